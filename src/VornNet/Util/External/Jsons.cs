@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using VornNet.Util.External.Json;
+
+namespace VornNet.Util.External;
+
+/// <summary>The one JSON facade: every body, table, option text and model the system exchanges goes through it.</summary>
+public static class Jsons
+{
+    private static readonly DefaultContractResolver Contract = new();
+
+    public static readonly JsonSerializerSettings Settings = new()
+    {
+        ContractResolver = Contract,
+        NullValueHandling = NullValueHandling.Ignore,
+        Formatting = Formatting.None,
+        ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
+        Culture = CultureInfo.InvariantCulture,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        DateFormatHandling = DateFormatHandling.IsoDateFormat,
+        DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+        DateParseHandling = DateParseHandling.DateTime,
+        Converters = [new NamedEnumConverter()],
+    };
+
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+
+    public static string Serialize<T>(T value)
+    {
+        var builder = new StringBuilder(256);
+        using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { ArrayPool = JsonArrayPool<char>.Shared, CloseOutput = false })
+        {
+            Serializer.Serialize(writer, value, typeof(T));
+        }
+        return builder.ToString();
+    }
+
+    public static T? Deserialize<T>(string json)
+    {
+        using var text = new StringReader(json);
+        return Read<T>(text);
+    }
+
+    /// <summary>Reads a stream whose encoding is told by its byte-order mark (UTF-8 otherwise).</summary>
+    public static T? Deserialize<T>(Stream stream)
+    {
+        using var text = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Read<T>(text);
+    }
+
+    /// <summary>The debug dump is switched off: always the empty text.</summary>
+    public static string DebugSerialize<T>(T value) => string.Empty;
+
+    private static T? Read<T>(TextReader text)
+    {
+        using var reader = new JsonTextReader(text) { ArrayPool = JsonArrayPool<char>.Shared, CloseInput = false };
+        return Serializer.Deserialize<T>(reader);
+    }
+}
