@@ -60,7 +60,7 @@ public static class ExternalUrl
     }
 
     /// <summary>The system's opener (xdg-open, open or explorer) with the URL as its only argument, no shell.</summary>
-    public static ProcessStartInfo CreateStartInfo(Uri uri)
+    private static ProcessStartInfo CreateStartInfo(Uri uri)
     {
         var program = OperatingSystem.IsWindows() ? "explorer.exe"
             : OperatingSystem.IsMacOS() ? "open"

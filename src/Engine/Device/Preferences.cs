@@ -148,6 +148,7 @@ public static class Preferences
         var temporary = path + ".tmp";
         try
         {
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 Write(stream, entries);

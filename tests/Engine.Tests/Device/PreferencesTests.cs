@@ -151,6 +151,18 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AFolderThatDoesNotExistYetIsCreatedOnSave()
+    {
+        var nested = Path.Combine(folder.Path, "new", "deeper");
+        Preferences.Open(nested);
+        Preferences.SetInt("x", 1);
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Preferences.Open(nested);
+        Assert.Equal(1, Preferences.GetInt("x"));
+    }
+
+    [Fact]
     public void AStaleTemporaryFileFromACrashIsIgnored()
     {
         Preferences.SetInt("kept", 1);
