@@ -147,13 +147,13 @@ public sealed class AnimationParamCollectionTests : IDisposable
     [Theory]
     [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\">AA==</Event></Clip>")]  // unclosed root
     [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\">AA==</Clip></Events>")] // mismatched tags
-    [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\"><Inner/></Event></Clip></Events>")]
+    [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\" type=\"Client.FrameEvent.StringInfo\"><Inner/></Event></Clip></Events>")]
     [InlineData("<!DOCTYPE e [<!ENTITY x \"y\">]><Events><Clip name=\"a\" clipname=\"a\"></Clip></Events>")]
     [InlineData("")]
     public void MalformedDocumentIsSkippedWholeAndTheNextLoads(string text)
     {
         File.WriteAllText(Path.Combine(folder, "A_binary.xml"),
-            text.Replace("<Event key=\"1\">", $"<Event key=\"99\" type=\"{Pair}\">{Base64(new StringPairInfo { value1 = "S" })}</Event><Event key=\"1\">"));
+            text.Replace("<Event key=\"1\"", $"<Event key=\"99\" type=\"{Pair}\">{Base64(new StringPairInfo { value1 = "S" })}</Event><Event key=\"1\""));
         Document("B_binary.xml", Clip("attack_a", "B_attack_a", Event(2, Pair, Base64(new StringPairInfo { value1 = "S_B" }))));
 
         var collection = Load();

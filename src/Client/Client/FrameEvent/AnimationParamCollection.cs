@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Xml;
 using Engine.Device;
 using Engine.Logging;
 using VornNet.Util.External;
@@ -181,15 +182,14 @@ public sealed class AnimationParamCollection
         }
 
         var record = recordClass?.Create();
-        var text = element.ReadText();
         try
         {
             if (recordClass is null) throw new InvalidDataException("The event names no record type");
-            record = (BaseParam)TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(text, recordClass.Value.Type);
+            record = (BaseParam)element.DeserializeFromNetSerializer(recordClass.Value.Type);
         }
-        catch (Exception)
+        catch (Exception e) when (e is not XmlException)
         {
-            // The markup is already read, so any failure here is the record's own: keep the default.
+            // Broken markup ends the document; anything else is the record's own fault: keep the default.
             EngineLog.Write(LogType.Warning, "Fail Deserialize animationEvent : " + documentPath);
         }
         return new LoadedEvent(key, eventIndex, tag, string.Empty, eventName, record);

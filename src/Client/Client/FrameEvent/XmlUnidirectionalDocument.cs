@@ -85,15 +85,15 @@ public sealed class XmlUnidirectionalDocument
         }
     }
 
-    /// <summary>The record held as base64 text in this element.</summary>
+    /// <summary>
+    /// The record held as base64 text in this element. Malformed markup raises <see cref="XmlException"/>;
+    /// a text that is not a record of the class raises any other error.
+    /// </summary>
     public object DeserializeFromNetSerializer(Type type)
         => TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(ReadText(), type);
 
-    /// <summary>
-    /// The text content of this element. Malformed markup raises <see cref="XmlException"/>; the reader is
-    /// left on the element's end tag.
-    /// </summary>
-    public string ReadText()
+    // The text content of this element; the reader is left on the element's end tag.
+    private string ReadText()
     {
         RequireOnStartTag();
         if (reader.IsEmptyElement) return string.Empty;
