@@ -69,3 +69,58 @@ public sealed class ProbeHandler : AbstractVornRequestHandler<ProbePostRequest, 
 public class IndirectProbeHandler : AbstractVornRequestHandler<ProbeGetRequest<ProbeResponse>, ProbeResponse>;
 
 public sealed class DerivedProbeHandler : IndirectProbeHandler;
+
+/// <summary>A one-thread context like the engine's main thread: posted work runs in order on its own thread.</summary>
+public sealed class SingleThreadContext : SynchronizationContext, IDisposable
+{
+    private readonly System.Collections.Concurrent.BlockingCollection<(SendOrPostCallback Callback, object? State)> queue = new();
+    private readonly Thread thread;
+
+    public SingleThreadContext()
+    {
+        thread = new Thread(() =>
+        {
+            SetSynchronizationContext(this);
+            foreach (var (callback, state) in queue.GetConsumingEnumerable()) callback(state);
+        }) { IsBackground = true, Name = "test main" };
+        thread.Start();
+    }
+
+    public int ThreadId => thread.ManagedThreadId;
+
+    public override void Post(SendOrPostCallback d, object? state) => queue.Add((d, state));
+
+    public Task<T> Run<T>(Func<Task<T>> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(async _ =>
+        {
+            try
+            {
+                done.SetResult(await work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }, null);
+        return done.Task;
+    }
+
+    public void Dispose()
+    {
+        queue.CompleteAdding();
+        thread.Join();
+        queue.Dispose();
+    }
+}
+
+public sealed class ThreadProbeRequest(string url) : AbstractVornWebGetRequest<ThreadProbeRequest, ProbeResponse>
+{
+    public override string Url => url;
+
+    [JsonIgnore]
+    public int PostProcessThreadId { get; private set; }
+
+    public override void PostProcessDao(ProbeResponse response) => PostProcessThreadId = System.Environment.CurrentManagedThreadId;
+}

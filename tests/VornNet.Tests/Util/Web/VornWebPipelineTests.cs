@@ -244,6 +244,23 @@ public class VornWebPipelineTests(WebServerFixture server)
         Assert.Equal("{\"Nickname\":\"n\",\"Count\":0}", Jsons.Serialize(request));
     }
 
+    [Fact]
+    public async Task Post_process_and_the_caller_resume_on_the_callers_context()
+    {
+        using var main = new SingleThreadContext();
+        var request = new ThreadProbeRequest(server.Url("/json"));
+
+        var resumedOn = await main.Run(async () =>
+        {
+            var response = await request.SendAsync();
+            Assert.True(response.IsSuccess);
+            return System.Environment.CurrentManagedThreadId;
+        });
+
+        Assert.Equal(main.ThreadId, request.PostProcessThreadId);
+        Assert.Equal(main.ThreadId, resumedOn);
+    }
+
     private static async Task WaitUntil(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
