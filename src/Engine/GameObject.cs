@@ -111,15 +111,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public Component? GetComponent(Type type)
-    {
-        foreach (var c in components)
-            if (!c.isDestroyed && type.IsInstanceOfType(c)) return c;
-        return null;
-    }
-
-    public bool TryGetComponent<T>(out T? component) where T : class => (component = GetComponent<T>()) is not null;
-
     public T[] GetComponents<T>() where T : class => components.Where(c => !c.isDestroyed).OfType<T>().ToArray();
 
     /// <summary>The first T on this object or below it, depth first; inactive objects count only when asked.</summary>

@@ -42,6 +42,7 @@ public sealed class GameLoop : IDisposable
         SceneState = new SceneState(this);
         TemplateRegistry = new TemplateRegistry(this);
         Input = new Input.InputState();
+        SynchronizationContext.mainThread = Thread.CurrentThread;
         lock (CurrentLock) current = this;
     }
 
@@ -488,7 +489,7 @@ public sealed class GameLoop : IDisposable
         t.localScale = original.transform.localScale;
 
         if (parent is not null && !parent.isDestroyed) t.AttachTo(parent);
-        else SceneState.AddInstantiatedRoot(copy);
+        else if (!buildingTemplate) SceneState.AddInstantiatedRoot(copy);
         if (position is { } p) t.position = p;
         if (rotation is { } r) t.rotation = r;
         RefreshHierarchy(copy);
