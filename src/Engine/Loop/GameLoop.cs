@@ -1,0 +1,516 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Logging;
+using Engine.Scenes;
+
+namespace Engine.Loop;
+
+/// <summary>
+/// The engine's world and its per-frame sequence. The newest loop is <see cref="Current"/>, and the static
+/// facades (<see cref="Time"/>, <see cref="Application"/>, <see cref="SceneManager"/>, <see cref="Templates"/>,
+/// <c>Input</c>) read it; tests create a fresh loop each.
+/// </summary>
+/// <remarks>
+/// One frame (<see cref="Step"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
+/// more fixed steps (FixedUpdate, on scaled time), Update, routines, LateUpdate, end-of-frame routines, then the
+/// destroys that were requested for the end of the frame or whose delay has run out.
+/// </remarks>
+public sealed class GameLoop : IDisposable
+{
+    private const double FixedStepTolerance = 1e-7;
+    private static readonly object CurrentLock = new();
+    private static volatile GameLoop? current;
+
+    private readonly List<Behaviour> live = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Routine> routines = new();
+    private readonly List<(EngineObject Target, double Due)> pendingDestroys = new();
+    private readonly HashSet<GameObject> destroying = new(ReferenceEqualityComparer.Instance);
+    private int templateDepth;
+    private bool stepping;
+    private double fixedAccumulator;
+    private float fixedDeltaTime = 0.02f;
+    private float timeScale = 1f;
+    private float maximumDeltaTime = 1f / 3f;
+    private bool quitNotified;
+    private bool disposed;
+
+    /// <summary>Creates a world with one empty scene and makes it <see cref="Current"/>.</summary>
+    public GameLoop(IClock? clock = null)
+    {
+        Clock = clock ?? new StopwatchClock();
+        SceneState = new SceneState(this);
+        TemplateRegistry = new TemplateRegistry(this);
+        Input = new Input.InputState();
+        SynchronizationContext.mainThread = Thread.CurrentThread;
+        lock (CurrentLock) current = this;
+    }
+
+    /// <summary>The loop the static facades use; a loop on the machine clock is created on first use.</summary>
+    public static GameLoop Current
+    {
+        get
+        {
+            var loop = current;
+            if (loop is not null) return loop;
+            lock (CurrentLock)
+            {
+                return current ?? new GameLoop();
+            }
+        }
+    }
+
+    internal static GameLoop? CurrentOrNull => current;
+
+    public IClock Clock { get; }
+
+    /// <summary>The context that runs posted work on the thread that steps the loop.</summary>
+    public MainThreadSynchronizationContext SynchronizationContext { get; } = new();
+
+    /// <summary>Set by <see cref="Application.Quit"/>; <see cref="RunHeadless"/> and the window backend stop on it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True until the quit sequence has run.</summary>
+    public bool IsPlaying => !quitNotified;
+
+    internal SceneState SceneState { get; }
+
+    internal TemplateRegistry TemplateRegistry { get; }
+
+    internal Input.InputState Input { get; }
+
+    internal bool buildingTemplate => templateDepth > 0;
+
+    internal bool inFixedStep { get; private set; }
+
+    // Time, read through the Time facade.
+    internal int FrameCount { get; private set; }
+    internal double TimeSeconds { get; private set; }
+    internal double UnscaledTimeSeconds { get; private set; }
+    internal double FixedTimeSeconds { get; private set; }
+    internal float DeltaTime { get; private set; }
+    internal float UnscaledDeltaTime { get; private set; }
+    internal int TargetFrameRate { get; set; } = -1;
+    internal double RealtimeSinceStartup => Clock.Elapsed.TotalSeconds;
+
+    internal float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+    }
+
+    internal float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or positive.");
+    }
+
+    internal float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set => maximumDeltaTime = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The largest frame time must be positive.");
+    }
+
+    /// <summary>Runs exactly one frame that lasted <paramref name="frameSeconds"/> of unscaled time.</summary>
+    public void Step(float frameSeconds)
+    {
+        if (!(frameSeconds >= 0f) || !float.IsFinite(frameSeconds))
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame lasts zero or more seconds.");
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (stepping) throw new InvalidOperationException("A frame cannot be stepped from inside a frame.");
+        stepping = true;
+        var previousContext = System.Threading.SynchronizationContext.Current;
+        SynchronizationContext.mainThread = Thread.CurrentThread;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        try
+        {
+            RunFrame(frameSeconds);
+        }
+        finally
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+            stepping = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of the same length.</summary>
+    public void Step(int frames, float frameSeconds)
+    {
+        for (var i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Runs frames of one fixed step of scaled time each until <paramref name="fixedSteps"/> fixed steps have run.</summary>
+    public void StepFixed(int fixedSteps = 1)
+    {
+        if (timeScale == 0f) throw new InvalidOperationException("No fixed step runs while the time scale is 0.");
+        for (var i = 0; i < fixedSteps; i++)
+        {
+            // Top the accumulator up to exactly one step, whatever fraction it holds.
+            var missing = Math.Max(0.0, fixedDeltaTime - fixedAccumulator);
+            Step((float)(missing / timeScale) + (float)FixedStepTolerance);
+        }
+    }
+
+    /// <summary>
+    /// Runs the loop on this thread at the target frame rate (set to <paramref name="framesPerSecond"/> first),
+    /// sleeping between frames, until cancelled or until a quit is requested, which runs the quit sequence.
+    /// </summary>
+    public void RunHeadless(int framesPerSecond, CancellationToken cancellationToken)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(framesPerSecond);
+        TargetFrameRate = framesPerSecond;
+        var last = Clock.Elapsed;
+        var deadline = last;
+        while (!cancellationToken.IsCancellationRequested && !QuitRequested)
+        {
+            var now = Clock.Elapsed;
+            Step((float)Math.Min((now - last).TotalSeconds, 1.0));
+            last = now;
+            var period = TimeSpan.FromSeconds(1.0 / (TargetFrameRate > 0 ? TargetFrameRate : framesPerSecond));
+            deadline += period;
+            var wait = deadline - Clock.Elapsed;
+            if (wait > TimeSpan.Zero) cancellationToken.WaitHandle.WaitOne(wait);
+            else if (wait < -period) deadline = Clock.Elapsed;
+        }
+        if (QuitRequested) NotifyQuit();
+    }
+
+    /// <summary>Asks the loop and the window backend to end; the quit sequence runs when they stop.</summary>
+    internal void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells behaviours that the application was paused or resumed.</summary>
+    public void NotifyPause(bool paused)
+    {
+        foreach (var b in LiveSnapshot())
+            if (b.running) Call(() => b.InvokeOnApplicationPause(paused));
+    }
+
+    /// <summary>Raises <see cref="Application.lowMemory"/>.</summary>
+    public void NotifyLowMemory() => Application.RaiseLowMemory();
+
+    /// <summary>The quit sequence, once: OnApplicationQuit on running behaviours, then <see cref="Application.quitting"/>.</summary>
+    public void NotifyQuit()
+    {
+        if (quitNotified) return;
+        foreach (var b in LiveSnapshot())
+            if (b.running) Call(b.InvokeOnApplicationQuit);
+        quitNotified = true;
+        Application.RaiseQuitting();
+    }
+
+    /// <summary>Runs the quit sequence if it has not run, destroys every object and stops being current.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        NotifyQuit();
+        foreach (var scene in SceneState.searchScenes.ToList())
+        foreach (var root in scene.RootList.ToList())
+            DestroyNow(root);
+        disposed = true;
+        lock (CurrentLock)
+        {
+            if (ReferenceEquals(current, this)) current = null;
+        }
+    }
+
+    private void RunFrame(float frameSeconds)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = frameSeconds;
+        UnscaledTimeSeconds += frameSeconds;
+        DeltaTime = Math.Min(frameSeconds, maximumDeltaTime) * timeScale;
+        TimeSeconds += DeltaTime;
+        Input.StartFrame();
+
+        SynchronizationContext.Pump();
+        SceneState.RunPendingLoads();
+        RunStarts();
+
+        fixedAccumulator += DeltaTime;
+        while (fixedAccumulator + FixedStepTolerance >= fixedDeltaTime)
+        {
+            fixedAccumulator = Math.Max(0.0, fixedAccumulator - fixedDeltaTime);
+            FixedTimeSeconds += fixedDeltaTime;
+            inFixedStep = true;
+            try
+            {
+                ForEachStarted(static b => b.InvokeFixedUpdate());
+            }
+            finally
+            {
+                inFixedStep = false;
+            }
+        }
+
+        RunStarts();
+        ForEachStarted(static b => b.InvokeUpdate());
+        RunRoutines(endOfFrame: false);
+        ForEachStarted(static b => b.InvokeLateUpdate());
+        RunRoutines(endOfFrame: true);
+        RunDueDestroys();
+
+        live.RemoveAll(static b => b.isDestroyed);
+        routines.RemoveAll(static r => r.isDone);
+        Input.EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.isDestroyed || b.started || !b.running) continue;
+            b.started = true;
+            Call(b.InvokeStart);
+        }
+    }
+
+    private void ForEachStarted(Action<Behaviour> callback)
+    {
+        for (int i = 0, n = live.Count; i < n; i++)
+        {
+            var b = live[i];
+            if (!b.running || !b.started || b.isDestroyed) continue;
+            try
+            {
+                callback(b);
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+        }
+    }
+
+    private List<Behaviour> LiveSnapshot() => live.Where(static b => !b.isDestroyed).ToList();
+
+    private static void Call(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
+
+    // ---- behaviour state ----
+
+    /// <summary>Brings a behaviour's Awake / OnEnable / OnDisable state in line with its flags and object.</summary>
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (b.isDestroyed || b.gameObjectOrNull is not { } go) return;
+        if (!b.awoken)
+        {
+            if (!go.isLive || destroying.Contains(go)) return;
+            b.awoken = true;
+            live.Add(b);
+            Call(b.InvokeAwake);
+            if (b.isDestroyed) return;
+        }
+        var shouldRun = go.isLive && b.enabled && !destroying.Contains(go);
+        if (shouldRun && !b.running)
+        {
+            b.running = true;
+            if (!b.started) pendingStart.Add(b);
+            Call(b.InvokeOnEnable);
+        }
+        else if (!shouldRun && b.running)
+        {
+            b.running = false;
+            StopRoutines(b);
+            Call(b.InvokeOnDisable);
+        }
+    }
+
+    /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>
+    internal void RefreshHierarchy(GameObject root)
+    {
+        foreach (var t in root.transform.SelfAndDescendants(true).ToList())
+        foreach (var c in t.gameObject.componentList.ToList())
+            if (c is Behaviour b) RefreshBehaviour(b);
+    }
+
+    // ---- routines ----
+
+    internal Routine StartRoutine(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(this, owner, body);
+        if (owner.isDestroyed || owner.gameObjectOrNull is not { isLive: true } || !owner.enabled)
+        {
+            EngineLog.Write(LogType.Error, $"Routine not started: '{owner.name}' ({owner.GetType().Name}) is inactive, disabled or destroyed.");
+            routine.Stop();
+            return routine;
+        }
+        routines.Add(routine);
+        routine.Advance();
+        return routine;
+    }
+
+    internal void StopRoutines(Behaviour owner)
+    {
+        foreach (var r in routines)
+            if (ReferenceEquals(r.owner, owner)) r.Stop();
+    }
+
+    private void RunRoutines(bool endOfFrame)
+    {
+        for (int i = 0, n = routines.Count; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.isDone) continue;
+            var ready = endOfFrame ? r.ReadyAtEndOfFrame(FrameCount) : r.ReadyInUpdatePhase(FrameCount, TimeSeconds);
+            if (ready) r.Advance();
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void ScheduleDestroy(EngineObject target, float delaySeconds)
+    {
+        var delay = float.IsFinite(delaySeconds) ? Math.Max(0f, delaySeconds) : 0f;
+        pendingDestroys.Add((target, TimeSeconds + delay));
+    }
+
+    private void RunDueDestroys()
+    {
+        if (pendingDestroys.Count == 0) return;
+        var due = new List<EngineObject>();
+        pendingDestroys.RemoveAll(p =>
+        {
+            if (p.Target.isDestroyed) return true;
+            if (p.Due > TimeSeconds) return false;
+            due.Add(p.Target);
+            return true;
+        });
+        foreach (var target in due) DestroyNow(target);
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                EngineLog.Write(LogType.Error, $"The Transform of '{t.name}' cannot be destroyed; destroy its GameObject instead.");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.isDestroyed || destroying.Contains(go)) return;
+        var subtree = go.transform.SelfAndDescendants(true).Select(t => t.gameObject).Where(g => !destroying.Contains(g)).ToList();
+        foreach (var g in subtree) destroying.Add(g);
+        try
+        {
+            foreach (var g in subtree)
+            foreach (var c in g.componentList.ToList())
+                if (c is Behaviour b) RefreshBehaviour(b);
+            foreach (var g in subtree)
+            foreach (var c in g.componentList.ToList())
+                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b.InvokeOnDestroy);
+
+            if (go.transform.parent is { } parent) parent.childList.Remove(go.transform);
+            else SceneState.RemoveRoot(go);
+            foreach (var g in subtree)
+            {
+                foreach (var c in g.componentList) c.isDestroyed = true;
+                g.isDestroyed = true;
+            }
+        }
+        finally
+        {
+            foreach (var g in subtree) destroying.Remove(g);
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.isDestroyed || c.gameObjectOrNull is not { } go) return;
+        if (c is Behaviour b)
+        {
+            if (b.running)
+            {
+                b.running = false;
+                StopRoutines(b);
+                Call(b.InvokeOnDisable);
+            }
+            if (b.awoken) Call(b.InvokeOnDestroy);
+        }
+        c.isDestroyed = true;
+        go.RemoveComponent(c);
+    }
+
+    // ---- templates ----
+
+    internal GameObject BuildTemplate(TemplateSource source)
+    {
+        GameObject? root;
+        templateDepth++;
+        try
+        {
+            root = source.Builder();
+        }
+        finally
+        {
+            templateDepth--;
+        }
+        if (root is null || root.isDestroyed)
+            throw new InvalidOperationException($"The builder of template '{source.Path}' returned no object.");
+        if (root.scene is not null || root.transform.parent is not null)
+            throw new InvalidOperationException($"The builder of template '{source.Path}' must return a new root object it created.");
+        root.templateSource = source;
+        return root;
+    }
+
+    internal GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (original.isDestroyed) throw new ArgumentException($"'{original.name}' has been destroyed and cannot be copied.", nameof(original));
+        var source = original.templateSource ?? throw new NotSupportedException(
+            $"'{original.name}' was not made from a registered template; only templates (Templates.Load) and their copies can be instantiated.");
+        var copy = BuildTemplate(source);
+        copy.name = original.name + "(Clone)";
+        copy.tag = original.tag;
+        copy.layer = original.layer;
+        copy.SetActiveFlagSilently(original.activeSelf);
+        var t = copy.transform;
+        t.localPosition = original.transform.localPosition;
+        t.localRotation = original.transform.localRotation;
+        t.localScale = original.transform.localScale;
+
+        if (parent is not null && !parent.isDestroyed) t.AttachTo(parent);
+        else if (!buildingTemplate) SceneState.AddInstantiatedRoot(copy);
+        if (position is { } p) t.position = p;
+        if (rotation is { } r) t.rotation = r;
+        RefreshHierarchy(copy);
+        return copy;
+    }
+
+    // ---- searches ----
+
+    internal IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in SceneState.searchScenes)
+        foreach (var root in scene.RootList.ToList())
+        foreach (var t in root.transform.SelfAndDescendants(includeInactive))
+        {
+            if (t.gameObject is T asObject)
+            {
+                yield return asObject;
+                continue;
+            }
+            foreach (var c in t.gameObject.componentList)
+                if (!c.isDestroyed && c is T match) yield return match;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Engine.Scenes;
+
+/// <summary>A loaded scene: a name and its ordered root objects.</summary>
+public sealed class Scene
+{
+    internal Scene(string name) => this.name = name;
+
+    public string name { get; }
+
+    /// <summary>False once the scene has been unloaded.</summary>
+    public bool isLoaded { get; internal set; } = true;
+
+    public int rootCount => RootList.Count;
+
+    internal List<GameObject> RootList { get; } = new();
+
+    public GameObject[] GetRootGameObjects() => RootList.Where(g => !g.isDestroyed).ToArray();
+
+    public override string ToString() => name;
+}

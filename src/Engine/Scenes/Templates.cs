@@ -1,0 +1,31 @@
+using Engine.Loop;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Object templates found by resource path, such as "UI/Global/UIGlobalSystemPopup". A template is made by a
+/// builder registered under its path; it lives in no scene and gets no callbacks. Copies come from
+/// <see cref="EngineObject.Instantiate(GameObject)"/>, which runs the builder again for each copy, so changes
+/// made to a loaded template do not reach its copies: put them in the builder.
+/// </summary>
+public static class Templates
+{
+    /// <summary>Registers the builder of a template. Paths are relative, "/"-separated, without "..".</summary>
+    public static void Register(string path, Func<GameObject> builder) => GameLoop.Current.TemplateRegistry.Register(path, builder);
+
+    /// <summary>The template registered under <paramref name="path"/> (built once), or null when there is none.</summary>
+    public static GameObject? Load(string path) => GameLoop.Current.TemplateRegistry.Load(path);
+
+    /// <summary>Rejects paths that could point outside the registry.</summary>
+    internal static void CheckPath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string? problem = null;
+        if (path.Length == 0) problem = "is empty";
+        else if (path.Contains('\\')) problem = "contains a backslash";
+        else if (path.StartsWith('/') || Path.IsPathRooted(path) || (path.Length > 1 && path[1] == ':')) problem = "is rooted";
+        else if (path.Split('/').Any(part => part is "" or "." or "..")) problem = "has an empty, '.' or '..' segment";
+        if (problem is not null)
+            throw new ArgumentException($"Template path '{path}' {problem}; use a relative path of '/'-separated names.", nameof(path));
+    }
+}

@@ -1,0 +1,160 @@
+using Engine.Loop;
+using Engine.Scenes;
+
+namespace Engine.Tests;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class FindAndTemplateTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    private sealed class Marker : Behaviour
+    {
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    [Fact]
+    public void Find_by_path_and_by_type_with_and_without_inactive()
+    {
+        var root = new GameObject("Root");
+        var ui = Child(root, "UI");
+        var popup = Child(ui, "Popup");
+        var marker = popup.AddComponent<Marker>();
+        var hidden = Child(ui, "Hidden");
+        var hiddenMarker = hidden.AddComponent<Marker>();
+        hidden.SetActive(false);
+
+        Assert.Same(popup, GameObject.Find("/Root/UI/Popup"));
+        Assert.Same(popup, GameObject.Find("UI/Popup"));
+        Assert.Same(popup, GameObject.Find("Popup"));
+        Assert.Null(GameObject.Find("/UI/Popup"));
+        Assert.Null(GameObject.Find("Root/UI/Hidden")); // inactive objects are not found by name
+        Assert.Same(hidden.transform, root.transform.Find("UI/Hidden")); // but are by relative path
+
+        Assert.Same(marker, EngineObject.FindObjectOfType<Marker>());
+        Assert.Equal(new[] { marker }, EngineObject.FindObjectsOfType<Marker>());
+        Assert.Equal(new[] { marker, hiddenMarker }, EngineObject.FindObjectsOfType<Marker>(includeInactive: true));
+        Assert.Same(marker, root.GetComponentInChildren<Marker>());
+        Assert.Same(hiddenMarker, hidden.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(hidden.GetComponentInChildren<Marker>());
+        Assert.Same(marker, popup.GetComponentInParent<Marker>());
+        Assert.Null(Child(popup, "Leaf").GetComponentInParent<Recorder>());
+        Assert.Same(marker, Child(popup, "Leaf2").GetComponentInParent<Marker>());
+    }
+
+    private static GameObject BuildPopup()
+    {
+        var root = new GameObject("UIGlobalSystemPopup");
+        var body = new GameObject("Body");
+        body.transform.SetParent(root.transform, false);
+        body.AddComponent<Recorder>();
+        return root;
+    }
+
+    [Fact]
+    public void Templates_live_in_no_scene_and_copies_are_named_clone()
+    {
+        Templates.Register("UI/Global/UIGlobalSystemPopup", BuildPopup);
+        var template = Templates.Load("UI/Global/UIGlobalSystemPopup")!;
+        Assert.Same(template, Templates.Load("UI/Global/UIGlobalSystemPopup"));
+        Assert.Null(template.scene);
+        var templateRecorder = template.GetComponentInChildren<Recorder>()!;
+        Assert.Empty(templateRecorder.Log); // a template gets no callbacks
+        Assert.Empty(EngineObject.FindObjectsOfType<Recorder>(includeInactive: true));
+
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal("UIGlobalSystemPopup(Clone)", copy.name);
+        Assert.Same(SceneManager.GetActiveScene(), copy.scene);
+        Assert.Equal(new[] { "Body:Awake", "Body:OnEnable" }, copy.GetComponentInChildren<Recorder>()!.Log);
+        Assert.Equal("UIGlobalSystemPopup(Clone)(Clone)", EngineObject.Instantiate(copy).name);
+
+        var parent = new GameObject("Parent");
+        var underParent = EngineObject.Instantiate(template, parent.transform);
+        Assert.Same(parent.transform, underParent.transform.parent);
+        Assert.Null(Templates.Load("UI/Missing"));
+    }
+
+    [Fact]
+    public void Inactive_templates_give_inactive_copies()
+    {
+        Templates.Register("Network/MapControl_01", () =>
+        {
+            var go = new GameObject("MapControl_01");
+            go.AddComponent<Recorder>();
+            go.SetActive(false);
+            return go;
+        });
+        var copy = EngineObject.Instantiate(Templates.Load("Network/MapControl_01")!);
+        Assert.False(copy.activeSelf);
+        Assert.Empty(copy.GetComponent<Recorder>()!.Log);
+        copy.SetActive(true);
+        Assert.Equal(new[] { "MapControl_01(Clone):Awake", "MapControl_01(Clone):OnEnable" }, copy.GetComponent<Recorder>()!.Log);
+    }
+
+    [Fact]
+    public void Component_copies_return_the_matching_component()
+    {
+        Templates.Register("UI/Popup", () =>
+        {
+            var go = BuildPopup();
+            go.AddComponent<Marker>();
+            return go;
+        });
+        var template = Templates.Load("UI/Popup")!;
+        var copyMarker = EngineObject.Instantiate(template.GetComponent<Marker>()!);
+        Assert.NotSame(template.GetComponent<Marker>(), copyMarker);
+        Assert.Equal("UIGlobalSystemPopup(Clone)", copyMarker.name);
+        Assert.True(copyMarker.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Templates_built_from_other_templates_wake_each_part_once()
+    {
+        Templates.Register("UI/Widget", () =>
+        {
+            var widget = new GameObject("Widget");
+            widget.AddComponent<Recorder>();
+            return widget;
+        });
+        Templates.Register("UI/Window", () =>
+        {
+            var window = new GameObject("Window");
+            EngineObject.Instantiate(Templates.Load("UI/Widget")!, window.transform);
+            EngineObject.Instantiate(Templates.Load("UI/Widget")!);
+            return window;
+        });
+        var copy = EngineObject.Instantiate(Templates.Load("UI/Window")!);
+        var recorder = Assert.Single(EngineObject.FindObjectsOfType<Recorder>(includeInactive: true));
+        Assert.Same(copy.transform, recorder.transform.parent);
+        Assert.Equal(new[] { "Widget(Clone):Awake", "Widget(Clone):OnEnable" }, recorder.Log);
+    }
+
+    [Fact]
+    public void Only_templates_can_be_copied()
+    {
+        Assert.Throws<NotSupportedException>(() => EngineObject.Instantiate(new GameObject("Plain")));
+    }
+
+    [Theory]
+    [InlineData("..")]
+    [InlineData("UI/../Secret")]
+    [InlineData("/abs")]
+    [InlineData("a\\b")]
+    [InlineData("C:/x")]
+    [InlineData("")]
+    [InlineData("UI//Popup")]
+    public void Template_paths_that_leave_the_registry_are_rejected(string path)
+    {
+        var error = Assert.Throws<ArgumentException>(() => Templates.Register(path, BuildPopup));
+        Assert.Contains("Template path", error.Message);
+        Assert.Throws<ArgumentException>(() => Templates.Load(path));
+    }
+}

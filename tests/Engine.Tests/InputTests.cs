@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Loop;
+
+namespace Engine.Tests;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class InputTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    private sealed class KeyWatcher : Behaviour
+    {
+        public List<string> Seen { get; } = new();
+
+        protected override void Update()
+        {
+            var touch = Input.Input.touchCount > 0 ? Input.Input.GetTouch(0).phase.ToString() : "none";
+            Seen.Add($"{Input.Input.GetKeyDown(KeyCode.Escape)} {Input.Input.GetKey(KeyCode.Escape)} {Input.Input.GetKeyUp(KeyCode.Escape)} {touch}");
+        }
+    }
+
+    [Fact]
+    public void Fed_frames_give_key_edges_and_touch_phases_to_behaviours()
+    {
+        var watcher = new GameObject("W").AddComponent<KeyWatcher>();
+        var at = new Vector2(100, 200);
+
+        Input.Input.BeginFrame(new InputFrame([new Touch(0, at, Vector2.Zero, TouchPhase.Began)], [KeyCode.Escape]));
+        loop.Step(0.01f);
+        Input.Input.BeginFrame(new InputFrame([new Touch(0, at + new Vector2(5, 0), new Vector2(5, 0), TouchPhase.Moved)], [KeyCode.Escape]));
+        loop.Step(0.01f);
+        loop.Step(0.01f); // nothing fed: held state carries on without edges
+        Input.Input.BeginFrame(new InputFrame([new Touch(0, at, Vector2.Zero, TouchPhase.Ended)]));
+        loop.Step(0.01f);
+        loop.Step(0.01f);
+
+        Assert.Equal(new[]
+        {
+            "True True False Began",
+            "False True False Moved",
+            "False True False Stationary",
+            "False False True Ended",
+            "False False False none",
+        }, watcher.Seen);
+        Assert.Equal(0, Input.Input.touchCount);
+    }
+}

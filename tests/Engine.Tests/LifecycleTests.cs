@@ -1,0 +1,226 @@
+using Engine.Loop;
+
+namespace Engine.Tests;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    private static Recorder Add(GameObject go, List<string> log, string label = "")
+    {
+        var r = go.AddComponent<Recorder>();
+        r.Log = log;
+        r.Label = label;
+        return r;
+    }
+
+    [Fact]
+    public void Callbacks_run_in_engine_order()
+    {
+        var go = new GameObject("A");
+        var log = new List<string>();
+        var recorder = go.AddComponent<Recorder>();
+        // Awake and OnEnable ran inside AddComponent, before the log was swapped in.
+        Assert.Equal(new[] { "A:Awake", "A:OnEnable" }, recorder.Log);
+        recorder.Log = log;
+
+        Time.fixedDeltaTime = 0.02f;
+        loop.Step(0.02f);
+        Assert.Equal(new[] { "A:Start", "A:FixedUpdate", "A:Update", "A:LateUpdate" }, log);
+
+        log.Clear();
+        loop.Step(0.01f);
+        Assert.Equal(new[] { "A:Update", "A:LateUpdate" }, log);
+
+        log.Clear();
+        EngineObject.DestroyImmediate(go);
+        Assert.Equal(new[] { "A:OnDisable", "A:OnDestroy" }, log);
+    }
+
+    [Fact]
+    public void Start_waits_for_enable_and_runs_once()
+    {
+        Time.fixedDeltaTime = 1f;
+        var log = new List<string>();
+        var go = new GameObject("A");
+        go.SetActive(false);
+        var r = Add(go, log);
+        loop.Step(0.01f);
+        Assert.Empty(log); // no Awake while the object is inactive
+
+        go.SetActive(true);
+        r.enabled = false;
+        loop.Step(0.01f);
+        Assert.Equal(new[] { "A:Awake", "A:OnEnable", "A:OnDisable" }, log);
+
+        log.Clear();
+        r.enabled = true;
+        loop.Step(0.01f);
+        r.enabled = false;
+        r.enabled = true;
+        loop.Step(0.01f);
+        Assert.Equal(new[] { "A:OnEnable", "A:Start", "A:Update", "A:LateUpdate", "A:OnDisable", "A:OnEnable", "A:Update", "A:LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_them()
+    {
+        var log = new List<string>();
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        child.transform.SetParent(parent.transform);
+        Add(child, log);
+        log.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        loop.Step(0.01f);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "C:OnDisable", "C:OnEnable" }, log);
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_then_tests_as_null()
+    {
+        var log = new List<string>();
+        var go = new GameObject("A");
+        var r = Add(go, log);
+        var other = new GameObject("B");
+        var killer = other.AddComponent<DestroyInUpdate>();
+        killer.Target = go;
+        killer.Probe = () => log.Add("still there: " + (go != null));
+
+        loop.Step(0.01f);
+        Assert.Contains("still there: True", log);
+        Assert.True(IsNull(go));
+        Assert.True(IsNull(r));
+        Assert.False(go);
+        Assert.Equal("A", go.name); // reading a destroyed object is safe
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.True(log.IndexOf("still there: True") < log.IndexOf("A:OnDisable"));
+        Assert.Equal(new[] { "A:LateUpdate", "A:OnDisable", "A:OnDestroy" }, log.TakeLast(3));
+    }
+
+    [Fact]
+    public void Destroy_with_delay_waits_for_scaled_time()
+    {
+        var go = new GameObject("A");
+        EngineObject.Destroy(go, 0.5f);
+        loop.Step(0.2f);
+        loop.Step(0.2f);
+        Assert.True(go != null);
+        Time.timeScale = 0f;
+        loop.Step(0.2f);
+        Assert.True(go != null);
+        Time.timeScale = 1f;
+        loop.Step(0.2f);
+        Assert.True(go == null);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children_and_detaches_it()
+    {
+        var log = new List<string>();
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        var grandChild = new GameObject("G");
+        child.transform.SetParent(parent.transform);
+        grandChild.transform.SetParent(child.transform);
+        Add(grandChild, log);
+        var holder = new GameObject("H");
+        parent.transform.SetParent(holder.transform);
+
+        EngineObject.DestroyImmediate(parent);
+        Assert.True(child == null);
+        Assert.True(grandChild == null);
+        Assert.Equal(0, holder.transform.childCount);
+        Assert.Equal(new[] { "G:OnDisable", "G:OnDestroy" }, log);
+        Assert.Empty(EngineObject.FindObjectsOfType<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Destroying_a_component_leaves_the_object()
+    {
+        var go = new GameObject("A");
+        var r = go.AddComponent<Recorder>();
+        EngineObject.DestroyImmediate(r);
+        Assert.True(r == null);
+        Assert.True(go != null);
+        Assert.Null(go.GetComponent<Recorder>());
+        EngineObject.DestroyImmediate(go.transform); // refused: logs, keeps the object
+        Assert.True(go.transform != null);
+    }
+
+    [Fact]
+    public void An_exception_in_a_callback_is_logged_and_the_frame_goes_on()
+    {
+        var errors = new List<Exception>();
+        void OnException(Exception e) => errors.Add(e);
+        Logging.EngineLog.ExceptionWritten += OnException;
+        var wasConsole = Logging.EngineLog.ConsoleSink;
+        Logging.EngineLog.ConsoleSink = false;
+        try
+        {
+            var log = new List<string>();
+            new GameObject("Bad").AddComponent<Throwing>();
+            Add(new GameObject("Good"), log);
+            loop.Step(0.01f);
+            Assert.Contains("Good:Update", log);
+            Assert.Contains(errors, e => e.Message == "boom");
+        }
+        finally
+        {
+            Logging.EngineLog.ExceptionWritten -= OnException;
+            Logging.EngineLog.ConsoleSink = wasConsole;
+        }
+    }
+
+    [Fact]
+    public void Pause_and_quit_reach_running_behaviours_and_quitting_is_raised_once()
+    {
+        var log = new List<string>();
+        Add(new GameObject("A"), log);
+        var quits = 0;
+        void OnQuit() => quits++;
+        Application.quitting += OnQuit;
+        try
+        {
+            loop.NotifyPause(true);
+            Application.Quit();
+            Assert.True(loop.QuitRequested);
+            loop.RunHeadless(1000, CancellationToken.None); // returns at once and runs the quit sequence
+            loop.NotifyQuit();
+            Assert.Equal(1, quits);
+            Assert.False(Application.isPlaying);
+            Assert.Equal(new[] { "A:Pause True", "A:Quit" }, log.Where(l => l.Contains("Pause") || l.Contains("Quit")));
+        }
+        finally
+        {
+            Application.quitting -= OnQuit;
+        }
+    }
+
+    // Compares through the engine's equality, as game code writes it.
+    private static bool IsNull(EngineObject? value) => value == null;
+
+    private sealed class DestroyInUpdate : Behaviour
+    {
+        public GameObject? Target { get; set; }
+        public Action? Probe { get; set; }
+
+        protected override void Update()
+        {
+            Destroy(Target);
+            Probe?.Invoke();
+        }
+    }
+
+    private sealed class Throwing : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,89 @@
+using Engine.Loop;
+using Engine.Scenes;
+
+namespace Engine.Tests;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class SceneTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    private sealed class Survivor : Behaviour
+    {
+        protected override void Awake() => DontDestroyOnLoad(gameObject);
+    }
+
+    [Fact]
+    public void Single_loads_replace_scene_objects_but_keep_survivors()
+    {
+        var log = new List<string>();
+        SceneManager.Register("World", _ =>
+        {
+            new GameObject("Lobby").AddComponent<Recorder>().Log = log;
+        });
+        SceneManager.Register("Battle", _ => new GameObject("Field"));
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += (scene, mode) => loaded.Add($"{scene.name} {mode}");
+
+        var keeper = new GameObject("GlobalBehaviour");
+        keeper.AddComponent<Survivor>();
+        var survivorChild = new GameObject("Child");
+        survivorChild.transform.SetParent(keeper.transform);
+        var doomed = new GameObject("Doomed");
+
+        var world = SceneManager.LoadScene("World");
+        Assert.True(doomed == null);
+        Assert.Same(world, SceneManager.GetActiveScene());
+        var lobby = GameObject.Find("Lobby")!;
+        Assert.Same(world, lobby.scene);
+
+        SceneManager.LoadScene("Battle");
+        Assert.True(lobby == null);
+        Assert.Equal(new[] { "Lobby:OnDisable", "Lobby:OnDestroy" }, log.TakeLast(2));
+        Assert.True(keeper != null);
+        Assert.True(survivorChild != null);
+        Assert.NotNull(GameObject.Find("/GlobalBehaviour/Child"));
+        Assert.NotNull(GameObject.Find("Field"));
+        Assert.Single(SceneManager.loadedScenes);
+        Assert.False(world.isLoaded);
+        Assert.Equal(new[] { "World Single", "Battle Single" }, loaded);
+    }
+
+    [Fact]
+    public void Additive_loads_keep_the_loaded_scenes()
+    {
+        SceneManager.Register("A", _ => new GameObject("InA"));
+        SceneManager.Register("B", _ => new GameObject("InB"));
+        SceneManager.LoadScene("A");
+        SceneManager.LoadScene("B", LoadSceneMode.Additive);
+        Assert.Equal(new[] { "A", "B" }, SceneManager.loadedScenes.Select(s => s.name));
+        Assert.NotNull(GameObject.Find("InA"));
+        Assert.NotNull(GameObject.Find("InB"));
+    }
+
+    [Fact]
+    public async Task Async_loads_run_in_the_next_frame_and_report_progress()
+    {
+        SceneManager.Register("World", _ => new GameObject("Lobby"));
+        var operation = SceneManager.LoadSceneAsync("World");
+        Assert.Equal(0f, operation.progress);
+        Assert.False(operation.isDone);
+        Assert.Null(GameObject.Find("Lobby"));
+        loop.Step(0.01f);
+        Assert.True(operation.isDone);
+        Assert.Equal(1f, operation.progress);
+        Assert.Equal("World", (await operation.task).name);
+        Assert.NotNull(GameObject.Find("Lobby"));
+    }
+
+    [Fact]
+    public void Unknown_and_duplicate_scene_names_are_errors()
+    {
+        SceneManager.Register("A", _ => { });
+        Assert.Throws<ArgumentException>(() => SceneManager.Register("A", _ => { }));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nope"));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nope"));
+    }
+}
