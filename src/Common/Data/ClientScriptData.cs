@@ -3,7 +3,7 @@ namespace Data;
 /// <summary>The named parameters of one script at one weather and one unit level.</summary>
 public sealed class ClientScriptData
 {
-    public static readonly ClientScriptData Empty = new(null, WeatherType.All, new ScriptJsonData(null), new ScriptJsonData(null), null);
+    public static readonly ClientScriptData Empty = new(null, WeatherType.All, new ScriptJsonData((Dictionary<string, float>?)null), new ScriptJsonData((Dictionary<string, float>?)null), null);
 
     public string? script;
     /// <summary>Set when the table row is expanded per unit level.</summary>
