@@ -6,17 +6,17 @@ namespace Data;
 /// <summary>Play starts, with the first weather (Day or Night). Also carried as the JSON {"weather":n} of the start-playing match message.</summary>
 public sealed class StartGamePacket : ClientEnvironmentMessageBase
 {
-    public int weather;
+    public WeatherType weather;
 
     public override void Serialize(NetworkWriter writer)
     {
         base.Serialize(writer);
-        writer.WriteInt32(weather);
+        writer.WriteInt32((int)weather);
     }
 
     public override void Deserialize(NetworkReader reader)
     {
         base.Deserialize(reader);
-        weather = reader.ReadInt32();
+        weather = (WeatherType)reader.ReadInt32();
     }
 }

@@ -6,20 +6,20 @@ namespace Data;
 /// <summary>The environment's phase or weather changed.</summary>
 public sealed class UpdateEnvironmentPacket : ClientEnvironmentMessageBase
 {
-    public int phase;
-    public int weather;
+    public PhaseType phase;
+    public WeatherType weather;
 
     public override void Serialize(NetworkWriter writer)
     {
         base.Serialize(writer);
-        writer.WriteInt32(phase);
-        writer.WriteInt32(weather);
+        writer.WriteInt32((int)phase);
+        writer.WriteInt32((int)weather);
     }
 
     public override void Deserialize(NetworkReader reader)
     {
         base.Deserialize(reader);
-        phase = reader.ReadInt32();
-        weather = reader.ReadInt32();
+        phase = (PhaseType)reader.ReadInt32();
+        weather = (WeatherType)reader.ReadInt32();
     }
 }

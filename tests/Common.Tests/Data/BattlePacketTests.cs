@@ -132,8 +132,8 @@ public class BattlePacketTests
     [Fact]
     public void StartGameTravelsAsJsonWithTheOneMemberWeather()
     {
-        Assert.Equal("{\"weather\":2}", Jsons.Serialize(new StartGamePacket { weather = 2 }));
-        Assert.Equal(1, Jsons.Deserialize<StartGamePacket>("{\"weather\":1}")!.weather);
+        Assert.Equal("{\"weather\":2}", Jsons.Serialize(new StartGamePacket { weather = WeatherType.Night }));
+        Assert.Equal(WeatherType.Day, Jsons.Deserialize<StartGamePacket>("{\"weather\":1}")!.weather);
     }
 
     [Fact]
@@ -186,6 +186,7 @@ public class BattlePacketTests
         {
             case uint u: writer.WriteUInt32(u); break;
             case int i: writer.WriteInt32(i); break;
+            case Enum e: writer.WriteInt32(Convert.ToInt32(e)); break;
             case bool b: writer.WriteBoolean(b); break;
             case float f: writer.WriteSingle(f); break;
             case Vector2 v: writer.WriteSingle(v.X); writer.WriteSingle(v.Y); break;
@@ -217,6 +218,7 @@ public class BattlePacketTests
     // Early rounds pin the edge values (zero, null, empty, extremes); later rounds are random.
     private static object? RandomValue(Type type, Random random, int round)
     {
+        if (type.IsEnum) return Enum.ToObject(type, RandomValue(typeof(int), random, round)!);
         if (type == typeof(uint)) return round switch { 0 => 0u, 1 => uint.MaxValue, 2 => 240u, 3 => 241u, _ => (uint)random.NextInt64(0, 1L << random.Next(1, 33)) };
         if (type == typeof(int)) return round switch { 0 => 0, 1 => int.MinValue, 2 => int.MaxValue, 3 => -1, _ => (int)random.NextInt64(-(1L << random.Next(0, 32)), 1L << random.Next(0, 32)) };
         if (type == typeof(bool)) return round % 2 == 1 || random.Next(2) == 0;

@@ -28,7 +28,7 @@ public class MatchModelTests
             UserId = "9",
             Nickname = "Nine",
             Level = 4,
-            Makeups = new Makeups { Emoticons = [7001], Costumes = { [ItemType.CostumeHand] = 12001 }, Skins = { [1001] = new() { [ItemType.SkinFull] = 13001 } } },
+            Makeups = new Makeups { Emoticons = [7001], Costumes = new() { [ItemType.CostumeHand] = 12001 }, Skins = new() { [1001] = new() { [ItemType.SkinFull] = 13001 } } },
             Deck = new Deck { Champion = 1001, Miracles = [3000, 4003], Towers = [2000, 2000, 2900] },
             UnitLevels = new() { [1001] = 3 },
             BotCoefficient = 80,
@@ -51,7 +51,7 @@ public class MatchModelTests
         Assert.Equal("psess-9", read.PlayerSessionId);
         Assert.Equal(PlayerRole.Observer, read.Role);
         Assert.Equal([2000, 2000, 2900], read.Deck!.Towers!);
-        Assert.Equal(13001, read.Makeups!.Skins[1001][ItemType.SkinFull]);
+        Assert.Equal(13001, read.Makeups!.Skins![1001][ItemType.SkinFull]);
         Assert.Null(read.BotCaseSelectPos);
         Assert.Equal(json, Jsons.Serialize(read));
     }
