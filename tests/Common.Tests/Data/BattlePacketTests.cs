@@ -161,7 +161,7 @@ public class BattlePacketTests
         return writer.ToArray();
     }
 
-    // The wire form the tables give: id, then every field from the base class down, in declaration order, each in the encoding of its kind.
+    // The wire form of a packet, built independently of its own code: id, then every field from the base class down, in declaration order, each in the encoding of its kind.
     private static byte[] LayoutOfDeclaredFields(NetworkMessage message)
     {
         using var writer = new NetworkWriter();

@@ -20,14 +20,6 @@ public sealed class MessageRegistry
     /// <summary>Every registered message type.</summary>
     public IEnumerable<Type> Types => byId.Values.Select(static e => e.Type);
 
-    public bool Contains(ushort id) => byId.ContainsKey(id);
-
-    public bool TryGetType(ushort id, [NotNullWhen(true)] out Type? type)
-    {
-        type = byId.TryGetValue(id, out var entry) ? entry.Type : null;
-        return type is not null;
-    }
-
     /// <summary>A new, empty message of the type registered under <paramref name="id"/>.</summary>
     public bool TryCreate(ushort id, [NotNullWhen(true)] out NetworkMessage? message)
     {
@@ -56,6 +48,6 @@ public sealed class MessageRegistry
             return this;
         }
 
-        public MessageRegistry Build() => new(new Dictionary<ushort, Entry>(entries));
+        public MessageRegistry Build() => new(entries);
     }
 }

@@ -25,14 +25,14 @@ public sealed class NetworkWriter : IDisposable
         buffer = ArrayPool<byte>.Shared.Rent(Math.Max(16, initialCapacity));
     }
 
-    /// <summary>Bytes written so far; setting it moves back (or forward over already written bytes).</summary>
+    /// <summary>Bytes written so far. The codec sets it back to drop a message that failed half-way.</summary>
     public int Position
     {
         get => position;
-        set
+        internal set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, buffer.Length);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, position);
             position = value;
         }
     }
