@@ -1,0 +1,12 @@
+namespace VornNet.Common.External.Models;
+
+/// <summary>The kind of match; written in JSON as its member name.</summary>
+public enum LeagueType
+{
+    Normal = 0,
+    Ranked = 1,
+    Custom = 2,
+    Mission = 3,
+    Adventure = 4,
+    Simulator = 5,
+}
