@@ -1,6 +1,8 @@
 using System.Collections.Immutable;
 using System.Text;
 using CsvHelper;
+using Engine.Device;
+using VornNet.Environment;
 using VornNet.Util.External;
 
 namespace VornNet.Common.External;
@@ -20,8 +22,18 @@ public sealed class ExternalResourceDao
 
     private volatile bool useWebStorage;
     private volatile bool useWebStorageClientData;
+    private volatile string? cacheEnvironment;
+
+    /// <summary>A store with the given cache keys, or the configured / this installation's keys when none are given.</summary>
+    public ExternalResourceDao(ResourceCacheKeys? cacheKeys = null)
+    {
+        FileCache = new ExternalResourceCache(cacheKeys ?? ResourceCacheKeys.Resolve(), GetCacheDirectory);
+    }
 
     public static ExternalResourceDao Instance => LazyInstance.Value;
+
+    /// <summary>The enciphered local copy of this store.</summary>
+    public ExternalResourceCache FileCache { get; }
 
     /// <summary>
     /// Downloaded resources are in use. While false, loading does nothing and all CSV access goes to the shipped copies.
@@ -42,6 +54,27 @@ public sealed class ExternalResourceDao
     {
         get => useWebStorageClientData;
         set => useWebStorageClientData = value;
+    }
+
+    /// <summary>
+    /// The cache folder: the temporary cache folder followed by "/Externals", and "." with the environment's name
+    /// for any environment but Production.
+    /// </summary>
+    public string GetCacheDirectory()
+    {
+        var folder = Path.Combine(DeviceFolders.TemporaryCachePath, "Externals");
+        var environment = cacheEnvironment;
+        return environment is null ? folder : folder + "." + environment;
+    }
+
+    /// <summary>
+    /// Turns downloaded resources on (both flags) and points the cache at the environment's folder. Called after the
+    /// options are built and again when the environment is switched.
+    /// </summary>
+    public void SetupUseWebStorage(BuildEnv buildEnv)
+    {
+        cacheEnvironment = buildEnv == BuildEnv.Production ? null : buildEnv.ToString();
+        UseWebStorage = true;
     }
 
     public IReadOnlyCollection<string> GetResourceNames() => storage.Keys.ToArray();
@@ -73,12 +106,14 @@ public sealed class ExternalResourceDao
         }
     }
 
-    /// <summary>Puts one resource under the given key (the cache stores by file name, which may differ from the record's name).</summary>
-    internal void PutResource(string key, ExternalResourceData resource)
+    /// <summary>Puts records under the given keys in one publication (the cache keys them by file name, which may differ from the record's name).</summary>
+    internal void PutCachedResources(IEnumerable<(string Key, ExternalResourceData Record)> entries)
     {
         lock (writeLock)
         {
-            storage = storage.SetItem(key, resource);
+            var builder = storage.ToBuilder();
+            foreach (var (key, record) in entries) builder[key] = record;
+            storage = builder.ToImmutable();
         }
     }
 
