@@ -28,7 +28,7 @@ internal static class ExternalResourceDownloads
             var content = await ReadBodyAsync(response, ExternalResourceLimits.MaxResourceBytes, timeout.Token).ConfigureAwait(false);
             return ExternalResourceData.From(description.Name!, content, description.RevisionTime);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or OperationCanceledException or UriFormatException or ArgumentException)
+        catch (Exception)
         {
             return null;
         }

@@ -71,8 +71,12 @@ public sealed class ResourceCacheKeys
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             try
             {
-                // Another process may have won the race; then its pair is the installation's pair.
-                if (File.Exists(path) && TryRead(path) is { } raced) return raced;
+                File.Move(temporary, path, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Another process won the race: its pair is the installation's pair, unless its file is unreadable.
+                if (TryRead(path) is { } raced) return raced;
                 File.Move(temporary, path, overwrite: true);
             }
             finally

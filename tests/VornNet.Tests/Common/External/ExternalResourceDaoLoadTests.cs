@@ -277,6 +277,29 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         Assert.Equal(2, cdn.RequestCount(prefix + "/external/v2/package.json"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task LoadResumesOnTheCallersThread(bool archive)
+    {
+        if (archive) PublishArchive([("A.csv", "a1", T1), ("B.csv", "b1", T1)]);
+        else PublishSingles(("A.csv", "a1", T1), ("B.csv", "b1", T1));
+        var store = NewStore();
+        using var main = new SingleThreadContext();
+        var threads = new ConcurrentQueue<Thread>();
+
+        var result = await main.Run(async () =>
+        {
+            var loaded = await store.LoadAsync(progress: _ => threads.Enqueue(Thread.CurrentThread));
+            threads.Enqueue(Thread.CurrentThread);
+            return loaded && store.GetResourceAsText("B.csv") == "b1";
+        });
+
+        Assert.True(result);
+        Assert.True(threads.Count >= 4);
+        Assert.All(threads, thread => Assert.Same(main.Thread, thread));
+    }
+
     private ExternalResourceDao NewStore() => new(Keys, () => cdn.BaseUrl + prefix) { UseWebStorage = true };
 
     private string Site(params string[] parts) => cdn.Root.Combine([prefix.TrimStart('/'), .. parts]);
