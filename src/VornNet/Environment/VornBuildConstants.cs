@@ -32,14 +32,14 @@ public static class VornBuildConstants
         return client[last] < server[last] ? BuildVersionComparison.Compatible : BuildVersionComparison.GotoReviewEnv;
     }
 
-    // Null when a piece is not a decimal 32-bit integer; shorter lists are padded with zeros.
+    // Null when a number is not a decimal 32-bit integer; shorter lists are padded with zeros.
     private static int[]? ParseTokens(string version)
     {
-        var pieces = version.Split('.');
-        var numbers = new int[Math.Max(pieces.Length, VersionTokenCount)];
-        for (var i = 0; i < pieces.Length; i++)
+        var tokens = version.Split('.');
+        var numbers = new int[Math.Max(tokens.Length, VersionTokenCount)];
+        for (var i = 0; i < tokens.Length; i++)
         {
-            if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out numbers[i])) return null;
+            if (!int.TryParse(tokens[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out numbers[i])) return null;
         }
         return numbers;
     }

@@ -15,6 +15,6 @@ public abstract class AbstractVornWebGetRequest<TRequest, TResponse> : AbstractV
     {
         var response = await WebRequester.GetAsync<TResponse>(Url, this, AllowLogging, TimeoutMs, null, cancellationToken)
             .ConfigureAwait(VornWebs.ContinueOnCapturedContext);
-        return PostProcessed(response);
+        return RunPostProcess(response);
     }
 }

@@ -21,6 +21,6 @@ public abstract class AbstractVornWebPostRequest<TRequest, TResponse> : Abstract
         {
             VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") Failed(Exception): DebugError=" + response.Result.GetDebugError());
         }
-        return PostProcessed(response);
+        return RunPostProcess(response);
     }
 }

@@ -68,7 +68,7 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
     protected abstract Task<TResponse> ImplSendAsync(CancellationToken cancellationToken);
 
     /// <summary>Runs the post-process; its failure is logged and does not reach the caller.</summary>
-    protected TResponse PostProcessed(TResponse response)
+    protected TResponse RunPostProcess(TResponse response)
     {
         try
         {

@@ -7,7 +7,10 @@ using VornNet.Util.External;
 
 namespace VornNet.Util.Web;
 
-/// <summary>The single HTTP exchange of the pipeline: body, cookies, time-out, status and JSON answer, never throwing.</summary>
+/// <summary>
+/// The single HTTP exchange of the pipeline: body, cookies, time-out, status and JSON answer, never throwing.
+/// The exchange and the JSON parse run off the caller's context; the request roads resume on it for the post-process.
+/// </summary>
 public static class HttpWebRequestExtensions
 {
     private static readonly HttpRequestOptionsKey<CookieContainer> CookieJarKey = new("Vorn.CookieJar");
@@ -56,7 +59,7 @@ public static class HttpWebRequestExtensions
 
         try
         {
-            using var answer = await GetResponseAsync(request, timeout.Token).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+            using var answer = await GetResponseAsync(request, timeout.Token).ConfigureAwait(false);
             var status = (int)answer.StatusCode;
             if (status is < 200 or > 299)
             {
@@ -65,7 +68,7 @@ public static class HttpWebRequestExtensions
                     null, answer.StatusCode);
             }
 
-            var response = await ParseResponseToJson<TResponse>(answer, timeout.Token).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+            var response = await ParseResponseToJson<TResponse>(answer, timeout.Token).ConfigureAwait(false);
             response.Result = new VornWebResult(status, null);
             return response;
         }
@@ -88,7 +91,7 @@ public static class HttpWebRequestExtensions
     /// <summary>Sends the request and gives the answer once its headers arrived; the cancellation aborts the exchange.</summary>
     public static async Task<HttpResponseMessage> GetResponseAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        var answer = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+        var answer = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
         if (request.Options.TryGetValue(CookieJarKey, out var jar) && answer.Headers.TryGetValues("Set-Cookie", out var cookies))
         {
             foreach (var cookie in cookies)
@@ -110,9 +113,9 @@ public static class HttpWebRequestExtensions
     public static async Task<TResponse> ParseResponseToJson<TResponse>(HttpResponseMessage answer, CancellationToken cancellationToken)
         where TResponse : AbstractVornWebResponse, new()
     {
-        await using var body = await answer.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+        using var body = await answer.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
         var buffered = new MemoryStream();
-        await body.CopyToAsync(buffered, cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+        await body.CopyToAsync(buffered, cancellationToken).ConfigureAwait(false);
         buffered.Position = 0;
         return Jsons.Deserialize<TResponse>(buffered) ?? new TResponse();
     }
