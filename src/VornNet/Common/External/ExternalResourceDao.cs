@@ -1,7 +1,10 @@
 using System.Collections.Immutable;
 using System.Text;
 using CsvHelper;
+using Engine.Device;
+using VornNet.Environment;
 using VornNet.Util.External;
+using VornNet.Util.Web;
 
 namespace VornNet.Common.External;
 
@@ -20,8 +23,26 @@ public sealed class ExternalResourceDao
 
     private volatile bool useWebStorage;
     private volatile bool useWebStorageClientData;
+    private volatile string? cacheEnvironment;
+
+    private readonly Func<string> cdnBaseUrl;
+    private readonly object loadLock = new();
+    private TaskCompletionSource<bool>? loadInFlight;
+
+    /// <summary>
+    /// A store with the given cache keys (else the configured or this installation's keys) that loads from the given
+    /// CDN base URL (else the current base URLs' CDN).
+    /// </summary>
+    public ExternalResourceDao(ResourceCacheKeys? cacheKeys = null, Func<string>? cdnBaseUrl = null)
+    {
+        FileCache = new ExternalResourceCache(cacheKeys ?? ResourceCacheKeys.Resolve(), GetCacheDirectory);
+        this.cdnBaseUrl = cdnBaseUrl ?? (static () => VornWebs.WebUrls.Cdn);
+    }
 
     public static ExternalResourceDao Instance => LazyInstance.Value;
+
+    /// <summary>The enciphered local copy of this store.</summary>
+    public ExternalResourceCache FileCache { get; }
 
     /// <summary>
     /// Downloaded resources are in use. While false, loading does nothing and all CSV access goes to the shipped copies.
@@ -42,6 +63,69 @@ public sealed class ExternalResourceDao
     {
         get => useWebStorageClientData;
         set => useWebStorageClientData = value;
+    }
+
+    /// <summary>
+    /// The cache folder: the temporary cache folder followed by "/Externals", and "." with the environment's name
+    /// for any environment but Production.
+    /// </summary>
+    public string GetCacheDirectory()
+    {
+        var folder = Path.Combine(DeviceFolders.TemporaryCachePath, "Externals");
+        var environment = cacheEnvironment;
+        return environment is null ? folder : folder + "." + environment;
+    }
+
+    /// <summary>
+    /// Turns downloaded resources on (both flags) and points the cache at the environment's folder. Called after the
+    /// options are built and again when the environment is switched.
+    /// </summary>
+    public void SetupUseWebStorage(BuildEnv buildEnv)
+    {
+        cacheEnvironment = buildEnv == BuildEnv.Production ? null : buildEnv.ToString();
+        UseWebStorage = true;
+    }
+
+    /// <summary>
+    /// Refreshes the store: the local cache first, then the package description, then whatever changed since the
+    /// stored copies (from the archive when the package names one, else one download per resource). Progress goes
+    /// from 10 to 100 and always ends with 100. True when the package was read and applied; false when the package
+    /// request failed; archive errors are raised. A call while a load runs joins that load.
+    /// </summary>
+    public async Task<bool> LoadAsync(IReadOnlyCollection<string>? names = null, Action<int>? progress = null)
+    {
+        if (!UseWebStorage) return true;
+
+        TaskCompletionSource<bool>? joined;
+        TaskCompletionSource<bool> owned;
+        lock (loadLock)
+        {
+            joined = loadInFlight;
+            owned = loadInFlight ??= new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        if (joined is not null)
+        {
+            try
+            {
+                return await joined.Task;
+            }
+            finally
+            {
+                progress?.Invoke(100);
+            }
+        }
+
+        try
+        {
+            var result = await LoadOnceAsync(names, progress);
+            Finish(owned, result, null);
+            return result;
+        }
+        catch (Exception e)
+        {
+            Finish(owned, false, e);
+            throw;
+        }
     }
 
     public IReadOnlyCollection<string> GetResourceNames() => storage.Keys.ToArray();
@@ -73,12 +157,14 @@ public sealed class ExternalResourceDao
         }
     }
 
-    /// <summary>Puts one resource under the given key (the cache stores by file name, which may differ from the record's name).</summary>
-    internal void PutResource(string key, ExternalResourceData resource)
+    /// <summary>Puts records under the given keys in one publication (the cache keys them by file name, which may differ from the record's name).</summary>
+    internal void PutCachedResources(IEnumerable<(string Key, ExternalResourceData Record)> entries)
     {
         lock (writeLock)
         {
-            storage = storage.SetItem(key, resource);
+            var builder = storage.ToBuilder();
+            foreach (var (key, record) in entries) builder[key] = record;
+            storage = builder.ToImmutable();
         }
     }
 
@@ -109,6 +195,160 @@ public sealed class ExternalResourceDao
         var shipped = CsvTables.LoadCsvFileFromResource(fileName);
         if (shipped is null) VornLogger.LogError("Cannot load Csv Table '" + fileName + "' anywhere.");
         return shipped;
+    }
+
+    private async Task<bool> LoadOnceAsync(IReadOnlyCollection<string>? names, Action<int>? progress)
+    {
+        try
+        {
+            FileCache.LoadFromFileCacheAll(this, names);
+            progress?.Invoke(10);
+            await Task.Yield();
+
+            var pack = await new GetExternalResourcePackRequest(cdnBaseUrl()).SendAsync();
+            progress?.Invoke(20);
+            await Task.Yield();
+            if (!pack.IsSuccess) return false;
+
+            var resources = PublishedResources(pack);
+            var fresh = pack.Archive is not null
+                ? await LoadFromArchiveAsync(pack.Archive, resources, progress)
+                : await LoadSinglesAsync(resources, names);
+            StartCacheWrite(fresh);
+            return true;
+        }
+        finally
+        {
+            progress?.Invoke(100);
+        }
+    }
+
+    /// <summary>The package's resources that have a name; a nameless entry is logged and left out.</summary>
+    private static List<ExternalResourceDescription> PublishedResources(ExternalResourcePack pack)
+    {
+        var resources = new List<ExternalResourceDescription>();
+        foreach (var description in pack.Resources ?? [])
+        {
+            if (string.IsNullOrEmpty(description?.Name))
+            {
+                VornLogger.LogError("The resource package lists a resource without a name; it is skipped.");
+                continue;
+            }
+            resources.Add(description);
+        }
+        return resources;
+    }
+
+    private bool IsCurrent(ExternalResourceDescription description)
+        => storage.TryGetValue(description.Name!, out var stored) && ExternalResourceData.SameRevision(stored.SnapshotTime, description.RevisionTime);
+
+    private async Task<List<ExternalResourceData>> LoadFromArchiveAsync(
+        ExternalResourceArchiveDescription archive, List<ExternalResourceDescription> resources, Action<int>? progress)
+    {
+        var changed = new Dictionary<string, ExternalResourceDescription>(StringComparer.Ordinal);
+        foreach (var description in resources)
+        {
+            if (!IsCurrent(description)) changed.TryAdd(description.Name!, description);
+        }
+        var fresh = new List<ExternalResourceData>();
+        if (changed.Count == 0) return fresh;
+
+        var (stream, total) = await ExternalResourceDownloads.DownloadArchiveAsync(archive.DownloadUrl);
+        progress?.Invoke(30);
+        await Task.Yield();
+
+        using var zip = ExternalResourceDownloads.OpenArchive(stream);
+        long current = 0;
+        var last = -1;
+        foreach (var entry in zip.Entries)
+        {
+            // Entry names are only matched against the package's names, never used as paths.
+            if (ExternalResourceDownloads.IsFile(entry) && changed.TryGetValue(entry.FullName, out var description))
+            {
+                try
+                {
+                    var record = ExternalResourceData.From(description.Name!, ExternalResourceDownloads.ReadEntry(entry), description.RevisionTime);
+                    PutResources([record]);
+                    fresh.Add(record);
+                }
+                catch (InvalidDataException e)
+                {
+                    VornLogger.LogError("Failed to read external resource '" + description.Name + "' from the archive: " + e.Message);
+                }
+            }
+            current += entry.CompressedLength;
+            var percentage = total > 0 ? (int)(current * 100f / total) : -1;
+            var value = ArchiveProgress(percentage);
+            if (value >= last + 7)
+            {
+                progress?.Invoke(value);
+                last = value;
+            }
+        }
+        progress?.Invoke(100);
+        return fresh;
+    }
+
+    private async Task<List<ExternalResourceData>> LoadSinglesAsync(List<ExternalResourceDescription> resources, IReadOnlyCollection<string>? names)
+    {
+        var downloads = new List<(string Name, Task<ExternalResourceData?> Download)>();
+        foreach (var description in resources)
+        {
+            if (names is not null && !names.Contains(description.Name!)) continue;
+            if (IsCurrent(description)) continue;
+            downloads.Add((description.Name!, ExternalResourceDownloads.DownloadSingleAsync(description)));
+        }
+        var fresh = new List<ExternalResourceData>();
+        if (downloads.Count == 0) return fresh;
+
+        await Task.WhenAll(downloads.Select(d => d.Download));
+        foreach (var (name, download) in downloads)
+        {
+            if (download.Result is { } record) fresh.Add(record);
+            else VornLogger.LogError("Failed to cache updated external resource '" + name + "'.");
+        }
+        PutResources(fresh);
+        return fresh;
+    }
+
+    /// <summary>30 plus 0.7 times the percentage, rounded half to even, held within 30..100.</summary>
+    private static int ArchiveProgress(int percentage)
+        => Math.Clamp((int)MathF.Round(percentage / 100f * 70f + 30f, MidpointRounding.ToEven), 30, 100);
+
+    /// <summary>Writes the new resources to the local cache in the background; a failure is only logged.</summary>
+    private void StartCacheWrite(List<ExternalResourceData> fresh)
+    {
+        if (fresh.Count == 0) return;
+        var records = fresh.ToArray();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await FileCache.StoreToFileCacheAll(records).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                VornLogger.LogException(e);
+            }
+        });
+    }
+
+    private void Finish(TaskCompletionSource<bool> load, bool result, Exception? error)
+    {
+        lock (loadLock)
+        {
+            loadInFlight = null;
+        }
+        if (error is null)
+        {
+            load.SetResult(result);
+        }
+        else
+        {
+            load.SetException(error);
+            // Joiners see the error when they await; with none, it must not surface as unobserved.
+            _ = load.Task.Exception;
+        }
     }
 
     private bool UsesDownloadedTables() => useWebStorage && useWebStorageClientData;

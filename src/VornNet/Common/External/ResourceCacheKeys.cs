@@ -1,0 +1,113 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Device;
+using Newtonsoft.Json;
+using VornNet.Util.External;
+
+namespace VornNet.Common.External;
+
+/// <summary>
+/// The cipher key (32 ASCII characters, 256 bits) and initialization vector (16 ASCII characters) of the local
+/// resource cache. They are settings: a configured pair wins; otherwise each installation gets its own random
+/// pair, created once and kept in the persistent data folder.
+/// </summary>
+public sealed class ResourceCacheKeys
+{
+    /// <summary>File in the persistent data folder that keeps this installation's pair.</summary>
+    public const string InstallationFileName = "ResourceCacheKeys.json";
+
+    public const int KeyLength = 32;
+    public const int VectorLength = 16;
+
+    private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+
+    private static readonly object InstallationLock = new();
+
+    private ResourceCacheKeys(byte[] key, byte[] vector)
+    {
+        Key = key;
+        Vector = vector;
+    }
+
+    /// <summary>The pair the process-wide store uses when set before the store is first used.</summary>
+    public static ResourceCacheKeys? Configured { get; set; }
+
+    public byte[] Key { get; }
+
+    public byte[] Vector { get; }
+
+    /// <summary>A pair from its two texts; fails unless they are ASCII texts of 32 and 16 characters.</summary>
+    public static ResourceCacheKeys FromText(string key, string vector)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(vector);
+        if (key.Length != KeyLength || !Ascii.IsValid(key))
+            throw new ArgumentException($"The resource cache key must be {KeyLength} ASCII characters.", nameof(key));
+        if (vector.Length != VectorLength || !Ascii.IsValid(vector))
+            throw new ArgumentException($"The resource cache vector must be {VectorLength} ASCII characters.", nameof(vector));
+        return new ResourceCacheKeys(Encoding.ASCII.GetBytes(key), Encoding.ASCII.GetBytes(vector));
+    }
+
+    /// <summary>The configured pair, else this installation's pair.</summary>
+    public static ResourceCacheKeys Resolve() => Configured ?? ForInstallation(DeviceFolders.PersistentDataPath);
+
+    /// <summary>
+    /// This installation's pair, kept in the given folder. Created with a strong random generator on first use and
+    /// written atomically, so concurrent first uses agree on one pair. An unreadable file is replaced by a new pair
+    /// (the cache it protected then fails to read and is downloaded again).
+    /// </summary>
+    public static ResourceCacheKeys ForInstallation(string folder)
+    {
+        var path = Path.Combine(folder, InstallationFileName);
+        lock (InstallationLock)
+        {
+            var existing = TryRead(path);
+            if (existing is not null) return existing;
+
+            Directory.CreateDirectory(folder);
+            var created = new StoredPair { Key = RandomText(KeyLength), Vector = RandomText(VectorLength) };
+            var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            File.WriteAllText(temporary, Jsons.Serialize(created));
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            try
+            {
+                File.Move(temporary, path, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Another process won the race: its pair is the installation's pair, unless its file is unreadable.
+                if (TryRead(path) is { } raced) return raced;
+                File.Move(temporary, path, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(temporary)) File.Delete(temporary);
+            }
+            return FromText(created.Key, created.Vector);
+        }
+    }
+
+    private static ResourceCacheKeys? TryRead(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var stored = Jsons.Deserialize<StoredPair>(File.ReadAllText(path));
+            return stored?.Key is null || stored.Vector is null ? null : FromText(stored.Key, stored.Vector);
+        }
+        catch (Exception e) when (e is IOException or JsonException or ArgumentException or UnauthorizedAccessException)
+        {
+            VornLogger.LogError("Resource cache key file is unreadable and is replaced: " + e.Message);
+            return null;
+        }
+    }
+
+    private static string RandomText(int length) => RandomNumberGenerator.GetString(Alphabet, length);
+
+    private sealed class StoredPair
+    {
+        public string? Key { get; set; }
+
+        public string? Vector { get; set; }
+    }
+}
