@@ -278,7 +278,7 @@ public sealed class ExternalResourceDao
             }
             current += entry.CompressedLength;
             var percentage = total > 0 ? (int)(current * 100f / total) : -1;
-            var value = ArchiveProgress(percentage);
+            var value = Maths.Progress(30, 100, percentage);
             if (value >= last + 7)
             {
                 progress?.Invoke(value);
@@ -311,26 +311,12 @@ public sealed class ExternalResourceDao
         return fresh;
     }
 
-    /// <summary>30 plus 0.7 times the percentage, rounded half to even, held within 30..100.</summary>
-    private static int ArchiveProgress(int percentage)
-        => Math.Clamp((int)MathF.Round(percentage / 100f * 70f + 30f, MidpointRounding.ToEven), 30, 100);
-
     /// <summary>Writes the new resources to the local cache in the background; a failure is only logged.</summary>
     private void StartCacheWrite(List<ExternalResourceData> fresh)
     {
         if (fresh.Count == 0) return;
         var records = fresh.ToArray();
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                await FileCache.StoreToFileCacheAll(records).ConfigureAwait(false);
-            }
-            catch (Exception e)
-            {
-                VornLogger.LogException(e);
-            }
-        });
+        Task.Run(() => FileCache.StoreToFileCacheAll(records)).Forget();
     }
 
     private void Finish(TaskCompletionSource<bool> load, bool result, Exception? error)

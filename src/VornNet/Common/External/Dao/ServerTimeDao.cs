@@ -54,20 +54,9 @@ public sealed class ServerTimeDao
     }
 
     /// <summary>Midnight UTC of the day after the estimated server date.</summary>
-    public DateTime GetNextDayMidnight() => AddClamped(GetServerNowTimeSafely(), TimeSpan.TicksPerDay).Date;
+    public DateTime GetNextDayMidnight() => AddClamped(GetServerNowTimeSafely(), TimeSpan.TicksPerDay).Truncate(DateTimeResolution.Day);
 
-    private static DateTime? ToUtc(DateTime? time)
-    {
-        if (time is not { } t) return null;
-        try
-        {
-            return t.ToUniversalTime();
-        }
-        catch (ArgumentException)
-        {
-            return t;
-        }
-    }
+    private static DateTime? ToUtc(DateTime? time) => time?.ToUniversalTimeSafety();
 
     // A server that sends a time at the edge of the calendar must not make readers fail.
     private static DateTime AddClamped(DateTime time, long ticks)
