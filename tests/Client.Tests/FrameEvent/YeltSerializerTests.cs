@@ -162,8 +162,16 @@ public class YeltSerializerTests
     public void QuaternionAndVector4WriteTheFourthComponentFirst()
     {
         Assert.Equal("80808080808080F83F" + "000000", Hex(new Box<Quaternion> { value = Quaternion.Identity }));
-        // An RGBA colour held as (r 1, g 0, b 0, a 0.5) goes alpha first: 0.5, 1, 0, 0.
         Assert.Equal("80808080808080F03F" + "80808080808080F83F" + "0000", Hex(new Box<Vector4> { value = new Vector4(1, 0, 0, 0.5f) }));
+    }
+
+    [Fact]
+    public void ColourWritesAlphaFirstAndReadsBack()
+    {
+        var colour = new Engine.Rendering.Color(1, 0, 0, 0.5f);
+        var hex = Hex(new Box<Engine.Rendering.Color> { value = colour });
+        Assert.Equal("80808080808080F03F" + "80808080808080F83F" + "0000", hex);
+        Assert.Equal(colour, Read<Box<Engine.Rendering.Color>>(Convert.FromHexString(hex)).value);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Engine.Rendering;
 
 namespace Client.FrameEvent.Serializer;
 
@@ -42,6 +43,7 @@ public static class YeltSerializer
         AddToInitialElement(typeof(Vector4), new FieldReaderWriterVector4());
         AddToInitialElement(typeof(Vector3), new FieldReaderWriterVector3());
         AddToInitialElement(typeof(Vector2), new FieldReaderWriterVector2());
+        AddToInitialElement(typeof(Color), new FieldReaderWriterColor());
         AddToInitialElement(typeof(Array), ArrayCodec);
         AddToInitialElement(typeof(IList), ListCodec);
     }
