@@ -90,11 +90,14 @@ public sealed partial class GameData
         LoadUnitData();
     }
 
-    /// <summary>Records the file's current snapshot time and tells whether it equals the one recorded before.</summary>
+    /// <summary>
+    /// Records the file's current snapshot time and tells whether it equals the one recorded before. A file that will be
+    /// read from the shipped copies (downloaded tables not in use) has no snapshot, so it is read at every load.
+    /// </summary>
     public bool IsSameFileVersion(string fileName)
     {
         resourceVersions.TryGetValue(fileName, out var recorded);
-        var current = ExternalResourceDao.Instance.GetExternalResource(fileName)?.SnapshotTime;
+        var current = IsDownloaded(fileName) ? ExternalResourceDao.Instance.GetExternalResource(fileName)?.SnapshotTime : null;
         resourceVersions[fileName] = current;
         return recorded.HasValue && current.HasValue && recorded.Value == current.Value;
     }
