@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Core.Script;
 using CsvHelper;
@@ -118,18 +117,7 @@ public sealed partial class GameData
     }
 
     // The one place that reports a cell that did not convert.
-    private static void LogCellError(string dataName, TypeConverterException exception)
-    {
-        var context = exception.Context;
-        VornLogger.LogError(string.Format(
-            CultureInfo.InvariantCulture,
-            "클라 데이터 '{0}' 셀 변환 오류: row {1}, column '{2}', converter {3}: {4}",
-            dataName,
-            context?.Parser?.Row,
-            exception.MemberMapData?.Names.FirstOrDefault() ?? exception.MemberMapData?.Member?.Name,
-            exception.TypeConverter?.GetType().Name,
-            exception.Text));
-    }
+    private static void LogCellError(string dataName, TypeConverterException exception) => ExceptionHelpers.LogError(exception, dataName);
 
     /// <summary>
     /// Reads one table file unless its snapshot is unchanged. The new table is handed back only when the whole file

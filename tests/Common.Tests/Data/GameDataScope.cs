@@ -27,7 +27,7 @@ public sealed class GameDataScope : IDisposable
         }
         EngineLog.ConsoleSink = false;
         VornLogger.Enable();
-        VornLogger.OnLog += OnLine;
+        EngineLog.LineWritten += OnLine;
     }
 
     public ConcurrentQueue<string> Lines { get; } = new();
@@ -46,7 +46,7 @@ public sealed class GameDataScope : IDisposable
 
     public void Dispose()
     {
-        VornLogger.OnLog -= OnLine;
+        EngineLog.LineWritten -= OnLine;
         if (!wasEnabled) VornLogger.Disable();
         EngineLog.ConsoleSink = consoleWas;
         ExternalResourceDao.Instance.UseWebStorage = false;
