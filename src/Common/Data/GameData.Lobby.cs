@@ -80,7 +80,7 @@ public sealed partial class GameData
                     ItemKey = reader.GetField<int>("ItemKey"),
                     Name = reader.GetField("Name"),
                     ReactionItemKey = (reader.GetField("ReactionItemKey") ?? string.Empty).Split('_')
-                        .Select(piece => int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture)).ToArray(),
+                        .Select(segment => int.Parse(segment, NumberStyles.Integer, CultureInfo.InvariantCulture)).ToArray(),
                     ReactionName = (reader.GetField("ReactionName") ?? string.Empty).Split('_'),
                     ConditionType1 = reader.GetField<ReactionConditionType>("ConditionType1"),
                     Condition1Param = reader.GetField<float>("Condition1Param"),

@@ -104,7 +104,7 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     }
 
     [Fact]
-    public void BotReactionKeyWithAnEmptyPieceFailsTheFile()
+    public void BotReactionKeyWithAnEmptySegmentFailsTheFile()
     {
         GameDataScope.Put(GameData.File_AutoBotReaction, "ItemKey,Name,ReactionItemKey,ReactionName,ConditionType1,Condition1Param,ConditionType2,Condition2Param,PositionType,PositionParam1,ReactionDelay,ActiveCancel,HideCounter\n"
             + "4100,Freeze,4005_,Cleansing,None,0,None,0,Default,0,0,FALSE,FALSE\n", 1);
