@@ -1,3 +1,5 @@
+using VornNet.Common.External.Pvp.Models;
+
 namespace VornNet.Common.External.Models;
 
 /// <summary>The rules that follow from a league type.</summary>

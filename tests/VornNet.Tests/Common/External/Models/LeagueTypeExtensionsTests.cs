@@ -1,4 +1,5 @@
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
 
 namespace VornNet.Tests.Common.External.Models;
 

@@ -31,12 +31,7 @@ public class MatchRoomInfo
     public int AdventureAdWatch { get; set; }
 
     [JsonIgnore]
-    public BattleType BattleType => LeagueType switch
-    {
-        LeagueType.Mission or LeagueType.Adventure => BattleType.Scenario,
-        LeagueType.Simulator => BattleType.Simulator,
-        _ => BattleType.Normal,
-    };
+    public BattleType BattleType => LeagueType.ToBattleType();
 
     public bool IsHostMode() => IpAddress is null;
 
