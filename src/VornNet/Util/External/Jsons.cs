@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
 using VornNet.Util.External.Json;
 
 namespace VornNet.Util.External;
@@ -9,7 +8,7 @@ namespace VornNet.Util.External;
 /// <summary>The one JSON facade: every body, table, option text and model the system exchanges goes through it.</summary>
 public static class Jsons
 {
-    private static readonly DefaultContractResolver Contract = new();
+    private static readonly VornContractResolver Contract = new();
 
     public static readonly JsonSerializerSettings Settings = new()
     {
@@ -21,7 +20,9 @@ public static class Jsons
         MissingMemberHandling = MissingMemberHandling.Ignore,
         DateFormatHandling = DateFormatHandling.IsoDateFormat,
         DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
-        DateParseHandling = DateParseHandling.DateTime,
+        // Date texts stay texts until a date member reads them, so a date-time keeps its kind and a
+        // date-time with offset its offset even when read through the document model.
+        DateParseHandling = DateParseHandling.None,
         Converters = [new NamedEnumConverter()],
     };
 

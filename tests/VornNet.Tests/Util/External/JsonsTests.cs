@@ -189,6 +189,43 @@ public sealed class JsonsTests
         Assert.Equal(byKey, Jsons.Deserialize<Dictionary<int, string>>(text));
     }
 
+    [Fact]
+    public void EnumKeysFollowTheEnumerationRuleOfValues()
+    {
+        var byDay = new Dictionary<DayOfWeek, int> { [DayOfWeek.Monday] = 1, [(DayOfWeek)9] = 9 };
+        Assert.Equal("{\"1\":1,\"9\":9}", Jsons.Serialize(byDay));
+        var nested = new Dictionary<int, Dictionary<Colour, int>> { [7] = new() { [Colour.Blue] = 2 } };
+        Assert.Equal("{\"7\":{\"5\":2}}", Jsons.Serialize(nested));
+
+        // Keys are read from numbers or names alike.
+        var read = Jsons.Deserialize<Dictionary<DayOfWeek, int>>("{\"1\":1,\"Tuesday\":2}")!;
+        Assert.Equal(new Dictionary<DayOfWeek, int> { [DayOfWeek.Monday] = 1, [DayOfWeek.Tuesday] = 2 }, read);
+
+        var dictionaryType = typeof(Dictionary<,>).MakeGenericType(ItemGrade, typeof(int));
+        var byGrade = (System.Collections.IDictionary)Activator.CreateInstance(dictionaryType)!;
+        byGrade[Enum.ToObject(ItemGrade, 2)] = 4;
+        var text = Jsons.Serialize<object>(byGrade);
+        Assert.Equal("{\"Rare\":4}", text);
+        var back = (System.Collections.IDictionary)typeof(Jsons).GetMethod(nameof(Jsons.Deserialize), [typeof(string)])!
+            .MakeGenericMethod(dictionaryType).Invoke(null, [text])!;
+        Assert.Equal(4, back[Enum.ToObject(ItemGrade, 2)]);
+    }
+
+    [Fact]
+    public void DatesReadThroughTheDocumentModelKeepKindOffsetAndText()
+    {
+        const string text = "{\"At\":\"2021-03-04T05:06:07.5Z\",\"With\":\"2021-03-04T05:06:07-03:30\",\"Nickname\":\"2021-03-04T05:06:07+09:00\"}";
+        var document = Jsons.Deserialize<Newtonsoft.Json.Linq.JObject>(text)!;
+        var serializer = JsonSerializer.Create(Jsons.Settings);
+
+        var stamp = document.ToObject<Stamp>(serializer)!;
+        Assert.Equal(DateTimeKind.Utc, stamp.At.Kind);
+        Assert.Equal(new DateTime(2021, 3, 4, 5, 6, 7, 500, DateTimeKind.Utc), stamp.At);
+        Assert.Equal(new TimeSpan(-3, -30, 0), stamp.With!.Value.Offset);
+        Assert.Equal("2021-03-04T05:06:07+09:00", document.ToObject<Profile>(serializer)!.Nickname);
+        Assert.Equal(text, Jsons.Serialize(document));
+    }
+
     public static TheoryData<string, byte[]> Streams()
     {
         const string json = "{\"Nickname\":\"한글 ü ✓\",\"level\":4}";
@@ -249,6 +286,25 @@ public sealed class JsonsTests
     {
         Assert.Equal(expected, Jsons.Deserialize<Fallback>(text)!.Day);
         Assert.Equal("{\"Day\":\"Friday\"}", Jsons.Serialize(new Fallback { Day = DayOfWeek.Friday }));
+    }
+
+    public sealed class UndefinedFallback
+    {
+        [JsonConverter(typeof(StringDefaultEnumConverter<DayOfWeek>), (DayOfWeek)99)]
+        public DayOfWeek Day { get; set; }
+    }
+
+    [Fact]
+    public void DefaultingConverterDoesNotApplyWhereItsDefaultIsUndefined()
+    {
+        Assert.Equal("{\"Day\":5}", Jsons.Serialize(new UndefinedFallback { Day = DayOfWeek.Friday }));
+        Assert.Equal(DayOfWeek.Friday, Jsons.Deserialize<UndefinedFallback>("{\"Day\":\"Friday\"}")!.Day);
+        Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<UndefinedFallback>("{\"Day\":\"Funday\"}"));
+
+        var converter = new StringDefaultEnumConverter<DayOfWeek>(DayOfWeek.Monday);
+        Assert.True(converter.CanConvert(typeof(DayOfWeek?)));
+        Assert.False(converter.CanConvert(typeof(Colour)));
+        Assert.False(new StringDefaultEnumConverter<DayOfWeek>((DayOfWeek)99).CanConvert(typeof(DayOfWeek)));
     }
 
     [Fact]
