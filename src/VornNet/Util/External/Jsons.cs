@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using VornNet.Util.External.Json;
 
 namespace VornNet.Util.External;
@@ -8,7 +9,8 @@ namespace VornNet.Util.External;
 /// <summary>The one JSON facade: every body, table, option text and model the system exchanges goes through it.</summary>
 public static class Jsons
 {
-    private static readonly VornContractResolver Contract = new();
+    // Names as declared; enumeration dictionary keys travel as member names (read from names or numbers).
+    private static readonly DefaultContractResolver Contract = new();
 
     public static readonly JsonSerializerSettings Settings = new()
     {

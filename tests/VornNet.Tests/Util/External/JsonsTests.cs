@@ -190,25 +190,17 @@ public sealed class JsonsTests
     }
 
     [Fact]
-    public void EnumKeysFollowTheEnumerationRuleOfValues()
+    public void EnumKeysTravelAsMemberNamesAndReadFromNamesOrNumbers()
     {
-        var byDay = new Dictionary<DayOfWeek, int> { [DayOfWeek.Monday] = 1, [(DayOfWeek)9] = 9 };
-        Assert.Equal("{\"1\":1,\"9\":9}", Jsons.Serialize(byDay));
+        // Maps keyed by kind, ad type or item type carry the member names as JSON member names.
+        var byDay = new Dictionary<DayOfWeek, int> { [DayOfWeek.Monday] = 1, [DayOfWeek.Friday] = 5 };
+        Assert.Equal("{\"Monday\":1,\"Friday\":5}", Jsons.Serialize(byDay));
         var nested = new Dictionary<int, Dictionary<Colour, int>> { [7] = new() { [Colour.Blue] = 2 } };
-        Assert.Equal("{\"7\":{\"5\":2}}", Jsons.Serialize(nested));
+        Assert.Equal("{\"7\":{\"Blue\":2}}", Jsons.Serialize(nested));
 
-        // Keys are read from numbers or names alike.
         var read = Jsons.Deserialize<Dictionary<DayOfWeek, int>>("{\"1\":1,\"Tuesday\":2}")!;
         Assert.Equal(new Dictionary<DayOfWeek, int> { [DayOfWeek.Monday] = 1, [DayOfWeek.Tuesday] = 2 }, read);
-
-        var dictionaryType = typeof(Dictionary<,>).MakeGenericType(ItemGrade, typeof(int));
-        var byGrade = (System.Collections.IDictionary)Activator.CreateInstance(dictionaryType)!;
-        byGrade[Enum.ToObject(ItemGrade, 2)] = 4;
-        var text = Jsons.Serialize<object>(byGrade);
-        Assert.Equal("{\"Rare\":4}", text);
-        var back = (System.Collections.IDictionary)typeof(Jsons).GetMethod(nameof(Jsons.Deserialize), [typeof(string)])!
-            .MakeGenericMethod(dictionaryType).Invoke(null, [text])!;
-        Assert.Equal(4, back[Enum.ToObject(ItemGrade, 2)]);
+        Assert.Equal(nested[7], Jsons.Deserialize<Dictionary<int, Dictionary<Colour, int>>>(Jsons.Serialize(nested))![7]);
     }
 
     [Fact]

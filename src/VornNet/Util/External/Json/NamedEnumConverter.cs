@@ -34,7 +34,7 @@ internal sealed class NamedEnumConverter : StringEnumConverter
     public override bool CanConvert(Type objectType) => IsNamed(Nullable.GetUnderlyingType(objectType) ?? objectType);
 
     /// <summary>Whether the enumeration type travels as member names.</summary>
-    public static bool IsNamed(Type type) => type.IsEnum && type.FullName is { } name && NamedTypes.Contains(name);
+    private static bool IsNamed(Type type) => type.IsEnum && type.FullName is { } name && NamedTypes.Contains(name);
 
     private static IEnumerable<string> Prefixed(string ns, params string[] names) => names.Select(n => ns + "." + n);
 }
