@@ -320,6 +320,22 @@ public class YeltSerializerTests
     }
 
     [Fact]
+    public void CopyBufferIsSharedUpTo64KiBAndNeverShrinks()
+    {
+        var before = Primitives.GetArrayCopyBuffer(0);
+        var shared = Primitives.GetArrayCopyBuffer(1000);
+        if (before.Length < 1000) Assert.Equal(1000, shared.Length);
+        Assert.Same(shared, Primitives.GetArrayCopyBuffer(1000));
+        Assert.Same(shared, Primitives.GetArrayCopyBuffer(10));
+
+        var own = Primitives.GetArrayCopyBuffer(70000);
+
+        Assert.Equal(70000, own.Length);
+        Assert.NotSame(own, Primitives.GetArrayCopyBuffer(70000));
+        Assert.Same(shared, Primitives.GetArrayCopyBuffer(1000));
+    }
+
+    [Fact]
     public void Base64RecordAbove32KiBFails()
     {
         var big = new StringInfo { resourceName = new string('x', 40000) };
