@@ -10,6 +10,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
 {
     private const string Pair = "Client.FrameEvent.StringPairInfo";
     private const string Attach = "Client.FrameEvent.AttachObjectInfo";
+    private const string ObjectName = "C_CH_Test01(Clone)";
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-frame-events-" + Guid.NewGuid().ToString("N"));
 
@@ -45,13 +46,13 @@ public sealed class AnimationParamCollectionTests : IDisposable
 
         var collection = Load();
 
-        var first = collection.GetAnimationParam(10)!;
+        var first = collection.GetAnimationParam(10, ObjectName)!;
         Assert.Equal("S_A", ((StringPairInfo)first.param!).value1);
         Assert.Equal("A_binary", first.animatorName);
         // The refused duplicate leaves no trace; the other events of its document still load.
         Assert.Empty(collection.GetCustomEvents("B", "attack_a"));
         Assert.Equal(new[] { "Sound/FX/S_B2" }, collection.GetPreloadSounds("B")!);
-        Assert.Equal("S_B2", ((StringPairInfo)collection.GetAnimationParam(11)!.param!).value1);
+        Assert.Equal("S_B2", ((StringPairInfo)collection.GetAnimationParam(11, ObjectName)!.param!).value1);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
         Assert.Equal(new[] { new CustomAnimationEvent(1, "PlayEffectChild"), new CustomAnimationEvent(2, "PlayEffect") }, collection.GetCustomEvents("Hero", "Weapon_R"));
         Assert.Equal(new[] { new CustomAnimationEvent(3, "PlayEffect") }, collection.GetCustomEvents("Hero", "Weapon_L"));
         Assert.Empty(collection.GetCustomEvents("Hero", "attack_a"));
-        Assert.Equal("Weapon_R", collection.GetAnimationParam(1)!.tag);
+        Assert.Equal("Weapon_R", collection.GetAnimationParam(1, ObjectName)!.tag);
     }
 
     [Fact]
@@ -97,7 +98,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
 
         var collection = Load();
 
-        Assert.Equal("C_CH_Test01_binary", collection.GetAnimationParam(7)!.animatorName);
+        Assert.Equal("C_CH_Test01_binary", collection.GetAnimationParam(7, ObjectName)!.animatorName);
         Assert.Single(collection.GetCustomEvents("C_CH_Test01", "Weapon"));
         Assert.Empty(collection.GetCustomEvents("C_CH_Test01_binary", "Weapon"));
         Assert.NotNull(collection.GetPreloadEffects("C_CH_Test01"));
@@ -108,11 +109,11 @@ public sealed class AnimationParamCollectionTests : IDisposable
     {
         var animator = "Broken" + Guid.NewGuid().ToString("N");
         var truncated = Convert.ToBase64String(Convert.FromBase64String(Base64(new StringPairInfo { value1 = "S_Long_Name" }))[..5]);
-        var leftover = Convert.ToBase64String(Convert.FromHexString("046162630100"));
+        var overlong = Convert.ToBase64String(Convert.FromHexString("0A616263"));
         Document(animator + "_binary.xml", Clip("attack_a", "x",
             Event(1, Attach, "not base64 !"),
             Event(2, Pair, truncated),
-            Event(3, Pair, leftover),
+            Event(3, Pair, overlong),
             Event(4, Pair, ""),
             "<Event key=\"5\" eventname=\"PlayEffect\">AA==</Event>"));
         var warnings = new List<string>();
@@ -131,15 +132,15 @@ public sealed class AnimationParamCollectionTests : IDisposable
             EngineLog.LineWritten -= Collect;
         }
 
-        var attach = Assert.IsType<AttachObjectInfo>(collection.GetAnimationParam(1)!.param);
+        var attach = Assert.IsType<AttachObjectInfo>(collection.GetAnimationParam(1, ObjectName)!.param);
         Assert.True(attach.isApplyingDuplicate);
         Assert.Equal("", attach.resourceName);
         foreach (var key in new[] { 2, 3, 4 })
         {
-            var pair = Assert.IsType<StringPairInfo>(collection.GetAnimationParam(key)!.param);
+            var pair = Assert.IsType<StringPairInfo>(collection.GetAnimationParam(key, ObjectName)!.param);
             Assert.Equal(("", ""), (pair.value1, pair.value2));
         }
-        Assert.Null(collection.GetAnimationParam(5)!.param);
+        Assert.Null(collection.GetAnimationParam(5, ObjectName)!.param);
         Assert.Equal(5, warnings.Count);
         Assert.All(warnings, line => Assert.Equal("Fail Deserialize animationEvent : " + animator, line));
     }
@@ -148,6 +149,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
     [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\">AA==</Event></Clip>")]  // unclosed root
     [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\">AA==</Clip></Events>")] // mismatched tags
     [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\" type=\"Client.FrameEvent.StringInfo\"><Inner/></Event></Clip></Events>")]
+    [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\" type=\"Client.FrameEvent.StringInfo\">not base64<Inner/></Event></Clip></Events>")]
     [InlineData("<!DOCTYPE e [<!ENTITY x \"y\">]><Events><Clip name=\"a\" clipname=\"a\"></Clip></Events>")]
     [InlineData("")]
     public void MalformedDocumentIsSkippedWholeAndTheNextLoads(string text)
@@ -158,23 +160,26 @@ public sealed class AnimationParamCollectionTests : IDisposable
 
         var collection = Load();
 
-        Assert.Null(collection.GetAnimationParam(99));
-        Assert.Null(collection.GetAnimationParam(1));
-        Assert.Equal("S_B", ((StringPairInfo)collection.GetAnimationParam(2)!.param!).value1);
+        Assert.Null(collection.GetAnimationParam(99, ObjectName));
+        Assert.Null(collection.GetAnimationParam(1, ObjectName));
+        Assert.Equal("S_B", ((StringPairInfo)collection.GetAnimationParam(2, ObjectName)!.param!).value1);
     }
 
     [Theory]
     [InlineData("System.IO.FileInfo")]
     [InlineData("Client.FrameEvent.BaseParam")]
     [InlineData("StringPairInfo")]
-    public void UnknownRecordTypeSkipsOnlyThatEvent(string type)
+    public void UnknownRecordTypeSkipsTheDocumentAndTheNextLoads(string type)
     {
-        Document("A_binary.xml", Clip("attack_a", "A", Event(1, type, "AA=="), Event(2, Pair, Base64(new StringPairInfo { value1 = "S" }))));
+        Document("A_binary.xml", Clip("attack_a", "A", Event(2, Pair, Base64(new StringPairInfo { value1 = "S" })), Event(1, type, "AA==")));
+        Document("B_binary.xml", Clip("attack_a", "B", Event(3, Pair, Base64(new StringPairInfo { value1 = "S_B" }))));
 
         var collection = Load();
 
-        Assert.Null(collection.GetAnimationParam(1));
-        Assert.NotNull(collection.GetAnimationParam(2));
+        Assert.Null(collection.GetAnimationParam(1, ObjectName));
+        Assert.Null(collection.GetAnimationParam(2, ObjectName));
+        Assert.Null(collection.GetPreloadSounds("A"));
+        Assert.NotNull(collection.GetAnimationParam(3, ObjectName));
     }
 
     [Theory]
@@ -200,21 +205,22 @@ public sealed class AnimationParamCollectionTests : IDisposable
         Assert.Throws<FormatException>(() => AnimationParamCollection.Int32ParseFast(text));
     }
 
-    [Fact]
-    public void EventWithMalformedKeyOrIndexIsSkipped()
+    [Theory]
+    [InlineData("key=\"4-5\"")]
+    [InlineData("key=\"6\" eventIndex=\"x\"")]
+    [InlineData("key=\"99999999999\"")]
+    public void MalformedKeyOrIndexSkipsTheDocumentAndTheNextLoads(string attributes)
     {
         var record = Base64(new StringPairInfo { value1 = "S" });
-        Document("A_binary.xml", Clip("attack_a", "A",
-            $"<Event key=\"4-5\" type=\"{Pair}\">{record}</Event>",
-            $"<Event key=\"6\" eventIndex=\"x\" type=\"{Pair}\">{record}</Event>",
-            Event(7, Pair, record, eventIndex: 3)));
+        Document("A_binary.xml", Clip("attack_a", "A", Event(5, Pair, record), $"<Event {attributes} type=\"{Pair}\">{record}</Event>"));
+        Document("B_binary.xml", Clip("attack_a", "B", Event(7, Pair, record, eventIndex: 3)));
 
         var collection = Load();
 
-        Assert.Null(collection.GetAnimationParam(-45));
-        Assert.Null(collection.GetAnimationParam(45));
-        Assert.Null(collection.GetAnimationParam(6));
-        Assert.Equal(3, collection.GetAnimationParam(7)!.eventIndex);
+        Assert.Null(collection.GetAnimationParam(5, ObjectName));
+        Assert.Null(collection.GetAnimationParam(-45, ObjectName));
+        Assert.Null(collection.GetAnimationParam(6, ObjectName));
+        Assert.Equal(3, collection.GetAnimationParam(7, ObjectName)!.eventIndex);
     }
 
     [Fact]
@@ -226,8 +232,8 @@ public sealed class AnimationParamCollectionTests : IDisposable
 
         var collection = Load();
 
-        Assert.Equal(("tag", 0), (collection.GetAnimationParam(-8)!.tag, collection.GetAnimationParam(-8)!.eventIndex));
-        Assert.Equal("tag", collection.GetAnimationParam(0)!.tag);
+        Assert.Equal(("tag", 0), (collection.GetAnimationParam(-8, ObjectName)!.tag, collection.GetAnimationParam(-8, ObjectName)!.eventIndex));
+        Assert.Equal("tag", collection.GetAnimationParam(0, ObjectName)!.tag);
     }
 
     [Fact]
@@ -240,7 +246,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
         collection.Load(folder);
 
         Assert.True(collection.IsLoaded);
-        Assert.Null(collection.GetAnimationParam(2));
+        Assert.Null(collection.GetAnimationParam(2, ObjectName));
     }
 
     [Fact]
@@ -264,12 +270,12 @@ public sealed class AnimationParamCollectionTests : IDisposable
         Assert.NotEmpty(events);
         foreach (var element in events)
         {
-            var loaded = collection.GetAnimationParam(int.Parse(element.Attribute("key")!.Value))!;
+            var loaded = collection.GetAnimationParam(int.Parse(element.Attribute("key")!.Value), ObjectName)!;
             Assert.Equal(element.Attribute("type")!.Value, loaded.param!.GetType().FullName);
             Assert.Equal(element.Value, Base64(loaded.param));
             Assert.Equal("C_CH_Kaya01_binary", loaded.animatorName);
         }
-        var point = (AttachPointInfo)collection.GetAnimationParam(2087741203)!.param!;
+        var point = (AttachPointInfo)collection.GetAnimationParam(2087741203, ObjectName)!.param!;
         Assert.Equal(new Vector3(0, 0, 1.5f), point.positionOffset);
     }
 }

@@ -306,15 +306,33 @@ public class YeltSerializerTests
     }
 
     [Fact]
-    public void Base64StorageRoundTripsAndRefusesLeftoverBytes()
+    public void Base64StorageRoundTripsAndReadsOneRecord()
     {
         var text = TextDataUnidirectionalDocumentSerializerStorage.SerializeBase64FromNetSerializer(new StringPairInfo { value1 = "abc" });
         Assert.Equal(Convert.ToBase64String(Convert.FromHexString("0461626301")), text);
         var pair = (StringPairInfo)TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(text, typeof(StringPairInfo));
         Assert.Equal(("abc", ""), (pair.value1, pair.value2));
 
-        var longer = Convert.ToBase64String(Convert.FromHexString("046162630100"));
-        Assert.Throws<InvalidDataException>(() => TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(longer, typeof(StringPairInfo)));
+        // One record is read; bytes after it are not part of it.
+        var longer = Convert.ToBase64String(Convert.FromHexString("04616263010A"));
+        var first = (StringPairInfo)TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(longer, typeof(StringPairInfo));
+        Assert.Equal(("abc", ""), (first.value1, first.value2));
+    }
+
+    [Fact]
+    public void CopyBufferIsSharedUpTo64KiBAndNeverShrinks()
+    {
+        var before = Primitives.GetArrayCopyBuffer(0);
+        var shared = Primitives.GetArrayCopyBuffer(1000);
+        if (before.Length < 1000) Assert.Equal(1000, shared.Length);
+        Assert.Same(shared, Primitives.GetArrayCopyBuffer(1000));
+        Assert.Same(shared, Primitives.GetArrayCopyBuffer(10));
+
+        var own = Primitives.GetArrayCopyBuffer(70000);
+
+        Assert.Equal(70000, own.Length);
+        Assert.NotSame(own, Primitives.GetArrayCopyBuffer(70000));
+        Assert.Same(shared, Primitives.GetArrayCopyBuffer(1000));
     }
 
     [Fact]

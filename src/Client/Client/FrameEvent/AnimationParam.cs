@@ -26,4 +26,17 @@ public sealed class AnimationParam
     public static object? Clone(object? value) => value is BaseParam record ? record.Clone() : value;
 
     public override string ToString() => tag + param;
+
+    /// <summary>
+    /// The event key the data tools give this event: the low 32 bits of the Knuth hash of its tag,
+    /// its record's class name, the record's fields, its animator name and its event index.
+    /// </summary>
+    public override int GetHashCode()
+        => unchecked((int)new StringTo64bitHashCodeBuilderKnuth()
+            .AddString(tag)
+            .AddString(param?.GetType().Name ?? string.Empty)
+            .AddClassType(param)
+            .AddString(animatorName)
+            .AddClassType(eventIndex)
+            .Build());
 }

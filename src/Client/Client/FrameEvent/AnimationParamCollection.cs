@@ -85,15 +85,15 @@ public sealed class AnimationParamCollection
             }
             foreach (var element in clip.Childs)
             {
-                if (ReadEvent(documentPath, tag, element) is { } loaded) events.Add(loaded with { ClipName = clipName });
+                events.Add(ReadEvent(documentPath, tag, clipName, element));
             }
         }
 
         foreach (var loaded in events) Store(loaded, animatorName, customAnimatorName);
     }
 
-    /// <summary>The event of the key, or null.</summary>
-    public AnimationParam? GetAnimationParam(int key) => animationParams.GetValueOrDefault(key);
+    /// <summary>The event of the key, or null. The object name is not needed: keys are unique across documents.</summary>
+    public AnimationParam? GetAnimationParam(int key, string objectName) => animationParams.GetValueOrDefault(key);
 
     /// <summary>The effect paths the animator's events play, or null when it has none.</summary>
     public IReadOnlySet<string>? GetPreloadEffects(string animatorName) => preloadEffectNames.GetValueOrDefault(animatorName);
@@ -117,11 +117,55 @@ public sealed class AnimationParamCollection
         list.Add(new CustomAnimationEvent(key, functionName));
     }
 
-    /// <summary>The custom events of (animator, weapon body), empty when either is unknown.</summary>
-    public IReadOnlyList<CustomAnimationEvent> GetCustomEvents(string animatorName, string weaponBodyName)
+    /// <summary>Removes every custom event of the key from the list of (animator, weapon body).</summary>
+    public void RemoveCustomEventParam(string animatorName, string weaponBodyName, int key)
+    {
+        if (customAnimationParams.TryGetValue(animatorName, out var bodies) && bodies.TryGetValue(weaponBodyName, out var list))
+            list.RemoveAll(custom => custom.intParameter == key);
+    }
+
+    /// <summary>Drops every custom event of the animator.</summary>
+    public void RemoveCustomEventParam(string animatorName) => customAnimationParams.Remove(animatorName);
+
+    /// <summary>The custom events of (animator, weapon body), or a new empty list when either is unknown.</summary>
+    public List<CustomAnimationEvent> GetCustomEvents(string animatorName, string weaponBodyName)
         => customAnimationParams.TryGetValue(animatorName, out var bodies) && bodies.TryGetValue(weaponBodyName, out var list)
             ? list
-            : Array.Empty<CustomAnimationEvent>();
+            : new List<CustomAnimationEvent>();
+
+    /// <summary>The animator's custom events by weapon body name, or a new empty map when it has none.</summary>
+    public Dictionary<string, List<CustomAnimationEvent>> GetCustomEvents(string animatorName)
+        => customAnimationParams.TryGetValue(animatorName, out var bodies)
+            ? bodies
+            : new Dictionary<string, List<CustomAnimationEvent>>(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Stores the event under its key (<see cref="AnimationParam.GetHashCode"/>), replacing an event of the
+    /// same key, and returns the key.
+    /// </summary>
+    public int AddAnimationParam(AnimationParam param)
+    {
+        ArgumentNullException.ThrowIfNull(param);
+        var key = param.GetHashCode();
+        animationParams[key] = param;
+        return key;
+    }
+
+    public void RemoveAnimationParam(int key) => animationParams.Remove(key);
+
+    /// <summary>The editing tools' source table path; the client has none.</summary>
+    public string? GetAnimDataTableFullPath()
+    {
+        VornLogger.LogError(nameof(GetAnimDataTableFullPath) + " is not available in the client");
+        return null;
+    }
+
+    /// <summary>The editing tools' binary table path; the client has none.</summary>
+    public string? GetBinaryAnimDataTableFullPath()
+    {
+        VornLogger.LogError(nameof(GetBinaryAnimDataTableFullPath) + " is not available in the client");
+        return null;
+    }
 
     /// <summary>
     /// The integer of an event attribute: an optional leading minus and decimal digits, within 32 bits;
@@ -141,8 +185,9 @@ public sealed class AnimationParamCollection
         return value;
     }
 
-    // Reads one event element; null when the event is refused. Markup errors propagate and end the document.
-    private static LoadedEvent? ReadEvent(string documentPath, string tag, XmlUnidirectionalDocument element)
+    // Reads one event element. A malformed key or index, an unknown record class and broken markup
+    // propagate and end the document; a record that cannot be read keeps its default.
+    private static LoadedEvent ReadEvent(string documentPath, string tag, string clipName, XmlUnidirectionalDocument element)
     {
         var key = 0;
         var eventIndex = 0;
@@ -153,27 +198,14 @@ public sealed class AnimationParamCollection
             switch (attribute.Key)
             {
                 case "key":
+                    key = Int32ParseFast(attribute.Value);
+                    break;
                 case "eventIndex":
-                    int number;
-                    try
-                    {
-                        number = Int32ParseFast(attribute.Value);
-                    }
-                    catch (FormatException e)
-                    {
-                        EngineLog.Write(LogType.Warning, $"Frame-event {attribute.Key} {e.Message}, event skipped : {documentPath}");
-                        return null;
-                    }
-                    if (attribute.Key == "key") key = number;
-                    else eventIndex = number;
+                    eventIndex = Int32ParseFast(attribute.Value);
                     break;
                 case "type":
-                    recordClass = FrameEventRecordTypes.Find(attribute.Value);
-                    if (recordClass is null)
-                    {
-                        EngineLog.Write(LogType.Warning, $"Unknown frame-event record type \"{attribute.Value}\", event skipped : {documentPath}");
-                        return null;
-                    }
+                    recordClass = FrameEventRecordTypes.Find(attribute.Value)
+                        ?? throw new InvalidDataException($"Unknown frame-event record type \"{attribute.Value}\"");
                     break;
                 case "eventname":
                     eventName = attribute.Value;
@@ -192,7 +224,7 @@ public sealed class AnimationParamCollection
             // Broken markup ends the document; anything else is the record's own fault: keep the default.
             EngineLog.Write(LogType.Warning, "Fail Deserialize animationEvent : " + documentPath);
         }
-        return new LoadedEvent(key, eventIndex, tag, string.Empty, eventName, record);
+        return new LoadedEvent(key, eventIndex, tag, clipName, eventName, record);
     }
 
     private void Store(LoadedEvent loaded, string animatorName, string customAnimatorName)

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Runtime.ExceptionServices;
 using System.Xml;
 
 namespace Client.FrameEvent;
@@ -87,25 +87,53 @@ public sealed class XmlUnidirectionalDocument
 
     /// <summary>
     /// The record held as base64 text in this element. Malformed markup raises <see cref="XmlException"/>;
-    /// a text that is not a record of the class raises any other error.
+    /// a text that is not a record of the class raises any other error. Either way the reader is left
+    /// on the element's end tag.
     /// </summary>
     public object DeserializeFromNetSerializer(Type type)
-        => TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(ReadText(), type);
-
-    // The text content of this element; the reader is left on the element's end tag.
-    private string ReadText()
     {
         RequireOnStartTag();
-        if (reader.IsEmptyElement) return string.Empty;
-        var text = new StringBuilder();
+        if (reader.IsEmptyElement) return TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(string.Empty, type);
         Advance();
-        while (!(reader.NodeType == XmlNodeType.EndElement && reader.Depth == depth))
+        if (reader.NodeType is not (XmlNodeType.Text or XmlNodeType.CDATA))
         {
-            if (reader.NodeType == XmlNodeType.Element) throw new XmlException($"Unexpected element inside \"{Name}\"");
-            if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.SignificantWhitespace) text.Append(reader.Value);
-            Advance();
+            RequireEndTag();
+            return TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(string.Empty, type);
         }
-        return text.ToString();
+
+        object? record = null;
+        ExceptionDispatchInfo? recordFailure = null;
+        try
+        {
+            record = TextDataUnidirectionalDocumentSerializerStorage.DeserializeFromNetSerializer(reader, type);
+        }
+        catch (Exception e)
+        {
+            recordFailure = ExceptionDispatchInfo.Capture(e);
+        }
+        // Markup after the text is a broken document, whatever the text held.
+        Advance();
+        RequireEndTag();
+        recordFailure?.Throw();
+        return record!;
+    }
+
+    /// <summary>Reads the object held as XML markup in this element's content with the general XML deserializer.</summary>
+    public object? DeserializeFromXmlDefaultSerializer(Type type)
+    {
+        RequireOnStartTag();
+        if (reader.IsEmptyElement) throw new XmlException($"Element \"{Name}\" holds no object");
+        Advance();
+        if (reader.NodeType != XmlNodeType.Element) throw new XmlException($"Element \"{Name}\" holds no object");
+        var value = TextDataUnidirectionalDocumentSerializerStorage.DeserializeFromXmlDefaultSerializer(reader, type);
+        RequireEndTag();
+        return value;
+    }
+
+    private void RequireEndTag()
+    {
+        if (reader.NodeType != XmlNodeType.EndElement || reader.Depth != depth)
+            throw new XmlException($"Unexpected {reader.NodeType} inside \"{Name}\"");
     }
 
     private void RequireOnStartTag()
