@@ -169,7 +169,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
     [InlineData("System.IO.FileInfo")]
     [InlineData("Client.FrameEvent.BaseParam")]
     [InlineData("StringPairInfo")]
-    public void UnknownRecordTypeSkipsTheDocumentAndTheNextLoads(string type)
+    public void UnknownRecordTypeSkipsOnlyThatEvent(string type)
     {
         Document("A_binary.xml", Clip("attack_a", "A", Event(2, Pair, Base64(new StringPairInfo { value1 = "S" })), Event(1, type, "AA==")));
         Document("B_binary.xml", Clip("attack_a", "B", Event(3, Pair, Base64(new StringPairInfo { value1 = "S_B" }))));
@@ -177,8 +177,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
         var collection = Load();
 
         Assert.Null(collection.GetAnimationParam(1, ObjectName));
-        Assert.Null(collection.GetAnimationParam(2, ObjectName));
-        Assert.Null(collection.GetPreloadSounds("A"));
+        Assert.Equal("S", ((StringPairInfo)collection.GetAnimationParam(2, ObjectName)!.param!).value1);
         Assert.NotNull(collection.GetAnimationParam(3, ObjectName));
     }
 
@@ -209,7 +208,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
     [InlineData("key=\"4-5\"")]
     [InlineData("key=\"6\" eventIndex=\"x\"")]
     [InlineData("key=\"99999999999\"")]
-    public void MalformedKeyOrIndexSkipsTheDocumentAndTheNextLoads(string attributes)
+    public void MalformedKeyOrIndexSkipsOnlyThatEvent(string attributes)
     {
         var record = Base64(new StringPairInfo { value1 = "S" });
         Document("A_binary.xml", Clip("attack_a", "A", Event(5, Pair, record), $"<Event {attributes} type=\"{Pair}\">{record}</Event>"));
@@ -217,7 +216,7 @@ public sealed class AnimationParamCollectionTests : IDisposable
 
         var collection = Load();
 
-        Assert.Null(collection.GetAnimationParam(5, ObjectName));
+        Assert.NotNull(collection.GetAnimationParam(5, ObjectName));
         Assert.Null(collection.GetAnimationParam(-45, ObjectName));
         Assert.Null(collection.GetAnimationParam(6, ObjectName));
         Assert.Equal(3, collection.GetAnimationParam(7, ObjectName)!.eventIndex);

@@ -85,7 +85,7 @@ public sealed class AnimationParamCollection
             }
             foreach (var element in clip.Childs)
             {
-                events.Add(ReadEvent(documentPath, tag, clipName, element));
+                if (ReadEvent(documentPath, tag, clipName, element) is { } loaded) events.Add(loaded);
             }
         }
 
@@ -185,9 +185,10 @@ public sealed class AnimationParamCollection
         return value;
     }
 
-    // Reads one event element. A malformed key or index, an unknown record class and broken markup
-    // propagate and end the document; a record that cannot be read keeps its default.
-    private static LoadedEvent ReadEvent(string documentPath, string tag, string clipName, XmlUnidirectionalDocument element)
+    // Reads one event element; null when the event is refused (a malformed key or index, an unknown record
+    // class), with a warning. Broken markup propagates and ends the document; a record that cannot be read
+    // keeps its default.
+    private static LoadedEvent? ReadEvent(string documentPath, string tag, string clipName, XmlUnidirectionalDocument element)
     {
         var key = 0;
         var eventIndex = 0;
@@ -198,14 +199,27 @@ public sealed class AnimationParamCollection
             switch (attribute.Key)
             {
                 case "key":
-                    key = Int32ParseFast(attribute.Value);
-                    break;
                 case "eventIndex":
-                    eventIndex = Int32ParseFast(attribute.Value);
+                    int number;
+                    try
+                    {
+                        number = Int32ParseFast(attribute.Value);
+                    }
+                    catch (FormatException e)
+                    {
+                        EngineLog.Write(LogType.Warning, $"Frame-event {attribute.Key} {e.Message}, event skipped : {documentPath}");
+                        return null;
+                    }
+                    if (attribute.Key == "key") key = number;
+                    else eventIndex = number;
                     break;
                 case "type":
-                    recordClass = FrameEventRecordTypes.Find(attribute.Value)
-                        ?? throw new InvalidDataException($"Unknown frame-event record type \"{attribute.Value}\"");
+                    recordClass = FrameEventRecordTypes.Find(attribute.Value);
+                    if (recordClass is null)
+                    {
+                        EngineLog.Write(LogType.Warning, $"Unknown frame-event record type \"{attribute.Value}\", event skipped : {documentPath}");
+                        return null;
+                    }
                     break;
                 case "eventname":
                     eventName = attribute.Value;
