@@ -41,6 +41,17 @@ public static class HttpWebRequestExtensions
         request.Content = content;
     }
 
+    /// <summary>
+    /// The awaitable form of <see cref="SetData{TBody}"/> for callers that write the body inside a cancellable flow: a
+    /// cancellation already requested fails before the body is touched. The body is kept in memory, so nothing waits.
+    /// </summary>
+    public static Task SetDataAsync<TBody>(this HttpRequestMessage request, TBody body, CancellationToken cancellationToken = default)
+    {
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        request.SetData(body);
+        return Task.CompletedTask;
+    }
+
     /// <summary>Sends the request with the jar's cookies; cookies of the answer go back into the jar.</summary>
     internal static void AttachCookies(this HttpRequestMessage request, CookieContainer jar)
     {

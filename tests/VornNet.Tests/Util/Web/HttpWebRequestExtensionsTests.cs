@@ -73,4 +73,16 @@ public class HttpWebRequestExtensionsTests(WebServerFixture server)
         Assert.Equal(0, request.Content!.Headers.ContentLength);
         Assert.Equal("application/json", request.Content.Headers.ContentType!.MediaType);
     }
+
+    [Fact]
+    public async Task The_awaitable_body_writer_writes_the_same_body_unless_already_cancelled()
+    {
+        using var request = new VornWebRequester().CreateHttpPost("http://127.0.0.1:1/x");
+
+        await request.SetDataAsync(new { Name = "kaya", Missing = (string?)null });
+        Assert.Equal("{\"Name\":\"kaya\"}", await request.Content!.ReadAsStringAsync());
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => request.SetDataAsync("other", new CancellationToken(canceled: true)));
+        Assert.Equal("{\"Name\":\"kaya\"}", await request.Content!.ReadAsStringAsync());
+    }
 }
