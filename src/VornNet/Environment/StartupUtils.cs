@@ -24,4 +24,15 @@ public static class StartupUtils
         }
         return map;
     }
+
+    /// <summary>
+    /// True when the process has no graphics device to open a window on: on Linux and BSD when neither an X nor a
+    /// Wayland display is named. Windows and macOS sessions always have one.
+    /// </summary>
+    public static bool IsHeadlessMode()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
+        return string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+               && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
 }

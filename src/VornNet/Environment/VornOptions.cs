@@ -51,6 +51,9 @@ public sealed class VornOptions
 
     public static VornOptions? InstanceOrNull => instance;
 
+    /// <summary>The installed options, or none; unlike <see cref="Instance"/> it never creates or logs.</summary>
+    public static VornOptions? GetOrNull() => instance;
+
     /// <summary>
     /// Builds the options from the command-line pairs ("config": the whole options as JSON, "port": the match port) and installs them.
     /// Fails with the parse error, before installing anything, when "config" or "port" cannot be read.

@@ -28,3 +28,33 @@ public class StartupUtilsTests
         Assert.Equal(expected, actual);
     }
 }
+
+/// <summary>Changes the process's display variables: one test at a time, with the variables put back afterwards.</summary>
+[Collection(nameof(ProcessOptionsCollection))]
+public class HeadlessModeTests
+{
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("", "", true)]
+    [InlineData(":99", null, false)]
+    [InlineData(null, "wayland-0", false)]
+    [InlineData(":0", "wayland-0", false)]
+    public void A_process_without_a_display_is_headless(string? display, string? wayland, bool headless)
+    {
+        var savedDisplay = System.Environment.GetEnvironmentVariable("DISPLAY");
+        var savedWayland = System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            System.Environment.SetEnvironmentVariable("DISPLAY", display);
+            System.Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+
+            var expected = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && headless;
+            Assert.Equal(expected, StartupUtils.IsHeadlessMode());
+        }
+        finally
+        {
+            System.Environment.SetEnvironmentVariable("DISPLAY", savedDisplay);
+            System.Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedWayland);
+        }
+    }
+}

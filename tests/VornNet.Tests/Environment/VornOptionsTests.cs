@@ -101,6 +101,21 @@ public class VornOptionsTests
         Assert.Equal(WebUrls.Build(BuildEnv.Review).Lobby, VornWebs.WebUrls.Lobby);
     }
 
+    [Fact]
+    public void A_second_installation_is_logged_and_still_replaces_the_options()
+    {
+        var first = VornOptions.CreateInstance(new VornOptions());
+        var second = new VornOptions { ServerPort = 4321 };
+        using var log = new LogCapture();
+
+        Assert.Same(second, VornOptions.CreateInstance(second));
+
+        Assert.True(log.Has("VornOptions have already been set. It can be a potential issue."));
+        Assert.Same(second, VornOptions.GetOrNull());
+        Assert.Same(second, VornOptions.InstanceOrNull);
+        Assert.NotSame(first, VornOptions.GetOrNull());
+    }
+
     [Theory]
     [InlineData(BuildEnv.Local, false, false)]
     [InlineData(BuildEnv.Development, false, true)]

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http;
 using System.Net.Http.Headers;
 using System.Text;
+using Newtonsoft.Json;
 using VornNet.Util.External;
 
 namespace VornNet.Util.Web;
@@ -28,13 +29,27 @@ public static class HttpWebRequestExtensions
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>Writes the body as compact JSON under the system's conventions (a text goes as it is), UTF-8, keeping the content type.</summary>
+    /// <summary>
+    /// Writes the body as compact JSON under the system's conventions (a text goes as it is), UTF-8, keeping the content
+    /// type. A body of none is an empty body (content length 0).
+    /// </summary>
     public static void SetData<TBody>(this HttpRequestMessage request, TBody body)
     {
-        var text = body as string ?? Jsons.Serialize(body);
-        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(text));
+        var bytes = body is null ? [] : Encoding.UTF8.GetBytes(body as string ?? Jsons.Serialize(body));
+        var content = new ByteArrayContent(bytes);
         content.Headers.ContentType = request.Content?.Headers.ContentType ?? new MediaTypeHeaderValue("application/json");
         request.Content = content;
+    }
+
+    /// <summary>
+    /// The awaitable form of <see cref="SetData{TBody}"/> for callers that write the body inside a cancellable flow: a
+    /// cancellation already requested fails before the body is touched. The body is kept in memory, so nothing waits.
+    /// </summary>
+    public static Task SetDataAsync<TBody>(this HttpRequestMessage request, TBody body, CancellationToken cancellationToken = default)
+    {
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        request.SetData(body);
+        return Task.CompletedTask;
     }
 
     /// <summary>Sends the request with the jar's cookies; cookies of the answer go back into the jar.</summary>
@@ -109,6 +124,53 @@ public static class HttpWebRequestExtensions
         return answer;
     }
 
+    /// <summary>
+    /// The task's result, or a time-out error when <paramref name="timeout"/> passes first. The task itself is not
+    /// stopped: it runs on and its late result is ignored.
+    /// </summary>
+    public static Task<T> TimeoutAfter<T>(this Task<T> task, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        return task.WaitAsync(timeout);
+    }
+
+    /// <summary>The whole body of an answer as text, read on this thread (the content type's character set, else UTF-8).</summary>
+    public static string GetResponseText(this HttpResponseMessage answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        using var body = answer.Content.ReadAsStream();
+        using var reader = new StreamReader(body, BodyEncoding(answer.Content), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The whole body of an answer as text (the content type's character set, else UTF-8).</summary>
+    public static async Task<string> GetResponseTextAsync(this HttpResponseMessage answer, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        await using var body = await answer.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
+        using var reader = new StreamReader(body, BodyEncoding(answer.Content), detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// A response read from JSON text; a default-constructed one when the text is empty, is not valid JSON for the
+    /// response class (logged by the error's kind only, since bodies may hold tokens) or reads as nothing.
+    /// </summary>
+    public static TResponse Deserialize<TResponse>(string? text)
+        where TResponse : AbstractVornWebResponse, new()
+    {
+        if (string.IsNullOrWhiteSpace(text)) return new TResponse();
+        try
+        {
+            return Jsons.Deserialize<TResponse>(text) ?? new TResponse();
+        }
+        catch (JsonException e)
+        {
+            VornLogger.LogError("The answer is not valid JSON for " + typeof(TResponse).Name + ": " + e.GetType().Name);
+            return new TResponse();
+        }
+    }
+
     /// <summary>Reads the body with the JSON reader; no body, or one that reads as nothing, gives a default-constructed response.</summary>
     public static async Task<TResponse> ParseResponseToJson<TResponse>(HttpResponseMessage answer, CancellationToken cancellationToken)
         where TResponse : AbstractVornWebResponse, new()
@@ -118,5 +180,19 @@ public static class HttpWebRequestExtensions
         await body.CopyToAsync(buffered, cancellationToken).ConfigureAwait(false);
         buffered.Position = 0;
         return Jsons.Deserialize<TResponse>(buffered) ?? new TResponse();
+    }
+
+    private static Encoding BodyEncoding(HttpContent content)
+    {
+        var charset = content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return Encoding.UTF8;
+        try
+        {
+            return Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return Encoding.UTF8;
+        }
     }
 }

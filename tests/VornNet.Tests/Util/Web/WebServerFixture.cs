@@ -45,6 +45,7 @@ public sealed class WebServerFixture : IAsyncLifetime
         app.MapGet("/json", () => Results.Text("{\"Name\":\"kaya\",\"Level\":3}", "application/json"));
         app.MapGet("/json-null", () => Results.Text("null", "application/json"));
         app.MapGet("/empty", () => Results.StatusCode(204));
+        app.MapGet("/latin1", () => Results.Bytes(Encoding.Latin1.GetBytes("café"), "text/plain; charset=iso-8859-1"));
         app.MapGet("/fail", () => Results.StatusCode(500));
         app.MapGet("/badjson", () => Results.Text("{\"Name\":", "application/json"));
         app.MapMethods("/status/{code:int}", ["GET", "POST"], (int code) => Results.StatusCode(code));

@@ -36,8 +36,9 @@ public sealed class ServerTimeDao
     /// <summary>
     /// The server's time at the client's time <paramref name="clientNow"/>: the sample's server time plus the whole
     /// request-to-response interval (whole milliseconds) plus the time passed since the response; none without a full sample.
+    /// The logging flag is accepted from callers that ask for a trace and changes nothing.
     /// </summary>
-    public DateTime? GetServerNowTimeOrNull(DateTime clientNow)
+    public DateTime? GetServerNowTimeOrNull(DateTime clientNow, bool logging = false)
     {
         if (sample is not { ClientRequest: { } request, ClientResponse: { } response, ServerApi: { } server }) return null;
 
@@ -46,11 +47,11 @@ public sealed class ServerTimeDao
         return AddClamped(server, roundTripMs * TimeSpan.TicksPerMillisecond + elapsed.Ticks);
     }
 
-    /// <summary>The estimate for now, or the device's UTC time when there is no sample.</summary>
-    public DateTime GetServerNowTimeSafely()
+    /// <summary>The estimate for now, or the device's UTC time when there is no sample. The logging flag changes nothing.</summary>
+    public DateTime GetServerNowTimeSafely(bool logging = false)
     {
         var now = clock.UtcNow;
-        return GetServerNowTimeOrNull(now) ?? now;
+        return GetServerNowTimeOrNull(now, logging) ?? now;
     }
 
     /// <summary>Midnight UTC of the day after the estimated server date.</summary>

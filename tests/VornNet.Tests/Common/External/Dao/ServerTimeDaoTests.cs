@@ -38,6 +38,21 @@ public class ServerTimeDaoTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_logging_flag_does_not_change_the_estimate(bool logging)
+    {
+        var clock = new FixedClock(Utc(10, 0, 1, 400));
+        var dao = new ServerTimeDao(clock);
+
+        Assert.Equal(clock.UtcNow, dao.GetServerNowTimeSafely(logging));
+        Assert.Null(dao.GetServerNowTimeOrNull(clock.UtcNow, logging));
+        dao.Update(Utc(10, 0, 0), Utc(10, 0, 0, 400), Utc(12, 0, 0));
+        Assert.Equal(Utc(12, 0, 1, 400), dao.GetServerNowTimeSafely(logging));
+        Assert.Equal(Utc(12, 0, 1, 400), dao.GetServerNowTimeOrNull(clock.UtcNow, logging));
+    }
+
+    [Theory]
     [InlineData(0.25, 0)]
     [InlineData(0.5, 1)]
     [InlineData(1.49, 1)]
