@@ -77,8 +77,8 @@ public sealed class ShippedDataTests : IDisposable
                 Assert.True(row is not null && row.script == name, name + " at level " + level);
                 var script = kind switch
                 {
-                    UnitType.Miracle => (Core.Script.UnitScript)Data.GetMiracleScript(name, level),
-                    UnitType.Item or UnitType.Environment => Data.GetObjectScript(name, level),
+                    UnitType.Miracle => Data.GetUnitScript<Core.Script.UnitScript>(name, WeatherType.All, level)!,
+                    UnitType.Item or UnitType.Environment => (Core.Script.UnitScript)Data.GetObjectScript(name, level),
                     _ => Data.GetCharacterScript(name, WeatherType.All, level),
                 };
                 Assert.Same(row, script.data);
