@@ -110,7 +110,13 @@ public sealed class GameDataLookupTests : IDisposable
     {
         Assert.IsType<HeroScript>(Data.GetCharacterScript("HeroProbe", WeatherType.All, 1));
         Assert.IsType<CharacterScript>(Data.GetCharacterScript("AllSkill", WeatherType.All, 1));
-        Assert.Equal(1, Data.GetMiracleScript("MiracleProbe", 1).data!.level);
+        // A miracle without a script class of that name gets a plain object script, so the miracle lookup gives the
+        // shared empty miracle script.
+        Assert.IsType<ObjectScript>(Data.GetUnitScript<UnitScript>("MiracleProbe", WeatherType.All, 1));
+        Assert.Same(MiracleScript.Empty, Data.GetMiracleScript("MiracleProbe", 1));
+        Assert.IsType<ObjectScript>(UnitScript.Create(UnitType.Miracle, "NoSuchClass", ClientScriptData.Empty));
+        Assert.IsType<ObjectScript>(UnitScript.Create(UnitType.Item, "NoSuchClass", ClientScriptData.Empty));
+        Assert.IsType<CharacterScript>(UnitScript.Create(UnitType.Castle, "NoSuchClass", ClientScriptData.Empty));
         Assert.Same(ClientScriptData.Empty, Data.GetObjectScript("NoRowsSkill", 3).data);
 
         Assert.Same(MiracleScript.Empty, Data.GetMiracleScript("AllSkill", 1));

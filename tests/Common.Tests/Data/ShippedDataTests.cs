@@ -77,8 +77,8 @@ public sealed class ShippedDataTests : IDisposable
                 Assert.True(row is not null && row.script == name, name + " at level " + level);
                 var script = kind switch
                 {
-                    UnitType.Miracle => (Core.Script.UnitScript)Data.GetMiracleScript(name, level),
-                    UnitType.Item or UnitType.Environment => Data.GetObjectScript(name, level),
+                    UnitType.Miracle => Data.GetUnitScript<Core.Script.UnitScript>(name, WeatherType.All, level)!,
+                    UnitType.Item or UnitType.Environment => (Core.Script.UnitScript)Data.GetObjectScript(name, level),
                     _ => Data.GetCharacterScript(name, WeatherType.All, level),
                 };
                 Assert.Same(row, script.data);
@@ -103,6 +103,35 @@ public sealed class ShippedDataTests : IDisposable
         }
         Assert.True(checkedKeys >= 19, checkedKeys.ToString());
     }
+
+    [Theory]
+    [InlineData("AtkUpAuraSkill", 1)]
+    [InlineData("AtkDownAuraSkill", -1)]
+    [InlineData("DmgDownAuraSkill", 1)]
+    public void AuraItemsCarryTheirAuraKeysAndSign(string name, int sign)
+    {
+        var c = Data.GetScriptData(name, WeatherType.All, 1)!.c;
+        foreach (var key in new[] { "intervalSkillDuration", "intervalSkillInterval", "targetInDistanceAbsoluteDistance", "durationData" })
+            Assert.True(c[key] > 0, name + " " + key);
+        var amount = name == "DmgDownAuraSkill" ? c["heroReduceDamagePercentAmount"] : c["heroModifyAttackPercentAmount"];
+        Assert.Equal(sign, Math.Sign(amount));
+    }
+
+    [Fact]
+    public void EveryScriptDurationIsAShortPositiveTime()
+    {
+        foreach (var name in ScriptKinds.Keys)
+        {
+            var row = Data.GetScriptData(name, WeatherType.All, 1)!;
+            foreach (var (key, value) in row.v.dic.Concat(row.c.dic).Where(pair => pair.Key.EndsWith("Duration", StringComparison.Ordinal)))
+                Assert.True(value is > 0 and <= 10, name + " " + key + " " + value);
+        }
+    }
+
+    [Fact]
+    public void DescriptionCodesFollowTheItemKey()
+        => Assert.All(Data.GetCardDataList().Where(card => card.GetLocalizeDescKey() != 0),
+            card => Assert.Equal(200000u + (uint)card.itemKey, card.GetLocalizeDescKey()));
 
     [Fact]
     public void EveryAttackAndDefensePairHasACoefficient()

@@ -23,16 +23,15 @@ public abstract class UnitScript
     }
 
     /// <summary>
-    /// Builds the script of a unit kind from one script row. Until the script classes exist every kind gets the plain
-    /// script of its unit type: champions a <see cref="HeroScript"/>, other characters a <see cref="CharacterScript"/>,
-    /// miracles a <see cref="MiracleScript"/>, everything else an <see cref="ObjectScript"/>.
+    /// Builds the script of a unit kind from one script row. Without a script class of that name the unit gets the plain
+    /// script of its unit type: champions a <see cref="HeroScript"/>, the other characters a <see cref="CharacterScript"/>,
+    /// every other kind (miracles included) an <see cref="ObjectScript"/>.
     /// </summary>
     public static UnitScript Create(Data.UnitType type, string className, ClientScriptData scriptData)
     {
         UnitScript script = type switch
         {
             Data.UnitType.Hero => new HeroScript(),
-            Data.UnitType.Miracle => new MiracleScript(),
             _ when type.IsCharacter() => new CharacterScript(),
             _ => new ObjectScript(),
         };
