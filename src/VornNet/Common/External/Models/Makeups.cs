@@ -17,7 +17,7 @@ public sealed class Makeups
 
     public List<int> GetCostumeItemKeys() => Costumes?.Values.ToList() ?? [];
 
-    public List<int> GetSkinItemKeys() => Skins?.Values.SelectMany(skins => skins.Values).ToList() ?? [];
+    public List<int> GetSkinItemKeys() => Skins?.Values.Where(skins => skins is not null).SelectMany(skins => skins.Values).ToList() ?? [];
 
     /// <summary>Icon parts, emoticons, costumes, then skins; duplicates kept.</summary>
     public List<int> GetAllMakeupItemKeys()

@@ -52,4 +52,13 @@ public sealed class MakeupsTests
         var back = Jsons.Deserialize<Makeups>(json)!;
         Assert.Equal(502, back.Skins![1001][ItemType.SkinA]);
     }
+
+    [Fact]
+    public void SkinWithoutInnerMapFromTheServiceIsSkipped()
+    {
+        var makeups = Jsons.Deserialize<Makeups>("{\"Skins\":{\"1001\":null,\"1002\":{\"SkinFull\":8002}}}")!;
+
+        Assert.Equal([8002], makeups.GetSkinItemKeys());
+        Assert.Empty(makeups.GetAllSkins(1001));
+    }
 }
