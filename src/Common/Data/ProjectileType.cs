@@ -1,0 +1,9 @@
+namespace Data;
+
+public enum ProjectileType
+{
+    Targeting = 0,
+    NonTargeting = 1,
+    NonTargetingWithTargetRadius = 2,
+    CharacterBody = 3,
+}

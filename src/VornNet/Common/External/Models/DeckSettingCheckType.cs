@@ -1,0 +1,7 @@
+namespace VornNet.Common.External.Models;
+
+public enum DeckSettingCheckType
+{
+    NotSelectChampion = 0,
+    NotSelectMiracle = 1,
+}
