@@ -42,9 +42,11 @@ public static class CodeLeagueExtension
 
     private static CodeDefinition CurrentDefinition() => CodeDefinitionDao.Instance.Definition ?? Defaults;
 
-    // The product is taken in 64 bits so large coefficients do not wrap around.
+    // The product is taken wide enough for any three 32-bit factors and divided in double precision, so large
+    // coefficients neither wrap around nor lose their last digits.
     private static int Cards(CodeLeague league, int rate, CodeDefinition definition)
-        => Round((long)league.IdleItemCoefficient * rate * definition.IdleRewardMaximumMinutes / 100000f);
+        => Round((double)((Int128)league.IdleItemCoefficient * rate * definition.IdleRewardMaximumMinutes) / 100000d);
 
-    private static int Round(float value) => checked((int)Math.Round((double)value, MidpointRounding.ToEven));
+    // Amounts beyond the 32-bit range are held at its bounds.
+    private static int Round(double value) => (int)Math.Clamp(Math.Round(value, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
 }
