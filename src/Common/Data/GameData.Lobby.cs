@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using CsvHelper;
 using Newtonsoft.Json.Linq;
+using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
+using VornNet.Util.External;
 
 namespace Data;
 
@@ -78,7 +80,7 @@ public sealed partial class GameData
                     ItemKey = reader.GetField<int>("ItemKey"),
                     Name = reader.GetField("Name"),
                     ReactionItemKey = (reader.GetField("ReactionItemKey") ?? string.Empty).Split('_')
-                        .Select(piece => int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture)).ToArray(),
+                        .Select(segment => int.Parse(segment, NumberStyles.Integer, CultureInfo.InvariantCulture)).ToArray(),
                     ReactionName = (reader.GetField("ReactionName") ?? string.Empty).Split('_'),
                     ConditionType1 = reader.GetField<ReactionConditionType>("ConditionType1"),
                     Condition1Param = reader.GetField<float>("Condition1Param"),
@@ -209,6 +211,42 @@ public sealed partial class GameData
             }
         }
         return keys.Where(key => key > 0).Distinct().ToList();
+    }
+
+    /// <summary>
+    /// The news entry to show now in the language: the tag's entries, else its base language's, else English's; among
+    /// those shown at the server's present time, the one with the smallest key. Never fails.
+    /// </summary>
+    public ClientNewsData? GetNews(string languageTag)
+    {
+        try
+        {
+            var now = ServerTimeDao.Instance.GetServerNowTimeSafely();
+            var rows = GetNewTemp(languageTag);
+            if (rows is null || rows.Count == 0)
+            {
+                var dash = languageTag.IndexOf('-', StringComparison.Ordinal);
+                var baseTag = dash < 0 ? languageTag : languageTag[..dash];
+                if (baseTag != languageTag) rows = GetNewTemp(baseTag);
+                if (rows is null || rows.Count == 0)
+                {
+                    if (baseTag == "en") return null;
+                    rows = GetNewTemp("en");
+                    if (rows is null || rows.Count == 0) return null;
+                }
+            }
+            ClientNewsData? shown = null;
+            foreach (var row in rows)
+            {
+                if (row.BeginDate <= now && row.EndDate >= now && (shown is null || row.Key < shown.Key)) shown = row;
+            }
+            return shown;
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogException(exception);
+            return null;
+        }
     }
 
     public List<ClientNewsData>? GetNewTemp(string languageTag)

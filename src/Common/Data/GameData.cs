@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Core.Script;
 using CsvHelper;
@@ -90,11 +89,14 @@ public sealed partial class GameData
         LoadUnitData();
     }
 
-    /// <summary>Records the file's current snapshot time and tells whether it equals the one recorded before.</summary>
+    /// <summary>
+    /// Records the file's current snapshot time and tells whether it equals the one recorded before. A file that will be
+    /// read from the shipped copies (downloaded tables not in use) has no snapshot, so it is read at every load.
+    /// </summary>
     public bool IsSameFileVersion(string fileName)
     {
         resourceVersions.TryGetValue(fileName, out var recorded);
-        var current = ExternalResourceDao.Instance.GetExternalResource(fileName)?.SnapshotTime;
+        var current = IsDownloaded(fileName) ? ExternalResourceDao.Instance.GetExternalResource(fileName)?.SnapshotTime : null;
         resourceVersions[fileName] = current;
         return recorded.HasValue && current.HasValue && recorded.Value == current.Value;
     }
@@ -115,18 +117,7 @@ public sealed partial class GameData
     }
 
     // The one place that reports a cell that did not convert.
-    private static void LogCellError(string dataName, TypeConverterException exception)
-    {
-        var context = exception.Context;
-        VornLogger.LogError(string.Format(
-            CultureInfo.InvariantCulture,
-            "클라 데이터 '{0}' 셀 변환 오류: row {1}, column '{2}', converter {3}: {4}",
-            dataName,
-            context?.Parser?.Row,
-            exception.MemberMapData?.Names.FirstOrDefault() ?? exception.MemberMapData?.Member?.Name,
-            exception.TypeConverter?.GetType().Name,
-            exception.Text));
-    }
+    private static void LogCellError(string dataName, TypeConverterException exception) => ExceptionHelpers.LogError(exception, dataName);
 
     /// <summary>
     /// Reads one table file unless its snapshot is unchanged. The new table is handed back only when the whole file

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using VornNet.Util.External;
+using VornNet.Util.Web;
+
+namespace VornNet.Environment;
+
+/// <summary>The framework options of this process: deployment environment, match port and optional back-end hosts.</summary>
+public sealed class VornOptions
+{
+    public const int DefaultServerPort = 9999;
+
+    private const string ConfigKey = "config";
+    private const string PortKey = "port";
+
+    private static VornOptions? instance;
+
+    [JsonProperty("BuildEnv")]
+    public BuildEnv BuildEnv { get; set; } = BuildEnv.Local;
+
+    [JsonProperty("ServerPort")]
+    public int ServerPort { get; set; } = DefaultServerPort;
+
+    /// <summary>Origin of the identity service (also serves the CDN paths), e.g. "https://id.example.net"; none keeps the environment's default.</summary>
+    [JsonProperty("IdentityHost")]
+    public string? IdentityHost { get; set; }
+
+    /// <summary>Origin of the lobby service; none keeps the environment's default.</summary>
+    [JsonProperty("LobbyHost")]
+    public string? LobbyHost { get; set; }
+
+    /// <summary>The installed options; before any installation logs an error and builds them from the process command line.</summary>
+    public static VornOptions Instance
+    {
+        get
+        {
+            if (instance is not null) return instance;
+            VornLogger.LogError("Invoked: You should invoke CreateInstance before invocation Instance.");
+            try
+            {
+                return CreateInstanceByCommandLine(BuildEnv.Local);
+            }
+            catch (Exception e)
+            {
+                // A getter must give options: an unreadable command line falls back to the defaults.
+                VornLogger.LogError("The command line holds no valid options; the defaults are used. " + e.Message);
+                return CreateInstance(new VornOptions());
+            }
+        }
+    }
+
+    public static VornOptions? InstanceOrNull => instance;
+
+    /// <summary>
+    /// Builds the options from the command-line pairs ("config": the whole options as JSON, "port": the match port) and installs them.
+    /// Fails with the parse error, before installing anything, when "config" or "port" cannot be read.
+    /// </summary>
+    public static VornOptions CreateInstanceByCommandLine(BuildEnv? defaultEnv = null, IReadOnlyDictionary<string, string?>? arguments = null)
+    {
+        arguments ??= StartupUtils.GetCommandLineArgOptions();
+
+        var options = new VornOptions();
+        if (defaultEnv is { } env) options.BuildEnv = env;
+
+        if (arguments.TryGetValue(ConfigKey, out var config))
+        {
+            if (config is null) throw new FormatException("The option \"config\" has no value.");
+            options = Jsons.Deserialize<VornOptions>(config) ?? throw new FormatException("The option \"config\" holds no options object.");
+        }
+
+        if (arguments.TryGetValue(PortKey, out var port))
+        {
+            if (port is null) throw new FormatException("The option \"port\" has no value.");
+            options.ServerPort = int.Parse(port, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        }
+
+        if (!Enum.IsDefined(options.BuildEnv))
+        {
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The build environment {0} is unknown.", (int)options.BuildEnv));
+        }
+        if (options.ServerPort is < 0 or > 65535)
+        {
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The port {0} is outside 0..65535.", options.ServerPort));
+        }
+
+        return CreateInstance(options);
+    }
+
+    /// <summary>Installs the options as the process-wide instance and points the web base URLs at their environment. Never throws.</summary>
+    public static VornOptions CreateInstance(VornOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (instance is not null) VornLogger.LogError("VornOptions have already been set. It can be a potential issue.");
+        instance = options;
+        options.RefreshWebUrls();
+        return options;
+    }
+
+    /// <summary>Replaces the current web base URLs by those of this environment and these hosts.</summary>
+    public void RefreshWebUrls() => VornWebs.WebUrls = WebUrls.Build(BuildEnv, IdentityHost, LobbyHost);
+}

@@ -1,0 +1,26 @@
+using Newtonsoft.Json;
+using VornNet.Util.External;
+
+namespace VornNet.Util.Web;
+
+/// <summary>The POST road: this request object is the JSON body.</summary>
+public abstract class AbstractVornWebPostRequest<TRequest, TResponse> : AbstractVornWebRequestBase<TRequest, TResponse>
+    where TRequest : AbstractVornWebPostRequest<TRequest, TResponse>
+    where TResponse : AbstractVornWebResponse, new()
+{
+    /// <summary>The current base URLs, from which endpoints build <c>Url</c>.</summary>
+    [JsonIgnore]
+    public WebUrls WebUrls => VornWebs.WebUrls;
+
+    protected override async Task<TResponse> ImplSendAsync(CancellationToken cancellationToken)
+    {
+        var response = await WebRequester.PostAsync<TRequest, TResponse>(Url, (TRequest)this, AllowLogging, TimeoutMs, cancellationToken)
+            .ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+
+        if (!response.IsSuccess && response.Result.Exception is not null)
+        {
+            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") Failed(Exception): DebugError=" + response.Result.GetDebugError());
+        }
+        return RunPostProcess(response);
+    }
+}

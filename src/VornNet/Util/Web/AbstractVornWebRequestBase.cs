@@ -1,0 +1,86 @@
+using Newtonsoft.Json;
+using VornNet.Util.External;
+
+namespace VornNet.Util.Web;
+
+/// <summary>
+/// One endpoint's request: the object itself is the message (its public members form the JSON body). Sending never
+/// throws: every failure, a cancelled wait for a web slot included, comes back in the response's <c>Result</c>.
+/// </summary>
+public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornRequest<TRequest, TResponse>
+    where TRequest : AbstractVornWebRequestBase<TRequest, TResponse>
+    where TResponse : AbstractVornWebResponse, new()
+{
+    /// <summary>Time-out of the exchange when the endpoint sets none of its own.</summary>
+    public const int DefaultTimeoutMs = 15000;
+
+    /// <summary>Whether the requester may log this call's traffic.</summary>
+    [JsonIgnore]
+    public virtual bool AllowLogging => true;
+
+    /// <summary>Time-out of the exchange in milliseconds; 0 means none.</summary>
+    [JsonIgnore]
+    public virtual int TimeoutMs => DefaultTimeoutMs;
+
+    /// <summary>The endpoint's absolute URL: a base URL followed by the endpoint's path.</summary>
+    [JsonIgnore]
+    public abstract string Url { get; }
+
+    /// <summary>The requester that creates and authorises the HTTP request.</summary>
+    [JsonIgnore]
+    public virtual VornWebRequester WebRequester => VornWebs.GameWebRequester;
+
+    /// <summary>Waits for a web slot, performs the exchange, runs <see cref="PostProcessDao"/> and gives the response.</summary>
+    public async Task<TResponse> SendAsync(CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            await VornWebs.WebWaitAsync(this, cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+        }
+        catch (OperationCanceledException e)
+        {
+            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") cancelled while waiting for a web slot.");
+            return Failed(e);
+        }
+
+        try
+        {
+            return await ImplSendAsync(cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") failed before an exchange: " + e.GetType().Name);
+            VornLogger.LogException(e);
+            return Failed(e);
+        }
+        finally
+        {
+            VornWebs.WebRelease(this);
+        }
+    }
+
+    /// <summary>Updates the account stores from a response; sees failed responses too and checks <c>IsSuccess</c> itself.</summary>
+    public virtual void PostProcessDao(TResponse response)
+    {
+    }
+
+    /// <summary>The road of the call: POST or GET.</summary>
+    protected abstract Task<TResponse> ImplSendAsync(CancellationToken cancellationToken);
+
+    /// <summary>Runs the post-process; its failure is logged and does not reach the caller.</summary>
+    protected TResponse RunPostProcess(TResponse response)
+    {
+        try
+        {
+            PostProcessDao(response);
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") post-process failed.");
+            VornLogger.LogException(e);
+        }
+        return response;
+    }
+
+    private static TResponse Failed(Exception exception) => new() { Result = new VornWebResult(null, exception) };
+}

@@ -1,0 +1,6 @@
+namespace VornNet.Util.Web;
+
+public interface IVornResponse
+{
+    bool IsSuccess { get; }
+}

@@ -1,0 +1,186 @@
+using global::Data;
+using VornNet.Common.External.Models;
+
+namespace Common.Tests.Data;
+
+public sealed class EnumerationTests
+{
+    [Theory]
+    [InlineData(typeof(WeatherType), "Night", 2)]
+    [InlineData(typeof(PhaseType), "PhaseEnd", 4)]
+    [InlineData(typeof(TribeSideType), "Myself", 3)]
+    [InlineData(typeof(CardDataType), "ItemBox", 13)]
+    [InlineData(typeof(global::Data.UnitType), "Item", 10)]
+    [InlineData(typeof(global::Data.UnitType), "SummonTrooper", 7)]
+    [InlineData(typeof(ObjectType), "Wall", 8)]
+    [InlineData(typeof(CollisionType), "Stairs", 3)]
+    [InlineData(typeof(ItemObjectSubType), "Summon", 3)]
+    [InlineData(typeof(PositionType), "All", 2)]
+    [InlineData(typeof(ProjectileType), "CharacterBody", 3)]
+    [InlineData(typeof(AreaType), "SelfArea", 2)]
+    [InlineData(typeof(NormalAttackAnimType), "Special", 2)]
+    [InlineData(typeof(TargetSearchType), "Retreat", 4)]
+    [InlineData(typeof(PreviewHighlightType), "Spawn", 2)]
+    [InlineData(typeof(SkillType), "DownFlyUp", 11)]
+    [InlineData(typeof(LanguageType), "Chinese_Simplified", 3)]
+    [InlineData(typeof(LanguageType), "End", 4)]
+    [InlineData(typeof(MoneyBezierType), "Quest", 6)]
+    [InlineData(typeof(PopupCheckDateTime), "DailyChampion", 1)]
+    [InlineData(typeof(AbnormalType), "Poison", 12)]
+    [InlineData(typeof(AttackType), "Heal", 8)]
+    [InlineData(typeof(DefenseType), "Last", 6)]
+    [InlineData(typeof(DefenseType), "All", 9999)]
+    [InlineData(typeof(UnitIconType), "BattleRest", 10)]
+    [InlineData(typeof(UserIconCategory), "Decoration", 7)]
+    [InlineData(typeof(ReactionConditionType), "InEnemyPower", 4)]
+    [InlineData(typeof(ReactionPositionType), "TargetEnemyCenter", 2)]
+    [InlineData(typeof(AnimationType), "summon_start", 36)]
+    [InlineData(typeof(AnimationType), "to_Day", 47)]
+    [InlineData(typeof(HandAnimationType), "putdown", 24)]
+    [InlineData(typeof(HandAnimationType), "stageswitch01_end", 31)]
+    public void MembersHaveTheirNumbers(Type type, string member, int value)
+        => Assert.Equal(value, Convert.ToInt32(Enum.Parse(type, member), System.Globalization.CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void AnimationAndHandEnumerationsAreComplete()
+    {
+        Assert.Equal(48, Enum.GetValues<AnimationType>().Length);
+        Assert.Equal(32, Enum.GetValues<HandAnimationType>().Length);
+    }
+
+    [Theory]
+    [InlineData(AnimationType.die, 200u, 200u, 0.0f)]
+    [InlineData(AnimationType.summon_start, 0u, 0u, 0.1f)]
+    [InlineData(AnimationType.walk, 0u, 101u, 0.1f)]
+    [InlineData(AnimationType.rest_start, 91u, 101u, 0.1f)]
+    [InlineData(AnimationType.hit, 105u, 105u, 0.0f)]
+    [InlineData(AnimationType.attack_a, 90u, 90u, 0.1f)]
+    [InlineData(AnimationType.to_Night, 92u, 92u, 0.1f)]
+    [InlineData(AnimationType.fall_end, 1u, 1u, 0.0f)]
+    [InlineData((AnimationType)99, 0u, 0u, 0.1f)]
+    public void AnimationPriorities(AnimationType type, uint priority, uint enter, float transition)
+    {
+        Assert.Equal(priority, type.Priority());
+        Assert.Equal(enter, type.EnterPriority());
+        Assert.Equal(transition, type.TransitionTime());
+    }
+
+    [Fact]
+    public void AnimationClassification()
+    {
+        Assert.True(AnimationType.to_Day.NotAllowInterrupt());
+        Assert.False(AnimationType.hit.NotAllowInterrupt());
+        Assert.True(AnimationType.swim.IsWalking());
+        Assert.True(AnimationType.rest_start.IsIdling());
+        Assert.True(AnimationType.fury_attack_b.IsNormalAttack());
+        Assert.False(AnimationType.attack_start.IsNormalAttack());
+        Assert.True(AnimationType.die.IsEndMotion());
+        Assert.False(AnimationType.die.IsGameOverMotion());
+        Assert.Equal(0f, AnimationType.summon_start.SmoothCrossfadeTime());
+        Assert.Equal(0.3f, AnimationType.idle.SmoothCrossfadeTime());
+    }
+
+    [Fact]
+    public void IconNames()
+    {
+        Assert.Equal("ico_a_Special", AttackType.Siege.GetAttackTypeIcon());
+        Assert.Equal("ico_a_Cut", AttackType.Cut.GetAttackTypeIcon());
+        Assert.Equal("attackType", Assert.Throws<ArgumentOutOfRangeException>(() => AttackType.Heal.GetAttackTypeIcon()).ParamName);
+        Assert.Equal("ico_d_All", DefenseType.All.GetDefenseTypeIcon());
+        Assert.Equal("ico_d_Special", DefenseType.Last.GetDefenseTypeIcon());
+        Assert.Equal("defenseType", Assert.Throws<ArgumentOutOfRangeException>(() => DefenseType.None.GetDefenseTypeIcon()).ParamName);
+    }
+
+    [Theory]
+    [InlineData(CardDataType.Skin, ItemType.SkinFull)]
+    [InlineData(CardDataType.SkinC, ItemType.SkinC)]
+    [InlineData(CardDataType.Champion, ItemType.Gold)]
+    [InlineData(CardDataType.Emoticon, ItemType.Gold)]
+    public void SkinCardItemTypes(CardDataType card, ItemType expected) => Assert.Equal(expected, card.ToSkinCodeItemType());
+
+    [Fact]
+    public void CardTypeTests()
+    {
+        Assert.True(CardDataType.Tower.IsUnit());
+        Assert.False(CardDataType.Skin.IsUnit());
+        Assert.True(CardDataType.CostumeHand.NeedFrame());
+        Assert.True(CardDataType.Emoticon.NeedFrame());
+        Assert.False(CardDataType.ItemBox.NeedFrame());
+        Assert.Equal(4, CardDataType.Champion.SortingOrder());
+        Assert.Equal(0, CardDataType.Money.SortingOrder());
+    }
+
+    [Fact]
+    public void CardChampionKeyAndServerUnitType()
+    {
+        var skin = new ClientCardData { type = CardDataType.SkinA, localize = new() { ["TARGET_CHAMPION"] = 1003 } };
+        Assert.Equal(1003, skin.GetChampionItemKey());
+        Assert.Equal(0, new ClientCardData { type = CardDataType.Skin }.GetChampionItemKey());
+        Assert.Equal(0, new ClientCardData { type = CardDataType.Champion, localize = new() { ["TARGET_CHAMPION"] = 1003 } }.GetChampionItemKey());
+        Assert.Equal(VornNet.Common.External.Models.UnitType.Miracle, new ClientCardData { type = CardDataType.Miracle }.GetServerUnitType());
+        Assert.Null(new ClientCardData { type = CardDataType.Skin }.GetServerUnitType());
+    }
+
+    [Fact]
+    public void CardIconNames()
+    {
+        var card = new ClientCardData { icon = "unit_Kaya", subIcon = "sub", type = CardDataType.Trooper };
+        Assert.Equal("unit_pickup", card.GetIconName(UnitIconType.PickUp));
+        Assert.Equal("unit_Kaya_A1_BT", card.GetIconName(UnitIconType.BattleActive));
+        Assert.Equal("sub_S_BT", card.GetSubIconName(UnitIconType.BattlePortraitSmall));
+        Assert.Equal("cos_skin_Kaya", card.GetChampionBasicSkinName());
+        Assert.Equal("battle_frame_trooper_portrait", card.GetBattleIconBackgroundName());
+        Assert.Equal("type", Assert.Throws<ArgumentOutOfRangeException>(() => card.GetIconName((UnitIconType)11)).ParamName);
+        Assert.Equal("H_cos00", ClientCardData.MakeHandResourceName(""));
+        Assert.Equal(0u, ClientCardData.Empty.GetLocalizeDescKey());
+    }
+
+    [Fact]
+    public void ObjectTypeTests()
+    {
+        Assert.True(global::Data.UnitType.Castle.IsTower());
+        Assert.False(global::Data.UnitType.Castle.IsTowerExceptCastle());
+        Assert.True(global::Data.UnitType.SummonTrooper.IsCharacter());
+        Assert.False(global::Data.UnitType.Miracle.IsCharacter());
+        Assert.True(global::Data.UnitType.SummonTrooper.IsTrooper());
+        Assert.False(ObjectType.Wall.IsWalkable());
+        Assert.True(ObjectType.Stairs.IsWalkable());
+        Assert.True(ObjectType.WaterAreaGroup.IsArea());
+        Assert.True(ObjectType.Stairs.IsObstacle());
+        Assert.False(ObjectType.Stairs.IsCollidableProjectile());
+    }
+
+    [Fact]
+    public void PhaseEndHasNoNextTimeAndNoMana()
+    {
+        Assert.Equal(int.MaxValue, PhaseType.PhaseEnd.GetNextPhaseTime());
+        Assert.Equal(0f, PhaseType.PhaseEnd.GetRecoveryManaSpeed());
+        Assert.Equal(1f, PhaseType.PhaseEnd.GetDisplayColor().X);
+        Assert.Equal(105 / 255f, PhaseType.Phase1.GetDisplayColor().X, 6);
+        Assert.Equal("phase", Assert.Throws<ArgumentOutOfRangeException>(() => ((PhaseType)7).GetNextPhaseTime()).ParamName);
+    }
+
+    [Theory]
+    [InlineData(ItemType.Gold, MoneyBezierType.Coin)]
+    [InlineData(ItemType.Ether, MoneyBezierType.Cash)]
+    [InlineData(ItemType.Fatigue, MoneyBezierType.Key)]
+    [InlineData(ItemType.Tower2, MoneyBezierType.Card)]
+    [InlineData(ItemType.Emoticon, MoneyBezierType.Card)]
+    [InlineData(ItemType.Title, MoneyBezierType.None)]
+    [InlineData(ItemType.IconPartHair, MoneyBezierType.None)]
+    [InlineData((ItemType)40, MoneyBezierType.None)]
+    public void FlyingRewardKinds(ItemType item, MoneyBezierType expected)
+    {
+        Assert.Equal(expected, item.ToMoneyBezierType());
+        Assert.Equal(expected != MoneyBezierType.None, item.IsRequireMoneyBezier());
+    }
+
+    [Fact]
+    public void FlyingRewardSoundsAndIconPartTypes()
+    {
+        Assert.Equal("S_UI_Gain_Gold01", MoneyBezierType.Coin.GetSound());
+        Assert.Equal("moneyBezierType", Assert.Throws<ArgumentOutOfRangeException>(() => MoneyBezierType.None.GetSound()).ParamName);
+        Assert.Equal(ItemType.IconPartMouth, UserIconCategory.Mouth.GetItemType());
+        Assert.Null(((UserIconCategory)8).GetItemType());
+    }
+}

@@ -1,0 +1,177 @@
+using Engine.Device;
+using global::Data;
+
+namespace Common.Tests.Data;
+
+[Collection(GameDataCollection.Name)]
+public sealed class GameDataLoadingTests
+{
+    private const int UnitKey = 1;
+    private const string Script = "ProbeSkill";
+
+    /// <summary>One generation of the probe tables; every table shows which generation was read.</summary>
+    private static void PutGeneration(int generation, Func<string, int> snapshot)
+    {
+        GameDataScope.Put(GameData.File_GameDefinition, Tables.Definitions(("MAX_MANA_AMOUNT", (10 * generation).ToString())), snapshot(GameData.File_GameDefinition));
+        GameDataScope.Put(GameData.File_UnitLevel, Tables.Levels(3 * generation), snapshot(GameData.File_UnitLevel));
+        GameDataScope.Put(GameData.File_Script, Tables.Scripts((Script, "All", "", "{\"q\":" + generation + "}")), snapshot(GameData.File_Script));
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(Tables.UnitRow(UnitKey, "Trooper", "All", Script, hp: 100 * generation)), snapshot(GameData.File_Unit));
+        GameDataScope.Put(GameData.File_Damage, "attackType,defenseType,coefficient\nCut,Light," + (100 * generation) + "\n", snapshot(GameData.File_Damage));
+    }
+
+    [Theory]
+    [InlineData(GameData.File_GameDefinition, true, false, true, true, false)]
+    [InlineData(GameData.File_UnitLevel, false, true, true, true, false)]
+    [InlineData(GameData.File_Script, false, false, true, true, false)]
+    [InlineData(GameData.File_Unit, false, false, false, true, false)]
+    [InlineData(GameData.File_Damage, false, false, false, false, true)]
+    [InlineData("", false, false, false, false, false)]
+    public void ChangedFileReloadsItselfAndItsDependantsOnly(string changed, bool definitions, bool levels, bool scripts, bool units, bool damage)
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        PutGeneration(1, _ => 1);
+        scope.Data.Load();
+
+        // Every table gets new content, but only the changed file gets a new snapshot time.
+        PutGeneration(2, file => file == changed ? 2 : 1);
+        scope.Data.Load();
+
+        Assert.Equal(definitions ? 20 : 10, GameData.MAX_MANA_AMOUNT);
+        Assert.Equal(levels ? 6 : 3, scope.Data.UnitMaxLevel);
+        Assert.Equal(scripts ? 2f : 1f, scope.Data.GetScriptData(Script, WeatherType.All, 1)!.c["q"]);
+        Assert.Equal(units ? 200 : 100, scope.Data.GetUnitData(UnitKey, WeatherType.All).hp);
+        Assert.Equal(damage ? 2f : 1f, scope.Data.GetDamageCoefficient(AttackType.Cut, DefenseType.Light));
+    }
+
+    [Fact]
+    public void ReadingUnitsAgainRebuildsTheirScriptsFromTheCurrentScriptRows()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        PutGeneration(1, _ => 1);
+        scope.Data.Load();
+        PutGeneration(2, file => file == GameData.File_Script ? 2 : 1);
+        scope.Data.Load();
+
+        var script = scope.Data.GetCharacterScript(Script, WeatherType.All, 1);
+        Assert.Same(scope.Data.GetScriptData(Script, WeatherType.All, 1), script.data);
+    }
+
+    public static TheoryData<(string Key, string Data)[], int, float, string?> DefinitionCases => new()
+    {
+        { [("MAX_MANA_AMOUNT", "10")], 10, 0f, null },
+        { [("MAX_MANA_AMOUNT", "7"), ("MAX_MANA_AMOUNT", "abc")], 7, 0f, "ClientGameDefinition" },
+        { [("MAX_MANA_AMOUNT", "7"), ("MAX_MANA_AMOUNT", "9")], 9, 0f, null },
+        { [("MAX_MANA_AMOUNT", "1.5")], 0, 0f, "ClientGameDefinition" },
+        { [("MANA_GLOBAL_COOLDOWN", "0.75")], 0, 0.75f, null },
+        { [("MANA_GLOBAL_COOLDOWN", "NaN")], 0, 0f, "ClientGameDefinition" },
+        { [("MANA_GLOBAL_COOLDOWN", "1e39")], 0, 0f, "ClientGameDefinition" },
+        { [("NOT_A_CONSTANT", "5")], 0, 0f, "names no game constant" },
+        { [("Instance", "5")], 0, 0f, "names no game constant" },
+        { [("max_mana_amount", "5")], 0, 0f, "names no game constant" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefinitionCases))]
+    public void DefinitionRowsSetOnlyListedConstantsWithTypedValues((string Key, string Data)[] rows, int mana, float cooldown, string? logged)
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_GameDefinition, Tables.Definitions(rows), 1);
+
+        scope.Data.Load();
+
+        Assert.Equal(mana, GameData.MAX_MANA_AMOUNT);
+        Assert.Equal(cooldown, GameData.MANA_GLOBAL_COOLDOWN);
+        Assert.Equal(rows[^1].Data, scope.Data.GetClientGameDefinitionOrNull(rows[^1].Key));
+        if (logged is not null) Assert.True(scope.Has(logged), string.Join("\n", scope.Lines));
+        else Assert.DoesNotContain(scope.Lines, line => line.Contains("ClientGameDefinition", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DefinitionsWithoutATunableAreReportedByNameAfterTheLoad()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_GameDefinition, Tables.Definitions(("MAX_MANA_AMOUNT", "10"), ("WEATHER_CHANGE_INTERVAL", "0")), 1);
+
+        scope.Data.Load();
+
+        Assert.Contains(scope.Errors, line => line.Contains("WEATHER_CHANGE_INTERVAL", StringComparison.Ordinal));
+        Assert.Contains(scope.Errors, line => line.Contains("GAME_TIME_PHASE1", StringComparison.Ordinal));
+        Assert.DoesNotContain(scope.Errors, line => line.Contains("MAX_MANA_AMOUNT", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TableThatFailsHalfwayIsNotSwappedInAndIsReadAgainAtTheNextLoad()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        scope.Data.Load();
+        var shipped = scope.Data.GetUnitData(1001, WeatherType.Day);
+
+        var broken = Tables.Units(
+            Tables.UnitRow(1001, "Hero", "All", "KayaSkill", hp: 1),
+            Tables.UnitRow(1002, "Hero", "All", "TarrpioSkill").Replace(",100,", ",lots,", StringComparison.Ordinal));
+        GameDataScope.Put(GameData.File_Unit, broken, 5);
+        scope.Data.Load();
+
+        Assert.Same(shipped, scope.Data.GetUnitData(1001, WeatherType.Day));
+        Assert.True(scope.Has("'" + GameData.File_Unit + "'"), string.Join("\n", scope.Lines));
+
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(Tables.UnitRow(1001, "Hero", "All", "KayaSkill", hp: 7)), 5);
+        scope.Data.Load();
+
+        Assert.Equal(7, scope.Data.GetUnitData(1001, WeatherType.Day).hp);
+    }
+
+    [Fact]
+    public void FailingDownloadedTableAtTheFirstLoadFallsBackToTheShippedCopy()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Card, "itemKey,type\n1,NoSuchType\n", 3);
+
+        scope.Data.Load();
+
+        Assert.True(scope.Data.IsExistCardDataByItemKey(1001));
+        Assert.True(scope.Has("'" + GameData.File_Card + "'"));
+    }
+
+    [Fact]
+    public void TableMissingEverywhereIsReportedAndKeepsItsPreviousContent()
+    {
+        var shippedPath = DeviceFolders.ShippedFilesPath;
+        var empty = Path.Combine(Path.GetTempPath(), "vorn-empty-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        try
+        {
+            using var scope = new GameDataScope(downloaded: false);
+            scope.Data.Load();
+            var kaya = scope.Data.GetUnitData(1001, WeatherType.Night);
+
+            DeviceFolders.ShippedFilesPath = empty;
+            scope.Data.Load();
+
+            Assert.True(scope.Has("클라 데이터 '" + GameData.File_Unit + "'"));
+            Assert.Same(kaya, scope.Data.GetUnitData(1001, WeatherType.Night));
+        }
+        finally
+        {
+            DeviceFolders.ShippedFilesPath = shippedPath;
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"x\":NaN,\"y\":2}")]
+    [InlineData("{\"x\":1e39,\"y\":2}")]
+    [InlineData("{\"x\":-Infinity,\"y\":2}")]
+    public void NonFiniteScriptValuesAreLoggedAndReadAsZero(string c)
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Script, Tables.Scripts((Script, "All", "", c)), 1);
+
+        scope.Data.Load();
+
+        var row = scope.Data.GetScriptData(Script, WeatherType.All, 1)!;
+        Assert.Equal(0f, row.c["x"]);
+        Assert.Equal(2f, row.c["y"]);
+        Assert.Contains(scope.Errors, line => line.Contains("'x'", StringComparison.Ordinal));
+    }
+}

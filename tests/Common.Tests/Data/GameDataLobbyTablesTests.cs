@@ -1,0 +1,117 @@
+using global::Data;
+
+namespace Common.Tests.Data;
+
+[Collection(GameDataCollection.Name)]
+public sealed class GameDataLobbyTablesTests : IDisposable
+{
+    private const string ScenarioHeader = "ScenarioType,Step,Skip,Count,Condition,ConditionParam,Action";
+    private readonly GameDataScope scope = new(downloaded: true);
+
+    public void Dispose() => scope.Dispose();
+
+    private GameData Data => scope.Data;
+
+    private static void PutScenarios(string tutorial, string adventure, string mission, int missionSnapshot = 1)
+    {
+        GameDataScope.Put(GameData.File_Tutorial, tutorial, 1);
+        GameDataScope.Put(GameData.File_Adventure, adventure, 1);
+        GameDataScope.Put(GameData.File_Mission, mission, missionSnapshot);
+    }
+
+    [Fact]
+    public void ActionParamsAreAbsentWithoutTheColumnAndEmptyForAnEmptyCell()
+    {
+        PutScenarios(ScenarioHeader + "\nintro,1,0,1,Start,,Wait\n",
+            ScenarioHeader + ",ActionParams\nstage1,1,0,1,Start,,Wait,\nstage1,2,0,1,Start,,Move,\"[1,\"\"a\"\"]\"\n",
+            ScenarioHeader + "\n");
+
+        Data.Load();
+
+        Assert.Null(Assert.Single(Data.GetScenarioDataList("intro")!).ActionParams);
+        var stage = Data.GetScenarioDataList("stage1")!;
+        Assert.Empty(stage[0].ActionParams!);
+        Assert.Equal("a", stage[1].GetActionParam<string>(1));
+        Assert.Null(stage[1].GetActionParam<string>(2));
+        Assert.Null(Data.GetScenarioDataList("nothing"));
+    }
+
+    [Fact]
+    public void OneChangedScenarioFileReadsAllThreeAgain()
+    {
+        PutScenarios(ScenarioHeader + "\nintro,1,0,1,Start,,Wait\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        Data.Load();
+        PutScenarios(ScenarioHeader + "\nintro,1,0,1,Start,,Wait\nintro,2,0,1,Start,,Wait\n", ScenarioHeader + "\n", ScenarioHeader + "\n", missionSnapshot: 2);
+        Data.Load();
+
+        Assert.Equal(2, Data.GetScenarioDataList("intro")!.Count);
+    }
+
+    [Fact]
+    public void SimilarScenariosMatchWholeWordsAndNumberedParts()
+    {
+        PutScenarios(ScenarioHeader + "\nstage1,1,0,1,,,A\nstage1_2,1,0,1,,,B\nstage1_10,1,0,1,,,C\nstage10,1,0,1,,,D\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        Data.Load();
+
+        Assert.Equal(["A", "B", "C"], Data.GetSimilarScenarioDataList("stage1").Select(row => row.Action));
+    }
+
+    [Fact]
+    public void PreloadKeysAreThePositiveDistinctDeckKeys()
+    {
+        PutScenarios(ScenarioHeader + ",ActionParams\nt,1,0,1,,,SetEnemyDeckAndLevelAction,\"[0,0,[3,0,5,3],7]\"\nt,2,0,1,,,SetPlayerDeckAndLevelAction,\"[0,0,[5,9],-1]\"\n",
+            ScenarioHeader + "\n", ScenarioHeader + "\n");
+        Data.Load();
+
+        Assert.Equal([3, 5, 7, 9], Data.GetTutorialPreloadUnitKeys("t"));
+        Assert.Null(Data.GetTutorialPreloadUnitKeys("none"));
+    }
+
+    [Theory]
+    [InlineData("zh-CN", 30)]
+    [InlineData("fr", 3)]
+    [InlineData("ko", null)]
+    public void NewsFallsBackToTheBaseLanguageThenEnglish(string tag, int? key)
+    {
+        GameDataScope.Put(GameData.File_News, "Key,Lang,BeginDate,EndDate,TitleString,ContentString,Url\n"
+            + "5,en,2000-01-01,2999-01-01,Later,,\n3,en,2000-01-01,2999-01-01,First,,\n1,en,2999-01-01,2999-02-01,Future,,\n"
+            + "30,zh,2000-01-01,2999-01-01,Zh,,\n9,ko,2000-01-01,2001-01-01,Old,,\n", 1);
+        Data.Load();
+
+        Assert.Equal(key, Data.GetNews(tag)?.Key);
+    }
+
+    [Fact]
+    public void EnglishWithoutNewsGivesNone()
+    {
+        GameDataScope.Put(GameData.File_News, "Key,Lang,BeginDate,EndDate,TitleString,ContentString,Url\n30,zh,2000-01-01,2999-01-01,Zh,,\n", 1);
+        Data.Load();
+        Assert.Null(Data.GetNews("en"));
+    }
+
+    [Fact]
+    public void TipsBotReactionsAndRewardIcons()
+    {
+        GameDataScope.Put(GameData.File_LoadingTip, "Key,Category,MinLevel,StringKey\n1,0,1,11\n2,2,5,12\n3,2,20,13\n4,3,1,14\n", 1);
+        Data.Load();
+
+        Assert.Equal([1, 2], Data.GetLoadingTips(10, 2).Select(tip => tip.Key));
+        var missing = Data.GetAutoBotReactionData(12345);
+        Assert.Equal("Invalid itemKey Data", missing.Name);
+        Assert.Equal([0], missing.ReactionItemKey);
+        Assert.Equal("icon_gold", Data.GetMoneyIconName(VornNet.Common.External.Models.MoneyType.Gold));
+        Assert.Contains(4101, Data.GetAutoBotActiveCancelMiracles());
+    }
+
+    [Fact]
+    public void BotReactionKeyWithAnEmptySegmentFailsTheFile()
+    {
+        GameDataScope.Put(GameData.File_AutoBotReaction, "ItemKey,Name,ReactionItemKey,ReactionName,ConditionType1,Condition1Param,ConditionType2,Condition2Param,PositionType,PositionParam1,ReactionDelay,ActiveCancel,HideCounter\n"
+            + "4100,Freeze,4005_,Cleansing,None,0,None,0,Default,0,0,FALSE,FALSE\n", 1);
+        Data.Load();
+
+        Assert.True(scope.Has("'" + GameData.File_AutoBotReaction + "'"));
+        Assert.Equal("Freeze", Data.GetAutoBotReactionData(4100).Name);
+        Assert.Equal([4005], Data.GetAutoBotReactionData(4100).ReactionItemKey);
+    }
+}

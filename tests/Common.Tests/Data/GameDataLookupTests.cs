@@ -1,0 +1,175 @@
+using System.Numerics;
+using Core.Script;
+using global::Data;
+
+namespace Common.Tests.Data;
+
+[Collection(GameDataCollection.Name)]
+public sealed class GameDataLookupTests : IDisposable
+{
+    private readonly GameDataScope scope = new(downloaded: true);
+
+    public GameDataLookupTests()
+    {
+        GameDataScope.Put(GameData.File_UnitLevel, Tables.Levels(10), 1);
+        GameDataScope.Put(GameData.File_Script, Tables.Scripts(
+            ("DayNightSkill", "Day", "{\"p\":100}", "{\"q\":4}"),
+            ("DayNightSkill", "Night", "{\"p\":200}", "{\"q\":5}"),
+            ("AllSkill", "All", "{\"p\":100}", "{\"q\":4}"),
+            ("HeroProbe", "All", "", ""),
+            ("MiracleProbe", "All", "", "")), 1);
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(
+            Tables.UnitRow(10, "Trooper", "Day", "DayNightSkill", hp: 10),
+            Tables.UnitRow(10, "Trooper", "Night", "DayNightSkill", hp: 20),
+            Tables.UnitRow(11, "Trooper", "All", "AllSkill", stateRegist: 25),
+            Tables.UnitRow(12, "Hero", "All", "HeroProbe"),
+            Tables.UnitRow(13, "Miracle", "All", "MiracleProbe"),
+            Tables.UnitRow(14, "Item", "All", "NoRowsSkill"),
+            Tables.UnitRow(15, "Trooper", "All", "")), 1);
+        GameDataScope.Put(GameData.File_Damage, "attackType,defenseType,coefficient\nSiege,Tower,150\n", 1);
+        scope.Data.Load();
+    }
+
+    public void Dispose() => scope.Dispose();
+
+    private GameData Data => scope.Data;
+
+    [Fact]
+    public void WeatherSpecificFirstRowAlsoFillsAll()
+    {
+        Assert.Equal(10, Data.GetUnitData(10, WeatherType.All).hp);
+        Assert.Equal(10, Data.GetUnitData(10, WeatherType.Day).hp);
+        Assert.Equal(20, Data.GetUnitData(10, WeatherType.Night).hp);
+        Assert.Equal(10, Data.GetUnitDataList(10).FirstData().hp);
+    }
+
+    [Fact]
+    public void SingleAllRowServesEveryWeatherAndPercentagesBecomeFractions()
+    {
+        var all = Data.GetUnitData(11, WeatherType.All);
+        Assert.Same(all, Data.GetUnitData(11, WeatherType.Day));
+        Assert.Same(all, Data.GetUnitData(11, WeatherType.Night));
+        Assert.Equal(0.25f, all.stateRegist, 6);
+        Assert.Equal(1.5f, Data.GetDamageCoefficient(AttackType.Siege, DefenseType.Tower), 6);
+        Assert.Equal(0f, Data.GetDamageCoefficient(AttackType.Cut, DefenseType.Tower));
+    }
+
+    [Fact]
+    public void MissingUnitGivesTheSharedEmptyRecordAndAnEmptyMap()
+    {
+        Assert.Same(ClientUnitData.Empty, Data.GetUnitData(999, WeatherType.Day));
+        Assert.Empty(Data.GetUnitDataList(999));
+        Assert.Throws<KeyNotFoundException>(() => Data.GetUnitDataList(999).FirstData());
+        Assert.Equal([10, 11, 12, 13, 14, 15], Data.GetUnitItemKeys());
+    }
+
+    [Theory]
+    [InlineData(1, 1.0f)]
+    [InlineData(3, 1.2f)]
+    [InlineData(10, 1.9f)]
+    public void ScriptRowsAreExpandedPerLevelScalingOnlyV(int level, float coefficient)
+    {
+        var row = Data.GetScriptData("AllSkill", WeatherType.All, level)!;
+        Assert.Equal(level, row.level);
+        Assert.Equal(100f * coefficient, row.v["p"], 4);
+        Assert.Equal(4f, row.c["q"]);
+        Assert.Equal(0f, row.v["missing"]);
+    }
+
+    [Fact]
+    public void ScriptRowLookupMissesAsTheTableSays()
+    {
+        Assert.Null(Data.GetScriptData("AllSkill", WeatherType.Day, 0));
+        Assert.Null(Data.GetScriptData("AllSkill", WeatherType.All, 11));
+        Assert.Equal(1, Data.GetScriptData("DayNightSkill", WeatherType.Night, 0)!.level);
+        Assert.Same(ClientScriptData.Empty, Data.GetScriptData("NoSuchSkill", WeatherType.All, 1));
+    }
+
+    [Theory]
+    [InlineData(WeatherType.Night, WeatherType.Night)]
+    [InlineData(WeatherType.Day, WeatherType.Day)]
+    [InlineData(WeatherType.All, WeatherType.Day)]
+    public void UnitScriptOfALevelPrefersTheAskedWeatherElseTheFirstOfTheLevel(WeatherType asked, WeatherType expected)
+    {
+        var script = Data.GetCharacterScript("DayNightSkill", asked, 7);
+        Assert.Equal(7, script.data!.level);
+        Assert.Equal(expected, script.data.weather);
+        Assert.Equal(expected == WeatherType.Night ? 5f : 4f, script.data.c["q"]);
+    }
+
+    [Fact]
+    public void UnitScriptOfAMissingLevelIsTheClassFirstScript()
+    {
+        var script = Data.GetUnitScript<CharacterScript>("DayNightSkill", WeatherType.Night, 50)!;
+        Assert.Equal(1, script.data!.level);
+        Assert.Equal(WeatherType.Day, script.data.weather);
+    }
+
+    [Fact]
+    public void PlainScriptsFollowTheUnitKindAndFailuresGiveTheSharedEmptyScripts()
+    {
+        Assert.IsType<HeroScript>(Data.GetCharacterScript("HeroProbe", WeatherType.All, 1));
+        Assert.IsType<CharacterScript>(Data.GetCharacterScript("AllSkill", WeatherType.All, 1));
+        Assert.Equal(1, Data.GetMiracleScript("MiracleProbe", 1).data!.level);
+        Assert.Same(ClientScriptData.Empty, Data.GetObjectScript("NoRowsSkill", 3).data);
+
+        Assert.Same(MiracleScript.Empty, Data.GetMiracleScript("AllSkill", 1));
+        Assert.Same(CharacterScript.Empty, Data.GetCharacterScript("NoSuchSkill", WeatherType.All, 1));
+        Assert.Same(ObjectScript.Empty, Data.GetObjectScript("HeroProbe", 1));
+        Assert.Null(Data.GetUnitScript<MiracleScript>("AllSkill", WeatherType.All, 1));
+        Assert.Throws<KeyNotFoundException>(() => Data.GetUnitScript<CharacterScript>("NoSuchSkill", WeatherType.All, 1));
+    }
+
+    [Fact]
+    public void EveryScriptOfAClassCarriesItsOwnLevelRow()
+    {
+        var levels = Enumerable.Range(1, 10).Select(level => Data.GetCharacterScript("AllSkill", WeatherType.All, level)).ToList();
+        Assert.Equal(10, levels.Distinct().Count());
+        Assert.All(levels, (script, i) => Assert.Same(Data.GetScriptData("AllSkill", WeatherType.All, i + 1), script.data));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1.0f)]
+    [InlineData(-5, 0, 1.0f)]
+    [InlineData(3, 0, 1.2f)]
+    [InlineData(99, 0, 1.9f)]
+    [InlineData(3, 2, 1.2f * 0.7f)]
+    [InlineData(3, 99, 1.2f * 1.5f)]
+    [InlineData(3, -1, 1.2f)]
+    public void LevelCoefficientsClampLevelAndBotLevel(int level, int botLevel, float expected)
+    {
+        Assert.Equal(expected, Data.GetUnitLevelCoefficient(level, botLevel), 4);
+        if (botLevel == 0) Assert.Equal(expected, Data.GetUnitLevelCoefficient(level), 4);
+    }
+
+    [Fact]
+    public void BotHpCoefficientUsesItsOwnColumn()
+        => Assert.Equal(1.2f * 0.8f, Data.GetUnitLevelHpCoefficient(3, 2), 4);
+
+    [Fact]
+    public void CoefficientsWithoutALevelTableAreOne()
+    {
+        GameData.ResetForTests();
+        Assert.Equal(1f, GameData.Instance.GetUnitLevelCoefficient(5));
+        Assert.Equal(1f, GameData.Instance.GetUnitLevelHpCoefficient(5, 5));
+    }
+
+    [Fact]
+    public void SquadOffsetsScaleWithRadius()
+    {
+        var three = Data.GetTrooperSquadPos(3, 0.45f);
+        Assert.Equal([new Vector2(-0.676f, -0.39f), new Vector2(0.676f, -0.39f), new Vector2(0f, 0.78f)], three);
+
+        Assert.Equal(new Vector2[12], Data.GetTrooperSquadPos(12, 0.45f));
+
+        // The eight-squad's rear places are not mirror images; scale 0.9 * 0.35 / 0.45 + 0.65 = 1.35.
+        var eight = Data.GetTrooperSquadPos(8, 0.9f);
+        Assert.Equal(8, eight.Length);
+        Assert.Equal(0.5f * 1.35f, eight[5].X, 4);
+        Assert.Equal(-0.65f * 1.35f, eight[6].X, 4);
+        Assert.Equal(-1.352f * 1.35f, eight[6].Y, 4);
+
+        // A new array each time: callers may change it.
+        Assert.NotSame(Data.GetTrooperSquadPos(3, 0.45f), three);
+    }
+}

@@ -1,0 +1,153 @@
+using global::Data;
+
+namespace Common.Tests.Data;
+
+/// <summary>The data set shipped with the game loads cleanly and holds everything the game code names.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class ShippedDataTests : IDisposable
+{
+    /// <summary>Every unit script class of the game, by kind.</summary>
+    private static readonly Dictionary<string, UnitType[]> KnownScripts = new()
+    {
+        ["KayaSkill TarrpioSkill AnniniSkill HellakinSkill PoapoiSkill OrttoSkill ShainenSkill TuppiSkill NiaSkill TrasusSkill AidelSkill FernelleSkill FainukeSkill DraxisSkill MervadaSkill MurrakahSkill"] = [UnitType.Hero],
+        ["HellakinPhantomSkill DraxisSpiritSkill MervadaPassiveSummonSkill SubWreckerSkill TotemistTotemSkill RotopasSkill FlyingBomberCrashBomberSkill TroglodyteBoomSkill BarracksFootmanSkill BunkerRiflemanSkill HutJavelineerSkill WarriorNestSkywarriorSkill"] = [UnitType.SummonTrooper],
+        ["MagistratusSkill FangedThugsSkill CarvalrySkill ExileSkill CatsassinSkill SleepyRiderSkill FootmanSkill BarbarianSkill HoodlumSkill ArcheressSkill RiflemanSkill JavelineerSkill ScouterSkill SkywarriorSkill GliderSkill HelitrooperSkill ArtillerymanSkill CatapultSkill LeadWreckerSkill RockslingerSkill DemolisherSkill MagicSniperSkill RobinHootSkill ClericSkill PaladinSkill CenturionSkill ColorguardSkill TotemistSkill ChaserSkill SwampWarriorSkill MagusSkill FrostSageSkill HexerSkill ToximeleonSkill GeomancerSkill HuntressSkill GiantwingSkill BomberSkill FlyingBomberSkill BaconBlitzSkill TroglodyteSkill AirTestSkill DummyAirSkill DummyGroundSkill"] = [UnitType.Trooper],
+        ["BarracksSkill HutSkill WarriorNestSkill BunkerSkill"] = [UnitType.Building],
+        ["ArcherTowerSkill CannonTowerSkill CrossbowTowerSkill FrostTowerSkill GuardTowerSkill MagiTowerSkill"] = [UnitType.Tower],
+        ["HQSkill"] = [UnitType.Castle],
+        ["MeteorStrike HeavenlyFist ThunderBlow StaticShock FlyingSkewers Cleansing Freeze TrappingRoots Vacuum Phobia PainSoup DefenseBubble GreenField HealingPowder MassDisguise Meditation SafetyZone SmoothWalk Stimulant FlamingPath Sewage MiracleRamp RainbowFence SirPrise"] = [UnitType.Miracle],
+        ["AddFoodSkill AtkUpChampSkill SpeedUpChampSkill AtkUpAuraSkill AtkDownAuraSkill DmgDownAuraSkill SummonRotopasSkill"] = [UnitType.Item],
+        ["WaterSkill SpawnAppleSkill"] = [UnitType.Environment],
+    };
+
+    private static readonly Dictionary<string, UnitType> ScriptKinds = KnownScripts
+        .SelectMany(pair => pair.Key.Split(' ').Select(name => (name, kind: pair.Value[0])))
+        .ToDictionary(entry => entry.name, entry => entry.kind);
+
+    private readonly GameDataScope scope = new(downloaded: false);
+
+    public ShippedDataTests() => scope.Data.Load();
+
+    public void Dispose() => scope.Dispose();
+
+    private GameData Data => scope.Data;
+
+    [Fact]
+    public void LoadsWithoutAnyErrorLine() => Assert.Empty(scope.Errors);
+
+    [Fact]
+    public void EveryKeyTheGameNamesExists()
+    {
+        int[] units = [.. Enumerable.Range(1001, 13), 2000, 2900, 3000, 3200, 3201, 3100, 3300, 4003, 4111, 4101, 3997, 3998, 3999, 4201, 4202, 4005];
+        Assert.All(units, key => Assert.NotSame(ClientUnitData.Empty, Data.GetUnitData(key, WeatherType.All)));
+        Assert.All(units, key => Assert.True(Data.IsExistCardDataByItemKey(key), key.ToString()));
+        Assert.All(new[] { 100, 101, 102, 105 }, key => Assert.True(Data.IsExistCardDataByItemKey(key), key.ToString()));
+        Assert.Equal(UnitType.Castle, Data.GetUnitData(2900, WeatherType.All).unitType);
+        Assert.Equal(UnitType.Tower, Data.GetUnitData(2000, WeatherType.All).unitType);
+    }
+
+    [Fact]
+    public void EveryScriptClassHasItsUnitAndEveryUnitNamesAKnownClassOfItsKind()
+    {
+        var named = new HashSet<string>();
+        foreach (var key in Data.GetUnitItemKeys())
+        {
+            foreach (var row in Data.GetUnitDataList(key).Values)
+            {
+                Assert.Equal(key, row.itemKey);
+                Assert.True(Data.IsExistCardDataByItemKey(key), "card of " + key);
+                if (string.IsNullOrEmpty(row.script)) continue;
+                Assert.True(ScriptKinds.TryGetValue(row.script, out var kind), row.script + " of " + key);
+                Assert.Equal(kind, row.unitType);
+                named.Add(row.script);
+            }
+        }
+        Assert.Equal(ScriptKinds.Keys.Order(), named.Order());
+    }
+
+    [Fact]
+    public void EveryScriptClassBuildsAtEveryLevelFromItsOwnRows()
+    {
+        Assert.True(Data.UnitMaxLevel > 1);
+        foreach (var (name, kind) in ScriptKinds)
+        {
+            for (var level = 1; level <= Data.UnitMaxLevel; level++)
+            {
+                var row = Data.GetScriptData(name, WeatherType.All, level);
+                Assert.True(row is not null && row.script == name, name + " at level " + level);
+                var script = kind switch
+                {
+                    UnitType.Miracle => (Core.Script.UnitScript)Data.GetMiracleScript(name, level),
+                    UnitType.Item or UnitType.Environment => Data.GetObjectScript(name, level),
+                    _ => Data.GetCharacterScript(name, WeatherType.All, level),
+                };
+                Assert.Same(row, script.data);
+            }
+        }
+    }
+
+    [Fact]
+    public void EverySummonReleaseAndObjectKeyInTheScriptRowsExists()
+    {
+        string[] referenceKeys = ["unitKey", "objectKey", "summonTrooperItemKey"];
+        var checkedKeys = 0;
+        foreach (var name in ScriptKinds.Keys)
+        {
+            var row = Data.GetScriptData(name, WeatherType.All, 1)!;
+            foreach (var reference in referenceKeys.Where(row.c.dic.ContainsKey))
+            {
+                var key = (int)row.c[reference];
+                Assert.True(Data.GetUnitData(key, WeatherType.All) != ClientUnitData.Empty, name + " " + reference + " " + key);
+                checkedKeys++;
+            }
+        }
+        Assert.True(checkedKeys >= 19, checkedKeys.ToString());
+    }
+
+    [Fact]
+    public void EveryAttackAndDefensePairHasACoefficient()
+    {
+        foreach (var attack in Enum.GetValues<AttackType>())
+        {
+            foreach (var defense in Enum.GetValues<DefenseType>())
+            {
+                Assert.True(Data.GetDamageCoefficient(attack, defense) > 0, attack + " vs " + defense);
+            }
+        }
+    }
+
+    [Fact]
+    public void TunablesHaveDesignedValues()
+    {
+        Assert.True(GameData.START_MANA_AMOUNT is > 0 and <= 10);
+        Assert.Equal(10, GameData.MAX_MANA_AMOUNT);
+        Assert.True(GameData.GAME_TIME_PHASE1 < GameData.GAME_TIME_PHASE2);
+        Assert.True(GameData.GAME_TIME_PHASE3 < GameData.GAME_TIME_PHASE4);
+        Assert.True(GameData.MANA_RECOVERY_SPEED_PHASE1 < GameData.MANA_RECOVERY_SPEED_PHASE4);
+        Assert.Equal(GameData.GAME_TIME_PHASE2, PhaseType.Phase2.GetNextPhaseTime());
+    }
+
+    [Fact]
+    public void SkinCardsDressExistingChampions()
+    {
+        var skins = Data.GetCardDataList().Where(card => card.type.IsSkin()).ToList();
+        Assert.NotEmpty(skins);
+        Assert.All(skins, skin => Assert.Equal(UnitType.Hero, Data.GetUnitData(skin.GetChampionItemKey(), WeatherType.All).unitType));
+    }
+
+    [Fact]
+    public void RandomSimulatorDeckDrawsOnlyPlayableCards()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var deck = DeckExtensions.RandomSimulatorDeck(Data);
+            Assert.Equal(8, deck.Miracles!.Count);
+            Assert.Equal(8, deck.Miracles.Distinct().Count());
+            Assert.InRange(deck.Champion, 1001, 1013);
+            Assert.All(deck.Miracles.Take(5), key => Assert.Equal(UnitType.Trooper, Data.GetUnitData(key, WeatherType.All).unitType));
+            Assert.All(deck.Miracles.Skip(5), key => Assert.Equal(UnitType.Miracle, Data.GetUnitData(key, WeatherType.All).unitType));
+            Assert.DoesNotContain(deck.Miracles, key => key is 3997 or 3998 or 3999 or 4201 or 4202 or 4005);
+            Assert.Equal([2000, 2000, 2900], deck.Towers);
+        }
+    }
+}

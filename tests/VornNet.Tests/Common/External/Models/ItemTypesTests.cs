@@ -1,0 +1,66 @@
+using VornNet.Common.External.Models;
+
+namespace VornNet.Tests.Common.External.Models;
+
+public sealed class ItemTypesTests
+{
+    [Theory]
+    [InlineData(ItemType.Gold, true)]
+    [InlineData(ItemType.Fatigue, true)]
+    [InlineData(ItemType.Title, true)]
+    [InlineData(ItemType.Champion, true)]
+    [InlineData(ItemType.Tower3, true)]
+    [InlineData(ItemType.ItemBoxImmediate, true)]
+    [InlineData(ItemType.NicknameChanger, true)]
+    [InlineData(ItemType.IconPartHair, false)]
+    [InlineData(ItemType.Emoticon, false)]
+    [InlineData(ItemType.SkinC, false)]
+    public void StackItems(ItemType type, bool stack)
+    {
+        Assert.Equal(stack, type.IsStackItem());
+        Assert.Equal(!stack, type.IsNonStackItem());
+        Assert.Equal(!stack, type.IsNeedRedDotItem());
+    }
+
+    [Fact]
+    public void ClassificationPredicates()
+    {
+        var towers = Enum.GetValues<ItemType>().Where(type => type.IsTowerItem()).ToArray();
+        Assert.Equal([ItemType.Tower1, ItemType.Tower2, ItemType.Tower3], towers);
+        Assert.All(towers, type => Assert.True(type.IsUnitItem()));
+        Assert.True(ItemType.SkinA.IsSkinItem() && ItemType.SkinA.IsMakeupsItem());
+        Assert.True(ItemType.IconPartNose.IsIconPartItem());
+        Assert.False(ItemType.Emoticon.IsIconPartItem());
+        Assert.DoesNotContain(Enum.GetValues<ItemType>(), type => type.IsAmplifyItem());
+        Assert.False(ItemType.IconPartDecoration.IsNeedNewArrivalItem());
+        Assert.True(ItemType.Emoticon.IsNeedNewArrivalItem());
+        Assert.False(ItemType.Title.IsNeedRedDotItem());
+    }
+
+    [Fact]
+    public void ClassificationListIsSharedAndEmptyWithoutMarker()
+    {
+        Assert.Empty(ItemType.Gold.GetClassifications());
+        Assert.Same(ItemType.Gold.GetClassifications(), ItemType.Gold.GetClassifications());
+        Assert.Equal([ItemClassification.Makeup, ItemClassification.Skin], ItemType.SkinFull.GetClassifications());
+        Assert.Equal([ItemClassification.Unit, ItemClassification.Tower], ItemType.Tower1.GetClassifications());
+    }
+
+    [Fact]
+    public void UnitAndMoneyTypes()
+    {
+        Assert.False(ItemType.Miracle.IsItemTypeUseTypeTooltip());
+        Assert.True(ItemType.Tower2.IsItemTypeUseTypeTooltip());
+        Assert.False(ItemType.SkinFull.IsItemTypeUseTypeTooltip());
+        Assert.Equal(UnitType.Tower, UnitTypes.GetUnitType(ItemType.Tower3));
+        Assert.Null(UnitTypes.GetUnitType(ItemType.Gold));
+        Assert.Equal([UnitType.Champion, UnitType.Miracle, UnitType.Trooper, UnitType.Tower], UnitTypes.GetUnitTypes());
+        Assert.Equal(6, UnitTypes.GetMaxSlotCount(UnitType.Trooper));
+        Assert.Equal("unitType", Assert.Throws<ArgumentOutOfRangeException>(() => UnitTypes.GetMaxSlotCount((UnitType)4)).ParamName);
+        Assert.True(ItemType.Ether.IsMoney());
+        Assert.False(ItemType.Fatigue.IsMoney());
+        Assert.Equal(MoneyType.Ether, ItemType.Ether.GetMoneyType());
+        Assert.Equal(ItemType.Gold, MoneyType.Gold.GetItemType());
+        Assert.Equal("moneyType", Assert.Throws<ArgumentOutOfRangeException>(() => ((MoneyType)2).GetItemType()).ParamName);
+    }
+}

@@ -1,0 +1,114 @@
+using VornNet.Environment;
+using VornNet.Util.Web;
+
+namespace VornNet.Tests.Environment;
+
+/// <summary>Options and base URLs are process-wide: these tests run one at a time.</summary>
+[CollectionDefinition(nameof(ProcessOptionsCollection), DisableParallelization = true)]
+public class ProcessOptionsCollection;
+
+[Collection(nameof(ProcessOptionsCollection))]
+public class VornOptionsTests
+{
+    private static IReadOnlyDictionary<string, string?> Args(params string[] arguments) => StartupUtils.GetCommandLineArgOptions(arguments);
+
+    [Theory]
+    [InlineData(null, new string[0], BuildEnv.Local, 9999)]
+    [InlineData(BuildEnv.Production, new string[0], BuildEnv.Production, 9999)]
+    [InlineData(BuildEnv.Qa, new[] { "--port", "7777" }, BuildEnv.Qa, 7777)]
+    [InlineData(BuildEnv.Production, new[] { "--config", "{\"ServerPort\":7000}" }, BuildEnv.Local, 7000)]
+    [InlineData(null, new[] { "--config", "{\"BuildEnv\":\"Review\"}", "--port", "1234" }, BuildEnv.Review, 1234)]
+    [InlineData(null, new[] { "--config", "{\"BuildEnv\":4}" }, BuildEnv.Review, 9999)]
+    [InlineData(null, new[] { "--unknown", "x", "--server" }, BuildEnv.Local, 9999)]
+    public void Builds_options_from_the_command_line(BuildEnv? defaultEnv, string[] arguments, BuildEnv env, int port)
+    {
+        var options = VornOptions.CreateInstanceByCommandLine(defaultEnv, Args(arguments));
+
+        Assert.Same(options, VornOptions.InstanceOrNull);
+        Assert.Equal(env, options.BuildEnv);
+        Assert.Equal(port, options.ServerPort);
+    }
+
+    [Theory]
+    [InlineData("--port")]
+    [InlineData("--port", "12ab")]
+    [InlineData("--port", "99999999999")]
+    [InlineData("--port", "70000")]
+    [InlineData("--config")]
+    [InlineData("--config", "{not json")]
+    [InlineData("--config", "null")]
+    [InlineData("--config", "{\"BuildEnv\":\"Staging\"}")]
+    [InlineData("--config", "{\"BuildEnv\":99}")]
+    [InlineData("--config", "{\"ServerPort\":\"many\"}")]
+    public void Unreadable_options_fail_before_anything_is_installed(params string[] arguments)
+    {
+        var before = VornOptions.CreateInstance(new VornOptions());
+
+        Assert.ThrowsAny<Exception>(() => VornOptions.CreateInstanceByCommandLine(null, Args(arguments)));
+        Assert.Same(before, VornOptions.InstanceOrNull);
+    }
+
+    [Theory]
+    [InlineData(BuildEnv.Local, "http://127.0.0.1:")]
+    [InlineData(BuildEnv.Development, "http://127.0.0.1:")]
+    [InlineData(BuildEnv.Qa, "http://127.0.0.1:")]
+    [InlineData(BuildEnv.Test, "http://127.0.0.1:")]
+    [InlineData(BuildEnv.Review, "http://127.0.0.1:")]
+    [InlineData(BuildEnv.Production, "https://")]
+    [InlineData((BuildEnv)99, "http://127.0.0.1:")]
+    public void Installing_options_of_any_environment_sets_base_urls(BuildEnv env, string prefix)
+    {
+        VornOptions.CreateInstance(new VornOptions { BuildEnv = env });
+
+        var urls = VornWebs.WebUrls;
+        Assert.StartsWith(prefix, urls.Identity);
+        Assert.EndsWith("/Identity", urls.Identity);
+        Assert.EndsWith("/Cdn", urls.Cdn);
+        Assert.EndsWith("/Lobby", urls.Lobby);
+        Assert.Equal(urls.Identity[..^"/Identity".Length], urls.Cdn[..^"/Cdn".Length]);
+    }
+
+    [Fact]
+    public void Hosts_from_the_config_json_replace_the_built_in_ones()
+    {
+        VornOptions.CreateInstanceByCommandLine(BuildEnv.Production, Args(
+            "--config", "{\"BuildEnv\":\"Production\",\"IdentityHost\":\"https://id.test.invalid/\",\"LobbyHost\":\"http://127.0.0.1:6001\"}"));
+
+        Assert.Equal("https://id.test.invalid/Identity", VornWebs.WebUrls.Identity);
+        Assert.Equal("https://id.test.invalid/Cdn", VornWebs.WebUrls.Cdn);
+        Assert.Equal("http://127.0.0.1:6001/Lobby", VornWebs.WebUrls.Lobby);
+    }
+
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("ftp://127.0.0.1")]
+    [InlineData("/relative")]
+    public void A_host_that_is_no_http_url_keeps_the_built_in_one(string host)
+    {
+        VornOptions.CreateInstance(new VornOptions { BuildEnv = BuildEnv.Local, IdentityHost = host });
+
+        Assert.Equal(WebUrls.Build(BuildEnv.Local).Identity, VornWebs.WebUrls.Identity);
+    }
+
+    [Fact]
+    public void Refresh_follows_an_environment_switched_in_place()
+    {
+        var options = VornOptions.CreateInstance(new VornOptions { BuildEnv = BuildEnv.Production });
+        options.BuildEnv = BuildEnv.Review;
+
+        options.RefreshWebUrls();
+
+        Assert.Equal(WebUrls.Build(BuildEnv.Review).Lobby, VornWebs.WebUrls.Lobby);
+    }
+
+    [Theory]
+    [InlineData(BuildEnv.Local, false, false)]
+    [InlineData(BuildEnv.Development, false, true)]
+    [InlineData(BuildEnv.Review, false, true)]
+    [InlineData(BuildEnv.Production, true, true)]
+    public void Environment_questions(BuildEnv env, bool china, bool gamelift)
+    {
+        Assert.Equal(china, env.IsChina());
+        Assert.Equal(gamelift, env.IsGameliftRealMode());
+    }
+}

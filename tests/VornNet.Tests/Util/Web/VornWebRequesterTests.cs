@@ -1,0 +1,40 @@
+using System.Collections.Specialized;
+using VornNet.Util.Web;
+
+namespace VornNet.Tests.Util.Web;
+
+public class VornWebRequesterTests
+{
+    [Fact]
+    public void Query_string_escapes_every_value_of_every_key_in_order()
+    {
+        var parameters = new NameValueCollection { { "a", "1" }, { "name", "kaya lee&co" }, { "a", "2" }, { "한", "값" } };
+
+        Assert.Equal("a=1&a=2&name=kaya+lee%26co&%ED%95%9C=%EA%B0%92", VornWebRequester.ToQueryString(parameters));
+    }
+
+    [Fact]
+    public void Get_parameters_replace_the_query_of_the_url()
+    {
+        var requester = new VornWebRequester();
+
+        using var request = requester.CreateHttpGet("http://127.0.0.1:1/path?old=1", new NameValueCollection { { "k", "v" } });
+
+        Assert.Equal("http://127.0.0.1:1/path?k=v", request.RequestUri!.ToString());
+        Assert.Null(request.Content);
+        Assert.False(request.Headers.Contains("Authorization"));
+    }
+
+    [Fact]
+    public void Set_authorization_replaces_the_header_value_only()
+    {
+        var requester = new VornWebRequester();
+        requester.SetAuthorization("Custom abc");
+
+        using var request = requester.CreateHttpPost("https://127.0.0.1:1/x");
+
+        Assert.Equal("Custom abc", Assert.Single(request.Headers.GetValues("Authorization")));
+        Assert.False(requester.IsLoggedIn);
+        Assert.Equal("application/json", request.Content!.Headers.ContentType!.MediaType);
+    }
+}
