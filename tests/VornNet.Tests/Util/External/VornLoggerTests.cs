@@ -88,7 +88,7 @@ public sealed partial class VornLoggerTests : IDisposable
         var id = 0;
         var thread = new Thread(() =>
         {
-            id = Environment.CurrentManagedThreadId;
+            id = System.Environment.CurrentManagedThreadId;
             VornLogger.LogError(marker);
         });
         if (name is not null) thread.Name = name;

@@ -1,13 +1,12 @@
 namespace VornNet.Client.External.Dao.Code;
 
 /// <summary>
-/// The outside values that the process-wide code stores read at the moment of a lookup: the signed-in account,
-/// the server clock and the day length of daily gifts. The account stores set them after sign-in.
+/// The account values that the process-wide code stores read at the moment of a lookup: the signed-in account and
+/// the day length of daily gifts. The account stores set them after sign-in.
 /// </summary>
 public static class CodeAccountContext
 {
     private static volatile Func<ICodeUser?> signedInUser = static () => null;
-    private static volatile Func<DateTime> serverUtcNow = static () => DateTime.UtcNow;
     private static volatile Func<TimeSpan> dailyFreeGiftDayPeriod = static () => TimeSpan.Zero;
 
     /// <summary>The signed-in account, or null before sign-in.</summary>
@@ -15,13 +14,6 @@ public static class CodeAccountContext
     {
         get => signedInUser;
         set => signedInUser = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>The server's current time in UTC.</summary>
-    public static Func<DateTime> ServerUtcNow
-    {
-        get => serverUtcNow;
-        set => serverUtcNow = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The length of one daily-gift day of the game definition.</summary>

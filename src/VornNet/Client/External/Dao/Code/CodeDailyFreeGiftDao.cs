@@ -1,4 +1,5 @@
 using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Dao;
 using VornNet.Util.External;
 
 namespace VornNet.Client.External.Dao.Code;
@@ -13,7 +14,7 @@ public sealed class CodeDailyFreeGiftDao(Func<DateTime> lastGiftTime, Func<TimeS
     public static CodeDailyFreeGiftDao Instance { get; } = new(
         () => CodeAccountContext.SignedInUser()?.GetLastDailyFreeGiftObtainedTimeOrCreatedTime() ?? DateTime.MinValue,
         () => CodeAccountContext.DailyFreeGiftDayPeriod(),
-        () => CodeAccountContext.ServerUtcNow());
+        () => ServerTimeDao.Instance.GetServerNowTimeSafely());
 
     /// <summary>The next gift and the time from which it can be taken, or null when the table has no gift of that day.</summary>
     public (DateTime Time, CodeDailyFreeGift Gift)? GetNextGift(DateTime nowTime)

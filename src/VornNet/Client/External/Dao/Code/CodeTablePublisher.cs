@@ -57,7 +57,7 @@ public static class CodeTablePublisher
     public static async Task PublishAsync(Func<string, string?> readText, Action<int>? progress = null, int? processorCount = null)
     {
         ArgumentNullException.ThrowIfNull(readText);
-        var slots = Math.Max(1, Math.Min(4, processorCount ?? Environment.ProcessorCount));
+        var slots = Math.Max(1, Math.Min(4, processorCount ?? System.Environment.ProcessorCount));
         using var semaphore = new SemaphoreSlim(slots, slots);
         var pending = new List<Task>(Updaters.Count);
         foreach (var (name, publish) in Updaters)

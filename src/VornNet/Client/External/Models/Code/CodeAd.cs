@@ -1,4 +1,5 @@
 using VornNet.Client.External.Dao.Code;
+using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
@@ -33,7 +34,7 @@ public sealed class CodeAd : ICodeRecord
 
     /// <summary>The time from the base time to the end of the cycle, at the server's current time.</summary>
     public static TimeSpan GetCycleSpan(DateTime baseTime, AdCycleType cycleType, int cycleSpan)
-        => GetCycleSpan(baseTime, cycleType, cycleSpan, CodeAccountContext.ServerUtcNow());
+        => GetCycleSpan(baseTime, cycleType, cycleSpan, ServerTimeDao.Instance.GetServerNowTimeSafely());
 
     /// <summary>
     /// The time from the base time to the end of the cycle: for <see cref="AdCycleType.Daily"/> the start of the day
