@@ -18,9 +18,4 @@ public sealed class CodeItemDao : AbstractCodeDao<CodeItem>
     /// <summary>The keys of the visible unit items that unlock at exactly that level; the league type does not matter.</summary>
     public List<int> GetUnlockUnitItems(LeagueType leagueType, int level)
         => Records.Where(item => item.Type.IsUnitItem() && !item.Hidden && item.Level == level).Select(item => item.Key).ToList();
-
-    protected override void PostUpdate(ref List<CodeItem>? records)
-    {
-        // The catalogue is published as received.
-    }
 }

@@ -83,7 +83,8 @@ public static class CodeTablePublisher
         try
         {
             var text = readText(name) ?? throw new FileNotFoundException($"There is no resource named '{name}'.", name);
-            return Jsons.Deserialize<T>(text);
+            // The resource text keeps a UTF-8 byte-order mark as a character, which the JSON reader does not accept.
+            return Jsons.Deserialize<T>(text.StartsWith('\uFEFF') ? text[1..] : text);
         }
         catch (Exception exception)
         {

@@ -137,6 +137,16 @@ public class CodeTablePublisherTests
     }
 
     [Fact]
+    public async Task A_table_file_that_starts_with_a_byte_order_mark_publishes()
+    {
+        var files = new Dictionary<string, string>(Minimal) { ["CodeLeague.json"] = "\uFEFF" + """[{"Key":4,"LeagueType":"Ranked"}]""" };
+
+        await CodeTablePublisher.PublishAsync(Files(files));
+
+        Assert.Equal(4, Assert.Single(CodeLeagueDao.Instance.Records).Key);
+    }
+
+    [Fact]
     public async Task Readers_keep_answering_while_a_publish_runs()
     {
         await CodeTablePublisher.PublishAsync(Files(Minimal));
