@@ -1,7 +1,11 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
 using VornNet.Common.External.Networking;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Util.External;
 
 namespace VornNet.Tests.Common.External.Pvp;
 
@@ -92,5 +96,63 @@ public class MatchMessageTests
         Assert.Null(new MatchEndMsg().GetCustomResult<PlayerExtra>());
         var result = new MatchEndMsg { CustomResult = "{\"PlayerId\":\"User:3\"}" }.GetCustomResult<PlayerExtra>();
         Assert.Equal("User:3", result!.PlayerId);
+    }
+
+    [Fact]
+    public void EndMessageCarriesBothPlayersResultsThroughTheWire()
+    {
+        var winner = new LobbyMatchEndPlayerContext
+        {
+            GamerId = "User:1",
+            UserId = "1",
+            Win = 1,
+            LeagueType = LeagueType.Ranked,
+            OldLevel = 3,
+            OldExp = 5_000_000_000,
+            NewLevel = 4,
+            NewExp = 5_000_000_120,
+            MatchRewardBoxKey = 24001,
+            RewardResult = new AddItemResult
+            {
+                Components = [new ItemStackComponent { Origin = ItemStack.Build(1001, 1), Alt = [ItemStack.Build(0, 300)] }],
+                DecksAutoFilled = new() { ["Normal:0"] = new Deck { Champion = 1001, Miracles = [3000], Towers = [2000] } },
+            },
+            MatchWinCount = 12,
+            MapKey = 2,
+            UpdateQuestStats = new() { [QuestType.PlayGame] = 1, [QuestType.WinGame] = 1 },
+        };
+        var loser = new LobbyMatchEndPlayerContext { GamerId = "User:2", UserId = "2", Win = -1, LeagueType = LeagueType.Ranked, ActNo = 1, ChapNo = 3 };
+
+        var sent = new MatchEndMsg { CustomResult = Jsons.Serialize(MatchEndCustomResult.Build(winner, loser)) };
+        var json = JObject.Parse(sent.CustomResult);
+        Assert.Equal(["PlayerResults"], json.Properties().Select(p => p.Name));
+        Assert.Equal("Ranked", (string?)json["PlayerResults"]![0]!["LeagueType"]);
+        Assert.Equal(1, (int)json["PlayerResults"]![0]!["UpdateQuestStats"]!["WinGame"]!);
+
+        var received = Assert.IsType<MatchEndMsg>(MessageCodec.Decode(Encode(sent), Registry)).GetCustomResult<MatchEndCustomResult>()!;
+        Assert.Equal(["User:1", "User:2"], received.PlayerResults!.Select(p => p.GamerId));
+        var first = received.GetPlayer1Result()!;
+        Assert.Equal((1, LeagueType.Ranked, 3, 5_000_000_000L, 4, 5_000_000_120L, 24001, 12, 2), (first.Win, first.LeagueType, first.OldLevel, first.OldExp, first.NewLevel, first.NewExp, first.MatchRewardBoxKey, first.MatchWinCount, first.MapKey));
+        Assert.Equal(ItemStack.Build(1001, 1), first.RewardResult!.Components![0].Origin);
+        Assert.Equal([ItemStack.Build(0, 300)], first.RewardResult.Components[0].Alt!);
+        Assert.Equal(2000, first.RewardResult.DecksAutoFilled!["Normal:0"].Towers![0]);
+        Assert.Equal(new Dictionary<QuestType, int> { [QuestType.PlayGame] = 1, [QuestType.WinGame] = 1 }, first.UpdateQuestStats);
+        var second = received.GetPlayer2Result()!;
+        Assert.Equal(("2", -1, 1, 3), (second.UserId, second.Win, second.ActNo, second.ChapNo));
+        Assert.Null(second.RewardResult);
+        Assert.Equal(sent.CustomResult, Jsons.Serialize(received));
+    }
+
+    [Fact]
+    public void PlayerResultsOfAShortListAreNull()
+    {
+        var only = new LobbyMatchEndPlayerContext { GamerId = "User:1" };
+        var one = MatchEndCustomResult.Build([only]);
+        Assert.Same(only, one.GetPlayer1Result());
+        Assert.Null(one.GetPlayer2Result());
+        Assert.Null(MatchEndCustomResult.Build([]).GetPlayer1Result());
+        var none = Jsons.Deserialize<MatchEndCustomResult>("{}")!;
+        Assert.Null(none.GetPlayer1Result());
+        Assert.Null(none.GetPlayer2Result());
     }
 }

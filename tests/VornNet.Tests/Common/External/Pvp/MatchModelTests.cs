@@ -56,6 +56,25 @@ public class MatchModelTests
         Assert.Equal(json, Jsons.Serialize(read));
     }
 
+    // The shared enumerations are written as names; a peer that sends their numbers is read the same.
+    [Theory]
+    [InlineData("\"Observer\"", "\"Bot\"", "\"Adventure\"")]
+    [InlineData("1", "1", "4")]
+    [InlineData("\"1\"", "\"1\"", "\"4\"")]
+    public void SharedEnumerationsAreReadFromNamesOrNumbers(string role, string userType, string league)
+    {
+        var player = Jsons.Deserialize<VornPlayerInfo>($"{{\"Role\":{role},\"UserType\":{userType}}}")!;
+        Assert.Equal((PlayerRole.Observer, UserType.Bot), (player.Role, player.UserType));
+        Assert.Equal("{\"Role\":\"Observer\",\"IsManager\":false,\"UserType\":\"Bot\",\"Level\":0}", Jsons.Serialize(player));
+
+        var simple = Jsons.Deserialize<MatchPlayerInfo>($"{{\"Role\":{role},\"Type\":{userType}}}")!;
+        Assert.Equal((PlayerRole.Observer, UserType.Bot), (simple.Role, simple.Type));
+        Assert.Equal("{\"Role\":\"Observer\",\"IsManager\":false,\"Type\":\"Bot\"}", Jsons.Serialize(simple));
+
+        var room = Jsons.Deserialize<MatchRoomInfo>($"{{\"LeagueType\":{league}}}")!;
+        Assert.Equal((LeagueType.Adventure, BattleType.Scenario), (room.LeagueType, room.BattleType));
+    }
+
     [Fact]
     public void RoomWritesNoBattleTypeAndDerivesItFromTheLeague()
     {
