@@ -187,8 +187,8 @@ public sealed partial class GameData
     {
         var result = new List<ClientScenarioData>();
         if (scenarioDataList is null) return result;
-        // The type comes from our own scenario steps, not from outside input; a time-out bounds a bad pattern anyway.
-        var pattern = new Regex(@"\b" + scenarioType + @"(\b|_\d+)", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
+        // The type is matched as text: its characters are escaped, and a time-out bounds the match.
+        var pattern = new Regex(@"\b" + Regex.Escape(scenarioType) + @"(\b|_\d+)", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
         foreach (var (type, rows) in scenarioDataList)
         {
             if (pattern.IsMatch(type)) result.AddRange(rows);

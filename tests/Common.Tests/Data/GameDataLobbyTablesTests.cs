@@ -56,6 +56,17 @@ public sealed class GameDataLobbyTablesTests : IDisposable
         Assert.Equal(["A", "B", "C"], Data.GetSimilarScenarioDataList("stage1").Select(row => row.Action));
     }
 
+    [Theory]
+    [InlineData("a.b", new[] { "A" })]
+    [InlineData("c(d", new[] { "C" })]
+    public void SimilarScenarioTypesAreMatchedAsText(string type, string[] expected)
+    {
+        PutScenarios(ScenarioHeader + "\na.b,1,0,1,,,A\naxb,1,0,1,,,B\nc(d,1,0,1,,,C\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        Data.Load();
+
+        Assert.Equal(expected, Data.GetSimilarScenarioDataList(type).Select(row => row.Action));
+    }
+
     [Fact]
     public void PreloadKeysAreThePositiveDistinctDeckKeys()
     {

@@ -26,7 +26,11 @@ public sealed class ShippedDataTests : IDisposable
 
     private readonly GameDataScope scope = new(downloaded: false);
 
-    public ShippedDataTests() => scope.Data.Load();
+    public ShippedDataTests()
+    {
+        scope.Data.Load();
+        scope.Data.LoadGameString();
+    }
 
     public void Dispose() => scope.Dispose();
 
@@ -178,5 +182,80 @@ public sealed class ShippedDataTests : IDisposable
             Assert.DoesNotContain(deck.Miracles, key => key is 3997 or 3998 or 3999 or 4201 or 4202 or 4005);
             Assert.Equal([2000, 2000, 2900], deck.Towers);
         }
+    }
+
+    [Fact]
+    public void EveryUnitHasANameAndDescriptionInEveryFilledLanguage()
+    {
+        var text = CsvText(GameData.File_StringUnit);
+        var filled = FilledLanguages(text);
+        Assert.Contains(LanguageType.Korean, filled);
+        Assert.Contains(LanguageType.English, filled);
+        foreach (var language in filled)
+        {
+            Data.SetLanguageType(language);
+            foreach (var key in Data.GetUnitItemKeys())
+            {
+                var card = Data.GetCardDataByItemKey(key);
+                Assert.False(string.IsNullOrWhiteSpace(Data.GetUnitString(card.name)) || Data.GetUnitString(card.name).StartsWith(language + ":", StringComparison.Ordinal), language + " name of " + key);
+                var description = Data.GetUnitString((uint)card.GetLocalizeDescKey());
+                Assert.False(string.IsNullOrWhiteSpace(description) || description.StartsWith(language + ":", StringComparison.Ordinal), language + " description of " + key);
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryUnitDescriptionAndStatusLineConvertsCleanly()
+    {
+        foreach (var language in new[] { LanguageType.Korean, LanguageType.English })
+        {
+            Data.SetLanguageType(language);
+            foreach (var key in Data.GetUnitItemKeys())
+            {
+                var card = Data.GetCardDataByItemKey(key);
+                var (_, body) = UnitTooltipConverter.Convert((uint)card.GetLocalizeDescKey(), key, 1, 2, out _);
+                Assert.False(body.Contains('['), key + ": " + body);
+                foreach (var line in Data.GetUnitStatusString(card.name).Concat(Data.GetUnitBattleStatusString(card.name)))
+                {
+                    var (title, value) = UnitTooltipConverter.Convert(line.key, key, 3, 4, out _);
+                    Assert.False(string.IsNullOrEmpty(title), "title of " + line.key);
+                    Assert.DoesNotContain("[", value);
+                }
+            }
+        }
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void EveryLoadingTipAndFixedTextHasItsText()
+    {
+        Data.SetLanguageType(LanguageType.English);
+        Assert.NotEmpty(Data.GetLoadingTips(1, 1));
+        Assert.All(Data.GetLoadingTips(100, 1).Concat(Data.GetLoadingTips(100, 2)),
+            tip => Assert.DoesNotContain("English:", Data.GetGameString((uint)tip.StringKey), StringComparison.Ordinal));
+        Assert.Equal("OK", GameStringCodeData.OK);
+        Assert.Equal("1d 2h", GameStringCodeData.ToTimeString(1440 + 120, true));
+        Assert.Equal([LanguageType.English, LanguageType.Korean], Data.GetSupportLanguageTypes());
+        Assert.Contains(4101, Data.GetAutoBotHideCounterMiracles());
+        Assert.Contains(4003, Data.GetAutoBotActiveCancelMiracles());
+    }
+
+    private static string CsvText(string fileName) => VornNet.Util.External.CsvTables.GetTextFromResource(fileName) ?? throw new FileNotFoundException(fileName);
+
+    /// <summary>The language columns with at least one text.</summary>
+    private static List<LanguageType> FilledLanguages(string csv)
+    {
+        using var reader = VornNet.Util.External.CsvTables.GetReaderFromCsvText(csv);
+        reader.Read();
+        reader.ReadHeader();
+        var filled = new HashSet<LanguageType>();
+        while (reader.Read())
+        {
+            foreach (var language in Enum.GetValues<LanguageType>().Where(l => l != LanguageType.End))
+            {
+                if (!string.IsNullOrWhiteSpace(reader.GetField(language.ToString()))) filled.Add(language);
+            }
+        }
+        return [.. filled.Order()];
     }
 }

@@ -1,0 +1,54 @@
+using VornNet.Util.External;
+
+namespace Data;
+
+/// <summary>Reads and writes the device settings file in the persistent data folder.</summary>
+public static class ClientSetting
+{
+    public const string fileDataPath = "ClientSetting.config";
+
+    public static string FilePath => RuntimePlatformExtension.GetPersistentDataPath(RuntimePlatformExtension.Current, fileDataPath);
+
+    /// <summary>
+    /// True with the file's settings (fresh defaults when it holds nothing); false with fresh defaults when the file
+    /// is missing, unreadable or malformed. The object returned is never <see cref="ClientSettingData.Default"/>.
+    /// </summary>
+    public static bool Load(out ClientSettingData settings)
+    {
+        try
+        {
+            settings = Jsons.Deserialize<ClientSettingData>(File.ReadAllText(FilePath)) ?? new ClientSettingData();
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            settings = new ClientSettingData();
+            return false;
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogError("The settings file '" + FilePath + "' could not be read; defaults are used: " + exception.Message);
+            settings = new ClientSettingData();
+            return false;
+        }
+    }
+
+    /// <summary>Writes all settings, replacing the file; a failure is logged and gives false.</summary>
+    public static bool Save(ClientSettingData settings)
+    {
+        var path = FilePath;
+        var temporary = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temporary, Jsons.Serialize(settings));
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogError("The settings file '" + path + "' could not be written: " + exception.Message);
+            VornLogger.LogException(exception);
+            return false;
+        }
+    }
+}
