@@ -149,7 +149,8 @@ public static class GameStringCodeData
         {
             float value = amount;
             var index = 0;
-            while (value >= 1000f && index < MoneySuffix.Length - 1)
+            // Compare the value as it will be shown, so 999,999 reads 1.0M rather than 1000.0K.
+            while (MathF.Round(value, 1) >= 1000f && index < MoneySuffix.Length - 1)
             {
                 value /= 1000f;
                 index++;

@@ -131,6 +131,8 @@ public sealed class GameStringsTests : IDisposable
     [InlineData(123456, true, "123.5K")]
     [InlineData(150000, true, "150.0K")]
     [InlineData(1000000, true, "1.0M")]
+    [InlineData(999999, true, "1.0M")]
+    [InlineData(999949, true, "999.9K")]
     [InlineData(1500000, true, "1.5M")]
     [InlineData(2000000000, true, "2.0B")]
     [InlineData(1500000, false, "1,500,000")]
