@@ -1,0 +1,3 @@
+namespace Client.FrameEvent;
+
+public readonly record struct XmlUnidirectionalAttribute(string Key, string Value);

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Engine.Device;
+
+/// <summary>What the device tells about itself: model, a stable unique id, operating system and language.</summary>
+public static class DeviceInfo
+{
+    /// <summary>The preference key under which the unique id is kept.</summary>
+    public const string UniqueIdentifierKey = "Engine.DeviceUniqueIdentifier";
+
+    private const string ProductNameFile = "/sys/class/dmi/id/product_name";
+    private static readonly object Gate = new();
+    private static string? deviceModel;
+
+    /// <summary>The hardware's product name where the platform tells it, else "Desktop" with the processor architecture.</summary>
+    public static string DeviceModel => deviceModel ??= ReadDeviceModel();
+
+    /// <summary>A random id created on first use and kept in the preferences, so it stays the same for this installation.</summary>
+    public static string DeviceUniqueIdentifier
+    {
+        get
+        {
+            lock (Gate)
+            {
+                var id = Preferences.GetString(UniqueIdentifierKey);
+                if (id.Length > 0) return id;
+                id = Guid.NewGuid().ToString("N");
+                Preferences.SetString(UniqueIdentifierKey, id);
+                Preferences.Save();
+                return id;
+            }
+        }
+    }
+
+    /// <summary>The operating system's description, for example "Ubuntu 24.04.1 LTS" or "Microsoft Windows 10.0.22631".</summary>
+    public static string OperatingSystem => RuntimeInformation.OSDescription;
+
+    /// <summary>The user's interface language as a culture name such as "ko-KR"; "en" when the process runs without a culture.</summary>
+    public static string SystemLanguage
+    {
+        get
+        {
+            var name = CultureInfo.CurrentUICulture.Name;
+            return name.Length == 0 ? "en" : name;
+        }
+    }
+
+    private static string ReadDeviceModel()
+    {
+        try
+        {
+            if (System.OperatingSystem.IsLinux() && File.Exists(ProductNameFile))
+            {
+                var name = File.ReadAllText(ProductNameFile).Trim();
+                if (name.Length > 0) return name;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Fall back to the generic text below.
+        }
+        return "Desktop " + RuntimeInformation.OSArchitecture;
+    }
+}

@@ -1,0 +1,248 @@
+using Engine.Device;
+using Engine.Logging;
+
+namespace Engine.Tests.Device;
+
+[Collection(DeviceStateCollection.Name)]
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+
+    public PreferencesTests()
+    {
+        Preferences.Open(folder.Path);
+    }
+
+    public void Dispose()
+    {
+        Preferences.Save();
+        folder.Dispose();
+    }
+
+    private string FilePath => Path.Combine(folder.Path, Preferences.FileName);
+
+    [Fact]
+    public void ValuesPersistAcrossAReloadFromTheSameFolder()
+    {
+        Preferences.SetString("name", "Kaya");
+        Preferences.SetInt("level", -42);
+        Preferences.SetFloat("volume", 0.3f);
+        Preferences.SetFloat("nan", float.NaN);
+        Preferences.SetFloat("max", float.MaxValue);
+        Preferences.Save();
+
+        using (var other = new TemporaryFolder())
+        {
+            Preferences.Open(other.Path);
+            Assert.False(Preferences.HasKey("name"));
+        }
+        Preferences.Open(folder.Path);
+
+        Assert.Equal("Kaya", Preferences.GetString("name"));
+        Assert.Equal(-42, Preferences.GetInt("level"));
+        Assert.Equal(0.3f, Preferences.GetFloat("volume"));
+        Assert.True(float.IsNaN(Preferences.GetFloat("nan")));
+        Assert.Equal(float.MaxValue, Preferences.GetFloat("max"));
+    }
+
+    [Fact]
+    public void OpeningAnotherFolderSavesPendingChangesFirst()
+    {
+        Preferences.SetInt("pending", 7);
+        using (var other = new TemporaryFolder())
+        {
+            Preferences.Open(other.Path);
+        }
+        Preferences.Open(folder.Path);
+        Assert.Equal(7, Preferences.GetInt("pending"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("with \"quotes\" and \\backslashes\\")]
+    [InlineData("a/b/../c")]
+    [InlineData("línea 한국어 中文 🐉")]
+    [InlineData("new\nline\ttab\u0001control")]
+    [InlineData("lastClientDeck_{0}")]
+    [InlineData("}{\":[],")]
+    public void OddKeysAndValuesRoundTrip(string key)
+    {
+        Preferences.SetString(key, key + "-value");
+        Preferences.SetInt(key + "#int", 5);
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+
+        Assert.True(Preferences.HasKey(key));
+        Assert.Equal(key + "-value", Preferences.GetString(key));
+        Assert.Equal(5, Preferences.GetInt(key + "#int"));
+    }
+
+    [Fact]
+    public void UnpairedSurrogatesAndPercentSignsAreKeptExactly()
+    {
+        // Built from char codes: theory data would be re-encoded before it reached the test.
+        const char high = (char)0xD83D, low = (char)0xDC09;
+        (string Key, string Value)[] cases =
+        [
+            ("lone " + high + " high", "100% %25 %u0041"),
+            (low + " lone low first", "tail " + high),
+            ("pair " + high + low + " then lone " + low, "%"),
+        ];
+        foreach (var (key, value) in cases)
+        {
+            Preferences.SetString(key, value);
+            Preferences.SetString(key + "%", key);
+        }
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+
+        foreach (var (key, value) in cases)
+        {
+            Assert.Equal(value, Preferences.GetString(key));
+            Assert.Equal(key, Preferences.GetString(key + "%"));
+        }
+        Assert.Equal(6, cases.Count(c => Preferences.HasKey(c.Key)) + cases.Count(c => Preferences.HasKey(c.Key + "%")));
+    }
+
+    [Fact]
+    public void MissingKeysAndOtherKindsGiveTheDefault()
+    {
+        Preferences.SetString("text", "12");
+        Assert.Equal(-1, Preferences.GetInt("lastPlayedLeagueType_u1", -1));
+        Assert.Equal("", Preferences.GetString("absent"));
+        Assert.Equal(9, Preferences.GetInt("text", 9));
+        Assert.Equal(1.5f, Preferences.GetFloat("text", 1.5f));
+
+        Preferences.SetInt("text", 3);
+        Assert.Equal(3, Preferences.GetInt("text"));
+        Assert.Equal("none", Preferences.GetString("text", "none"));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAllArePersisted()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.SetInt("b", 2);
+        Preferences.SetInt("c", 3);
+        Preferences.DeleteKey("a");
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Assert.False(Preferences.HasKey("a"));
+        Assert.True(Preferences.HasKey("b"));
+
+        Preferences.DeleteAll();
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Assert.False(Preferences.HasKey("b"));
+        Assert.False(Preferences.HasKey("c"));
+    }
+
+    [Fact]
+    public void SaveReplacesTheFileWholeAndLeavesNoTemporaryFile()
+    {
+        Preferences.SetString("k", new string('x', 10_000));
+        Preferences.Save();
+        Preferences.SetString("k", "short");
+        Preferences.Save();
+
+        Assert.Equal([Preferences.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Preferences.Open(folder.Path);
+        Assert.Equal("short", Preferences.GetString("k"));
+    }
+
+    [Fact]
+    public void AFolderThatDoesNotExistYetIsCreatedOnSave()
+    {
+        var nested = Path.Combine(folder.Path, "new", "deeper");
+        Preferences.Open(nested);
+        Preferences.SetInt("x", 1);
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Preferences.Open(nested);
+        Assert.Equal(1, Preferences.GetInt("x"));
+    }
+
+    [Fact]
+    public void AStaleTemporaryFileFromACrashIsIgnored()
+    {
+        Preferences.SetInt("kept", 1);
+        Preferences.Save();
+        File.WriteAllText(FilePath + ".tmp", "{\"kept\":{\"in");
+
+        Preferences.Open(folder.Path);
+        Assert.Equal(1, Preferences.GetInt("kept"));
+    }
+
+    [Theory]
+    [InlineData("{\"half\":{\"string\":\"writ")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"k\":{\"int\":\"text\"}}")]
+    [InlineData("{\"k\":{\"colour\":1}}")]
+    [InlineData("{\"k\":5}")]
+    public void ACorruptFileReadsAsEmptyIsLoggedAndKeptAside(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var lines = new List<string>();
+        void Capture(LogType level, string line)
+        {
+            if (line.Contains(FilePath, StringComparison.Ordinal)) lock (lines) lines.Add(level + " " + line);
+        }
+
+        EngineLog.LineWritten += Capture;
+        try
+        {
+            Preferences.Open(folder.Path);
+        }
+        finally
+        {
+            EngineLog.LineWritten -= Capture;
+        }
+
+        Assert.False(Preferences.HasKey("half"));
+        Assert.False(Preferences.HasKey("k"));
+        var line = Assert.Single(lines);
+        Assert.StartsWith("Error ", line);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+
+        Preferences.SetInt("fresh", 1);
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Assert.Equal(1, Preferences.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void ConcurrentWritersLoseNothing()
+    {
+        Parallel.For(0, 8, thread =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                Preferences.SetInt($"t{thread}_{i}", i);
+                if (i % 50 == 0) Preferences.Save();
+            }
+        });
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+
+        for (var thread = 0; thread < 8; thread++)
+        {
+            for (var i = 0; i < 200; i++) Assert.Equal(i, Preferences.GetInt($"t{thread}_{i}", -1));
+        }
+    }
+
+    [Fact]
+    public void DeviceUniqueIdentifierIsCreatedOnceAndKept()
+    {
+        var id = DeviceInfo.DeviceUniqueIdentifier;
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, DeviceInfo.DeviceUniqueIdentifier);
+
+        Preferences.Open(folder.Path);
+        Assert.Equal(id, DeviceInfo.DeviceUniqueIdentifier);
+
+        using var other = new TemporaryFolder();
+        Preferences.Open(other.Path);
+        Assert.NotEqual(id, DeviceInfo.DeviceUniqueIdentifier);
+    }
+}
