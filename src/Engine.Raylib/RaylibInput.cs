@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine.Input;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Reads the keyboard and the left mouse button (as the first touch) into one frame report.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (KeyCode Key, KeyboardKey RaylibKey)[] Keys =
+    [
+        (KeyCode.Escape, KeyboardKey.Escape),
+        (KeyCode.Tab, KeyboardKey.Tab),
+        (KeyCode.Alpha0, KeyboardKey.Zero),
+        (KeyCode.Alpha1, KeyboardKey.One),
+        (KeyCode.Alpha2, KeyboardKey.Two),
+        (KeyCode.Alpha3, KeyboardKey.Three),
+        (KeyCode.Alpha4, KeyboardKey.Four),
+        (KeyCode.Alpha5, KeyboardKey.Five),
+        (KeyCode.Alpha6, KeyboardKey.Six),
+        (KeyCode.Alpha7, KeyboardKey.Seven),
+        (KeyCode.Alpha8, KeyboardKey.Eight),
+        (KeyCode.Alpha9, KeyboardKey.Nine),
+        (KeyCode.Q, KeyboardKey.Q),
+        (KeyCode.W, KeyboardKey.W),
+        (KeyCode.E, KeyboardKey.E),
+    ];
+
+    private bool touching;
+    private Vector2 lastPosition;
+
+    public InputFrame Read()
+    {
+        var keys = Keys.Where(k => RL.IsKeyDown(k.RaylibKey)).Select(k => k.Key);
+        var touch = ReadTouch();
+        return new InputFrame(touch is { } t ? [t] : null, keys);
+    }
+
+    private Touch? ReadTouch()
+    {
+        var position = RL.GetMousePosition();
+        var held = RL.IsMouseButtonDown(MouseButton.Left);
+        if (!touching)
+        {
+            // A click shorter than a frame still begins here and ends in the next frame.
+            if (!held && !RL.IsMouseButtonPressed(MouseButton.Left)) return null;
+            touching = true;
+            lastPosition = position;
+            return new Touch(0, position, Vector2.Zero, TouchPhase.Began);
+        }
+        var delta = position - lastPosition;
+        lastPosition = position;
+        if (!held)
+        {
+            touching = false;
+            return new Touch(0, position, delta, TouchPhase.Ended);
+        }
+        return new Touch(0, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+    }
+}
