@@ -31,13 +31,11 @@ public sealed class RaylibWindow : IDisposable
         ArgumentNullException.ThrowIfNull(title);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new DisplayUnavailableException();
+        if (!DisplayProbe.CanOpenDisplay()) throw new DisplayUnavailableException();
         if (Interlocked.Exchange(ref openWindows, 1) != 0)
             throw new InvalidOperationException("A window is already open in this process.");
 
-        // Raylib's own warnings about a missing display would repeat what the exception says.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
@@ -45,7 +43,6 @@ public sealed class RaylibWindow : IDisposable
             Volatile.Write(ref openWindows, 0);
             throw new DisplayUnavailableException();
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape belongs to the game (it is the back key), not to raylib's close shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
