@@ -14,7 +14,7 @@ public static class ProbeScene
     public static readonly Vector3 CameraTarget = Vector3.Zero;
     public static readonly Vector3 BoxPosition = new(2f, 0.5f, 0f);
     public static readonly Vector3 BoxScale = new(1.5f, 1.5f, 1.5f);
-    public static readonly Vector3 SpherePosition = new(-2.5f, 0.5f, 1f);
+    public static readonly Vector3 SpherePosition = new(-3.5f, 0.5f, 2f);
 
     /// <summary>Builds the scene in the current loop and returns its camera.</summary>
     public static Camera Build()
