@@ -5,12 +5,9 @@ namespace EndToEnd.Tests;
 
 public sealed partial class DedicatedHostTests
 {
-    private const int SIGINT = 2;
-    private const int SIGTERM = 15;
-
     [Theory]
-    [InlineData(SIGTERM)]
-    [InlineData(SIGINT)]
+    [InlineData(DotnetProcess.SIGTERM)]
+    [InlineData(DotnetProcess.SIGINT)]
     public async Task The_host_logs_its_start_in_the_log_format_and_stops_cleanly_on_a_signal(int signal)
     {
         using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "9876"]);

@@ -7,6 +7,9 @@ namespace EndToEnd.Tests;
 /// <summary>Starts a program built next to the test assembly (vorn.dll, the window host) under the same dotnet host.</summary>
 internal static class DotnetProcess
 {
+    public const int SIGINT = 2;
+    public const int SIGTERM = 15;
+
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public static Process Start(string assemblyFile, IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)

@@ -66,7 +66,9 @@ public sealed class XvfbDisplay : IDisposable
     public void Dispose()
     {
         if (server is null) return;
-        if (!server.HasExited) server.Kill();
+        // A terminated Xvfb removes its lock file and socket; a killed one leaves them behind.
+        if (!server.HasExited) DotnetProcess.Signal(server, DotnetProcess.SIGTERM);
+        if (!server.WaitForExit(TimeSpan.FromSeconds(5))) server.Kill();
         server.WaitForExit();
         server.Dispose();
     }
