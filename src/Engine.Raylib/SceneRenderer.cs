@@ -4,6 +4,7 @@ using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
 using Model = Raylib_cs.Model;
 using RaylibColor = Raylib_cs.Color;
+using Shader = Raylib_cs.Shader;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -18,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private const float LargestTextPixels = 512f;
 
     private readonly Dictionary<PrimitiveType, (Model Model, Matrix4x4 MeshToLocal)> primitives = new();
+    private readonly LightingShader? lighting = LightingShader.TryLoad();
 
     public SceneRenderer()
     {
@@ -26,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
         primitives[PrimitiveType.Sphere] = (RL.LoadModelFromMesh(RL.GenMeshSphere(0.5f, 24, 24)), Matrix4x4.Identity);
         primitives[PrimitiveType.Cylinder] = (RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
         primitives[PrimitiveType.Plane] = (RL.LoadModelFromMesh(RL.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.Identity);
+        if (lighting is null) return;
+        foreach (var (model, _) in primitives.Values) UseShader(model, lighting.Shader);
     }
 
     /// <summary>Draws one frame's picture into the current drawing (between BeginDrawing and EndDrawing).</summary>
@@ -37,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var view = ToRaylibCamera(camera);
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+            lighting?.Update();
             RL.BeginMode3D(view);
             foreach (var renderer in EngineObject.FindObjectsOfType<PrimitiveRenderer>())
                 if (renderer.isActiveAndEnabled) DrawPrimitive(renderer);
@@ -50,9 +55,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        // Unloading a model leaves its material's shader alone; the shared one is unloaded once, after them.
         foreach (var (model, _) in primitives.Values) RL.UnloadModel(model);
         primitives.Clear();
+        lighting?.Dispose();
     }
+
+    private static unsafe void UseShader(Model model, Shader shader) => model.Materials[0].Shader = shader;
 
     private void DrawPrimitive(PrimitiveRenderer renderer)
     {
