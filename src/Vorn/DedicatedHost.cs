@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Loop;
 using VornNet.Util.External;
 
@@ -12,19 +11,10 @@ internal static class DedicatedHost
     public static int Run(StartupArguments arguments)
     {
         using var loop = new GameLoop();
-        using var stop = new CancellationTokenSource();
-        void Stop(PosixSignalContext context)
-        {
-            // Ending the loop is the shutdown; the runtime must not kill the process first.
-            context.Cancel = true;
-            stop.Cancel();
-        }
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-
+        using var signals = new StopSignals();
         VornLogger.Enable();
         VornLogger.Log($"Dedicated host started on port {arguments.Port}");
-        loop.RunHeadless(FramesPerSecond, stop.Token);
+        loop.RunHeadless(FramesPerSecond, signals.Token);
         return 0;
     }
 }

@@ -25,9 +25,10 @@ catch (DisplayUnavailableException e)
     return 1;
 }
 using (window)
+using (var signals = new StopSignals())
 {
     StartScene.Register();
     SceneManager.LoadScene(StartScene.Name);
-    window.Run(loop);
+    window.Run(loop, signals.Token);
 }
 return 0;
