@@ -49,14 +49,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
     {
         if (obj is null || obj.isDestroyed) return;
-        GameLoop.Current.ScheduleDestroy(obj, delaySeconds);
+        LoopOf(obj).ScheduleDestroy(obj, delaySeconds);
     }
 
     /// <summary>Destroys the object now: OnDisable and OnDestroy run before this returns.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj.isDestroyed) return;
-        GameLoop.Current.DestroyNow(obj);
+        LoopOf(obj).DestroyNow(obj);
     }
 
     /// <summary>Copies a template (or a copy of one) into the active scene as "&lt;name&gt;(Clone)".</summary>
@@ -66,14 +66,14 @@ public abstract class EngineObject
     public static GameObject Instantiate(GameObject original, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(original);
-        return GameLoop.Current.Instantiate(original, parent, null, null);
+        return original.loop.Instantiate(original, parent, null, null);
     }
 
     /// <summary>Copies a template and places the copy at a world position and rotation.</summary>
     public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
-        return GameLoop.Current.Instantiate(original, parent, position, rotation);
+        return original.loop.Instantiate(original, parent, position, rotation);
     }
 
     /// <summary>Copies the template that carries <paramref name="original"/> and returns the matching component of the copy.</summary>
@@ -81,7 +81,7 @@ public abstract class EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         var source = original.gameObject;
-        var copy = GameLoop.Current.Instantiate(source, parent, null, null);
+        var copy = source.loop.Instantiate(source, parent, null, null);
         return (T)copy.MatchingComponent(source, original);
     }
 
@@ -104,6 +104,14 @@ public abstract class EngineObject
             _ => null,
         };
         if (go is null || go.isDestroyed) return;
-        GameLoop.Current.SceneState.MoveToDontDestroyOnLoad(go.transform.root.gameObject);
+        go.loop.SceneState.MoveToDontDestroyOnLoad(go.transform.root.gameObject);
     }
+
+    // An object always belongs to the loop it was created in.
+    private static GameLoop LoopOf(EngineObject obj) => obj switch
+    {
+        GameObject g => g.loop,
+        Component { gameObjectOrNull: { } g } => g.loop,
+        _ => GameLoop.Current,
+    };
 }

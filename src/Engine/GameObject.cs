@@ -67,7 +67,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Adds a new component; a behaviour on a live object gets Awake and OnEnable before this returns.</summary>
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(Create(typeof(T)));
 
     /// <summary>Adds a new component of the given type, which needs a public parameterless constructor.</summary>
     public Component AddComponent(Type type)
@@ -75,7 +75,21 @@ public sealed class GameObject : EngineObject
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException($"{type.FullName} is not a component type that can be added.", nameof(type));
-        return AddComponent((Component)Activator.CreateInstance(type)!);
+        return AddComponent(Create(type));
+    }
+
+    // A failing constructor surfaces as itself, not wrapped by reflection.
+    private static Component Create(Type type)
+    {
+        try
+        {
+            return (Component)Activator.CreateInstance(type)!;
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
     }
 
     private Component AddComponent(Component component)
@@ -96,15 +110,6 @@ public sealed class GameObject : EngineObject
             if (!c.isDestroyed && c is T match) return match;
         return null;
     }
-
-    public Component? GetComponent(Type type)
-    {
-        foreach (var c in components)
-            if (!c.isDestroyed && type.IsInstanceOfType(c)) return c;
-        return null;
-    }
-
-    public bool TryGetComponent<T>(out T? component) where T : class => (component = GetComponent<T>()) is not null;
 
     public T[] GetComponents<T>() where T : class => components.Where(c => !c.isDestroyed).OfType<T>().ToArray();
 

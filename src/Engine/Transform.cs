@@ -53,10 +53,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
@@ -200,10 +196,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
     }
 
     public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
-
-    public void Translate(Vector3 translation) => position += TransformDirection(translation);
-
-    public void Rotate(Vector3 eulerDegrees) => localRotation = localRotationValue * FromEuler(eulerDegrees);
 
     /// <summary>
     /// The rotation whose forward is <paramref name="forwardDirection"/> and whose up is as close to

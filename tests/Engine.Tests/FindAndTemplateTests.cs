@@ -116,6 +116,28 @@ public sealed class FindAndTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Templates_built_from_other_templates_wake_each_part_once()
+    {
+        Templates.Register("UI/Widget", () =>
+        {
+            var widget = new GameObject("Widget");
+            widget.AddComponent<Recorder>();
+            return widget;
+        });
+        Templates.Register("UI/Window", () =>
+        {
+            var window = new GameObject("Window");
+            EngineObject.Instantiate(Templates.Load("UI/Widget")!, window.transform);
+            EngineObject.Instantiate(Templates.Load("UI/Widget")!);
+            return window;
+        });
+        var copy = EngineObject.Instantiate(Templates.Load("UI/Window")!);
+        var recorder = Assert.Single(EngineObject.FindObjectsOfType<Recorder>(includeInactive: true));
+        Assert.Same(copy.transform, recorder.transform.parent);
+        Assert.Equal(new[] { "Widget(Clone):Awake", "Widget(Clone):OnEnable" }, recorder.Log);
+    }
+
+    [Fact]
     public void Only_templates_can_be_copied()
     {
         Assert.Throws<NotSupportedException>(() => EngineObject.Instantiate(new GameObject("Plain")));

@@ -42,6 +42,7 @@ public sealed class GameLoop : IDisposable
         SceneState = new SceneState(this);
         TemplateRegistry = new TemplateRegistry(this);
         Input = new Input.InputState();
+        SynchronizationContext.mainThread = Thread.CurrentThread;
         lock (CurrentLock) current = this;
     }
 
@@ -181,7 +182,7 @@ public sealed class GameLoop : IDisposable
     public void NotifyPause(bool paused)
     {
         foreach (var b in LiveSnapshot())
-            if (b.running) Call(b, () => b.InvokeOnApplicationPause(paused));
+            if (b.running) Call(() => b.InvokeOnApplicationPause(paused));
     }
 
     /// <summary>Raises <see cref="Application.lowMemory"/>.</summary>
@@ -192,7 +193,7 @@ public sealed class GameLoop : IDisposable
     {
         if (quitNotified) return;
         foreach (var b in LiveSnapshot())
-            if (b.running) Call(b, b.InvokeOnApplicationQuit);
+            if (b.running) Call(b.InvokeOnApplicationQuit);
         quitNotified = true;
         Application.RaiseQuitting();
     }
@@ -262,7 +263,7 @@ public sealed class GameLoop : IDisposable
         {
             if (b.isDestroyed || b.started || !b.running) continue;
             b.started = true;
-            Call(b, b.InvokeStart);
+            Call(b.InvokeStart);
         }
     }
 
@@ -271,13 +272,21 @@ public sealed class GameLoop : IDisposable
         for (int i = 0, n = live.Count; i < n; i++)
         {
             var b = live[i];
-            if (b.running && b.started && !b.isDestroyed) Call(b, () => callback(b));
+            if (!b.running || !b.started || b.isDestroyed) continue;
+            try
+            {
+                callback(b);
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
         }
     }
 
     private List<Behaviour> LiveSnapshot() => live.Where(static b => !b.isDestroyed).ToList();
 
-    private static void Call(Behaviour behaviour, Action callback)
+    private static void Call(Action callback)
     {
         try
         {
@@ -300,7 +309,7 @@ public sealed class GameLoop : IDisposable
             if (!go.isLive || destroying.Contains(go)) return;
             b.awoken = true;
             live.Add(b);
-            Call(b, b.InvokeAwake);
+            Call(b.InvokeAwake);
             if (b.isDestroyed) return;
         }
         var shouldRun = go.isLive && b.enabled && !destroying.Contains(go);
@@ -308,13 +317,13 @@ public sealed class GameLoop : IDisposable
         {
             b.running = true;
             if (!b.started) pendingStart.Add(b);
-            Call(b, b.InvokeOnEnable);
+            Call(b.InvokeOnEnable);
         }
         else if (!shouldRun && b.running)
         {
             b.running = false;
             StopRoutines(b);
-            Call(b, b.InvokeOnDisable);
+            Call(b.InvokeOnDisable);
         }
     }
 
@@ -409,7 +418,7 @@ public sealed class GameLoop : IDisposable
                 if (c is Behaviour b) RefreshBehaviour(b);
             foreach (var g in subtree)
             foreach (var c in g.componentList.ToList())
-                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b, b.InvokeOnDestroy);
+                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b.InvokeOnDestroy);
 
             if (go.transform.parent is { } parent) parent.childList.Remove(go.transform);
             else SceneState.RemoveRoot(go);
@@ -434,9 +443,9 @@ public sealed class GameLoop : IDisposable
             {
                 b.running = false;
                 StopRoutines(b);
-                Call(b, b.InvokeOnDisable);
+                Call(b.InvokeOnDisable);
             }
-            if (b.awoken) Call(b, b.InvokeOnDestroy);
+            if (b.awoken) Call(b.InvokeOnDestroy);
         }
         c.isDestroyed = true;
         go.RemoveComponent(c);
@@ -480,7 +489,7 @@ public sealed class GameLoop : IDisposable
         t.localScale = original.transform.localScale;
 
         if (parent is not null && !parent.isDestroyed) t.AttachTo(parent);
-        else SceneState.AddInstantiatedRoot(copy);
+        else if (!buildingTemplate) SceneState.AddInstantiatedRoot(copy);
         if (position is { } p) t.position = p;
         if (rotation is { } r) t.rotation = r;
         RefreshHierarchy(copy);
