@@ -40,7 +40,9 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is not null)
         {
             var view = ToRaylibCamera(camera);
-            Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+            // A zero or negative near plane, or a far plane before it, would give no picture at all.
+            var near = Math.Max(camera.nearClipPlane, 0.001f);
+            Rlgl.SetClipPlanes(near, Math.Max(camera.farClipPlane, near * 2f));
             lighting?.Update();
             RL.BeginMode3D(view);
             foreach (var renderer in EngineObject.FindObjectsOfType<PrimitiveRenderer>())
