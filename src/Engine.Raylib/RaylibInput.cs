@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Input;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
@@ -28,35 +27,12 @@ internal sealed class RaylibInput
         (KeyCode.E, KeyboardKey.E),
     ];
 
-    private bool touching;
-    private Vector2 lastPosition;
+    private readonly MouseTouch mouse = new();
 
     public InputFrame Read()
     {
         var keys = Keys.Where(k => RL.IsKeyDown(k.RaylibKey)).Select(k => k.Key);
-        var touch = ReadTouch();
+        var touch = mouse.Next(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonPressed(MouseButton.Left));
         return new InputFrame(touch is { } t ? [t] : null, keys);
-    }
-
-    private Touch? ReadTouch()
-    {
-        var position = RL.GetMousePosition();
-        var held = RL.IsMouseButtonDown(MouseButton.Left);
-        if (!touching)
-        {
-            // A click shorter than a frame still begins here and ends in the next frame.
-            if (!held && !RL.IsMouseButtonPressed(MouseButton.Left)) return null;
-            touching = true;
-            lastPosition = position;
-            return new Touch(0, position, Vector2.Zero, TouchPhase.Began);
-        }
-        var delta = position - lastPosition;
-        lastPosition = position;
-        if (!held)
-        {
-            touching = false;
-            return new Touch(0, position, delta, TouchPhase.Ended);
-        }
-        return new Touch(0, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
     }
 }
