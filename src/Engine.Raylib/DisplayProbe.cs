@@ -3,26 +3,37 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Checks that the X display can be opened before raylib tries: raylib's window set-up crashes the process
-/// instead of failing when GLFW cannot reach a display.
+/// A connection to the X display, opened before raylib's window set-up, which crashes the process instead of
+/// failing when GLFW cannot reach a display. It stays open until the window is up: an X server resets when its
+/// last client leaves, and a window opened during that reset would fail.
 /// </summary>
-internal static class DisplayProbe
+internal sealed class DisplayProbe : IDisposable
 {
-    public static bool CanOpenDisplay()
+    private IntPtr display;
+
+    private DisplayProbe(IntPtr display) => this.display = display;
+
+    /// <summary>An open connection, or null when no display can be reached. Off Linux there is nothing to check.</summary>
+    public static DisplayProbe? TryOpen()
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new DisplayProbe(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (display == IntPtr.Zero) return;
+        XCloseDisplay(display);
+        display = IntPtr.Zero;
     }
 
     [DllImport("libX11.so.6")]

@@ -31,7 +31,7 @@ public sealed class RaylibWindow : IDisposable
         ArgumentNullException.ThrowIfNull(title);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (!DisplayProbe.CanOpenDisplay()) throw new DisplayUnavailableException();
+        using var display = DisplayProbe.TryOpen() ?? throw new DisplayUnavailableException();
         if (Interlocked.Exchange(ref openWindows, 1) != 0)
             throw new InvalidOperationException("A window is already open in this process.");
 
