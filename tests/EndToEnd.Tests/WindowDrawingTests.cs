@@ -36,6 +36,12 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IDisposable
         var mirroredBox = project(ProbeScene.BoxPosition * new Vector3(-1f, 1f, 1f));
         AssertArea(image, mirroredBox, (0, 0, 0), "empty space left of centre");
         AssertArea(image, new Vector2(5, image.Height - 5), (0, 0, 0), "background corner");
+
+        var label = project(ProbeScene.LabelPosition);
+        AssertText(image, (int)label.X - 60, (int)label.Y - 20, (int)label.X + 60, (int)label.Y + 20, "3D label");
+        var overlay = ProbeScene.OverlayPosition;
+        AssertText(image, (int)overlay.X, (int)overlay.Y, (int)overlay.X + 160, (int)(overlay.Y + ProbeScene.OverlaySize), "overlay line");
+        AssertText(image, image.Width - 160, (int)overlay.Y, image.Width - 1, (int)(overlay.Y + ProbeScene.OverlaySize), "overlay line", expectText: false);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -57,6 +63,17 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IDisposable
                 ProbeScene.Width / 2f + Vector3.Dot(d, right) / depth * scale,
                 ProbeScene.Height / 2f - Vector3.Dot(d, up) / depth * scale);
         };
+    }
+
+    // Text is white on black: count its pixels in the rectangle.
+    private static void AssertText(PngImage image, int left, int top, int right, int bottom, string what, bool expectText = true)
+    {
+        var white = 0;
+        for (var y = top; y <= bottom; y++)
+        for (var x = left; x <= right; x++)
+            if (image[x, y] == (255, 255, 255)) white++;
+        if (expectText) Assert.True(white >= 50, $"The {what} has {white} white pixels in ({left}, {top})-({right}, {bottom}).");
+        else Assert.True(white == 0, $"Unexpected white pixels ({white}) in ({left}, {top})-({right}, {bottom}) besides the {what}.");
     }
 
     private static void AssertArea(PngImage image, Vector2 centre, (byte R, byte G, byte B) expected, string what)

@@ -4,7 +4,10 @@ using Engine.Rendering;
 
 namespace EndToEnd.WindowHost;
 
-/// <summary>The scene the window test draws: a red box right of centre and a green sphere left of it, on black.</summary>
+/// <summary>
+/// The scene the window test draws, on black: a red box right of centre, a green sphere left of it, a white 3D label
+/// above the centre and a white overlay line at the top left.
+/// </summary>
 public static class ProbeScene
 {
     public const int Width = 640;
@@ -15,6 +18,9 @@ public static class ProbeScene
     public static readonly Vector3 BoxPosition = new(2f, 0.5f, 0f);
     public static readonly Vector3 BoxScale = new(1.5f, 1.5f, 1.5f);
     public static readonly Vector3 SpherePosition = new(-3.5f, 0.5f, 2f);
+    public static readonly Vector3 LabelPosition = new(0f, 2.5f, 0f);
+    public static readonly Vector2 OverlayPosition = new(20f, 20f);
+    public const float OverlaySize = 40f;
 
     /// <summary>Builds the scene in the current loop and returns its camera.</summary>
     public static Camera Build()
@@ -39,6 +45,17 @@ public static class ProbeScene
         var sphereRenderer = sphere.AddComponent<PrimitiveRenderer>();
         sphereRenderer.primitiveType = PrimitiveType.Sphere;
         sphereRenderer.color = Color.green;
+
+        var label = new GameObject("Label");
+        label.transform.position = LabelPosition;
+        var labelText = label.AddComponent<TextRenderer>();
+        labelText.text = "HELLO";
+        labelText.size = 0.6f;
+
+        var overlay = new GameObject("Overlay").AddComponent<OverlayText>();
+        overlay.text = "VORN";
+        overlay.position = OverlayPosition;
+        overlay.size = OverlaySize;
         return camera;
     }
 }
