@@ -1,3 +1,34 @@
-// Entry point of the game client and the dedicated host; the roles are wired in as they are built.
-Console.Error.WriteLine("vorn: nothing to run yet");
-return 1;
+using Engine.Loop;
+using Engine.Raylib;
+using Engine.Scenes;
+using Vorn;
+
+// Entry point: the game window by default, the dedicated match host with --server.
+var arguments = StartupArguments.Parse(args, out var error);
+if (arguments is null)
+{
+    Console.Error.WriteLine($"vorn: {error}");
+    Console.Error.WriteLine(StartupArguments.Usage);
+    return 2;
+}
+if (arguments.Server) return DedicatedHost.Run(arguments);
+
+using var loop = new GameLoop();
+RaylibWindow window;
+try
+{
+    window = new RaylibWindow("Vorn", 1280, 720);
+}
+catch (DisplayUnavailableException e)
+{
+    Console.Error.WriteLine($"vorn: {e.Message}");
+    return 1;
+}
+using (window)
+using (var signals = new StopSignals())
+{
+    StartScene.Register();
+    SceneManager.LoadScene(StartScene.Name);
+    window.Run(loop, signals.Token);
+}
+return 0;

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using Shader = Raylib_cs.Shader;
+using ShaderUniformDataType = Raylib_cs.ShaderUniformDataType;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Diffuse lighting of the primitives by the scene's lights (directional and point, up to four), over an ambient
+/// term. A scene without lights is drawn unlit, in the renderers' exact colours.
+/// </summary>
+internal sealed class LightingShader : IDisposable
+{
+    private const int MaximumLights = 4;
+    private const float Ambient = 0.3f;
+
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform float ambient;
+        uniform int lightCount;
+        uniform int lightPoint[4];
+        uniform vec3 lightVector[4];
+        uniform vec3 lightColor[4];
+        uniform float lightRange[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+            vec3 light = vec3(ambient);
+            for (int i = 0; i < lightCount; i++)
+            {
+                if (lightPoint[i] == 0)
+                {
+                    light += lightColor[i] * max(dot(n, -lightVector[i]), 0.0);
+                }
+                else
+                {
+                    vec3 toLight = lightVector[i] - fragPosition;
+                    float distance = length(toLight);
+                    float fade = clamp(1.0 - distance / lightRange[i], 0.0, 1.0);
+                    light += lightColor[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
+                }
+            }
+            finalColor = vec4(colDiffuse.rgb * min(light, vec3(1.0)), colDiffuse.a);
+        }
+        """;
+
+    private readonly int ambientLocation, countLocation, pointLocation, vectorLocation, colorLocation, rangeLocation;
+    private readonly int[] kinds = new int[MaximumLights];
+    private readonly Vector3[] vectors = new Vector3[MaximumLights];
+    private readonly Vector3[] colors = new Vector3[MaximumLights];
+    private readonly float[] ranges = new float[MaximumLights];
+
+    private LightingShader(Shader shader)
+    {
+        Shader = shader;
+        ambientLocation = RL.GetShaderLocation(shader, "ambient");
+        countLocation = RL.GetShaderLocation(shader, "lightCount");
+        pointLocation = RL.GetShaderLocation(shader, "lightPoint");
+        vectorLocation = RL.GetShaderLocation(shader, "lightVector");
+        colorLocation = RL.GetShaderLocation(shader, "lightColor");
+        rangeLocation = RL.GetShaderLocation(shader, "lightRange");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The shader, or null where the GPU does not compile it (the primitives are then drawn unlit).</summary>
+    public static LightingShader? TryLoad()
+    {
+        var shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
+        if (RL.IsShaderValid(shader) && shader.Id != Raylib_cs.Rlgl.GetShaderIdDefault()) return new LightingShader(shader);
+        Logging.EngineLog.Write(Logging.LogType.Warning, "The lighting shader did not compile; shapes are drawn unlit.");
+        return null;
+    }
+
+    /// <summary>Takes this frame's active lights.</summary>
+    public void Update()
+    {
+        var count = 0;
+        foreach (var light in EngineObject.FindObjectsOfType<Light>())
+        {
+            if (!light.isActiveAndEnabled || count == MaximumLights) continue;
+            var t = light.transform;
+            kinds[count] = light.type == LightType.Point ? 1 : 0;
+            vectors[count] = WorldSpace.ToRaylib(light.type == LightType.Point ? t.position : t.forward);
+            colors[count] = new Vector3(light.color.r, light.color.g, light.color.b) * Math.Max(light.intensity, 0f);
+            ranges[count] = Math.Max(light.range, 0.0001f);
+            count++;
+        }
+        RL.SetShaderValue(Shader, ambientLocation, count == 0 ? 1f : Ambient, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, countLocation, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        RL.SetShaderValueV(Shader, pointLocation, kinds, ShaderUniformDataType.Int, count);
+        RL.SetShaderValueV(Shader, vectorLocation, vectors, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(Shader, colorLocation, colors, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(Shader, rangeLocation, ranges, ShaderUniformDataType.Float, count);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

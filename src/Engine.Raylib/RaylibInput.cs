@@ -1,0 +1,38 @@
+using Engine.Input;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using MouseButton = Raylib_cs.MouseButton;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Reads the keyboard and the left mouse button (as the first touch) into one frame report.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (KeyCode Key, KeyboardKey RaylibKey)[] Keys =
+    [
+        (KeyCode.Escape, KeyboardKey.Escape),
+        (KeyCode.Tab, KeyboardKey.Tab),
+        (KeyCode.Alpha0, KeyboardKey.Zero),
+        (KeyCode.Alpha1, KeyboardKey.One),
+        (KeyCode.Alpha2, KeyboardKey.Two),
+        (KeyCode.Alpha3, KeyboardKey.Three),
+        (KeyCode.Alpha4, KeyboardKey.Four),
+        (KeyCode.Alpha5, KeyboardKey.Five),
+        (KeyCode.Alpha6, KeyboardKey.Six),
+        (KeyCode.Alpha7, KeyboardKey.Seven),
+        (KeyCode.Alpha8, KeyboardKey.Eight),
+        (KeyCode.Alpha9, KeyboardKey.Nine),
+        (KeyCode.Q, KeyboardKey.Q),
+        (KeyCode.W, KeyboardKey.W),
+        (KeyCode.E, KeyboardKey.E),
+    ];
+
+    private readonly MouseTouch mouse = new();
+
+    public InputFrame Read()
+    {
+        var keys = Keys.Where(k => RL.IsKeyDown(k.RaylibKey)).Select(k => k.Key);
+        var touch = mouse.Next(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonPressed(MouseButton.Left));
+        return new InputFrame(touch is { } t ? [t] : null, keys);
+    }
+}

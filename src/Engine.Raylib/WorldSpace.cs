@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The engine's world is left-handed (x right, y up, z forward, as the cameras see it); raylib's is right-handed.
+/// Mirroring z maps one onto the other, so the camera's right stays on the screen's right.
+/// </summary>
+internal static class WorldSpace
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public static Vector3 ToRaylib(Vector3 point) => new(point.X, point.Y, -point.Z);
+
+    /// <summary>
+    /// Raylib's model matrix for a mesh placed by <paramref name="localToWorld"/> (row-vector form). Mirroring on
+    /// both sides keeps the triangles' winding, so face culling still removes the back faces.
+    /// </summary>
+    public static Matrix4x4 ToRaylibModel(Matrix4x4 meshToLocal, Matrix4x4 localToWorld)
+        => Matrix4x4.Transpose(MirrorZ * meshToLocal * localToWorld * MirrorZ);
+}

@@ -1,0 +1,40 @@
+namespace EndToEnd.Tests;
+
+/// <summary>The vorn executable's roles and its answers to bad starts, run as a separate process.</summary>
+public sealed class CommandLineTests
+{
+    private const string NoDisplay = "vorn: no display available (set DISPLAY or run under xvfb-run)";
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "vorn: unknown argument '--bogus'")]
+    [InlineData(new[] { "--server", "--port", "9999", "extra" }, "vorn: unknown argument 'extra'")]
+    [InlineData(new[] { "--server", "--port" }, "vorn: '--port' needs a value")]
+    [InlineData(new[] { "--server", "--port", "70000" }, "vorn: '--port' needs a number from 1 to 65535, not '70000'")]
+    [InlineData(new[] { "--server", "--port", "-1" }, "vorn: '--port' needs a number from 1 to 65535, not '-1'")]
+    [InlineData(new[] { "--config", "[1, 2]" }, "vorn: '--config' needs a JSON object:")]
+    public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(exit == 2, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        Assert.StartsWith(message, lines[0], StringComparison.Ordinal);
+        Assert.Equal("usage: vorn [--server] [--port N] [--config JSON]", lines[1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Without_a_reachable_display_the_window_fails_with_one_clear_line(bool unreachableDisplay)
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", [], env =>
+        {
+            env.Remove("WAYLAND_DISPLAY");
+            // Either no display at all, or one named that no X server serves (raylib alone would crash there).
+            if (unreachableDisplay) env["DISPLAY"] = $":{DotnetProcess.FreeDisplayNumber(400)}";
+            else env.Remove("DISPLAY");
+        });
+        Assert.NotEqual(0, exit);
+        Assert.Equal(NoDisplay, error.Trim());
+        Assert.Equal("", output.Trim());
+    }
+}

@@ -1,0 +1,33 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace EndToEnd.Tests;
+
+public sealed partial class DedicatedHostTests
+{
+    [Theory]
+    [InlineData(DotnetProcess.SIGTERM)]
+    [InlineData(DotnetProcess.SIGINT)]
+    public async Task The_host_logs_its_start_in_the_log_format_and_stops_cleanly_on_a_signal(int signal)
+    {
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "9876"]);
+        var output = host.StandardOutput.ReadToEndAsync();
+        var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var rest = host.StandardError.ReadToEndAsync();
+
+        Assert.NotNull(firstLine);
+        var match = LogLine().Match(firstLine);
+        Assert.True(match.Success, $"Not a log line: '{firstLine}'");
+        Assert.True(DateTimeOffset.TryParse(match.Groups["time"].Value, CultureInfo.InvariantCulture, DateTimeStyles.None, out _), match.Groups["time"].Value);
+        Assert.Equal("Dedicated host started on port 9876", match.Groups["message"].Value);
+        Assert.False(host.HasExited, "The host ended by itself.");
+
+        DotnetProcess.Signal(host, signal);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, await rest)}");
+    }
+
+    // "[time][L][member@File:line][thread]message"
+    [GeneratedRegex(@"^\[(?<time>[^\]]+)\]\[L\]\[\w+@\w+:\d+\]\[[^\]]+\](?<message>.*)$")]
+    private static partial Regex LogLine();
+}

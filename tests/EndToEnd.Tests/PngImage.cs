@@ -1,0 +1,99 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace EndToEnd.Tests;
+
+/// <summary>Reads the 8-bit RGB or RGBA, non-interlaced PNG files that the window writes.</summary>
+internal sealed class PngImage
+{
+    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    private readonly byte[] pixels;
+    private readonly int channels;
+
+    private PngImage(int width, int height, int channels, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.channels = channels;
+        this.pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            var i = (y * Width + x) * channels;
+            return (pixels[i], pixels[i + 1], pixels[i + 2]);
+        }
+    }
+
+    public static PngImage Load(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        if (!data.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file.");
+        int width = 0, height = 0, channels = 0;
+        using var compressed = new MemoryStream();
+        for (var at = 8; at + 8 <= data.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(data, at + 4, 4);
+            var body = data.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                if (body[8] != 8 || body[12] != 0) throw new InvalidDataException("Only 8-bit non-interlaced PNG is read.");
+                channels = body[9] switch
+                {
+                    2 => 3,
+                    6 => 4,
+                    _ => throw new InvalidDataException($"PNG colour type {body[9]} is not read."),
+                };
+            }
+            else if (type == "IDAT") compressed.Write(body);
+            else if (type == "IEND") break;
+            at += 12 + length;
+        }
+        compressed.Position = 0;
+        using var inflated = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionMode.Decompress)) zlib.CopyTo(inflated);
+        return new PngImage(width, height, channels, Unfilter(inflated.ToArray(), width, height, channels));
+    }
+
+    private static byte[] Unfilter(byte[] raw, int width, int height, int bpp)
+    {
+        var stride = width * bpp;
+        var result = new byte[stride * height];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = raw[y * (stride + 1)];
+            var source = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var row = result.AsSpan(y * stride, stride);
+            var above = y > 0 ? result.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            for (var i = 0; i < stride; i++)
+            {
+                int a = i >= bpp ? row[i - bpp] : 0, b = above[i], c = i >= bpp ? above[i - bpp] : 0;
+                row[i] = (byte)(source[i] + filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"PNG filter {filter} is unknown."),
+                });
+            }
+        }
+        return result;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using EndToEnd.WindowHost;
+using Engine;
+using Engine.Loop;
+
+namespace EndToEnd.Tests;
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<XvfbDisplay>
+{
+    public const string Name = "Window";
+}
+
+/// <summary>
+/// The Raylib backend draws in a child process (the window host): the display must reach the native window code
+/// through the process environment, raylib holds one window per process, and a driver crash must not end the test run.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowDrawingTests(XvfbDisplay display) : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-window-").FullName;
+
+    [WindowFact]
+    public async Task Screenshot_shows_each_primitive_in_its_colour_where_the_camera_projects_it()
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((ProbeScene.Width, ProbeScene.Height), (image.Width, image.Height));
+        var project = CameraProjection();
+        AssertArea(image, project(ProbeScene.BoxPosition), (255, 0, 0), "box");
+        AssertArea(image, project(ProbeScene.SpherePosition), (0, 255, 0), "sphere");
+        // A mirrored world would put the box where the sphere's mirror image is expected.
+        var mirroredBox = project(ProbeScene.BoxPosition * new Vector3(-1f, 1f, 1f));
+        AssertArea(image, mirroredBox, (0, 0, 0), "empty space left of centre");
+        AssertArea(image, new Vector2(5, image.Height - 5), (0, 0, 0), "background corner");
+
+        var label = project(ProbeScene.LabelPosition);
+        AssertText(image, (int)label.X - 60, (int)label.Y - 20, (int)label.X + 60, (int)label.Y + 20, "3D label");
+        var overlay = ProbeScene.OverlayPosition;
+        AssertText(image, (int)overlay.X, (int)overlay.Y, (int)overlay.X + 160, (int)(overlay.Y + ProbeScene.OverlaySize), "overlay line");
+        AssertText(image, image.Width - 160, (int)overlay.Y, image.Width - 1, (int)(overlay.Y + ProbeScene.OverlaySize), "overlay line", expectText: false);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // The camera's projection computed from its transform, independently of the backend.
+    private static Func<Vector3, Vector2> CameraProjection()
+    {
+        using var loop = new GameLoop(new ManualClock());
+        var camera = new GameObject("Camera").transform;
+        camera.position = ProbeScene.CameraPosition;
+        camera.LookAt(ProbeScene.CameraTarget);
+        var (origin, right, up, forward) = (camera.position, camera.right, camera.up, camera.forward);
+        var scale = ProbeScene.Height / 2f / MathF.Tan(ProbeScene.FieldOfView * MathF.PI / 360f);
+        return point =>
+        {
+            var d = point - origin;
+            var depth = Vector3.Dot(d, forward);
+            return new Vector2(
+                ProbeScene.Width / 2f + Vector3.Dot(d, right) / depth * scale,
+                ProbeScene.Height / 2f - Vector3.Dot(d, up) / depth * scale);
+        };
+    }
+
+    // Text is white on black: count its pixels in the rectangle.
+    private static void AssertText(PngImage image, int left, int top, int right, int bottom, string what, bool expectText = true)
+    {
+        var white = 0;
+        for (var y = top; y <= bottom; y++)
+        for (var x = left; x <= right; x++)
+            if (image[x, y] == (255, 255, 255)) white++;
+        if (expectText) Assert.True(white >= 50, $"The {what} has {white} white pixels in ({left}, {top})-({right}, {bottom}).");
+        else Assert.True(white == 0, $"Unexpected white pixels ({white}) in ({left}, {top})-({right}, {bottom}) besides the {what}.");
+    }
+
+    private static void AssertArea(PngImage image, Vector2 centre, (byte R, byte G, byte B) expected, string what)
+    {
+        var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+        for (var y = cy - 2; y <= cy + 2; y++)
+        for (var x = cx - 2; x <= cx + 2; x++)
+        {
+            var actual = image[x, y];
+            Assert.True(actual == expected, $"The {what} at ({x}, {y}) is {actual}, expected {expected}.");
+        }
+    }
+}
