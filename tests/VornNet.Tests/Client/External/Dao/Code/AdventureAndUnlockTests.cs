@@ -1,0 +1,148 @@
+using Common.Vorn.VornNet.Common.External.Models;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+using VornNet.Util.External;
+
+namespace VornNet.Tests.Client.External.Dao.Code;
+
+public class AdventureAndUnlockTests
+{
+    private static CodeAdventure Chapter(int key, int act, int chap, int sequence = 0) => new() { Key = key, ActNo = act, ChapNo = chap, PveSequence = sequence };
+
+    private static (CodeAdventureDao Store, TestCodeUser User) TwoActs()
+    {
+        var user = new TestCodeUser();
+        var store = new CodeAdventureDao(() => user);
+        store.Update([Chapter(1, 1, 1), Chapter(2, 1, 2), Chapter(3, 1, 3), Chapter(4, 2, 1), Chapter(5, 2, 2), Chapter(11, 1, 1, 1), Chapter(12, 1, 2, 1)]);
+        return (store, user);
+    }
+
+    [Fact]
+    public void Chapter_steps_walk_within_and_across_acts()
+    {
+        var (store, _) = TwoActs();
+
+        Assert.Equal(4, store.FindNextChapter(1, 3)!.Key);
+        Assert.Equal(3, store.FindNextChapter(1, 2)!.Key);
+        Assert.Null(store.FindNextChapter(2, 2));
+        Assert.Null(store.FindPrevChapter(2, 1));
+        Assert.Equal(4, store.FindPrevChapter(2, 2)!.Key);
+        Assert.Equal(3, store.FindByActNoAndLastChap(1)!.Key);
+        Assert.Null(store.FindByActNoAndLastChap(3));
+        Assert.Equal([4, 5], store.FindByActNo(2).Select(c => c.Key));
+    }
+
+    [Fact]
+    public void The_players_list_is_the_group_of_the_flag_value_and_is_chosen_once()
+    {
+        var (store, user) = TwoActs();
+        user.PveSequence = 1;
+
+        Assert.Equal([11, 12], store.GetList().Select(c => c.Key));
+        Assert.Null(store.FindByActNoAndChapNo(2, 1));
+
+        user.PveSequence = 0;
+        store.Update([Chapter(1, 1, 1), Chapter(21, 1, 2, 1)]);
+
+        Assert.Equal([11, 12], store.MyRecord.Select(c => c.Key));
+        Assert.Equal([21], store.GroupingRecord[1].Select(c => c.Key));
+    }
+
+    [Fact]
+    public void A_flag_value_without_chapters_gives_an_empty_list()
+    {
+        var (store, user) = TwoActs();
+        user.PveSequence = 9;
+
+        Assert.Empty(store.GetList());
+        Assert.Null(store.FindByActNoAndChapNo(1, 1));
+        Assert.Null(store.FindNextChapter(1, 1));
+    }
+
+    [Fact]
+    public void Before_sign_in_the_list_is_not_kept()
+    {
+        TestCodeUser? user = null;
+        var store = new CodeAdventureDao(() => user);
+        store.Update([Chapter(1, 1, 1), Chapter(11, 1, 1, 1)]);
+
+        Assert.Equal([1], store.GetList().Select(c => c.Key));
+        user = new TestCodeUser { PveSequence = 1 };
+        Assert.Equal([11], store.GetList().Select(c => c.Key));
+    }
+
+    [Fact]
+    public void A_duplicate_key_replaces_the_grouping_but_keeps_the_main_table()
+    {
+        var (store, _) = TwoActs();
+
+        Assert.Throws<InvalidOperationException>(() => store.Update([Chapter(1, 5, 1, 3), Chapter(1, 5, 2, 3)]));
+
+        Assert.Equal(7, store.Records.Count);
+        Assert.True(store.GroupingRecord.ContainsKey(3));
+    }
+
+    [Fact]
+    public void Rewards_skip_pairs_with_a_zero_key_or_count()
+    {
+        var chapter = new CodeAdventure { RewardKey1 = 100, RewardCount1 = 50, RewardKey2 = 102, RewardCount2 = 0, RewardKey3 = 9001, RewardCount3 = 1, RewardKey5 = 0, RewardCount5 = 3 };
+
+        Assert.Equal([ItemStack.Build(100, 50), ItemStack.Build(9001, 1)], chapter.GetRewardItemStacks());
+    }
+
+    [Theory]
+    [InlineData(2, 3, true)]
+    [InlineData(2, 4, false)]
+    [InlineData(1, 9, true)]
+    [InlineData(3, 1, false)]
+    public void A_content_unlocks_at_or_past_its_chapter(int ruleAct, int ruleChap, bool unlocked)
+    {
+        var user = new TestCodeUser { LastAdventure = (2, 3) };
+        var store = new CodeContentsUnlockDao(() => user);
+        store.Update([new CodeContentsUnlock { Key = 1, ContentsType = ContentsUnlockType.Quest, ActNo = ruleAct, ChapNo = ruleChap }]);
+
+        Assert.Equal(unlocked, store.IsUnlockContents(ContentsUnlockType.Quest));
+        Assert.Equal((ruleAct, ruleChap), store.GetUnlockChapter(ContentsUnlockType.Quest));
+    }
+
+    [Fact]
+    public void Rules_follow_the_players_flag_value_and_a_content_without_rule_is_open()
+    {
+        var user = new TestCodeUser { LastAdventure = (0, 0), PveSequence = 1 };
+        var store = new CodeContentsUnlockDao(() => user);
+        store.Update([
+            new CodeContentsUnlock { Key = 1, ContentsType = ContentsUnlockType.Shop, PveSequence = 0, ActNo = 9, ChapNo = 9 },
+            new CodeContentsUnlock { Key = 2, ContentsType = ContentsUnlockType.Shop, PveSequence = 1, ActNo = 1, ChapNo = 1 },
+        ]);
+
+        Assert.False(store.IsUnlockContents(ContentsUnlockType.Shop));
+        Assert.Equal((1, 1), store.GetUnlockChapter(ContentsUnlockType.Shop));
+        Assert.True(store.IsUnlockContents(ContentsUnlockType.Mail));
+        Assert.Equal((0, 0), store.GetUnlockChapter(ContentsUnlockType.Mail));
+        Assert.Equal(1, store.FindByType(ContentsUnlockType.Shop, 0)!.Key);
+    }
+
+    [Fact]
+    public void Contents_types_travel_by_name()
+    {
+        var rules = Jsons.Deserialize<List<CodeContentsUnlock>>("""[{"Key":1,"ContentsType":"IdleReward","ActNo":1,"ChapNo":4}]""")!;
+
+        Assert.Equal(ContentsUnlockType.IdleReward, rules[0].ContentsType);
+        Assert.Contains("\"ContentsType\":\"IdleReward\"", Jsons.Serialize(rules[0]), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_test_segment_without_flags_fails_the_whole_file()
+    {
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => Jsons.Deserialize<List<CodeTestSegment>>("""[{"Key":1,"Experiment":1,"Segment":1,"Flags":null},{"Key":2,"Experiment":1,"Segment":2}]"""));
+
+        var segments = Jsons.Deserialize<List<CodeTestSegment>>("""[{"Key":1,"Experiment":1,"Segment":1,"Flags":null},{"Key":2,"Experiment":1,"Segment":2,"Flags":{"PveSequence":2}}]""")!;
+        var store = new CodeTestSegmentDao();
+        store.Update(segments);
+
+        Assert.Null(store.GetOne(1, 1)!.Flags);
+        Assert.Equal(2, store.GetOne(1, 2)!.Flags!["PveSequence"]);
+        Assert.Null(store.GetOne(2, 1));
+    }
+}
