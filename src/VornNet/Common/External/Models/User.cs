@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using VornNet.Client.External.Dao.Code;
 using VornNet.Common.External.Dao;
 
 namespace VornNet.Common.External.Models;
@@ -155,15 +156,18 @@ public sealed class User
 
     /// <summary>
     /// The first non-zero value of the flag among the user's experiment segments, in the map's order; 0 when none.
-    /// <paramref name="segmentFlags"/> gives the flag map of the test-segment record of (experiment, segment), or null.
+    /// The segments' flag values come from the published test-segment table.
     /// </summary>
-    public int GetExperimentFlagValue(ExperimentFlag flag, Func<int, int, IReadOnlyDictionary<string, int>?> segmentFlags)
+    public int GetExperimentFlagValue(ExperimentFlag flag) => GetExperimentFlagValue(flag, CodeTestSegmentDao.Instance);
+
+    /// <summary>As <see cref="GetExperimentFlagValue(ExperimentFlag)"/>, reading the given test-segment store.</summary>
+    public int GetExperimentFlagValue(ExperimentFlag flag, CodeTestSegmentDao segments)
     {
         if (ExperimentValues is null) return 0;
         var name = flag.ToString();
         foreach (var (experiment, segment) in ExperimentValues)
         {
-            if (segmentFlags(experiment, segment) is { } flags && flags.TryGetValue(name, out var value) && value != 0) return value;
+            if (segments.GetOne(experiment, segment)?.Flags is { } flags && flags.TryGetValue(name, out var value) && value != 0) return value;
         }
         return 0;
     }

@@ -66,4 +66,24 @@ public sealed class AccountDataLogTests
         Assert.True(log.Has("Why deck or unitLevels is null?"));
         Assert.Null(levelDeck.Deck);
     }
+
+    [Fact]
+    public void MatchEndResultWithoutPlayersLogsAndGivesNone()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(new LobbyMatchEndResponse().GetPlayerResult("User:u1"));
+        Assert.True(log.Has("Why GamerResults is null?"));
+    }
+
+    [Fact]
+    public void MatchEndResultRepeatedForAGamerGivesTheFirstAndLogs()
+    {
+        var first = new LobbyMatchEndPlayerContext { GamerId = "User:u1", Win = 1 };
+        var response = new LobbyMatchEndResponse { Players = [null!, first, new LobbyMatchEndPlayerContext { GamerId = "User:u1", Win = -1 }] };
+        using var log = new LogCapture();
+
+        Assert.Same(first, response.GetPlayerResult("User:u1"));
+        Assert.True(log.Has("'User:u1'"));
+    }
 }

@@ -74,4 +74,21 @@ public sealed class BattleContextTests
     [Fact]
     public void ParticipantIdentityIsItsUserId()
         => Assert.Equal(UserIdentity.Build("u1"), new BattleUserContext { UserId = "u1" }.GetUserIdentity());
+
+    [Fact]
+    public void MatchEndResponseCarriesThePlayersAsGamerResults()
+    {
+        const string text = """{"GamerResults":[{"GamerId":"User:u1","Win":1},{"GamerId":"User:u2","Win":-1}]}""";
+
+        var response = Jsons.Deserialize<LobbyMatchEndResponse>(text)!;
+
+        Assert.Equal(-1, response.GetPlayerResult("User:u2")!.Win);
+        Assert.Equal("User:u1", response.GetPlayerResult("User:u1")!.GamerId);
+        Assert.Null(response.GetPlayerResult("user:u1"));
+        Assert.Null(response.GetPlayerResult("User:u3"));
+        var written = Jsons.Serialize(response);
+        Assert.StartsWith("""{"GamerResults":[{"GamerId":"User:u1",""", written, StringComparison.Ordinal);
+        Assert.DoesNotContain("Players", written, StringComparison.Ordinal);
+        Assert.DoesNotContain("IsSuccess", written, StringComparison.Ordinal);
+    }
 }

@@ -1,3 +1,5 @@
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
 namespace VornNet.Tests.Common.External.Models;
@@ -5,6 +7,9 @@ namespace VornNet.Tests.Common.External.Models;
 public sealed class UserTests
 {
     private static readonly DateTime Now = new(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+
+    private static CodeTestSegment Segment(int key, int experiment, int segment, Dictionary<string, int>? flags)
+        => new() { Key = key, Experiment = experiment, Segment = segment, Flags = flags };
 
     [Fact]
     public void NicknameOrTag()
@@ -71,17 +76,21 @@ public sealed class UserTests
     public void ExperimentFlagIsTheFirstNonZeroValueInMapOrder()
     {
         var user = new User { ExperimentValues = new() { [5] = 1, [3] = 2, [4] = 1 } };
-        var segments = new Dictionary<(int, int), IReadOnlyDictionary<string, int>>
-        {
-            [(5, 1)] = new Dictionary<string, int> { ["PveSequence"] = 0, ["PveBackground"] = 4 },
-            [(3, 2)] = new Dictionary<string, int> { ["PveSequence"] = 2 },
-            [(4, 1)] = new Dictionary<string, int> { ["PveSequence"] = 3 },
-        };
-        IReadOnlyDictionary<string, int>? Lookup(int experiment, int segment) => segments.GetValueOrDefault((experiment, segment));
+        var segments = new CodeTestSegmentDao();
+        segments.Update(
+        [
+            Segment(1, 5, 1, new() { ["PveSequence"] = 0, ["PveBackground"] = 4 }),
+            Segment(2, 3, 2, new() { ["PveSequence"] = 2 }),
+            Segment(3, 4, 1, new() { ["PveSequence"] = 3 }),
+            Segment(4, 5, 2, null),
+        ]);
 
-        Assert.Equal(2, user.GetExperimentFlagValue(ExperimentFlag.PveSequence, Lookup));
-        Assert.Equal(4, user.GetExperimentFlagValue(ExperimentFlag.PveBackground, Lookup));
-        Assert.Equal(0, new User { ExperimentValues = null }.GetExperimentFlagValue(ExperimentFlag.PveSequence, Lookup));
+        Assert.Equal(2, user.GetExperimentFlagValue(ExperimentFlag.PveSequence, segments));
+        Assert.Equal(4, user.GetExperimentFlagValue(ExperimentFlag.PveBackground, segments));
+        Assert.Equal(0, new User { ExperimentValues = null }.GetExperimentFlagValue(ExperimentFlag.PveSequence, segments));
+        // A segment without flags, or one the table lacks, gives nothing and the walk goes on.
+        Assert.Equal(3, new User { ExperimentValues = new() { [5] = 2, [9] = 9, [4] = 1 } }.GetExperimentFlagValue(ExperimentFlag.PveSequence, segments));
+        Assert.Equal(0, user.GetExperimentFlagValue(ExperimentFlag.PveSequence, new CodeTestSegmentDao()));
         Assert.Equal(1, user.GetExperimentSegment(5));
         Assert.Equal(0, User.GetExperimentSegment(null, 5));
     }
