@@ -13,7 +13,7 @@ internal static class DedicatedHost
         using var loop = new GameLoop();
         using var signals = new StopSignals();
         VornLogger.Enable();
-        VornLogger.Log($"Dedicated host started on port {arguments.Port}");
+        VornLogger.Log($"Dedicated host started on port {arguments.Options.ServerPort}");
         loop.RunHeadless(FramesPerSecond, signals.Token);
         return 0;
     }

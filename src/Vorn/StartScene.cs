@@ -1,8 +1,8 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
+using VornNet.Environment;
 
 namespace Vorn;
 
@@ -12,12 +12,6 @@ internal static class StartScene
     public const string Name = "Start";
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
-
-    /// <summary>The version shown to the player: the assembly's informational version.</summary>
-    public static string Version =>
-        typeof(StartScene).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(StartScene).Assembly.GetName().Version?.ToString()
-        ?? "unknown";
 
     private static void Build()
     {
@@ -43,7 +37,7 @@ internal static class StartScene
 
         var version = new GameObject("Version");
         var versionText = version.AddComponent<OverlayText>();
-        versionText.text = $"Vorn {Version}";
+        versionText.text = $"Vorn {VornBuildConstants.BuildVersion}";
         versionText.position = new Vector2(10f, 10f);
         versionText.size = 20f;
     }

@@ -9,9 +9,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bogus" }, "vorn: unknown argument '--bogus'")]
     [InlineData(new[] { "--server", "--port", "9999", "extra" }, "vorn: unknown argument 'extra'")]
     [InlineData(new[] { "--server", "--port" }, "vorn: '--port' needs a value")]
-    [InlineData(new[] { "--server", "--port", "70000" }, "vorn: '--port' needs a number from 1 to 65535, not '70000'")]
-    [InlineData(new[] { "--server", "--port", "-1" }, "vorn: '--port' needs a number from 1 to 65535, not '-1'")]
-    [InlineData(new[] { "--config", "[1, 2]" }, "vorn: '--config' needs a JSON object:")]
+    [InlineData(new[] { "--server", "--port", "70000" }, "vorn: bad options: The port 70000 is outside 0..65535.")]
+    [InlineData(new[] { "--server", "--port", "-1" }, "vorn: bad options: The port -1 is outside 0..65535.")]
+    [InlineData(new[] { "--server", "--port", "ninety" }, "vorn: bad options:")]
+    [InlineData(new[] { "--config", "[1, 2]" }, "vorn: bad options:")]
+    [InlineData(new[] { "--config", "{\"BuildEnv\":99}" }, "vorn: bad options: The build environment 99 is unknown.")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
