@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Client.Vorn.VornNet.Client.External.Models;
+using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
 namespace Data;
@@ -202,6 +204,24 @@ public static class GameStringCodeData
         LeagueType.Ranked => (Text(307055), null),
         LeagueType.Normal => (Text(307053), Text(307054)),
         _ => (leagueType.ToString(), null),
+    };
+
+    /// <summary>The title of a league path entry: its league's title, followed by "-step" when the step is not 0.</summary>
+    public static string GetTitleString(IntegrationPathData entry)
+    {
+        var league = entry.CodeLeague ?? throw new ArgumentException("The league path entry " + entry.Key + " has no league.", nameof(entry));
+        var title = Text((uint)league.TitleString);
+        return entry.Step != 0 ? title + Format("-{0}", entry.Step) : title;
+    }
+
+    /// <summary>The count text of a box content: "up to max", "min~max", or the count; null for other expressions.</summary>
+    public static string? GetCountString(PreviewItemPackageComponent component) => component.Expression switch
+    {
+        ItemCategoryExpressionType.CountMaxOnly => Format(Text(500032), component.ItemCountMax),
+        ItemCategoryExpressionType.Count => component.ItemCountMin != component.ItemCountMax
+            ? Format("{0}~{1}", component.ItemCountMin, component.ItemCountMax)
+            : Format("{0}", component.ItemCountMax),
+        _ => null,
     };
 
     /// <summary>Why a lobby element is locked: the adventure act and chapter that opens it in the experiment, else a generic text.</summary>

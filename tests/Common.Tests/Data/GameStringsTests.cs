@@ -189,6 +189,35 @@ public sealed class GameStringsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, "Bronze")]
+    [InlineData(2, "Bronze-2")]
+    public void LeaguePathTitlesCarryTheirStep(int step, string expected)
+    {
+        Load(Header + "\n900001,브론즈,Bronze,,\n");
+        Data.SetLanguageType(LanguageType.English);
+        var league = new VornNet.Client.External.Models.Code.CodeLeague { Key = 1, TitleString = 900001 };
+        var path = new VornNet.Client.External.Models.Code.CodeLevelPath { Key = 5 };
+
+        Assert.Equal(expected, GameStringCodeData.GetTitleString(Client.Vorn.VornNet.Client.External.Models.IntegrationPathData.Build(path, step, league, null)));
+        Assert.Throws<ArgumentException>(() => GameStringCodeData.GetTitleString(Client.Vorn.VornNet.Client.External.Models.IntegrationPathData.Build(path, step, null, null)));
+    }
+
+    [Theory]
+    [InlineData(ItemCategoryExpressionType.CountMaxOnly, 1, 5, "Up to 5")]
+    [InlineData(ItemCategoryExpressionType.Count, 1, 5, "1~5")]
+    [InlineData(ItemCategoryExpressionType.Count, 3, 3, "3")]
+    [InlineData(ItemCategoryExpressionType.Grade, 1, 5, null)]
+    [InlineData(ItemCategoryExpressionType.None, 1, 5, null)]
+    public void BoxContentCounts(ItemCategoryExpressionType expression, int min, int max, string? expected)
+    {
+        Load(Header + "\n500032,최대 {0},Up to {0},,\n");
+        Data.SetLanguageType(LanguageType.English);
+        var component = new VornNet.Client.External.Models.PreviewItemPackageComponent { Expression = expression, ItemCountMin = min, ItemCountMax = max };
+
+        Assert.Equal(expected, GameStringCodeData.GetCountString(component));
+    }
+
+    [Theory]
     [InlineData("ko", LanguageType.Korean)]
     [InlineData("zh-TW", LanguageType.Chinese_Traditional)]
     [InlineData("zh", LanguageType.Chinese_Traditional)]
