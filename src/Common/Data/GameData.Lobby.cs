@@ -126,7 +126,8 @@ public sealed partial class GameData
 
     /// <summary>
     /// The three scenario files fill one map; they are read again together when any of them changed. A failing file
-    /// is reported and the others are still read; it is read again at the next load.
+    /// is reported and keeps the rows read before the failure; the other files are still read, and the failed one is
+    /// read again at the next load.
     /// </summary>
     private void LoadTutorialData()
     {
@@ -137,25 +138,16 @@ public sealed partial class GameData
         var scenarios = new Dictionary<string, List<ClientScenarioData>>(StringComparer.Ordinal);
         foreach (var file in ScenarioFiles)
         {
-            var rows = TryRead(file, () => VornNet.Common.External.ExternalResourceDao.Instance.GetCsvReader(file), ReadScenarioRows);
-            if (rows is null)
-            {
-                ResetFileVersion(file);
-                continue;
-            }
-            foreach (var row in rows)
-            {
-                if (!scenarios.TryGetValue(row.ScenarioType, out var list)) scenarios[row.ScenarioType] = list = [];
-                list.Add(row);
-            }
+            var read = TryRead(file, () => VornNet.Common.External.ExternalResourceDao.Instance.GetCsvReader(file), reader => ReadScenarioRows(reader, scenarios));
+            if (read is null) ResetFileVersion(file);
         }
         scenarioDataList = scenarios;
     }
 
-    private static List<ClientScenarioData> ReadScenarioRows(CsvReader reader)
+    // Each row joins the list of its scenario as soon as it is read, so a later failure keeps the rows before it.
+    private static Dictionary<string, List<ClientScenarioData>> ReadScenarioRows(CsvReader reader, Dictionary<string, List<ClientScenarioData>> scenarios)
     {
         var hasParams = reader.HeaderRecord?.Contains("ActionParams") ?? false;
-        var rows = new List<ClientScenarioData>();
         while (reader.Read())
         {
             JArray? actionParams = null;
@@ -164,7 +156,7 @@ public sealed partial class GameData
                 var text = reader.GetField("ActionParams");
                 actionParams = string.IsNullOrWhiteSpace(text) ? [] : JArray.Parse(text);
             }
-            rows.Add(new ClientScenarioData
+            var row = new ClientScenarioData
             {
                 ScenarioType = reader.GetField("ScenarioType") ?? string.Empty,
                 Step = reader.GetField<int>("Step"),
@@ -174,9 +166,11 @@ public sealed partial class GameData
                 ConditionParam = reader.GetField("ConditionParam"),
                 Action = reader.GetField("Action"),
                 ActionParams = actionParams,
-            });
+            };
+            if (!scenarios.TryGetValue(row.ScenarioType, out var list)) scenarios[row.ScenarioType] = list = [];
+            list.Add(row);
         }
-        return rows;
+        return scenarios;
     }
 
     public List<ClientScenarioData>? GetScenarioDataList(string scenarioType)

@@ -48,6 +48,19 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     }
 
     [Fact]
+    public void AMalformedActionParamsCellEndsOnlyItsFileAndKeepsTheRowsBeforeIt()
+    {
+        PutScenarios(ScenarioHeader + ",ActionParams\nintro,1,0,1,,,A,\nintro,2,0,1,,,B,\"[1,\"\nintro,3,0,1,,,C,\n",
+            ScenarioHeader + "\nstage1,1,0,1,,,D\n", ScenarioHeader + "\nmission1,1,0,1,,,E\n");
+
+        Data.Load();
+
+        Assert.Equal(["A"], Data.GetScenarioDataList("intro")!.Select(row => row.Action));
+        Assert.Equal(["D", "E"], Data.GetSimilarScenarioDataList("stage1").Concat(Data.GetSimilarScenarioDataList("mission1")).Select(row => row.Action));
+        Assert.True(scope.Has("'" + GameData.File_Tutorial + "'"));
+    }
+
+    [Fact]
     public void SimilarScenariosMatchWholeWordsAndNumberedParts()
     {
         PutScenarios(ScenarioHeader + "\nstage1,1,0,1,,,A\nstage1_2,1,0,1,,,B\nstage1_10,1,0,1,,,C\nstage10,1,0,1,,,D\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
