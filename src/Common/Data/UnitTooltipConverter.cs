@@ -202,13 +202,8 @@ public static class UnitTooltipConverter
         return field(UnitRecord(key)) * coefficient;
     }
 
-    // The unit's record for all weathers; a champion, which has only day and night records, gives its first one.
-    private static ClientUnitData UnitRecord(int itemKey)
-    {
-        var data = GameData.Instance;
-        var record = data.GetUnitData(itemKey, WeatherType.All);
-        return record != ClientUnitData.Empty ? record : data.GetUnitDataList(itemKey).Values.FirstOrDefault() ?? ClientUnitData.Empty;
-    }
+    // A unit's record for weather All; a champion's day and night rows give it their first one.
+    private static ClientUnitData UnitRecord(int itemKey) => GameData.Instance.GetUnitData(itemKey, WeatherType.All);
 
     private static Definition Parse(string define) => Cache.GetOrAdd(define, static text =>
     {
