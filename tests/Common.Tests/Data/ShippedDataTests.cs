@@ -1,4 +1,5 @@
 using global::Data;
+using LeagueType = VornNet.Common.External.Models.LeagueType;
 
 namespace Common.Tests.Data;
 
@@ -238,6 +239,31 @@ public sealed class ShippedDataTests : IDisposable
         Assert.Equal([LanguageType.English, LanguageType.Korean], Data.GetSupportLanguageTypes());
         Assert.Contains(4101, Data.GetAutoBotHideCounterMiracles());
         Assert.Contains(4003, Data.GetAutoBotActiveCancelMiracles());
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Korean)]
+    [InlineData(LanguageType.English)]
+    public void EveryFixedAndFormattingTextIsShipped(LanguageType language)
+    {
+        Data.SetLanguageType(language);
+        var texts = new List<string?>();
+        foreach (var property in typeof(GameStringCodeData).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            var value = property.GetValue(null);
+            if (value is System.Runtime.CompilerServices.ITuple tuple) texts.AddRange(Enumerable.Range(0, tuple.Length).Select(i => tuple[i] as string));
+            else texts.Add(value as string);
+        }
+        texts.AddRange(Enum.GetValues<CardDataType>().Select(GameStringCodeData.GetNewArrivalString).Where(text => text is not null));
+        texts.AddRange(Enum.GetValues<Difficult>().Select(GameStringCodeData.GetAdventureDifficultString));
+        texts.AddRange(Enum.GetValues<LeagueType>().Select(GameStringCodeData.GetFindMatchText));
+        texts.AddRange([GameStringCodeData.ToTimeString(1440 + 60, true), GameStringCodeData.ToTimeString(5, false), GameStringCodeData.ToRemainTimeString(5),
+            GameStringCodeData.GetMapTitleString(), GameStringCodeData.GetExitGameMessage().Title, GameStringCodeData.GetExitGameMessage().Description,
+            GameStringCodeData.GetTitleString(LeagueType.Ranked).Title, GameStringCodeData.GetTitleString(LeagueType.Normal).Description,
+            GameStringCodeData.GetLobbyElementLockText(1, 2, false), GameStringCodeData.GetLobbyElementLockText(1, 2, true)]);
+        texts.AddRange(Enum.GetValues<LanguageType>().Where(l => l != LanguageType.End).Select(l => Data.GetGameString(l.ToStringCode())));
+
+        Assert.All(texts, text => Assert.False(string.IsNullOrWhiteSpace(text) || text.Contains(language + ":", StringComparison.Ordinal), text));
     }
 
     private static string CsvText(string fileName) => VornNet.Util.External.CsvTables.GetTextFromResource(fileName) ?? throw new FileNotFoundException(fileName);
