@@ -1,3 +1,4 @@
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
 namespace VornNet.Tests.Common.External.Models;
@@ -62,5 +63,23 @@ public sealed class ItemTypesTests
         Assert.Equal(MoneyType.Ether, ItemType.Ether.GetMoneyType());
         Assert.Equal(ItemType.Gold, MoneyType.Gold.GetItemType());
         Assert.Equal("moneyType", Assert.Throws<ArgumentOutOfRangeException>(() => ((MoneyType)2).GetItemType()).ParamName);
+    }
+
+    [Fact]
+    public void UnitItemKeysAreGroupedByUnitTypeInRecordOrder()
+    {
+        CodeItem Item(int key, ItemType type) => new() { Key = key, Type = type };
+
+        var keys = UnitTypes.GetUnitTypeItemKeys([
+            Item(2003, ItemType.Tower2), Item(3001, ItemType.Trooper), Item(100, ItemType.Gold), Item(2900, ItemType.Tower3),
+            Item(8001, ItemType.SkinFull), Item(3000, ItemType.Trooper), Item(2000, ItemType.Tower1), Item(1001, ItemType.Champion),
+        ]);
+
+        Assert.Equal([UnitType.Champion, UnitType.Miracle, UnitType.Trooper, UnitType.Tower], keys.Keys.Order());
+        Assert.Equal([1001], keys[UnitType.Champion]);
+        Assert.Empty(keys[UnitType.Miracle]);
+        Assert.Equal([3001, 3000], keys[UnitType.Trooper]);
+        Assert.Equal([2003, 2900, 2000], keys[UnitType.Tower]);
+        Assert.All(UnitTypes.GetUnitTypeItemKeys([]).Values, Assert.Empty);
     }
 }

@@ -6,7 +6,8 @@ namespace VornNet.Client.External.Dao.Code;
 
 /// <summary>
 /// The league path: the level-path steps grouped under the normal leagues they fall into (and the season steps of
-/// ranked leagues, which no stage publishes). Built on demand and kept until a table changes.
+/// ranked leagues, which no stage publishes). Built on demand and kept until one of the tables it is built from (the
+/// steps, the leagues or the item catalogue) changes.
 /// </summary>
 public sealed class CodeLeaguePathDao(CodeLeagueDao leagues, CodeItemDao items)
 {
@@ -15,7 +16,7 @@ public sealed class CodeLeaguePathDao(CodeLeagueDao leagues, CodeItemDao items)
     private volatile List<CodeLevelPath> levelPaths = [];
     private volatile bool levelPathsPublished;
     private int version;
-    private int builtVersion = -1;
+    private (int Steps, int Leagues, int Items) builtFrom = (-1, -1, -1);
     private int? _currentSeasonNo;
 
     public static CodeLeaguePathDao Instance { get; } = new(CodeLeagueDao.Instance, CodeItemDao.Instance);
@@ -44,10 +45,10 @@ public sealed class CodeLeaguePathDao(CodeLeagueDao leagues, CodeItemDao items)
         Interlocked.Increment(ref version);
     }
 
-    /// <summary>The path of the season, built again when the tables changed or another season was built.</summary>
+    /// <summary>The path of the season, built again when a table changed or another season was built.</summary>
     public List<IntegrationPathData> GetLeaguePaths(int seasonNo)
     {
-        if (_currentSeasonNo != seasonNo || builtVersion != Volatile.Read(ref version)) BuildPathData(seasonNo);
+        if (_currentSeasonNo != seasonNo || builtFrom != TableVersions()) BuildPathData(seasonNo);
         return pathData;
     }
 
@@ -65,7 +66,7 @@ public sealed class CodeLeaguePathDao(CodeLeagueDao leagues, CodeItemDao items)
     private void BuildPathData(int seasonNo)
     {
         // Taken first: an update during the build makes the next request build again.
-        var builtFrom = Volatile.Read(ref version);
+        var versions = TableVersions();
         var steps = levelPaths;
         var seasonSteps = leaguePath;
         pathData.Clear();
@@ -109,6 +110,9 @@ public sealed class CodeLeaguePathDao(CodeLeagueDao leagues, CodeItemDao items)
         }
 
         _currentSeasonNo = seasonNo;
-        builtVersion = builtFrom;
+        builtFrom = versions;
     }
+
+    // The leagues and items are published on their own, before or after the steps, so their updates count too.
+    private (int Steps, int Leagues, int Items) TableVersions() => (Volatile.Read(ref version), leagues.UpdateCount, items.UpdateCount);
 }

@@ -70,6 +70,22 @@ public class LeaguePathTests
     }
 
     [Fact]
+    public void A_later_publishing_of_the_leagues_or_items_alone_rebuilds_the_path()
+    {
+        var (path, leagues, items) = Store(1);
+        path.Update(Enumerable.Range(1, 4).Select(level => Level(level)).ToList());
+        var entries = path.GetLeaguePaths(0);
+        Assert.Equal([0, 1, 2, 3], entries.Select(e => e.Step));
+
+        leagues.Update([new CodeLeague { Key = 1, RequireLevel = 1 }, new CodeLeague { Key = 2, RequireLevel = 3 }]);
+        Assert.Equal([0, 1, 0, 1], path.GetLeaguePaths(0).Select(e => e.Step));
+
+        items.Update([new CodeItem { Key = 3000, Type = ItemType.Trooper, Level = 3 }]);
+        Assert.Equal([3000], path.GetLeaguePaths(0)[2].UnlockUnitKeys);
+        Assert.Same(entries, path.GetLeaguePaths(0));
+    }
+
+    [Fact]
     public void Season_steps_of_the_asked_season_follow_the_level_steps()
     {
         var (path, leagues, _) = Store(1);

@@ -195,6 +195,14 @@ public class ShippedCodeTablesTests : IAsyncLifetime
             Assert.True(package is not null, $"Box {box.Key} has no preview.");
             foreach (var component in package.Components!)
                 Assert.NotNull(CodeItemCategoryResourceDao.Instance.GetByItemCategory(component.ItemCategory));
+
+            // The box totals shown beside the components must be reachable from them.
+            var unitCards = package.Components.Where(c => c.ItemCategory is "Champion" or "Trooper" or "Miracle" or "Tower").Sum(c => c.ItemCountMax);
+            var gold = package.Components.Where(c => c.ItemCategory == "Gold").Sum(c => c.ItemCountMax);
+            Assert.True(package.UnitCountMin <= package.UnitCountMax && package.UnitCountMax <= unitCards,
+                $"Box {box.Key} shows {package.UnitCountMin}-{package.UnitCountMax} unit cards; its components give at most {unitCards}.");
+            Assert.True(package.GoldCountMin <= package.GoldCountMax && package.GoldCountMax <= gold,
+                $"Box {box.Key} shows {package.GoldCountMin}-{package.GoldCountMax} Gold; its components give at most {gold}.");
         }
     }
 }
