@@ -78,7 +78,7 @@ public sealed class RaylibWindow : IDisposable
             last = now;
 
             RL.BeginDrawing();
-            scene.Draw();
+            scene.Draw(loop);
             WritePendingScreenshots();
             RL.EndDrawing();
         }
