@@ -26,6 +26,7 @@ public sealed class GameLoop : IDisposable
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Routine> routines = new();
     private readonly List<(EngineObject Target, double Due)> pendingDestroys = new();
+    private readonly List<EngineObject> dueDestroys = new();
     private readonly HashSet<GameObject> destroying = new(ReferenceEqualityComparer.Instance);
     private int templateDepth;
     private bool stepping;
@@ -387,18 +388,22 @@ public sealed class GameLoop : IDisposable
         pendingDestroys.Add((target, TimeSeconds + delay));
     }
 
+    // No lambda here: a captured list would allocate its closure on every frame, even with nothing to destroy.
     private void RunDueDestroys()
     {
         if (pendingDestroys.Count == 0) return;
-        var due = new List<EngineObject>();
-        pendingDestroys.RemoveAll(p =>
+        dueDestroys.Clear();
+        var kept = 0;
+        for (var i = 0; i < pendingDestroys.Count; i++)
         {
-            if (p.Target.isDestroyed) return true;
-            if (p.Due > TimeSeconds) return false;
-            due.Add(p.Target);
-            return true;
-        });
-        foreach (var target in due) DestroyNow(target);
+            var pending = pendingDestroys[i];
+            if (pending.Target.isDestroyed) continue;
+            if (pending.Due <= TimeSeconds) dueDestroys.Add(pending.Target);
+            else pendingDestroys[kept++] = pending;
+        }
+        pendingDestroys.RemoveRange(kept, pendingDestroys.Count - kept);
+        foreach (var target in dueDestroys) DestroyNow(target);
+        dueDestroys.Clear();
     }
 
     internal void DestroyNow(EngineObject target)
