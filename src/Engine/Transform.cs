@@ -8,7 +8,8 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// Coordinates are left-handed: +x is right, +y is up and +z is forward. A rotation turns (0, 0, 1) into
-/// <see cref="forward"/>. The battle plane's point (x, y) sits at (x, 0, y) in the scene.
+/// <see cref="forward"/>; a positive turn about +y (yaw) takes forward towards right, clockwise seen from above.
+/// The battle plane's point (x, y) sits at (x, 0, y) in the scene, so the plane's +y is the scene's forward.
 /// </remarks>
 public sealed class Transform : Component, IEnumerable<Transform>
 {
