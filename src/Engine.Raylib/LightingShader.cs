@@ -94,13 +94,13 @@ internal sealed class LightingShader : IDisposable
         return null;
     }
 
-    /// <summary>Takes this frame's active lights.</summary>
-    public void Update()
+    /// <summary>Takes this frame's running lights, the first <see cref="MaximumLights"/> of them.</summary>
+    public void Update(IReadOnlyList<Light> running)
     {
         var count = 0;
-        foreach (var light in EngineObject.FindObjectsOfType<Light>())
+        for (var i = 0; i < running.Count && count < MaximumLights; i++)
         {
-            if (!light.isActiveAndEnabled || count == MaximumLights) continue;
+            var light = running[i];
             var t = light.transform;
             kinds[count] = light.type == LightType.Point ? 1 : 0;
             vectors[count] = WorldSpace.ToRaylib(light.type == LightType.Point ? t.position : t.forward);

@@ -11,7 +11,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// The game's desktop window. It drives the loop: every drawn frame feeds the input, steps one engine frame with
 /// the frame's real length (fixed steps, update, late update), then draws the main camera's view and the overlay.
-/// Closing the window quits the application; a quit requested by the game closes the window.
+/// Closing the window quits the application; a quit requested by the game closes the window. Minimising the
+/// window pauses the application (OnApplicationPause(true)) and restoring it resumes it.
 /// </summary>
 /// <remarks>Raylib has one window per process; use it from one thread only.</remarks>
 public sealed class RaylibWindow : IDisposable
@@ -23,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly List<string> pendingScreenshots = new();
     private SceneRenderer? renderer;
     private int appliedFrameRate = -1;
+    private bool paused;
 
     /// <summary>Opens a resizable window of the given client size.</summary>
     /// <exception cref="DisplayUnavailableException">No display can be reached.</exception>
@@ -72,13 +74,14 @@ public sealed class RaylibWindow : IDisposable
                 break;
             }
             ApplyFrameRate();
+            NotifyMinimized(loop);
             Engine.Input.Input.BeginFrame(input.Read());
             var now = loop.Clock.Elapsed;
             loop.Step((float)(now - last).TotalSeconds);
             last = now;
 
             RL.BeginDrawing();
-            scene.Draw();
+            scene.Draw(loop);
             WritePendingScreenshots();
             RL.EndDrawing();
         }
@@ -106,6 +109,15 @@ public sealed class RaylibWindow : IDisposable
         renderer = null;
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);
+    }
+
+    // A minimised window is the desktop's "sent to the background": behaviours hear a pause, and a resume on restore.
+    private void NotifyMinimized(GameLoop loop)
+    {
+        var minimized = RL.IsWindowMinimized();
+        if (minimized == paused) return;
+        paused = minimized;
+        loop.NotifyPause(paused);
     }
 
     private void ApplyFrameRate()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Loop;
 using Engine.Rendering;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
@@ -12,7 +13,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws what the main camera sees: the primitives and the 3D texts of the active objects in the loaded scenes,
-/// then the overlay texts. Without a camera only the overlay is drawn, on black.
+/// then the overlay texts, each kind in the order of the loop's <see cref="RenderRegistry"/>. Without a camera only the overlay is drawn, on black.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -32,10 +33,12 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (model, _) in primitives.Values) UseShader(model, lighting.Shader);
     }
 
-    /// <summary>Draws one frame's picture into the current drawing (between BeginDrawing and EndDrawing).</summary>
-    public void Draw()
+    /// <summary>Draws one frame's picture of <paramref name="loop"/> into the current drawing (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(GameLoop loop)
     {
-        var camera = Camera.main;
+        // Reads the loop's registry of running components by index: nothing is searched or allocated per frame.
+        var registry = loop.Rendering;
+        var camera = registry.MainCamera;
         RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? Engine.Rendering.Color.black));
         if (camera is not null)
         {
@@ -43,16 +46,18 @@ internal sealed class SceneRenderer : IDisposable
             // A zero or negative near plane, or a far plane before it, would give no picture at all.
             var near = Math.Max(camera.nearClipPlane, 0.001f);
             Rlgl.SetClipPlanes(near, Math.Max(camera.farClipPlane, near * 2f));
-            lighting?.Update();
+            lighting?.Update(registry.Lights);
             RL.BeginMode3D(view);
-            foreach (var renderer in EngineObject.FindObjectsOfType<PrimitiveRenderer>())
-                if (renderer.isActiveAndEnabled) DrawPrimitive(renderer);
+            var shapes = registry.Primitives;
+            for (var i = 0; i < shapes.Count; i++) DrawPrimitive(shapes[i]);
             RL.EndMode3D();
-            foreach (var text in EngineObject.FindObjectsOfType<TextRenderer>())
-                if (text.isActiveAndEnabled && text.text.Length > 0) DrawWorldText(camera, view, text);
+            var texts = registry.Texts;
+            for (var i = 0; i < texts.Count; i++)
+                if (texts[i].text.Length > 0) DrawWorldText(camera, view, texts[i]);
         }
-        foreach (var overlay in EngineObject.FindObjectsOfType<OverlayText>())
-            if (overlay.isActiveAndEnabled && overlay.text.Length > 0) DrawOverlay(overlay);
+        var overlays = registry.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+            if (overlays[i].text.Length > 0) DrawOverlay(overlays[i]);
     }
 
     public void Dispose()

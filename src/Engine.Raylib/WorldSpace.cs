@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The engine's world is left-handed (x right, y up, z forward, as the cameras see it); raylib's is right-handed.
-/// Mirroring z maps one onto the other, so the camera's right stays on the screen's right.
+/// Maps the engine's left-handed world (the convention is set out on <see cref="Transform"/>) onto raylib's
+/// right-handed one by mirroring z, so the camera's right stays on the screen's right.
 /// </summary>
 internal static class WorldSpace
 {

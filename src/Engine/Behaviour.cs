@@ -20,6 +20,9 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool running;
 
+    // Place in the loop's render registry while running; -1 when not listed.
+    internal int enabledIndex = -1;
+
     /// <summary>Enabled behaviours get updates; toggling calls OnEnable or OnDisable when the object is active.</summary>
     public bool enabled
     {

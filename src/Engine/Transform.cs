@@ -8,7 +8,8 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// Coordinates are left-handed: +x is right, +y is up and +z is forward. A rotation turns (0, 0, 1) into
-/// <see cref="forward"/>. The battle plane's point (x, y) sits at (x, 0, y) in the scene.
+/// <see cref="forward"/>; a positive turn about +y (yaw) takes forward towards right, clockwise seen from above.
+/// The battle plane's point (x, y) sits at (x, 0, y) in the scene, so the plane's +y is the scene's forward.
 /// </remarks>
 public sealed class Transform : Component, IEnumerable<Transform>
 {
@@ -44,13 +45,17 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex() => parentValue?.children.IndexOf(this) ?? (gameObject.scene?.RootList.IndexOf(gameObject) ?? 0);
 
-    /// <summary>Moves this transform to another place among its siblings (clamped to the list).</summary>
+    /// <summary>Moves this transform to another place among its siblings, or a root among its scene's roots (clamped to the list).</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parentValue is null) return;
-        var list = parentValue.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (parentValue is not null) Move(parentValue.children, this, index);
+        else if (gameObject.scene is { } scene) Move(scene.RootList, gameObject, index);
+    }
+
+    private static void Move<T>(List<T> list, T item, int index)
+    {
+        if (!list.Remove(item)) return;
+        list.Insert(Math.Clamp(index, 0, list.Count), item);
     }
 
     public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();

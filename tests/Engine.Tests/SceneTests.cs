@@ -79,6 +79,39 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_completion_handler_runs_once_and_leaves_the_frame_and_other_loads_alone()
+    {
+        SceneManager.Register("World", _ => new GameObject("Lobby"));
+        SceneManager.Register("Shop", _ => new GameObject("Counter"));
+        var calls = new List<string>();
+        var first = SceneManager.LoadSceneAsync("World");
+        first.completed += _ =>
+        {
+            calls.Add("bad");
+            throw new InvalidOperationException("handler failed");
+        };
+        first.completed += _ => calls.Add("good");
+        var second = SceneManager.LoadSceneAsync("Shop", LoadSceneMode.Additive);
+
+        var wasConsole = Logging.EngineLog.ConsoleSink;
+        Logging.EngineLog.ConsoleSink = false;
+        try
+        {
+            loop.Step(0.01f);
+        }
+        finally
+        {
+            Logging.EngineLog.ConsoleSink = wasConsole;
+        }
+
+        Assert.Equal(["bad", "good"], calls);
+        Assert.True(first.task.IsCompletedSuccessfully);
+        Assert.True(second.isDone);
+        Assert.NotNull(GameObject.Find("Lobby"));
+        Assert.NotNull(GameObject.Find("Counter"));
+    }
+
+    [Fact]
     public void Unknown_and_duplicate_scene_names_are_errors()
     {
         SceneManager.Register("A", _ => { });

@@ -134,6 +134,24 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.True(real.isDone);
     }
 
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public List<string> Log { get; } = new();
+
+        protected override void Update()
+        {
+            if (Time.frameCount == 1) StartRoutine(Record(Log, new WaitForSeconds(0f), new WaitForSeconds(0f)));
+        }
+    }
+
+    [Fact]
+    public void A_zero_second_wait_started_in_update_resumes_in_a_later_frame()
+    {
+        var host = new GameObject("H").AddComponent<StartsInUpdate>();
+        loop.Step(3, 0.1f);
+        Assert.Equal(new[] { "0 f1", "1 f2", "end f3" }, host.Log);
+    }
+
     [Fact]
     public void WaitUntil_WaitWhile_and_waiting_for_another_routine()
     {

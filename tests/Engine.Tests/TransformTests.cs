@@ -108,4 +108,22 @@ public sealed class TransformTests : IDisposable
         b.SetParent(a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Fact]
+    public void Sibling_order_moves_children_and_scene_roots()
+    {
+        var parent = new GameObject("P").transform;
+        var a = new GameObject("A").transform;
+        var b = new GameObject("B").transform;
+        a.SetParent(parent);
+        b.SetParent(parent);
+        b.SetSiblingIndex(0);
+        Assert.Same(b, parent.GetChild(0));
+        Assert.Equal(1, a.GetSiblingIndex());
+
+        var root = new GameObject("Root").transform;
+        root.SetSiblingIndex(0);
+        Assert.Equal(0, root.GetSiblingIndex());
+        Assert.Equal(["Root", "P"], Scenes.SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
+    }
 }

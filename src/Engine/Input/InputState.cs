@@ -27,6 +27,12 @@ internal sealed class InputState
     public void StartFrame()
     {
         if (fedThisFrame) return;
+        if (current.touches.Count == 0)
+        {
+            // Nothing to carry but the keys, which the frame already holds: keep it and drop the edges.
+            previousKeys = current.keysHeld;
+            return;
+        }
         var carried = current.touches
             .Where(t => t.phase is not (TouchPhase.Ended or TouchPhase.Canceled))
             .Select(t => t with { phase = TouchPhase.Stationary, deltaPosition = default });

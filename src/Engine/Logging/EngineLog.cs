@@ -2,7 +2,8 @@ namespace Engine.Logging;
 
 /// <summary>
 /// The engine's log. Lines go to the console sink (when enabled) and to every subscriber.
-/// Callable from any thread.
+/// Callable from any thread. A subscriber that throws is reported on the console and the others still hear
+/// the line; the code that logged never sees the failure.
 /// </summary>
 public static class EngineLog
 {
@@ -19,26 +20,47 @@ public static class EngineLog
 
     public static void Write(LogType level, string line)
     {
-        if (ConsoleSink)
+        if (ConsoleSink) ToConsole(line);
+        if (LineWritten is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
         {
-            lock (ConsoleLock)
+            try
             {
-                Console.Error.WriteLine(line);
+                ((Action<LogType, string>)handler)(level, line);
+            }
+            catch (Exception e)
+            {
+                SubscriberFailed(e);
             }
         }
-        LineWritten?.Invoke(level, line);
     }
 
     public static void LogException(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        if (ConsoleSink)
+        if (ConsoleSink) ToConsole(exception.ToString());
+        if (ExceptionWritten is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
         {
-            lock (ConsoleLock)
+            try
             {
-                Console.Error.WriteLine(exception.ToString());
+                ((Action<Exception>)handler)(exception);
+            }
+            catch (Exception e)
+            {
+                SubscriberFailed(e);
             }
         }
-        ExceptionWritten?.Invoke(exception);
     }
+
+    private static void ToConsole(string text)
+    {
+        lock (ConsoleLock)
+        {
+            Console.Error.WriteLine(text);
+        }
+    }
+
+    // Not sent to the subscribers again: a failing one would fail once more, without end.
+    private static void SubscriberFailed(Exception e) => ToConsole("A log subscriber failed: " + e);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Loop;
@@ -25,6 +26,7 @@ public sealed class GameLoop : IDisposable
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Routine> routines = new();
     private readonly List<(EngineObject Target, double Due)> pendingDestroys = new();
+    private readonly List<EngineObject> dueDestroys = new();
     private readonly HashSet<GameObject> destroying = new(ReferenceEqualityComparer.Instance);
     private int templateDepth;
     private bool stepping;
@@ -72,6 +74,9 @@ public sealed class GameLoop : IDisposable
 
     /// <summary>True until the quit sequence has run.</summary>
     public bool IsPlaying => !quitNotified;
+
+    /// <summary>The running cameras, lights and drawn components, for the drawing backend.</summary>
+    public RenderRegistry Rendering { get; } = new();
 
     internal SceneState SceneState { get; }
 
@@ -153,24 +158,25 @@ public sealed class GameLoop : IDisposable
 
     /// <summary>
     /// Runs the loop on this thread at the target frame rate (set to <paramref name="framesPerSecond"/> first),
-    /// sleeping between frames, until cancelled or until a quit is requested, which runs the quit sequence.
+    /// until cancelled or until a quit is requested, which runs the quit sequence. Between frames it sleeps to the
+    /// next frame's deadline on a fixed grid, so the rate holds without drift; a cancellation ends the sleep at once.
     /// </summary>
     public void RunHeadless(int framesPerSecond, CancellationToken cancellationToken)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(framesPerSecond);
         TargetFrameRate = framesPerSecond;
         var last = Clock.Elapsed;
-        var deadline = last;
+        var pacer = new FramePacer(last);
         while (!cancellationToken.IsCancellationRequested && !QuitRequested)
         {
             var now = Clock.Elapsed;
             Step((float)Math.Min((now - last).TotalSeconds, 1.0));
             last = now;
+            if (cancellationToken.IsCancellationRequested || QuitRequested) break;
             var period = TimeSpan.FromSeconds(1.0 / (TargetFrameRate > 0 ? TargetFrameRate : framesPerSecond));
-            deadline += period;
-            var wait = deadline - Clock.Elapsed;
-            if (wait > TimeSpan.Zero) cancellationToken.WaitHandle.WaitOne(wait);
-            else if (wait < -period) deadline = Clock.Elapsed;
+            var wait = pacer.NextWait(Clock.Elapsed, period);
+            // Rounded up: waking before the deadline would start the frame early.
+            if (wait > TimeSpan.Zero) cancellationToken.WaitHandle.WaitOne((int)Math.Ceiling(wait.TotalMilliseconds));
         }
         if (QuitRequested) NotifyQuit();
     }
@@ -315,16 +321,22 @@ public sealed class GameLoop : IDisposable
         var shouldRun = go.isLive && b.enabled && !destroying.Contains(go);
         if (shouldRun && !b.running)
         {
-            b.running = true;
+            SetRunning(b, true);
             if (!b.started) pendingStart.Add(b);
             Call(b.InvokeOnEnable);
         }
         else if (!shouldRun && b.running)
         {
-            b.running = false;
+            SetRunning(b, false);
             StopRoutines(b);
             Call(b.InvokeOnDisable);
         }
+    }
+
+    private void SetRunning(Behaviour b, bool value)
+    {
+        b.running = value;
+        Rendering.Track(b, value);
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>
@@ -376,18 +388,22 @@ public sealed class GameLoop : IDisposable
         pendingDestroys.Add((target, TimeSeconds + delay));
     }
 
+    // No lambda here: a captured list would allocate its closure on every frame, even with nothing to destroy.
     private void RunDueDestroys()
     {
         if (pendingDestroys.Count == 0) return;
-        var due = new List<EngineObject>();
-        pendingDestroys.RemoveAll(p =>
+        dueDestroys.Clear();
+        var kept = 0;
+        for (var i = 0; i < pendingDestroys.Count; i++)
         {
-            if (p.Target.isDestroyed) return true;
-            if (p.Due > TimeSeconds) return false;
-            due.Add(p.Target);
-            return true;
-        });
-        foreach (var target in due) DestroyNow(target);
+            var pending = pendingDestroys[i];
+            if (pending.Target.isDestroyed) continue;
+            if (pending.Due <= TimeSeconds) dueDestroys.Add(pending.Target);
+            else pendingDestroys[kept++] = pending;
+        }
+        pendingDestroys.RemoveRange(kept, pendingDestroys.Count - kept);
+        foreach (var target in dueDestroys) DestroyNow(target);
+        dueDestroys.Clear();
     }
 
     internal void DestroyNow(EngineObject target)
@@ -441,7 +457,7 @@ public sealed class GameLoop : IDisposable
         {
             if (b.running)
             {
-                b.running = false;
+                SetRunning(b, false);
                 StopRoutines(b);
                 Call(b.InvokeOnDisable);
             }

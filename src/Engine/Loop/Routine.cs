@@ -41,7 +41,8 @@ public sealed class Routine : YieldInstruction
     internal bool ReadyInUpdatePhase(int frame, double time) => wait switch
     {
         WaitKind.NextFrame => waitFrame < frame,
-        WaitKind.Seconds => time >= resumeAt,
+        // Like every wait, a wait for seconds lasts at least until the next frame, even when it is 0 s long.
+        WaitKind.Seconds => waitFrame < frame && time >= resumeAt,
         WaitKind.Routine => awaited!.isDone,
         _ => false,
     };
@@ -88,6 +89,7 @@ public sealed class Routine : YieldInstruction
                     return;
                 case WaitForSeconds seconds:
                     wait = WaitKind.Seconds;
+                    waitFrame = loop.FrameCount;
                     resumeAt = loop.TimeSeconds + seconds.seconds;
                     return;
                 default:

@@ -17,13 +17,9 @@ public sealed class Camera : Behaviour
     /// <summary>Half the view's height in world units, for orthographic cameras.</summary>
     public float orthographicSize { get; set; } = 5f;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, in the loaded scenes.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var cameras = FindObjectsOfType<Camera>().Where(c => c.isActiveAndEnabled).ToList();
-            return cameras.FirstOrDefault(c => c.CompareTag("MainCamera")) ?? cameras.FirstOrDefault();
-        }
-    }
+    /// <summary>
+    /// The first enabled camera tagged "MainCamera", else the first enabled camera, in the loaded scenes;
+    /// "first" is in the order they were enabled (see <see cref="RenderRegistry"/>).
+    /// </summary>
+    public static Camera? main => Loop.GameLoop.Current.Rendering.MainCamera;
 }

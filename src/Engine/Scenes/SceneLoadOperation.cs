@@ -39,6 +39,18 @@ public sealed class SceneLoadOperation : CustomYieldInstruction
         isDone = true;
         if (error is not null) completion.TrySetException(error);
         else completion.TrySetResult(scene!);
-        completed?.Invoke(this);
+        if (completed is not { } handlers) return;
+        // One failing handler must not keep the others, or the rest of the frame, from running.
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<SceneLoadOperation>)handler)(this);
+            }
+            catch (Exception e)
+            {
+                Logging.EngineLog.LogException(e);
+            }
+        }
     }
 }

@@ -74,15 +74,19 @@ internal sealed class SceneState
         for (var i = 0; i < count; i++)
         {
             var operation = pendingLoads.Dequeue();
+            Scene? scene = null;
+            Exception? error = null;
             try
             {
-                operation.Complete(Load(operation.sceneName, operation.mode), null);
+                scene = Load(operation.sceneName, operation.mode);
             }
             catch (Exception e)
             {
                 Logging.EngineLog.LogException(e);
-                operation.Complete(null, e);
+                error = e;
             }
+            // Outside the try: the completion handlers are not part of the load and run once either way.
+            operation.Complete(scene, error);
         }
     }
 

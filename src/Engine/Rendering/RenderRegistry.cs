@@ -1,0 +1,71 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The cameras, lights and drawn components that are active and enabled in one loop's loaded scenes (the
+/// survivors of scene loads included), kept up to date as they are enabled, disabled and destroyed, so the
+/// drawing backend reads them every frame without searching the scenes.
+/// </summary>
+/// <remarks>
+/// Each list is in the order its members became active and enabled; one that is disabled and enabled again
+/// moves to the end. Index the lists with <c>for</c>: that reads them without allocating.
+/// </remarks>
+public sealed class RenderRegistry
+{
+    private readonly EnabledList<Camera> cameras = new();
+    private readonly EnabledList<Light> lights = new();
+    private readonly EnabledList<PrimitiveRenderer> primitives = new();
+    private readonly EnabledList<TextRenderer> texts = new();
+    private readonly EnabledList<OverlayText> overlays = new();
+
+    internal RenderRegistry() { }
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<PrimitiveRenderer> Primitives => primitives;
+
+    public IReadOnlyList<TextRenderer> Texts => texts;
+
+    public IReadOnlyList<OverlayText> Overlays => overlays;
+
+    /// <summary>The first camera tagged "MainCamera", else the first camera; null when none is enabled.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].CompareTag("MainCamera")) return cameras[i];
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>Called by the loop whenever a behaviour starts or stops running.</summary>
+    internal void Track(Behaviour behaviour, bool running)
+    {
+        switch (behaviour)
+        {
+            case Camera c:
+                Track(cameras, c, running);
+                break;
+            case Light l:
+                Track(lights, l, running);
+                break;
+            case PrimitiveRenderer p:
+                Track(primitives, p, running);
+                break;
+            case TextRenderer t:
+                Track(texts, t, running);
+                break;
+            case OverlayText o:
+                Track(overlays, o, running);
+                break;
+        }
+    }
+
+    private static void Track<T>(EnabledList<T> list, T member, bool running) where T : Behaviour
+    {
+        if (running) list.Join(member);
+        else list.Leave(member);
+    }
+}
