@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using VornNet.Client.External.Dao;
 using VornNet.Util.External;
 
 namespace VornNet.Util.Web;
@@ -11,16 +12,16 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
     where TRequest : AbstractVornWebRequestBase<TRequest, TResponse>
     where TResponse : AbstractVornWebResponse, new()
 {
-    /// <summary>Time-out of the exchange when the endpoint sets none of its own.</summary>
-    public const int DefaultTimeoutMs = 15000;
-
     /// <summary>Whether the requester may log this call's traffic.</summary>
     [JsonIgnore]
     public virtual bool AllowLogging => true;
 
-    /// <summary>Time-out of the exchange in milliseconds; 0 means none.</summary>
+    /// <summary>
+    /// Time-out of the exchange in milliseconds; 0 means none. By default the game definition's response time-out
+    /// (15 s until the service's definition arrives), kept within 0 and the largest millisecond count.
+    /// </summary>
     [JsonIgnore]
-    public virtual int TimeoutMs => DefaultTimeoutMs;
+    public virtual int TimeoutMs => (int)Math.Clamp(GameDefinitionDao.Instance.Definition.ResponseTimeoutSeconds * 1000L, 0, int.MaxValue);
 
     /// <summary>The endpoint's absolute URL: a base URL followed by the endpoint's path.</summary>
     [JsonIgnore]

@@ -7,12 +7,12 @@ namespace VornNet.Client.External.Dao.Code;
 /// Adventure chapters. Every chapter lookup searches the signed-in player's chapter list: the chapters of the
 /// player's PveSequence flag value, chosen once per process at the first use.
 /// </summary>
-public sealed class CodeAdventureDao(Func<ICodeUser?> signedInUser) : AbstractCodeDao<CodeAdventure>
+public sealed class CodeAdventureDao(Func<User?> signedInUser) : AbstractCodeDao<CodeAdventure>
 {
     private volatile IReadOnlyDictionary<int, List<CodeAdventure>> groupingRecord = new Dictionary<int, List<CodeAdventure>>();
     private List<CodeAdventure>? _myRecord;
 
-    public static CodeAdventureDao Instance { get; } = new(() => CodeAccountContext.SignedInUser());
+    public static CodeAdventureDao Instance { get; } = new(() => UserDao.Instance.User);
 
     /// <summary>Chapters by PveSequence value, each list in file order.</summary>
     public IReadOnlyDictionary<int, List<CodeAdventure>> GroupingRecord => groupingRecord;

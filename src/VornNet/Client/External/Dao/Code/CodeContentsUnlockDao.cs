@@ -5,9 +5,9 @@ using VornNet.Common.External.Models;
 namespace VornNet.Client.External.Dao.Code;
 
 /// <summary>Which adventure chapter unlocks each lobby content, per PveSequence value.</summary>
-public sealed class CodeContentsUnlockDao(Func<ICodeUser?> signedInUser) : AbstractCodeDao<CodeContentsUnlock>
+public sealed class CodeContentsUnlockDao(Func<User?> signedInUser) : AbstractCodeDao<CodeContentsUnlock>
 {
-    public static CodeContentsUnlockDao Instance { get; } = new(() => CodeAccountContext.SignedInUser());
+    public static CodeContentsUnlockDao Instance { get; } = new(() => UserDao.Instance.User);
 
     public CodeContentsUnlock? FindByType(ContentsUnlockType type, int pveSequence)
         => Records.FirstOrDefault(rule => rule.ContentsType == type && rule.PveSequence == pveSequence);
@@ -28,6 +28,6 @@ public sealed class CodeContentsUnlockDao(Func<ICodeUser?> signedInUser) : Abstr
     public (int ActNo, int ChapNo) GetUnlockChapter(ContentsUnlockType type)
         => FindRule(signedInUser(), type) is { } rule ? (rule.ActNo, rule.ChapNo) : (0, 0);
 
-    private CodeContentsUnlock? FindRule(ICodeUser? user, ContentsUnlockType type)
+    private CodeContentsUnlock? FindRule(User? user, ContentsUnlockType type)
         => FindByType(type, user?.GetExperimentFlagValue(ExperimentFlag.PveSequence) ?? 0);
 }

@@ -1,5 +1,6 @@
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Dao;
+using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
 namespace VornNet.Client.External.Dao.Code;
@@ -12,8 +13,8 @@ public sealed class CodeDailyFreeGiftDao(Func<DateTime> lastGiftTime, Func<TimeS
     : AbstractCodeDao<CodeDailyFreeGift>
 {
     public static CodeDailyFreeGiftDao Instance { get; } = new(
-        () => CodeAccountContext.SignedInUser()?.GetLastDailyFreeGiftObtainedTimeOrCreatedTime() ?? DateTime.MinValue,
-        () => CodeAccountContext.DailyFreeGiftDayPeriod(),
+        () => UserDao.Instance.User?.GetLastDailyFreeGiftObtainedTimeOrCreatedTime() ?? DateTime.MinValue,
+        () => GameDefinitionDao.Instance.Definition.GetDailyFreeGiftActualOneDayPeriod(),
         () => ServerTimeDao.Instance.GetServerNowTimeSafely());
 
     /// <summary>The next gift and the time from which it can be taken, or null when the table has no gift of that day.</summary>

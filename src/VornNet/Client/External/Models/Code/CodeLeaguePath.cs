@@ -25,7 +25,7 @@ public sealed class CodeLeaguePath : ICodeRecord, ICodePath
 
     public List<ItemStack> RewardItems() => RewardPairs.Stacks((Reward1, RewardN1));
 
-    public bool IsPossibleReward(ICodeUser user) => user.LeagueExp >= MinLeaguePoint;
+    public bool IsPossibleReward(User user) => user.LeagueExp >= MinLeaguePoint;
 
     /// <summary>The steps of the season; when it has none, those of the lowest season in the list (empty for an empty list).</summary>
     public static List<CodeLeaguePath> GetSeasonLeaguePaths(int seasonNo, IReadOnlyList<CodeLeaguePath> paths)

@@ -27,5 +27,5 @@ public sealed class CodeLevelPath : ICodeRecord, ICodePath
 
     public List<ItemStack> RewardItems() => RewardPairs.Stacks((Reward1, RewardN1));
 
-    public bool IsPossibleReward(ICodeUser user) => user.LeagueLevel >= Key;
+    public bool IsPossibleReward(User user) => user.LeagueLevel >= Key;
 }

@@ -1,4 +1,3 @@
-using VornNet.Client.External.Dao.Code;
 using VornNet.Common.External.Models;
 
 namespace VornNet.Client.External.Models.Code;
@@ -15,5 +14,5 @@ public interface ICodePath
 
     List<ItemStack> RewardItems();
 
-    bool IsPossibleReward(ICodeUser user);
+    bool IsPossibleReward(User user);
 }

@@ -6,13 +6,35 @@ using VornNet.Util.External;
 
 namespace VornNet.Tests.Client.External.Dao.Code;
 
-public class AdventureAndUnlockTests
+/// <summary>
+/// A user's PveSequence flag comes from the process-wide test-segment table, so these tests publish segments of
+/// their own there and share the collection of the tests that publish the shipped tables.
+/// </summary>
+[Collection(ResourceStoreCollection.Name)]
+public class AdventureAndUnlockTests : IDisposable
 {
+    private const int PveExperiment = 90;
+
+    private readonly List<CodeTestSegment> previousSegments = CodeTestSegmentDao.Instance.RecordList;
+
+    public AdventureAndUnlockTests()
+    {
+        CodeTestSegmentDao.Instance.Update([.. previousSegments.Where(segment => segment.Experiment != PveExperiment),
+            .. new[] { 1, 9 }.Select(value => new CodeTestSegment { Key = 9000 + value, Experiment = PveExperiment, Segment = value, Flags = new() { ["PveSequence"] = value } })]);
+    }
+
+    public void Dispose() => CodeTestSegmentDao.Instance.Update(previousSegments);
+
+    /// <summary>The experiment values of a user whose PveSequence flag is the value (1 or 9; 0 without a segment).</summary>
+    private static Dictionary<int, int> PveSequence(int value) => value == 0 ? [] : new() { [PveExperiment] = value };
+
+    private static AdventureSubs LastAdventure(int act, int chap) => new() { LastActNo = act, LastChapNo = chap };
+
     private static CodeAdventure Chapter(int key, int act, int chap, int sequence = 0) => new() { Key = key, ActNo = act, ChapNo = chap, PveSequence = sequence };
 
-    private static (CodeAdventureDao Store, TestCodeUser User) TwoActs()
+    private static (CodeAdventureDao Store, User User) TwoActs()
     {
-        var user = new TestCodeUser();
+        var user = new User();
         var store = new CodeAdventureDao(() => user);
         store.Update([Chapter(1, 1, 1), Chapter(2, 1, 2), Chapter(3, 1, 3), Chapter(4, 2, 1), Chapter(5, 2, 2), Chapter(11, 1, 1, 1), Chapter(12, 1, 2, 1)]);
         return (store, user);
@@ -37,12 +59,12 @@ public class AdventureAndUnlockTests
     public void The_players_list_is_the_group_of_the_flag_value_and_is_chosen_once()
     {
         var (store, user) = TwoActs();
-        user.PveSequence = 1;
+        user.ExperimentValues = PveSequence(1);
 
         Assert.Equal([11, 12], store.GetList().Select(c => c.Key));
         Assert.Null(store.FindByActNoAndChapNo(2, 1));
 
-        user.PveSequence = 0;
+        user.ExperimentValues = PveSequence(0);
         store.Update([Chapter(1, 1, 1), Chapter(21, 1, 2, 1)]);
 
         Assert.Equal([11, 12], store.MyRecord.Select(c => c.Key));
@@ -53,7 +75,7 @@ public class AdventureAndUnlockTests
     public void A_flag_value_without_chapters_gives_an_empty_list()
     {
         var (store, user) = TwoActs();
-        user.PveSequence = 9;
+        user.ExperimentValues = PveSequence(9);
 
         Assert.Empty(store.GetList());
         Assert.Null(store.FindByActNoAndChapNo(1, 1));
@@ -63,12 +85,12 @@ public class AdventureAndUnlockTests
     [Fact]
     public void Before_sign_in_the_list_is_not_kept()
     {
-        TestCodeUser? user = null;
+        User? user = null;
         var store = new CodeAdventureDao(() => user);
         store.Update([Chapter(1, 1, 1), Chapter(11, 1, 1, 1)]);
 
         Assert.Equal([1], store.GetList().Select(c => c.Key));
-        user = new TestCodeUser { PveSequence = 1 };
+        user = new User { ExperimentValues = PveSequence(1) };
         Assert.Equal([11], store.GetList().Select(c => c.Key));
     }
 
@@ -98,7 +120,7 @@ public class AdventureAndUnlockTests
     [InlineData(3, 1, false)]
     public void A_content_unlocks_at_or_past_its_chapter(int ruleAct, int ruleChap, bool unlocked)
     {
-        var user = new TestCodeUser { LastAdventure = (2, 3) };
+        var user = new User { AdventureSubs = LastAdventure(2, 3) };
         var store = new CodeContentsUnlockDao(() => user);
         store.Update([new CodeContentsUnlock { Key = 1, ContentsType = ContentsUnlockType.Quest, ActNo = ruleAct, ChapNo = ruleChap }]);
 
@@ -109,7 +131,7 @@ public class AdventureAndUnlockTests
     [Fact]
     public void Rules_follow_the_players_flag_value_and_a_content_without_rule_is_open()
     {
-        var user = new TestCodeUser { LastAdventure = (0, 0), PveSequence = 1 };
+        var user = new User { AdventureSubs = LastAdventure(0, 0), ExperimentValues = PveSequence(1) };
         var store = new CodeContentsUnlockDao(() => user);
         store.Update([
             new CodeContentsUnlock { Key = 1, ContentsType = ContentsUnlockType.Shop, PveSequence = 0, ActNo = 9, ChapNo = 9 },

@@ -146,7 +146,7 @@ public class LeaguePathTests
     [InlineData(6, true)]
     public void A_level_step_can_be_taken_from_its_level_on(int userLevel, bool possible)
     {
-        Assert.Equal(possible, Level(5).IsPossibleReward(new TestCodeUser { LeagueLevel = userLevel }));
+        Assert.Equal(possible, Level(5).IsPossibleReward(new User { LeagueLevel = userLevel }));
     }
 
     [Fact]
@@ -154,8 +154,8 @@ public class LeaguePathTests
     {
         var step = new CodeLeaguePath { MinLeaguePoint = 300 };
 
-        Assert.False(step.IsPossibleReward(new TestCodeUser { LeagueExp = 299 }));
-        Assert.True(step.IsPossibleReward(new TestCodeUser { LeagueExp = 300 }));
+        Assert.False(step.IsPossibleReward(new User { LeagueExp = 299 }));
+        Assert.True(step.IsPossibleReward(new User { LeagueExp = 300 }));
     }
 
     [Fact]

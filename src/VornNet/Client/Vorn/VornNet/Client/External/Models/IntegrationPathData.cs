@@ -1,4 +1,3 @@
-using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
@@ -41,5 +40,5 @@ public sealed class IntegrationPathData
 
     public bool IsPossibleReward(LeagueType leagueType, long point) => leagueType >= LeagueType && point >= NeedPoint;
 
-    public bool IsPossibleReward(ICodeUser user) => path.IsPossibleReward(user);
+    public bool IsPossibleReward(User user) => path.IsPossibleReward(user);
 }
