@@ -19,6 +19,9 @@ public sealed class ExternalResourceCache
     private const int FixedRecordBytes = 4 + 4 + 1 + 8 + 2 + 4 + 32;
     private const string WritingFolder = ".writing";
 
+    // A write that began this long ago and never finished was cut off by a crash; its file is removed.
+    private static readonly TimeSpan StaleWriteAge = TimeSpan.FromHours(1);
+
     private readonly Func<string> cacheDirectory;
     private readonly ResourceCacheKeys keys;
     private readonly Aes cipher;
@@ -37,13 +40,15 @@ public sealed class ExternalResourceCache
 
     /// <summary>
     /// Puts every readable cache file into the store under its file name (restricted to the given names).
-    /// A file that cannot be read or verified is logged, deleted and skipped; the walk goes on.
+    /// A file that cannot be read or verified is logged, deleted and skipped; the walk goes on. Temporary files of
+    /// writes that a crash cut off long ago are removed.
     /// </summary>
     public void LoadFromFileCacheAll(ExternalResourceDao store, IReadOnlyCollection<string>? names = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         var folder = GetCacheDirectory();
         if (!Directory.Exists(folder)) return;
+        RemoveStaleWrites(Path.Combine(folder, WritingFolder));
 
         var read = new List<(string FileName, ExternalResourceData Record)>();
         foreach (var path in Directory.EnumerateFiles(folder))
@@ -220,6 +225,16 @@ public sealed class ExternalResourceCache
             }
         }
         return ExternalResourceData.From(name, body.Slice(at, contentLength).ToArray(), time);
+    }
+
+    private static void RemoveStaleWrites(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        var before = DateTime.UtcNow - StaleWriteAge;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.tmp"))
+        {
+            if (File.GetLastWriteTimeUtc(path) < before) TryDelete(path);
+        }
     }
 
     private static void TryDelete(string path)

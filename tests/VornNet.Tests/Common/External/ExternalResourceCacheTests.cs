@@ -39,6 +39,26 @@ public sealed class ExternalResourceCacheTests : IDisposable
         Assert.DoesNotContain("Key", File.ReadAllText(Path.Combine(restarted.GetCacheDirectory(), "ClientUnitData.csv")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task TemporaryFilesOfLongInterruptedWritesAreRemovedAtTheNextRead()
+    {
+        var store = new ExternalResourceDao(Keys);
+        await store.FileCache.StoreToFileCacheAll(Resource("A.csv", "a", null));
+        var writing = Path.Combine(store.GetCacheDirectory(), ".writing");
+        Directory.CreateDirectory(writing);
+        var stale = Path.Combine(writing, "stale.tmp");
+        var running = Path.Combine(writing, "running.tmp");
+        File.WriteAllText(stale, "half");
+        File.WriteAllText(running, "half");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddDays(-1));
+
+        store.FileCache.LoadFromFileCacheAll(store);
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(running));
+        Assert.Equal("a", Encoding.UTF8.GetString(store.GetExternalResource("A.csv")!.Content));
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("last-block")]
