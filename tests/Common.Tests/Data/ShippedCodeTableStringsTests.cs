@@ -46,6 +46,10 @@ public sealed class ShippedCodeTableStringsTests : IAsyncLifetime
             foreach (var code in mission.ConditionSimple ?? []) Add($"mission {mission.Key} short condition", StringTable.Game, code);
         }
 
+        // The adventure screens read an act's name as a game-string key written in decimal.
+        foreach (var chapter in CodeAdventureDao.Instance.Records)
+            Add($"adventure {chapter.Key} act name", StringTable.Game, int.Parse(chapter.ActName ?? "", System.Globalization.CultureInfo.InvariantCulture));
+
         foreach (var lesson in CodeQuickLessonDao.Instance.Records)
         {
             Add($"quick lesson {lesson.Key} title", StringTable.Lesson, lesson.TitleString);
