@@ -66,6 +66,17 @@ public sealed class ShippedCodeTableStringsTests : IAsyncLifetime
             if (item.TitleStringKey is { } title) Add($"item {item.Key} title", StringTable.Unit, title);
         }
 
+        // A box preview row that names no item shows the unit string whose code its name holds in decimal.
+        foreach (var box in CodeItemDao.Instance.Records.Where(item => item.Type == ItemType.ItemBoxImmediate))
+        {
+            foreach (var component in VornNet.Client.External.Dao.ItemPackagePreviewDao.Instance.GetPackage(box.Key)?.Components ?? [])
+            {
+                if (int.TryParse(component.ItemCategory, System.Globalization.CultureInfo.InvariantCulture, out _)) continue;
+                Add($"box {box.Key} {component.ItemCategory} row name", StringTable.Unit,
+                    int.TryParse(component.Name, System.Globalization.CultureInfo.InvariantCulture, out var code) ? code : 0);
+            }
+        }
+
         return references;
     }
 
@@ -93,6 +104,24 @@ public sealed class ShippedCodeTableStringsTests : IAsyncLifetime
         }
 
         Assert.True(missing.Count == 0, $"{missing.Count} texts missing in {language}:\n" + string.Join("\n", missing));
+    }
+
+    /// <summary>The quest list formats each quest's title with its target count, so the count comes from the record.</summary>
+    [Theory]
+    [InlineData(LanguageType.Korean)]
+    [InlineData(LanguageType.English)]
+    public void EveryQuestTitleIsAFormatOfItsCount(LanguageType language)
+    {
+        var data = scope.Data;
+        data.SetLanguageType(language);
+        Assert.NotEmpty(CodeQuestDao.Instance.Records);
+        foreach (var quest in CodeQuestDao.Instance.Records)
+        {
+            var format = data.GetGameString((uint)quest.QuestString);
+            Assert.True(format.Contains("{0}", StringComparison.Ordinal), $"quest {quest.Key}: {format}");
+            var title = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, quest.QuestCount + 1000);
+            Assert.Contains((quest.QuestCount + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), title, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>One title shared by every quick lesson would show the same heading for every champion.</summary>

@@ -169,6 +169,73 @@ public sealed class ShippedDataTests : IDisposable
         Assert.All(skins, skin => Assert.Equal(UnitType.Hero, Data.GetUnitData(skin.GetChampionItemKey(), WeatherType.All).unitType));
     }
 
+    /// <summary>A full skin's resource is appended to its champion's model name, so it holds only the skin's own suffix.</summary>
+    [Fact]
+    public void SkinCardsNameTheirModelSuffixAndPartsTheirBone()
+    {
+        var skins = Data.GetCardDataList().Where(card => card.type.IsSkin()).ToList();
+        Assert.Contains(skins, skin => skin.type == CardDataType.Skin);
+        Assert.Contains(skins, skin => skin.type != CardDataType.Skin);
+        foreach (var skin in skins)
+        {
+            Assert.False(string.IsNullOrEmpty(skin.resource), "resource of skin " + skin.itemKey);
+            if (skin.type == CardDataType.Skin)
+            {
+                var champion = Data.GetUnitData(skin.GetChampionItemKey(), WeatherType.All);
+                Assert.False(skin.resource!.StartsWith(champion.resource!, StringComparison.Ordinal),
+                    $"skin {skin.itemKey} repeats the model name: {champion.GetSkinnedResourceName(skin.resource)}");
+            }
+            else
+            {
+                Assert.False(string.IsNullOrWhiteSpace(skin.attachbone), "attach bone of skin part " + skin.itemKey);
+            }
+        }
+    }
+
+    /// <summary>The icon screens pick parts by the category name in `attachbone` and build them from the template in `resource`.</summary>
+    [Fact]
+    public void EveryPlayerIconPartNamesItsCategoryAndTemplate()
+    {
+        var parts = Data.GetCardDataListByCardType(CardDataType.PlayerIcon);
+        foreach (var part in parts)
+        {
+            Assert.True(Enum.GetNames<UserIconCategory>().Contains(part.attachbone), $"part {part.itemKey} names the category '{part.attachbone}'");
+            Assert.False(string.IsNullOrWhiteSpace(part.resource), "template of part " + part.itemKey);
+        }
+        Assert.All(Enum.GetNames<UserIconCategory>(), category => Assert.Contains(parts, part => part.attachbone == category));
+    }
+
+    /// <summary>
+    /// Deck-and-level scenario rows hold, by position: champion, champion level, cards, one more card, card level and
+    /// optionally towers and tower level.
+    /// </summary>
+    [Fact]
+    public void EveryScenarioDeckRowHoldsAChampionAndPlayableCardsInTheirPlaces()
+    {
+        var rows = new[] { GameData.File_Tutorial, GameData.File_Adventure, GameData.File_Mission }
+            .SelectMany(ScenarioTypes).Distinct()
+            .SelectMany(type => Data.GetScenarioDataList(type) ?? [])
+            .Where(row => row.Action is "SetPlayerDeckAndLevelAction" or "SetEnemyDeckAndLevelAction")
+            .ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var owner = $"{row.ScenarioType} step {row.Step}";
+            var values = row.ActionParams!;
+            Assert.True(values.Count >= 5, owner);
+            Assert.True(Data.GetUnitData((int)values[0], WeatherType.All).unitType == UnitType.Hero, owner + " champion " + values[0]);
+            Assert.True((int)values[1] >= 1 && (int)values[4] >= 1, owner + " levels");
+            var cards = values[2].Select(key => (int)key).Append((int)values[3]).Where(key => key != 0).ToList();
+            Assert.NotEmpty(cards);
+            Assert.All(cards, key => Assert.True(Data.GetUnitData(key, WeatherType.All).unitType is UnitType.Trooper or UnitType.Miracle, owner + " card " + key));
+            if (values.Count < 6) continue;
+            var towers = values[5].Select(key => (int)key).ToList();
+            Assert.True(towers.Count == 3 && towers[0] == towers[1] && (int)values[6] >= 1, owner + " towers");
+            Assert.Equal(UnitType.Tower, Data.GetUnitData(towers[0], WeatherType.All).unitType);
+            Assert.Equal(UnitType.Castle, Data.GetUnitData(towers[2], WeatherType.All).unitType);
+        }
+    }
+
     [Fact]
     public void RandomSimulatorDeckDrawsOnlyPlayableCards()
     {
@@ -264,6 +331,16 @@ public sealed class ShippedDataTests : IDisposable
         texts.AddRange(Enum.GetValues<LanguageType>().Where(l => l != LanguageType.End).Select(l => Data.GetGameString(l.ToStringCode())));
 
         Assert.All(texts, text => Assert.False(string.IsNullOrWhiteSpace(text) || text.Contains(language + ":", StringComparison.Ordinal), text));
+    }
+
+    private static HashSet<string> ScenarioTypes(string fileName)
+    {
+        using var reader = VornNet.Util.External.CsvTables.GetReaderFromCsvText(CsvText(fileName));
+        reader.Read();
+        reader.ReadHeader();
+        var types = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read()) types.Add(reader.GetField("ScenarioType")!);
+        return types;
     }
 
     private static string CsvText(string fileName) => VornNet.Util.External.CsvTables.GetTextFromResource(fileName) ?? throw new FileNotFoundException(fileName);

@@ -176,6 +176,22 @@ public class ShippedCodeTablesTests : IAsyncLifetime
         }
     }
 
+    /// <summary>A copied lesson deck is a playable deck: both side towers hold one front tower and the castle comes last.</summary>
+    [Fact]
+    public void Every_lesson_deck_has_one_front_tower_twice_and_the_castle()
+    {
+        Assert.NotEmpty(CodeQuickLessonDao.Instance.Records);
+        foreach (var lesson in CodeQuickLessonDao.Instance.Records)
+        {
+            var deck = CodeQuickLessonDao.Instance.GetDeck(lesson);
+            var towers = deck.GetTowerKeys();
+            Assert.True(towers.Count == 3 && towers[0] == towers[1], $"Lesson {lesson.Key} has the towers {string.Join(", ", towers)}.");
+            Assert.Contains(Item(towers[0]).Type, new[] { ItemType.Tower1, ItemType.Tower2 });
+            Assert.Equal(ItemType.Tower3, Item(towers[2]).Type);
+            Assert.InRange(deck.GetMiracleKeys().Count, 2, 8);
+        }
+    }
+
     [Fact]
     public void Shop_slots_ads_and_previews_name_existing_items_and_categories()
     {
