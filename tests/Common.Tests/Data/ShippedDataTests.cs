@@ -192,6 +192,18 @@ public sealed class ShippedDataTests : IDisposable
         }
     }
 
+    /// <summary>Emoticon and hand-costume models load by the card's resource name.</summary>
+    [Theory]
+    [InlineData(CardDataType.Emoticon)]
+    [InlineData(CardDataType.CostumeHand)]
+    public void EveryEmoticonAndHandCostumeNamesItsModel(CardDataType type)
+    {
+        var cards = Data.GetCardDataListByCardType(type);
+        Assert.NotEmpty(cards);
+        Assert.All(cards, card => Assert.False(string.IsNullOrWhiteSpace(card.resource), "model of " + card.itemKey));
+        Assert.Equal(cards.Count, cards.Select(card => card.resource).Distinct().Count());
+    }
+
     /// <summary>The icon screens pick parts by the category name in `attachbone` and build them from the template in `resource`.</summary>
     [Fact]
     public void EveryPlayerIconPartNamesItsCategoryAndTemplate()
