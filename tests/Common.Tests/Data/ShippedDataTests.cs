@@ -217,6 +217,35 @@ public sealed class ShippedDataTests : IDisposable
         Assert.All(Enum.GetNames<UserIconCategory>(), category => Assert.Contains(parts, part => part.attachbone == category));
     }
 
+    /// <summary>The battle scenario conditions the match host can create; a row naming another one is dropped with an error.</summary>
+    private static readonly HashSet<string> BattleConditions = new(StringComparer.Ordinal)
+    {
+        "EmptyCondition", "WaitDeltaTimeCondition", "WaitGameStartCondition", "CheckPhaseCondition", "CheckTimerCondition", "CheckValueCondition",
+        "AlivePlayerObjectCondition", "AliveEnemyObjectCondition", "DestroyPlayerObjectCondition", "DestroyEnemyObjectCondition",
+        "DestroyPlayerTowerCondition", "DestroyEnemyTowerCondition", "PlayerChampionHpLowCondition", "EnemyChampionHpLowCondition",
+        "PlayerTowerHpLowCondition", "EnemyTowerHpLowCondition", "PlayerChampionActiveCondition", "EnemyChampionActiveCondition",
+        "PlayerChampionNonActiveCondition", "EnemyChampionNonActiveCondition", "PlayerChampionRestCondition", "EnemyChampionRestCondition",
+        "PlayerChampionNonRestCondition", "EnemyChampionNonRestCondition", "PlayerChampionPickUpCondition", "EnemyChampionPickUpCondition",
+        "PlayerChampionPickDownCondition", "EnemyChampionPickDownCondition", "MissionCamouflageCondition", "MissionCleanCondition",
+        "MissionDefenceCondition", "MissionHealCondition", "MissionMeditationCondition", "MissionSafeAreaCondition", "MissionFireCondition",
+        "MissionGodFistCondition", "MissionIceCondition", "MissionLightningCondition", "MissionProvokeCondition", "MissionSewerToEnemyCondition",
+        "MissionCountdownCondition",
+    };
+
+    private List<ClientScenarioData> ShippedScenarioRows()
+        => [.. new[] { GameData.File_Tutorial, GameData.File_Adventure, GameData.File_Mission }
+            .SelectMany(ScenarioTypes).Distinct()
+            .SelectMany(type => Data.GetScenarioDataList(type) ?? [])];
+
+    [Fact]
+    public void EveryScenarioRowNamesABattleConditionOrNone()
+    {
+        var rows = ShippedScenarioRows();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.True(string.IsNullOrEmpty(row.Condition) || BattleConditions.Contains(row.Condition),
+            $"{row.ScenarioType} step {row.Step} names the condition '{row.Condition}'"));
+    }
+
     /// <summary>
     /// Deck-and-level scenario rows hold, by position: champion, champion level, cards, one more card, card level and
     /// optionally towers and tower level.
@@ -224,11 +253,7 @@ public sealed class ShippedDataTests : IDisposable
     [Fact]
     public void EveryScenarioDeckRowHoldsAChampionAndPlayableCardsInTheirPlaces()
     {
-        var rows = new[] { GameData.File_Tutorial, GameData.File_Adventure, GameData.File_Mission }
-            .SelectMany(ScenarioTypes).Distinct()
-            .SelectMany(type => Data.GetScenarioDataList(type) ?? [])
-            .Where(row => row.Action is "SetPlayerDeckAndLevelAction" or "SetEnemyDeckAndLevelAction")
-            .ToList();
+        var rows = ShippedScenarioRows().Where(row => row.Action is "SetPlayerDeckAndLevelAction" or "SetEnemyDeckAndLevelAction").ToList();
         Assert.NotEmpty(rows);
         foreach (var row in rows)
         {
