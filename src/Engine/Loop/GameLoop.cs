@@ -12,7 +12,7 @@ namespace Engine.Loop;
 /// <c>Input</c>) read it; tests create a fresh loop each.
 /// </summary>
 /// <remarks>
-/// One frame (<see cref="Step"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
+/// One frame (<see cref="Step(float)"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
 /// more fixed steps (FixedUpdate, on scaled time), Update, routines, LateUpdate, end-of-frame routines, then the
 /// destroys that were requested for the end of the frame or whose delay has run out.
 /// </remarks>

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text;
 using Data;
 using VornNet.Common.External.Networking;
-using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Util.External;
 
