@@ -327,10 +327,16 @@ public sealed class GameLoop : IDisposable
         }
         else if (!shouldRun && b.running)
         {
-            SetRunning(b, false);
-            StopRoutines(b);
-            Call(b.InvokeOnDisable);
+            StopRunning(b);
         }
+    }
+
+    // A behaviour that stops running loses its routines before it hears OnDisable.
+    private void StopRunning(Behaviour b)
+    {
+        SetRunning(b, false);
+        StopRoutines(b);
+        Call(b.InvokeOnDisable);
     }
 
     private void SetRunning(Behaviour b, bool value)
@@ -455,12 +461,7 @@ public sealed class GameLoop : IDisposable
         if (c.isDestroyed || c.gameObjectOrNull is not { } go) return;
         if (c is Behaviour b)
         {
-            if (b.running)
-            {
-                SetRunning(b, false);
-                StopRoutines(b);
-                Call(b.InvokeOnDisable);
-            }
+            if (b.running) StopRunning(b);
             if (b.awoken) Call(b.InvokeOnDestroy);
         }
         c.isDestroyed = true;
