@@ -18,14 +18,14 @@ public sealed class Routine : YieldInstruction
     private double resumeAt;
     private Routine? awaited;
 
-    internal Routine(GameLoop loop, Behaviour? owner, IEnumerator body)
+    internal Routine(GameLoop loop, Behaviour owner, IEnumerator body)
     {
         this.loop = loop;
         this.owner = owner;
         stack.Push(body);
     }
 
-    internal Behaviour? owner { get; }
+    internal Behaviour owner { get; }
 
     /// <summary>True once the routine has run to its end, failed or been stopped.</summary>
     public bool isDone { get; private set; }
