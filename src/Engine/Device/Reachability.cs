@@ -8,16 +8,10 @@ namespace Engine.Device;
 /// </summary>
 public static class Reachability
 {
-    private static NetworkReachability? overridden;
-
     /// <summary>A fixed answer instead of detection; null (the default) detects.</summary>
-    public static NetworkReachability? Override
-    {
-        get => overridden;
-        set => overridden = value;
-    }
+    public static NetworkReachability? Override { get; set; }
 
-    public static NetworkReachability Current => overridden ?? Detect();
+    public static NetworkReachability Current => Override ?? Detect();
 
     private static NetworkReachability Detect()
     {
