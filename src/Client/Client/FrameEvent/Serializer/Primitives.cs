@@ -24,15 +24,8 @@ public static class Primitives
 
     public static long DecodeZigZag64(ulong u) => (long)(u >> 1) ^ -(long)(u & 1);
 
-    public static void WriteVarint32(Stream stream, uint value)
-    {
-        while (value >= 0x80)
-        {
-            stream.WriteByte((byte)(value | 0x80));
-            value >>= 7;
-        }
-        stream.WriteByte((byte)value);
-    }
+    // A 32-bit value takes the same bytes as the 64-bit encoding of it.
+    public static void WriteVarint32(Stream stream, uint value) => WriteVarint64(stream, value);
 
     public static uint ReadVarint32(Stream stream)
     {
