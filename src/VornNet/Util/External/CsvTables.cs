@@ -43,12 +43,7 @@ public static class CsvTables
     }
 
     /// <summary>A reader with the standard settings over the shipped copy; fails when none is shipped.</summary>
-    public static CsvReader GetReaderFromTextAssetsCsvFile(string fileName)
-    {
-        var text = GetTextFromResource(fileName)
-            ?? throw new FileNotFoundException($"No shipped copy of CSV table '{fileName}'.", ShippedPathOf(fileName));
-        return GetReaderFromCsvText(text);
-    }
+    public static CsvReader GetReaderFromTextAssetsCsvFile(string fileName) => GetReaderFromCsvText(RequiredShippedText(fileName));
 
     public static CsvReader GetReaderFromCsvText(string csvText) => LoadReaderFromCsv(csvText, CreateStandardConfiguration());
 
@@ -121,12 +116,11 @@ public static class CsvTables
     public static List<T> ReadTableFromCsvText<T>(string csvText) => LoadRecordsFromCsv<T>(csvText, CreateStandardConfiguration());
 
     /// <summary>Records of the shipped copy; fails when none is shipped.</summary>
-    public static List<T> ReadTableFromTextAssetsCsvFile<T>(string fileName)
-    {
-        var text = GetTextFromResource(fileName)
-            ?? throw new FileNotFoundException($"No shipped copy of CSV table '{fileName}'.", ShippedPathOf(fileName));
-        return ReadTableFromCsvText<T>(text);
-    }
+    public static List<T> ReadTableFromTextAssetsCsvFile<T>(string fileName) => ReadTableFromCsvText<T>(RequiredShippedText(fileName));
+
+    private static string RequiredShippedText(string fileName)
+        => GetTextFromResource(fileName)
+           ?? throw new FileNotFoundException($"No shipped copy of CSV table '{fileName}'.", ShippedPathOf(fileName));
 
     /// <summary>
     /// The file of a shipped table. Table names are plain file names; anything that could leave the shipped folder is refused.
