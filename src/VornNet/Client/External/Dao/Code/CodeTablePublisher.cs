@@ -108,25 +108,19 @@ public static class CodeTablePublisher
     private static string FileOf<T>() => typeof(T).Name + ".json";
 
     private static (string, Action<Func<string, string?>>) Table<T>(AbstractCodeDao<T> store) where T : class, ICodeRecord
-        => (FileOf<T>(), read =>
-        {
-            var records = GetExternalResourceCodeRecords<T>(read);
-            if (records is null && store.HasTable) return;
-            store.Update(records);
-        });
+        => (FileOf<T>(), read => Publish(GetExternalResourceCodeRecords<T>(read), store.HasTable, store.Update));
 
     private static void PublishLevelPaths(CodeLeaguePathDao store, Func<string, string?> read)
-    {
-        var steps = GetExternalResourceCodeRecords<CodeLevelPath>(read);
-        if (steps is null && store.HasLevelPaths) return;
-        store.Update(steps);
-    }
+        => Publish(GetExternalResourceCodeRecords<CodeLevelPath>(read), store.HasLevelPaths, store.Update);
 
     private static void PublishPreviews(ItemPackagePreviewDao store, Func<string, string?> read)
+        => Publish(GetExternalResource<PreviewItemPackageSet>(read, PreviewItemPackageSetFile), store.HasTable, store.Update);
+
+    // A table that could not be read keeps the store's previous one; only a store without any gets the empty table.
+    private static void Publish<TTable>(TTable? table, bool storeHasTable, Action<TTable?> update) where TTable : class
     {
-        var set = GetExternalResource<PreviewItemPackageSet>(read, PreviewItemPackageSetFile);
-        if (set is null && store.HasTable) return;
-        store.Update(set);
+        if (table is null && storeHasTable) return;
+        update(table);
     }
 
     private static void RunUpdater(string name, Action<Func<string, string?>> publish, Func<string, string?> readText)
