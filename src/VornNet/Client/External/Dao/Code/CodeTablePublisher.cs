@@ -3,6 +3,7 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External;
 using VornNet.Util.External;
+using VornNet.Util.Internal;
 
 namespace VornNet.Client.External.Dao.Code;
 
@@ -100,7 +101,7 @@ public static class CodeTablePublisher
     /// <summary>The text of a shipped table file, or null when none is shipped.</summary>
     public static string? ReadShipped(string name)
     {
-        if (name.Length == 0 || name != Path.GetFileName(name) || name.Contains('\\')) return null;
+        if (!PlainFileNames.IsPlain(name)) return null;
         var path = Path.Combine(DeviceFolders.ShippedFilesPath, ShippedFolder, name);
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
