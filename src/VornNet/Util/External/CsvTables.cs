@@ -49,7 +49,7 @@ public static class CsvTables
 
     /// <summary>A reader over the text, positioned before the header row. The caller disposes of it.</summary>
     public static CsvReader LoadReaderFromCsv(string csvText, CsvConfiguration configuration)
-        => new(new StringReader(WithoutByteOrderMark(csvText)), configuration);
+        => new(new StringReader(ByteOrderMark.Strip(csvText)), configuration);
 
     /// <summary>
     /// The records of the text as arrays. The first record gives the table width: shorter records are widened
@@ -58,7 +58,7 @@ public static class CsvTables
     public static List<string?[]> ReadArrayTableFromCsvText(string csvText, bool excludeHeader)
     {
         var rows = new List<string?[]>();
-        using var parser = new CsvParser(new StringReader(WithoutByteOrderMark(csvText)), CreateStandardConfiguration());
+        using var parser = new CsvParser(new StringReader(ByteOrderMark.Strip(csvText)), CreateStandardConfiguration());
         var width = -1;
         while (parser.Read())
         {
@@ -133,8 +133,4 @@ public static class CsvTables
         var stem = Path.GetFileNameWithoutExtension(fileName);
         return Path.Combine(DeviceFolders.ShippedFilesPath, ShippedFolder, stem + ShippedExtension);
     }
-
-    // Downloaded tables may start with a UTF-8 byte-order mark; it must not become part of the first header name.
-    private static string WithoutByteOrderMark(string text)
-        => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
 }

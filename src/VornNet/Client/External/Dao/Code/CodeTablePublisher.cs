@@ -85,7 +85,7 @@ public static class CodeTablePublisher
         {
             var text = readText(name) ?? throw new FileNotFoundException($"There is no resource named '{name}'.", name);
             // The resource text keeps a UTF-8 byte-order mark as a character, which the JSON reader does not accept.
-            return Jsons.Deserialize<T>(text.StartsWith('\uFEFF') ? text[1..] : text);
+            return Jsons.Deserialize<T>(ByteOrderMark.Strip(text));
         }
         catch (Exception exception)
         {
