@@ -1,6 +1,7 @@
 using System.Globalization;
 using VornNet.Environment;
 using VornNet.Util.External;
+using VornNet.Util.Internal;
 
 namespace VornNet;
 
@@ -62,10 +63,7 @@ public sealed class WebUrls
     private static string Origin(string? configured, string fallback, string name)
     {
         if (configured is null) return fallback;
-        if (Uri.TryCreate(configured, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-        {
-            return configured.TrimEnd('/');
-        }
+        if (HttpAddresses.TryParse(configured, out _)) return configured.TrimEnd('/');
         VornLogger.LogError("The option " + name + " is not an absolute http(s) URL; the built-in host is used: " + configured);
         return fallback;
     }

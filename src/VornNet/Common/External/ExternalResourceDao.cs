@@ -149,12 +149,7 @@ public sealed class ExternalResourceDao
     public void PutResources(IEnumerable<ExternalResourceData> resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        lock (writeLock)
-        {
-            var builder = storage.ToBuilder();
-            foreach (var resource in resources) builder[resource.Name] = resource;
-            storage = builder.ToImmutable();
-        }
+        PutCachedResources(resources.Select(static resource => (resource.Name, resource)));
     }
 
     /// <summary>Puts records under the given keys in one publication (the cache keys them by file name, which may differ from the record's name).</summary>

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Engine.Device;
 using VornNet.Util.External;
+using VornNet.Util.Internal;
 using VornNet.Util.Web;
 
 namespace VornNet.Common.External;
@@ -113,8 +114,7 @@ internal static class ExternalResourceDownloads
     // Only absolute http(s) addresses are followed.
     private static string CheckedAddress(string? address)
     {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return uri.AbsoluteUri;
+        if (HttpAddresses.TryParse(address, out var uri)) return uri.AbsoluteUri;
         throw new ArgumentException("Not an absolute http(s) address: " + address, nameof(address));
     }
 

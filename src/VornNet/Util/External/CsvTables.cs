@@ -43,18 +43,13 @@ public static class CsvTables
     }
 
     /// <summary>A reader with the standard settings over the shipped copy; fails when none is shipped.</summary>
-    public static CsvReader GetReaderFromTextAssetsCsvFile(string fileName)
-    {
-        var text = GetTextFromResource(fileName)
-            ?? throw new FileNotFoundException($"No shipped copy of CSV table '{fileName}'.", ShippedPathOf(fileName));
-        return GetReaderFromCsvText(text);
-    }
+    public static CsvReader GetReaderFromTextAssetsCsvFile(string fileName) => GetReaderFromCsvText(RequiredShippedText(fileName));
 
     public static CsvReader GetReaderFromCsvText(string csvText) => LoadReaderFromCsv(csvText, CreateStandardConfiguration());
 
     /// <summary>A reader over the text, positioned before the header row. The caller disposes of it.</summary>
     public static CsvReader LoadReaderFromCsv(string csvText, CsvConfiguration configuration)
-        => new(new StringReader(WithoutByteOrderMark(csvText)), configuration);
+        => new(new StringReader(ByteOrderMark.Strip(csvText)), configuration);
 
     /// <summary>
     /// The records of the text as arrays. The first record gives the table width: shorter records are widened
@@ -63,7 +58,7 @@ public static class CsvTables
     public static List<string?[]> ReadArrayTableFromCsvText(string csvText, bool excludeHeader)
     {
         var rows = new List<string?[]>();
-        using var parser = new CsvParser(new StringReader(WithoutByteOrderMark(csvText)), CreateStandardConfiguration());
+        using var parser = new CsvParser(new StringReader(ByteOrderMark.Strip(csvText)), CreateStandardConfiguration());
         var width = -1;
         while (parser.Read())
         {
@@ -121,12 +116,11 @@ public static class CsvTables
     public static List<T> ReadTableFromCsvText<T>(string csvText) => LoadRecordsFromCsv<T>(csvText, CreateStandardConfiguration());
 
     /// <summary>Records of the shipped copy; fails when none is shipped.</summary>
-    public static List<T> ReadTableFromTextAssetsCsvFile<T>(string fileName)
-    {
-        var text = GetTextFromResource(fileName)
-            ?? throw new FileNotFoundException($"No shipped copy of CSV table '{fileName}'.", ShippedPathOf(fileName));
-        return ReadTableFromCsvText<T>(text);
-    }
+    public static List<T> ReadTableFromTextAssetsCsvFile<T>(string fileName) => ReadTableFromCsvText<T>(RequiredShippedText(fileName));
+
+    private static string RequiredShippedText(string fileName)
+        => GetTextFromResource(fileName)
+           ?? throw new FileNotFoundException($"No shipped copy of CSV table '{fileName}'.", ShippedPathOf(fileName));
 
     /// <summary>
     /// The file of a shipped table. Table names are plain file names; anything that could leave the shipped folder is refused.
@@ -139,8 +133,4 @@ public static class CsvTables
         var stem = Path.GetFileNameWithoutExtension(fileName);
         return Path.Combine(DeviceFolders.ShippedFilesPath, ShippedFolder, stem + ShippedExtension);
     }
-
-    // Downloaded tables may start with a UTF-8 byte-order mark; it must not become part of the first header name.
-    private static string WithoutByteOrderMark(string text)
-        => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
 }

@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-
 namespace VornNet.Util.Web;
 
 /// <summary>The GET road: no body and no query string; the answer is read into the response class.</summary>
@@ -7,10 +5,6 @@ public abstract class AbstractVornWebGetRequest<TRequest, TResponse> : AbstractV
     where TRequest : AbstractVornWebGetRequest<TRequest, TResponse>
     where TResponse : AbstractVornWebResponse, new()
 {
-    /// <summary>The current base URLs, from which endpoints build <c>Url</c>.</summary>
-    [JsonIgnore]
-    public WebUrls WebUrls => VornWebs.WebUrls;
-
     protected override async Task<TResponse> ImplSendAsync(CancellationToken cancellationToken)
     {
         var response = await WebRequester.GetAsync<TResponse>(Url, this, AllowLogging, TimeoutMs, null, cancellationToken)

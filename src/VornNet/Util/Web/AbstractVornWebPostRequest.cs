@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using VornNet.Util.External;
 
 namespace VornNet.Util.Web;
@@ -8,10 +7,6 @@ public abstract class AbstractVornWebPostRequest<TRequest, TResponse> : Abstract
     where TRequest : AbstractVornWebPostRequest<TRequest, TResponse>
     where TResponse : AbstractVornWebResponse, new()
 {
-    /// <summary>The current base URLs, from which endpoints build <c>Url</c>.</summary>
-    [JsonIgnore]
-    public WebUrls WebUrls => VornWebs.WebUrls;
-
     protected override async Task<TResponse> ImplSendAsync(CancellationToken cancellationToken)
     {
         var response = await WebRequester.PostAsync<TRequest, TResponse>(Url, (TRequest)this, AllowLogging, TimeoutMs, cancellationToken)

@@ -23,6 +23,10 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
     [JsonIgnore]
     public virtual int TimeoutMs => (int)Math.Clamp(GameDefinitionDao.Instance.Definition.ResponseTimeoutSeconds * 1000L, 0, int.MaxValue);
 
+    /// <summary>The current base URLs, from which endpoints build <c>Url</c>.</summary>
+    [JsonIgnore]
+    public WebUrls WebUrls => VornWebs.WebUrls;
+
     /// <summary>The endpoint's absolute URL: a base URL followed by the endpoint's path.</summary>
     [JsonIgnore]
     public abstract string Url { get; }

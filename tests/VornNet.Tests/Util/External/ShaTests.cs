@@ -18,7 +18,10 @@ public sealed class ShaTests
         Assert.Equal(
             "DDAF35A193617ABACC417349AE20413112E6FA4E89A97EA20A9EEEE64B55D39A2192992A274FC1A836BA3C23A3FEEBBD454D4423643CE80E2A9AC94FA54CA49F",
             Sha.GenerateSha512String("abc"));
-        Assert.Equal(Sha.GetStringFromHash(System.Security.Cryptography.SHA512.HashData("한"u8.ToArray())), Sha.GenerateSha512String("한"));
+        // The digest of the three UTF-8 bytes ED 95 9C, not of the UTF-16 code unit.
+        Assert.Equal(
+            "D18D243593DB72597FE969BA96CD9BE180903009551FBFDDC16A144C813A8E5046B0209A3284536A516657A8F9808FA3E6E5A73519A2F7E4F4E4E8D8720958E7",
+            Sha.GenerateSha512String("한"));
     }
 
     [Fact]

@@ -26,9 +26,9 @@ public sealed class DeckKey : IEquatable<DeckKey>
     public static DeckKey? FromStringKey(string? key)
     {
         if (key is null) return null;
-        var parts = key.Split(':');
+        var parts = key.Split(ModelTexts.KeySeparator);
         if (parts.Length < 2) return null;
-        if (!Enum.TryParse<DeckKind>(parts[0], false, out var kind) || !Enum.IsDefined(kind)) return null;
+        if (!ModelTexts.TryParseMember<DeckKind>(parts[0], out var kind)) return null;
         if (!int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)) return null;
         return new DeckKey(kind, number);
     }

@@ -3,6 +3,7 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External;
 using VornNet.Util.External;
+using VornNet.Util.Internal;
 
 namespace VornNet.Client.External.Dao.Code;
 
@@ -84,7 +85,7 @@ public static class CodeTablePublisher
         {
             var text = readText(name) ?? throw new FileNotFoundException($"There is no resource named '{name}'.", name);
             // The resource text keeps a UTF-8 byte-order mark as a character, which the JSON reader does not accept.
-            return Jsons.Deserialize<T>(text.StartsWith('\uFEFF') ? text[1..] : text);
+            return Jsons.Deserialize<T>(ByteOrderMark.Strip(text));
         }
         catch (Exception exception)
         {
@@ -100,7 +101,7 @@ public static class CodeTablePublisher
     /// <summary>The text of a shipped table file, or null when none is shipped.</summary>
     public static string? ReadShipped(string name)
     {
-        if (name.Length == 0 || name != Path.GetFileName(name) || name.Contains('\\')) return null;
+        if (!PlainFileNames.IsPlain(name)) return null;
         var path = Path.Combine(DeviceFolders.ShippedFilesPath, ShippedFolder, name);
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
@@ -108,25 +109,19 @@ public static class CodeTablePublisher
     private static string FileOf<T>() => typeof(T).Name + ".json";
 
     private static (string, Action<Func<string, string?>>) Table<T>(AbstractCodeDao<T> store) where T : class, ICodeRecord
-        => (FileOf<T>(), read =>
-        {
-            var records = GetExternalResourceCodeRecords<T>(read);
-            if (records is null && store.HasTable) return;
-            store.Update(records);
-        });
+        => (FileOf<T>(), read => Publish(GetExternalResourceCodeRecords<T>(read), store.HasTable, store.Update));
 
     private static void PublishLevelPaths(CodeLeaguePathDao store, Func<string, string?> read)
-    {
-        var steps = GetExternalResourceCodeRecords<CodeLevelPath>(read);
-        if (steps is null && store.HasLevelPaths) return;
-        store.Update(steps);
-    }
+        => Publish(GetExternalResourceCodeRecords<CodeLevelPath>(read), store.HasLevelPaths, store.Update);
 
     private static void PublishPreviews(ItemPackagePreviewDao store, Func<string, string?> read)
+        => Publish(GetExternalResource<PreviewItemPackageSet>(read, PreviewItemPackageSetFile), store.HasTable, store.Update);
+
+    // A table that could not be read keeps the store's previous one; only a store without any gets the empty table.
+    private static void Publish<TTable>(TTable? table, bool storeHasTable, Action<TTable?> update) where TTable : class
     {
-        var set = GetExternalResource<PreviewItemPackageSet>(read, PreviewItemPackageSetFile);
-        if (set is null && store.HasTable) return;
-        store.Update(set);
+        if (table is null && storeHasTable) return;
+        update(table);
     }
 
     private static void RunUpdater(string name, Action<Func<string, string?>> publish, Func<string, string?> readText)
