@@ -282,7 +282,8 @@ public sealed partial class GameData
     public MiracleScript GetMiracleScript(string className, int level)
         => TryGetUnitScript<MiracleScript>(className, WeatherType.All, level) ?? MiracleScript.Empty;
 
-    private T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
+    /// <summary>As <see cref="GetUnitScript{T}"/>, or null when the name is missing or has no scripts.</summary>
+    public T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
     {
         if (className is null || unitScripts is null || !unitScripts.TryGetValue(className, out var scripts) || scripts.Count == 0) return null;
         return GetUnitScript<T>(className, weather, level);
