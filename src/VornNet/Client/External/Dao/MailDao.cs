@@ -21,7 +21,7 @@ public sealed class MailDao(GameDefinitionDao definitions, ServerTimeDao serverT
     public void Update(IEnumerable<MailInfo>? mails)
     {
         mailInfos.Clear();
-        if (mails is not null) mailInfos.AddRange(mails);
+        if (mails is not null) mailInfos.AddRange(mails.Where(mail => mail is not null));
     }
 
     /// <summary>Appends the given mails whose id is not held yet (the next page of the mailbox).</summary>

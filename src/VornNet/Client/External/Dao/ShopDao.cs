@@ -31,7 +31,8 @@ public sealed class ShopDao(CodeShopDao shops, CodeItemDao items, ServerTimeDao 
 
     /// <summary>
     /// The money and amount a slot costs. A personal slot costs its offered item's own price times the offered count;
-    /// another slot costs its table price. A slot without an in-game price costs (Gold, 0).
+    /// another slot costs its table price. A slot without an in-game price costs (Gold, 0). A product beyond the 32-bit
+    /// range is held at its bound, so a screen asking for a price never fails.
     /// </summary>
     public (MoneyType MoneyType, int Price) GetSlotPrice(ShopSlotId slotId)
     {
@@ -41,7 +42,7 @@ public sealed class ShopDao(CodeShopDao shops, CodeItemDao items, ServerTimeDao 
         {
             if (UserShop.GetShopSlot(slotId)?.SlotItem is not { } offered || items.GetItem(offered.ItemKey) is not { } item) return free;
             var (money, price) = item.GetPriceAndMoneyType();
-            return (money, checked(price * offered.Count));
+            return (money, (int)Math.Clamp((long)price * offered.Count, int.MinValue, int.MaxValue));
         }
         if (shop.PaymentType is { } payment && Enum.IsDefined(payment) && payment.GetMoneyType() is { } paidWith) return (paidWith, shop.PaymentValue);
         return free;

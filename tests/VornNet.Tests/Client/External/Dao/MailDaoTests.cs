@@ -26,7 +26,7 @@ public sealed class MailDaoTests : IDisposable
     {
         var held = Mail("a");
         account.Mails.Update([Mail("old")]);
-        account.Mails.Update([held, Mail("b")]);
+        account.Mails.Update([held, null!, Mail("b")]);
 
         account.Mails.AddMail([Mail("a", read: true), Mail("c"), Mail("c")]);
 

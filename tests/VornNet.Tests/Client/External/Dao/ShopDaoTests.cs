@@ -149,6 +149,14 @@ public sealed class ShopDaoTests : IDisposable
     }
 
     [Fact]
+    public void A_price_beyond_the_32_bit_range_is_held_at_its_bound()
+    {
+        Open((ShopCategory.UnitCardShop, Category(Noon.AddHours(1), (1, 0, ItemStack.Build(Archers, int.MaxValue)))));
+
+        Assert.Equal((MoneyType.Gold, int.MaxValue), account.Shop.GetSlotPrice(Daily1));
+    }
+
+    [Fact]
     public void The_personal_shop_needs_a_refresh_when_a_category_is_missing_or_its_period_is_over()
     {
         var shop = new UserShop();
