@@ -257,11 +257,7 @@ public abstract class Unit : IPositionObject
             }
             final = ObjectExtension.CeilToInt(d);
         }
-        if (attacker is not null)
-        {
-            if (normalAttack) attacker.OnNormalAttack?.Invoke(this, final);
-            attacker.OnAttack?.Invoke(this, final);
-        }
+        NotifyAttacker(attacker, normalAttack, final);
         OnDamage?.Invoke(attacker, initial);
         if (directly) OnDirectDamage?.Invoke(attacker, initial);
         OnAnyDamage?.Invoke(attacker, directly, initial);
@@ -285,11 +281,7 @@ public abstract class Unit : IPositionObject
             }
             final = ObjectExtension.CeilToInt(d);
         }
-        if (attacker is not null)
-        {
-            if (normalAttack) attacker.OnNormalAttack?.Invoke(this, final);
-            attacker.OnAttack?.Invoke(this, final);
-        }
+        NotifyAttacker(attacker, normalAttack, final);
         OnAbnormalDamage?.Invoke(attackPlayer, attacker, abnormalType, initial);
         if (directly) OnDirectDamage?.Invoke(null, initial);
         OnAnyDamage?.Invoke(attacker, directly, initial);
@@ -342,6 +334,13 @@ public abstract class Unit : IPositionObject
             }
         }
         player?.GetEnemy()?.OnKillObject?.Invoke(attacker, this);
+    }
+
+    private void NotifyAttacker(Unit? attacker, bool normalAttack, int final)
+    {
+        if (attacker is null) return;
+        if (normalAttack) attacker.OnNormalAttack?.Invoke(this, final);
+        attacker.OnAttack?.Invoke(this, final);
     }
 
     private bool CanBeDamaged(AttackType attackType) => attackType == AttackType.TrueDamage ? IsAlive() : IsValid();

@@ -7,10 +7,8 @@ namespace Core.State;
 /// <see cref="StatusResultType.Chilling"/>. While frozen the unit refuses new moves and its pausing states wait; the
 /// freeze itself keeps running.
 /// </summary>
-public class FreezeState : ExternalState, IAbnormalState, IBuffState
+public class FreezeState : DurationState, IAbnormalState, IBuffState
 {
-    public float deltaTime;
-
     public FreezeState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
     {
     }
@@ -24,12 +22,6 @@ public class FreezeState : ExternalState, IAbnormalState, IBuffState
         base.Start(finish, finishAll);
         obj.status.AddModifyResult(StatusResultType.Freezing, 1);
         obj.status.AddModifyResult(StatusResultType.Chilling, 1);
-    }
-
-    public override bool Update(float fixedDeltaTime)
-    {
-        deltaTime += fixedDeltaTime;
-        return deltaTime >= duration;
     }
 
     public override void Finish()

@@ -3,10 +3,8 @@ namespace Core.State;
 /// <summary>
 /// Marks, for its duration, the skill that made it as one the enemy champion takes over when the carrying champion dies.
 /// </summary>
-public sealed class StolenableState : ExternalState
+public sealed class StolenableState : DurationState
 {
-    public float deltaTime;
-
     public StolenableState(Unit obj, IPositionObject? positionTarget, float duration, uint objectKey) : base(obj, positionTarget, duration)
     {
         this.objectKey = objectKey;
@@ -14,10 +12,4 @@ public sealed class StolenableState : ExternalState
 
     /// <summary>The object the client shows moving to the other champion.</summary>
     public uint objectKey { get; }
-
-    public override bool Update(float fixedDeltaTime)
-    {
-        deltaTime += fixedDeltaTime;
-        return duration <= deltaTime;
-    }
 }

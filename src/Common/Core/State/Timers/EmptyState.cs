@@ -1,17 +1,9 @@
 namespace Core.State;
 
 /// <summary>A state whose only effect is its length, after which the follow-up and the finish callbacks run.</summary>
-public sealed class EmptyState : ExternalState
+public sealed class EmptyState : DurationState
 {
-    public float deltaTime;
-
     public EmptyState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
     {
-    }
-
-    public override bool Update(float fixedDeltaTime)
-    {
-        deltaTime += fixedDeltaTime;
-        return duration <= deltaTime;
     }
 }
