@@ -8,8 +8,9 @@ namespace Common.Tests.Battle.Fixtures;
 
 /// <summary>
 /// A headless battle for tests: the test tables loaded into the game database, an environment with a stepped clock, two
-/// sides (<see cref="Home"/> and <see cref="Away"/>), units created with increasing uids, and fixed steps. Tests that use
-/// it belong to the game-database collection, since the database is process-wide.
+/// sides (<see cref="Home"/> and <see cref="Away"/>), units created with increasing uids and set up as the match host
+/// sets them up, and fixed steps. Tests that use it belong to the game-database collection, since the database is
+/// process-wide.
 /// </summary>
 public sealed class TestBattle : IDisposable
 {
@@ -88,9 +89,12 @@ public sealed class TestBattle : IDisposable
 
     private static Vector2 Facing(TestPlayer side) => side.gamerId == "home" ? Vector2.UnitY : -Vector2.UnitY;
 
+    /// <summary>Sets a new character up as the match host does: on its side, dying when its HP runs out.</summary>
     private T Join<T>(TestPlayer side, T character) where T : Character
     {
         character.state.SetGameInfo(side, Environment);
+        character.status.OnDie += character.Die;
+        character.status.OnDieFromPlayer += character.DieFromPlayer;
         side.characters.Add(character);
         return character;
     }

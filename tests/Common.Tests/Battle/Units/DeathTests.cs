@@ -41,6 +41,14 @@ public sealed class DeathTests : IDisposable
     }
 
     [Fact]
+    public void LethalHitKillsTheCharacterWithItsAttackerAsKiller()
+    {
+        victim.Damaged(killer, AttackType.Cut, 500f, false, false);
+        Assert.True(victim.die);
+        Assert.Equal(["enemies die (killer)", "enemies die (bystander)", "die", "kill", "away credit unit"], events);
+    }
+
+    [Fact]
     public void DeathAfterACompletedDeathIsIgnored()
     {
         victim.Die(killer);
