@@ -307,9 +307,9 @@ public class UnitState
         var direction = PlaneVector.Normalized(targetPosition - myPosition);
         var from = myPosition + direction * myRadius;
         var to = targetPosition - direction * targetRadius;
-        foreach (var wall in walls)
+        for (var i = 0; i < walls.Count; i++)
         {
-            if (wall.Intersects(from, to, out _)) return true;
+            if (walls[i].Intersects(from, to, out _)) return true;
         }
         return false;
     }
