@@ -13,8 +13,9 @@ namespace Engine.Loop;
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Step(float)"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
-/// more fixed steps (FixedUpdate, on scaled time), Update, routines, LateUpdate, end-of-frame routines, then the
-/// destroys that were requested for the end of the frame or whose delay has run out.
+/// more fixed steps (FixedUpdate, on scaled time), Update, tweens, routines, animators (with their clip events),
+/// LateUpdate, end-of-frame routines, audio, then the destroys that were requested for the end of the frame or
+/// whose delay has run out.
 /// </remarks>
 public sealed class GameLoop : IDisposable
 {
@@ -79,6 +80,10 @@ public sealed class GameLoop : IDisposable
     public RenderRegistry Rendering { get; } = new();
 
     internal SceneState SceneState { get; }
+
+    internal Animation.AnimatorRegistry Animation { get; } = new();
+
+    internal Tweening.TweenManager Tweens { get; } = new();
 
     internal TemplateRegistry TemplateRegistry { get; }
 
@@ -250,7 +255,9 @@ public sealed class GameLoop : IDisposable
 
         RunStarts();
         ForEachStarted(static b => b.InvokeUpdate());
+        Tweens.Step(DeltaTime, UnscaledDeltaTime);
         RunRoutines(endOfFrame: false);
+        Animation.Step(DeltaTime, UnscaledDeltaTime);
         ForEachStarted(static b => b.InvokeLateUpdate());
         RunRoutines(endOfFrame: true);
         RunDueDestroys();
