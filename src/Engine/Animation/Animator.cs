@@ -222,6 +222,7 @@ public sealed class Animator : Behaviour
         {
             var startGeneration = generation;
             CheckTransitions();
+            if (generation != startGeneration) return;
             for (var piece = 0; remaining > TimeEpsilon && piece < MaximumPiecesPerStep; piece++)
             {
                 var span = remaining;
@@ -237,7 +238,10 @@ public sealed class Animator : Behaviour
                     if (transitionElapsed >= transitionSeconds - TimeEpsilon) FinishTransition();
                 }
                 remaining -= span;
+                // State hooks run outside code too: one that reset or replaced the playback ends the step.
+                if (generation != startGeneration) return;
                 CheckTransitions();
+                if (generation != startGeneration) return;
             }
         }
         UpdatePose();
