@@ -101,6 +101,8 @@ public sealed class GameLoop : IDisposable
     internal float DeltaTime { get; private set; }
     internal float UnscaledDeltaTime { get; private set; }
     internal int TargetFrameRate { get; set; } = -1;
+    internal int ScreenWidth { get; set; } = 1280;
+    internal int ScreenHeight { get; set; } = 720;
     internal double RealtimeSinceStartup => Clock.Elapsed.TotalSeconds;
 
     internal float FixedDeltaTime
