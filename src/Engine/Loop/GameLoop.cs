@@ -85,6 +85,13 @@ public sealed class GameLoop : IDisposable
 
     internal Tweening.TweenManager Tweens { get; } = new();
 
+    internal Audio.AudioSystem Audio { get; } = new();
+
+    /// <summary>Where the loop's sources sound; silent until the window backend (or a test) gives a device.</summary>
+    public void UseAudioDevice(Audio.IAudioDevice device) => Audio.UseDevice(device);
+
+    public Audio.IAudioDevice AudioDevice => Audio.device;
+
     internal TemplateRegistry TemplateRegistry { get; }
 
     internal Input.InputState Input { get; }
@@ -262,6 +269,7 @@ public sealed class GameLoop : IDisposable
         Animation.Step(DeltaTime, UnscaledDeltaTime);
         ForEachStarted(static b => b.InvokeLateUpdate());
         RunRoutines(endOfFrame: true);
+        Audio.Step(UnscaledDeltaTime);
         RunDueDestroys();
 
         live.RemoveAll(static b => b.isDestroyed);
