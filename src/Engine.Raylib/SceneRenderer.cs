@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Loop;
+using Engine.Physics;
 using Engine.Rendering;
 using BlendMode = Raylib_cs.BlendMode;
 using Camera3D = Raylib_cs.Camera3D;
@@ -96,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (camera.clearsBackground) RL.ClearBackground(ToRaylib(camera.backgroundColor));
         var view = ToRaylibCamera(camera);
-        var mask = camera.cullingMask;
+        var mask = new LayerMask(camera.cullingMask);
         // A zero or negative near plane, or a far plane before it, would give no picture at all.
         var near = Math.Max(camera.nearClipPlane, 0.001f);
         Rlgl.SetClipPlanes(near, Math.Max(camera.farClipPlane, near * 2f));
@@ -107,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!LayerMask.Contains(mask, shape.gameObject.layer)) continue;
+            if (!mask.Contains(shape.gameObject.layer)) continue;
             var (localToWorld, brightness) = Animator.Posed(shape.transform);
             var look = MaterialLook.Of(shape, shape.color, brightness);
             if (look.IsBlended) blended.Add(shape);
@@ -125,12 +126,12 @@ internal sealed class SceneRenderer : IDisposable
         }
         var particles = registry.Particles;
         for (var i = 0; i < particles.Count; i++)
-            if (LayerMask.Contains(mask, particles[i].gameObject.layer)) DrawParticles(view, particles[i]);
+            if (mask.Contains(particles[i].gameObject.layer)) DrawParticles(view, particles[i]);
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
         var texts = registry.Texts;
         for (var i = 0; i < texts.Count; i++)
-            if (texts[i].text.Length > 0 && LayerMask.Contains(mask, texts[i].gameObject.layer)) DrawWorldText(camera, view, texts[i], viewHeight);
+            if (texts[i].text.Length > 0 && mask.Contains(texts[i].gameObject.layer)) DrawWorldText(camera, view, texts[i], viewHeight);
     }
 
     private static unsafe void UseShader(Model model, Shader shader) => model.Materials[0].Shader = shader;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Device;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -31,7 +32,7 @@ public sealed class Camera : Behaviour
     public float orthographicSize { get; set; } = 5f;
 
     /// <summary>The layers the camera draws (bit n for layer n).</summary>
-    public int cullingMask { get; set; } = LayerMask.Everything;
+    public int cullingMask { get; set; } = LayerMask.everything;
 
     /// <summary>Cameras draw in increasing depth; a later one draws over an earlier one on the same target.</summary>
     public float depth { get; set; }

@@ -97,17 +97,4 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(viewport.X, (clip.X / clip.W + 1f) / 2f, 4);
         Assert.Equal(viewport.Y, (1f - clip.Y / clip.W) / 2f, 4);
     }
-
-    [Fact]
-    public void Layers_are_found_by_name_and_masks_built_from_names()
-    {
-        Assert.Equal(0, LayerMask.NameToLayer("Default"));
-        Assert.Equal(5, LayerMask.NameToLayer("UI"));
-        Assert.Equal("ALLY", LayerMask.LayerToName(LayerMask.NameToLayer("ALLY")));
-        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
-        Assert.Equal(-1, LayerMask.NameToLayer(""));
-        var mask = LayerMask.GetMask("MAPCOLLIDER", "MAPCURSOR", "Nope");
-        Assert.True(LayerMask.Contains(mask, LayerMask.NameToLayer("MAPCURSOR")));
-        Assert.False(LayerMask.Contains(mask, LayerMask.NameToLayer("MAPCURSOR2")));
-    }
 }
