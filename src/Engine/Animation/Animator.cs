@@ -470,29 +470,19 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < parameterValues.Length; i++) parameterValues[i] = parameters![i].defaultBool;
     }
 
-    private void Enter(Playback playback)
-    {
-        var state = playback.state!;
-        foreach (var hook in state.behaviourArray)
-        {
-            try
-            {
-                hook.OnStateEnter(this, new AnimatorStateInfo(state, (float)playback.normalized, speedValue), 0);
-            }
-            catch (Exception e)
-            {
-                EngineLog.LogException(e);
-            }
-        }
-    }
+    private void Enter(Playback playback) => RunHooks(playback.state!, playback.normalized, entering: true);
 
-    private void Exit(AnimatorState state, double normalizedTime)
+    private void Exit(AnimatorState state, double normalizedTime) => RunHooks(state, normalizedTime, entering: false);
+
+    private void RunHooks(AnimatorState state, double normalizedTime, bool entering)
     {
         foreach (var hook in state.behaviourArray)
         {
+            var info = new AnimatorStateInfo(state, (float)normalizedTime, speedValue);
             try
             {
-                hook.OnStateExit(this, new AnimatorStateInfo(state, (float)normalizedTime, speedValue), 0);
+                if (entering) hook.OnStateEnter(this, info, 0);
+                else hook.OnStateExit(this, info, 0);
             }
             catch (Exception e)
             {
