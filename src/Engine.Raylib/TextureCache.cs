@@ -2,6 +2,7 @@ using Engine.Rendering;
 using PixelFormat = Raylib_cs.PixelFormat;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
@@ -51,15 +52,20 @@ internal sealed class TextureCache : IDisposable
     public RaylibTexture Picture(Texture2D texture)
     {
         if (pictures.TryGetValue(texture, out var known) && known.Version == texture.version) return known.Texture;
-        var pixels = texture.GetPixels();
-        if (upload.Length < pixels.Length * 4) upload = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
+        var count = texture.width * texture.height;
+        if (upload.Length < count * 4) upload = new byte[count * 4];
+        if (texture.format == TextureFormat.Alpha8)
         {
-            var (r, g, b, a) = pixels[i].ToBytes();
-            upload[i * 4] = r;
-            upload[i * 4 + 1] = g;
-            upload[i * 4 + 2] = b;
-            upload[i * 4 + 3] = a;
+            // Coverage of white: expanded to white pixels of that alpha.
+            for (var i = 0; i < count; i++)
+            {
+                upload[i * 4] = upload[i * 4 + 1] = upload[i * 4 + 2] = 255;
+                upload[i * 4 + 3] = texture.pixels[i];
+            }
+        }
+        else
+        {
+            texture.pixels.AsSpan(0, count * 4).CopyTo(upload);
         }
         var gpu = known.Texture;
         if (gpu.Id == 0)
@@ -70,6 +76,8 @@ internal sealed class TextureCache : IDisposable
             RL.UnloadImage(image);
         }
         RL.UpdateTexture(gpu, upload);
+        RL.SetTextureFilter(gpu, texture.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        texture.ClearPendingRows();
         pictures[texture] = (gpu, texture.version);
         return gpu;
     }

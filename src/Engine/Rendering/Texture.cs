@@ -1,6 +1,9 @@
 namespace Engine.Rendering;
 
-/// <summary>A picture that materials, images and cameras use: generated pixels or a render target.</summary>
+/// <summary>
+/// A picture the drawing backend can sample: a texture with pixels held here (<see cref="Texture2D"/>) or one
+/// that the backend draws into (a camera's render target). Widgets and materials refer to textures through this type.
+/// </summary>
 public abstract class Texture
 {
     private string textureName = "";
@@ -11,9 +14,12 @@ public abstract class Texture
         set => textureName = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Width in pixels.</summary>
     public abstract int width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public abstract int height { get; }
 
-    public override string ToString() => $"{name} ({GetType().Name} {width}x{height})";
+    /// <summary>Smooth (bilinear) sampling when true, nearest pixel otherwise.</summary>
+    public bool smooth { get; set; } = true;
 }

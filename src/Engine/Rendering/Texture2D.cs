@@ -1,51 +1,91 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A texture of RGBA pixels made in code (there are no image assets). Row 0 is the top row. After changing pixels,
-/// call <see cref="Apply"/> so the drawing backend uploads them again.
+/// A texture whose pixels live in memory, rows from the top. Changes become visible after <see cref="Apply"/>,
+/// which tells the backend to upload the pixels again (only the changed rows when known).
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    private readonly Color[] pixels;
+    private readonly int pixelWidth;
+    private readonly int pixelHeight;
+    private int dirtyTop = int.MaxValue;
+    private int dirtyBottom = -1;
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        this.width = width;
-        this.height = height;
-        pixels = new Color[width * height];
+        pixelWidth = width;
+        pixelHeight = height;
+        this.format = format;
+        pixels = new byte[width * height * BytesPerPixel(format)];
     }
 
-    public override int width { get; }
+    public override int width => pixelWidth;
 
-    public override int height { get; }
+    public override int height => pixelHeight;
 
-    /// <summary>Changes on every <see cref="Apply"/>, so the backend knows when to upload.</summary>
+    public TextureFormat format { get; }
+
+    /// <summary>The raw pixels, <see cref="bytesPerPixel"/> bytes each, row after row from the top.</summary>
+    public byte[] pixels { get; }
+
+    public int bytesPerPixel => BytesPerPixel(format);
+
+    /// <summary>Grows by one with every <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int version { get; private set; }
 
-    public Color GetPixel(int x, int y) => pixels[Index(x, y)];
+    /// <summary>The rows changed since the backend last uploaded, as [top, bottom) (empty when none).</summary>
+    public (int Top, int Bottom) pendingRows => dirtyBottom < 0 ? (0, 0) : (dirtyTop, dirtyBottom);
 
-    public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = color;
-
-    /// <summary>Fills every pixel from a function of its position.</summary>
-    public void Fill(Func<int, int, Color> colorAt)
+    public void SetPixel(int x, int y, Color color)
     {
-        ArgumentNullException.ThrowIfNull(colorAt);
-        for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            pixels[y * width + x] = colorAt(x, y);
+        if ((uint)x >= (uint)pixelWidth || (uint)y >= (uint)pixelHeight) return;
+        var (r, g, b, a) = color.ToBytes();
+        var i = (y * pixelWidth + x) * bytesPerPixel;
+        if (format == TextureFormat.Alpha8)
+        {
+            pixels[i] = a;
+            return;
+        }
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
     }
 
-    public void Apply() => version++;
-
-    /// <summary>The pixels, row by row from the top.</summary>
-    public ReadOnlySpan<Color> GetPixels() => pixels;
-
-    private int Index(int x, int y)
+    public Color GetPixel(int x, int y)
     {
-        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
-            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {width}x{height} texture.");
-        return y * width + x;
+        if ((uint)x >= (uint)pixelWidth || (uint)y >= (uint)pixelHeight) return Color.clear;
+        var i = (y * pixelWidth + x) * bytesPerPixel;
+        return format == TextureFormat.Alpha8
+            ? Color.FromBytes(255, 255, 255, pixels[i])
+            : Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
+
+    /// <summary>Marks rows [top, bottom) as changed; <see cref="Apply"/> without it marks every row.</summary>
+    public void MarkRows(int top, int bottom)
+    {
+        top = Math.Clamp(top, 0, pixelHeight);
+        bottom = Math.Clamp(bottom, 0, pixelHeight);
+        if (bottom <= top) return;
+        dirtyTop = Math.Min(dirtyTop, top);
+        dirtyBottom = Math.Max(dirtyBottom, bottom);
+    }
+
+    /// <summary>Publishes the changed pixels to the backend.</summary>
+    public void Apply()
+    {
+        if (dirtyBottom < 0) MarkRows(0, pixelHeight);
+        version++;
+    }
+
+    /// <summary>Called by the backend once it has uploaded the pending rows.</summary>
+    public void ClearPendingRows()
+    {
+        dirtyTop = int.MaxValue;
+        dirtyBottom = -1;
+    }
+
+    private static int BytesPerPixel(TextureFormat format) => format == TextureFormat.Alpha8 ? 1 : 4;
 }
