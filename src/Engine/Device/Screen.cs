@@ -2,14 +2,17 @@ using Engine.Loop;
 
 namespace Engine.Device;
 
-/// <summary>The size of the window's drawing area in pixels, as the backend last reported it for the current loop.</summary>
+/// <summary>
+/// The size of the drawing surface in pixels, as the window backend reports it before each frame (1280 by 720
+/// until it does, which is what headless runs and tests see unless they call <see cref="SetSize"/>).
+/// </summary>
 public static class Screen
 {
     public static int width => GameLoop.Current.ScreenWidth;
 
     public static int height => GameLoop.Current.ScreenHeight;
 
-    /// <summary>Sets the size; the window backend calls it every frame, tests and headless hosts whenever they like.</summary>
+    /// <summary>Sets the surface size: the window backend calls it every frame, tests when they need another size.</summary>
     public static void SetSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
