@@ -79,8 +79,19 @@ internal static class ExternalResourceDownloads
         }
     }
 
-    /// <summary>Opens the archive with UTF-8 entry names.</summary>
-    public static ZipArchive OpenArchive(Stream archive) => new(archive, ZipArchiveMode.Read, leaveOpen: false, entryNameEncoding: Encoding.UTF8);
+    /// <summary>Opens the archive with UTF-8 entry names; the stream is closed at once when it holds no readable archive.</summary>
+    public static ZipArchive OpenArchive(Stream archive)
+    {
+        try
+        {
+            return new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: false, entryNameEncoding: Encoding.UTF8);
+        }
+        catch
+        {
+            archive.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>
     /// The bytes of one archive entry, exactly its declared uncompressed size. An entry above the cap, or whose data
