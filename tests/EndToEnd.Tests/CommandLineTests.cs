@@ -13,7 +13,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--server", "--port", "-1" }, "vorn: bad options: The port -1 is outside 0..65535.")]
     [InlineData(new[] { "--server", "--port", "ninety" }, "vorn: bad options:")]
     [InlineData(new[] { "--config", "[1, 2]" }, "vorn: bad options:")]
-    [InlineData(new[] { "--config", "{\"BuildEnv\":99}" }, "vorn: bad options: The build environment 99 is unknown.")]
+    [InlineData(new[] { "--config", "{\"BuildEnv\":99}" }, "vorn: bad options: 99 is not a member of BuildEnv.")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);

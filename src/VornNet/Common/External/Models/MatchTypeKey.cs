@@ -1,3 +1,5 @@
+using VornNet.Util.External;
+
 namespace VornNet.Common.External.Models;
 
 /// <summary>Names a kind of match for the record counters: one league type, or all of them together.</summary>
@@ -20,7 +22,7 @@ public sealed class MatchTypeKey : IEquatable<MatchTypeKey>
     public static MatchTypeKey FromStringifiedKey(string? text)
     {
         var head = text?.Split(ModelTexts.KeySeparator)[0];
-        return new MatchTypeKey(ModelTexts.TryParseMember<LeagueType>(head, out var league) ? league : null);
+        return new MatchTypeKey(EnumMembers.TryParse<LeagueType>(head, out var league) ? league : null);
     }
 
     public bool Equals(MatchTypeKey? other) => other is not null && LeagueType == other.LeagueType;
