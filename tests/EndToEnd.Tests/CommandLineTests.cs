@@ -24,6 +24,23 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--server", "--help")]
+    public async Task Help_prints_the_usage_with_one_line_per_option_and_exits_0(params string[] arguments)
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
+
+        Assert.True(exit == 0, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("usage: vorn [--server] [--port N] [--config JSON]", lines[0]);
+        foreach (var option in new[] { "--server ", "--port N ", "--config JSON ", "-h, --help " })
+            Assert.Single(lines, line => line.StartsWith(option, StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.Contains("default 9999", StringComparison.Ordinal));
+        Assert.Equal("", error);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task Without_a_reachable_display_the_window_fails_with_one_clear_line(bool unreachableDisplay)
