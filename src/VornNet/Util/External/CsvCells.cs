@@ -43,27 +43,23 @@ public static class CsvCells
         public static readonly ITypeConverter Converter = new JsonConverter(typeof(T));
     }
 
-    private sealed class SingleConverter : CsvHelper.TypeConversion.SingleConverter
+    // The harness's own number conversion (so its errors name "Single" or "Double"), then the finite check.
+    private abstract class FiniteConverter(ITypeConverter number) : ITypeConverter
     {
-        public override object? ConvertFromString(string? text, IReaderRow row, MemberMapData memberMapData)
+        public object? ConvertFromString(string? text, IReaderRow row, MemberMapData memberMapData)
         {
-            var value = base.ConvertFromString(text, row, memberMapData);
-            return value is float number && !float.IsFinite(number)
+            var value = number.ConvertFromString(text, row, memberMapData);
+            return value is float single && !float.IsFinite(single) || value is double wide && !double.IsFinite(wide)
                 ? throw Refused(this, text, row, memberMapData, $"'{text}' is not a finite number.")
                 : value;
         }
+
+        public string? ConvertToString(object? value, IWriterRow row, MemberMapData memberMapData) => number.ConvertToString(value, row, memberMapData);
     }
 
-    private sealed class DoubleConverter : CsvHelper.TypeConversion.DoubleConverter
-    {
-        public override object? ConvertFromString(string? text, IReaderRow row, MemberMapData memberMapData)
-        {
-            var value = base.ConvertFromString(text, row, memberMapData);
-            return value is double number && !double.IsFinite(number)
-                ? throw Refused(this, text, row, memberMapData, $"'{text}' is not a finite number.")
-                : value;
-        }
-    }
+    private sealed class SingleConverter() : FiniteConverter(new CsvHelper.TypeConversion.SingleConverter());
+
+    private sealed class DoubleConverter() : FiniteConverter(new CsvHelper.TypeConversion.DoubleConverter());
 
     private sealed class EnumConverter(Type type) : DefaultTypeConverter
     {
