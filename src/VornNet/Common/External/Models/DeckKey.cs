@@ -1,5 +1,4 @@
 using System.Globalization;
-using VornNet.Util.External;
 
 namespace VornNet.Common.External.Models;
 
@@ -29,7 +28,7 @@ public sealed class DeckKey : IEquatable<DeckKey>
         if (key is null) return null;
         var parts = key.Split(ModelTexts.KeySeparator);
         if (parts.Length < 2) return null;
-        if (!EnumMembers.TryParse<DeckKind>(parts[0], out var kind)) return null;
+        if (!ModelTexts.TryParseMember<DeckKind>(parts[0], out var kind)) return null;
         if (!int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)) return null;
         return new DeckKey(kind, number);
     }

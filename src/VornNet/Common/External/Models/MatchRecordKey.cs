@@ -1,5 +1,3 @@
-using VornNet.Util.External;
-
 namespace VornNet.Common.External.Models;
 
 /// <summary>Names one counter of a user's match records: "Win:Ranked", "Play:Normal", "PlayTime".</summary>
@@ -30,9 +28,9 @@ public sealed class MatchRecordKey : IEquatable<MatchRecordKey>
     {
         var parts = text?.Split(ModelTexts.KeySeparator);
         var head = parts?[0];
-        if (!EnumMembers.TryParse<MatchRecordType>(head, out var recordType))
+        if (!ModelTexts.TryParseMember<MatchRecordType>(head, out var recordType))
             throw new FormatException($"'{head}' is not a match record type.");
-        LeagueType? league = parts!.Length > 1 && EnumMembers.TryParse<LeagueType>(parts[1], out var parsed) ? parsed : null;
+        LeagueType? league = parts!.Length > 1 && ModelTexts.TryParseMember<LeagueType>(parts[1], out var parsed) ? parsed : null;
         return new MatchRecordKey(recordType, league);
     }
 

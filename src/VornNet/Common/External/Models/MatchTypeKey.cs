@@ -1,5 +1,3 @@
-using VornNet.Util.External;
-
 namespace VornNet.Common.External.Models;
 
 /// <summary>Names a kind of match for the record counters: one league type, or all of them together.</summary>
@@ -22,7 +20,7 @@ public sealed class MatchTypeKey : IEquatable<MatchTypeKey>
     public static MatchTypeKey FromStringifiedKey(string? text)
     {
         var head = text?.Split(ModelTexts.KeySeparator)[0];
-        return new MatchTypeKey(EnumMembers.TryParse<LeagueType>(head, out var league) ? league : null);
+        return new MatchTypeKey(ModelTexts.TryParseMember<LeagueType>(head, out var league) ? league : null);
     }
 
     public bool Equals(MatchTypeKey? other) => other is not null && LeagueType == other.LeagueType;
