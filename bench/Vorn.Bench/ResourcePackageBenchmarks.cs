@@ -94,8 +94,10 @@ public class ResourcePackageBenchmarks
     }
 
     /// <summary>
-    /// Allocates more than the cold load: every load first reads the whole local cache into the store (50 files read
-    /// and deciphered), while the cold load starts from an empty cache and downloads the same bytes once.
+    /// Every load first reads the whole local cache into the store (50 files read and deciphered), so the warm load
+    /// allocates that much. With one call per iteration it seemed to allocate more than the cold load, whose cache
+    /// writes run in the background after the call returned and so fell outside the measured call; measured over many
+    /// calls the cold load shows its downloads and writes too.
     /// </summary>
     [Benchmark]
     public Task<bool> WarmLoad()
