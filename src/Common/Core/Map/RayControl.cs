@@ -38,9 +38,11 @@ public static class RayControl
 
     public const string UILayer = "UI";
 
+    private static readonly int MapColliderMask = LayerMask.GetMask(MapColliderLayer);
+
     /// <summary>Height of the terrain under a battle point: a ray straight down from 1000 onto the map colliders; 0 over no terrain.</summary>
     public static float GetClientHeight(Vector2 p)
-        => PhysicsQueries.Raycast(new Vector3(p.X, 1000f, p.Y), -Vector3.UnitY, out var hit, float.PositiveInfinity, LayerMask.GetMask(MapColliderLayer))
+        => PhysicsQueries.Raycast(new Vector3(p.X, 1000f, p.Y), -Vector3.UnitY, out var hit, float.PositiveInfinity, MapColliderMask)
             ? hit.point.Y
             : 0f;
 }
