@@ -12,26 +12,10 @@ public sealed partial class MapControl
     /// Whether the line from <paramref name="begin"/> to <paramref name="end"/> crosses a cell that obstacles block
     /// or whose ground is unwalkable; the begin cell is not examined, the end cell is.
     /// </summary>
-    public bool IsExistUnwalkable(Vector2 begin, Vector2 end) => CrossesUnwalkable(begin, end, true);
+    public bool IsExistUnwalkable(Vector2 begin, Vector2 end) => Crosses(begin, end, Blocking.GroundAndObstacles);
 
     /// <summary>As <see cref="IsExistUnwalkable"/>, looking at the ground type only.</summary>
-    public bool IsExistUnwalkableIgnoreObstacle(Vector2 begin, Vector2 end) => CrossesUnwalkable(begin, end, false);
-
-    private bool CrossesUnwalkable(Vector2 begin, Vector2 end, bool withObstacles)
-    {
-        var endCell = GetNodePos(end);
-        if (GetNodePos(begin) == endCell || IsOutOfIndex(endCell.I, endCell.J)) return false;
-        var direction = Normalized(end - begin);
-        if (direction == Vector2.Zero) return false;
-        var walk = new LineWalk(begin, end, direction, nodeSize);
-        for (var k = 0; k < SAFE_WHILE_COUNT; k++)
-        {
-            var (i, j) = GetNodePos(walk.Step());
-            if ((withObstacles && IsUnwalkableGrid(i, j)) || GetGridType(i, j).IsUnwalkableGrid()) return true;
-            if ((i, j) == endCell) return false;
-        }
-        return false;
-    }
+    public bool IsExistUnwalkableIgnoreObstacle(Vector2 begin, Vector2 end) => Crosses(begin, end, Blocking.Ground);
 
     /// <summary>
     /// Whether the line crosses a cell that obstacles block, or unwalkable ground that no walkable obstacle covers;
@@ -40,6 +24,26 @@ public sealed partial class MapControl
     public bool IsGettingHigh(Vector2 begin, Vector2 end, out Vector2 modifiedEnd)
     {
         modifiedEnd = begin;
+        return Crosses(begin, end, Blocking.UncoveredGroundAndObstacles);
+    }
+
+    /// <summary>What stops a line in <see cref="Crosses"/>.</summary>
+    private enum Blocking
+    {
+        /// <summary>Blocking obstacles and unwalkable ground.</summary>
+        GroundAndObstacles,
+
+        /// <summary>Unwalkable ground only.</summary>
+        Ground,
+
+        /// <summary>Blocking obstacles, and unwalkable ground that no walkable obstacle covers.</summary>
+        UncoveredGroundAndObstacles,
+    }
+
+    // Samples the line cell by cell up to the end's cell; false when begin and end share a cell, the end is off the
+    // grid or the direction is zero.
+    private bool Crosses(Vector2 begin, Vector2 end, Blocking blocking)
+    {
         var endCell = GetNodePos(end);
         if (GetNodePos(begin) == endCell || IsOutOfIndex(endCell.I, endCell.J)) return false;
         var direction = Normalized(end - begin);
@@ -48,7 +52,14 @@ public sealed partial class MapControl
         for (var k = 0; k < SAFE_WHILE_COUNT; k++)
         {
             var (i, j) = GetNodePos(walk.Step());
-            if (IsUnwalkableGrid(i, j) || (GetGridType(i, j).IsUnwalkableGrid() && !IsWalkableGrid(i, j))) return true;
+            var ground = GetGridType(i, j).IsUnwalkableGrid();
+            var blocked = blocking switch
+            {
+                Blocking.GroundAndObstacles => ground || IsUnwalkableGrid(i, j),
+                Blocking.Ground => ground,
+                _ => IsUnwalkableGrid(i, j) || (ground && !IsWalkableGrid(i, j)),
+            };
+            if (blocked) return true;
             if ((i, j) == endCell) return false;
         }
         return false;

@@ -9,10 +9,6 @@ namespace Core.Map;
 /// </summary>
 public sealed class ForestGladeMap : BattleMapLayout
 {
-    private const int Water = 6000;
-    private const int AppleTree = 6001;
-    private const int Tree = 6002;
-    private const int Rock = 6003;
     private const float GladeHeight = 1f;
 
     public override int mapKey => 2;
@@ -48,33 +44,14 @@ public sealed class ForestGladeMap : BattleMapLayout
         map.Point("RandomBoxPoint2", -7.5f, -2.3f, Vector2.UnitY);
         map.Point("RandomBoxPoint3", 7.5f, 2.3f, -Vector2.UnitY);
 
-        foreach (var side in new[] { 1, 2 })
-        {
-            var s = side == 1 ? 1f : -1f;
-            var facing = new Vector2(0, s);
-            map.Point($"P{side}_StartingPoint", 0f, -22.5f * s, facing);
-            var building = MapTemplateBuilder.Group(map.root, $"P{side}_BuildingPoint");
-            map.Point(building, "1", -5.5f, -15.1f * s, facing);
-            map.Point(building, "2", 5.5f, -15.1f * s, facing);
-            var castle = map.Point(building, "3", 0f, -20.1f * s, facing);
-            map.Point(castle, "1", -3.9f, -16.3f * s, facing).localScale = new Vector3(2.5f, 1, 1);
-            map.Point(castle, "2", 3.9f, -16.3f * s, facing).localScale = new Vector3(2.5f, 1, 1);
-
-            var spawn = MapTemplateBuilder.Group(map.root, $"P{side}_SpawnArea");
-            MapRect[] own =
+        BuildSides(map, new Vector2(3.9f, -16.3f),
+            own:
             [
                 new(-9.7f, -20.9f, 9.7f, -10.5f), new(-9.7f, -10.5f, -3.3f, -6.1f), new(3.3f, -10.5f, 9.7f, -6.1f),
                 new(-3.3f, -8.5f, 3.3f, -6.1f), new(-9.7f, -6.1f, -3.5f, -0.5f), new(3.5f, -6.1f, 9.7f, -0.5f),
-            ];
-            MapRect left = new(-9.7f, -0.5f, -3.5f, 11.3f), right = new(3.5f, -0.5f, 9.7f, 11.3f);
-            map.SpawnArea(spawn, 0, Side(s, own));
-            map.SpawnArea(spawn, 1, Side(s, [.. own, left]));
-            map.SpawnArea(spawn, 2, Side(s, [.. own, right]));
-            map.SpawnArea(spawn, 3, Side(s, [.. own, left, right]));
-        }
+            ],
+            left: new(-9.7f, -0.5f, -3.5f, 11.3f),
+            right: new(3.5f, -0.5f, 9.7f, 11.3f),
+            middle: []);
     }
-
-    private static MapRect[] Side(float s, MapRect[] rects) => s > 0 ? rects : rects.Select(r => r.MirrorY()).ToArray();
-
-    private static MapFieldObject[] PointSymmetric(params MapFieldObject[] half) => [.. half, .. half.Select(o => o.Opposite())];
 }

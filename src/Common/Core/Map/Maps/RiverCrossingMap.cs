@@ -9,11 +9,6 @@ namespace Core.Map;
 /// </summary>
 public sealed class RiverCrossingMap : BattleMapLayout
 {
-    private const int Water = 6000;
-    private const int AppleTree = 6001;
-    private const int Tree = 6002;
-    private const int Rock = 6003;
-
     public override int mapKey => 1;
 
     public override IReadOnlyList<MapFieldObject> fieldObjects { get; } = PointSymmetric(
@@ -39,31 +34,10 @@ public sealed class RiverCrossingMap : BattleMapLayout
         map.Point("RandomBoxPoint2", -7.1f, 0f, Vector2.UnitY);
         map.Point("RandomBoxPoint3", 7.1f, 0f, -Vector2.UnitY);
 
-        foreach (var side in new[] { 1, 2 })
-        {
-            var s = side == 1 ? 1f : -1f; // y sign toward the side's own half is -s
-            var facing = new Vector2(0, s);
-            map.Point($"P{side}_StartingPoint", 0f, -22.5f * s, facing);
-            var building = MapTemplateBuilder.Group(map.root, $"P{side}_BuildingPoint");
-            map.Point(building, "1", -5.5f, -15.1f * s, facing);
-            map.Point(building, "2", 5.5f, -15.1f * s, facing);
-            var castle = map.Point(building, "3", 0f, -20.1f * s, facing);
-            map.Point(castle, "1", -3.7f, -16.5f * s, facing).localScale = new Vector3(2.5f, 1, 1);
-            map.Point(castle, "2", 3.7f, -16.5f * s, facing).localScale = new Vector3(2.5f, 1, 1);
-
-            var spawn = MapTemplateBuilder.Group(map.root, $"P{side}_SpawnArea");
-            MapRect[] own = [new(-9.7f, -21.7f, 9.7f, -7.5f), new(-9.7f, -7.5f, -1.3f, -1.7f), new(1.3f, -7.5f, 9.7f, -1.7f)];
-            MapRect left = new(-9.7f, -1.7f, -1.3f, 11.3f), right = new(1.3f, -1.7f, 9.7f, 11.3f);
-            MapRect[] middle = [new(-1.3f, -1.7f, 1.3f, 1.9f), new(-1.3f, 7.5f, 1.3f, 11.3f)];
-            map.SpawnArea(spawn, 0, Side(s, own));
-            map.SpawnArea(spawn, 1, Side(s, [.. own, left]));
-            map.SpawnArea(spawn, 2, Side(s, [.. own, right]));
-            map.SpawnArea(spawn, 3, Side(s, [.. own, left, right, .. middle]));
-        }
+        BuildSides(map, new Vector2(3.7f, -16.5f),
+            own: [new(-9.7f, -21.7f, 9.7f, -7.5f), new(-9.7f, -7.5f, -1.3f, -1.7f), new(1.3f, -7.5f, 9.7f, -1.7f)],
+            left: new(-9.7f, -1.7f, -1.3f, 11.3f),
+            right: new(1.3f, -1.7f, 9.7f, 11.3f),
+            middle: [new(-1.3f, -1.7f, 1.3f, 1.9f), new(-1.3f, 7.5f, 1.3f, 11.3f)]);
     }
-
-    // Rectangles drawn for player 1 (bottom), turned to the side whose own half lies at y sign -s.
-    private static MapRect[] Side(float s, MapRect[] rects) => s > 0 ? rects : rects.Select(r => r.MirrorY()).ToArray();
-
-    private static IEnumerable<MapFieldObject> PointSymmetric(params MapFieldObject[] half) => half.Concat(half.Select(o => o.Opposite()));
 }
