@@ -9,25 +9,21 @@ namespace Engine.Tests.Animation;
 public sealed class AnimatorTests : IDisposable
 {
     private readonly GameLoop loop = new(new ManualClock());
-    private readonly List<string> warnings = new();
-    private readonly Action<LogType, string> onLine;
+    private readonly LogRecorder log = new();
 
     public AnimatorTests()
     {
-        onLine = (level, line) =>
-        {
-            if (level == LogType.Warning) warnings.Add(line);
-        };
-        EngineLog.LineWritten += onLine;
         // Long frames are part of what is tested: let them through whole.
         Time.maximumDeltaTime = 100f;
     }
 
     public void Dispose()
     {
-        EngineLog.LineWritten -= onLine;
+        log.Dispose();
         loop.Dispose();
     }
+
+    private IEnumerable<string> Warnings => log.Lines.Where(entry => entry.Level == LogType.Warning).Select(entry => entry.Line);
 
     /// <summary>Records the clip events it receives as "name:argument".</summary>
     private sealed class EventLog : Behaviour, IAnimationEventReceiver
@@ -283,8 +279,8 @@ public sealed class AnimatorTests : IDisposable
         }
 
         Assert.True(Current(animator).IsName("idle"));
-        Assert.Single(warnings, w => w.Contains("'fly'"));
-        Assert.Single(warnings, w => w.Contains("'stylish'"));
+        Assert.Single(Warnings, w => w.Contains("'fly'"));
+        Assert.Single(Warnings, w => w.Contains("'stylish'"));
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.Play("idle", 1));
     }
 
@@ -353,7 +349,7 @@ public sealed class AnimatorTests : IDisposable
 
         // From 0.6 to 1.6 passes: the second pass's start and middle.
         Assert.Equal(["Say:start", "Hit:7"], events.Fired);
-        Assert.Single(warnings, w => w.Contains("'Hit'"));
+        Assert.Single(Warnings, w => w.Contains("'Hit'"));
     }
 
     [Fact]

@@ -66,8 +66,7 @@ public sealed partial class GameData
     /// <summary>A JSON object of names to numbers; a value that is not a finite number is logged and read as 0.</summary>
     private static ClientScriptData.ScriptJsonData ReadScriptValues(CsvReader reader, string column, string script)
     {
-        var text = reader.GetField(column);
-        var values = string.IsNullOrWhiteSpace(text) ? null : Jsons.Deserialize<Dictionary<string, float>>(text);
+        var values = reader.GetField<Dictionary<string, float>?>(column, CsvCells.Json<Dictionary<string, float>>());
         if (values is not null)
         {
             foreach (var (name, value) in values)
@@ -179,7 +178,6 @@ public sealed partial class GameData
             var cards = new Dictionary<int, ClientCardData>();
             while (reader.Read())
             {
-                var localize = reader.GetField("localize");
                 var card = new ClientCardData
                 {
                     itemKey = reader.GetField<int>("itemKey"),
@@ -188,7 +186,7 @@ public sealed partial class GameData
                     subIcon = reader.GetField("subIcon"),
                     resource = reader.GetField("resource"),
                     name = reader.GetField<uint>("name"),
-                    localize = (string.IsNullOrWhiteSpace(localize) ? null : Jsons.Deserialize<Dictionary<string, uint>>(localize)) ?? [],
+                    localize = reader.GetField<Dictionary<string, uint>?>("localize", CsvCells.Json<Dictionary<string, uint>>()) ?? [],
                     attachbone = reader.GetField("attachbone"),
                     order = reader.GetField<int>("order"),
                 };
