@@ -7,10 +7,14 @@ public static class BattleMaps
 {
     public static IReadOnlyList<BattleMapLayout> All { get; } = [new RiverCrossingMap(), new ForestGladeMap()];
 
-    /// <summary>Registers the template of every shipped map with the current loop; maps already registered are kept.</summary>
+    /// <summary>
+    /// Registers with the current loop the template of every shipped map and the obstacle shape templates; templates
+    /// already registered are kept.
+    /// </summary>
     public static void RegisterTemplates()
     {
         foreach (var layout in All)
             if (!Templates.IsRegistered(layout.templatePath)) Templates.Register(layout.templatePath, layout.BuildTemplate);
+        MapControl.RegisterObstacleTemplates();
     }
 }
