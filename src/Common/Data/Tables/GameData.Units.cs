@@ -106,11 +106,23 @@ public sealed partial class GameData
                     ? rows.Select(data => UnitScript.Create(row.unitType, className, data)).ToList()
                     : [UnitScript.Create(row.unitType, className, ClientScriptData.Empty)];
             }
+            CheckScriptUnitKeys(scripts, units.ContainsKey);
             return Tuple.Create(units, scripts);
         });
         if (table is null) return;
         unitItemList = table.Item1;
         unitScripts = table.Item2;
+    }
+
+    /// <summary>Logs every unit key a script brings into play that the unit table does not have, once per script name.</summary>
+    internal static void CheckScriptUnitKeys(IReadOnlyDictionary<string, List<UnitScript>> scripts, Func<int, bool> isUnit)
+    {
+        foreach (var (name, built) in scripts)
+        {
+            var unknown = built.SelectMany(script => script.GetPreloadUnitKeys() ?? []).Where(key => !isUnit(key)).Distinct().ToList();
+            if (unknown.Count == 0) continue;
+            VornLogger.LogError("클라 데이터 '" + File_Unit + "' script '" + name + "' names unit keys that are not in the unit table: " + string.Join(", ", unknown));
+        }
     }
 
     private static ClientUnitData ReadUnit(CsvReader reader) => new()
@@ -280,7 +292,8 @@ public sealed partial class GameData
     public MiracleScript GetMiracleScript(string className, int level)
         => TryGetUnitScript<MiracleScript>(className, WeatherType.All, level) ?? MiracleScript.Empty;
 
-    private T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
+    /// <summary>As <see cref="GetUnitScript{T}"/>, or null when the name is missing or has no scripts.</summary>
+    public T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
     {
         if (className is null || unitScripts is null || !unitScripts.TryGetValue(className, out var scripts) || scripts.Count == 0) return null;
         return GetUnitScript<T>(className, weather, level);
