@@ -5,6 +5,7 @@ using Engine;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Scenes;
+using global::Core;
 using VornNet.Util.External;
 
 namespace Common.Tests.Map;
@@ -343,6 +344,41 @@ public sealed class MapControlTests : IDisposable
         Assert.Equal(2f, notTooClose.X, 4); // x = 4 is nearer but closer than 1
         Assert.True(map.ModifiedStairsPoint(new Vector2(0.9f, 0), 5f, out var first, out _));
         Assert.Equal(1f, first.X, 4); // the first vertex always starts
+    }
+
+    [Fact]
+    public void Target_points_come_from_the_goal_the_random_boxes_and_named_children()
+    {
+        Assert.Equal(Vector2.Zero, MapControl.GetGoalPositionObject("A").position); // no map
+        var map = TestMap.Load(1f, Open3x3, root =>
+        {
+            Point(root, "P1_StartingPoint", new Vector3(0, 0, -10), Vector3.UnitZ);
+            Point(root, "P2_StartingPoint", new Vector3(0, 0, 10), -Vector3.UnitZ);
+            Point(root, "Gate", new Vector3(3, 1, 4), Vector3.UnitX);
+            Point(TestMap.Child(root, "Deep", Vector3.Zero), "Hidden", new Vector3(5, 0, 5), Vector3.UnitZ);
+        });
+
+        var goal = MapControl.GetGoalPositionObject("A");
+        Assert.Equal((new Vector2(0, 10), new Vector2(0, -1), 1f, "A"), (goal.position, goal.forward, goal.radius, goal.gamerId));
+        Assert.Null(goal.owner);
+        Assert.Equal(Vector2.Zero, MapControl.GetGoalPositionObject("Z").position);
+        Assert.Contains(world.Exceptions, e => e.Message.Contains("gamer 'Z'"));
+
+        var random = new BattleRandom(11);
+        Assert.Equal(new Vector2(2, -2), map.GetRandomBoxPoint(1, random).position); // RandomBoxPoint2 at (2, 0, -2)
+        var boxes = new[] { new Vector2(1, -1), new Vector2(2, -2), new Vector2(3, -3) };
+        var drawn = Enumerable.Range(0, 30).Select(k => map.GetRandomBoxPoint(k % 2 == 0 ? 5 : -1, random)).ToList();
+        Assert.All(drawn, p => Assert.Contains(p.position, boxes));
+        Assert.Equal(3, drawn.Select(p => p.position).Distinct().Count());
+        Assert.All(drawn, p => Assert.Equal((Vector2.Zero, 0f, null), (p.forward, p.radius, p.player)));
+        var (first, second) = (new BattleRandom(3), new BattleRandom(3));
+        Assert.Equal(Enumerable.Range(0, 10).Select(_ => map.GetRandomBoxPoint(-1, first).position), Enumerable.Range(0, 10).Select(_ => map.GetRandomBoxPoint(-1, second).position));
+
+        var gate = map.GetPositionByName(null, "Gate");
+        Assert.Equal(new Vector2(3, 4), gate.position);
+        Assert.Equal(1f, gate.forward.X, 5);
+        Assert.Equal(Vector2.Zero, map.GetPositionByName(null, "Hidden").position); // only direct children
+        Assert.Equal(Vector2.Zero, map.GetPositionByName(null, "Deep/Hidden").position);
     }
 
     private static GameObject Point(GameObject parent, string name, Vector3 localPosition, Vector3 forward)

@@ -245,6 +245,22 @@ public sealed partial class MapControl : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// A target point at the player's goal (the other player's start), radius 1; at (0, 0) without a map, and
+    /// logged as an exception when the player has no points.
+    /// </summary>
+    public static SimpleObject GetGoalPositionObject(string gamerId)
+    {
+        if (Instance is not { } map) return new SimpleObject(null, gamerId, Vector2.Zero, Vector2.Zero, 1f);
+        if (!map.pointInfo.TryGetValue(gamerId, out var info))
+        {
+            VornLogger.LogException(new KeyNotFoundException($"The map has no goal for gamer '{gamerId}'."));
+            return new SimpleObject(null, gamerId, Vector2.Zero, Vector2.Zero, 1f);
+        }
+        var (position, forward) = info.GetGoalPositionForward();
+        return new SimpleObject(null, gamerId, position, forward, 1f);
+    }
+
     /// <summary>True outside the grid and on unwalkable or out-of-area cells; obstacle counts are not consulted.</summary>
     public static bool IsUnwalkablePos(Vector2 p)
     {
@@ -286,6 +302,32 @@ public sealed partial class MapControl : Behaviour
             if (map.HeightAt(ni, nj) <= h && map.GetGridType(ni, nj).IsWalkableGrid()) return map.GetGridCenter(ni, nj);
         }
         return p;
+    }
+
+    // ---- named points ----
+
+    /// <summary>
+    /// A point of no player at random-box point <paramref name="index"/> (0 to 2); any other index, −1 included,
+    /// draws one of the three from the battle's random source.
+    /// </summary>
+    public SimpleObject GetRandomBoxPoint(int index, BattleRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        var points = randomBoxPosition ?? throw new InvalidOperationException($"The map '{outputFile}' is not loaded.");
+        if (index is < 0 or > 2) index = random.Range(0, 3);
+        return new SimpleObject((Player?)null, Plane(points[index]), Vector2.Zero, 0f);
+    }
+
+    /// <summary>A point of <paramref name="player"/> at the map's child of that name, facing its forward; at (0, 0) with no facing when there is none.</summary>
+    public SimpleObject GetPositionByName(Player? player, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (var k = 0; k < transform.childCount; k++)
+        {
+            var point = transform.GetChild(k);
+            if (point.name == name) return new SimpleObject(player, Plane(point.position), Plane(point.forward), 0f);
+        }
+        return new SimpleObject(player, Vector2.Zero, Vector2.Zero, 0f);
     }
 
     // ---- obstacle counts ----
