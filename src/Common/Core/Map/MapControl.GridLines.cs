@@ -6,8 +6,6 @@ namespace Core.Map;
 // step, and examines the cells it samples. Every walk is bounded by SAFE_WHILE_COUNT steps.
 public sealed partial class MapControl
 {
-    private const float DegreesToRadians = 0.017453292f;
-
     /// <summary>
     /// Whether the line from <paramref name="begin"/> to <paramref name="end"/> crosses a cell that obstacles block
     /// or whose ground is unwalkable; the begin cell is not examined, the end cell is.
@@ -46,7 +44,7 @@ public sealed partial class MapControl
     {
         var endCell = GetNodePos(end);
         if (GetNodePos(begin) == endCell || IsOutOfIndex(endCell.I, endCell.J)) return false;
-        var direction = Normalized(end - begin);
+        var direction = PlaneVector.Normalized(end - begin);
         if (direction == Vector2.Zero) return false;
         var walk = new LineWalk(begin, end, direction, nodeSize);
         for (var k = 0; k < SAFE_WHILE_COUNT; k++)
@@ -77,7 +75,7 @@ public sealed partial class MapControl
         var cell = map.GetNodePos(begin);
         var endCell = map.GetNodePos(end);
         if (cell == endCell) return false;
-        var direction = Normalized(end - begin);
+        var direction = PlaneVector.Normalized(end - begin);
         if (direction == Vector2.Zero) return false;
         var walk = new LineWalk(begin, end, direction, map.nodeSize);
         var previous = begin;
@@ -125,7 +123,7 @@ public sealed partial class MapControl
         modifiedEnd = begin;
         var cell = GetNodePos(begin);
         if (cell == GetNodePos(end) || IsOutOfIndex(cell.I, cell.J)) return false;
-        var direction = Normalized(end - begin);
+        var direction = PlaneVector.Normalized(end - begin);
         if (direction == Vector2.Zero) return false;
         var h0 = HeightAt(cell.I, cell.J);
         var lastValid = begin;
@@ -205,7 +203,7 @@ public sealed partial class MapControl
     public bool ModifiedJumpPoint(Vector2 begin, Vector2 end, float radius, out (Vector2 Start, Vector2 Landing) point, bool recursive)
     {
         point = default;
-        var direction = Normalized(end - begin);
+        var direction = PlaneVector.Normalized(end - begin);
         if (direction == Vector2.Zero) return false;
         var far = begin + direction * MaxJumpRadius;
         var previousCell = GetNodePos(begin);
@@ -249,25 +247,11 @@ public sealed partial class MapControl
     {
         for (var angle = 10; angle <= 140; angle += 10)
         {
-            if (ModifiedJumpPoint(wallCenter, wallCenter + Rotate(offset, angle), step, out point, true)) return true;
-            if (ModifiedJumpPoint(wallCenter, wallCenter + Rotate(offset, -angle), step, out point, true)) return true;
+            if (ModifiedJumpPoint(wallCenter, wallCenter + PlaneVector.RotateDegrees(offset, angle), step, out point, true)) return true;
+            if (ModifiedJumpPoint(wallCenter, wallCenter + PlaneVector.RotateDegrees(offset, -angle), step, out point, true)) return true;
         }
         point = default;
         return false;
-    }
-
-    // Counter-clockwise by degrees.
-    private static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        var radians = degrees * DegreesToRadians;
-        var (sin, cos) = MathF.SinCos(radians);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
-
-    private static Vector2 Normalized(Vector2 v)
-    {
-        var length = v.Length();
-        return length > 0.00001f ? v / length : Vector2.Zero;
     }
 
     /// <summary>
