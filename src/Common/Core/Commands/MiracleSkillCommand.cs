@@ -15,6 +15,10 @@ public sealed class MiracleSkillCommand : SkillCommand
     /// <summary>The miracle's target point.</summary>
     public readonly IPositionObject owner;
 
+    /// <summary>The command's copies of query results while it acts on them (acting may run a query again).</summary>
+    private readonly List<Unit> scriptTargets = [];
+    private readonly List<Unit> actionTargets = [];
+
     public MiracleSkillCommand(Player player, int miracleItemKey, int level, DivineSkillScript divineSkillScript, IPositionObject owner, long delay)
         : base(player, divineSkillScript.interval, divineSkillScript.delay, divineSkillScript.duration, delay)
     {
@@ -36,42 +40,39 @@ public sealed class MiracleSkillCommand : SkillCommand
         if (divineSkillScript.summonScript is not null) player.OnStartDivineSummon?.Invoke(miracleItemKey, level, owner);
         if (divineSkillScript.environmentScript is { } weather) player.OnStartDivineEnvironmentAction?.Invoke(weather);
         divineSkillScript.playerScript?.Action(player);
-        List<Unit>? targets = null;
-        if (divineSkillScript.targetScript is { } targetScript)
+        scriptTargets.Clear();
+        if (divineSkillScript.targetScript is { } targetScript) scriptTargets.AddRange(targetScript.GetTargets(owner, player));
+        for (var i = 0; i < scriptTargets.Count; i++)
         {
-            targets = targetScript.GetTargets(owner, player);
-            if (targets.Count == 0) targets = null;
-            else
-            {
-                for (var i = 0; i < targets.Count; i++)
-                {
-                    if (targets[i] is Character character) character.OnStartAnimation?.Invoke(divineSkillScript.animationScript);
-                }
-            }
+            if (scriptTargets[i] is Character character) character.OnStartAnimation?.Invoke(divineSkillScript.animationScript);
         }
-        ApplyAction(targets);
+        ApplyAction(scriptTargets.Count > 0 ? scriptTargets : null);
+        scriptTargets.Clear();
     }
 
     /// <summary>
     /// Applies every action of the script in order: to the given units, or else to the units of the action's own target
     /// query (an action without one is skipped).
     /// </summary>
-    public void ApplyAction(List<Unit>? targets)
+    public void ApplyAction(IReadOnlyList<Unit>? targets)
     {
         var actions = divineSkillScript.actionScripts;
         for (var a = 0; a < actions.Count; a++)
         {
             var action = actions[a];
-            var actionTargets = targets;
-            if (actionTargets is null)
+            var acting = targets;
+            if (acting is null)
             {
                 if (action.targetScript is null) continue;
-                actionTargets = action.targetScript.GetTargets(owner, player);
+                actionTargets.Clear();
+                actionTargets.AddRange(action.targetScript.GetTargets(owner, player));
+                acting = actionTargets;
             }
-            for (var t = 0; t < actionTargets.Count; t++)
+            for (var t = 0; t < acting.Count; t++)
             {
-                actionTargets[t].state.Action(divineSkillScript, action, owner, null, null, 0, false);
+                acting[t].state.Action(divineSkillScript, action, owner, null, null, 0, false);
             }
         }
+        actionTargets.Clear();
     }
 }

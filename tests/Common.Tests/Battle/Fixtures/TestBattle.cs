@@ -60,11 +60,23 @@ public sealed class TestBattle : IDisposable
     /// <summary>A neutral (or owned) obstacle of the field, filed with the environment and cached at once.</summary>
     public ObstacleObject AddObstacle(int itemKey, Vector2 position, Vector2 forward, float width, float depth, TestPlayer? owner = null)
     {
-        var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment);
+        var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment, 1f);
         obstacle.state.SetGameInfo(owner, Environment);
+        DiesWithItsHp(obstacle);
         Environment.AddObstacle(obstacle);
         Environment.RefreshCachingObstacles();
         return obstacle;
+    }
+
+    /// <summary>The next uid of the battle.</summary>
+    public uint NextUid() => nextUid++;
+
+    /// <summary>Sets a field object up as the match host does: it dies when its HP runs out.</summary>
+    public static T DiesWithItsHp<T>(T unit) where T : Unit
+    {
+        unit.status.OnDie += unit.Die;
+        unit.status.OnDieFromPlayer += unit.DieFromPlayer;
+        return unit;
     }
 
     /// <summary>One fixed step of the whole battle: the environment first, then each side.</summary>
@@ -93,8 +105,7 @@ public sealed class TestBattle : IDisposable
     private T Join<T>(TestPlayer side, T character) where T : Character
     {
         character.state.SetGameInfo(side, Environment);
-        character.status.OnDie += character.Die;
-        character.status.OnDieFromPlayer += character.DieFromPlayer;
+        DiesWithItsHp(character);
         side.characters.Add(character);
         return character;
     }
