@@ -78,6 +78,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>The running cameras, lights and drawn components, for the drawing backend.</summary>
     public RenderRegistry Rendering { get; } = new();
 
+    internal Physics.ColliderRegistry Colliders { get; } = new();
+
     internal SceneState SceneState { get; }
 
     internal TemplateRegistry TemplateRegistry { get; }
@@ -343,6 +345,7 @@ public sealed class GameLoop : IDisposable
     {
         b.running = value;
         Rendering.Track(b, value);
+        Colliders.Track(b, value);
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>
