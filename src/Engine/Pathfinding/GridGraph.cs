@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 
 namespace Engine.Pathfinding;
 
@@ -7,8 +8,9 @@ namespace Engine.Pathfinding;
 /// normal. Its description is the size, the placement, a base walkable flag and a traversal penalty per node, and
 /// two layer masks: shapes on <see cref="obstacleLayers"/> make the nodes under them unwalkable, shapes on
 /// <see cref="walkableLayers"/> make them walkable (an obstacle wins where both cover a node). The walkable state
-/// the search reads is the base state corrected by the shapes, and is re-evaluated by <see cref="Pathfinder.Scan"/>
-/// and <see cref="Pathfinder.UpdateGraphs"/>.
+/// the search reads is the base state corrected by the running colliders of those layers (a collider covers a node
+/// when a ray along +z through the node's centre hits it), re-evaluated by <see cref="Pathfinder.Scan"/> and
+/// <see cref="Pathfinder.UpdateGraphs"/>.
 /// </summary>
 public sealed class GridGraph
 {
@@ -20,6 +22,9 @@ public sealed class GridGraph
     // Neighbour directions: the four sides first (bits 0-3), then the four diagonals (bits 4-7).
     internal static readonly int[] DirectionX = [1, 0, -1, 0, 1, -1, -1, 1];
     internal static readonly int[] DirectionY = [0, 1, 0, -1, 1, 1, -1, -1];
+
+    // How far below the plane the probe rays of the shapes start.
+    private const float ShapeProbeDepth = 1000f;
 
     private readonly bool[] baseWalkable;
     private readonly int[] basePenalty;
@@ -130,18 +135,22 @@ public sealed class GridGraph
             : StraightCost * (dy - dx) + DiagonalCost * dx;
     }
 
+    /// <summary>The layers whose shapes change the graph's nodes.</summary>
+    internal int shapeLayers => obstacleLayers | walkableLayers;
+
     /// <summary>
     /// Re-evaluates the nodes of the rectangle [minX, maxX] × [minY, maxY] (clamped to the graph) from their base
-    /// description and the shapes, then the connections of those nodes and of the ring around them.
+    /// description and, when <paramref name="withShapes"/>, the running colliders; then the connections of those
+    /// nodes and of the ring around them.
     /// </summary>
-    internal void Evaluate(IGraphCollision? collision, int minX, int minY, int maxX, int maxY)
+    internal void Evaluate(bool withShapes, int minX, int minY, int maxX, int maxY)
     {
         minX = Math.Max(minX, 0);
         minY = Math.Max(minY, 0);
         maxX = Math.Min(maxX, width - 1);
         maxY = Math.Min(maxY, depth - 1);
         if (minX > maxX || minY > maxY) return;
-        var shapeLayers = collision is null ? 0 : obstacleLayers | walkableLayers;
+        var queried = withShapes && shapeLayers != 0;
         for (var y = minY; y <= maxY; y++)
         {
             for (var x = minX; x <= maxX; x++)
@@ -149,14 +158,14 @@ public sealed class GridGraph
                 var index = y * width + x;
                 var open = baseWalkable[index];
                 var cost = basePenalty[index];
-                if (shapeLayers != 0)
+                if (queried)
                 {
                     var point = GetNodePosition(x, y);
-                    if (obstacleLayers != 0 && collision!.Covers(point, obstacleLayers))
+                    if (obstacleLayers != 0 && Covers(point, obstacleLayers))
                     {
                         open = false;
                     }
-                    else if (walkableLayers != 0 && collision!.Covers(point, walkableLayers))
+                    else if (walkableLayers != 0 && Covers(point, walkableLayers))
                     {
                         open = true;
                         cost = 0;
@@ -168,6 +177,18 @@ public sealed class GridGraph
         }
         Connect(minX - 1, minY - 1, maxX + 1, maxY + 1);
     }
+
+    /// <summary>Evaluates the nodes whose centres <paramref name="box"/> may contain.</summary>
+    internal void Evaluate(bool withShapes, Bounds box)
+    {
+        var (minX, minY) = GetNodeCoordinates(box.min);
+        var (maxX, maxY) = GetNodeCoordinates(box.max);
+        Evaluate(withShapes, minX, minY, maxX, maxY);
+    }
+
+    /// <summary>Whether a running collider on the layers lies over the point: a ray along +z from far below hits one.</summary>
+    private static bool Covers(Vector3 point, int layerMask) =>
+        PhysicsQueries.Raycast(new Vector3(point.X, point.Y, point.Z - ShapeProbeDepth), Vector3.UnitZ, out _, float.PositiveInfinity, layerMask);
 
     /// <summary>
     /// Recomputes which neighbours each node of the rectangle reaches: a side neighbour when both are walkable, a

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.Loop;
+using Engine.Physics;
 
 namespace Engine.Pathfinding;
 
@@ -17,7 +19,7 @@ public sealed class Pathfinder : Behaviour
 
     private readonly List<GridGraph> graphList = new();
     private readonly Queue<ABPath> queue = new();
-    private readonly List<(Vector3 Min, Vector3 Max)> pendingUpdates = new();
+    private readonly List<Bounds> pendingUpdates = new();
     private readonly Stack<ABPath> pool = new();
     private readonly GridSearch search = new();
 
@@ -25,9 +27,6 @@ public sealed class Pathfinder : Behaviour
     public static Pathfinder? active { get; private set; }
 
     public IReadOnlyList<GridGraph> graphs => graphList;
-
-    /// <summary>The shapes the graphs evaluate their nodes against; none leaves every node at its base state.</summary>
-    public IGraphCollision? collision { get; set; }
 
     /// <summary>Requests waiting for <see cref="ProcessQueue"/>.</summary>
     public int queuedPaths => queue.Count;
@@ -48,15 +47,27 @@ public sealed class Pathfinder : Behaviour
         search.EnsureCapacity(largest);
     }
 
-    /// <summary>Evaluates every node of every graph now; box updates still waiting are covered by it.</summary>
+    /// <summary>
+    /// Evaluates every node of every graph now: the base description everywhere, then the shapes where running
+    /// colliders of the graph's layers lie. Box updates still waiting are covered by it.
+    /// </summary>
     public void Scan()
     {
         pendingUpdates.Clear();
-        foreach (var graph in graphList) graph.Evaluate(collision, 0, 0, graph.width - 1, graph.depth - 1);
+        var colliders = GameLoop.Current.Colliders.Colliders;
+        foreach (var graph in graphList)
+        {
+            graph.Evaluate(false, 0, 0, graph.width - 1, graph.depth - 1);
+            var layers = new LayerMask(graph.shapeLayers);
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (layers.Contains(colliders[i].gameObject.layer)) graph.Evaluate(true, colliders[i].bounds);
+            }
+        }
     }
 
-    /// <summary>Queues a re-evaluation of every graph's nodes inside the axis-aligned box.</summary>
-    public void UpdateGraphs(Vector3 min, Vector3 max) => pendingUpdates.Add((Vector3.Min(min, max), Vector3.Max(min, max)));
+    /// <summary>Queues a re-evaluation of every graph's nodes inside the box, where a shape appeared, moved or went.</summary>
+    public void UpdateGraphs(Bounds box) => pendingUpdates.Add(box);
 
     /// <summary>
     /// Queues an A-to-B request behind the ones already waiting; <paramref name="callback"/> receives the result on
@@ -78,14 +89,9 @@ public sealed class Pathfinder : Behaviour
     /// </summary>
     public void ProcessQueue()
     {
-        foreach (var (min, max) in pendingUpdates)
+        foreach (var box in pendingUpdates)
         {
-            foreach (var graph in graphList)
-            {
-                var (minX, minY) = graph.GetNodeCoordinates(min);
-                var (maxX, maxY) = graph.GetNodeCoordinates(max);
-                graph.Evaluate(collision, minX, minY, maxX, maxY);
-            }
+            foreach (var graph in graphList) graph.Evaluate(true, box);
         }
         pendingUpdates.Clear();
         for (var n = queue.Count; n > 0; n--)

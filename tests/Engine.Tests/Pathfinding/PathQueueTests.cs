@@ -2,18 +2,18 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Pathfinding;
+using Engine.Physics;
 
 namespace Engine.Tests.Pathfinding;
 
 [Collection(EngineWorldCollection.Name)]
 public sealed class PathQueueTests : IDisposable
 {
-    private const int ObstacleLayer = 3;
-    private const int WalkableLayer = 4;
+    private static readonly int ObstacleLayer = LayerMask.NameToLayer("PathTestObstacle");
+    private static readonly int WalkableLayer = LayerMask.NameToLayer("PathTestWalkable");
 
     private readonly GameLoop loop = new(new ManualClock());
     private readonly Pathfinder pathfinder;
-    private readonly BoxCollision shapes = new();
     private readonly GridPicture corridor = new(
         "..........",
         "S........E",
@@ -22,7 +22,6 @@ public sealed class PathQueueTests : IDisposable
     public PathQueueTests()
     {
         pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
-        pathfinder.collision = shapes;
         corridor.Graph.obstacleLayers = 1 << ObstacleLayer;
         corridor.Graph.walkableLayers = 1 << WalkableLayer;
         pathfinder.SetGraphs([corridor.Graph]);
@@ -30,6 +29,16 @@ public sealed class PathQueueTests : IDisposable
     }
 
     public void Dispose() => loop.Dispose();
+
+    /// <summary>A box shape on the navigation plane from (x0, y0) to (x1, y1), one unit thick.</summary>
+    private static BoxCollider Box(float x0, float y0, float x1, float y1, int layer)
+    {
+        var go = new GameObject("Box") { layer = layer };
+        go.transform.position = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(x1 - x0, y1 - y0, 1f);
+        return box;
+    }
 
     private List<Vector3> Straight()
     {
@@ -167,26 +176,26 @@ public sealed class PathQueueTests : IDisposable
         var straight = Straight();
         Assert.All(straight, p => Assert.Equal(1.5f, p.Y));
 
-        var wall = (new Vector2(4f, 1f), new Vector2(5f, 3f), ObstacleLayer);
-        shapes.Boxes.Add(wall);
+        var wall = Box(4f, 1f, 5f, 3f, ObstacleLayer);
         Assert.Equal(straight, Straight()); // not re-evaluated yet
 
-        pathfinder.UpdateGraphs(new Vector3(4f, 1f, -1f), new Vector3(5f, 3f, 1f));
+        var place = wall.bounds;
+        pathfinder.UpdateGraphs(place);
         var detour = Straight();
         Assert.Contains(detour, p => p.Y == 0.5f);
         Assert.False(corridor.Graph.IsWalkable(4, 1));
 
-        shapes.Boxes.Remove(wall);
-        pathfinder.UpdateGraphs(new Vector3(4f, 1f, -1f), new Vector3(5f, 3f, 1f));
+        EngineObject.DestroyImmediate(wall.gameObject);
+        pathfinder.UpdateGraphs(place);
         Assert.Equal(straight, Straight());
     }
 
     [Fact]
     public void An_update_re_evaluates_only_the_nodes_inside_its_box()
     {
-        shapes.Boxes.Add((new Vector2(2f, 0f), new Vector2(3f, 3f), ObstacleLayer));
-        shapes.Boxes.Add((new Vector2(7f, 0f), new Vector2(8f, 3f), ObstacleLayer));
-        pathfinder.UpdateGraphs(new Vector3(2f, 0f, 0f), new Vector3(3f, 3f, 0f));
+        var near = Box(2f, 0f, 3f, 3f, ObstacleLayer);
+        Box(7f, 0f, 8f, 3f, ObstacleLayer);
+        pathfinder.UpdateGraphs(near.bounds);
         pathfinder.ProcessQueue();
         Assert.False(corridor.Graph.IsWalkable(2, 1));
         Assert.True(corridor.Graph.IsWalkable(7, 1));
@@ -203,8 +212,9 @@ public sealed class PathQueueTests : IDisposable
     public void Walkable_shapes_open_blocked_ground_and_obstacles_win_over_them(bool obstacle, bool walkableShape, bool expected)
     {
         corridor.Graph.SetNode(5, 1, !walkableShape, 300);
-        if (obstacle) shapes.Boxes.Add((new Vector2(5f, 1f), new Vector2(6f, 2f), ObstacleLayer));
-        if (walkableShape) shapes.Boxes.Add((new Vector2(5f, 1f), new Vector2(6f, 2f), WalkableLayer));
+        if (obstacle) Box(5f, 1f, 6f, 2f, ObstacleLayer);
+        if (walkableShape) Box(5f, 1f, 6f, 2f, WalkableLayer);
+        Box(5f, 1f, 6f, 2f, LayerMask.NameToLayer("PathTestOther")); // a layer the graph does not read
         pathfinder.Scan();
         Assert.Equal(expected, corridor.Graph.IsWalkable(5, 1));
         if (expected) Assert.Equal(walkableShape ? 0 : 300, corridor.Graph.GetPenalty(5, 1));
