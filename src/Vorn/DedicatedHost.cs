@@ -3,7 +3,7 @@ using VornNet.Util.External;
 
 namespace Vorn;
 
-/// <summary>The headless match host: the engine loop at 60 frames per second until SIGINT, SIGTERM or a quit.</summary>
+/// <summary>The headless match host: the engine loop at 60 frames per second until SIGINT, SIGTERM or a quit. It accepts no matches yet.</summary>
 internal static class DedicatedHost
 {
     private const int FramesPerSecond = 60;
@@ -12,8 +12,8 @@ internal static class DedicatedHost
     {
         using var loop = new GameLoop();
         using var signals = new StopSignals();
-        VornLogger.Enable();
-        VornLogger.Log($"Dedicated host started on port {arguments.Options.ServerPort}");
+        // Matches are not served yet: the line says what the host does, not that it listens.
+        VornLogger.Log($"Dedicated host started: running the host loop at {FramesPerSecond} fps; match port {arguments.Options.ServerPort} is configured but not listened on yet");
         loop.RunHeadless(FramesPerSecond, signals.Token);
         return 0;
     }
