@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using VornNet.Networking;
 using VornNet.Util.External;
 using VornNet.Util.Web;
 
@@ -28,6 +29,10 @@ public sealed class VornOptions
     /// <summary>Origin of the lobby service; none keeps the environment's default.</summary>
     [JsonProperty("LobbyHost")]
     public string? LobbyHost { get; set; }
+
+    /// <summary>What one connection of the match network may cost the host.</summary>
+    [JsonProperty("NetworkLimits")]
+    public NetworkLimits NetworkLimits { get; set; } = NetworkLimits.Default;
 
     /// <summary>The installed options; before any installation logs an error and builds them from the process command line.</summary>
     public static VornOptions Instance
@@ -85,6 +90,9 @@ public sealed class VornOptions
         {
             throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The port {0} is outside 0..65535.", options.ServerPort));
         }
+
+        options.NetworkLimits ??= NetworkLimits.Default;
+        options.NetworkLimits.Validate();
 
         return CreateInstance(options);
     }
