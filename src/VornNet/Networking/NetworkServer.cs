@@ -42,11 +42,6 @@ public sealed class NetworkServer : NetworkEndpoint
         handlers.AddLayerMessage<NetworkErrorMessage>((c, m) => GameCallbacks.Run(() => manager.OnServerError(c, m.value), "OnServerError"));
         handlers.AddLayerMessage<NetworkReadyMessage>((c, _) => GameCallbacks.Run(() => manager.OnServerReady(c), "OnServerReady"));
         handlers.AddLayerMessage<NetworkCommandMessage>(OnCommand);
-        handlers.AddLayerMessage<NetworkSpawnMessage>(Unexpected);
-        handlers.AddLayerMessage<NetworkDestroyMessage>(Unexpected);
-        handlers.AddLayerMessage<NetworkOwnerMessage>(Unexpected);
-        handlers.AddLayerMessage<NetworkSyncMessage>(Unexpected);
-        handlers.AddLayerMessage<NetworkTargetRpcMessage>(Unexpected);
     }
 
     /// <summary>Every connection, in host mode also the host's own client's (id 0).</summary>
@@ -478,10 +473,6 @@ public sealed class NetworkServer : NetworkEndpoint
         if (call.Invoke(identity.behaviours[message.componentIndex], payloadReader, connection) is { } failure)
             OnHandlerFailed(connection, call.Name, failure);
     }
-
-    private static void Unexpected<T>(NetworkConnectionToClient connection, T message)
-        where T : NetworkMessage
-        => connection.Fault($"{typeof(T).Name} is sent by the host, not to it");
 
     private protected override void OnUnhandled(NetworkConnection connection, ushort id) => connection.Fault($"the message id {id} is not handled here");
 

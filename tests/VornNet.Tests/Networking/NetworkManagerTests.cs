@@ -143,4 +143,24 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.Single(world.Log.Lines, l => l.Contains("has no handler here"));
         Assert.Equal(["heard"], got);
     }
+
+    [Fact]
+    public void Both_sides_measure_the_round_trip_on_the_loop_s_clock_smoothed_over_the_pings()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        world.Step(2);
+        Assert.Equal(0, client.client.rtt);
+
+        // The first pings were answered within the frame (0 ms); the next ones take 40 ms of the clock.
+        world.Clock.Advance(1.0);
+        world.Step();
+        world.Clock.Advance(0.040);
+        world.Step(2);
+
+        var smoothed = 0.040 * 2 / 11;
+        Assert.Equal(smoothed, client.client.rtt, 9);
+        Assert.Equal(smoothed, host.server.connections[1].rtt, 9);
+    }
 }

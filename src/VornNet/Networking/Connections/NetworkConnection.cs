@@ -12,6 +12,7 @@ public abstract class NetworkConnection
     private const double RttSmoothing = 2.0 / (10 + 1);
 
     private readonly IConnectionLink link;
+    private bool measured;
     private readonly NetworkEndpoint endpoint;
 
     private protected NetworkConnection(NetworkEndpoint endpoint, int connectionId, string address, IConnectionLink link, TimeSpan openedAt)
@@ -83,6 +84,7 @@ public abstract class NetworkConnection
     internal void RecordRoundTrip(TimeSpan sample)
     {
         if (sample < TimeSpan.Zero) return;
-        rtt = rtt == 0 ? sample.TotalSeconds : rtt + RttSmoothing * (sample.TotalSeconds - rtt);
+        rtt = measured ? rtt + RttSmoothing * (sample.TotalSeconds - rtt) : sample.TotalSeconds;
+        measured = true;
     }
 }

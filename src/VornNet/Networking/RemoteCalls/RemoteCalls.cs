@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using VornNet.Common.External.Networking;
 
 namespace VornNet.Networking;
@@ -58,7 +59,12 @@ public static class RemoteCalls
         var call = Resolved.GetOrAdd((runtimeType, name), static key =>
         {
             for (var type = key.Item1; type is not null && type != typeof(NetworkBehaviour); type = type.BaseType)
+            {
+                // Calls are registered by the declaring type's static constructor.
+                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
                 if (ByTypeAndName.TryGetValue((type, key.Item2), out var found)) return found;
+            }
+
             throw new InvalidOperationException($"{key.Item1.Name} has no remote call named \"{key.Item2}\"; register it in the declaring type's static constructor.");
         });
         if (call.Kind != kind) throw new InvalidOperationException($"\"{name}\" of {call.DeclaringType.Name} is a {call.Kind}, not a {kind}.");
