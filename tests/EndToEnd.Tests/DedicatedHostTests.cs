@@ -9,6 +9,7 @@ using VornNet.Networking;
 
 namespace EndToEnd.Tests;
 
+[Collection(EngineLoopCollection.Name)]
 public sealed partial class DedicatedHostTests
 {
     [Theory]

@@ -31,7 +31,8 @@ public sealed class VornOptions
     public string? LobbyHost { get; set; }
 
     /// <summary>What one connection of the match network may cost the host.</summary>
-    [JsonProperty("NetworkLimits")]
+    /// <remarks>Always read into a new object: reading into the shared default would change it for everyone.</remarks>
+    [JsonProperty("NetworkLimits", ObjectCreationHandling = ObjectCreationHandling.Replace)]
     public NetworkLimits NetworkLimits { get; set; } = NetworkLimits.Default;
 
     /// <summary>The installed options; before any installation logs an error and builds them from the process command line.</summary>

@@ -266,15 +266,15 @@ public sealed class NetworkServer : NetworkEndpoint
     {
         if (!active) return;
         listeningTransport?.ServerPoll(events);
-        if (localConnection is { } local)
+        if (localConnection is not null)
         {
             if (localConnectPending)
             {
                 localConnectPending = false;
-                GameCallbacks.Run(() => manager.OnServerConnect(local), "OnServerConnect");
+                RaiseConnect(localConnection);
             }
 
-            DrainLocal(local);
+            DrainLocal(localConnection);
         }
 
         var now = clock.Elapsed;
@@ -444,8 +444,11 @@ public sealed class NetworkServer : NetworkEndpoint
         connection.isAuthenticated = true;
         connection.nextPingAt = clock.Elapsed;
         SendTo(connection, handshake);
-        GameCallbacks.Run(() => manager.OnServerConnect(connection), "OnServerConnect");
+        RaiseConnect(connection);
     }
+
+    // Apart, so that the callback's closure is made only when it is called.
+    private void RaiseConnect(NetworkConnectionToClient connection) => GameCallbacks.Run(() => manager.OnServerConnect(connection), "OnServerConnect");
 
     private void OnCommand(NetworkConnectionToClient connection, NetworkCommandMessage message)
     {
