@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Data;
 using Engine;
 using Engine.Loop;
@@ -17,6 +18,8 @@ namespace Vorn.Bench;
 /// adds, in time and in allocation.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class MatchNetworkBenchmarks
 {
     private const int HpUpdatesPerSecond = 4;
@@ -79,15 +82,19 @@ public class MatchNetworkBenchmarks
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = HpUpdatesPerSecond)]
+    [BenchmarkCategory("HP update, 4 Hz")]
     public void HpUpdateDecodedTwiceWithoutNetwork() => DecodeTwice(hpFrame, HpUpdatesPerSecond);
 
     [Benchmark(OperationsPerInvoke = HpUpdatesPerSecond)]
+    [BenchmarkCategory("HP update, 4 Hz")]
     public void HpUpdateOf24UnitsToTwoClients() => Deliver(hp, HpUpdatesPerSecond);
 
-    [Benchmark(OperationsPerInvoke = SmallPacketsPerSecond)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = SmallPacketsPerSecond)]
+    [BenchmarkCategory("Small packets, 60 Hz")]
     public void SmallPacketDecodedTwiceWithoutNetwork() => DecodeTwice(smallFrame, SmallPacketsPerSecond);
 
     [Benchmark(OperationsPerInvoke = SmallPacketsPerSecond)]
+    [BenchmarkCategory("Small packets, 60 Hz")]
     public void SmallPacketStreamToTwoClients() => Deliver(small, SmallPacketsPerSecond);
 
     private void Deliver(NetworkMessage message, int count)

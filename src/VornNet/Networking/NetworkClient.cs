@@ -144,7 +144,7 @@ public sealed class NetworkClient : NetworkEndpoint
                 GameCallbacks.Run(manager.OnClientConnect, "OnClientConnect");
             }
 
-            DrainLocal(local);
+            DrainLocal(handlers, local, localInbound, localHandling);
         }
 
         if (connection is { } current)
@@ -334,16 +334,6 @@ public sealed class NetworkClient : NetworkEndpoint
     {
         VornLogger.LogError($"The handler of {what} failed: {exception.GetType().Name}");
         VornLogger.LogException(exception);
-    }
-
-    private void DrainLocal(NetworkConnectionToServer local)
-    {
-        localHandling.Clear();
-        localHandling.Append(localInbound.Span);
-        localInbound.Clear();
-        var offset = 0;
-        while (offset < localHandling.Count && local.isOpen) Dispatch(handlers, local, localHandling.NextMessage(ref offset));
-        localHandling.Clear();
     }
 
     private sealed class TransportEvents(NetworkClient client) : ITransportEvents

@@ -112,6 +112,18 @@ public abstract class NetworkEndpoint
         }
     }
 
+    /// <summary>Host mode: hands over what the other half queued in process since the last pump.</summary>
+    private protected void DrainLocal<TConnection>(MessageHandlers<TConnection> handlers, TConnection local, FrameBuffer inbound, FrameBuffer handling)
+        where TConnection : NetworkConnection
+    {
+        handling.Clear();
+        handling.Append(inbound.Span);
+        inbound.Clear();
+        var offset = 0;
+        while (offset < handling.Count && local.isOpen) Dispatch(handlers, local, handling.NextMessage(ref offset));
+        handling.Clear();
+    }
+
     /// <summary>A message id this side has no handler for.</summary>
     private protected abstract void OnUnhandled(NetworkConnection connection, ushort id);
 

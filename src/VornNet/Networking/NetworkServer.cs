@@ -274,7 +274,7 @@ public sealed class NetworkServer : NetworkEndpoint
                 RaiseConnect(localConnection);
             }
 
-            DrainLocal(localConnection);
+            DrainLocal(handlers, localConnection, localInbound, localHandling);
         }
 
         var now = clock.Elapsed;
@@ -480,16 +480,6 @@ public sealed class NetworkServer : NetworkEndpoint
     private protected override void OnUnhandled(NetworkConnection connection, ushort id) => connection.Fault($"the message id {id} is not handled here");
 
     private protected override void OnHandlerFailed(NetworkConnection connection, string what, Exception exception) => connection.Fault(Describe(what, exception));
-
-    private void DrainLocal(NetworkConnectionToClient local)
-    {
-        localHandling.Clear();
-        localHandling.Append(localInbound.Span);
-        localInbound.Clear();
-        var offset = 0;
-        while (offset < localHandling.Count && local.isOpen) Dispatch(handlers, local, localHandling.NextMessage(ref offset));
-        localHandling.Clear();
-    }
 
     private void Add(NetworkConnectionToClient connection)
     {

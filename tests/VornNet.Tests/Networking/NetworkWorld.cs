@@ -62,10 +62,40 @@ public sealed class NetworkWorld : IDisposable
         return manager;
     }
 
+    public (TestManager Host, TestManager First, TestManager Second) MemoryHostAndTwoClients()
+    {
+        var host = MemoryServer();
+        var first = MemoryClient(host, "First");
+        var second = MemoryClient(host, "Second");
+        Connect(host, first, second);
+        return (host, first, second);
+    }
+
+    public (TestManager Host, TestManager First, TestManager Second) TcpHostAndTwoClients()
+    {
+        var host = TcpServer();
+        var first = TcpClient(host, "First");
+        var second = TcpClient(host, "Second");
+        Connect(host, first, second);
+        return (host, first, second);
+    }
+
     /// <summary>A manager that is not started, for host mode.</summary>
     public TestManager Idle(string name = "Host") => Manager<MemoryTransport>(name, null, _ => { });
 
     public static GameObject PlayerObject() => EngineObject.Instantiate(Templates.Load(TestPlayer.TemplatePath)!);
+
+    /// <summary>A new player object, bound to the host's connection of that id.</summary>
+    public static TestPlayer AddPlayer(TestManager host, int connectionId)
+    {
+        var player = PlayerObject();
+        Assert.True(host.server.AddPlayerForConnection(host.server.connections[connectionId], player));
+        return player.GetComponent<TestPlayer>()!;
+    }
+
+    /// <summary>The client's copy of the host's object, or null while it has none.</summary>
+    public static TestPlayer? CopyOn(TestManager client, TestPlayer original)
+        => client.client.spawned.TryGetValue(original.netId, out var identity) ? identity.GetComponent<TestPlayer>() : null;
 
     public void Step(int frames = 1)
     {

@@ -14,32 +14,32 @@ public sealed class TcpNetworkTests : IDisposable
     [Fact]
     public void A_host_and_two_clients_share_an_object_s_variables_first_state_then_deltas_with_hooks_in_order()
     {
-        var (host, first, second) = HostAndTwoClients();
-        var player = AddPlayer(host, 1);
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
         player.nickname.Value = "Ann";
         player.score.Value = 1;
-        world.StepUntil(() => CopyOn(first, player) is not null && CopyOn(second, player) is not null, "both copies");
-        Assert.All([CopyOn(first, player)!, CopyOn(second, player)!], c => Assert.Equal(["nickname:->Ann", "score:0->1"], c.Hooks));
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        Assert.All([NetworkWorld.CopyOn(first, player)!, NetworkWorld.CopyOn(second, player)!], c => Assert.Equal(["nickname:->Ann", "score:0->1"], c.Hooks));
 
         player.score.Value = 2;
         player.ready.Value = true;
-        world.StepUntil(() => CopyOn(second, player)!.ready.Value && CopyOn(first, player)!.ready.Value, "the delta");
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.ready.Value && NetworkWorld.CopyOn(first, player)!.ready.Value, "the delta");
         player.nickname.Value = "Bea";
-        world.StepUntil(() => CopyOn(second, player)!.nickname.Value == "Bea" && CopyOn(first, player)!.nickname.Value == "Bea", "the second delta");
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.nickname.Value == "Bea" && NetworkWorld.CopyOn(first, player)!.nickname.Value == "Bea", "the second delta");
 
         string[] expected = ["nickname:->Ann", "score:0->1", "score:1->2", "ready:False->True", "nickname:Ann->Bea"];
-        Assert.Equal(expected, CopyOn(first, player)!.Hooks);
-        Assert.Equal(expected, CopyOn(second, player)!.Hooks);
+        Assert.Equal(expected, NetworkWorld.CopyOn(first, player)!.Hooks);
+        Assert.Equal(expected, NetworkWorld.CopyOn(second, player)!.Hooks);
         Assert.Empty(player.Hooks);
     }
 
     [Fact]
     public void A_command_for_an_object_the_client_does_not_own_is_refused_and_closes_that_client_alone()
     {
-        var (host, first, second) = HostAndTwoClients();
-        var player = AddPlayer(host, 1);
-        world.StepUntil(() => CopyOn(first, player) is not null && CopyOn(second, player) is not null, "both copies");
-        var stolen = CopyOn(second, player)!;
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        var stolen = NetworkWorld.CopyOn(second, player)!;
         var call = RemoteCalls.Resolve(typeof(TestPlayer), "CmdAddScore", RemoteCallKind.Command);
 
         Assert.True(second.client.SendRemoteCall(stolen.netIdentity!, 0, call, 50, static (w, a) => w.WriteInt32(a)));
@@ -47,16 +47,16 @@ public sealed class TcpNetworkTests : IDisposable
 
         Assert.Equal(0, player.score.Value);
         Assert.Contains(world.Log.Lines, l => l.Contains("Connection 2 (127.0.0.1:") && l.Contains("command CmdAddScore for object") && l.Contains("which it does not own"));
-        Assert.True(CopyOn(first, player)!.AddScore(1));
+        Assert.True(NetworkWorld.CopyOn(first, player)!.AddScore(1));
         world.StepUntil(() => player.score.Value == 1, "the owner's command");
     }
 
     [Fact]
     public void A_targeted_call_reaches_only_its_connection()
     {
-        var (host, first, second) = HostAndTwoClients();
-        var player = AddPlayer(host, 1);
-        world.StepUntil(() => CopyOn(first, player) is not null && CopyOn(second, player) is not null, "both copies");
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
 
         player.Note(host.server.connections[2], "second only");
         host.server.SendToAll(new TestText { text = "after" });
@@ -66,17 +66,17 @@ public sealed class TcpNetworkTests : IDisposable
         second.client.ReplaceHandler<TestText>(m => secondGot.Add(m.text));
         world.StepUntil(() => firstGot.Count == 1 && secondGot.Count == 1, "the message sent after the call");
 
-        Assert.Equal(["second only"], CopyOn(second, player)!.Notes);
-        Assert.Empty(CopyOn(first, player)!.Notes);
+        Assert.Equal(["second only"], NetworkWorld.CopyOn(second, player)!.Notes);
+        Assert.Empty(NetworkWorld.CopyOn(first, player)!.Notes);
     }
 
     [Fact]
     public void A_returning_player_is_rebound_on_its_new_connection_with_its_state_and_authority()
     {
-        var (host, first, _) = HostAndTwoClients();
-        var player = AddPlayer(host, 1);
+        var (host, first, _) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
         player.score.Value = 6;
-        world.StepUntil(() => CopyOn(first, player)?.score.Value == 6, "the copy");
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player)?.score.Value == 6, "the copy");
         host.onServerConnect = connection =>
         {
             if (connection.connectionId == 3) host.server.ReplacePlayerForConnection(connection, player.gameObject);
@@ -84,10 +84,10 @@ public sealed class TcpNetworkTests : IDisposable
 
         first.StopClient();
         first.StartClient();
-        world.StepUntil(() => CopyOn(first, player) is { isLocalPlayer: true, hasAuthority: true }, "the rebound copy");
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is { isLocalPlayer: true, hasAuthority: true }, "the rebound copy");
 
-        Assert.Equal(6, CopyOn(first, player)!.score.Value);
-        Assert.True(CopyOn(first, player)!.AddScore(1));
+        Assert.Equal(6, NetworkWorld.CopyOn(first, player)!.score.Value);
+        Assert.True(NetworkWorld.CopyOn(first, player)!.AddScore(1));
         world.StepUntil(() => player.score.Value == 7, "the command on the new connection");
         Assert.Equal([3], player.CommandSenders);
     }
@@ -100,9 +100,9 @@ public sealed class TcpNetworkTests : IDisposable
     [InlineData("a wrong handshake")]
     public void A_raw_socket_that_does_not_speak_the_protocol_is_dropped_while_the_clients_keep_playing(string sends)
     {
-        var (host, first, second) = HostAndTwoClients();
-        var player = AddPlayer(host, 1);
-        world.StepUntil(() => CopyOn(second, player) is not null, "the copy");
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player) is not null, "the copy");
         using var raw = RawPeer.Connect(host);
         switch (sends)
         {
@@ -126,8 +126,8 @@ public sealed class TcpNetworkTests : IDisposable
         world.Clock.Advance(NetworkLimits.Default.HandshakeTimeoutSeconds);
         world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 2, "the raw connection to be dropped");
 
-        Assert.True(CopyOn(first, player)!.AddScore(3));
-        world.StepUntil(() => CopyOn(second, player)!.score.Value == 3, "the game to go on");
+        Assert.True(NetworkWorld.CopyOn(first, player)!.AddScore(3));
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.score.Value == 3, "the game to go on");
         Assert.True(first.client.isConnected && second.client.isConnected);
         Assert.DoesNotContain("OnServerConnect:3", host.Calls);
     }
@@ -231,23 +231,4 @@ public sealed class TcpNetworkTests : IDisposable
         Assert.Throws<System.Net.Sockets.SocketException>(manager.StartServer);
         Assert.Equal(NetworkManagerMode.Offline, manager.mode);
     }
-
-    private (TestManager Host, TestManager First, TestManager Second) HostAndTwoClients()
-    {
-        var host = world.TcpServer();
-        var first = world.TcpClient(host, "First");
-        var second = world.TcpClient(host, "Second");
-        world.Connect(host, first, second);
-        return (host, first, second);
-    }
-
-    private static TestPlayer AddPlayer(TestManager host, int connectionId)
-    {
-        var player = NetworkWorld.PlayerObject();
-        Assert.True(host.server.AddPlayerForConnection(host.server.connections[connectionId], player));
-        return player.GetComponent<TestPlayer>()!;
-    }
-
-    private static TestPlayer? CopyOn(TestManager client, TestPlayer original)
-        => client.client.spawned.TryGetValue(original.netId, out var identity) ? identity.GetComponent<TestPlayer>() : null;
 }
