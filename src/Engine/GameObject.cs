@@ -59,6 +59,9 @@ public sealed class GameObject : EngineObject
 
     internal IReadOnlyList<Component> componentList => components;
 
+    /// <summary>Changes whenever a component is added or removed, for caches of what the object carries.</summary>
+    internal int componentVersion { get; private set; }
+
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
     /// <summary>Activates or deactivates the object; behaviours below it get OnEnable or OnDisable.</summary>
@@ -101,11 +104,15 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new ArgumentException("An object has exactly one Transform.");
         component.Attach(this);
         components.Add(component);
+        componentVersion++;
         if (component is Behaviour behaviour) loop.RefreshBehaviour(behaviour);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component)) componentVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -9,7 +9,7 @@ namespace Vorn;
 /// <summary>
 /// The headless match host: the match network's server on the "port" option, stepped by the engine loop at 60 frames
 /// per second until SIGINT, SIGTERM or a quit. It takes connections, drops those that send garbage or do not complete
-/// the handshake in time, and keeps running.
+/// the handshake in time, and keeps running; it does not run matches yet.
 /// </summary>
 internal static class DedicatedHost
 {
@@ -19,7 +19,6 @@ internal static class DedicatedHost
     {
         using var loop = new GameLoop();
         using var signals = new StopSignals();
-        VornLogger.Enable();
 
         var managerObject = new GameObject("NetworkManager");
         var transport = managerObject.AddComponent<TcpTransport>();
@@ -36,7 +35,7 @@ internal static class DedicatedHost
             return 1;
         }
 
-        VornLogger.Log($"Dedicated host listening on port {transport.listeningPort}");
+        VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; it accepts connections but runs no matches yet");
         loop.RunHeadless(FramesPerSecond, signals.Token);
         return 0;
     }

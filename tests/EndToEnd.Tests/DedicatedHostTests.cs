@@ -71,6 +71,37 @@ public sealed partial class DedicatedHostTests
         Assert.Matches(@"Connection \d+ \(127\.0\.0\.1:\d+\) closed: A frame of 1195725856 bytes exceeds the limit", log);
     }
 
+    [Fact]
+    public async Task A_config_key_that_names_no_option_is_warned_of_and_the_host_still_starts()
+    {
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", "{\"ServerPrt\":7000}"]);
+        var output = host.StandardOutput.ReadToEndAsync();
+        var warning = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var start = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var rest = host.StandardError.ReadToEndAsync();
+
+        Assert.Matches(@"^\[[^\]]+\]\[W\].*The config key 'ServerPrt' names no option; it is ignored\.$", warning);
+        PortOf(LogLine().Match(start ?? string.Empty).Groups["message"].Value);
+
+        DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, await rest)}");
+    }
+
+    [Fact]
+    public async Task A_port_that_is_taken_ends_the_host_with_a_clear_error()
+    {
+        using var holder = new TcpListener(IPAddress.IPv6Any, 0);
+        holder.Server.DualMode = true;
+        holder.Start();
+        var taken = ((IPEndPoint)holder.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+
+        var (exitCode, _, error) = await DotnetProcess.RunAsync("vorn.dll", ["--server", "--port", taken]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"Dedicated host cannot listen on port {taken}", error);
+    }
+
     private static int PortOf(string message)
     {
         var match = ListeningLine().Match(message);
@@ -118,6 +149,6 @@ public sealed partial class DedicatedHostTests
     [GeneratedRegex(@"^\[(?<time>[^\]]+)\]\[L\]\[\w+@\w+:\d+\]\[[^\]]+\](?<message>.*)$")]
     private static partial Regex LogLine();
 
-    [GeneratedRegex(@"^Dedicated host listening on port (?<port>\d+)$")]
+    [GeneratedRegex(@"^Dedicated host listening on port (?<port>\d+) at 60 fps; it accepts connections but runs no matches yet$")]
     private static partial Regex ListeningLine();
 }

@@ -7,8 +7,9 @@ namespace VornNet.Common.External.Networking;
 public static class MessageCodec
 {
     /// <summary>Appends the message to the writer.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">A text of the message is too long; the writer is left where it was.</exception>
-    /// <exception cref="ArgumentException">An array of records holds null; the writer is left where it was.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A text of the message is too long or an array holds more elements than its field
+    /// allows; the writer is left where it was.</exception>
+    /// <exception cref="ArgumentException">An array of records holds null, or a text a lone surrogate; the writer is left where it was.</exception>
     public static void Encode(NetworkWriter writer, NetworkMessage message)
     {
         var start = writer.Position;
