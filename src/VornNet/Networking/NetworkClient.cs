@@ -19,7 +19,6 @@ public sealed class NetworkClient : NetworkEndpoint
     private readonly TransportEvents events;
     private readonly NetworkHandshakeMessage handshake = new();
     private readonly NetworkReadyMessage readyMessage = new();
-    private readonly NetworkCommandMessage commandMessage = new();
     private Transport? connectingTransport;
     private string address = string.Empty;
     private TimeSpan connectStartedAt;
@@ -160,29 +159,6 @@ public sealed class NetworkClient : NetworkEndpoint
     }
 
     internal void Flush() => connectingTransport?.ClientFlush();
-
-    internal bool SendRemoteCall<TArgument>(NetworkIdentity identity, int componentIndex, RemoteCall call, TArgument argument, Action<NetworkWriter, TArgument> write)
-    {
-        if (connection is not { isAuthenticated: true } open) return false;
-        payloadWriter.Reset();
-        try
-        {
-            write(payloadWriter, argument);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            VornLogger.LogError($"Command {call.Name} was not sent: {e.Message}");
-            return false;
-        }
-
-        commandMessage.netId = identity.netId;
-        commandMessage.componentIndex = (byte)componentIndex;
-        commandMessage.callId = call.Id;
-        commandMessage.arguments = payloadWriter.WrittenMemory;
-        var sent = SendTo(open, commandMessage);
-        commandMessage.arguments = default;
-        return sent;
-    }
 
     /// <summary>Host mode: the host's object becomes the local client's too.</summary>
     internal void ShowHostObject(NetworkIdentity identity, OwnerFlags flags)

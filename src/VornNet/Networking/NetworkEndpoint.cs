@@ -17,6 +17,8 @@ public abstract class NetworkEndpoint
     private readonly NetworkReader reader = new();
     private readonly NetworkPingMessage ping = new();
     private readonly NetworkPongMessage pong = new();
+    private readonly NetworkCommandMessage command = new();
+    private readonly NetworkTargetRpcMessage targetRpc = new();
 
     private protected NetworkEndpoint(NetworkManager manager)
     {
@@ -45,6 +47,31 @@ public abstract class NetworkEndpoint
     {
         if (!connection.isOpen) return false;
         return Encode(message) && connection.SendFrame(frameWriter.WrittenSpan);
+    }
+
+    /// <summary>Sends a command (client) or a targeted call (host) on one behaviour of the object; false, with the reason logged, when it cannot be written.</summary>
+    internal bool SendRemoteCall<TArgument>(NetworkConnection target, NetworkIdentity identity, int componentIndex, RemoteCall call, TArgument argument, Action<NetworkWriter, TArgument> write)
+    {
+        if (!target.isAuthenticated) return false;
+        payloadWriter.Reset();
+        try
+        {
+            write(payloadWriter, argument);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            VornLogger.LogError($"{call.Kind} {call.Name} was not sent: {e.Message}");
+            return false;
+        }
+
+        NetworkRemoteCallMessage message = call.Kind == RemoteCallKind.Command ? command : targetRpc;
+        message.netId = identity.netId;
+        message.componentIndex = (byte)componentIndex;
+        message.callId = call.Id;
+        message.arguments = payloadWriter.WrittenMemory;
+        var sent = SendTo(target, message);
+        message.arguments = default;
+        return sent;
     }
 
     /// <summary>Frames the message into <see cref="frameWriter"/>; false, with the reason logged, when it cannot be written.</summary>

@@ -27,7 +27,6 @@ public sealed class NetworkServer : NetworkEndpoint
     private readonly NetworkDestroyMessage destroyMessage = new();
     private readonly NetworkOwnerMessage ownerMessage = new();
     private readonly NetworkSyncMessage syncMessage = new();
-    private readonly NetworkTargetRpcMessage rpcMessage = new();
     private Transport? listeningTransport;
     private bool localConnectPending;
     private uint nextNetId = 1;
@@ -313,28 +312,6 @@ public sealed class NetworkServer : NetworkEndpoint
 
         syncMessage.state = default;
         listeningTransport?.ServerFlush();
-    }
-
-    internal bool SendRemoteCall<TArgument>(NetworkConnectionToClient target, NetworkIdentity identity, int componentIndex, RemoteCall call, TArgument argument, Action<NetworkWriter, TArgument> write)
-    {
-        payloadWriter.Reset();
-        try
-        {
-            write(payloadWriter, argument);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            VornLogger.LogError($"TargetRPC {call.Name} was not sent: {e.Message}");
-            return false;
-        }
-
-        rpcMessage.netId = identity.netId;
-        rpcMessage.componentIndex = (byte)componentIndex;
-        rpcMessage.callId = call.Id;
-        rpcMessage.arguments = payloadWriter.WrittenMemory;
-        var sent = SendTo(target, rpcMessage);
-        rpcMessage.arguments = default;
-        return sent;
     }
 
     /// <summary>The object leaves the network (destroyed, or taken off): clients forget it and its owner loses it.</summary>

@@ -62,23 +62,9 @@ public sealed class NetworkWorld : IDisposable
         return manager;
     }
 
-    public (TestManager Host, TestManager First, TestManager Second) MemoryHostAndTwoClients()
-    {
-        var host = MemoryServer();
-        var first = MemoryClient(host, "First");
-        var second = MemoryClient(host, "Second");
-        Connect(host, first, second);
-        return (host, first, second);
-    }
+    public (TestManager Host, TestManager First, TestManager Second) MemoryHostAndTwoClients() => HostAndTwoClients(MemoryServer(), MemoryClient);
 
-    public (TestManager Host, TestManager First, TestManager Second) TcpHostAndTwoClients()
-    {
-        var host = TcpServer();
-        var first = TcpClient(host, "First");
-        var second = TcpClient(host, "Second");
-        Connect(host, first, second);
-        return (host, first, second);
-    }
+    public (TestManager Host, TestManager First, TestManager Second) TcpHostAndTwoClients() => HostAndTwoClients(TcpServer(), TcpClient);
 
     /// <summary>A manager that is not started, for host mode.</summary>
     public TestManager Idle(string name = "Host") => Manager<MemoryTransport>(name, null, _ => { });
@@ -124,6 +110,14 @@ public sealed class NetworkWorld : IDisposable
     {
         Loop.Dispose();
         Log.Dispose();
+    }
+
+    private (TestManager Host, TestManager First, TestManager Second) HostAndTwoClients(TestManager host, Func<TestManager, string, TestManager> client)
+    {
+        var first = client(host, "First");
+        var second = client(host, "Second");
+        Connect(host, first, second);
+        return (host, first, second);
     }
 
     private TestManager Manager<TTransport>(string name, NetworkLimits? limits, Action<TTransport> setUp)

@@ -42,7 +42,7 @@ public sealed class TcpNetworkTests : IDisposable
         var stolen = NetworkWorld.CopyOn(second, player)!;
         var call = RemoteCalls.Resolve(typeof(TestPlayer), "CmdAddScore", RemoteCallKind.Command);
 
-        Assert.True(second.client.SendRemoteCall(stolen.netIdentity!, 0, call, 50, static (w, a) => w.WriteInt32(a)));
+        Assert.True(second.client.SendRemoteCall(second.client.connection!, stolen.netIdentity!, 0, call, 50, static (w, a) => w.WriteInt32(a)));
         world.StepUntil(() => !second.client.active, "the forger to be dropped");
 
         Assert.Equal(0, player.score.Value);

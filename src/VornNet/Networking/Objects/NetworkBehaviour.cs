@@ -145,7 +145,7 @@ public abstract class NetworkBehaviour : Behaviour
             return false;
         }
 
-        return client.SendRemoteCall(id, IndexInObject(), call, argument, write);
+        return client.connection is { } toHost && client.SendRemoteCall(toHost, id, IndexInObject(), call, argument, write);
     }
 
     private int IndexInObject() => Array.IndexOf(netIdentity!.behaviours, this);
