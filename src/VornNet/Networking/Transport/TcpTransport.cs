@@ -131,23 +131,41 @@ public sealed class TcpTransport : Transport
 
     public override void ClientFlush() => client?.Peer?.Flush();
 
-    // Every address, both families where the system has IPv6; IPv4 alone where it has not.
+    // Every address: both families where the system has IPv6, IPv4 alone where it has not (or has it switched off).
     private static Socket Listen(int port)
     {
-        Socket socket;
         if (Socket.OSSupportsIPv6)
         {
-            socket = new Socket(AddressFamily.InterNetworkV6, SocketType.Stream, ProtocolType.Tcp) { DualMode = true };
-            socket.Bind(new IPEndPoint(IPAddress.IPv6Any, port));
-        }
-        else
-        {
-            socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            socket.Bind(new IPEndPoint(IPAddress.Any, port));
+            var dual = new Socket(AddressFamily.InterNetworkV6, SocketType.Stream, ProtocolType.Tcp) { DualMode = true };
+            try
+            {
+                dual.Bind(new IPEndPoint(IPAddress.IPv6Any, port));
+                dual.Listen(128);
+                return dual;
+            }
+            catch (SocketException e) when (e.SocketErrorCode is SocketError.AddressFamilyNotSupported or SocketError.AddressNotAvailable or SocketError.ProtocolNotSupported)
+            {
+                dual.Dispose();
+            }
+            catch
+            {
+                dual.Dispose();
+                throw;
+            }
         }
 
-        socket.Listen(128);
-        return socket;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Any, port));
+            socket.Listen(128);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 
     private async Task AcceptAsync(Socket socket, NetworkLimits limits, IClock clock, CancellationToken stop)
