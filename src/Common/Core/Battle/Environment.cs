@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Map;
+using Core.Navigation;
 using Data;
 using VornNet.Util.External;
 

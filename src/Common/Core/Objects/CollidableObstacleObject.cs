@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Map;
+using Core.Navigation;
 using Data;
 using Engine.Physics;
 
@@ -66,5 +67,5 @@ public class CollidableObstacleObject : ObstacleObject, IObstacleGridObject
 
     public ObstacleGridControl GetObstacleControl() => obstacleGridControl;
 
-    public HashSet<(int I, int J)>? GetGrid() => obstacleGridControl.grids;
+    public IReadOnlyCollection<(int I, int J)>? GetGrid() => obstacleGridControl.grids;
 }
