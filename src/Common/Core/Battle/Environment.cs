@@ -247,10 +247,12 @@ public abstract class Environment
         return obstacle;
     }
 
-    /// <summary>A neutral pick-up item of that kind at level 1; it can be taken after 0.2 s and looks every 0.3 s.</summary>
+    /// <summary>A neutral pick-up item of that kind at level 1, set in this environment; it can be taken after 0.2 s and looks every 0.3 s.</summary>
     public ItemAreaObject AddItemObject(uint uid, int objectDataKey, Vector2 position, Vector2 forward)
     {
         var item = ItemAreaObject.Create(uid, GameData.Instance.GetUnitDataList(objectDataKey), 1, position, forward, null, this, 0.2f, 0.3f);
+        // Its queries need the environment to find the champions.
+        item.state.SetGameInfo(null, this);
         itemAreaObjects.Add(item);
         return item;
     }
