@@ -6,7 +6,7 @@ using global::Data;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 
-namespace Common.Tests.Battle;
+namespace Common.Tests.Battle.Sides;
 
 [Collection(GameDataCollection.Name)]
 public sealed class DeckControlTests : IDisposable

@@ -6,7 +6,7 @@ using Core.Script;
 using Core.State;
 using global::Data;
 
-namespace Common.Tests.Battle;
+namespace Common.Tests.Battle.Field;
 
 [Collection(GameDataCollection.Name)]
 public sealed class WaterTests : IDisposable

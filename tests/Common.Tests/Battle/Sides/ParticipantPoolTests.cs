@@ -2,7 +2,7 @@ using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
 
-namespace Common.Tests.Battle;
+namespace Common.Tests.Battle.Sides;
 
 [Collection(GameDataCollection.Name)]
 public sealed class ParticipantPoolTests : IDisposable

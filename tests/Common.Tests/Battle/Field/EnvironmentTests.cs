@@ -4,7 +4,7 @@ using Common.Tests.Data;
 using Core;
 using global::Data;
 
-namespace Common.Tests.Battle;
+namespace Common.Tests.Battle.Field;
 
 [Collection(GameDataCollection.Name)]
 public sealed class EnvironmentTests : IDisposable

@@ -6,7 +6,7 @@ using Core.Script;
 using global::Data;
 using VornNet.Environment;
 
-namespace Common.Tests.Battle;
+namespace Common.Tests.Battle.Sides;
 
 [Collection(GameDataCollection.Name)]
 public sealed class PlayerTests : IDisposable

@@ -5,7 +5,7 @@ using Core;
 using Core.Map;
 using global::Data;
 
-namespace Common.Tests.Battle;
+namespace Common.Tests.Battle.Field;
 
 /// <summary>Obstacles with collision shapes on a loaded map; the map and the engine loop are process-wide, so these run alone.</summary>
 [Collection(BattleMapCollection.Name)]

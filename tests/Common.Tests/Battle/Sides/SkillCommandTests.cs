@@ -5,7 +5,7 @@ using Core;
 using Core.Script;
 using global::Data;
 
-namespace Common.Tests.Battle;
+namespace Common.Tests.Battle.Sides;
 
 [Collection(GameDataCollection.Name)]
 public sealed class SkillCommandTests : IDisposable
