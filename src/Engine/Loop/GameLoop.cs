@@ -13,8 +13,9 @@ namespace Engine.Loop;
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Step(float)"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
-/// more fixed steps (FixedUpdate, on scaled time), Update, routines, LateUpdate, end-of-frame routines, then the
-/// destroys that were requested for the end of the frame or whose delay has run out.
+/// more fixed steps (FixedUpdate, on scaled time), the first touch routed to the UI's pointer handlers, Update,
+/// routines, LateUpdate, end-of-frame routines, the destroys that were requested for the end of the frame or whose
+/// delay has run out, then the canvas pass (layout and the UI draw list).
 /// </remarks>
 public sealed class GameLoop : IDisposable
 {
@@ -44,6 +45,7 @@ public sealed class GameLoop : IDisposable
         SceneState = new SceneState(this);
         TemplateRegistry = new TemplateRegistry(this);
         Input = new Input.InputState();
+        UI = new UI.UIRegistry(this);
         SynchronizationContext.mainThread = Thread.CurrentThread;
         lock (CurrentLock) current = this;
     }
@@ -78,6 +80,9 @@ public sealed class GameLoop : IDisposable
     /// <summary>The running cameras, lights and drawn components, for the drawing backend.</summary>
     public RenderRegistry Rendering { get; } = new();
 
+    /// <summary>The running canvases, their touch routing and what they draw.</summary>
+    public UI.UIRegistry UI { get; }
+
     internal SceneState SceneState { get; }
 
     internal TemplateRegistry TemplateRegistry { get; }
@@ -96,6 +101,8 @@ public sealed class GameLoop : IDisposable
     internal float DeltaTime { get; private set; }
     internal float UnscaledDeltaTime { get; private set; }
     internal int TargetFrameRate { get; set; } = -1;
+    internal int ScreenWidth { get; set; } = 1280;
+    internal int ScreenHeight { get; set; } = 720;
     internal double RealtimeSinceStartup => Clock.Elapsed.TotalSeconds;
 
     internal float FixedDeltaTime
@@ -249,11 +256,27 @@ public sealed class GameLoop : IDisposable
         }
 
         RunStarts();
+        try
+        {
+            UI.ProcessInput();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
         ForEachStarted(static b => b.InvokeUpdate());
         RunRoutines(endOfFrame: false);
         ForEachStarted(static b => b.InvokeLateUpdate());
         RunRoutines(endOfFrame: true);
         RunDueDestroys();
+        try
+        {
+            UI.BuildFrame();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
 
         live.RemoveAll(static b => b.isDestroyed);
         routines.RemoveAll(static r => r.isDone);
@@ -343,6 +366,7 @@ public sealed class GameLoop : IDisposable
     {
         b.running = value;
         Rendering.Track(b, value);
+        UI.Track(b, value);
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>
