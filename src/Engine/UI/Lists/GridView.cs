@@ -70,7 +70,7 @@ public sealed class GridView : VirtualItemView
         var pitch = cellSize.Y + spacing.Y;
         var top = content.anchoredPosition.Y;
         var firstRow = Math.Max(0, (int)MathF.Floor(top / pitch));
-        var lastRow = Math.Min(rowCount - 1, (int)MathF.Floor((top + ViewHeight()) / pitch));
+        var lastRow = Math.Min(rowCount - 1, (int)MathF.Ceiling((top + ViewHeight()) / pitch) - 1);
         var first = firstRow * columns;
         var last = Math.Min(itemTotalCount - 1, (lastRow + 1) * columns - 1);
         for (var i = shown.Count - 1; i >= 0; i--)

@@ -118,9 +118,9 @@ public sealed class ListView : VirtualItemView
         var from = ScrollDistance();
         var to = from + view;
         var first = 0;
-        while (first < count - 1 && starts[first] + sizes[first] < from) first++;
+        while (first < count - 1 && starts[first] + sizes[first] <= from) first++;
         var last = first;
-        while (last < count - 1 && starts[last + 1] <= to) last++;
+        while (last < count - 1 && starts[last + 1] < to) last++;
         return (first, last);
     }
 
@@ -174,6 +174,7 @@ public sealed class ListView : VirtualItemView
 
     private float TotalLength()
     {
+        EnsureStarts();
         var count = itemTotalCount;
         return count == 0 ? 0f : starts[count - 1] + sizes[count - 1];
     }
