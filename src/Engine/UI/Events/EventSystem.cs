@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// Routes the first touch (the left mouse button on desktop) to the UI: each frame, before Update, it finds the
 /// topmost UI object under the touch (canvases in sorting order, drawn-last first) and raises enter and exit, down,
 /// up and click, and, once the touch has moved past <see cref="pixelDragThreshold"/>, begin drag, drag and end drag.
-/// A drag takes the press over: the pressed object hears its release at once and no click follows. It also keeps
+/// A drag takes the press over: no click follows, and a pressed object that is not the dragged one hears its release
+/// at once. It also keeps
 /// the selected object (the input field that has the keyboard).
 /// </summary>
 public sealed class EventSystem
@@ -162,6 +163,7 @@ public sealed class EventSystem
             if (pointer.useDragThreshold && Vector2.DistanceSquared(pointer.pressPosition, pointer.position) < threshold * threshold) return;
             ExecuteEvents.Execute(drag, pointer, ExecuteEvents.BeginDrag);
             pointer.dragging = true;
+            pointer.eligibleForClick = false;
         }
         if (pointer.pointerPress is { } press && !ReferenceEquals(press, drag))
         {
