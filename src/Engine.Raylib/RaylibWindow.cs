@@ -10,7 +10,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The game's desktop window. It drives the loop: every drawn frame feeds the input, steps one engine frame with
-/// the frame's real length (fixed steps, update, late update), then draws the main camera's view and the overlay.
+/// the frame's real length (fixed steps, update, late update), then draws the main camera's view, the overlay and
+/// the canvases.
 /// Closing the window quits the application; a quit requested by the game closes the window. Minimising the
 /// window pauses the application (OnApplicationPause(true)) and restoring it resumes it.
 /// </summary>
@@ -23,6 +24,8 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibInput input = new();
     private readonly List<string> pendingScreenshots = new();
     private SceneRenderer? renderer;
+    private UI.TextureCache? textures;
+    private UI.UIRenderer? uiRenderer;
     private int appliedFrameRate = -1;
     private bool paused;
 
@@ -48,6 +51,8 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (it is the back key), not to raylib's close shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
+        textures = new UI.TextureCache();
+        uiRenderer = new UI.UIRenderer(textures);
     }
 
     public int width => RL.GetScreenWidth();
@@ -76,12 +81,14 @@ public sealed class RaylibWindow : IDisposable
             ApplyFrameRate();
             NotifyMinimized(loop);
             Engine.Input.Input.BeginFrame(input.Read());
+            Engine.Device.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
             var now = loop.Clock.Elapsed;
             loop.Step((float)(now - last).TotalSeconds);
             last = now;
 
             RL.BeginDrawing();
             scene.Draw(loop);
+            uiRenderer?.Draw(loop.UI.DrawList);
             WritePendingScreenshots();
             RL.EndDrawing();
         }
@@ -107,6 +114,9 @@ public sealed class RaylibWindow : IDisposable
         if (renderer is null) return;
         renderer.Dispose();
         renderer = null;
+        textures?.Dispose();
+        textures = null;
+        uiRenderer = null;
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);
     }

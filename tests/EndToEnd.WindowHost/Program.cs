@@ -4,17 +4,20 @@ using Engine.Loop;
 using Engine.Raylib;
 
 // Usage: EndToEnd.WindowHost <absolute path of the PNG to write>
-if (args.Length != 1)
+//        EndToEnd.WindowHost --ui <absolute path of the PNG to write>   (the canvas scene, then a click on its button)
+var ui = args.Length == 2 && args[0] == "--ui";
+if (args.Length != 1 && !ui)
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png>");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost [--ui] <screenshot.png>");
     return 2;
 }
+var shot = args[^1];
 
 using var loop = new GameLoop();
 RaylibWindow window;
 try
 {
-    window = new RaylibWindow("Vorn window test", ProbeScene.Width, ProbeScene.Height);
+    window = new RaylibWindow(ui ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
 }
 catch (DisplayUnavailableException e)
 {
@@ -23,10 +26,21 @@ catch (DisplayUnavailableException e)
 }
 using (window)
 {
-    ProbeScene.Build();
-    var capture = new GameObject("Capture").AddComponent<CaptureThenQuit>();
-    capture.window = window;
-    capture.path = args[0];
+    if (!ui)
+    {
+        ProbeScene.Build();
+        var capture = new GameObject("Capture").AddComponent<CaptureThenQuit>();
+        capture.window = window;
+        capture.path = shot;
+        window.Run(loop);
+        return File.Exists(shot) ? 0 : 1;
+    }
+    UiProbeScene.RegisterSprites();
+    var parts = UiProbeScene.Build();
+    var clicker = new GameObject("Capture").AddComponent<CaptureThenClick>();
+    clicker.window = window;
+    clicker.path = shot;
+    clicker.button = parts.Button;
     window.Run(loop);
+    return !File.Exists(shot) ? 1 : clicker.clicked ? 0 : 4;
 }
-return File.Exists(args[0]) ? 0 : 1;
