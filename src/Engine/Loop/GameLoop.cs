@@ -29,6 +29,7 @@ public sealed class GameLoop : IDisposable
     private readonly List<(EngineObject Target, double Due)> pendingDestroys = new();
     private readonly List<EngineObject> dueDestroys = new();
     private readonly HashSet<GameObject> destroying = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Behaviour>> behaviourBuffers = new();
     private int templateDepth;
     private bool stepping;
     private double fixedAccumulator;
@@ -292,7 +293,7 @@ public sealed class GameLoop : IDisposable
         {
             if (b.isDestroyed || b.started || !b.running) continue;
             b.started = true;
-            Call(b.InvokeStart);
+            Call(b, Start);
         }
     }
 
@@ -314,6 +315,25 @@ public sealed class GameLoop : IDisposable
     }
 
     private List<Behaviour> LiveSnapshot() => live.Where(static b => !b.isDestroyed).ToList();
+
+    // Callbacks held in static fields: a behaviour that is shown and hidden every frame costs no delegate each time.
+    private static readonly Action<Behaviour> Start = static b => b.InvokeStart();
+    private static readonly Action<Behaviour> Awake = static b => b.InvokeAwake();
+    private static readonly Action<Behaviour> OnEnable = static b => b.InvokeOnEnable();
+    private static readonly Action<Behaviour> OnDisable = static b => b.InvokeOnDisable();
+    private static readonly Action<Behaviour> OnDestroy = static b => b.InvokeOnDestroy();
+
+    private static void Call(Behaviour b, Action<Behaviour> callback)
+    {
+        try
+        {
+            callback(b);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
 
     private static void Call(Action callback)
     {
@@ -338,7 +358,7 @@ public sealed class GameLoop : IDisposable
             if (!go.isLive || destroying.Contains(go)) return;
             b.awoken = true;
             live.Add(b);
-            Call(b.InvokeAwake);
+            Call(b, Awake);
             if (b.isDestroyed) return;
         }
         var shouldRun = go.isLive && b.enabled && !destroying.Contains(go);
@@ -346,7 +366,7 @@ public sealed class GameLoop : IDisposable
         {
             SetRunning(b, true);
             if (!b.started) pendingStart.Add(b);
-            Call(b.InvokeOnEnable);
+            Call(b, OnEnable);
         }
         else if (!shouldRun && b.running)
         {
@@ -359,7 +379,7 @@ public sealed class GameLoop : IDisposable
     {
         SetRunning(b, false);
         StopRoutines(b);
-        Call(b.InvokeOnDisable);
+        Call(b, OnDisable);
     }
 
     private void SetRunning(Behaviour b, bool value)
@@ -370,11 +390,30 @@ public sealed class GameLoop : IDisposable
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>
+    /// <remarks>The behaviours are gathered before any is called, into a pooled list, so a frame that shows and hides objects allocates nothing.</remarks>
     internal void RefreshHierarchy(GameObject root)
     {
-        foreach (var t in root.transform.SelfAndDescendants(true).ToList())
-        foreach (var c in t.gameObject.componentList.ToList())
-            if (c is Behaviour b) RefreshBehaviour(b);
+        var buffer = behaviourBuffers.Count > 0 ? behaviourBuffers.Pop() : new List<Behaviour>();
+        try
+        {
+            GatherBehaviours(root.transform, buffer);
+            foreach (var b in buffer) RefreshBehaviour(b);
+        }
+        finally
+        {
+            buffer.Clear();
+            behaviourBuffers.Push(buffer);
+        }
+    }
+
+    // Depth first in child order, inactive objects included: the order SelfAndDescendants walks.
+    private static void GatherBehaviours(Transform t, List<Behaviour> into)
+    {
+        if (t.isDestroyed) return;
+        var components = t.gameObject.componentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) into.Add(b);
+        foreach (var child in t.childList) GatherBehaviours(child, into);
     }
 
     // ---- routines ----
@@ -464,7 +503,7 @@ public sealed class GameLoop : IDisposable
                 if (c is Behaviour b) RefreshBehaviour(b);
             foreach (var g in subtree)
             foreach (var c in g.componentList.ToList())
-                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b.InvokeOnDestroy);
+                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b, OnDestroy);
 
             if (go.transform.parent is { } parent) parent.childList.Remove(go.transform);
             else SceneState.RemoveRoot(go);
@@ -486,7 +525,7 @@ public sealed class GameLoop : IDisposable
         if (c is Behaviour b)
         {
             if (b.running) StopRunning(b);
-            if (b.awoken) Call(b.InvokeOnDestroy);
+            if (b.awoken) Call(b, OnDestroy);
         }
         c.isDestroyed = true;
         go.RemoveComponent(c);

@@ -136,7 +136,21 @@ public sealed class RectTransform : Component
     public Rect rect => ComputeRect(ParentRect());
 
     /// <summary>The rectangle of the parent object, or none when the parent has no rectangle.</summary>
-    public RectTransform? parentRectTransform => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? parentRectTransform
+    {
+        get
+        {
+            // Looked up again only when the parent changed or its rectangle went away.
+            var parent = transform.parent;
+            if (ReferenceEquals(parent, cachedParent) && (cachedParentRect is null || !cachedParentRect.isDestroyed)) return cachedParentRect;
+            cachedParent = parent;
+            cachedParentRect = parent?.gameObject.GetComponent<RectTransform>();
+            return cachedParentRect;
+        }
+    }
+
+    private Transform? cachedParent;
+    private RectTransform? cachedParentRect;
 
     /// <summary>Sets the size along one axis, whatever the anchors' span.</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
@@ -170,6 +184,16 @@ public sealed class RectTransform : Component
         anchorMaxValue = Vector2.One;
         sizeDeltaValue = Vector2.Zero;
         anchoredPositionValue = Vector2.Zero;
+        Write();
+    }
+
+    /// <summary>Sets anchors, size and place together, writing the transform once (the layout pass places many rectangles).</summary>
+    internal void SetPlacement(Vector2 newAnchorMin, Vector2 newAnchorMax, Vector2 newSizeDelta, Vector2 newAnchoredPosition)
+    {
+        anchorMinValue = newAnchorMin;
+        anchorMaxValue = newAnchorMax;
+        sizeDeltaValue = newSizeDelta;
+        anchoredPositionValue = newAnchoredPosition;
         Write();
     }
 

@@ -50,16 +50,14 @@ public abstract class LayoutGroup : UIBehaviour
     /// <summary>Places a child <paramref name="position"/> from the group's left (x) or top (y) edge, with the given size or its own.</summary>
     private protected static void SetChildAlongAxis(RectTransform child, int axis, float position, float? size = null)
     {
+        child.Adopt();
         var s = size ?? RectTransform.Get(child.sizeDelta, axis);
-        var anchor = axis == 0 ? 0f : 1f;
-        var anchorMin = RectTransform.Set(child.anchorMin, axis, anchor);
-        var anchorMax = RectTransform.Set(child.anchorMax, axis, anchor);
-        if (anchorMin != child.anchorMin) child.anchorMin = anchorMin;
-        if (anchorMax != child.anchorMax) child.anchorMax = anchorMax;
-        if (size is not null) child.sizeDelta = RectTransform.Set(child.sizeDelta, axis, s);
+        var anchorMin = RectTransform.Set(child.anchorMin, axis, axis == 0 ? 0f : 1f);
+        var anchorMax = RectTransform.Set(child.anchorMax, axis, axis == 0 ? 0f : 1f);
+        var sizeDelta = RectTransform.Set(child.sizeDelta, axis, s);
         var pivot = child.pivot;
         var place = axis == 0 ? position + s * pivot.X : -position - s * (1f - pivot.Y);
-        child.anchoredPosition = RectTransform.Set(child.anchoredPosition, axis, place);
+        child.SetPlacement(anchorMin, anchorMax, sizeDelta, RectTransform.Set(child.anchoredPosition, axis, place));
     }
 
     /// <summary>The size a child asks for along an axis: its preferred size when it has one, else its own size.</summary>

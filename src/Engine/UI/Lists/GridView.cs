@@ -83,8 +83,8 @@ public sealed class GridView : VirtualItemView
         for (var index = first; index <= last; index++)
         {
             if (IsShown(index)) continue;
-            var (at, row, column) = (index, index / columns, index % columns);
-            var item = Provide(() => provider(this, at, row, column));
+            var (row, column) = (index / columns, index % columns);
+            var item = Provide((this, provider, index, row, column), static s => s.provider(s.Item1, s.index, s.row, s.column));
             if (item is null) continue;
             item.itemIndex = index;
             item.row = row;

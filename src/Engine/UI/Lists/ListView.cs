@@ -89,8 +89,7 @@ public sealed class ListView : VirtualItemView
             for (var index = first; index <= last; index++)
             {
                 if (IsShown(index)) continue;
-                var at = index;
-                var item = Provide(() => provider(this, at));
+                var item = Provide((this, provider, index), static s => s.provider(s.Item1, s.index));
                 if (item is null) continue;
                 item.itemIndex = index;
                 Place(item, index);
@@ -129,19 +128,13 @@ public sealed class ListView : VirtualItemView
         var rt = item.rectTransform;
         if (vertical)
         {
-            rt.anchorMin = new Vector2(0f, 1f);
-            rt.anchorMax = new Vector2(1f, 1f);
-            rt.pivot = new Vector2(0.5f, 1f);
-            rt.sizeDelta = new Vector2(0f, rt.sizeDelta.Y);
-            rt.anchoredPosition = new Vector2(0f, -starts[index]);
+            if (rt.pivot != new Vector2(0.5f, 1f)) rt.pivot = new Vector2(0.5f, 1f);
+            rt.SetPlacement(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, rt.sizeDelta.Y), new Vector2(0f, -starts[index]));
         }
         else
         {
-            rt.anchorMin = Vector2.Zero;
-            rt.anchorMax = new Vector2(0f, 1f);
-            rt.pivot = new Vector2(0f, 0.5f);
-            rt.sizeDelta = new Vector2(rt.sizeDelta.X, 0f);
-            rt.anchoredPosition = new Vector2(starts[index], 0f);
+            if (rt.pivot != new Vector2(0f, 0.5f)) rt.pivot = new Vector2(0f, 0.5f);
+            rt.SetPlacement(Vector2.Zero, new Vector2(0f, 1f), new Vector2(rt.sizeDelta.X, 0f), new Vector2(starts[index], 0f));
         }
     }
 

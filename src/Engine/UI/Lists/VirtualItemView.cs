@@ -85,13 +85,13 @@ public abstract class VirtualItemView : UIBehaviour
     private protected abstract void Refresh();
 
     /// <summary>Calls the provider; an item it returns is placed and kept, a failure is logged and leaves the place empty.</summary>
-    private protected ListViewItem? Provide(Func<ListViewItem?> provider)
+    private protected ListViewItem? Provide<TState>(TState state, Func<TState, ListViewItem?> provider)
     {
         taken = null;
         ListViewItem? item;
         try
         {
-            item = provider();
+            item = provider(state);
         }
         catch (Exception e)
         {
