@@ -24,7 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibInput input = new();
     private readonly List<string> pendingScreenshots = new();
     private SceneRenderer? renderer;
-    private UI.TextureCache? textures;
+    private Audio.IAudioDevice? audio;
     private UI.UIRenderer? uiRenderer;
     private int appliedFrameRate = -1;
     private bool paused;
@@ -51,8 +51,8 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (it is the back key), not to raylib's close shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
-        textures = new UI.TextureCache();
-        uiRenderer = new UI.UIRenderer(textures);
+        audio = RaylibAudioDevice.Open();
+        uiRenderer = new UI.UIRenderer(renderer.Textures);
     }
 
     public int width => RL.GetScreenWidth();
@@ -70,6 +70,7 @@ public sealed class RaylibWindow : IDisposable
         if (!ReferenceEquals(GameLoop.Current, loop))
             throw new InvalidOperationException("The window can only drive the current loop.");
 
+        if (audio is not null) loop.UseAudioDevice(audio);
         var last = loop.Clock.Elapsed;
         while (!cancellationToken.IsCancellationRequested && !loop.QuitRequested)
         {
@@ -81,7 +82,7 @@ public sealed class RaylibWindow : IDisposable
             ApplyFrameRate();
             NotifyMinimized(loop);
             Engine.Input.Input.BeginFrame(input.Read());
-            Engine.Device.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+            Device.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
             var now = loop.Clock.Elapsed;
             loop.Step((float)(now - last).TotalSeconds);
             last = now;
@@ -114,8 +115,8 @@ public sealed class RaylibWindow : IDisposable
         if (renderer is null) return;
         renderer.Dispose();
         renderer = null;
-        textures?.Dispose();
-        textures = null;
+        audio?.Dispose();
+        audio = null;
         uiRenderer = null;
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);

@@ -23,7 +23,7 @@ public sealed class CanvasDrawingTests(XvfbDisplay display) : IDisposable
     public async Task The_canvas_is_drawn_where_the_layout_puts_it_and_a_click_reaches_the_button()
     {
         var shot = Path.Combine(folder, "canvas.png");
-        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", ["--ui", shot], env => env["DISPLAY"] = display.Name);
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "canvas"], env => env["DISPLAY"] = display.Name);
         var errors = host.StandardError.ReadToEndAsync();
         var clicked = await ReadLineStartingWith(host, "clicked");
         var stderr = await Finish(host, errors);

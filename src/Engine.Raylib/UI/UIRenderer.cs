@@ -15,21 +15,18 @@ internal sealed class UIRenderer
 
     public UIRenderer(TextureCache textures) => this.textures = textures;
 
-    private static void Vertex(in UIVertex v)
+    // Render textures are stored upside down: their v runs from the bottom.
+    private static void Vertex(in UIVertex v, bool flippedY)
     {
         Rlgl.Color4ub(v.r, v.g, v.b, v.a);
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.TexCoord2f(v.uv.X, flippedY ? 1f - v.uv.Y : v.uv.Y);
         Rlgl.Vertex2f(v.position.X, v.position.Y);
     }
 
     public void Draw(UIDrawList list)
     {
         var commands = list.commands;
-        if (commands.Length == 0)
-        {
-            textures.EndFrame();
-            return;
-        }
+        if (commands.Length == 0) return;
         var vertices = list.vertices;
         var indices = list.indices;
         Rlgl.DrawRenderBatchActive();
@@ -45,7 +42,7 @@ internal sealed class UIRenderer
                 if (width <= 0 || height <= 0) continue;
                 RL.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), width, height);
             }
-            var texture = textures.Resolve(command.texture);
+            var (texture, flipped) = textures.Id(command.texture);
             var end = command.firstIndex + command.indexCount;
             for (var start = command.firstIndex; start < end; start += Chunk)
             {
@@ -57,10 +54,10 @@ internal sealed class UIRenderer
                 Rlgl.Begin(DrawMode.Quads);
                 for (var i = start; i + 2 < stop; i += 3)
                 {
-                    Vertex(vertices[indices[i]]);
-                    Vertex(vertices[indices[i + 1]]);
-                    Vertex(vertices[indices[i + 2]]);
-                    Vertex(vertices[indices[i + 2]]);
+                    Vertex(vertices[indices[i]], flipped);
+                    Vertex(vertices[indices[i + 1]], flipped);
+                    Vertex(vertices[indices[i + 2]], flipped);
+                    Vertex(vertices[indices[i + 2]], flipped);
                 }
                 Rlgl.End();
             }
@@ -69,6 +66,5 @@ internal sealed class UIRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        textures.EndFrame();
     }
 }

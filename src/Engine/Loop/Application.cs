@@ -3,6 +3,9 @@ namespace Engine.Loop;
 /// <summary>The running application: its playing state, quit request and device events.</summary>
 public static class Application
 {
+    /// <summary>The application's own identifier (its package name), fixed when the application is built.</summary>
+    public static string identifier => "com.vorn.game";
+
     /// <summary>True while a loop exists whose quit sequence has not run.</summary>
     public static bool isPlaying => GameLoop.CurrentOrNull?.IsPlaying ?? false;
 

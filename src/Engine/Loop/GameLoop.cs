@@ -14,8 +14,8 @@ namespace Engine.Loop;
 /// <remarks>
 /// One frame (<see cref="Step(float)"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
 /// more fixed steps (FixedUpdate, on scaled time), the first touch routed to the UI's pointer handlers, Update,
-/// routines, LateUpdate, end-of-frame routines, the destroys that were requested for the end of the frame or whose
-/// delay has run out, then the canvas pass (layout and the UI draw list).
+/// tweens, routines, animators (with their clip events), LateUpdate, end-of-frame routines, audio, the destroys that
+/// were requested for the end of the frame or whose delay has run out, then the canvas pass (layout and the UI draw list).
 /// </remarks>
 public sealed class GameLoop : IDisposable
 {
@@ -84,7 +84,20 @@ public sealed class GameLoop : IDisposable
     /// <summary>The running canvases, their touch routing and what they draw.</summary>
     public UI.UIRegistry UI { get; }
 
+    internal Physics.ColliderRegistry Colliders { get; } = new();
+
     internal SceneState SceneState { get; }
+
+    internal Animation.AnimatorRegistry Animation { get; } = new();
+
+    internal Tweening.TweenManager Tweens { get; } = new();
+
+    internal Audio.AudioSystem Audio { get; } = new();
+
+    /// <summary>Where the loop's sources sound; silent until the window backend (or a test) gives a device.</summary>
+    public void UseAudioDevice(Audio.IAudioDevice device) => Audio.UseDevice(device);
+
+    public Audio.IAudioDevice AudioDevice => Audio.device;
 
     internal TemplateRegistry TemplateRegistry { get; }
 
@@ -266,9 +279,12 @@ public sealed class GameLoop : IDisposable
             EngineLog.LogException(e);
         }
         ForEachStarted(static b => b.InvokeUpdate());
+        Tweens.Step(DeltaTime, UnscaledDeltaTime);
         RunRoutines(endOfFrame: false);
+        Animation.Step(DeltaTime, UnscaledDeltaTime);
         ForEachStarted(static b => b.InvokeLateUpdate());
         RunRoutines(endOfFrame: true);
+        Audio.Step(UnscaledDeltaTime);
         RunDueDestroys();
         try
         {
@@ -387,6 +403,7 @@ public sealed class GameLoop : IDisposable
         b.running = value;
         Rendering.Track(b, value);
         UI.Track(b, value);
+        Colliders.Track(b, value);
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>

@@ -36,4 +36,6 @@ public sealed class GameDefinition
     public int MegaBoxWinCount { get; set; } = 5;
 
     public TimeSpan GetDailyFreeGiftActualOneDayPeriod() => TimeSpan.FromMinutes(DailyFreeGiftActualDayMinutes);
+
+    public TimeSpan GetDailyFreeGiftActualDaysPeriod(int days) => days * GetDailyFreeGiftActualOneDayPeriod();
 }

@@ -110,26 +110,8 @@ public static class UserExtensions
 
     public static Dictionary<string, Deck> GetDecksOfStringKey(this User user) => user.Decks?.Decks ?? [];
 
-    /// <summary>
-    /// The saved decks by parsed key. A key text that does not parse, or a second text for a key already read
-    /// ("Custom:1" and "1:1"), is skipped and logged.
-    /// </summary>
-    public static Dictionary<DeckKey, Deck> GetDecks(this User user)
-    {
-        var result = new Dictionary<DeckKey, Deck>();
-        foreach (var (text, deck) in user.GetDecksOfStringKey())
-        {
-            if (DeckKey.FromStringKey(text) is not { } key)
-            {
-                VornLogger.LogError($"Skipped saved deck with an unreadable key '{text}'.");
-            }
-            else if (!result.TryAdd(key, deck))
-            {
-                VornLogger.LogError($"Skipped saved deck '{text}': {key} is already present.");
-            }
-        }
-        return result;
-    }
+    /// <summary>The saved decks by parsed key (<see cref="UserDecks.ParseDecks"/>).</summary>
+    public static Dictionary<DeckKey, Deck> GetDecks(this User user) => UserDecks.ParseDecks(user.GetDecksOfStringKey());
 
     /// <summary>
     /// The deck the user played last, preferring ranked, then normal, custom, mission and adventure battles among the

@@ -24,6 +24,7 @@ public class GameDefinitionTests
         Assert.Equal(300, definition.MailLimitCount);
         Assert.Equal(5, definition.MegaBoxWinCount);
         Assert.Equal(TimeSpan.FromDays(1), definition.GetDailyFreeGiftActualOneDayPeriod());
+        Assert.Equal(TimeSpan.FromDays(3), definition.GetDailyFreeGiftActualDaysPeriod(3));
     }
 
     [Fact]
@@ -46,6 +47,7 @@ public class GameDefinitionTests
         Assert.Equal(100, definition.MailLimitCount);
         Assert.Equal(7, definition.MegaBoxWinCount);
         Assert.Equal(TimeSpan.FromHours(1), definition.GetDailyFreeGiftActualOneDayPeriod());
+        Assert.Equal(TimeSpan.FromHours(3), definition.GetDailyFreeGiftActualDaysPeriod(3));
         Assert.Equal(json, Jsons.Serialize(definition));
     }
 

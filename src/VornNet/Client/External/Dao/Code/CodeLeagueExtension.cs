@@ -8,8 +8,6 @@ namespace VornNet.Client.External.Dao.Code;
 /// </summary>
 public static class CodeLeagueExtension
 {
-    private static readonly CodeDefinition Defaults = new();
-
     public static int GetIdleEtherPerMaximumMinutes(this CodeLeague league) => GetIdleEtherPerMaximumMinutes(league, CurrentDefinition());
 
     public static int GetIdleGoldPerMaximumMinutes(this CodeLeague league) => GetIdleGoldPerMaximumMinutes(league, CurrentDefinition());
@@ -40,7 +38,7 @@ public static class CodeLeagueExtension
     public static int GetIdleMiraclePerMaximumMinutes(this CodeLeague league, CodeDefinition definition)
         => Cards(league, definition.IdleRewardMiracle, definition);
 
-    private static CodeDefinition CurrentDefinition() => CodeDefinitionDao.Instance.Definition ?? Defaults;
+    private static CodeDefinition CurrentDefinition() => CodeDefinitionDao.Instance.DefinitionOrDefaults;
 
     // The product is taken wide enough for any three 32-bit factors and divided in double precision, so large
     // coefficients neither wrap around nor lose their last digits.

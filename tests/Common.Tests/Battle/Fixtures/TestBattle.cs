@@ -1,0 +1,101 @@
+using System.Numerics;
+using Common.Tests.Data;
+using Core;
+using global::Data;
+using Environment = Core.Environment;
+
+namespace Common.Tests.Battle.Fixtures;
+
+/// <summary>
+/// A headless battle for tests: the test tables loaded into the game database, an environment with a stepped clock, two
+/// sides (<see cref="Home"/> and <see cref="Away"/>), units created with increasing uids and set up as the match host
+/// sets them up, and fixed steps. Tests that use it belong to the game-database collection, since the database is
+/// process-wide.
+/// </summary>
+public sealed class TestBattle : IDisposable
+{
+    public const float Step60 = 1f / 60f;
+
+    private readonly GameDataScope data;
+    private uint nextUid = 1;
+    private float clock;
+
+    public TestBattle(int seed = 1)
+    {
+        data = new GameDataScope(downloaded: true);
+        BattleTables.Publish();
+        data.Data.Load();
+        Environment = new TestEnvironment(seed, () => clock);
+        Home = new TestPlayer("home", Environment);
+        Away = new TestPlayer("away", Environment);
+        Home.enemy = Away;
+        Away.enemy = Home;
+        Environment.sides.Add(Home);
+        Environment.sides.Add(Away);
+        Environment.OnChange += (phase, weather) =>
+        {
+            Home.OnChangedEnvironment(phase, weather);
+            Away.OnChangedEnvironment(phase, weather);
+        };
+        Environment.InitializeWeather(WeatherType.Day);
+    }
+
+    public TestEnvironment Environment { get; }
+
+    public TestPlayer Home { get; }
+
+    public TestPlayer Away { get; }
+
+    /// <summary>The log lines written while the battle lived.</summary>
+    public GameDataScope Log => data;
+
+    public static IReadOnlyDictionary<WeatherType, ClientUnitData> Records(int itemKey) => GameData.Instance.GetUnitDataList(itemKey);
+
+    public TrooperCharacter AddTrooper(TestPlayer side, int itemKey = BattleTables.Footman, Vector2 position = default, int level = 1, uint summonerUid = 0)
+        => Join(side, TrooperCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment, summonerUid));
+
+    public HeroCharacter AddHero(TestPlayer side, int itemKey = BattleTables.Champion, Vector2 position = default, int level = 1)
+        => Join(side, HeroCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment));
+
+    /// <summary>A neutral (or owned) obstacle of the field, filed with the environment and cached at once.</summary>
+    public ObstacleObject AddObstacle(int itemKey, Vector2 position, Vector2 forward, float width, float depth, TestPlayer? owner = null)
+    {
+        var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment);
+        obstacle.state.SetGameInfo(owner, Environment);
+        Environment.AddObstacle(obstacle);
+        Environment.RefreshCachingObstacles();
+        return obstacle;
+    }
+
+    /// <summary>One fixed step of the whole battle: the environment first, then each side.</summary>
+    public void Step(float fixedDeltaTime = Step60)
+    {
+        clock += fixedDeltaTime;
+        Environment.Update(fixedDeltaTime);
+        Home.Update(fixedDeltaTime);
+        Away.Update(fixedDeltaTime);
+    }
+
+    /// <summary>Steps of <paramref name="fixedDeltaTime"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float fixedDeltaTime = Step60)
+    {
+        var steps = (int)MathF.Round(seconds / fixedDeltaTime);
+        for (var i = 0; i < steps; i++) Step(fixedDeltaTime);
+    }
+
+    public ulong Hash() => BattleStateHash.Compute(Environment);
+
+    public void Dispose() => data.Dispose();
+
+    private static Vector2 Facing(TestPlayer side) => side.gamerId == "home" ? Vector2.UnitY : -Vector2.UnitY;
+
+    /// <summary>Sets a new character up as the match host does: on its side, dying when its HP runs out.</summary>
+    private T Join<T>(TestPlayer side, T character) where T : Character
+    {
+        character.state.SetGameInfo(side, Environment);
+        character.status.OnDie += character.Die;
+        character.status.OnDieFromPlayer += character.DieFromPlayer;
+        side.characters.Add(character);
+        return character;
+    }
+}

@@ -1,0 +1,16 @@
+using Core;
+using Environment = Core.Environment;
+
+namespace Common.Tests.Battle.Fixtures;
+
+/// <summary>The environment of a test battle: its characters are those of its sides.</summary>
+public sealed class TestEnvironment : Environment
+{
+    public readonly List<Player> sides = [];
+
+    public TestEnvironment(int seed, Func<float> realtimeSinceStartup) : base(seed, realtimeSinceStartup)
+    {
+    }
+
+    public override IEnumerable<Character> GetAllCharacters() => sides.SelectMany(side => side.characters);
+}

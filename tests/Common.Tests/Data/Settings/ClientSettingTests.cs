@@ -1,0 +1,166 @@
+using Engine.Device;
+using global::Data;
+using Newtonsoft.Json.Linq;
+
+namespace Common.Tests.Data;
+
+/// <summary>The settings file and the preferences live in a folder of the test's own; both are process-wide.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class ClientSettingTests : IDisposable
+{
+    private readonly string previousFolder = DeviceFolders.PersistentDataPath;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly GameDataScope scope = new(downloaded: false);
+
+    public ClientSettingTests()
+    {
+        DeviceFolders.PersistentDataPath = folder;
+        Preferences.Open(folder);
+    }
+
+    public void Dispose()
+    {
+        Preferences.Open(previousFolder);
+        DeviceFolders.PersistentDataPath = previousFolder;
+        scope.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private string SettingsFile => Path.Combine(folder, ClientSetting.fileDataPath);
+
+    [Fact]
+    public void NoFileGivesFreshDefaults()
+    {
+        Assert.False(ClientSetting.Load(out var settings));
+
+        Assert.Equal(LanguageType.English, settings.languageType);
+        Assert.Equal((1f, 1f, false, 0), (settings.effectVolume, settings.bgmVolume, settings.dynamicCamera, settings.targetFrameRateLevel));
+        Assert.NotSame(ClientSettingData.Default, settings);
+        settings.Language(LanguageType.Korean).BGMVolume(0.2f);
+        Assert.Equal((LanguageType.English, 1f), (ClientSettingData.Default.languageType, ClientSettingData.Default.bgmVolume));
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void FileMembersSetTheirFieldsAndMissingOnesKeepDefaults()
+    {
+        File.WriteAllText(SettingsFile, "{\"languageType\":0,\"bgmVolume\":0.5}");
+
+        Assert.True(ClientSetting.Load(out var settings));
+        Assert.Equal((LanguageType.Korean, 0.5f, 1f), (settings.languageType, settings.bgmVolume, settings.effectVolume));
+    }
+
+    [Theory]
+    [InlineData("{\"languageType\":")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"shadow\":\"maybe\"}")]
+    public void AMalformedFileGivesDefaultsAndIsLogged(string text)
+    {
+        File.WriteAllText(SettingsFile, text);
+
+        Assert.False(ClientSetting.Load(out var settings));
+        Assert.Equal(LanguageType.English, settings.languageType);
+        Assert.NotEmpty(scope.Errors);
+    }
+
+    [Fact]
+    public void AnEmptyDocumentReadsAsDefaults()
+    {
+        File.WriteAllText(SettingsFile, "null");
+        Assert.True(ClientSetting.Load(out var settings));
+        Assert.NotSame(ClientSettingData.Default, settings);
+    }
+
+    [Fact]
+    public void SavingWritesTheSevenMembersInOrderAndLoadsBack()
+    {
+        var settings = new ClientSettingData().Language(LanguageType.Chinese_Simplified).EFFVolume(0.25f).Quality(1)
+            .TargetFrameRate(1).Shadow(false).DynamicCamera(true);
+        Assert.True(ClientSetting.Save(settings));
+
+        var members = JObject.Parse(File.ReadAllText(SettingsFile)).Properties().Select(p => p.Name);
+        Assert.Equal(["languageType", "effectVolume", "bgmVolume", "qualityLevel", "targetFrameRateLevel", "shadow", "dynamicCamera"], members);
+        Assert.Equal(3, (int)JObject.Parse(File.ReadAllText(SettingsFile))["languageType"]!);
+        Assert.True(ClientSetting.Load(out var loaded));
+        Assert.Equal((LanguageType.Chinese_Simplified, 0.25f, 1, 1, false, true),
+            (loaded.languageType, loaded.effectVolume, loaded.qualityLevel, loaded.targetFrameRateLevel, loaded.shadow, loaded.dynamicCamera));
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedAndReported()
+    {
+        Directory.CreateDirectory(SettingsFile);
+
+        Assert.False(ClientSetting.Save(new ClientSettingData()));
+        Assert.NotEmpty(scope.Errors);
+    }
+
+    [Fact]
+    public void PerUserKeys()
+    {
+        Assert.Equal("lastClientDeck_u1", PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_DECK, "u1"));
+        Assert.Equal("lobbyMenuTutorialStep_u1Menu_Shop", PlayerPrefsName.UserIdFormat(PlayerPrefsName.LOBBY_MENU_TUTORIAL_STEP, "u1" + "Menu_Shop"));
+        var key = PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_PLAYED_LEAGUE_TYPE, "new-user");
+        Assert.Equal(-1, scope.Data.GetPlayerPrefsInt(key, -1));
+        scope.Data.SetPlayerPrefsInt(key, 1);
+        Assert.Equal(1, scope.Data.GetPlayerPrefsInt(key, -1));
+        Assert.Equal(string.Empty, scope.Data.GetPlayerPrefsString("lastClientMakeups_nobody"));
+    }
+
+    [Fact]
+    public void JsonPreferencesThatDoNotParseReadAsEmptyAndAreLogged()
+    {
+        var key = PlayerPrefsName.UserIdFormat(PlayerPrefsName.NEWS_READ_KEYS, "u1");
+        Assert.Null(scope.Data.GetPlayerPrefsJson<List<int>>(key));
+        scope.Data.SetPlayerPrefsJson(key, new List<int> { 3, 5 });
+        Assert.Equal([3, 5], scope.Data.GetPlayerPrefsJson<List<int>>(key));
+        Assert.Empty(scope.Errors);
+
+        scope.Data.SetPlayerPrefsString(key, "[3,");
+        Assert.Null(scope.Data.GetPlayerPrefsJson<List<int>>(key));
+        Assert.Contains(scope.Errors, line => line.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("", true)]
+    [InlineData("not a date", true)]
+    [InlineData("2026-03-04T08:00:00.0000000Z", false)]
+    [InlineData("2026-03-03T23:59:00.0000000Z", true)]
+    [InlineData("2025-03-04T08:00:00.0000000Z", true)]
+    public void PopupCheckOncePerDay(string? stored, bool expected)
+    {
+        var key = "popupCheckDateTime_u1_DailyChampion";
+        if (stored is not null) scope.Data.SetPlayerPrefsString(key, stored);
+
+        Assert.Equal(expected, PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, new DateTime(2026, 3, 4, 21, 0, 0, DateTimeKind.Utc)));
+    }
+
+    [Theory]
+    [InlineData("UTC", "2026-03-05T02:00:00+09:00", false)]
+    [InlineData("Asia/Seoul", "2026-03-05T02:00:00+09:00", false)]
+    [InlineData("Asia/Seoul", "2026-03-04T22:00:00", false)]
+    [InlineData("America/Los_Angeles", "2026-03-04T22:00:00", false)]
+    [InlineData("Asia/Seoul", "2026-03-05T00:30:00", true)]
+    [InlineData("America/Los_Angeles", "2026-03-04T20:00:00-08:00", true)]
+    public void PopupDaysAreUtcDaysUnderAnyMachineTimeZone(string zone, string stored, bool expected)
+    {
+        using var _ = new VornNet.Tests.TimeZoneScope(zone);
+        scope.Data.SetPlayerPrefsString("popupCheckDateTime_u1_DailyChampion", stored);
+
+        Assert.Equal(expected, PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, new DateTime(2026, 3, 4, 21, 0, 0, DateTimeKind.Utc)));
+    }
+
+    [Fact]
+    public void SavedPopupTimesReadBackAndClearing()
+    {
+        var now = new DateTime(2026, 3, 4, 21, 30, 15, DateTimeKind.Utc);
+        PlayerPrefsName.SavePopupCheckDateTime("u1", PopupCheckDateTime.Recommend_ChargeKey, now);
+
+        Assert.Equal("2026-03-04T21:30:15.0000000Z", scope.Data.GetPlayerPrefsString("popupCheckDateTime_u1_Recommend_ChargeKey"));
+        Assert.False(PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.Recommend_ChargeKey, now.AddHours(1)));
+        Assert.True(PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, now));
+        PlayerPrefsName.SavePopupCheckDateTime("u1", PopupCheckDateTime.Recommend_ChargeKey);
+        Assert.True(PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.Recommend_ChargeKey, now));
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class LayerAndMeshTests
+{
+    [Fact]
+    public void Layer_names_keep_one_number_each()
+    {
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        var wall = LayerMask.NameToLayer("LayerTests.Wall");
+        var obstacle = LayerMask.NameToLayer("LayerTests.Obstacle");
+
+        Assert.NotEqual(wall, obstacle);
+        Assert.InRange(wall, 1, LayerMask.MaxLayers - 1);
+        Assert.Equal(wall, LayerMask.NameToLayer("LayerTests.Wall"));
+        Assert.Equal("LayerTests.Obstacle", LayerMask.LayerToName(obstacle));
+        Assert.Equal(string.Empty, LayerMask.LayerToName(40));
+
+        var mask = LayerMask.GetMask("LayerTests.Wall", "LayerTests.Obstacle");
+        Assert.Equal((1 << wall) | (1 << obstacle), mask.value);
+        Assert.True(mask.Contains(wall));
+        Assert.False(mask.Contains(0));
+        Assert.False(LayerMask.everything.Contains(32));
+    }
+
+    [Fact]
+    public void A_mesh_refuses_triangles_outside_its_vertices()
+    {
+        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ] };
+
+        Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1, 3]);
+        Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1]);
+        Assert.Throws<ArgumentException>(() => mesh.normals = [Vector3.UnitY]);
+        mesh.triangles = [0, 2, 1]; // clockwise seen from above
+        mesh.RecalculateNormals();
+
+        Assert.All(mesh.normals, n => Assert.Equal(Vector3.UnitY, n));
+        mesh.vertices = [Vector3.Zero];
+        Assert.Empty(mesh.triangles); // the old triangles no longer fit
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine.Loop;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class RaycastTests : IDisposable
+{
+    private static readonly Vector3 Down = -Vector3.UnitY;
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    private static T Shape<T>(string name, Vector3 position, string layer = LayerMask.DefaultLayerName) where T : Collider, new()
+    {
+        var go = new GameObject(name) { layer = LayerMask.NameToLayer(layer) };
+        go.transform.position = position;
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>A square of side 2 in the x-z plane around the origin, with an optional square hole of side 1 in its middle.</summary>
+    internal static Mesh Floor(bool withHole = false)
+    {
+        var mesh = new Mesh();
+        if (!withHole)
+        {
+            mesh.vertices = [new(-1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(1, 0, -1)];
+            mesh.triangles = [0, 1, 2, 0, 2, 3];
+            return mesh;
+        }
+        // Outer ring (0-3) and inner ring (4-7), joined by four quads.
+        mesh.vertices = [new(-1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(1, 0, -1), new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)];
+        mesh.triangles = [0, 1, 5, 0, 5, 4, 1, 2, 6, 1, 6, 5, 2, 3, 7, 2, 7, 6, 3, 0, 4, 3, 4, 7];
+        return mesh;
+    }
+
+    public static TheoryData<string, float, float, bool, float> GroundCases => new()
+    {
+        // shape, x, z, hit, height of the hit
+        { "box", 0f, 0f, true, 0.5f },
+        { "box", 0.99f, -0.99f, true, 0.5f },
+        { "box", 1.01f, 0f, false, 0f },
+        { "sphere", 0f, 0f, true, 1f },
+        { "sphere", 0.6f, 0.8f, true, 0f },
+        { "mesh", 0.3f, -0.9f, true, 0f },
+        { "mesh", 1.2f, 0f, false, 0f },
+        { "hole", 0.75f, 0.75f, true, 0f },
+        { "hole", 0f, 0.2f, false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroundCases))]
+    public void A_ray_down_from_height_meets_the_top_of_each_shape(string shape, float x, float z, bool expectHit, float height)
+    {
+        switch (shape)
+        {
+            case "box":
+                Shape<BoxCollider>("Box", Vector3.Zero).size = new Vector3(2, 1, 2);
+                break;
+            case "sphere":
+                Shape<SphereCollider>("Sphere", Vector3.Zero).radius = 1f;
+                break;
+            default:
+                Shape<MeshCollider>("Floor", Vector3.Zero).sharedMesh = Floor(shape == "hole");
+                break;
+        }
+
+        var hit = PhysicsQueries.Raycast(new Vector3(x, 1000, z), Down, out var info);
+
+        Assert.Equal(expectHit, hit);
+        if (!expectHit) return;
+        Assert.Equal(height, info.point.Y, 3);
+        Assert.Equal(x, info.point.X, 4);
+        Assert.Equal(z, info.point.Z, 4);
+        Assert.Equal(1000f - height, info.distance, 2);
+    }
+
+    [Fact]
+    public void A_flat_face_gives_its_height_exactly_from_far_away()
+    {
+        Shape<MeshCollider>("Floor", new Vector3(0, 2.3f, 0)).sharedMesh = Floor();
+        Shape<BoxCollider>("Step", new Vector3(5, 0, 0)).size = new Vector3(1, 0.8f, 1);
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.37f, 1000, 0.11f), Down, out var floor));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(5.2f, 1000, 0.3f), Down, out var step));
+
+        Assert.Equal(2.3f, floor.point.Y);
+        Assert.Equal(0.4f, step.point.Y);
+        Assert.Equal(Vector3.UnitY, step.normal);
+    }
+
+    [Fact]
+    public void Turned_scaled_and_parented_shapes_are_hit_where_they_stand()
+    {
+        var parent = new GameObject("Parent");
+        parent.transform.position = new Vector3(10, 0, 0);
+        parent.transform.localScale = new Vector3(2, 2, 2);
+        var box = Shape<BoxCollider>("Box", Vector3.Zero);
+        box.transform.SetParent(parent.transform, false);
+        box.transform.localPosition = new Vector3(0, 0, 1); // world (10, 0, 2)
+        box.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        box.size = new Vector3(1, 1, 1); // a diamond of half-diagonal 1.414 around (10, 2)
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(11.3f, 1000, 2), Down, out var hit));
+        Assert.Equal(1f, hit.point.Y, 4);
+        Assert.Same(parent.transform, hit.transform.root);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(11.0f, 1000, 3.0f), Down, out _)); // the diamond's corner is cut off here
+
+        var sideways = PhysicsQueries.Raycast(new Vector3(0, 0.5f, 2), Vector3.UnitX, out var side);
+        Assert.True(sideways);
+        Assert.Equal(10f - MathF.Sqrt(2f), side.point.X, 3);
+        Assert.Equal(-1f / MathF.Sqrt(2f), side.normal.X, 3);
+        Assert.Equal(0f, side.normal.Y, 4);
+
+        var ball = Shape<SphereCollider>("Ball", new Vector3(0, 0, 20));
+        ball.transform.localScale = new Vector3(1, 3, 1);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 100, 20), Down, out var top));
+        Assert.Equal(1.5f, top.point.Y, 4); // radius 0.5 grows with the largest scale axis
+    }
+
+    [Fact]
+    public void The_nearest_hit_on_the_mask_wins_and_others_are_skipped()
+    {
+        var high = Shape<BoxCollider>("High", new Vector3(0, 5, 0), "WALL");
+        var low = Shape<BoxCollider>("Low", new Vector3(0, 1, 0), "MAPCOLLIDER");
+        var ground = LayerMask.GetMask("MAPCOLLIDER");
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 100, 0), Down, out var any));
+        Assert.Same(high, any.collider);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 100, 0), Down, out var onGround, float.PositiveInfinity, ground));
+        Assert.Same(low, onGround.collider);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 100, 0), Down, out _, float.PositiveInfinity, LayerMask.GetMask("OBSTACLE")));
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 100, 0), Down, out _, 98f, ground)); // the low box's top is 98.5 away
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 100, 0), Down, out _, 98.5f, ground));
+    }
+
+    [Fact]
+    public void Only_running_colliders_are_hit()
+    {
+        var box = Shape<BoxCollider>("Box", Vector3.Zero);
+        bool Hits() => PhysicsQueries.Raycast(new Vector3(0, 10, 0), Down, out _);
+        var ray = new Ray(new Vector3(0, 10, 0), Down);
+
+        Assert.True(Hits());
+        box.enabled = false;
+        Assert.False(Hits());
+        Assert.False(box.Raycast(ray, out _));
+        box.enabled = true;
+        box.gameObject.SetActive(false);
+        Assert.False(Hits());
+        box.gameObject.SetActive(true);
+        Assert.True(box.Raycast(ray, out _));
+        EngineObject.DestroyImmediate(box.gameObject);
+        Assert.False(Hits());
+    }
+
+    [Fact]
+    public void One_collider_alone_is_cast_against_whatever_its_layer()
+    {
+        var area = Shape<MeshCollider>("Area", Vector3.Zero, "ALLY");
+        area.sharedMesh = Floor();
+        var cover = Shape<BoxCollider>("Cover", new Vector3(0, 3, 0));
+        var ray = new Ray(new Vector3(0.5f, 1000, 0.5f), Down);
+
+        Assert.True(area.Raycast(ray, out var hit));
+        Assert.Same(area, hit.collider);
+        Assert.Equal(0f, hit.point.Y);
+        Assert.True(cover.Raycast(ray, out var coverHit));
+        Assert.Same(cover, coverHit.collider);
+        Assert.False(area.Raycast(new Ray(new Vector3(3f, 1000, 0), Down), out _));
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    public void A_ray_that_starts_inside_a_solid_does_not_hit_it(string shape)
+    {
+        if (shape == "box") Shape<BoxCollider>("Box", Vector3.Zero).size = new Vector3(4, 4, 4);
+        else Shape<SphereCollider>("Sphere", Vector3.Zero).radius = 2f;
+
+        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out _));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var hit));
+        Assert.Equal(-2f, hit.point.X, 4);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(-10, 0, 0), -Vector3.UnitX, out _)); // pointing away
+    }
+
+    [Fact]
+    public void A_ray_across_the_navigation_plane_finds_a_flat_shape()
+    {
+        // Obstacle shapes lie flat on the plane z = 0 and are found by a ray along +z from far below.
+        var flat = Shape<BoxCollider>("Flat", Vector3.Zero, "OBSTACLE");
+        flat.size = new Vector3(1.6f, 0.8f, 1f);
+
+        Assert.True(flat.Raycast(new Ray(new Vector3(0.6f, 0.2f, -1000), Vector3.UnitZ), out var hit));
+        Assert.Equal(-0.5f, hit.point.Z);
+        Assert.False(flat.Raycast(new Ray(new Vector3(0.6f, 0.6f, -1000), Vector3.UnitZ), out _));
+    }
+
+    [Fact]
+    public void World_bounds_follow_turn_scale_and_radius()
+    {
+        var box = Shape<BoxCollider>("Box", new Vector3(1, 2, 3));
+        box.size = new Vector3(2, 1, 4);
+        box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var sphere = Shape<SphereCollider>("Sphere", new Vector3(0, 0, 0));
+        sphere.center = new Vector3(1, 0, 0);
+        sphere.transform.localScale = new Vector3(2, 1, 1);
+        var mesh = Shape<MeshCollider>("Mesh", new Vector3(0, 1, 0));
+        mesh.sharedMesh = Floor();
+
+        AssertNear(new Vector3(-1, 1.5f, 2), box.bounds.min);
+        AssertNear(new Vector3(3, 2.5f, 4), box.bounds.max);
+        AssertNear(new Vector3(2, 0, 0), sphere.bounds.center);
+        AssertNear(new Vector3(2, 2, 2), sphere.bounds.size);
+        AssertNear(new Vector3(-1, 1, -1), mesh.bounds.min);
+        AssertNear(new Vector3(1, 1, 1), mesh.bounds.max);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}
