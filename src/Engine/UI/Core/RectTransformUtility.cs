@@ -15,8 +15,10 @@ public static class RectTransformUtility
     {
         ArgumentNullException.ThrowIfNull(rect);
         localPoint = default;
-        var projection = Projection(camera);
-        var (origin, direction) = projection.Ray(screenPoint);
+        // A screen canvas lies in the plane z = 0 of screen pixels with y upwards; a world canvas is seen through its camera.
+        var (origin, direction) = camera is null
+            ? (new Vector3(screenPoint.X, Screen.height - screenPoint.Y, -1f), Vector3.UnitZ)
+            : Ray(camera.ScreenPointToRay(screenPoint));
         var t = rect.transform;
         var normal = t.forward;
         var facing = Vector3.Dot(direction, normal);
@@ -33,10 +35,10 @@ public static class RectTransformUtility
     /// <summary>Where a world point shows on screen (through the camera, or on a screen canvas when none).</summary>
     public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
     {
-        Projection(camera).Project(world, out var screen);
-        return screen;
+        if (camera is null) return new Vector2(world.X, Screen.height - world.Y);
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
-    private static ScreenProjection Projection(Camera? camera)
-        => camera is null ? ScreenProjection.Screen(Screen.width, Screen.height) : ScreenProjection.Through(camera, Screen.width, Screen.height);
+    private static (Vector3 Origin, Vector3 Direction) Ray(Physics.Ray ray) => (ray.origin, ray.direction);
 }

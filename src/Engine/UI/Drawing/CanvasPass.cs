@@ -90,7 +90,7 @@ internal sealed class CanvasPass
         else
         {
             camera = canvas.worldCamera ?? Camera.main!;
-            projection = ScreenProjection.Through(camera, width, height);
+            projection = ScreenProjection.Through(camera);
             matrix = canvas.transform.localToWorldMatrix;
         }
         LayoutEngine.Run(rt);
