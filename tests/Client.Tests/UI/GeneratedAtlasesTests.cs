@@ -70,6 +70,18 @@ public sealed class GeneratedAtlasesTests : IDisposable
         Assert.Null(units.GetSprite("no_such_icon"));
     }
 
+    [Theory]
+    [InlineData(LanguageType.Korean, '한')]
+    [InlineData(LanguageType.English, 'A')]
+    public void The_font_of_each_shipped_language_loads_by_its_name_and_has_its_letters(LanguageType language, char letter)
+    {
+        ShippedFonts.Register();
+        var font = Engine.UI.Fonts.FontLibrary.Load("Font/" + language.GetLanguageFont());
+        Assert.NotNull(font);
+        Assert.True(font.HasCharacter(letter));
+        Assert.Null(Engine.UI.Fonts.FontLibrary.Load("Font/NoSuchFont"));
+    }
+
     [Fact]
     public void Each_atlas_is_painted_once_and_kept()
         => Assert.Same(SpriteAtlases.Load(GeneratedAtlases.Battle), SpriteAtlases.Load(GeneratedAtlases.Battle));
