@@ -5,41 +5,27 @@ namespace Core.State;
 /// and, up to <see cref="maxStack"/> applications, multiplies the newcomer's amount by the stack count. It counts as
 /// neither buff nor debuff.
 /// </summary>
-public class NonBuffModifyStatusValueState : DurationState
+public class NonBuffModifyStatusValueState : ValueModifierState
 {
-    public readonly StatusValueType type;
-    public float amount;
     public int stack;
     public readonly int maxStack;
     /// <summary>The digit resource the client shows with the stack count.</summary>
     public readonly string? billboardDigitResource;
-    /// <summary>The modifier this state keeps on the carrier's status; it reads <see cref="amount"/> when applied.</summary>
-    private readonly Func<float, float> modifier;
 
     public NonBuffModifyStatusValueState(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration, int maxStack, string? billboardDigitResource)
-        : base(obj, positionTarget, duration)
+        : base(obj, positionTarget, type, amount, duration)
     {
-        this.type = type;
-        this.amount = amount;
         this.maxStack = maxStack;
         this.billboardDigitResource = billboardDigitResource;
-        modifier = AddAmount;
     }
 
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);
-        obj.status.AddModifyValue(type, modifier);
         stack++;
     }
 
     public override void Multiply(int multiplyCoefficient) => amount *= multiplyCoefficient;
-
-    public override void Finish()
-    {
-        obj.status.RemoveModifyValue(type, modifier);
-        base.Finish();
-    }
 
     public override ExternalState GetClientState() => new ClientNonBuffModifyStatusValueState(obj, positionTarget, type, amount, duration, maxStack, billboardDigitResource);
 
@@ -48,11 +34,7 @@ public class NonBuffModifyStatusValueState : DurationState
     {
         base.Overwrite(overwriteState);
         deltaTime = 0f;
-        obj.status.RemoveModifyValue(type, modifier);
         stack = Math.Min(stack + 1, maxStack);
-        amount = ((NonBuffModifyStatusValueState)overwriteState).amount * stack;
-        obj.status.AddModifyValue(type, modifier);
+        ChangeAmount(((NonBuffModifyStatusValueState)overwriteState).amount * stack);
     }
-
-    private float AddAmount(float value) => value + amount;
 }
