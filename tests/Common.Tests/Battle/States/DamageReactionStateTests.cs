@@ -139,6 +139,35 @@ public sealed class DamageReactionStateTests : IDisposable
         Assert.Equal(30, attacker.status.CurrHp);
     }
 
+    [Fact]
+    public void HitWhoseHealerIsNotValidKeepsTheHealReservedForTheEarlierOne()
+    {
+        var summoner = battle.AddHero(battle.Away);
+        var summoned = battle.AddTrooper(battle.Away, summonerUid: summoner.uid);
+        summoner.status.SetHp(100);
+        attacker.status.SetHp(10);
+        Apply(champion, new ActionScript().AbsorbDamage(1f, 0.5f, 5f));
+        champion.Damaged(attacker, AttackType.Cut, 20f, false, false);
+        summoner.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        champion.Damaged(summoned, AttackType.Cut, 60f, false, false);
+        battle.Step(0.25f);
+        battle.Step(0.25f);
+        Assert.Equal((30, 100), (attacker.status.CurrHp, summoner.status.CurrHp));
+    }
+
+    [Fact]
+    public void HealerThatDiedBeforeTheDelayIsNotHealed()
+    {
+        attacker.SetPrepareDie(true);
+        Apply(champion, new ActionScript().AbsorbDamage(1f, 0.5f, 5f));
+        champion.Damaged(attacker, AttackType.Cut, 20f, false, false);
+        attacker.status.SetHp(0);
+        attacker.Die(null);
+        battle.Step(0.25f);
+        battle.Step(0.25f);
+        Assert.Equal(0, attacker.status.CurrHp);
+    }
+
     [Theory]
     [InlineData(true, 30f, 2)]
     [InlineData(false, 10f, 0)]
