@@ -168,6 +168,18 @@ public sealed class ShieldStateTests : IDisposable
         Assert.Empty(champion.state.externalStates);
     }
 
+    [Theory]
+    [InlineData(-5f, 7f)]
+    [InlineData(3f, -1f)]
+    [InlineData(-20f, 10f)]
+    public void CooldownChangeMovesTheSidesRemainingWaitByItsAmountAtMostToReady(float amount, float timer)
+    {
+        battle.Home.InitActiveSkillCooldown(10f);
+        battle.Home.ResetActiveSkillCooldown(2000);
+        Apply<ModifyActiveSkillCooldownState>(new ActionScript().ModifyActiveSkillCooldown(amount));
+        Assert.Equal(timer, battle.Home.activeSkillCooldown);
+    }
+
     [Fact]
     public void CooldownChangeOnATrooperDoesNothing()
     {
