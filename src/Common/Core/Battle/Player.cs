@@ -21,6 +21,9 @@ public abstract class Player : Participant
     /// <summary>Raised when the side's champion steals skills at the enemy champion's death, with its item key.</summary>
     public Action<int>? OnStealGameItem;
 
+    /// <summary>Set once a target query has reported that this side has no enemy, so that the report is made once.</summary>
+    internal bool missingEnemyReported;
+
     protected Player(string gamerId, Environment environment) : base(gamerId)
     {
         this.environment = environment;

@@ -9,6 +9,9 @@ public class CharacterState : UnitState
 
     public Character character => (Character)obj;
 
+    /// <summary>The current move and attack target; none.</summary>
+    public IPositionObject? target;
+
     /// <summary>Tells every living character of the enemy side that this one died.</summary>
     public void DieMessageToEnemies(Character deadCharacter)
     {
