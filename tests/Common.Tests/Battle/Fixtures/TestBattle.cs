@@ -67,6 +67,15 @@ public sealed class TestBattle : IDisposable
         return obstacle;
     }
 
+    /// <summary>An area object of the field (neutral or owned), filed with the environment's area objects.</summary>
+    public ObstacleObject AddArea(Vector2 position, float width, TestPlayer? owner = null, int itemKey = BattleTables.Zone)
+    {
+        var area = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, Vector2.UnitY, width, width, owner, Environment);
+        area.state.SetGameInfo(owner, Environment);
+        Environment.AddArea(area);
+        return area;
+    }
+
     /// <summary>One fixed step of the whole battle: the environment first, then each side.</summary>
     public void Step(float fixedDeltaTime = Step60)
     {
