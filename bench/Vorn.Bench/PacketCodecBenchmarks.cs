@@ -28,21 +28,9 @@ public class PacketCodecBenchmarks
     private readonly NetworkReader reader = new();
     private readonly ArrayBufferWriter<byte> packed = new(1024);
 
-    private readonly NavigateCharacterPacket navigate = new()
-    {
-        uid = 10042,
-        from = new Vector2(-3.25f, -14.5f),
-        dest = new Vector2(2.75f, 18.0f),
-        steeringTarget = new Vector2(-1.5f, -9.0f),
-        destuid = 2001,
-        destRadius = 1.2f,
-        layer = 1,
-    };
+    private readonly NavigateCharacterPacket navigate = SamplePackets.Navigate();
 
-    private readonly UpdateHPPacket hp = new()
-    {
-        hpList = Enumerable.Range(0, 24).Select(i => new HPPacket { uid = (uint)(10000 + i), hp = 350 + i * 17 }).ToArray(),
-    };
+    private readonly UpdateHPPacket hp = SamplePackets.HpOf24Units();
 
     private PackedMessage packedNavigate = null!;
     private PackedMessage packedHp = null!;

@@ -33,6 +33,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Template origin, set on templates and on their copies so they can be copied again.</summary>
     internal TemplateSource? templateSource { get; set; }
 
+    /// <summary>The resource path of the template this object is, or was copied from; null for objects made in code.</summary>
+    public string? templatePath => templateSource?.Path;
+
     public override string name
     {
         get => objectName;

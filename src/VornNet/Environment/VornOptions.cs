@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
+using VornNet.Networking;
 using VornNet.Util.External;
 using VornNet.Util.Web;
 
@@ -40,6 +41,11 @@ public sealed class VornOptions
     /// <summary>Largest body of one web answer in bytes (after decompression); a larger answer is a failed call.</summary>
     [JsonProperty("MaxWebReplyBytes")]
     public long MaxWebReplyBytes { get; set; } = DefaultMaxWebReplyBytes;
+
+    /// <summary>What one connection of the match network may cost the host.</summary>
+    /// <remarks>Always read into a new object: reading into the shared default would change it for everyone.</remarks>
+    [JsonProperty("NetworkLimits", ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    public NetworkLimits NetworkLimits { get; set; } = NetworkLimits.Default;
 
     /// <summary>The installed options; before any installation logs an error and builds them from the process command line.</summary>
     public static VornOptions Instance
@@ -102,6 +108,9 @@ public sealed class VornOptions
         {
             throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The web reply cap {0} is not a positive byte count.", options.MaxWebReplyBytes));
         }
+
+        options.NetworkLimits ??= NetworkLimits.Default;
+        options.NetworkLimits.Validate();
 
         return CreateInstance(options);
     }

@@ -1,4 +1,5 @@
 using VornNet.Environment;
+using VornNet.Networking;
 using VornNet.Util.Web;
 
 namespace VornNet.Tests.Environment;
@@ -72,6 +73,29 @@ public class VornOptionsTests
         Assert.EndsWith("/Cdn", urls.Cdn);
         Assert.EndsWith("/Lobby", urls.Lobby);
         Assert.Equal(urls.Identity[..^"/Identity".Length], urls.Cdn[..^"/Cdn".Length]);
+    }
+
+    [Fact]
+    public void Network_limits_come_from_the_config_json_and_keep_their_defaults_otherwise()
+    {
+        var options = VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":{\"MaxConnections\":8,\"HandshakeTimeoutSeconds\":2.5}}"));
+
+        Assert.Equal(8, options.NetworkLimits.MaxConnections);
+        Assert.Equal(2.5, options.NetworkLimits.HandshakeTimeoutSeconds);
+        Assert.Equal(NetworkLimits.Default.MaxQueuedBytes, options.NetworkLimits.MaxQueuedBytes);
+        Assert.Same(NetworkLimits.Default, VornOptions.CreateInstanceByCommandLine(null, Args()).NetworkLimits);
+    }
+
+    [Theory]
+    [InlineData("{\"MaxConnections\":0}", "MaxConnections")]
+    [InlineData("{\"MaxFrameBytes\":2000000}", "MaxFrameBytes")]
+    [InlineData("{\"MaxQueuedBytes\":100}", "MaxQueuedBytes")]
+    [InlineData("{\"MaxMessagesPerSecond\":-1}", "MaxMessagesPerSecond")]
+    [InlineData("{\"HandshakeTimeoutSeconds\":0}", "HandshakeTimeoutSeconds")]
+    public void A_network_limit_that_cannot_work_is_refused_with_its_name(string limits, string name)
+    {
+        var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}")));
+        Assert.Contains(name, error.Message);
     }
 
     [Fact]

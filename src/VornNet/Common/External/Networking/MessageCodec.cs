@@ -32,6 +32,14 @@ public static class MessageCodec
         var id = reader.ReadUInt16();
         if (!registry.TryCreate(id, out var message)) throw new MessageDecodeException($"No message type has the id {id}.");
 
+        ReadBody(reader, message);
+        return message;
+    }
+
+    /// <summary>Reads the fields that follow the id into <paramref name="message"/>; they must fill the rest of the input exactly.</summary>
+    /// <exception cref="MessageDecodeException">The bytes are truncated or malformed, or bytes are left over.</exception>
+    public static void ReadBody(NetworkReader reader, NetworkMessage message)
+    {
         try
         {
             message.Deserialize(reader);
@@ -43,7 +51,6 @@ public static class MessageCodec
         }
 
         reader.EnsureEnd();
-        return message;
     }
 
     /// <summary>Decodes the message held in <paramref name="bytes"/>.</summary>
