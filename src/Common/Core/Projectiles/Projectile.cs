@@ -260,16 +260,25 @@ public sealed class Projectile : IPositionObject
     /// <summary>
     /// The hits of the area: under <see cref="AreaType.Single"/> the main target alone; otherwise damage query 0 hits each
     /// new unit it finds and the later queries apply their hit effect to everything they find, once query 0 hit somebody.
-    /// True when anybody was hit; with <paramref name="chain"/>, each unit hit first tries a chain jump.
+    /// True when anybody was hit. With <paramref name="chain"/>, each unit hit then tries a chain jump, once all the hits are
+    /// in: so a jump never goes to a unit that the same arrival hits, and the chained projectile knows every unit hit.
     /// </summary>
     private bool ActionToAreaTargets(bool chain)
     {
-        if (Area() == AreaType.Single)
+        var firstHit = hitTargets.Count;
+        var hit = Area() == AreaType.Single ? ActionToMainTarget() : ActionToDamageTargets();
+        if (chain)
         {
-            if (mainTarget is not Unit target || !target.IsValid() || !ActionToTarget(target)) return false;
-            if (chain) Chain(target);
-            return true;
+            var lastHit = hitTargets.Count;
+            for (var i = firstHit; i < lastHit; i++) Chain(hitTargets[i]);
         }
+        return hit;
+    }
+
+    private bool ActionToMainTarget() => mainTarget is Unit target && target.IsValid() && ActionToTarget(target);
+
+    private bool ActionToDamageTargets()
+    {
         IPositionObject searchOwner = Area() == AreaType.ProjectileArea ? this : owner;
         var hit = false;
         for (var i = 0; i < script.damageTargetScripts.Count; i++)
@@ -278,16 +287,8 @@ public sealed class Projectile : IPositionObject
             using var found = TargetCopy.Of(script.damageTargetScripts[i].GetTargets(searchOwner, owner.state));
             for (var t = 0; t < found.Count; t++)
             {
-                var unit = found[t];
-                if (i >= 1)
-                {
-                    OnActionToTarget(unit, i);
-                }
-                else if (ActionToTarget(unit))
-                {
-                    hit = true;
-                    if (chain) Chain(unit);
-                }
+                if (i == 0) hit |= ActionToTarget(found[t]);
+                else OnActionToTarget(found[t], i);
             }
         }
         return hit;
