@@ -88,7 +88,7 @@ public abstract class Environment
     public void AddArea(EnvObject area) => areaObjects.Add(area);
 
     public IReadOnlyList<Unit> GetObstacles(string? ownerGamerId)
-        => ownerGamerId is not null && obstacles.TryGetValue(ownerGamerId, out var list) ? list : [];
+        => ownerGamerId is not null && obstacles.TryGetValue(ownerGamerId, out var list) ? list : Unit.EmptyList;
 
     public IReadOnlyList<Unit> GetNeutralObstacles() => neutralObstacles;
 

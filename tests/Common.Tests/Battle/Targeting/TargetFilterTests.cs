@@ -167,7 +167,7 @@ public sealed class TargetFilterTests : IDisposable
         Assert.False(states.IsDisableNormalAttack());
         Assert.False(states.IsJumpState());
         states.Add(new Disabling(footman));
-        states.Add(new Leap(footman));
+        states.Add(new Leap((Character)footman));
         Assert.True(states.IsDisableNormalAttack());
         Assert.True(states.IsDisableCommandSkill());
         Assert.False(states.IsDisableInternal());
@@ -216,7 +216,7 @@ public sealed class TargetFilterTests : IDisposable
         public override bool disableCommandSkill => true;
     }
 
-    private sealed class Leap(Unit unit) : JumpState(unit, null, 1f);
+    private sealed class Leap(Character unit) : JumpState(unit, null, 1f, 1f);
 
     private sealed class Burning(Unit unit) : FireAbnormalDamageState(unit, null, 1f);
 }
