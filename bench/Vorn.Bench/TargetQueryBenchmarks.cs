@@ -58,7 +58,7 @@ public class TargetQueryBenchmarks
         };
         foreach (var x in new[] { -4f, 4f })
         {
-            var obstacle = ObstacleObject.Create(uid++, wall, 1, new Vector2(x, 0), Vector2.UnitY, 3f, 0.3f, null, environment);
+            var obstacle = ObstacleObject.Create(uid++, wall, 1, new Vector2(x, 0), Vector2.UnitY, 3f, 0.3f, null, environment, 1f);
             obstacle.state.SetGameInfo(null, environment);
             environment.AddObstacle(obstacle);
         }

@@ -313,6 +313,41 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(projectile.Collision(new CollisionCircle(0.3f, new Vector2(0.51f, 0))));
     }
 
+    [Fact]
+    public void SideStepsItsProjectilesWithTheirChainsAndPlaysTheCameraCuesAsItDropsThem()
+    {
+        var a = Enemy(0, 3);
+        var b = Enemy(0, 6);
+        shooter.OnSpawnProjectile += battle.Home.projectiles.Add;
+        var script = Shot().Speed(8f).Area(Single()).ChainTarget(EnemiesNearest()).Chain(1, false).CameraEffect("Camera_Shake", 0f);
+        var cues = new List<string>();
+        shooter.OnSpawnProjectile += chained => chained.OnPlayCameraEffect += effects => cues.Add("chained " + effects[0].name);
+        var first = new Projectile(script, shooter, a);
+        first.OnPlayCameraEffect += effects => cues.Add("first " + effects[0].name);
+        battle.Home.projectiles.Add(first);
+
+        battle.Run(2f);
+        Assert.Empty(battle.Home.projectiles);
+        Assert.Equal(90, a.status.CurrHp);
+        Assert.Equal(90, b.status.CurrHp);
+        Assert.Equal(["first Camera_Shake", "chained Camera_Shake"], cues);
+    }
+
+    [Fact]
+    public void ResetTellsEveryPendingProjectileAndDropsThem()
+    {
+        var told = 0;
+        for (var i = 0; i < 2; i++)
+        {
+            var projectile = new Projectile(Shot().Speed(1f).Area(Single()), shooter, Enemy(0, 9));
+            projectile.OnExternalDie += () => told++;
+            battle.Home.projectiles.Add(projectile);
+        }
+        battle.Home.ResetReservedCommands();
+        Assert.Equal(2, told);
+        Assert.Empty(battle.Home.projectiles);
+    }
+
     private static ProjectileScript Shot() => new ProjectileScript().Type(ProjectileType.Targeting);
 
     private static AreaScript Single() => new AreaScript().Type(AreaType.Single);

@@ -27,9 +27,9 @@ public sealed class TargetFilterTests : IDisposable
         Add("archer", battle.AddTrooper(battle.Home, BattleTables.Archer, new Vector2(6, 1)));
         Add("mage", battle.AddTrooper(battle.Home, BattleTables.Mage, new Vector2(7, 1)));
         Add("enemy", battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0, 5)));
-        Add("rock", battle.AddObstacle(BattleTables.Rock, new Vector2(-3, 0), Vector2.UnitY, 1f, 1f));
+        Add("rock", battle.AddObstacle(BattleTables.Tree, new Vector2(-3, 0), Vector2.UnitY, 1f, 1f));
         Add("wall", battle.AddObstacle(BattleTables.Wall, new Vector2(-5, 0), Vector2.UnitY, 2f, 0.5f));
-        Add("zone", battle.AddArea(new Vector2(-7, 0), 2f));
+        Add("zone", battle.AddZone(BattleTables.Puddle, new Vector2(-7, 0), 2f, 2f));
     }
 
     public void Dispose() => battle.Dispose();

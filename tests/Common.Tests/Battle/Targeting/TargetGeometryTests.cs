@@ -48,7 +48,7 @@ public sealed class TargetGeometryTests : IDisposable
     [InlineData("AndOverDistance 2", 1.99f, 0f, false)]
     public void ShapeFiltersKeepRocksThatTouchTheShape(string filter, float x, float y, bool kept)
     {
-        var rock = battle.AddObstacle(BattleTables.Rock, new Vector2(x, y), Vector2.UnitY, 1f, 1f);
+        var rock = battle.AddObstacle(BattleTables.Tree, new Vector2(x, y), Vector2.UnitY, 1f, 1f);
         Assert.Equal(kept, Apply(filter, [rock]).Count == 1);
     }
 
@@ -103,7 +103,7 @@ public sealed class TargetGeometryTests : IDisposable
     [InlineData(0f, 6.2f, 0f, false)]
     public void BetweenWithoutWallDropsUnitsBehindAWall(float wallX, float wallY, float turn, bool blocked)
     {
-        var rock = battle.AddObstacle(BattleTables.Rock, new Vector2(0, 6), Vector2.UnitY, 1f, 1f);
+        var rock = battle.AddObstacle(BattleTables.Tree, new Vector2(0, 6), Vector2.UnitY, 1f, 1f);
         battle.AddObstacle(BattleTables.Wall, new Vector2(wallX, wallY), PlaneVector.RotateDegrees(Vector2.UnitY, turn), 4f, 0.2f);
         Assert.Equal(!blocked, new List<Unit> { rock }.BetweenWithoutWall(owner).Count == 1);
     }
@@ -115,7 +115,7 @@ public sealed class TargetGeometryTests : IDisposable
         var tieA = Rock(0, 3);
         var near = Rock(-1.5f, 0);
         var tieB = Rock(-3, 0);
-        var big = battle.AddObstacle(BattleTables.Rock, new Vector2(0, -4), Vector2.UnitY, 4f, 4f);
+        var big = battle.AddObstacle(BattleTables.Tree, new Vector2(0, -4), Vector2.UnitY, 4f, 4f);
         List<Unit> units = [far, tieA, near, tieB, big];
 
         Assert.Equal([near, big, tieA, tieB, far], new List<Unit>(units).Nearest(owner));
@@ -216,13 +216,13 @@ public sealed class TargetGeometryTests : IDisposable
     [Fact]
     public void EvasionInsideAHugeObstacleGivesUpBlockedAfterItsPasses()
     {
-        var mountain = battle.AddObstacle(BattleTables.Rock, Vector2.Zero, Vector2.UnitY, 200f, 200f);
+        var mountain = battle.AddObstacle(BattleTables.Tree, Vector2.Zero, Vector2.UnitY, 200f, 200f);
         var point = ObjectExtension.GetEvasionObstaclePosition([mountain], new Vector2(1, 0), out var blocked, 0.5f);
         Assert.True(blocked);
         Assert.Equal(1f + 120 * 0.12f, point.X, 3);
     }
 
-    private Unit Rock(float x, float y) => battle.AddObstacle(BattleTables.Rock, new Vector2(x, y), Vector2.UnitY, 1f, 1f);
+    private Unit Rock(float x, float y) => battle.AddObstacle(BattleTables.Tree, new Vector2(x, y), Vector2.UnitY, 1f, 1f);
 
     private List<Unit> Apply(string filter, List<Unit> units) => filter switch
     {

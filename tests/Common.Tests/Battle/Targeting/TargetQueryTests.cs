@@ -22,17 +22,17 @@ public sealed class TargetQueryTests : IDisposable
     private readonly ObstacleObject myRock;
     private readonly ObstacleObject theirRock;
     private readonly ObstacleObject neutralRock;
-    private readonly ObstacleObject theirZone;
+    private readonly AreaObject theirZone;
 
     public TargetQueryTests()
     {
         mine = battle.AddTrooper(battle.Home, BattleTables.Footman, new Vector2(0, 0));
         myChampion = battle.AddHero(battle.Home, BattleTables.Champion, new Vector2(2, 0));
         theirs = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0, 4));
-        myRock = battle.AddObstacle(BattleTables.Rock, new Vector2(-2, 0), Vector2.UnitY, 1f, 1f, battle.Home);
-        theirRock = battle.AddObstacle(BattleTables.Rock, new Vector2(-2, 4), Vector2.UnitY, 1f, 1f, battle.Away);
-        neutralRock = battle.AddObstacle(BattleTables.Rock, new Vector2(-4, 2), Vector2.UnitY, 1f, 1f);
-        theirZone = battle.AddArea(new Vector2(4, 4), 2f, battle.Away);
+        myRock = battle.AddObstacle(BattleTables.Tree, new Vector2(-2, 0), Vector2.UnitY, 1f, 1f, battle.Home);
+        theirRock = battle.AddObstacle(BattleTables.Tree, new Vector2(-2, 4), Vector2.UnitY, 1f, 1f, battle.Away);
+        neutralRock = battle.AddObstacle(BattleTables.Tree, new Vector2(-4, 2), Vector2.UnitY, 1f, 1f);
+        theirZone = battle.AddZone(BattleTables.Puddle, new Vector2(4, 4), 2f, 2f, owner: battle.Away);
     }
 
     public void Dispose() => battle.Dispose();
