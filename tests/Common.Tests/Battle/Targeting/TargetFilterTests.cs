@@ -174,7 +174,7 @@ public sealed class TargetFilterTests : IDisposable
         Assert.False(states.IsDisablePassive());
         Assert.True(states.IsJumpState());
         Assert.False(states.IsFireAbnormalDamageState());
-        states.Add(new Burning(footman));
+        states.Add(new FireAbnormalDamageState(footman, null, AttackType.Magic, 1f, false, 1f, 0.5f, true));
         Assert.True(states.IsFireAbnormalDamageState());
     }
 
@@ -218,5 +218,4 @@ public sealed class TargetFilterTests : IDisposable
 
     private sealed class Leap(Character unit) : JumpState(unit, null, 1f, 1f);
 
-    private sealed class Burning(Unit unit) : FireAbnormalDamageState(unit, null, 1f);
 }
