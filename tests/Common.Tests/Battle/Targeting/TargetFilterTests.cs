@@ -217,5 +217,4 @@ public sealed class TargetFilterTests : IDisposable
     }
 
     private sealed class Leap(Character unit) : JumpState(unit, null, 1f, 1f);
-
 }
