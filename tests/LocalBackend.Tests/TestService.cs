@@ -83,6 +83,15 @@ public sealed class TestService : IAsyncDisposable
     public async Task<User> StoredUserAsync(string userId)
         => Jsons.Deserialize<User>(await StoredDocumentAsync(userId))!;
 
+    /// <summary>Changes the stored account the way an operator would, outside any request.</summary>
+    public Task ChangeStoredUserAsync(string userId, Action<User> change) => Backend.Database.InTransactionAsync(async session =>
+    {
+        var stored = (await Backend.Users.FindAsync(session, userId))!;
+        var user = Jsons.Deserialize<User>(stored.Document)!;
+        change(user);
+        return await Backend.Users.UpdateAsync(session, user, stored.Version, Backend.Now);
+    });
+
     /// <summary>The stored JSON text of the account, to see that a refused request wrote nothing.</summary>
     public Task<string> StoredDocumentAsync(string userId)
         => Backend.Database.InTransactionAsync(async session => (await Backend.Users.FindAsync(session, userId))!.Document);
