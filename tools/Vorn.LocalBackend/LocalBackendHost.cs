@@ -47,7 +47,8 @@ public sealed class LocalBackendHost : IAsyncDisposable
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Limits.MaxRequestBodySize = Bodies.MaxBodyBytes;
+            // Above the bodies the endpoints accept, so a long body is answered with a refusal before the connection closes.
+            kestrel.Limits.MaxRequestBodySize = 16L * Bodies.MaxBodyBytes;
             kestrel.Listen(IPAddress.Loopback, options.Port);
         });
 
