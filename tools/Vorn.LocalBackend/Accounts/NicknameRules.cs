@@ -8,7 +8,8 @@ namespace Vorn.LocalBackend.Accounts;
 
 /// <summary>
 /// What a nickname may be: no blank at either end, the length the game definition allows (counted in characters as
-/// people see them), no two blanks in a row, only letters, digits and blanks, no banned word; and no one else's.
+/// people see them), no two blanks in a row, only letters (with their accents), digits and blanks, no banned word;
+/// and no one else's.
 /// </summary>
 public sealed class NicknameRules(Backend backend)
 {
@@ -27,7 +28,7 @@ public sealed class NicknameRules(Backend backend)
             throw ApiException.Game(VornStatusCode.NicknameTooLong, $"A nickname has at most {definition.NicknameMaxLength} characters.");
         if (HasBlankRun(nickname))
             throw ApiException.Game(VornStatusCode.NicknameContainsContinuousSpaceCharacters, "A nickname may not hold two blanks in a row.");
-        if (nickname.Any(c => !char.IsLetterOrDigit(c) && c != ' '))
+        if (nickname.Any(c => !IsNicknameCharacter(c)))
             throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname holds only letters, digits and single blanks.");
         if (backend.Data.BannedWords.Any(word => nickname.Contains(word, StringComparison.OrdinalIgnoreCase)))
             throw ApiException.Game(VornStatusCode.NicknameContainsBannedWord, "The nickname holds a word that is not allowed.");
@@ -58,6 +59,11 @@ public sealed class NicknameRules(Backend backend)
             if (await backend.Users.FindIdByNicknameAsync(session, suggestion) is null) return suggestion;
         }
     }
+
+    // Letters with their combining accents, digits and the plain blank.
+    private static bool IsNicknameCharacter(char c)
+        => char.IsLetterOrDigit(c) || c == ' '
+           || char.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark;
 
     // Blanks other than the plain space count too: a tab, an ideographic space.
     private static bool HasBlankRun(string nickname)
