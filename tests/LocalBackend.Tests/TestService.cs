@@ -84,7 +84,7 @@ public sealed class TestService : IAsyncDisposable
         => Jsons.Deserialize<User>(await StoredDocumentAsync(userId))!;
 
     /// <summary>Changes the stored account the way an operator would, outside any request.</summary>
-    public Task ChangeStoredUserAsync(string userId, Action<User> change) => Backend.Database.InTransactionAsync(async session =>
+    public Task<bool> ChangeStoredUserAsync(string userId, Action<User> change) => Backend.Database.InTransactionAsync(async session =>
     {
         var stored = (await Backend.Users.FindAsync(session, userId))!;
         var user = Jsons.Deserialize<User>(stored.Document)!;
