@@ -56,6 +56,8 @@ public sealed class SignIns(Backend backend)
     /// <summary>A new access token and session id for the user; the token is kept only as its hash.</summary>
     public async Task<UserAccess> IssueAccessAsync(DbSession session, User user, DateTime now)
     {
+        // Every sign-in also clears the tokens that have run out, so the table holds only live ones.
+        await backend.Tokens.DeleteExpiredAsync(session, now);
         var token = AccessTokens.Create();
         var sessionId = Guid.NewGuid().ToString("N");
         await backend.Tokens.InsertAsync(session, AccessTokens.Hash(token), user.Id!, now + backend.Options.TokenLifetime);

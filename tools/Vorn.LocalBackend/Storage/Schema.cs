@@ -37,6 +37,7 @@ public static class Schema
             expires_at BIGINT NOT NULL
         )
         """,
+        "CREATE INDEX IF NOT EXISTS access_tokens_by_expiry ON access_tokens (expires_at)",
         """
         CREATE TABLE IF NOT EXISTS mails (
             id TEXT PRIMARY KEY,
