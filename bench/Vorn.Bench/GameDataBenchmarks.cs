@@ -11,12 +11,12 @@ public class GameDataBenchmarks
     [GlobalSetup]
     public void Setup() => ExternalResourceDao.Instance.UseWebStorage = false;
 
-    [IterationSetup]
-    public void Reset() => GameData.ResetForTests();
-
+    // The reset runs inside the measured call (it only drops the previous database), so the harness may run several
+    // loads per iteration instead of one load per iteration of ~10 ms, which it warns about.
     [Benchmark]
     public int ColdLoad()
     {
+        GameData.ResetForTests();
         GameData.Instance.Load();
         return GameData.Instance.UnitMaxLevel;
     }

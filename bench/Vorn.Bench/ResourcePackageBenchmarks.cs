@@ -84,17 +84,27 @@ public class ResourcePackageBenchmarks
         }
     }
 
-    [IterationSetup(Target = nameof(ColdLoad))]
-    public void FreshCacheFolder() => DeviceFolders.TemporaryCachePath = Path.Combine(root, "cold-" + Guid.NewGuid().ToString("N"));
-
-    [IterationSetup(Target = nameof(WarmLoad))]
-    public void WarmCacheFolder() => DeviceFolders.TemporaryCachePath = Path.Combine(root, "warm");
-
+    // Every call sets its own cache folder, so no iteration setup is needed and the harness can run several loads per
+    // iteration (a per-iteration setup forces one call per iteration, and a call takes well under 100 ms).
     [Benchmark]
-    public Task<bool> ColdLoad() => NewStore().LoadAsync();
+    public Task<bool> ColdLoad()
+    {
+        DeviceFolders.TemporaryCachePath = Path.Combine(root, "cold-" + Guid.NewGuid().ToString("N"));
+        return NewStore().LoadAsync();
+    }
 
+    /// <summary>
+    /// Every load first reads the whole local cache into the store (50 files read and deciphered), so the warm load
+    /// allocates that much. With one call per iteration it seemed to allocate more than the cold load, whose cache
+    /// writes run in the background after the call returned and so fell outside the measured call; measured over many
+    /// calls the cold load shows its downloads and writes too.
+    /// </summary>
     [Benchmark]
-    public Task<bool> WarmLoad() => warm.LoadAsync();
+    public Task<bool> WarmLoad()
+    {
+        DeviceFolders.TemporaryCachePath = Path.Combine(root, "warm");
+        return warm.LoadAsync();
+    }
 
     private ExternalResourceDao NewStore() => new(Keys, () => baseUrl) { UseWebStorage = true };
 }

@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibInput input = new();
     private readonly List<string> pendingScreenshots = new();
     private SceneRenderer? renderer;
+    private Audio.IAudioDevice? audio;
     private int appliedFrameRate = -1;
     private bool paused;
 
@@ -48,6 +49,7 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (it is the back key), not to raylib's close shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
+        audio = RaylibAudioDevice.Open();
     }
 
     public int width => RL.GetScreenWidth();
@@ -65,6 +67,7 @@ public sealed class RaylibWindow : IDisposable
         if (!ReferenceEquals(GameLoop.Current, loop))
             throw new InvalidOperationException("The window can only drive the current loop.");
 
+        if (audio is not null) loop.UseAudioDevice(audio);
         var last = loop.Clock.Elapsed;
         while (!cancellationToken.IsCancellationRequested && !loop.QuitRequested)
         {
@@ -76,6 +79,7 @@ public sealed class RaylibWindow : IDisposable
             ApplyFrameRate();
             NotifyMinimized(loop);
             Engine.Input.Input.BeginFrame(input.Read());
+            Device.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
             var now = loop.Clock.Elapsed;
             loop.Step((float)(now - last).TotalSeconds);
             last = now;
@@ -107,6 +111,8 @@ public sealed class RaylibWindow : IDisposable
         if (renderer is null) return;
         renderer.Dispose();
         renderer = null;
+        audio?.Dispose();
+        audio = null;
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);
     }

@@ -1,10 +1,15 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Loop;
+using Engine.Physics;
 using Engine.Rendering;
+using BlendMode = Raylib_cs.BlendMode;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
 using Model = Raylib_cs.Model;
 using RaylibColor = Raylib_cs.Color;
+using RaylibTexture = Raylib_cs.Texture2D;
+using Rectangle = Raylib_cs.Rectangle;
 using Shader = Raylib_cs.Shader;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -12,15 +17,24 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws what the main camera sees: the primitives and the 3D texts of the active objects in the loaded scenes,
-/// then the overlay texts, each kind in the order of the loop's <see cref="RenderRegistry"/>. Without a camera only the overlay is drawn, on black.
+/// Draws the loop's cameras in increasing depth: first those with a target texture into their textures, then the
+/// others onto the screen, each showing the primitives, particles and 3D texts of the layers in its culling mask
+/// (solid shapes first, blended ones after); then the overlay images and texts. Without a screen camera the
+/// screen is black under the overlay. Every kind is read from the loop's <see cref="RenderRegistry"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const float LargestTextPixels = 512f;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private readonly Dictionary<PrimitiveType, (Model Model, Matrix4x4 MeshToLocal)> primitives = new();
     private readonly LightingShader? lighting = LightingShader.TryLoad();
+    private readonly TextureCache textures = new();
+    private readonly List<Camera> ordered = new();
+    private readonly List<PrimitiveRenderer> blended = new();
+    private readonly RaylibTexture particleDot;
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     public SceneRenderer()
     {
@@ -29,6 +43,10 @@ internal sealed class SceneRenderer : IDisposable
         primitives[PrimitiveType.Sphere] = (RL.LoadModelFromMesh(RL.GenMeshSphere(0.5f, 24, 24)), Matrix4x4.Identity);
         primitives[PrimitiveType.Cylinder] = (RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
         primitives[PrimitiveType.Plane] = (RL.LoadModelFromMesh(RL.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.Identity);
+        // A soft round dot for particles whose material has no texture.
+        var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
+        particleDot = RL.LoadTextureFromImage(dot);
+        RL.UnloadImage(dot);
         if (lighting is null) return;
         foreach (var (model, _) in primitives.Values) UseShader(model, lighting.Shader);
     }
@@ -36,25 +54,30 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame's picture of <paramref name="loop"/> into the current drawing (between BeginDrawing and EndDrawing).</summary>
     public void Draw(GameLoop loop)
     {
-        // Reads the loop's registry of running components by index: nothing is searched or allocated per frame.
         var registry = loop.Rendering;
-        var camera = registry.MainCamera;
-        RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? Engine.Rendering.Color.black));
-        if (camera is not null)
+        textures.Sync();
+        ordered.Clear();
+        for (var i = 0; i < registry.Cameras.Count; i++) ordered.Add(registry.Cameras[i]);
+        ordered.Sort(ByDepth);
+
+        foreach (var camera in ordered)
         {
-            var view = ToRaylibCamera(camera);
-            // A zero or negative near plane, or a far plane before it, would give no picture at all.
-            var near = Math.Max(camera.nearClipPlane, 0.001f);
-            Rlgl.SetClipPlanes(near, Math.Max(camera.farClipPlane, near * 2f));
-            lighting?.Update(registry.Lights);
-            RL.BeginMode3D(view);
-            var shapes = registry.Primitives;
-            for (var i = 0; i < shapes.Count; i++) DrawPrimitive(shapes[i]);
-            RL.EndMode3D();
-            var texts = registry.Texts;
-            for (var i = 0; i < texts.Count; i++)
-                if (texts[i].text.Length > 0) DrawWorldText(camera, view, texts[i]);
+            if (camera.targetTexture is not { } target) continue;
+            RL.BeginTextureMode(textures.Target(target));
+            DrawView(camera, registry, target.height);
+            RL.EndTextureMode();
         }
+        var screenDrawn = false;
+        foreach (var camera in ordered)
+        {
+            if (camera.targetTexture is not null) continue;
+            DrawView(camera, registry, RL.GetScreenHeight());
+            screenDrawn = true;
+        }
+        if (!screenDrawn) RL.ClearBackground(ToRaylib(Engine.Rendering.Color.black));
+
+        var images = registry.Images;
+        for (var i = 0; i < images.Count; i++) DrawImage(images[i]);
         var overlays = registry.Overlays;
         for (var i = 0; i < overlays.Count; i++)
             if (overlays[i].text.Length > 0) DrawOverlay(overlays[i]);
@@ -66,36 +89,116 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (model, _) in primitives.Values) RL.UnloadModel(model);
         primitives.Clear();
         lighting?.Dispose();
+        RL.UnloadTexture(particleDot);
+        textures.Dispose();
+    }
+
+    private void DrawView(Camera camera, RenderRegistry registry, int viewHeight)
+    {
+        if (camera.clearsBackground) RL.ClearBackground(ToRaylib(camera.backgroundColor));
+        var view = ToRaylibCamera(camera);
+        var mask = new LayerMask(camera.cullingMask);
+        // A zero or negative near plane, or a far plane before it, would give no picture at all.
+        var near = Math.Max(camera.nearClipPlane, 0.001f);
+        Rlgl.SetClipPlanes(near, Math.Max(camera.farClipPlane, near * 2f));
+        lighting?.Update(registry.Lights);
+        RL.BeginMode3D(view);
+        var shapes = registry.Primitives;
+        blended.Clear();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!mask.Contains(shape.gameObject.layer)) continue;
+            var (localToWorld, brightness) = Animator.Posed(shape.transform);
+            var look = MaterialLook.Of(shape, shape.color, brightness);
+            if (look.IsBlended) blended.Add(shape);
+            else DrawPrimitive(shape, localToWorld, look);
+        }
+        // Blended shapes go after the solid ones and do not hide each other.
+        Rlgl.DisableDepthMask();
+        foreach (var shape in blended)
+        {
+            var (localToWorld, brightness) = Animator.Posed(shape.transform);
+            var look = MaterialLook.Of(shape, shape.color, brightness);
+            RL.BeginBlendMode(look.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawPrimitive(shape, localToWorld, look);
+            RL.EndBlendMode();
+        }
+        var particles = registry.Particles;
+        for (var i = 0; i < particles.Count; i++)
+            if (mask.Contains(particles[i].gameObject.layer)) DrawParticles(view, particles[i]);
+        Rlgl.EnableDepthMask();
+        RL.EndMode3D();
+        var texts = registry.Texts;
+        for (var i = 0; i < texts.Count; i++)
+            if (texts[i].text.Length > 0 && mask.Contains(texts[i].gameObject.layer)) DrawWorldText(camera, view, texts[i], viewHeight);
     }
 
     private static unsafe void UseShader(Model model, Shader shader) => model.Materials[0].Shader = shader;
 
-    private void DrawPrimitive(PrimitiveRenderer renderer)
+    private void DrawPrimitive(PrimitiveRenderer renderer, Matrix4x4 localToWorld, MaterialLook look)
     {
         if (!primitives.TryGetValue(renderer.primitiveType, out var primitive)) return;
         var model = primitive.Model;
-        model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal, renderer.transform.localToWorldMatrix);
-        RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(renderer.color));
+        if (look.OutlineWidth > 0f)
+        {
+            // The outline is the shape's back faces, grown a little, behind the shape itself.
+            var grow = Matrix4x4.CreateScale(1f + 2f * look.OutlineWidth);
+            model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal * grow, localToWorld);
+            Rlgl.SetCullFace(CullFront);
+            RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(look.OutlineColor with { a = 1f }));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
+        }
+        model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal, localToWorld);
+        RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(look.Color));
+    }
+
+    private void DrawParticles(Camera3D view, Engine.Rendering.ParticleSystem system)
+    {
+        var material = system.PeekMaterial(0);
+        var texture = material?.mainTexture is Texture2D picture ? textures.Picture(picture) : particleDot;
+        var tint = MaterialLook.ParticleTint(system);
+        var additive = material?.shader.look == ShaderLook.Additive;
+        RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        foreach (ref readonly var p in system.GetParticles())
+        {
+            var size = Engine.Rendering.ParticleSystem.SizeOf(p, system.endSizeFraction);
+            if (size <= 0f) continue;
+            RL.DrawBillboard(view, texture, WorldSpace.ToRaylib(p.position), size, ToRaylib(MaterialLook.Multiply(p.color, tint)));
+        }
+        RL.EndBlendMode();
     }
 
     // 3D text is drawn flat at the projection of its position, sized as its world height would appear there.
-    private static void DrawWorldText(Camera camera, Camera3D view, TextRenderer text)
+    private static void DrawWorldText(Camera camera, Camera3D view, TextRenderer text, int viewHeight)
     {
         var t = camera.transform;
         var position = text.transform.position;
         var depth = Vector3.Dot(position - t.position, t.forward);
         if (depth < camera.nearClipPlane || depth > camera.farClipPlane) return;
-        var viewHeight = camera.orthographic
+        var worldHeight = camera.orthographic
             ? 2f * camera.orthographicSize
-            : 2f * depth * MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var pixels = text.size / viewHeight * RL.GetScreenHeight();
+            : 2f * depth * MathF.Tan(camera.verticalFieldOfView * MathF.PI / 360f);
+        var pixels = text.size / worldHeight * viewHeight;
         if (!(pixels >= 1f)) return;
         pixels = Math.Min(pixels, LargestTextPixels);
         var font = RL.GetFontDefault();
         var spacing = pixels / 10f;
         var extent = RL.MeasureTextEx(font, text.text, pixels, spacing);
-        var centre = RL.GetWorldToScreen(WorldSpace.ToRaylib(position), view);
-        RL.DrawTextEx(font, text.text, centre - extent / 2f, pixels, spacing, ToRaylib(text.color));
+        var centre = camera.WorldToScreenPoint(position);
+        RL.DrawTextEx(font, text.text, new Vector2(centre.X, centre.Y) - extent / 2f, pixels, spacing, ToRaylib(text.color));
+    }
+
+    private void DrawImage(OverlayImage image)
+    {
+        if (textures.Find(image.texture) is not var (texture, flipped)) return;
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var position = image.units == OverlayUnits.Normalized ? image.position * screen : image.position;
+        var size = image.units == OverlayUnits.Normalized ? image.size * screen : image.size;
+        // Render textures are stored bottom row first.
+        var source = new Rectangle(0f, 0f, texture.Width, flipped ? -texture.Height : texture.Height);
+        RL.DrawTexturePro(texture, source, new Rectangle(position.X, position.Y, size.X, size.Y), Vector2.Zero, 0f, ToRaylib(image.color));
     }
 
     private static void DrawOverlay(OverlayText overlay)
@@ -116,7 +219,7 @@ internal sealed class SceneRenderer : IDisposable
             Position = WorldSpace.ToRaylib(position),
             Target = WorldSpace.ToRaylib(position + t.forward),
             Up = WorldSpace.ToRaylib(t.up),
-            FovY = camera.orthographic ? 2f * camera.orthographicSize : camera.fieldOfView,
+            FovY = camera.orthographic ? 2f * camera.orthographicSize : camera.verticalFieldOfView,
             Projection = camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
     }

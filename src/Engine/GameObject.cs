@@ -33,6 +33,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Template origin, set on templates and on their copies so they can be copied again.</summary>
     internal TemplateSource? templateSource { get; set; }
 
+    /// <summary>The resource path of the template this object is, or was copied from; null for objects made in code.</summary>
+    public string? templatePath => templateSource?.Path;
+
     public override string name
     {
         get => objectName;
@@ -55,6 +58,9 @@ public sealed class GameObject : EngineObject
     internal bool isLive => !isDestroyed && scene is not null && activeInHierarchy;
 
     internal IReadOnlyList<Component> componentList => components;
+
+    /// <summary>Changes whenever a component is added or removed, for caches of what the object carries.</summary>
+    internal int componentVersion { get; private set; }
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
@@ -98,11 +104,15 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new ArgumentException("An object has exactly one Transform.");
         component.Attach(this);
         components.Add(component);
+        componentVersion++;
         if (component is Behaviour behaviour) loop.RefreshBehaviour(behaviour);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component)) componentVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -2,8 +2,17 @@ using Engine.Loop;
 using Engine.Raylib;
 using Engine.Scenes;
 using Vorn;
+using VornNet.Util.External;
 
 // Entry point: the game window by default, the dedicated match host with --server.
+if (StartupArguments.AsksForHelp(args))
+{
+    Console.WriteLine(StartupArguments.Help);
+    return 0;
+}
+
+// Logs go to standard error from the start, so warnings about the options are seen in both roles.
+VornLogger.Enable();
 var arguments = StartupArguments.Parse(args, out var error);
 if (arguments is null)
 {

@@ -11,13 +11,27 @@ internal sealed class StartupArguments
 {
     public const string Usage = "usage: vorn [--server] [--port N] [--config JSON]";
 
+    /// <summary>The usage followed by one line per option, for "--help".</summary>
+    public static readonly string Help = string.Join(System.Environment.NewLine,
+        Usage,
+        "  --server       run the headless dedicated match host instead of the game window",
+        $"  --port N       match port of the host, 0..65535 (default {VornOptions.DefaultServerPort})",
+        "  --config JSON  the options as one JSON object; keys: BuildEnv (Local, Development, Qa, Test, Review,",
+        "                 Production), ServerPort, IdentityHost, LobbyHost (http(s) origins), MaxWebReplyBytes",
+        "  -h, --help     print this help and exit",
+        "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window, 2 bad arguments. Logs go to standard error.");
+
     private static readonly HashSet<string> ValueKeys = ["--port", "--config"];
+    private static readonly HashSet<string> HelpKeys = ["-h", "--help"];
 
     private StartupArguments(bool server, VornOptions options)
     {
         Server = server;
         Options = options;
     }
+
+    /// <summary>True when the arguments ask for the help text (anywhere on the line).</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(HelpKeys.Contains);
 
     /// <summary>True for the headless dedicated match host, false for the game window.</summary>
     public bool Server { get; }

@@ -45,7 +45,8 @@ public sealed class WebUrls
 
     /// <summary>
     /// The environment's base URLs, with configured origins in place of the built-in ones. A configured origin that is
-    /// not an absolute http(s) URL, or an unknown environment, is logged and the built-in value is used: this never throws.
+    /// not an http(s) scheme, host, optional port and path, or an unknown environment, is logged and the built-in value is
+    /// used: this never throws.
     /// </summary>
     public static WebUrls Build(BuildEnv env, string? identityHost, string? lobbyHost)
     {
@@ -63,8 +64,10 @@ public sealed class WebUrls
     private static string Origin(string? configured, string fallback, string name)
     {
         if (configured is null) return fallback;
-        if (HttpAddresses.TryParse(configured, out _)) return configured.TrimEnd('/');
-        VornLogger.LogError("The option " + name + " is not an absolute http(s) URL; the built-in host is used: " + configured);
+        if (HttpAddresses.IsOrigin(configured)) return configured.TrimEnd('/');
+        // A user name or password in the text stays out of the log.
+        var shown = HttpAddresses.TryParse(configured, out var uri) && uri.UserInfo.Length > 0 ? uri.GetLeftPart(UriPartial.Scheme) + "…@" + uri.Authority : configured;
+        VornLogger.LogError("The option " + name + " is not an http(s) scheme, host, optional port and path; the built-in host is used: " + shown);
         return fallback;
     }
 }

@@ -13,7 +13,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--server", "--port", "-1" }, "vorn: bad options: The port -1 is outside 0..65535.")]
     [InlineData(new[] { "--server", "--port", "ninety" }, "vorn: bad options:")]
     [InlineData(new[] { "--config", "[1, 2]" }, "vorn: bad options:")]
-    [InlineData(new[] { "--config", "{\"BuildEnv\":99}" }, "vorn: bad options: The build environment 99 is unknown.")]
+    [InlineData(new[] { "--config", "{\"BuildEnv\":99}" }, "vorn: bad options: 99 is not a member of BuildEnv.")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
@@ -21,6 +21,23 @@ public sealed class CommandLineTests
         Assert.True(exit == 2, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
         Assert.StartsWith(message, lines[0], StringComparison.Ordinal);
         Assert.Equal("usage: vorn [--server] [--port N] [--config JSON]", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--server", "--help")]
+    public async Task Help_prints_the_usage_with_one_line_per_option_and_exits_0(params string[] arguments)
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
+
+        Assert.True(exit == 0, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("usage: vorn [--server] [--port N] [--config JSON]", lines[0]);
+        foreach (var option in new[] { "--server ", "--port N ", "--config JSON ", "-h, --help " })
+            Assert.Single(lines, line => line.StartsWith(option, StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.Contains("default 9999", StringComparison.Ordinal));
+        Assert.Equal("", error);
     }
 
     [Theory]

@@ -1,16 +1,23 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Engine;
+using Engine.Loop;
+using VornNet.Networking;
 
 namespace EndToEnd.Tests;
 
+[Collection(EngineLoopCollection.Name)]
 public sealed partial class DedicatedHostTests
 {
     [Theory]
     [InlineData(DotnetProcess.SIGTERM)]
     [InlineData(DotnetProcess.SIGINT)]
-    public async Task The_host_logs_its_start_in_the_log_format_and_stops_cleanly_on_a_signal(int signal)
+    public async Task The_host_logs_where_it_listens_in_the_log_format_and_stops_cleanly_on_a_signal(int signal)
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "9876"]);
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0"]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var rest = host.StandardError.ReadToEndAsync();
@@ -19,7 +26,8 @@ public sealed partial class DedicatedHostTests
         var match = LogLine().Match(firstLine);
         Assert.True(match.Success, $"Not a log line: '{firstLine}'");
         Assert.True(DateTimeOffset.TryParse(match.Groups["time"].Value, CultureInfo.InvariantCulture, DateTimeStyles.None, out _), match.Groups["time"].Value);
-        Assert.Equal("Dedicated host started on port 9876", match.Groups["message"].Value);
+        var port = PortOf(match.Groups["message"].Value);
+        using (var probe = new TcpClient()) await probe.ConnectAsync(IPAddress.Loopback, port).WaitAsync(DotnetProcess.Timeout);
         Assert.False(host.HasExited, "The host ended by itself.");
 
         DotnetProcess.Signal(host, signal);
@@ -27,7 +35,120 @@ public sealed partial class DedicatedHostTests
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, await rest)}");
     }
 
+    [Fact]
+    public async Task The_host_drops_garbage_and_silence_and_keeps_a_client_that_speaks_the_protocol()
+    {
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", """{"NetworkLimits":{"HandshakeTimeoutSeconds":0.5}}"""]);
+        var output = host.StandardOutput.ReadToEndAsync();
+        var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
+        var rest = host.StandardError.ReadToEndAsync();
+
+        using var loop = new GameLoop();
+        var clientObject = new GameObject("Client");
+        clientObject.AddComponent<TcpTransport>().port = port;
+        var client = clientObject.AddComponent<NetworkManager>();
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        StepUntil(loop, () => client.client.isConnected, "the client's handshake");
+
+        using var garbage = Connect(port);
+        garbage.Send("GET / HTTP/1.1\r\nHost: vorn\r\n\r\n"u8);
+        using var silent = Connect(port);
+        await ClosedByHost(garbage);
+        await ClosedByHost(silent);
+
+        StepUntil(loop, () => true, "a frame");
+        Assert.True(client.client.isConnected, "The host dropped the client that spoke the protocol.");
+        Assert.False(host.HasExited, "The host ended by itself.");
+        client.StopClient();
+
+        DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
+        await DotnetProcess.WaitAsync(host);
+        var log = await rest;
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, log)}");
+        Assert.Contains("closed: no handshake within 0.5 s", log);
+        Assert.Matches(@"Connection \d+ \(127\.0\.0\.1:\d+\) closed: A frame of 1195725856 bytes exceeds the limit", log);
+    }
+
+    [Fact]
+    public async Task A_config_key_that_names_no_option_is_warned_of_and_the_host_still_starts()
+    {
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", "{\"ServerPrt\":7000}"]);
+        var output = host.StandardOutput.ReadToEndAsync();
+        var warning = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var start = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var rest = host.StandardError.ReadToEndAsync();
+
+        Assert.Matches(@"^\[[^\]]+\]\[W\].*The config key 'ServerPrt' names no option; it is ignored\.$", warning);
+        PortOf(LogLine().Match(start ?? string.Empty).Groups["message"].Value);
+
+        DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, await rest)}");
+    }
+
+    [Fact]
+    public async Task A_port_that_is_taken_ends_the_host_with_a_clear_error()
+    {
+        using var holder = new TcpListener(IPAddress.IPv6Any, 0);
+        holder.Server.DualMode = true;
+        holder.Start();
+        var taken = ((IPEndPoint)holder.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+
+        var (exitCode, _, error) = await DotnetProcess.RunAsync("vorn.dll", ["--server", "--port", taken]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"Dedicated host cannot listen on port {taken}", error);
+    }
+
+    private static int PortOf(string message)
+    {
+        var match = ListeningLine().Match(message);
+        Assert.True(match.Success, $"Not the listening line: '{message}'");
+        var port = int.Parse(match.Groups["port"].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(port, 1, 65535);
+        return port;
+    }
+
+    private static Socket Connect(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Connect(new IPEndPoint(IPAddress.Loopback, port));
+        return socket;
+    }
+
+    private static async Task ClosedByHost(Socket socket)
+    {
+        var buffer = new byte[1024];
+        try
+        {
+            while (await socket.ReceiveAsync(buffer, SocketFlags.None).WaitAsync(DotnetProcess.Timeout) > 0)
+            {
+            }
+        }
+        catch (SocketException)
+        {
+            // A reset is a close too.
+        }
+    }
+
+    private static void StepUntil(GameLoop loop, Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            if (watch.Elapsed > DotnetProcess.Timeout) Assert.Fail($"Waited {DotnetProcess.Timeout.TotalSeconds} s for {what}.");
+            loop.Step(1f / 60);
+            Thread.Yield();
+        }
+        while (!condition());
+    }
+
     // "[time][L][member@File:line][thread]message"
     [GeneratedRegex(@"^\[(?<time>[^\]]+)\]\[L\]\[\w+@\w+:\d+\]\[[^\]]+\](?<message>.*)$")]
     private static partial Regex LogLine();
+
+    [GeneratedRegex(@"^Dedicated host listening on port (?<port>\d+) at 60 fps; it accepts connections but runs no matches yet$")]
+    private static partial Regex ListeningLine();
 }

@@ -44,6 +44,34 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IDisposable
         AssertText(image, image.Width - 160, (int)overlay.Y, image.Width - 1, (int)(overlay.Y + ProbeScene.OverlaySize), "overlay line", expectText: false);
     }
 
+    [WindowFact]
+    public async Task A_render_texture_shown_on_screen_holds_its_cameras_view_of_its_layers_upright()
+    {
+        var shot = Path.Combine(folder, "render-texture.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "render-texture"], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        using var loop = new GameLoop(new ManualClock());
+        var camera = new GameObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        RenderTextureScene.Configure(camera, new Engine.Rendering.RenderTexture(RenderTextureScene.TextureWidth, RenderTextureScene.TextureHeight));
+        Vector2 OnScreen(Vector3 world)
+        {
+            var viewport = camera.WorldToViewportPoint(world);
+            return RenderTextureScene.ImagePosition + new Vector2(viewport.X, viewport.Y) * RenderTextureScene.ImageSize;
+        }
+
+        var ally = OnScreen(RenderTextureScene.AllyPosition);
+        Assert.True(ally.Y < RenderTextureScene.ImagePosition.Y + RenderTextureScene.ImageSize.Y / 2f, "the ally box sits in the upper half of the view");
+        AssertArea(image, ally, (0, 0, 255), "ally box in the render texture");
+        // Upside down, the box would show at its mirror image across the texture's middle row.
+        var mirrored = new Vector2(ally.X, 2f * RenderTextureScene.ImagePosition.Y + RenderTextureScene.ImageSize.Y - ally.Y);
+        AssertArea(image, mirrored, (255, 235, 4), "texture background below the ally box");
+        AssertArea(image, OnScreen(RenderTextureScene.EnemyPosition), (255, 235, 4), "the enemy box, left out by the culling mask");
+        AssertArea(image, RenderTextureScene.ImagePosition + new Vector2(4f, 4f), (255, 235, 4), "texture corner");
+        AssertArea(image, RenderTextureScene.ImagePosition - new Vector2(10f, 10f), (0, 0, 0), "screen outside the image");
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // The camera's projection computed from its transform, independently of the backend.

@@ -3,10 +3,10 @@ using Engine;
 using Engine.Loop;
 using Engine.Raylib;
 
-// Usage: EndToEnd.WindowHost <absolute path of the PNG to write>
-if (args.Length != 1)
+// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture]
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture")))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png>");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture]");
     return 2;
 }
 
@@ -23,7 +23,8 @@ catch (DisplayUnavailableException e)
 }
 using (window)
 {
-    ProbeScene.Build();
+    if (args.Length == 2 && args[1] == "render-texture") RenderTextureScene.Build();
+    else ProbeScene.Build();
     var capture = new GameObject("Capture").AddComponent<CaptureThenQuit>();
     capture.window = window;
     capture.path = args[0];

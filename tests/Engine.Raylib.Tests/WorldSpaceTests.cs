@@ -3,6 +3,7 @@ using Engine.Loop;
 
 namespace Engine.Raylib.Tests;
 
+[Collection(EngineWorldCollection.Name)]
 public sealed class WorldSpaceTests
 {
     [Fact]

@@ -8,34 +8,48 @@ public sealed class EngineLogTests
     [Fact]
     public void A_failing_subscriber_neither_reaches_the_caller_nor_silences_the_others()
     {
-        var lines = new List<(LogType, string)>();
-        var exceptions = new List<Exception>();
         Action<LogType, string> badLine = (_, _) => throw new InvalidOperationException("sink down");
-        Action<LogType, string> goodLine = (level, line) => lines.Add((level, line));
         Action<Exception> badException = _ => throw new InvalidOperationException("sink down");
-        Action<Exception> goodException = exceptions.Add;
-        var wasConsole = EngineLog.ConsoleSink;
-        EngineLog.ConsoleSink = false;
         EngineLog.LineWritten += badLine;
-        EngineLog.LineWritten += goodLine;
         EngineLog.ExceptionWritten += badException;
-        EngineLog.ExceptionWritten += goodException;
+        // Subscribes after the failing ones, so it shows that later subscribers still hear.
+        using var log = new LogRecorder();
         try
         {
             var thrown = new FormatException("probe");
             EngineLog.Write(LogType.Assert, "probe line");
             EngineLog.LogException(thrown);
 
-            Assert.Contains((LogType.Assert, "probe line"), lines);
-            Assert.Contains(thrown, exceptions);
+            Assert.Equal([(LogType.Assert, "probe line")], log.Lines);
+            Assert.Equal([thrown], log.Exceptions);
         }
         finally
         {
             EngineLog.LineWritten -= badLine;
-            EngineLog.LineWritten -= goodLine;
             EngineLog.ExceptionWritten -= badException;
-            EngineLog.ExceptionWritten -= goodException;
-            EngineLog.ConsoleSink = wasConsole;
         }
+    }
+
+    [Fact]
+    public async Task A_recorder_sees_its_own_tests_lines_and_not_those_of_other_threads()
+    {
+        using var log = new LogRecorder();
+        var others = new Thread(() =>
+        {
+            for (var i = 0; i < 1000; i++) EngineLog.Write(LogType.Log, "other test");
+        });
+
+        // ExecutionContext suppressed: the thread stands for a test of another collection.
+        using (ExecutionContext.SuppressFlow()) others.Start();
+        for (var i = 0; i < 1000; i++)
+        {
+            EngineLog.Write(LogType.Log, "own " + i);
+            Assert.All(log.Lines, entry => Assert.StartsWith("own ", entry.Line));
+        }
+        await Task.Run(() => EngineLog.Write(LogType.Warning, "own task"));
+        others.Join();
+
+        Assert.Equal(1001, log.Lines.Count);
+        Assert.Equal((LogType.Warning, "own task"), log.Lines[^1]);
     }
 }

@@ -158,25 +158,13 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_frame_goes_on()
     {
-        var errors = new List<Exception>();
-        void OnException(Exception e) => errors.Add(e);
-        Logging.EngineLog.ExceptionWritten += OnException;
-        var wasConsole = Logging.EngineLog.ConsoleSink;
-        Logging.EngineLog.ConsoleSink = false;
-        try
-        {
-            var log = new List<string>();
-            new GameObject("Bad").AddComponent<Throwing>();
-            Add(new GameObject("Good"), log);
-            loop.Step(0.01f);
-            Assert.Contains("Good:Update", log);
-            Assert.Contains(errors, e => e.Message == "boom");
-        }
-        finally
-        {
-            Logging.EngineLog.ExceptionWritten -= OnException;
-            Logging.EngineLog.ConsoleSink = wasConsole;
-        }
+        using var errors = new LogRecorder();
+        var log = new List<string>();
+        new GameObject("Bad").AddComponent<Throwing>();
+        Add(new GameObject("Good"), log);
+        loop.Step(0.01f);
+        Assert.Contains("Good:Update", log);
+        Assert.Contains(errors.Exceptions, e => e.Message == "boom");
     }
 
     [Fact]

@@ -218,23 +218,11 @@ public sealed class TimeAndRoutineTests : IDisposable
             yield return null;
             throw new InvalidOperationException("routine fault");
         }
-        var errors = new List<Exception>();
-        void OnException(Exception e) => errors.Add(e);
-        Logging.EngineLog.ExceptionWritten += OnException;
-        var wasConsole = Logging.EngineLog.ConsoleSink;
-        Logging.EngineLog.ConsoleSink = false;
-        try
-        {
-            var r = new GameObject("H").AddComponent<RoutineHost>().StartRoutine(Failing());
-            loop.Step(2, 0.1f);
-            Assert.True(r.isDone);
-            Assert.Single(errors, e => e.Message == "routine fault");
-        }
-        finally
-        {
-            Logging.EngineLog.ExceptionWritten -= OnException;
-            Logging.EngineLog.ConsoleSink = wasConsole;
-        }
+        using var errors = new LogRecorder();
+        var r = new GameObject("H").AddComponent<RoutineHost>().StartRoutine(Failing());
+        loop.Step(2, 0.1f);
+        Assert.True(r.isDone);
+        Assert.Single(errors.Exceptions, e => e.Message == "routine fault");
     }
 
     private sealed class AsyncStarter : Behaviour

@@ -13,8 +13,9 @@ namespace Engine.Loop;
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Step(float)"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
-/// more fixed steps (FixedUpdate, on scaled time), Update, routines, LateUpdate, end-of-frame routines, then the
-/// destroys that were requested for the end of the frame or whose delay has run out.
+/// more fixed steps (FixedUpdate, on scaled time), Update, tweens, routines, animators (with their clip events),
+/// LateUpdate, end-of-frame routines, audio, then the destroys that were requested for the end of the frame or
+/// whose delay has run out.
 /// </remarks>
 public sealed class GameLoop : IDisposable
 {
@@ -82,6 +83,17 @@ public sealed class GameLoop : IDisposable
 
     internal SceneState SceneState { get; }
 
+    internal Animation.AnimatorRegistry Animation { get; } = new();
+
+    internal Tweening.TweenManager Tweens { get; } = new();
+
+    internal Audio.AudioSystem Audio { get; } = new();
+
+    /// <summary>Where the loop's sources sound; silent until the window backend (or a test) gives a device.</summary>
+    public void UseAudioDevice(Audio.IAudioDevice device) => Audio.UseDevice(device);
+
+    public Audio.IAudioDevice AudioDevice => Audio.device;
+
     internal TemplateRegistry TemplateRegistry { get; }
 
     internal Input.InputState Input { get; }
@@ -98,6 +110,8 @@ public sealed class GameLoop : IDisposable
     internal float DeltaTime { get; private set; }
     internal float UnscaledDeltaTime { get; private set; }
     internal int TargetFrameRate { get; set; } = -1;
+    internal int ScreenWidth { get; set; } = 1280;
+    internal int ScreenHeight { get; set; } = 720;
     internal double RealtimeSinceStartup => Clock.Elapsed.TotalSeconds;
 
     internal float FixedDeltaTime
@@ -252,9 +266,12 @@ public sealed class GameLoop : IDisposable
 
         RunStarts();
         ForEachStarted(static b => b.InvokeUpdate());
+        Tweens.Step(DeltaTime, UnscaledDeltaTime);
         RunRoutines(endOfFrame: false);
+        Animation.Step(DeltaTime, UnscaledDeltaTime);
         ForEachStarted(static b => b.InvokeLateUpdate());
         RunRoutines(endOfFrame: true);
+        Audio.Step(UnscaledDeltaTime);
         RunDueDestroys();
 
         live.RemoveAll(static b => b.isDestroyed);

@@ -11,9 +11,9 @@ public sealed class BoxCollider : Collider
 
     public override Bounds bounds => WorldBoundsOf(new Bounds(center, size));
 
-    internal override bool Cast(Ray ray, float maxDistance, out RaycastHit hitInfo) => CastLocal(ray, maxDistance, CastBox, out hitInfo);
+    internal override bool Cast(Ray ray, float maxDistance, out RaycastHit hitInfo) => CastLocal(ray, maxDistance, out hitInfo);
 
-    private bool CastBox(Vector3 origin, Vector3 direction, out float t, out Vector3 point, out Vector3 normal)
+    private protected override bool CastInLocalSpace(Vector3 origin, Vector3 direction, out float t, out Vector3 point, out Vector3 normal)
     {
         var half = Vector3.Abs(size) * 0.5f;
         normal = Vector3.Zero;

@@ -23,13 +23,13 @@ public abstract class Collider : Behaviour
     internal abstract bool Cast(Ray ray, float maxDistance, out RaycastHit hitInfo);
 
     /// <summary>Casts in the shape's local space: the line keeps its parameter, so a local hit at t is t along the world ray.</summary>
-    private protected bool CastLocal(Ray ray, float maxDistance, LocalCast cast, out RaycastHit hitInfo)
+    private protected bool CastLocal(Ray ray, float maxDistance, out RaycastHit hitInfo)
     {
         hitInfo = default;
         var toLocal = transform.worldToLocalMatrix;
         var origin = Vector3.Transform(ray.origin, toLocal);
         var direction = Vector3.TransformNormal(ray.direction, toLocal);
-        if (!cast(origin, direction, out var t, out var localPoint, out var localNormal) || t > maxDistance) return false;
+        if (!CastInLocalSpace(origin, direction, out var t, out var localPoint, out var localNormal) || t > maxDistance) return false;
         var normal = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(toLocal));
         normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.Zero;
         // The point comes from the surface itself, so a flat face at height h gives exactly h.
@@ -51,5 +51,7 @@ public abstract class Collider : Behaviour
         return Bounds.Enclosing(corners);
     }
 
-    private protected delegate bool LocalCast(Vector3 origin, Vector3 direction, out float t, out Vector3 point, out Vector3 normal);
+    /// <summary>The nearest hit t ≥ 0 of the local line origin + t × direction, with the local point and normal there.</summary>
+    private protected virtual bool CastInLocalSpace(Vector3 origin, Vector3 direction, out float t, out Vector3 point, out Vector3 normal)
+        => throw new NotSupportedException($"{GetType().Name} casts in world space.");
 }

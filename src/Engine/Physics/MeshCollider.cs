@@ -15,10 +15,10 @@ public sealed class MeshCollider : Collider
     internal override bool Cast(Ray ray, float maxDistance, out RaycastHit hitInfo)
     {
         hitInfo = default;
-        return sharedMesh is { triangles.Length: > 0 } && CastLocal(ray, maxDistance, CastMesh, out hitInfo);
+        return sharedMesh is { triangles.Length: > 0 } && CastLocal(ray, maxDistance, out hitInfo);
     }
 
-    private bool CastMesh(Vector3 origin, Vector3 direction, out float t, out Vector3 point, out Vector3 normal)
+    private protected override bool CastInLocalSpace(Vector3 origin, Vector3 direction, out float t, out Vector3 point, out Vector3 normal)
     {
         var mesh = sharedMesh!;
         var vertices = mesh.vertices;

@@ -3,7 +3,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// The cameras, lights and drawn components that are active and enabled in one loop's loaded scenes (the
 /// survivors of scene loads included), kept up to date as they are enabled, disabled and destroyed, so the
-/// drawing backend reads them every frame without searching the scenes.
+/// drawing backend reads them every frame without searching the scenes; and the loop's render textures and shaders.
 /// </summary>
 /// <remarks>
 /// Each list is in the order its members became active and enabled; one that is disabled and enabled again
@@ -16,6 +16,9 @@ public sealed class RenderRegistry
     private readonly EnabledList<PrimitiveRenderer> primitives = new();
     private readonly EnabledList<TextRenderer> texts = new();
     private readonly EnabledList<OverlayText> overlays = new();
+    private readonly EnabledList<ParticleSystem> particles = new();
+    private readonly EnabledList<OverlayImage> images = new();
+    private readonly List<RenderTexture> renderTextures = new();
 
     internal RenderRegistry() { }
 
@@ -28,6 +31,15 @@ public sealed class RenderRegistry
     public IReadOnlyList<TextRenderer> Texts => texts;
 
     public IReadOnlyList<OverlayText> Overlays => overlays;
+
+    public IReadOnlyList<ParticleSystem> Particles => particles;
+
+    public IReadOnlyList<OverlayImage> Images => images;
+
+    /// <summary>The render textures whose drawing surface exists, in the order they were created.</summary>
+    public IReadOnlyList<RenderTexture> RenderTextures => renderTextures;
+
+    internal ShaderLibrary Shaders { get; } = new();
 
     /// <summary>The first camera tagged "MainCamera", else the first camera; null when none is enabled.</summary>
     public Camera? MainCamera
@@ -60,7 +72,24 @@ public sealed class RenderRegistry
             case OverlayText o:
                 Track(overlays, o, running);
                 break;
+            case ParticleSystem p:
+                Track(particles, p, running);
+                break;
+            case OverlayImage i:
+                Track(images, i, running);
+                break;
         }
+    }
+
+    internal void Created(RenderTexture texture) => renderTextures.Add(texture);
+
+    internal void Released(RenderTexture texture) => renderTextures.Remove(texture);
+
+    internal RenderTexture? FreeTemporary(int width, int height, int depth)
+    {
+        foreach (var t in renderTextures)
+            if (t.isTemporary && !t.isInUse && t.width == width && t.height == height && t.depth == depth) return t;
+        return null;
     }
 
     private static void Track<T>(EnabledList<T> list, T member, bool running) where T : Behaviour

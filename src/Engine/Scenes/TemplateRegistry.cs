@@ -19,6 +19,12 @@ internal sealed class TemplateRegistry
             throw new ArgumentException($"A template is already registered under '{path}'.", nameof(path));
     }
 
+    public bool IsRegistered(string path)
+    {
+        Templates.CheckPath(path);
+        return sources.ContainsKey(path);
+    }
+
     public GameObject? Load(string path)
     {
         Templates.CheckPath(path);

@@ -13,6 +13,9 @@ public static class Templates
     /// <summary>Registers the builder of a template. Paths are relative, "/"-separated, without "..".</summary>
     public static void Register(string path, Func<GameObject> builder) => GameLoop.Current.TemplateRegistry.Register(path, builder);
 
+    /// <summary>Whether a builder is registered under <paramref name="path"/>.</summary>
+    public static bool IsRegistered(string path) => GameLoop.Current.TemplateRegistry.IsRegistered(path);
+
     /// <summary>The template registered under <paramref name="path"/> (built once), or null when there is none.</summary>
     public static GameObject? Load(string path) => GameLoop.Current.TemplateRegistry.Load(path);
 

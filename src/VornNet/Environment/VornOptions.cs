@@ -1,5 +1,8 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
+using VornNet.Networking;
 using VornNet.Util.External;
 using VornNet.Util.Web;
 
@@ -9,6 +12,12 @@ namespace VornNet.Environment;
 public sealed class VornOptions
 {
     public const int DefaultServerPort = 9999;
+
+    /// <summary>
+    /// Default cap of one web answer's body: the largest real answers (the user record, a code table) are a few hundred
+    /// kilobytes, so this leaves a wide margin while a hostile or broken service cannot fill the memory.
+    /// </summary>
+    public const long DefaultMaxWebReplyBytes = 8L * 1024 * 1024;
 
     private const string ConfigKey = "config";
     private const string PortKey = "port";
@@ -28,6 +37,15 @@ public sealed class VornOptions
     /// <summary>Origin of the lobby service; none keeps the environment's default.</summary>
     [JsonProperty("LobbyHost")]
     public string? LobbyHost { get; set; }
+
+    /// <summary>Largest body of one web answer in bytes (after decompression); a larger answer is a failed call.</summary>
+    [JsonProperty("MaxWebReplyBytes")]
+    public long MaxWebReplyBytes { get; set; } = DefaultMaxWebReplyBytes;
+
+    /// <summary>What one connection of the match network may cost the host.</summary>
+    /// <remarks>Always read into a new object: reading into the shared default would change it for everyone.</remarks>
+    [JsonProperty("NetworkLimits", ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    public NetworkLimits NetworkLimits { get; set; } = NetworkLimits.Default;
 
     /// <summary>The installed options; before any installation logs an error and builds them from the process command line.</summary>
     public static VornOptions Instance
@@ -69,6 +87,7 @@ public sealed class VornOptions
         {
             if (config is null) throw new FormatException("The option \"config\" has no value.");
             options = Jsons.Deserialize<VornOptions>(config) ?? throw new FormatException("The option \"config\" holds no options object.");
+            WarnOfUnknownKeys(config);
         }
 
         if (arguments.TryGetValue(PortKey, out var port))
@@ -85,6 +104,13 @@ public sealed class VornOptions
         {
             throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The port {0} is outside 0..65535.", options.ServerPort));
         }
+        if (options.MaxWebReplyBytes <= 0)
+        {
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The web reply cap {0} is not a positive byte count.", options.MaxWebReplyBytes));
+        }
+
+        options.NetworkLimits ??= NetworkLimits.Default;
+        options.NetworkLimits.Validate();
 
         return CreateInstance(options);
     }
@@ -97,6 +123,18 @@ public sealed class VornOptions
         instance = options;
         options.RefreshWebUrls();
         return options;
+    }
+
+    /// <summary>Every key of the config object that names no option is reported, so a typo does not go unnoticed.</summary>
+    private static void WarnOfUnknownKeys(string config)
+    {
+        if (Jsons.Deserialize<JObject>(config) is not { } document) return;
+        var known = ((JsonObjectContract)Jsons.Settings.ContractResolver!.ResolveContract(typeof(VornOptions))).Properties;
+        foreach (var property in document.Properties())
+        {
+            if (known.GetClosestMatchProperty(property.Name) is null)
+                VornLogger.LogWarning("The config key '" + property.Name + "' names no option; it is ignored.");
+        }
     }
 
     /// <summary>Replaces the current web base URLs by those of this environment and these hosts.</summary>

@@ -183,26 +183,16 @@ public sealed class PreferencesTests : IDisposable
     public void ACorruptFileReadsAsEmptyIsLoggedAndKeptAside(string content)
     {
         File.WriteAllText(FilePath, content);
-        var lines = new List<string>();
-        void Capture(LogType level, string line)
-        {
-            if (line.Contains(FilePath, StringComparison.Ordinal)) lock (lines) lines.Add(level + " " + line);
-        }
-
-        EngineLog.LineWritten += Capture;
-        try
+        using (var log = new LogRecorder())
         {
             Preferences.Open(folder.Path);
-        }
-        finally
-        {
-            EngineLog.LineWritten -= Capture;
+
+            var line = Assert.Single(log.Lines, entry => entry.Line.Contains(FilePath, StringComparison.Ordinal));
+            Assert.Equal(LogType.Error, line.Level);
         }
 
         Assert.False(Preferences.HasKey("half"));
         Assert.False(Preferences.HasKey("k"));
-        var line = Assert.Single(lines);
-        Assert.StartsWith("Error ", line);
         Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
 
         Preferences.SetInt("fresh", 1);

@@ -1,4 +1,5 @@
 using VornNet.Environment;
+using VornNet.Networking;
 using VornNet.Util.Web;
 
 namespace VornNet.Tests.Environment;
@@ -40,6 +41,12 @@ public class VornOptionsTests
     [InlineData("--config", "{\"BuildEnv\":\"Staging\"}")]
     [InlineData("--config", "{\"BuildEnv\":99}")]
     [InlineData("--config", "{\"ServerPort\":\"many\"}")]
+    [InlineData("--config", "{\"ServerPort\":7000} rm -rf /")]
+    [InlineData("--config", "{\"ServerPort\":7000}{\"ServerPort\":1}")]
+    [InlineData("--config", "{\"BuildEnv\":\"Qa, Test\"}")]
+    [InlineData("--config", "{\"BuildEnv\":\"Qa,Test\"}")]
+    [InlineData("--config", "{\"BuildEnv\":\"7\"}")]
+    [InlineData("--config", "{\"MaxWebReplyBytes\":0}")]
     public void Unreadable_options_fail_before_anything_is_installed(params string[] arguments)
     {
         var before = VornOptions.CreateInstance(new VornOptions());
@@ -69,6 +76,29 @@ public class VornOptionsTests
     }
 
     [Fact]
+    public void Network_limits_come_from_the_config_json_and_keep_their_defaults_otherwise()
+    {
+        var options = VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":{\"MaxConnections\":8,\"HandshakeTimeoutSeconds\":2.5}}"));
+
+        Assert.Equal(8, options.NetworkLimits.MaxConnections);
+        Assert.Equal(2.5, options.NetworkLimits.HandshakeTimeoutSeconds);
+        Assert.Equal(NetworkLimits.Default.MaxQueuedBytes, options.NetworkLimits.MaxQueuedBytes);
+        Assert.Same(NetworkLimits.Default, VornOptions.CreateInstanceByCommandLine(null, Args()).NetworkLimits);
+    }
+
+    [Theory]
+    [InlineData("{\"MaxConnections\":0}", "MaxConnections")]
+    [InlineData("{\"MaxFrameBytes\":2000000}", "MaxFrameBytes")]
+    [InlineData("{\"MaxQueuedBytes\":100}", "MaxQueuedBytes")]
+    [InlineData("{\"MaxMessagesPerSecond\":-1}", "MaxMessagesPerSecond")]
+    [InlineData("{\"HandshakeTimeoutSeconds\":0}", "HandshakeTimeoutSeconds")]
+    public void A_network_limit_that_cannot_work_is_refused_with_its_name(string limits, string name)
+    {
+        var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}")));
+        Assert.Contains(name, error.Message);
+    }
+
+    [Fact]
     public void Hosts_from_the_config_json_replace_the_built_in_ones()
     {
         VornOptions.CreateInstanceByCommandLine(BuildEnv.Production, Args(
@@ -83,11 +113,43 @@ public class VornOptionsTests
     [InlineData("not a url")]
     [InlineData("ftp://127.0.0.1")]
     [InlineData("/relative")]
-    public void A_host_that_is_no_http_url_keeps_the_built_in_one(string host)
+    [InlineData("https://id.example.net/?a=1")]
+    [InlineData("https://id.example.net/api?")]
+    [InlineData("https://id.example.net/#top")]
+    [InlineData("https://user:secret@id.example.net")]
+    public void A_host_that_is_not_a_plain_http_origin_keeps_the_built_in_one_and_is_logged(string host)
     {
+        using var log = new LogCapture();
+
         VornOptions.CreateInstance(new VornOptions { BuildEnv = BuildEnv.Local, IdentityHost = host });
 
         Assert.Equal(WebUrls.Build(BuildEnv.Local).Identity, VornWebs.WebUrls.Identity);
+        Assert.True(log.Has("The option IdentityHost is not an http(s) scheme, host, optional port and path"));
+        Assert.False(log.Has("secret"));
+    }
+
+    [Theory]
+    [InlineData("https://id.example.net:8443/base/", "https://id.example.net:8443/base/Identity")]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/Identity")]
+    public void A_host_with_a_port_and_a_path_is_taken(string host, string identity)
+    {
+        VornOptions.CreateInstance(new VornOptions { BuildEnv = BuildEnv.Local, IdentityHost = host });
+
+        Assert.Equal(identity, VornWebs.WebUrls.Identity);
+    }
+
+    [Theory]
+    [InlineData("{\"ServerPrt\":7000}", "ServerPrt")]
+    [InlineData("{\"BuildEnv\":\"Qa\",\"IdentityHots\":\"http://127.0.0.1:1\"}", "IdentityHots")]
+    public void An_unknown_config_key_is_a_warning_naming_it_and_the_options_still_start(string config, string key)
+    {
+        using var log = new LogCapture();
+
+        var options = VornOptions.CreateInstanceByCommandLine(null, Args("--config", config));
+
+        Assert.Same(options, VornOptions.InstanceOrNull);
+        Assert.True(log.Has("The config key '" + key + "' names no option; it is ignored."));
+        Assert.Single(log.Lines, line => line.Contains("names no option", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -38,8 +38,9 @@ public static class PlayerPrefsName
     {
         var text = GameData.Instance.GetPlayerPrefsString(PopupCheckKey(userId, kind));
         if (text.Length == 0) return true;
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var shown)) return true;
-        return !shown.IsSameDay(serverTime);
+        // Read in UTC (a text without an offset is UTC), like the server time it is compared with.
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var shown)) return true;
+        return !shown.IsSameDay(serverTime.ToUniversalTimeSafety());
     }
 
     /// <summary>Stores the time of showing (ISO 8601); no time stores an empty text, so the next check is true.</summary>

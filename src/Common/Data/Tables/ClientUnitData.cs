@@ -48,7 +48,7 @@ public sealed class ClientUnitData
 
     public string GetSkinnedSoundResourceName(string? skinName) => soundResource + (string.IsNullOrEmpty(skinName) ? "01" : skinName);
 
-    public int GetAttackByCoefficient(float coefficient) => (int)MathF.Ceiling(attack * coefficient);
+    public int GetAttackByCoefficient(float coefficient) => Core.ObjectExtension.CeilToInt(attack * coefficient);
 
-    public int GetHpByCoefficient(float coefficient) => (int)MathF.Ceiling(hp * coefficient);
+    public int GetHpByCoefficient(float coefficient) => Core.ObjectExtension.CeilToInt(hp * coefficient);
 }

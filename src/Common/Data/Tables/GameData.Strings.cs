@@ -38,30 +38,32 @@ public sealed partial class GameData
     }
 
     private Dictionary<uint, Dictionary<LanguageType, string>>? LoadString(string fileName, object? previous)
-        => ReadTable(fileName, previous is not null, reader =>
-        {
-            var table = new Dictionary<uint, Dictionary<LanguageType, string>>();
-            while (reader.Read()) ReadLanguages(reader, table);
-            return table;
-        });
+        => ReadTableKeepingRows(fileName, previous is not null, static () => new Dictionary<uint, Dictionary<LanguageType, string>>(),
+            static table => table.Count == 0, (reader, table) =>
+            {
+                var columns = StringColumns.Of(reader, fileName);
+                while (reader.Read()) ReadLanguages(reader, columns, table);
+            });
 
     private void LoadUnitString()
     {
-        var tables = ReadTable(File_StringUnit, unitStrings is not null, reader =>
-        {
-            var read = new UnitStringTables();
-            while (reader.Read())
+        var tables = ReadTableKeepingRows(File_StringUnit, unitStrings is not null, static () => new UnitStringTables(),
+            static read => read.Texts.Count == 0, static (reader, read) =>
             {
-                var code = ReadLanguages(reader, read.Texts);
-                if (Cell(reader, DefineColumn) is { } define)
-                    read.Defines[code] = Jsons.Deserialize<Dictionary<string, string>>(define) ?? [];
-                if (Cell(reader, InfoColumn) is { } info)
-                    read.Status[code] = Jsons.Deserialize<List<StatusString>>(info) ?? [];
-                if (Cell(reader, BattleInfoColumn) is { } battleInfo)
-                    read.BattleStatus[code] = Jsons.Deserialize<List<StatusString>>(battleInfo) ?? [];
-            }
-            return read;
-        });
+                var columns = StringColumns.Of(reader, File_StringUnit, DefineColumn, InfoColumn, BattleInfoColumn);
+                while (reader.Read())
+                {
+                    // The cells that can fail come first, so a bad row stores nothing.
+                    var code = reader.GetField<uint>(0);
+                    var define = JsonCell<Dictionary<string, string>>(reader, columns, DefineColumn);
+                    var info = JsonCell<List<StatusString>>(reader, columns, InfoColumn);
+                    var battleInfo = JsonCell<List<StatusString>>(reader, columns, BattleInfoColumn);
+                    if (define.Present) read.Defines[code] = define.Value ?? [];
+                    if (info.Present) read.Status[code] = info.Value ?? [];
+                    if (battleInfo.Present) read.BattleStatus[code] = battleInfo.Value ?? [];
+                    ReadLanguages(reader, columns, read.Texts);
+                }
+            });
         if (tables is null) return;
         unitStrings = tables.Texts;
         defineStrings = tables.Defines;
@@ -70,16 +72,27 @@ public sealed partial class GameData
     }
 
     // The code is the first column whatever its header; a code seen twice keeps the texts of its later row.
-    private static uint ReadLanguages(CsvReader reader, Dictionary<uint, Dictionary<LanguageType, string>> table)
+    private static void ReadLanguages(CsvReader reader, StringColumns columns, Dictionary<uint, Dictionary<LanguageType, string>> table)
     {
         var code = reader.GetField<uint>(0);
-        if (!table.TryGetValue(code, out var texts)) table[code] = texts = new Dictionary<LanguageType, string>(LanguageComparer.Instance);
-        foreach (var language in TableLanguages) texts[language] = reader.GetField(language.ToString()) ?? string.Empty;
-        return code;
+        var texts = new Dictionary<LanguageType, string>(LanguageComparer.Instance);
+        foreach (var language in columns.Languages) texts[language] = reader.GetField(language.ToString()) ?? string.Empty;
+        if (table.TryGetValue(code, out var earlier))
+        {
+            foreach (var (language, text) in texts) earlier[language] = text;
+        }
+        else
+        {
+            table[code] = texts;
+        }
     }
 
-    private static string? Cell(CsvReader reader, string column)
-        => reader.GetField(column) is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
+    // A blank or absent cell is no value; anything else must be one JSON value of the type.
+    private static (bool Present, T? Value) JsonCell<T>(CsvReader reader, StringColumns columns, string column) where T : class
+    {
+        if (!columns.Has(column) || string.IsNullOrWhiteSpace(reader.GetField(column))) return (false, null);
+        return (true, reader.GetField<T>(column, CsvCells.Json<T>()));
+    }
 
     public string GetGameString(uint code) => Lookup(gameStrings, code);
 
@@ -120,6 +133,36 @@ public sealed partial class GameData
         => table is not null && table.TryGetValue(code, out var texts) && texts.TryGetValue(languageType, out var text)
             ? text
             : string.Format(CultureInfo.InvariantCulture, "{0}:{1}", languageType, code);
+
+    /// <summary>
+    /// The columns a string table has. A language column or an optional column missing from the header is reported
+    /// once and reads as absent in every row, so one missing column does not cost the whole table.
+    /// </summary>
+    private sealed class StringColumns
+    {
+        private readonly HashSet<string> header;
+
+        private StringColumns(HashSet<string> header, LanguageType[] languages)
+        {
+            this.header = header;
+            Languages = languages;
+        }
+
+        public LanguageType[] Languages { get; }
+
+        public bool Has(string column) => header.Contains(column);
+
+        public static StringColumns Of(CsvReader reader, string fileName, params string[] optional)
+        {
+            var header = new HashSet<string>(reader.HeaderRecord ?? [], StringComparer.Ordinal);
+            foreach (var column in TableLanguages.Select(language => language.ToString()).Concat(optional))
+            {
+                if (!header.Contains(column))
+                    VornLogger.LogError("클라 데이터 '" + fileName + "' has no column '" + column + "'; its texts read as absent.");
+            }
+            return new StringColumns(header, TableLanguages.Where(language => header.Contains(language.ToString())).ToArray());
+        }
+    }
 
     private sealed class UnitStringTables
     {

@@ -66,8 +66,7 @@ public sealed partial class GameData
     /// <summary>A JSON object of names to numbers; a value that is not a finite number is logged and read as 0.</summary>
     private static ClientScriptData.ScriptJsonData ReadScriptValues(CsvReader reader, string column, string script)
     {
-        var text = reader.GetField(column);
-        var values = string.IsNullOrWhiteSpace(text) ? null : Jsons.Deserialize<Dictionary<string, float>>(text);
+        var values = reader.GetField<Dictionary<string, float>?>(column, CsvCells.Json<Dictionary<string, float>>());
         if (values is not null)
         {
             foreach (var (name, value) in values)
@@ -107,11 +106,23 @@ public sealed partial class GameData
                     ? rows.Select(data => UnitScript.Create(row.unitType, className, data)).ToList()
                     : [UnitScript.Create(row.unitType, className, ClientScriptData.Empty)];
             }
+            CheckScriptUnitKeys(scripts, units.ContainsKey);
             return Tuple.Create(units, scripts);
         });
         if (table is null) return;
         unitItemList = table.Item1;
         unitScripts = table.Item2;
+    }
+
+    /// <summary>Logs every unit key a script brings into play that the unit table does not have, once per script name.</summary>
+    internal static void CheckScriptUnitKeys(IReadOnlyDictionary<string, List<UnitScript>> scripts, Func<int, bool> isUnit)
+    {
+        foreach (var (name, built) in scripts)
+        {
+            var unknown = built.SelectMany(script => script.GetPreloadUnitKeys() ?? []).Where(key => !isUnit(key)).Distinct().ToList();
+            if (unknown.Count == 0) continue;
+            VornLogger.LogError("클라 데이터 '" + File_Unit + "' script '" + name + "' names unit keys that are not in the unit table: " + string.Join(", ", unknown));
+        }
     }
 
     private static ClientUnitData ReadUnit(CsvReader reader) => new()
@@ -179,7 +190,6 @@ public sealed partial class GameData
             var cards = new Dictionary<int, ClientCardData>();
             while (reader.Read())
             {
-                var localize = reader.GetField("localize");
                 var card = new ClientCardData
                 {
                     itemKey = reader.GetField<int>("itemKey"),
@@ -188,7 +198,7 @@ public sealed partial class GameData
                     subIcon = reader.GetField("subIcon"),
                     resource = reader.GetField("resource"),
                     name = reader.GetField<uint>("name"),
-                    localize = (string.IsNullOrWhiteSpace(localize) ? null : Jsons.Deserialize<Dictionary<string, uint>>(localize)) ?? [],
+                    localize = reader.GetField<Dictionary<string, uint>?>("localize", CsvCells.Json<Dictionary<string, uint>>()) ?? [],
                     attachbone = reader.GetField("attachbone"),
                     order = reader.GetField<int>("order"),
                 };
@@ -282,7 +292,8 @@ public sealed partial class GameData
     public MiracleScript GetMiracleScript(string className, int level)
         => TryGetUnitScript<MiracleScript>(className, WeatherType.All, level) ?? MiracleScript.Empty;
 
-    private T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
+    /// <summary>As <see cref="GetUnitScript{T}"/>, or null when the name is missing or has no scripts.</summary>
+    public T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
     {
         if (className is null || unitScripts is null || !unitScripts.TryGetValue(className, out var scripts) || scripts.Count == 0) return null;
         return GetUnitScript<T>(className, weather, level);

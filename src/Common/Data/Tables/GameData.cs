@@ -139,20 +139,49 @@ public sealed partial class GameData
         return table;
     }
 
-    private static T? TryRead<T>(string fileName, Func<CsvReader> open, Func<CsvReader, T> read)
+    /// <summary>
+    /// Reads one table whose rows stand alone (the string tables) unless its snapshot is unchanged. A failure while
+    /// reading keeps the rows stored before it (the table then replaces the previous one) and the file is read again at
+    /// the next load; a failure before the first row keeps the previous table. When a downloaded copy gives no row and no
+    /// previous table exists, the shipped copy is read instead.
+    /// </summary>
+    private T? ReadTableKeepingRows<T>(string fileName, bool hasPrevious, Func<T> create, Func<T, bool> isEmpty, Action<CsvReader, T> read)
         where T : class
+    {
+        if (IsSameFileVersion(fileName)) return null;
+
+        var table = create();
+        if (TryReadRows(fileName, () => ExternalResourceDao.Instance.GetCsvReader(fileName), table, read)) return table;
+
+        ResetFileVersion(fileName);
+        if (!isEmpty(table)) return table;
+        if (hasPrevious || !IsDownloaded(fileName)) return null;
+        var shipped = create();
+        TryReadRows(fileName, () => CsvTables.GetReaderFromTextAssetsCsvFile(fileName), shipped, read);
+        return isEmpty(shipped) ? null : shipped;
+    }
+
+    private static bool TryReadRows<T>(string fileName, Func<CsvReader> open, T table, Action<CsvReader, T> read)
     {
         try
         {
             using var reader = open();
             if (!reader.Read() || !reader.ReadHeader()) throw new InvalidDataException("The table has no header row.");
-            return read(reader);
+            read(reader, table);
+            return true;
         }
         catch (Exception exception)
         {
             LogError(fileName, exception);
-            return null;
+            return false;
         }
+    }
+
+    private static T? TryRead<T>(string fileName, Func<CsvReader> open, Func<CsvReader, T> read)
+        where T : class
+    {
+        T? table = null;
+        return TryReadRows<object?>(fileName, open, null, (reader, _) => table = read(reader)) ? table : null;
     }
 
     private static bool IsDownloaded(string fileName)

@@ -55,11 +55,15 @@ public sealed class ExternalResourceCache
         {
             var fileName = Path.GetFileName(path);
             if (names is not null && !names.Contains(fileName)) continue;
+            if (!RegularFiles.IsRegular(path))
+            {
+                // Not written by this cache; left where it is, never opened.
+                VornLogger.LogError("Skipping resource cache entry '" + fileName + "': it is not a regular file.");
+                continue;
+            }
             try
             {
-                if (new FileInfo(path).Length > MaxFileBytes)
-                    throw new InvalidDataException($"Cache file '{fileName}' is larger than any resource.");
-                var record = DecryptFromByteArray(File.ReadAllBytes(path))!;
+                var record = DecryptFromByteArray(ReadCapped(path, fileName))!;
                 read.Add((fileName, record));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or InvalidDataException)
@@ -154,6 +158,17 @@ public sealed class ExternalResourceCache
         aes.Key = keys.Key;
         aes.IV = keys.Vector;
         return aes;
+    }
+
+    /// <summary>The whole file, refused when it is larger than any record or changes while it is read.</summary>
+    private static byte[] ReadCapped(string path, string fileName)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (stream.Length > MaxFileBytes) throw new InvalidDataException($"Cache file '{fileName}' is larger than any resource.");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        if (stream.ReadByte() >= 0) throw new InvalidDataException($"Cache file '{fileName}' changed while it was read.");
+        return bytes;
     }
 
     private static long MaxFileBytes => ExternalResourceLimits.MaxResourceBytes + ExternalResourceLimits.MaxNameBytes + FixedRecordBytes + 16;

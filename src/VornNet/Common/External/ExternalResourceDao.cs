@@ -249,10 +249,11 @@ public sealed class ExternalResourceDao
         if (changed.Count == 0) return fresh;
 
         var (stream, total) = await ExternalResourceDownloads.DownloadArchiveAsync(archive.DownloadUrl);
+        // Opened before anything else runs, so every failure from here on closes the temporary file.
+        using var zip = ExternalResourceDownloads.OpenArchive(stream);
         progress?.Invoke(30);
         await Task.Yield();
 
-        using var zip = ExternalResourceDownloads.OpenArchive(stream);
         long current = 0;
         var last = -1;
         foreach (var entry in zip.Entries)

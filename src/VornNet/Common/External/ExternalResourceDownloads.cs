@@ -26,7 +26,7 @@ internal static class ExternalResourceDownloads
             using var request = new VornWebRequester().CreateHttpGet(CheckedAddress(description.DownloadUrl));
             using var response = await HttpWebRequestExtensions.GetResponseAsync(request, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return null;
-            var content = await ReadBodyAsync(response, ExternalResourceLimits.MaxResourceBytes, timeout.Token).ConfigureAwait(false);
+            var content = await CappedBody.ReadAsync(response.Content, ExternalResourceLimits.MaxResourceBytes, timeout.Token).ConfigureAwait(false);
             return ExternalResourceData.From(description.Name!, content, description.RevisionTime);
         }
         catch (Exception)
@@ -62,18 +62,14 @@ internal static class ExternalResourceDownloads
 
         using (response)
         {
-            var total = response.Content.Headers.ContentLength ?? -1;
             var file = new FileStream(
                 Path.Combine(DeviceFolders.TemporaryCachePath, "archive-" + Guid.NewGuid().ToString("N") + ".zip.tmp"),
                 FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 81920, FileOptions.DeleteOnClose | FileOptions.Asynchronous);
             try
             {
-                await using (var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false))
-                {
-                    await CopyCappedAsync(body, file, total, ExternalResourceLimits.MaxArchiveBytes, timeout.Token).ConfigureAwait(false);
-                }
+                await CappedBody.CopyAsync(response.Content, file, ExternalResourceLimits.MaxArchiveBytes, timeout.Token).ConfigureAwait(false);
                 file.Position = 0;
-                return (file, total);
+                return (file, response.Content.Headers.ContentLength ?? -1);
             }
             catch
             {
@@ -83,8 +79,19 @@ internal static class ExternalResourceDownloads
         }
     }
 
-    /// <summary>Opens the archive with UTF-8 entry names.</summary>
-    public static ZipArchive OpenArchive(Stream archive) => new(archive, ZipArchiveMode.Read, leaveOpen: false, entryNameEncoding: Encoding.UTF8);
+    /// <summary>Opens the archive with UTF-8 entry names; the stream is closed at once when it holds no readable archive.</summary>
+    public static ZipArchive OpenArchive(Stream archive)
+    {
+        try
+        {
+            return new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: false, entryNameEncoding: Encoding.UTF8);
+        }
+        catch
+        {
+            archive.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>
     /// The bytes of one archive entry, exactly its declared uncompressed size. An entry above the cap, or whose data
@@ -116,37 +123,5 @@ internal static class ExternalResourceDownloads
     {
         if (HttpAddresses.TryParse(address, out var uri)) return uri.AbsoluteUri;
         throw new ArgumentException("Not an absolute http(s) address: " + address, nameof(address));
-    }
-
-    private static async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, long cap, CancellationToken cancellationToken)
-    {
-        var declared = response.Content.Headers.ContentLength;
-        if (declared > cap) throw new InvalidDataException($"Declared size {declared} is above the cap.");
-        await using var body = await response.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
-        if (declared is { } length)
-        {
-            var exact = new byte[length];
-            await body.ReadExactlyAsync(exact, cancellationToken).ConfigureAwait(false);
-            return exact;
-        }
-        using var buffer = new MemoryStream();
-        await CopyCappedAsync(body, buffer, -1, cap, cancellationToken).ConfigureAwait(false);
-        return buffer.ToArray();
-    }
-
-    private static async Task CopyCappedAsync(Stream source, Stream target, long declared, long cap, CancellationToken cancellationToken)
-    {
-        if (declared > cap) throw new InvalidDataException($"Declared size {declared} is above the cap.");
-        var chunk = new byte[81920];
-        long copied = 0;
-        int read;
-        while ((read = await source.ReadAsync(chunk, cancellationToken).ConfigureAwait(false)) > 0)
-        {
-            copied += read;
-            if (copied > cap) throw new InvalidDataException($"Body is larger than the cap of {cap} bytes.");
-            await target.WriteAsync(chunk.AsMemory(0, read), cancellationToken).ConfigureAwait(false);
-        }
-        if (declared >= 0 && copied != declared)
-            throw new InvalidDataException($"Body has {copied} bytes where {declared} were declared.");
     }
 }

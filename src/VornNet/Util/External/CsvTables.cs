@@ -47,9 +47,13 @@ public static class CsvTables
 
     public static CsvReader GetReaderFromCsvText(string csvText) => LoadReaderFromCsv(csvText, CreateStandardConfiguration());
 
-    /// <summary>A reader over the text, positioned before the header row. The caller disposes of it.</summary>
+    /// <summary>A reader over the text with the table cell rules (<see cref="CsvCells"/>), positioned before the header row. The caller disposes of it.</summary>
     public static CsvReader LoadReaderFromCsv(string csvText, CsvConfiguration configuration)
-        => new(new StringReader(ByteOrderMark.Strip(csvText)), configuration);
+    {
+        var reader = new CsvReader(new StringReader(ByteOrderMark.Strip(csvText)), configuration);
+        CsvCells.Apply(reader.Context);
+        return reader;
+    }
 
     /// <summary>
     /// The records of the text as arrays. The first record gives the table width: shorter records are widened

@@ -42,8 +42,13 @@ public static class DateTimeExtensions
         return begin.ToUniversalTimeSafety() <= utcNow && utcNow < end.ToUniversalTimeSafety();
     }
 
+    /// <summary>
+    /// The time in UTC. A time of unspecified kind (a date text without an offset) is the service's time and so already
+    /// UTC, whatever the machine's time zone; a local time is converted.
+    /// </summary>
     public static DateTime ToUniversalTimeSafety(this DateTime value)
     {
+        if (value.Kind == DateTimeKind.Unspecified) return DateTime.SpecifyKind(value, DateTimeKind.Utc);
         try
         {
             return value.ToUniversalTime();

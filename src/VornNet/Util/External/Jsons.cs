@@ -20,6 +20,8 @@ public static class Jsons
         ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
         Culture = CultureInfo.InvariantCulture,
         MissingMemberHandling = MissingMemberHandling.Ignore,
+        // A text is one JSON value: anything after it (but blanks and comments) is refused.
+        CheckAdditionalContent = true,
         DateFormatHandling = DateFormatHandling.IsoDateFormat,
         DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
         // Date texts stay texts until a date member reads them, so a date-time keeps its kind and a
@@ -45,6 +47,13 @@ public static class Jsons
     {
         using var text = new StringReader(json);
         return Read<T>(text);
+    }
+
+    public static object? Deserialize(string json, Type type)
+    {
+        using var text = new StringReader(json);
+        using var reader = new JsonTextReader(text) { ArrayPool = JsonArrayPool<char>.Shared, CloseInput = false };
+        return Serializer.Deserialize(reader, type);
     }
 
     /// <summary>Reads a stream whose encoding is told by its byte-order mark (UTF-8 otherwise).</summary>

@@ -10,9 +10,12 @@ public static class TextParser
     public static int? ParseIntOrNull(string? text)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
 
-    /// <summary>The member named by the text (exact case); a number text gives the member of that value.</summary>
-    public static T ParseEnum<T>(string text) where T : struct, Enum => Enum.Parse<T>(text, ignoreCase: false);
+    /// <summary>The member named by the text (exact case); a number text gives the member of that value (see <see cref="EnumMembers"/>).</summary>
+    public static T ParseEnum<T>(string text) where T : struct, Enum
+        => EnumMembers.TryParse<T>(text, out var value)
+            ? value
+            : throw new ArgumentException($"'{text}' names no member of {typeof(T).Name}.", nameof(text));
 
     public static T? ParseEnumOrNull<T>(string? text) where T : struct, Enum
-        => text is not null && Enum.TryParse<T>(text, ignoreCase: false, out var value) ? value : null;
+        => EnumMembers.TryParse<T>(text, out var value) ? value : null;
 }

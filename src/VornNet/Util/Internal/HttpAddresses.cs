@@ -12,4 +12,11 @@ internal static class HttpAddresses
         uri = null;
         return false;
     }
+
+    /// <summary>
+    /// True for a service origin: an http or https scheme, a host, an optional port and an optional path, nothing else
+    /// (no query, no fragment, no user name or password), so that the endpoint paths appended to it stay paths.
+    /// </summary>
+    public static bool IsOrigin(string? address)
+        => TryParse(address, out var uri) && uri.UserInfo.Length == 0 && address!.IndexOfAny(['?', '#']) < 0;
 }

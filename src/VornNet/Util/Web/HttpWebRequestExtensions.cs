@@ -4,6 +4,7 @@ using System.Net.Http;
 using System.Net.Http.Headers;
 using System.Text;
 using Newtonsoft.Json;
+using VornNet.Environment;
 using VornNet.Util.External;
 
 namespace VornNet.Util.Web;
@@ -16,11 +17,16 @@ public static class HttpWebRequestExtensions
 {
     private static readonly HttpRequestOptionsKey<CookieContainer> CookieJarKey = new("Vorn.CookieJar");
 
-    // One handler for the whole process. Cookies are kept per requester, so the handler's own jar is off;
-    // server certificates get the platform's standard validation.
+    // The most hops of one exchange: the request and the redirects it follows.
+    private const int MaxRedirects = 10;
+
+    // One handler for the whole process. Cookies are kept per requester, so the handler's own jar is off; redirects are
+    // followed here hop by hop, so every hop carries only the cookies of its own host. Server certificates get the
+    // platform's standard validation.
     private static readonly HttpClient Http = new(new SocketsHttpHandler
     {
         UseCookies = false,
+        AllowAutoRedirect = false,
         MaxConnectionsPerServer = 12,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
@@ -103,25 +109,75 @@ public static class HttpWebRequestExtensions
         }
     }
 
-    /// <summary>Sends the request and gives the answer once its headers arrived; the cancellation aborts the exchange.</summary>
+    /// <summary>
+    /// Sends the request and gives the answer once its headers arrived; the cancellation aborts the exchange.
+    /// Redirects (301, 302, 303, 307, 308) are followed up to <see cref="MaxRedirects"/> hops, to absolute http(s)
+    /// addresses only and never from https down to http; a redirect that is not followed is the answer. Each hop
+    /// carries the jar's cookies for its own address and stores the cookies it is given; the authorization goes only to
+    /// hops of the same scheme, host and port. A 303, and a 301 or 302 of a POST, continue as a GET without a body.
+    /// </summary>
     public static async Task<HttpResponseMessage> GetResponseAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        var answer = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
-        if (request.Options.TryGetValue(CookieJarKey, out var jar) && answer.Headers.TryGetValues("Set-Cookie", out var cookies))
+        request.Options.TryGetValue(CookieJarKey, out var jar);
+        var hop = request;
+        for (var redirects = 0; ; redirects++)
         {
-            foreach (var cookie in cookies)
+            var answer = await Http.SendAsync(hop, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
+            if (jar is not null) StoreCookies(jar, hop.RequestUri!, answer);
+            if (redirects == MaxRedirects || RedirectTarget(hop.RequestUri!, answer) is not { } target) return answer;
+            answer.Dispose();
+            hop = NextHop(request, hop, target, answer.StatusCode, jar);
+        }
+    }
+
+    private static void StoreCookies(CookieContainer jar, Uri address, HttpResponseMessage answer)
+    {
+        if (!answer.Headers.TryGetValues("Set-Cookie", out var cookies)) return;
+        foreach (var cookie in cookies)
+        {
+            try
             {
-                try
-                {
-                    jar.SetCookies(request.RequestUri!, cookie);
-                }
-                catch (CookieException)
-                {
-                    // A malformed cookie of the service is skipped; the answer itself stands.
-                }
+                jar.SetCookies(address, cookie);
+            }
+            catch (CookieException)
+            {
+                // A malformed cookie of the service is skipped; the answer itself stands.
             }
         }
-        return answer;
+    }
+
+    /// <summary>Where a redirect answer points, when it is one this exchange follows.</summary>
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage answer)
+    {
+        if (answer.StatusCode is not (HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect)) return null;
+        if (answer.Headers.Location is not { } location) return null;
+        var target = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps) return null;
+        if (from.Scheme == Uri.UriSchemeHttps && target.Scheme == Uri.UriSchemeHttp) return null;
+        return target;
+    }
+
+    private static HttpRequestMessage NextHop(HttpRequestMessage original, HttpRequestMessage hop, Uri target, HttpStatusCode status, CookieContainer? jar)
+    {
+        var toGet = (status == HttpStatusCode.SeeOther && hop.Method != HttpMethod.Head)
+                    || (status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found && hop.Method == HttpMethod.Post);
+        var next = new HttpRequestMessage(toGet ? HttpMethod.Get : hop.Method, target)
+        {
+            Version = hop.Version,
+            VersionPolicy = hop.VersionPolicy,
+            // The body is kept in memory (see SetData), so the same content can be sent again.
+            Content = toGet ? null : hop.Content,
+        };
+        var sameOrigin = Uri.Compare(original.RequestUri, target, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+        foreach (var header in original.Headers)
+        {
+            if (header.Key.Equals("Cookie", StringComparison.OrdinalIgnoreCase)) continue;
+            if (!sameOrigin && header.Key.Equals("Authorization", StringComparison.OrdinalIgnoreCase)) continue;
+            next.Headers.TryAddWithoutValidation(header.Key, header.Value);
+        }
+        if (jar is not null) next.AttachCookies(jar);
+        return next;
     }
 
     /// <summary>
@@ -171,13 +227,17 @@ public static class HttpWebRequestExtensions
         }
     }
 
-    /// <summary>Reads the body with the JSON reader; no body, or one that reads as nothing, gives a default-constructed response.</summary>
+    /// <summary>
+    /// Reads the body with the JSON reader; no body, or one that reads as nothing, gives a default-constructed response.
+    /// A body above the reply cap (the options' <c>MaxWebReplyBytes</c>, counted after decompression) fails with an
+    /// invalid-data error, before any byte is read when its declared length is already above it.
+    /// </summary>
     public static async Task<TResponse> ParseResponseToJson<TResponse>(HttpResponseMessage answer, CancellationToken cancellationToken)
         where TResponse : AbstractVornWebResponse, new()
     {
-        using var body = await answer.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
-        var buffered = new MemoryStream();
-        await body.CopyToAsync(buffered, cancellationToken).ConfigureAwait(false);
+        var cap = VornOptions.GetOrNull()?.MaxWebReplyBytes ?? VornOptions.DefaultMaxWebReplyBytes;
+        using var buffered = new MemoryStream();
+        await CappedBody.CopyAsync(answer.Content, buffered, cap, cancellationToken).ConfigureAwait(false);
         buffered.Position = 0;
         return Jsons.Deserialize<TResponse>(buffered) ?? new TResponse();
     }

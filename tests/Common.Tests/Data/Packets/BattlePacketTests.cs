@@ -67,6 +67,46 @@ public class BattlePacketTests
         Assert.Equal(expected, bytes);
     }
 
+    [Theory]
+    [InlineData(4096, true)]
+    [InlineData(4097, false)]
+    [InlineData(5000, false)]
+    public void AnHpUpdateIsSentOnlyWhenTheReaderTakesIt(int entries, bool sent)
+    {
+        var packet = new UpdateHPPacket { hpList = Enumerable.Range(0, entries).Select(i => new HPPacket { uid = (uint)i, hp = 100 }).ToArray() };
+        using var writer = new NetworkWriter();
+
+        if (sent)
+        {
+            FrameCodec.WriteFrame(writer, packet);
+            var message = MessageCodec.Decode(writer.WrittenMemory[FrameCodec.HeaderLength..], Registry);
+            Assert.Equal(entries, Assert.IsType<UpdateHPPacket>(message).hpList!.Length);
+        }
+        else
+        {
+            // Well under the frame limit, yet more entries than the reader's field limit: the send fails here, not the peer.
+            var error = Assert.Throws<ArgumentOutOfRangeException>(() => FrameCodec.WriteFrame(writer, packet));
+            Assert.Contains($"An array of {entries} elements cannot be written; the limit of the field is 4096.", error.Message, StringComparison.Ordinal);
+            Assert.Equal(0, writer.Position);
+        }
+    }
+
+    // UTF-16 code units in hex: a test runner would turn lone surrogates in a text argument into U+FFFD.
+    [Theory]
+    [InlineData("D800")]
+    [InlineData("0061 DC00 0062")]
+    [InlineData("DE00 D83D")]
+    public void AGamerIdWithALoneSurrogateIsRefusedByTheWriterAsTheReaderWould(string codeUnits)
+    {
+        var gamerId = new string(codeUnits.Split(' ').Select(unit => (char)Convert.ToUInt16(unit, 16)).ToArray());
+        using var writer = new NetworkWriter();
+
+        Assert.Throws<ArgumentException>(() => MessageCodec.Encode(writer, new SpawnHeroPacket { gamerId = gamerId }));
+
+        Assert.Equal(0, writer.Position);
+        Assert.Equal("\uD83D\uDE00", Decode<SpawnHeroPacket>(Encode(new SpawnHeroPacket { gamerId = "\uD83D\uDE00" })).gamerId);
+    }
+
     [Fact]
     public void ADrawKeepsTheEmptyGamerIdApartFromNull()
     {

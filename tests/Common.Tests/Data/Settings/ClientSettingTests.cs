@@ -136,6 +136,21 @@ public sealed class ClientSettingTests : IDisposable
         Assert.Equal(expected, PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, new DateTime(2026, 3, 4, 21, 0, 0, DateTimeKind.Utc)));
     }
 
+    [Theory]
+    [InlineData("UTC", "2026-03-05T02:00:00+09:00", false)]
+    [InlineData("Asia/Seoul", "2026-03-05T02:00:00+09:00", false)]
+    [InlineData("Asia/Seoul", "2026-03-04T22:00:00", false)]
+    [InlineData("America/Los_Angeles", "2026-03-04T22:00:00", false)]
+    [InlineData("Asia/Seoul", "2026-03-05T00:30:00", true)]
+    [InlineData("America/Los_Angeles", "2026-03-04T20:00:00-08:00", true)]
+    public void PopupDaysAreUtcDaysUnderAnyMachineTimeZone(string zone, string stored, bool expected)
+    {
+        using var _ = new VornNet.Tests.TimeZoneScope(zone);
+        scope.Data.SetPlayerPrefsString("popupCheckDateTime_u1_DailyChampion", stored);
+
+        Assert.Equal(expected, PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, new DateTime(2026, 3, 4, 21, 0, 0, DateTimeKind.Utc)));
+    }
+
     [Fact]
     public void SavedPopupTimesReadBackAndClearing()
     {

@@ -74,6 +74,56 @@ public sealed class GameStringsTests : IDisposable
         Assert.Contains(scope.Errors, line => line.Contains("'" + GameData.File_StringUnit + "'", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(UnitHeader + "\n1,하나,One,,,,,\n2,둘,Two,,,{not json,,\n3,셋,Three,,,,,\n", "행=3, 열=6")]
+    [InlineData(UnitHeader + "\n1,하나,One,,,,,\n2,둘,Two,,,,\"[{\"\"key\"\":-1}]\",\n", "행=3, 열=7")]
+    [InlineData(UnitHeader + "\n1,하나,One,,,,,\nx,둘,Two,,,,,\n", "행=3, 열=1")]
+    public void A_bad_cell_of_the_unit_strings_keeps_the_rows_before_it_and_names_its_row_and_column(string unit, string where)
+    {
+        Load(Header + "\n1,a,a,,\n", unit);
+        Data.SetLanguageType(LanguageType.English);
+
+        Assert.Equal("One", Data.GetUnitString(1));
+        Assert.Equal("English:2", Data.GetUnitString(2));
+        Assert.Equal("English:3", Data.GetUnitString(3));
+        Assert.Contains(scope.Errors, line => line.Contains("'" + GameData.File_StringUnit + "' 특정 셀 값 형식이 잘못되었습니다", StringComparison.Ordinal)
+                                              && line.Contains(where, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Code,English,Chinese_Traditional,Chinese_Simplified,Define,Info,BattleInfo", "\n1,One,一,一,,,\n2,Two,二,二,,,\n", "Korean", "Korean:2")]
+    [InlineData("Code,Korean,English,Chinese_Traditional,Chinese_Simplified", "\n1,하나,One,一,一\n2,둘,Two,二,二\n", "Define", "둘")]
+    public void A_missing_column_is_reported_once_and_the_other_columns_are_read(string header, string rows, string missing, string korean)
+    {
+        Load(Header + "\n1,a,a,,\n", header + rows);
+        Data.SetLanguageType(LanguageType.English);
+
+        Assert.Equal("Two", Data.GetUnitString(2));
+        Data.SetLanguageType(LanguageType.Korean);
+        Assert.Equal(korean, Data.GetUnitString(2));
+        Assert.Single(scope.Errors, line => line.Contains("'" + GameData.File_StringUnit + "' has no column '" + missing + "'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_downloaded_string_table_that_fails_before_its_first_row_gives_way_to_the_shipped_copy()
+    {
+        Load(Header + "\nnot-a-code,확인,OK,,\n");
+        Data.SetLanguageType(LanguageType.English);
+
+        Assert.Equal("OK", Data.GetGameString(202001));
+        Assert.Contains(scope.Errors, line => line.Contains("'" + GameData.File_StringGame + "'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_downloaded_string_table_with_rows_before_a_bad_one_keeps_those_rows_and_not_the_shipped_copy()
+    {
+        Load(Header + "\n7,칠,Seven,,\nbad,x,x,,\n202001,확인,Fine,,\n");
+        Data.SetLanguageType(LanguageType.English);
+
+        Assert.Equal("Seven", Data.GetGameString(7));
+        Assert.Equal("English:202001", Data.GetGameString(202001));
+    }
+
     [Fact]
     public void UnsupportedLanguagesFallBackToEnglishAndLeaveTheList()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Device;
 using VornNet.Common.External;
@@ -37,6 +38,27 @@ public sealed class ExternalResourceCacheTests : IDisposable
         Assert.Equal(time.Offset, unit.SnapshotTime!.Value.Offset);
         Assert.Null(restarted.GetExternalResource("CodeItem.json")!.SnapshotTime);
         Assert.DoesNotContain("Key", File.ReadAllText(Path.Combine(restarted.GetCacheDirectory(), "ClientUnitData.csv")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task EntriesThatAreNotRegularFilesAreSkippedUnopenedAndTheOthersLoad()
+    {
+        var store = new ExternalResourceDao(Keys);
+        await store.FileCache.StoreToFileCacheAll(Resource("A.csv", "a", null));
+        var folder = store.GetCacheDirectory();
+        File.CreateSymbolicLink(Path.Combine(folder, "Endless.csv"), "/dev/zero");
+        Assert.Equal(0, MakeFifo(Path.Combine(folder, "Pipe.csv"), Convert.ToUInt32("600", 8)));
+        using var log = new LogCapture();
+
+        // Reading /dev/zero fills the memory and opening the pipe waits for a writer forever: neither may happen.
+        await Task.Run(() => store.FileCache.LoadFromFileCacheAll(store)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal("a", Encoding.UTF8.GetString(store.GetExternalResource("A.csv")!.Content));
+        Assert.Null(store.GetExternalResource("Endless.csv"));
+        Assert.Null(store.GetExternalResource("Pipe.csv"));
+        Assert.True(log.Has("Skipping resource cache entry 'Endless.csv': it is not a regular file."));
+        Assert.True(log.Has("Skipping resource cache entry 'Pipe.csv': it is not a regular file."));
+        Assert.True(File.Exists(Path.Combine(folder, "Pipe.csv")));
     }
 
     [Fact]
@@ -189,4 +211,7 @@ public sealed class ExternalResourceCacheTests : IDisposable
         copy[index] ^= 0x5A;
         return copy;
     }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

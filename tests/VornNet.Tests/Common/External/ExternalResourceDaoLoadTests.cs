@@ -249,6 +249,8 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
 
         Assert.Equal(100, progress[^1]);
         if (fault == "server-error") Assert.True(log.Has("- RequestUri: " + cdn.BaseUrl + prefix + "/all.zip"));
+        // The downloaded body's temporary file is closed, and so deleted, on every failure path.
+        Assert.Empty(Directory.GetFiles(cache.Path, "archive-*.zip.tmp"));
     }
 
     [Fact]

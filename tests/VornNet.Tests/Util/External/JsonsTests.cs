@@ -101,6 +101,18 @@ public sealed class JsonsTests
         var read = typeof(Jsons).GetMethod(nameof(Jsons.Deserialize), [typeof(string)])!.MakeGenericMethod(ItemGrade);
         Assert.Equal(rare, read.Invoke(null, ["\"Rare\""]));
         Assert.Equal(rare, read.Invoke(null, ["2"]));
+        // One member each: a list of names, or a number no member has, is refused.
+        foreach (var text in new[] { "\"Rare, Legendary\"", "\"Common,Rare\"", "99", "\"99\"" })
+        {
+            var error = Assert.Throws<System.Reflection.TargetInvocationException>(() => read.Invoke(null, [text]));
+            Assert.IsAssignableFrom<JsonException>(error.InnerException);
+        }
+    }
+
+    [Fact]
+    public void BlanksAndCommentsAfterTheValueAreNotContent()
+    {
+        Assert.Equal(4, Jsons.Deserialize<Profile>("{\"level\":4}  /* note */ \n")!.level);
     }
 
     [Fact]
@@ -244,6 +256,9 @@ public sealed class JsonsTests
     [InlineData("{\"level\":")]
     [InlineData("{\"level\":\"many\"}")]
     [InlineData("[1,2]")]
+    [InlineData("{\"level\":4} rm -rf /")]
+    [InlineData("{\"level\":4}{\"level\":1}")]
+    [InlineData("{\"level\":4},")]
     public void UnreadableTextRaisesToTheCaller(string text)
     {
         Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<Profile>(text));

@@ -34,6 +34,10 @@ public sealed class TextParserTests
     [InlineData("Negative", Grade.Negative)]
     [InlineData("rare", null)]
     [InlineData("Mythic", null)]
+    [InlineData("Rare, Legendary", null)]
+    [InlineData("Common,Rare", null)]
+    [InlineData("99", null)]
+    [InlineData(" Rare", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
     public void ParseEnumIsExactCase(string? text, Grade? expected)

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -17,7 +18,29 @@ public sealed class WebServerFixture : IAsyncLifetime
     private int gateArrivals;
     private TaskCompletionSource gate = NewGate();
 
+    private static readonly Lazy<byte[]> GzipBomb = new(() =>
+    {
+        // 64 MiB of blanks inside a JSON text, compressed to a few dozen kilobytes.
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.SmallestSize))
+        {
+            gzip.Write("{\"Name\":\""u8);
+            var blanks = new byte[1024 * 1024];
+            Array.Fill(blanks, (byte)' ');
+            for (var i = 0; i < 64; i++) gzip.Write(blanks);
+            gzip.Write("\"}"u8);
+        }
+        return packed.ToArray();
+    });
+
+    private long endlessBytesSent;
+
     public string BaseUrl { get; private set; } = string.Empty;
+
+    /// <summary>The same server under another host name, for redirects that leave the host.</summary>
+    public string OtherHostUrl(string path) => BaseUrl.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + path;
+
+    public long EndlessBytesSent => Interlocked.Read(ref endlessBytesSent);
 
     public int MaxInFlight => Volatile.Read(ref maxInFlight);
 
@@ -76,6 +99,40 @@ public sealed class WebServerFixture : IAsyncLifetime
             context.Response.Headers.Append("Set-Cookie", "session=abc; Path=/");
             return Results.Text("{}", "application/json");
         });
+        app.MapMethods("/redirect/{status:int}", ["GET", "POST"], (HttpContext context, int status, string to, string? cookie) =>
+        {
+            if (cookie is not null) context.Response.Headers.Append("Set-Cookie", cookie + "; Path=/");
+            context.Response.Headers.Location = to;
+            return Results.StatusCode(status);
+        });
+        app.MapGet("/redirect-loop", () => Results.Redirect("/redirect-loop"));
+        app.MapGet("/reply/declared-huge", async (HttpContext context) =>
+        {
+            // Headers only; the body never comes. The answer stays open until the client lets go (30 s at most).
+            context.Response.ContentLength = 10L * 1024 * 1024 * 1024;
+            await context.Response.Body.FlushAsync();
+            await Task.Delay(TimeSpan.FromSeconds(30), context.RequestAborted).ContinueWith(_ => { }, TaskScheduler.Default);
+            context.Abort();
+        });
+        app.MapGet("/reply/endless", async (HttpContext context) =>
+        {
+            // Bounded so a broken reader cannot keep the test running: 256 MiB at most.
+            var chunk = new byte[64 * 1024];
+            Array.Fill(chunk, (byte)' ');
+            await context.Response.Body.WriteAsync("{\"Name\":\""u8.ToArray(), context.RequestAborted);
+            for (var i = 0; i < 4096 && !context.RequestAborted.IsCancellationRequested; i++)
+            {
+                Interlocked.Add(ref endlessBytesSent, chunk.Length);
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
+            }
+        });
+        app.MapGet("/reply/gzip-bomb", async (HttpContext context) =>
+        {
+            context.Response.Headers.ContentEncoding = "gzip";
+            context.Response.ContentType = "application/json";
+            await context.Response.Body.WriteAsync(GzipBomb.Value, context.RequestAborted);
+        });
+        app.MapGet("/reply/sized/{bytes:int}", (int bytes) => Results.Text("{\"Name\":\"" + new string('x', bytes - 11) + "\"}", "application/json"));
         app.MapMethods("/echo", ["GET", "POST"], async (HttpContext context) =>
         {
             using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);

@@ -44,13 +44,19 @@ public static class FrameCodec
     /// bytes are <c>buffer[HeaderLength..(HeaderLength + messageLength)]</c>. False when more bytes are needed.
     /// </summary>
     /// <exception cref="MessageDecodeException">The header announces more than <see cref="MaxFrameLength"/> bytes.</exception>
-    public static bool TryReadFrame(ReadOnlySpan<byte> buffer, out int messageLength)
+    public static bool TryReadFrame(ReadOnlySpan<byte> buffer, out int messageLength) => TryReadFrame(buffer, MaxFrameLength, out messageLength);
+
+    /// <summary>As <see cref="TryReadFrame(ReadOnlySpan{byte}, out int)"/>, with a lower limit of the receiver's own.</summary>
+    /// <exception cref="MessageDecodeException">The header announces more than <paramref name="maxFrameLength"/> bytes, which is known as soon as the header is in.</exception>
+    public static bool TryReadFrame(ReadOnlySpan<byte> buffer, int maxFrameLength, out int messageLength)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrameLength);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(maxFrameLength, MaxFrameLength);
         messageLength = 0;
         if (buffer.Length < HeaderLength) return false;
 
         var length = BinaryPrimitives.ReadUInt32BigEndian(buffer);
-        if (length > MaxFrameLength) throw new MessageDecodeException($"A frame of {length} bytes exceeds the limit of {MaxFrameLength}.");
+        if (length > maxFrameLength) throw new MessageDecodeException($"A frame of {length} bytes exceeds the limit of {maxFrameLength}.");
         if (buffer.Length - HeaderLength < length) return false;
 
         messageLength = (int)length;

@@ -7,8 +7,9 @@ namespace VornNet.Common.External.Networking;
 public static class MessageCodec
 {
     /// <summary>Appends the message to the writer.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">A text of the message is too long; the writer is left where it was.</exception>
-    /// <exception cref="ArgumentException">An array of records holds null; the writer is left where it was.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A text of the message is too long or an array holds more elements than its field
+    /// allows; the writer is left where it was.</exception>
+    /// <exception cref="ArgumentException">An array of records holds null, or a text a lone surrogate; the writer is left where it was.</exception>
     public static void Encode(NetworkWriter writer, NetworkMessage message)
     {
         var start = writer.Position;
@@ -31,6 +32,14 @@ public static class MessageCodec
         var id = reader.ReadUInt16();
         if (!registry.TryCreate(id, out var message)) throw new MessageDecodeException($"No message type has the id {id}.");
 
+        ReadBody(reader, message);
+        return message;
+    }
+
+    /// <summary>Reads the fields that follow the id into <paramref name="message"/>; they must fill the rest of the input exactly.</summary>
+    /// <exception cref="MessageDecodeException">The bytes are truncated or malformed, or bytes are left over.</exception>
+    public static void ReadBody(NetworkReader reader, NetworkMessage message)
+    {
         try
         {
             message.Deserialize(reader);
@@ -42,7 +51,6 @@ public static class MessageCodec
         }
 
         reader.EnsureEnd();
-        return message;
     }
 
     /// <summary>Decodes the message held in <paramref name="bytes"/>.</summary>

@@ -184,6 +184,14 @@ public sealed class NetworkReader
         return values;
     }
 
+    /// <summary>The bytes not read yet, without copying them (valid as long as the input is); the reader is then at the end.</summary>
+    public ReadOnlyMemory<byte> ReadRemaining()
+    {
+        var rest = new ReadOnlyMemory<byte>(array, position, end - position);
+        position = end;
+        return rest;
+    }
+
     /// <summary>Fails unless every byte of the input has been read: a message has nothing after its fields.</summary>
     public void EnsureEnd()
     {

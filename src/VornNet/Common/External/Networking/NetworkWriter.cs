@@ -17,6 +17,9 @@ public sealed class NetworkWriter : IDisposable
 
     private const int DefaultCapacity = 1024;
 
+    // Strict like the reader: a lone surrogate is refused, never written as U+FFFD.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private byte[] buffer;
     private int position;
 
@@ -99,6 +102,7 @@ public sealed class NetworkWriter : IDisposable
     /// S: a 2-byte little-endian prefix (0 for null, else byte count + 1), then the UTF-8 bytes.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The text has <see cref="MaxStringBytes"/> UTF-8 bytes or more; nothing is written.</exception>
+    /// <exception cref="ArgumentException">The text holds a lone surrogate, which the reader refuses; nothing is written.</exception>
     public void WriteString(string? value)
     {
         if (value is null)
@@ -107,7 +111,15 @@ public sealed class NetworkWriter : IDisposable
             return;
         }
 
-        var count = Encoding.UTF8.GetByteCount(value);
+        int count;
+        try
+        {
+            count = StrictUtf8.GetByteCount(value);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw new ArgumentException($"A text with a lone surrogate at index {e.Index} cannot be written as UTF-8.", nameof(value), e);
+        }
         if (count >= MaxStringBytes)
         {
             throw new ArgumentOutOfRangeException(
@@ -116,7 +128,7 @@ public sealed class NetworkWriter : IDisposable
 
         Ensure(2 + count);
         BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(position), (ushort)(count + 1));
-        Encoding.UTF8.GetBytes(value, buffer.AsSpan(position + 2, count));
+        StrictUtf8.GetBytes(value, buffer.AsSpan(position + 2, count));
         position += 2 + count;
     }
 
@@ -161,7 +173,8 @@ public sealed class NetworkWriter : IDisposable
     }
 
     /// <summary>A of I: the count as I (−1 for null), then each element.</summary>
-    public void WriteInt32Array(int[]? values)
+    /// <exception cref="ArgumentOutOfRangeException">More elements than <paramref name="maxCount"/>, which the reader refuses; nothing is written.</exception>
+    public void WriteInt32Array(int[]? values, int maxCount = NetworkReader.DefaultMaxArrayCount)
     {
         if (values is null)
         {
@@ -169,12 +182,13 @@ public sealed class NetworkWriter : IDisposable
             return;
         }
 
-        WriteInt32(values.Length);
+        WriteArrayCount(values.Length, maxCount);
         foreach (var value in values) WriteInt32(value);
     }
 
     /// <summary>A of U: the count as I (−1 for null), then each element.</summary>
-    public void WriteUInt32Array(uint[]? values)
+    /// <exception cref="ArgumentOutOfRangeException">More elements than <paramref name="maxCount"/>, which the reader refuses; nothing is written.</exception>
+    public void WriteUInt32Array(uint[]? values, int maxCount = NetworkReader.DefaultMaxArrayCount)
     {
         if (values is null)
         {
@@ -182,13 +196,14 @@ public sealed class NetworkWriter : IDisposable
             return;
         }
 
-        WriteInt32(values.Length);
+        WriteArrayCount(values.Length, maxCount);
         foreach (var value in values) WriteUInt32(value);
     }
 
     /// <summary>A of records: the count as I (−1 for null), then each record's fields, without an id.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">More elements than <paramref name="maxCount"/>, which the reader refuses; nothing is written.</exception>
     /// <exception cref="ArgumentException">An element is null.</exception>
-    public void WriteArray<T>(T[]? values) where T : NetworkMessage
+    public void WriteArray<T>(T[]? values, int maxCount = NetworkReader.DefaultMaxArrayCount) where T : NetworkMessage
     {
         if (values is null)
         {
@@ -196,12 +211,23 @@ public sealed class NetworkWriter : IDisposable
             return;
         }
 
-        WriteInt32(values.Length);
+        WriteArrayCount(values.Length, maxCount);
         for (var i = 0; i < values.Length; i++)
         {
             var value = values[i] ?? throw new ArgumentException($"Element {i} of an array of {typeof(T).Name} is null.", nameof(values));
             value.Serialize(this);
         }
+    }
+
+    // The same per-field maximum the reader applies, so a message this side writes is one the other side reads.
+    private void WriteArrayCount(int count, int maxCount)
+    {
+        if (count > maxCount)
+        {
+            throw new ArgumentOutOfRangeException(
+                nameof(count), count, $"An array of {count} elements cannot be written; the limit of the field is {maxCount}.");
+        }
+        WriteInt32(count);
     }
 
     /// <summary>Overwrites four already written bytes at <paramref name="offset"/> with a big-endian 32-bit value.</summary>

@@ -1,10 +1,12 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 
 namespace VornNet.Util.External.Json;
 
 /// <summary>
-/// Writes the enumeration types that travel as names as their member names; reads names or numbers.
-/// Every other enumeration stays a number.
+/// Writes the enumeration types that travel as names as their member names; reads names or numbers, one declared
+/// member each (see <see cref="EnumMembers"/>): a list of names or an undeclared number is refused. Every other
+/// enumeration stays a number.
 /// </summary>
 internal sealed class NamedEnumConverter : StringEnumConverter
 {
@@ -32,6 +34,17 @@ internal sealed class NamedEnumConverter : StringEnumConverter
     }
 
     public override bool CanConvert(Type objectType) => IsNamed(Nullable.GetUnderlyingType(objectType) ?? objectType);
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+        if (reader.TokenType == JsonToken.String && reader.Value is string text && text.Contains(',') && !EnumMembers.IsFlags(type))
+            throw new JsonSerializationException($"'{text}' names more than one member of {type.Name}.");
+        var value = base.ReadJson(reader, objectType, existingValue, serializer);
+        if (value is not null && !EnumMembers.IsMember(type, value))
+            throw new JsonSerializationException($"{value} is not a member of {type.Name}.");
+        return value;
+    }
 
     /// <summary>Whether the enumeration type travels as member names.</summary>
     private static bool IsNamed(Type type) => type.IsEnum && type.FullName is { } name && NamedTypes.Contains(name);

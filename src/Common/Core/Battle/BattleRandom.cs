@@ -1,0 +1,24 @@
+namespace Core;
+
+/// <summary>The one random source of a battle, seeded by its creator, so that a battle replays identically for a seed.</summary>
+public sealed class BattleRandom
+{
+    private readonly Random random;
+
+    public BattleRandom(int seed)
+    {
+        this.seed = seed;
+        random = new Random(seed);
+    }
+
+    public int seed { get; }
+
+    /// <summary>A uniform value in [0, 1).</summary>
+    public float Value() => (float)random.NextDouble();
+
+    /// <summary>A uniform value from <paramref name="min"/> towards <paramref name="max"/>.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value();
+
+    /// <summary>A uniform whole number in [<paramref name="min"/>, <paramref name="maxExclusive"/>).</summary>
+    public int Range(int min, int maxExclusive) => random.Next(min, maxExclusive);
+}

@@ -1,0 +1,25 @@
+using Data;
+using VornNet.Common.External.Pvp.Models;
+
+namespace Core;
+
+/// <summary>A seat of a match, identified by its gamer id: a side or an observer.</summary>
+public abstract class Participant
+{
+    /// <summary>Level, user type, deck and unit levels of the seat; may be absent.</summary>
+    public VornPlayerInfo? playerInfo;
+
+    protected Participant(string gamerId)
+    {
+        this.gamerId = gamerId;
+    }
+
+    public string gamerId { get; }
+
+    public GameData gameData => GameData.Instance;
+
+    /// <summary>One simulation step; nothing for a seat without units.</summary>
+    public virtual void Update(float fixedDeltaTime)
+    {
+    }
+}

@@ -1,0 +1,366 @@
+using System.Numerics;
+using Core.Map;
+using Core.Script;
+using Core.State;
+
+namespace Core;
+
+/// <summary>
+/// A unit's behaviour object and the host of its external states: it turns a skill's action into new states, filters them
+/// against the unit's immunities, merges them with the running ones, starts them, steps them every fixed step and ends
+/// them (finish or cancel). Removals from outside only mark a state; the next step ends it at its place in the list.
+/// </summary>
+public class UnitState
+{
+    /// <summary>Raised once when an action has produced at least one state on this unit, before the first starts.</summary>
+    public Action<ActionScript>? OnStartActionScript;
+    /// <summary>Raised when the first state of that action ends.</summary>
+    public Action<ActionScript>? OnStopActionScript;
+    public Action<ExternalState>? OnStartExternalAction;
+    public Action<ExternalState>? OnStopExternalAction;
+    /// <summary>Raised with the running state that an overwrite refreshed.</summary>
+    public Action<ExternalState>? OnOverwriteExternalAction;
+
+    public readonly Unit obj;
+    /// <summary>The running states in start order.</summary>
+    public readonly List<ExternalState> externalStates = [];
+    /// <summary>The owner's side; none for neutral field objects.</summary>
+    public Player? player;
+    public Environment? environment;
+
+    public UnitState(Unit obj)
+    {
+        this.obj = obj;
+    }
+
+    public bool clientMode => obj.clientMode;
+
+    /// <summary>The map area under the owner.</summary>
+    public virtual int area => MapControl.GetGridArea(obj.position);
+
+    public void SetGameInfo(Player? side, Environment? battleEnvironment)
+    {
+        player = side;
+        environment = battleEnvironment;
+    }
+
+    public virtual void InitializeAgent(Character character)
+    {
+    }
+
+    public virtual void ResetTarget()
+    {
+    }
+
+    public virtual void Update(float fixedDeltaTime) => UpdateExternal(fixedDeltaTime);
+
+    /// <summary>Applies one action of a skill to this unit.</summary>
+    public virtual void Action(SkillScript skillScript, ActionScript actionScript, IPositionObject? positionTarget, Action? onFail, Action? onFinishAll, int multiplyCoefficient, bool endConditionAction)
+    {
+        var newStates = ReadyExternalStates(skillScript, actionScript, positionTarget);
+        FilteredState(ref newStates);
+        if (newStates.Count == 0)
+        {
+            onFail?.Invoke();
+            return;
+        }
+        if (multiplyCoefficient > 0)
+        {
+            foreach (var state in newStates) state.Multiply(multiplyCoefficient);
+        }
+        ApplyExternalStates(skillScript, actionScript, onFinishAll, newStates);
+    }
+
+    /// <summary>
+    /// The action's new states, less those a running state keeps out; an overwriting action of the same skill refreshes the
+    /// running state of exactly the same class instead of adding a second one. A water action never stacks on itself.
+    /// </summary>
+    public List<ExternalState> ReadyExternalStates(SkillScript skillScript, ActionScript actionScript, IPositionObject? positionTarget)
+    {
+        if (actionScript.applyWater && !actionScript.overwrite && CarriesAction(actionScript)) return [];
+        var newStates = actionScript.GetExternalStates(obj, positionTarget, clientMode);
+        for (var i = 0; i < externalStates.Count; i++)
+        {
+            var running = externalStates[i];
+            for (var n = newStates.Count - 1; n >= 0; n--)
+            {
+                if (!newStates[n].EnterCondition(running)) newStates.RemoveAt(n);
+            }
+            if (!actionScript.overwrite || !ReferenceEquals(running.skillScript, skillScript)) continue;
+            var same = newStates.FindIndex(state => state.GetType() == running.GetType());
+            if (same < 0) continue;
+            running.Overwrite(newStates[same]);
+            OnOverwriteExternalAction?.Invoke(running);
+            newStates.RemoveAt(same);
+        }
+        return newStates;
+    }
+
+    /// <summary>
+    /// Drops new move states while the unit is frozen, then walks the new states with the unit's immunity rules: a deadly
+    /// state kills the unit and nothing is applied; a refused one is dropped with the immunity events.
+    /// </summary>
+    public virtual void FilteredState(ref List<ExternalState> newStates)
+    {
+        if (obj.status.IsFreezing) newStates.RemoveAll(state => state is MoveState);
+        var immune = obj.Script.immuneScript;
+        var index = 0;
+        while (index < newStates.Count)
+        {
+            var state = newStates[index];
+            if (immune.NeedDie(state))
+            {
+                newStates.Clear();
+                obj.Die(null);
+                return;
+            }
+            if (!immune.IsImmune(state))
+            {
+                index++;
+                continue;
+            }
+            if (state is IAbnormalState abnormal) obj.OnAbnormalImmune?.Invoke(abnormal.GetAbnormalType(), 0f);
+            newStates.RemoveAt(index);
+            obj.OnImmuneEffect?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Starts the new states of an action; only the first carries the follow-up skill, the condition skills and the
+    /// caller's completion callback, and its end raises <see cref="OnStopActionScript"/>.
+    /// </summary>
+    public void ApplyExternalStates(SkillScript skillScript, ActionScript actionScript, Action? onFinishAll, List<ExternalState> newStates)
+    {
+        if (newStates.Count == 0) return;
+        OnStartActionScript?.Invoke(actionScript);
+        for (var i = 0; i < newStates.Count; i++)
+        {
+            var state = newStates[i];
+            if (i == 0)
+            {
+                state.SetSkillScript(skillScript, actionScript.conditionSkillScripts, actionScript.nextSkillScript, actionScript);
+                AddExternalState(state, () => OnStopActionScript?.Invoke(actionScript), onFinishAll);
+            }
+            else
+            {
+                state.SetSkillScript(skillScript, null, null, actionScript);
+                AddExternalState(state, null, null);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets the running states react to a newcomer (unless the unit ignores control: cancel, then finish, the later mark
+    /// winning), starts it and appends it.
+    /// </summary>
+    public void AddExternalState(ExternalState newState, Action? onFinish, Action? onFinishAll)
+    {
+        if (!obj.status.IsIgnoreControl)
+        {
+            foreach (var running in externalStates)
+            {
+                if (running.ExitCondition(newState)) running.NeedDestroy(ExternalStateDestroyType.Cancel);
+                if (running.FinishCondition(newState)) running.NeedDestroy(ExternalStateDestroyType.Finish);
+            }
+        }
+        newState.Start(() =>
+        {
+            onFinish?.Invoke();
+            OnStopExternalAction?.Invoke(newState);
+        }, onFinishAll);
+        externalStates.Add(newState);
+        OnStartExternalAction?.Invoke(newState);
+    }
+
+    /// <summary>
+    /// Steps every running state by index (paused ones wait while the unit is frozen, freeze states themselves run); a state
+    /// that ran out or is marked ends there, a finish beating a cancel. A destroyed unit cancels all but the states that
+    /// continue after death.
+    /// </summary>
+    public virtual void UpdateExternal(float fixedDeltaTime)
+    {
+        if (obj.destroy)
+        {
+            CancelAllExternalStates();
+            return;
+        }
+        var index = 0;
+        while (index < externalStates.Count)
+        {
+            var state = externalStates[index];
+            if (state.enablePause && state is not FreezeState && obj.status.IsFreezing)
+            {
+                index++;
+                continue;
+            }
+            var finished = state.Update(fixedDeltaTime);
+            if (!Locate(state, ref index)) continue;
+            if (!finished && state.needDestroy == ExternalStateDestroyType.None)
+            {
+                index++;
+                continue;
+            }
+            End(state, finish: finished || state.needDestroy == ExternalStateDestroyType.Finish);
+            index = Math.Min(index, externalStates.Count);
+        }
+    }
+
+    /// <summary>Cancels and removes, in list order, every state that does not continue after death.</summary>
+    public void CancelAllExternalStates()
+    {
+        var index = 0;
+        while (index < externalStates.Count)
+        {
+            var state = externalStates[index];
+            if (state.IsContinueAfterDead)
+            {
+                index++;
+                continue;
+            }
+            End(state, finish: false);
+            index = Math.Min(index, externalStates.Count);
+        }
+    }
+
+    /// <summary>Steps the states of a dead unit that continue after death; marks and pauses do not count.</summary>
+    public void UpdateExternalStatesAfterDead(float fixedDeltaTime)
+    {
+        var index = 0;
+        while (index < externalStates.Count)
+        {
+            var state = externalStates[index];
+            var finished = state.Update(fixedDeltaTime);
+            if (!Locate(state, ref index)) continue;
+            if (!finished)
+            {
+                index++;
+                continue;
+            }
+            End(state, finish: true);
+            index = Math.Min(index, externalStates.Count);
+        }
+    }
+
+    public bool IsContinueAfterDeadExternalStates() => externalStates.Exists(state => state.IsContinueAfterDead);
+
+    /// <summary>Steps the target-condition states of every running state.</summary>
+    public void PostUpdateConditionStates(float fixedDeltaTime)
+    {
+        for (var i = 0; i < externalStates.Count; i++) externalStates[i].UpdateCondition(fixedDeltaTime);
+    }
+
+    /// <summary>Cancels and removes at once every running state made by that skill.</summary>
+    public virtual void RemoveExternalStateImmediately(SkillScript skillScript)
+    {
+        foreach (var state in externalStates.ToArray())
+        {
+            if (ReferenceEquals(state.skillScript, skillScript)) End(state, finish: false);
+        }
+    }
+
+    /// <summary>Marks every buff-or-debuff state for cancelling (the end of a battle).</summary>
+    public void RemoveAllStates()
+    {
+        foreach (var state in externalStates)
+        {
+            if (state is IBuffState) state.NeedDestroy(ExternalStateDestroyType.Cancel);
+        }
+    }
+
+    public bool RemoveBuffStates() => MarkBuffStates(static buff => buff.IsBuff());
+
+    public bool RemoveDebuffStates() => MarkBuffStates(static buff => buff.IsDebuff());
+
+    public void RemoveExternalState<T>() where T : ExternalState
+    {
+        foreach (var state in externalStates)
+        {
+            if (state is T) state.NeedDestroy(ExternalStateDestroyType.Cancel);
+        }
+    }
+
+    public bool ContainExternalState<T>() => externalStates.Exists(static state => state is T);
+
+    public bool ContainsExternalStates<T>() => ContainExternalState<T>();
+
+    public List<T> FindExternalStates<T>() where T : ExternalState
+    {
+        var found = new List<T>();
+        foreach (var state in externalStates)
+        {
+            if (state is T match) found.Add(match);
+        }
+        return found;
+    }
+
+    /// <summary>Lets every running state rewrite the base damage of a hit, in list order.</summary>
+    public void ModifyBaseDamage(ref float baseDamage)
+    {
+        for (var i = 0; i < externalStates.Count; i++) externalStates[i].ModifyBaseDamage(ref baseDamage);
+    }
+
+    /// <summary>Whether a living wall crosses the segment between the two rims.</summary>
+    public bool IsBetweenWithWall(Vector2 myPosition, Vector2 targetPosition, float myRadius, float targetRadius)
+    {
+        var walls = GetAllWallObjects();
+        if (walls.Count == 0) return false;
+        var direction = PlaneVector.Normalized(targetPosition - myPosition);
+        var from = myPosition + direction * myRadius;
+        var to = targetPosition - direction * targetRadius;
+        for (var i = 0; i < walls.Count; i++)
+        {
+            if (walls[i].Intersects(from, to, out _)) return true;
+        }
+        return false;
+    }
+
+    public IReadOnlyList<Unit> GetAllWallObjects() => environment?.GetAllWallObjects() ?? Unit.EmptyList;
+
+    public string GetDesc() => string.Concat(externalStates.Select(state => state.GetType().Name + ", "));
+
+    private bool MarkBuffStates(Func<IBuffState, bool> test)
+    {
+        var marked = false;
+        foreach (var state in externalStates)
+        {
+            if (state is not IBuffState buff || !test(buff)) continue;
+            state.NeedDestroy(ExternalStateDestroyType.Cancel);
+            marked = true;
+        }
+        return marked;
+    }
+
+    /// <summary>Ends a state and takes it out of the list (callbacks may have moved it).</summary>
+    private void End(ExternalState state, bool finish)
+    {
+        if (finish) state.Finish();
+        else state.Cancel();
+        externalStates.Remove(state);
+    }
+
+    private bool CarriesAction(ActionScript actionScript)
+    {
+        foreach (var running in externalStates)
+        {
+            if (ReferenceEquals(running.actionScript, actionScript)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Finds the state again after its own step, which may have moved or ended it; false (the index kept in range) when it
+    /// is no longer running.
+    /// </summary>
+    private bool Locate(ExternalState state, ref int index)
+    {
+        if (index < externalStates.Count && ReferenceEquals(externalStates[index], state)) return true;
+        var at = externalStates.IndexOf(state);
+        if (at >= 0)
+        {
+            index = at;
+            return true;
+        }
+        index = Math.Min(index, externalStates.Count);
+        return false;
+    }
+}

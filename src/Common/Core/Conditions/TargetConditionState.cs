@@ -1,0 +1,43 @@
+using Core.Script;
+
+namespace Core;
+
+/// <summary>A condition-triggered skill that lives with an external state and fires once its conditions hold.</summary>
+public sealed class TargetConditionState : ConditionState
+{
+    private readonly IPositionObject? positionTarget;
+    private readonly ConditionSkillScript script;
+
+    public TargetConditionState(Character character, IPositionObject? positionTarget, ConditionSkillScript script)
+        : base(character, script.conditionScripts)
+    {
+        this.positionTarget = positionTarget;
+        this.script = script;
+    }
+
+    /// <summary>When the conditions hold, uses the skill and answers true: the caller then removes this state.</summary>
+    public bool Update(float fixedDeltaTime)
+    {
+        if (!EvaluateConditions()) return false;
+        UseSkill();
+        ResetCondition();
+        return true;
+    }
+
+    private void UseSkill()
+    {
+        foreach (var effect in script.selfEffects) character.OnStartEffect?.Invoke(effect);
+        if (script.targetScript is null)
+        {
+            character.UseSkill(script, positionTarget, false, null, null, null, 0);
+            return;
+        }
+        var targets = script.targetScript.GetTargets(character, character.state);
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var target = targets[i];
+            character.UseSkill(script, target, false, null, null, null, 0);
+            foreach (var targetSkill in script.targetSkillScripts) target.UseSkill(targetSkill, character, false, null, null, null, 0);
+        }
+    }
+}

@@ -1,0 +1,187 @@
+using Core.Script;
+using Data;
+
+namespace Core.State;
+
+/// <summary>
+/// A timed effect that a skill's action puts on a unit. The unit's <see cref="UnitState"/> starts it, steps it and ends
+/// it in one of two ways: <see cref="Finish"/> (it ran out, was replaced or was marked to finish), which starts the
+/// follow-up skill, or <see cref="Cancel"/>, which never does. Each ending invokes the finish callback exactly once.
+/// </summary>
+public abstract class ExternalState
+{
+    /// <summary>The skill whose action made the state.</summary>
+    public SkillScript? skillScript;
+    /// <summary>The action that made the state.</summary>
+    public ActionScript? actionScript;
+    /// <summary>The object the skill was aimed at: a unit, a target point or none.</summary>
+    public readonly IPositionObject? positionTarget;
+    /// <summary>The unit that carries the state.</summary>
+    public readonly Unit obj;
+    /// <summary>Condition-triggered skills that run while the state lives; none when there are none.</summary>
+    public List<TargetConditionState>? conditionStates;
+    /// <summary>The follow-up skill (the action's own, or a reserved one).</summary>
+    public SkillScript? nextSkillScript;
+    /// <summary>The aim of a reserved follow-up; none when the follow-up is the action's own.</summary>
+    public IPositionObject? reservePositionTarget;
+    public Action? onReserveStart;
+    public Action? onReserveFail;
+    public Action? onReserveFinish;
+    /// <summary>Given by the host at the start; invoked when this state ends.</summary>
+    public Action? onFinish;
+    /// <summary>Given by the host to an action's first state; invoked when the whole chain of follow-ups ends.</summary>
+    public Action? onFinishAll;
+    public ExternalStateDestroyType needDestroy;
+    /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
+    public float duration;
+
+    protected ExternalState(Unit obj, IPositionObject? positionTarget, float duration)
+    {
+        this.obj = obj;
+        this.positionTarget = positionTarget;
+        this.duration = ObjectExtension.CeilTo(duration, 1);
+    }
+
+    /// <summary>Move-immune units refuse the state; buildings drop it on arrival.</summary>
+    public virtual bool moveImmune => false;
+    public virtual bool obstacleImmune => false;
+    /// <summary>The state keeps running when its unit is destroyed.</summary>
+    public virtual bool IsContinueAfterDead => false;
+    public virtual bool disableNormalAttack => false;
+    public virtual bool disablePassive => false;
+    /// <summary>The state pauses while its unit is frozen, and blocks a champion's command skills it is not breakable by.</summary>
+    public virtual bool enablePause => false;
+    public virtual bool disableInternal => false;
+    public virtual bool disableCommandSkill => false;
+    public virtual bool showImmuneText => true;
+    public virtual ExternalStateNameType stateName => ExternalStateNameType.None;
+
+    /// <summary>Keeps the callbacks and reports one started state of its name to the unit's side.</summary>
+    public virtual void Start(Action? finish, Action? finishAll)
+    {
+        onFinish = finish;
+        onFinishAll = finishAll;
+        obj.player?.AddExternalStateProgress(stateName, 0, 1, ExternalStateNameType.None);
+    }
+
+    public virtual void Multiply(int multiplyCoefficient)
+    {
+    }
+
+    /// <summary>One fixed step; true when the state is over (the base is over after its first step).</summary>
+    public virtual bool Update(float fixedDeltaTime) => true;
+
+    /// <summary>Ends the state: its finish callback, then the follow-up skill when there is one, else the chain's callback.</summary>
+    public virtual void Finish()
+    {
+        onFinish?.Invoke();
+        onFinish = null;
+        if (nextSkillScript is null) InvokeFinishAction();
+        else StartNextSkill();
+    }
+
+    /// <summary>Starts the follow-up now, if there is one; the later end does not start it again.</summary>
+    public void UseNextSkill()
+    {
+        if (nextSkillScript is not null) StartNextSkill();
+    }
+
+    /// <summary>Ends the state without its follow-up and condition skills.</summary>
+    public virtual void Cancel()
+    {
+        conditionStates = null;
+        nextSkillScript = null;
+        Finish();
+    }
+
+    /// <summary>The state the client's mirror runs instead; the state itself unless its class has a client twin.</summary>
+    public virtual ExternalState GetClientState() => this;
+
+    /// <summary>Takes over the duration of a newer state of the same kind.</summary>
+    public virtual void Overwrite(ExternalState overwriteState) => duration = overwriteState.duration;
+
+    /// <summary>Whether a new state may join beside this running one.</summary>
+    public virtual bool EnterCondition(ExternalState prevExternalState) => true;
+
+    /// <summary>Whether a newly added state cancels this one.</summary>
+    public virtual bool ExitCondition(ExternalState nextExternalState) => false;
+
+    /// <summary>Whether a newly added state finishes this one.</summary>
+    public virtual bool FinishCondition(ExternalState nextExternalState) => false;
+
+    /// <summary>May change the base damage of a hit the unit takes.</summary>
+    public virtual void ModifyBaseDamage(ref float damage)
+    {
+    }
+
+    public virtual bool IsBreakableFrom(SkillType skillType) => false;
+
+    /// <summary>
+    /// Stores the skill, action and follow-up; a character carrier also gets one target-condition state per condition skill.
+    /// </summary>
+    public void SetSkillScript(SkillScript skill, IReadOnlyList<ConditionSkillScript>? conditionSkillScripts, SkillScript? next, ActionScript action)
+    {
+        nextSkillScript = next;
+        skillScript = skill;
+        actionScript = action;
+        if (conditionSkillScripts is not { Count: > 0 } || obj is not Character character) return;
+        conditionStates = new List<TargetConditionState>(conditionSkillScripts.Count);
+        foreach (var conditionSkill in conditionSkillScripts) conditionStates.Add(new TargetConditionState(character, positionTarget, conditionSkill));
+    }
+
+    /// <summary>Reserves a skill to be used, aimed at the given target, when the state ends; it replaces any follow-up.</summary>
+    public void SetReserveSkillScript(SkillScript next, IPositionObject? target, Action? onStart, Action? onFail, Action? onFinishReserve)
+    {
+        nextSkillScript = next;
+        reservePositionTarget = target;
+        onReserveStart = onStart;
+        onReserveFail = onFail;
+        onReserveFinish = onFinishReserve;
+    }
+
+    /// <summary>Marks the state for removal at its next step; a later mark replaces an earlier one.</summary>
+    public void NeedDestroy(ExternalStateDestroyType destroyType) => needDestroy = destroyType;
+
+    /// <summary>Steps the condition states, removing each that fired.</summary>
+    public void UpdateCondition(float fixedDeltaTime)
+    {
+        var index = 0;
+        while (conditionStates is not null && index < conditionStates.Count)
+        {
+            if (conditionStates[index].Update(fixedDeltaTime)) conditionStates?.RemoveAt(index);
+            else index++;
+        }
+    }
+
+    /// <summary>
+    /// The unit uses the follow-up: a reserved one on its own target with its callbacks, else on this state's target. The
+    /// chain's final callback moves to the follow-up's finish and so fires once, when the last skill of the chain ends.
+    /// </summary>
+    protected void StartNextSkill()
+    {
+        var next = nextSkillScript!;
+        if (reservePositionTarget is not null)
+        {
+            obj.UseSkill(next, reservePositionTarget, false, onReserveStart, onReserveFail, () =>
+            {
+                onReserveFinish?.Invoke();
+                onFinishAll?.Invoke();
+            }, 0);
+        }
+        else
+        {
+            obj.UseSkill(next, positionTarget, false, null, null, onFinishAll, 0);
+        }
+        conditionStates = null;
+        nextSkillScript = null;
+        onFinishAll = null;
+    }
+
+    /// <summary>Invokes the chain's final callback, once.</summary>
+    protected void InvokeFinishAction()
+    {
+        var finishAll = onFinishAll;
+        onFinishAll = null;
+        finishAll?.Invoke();
+    }
+}

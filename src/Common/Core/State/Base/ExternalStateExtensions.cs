@@ -1,0 +1,19 @@
+namespace Core.State;
+
+/// <summary>The exit rule the wait states share.</summary>
+public static class ExternalStateExtensions
+{
+    /// <summary>The arrivals that cut a wait short; a class listed here matches its subclasses too.</summary>
+    private static readonly Type[] WaitBreakers = [typeof(FreezeState)];
+
+    /// <summary>Whether the arriving state ends a running wait.</summary>
+    public static bool ExitWaitState(this ExternalState? nextExternalState)
+    {
+        if (nextExternalState is null) return false;
+        foreach (var breaker in WaitBreakers)
+        {
+            if (breaker.IsInstanceOfType(nextExternalState)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Core.State;
+
+/// <summary>A state that is over once its duration has passed.</summary>
+public abstract class DurationState : ExternalState
+{
+    public float deltaTime;
+
+    protected DurationState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
+    {
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        deltaTime += fixedDeltaTime;
+        return duration <= deltaTime;
+    }
+}

@@ -1,0 +1,31 @@
+using Core.Script;
+using Data;
+
+namespace Core;
+
+/// <summary>The status of a field object: a radius of its own, and the object script of the miracle that placed it.</summary>
+public class ObjectStatus : UnitStatus
+{
+    private float ownRadius;
+
+    public ObjectStatus(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, int level, int botLevel, PhaseType phase, WeatherType weather)
+        : base(unitData, level, botLevel, phase, weather)
+    {
+    }
+
+    public override float radius => ownRadius;
+
+    public static ObjectStatus Create(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, float radius, int level, int botLevel, PhaseType phase, WeatherType weather)
+    {
+        var status = new ObjectStatus(unitData, level, botLevel, phase, weather) { ownRadius = radius };
+        status.SyncHpFromMaxHp();
+        return status;
+    }
+
+    /// <summary>A miracle's object takes the object script the miracle script places.</summary>
+    public override void RefreshScript()
+    {
+        base.RefreshScript();
+        if (currentScript is MiracleScript miracle && !ReferenceEquals(miracle.objectScript, ObjectScript.Empty)) currentScript = miracle.objectScript;
+    }
+}

@@ -1,0 +1,92 @@
+using Engine.Rendering;
+using PixelFormat = Raylib_cs.PixelFormat;
+using RaylibColor = Raylib_cs.Color;
+using RaylibTexture = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The GPU copies of the engine's textures: generated textures uploaded again when their pixels change, render
+/// textures made when they are created and freed when they are released.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<Texture2D, (RaylibTexture Texture, int Version)> pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, Raylib_cs.RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> released = new();
+    private byte[] upload = [];
+
+    /// <summary>Frees the surfaces of render textures released since the last frame.</summary>
+    public void Sync()
+    {
+        foreach (var (texture, target) in targets)
+        {
+            if (texture.IsCreated()) continue;
+            RL.UnloadRenderTexture(target);
+            released.Add(texture);
+        }
+        foreach (var texture in released) targets.Remove(texture);
+        released.Clear();
+    }
+
+    /// <summary>The drawing surface of a render texture, made (and the texture created) on first use.</summary>
+    public Raylib_cs.RenderTexture2D Target(RenderTexture texture)
+    {
+        texture.Create();
+        if (targets.TryGetValue(texture, out var target)) return target;
+        target = RL.LoadRenderTexture(texture.width, texture.height);
+        targets[texture] = target;
+        return target;
+    }
+
+    /// <summary>The GPU texture of any engine texture, and whether it is stored upside down (render textures are).</summary>
+    public (RaylibTexture Texture, bool FlippedY)? Find(Texture? texture) => texture switch
+    {
+        RenderTexture r => (Target(r).Texture, true),
+        Texture2D t => (Picture(t), false),
+        _ => null,
+    };
+
+    public RaylibTexture Picture(Texture2D texture)
+    {
+        if (pictures.TryGetValue(texture, out var known) && known.Version == texture.version) return known.Texture;
+        var count = texture.width * texture.height;
+        if (upload.Length < count * 4) upload = new byte[count * 4];
+        if (texture.format == TextureFormat.Alpha8)
+        {
+            // Coverage of white: expanded to white pixels of that alpha.
+            for (var i = 0; i < count; i++)
+            {
+                upload[i * 4] = upload[i * 4 + 1] = upload[i * 4 + 2] = 255;
+                upload[i * 4 + 3] = texture.pixels[i];
+            }
+        }
+        else
+        {
+            texture.pixels.AsSpan(0, count * 4).CopyTo(upload);
+        }
+        var gpu = known.Texture;
+        if (gpu.Id == 0)
+        {
+            var image = RL.GenImageColor(texture.width, texture.height, new RaylibColor(0, 0, 0, 0));
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            gpu = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
+        RL.UpdateTexture(gpu, upload);
+        RL.SetTextureFilter(gpu, texture.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        texture.ClearPendingRows();
+        pictures[texture] = (gpu, texture.version);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in pictures.Values) RL.UnloadTexture(texture);
+        pictures.Clear();
+        foreach (var target in targets.Values) RL.UnloadRenderTexture(target);
+        targets.Clear();
+    }
+}

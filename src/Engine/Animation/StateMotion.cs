@@ -1,0 +1,10 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// Procedural motion of a state: <see cref="cycles"/> full waves of <see cref="kind"/> per pass of the state, of
+/// size <see cref="amplitude"/>. A wave starts and ends at rest, so a looping state joins up seamlessly.
+/// </summary>
+public readonly record struct StateMotion(MotionKind kind, float amplitude, float cycles = 1f)
+{
+    public static readonly StateMotion None = new(MotionKind.None, 0f);
+}

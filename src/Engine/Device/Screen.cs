@@ -1,0 +1,24 @@
+using Engine.Loop;
+
+namespace Engine.Device;
+
+/// <summary>
+/// The size of the drawing surface in pixels, as the window backend reports it before each frame (1280 by 720
+/// until it does, which is what headless runs and tests see unless they call <see cref="SetSize"/>).
+/// </summary>
+public static class Screen
+{
+    public static int width => GameLoop.Current.ScreenWidth;
+
+    public static int height => GameLoop.Current.ScreenHeight;
+
+    /// <summary>Sets the surface size: the window backend calls it every frame, tests when they need another size.</summary>
+    public static void SetSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var loop = GameLoop.Current;
+        loop.ScreenWidth = width;
+        loop.ScreenHeight = height;
+    }
+}

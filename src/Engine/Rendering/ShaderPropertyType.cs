@@ -1,0 +1,9 @@
+namespace Engine.Rendering;
+
+public enum ShaderPropertyType
+{
+    Color,
+    Float,
+    /// <summary>A texture, with its offset and scale.</summary>
+    Texture,
+}

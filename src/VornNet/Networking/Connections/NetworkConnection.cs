@@ -1,0 +1,90 @@
+using VornNet.Common.External.Networking;
+using VornNet.Util.External;
+
+namespace VornNet.Networking;
+
+/// <summary>
+/// One end of a match connection: on the host one per client, on a client the one to the host. It is
+/// authenticated once the handshake is done; only then are messages other than the handshake handled.
+/// </summary>
+public abstract class NetworkConnection
+{
+    private const double RttSmoothing = 2.0 / (10 + 1);
+
+    private readonly IConnectionLink link;
+    private bool measured;
+    private readonly NetworkEndpoint endpoint;
+
+    private protected NetworkConnection(NetworkEndpoint endpoint, int connectionId, string address, IConnectionLink link, TimeSpan openedAt)
+    {
+        this.endpoint = endpoint;
+        this.connectionId = connectionId;
+        this.address = address;
+        this.link = link;
+        this.openedAt = openedAt;
+    }
+
+    public int connectionId { get; }
+
+    /// <summary>The peer's address and port, or "local" for host mode's own client.</summary>
+    public string address { get; }
+
+    public bool isAuthenticated { get; internal set; }
+
+    /// <summary>False once the connection was closed, by either side.</summary>
+    public bool isOpen => closeReason is null;
+
+    /// <summary>The round trip to the peer in seconds, smoothed over the last pings; 0 before the first answer.</summary>
+    public double rtt { get; private set; }
+
+    /// <summary>True for host mode's in-process connection.</summary>
+    public bool isLocal => link is LocalLink;
+
+    internal TimeSpan openedAt { get; }
+
+    internal TimeSpan nextPingAt { get; set; }
+
+    internal string? closeReason { get; private set; }
+
+    /// <summary>Sends one message; false when the connection is closed or the message cannot be written.</summary>
+    public bool Send(NetworkMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        return endpoint.SendTo(this, message);
+    }
+
+    /// <summary>Closes the connection; queued bytes are still handed to the peer.</summary>
+    public void Disconnect() => Close("closed by this side", fault: false);
+
+    public override string ToString() => $"connection {connectionId} ({address})";
+
+    internal bool SendFrame(ReadOnlySpan<byte> frame) => isOpen && link.Send(frame);
+
+    /// <summary>Drops the connection for a fault of the peer, logged once with the connection's id and address.</summary>
+    internal void Fault(string reason) => Close(reason, fault: true);
+
+    /// <summary>The first reason wins and is logged; later ones are not.</summary>
+    internal void Close(string reason, bool fault)
+    {
+        if (!MarkClosed(reason, fault)) return;
+        link.Close();
+    }
+
+    /// <summary>Notes that the link went down by itself; false when the connection was already closed.</summary>
+    internal bool MarkClosed(string reason, bool fault)
+    {
+        if (closeReason is not null) return false;
+        closeReason = reason;
+        var line = $"Connection {connectionId} ({address}) closed: {reason}";
+        if (fault) VornLogger.LogWarning(line);
+        else VornLogger.Log(line);
+        return true;
+    }
+
+    internal void RecordRoundTrip(TimeSpan sample)
+    {
+        if (sample < TimeSpan.Zero) return;
+        rtt = measured ? rtt + RttSmoothing * (sample.TotalSeconds - rtt) : sample.TotalSeconds;
+        measured = true;
+    }
+}

@@ -1,0 +1,27 @@
+using Core;
+using Core.Script;
+using Core.State;
+
+namespace Common.Tests.Battle.Fixtures;
+
+/// <summary>Actions and skills made of test factories.</summary>
+public static class Actions
+{
+    public static ActionScript Of(params Func<Unit, IPositionObject?, ExternalState?>[] factories)
+    {
+        var action = new ActionScript();
+        foreach (var factory in factories) action.Verb(factory);
+        return action;
+    }
+
+    public static SkillScript Skill(params ActionScript[] actions)
+    {
+        var skill = new SkillScript();
+        foreach (var action in actions) skill.Action(action);
+        return skill;
+    }
+
+    /// <summary>Applies the action of the skill to the unit as its own state would for a skill use.</summary>
+    public static void Apply(Unit unit, SkillScript skill, ActionScript action, Action? onFail = null, Action? onFinishAll = null, int multiply = 0, IPositionObject? target = null)
+        => unit.state.Action(skill, action, target ?? unit, onFail, onFinishAll, multiply, false);
+}

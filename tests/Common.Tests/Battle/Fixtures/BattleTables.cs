@@ -1,0 +1,70 @@
+using System.Globalization;
+using Common.Tests.Data;
+using global::Data;
+
+namespace Common.Tests.Battle.Fixtures;
+
+/// <summary>
+/// The game data of the test battles: a few unit kinds with round numbers, three levels, and a damage table with the
+/// coefficients the tests name. Scripts are the plain classes of each kind unless a test gives its own.
+/// </summary>
+public static class BattleTables
+{
+    /// <summary>A ground trooper: 100 HP and 10 attack by day, 200 HP and 20 attack by night; Medium defense, radius 0.4.</summary>
+    public const int Footman = 3001;
+    /// <summary>A flying trooper with Light defense.</summary>
+    public const int Glider = 3002;
+    /// <summary>A champion: 500 HP, Heavy defense.</summary>
+    public const int Champion = 1001;
+    public const int Tower = 2001;
+    /// <summary>A wall of the field (box collision).</summary>
+    public const int Wall = 9001;
+    /// <summary>A summoned obstacle: 100 HP worn out over a life time of 5 s.</summary>
+    public const int Scarecrow = 9002;
+    /// <summary>A zone without a life time (box collision): water, a lasting cloud.</summary>
+    public const int Puddle = 9003;
+    /// <summary>A round zone that lasts 3 s.</summary>
+    public const int ShortCloud = 9004;
+    /// <summary>A round zone that lasts 5 s.</summary>
+    public const int LongCloud = 9005;
+    /// <summary>A pick-up item (round).</summary>
+    public const int Apple = 9006;
+    /// <summary>A round blocking obstacle without a life time: a tree.</summary>
+    public const int Tree = 9007;
+
+    public static readonly string Units = Tables.Units(
+        Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
+        Row(Footman, "Trooper", "Night", "CharacterScript", hp: 200, attack: 20, defense: "Medium", radius: 0.4f),
+        Row(Glider, "Trooper", "All", "CharacterScript", hp: 80, attack: 8, defense: "Light", radius: 0.3f, position: "Air"),
+        Row(Champion, "Hero", "All", "HeroScript", hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
+        Row(Tower, "Tower", "All", "CharacterScript", hp: 1000, attack: 30, defense: "Tower", radius: 1f),
+        Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"),
+        Row(Scarecrow, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle", collision: "Box", lifeTime: 5),
+        Row(Puddle, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", collision: "Box"),
+        Row(ShortCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 3),
+        Row(LongCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 5),
+        Row(Tree, "Environment", "All", "ObjectScript", hp: 50, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle"),
+        Row(Apple, "Item", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 0.5f, objectType: "Area"));
+
+    /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
+    public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";
+
+    /// <summary>Cut against Medium 100 %, against Light 150 %, against Heavy 50 %; Magic against Medium 0 %; every other pair missing.</summary>
+    public const string Damage = "attackType,defenseType,coefficient\nCut,Medium,100\nCut,Light,150\nCut,Heavy,50\nMagic,Medium,0\n";
+
+    public const string Scripts = "script,weather,v,c,keyword\nCharacterScript,All,\"{\"\"p\"\":10}\",\"{\"\"q\"\":4}\",test\n";
+
+    private static string Row(int key, string unitType, string weather, string script, int hp, int attack, string defense, float radius,
+        string position = "Ground", string objectType = "Character", string collision = "Sphere", float lifeTime = 0)
+        => string.Create(CultureInfo.InvariantCulture,
+            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},{lifeTime},{script},{radius},{attack},2,1,1,0.3,0,1,6,9,Cut,1,0.6,0.8,1,0,1,3,Normal,FX_Hit01,TRUE,FALSE,FALSE,S_U{key}_");
+
+    /// <summary>Publishes the tables as downloaded resources over the shipped ones.</summary>
+    public static void Publish()
+    {
+        GameDataScope.Put(GameData.File_Unit, Units, 1);
+        GameDataScope.Put(GameData.File_UnitLevel, Levels, 1);
+        GameDataScope.Put(GameData.File_Damage, Damage, 1);
+        GameDataScope.Put(GameData.File_Script, Scripts, 1);
+    }
+}

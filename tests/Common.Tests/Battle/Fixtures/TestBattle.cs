@@ -1,0 +1,143 @@
+using System.Numerics;
+using Common.Tests.Data;
+using Core;
+using global::Data;
+using Environment = Core.Environment;
+
+namespace Common.Tests.Battle.Fixtures;
+
+/// <summary>
+/// A headless battle for tests: the test tables loaded into the game database, an environment with a stepped clock, two
+/// sides (<see cref="Home"/> and <see cref="Away"/>), units created with increasing uids and set up as the match host
+/// sets them up, and fixed steps. Tests that use it belong to the game-database collection, since the database is
+/// process-wide.
+/// </summary>
+public sealed class TestBattle : IDisposable
+{
+    public const float Step60 = 1f / 60f;
+
+    private readonly GameDataScope data;
+    private uint nextUid = 1;
+    private float clock;
+
+    public TestBattle(int seed = 1)
+    {
+        data = new GameDataScope(downloaded: true);
+        BattleTables.Publish();
+        data.Data.Load();
+        Environment = new TestEnvironment(seed, () => clock);
+        Home = new TestPlayer("home", Environment);
+        Away = new TestPlayer("away", Environment);
+        Home.enemy = Away;
+        Away.enemy = Home;
+        Environment.sides.Add(Home);
+        Environment.sides.Add(Away);
+        Environment.OnChange += (phase, weather) =>
+        {
+            Home.OnChangedEnvironment(phase, weather);
+            Away.OnChangedEnvironment(phase, weather);
+        };
+        Environment.InitializeWeather(WeatherType.Day);
+    }
+
+    public TestEnvironment Environment { get; }
+
+    public TestPlayer Home { get; }
+
+    public TestPlayer Away { get; }
+
+    /// <summary>The log lines written while the battle lived.</summary>
+    public GameDataScope Log => data;
+
+    public static IReadOnlyDictionary<WeatherType, ClientUnitData> Records(int itemKey) => GameData.Instance.GetUnitDataList(itemKey);
+
+    public TrooperCharacter AddTrooper(TestPlayer side, int itemKey = BattleTables.Footman, Vector2 position = default, int level = 1, uint summonerUid = 0)
+        => Join(side, TrooperCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment, summonerUid));
+
+    public HeroCharacter AddHero(TestPlayer side, int itemKey = BattleTables.Champion, Vector2 position = default, int level = 1)
+        => Join(side, HeroCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment));
+
+    /// <summary>A neutral (or owned) obstacle of the field, filed with the environment and cached at once.</summary>
+    public ObstacleObject AddObstacle(int itemKey, Vector2 position, Vector2 forward, float width, float depth, TestPlayer? owner = null)
+    {
+        var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment, 1f);
+        obstacle.state.SetGameInfo(owner, Environment);
+        DiesWithItsHp(obstacle);
+        Environment.AddObstacle(obstacle);
+        Environment.RefreshCachingObstacles();
+        return obstacle;
+    }
+
+    /// <summary>Sets a game constant as a game-definition row would.</summary>
+    public static void SetConstant(string name, string value) => GameData.Instance.SetStaticValueFrom(new ClientGameDefinitionData { key = name, data = value });
+
+    /// <summary>A zone of the field in a group of its own, filed with the environment.</summary>
+    public AreaObject AddZone(int itemKey, Vector2 position, float width, float depth, float interval = 1f, TestPlayer? owner = null)
+        => AddZoneGroup(interval, owner, (itemKey, position, width, depth)).FirstObject;
+
+    /// <summary>Zones of the field in one group, filed with the environment.</summary>
+    public AreaObjectGroup AddZoneGroup(float interval, TestPlayer? owner, params (int ItemKey, Vector2 Position, float Width, float Depth)[] zones)
+    {
+        var made = zones.Select(z =>
+        {
+            var zone = AreaObject.Create(nextUid++, Records(z.ItemKey), 1, z.Position, Vector2.UnitY, z.Width, z.Depth, owner, Environment, interval);
+            zone.state.SetGameInfo(owner, Environment);
+            return zone;
+        }).ToList();
+        return Environment.AddAreaGroup(made);
+    }
+
+    /// <summary>A neutral water body of square zones (width 2) of <see cref="BattleTables.Puddle"/>, at the given points.</summary>
+    public WaterAreaObjectGroup AddWater(float interval, params Vector2[] points)
+    {
+        var zones = points.Select(p =>
+        {
+            var zone = WaterAreaObject.Create(nextUid++, Records(BattleTables.Puddle), 1, p, Vector2.UnitY, 2f, 2f, null, Environment, interval);
+            zone.state.SetGameInfo(null, Environment);
+            return zone;
+        }).ToList();
+        return Environment.AddWaterAreaGroup(zones);
+    }
+
+    /// <summary>The next uid of the battle.</summary>
+    public uint NextUid() => nextUid++;
+
+    /// <summary>Sets a field object up as the match host does: it dies when its HP runs out.</summary>
+    public static T DiesWithItsHp<T>(T unit) where T : Unit
+    {
+        unit.status.OnDie += unit.Die;
+        unit.status.OnDieFromPlayer += unit.DieFromPlayer;
+        return unit;
+    }
+
+    /// <summary>One fixed step of the whole battle: the environment first, then each side.</summary>
+    public void Step(float fixedDeltaTime = Step60)
+    {
+        clock += fixedDeltaTime;
+        Environment.Update(fixedDeltaTime);
+        Home.Update(fixedDeltaTime);
+        Away.Update(fixedDeltaTime);
+    }
+
+    /// <summary>Steps of <paramref name="fixedDeltaTime"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float fixedDeltaTime = Step60)
+    {
+        var steps = (int)MathF.Round(seconds / fixedDeltaTime);
+        for (var i = 0; i < steps; i++) Step(fixedDeltaTime);
+    }
+
+    public ulong Hash() => BattleStateHash.Compute(Environment);
+
+    public void Dispose() => data.Dispose();
+
+    private static Vector2 Facing(TestPlayer side) => side.gamerId == "home" ? Vector2.UnitY : -Vector2.UnitY;
+
+    /// <summary>Sets a new character up as the match host does: on its side, dying when its HP runs out.</summary>
+    private T Join<T>(TestPlayer side, T character) where T : Character
+    {
+        character.state.SetGameInfo(side, Environment);
+        DiesWithItsHp(character);
+        side.characters.Add(character);
+        return character;
+    }
+}

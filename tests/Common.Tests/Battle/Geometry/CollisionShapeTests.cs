@@ -1,0 +1,171 @@
+using System.Numerics;
+using Core;
+
+namespace Common.Tests.Battle.Geometry;
+
+public sealed class CollisionShapeTests
+{
+    private static readonly CollisionBox TallBox = new(2f, 4f, Vector2.UnitY, Vector2.Zero);
+
+    private static CollisionCircle Circle(float x, float y, float radius) => new(radius, new Vector2(x, y));
+
+    private static CollisionCircularSector Sector(float angle, float radius, float nx = 0f, float ny = 1f, float x = 0f, float y = 0f)
+        => new(angle, radius, Vector2.Normalize(new Vector2(nx, ny)), new Vector2(x, y));
+
+    [Theory]
+    [InlineData(2f, 0f, true)]
+    [InlineData(2.001f, 0f, false)]
+    [InlineData(1.2f, 1.2f, true)]
+    public void CirclesCollideWhenTheyTouch(float x, float y, bool expected)
+        => Assert.Equal(expected, Circle(0, 0, 1).Collision(Circle(x, y, 1)));
+
+    [Fact]
+    public void BoxCornersFollowItsFacing()
+    {
+        CollisionBox.GetCornerPositions(TallBox, out var fl, out var fr, out var bl, out var br);
+        Assert.Equal(new Vector2(-1, 2), fl);
+        Assert.Equal(new Vector2(1, 2), fr);
+        Assert.Equal(new Vector2(-1, -2), bl);
+        Assert.Equal(new Vector2(1, -2), br);
+    }
+
+    [Theory]
+    [InlineData(1.4f, 0f, 0f, 1f, true)]
+    [InlineData(1.6f, 0f, 0f, 1f, false)]
+    [InlineData(0f, 2.4f, 0f, 1f, true)]
+    [InlineData(2.4f, 0f, 1f, 0f, true)]
+    [InlineData(0f, 2.4f, 1f, 0f, false)]
+    [InlineData(1.4f, 2.4f, 0f, 1f, false)]
+    public void CircleTouchesABoxTurnedToItsFacing(float x, float y, float nx, float ny, bool expected)
+    {
+        var box = new CollisionBox(2f, 4f, new Vector2(nx, ny), Vector2.Zero);
+        Assert.Equal(expected, box.Collision(Circle(x, y, 0.5f)));
+        Assert.Equal(expected, Circle(x, y, 0.5f).Collision(box));
+    }
+
+    [Theory]
+    [InlineData(0f, 3f, 0.5f, true)]
+    [InlineData(0f, -3f, 0.5f, false)]
+    [InlineData(3f, 0f, 0.5f, false)]
+    [InlineData(2.5f, 2.5f, 0.5f, true)]
+    [InlineData(0f, 5.4f, 0.5f, true)]
+    [InlineData(0f, 5.6f, 0.5f, false)]
+    [InlineData(0f, -1f, 2f, true)]
+    [InlineData(0f, 0f, 0.01f, true)]
+    public void CircleAgainstANinetyDegreeSector(float x, float y, float radius, bool expected)
+    {
+        var sector = Sector(45f, 5f);
+        Assert.Equal(expected, sector.Collision(Circle(x, y, radius)));
+        Assert.Equal(expected, Circle(x, y, radius).Collision(sector));
+    }
+
+    [Fact]
+    public void HalfAngleOfOneHundredEightyIsAWholeCircle()
+    {
+        var sector = Sector(180f, 5f);
+        Assert.True(sector.Collision(Circle(0, -4.8f, 0.5f)));
+        Assert.True(sector.Collision(Circle(-4.8f, 0, 0.5f)));
+        Assert.False(sector.Collision(Circle(0, -5.6f, 0.5f)));
+    }
+
+    [Fact]
+    public void SectorsNeverCollideWithSectorsNorCrossSegments()
+    {
+        Assert.False(Sector(180f, 5f).Collision(Sector(180f, 5f)));
+        Assert.False(Sector(180f, 5f).Intersects(new Vector2(-9, 0), new Vector2(9, 0), out var point));
+        Assert.Equal(Vector2.Zero, point);
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, true)]
+    [InlineData(0f, -4f, false)]
+    [InlineData(0f, 0f, true)]
+    [InlineData(4f, 1f, false)]
+    [InlineData(2.8f, 2.8f, true)]
+    public void SectorAgainstABox(float x, float y, bool expected)
+    {
+        var sector = Sector(45f, 5f);
+        var box = new CollisionBox(1f, 1f, Vector2.UnitY, new Vector2(x, y));
+        Assert.Equal(expected, sector.Collision(box));
+        Assert.Equal(expected, box.Collision(sector));
+    }
+
+    [Fact]
+    public void NarrowSectorEdgeCrossesAWideBoxBesideItsAxis()
+    {
+        var sector = Sector(10f, 6f);
+        var box = new CollisionBox(10f, 0.5f, Vector2.UnitY, new Vector2(5.5f, 5f));
+        Assert.True(sector.Collision(box));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]
+    [InlineData(3f, 0f, 0f, 1f, false)]
+    [InlineData(2f, 0f, 0f, 1f, true)]
+    [InlineData(1.8f, 1.8f, 0.70710677f, 0.70710677f, true)]
+    [InlineData(2.4f, 2.4f, 0.70710677f, 0.70710677f, false)]
+    public void BoxesCollideUnlessAnAxisSeparatesThem(float x, float y, float nx, float ny, bool expected)
+    {
+        var other = new CollisionBox(2f, 2f, new Vector2(nx, ny), new Vector2(x, y));
+        Assert.Equal(expected, TallBox.Collision(other));
+        Assert.Equal(expected, other.Collision(TallBox));
+    }
+
+    [Fact]
+    public void SegmentsCrossAtTheirMeetingPointAndParallelOnesNever()
+    {
+        Assert.True(CollisionBox.Intersects(new Vector2(-1, 0), new Vector2(1, 0), new Vector2(0, -1), new Vector2(0, 1), out var point));
+        Assert.Equal(Vector2.Zero, point);
+        Assert.True(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 2), new Vector2(0, 2), new Vector2(2, 0), out point));
+        Assert.Equal(new Vector2(1, 1), point);
+        Assert.False(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 0), new Vector2(1, 0), new Vector2(3, 0), out _));
+        Assert.False(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, -1), new Vector2(2, 1), out _));
+    }
+
+    [Fact]
+    public void SegmentMeetsABoxAtTheFirstEdgeItCrossesOrInsideAtZero()
+    {
+        Assert.True(TallBox.Intersects(new Vector2(0, 5), new Vector2(0, 0), out var point));
+        Assert.Equal(new Vector2(0, 2), point);
+        Assert.True(TallBox.Intersects(new Vector2(-0.5f, -1), new Vector2(0.5f, 1), out point));
+        Assert.Equal(Vector2.Zero, point);
+        Assert.False(TallBox.Intersects(new Vector2(3, -5), new Vector2(3, 5), out _));
+    }
+
+    [Fact]
+    public void SegmentThroughACircleReportsTheCrossingNearerItsEnd()
+    {
+        var circle = Circle(0, 0, 1);
+        Assert.True(circle.Intersects(new Vector2(-3, 0), new Vector2(3, 0), out var point));
+        Assert.Equal(new Vector2(1, 0), point);
+        Assert.True(circle.Intersects(new Vector2(3, 0), new Vector2(-3, 0), out point));
+        Assert.Equal(new Vector2(-1, 0), point);
+        Assert.True(circle.Intersects(new Vector2(0, 0), new Vector2(3, 0), out point));
+        Assert.Equal(new Vector2(1, 0), point);
+        Assert.False(circle.Intersects(new Vector2(-3, 2), new Vector2(3, 2), out _));
+        Assert.False(circle.Intersects(new Vector2(1, 1), new Vector2(1, 1), out _));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f, 0f)]
+    [InlineData(0f, 1f, 1f, 0f, -90f)]
+    [InlineData(1f, 0f, 0f, 1f, 90f)]
+    [InlineData(0f, 1f, -1f, 0f, 90f)]
+    [InlineData(0f, 1f, 0f, -1f, 180f)]
+    public void SignedAngleIsPositiveTowardsTheLeft(float ax, float ay, float bx, float by, float expected)
+        => Assert.Equal(expected, PlaneVector.SignedAngle(new Vector2(ax, ay), new Vector2(bx, by)), 3);
+
+    [Fact]
+    public void TinyVectorsNormaliseToZero()
+    {
+        Assert.Equal(Vector2.Zero, PlaneVector.Normalized(new Vector2(0.000005f, 0f)));
+        Assert.Equal(Vector2.UnitX, PlaneVector.Normalized(new Vector2(3f, 0f)));
+    }
+
+    [Fact]
+    public void AxisParallelRangesOverlapWhenTheyTouch()
+    {
+        Assert.True(CollisionBox.IsIntersectingAABB(0, 1, 0, 1, 1, 2, 1, 2));
+        Assert.False(CollisionBox.IsIntersectingAABB(0, 1, 0, 1, 1.1f, 2, 0, 1));
+    }
+}

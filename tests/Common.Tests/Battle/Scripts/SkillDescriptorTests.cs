@@ -1,0 +1,80 @@
+using Core.Script;
+
+namespace Common.Tests.Battle.Scripts;
+
+public sealed class SkillDescriptorTests
+{
+    [Fact]
+    public void EndConditionsAreNumberedInTheOrderTheyAreAdded()
+    {
+        var first = new ConditionScript();
+        var second = new ConditionScript().ID(7);
+        new SkillScript().EndCondition(first).EndCondition(second);
+        Assert.Equal(0, first.id);
+        Assert.Equal(1, second.id);
+    }
+
+    [Fact]
+    public void EachCueEntryGetsItsOwnIdentifier()
+    {
+        var skill = new SkillScript().CameraEffect("Camera_Front_2", 0f).CameraEffect("Camera_Front_2", 0f);
+        Assert.NotEqual(skill.cameraEffects[0].guid, skill.cameraEffects[1].guid);
+    }
+
+    [Fact]
+    public void SkillPreloadsItsEffectThenItsActionsThenItsProjectileResources()
+    {
+        var action = new ActionScript().Effect("FX_Hit").Resource("FX_Aura");
+        var skill = new SkillScript().Effect("FX_Cast").Action(action)
+            .Projectile(new ProjectileScript().Resource("FX_Trail", 0f).Resource("FX_Spark", 0.2f));
+        Assert.Equal(["FX_Cast", null, "FX_Hit", null, "FX_Aura", "FX_Trail", "FX_Spark"], skill.GetPreloadEffects());
+        Assert.Empty(skill.GetPreloadProjectiles());
+    }
+
+    [Fact]
+    public void FreshActionPreloadsThreeAbsentEntriesAndAFollowUpAddsItsOwn()
+    {
+        Assert.Equal([null, null, null], new ActionScript().GetPreloadEffects());
+        var next = new SkillScript().Effect("FX_Next");
+        var action = new ActionScript().ResourceOnCamera("FX_Cam").Resource("").Next(next);
+        Assert.Equal(["FX_Cam", null, null, "", "FX_Next"], action.GetPreloadEffects());
+    }
+
+    [Fact]
+    public void ConditionNextKeepsOnlyConditionSkillsInCallOrder()
+    {
+        var first = new ConditionSkillScript();
+        var second = new ConditionSkillScript();
+        var action = new ActionScript().ConditionNext(first).ConditionNext(new SkillScript()).ConditionNext(null).ConditionNext(second);
+        Assert.Equal([first, second], action.conditionSkillScripts);
+    }
+
+    [Fact]
+    public void LaterTargetAndNextReplaceEarlierOnes()
+    {
+        var a = new SkillScript();
+        var b = new SkillScript();
+        var action = new ActionScript().Next(a).Next(b).Target(TargetScript.Empty);
+        Assert.Same(b, action.nextSkillScript);
+        Assert.Same(TargetScript.Empty, action.targetScript);
+    }
+
+    [Fact]
+    public void OnlyTheSharedEmptySkillIsEmpty()
+    {
+        Assert.True(SkillScript.Empty.IsEmpty());
+        Assert.False(new SkillScript().IsEmpty());
+        Assert.Equal(-1, new SkillScript().id);
+    }
+
+    [Fact]
+    public void AnimationAndAreaBuildersSetTheirFields()
+    {
+        var animation = new AnimationScript().Play(global::Data.AnimationType.attack_a, true);
+        Assert.Equal((global::Data.AnimationType.attack_a, true, false), (animation.type, animation.isForce, animation.normalAttack));
+        Assert.True(new AnimationScript().NormalAttack().normalAttack);
+        Assert.Equal(global::Data.AreaType.SelfArea, new AreaScript().Type(global::Data.AreaType.SelfArea).type);
+        var weather = new EnvironmentScript().Night(8f);
+        Assert.Equal((global::Data.WeatherType.Night, 8f), (weather.weather, weather.duration));
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using global::Data;
+
+namespace Common.Tests.Battle.Units;
+
+[Collection(GameDataCollection.Name)]
+public sealed class DeathTests : IDisposable
+{
+    private readonly TestBattle battle = new();
+    private readonly List<string> events = [];
+    private readonly TrooperCharacter killer;
+    private readonly TrooperCharacter victim;
+    private readonly TrooperCharacter bystander;
+
+    public DeathTests()
+    {
+        killer = battle.AddTrooper(battle.Away);
+        bystander = battle.AddTrooper(battle.Away);
+        victim = battle.AddTrooper(battle.Home);
+        killer.OnKill += _ => events.Add("kill");
+        killer.OnEnemiesDie += _ => events.Add("enemies die (killer)");
+        bystander.OnEnemiesDie += _ => events.Add("enemies die (bystander)");
+        victim.OnDie += immediately => events.Add(immediately ? "die now" : "die");
+        victim.OnPrepareDie += () => events.Add("prepare");
+        battle.Away.OnKillObject += (attacker, _) => events.Add("away credit " + (attacker is null ? "none" : "unit"));
+        battle.Home.OnKillObject += (attacker, _) => events.Add("home credit");
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    [Fact]
+    public void CharacterDeathTellsTheEnemySideThenDiesThenCreditsTheKiller()
+    {
+        victim.Die(killer);
+        Assert.Equal(["enemies die (killer)", "enemies die (bystander)", "die", "kill", "away credit unit"], events);
+        Assert.True(victim.destroy);
+    }
+
+    [Fact]
+    public void LethalHitKillsTheCharacterWithItsAttackerAsKiller()
+    {
+        victim.Damaged(killer, AttackType.Cut, 500f, false, false);
+        Assert.True(victim.die);
+        Assert.Equal(["enemies die (killer)", "enemies die (bystander)", "die", "kill", "away credit unit"], events);
+    }
+
+    [Fact]
+    public void DeathAfterACompletedDeathIsIgnored()
+    {
+        victim.Die(killer);
+        events.Clear();
+        victim.Die(killer);
+        victim.DieFromPlayer(battle.Away);
+        victim.DieImmediately(killer);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void DeadEnemiesHearNothing()
+    {
+        bystander.Die(null);
+        events.Clear();
+        victim.Die(null);
+        Assert.DoesNotContain("enemies die (bystander)", events);
+    }
+
+    [Fact]
+    public void DeathWithoutKillerCreditsTheVictimsEnemySide()
+    {
+        victim.Die(null);
+        Assert.Equal("away credit none", events[^1]);
+    }
+
+    [Fact]
+    public void DeathChargedToAPlayerCreditsThatPlayer()
+    {
+        victim.DieFromPlayer(battle.Away);
+        Assert.Equal(["enemies die (killer)", "enemies die (bystander)", "die", "away credit none"], events);
+    }
+
+    [Fact]
+    public void ImmediateDeathOnlyRaisesTheDeathAndTheKillersKill()
+    {
+        victim.DieImmediately(killer);
+        Assert.Equal(["die now", "kill"], events);
+    }
+
+    [Fact]
+    public void PreparedDeathWaitsForItsSequenceThenCompletesOnce()
+    {
+        victim.SetPrepareDie(true);
+        victim.Die(killer);
+        victim.Die(killer);
+        Assert.Equal(["prepare"], events);
+        Assert.True(victim.die);
+        Assert.False(victim.destroy);
+
+        victim.SetPrepareDie(false);
+        victim.DieImmediately(victim);
+        Assert.Equal(["prepare", "die now"], events);
+        Assert.True(victim.destroy);
+        victim.Die(killer);
+        Assert.Equal(["prepare", "die now"], events);
+    }
+
+    [Fact]
+    public void ClientIgnoresThePreparedDeath()
+    {
+        victim.SetClientMode(true);
+        victim.SetPrepareDie(true);
+        victim.Die(killer);
+        Assert.Contains("die", events);
+        Assert.DoesNotContain("prepare", events);
+    }
+
+    [Fact]
+    public void DestroyOnSyncRemovesTheCharacterAndDropsItsDeathListeners()
+    {
+        victim.SetPrepareDie(true);
+        victim.DestroyOnSync();
+        Assert.Equal(["die"], events);
+        Assert.True(victim.destroy);
+        Assert.Null(victim.OnDie);
+    }
+
+    [Fact]
+    public void DestroyedCharactersLeaveTheirSideAfterItsStep()
+    {
+        victim.Die(null);
+        Assert.Contains(victim, battle.Home.characters);
+        battle.Step();
+        Assert.DoesNotContain(victim, battle.Home.characters);
+    }
+
+    [Fact]
+    public void PlainUnitDiesOnceAndCreditsTheKillersSide()
+    {
+        var wall = battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 2f, 1f);
+        var deaths = 0;
+        wall.OnDie += _ => deaths++;
+        wall.Die(killer);
+        wall.Die(killer);
+        wall.DieFromPlayer(battle.Away);
+        Assert.Equal(1, deaths);
+        Assert.Equal(["kill", "away credit unit"], events);
+    }
+
+    [Fact]
+    public void ChampionDyingWithAStolenableStateHandsItsSkillToTheEnemyChampionOnce()
+    {
+        var champion = battle.AddHero(battle.Home);
+        var thief = battle.AddHero(battle.Away);
+        var stolen = 0;
+        var gift = Actions.Skill(Actions.Of((unit, _) =>
+        {
+            if (unit == thief) stolen++;
+            return null;
+        }));
+        var mark = new ActionScript().Stolenable(5f, 77u).Stolenable();
+        Actions.Apply(champion, gift, mark);
+        var items = new List<int>();
+        battle.Away.OnStealGameItem += items.Add;
+
+        Assert.Equal([77u], champion.State.GetStolenableObjectKeyList());
+        champion.Die(killer);
+        champion.Die(killer);
+        Assert.Equal(1, stolen);
+        Assert.Equal([BattleTables.Champion], items);
+    }
+
+    [Fact]
+    public void ExpiredStolenableStateHandsNothingOver()
+    {
+        var champion = battle.AddHero(battle.Home);
+        battle.AddHero(battle.Away);
+        var mark = new ActionScript().Stolenable(0.5f, 1u);
+        Actions.Apply(champion, Actions.Skill(), mark);
+        battle.Run(0.6f);
+        var items = 0;
+        battle.Away.OnStealGameItem += _ => items++;
+        champion.Die(null);
+        Assert.Equal(0, items);
+    }
+}

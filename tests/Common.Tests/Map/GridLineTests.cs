@@ -1,0 +1,181 @@
+using System.Numerics;
+using Core.Map;
+using Data;
+
+namespace Common.Tests.Map;
+
+[Collection(BattleMapCollection.Name)]
+public sealed class GridLineTests : IDisposable
+{
+    private readonly TestMap world = new();
+
+    public void Dispose() => world.Dispose();
+
+    // Nine columns of side 1 (centres x = -4 .. 4) and three rows (y = -1, 0, 1); the middle row is the one walked.
+    private static MapControl Row(string middle) => TestMap.Load(1f, [".........", middle, "........."]);
+
+    [Theory]
+    [InlineData(-3f, 0f, 3f, 0f, true)] // across the wall
+    [InlineData(-3f, 0f, -1f, 0f, false)] // short of it
+    [InlineData(-3f, 1f, 3f, 1f, false)] // along the open row
+    [InlineData(0f, 0f, 3f, 0f, false)] // the begin cell is not examined
+    [InlineData(-3f, 0f, 0.2f, 0f, true)] // the end cell is
+    [InlineData(-3f, 0f, -2.9f, 0.2f, false)] // one cell
+    [InlineData(-3f, 0f, 10f, 0f, false)] // the end is off the grid
+    [InlineData(-3f, -1f, 3f, 1f, true)] // diagonally through the wall cell
+    public void A_line_crossing_unwalkable_ground_is_found(float bx, float by, float ex, float ey, bool expected)
+    {
+        var map = Row("....#....");
+        Assert.Equal(expected, map.IsExistUnwalkable(new Vector2(bx, by), new Vector2(ex, ey)));
+        Assert.Equal(expected, map.IsExistUnwalkableIgnoreObstacle(new Vector2(bx, by), new Vector2(ex, ey)));
+    }
+
+    [Fact]
+    public void Obstacles_count_for_one_line_query_and_not_the_other()
+    {
+        var map = Row(".........");
+        MapControl.AddObstacleGrids([(6, 1)], ObjectType.Obstacle);
+        var (begin, end) = (new Vector2(-3, 0), new Vector2(3, 0));
+
+        Assert.True(map.IsExistUnwalkable(begin, end));
+        Assert.False(map.IsExistUnwalkableIgnoreObstacle(begin, end));
+        Assert.True(map.IsGettingHigh(begin, end, out var kept));
+        Assert.Equal(begin, kept);
+    }
+
+    [Fact]
+    public void Getting_high_ignores_walls_that_a_walkable_obstacle_covers()
+    {
+        var map = Row("....H....");
+        var (begin, end) = (new Vector2(-3, 0), new Vector2(3, 0));
+        Assert.True(map.IsGettingHigh(begin, end, out _));
+
+        MapControl.AddObstacleGrids([(4, 1)], ObjectType.Area);
+        Assert.False(map.IsGettingHigh(begin, end, out var modified));
+        Assert.Equal(begin, modified);
+        Assert.True(map.IsExistUnwalkable(begin, end)); // the ground itself is still a wall
+        Assert.False(map.IsGettingHigh(begin, new Vector2(9, 0), out _)); // end off the grid
+    }
+
+    [Theory]
+    [InlineData("......xxx", -3f, 4f, true, 1f)] // three cells into the border: the last sample before it
+    [InlineData("....#....", -3f, 3f, true, 3f)] // unwalkable ground does not stop it
+    [InlineData(".........", 4.3f, 6f, true, 4.3f)] // the first step leaves the grid: begin
+    [InlineData(".........", -3f, -2.8f, false, -3f)] // one cell: begin and false
+    [InlineData("..x......", 1f, -4f, true, -1f)] // walking toward -x
+    public void A_move_is_kept_inside_the_play_area(string middle, float bx, float ex, bool expected, float x)
+    {
+        Row(middle);
+        Assert.Equal(expected, MapControl.ModifiedOutOfAreaPoint(new Vector2(bx, 0), new Vector2(ex, 0), out var modified));
+        Assert.Equal(x, modified.X, 4);
+        Assert.Equal(0f, modified.Y);
+    }
+
+    public static TheoryData<string, float, float, float, bool, float> MovableCases => new()
+    {
+        // middle row, begin x, end x, maxHeight, result, end x
+        { "....#....", -3f, 3f, 1f, true, 3f }, // low unwalkable ground is crossed
+        { "....#....", -3f, 3f, 0f, true, -1f }, // with maxHeight 0 it stops before ground as high as the start
+        { "....H....", -3f, 3f, 1f, true, -1f }, // a high wall stops it
+        { ",,,,#,,,,", -3f, 3f, 0f, true, 3f }, // lower unwalkable ground is crossed even with maxHeight 0
+        { "....,....", -3f, 3f, 0f, true, 3f }, // walkable ground counts whatever its height
+        { ".........", 2f, 7f, 1f, true, 4f }, // the grid's edge: the last sample on it
+        { ".........", -3f, -0.8f, 1f, true, -0.8f }, // ends inside a walkable cell: at the end point itself
+        { "....#....", -3.3f, 0.2f, 1f, true, 1.2f }, // ends deep in a one-cell strip: lands on the first sample past it
+        { "....#x...", -3.3f, 0.2f, 1f, true, -1.3f }, // out of area behind the strip: the last valid point before it
+        { "....#H...", -3.3f, 0.2f, 1f, true, -1.3f }, // a high wall behind the strip: the same
+        { "....#....", -2.6f, 0.2f, 1f, true, -0.6f }, // the end is the first sample in the strip: stays before it
+        { "....##...", -3.3f, 0.2f, 1f, true, 2.2f }, // a landing two cells beyond the end still counts
+        { "....###..", -3.3f, 0.2f, 1f, true, -1.3f }, // no landing within two cells
+        { ".........", -3f, -2.8f, 1f, false, -3f }, // one cell: begin and false
+    };
+
+    [Theory]
+    [MemberData(nameof(MovableCases))]
+    public void A_forced_move_ends_on_ground_the_unit_can_stand_on(string middle, float bx, float ex, float maxHeight, bool expected, float x)
+    {
+        Row(middle);
+        Assert.Equal(expected, MapControl.ModifiedMovableEndPoint(new Vector2(bx, 0), new Vector2(ex, 0), maxHeight, 0.5f, out var modified));
+        Assert.Equal(x, modified.X, 4);
+        Assert.Equal(0f, modified.Y);
+    }
+
+    [Fact]
+    public void A_forced_move_stops_before_obstacles_and_crosses_walkable_ones()
+    {
+        Row("....H....");
+        var (begin, end) = (new Vector2(-3, 0), new Vector2(3, 0));
+        MapControl.AddObstacleGrids([(4, 1)], ObjectType.Area);
+        Assert.True(MapControl.ModifiedMovableEndPoint(begin, end, 0f, 0.5f, out var over));
+        Assert.Equal(end, over);
+
+        MapControl.AddObstacleGrids([(2, 1)], ObjectType.Obstacle);
+        Assert.True(MapControl.ModifiedMovableEndPoint(begin, end, 0f, 0.5f, out var blocked));
+        Assert.Equal(begin, blocked);
+        Assert.False(MapControl.ModifiedMovableEndPoint(new Vector2(-6, 0), end, 0f, 0.5f, out var outside));
+        Assert.Equal(new Vector2(-6, 0), outside);
+    }
+
+    [Fact]
+    public void A_forced_move_that_ends_on_a_walkable_obstacle_over_a_wall_ends_there()
+    {
+        Row("....HH...");
+        MapControl.AddObstacleGrids([(4, 1), (5, 1)], ObjectType.Area);
+        Assert.True(MapControl.ModifiedMovableEndPoint(new Vector2(-3, 0), new Vector2(0.2f, 0), 0f, 0.5f, out var modified));
+        Assert.Equal(new Vector2(0.2f, 0), modified);
+    }
+
+    // 31 columns of side 0.4 (centres x = 0.4 × (i - 15)) and 21 rows (y = 0.4 × (j - 10)).
+    private static MapControl JumpMap(Func<int, int, bool> wall)
+    {
+        var rows = new string[21];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var j = rows.Length - 1 - r;
+            rows[r] = new string(Enumerable.Range(0, 31).Select(i => wall(i, j) ? 'H' : '.').ToArray());
+        }
+        return TestMap.Load(0.4f, rows);
+    }
+
+    [Fact]
+    public void A_jump_crosses_a_wall_two_cells_thick()
+    {
+        var map = JumpMap((i, _) => i is 16 or 17);
+
+        Assert.True(map.ModifiedJumpPoint(Vector2.Zero, new Vector2(1, 0), 0.3f, out var point, false));
+        Assert.Equal(-0.4f, point.Start.X, 4); // 0.4 before the centre of the last cell in front of the wall
+        Assert.Equal(1.6f, point.Landing.X, 4); // 0.4 beyond the centre of the first cell behind it
+        Assert.Equal(0f, point.Start.Y, 4);
+        Assert.Equal(0f, point.Landing.Y, 4);
+
+        Assert.False(map.ModifiedJumpPoint(Vector2.Zero, Vector2.Zero, 0.3f, out _, false));
+        Assert.False(map.ModifiedJumpPoint(Vector2.Zero, new Vector2(-1, 0), 0.3f, out _, false)); // no wall that way
+        Assert.False(map.ModifiedJumpPoint(new Vector2(4.5f, 0), new Vector2(5.5f, 0), 0.3f, out _, false)); // the far point is off the grid
+    }
+
+    [Fact]
+    public void A_jump_blocked_cell_behind_the_wall_start_stops_the_jump()
+    {
+        var map = JumpMap((i, _) => i is 16 or 17);
+        MapControl.AddObstacleGrids([(17, 10)], ObjectType.BlockJump);
+        Assert.False(map.ModifiedJumpPoint(Vector2.Zero, new Vector2(1, 0), 0.3f, out _, false));
+    }
+
+    [Fact]
+    public void A_wall_too_wide_ahead_is_crossed_at_an_angle_unless_searching_straight_only()
+    {
+        // A wall covering everything right of x = 0.2 up to y = 1.8: 1.8 across at 30 degrees, too wide at 20. The
+        // search reaches beyond the jump radius from the wall start's centre because begin lies ahead of its cell's centre.
+        var map = JumpMap((i, j) => i >= 16 && j <= 14);
+        var begin = new Vector2(0.15f, 0);
+
+        Assert.False(map.ModifiedJumpPoint(begin, new Vector2(1, 0), 0.3f, out _, true));
+        Assert.True(map.ModifiedJumpPoint(begin, new Vector2(1, 0), 0.3f, out var point, false));
+
+        // The take-off stands one step back from the wall start's centre (the origin) along the 30 degree line.
+        Assert.Equal(0.4f, point.Start.Length(), 4);
+        Assert.Equal(30f, MathF.Atan2(-point.Start.Y, -point.Start.X) * 180f / MathF.PI, 2);
+        Assert.True(point.Landing.Y > 1.8f);
+        Assert.Equal(GridType.Walkable, map.GetGridType(map.GetNodePos(point.Landing).I, map.GetNodePos(point.Landing).J));
+    }
+}

@@ -1,0 +1,70 @@
+using Engine.Loop;
+using Engine.Raylib;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Tests;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class MaterialLookTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    private static PrimitiveRenderer Shape(string? shader, Action<Material>? set = null)
+    {
+        var renderer = new GameObject("Shape").AddComponent<PrimitiveRenderer>();
+        if (shader is null) return renderer;
+        var material = new Material(Shader.Find(shader)!);
+        set?.Invoke(material);
+        renderer.sharedMaterial = material;
+        return renderer;
+    }
+
+    [Fact]
+    public void A_shape_without_material_is_solid_in_its_own_colour()
+    {
+        var look = MaterialLook.Of(Shape(null), Color.red, 1f);
+
+        Assert.Equal(Color.red, look.Color);
+        Assert.False(look.IsBlended);
+        Assert.Equal(0f, look.OutlineWidth);
+    }
+
+    [Fact]
+    public void The_material_colour_tints_and_a_pulse_brightens()
+    {
+        var look = MaterialLook.Of(Shape("Vorn/Toon", m => m.color = new Color(0.5f, 1f, 1f)), new Color(1f, 0.5f, 0f), 1.5f);
+
+        Assert.Equal(new Color(0.75f, 0.75f, 0f), look.Color);
+    }
+
+    [Theory]
+    [InlineData("Vorn/Toon", false)]
+    [InlineData("Vorn/Toon Alpha NoOutline", true)]
+    [InlineData("Vorn/Ghost", true)]
+    [InlineData("Vorn/Particle Additive", true)]
+    public void Transparent_ghost_and_glowing_looks_are_drawn_blended(string shader, bool blended)
+    {
+        var look = MaterialLook.Of(Shape(shader, m => m.color = Color.white with { a = 0.3f }), Color.white, 1f);
+
+        Assert.Equal(blended, look.IsBlended);
+        if (shader == "Vorn/Toon") Assert.Equal(1f, look.Color.a);
+        if (shader == "Vorn/Toon Alpha NoOutline") Assert.Equal(0.3f, look.Color.a, 4);
+    }
+
+    [Fact]
+    public void A_toon_outline_comes_from_its_width_and_colour_and_unknown_properties_change_nothing()
+    {
+        var look = MaterialLook.Of(Shape("Vorn/Toon", m =>
+        {
+            m.SetFloat("_Outline", 0.05f);
+            m.SetColor("_OutlineColor", Color.blue);
+            m.SetFloat("_Wobble", 9f);
+        }), Color.white, 1f);
+
+        Assert.Equal(0.05f, look.OutlineWidth);
+        Assert.Equal(Color.blue, look.OutlineColor);
+        Assert.Equal(Color.white, look.Color);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Loop;
+
+namespace Engine.Tests.Audio;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class AudioTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+    private readonly RecordingDevice device = new();
+
+    public void Dispose() => loop.Dispose();
+
+    /// <summary>Writes down what the loop asks of its device.</summary>
+    private sealed class RecordingDevice : IAudioDevice
+    {
+        public List<string> Calls { get; } = new();
+
+        public (float Gain, float Pan) LastMix { get; private set; }
+
+        public string name => "recording";
+
+        public void Start(AudioSource source, AudioClip clip, bool loop, float startTime, float gain, float pan)
+        {
+            Calls.Add($"start {clip.name} loop={loop} at={startTime:0.##}");
+            LastMix = (gain, pan);
+        }
+
+        public void Mix(AudioSource source, float gain, float pan) => LastMix = (gain, pan);
+
+        public void Stop(AudioSource source) => Calls.Add("stop");
+
+        public void Dispose() { }
+    }
+
+    private static AudioSource Source(string clipPath, bool loop = false)
+    {
+        var source = new GameObject("Source").AddComponent<AudioSource>();
+        source.clip = AudioClips.Load(clipPath);
+        source.loop = loop;
+        return source;
+    }
+
+    [Fact]
+    public void A_source_plays_on_the_silent_device_until_its_clip_ends()
+    {
+        Assert.IsType<SilentAudioDevice>(loop.AudioDevice);
+        var source = Source("Sound/UI/S_UI_Click01");
+        var length = source.clip!.length;
+        source.Play();
+        Assert.True(source.isPlaying);
+
+        loop.Step(length * 0.9f);
+        Assert.True(source.isPlaying);
+        Assert.Equal(length * 0.9f, source.time, 3);
+        loop.Step(length * 0.2f);
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, source.time);
+    }
+
+    [Fact]
+    public void A_looping_source_starts_over_and_plays_on_while_game_time_is_stopped()
+    {
+        var source = Source("Sound/BGM/03_Creaea_Battle", loop: true);
+        var length = source.clip!.length;
+        source.Play();
+        Time.timeScale = 0f;
+        Time.maximumDeltaTime = 100f;
+        loop.Step(length * 1.5f);
+
+        Assert.True(source.isPlaying);
+        Assert.Equal(length * 0.5f, source.time, 2);
+        source.Stop();
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void A_source_without_a_clip_or_on_a_hidden_object_does_not_play()
+    {
+        var empty = new GameObject("Empty").AddComponent<AudioSource>();
+        empty.Play();
+        var hidden = Source("Sound/FX/S_FX_Hit_Cut04");
+        hidden.gameObject.SetActive(false);
+        hidden.Play();
+
+        Assert.False(empty.isPlaying);
+        Assert.False(hidden.isPlaying);
+    }
+
+    [Fact]
+    public void Hiding_a_playing_source_stops_it()
+    {
+        loop.UseAudioDevice(device);
+        var source = Source("Sound/FX/S_FX_Hit_Cut04");
+        source.Play();
+        source.gameObject.SetActive(false);
+
+        Assert.False(source.isPlaying);
+        Assert.Equal(["start S_FX_Hit_Cut04 loop=False at=0", "stop"], device.Calls);
+    }
+
+    [Fact]
+    public void A_device_given_later_takes_over_the_sources_that_play()
+    {
+        var source = Source("Sound/BGM/01_Title", loop: true);
+        source.Play();
+        loop.Step(0.25f);
+        loop.UseAudioDevice(device);
+
+        Assert.Equal(["start 01_Title loop=True at=0.25"], device.Calls);
+    }
+
+    [Theory]
+    [InlineData(AudioRolloffMode.Logarithmic, 10f, 0.1f)]
+    [InlineData(AudioRolloffMode.Logarithmic, 100000f, 1f / 500f)]
+    [InlineData(AudioRolloffMode.Linear, 250.5f, 0.5f)]
+    [InlineData(AudioRolloffMode.Linear, 100000f, 0f)]
+    [InlineData(AudioRolloffMode.Linear, 0.5f, 1f)]
+    public void A_3d_source_fades_with_the_listeners_distance(AudioRolloffMode mode, float height, float expectedGain)
+    {
+        loop.UseAudioDevice(device);
+        var listener = new GameObject("Listener").AddComponent<AudioListener>();
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.spatialBlend = 1f;
+        source.rolloffMode = mode;
+        source.Play();
+        listener.transform.localPosition = new Vector3(0f, height, 0f);
+        loop.Step(0.01f);
+
+        Assert.Equal(expectedGain, device.LastMix.Gain, 4);
+    }
+
+    [Fact]
+    public void A_3d_source_pans_to_the_listeners_side_and_a_2d_one_does_not()
+    {
+        loop.UseAudioDevice(device);
+        new GameObject("Listener").AddComponent<AudioListener>();
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.transform.position = new Vector3(5f, 0f, 0f);
+        source.spatialBlend = 1f;
+        source.Play();
+        loop.Step(0.01f);
+        Assert.Equal(1f, device.LastMix.Pan, 4);
+
+        source.spatialBlend = 0f;
+        loop.Step(0.01f);
+        Assert.Equal((1f, 0f), device.LastMix);
+    }
+
+    [Fact]
+    public void Mixer_groups_are_found_by_path_and_their_volumes_multiply()
+    {
+        var mixer = AudioMixers.Load("Sound/InGame")!;
+        var groups = mixer.FindMatchingGroups("Master");
+        Assert.Equal(mixer.allGroups, groups);
+        var voice = groups.Single(g => g.name == "Voice_01");
+        Assert.Equal("Master/Voice_01", voice.path);
+        Assert.Same(mixer, AudioMixers.Load("Sound/InGame"));
+        Assert.Null(AudioMixers.Load("Sound/Nothing"));
+
+        loop.UseAudioDevice(device);
+        var source = Source("Sound/VOICE/Kaya_FirstSpawn_01");
+        source.volume = 0.5f;
+        source.outputAudioMixerGroup = voice;
+        voice.parent!.volume = 0.5f;
+        source.Play();
+        Assert.Equal(0.25f, device.LastMix.Gain, 4);
+        Assert.Throws<ArgumentException>(() => new AudioMixer("Bad", ["Master/BGM"]));
+    }
+
+    [Fact]
+    public void Generated_clips_are_the_same_for_a_name_and_differ_between_names_and_kinds()
+    {
+        var a = AudioClips.Load("Sound/BGM/02_Aillai_Battle")!;
+        var other = AudioClips.Load("Sound/BGM/03_Creaea_Battle")!;
+        var ui = AudioClips.Load("Sound/UI/S_UI_Click01")!;
+
+        Assert.NotEqual(a.GetData().ToArray(), other.GetData().ToArray());
+        Assert.True(a.length > 3f, "Music lasts a few seconds before it loops.");
+        Assert.True(ui.length < 0.2f);
+        Assert.All(a.GetData().ToArray(), s => Assert.InRange(s, -1f, 1f));
+        Assert.Null(AudioClips.Load("Sound/Unknown/x"));
+        Assert.Null(AudioClips.Load("Sound/UI/"));
+        Assert.Throws<ArgumentException>(() => AudioClips.Load("Sound/UI/../../etc"));
+        using (new GameLoop(new ManualClock()))
+        {
+            var again = AudioClips.Load("Sound/BGM/02_Aillai_Battle")!;
+            Assert.NotSame(a, again);
+            Assert.Equal(a.GetData().ToArray(), again.GetData().ToArray());
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Engine.Loop;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class RenderTextureTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    [Fact]
+    public void A_render_texture_exists_from_create_to_release()
+    {
+        var texture = new RenderTexture(1080, 2220, 24) { name = "Battle" };
+        Assert.False(texture.IsCreated());
+        Assert.Empty(RenderTexture.GetAll());
+
+        Assert.True(texture.Create());
+        Assert.Equal([texture], RenderTexture.GetAll());
+        texture.Release();
+        Assert.False(texture.IsCreated());
+        Assert.Empty(RenderTexture.GetAll());
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(10, 10, 8));
+    }
+
+    [Fact]
+    public void Temporary_textures_are_pooled_by_size_and_named_for_the_low_memory_sweep()
+    {
+        var first = RenderTexture.GetTemporary(256, 256);
+        var other = RenderTexture.GetTemporary(256, 256);
+        Assert.NotSame(first, other);
+        Assert.StartsWith(RenderTexture.TemporaryPrefix, first.name);
+
+        RenderTexture.ReleaseTemporary(first);
+        Assert.Same(first, RenderTexture.GetTemporary(256, 256));
+        Assert.NotSame(first, RenderTexture.GetTemporary(128, 128));
+        Assert.Throws<ArgumentException>(() => RenderTexture.ReleaseTemporary(new RenderTexture(4, 4)));
+
+        foreach (var t in RenderTexture.GetAll())
+            if (t.name.StartsWith(RenderTexture.TemporaryPrefix, StringComparison.Ordinal)) t.Release();
+        Assert.Empty(RenderTexture.GetAll());
+    }
+}

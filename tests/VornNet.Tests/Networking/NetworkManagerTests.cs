@@ -1,0 +1,166 @@
+using VornNet.Networking;
+
+namespace VornNet.Tests.Networking;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class NetworkManagerTests : IDisposable
+{
+    private readonly NetworkWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void The_callbacks_come_in_the_order_of_a_connection_s_life()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+
+        client.StopClient();
+        world.StepUntil(() => host.server.connections.Count == 0, "the host to see the client go");
+
+        Assert.Equal(["OnStartServer", "OnServerConnect:1", "OnServerReady:1", "OnServerDisconnect:1"], host.Calls);
+        Assert.Equal(["OnStartClient", "OnClientConnect", "OnClientDisconnect"], client.Calls);
+        Assert.Equal(NetworkManagerMode.ServerOnly, host.mode);
+        Assert.Equal(NetworkManagerMode.Offline, client.mode);
+        Assert.False(client.client.active);
+    }
+
+    [Fact]
+    public void A_client_that_finds_no_host_hears_one_disconnect_and_is_stopped()
+    {
+        var lonely = world.Idle("Lonely");
+        lonely.networkAddress = "memory-nobody";
+        lonely.StartClient();
+        world.StepUntil(() => !lonely.client.active, "the attempt to end");
+
+        Assert.Equal(["OnStartClient", "OnClientDisconnect"], lonely.Calls);
+        Assert.Equal(NetworkManagerMode.Offline, lonely.mode);
+    }
+
+    [Fact]
+    public void The_layer_s_error_message_reaches_the_other_side_s_error_callback_with_its_byte()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+
+        host.server.connections[1].Send(new NetworkErrorMessage { value = 1 });
+        client.client.Send(new NetworkErrorMessage { value = 7 });
+        world.StepUntil(() => client.Calls.Contains("OnClientError:1") && host.Calls.Contains("OnServerError:1:7"), "both errors");
+    }
+
+    [Fact]
+    public void Starting_twice_is_refused_and_stopping_what_does_not_run_does_nothing()
+    {
+        var host = world.MemoryServer();
+        Assert.Throws<InvalidOperationException>(host.StartClient);
+        Assert.Throws<InvalidOperationException>(host.StartHost);
+        host.StopClient();
+        Assert.Equal(NetworkManagerMode.ServerOnly, host.mode);
+        host.StopServer();
+        host.StopServer();
+        Assert.Equal(["OnStartServer", "OnStopServer"], host.Calls);
+        Assert.Equal(NetworkManagerMode.Offline, host.mode);
+    }
+
+    [Fact]
+    public void A_handler_registered_again_replaces_the_first_and_sees_the_sending_connection()
+    {
+        var host = world.MemoryServer();
+        var first = world.MemoryClient(host, "First");
+        var second = world.MemoryClient(host, "Second");
+        world.Connect(host, first, second);
+        var seen = new List<string>();
+        host.server.ReplaceHandler<TestText>((connection, message) => seen.Add($"old {connection.connectionId} {message.text}"));
+        host.server.ReplaceHandler<TestText>((connection, message) => seen.Add($"new {connection.connectionId} {message.text}"));
+
+        second.client.Send(new TestText { text = "b" });
+        first.client.Send(new TestText { text = "a" });
+        world.StepUntil(() => seen.Count == 2, "both messages");
+
+        Assert.Equal(["new 1 a", "new 2 b"], seen.Order());
+    }
+
+    [Fact]
+    public void Send_to_all_reaches_every_connected_client_ready_or_not()
+    {
+        var host = world.MemoryServer();
+        var ready = world.MemoryClient(host, "Ready");
+        world.Connect(host, ready);
+        var notReady = world.Idle("NotReady");
+        notReady.readyOnConnect = false;
+        notReady.networkAddress = ((MemoryTransport)host.transport!).address;
+        var got = new List<string?>();
+        ready.client.ReplaceHandler<TestText>(m => got.Add("ready " + m.text));
+        notReady.client.ReplaceHandler<TestText>(m => got.Add("not ready " + m.text));
+        notReady.StartClient();
+        world.StepUntil(() => notReady.client.isConnected && host.server.connections.Count == 2, "the second client");
+
+        Assert.True(host.server.SendToAll(new TestText { text = "x" }));
+        world.StepUntil(() => got.Count == 2, "both deliveries");
+        Assert.Contains("not ready x", got);
+        Assert.Contains("ready x", got);
+        Assert.False(host.server.connections[2].isReady);
+    }
+
+    [Fact]
+    public void A_game_message_cannot_take_the_id_of_one_of_the_layer_s_own()
+    {
+        var host = world.MemoryServer();
+        var error = Assert.Throws<InvalidOperationException>(() => host.server.ReplaceHandler<NetworkErrorMessage>((_, _) => { }));
+        Assert.Contains("layer's own", error.Message);
+    }
+
+    [Fact]
+    public void A_message_that_cannot_be_written_is_not_sent_and_the_reason_is_logged()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+
+        Assert.False(client.client.Send(new TestText { text = new string('a', 40000) }));
+        Assert.True(world.Log.Has("TestText was not sent"));
+        Assert.True(client.client.isConnected);
+    }
+
+    [Fact]
+    public void A_host_message_without_a_handler_on_the_client_is_skipped_and_noted_once()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        var got = new List<string?>();
+
+        host.server.SendToAll(new TestText { text = "ignored" });
+        host.server.SendToAll(new TestText { text = "ignored" });
+        world.Step(3);
+        client.client.ReplaceHandler<TestText>(m => got.Add(m.text));
+        host.server.SendToAll(new TestText { text = "heard" });
+        world.StepUntil(() => got.Count == 1, "the handled message");
+
+        Assert.True(client.client.isConnected);
+        Assert.Single(world.Log.Lines, l => l.Contains("has no handler here"));
+        Assert.Equal(["heard"], got);
+    }
+
+    [Fact]
+    public void Both_sides_measure_the_round_trip_on_the_loop_s_clock_smoothed_over_the_pings()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        world.Step(2);
+        Assert.Equal(0, client.client.rtt);
+
+        // The first pings were answered within the frame (0 ms); the next ones take 40 ms of the clock.
+        world.Clock.Advance(1.0);
+        world.Step();
+        world.Clock.Advance(0.040);
+        world.Step(2);
+
+        var smoothed = 0.040 * 2 / 11;
+        Assert.Equal(smoothed, client.client.rtt, 9);
+        Assert.Equal(smoothed, host.server.connections[1].rtt, 9);
+    }
+}

@@ -1,0 +1,234 @@
+using VornNet.Common.External.Networking;
+using VornNet.Networking;
+
+namespace VornNet.Tests.Networking;
+
+/// <summary>The layer over real TCP sockets on 127.0.0.1: a host and two clients, and peers that misbehave.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class TcpNetworkTests : IDisposable
+{
+    private readonly NetworkWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_host_and_two_clients_share_an_object_s_variables_first_state_then_deltas_with_hooks_in_order()
+    {
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        player.nickname.Value = "Ann";
+        player.score.Value = 1;
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        Assert.All([NetworkWorld.CopyOn(first, player)!, NetworkWorld.CopyOn(second, player)!], c => Assert.Equal(["nickname:->Ann", "score:0->1"], c.Hooks));
+
+        player.score.Value = 2;
+        player.ready.Value = true;
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.ready.Value && NetworkWorld.CopyOn(first, player)!.ready.Value, "the delta");
+        player.nickname.Value = "Bea";
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.nickname.Value == "Bea" && NetworkWorld.CopyOn(first, player)!.nickname.Value == "Bea", "the second delta");
+
+        string[] expected = ["nickname:->Ann", "score:0->1", "score:1->2", "ready:False->True", "nickname:Ann->Bea"];
+        Assert.Equal(expected, NetworkWorld.CopyOn(first, player)!.Hooks);
+        Assert.Equal(expected, NetworkWorld.CopyOn(second, player)!.Hooks);
+        Assert.Empty(player.Hooks);
+    }
+
+    [Fact]
+    public void A_command_for_an_object_the_client_does_not_own_is_refused_and_closes_that_client_alone()
+    {
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        var stolen = NetworkWorld.CopyOn(second, player)!;
+        var call = RemoteCalls.Resolve(typeof(TestPlayer), "CmdAddScore", RemoteCallKind.Command);
+
+        Assert.True(second.client.SendRemoteCall(second.client.connection!, stolen.netIdentity!, 0, call, 50, static (w, a) => w.WriteInt32(a)));
+        world.StepUntil(() => !second.client.active, "the forger to be dropped");
+
+        Assert.Equal(0, player.score.Value);
+        Assert.Contains(world.Log.Lines, l => l.Contains("Connection 2 (127.0.0.1:") && l.Contains("command CmdAddScore for object") && l.Contains("which it does not own"));
+        Assert.True(NetworkWorld.CopyOn(first, player)!.AddScore(1));
+        world.StepUntil(() => player.score.Value == 1, "the owner's command");
+    }
+
+    [Fact]
+    public void A_targeted_call_reaches_only_its_connection()
+    {
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+
+        player.Note(host.server.connections[2], "second only");
+        host.server.SendToAll(new TestText { text = "after" });
+        var firstGot = new List<string?>();
+        var secondGot = new List<string?>();
+        first.client.ReplaceHandler<TestText>(m => firstGot.Add(m.text));
+        second.client.ReplaceHandler<TestText>(m => secondGot.Add(m.text));
+        world.StepUntil(() => firstGot.Count == 1 && secondGot.Count == 1, "the message sent after the call");
+
+        Assert.Equal(["second only"], NetworkWorld.CopyOn(second, player)!.Notes);
+        Assert.Empty(NetworkWorld.CopyOn(first, player)!.Notes);
+    }
+
+    [Fact]
+    public void A_returning_player_is_rebound_on_its_new_connection_with_its_state_and_authority()
+    {
+        var (host, first, _) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        player.score.Value = 6;
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player)?.score.Value == 6, "the copy");
+        host.onServerConnect = connection =>
+        {
+            if (connection.connectionId == 3) host.server.ReplacePlayerForConnection(connection, player.gameObject);
+        };
+
+        first.StopClient();
+        first.StartClient();
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is { isLocalPlayer: true, hasAuthority: true }, "the rebound copy");
+
+        Assert.Equal(6, NetworkWorld.CopyOn(first, player)!.score.Value);
+        Assert.True(NetworkWorld.CopyOn(first, player)!.AddScore(1));
+        world.StepUntil(() => player.score.Value == 7, "the command on the new connection");
+        Assert.Equal([3], player.CommandSenders);
+    }
+
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("a 2 GiB length")]
+    [InlineData("nothing")]
+    [InlineData("a message before the handshake")]
+    [InlineData("a wrong handshake")]
+    public void A_raw_socket_that_does_not_speak_the_protocol_is_dropped_while_the_clients_keep_playing(string sends)
+    {
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player) is not null, "the copy");
+        using var raw = RawPeer.Connect(host);
+        switch (sends)
+        {
+            case "random bytes":
+                var noise = new byte[256];
+                new Random(29).NextBytes(noise);
+                raw.Send(noise);
+                break;
+            case "a 2 GiB length":
+                raw.Send([0x80, 0x00, 0x00, 0x00, 0x01, 0x02]);
+                break;
+            case "a message before the handshake":
+                raw.SendMessage(new NetworkReadyMessage());
+                break;
+            case "a wrong handshake":
+                raw.SendMessage(new NetworkHandshakeMessage { version = 99 });
+                break;
+        }
+
+        world.StepUntil(() => host.server.connections.Count == 3 || raw.IsClosedByHost, "the raw connection to arrive");
+        world.Clock.Advance(NetworkLimits.Default.HandshakeTimeoutSeconds);
+        world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 2, "the raw connection to be dropped");
+
+        Assert.True(NetworkWorld.CopyOn(first, player)!.AddScore(3));
+        world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.score.Value == 3, "the game to go on");
+        Assert.True(first.client.isConnected && second.client.isConnected);
+        Assert.DoesNotContain("OnServerConnect:3", host.Calls);
+    }
+
+    [Fact]
+    public void A_client_that_stops_reading_is_dropped_when_its_queue_is_full_and_the_others_go_on()
+    {
+        var limits = new NetworkLimits { MaxQueuedBytes = 128 * 1024 };
+        var host = world.TcpServer(limits);
+        var first = world.TcpClient(host, "First");
+        var second = world.TcpClient(host, "Second");
+        world.Connect(host, first, second);
+        var received = new int[2];
+        first.client.ReplaceHandler<TestText>(_ => received[0]++);
+        second.client.ReplaceHandler<TestText>(_ => received[1]++);
+        using var sleeper = RawPeer.Connect(host, receiveBuffer: 4096);
+        sleeper.SendHandshake();
+        world.StepUntil(() => host.server.connections.Count == 3 && host.server.connections.Values.All(c => c.isAuthenticated), "the sleeper");
+        var sleeperId = host.server.connections.Keys.Max();
+        var chunk = new TestText { text = new string('x', 30_000) };
+
+        var sent = 0;
+        world.StepUntil(() =>
+        {
+            if (host.server.connections.ContainsKey(sleeperId) && sent < 4000)
+            {
+                host.server.SendToAll(chunk);
+                sent++;
+            }
+
+            return !host.server.connections.ContainsKey(sleeperId);
+        }, "the sleeper to be dropped");
+
+        world.StepUntil(() => received[0] == sent && received[1] == sent, "the reading clients to get everything");
+        Assert.Contains(world.Log.Lines, l => l.Contains($"Connection {sleeperId} (127.0.0.1:") && l.Contains("the peer does not read"));
+        Assert.True(first.client.isConnected && second.client.isConnected);
+    }
+
+    [Fact]
+    public void Connections_beyond_the_limit_are_closed_at_once()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxConnections = 2 });
+        var first = world.TcpClient(host, "First");
+        var second = world.TcpClient(host, "Second");
+        world.Connect(host, first, second);
+
+        using var third = RawPeer.Connect(host);
+        world.StepUntil(() => third.IsClosedByHost, "the third connection to be closed");
+        Assert.True(world.Log.Has("the host holds its limit of 2 connections"));
+        Assert.Equal(2, host.server.connections.Count);
+    }
+
+    [Theory]
+    [InlineData("too many messages")]
+    [InlineData("too many bytes")]
+    [InlineData("too large a frame")]
+    public void A_client_over_a_limit_is_dropped_alone(string how)
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxMessagesPerSecond = 20, MaxBytesPerSecond = 4096, MaxFrameBytes = 1024, MaxQueuedBytes = 64 * 1024 });
+        var first = world.TcpClient(host, "First");
+        world.Connect(host, first);
+        using var raw = RawPeer.Connect(host);
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Count == 2 && host.server.connections.Values.All(c => c.isAuthenticated), "the raw client");
+
+        using var writer = new NetworkWriter();
+        switch (how)
+        {
+            case "too many messages":
+                for (var i = 0; i < 25; i++) FrameCodec.WriteFrame(writer, new NetworkPingMessage());
+                break;
+            case "too many bytes":
+                for (var i = 0; i < 6; i++) FrameCodec.WriteFrame(writer, new NetworkPingMessage { sentTicks = 1 }) ;
+                writer.WriteBytes(new byte[5000]);
+                break;
+            case "too large a frame":
+                writer.WriteBytes([0x00, 0x00, 0x04, 0x01]);
+                break;
+        }
+
+        raw.Send(writer.WrittenSpan);
+        world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 1, "the raw client to be dropped");
+        Assert.True(first.client.isConnected);
+        var expected = how switch
+        {
+            "too many messages" => "sent more than 20 messages in one second",
+            "too many bytes" => "sent more than 4096 bytes in one second",
+            _ => "exceeds the limit of 1024",
+        };
+        Assert.True(world.Log.Has(expected), string.Join("\n", world.Log.Lines));
+    }
+
+    [Fact]
+    public void Starting_on_a_port_that_is_taken_fails_and_leaves_the_manager_offline()
+    {
+        var host = world.TcpServer();
+        var other = new Engine.GameObject("Other");
+        other.AddComponent<TcpTransport>().port = ((TcpTransport)host.transport!).listeningPort;
+        var manager = other.AddComponent<TestManager>();
+
+        Assert.Throws<System.Net.Sockets.SocketException>(manager.StartServer);
+        Assert.Equal(NetworkManagerMode.Offline, manager.mode);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Net;
+using VornNet.Util.Web;
+
+namespace VornNet.Tests.Util.Web;
+
+/// <summary>Redirects are followed hop by hop: cookies and the authorization never reach a host they were not meant for.</summary>
+[Collection(nameof(WebPipelineCollection))]
+public sealed class RedirectTests(WebServerFixture server)
+{
+    [Theory]
+    [InlineData(302, false, "session=abc", true)]
+    [InlineData(302, true, "", false)]
+    [InlineData(307, false, "session=abc", true)]
+    [InlineData(308, true, "", false)]
+    public async Task Cookies_and_authorization_follow_a_redirect_only_on_their_own_host(int status, bool otherHost, string cookie, bool authorized)
+    {
+        var requester = SignedInRequester();
+        await new ProbeGetRequest<ProbeResponse>(server.Url("/cookie/set"), requester: requester).SendAsync();
+        var target = otherHost ? server.OtherHostUrl("/echo") : server.Url("/echo");
+
+        var response = await new ProbeGetRequest<EchoResponse>(server.Url($"/redirect/{status}?to={Uri.EscapeDataString(target)}"), requester: requester).SendAsync();
+
+        Assert.True(response.IsSuccess, response.Result.GetErrorString());
+        Assert.Equal(cookie, response.Cookie);
+        Assert.Equal(authorized, response.HasAuthorization);
+    }
+
+    [Theory]
+    [InlineData(303, "GET", "")]
+    [InlineData(302, "GET", "")]
+    [InlineData(307, "POST", "{\"Nickname\":\"kaya\",\"Count\":1}")]
+    public async Task A_post_redirected_goes_on_as_the_status_says(int status, string method, string body)
+    {
+        var request = new ProbePostRequest(server.Url($"/redirect/{status}?to=/echo"), new VornWebRequester()) { Nickname = "kaya", Count = 1 };
+
+        var response = await request.SendAsync();
+
+        Assert.True(response.IsSuccess, response.Result.GetErrorString());
+        Assert.Equal(method, response.Method);
+        Assert.Equal(body, response.Body);
+    }
+
+    [Fact]
+    public async Task A_cookie_set_by_a_redirect_is_kept_and_sent_to_the_next_hop()
+    {
+        var requester = new VornWebRequester();
+
+        var response = await new ProbeGetRequest<EchoResponse>(server.Url("/redirect/302?to=/echo&cookie=hop%3D1"), requester: requester).SendAsync();
+
+        Assert.Equal("hop=1", response.Cookie);
+        Assert.Contains("hop=1", requester.CookieContainer.GetCookieHeader(new Uri(server.BaseUrl)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_redirect_loop_ends_as_a_failed_call_with_the_redirect_status()
+    {
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/redirect-loop")).SendAsync();
+
+        Assert.False(response.IsSuccess);
+        Assert.Equal((int)HttpStatusCode.Found, response.Result.StatusCode);
+    }
+
+    private static VornWebRequester SignedInRequester()
+    {
+        var requester = new VornWebRequester();
+        requester.SetAccessToken("token-9");
+        return requester;
+    }
+}

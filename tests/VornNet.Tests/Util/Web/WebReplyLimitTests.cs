@@ -1,0 +1,60 @@
+using VornNet.Environment;
+using VornNet.Util.Web;
+
+namespace VornNet.Tests.Util.Web;
+
+/// <summary>Answers that would fill the memory end as failed calls, counted after decompression.</summary>
+[Collection(nameof(WebPipelineCollection))]
+public sealed class WebReplyLimitTests(WebServerFixture server)
+{
+    [Theory]
+    [InlineData("/reply/declared-huge", "declares")]
+    [InlineData("/reply/endless", "larger than the cap")]
+    [InlineData("/reply/gzip-bomb", "larger than the cap")]
+    public async Task An_answer_above_the_cap_is_a_failed_call_that_reads_little_more_than_the_cap(string path, string reason)
+    {
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url(path), 30000).SendAsync();
+
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        Assert.False(response.IsSuccess);
+        var error = Assert.IsType<InvalidDataException>(response.Result.Exception);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.Null(response.Name);
+        // The default cap is 8 MiB; without it these answers take 64 MiB and more.
+        Assert.InRange(allocated, 0, 40L * 1024 * 1024);
+    }
+
+    [Fact]
+    public async Task An_endless_answer_stops_being_read_at_the_cap()
+    {
+        var before = server.EndlessBytesSent;
+
+        await new ProbeGetRequest<ProbeResponse>(server.Url("/reply/endless"), 30000).SendAsync();
+
+        // What the sockets buffered beyond the cap is small next to the 256 MiB the server would send.
+        Assert.InRange(server.EndlessBytesSent - before, VornOptions.DefaultMaxWebReplyBytes, 4 * VornOptions.DefaultMaxWebReplyBytes);
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(1001, false)]
+    public async Task The_cap_is_the_options_setting(int bytes, bool success)
+    {
+        var previous = VornOptions.InstanceOrNull;
+        VornOptions.CreateInstance(new VornOptions { MaxWebReplyBytes = 1000 });
+        try
+        {
+            var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/reply/sized/" + bytes)).SendAsync();
+
+            Assert.Equal(success, response.IsSuccess);
+            if (success) Assert.Equal(bytes - 11, response.Name!.Length);
+            else Assert.IsType<InvalidDataException>(response.Result.Exception);
+        }
+        finally
+        {
+            VornOptions.CreateInstance(previous ?? new VornOptions());
+        }
+    }
+}
