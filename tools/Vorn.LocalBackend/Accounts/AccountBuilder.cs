@@ -40,8 +40,7 @@ public sealed class AccountBuilder(Backend backend)
             AdventureSubs = new AdventureSubs(),
         };
         user.Makeups.Title = null;
-        var call = new Http.UserCall(backend, session, user, now);
-        backend.Grants.Grant(call, data.StarterItems);
+        backend.Grants.Grant(user, now, data.StarterItems);
         ServiceDays.CountLogin(user, now);
 
         await backend.Users.InsertAsync(session, user, now);

@@ -30,7 +30,7 @@ public sealed class ItemGrants(GameTables tables, Random random)
     };
 
     /// <summary>Gives the stacks; the result lists what each became and, when new units filled deck slots, the whole deck map.</summary>
-    public AddItemResult Grant(UserCall call, IEnumerable<ItemStack> stacks)
+    public AddItemResult Grant(User user, DateTime now, IEnumerable<ItemStack> stacks)
     {
         var components = new List<ItemStackComponent>();
         var newCards = new List<int>();
@@ -42,30 +42,33 @@ public sealed class ItemGrants(GameTables tables, Random random)
             {
                 for (var box = 0; box < stack.Count; box++)
                 {
-                    var contents = Draw(call.User, stack.ItemKey, null).SelectMany(drawn => Convert(call.User, drawn)).ToList();
-                    foreach (var given in contents) Give(call, given, newCards);
+                    var contents = Draw(user, stack.ItemKey, null).SelectMany(drawn => Convert(user, drawn)).ToList();
+                    foreach (var given in contents) Give(user, now, given, newCards);
                     components.Add(ItemStackComponent.Build(ItemStack.Build(stack.ItemKey, 1), contents));
                 }
                 continue;
             }
-            var final = Convert(call.User, stack);
-            foreach (var given in final) Give(call, given, newCards);
+            var final = Convert(user, stack);
+            foreach (var given in final) Give(user, now, given, newCards);
             components.Add(final.Count == 1 && final[0] == stack ? ItemStackComponent.Build(stack) : ItemStackComponent.Build(stack, final));
         }
-        return AddItemResult.Build(components, FillDecks(call.User, newCards));
+        return AddItemResult.Build(components, FillDecks(user, newCards));
     }
 
-    /// <summary>Takes the stacks; a stack the user does not hold in full refuses the whole request.</summary>
+    /// <summary>Takes the stacks; when the user does not hold them all in full, the whole request is refused and nothing is taken.</summary>
     public static void Take(User user, IEnumerable<ItemStack> stacks)
     {
-        foreach (var stack in stacks)
+        var wanted = ItemStack.CheckedCombine(stacks.Where(stack => stack.Count > 0));
+        foreach (var stack in wanted)
         {
-            if (stack.Count <= 0) continue;
             var held = user.GetItemCount(stack.ItemKey);
             if (held < stack.Count) throw ApiException.BadRequest($"Item {stack.ItemKey}: {stack.Count} needed, {held} held.");
-            user.Items ??= [];
-            if (held == stack.Count) user.Items.Remove(stack.ItemKey);
-            else user.Items[stack.ItemKey] = held - stack.Count;
+        }
+        foreach (var stack in wanted)
+        {
+            var left = user.GetItemCount(stack.ItemKey) - stack.Count;
+            if (left == 0) user.Items!.Remove(stack.ItemKey);
+            else user.Items![stack.ItemKey] = left;
         }
     }
 
@@ -132,9 +135,8 @@ public sealed class ItemGrants(GameTables tables, Random random)
         return item.Type is ItemType.Gold or ItemType.Ether || (grade >= part.ItemGradeMin && grade <= part.ItemGradeMax);
     }
 
-    private void Give(UserCall call, ItemStack stack, List<int> newCards)
+    private void Give(User user, DateTime now, ItemStack stack, List<int> newCards)
     {
-        var user = call.User;
         var item = tables.RequireItem(stack.ItemKey);
         var total = (long)user.GetItemCount(stack.ItemKey) + stack.Count;
         if (total > int.MaxValue) throw ApiException.BadRequest($"Item {stack.ItemKey} would pass the largest count.");
@@ -147,7 +149,7 @@ public sealed class ItemGrants(GameTables tables, Random random)
             user.UnitLevels[stack.ItemKey] = CodeUnitGrowth.GetUnitLevelBegin(tables.Growth.Records, unitType);
             if (unitType is UnitType.Trooper or UnitType.Miracle) newCards.Add(stack.ItemKey);
         }
-        if (item.Type == ItemType.Ether) ServiceDays.CountQuest(user, QuestType.GainEther, stack.Count, call.Now);
+        if (item.Type == ItemType.Ether) ServiceDays.CountQuest(user, QuestType.GainEther, stack.Count, now);
     }
 
     /// <summary>New cards take the empty slots of saved decks that are not full; the whole deck map when any changed.</summary>

@@ -31,7 +31,7 @@ public static class MailEndpoints
                 var open = await mails.ListUnreceivedAsync(call.Session, call.UserId, call.Now);
                 var attachments = open.SelectMany(mail => mail.Attachments ?? []).ToList();
                 foreach (var mail in open) await mails.MarkReceivedAsync(call.Session, call.UserId, mail.Id!);
-                return new MailConfirmResponse { RewardResult = attachments.Count == 0 ? null : backend.Grants.Grant(call, attachments) };
+                return new MailConfirmResponse { RewardResult = attachments.Count == 0 ? null : backend.Grants.Grant(call.User, call.Now, attachments) };
             }
 
             if (string.IsNullOrEmpty(request.MailId)) throw ApiException.BadRequest("MailId is required unless every mail is confirmed.");
@@ -39,7 +39,7 @@ public static class MailEndpoints
             if (found.ReceivedAttachments) throw ApiException.Conflict("The mail's attachments were taken already.");
             await mails.MarkReceivedAsync(call.Session, call.UserId, request.MailId);
             var items = found.Attachments ?? [];
-            return new MailConfirmResponse { MailId = request.MailId, RewardResult = items.Count == 0 ? null : backend.Grants.Grant(call, items) };
+            return new MailConfirmResponse { MailId = request.MailId, RewardResult = items.Count == 0 ? null : backend.Grants.Grant(call.User, call.Now, items) };
         });
 
         identity.MapUser<CloseMailRequest, CloseMailResponse>(backend, "/api/Mail/CloseMail", async (call, request) =>

@@ -36,7 +36,7 @@ public static class QuestEndpoints
             var next = backend.Tables.QuestProgress.Records.FirstOrDefault(record => record.Key > day.ProgressStep);
             if (next?.Key != step.Key) throw ApiException.Conflict($"The next quest step to take is {next?.Key.ToString() ?? "none"}.");
             if (day.QuestPoint < step.RequireQuestPoint) throw ApiException.Conflict($"Quest step {step.Key} needs {step.RequireQuestPoint} points.");
-            var result = backend.Grants.Grant(call, [ItemStack.Build(step.RewardBoxKey, 1)]);
+            var result = backend.Grants.Grant(call.User, call.Now, [ItemStack.Build(step.RewardBoxKey, 1)]);
             day.ProgressStep = step.Key;
             return new QuestProgressRewardResponse { RewardResult = result };
         });
@@ -49,7 +49,7 @@ public static class QuestEndpoints
             user.LevelPath ??= new UserLevelPath();
             if (step.Key != user.LevelPath.RewardedKey + 1) throw ApiException.Conflict($"The next level path reward is {user.LevelPath.RewardedKey + 1}.");
             if (!step.IsPossibleReward(user)) throw ApiException.Conflict($"Level path step {step.Key} needs league level {step.Key}.");
-            var result = backend.Grants.Grant(call, step.RewardItems());
+            var result = backend.Grants.Grant(call.User, call.Now, step.RewardItems());
             user.LevelPath.RewardedKey = step.Key;
             return new TakeLeaguePathRewardResponse { LeagueType = LeagueType.Normal, Key = step.Key, RewardResult = result };
         });

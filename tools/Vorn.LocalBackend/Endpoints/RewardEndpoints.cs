@@ -26,7 +26,7 @@ public static class RewardEndpoints
             var mission = backend.Tables.Missions.GetMission(request.MissionKey) ?? throw ApiException.BadRequest($"There is no mission {request.MissionKey}.");
             if (call.User.LeagueLevel < mission.RequireLevel) throw ApiException.Conflict($"Mission {mission.Key} opens at level {mission.RequireLevel}.");
             if (call.User.GetClearMissions().Contains(mission.Key)) throw ApiException.Conflict($"The reward of mission {mission.Key} was taken already.");
-            var result = backend.Grants.Grant(call, mission.GetRewardItemStacks());
+            var result = backend.Grants.Grant(call.User, call.Now, mission.GetRewardItemStacks());
             call.User.AddRewardMission(mission.Key);
             return new TakeMissionRewardResponse { RewardItems = result.GetFinalItemStacks() };
         });
@@ -67,7 +67,7 @@ public static class RewardEndpoints
         identity.MapUser<NoBody, FatigueAdRewardResponse>(backend, "/api/User/FatigueAdRewardRequest", (call, _) =>
         {
             var play = AdPlays.Play(call, AdType.Fatigue);
-            backend.Grants.Grant(call, play.Ad.GetRewardItemStacks(play.Before));
+            backend.Grants.Grant(call.User, call.Now, play.Ad.GetRewardItemStacks(play.Before));
             ServiceDays.CountQuest(call.User, QuestType.GainKey, 1, call.Now);
             return new FatigueAdRewardResponse
             {
@@ -96,7 +96,7 @@ public static class RewardEndpoints
             if ((call.Now - since).TotalSeconds < backend.Tables.Definition.IdleRewardMinimumTickSeconds)
                 throw ApiException.Conflict("The idle reward has not gathered anything yet.");
             var rewards = backend.IdleRewards.Rewards(user, backend.IdleRewards.CountedMinutes(user, call.Now));
-            var result = backend.Grants.Grant(call, rewards);
+            var result = backend.Grants.Grant(call.User, call.Now, rewards);
             user.IdleRewardUpdateTime = call.Now;
             ServiceDays.CountQuest(user, QuestType.GainIdleReward, 1, call.Now);
             return new TakeIdleRewardResponse { RewardResult = result, IdleRewardUpdateTime = call.Now };
@@ -120,7 +120,7 @@ public static class RewardEndpoints
             AdType.BonusIdleReward => backend.IdleRewards.Rewards(user, backend.Tables.Definition.BonusIdleRewardMinute),
             _ => play.Ad.GetRewardItemStacks(play.Before),
         };
-        var result = backend.Grants.Grant(call, reward);
+        var result = backend.Grants.Grant(call.User, call.Now, reward);
         switch (adType)
         {
             case AdType.Fatigue:
@@ -155,7 +155,7 @@ public static class RewardEndpoints
         if (await backend.Coupons.WasUsedAsync(call.Session, code, call.UserId)) throw ApiException.Game(VornStatusCode.AlreadyUsedCoupon, "The gift code was used already.");
         if (coupon.Rewards.Any(reward => backend.Tables.Items.GetItem(reward.ItemKey) is { } item && ItemGrants.IsUniqueKeepsake(item.Type) && call.User.HaveItem(reward.ItemKey)))
             throw ApiException.Game(VornStatusCode.AlreadyOwnedItems, "The gift code gives an item the user holds already.");
-        var result = backend.Grants.Grant(call, coupon.Rewards);
+        var result = backend.Grants.Grant(call.User, call.Now, coupon.Rewards);
         await backend.Coupons.RecordUseAsync(call.Session, code, call.UserId, call.Now);
         return new CouponRewardResponse { RewardResult = result };
     }

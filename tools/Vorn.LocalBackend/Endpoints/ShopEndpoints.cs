@@ -52,7 +52,7 @@ public static class ShopEndpoints
             ItemGrants.Take(call.User, consumed);
             var stages = new List<ItemPackageOpenStageComponent>();
             var drawn = backend.Grants.Draw(call.User, box.Key, stages);
-            var result = drawn.Count == 0 ? AddItemResult.BuildEmpty() : backend.Grants.Grant(call, drawn);
+            var result = drawn.Count == 0 ? AddItemResult.BuildEmpty() : backend.Grants.Grant(call.User, call.Now, drawn);
             return new OpenBoxResponse
             {
                 AcquiredItems = result.GetFinalItemStacks(),
@@ -122,7 +122,7 @@ public static class ShopEndpoints
             if (held < price) throw ApiException.BadRequest($"The slot costs {price} {money}; {held} are held.");
             ItemGrants.Take(user, [ItemStack.Build(moneyKey, price)]);
         }
-        var result = backend.Grants.Grant(call, [goods]);
+        var result = backend.Grants.Grant(call.User, call.Now, [goods]);
         if (price > 0) result.Components!.Add(ItemStackComponent.Build(ItemStack.Build(moneyKey, -price)));
 
         DateTime? newPeriod = null;
