@@ -1,6 +1,7 @@
 using System.Net;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 
@@ -18,16 +19,27 @@ public sealed class AccountTests
         var userId = first.UserAccess!.User!.Id;
         Assert.Equal(userId, UserDao.Instance.GetUserId());
         Assert.Equal(first.UserAccess.SessionId, SessionDao.Instance.SessionId);
+        await new OpenShopRequest().SendAsync();
+        Assert.True((await BuyRequest.Build(ShopCategory.Coin, MoneyType.Ether, 1, ItemStack.Build(100, 1000), false).SendAsync()).IsSuccess);
+        var mail = (await new OpenMailRequest().SendAsync()).MailInfos!.First(held => held.Attachments!.Any(stack => stack.ItemKey == 100));
+        Assert.True((await new MailConfirmRequest { MailId = mail.Id }.SendAsync()).IsSuccess);
 
         await service.RestartAsync();
         var again = await service.SignInInhouseAsync();
+        var mails = await new OpenMailRequest().SendAsync();
+        var tokens = await service.Backend.Database.InTransactionAsync(session => session.QueryAsync("SELECT token_hash FROM access_tokens", reader => reader.GetString(0)));
 
         Assert.True(again.IsSuccess);
         Assert.Equal(userId, again.UserAccess!.User!.Id);
         Assert.NotEqual(first.UserAccess.AccessToken, again.UserAccess.AccessToken);
         Assert.NotEqual(first.UserAccess.SessionId, again.UserAccess.SessionId);
         var user = again.UserAccess.User;
-        Assert.Equal(1000, user.GetItemCount(100));
+        Assert.Equal(2000 + mail.Attachments!.Where(stack => stack.ItemKey == 100).Sum(stack => stack.Count), user.GetItemCount(100));
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+        Assert.Equal(3, mails.MailTotalCount);
+        Assert.True(mails.MailInfos!.Single(held => held.Id == mail.Id).ReceivedAttachments);
+        Assert.DoesNotContain(again.UserAccess.AccessToken, tokens);
+        Assert.Equal(2, tokens.Count);
         Assert.Equal(1001, user.GetDeck(DeckKind.Normal, 0)!.Champion);
         Assert.Equal(1, user.UnitLevels![1001]);
     }
@@ -53,8 +65,8 @@ public sealed class AccountTests
         Assert.Equal(3, MailDao.Instance.GetMailCount());
         Assert.NotNull(lobby.DailyChampion);
         Assert.Equal(lobby.DailyChampion, user.GetLimitedAdInfo(AdType.DailyChampion)!.AdRewardItem);
-        Assert.Contains(ShopCategoryOf("UnitCardShop"), ShopDao.Instance.UserShop!.ShopCategories!.Keys);
-        Assert.All(ShopDao.Instance.UserShop.ShopCategories[ShopCategoryOf("UnitCardShop")].ShopSlots!.Values, slot => Assert.NotNull(slot.SlotItem));
+        Assert.Contains(ShopCategory.UnitCardShop, ShopDao.Instance.UserShop!.ShopCategories!.Keys);
+        Assert.All(ShopDao.Instance.UserShop.ShopCategories[ShopCategory.UnitCardShop].ShopSlots!.Values, slot => Assert.NotNull(slot.SlotItem));
         Assert.Equal(1, quests.DailyQuests!.QuestsStats![QuestType.Login]);
         Assert.Equal(quests.DailyQuests.InitTime, user.DailyQuests!.InitTime);
     }
@@ -157,6 +169,4 @@ public sealed class AccountTests
         Assert.Equal(710, info.Result.StatusCode);
         Assert.True(again.IsUserBanned());
     }
-
-    private static VornNet.Client.External.Models.Shops.ShopCategory ShopCategoryOf(string name) => Enum.Parse<VornNet.Client.External.Models.Shops.ShopCategory>(name);
 }
