@@ -20,6 +20,8 @@ public abstract class Player : Participant
     public Action<Unit?, Unit>? OnKillObject;
     /// <summary>Raised when the side's champion steals skills at the enemy champion's death, with its item key.</summary>
     public Action<int>? OnStealGameItem;
+    /// <summary>Raised when the side's champion takes a pick-up item: the champion's item key and the item's kind.</summary>
+    public Action<int, ItemObjectSubType>? OnGetGameItem;
 
     protected Player(string gamerId, Environment environment) : base(gamerId)
     {
@@ -74,6 +76,16 @@ public abstract class Player : Participant
         foreach (var character in characters)
         {
             if (character.status.unitType == UnitType.Hero) return character as HeroCharacter;
+        }
+        return null;
+    }
+
+    /// <summary>The side's castle, or none.</summary>
+    public Character? GetCastle()
+    {
+        foreach (var character in characters)
+        {
+            if (character.status.unitType == UnitType.Castle) return character;
         }
         return null;
     }
