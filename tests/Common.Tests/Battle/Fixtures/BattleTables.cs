@@ -19,6 +19,27 @@ public static class BattleTables
     public const int Tower = 2001;
     /// <summary>A wall of the field (box collision).</summary>
     public const int Wall = 9001;
+    /// <summary>A siege trooper (attack type Siege), otherwise a footman.</summary>
+    public const int Ram = 3003;
+    /// <summary>A trooper with a life time of 10 s, 1000 HP, cost 6 in a squad of 3.</summary>
+    public const int Mortal = 3004;
+    /// <summary>A trooper whose script a test gives (script name <see cref="ProbeScript"/>).</summary>
+    public const int Probe = 3010;
+    /// <summary>A champion whose script a test gives (script name <see cref="ProbeHeroScript"/>).</summary>
+    public const int ProbeChampion = 1010;
+    /// <summary>A siege trooper whose script a test gives.</summary>
+    public const int ProbeRam = 3011;
+    /// <summary>A flying trooper whose script a test gives.</summary>
+    public const int ProbeFlier = 3012;
+    /// <summary>A ranged trooper: minimum attack range 2, maximum 5.</summary>
+    public const int Archer = 3005;
+    /// <summary>A troop-spawning building, radius 1.</summary>
+    public const int Barracks = 2101;
+    /// <summary>A side's castle, radius 1.5.</summary>
+    public const int Castle = 2900;
+
+    public const string ProbeScript = "ProbeScript";
+    public const string ProbeHeroScript = "ProbeHeroScript";
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -26,7 +47,16 @@ public static class BattleTables
         Row(Glider, "Trooper", "All", "CharacterScript", hp: 80, attack: 8, defense: "Light", radius: 0.3f, position: "Air"),
         Row(Champion, "Hero", "All", "HeroScript", hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
         Row(Tower, "Tower", "All", "CharacterScript", hp: 1000, attack: 30, defense: "Tower", radius: 1f),
-        Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"));
+        Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"),
+        Row(Ram, "Trooper", "All", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f, attackType: "Siege"),
+        Row(Mortal, "Trooper", "All", "CharacterScript", hp: 1000, attack: 10, defense: "Medium", radius: 0.4f, lifeTime: 10, squadCount: 3, cost: 6),
+        Row(Probe, "Trooper", "All", ProbeScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
+        Row(ProbeRam, "Trooper", "All", ProbeScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f, attackType: "Siege"),
+        Row(ProbeFlier, "Trooper", "All", ProbeScript, hp: 80, attack: 8, defense: "Light", radius: 0.3f, position: "Air"),
+        Row(Archer, "Trooper", "All", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f, minRange: 2, maxRange: 5),
+        Row(ProbeChampion, "Hero", "All", ProbeHeroScript, hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
+        Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1f),
+        Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 1.5f));
 
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";
@@ -37,9 +67,10 @@ public static class BattleTables
     public const string Scripts = "script,weather,v,c,keyword\nCharacterScript,All,\"{\"\"p\"\":10}\",\"{\"\"q\"\":4}\",test\n";
 
     private static string Row(int key, string unitType, string weather, string script, int hp, int attack, string defense, float radius,
-        string position = "Ground", string objectType = "Character", string collision = "Sphere")
+        string position = "Ground", string objectType = "Character", string collision = "Sphere", string attackType = "Cut", float lifeTime = 0,
+        int squadCount = 1, float cost = 3, float minRange = 0, float maxRange = 1)
         => string.Create(CultureInfo.InvariantCulture,
-            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},0,{script},{radius},{attack},2,1,1,0.3,0,1,6,9,Cut,1,0.6,0.8,1,0,1,3,Normal,FX_Hit01,TRUE,FALSE,FALSE,S_U{key}_");
+            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},{lifeTime},{script},{radius},{attack},2,1,1,0.3,{minRange},{maxRange},6,9,{attackType},1,0.6,0.8,1,0,{squadCount},{cost},Normal,FX_Hit01,TRUE,FALSE,FALSE,S_U{key}_");
 
     /// <summary>Publishes the tables as downloaded resources over the shipped ones.</summary>
     public static void Publish()

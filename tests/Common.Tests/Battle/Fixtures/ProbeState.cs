@@ -15,6 +15,8 @@ public class ProbeState : ExternalState
     public int lifeSteps = int.MaxValue;
     public bool pauses;
     public bool continuesAfterDead;
+    /// <summary>Holds the carrier's own behaviour step (search and walking) while it runs.</summary>
+    public bool disablesInternal;
     public Func<ExternalState, bool>? enter;
     public Func<ExternalState, bool>? exit;
     public Func<ExternalState, bool>? finishOn;
@@ -31,6 +33,7 @@ public class ProbeState : ExternalState
     public override bool enablePause => pauses;
 
     public override bool IsContinueAfterDead => continuesAfterDead;
+    public override bool disableInternal => disablesInternal;
 
     public override void Start(Action? finish, Action? finishAll)
     {

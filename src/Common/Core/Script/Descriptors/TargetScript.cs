@@ -51,6 +51,12 @@ public sealed class TargetScript
         return this;
     }
 
+    public TargetScript RefreshType(TargetRefreshType type)
+    {
+        refreshType = type;
+        return this;
+    }
+
     public TargetScript Order(params Func<List<Unit>, IPositionObject, List<Unit>>[] functions)
     {
         filters.AddRange(functions);
