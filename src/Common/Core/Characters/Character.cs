@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Map;
+using Core.Navigation;
 using Core.Script;
 using Data;
 
@@ -11,7 +12,7 @@ namespace Core;
 /// it. It heals through its heal modifiers and dies with kill credit to the killer, a message to the enemy side, and the
 /// prepared death of effects that play a dying sequence.
 /// </summary>
-public abstract class Character : Unit
+public abstract class Character : Unit, INavCharacter
 {
     public Action<PhaseType, WeatherType>? OnChangeEnvironment;
     /// <summary>Raised with whether the character walks this step.</summary>
@@ -184,14 +185,33 @@ public abstract class Character : Unit
     /// <summary>Others may push it: its script allows it, its agent takes part and its body is pushable.</summary>
     public bool IsPushableStatus() => Script.applyNavSimulator && State.agent.enabled && status.IsPushableBody;
 
-    public bool IsPushableStatus(Character mover) => IsPushableStatus() && IsSamePositionType(mover.status.currentPositionType);
+    /// <summary>The mover may push it: it is pushable and the mover moves on its level (or on every level).</summary>
+    public bool IsPushableStatus(INavCharacter mover) => IsPushableStatus() && IsSamePositionType(mover.GetPositionType());
 
     public bool IsSamePositionType(PositionType positionType) => positionType == PositionType.All || positionType == status.currentPositionType;
 
     /// <summary>The other character holds this one back: it has a higher body priority and may itself be pushed by this one.</summary>
-    public bool IsBlockableTarget(Character other) => !ReferenceEquals(other, this) && status.priority < other.status.priority && other.IsPushableStatus(this);
+    public bool IsBlockableTarget(INavCharacter other)
+        => other is Character target && !ReferenceEquals(target, this) && status.priority < target.status.priority && target.IsPushableStatus(this);
 
-    public bool IsEvasionableTarget(Character other) => status.priority <= other.status.priority;
+    /// <summary>Moving, this character slips past the other one: its body priority is at most the other's.</summary>
+    public bool IsEvasionableTarget(INavCharacter other) => other is Character target && status.priority <= target.status.priority;
+
+    BaseAgent INavCharacter.agent => State.agent;
+
+    float INavCharacter.GetMoveSpeed() => Status.moveSpeed;
+
+    bool INavCharacter.IsEnableJump() => status.enableJump;
+
+    int INavCharacter.GetArea() => state.area;
+
+    bool INavCharacter.IsBetweenWithWall(Vector2 myPosition, Vector2 targetPosition, float myRadius, float targetRadius)
+        => state.IsBetweenWithWall(myPosition, targetPosition, myRadius, targetRadius);
+
+    IReadOnlyList<IPositionObject> INavCharacter.GetAllWallObjects() => state.GetAllWallObjects();
+
+    void INavCharacter.OnSetDestination(Vector2 from, Vector2 destination, Vector2 steeringTarget, float destRadius, int layer, uint? targetUid)
+        => State.OnSetDestination?.Invoke(from, destination, steeringTarget, destRadius, layer, targetUid);
 
     public AnimationType GetCurrentIdleAnimType() => status.IsStylishAnimation ? Script.idleInStylish : AnimationType.idle;
 
@@ -221,8 +241,12 @@ public abstract class Character : Unit
         ApplyActions(skillScript, positionTarget, onFail, onFinish, multiplyCoefficient);
     }
 
-    /// <summary>Places the character, then lets the others make room around it.</summary>
-    public void SetBlockedPosition(Vector2 p) => SetPosition(p);
+    /// <summary>Places the character, then the push simulation re-places it among the others.</summary>
+    public void SetBlockedPosition(Vector2 p)
+    {
+        SetPosition(p);
+        State.agent.navSimulator?.ModifyBlockedPosition(this, false);
+    }
 
     /// <summary>Jumps from a point to the landing point with the script's jump skill; the agent forgets its jump point.</summary>
     public void UseJump(Vector2 from, Vector2 jumpPoint)

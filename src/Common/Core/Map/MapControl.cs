@@ -110,6 +110,7 @@ public sealed partial class MapControl : Behaviour
         var copy = Instantiate(template);
         var map = copy.GetComponent<MapControl>() ?? throw new InvalidOperationException($"The template '{path}' has no map control.");
         map.Load(gamerIds);
+        Navigation.NavigationGraphs.Scan(map);
     }
 
     /// <summary>Destroys the current map object at the end of the frame; <see cref="Instance"/> stays set until then.</summary>

@@ -4,7 +4,7 @@ namespace Core.Navigation;
 
 /// <summary>
 /// The navigation agent a character's behaviour state owns: a <see cref="NavAgent"/> for characters that walk, an
-/// <see cref="ObstacleAgent"/> for buildings and towers, which never move.
+/// <see cref="ObstacleAgent"/> for buildings and towers, which take part in the push simulation as fixed bodies.
 /// </summary>
 public abstract class BaseAgent
 {
@@ -17,7 +17,7 @@ public abstract class BaseAgent
 
     public const int AirAgentMask = 8;
 
-    protected BaseAgent(Character character) => this.character = character;
+    protected BaseAgent(INavCharacter character) => this.character = character;
 
     /// <summary>The last destination point.</summary>
     public Vector2 destination { get; protected set; }
@@ -31,15 +31,20 @@ public abstract class BaseAgent
     /// <summary>The agent does not move: stopped, or never given a destination.</summary>
     public bool locked { get; protected set; }
 
-    public Character character { get; }
+    public INavCharacter character { get; }
 
-    /// <summary>Taking part in the push simulation.</summary>
+    /// <summary>The simulator the agent is registered with.</summary>
+    public NavSimulator? navSimulator { get; protected set; }
+
+    /// <summary>Registered with the simulator.</summary>
     public bool enabled { get; protected set; }
 
     public virtual float remainDistance => 0f;
 
     /// <summary>The character stands at the end of a path that stops at a wall.</summary>
     public virtual bool hold => false;
+
+    public virtual void SetSimulator(NavSimulator simulator) => navSimulator = simulator;
 
     public virtual void ReleasePaths()
     {

@@ -1,15 +1,33 @@
 namespace Core.Navigation;
 
-/// <summary>The agent of a building or tower: it never moves, and stands in the way of the others as a fixed body.</summary>
+/// <summary>The agent of a building or tower: it never moves, and registers its character as a fixed body.</summary>
 public class ObstacleAgent : BaseAgent
 {
-    public ObstacleAgent(Character character)
+    public ObstacleAgent(INavCharacter character)
         : base(character)
     {
-        locked = true;
     }
 
-    public override void Enable() => enabled = true;
+    public override void SetSimulator(NavSimulator simulator)
+    {
+        navSimulator = simulator;
+        locked = true;
+        Enable();
+    }
 
-    public override void Disable() => enabled = false;
+    /// <summary>Registers the character with the simulator; without one there is nothing to register with yet.</summary>
+    public override void Enable()
+    {
+        if (enabled || navSimulator is null) return;
+        enabled = true;
+        navSimulator.AddObstacle(character);
+    }
+
+    public override void Disable()
+    {
+        if (!enabled) return;
+        Stop();
+        enabled = false;
+        navSimulator!.RemoveObstacle(character);
+    }
 }

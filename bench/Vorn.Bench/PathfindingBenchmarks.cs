@@ -1,0 +1,92 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Engine.Pathfinding;
+
+namespace Vorn.Bench;
+
+/// <summary>
+/// Lane-length paths on the league battle map (160 × 300 nodes of 0.4) with its towers, castles, rocks and trees:
+/// from behind a tower, round it, over the bridge between the walls, to the approach of the enemy castle, on the
+/// graph of ground units that respect walls. Ours goes through the path-finder's queue, pool and callback, expected
+/// to allocate nothing once warm; the baseline is the textbook A* on the same graph and the same requests, checked
+/// to give paths of the same lengths.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(Percentiles))]
+public class PathfindingBenchmarks
+{
+    private const int Mask = 2;
+
+    private readonly List<(int X, int Y)> textbookPath = new();
+    private (Vector3 From, Vector3 To)[] requests = [];
+    private BattleField field = null!;
+    private Pathfinder pathfinder = null!;
+    private GridGraph graph = null!;
+    private Action<ABPath> onComplete = null!;
+    private int lastCount;
+    private int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        field = new BattleField();
+        pathfinder = field.Pathfinder;
+        graph = pathfinder.graphs[1];
+        // Node centres, so that both searches start and end at the same points.
+        Vector3 Node(float x, float y) => graph.GetNodePosition(graph.GetNodeCoordinates(new Vector3(x, y, 0f)).x, graph.GetNodeCoordinates(new Vector3(x, y, 0f)).y);
+        requests =
+        [
+            (Node(-5.5f, -18f), Node(-3.7f, 16.5f)),
+            (Node(5.5f, 18f), Node(3.7f, -16.5f)),
+            (Node(5.5f, -18f), Node(-3.7f, 16.5f)),
+            (Node(-5.5f, 18f), Node(3.7f, -16.5f)),
+        ];
+        onComplete = p => lastCount = p.vectorPath.Count;
+        foreach (var (from, to) in requests) CheckSameLength(from, to);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => field.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public int Textbook()
+    {
+        var (from, to) = requests[next++ & 3];
+        return TextbookAStar.FindPath(graph, graph.GetNodeCoordinates(from), graph.GetNodeCoordinates(to), textbookPath);
+    }
+
+    [Benchmark]
+    public int Ours()
+    {
+        var (from, to) = requests[next++ & 3];
+        pathfinder.StartPath(from, to, Mask, onComplete);
+        pathfinder.ProcessQueue();
+        return lastCount;
+    }
+
+    private void CheckSameLength(Vector3 from, Vector3 to)
+    {
+        var ours = new List<Vector3>();
+        pathfinder.StartPath(from, to, Mask, p => ours.AddRange(p.vectorPath));
+        pathfinder.ProcessQueue();
+        if (TextbookAStar.FindPath(graph, graph.GetNodeCoordinates(from), graph.GetNodeCoordinates(to), textbookPath) < 0)
+            throw new InvalidOperationException("The textbook search found no path.");
+        var textbook = textbookPath.Select(n => graph.GetNodePosition(n.X, n.Y)).ToList();
+        if (ours.Count != textbook.Count || MathF.Abs(Length(ours) - Length(textbook)) > 1e-3f)
+            throw new InvalidOperationException($"Path lengths differ: ours {ours.Count} points, {Length(ours)}; textbook {textbook.Count} points, {Length(textbook)}.");
+        Console.WriteLine($"// Path {from} -> {to}: {ours.Count} points, {Length(ours):0.0} long, the same in both searches.");
+    }
+
+    private static float Length(List<Vector3> points)
+    {
+        var length = 0f;
+        for (var k = 1; k < points.Count; k++) length += Vector3.Distance(points[k - 1], points[k]);
+        return length;
+    }
+
+    private sealed class Percentiles : ManualConfig
+    {
+        public Percentiles() => AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, new P99Column());
+    }
+}

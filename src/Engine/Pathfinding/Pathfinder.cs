@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Physics;
+
+namespace Engine.Pathfinding;
+
+/// <summary>
+/// The path-finding root: holds the grid graphs (graph n is selected by bit n of a request's mask), scans them,
+/// re-evaluates them inside boxes where shapes appear, move or go, and answers queued A-to-B path requests. Requests
+/// and box updates wait in order until <see cref="ProcessQueue"/>, which runs at the start of every fixed step, so
+/// completions arrive on the main thread between simulation steps, and identical requests on identical graphs get
+/// identical answers on every machine.
+/// </summary>
+public sealed class Pathfinder : Behaviour
+{
+    /// <summary>Graph masks have one bit per graph.</summary>
+    public const int MaxGraphs = 32;
+
+    private readonly List<GridGraph> graphList = new();
+    private readonly Queue<ABPath> queue = new();
+    private readonly List<Bounds> pendingUpdates = new();
+    private readonly Stack<ABPath> pool = new();
+    private readonly GridSearch search = new();
+
+    /// <summary>The newest path-finding root, or none.</summary>
+    public static Pathfinder? active { get; private set; }
+
+    public IReadOnlyList<GridGraph> graphs => graphList;
+
+    /// <summary>Requests waiting for <see cref="ProcessQueue"/>.</summary>
+    public int queuedPaths => queue.Count;
+
+    /// <summary>Results out of the pool: queued, or held by a claim.</summary>
+    public int pathsInUse { get; private set; }
+
+    /// <summary>Replaces the graphs; they take their shapes into account from the next <see cref="Scan"/>.</summary>
+    public void SetGraphs(IReadOnlyList<GridGraph> newGraphs)
+    {
+        ArgumentNullException.ThrowIfNull(newGraphs);
+        if (newGraphs.Count > MaxGraphs) throw new ArgumentException($"At most {MaxGraphs} graphs can be selected by a mask.", nameof(newGraphs));
+        graphList.Clear();
+        graphList.AddRange(newGraphs);
+        pendingUpdates.Clear();
+        var largest = 0;
+        foreach (var graph in graphList) largest = Math.Max(largest, graph.nodeCount);
+        search.EnsureCapacity(largest);
+    }
+
+    /// <summary>
+    /// Evaluates every node of every graph now: the base description everywhere, then the shapes where running
+    /// colliders of the graph's layers lie. Box updates still waiting are covered by it.
+    /// </summary>
+    public void Scan()
+    {
+        pendingUpdates.Clear();
+        var colliders = GameLoop.Current.Colliders.Colliders;
+        foreach (var graph in graphList)
+        {
+            graph.Evaluate(false, 0, 0, graph.width - 1, graph.depth - 1);
+            var layers = new LayerMask(graph.shapeLayers);
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (layers.Contains(colliders[i].gameObject.layer)) graph.Evaluate(true, colliders[i].bounds);
+            }
+        }
+    }
+
+    /// <summary>Queues a re-evaluation of every graph's nodes inside the box, where a shape appeared, moved or went.</summary>
+    public void UpdateGraphs(Bounds box) => pendingUpdates.Add(box);
+
+    /// <summary>
+    /// Queues an A-to-B request behind the ones already waiting; <paramref name="callback"/> receives the result on
+    /// the main thread. The result is released after the callback unless the callback claims it.
+    /// </summary>
+    public void StartPath(Vector3 start, Vector3 end, int graphMask, Action<ABPath> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var path = pool.Count > 0 ? pool.Pop() : new ABPath(this);
+        path.Setup(start, end, graphMask, callback);
+        pathsInUse++;
+        path.Claim(this);
+        queue.Enqueue(path);
+    }
+
+    /// <summary>
+    /// Applies the waiting box updates, then computes the requests that were waiting when it began, in order, each
+    /// followed by its callback. Requests made by the callbacks wait for the next call.
+    /// </summary>
+    public void ProcessQueue()
+    {
+        foreach (var box in pendingUpdates)
+        {
+            foreach (var graph in graphList) graph.Evaluate(true, box);
+        }
+        pendingUpdates.Clear();
+        for (var n = queue.Count; n > 0; n--)
+        {
+            var path = queue.Dequeue();
+            Compute(path);
+            try
+            {
+                path.callback!(path);
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+            path.Release(this);
+        }
+    }
+
+    internal void Recycle(ABPath path)
+    {
+        pathsInUse--;
+        pool.Push(path);
+    }
+
+    protected override void Awake() => active = this;
+
+    protected override void OnDestroy()
+    {
+        if (active == this) active = null;
+    }
+
+    protected override void FixedUpdate() => ProcessQueue();
+
+    private void Compute(ABPath path)
+    {
+        var graph = Select(path.graphMask);
+        if (graph is null)
+        {
+            path.Fail($"No graph is selected by the mask {path.graphMask}.");
+            return;
+        }
+        var start = NearestWalkable(graph, path.startPoint);
+        var end = NearestWalkable(graph, path.endPoint);
+        if (start < 0 || end < 0)
+        {
+            path.Fail("The graph has no walkable node.");
+            return;
+        }
+        var reached = search.Search(graph, start, end);
+        var nodes = search.nodePath;
+        var points = path.vectorPath;
+        points.Add(path.startPoint);
+        // A start on blocked ground leaves through the centre of the walkable node that stands in for it.
+        var first = start == graph.NodeIndexOf(path.startPoint) ? 1 : 0;
+        for (var k = first; k < nodes.Count - 1; k++) points.Add(graph.GetNodePosition(nodes[k]));
+        var exactEnd = reached && end == graph.NodeIndexOf(path.endPoint);
+        points.Add(exactEnd ? path.endPoint : graph.GetNodePosition(nodes[^1]));
+    }
+
+    /// <summary>The graph of the lowest bit of the mask that has one.</summary>
+    private GridGraph? Select(int mask)
+    {
+        for (var n = 0; n < graphList.Count; n++)
+        {
+            if ((mask & (1 << n)) != 0) return graphList[n];
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The node under the point when it is walkable, else the walkable node whose centre is nearest to the point (the
+    /// first in ring order among equals), or −1 when the graph has none.
+    /// </summary>
+    private static int NearestWalkable(GridGraph graph, Vector3 point)
+    {
+        var (cx, cy) = graph.GetNodeCoordinates(point);
+        if (graph.IsWalkable(cx, cy)) return cy * graph.width + cx;
+        var best = -1;
+        var bestDistance = float.PositiveInfinity;
+        var rings = Math.Max(graph.width, graph.depth);
+        var flat = new Vector2(point.X, point.Y);
+        for (var r = 1; r <= rings; r++)
+        {
+            // Every node of ring r lies at least (r - 0.5) node sides from any point of the centre node.
+            var nearest = (r - 0.5f) * graph.nodeSize;
+            if (best >= 0 && nearest * nearest > bestDistance) break;
+            for (var y = cy - r; y <= cy + r; y++)
+            {
+                if ((uint)y >= (uint)graph.depth) continue;
+                var edgeRow = y == cy - r || y == cy + r;
+                for (var x = cx - r; x <= cx + r; x += edgeRow ? 1 : 2 * r)
+                {
+                    if ((uint)x >= (uint)graph.width || !graph.IsWalkable(x, y)) continue;
+                    var p = graph.GetNodePosition(x, y);
+                    var distance = Vector2.DistanceSquared(new Vector2(p.X, p.Y), flat);
+                    if (distance < bestDistance)
+                    {
+                        bestDistance = distance;
+                        best = y * graph.width + x;
+                    }
+                }
+            }
+        }
+        return best;
+    }
+}

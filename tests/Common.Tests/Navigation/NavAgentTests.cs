@@ -1,0 +1,225 @@
+using System.Numerics;
+using Common.Tests.Map;
+using Core;
+using Core.Navigation;
+using Data;
+using Engine.Pathfinding;
+
+namespace Common.Tests.Navigation;
+
+[Collection(BattleMapCollection.Name)]
+public sealed class NavAgentTests
+{
+    private static readonly Vector2 Start = new(0f, -4f);
+
+    [Theory]
+    [InlineData(PositionType.Air, true, BaseAgent.AirAgentMask)]
+    [InlineData(PositionType.Air, false, BaseAgent.AirAgentMask)]
+    [InlineData(PositionType.Ground, true, BaseAgent.JumpAgentMask)]
+    [InlineData(PositionType.Ground, false, BaseAgent.GroundWallAgentMask)]
+    public void The_way_of_moving_chooses_the_graph(PositionType positionType, bool canJump, int mask)
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.PositionType = positionType;
+        walker.EnableJump = canJump;
+
+        walker.agent.SetDestination(new Vector2(3f, 4f), 0.5f, null);
+
+        var request = Assert.Single(walker.Requests);
+        Assert.Equal((Start, new Vector2(3f, 4f), mask), (request.From, request.Destination, request.Layer));
+        Assert.Equal(1, world.Pathfinder.queuedPaths);
+    }
+
+    [Fact]
+    public void A_ground_mask_request_is_not_announced()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.agent.SetDestinationGraphMask(Start, new Vector2(0f, 4f), Start, 0.5f, null, BaseAgent.GroundAgentMask);
+        Assert.Empty(walker.Requests);
+        Assert.Equal(1, world.Pathfinder.queuedPaths);
+        Assert.False(walker.agent.locked);
+    }
+
+    [Fact]
+    public void A_walker_follows_its_path_around_an_obstacle_to_the_arrival_circle()
+    {
+        // Unwalkable ground across x = -4 .. 4 at y = 0.6.
+        using var world = new NavWorld(NavWorld.Open(40, 40, (18, new string('.', 10) + new string('#', 20) + new string('.', 10))));
+        var walker = world.Walker(Start);
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        var widest = 0f;
+        world.Run(walker, 10f, () =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(walker.Position.X));
+            return walker.Nav.remainingDistance <= walker.Nav.endReachedDistance;
+        });
+
+        Assert.True(widest > 3.5f, $"went no wider than {widest}");
+        Assert.InRange(Vector2.Distance(walker.Position, new Vector2(0f, 4f)), 0.45f, 0.55f);
+        Assert.False(walker.agent.hold);
+    }
+
+    [Fact]
+    public void A_one_point_path_becomes_two_equal_points_and_the_walker_has_arrived()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.agent.SetDestination(Start + new Vector2(0f, 2f), 0f, null);
+        world.Pathfinder.ProcessQueue();
+
+        var holder = new object();
+        ABPath? onePoint = null;
+        world.Pathfinder.StartPath(new Vector3(Start, 0f), new Vector3(Start, 0f), 1, p =>
+        {
+            p.Claim(holder);
+            onePoint = p;
+        });
+        world.Pathfinder.ProcessQueue();
+        onePoint!.vectorPath.RemoveAt(1);
+        walker.Nav.OnPathComplete(onePoint);
+        onePoint.Release(holder);
+
+        Assert.Equal([new Vector3(Start, 0f), new Vector3(Start, 0f)], walker.Nav.interpolator.path);
+        Assert.Equal(0f, walker.Nav.remainingDistance);
+        Assert.Equal(0f, walker.agent.Update(NavWorld.Step, false));
+    }
+
+    [Fact]
+    public void A_path_through_a_wall_is_replaced_by_the_ground_path_that_stops_before_the_wall_and_holds()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.Walls.Add(world.Wall(Vector2.Zero, 17f, 0.6f));
+        var target = new SimpleObject((Player?)null, new Vector2(0f, 5f), new Vector2(0f, -1f), 0.5f);
+        world.Pathfinder.Scan();
+
+        walker.agent.SetDestination(target.GetPosition(), target.GetRadius(), target);
+        world.Pathfinder.ProcessQueue();
+        // The wall-respecting path could only reach the wall, out of range: its result was dropped for a ground request.
+        Assert.False(walker.Nav.interpolator.valid);
+        Assert.Equal(1, world.Pathfinder.queuedPaths);
+
+        world.Pathfinder.ProcessQueue();
+        var path = walker.Nav.interpolator.path!;
+        var end = path[^1];
+        Assert.InRange(end.Y, -0.3f - 0.4f * (GameData.MAX_NAVIGATION_WALL_SIGHT + 1), -0.3f - 0.4f * (GameData.MAX_NAVIGATION_WALL_SIGHT - 1));
+
+        world.Run(walker, 6f, () => walker.agent.hold);
+        Assert.True(walker.agent.hold);
+        Assert.True(walker.Position.Y < -0.3f - walker.Radius, $"stood at {walker.Position}");
+        Assert.Equal(BaseAgent.GroundWallAgentMask, walker.Requests[0].Layer);
+    }
+
+    [Fact]
+    public void A_walker_that_can_jump_stops_at_the_jump_start_and_is_told_where_to_land()
+    {
+        var strip = new string('#', 40);
+        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
+        var walker = world.Walker(Start);
+        walker.EnableJump = true;
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+
+        var (takeOff, landing) = walker.Nav.jumpPoint!.Value;
+        Assert.True(takeOff.Y < -0.4f && landing.Y > 0.4f, $"jump from {takeOff} to {landing}");
+        Assert.Equal(new Vector3(takeOff, 0f), walker.Nav.interpolator.path![^1]);
+        Assert.Null(walker.agent.CheckJumpPoint());
+
+        world.Run(walker, 5f, () => walker.agent.CheckJumpPoint() is not null);
+        Assert.Equal(landing, walker.agent.CheckJumpPoint());
+        Assert.True(Vector2.Distance(walker.Position, takeOff) <= walker.Radius);
+
+        walker.agent.ResetJumpPoint();
+        Assert.Null(walker.agent.CheckJumpPoint());
+        Assert.False(walker.Nav.interpolator.valid);
+    }
+
+    [Fact]
+    public void A_moving_walker_asks_for_a_fresh_path_every_second_and_a_locked_one_never()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.MoveSpeed = 1f;
+        walker.agent.SetDestination(new Vector2(0f, 6f), 0.5f, null);
+        world.Run(walker, 0.99f);
+        Assert.Single(walker.Requests);
+        world.Run(walker, 0.1f);
+        Assert.Equal(2, walker.Requests.Count);
+        Assert.True(walker.Requests[1].From.Y > Start.Y + 0.9f); // asked again from where it walked to
+
+        walker.agent.Stop();
+        Assert.True(walker.agent.locked);
+        var moved = 0f;
+        for (var i = 0; i < 100; i++) moved += world.Tick(walker);
+        Assert.Equal(0f, moved);
+        Assert.Equal(2, walker.Requests.Count);
+    }
+
+    [Fact]
+    public void Failed_results_and_results_after_the_battle_stopped_are_dropped_and_every_claim_is_released()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+        var followed = walker.Nav.interpolator.path;
+        Assert.Equal(1, world.Pathfinder.pathsInUse);
+
+        world.Pathfinder.SetGraphs([]);
+        walker.agent.Refresh();
+        world.Pathfinder.ProcessQueue();
+        Assert.Same(followed, walker.Nav.interpolator.path); // the failed request changed nothing
+        Assert.Equal(1, world.Pathfinder.pathsInUse);
+
+        world.Simulator.Stop();
+        Assert.Equal(0, world.Pathfinder.pathsInUse);
+        Assert.False(walker.Nav.interpolator.valid);
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+        Assert.Equal(0, world.Pathfinder.pathsInUse);
+    }
+
+    [Fact]
+    public void Disabling_unregisters_drops_the_path_and_ignores_later_completions()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        Assert.Equal([walker], world.Simulator.agents);
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+        walker.agent.SetDestination(new Vector2(2f, 4f), 0.5f, null);
+
+        walker.agent.Disable();
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Empty(world.Simulator.agents);
+        Assert.True(walker.agent.locked);
+        Assert.Equal(0, world.Pathfinder.pathsInUse);
+        Assert.Equal(0f, walker.agent.Update(NavWorld.Step, false));
+
+        walker.agent.Enable();
+        walker.agent.Enable();
+        Assert.Equal([walker], world.Simulator.agents);
+    }
+
+    [Fact]
+    public void A_building_agent_registers_a_fixed_body_once()
+    {
+        var simulator = new NavSimulator();
+        var tower = new NavBody("Tower", Vector2.Zero, 1f, 99999f, UnitType.Tower, b => new ObstacleAgent(b));
+        tower.agent.Enable();
+        Assert.Empty(simulator.agents); // no simulator yet
+
+        tower.agent.SetSimulator(simulator);
+        tower.agent.Enable();
+        Assert.Equal([tower], simulator.agents);
+        Assert.True(tower.agent.locked);
+        Assert.Equal(0f, tower.agent.Update(NavWorld.Step, false));
+
+        tower.agent.Disable();
+        tower.agent.Disable();
+        Assert.Empty(simulator.agents);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Common.Tests.Map;
+using Core.Map;
+using Core.Navigation;
+using Data;
+
+namespace Common.Tests.Navigation;
+
+[Collection(BattleMapCollection.Name)]
+public sealed class NavSimulatorTests : IDisposable
+{
+    private static readonly Vector2 North = new(0f, 1f);
+
+    private readonly TestMap world = new();
+    private readonly NavSimulator simulator = new();
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>A 10 × 10 map of 0.1 cells centred on the origin, walkable but for the cells <paramref name="blocked"/> marks.</summary>
+    private static void Map(Func<float, float, bool>? blocked = null)
+    {
+        var rows = new string[100];
+        for (var row = 0; row < 100; row++)
+        {
+            var y = (99 - row - 50 + 0.5f) * 0.1f;
+            rows[row] = string.Concat(Enumerable.Range(0, 100).Select(i => blocked?.Invoke((i - 50 + 0.5f) * 0.1f, y) == true ? '#' : '.'));
+        }
+        TestMap.Load(0.1f, rows);
+    }
+
+    private NavBody Add(NavBody body)
+    {
+        simulator.AddObstacle(body);
+        return body;
+    }
+
+    /// <summary>A body 0.6 from the origin at <paramref name="degrees"/> counterclockwise from north.</summary>
+    private static Vector2 Around(float degrees, float distance = 0.6f) =>
+        distance * new Vector2(-MathF.Sin(degrees * MathF.PI / 180f), MathF.Cos(degrees * MathF.PI / 180f));
+
+    private static void Near(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Characters_are_kept_largest_first_and_equals_in_registration_order()
+    {
+        var x = Add(new NavBody("X", Vector2.Zero, 0.4f));
+        var y = Add(new NavBody("Y", Vector2.Zero, 0.4f));
+        var large = Add(new NavBody("Large", Vector2.Zero, 0.8f));
+        var small = Add(new NavBody("Small", Vector2.Zero, 0.2f));
+        var z = Add(new NavBody("Z", Vector2.Zero, 0.4f));
+        Assert.Equal([large, x, y, z, small], simulator.agents);
+
+        simulator.RemoveObstacle(y);
+        Assert.Equal([large, x, z, small], simulator.agents);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]       // straight ahead: along the heading
+    [InlineData(10f, 0f, 1f)]
+    [InlineData(30f, -0.70710677f, 0.70710677f)] // ahead-left: 45° to the left
+    [InlineData(-30f, 0.70710677f, 0.70710677f)]
+    [InlineData(50f, float.NaN, float.NaN)]      // wider: straight away from the mover
+    [InlineData(120f, float.NaN, float.NaN)]     // not ahead: straight away
+    public void A_mover_pushes_an_overlapping_trooper_by_the_whole_overlap(float degrees, float x, float y)
+    {
+        Map();
+        var mover = Add(new NavBody("Champion", Vector2.Zero, 0.5f, priority: 1000f));
+        var trooper = Add(new NavBody("Trooper", Around(degrees), 0.5f));
+        var direction = float.IsNaN(x) ? Vector2.Normalize(Around(degrees)) : new Vector2(x, y);
+
+        Assert.True(simulator.UpdateAgent(mover, North * 0.1f, North));
+
+        Near(Around(degrees) + direction * 0.4f, trooper.Position);
+        Assert.Equal(Vector2.Zero, mover.Position);
+    }
+
+    [Fact]
+    public void A_mover_backs_off_from_a_character_that_holds_at_a_wall()
+    {
+        Map();
+        var mover = Add(new NavBody("Champion", Vector2.Zero, 0.5f, priority: 1000f));
+        var holder = Add(new NavBody("Holder", new Vector2(0f, 0.6f), 0.5f));
+        holder.Standing.Holding = true;
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Near(new Vector2(0f, -0.4f), mover.Position);
+        Assert.Equal(new Vector2(0f, 0.6f), holder.Position);
+    }
+
+    [Theory]
+    [InlineData(UnitType.Hero, 9999f)]
+    [InlineData(UnitType.Building, 99999f)]
+    [InlineData(UnitType.Castle, 99999f)]
+    public void A_mover_that_evades_a_champion_or_a_building_neither_moves_it_nor_is_moved(UnitType type, float priority)
+    {
+        Map();
+        var mover = Add(new NavBody("Trooper", Vector2.Zero, 0.5f));
+        var other = Add(new NavBody("Other", new Vector2(0.2f, 0.5f), 0.5f, priority, type));
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Assert.Equal(Vector2.Zero, mover.Position);
+        Assert.Equal(new Vector2(0.2f, 0.5f), other.Position);
+    }
+
+    [Fact]
+    public void Equal_troopers_share_the_overlap_the_mover_steps_aside_and_turns_along_its_path()
+    {
+        Map();
+        var mover = Add(new NavBody("Mover", Vector2.Zero, 0.5f));
+        var other = Add(new NavBody("Other", new Vector2(0f, 0.6f), 0.5f));
+        var pathDirection = new Vector2(1f, 1f);
+
+        simulator.UpdateAgent(mover, North * 0.1f, pathDirection);
+
+        // Aside by half the overlap, and along the path past the other by a further 0.3 of it.
+        var aside = new Vector2(0f, -0.2f) + Vector2.Normalize(Vector2.Normalize(pathDirection) - North) * 0.12f;
+        Near(aside, mover.Position);
+        Near(Vector2.Normalize(pathDirection), mover.Forward);
+        Near(new Vector2(0f, 0.8f), other.Position); // pushed by the remaining half
+    }
+
+    [Fact]
+    public void A_character_that_may_not_be_pushed_or_stands_on_blocked_ground_is_left_alone()
+    {
+        Map((x, y) => x > 1f);
+        var mover = Add(new NavBody("Champion", Vector2.Zero, 0.5f, priority: 1000f));
+        var fixedOne = Add(new NavBody("Totem", new Vector2(0f, 0.6f), 0.5f) { Pushable = false });
+        var mover2 = Add(new NavBody("Champion2", new Vector2(1.5f, 0f), 0.5f, priority: 1000f));
+        var stuck = Add(new NavBody("Stuck", new Vector2(1.5f, 0.6f), 0.5f));
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+        simulator.UpdateAgent(mover2, North * 0.1f, North);
+
+        Assert.Equal(new Vector2(0f, 0.6f), fixedOne.Position);
+        Assert.Equal(new Vector2(1.5f, 0.6f), stuck.Position);
+    }
+
+    [Theory]
+    [InlineData(UnitType.Hero, 0.6f)]   // kept where it stands
+    [InlineData(UnitType.Tower, 1.0f)]  // a tower pushes over anything
+    public void A_push_across_blocked_ground_keeps_the_pushed_character_in_place(UnitType moverType, float expectedY)
+    {
+        Map((x, y) => y is > 0.8f and < 0.9f);
+        var mover = Add(new NavBody("Mover", Vector2.Zero, 0.5f, priority: 100000f, type: moverType));
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 0.6f), 0.5f));
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Near(new Vector2(0f, expectedY), trooper.Position);
+    }
+
+    [Fact]
+    public void A_pushed_character_moves_back_out_of_a_fixed_body_it_was_pushed_into()
+    {
+        Map();
+        var mover = Add(new NavBody("Champion", Vector2.Zero, 0.5f, priority: 1000f));
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 0.6f), 0.5f));
+        var tower = Add(new NavBody("Tower", new Vector2(0f, 1.5f), 0.5f, 99999f, UnitType.Tower));
+        tower.Standing.Halted = true;
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Near(new Vector2(0f, 0.5f), trooper.Position);
+        Assert.Equal(new Vector2(0f, 1.5f), tower.Position);
+    }
+
+    [Fact]
+    public void The_unit_filter_leaves_characters_that_still_move_out_of_the_correction()
+    {
+        Map();
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 1f), 0.5f));
+        var walker = Add(new NavBody("Walker", new Vector2(0f, 1.5f), 0.5f, priority: 1000f));
+
+        simulator.ModifyBlockedPosition(trooper, true);
+        Assert.Equal(new Vector2(0f, 1f), trooper.Position);
+
+        simulator.ModifyBlockedPosition(trooper, false);
+        Near(new Vector2(0f, 0.5f), trooper.Position);
+        Assert.Equal(new Vector2(0f, 1.5f), walker.Position);
+    }
+
+    [Fact]
+    public void Without_a_map_pushes_still_happen_but_no_correction_moves_anyone()
+    {
+        var mover = Add(new NavBody("Mover", Vector2.Zero, 0.5f));
+        var other = Add(new NavBody("Other", new Vector2(0f, 0.6f), 0.5f));
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Assert.Equal(Vector2.Zero, mover.Position);
+        Near(new Vector2(0f, 0.8f), other.Position);
+        Assert.Null(MapControl.Instance);
+    }
+
+    [Fact]
+    public void Stopping_releases_every_agents_path()
+    {
+        var a = Add(new NavBody("A", Vector2.Zero, 0.5f));
+        var b = Add(new NavBody("B", Vector2.One, 0.5f));
+        simulator.Stop();
+        Assert.True(simulator.isStop);
+        Assert.Equal(1, a.Standing.Releases);
+        Assert.Equal(1, b.Standing.Releases);
+        simulator.Start();
+        Assert.False(simulator.isStop);
+    }
+}

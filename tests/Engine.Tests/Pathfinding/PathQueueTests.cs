@@ -1,0 +1,222 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Pathfinding;
+using Engine.Physics;
+
+namespace Engine.Tests.Pathfinding;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class PathQueueTests : IDisposable
+{
+    private static readonly int ObstacleLayer = LayerMask.NameToLayer("PathTestObstacle");
+    private static readonly int WalkableLayer = LayerMask.NameToLayer("PathTestWalkable");
+
+    private readonly GameLoop loop = new(new ManualClock());
+    private readonly Pathfinder pathfinder;
+    private readonly GridPicture corridor = new(
+        "..........",
+        "S........E",
+        "..........");
+
+    public PathQueueTests()
+    {
+        pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+        corridor.Graph.obstacleLayers = 1 << ObstacleLayer;
+        corridor.Graph.walkableLayers = 1 << WalkableLayer;
+        pathfinder.SetGraphs([corridor.Graph]);
+        pathfinder.Scan();
+    }
+
+    public void Dispose() => loop.Dispose();
+
+    /// <summary>A box shape on the navigation plane from (x0, y0) to (x1, y1), one unit thick.</summary>
+    private static BoxCollider Box(float x0, float y0, float x1, float y1, int layer)
+    {
+        var go = new GameObject("Box") { layer = layer };
+        go.transform.position = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(x1 - x0, y1 - y0, 1f);
+        return box;
+    }
+
+    private List<Vector3> Straight()
+    {
+        List<Vector3>? points = null;
+        pathfinder.StartPath(corridor.Start, corridor.End, 1, p => points = [.. p.vectorPath]);
+        pathfinder.ProcessQueue();
+        return points!;
+    }
+
+    [Fact]
+    public void The_newest_root_is_active_until_it_is_destroyed()
+    {
+        Assert.Same(pathfinder, Pathfinder.active);
+        EngineObject.DestroyImmediate(pathfinder.gameObject);
+        Assert.Null(Pathfinder.active);
+    }
+
+    [Fact]
+    public void Requests_complete_in_order_at_the_next_fixed_step()
+    {
+        var order = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            var n = i;
+            pathfinder.StartPath(corridor.Start, corridor.End, 1, _ => order.Add(n));
+        }
+        loop.Step(0f);
+        Assert.Empty(order);
+        Assert.Equal(3, pathfinder.queuedPaths);
+
+        loop.StepFixed();
+        Assert.Equal([0, 1, 2], order);
+        Assert.Equal(0, pathfinder.queuedPaths);
+    }
+
+    [Fact]
+    public void A_request_made_by_a_completion_waits_for_the_next_round()
+    {
+        var completions = 0;
+        pathfinder.StartPath(corridor.Start, corridor.End, 1, _ =>
+        {
+            completions++;
+            pathfinder.StartPath(corridor.Start, corridor.End, 1, _ => completions++);
+        });
+        pathfinder.ProcessQueue();
+        Assert.Equal(1, completions);
+        pathfinder.ProcessQueue();
+        Assert.Equal(2, completions);
+    }
+
+    [Fact]
+    public void An_unclaimed_result_returns_to_the_pool_after_its_callback_and_is_reused()
+    {
+        ABPath? first = null;
+        pathfinder.StartPath(corridor.Start, corridor.End, 1, p => first = p);
+        Assert.Equal(1, pathfinder.pathsInUse);
+        pathfinder.ProcessQueue();
+        Assert.Equal(0, pathfinder.pathsInUse);
+        Assert.Empty(first!.vectorPath);
+        Assert.Throws<InvalidOperationException>(() => first.Claim(this));
+
+        ABPath? second = null;
+        pathfinder.StartPath(corridor.Start, corridor.End, 1, p => second = p);
+        pathfinder.ProcessQueue();
+        Assert.Same(first, second);
+    }
+
+    [Fact]
+    public void A_claimed_result_stays_whole_until_its_holder_releases_it()
+    {
+        var holder = new object();
+        ABPath? held = null;
+        pathfinder.StartPath(corridor.Start, corridor.End, 1, p =>
+        {
+            p.Claim(holder);
+            held = p;
+        });
+        pathfinder.ProcessQueue();
+        Assert.Equal(1, pathfinder.pathsInUse);
+        Assert.Equal(corridor.End, held!.vectorPath[^1]);
+
+        ABPath? other = null;
+        pathfinder.StartPath(corridor.End, corridor.Start, 1, p => other = p);
+        pathfinder.ProcessQueue();
+        Assert.NotSame(held, other);
+        Assert.Equal(corridor.End, held.vectorPath[^1]);
+
+        held.Release(holder);
+        Assert.Equal(0, pathfinder.pathsInUse);
+        Assert.Throws<InvalidOperationException>(() => held.Release(holder));
+    }
+
+    [Fact]
+    public void A_holder_cannot_claim_one_result_twice()
+    {
+        var holder = new object();
+        pathfinder.StartPath(corridor.Start, corridor.End, 1, p =>
+        {
+            p.Claim(holder);
+            Assert.Throws<InvalidOperationException>(() => p.Claim(holder));
+            p.Release(holder);
+        });
+        pathfinder.ProcessQueue();
+        Assert.Equal(0, pathfinder.pathsInUse);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_the_queue_goes_on()
+    {
+        var logged = new List<Exception>();
+        void Log(Exception e) => logged.Add(e);
+        EngineLog.ExceptionWritten += Log;
+        var previousSink = EngineLog.ConsoleSink;
+        EngineLog.ConsoleSink = false;
+        try
+        {
+            var later = false;
+            pathfinder.StartPath(corridor.Start, corridor.End, 1, _ => throw new InvalidOperationException("broken holder"));
+            pathfinder.StartPath(corridor.Start, corridor.End, 1, _ => later = true);
+            pathfinder.ProcessQueue();
+            Assert.True(later);
+            Assert.Equal("broken holder", Assert.Single(logged).Message);
+            Assert.Equal(0, pathfinder.pathsInUse);
+        }
+        finally
+        {
+            EngineLog.ExceptionWritten -= Log;
+            EngineLog.ConsoleSink = previousSink;
+        }
+    }
+
+    [Fact]
+    public void A_path_detours_around_an_added_obstacle_and_goes_straight_once_it_is_removed()
+    {
+        var straight = Straight();
+        Assert.All(straight, p => Assert.Equal(1.5f, p.Y));
+
+        var wall = Box(4f, 1f, 5f, 3f, ObstacleLayer);
+        Assert.Equal(straight, Straight()); // not re-evaluated yet
+
+        var place = wall.bounds;
+        pathfinder.UpdateGraphs(place);
+        var detour = Straight();
+        Assert.Contains(detour, p => p.Y == 0.5f);
+        Assert.False(corridor.Graph.IsWalkable(4, 1));
+
+        EngineObject.DestroyImmediate(wall.gameObject);
+        pathfinder.UpdateGraphs(place);
+        Assert.Equal(straight, Straight());
+    }
+
+    [Fact]
+    public void An_update_re_evaluates_only_the_nodes_inside_its_box()
+    {
+        var near = Box(2f, 0f, 3f, 3f, ObstacleLayer);
+        Box(7f, 0f, 8f, 3f, ObstacleLayer);
+        pathfinder.UpdateGraphs(near.bounds);
+        pathfinder.ProcessQueue();
+        Assert.False(corridor.Graph.IsWalkable(2, 1));
+        Assert.True(corridor.Graph.IsWalkable(7, 1));
+
+        pathfinder.Scan();
+        Assert.False(corridor.Graph.IsWalkable(7, 1));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void Walkable_shapes_open_blocked_ground_and_obstacles_win_over_them(bool obstacle, bool walkableShape, bool expected)
+    {
+        corridor.Graph.SetNode(5, 1, !walkableShape, 300);
+        if (obstacle) Box(5f, 1f, 6f, 2f, ObstacleLayer);
+        if (walkableShape) Box(5f, 1f, 6f, 2f, WalkableLayer);
+        Box(5f, 1f, 6f, 2f, LayerMask.NameToLayer("PathTestOther")); // a layer the graph does not read
+        pathfinder.Scan();
+        Assert.Equal(expected, corridor.Graph.IsWalkable(5, 1));
+        if (expected) Assert.Equal(walkableShape ? 0 : 300, corridor.Graph.GetPenalty(5, 1));
+    }
+}

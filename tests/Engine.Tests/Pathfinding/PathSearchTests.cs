@@ -1,0 +1,215 @@
+using System.Numerics;
+using Engine.Loop;
+using Engine.Pathfinding;
+
+namespace Engine.Tests.Pathfinding;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class PathSearchTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+    private readonly Pathfinder pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+
+    public void Dispose() => loop.Dispose();
+
+    private List<Vector3> FindPath(GridGraph graph, Vector3 start, Vector3 end)
+    {
+        pathfinder.SetGraphs([graph]);
+        pathfinder.Scan();
+        return Request(start, end, 1);
+    }
+
+    private List<Vector3> Request(Vector3 start, Vector3 end, int mask)
+    {
+        List<Vector3>? points = null;
+        pathfinder.StartPath(start, end, mask, p =>
+        {
+            Assert.False(p.error, p.errorLog);
+            points = [.. p.vectorPath];
+        });
+        pathfinder.ProcessQueue();
+        return points ?? throw new InvalidOperationException("The request did not complete.");
+    }
+
+    private static (int X, int Y) Node(Vector3 p) => ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));
+
+    /// <summary>Checks that every step of the path is a legal move and returns the path's cost.</summary>
+    private static int CostOf(GridGraph graph, List<Vector3> points)
+    {
+        var cost = 0;
+        for (var k = 1; k < points.Count; k++)
+        {
+            var (ax, ay) = Node(points[k - 1]);
+            var (bx, by) = Node(points[k]);
+            int dx = bx - ax, dy = by - ay;
+            Assert.True(Math.Abs(dx) <= 1 && Math.Abs(dy) <= 1 && (dx, dy) != (0, 0), $"step {k} jumps from ({ax}, {ay}) to ({bx}, {by})");
+            Assert.True(graph.IsWalkable(bx, by), $"step {k} enters blocked node ({bx}, {by})");
+            if (dx != 0 && dy != 0) Assert.True(graph.IsWalkable(ax + dx, ay) && graph.IsWalkable(ax, ay + dy), $"step {k} cuts a corner");
+            cost += (dx != 0 && dy != 0 ? GridGraph.DiagonalCost : GridGraph.StraightCost) + graph.GetPenalty(bx, by);
+        }
+        return cost;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Paths_are_legal_and_as_cheap_as_the_cheapest_route(int seed)
+    {
+        var random = new Random(seed);
+        var graph = new GridGraph(30, 30, 1f, new Vector3(15f, 15f, 0f));
+        for (var x = 0; x < 30; x++)
+        {
+            for (var y = 0; y < 30; y++) graph.SetNode(x, y, random.NextDouble() > 0.25, random.Next(0, 4) * 250);
+        }
+        graph.SetNode(1, 1, true);
+        graph.SetNode(28, 27, true);
+        var points = FindPath(graph, GridPicture.Centre(1, 1), GridPicture.Centre(28, 27));
+        var expected = ReferenceCosts.Cheapest(graph, (1, 1), (28, 27));
+        Assert.NotNull(expected); // the seeds give grids where the end can be reached
+        Assert.Equal(GridPicture.Centre(28, 27), points[^1]);
+        Assert.Equal(expected, CostOf(graph, points));
+    }
+
+    [Fact]
+    public void A_path_goes_around_a_wall_from_the_start_to_the_end()
+    {
+        var map = new GridPicture(
+            "......",
+            "S.#..E",
+            "..#...",
+            "......");
+        var points = FindPath(map.Graph, map.Start, map.End);
+        Assert.Equal(map.Start, points[0]);
+        Assert.Equal(map.End, points[^1]);
+        Assert.Equal(GridGraph.StraightCost * 3 + GridGraph.DiagonalCost * 2, CostOf(map.Graph, points));
+    }
+
+    [Fact]
+    public void A_diagonal_step_never_cuts_a_blocked_corner()
+    {
+        var map = new GridPicture(
+            "S#",
+            ".E");
+        var points = FindPath(map.Graph, map.Start, map.End);
+        Assert.Equal([map.Start, GridPicture.Centre(0, 1), map.End], points);
+    }
+
+    [Fact]
+    public void An_unreachable_end_gives_the_path_to_the_reached_node_nearest_to_it()
+    {
+        var map = new GridPicture(
+            "S...##",
+            "....#E");
+        var points = FindPath(map.Graph, map.Start, map.End);
+        Assert.Equal(GridPicture.Centre(3, 1), points[^1]);
+        CostOf(map.Graph, points);
+    }
+
+    [Fact]
+    public void An_end_on_blocked_ground_gives_the_nearest_walkable_node()
+    {
+        var map = new GridPicture(
+            "S....#",
+            ".....#",
+            ".....#");
+        var points = FindPath(map.Graph, map.Start, new Vector3(5.6f, 1.5f, 0f));
+        Assert.Equal(GridPicture.Centre(4, 1), points[^1]);
+    }
+
+    [Fact]
+    public void A_start_on_blocked_ground_leaves_through_the_nearest_walkable_node()
+    {
+        var map = new GridPicture(
+            "...E",
+            "#...",
+            "S#..");
+        map.Graph.SetNode(0, 2, false);
+        var points = FindPath(map.Graph, map.Start, map.End);
+        Assert.Equal(map.Start, points[0]);
+        Assert.Equal(GridPicture.Centre(1, 1), points[1]);
+        Assert.Equal(map.End, points[^1]);
+    }
+
+    [Fact]
+    public void A_start_and_end_in_one_node_give_the_two_points()
+    {
+        var map = new GridPicture("...");
+        var start = new Vector3(1.2f, 0.3f, 0f);
+        var end = new Vector3(1.8f, 0.7f, 0f);
+        Assert.Equal([start, end], FindPath(map.Graph, start, end));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(4, 2)]
+    [InlineData(8, 3)]
+    [InlineData(3, 0)]
+    [InlineData(12, 2)]
+    public void The_mask_selects_the_graph_of_its_lowest_bit(int mask, int graphIndex)
+    {
+        // Graph n has node (n, 0) as its only walkable node, so every path in it ends there.
+        var graphs = new GridGraph[4];
+        for (var n = 0; n < 4; n++)
+        {
+            graphs[n] = new GridGraph(4, 2, 1f, new Vector3(2f, 1f, 0f));
+            for (var x = 0; x < 4; x++)
+            {
+                for (var y = 0; y < 2; y++) graphs[n].SetNode(x, y, x == n && y == 0);
+            }
+        }
+        pathfinder.SetGraphs(graphs);
+        pathfinder.Scan();
+        var points = Request(GridPicture.Centre(0, 1), GridPicture.Centre(3, 1), mask);
+        Assert.Equal(GridPicture.Centre(graphIndex, 0), points[^1]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(16)]
+    public void A_mask_that_selects_no_graph_gives_an_error(int mask)
+    {
+        pathfinder.SetGraphs([new GridPicture("..").Graph, new GridPicture("..").Graph]);
+        pathfinder.Scan();
+        (bool Error, string Log, int Points)? result = null;
+        pathfinder.StartPath(Vector3.Zero, Vector3.One, mask, p => result = (p.error, p.errorLog, p.vectorPath.Count));
+        pathfinder.ProcessQueue();
+        Assert.Equal((true, $"No graph is selected by the mask {mask}.", 0), result);
+    }
+
+    [Fact]
+    public void A_graph_without_walkable_nodes_gives_an_error()
+    {
+        pathfinder.SetGraphs([new GridPicture("##").Graph]);
+        pathfinder.Scan();
+        bool? failed = null;
+        pathfinder.StartPath(Vector3.Zero, Vector3.One, 1, p => failed = p.error);
+        pathfinder.ProcessQueue();
+        Assert.True(failed);
+    }
+
+    [Fact]
+    public void Searches_leave_nothing_behind_for_the_next_one()
+    {
+        var map = new GridPicture(
+            "S.........",
+            "....#.....",
+            "....#.....",
+            "....#....E");
+        var fresh = new GameObject("Fresh").AddComponent<Pathfinder>();
+        fresh.SetGraphs([map.Graph]);
+        fresh.Scan();
+        List<Vector3>? expected = null;
+        fresh.StartPath(map.Start, map.End, 1, p => expected = [.. p.vectorPath]);
+        fresh.ProcessQueue();
+
+        FindPath(map.Graph, map.Start, map.End);
+        for (var x = 0; x < 10; x++) Request(GridPicture.Centre(x, 3), GridPicture.Centre(9 - x, 0), 1);
+        Assert.Equal(expected, Request(map.Start, map.End, 1));
+    }
+}
