@@ -3,6 +3,7 @@ using Common.Tests.Data;
 using Common.Tests.Map;
 using Core;
 using Core.Map;
+using Core.Navigation;
 using Core.Script;
 using Engine;
 using Engine.Loop;
@@ -47,6 +48,9 @@ public sealed class TestBattle : IDisposable
     }
 
     public TestEnvironment Environment { get; }
+
+    /// <summary>The push simulation every character's agent registers with, as at the host's battle set-up.</summary>
+    public NavSimulator Navigation { get; } = new();
 
     /// <summary>Battle seconds stepped so far.</summary>
     public float Time => clock;
@@ -150,6 +154,7 @@ public sealed class TestBattle : IDisposable
     private T Join<T>(TestPlayer side, T character) where T : Character
     {
         character.state.SetGameInfo(side, Environment);
+        character.State.agent.SetSimulator(Navigation);
         character.status.OnDie += character.Die;
         character.status.OnDieFromPlayer += character.DieFromPlayer;
         side.characters.Add(character);
