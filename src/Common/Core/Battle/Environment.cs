@@ -1,4 +1,5 @@
 using Data;
+using VornNet.Util.External;
 
 namespace Core;
 
@@ -14,6 +15,8 @@ public abstract class Environment
     private readonly List<EnvObject> areaObjects = [];
     private readonly List<Unit> cachedAllObstacles = new(10);
     private readonly List<Unit> cachedTargets = new(10);
+    /// <summary>The unit kinds (item keys) whose failed step was logged in this battle.</summary>
+    private readonly HashSet<int> faultyUnitKinds = [];
 
     public PhaseType phase;
     public WeatherType weather;
@@ -105,10 +108,42 @@ public abstract class Environment
     {
         foreach (var list in obstacles.Values)
         {
-            foreach (var obstacle in list) obstacle.Update(fixedDeltaTime);
+            foreach (var obstacle in list) UpdateUnit(obstacle, fixedDeltaTime);
         }
-        foreach (var obstacle in neutralObstacles) obstacle.Update(fixedDeltaTime);
+        foreach (var obstacle in neutralObstacles) UpdateUnit(obstacle, fixedDeltaTime);
         RefreshCachingObstacles();
+    }
+
+    /// <summary>
+    /// Steps one unit; a unit whose step fails leaves the battle, so that one bad script never stalls it. The first failure
+    /// of each unit kind in the battle is logged.
+    /// </summary>
+    public void UpdateUnit(Unit unit, float fixedDeltaTime)
+    {
+        try
+        {
+            unit.Update(fixedDeltaTime);
+        }
+        catch (Exception exception)
+        {
+            RemoveFaultyUnit(unit, exception);
+        }
+    }
+
+    private void RemoveFaultyUnit(Unit unit, Exception exception)
+    {
+        if (faultyUnitKinds.Add(unit.status.itemKey))
+        {
+            VornLogger.LogError($"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
+        }
+        try
+        {
+            unit.DestroyOnSync();
+        }
+        catch (Exception removal)
+        {
+            VornLogger.LogError($"Removing unit {unit.uid} after its failed step failed too: {removal}");
+        }
     }
 
     /// <summary>Drops destroyed objects and rebuilds the obstacle and wall caches in place.</summary>

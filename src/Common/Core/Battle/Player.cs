@@ -50,7 +50,7 @@ public abstract class Player : Participant
 
     public void UpdateCharacters(float fixedDeltaTime)
     {
-        foreach (var character in characters) character.Update(fixedDeltaTime);
+        foreach (var character in characters) environment.UpdateUnit(character, fixedDeltaTime);
     }
 
     public void RemoveAllDestroyCharacters() => characters.RemoveAll(static character => character.destroy);

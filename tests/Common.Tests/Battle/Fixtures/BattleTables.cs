@@ -33,6 +33,8 @@ public static class BattleTables
     public const int ProbeFlier = 3012;
     /// <summary>A ranged trooper: minimum attack range 2, maximum 5.</summary>
     public const int Archer = 3005;
+    /// <summary>A trooper whose script name changes with the weather: <see cref="ProbeScript"/> by day, <see cref="ProbeNightScript"/> by night.</summary>
+    public const int Shifter = 3013;
     /// <summary>A troop-spawning building, radius 1.</summary>
     public const int Barracks = 2101;
     /// <summary>A side's castle, radius 1.5.</summary>
@@ -40,6 +42,7 @@ public static class BattleTables
 
     public const string ProbeScript = "ProbeScript";
     public const string ProbeHeroScript = "ProbeHeroScript";
+    public const string ProbeNightScript = "ProbeNightScript";
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -54,6 +57,8 @@ public static class BattleTables
         Row(ProbeRam, "Trooper", "All", ProbeScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f, attackType: "Siege"),
         Row(ProbeFlier, "Trooper", "All", ProbeScript, hp: 80, attack: 8, defense: "Light", radius: 0.3f, position: "Air"),
         Row(Archer, "Trooper", "All", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f, minRange: 2, maxRange: 5),
+        Row(Shifter, "Trooper", "Day", ProbeScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
+        Row(Shifter, "Trooper", "Night", ProbeNightScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
         Row(ProbeChampion, "Hero", "All", ProbeHeroScript, hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
         Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1f),
         Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 1.5f));
