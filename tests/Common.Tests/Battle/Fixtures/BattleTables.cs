@@ -43,6 +43,18 @@ public static class BattleTables
     public const string ProbeScript = "ProbeScript";
     public const string ProbeHeroScript = "ProbeHeroScript";
     public const string ProbeNightScript = "ProbeNightScript";
+    /// <summary>A summoned obstacle: 100 HP worn out over a life time of 5 s.</summary>
+    public const int Scarecrow = 9002;
+    /// <summary>A zone without a life time (box collision): water, a lasting cloud.</summary>
+    public const int Puddle = 9003;
+    /// <summary>A round zone that lasts 3 s.</summary>
+    public const int ShortCloud = 9004;
+    /// <summary>A round zone that lasts 5 s.</summary>
+    public const int LongCloud = 9005;
+    /// <summary>A pick-up item (round).</summary>
+    public const int Apple = 9006;
+    /// <summary>A round blocking obstacle without a life time: a tree.</summary>
+    public const int Tree = 9007;
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -61,7 +73,13 @@ public static class BattleTables
         Row(Shifter, "Trooper", "Night", ProbeNightScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
         Row(ProbeChampion, "Hero", "All", ProbeHeroScript, hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
         Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1f),
-        Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 1.5f));
+        Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 1.5f),
+        Row(Scarecrow, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle", collision: "Box", lifeTime: 5),
+        Row(Puddle, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", collision: "Box"),
+        Row(ShortCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 3),
+        Row(LongCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 5),
+        Row(Tree, "Environment", "All", "ObjectScript", hp: 50, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle"),
+        Row(Apple, "Item", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 0.5f, objectType: "Area"));
 
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";
