@@ -83,10 +83,14 @@ public class HeroCharacter : Character
         }
     }
 
-    /// <summary>The character's step, then the regeneration: a share of max HP every second, the rest share while resting.</summary>
+    /// <summary>
+    /// The character's step, then the regeneration: a share of max HP every second, the rest share while resting. A dead
+    /// champion (one playing its dying sequence) does not regenerate.
+    /// </summary>
     public override void Update(float fixedDeltaTime)
     {
         base.Update(fixedDeltaTime);
+        if (!IsAlive()) return;
         if (hpRegenInterval >= 1f)
         {
             var resting = isRest;

@@ -323,6 +323,20 @@ public sealed class ChampionTests : IDisposable
     }
 
     [Fact]
+    public void A_champion_playing_its_dying_sequence_does_not_regenerate()
+    {
+        var hero = Champion();
+        hero.SetPrepareDie(true);
+        hero.DamagedSelf(500);
+        Assert.True(hero.die);
+        Assert.False(hero.destroy);
+
+        battle.Run(2f);
+
+        Assert.Equal(0, hero.status.CurrHp);
+    }
+
+    [Fact]
     public void A_picked_up_champion_is_neither_valid_nor_ready_and_its_passives_wait()
     {
         var fired = 0;
