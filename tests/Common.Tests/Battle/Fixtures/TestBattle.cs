@@ -99,6 +99,13 @@ public sealed class TestBattle : IDisposable
     public TrooperCharacter AddTrooper(TestPlayer side, int itemKey = BattleTables.Footman, Vector2 position = default, int level = 1, uint summonerUid = 0)
         => Join(side, TrooperCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment, summonerUid));
 
+    /// <summary>Keeps a champion from regenerating, for tests that count the heals of other effects.</summary>
+    public static T WithoutRegeneration<T>(T hero) where T : HeroCharacter
+    {
+        hero.hpRegenInterval = float.NegativeInfinity;
+        return hero;
+    }
+
     public HeroCharacter AddHero(TestPlayer side, int itemKey = BattleTables.Champion, Vector2 position = default, int level = 1)
         => Join(side, HeroCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment));
 
@@ -193,12 +200,16 @@ public sealed class TestBattle : IDisposable
 
     private static Vector2 Facing(TestPlayer side) => side.gamerId == "home" ? Vector2.UnitY : -Vector2.UnitY;
 
-    /// <summary>Sets a new character up as the match host does: on its side, dying when its HP runs out.</summary>
+    /// <summary>
+    /// Sets a new character up as the match host does: on its side, dying when its HP runs out; a champion's changes of its
+    /// active-skill wait go to its side.
+    /// </summary>
     private T Join<T>(TestPlayer side, T character) where T : Character
     {
         character.state.SetGameInfo(side, Environment);
         character.State.agent.SetSimulator(Navigation);
         DiesWithItsHp(character);
+        if (character is HeroCharacter hero) hero.OnModifyActiveSkillCooldown += side.ModifyActiveSkillCooldown;
         side.characters.Add(character);
         return character;
     }

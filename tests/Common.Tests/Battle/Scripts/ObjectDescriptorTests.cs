@@ -53,7 +53,7 @@ public sealed class ObjectDescriptorTests : IDisposable
         item.Build(null);
         var unit = battle.AddTrooper(battle.Home);
 
-        Assert.True(item.immuneScript.IsImmune(new ThunderAbnormalDamageState(unit, null, 1f)));
+        Assert.True(item.immuneScript.IsImmune(new ThunderAbnormalDamageState(unit, null, AttackType.Cut, 10f, false, 1f, 0.5f, true)));
         Assert.False(item.immuneScript.IsImmune(new DelayState(unit, null, 1f)));
     }
 

@@ -2,14 +2,13 @@ using Data;
 
 namespace Core.State;
 
-/// <summary>Thunder striking a unit over time; areas on the ground are immune to it.</summary>
-public class ThunderAbnormalDamageState : DurationState, IAbnormalState
+/// <summary>Thunder damage, counted for the carrier's side under its own name.</summary>
+public sealed class ThunderAbnormalDamageState : AbnormalDamageState
 {
-    public ThunderAbnormalDamageState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
+    public ThunderAbnormalDamageState(Unit obj, IPositionObject? positionTarget, AttackType attackType, float damage, bool miracle, float duration, float interval, bool directly)
+        : base(obj, positionTarget, ExternalStateNameType.None, AbnormalType.Thunder, attackType, damage, miracle, duration, interval, directly)
     {
     }
 
     public override ExternalStateNameType stateName => ExternalStateNameType.Thunder;
-
-    public AbnormalType GetAbnormalType() => AbnormalType.Thunder;
 }
