@@ -21,9 +21,9 @@ public abstract class Character : Unit, INavCharacter
     public Action<AnimationScript?>? OnStartAnimation;
     /// <summary>Raised by client-side effects: the animation and whether it is forced.</summary>
     public Action<AnimationType, bool>? OnPlayAnimation;
-    /// <summary>Raised for every projectile the character fires; the side keeps it in its projectile list.</summary>
+    /// <summary>Raised for every projectile the character fires, chained ones included; its side steps the projectile.</summary>
     public Action<Projectile>? OnSpawnProjectile;
-    /// <summary>Raised when a projectile chains on from this character's target.</summary>
+    /// <summary>Raised when a projectile chains on from this character's target: the unit hit, the projectile.</summary>
     public Action<IPositionObject, Projectile>? OnStartChainProjectile;
     /// <summary>Raised by teleport effects with whether the character is visible.</summary>
     public Action<bool>? OnVisible;

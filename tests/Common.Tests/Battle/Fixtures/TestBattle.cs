@@ -26,9 +26,14 @@ public sealed class TestBattle : IDisposable
     private uint nextUid = 1;
     private float clock;
     private GameLoop? loop;
+    private readonly bool flyProjectiles;
 
-    public TestBattle(int seed = 1)
+    /// <param name="seed">Seeds the battle's random source.</param>
+    /// <param name="flyProjectiles">Hands the characters' projectiles to their sides, as the match host does, so that normal
+    /// attacks hit; off by default, so that units placed side by side for other tests do not fight.</param>
+    public TestBattle(int seed = 1, bool flyProjectiles = false)
     {
+        this.flyProjectiles = flyProjectiles;
         data = new GameDataScope(downloaded: true);
         BattleTables.Publish();
         data.Data.Load();
@@ -208,6 +213,7 @@ public sealed class TestBattle : IDisposable
     {
         character.state.SetGameInfo(side, Environment);
         character.State.agent.SetSimulator(Navigation);
+        if (flyProjectiles) character.OnSpawnProjectile += side.projectiles.Add;
         DiesWithItsHp(character);
         if (character is HeroCharacter hero) hero.OnModifyActiveSkillCooldown += side.ModifyActiveSkillCooldown;
         side.characters.Add(character);
