@@ -24,11 +24,6 @@ public sealed class BuildingTests : IDisposable
         return enemy;
     }
 
-    private static void Put(Unit unit, ExternalState state)
-    {
-        var action = Actions.Of((_, _) => state);
-        Actions.Apply(unit, Actions.Skill(action), action);
-    }
 
     [Fact]
     public void A_displacing_effect_aimed_at_a_building_is_dropped_before_the_immunity_rules_see_it_and_others_apply()
@@ -39,9 +34,9 @@ public sealed class BuildingTests : IDisposable
         building.OnImmuneEffect += () => immune++;
         var log = new List<string>();
 
-        Put(building, new ProbeMove(building, null));
-        Put(building, new ProbeState(building, null, "stun", log));
-        Put(trooper, new ProbeMove(trooper, null));
+        Actions.Put(building, new ProbeMove(building, null));
+        Actions.Put(building, new ProbeState(building, null, "stun", log));
+        Actions.Put(trooper, new ProbeMove(trooper, null));
 
         Assert.IsType<ProbeState>(Assert.Single(building.state.externalStates));
         Assert.IsType<ProbeMove>(Assert.Single(trooper.state.externalStates));

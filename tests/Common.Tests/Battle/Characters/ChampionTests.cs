@@ -40,11 +40,6 @@ public sealed class ChampionTests : IDisposable
         Actions.Apply(hero, Actions.Skill(jump), jump);
     }
 
-    private static void Put(Character unit, ExternalState state)
-    {
-        var action = Actions.Of((_, _) => state);
-        Actions.Apply(unit, Actions.Skill(action), action);
-    }
 
     [Fact]
     public void A_pick_up_during_a_jump_starts_its_callback_at_once_and_its_skill_when_the_jump_lands()
@@ -134,7 +129,7 @@ public sealed class ChampionTests : IDisposable
         foreach (var hero in new[] { host, client })
         {
             if (refusal == Refusal.IgnoreControl) hero.status.AddModifyResult(StatusResultType.IgnoreControl, 1);
-            else Put(hero, new ProbeState(hero, hero, "hold", log) { disablesCommandSkill = true });
+            else Actions.Put(hero, new ProbeState(hero, hero, "hold", log) { disablesCommandSkill = true });
         }
 
         Assert.False(Command(host, command, isClient: false));
@@ -157,12 +152,12 @@ public sealed class ChampionTests : IDisposable
         Jump(hero, 100);
         Assert.True(hero.State.IsEnableSkill(SkillType.Active));
 
-        Put(hero, new ProbeState(hero, hero, "wait", log) { pauses = true });
+        Actions.Put(hero, new ProbeState(hero, hero, "wait", log) { pauses = true });
         Assert.False(hero.State.IsEnableSkill(SkillType.Active));
         hero.State.RemoveExternalState<ProbeState>();
         battle.Step();
 
-        Put(hero, new RestState(hero, hero, 10f));
+        Actions.Put(hero, new RestState(hero, hero, 10f));
         Assert.True(hero.State.IsEnableSkill(SkillType.PickStart));
         Assert.True(hero.State.IsEnableSkill(SkillType.Active));
         Assert.False(hero.State.IsEnableSkill(SkillType.Rest));

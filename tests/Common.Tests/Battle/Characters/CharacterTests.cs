@@ -436,8 +436,8 @@ public sealed class CharacterTests : IDisposable
         var second = battle.AddTrooper(battle.Home);
         var healthy = battle.AddTrooper(battle.Home, BattleTables.Glider);
         var log = new List<string>();
-        foreach (var unit in new[] { first, second }) Put(unit, new ThrowingState(unit));
-        Put(healthy, new ProbeState(healthy, healthy, "healthy", log));
+        foreach (var unit in new[] { first, second }) Actions.Put(unit, new ThrowingState(unit));
+        Actions.Put(healthy, new ProbeState(healthy, healthy, "healthy", log));
         var died = 0;
         first.OnDie += _ => died++;
 
@@ -452,11 +452,6 @@ public sealed class CharacterTests : IDisposable
         Assert.Single(battle.Log.Errors, line => line.Contains("failed its step"));
     }
 
-    private static void Put(Unit unit, ExternalState state)
-    {
-        var action = Actions.Of((_, _) => state);
-        Actions.Apply(unit, Actions.Skill(action), action);
-    }
 
     private sealed class ThrowingState(Unit unit) : ExternalState(unit, null, 1f)
     {
