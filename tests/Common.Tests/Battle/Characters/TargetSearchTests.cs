@@ -110,6 +110,37 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Same(towerTarget ? shared : first, seeker.State.target);
     }
 
+    [Theory]
+    [InlineData(BattleTables.ProbeRam, new[] { 0, 5, 0 })]
+    [InlineData(BattleTables.Probe, new[] { 0, 0, 0 })]
+    public void A_siege_unit_keeps_its_tower_target_through_sub_sight_within_its_area_and_refreshes_it_after_crossing(int itemKey, int[] priorities)
+    {
+        // Left half of the map is area 1, right half area 2; the query finds towers anywhere, at priority 0.
+        battle.LoadMap(1f, Enumerable.Repeat("....", 60).ToArray());
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript
+        {
+            bestTarget = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Order(static (list, _) => list.Towers()),
+        });
+        var seeker = Still(battle.AddTrooper(battle.Home, itemKey, new Vector2(-1.5f, 0f)));
+        var tower = battle.AddTower(battle.Away, BattleTables.Tower, new Vector2(0f, 25f));
+        seeker.State.UpdateServerTarget(TestBattle.Step60, false);
+        Assert.Same(tower, seeker.State.target);
+
+        var seen = new List<int>();
+        foreach (var x in new[] { -1.5f, -1.5f, 1.5f })
+        {
+            seeker.SetPosition(new Vector2(x, 0f));
+            seeker.State.bestPriorityIndex = 5;
+            seeker.State.UpdateServerTarget(TestBattle.Step60, false);
+            seen.Add(seeker.State.bestPriorityIndex);
+            Assert.Same(tower, seeker.State.target);
+        }
+
+        // The first check after choosing the tower counts as a change of area (the last area starts at -1).
+        Assert.Equal(priorities, seen);
+        Assert.Equal(2, seeker.State.prevArea);
+    }
+
     [Fact]
     public void Shared_targets_live_at_least_as_long_as_shared_and_run_out_entries_are_reused()
     {
