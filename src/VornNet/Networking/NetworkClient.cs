@@ -83,13 +83,15 @@ public sealed class NetworkClient : NetworkEndpoint
     internal void Connect(Transport transport, string hostAddress)
     {
         if (active) throw new InvalidOperationException("The client is running already.");
+
+        // First, so that a transport that refuses the address leaves the client stopped.
+        transport.ClientConnect(hostAddress, limits, clock);
         address = hostAddress;
         active = true;
         ready = false;
         unhandledReported.Clear();
         connectingTransport = transport;
         connectStartedAt = clock.Elapsed;
-        transport.ClientConnect(hostAddress, limits, clock);
     }
 
     internal void ConnectLocal(NetworkServer server)
