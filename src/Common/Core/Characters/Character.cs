@@ -152,12 +152,16 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>A new cancel rule for the skill, replacing an earlier one.</summary>
     public void RegisterCancelStates(SkillScript skillScript) => cancelStates[skillScript] = new CancelState(this, skillScript);
 
-    /// <summary>The host's cancel report on a client: the first rule of the skill id ends it with the given conditions.</summary>
+    /// <summary>
+    /// The host's cancel report on a client: the first rule of the skill id ends it with the given conditions and, its work
+    /// done, is dropped as the host drops it.
+    /// </summary>
     public void UseCancelSkill(int id, int[] conditions)
     {
         foreach (var (skill, cancelState) in cancelStates)
         {
             if (skill.id != id) continue;
+            cancelStates.Remove(skill);
             cancelState.CancelForce(conditions);
             return;
         }

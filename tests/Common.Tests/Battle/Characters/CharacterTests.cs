@@ -339,6 +339,7 @@ public sealed class CharacterTests : IDisposable
 
         unit.UseCancelSkill(4, [0]);
         Assert.Equal("cancel reported", log[^1]);
+        Assert.Empty(unit.cancelStates);
     }
 
     [Fact]
