@@ -7,7 +7,17 @@ public class CharacterState : UnitState
     {
     }
 
+    /// <summary>Passive trigger flags by passive index; made on first use.</summary>
+    public Dictionary<int, bool>? passiveTrigger;
+
     public Character character => (Character)obj;
+
+    public void TurnOnPassiveTrigger(int index) => (passiveTrigger ??= [])[index] = true;
+
+    public void ResetPassiveTrigger(int index)
+    {
+        if (passiveTrigger is not null) passiveTrigger[index] = false;
+    }
 
     /// <summary>Tells every living character of the enemy side that this one died.</summary>
     public void DieMessageToEnemies(Character deadCharacter)

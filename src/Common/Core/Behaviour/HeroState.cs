@@ -6,6 +6,9 @@ namespace Core;
 /// <summary>The behaviour state of a champion.</summary>
 public class HeroState : CharacterState
 {
+    /// <summary>Raised when a rest is stopped, with whether it was broken off.</summary>
+    public Action<bool>? OnStopRest;
+
     public HeroState(HeroCharacter hero) : base(hero)
     {
     }
