@@ -19,6 +19,8 @@ public static class BattleTables
     public const int Tower = 2001;
     /// <summary>A wall of the field (box collision).</summary>
     public const int Wall = 9001;
+    /// <summary>A ground trooper with 20 % state resistance.</summary>
+    public const int Resistant = 3010;
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -26,7 +28,8 @@ public static class BattleTables
         Row(Glider, "Trooper", "All", "CharacterScript", hp: 80, attack: 8, defense: "Light", radius: 0.3f, position: "Air"),
         Row(Champion, "Hero", "All", "HeroScript", hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
         Row(Tower, "Tower", "All", "CharacterScript", hp: 1000, attack: 30, defense: "Tower", radius: 1f),
-        Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"));
+        Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"),
+        Tables.UnitRow(Resistant, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 20));
 
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";

@@ -46,6 +46,12 @@ public sealed class TestBattle : IDisposable
 
     public TestPlayer Away { get; }
 
+    /// <summary>The match host's summon and spawn handlers, subscribed as the host subscribes them.</summary>
+    public RecordingHost Host { get; } = new();
+
+    /// <summary>Seconds stepped so far.</summary>
+    public float Time => clock;
+
     /// <summary>The log lines written while the battle lived.</summary>
     public GameDataScope Log => data;
 
@@ -62,6 +68,7 @@ public sealed class TestBattle : IDisposable
     {
         var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment);
         obstacle.state.SetGameInfo(owner, Environment);
+        Host.WatchSpawns(obstacle);
         Environment.AddObstacle(obstacle);
         Environment.RefreshCachingObstacles();
         return obstacle;
@@ -95,6 +102,7 @@ public sealed class TestBattle : IDisposable
         character.state.SetGameInfo(side, Environment);
         character.status.OnDie += character.Die;
         character.status.OnDieFromPlayer += character.DieFromPlayer;
+        Host.WatchSummons(character);
         side.characters.Add(character);
         return character;
     }
