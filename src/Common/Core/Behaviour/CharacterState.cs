@@ -7,10 +7,24 @@ public class CharacterState : UnitState
     {
     }
 
+    /// <summary>Seconds since the character last took damage.</summary>
+    public float lastDamageDeltaTime;
+    /// <summary>Seconds the character has spent in its own movement since it last attacked, jumped or was disabled.</summary>
+    public float movingDeltaTime;
+    /// <summary>As <see cref="movingDeltaTime"/>, with jumps counted in.</summary>
+    public float movingWithJumpDeltaTime;
     /// <summary>Passive trigger flags by passive index; made on first use.</summary>
     public Dictionary<int, bool>? passiveTrigger;
 
     public Character character => (Character)obj;
+
+    public void ResetMovingDeltaTime()
+    {
+        movingDeltaTime = 0f;
+        movingWithJumpDeltaTime = 0f;
+    }
+
+    public void OnResetLastDamageTime() => lastDamageDeltaTime = 0f;
 
     public void TurnOnPassiveTrigger(int index) => (passiveTrigger ??= [])[index] = true;
 
