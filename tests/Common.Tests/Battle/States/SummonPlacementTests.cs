@@ -10,7 +10,7 @@ namespace Common.Tests.Battle.States;
 [Collection(BattleMapCollection.Name)]
 public sealed class SummonPlacementTests : IDisposable
 {
-    private const int Imp = 3999;
+    private const int Imp = BattleTables.Imp;
 
     private readonly TestMap world = new();
     private readonly TestBattle battle = new();

@@ -12,7 +12,7 @@ namespace Common.Tests.Battle.States;
 [Collection(GameDataCollection.Name)]
 public sealed class SummonStateTests : IDisposable
 {
-    private const int Imp = 3999;
+    private const int Imp = BattleTables.Imp;
 
     private readonly TestBattle battle = new(seed: 7);
     private readonly TrooperCharacter summoner;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Core.State;
 
 /// <summary>
@@ -16,7 +14,9 @@ public sealed class ClientTrackingEffectFromDeadEnemiesState : TrackingEffectFro
 
     private void ShowFrom(Character deadCharacter)
     {
-        if (Vector2.DistanceSquared(deadCharacter.position, character.position) > distance * distance) return;
-        character.OnTrackingEffect?.Invoke(deadCharacter.uid, "effect/" + effect, targetRootBone);
+        if (ObjectExtension.AndBelowDistance(deadCharacter.position, character.position, distance))
+        {
+            character.OnTrackingEffect?.Invoke(deadCharacter.uid, "effect/" + effect, targetRootBone);
+        }
     }
 }
