@@ -20,7 +20,14 @@ public class ReadyToDieAnimWaitState : AnimWaitState
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);
+        character.State.Disable();
         obj.status.AddModifyResult(StatusResultType.Untouchable, 1);
+    }
+
+    public override void Finish()
+    {
+        base.Finish();
+        character.State.Enable();
     }
 
     public override bool ExitCondition(ExternalState nextExternalState) => false;
