@@ -424,6 +424,56 @@ public sealed class WaitStateTests : IDisposable
         Assert.Equal([false], freezes);
     }
 
+    [Theory]
+    [InlineData("WeakWait", true)]
+    [InlineData("RestWait", true)]
+    [InlineData("PassiveWeakAnimWait", true)]
+    [InlineData("Wait", false)]
+    [InlineData("HoldOn", false)]
+    public void ChampionsActiveSkillBreaksTheWaitsItMayBreakAndIsRefusedOverTheOthers(string verb, bool used)
+    {
+        TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroScript
+        {
+            active = new ActiveSkillScript().Action(Actions.Of((u, t) => new ProbeState(u, t, "active", log) { lifeSteps = 3 })),
+        });
+        var hero = battle.AddHero(battle.Home, BattleTables.ProbeChampion, Vector2.Zero);
+        var wait = verb switch
+        {
+            "WeakWait" => new ActionScript().WeakWait(5f),
+            "RestWait" => new ActionScript().RestWait(5f),
+            "PassiveWeakAnimWait" => new ActionScript().PassiveWeakAnimWait(5f, 0f),
+            "Wait" => new ActionScript().Wait(5f),
+            _ => new ActionScript().HoldOn(5f),
+        };
+        Actions.Apply(hero, Actions.Skill(wait), wait);
+
+        Assert.Equal(used, hero.State.UseActiveSkill(hero, false, null));
+        Assert.Equal(!used, hero.state.externalStates.Any(state => state is WaitState));
+        Assert.Equal(used, log.Contains("start active"));
+    }
+
+    [Fact]
+    public void WaitDropsTheUnitsTarget()
+    {
+        unit.State.target = battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
+        var wait = new ActionScript().Wait(1f);
+        Actions.Apply(unit, Actions.Skill(wait), wait);
+        Assert.Null(unit.State.target);
+    }
+
+    [Fact]
+    public void DyingMotionHoldsTheNavigationAgentUntilItEnds()
+    {
+        Assert.True(unit.State.agent.enabled);
+        var action = new ActionScript().ReadyToDieAnimWait(AnimationType.die, 0.2f, 0.3f);
+        Actions.Apply(unit, Actions.Skill(action), action);
+        Assert.False(unit.State.agent.enabled);
+        battle.Run(0.6f);
+        Assert.Empty(unit.state.externalStates);
+        Assert.True(unit.State.agent.enabled);
+        Assert.True(unit.status.IsResultType(StatusResultType.Untouchable));
+    }
+
     private ProbeState Follow(Unit u, IPositionObject? t, List<float> followUps)
     {
         followUps.Add(battle.Time);
