@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Tests.Tweening;
 
@@ -42,6 +44,30 @@ public sealed class TweenTests : IDisposable
             Assert.Equal(1f, Easing.Evaluate(ease, 1f));
             Assert.Equal(1f, Easing.Evaluate(ease, 0.99999f), 2);
         }
+    }
+
+    [Fact]
+    public void UI_tweens_move_anchored_positions_on_whole_units_fade_groups_and_graphics_and_stop_with_their_object()
+    {
+        var rect = RectTransform.Create("Panel");
+        var group = rect.gameObject.AddComponent<CanvasGroup>();
+        var image = rect.gameObject.AddComponent<Image>();
+        image.color = new Color(1f, 0.5f, 0f, 1f);
+        var move = rect.TweenAnchorPos(new Vector2(90f, -10f), 1f, snapping: true);
+        group.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        var fade = image.TweenFade(0.5f, 1f).SetEase(Ease.Linear);
+        loop.Step(0.25f);
+
+        // The default ease at a quarter: 0.4375 of the way, then rounded.
+        Assert.Equal(new Vector2(39f, -4f), rect.anchoredPosition);
+        Assert.Equal(0.75f, group.alpha, 4);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.875f), image.color);
+
+        EngineObject.DestroyImmediate(rect.gameObject);
+        loop.Step(0.25f);
+        Assert.True(move.isKilled);
+        Assert.True(fade.isKilled);
+        Assert.Equal(0, Tweens.PlayingCount);
     }
 
     [Fact]
