@@ -242,6 +242,24 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(expected, value, 4);
     }
 
+    [Theory]
+    [InlineData(0.3f)] // frames that step over the end of each loop
+    [InlineData(2.5f)] // one frame over two whole loops
+    public void A_looping_sequence_plays_each_loop_to_its_end_before_the_next(float frame)
+    {
+        var ends = 0;
+        var reached = new List<float>();
+        var value = 0f;
+        Tweens.Sequence()
+            .Append(Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => reached.Add(value)))
+            .AppendCallback(() => ends++)
+            .SetLoops(3);
+        for (var played = 0f; played < 3f - 1e-4f; played += frame) loop.Step(Math.Min(frame, 3f - played));
+
+        Assert.Equal(3, ends);
+        Assert.Equal([1f, 1f, 1f], reached);
+    }
+
     [Fact]
     public void A_started_sequence_cannot_change_and_a_tween_joins_one_sequence_only()
     {
