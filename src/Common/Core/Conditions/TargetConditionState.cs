@@ -32,7 +32,7 @@ public sealed class TargetConditionState : ConditionState
             character.UseSkill(script, positionTarget, false, null, null, null, 0);
             return;
         }
-        var targets = script.targetScript.GetTargets(character, character.state);
+        using var targets = TargetCopy.Of(script.targetScript.GetTargets(character, character.state));
         for (var i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
