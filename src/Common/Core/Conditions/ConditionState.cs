@@ -13,12 +13,15 @@ public abstract class ConditionState
     protected ConditionState(Character character, IEnumerable<ConditionScript> scripts)
     {
         this.character = character;
-        foreach (var script in scripts)
-        {
-            var components = new List<ConditionComponent>(script.conditions.Count);
-            foreach (var factory in script.conditions) components.Add(factory(this));
-            conditionDic[script] = components;
-        }
+        foreach (var script in scripts) conditionDic[script] = GetConditionComponents(script);
+    }
+
+    /// <summary>One live component per test of the condition, made for this state.</summary>
+    protected List<ConditionComponent> GetConditionComponents(ConditionScript script)
+    {
+        var components = new List<ConditionComponent>(script.conditions.Count);
+        foreach (var factory in script.conditions) components.Add(factory(this));
+        return components;
     }
 
     public void ResetCondition()
@@ -36,16 +39,22 @@ public abstract class ConditionState
     {
         if (conditionDic.Count == 0) return true;
         var any = false;
-        foreach (var components in conditionDic.Values)
+        foreach (var (script, components) in conditionDic)
         {
             var all = true;
             foreach (var component in components)
             {
-                if (!component.Check()) all = false;
+                if (component.Check()) OnPassedComponent(script, component);
+                else all = false;
                 component.Refresh();
             }
             any |= all;
         }
         return any;
+    }
+
+    /// <summary>Sees every component whose test held during an evaluation, before it is refreshed.</summary>
+    protected virtual void OnPassedComponent(ConditionScript script, ConditionComponent component)
+    {
     }
 }
