@@ -81,7 +81,7 @@ public abstract class ExternalState
     }
 
     /// <summary>Starts the follow-up now, if there is one; the later end does not start it again.</summary>
-    public void UseNextSkill()
+    public virtual void UseNextSkill()
     {
         if (nextSkillScript is not null) StartNextSkill();
     }
