@@ -177,6 +177,18 @@ public abstract class ExternalState
         onFinishAll = null;
     }
 
+    /// <summary>
+    /// The end of a state that lingers after its duration: from <see cref="duration"/> on the follow-up point (a pending
+    /// follow-up starts once), over once <paramref name="wait"/> more seconds have passed.
+    /// </summary>
+    protected bool FollowUpThenEnd(float elapsed, float wait)
+    {
+        if (elapsed < duration) return false;
+        if (elapsed >= duration + wait) return true;
+        UseNextSkill();
+        return false;
+    }
+
     /// <summary>Invokes the chain's final callback, once.</summary>
     protected void InvokeFinishAction()
     {

@@ -41,10 +41,7 @@ public class RetreatState : ExternalState, IBuffState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (deltaTime < duration) return false;
-        if (deltaTime >= duration + wait) return true;
-        UseNextSkill();
-        return false;
+        return FollowUpThenEnd(deltaTime, wait);
     }
 
     public override void Finish()

@@ -38,14 +38,8 @@ public class GroundMoveState : ExternalState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (deltaTime < duration)
-        {
-            UpdateInternal(fixedDeltaTime);
-            return false;
-        }
-        if (deltaTime >= duration + wait) return true;
-        UseNextSkill();
-        return false;
+        if (deltaTime < duration) UpdateInternal(fixedDeltaTime);
+        return FollowUpThenEnd(deltaTime, wait);
     }
 
     public override void Finish()

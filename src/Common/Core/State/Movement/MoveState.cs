@@ -82,16 +82,7 @@ public class MoveState : ExternalState
         var previous = deltaTime;
         deltaTime += fixedDeltaTime;
         if (previous <= pathDuration) MoveOnPath(fixedDeltaTime, pathDuration);
-        return WaitAtEnd();
-    }
-
-    /// <summary>From the end of the duration: over once the wait has passed, else the follow-up point.</summary>
-    protected bool WaitAtEnd()
-    {
-        if (deltaTime < duration) return false;
-        if (deltaTime >= duration + wait) return true;
-        UseNextSkill();
-        return false;
+        return FollowUpThenEnd(deltaTime, wait);
     }
 
     /// <summary>Puts the character on the path and faces it the way it goes, unless it is playing its normal attack.</summary>

@@ -32,7 +32,7 @@ public sealed class TeleportMoveState : MoveState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        return WaitAtEnd();
+        return FollowUpThenEnd(deltaTime, wait);
     }
 
     public override void Finish()
