@@ -124,7 +124,7 @@ public class SkillScript
         return effects;
     }
 
-    public virtual List<string> GetPreloadProjectiles() => [];
+    public virtual List<string?> GetPreloadProjectiles() => [];
 
-    public virtual List<string> GetPreloadEnvironmentObjects() => [];
+    public virtual List<string?> GetPreloadEnvironmentObjects() => [];
 }
