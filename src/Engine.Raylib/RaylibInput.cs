@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Reads the keyboard and the left mouse button (as the first touch) into one frame report.</summary>
+/// <summary>Reads the keyboard (keys held and text typed) and the left mouse button (as the first touch) into one frame report.</summary>
 internal sealed class RaylibInput
 {
     private static readonly (KeyCode Key, KeyboardKey RaylibKey)[] Keys =
@@ -25,7 +25,16 @@ internal sealed class RaylibInput
         (KeyCode.Q, KeyboardKey.Q),
         (KeyCode.W, KeyboardKey.W),
         (KeyCode.E, KeyboardKey.E),
+        (KeyCode.Return, KeyboardKey.Enter),
+        (KeyCode.Backspace, KeyboardKey.Backspace),
+        (KeyCode.Delete, KeyboardKey.Delete),
+        (KeyCode.LeftArrow, KeyboardKey.Left),
+        (KeyCode.RightArrow, KeyboardKey.Right),
+        (KeyCode.Home, KeyboardKey.Home),
+        (KeyCode.End, KeyboardKey.End),
     ];
+
+    private readonly System.Text.StringBuilder typed = new();
 
     private readonly MouseTouch mouse = new();
 
@@ -33,6 +42,9 @@ internal sealed class RaylibInput
     {
         var keys = Keys.Where(k => RL.IsKeyDown(k.RaylibKey)).Select(k => k.Key);
         var touch = mouse.Next(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonPressed(MouseButton.Left));
-        return new InputFrame(touch is { } t ? [t] : null, keys);
+        typed.Clear();
+        for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+            if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(c));
+        return new InputFrame(touch is { } t ? [t] : null, keys, typed.ToString());
     }
 }

@@ -10,7 +10,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The game's desktop window. It drives the loop: every drawn frame feeds the input, steps one engine frame with
-/// the frame's real length (fixed steps, update, late update), then draws the main camera's view and the overlay.
+/// the frame's real length (fixed steps, update, late update), then draws the main camera's view, the overlay and
+/// the canvases.
 /// Closing the window quits the application; a quit requested by the game closes the window. Minimising the
 /// window pauses the application (OnApplicationPause(true)) and restoring it resumes it.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly List<string> pendingScreenshots = new();
     private SceneRenderer? renderer;
     private Audio.IAudioDevice? audio;
+    private UI.UIRenderer? uiRenderer;
     private int appliedFrameRate = -1;
     private bool paused;
 
@@ -50,6 +52,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
         audio = RaylibAudioDevice.Open();
+        uiRenderer = new UI.UIRenderer(renderer.Textures);
     }
 
     public int width => RL.GetScreenWidth();
@@ -86,6 +89,7 @@ public sealed class RaylibWindow : IDisposable
 
             RL.BeginDrawing();
             scene.Draw(loop);
+            uiRenderer?.Draw(loop.UI.DrawList);
             WritePendingScreenshots();
             RL.EndDrawing();
         }
@@ -113,6 +117,7 @@ public sealed class RaylibWindow : IDisposable
         renderer = null;
         audio?.Dispose();
         audio = null;
+        uiRenderer = null;
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);
     }

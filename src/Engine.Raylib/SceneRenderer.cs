@@ -31,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<PrimitiveType, (Model Model, Matrix4x4 MeshToLocal)> primitives = new();
     private readonly LightingShader? lighting = LightingShader.TryLoad();
     private readonly TextureCache textures = new();
+
+    /// <summary>The textures this renderer keeps on the GPU, shared with the canvases' renderer.</summary>
+    public TextureCache Textures => textures;
     private readonly List<Camera> ordered = new();
     private readonly List<PrimitiveRenderer> blended = new();
     private readonly RaylibTexture particleDot;

@@ -3,13 +3,16 @@ using PixelFormat = Raylib_cs.PixelFormat;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
 using TextureFilter = Raylib_cs.TextureFilter;
+using Rectangle = Raylib_cs.Rectangle;
 using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// The GPU copies of the engine's textures: generated textures uploaded again when their pixels change, render
-/// textures made when they are created and freed when they are released.
+/// The GPU copies of the engine's textures, for the scene and the canvases alike: generated textures (pictures and
+/// glyph pages) uploaded again, by their changed rows, when their pixels change; render textures made when they are
+/// created and freed when they are released.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -49,25 +52,33 @@ internal sealed class TextureCache : IDisposable
         _ => null,
     };
 
+    /// <summary>The GPU texture id of an engine texture for the UI's triangles, raylib's white pixel for none, and whether it is upside down.</summary>
+    public (uint Id, bool FlippedY) Id(Texture? texture)
+        => Find(texture) is var (gpu, flipped) ? (gpu.Id, flipped) : (Rlgl.GetTextureIdDefault(), false);
+
+    /// <summary>The GPU copy of a generated texture; when its version moved on, only the rows it marked are sent again.</summary>
     public RaylibTexture Picture(Texture2D texture)
     {
         if (pictures.TryGetValue(texture, out var known) && known.Version == texture.version) return known.Texture;
-        var count = texture.width * texture.height;
+        var gpu = known.Texture;
+        var (top, bottom) = texture.pendingRows;
+        if (gpu.Id == 0 || bottom <= top) (top, bottom) = (0, texture.height);
+        var count = texture.width * (bottom - top);
         if (upload.Length < count * 4) upload = new byte[count * 4];
+        var start = top * texture.width;
         if (texture.format == TextureFormat.Alpha8)
         {
             // Coverage of white: expanded to white pixels of that alpha.
             for (var i = 0; i < count; i++)
             {
                 upload[i * 4] = upload[i * 4 + 1] = upload[i * 4 + 2] = 255;
-                upload[i * 4 + 3] = texture.pixels[i];
+                upload[i * 4 + 3] = texture.pixels[start + i];
             }
         }
         else
         {
-            texture.pixels.AsSpan(0, count * 4).CopyTo(upload);
+            texture.pixels.AsSpan(start * 4, count * 4).CopyTo(upload);
         }
-        var gpu = known.Texture;
         if (gpu.Id == 0)
         {
             var image = RL.GenImageColor(texture.width, texture.height, new RaylibColor(0, 0, 0, 0));
@@ -75,7 +86,7 @@ internal sealed class TextureCache : IDisposable
             gpu = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
         }
-        RL.UpdateTexture(gpu, upload);
+        RL.UpdateTextureRec(gpu, new Rectangle(0, top, texture.width, bottom - top), upload.AsSpan(0, count * 4));
         RL.SetTextureFilter(gpu, texture.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         texture.ClearPendingRows();
         pictures[texture] = (gpu, texture.version);

@@ -3,18 +3,20 @@ using Engine;
 using Engine.Loop;
 using Engine.Raylib;
 
-// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture]
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture")))
+// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas]
+// "canvas" draws the UI scene and then clicks its button; it exits 0 only when the click raised the button's event.
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas")))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture]");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas]");
     return 2;
 }
+var scene = args.Length == 2 ? args[1] : "probe";
 
 using var loop = new GameLoop();
 RaylibWindow window;
 try
 {
-    window = new RaylibWindow("Vorn window test", ProbeScene.Width, ProbeScene.Height);
+    window = new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
 }
 catch (DisplayUnavailableException e)
 {
@@ -23,7 +25,18 @@ catch (DisplayUnavailableException e)
 }
 using (window)
 {
-    if (args.Length == 2 && args[1] == "render-texture") RenderTextureScene.Build();
+    if (scene == "canvas")
+    {
+        UiProbeScene.RegisterSprites();
+        var parts = UiProbeScene.Build();
+        var clicker = new GameObject("Capture").AddComponent<CaptureThenClick>();
+        clicker.window = window;
+        clicker.path = args[0];
+        clicker.button = parts.Button;
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : clicker.clicked ? 0 : 4;
+    }
+    if (scene == "render-texture") RenderTextureScene.Build();
     else ProbeScene.Build();
     var capture = new GameObject("Capture").AddComponent<CaptureThenQuit>();
     capture.window = window;

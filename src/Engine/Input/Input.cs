@@ -17,6 +17,9 @@ public static class Input
 
     public static Touch GetTouch(int index) => State.frame.touches[index];
 
+    /// <summary>The characters typed during this frame; a frame stepped without a report has none.</summary>
+    public static string inputString => State.frame.inputString;
+
     /// <summary>True while the key is held.</summary>
     public static bool GetKey(KeyCode key) => State.IsHeld(key);
 

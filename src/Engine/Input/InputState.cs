@@ -27,7 +27,7 @@ internal sealed class InputState
     public void StartFrame()
     {
         if (fedThisFrame) return;
-        if (current.touches.Count == 0)
+        if (current.touches.Count == 0 && current.inputString.Length == 0)
         {
             // Nothing to carry but the keys, which the frame already holds: keep it and drop the edges.
             previousKeys = current.keysHeld;

@@ -19,4 +19,11 @@ public enum KeyCode
     Q,
     W,
     E,
+    Return,
+    Backspace,
+    Delete,
+    LeftArrow,
+    RightArrow,
+    Home,
+    End,
 }

@@ -13,9 +13,9 @@ namespace Engine.Loop;
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Step(float)"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
-/// more fixed steps (FixedUpdate, on scaled time), Update, tweens, routines, animators (with their clip events),
-/// LateUpdate, end-of-frame routines, audio, then the destroys that were requested for the end of the frame or
-/// whose delay has run out.
+/// more fixed steps (FixedUpdate, on scaled time), the first touch routed to the UI's pointer handlers, Update,
+/// tweens, routines, animators (with their clip events), LateUpdate, end-of-frame routines, audio, the destroys that
+/// were requested for the end of the frame or whose delay has run out, then the canvas pass (layout and the UI draw list).
 /// </remarks>
 public sealed class GameLoop : IDisposable
 {
@@ -29,6 +29,7 @@ public sealed class GameLoop : IDisposable
     private readonly List<(EngineObject Target, double Due)> pendingDestroys = new();
     private readonly List<EngineObject> dueDestroys = new();
     private readonly HashSet<GameObject> destroying = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Behaviour>> behaviourBuffers = new();
     private int templateDepth;
     private bool stepping;
     private double fixedAccumulator;
@@ -45,6 +46,7 @@ public sealed class GameLoop : IDisposable
         SceneState = new SceneState(this);
         TemplateRegistry = new TemplateRegistry(this);
         Input = new Input.InputState();
+        UI = new UI.UIRegistry(this);
         SynchronizationContext.mainThread = Thread.CurrentThread;
         lock (CurrentLock) current = this;
     }
@@ -78,6 +80,9 @@ public sealed class GameLoop : IDisposable
 
     /// <summary>The running cameras, lights and drawn components, for the drawing backend.</summary>
     public RenderRegistry Rendering { get; } = new();
+
+    /// <summary>The running canvases, their touch routing and what they draw.</summary>
+    public UI.UIRegistry UI { get; }
 
     internal Physics.ColliderRegistry Colliders { get; } = new();
 
@@ -265,6 +270,14 @@ public sealed class GameLoop : IDisposable
         }
 
         RunStarts();
+        try
+        {
+            UI.ProcessInput();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
         ForEachStarted(static b => b.InvokeUpdate());
         Tweens.Step(DeltaTime, UnscaledDeltaTime);
         RunRoutines(endOfFrame: false);
@@ -273,6 +286,14 @@ public sealed class GameLoop : IDisposable
         RunRoutines(endOfFrame: true);
         Audio.Step(UnscaledDeltaTime);
         RunDueDestroys();
+        try
+        {
+            UI.BuildFrame();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
 
         live.RemoveAll(static b => b.isDestroyed);
         routines.RemoveAll(static r => r.isDone);
@@ -288,7 +309,7 @@ public sealed class GameLoop : IDisposable
         {
             if (b.isDestroyed || b.started || !b.running) continue;
             b.started = true;
-            Call(b.InvokeStart);
+            Call(b, Start);
         }
     }
 
@@ -310,6 +331,25 @@ public sealed class GameLoop : IDisposable
     }
 
     private List<Behaviour> LiveSnapshot() => live.Where(static b => !b.isDestroyed).ToList();
+
+    // Callbacks held in static fields: a behaviour that is shown and hidden every frame costs no delegate each time.
+    private static readonly Action<Behaviour> Start = static b => b.InvokeStart();
+    private static readonly Action<Behaviour> Awake = static b => b.InvokeAwake();
+    private static readonly Action<Behaviour> OnEnable = static b => b.InvokeOnEnable();
+    private static readonly Action<Behaviour> OnDisable = static b => b.InvokeOnDisable();
+    private static readonly Action<Behaviour> OnDestroy = static b => b.InvokeOnDestroy();
+
+    private static void Call(Behaviour b, Action<Behaviour> callback)
+    {
+        try
+        {
+            callback(b);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
 
     private static void Call(Action callback)
     {
@@ -334,7 +374,7 @@ public sealed class GameLoop : IDisposable
             if (!go.isLive || destroying.Contains(go)) return;
             b.awoken = true;
             live.Add(b);
-            Call(b.InvokeAwake);
+            Call(b, Awake);
             if (b.isDestroyed) return;
         }
         var shouldRun = go.isLive && b.enabled && !destroying.Contains(go);
@@ -342,7 +382,7 @@ public sealed class GameLoop : IDisposable
         {
             SetRunning(b, true);
             if (!b.started) pendingStart.Add(b);
-            Call(b.InvokeOnEnable);
+            Call(b, OnEnable);
         }
         else if (!shouldRun && b.running)
         {
@@ -355,22 +395,42 @@ public sealed class GameLoop : IDisposable
     {
         SetRunning(b, false);
         StopRoutines(b);
-        Call(b.InvokeOnDisable);
+        Call(b, OnDisable);
     }
 
     private void SetRunning(Behaviour b, bool value)
     {
         b.running = value;
         Rendering.Track(b, value);
+        UI.Track(b, value);
         Colliders.Track(b, value);
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>
+    /// <remarks>The behaviours are gathered before any is called, into a pooled list, so a frame that shows and hides objects allocates nothing.</remarks>
     internal void RefreshHierarchy(GameObject root)
     {
-        foreach (var t in root.transform.SelfAndDescendants(true).ToList())
-        foreach (var c in t.gameObject.componentList.ToList())
-            if (c is Behaviour b) RefreshBehaviour(b);
+        var buffer = behaviourBuffers.Count > 0 ? behaviourBuffers.Pop() : new List<Behaviour>();
+        try
+        {
+            GatherBehaviours(root.transform, buffer);
+            foreach (var b in buffer) RefreshBehaviour(b);
+        }
+        finally
+        {
+            buffer.Clear();
+            behaviourBuffers.Push(buffer);
+        }
+    }
+
+    // Depth first in child order, inactive objects included: the order SelfAndDescendants walks.
+    private static void GatherBehaviours(Transform t, List<Behaviour> into)
+    {
+        if (t.isDestroyed) return;
+        var components = t.gameObject.componentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) into.Add(b);
+        foreach (var child in t.childList) GatherBehaviours(child, into);
     }
 
     // ---- routines ----
@@ -460,7 +520,7 @@ public sealed class GameLoop : IDisposable
                 if (c is Behaviour b) RefreshBehaviour(b);
             foreach (var g in subtree)
             foreach (var c in g.componentList.ToList())
-                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b.InvokeOnDestroy);
+                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b, OnDestroy);
 
             if (go.transform.parent is { } parent) parent.childList.Remove(go.transform);
             else SceneState.RemoveRoot(go);
@@ -482,7 +542,7 @@ public sealed class GameLoop : IDisposable
         if (c is Behaviour b)
         {
             if (b.running) StopRunning(b);
-            if (b.awoken) Call(b.InvokeOnDestroy);
+            if (b.awoken) Call(b, OnDestroy);
         }
         c.isDestroyed = true;
         go.RemoveComponent(c);

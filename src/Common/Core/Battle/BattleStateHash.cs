@@ -22,6 +22,7 @@ public static class BattleStateHash
         foreach (var character in environment.GetAllCharacters()) AppendUnit(hash, character);
         foreach (var obstacle in environment.GetAllObstacles()) AppendUnit(hash, obstacle);
         foreach (var area in environment.GetAllAreaObjects()) AppendUnit(hash, area);
+        foreach (var item in environment.GetItemObjects()) AppendUnit(hash, item);
         return hash.GetCurrentHashAsUInt64();
     }
 

@@ -6,6 +6,11 @@ namespace Core;
 /// <summary>The behaviour state of a champion.</summary>
 public class HeroState : CharacterState
 {
+    /// <summary>Where the champion is in being picked up and dropped; None while it is on the field.</summary>
+    public PickingState pickingState;
+    /// <summary>True from the start to the finish of the active skill.</summary>
+    public bool startActiveSkill;
+
     public HeroState(HeroCharacter hero) : base(hero)
     {
     }

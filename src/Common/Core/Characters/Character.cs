@@ -11,6 +11,8 @@ namespace Core;
 public abstract class Character : Unit
 {
     public Action<PhaseType, WeatherType>? OnChangeEnvironment;
+    /// <summary>Raised when the character should play an animation (a skill's, a miracle's on its targets).</summary>
+    public Action<AnimationScript?>? OnStartAnimation;
     /// <summary>Raised instead of the death while <see cref="prepareDie"/> is set on the host.</summary>
     public Action? OnPrepareDie;
     /// <summary>Healed, amount, effect; raised also when nothing was healed.</summary>

@@ -1,16 +1,30 @@
 using System.Numerics;
 using Core.Script;
+using Data;
 
 namespace Core;
 
-/// <summary>A field object that belongs to the environment rather than to an army: obstacles, zones and pick-up items.</summary>
+/// <summary>
+/// A field object that belongs to the environment rather than to an army: obstacles, zones and pick-up items. It uses its
+/// script's start skill when placed, its interval skills on the units its queries find, and its die skill when it dies.
+/// </summary>
 public abstract class EnvObject : Unit
 {
     public readonly float width;
     public readonly float depth;
     /// <summary>Seconds between interval actions.</summary>
     public readonly float interval;
+    /// <summary>Time since the last interval action.</summary>
     public float intervalDeltaTime;
+
+    /// <summary>The summon function of the miracle that placed this object (none for map objects), kept to make it again on a re-synchronised client.</summary>
+    public Func<Player?, Environment, int, uint, int, GameData, IPositionObject?, Unit>? summonFunc;
+    public Vector2 summonPosition;
+    public Vector2 summonForward;
+    public float summonRadius;
+
+    /// <summary>This object's copy of a query's result while it acts on the units found (acting may run the query again).</summary>
+    private readonly List<Unit> actingTargets = [];
 
     protected EnvObject(uint uid, Vector2 position, Vector2 forward, float width, float depth, Player? player, float interval, float height)
         : base(uid, position, forward, player, height)
@@ -22,4 +36,83 @@ public abstract class EnvObject : Unit
 
     /// <summary>The status's current script as an object script; none when it is of another kind.</summary>
     public new ObjectScript? Script => status.currentScript as ObjectScript;
+
+    /// <summary>Uses the script's start skill on itself; the owner calls it once the object is placed.</summary>
+    public override void ReadyStartSkill()
+    {
+        if (Script is { } script) UseOnItself(script.startSkill);
+    }
+
+    public override void Die(Unit? attacker)
+    {
+        if (die) return;
+        base.Die(attacker);
+        UseDieSkill();
+    }
+
+    public override void DieFromPlayer(Player? killer)
+    {
+        if (die) return;
+        base.DieFromPlayer(killer);
+        UseDieSkill();
+    }
+
+    /// <summary>The unit's step; then, unless untouchable or freezing, the interval count.</summary>
+    public override void Update(float fixedDeltaTime)
+    {
+        base.Update(fixedDeltaTime);
+        if (status.IsUntouchable || status.IsFreezing) return;
+        UpdateInterval(fixedDeltaTime);
+    }
+
+    protected virtual void UpdateInterval(float fixedDeltaTime)
+    {
+        intervalDeltaTime += fixedDeltaTime;
+        if (interval > intervalDeltaTime) return;
+        intervalDeltaTime -= interval;
+        OnIntervalAction();
+    }
+
+    /// <summary>The interval skill on the units of the target query, then the sub-target pair; nothing without a script.</summary>
+    public virtual void OnIntervalAction()
+    {
+        if (Script is not { } script) return;
+        UseIntervalSkill(script.targetScript, script.targetIntervalSkill);
+        UseIntervalSkill(script.subTargetScript, script.subTargetIntervalSkill);
+    }
+
+    public void UseIntervalSkill(TargetScript targetScript, SkillScript intervalSkill)
+    {
+        if (intervalSkill.IsEmpty()) return;
+        actingTargets.Clear();
+        actingTargets.AddRange(targetScript.GetTargets(this, state));
+        UseIntervalSkill(actingTargets, intervalSkill);
+        actingTargets.Clear();
+    }
+
+    /// <summary>Every action of the skill on every target in order, aimed from this object.</summary>
+    public void UseIntervalSkill(IReadOnlyList<Unit> targets, SkillScript intervalSkill)
+    {
+        if (intervalSkill.IsEmpty()) return;
+        for (var t = 0; t < targets.Count; t++)
+        {
+            var target = targets[t];
+            for (var a = 0; a < intervalSkill.actionScripts.Count; a++)
+            {
+                target.state.Action(intervalSkill, intervalSkill.actionScripts[a], this, null, null, 0, false);
+            }
+        }
+    }
+
+    /// <summary>Uses the script's die skill on itself.</summary>
+    protected void UseDieSkill()
+    {
+        if (Script is { } script) UseOnItself(script.dieSkill);
+    }
+
+    private void UseOnItself(SkillScript skill)
+    {
+        if (skill.IsEmpty()) return;
+        UseSkill(skill, this, false, null, null, null, 0);
+    }
 }

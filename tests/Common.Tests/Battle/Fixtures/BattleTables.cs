@@ -19,6 +19,18 @@ public static class BattleTables
     public const int Tower = 2001;
     /// <summary>A wall of the field (box collision).</summary>
     public const int Wall = 9001;
+    /// <summary>A summoned obstacle: 100 HP worn out over a life time of 5 s.</summary>
+    public const int Scarecrow = 9002;
+    /// <summary>A zone without a life time (box collision): water, a lasting cloud.</summary>
+    public const int Puddle = 9003;
+    /// <summary>A round zone that lasts 3 s.</summary>
+    public const int ShortCloud = 9004;
+    /// <summary>A round zone that lasts 5 s.</summary>
+    public const int LongCloud = 9005;
+    /// <summary>A pick-up item (round).</summary>
+    public const int Apple = 9006;
+    /// <summary>A round blocking obstacle without a life time: a tree.</summary>
+    public const int Tree = 9007;
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -26,7 +38,13 @@ public static class BattleTables
         Row(Glider, "Trooper", "All", "CharacterScript", hp: 80, attack: 8, defense: "Light", radius: 0.3f, position: "Air"),
         Row(Champion, "Hero", "All", "HeroScript", hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
         Row(Tower, "Tower", "All", "CharacterScript", hp: 1000, attack: 30, defense: "Tower", radius: 1f),
-        Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"));
+        Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"),
+        Row(Scarecrow, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle", collision: "Box", lifeTime: 5),
+        Row(Puddle, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", collision: "Box"),
+        Row(ShortCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 3),
+        Row(LongCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 5),
+        Row(Tree, "Environment", "All", "ObjectScript", hp: 50, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle"),
+        Row(Apple, "Item", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 0.5f, objectType: "Area"));
 
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";
@@ -37,9 +55,9 @@ public static class BattleTables
     public const string Scripts = "script,weather,v,c,keyword\nCharacterScript,All,\"{\"\"p\"\":10}\",\"{\"\"q\"\":4}\",test\n";
 
     private static string Row(int key, string unitType, string weather, string script, int hp, int attack, string defense, float radius,
-        string position = "Ground", string objectType = "Character", string collision = "Sphere")
+        string position = "Ground", string objectType = "Character", string collision = "Sphere", float lifeTime = 0)
         => string.Create(CultureInfo.InvariantCulture,
-            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},0,{script},{radius},{attack},2,1,1,0.3,0,1,6,9,Cut,1,0.6,0.8,1,0,1,3,Normal,FX_Hit01,TRUE,FALSE,FALSE,S_U{key}_");
+            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},{lifeTime},{script},{radius},{attack},2,1,1,0.3,0,1,6,9,Cut,1,0.6,0.8,1,0,1,3,Normal,FX_Hit01,TRUE,FALSE,FALSE,S_U{key}_");
 
     /// <summary>Publishes the tables as downloaded resources over the shipped ones.</summary>
     public static void Publish()

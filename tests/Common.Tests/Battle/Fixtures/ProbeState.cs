@@ -19,6 +19,8 @@ public class ProbeState : ExternalState
     public Func<ExternalState, bool>? exit;
     public Func<ExternalState, bool>? finishOn;
     public int updates;
+    /// <summary>Runs at every step of the state, before it counts the step.</summary>
+    public Action? onUpdate;
     public int multiplied;
     private bool cancelled;
 
@@ -38,7 +40,11 @@ public class ProbeState : ExternalState
         log.Add("start " + name);
     }
 
-    public override bool Update(float fixedDeltaTime) => ++updates >= lifeSteps;
+    public override bool Update(float fixedDeltaTime)
+    {
+        onUpdate?.Invoke();
+        return ++updates >= lifeSteps;
+    }
 
     public override void Finish()
     {

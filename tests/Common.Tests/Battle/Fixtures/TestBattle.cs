@@ -60,11 +60,54 @@ public sealed class TestBattle : IDisposable
     /// <summary>A neutral (or owned) obstacle of the field, filed with the environment and cached at once.</summary>
     public ObstacleObject AddObstacle(int itemKey, Vector2 position, Vector2 forward, float width, float depth, TestPlayer? owner = null)
     {
-        var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment);
+        var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment, 1f);
         obstacle.state.SetGameInfo(owner, Environment);
+        DiesWithItsHp(obstacle);
         Environment.AddObstacle(obstacle);
         Environment.RefreshCachingObstacles();
         return obstacle;
+    }
+
+    /// <summary>Sets a game constant as a game-definition row would.</summary>
+    public static void SetConstant(string name, string value) => GameData.Instance.SetStaticValueFrom(new ClientGameDefinitionData { key = name, data = value });
+
+    /// <summary>A zone of the field in a group of its own, filed with the environment.</summary>
+    public AreaObject AddZone(int itemKey, Vector2 position, float width, float depth, float interval = 1f, TestPlayer? owner = null)
+        => AddZoneGroup(interval, owner, (itemKey, position, width, depth)).FirstObject;
+
+    /// <summary>Zones of the field in one group, filed with the environment.</summary>
+    public AreaObjectGroup AddZoneGroup(float interval, TestPlayer? owner, params (int ItemKey, Vector2 Position, float Width, float Depth)[] zones)
+    {
+        var made = zones.Select(z =>
+        {
+            var zone = AreaObject.Create(nextUid++, Records(z.ItemKey), 1, z.Position, Vector2.UnitY, z.Width, z.Depth, owner, Environment, interval);
+            zone.state.SetGameInfo(owner, Environment);
+            return zone;
+        }).ToList();
+        return Environment.AddAreaGroup(made);
+    }
+
+    /// <summary>A neutral water body of square zones (width 2) of <see cref="BattleTables.Puddle"/>, at the given points.</summary>
+    public WaterAreaObjectGroup AddWater(float interval, params Vector2[] points)
+    {
+        var zones = points.Select(p =>
+        {
+            var zone = WaterAreaObject.Create(nextUid++, Records(BattleTables.Puddle), 1, p, Vector2.UnitY, 2f, 2f, null, Environment, interval);
+            zone.state.SetGameInfo(null, Environment);
+            return zone;
+        }).ToList();
+        return Environment.AddWaterAreaGroup(zones);
+    }
+
+    /// <summary>The next uid of the battle.</summary>
+    public uint NextUid() => nextUid++;
+
+    /// <summary>Sets a field object up as the match host does: it dies when its HP runs out.</summary>
+    public static T DiesWithItsHp<T>(T unit) where T : Unit
+    {
+        unit.status.OnDie += unit.Die;
+        unit.status.OnDieFromPlayer += unit.DieFromPlayer;
+        return unit;
     }
 
     /// <summary>One fixed step of the whole battle: the environment first, then each side.</summary>
@@ -93,8 +136,7 @@ public sealed class TestBattle : IDisposable
     private T Join<T>(TestPlayer side, T character) where T : Character
     {
         character.state.SetGameInfo(side, Environment);
-        character.status.OnDie += character.Die;
-        character.status.OnDieFromPlayer += character.DieFromPlayer;
+        DiesWithItsHp(character);
         side.characters.Add(character);
         return character;
     }

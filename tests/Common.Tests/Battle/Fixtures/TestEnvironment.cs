@@ -3,7 +3,10 @@ using Environment = Core.Environment;
 
 namespace Common.Tests.Battle.Fixtures;
 
-/// <summary>The environment of a test battle: its characters are those of its sides.</summary>
+/// <summary>
+/// The environment of a test battle: its characters are those of its sides, and it runs the match host's schedule of
+/// phases and weather after each step.
+/// </summary>
 public sealed class TestEnvironment : Environment
 {
     public readonly List<Player> sides = [];
@@ -13,4 +16,10 @@ public sealed class TestEnvironment : Environment
     }
 
     public override IEnumerable<Character> GetAllCharacters() => sides.SelectMany(side => side.characters);
+
+    public override void Update(float fixedDeltaTime)
+    {
+        base.Update(fixedDeltaTime);
+        UpdateSchedule(fixedDeltaTime, changePhase: true);
+    }
 }

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Data;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Fonts;
+
+namespace Client;
+
+/// <summary>
+/// The client's sprite atlases, painted in code because the game ships no art: every sprite the screens ask for by
+/// name exists, as a readable stand-in. Unit, skin, icon and emoticon sprites take their names from the card table
+/// (each a rounded tile in its kind's colour with the unit's initials); the digits, count-down numbers, battle marks,
+/// slot frames and tutorial portraits carry the fixed names the screens use.
+/// </summary>
+public static class GeneratedAtlases
+{
+    public const string UnitIcon = "UI/Atlas/UnitIcon";
+    public const string SpawnPreview = "UI/Atlas/SpawnPreview";
+    public const string GoodsIcon = "UI/Atlas/GoodsIcon";
+    public const string Goods = "UI/Atlas/Goods";
+    public const string GoodsPlayerIcon = "UI/Atlas/Goods_PlayerIcon";
+    public const string Info = "UI/Atlas/Info";
+    public const string Mission = "UI/Atlas/Mission";
+    public const string Emoticon = "UI/Atlas/Emoticon";
+    public const string Emblem = "UI/Atlas/Emblem";
+    public const string HpBar = "UI/Atlas/BattleUI_HPBar";
+    public const string Battle = "UI/Atlas/Battle_New";
+    public const string Tutorial = "UI/Atlas/Tutorial";
+
+    private const int IconSize = 64;
+    private static readonly string[] TutorialFaces = ["img_npc_face", "img_npc_smile", "img_npc_question", "img_npc_danger", "img_npc_best"];
+    private static readonly UnitIconType[] UnitNames = [UnitIconType.Portrait, UnitIconType.BattlePortrait, UnitIconType.BattlePortraitSmall];
+    private static readonly UnitIconType[] SkillNames = [UnitIconType.Active, UnitIconType.Passive1, UnitIconType.Passive2, UnitIconType.BattleActive];
+
+    /// <summary>Registers the twelve atlases in the current loop; each is painted when it is first loaded.</summary>
+    public static void Register(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        SpriteAtlases.Register(UnitIcon, () => BuildUnitIcons(data));
+        SpriteAtlases.Register(SpawnPreview, () => Build(SpawnPreview, Units(data).Select(c => (c.GetIconName(UnitIconType.Portrait), Preview(Colour(c.type))))));
+        SpriteAtlases.Register(GoodsIcon, () => BuildGoodsIcons(data));
+        SpriteAtlases.Register(Goods, () => BuildGoods(data));
+        SpriteAtlases.Register(GoodsPlayerIcon, () => Build(GoodsPlayerIcon, Cards(data, CardDataType.PlayerIcon).Select(c => (c.icon!, Tile(c.icon!, Colour(c.type))))));
+        SpriteAtlases.Register(Info, BuildInfo);
+        SpriteAtlases.Register(Mission, () => Build(Mission, []));
+        SpriteAtlases.Register(Emoticon, () => Build(Emoticon, Cards(data, CardDataType.Emoticon).Select(c => (c.icon!, Face(Colour(c.type), c.icon!.Length % 5)))));
+        SpriteAtlases.Register(Emblem, () => Build(Emblem, []));
+        SpriteAtlases.Register(HpBar, () => Build(HpBar, Digits(Color.white).Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
+        SpriteAtlases.Register(Battle, BuildBattle);
+        SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))));
+    }
+
+    private static SpriteAtlas BuildUnitIcons(GameData data)
+    {
+        var sprites = new List<(string, SpriteImage)>();
+        foreach (var card in Units(data))
+        {
+            var colour = Colour(card.type);
+            foreach (var type in UnitNames) sprites.Add((card.GetIconName(type), Tile(Initials(card.icon!), colour)));
+            if (card.type != CardDataType.Champion) continue;
+            foreach (var type in SkillNames) sprites.Add((card.GetIconName(type), Skill(colour, type)));
+        }
+        foreach (var type in new[] { UnitIconType.PickUp, UnitIconType.Rest, UnitIconType.BattlePickUp, UnitIconType.BattleRest })
+            sprites.Add((ClientCardData.GetIconName(null, type), Tile(type is UnitIconType.PickUp or UnitIconType.BattlePickUp ? "↑" : "Z", Color.gray)));
+        sprites.AddRange(Digits(Color.white));
+        return Build(UnitIcon, sprites);
+    }
+
+    private static SpriteAtlas BuildGoodsIcons(GameData data)
+    {
+        var sprites = new List<(string, SpriteImage)> { ("img_frame_slotbg", Panel(new Color(0.15f, 0.17f, 0.22f), new Color(0.45f, 0.5f, 0.6f))) };
+        foreach (var card in data.GetCardDataList())
+            if (card.type is CardDataType.Money or CardDataType.ItemBox or CardDataType.None && !string.IsNullOrEmpty(card.icon))
+                sprites.Add((card.icon!, Tile(Initials(card.icon!), Colour(card.type))));
+        return Build(GoodsIcon, sprites);
+    }
+
+    private static SpriteAtlas BuildGoods(GameData data)
+    {
+        var sprites = new List<(string, SpriteImage)> { ("cos_part_empty", Panel(new Color(0.2f, 0.2f, 0.2f), Color.gray)), ("cos_skin", Tile("S", Colour(CardDataType.Skin))) };
+        foreach (var card in data.GetCardDataList())
+        {
+            if (card.type is CardDataType.CostumeHand or CardDataType.Skin or CardDataType.SkinA or CardDataType.SkinB or CardDataType.SkinC && !string.IsNullOrEmpty(card.icon))
+                sprites.Add((card.icon!, Tile(Initials(card.icon!), Colour(card.type))));
+            if (card.type == CardDataType.Champion)
+            {
+                sprites.Add(($"cos_mark_champion_{card.itemKey}", Mark(Colour(card.type))));
+                sprites.Add((card.GetChampionBasicSkinName(), Tile(Initials(card.icon ?? "?"), Colour(CardDataType.Skin))));
+            }
+        }
+        return Build(Goods, sprites);
+    }
+
+    private static SpriteAtlas BuildInfo()
+    {
+        var sprites = new List<(string, SpriteImage)>();
+        foreach (var type in Enum.GetValues<AttackType>())
+            if (TryName(() => type.GetAttackTypeIcon()) is { } name) sprites.Add((name, Badge(new Color(0.85f, 0.3f, 0.25f), name[^1..])));
+        foreach (var type in Enum.GetValues<DefenseType>())
+            if (TryName(() => type.GetDefenseTypeIcon()) is { } name) sprites.Add((name, Badge(new Color(0.25f, 0.45f, 0.85f), name[6..7])));
+        return Build(Info, sprites);
+    }
+
+    private static SpriteAtlas BuildBattle()
+    {
+        var sprites = new List<(string, SpriteImage)>(Digits(Color.white));
+        for (var d = 0; d <= 9; d++) sprites.Add(($"battle_count_num{d}", Digit(d, new Color(1f, 0.85f, 0.2f), 64, 80)));
+        sprites.Add(("battle_icon_quest_plus", Badge(new Color(0.2f, 0.7f, 0.3f), "+")));
+        sprites.Add(("battle_icon_quest_minus", Badge(new Color(0.8f, 0.25f, 0.2f), "-")));
+        sprites.Add(("battle_icon_not_enough_mana", Badge(new Color(0.3f, 0.35f, 0.9f), "!")));
+        sprites.Add(("battle_icon_cooltime", Badge(new Color(0.4f, 0.4f, 0.4f), "◷")));
+        foreach (var kind in new[] { "trooper", "miracle", "champion" })
+            sprites.Add(($"battle_frame_{kind}_portrait", Frame(Colour(kind switch { "trooper" => CardDataType.Trooper, "miracle" => CardDataType.Miracle, _ => CardDataType.Champion }))));
+        return Build(Battle, sprites);
+    }
+
+    private static IEnumerable<ClientCardData> Units(GameData data)
+        => data.GetCardDataList().Where(c => c.type is CardDataType.Champion or CardDataType.Trooper or CardDataType.Miracle or CardDataType.Tower && !string.IsNullOrEmpty(c.icon));
+
+    private static IEnumerable<ClientCardData> Cards(GameData data, CardDataType type)
+        => data.GetCardDataList().Where(c => c.type == type && !string.IsNullOrEmpty(c.icon));
+
+    /// <summary>An atlas of the named images; a name that comes twice (two cards sharing an icon) is painted once.</summary>
+    private static SpriteAtlas Build(string path, IEnumerable<(string Name, SpriteImage Image)> sprites)
+    {
+        var builder = new SpriteAtlasBuilder();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, image) in sprites)
+            if (names.Add(name)) builder.Add(name, image, Borders(name));
+        return builder.Build(path);
+    }
+
+    // Slot frames and panels are drawn sliced: their rounded corners keep their size.
+    private static Vector4 Borders(string name) => name is "img_frame_slotbg" or "cos_part_empty" || name.StartsWith("battle_frame_", StringComparison.Ordinal)
+        ? new Vector4(14, 14, 14, 14)
+        : Vector4.Zero;
+
+    private static string? TryName(Func<string> name)
+    {
+        try
+        {
+            return name();
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The first letters of the words of an icon name after its kind ("unit_fire_mage" gives "FM").</summary>
+    private static string Initials(string icon)
+    {
+        var words = icon.Split('_', StringSplitOptions.RemoveEmptyEntries).Where(w => w is not ("unit" or "cos" or "icon" or "img")).ToArray();
+        if (words.Length == 0) return "?";
+        return string.Concat(words.Take(2).Select(w => char.ToUpperInvariant(w[0])));
+    }
+
+    private static Color Colour(CardDataType type) => type switch
+    {
+        CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),
+        CardDataType.Trooper => new Color(0.25f, 0.6f, 0.3f),
+        CardDataType.Miracle => new Color(0.45f, 0.35f, 0.85f),
+        CardDataType.Tower => new Color(0.5f, 0.5f, 0.55f),
+        CardDataType.Money => new Color(0.9f, 0.75f, 0.2f),
+        CardDataType.PlayerIcon => new Color(0.3f, 0.6f, 0.85f),
+        CardDataType.Emoticon => new Color(1f, 0.85f, 0.3f),
+        CardDataType.CostumeHand => new Color(0.75f, 0.4f, 0.6f),
+        CardDataType.Skin or CardDataType.SkinA or CardDataType.SkinB or CardDataType.SkinC => new Color(0.8f, 0.35f, 0.45f),
+        _ => new Color(0.4f, 0.45f, 0.55f),
+    };
+
+    private static Color Darker(Color c) => new(c.r * 0.55f, c.g * 0.55f, c.b * 0.55f, c.a);
+
+    private static SpriteImage Tile(string label, Color colour)
+    {
+        var image = new SpriteImage(IconSize, IconSize);
+        image.FillRoundedRect(0, 0, IconSize, IconSize, 12, Darker(colour));
+        image.FillRoundedRect(3, 3, IconSize - 6, IconSize - 6, 10, colour);
+        image.DrawText(FontLibrary.defaultFont, label, 26, IconSize / 2f, IconSize / 2f - 15, Color.white);
+        return image;
+    }
+
+    private static SpriteImage Preview(Color colour)
+    {
+        var image = new SpriteImage(IconSize, IconSize);
+        image.FillCircle(IconSize / 2f, IconSize / 2f, IconSize / 2f - 2, colour with { a = 0.5f });
+        image.FillCircle(IconSize / 2f, IconSize / 2f, IconSize / 5f, colour);
+        return image;
+    }
+
+    private static SpriteImage Skill(Color colour, UnitIconType type)
+    {
+        var image = new SpriteImage(IconSize, IconSize);
+        image.FillCircle(IconSize / 2f, IconSize / 2f, IconSize / 2f - 1, Darker(colour));
+        var points = Star(IconSize / 2f, IconSize / 2f, IconSize / 2.6f, IconSize / 5.5f, type is UnitIconType.Passive1 or UnitIconType.Passive2 ? 4 : 5);
+        image.FillPolygon(points, colour);
+        return image;
+    }
+
+    private static Vector2[] Star(float cx, float cy, float outer, float inner, int spikes)
+    {
+        var points = new Vector2[spikes * 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var radius = i % 2 == 0 ? outer : inner;
+            var angle = -MathF.PI / 2f + i * MathF.PI / spikes;
+            points[i] = new Vector2(cx + MathF.Cos(angle) * radius, cy + MathF.Sin(angle) * radius);
+        }
+        return points;
+    }
+
+    private static SpriteImage Badge(Color colour, string label)
+    {
+        var image = new SpriteImage(48, 48);
+        image.FillCircle(24, 24, 23, colour);
+        image.DrawText(FontLibrary.defaultFont, label, 26, 24, 9, Color.white);
+        return image;
+    }
+
+    private static SpriteImage Mark(Color colour)
+    {
+        var image = new SpriteImage(32, 32);
+        image.FillPolygon(Star(16, 16, 15, 7, 5), colour);
+        return image;
+    }
+
+    private static SpriteImage Panel(Color fill, Color edge)
+    {
+        var image = new SpriteImage(48, 48);
+        image.FillRoundedRect(0, 0, 48, 48, 12, edge);
+        image.FillRoundedRect(3, 3, 42, 42, 10, fill);
+        return image;
+    }
+
+    private static SpriteImage Frame(Color colour)
+    {
+        var image = new SpriteImage(48, 48);
+        image.StrokeRoundedRect(0, 0, 48, 48, 12, 4, colour);
+        return image;
+    }
+
+    private static SpriteImage Bar(Color colour)
+    {
+        var image = new SpriteImage(32, 12);
+        image.FillRoundedRect(0, 0, 32, 12, 5, colour);
+        return image;
+    }
+
+    // A face for portraits and emoticons; the mood picks the mouth.
+    private static SpriteImage Face(Color skin, int mood)
+    {
+        var image = new SpriteImage(IconSize, IconSize);
+        image.FillCircle(32, 32, 30, skin);
+        image.FillCircle(22, 26, 4, Color.black);
+        image.FillCircle(42, 26, 4, Color.black);
+        switch (mood % 5)
+        {
+            case 1:
+                image.FillPolygon([new(18, 40), new(46, 40), new(32, 52)], Color.black);
+                break;
+            case 2:
+                image.FillCircle(32, 46, 5, Color.black);
+                break;
+            case 3:
+                image.FillPolygon([new(20, 50), new(32, 40), new(44, 50)], new Color(0.7f, 0.1f, 0.1f));
+                break;
+            case 4:
+                image.FillRoundedRect(18, 40, 28, 10, 5, Color.black);
+                break;
+            default:
+                image.FillRoundedRect(22, 44, 20, 4, 2, Color.black);
+                break;
+        }
+        return image;
+    }
+
+    private static IEnumerable<(string, SpriteImage)> Digits(Color colour)
+    {
+        for (var d = 0; d <= 9; d++) yield return ($"{d:00}", Digit(d, colour, 24, 32));
+    }
+
+    private static SpriteImage Digit(int digit, Color colour, int width, int height)
+    {
+        var image = new SpriteImage(width, height);
+        var size = (int)(height * 0.9f);
+        image.DrawText(FontLibrary.defaultFont, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), size, width / 2f, height * 0.02f, colour);
+        return image;
+    }
+}

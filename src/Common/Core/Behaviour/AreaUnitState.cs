@@ -1,0 +1,17 @@
+using Core.State;
+
+namespace Core;
+
+/// <summary>The state of a field area: it takes only abnormal effects (freeze, chill, swim, sewage, burns and the like).</summary>
+public class AreaUnitState : UnitState
+{
+    public AreaUnitState(Unit obj) : base(obj)
+    {
+    }
+
+    public override void FilteredState(ref List<ExternalState> newStates)
+    {
+        base.FilteredState(ref newStates);
+        newStates.RemoveAll(static state => state is not IAbnormalState);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Data;
+
+namespace Core;
+
+/// <summary>
+/// A zone of the field that covers an area instead of blocking it: a poison cloud, a safe zone, a piece of water. Zones
+/// act only through their group, cannot be hurt or healed, and die when their life time has passed.
+/// </summary>
+public class AreaObject : EnvObject
+{
+    /// <summary>The zone's age.</summary>
+    public float deltaTime;
+
+    protected AreaObject(uint uid, Vector2 position, Vector2 forward, float width, float depth, Player? player, float interval, float height)
+        : base(uid, position, forward, width, depth, player, interval, height)
+    {
+    }
+
+    public new AreaUnitState State => (AreaUnitState)state;
+
+    public static AreaObject Create(uint uid, IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, int level, Vector2 position, Vector2 forward, float width, float depth, Player? player, Environment environment, float interval)
+    {
+        var zone = new AreaObject(uid, position, forward, width, depth, player, interval, 0f);
+        zone.SetStatus(unitData, width * 0.5f, level, player?.botLevel ?? 0, environment.phase, environment.weather);
+        return zone;
+    }
+
+    public virtual void SetStatus(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, float radius, int level, int botLevel, PhaseType phase, WeatherType weather)
+    {
+        status = ObjectStatus.Create(unitData, radius, level, botLevel, phase, weather);
+        state = new AreaUnitState(this);
+    }
+
+    /// <summary>Whether the unit touches the zone: its circle for a round zone, else its footprint.</summary>
+    public bool Collision(Unit obj) => status.collisionType == CollisionType.Sphere ? obj.Collision(GetCollisionCircle()) : obj.Collision(GetCollisionBox());
+
+    public override CollisionBox GetCollisionBox() => new(width, depth, forward, position);
+
+    public override bool AbnormalDamaged(Player? attackPlayer, Unit? attacker, AbnormalType abnormalType, AttackType attackType, float damage, bool normalAttack, bool directly) => false;
+
+    public override bool Damaged(Unit? attacker, AttackType attackType, float damage, bool normalAttack, bool directly) => false;
+
+    public override bool Healed(float amount, bool effect) => false;
+
+    /// <summary>The field step; then, unless untouchable, the zone ages and dies once its life time has passed.</summary>
+    public override void Update(float fixedDeltaTime)
+    {
+        base.Update(fixedDeltaTime);
+        if (status.IsUntouchable) return;
+        deltaTime += fixedDeltaTime;
+        var lifeTime = status.lifeTime;
+        if (lifeTime > 0f && deltaTime >= lifeTime) Die(null);
+    }
+
+    /// <summary>A zone acts only through its group.</summary>
+    protected override void UpdateInterval(float fixedDeltaTime)
+    {
+    }
+}

@@ -1,0 +1,105 @@
+namespace Core;
+
+/// <summary>
+/// Zones that act together: the group steps its zones and, at its interval, applies the first zone's interval skills to
+/// the units standing in any of its zones, once each. It finishes when its last zone is gone.
+/// </summary>
+public class AreaObjectGroup
+{
+    public readonly List<AreaObject> areaObjects;
+    /// <summary>Seconds between interval actions: the first zone's interval.</summary>
+    public readonly float interval;
+    public float intervalDeltaTime;
+    /// <summary>The group has no zones left and is finished.</summary>
+    public bool destroy;
+    /// <summary>Raised once, with false, when the group finishes.</summary>
+    public Action<bool>? OnDie;
+
+    /// <summary>The group's copy of a query's result, narrowed to the units in its zones and acted on.</summary>
+    private readonly List<Unit> intervalTargets = [];
+
+    /// <exception cref="ArgumentException">No zone was given: a group takes its uid and interval from its first zone.</exception>
+    public AreaObjectGroup(IEnumerable<AreaObject> zones)
+    {
+        areaObjects = [.. zones];
+        if (areaObjects.Count == 0) throw new ArgumentException("A zone group needs at least one zone.", nameof(zones));
+        uid = areaObjects[0].uid;
+        interval = areaObjects[0].interval;
+    }
+
+    /// <summary>The uid of its first zone.</summary>
+    public uint uid { get; }
+
+    /// <summary>The first remaining zone, whose script, target queries and state the group acts with.</summary>
+    public AreaObject FirstObject => areaObjects[0];
+
+    /// <summary>Steps the zones, drops the destroyed ones, then counts the interval; finishes once none remain.</summary>
+    public virtual void Update(float fixedDeltaTime)
+    {
+        if (destroy) return;
+        StepZones(fixedDeltaTime);
+        areaObjects.RemoveAll(static zone => zone.destroy);
+        if (areaObjects.Count == 0)
+        {
+            destroy = true;
+            OnDie?.Invoke(false);
+            return;
+        }
+        UpdateInterval(fixedDeltaTime);
+    }
+
+    /// <summary>Removes in place every unit that stands in none of the group's zones.</summary>
+    public List<Unit> GetFilteredTargetsByCollision(List<Unit> targets)
+    {
+        var kept = 0;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (CollisionAreaObjects(targets[i])) targets[kept++] = targets[i];
+        }
+        targets.RemoveRange(kept, targets.Count - kept);
+        return targets;
+    }
+
+    /// <summary>Whether the unit touches any zone of the group; the group's own zones never count.</summary>
+    public bool CollisionAreaObjects(Unit obj)
+    {
+        if (obj is AreaObject zone && areaObjects.Contains(zone)) return false;
+        for (var i = 0; i < areaObjects.Count; i++)
+        {
+            if (areaObjects[i].Collision(obj)) return true;
+        }
+        return false;
+    }
+
+    protected void StepZones(float fixedDeltaTime)
+    {
+        var count = areaObjects.Count;
+        for (var i = 0; i < count && i < areaObjects.Count; i++) areaObjects[i].Update(fixedDeltaTime);
+    }
+
+    protected void UpdateInterval(float fixedDeltaTime)
+    {
+        intervalDeltaTime += fixedDeltaTime;
+        if (interval > intervalDeltaTime) return;
+        intervalDeltaTime -= interval;
+        OnIntervalAction();
+    }
+
+    /// <summary>The first zone's interval skill on the units in the group's zones, then its sub-target pair.</summary>
+    protected void OnIntervalAction()
+    {
+        var first = FirstObject;
+        if (first.Script is not { } script) return;
+        UseIntervalSkill(first, script.targetScript, script.targetIntervalSkill);
+        UseIntervalSkill(first, script.subTargetScript, script.subTargetIntervalSkill);
+    }
+
+    private void UseIntervalSkill(AreaObject first, Script.TargetScript targetScript, Script.SkillScript skill)
+    {
+        if (skill.IsEmpty()) return;
+        intervalTargets.Clear();
+        intervalTargets.AddRange(targetScript.GetTargets(first, first.state));
+        first.UseIntervalSkill(GetFilteredTargetsByCollision(intervalTargets), skill);
+        intervalTargets.Clear();
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI.Fonts;
+
+/// <summary>
+/// Lays a text out in a rectangle: colour runs, line breaks, alignment and glyph quads. The result is kept until
+/// one of its inputs changes, so a text that stays the same costs nothing per frame.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly List<TextRun> runs = new();
+    private GlyphQuad[] quads = new GlyphQuad[16];
+    private (int Start, int End, float Width)[] lines = new (int, int, float)[4];
+    private int lineCount;
+    private float spaceWidth;
+
+    private string? parsedSource;
+    private bool parsedRich;
+    private string shown = "";
+    private int shownVersion;
+
+    private (int Version, Font? Font, float Size, float Spacing, float Width) measuredKey;
+    private (float Width, int Lines) measured;
+
+    private (int Version, Font? Font, float Size, float Spacing, Rect Area, TextAnchor Anchor, HorizontalWrapMode H, VerticalWrapMode V, int Pixels) builtKey;
+
+    public int quadCount { get; private set; }
+
+    public ReadOnlySpan<GlyphQuad> glyphQuads => quads.AsSpan(0, quadCount);
+
+    /// <summary>The text as shown, without its colour tags.</summary>
+    public string shownText => shown;
+
+    public IReadOnlyList<TextRun> colourRuns => runs;
+
+    public void SetSource(string text, bool richText)
+    {
+        if (ReferenceEquals(text, parsedSource) && richText == parsedRich) return;
+        if (text == parsedSource && richText == parsedRich)
+        {
+            parsedSource = text;
+            return;
+        }
+        parsedSource = text;
+        parsedRich = richText;
+        runs.Clear();
+        if (richText) shown = RichText.Parse(text, runs);
+        else
+        {
+            shown = text;
+            if (text.Length > 0) runs.Add(new TextRun(0, text.Length, null));
+        }
+        shownVersion++;
+    }
+
+    /// <summary>The widest line and the number of lines when broken at <paramref name="maxWidth"/> (infinite: no wrapping).</summary>
+    public (float Width, int Lines) Measure(Font font, float size, float lineSpacing, float maxWidth)
+    {
+        var key = (shownVersion, font, size, lineSpacing, maxWidth);
+        if (measuredKey == key) return measured;
+        BreakLines(font, size, maxWidth);
+        var widest = 0f;
+        for (var i = 0; i < lineCount; i++) widest = Math.Max(widest, lines[i].Width);
+        measuredKey = key;
+        measured = (widest, lineCount);
+        builtKey = default;
+        return measured;
+    }
+
+    /// <summary>Places the glyphs of the shown text in <paramref name="area"/> for drawing at <paramref name="pixelSize"/> pixels.</summary>
+    public void Build(Font font, float size, float lineSpacing, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal, VerticalWrapMode vertical, int pixelSize)
+    {
+        var key = (shownVersion, font, size, lineSpacing, area, anchor, horizontal, vertical, pixelSize);
+        if (builtKey == key) return;
+        BreakLines(font, size, horizontal == HorizontalWrapMode.Wrap ? area.width : float.PositiveInfinity);
+        measuredKey = default;
+        quadCount = 0;
+
+        var lineHeight = font.LineHeight(size) * lineSpacing;
+        var shownLines = lineCount;
+        if (vertical == VerticalWrapMode.Truncate)
+            while (shownLines > 1 && shownLines * lineHeight > area.height + 0.5f) shownLines--;
+        var (alignX, alignY) = Alignment(anchor);
+        var top = area.yMax - (area.height - shownLines * lineHeight) * alignY;
+        var ascent = font.Ascent(size);
+        var toLocal = size / pixelSize;
+        var runIndex = 0;
+        for (var l = 0; l < shownLines; l++)
+        {
+            var (start, end, width) = lines[l];
+            var penX = area.xMin + (area.width - width) * alignX;
+            var baseline = top - l * lineHeight - ascent;
+            for (var i = start; i < end; i++)
+            {
+                var codepoint = CodepointAt(i, out var units);
+                var advance = font.Advance(codepoint, size);
+                if (!IsBlank(codepoint))
+                {
+                    while (runIndex < runs.Count - 1 && runs[runIndex].start + runs[runIndex].length <= i) runIndex++;
+                    var glyph = font.GetGlyph(codepoint, pixelSize);
+                    if (glyph.page is not null)
+                    {
+                        var x = penX + glyph.left * toLocal;
+                        var yTop = baseline - glyph.top * toLocal;
+                        var h = glyph.height * toLocal;
+                        Add(new GlyphQuad(new Rect(x, yTop - h, glyph.width * toLocal, h), glyph.uv, glyph.page, runs.Count > 0 ? runs[runIndex].color : null));
+                    }
+                }
+                penX += advance;
+                i += units - 1;
+            }
+        }
+        builtKey = key;
+    }
+
+    private void Add(GlyphQuad quad)
+    {
+        if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        quads[quadCount++] = quad;
+    }
+
+    // Greedy breaking: at line feeds, after spaces, and inside a word only when the word alone is too wide.
+    private void BreakLines(Font font, float size, float maxWidth)
+    {
+        spaceWidth = font.Advance(' ', size);
+        lineCount = 0;
+        var lineStart = 0;
+        var width = 0f;
+        var breakAt = -1;
+        var widthAtBreak = 0f;
+        for (var i = 0; i < shown.Length; i++)
+        {
+            var codepoint = CodepointAt(i, out var units);
+            if (codepoint == '\n')
+            {
+                AddLine(lineStart, i, width);
+                lineStart = i + 1;
+                width = 0f;
+                breakAt = -1;
+                continue;
+            }
+            var advance = font.Advance(codepoint, size);
+            if (codepoint == ' ')
+            {
+                if (i == lineStart && lineCount > 0 && lines[lineCount - 1].End == i)
+                {
+                    // Spaces that a wrap left at the start of a line are dropped.
+                    lineStart = i + 1;
+                    continue;
+                }
+                breakAt = i;
+                widthAtBreak = width;
+            }
+            else if (width + advance > maxWidth && i > lineStart)
+            {
+                if (breakAt > lineStart)
+                {
+                    AddLine(lineStart, breakAt, widthAtBreak);
+                    lineStart = breakAt + 1;
+                    width = Width(font, size, lineStart, i);
+                }
+                else
+                {
+                    AddLine(lineStart, i, width);
+                    lineStart = i;
+                    width = 0f;
+                }
+                breakAt = -1;
+            }
+            width += advance;
+            i += units - 1;
+        }
+        AddLine(lineStart, shown.Length, width);
+    }
+
+    private float Width(Font font, float size, int from, int to)
+    {
+        var width = 0f;
+        for (var i = from; i < to; i++)
+        {
+            width += font.Advance(CodepointAt(i, out var units), size);
+            i += units - 1;
+        }
+        return width;
+    }
+
+    private void AddLine(int start, int end, float width)
+    {
+        if (lineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        // Trailing spaces take no room when the line is placed.
+        var trimmedEnd = end;
+        while (trimmedEnd > start && shown[trimmedEnd - 1] == ' ') trimmedEnd--;
+        lines[lineCount++] = (start, end, trimmedEnd == end ? width : TrimmedWidth(width, trimmedEnd, end));
+    }
+
+    private float TrimmedWidth(float width, int from, int to) => Math.Max(0f, width - (to - from) * spaceWidth);
+
+    private int CodepointAt(int i, out int units)
+    {
+        var c = shown[i];
+        if (char.IsHighSurrogate(c) && i + 1 < shown.Length && char.IsLowSurrogate(shown[i + 1]))
+        {
+            units = 2;
+            return char.ConvertToUtf32(c, shown[i + 1]);
+        }
+        units = 1;
+        return c;
+    }
+
+    private static bool IsBlank(int codepoint) => codepoint is ' ' or '\t' or '\u00A0' or '\r' or '\u200B';
+
+    internal static (float X, float Y) Alignment(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Loop;
+using Engine.UI.Fonts;
+
+namespace Engine.UI;
+
+/// <summary>
+/// One line of text the player types. A press gives it the keyboard (focus); typed characters go in at the caret,
+/// Backspace and Delete remove, the arrows, Home and End move the caret, Return ends the edit and Escape ends it
+/// with the text it had before. <see cref="onValueChanged"/> tells each change, <see cref="onEndEdit"/> the end of an
+/// edit. Its text component shows the text (as mask characters for passwords) and its placeholder shows while it is empty.
+/// </summary>
+public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+{
+    private const float CaretWidth = 2f;
+    private const float BlinkPeriod = 1f;
+
+    private string textValue = "";
+    private string textBeforeEdit = "";
+    private string? shownFor;
+    private ContentType shownType;
+    private int caret;
+    private float caretResetTime;
+    private Image? caretImage;
+
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            var next = Accept(value ?? "");
+            if (next == textValue) return;
+            textValue = next;
+            caret = Math.Min(caret, textValue.Length);
+            onValueChanged.Invoke(textValue);
+        }
+    }
+
+    /// <summary>The component that shows the text; its own rich-text tags are switched off.</summary>
+    public Text? textComponent { get; set; }
+
+    /// <summary>Shown while the text is empty.</summary>
+    public Graphic? placeholder { get; set; }
+
+    /// <summary>The most characters the field takes; 0 for no limit.</summary>
+    public int characterLimit { get; set; }
+
+    public ContentType contentType { get; set; } = ContentType.Standard;
+
+    /// <summary>What a password shows in place of each character.</summary>
+    public char asteriskChar { get; set; } = '*';
+
+    public UIEvent<string> onValueChanged { get; } = new();
+
+    public UIEvent<string> onEndEdit { get; } = new();
+
+    public bool isFocused { get; private set; }
+
+    /// <summary>The caret's place, in characters from the start.</summary>
+    public int caretPosition
+    {
+        get => caret;
+        set => caret = Math.Clamp(value, 0, textValue.Length);
+    }
+
+    /// <summary>The text as the field shows it.</summary>
+    public string shownText => contentType == ContentType.Password ? new string(asteriskChar, textValue.Length) : textValue;
+
+    /// <summary>Gives the field the keyboard.</summary>
+    public void ActivateInputField()
+    {
+        if (!IsActive() || !IsInteractable()) return;
+        if (ReferenceEquals(EventSystem.current.currentSelectedGameObject, gameObject)) Focus();
+        else EventSystem.current.SetSelectedGameObject(gameObject);
+    }
+
+    /// <summary>Takes the keyboard away and ends the edit.</summary>
+    public void DeactivateInputField()
+    {
+        if (!isFocused) return;
+        isFocused = false;
+        if (ReferenceEquals(EventSystem.current.currentSelectedGameObject, gameObject)) EventSystem.current.SetSelectedGameObject(null);
+        onEndEdit.Invoke(textValue);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button == PointerButton.Left) ActivateInputField();
+    }
+
+    public void OnSelect() => Focus();
+
+    public void OnDeselect() => DeactivateInputField();
+
+    protected override void OnDisable()
+    {
+        DeactivateInputField();
+        base.OnDisable();
+    }
+
+    protected override void Update()
+    {
+        if (!isFocused) return;
+        var before = caret;
+        var typed = Engine.Input.Input.inputString;
+        for (var i = 0; i < typed.Length; i++)
+        {
+            var c = typed[i];
+            if (c is '\n' or '\r')
+            {
+                DeactivateInputField();
+                return;
+            }
+            if (!char.IsControl(c)) Insert(c);
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Escape))
+        {
+            text = textBeforeEdit;
+            DeactivateInputField();
+            return;
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Return))
+        {
+            DeactivateInputField();
+            return;
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Backspace) && caret > 0) Remove(caret - 1);
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Delete) && caret < textValue.Length) Remove(caret);
+        if (Engine.Input.Input.GetKeyDown(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
+        if (Engine.Input.Input.GetKeyDown(KeyCode.RightArrow)) caret = Math.Min(textValue.Length, caret + 1);
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Home)) caret = 0;
+        if (Engine.Input.Input.GetKeyDown(KeyCode.End)) caret = textValue.Length;
+        if (caret != before) caretResetTime = Time.unscaledTime;
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (placeholder is { } hint && hint) hint.enabled = textValue.Length == 0;
+        if (textComponent is not { } shown || !shown) return;
+        shown.supportRichText = false;
+        if (!ReferenceEquals(shownFor, textValue) || shownType != contentType)
+        {
+            shown.text = shownText;
+            shownFor = textValue;
+            shownType = contentType;
+        }
+        UpdateCaret(shown);
+    }
+
+    private void Focus()
+    {
+        if (isFocused || !IsActive() || !IsInteractable()) return;
+        isFocused = true;
+        textBeforeEdit = textValue;
+        caret = textValue.Length;
+        caretResetTime = Time.unscaledTime;
+    }
+
+    private void Insert(char c)
+    {
+        var next = textValue.Insert(caret, c.ToString());
+        var accepted = Accept(next);
+        if (accepted.Length != next.Length) return;
+        textValue = accepted;
+        caret++;
+        onValueChanged.Invoke(textValue);
+    }
+
+    private void Remove(int index)
+    {
+        textValue = textValue.Remove(index, 1);
+        caret = Math.Min(caret, index);
+        onValueChanged.Invoke(textValue);
+    }
+
+    private string Accept(string value)
+    {
+        if (contentType == ContentType.IntegerNumber)
+        {
+            var digits = new System.Text.StringBuilder(value.Length);
+            for (var i = 0; i < value.Length; i++)
+                if (char.IsAsciiDigit(value[i]) || (value[i] == '-' && digits.Length == 0)) digits.Append(value[i]);
+            value = digits.ToString();
+        }
+        return characterLimit > 0 && value.Length > characterLimit ? value[..characterLimit] : value;
+    }
+
+    // The caret is a thin image on the text, blinking while the field has the keyboard.
+    private void UpdateCaret(Text shown)
+    {
+        var visible = isFocused && (Time.unscaledTime - caretResetTime) % BlinkPeriod < BlinkPeriod / 2f;
+        if (caretImage is null || !caretImage)
+        {
+            if (!visible) return;
+            var rt = RectTransform.Create("Caret", shown.transform);
+            rt.anchorMin = Vector2.Zero;
+            rt.anchorMax = new Vector2(0f, 1f);
+            rt.pivot = new Vector2(0.5f, 0.5f);
+            caretImage = rt.gameObject.AddComponent<Image>();
+            caretImage.raycastTarget = false;
+        }
+        caretImage.enabled = visible;
+        if (!visible) return;
+        caretImage.color = shown.color;
+        var font = shown.font ?? FontLibrary.defaultFont;
+        var prefix = shownText.AsSpan(0, Math.Min(caret, shownText.Length));
+        var width = 0f;
+        foreach (var c in prefix) width += font.Advance(c, shown.fontSize);
+        var whole = width;
+        for (var i = prefix.Length; i < shownText.Length; i++) whole += font.Advance(shownText[i], shown.fontSize);
+        var area = shown.rectTransform.rect;
+        var (alignX, _) = TextLayout.Alignment(shown.alignment);
+        var rtCaret = caretImage.rectTransform;
+        rtCaret.sizeDelta = new Vector2(CaretWidth, 0f);
+        rtCaret.anchoredPosition = new Vector2((area.width - whole) * alignX + width, 0f);
+    }
+
+}

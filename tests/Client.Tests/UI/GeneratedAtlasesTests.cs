@@ -1,0 +1,99 @@
+using Client;
+using Data;
+using Engine.Loop;
+using Engine.UI;
+
+namespace Client.Tests.UI;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GeneratedAtlasCollection
+{
+    public const string Name = "Generated atlases";
+}
+
+[Collection(GeneratedAtlasCollection.Name)]
+public sealed class GeneratedAtlasesTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public GeneratedAtlasesTests()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+    }
+
+    public void Dispose() => loop.Dispose();
+
+    public static TheoryData<string, string> FixedNames => new()
+    {
+        { GeneratedAtlases.HpBar, "03" },
+        { GeneratedAtlases.UnitIcon, "09" },
+        { GeneratedAtlases.Battle, "00" },
+        { GeneratedAtlases.Battle, "battle_count_num3" },
+        { GeneratedAtlases.Battle, "battle_icon_not_enough_mana" },
+        { GeneratedAtlases.Battle, "battle_frame_champion_portrait" },
+        { GeneratedAtlases.GoodsIcon, "img_frame_slotbg" },
+        { GeneratedAtlases.Goods, "cos_part_empty" },
+        { GeneratedAtlases.Tutorial, "img_npc_face" },
+        { GeneratedAtlases.Tutorial, "img_npc_danger" },
+        { GeneratedAtlases.UnitIcon, "unit_pickup_BT" },
+        { GeneratedAtlases.Info, "ico_a_Magic" },
+        { GeneratedAtlases.Info, "ico_d_Heavy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FixedNames))]
+    public void The_names_the_screens_ask_for_have_painted_sprites(string atlas, string sprite)
+    {
+        var found = SpriteAtlases.Load(atlas)!.GetSprite(sprite);
+        Assert.NotNull(found);
+        Assert.True(Painted(found) > 0.05f, $"'{sprite}' is nearly empty.");
+    }
+
+    [Fact]
+    public void Every_unit_card_has_its_icons_and_every_champion_its_skill_icons_and_mark()
+    {
+        var units = SpriteAtlases.Load(GeneratedAtlases.UnitIcon)!;
+        var goods = SpriteAtlases.Load(GeneratedAtlases.Goods)!;
+        var previews = SpriteAtlases.Load(GeneratedAtlases.SpawnPreview)!;
+        var cards = GameData.Instance.GetCardDataList().Where(c => c.type is CardDataType.Champion or CardDataType.Trooper or CardDataType.Miracle or CardDataType.Tower).ToList();
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+        {
+            Assert.NotNull(units.GetSprite(card.GetIconName(UnitIconType.Portrait)));
+            Assert.NotNull(units.GetSprite(card.GetIconName(UnitIconType.BattlePortraitSmall)));
+            Assert.NotNull(previews.GetSprite(card.GetIconName(UnitIconType.Portrait)));
+            if (card.type != CardDataType.Champion) continue;
+            Assert.NotNull(units.GetSprite(card.GetIconName(UnitIconType.Active)));
+            Assert.NotNull(goods.GetSprite($"cos_mark_champion_{card.itemKey}"));
+        }
+        Assert.Null(units.GetSprite("no_such_icon"));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Korean, '한')]
+    [InlineData(LanguageType.English, 'A')]
+    public void The_font_of_each_shipped_language_loads_by_its_name_and_has_its_letters(LanguageType language, char letter)
+    {
+        ShippedFonts.Register();
+        var font = Engine.UI.Fonts.FontLibrary.Load("Font/" + language.GetLanguageFont());
+        Assert.NotNull(font);
+        Assert.True(font.HasCharacter(letter));
+        Assert.Null(Engine.UI.Fonts.FontLibrary.Load("Font/NoSuchFont"));
+    }
+
+    [Fact]
+    public void Each_atlas_is_painted_once_and_kept()
+        => Assert.Same(SpriteAtlases.Load(GeneratedAtlases.Battle), SpriteAtlases.Load(GeneratedAtlases.Battle));
+
+    private static float Painted(Sprite sprite)
+    {
+        var texture = (Engine.Rendering.Texture2D)sprite.texture;
+        var r = sprite.rect;
+        var painted = 0;
+        for (var y = (int)r.y; y < (int)r.yMax; y++)
+        for (var x = (int)r.x; x < (int)r.xMax; x++)
+            if (texture.GetPixel(x, y).a > 0.5f) painted++;
+        return painted / (r.width * r.height);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Map;
+using Core;
+using Core.Map;
+using global::Data;
+
+namespace Common.Tests.Battle.Field;
+
+/// <summary>Obstacles with collision shapes on a loaded map; the map and the engine loop are process-wide, so these run alone.</summary>
+[Collection(BattleMapCollection.Name)]
+public sealed class CollidableObstacleTests : IDisposable
+{
+    private readonly TestMap world = new();
+    private readonly TestBattle battle = new(seed: 1);
+    private readonly MapControl map;
+
+    public CollidableObstacleTests()
+    {
+        MapControl.RegisterObstacleTemplates();
+        map = TestMap.Load(0.4f, Enumerable.Repeat(new string('.', 20), 20).ToArray());
+    }
+
+    public void Dispose()
+    {
+        MapControl.Destroy();
+        battle.Dispose();
+        world.Dispose();
+    }
+
+    private bool Blocked(Vector2 p)
+    {
+        var (i, j) = map.GetNodePos(p);
+        return map.IsUnwalkableGrid(i, j);
+    }
+
+    private T File<T>(T obstacle) where T : ObstacleObject
+    {
+        obstacle.state.SetGameInfo(null, battle.Environment);
+        TestBattle.DiesWithItsHp(obstacle);
+        battle.Environment.AddObstacle(obstacle);
+        return obstacle;
+    }
+
+    [Fact]
+    public void A_collidable_obstacle_created_untouchable_blocks_only_from_the_first_step_after()
+    {
+        var rock = CollidableObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f);
+        File(rock);
+        rock.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        var entered = 0;
+        rock.OnEnableObstacleGrid += () => entered++;
+
+        battle.Run(1f, 0.5f);
+        Assert.False(Blocked(Vector2.Zero));
+
+        rock.status.RemoveModifyResult(StatusResultType.Untouchable, 1);
+        battle.Step(0.5f);
+        battle.Step(0.5f);
+
+        Assert.True(Blocked(Vector2.Zero));
+        Assert.Equal(1, entered);
+
+        rock.Die(null);
+        Assert.False(Blocked(Vector2.Zero));
+    }
+
+    [Fact]
+    public void A_respawning_obstacle_comes_back_at_full_hp_after_the_respawn_time()
+    {
+        var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        var kills = 0;
+        battle.Home.OnKillObject += (_, _) => kills++;
+        var attacker = battle.AddTrooper(battle.Home, position: new Vector2(3, 0));
+        battle.Run(10f, 1f);
+        Assert.True(Blocked(Vector2.Zero));
+
+        tree.Damaged(attacker, AttackType.TrueDamage, 1000f, false, true);
+
+        Assert.True(tree.disappear);
+        Assert.False(tree.IsAlive());
+        Assert.False(tree.destroy);
+        Assert.False(Blocked(Vector2.Zero));
+        tree.Die(attacker);
+        Assert.Equal(1, kills); // dying again while gone changes nothing
+
+        battle.Run(29f, 1f);
+        Assert.True(tree.disappear);
+        battle.Step(1f);
+
+        Assert.False(tree.disappear);
+        Assert.Equal(tree.status.MaxHp, tree.status.CurrHp);
+        Assert.True(Blocked(Vector2.Zero));
+        Assert.Contains(tree, battle.Environment.GetNeutralObstacles());
+    }
+
+    [Fact]
+    public void A_death_reported_late_brings_the_obstacle_back_sooner()
+    {
+        var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        battle.Step(1f);
+
+        tree.Die(null, 12000);
+        battle.Run(17f, 1f);
+        Assert.True(tree.disappear);
+        battle.Step(1f);
+
+        Assert.False(tree.disappear);
+    }
+
+    [Fact]
+    public void A_collidable_map_obstacle_is_returned_but_kept_by_the_caller()
+    {
+        var record = new EnvObjectData { uid = 500, position = new(1, 0, 1), forward = new(0, 0, 1), width = 1, depth = 1, scale = 1 };
+
+        var obstacle = battle.Environment.AddObstacleObject(TestBattle.Records(BattleTables.Tree), record, null);
+        battle.Environment.RefreshCachingObstacles();
+
+        Assert.IsType<CollidableObstacleObject>(obstacle);
+        Assert.DoesNotContain(obstacle, battle.Environment.GetAllObstacles());
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using global::Data;
+
+namespace Common.Tests.Battle.Field;
+
+[Collection(GameDataCollection.Name)]
+public sealed class EnvironmentTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+
+    public void Dispose() => battle.Dispose();
+
+    [Theory]
+    [InlineData(WeatherType.Day, 59.9f, WeatherType.Day)]
+    [InlineData(WeatherType.Day, 60f, WeatherType.Night)]
+    [InlineData(WeatherType.Day, 120f, WeatherType.Day)]
+    [InlineData(WeatherType.Night, 61f, WeatherType.Day)]
+    [InlineData(WeatherType.All, 60f, WeatherType.Day)]    // a start of All alternates with Day
+    [InlineData(WeatherType.Day, -1f, WeatherType.Night)]  // floored below zero: the period before 0 is odd
+    public void The_weather_alternates_every_interval_of_game_time(WeatherType first, float gameTime, WeatherType expected)
+    {
+        var environment = battle.Environment;
+        environment.InitializeWeather(first);
+        environment.gameTime = gameTime;
+
+        Assert.Equal(expected, environment.UpdateWeather(TestBattle.Step60, first));
+    }
+
+    [Fact]
+    public void A_miracle_weather_holds_across_the_scheduled_change_and_the_host_ends_it_with_a_sync()
+    {
+        var environment = battle.Environment;
+        var syncs = new List<(PhaseType, WeatherType)>();
+        var changes = new List<WeatherType>();
+        environment.OnSync += (phase, weather) => syncs.Add((phase, weather));
+        environment.OnChange += (_, weather) => changes.Add(weather);
+        battle.Run(50f, 0.5f);
+
+        environment.SetExternalWeather(WeatherType.Night, 10f);
+        Assert.Empty(syncs);
+        battle.Run(9f, 0.5f);
+        Assert.Equal(WeatherType.Night, environment.weather);
+        Assert.Empty(syncs);
+
+        battle.Run(2f, 0.5f);
+
+        // At 60 s the schedule also says Night; the miracle's end is still announced with a sync.
+        Assert.Equal([(PhaseType.Phase1, WeatherType.Night)], syncs);
+        Assert.Equal(0f, environment.externalWeatherDuration);
+        Assert.Equal([WeatherType.Night, WeatherType.Night], changes);
+        Assert.Equal(WeatherType.Night, battle.Home.currentWeather);
+    }
+
+    [Fact]
+    public void The_phase_advances_at_most_one_per_step_on_its_timetable_and_the_sides_follow()
+    {
+        var environment = battle.Environment;
+        battle.Run(GameData.GAME_TIME_PHASE1 - 1f, 1f);
+        Assert.Equal(PhaseType.Phase1, environment.phase);
+
+        battle.Step(1f);
+        Assert.Equal(PhaseType.Phase2, environment.phase);
+        Assert.Equal(PhaseType.Phase2, battle.Away.currentPhase);
+
+        environment.AddTime(1000f);
+        battle.Step(1f);
+        battle.Step(1f);
+        Assert.Equal(PhaseType.Phase4, environment.phase);
+        battle.Step(1f);
+        Assert.Equal(PhaseType.PhaseEnd, environment.phase);
+    }
+
+    [Fact]
+    public void After_game_over_the_clock_stays_and_no_object_is_stepped()
+    {
+        var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        battle.Run(1f);
+        var hp = scarecrow.status.CurrHp;
+
+        battle.Environment.SetGameOver(42f);
+        battle.Run(3f);
+
+        Assert.Equal(PhaseType.PhaseEnd, battle.Environment.phase);
+        Assert.Equal(42f, battle.Environment.gameTime);
+        Assert.Equal(hp, scarecrow.status.CurrHp);
+    }
+
+    [Fact]
+    public void A_zero_weather_interval_keeps_the_first_weather_and_is_reported_once()
+    {
+        TestBattle.SetConstant(nameof(GameData.WEATHER_CHANGE_INTERVAL), "0");
+        battle.Environment.gameTime = 90f;
+
+        battle.Environment.UpdateWeather(1f, WeatherType.Day);
+        var weather = battle.Environment.UpdateWeather(1f, WeatherType.Day);
+
+        Assert.Equal(WeatherType.Day, weather);
+        Assert.Single(battle.Log.Lines, line => line.Contains("WEATHER_CHANGE_INTERVAL is 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Owned_obstacles_are_listed_before_neutral_ones_and_walls_only_while_alive()
+    {
+        var neutral = battle.AddObstacle(BattleTables.Wall, new Vector2(0, 1), Vector2.UnitY, 2f, 0.5f);
+        var owned = battle.AddObstacle(BattleTables.Wall, new Vector2(0, 2), Vector2.UnitY, 2f, 0.5f, battle.Away);
+
+        Assert.Equal([owned, neutral], battle.Environment.GetAllObstacles());
+        Assert.Equal([owned], battle.Home.GetEnemy()!.GetObstacles());
+        Assert.Empty(battle.Environment.GetObstacles("nobody"));
+
+        neutral.Die(null);
+        Assert.Contains(neutral, battle.Environment.GetNeutralObstacles()); // until the end of the next object step
+        battle.Step();
+        Assert.DoesNotContain(neutral, battle.Environment.GetNeutralObstacles());
+        Assert.Equal([owned], battle.Environment.GetAllWallObjects());
+    }
+
+    [Fact]
+    public void An_obstacle_placed_by_a_death_handler_during_the_object_step_is_stepped_from_the_next_step()
+    {
+        var first = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        ObstacleObject? placed = null;
+        first.OnDie += _ =>
+        {
+            // As a summon places it: filed, not yet cached.
+            placed = TestBattle.DiesWithItsHp(ObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Scarecrow), 1, Vector2.One, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+            battle.Environment.AddObstacle(placed);
+        };
+
+        battle.Run(5f, 1f);
+
+        Assert.NotNull(placed);
+        Assert.Equal(100, placed!.status.CurrHp);
+        battle.Step(1f);
+        Assert.Equal(80, placed.status.CurrHp);
+    }
+
+    [Fact]
+    public void Life_time_objects_die_together_and_the_caches_are_refreshed()
+    {
+        var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        var wall = battle.AddObstacle(BattleTables.Wall, Vector2.One, Vector2.UnitY, 1f, 1f);
+        var cloud = battle.AddZone(BattleTables.ShortCloud, Vector2.Zero, 2f, 2f);
+
+        battle.Environment.DestroyAllLifetimeObjects();
+
+        Assert.True(scarecrow.die);
+        Assert.True(cloud.die);
+        Assert.False(wall.die);
+        Assert.Equal([wall], battle.Environment.GetAllObstacles());
+        Assert.DoesNotContain(cloud, battle.Environment.GetAllAreaObjects());
+    }
+
+    [Fact]
+    public void A_water_record_without_zones_is_reported_and_makes_no_body()
+    {
+        var record = new Core.Map.EnvObjectData { uid = 77, dataKey = BattleTables.Puddle };
+
+        Assert.Null(battle.Environment.AddWaterObjectGroup(TestBattle.Records(BattleTables.Puddle), record));
+        Assert.True(battle.Log.Has("Water record without zones"));
+        Assert.Empty(battle.Environment.GetAreaGroups());
+    }
+
+    [Fact]
+    public void A_water_record_makes_one_neutral_zone_per_child_on_the_field_plane()
+    {
+        var record = new Core.Map.EnvObjectData
+        {
+            uid = 70,
+            envObjects =
+            [
+                new() { uid = 71, position = new(1, 5, 2), forward = new(0, 0, 1), width = 2, depth = 3 },
+                new() { uid = 72, position = new(-1, 5, 4), forward = new(1, 0, 0), width = 2, depth = 2 },
+            ],
+        };
+
+        var body = battle.Environment.AddWaterObjectGroup(TestBattle.Records(BattleTables.Puddle), record)!;
+
+        Assert.Equal(71u, body.uid);
+        Assert.Equal(GameData.WATER_REFRESH_INTERVAL, body.interval);
+        var zones = body.areaObjects;
+        Assert.Equal([new Vector2(1, 2), new Vector2(-1, 4)], zones.Select(z => z.position));
+        Assert.Equal(new Vector2(1, 0), zones[1].forward);
+        Assert.All(zones, z => Assert.Null(z.player));
+        Assert.Equal(zones, battle.Environment.GetAllAreaObjects());
+    }
+
+    [Fact]
+    public void A_plain_map_obstacle_is_filed_as_neutral()
+    {
+        var record = new Core.Map.EnvObjectData { uid = 80, position = new(3, 0, 4), forward = new(0, 0, 1), width = 2, depth = 1, scale = 1 };
+        var plain = battle.Environment.AddObstacleObject(TestBattle.Records(BattleTables.Puddle), record, null);
+
+        battle.Environment.RefreshCachingObstacles();
+
+        Assert.Equal(new Vector2(3, 4), plain.position);
+        Assert.Contains(plain, battle.Environment.GetNeutralObstacles());
+    }
+}

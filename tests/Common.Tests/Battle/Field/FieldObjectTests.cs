@@ -1,0 +1,181 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Field;
+
+[Collection(GameDataCollection.Name)]
+public sealed class FieldObjectTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+    private readonly List<string> log = [];
+
+    public void Dispose() => battle.Dispose();
+
+    private Core.Script.SkillScript Probe(string name)
+        => Actions.Skill(Actions.Of((u, t) => new ProbeState(u, t, name + " " + u.uid, log) { lifeSteps = 1 }));
+
+    [Fact]
+    public void A_summoned_obstacle_loses_its_life_time_share_at_the_end_of_each_full_second_and_dies_in_the_fifth()
+    {
+        var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        var hp = new List<int>();
+        for (var second = 0; second < 5; second++)
+        {
+            battle.Run(1f, 0.25f);
+            hp.Add(scarecrow.status.CurrHp);
+        }
+
+        Assert.Equal([80, 60, 40, 20, 0], hp);
+        Assert.True(scarecrow.die);
+    }
+
+    [Theory]
+    [InlineData(StatusResultType.Untouchable, 100, 0)]  // neither ages nor acts
+    [InlineData(StatusResultType.Freezing, 80, 0)]      // ages but does not act
+    [InlineData(StatusResultType.None, 80, 1)]
+    public void Untouchable_obstacles_neither_age_nor_act_and_freezing_ones_only_age(StatusResultType flag, int hp, int acts)
+    {
+        var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        battle.AddTrooper(battle.Away);
+        FieldScripts.Interval(scarecrow, FieldScripts.Everyone(), Probe("hit"));
+        if (flag != StatusResultType.None) scarecrow.status.AddModifyResult(flag, 1);
+
+        battle.Run(1f, 0.25f);
+
+        Assert.Equal(hp, scarecrow.status.CurrHp);
+        Assert.Equal(acts, log.Count(line => line.StartsWith("start hit", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_field_object_uses_its_start_skill_when_placed_and_its_die_skill_once()
+    {
+        var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        var started = 0;
+        var died = 0;
+        var start = Actions.Skill(Actions.Of((u, t) => { started++; return null; }));
+        var die = Actions.Skill(Actions.Of((u, t) => { died++; return null; }));
+        FieldScripts.Interval(scarecrow, FieldScripts.Everyone(), Core.Script.SkillScript.Empty, start, die);
+
+        scarecrow.ReadyStartSkill();
+        scarecrow.DieFromPlayer(battle.Home);
+        scarecrow.DieFromPlayer(battle.Home);
+        scarecrow.Die(null);
+
+        Assert.Equal((1, 1), (started, died));
+    }
+
+    [Fact]
+    public void An_obstacle_without_hp_is_never_a_valid_target()
+    {
+        var wall = battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        Assert.True(wall.IsValid());
+
+        var empty = ObstacleObject.Create(battle.NextUid(), TestBattle.Records(99999), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f);
+
+        Assert.Equal(0, empty.status.MaxHp);
+        Assert.False(empty.IsValid());
+    }
+
+    [Fact]
+    public void A_group_keeps_acting_after_its_first_zone_dies_and_finishes_once_when_the_last_dies()
+    {
+        battle.AddTrooper(battle.Away, position: new Vector2(5, 0));
+        var group = battle.AddZoneGroup(1f, null, (BattleTables.ShortCloud, new Vector2(0, 0), 2f, 2f), (BattleTables.LongCloud, new Vector2(5, 0), 2f, 2f));
+        FieldScripts.Interval(group.areaObjects[0], FieldScripts.Everyone(), Probe("cloud"));
+        FieldScripts.Interval(group.areaObjects[1], FieldScripts.Everyone(), Probe("cloud"));
+        var finished = new List<(bool Value, int Step)>();
+        var step = 0;
+        group.OnDie += value => finished.Add((value, step));
+
+        for (step = 1; step <= 14; step++) battle.Step(0.5f);
+
+        Assert.Equal(4, log.Count(line => line.StartsWith("start cloud", StringComparison.Ordinal))); // at 1, 2, 3 and 4 s
+        Assert.Equal((false, 10), Assert.Single(finished)); // the step in which the 5 s zone reaches its age
+        Assert.True(group.destroy);
+        Assert.Empty(battle.Environment.GetAreaGroups());
+    }
+
+    [Fact]
+    public void A_unit_standing_in_two_zones_of_one_group_is_hit_once_per_interval_and_zones_never_target_each_other()
+    {
+        var footman = battle.AddTrooper(battle.Away, position: new Vector2(0.5f, 0));
+        battle.AddTrooper(battle.Away, position: new Vector2(20, 0)); // outside every zone
+        var group = battle.AddZoneGroup(1f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f), (BattleTables.Puddle, new Vector2(1, 0), 2f, 2f));
+        var everything = new Core.Script.TargetScript().TribeSide(TribeSideType.All).Character(TargetFilterType.Normal).AreaObject(TargetFilterType.Normal).Order(static (units, _) => units);
+        FieldScripts.Interval(group.FirstObject, everything, Probe("zone"));
+
+        battle.Run(2f, 0.5f);
+
+        Assert.Equal(["start zone " + footman.uid, "finish zone " + footman.uid, "start zone " + footman.uid, "finish zone " + footman.uid], log);
+    }
+
+    [Fact]
+    public void Zones_cannot_be_hurt_or_healed_and_take_only_abnormal_effects()
+    {
+        var zone = battle.AddZone(BattleTables.Puddle, Vector2.Zero, 2f, 2f);
+
+        Assert.False(zone.Damaged(null, AttackType.TrueDamage, 10f, false, false));
+        Assert.False(zone.Healed(10f, false));
+        Actions.Apply(zone, Actions.Skill(), Actions.Of((u, t) => new ProbeState(u, t, "stun", log)));
+        Actions.Apply(zone, Actions.Skill(), Actions.Of((u, t) => new ProbeAbnormal(u, t, "burn", log)));
+
+        Assert.Equal(["start burn"], log);
+    }
+
+    [Fact]
+    public void An_item_can_be_taken_from_the_step_after_its_start_delay_by_the_touching_champion_only_on_the_host()
+    {
+        var hero = battle.AddHero(battle.Home, position: new Vector2(0, 0.2f));
+        var gotItem = new List<(int, ItemObjectSubType)>();
+        battle.Home.OnGetGameItem += (key, kind) => gotItem.Add((key, kind));
+        var item = battle.Environment.AddItemObject(battle.NextUid(), BattleTables.Apple, Vector2.Zero, Vector2.UnitY);
+        FieldScripts.Item(item, Probe("apple"));
+        var used = new List<(uint, uint)>();
+        item.OnUseItemToHero += (itemUid, heroUid) => used.Add((itemUid, heroUid));
+        var killed = new List<Unit?>();
+        battle.Home.OnKillObject += (attacker, _) => killed.Add(attacker);
+
+        battle.Run(0.2f, 0.1f);
+        Assert.Empty(used);
+        battle.Step(0.1f);
+
+        Assert.Equal([(item.uid, hero.uid)], used);
+        Assert.Equal("start apple " + hero.uid, log[0]);
+        Assert.Equal([(hero.status.itemKey, ItemObjectSubType.Apple)], gotItem);
+        Assert.Equal([hero], killed);
+        Assert.True(item.die);
+        battle.Step(0.05f);
+        Assert.Empty(battle.Environment.GetItemObjects());
+    }
+
+    [Fact]
+    public void A_client_never_takes_an_item_itself()
+    {
+        battle.AddHero(battle.Home);
+        var item = battle.Environment.AddItemObject(battle.NextUid(), BattleTables.Apple, Vector2.Zero, Vector2.UnitY);
+        FieldScripts.Item(item, Probe("apple"));
+        item.SetClientMode(true);
+
+        battle.Run(2f, 0.05f);
+
+        Assert.False(item.isAlreadyUseItemToHero);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void An_item_without_an_item_script_is_never_taken()
+    {
+        battle.AddHero(battle.Home);
+        var item = battle.Environment.AddItemObject(battle.NextUid(), BattleTables.Apple, Vector2.Zero, Vector2.UnitY);
+
+        battle.Run(1f, 0.05f);
+
+        Assert.Null(item.areaObjectScript);
+        Assert.False(item.isAlreadyUseItemToHero);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Field;
+
+[Collection(GameDataCollection.Name)]
+public sealed class WaterTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+    private readonly List<string> log = [];
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>A water body of three connected zones along x, whose script finds every character and obstacle.</summary>
+    private WaterAreaObjectGroup River()
+    {
+        var river = battle.AddWater(0.5f, new Vector2(-2, 0), Vector2.Zero, new Vector2(2, 0));
+        FieldScripts.Interval(river.FirstObject, FieldScripts.Everyone(obstacles: TargetFilterType.Normal), SkillScript.Empty);
+        return river;
+    }
+
+    private ActionScript Thunder(bool applyWater, TargetScript? target = null)
+    {
+        var action = Actions.Of((u, t) => new ProbeAbnormal(u, t, "thunder " + u.uid, log));
+        if (applyWater) action.ApplyWater();
+        if (target is not null) action.Target(target);
+        return action;
+    }
+
+    [Fact]
+    public void The_same_action_reaching_three_zones_in_one_step_acts_on_the_body_once()
+    {
+        var river = River();
+        var skill = Actions.Skill();
+        var action = Thunder(applyWater: false);
+        var fails = 0;
+
+        foreach (var zone in river.areaObjects) Actions.Apply(zone, skill, action, onFail: () => fails++);
+
+        Assert.Single(river.state.externalStates);
+        Assert.Equal(0, fails);
+        Assert.Empty(river.areaObjects.SelectMany(z => z.state.externalStates));
+
+        battle.Step();
+        Actions.Apply(river.areaObjects[1], skill, action);
+        Assert.Equal(2, river.state.externalStates.Count); // a new step takes the action again
+    }
+
+    [Fact]
+    public void Thunder_spreading_through_water_reaches_the_casters_enemies_standing_in_it()
+    {
+        var river = River();
+        var caster = battle.AddTrooper(battle.Home, position: new Vector2(0, 5));
+        var wading = battle.AddTrooper(battle.Away, position: new Vector2(2.5f, 0));
+        var ally = battle.AddTrooper(battle.Home, position: new Vector2(-2, 0));
+        battle.AddTrooper(battle.Away, position: new Vector2(0, 8)); // dry
+
+        Actions.Apply(river.FirstObject, Actions.Skill(), Thunder(applyWater: true), target: caster);
+
+        Assert.Contains("start thunder " + wading.uid, log);
+        Assert.DoesNotContain("start thunder " + ally.uid, log);
+        Assert.Equal(2, log.Count); // the body and the one wading enemy
+    }
+
+    [Fact]
+    public void Frozen_water_does_not_conduct_thunder()
+    {
+        var river = River();
+        var caster = battle.AddTrooper(battle.Home, position: new Vector2(0, 5));
+        battle.AddTrooper(battle.Away, position: new Vector2(0, 0));
+        Actions.Apply(river.FirstObject, Actions.Skill(), Actions.Of((u, t) => new FreezeState(u, t, 5f)));
+        Assert.True(river.status.IsFreezing);
+
+        Actions.Apply(river.areaObjects[2], Actions.Skill(), Thunder(applyWater: true), target: caster);
+
+        Assert.Equal(["start thunder " + river.FirstObject.uid], log); // on the body only
+    }
+
+    [Fact]
+    public void An_action_that_does_not_spread_stays_on_the_body()
+    {
+        var river = River();
+        var caster = battle.AddTrooper(battle.Home, position: new Vector2(0, 5));
+        battle.AddTrooper(battle.Away, position: new Vector2(0, 0));
+
+        Actions.Apply(river.FirstObject, Actions.Skill(), Thunder(applyWater: false), target: caster);
+
+        Assert.Single(log);
+    }
+
+    [Theory]
+    [InlineData(TribeSideType.Myself, 0)]
+    [InlineData(TribeSideType.Allies, 1)]
+    [InlineData(TribeSideType.All, 2)]
+    [InlineData(TribeSideType.Enemies, 1)]
+    public void The_spread_admits_the_sides_of_the_actions_own_target_query(TribeSideType side, int reached)
+    {
+        var river = River();
+        var caster = battle.AddTrooper(battle.Home, position: new Vector2(0, 5));
+        battle.AddTrooper(battle.Home, position: new Vector2(-2, 0));
+        battle.AddTrooper(battle.Away, position: new Vector2(2, 0));
+        var target = new TargetScript().TribeSide(side).Character(TargetFilterType.Normal);
+
+        Actions.Apply(river.FirstObject, Actions.Skill(), Thunder(applyWater: true, target), target: caster);
+
+        Assert.Equal(1 + reached, log.Count);
+    }
+
+    [Theory]
+    [InlineData(TargetFilterType.Normal, TargetFilterType.None, 2)]        // characters only
+    [InlineData(TargetFilterType.None, TargetFilterType.Normal, 2)]        // obstacles only (neutral and owned)
+    [InlineData(TargetFilterType.ExceptNeutral, TargetFilterType.ExceptNeutral, 3)] // all but the neutral obstacle
+    public void The_water_filter_keeps_the_kinds_asked_for(TargetFilterType characters, TargetFilterType obstacles, int kept)
+    {
+        var units = new List<Unit>
+        {
+            battle.AddTrooper(battle.Away),
+            battle.AddTrooper(battle.Away),
+            battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 1f, 1f),
+            battle.AddObstacle(BattleTables.Wall, Vector2.One, Vector2.UnitY, 1f, 1f, battle.Away),
+        };
+        var target = new TargetScript().TribeSide(TribeSideType.All).Character(characters).Obstacle(obstacles);
+
+        var result = WaterAreaObjectGroup.GetFilteredTargetsByTargetScript(target, "home", units);
+
+        Assert.Same(units, result);
+        Assert.Equal(kept, units.Count);
+    }
+
+    [Fact]
+    public void The_myself_filter_returns_the_shared_empty_list_and_leaves_the_given_one_alone()
+    {
+        var units = new List<Unit> { battle.AddTrooper(battle.Away) };
+
+        var result = WaterAreaObjectGroup.GetFilteredTargetsByTargetScript(new TargetScript().TribeSide(TribeSideType.Myself), "home", units);
+
+        Assert.Empty(result);
+        Assert.Single(units);
+    }
+
+    [Fact]
+    public void All_zones_of_one_body_are_one_target_and_the_body_never_finishes()
+    {
+        var river = River();
+        var other = battle.AddWater(0.5f, new Vector2(10, 0));
+
+        Assert.True(river.areaObjects[0].EqualTarget(river.areaObjects[2]));
+        Assert.False(river.areaObjects[0].EqualTarget(other.FirstObject));
+
+        river.areaObjects[1].Die(null);
+        battle.Run(1f);
+        Assert.False(river.destroy);
+        Assert.Equal(3, river.areaObjects.Count);
+    }
+
+    [Fact]
+    public void A_frozen_body_stops_its_interval_skill()
+    {
+        var river = battle.AddWater(0.5f, Vector2.Zero);
+        battle.AddTrooper(battle.Away, position: Vector2.Zero);
+        FieldScripts.Interval(river.FirstObject, FieldScripts.Everyone(), Actions.Skill(Actions.Of((u, t) => new ProbeState(u, t, "wet", log) { lifeSteps = 1 })));
+        battle.Run(1f, 0.25f);
+        var wet = log.Count(line => line.StartsWith("start wet", StringComparison.Ordinal));
+        Assert.Equal(2, wet);
+
+        Actions.Apply(river.FirstObject, Actions.Skill(), Actions.Of((u, t) => new FreezeState(u, t, 5f)));
+        battle.Run(1f, 0.25f);
+
+        Assert.Equal(wet, log.Count(line => line.StartsWith("start wet", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using global::Data;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+
+namespace Common.Tests.Battle.Sides;
+
+[Collection(GameDataCollection.Name)]
+public sealed class DeckControlTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+
+    public void Dispose() => battle.Dispose();
+
+    private static LevelDeck Deck(int champion, int[] cards, int[] towers, params (int Key, int Level)[] levels)
+        => LevelDeck.BuildRef(VornNet.Common.External.Models.Deck.Build(champion, cards, towers), levels.ToDictionary(l => l.Key, l => l.Level));
+
+    [Fact]
+    public void A_gate_counts_its_build_time_with_the_elapsed_part_already_run()
+    {
+        var gate = new SpawnGate(Vector2.Zero, Vector2.UnitY);
+        Assert.Equal(0f, gate.remainRate);
+
+        gate.StartWork(BattleTables.Champion, 2, 30f, 5f);
+        Assert.Equal(26, gate.buildSeconds);
+        Assert.Equal(1f - 5f / 30f, gate.remainRate, 5);
+
+        gate.Update(24.5f);
+        Assert.True(gate.IsWorking);
+        gate.Update(0.5f);
+        Assert.False(gate.IsWorking);
+        Assert.Equal(0f, gate.remainRate, 5);
+    }
+
+    [Fact]
+    public void A_gate_spawns_through_its_owner_and_refuses_without_one()
+    {
+        var gate = new SpawnGate(Vector2.Zero, Vector2.UnitY);
+        Assert.False(gate.SpawnImmediately(1, 1, Vector2.Zero, Vector2.UnitY));
+
+        var spawned = new List<(int, int)>();
+        gate.OnSpawn = (key, level, _, _) =>
+        {
+            spawned.Add((key, level));
+            return true;
+        };
+
+        Assert.True(gate.SpawnImmediately(3001, 2, Vector2.Zero, Vector2.UnitY));
+        Assert.Equal([(3001, 2)], spawned);
+        Assert.False(gate.IsWorking);
+    }
+
+    [Fact]
+    public void Without_a_deck_or_cosmetics_the_deck_control_fights_with_copies_of_the_player_record()
+    {
+        var record = new VornPlayerInfo
+        {
+            Deck = VornNet.Common.External.Models.Deck.Build(BattleTables.Champion, [3001, 3002], [2001, 2001, 2001]),
+            UnitLevels = new Dictionary<int, int> { [3001] = 2 },
+            Makeups = new Makeups { Emoticons = [7] },
+        };
+        battle.Home.playerInfo = record;
+
+        var deck = new DeckControl(battle.Home, null, null);
+        deck.levelDeck.SetUnitLevel(3001, 9);
+        deck.makeups!.Emoticons!.Add(8);
+
+        Assert.Equal(2, record.UnitLevels[3001]);
+        Assert.Equal([7], record.Makeups.Emoticons);
+        Assert.Equal([3001, 3002], deck.miracles);
+        Assert.Equal([2001, 2001, 2001], deck.buildings);
+        Assert.Equal(Vector2.Zero, deck.heroGate.position2D); // no map: the origin
+    }
+
+    [Fact]
+    public void Changing_the_level_deck_keeps_levels_the_new_deck_lacks_and_towers_when_it_lists_none()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [3001], [2001, 2001, 2001], (1001, 3), (3001, 2), (2001, 4)), null);
+
+        deck.ChangeLevelDeck(Deck(1002, [3002, 3003], [], (3002, 5), (3001, 7)), shuffle: false);
+
+        Assert.Equal(1002, deck.levelDeck.Champion);
+        Assert.Equal([3002, 3003], deck.miracles);
+        Assert.Equal([2001, 2001, 2001], deck.buildings);
+        Assert.Equal(7, deck.GetDeckUnitLevel(3001)); // the new deck's level wins
+        Assert.Equal(4, deck.GetDeckUnitLevel(2001)); // kept from the old deck
+        Assert.Equal(3, deck.GetDeckUnitLevel(1001));
+
+        deck.ChangeLevelDeck(Deck(1002, [3002], [2002, 2002, 2900]), shuffle: false);
+        Assert.Equal([2002, 2002, 2900], deck.buildings);
+    }
+
+    [Fact]
+    public void Hand_lookups_answer_outside_the_hand_with_neutral_values()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [3001, 3002, 3003, 3004], [2001, 2001, 2001], (3002, 2)), null);
+        var spawned = new List<(int, int)>();
+        deck.trooperGate.OnSpawn = (key, level, _, _) =>
+        {
+            spawned.Add((key, level));
+            return true;
+        };
+        deck.SetMiracles([3002, 3003], 3004);
+
+        Assert.Equal(0, deck.GetCurrentMiracleIndex(4));
+        Assert.Equal(3003, deck.GetCurrentMiracleIndex(1));
+        Assert.Equal(-1, deck.GetCurrentMiracleItemKey(3001));
+        Assert.False(deck.SpawnTrooperInDeck(3001, Vector2.Zero, Vector2.UnitY)); // in the deck, not in the hand
+        Assert.True(deck.SpawnTrooperInDeck(3002, Vector2.Zero, Vector2.UnitY));
+        Assert.Equal([(3002, 2)], spawned);
+        Assert.Equal(3004, deck.nextMiracle);
+    }
+
+    [Fact]
+    public void The_champion_countdown_starts_only_with_a_champion_and_ends_at_once_on_init()
+    {
+        var none = new DeckControl(battle.Home, Deck(0, [3001], [2001, 2001, 2001]), null);
+        none.DoWorkHeroGateFirstTime(0f);
+        Assert.False(none.heroGate.IsWorking);
+
+        var deck = new DeckControl(battle.Home, Deck(1001, [3001], [2001, 2001, 2001], (1001, 2)), null);
+        deck.DoWorkHeroGateFirstTime(1f);
+        Assert.Equal((true, 1001, 2, (float)GameData.HERO_FIRST_RESPAWN_TIME), (deck.heroGate.IsWorking, deck.heroGate.itemKey, deck.heroGate.level, deck.heroGate.buildTime));
+        deck.Update(GameData.HERO_FIRST_RESPAWN_TIME - 1f);
+        Assert.False(deck.heroGate.IsWorking); // the elapsed second counted
+
+        deck.OnRespawnHero(1001);
+        Assert.Equal(GameData.HERO_SECOND_RESPAWN_TIME, deck.heroGate.buildTime);
+        deck.InitCooldown();
+        Assert.False(deck.heroGate.IsWorking);
+        Assert.False(deck.SpawnHeroInDeck(1002, Vector2.Zero, Vector2.UnitY));
+    }
+
+    [Fact]
+    public void New_cosmetics_replace_only_the_lists_they_fill()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [], []), new Makeups { Emoticons = [1, 2], IconParts = [5] });
+
+        deck.ChangeMakeups(new Makeups { Emoticons = [], IconParts = [6] });
+        deck.SetCostumeHand(9100);
+
+        Assert.Equal([1, 2], deck.GetEmoticons());
+        Assert.True(deck.IsHaveEmoticon(2));
+        Assert.Equal([6], deck.makeups!.IconParts);
+        Assert.Equal(9100, deck.GetCostumeHandItemKey());
+        Assert.Equal("H_cos00", deck.GetHandResourceName()); // no card for that costume
+    }
+
+    [Fact]
+    public void Towers_changed_in_battle_are_built_at_their_level()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [], [2001, 2001, 2900]), null);
+
+        deck.ChangeTowers(2002, 3);
+
+        Assert.Equal([2002, 2002, 2900], deck.buildings);
+        Assert.Equal(3, deck.GetDeckUnitLevel(2002));
+    }
+}

@@ -1,0 +1,57 @@
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+
+namespace Common.Tests.Battle.Sides;
+
+[Collection(GameDataCollection.Name)]
+public sealed class ParticipantPoolTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+    private readonly ParticipantPool pool = new();
+
+    public void Dispose() => battle.Dispose();
+
+    private sealed class Spectator(string gamerId) : Observer(gamerId);
+
+    [Fact]
+    public void The_first_seat_of_a_gamer_id_stays_and_either_removal_drops_it()
+    {
+        var first = new TestPlayer("home", battle.Environment);
+        pool.AddParticipant(first);
+        pool.AddParticipant(new TestPlayer("home", battle.Environment));
+        Assert.Same(first, pool.GetParticipant("home"));
+
+        pool.RemoveParticipant("home");
+        Assert.Null(pool.GetParticipant("home"));
+
+        pool.AddParticipant(first);
+        pool.RemoveParticipant(first);
+        Assert.Empty(pool.Participants);
+    }
+
+    [Fact]
+    public void A_seat_of_the_wrong_kind_yields_none_with_an_error_naming_the_kind_and_the_gamer_id()
+    {
+        pool.AddParticipant(new Spectator("watcher"));
+
+        Assert.Null(pool.GetControllerParticipant("watcher"));
+        Assert.True(battle.Log.Has("Participant is not Player. GamerId=watcher"));
+        Assert.NotNull(pool.GetObserverParticipant("watcher"));
+        Assert.Null(pool.GetControllerParticipant("nobody"));
+    }
+
+    [Fact]
+    public void Listings_are_snapshots_of_one_kind()
+    {
+        pool.AddParticipant(battle.Home);
+        pool.AddParticipant(new Spectator("watcher"));
+
+        var controllers = pool.GetControllerParticipants();
+        pool.ClearParticipants();
+
+        Assert.Equal(["home"], controllers.Keys);
+        Assert.Same(battle.Home, controllers["home"]);
+        Assert.Empty(pool.GetObserverParticipants());
+    }
+}

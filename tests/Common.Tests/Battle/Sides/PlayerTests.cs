@@ -1,0 +1,366 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using global::Data;
+using VornNet.Environment;
+
+namespace Common.Tests.Battle.Sides;
+
+[Collection(GameDataCollection.Name)]
+public sealed class PlayerTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+
+    public void Dispose() => battle.Dispose();
+
+    [Theory]
+    [InlineData(10f, 9.5f, PhaseType.Phase3, 1f, 10f)]    // phase speed 1: capped at the maximum, not 10.5
+    [InlineData(10f, 2f, PhaseType.Phase1, 1f, 2.5f)]     // phase speed 0.5
+    [InlineData(10f, 2f, PhaseType.PhaseEnd, 1f, 2f)]     // no regeneration once the battle ended
+    [InlineData(10f, -3f, PhaseType.Phase4, 0.5f, -2.3f)] // no lower clamp: spending below zero only refills
+    public void Mana_regenerates_by_phase_and_is_capped_at_the_maximum(float max, float start, PhaseType phase, float dt, float expected)
+    {
+        var side = battle.Home;
+        side.maxMana = max;
+        side.currMana = start;
+        side.currentPhase = phase;
+
+        side.UpdateMana(dt);
+
+        Assert.Equal(expected, side.currMana, 4);
+    }
+
+    [Fact]
+    public void A_timed_recovery_adds_its_share_on_top_of_the_phase_for_every_step_that_starts_with_time_left()
+    {
+        var side = battle.Home;
+        side.maxMana = 100f;
+        side.currMana = 0f;
+        side.currentPhase = PhaseType.Phase3; // 1 per second
+        side.RecoveryMana(5f, 2f);            // 5 % of 100 per second for 2 s
+
+        side.UpdateMana(1f);
+        side.UpdateMana(1f);
+        Assert.Equal(12f, side.currMana, 3);
+        Assert.False(side.IsPlayRecoveryMana);
+
+        side.UpdateMana(1f);
+        Assert.Equal(13f, side.currMana, 3);
+    }
+
+    [Fact]
+    public void A_recovery_crossing_zero_still_runs_for_its_whole_last_step()
+    {
+        var side = battle.Home;
+        side.maxMana = 10f;
+        side.currMana = 0f;
+        side.currentPhase = PhaseType.PhaseEnd;
+        side.RecoveryMana(50f, 0.5f);
+
+        side.UpdateMana(1f);
+
+        Assert.Equal(5f, side.currMana, 4);
+    }
+
+    [Fact]
+    public void Additional_regeneration_is_a_percent_of_the_maximum_per_second()
+    {
+        var side = battle.Home;
+        side.maxMana = 10f;
+        side.currMana = 0f;
+        side.currentPhase = PhaseType.PhaseEnd;
+        side.AdditionalRegenMana(10f);
+
+        side.UpdateMana(2f);
+
+        Assert.Equal(2f, side.currMana, 4);
+    }
+
+    [Fact]
+    public void A_recovery_disables_the_champion_buttons_and_the_buttons_show_ready_half_a_second_early()
+    {
+        var side = battle.Home;
+        battle.AddHero(side);
+        side.currMana = 10f;
+        side.InitActiveSkillCooldown(5f);
+        Assert.False(side.IsDisableActiveSkill);
+        Assert.False(side.IsDisableRestSkill);
+        Assert.False(side.IsDisablePickStart);
+
+        side.RecoveryMana(10f, 1f);
+        Assert.True(side.IsDisableActiveSkill);
+        Assert.True(side.IsDisableRestSkill);
+        Assert.True(side.IsDisablePickStart);
+        Assert.True(side.IsPlayRecoveryManaForButtonActivate);
+
+        side.UpdateMana(0.6f);
+        Assert.True(side.IsPlayRecoveryMana);
+        Assert.False(side.IsPlayRecoveryManaForButtonActivate);
+    }
+
+    [Theory]
+    [InlineData("infinity", false)]      // active skill on cooldown
+    [InlineData("mana", false)]          // too little mana for the active skill
+    [InlineData("untouchable", false)]   // the champion cannot be touched
+    [InlineData("ready", true)]
+    public void The_active_skill_is_enabled_only_with_cooldown_mana_and_a_touchable_champion(string situation, bool enabled)
+    {
+        var side = battle.Home;
+        var hero = battle.AddHero(side);
+        side.currMana = 10f;
+        side.InitActiveSkillCooldown(5f);
+        switch (situation)
+        {
+            case "infinity": side.ResetActiveSkillCooldown(0); break;
+            case "mana": side.currMana = GameData.HERO_ACTIVE_SPEND_MANA - 0.5f; break;
+            case "untouchable": hero.status.AddModifyResult(StatusResultType.Untouchable, 1); break;
+        }
+
+        Assert.Equal(!enabled, side.IsDisableActiveSkill);
+    }
+
+    [Fact]
+    public void While_the_champion_is_held_only_the_pick_countdown_runs_and_is_announced_every_step_also_at_zero()
+    {
+        var side = battle.Home;
+        var hero = battle.AddHero(side);
+        side.InitActiveSkillCooldown(10f);
+        side.ResetActiveSkillCooldown(0);
+        side.ResetRestSkillCooldown(0);
+        side.ResetPickSkillCooldown(0);
+        side.pickCountdown = 1f;
+        var announced = new List<float>();
+        side.OnCountdownPick += announced.Add;
+        hero.State.pickingState = PickingState.Play;
+
+        for (var i = 0; i < 3; i++) side.UpdateCooldown(hero, 0.5f);
+
+        Assert.Equal([0.5f, 0f, 0f], announced);
+        Assert.Equal(0f, side.activeSkillCooldown);
+        Assert.Equal(0f, side.restCooldown);
+        Assert.Equal(0f, side.pickCooldown);
+        Assert.True(side.IsHeroPicking);
+    }
+
+    [Fact]
+    public void The_active_cooldown_stands_while_the_active_skill_plays_and_both_run_without_a_champion()
+    {
+        var side = battle.Home;
+        var hero = battle.AddHero(side);
+        side.InitActiveSkillCooldown(10f);
+        side.ResetActiveSkillCooldown(0);
+        side.ResetPickSkillCooldown(0);
+        side.ResetRestSkillCooldown(0);
+
+        hero.State.startActiveSkill = true;
+        side.UpdateCooldown(hero, 1f);
+        Assert.Equal(0f, side.activeSkillCooldown);
+        Assert.Equal(1f, side.pickCooldown);
+        Assert.Equal(1f, side.restCooldown);
+
+        side.UpdateCooldown(null, 1f);
+        Assert.Equal(1f, side.activeSkillCooldown);
+        Assert.Equal(2f, side.pickCooldown);
+        Assert.Equal(2f, side.restCooldown);
+        Assert.Equal(0.9f, side.activeSkillCooldownRate, 4);
+    }
+
+    [Fact]
+    public void Cooldown_resets_start_at_the_milliseconds_already_elapsed()
+    {
+        var side = battle.Home;
+        side.ResetPickSkillCooldown(1500);
+        side.ResetPickCountdown(250);
+
+        Assert.Equal(1.5f, side.pickCooldown);
+        Assert.Equal(0.25f + GameData.HERO_PICK_COUNTDOWN, side.pickCountdown, 4);
+        Assert.Equal(1f - 1.5f / GameData.HERO_PICK_COOLDOWN, side.pickCooldownRate, 4);
+    }
+
+    [Fact]
+    public void Delayed_actions_run_in_the_order_added_and_one_added_by_another_waits_for_the_next_step()
+    {
+        var side = battle.Home;
+        var ran = new List<string>();
+        side.AddDelayAction(0.05f, () => ran.Add("second"));
+        side.AddDelayAction(0f, () =>
+        {
+            ran.Add("zero");
+            side.AddDelayAction(0f, () => ran.Add("queued by zero"));
+        });
+        side.AddDelayAction(0.01f, () => ran.Add("third"));
+
+        side.UpdateDelayedAction(0.1f);
+        Assert.Equal(["second", "zero", "third"], ran);
+        Assert.Single(side.delayActionList);
+
+        side.UpdateDelayedAction(0.1f);
+        Assert.Equal("queued by zero", ran[^1]);
+        Assert.Empty(side.delayActionList);
+    }
+
+    [Fact]
+    public void The_step_runs_commands_then_delayed_actions_then_removes_the_dead()
+    {
+        var side = battle.Home;
+        var footman = battle.AddTrooper(side);
+        var order = new List<string>();
+        side.OnAddTrooper += (_, _, _, _) => order.Add("command");
+        side.AddDelayAction(0f, () =>
+        {
+            order.Add("delayed");
+            Assert.Contains(footman, side.characters);
+            footman.Die(null);
+        });
+        side.QueueTrooper(BattleTables.Footman, 1, Vector2.Zero, 0f);
+
+        battle.Step();
+
+        Assert.Equal(["command", "delayed"], order);
+        Assert.DoesNotContain(footman, side.characters);
+    }
+
+    [Fact]
+    public void A_unit_added_while_the_characters_are_stepped_takes_its_first_step_in_the_next_step()
+    {
+        var side = battle.Home;
+        var summoner = battle.AddTrooper(side);
+        var log = new List<string>();
+        ProbeState? late = null;
+        Actions.Apply(summoner, Actions.Skill(), Actions.Of((u, t) => new ProbeState(u, t, "summoner", log)
+        {
+            lifeSteps = 1,
+            onUpdate = () =>
+            {
+                var summoned = battle.AddTrooper(side);
+                Actions.Apply(summoned, Actions.Skill(), Actions.Of((s, p) => late = new ProbeState(s, p, "late", log)));
+            },
+        }));
+
+        battle.Step();
+        Assert.Equal(2, side.characters.Count);
+        Assert.Equal(0, late!.updates);
+
+        battle.Step();
+        Assert.Equal(1, late.updates);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void Destroying_all_characters_spares_towers_unless_asked_and_drops_the_rest_at_once(bool destroyTower, int left)
+    {
+        var side = battle.Home;
+        battle.AddTrooper(side);
+        battle.AddHero(side);
+        battle.AddTrooper(side, BattleTables.Tower);
+        battle.AddTrooper(side, BattleTables.Tower);
+
+        side.DestroyAllCharacters(destroyTower);
+
+        Assert.Equal(left, side.characters.Count);
+        Assert.All(side.characters, c => Assert.Equal(UnitType.Tower, c.status.unitType));
+    }
+
+    [Fact]
+    public void Infinity_resource_fills_both_bars_and_turning_it_off_leaves_a_full_standard_bar()
+    {
+        var side = battle.Home;
+        side.ProcessCheatMessage("  INFINITY_Resource ", "True");
+        Assert.True(float.IsPositiveInfinity(side.currMana));
+        Assert.True(side.infinityResource);
+
+        side.ProcessCheatMessage("infinity_resource", "false");
+
+        Assert.Equal(GameData.MAX_MANA_AMOUNT, side.currMana);
+        Assert.Equal(GameData.MAX_MANA_AMOUNT, side.maxMana);
+    }
+
+    [Theory]
+    [InlineData("addtime", "30", 30f)]
+    [InlineData("addtime", "3.5", 0f)]   // not an integer: nothing
+    [InlineData("addtime", "", 0f)]
+    [InlineData("warp", "30", 0f)]       // not a word
+    public void Addtime_moves_the_clock_ahead_and_anything_unparsable_does_nothing(string word, string parameter, float ahead)
+    {
+        battle.Run(1f);
+        battle.Home.ProcessCheatMessage(word, parameter);
+
+        battle.Step();
+
+        Assert.Equal(1f + TestBattle.Step60 + ahead, battle.Environment.gameTime, 3);
+    }
+
+    [Fact]
+    public void Deathmatch_puts_the_clock_at_the_regular_end_and_the_host_then_needs_three_steps_to_reach_sudden_death()
+    {
+        battle.Run(1f);
+        battle.Home.ProcessCheatMessage("deathmatch", "");
+        var phases = new List<PhaseType>();
+        for (var i = 0; i < 4; i++)
+        {
+            battle.Step();
+            phases.Add(battle.Environment.phase);
+        }
+
+        Assert.Equal([PhaseType.Phase2, PhaseType.Phase3, PhaseType.Phase4, PhaseType.Phase4], phases);
+        Assert.Equal(battle.Environment.GameEndTime + TestBattle.Step60, battle.Environment.gameTime - 3 * TestBattle.Step60, 3);
+        Assert.Equal(PhaseType.Phase4, battle.Home.currentPhase);
+    }
+
+    [Theory]
+    [InlineData(BuildEnv.Production, false)]
+    [InlineData(null, false)]
+    [InlineData(BuildEnv.Local, true)]
+    [InlineData(BuildEnv.Development, true)]
+    public void Cheat_words_run_only_in_a_known_build_environment_other_than_production(BuildEnv? env, bool applied)
+    {
+        var side = battle.Home;
+        side.buildEnvironment = env;
+
+        side.ProcessCheatMessage("infinity_cooldown", "true");
+
+        Assert.Equal(applied, side.infinityCooldown);
+        Assert.Equal(!applied, battle.Log.Has("Cheat refused"));
+    }
+
+    [Fact]
+    public void Increasing_the_maximum_mana_reports_the_whole_amount_as_progress()
+    {
+        var side = battle.Home;
+        var max = side.maxMana;
+
+        side.IncreaseMaxMana(2.9f);
+
+        Assert.Equal(max + 2.9f, side.maxMana, 4);
+        Assert.Equal((Core.State.ExternalStateNameType.IncreaseMana, 2, 0, Core.State.ExternalStateNameType.None), Assert.Single(side.progress));
+    }
+
+    [Fact]
+    public void A_bot_gives_its_characters_its_own_level_as_bot_level()
+    {
+        var side = battle.Home;
+        side.playerInfo = new VornNet.Common.External.Pvp.Models.VornPlayerInfo { Level = 3, UserType = VornNet.Common.External.Models.UserType.Bot };
+        var footman = battle.AddTrooper(side);
+
+        side.ModifyLevel(5);
+        Assert.Equal(5, footman.status.botLevel);
+
+        side.ModifyUserType(VornNet.Common.External.Models.UserType.User);
+        side.RefreshBotLevelToCharacters();
+        Assert.Equal(0, footman.status.botLevel);
+    }
+
+    [Fact]
+    public void A_miracle_weather_reaches_the_environment_through_the_side()
+    {
+        var weather = new EnvironmentScript().Night(8f);
+
+        battle.Home.OnStartDivineEnvironmentAction!(weather);
+
+        Assert.Equal(WeatherType.Night, battle.Environment.weather);
+        Assert.Equal(8f, battle.Environment.externalWeatherDuration);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Numerics;
+using EndToEnd.WindowHost;
+using Engine.Device;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The canvas scene of the window host, drawn by the Raylib backend in a child process: the screenshot shows each
+/// element in its colour where the layout (computed here, headless, from the same scene) put it, and a click that the
+/// host sends through the X server's test extension (so it takes the whole road of real input) raises the button's event.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class CanvasDrawingTests(XvfbDisplay display) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-canvas-").FullName;
+
+    [WindowFact]
+    public async Task The_canvas_is_drawn_where_the_layout_puts_it_and_a_click_reaches_the_button()
+    {
+        var shot = Path.Combine(folder, "canvas.png");
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "canvas"], env => env["DISPLAY"] = display.Name);
+        var errors = host.StandardError.ReadToEndAsync();
+        var clicked = await ReadLineStartingWith(host, "clicked");
+        var stderr = await Finish(host, errors);
+        Assert.True(clicked is not null, $"The click did not reach the button (exit {host.ExitCode}). stderr: {stderr}");
+        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stderr: {stderr}");
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((UiProbeScene.Width, UiProbeScene.Height), (image.Width, image.Height));
+        using var loop = new GameLoop(new ManualClock());
+        Screen.SetSize(UiProbeScene.Width, UiProbeScene.Height);
+        UiProbeScene.RegisterSprites();
+        var scene = UiProbeScene.Build();
+        loop.Step(1f / 60f);
+
+        var panel = OnScreen(scene.Panel);
+        AssertArea(image, Centre(panel), UiProbeScene.PanelColor, "panel");
+        // The panel's sprite rounds its corners: the very corner stays black.
+        AssertArea(image, new Vector2(panel.Left + 1, panel.Top + 1), Color.black, "panel's rounded corner", radius: 0);
+
+        var button = OnScreen(scene.Button.rectTransform);
+        AssertArea(image, new Vector2(button.Left + 8, button.Top + 8), UiProbeScene.ButtonColor, "button");
+        var korean = OnScreen(scene.KoreanLabel.rectTransform);
+        var english = OnScreen(scene.EnglishLabel.rectTransform);
+        Assert.True(korean.Bottom <= english.Top + 0.5f, "The Korean label stands above the English one.");
+        AssertText(image, korean, "Korean label");
+        AssertText(image, english, "English label");
+
+        var rows = scene.Rows;
+        AssertArea(image, Centre(OnScreen(rows.GetShownItemByItemIndex(0)!.rectTransform)), UiProbeScene.EvenRow, "first row");
+        AssertArea(image, Centre(OnScreen(rows.GetShownItemByItemIndex(1)!.rectTransform)), UiProbeScene.OddRow, "second row");
+        var list = OnScreen(scene.List.rectTransform);
+        // Rows beyond the viewport are neither made nor drawn: below the list the screen is black.
+        Assert.Equal(5, rows.shownItemCount);
+        AssertArea(image, new Vector2((list.Left + list.Right) / 2, list.Bottom + 10), Color.black, "space below the list");
+        AssertArea(image, new Vector2(5, 5), Color.black, "background corner");
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static async Task<string?> ReadLineStartingWith(Process process, string prefix)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        try
+        {
+            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+                if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        return null;
+    }
+
+    private static async Task<string> Finish(Process process, Task<string> errors)
+    {
+        await DotnetProcess.WaitAsync(process);
+        return await errors;
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        return (corners[0].X, UiProbeScene.Height - corners[1].Y, corners[2].X, UiProbeScene.Height - corners[0].Y);
+    }
+
+    private static Vector2 Centre((float Left, float Top, float Right, float Bottom) r) => new((r.Left + r.Right) / 2, (r.Top + r.Bottom) / 2);
+
+    private static void AssertArea(PngImage image, Vector2 centre, Color color, string what, int radius = 2)
+    {
+        var expected = color.ToBytes();
+        var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+        for (var y = cy - radius; y <= cy + radius; y++)
+        for (var x = cx - radius; x <= cx + radius; x++)
+        {
+            var actual = image[x, y];
+            Assert.True(actual == (expected.R, expected.G, expected.B), $"The {what} at ({x}, {y}) is {actual}, expected {(expected.R, expected.G, expected.B)}.");
+        }
+    }
+
+    // White glyphs on the orange button: enough near-white pixels inside the label's rectangle.
+    private static void AssertText(PngImage image, (float Left, float Top, float Right, float Bottom) r, string what)
+    {
+        var white = 0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+        {
+            var (red, green, blue) = image[x, y];
+            if (red > 230 && green > 230 && blue > 230) white++;
+        }
+        Assert.True(white >= 80, $"The {what} has {white} white pixels in {r}.");
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+using Engine.Device;
+using Engine.Loop;
+using Engine.Raylib;
+using Engine.UI;
+
+namespace EndToEnd.WindowHost;
+
+/// <summary>
+/// Takes the screenshot once the canvas has been drawn a few times, then clicks the button's centre through the X
+/// server (pressed for a few frames, as a finger would) and prints "clicked" when the button raises its event, then
+/// quits. Without the event it quits after a while with exit code 4.
+/// </summary>
+internal sealed class CaptureThenClick : Behaviour
+{
+    private const int CaptureFrame = 5;
+    private const int PressFrame = CaptureFrame + 3;
+    private const int ReleaseFrame = PressFrame + 6;
+    private const int GiveUpFrame = ReleaseFrame + 300;
+
+    private readonly XTestPointer pointer = new();
+
+    public RaylibWindow? window { get; set; }
+
+    public string path { get; set; } = "";
+
+    public Button? button { get; set; }
+
+    public bool clicked { get; private set; }
+
+    protected override void Start() => button!.onClick.AddListener(() =>
+    {
+        clicked = true;
+        Console.WriteLine("clicked");
+        Application.Quit();
+    });
+
+    protected override void Update()
+    {
+        switch (Time.frameCount)
+        {
+            case CaptureFrame:
+                window?.TakeScreenshot(path);
+                break;
+            case PressFrame:
+                Span<Vector3> corners = stackalloc Vector3[4];
+                button!.rectTransform.GetWorldCorners(corners);
+                var centre = (corners[0] + corners[2]) / 2f;
+                // The window's place on the screen plus the button's place in the window.
+                var origin = Raylib_cs.Raylib.GetWindowPosition();
+                var (x, y) = ((int)(origin.X + centre.X), (int)(origin.Y + Screen.height - centre.Y));
+                Console.WriteLine($"pressing {x} {y}");
+                if (pointer.isOpen) pointer.Press(x, y);
+                break;
+            case ReleaseFrame:
+                if (pointer.isOpen) pointer.Release();
+                break;
+            case GiveUpFrame:
+                Application.Quit();
+                break;
+        }
+    }
+
+    protected override void OnDestroy() => pointer.Dispose();
+}

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace EndToEnd.WindowHost;
+
+/// <summary>
+/// Presses and releases the X server's pointer through its test extension, as a user's mouse would: the events go
+/// through the server to the window, so the click takes the whole road of real input.
+/// </summary>
+internal sealed class XTestPointer : IDisposable
+{
+    private readonly IntPtr display = XOpenDisplay(IntPtr.Zero);
+
+    public bool isOpen => display != IntPtr.Zero;
+
+    /// <summary>Moves the pointer to a point of the screen (pixels from its top-left corner) and presses the left button.</summary>
+    public void Press(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XTestFakeButtonEvent(display, 1, true, 0);
+        XFlush(display);
+    }
+
+    public void Release()
+    {
+        XTestFakeButtonEvent(display, 1, false, 0);
+        XFlush(display);
+    }
+
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero) XCloseDisplay(display);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class DrawingTests : IDisposable
+{
+    private readonly UIScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    private Image MakeImage(Vector2 size, Color color)
+    {
+        var image = UIScene.Add<Image>(UIScene.Box("Image", scene.Root, size));
+        image.color = color;
+        return image;
+    }
+
+    private (Vector2 Min, Vector2 Max, int Vertices) Drawn()
+    {
+        var list = scene.Loop.UI.DrawList;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in list.vertices)
+        {
+            min = Vector2.Min(min, v.position);
+            max = Vector2.Max(max, v.position);
+        }
+        return (min, max, list.vertices.Length);
+    }
+
+    public static TheoryData<FillMethod, int, float, (float, float, float, float)> Fills => new()
+    {
+        // method, origin, amount, drawn screen bounds of a 200 by 100 image at the centre (300..500 across, 250..350 down)
+        { FillMethod.Horizontal, 0, 0.25f, (300, 250, 350, 350) },
+        { FillMethod.Horizontal, 1, 0.25f, (450, 250, 500, 350) },
+        { FillMethod.Vertical, 0, 0.5f, (300, 300, 500, 350) },
+        { FillMethod.Vertical, 1, 0.5f, (300, 250, 500, 300) },
+        // A quarter turn from the bottom, clockwise: the lower-left quarter of the square mapped onto the rectangle.
+        { FillMethod.Radial360, 0, 0.25f, (300, 300, 400, 350) },
+        { FillMethod.Radial360, 0, 1f, (300, 250, 500, 350) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fills))]
+    public void A_filled_image_draws_the_share_its_fill_amount_says_from_its_origin(FillMethod method, int origin, float amount, (float, float, float, float) bounds)
+    {
+        var image = MakeImage(new Vector2(200, 100), Color.white);
+        image.type = ImageType.Filled;
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillAmount = amount;
+        scene.Step();
+        var (min, max, _) = Drawn();
+        Assert.Equal(bounds, (min.X, min.Y, max.X, max.Y));
+    }
+
+    [Fact]
+    public void An_empty_fill_draws_nothing_and_a_sliced_image_keeps_its_borders()
+    {
+        var image = MakeImage(new Vector2(200, 100), Color.white);
+        image.type = ImageType.Filled;
+        image.fillAmount = 0f;
+        scene.Step();
+        Assert.Equal(0, Drawn().Vertices);
+
+        var texture = new Texture2D(32, 32);
+        image.sprite = new Sprite("panel", texture, new Rect(0, 0, 32, 32), new Vector4(8, 8, 8, 8));
+        image.type = ImageType.Sliced;
+        scene.Step();
+        var list = scene.Loop.UI.DrawList;
+        Assert.Equal(9 * 4, list.vertices.Length);
+        // The left column of parts is the border's 8 pixels wide, whatever the image's width.
+        var xs = list.vertices.ToArray().Select(v => v.position.X).Distinct().Order().ToArray();
+        Assert.Equal([300f, 308f, 492f, 500f], xs);
+    }
+
+    [Fact]
+    public void Canvas_groups_fade_what_is_below_them_and_the_grey_effect_draws_luminance()
+    {
+        var image = MakeImage(new Vector2(100, 100), new Color(1f, 0f, 0f));
+        var group = UIScene.Add<CanvasGroup>(scene.Root);
+        group.alpha = 0.5f;
+        scene.Step();
+        var v = scene.Loop.UI.DrawList.vertices[0];
+        Assert.Equal((255, 0, 0, 128), (v.r, v.g, v.b, v.a));
+
+        UIScene.Add<UIEffect>(image.rectTransform).grey = true;
+        scene.Step();
+        v = scene.Loop.UI.DrawList.vertices[0];
+        // The luminance of pure red is 0.299.
+        Assert.Equal((76, 76, 76, 128), (v.r, v.g, v.b, v.a));
+
+        group.alpha = 0f;
+        scene.Step();
+        Assert.Equal(0, Drawn().Vertices);
+    }
+
+    [Fact]
+    public void A_mask_clips_its_children_and_drops_what_lies_wholly_outside()
+    {
+        var view = UIScene.Box("View", scene.Root, new Vector2(100, 100));
+        UIScene.Add<RectMask2D>(view);
+        UIScene.Add<Image>(UIScene.Box("Inside", view, new Vector2(50, 50)));
+        UIScene.Add<Image>(UIScene.Box("Outside", view, new Vector2(50, 50), position: new Vector2(300, 0)));
+        scene.Step();
+        var commands = scene.Loop.UI.DrawList.commands;
+        var command = Assert.Single(commands.ToArray());
+        Assert.True(command.clipped);
+        Assert.Equal(new Rect(350, 250, 100, 100), command.clip);
+        Assert.Equal(6, command.indexCount);
+        // Hits are clipped too: the part of a child outside the mask catches nothing.
+        Assert.False(EventSystem.current.IsPointerOverUI(new Vector2(700, 300)));
+    }
+
+    [Fact]
+    public void A_disabled_nested_canvas_hides_its_part_and_higher_sorting_draws_later()
+    {
+        var low = MakeImage(new Vector2(50, 50), Color.red);
+        var popup = new GameObject("Popup").AddComponent<Canvas>();
+        popup.sortingOrder = 3;
+        UIScene.Add<Image>(UIScene.Box("High", popup.rectTransform, new Vector2(50, 50))).color = Color.blue;
+        scene.Canvas.sortingOrder = 5;
+        scene.Step();
+        // The main canvas now sorts above the popup: its red image comes last.
+        var list = scene.Loop.UI.DrawList;
+        var last = list.vertices[list.indices[list.commands[^1].firstIndex]];
+        Assert.Equal((255, 0, 0), (last.r, last.g, last.b));
+
+        var part = UIScene.Box("Part", low.rectTransform, new Vector2(20, 20));
+        UIScene.Add<Image>(part);
+        var nested = UIScene.Add<Canvas>(part);
+        scene.Step();
+        var before = scene.Loop.UI.DrawList.vertices.Length;
+        nested.enabled = false;
+        scene.Step();
+        Assert.Equal(before - 4, scene.Loop.UI.DrawList.vertices.Length);
+    }
+
+    [Fact]
+    public void A_slider_follows_a_press_and_a_drag_along_its_track()
+    {
+        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
+        UIScene.Add<Image>(rt);
+        var slider = UIScene.Add<Slider>(rt);
+        var fill = UIScene.Box("Fill", rt, Vector2.Zero, Vector2.Zero, new Vector2(0, 1));
+        slider.fillRect = fill;
+        slider.minValue = 0;
+        slider.maxValue = 10;
+        slider.wholeNumbers = true;
+        var values = new List<float>();
+        slider.onValueChanged.AddListener(values.Add);
+        scene.Step();
+        scene.Drag(new Vector2(350, 300), new Vector2(480, 300), steps: 3);
+        Assert.Equal(9, slider.value);
+        Assert.Equal(0.9f, fill.anchorMax.X, 4);
+        // The press lands a quarter along: 2.5, rounded to the even 2.
+        Assert.Equal(2f, values[0]);
+        slider.SetValueWithoutNotify(2);
+        Assert.Equal(9f, values[^1]);
+    }
+}

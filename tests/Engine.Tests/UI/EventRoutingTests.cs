@@ -1,0 +1,222 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class EventRoutingTests : IDisposable
+{
+    private readonly UIScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    private static Button MakeButton(string name, RectTransform parent, Vector2 size, Vector2 position, List<string> log)
+    {
+        var rt = UIScene.Box(name, parent, size, position: position);
+        UIScene.Add<Image>(rt);
+        var button = UIScene.Add<Button>(rt);
+        button.onClick.AddListener(() => log.Add(name));
+        return button;
+    }
+
+    [Fact]
+    public void A_tap_clicks_the_topmost_canvas_and_not_what_lies_beneath()
+    {
+        var log = new List<string>();
+        MakeButton("Low", scene.Root, new Vector2(200, 200), Vector2.Zero, log);
+        var popup = new GameObject("Popup").AddComponent<Canvas>();
+        popup.sortingOrder = 5;
+        MakeButton("High", popup.rectTransform, new Vector2(100, 100), Vector2.Zero, log);
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        scene.Tap(new Vector2(330, 300));
+        Assert.Equal(["High", "Low"], log);
+
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(new Vector2(400, 300), hits);
+        Assert.Equal(["High", "Low"], hits.Select(h => h.gameObject!.name));
+    }
+
+    [Fact]
+    public void Within_a_canvas_the_later_sibling_is_on_top_and_a_nested_canvas_can_lift_itself()
+    {
+        var log = new List<string>();
+        var lifted = UIScene.Box("Lifted", scene.Root, new Vector2(300, 300));
+        var nested = UIScene.Add<Canvas>(lifted);
+        nested.overrideSorting = true;
+        nested.sortingOrder = 10;
+        MakeButton("Under", lifted, new Vector2(100, 100), Vector2.Zero, log);
+        MakeButton("Over", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
+        scene.Step();
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Under"], log);
+
+        nested.overrideSorting = false;
+        scene.Step();
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Under", "Over"], log);
+    }
+
+    [Fact]
+    public void A_canvas_group_that_does_not_block_lets_the_touch_through_and_a_non_interactable_one_disables_its_buttons()
+    {
+        var log = new List<string>();
+        MakeButton("Back", scene.Root, new Vector2(300, 300), Vector2.Zero, log);
+        var cover = UIScene.Box("Cover", scene.Root, new Vector2(300, 300));
+        var group = UIScene.Add<CanvasGroup>(cover);
+        MakeButton("Front", cover, new Vector2(300, 300), Vector2.Zero, log);
+        scene.Step();
+
+        group.interactable = false;
+        scene.Tap(new Vector2(400, 300));
+        Assert.Empty(log);
+        Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
+
+        group.blocksRaycasts = false;
+        scene.Step();
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Back"], log);
+    }
+
+    [Fact]
+    public void A_disabled_or_non_interactable_button_ignores_clicks_and_a_release_elsewhere_is_no_click()
+    {
+        var log = new List<string>();
+        var button = MakeButton("Button", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
+        scene.Step();
+
+        button.interactable = false;
+        scene.Tap(new Vector2(400, 300));
+        button.interactable = true;
+        button.enabled = false;
+        scene.Tap(new Vector2(400, 300));
+        Assert.Empty(log);
+
+        button.enabled = true;
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(405, 300), TouchPhase.Moved);
+        scene.Touch(new Vector2(700, 300), TouchPhase.Ended);
+        Assert.Empty(log);
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Button"], log);
+    }
+
+    [Fact]
+    public void A_drag_past_the_threshold_takes_the_press_from_a_button_inside_a_scroll_view()
+    {
+        var log = new List<string>();
+        var view = UIScene.Box("Scroll", scene.Root, new Vector2(400, 400));
+        UIScene.Add<Image>(view);
+        var scroll = UIScene.Add<ScrollRect>(view);
+        scroll.content = UIScene.Box("Content", view, new Vector2(400, 1000));
+        MakeButton("Item", scroll.content, new Vector2(200, 100), Vector2.Zero, log);
+        scene.Step();
+
+        // Nine pixels is under the ten-pixel threshold: still a click.
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(400, 291), TouchPhase.Moved);
+        scene.Touch(new Vector2(400, 291), TouchPhase.Ended);
+        Assert.Equal(["Item"], log);
+
+        scene.Drag(new Vector2(400, 300), new Vector2(400, 250), steps: 2);
+        Assert.Single(log);
+        Assert.NotEqual(0f, scroll.content.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Pointer_events_arrive_in_order_with_positions_and_deltas()
+    {
+        var area = UIScene.Box("Area", scene.Root, new Vector2(200, 200));
+        UIScene.Add<Image>(area);
+        var trigger = UIScene.Add<EventTrigger>(area);
+        var log = new List<string>();
+        foreach (var type in Enum.GetValues<EventTriggerType>())
+            trigger.AddListener(type, e => log.Add($"{type} {e.position.X},{e.position.Y} {e.delta.X},{e.delta.Y}"));
+        scene.Step();
+
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(420, 300), TouchPhase.Moved);
+        scene.Touch(new Vector2(430, 310), TouchPhase.Moved);
+        scene.Touch(new Vector2(430, 310), TouchPhase.Ended);
+        Assert.Equal(
+        [
+            "PointerEnter 400,300 0,0", "PointerDown 400,300 0,0", "InitializePotentialDrag 400,300 0,0",
+            "BeginDrag 420,300 20,0", "Drag 420,300 20,0",
+            "Drag 430,310 10,10",
+            // The dragged object is the pressed one: it hears the release at the end, and a drag is no click.
+            "PointerUp 430,310 0,0", "EndDrag 430,310 0,0", "PointerExit 430,310 0,0",
+        ], log);
+    }
+
+    [Fact]
+    public void Enter_and_exit_follow_the_finger_from_one_object_to_another()
+    {
+        var log = new List<string>();
+        foreach (var (name, x) in new[] { ("Left", -100f), ("Right", 100f) })
+        {
+            var rt = UIScene.Box(name, scene.Root, new Vector2(100, 100), position: new Vector2(x, 0));
+            UIScene.Add<Image>(rt);
+            var trigger = UIScene.Add<EventTrigger>(rt);
+            trigger.AddListener(EventTriggerType.PointerEnter, _ => log.Add(name + " enter"));
+            trigger.AddListener(EventTriggerType.PointerExit, _ => log.Add(name + " exit"));
+        }
+        scene.Step();
+        scene.Touch(new Vector2(300, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(500, 300), TouchPhase.Moved);
+        scene.Touch(new Vector2(500, 300), TouchPhase.Ended);
+        Assert.Equal(["Left enter", "Left exit", "Right enter", "Right exit"], log);
+    }
+
+    [Fact]
+    public void Only_the_primary_button_toggles_and_a_group_keeps_one_on()
+    {
+        var groupObject = UIScene.Box("Group", scene.Root, new Vector2(10, 10));
+        var group = UIScene.Add<ToggleGroup>(groupObject);
+        var toggles = new Toggle[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var rt = UIScene.Box("Toggle" + i, scene.Root, new Vector2(100, 100), position: new Vector2(i * 200 - 100, 0));
+            UIScene.Add<Image>(rt);
+            toggles[i] = UIScene.Add<Toggle>(rt);
+            toggles[i].group = group;
+        }
+        toggles[0].isOn = true;
+        scene.Step();
+
+        toggles[1].OnPointerClick(new PointerEventData { button = PointerButton.Right });
+        Assert.False(toggles[1].isOn);
+        scene.Tap(new Vector2(500, 300));
+        Assert.Equal([false, true], toggles.Select(t => t.isOn));
+        // A click on the one that is on keeps it on.
+        scene.Tap(new Vector2(500, 300));
+        Assert.True(toggles[1].isOn);
+    }
+
+    [Fact]
+    public void A_world_canvas_is_hit_where_its_camera_shows_it()
+    {
+        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        cameraObject.transform.position = new Vector3(0, 0, -10);
+        var bar = new GameObject("Bar").AddComponent<Canvas>();
+        bar.renderMode = CanvasRenderMode.WorldSpace;
+        bar.rectTransform.sizeDelta = new Vector2(2, 1);
+        bar.transform.position = new Vector3(3, 0, 0);
+        var fill = UIScene.Box("Fill", bar.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One);
+        UIScene.Add<Image>(fill);
+        scene.Step();
+
+        var onScreen = RectTransformUtility.WorldToScreenPoint(camera, new Vector3(3, 0, 0));
+        var perUnit = 300f / MathF.Tan(MathF.PI / 6f) / 10f;
+        Assert.Equal(400 + 3 * perUnit, onScreen.X, 1);
+        Assert.True(EventSystem.current.IsPointerOverUI(onScreen));
+        Assert.False(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(onScreen, hits);
+        Assert.Same(camera, hits.Single().camera);
+    }
+}

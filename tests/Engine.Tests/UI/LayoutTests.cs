@@ -1,0 +1,258 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class LayoutTests : IDisposable
+{
+    private readonly UIScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    public static TheoryData<string, Vector2, Vector2, Vector2, Vector2, Vector2, (float, float, float, float)> Anchors => new()
+    {
+        // name, anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition, expected screen rectangle (left, top, right, bottom)
+        { "centred point", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(100, 50), Vector2.Zero, (350, 275, 450, 325) },
+        { "lower-left point, pivot at corner", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 50), new(10, 20), (10, 530, 110, 580) },
+        { "upper-right point, pivot at corner", Vector2.One, Vector2.One, Vector2.One, new(100, 50), new(-10, -20), (690, 20, 790, 70) },
+        { "stretched both ways with insets", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(-40, -60), Vector2.Zero, (20, 30, 780, 570) },
+        { "stretched across the top", new(0, 1), Vector2.One, new(0.5f, 1), new(0, 80), Vector2.Zero, (0, 0, 800, 80) },
+        { "stretched, moved by its pivot", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(15, -5), (15, 5, 815, 605) },
+        { "half the width from the middle", new(0.5f, 0), new(1, 1), new(0, 0.5f), new(-100, 0), Vector2.Zero, (400, 0, 700, 600) },
+        { "pivot at the top centre", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 1), new(200, 100), Vector2.Zero, (300, 300, 500, 400) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Anchors))]
+    public void Anchors_pivot_and_size_place_the_rectangle_on_the_screen(string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size, Vector2 position, (float, float, float, float) expected)
+    {
+        var rt = UIScene.Box(name, scene.Root, size, min, max, pivot, position);
+        scene.Step();
+        AssertNear(expected, UIScene.OnScreen(rt));
+    }
+
+    [Fact]
+    public void Offsets_are_the_corners_distances_from_their_anchors_and_setting_them_moves_only_that_corner()
+    {
+        var rt = UIScene.Box("Panel", scene.Root, new Vector2(-40, -60), Vector2.Zero, Vector2.One);
+        Assert.Equal(new Vector2(20, 30), rt.offsetMin);
+        Assert.Equal(new Vector2(-20, -30), rt.offsetMax);
+
+        rt.offsetMax = new Vector2(-100, -30);
+        scene.Step();
+        AssertNear((20, 30, 700, 570), UIScene.OnScreen(rt));
+        Assert.Equal(new Vector2(20, 30), rt.offsetMin);
+    }
+
+    [Fact]
+    public void A_child_follows_its_parent_when_the_parent_changes_size_and_a_moved_transform_is_adopted()
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(400, 200));
+        var corner = UIScene.Box("Corner", panel, new Vector2(20, 20), Vector2.One, Vector2.One, Vector2.One);
+        scene.Step();
+        AssertNear((580, 200, 600, 220), UIScene.OnScreen(corner));
+
+        panel.sizeDelta = new Vector2(600, 200);
+        scene.Step();
+        AssertNear((680, 200, 700, 220), UIScene.OnScreen(corner));
+
+        // Moving the object through its transform (as a drag does) changes its anchored position.
+        corner.transform.position += new Vector3(-30, 0, 0);
+        Assert.Equal(new Vector2(-30, 0), corner.anchoredPosition);
+        scene.Step();
+        AssertNear((650, 200, 670, 220), UIScene.OnScreen(corner));
+    }
+
+    [Theory]
+    [InlineData(1600, 1200, 0f, 2f)]
+    [InlineData(800, 1200, 0f, 1f)]
+    [InlineData(800, 1200, 1f, 2f)]
+    [InlineData(1600, 600, 0.5f, 1.4142135f)]
+    public void A_reference_resolution_scales_the_canvas_by_width_height_or_a_blend(int width, int height, float match, float scale)
+    {
+        Engine.Device.Screen.SetSize(width, height);
+        scene.Canvas.referenceResolution = new Vector2(800, 600);
+        scene.Canvas.matchWidthOrHeight = match;
+        scene.Step();
+        Assert.Equal(scale, scene.Canvas.scaleFactor, 4);
+        Assert.Equal(scale, scene.Root.transform.localScale.X, 4);
+        Assert.Equal(width / scale, scene.Root.rect.width, 2);
+        Assert.Equal(height / scale, scene.Root.rect.height, 2);
+    }
+
+    [Fact]
+    public void Safe_area_anchors_a_rectangle_to_a_band_of_the_screen()
+    {
+        Engine.Device.Screen.SetSize(1080, 2340);
+        var safe = UIScene.Box("Safe", scene.Root, new Vector2(10, 10));
+        var header = UIScene.Box("Header", safe, new Vector2(0, 100), new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+        SafeArea.Fit(safe, new Rect(0, 90, 1080, 2160));
+        scene.Step();
+        AssertNear((0, 90, 1080, 2250), UIScene.OnScreen(safe));
+        AssertNear((0, 90, 1080, 190), UIScene.OnScreen(header));
+    }
+
+    public static TheoryData<string, TextAnchor, bool, bool, float[]> Rows => new()
+    {
+        // name, alignment, control width, force expand width, expected left edges of three 100-wide children in a 500-wide row (padding 10, spacing 5)
+        { "upper left, sizes kept", TextAnchor.UpperLeft, false, false, [160, 265, 370] },
+        { "centred", TextAnchor.MiddleCenter, false, false, [245, 350, 455] },
+        { "right", TextAnchor.UpperRight, false, false, [330, 435, 540] },
+        { "expanded, sizes kept (each centred in its cell)", TextAnchor.MiddleCenter, false, true, [188.33333f, 350, 511.66666f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Horizontal_group_places_children_by_alignment_and_expansion(string name, TextAnchor alignment, bool control, bool expand, float[] lefts)
+    {
+        var row = UIScene.Box(name, scene.Root, new Vector2(500, 120));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.padding = new RectOffset(10, 10, 10, 10);
+        group.spacing = 5;
+        group.childAlignment = alignment;
+        group.childControlWidth = control;
+        group.childForceExpandWidth = expand;
+        group.childForceExpandHeight = false;
+        var children = Enumerable.Range(0, 3).Select(i => UIScene.Box("Child" + i, row, new Vector2(100, 40))).ToArray();
+        scene.Step();
+        for (var i = 0; i < 3; i++) Assert.Equal(lefts[i], UIScene.OnScreen(children[i]).Left, 2);
+    }
+
+    [Fact]
+    public void Controlled_children_share_the_surplus_by_their_flexible_sizes()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(400, 50));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.childControlWidth = true;
+        group.childControlHeight = true;
+        group.childForceExpandWidth = false;
+        var fixedChild = UIScene.Box("Fixed", row, new Vector2(10, 10));
+        var fixedElement = UIScene.Add<LayoutElement>(fixedChild);
+        fixedElement.preferredWidth = 100;
+        var stretchy = UIScene.Box("Stretchy", row, new Vector2(10, 10));
+        var stretchyElement = UIScene.Add<LayoutElement>(stretchy);
+        stretchyElement.preferredWidth = 50;
+        stretchyElement.flexibleWidth = 1;
+        var ignored = UIScene.Box("Ignored", row, new Vector2(30, 30));
+        UIScene.Add<LayoutElement>(ignored).ignoreLayout = true;
+        scene.Step();
+        Assert.Equal(100, fixedChild.rect.width, 2);
+        Assert.Equal(300, stretchy.rect.width, 2);
+        Assert.Equal(50, stretchy.rect.height, 2);
+        AssertNear((300, 275, 600, 325), UIScene.OnScreen(stretchy));
+        // The ignored child stays where its own anchors put it.
+        AssertNear((385, 285, 415, 315), UIScene.OnScreen(ignored));
+    }
+
+    [Fact]
+    public void Nested_groups_with_a_fitter_size_a_column_of_rows_to_their_content()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(10, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var vertical = UIScene.Add<VerticalLayoutGroup>(column);
+        vertical.padding = new RectOffset(5, 5, 5, 5);
+        vertical.spacing = 10;
+        vertical.childControlWidth = true;
+        vertical.childControlHeight = true;
+        vertical.childForceExpandHeight = false;
+        var fitter = UIScene.Add<ContentSizeFitter>(column);
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.PreferredSize;
+        for (var r = 0; r < 2; r++)
+        {
+            var row = UIScene.Box("Row" + r, column, new Vector2(10, 10));
+            var horizontal = UIScene.Add<HorizontalLayoutGroup>(row);
+            horizontal.spacing = 4;
+            horizontal.childControlWidth = true;
+            horizontal.childControlHeight = true;
+            for (var c = 0; c < 3 + r; c++)
+            {
+                var cell = UIScene.Box($"Cell{r}{c}", row, new Vector2(1, 1));
+                var element = UIScene.Add<LayoutElement>(cell);
+                element.preferredWidth = 30;
+                element.preferredHeight = 20 + r * 10;
+            }
+        }
+        scene.Step();
+        // The wider row has four 30-unit cells and three gaps: 132; rows are 20 and 30 high.
+        Assert.Equal(132 + 10, column.rect.width, 2);
+        Assert.Equal(5 + 20 + 10 + 30 + 5, column.rect.height, 2);
+        var second = column.transform.GetChild(1).GetComponent<RectTransform>()!;
+        AssertNear((5, 35, 137, 65), UIScene.OnScreen(second));
+    }
+
+    public static TheoryData<GridConstraint, int, float, int[]> Grids => new()
+    {
+        // constraint, constraint count, group width, expected column and row of the fifth child (filled row by row)
+        { GridConstraint.FixedColumnCount, 3, 1000, [1, 1] },
+        { GridConstraint.FixedRowCount, 3, 1000, [0, 2] },
+        { GridConstraint.Flexible, 0, 340, [1, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grids))]
+    public void Grid_fills_rows_by_its_constraint(GridConstraint constraint, int count, float width, int[] cellOfFifth)
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(width, 400), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<GridLayoutGroup>(grid);
+        group.cellSize = new Vector2(100, 50);
+        group.spacing = new Vector2(10, 5);
+        group.constraint = constraint;
+        if (count > 0) group.constraintCount = count;
+        var children = Enumerable.Range(0, 6).Select(i => UIScene.Box("Cell" + i, grid, new Vector2(1, 1))).ToArray();
+        scene.Step();
+        var (left, top, right, bottom) = UIScene.OnScreen(children[4]);
+        Assert.Equal(cellOfFifth[0] * 110, left, 2);
+        Assert.Equal(cellOfFifth[1] * 55, top, 2);
+        Assert.Equal(100, right - left, 2);
+        Assert.Equal(50, bottom - top, 2);
+    }
+
+    [Fact]
+    public void Flow_group_wraps_children_into_rows_aligned_on_their_own()
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(250, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<FlowLayoutGroup>(flow);
+        group.spacingX = 10;
+        group.spacingY = 4;
+        group.childAlignment = TextAnchor.UpperCenter;
+        UIScene.Add<ContentSizeFitter>(flow).verticalFit = FitMode.PreferredSize;
+        var widths = new[] { 100, 100, 100, 60, 200 };
+        var children = widths.Select((w, i) => UIScene.Box("Item" + i, flow, new Vector2(w, 30 + i))).ToArray();
+        scene.Step();
+        // Rows: [100 100] (210 wide), [100 60] (170), [200]; each centred in 250.
+        Assert.Equal(20, UIScene.OnScreen(children[0]).Left, 2);
+        Assert.Equal(130, UIScene.OnScreen(children[1]).Left, 2);
+        Assert.Equal(40, UIScene.OnScreen(children[2]).Left, 2);
+        Assert.Equal(150, UIScene.OnScreen(children[3]).Left, 2);
+        Assert.Equal(25, UIScene.OnScreen(children[4]).Left, 2);
+        // Row heights 31, 33 and 34 with two gaps of 4.
+        Assert.Equal(35, UIScene.OnScreen(children[2]).Top, 2);
+        Assert.Equal(72, UIScene.OnScreen(children[4]).Top, 2);
+        Assert.Equal(31 + 33 + 34 + 8, flow.rect.height, 2);
+    }
+
+    [Fact]
+    public void An_immediate_rebuild_lays_out_without_waiting_for_the_frame()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 10));
+        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        group.childForceExpandHeight = false;
+        UIScene.Add<ContentSizeFitter>(column).verticalFit = FitMode.PreferredSize;
+        scene.Step();
+        for (var i = 0; i < 3; i++) UIScene.Box("Line" + i, column, new Vector2(100, 25));
+        // The fitter shrank the empty column to its padding.
+        Assert.Equal(0, column.rect.height, 2);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(column);
+        Assert.Equal(75, column.rect.height, 2);
+        Assert.Equal(-62.5f, column.transform.GetChild(2).GetComponent<RectTransform>()!.anchoredPosition.Y, 2);
+    }
+
+    private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)
+    {
+        Assert.True(
+            MathF.Abs(expected.Item1 - actual.Item1) < 0.01f && MathF.Abs(expected.Item2 - actual.Item2) < 0.01f
+            && MathF.Abs(expected.Item3 - actual.Item3) < 0.01f && MathF.Abs(expected.Item4 - actual.Item4) < 0.01f,
+            $"Expected {expected}, got {actual}.");
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class ListViewTests : IDisposable
+{
+    private const string RowTemplate = "UI/Test/Row";
+    private const string TallTemplate = "UI/Test/TallRow";
+    private readonly UIScene scene = new();
+    private readonly ScrollRect scroll;
+    private readonly int[] provided = new int[400];
+
+    public ListViewTests()
+    {
+        Templates.Register(RowTemplate, () => Row(50));
+        Templates.Register(TallTemplate, () => Row(120));
+        var view = UIScene.Box("List", scene.Root, new Vector2(300, 400));
+        UIScene.Add<RectMask2D>(view);
+        scroll = UIScene.Add<ScrollRect>(view);
+        scroll.horizontal = false;
+        scroll.content = UIScene.Box("Content", view, Vector2.Zero);
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    private static GameObject Row(float height)
+    {
+        var rt = RectTransform.Create("Row");
+        rt.sizeDelta = new Vector2(300, height);
+        rt.gameObject.AddComponent<Image>();
+        rt.gameObject.AddComponent<ListViewItem>();
+        return rt.gameObject;
+    }
+
+    private ListView MakeList(int count, Func<int, string> template)
+    {
+        var list = UIScene.Add<ListView>(scroll.rectTransform);
+        list.defaultItemSize = 50;
+        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        list.AddItemTemplate("Tall", Templates.Load(TallTemplate)!);
+        list.InitListView(count, (view, index) =>
+        {
+            provided[index]++;
+            var item = view.NewListViewItem(template(index));
+            item.userIntData = index * 10;
+            return item;
+        });
+        return list;
+    }
+
+    private static int[] ShownIndices(ListView list) => Enumerable.Range(0, list.shownItemCount).Select(i => list.GetShownItemByIndex(i).itemIndex).ToArray();
+
+    [Fact]
+    public void Only_the_items_in_the_viewport_exist()
+    {
+        var list = MakeList(200, _ => "Row");
+        scene.Step();
+        // 400 pixels of view over 50-pixel rows: rows 0 to 7 (row 8 only touches the bottom edge).
+        Assert.Equal(Enumerable.Range(0, 8), ShownIndices(list));
+        Assert.Equal(8, scroll.content!.transform.childCount);
+        Assert.Equal(200 * 50, scroll.content!.rect.height, 0.01);
+        Assert.Equal(30, list.GetShownItemByItemIndex(3)!.userIntData);
+    }
+
+    [Fact]
+    public void A_jump_shows_the_right_indices_and_recycles_the_items_it_left()
+    {
+        var list = MakeList(200, _ => "Row");
+        scene.Step();
+        list.MovePanelToItemIndex(150, 0f);
+        Assert.Equal(Enumerable.Range(150, 8), ShownIndices(list));
+        scene.Step();
+        Assert.Equal(Enumerable.Range(150, 8), ShownIndices(list));
+        var first = list.GetShownItemByItemIndex(150)!;
+        Assert.Equal(1500, first.userIntData);
+        // The item sits at the top of the viewport.
+        Assert.Equal(UIScene.OnScreen(scroll.rectTransform).Top, UIScene.OnScreen(first.rectTransform).Top, 0.01);
+        // Old items were reused, not added: eight rows were ever made.
+        Assert.Equal(8, scroll.content!.transform.childCount);
+
+        list.MovePanelToItemIndex(199, 0f);
+        // The last item cannot start at the top: the view stops at the end of the content.
+        Assert.Equal(Enumerable.Range(192, 8), ShownIndices(list));
+    }
+
+    [Fact]
+    public void An_offset_places_the_item_that_far_below_the_start()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.MovePanelToItemIndex(40, 100f);
+        var item = list.GetShownItemByItemIndex(40)!;
+        Assert.Equal(UIScene.OnScreen(scroll.rectTransform).Top + 100, UIScene.OnScreen(item.rectTransform).Top, 0.01);
+        Assert.Equal(38, ShownIndices(list)[0]);
+    }
+
+    [Fact]
+    public void Items_of_other_sizes_are_measured_when_first_made_and_shift_those_after_them()
+    {
+        var list = MakeList(100, index => index % 3 == 0 ? "Tall" : "Row");
+        scene.Step();
+        Assert.Equal(120, list.GetItemSize(0));
+        Assert.Equal(50, list.GetItemSize(1));
+        var second = list.GetShownItemByItemIndex(1)!;
+        Assert.Equal(UIScene.OnScreen(scroll.rectTransform).Top + 120, UIScene.OnScreen(second.rectTransform).Top, 0.01);
+        // 0:120 1:50 2:50 3:120 4:50 5:50 = 440 > 400: rows 0 to 5 are shown.
+        Assert.Equal(Enumerable.Range(0, 6), ShownIndices(list));
+    }
+
+    [Fact]
+    public void Scrolling_by_drag_brings_new_rows_in_and_takes_old_ones_out()
+    {
+        var list = MakeList(200, _ => "Row");
+        scene.Step();
+        scene.Drag(new Vector2(400, 450), new Vector2(400, 240), steps: 7);
+        scroll.StopMovement();
+        scene.Step();
+        var scrolled = scroll.content!.anchoredPosition.Y;
+        var first = (int)(scrolled / 50);
+        Assert.Equal(first, ShownIndices(list)[0]);
+        Assert.Equal(1, provided[0]);
+        Assert.True(list.GetShownItemByItemIndex(0) is null);
+    }
+
+    [Fact]
+    public void Changing_the_count_keeps_or_resets_the_position_and_refresh_asks_the_provider_again()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.MovePanelToItemIndex(100, 0f);
+        list.SetListItemCount(150, resetPos: false);
+        Assert.Equal(100, ShownIndices(list)[0]);
+        var before = provided[100];
+        list.RefreshAllShownItem();
+        Assert.Equal(before + 1, provided[100]);
+        list.SetListItemCount(5, resetPos: true);
+        Assert.Equal(Enumerable.Range(0, 5), ShownIndices(list));
+    }
+
+    [Fact]
+    public void Grid_view_shows_the_visible_rows_and_asks_by_row_and_column()
+    {
+        var grid = UIScene.Add<GridView>(scroll.rectTransform);
+        grid.columnCount = 3;
+        grid.cellSize = new Vector2(100, 100);
+        grid.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        var asked = new List<(int, int, int)>();
+        grid.InitGridView(40, (view, index, row, column) =>
+        {
+            asked.Add((index, row, column));
+            return view.NewListViewItem("Row");
+        });
+        // Four rows of 100 fill the 400-pixel view.
+        Assert.Equal(12, grid.shownItemCount);
+        Assert.Contains((7, 2, 1), asked);
+        grid.MovePanelToItemIndex(30, 0f);
+        Assert.Equal(30, grid.GetShownItemByIndex(0).itemIndex);
+        Assert.Equal(10, grid.shownItemCount);
+        Assert.Null(grid.GetShownItemByItemIndex(0));
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class ScrollTests : IDisposable
+{
+    private readonly UIScene scene = new();
+    private readonly ScrollRect scroll;
+    private readonly RectTransform content;
+
+    public ScrollTests()
+    {
+        // A 200 by 300 viewport at the screen's centre over a 200 by 1000 column of content anchored at its top.
+        var view = UIScene.Box("Scroll", scene.Root, new Vector2(200, 300));
+        UIScene.Add<Image>(view);
+        UIScene.Add<RectMask2D>(view);
+        scroll = UIScene.Add<ScrollRect>(view);
+        scroll.horizontal = false;
+        content = UIScene.Box("Content", view, new Vector2(0, 1000), new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+        scroll.content = content;
+        scene.Step();
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Dragging_moves_the_content_with_the_finger_from_where_the_drag_began()
+    {
+        scene.Touch(new Vector2(400, 400), TouchPhase.Began);
+        scene.Touch(new Vector2(400, 395), TouchPhase.Moved);
+        // Under the threshold nothing moves.
+        Assert.Equal(0, content.anchoredPosition.Y);
+        for (var y = 385; y >= 250; y -= 15) scene.Touch(new Vector2(400, y), TouchPhase.Moved);
+        // The drag began at 385, past the 10-pixel threshold; the finger has moved 135 pixels up since.
+        Assert.Equal(135, content.anchoredPosition.Y, 1);
+        Assert.True(scroll.isDragging);
+    }
+
+    [Fact]
+    public void After_a_flick_the_content_glides_and_slows_by_the_deceleration_rate_per_second()
+    {
+        scene.Drag(new Vector2(400, 420), new Vector2(400, 270), steps: 5);
+        var speed = scroll.velocity.Y;
+        Assert.True(speed > 500, $"A quick upward flick leaves speed: {speed}");
+        var released = content.anchoredPosition.Y;
+
+        scene.Step(60);
+        // One second later the speed is cut to the deceleration rate (0.135) of what it was, and the content moved on.
+        Assert.Equal(speed * 0.135f, scroll.velocity.Y, speed * 0.02f);
+        Assert.True(content.anchoredPosition.Y > released + 100);
+
+        scroll.StopMovement();
+        var stopped = content.anchoredPosition.Y;
+        scene.Step(10);
+        Assert.Equal(stopped, content.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Content_pulled_past_the_top_edge_resists_and_springs_back()
+    {
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(400, 320), TouchPhase.Moved);
+        scene.Touch(new Vector2(400, 500), TouchPhase.Moved);
+        // Pulled 200 pixels down past the start; the rubber band gives less than that.
+        var pulled = content.anchoredPosition.Y;
+        Assert.InRange(pulled, -199f, -20f);
+        scene.Touch(new Vector2(400, 500), TouchPhase.Ended);
+        scene.Step(60);
+        Assert.Equal(0, content.anchoredPosition.Y, 0.5);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+    }
+
+    [Fact]
+    public void A_clamped_view_stops_at_its_edges()
+    {
+        scroll.movementType = MovementType.Clamped;
+        scene.Drag(new Vector2(400, 300), new Vector2(400, 500));
+        Assert.Equal(0, content.anchoredPosition.Y, 0.01);
+        scroll.verticalNormalizedPosition = 0f;
+        scene.Drag(new Vector2(400, 400), new Vector2(400, 100));
+        Assert.Equal(700, content.anchoredPosition.Y, 0.01);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 350f)]
+    [InlineData(0f, 700f)]
+    public void Normalised_position_runs_from_the_bottom_to_the_top_of_the_content(float normalised, float scrolled)
+    {
+        var changes = new List<Vector2>();
+        scroll.onValueChanged.AddListener(changes.Add);
+        scroll.verticalNormalizedPosition = normalised;
+        Assert.Equal(scrolled, content.anchoredPosition.Y, 0.01);
+        Assert.Equal(normalised, scroll.verticalNormalizedPosition, 3);
+        scene.Step();
+        Assert.Equal(normalised == 1f ? 0 : 1, changes.Count);
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Fonts;
+
+namespace Engine.Tests.UI;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class TextTests : IDisposable
+{
+    private readonly UIScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    public static TheoryData<string, string, string> Tags => new()
+    {
+        // source, shown text, runs as "start+length:colour" (- for the text's own colour)
+        { "plain", "plain", "0+5:-" },
+        { "a <color=#ff0000>red</color> word", "a red word", "0+2:- 2+3:ff0000ff 5+5:-" },
+        { "<color=#00ff0080>half</color>", "half", "0+4:00ff0080" },
+        { "<color=#ff0000>r<color=#0000ff>b</color>r</color>", "rbr", "0+1:ff0000ff 1+1:0000ffff 2+1:ff0000ff" },
+        { "<color=#12345>x</color>", "<color=#12345>x</color>", "0+23:-" },
+        { "<color=#gggggg>x</color>", "<color=#gggggg>x</color>", "0+24:-" },
+        { "<color=#ff0000>never closed", "<color=#ff0000>never closed", "0+27:-" },
+        { "stray </color> close", "stray </color> close", "0+20:-" },
+        { "<colour=#ff0000>x</colour>", "<colour=#ff0000>x</colour>", "0+26:-" },
+        { "<color=#ff0000 oops", "<color=#ff0000 oops", "0+19:-" },
+        { "a < b and <color=#FFFFFF>c</color>", "a < b and c", "0+10:- 10+1:ffffffff" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tags))]
+    public void Colour_tags_become_runs_and_malformed_tags_show_as_written(string source, string shown, string runs)
+    {
+        var list = new List<TextRun>();
+        Assert.Equal(shown, RichText.Parse(source, list));
+        Assert.Equal(runs, string.Join(" ", list.Select(r => $"{r.start}+{r.length}:{Hex(r.color)}")));
+    }
+
+    private static string Hex(Color? color)
+    {
+        if (color is not { } c) return "-";
+        var (r, g, b, a) = c.ToBytes();
+        return $"{r:x2}{g:x2}{b:x2}{a:x2}";
+    }
+
+    [Fact]
+    public void The_shipped_font_has_Hangul_and_Latin_and_fills_its_pages_only_with_what_text_uses()
+    {
+        var font = FontLibrary.defaultFont;
+        Assert.True(font.HasCharacter('가') && font.HasCharacter('힣') && font.HasCharacter('A') && font.HasCharacter('9'));
+        Assert.Equal(0, font.rasterizedGlyphCount);
+        var text = MakeText("시작 Start", 32);
+        scene.Step();
+        // "시작 Start" has six different characters besides the space, which is not drawn.
+        Assert.Equal(6, font.rasterizedGlyphCount);
+        Assert.Single(font.pages);
+        text.text = "시작 Start 시작";
+        scene.Step();
+        Assert.Equal(6, font.rasterizedGlyphCount);
+        Assert.True(CoveredPixels(font.pages[0]) > 500);
+    }
+
+    [Fact]
+    public void A_glyph_is_rasterized_with_ink_where_its_outline_is()
+    {
+        var font = FontLibrary.defaultFont;
+        MakeText("l", 64);
+        scene.Step();
+        var page = font.pages[0];
+        // A lower-case l is a tall thin stroke: its column of ink is much taller than it is wide.
+        var (width, height) = InkExtent(page);
+        Assert.True(height > 30 && width < height / 3, $"The ink of 'l' spans {width} by {height} pixels.");
+    }
+
+    [Fact]
+    public void Text_wraps_at_spaces_and_breaks_a_word_that_is_too_long()
+    {
+        var text = MakeText("one two three", 20);
+        var font = FontLibrary.defaultFont;
+        var lineHeight = font.LineHeight(20);
+        var oneTwo = font.Advance('o', 20) * 2 + font.Advance('n', 20) + font.Advance('e', 20) + font.Advance(' ', 20) + font.Advance('t', 20) + font.Advance('w', 20);
+        text.rectTransform.sizeDelta = new Vector2(oneTwo + 1, 200);
+        Assert.Equal(2 * lineHeight, text.preferredHeight, 2);
+        text.rectTransform.sizeDelta = new Vector2(1000, 200);
+        Assert.Equal(lineHeight, text.preferredHeight, 2);
+        text.text = "abcdefghijklmnopqrstuvwxyz";
+        text.rectTransform.sizeDelta = new Vector2(font.Advance('a', 20) * 6, 200);
+        Assert.True(text.preferredHeight >= 4 * lineHeight);
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(lineHeight, text.preferredHeight, 2);
+    }
+
+    [Fact]
+    public void Alignment_puts_the_glyphs_at_the_sides_of_the_rectangle()
+    {
+        var text = MakeText("ABC", 30);
+        text.rectTransform.sizeDelta = new Vector2(400, 200);
+        var left = GlyphBounds(text, TextAnchor.UpperLeft);
+        var right = GlyphBounds(text, TextAnchor.LowerRight);
+        var centre = GlyphBounds(text, TextAnchor.MiddleCenter);
+        // The rectangle spans 200..600 across and 200..400 down on the screen.
+        Assert.InRange(left.Left, 199, 205);
+        Assert.InRange(left.Top, 200, 215);
+        Assert.InRange(right.Right, 595, 601);
+        Assert.InRange(right.Bottom, 385, 400);
+        // Centred by advances, so the ink sits within the side bearings of the middle.
+        Assert.InRange((centre.Left + centre.Right) / 2, 397, 403);
+    }
+
+    [Fact]
+    public void A_password_field_shows_masks_and_typing_edits_at_the_caret()
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        var shown = UIScene.Add<Text>(UIScene.Box("Text", rt, Vector2.Zero, Vector2.Zero, Vector2.One));
+        var hint = UIScene.Add<Text>(UIScene.Box("Hint", rt, Vector2.Zero, Vector2.Zero, Vector2.One));
+        hint.text = "비밀번호";
+        field.textComponent = shown;
+        field.placeholder = hint;
+        field.contentType = ContentType.Password;
+        var changes = new List<string>();
+        var ends = new List<string>();
+        field.onValueChanged.AddListener(changes.Add);
+        field.onEndEdit.AddListener(ends.Add);
+        scene.Step();
+        Assert.True(hint.enabled);
+
+        scene.Tap(new Vector2(400, 300));
+        Assert.True(field.isFocused);
+        Type("ab");
+        Type("c");
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.LeftArrow]));
+        scene.Step();
+        Type("X");
+        Assert.Equal("abXc", field.text);
+        Assert.Equal("****", shown.text);
+        Assert.False(hint.enabled);
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Backspace]));
+        scene.Step();
+        Assert.Equal(["a", "ab", "abc", "abXc", "abc"], changes);
+
+        // A press elsewhere ends the edit.
+        scene.Tap(new Vector2(50, 50));
+        Assert.False(field.isFocused);
+        Assert.Equal(["abc"], ends);
+    }
+
+    [Fact]
+    public void Escape_ends_the_edit_with_the_text_from_before_and_limits_hold()
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        field.contentType = ContentType.IntegerNumber;
+        field.characterLimit = 4;
+        field.text = "12";
+        scene.Step();
+        field.ActivateInputField();
+        Type("3a-45");
+        Assert.Equal("1234", field.text);
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Escape]));
+        scene.Step();
+        Assert.Equal("12", field.text);
+        Assert.False(field.isFocused);
+    }
+
+    private void Type(string characters)
+    {
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(inputString: characters));
+        scene.Step();
+    }
+
+    private Text MakeText(string value, int size)
+    {
+        var rt = UIScene.Box("Text", scene.Root, new Vector2(400, 100));
+        var text = UIScene.Add<Text>(rt);
+        text.text = value;
+        text.fontSize = size;
+        return text;
+    }
+
+    private (float Left, float Top, float Right, float Bottom) GlyphBounds(Text text, TextAnchor anchor)
+    {
+        text.alignment = anchor;
+        scene.Step();
+        var list = scene.Loop.UI.DrawList;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var command in list.commands)
+        {
+            if (command.texture is not Texture2D { format: TextureFormat.Alpha8 }) continue;
+            for (var i = command.firstIndex; i < command.firstIndex + command.indexCount; i++)
+            {
+                var p = list.vertices[list.indices[i]].position;
+                left = Math.Min(left, p.X);
+                right = Math.Max(right, p.X);
+                top = Math.Min(top, p.Y);
+                bottom = Math.Max(bottom, p.Y);
+            }
+        }
+        return (left, top, right, bottom);
+    }
+
+    private static int CoveredPixels(Texture2D page) => page.pixels.Count(b => b > 128);
+
+    private static (int Width, int Height) InkExtent(Texture2D page)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (var y = 0; y < page.height; y++)
+        for (var x = 0; x < 128; x++)
+        {
+            if (page.pixels[y * page.width + x] < 128) continue;
+            minX = Math.Min(minX, x);
+            maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y);
+            maxY = Math.Max(maxY, y);
+        }
+        return (maxX - minX + 1, maxY - minY + 1);
+    }
+}
