@@ -314,7 +314,11 @@ public abstract partial class Player : Participant
         currMana = maxMana = active ? float.PositiveInfinity : GameData.MAX_MANA_AMOUNT;
     }
 
-    public void ModifyActiveSkillCooldown(float modifyCooldown) => activeSkillCooldown += modifyCooldown;
+    /// <summary>
+    /// Adds seconds to the remaining wait of the active skill: a negative amount shortens it (the timer counts the time
+    /// since the use, so it moves the other way), at most to ready.
+    /// </summary>
+    public void ModifyActiveSkillCooldown(float modifyCooldown) => activeSkillCooldown = MathF.Min(activeSkillMaxCooldown, activeSkillCooldown - modifyCooldown);
 
     /// <summary>Sets the active skill's cooldown, ready at once.</summary>
     public void InitActiveSkillCooldown(float cooldown) => activeSkillCooldown = activeSkillMaxCooldown = cooldown;

@@ -7,7 +7,22 @@ public class CharacterState : UnitState
     {
     }
 
+    /// <summary>Seconds since the character last took damage.</summary>
+    public float lastDamageDeltaTime;
+    /// <summary>Seconds the character has spent in its own movement since it last attacked, jumped or was disabled.</summary>
+    public float movingDeltaTime;
+    /// <summary>As <see cref="movingDeltaTime"/>, with jumps counted in.</summary>
+    public float movingWithJumpDeltaTime;
+
     public Character character => (Character)obj;
+
+    public void ResetMovingDeltaTime()
+    {
+        movingDeltaTime = 0f;
+        movingWithJumpDeltaTime = 0f;
+    }
+
+    public void OnResetLastDamageTime() => lastDamageDeltaTime = 0f;
 
     /// <summary>Tells every living character of the enemy side that this one died.</summary>
     public void DieMessageToEnemies(Character deadCharacter)

@@ -6,6 +6,9 @@ namespace Core;
 /// <summary>The champion of a side. At its death the enemy champion takes over the skills of its stolenable states.</summary>
 public class HeroCharacter : Character
 {
+    /// <summary>Raised with seconds to add to the remaining wait of the active skill; the owning side subscribes.</summary>
+    public Action<float>? OnModifyActiveSkillCooldown;
+
     protected HeroCharacter(uint uid, Vector2 position, Vector2 forward, Player? player)
         : base(uid, position, forward, player, 0f)
     {

@@ -49,8 +49,11 @@ public static class BattleTables
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";
 
-    /// <summary>Cut against Medium 100 %, against Light 150 %, against Heavy 50 %; Magic against Medium 0 %; every other pair missing.</summary>
-    public const string Damage = "attackType,defenseType,coefficient\nCut,Medium,100\nCut,Light,150\nCut,Heavy,50\nMagic,Medium,0\n";
+    /// <summary>
+    /// Cut against Medium 100 %, against Light 150 %, against Heavy 50 %; Magic against Medium 0 %; Special against Medium
+    /// and Heavy 100 %; every other pair missing.
+    /// </summary>
+    public const string Damage = "attackType,defenseType,coefficient\nCut,Medium,100\nCut,Light,150\nCut,Heavy,50\nMagic,Medium,0\nSpecial,Medium,100\nSpecial,Heavy,100\n";
 
     public const string Scripts = "script,weather,v,c,keyword\nCharacterScript,All,\"{\"\"p\"\":10}\",\"{\"\"q\"\":4}\",test\n";
 

@@ -4,12 +4,15 @@ using global::Data;
 
 namespace Common.Tests.Battle.Fixtures;
 
-/// <summary>A probe of an abnormal kind.</summary>
+/// <summary>A probe of an abnormal kind (thunder unless a test names another).</summary>
 public sealed class ProbeAbnormal : ProbeState, IAbnormalState
 {
-    public ProbeAbnormal(Unit obj, IPositionObject? target, string name, List<string> log) : base(obj, target, name, log)
+    private readonly AbnormalType type;
+
+    public ProbeAbnormal(Unit obj, IPositionObject? target, string name, List<string> log, AbnormalType type = AbnormalType.Thunder) : base(obj, target, name, log)
     {
+        this.type = type;
     }
 
-    public AbnormalType GetAbnormalType() => AbnormalType.Thunder;
+    public AbnormalType GetAbnormalType() => type;
 }

@@ -132,11 +132,15 @@ public sealed class TestBattle : IDisposable
 
     private static Vector2 Facing(TestPlayer side) => side.gamerId == "home" ? Vector2.UnitY : -Vector2.UnitY;
 
-    /// <summary>Sets a new character up as the match host does: on its side, dying when its HP runs out.</summary>
+    /// <summary>
+    /// Sets a new character up as the match host does: on its side, dying when its HP runs out; a champion's changes of its
+    /// active-skill wait go to its side.
+    /// </summary>
     private T Join<T>(TestPlayer side, T character) where T : Character
     {
         character.state.SetGameInfo(side, Environment);
         DiesWithItsHp(character);
+        if (character is HeroCharacter hero) hero.OnModifyActiveSkillCooldown += side.ModifyActiveSkillCooldown;
         side.characters.Add(character);
         return character;
     }

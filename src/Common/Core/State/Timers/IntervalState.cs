@@ -24,12 +24,16 @@ public abstract class IntervalState : ExternalState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        intervalDeltaTime += fixedDeltaTime;
-        if (intervalDeltaTime >= interval)
-        {
-            intervalDeltaTime -= interval;
-            OnIntervalAction();
-        }
+        StepInterval(fixedDeltaTime);
         return deltaTime >= duration;
+    }
+
+    /// <summary>Advances the interval timer; acts once when it reaches the interval, carrying the remainder.</summary>
+    protected void StepInterval(float fixedDeltaTime)
+    {
+        intervalDeltaTime += fixedDeltaTime;
+        if (intervalDeltaTime < interval) return;
+        intervalDeltaTime -= interval;
+        OnIntervalAction();
     }
 }

@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Device;
+using Microsoft.Data.Sqlite;
+using Vorn.LocalBackend;
+using VornNet;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Environment;
+using VornNet.Util.Web;
+
+namespace Vorn.Bench;
+
+/// <summary>
+/// One client signing in and loading its account from the local back-end over loopback HTTP, through the client's own
+/// pipeline. The user-data load alone is the baseline; a guest sign-in is a token lookup, an in-house sign-in also
+/// checks a password hash. Requests per second = 2 / mean for the sign-in rows, 1 / mean for the baseline.
+/// </summary>
+[MemoryDiagnoser]
+public class SignInBenchmarks
+{
+    private const string Password = "benchmark password";
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-bench-" + Guid.NewGuid().ToString("N"));
+    private LocalBackendHost host = null!;
+
+    [GlobalSetup]
+    public async Task Setup()
+    {
+        Preferences.Open(Path.Combine(folder, "preferences"));
+        host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0 });
+        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, host.BaseUrl, host.BaseUrl);
+        await SignIn(Signature.ForInhouse("bench", Password, null));
+        await SignIn(Signature.ForGuest("bench-device"));
+    }
+
+    [GlobalCleanup]
+    public async Task Cleanup()
+    {
+        await host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public Task<bool> UserDataLoad() => Load();
+
+    [Benchmark]
+    public async Task<bool> GuestSignInAndUserDataLoad() => await SignIn(Signature.ForGuest("bench-device")) && await Load();
+
+    [Benchmark]
+    public async Task<bool> InhouseSignInAndUserDataLoad() => await SignIn(Signature.ForInhouse("bench", Password, null)) && await Load();
+
+    private static async Task<bool> SignIn(Signature signature)
+    {
+        var response = await new SignUpRequest { Signature = signature }.SendAsync();
+        VornWebs.GameWebRequester.SetAccessToken(response.UserAccess?.AccessToken);
+        if (!response.IsSuccess) throw new InvalidOperationException("Sign-in failed: " + response.Result.GetDebugError());
+        return true;
+    }
+
+    private static async Task<bool> Load()
+    {
+        var response = await new UserInfoRequest().SendAsync();
+        if (!response.IsSuccess) throw new InvalidOperationException("The user load failed: " + response.Result.GetDebugError());
+        return true;
+    }
+}

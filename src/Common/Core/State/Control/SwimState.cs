@@ -1,0 +1,31 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>The unit swims for the duration: one count of <see cref="StatusResultType.Swim"/>, taken off after its follow-up.</summary>
+public sealed class SwimState : IntervalState, IAbnormalState
+{
+    public SwimState(Unit obj, IPositionObject? positionTarget, float duration, float interval) : base(obj, positionTarget, duration, interval)
+    {
+    }
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        obj.status.AddModifyResult(StatusResultType.Swim, 1);
+    }
+
+    public override void Finish()
+    {
+        base.Finish();
+        obj.status.RemoveModifyResult(StatusResultType.Swim, 1);
+    }
+
+    public override void Overwrite(ExternalState overwriteState)
+    {
+        base.Overwrite(overwriteState);
+        deltaTime = 0f;
+    }
+
+    public AbnormalType GetAbnormalType() => AbnormalType.Swim;
+}

@@ -1,0 +1,66 @@
+namespace Core.State;
+
+/// <summary>
+/// A status-value modifier that counts as a buff or a debuff by the value it changes (and, for the percentages of attack,
+/// speed and healing, by the sign of its amount). A debuff may not join a unit in fury. A damage reduction by miracle
+/// counts the damage it will take off for the carrier's side under its name.
+/// </summary>
+public sealed class ModifyStatusValueState : NonBuffModifyStatusValueState, IBuffState
+{
+    private readonly ExternalStateNameType progressName;
+
+    public ModifyStatusValueState(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, StatusValueType type, float amount, float duration, int maxStack)
+        : base(obj, positionTarget, type, amount, duration, maxStack, string.Empty)
+    {
+        progressName = stateName;
+    }
+
+    /// <summary>Units that refuse displacements refuse a change of the trooper heal percentage too.</summary>
+    public override bool moveImmune => type == StatusValueType.TrooperModifyHealPercent;
+
+    public override ExternalStateNameType stateName => progressName;
+
+    public override ExternalState GetClientState() => this;
+
+    public override bool EnterCondition(ExternalState prevExternalState) => !(prevExternalState is FuryState && IsDebuff());
+
+    /// <summary>Leaves the damage as it is: the reduction itself acts in the status's final damage.</summary>
+    public override void ModifyBaseDamage(ref float damage)
+    {
+        if (type == StatusValueType.MiracleReduceDamagePercent && obj.player is { } side)
+            side.AddExternalStateProgress(stateName, ObjectExtension.CeilToInt(amount * damage * 0.01f), 0, ExternalStateNameType.None);
+    }
+
+    public bool IsBuff() => Kind switch
+    {
+        ValueKind.Signed => amount > 0f,
+        ValueKind.Buff => true,
+        _ => false,
+    };
+
+    public bool IsDebuff() => Kind switch
+    {
+        ValueKind.Signed => amount < 0f,
+        ValueKind.Debuff => true,
+        _ => false,
+    };
+
+    private ValueKind Kind => type switch
+    {
+        StatusValueType.MiracleModifyAttackPercent or StatusValueType.HeroModifyAttackPercent or StatusValueType.ModifyAttackPercent => ValueKind.Signed,
+        >= StatusValueType.ModifyMoveSpeedPercent and <= StatusValueType.ModifyAbnormalAttackPercent => ValueKind.Signed,
+        StatusValueType.IncreaseDamageValue or StatusValueType.MiracleIncreaseDamagePercent or StatusValueType.HeroIncreaseDamagePercent
+            or StatusValueType.TrooperIncreaseDamagePercent => ValueKind.Debuff,
+        StatusValueType.MiracleReduceDamagePercent or StatusValueType.HeroReduceDamagePercent or StatusValueType.TrooperReduceDamagePercent => ValueKind.Buff,
+        _ => ValueKind.Neither,
+    };
+
+    /// <summary>How the changed value classifies the state.</summary>
+    private enum ValueKind
+    {
+        Neither,
+        Signed,
+        Buff,
+        Debuff,
+    }
+}

@@ -1,0 +1,40 @@
+namespace Core.State;
+
+/// <summary>
+/// Adds an amount to one of the carrier's status values for its duration. The same skill putting it again restarts it
+/// and, up to <see cref="maxStack"/> applications, multiplies the newcomer's amount by the stack count. It counts as
+/// neither buff nor debuff.
+/// </summary>
+public class NonBuffModifyStatusValueState : ValueModifierState
+{
+    public int stack;
+    public readonly int maxStack;
+    /// <summary>The digit resource the client shows with the stack count.</summary>
+    public readonly string? billboardDigitResource;
+
+    public NonBuffModifyStatusValueState(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration, int maxStack, string? billboardDigitResource)
+        : base(obj, positionTarget, type, amount, duration)
+    {
+        this.maxStack = maxStack;
+        this.billboardDigitResource = billboardDigitResource;
+    }
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        stack++;
+    }
+
+    public override void Multiply(int multiplyCoefficient) => amount *= multiplyCoefficient;
+
+    public override ExternalState GetClientState() => new ClientNonBuffModifyStatusValueState(obj, positionTarget, type, amount, duration, maxStack, billboardDigitResource);
+
+    /// <summary>Restarts with one more stack, at most <see cref="maxStack"/>: the newcomer's amount times the stack.</summary>
+    public override void Overwrite(ExternalState overwriteState)
+    {
+        base.Overwrite(overwriteState);
+        deltaTime = 0f;
+        stack = Math.Min(stack + 1, maxStack);
+        ChangeAmount(((NonBuffModifyStatusValueState)overwriteState).amount * stack);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Core.State;
+
+/// <summary>
+/// Holds one count of each of its result flags on the carrier's status for its duration; the same skill putting it
+/// again restarts it with the newcomer's length.
+/// </summary>
+public abstract class ResultFlagState : DurationState
+{
+    public readonly StatusResultType type;
+    /// <summary>A second flag, <see cref="StatusResultType.None"/> for none.</summary>
+    public readonly StatusResultType type2;
+
+    protected ResultFlagState(Unit obj, IPositionObject? positionTarget, StatusResultType type, StatusResultType type2, float duration)
+        : base(obj, positionTarget, duration)
+    {
+        this.type = type;
+        this.type2 = type2;
+    }
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        obj.status.AddModifyResult(type, 1);
+        if (type2 != StatusResultType.None) obj.status.AddModifyResult(type2, 1);
+    }
+
+    public override void Finish()
+    {
+        obj.status.RemoveModifyResult(type, 1);
+        if (type2 != StatusResultType.None) obj.status.RemoveModifyResult(type2, 1);
+        base.Finish();
+    }
+
+    public override void Overwrite(ExternalState overwriteState)
+    {
+        base.Overwrite(overwriteState);
+        deltaTime = 0f;
+    }
+}

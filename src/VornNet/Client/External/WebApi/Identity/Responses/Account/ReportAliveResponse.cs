@@ -1,0 +1,5 @@
+using VornNet.Util.Web;
+
+namespace VornNet.Client.External.WebApi.Identity.Responses;
+
+public sealed class ReportAliveResponse : AbstractVornWebResponse;

@@ -1,0 +1,21 @@
+using Newtonsoft.Json;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.WebApi.Shared.Responses;
+using VornNet.Util.Web;
+
+namespace VornNet.Client.External.WebApi.Shared.Requests;
+
+/// <summary>The operators' maintenance file on the CDN, read without a token.</summary>
+public sealed class MaintenanceRequest : AbstractVornWebGetRequest<MaintenanceRequest, MaintenanceResponse>
+{
+    [JsonIgnore]
+    public override string Url => WebUrls.Cdn + "/shared/maintenance.json";
+
+    [JsonIgnore]
+    public override VornWebRequester WebRequester => VornWebs.StorageWebRequester;
+
+    public override void PostProcessDao(MaintenanceResponse response)
+    {
+        if (response.IsSuccess) MaintenanceDao.Instance.UpdateMaintenance(response);
+    }
+}

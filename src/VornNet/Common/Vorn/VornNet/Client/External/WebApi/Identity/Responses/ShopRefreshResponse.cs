@@ -1,0 +1,9 @@
+using VornNet.Client.External.Models.Shops;
+using VornNet.Util.Web;
+
+namespace Common.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
+
+public sealed class ShopRefreshResponse : AbstractVornWebResponse
+{
+    public UserShopCategory? UserShopCategory { get; set; }
+}

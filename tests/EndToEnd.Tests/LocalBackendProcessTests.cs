@@ -1,0 +1,49 @@
+using System.Text.RegularExpressions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The service as its start command runs it: one line when it listens, a clean stop on SIGTERM, usage on bad arguments.</summary>
+public sealed partial class LocalBackendProcessTests
+{
+    [Fact]
+    public async Task The_service_says_where_it_listens_answers_there_and_stops_cleanly_on_sigterm()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var service = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+            var line = await service.StandardOutput.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+            var match = Listening().Match(line ?? string.Empty);
+            Assert.True(match.Success, "Not the listening line: " + line);
+
+            using var http = new HttpClient();
+            var answer = await http.PostAsync(match.Groups["url"].Value + "/Lobby/api/Misc/Time", new StringContent("{}"));
+            Assert.True(answer.IsSuccessStatusCode);
+            Assert.True(File.Exists(Path.Combine(folder, "vorn.db")));
+
+            DotnetProcess.Signal(service, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(service);
+            Assert.Equal(0, service.ExitCode);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--port", "5080")]
+    [InlineData("--data", "x", "--port", "70000")]
+    [InlineData("--data", "x", "--colour", "blue")]
+    [InlineData("--data")]
+    public async Task Bad_arguments_print_the_reason_and_the_usage_and_exit_with_2(params string[] arguments)
+    {
+        var (exitCode, _, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", arguments);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Usage: Vorn.LocalBackend --data DIR", error, StringComparison.Ordinal);
+    }
+
+    [GeneratedRegex(@"^Local back-end listening on (?<url>http://127\.0\.0\.1:\d+) with data in ")]
+    private static partial Regex Listening();
+}

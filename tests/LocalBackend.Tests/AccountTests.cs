@@ -1,0 +1,172 @@
+using System.Net;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Shops;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>Signing up and in, and everything a signed-in client loads, against the running service.</summary>
+public sealed class AccountTests
+{
+    [Fact]
+    public async Task An_account_signed_up_before_a_restart_signs_in_again_afterwards_with_its_items_and_decks()
+    {
+        await using var service = await TestService.StartAsync();
+        var first = await service.SignInInhouseAsync();
+        Assert.True(first.IsSuccess);
+        var userId = first.UserAccess!.User!.Id;
+        Assert.Equal(userId, UserDao.Instance.GetUserId());
+        Assert.Equal(first.UserAccess.SessionId, SessionDao.Instance.SessionId);
+        await new OpenShopRequest().SendAsync();
+        Assert.True((await BuyRequest.Build(ShopCategory.Coin, MoneyType.Ether, 1, ItemStack.Build(100, 1000), false).SendAsync()).IsSuccess);
+        var mail = (await new OpenMailRequest().SendAsync()).MailInfos!.First(held => held.Attachments!.Any(stack => stack.ItemKey == 100));
+        Assert.True((await new MailConfirmRequest { MailId = mail.Id }.SendAsync()).IsSuccess);
+
+        await service.RestartAsync();
+        var again = await service.SignInInhouseAsync();
+        var mails = await new OpenMailRequest().SendAsync();
+        var tokens = await service.Backend.Database.InTransactionAsync(session => session.QueryAsync("SELECT token_hash FROM access_tokens", reader => reader.GetString(0)));
+
+        Assert.True(again.IsSuccess);
+        Assert.Equal(userId, again.UserAccess!.User!.Id);
+        Assert.NotEqual(first.UserAccess.AccessToken, again.UserAccess.AccessToken);
+        Assert.NotEqual(first.UserAccess.SessionId, again.UserAccess.SessionId);
+        var user = again.UserAccess.User;
+        Assert.Equal(2000 + mail.Attachments!.Where(stack => stack.ItemKey == 100).Sum(stack => stack.Count), user.GetItemCount(100));
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+        Assert.Equal(3, mails.MailTotalCount);
+        Assert.True(mails.MailInfos!.Single(held => held.Id == mail.Id).ReceivedAttachments);
+        Assert.DoesNotContain(again.UserAccess.AccessToken, tokens);
+        Assert.Equal(2, tokens.Count);
+        Assert.Equal(1001, user.GetDeck(DeckKind.Normal, 0)!.Champion);
+        Assert.Equal(1, user.UnitLevels![1001]);
+    }
+
+    [Fact]
+    public async Task A_signed_in_client_loads_its_user_decks_shop_mail_and_quests()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+
+        var info = await new UserInfoRequest().SendAsync();
+        var lobby = await new EnterLobbyRequest().SendAsync();
+        var shop = await new OpenShopRequest().SendAsync();
+        var mail = await new OpenMailRequest().SendAsync();
+        var quests = await new QuestAsyncRequest().SendAsync();
+
+        Assert.All(new[] { info.IsSuccess, lobby.IsSuccess, shop.IsSuccess, mail.IsSuccess, quests.IsSuccess }, Assert.True);
+        var user = UserDao.Instance.User!;
+        Assert.Equal(info.User!.Id, user.Id);
+        Assert.Equal("Normal:0", Assert.Single(user.GetDecksOfStringKey()).Key);
+        Assert.Equal(3, lobby.RedDotMailCount);
+        Assert.Equal(3, MailDao.Instance.GetRedDotCount());
+        Assert.Equal(3, MailDao.Instance.GetMailCount());
+        Assert.NotNull(lobby.DailyChampion);
+        Assert.Equal(lobby.DailyChampion, user.GetLimitedAdInfo(AdType.DailyChampion)!.AdRewardItem);
+        Assert.Contains(ShopCategory.UnitCardShop, ShopDao.Instance.UserShop!.ShopCategories!.Keys);
+        Assert.All(ShopDao.Instance.UserShop.ShopCategories[ShopCategory.UnitCardShop].ShopSlots!.Values, slot => Assert.NotNull(slot.SlotItem));
+        Assert.Equal(1, quests.DailyQuests!.QuestsStats![QuestType.Login]);
+        Assert.Equal(quests.DailyQuests.InitTime, user.DailyQuests!.InitTime);
+    }
+
+    [Fact]
+    public async Task A_wrong_password_is_an_invalid_signature_and_signs_nobody_in()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInInhouseAsync();
+
+        var refused = await service.SignInInhouseAsync(password: "not the password");
+
+        Assert.False(refused.IsSuccess);
+        Assert.True(refused.IsInvalidSignature());
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM access_tokens"));
+    }
+
+    [Fact]
+    public async Task The_password_is_kept_only_as_a_salted_hash()
+    {
+        await using var service = await TestService.StartAsync();
+        var signedIn = await service.SignInInhouseAsync();
+
+        var hash = await service.Backend.Database.InTransactionAsync(session => session.QueryAsync(
+            "SELECT secret_hash FROM credentials", reader => reader.GetString(0)));
+        var document = await service.StoredDocumentAsync(signedIn.UserAccess!.User!.Id!);
+
+        Assert.StartsWith("pbkdf2-sha256$", Assert.Single(hash), StringComparison.Ordinal);
+        Assert.DoesNotContain(TestService.Password, hash[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(TestService.Password, document, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_guest_signs_up_without_secrets_and_its_device_id_signs_it_in_again()
+    {
+        await using var service = await TestService.StartAsync();
+
+        var first = await service.SignInGuestAsync("phone-7");
+        var again = await service.SignInGuestAsync("phone-7");
+        var other = await service.SignInGuestAsync("phone-8");
+
+        Assert.True(first.IsSuccess);
+        Assert.Equal(first.UserAccess!.User!.Id, again.UserAccess!.User!.Id);
+        Assert.NotEqual(first.UserAccess.User.Id, other.UserAccess!.User!.Id);
+        Assert.Equal(Platform.Guest, Assert.Single(first.UserAccess.User.Credentials!).Platform);
+    }
+
+    [Theory]
+    [InlineData(Platform.Google)]
+    [InlineData(Platform.Gamecenter)]
+    [InlineData(Platform.Quelt)]
+    [InlineData(Platform.Steam)]
+    public async Task Platform_sign_ins_are_refused_unless_the_service_accepts_them_unverified(Platform platform)
+    {
+        var signature = new Signature { Platform = platform, Username = "player-1", Secrets = "an unverifiable proof" };
+        await using (var strict = await TestService.StartAsync())
+        {
+            var refused = await strict.SignInAsync(signature);
+
+            Assert.True(refused.IsInvalidSignature());
+            Assert.Equal(0, await strict.CountAsync("SELECT COUNT(*) FROM users"));
+        }
+
+        await using var lenient = await TestService.StartAsync(acceptUnverifiedPlatforms: true);
+        Assert.True((await lenient.SignInAsync(signature)).IsSuccess);
+        Assert.Contains("UNVERIFIED", lenient.Host.ListeningLine, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"Signature\":{\"Platform\":\"Guest\"}}")]
+    [InlineData("{\"Signature\":{\"Platform\":\"Inhouse\",\"Username\":\"kaya\"}}")]
+    [InlineData("{\"Signature\":{\"Platform\":\"Inhouse\",\"Username\":\"kaya\",\"Secrets\":\"short\"}}")]
+    [InlineData("{\"Signature\":{\"Platform\":42,\"Username\":\"kaya\"}}")]
+    [InlineData("{\"Signature\":")]
+    public async Task A_signature_that_proves_nothing_is_refused_and_makes_no_account(string body)
+    {
+        await using var service = await TestService.StartAsync();
+
+        var (status, _) = await service.PostRawAsync("/Identity/api/Auth/SignUp", body, null);
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM users"));
+    }
+
+    [Fact]
+    public async Task A_banned_account_is_answered_with_the_ban_status_at_sign_in_and_on_every_call()
+    {
+        await using var service = await TestService.StartAsync();
+        var signedIn = await service.SignInGuestAsync();
+        await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            await service.Backend.Users.SetBannedAsync(session, signedIn.UserAccess!.User!.Id!, true);
+            return true;
+        });
+
+        var info = await new UserInfoRequest().SendAsync();
+        var again = await service.SignInGuestAsync();
+
+        Assert.Equal(710, info.Result.StatusCode);
+        Assert.True(again.IsUserBanned());
+    }
+}

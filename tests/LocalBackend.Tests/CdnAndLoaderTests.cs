@@ -1,0 +1,139 @@
+using System.Net;
+using System.Text;
+using Vorn.LocalBackend.Endpoints;
+using VornNet.Client.External;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.WebApi.Shared.Requests;
+using VornNet.Common.External;
+using VornNet.Environment;
+using VornNet.Util.Web;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The CDN of the running service, and the client's server data loader driven against it.</summary>
+public sealed class CdnAndLoaderTests
+{
+    private static ServerDataLoader NewLoader(List<TimeSpan> waits, List<string> quits)
+        => new(delay =>
+        {
+            waits.Add(delay);
+            return Task.CompletedTask;
+        }, () => quits.Add("quit"));
+
+    [Fact]
+    public async Task Without_a_maintenance_file_the_cdn_answers_404_and_the_bootstrap_pass_still_succeeds()
+    {
+        await using var service = await TestService.StartAsync();
+        var progress = new List<int>();
+
+        var answer = await new MaintenanceRequest().SendAsync();
+        var passed = await NewLoader([], []).LoadOnBootstrap(progress.Add);
+
+        Assert.Equal(404, answer.Result.StatusCode);
+        Assert.True(passed);
+        Assert.Equal([50, 100], progress);
+        Assert.Equal("127.0.0.1", MaintenanceDao.Instance.MyIp);
+    }
+
+    [Fact]
+    public async Task The_operators_maintenance_file_is_served_and_stored_by_the_client()
+    {
+        await using var service = await TestService.StartAsync();
+        Directory.CreateDirectory(service.DataFolder);
+        await File.WriteAllTextAsync(Path.Combine(service.DataFolder, CdnEndpoints.MaintenanceFileName),
+            "{\"BuildVersion\":\"0.0.9.0.0\",\"PassIps\":\"10.0.0.1;10.0.0.2\",\"Status\":\"Busy\",\"Maintenances\":[{\"StartTime\":\"2030-01-01T00:00Z\",\"EndTime\":\"2030-01-01T02:00Z\"}]}",
+            Encoding.UTF8);
+
+        var answer = await new MaintenanceRequest().SendAsync();
+
+        Assert.True(answer.IsSuccess);
+        Assert.Same(answer, MaintenanceDao.Instance.Maintenance);
+        Assert.Equal(["10.0.0.1", "10.0.0.2"], answer.GetPassIps());
+        Assert.Equal(VornNet.Client.External.WebApi.Shared.Responses.MaintenanceStatus.Busy, answer.GetStatus());
+        Assert.Single(answer.Maintenances!);
+    }
+
+    [Fact]
+    public async Task A_maintenance_file_that_sends_a_newer_client_to_review_switches_the_environment_once()
+    {
+        await using var service = await TestService.StartAsync();
+        var previous = VornOptions.GetOrNull();
+        try
+        {
+            VornOptions.CreateInstance(new VornOptions { BuildEnv = BuildEnv.Local, IdentityHost = service.Host.BaseUrl, LobbyHost = service.Host.BaseUrl });
+            Directory.CreateDirectory(service.DataFolder);
+            await File.WriteAllTextAsync(Path.Combine(service.DataFolder, CdnEndpoints.MaintenanceFileName), "{\"BuildVersion\":\"0.0.8.0.0\",\"ReviewServerEnv\":\"Qa\"}");
+            var progress = new List<int>();
+
+            var passed = await NewLoader([], []).LoadOnBootstrap(progress.Add);
+
+            Assert.True(passed);
+            Assert.Equal(BuildEnv.Qa, VornOptions.Instance.BuildEnv);
+            Assert.Equal([50, 100], progress);
+        }
+        finally
+        {
+            VornOptions.CreateInstance(previous ?? new VornOptions());
+            VornWebs.WebUrls = VornNet.WebUrls.Build(BuildEnv.Local, service.Host.BaseUrl, service.Host.BaseUrl);
+        }
+    }
+
+    [Fact]
+    public async Task The_pre_login_stage_downloads_the_package_built_from_the_assets_and_publishes_its_code_tables()
+    {
+        await using var service = await TestService.StartAsync();
+        var store = ExternalResourceDao.Instance;
+        store.SetupUseWebStorage(BuildEnv.Local);
+        try
+        {
+            var progress = new List<int>();
+
+            var loaded = await NewLoader([], []).LoadOnPreLogin(progress.Add);
+
+            Assert.True(loaded);
+            var shipped = await File.ReadAllBytesAsync(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code", "CodeShop.json"));
+            Assert.Equal(shipped, store.GetResource("CodeShop.json"));
+            Assert.NotNull(store.GetResource("ClientUnitData.csv"));
+            Assert.Equal(100, progress[^1]);
+            Assert.NotEmpty(CodeShopDao.Instance.Records);
+            Assert.Equal(12, GameDefinitionDao.Instance.Definition.NicknameMaxLength);
+            Assert.NotNull(GameDefinitionDao.Instance.SuggestedNickname);
+        }
+        finally
+        {
+            store.UseWebStorage = false;
+        }
+    }
+
+    [Theory]
+    [InlineData("/Cdn/external/v2/files/..%2Fvorn.db")]
+    [InlineData("/Cdn/external/v2/files/ServiceData.json")]
+    [InlineData("/Cdn/external/v2/files/%2Fetc%2Fpasswd")]
+    public async Task Only_the_packages_own_resources_are_served(string path)
+    {
+        await using var service = await TestService.StartAsync();
+
+        var (status, _) = await service.GetRawAsync(path);
+
+        Assert.Equal(HttpStatusCode.NotFound, status);
+    }
+
+    [Fact]
+    public async Task The_world_stage_enters_the_lobby_and_counts_every_entry_however_it_ends()
+    {
+        await using var service = await TestService.StartAsync();
+        var loader = NewLoader([], []);
+
+        var signedOut = await loader.LoadOnWorld(null);
+        await service.SignInGuestAsync();
+        var progress = new List<int>();
+        var first = await loader.LoadOnWorld(progress.Add);
+
+        Assert.False(signedOut);
+        Assert.True(first);
+        Assert.Equal([100], progress);
+        Assert.Equal(2, loader.CountLoadOnWorld);
+        Assert.Equal(3, MailDao.Instance.GetRedDotCount());
+    }
+}

@@ -1,0 +1,62 @@
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>Gift codes against the running service.</summary>
+public sealed class CouponTests
+{
+    [Fact]
+    public async Task A_code_gives_its_rewards_once_whatever_its_case_and_a_second_use_is_already_used()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+
+        var used = await new CouponRewardRequest { CouponContent = " vornStart " }.SendAsync();
+        var before = await service.StoredDocumentAsync(userId);
+        var again = await new CouponRewardRequest { CouponContent = "VORNSTART" }.SendAsync();
+
+        Assert.True(used.IsSuccess);
+        Assert.Equal([ItemStack.Build(100, 1000), ItemStack.Build(102, 100)], used.GetFinalRewardItems());
+        Assert.Equal(2000, UserDao.Instance.User!.GetItemCount(100));
+        Assert.False(again.IsSuccess);
+        Assert.True(again.IsAlreadyUsed());
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(2000, UserDao.Instance.User!.GetItemCount(100));
+    }
+
+    [Theory]
+    [InlineData("SPRING2024", 713)]
+    [InlineData("FIRSTHANDS", 715)]
+    [InlineData("NO-SUCH-CODE", 404)]
+    [InlineData("", 400)]
+    public async Task A_code_that_cannot_be_used_is_refused_with_its_status_and_writes_nothing(string code, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var before = await service.StoredDocumentAsync(userId);
+
+        var refused = await new CouponRewardRequest { CouponContent = code }.SendAsync();
+
+        Assert.Equal(status, refused.Result.StatusCode);
+        Assert.Equal(status == 713, refused.IsExpired());
+        Assert.Equal(status == 715, refused.IsAlreadyOwned());
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM coupon_uses"));
+    }
+
+    [Fact]
+    public async Task Each_user_may_use_a_code_once()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync("first");
+        Assert.True((await new CouponRewardRequest { CouponContent = "NEWHANDS" }.SendAsync()).IsSuccess);
+        await service.SignInGuestAsync("second");
+
+        var second = await new CouponRewardRequest { CouponContent = "NEWHANDS" }.SendAsync();
+
+        Assert.True(second.IsSuccess);
+        Assert.Equal(1, UserDao.Instance.User!.GetItemCount(7001));
+    }
+}

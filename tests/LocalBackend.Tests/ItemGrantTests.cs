@@ -1,0 +1,133 @@
+using Vorn.LocalBackend.Accounts;
+using Vorn.LocalBackend.Http;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>How the service gives and takes items, over the shipped code tables.</summary>
+public sealed class ItemGrantTests
+{
+    private static readonly DateTime Now = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly GameTables Tables = new(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code"));
+
+    private readonly ItemGrants grants = new(Tables, new Random(3));
+
+    private static User NewUser() => new()
+    {
+        Id = "u1",
+        Items = new Dictionary<int, int> { [100] = 10, [7000] = 1 },
+        UnitLevels = new Dictionary<int, int> { [3000] = 1 },
+        Decks = new UserDecks { Decks = new() { ["Normal:0"] = Deck.Build(1001, [3000, 0], [2000, 2000, 2900]) } },
+    };
+
+    [Fact]
+    public void A_cosmetic_already_held_turns_into_its_replacement_and_a_second_copy_in_one_grant_too()
+    {
+        var user = NewUser();
+
+        var result = grants.Grant(user, Now, [ItemStack.Build(7000, 1), ItemStack.Build(7001, 2)]);
+
+        var costume = Tables.RequireItem(7000);
+        Assert.Equal([ItemStack.Build(costume.AltItemKey, costume.AltItemCount)], result.Components![0].Alt);
+        Assert.Equal([ItemStack.Build(7001, 1), ItemStack.Build(costume.AltItemKey, Tables.RequireItem(7001).AltItemCount)], result.Components[1].Alt);
+        Assert.Equal(1, user.GetItemCount(7000));
+        Assert.Equal(1, user.GetItemCount(7001));
+    }
+
+    [Fact]
+    public void A_new_unit_starts_at_its_first_level_and_a_new_card_takes_an_empty_deck_slot()
+    {
+        var user = NewUser();
+
+        var result = grants.Grant(user, Now, [ItemStack.Build(3001, 3), ItemStack.Build(1002, 1)]);
+
+        Assert.Equal(1, user.UnitLevels![3001]);
+        Assert.Equal(1, user.UnitLevels[1002]);
+        Assert.Equal([3000, 3001], user.GetDeck(DeckKind.Normal, 0)!.Miracles);
+        Assert.Equal(["Normal:0"], result.DecksAutoFilled!.Keys);
+        Assert.Null(grants.Grant(user, Now, [ItemStack.Build(3001, 1)]).DecksAutoFilled);
+    }
+
+    [Fact]
+    public void Cards_of_a_unit_at_its_highest_level_turn_into_their_replacement()
+    {
+        var user = NewUser();
+        user.UnitLevels![3000] = Tables.Growth.GetMaxActivatedLevel(UnitType.Trooper);
+
+        var result = grants.Grant(user, Now, [ItemStack.Build(3000, 4)]);
+
+        var card = Tables.RequireItem(3000);
+        Assert.Equal([ItemStack.Build(card.AltItemKey, card.AltItemCount * 4)], result.GetFinalItemStacks());
+        Assert.Equal(0, user.GetItemCount(3000));
+    }
+
+    [Fact]
+    public void A_box_that_opens_at_once_is_given_as_its_drawn_contents()
+    {
+        var user = NewUser();
+
+        var result = grants.Grant(user, Now, [ItemStack.Build(9021, 2)]);
+
+        Assert.Equal(2, result.Components!.Count);
+        Assert.All(result.Components, component => Assert.Equal(ItemStack.Build(9021, 1), component.Origin));
+        Assert.Equal(0, user.GetItemCount(9021));
+        var gold = result.GetFinalItemStacks().Where(stack => stack.ItemKey == 100).Sum(stack => stack.Count);
+        Assert.InRange(gold, 2 * 60, 2 * 120);
+        Assert.Equal(10 + gold, user.GetItemCount(100));
+    }
+
+    [Theory]
+    [InlineData(100, 11)]
+    [InlineData(7001, 1)]
+    public void Taking_more_than_is_held_refuses_and_takes_nothing(int key, int count)
+    {
+        var user = NewUser();
+
+        var refusal = Assert.Throws<ApiException>(() => ItemGrants.Take(user, [ItemStack.Build(7000, 1), ItemStack.Build(key, count)]));
+
+        Assert.Equal(400, refusal.Status);
+        Assert.Equal(10, user.GetItemCount(100));
+        Assert.Equal(1, user.GetItemCount(7000));
+    }
+
+    [Fact]
+    public void Taking_all_that_is_held_removes_the_item()
+    {
+        var user = NewUser();
+
+        ItemGrants.Take(user, [ItemStack.Build(100, 10)]);
+
+        Assert.False(user.Items!.ContainsKey(100));
+    }
+
+    [Fact]
+    public void A_grant_past_the_largest_count_is_refused()
+    {
+        var user = NewUser();
+        user.Items![100] = int.MaxValue - 5;
+
+        Assert.Equal(400, Assert.Throws<ApiException>(() => grants.Grant(user, Now, [ItemStack.Build(100, 6)])).Status);
+    }
+
+    [Theory]
+    [InlineData("pbkdf2-sha256$100000$AAAA$AAAA")]
+    [InlineData("sha1$1$salt$hash")]
+    [InlineData("pbkdf2-sha256$-5$AAAA$AAAA")]
+    [InlineData("pbkdf2-sha256$100000$not base64$AAAA")]
+    [InlineData("")]
+    public void A_stored_hash_of_another_form_never_matches(string stored)
+    {
+        Assert.False(PasswordHashes.Verify("anything at all", stored));
+    }
+
+    [Fact]
+    public void A_password_hash_is_salted_and_verifies_only_its_password()
+    {
+        var first = PasswordHashes.Hash("correct horse");
+        var second = PasswordHashes.Hash("correct horse");
+
+        Assert.NotEqual(first, second);
+        Assert.True(PasswordHashes.Verify("correct horse", first));
+        Assert.False(PasswordHashes.Verify("correct horsf", first));
+    }
+}

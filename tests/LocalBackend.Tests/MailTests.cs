@@ -1,0 +1,86 @@
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The mailbox against the running service: the welcome mails a new account finds.</summary>
+public sealed class MailTests
+{
+    [Fact]
+    public async Task Confirming_one_mail_takes_its_attachments_once()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var mails = (await new OpenMailRequest().SendAsync()).MailInfos!;
+        var welcome = mails.Single(mail => mail.Attachments!.Any(stack => stack.ItemKey == 100));
+
+        var confirmed = await new MailConfirmRequest { MailId = welcome.Id }.SendAsync();
+        var twice = await new MailConfirmRequest { MailId = welcome.Id }.SendAsync();
+
+        Assert.True(confirmed.IsSuccess);
+        Assert.Equal(welcome.Attachments, confirmed.GetFinalRewardItems());
+        Assert.Equal(409, twice.Result.StatusCode);
+        Assert.Equal(1500, (await service.StoredUserAsync(userId)).GetItemCount(100));
+        Assert.Equal(1500, UserDao.Instance.User!.GetItemCount(100));
+        Assert.True(MailDao.Instance.GetMails().Single(mail => mail.Id == welcome.Id).ReceivedAttachments);
+    }
+
+    [Fact]
+    public async Task Confirming_all_mails_takes_every_attachment_left_and_marks_every_mail()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new OpenMailRequest().SendAsync();
+
+        var all = await new MailConfirmRequest { IsAllConfirm = true }.SendAsync();
+        var nothingLeft = await new MailConfirmRequest { IsAllConfirm = true }.SendAsync();
+        var reopened = await new OpenMailRequest().SendAsync();
+
+        Assert.True(all.IsSuccess);
+        Assert.Contains(all.RewardResult!.Components!, component => component.Origin.ItemKey == 9021);
+        Assert.True(nothingLeft.IsSuccess);
+        Assert.Null(nothingLeft.RewardResult);
+        Assert.Equal(0, reopened.UnReadMailCount);
+        Assert.All(reopened.MailInfos!, mail => Assert.True(mail.ReceivedAttachments));
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(stored.GetItemCount(100), UserDao.Instance.User!.GetItemCount(100));
+        Assert.Equal(stored.GetItemCount(102), UserDao.Instance.User!.GetItemCount(102));
+    }
+
+    [Fact]
+    public async Task Another_users_mail_is_never_found_and_reading_marks_only_the_readers_mails()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync("owner");
+        var owned = (await new OpenMailRequest().SendAsync()).MailInfos![0];
+        await service.SignInGuestAsync("stranger");
+
+        var taken = await new MailConfirmRequest { MailId = owned.Id }.SendAsync();
+        await new CloseMailRequest { ReadMailIds = [owned.Id!] }.SendAsync();
+        await service.SignInGuestAsync("owner");
+        var ownerBox = await new OpenMailRequest().SendAsync();
+
+        Assert.Equal(404, taken.Result.StatusCode);
+        Assert.Equal(3, ownerBox.UnReadMailCount);
+        Assert.False(ownerBox.MailInfos!.Single(mail => mail.Id == owned.Id).ReceivedAttachments);
+    }
+
+    [Fact]
+    public async Task Closing_the_mailbox_marks_the_mails_read_and_the_next_page_starts_after_the_held_mails()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        var first = await new OpenMailRequest().SendAsync();
+
+        await new CloseMailRequest { ReadMailIds = [first.MailInfos![0].Id!] }.SendAsync();
+        var reopened = await new OpenMailRequest().SendAsync();
+        var next = await new MailListRequest { MailCount = 3 }.SendAsync();
+        var negative = await new MailListRequest { MailCount = -1 }.SendAsync();
+
+        Assert.Equal(2, reopened.UnReadMailCount);
+        Assert.Equal(3, reopened.MailTotalCount);
+        Assert.Empty(next.MailInfos!);
+        Assert.Equal(400, negative.Result.StatusCode);
+    }
+}

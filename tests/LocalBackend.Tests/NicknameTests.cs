@@ -1,0 +1,129 @@
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The nickname rules and methods against the running service.</summary>
+public sealed class NicknameTests
+{
+    [Theory]
+    [InlineData(" Kaya", 700)]
+    [InlineData("Kaya ", 700)]
+    [InlineData("K", 701)]
+    [InlineData("ThirteenChars", 702)]
+    [InlineData("Ka  ya", 703)]
+    [InlineData("Ka\u3000 ya", 703)]
+    [InlineData("Kaya!", 704)]
+    [InlineData("Ka_ya", 704)]
+    [InlineData("\ud83d\ude00\ud83d\ude00", 704)]
+    [InlineData("SuperAdmin", 705)]
+    [InlineData("운영자님", 705)]
+    public async Task A_nickname_outside_the_rules_is_refused_with_its_status_and_not_stored(string nickname, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var before = await service.StoredDocumentAsync(userId);
+
+        var set = await new SetNicknameRequest { Nickname = nickname }.SendAsync();
+        var verified = await new VerifyNicknameRequest { Nickname = nickname }.SendAsync();
+
+        Assert.Equal(status, set.Result.StatusCode);
+        Assert.Equal(status, verified.Result.StatusCode);
+        Assert.Null(UserDao.Instance.User!.Nickname);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
+
+    [Theory]
+    [InlineData("Kaya")]
+    [InlineData("카야 전사")]
+    [InlineData("Twelve Chars")]
+    [InlineData("é\u0301x")]
+    public async Task A_nickname_within_the_rules_is_taken_the_first_time_for_free(string nickname)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+
+        var set = await new SetNicknameRequest { Nickname = nickname }.SendAsync();
+
+        Assert.True(set.IsSuccess);
+        Assert.Null(set.ConsumedItemStacks);
+        Assert.Equal(nickname, (await service.StoredUserAsync(userId)).Nickname);
+        Assert.Equal(nickname, UserDao.Instance.User!.Nickname);
+    }
+
+    [Fact]
+    public async Task A_nickname_is_one_users_only_whatever_its_case()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync("first");
+        Assert.True((await new SetNicknameRequest { Nickname = "Kaya" }.SendAsync()).IsSuccess);
+        await service.SignInGuestAsync("second");
+
+        var taken = await new SetNicknameRequest { Nickname = "KAYA" }.SendAsync();
+        var found = await new GetOtherUserIdRequest { Nickname = "kaya" }.SendAsync();
+
+        Assert.True(taken.IsNicknameAlreadyExists());
+        Assert.NotEqual(UserDao.Instance.GetUserId(), found.UserId);
+    }
+
+    [Fact]
+    public async Task A_change_takes_a_changer_item_or_the_days_one_ad_and_the_same_nickname_is_refused()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        Assert.True((await new SetNicknameRequest { Nickname = "Kaya" }.SendAsync()).IsSuccess);
+
+        var same = await new SetNicknameRequest { Nickname = "Kaya" }.SendAsync();
+        var byAd = new SetNicknameRequest { Nickname = "Doran" };
+        Assert.Equal(NicknameSetMethod.Ad, byAd.Method);
+        Assert.True((await byAd.SendAsync()).IsSuccess);
+        var secondAd = await new SetNicknameRequest { Nickname = "Sela" }.SendAsync();
+        var noChanger = await new SetNicknameRequest { Nickname = "Sela", Method = NicknameSetMethod.NicknameChanger }.SendAsync();
+        await service.ChangeStoredUserAsync(userId, user => user.Items![105] = 1);
+        await new UserInfoRequest().SendAsync();
+        var withChanger = await new SetNicknameRequest { Nickname = "Sela" }.SendAsync();
+
+        Assert.True(same.IsNicknameSame());
+        Assert.Equal(709, secondAd.Result.StatusCode);
+        Assert.True(noChanger.IsNicknameChangerNoHave());
+        Assert.True(withChanger.IsSuccess);
+        Assert.Equal([ItemStack.Build(105, 1)], withChanger.ConsumedItemStacks);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal("Sela", stored.Nickname);
+        Assert.Equal(0, stored.GetItemCount(105));
+        Assert.Equal(0, UserDao.Instance.User!.GetItemCount(105));
+    }
+
+    [Fact]
+    public async Task Checking_nicknames_too_often_is_the_verify_limit()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+
+        var answers = new List<int?>();
+        for (var i = 0; i < 21; i++) answers.Add((await new VerifyNicknameRequest { Nickname = "Kaya" + i }.SendAsync()).Result.StatusCode);
+        service.Clock.Advance(TimeSpan.FromMinutes(10));
+        var later = await new VerifyNicknameRequest { Nickname = "Kaya" }.SendAsync();
+
+        Assert.All(answers.Take(20), status => Assert.Equal(200, status));
+        Assert.Equal(712, answers[20]);
+        Assert.True(later.IsSuccess);
+    }
+
+    [Fact]
+    public async Task A_suggested_nickname_keeps_the_rules_and_is_free()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+
+        var data = await new DataRequest().SendAsync();
+        var suggested = await new GetSuggestedNicknameRequest().SendAsync();
+
+        Assert.True(data.IsSuccess);
+        Assert.Equal(12, data.GameDefinition!.NicknameMaxLength);
+        Assert.True((await new VerifyNicknameRequest { Nickname = data.SuggestedNickname }.SendAsync()).IsSuccess);
+        Assert.True((await new SetNicknameRequest { Nickname = suggested.SuggestedNickname }.SendAsync()).IsSuccess);
+        Assert.Equal(suggested.SuggestedNickname, GameDefinitionDao.Instance.SuggestedNickname);
+    }
+}

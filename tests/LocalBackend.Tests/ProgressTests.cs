@@ -1,0 +1,192 @@
+using System.Net;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
+using VornNet.Util.Web;
+
+namespace LocalBackend.Tests;
+
+/// <summary>Decks, unit upgrades, quests, the league path, rewarded ads, idle rewards and fatigue against the running service.</summary>
+public sealed class ProgressTests
+{
+    private static readonly int[] StarterCards = [3000, 3001, 3002, 3003, 3004, 4000, 4003, 4005];
+
+    [Fact]
+    public async Task The_first_save_of_a_deck_kind_adds_its_decks_beside_the_starter_deck_on_both_sides()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var custom = Deck.Build(1002, [3000, 4000, 0], [2001, 2001, 2900]);
+
+        var saved = await new SetDecksRequest { DeckKind = DeckKind.Custom, Decks = new() { [2] = custom }, SelectedDeckNo = 2 }.SendAsync();
+
+        Assert.True(saved.IsSuccess);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(["Custom:2", "Normal:0"], stored.GetDecksOfStringKey().Keys.Order());
+        Assert.True(custom.CheckSameDeck(stored.GetDeck(DeckKind.Custom, 2)));
+        Assert.Equal(2, stored.GetSelectedDeckNo(DeckKind.Custom));
+        Assert.True(custom.CheckSameDeck(UserDao.Instance.User!.GetDeck(DeckKind.Custom, 2)));
+        Assert.Equal(2, UserDao.Instance.User!.GetSelectedDeckNo(DeckKind.Custom));
+    }
+
+    public static TheoryData<string, int, Deck> BadDecks() => new()
+    {
+        { "a champion the user lacks", 0, Deck.Build(1003, [3000, 3001], [2000, 2000, 2900]) },
+        { "a trooper as champion", 0, Deck.Build(3000, [3001, 3002], [2000, 2000, 2900]) },
+        { "one card", 0, Deck.Build(1001, [3000], [2000, 2000, 2900]) },
+        { "nine cards", 0, Deck.Build(1001, [.. StarterCards, 3000], [2000, 2000, 2900]) },
+        { "a card twice", 0, Deck.Build(1001, [3000, 3000], [2000, 2000, 2900]) },
+        { "a card the user lacks", 0, Deck.Build(1001, [3000, 3010], [2000, 2000, 2900]) },
+        { "the castle as front tower", 0, Deck.Build(1001, [3000, 3001], [2900, 2000, 2900]) },
+        { "two towers", 0, Deck.Build(1001, [3000, 3001], [2000, 2900]) },
+        { "a deck number past the kind's decks", 3, Deck.Build(1001, [3000, 3001], [2000, 2000, 2900]) },
+        { "a negative deck number", -1, Deck.Build(1001, [3000, 3001], [2000, 2000, 2900]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDecks))]
+    public async Task A_deck_the_user_cannot_play_is_refused_and_no_deck_changes(string why, int deckNo, Deck deck)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var before = await service.StoredDocumentAsync(userId);
+
+        var refused = await new SetDecksRequest { DeckKind = DeckKind.Normal, Decks = new() { [deckNo] = deck }, SelectedDeckNo = 0 }.SendAsync();
+
+        Assert.True(refused.Result.IsHttpStatus(HttpStatusCode.BadRequest), why);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(StarterCards, UserDao.Instance.User!.GetDeck(DeckKind.Normal, 0)!.Miracles);
+    }
+
+    [Fact]
+    public async Task A_unit_goes_up_one_level_for_its_cards_and_gold_and_only_one_level_at_a_time()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![3000] = 10);
+        await new UserInfoRequest().SendAsync();
+
+        var skipping = await new UpgradeUnitRequest { UnitItemKey = 3000, NewUnitLevel = 3 }.SendAsync();
+        var upgraded = await new UpgradeUnitRequest { UnitItemKey = 3000, NewUnitLevel = 2 }.SendAsync();
+        var notOwned = await new UpgradeUnitRequest { UnitItemKey = 3010, NewUnitLevel = 2 }.SendAsync();
+
+        Assert.Equal(409, skipping.Result.StatusCode);
+        Assert.Equal(400, notOwned.Result.StatusCode);
+        Assert.True(upgraded.IsSuccess);
+        var stored = await service.StoredUserAsync(userId);
+        var client = UserDao.Instance.User!;
+        Assert.Equal(2, stored.UnitLevels![3000]);
+        Assert.Equal(2, client.UnitLevels![3000]);
+        Assert.Equal(stored.GetItemCount(3000), client.GetItemCount(3000));
+        Assert.Equal(stored.GetItemCount(100), client.GetItemCount(100));
+        Assert.True(stored.GetItemCount(3000) < 10);
+        Assert.Equal(1, stored.DailyQuests!.QuestsStats![QuestType.UnitLevelUp]);
+    }
+
+    [Fact]
+    public async Task Quest_points_come_only_from_completed_quests_and_the_progress_boxes_only_in_order()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        await new QuestAsyncRequest().SendAsync();
+
+        var login = await new TakeQuestRewardRequest { QuestKey = 1 }.SendAsync();
+        var twice = await new TakeQuestRewardRequest { QuestKey = 1 }.SendAsync();
+        var notDone = await new TakeQuestRewardRequest { QuestKey = 2 }.SendAsync();
+        var secondBox = await new TakeQuestProgressRewardRequest { ProgressStep = 2 }.SendAsync();
+        var firstBox = await new TakeQuestProgressRewardRequest { ProgressStep = 1 }.SendAsync();
+
+        Assert.True(login.IsSuccess);
+        Assert.Equal(10, login.AddQuestPoint);
+        Assert.Equal(409, twice.Result.StatusCode);
+        Assert.Equal(409, notDone.Result.StatusCode);
+        Assert.Equal(409, secondBox.Result.StatusCode);
+        Assert.Equal(409, firstBox.Result.StatusCode);
+        Assert.Equal(10, UserDao.Instance.User!.DailyQuests!.QuestPoint);
+        Assert.Equal([1], UserDao.Instance.User!.DailyQuests!.TakeRewardKeys);
+    }
+
+    [Fact]
+    public async Task The_league_path_gives_each_reached_level_once_in_order()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+
+        var first = await new TakeLeaguePathRewardRequest { LeagueType = LeagueType.Normal, Key = 1 }.SendAsync();
+        var again = await new TakeLeaguePathRewardRequest { LeagueType = LeagueType.Normal, Key = 1 }.SendAsync();
+        var unreached = await new TakeLeaguePathRewardRequest { LeagueType = LeagueType.Normal, Key = 2 }.SendAsync();
+        var ranked = await new TakeLeaguePathRewardRequest { LeagueType = LeagueType.Ranked, Key = 1 }.SendAsync();
+
+        Assert.True(first.IsSuccess);
+        Assert.Equal(1, UserDao.Instance.User!.LevelPath!.RewardedKey);
+        Assert.Equal(111, UserDao.Instance.User!.GetItemCount(102));
+        Assert.Equal(111, (await service.StoredUserAsync(userId)).GetItemCount(102));
+        Assert.Equal(409, again.Result.StatusCode);
+        Assert.Equal(409, unreached.Result.StatusCode);
+        Assert.Equal(400, ranked.Result.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_rewarded_ad_pays_within_its_daily_limit_and_the_mission_ad_starts_the_tries_again()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+
+        var plays = new List<int?>();
+        for (var i = 0; i < 4; i++) plays.Add((await new AdRewardRequest { AdType = AdType.Ether }.SendAsync()).Result.StatusCode);
+        await service.ChangeStoredUserAsync(userId, user => user.MissionSubs!.TryCount = 3);
+        await new UserInfoRequest().SendAsync();
+        var mission = await new AdRewardRequest { AdType = AdType.MissionFatigue }.SendAsync();
+        var unknown = await service.PostRawAsync("/Identity/api/Advertisement/TakeReward", "{\"AdType\":99}", VornWebs.GameWebRequester.AccessToken);
+
+        Assert.Equal([200, 200, 200, 409], plays);
+        Assert.Equal(100 + 10 + 15 + 20, UserDao.Instance.User!.GetItemCount(102));
+        Assert.Equal(3, UserDao.Instance.User!.GetLimitedAdInfo(AdType.Ether)!.AdPlayCount);
+        Assert.True(mission.IsSuccess);
+        Assert.Equal(0, UserDao.Instance.User!.MissionSubs!.TryCount);
+        Assert.Equal(0, (await service.StoredUserAsync(userId)).MissionSubs!.TryCount);
+        Assert.Equal(HttpStatusCode.BadRequest, unknown.Status);
+    }
+
+    [Fact]
+    public async Task The_idle_reward_gathers_with_time_away_and_is_taken_as_it_was_shown()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+
+        var tooEarly = await new TakeIdleRewardRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromHours(2));
+        var shown = await new IdleOpenRequest().SendAsync();
+        var taken = await new TakeIdleRewardRequest().SendAsync();
+
+        Assert.Equal(409, tooEarly.Result.StatusCode);
+        Assert.NotEmpty(shown.RewardItems!);
+        Assert.Equal(shown.RewardItems, taken.RewardResult!.GetFinalItemStacks());
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(stored.IdleRewardUpdateTime, UserDao.Instance.User!.IdleRewardUpdateTime);
+        Assert.Equal(stored.GetItemCount(100), UserDao.Instance.User!.GetItemCount(100));
+    }
+
+    [Fact]
+    public async Task Fatigue_refills_by_one_per_tick_while_away_up_to_the_free_maximum()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        Assert.True(await service.ChangeStoredUserAsync(userId, user => user.Items![101] = 7));
+        await new UserInfoRequest().SendAsync();
+
+        service.Clock.Advance(TimeSpan.FromMinutes(150));
+        var lobby = await new EnterLobbyRequest().SendAsync();
+        var afterFirst = (await service.StoredUserAsync(userId)).GetItemCount(101);
+        var clientAfterFirst = UserDao.Instance.User!.GetItemCount(101);
+        service.Clock.Advance(TimeSpan.FromHours(5));
+        var later = await new EnterLobbyRequest().SendAsync();
+
+        Assert.Equal(2, lobby.FatigueAddCount);
+        Assert.Equal(9, afterFirst);
+        Assert.Equal(9, clientAfterFirst);
+        Assert.Equal(1, later.FatigueAddCount);
+        Assert.Equal(10, UserDao.Instance.User!.GetItemCount(101));
+        Assert.Equal(10, (await service.StoredUserAsync(userId)).GetItemCount(101));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Net;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
+using VornNet.Util.Web;
+
+namespace LocalBackend.Tests;
+
+/// <summary>Who may read and write which account, against the running service.</summary>
+public sealed class SecurityTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("forged-token")]
+    [InlineData("stGbStM4Aksnmn9QuSMqvks85jURtCT4V67wybhYzcA")]
+    public async Task A_missing_or_forged_token_reads_and_writes_nothing(string? token)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var before = await service.StoredDocumentAsync(userId);
+
+        var info = await service.PostRawAsync("/Identity/api/User/UserInfo", "{}", token);
+        var lang = await service.PostRawAsync("/Identity/api/User/SetLang", "{\"Lang\":\"English\"}", token);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, info.Status);
+        Assert.DoesNotContain(userId, info.Body, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.Unauthorized, lang.Status);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
+    public async Task A_token_expires_after_its_lifetime()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+
+        service.Clock.Advance(TimeSpan.FromHours(23));
+        var inTime = await new UserInfoRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromHours(1));
+        var late = await new UserInfoRequest().SendAsync();
+
+        Assert.True(inTime.IsSuccess);
+        Assert.True(late.Result.IsHttpStatus(HttpStatusCode.Unauthorized));
+    }
+
+    [Fact]
+    public async Task A_second_users_token_reads_and_writes_only_that_user()
+    {
+        await using var service = await TestService.StartAsync();
+        var first = (await service.SignInGuestAsync("first")).UserAccess!;
+        var firstBefore = await service.StoredDocumentAsync(first.User!.Id!);
+        var second = (await service.SignInGuestAsync("second")).UserAccess!;
+
+        var info = await new UserInfoRequest().SendAsync();
+        var named = await new SetNicknameRequest { Nickname = "Second" }.SendAsync();
+        var spent = await new CouponRewardRequest { CouponContent = "VORNSTART" }.SendAsync();
+
+        Assert.Equal(second.User!.Id, info.User!.Id);
+        Assert.True(named.IsSuccess);
+        Assert.True(spent.IsSuccess);
+        Assert.Equal(firstBefore, await service.StoredDocumentAsync(first.User.Id!));
+        Assert.Equal("Second", (await service.StoredUserAsync(second.User.Id!)).Nickname);
+    }
+
+    [Fact]
+    public async Task Another_users_record_is_read_only_as_the_public_profile()
+    {
+        await using var service = await TestService.StartAsync();
+        var first = (await service.SignInGuestAsync("first")).UserAccess!.User!;
+        await service.SignInGuestAsync("second");
+
+        var profile = await new OtherUserInformationRequest { UserId = first.Id }.SendAsync();
+        var raw = await service.PostRawAsync("/Identity/api/User/OtherUserInformation", "{\"UserId\":\"" + first.Id + "\"}", VornWebs.GameWebRequester.AccessToken);
+        var unknown = await new OtherUserInformationRequest { UserId = "nobody" }.SendAsync();
+
+        Assert.Equal(first.Id, profile.UserInformation!.UserId);
+        Assert.Equal(1001, profile.UserInformation.GetLatestDeck()!.Champion);
+        Assert.DoesNotContain("Credentials", raw.Body, StringComparison.Ordinal);
+        Assert.DoesNotContain("Items", raw.Body, StringComparison.Ordinal);
+        Assert.Equal(404, unknown.Result.StatusCode);
+        Assert.Equal(UserDao.Instance.User!.Id, (await new UserInfoRequest().SendAsync()).User!.Id);
+    }
+
+    [Fact]
+    public async Task A_body_too_long_or_not_json_is_a_bad_request_and_nothing_is_written()
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var before = await service.StoredDocumentAsync(access.User!.Id!);
+
+        var tooLong = await service.PostRawAsync("/Identity/api/User/SetLang", "{\"Lang\":\"" + new string('a', 70_000) + "\"}", access.AccessToken);
+        var notJson = await service.PostRawAsync("/Identity/api/User/SetLang", "{\"Lang\":", access.AccessToken);
+        var wrongType = await service.PostRawAsync("/Identity/api/Shop/Buy", "{\"ItemCount\":\"many\"}", access.AccessToken);
+
+        Assert.Equal(HttpStatusCode.BadRequest, tooLong.Status);
+        Assert.Equal(HttpStatusCode.BadRequest, notJson.Status);
+        Assert.Equal(HttpStatusCode.BadRequest, wrongType.Status);
+        Assert.Equal(before, await service.StoredDocumentAsync(access.User.Id!));
+    }
+
+    [Fact]
+    public async Task Two_requests_of_one_user_at_once_both_count()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new OpenShopRequest().SendAsync();
+
+        var buys = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ =>
+            BuyRequest.Build(VornNet.Client.External.Models.Shops.ShopCategory.Coin, MoneyType.Ether, 1, ItemStack.Build(100, 1000), false).SendAsync()));
+
+        Assert.All(buys, buy => Assert.True(buy.IsSuccess));
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(3000, stored.GetItemCount(100));
+        Assert.Equal(0, stored.GetItemCount(102));
+    }
+}

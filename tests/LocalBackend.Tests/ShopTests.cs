@@ -1,0 +1,145 @@
+using System.Net;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Shops;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
+using VornNet.Util.External;
+
+namespace LocalBackend.Tests;
+
+/// <summary>Purchases at the shop table's prices, against the running service.</summary>
+public sealed class ShopTests
+{
+    private const int Gold = 100;
+    private const int Ether = 102;
+
+    [Fact]
+    public async Task A_purchase_with_enough_money_pays_the_table_price_and_the_client_and_service_records_agree()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new OpenShopRequest().SendAsync();
+
+        var bought = await BuyRequest.Build(ShopCategory.Coin, MoneyType.Ether, 1, ItemStack.Build(Gold, 1000), false).SendAsync();
+
+        Assert.True(bought.IsSuccess);
+        var client = UserDao.Instance.User!;
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(2000, stored.GetItemCount(Gold));
+        Assert.Equal(50, stored.GetItemCount(Ether));
+        Assert.Equal(stored.GetItemCount(Gold), client.GetItemCount(Gold));
+        Assert.Equal(stored.GetItemCount(Ether), client.GetItemCount(Ether));
+        Assert.Equal(1, ShopDao.Instance.GetPurchaseCount(ShopSlotId.Build(ShopCategory.Coin, 1)));
+        Assert.Equal(1, stored.DailyQuests!.QuestsStats![QuestType.BuyItem]);
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+    }
+
+    [Fact]
+    public async Task A_purchase_without_the_money_is_refused_and_changes_nothing()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new OpenShopRequest().SendAsync();
+        var before = await service.StoredDocumentAsync(userId);
+        var clientBefore = Jsons.Serialize(UserDao.Instance.User);
+
+        var refused = await BuyRequest.Build(ShopCategory.Limited, MoneyType.Ether, 3, ItemStack.Build(9023, 1), false).SendAsync();
+
+        Assert.True(refused.IsBuyProductNotEnoughMoney());
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(clientBefore, Jsons.Serialize(UserDao.Instance.User));
+        Assert.Equal(0, ShopDao.Instance.GetPurchaseCount(ShopSlotId.Build(ShopCategory.Limited, 3)));
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+    }
+
+    [Theory]
+    [InlineData("Coin", 1, "Ether", 100, -1000, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 0, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 999999, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Gold", 100, 1000, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 9, "Ether", 100, 1000, HttpStatusCode.BadRequest)]
+    [InlineData("Ether", 1, "Gold", 102, 100, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 102, 1000, HttpStatusCode.BadRequest)]
+    public async Task A_purchase_that_does_not_match_the_shop_table_is_refused_and_writes_nothing(
+        string category, int slotNo, string money, int itemKey, int count, HttpStatusCode expected)
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var before = await service.StoredDocumentAsync(access.User!.Id!);
+        var body = $"{{\"MoneyType\":\"{money}\",\"Category\":\"{category}\",\"SlotNo\":{slotNo},\"ItemKey\":{itemKey},\"ItemCount\":{count},\"Level\":1,\"AdDoubleReward\":false}}";
+
+        var (status, _) = await service.PostRawAsync("/Identity/api/Shop/Buy", body, access.AccessToken);
+
+        Assert.Equal(expected, status);
+        Assert.Equal(before, await service.StoredDocumentAsync(access.User.Id!));
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+    }
+
+    [Fact]
+    public async Task A_slot_sold_out_for_the_period_is_a_conflict_until_the_next_period()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        await new CouponRewardRequest { CouponContent = "vornstart" }.SendAsync();
+        await new OpenShopRequest().SendAsync();
+        BuyRequest Box() => BuyRequest.Build(ShopCategory.Limited, MoneyType.Ether, 1, ItemStack.Build(9021, 1), false);
+
+        var firstBox = await Box().SendAsync();
+        Assert.True(firstBox.IsSuccess, firstBox.Result.GetDebugError() + " " + firstBox.Result.Exception?.Message);
+        var again = await Box().SendAsync();
+        service.Clock.Advance(TimeSpan.FromHours(13));
+        var nextDay = await Box().SendAsync();
+
+        Assert.True(again.IsConflict());
+        Assert.True(nextDay.IsSuccess);
+        Assert.NotNull(nextDay.InitTime);
+    }
+
+    [Fact]
+    public async Task A_box_bought_opens_at_once_into_its_contents()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new OpenShopRequest().SendAsync();
+
+        var bought = await BuyRequest.Build(ShopCategory.Limited, MoneyType.Ether, 1, ItemStack.Build(9021, 1), false).SendAsync();
+
+        var box = bought.AddItemResult!.Components![0];
+        Assert.Equal(ItemStack.Build(9021, 1), box.Origin);
+        Assert.NotEmpty(box.Alt!);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(0, stored.GetItemCount(9021));
+        Assert.Equal(0, stored.GetItemCount(Ether));
+        Assert.Equal(1000 + box.Alt!.Where(stack => stack.ItemKey == Gold).Sum(stack => stack.Count), stored.GetItemCount(Gold));
+        Assert.Equal(stored.GetItemCount(Gold), UserDao.Instance.User!.GetItemCount(Gold));
+    }
+
+    [Fact]
+    public async Task A_personal_offer_costs_its_items_own_price_and_an_ended_period_must_be_refreshed_first()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![Gold] = 100_000);
+        await new UserInfoRequest().SendAsync();
+        await new OpenShopRequest().SendAsync();
+        var slotId = ShopSlotId.Build(ShopCategory.UnitCardShop, 1);
+        var offer = ShopDao.Instance.UserShop.GetShopSlot(slotId)!.SlotItem!;
+        var (money, price) = ShopDao.Instance.GetSlotPrice(slotId);
+        var goldBefore = UserDao.Instance.User!.GetMoney(MoneyType.Gold);
+
+        var bought = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, offer, false).SendAsync();
+        Assert.True(bought.IsSuccess, bought.Result.GetDebugError());
+        Assert.Equal(goldBefore - price, UserDao.Instance.User!.GetMoney(MoneyType.Gold));
+
+        service.Clock.Advance(TimeSpan.FromHours(13));
+        var expired = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, offer, false).SendAsync();
+        var refreshed = await new ShopRefreshRequest { ShopCategory = ShopCategory.UnitCardShop, WatchAd = false }.SendAsync();
+        var tooEarly = await new ShopRefreshRequest { ShopCategory = ShopCategory.UnitCardShop, WatchAd = false }.SendAsync();
+
+        Assert.True(expired.IsExpiredShop());
+        Assert.True(refreshed.IsSuccess);
+        Assert.Equal(409, tooEarly.Result.StatusCode);
+        Assert.All(refreshed.UserShopCategory!.ShopSlots!.Values, slot => Assert.Equal(0, slot.PurchaseCount));
+    }
+}

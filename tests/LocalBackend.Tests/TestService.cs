@@ -1,0 +1,143 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Engine.Device;
+using Microsoft.Data.Sqlite;
+using Vorn.LocalBackend;
+using VornNet;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
+using VornNet.Common.External.Models;
+using VornNet.Environment;
+using VornNet.Util.External;
+using VornNet.Util.Web;
+
+namespace LocalBackend.Tests;
+
+/// <summary>
+/// The local back-end started in this process on a free loopback port over a database in a temporary folder, with
+/// the client's web layer pointed at it. The client's stores are the process-wide ones, as in the game.
+/// </summary>
+public sealed class TestService : IAsyncDisposable
+{
+    public const string Password = "correct horse battery";
+
+    private static readonly Lazy<Task> ShippedTables = new(() => CodeTablePublisher.PublishShippedAsync());
+    private static readonly HttpClient Raw = new();
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-backend-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly bool acceptUnverifiedPlatforms;
+    private int seed;
+
+    private TestService(bool acceptUnverifiedPlatforms, int seed)
+    {
+        this.acceptUnverifiedPlatforms = acceptUnverifiedPlatforms;
+        this.seed = seed;
+        Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Noon UTC of the day the test runs, so the client's clock and the service's agree on the date.</summary>
+    public ManualClock Clock { get; } = new(new DateTimeOffset(DateTime.UtcNow.Date.AddHours(12), TimeSpan.Zero));
+
+    public LocalBackendHost Host { get; private set; } = null!;
+
+    public Backend Backend => Host.Backend;
+
+    public string DataFolder => Path.Combine(folder, "data");
+
+    public static async Task<TestService> StartAsync(bool acceptUnverifiedPlatforms = false, int seed = 7)
+    {
+        var service = new TestService(acceptUnverifiedPlatforms, seed);
+        Preferences.Open(Path.Combine(service.folder, "preferences"));
+        DeviceFolders.PersistentDataPath = Path.Combine(service.folder, "persistent");
+        DeviceFolders.TemporaryCachePath = Path.Combine(service.folder, "cache");
+        await ShippedTables.Value;
+        await service.StartHostAsync();
+        return service;
+    }
+
+    /// <summary>Stops the service and starts it again over the same database.</summary>
+    public async Task RestartAsync()
+    {
+        await Host.DisposeAsync();
+        await StartHostAsync();
+    }
+
+    /// <summary>Signs in through the client's own sign-up request and hands its token to the client's requester.</summary>
+    public async Task<SignUpResponse> SignInAsync(Signature signature)
+    {
+        var response = await new SignUpRequest { Signature = signature }.SendAsync();
+        if (response.UserAccess?.AccessToken is { } token) VornWebs.GameWebRequester.SetAccessToken(token);
+        return response;
+    }
+
+    public Task<SignUpResponse> SignInGuestAsync(string deviceId = "device-1") => SignInAsync(Signature.ForGuest(deviceId));
+
+    public Task<SignUpResponse> SignInInhouseAsync(string name = "kaya", string password = Password)
+        => SignInAsync(Signature.ForInhouse(name, password, null));
+
+    /// <summary>The account record as the service stores it.</summary>
+    public async Task<User> StoredUserAsync(string userId)
+        => Jsons.Deserialize<User>(await StoredDocumentAsync(userId))!;
+
+    /// <summary>Changes the stored account the way an operator would, outside any request.</summary>
+    public Task<bool> ChangeStoredUserAsync(string userId, Action<User> change) => Backend.Database.InTransactionAsync(async session =>
+    {
+        var stored = (await Backend.Users.FindAsync(session, userId))!;
+        var user = Jsons.Deserialize<User>(stored.Document)!;
+        change(user);
+        return await Backend.Users.UpdateAsync(session, user, stored.Version, Backend.Now);
+    });
+
+    /// <summary>The stored JSON text of the account, to see that a refused request wrote nothing.</summary>
+    public Task<string> StoredDocumentAsync(string userId)
+        => Backend.Database.InTransactionAsync(async session => (await Backend.Users.FindAsync(session, userId))!.Document);
+
+    public Task<long> CountAsync(string sql) => Backend.Database.InTransactionAsync(session => session.CountAsync(sql));
+
+    /// <summary>A POST with a body of the test's own and the given bearer token, bypassing the client's pipeline.</summary>
+    public async Task<(HttpStatusCode Status, string Body)> PostRawAsync(string path, string json, string? token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, Host.BaseUrl + path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var answer = await Raw.SendAsync(request);
+        return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    public async Task<(HttpStatusCode Status, string Body)> GetRawAsync(string path)
+    {
+        using var answer = await Raw.GetAsync(Host.BaseUrl + path);
+        return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        UserDao.Instance.Update(new User());
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open in the background; the system temp folder is cleaned anyway.
+        }
+    }
+
+    private async Task StartHostAsync()
+    {
+        Host = await LocalBackendHost.StartAsync(new LocalBackendOptions
+        {
+            DataFolder = DataFolder,
+            Port = 0,
+            AcceptUnverifiedPlatforms = acceptUnverifiedPlatforms,
+            Clock = Clock,
+            Random = new Random(seed++),
+        });
+        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, Host.BaseUrl, Host.BaseUrl);
+    }
+}

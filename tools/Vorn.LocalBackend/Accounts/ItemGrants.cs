@@ -1,0 +1,179 @@
+using Data;
+using Vorn.LocalBackend.Http;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+using UnitType = VornNet.Common.External.Models.UnitType;
+
+namespace Vorn.LocalBackend.Accounts;
+
+/// <summary>
+/// Gives and takes items on an account record the way the client mirrors them: a box that opens at once is drawn and
+/// given as its contents, a unit at its highest level or a cosmetic already owned turns into its replacement item,
+/// a unit gained for the first time starts at its kind's first level and takes free card slots of the saved decks.
+/// </summary>
+public sealed class ItemGrants(GameTables tables, Random random)
+{
+    private static readonly IReadOnlyDictionary<string, ItemType[]> CategoryTypes = new Dictionary<string, ItemType[]>(StringComparer.Ordinal)
+    {
+        ["Gold"] = [ItemType.Gold],
+        ["Ether"] = [ItemType.Ether],
+        ["Champion"] = [ItemType.Champion],
+        ["Trooper"] = [ItemType.Trooper],
+        ["Miracle"] = [ItemType.Miracle],
+        ["Tower"] = [ItemType.Tower1, ItemType.Tower2],
+        ["Skin"] = [ItemType.SkinFull, ItemType.SkinA, ItemType.SkinB, ItemType.SkinC],
+        ["PlayerIcon"] = [ItemType.IconPartHair, ItemType.IconPartFace, ItemType.IconPartCloth, ItemType.IconPartEyes,
+            ItemType.IconPartEyebrow, ItemType.IconPartNose, ItemType.IconPartMouth, ItemType.IconPartDecoration],
+        ["Emoticon"] = [ItemType.Emoticon],
+        ["Costume"] = [ItemType.CostumeHand],
+    };
+
+    /// <summary>Gives the stacks; the result lists what each became and, when new units filled deck slots, the whole deck map.</summary>
+    public AddItemResult Grant(User user, DateTime now, IEnumerable<ItemStack> stacks)
+    {
+        var components = new List<ItemStackComponent>();
+        var newCards = new List<int>();
+        foreach (var stack in stacks)
+        {
+            if (stack.Count <= 0) throw new InvalidOperationException($"A grant of {stack.Count} of item {stack.ItemKey} is no gain.");
+            var item = tables.RequireItem(stack.ItemKey);
+            if (item.Type == ItemType.ItemBoxImmediate)
+            {
+                for (var box = 0; box < stack.Count; box++)
+                {
+                    var contents = Draw(user, stack.ItemKey, null).SelectMany(drawn => Convert(user, drawn)).ToList();
+                    foreach (var given in contents) Give(user, now, given, newCards);
+                    components.Add(ItemStackComponent.Build(ItemStack.Build(stack.ItemKey, 1), contents));
+                }
+                continue;
+            }
+            var final = Convert(user, stack);
+            foreach (var given in final) Give(user, now, given, newCards);
+            components.Add(final.Count == 1 && final[0] == stack ? ItemStackComponent.Build(stack) : ItemStackComponent.Build(stack, final));
+        }
+        return AddItemResult.Build(components, FillDecks(user, newCards));
+    }
+
+    /// <summary>Takes the stacks; when the user does not hold them all in full, the whole request is refused and nothing is taken.</summary>
+    public static void Take(User user, IEnumerable<ItemStack> stacks)
+    {
+        var wanted = ItemStack.CheckedCombine(stacks.Where(stack => stack.Count > 0));
+        foreach (var stack in wanted)
+        {
+            var held = user.GetItemCount(stack.ItemKey);
+            if (held < stack.Count) throw ApiException.BadRequest($"Item {stack.ItemKey}: {stack.Count} needed, {held} held.");
+        }
+        foreach (var stack in wanted)
+        {
+            var left = user.GetItemCount(stack.ItemKey) - stack.Count;
+            if (left == 0) user.Items!.Remove(stack.ItemKey);
+            else user.Items![stack.ItemKey] = left;
+        }
+    }
+
+    /// <summary>What would be given for the stack now: itself, or its replacement when the user can no longer use it.</summary>
+    public List<ItemStack> Convert(User user, ItemStack stack)
+    {
+        var item = tables.RequireItem(stack.ItemKey);
+        if (item.AltItemKey == 0 || item.AltItemCount <= 0) return [stack];
+        if (UnitTypes.GetUnitType(item.Type) is { } unitType)
+        {
+            var level = user.UnitLevels?.GetValueOrDefault(stack.ItemKey) ?? 0;
+            var max = tables.Growth.GetMaxActivatedLevel(unitType);
+            return max > 0 && level >= max ? [Replacement(item, stack.Count)] : [stack];
+        }
+        if (!IsUniqueKeepsake(item.Type)) return [stack];
+        if (user.HaveItem(stack.ItemKey)) return [Replacement(item, stack.Count)];
+        return stack.Count == 1 ? [stack] : [ItemStack.Build(stack.ItemKey, 1), Replacement(item, stack.Count - 1)];
+    }
+
+    /// <summary>Cosmetics and titles: one is all a user can use.</summary>
+    public static bool IsUniqueKeepsake(ItemType itemType) => itemType.IsNeedRedDotItem() || itemType == ItemType.Title;
+
+    /// <summary>
+    /// Draws the contents of a box from its published contents: every fixed part and each other part with even odds,
+    /// each a random item of its category and grade range that the user's level has unlocked. The roulette candidates
+    /// of every draw are collected when asked for.
+    /// </summary>
+    public List<ItemStack> Draw(User user, int boxKey, List<ItemPackageOpenStageComponent>? stages)
+    {
+        var package = tables.Previews.GetPackage(boxKey) ?? throw new InvalidOperationException($"Box {boxKey} has no published contents.");
+        var drawn = new List<ItemStack>();
+        foreach (var part in package.Components ?? [])
+        {
+            if (!part.IsFixed && random.Next(2) == 0) continue;
+            var count = random.Next(Math.Max(0, part.ItemCountMin), Math.Max(part.ItemCountMin, part.ItemCountMax) + 1);
+            if (count <= 0) continue;
+            var candidates = Candidates(user, part);
+            if (candidates.Count == 0) continue;
+            var stack = ItemStack.Build(candidates[random.Next(candidates.Count)], count);
+            drawn.Add(stack);
+            stages?.Add(new ItemPackageOpenStageComponent
+            {
+                Candidates = [.. candidates.Take(8).Select(key => ItemStack.Build(key, count))],
+                Origin = stack,
+            });
+        }
+        return drawn;
+    }
+
+    private List<int> Candidates(User user, PreviewItemPackageComponent part)
+    {
+        if (int.TryParse(part.ItemCategory, out var key)) return tables.Items.GetItem(key) is null ? [] : [key];
+        if (part.ItemCategory is null || !CategoryTypes.TryGetValue(part.ItemCategory, out var types)) return [];
+        var ofCategory = tables.Items.Records
+            .Where(item => !item.Hidden && types.Contains(item.Type) && InGrades(item, part))
+            .ToList();
+        var unlocked = ofCategory.Where(item => item.GetLogicalMinLevel() <= user.LeagueLevel).Select(item => item.Key).ToList();
+        return unlocked.Count > 0 ? unlocked : [.. ofCategory.Select(item => item.Key)];
+    }
+
+    private static bool InGrades(CodeItem item, PreviewItemPackageComponent part)
+    {
+        var grade = item.Grade ?? ItemGrade.Common;
+        return item.Type is ItemType.Gold or ItemType.Ether || (grade >= part.ItemGradeMin && grade <= part.ItemGradeMax);
+    }
+
+    private void Give(User user, DateTime now, ItemStack stack, List<int> newCards)
+    {
+        var item = tables.RequireItem(stack.ItemKey);
+        var total = (long)user.GetItemCount(stack.ItemKey) + stack.Count;
+        if (total > int.MaxValue) throw ApiException.BadRequest($"Item {stack.ItemKey} would pass the largest count.");
+        user.Items ??= [];
+        user.Items[stack.ItemKey] = (int)total;
+
+        if (UnitTypes.GetUnitType(item.Type) is { } unitType && user.UnitLevels?.GetValueOrDefault(stack.ItemKey) is not > 0)
+        {
+            user.UnitLevels ??= [];
+            user.UnitLevels[stack.ItemKey] = CodeUnitGrowth.GetUnitLevelBegin(tables.Growth.Records, unitType);
+            if (unitType is UnitType.Trooper or UnitType.Miracle) newCards.Add(stack.ItemKey);
+        }
+        if (item.Type == ItemType.Ether) ServiceDays.CountQuest(user, QuestType.GainEther, stack.Count, now);
+    }
+
+    /// <summary>New cards take the empty slots of saved decks that are not full; the whole deck map when any changed.</summary>
+    private static Dictionary<string, Deck>? FillDecks(User user, List<int> newCards)
+    {
+        if (newCards.Count == 0 || user.Decks?.Decks is not { } decks) return null;
+        var changed = false;
+        foreach (var deck in decks.Values)
+        {
+            if (deck is null) continue;
+            var cards = deck.Miracles ??= [];
+            foreach (var card in newCards)
+            {
+                if (cards.Contains(card)) continue;
+                var empty = cards.IndexOf(0);
+                if (empty >= 0) cards[empty] = card;
+                else if (cards.Count < GameData.MAX_DECK_MIRACLE_COUNT) cards.Add(card);
+                else continue;
+                changed = true;
+            }
+        }
+        return changed ? new Dictionary<string, Deck>(decks) : null;
+    }
+
+    private static ItemStack Replacement(CodeItem item, int count)
+        => ItemStack.Build(item.AltItemKey, (int)Math.Min(int.MaxValue, (long)item.AltItemCount * count));
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text;
+using Vorn.LocalBackend.Http;
+using Vorn.LocalBackend.Storage;
+using VornNet.Util.Web;
+
+namespace Vorn.LocalBackend.Accounts;
+
+/// <summary>
+/// What a nickname may be: no blank at either end, the length the game definition allows (counted in characters as
+/// people see them), no two blanks in a row, only letters (with their accents), digits and blanks, no banned word;
+/// and no one else's.
+/// </summary>
+public sealed class NicknameRules(Backend backend)
+{
+    /// <summary>Refuses the nickname with the game status of the first rule it breaks.</summary>
+    public void CheckForm(string? nickname)
+    {
+        if (string.IsNullOrEmpty(nickname)) throw ApiException.Game(VornStatusCode.NicknameTooShort, "A nickname is required.");
+        if (char.IsWhiteSpace(nickname[0]) || char.IsWhiteSpace(nickname[^1]))
+            throw ApiException.Game(VornStatusCode.NicknameContainsFirstLastSpace, "A nickname may not begin or end with a blank.");
+
+        var definition = backend.Data.GameDefinition;
+        var length = new StringInfo(nickname.Normalize(NormalizationForm.FormC)).LengthInTextElements;
+        if (length < definition.NicknameMinLength)
+            throw ApiException.Game(VornStatusCode.NicknameTooShort, $"A nickname has at least {definition.NicknameMinLength} characters.");
+        if (length > definition.NicknameMaxLength)
+            throw ApiException.Game(VornStatusCode.NicknameTooLong, $"A nickname has at most {definition.NicknameMaxLength} characters.");
+        if (HasBlankRun(nickname))
+            throw ApiException.Game(VornStatusCode.NicknameContainsContinuousSpaceCharacters, "A nickname may not hold two blanks in a row.");
+        if (nickname.Any(c => !IsNicknameCharacter(c)))
+            throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname holds only letters, digits and single blanks.");
+        if (backend.Data.BannedWords.Any(word => nickname.Contains(word, StringComparison.OrdinalIgnoreCase)))
+            throw ApiException.Game(VornStatusCode.NicknameContainsBannedWord, "The nickname holds a word that is not allowed.");
+    }
+
+    /// <summary>Refuses a nickname another user holds (409).</summary>
+    public async Task CheckFreeAsync(DbSession session, string nickname, string userId)
+    {
+        var holder = await backend.Users.FindIdByNicknameAsync(session, nickname);
+        if (holder is not null && holder != userId) throw ApiException.Conflict("Another user holds that nickname.");
+    }
+
+    /// <summary>A nickname of the service's words that keeps the rules and that no one holds.</summary>
+    public async Task<string> SuggestAsync(DbSession session)
+    {
+        var data = backend.Data;
+        var random = backend.Random;
+        var max = data.GameDefinition.NicknameMaxLength;
+        for (var attempt = 0; ; attempt++)
+        {
+            var first = data.NicknameFirstWords[random.Next(data.NicknameFirstWords.Count)];
+            var second = data.NicknameSecondWords[random.Next(data.NicknameSecondWords.Count)];
+            var digits = attempt < 20 ? 2 : 4;
+            var number = random.Next((int)Math.Pow(10, digits - 1), (int)Math.Pow(10, digits)).ToString(CultureInfo.InvariantCulture);
+            var name = first + second;
+            if (name.Length + number.Length > max) name = name[..Math.Max(1, max - number.Length)];
+            var suggestion = name + number;
+            if (await backend.Users.FindIdByNicknameAsync(session, suggestion) is null) return suggestion;
+        }
+    }
+
+    // Letters with their combining accents, digits and the plain blank.
+    private static bool IsNicknameCharacter(char c)
+        => char.IsLetterOrDigit(c) || c == ' '
+           || char.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark;
+
+    // Blanks other than the plain space count too: a tab, an ideographic space.
+    private static bool HasBlankRun(string nickname)
+    {
+        for (var i = 1; i < nickname.Length; i++)
+        {
+            if (char.IsWhiteSpace(nickname[i]) && char.IsWhiteSpace(nickname[i - 1])) return true;
+        }
+        return false;
+    }
+}

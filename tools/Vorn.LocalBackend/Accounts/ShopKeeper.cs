@@ -1,0 +1,53 @@
+using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.Models.Shops;
+using VornNet.Common.External.Models;
+
+namespace Vorn.LocalBackend.Accounts;
+
+/// <summary>
+/// The shop's periods: every category of the shop table runs for one service day, after which its purchase counts
+/// start again; the personal categories offer each user unit cards of their own, drawn anew with every period.
+/// </summary>
+public sealed class ShopKeeper(GameTables tables, Random random)
+{
+    /// <summary>Starts a new period of every category that has none running; true when anything changed.</summary>
+    public bool Refresh(User user, UserShop shop, DateTime now)
+    {
+        var changed = false;
+        shop.ShopCategories ??= [];
+        foreach (var category in tables.Shops.Records.Select(slot => slot.Category).Distinct())
+        {
+            if (IsRunning(shop, category, now)) continue;
+            shop.ShopCategories[category] = NewPeriod(user, category, now);
+            changed = true;
+        }
+        return changed;
+    }
+
+    public static bool IsRunning(UserShop shop, ShopCategory category, DateTime now)
+        => shop.GetShopCategory(category) is { } held && held.InitTime.ToUniversalTime() > now;
+
+    /// <summary>A period of the category that ends at the next midnight, without purchases, with fresh personal offers.</summary>
+    public UserShopCategory NewPeriod(User user, ShopCategory category, DateTime now)
+    {
+        var period = new UserShopCategory { InitTime = ServiceDays.NextMidnight(now), ShopSlots = [] };
+        foreach (var slot in tables.Shops.FindByCategory(category).Where(slot => slot.ShopType == ShopType.Personal))
+        {
+            period.ShopSlots[slot.SlotNo] = UserShopSlot.Build(slot, Offer(user, slot));
+        }
+        return period;
+    }
+
+    /// <summary>A unit card with a price that the user's level has unlocked, preferring units the user owns, in the slot's count.</summary>
+    private ItemStack Offer(User user, CodeShop slot)
+    {
+        var priced = tables.Items.Records
+            .Where(item => !item.Hidden && item.Type.IsUnitItem() && item.GetPriceAndMoneyType().Price > 0 && item.GetLogicalMinLevel() <= user.LeagueLevel)
+            .Select(item => item.Key)
+            .ToList();
+        var owned = priced.Where(key => user.UnitLevels?.GetValueOrDefault(key) > 0).ToList();
+        var pool = owned.Count > 0 ? owned : priced;
+        var key = pool.Count > 0 ? pool[random.Next(pool.Count)] : slot.RewardItemKey;
+        return ItemStack.Build(key, Math.Max(1, slot.RewardItemCount));
+    }
+}

@@ -1,0 +1,74 @@
+using Vorn.LocalBackend.Accounts;
+using Vorn.LocalBackend.Storage;
+
+namespace Vorn.LocalBackend;
+
+/// <summary>Everything the endpoints share: options, clock, database and its stores, the code tables and the service's data.</summary>
+public sealed class Backend
+{
+    public Backend(LocalBackendOptions options)
+    {
+        Options = options;
+        Data = ServiceData.Load(options.ServiceDataFile);
+        Tables = new GameTables(Path.Combine(options.AssetsFolder, "Data", "Code"));
+        Grants = new ItemGrants(Tables, options.Random);
+        Directory.CreateDirectory(options.DataFolder);
+        Database = Database.InFolder(options.DataFolder);
+        Accounts = new AccountBuilder(this);
+        Nicknames = new NicknameRules(this);
+        SignIns = new SignIns(this);
+        IdleRewards = new IdleRewards(Tables);
+        ShopKeeper = new ShopKeeper(Tables, options.Random);
+    }
+
+    public LocalBackendOptions Options { get; }
+
+    public ServiceData Data { get; }
+
+    public GameTables Tables { get; }
+
+    public ItemGrants Grants { get; }
+
+    public Database Database { get; }
+
+    public UserStore Users { get; } = new();
+
+    public CredentialStore Credentials { get; } = new();
+
+    public TokenStore Tokens { get; } = new();
+
+    public MailStore Mails { get; } = new();
+
+    public ShopStore Shops { get; } = new();
+
+    public CouponStore Coupons { get; } = new();
+
+    public AccountBuilder Accounts { get; }
+
+    public NicknameRules Nicknames { get; }
+
+    public SignIns SignIns { get; }
+
+    public IdleRewards IdleRewards { get; }
+
+    public ShopKeeper ShopKeeper { get; }
+
+    public Random Random => Options.Random;
+
+    /// <summary>The service's now in UTC.</summary>
+    public DateTime Now => Options.Clock.GetUtcNow().UtcDateTime;
+
+    /// <summary>Creates the tables and adds the gift codes of the service data that the database lacks.</summary>
+    public async Task PrepareAsync(CancellationToken cancellationToken = default)
+    {
+        await Database.CreateSchemaAsync(cancellationToken);
+        await Database.InTransactionAsync(async session =>
+        {
+            foreach (var coupon in Data.Coupons)
+            {
+                await Coupons.AddIfMissingAsync(session, CouponCodes.Normalize(coupon.Code), coupon.Rewards, coupon.ExpireTime?.ToUniversalTime());
+            }
+            return true;
+        }, cancellationToken);
+    }
+}

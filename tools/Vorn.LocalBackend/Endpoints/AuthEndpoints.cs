@@ -1,0 +1,18 @@
+using Microsoft.AspNetCore.Routing;
+using Vorn.LocalBackend.Http;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
+
+namespace Vorn.LocalBackend.Endpoints;
+
+/// <summary>Sign-up, which is also sign-in: the signature's account, made on its first sign-in.</summary>
+public static class AuthEndpoints
+{
+    public static void Map(IEndpointRouteBuilder identity, Backend backend)
+    {
+        identity.MapAnonymous<SignUpRequest, SignUpResponse>(backend, "POST", "/api/Auth/SignUp", async (call, request) => new SignUpResponse
+        {
+            UserAccess = await backend.SignIns.SignInAsync(call.Session, request.Signature, call.Now),
+        });
+    }
+}

@@ -1,0 +1,162 @@
+using Client.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
+using Microsoft.AspNetCore.Routing;
+using Vorn.LocalBackend.Accounts;
+using Vorn.LocalBackend.Http;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
+using VornNet.Common.External.Models;
+using VornNet.Util.Web;
+
+namespace Vorn.LocalBackend.Endpoints;
+
+/// <summary>Rewards: missions, league levels, amplifying, idle time, rewarded ads and gift codes.</summary>
+public static class RewardEndpoints
+{
+    public static void Map(IEndpointRouteBuilder identity, Backend backend)
+    {
+        // Daily free gifts and contribution levels are retired: no table of theirs is published, so there is nothing to take.
+        identity.MapUser<TakeDailyFreeGiftRequest, TakeDailyFreeGiftResponse>(backend, "/api/User/TakeDailyFreeGift",
+            (TakeDailyFreeGiftResponse (_, request) => throw ApiException.BadRequest($"There is no daily free gift {request.DailyFreeGiftKey}: daily gifts are retired.")));
+        identity.MapUser<NoBody, ContributionLevelUpResponse>(backend, "/api/User/ContributionLevelUp",
+            (ContributionLevelUpResponse (_, _) => throw ApiException.BadRequest("Contribution levels are retired: there is no level to reach.")));
+
+        identity.MapUser<TakeMissionRewardRequest, TakeMissionRewardResponse>(backend, "/api/User/TakeMissionReward", (call, request) =>
+        {
+            var mission = backend.Tables.Missions.GetMission(request.MissionKey) ?? throw ApiException.BadRequest($"There is no mission {request.MissionKey}.");
+            if (call.User.LeagueLevel < mission.RequireLevel) throw ApiException.Conflict($"Mission {mission.Key} opens at level {mission.RequireLevel}.");
+            if (call.User.GetClearMissions().Contains(mission.Key)) throw ApiException.Conflict($"The reward of mission {mission.Key} was taken already.");
+            var result = backend.Grants.Grant(call.User, call.Now, mission.GetRewardItemStacks());
+            call.User.AddRewardMission(mission.Key);
+            return new TakeMissionRewardResponse { RewardItems = result.GetFinalItemStacks() };
+        });
+
+        // Achievement points are the account's contribution experience; this marks them as seen.
+        identity.MapUser<NoBody, UpdateLastAchievementResponse>(backend, "/api/User/UpdateLastAchievement", (call, _) =>
+        {
+            var points = (int)Math.Min(int.MaxValue, call.User.ContributionSubs?.Exp ?? 0);
+            call.User.QuestSubs ??= new UserQuestSubs();
+            call.User.QuestSubs.LastUpdateAchievePoint = points;
+            return new UpdateLastAchievementResponse { LastUpdateAchievementPoint = points };
+        });
+
+        identity.MapUser<ApplyAmplifyRequest, ApplyAmplifyResponse>(backend, "/api/User/ApplyAmplify", (call, request) =>
+        {
+            var item = backend.Tables.Items.GetItem(request.AmplifyItemKey);
+            if (item is null || item.UnitKey == 0) throw ApiException.BadRequest($"Item {request.AmplifyItemKey} amplifies no unit.");
+            if (call.User.UnitLevels?.GetValueOrDefault(item.UnitKey) is not > 0) throw ApiException.BadRequest($"Unit {item.UnitKey} is not the user's.");
+            var applied = call.User.AmplifyUnits?.GetValueOrDefault(item.UnitKey) ?? 0;
+            if (applied >= backend.Tables.Definition.AmplifyApplyLimit) throw ApiException.Conflict($"Unit {item.UnitKey} is amplified as far as it goes.");
+            ItemGrants.Take(call.User, [ItemStack.Build(item.Key, 1)]);
+            call.User.AmplifyUnits ??= [];
+            call.User.AmplifyUnits[item.UnitKey] = applied + 1;
+            return new ApplyAmplifyResponse { UsedAmplifyItemStack = ItemStack.Build(item.Key, -1), ApplyUnitKey = item.UnitKey, ApplyCount = 1 };
+        });
+
+        identity.MapUser<NoBody, ClearLevelResponse>(backend, "/api/User/ClearLevel", (call, _) =>
+        {
+            var user = call.User;
+            var paths = backend.Tables.LevelPaths;
+            var next = paths.GetLevelPath(LeagueType.Normal, user.LeagueLevel + 1);
+            var need = next is null ? long.MaxValue : next.MinExp - (paths.GetLevelPath(LeagueType.Normal, user.LeagueLevel)?.MinExp ?? 0);
+            if (next is null || user.LeagueExp < need) return new ClearLevelResponse();
+            user.SetLevelExp(next.Key, 0);
+            return new ClearLevelResponse { NewLeagueLevel = next.Key };
+        });
+
+        identity.MapUser<NoBody, FatigueAdRewardResponse>(backend, "/api/User/FatigueAdRewardRequest", (call, _) =>
+        {
+            var play = AdPlays.Play(call, AdType.Fatigue);
+            backend.Grants.Grant(call.User, call.Now, play.Ad.GetRewardItemStacks(play.Before));
+            ServiceDays.CountQuest(call.User, QuestType.GainKey, 1, call.Now);
+            return new FatigueAdRewardResponse
+            {
+                TotalFatigueCount = call.User.GetItemCount(SpecialItemKeys.Fatigue),
+                FatigueUpdateTime = call.User.FatigueSubs?.FatigueLastUpdateTime,
+                FatigueAdUpdateTime = play.CycleEnd ?? call.Now,
+                AdPlayCount = play.After,
+            };
+        });
+
+        identity.MapUser<NoBody, IdleOpenResponse>(backend, "/api/IdleReward/Open", (call, _) =>
+        {
+            var user = call.User;
+            user.IdleRewardUpdateTime ??= call.Now;
+            return new IdleOpenResponse
+            {
+                IdleRewardUpdateTime = user.IdleRewardUpdateTime.Value,
+                RewardItems = backend.IdleRewards.Rewards(user, backend.IdleRewards.CountedMinutes(user, call.Now)),
+            };
+        });
+
+        identity.MapUser<NoBody, TakeIdleRewardResponse>(backend, "/api/IdleReward/Take", (call, _) =>
+        {
+            var user = call.User;
+            var since = user.IdleRewardUpdateTime?.ToUniversalTime() ?? call.Now;
+            if ((call.Now - since).TotalSeconds < backend.Tables.Definition.IdleRewardMinimumTickSeconds)
+                throw ApiException.Conflict("The idle reward has not gathered anything yet.");
+            var rewards = backend.IdleRewards.Rewards(user, backend.IdleRewards.CountedMinutes(user, call.Now));
+            var result = backend.Grants.Grant(call.User, call.Now, rewards);
+            user.IdleRewardUpdateTime = call.Now;
+            ServiceDays.CountQuest(user, QuestType.GainIdleReward, 1, call.Now);
+            return new TakeIdleRewardResponse { RewardResult = result, IdleRewardUpdateTime = call.Now };
+        });
+
+        identity.MapUser<AdRewardRequest, AdRewardResponse>(backend, "/api/Advertisement/TakeReward", (call, request) => TakeAdReward(call, request.AdType));
+
+        identity.MapUser<CouponRewardRequest, CouponRewardResponse>(backend, "/api/Coupon/UseCoupon", UseCouponAsync);
+    }
+
+    /// <summary>Counts the ad's play, gives its reward and has the effect its type has besides.</summary>
+    private static AdRewardResponse TakeAdReward(UserCall call, AdType adType)
+    {
+        var backend = call.Backend;
+        var user = call.User;
+        var offered = user.GetLimitedAdInfo(adType)?.AdRewardItem;
+        var play = AdPlays.Play(call, adType);
+        var reward = adType switch
+        {
+            AdType.DailyChampion => offered is null ? [] : [offered],
+            AdType.BonusIdleReward => backend.IdleRewards.Rewards(user, backend.Tables.Definition.BonusIdleRewardMinute),
+            _ => play.Ad.GetRewardItemStacks(play.Before),
+        };
+        var result = backend.Grants.Grant(call.User, call.Now, reward);
+        switch (adType)
+        {
+            case AdType.Fatigue:
+                ServiceDays.CountQuest(user, QuestType.GainKey, 1, call.Now);
+                break;
+            case AdType.GameEndDoubleReward:
+            case AdType.AdventureDoubleReward:
+                ServiceDays.CountQuest(user, QuestType.GameEndWatchAd, 1, call.Now);
+                break;
+            case AdType.AdventureUnitLevel:
+                user.AdventureSubs ??= new AdventureSubs();
+                user.AdventureSubs.AdWatchCount = user.GetAdventureAdWatchCount() + 1;
+                user.AdventureSubs.IsValidAdCount = true;
+                break;
+            case AdType.MissionFatigue:
+                user.MissionSubs ??= new MissionSubs { ClearMissions = [] };
+                user.MissionSubs.TryCount = 0;
+                user.MissionSubs.InitTime = ServiceDays.NextMidnight(call.Now);
+                break;
+        }
+        return new AdRewardResponse { NextInitTime = play.CycleEnd, RewardResult = result, AdPlayCount = play.After };
+    }
+
+    /// <summary>A gift code gives its rewards once per user, before it expires, and never a cosmetic the user holds already.</summary>
+    private static async Task<CouponRewardResponse> UseCouponAsync(UserCall call, CouponRewardRequest request)
+    {
+        var backend = call.Backend;
+        if (string.IsNullOrWhiteSpace(request.CouponContent) || request.CouponContent.Length > 64) throw ApiException.BadRequest("A gift code is required.");
+        var code = CouponCodes.Normalize(request.CouponContent);
+        var coupon = await backend.Coupons.FindAsync(call.Session, code) ?? throw ApiException.NotFound("There is no such gift code.");
+        if (coupon.ExpiresAt is { } expires && expires <= call.Now) throw ApiException.Game(VornStatusCode.ExpiredCoupon, "The gift code has expired.");
+        if (await backend.Coupons.WasUsedAsync(call.Session, code, call.UserId)) throw ApiException.Game(VornStatusCode.AlreadyUsedCoupon, "The gift code was used already.");
+        if (coupon.Rewards.Any(reward => backend.Tables.Items.GetItem(reward.ItemKey) is { } item && ItemGrants.IsUniqueKeepsake(item.Type) && call.User.HaveItem(reward.ItemKey)))
+            throw ApiException.Game(VornStatusCode.AlreadyOwnedItems, "The gift code gives an item the user holds already.");
+        var result = backend.Grants.Grant(call.User, call.Now, coupon.Rewards);
+        await backend.Coupons.RecordUseAsync(call.Session, code, call.UserId, call.Now);
+        return new CouponRewardResponse { RewardResult = result };
+    }
+}

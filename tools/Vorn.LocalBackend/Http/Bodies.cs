@@ -1,0 +1,39 @@
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Newtonsoft.Json;
+using VornNet.Util.External;
+
+namespace Vorn.LocalBackend.Http;
+
+/// <summary>Request and answer bodies in the system's JSON conventions, the same settings the client reads and writes with.</summary>
+public static class Bodies
+{
+    /// <summary>Request bodies are small; anything longer is refused before it is read.</summary>
+    public const int MaxBodyBytes = 64 * 1024;
+
+    public const string JsonContentType = "application/json; charset=utf-8";
+
+    /// <summary>The body as the request class; an empty body reads as the class's defaults, anything unreadable is a bad request.</summary>
+    public static async Task<T> ReadAsync<T>(HttpRequest request) where T : class, new()
+    {
+        if (request.ContentLength > MaxBodyBytes) throw ApiException.BadRequest("The body is longer than " + MaxBodyBytes + " bytes.");
+        using var buffer = new MemoryStream();
+        await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
+        if (buffer.Length > MaxBodyBytes) throw ApiException.BadRequest("The body is longer than " + MaxBodyBytes + " bytes.");
+        var text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        if (string.IsNullOrWhiteSpace(text)) return new T();
+        try
+        {
+            return Jsons.Deserialize<T>(text) ?? throw ApiException.BadRequest("The body must be a JSON object.");
+        }
+        catch (JsonException e)
+        {
+            throw ApiException.BadRequest("The body is not valid JSON for " + typeof(T).Name + ": " + e.Message);
+        }
+    }
+
+    public static IResult Json<T>(T body, int status = StatusCodes.Status200OK)
+        => Results.Text(Jsons.Serialize(body), JsonContentType, Encoding.UTF8, status);
+
+    public static IResult Error(ApiException refusal) => Json(new ErrorBody { Message = refusal.Message }, refusal.Status);
+}

@@ -1,0 +1,119 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Vorn.LocalBackend.Storage;
+using VornNet.Common.External.Models;
+using Vorn.LocalBackend.Accounts;
+using VornNet.Util.External;
+
+namespace Vorn.LocalBackend.Http;
+
+/// <summary>
+/// The one road of every endpoint: the bearer token names the caller, the body is read into the endpoint's request
+/// class, the handler runs inside one transaction and its answer is written in the system's JSON conventions. A refused
+/// request (<see cref="ApiException"/>) or any error rolls the transaction back, so nothing of it is written.
+/// </summary>
+public static class Routes
+{
+    private const int MaxAttempts = 4;
+
+    /// <summary>A POST endpoint of a signed-in user.</summary>
+    public static RouteHandlerBuilder MapUser<TRequest, TResponse>(
+        this IEndpointRouteBuilder group, Backend backend, string path, Func<UserCall, TRequest, Task<TResponse>> handle)
+        where TRequest : class, new()
+        => group.MapPost(path, (Func<HttpContext, Task<IResult>>)(http => HandleUserAsync(backend, http, handle)));
+
+    /// <summary>A POST endpoint of a signed-in user whose answer needs no awaiting.</summary>
+    public static RouteHandlerBuilder MapUser<TRequest, TResponse>(
+        this IEndpointRouteBuilder group, Backend backend, string path, Func<UserCall, TRequest, TResponse> handle)
+        where TRequest : class, new()
+        => group.MapUser<TRequest, TResponse>(backend, path, (call, request) => Task.FromResult(handle(call, request)));
+
+    /// <summary>An endpoint anyone may call, POST or GET.</summary>
+    public static RouteHandlerBuilder MapAnonymous<TRequest, TResponse>(
+        this IEndpointRouteBuilder group, Backend backend, string method, string path, Func<AnonymousCall, TRequest, Task<TResponse>> handle)
+        where TRequest : class, new()
+        => group.MapMethods(path, [method], (Func<HttpContext, Task<IResult>>)(http => HandleAnonymousAsync(backend, http, handle)));
+
+    private static async Task<IResult> HandleUserAsync<TRequest, TResponse>(
+        Backend backend, HttpContext http, Func<UserCall, TRequest, Task<TResponse>> handle)
+        where TRequest : class, new()
+    {
+        try
+        {
+            var token = BearerToken(http.Request) ?? throw ApiException.Unauthorized("No bearer token was sent.");
+            var request = await Bodies.ReadAsync<TRequest>(http.Request);
+            for (var attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    return Bodies.Json(await backend.Database.InTransactionAsync(session => RunUserAsync(backend, session, token, request, handle), http.RequestAborted));
+                }
+                catch (ConcurrentWriteException) when (attempt < MaxAttempts)
+                {
+                    // Another request of the same user wrote first: run this one again on the new record.
+                }
+            }
+        }
+        catch (ApiException refusal)
+        {
+            return Bodies.Error(refusal);
+        }
+    }
+
+    private static async Task<TResponse> RunUserAsync<TRequest, TResponse>(
+        Backend backend, DbSession session, string token, TRequest request, Func<UserCall, TRequest, Task<TResponse>> handle)
+    {
+        var now = backend.Now;
+        var userId = await backend.Tokens.FindUserAsync(session, AccessTokens.Hash(token), now)
+            ?? throw ApiException.Unauthorized("The access token is unknown or has expired.");
+        var stored = await backend.Users.FindAsync(session, userId)
+            ?? throw ApiException.Unauthorized("The access token's user no longer exists.");
+        if (stored.Banned) throw ApiException.Game(VornNet.Util.Web.VornStatusCode.UserBanned, "The user is banned.");
+
+        var user = Jsons.Deserialize<User>(stored.Document) ?? throw new InvalidDataException("The stored record of " + userId + " is empty.");
+        var response = await handle(new UserCall(backend, session, user, now), request);
+
+        // Written only when the handler changed the record, and only over the version read above.
+        if (Jsons.Serialize(user) != stored.Document && !await backend.Users.UpdateAsync(session, user, stored.Version, now))
+        {
+            throw new ConcurrentWriteException("The record of " + userId + " changed during the request.");
+        }
+        return response;
+    }
+
+    private static async Task<IResult> HandleAnonymousAsync<TRequest, TResponse>(
+        Backend backend, HttpContext http, Func<AnonymousCall, TRequest, Task<TResponse>> handle)
+        where TRequest : class, new()
+    {
+        try
+        {
+            var request = HttpMethods.IsGet(http.Request.Method) ? new TRequest() : await Bodies.ReadAsync<TRequest>(http.Request);
+            for (var attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    return Bodies.Json(await backend.Database.InTransactionAsync(
+                        session => handle(new AnonymousCall(backend, session, http, backend.Now), request), http.RequestAborted));
+                }
+                catch (ConcurrentWriteException) when (attempt < MaxAttempts)
+                {
+                    // Another request wrote the same record first: run this one again.
+                }
+            }
+        }
+        catch (ApiException refusal)
+        {
+            return Bodies.Error(refusal);
+        }
+    }
+
+    private static string? BearerToken(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
+        var token = header[scheme.Length..].Trim();
+        return token.Length == 0 ? null : token;
+    }
+}

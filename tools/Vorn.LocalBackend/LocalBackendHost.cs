@@ -1,0 +1,91 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Vorn.LocalBackend.Endpoints;
+using Vorn.LocalBackend.Http;
+
+namespace Vorn.LocalBackend;
+
+/// <summary>
+/// The running service: one loopback address serving the identity API under "/Identity", the lobby's web API under
+/// "/Lobby" and the CDN under "/Cdn", as the client's base URLs expect them.
+/// </summary>
+public sealed class LocalBackendHost : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private LocalBackendHost(WebApplication app, Backend backend, string baseUrl)
+    {
+        this.app = app;
+        Backend = backend;
+        BaseUrl = baseUrl;
+    }
+
+    public Backend Backend { get; }
+
+    /// <summary>The origin the service listens on, such as "http://127.0.0.1:5080".</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>The line that says where the service listens and how it was started.</summary>
+    public string ListeningLine => "Local back-end listening on " + BaseUrl + " with data in " + Backend.Options.DataFolder
+        + (Backend.Options.AcceptUnverifiedPlatforms ? "; platform sign-ins are accepted UNVERIFIED (development only)" : string.Empty);
+
+    /// <summary>Prepares the database, then listens; the schema is created on the first start.</summary>
+    public static async Task<LocalBackendHost> StartAsync(LocalBackendOptions options, CancellationToken cancellationToken = default)
+    {
+        var backend = new Backend(options);
+        await backend.PrepareAsync(cancellationToken);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            // Above the bodies the endpoints accept, so a long body is answered with a refusal before the connection closes.
+            kestrel.Limits.MaxRequestBodySize = 16L * Bodies.MaxBodyBytes;
+            kestrel.Listen(IPAddress.Loopback, options.Port);
+        });
+
+        var app = builder.Build();
+        Map(app, backend);
+        await app.StartAsync(cancellationToken);
+
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new LocalBackendHost(app, backend, address.TrimEnd('/'));
+    }
+
+    /// <summary>Completes when the service has been told to stop (SIGTERM, Ctrl+C) and has stopped.</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    private static void Map(WebApplication app, Backend backend)
+    {
+        // The lobby hub ("/Lobby/LobbyHub") and the dedicated host's internal calls ("/Lobby/internal-api/...",
+        // "/Identity/internal-api/...") belong under these same groups.
+        var identity = app.MapGroup("/Identity");
+        var lobby = app.MapGroup("/Lobby");
+        var cdn = app.MapGroup("/Cdn");
+
+        AuthEndpoints.Map(identity, backend);
+        UserEndpoints.Map(identity, backend);
+        LinkEndpoints.Map(identity, backend);
+        RewardEndpoints.Map(identity, backend);
+        CodeEndpoints.Map(identity, backend);
+        ShopEndpoints.Map(identity, backend);
+        MailEndpoints.Map(identity, backend);
+        QuestEndpoints.Map(identity, backend);
+        LobbyEndpoints.Map(lobby, backend);
+        CdnEndpoints.Map(cdn, backend);
+    }
+}

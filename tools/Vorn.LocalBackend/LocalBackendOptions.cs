@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace Vorn.LocalBackend;
+
+/// <summary>How the service runs: its data folder, its port, and the development choices it is started with.</summary>
+public sealed class LocalBackendOptions
+{
+    public const int DefaultPort = 5080;
+
+    public const string Usage =
+        "Usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--accept-unverified-platforms]\n" +
+        "  --data DIR                     folder of the database (created on first start)\n" +
+        "  --port N                       loopback port to listen on, 0 for any free one (default 5080)\n" +
+        "  --token-hours H                hours an access token stays valid (default 24)\n" +
+        "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof";
+
+    /// <summary>The folder that holds the database file.</summary>
+    public required string DataFolder { get; init; }
+
+    public int Port { get; init; } = DefaultPort;
+
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>The platform providers' proofs cannot be checked here; only this development choice lets them in.</summary>
+    public bool AcceptUnverifiedPlatforms { get; init; }
+
+    /// <summary>The shipped assets the code tables and the resource package come from.</summary>
+    public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public string ServiceDataFile { get; init; } = Path.Combine(AppContext.BaseDirectory, ServiceData.FileName);
+
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Box draws, tags, suggested nicknames and personal shop offers.</summary>
+    public Random Random { get; init; } = Random.Shared;
+
+    /// <summary>The options of a command line; a missing or unreadable value is a format error naming the option.</summary>
+    public static LocalBackendOptions Parse(IReadOnlyList<string> args)
+    {
+        string? data = null;
+        var port = DefaultPort;
+        var tokenHours = 24.0;
+        var acceptUnverified = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--data":
+                    data = Value(args, ref i);
+                    break;
+                case "--port":
+                    if (!int.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535)
+                        throw new FormatException("--port takes a port number from 0 to 65535.");
+                    break;
+                case "--token-hours":
+                    if (!double.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out tokenHours) || !(tokenHours > 0) || tokenHours > 24 * 365)
+                        throw new FormatException("--token-hours takes a number of hours above 0 and at most a year.");
+                    break;
+                case "--accept-unverified-platforms":
+                    acceptUnverified = true;
+                    break;
+                default:
+                    throw new FormatException("Unknown option " + args[i] + ".");
+            }
+        }
+        if (string.IsNullOrWhiteSpace(data)) throw new FormatException("--data is required.");
+        return new LocalBackendOptions
+        {
+            DataFolder = Path.GetFullPath(data),
+            Port = port,
+            TokenLifetime = TimeSpan.FromHours(tokenHours),
+            AcceptUnverifiedPlatforms = acceptUnverified,
+        };
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException(args[i] + " needs a value.");
+        return args[++i];
+    }
+}

@@ -1,0 +1,52 @@
+using System.Data.Common;
+using VornNet.Common.External.Models;
+using VornNet.Util.External;
+
+namespace Vorn.LocalBackend.Storage;
+
+/// <summary>
+/// Accounts: the account record as one JSON document per user, with the nickname kept apart so that two users never
+/// share one. A write names the version it was read at and fails when another write came first.
+/// </summary>
+public sealed class UserStore
+{
+    /// <summary>The form in which nicknames are compared: trimmed, upper case, invariant.</summary>
+    public static string? NicknameKey(string? nickname) => string.IsNullOrWhiteSpace(nickname) ? null : nickname.Trim().ToUpperInvariant();
+
+    public Task InsertAsync(DbSession session, User user, DateTime now)
+        => session.ExecuteAsync(
+            "INSERT INTO users (id, nickname_key, banned, session_id, version, document, created_at, last_seen_at) VALUES (@id, @nick, 0, NULL, 1, @doc, @now, @now)",
+            ("@id", user.Id), ("@nick", NicknameKey(user.Nickname)), ("@doc", Jsons.Serialize(user)), ("@now", UnixTime.From(now)));
+
+    public Task<StoredUser?> FindAsync(DbSession session, string userId)
+        => session.QuerySingleAsync("SELECT id, document, version, banned FROM users WHERE id = @id", Read, ("@id", userId));
+
+    /// <summary>The id of the user whose nickname compares equal to the given one, or none.</summary>
+    public async Task<string?> FindIdByNicknameAsync(DbSession session, string nickname)
+    {
+        var rows = await session.QueryAsync("SELECT id FROM users WHERE nickname_key = @nick", reader => reader.GetString(0), ("@nick", NicknameKey(nickname)));
+        return rows.Count > 0 ? rows[0] : null;
+    }
+
+    /// <summary>Writes the record if it is still at <paramref name="version"/>; false when another write came first.</summary>
+    public async Task<bool> UpdateAsync(DbSession session, User user, long version, DateTime now)
+    {
+        var changed = await session.ExecuteAsync(
+            "UPDATE users SET document = @doc, nickname_key = @nick, version = version + 1, last_seen_at = @now WHERE id = @id AND version = @version",
+            ("@doc", Jsons.Serialize(user)), ("@nick", NicknameKey(user.Nickname)), ("@now", UnixTime.From(now)), ("@id", user.Id), ("@version", version));
+        return changed == 1;
+    }
+
+    public Task SetSessionAsync(DbSession session, string userId, string sessionId, DateTime now)
+        => session.ExecuteAsync("UPDATE users SET session_id = @session, last_seen_at = @now WHERE id = @id",
+            ("@session", sessionId), ("@now", UnixTime.From(now)), ("@id", userId));
+
+    public Task TouchAsync(DbSession session, string userId, DateTime now)
+        => session.ExecuteAsync("UPDATE users SET last_seen_at = @now WHERE id = @id", ("@now", UnixTime.From(now)), ("@id", userId));
+
+    public Task SetBannedAsync(DbSession session, string userId, bool banned)
+        => session.ExecuteAsync("UPDATE users SET banned = @banned WHERE id = @id", ("@banned", banned ? 1 : 0), ("@id", userId));
+
+    private static StoredUser Read(DbDataReader reader)
+        => new(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3) != 0);
+}
