@@ -258,7 +258,7 @@ public abstract class Environment
     }
 
     public IReadOnlyList<Unit> GetObstacles(string? ownerGamerId)
-        => ownerGamerId is not null && obstacles.TryGetValue(ownerGamerId, out var list) ? list : [];
+        => ownerGamerId is not null && obstacles.TryGetValue(ownerGamerId, out var list) ? list : Unit.EmptyList;
 
     public IReadOnlyList<Unit> GetNeutralObstacles() => neutralObstacles;
 

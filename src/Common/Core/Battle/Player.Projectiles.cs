@@ -3,12 +3,33 @@ namespace Core;
 // The side's flying projectiles.
 public abstract partial class Player
 {
-    /// <summary>Steps the side's flying projectiles; none fly yet.</summary>
+    /// <summary>The side's flying projectiles in firing order; the owner's handler of its characters' projectiles adds to it.</summary>
+    public readonly List<Projectile> projectiles = [];
+
+    /// <summary>
+    /// Steps every projectile; one that has finished plays its camera cues and is dropped. Projectiles fired during the
+    /// walk (chains) join at the end and fly in the same step.
+    /// </summary>
     public void UpdateProjectiles(float dt)
     {
+        var i = 0;
+        while (i < projectiles.Count)
+        {
+            var projectile = projectiles[i];
+            if (!projectile.Update(dt))
+            {
+                i++;
+                continue;
+            }
+            projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
+            projectiles.RemoveAt(i);
+        }
     }
 
+    /// <summary>Tells every pending projectile it is discarded, then drops them all.</summary>
     private void ResetProjectiles()
     {
+        foreach (var projectile in projectiles) projectile.OnExternalDie?.Invoke();
+        projectiles.Clear();
     }
 }

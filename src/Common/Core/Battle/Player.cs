@@ -61,6 +61,9 @@ public abstract partial class Player : Participant
     /// <summary>Raised every step while the champion is held for placement, with the seconds left.</summary>
     public Action<float>? OnCountdownPick;
 
+    /// <summary>Set once a target query has reported that this side has no enemy, so that the report is made once.</summary>
+    internal bool missingEnemyReported;
+
     protected Player(string gamerId, Environment environment) : base(gamerId)
     {
         this.environment = environment;

@@ -16,6 +16,9 @@ public class CharacterState : UnitState
 
     public Character character => (Character)obj;
 
+    /// <summary>The current move and attack target; none.</summary>
+    public IPositionObject? target;
+
     public void ResetMovingDeltaTime()
     {
         movingDeltaTime = 0f;

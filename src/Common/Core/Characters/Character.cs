@@ -17,6 +17,10 @@ public abstract class Character : Unit
     public Action? OnPrepareDie;
     /// <summary>Healed, amount, effect; raised also when nothing was healed.</summary>
     public Action<bool, float, bool>? OnHeal;
+    /// <summary>Raised for every projectile the character fires, chained ones included; its side steps the projectile.</summary>
+    public Action<Projectile>? OnSpawnProjectile;
+    /// <summary>Raised when a projectile chains on from this character's target: the unit hit, the projectile.</summary>
+    public Action<IPositionObject, Projectile>? OnStartChainProjectile;
 
     /// <summary>Set once a death has run to its end: later death calls are ignored, so nobody is credited twice.</summary>
     private bool deathCompleted;

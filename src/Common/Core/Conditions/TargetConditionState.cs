@@ -40,10 +40,10 @@ public sealed class TargetConditionState : ConditionState
             character.UseSkill(script, positionTarget, false, null, null, null, 0);
             return;
         }
-        // The query's list is refilled by its next use, which the skills used here may make.
-        var targets = new List<Unit>(script.targetScript.GetTargets(character, character.state));
-        foreach (var target in targets)
+        using var targets = TargetCopy.Of(script.targetScript.GetTargets(character, character.state));
+        for (var i = 0; i < targets.Count; i++)
         {
+            var target = targets[i];
             character.UseSkill(script, target, false, null, null, null, 0);
             foreach (var targetSkill in script.targetSkillScripts) target.UseSkill(targetSkill, character, false, null, null, null, 0);
         }

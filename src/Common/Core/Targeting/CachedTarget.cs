@@ -4,32 +4,49 @@ using VornNet.Util.External;
 
 namespace Core;
 
-/// <summary>The candidate store of one target query: candidates are collected by side and kind, then narrowed by its filters.</summary>
+/// <summary>
+/// The candidate store of one target query: it collects the candidates by side and kind, then narrows them with the
+/// query's filters. Its two lists are reused from search to search, so a search allocates nothing once they have grown;
+/// a result is the store's own and stays valid only until the query's next search.
+/// </summary>
 public sealed class CachedTarget
 {
-    public readonly List<Unit> cachedTargets_first = new(20);
-    public readonly List<Unit> cachedTargets_second = new(20);
+    /// <summary>The collected candidates.</summary>
+    private readonly List<Unit> cachedTargets_first = new(20);
+    /// <summary>The working copy that one filter narrows.</summary>
+    private readonly List<Unit> cachedTargets_second = new(20);
 
-    public List<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
+    /// <summary>
+    /// The search: the owner itself for a <see cref="TribeSideType.Myself"/> query of a unit, or the owner's current target
+    /// for a query that takes it; otherwise the units of the asked kinds, by side from the player's view, or every one of
+    /// the environment's when there is no player. Then the filters (see <see cref="GetFilteredTargets"/>).
+    /// </summary>
+    public IReadOnlyList<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
     {
         cachedTargets_first.Clear();
-        if (targetScript.tribeSideType == TribeSideType.Myself && owner.GetOwner() is { } self) cachedTargets_first.Add(self);
+        if (targetScript.tribeSideType == TribeSideType.Myself && owner is Unit self) cachedTargets_first.Add(self);
+        if (targetScript.inSightNormalSkillTarget && owner is Character character && character.State.target is Unit target) cachedTargets_first.Add(target);
         if (cachedTargets_first.Count == 0)
         {
-            if (player is not null)
-            {
-                if (targetScript.characters != TargetFilterType.None) CollectCharactersBy(targetScript.tribeSideType, player);
-                if (targetScript.obstacles != TargetFilterType.None) CollectObstaclesBy(targetScript.tribeSideType, targetScript.obstacles, player);
-                if (targetScript.areaObjects != TargetFilterType.None) cachedTargets_first.AddRange(player.GetAllAreaObjects());
-            }
-            else if (environment is not null)
-            {
-                if (targetScript.characters != TargetFilterType.None) cachedTargets_first.AddRange(environment.GetAllCharacters());
-                if (targetScript.obstacles != TargetFilterType.None) cachedTargets_first.AddRange(environment.GetAllObstacles());
-                if (targetScript.areaObjects != TargetFilterType.None) cachedTargets_first.AddRange(environment.GetAllAreaObjects());
-            }
+            if (player is not null) CollectBySide(targetScript, player);
+            else if (environment is not null) CollectAll(targetScript, environment);
         }
         return GetFilteredTargets(targetScript, owner);
+    }
+
+    private void CollectBySide(TargetScript targetScript, Player player)
+    {
+        if (targetScript.characters != TargetFilterType.None) CollectCharactersBy(targetScript.tribeSideType, player);
+        if (targetScript.obstacles != TargetFilterType.None) CollectObstaclesBy(targetScript.tribeSideType, targetScript.obstacles, player);
+        if (targetScript.areaObjects != TargetFilterType.None) Add(player.GetAllAreaObjects());
+    }
+
+    /// <summary>Without a side, every unit of the asked kinds: the side plays no part.</summary>
+    private void CollectAll(TargetScript targetScript, Environment environment)
+    {
+        if (targetScript.characters != TargetFilterType.None) Add(environment.GetAllCharacters());
+        if (targetScript.obstacles != TargetFilterType.None) Add(environment.GetAllObstacles());
+        if (targetScript.areaObjects != TargetFilterType.None) Add(environment.GetAllAreaObjects());
     }
 
     private void CollectCharactersBy(TribeSideType side, Player player)
@@ -37,59 +54,75 @@ public sealed class CachedTarget
         switch (side)
         {
             case TribeSideType.Enemies:
-                var enemy = player.GetEnemy();
-                if (enemy is null) VornLogger.LogError("Why Enemy is null? SelfGamerId=" + player.gamerId);
-                else cachedTargets_first.AddRange(enemy.characters);
+                if (Enemy(player) is { } enemy) Add(enemy.characters);
                 break;
             case TribeSideType.Allies:
-                cachedTargets_first.AddRange(player.characters);
+                Add(player.characters);
                 break;
             case TribeSideType.All:
-                cachedTargets_first.AddRange(player.GetAllCharacters());
+                Add(player.GetAllCharacters());
                 break;
         }
     }
 
+    /// <summary>By side, each with the neutral obstacles unless they are left out; without an enemy, only the neutral ones.</summary>
     private void CollectObstaclesBy(TribeSideType side, TargetFilterType filterType, Player player)
     {
         var withNeutral = filterType != TargetFilterType.ExceptNeutral;
         switch (side)
         {
             case TribeSideType.Enemies:
-                if (player.GetEnemy() is { } enemy) cachedTargets_first.AddRange(enemy.GetObstacles());
-                if (withNeutral) cachedTargets_first.AddRange(player.GetNeutralObstacles());
+                if (Enemy(player) is { } enemy) Add(enemy.GetObstacles());
+                if (withNeutral) Add(player.GetNeutralObstacles());
                 break;
             case TribeSideType.Allies:
-                cachedTargets_first.AddRange(player.GetObstacles());
-                if (withNeutral) cachedTargets_first.AddRange(player.GetNeutralObstacles());
+                Add(player.GetObstacles());
+                if (withNeutral) Add(player.GetNeutralObstacles());
+                break;
+            case TribeSideType.All when withNeutral:
+                Add(player.GetAllObstacles());
                 break;
             case TribeSideType.All:
-                if (withNeutral)
-                {
-                    cachedTargets_first.AddRange(player.GetAllObstacles());
-                    break;
-                }
-                cachedTargets_first.AddRange(player.GetObstacles());
-                if (player.GetEnemy() is { } other) cachedTargets_first.AddRange(other.GetObstacles());
+                Add(player.GetObstacles());
+                if (player.GetEnemy() is { } other) Add(other.GetObstacles());
                 break;
         }
     }
 
-    private List<Unit> GetFilteredTargets(TargetScript targetScript, IPositionObject owner)
+    /// <summary>The player's enemy; a side without one is reported once, not at every search.</summary>
+    private static Player? Enemy(Player player)
+    {
+        var enemy = player.GetEnemy();
+        if (enemy is null && !player.missingEnemyReported)
+        {
+            player.missingEnemyReported = true;
+            VornLogger.LogError("Why Enemy is null? SelfGamerId=" + player.gamerId);
+        }
+        return enemy;
+    }
+
+    /// <summary>
+    /// Optimizing filters: the first narrows the candidates in place, then the others are tried from the last back to the
+    /// second on a copy, the first that leaves anybody winning, the narrowed candidates being the fallback. Plain filters
+    /// are alternatives tried in order on a copy; when none leaves anybody (or there is none) the result is empty.
+    /// </summary>
+    private IReadOnlyList<Unit> GetFilteredTargets(TargetScript targetScript, IPositionObject owner)
     {
         if (cachedTargets_first.Count == 0) return Unit.EmptyList;
-        if (targetScript.optimizingFilters.Count > 0)
+        var optimizing = targetScript.optimizingFilters;
+        if (optimizing.Count > 0)
         {
-            targetScript.optimizingFilters[0](cachedTargets_first, owner);
-            for (var i = targetScript.optimizingFilters.Count - 1; i >= 1; i--)
+            optimizing[0](cachedTargets_first, owner);
+            for (var i = optimizing.Count - 1; i >= 1; i--)
             {
-                if (TryFilter(targetScript.optimizingFilters[i], owner)) return cachedTargets_second;
+                if (TryFilter(optimizing[i], owner)) return cachedTargets_second;
             }
             return cachedTargets_first;
         }
-        foreach (var filter in targetScript.filters)
+        var filters = targetScript.filters;
+        for (var i = 0; i < filters.Count; i++)
         {
-            if (TryFilter(filter, owner)) return cachedTargets_second;
+            if (TryFilter(filters[i], owner)) return cachedTargets_second;
         }
         return Unit.EmptyList;
     }
@@ -100,5 +133,22 @@ public sealed class CachedTarget
         cachedTargets_second.AddRange(cachedTargets_first);
         filter(cachedTargets_second, owner);
         return cachedTargets_second.Count > 0;
+    }
+
+    /// <summary>Appends by index, so that no enumerator is made.</summary>
+    private void Add<T>(IReadOnlyList<T> units) where T : Unit
+    {
+        for (var i = 0; i < units.Count; i++) cachedTargets_first.Add(units[i]);
+    }
+
+    /// <summary>Appends a side's sequence of characters; by index when it is a list.</summary>
+    private void Add(IEnumerable<Character> characters)
+    {
+        if (characters is IReadOnlyList<Character> list)
+        {
+            Add(list);
+            return;
+        }
+        foreach (var character in characters) cachedTargets_first.Add(character);
     }
 }

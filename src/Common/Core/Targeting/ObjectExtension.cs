@@ -1,7 +1,15 @@
+using System.Numerics;
+using VornNet.Util.External;
+
 namespace Core;
 
-/// <summary>Operations on battle units and numbers shared by the simulation and the skill scripts.</summary>
-public static class ObjectExtension
+/// <summary>
+/// Small composable operations on lists of battle units, from which every target query is built: filters that narrow a
+/// list in place (survivors keep their order), sorters, distance tests between points, queries over a unit's running
+/// effects, rounding, random points and the push of a placement point out of obstacles. Every list operation returns the
+/// list it was given, so calls chain; none allocates once its pooled buffers have grown.
+/// </summary>
+public static partial class ObjectExtension
 {
     /// <summary>
     /// The smallest whole number at or above the value, ignoring float noise: 100 x 1.2 (120.0000076 in single precision)
@@ -19,6 +27,20 @@ public static class ObjectExtension
         if (digit == 0) return CeilNoiseFree(value);
         var scale = digit * 10f;
         return CeilNoiseFree(digit * value * 10f) / scale;
+    }
+
+    /// <summary>A uniformly spread point of the disc of <paramref name="radius"/> around the origin.</summary>
+    public static Vector2 CircleRandom(BattleRandom random, float radius) => CircleRandom(random, 0f, radius);
+
+    /// <summary>
+    /// A point around the origin at a distance from <paramref name="minRadius"/> to <paramref name="maxRadius"/>, in a
+    /// random direction measured clockwise from +y; the square root of the draw spreads the points evenly over the area.
+    /// </summary>
+    public static Vector2 CircleRandom(BattleRandom random, float minRadius, float maxRadius)
+    {
+        var turn = random.Value();
+        var spread = random.Value();
+        return Vector2ExtensionMethods.AngleToVector2(turn * 360f) * (minRadius + (maxRadius - minRadius) * MathF.Sqrt(spread));
     }
 
     private static float CeilNoiseFree(float value)

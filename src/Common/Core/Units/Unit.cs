@@ -12,8 +12,8 @@ namespace Core;
 /// </summary>
 public abstract class Unit : IPositionObject
 {
-    /// <summary>The one shared empty list that target searches finding nothing return; never filled.</summary>
-    public static readonly List<Unit> EmptyList = new(0);
+    /// <summary>The one shared empty list that target searches finding nothing return; read-only.</summary>
+    public static readonly IReadOnlyList<Unit> EmptyList = Array.Empty<Unit>();
 
     /// <summary>Statistics and HP; set by the subclass's factory right after construction.</summary>
     public UnitStatus status = null!;
@@ -207,7 +207,7 @@ public abstract class Unit : IPositionObject
             if (actionScript.targetScript is { } targetScript)
             {
                 if (i == 0) onFinish?.Invoke();
-                var targets = targetScript.GetTargets(this, state);
+                using var targets = TargetCopy.Of(targetScript.GetTargets(this, state));
                 for (var t = 0; t < targets.Count; t++)
                 {
                     targets[t].state.Action(skillScript, actionScript, positionTarget, null, null, multiplyCoefficient, false);

@@ -31,6 +31,15 @@ public static class BattleTables
     public const int Apple = 9006;
     /// <summary>A round blocking obstacle without a life time: a tree.</summary>
     public const int Tree = 9007;
+    /// <summary>A ranged trooper: minimum attack range 2, maximum 5, sight 7.</summary>
+    public const int Archer = 3003;
+    /// <summary>A trooper that attacks with magic and cannot jump.</summary>
+    public const int Mage = 3004;
+    /// <summary>A trooper that another unit summons.</summary>
+    public const int Imp = 3005;
+    public const int Castle = 2002;
+    /// <summary>A troop-spawning building.</summary>
+    public const int Barracks = 2003;
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -44,7 +53,12 @@ public static class BattleTables
         Row(ShortCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 3),
         Row(LongCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 5),
         Row(Tree, "Environment", "All", "ObjectScript", hp: 50, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle"),
-        Row(Apple, "Item", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 0.5f, objectType: "Area"));
+        Row(Apple, "Item", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 0.5f, objectType: "Area"),
+        Row(Archer, "Trooper", "All", "CharacterScript", hp: 60, attack: 12, defense: "Light", radius: 0.4f, minRange: 2f, maxRange: 5f, sight: 7f, rangeUnit: true),
+        Row(Mage, "Trooper", "All", "CharacterScript", hp: 50, attack: 15, defense: "Light", radius: 0.4f, attackType: "Magic", enableJump: false),
+        Row(Imp, "SummonTrooper", "All", "CharacterScript", hp: 30, attack: 5, defense: "Light", radius: 0.3f),
+        Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 2f),
+        Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1.5f));
 
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";
@@ -58,9 +72,12 @@ public static class BattleTables
     public const string Scripts = "script,weather,v,c,keyword\nCharacterScript,All,\"{\"\"p\"\":10}\",\"{\"\"q\"\":4}\",test\n";
 
     private static string Row(int key, string unitType, string weather, string script, int hp, int attack, string defense, float radius,
-        string position = "Ground", string objectType = "Character", string collision = "Sphere", float lifeTime = 0)
+        string position = "Ground", string objectType = "Character", string collision = "Sphere", float lifeTime = 0, float minRange = 0f,
+        float maxRange = 1f, float sight = 6f, string attackType = "Cut", bool enableJump = true, bool rangeUnit = false)
         => string.Create(CultureInfo.InvariantCulture,
-            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},{lifeTime},{script},{radius},{attack},2,1,1,0.3,0,1,6,9,Cut,1,0.6,0.8,1,0,1,3,Normal,FX_Hit01,TRUE,FALSE,FALSE,S_U{key}_");
+            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},{lifeTime},{script},{radius},{attack},2,1,1,0.3,{minRange},{maxRange},{sight},9,{attackType},1,0.6,0.8,1,0,1,3,Normal,FX_Hit01,{Flag(enableJump)},{Flag(rangeUnit)},FALSE,S_U{key}_");
+
+    private static string Flag(bool value) => value ? "TRUE" : "FALSE";
 
     /// <summary>Publishes the tables as downloaded resources over the shipped ones.</summary>
     public static void Publish()

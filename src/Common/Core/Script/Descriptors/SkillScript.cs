@@ -1,4 +1,5 @@
 using Data;
+using VornNet.Util.External;
 
 namespace Core.Script;
 
@@ -44,8 +45,13 @@ public class SkillScript
         return this;
     }
 
+    /// <summary>Sets the projectile; one with target skills but no area is reported (it acts as a self area).</summary>
     public SkillScript Projectile(ProjectileScript projectile)
     {
+        if (projectile.lacksAreaForTargetSkills)
+        {
+            VornLogger.LogWarning("Projectile '" + projectile.projectile + "' has target skills but no area; its hits act as SelfArea.");
+        }
         projectileScript = projectile;
         return this;
     }

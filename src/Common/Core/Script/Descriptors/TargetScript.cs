@@ -4,17 +4,28 @@ namespace Core.Script;
 
 /// <summary>
 /// Which units a skill, action, projectile, passive or preview acts on: a side, the kinds of unit collected, and filter
-/// functions that narrow and sort the candidates. The lists a query hands out are its own and are refilled by its next run.
+/// functions that narrow and sort the candidates. Built once with the unit script; its searches run many times a second
+/// and allocate nothing once their lists have grown.
 /// </summary>
+/// <remarks>
+/// A result is the query's own list, read-only to callers and valid until the query runs again. A caller that acts on each
+/// unit found (which can run the same query again) iterates a <see cref="TargetCopy"/> of it. Filter functions narrow the
+/// list they are given in place and return it; they must not run a query themselves.
+/// </remarks>
 public sealed class TargetScript
 {
     /// <summary>A query with no filters: it always yields nobody.</summary>
     public static readonly TargetScript Empty = new();
 
+    /// <summary>The scratch lists of <see cref="CalculateFirstTarget"/>, shared by every query of the battle thread.</summary>
+    [ThreadStatic] private static List<Unit>? cachedTargets_first;
+    [ThreadStatic] private static List<Unit>? cachedTargets_second;
+
     public TribeSideType tribeSideType;
     public TargetFilterType characters;
     public TargetFilterType obstacles;
     public TargetFilterType areaObjects;
+    /// <summary>How long a unit holds on to a normal target found with this query.</summary>
     public TargetRefreshType refreshType;
     /// <summary>The querying character's current target is the only candidate when it has one.</summary>
     public bool inSightNormalSkillTarget;
@@ -48,6 +59,26 @@ public sealed class TargetScript
         return this;
     }
 
+    public TargetScript CharacterObstacle(TargetFilterType type) => Character(type).Obstacle(type);
+
+    public TargetScript CharacterArea(TargetFilterType type) => Character(type).AreaObject(type);
+
+    public TargetScript ObstacleArea(TargetFilterType type) => Obstacle(type).AreaObject(type);
+
+    public TargetScript CharacterObstacleArea(TargetFilterType type) => Character(type).Obstacle(type).AreaObject(type);
+
+    public TargetScript RefreshType(TargetRefreshType type)
+    {
+        refreshType = type;
+        return this;
+    }
+
+    public TargetScript InSightNormalSkillTarget()
+    {
+        inSightNormalSkillTarget = true;
+        return this;
+    }
+
     public TargetScript Order(params Func<List<Unit>, IPositionObject, List<Unit>>[] functions)
     {
         filters.AddRange(functions);
@@ -61,8 +92,58 @@ public sealed class TargetScript
     }
 
     /// <summary>Runs the query for the owner with the state's side and environment.</summary>
-    public List<Unit> GetTargets(IPositionObject owner, UnitState state) => cachedTarget.GetTarget(this, state.player, state.environment, owner);
+    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state) => cachedTarget.GetTarget(this, state.player, state.environment, owner);
 
     /// <summary>Runs the query for the owner with the side and the side's environment.</summary>
-    public List<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
+    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
+
+    /// <summary>
+    /// Picks one of <paramref name="targets"/> by filter priority. Plain filters: the first unit of the first filter that
+    /// leaves anybody, with that filter's index. Optimizing filters: the first narrows the pool, the others are tried from
+    /// the last back to the second; failing those, the first unit of the narrowed pool with index 0. None (and -1) without
+    /// targets; none when nothing is left. <paramref name="normalTarget"/> is not consulted.
+    /// </summary>
+    public Unit? CalculateFirstTarget(Character owner, IReadOnlyList<Unit> targets, Unit? normalTarget, out int priorityIndex)
+    {
+        priorityIndex = -1;
+        var pool = cachedTargets_first ??= new List<Unit>(50);
+        var narrowed = cachedTargets_second ??= new List<Unit>(50);
+        pool.Clear();
+        for (var i = 0; i < targets.Count; i++) pool.Add(targets[i]);
+        if (pool.Count == 0) return null;
+        if (optimizingFilters.Count == 0)
+        {
+            for (var i = 0; i < filters.Count; i++)
+            {
+                if (First(filters[i], pool, narrowed, owner) is { } found)
+                {
+                    priorityIndex = i;
+                    return found;
+                }
+            }
+            return null;
+        }
+        optimizingFilters[0](pool, owner);
+        for (var i = optimizingFilters.Count - 1; i >= 1; i--)
+        {
+            if (First(optimizingFilters[i], pool, narrowed, owner) is { } found)
+            {
+                priorityIndex = i;
+                return found;
+            }
+        }
+        priorityIndex = 0;
+        return pool.Count > 0 ? pool[0] : null;
+    }
+
+    /// <summary>The first unit the filter leaves of a copy of the pool; none when it leaves nobody.</summary>
+    private static Unit? First(Func<List<Unit>, IPositionObject, List<Unit>> filter, List<Unit> pool, List<Unit> narrowed, IPositionObject owner)
+    {
+        narrowed.Clear();
+        narrowed.AddRange(pool);
+        filter(narrowed, owner);
+        var found = narrowed.Count > 0 ? narrowed[0] : null;
+        narrowed.Clear();
+        return found;
+    }
 }

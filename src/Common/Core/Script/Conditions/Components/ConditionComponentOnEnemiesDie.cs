@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Core.Script;
 
 /// <summary>True once <see cref="count"/> enemies died within <see cref="distance"/> of the owner since the last reset.</summary>
@@ -25,6 +23,6 @@ public sealed class ConditionComponentOnEnemiesDie : ConditionComponent
     private void OnEnemiesDie(Character dead)
     {
         if (isDisturb) return;
-        if (Vector2.DistanceSquared(dead.position, character.position) <= distance * distance) deltaCount++;
+        if (ObjectExtension.AndBelowDistance(dead.position, character.position, distance)) deltaCount++;
     }
 }

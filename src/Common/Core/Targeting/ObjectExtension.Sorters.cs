@@ -1,0 +1,58 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Core;
+
+// The sorters. Each computes one key per unit, then sorts stably: units with equal keys keep their order in the list
+// (the order in which the sides list them), so the host and every client reach the same order for the same battle.
+public static partial class ObjectExtension
+{
+    /// <summary>Nearest first, by the distance between the unit's rim and the owner's.</summary>
+    public static List<Unit> Nearest(this List<Unit> list, IPositionObject owner)
+        => SortBy(list, owner, static (unit, o) => new SortKey(0, EdgeDistance(unit, o)));
+
+    /// <summary>Farthest first, by the distance between the unit's rim and the owner's.</summary>
+    public static List<Unit> Farthest(this List<Unit> list, IPositionObject owner)
+        => SortBy(list, owner, static (unit, o) => new SortKey(0, -EdgeDistance(unit, o)));
+
+    /// <summary>Nearest first, every unit with a wall between it and the owner after every unit without one.</summary>
+    public static List<Unit> NearestWithoutWall(this List<Unit> list, IPositionObject owner)
+        => SortBy(list, owner, static (unit, o) => new SortKey(IsBehindWall(unit, o) ? 1 : 0, EdgeDistance(unit, o)));
+
+    /// <summary>The smallest share of HP left first.</summary>
+    public static List<Unit> LeastHP(this List<Unit> list) => SortBy(list, 0, static (unit, _) => new SortKey(0, unit.status.RemainHpRate));
+
+    /// <summary>The centre distance less both radii; negative when the two overlap.</summary>
+    private static float EdgeDistance(Unit unit, IPositionObject owner)
+        => Vector2.Distance(unit.position, owner.GetPosition()) - (unit.GetRadius() + owner.GetRadius());
+
+    /// <summary>Sorts on keys computed once per unit, ties broken by list position; the buffer of keys comes from a pool.</summary>
+    private static List<Unit> SortBy<TArg>(List<Unit> list, TArg arg, Func<Unit, TArg, SortKey> key)
+    {
+        var units = CollectionsMarshal.AsSpan(list);
+        if (units.Length < 2) return list;
+        var buffer = ArrayPool<SortEntry>.Shared.Rent(units.Length);
+        var entries = buffer.AsSpan(0, units.Length);
+        for (var i = 0; i < units.Length; i++) entries[i] = new SortEntry(key(units[i], arg), i, units[i]);
+        entries.Sort();
+        for (var i = 0; i < units.Length; i++) units[i] = entries[i].unit;
+        entries.Clear();
+        ArrayPool<SortEntry>.Shared.Return(buffer);
+        return list;
+    }
+
+    /// <summary>A group (lower sorts first), then a value.</summary>
+    private readonly record struct SortKey(int group, float value);
+
+    /// <summary>A unit with its key and its position in the list, which makes the order total and so the sort stable.</summary>
+    private readonly record struct SortEntry(SortKey key, int index, Unit unit) : IComparable<SortEntry>
+    {
+        public int CompareTo(SortEntry other)
+        {
+            if (key.group != other.key.group) return key.group.CompareTo(other.key.group);
+            var byValue = key.value.CompareTo(other.key.value);
+            return byValue != 0 ? byValue : index.CompareTo(other.index);
+        }
+    }
+}

@@ -1,0 +1,399 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using global::Data;
+
+namespace Common.Tests.Battle.Projectiles;
+
+/// <summary>
+/// Projectiles fired by a footman at the origin facing +y (attack 10, a 10 HP hit on footmen). Steps are 1/8 s so that the
+/// clocks come out exact.
+/// </summary>
+[Collection(GameDataCollection.Name)]
+public sealed class ProjectileTests : IDisposable
+{
+    private const float Step = 0.125f;
+
+    private readonly TestBattle battle = new();
+    private readonly TrooperCharacter shooter;
+    private readonly List<Projectile> spawned = [];
+    private readonly List<string> skillUses = [];
+
+    public ProjectileTests()
+    {
+        shooter = battle.AddTrooper(battle.Home, BattleTables.Footman, Vector2.Zero);
+        shooter.OnSpawnProjectile += spawned.Add;
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    [Fact]
+    public void DefaultNormalAttackHitsItsTargetOnTheFirstStepForTheShootersAttack()
+    {
+        var target = Enemy(0, 3);
+        var projectile = new Projectile(Shot().Area(new AreaScript().Type(AreaType.Single)), shooter, target);
+        Assert.True(projectile.Update(Step));
+        Assert.Equal(90, target.status.CurrHp);
+    }
+
+    [Theory]
+    // speed, duration, delay, target distance, step of arrival, position after the first step that moves
+    [InlineData(0f, 1f, 0.5f, 8f, 8, 5f)]
+    [InlineData(0f, 0f, 0f, 8f, 1, 8f)]
+    [InlineData(0f, 0f, 0.25f, 8f, 3, 8f)]
+    [InlineData(10f, 0f, 0f, 4f, 4, 1.25f)]
+    [InlineData(16f, 0f, 0f, 4f, 2, 2f)]
+    [InlineData(16f, 5f, 0f, 4f, 2, 2f)]
+    public void FlightEndsOnItsDestinationWithoutOvershooting(float speed, float duration, float delay, float distance, int arrivalStep, float firstMove)
+    {
+        var target = Enemy(0, distance);
+        var projectile = new Projectile(Shot().Speed(speed).Duration(duration).Delay(delay).Area(Single()), shooter, target);
+        if (speed <= 0f && duration <= 0f) Assert.Equal(target.position, projectile.position);
+        var steps = 0;
+        var firstMoving = float.NaN;
+        while (!projectile.Update(Step))
+        {
+            steps++;
+            Assert.InRange(projectile.position.Y, 0f, distance);
+            if (float.IsNaN(firstMoving) && projectile.position.Y > 0f) firstMoving = projectile.position.Y;
+            Assert.InRange(steps, 0, 100);
+        }
+        Assert.Equal(arrivalStep, steps + 1);
+        Assert.Equal(target.position, projectile.position);
+        Assert.Equal(firstMove, float.IsNaN(firstMoving) ? projectile.position.Y : firstMoving);
+        Assert.Equal(90, target.status.CurrHp);
+    }
+
+    [Theory]
+    [InlineData(ProjectileType.Targeting, 6f, 10f, 6f)]
+    [InlineData(ProjectileType.Targeting, 6f, 5f, 4f)]
+    [InlineData(ProjectileType.Targeting, 6f, 0.5f, 0f)]
+    [InlineData(ProjectileType.Targeting, 0f, 5f, 5f)]
+    [InlineData(ProjectileType.NonTargeting, 6f, 5f, 6f)]
+    [InlineData(ProjectileType.NonTargeting, 0f, 5f, 5f)]
+    [InlineData(ProjectileType.NonTargetingWithTargetRadius, 0f, 5f, 4f)]
+    [InlineData(ProjectileType.NonTargetingWithTargetRadius, 6f, 5f, 5f)]
+    public void DestinationFollowsTheKindAndTheReach(ProjectileType type, float reach, float targetDistance, float expected)
+    {
+        var target = new SimpleObject(battle.Away, new Vector2(0, targetDistance), -Vector2.UnitY, 1f);
+        var projectile = new Projectile(Shot().Type(type).Distance(reach).Speed(1f), shooter, target);
+        Assert.Equal(new Vector2(0, expected), projectile.destination);
+        projectile.Update(Step);
+        Assert.Equal(new Vector2(0, expected), projectile.destination);
+    }
+
+    [Fact]
+    public void TargetingProjectileFollowsItsTargetAndAFixedOneDoesNot()
+    {
+        var target = Enemy(0, 8);
+        var targeting = new Projectile(Shot().Speed(1f), shooter, target);
+        var fixedShot = new Projectile(Shot().Type(ProjectileType.NonTargeting).Speed(1f), shooter, target);
+        target.SetPosition(new Vector2(3, 8));
+        targeting.Update(Step);
+        fixedShot.Update(Step);
+        Assert.Equal(new Vector2(3, 8), targeting.destination);
+        Assert.Equal(new Vector2(0, 8), fixedShot.destination);
+    }
+
+    [Theory]
+    [InlineData(null, "glider", true)]
+    [InlineData(PositionType.Ground, "glider", false)]
+    [InlineData(PositionType.Ground, "both", true)]
+    [InlineData(PositionType.All, "glider", true)]
+    [InlineData(PositionType.Air, "footman", false)]
+    [InlineData(null, "both", true)]
+    public void PositionTypeDecidesWhomTheProjectileCanHit(PositionType? projectileType, string targetKind, bool hit)
+    {
+        var target = battle.AddTrooper(battle.Away, targetKind == "glider" ? BattleTables.Glider : BattleTables.Footman, new Vector2(0, 2));
+        if (targetKind == "both") target.status.ModifyPositionType(PositionType.All);
+        var script = Shot().Area(Single());
+        if (projectileType is { } type) script.PositionType(type);
+        new Projectile(script, shooter, target).Update(Step);
+        Assert.Equal(hit, target.status.IsDamaged);
+    }
+
+    [Fact]
+    public void PenetratingProjectileStopsAfterItsHitsWithoutItsSelfSkillOrChains()
+    {
+        var first = Enemy(-0.3f, 3);
+        var second = Enemy(0.3f, 3);
+        var third = Enemy(0, 6);
+        var beyond = Enemy(0, 9);
+        var script = Shot().Type(ProjectileType.NonTargeting).Distance(10f).Speed(8f).Penetrate(2)
+            .Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(0.5f))
+            .SelfSkill(Probe("self")).ChainTarget(EnemiesNearest()).Chain(1, false);
+        var projectile = new Projectile(script, shooter, beyond);
+
+        Assert.Equal(6, Run(projectile));
+        Assert.Equal(new Vector2(0, 6), projectile.position);
+        Assert.All([first, second, third], unit => Assert.Equal(90, unit.status.CurrHp));
+        Assert.False(beyond.status.IsDamaged);
+        Assert.Empty(skillUses);
+        Assert.Empty(spawned);
+    }
+
+    [Fact]
+    public void PenetrationIsBrokenWhileTheCollisionQueryFindsNobody()
+    {
+        var passed = Enemy(0, 3);
+        var target = Enemy(0, 6);
+        var nobody = new TargetScript().TribeSide(TribeSideType.Allies).Character(TargetFilterType.Normal).Order(static (units, _) => units.Take(0));
+        var script = Shot().Type(ProjectileType.NonTargeting).Speed(8f).Penetrate(3)
+            .Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(0.5f)).CollisionTarget(nobody);
+        Run(new Projectile(script, shooter, target));
+        Assert.False(passed.status.IsDamaged);
+        Assert.True(target.status.IsDamaged);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 3f, 6f)]
+    [InlineData(true, 0f, 0f, 0f)]
+    public void ChainJumpsOnceToEachUnitFromWhereThePreviousShotEnded(bool refreshPosition, float firstOrigin, float secondOrigin, float thirdOrigin)
+    {
+        var a = Enemy(0, 3);
+        var b = Enemy(0, 6);
+        var c = Enemy(0, 9);
+        var jumps = new List<string>();
+        var carried = new List<int>();
+        shooter.OnSpawnProjectile += chained => carried.Add(chained.chainCount);
+        shooter.OnStartChainProjectile += (hit, _) => jumps.Add("shooter>" + Name(hit, a, b, c));
+        a.OnStartChainProjectile += (hit, _) => jumps.Add("a>" + Name(hit, a, b, c));
+        b.OnStartChainProjectile += (hit, _) => jumps.Add("b>" + Name(hit, a, b, c));
+        var script = Shot().Speed(8f).Area(Single()).ChainTarget(EnemiesNearest()).Chain(2, refreshPosition);
+        spawned.Add(new Projectile(script, shooter, a));
+
+        RunAll();
+        Assert.Equal(3, spawned.Count);
+        Assert.Equal([firstOrigin, secondOrigin, thirdOrigin], spawned.Select(p => p.GetOrigin().Y));
+        Assert.Equal([1, 0], carried);
+        Assert.All([a, b, c], unit => Assert.Equal(90, unit.status.CurrHp));
+        Assert.Equal(["shooter>a", "a>b", "b>c"], jumps);
+    }
+
+    [Fact]
+    public void UnitsHitTogetherShareTheProjectilesChainsAndNoJumpGoesToOneOfThem()
+    {
+        var left = Enemy(-0.3f, 3);
+        var right = Enemy(0.3f, 3);
+        var next = Enemy(0, 7);
+        var script = Shot().Speed(8f).Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(0.5f))
+            .ChainTarget(EnemiesNearest()).Chain(1, false);
+        spawned.Add(new Projectile(script, shooter, new SimpleObject(battle.Away, new Vector2(0, 3), Vector2.UnitY, 0f)));
+        RunAll();
+        Assert.Equal(2, spawned.Count);
+        Assert.Same(next, spawned[1].mainTarget);
+        Assert.All([left, right], unit => Assert.Equal(90, unit.status.CurrHp));
+    }
+
+    [Fact]
+    public void NoUnitIsHitTwiceAlsoAcrossChains()
+    {
+        var target = Enemy(0, 3);
+        var script = Shot().Speed(8f).Area(Single()).UpdateTarget(EnemiesWithin(10f)).ChainTarget(EnemiesNearest()).Chain(3, false);
+        spawned.Add(new Projectile(script, shooter, target));
+        RunAll();
+        Assert.Equal(90, target.status.CurrHp);
+        Assert.Single(spawned);
+    }
+
+    [Fact]
+    public void UpdateQueryHitsWhatThePassingProjectileFindsOnce()
+    {
+        var passed = Enemy(1, 2);
+        var target = Enemy(0, 4);
+        var script = Shot().Speed(8f).Area(Single()).UpdateTarget(EnemiesWithin(1f));
+        Run(new Projectile(script, shooter, target));
+        Assert.Equal(90, passed.status.CurrHp);
+        Assert.Equal(90, target.status.CurrHp);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void LaterDamageQueriesActOnlyWhenTheFirstHitSomebody(bool enemyThere, bool alliesHit)
+    {
+        if (enemyThere) Enemy(0, 3);
+        var ally = battle.AddTrooper(battle.Home, BattleTables.Footman, new Vector2(2, 0));
+        var allies = new TargetScript().TribeSide(TribeSideType.Allies).Character(TargetFilterType.Normal).Order(static (units, owner) => units.ExceptMe(owner));
+        var script = Shot().Area(new AreaScript().Type(AreaType.SelfArea)).DamageTarget(EnemiesWithin(10f)).DamageTarget(allies);
+        new Projectile(script, shooter, new SimpleObject(battle.Away, new Vector2(0, 3), Vector2.UnitY, 0f)).Update(Step);
+        Assert.Equal(alliesHit, ally.status.IsDamaged);
+        Assert.False(shooter.status.IsDamaged);
+    }
+
+    [Theory]
+    [InlineData(AreaType.Single, "shooter")]
+    [InlineData(AreaType.SelfArea, "shooter")]
+    [InlineData(AreaType.ProjectileArea, "projectile")]
+    public void TargetSkillsAndTheSelfSkillAimByTheArea(AreaType area, string aim)
+    {
+        var target = Enemy(0, 3);
+        var script = Shot().Area(new AreaScript().Type(area)).DamageTarget(EnemiesWithin(10f)).TargetSkill(Probe("hit")).SelfSkill(Probe("self"));
+        var projectile = new Projectile(script, shooter, target);
+        projectile.Update(Step);
+        var expected = aim == "shooter" ? shooter.uid.ToString() : "projectile";
+        Assert.Equal(["self " + shooter.uid + " at " + expected, "hit " + target.uid + " at " + expected], skillUses.Select(use => use.Replace(ProjectileName(projectile), "projectile")));
+        Assert.False(target.status.IsDamaged);
+    }
+
+    [Fact]
+    public void TargetSkillsWithoutAnAreaAreReportedAtBuildAndActAsASelfArea()
+    {
+        var target = Enemy(0, 3);
+        var script = Shot().Projectile("Arrow_Cursed").DamageTarget(EnemiesWithin(10f)).TargetSkill(Probe("hit")).SelfSkill(Probe("self"));
+        new SkillScript().Projectile(script);
+        Assert.Single(battle.Log.Lines, line => line.Contains("'Arrow_Cursed' has target skills but no area", StringComparison.Ordinal));
+
+        new Projectile(script, shooter, target).Update(Step);
+        Assert.Equal(["self " + shooter.uid + " at " + shooter.uid, "hit " + target.uid + " at " + shooter.uid], skillUses);
+    }
+
+    [Fact]
+    public void UnknownAreaTypeIsAnErrorOfTheStep()
+    {
+        var projectile = new Projectile(Shot().Area(new AreaScript().Type((AreaType)7)).TargetSkill(Probe("hit")), shooter, Enemy(0, 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => projectile.Update(Step));
+    }
+
+    [Fact]
+    public void BodyProjectileSticksToItsShooterForItsDurationAndAFrozenShooterHitsNothing()
+    {
+        var near = Enemy(0, 1);
+        var script = Shot().Type(ProjectileType.CharacterBody).Duration(0.5f).Penetrate(5)
+            .Area(new AreaScript().Type(AreaType.SelfArea)).DamageTarget(EnemiesWithin(0.5f));
+        var body = new Projectile(script, shooter, Enemy(0, 20));
+        shooter.status.AddModifyResult(StatusResultType.Freezing, 1);
+        body.Update(Step);
+        Assert.False(near.status.IsDamaged);
+        shooter.status.RemoveModifyResult(StatusResultType.Freezing, 1);
+        shooter.SetPosition(new Vector2(0, 0.5f));
+        body.Update(Step);
+        Assert.Equal(new Vector2(0, 0.5f), body.position);
+        Assert.Equal(90, near.status.CurrHp);
+        Assert.False(body.Update(Step));
+        Assert.True(body.Update(Step));
+    }
+
+    [Fact]
+    public void FinishedProjectileStaysFinishedAndActsNoMore()
+    {
+        var target = Enemy(0, 3);
+        var projectile = new Projectile(Shot().Area(Single()).SelfSkill(Probe("self")), shooter, target);
+        Assert.True(projectile.IsAlive() && projectile.IsValid() && projectile.IsReadyForBattle());
+        Assert.True(projectile.Update(Step));
+        Assert.True(projectile.Update(Step));
+        Assert.Single(skillUses);
+        Assert.Equal(90, target.status.CurrHp);
+        Assert.False(projectile.IsAlive() || projectile.IsValid() || projectile.IsReadyForBattle());
+    }
+
+    [Fact]
+    public void ShotAtAFallenTargetEndsWhereItFellAndHurtsNobody()
+    {
+        var target = Enemy(0, 3);
+        var projectile = new Projectile(Shot().Speed(8f).Area(Single()), shooter, target);
+        target.Die(null);
+        Run(projectile);
+        Assert.Equal(new Vector2(0, 3), projectile.position);
+        Assert.Equal(100, target.status.CurrHp);
+    }
+
+    [Fact]
+    public void ProjectileAnswersAsAPositionObjectOfItsShooter()
+    {
+        var glider = battle.AddTrooper(battle.Away, BattleTables.Glider, new Vector2(0, 3));
+        var projectile = new Projectile(Shot().Radius(0.2f).Speed(1f), shooter, glider);
+        Assert.Equal((UnitType.Projectile, ObjectType.Area, CollisionType.Sphere), (projectile.GetUnitType(), projectile.GetObjectType(), projectile.GetCollisionType()));
+        Assert.Equal(("home", battle.Home, (Unit)shooter), (projectile.GetGamerId(), projectile.GetPlayer(), projectile.GetOwner()));
+        Assert.Equal(PositionType.Air, projectile.GetPositionType());
+        Assert.Equal(GameData.POSITION_TYPE_AIR_HEIGHT, projectile.GetHeight());
+        Assert.True(projectile.Collision(new CollisionCircle(0.3f, new Vector2(0.5f, 0))));
+        Assert.False(projectile.Collision(new CollisionCircle(0.3f, new Vector2(0.51f, 0))));
+    }
+
+    [Fact]
+    public void SideStepsItsProjectilesWithTheirChainsAndPlaysTheCameraCuesAsItDropsThem()
+    {
+        var a = Enemy(0, 3);
+        var b = Enemy(0, 6);
+        shooter.OnSpawnProjectile += battle.Home.projectiles.Add;
+        var script = Shot().Speed(8f).Area(Single()).ChainTarget(EnemiesNearest()).Chain(1, false).CameraEffect("Camera_Shake", 0f);
+        var cues = new List<string>();
+        shooter.OnSpawnProjectile += chained => chained.OnPlayCameraEffect += effects => cues.Add("chained " + effects[0].name);
+        var first = new Projectile(script, shooter, a);
+        first.OnPlayCameraEffect += effects => cues.Add("first " + effects[0].name);
+        battle.Home.projectiles.Add(first);
+
+        battle.Run(2f);
+        Assert.Empty(battle.Home.projectiles);
+        Assert.Equal(90, a.status.CurrHp);
+        Assert.Equal(90, b.status.CurrHp);
+        Assert.Equal(["first Camera_Shake", "chained Camera_Shake"], cues);
+    }
+
+    [Fact]
+    public void ResetTellsEveryPendingProjectileAndDropsThem()
+    {
+        var told = 0;
+        for (var i = 0; i < 2; i++)
+        {
+            var projectile = new Projectile(Shot().Speed(1f).Area(Single()), shooter, Enemy(0, 9));
+            projectile.OnExternalDie += () => told++;
+            battle.Home.projectiles.Add(projectile);
+        }
+        battle.Home.ResetReservedCommands();
+        Assert.Equal(2, told);
+        Assert.Empty(battle.Home.projectiles);
+    }
+
+    private static ProjectileScript Shot() => new ProjectileScript().Type(ProjectileType.Targeting);
+
+    private static AreaScript Single() => new AreaScript().Type(AreaType.Single);
+
+    private TrooperCharacter Enemy(float x, float y) => battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(x, y));
+
+    private static TargetScript EnemiesWithin(float distance)
+        => new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Order((units, owner) => units.Valid().InDistance(owner, distance));
+
+    private static TargetScript EnemiesNearest()
+        => new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Order(static (units, owner) => units.Valid().Nearest(owner));
+
+    /// <summary>A skill whose use is written down as "name unit at aim".</summary>
+    private SkillScript Probe(string name) => Actions.Skill(Actions.Of((unit, target) =>
+    {
+        skillUses.Add(name + " " + unit.uid + " at " + (target is Unit aimed ? aimed.uid.ToString() : target is Projectile p ? ProjectileName(p) : "?"));
+        return null;
+    }));
+
+    private static string ProjectileName(Projectile projectile) => "projectile#" + projectile.GetHashCode();
+
+    private static string Name(IPositionObject hit, Unit a, Unit b, Unit c)
+        => ReferenceEquals(hit, a) ? "a" : ReferenceEquals(hit, b) ? "b" : ReferenceEquals(hit, c) ? "c" : "?";
+
+    /// <summary>Steps one projectile until it has finished; the number of the finishing step.</summary>
+    private static int Run(Projectile projectile)
+    {
+        var steps = 1;
+        while (!projectile.Update(Step))
+        {
+            steps++;
+            Assert.InRange(steps, 0, 200);
+        }
+        return steps;
+    }
+
+    /// <summary>Steps every spawned projectile, chained ones included, as a side would, until all have finished.</summary>
+    private void RunAll()
+    {
+        var flying = new List<Projectile>(spawned);
+        for (var step = 0; flying.Count > 0; step++)
+        {
+            Assert.InRange(step, 0, 500);
+            var before = spawned.Count;
+            flying.RemoveAll(projectile => projectile.Update(Step));
+            flying.AddRange(spawned.Skip(before));
+        }
+    }
+}
