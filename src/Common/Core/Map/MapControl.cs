@@ -247,12 +247,12 @@ public sealed partial class MapControl : Behaviour
     }
 
     /// <summary>
-    /// A target point at the player's goal (the other player's start), radius 1; at (0, 0) without a map, and
-    /// logged as an exception when the player has no points.
+    /// A target point at the player's goal (the other player's start), radius 1; at (0, 0) without a map or without a
+    /// player, and logged as an exception when the player has no points.
     /// </summary>
-    public static SimpleObject GetGoalPositionObject(string gamerId)
+    public static SimpleObject GetGoalPositionObject(string? gamerId)
     {
-        if (Instance is not { } map) return new SimpleObject(null, gamerId, Vector2.Zero, Vector2.Zero, 1f);
+        if (Instance is not { } map || gamerId is null) return new SimpleObject(null, gamerId, Vector2.Zero, Vector2.Zero, 1f);
         if (!map.pointInfo.TryGetValue(gamerId, out var info))
         {
             VornLogger.LogException(new KeyNotFoundException($"The map has no goal for gamer '{gamerId}'."));
