@@ -23,7 +23,16 @@ public sealed class ConditionScript
         return this;
     }
 
+    /// <summary>The owner is a champion being picked up or dropped.</summary>
+    public ConditionScript OnPicking() => Add(static state => new ConditionComponentOnPicking(state, true));
+
+    /// <summary>The owner is a champion that is not being picked up; never true for other units.</summary>
+    public ConditionScript OnNotPicking() => Add(static state => new ConditionComponentOnPicking(state, false));
+
     public ConditionScript OnValid(bool isValid) => Add(state => new ConditionComponentOnValid(state, isValid));
+
+    /// <summary>The owner's passive trigger of that index is on.</summary>
+    public ConditionScript OnPassiveTrigger(int index) => Add(state => new ConditionComponentOnPassiveTrigger(state, index));
 
     public ConditionScript OnAndBelowHpPercent(float hpPercent) => CheckHp(ConditionComponentOnCheckHp.AndBelow, hpPercent);
 
@@ -63,6 +72,12 @@ public sealed class ConditionScript
 
     public ConditionScript OnWeather(WeatherType weather) => Add(state => new ConditionComponentOnWeather(state, weather));
 
+    /// <summary>The owner has moved by itself that long without attacking, jumping or being disabled.</summary>
+    public ConditionScript OnMove(float movingTime) => Add(state => new ConditionComponentOnMove(state, movingTime));
+
+    /// <summary>The owner has moved that long, jumps counted in.</summary>
+    public ConditionScript OnMoveWithJump(float movingTime) => Add(state => new ConditionComponentOnMoveWithJump(state, movingTime));
+
     /// <summary>No live external state of class <typeparamref name="T"/> (or a subclass) on the owner.</summary>
     public ConditionScript OnNotExist<T>() where T : ExternalState => Add(static state => new ConditionComponentOnExist<T>(state, false));
 
@@ -91,6 +106,12 @@ public sealed class ConditionScript
 
     /// <summary>That many enemies died within the distance of the owner.</summary>
     public ConditionScript OnEnemiesDie(float distance, int dieCount) => Add(state => new ConditionComponentOnEnemiesDie(state, distance, dieCount));
+
+    /// <summary>The owner's passive of that index was replayed on this client.</summary>
+    public ConditionScript OnStartPassive(int index) => Add(state => new ConditionComponentOnStartPassive(state, index));
+
+    /// <summary>The owner's no-damage clock has run that long.</summary>
+    public ConditionScript OnNoDamage(float noDamageTime) => Add(state => new ConditionComponentNoDamage(state, noDamageTime));
 
     /// <summary>For an end condition: the action applied when this condition ends the skill.</summary>
     public ConditionScript OnCancelAction(ActionScript actionScript)
