@@ -189,6 +189,19 @@ public sealed class PassiveStateTests : IDisposable
         Assert.True(started.Evaluate());
     }
 
+    [Fact]
+    public void PassiveOnAPendingDeathHoldsTheDeathOnTheHostAndFiresInTheNextStep()
+    {
+        var owner = WithPassives(Passive("last stand").Condition(new ConditionScript().OnPrepareDie()).NoCooldown());
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+        owner.Damaged(enemy, AttackType.TrueDamage, 1000, false, true);
+        Assert.True(owner.die);
+        Assert.False(owner.destroy);
+        Assert.Equal([1], FiringSteps(owner, 1));
+        Assert.Contains(owner, battle.Home.characters);
+        Assert.Equal("last stand", Assert.Single(uses).Skill);
+    }
+
     /// <summary>
     /// Half-second steps of the battle (or of the owner alone, away from the weather schedule); the steps (counted from 1)
     /// in which the owner's passives fired.
