@@ -120,6 +120,13 @@ public sealed class ConditionScript
         return this;
     }
 
+    /// <summary>Appends the condition to an owner's list, numbered by the count of those already present.</summary>
+    internal void AppendTo(List<ConditionScript> list)
+    {
+        ID(list.Count);
+        list.Add(this);
+    }
+
     private ConditionScript CheckHp(int parameter, float hpPercent) => Add(state => new ConditionComponentOnCheckHp(state, parameter, hpPercent));
 
     private ConditionScript Add(Func<ConditionState, ConditionComponent> factory)

@@ -33,16 +33,14 @@ public class ConditionSkillScript : SkillScript
     /// <summary>Appends a trigger condition, numbered by the count of those already present.</summary>
     public ConditionSkillScript Condition(ConditionScript conditionScript)
     {
-        conditionScript.ID(conditionScripts.Count);
-        conditionScripts.Add(conditionScript);
+        conditionScript.AppendTo(conditionScripts);
         return this;
     }
 
     /// <summary>Appends a disturbing condition, numbered by the count of those already present.</summary>
     public ConditionSkillScript DisturbCondition(ConditionScript conditionScript)
     {
-        conditionScript.ID(disturbConditionScripts.Count);
-        disturbConditionScripts.Add(conditionScript);
+        conditionScript.AppendTo(disturbConditionScripts);
         return this;
     }
 
