@@ -108,6 +108,18 @@ public sealed class ConditionNextTests : IDisposable
     }
 
     [Fact]
+    public void ConditionSkillOfACancelledDyingMotionStopsListening()
+    {
+        var carrier = Actions.Of((u, t) => new ReadyToDieAnimWaitState((Character)u, t, AnimationType.die, 1f, 5f))
+            .ConditionNext(Fired().Condition(new ConditionScript().OnDamage(1)));
+        var skill = Actions.Skill(carrier);
+        Actions.Apply(owner, skill, carrier);
+        Assert.Equal(1, Subscribers.Count(owner.OnDamage));
+        owner.state.RemoveExternalStateImmediately(skill);
+        Assert.Equal(0, Subscribers.Count(owner.OnDamage));
+    }
+
+    [Fact]
     public void ConditionSkillThatEndsItsOwnCarrierWhenItFiresLeavesNothingBehind()
     {
         var carrierSkill = new SkillScript();

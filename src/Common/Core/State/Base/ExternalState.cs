@@ -19,7 +19,7 @@ public abstract class ExternalState
     /// <summary>The unit that carries the state.</summary>
     public readonly Unit obj;
     /// <summary>Condition-triggered skills that run while the state lives; none when there are none.</summary>
-    public List<TargetConditionState>? conditionStates;
+    public List<TargetConditionState>? conditionStates { get; private set; }
     /// <summary>The follow-up skill (the action's own, or a reserved one).</summary>
     public SkillScript? nextSkillScript;
     /// <summary>The aim of a reserved follow-up; none when the follow-up is the action's own.</summary>
@@ -189,7 +189,7 @@ public abstract class ExternalState
     }
 
     /// <summary>The condition skills stop listening to the unit and are forgotten.</summary>
-    private void DropConditionStates()
+    protected void DropConditionStates()
     {
         var dropped = conditionStates;
         conditionStates = null;
