@@ -33,12 +33,10 @@ public sealed class WebServerFixture : IAsyncLifetime
         return packed.ToArray();
     });
 
-
     public string BaseUrl { get; private set; } = string.Empty;
 
     /// <summary>The same server under another host name, for redirects that leave the host.</summary>
     public string OtherHostUrl(string path) => BaseUrl.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + path;
-
 
     public int MaxInFlight => Volatile.Read(ref maxInFlight);
 
