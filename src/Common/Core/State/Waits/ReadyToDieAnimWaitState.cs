@@ -35,7 +35,7 @@ public class ReadyToDieAnimWaitState : AnimWaitState
     /// <summary>Ends as a finish would: a pending follow-up still starts; without any follow-up the host kills the unit.</summary>
     public override void Cancel()
     {
-        conditionStates = null;
+        DropConditionStates();
         var hasFollowUp = nextSkillScript is not null || nextSkillStarted;
         Finish();
         if (hasFollowUp || obj.clientMode) return;
