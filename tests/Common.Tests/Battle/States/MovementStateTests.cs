@@ -198,6 +198,18 @@ public sealed class MovementStateTests : IDisposable
     }
 
     [Fact]
+    public void AUnitKilledWhileTeleportingLeavesTheNavigationForGood()
+    {
+        Assert.Contains(mover, battle.Navigation.agents);
+        var teleport = Put(mover, new TeleportMoveState(mover, null, 1f, 0f));
+        Assert.DoesNotContain(mover, battle.Navigation.agents);
+        mover.DieImmediately(null);
+        battle.Step(Step);
+        Assert.DoesNotContain(teleport, mover.state.externalStates);
+        Assert.DoesNotContain(mover, battle.Navigation.agents);
+    }
+
+    [Fact]
     public void ABlockedMoveStopsWhereTheTwoTouchWithoutOvershooting()
     {
         var target = battle.AddTrooper(battle.Home, position: new Vector2(0, 3));

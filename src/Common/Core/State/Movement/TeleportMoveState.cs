@@ -5,8 +5,9 @@ namespace Core.State;
 
 /// <summary>
 /// A teleport: the character vanishes (hidden, untouchable, off the navigation) for the duration and the wait, and
-/// reappears at its target owner's position of the moment the skill was aimed plus its own offset from the target. It
-/// cuts plain moves short, does not start over a hold, a freeze or a raid, and nothing cuts it short.
+/// reappears at its target owner's position of the moment the skill was aimed plus its own offset from the target (a
+/// unit that died meanwhile stays off the navigation). It cuts plain moves short, does not start over a hold, a freeze
+/// or a raid, and nothing cuts it short.
 /// </summary>
 public sealed class TeleportMoveState : MoveState
 {
@@ -39,7 +40,8 @@ public sealed class TeleportMoveState : MoveState
     {
         base.Finish();
         character.SetPosition(basePosition + offsetVector);
-        character.State.Enable();
+        // A unit that died meanwhile stays off the navigation, as its death left it.
+        if (character.IsAlive()) character.State.Enable();
         obj.status.RemoveModifyResult(StatusResultType.Untouchable, 1);
         character.OnVisible?.Invoke(true);
     }
