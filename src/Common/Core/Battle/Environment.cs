@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Map;
 using Core.Navigation;
+using Core.Script;
 using Data;
 using VornNet.Util.External;
 
@@ -24,8 +25,8 @@ public abstract class Environment
     private readonly List<Unit> cachedAllObstacles = new(10);
     private readonly List<Unit> cachedTargets = new(10);
     private bool weatherIntervalReported;
-    /// <summary>The unit kinds (item keys) whose failed step was logged in this battle.</summary>
-    private readonly HashSet<int> faultyUnitKinds = [];
+    /// <summary>The kinds whose failed step was logged in this battle: a unit's item key, with its script for a projectile.</summary>
+    private readonly HashSet<(int itemKey, ProjectileScript? projectile)> faultyKinds = [];
 
     public PhaseType phase;
     public WeatherType weather;
@@ -349,12 +350,34 @@ public abstract class Environment
         }
     }
 
+    /// <summary>
+    /// Steps one projectile; true when it has finished. A projectile whose step fails leaves the battle like a unit: it
+    /// counts as finished, with <paramref name="failed"/> set, and the first failure of each kind is logged.
+    /// </summary>
+    public bool UpdateProjectile(Projectile projectile, float fixedDeltaTime, out bool failed)
+    {
+        failed = false;
+        try
+        {
+            return projectile.Update(fixedDeltaTime);
+        }
+        catch (Exception exception)
+        {
+            failed = true;
+            var shooter = projectile.owner;
+            LogFailedStep((shooter.status.itemKey, projectile.script), $"A projectile of unit {shooter.uid} of kind {shooter.status.itemKey} ({shooter.status.script}) failed its step and leaves the battle: {exception}");
+            return true;
+        }
+    }
+
     private void RemoveFaultyUnit(Unit unit, Exception exception)
     {
-        if (faultyUnitKinds.Add(unit.status.itemKey))
-        {
-            VornLogger.LogError($"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
-        }
+        LogFailedStep((unit.status.itemKey, null), $"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
+        DestroyFaultyUnit(unit);
+    }
+
+    private static void DestroyFaultyUnit(Unit unit)
+    {
         try
         {
             unit.DestroyOnSync();
@@ -363,6 +386,12 @@ public abstract class Environment
         {
             VornLogger.LogError($"Removing unit {unit.uid} after its failed step failed too: {removal}");
         }
+    }
+
+    /// <summary>Logs the first failure of each kind in the battle.</summary>
+    private void LogFailedStep((int itemKey, ProjectileScript? projectile) kind, string message)
+    {
+        if (faultyKinds.Add(kind)) VornLogger.LogError(message);
     }
 
     private static void KillLifetimeObjects<T>(List<T> objects) where T : EnvObject

@@ -348,6 +348,35 @@ public sealed class ProjectileTests : IDisposable
         Assert.Empty(battle.Home.projectiles);
     }
 
+    [Fact]
+    public void ProjectileWhoseStepFailsLeavesTheBattleLoggedOncePerKindAndTheSideStepsOn()
+    {
+        var broken = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal)
+            .Order(static (_, _) => throw new InvalidOperationException("broken script"));
+        var faulty = Shot().Speed(1f).Area(Single()).UpdateTarget(broken);
+        var told = 0;
+        for (var i = 0; i < 2; i++)
+        {
+            var projectile = new Projectile(faulty, shooter, Enemy(0, 9));
+            projectile.OnExternalDie += () => told++;
+            battle.Home.projectiles.Add(projectile);
+        }
+        var target = Enemy(0, 3);
+        var healthy = new Projectile(Shot().Area(Single()), shooter, target);
+        battle.Home.projectiles.Add(healthy);
+        var delayedActionRan = false;
+        battle.Home.AddDelayAction(0f, () => delayedActionRan = true);
+
+        battle.Home.Update(Step);
+
+        Assert.Empty(battle.Home.projectiles);
+        Assert.Equal(2, told);
+        Assert.True(healthy.arrive);
+        Assert.Equal(90, target.status.CurrHp);
+        Assert.True(delayedActionRan);
+        Assert.Single(battle.Log.Errors, line => line.Contains("failed its step"));
+    }
+
     private static ProjectileScript Shot() => new ProjectileScript().Type(ProjectileType.Targeting);
 
     private static AreaScript Single() => new AreaScript().Type(AreaType.Single);
