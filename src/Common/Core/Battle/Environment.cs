@@ -285,7 +285,7 @@ public abstract class Environment
     public void UpdateObjects(float fixedDeltaTime)
     {
         var groupCount = areaGroups.Count;
-        for (var i = 0; i < groupCount && i < areaGroups.Count; i++) areaGroups[i].Update(fixedDeltaTime);
+        for (var i = 0; i < groupCount && i < areaGroups.Count; i++) UpdateGroup(areaGroups[i], fixedDeltaTime);
         var ownerCount = ownerObstacleLists.Count;
         for (var o = 0; o < ownerCount; o++) StepAll(ownerObstacleLists[o], fixedDeltaTime);
         StepAll(neutralObstacles, fixedDeltaTime);
@@ -367,6 +367,22 @@ public abstract class Environment
             var shooter = projectile.owner;
             LogFailedStep((shooter.status.itemKey, projectile.script), $"A projectile of unit {shooter.uid} of kind {shooter.status.itemKey} ({shooter.status.script}) failed its step and leaves the battle: {exception}");
             return true;
+        }
+    }
+
+    /// <summary>Steps one zone group; a group whose step fails leaves the battle with its zones, like a unit.</summary>
+    private void UpdateGroup(AreaObjectGroup group, float fixedDeltaTime)
+    {
+        try
+        {
+            group.Update(fixedDeltaTime);
+        }
+        catch (Exception exception)
+        {
+            var kind = group.areaObjects.Count > 0 ? group.FirstObject.status.itemKey : 0;
+            LogFailedStep((kind, null), $"Zone group {group.uid} of kind {kind} failed its step and leaves the battle: {exception}");
+            for (var i = 0; i < group.areaObjects.Count; i++) DestroyFaultyUnit(group.areaObjects[i]);
+            group.Finish();
         }
     }
 
