@@ -196,6 +196,29 @@ public sealed class SkillCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_command_whose_effect_fails_is_dropped_and_logged_and_the_queue_and_the_step_go_on()
+    {
+        var side = battle.Home;
+        var skill = new DivineSkillScript(); // fires once, in its first step
+        skill.Player(new PlayerScript());
+        skill.playerScript!.actions.Add(_ => throw new InvalidOperationException("broken script"));
+        side.QueueMiracle(7001, 1, skill, Vector2.Zero);
+        var troopers = 0;
+        side.OnAddTrooper += (_, _, _, _) => troopers++;
+        side.QueueTrooper(BattleTables.Footman, 1, Vector2.Zero, 0f);
+        var delayedActionRan = false;
+        side.AddDelayAction(0f, () => delayedActionRan = true);
+
+        side.Update(TestBattle.Step60);
+        side.Update(TestBattle.Step60);
+
+        Assert.Empty(side.skillCommands);
+        Assert.Equal(1, troopers);
+        Assert.True(delayedActionRan);
+        Assert.Single(battle.Log.Errors, line => line.Contains("failed"));
+    }
+
+    [Fact]
     public void Resetting_drops_queued_commands_and_delayed_actions()
     {
         var side = battle.Home;
