@@ -164,6 +164,28 @@ public sealed class BuildingTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)] // killed outright
+    [InlineData(true)] // removed as the host no longer lists it
+    public void A_building_that_dies_before_it_entered_the_grid_takes_nothing_off_it(bool removedOnSync)
+    {
+        var map = battle.LoadMap(1f, Enumerable.Repeat("..........", 10).ToArray());
+        var early = battle.AddBuilding(battle.Home, position: Vector2.Zero);
+        early.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        var cells = early.GetGrid()!;
+        battle.Step();
+
+        if (removedOnSync) early.DestroyOnSync();
+        else early.Die(null);
+        battle.Step();
+        Assert.All(cells, cell => Assert.Equal(0, Count(map, cell)));
+
+        var next = battle.AddBuilding(battle.Home, position: Vector2.Zero);
+        battle.Step();
+        Assert.True(next.enableObstacleGrid);
+        Assert.All(cells, cell => Assert.Equal(1, Count(map, cell)));
+    }
+
+    [Theory]
     [InlineData(BattleTables.Castle, 1, -3f, 0f, true)] // starts outside the approach circle of its area: its point
     [InlineData(BattleTables.Castle, 1, -3f, -9f, false)] // inside it: the castle itself
     [InlineData(BattleTables.Castle, 2, -3f, 0f, false)] // an area without an approach point
