@@ -26,7 +26,7 @@ public static class RewardEndpoints
             var mission = backend.Tables.Missions.GetMission(request.MissionKey) ?? throw ApiException.BadRequest($"There is no mission {request.MissionKey}.");
             if (call.User.LeagueLevel < mission.RequireLevel) throw ApiException.Conflict($"Mission {mission.Key} opens at level {mission.RequireLevel}.");
             if (call.User.GetClearMissions().Contains(mission.Key)) throw ApiException.Conflict($"The reward of mission {mission.Key} was taken already.");
-            var result = backend.Grants.Grant(call.User, call.Now, mission.GetRewardItemStacks());
+            var result = backend.Grants.Grant(call.User, call.Now, mission.GetRewardItemStacks(), fillDecks: false);
             call.User.AddRewardMission(mission.Key);
             return new TakeMissionRewardResponse { RewardItems = result.GetFinalItemStacks() };
         });

@@ -52,7 +52,7 @@ public static class ShopEndpoints
             ItemGrants.Take(call.User, consumed);
             var stages = new List<ItemPackageOpenStageComponent>();
             var drawn = backend.Grants.Draw(call.User, box.Key, stages);
-            var result = drawn.Count == 0 ? AddItemResult.BuildEmpty() : backend.Grants.Grant(call.User, call.Now, drawn);
+            var result = drawn.Count == 0 ? AddItemResult.BuildEmpty() : backend.Grants.Grant(call.User, call.Now, drawn, fillDecks: false);
             return new OpenBoxResponse
             {
                 AcquiredItems = result.GetFinalItemStacks(),
