@@ -54,20 +54,22 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData("Coin", 1, "Ether", 100, -1000, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Ether", 100, 0, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Ether", 100, 999999, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Gold", 100, 1000, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 9, "Ether", 100, 1000, HttpStatusCode.BadRequest)]
-    [InlineData("Ether", 1, "Gold", 102, 100, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Ether", 102, 1000, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, -1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 0, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 999999, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Gold", 100, 1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 9, "Ether", 100, 1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Ether", 1, "Gold", 102, 100, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 102, 1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 1000, true, HttpStatusCode.BadRequest)]
+    [InlineData("Limited", 1, "Ether", 9021, 1, true, HttpStatusCode.BadRequest)]
     public async Task A_purchase_that_does_not_match_the_shop_table_is_refused_and_writes_nothing(
-        string category, int slotNo, string money, int itemKey, int count, HttpStatusCode expected)
+        string category, int slotNo, string money, int itemKey, int count, bool adDouble, HttpStatusCode expected)
     {
         await using var service = await TestService.StartAsync();
         var access = (await service.SignInGuestAsync()).UserAccess!;
         var before = await service.StoredDocumentAsync(access.User!.Id!);
-        var body = $"{{\"MoneyType\":\"{money}\",\"Category\":\"{category}\",\"SlotNo\":{slotNo},\"ItemKey\":{itemKey},\"ItemCount\":{count},\"Level\":1,\"AdDoubleReward\":false}}";
+        var body = $"{{\"MoneyType\":\"{money}\",\"Category\":\"{category}\",\"SlotNo\":{slotNo},\"ItemKey\":{itemKey},\"ItemCount\":{count},\"Level\":1,\"AdDoubleReward\":{(adDouble ? "true" : "false")}}}";
 
         var (status, _) = await service.PostRawAsync("/Identity/api/Shop/Buy", body, access.AccessToken);
 

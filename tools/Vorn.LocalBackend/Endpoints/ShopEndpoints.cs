@@ -111,6 +111,9 @@ public static class ShopEndpoints
         var goods = ItemStack.Build(request.ItemKey, request.ItemCount);
         if (request.AdDoubleReward)
         {
+            // Only a slot the table sells with the doubling ad, of goods that stack, is offered doubled.
+            if (slot.AdType != AdType.ShopDouble || !backend.Tables.RequireItem(goods.ItemKey).Type.IsStackItem())
+                throw ApiException.BadRequest($"Slot {request.Category}:{request.SlotNo} offers no doubling ad.");
             AdPlays.Play(call, AdType.ShopDouble);
             goods = ItemStack.Build(goods.ItemKey, Checked(2L * goods.Count));
         }
