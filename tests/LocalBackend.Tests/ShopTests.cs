@@ -144,4 +144,24 @@ public sealed class ShopTests
         Assert.Equal(409, tooEarly.Result.StatusCode);
         Assert.All(refreshed.UserShopCategory!.ShopSlots!.Values, slot => Assert.Equal(0, slot.PurchaseCount));
     }
+
+    [Fact]
+    public async Task Only_the_personal_shop_starts_a_new_period_after_an_ad_so_a_sold_out_slot_stays_sold_out()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![Ether] = 1000);
+        await new UserInfoRequest().SendAsync();
+        await new OpenShopRequest().SendAsync();
+        BuyRequest Box() => BuyRequest.Build(ShopCategory.Limited, MoneyType.Ether, 1, ItemStack.Build(9021, 1), false);
+        Assert.True((await Box().SendAsync()).IsSuccess);
+        var before = await service.StoredDocumentAsync(userId);
+
+        var refresh = await new ShopRefreshRequest { ShopCategory = ShopCategory.Limited, WatchAd = true }.SendAsync();
+        var again = await Box().SendAsync();
+
+        Assert.Equal(400, refresh.Result.StatusCode);
+        Assert.True(again.IsConflict());
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
 }

@@ -26,8 +26,9 @@ public static class ShopEndpoints
 
         identity.MapUser<ShopRefreshRequest, ShopRefreshResponse>(backend, "/api/Shop/Refresh", async (call, request) =>
         {
-            if (!backend.Tables.Shops.Records.Any(slot => slot.Category == request.ShopCategory))
-                throw ApiException.BadRequest($"The shop has no category {request.ShopCategory}.");
+            // Only the personal shop is refreshed on request; the other categories keep their period and its limits.
+            if (!backend.Tables.Shops.FindCategoriesByShopType(ShopType.Personal).Contains(request.ShopCategory))
+                throw ApiException.BadRequest($"The shop has no personal category {request.ShopCategory}.");
             var (stored, version) = await backend.Shops.FindAsync(call.Session, call.UserId);
             var shop = stored ?? new UserShop { Id = call.UserId };
             if (request.WatchAd) AdPlays.Play(call, AdType.ShopRefresh);
