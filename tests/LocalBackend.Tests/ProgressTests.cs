@@ -134,6 +134,29 @@ public sealed class ProgressTests
         Assert.Equal(Jsons.Serialize(stored.Decks), Jsons.Serialize(UserDao.Instance.User!.Decks));
     }
 
+    [Theory]
+    [InlineData(8001, 400)]
+    [InlineData(1001, 200)]
+    public async Task Only_a_units_own_amplify_item_amplifies_it_and_a_skin_of_the_champion_is_never_spent(int itemKey, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![8001] = 1;
+            user.Items[1001] = 2;
+        });
+        await new UserInfoRequest().SendAsync();
+
+        var applied = await new ApplyAmplifyRequest { AmplifyItemKey = itemKey }.SendAsync();
+
+        Assert.Equal(status, applied.Result.StatusCode);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(1, stored.GetItemCount(8001));
+        Assert.Equal(status == 200 ? 1 : 0, stored.AmplifyUnits!.GetValueOrDefault(1001));
+        Assert.Equal(stored.GetItemCount(1001), UserDao.Instance.User!.GetItemCount(1001));
+    }
+
     [Fact]
     public async Task The_league_path_gives_each_reached_level_once_in_order()
     {

@@ -43,7 +43,9 @@ public static class RewardEndpoints
         identity.MapUser<ApplyAmplifyRequest, ApplyAmplifyResponse>(backend, "/api/User/ApplyAmplify", (call, request) =>
         {
             var item = backend.Tables.Items.GetItem(request.AmplifyItemKey);
-            if (item is null || item.UnitKey == 0) throw ApiException.BadRequest($"Item {request.AmplifyItemKey} amplifies no unit.");
+            // A unit's amplify item is the table's first item of that unit; its skins share the unit key but amplify nothing.
+            if (item is null || item.UnitKey == 0 || backend.Tables.Items.GetAmplifyItem(item.UnitKey)?.Key != item.Key)
+                throw ApiException.BadRequest($"Item {request.AmplifyItemKey} amplifies no unit.");
             if (call.User.UnitLevels?.GetValueOrDefault(item.UnitKey) is not > 0) throw ApiException.BadRequest($"Unit {item.UnitKey} is not the user's.");
             var applied = call.User.AmplifyUnits?.GetValueOrDefault(item.UnitKey) ?? 0;
             if (applied >= backend.Tables.Definition.AmplifyApplyLimit) throw ApiException.Conflict($"Unit {item.UnitKey} is amplified as far as it goes.");
