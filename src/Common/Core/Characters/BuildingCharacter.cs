@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Map;
 using Core.Navigation;
 using Data;
+using Engine.Pathfinding;
 
 namespace Core;
 
@@ -19,7 +20,7 @@ public class BuildingCharacter : Character, IObstacleGridObject
     protected BuildingCharacter(uint uid, ClientUnitData record, Vector2 position, Vector2 forward, Player? player)
         : base(uid, position, forward, player, 0f)
     {
-        var shape = MapControl.CreateObstacleObjectCollider(record, position, forward, record.radius * 2f, record.radius * 2f, 1f, null);
+        var shape = MapControl.CreateObstacleObjectCollider(record, position, forward, record.radius * 2f, record.radius * 2f, 1f, Pathfinder.active?.transform);
         obstacleGridControl = new ObstacleGridControl(this, shape, lazy: false);
         OnDie += _ => LeaveGrid();
     }

@@ -5,6 +5,9 @@ using Common.Tests.Map;
 using Core;
 using Core.Map;
 using Core.State;
+using Engine;
+using Engine.Pathfinding;
+using Engine.Physics;
 using global::Data;
 
 namespace Common.Tests.Battle.Characters;
@@ -136,6 +139,28 @@ public sealed class BuildingTests : IDisposable
         Assert.Equal(new Vector2(-3f, 2f), building.position);
         var shape = building.GetObstacleControl().shape!;
         Assert.Equal(new Vector3(-3f, 2f, 0f), shape.transform.position);
+    }
+
+    [Fact]
+    public void Building_and_field_obstacle_shapes_are_made_under_the_path_finding_root_and_go_with_it()
+    {
+        _ = battle.Loop;
+        var root = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+        var building = battle.AddBuilding(battle.Home, position: new Vector2(-2f, 2f));
+        var tree = CollidableObstacleObject.Create(900, TestBattle.Records(BattleTables.Tree), 1, new Vector2(3f, 1f), Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f);
+
+        var shapes = new[] { building.GetObstacleControl().shape!, tree.GetObstacleControl().shape! };
+        Assert.All(shapes, shape => Assert.Same(root.transform, shape.transform.parent));
+        Assert.Equal(new Vector3(-2f, 2f, 0f), shapes[0].transform.position);
+        Assert.Equal(new Vector3(3f, 1f, 0f), shapes[1].transform.position);
+
+        // Tearing the root down leaves no shape of the battle in the ray casts of the next one.
+        EngineObject.DestroyImmediate(root.gameObject);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(-2f, 2f, -1000f), Vector3.UnitZ, out _));
+        Assert.False(PhysicsQueries.Raycast(new Vector3(3f, 1f, -1000f), Vector3.UnitZ, out _));
+        building.Die(null);
+        tree.Die(null);
+        Assert.Null(building.GetGrid());
     }
 
     /// <summary>The building's count on a cell (a character's shape counts among the walkable obstacles).</summary>
