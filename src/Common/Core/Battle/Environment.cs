@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core.Map;
 using Core.Navigation;
-using Core.Script;
 using Data;
 using VornNet.Util.External;
 
@@ -25,8 +24,8 @@ public abstract class Environment
     private readonly List<Unit> cachedAllObstacles = new(10);
     private readonly List<Unit> cachedTargets = new(10);
     private bool weatherIntervalReported;
-    /// <summary>The kinds whose failed step was logged in this battle: a unit's item key, with its script for a projectile.</summary>
-    private readonly HashSet<(int itemKey, ProjectileScript? projectile)> faultyKinds = [];
+    /// <summary>The unit kinds (item keys) whose failed step was logged in this battle.</summary>
+    private readonly HashSet<int> faultyUnitKinds = [];
 
     public PhaseType phase;
     public WeatherType weather;
@@ -351,8 +350,8 @@ public abstract class Environment
     }
 
     /// <summary>
-    /// Steps one projectile; true when it has finished. A projectile whose step fails leaves the battle like a unit: it
-    /// counts as finished, with <paramref name="failed"/> set, and the first failure of each kind is logged.
+    /// Steps one projectile; true when it is done with. A projectile whose step fails is done with at once: it acts no more
+    /// and its views hear it is discarded. The first failure of each shooter kind in the battle is logged.
     /// </summary>
     public bool UpdateProjectile(Projectile projectile, float fixedDeltaTime, out bool failed)
     {
@@ -364,8 +363,16 @@ public abstract class Environment
         catch (Exception exception)
         {
             failed = true;
-            var shooter = projectile.owner;
-            LogFailedStep((shooter.status.itemKey, projectile.script), $"A projectile of unit {shooter.uid} of kind {shooter.status.itemKey} ({shooter.status.script}) failed its step and leaves the battle: {exception}");
+            var shooter = projectile.owner.status;
+            LogFailedStep(shooter.itemKey, $"A projectile of unit {projectile.owner.uid} of kind {shooter.itemKey} ({shooter.script}) failed its step and leaves the battle: {exception}");
+            try
+            {
+                projectile.OnExternalDie?.Invoke();
+            }
+            catch (Exception removal)
+            {
+                VornLogger.LogError($"Discarding the failed projectile of unit {projectile.owner.uid} failed too: {removal}");
+            }
             return true;
         }
     }
@@ -380,7 +387,7 @@ public abstract class Environment
         catch (Exception exception)
         {
             var kind = group.areaObjects.Count > 0 ? group.FirstObject.status.itemKey : 0;
-            LogFailedStep((kind, null), $"Zone group {group.uid} of kind {kind} failed its step and leaves the battle: {exception}");
+            LogFailedStep(kind, $"Zone group {group.uid} of kind {kind} failed its step and leaves the battle: {exception}");
             for (var i = 0; i < group.areaObjects.Count; i++) DestroyFaultyUnit(group.areaObjects[i]);
             group.Finish();
         }
@@ -388,7 +395,7 @@ public abstract class Environment
 
     private void RemoveFaultyUnit(Unit unit, Exception exception)
     {
-        LogFailedStep((unit.status.itemKey, null), $"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
+        LogFailedStep(unit.status.itemKey, $"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
         DestroyFaultyUnit(unit);
     }
 
@@ -405,9 +412,9 @@ public abstract class Environment
     }
 
     /// <summary>Logs the first failure of each kind in the battle.</summary>
-    private void LogFailedStep((int itemKey, ProjectileScript? projectile) kind, string message)
+    private void LogFailedStep(int itemKey, string message)
     {
-        if (faultyKinds.Add(kind)) VornLogger.LogError(message);
+        if (faultyUnitKinds.Add(itemKey)) VornLogger.LogError(message);
     }
 
     private static void KillLifetimeObjects<T>(List<T> objects) where T : EnvObject

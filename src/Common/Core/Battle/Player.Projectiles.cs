@@ -7,8 +7,8 @@ public abstract partial class Player
     public readonly List<Projectile> projectiles = [];
 
     /// <summary>
-    /// Steps every projectile; one that has finished plays its camera cues and is dropped. Projectiles fired during the
-    /// walk (chains) join at the end and fly in the same step. One whose step fails is dropped as discarded.
+    /// Steps every projectile; one that has finished plays its camera cues and is dropped, one whose step failed is dropped
+    /// without them. Projectiles fired during the walk (chains) join at the end and fly in the same step.
     /// </summary>
     public void UpdateProjectiles(float dt)
     {
@@ -21,8 +21,7 @@ public abstract partial class Player
                 i++;
                 continue;
             }
-            if (failed) projectile.OnExternalDie?.Invoke();
-            else projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
+            if (!failed) projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
             projectiles.RemoveAt(i);
         }
     }

@@ -349,31 +349,28 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void ProjectileWhoseStepFailsLeavesTheBattleLoggedOncePerKindAndTheSideStepsOn()
+    public void A_projectile_whose_step_fails_is_dropped_logged_once_per_kind_and_the_battle_steps_on()
     {
-        var broken = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal)
-            .Order(static (_, _) => throw new InvalidOperationException("broken script"));
-        var faulty = Shot().Speed(1f).Area(Single()).UpdateTarget(broken);
-        var told = 0;
+        var target = Enemy(0, 3);
+        var log = new List<string>();
+        Actions.Put(target, new ProbeState(target, target, "away side", log));
+        var broken = Actions.Skill(Actions.Of(static (_, _) => throw new InvalidOperationException("broken script")));
+        var discarded = 0;
         for (var i = 0; i < 2; i++)
         {
-            var projectile = new Projectile(faulty, shooter, Enemy(0, 9));
-            projectile.OnExternalDie += () => told++;
-            battle.Home.projectiles.Add(projectile);
+            var faulty = new Projectile(Shot().Area(Single()).TargetSkill(broken), shooter, target);
+            faulty.OnExternalDie += () => discarded++;
+            battle.Home.projectiles.Add(faulty);
         }
-        var target = Enemy(0, 3);
-        var healthy = new Projectile(Shot().Area(Single()), shooter, target);
-        battle.Home.projectiles.Add(healthy);
-        var delayedActionRan = false;
-        battle.Home.AddDelayAction(0f, () => delayedActionRan = true);
+        battle.Home.projectiles.Add(new Projectile(Shot().Area(Single()), shooter, target));
 
-        battle.Home.Update(Step);
+        battle.Step();
+        battle.Step();
 
         Assert.Empty(battle.Home.projectiles);
-        Assert.Equal(2, told);
-        Assert.True(healthy.arrive);
+        Assert.Equal(2, discarded);
         Assert.Equal(90, target.status.CurrHp);
-        Assert.True(delayedActionRan);
+        Assert.Equal(2, ((ProbeState)target.state.externalStates[0]).updates);
         Assert.Single(battle.Log.Errors, line => line.Contains("failed its step"));
     }
 
