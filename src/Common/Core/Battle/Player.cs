@@ -260,8 +260,8 @@ public abstract partial class Player : Participant
     }
 
     /// <summary>
-    /// Steps the queue by index; a command queued during the walk is stepped in the same pass. A command whose effect
-    /// fails is logged and dropped, so that one bad script never stalls the side.
+    /// Steps the queue by index; a command queued during the walk is stepped in the same pass. A command whose step fails
+    /// is logged and leaves the queue, so that it cannot stop the rest of the side's step again every step.
     /// </summary>
     public void UpdateSkillCommands(float dt)
     {
@@ -269,7 +269,7 @@ public abstract partial class Player : Participant
         while (index < skillCommands.Count)
         {
             var command = skillCommands[index];
-            if (!UpdateSkillCommand(command, dt))
+            if (!StepCommand(command, dt))
             {
                 index++;
                 continue;
@@ -280,8 +280,7 @@ public abstract partial class Player : Participant
         }
     }
 
-    /// <summary>One command's step; true when it has finished or failed.</summary>
-    private bool UpdateSkillCommand(SkillCommand command, float dt)
+    private bool StepCommand(SkillCommand command, float dt)
     {
         try
         {
@@ -289,7 +288,7 @@ public abstract partial class Player : Participant
         }
         catch (Exception exception)
         {
-            VornLogger.LogError($"{command.GetType().Name} of {gamerId} failed and is dropped: {exception}");
+            VornLogger.LogError($"A {command.GetType().Name} of player {gamerId} failed and leaves the queue: {exception}");
             return true;
         }
     }

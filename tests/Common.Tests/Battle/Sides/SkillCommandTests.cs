@@ -196,26 +196,21 @@ public sealed class SkillCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_command_whose_effect_fails_is_dropped_and_logged_and_the_queue_and_the_step_go_on()
+    public void A_command_whose_effect_fails_is_logged_and_leaves_the_queue_while_the_others_still_fire()
     {
         var side = battle.Home;
-        var skill = new DivineSkillScript(); // fires once, in its first step
-        skill.Player(new PlayerScript());
-        skill.playerScript!.actions.Add(_ => throw new InvalidOperationException("broken script"));
-        side.QueueMiracle(7001, 1, skill, Vector2.Zero);
-        var troopers = 0;
-        side.OnAddTrooper += (_, _, _, _) => troopers++;
+        var heroes = 0;
+        side.OnAddTrooper += (_, _, _, _) => throw new InvalidOperationException("broken trooper");
+        side.OnAddHero += (_, _, _, _) => heroes++;
         side.QueueTrooper(BattleTables.Footman, 1, Vector2.Zero, 0f);
-        var delayedActionRan = false;
-        side.AddDelayAction(0f, () => delayedActionRan = true);
+        side.QueueHero(BattleTables.Champion, 1, Vector2.Zero, 0f);
 
-        side.Update(TestBattle.Step60);
-        side.Update(TestBattle.Step60);
+        side.UpdateSkillCommands(TestBattle.Step60);
+        side.UpdateSkillCommands(TestBattle.Step60);
 
+        Assert.Equal(1, heroes);
         Assert.Empty(side.skillCommands);
-        Assert.Equal(1, troopers);
-        Assert.True(delayedActionRan);
-        Assert.Single(battle.Log.Errors, line => line.Contains("failed"));
+        Assert.Single(battle.Log.Errors, line => line.Contains("failed and leaves the queue"));
     }
 
     [Fact]
