@@ -125,6 +125,22 @@ public sealed class CollidableObstacleTests : IDisposable
         Assert.False(tree.disappear);
     }
 
+    [Theory]
+    [InlineData(30000L)]
+    [InlineData(45000L)]
+    public void A_death_reported_after_the_respawn_time_brings_the_obstacle_back_at_the_next_step(long delay)
+    {
+        var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        battle.Step(1f);
+
+        tree.Die(null, delay);
+        Assert.True(tree.disappear);
+        battle.Step(1f);
+
+        Assert.False(tree.disappear);
+        Assert.Equal(tree.status.MaxHp, tree.status.CurrHp);
+    }
+
     [Fact]
     public void A_collidable_map_obstacle_is_returned_but_kept_by_the_caller()
     {
