@@ -1,0 +1,58 @@
+using VornNet.Util.External;
+using VornNet.Util.Web;
+
+namespace VornNet.Client.Util.Signal;
+
+/// <summary>A hub call that expects a result of type <typeparamref name="T"/>; it never throws to its caller.</summary>
+public abstract class AbstractVornSignalInvokeRequest<TRequest, T> : AbstractVornSignalRequestBase, IVornRequest<TRequest, VornSignalResponse<T>>
+    where TRequest : AbstractVornSignalInvokeRequest<TRequest, T>
+{
+    /// <summary>
+    /// Waits for one of the hub's call slots, invokes, and post-processes a result. The token applies to neither the
+    /// wait nor the call: a hub call always ends by its answer, its failure or the time-out.
+    /// </summary>
+    public async Task<VornSignalResponse<T>> SendAsync(CancellationToken cancellationToken = default)
+    {
+        await VornWebs.SignalWaitAsync(this);
+        try
+        {
+            return await ImplSendAsync();
+        }
+        catch (Exception e)
+        {
+            // The post-process failed; the stores may hold part of the answer.
+            VornLogger.LogException(e);
+            return VornSignalResponse<T>.Failed();
+        }
+        finally
+        {
+            VornWebs.SignalRelease(this);
+        }
+    }
+
+    /// <summary>Copies a successful answer into the account stores; nothing unless a request overrides it.</summary>
+    public virtual void PostProcessDao(VornSignalResponse<T> response)
+    {
+    }
+
+    public TRequest EnableTimeoutResponse()
+    {
+        ImplEnableTimeoutResponse(true);
+        return (TRequest)this;
+    }
+
+    public TRequest DisableTimeoutResponse()
+    {
+        ImplEnableTimeoutResponse(false);
+        return (TRequest)this;
+    }
+
+    private async Task<VornSignalResponse<T>> ImplSendAsync()
+    {
+        var (answered, value) = await InternalInvokeAsync<T>();
+        if (!answered) return VornSignalResponse<T>.Failed();
+        var response = VornSignalResponse<T>.Success(value!);
+        PostProcessDao(response);
+        return response;
+    }
+}
