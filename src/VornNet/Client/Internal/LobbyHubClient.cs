@@ -42,6 +42,9 @@ public sealed class LobbyHubClient
     /// <summary>Raised by the hub's kick of a banned user.</summary>
     public event Action<BannedUserKickEventParam> BannedUserKickHandler = static _ => { };
 
+    /// <summary>Raised on the main thread when a connection has become connected or has been lost.</summary>
+    public event Action ConnectionChanged = static () => { };
+
     public static LobbyHubClient Instance => LazyInitializer.EnsureInitialized(ref instance, static () => new LobbyHubClient());
 
     public static LobbyHubClient? InstanceOrNull => instance;
@@ -185,6 +188,7 @@ public sealed class LobbyHubClient
         {
             connection = opening;
             connectingConnection = null;
+            ConnectionChanged();
         });
     }
 
@@ -194,6 +198,7 @@ public sealed class LobbyHubClient
         connectingConnection = null;
         OccursMatchmakingCompletionsToDisconnected();
         closed.DisposeAsync().AsTask().Forget();
+        ConnectionChanged();
     }
 
     private void OnEndMatchmaking(EndMatchmakingEventParam record)
