@@ -64,6 +64,8 @@ public sealed class LocalBackendHost : IAsyncDisposable
         builder.Services.AddSignalR(hub =>
             {
                 hub.MaximumReceiveMessageSize = Bodies.MaxBodyBytes;
+                // A client runs up to two hub calls at once; both are served together.
+                hub.MaximumParallelInvocationsPerClient = 2;
                 hub.AddFilter<RefusalFilter>();
             })
             .AddNewtonsoftJsonProtocol(protocol => protocol.PayloadSerializerSettings = Jsons.HubSettings);
