@@ -68,6 +68,16 @@ public sealed class OtherPlayer : IAsyncDisposable
 
     public Task<ChangeCustomMatchLobbyEventParam> NextChangeAsync() => Next(changes);
 
+    /// <summary>Skips the changes before the first of the action and gives that one.</summary>
+    public async Task<ChangeCustomMatchLobbyEventParam> NextChangesUntil(CustomMatchLobbyAction action)
+    {
+        while (true)
+        {
+            var change = await NextChangeAsync();
+            if (change.Action == action) return change;
+        }
+    }
+
     public Task<EndMatchmakingEventParam> NextEndAsync() => Next(ends);
 
     public Task<KickDuplicateConnectionParam> NextKickAsync() => Next(kicks);
