@@ -40,7 +40,7 @@ public sealed class HubConnectionTests
     {
         await using var service = await TestService.StartAsync();
         await using var hub = HubClientScope.Create();
-        VornWebs.GameWebRequester.SetAuthorization(null);
+        VornWebs.GameWebRequester.SignOut();
         var wait = Wait(hub, "ticket-1");
         Reachability.Override = NetworkReachability.NotReachable;
 
@@ -52,6 +52,8 @@ public sealed class HubConnectionTests
         hub.Hub.Update();
         await Assert.ThrowsAsync<SignalConnectionException>(() => wait.Task);
         Assert.Null(hub.Hub.GetTicketEndMatchmakingHandler("ticket-1"));
+        Assert.Null(hub.Hub.ConnectingConnection);
+        Assert.Null(hub.Hub.Connection);
 
         // Signed in and reachable: the next upkeep opens a connection, one within the same second does nothing more.
         Reachability.Override = NetworkReachability.ViaLocalAreaNetwork;
