@@ -4,7 +4,6 @@ using Core;
 using Core.Script;
 using Data;
 using VornNet.Common.External;
-using Environment = Core.Environment;
 
 namespace Vorn.Bench;
 
@@ -92,33 +91,5 @@ public class TargetQueryBenchmarks
     {
         var targets = query.GetTargets(searcher, searcher.state);
         return query.CalculateFirstTarget(searcher, targets, null, out _)?.uid ?? 0;
-    }
-
-    private sealed class BenchEnvironment() : Environment(1, static () => 0f)
-    {
-        public readonly List<BenchPlayer> sides = [];
-        private readonly List<Character> all = [];
-
-        public override IEnumerable<Character> GetAllCharacters()
-        {
-            all.Clear();
-            foreach (var side in sides) all.AddRange(side.characters);
-            return all;
-        }
-    }
-
-    private sealed class BenchPlayer(string gamerId, Environment environment) : Player(gamerId, environment)
-    {
-        public Player? enemy;
-
-        public override Player? GetEnemy() => enemy;
-
-        public override IEnumerable<Character> GetAllCharacters() => environment.GetAllCharacters();
-
-        public void Join(Character character)
-        {
-            character.state.SetGameInfo(this, environment);
-            characters.Add(character);
-        }
     }
 }

@@ -83,13 +83,15 @@ public sealed class NetworkClient : NetworkEndpoint
     internal void Connect(Transport transport, string hostAddress)
     {
         if (active) throw new InvalidOperationException("The client is running already.");
+
+        // First, so that a transport that refuses the address leaves the client stopped.
+        transport.ClientConnect(hostAddress, limits, clock);
         address = hostAddress;
         active = true;
         ready = false;
         unhandledReported.Clear();
         connectingTransport = transport;
         connectStartedAt = clock.Elapsed;
-        transport.ClientConnect(hostAddress, limits, clock);
     }
 
     internal void ConnectLocal(NetworkServer server)
@@ -175,9 +177,17 @@ public sealed class NetworkClient : NetworkEndpoint
     {
         if (!spawnedTable.Remove(identity.netId)) return;
         GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
+        identity.SetClientFlags(OwnerFlags.None);
         identity.isClient = false;
         identity.client = null;
-        identity.SetClientFlags(OwnerFlags.None);
+    }
+
+    /// <summary>Keeps the connection's player object in step with what the object is to this client.</summary>
+    internal void TrackPlayer(NetworkIdentity identity)
+    {
+        if (connection is not { } toHost) return;
+        if (identity.isLocalPlayer) toHost.identity = identity;
+        else if (ReferenceEquals(toHost.identity, identity)) toHost.identity = null;
     }
 
     /// <summary>A copy destroyed by the game or a scene change.</summary>
@@ -185,7 +195,13 @@ public sealed class NetworkClient : NetworkEndpoint
     {
         if (!spawnedTable.TryGetValue(identity.netId, out var known) || !ReferenceEquals(known, identity)) return;
         spawnedTable.Remove(identity.netId);
+        Untrack(identity);
         GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
+    }
+
+    private void Untrack(NetworkIdentity identity)
+    {
+        if (connection is { } toHost && ReferenceEquals(toHost.identity, identity)) toHost.identity = null;
     }
 
     private void ForgetAll()
@@ -199,6 +215,7 @@ public sealed class NetworkClient : NetworkEndpoint
             }
 
             spawnedTable.Remove(identity.netId);
+            Untrack(identity);
             GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
             DestroyObject(identity);
         }
@@ -249,6 +266,7 @@ public sealed class NetworkClient : NetworkEndpoint
         }
         catch
         {
+            Untrack(identity);
             identity.client = null;
             EngineObject.DestroyImmediate(copy);
             throw;
@@ -261,6 +279,7 @@ public sealed class NetworkClient : NetworkEndpoint
     private void OnDestroyObject(NetworkConnectionToServer server, NetworkDestroyMessage message)
     {
         if (!spawnedTable.Remove(message.netId, out var identity)) return;
+        Untrack(identity);
         GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
         DestroyObject(identity);
     }

@@ -43,6 +43,19 @@ public sealed class HostModeTests : IDisposable
     }
 
     [Fact]
+    public void The_host_s_own_client_s_connection_holds_the_host_s_player_object_until_it_is_removed()
+    {
+        var host = StartedHost();
+        var player = AddLocalPlayer(host);
+        Assert.Same(player.netIdentity, host.client.connection!.identity);
+
+        host.server.RemovePlayerForConnection(host.server.localConnection!, destroyObject: false);
+
+        Assert.Null(host.client.connection!.identity);
+        Assert.False(player.isLocalPlayer);
+    }
+
+    [Fact]
     public void A_hook_that_sets_its_own_variable_does_not_run_again()
     {
         var host = StartedHost();

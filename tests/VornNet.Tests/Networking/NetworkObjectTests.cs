@@ -30,6 +30,26 @@ public sealed class NetworkObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_client_s_connection_holds_its_own_player_copy_while_that_is_its_player()
+    {
+        var (host, first, second) = world.MemoryHostAndTwoClients();
+        Assert.Null(first.client.connection!.identity);
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "the copies");
+        Assert.Same(NetworkWorld.CopyOn(first, player)!.netIdentity, first.client.connection!.identity);
+        Assert.Null(second.client.connection!.identity);
+
+        Assert.True(host.server.ReplacePlayerForConnection(host.server.connections[2], player.gameObject));
+        world.StepUntil(() => second.client.connection!.identity is not null, "the move");
+        Assert.Same(NetworkWorld.CopyOn(second, player)!.netIdentity, second.client.connection!.identity);
+        Assert.Null(first.client.connection!.identity);
+
+        host.server.Destroy(player.gameObject);
+        world.StepUntil(() => second.client.spawned.Count == 0, "the copies to go");
+        Assert.Null(second.client.connection!.identity);
+    }
+
+    [Fact]
     public void A_connection_has_one_player_object_at_a_time()
     {
         var (host, _, _) = world.MemoryHostAndTwoClients();

@@ -221,6 +221,25 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_cannot_start_connecting_is_left_stopped_and_can_start_again()
+    {
+        var host = world.TcpServer();
+        var managerObject = new Engine.GameObject("Client");
+        managerObject.AddComponent<TcpTransport>().port = ((TcpTransport)host.transport!).listeningPort;
+        var client = managerObject.AddComponent<TestManager>();
+        client.networkAddress = "";
+
+        Assert.Throws<ArgumentException>(client.StartClient);
+        Assert.False(client.client.active);
+        Assert.Equal(NetworkManagerMode.Offline, client.mode);
+
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        world.Connect(host, client);
+        Assert.Equal(["OnStartClient", "OnClientConnect"], client.Calls);
+    }
+
+    [Fact]
     public void Starting_on_a_port_that_is_taken_fails_and_leaves_the_manager_offline()
     {
         var host = world.TcpServer();

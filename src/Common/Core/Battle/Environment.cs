@@ -24,6 +24,8 @@ public abstract class Environment
     private readonly List<Unit> cachedAllObstacles = new(10);
     private readonly List<Unit> cachedTargets = new(10);
     private bool weatherIntervalReported;
+    /// <summary>The unit kinds (item keys) whose failed step was logged in this battle.</summary>
+    private readonly HashSet<int> faultyUnitKinds = [];
 
     public PhaseType phase;
     public WeatherType weather;
@@ -325,10 +327,42 @@ public abstract class Environment
         RefreshCachingObstacles();
     }
 
-    private static void StepAll<T>(List<T> objects, float fixedDeltaTime) where T : EnvObject
+    private void StepAll<T>(List<T> objects, float fixedDeltaTime) where T : EnvObject
     {
         var count = objects.Count;
-        for (var i = 0; i < count && i < objects.Count; i++) objects[i].Update(fixedDeltaTime);
+        for (var i = 0; i < count && i < objects.Count; i++) UpdateUnit(objects[i], fixedDeltaTime);
+    }
+
+    /// <summary>
+    /// Steps one unit; a unit whose step fails leaves the battle, so that one bad script never stalls it. The first failure
+    /// of each unit kind in the battle is logged.
+    /// </summary>
+    public void UpdateUnit(Unit unit, float fixedDeltaTime)
+    {
+        try
+        {
+            unit.Update(fixedDeltaTime);
+        }
+        catch (Exception exception)
+        {
+            RemoveFaultyUnit(unit, exception);
+        }
+    }
+
+    private void RemoveFaultyUnit(Unit unit, Exception exception)
+    {
+        if (faultyUnitKinds.Add(unit.status.itemKey))
+        {
+            VornLogger.LogError($"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
+        }
+        try
+        {
+            unit.DestroyOnSync();
+        }
+        catch (Exception removal)
+        {
+            VornLogger.LogError($"Removing unit {unit.uid} after its failed step failed too: {removal}");
+        }
     }
 
     private static void KillLifetimeObjects<T>(List<T> objects) where T : EnvObject

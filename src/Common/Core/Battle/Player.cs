@@ -250,12 +250,12 @@ public abstract partial class Player : Participant
 
     /// <summary>
     /// Steps each character in list order. Walked by index over the count at the start: a unit added meanwhile (a summon
-    /// from a death handler) takes its first step in the next step.
+    /// from a death handler) takes its first step in the next step. A character whose step fails leaves the battle.
     /// </summary>
     public void UpdateCharacters(float dt)
     {
         var count = characters.Count;
-        for (var i = 0; i < count && i < characters.Count; i++) characters[i].Update(dt);
+        for (var i = 0; i < count && i < characters.Count; i++) environment.UpdateUnit(characters[i], dt);
     }
 
     /// <summary>Steps the queue by index; a command queued during the walk is stepped in the same pass.</summary>

@@ -64,11 +64,17 @@ public class UnitState
             onFail?.Invoke();
             return;
         }
+        OnFilteredStates(skillScript, endConditionAction);
         if (multiplyCoefficient > 0)
         {
             foreach (var state in newStates) state.Multiply(multiplyCoefficient);
         }
         ApplyExternalStates(skillScript, actionScript, onFinishAll, newStates);
+    }
+
+    /// <summary>Runs when an action leaves at least one new state after filtering, before they are multiplied and applied.</summary>
+    protected virtual void OnFilteredStates(SkillScript skillScript, bool endConditionAction)
+    {
     }
 
     /// <summary>
@@ -331,7 +337,7 @@ public class UnitState
     }
 
     /// <summary>Ends a state and takes it out of the list (callbacks may have moved it).</summary>
-    private void End(ExternalState state, bool finish)
+    protected void End(ExternalState state, bool finish)
     {
         if (finish) state.Finish();
         else state.Cancel();

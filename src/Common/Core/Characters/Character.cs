@@ -1,26 +1,53 @@
 using System.Numerics;
+using Core.Map;
+using Core.Navigation;
 using Core.Script;
 using Data;
 
 namespace Core;
 
 /// <summary>
-/// The unit that fights: champions, troopers, buildings and towers. It heals through its heal modifiers and dies with
-/// kill credit to the killer, a message to the enemy side, and the prepared death of effects that play a dying sequence.
+/// The unit that fights: champions, troopers, buildings and towers. It has a behaviour state machine, passive skills that
+/// fire on conditions, cancel rules for its running skills, a normal skill and projectiles, and a life time that drains
+/// it. It heals through its heal modifiers and dies with kill credit to the killer, a message to the enemy side, and the
+/// prepared death of effects that play a dying sequence.
 /// </summary>
-public abstract class Character : Unit
+public abstract class Character : Unit, INavCharacter
 {
     public Action<PhaseType, WeatherType>? OnChangeEnvironment;
-    /// <summary>Raised when the character should play an animation (a skill's, a miracle's on its targets).</summary>
+    /// <summary>Raised with whether the character walks this step.</summary>
+    public Action<bool>? OnUpdateWalk;
+    /// <summary>Raised with a skill's animation when a skill starts with its animation.</summary>
     public Action<AnimationScript?>? OnStartAnimation;
-    /// <summary>Raised instead of the death while <see cref="prepareDie"/> is set on the host.</summary>
-    public Action? OnPrepareDie;
-    /// <summary>Healed, amount, effect; raised also when nothing was healed.</summary>
-    public Action<bool, float, bool>? OnHeal;
+    /// <summary>Raised by client-side effects: the animation and whether it is forced.</summary>
+    public Action<AnimationType, bool>? OnPlayAnimation;
     /// <summary>Raised for every projectile the character fires, chained ones included; its side steps the projectile.</summary>
     public Action<Projectile>? OnSpawnProjectile;
     /// <summary>Raised when a projectile chains on from this character's target: the unit hit, the projectile.</summary>
     public Action<IPositionObject, Projectile>? OnStartChainProjectile;
+    /// <summary>Raised by teleport effects with whether the character is visible.</summary>
+    public Action<bool>? OnVisible;
+    /// <summary>Raised instead of the death while <see cref="prepareDie"/> is set on the host.</summary>
+    public Action? OnPrepareDie;
+    /// <summary>Raised on a client when the host reports a passive: the character and the passive's index.</summary>
+    public Action<Unit, int>? OnPassive;
+    /// <summary>Healed, amount, effect; raised also when nothing was healed.</summary>
+    public Action<bool, float, bool>? OnHeal;
+    /// <summary>Raised on the host when a passive fired: index, condition target, condition count, the uids of its targets.</summary>
+    public Action<int, Unit?, int, uint[]?>? OnSuccessPassiveSkill;
+    /// <summary>Raised on the host when a cancel rule fired: the skill's id and the ids of the conditions that carry a cancel action.</summary>
+    public Action<int, int[]>? OnSuccessCancelSkill;
+
+    /// <summary>One per passive skill of the script, made at creation.</summary>
+    public readonly List<PassiveState> passiveStates = [];
+    /// <summary>The cancel rules of the running skills, by skill.</summary>
+    public readonly Dictionary<SkillScript, CancelState> cancelStates = [];
+    /// <summary>The step's fired cancel rules; cleared at the start of each pass.</summary>
+    public readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> cachedDoneCancelStateKeys = [];
+    /// <summary>Time gathered towards the next life-time drain.</summary>
+    public float deltaLifeTime;
+
+    private readonly List<KeyValuePair<SkillScript, CancelState>> cancelPass = [];
 
     /// <summary>Set once a death has run to its end: later death calls are ignored, so nobody is credited twice.</summary>
     private bool deathCompleted;
@@ -29,6 +56,12 @@ public abstract class Character : Unit
         : base(uid, position, forward, player, height)
     {
     }
+
+    /// <summary>The character's own side, where it came from (the goal of the enemy's units).</summary>
+    public IPositionObject homePos { get; protected set; } = null!;
+
+    /// <summary>The enemy side's goal point.</summary>
+    public IPositionObject enemyHomePos { get; protected set; } = null!;
 
     /// <summary>While set on the host, a death call only raises <see cref="OnPrepareDie"/>.</summary>
     public bool prepareDie { get; private set; }
@@ -45,24 +78,107 @@ public abstract class Character : Unit
 
     public void SetPrepareDie(bool flag) => prepareDie = flag;
 
-    /// <summary>The status and behaviour state of a new character, filled to full HP.</summary>
-    protected void SetStatus(CharacterStatus characterStatus, CharacterState characterState)
+    /// <summary>
+    /// Gives a new character its status (full HP) and behaviour state, makes the state's agent, readies the passives and
+    /// sets the goal points.
+    /// </summary>
+    protected void SetStatus(CharacterStatus characterStatus, CharacterState characterState, IReadOnlyDictionary<WeatherType, ClientUnitData> unitData)
     {
         status = characterStatus;
         state = characterState;
+        characterState.InitializeAgent(this);
+        ReadyPassiveSkills(unitData);
+        SetGoalPos();
+    }
+
+    /// <summary>Home is the map's goal of the enemy side (the own side's start); the enemy home the own side's goal.</summary>
+    public virtual void SetGoalPos()
+    {
+        homePos = MapControl.GetGoalPositionObject(player?.GetEnemy()?.gamerId);
+        enemyHomePos = MapControl.GetGoalPositionObject(gamerId);
+    }
+
+    /// <summary>Uses the script's start skill on the character itself, when it has one.</summary>
+    public override void ReadyStartSkill()
+    {
+        if (Script.GetSkill(SkillType.Start) is { } start && !start.IsEmpty()) UseSkill(start, this, false, null, null, null, 0);
     }
 
     public override void ChangeEnvironment(PhaseType phase, WeatherType weather)
     {
         base.ChangeEnvironment(phase, weather);
         OnChangeEnvironment?.Invoke(phase, weather);
+        PassiveScript();
     }
 
-    /// <summary>The unit's step, then the target-condition states of its running effects.</summary>
+    /// <summary>Every passive follows the script the weather chose.</summary>
+    public void PassiveScript()
+    {
+        foreach (var passive in passiveStates) passive.UpdateScript(status.script);
+    }
+
+    /// <summary>
+    /// One step: status and behaviour state; the passive states, the cancel rules and the effects' condition states; then
+    /// the life-time drain.
+    /// </summary>
     public override void Update(float fixedDeltaTime)
     {
         base.Update(fixedDeltaTime);
+        UpdatePassiveStates(fixedDeltaTime);
+        UpdateCancelStates();
         state.PostUpdateConditionStates(fixedDeltaTime);
+        UpdateLifeTime(fixedDeltaTime);
+    }
+
+    /// <summary>The passives step on the host unless the character is untouchable.</summary>
+    public virtual void UpdatePassiveStates(float fixedDeltaTime)
+    {
+        if (status.IsUntouchable) return;
+        ProcessPassiveStates(fixedDeltaTime);
+    }
+
+    /// <summary>Steps every passive (host only) and reports each that fired.</summary>
+    protected void ProcessPassiveStates(float fixedDeltaTime)
+    {
+        if (clientMode) return;
+        for (var i = 0; i < passiveStates.Count; i++)
+        {
+            var passive = passiveStates[i];
+            if (!passive.Update(fixedDeltaTime, out var conditionTarget, out var conditionCount)) continue;
+            OnSuccessPassiveSkill?.Invoke(i, conditionTarget, conditionCount, passive.scriptTargets?.Select(static unit => unit.uid).ToArray());
+        }
+    }
+
+    /// <summary>A new cancel rule for the skill, replacing an earlier one, which stops listening.</summary>
+    public void RegisterCancelStates(SkillScript skillScript)
+    {
+        if (cancelStates.Remove(skillScript, out var earlier)) earlier.Discard();
+        cancelStates[skillScript] = new CancelState(this, skillScript);
+    }
+
+    /// <summary>
+    /// The host's cancel report on a client: the first rule of the skill id ends it with the given conditions and, its work
+    /// done, is dropped as the host drops it and stops listening.
+    /// </summary>
+    public void UseCancelSkill(int id, int[] conditions)
+    {
+        foreach (var (skill, cancelState) in cancelStates)
+        {
+            if (skill.id != id) continue;
+            cancelStates.Remove(skill);
+            cancelState.CancelForce(conditions);
+            cancelState.Discard();
+            return;
+        }
+    }
+
+    /// <summary>The host's passive report on a client: the passive at the index replays its use.</summary>
+    public void UsePassiveSkill(int index, Unit? conditionTarget, int conditionCount, IReadOnlyList<Unit>? scriptTargets)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, passiveStates.Count);
+        OnPassive?.Invoke(this, index);
+        passiveStates[index].UseSkillClient(conditionTarget, conditionCount, scriptTargets);
     }
 
     public override float GetSight() => status.sight;
@@ -70,6 +186,101 @@ public abstract class Character : Unit
     public override float GetMaxAttackRange() => status.maxAttackRange;
 
     public override float GetMinAttackRange() => status.minAttackRange;
+
+    public override bool InHeight(IPositionObject other) => State.InHeight(other);
+
+    public bool IsAliveHoldOn() => IsAlive() && status.IsHoldOn;
+
+    /// <summary>Others may push it: its script allows it, its agent takes part and its body is pushable.</summary>
+    public bool IsPushableStatus() => Script.applyNavSimulator && State.agent.enabled && status.IsPushableBody;
+
+    /// <summary>The mover may push it: it is pushable and the mover moves on its level (or on every level).</summary>
+    public bool IsPushableStatus(INavCharacter mover) => IsPushableStatus() && IsSamePositionType(mover.GetPositionType());
+
+    public bool IsSamePositionType(PositionType positionType) => positionType == PositionType.All || positionType == status.currentPositionType;
+
+    /// <summary>The other character holds this one back: it has a higher body priority and may itself be pushed by this one.</summary>
+    public bool IsBlockableTarget(INavCharacter other)
+        => other is Character target && !ReferenceEquals(target, this) && status.priority < target.status.priority && target.IsPushableStatus(this);
+
+    /// <summary>Moving, this character slips past the other one: its body priority is at most the other's.</summary>
+    public bool IsEvasionableTarget(INavCharacter other) => other is Character target && status.priority <= target.status.priority;
+
+    BaseAgent INavCharacter.agent => State.agent;
+
+    float INavCharacter.GetMoveSpeed() => Status.moveSpeed;
+
+    bool INavCharacter.IsEnableJump() => status.enableJump;
+
+    int INavCharacter.GetArea() => state.area;
+
+    bool INavCharacter.IsBetweenWithWall(Vector2 myPosition, Vector2 targetPosition, float myRadius, float targetRadius)
+        => state.IsBetweenWithWall(myPosition, targetPosition, myRadius, targetRadius);
+
+    IReadOnlyList<IPositionObject> INavCharacter.GetAllWallObjects() => state.GetAllWallObjects();
+
+    void INavCharacter.OnSetDestination(Vector2 from, Vector2 destination, Vector2 steeringTarget, float destRadius, int layer, uint? targetUid)
+        => State.OnSetDestination?.Invoke(from, destination, steeringTarget, destRadius, layer, targetUid);
+
+    public AnimationType GetCurrentIdleAnimType() => status.IsStylishAnimation ? Script.idleInStylish : AnimationType.idle;
+
+    /// <summary>Uses a skill without its animation.</summary>
+    public void UseSkillWithoutAnimation(SkillScript skillScript, IPositionObject? target, Action? onStart, Action? onFail, Action? onFinish)
+        => UseSkill(skillScript, target, true, onStart, onFail, onFinish, 0);
+
+    /// <summary>
+    /// Uses a skill: a delegate skill of the script instead when it names one; otherwise the start callback and cues, the
+    /// animation, the projectile (at the target, or at the normal target when aimed at itself unless it is a body shot),
+    /// then the actions as a unit uses them.
+    /// </summary>
+    public override void UseSkill(SkillScript skillScript, IPositionObject? positionTarget, bool ignoreAnimation, Action? onStart, Action? onFail, Action? onFinish, int multiplyCoefficient)
+    {
+        if (skillScript.delegateSkillType != SkillType.None && Script.GetSkill(skillScript.delegateSkillType) is { } delegated)
+        {
+            UseSkill(delegated, positionTarget, ignoreAnimation, onStart, onFail, onFinish, multiplyCoefficient);
+            return;
+        }
+        onStart?.Invoke();
+        StartSkillCues(skillScript);
+        if (!ignoreAnimation) OnStartAnimation?.Invoke(skillScript.animationScript);
+        if (skillScript.projectileScript is { } projectileScript && ProjectileTarget(projectileScript, positionTarget) is { } aim)
+        {
+            OnSpawnProjectile?.Invoke(new Projectile(projectileScript, this, aim));
+        }
+        ApplyActions(skillScript, positionTarget, onFail, onFinish, multiplyCoefficient);
+    }
+
+    /// <summary>Places the character, then the push simulation re-places it among the others.</summary>
+    public void SetBlockedPosition(Vector2 p)
+    {
+        SetPosition(p);
+        State.agent.navSimulator?.ModifyBlockedPosition(this, false);
+    }
+
+    /// <summary>Jumps from a point to the landing point with the script's jump skill; the agent forgets its jump point.</summary>
+    public void UseJump(Vector2 from, Vector2 jumpPoint)
+    {
+        SetPosition(from);
+        var landing = new SimpleObject(this, gamerId, jumpPoint, PlaneVector.Normalized(jumpPoint - position), 0f);
+        UseSkill(Script.GetSkill(SkillType.Jump) ?? SkillScript.Empty, landing, false, null, null, null, 0);
+        State.agent.ResetJumpPoint();
+    }
+
+    /// <summary>The pressure on the target of that uid: attack over attack delay while it is the owner of the normal target.</summary>
+    public override float AggroTo(uint targetUid)
+    {
+        if (State.normalTarget?.GetOwner() is not { } victim || victim.uid != targetUid) return 0f;
+        var attackDelay = Status.attackDelay;
+        return attackDelay > 0f ? status.attack / attackDelay : 0f;
+    }
+
+    /// <summary>The bot's worth of the character: cost per squad member, times the remaining HP rate when asked.</summary>
+    public virtual float GetPower(bool applyHpRate)
+    {
+        if (status.squadCount <= 0) return 0f;
+        var power = status.cost / status.squadCount;
+        return applyHpRate ? power * status.RemainHpRate : power;
+    }
 
     /// <summary>Heals through the percent-per-HP and heal modifiers, rounded up; raises <see cref="OnHeal"/> either way.</summary>
     public override bool Healed(float amount, bool effect)
@@ -118,17 +329,83 @@ public abstract class Character : Unit
         die = true;
         prepareDie = false;
         deathCompleted = true;
+        State.Disable();
         RaiseDie(immediately: false);
     }
 
     /// <summary>
-    /// Marks the character dead. False when a death already ran to its end, or when the prepared death takes over
-    /// (on the host only): then <see cref="OnPrepareDie"/> is raised once.
+    /// One passive per passive skill of the current script: each collects the passive at its index from the script of
+    /// every weather's record, so that it follows weather changes.
+    /// </summary>
+    private void ReadyPassiveSkills(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData)
+    {
+        var count = Script.conditionSkillScripts.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var byScript = new Dictionary<string, ConditionSkillScript>(StringComparer.Ordinal);
+            foreach (var record in unitData.Values)
+            {
+                if (record.script is not { } scriptName) continue;
+                var variant = gameData.GetCharacterScript(scriptName, status.currentWeather, status.level);
+                if (variant.conditionSkillScripts.Count == 0) continue;
+                byScript[scriptName] = variant.conditionSkillScripts[i];
+            }
+            if (status.script is { } current && byScript.TryGetValue(current, out var passive)) passiveStates.Add(new PassiveState(this, passive, byScript));
+        }
+    }
+
+    /// <summary>The cancel rules of the step: skills whose id is reported by the host are left to it on a client.</summary>
+    private void UpdateCancelStates()
+    {
+        cachedDoneCancelStateKeys.Clear();
+        if (cancelStates.Count == 0) return;
+        cancelPass.Clear();
+        cancelPass.AddRange(cancelStates);
+        foreach (var (skill, cancelState) in cancelPass)
+        {
+            if (clientMode && skill.id != -1) continue;
+            if (cancelState.Update(out var conditions)) cachedDoneCancelStateKeys.Add((skill, conditions));
+        }
+        foreach (var (skill, conditions) in cachedDoneCancelStateKeys)
+        {
+            DropCancelState(skill);
+            if (skill.id != -1) OnSuccessCancelSkill?.Invoke(skill.id, conditions.Select(static condition => condition.id).ToArray());
+        }
+    }
+
+    /// <summary>The skill's cancel rule goes and stops listening.</summary>
+    private void DropCancelState(SkillScript skill)
+    {
+        if (cancelStates.Remove(skill, out var cancelState)) cancelState.Discard();
+    }
+
+    /// <summary>A character with a life time loses its max HP over that many seconds, as true damage, while touchable.</summary>
+    private void UpdateLifeTime(float fixedDeltaTime)
+    {
+        var lifeTime = status.lifeTime;
+        if (lifeTime <= 0f || status.IsUntouchable) return;
+        deltaLifeTime += fixedDeltaTime;
+        if (deltaLifeTime < 1f) return;
+        deltaLifeTime -= 1f;
+        DamagedSelf(status.MaxHp / lifeTime);
+    }
+
+    /// <summary>The projectile's aim: another object, or itself for a body shot; else the normal target; else none.</summary>
+    private IPositionObject? ProjectileTarget(ProjectileScript projectileScript, IPositionObject? positionTarget)
+    {
+        if (positionTarget is not null && (!ReferenceEquals(positionTarget, this) || projectileScript.type == ProjectileType.CharacterBody)) return positionTarget;
+        return State.normalTarget;
+    }
+
+    /// <summary>
+    /// Marks the character dead and stops its agent. False when a death already ran to its end, or when the prepared death
+    /// takes over (on the host only): then <see cref="OnPrepareDie"/> is raised once.
     /// </summary>
     private bool BeginDeath()
     {
         if (deathCompleted) return false;
         die = true;
+        State.Disable();
         if (prepareDie && !clientMode)
         {
             var prepare = OnPrepareDie;

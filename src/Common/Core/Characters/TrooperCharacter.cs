@@ -23,7 +23,7 @@ public class TrooperCharacter : Character
     {
         var air = unitData.TryGetValue(WeatherType.All, out var record) && record.positionType == PositionType.Air;
         var trooper = new TrooperCharacter(uid, position, forward, player, air ? GameData.POSITION_TYPE_AIR_HEIGHT : 0f, summonerUid);
-        trooper.SetStatus(CharacterStatus.Create(unitData, level, player?.botLevel ?? 0, environment.phase, environment.weather), new CharacterState(trooper));
+        trooper.SetStatus(CharacterStatus.Create(unitData, level, player?.botLevel ?? 0, environment.phase, environment.weather), new CharacterState(trooper), unitData);
         return trooper;
     }
 

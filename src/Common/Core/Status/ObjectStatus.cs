@@ -26,6 +26,6 @@ public class ObjectStatus : UnitStatus
     public override void RefreshScript()
     {
         base.RefreshScript();
-        if (currentScript is MiracleScript miracle && !ReferenceEquals(miracle.objectScript, ObjectScript.Empty)) currentScript = miracle.objectScript;
+        if (currentScript is MiracleScript { objectScript: { } placed } && !ReferenceEquals(placed, ObjectScript.Empty)) currentScript = placed;
     }
 }

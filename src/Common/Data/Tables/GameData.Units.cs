@@ -114,6 +114,13 @@ public sealed partial class GameData
         unitScripts = table.Item2;
     }
 
+    /// <summary>Replaces the scripts of a class name with one script (tests give their unit kinds scripts of their own).</summary>
+    internal void PutUnitScript(string className, UnitScript script)
+    {
+        if (unitScripts is null) throw new InvalidOperationException("The unit table has not been read.");
+        unitScripts[className] = [script];
+    }
+
     /// <summary>Logs every unit key a script brings into play that the unit table does not have, once per script name.</summary>
     internal static void CheckScriptUnitKeys(IReadOnlyDictionary<string, List<UnitScript>> scripts, Func<int, bool> isUnit)
     {

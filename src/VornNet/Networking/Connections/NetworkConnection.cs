@@ -31,6 +31,12 @@ public abstract class NetworkConnection
 
     public bool isAuthenticated { get; internal set; }
 
+    /// <summary>
+    /// The player object of this connection: on the host the one bound to the client, on a client its own player
+    /// (the object it is the local player of); null while there is none.
+    /// </summary>
+    public NetworkIdentity? identity { get; internal set; }
+
     /// <summary>False once the connection was closed, by either side.</summary>
     public bool isOpen => closeReason is null;
 

@@ -13,9 +13,6 @@ public sealed class NetworkConnectionToClient : NetworkConnection
     /// <summary>True once the client asked for the networked objects; spawns reach only ready connections.</summary>
     public bool isReady { get; internal set; }
 
-    /// <summary>The player object bound to this connection, or null.</summary>
-    public NetworkIdentity? identity { get; internal set; }
-
     /// <summary>Every object this connection owns: its player object and the objects spawned with it as owner.</summary>
     public IReadOnlyCollection<NetworkIdentity> owned => ownedObjects;
 

@@ -50,6 +50,7 @@ public sealed class NetworkIdentity : Behaviour
     {
         hasAuthority = (flags & OwnerFlags.Owned) != 0;
         isLocalPlayer = (flags & OwnerFlags.LocalPlayer) != 0;
+        client?.TrackPlayer(this);
     }
 
     /// <exception cref="InvalidOperationException">The object has more networked behaviours than a mask can name.</exception>

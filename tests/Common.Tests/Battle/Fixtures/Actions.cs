@@ -21,6 +21,13 @@ public static class Actions
         return skill;
     }
 
+    /// <summary>Starts this very state on the unit, through an action of its own.</summary>
+    public static void Put(Unit unit, ExternalState state)
+    {
+        var action = Of((_, _) => state);
+        Apply(unit, Skill(action), action);
+    }
+
     /// <summary>Applies the action of the skill to the unit as its own state would for a skill use.</summary>
     public static void Apply(Unit unit, SkillScript skill, ActionScript action, Action? onFail = null, Action? onFinishAll = null, int multiply = 0, IPositionObject? target = null)
         => unit.state.Action(skill, action, target ?? unit, onFail, onFinishAll, multiply, false);

@@ -19,6 +19,24 @@ public static class BattleTables
     public const int Tower = 2001;
     /// <summary>A wall of the field (box collision).</summary>
     public const int Wall = 9001;
+    /// <summary>A siege trooper (attack type Siege), otherwise a footman.</summary>
+    public const int Ram = 3020;
+    /// <summary>A trooper with a life time of 10 s, 1000 HP, cost 6 in a squad of 3.</summary>
+    public const int Mortal = 3021;
+    /// <summary>A trooper whose script a test gives (script name <see cref="ProbeScript"/>).</summary>
+    public const int Probe = 3030;
+    /// <summary>A champion whose script a test gives (script name <see cref="ProbeHeroScript"/>).</summary>
+    public const int ProbeChampion = 1030;
+    /// <summary>A siege trooper whose script a test gives.</summary>
+    public const int ProbeRam = 3031;
+    /// <summary>A flying trooper whose script a test gives.</summary>
+    public const int ProbeFlier = 3032;
+    /// <summary>A trooper whose script name changes with the weather: <see cref="ProbeScript"/> by day, <see cref="ProbeNightScript"/> by night.</summary>
+    public const int Shifter = 3033;
+
+    public const string ProbeScript = "ProbeScript";
+    public const string ProbeHeroScript = "ProbeHeroScript";
+    public const string ProbeNightScript = "ProbeNightScript";
     /// <summary>A summoned obstacle: 100 HP worn out over a life time of 5 s.</summary>
     public const int Scarecrow = 9002;
     /// <summary>A zone without a life time (box collision): water, a lasting cloud.</summary>
@@ -40,6 +58,8 @@ public static class BattleTables
     public const int Castle = 2002;
     /// <summary>A troop-spawning building.</summary>
     public const int Barracks = 2003;
+    /// <summary>A ground trooper with 20 % state resistance.</summary>
+    public const int Resistant = 3010;
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -48,6 +68,14 @@ public static class BattleTables
         Row(Champion, "Hero", "All", "HeroScript", hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
         Row(Tower, "Tower", "All", "CharacterScript", hp: 1000, attack: 30, defense: "Tower", radius: 1f),
         Row(Wall, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Wall", collision: "Box"),
+        Row(Ram, "Trooper", "All", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f, attackType: "Siege"),
+        Row(Mortal, "Trooper", "All", "CharacterScript", hp: 1000, attack: 10, defense: "Medium", radius: 0.4f, lifeTime: 10, squadCount: 3, cost: 6),
+        Row(Probe, "Trooper", "All", ProbeScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
+        Row(ProbeRam, "Trooper", "All", ProbeScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f, attackType: "Siege"),
+        Row(ProbeFlier, "Trooper", "All", ProbeScript, hp: 80, attack: 8, defense: "Light", radius: 0.3f, position: "Air"),
+        Row(Shifter, "Trooper", "Day", ProbeScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
+        Row(Shifter, "Trooper", "Night", ProbeNightScript, hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
+        Row(ProbeChampion, "Hero", "All", ProbeHeroScript, hp: 500, attack: 50, defense: "Heavy", radius: 0.6f),
         Row(Scarecrow, "Environment", "All", "ObjectScript", hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle", collision: "Box", lifeTime: 5),
         Row(Puddle, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", collision: "Box"),
         Row(ShortCloud, "Environment", "All", "ObjectScript", hp: 1, attack: 0, defense: "Special", radius: 1f, objectType: "Area", lifeTime: 3),
@@ -58,7 +86,8 @@ public static class BattleTables
         Row(Mage, "Trooper", "All", "CharacterScript", hp: 50, attack: 15, defense: "Light", radius: 0.4f, attackType: "Magic", enableJump: false),
         Row(Imp, "SummonTrooper", "All", "CharacterScript", hp: 30, attack: 5, defense: "Light", radius: 0.3f),
         Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 2f),
-        Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1.5f));
+        Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1.5f),
+        Tables.UnitRow(Resistant, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 20));
 
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";
@@ -73,9 +102,9 @@ public static class BattleTables
 
     private static string Row(int key, string unitType, string weather, string script, int hp, int attack, string defense, float radius,
         string position = "Ground", string objectType = "Character", string collision = "Sphere", float lifeTime = 0, float minRange = 0f,
-        float maxRange = 1f, float sight = 6f, string attackType = "Cut", bool enableJump = true, bool rangeUnit = false)
+        float maxRange = 1f, float sight = 6f, string attackType = "Cut", bool enableJump = true, bool rangeUnit = false, int squadCount = 1, float cost = 3)
         => string.Create(CultureInfo.InvariantCulture,
-            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},{lifeTime},{script},{radius},{attack},2,1,1,0.3,{minRange},{maxRange},{sight},9,{attackType},1,0.6,0.8,1,0,1,3,Normal,FX_Hit01,{Flag(enableJump)},{Flag(rangeUnit)},FALSE,S_U{key}_");
+            $"{key},{unitType},{objectType},{collision},{position},{weather},U{key},M_U{key}_,{hp},{defense},{lifeTime},{script},{radius},{attack},2,1,1,0.3,{minRange},{maxRange},{sight},9,{attackType},1,0.6,0.8,1,0,{squadCount},{cost},Normal,FX_Hit01,{Flag(enableJump)},{Flag(rangeUnit)},FALSE,S_U{key}_");
 
     private static string Flag(bool value) => value ? "TRUE" : "FALSE";
 

@@ -15,6 +15,10 @@ public class ProbeState : ExternalState
     public int lifeSteps = int.MaxValue;
     public bool pauses;
     public bool continuesAfterDead;
+    /// <summary>Holds the carrier's own behaviour step (search and walking) while it runs.</summary>
+    public bool disablesInternal;
+    /// <summary>Holds a champion's command skills while it runs.</summary>
+    public bool disablesCommandSkill;
     public Func<ExternalState, bool>? enter;
     public Func<ExternalState, bool>? exit;
     public Func<ExternalState, bool>? finishOn;
@@ -33,6 +37,8 @@ public class ProbeState : ExternalState
     public override bool enablePause => pauses;
 
     public override bool IsContinueAfterDead => continuesAfterDead;
+    public override bool disableInternal => disablesInternal;
+    public override bool disableCommandSkill => disablesCommandSkill;
 
     public override void Start(Action? finish, Action? finishAll)
     {

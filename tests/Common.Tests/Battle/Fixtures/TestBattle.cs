@@ -1,6 +1,12 @@
 using System.Numerics;
 using Common.Tests.Data;
+using Common.Tests.Map;
 using Core;
+using Core.Map;
+using Core.Navigation;
+using Core.Script;
+using Engine;
+using Engine.Loop;
 using global::Data;
 using Environment = Core.Environment;
 
@@ -19,9 +25,15 @@ public sealed class TestBattle : IDisposable
     private readonly GameDataScope data;
     private uint nextUid = 1;
     private float clock;
+    private GameLoop? loop;
+    private readonly bool flyProjectiles;
 
-    public TestBattle(int seed = 1)
+    /// <param name="seed">Seeds the battle's random source.</param>
+    /// <param name="flyProjectiles">Hands the characters' projectiles to their sides, as the match host does, so that normal
+    /// attacks hit; off by default, so that units placed side by side for other tests do not fight.</param>
+    public TestBattle(int seed = 1, bool flyProjectiles = false)
     {
+        this.flyProjectiles = flyProjectiles;
         data = new GameDataScope(downloaded: true);
         BattleTables.Publish();
         data.Data.Load();
@@ -42,20 +54,80 @@ public sealed class TestBattle : IDisposable
 
     public TestEnvironment Environment { get; }
 
+    /// <summary>The push simulation every character's agent registers with, as at the host's battle set-up.</summary>
+    public NavSimulator Navigation { get; } = new();
+
+    /// <summary>Battle seconds stepped so far.</summary>
+    public float Time => clock;
+
     public TestPlayer Home { get; }
 
     public TestPlayer Away { get; }
+
+    /// <summary>The match host's summon and spawn handlers, subscribed as the host subscribes them.</summary>
+    public RecordingHost Host { get; } = new();
 
     /// <summary>The log lines written while the battle lived.</summary>
     public GameDataScope Log => data;
 
     public static IReadOnlyDictionary<WeatherType, ClientUnitData> Records(int itemKey) => GameData.Instance.GetUnitDataList(itemKey);
 
+    /// <summary>Gives every unit kind whose records name <paramref name="className"/> this script (built without a row).</summary>
+    public static T UseScript<T>(string className, T script) where T : UnitScript
+    {
+        script.Build(null);
+        GameData.Instance.PutUnitScript(className, script);
+        return script;
+    }
+
+    /// <summary>The engine loop that holds the battle's scene objects (building shapes, maps); made on first use.</summary>
+    public GameLoop Loop
+    {
+        get
+        {
+            if (loop is null)
+            {
+                loop = new GameLoop(new ManualClock());
+                MapControl.RegisterObstacleTemplates();
+            }
+            return loop;
+        }
+    }
+
+    /// <summary>Loads a map drawn as a picture (see <see cref="TestMap"/>) for the two sides; <paramref name="build"/> adds points.</summary>
+    public MapControl LoadMap(float nodeSize, string[] rows, Action<GameObject>? build = null)
+    {
+        _ = Loop;
+        var name = TestMap.UniqueName();
+        TestMap.Register(80, rows[0].Length, rows.Length, nodeSize, new Engine.Scenes.TextAsset(name, VornNet.Util.External.Jsons.Serialize(TestMap.Picture(nodeSize, rows))), name, build);
+        MapControl.Create(80, [Home.gamerId, Away.gamerId]);
+        return MapControl.Instance!;
+    }
+
     public TrooperCharacter AddTrooper(TestPlayer side, int itemKey = BattleTables.Footman, Vector2 position = default, int level = 1, uint summonerUid = 0)
         => Join(side, TrooperCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment, summonerUid));
 
+    /// <summary>Keeps a champion from regenerating, for tests that count the heals of other effects.</summary>
+    public static T WithoutRegeneration<T>(T hero) where T : HeroCharacter
+    {
+        hero.hpRegenInterval = float.NegativeInfinity;
+        return hero;
+    }
+
     public HeroCharacter AddHero(TestPlayer side, int itemKey = BattleTables.Champion, Vector2 position = default, int level = 1)
         => Join(side, HeroCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment));
+
+    public BuildingCharacter AddBuilding(TestPlayer side, int itemKey = BattleTables.Barracks, Vector2 position = default, int level = 1)
+    {
+        _ = Loop;
+        return Join(side, BuildingCharacter.Create(nextUid++, Records(itemKey), level, position, Facing(side), side, Environment));
+    }
+
+    public TowerCharacter AddTower(TestPlayer side, int itemKey = BattleTables.Tower, Vector2 position = default, int index = 0, int level = 1)
+    {
+        _ = Loop;
+        return Join(side, TowerCharacter.Create(nextUid++, Records(itemKey), index, level, position, Facing(side), side, Environment));
+    }
 
     /// <summary>A neutral (or owned) obstacle of the field, filed with the environment and cached at once.</summary>
     public ObstacleObject AddObstacle(int itemKey, Vector2 position, Vector2 forward, float width, float depth, TestPlayer? owner = null)
@@ -63,6 +135,7 @@ public sealed class TestBattle : IDisposable
         var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment, 1f);
         obstacle.state.SetGameInfo(owner, Environment);
         DiesWithItsHp(obstacle);
+        Host.WatchSpawns(obstacle);
         Environment.AddObstacle(obstacle);
         Environment.RefreshCachingObstacles();
         return obstacle;
@@ -128,7 +201,11 @@ public sealed class TestBattle : IDisposable
 
     public ulong Hash() => BattleStateHash.Compute(Environment);
 
-    public void Dispose() => data.Dispose();
+    public void Dispose()
+    {
+        loop?.Dispose();
+        data.Dispose();
+    }
 
     private static Vector2 Facing(TestPlayer side) => side.gamerId == "home" ? Vector2.UnitY : -Vector2.UnitY;
 
@@ -139,8 +216,11 @@ public sealed class TestBattle : IDisposable
     private T Join<T>(TestPlayer side, T character) where T : Character
     {
         character.state.SetGameInfo(side, Environment);
+        character.State.agent.SetSimulator(Navigation);
+        if (flyProjectiles) character.OnSpawnProjectile += side.projectiles.Add;
         DiesWithItsHp(character);
         if (character is HeroCharacter hero) hero.OnModifyActiveSkillCooldown += side.ModifyActiveSkillCooldown;
+        Host.WatchSummons(character);
         side.characters.Add(character);
         return character;
     }

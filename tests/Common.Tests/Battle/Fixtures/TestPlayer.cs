@@ -16,6 +16,8 @@ public sealed class TestPlayer : Player
     public Player? enemy;
     public readonly List<(ExternalStateNameType Name, int Amount, int Count, ExternalStateNameType CancelFrom)> progress = [];
     public readonly List<(int ItemKey, IPositionObject Point, float GameTime)> enemyCommands = [];
+    /// <summary>The food granted to the side, in order.</summary>
+    public readonly List<float> foods = [];
     /// <summary>The build environment cheat words are checked against; Local unless a test says otherwise.</summary>
     public BuildEnv? buildEnvironment = BuildEnv.Local;
 
@@ -31,6 +33,8 @@ public sealed class TestPlayer : Player
 
     public override void AddExternalStateProgress(ExternalStateNameType stateName, int amount, int count, ExternalStateNameType cancelFrom)
         => progress.Add((stateName, amount, count, cancelFrom));
+
+    public override void AdditionalFood(float food) => foods.Add(food);
 
     public override void SaveLastEnemyCommand(int itemKey, IPositionObject point, float gameTime) => enemyCommands.Add((itemKey, point, gameTime));
 

@@ -115,7 +115,7 @@ public sealed class DamageReactionStateTests : IDisposable
     [Fact]
     public void AbsorptionByASummonedTrooperHealsItsSummoner()
     {
-        var summoner = battle.AddHero(battle.Away);
+        var summoner = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away));
         var summoned = battle.AddTrooper(battle.Away, summonerUid: summoner.uid);
         summoner.status.SetHp(100);
         Apply(champion, new ActionScript().AbsorbDamage(1f, 0.5f, 5f));
@@ -142,7 +142,7 @@ public sealed class DamageReactionStateTests : IDisposable
     [Fact]
     public void HitWhoseHealerIsNotValidKeepsTheHealReservedForTheEarlierOne()
     {
-        var summoner = battle.AddHero(battle.Away);
+        var summoner = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away));
         var summoned = battle.AddTrooper(battle.Away, summonerUid: summoner.uid);
         summoner.status.SetHp(100);
         attacker.status.SetHp(10);

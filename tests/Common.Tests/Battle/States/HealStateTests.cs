@@ -19,7 +19,7 @@ public sealed class HealStateTests : IDisposable
 
     public HealStateTests()
     {
-        champion = battle.AddHero(battle.Home);
+        champion = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home));
         champion.status.SetHp(100);
         champion.OnHeal += (_, amount, _) => heals.Add((clock, amount));
     }

@@ -3,18 +3,34 @@ using Data;
 namespace Core.Script;
 
 /// <summary>
-/// The script of a pick-up item: the nearest valid champion of either side that touches it takes it, once, and the
-/// item's effect runs with that champion.
+/// The script of a pick-up item: the nearest valid champion of either side whose body touches the item takes it, and the
+/// item's effect runs on that champion.
 /// </summary>
 public abstract class ItemSkillScript : AreaObjectScript
 {
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestChampion = static (list, owner) => list.Valid().UnitType(UnitType.Hero).Nearest(owner).Take(1);
+
     /// <summary>Raised with the champion that takes the item.</summary>
     public Action<HeroCharacter>? onUseItemToHero;
 
     public virtual ItemObjectSubType subType => ItemObjectSubType.None;
 
+    /// <summary>The item key the item stands for (a stolenable skill's object, for instance).</summary>
+    public virtual uint objectKeyData => 0;
+
+    protected float durationData => datac["durationData"];
+
     protected float radiusData => datac["radiusData"];
 
+    /// <summary>A skill on the champion itself that marks the item's effect as stolenable for <see cref="durationData"/>.</summary>
+    protected SkillScript StolenableSkill => Skill.Action(Action.Stolenable(durationData, objectKeyData).Stolenable());
+
+    /// <summary>The pick-up radius.</summary>
+    public float GetRadius() => radiusData;
+
+    public override TargetScript TargetScript() => Target.TribeSide(TribeSideType.All).Character(TargetFilterType.Normal).Order(NearestChampion);
+
+    /// <summary>The object build, then the item's effect subscribed to the pick-up.</summary>
     public override UnitScript Build(ClientScriptData? scriptData)
     {
         base.Build(scriptData);
@@ -22,38 +38,20 @@ public abstract class ItemSkillScript : AreaObjectScript
         return this;
     }
 
-    /// <summary>The nearest valid champion of either side.</summary>
-    public override TargetScript TargetScript()
-        => Target.TribeSide(TribeSideType.All).Character(TargetFilterType.Normal).Order(static (units, owner) => TakeNearestHero(units, owner));
-
-    /// <summary>The item's pick-up radius.</summary>
-    public float GetRadius() => radiusData;
-
-    /// <summary>The champion uses the item's champion skill on itself; its side hears which item it took.</summary>
-    public virtual void OnUseItemToHero(HeroCharacter? hero)
+    /// <summary>
+    /// The item's effect on the champion that takes it: a stolenable-buff item first renews the champion's stolenable
+    /// skills (taken off, then used again on itself), then the champion uses the item's skill, and its side hears of the item.
+    /// </summary>
+    public void OnUseItemToHero(HeroCharacter? hero)
     {
         if (hero is null) return;
+        if (subType == ItemObjectSubType.StolenableBuff)
+        {
+            var skills = hero.State.GetStolenableSkillList();
+            hero.State.RemoveAllStolenableSkill();
+            foreach (var skill in skills) hero.UseSkill(skill, hero, false, null, null, null, 0);
+        }
         hero.UseSkill(heroTargetSkill, hero, false, null, null, null, 0);
         hero.player?.OnGetGameItem?.Invoke(hero.status.itemKey, subType);
-    }
-
-    /// <summary>Narrows the candidates in place to the nearest valid champion (the first of equals), or none.</summary>
-    private static List<Unit> TakeNearestHero(List<Unit> units, IPositionObject owner)
-    {
-        Unit? nearest = null;
-        var best = float.PositiveInfinity;
-        var from = owner.GetPosition();
-        for (var i = 0; i < units.Count; i++)
-        {
-            var unit = units[i];
-            if (!unit.IsValid() || unit.status.unitType != UnitType.Hero) continue;
-            var d = System.Numerics.Vector2.DistanceSquared(from, unit.position);
-            if (d >= best) continue;
-            best = d;
-            nearest = unit;
-        }
-        units.Clear();
-        if (nearest is not null) units.Add(nearest);
-        return units;
     }
 }

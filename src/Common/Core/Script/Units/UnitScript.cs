@@ -35,6 +35,8 @@ public abstract class UnitScript
     protected static PlayerScript Player => new();
     protected static EnvironmentScript Environment => new();
     protected static ImmuneScript Immune => new();
+    protected static ActiveSkillScript ActiveSkill => new();
+    protected static DivineSkillScript DivineSkill => new();
 
     /// <summary>Stores the row and the immunity rules; every override calls it first and then fills its own tables.</summary>
     public virtual UnitScript Build(ClientScriptData? scriptData)

@@ -64,7 +64,8 @@ public sealed class MaintenanceDao
     public MaintenancePart? GetCurrentMaintenancePart(DateTimeOffset now) => Maintenance?.GetCurrentMaintenance(now, GetCurrentAppId());
 
     // Four dotted decimal numbers, or an IPv6 literal; an IPv4 address written in IPv6 form reads as the IPv4 address.
-    // The shortened IPv4 forms the system parser also accepts ("10.1", "167772161") are refused.
+    // The shortened IPv4 forms the system parser also accepts ("10.1", "167772161") are refused, and so are numbers
+    // with a leading zero, which it reads as octal ("010" is 8).
     private static IPAddress? ParseLiteral(string text)
     {
         if (!IPAddress.TryParse(text, out var address)) return null;
@@ -75,6 +76,6 @@ public sealed class MaintenanceDao
     private static bool IsDottedQuad(string text)
     {
         var parts = text.Split('.');
-        return parts.Length == 4 && parts.All(part => part.Length is >= 1 and <= 3 && part.All(char.IsAsciiDigit));
+        return parts.Length == 4 && parts.All(part => part.Length is >= 1 and <= 3 && part.All(char.IsAsciiDigit) && (part.Length == 1 || part[0] != '0'));
     }
 }

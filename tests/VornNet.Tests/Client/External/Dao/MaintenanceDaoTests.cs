@@ -36,6 +36,9 @@ public sealed class MaintenanceDaoTests
     [InlineData("host.example", "host.example")]
     [InlineData("203.0.113.7/24", "203.0.113.7")]
     [InlineData("203.0.113.300", "203.0.113.300")]
+    [InlineData("203.0.113.010", "203.0.113.8")]
+    [InlineData("203.0.113.010", "203.0.113.10")]
+    [InlineData("203.0.113.8", "203.0.113.010")]
     public void Entries_that_are_no_address_literal_never_let_anyone_through(string entry, string myIp)
     {
         Assert.False(WithPassList(entry + ";Hide", myIp).IsPassIp());

@@ -1,0 +1,57 @@
+using Core.Script;
+
+namespace Core;
+
+/// <summary>
+/// The end conditions of a running skill on a character: once one holds, every effect of that skill on the character
+/// ends at once, the skill's end action runs, and so does the cancel action of each condition that passed.
+/// </summary>
+public sealed class CancelState : ConditionState
+{
+    /// <summary>The skill whose effects it ends.</summary>
+    public readonly SkillScript script;
+
+    private readonly List<ConditionScript> passedWithCancelAction = [];
+
+    public CancelState(Character character, SkillScript script) : base(character, script.endConditionScripts)
+    {
+        this.script = script;
+    }
+
+    /// <summary>
+    /// True when the skill was ended; the conditions that carry a cancel action are listed once per test of theirs that held.
+    /// </summary>
+    public bool Update(out List<ConditionScript> scriptsIncludeCancelAction)
+    {
+        passedWithCancelAction.Clear();
+        scriptsIncludeCancelAction = passedWithCancelAction;
+        if (!EvaluateConditions()) return false;
+        Cancel(passedWithCancelAction);
+        return true;
+    }
+
+    /// <summary>The host's report on a client: ends the skill with the conditions of the reported ids.</summary>
+    public void CancelForce(int[] cancelActionIds)
+    {
+        var listed = new List<ConditionScript>();
+        foreach (var conditionScript in conditionDic.Keys)
+        {
+            foreach (var id in cancelActionIds)
+            {
+                if (conditionScript.id == id) listed.Add(conditionScript);
+            }
+        }
+        Cancel(listed);
+    }
+
+    protected override void OnPassedComponent(ConditionScript conditionScript, ConditionComponent component)
+    {
+        if (conditionScript.cancelStateActionScript is not null) passedWithCancelAction.Add(conditionScript);
+    }
+
+    private void Cancel(List<ConditionScript> listed)
+    {
+        character.State.RemoveExternalStateImmediately(script);
+        character.State.OnCancelStateAction(script, listed);
+    }
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Characters;
+
+/// <summary>The champion's commands: pick-up and drop, active skill, rest; jump reservations and the host's refusals.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class ChampionTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+    private readonly List<string> log = [];
+
+    public ChampionTests() => Script();
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>Each command skill is a probe state of that name on the champion, lasting the given steps.</summary>
+    private ProbeHeroScript Script(int pickSteps = 3, int dropSteps = 3, SkillScript? active = null)
+        => TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroScript
+        {
+            pickStart = Lasting("pick", pickSteps),
+            pickEnd = Lasting("drop", dropSteps),
+            rest = Actions.Skill(Actions.Of((unit, target) => new RestState((Character)unit, target, 10f))),
+            restEnd = Lasting("restEnd", 1),
+            active = active ?? new ActiveSkillScript().Action(Actions.Of((unit, target) => new ProbeState(unit, target, "active", log) { lifeSteps = 3 })),
+        });
+
+    private SkillScript Lasting(string name, int steps) => Actions.Skill(Actions.Of((unit, target) => new ProbeState(unit, target, name, log) { lifeSteps = steps }));
+
+    private HeroCharacter Champion() => battle.AddHero(battle.Home, BattleTables.ProbeChampion, Vector2.Zero);
+
+    private static void Jump(HeroCharacter hero, int steps)
+    {
+        var jump = Actions.Of((unit, target) => new ProbeJump((Character)unit, target, steps));
+        Actions.Apply(hero, Actions.Skill(jump), jump);
+    }
+
+
+    [Fact]
+    public void A_pick_up_during_a_jump_starts_its_callback_at_once_and_its_skill_when_the_jump_lands()
+    {
+        var hero = Champion();
+        Jump(hero, 5);
+        var started = 0;
+
+        Assert.True(hero.PickStart(() => started++));
+        Assert.Equal(1, started);
+        Assert.Equal(PickingState.None, hero.State.pickingState);
+        Assert.Empty(log);
+
+        battle.Run(5 * TestBattle.Step60);
+        Assert.Equal(["start pick"], log);
+        Assert.Equal(PickingState.Ready, hero.State.pickingState);
+        Assert.False(hero.IsValid());
+
+        battle.Run(3 * TestBattle.Step60);
+        Assert.Equal(PickingState.Play, hero.State.pickingState);
+    }
+
+    [Fact]
+    public void A_pick_up_holds_the_champion_and_disables_its_agent_until_the_drop_has_finished()
+    {
+        var hero = Champion();
+        var picks = 0;
+        var drops = 0;
+        hero.State.OnStartPick += () => picks++;
+        hero.State.OnEndPick += () => drops++;
+        Assert.True(hero.State.agent.enabled);
+
+        hero.PickStart(null);
+        Assert.Equal(1, picks);
+        Assert.False(hero.State.agent.enabled);
+        Assert.True(hero.State.IsDisableUpdate);
+        Assert.False(hero.IsReadyForBattle());
+        Assert.False(hero.PickStart(null));
+
+        battle.Run(0.1f);
+        hero.State.UsePickEnd(new SimpleObject(hero, hero.gamerId, new Vector2(3f, 3f), Vector2.UnitY, 0f), false, null);
+        Assert.Equal(PickingState.End, hero.State.pickingState);
+        Assert.Equal(1, drops);
+        battle.Run(0.1f);
+
+        Assert.Equal(PickingState.None, hero.State.pickingState);
+        Assert.True(hero.State.agent.enabled);
+        Assert.True(hero.IsValid());
+    }
+
+    [Fact]
+    public void A_drop_during_the_pick_up_goes_straight_to_the_end_and_the_pick_up_finishing_leaves_it_there()
+    {
+        Script(pickSteps: 10, dropSteps: 20);
+        var hero = Champion();
+        hero.PickStart(null);
+        Assert.Equal(PickingState.Ready, hero.State.pickingState);
+
+        hero.State.UsePickEnd(hero, false, null);
+        Assert.Equal(PickingState.End, hero.State.pickingState);
+        battle.Run(12 * TestBattle.Step60);
+        Assert.Contains("finish pick", log);
+        Assert.Equal(PickingState.End, hero.State.pickingState);
+
+        battle.Run(10 * TestBattle.Step60);
+        Assert.Equal(PickingState.None, hero.State.pickingState);
+    }
+
+    public enum Refusal
+    {
+        IgnoreControl,
+        CommandsDisabled,
+    }
+
+    [Theory]
+    [InlineData(Refusal.IgnoreControl, SkillType.PickStart)]
+    [InlineData(Refusal.IgnoreControl, SkillType.Active)]
+    [InlineData(Refusal.IgnoreControl, SkillType.Rest)]
+    [InlineData(Refusal.CommandsDisabled, SkillType.PickStart)]
+    [InlineData(Refusal.CommandsDisabled, SkillType.Active)]
+    [InlineData(Refusal.CommandsDisabled, SkillType.Rest)]
+    public void The_host_refuses_commands_a_held_champion_cannot_take_and_a_client_follows_the_host(Refusal refusal, SkillType command)
+    {
+        var host = Champion();
+        var client = Champion();
+        client.SetClientMode(true);
+        foreach (var hero in new[] { host, client })
+        {
+            if (refusal == Refusal.IgnoreControl) hero.status.AddModifyResult(StatusResultType.IgnoreControl, 1);
+            else Actions.Put(hero, new ProbeState(hero, hero, "hold", log) { disablesCommandSkill = true });
+        }
+
+        Assert.False(Command(host, command, isClient: false));
+        Assert.True(Command(client, command, isClient: true));
+        Assert.Equal(PickingState.None, host.State.pickingState);
+        Assert.False(host.isRest);
+    }
+
+    private static bool Command(HeroCharacter hero, SkillType command, bool isClient) => command switch
+    {
+        SkillType.PickStart => hero.State.UsePickStart(null, isClient),
+        SkillType.Active => hero.State.UseActiveSkill(hero, isClient, null),
+        _ => hero.State.UseRest(null, isClient),
+    };
+
+    [Fact]
+    public void Commands_can_be_given_during_a_jump_but_not_during_a_pausing_effect_they_cannot_break()
+    {
+        var hero = Champion();
+        Jump(hero, 100);
+        Assert.True(hero.State.IsEnableSkill(SkillType.Active));
+
+        Actions.Put(hero, new ProbeState(hero, hero, "wait", log) { pauses = true });
+        Assert.False(hero.State.IsEnableSkill(SkillType.Active));
+        hero.State.RemoveExternalState<ProbeState>();
+        battle.Step();
+
+        Actions.Put(hero, new RestState(hero, hero, 10f));
+        Assert.True(hero.State.IsEnableSkill(SkillType.PickStart));
+        Assert.True(hero.State.IsEnableSkill(SkillType.Active));
+        Assert.False(hero.State.IsEnableSkill(SkillType.Rest));
+        hero.status.AddModifyResult(StatusResultType.IgnoreControl, 1);
+        Assert.False(hero.State.IsEnableSkill(SkillType.PickStart));
+    }
+
+    [Fact]
+    public void A_forced_target_pulls_a_resting_champion_out_of_its_rest_with_the_rest_end_skill()
+    {
+        var hero = Champion();
+        var enemy = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0f, 3f));
+        var stops = new List<bool>();
+        hero.State.OnStopRest += stops.Add;
+        hero.State.UseRest(null, false);
+        Assert.True(hero.isRest);
+
+        hero.State.SetAggroState(enemy);
+
+        Assert.Equal([false], stops);
+        Assert.Contains("start restEnd", log);
+        Assert.Same(enemy, hero.State.aggroPositionObject);
+    }
+
+    [Fact]
+    public void Stopping_a_rest_that_is_not_running_answers_false_and_raises_nothing()
+    {
+        var hero = Champion();
+        var stops = 0;
+        hero.State.OnStopRest += _ => stops++;
+
+        Assert.False(hero.State.StopRest(true));
+        Assert.False(hero.State.StopRest(false));
+        Assert.Equal(0, stops);
+    }
+
+    [Fact]
+    public void A_forced_stop_breaks_the_rest_off_at_the_next_effect_step()
+    {
+        var hero = Champion();
+        hero.State.UseRest(null, false);
+
+        Assert.True(hero.State.StopRest(true));
+        Assert.True(hero.isRest);
+        battle.Step();
+
+        Assert.False(hero.isRest);
+        Assert.DoesNotContain("start restEnd", log);
+    }
+
+    [Fact]
+    public void A_rest_raises_the_rest_callbacks_subscribed_when_it_was_ordered()
+    {
+        var hero = Champion();
+        var events = new List<string>();
+        hero.OnRestStart += () => events.Add("start");
+        hero.State.UseRest(null, false);
+        hero.OnRestStart += () => events.Add("late");
+
+        Assert.Equal(["start"], events);
+    }
+
+    [Fact]
+    public void Picking_up_or_using_the_active_skill_breaks_a_rest()
+    {
+        var hero = Champion();
+        hero.State.UseRest(null, false);
+
+        Assert.True(hero.UseActiveSkill(hero, null));
+
+        Assert.False(hero.isRest);
+        Assert.Contains("start active", log);
+    }
+
+    [Fact]
+    public void The_active_skill_turns_the_champion_to_where_its_target_stood_and_marks_the_skill_while_it_plays()
+    {
+        var hero = Champion();
+        var aim = new SimpleObject(hero, hero.gamerId, new Vector2(4f, 0f), Vector2.UnitY, 0f);
+
+        Assert.True(hero.UseActiveSkill(aim, null));
+        aim.position = new Vector2(0f, -4f);
+
+        Assert.Equal(Vector2.UnitX, hero.forward);
+        Assert.True(hero.State.startActiveSkill);
+        battle.Run(0.1f);
+        Assert.False(hero.State.startActiveSkill);
+    }
+
+    [Fact]
+    public void A_swing_interrupted_by_the_pick_up_winds_down_while_the_pick_up_starts()
+    {
+        Script(pickSteps: 200);
+        var hero = Champion();
+        var victim = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0f, 1.5f));
+        hero.State.StartNormalSkill(victim, false, 0);
+        var delta = hero.State.attackDeltaTime;
+
+        hero.State.UsePickStart(null, false);
+        battle.Step();
+
+        Assert.False(hero.State.isPlayingNormalSkill);
+        hero.State.attackDeltaTime = delta;
+        battle.Step();
+        Assert.True(hero.State.attackDeltaTime < delta);
+    }
+
+    [Theory]
+    [InlineData(ActiveSkillType.Position, 5f, 8f, 5f)] // pulled in to the radius
+    [InlineData(ActiveSkillType.Position, 5f, 3f, 3f)]
+    [InlineData(ActiveSkillType.Position, 0f, 8f, 8f)] // no radius: anywhere
+    [InlineData(ActiveSkillType.Normal, 5f, 8f, 0f)] // at the champion itself
+    public void An_active_skill_is_aimed_by_its_kind(ActiveSkillType kind, float radius, float distance, float expected)
+    {
+        Script(active: new ActiveSkillScript().SkillType(kind).Radius(radius, 0f));
+        var hero = Champion();
+
+        var aim = hero.GetActiveSkillTarget(new Vector2(distance, 0f), out var uid)!;
+
+        Assert.Equal(new Vector2(expected, 0f), aim.GetPosition());
+        Assert.Same(hero, aim.GetOwner());
+        Assert.Equal(0u, uid);
+    }
+
+    [Fact]
+    public void A_target_active_skill_aims_at_the_current_target_or_else_a_temporary_one()
+    {
+        Script(active: new ActiveSkillScript().SkillType(ActiveSkillType.Target));
+        var hero = Champion();
+        var near = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0f, 4f));
+        var far = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0f, 5f));
+
+        Assert.Same(near, hero.GetActiveSkillTarget(Vector2.Zero, out var uid));
+        Assert.Equal(0u, uid);
+
+        hero.State.SetTarget(far);
+        Assert.Same(far, hero.GetActiveSkillTarget(Vector2.Zero, out uid));
+        Assert.Equal(far.uid, uid);
+    }
+
+    [Fact]
+    public void A_champion_heals_in_its_first_step_then_about_once_a_second_and_faster_while_resting()
+    {
+        var hero = Champion();
+        hero.DamagedSelf(300);
+        Assert.Equal(200, hero.status.CurrHp);
+
+        battle.Step();
+        Assert.Equal(210, hero.status.CurrHp); // 2 % of 500
+        battle.Run(0.95f);
+        Assert.Equal(210, hero.status.CurrHp);
+        battle.Run(0.1f);
+        Assert.Equal(220, hero.status.CurrHp);
+
+        hero.State.UseRest(null, false);
+        battle.Run(1f);
+        Assert.Equal(270, hero.status.CurrHp); // 10 %
+    }
+
+    [Fact]
+    public void A_champion_playing_its_dying_sequence_does_not_regenerate()
+    {
+        var hero = Champion();
+        hero.SetPrepareDie(true);
+        hero.DamagedSelf(500);
+        Assert.True(hero.die);
+        Assert.False(hero.destroy);
+
+        battle.Run(2f);
+
+        Assert.Equal(0, hero.status.CurrHp);
+    }
+
+    [Fact]
+    public void A_picked_up_champion_is_neither_valid_nor_ready_and_its_passives_wait()
+    {
+        var fired = 0;
+        var passive = new ConditionSkillScript();
+        passive.Effect("passive");
+        TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroPassiveScript(passive));
+        var hero = Champion();
+        hero.OnSuccessPassiveSkill += (_, _, _, _) => fired++;
+        battle.Step();
+        Assert.Equal(1, fired);
+
+        hero.PickStart(null);
+        battle.Run(0.5f);
+
+        Assert.Equal(1, fired);
+        Assert.False(hero.IsValid());
+        Assert.False(hero.IsReadyForBattle());
+        Assert.True(hero.IsPicking);
+        Assert.True(hero.IsPickReadyAndPlay);
+    }
+
+    private sealed class ProbeHeroPassiveScript(SkillScript passive) : HeroScript
+    {
+        public override SkillScript[]? PassiveSkills() => [passive];
+    }
+}

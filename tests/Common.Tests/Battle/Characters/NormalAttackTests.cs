@@ -1,0 +1,242 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Characters;
+
+/// <summary>The normal-attack cycle: wind-up, first delay, recovery with the carried overshoot, client stops.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class NormalAttackTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+    private readonly ProbeScript script;
+
+    public NormalAttackTests()
+    {
+        script = TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { normalSkill = new SkillScript().Effect("swing").Animation(new AnimationScript().NormalAttack()) });
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>A probe on the home side and a footman of the away side in reach (1.5 apart: radii 0.8 plus range 1).</summary>
+    private (TrooperCharacter Attacker, TrooperCharacter Victim, List<float> Swings) Duel()
+    {
+        var attacker = battle.AddTrooper(battle.Home, BattleTables.Probe, Vector2.Zero);
+        var victim = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0f, 1.5f));
+        var swings = new List<float>();
+        attacker.OnStartEffect += effect =>
+        {
+            if (effect == "swing") swings.Add(battle.Time);
+        };
+        return (attacker, victim, swings);
+    }
+
+    /// <summary>Exact binary timings: attack delay 1, first delay 0.25.</summary>
+    private static void ExactTimings(Character attacker)
+    {
+        attacker.status.AddModifyValue(StatusValueType.ModifyBaseAttackSpeed, static _ => 1f);
+        attacker.status.AddModifyValue(StatusValueType.ModifyBaseAttackFirstDelay, static _ => 0.25f);
+    }
+
+    [Theory]
+    [InlineData(-0.2f, 0, 0.8f)] // the overshoot of the last cycle is carried
+    [InlineData(0f, 0, 1f)]
+    [InlineData(0.3f, 0, 1f)] // time still left is not added
+    [InlineData(-0.2f, 500, 0.3f)] // a delay already elapsed shortens the wait
+    [InlineData(0f, 1500, 0f)] // never below 0
+    public void A_swing_waits_the_attack_delay_less_the_carried_overshoot(float previous, int delayMs, float expected)
+    {
+        var (attacker, victim, _) = Duel();
+        attacker.State.attackDeltaTime = previous;
+
+        attacker.State.StartNormalSkill(victim, false, delayMs);
+
+        Assert.Equal(expected, attacker.State.attackDeltaTime, 5);
+        Assert.True(attacker.State.isPlayingNormalSkill);
+        Assert.Equal(0.3f, attacker.State.attackFirstDelay, 5);
+    }
+
+    [Fact]
+    public void Swings_keep_the_attack_delay_on_average_when_the_step_overshoots()
+    {
+        var (attacker, _, swings) = Duel();
+        ExactTimings(attacker);
+
+        battle.Run(12f, 0.375f);
+
+        // Swings start at 0.375, 1.5 (0.875 left after the overshoot), 2.625 (0.75), 3.375 (1), ... and fire one step later:
+        // twelve in twelve seconds, where dropping the overshoot would give one every 1.125 s.
+        Assert.Equal([0.75f, 1.875f, 3f, 3.75f, 4.875f, 6f, 6.75f, 7.875f, 9f, 9.75f, 10.875f, 12f], swings);
+    }
+
+    [Fact]
+    public void Without_a_first_delay_the_normal_skill_fires_in_the_step_the_swing_starts()
+    {
+        var (attacker, _, swings) = Duel();
+        attacker.status.AddModifyValue(StatusValueType.ModifyBaseAttackFirstDelay, static _ => 0f);
+
+        battle.Step();
+
+        Assert.True(attacker.State.isPlayingNormalSkill);
+        Assert.Single(swings);
+    }
+
+    [Fact]
+    public void The_attack_speed_modifier_shortens_the_wind_up_and_the_recovery()
+    {
+        var (attacker, _, swings) = Duel();
+        ExactTimings(attacker);
+        attacker.status.AddModifyValue(StatusValueType.ModifyAttackSpeedPercent, static _ => 100f);
+
+        battle.Run(2f, 0.0625f);
+
+        // Twice as fast: a swing every 0.5 s, each firing 0.125 s after it starts.
+        Assert.Equal([0.1875f, 0.6875f, 1.1875f, 1.6875f], swings);
+    }
+
+    [Fact]
+    public void A_frozen_character_neither_searches_nor_attacks_nor_walks()
+    {
+        var (attacker, _, swings) = Duel();
+        var found = 0;
+        attacker.State.OnFoundBestTarget += _ => found++;
+        attacker.State.movingDeltaTime = 3f;
+        var freeze = Actions.Of((unit, target) => new FreezeState(unit, target, 1f));
+        Actions.Apply(attacker, Actions.Skill(freeze), freeze);
+
+        battle.Run(0.5f);
+
+        Assert.Empty(swings);
+        Assert.Equal(0, found);
+        Assert.Null(attacker.State.target);
+        Assert.Equal(0f, attacker.State.movingDeltaTime);
+        Assert.Equal(0f, attacker.State.movingWithJumpDeltaTime);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+    }
+
+    [Fact]
+    public void A_client_stop_during_the_wind_up_ends_the_swing_at_once()
+    {
+        var (attacker, victim, swings) = Duel();
+        attacker.SetClientMode(true);
+        attacker.State.StartNormalSkill(victim, true, 0);
+        battle.Step();
+
+        attacker.State.StopAndResetNormalTarget(true);
+        attacker.State.StopNormalSkill();
+        battle.Run(2f);
+
+        Assert.Empty(swings);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+        Assert.Null(attacker.State.normalTarget);
+    }
+
+    [Fact]
+    public void A_client_stop_after_the_wind_up_lets_the_swing_recover_then_ends_it()
+    {
+        var (attacker, victim, swings) = Duel();
+        attacker.SetClientMode(true);
+        attacker.State.StartNormalSkill(victim, true, 0);
+        battle.Run(0.4f);
+        Assert.Single(swings);
+
+        attacker.State.ReserveStopNormalSkill();
+        battle.Step();
+        Assert.True(attacker.State.isPlayingNormalSkill);
+        Assert.Null(attacker.State.normalTarget);
+
+        battle.Run(0.7f);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+        battle.Run(2f);
+        Assert.Single(swings);
+    }
+
+    [Fact]
+    public void A_client_keeps_swinging_on_the_given_victim_until_told_to_stop()
+    {
+        var (attacker, victim, swings) = Duel();
+        attacker.SetClientMode(true);
+        victim.SetClientMode(true);
+
+        attacker.State.StartNormalSkill(victim, true, 0);
+        battle.Run(3.2f);
+
+        // Fired at about 0.3, 1.3 and 2.3 s.
+        Assert.Equal(3, swings.Count);
+    }
+
+    [Fact]
+    public void A_wind_up_skill_runs_before_the_swing_and_its_end_starts_the_swing()
+    {
+        var log = new List<string>();
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript
+        {
+            normalSkill = new SkillScript().Effect("swing"),
+            normalSkillReady = Actions.Skill(Actions.Of((unit, target) => new ProbeState(unit, target, "ready", log) { lifeSteps = 6, disablesInternal = true })),
+        });
+        var (attacker, _, swings) = Duel();
+
+        battle.Step();
+        Assert.Equal(["start ready"], log);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+
+        battle.Run(0.1f);
+        Assert.Equal(["start ready", "finish ready"], log);
+        Assert.True(attacker.State.isPlayingNormalSkill);
+        Assert.Empty(swings);
+    }
+
+    [Fact]
+    public void On_the_host_a_victim_that_leaves_reach_is_dropped_after_the_swing_and_the_cycle_ends_when_recovered()
+    {
+        var (attacker, victim, swings) = Duel();
+        var stops = new List<bool>();
+        attacker.State.OnStopNormalSkill += (_, inFirstDelay) => stops.Add(inFirstDelay);
+        battle.Run(0.4f);
+        Assert.Single(swings);
+
+        victim.SetPosition(new Vector2(0f, 20f));
+        battle.Step();
+
+        Assert.Equal([false], stops);
+        Assert.Null(attacker.State.normalTarget);
+        Assert.True(attacker.State.isPlayingNormalSkill);
+        battle.Run(1f);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+    }
+
+    [Fact]
+    public void A_script_that_cancels_drops_a_swing_whose_victim_is_no_longer_ready_during_the_wind_up()
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { normalSkill = new SkillScript().Effect("swing"), cancelNormalSkill = true });
+        var (attacker, victim, swings) = Duel();
+        var stops = new List<bool>();
+        attacker.State.OnStopNormalSkill += (_, inFirstDelay) => stops.Add(inFirstDelay);
+        battle.Step();
+
+        victim.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        battle.Step();
+
+        Assert.Equal([true], stops);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+        Assert.Empty(swings);
+    }
+
+    [Fact]
+    public void Starting_a_swing_turns_the_attacker_to_its_victim_and_plays_its_attack_animation()
+    {
+        var (attacker, victim, _) = Duel();
+        var animations = new List<AnimationScript?>();
+        attacker.OnStartAnimation += animations.Add;
+        attacker.SetForward(Vector2.UnitX);
+
+        attacker.State.StartNormalSkill(victim, true, 0);
+
+        Assert.Equal(Vector2.UnitY, attacker.forward);
+        Assert.True(Assert.Single(animations)!.normalAttack);
+    }
+}
