@@ -119,6 +119,26 @@ public sealed class CustomLobbyTests
     }
 
     [Fact]
+    public async Task The_alive_report_names_the_stored_lobby_and_whether_the_user_manages_it()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        Assert.Null(AliveCustomMatchLobbyRequest.BuildForStoredLobby());
+        await new CreateCustomMatchLobbyRequest { Deck = Deck(me), Role = PlayerRole.Controller }.SendAsync();
+
+        var report = AliveCustomMatchLobbyRequest.BuildForStoredLobby()!;
+        var answer = await report.SendAsync();
+
+        Assert.Equal(CustomMatchLobbyDao.Instance.Lobby!.LobbyId, report.LobbyId);
+        Assert.Equal(8, report.LobbyId!.Length);
+        Assert.True(report.IsManager);
+        Assert.Null(report.IsPlaying);
+        Assert.Equal("Alive", answer.Value);
+    }
+
+    [Fact]
     public async Task A_lobby_answer_that_fails_leaves_the_store_as_it_was()
     {
         await using var service = await TestService.StartAsync();

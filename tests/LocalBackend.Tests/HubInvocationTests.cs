@@ -99,6 +99,36 @@ public sealed class HubInvocationTests
         Assert.All(responses, response => Assert.Equal(1, response.Value!.Seconds));
     }
 
+    [Fact]
+    public async Task A_one_way_message_tells_whether_it_was_sent_and_only_a_cancelled_wait_reaches_the_caller()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        await service.SignInGuestAsync();
+
+        var unsent = await new AliveMessage { LobbyId = "L" }.SendAsync();
+        Assert.True(unsent.IsSuccess);
+        Assert.False(unsent.Value);
+        Assert.IsType<SignalConnectionException>((await hub.Handler.NextFailureAsync()).Error);
+
+        await hub.ConnectAsync();
+        var sent = await new AliveMessage { LobbyId = "L" }.SendAsync();
+        Assert.True(sent.Value);
+
+        using var cancelled = new CancellationTokenSource();
+        await cancelled.CancelAsync();
+        var held = Enumerable.Range(0, VornWebs.GetSignalSemaphoreCount()).Select(_ => VornWebs.SignalSemaphore.WaitAsync()).ToList();
+        try
+        {
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => new AliveMessage { LobbyId = "L" }.SendAsync(cancelled.Token));
+        }
+        finally
+        {
+            await Task.WhenAll(held);
+            VornWebs.SignalSemaphore.Release(held.Count);
+        }
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(61)]
@@ -115,5 +145,14 @@ public sealed class HubInvocationTests
         var (type, error) = await hub.Handler.NextFailureAsync();
         Assert.Equal(typeof(DelayRequest), type);
         Assert.Contains("0 to 60 seconds", error.Message);
+    }
+
+    /// <summary>The lobby's alive report as a one-way message, which the hub serves the same way.</summary>
+    private sealed class AliveMessage : AbstractVornSignalSendRequest<AliveMessage>
+    {
+        public string? LobbyId { get; set; }
+
+        [Newtonsoft.Json.JsonIgnore]
+        public override string MethodName => "AliveCustomMatchLobby";
     }
 }

@@ -35,7 +35,7 @@ public sealed class MatchmakingTests
         Assert.Equal(VornNet.Util.External.Jsons.Serialize(match), VornNet.Util.External.Jsons.Serialize(theirs.GetFullMatchInfo()));
         Assert.Equal(("127.0.0.1", 9999, LeagueType.Normal), (match.Room!.IpAddress, match.Room.Port, match.Room.LeagueType));
         Assert.Contains(match.Room.MapKey, service.Backend.Data.MapKeys);
-        Assert.Equal(["User:" + me.Id, "User:" + other.UserId], match.Players!.Select(p => p.GamerId).Order());
+        Assert.Equal(new[] { "User:" + me.Id, "User:" + other.UserId }.Order(), match.Players!.Select(p => p.GamerId).Order());
         Assert.Equal(me.GetDeck(DeckKind.Normal, 0)!.Champion, match.GetPlayerByUserId(me.Id)!.Deck!.Champion);
         Assert.Equal(match.GetControllers().Count, mine.GetSimpleMatchInfo()!.Players!.Count);
         Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);

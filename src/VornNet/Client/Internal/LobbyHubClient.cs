@@ -26,7 +26,6 @@ public sealed class LobbyHubClient
     private static LobbyHubClient? instance;
 
     private readonly ConcurrentDictionary<string, TaskCompletionSource<EndMatchmakingEventParam>> matchmakingCompletions = new(StringComparer.Ordinal);
-    private CancellationTokenSource stopperSource = new();
     private IClientLobbyEventHandler? clientLobbyEventHandler;
     private SynchronizationContext? mainThread;
     private TimeProvider time = TimeProvider.System;
@@ -77,9 +76,6 @@ public sealed class LobbyHubClient
     public void Start()
     {
         mainThread = SynchronizationContext.Current;
-        stopperSource.Cancel();
-        stopperSource.Dispose();
-        stopperSource = new CancellationTokenSource();
         StartNewConnection();
     }
 
@@ -96,7 +92,6 @@ public sealed class LobbyHubClient
     /// <summary>Closes the connected connection; one still being opened is left alone.</summary>
     public void Stop()
     {
-        stopperSource.Cancel();
         var current = connection;
         connection = null;
         current?.StopAsync().Forget();

@@ -103,7 +103,7 @@ public static class GameliftRegions
     /// <summary>Asks the lobby for its regions; the answer's post-process stores them.</summary>
     public static Task UpdateRegions() => new GetRegionsRequest().SendAsync();
 
-    /// <summary>Pings every acceptable region at once, storing each value as it arrives.</summary>
+    /// <summary>Pings every acceptable region at once, storing each value as it arrives; a region without a value keeps its last one.</summary>
     public static async Task UpdatePings(RegionLatencyMeter? meter = null)
     {
         await foreach (var measured in Task.WhenEach(GetAcceptableRegions().Select(id => Measure(id, meter ?? RegionLatencyMeter.Device))))
@@ -111,9 +111,6 @@ public static class GameliftRegions
             Store(await measured);
         }
     }
-
-    /// <summary>Measures one region; a measurement without value keeps the region's last one.</summary>
-    public static async Task UpdatePing(string regionId, RegionLatencyMeter? meter = null) => Store(await Measure(regionId, meter ?? RegionLatencyMeter.Device));
 
     private static async Task<(string RegionId, int? Milliseconds)> Measure(string regionId, RegionLatencyMeter meter)
     {

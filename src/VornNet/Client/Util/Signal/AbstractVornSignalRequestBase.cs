@@ -24,9 +24,6 @@ public abstract class AbstractVornSignalRequestBase
     [JsonIgnore]
     public abstract string MethodName { get; }
 
-    [JsonIgnore]
-    public virtual bool AllowLogging => true;
-
     protected static LobbyHubClient HubClient => LobbyHubClient.Instance;
 
     protected static HubConnection GetConnectedConnectionOrConnectionException()

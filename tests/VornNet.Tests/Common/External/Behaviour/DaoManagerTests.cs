@@ -75,11 +75,13 @@ public sealed class DaoManagerTests
             requester.SetAccessToken("token-alive");
             Frames(loop, clock, 1);
             Assert.Equal("Bearer token-alive", await Next(reports));
+            await AnsweredAsync(loop);
 
             Frames(loop, clock, 299);
             Assert.False(reports.Reader.TryRead(out _));
             Frames(loop, clock, 1);
             Assert.Equal("Bearer token-alive", await Next(reports));
+            await AnsweredAsync(loop);
             Assert.Same(DaoManager.GetInstance(), DaoManager.CreateObject().GetComponent<DaoManager>());
         }
         finally
@@ -122,6 +124,21 @@ public sealed class DaoManagerTests
         {
             clock.Advance(1);
             loop.Step(1f);
+        }
+    }
+
+    /// <summary>
+    /// Steps frames (no time passes) until the report's answer has been taken on the loop's main thread and its web
+    /// slot is free again, so that no later test finds a slot held.
+    /// </summary>
+    private static async Task AnsweredAsync(GameLoop loop)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (VornWebs.WebSemaphore.CurrentCount < VornWebs.GetWebSemaphoreCount())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The alive report was never answered.");
+            loop.Step(0f);
+            await Task.Yield();
         }
     }
 

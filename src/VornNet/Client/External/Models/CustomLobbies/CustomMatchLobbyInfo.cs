@@ -17,8 +17,6 @@ public sealed class CustomMatchLobbyInfo
 
     public bool IsManager(UserIdentity? identity) => GetManagerUserIdentity().Equals(identity);
 
-    public List<CustomMatchLobbyParticipantInfo>? GetParticipants() => Participants;
-
     /// <summary>The first participant in the slot; none without one or without a participant list.</summary>
     public CustomMatchLobbyParticipantInfo? GetParticipantBySlotNo(int slotNo) => Participants?.FirstOrDefault(p => p?.SlotNo == slotNo);
 }

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using VornNet.Client.External.Dao;
 using VornNet.Client.Util.Signal;
 
 namespace VornNet.Client.External.SignalApi.Lobby.Requests;
@@ -15,6 +16,11 @@ public sealed class AliveCustomMatchLobbyRequest : AbstractVornSignalInvokeReque
     [JsonIgnore]
     public override string MethodName => "AliveCustomMatchLobby";
 
-    [JsonIgnore]
-    public override bool AllowLogging => false;
+    /// <summary>The report for the stored lobby, with no failure report; none while the user is in no lobby.</summary>
+    public static AliveCustomMatchLobbyRequest? BuildForStoredLobby()
+    {
+        var lobbies = CustomMatchLobbyDao.Instance;
+        if (lobbies.Lobby?.LobbyId is not { } lobbyId) return null;
+        return new AliveCustomMatchLobbyRequest { LobbyId = lobbyId, IsManager = lobbies.IsManager() }.DisableTimeoutResponse();
+    }
 }
