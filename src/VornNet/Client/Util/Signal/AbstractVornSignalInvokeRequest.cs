@@ -1,4 +1,3 @@
-using VornNet.Util.External;
 using VornNet.Util.Web;
 
 namespace VornNet.Client.Util.Signal;
@@ -11,24 +10,7 @@ public abstract class AbstractVornSignalInvokeRequest<TRequest, T> : AbstractVor
     /// Waits for one of the hub's call slots, invokes, and post-processes a result. The token applies to neither the
     /// wait nor the call: a hub call always ends by its answer, its failure or the time-out.
     /// </summary>
-    public async Task<VornSignalResponse<T>> SendAsync(CancellationToken cancellationToken = default)
-    {
-        await VornWebs.SignalWaitAsync(this);
-        try
-        {
-            return await ImplSendAsync();
-        }
-        catch (Exception e)
-        {
-            // The post-process failed; the stores may hold part of the answer.
-            VornLogger.LogException(e);
-            return VornSignalResponse<T>.Failed();
-        }
-        finally
-        {
-            VornWebs.SignalRelease(this);
-        }
-    }
+    public Task<VornSignalResponse<T>> SendAsync(CancellationToken cancellationToken = default) => InSlotAsync(ImplSendAsync, CancellationToken.None);
 
     /// <summary>Copies a successful answer into the account stores; nothing unless a request overrides it.</summary>
     public virtual void PostProcessDao(VornSignalResponse<T> response)

@@ -64,6 +64,28 @@ public abstract class AbstractVornSignalRequestBase
         }
     }
 
+    /// <summary>
+    /// Runs the call in one of the hub's call slots, released in every case; a failure outside the hub call itself (a
+    /// post-process) gives a failed response. Only a cancelled wait for the slot reaches the caller.
+    /// </summary>
+    protected async Task<VornSignalResponse<T>> InSlotAsync<T>(Func<Task<VornSignalResponse<T>>> call, CancellationToken waitToken)
+    {
+        await VornWebs.SignalWaitAsync(this, waitToken);
+        try
+        {
+            return await call();
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogException(e);
+            return VornSignalResponse<T>.Failed();
+        }
+        finally
+        {
+            VornWebs.SignalRelease(this);
+        }
+    }
+
     protected void HandleInvocationException(Exception exception)
     {
         VornLogger.LogError("Message: " + exception.Message);

@@ -1,4 +1,3 @@
-using VornNet.Util.External;
 using VornNet.Util.Web;
 
 namespace VornNet.Client.Util.Signal;
@@ -8,25 +7,12 @@ public abstract class AbstractVornSignalSendRequest<TRequest> : AbstractVornSign
     where TRequest : AbstractVornSignalSendRequest<TRequest>
 {
     /// <summary>Waits for a hub call slot (a cancelled wait ends with the cancellation), then sends.</summary>
-    public async Task<VornSignalResponse<bool>> SendAsync(CancellationToken cancellationToken = default)
+    public Task<VornSignalResponse<bool>> SendAsync(CancellationToken cancellationToken = default) => InSlotAsync(async () =>
     {
-        await VornWebs.SignalWaitAsync(this, cancellationToken);
-        try
-        {
-            var response = VornSignalResponse<bool>.Success(await InternalSendAsync());
-            PostProcessDao(response);
-            return response;
-        }
-        catch (Exception e)
-        {
-            VornLogger.LogException(e);
-            return VornSignalResponse<bool>.Failed();
-        }
-        finally
-        {
-            VornWebs.SignalRelease(this);
-        }
-    }
+        var response = VornSignalResponse<bool>.Success(await InternalSendAsync());
+        PostProcessDao(response);
+        return response;
+    }, cancellationToken);
 
     public virtual void PostProcessDao(VornSignalResponse<bool> response)
     {
