@@ -17,18 +17,6 @@ public abstract class AbstractVornSignalInvokeRequest<TRequest, T> : AbstractVor
     {
     }
 
-    public TRequest EnableTimeoutResponse()
-    {
-        ImplEnableTimeoutResponse(true);
-        return (TRequest)this;
-    }
-
-    public TRequest DisableTimeoutResponse()
-    {
-        ImplEnableTimeoutResponse(false);
-        return (TRequest)this;
-    }
-
     private async Task<VornSignalResponse<T>> ImplSendAsync()
     {
         var (answered, value) = await InternalInvokeAsync<T>();

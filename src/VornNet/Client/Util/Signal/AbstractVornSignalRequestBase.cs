@@ -29,7 +29,7 @@ public abstract class AbstractVornSignalRequestBase
     protected static HubConnection GetConnectedConnectionOrConnectionException()
         => HubClient.GetConnectedConnection() ?? throw new SignalConnectionException();
 
-    protected void ImplEnableTimeoutResponse(bool enabled) => enabledTimeoutResponse = enabled;
+    internal void ImplEnableTimeoutResponse(bool enabled) => enabledTimeoutResponse = enabled;
 
     /// <summary>Invokes the hub method with this record; none when the call failed (logged and reported) or answered nothing.</summary>
     protected async Task<(bool Answered, T? Value)> InternalInvokeAsync<T>()

@@ -17,16 +17,4 @@ public abstract class AbstractVornSignalSendRequest<TRequest> : AbstractVornSign
     public virtual void PostProcessDao(VornSignalResponse<bool> response)
     {
     }
-
-    public TRequest EnableTimeoutResponse()
-    {
-        ImplEnableTimeoutResponse(true);
-        return (TRequest)this;
-    }
-
-    public TRequest DisableTimeoutResponse()
-    {
-        ImplEnableTimeoutResponse(false);
-        return (TRequest)this;
-    }
 }
