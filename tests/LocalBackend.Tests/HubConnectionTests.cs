@@ -114,6 +114,29 @@ public sealed class HubConnectionTests
     }
 
     [Fact]
+    public async Task The_connection_and_its_events_are_handled_only_on_the_thread_that_started_the_hub()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var main = new QueuedContext();
+
+        main.Run(hub.Hub.Start);
+        while (!hub.Hub.IsConnected)
+        {
+            Assert.Null(hub.Hub.Connection);
+            await main.RunNextAsync();
+        }
+        await Clients(service).User(userId).SendAsync("Notification", new NotificationEventParam { Second = 4 });
+        NotificationEventParam? shown;
+        while (!hub.Handler.TryTakeNotification(out shown)) await main.RunNextAsync();
+
+        Assert.Equal(4, shown!.SafetyRetentionSecond);
+        main.Run(hub.Hub.Stop);
+        while (hub.Hub.ConnectingConnection is not null || hub.Hub.Connection is not null) await main.RunNextAsync();
+    }
+
+    [Fact]
     public async Task Start_while_connected_replaces_the_run_but_opens_no_second_connection()
     {
         await using var service = await TestService.StartAsync();

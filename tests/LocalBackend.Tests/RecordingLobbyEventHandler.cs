@@ -24,6 +24,9 @@ public sealed class RecordingLobbyEventHandler : IClientLobbyEventHandler
 
     public Task<NotificationEventParam> NextNotificationAsync() => Next(notifications);
 
+    /// <summary>A notification already handed to the handler, without waiting.</summary>
+    public bool TryTakeNotification(out NotificationEventParam? notification) => notifications.Reader.TryRead(out notification);
+
     public Task<(ChangeCustomMatchLobbyEventParam Change, CustomMatchLobbyInfo? StoredDuring)> NextChangeAsync() => Next(changes);
 
     public Task<(Type RequestType, Exception Error)> NextFailureAsync() => Next(failures);

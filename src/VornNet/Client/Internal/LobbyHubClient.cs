@@ -86,7 +86,8 @@ public sealed class LobbyHubClient
         connection = null;
         var opening = ConstructConnection();
         connectingConnection = opening;
-        OpenAsync(opening).Forget();
+        // The package's own work (handshake, receive loop) runs off the main thread; only its outcomes come back to it.
+        Task.Run(() => OpenAsync(opening)).Forget();
     }
 
     /// <summary>Closes the connected connection; one still being opened is left alone.</summary>
@@ -94,7 +95,7 @@ public sealed class LobbyHubClient
     {
         var current = connection;
         connection = null;
-        current?.StopAsync().Forget();
+        if (current is not null) Task.Run(() => current.StopAsync()).Forget();
     }
 
     public HubConnection? GetConnectedConnection() => IsConnected ? connection : null;
