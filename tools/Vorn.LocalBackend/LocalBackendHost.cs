@@ -74,7 +74,15 @@ public sealed class LocalBackendHost : IAsyncDisposable
         app.UseAuthentication();
         app.UseAuthorization();
         Map(app, backend);
-        await app.StartAsync(cancellationToken);
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new LocalBackendHost(app, backend, address.TrimEnd('/'));

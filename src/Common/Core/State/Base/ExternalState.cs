@@ -85,7 +85,7 @@ public abstract class ExternalState
     }
 
     /// <summary>Starts the follow-up now, if there is one; the later end does not start it again.</summary>
-    public void UseNextSkill()
+    public virtual void UseNextSkill()
     {
         if (nextSkillScript is not null) StartNextSkill();
     }
@@ -186,6 +186,18 @@ public abstract class ExternalState
         DropConditionStates();
         nextSkillScript = null;
         onFinishAll = null;
+    }
+
+    /// <summary>
+    /// The end of a state that lingers after its duration: from <see cref="duration"/> on the follow-up point (a pending
+    /// follow-up starts once), over once <paramref name="wait"/> more seconds have passed.
+    /// </summary>
+    protected bool FollowUpThenEnd(float elapsed, float wait)
+    {
+        if (elapsed < duration) return false;
+        if (elapsed >= duration + wait) return true;
+        UseNextSkill();
+        return false;
     }
 
     /// <summary>The condition skills stop listening to the unit and are forgotten.</summary>

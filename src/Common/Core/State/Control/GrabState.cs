@@ -2,7 +2,7 @@ namespace Core.State;
 
 /// <summary>
 /// A hold by a grabbing character: it ends on the step after the grabber dies or freezes, survives the held unit's
-/// death, and gives way to any movement or other wait.
+/// death, and gives way to any movement or other wait except the stand-up and the fly-up.
 /// </summary>
 public sealed class GrabState : HoldOnState
 {
@@ -23,5 +23,5 @@ public sealed class GrabState : HoldOnState
     }
 
     public override bool ExitCondition(ExternalState nextExternalState)
-        => base.ExitCondition(nextExternalState) || nextExternalState is MoveState or WaitState;
+        => base.ExitCondition(nextExternalState) || nextExternalState is MoveState || (nextExternalState is WaitState and not (DownStandState or DownFlyUpState));
 }
