@@ -174,7 +174,7 @@ public sealed class HubConnectionTests
     }
 
     [Fact]
-    public async Task A_match_end_for_another_user_is_ignored_and_one_for_a_finished_wait_changes_nothing()
+    public async Task A_match_end_for_another_user_is_ignored_and_logged_without_session_ids_and_one_for_a_finished_wait_changes_nothing()
     {
         await using var service = await TestService.StartAsync();
         await using var hub = HubClientScope.Create();
@@ -183,9 +183,32 @@ public sealed class HubConnectionTests
         var wait = Wait(hub, "ticket-1");
         var clients = Clients(service).User(userId);
 
-        await clients.SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = "ticket-1", UserId = "someone-else", Status = "COMPLETED" });
-        await clients.SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = "ticket-1", Status = "FAILED" });
-        var ended = await wait.Task;
+        var lines = new List<string>();
+        void Record(Engine.Logging.LogType _, string line)
+        {
+            lock (lines) lines.Add(line);
+        }
+        var wasEnabled = VornNet.Util.External.VornLogger.Enabled();
+        VornNet.Util.External.VornLogger.Enable();
+        VornNet.Util.External.VornLogger.OnLog += Record;
+        EndMatchmakingEventParam ended;
+        try
+        {
+            var match = VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(
+                new VornNet.Common.External.Pvp.Models.MatchRoomInfo { GameSessionId = "secret-game-session" },
+                [new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = "User:someone-else", PlayerSessionId = "secret-player-session" }]);
+            await clients.SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = "ticket-1", UserId = "someone-else", Status = "COMPLETED", FullMatchInfo = match, MatchInfo = match.ToSimpleMatchInfo() });
+            await clients.SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = "ticket-1", Status = "FAILED" });
+            ended = await wait.Task;
+        }
+        finally
+        {
+            VornNet.Util.External.VornLogger.OnLog -= Record;
+            if (!wasEnabled) VornNet.Util.External.VornLogger.Disable();
+        }
+        var ignored = Assert.Single(lines, line => line.Contains("is not same with me", StringComparison.Ordinal));
+        Assert.Contains("User:someone-else", ignored);
+        Assert.DoesNotContain("secret", ignored);
         await clients.SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = "ticket-1", UserId = userId, Status = "COMPLETED" });
         await clients.SendAsync("Notification", new NotificationEventParam());
         await hub.Handler.NextNotificationAsync();
