@@ -109,6 +109,11 @@ public sealed class CustomLobbyTests
         Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Value!.Error);
         Assert.Equal(2, CustomMatchLobbyDao.Instance.Lobby!.Participants!.Count);
         Assert.False((await new ChangeCustomMatchLobbyMapRequest { LobbyId = "room-2", MapKey = 2 }.SendAsync()).Value);
+        // A kick the service refuses leaves its target in the store.
+        var refusedKick = await new KickCustomMatchLobbyRequest { LobbyId = "room-2", TargetUserId = manager.UserId }.SendAsync();
+        Assert.True(refusedKick.IsSuccess);
+        Assert.False(refusedKick.Value);
+        Assert.NotNull(CustomMatchLobbyDao.Instance.GetParticipant("room-2", manager.UserId));
 
         await manager.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-2" });
         var (change, storedDuring) = await hub.Handler.NextChangeAsync();
