@@ -27,7 +27,8 @@ public class ReadyToDieAnimWaitState : AnimWaitState
     public override void Finish()
     {
         base.Finish();
-        character.State.Enable();
+        // A unit that died meanwhile stays off the navigation, as its death left it.
+        if (character.IsAlive()) character.State.Enable();
     }
 
     public override bool ExitCondition(ExternalState nextExternalState) => false;
