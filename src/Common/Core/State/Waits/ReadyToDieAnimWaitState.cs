@@ -27,8 +27,7 @@ public class ReadyToDieAnimWaitState : AnimWaitState
     public override void Finish()
     {
         base.Finish();
-        // A unit that died meanwhile stays off the navigation, as its death left it.
-        if (character.IsAlive()) character.State.Enable();
+        character.State.Enable();
     }
 
     public override bool ExitCondition(ExternalState nextExternalState) => false;
