@@ -159,6 +159,24 @@ public sealed class JumpAndRaidStateTests : IDisposable
         Assert.False(target.status.IsResultType(StatusResultType.DisableCollision));
     }
 
+    [Fact]
+    public void ARaiderKilledDuringItsOwnStepLetsGoOfItsTargetBeforeItLeavesTheBattle()
+    {
+        var target = battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
+        var raid = Raid(target, 0.2f, 0.1f, 5f, 0f, 0f);
+        battle.Run(0.4f, Step);
+        Assert.Equal(2f, target.heightOffset);
+        // Killed inside its own step (a reflected strike, its life time running out), after its raid was stepped.
+        Put(raider, new ProbeState(raider, null, "killer", []) { onUpdate = () => raider.DieImmediately(null) });
+        battle.Step(Step);
+        Assert.DoesNotContain(raider, battle.Home.characters);
+        battle.Step(Step);
+
+        Assert.DoesNotContain(raid, raider.state.externalStates);
+        Assert.Null(target.heightOffset);
+        Assert.False(target.status.IsResultType(StatusResultType.DisableCollision | StatusResultType.RaidMoveDamage));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.5f)]
