@@ -143,13 +143,20 @@ public sealed class JumpAndRaidStateTests : IDisposable
         Assert.Equal(raid.maxHeight, flier.heightOffset);
     }
 
-    [Fact]
-    public void ARaidEndsOnceItsTargetIsNoLongerHeldAndAGroundTargetLands()
+    /// <summary>A ground target raided for a long hold, carried at the raid's height after 0.4 s.</summary>
+    private (TrooperCharacter Target, RaidMoveState Raid) CarriedTarget()
     {
         var target = battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
         var raid = Raid(target, 0.2f, 0.1f, 5f, 0f, 0f);
         battle.Run(0.4f, Step);
         Assert.Equal(2f, target.heightOffset);
+        return (target, raid);
+    }
+
+    [Fact]
+    public void ARaidEndsOnceItsTargetIsNoLongerHeldAndAGroundTargetLands()
+    {
+        var (target, raid) = CarriedTarget();
         target.state.RemoveExternalState<GrabState>();
         battle.Step(Step);
         battle.Step(Step);
@@ -162,10 +169,7 @@ public sealed class JumpAndRaidStateTests : IDisposable
     [Fact]
     public void ARaiderKilledDuringItsOwnStepLetsGoOfItsTargetBeforeItLeavesTheBattle()
     {
-        var target = battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
-        var raid = Raid(target, 0.2f, 0.1f, 5f, 0f, 0f);
-        battle.Run(0.4f, Step);
-        Assert.Equal(2f, target.heightOffset);
+        var (target, raid) = CarriedTarget();
         // Killed inside its own step (a reflected strike, its life time running out), after its raid was stepped.
         Put(raider, new ProbeState(raider, null, "killer", []) { onUpdate = () => raider.DieImmediately(null) });
         battle.Step(Step);
