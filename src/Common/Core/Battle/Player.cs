@@ -315,7 +315,19 @@ public abstract partial class Player : Participant
         if (ran) delayActionList.RemoveAll(static entry => entry is null);
     }
 
-    public void RemoveAllDestroyCharacters() => characters.RemoveAll(static character => character.destroy);
+    /// <summary>
+    /// Removes the destroyed characters. One that died after its own step is no longer stepped, so its states are cancelled
+    /// here as that step would have (a raid lets go of its target, a chase of its quarry).
+    /// </summary>
+    public void RemoveAllDestroyCharacters()
+    {
+        // By index: a cancelled state's follow-up may add characters.
+        for (var i = 0; i < characters.Count; i++)
+        {
+            if (characters[i].destroy) characters[i].state.CancelAllExternalStates();
+        }
+        characters.RemoveAll(static character => character.destroy);
+    }
 
     /// <summary>Drops the queued commands and delayed actions (a battle reset or end).</summary>
     public void ResetReservedCommands()

@@ -172,7 +172,11 @@ public partial class CharacterState : UnitState
 
     public void Disable() => agent.Disable();
 
-    public void Enable() => agent.Enable();
+    /// <summary>Puts the agent back on the navigation; a dead character stays off it, as its death left it.</summary>
+    public void Enable()
+    {
+        if (obj.IsAlive()) agent.Enable();
+    }
 
     /// <summary>Forces a target, which the search then takes first; nothing unless the owner is ready for battle.</summary>
     public virtual void SetAggroState(IPositionObject? aggroTargetObject)

@@ -95,6 +95,23 @@ public sealed class DefaultSkillTests : IDisposable
     }
 
     [Fact]
+    public void AChampionKilledWhileItIsDroppedStaysOffTheNavigation()
+    {
+        var champion = battle.AddHero(battle.Home, position: Vector2.Zero);
+        champion.PickStart(null);
+        battle.Run(0.6f, Step);
+        var point = new SimpleObject(battle.Home, new Vector2(0, 4), Vector2.UnitY, 0.5f);
+        champion.State.UsePickEnd(point, false, null);
+        battle.Run(0.2f, Step);
+        champion.DieImmediately(null);
+        battle.Run(1f, Step);
+
+        Assert.DoesNotContain(champion.state.externalStates, state => state is SuperMoveState);
+        Assert.False(champion.State.agent.enabled);
+        Assert.DoesNotContain(champion, battle.Navigation.agents);
+    }
+
+    [Fact]
     public void APlainChampionsRestLastsTheRestDurationThenItsEndMotionForASecond()
     {
         TestBattle.SetConstant(nameof(GameData.HERO_REST_DURATION), "2");

@@ -124,6 +124,32 @@ public sealed class ExternalStateLifecycleTests : IDisposable
         Assert.Equal(1, completions);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFollowUpThatYieldsNoStateStillCompletesTheChainOnce(bool startedEarly)
+    {
+        var next = Actions.Skill(Actions.Of((_, _) => null));
+        var action = Actions.Of((u, t) => new ProbeState(u, t, "first", log) { lifeSteps = 2 }).Next(next);
+        var completions = 0;
+        Actions.Apply(unit, Actions.Skill(action), action, onFinishAll: () => completions++);
+        if (startedEarly) unit.state.externalStates[0].UseNextSkill();
+        battle.Run(0.5f);
+        Assert.Empty(unit.state.externalStates);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void AReservedFollowUpThatYieldsNoStateFailsAndCompletesTheChain()
+    {
+        var calls = new List<string>();
+        var action = Actions.Of((u, t) => new EmptyState(u, t, 0.1f));
+        Actions.Apply(unit, Actions.Skill(action), action, onFinishAll: () => calls.Add("all"));
+        unit.state.externalStates[0].SetReserveSkillScript(Actions.Skill(Actions.Of((_, _) => null)), unit, () => calls.Add("start"), () => calls.Add("fail"), () => calls.Add("finish"));
+        battle.Run(0.3f);
+        Assert.Equal(["start", "fail", "all"], calls);
+    }
+
     [Fact]
     public void ReservedFollowUpUsesItsOwnTargetAndCallbacks()
     {

@@ -143,13 +143,20 @@ public sealed class JumpAndRaidStateTests : IDisposable
         Assert.Equal(raid.maxHeight, flier.heightOffset);
     }
 
-    [Fact]
-    public void ARaidEndsOnceItsTargetIsNoLongerHeldAndAGroundTargetLands()
+    /// <summary>A ground target raided for a long hold, carried at the raid's height after 0.4 s.</summary>
+    private (TrooperCharacter Target, RaidMoveState Raid) CarriedTarget()
     {
         var target = battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
         var raid = Raid(target, 0.2f, 0.1f, 5f, 0f, 0f);
         battle.Run(0.4f, Step);
         Assert.Equal(2f, target.heightOffset);
+        return (target, raid);
+    }
+
+    [Fact]
+    public void ARaidEndsOnceItsTargetIsNoLongerHeldAndAGroundTargetLands()
+    {
+        var (target, raid) = CarriedTarget();
         target.state.RemoveExternalState<GrabState>();
         battle.Step(Step);
         battle.Step(Step);
@@ -157,6 +164,21 @@ public sealed class JumpAndRaidStateTests : IDisposable
         Assert.Null(target.heightOffset);
         Assert.Equal(target.status.dataPositionType, target.status.currentPositionType);
         Assert.False(target.status.IsResultType(StatusResultType.DisableCollision));
+    }
+
+    [Fact]
+    public void ARaiderKilledDuringItsOwnStepLetsGoOfItsTargetBeforeItLeavesTheBattle()
+    {
+        var (target, raid) = CarriedTarget();
+        // Killed inside its own step (a reflected strike, its life time running out), after its raid was stepped.
+        Put(raider, new ProbeState(raider, null, "killer", []) { onUpdate = () => raider.DieImmediately(null) });
+        battle.Step(Step);
+        Assert.DoesNotContain(raider, battle.Home.characters);
+        battle.Step(Step);
+
+        Assert.DoesNotContain(raid, raider.state.externalStates);
+        Assert.Null(target.heightOffset);
+        Assert.False(target.status.IsResultType(StatusResultType.DisableCollision | StatusResultType.RaidMoveDamage));
     }
 
     [Theory]

@@ -488,6 +488,21 @@ public sealed class WaitStateTests : IDisposable
         Assert.True(unit.status.IsResultType(StatusResultType.Untouchable));
     }
 
+    [Fact]
+    public void AUnitKilledDuringItsDyingMotionLeavesTheNavigationForGood()
+    {
+        var action = new ActionScript().ReadyToDieAnimWait(AnimationType.attack_a, 1f, 0f)
+            .Next(Actions.Skill(new ActionScript().DestroySelf(0f)));
+        Actions.Apply(unit, Actions.Skill(action), action);
+        battle.Run(0.3f);
+        unit.DieImmediately(null);
+        battle.Step(0.1f);
+
+        Assert.Empty(unit.state.externalStates);
+        Assert.False(unit.State.agent.enabled);
+        Assert.DoesNotContain(unit, battle.Navigation.agents);
+    }
+
     private ProbeState Follow(Unit u, IPositionObject? t, List<float> followUps)
     {
         followUps.Add(battle.Time);

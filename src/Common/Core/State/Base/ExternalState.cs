@@ -166,14 +166,19 @@ public abstract class ExternalState
 
     /// <summary>
     /// The unit uses the follow-up: a reserved one on its own target with its callbacks, else on this state's target. The
-    /// chain's final callback moves to the follow-up's finish and so fires once, when the last skill of the chain ends.
+    /// chain's final callback moves to the follow-up's finish and so fires once, when the last skill of the chain ends; a
+    /// follow-up that yields no state ends the chain there, so its failure fires the final callback too.
     /// </summary>
     protected void StartNextSkill()
     {
         var next = nextSkillScript!;
         if (reservePositionTarget is not null)
         {
-            obj.UseSkill(next, reservePositionTarget, false, onReserveStart, onReserveFail, () =>
+            obj.UseSkill(next, reservePositionTarget, false, onReserveStart, () =>
+            {
+                onReserveFail?.Invoke();
+                onFinishAll?.Invoke();
+            }, () =>
             {
                 onReserveFinish?.Invoke();
                 onFinishAll?.Invoke();
@@ -181,7 +186,7 @@ public abstract class ExternalState
         }
         else
         {
-            obj.UseSkill(next, positionTarget, false, null, null, onFinishAll, 0);
+            obj.UseSkill(next, positionTarget, false, null, onFinishAll, onFinishAll, 0);
         }
         DropConditionStates();
         nextSkillScript = null;

@@ -40,8 +40,7 @@ public sealed class TeleportMoveState : MoveState
     {
         base.Finish();
         character.SetPosition(basePosition + offsetVector);
-        // A unit that died meanwhile stays off the navigation, as its death left it.
-        if (character.IsAlive()) character.State.Enable();
+        character.State.Enable();
         obj.status.RemoveModifyResult(StatusResultType.Untouchable, 1);
         character.OnVisible?.Invoke(true);
     }
