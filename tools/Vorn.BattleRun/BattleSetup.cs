@@ -1,0 +1,6 @@
+using VornNet.Common.External.Models;
+
+namespace BattleRun;
+
+/// <summary>What a harness battle is made of: the seed of its random source, the map, the decks of the two sides and the card plays.</summary>
+public sealed record BattleSetup(int seed, int mapKey, LevelDeck homeDeck, LevelDeck awayDeck, IReadOnlyList<BattleCommand> commands);
