@@ -41,7 +41,7 @@ public sealed class BattleHarness : IDisposable
         pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
         MapControl.Create(setup.mapKey, [HomeId, AwayId]);
         navSimulator.Start();
-        environment = new HarnessEnvironment(this, setup.seed);
+        environment = new HarnessEnvironment(this, setup.seed, !setup.keepPhase);
         home = new HarnessSide(this, HomeId, setup.homeDeck.Clone());
         away = new HarnessSide(this, AwayId, setup.awayDeck.Clone());
         home.enemy = away;
@@ -61,7 +61,7 @@ public sealed class BattleHarness : IDisposable
     public HarnessSide away { get; }
 
     /// <summary>Battle seconds stepped so far.</summary>
-    public float time { get; private set; }
+    public float time => steps * FixedStep;
 
     public int steps { get; private set; }
 
@@ -89,21 +89,20 @@ public sealed class BattleHarness : IDisposable
         if (isOver) return;
         PlayDueCommands();
         pathfinder.ProcessQueue();
-        time += FixedStep;
+        steps++;
         environment.Update(FixedStep);
         CacheAllCharacters();
         home.Update(FixedStep);
         away.Update(FixedStep);
-        steps++;
         CheckGameOver();
         // The engine's end of frame: shapes of fallen obstacles are destroyed.
         loop.Step(0f);
     }
 
-    /// <summary>Steps until the battle is over or <paramref name="maxSeconds"/> of battle time have passed.</summary>
+    /// <summary>Steps until the battle is over or <paramref name="maxSeconds"/> of battle time have passed (to the nearest step).</summary>
     public BattleOutcome Run(float maxSeconds = float.PositiveInfinity, Action<BattleHarness>? afterStep = null)
     {
-        while (!isOver && time < maxSeconds)
+        while (!isOver && time < maxSeconds - FixedStep / 2f)
         {
             Step();
             afterStep?.Invoke(this);

@@ -5,16 +5,19 @@ namespace BattleRun;
 
 /// <summary>
 /// The environment of a harness battle: its clock is the sum of the fixed steps, its characters are the battle's
-/// list of both sides' characters, and it runs the match host's schedule of weather and phases after each step. Once
-/// the phase is <see cref="Data.PhaseType.PhaseEnd"/> nothing moves any more.
+/// list of both sides' characters, and it runs the match host's schedule of weather and phases after each step (the
+/// phase stays, as in the battle simulator, when the set-up keeps it). Once the phase is
+/// <see cref="Data.PhaseType.PhaseEnd"/> nothing moves any more.
 /// </summary>
 public sealed class HarnessEnvironment : Environment
 {
     private readonly BattleHarness battle;
+    private readonly bool changePhase;
 
-    public HarnessEnvironment(BattleHarness battle, int seed) : base(seed, () => battle.time)
+    public HarnessEnvironment(BattleHarness battle, int seed, bool changePhase) : base(seed, () => battle.time)
     {
         this.battle = battle;
+        this.changePhase = changePhase;
     }
 
     public override IEnumerable<Character> GetAllCharacters() => battle.allCharacters;
@@ -23,6 +26,6 @@ public sealed class HarnessEnvironment : Environment
     {
         if (phase == Data.PhaseType.PhaseEnd) return;
         base.Update(fixedDeltaTime);
-        UpdateSchedule(fixedDeltaTime, changePhase: true);
+        UpdateSchedule(fixedDeltaTime, changePhase);
     }
 }
