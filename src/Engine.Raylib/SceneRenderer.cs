@@ -9,7 +9,6 @@ using CameraProjection = Raylib_cs.CameraProjection;
 using Model = Raylib_cs.Model;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
-using Rectangle = Raylib_cs.Rectangle;
 using Shader = Raylib_cs.Shader;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -19,7 +18,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the loop's cameras in increasing depth: first those with a target texture into their textures, then the
 /// others onto the screen, each showing the primitives, particles and 3D texts of the layers in its culling mask
-/// (solid shapes first, blended ones after); then the overlay images and texts. Without a screen camera the
+/// (solid shapes first, blended ones after); then the overlay texts. Without a screen camera the
 /// screen is black under the overlay. Every kind is read from the loop's <see cref="RenderRegistry"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -79,8 +78,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (!screenDrawn) RL.ClearBackground(ToRaylib(Engine.Rendering.Color.black));
 
-        var images = registry.Images;
-        for (var i = 0; i < images.Count; i++) DrawImage(images[i]);
         var overlays = registry.Overlays;
         for (var i = 0; i < overlays.Count; i++)
             if (overlays[i].text.Length > 0) DrawOverlay(overlays[i]);
@@ -191,17 +188,6 @@ internal sealed class SceneRenderer : IDisposable
         var extent = RL.MeasureTextEx(font, text.text, pixels, spacing);
         var centre = camera.WorldToScreenPoint(position);
         RL.DrawTextEx(font, text.text, new Vector2(centre.X, centre.Y) - extent / 2f, pixels, spacing, ToRaylib(text.color));
-    }
-
-    private void DrawImage(OverlayImage image)
-    {
-        if (textures.Find(image.texture) is not var (texture, flipped)) return;
-        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        var position = image.units == OverlayUnits.Normalized ? image.position * screen : image.position;
-        var size = image.units == OverlayUnits.Normalized ? image.size * screen : image.size;
-        // Render textures are stored bottom row first.
-        var source = new Rectangle(0f, 0f, texture.Width, flipped ? -texture.Height : texture.Height);
-        RL.DrawTexturePro(texture, source, new Rectangle(position.X, position.Y, size.X, size.Y), Vector2.Zero, 0f, ToRaylib(image.color));
     }
 
     private static void DrawOverlay(OverlayText overlay)

@@ -44,17 +44,16 @@ internal sealed class TextureCache : IDisposable
         return target;
     }
 
-    /// <summary>The GPU texture of any engine texture, and whether it is stored upside down (render textures are).</summary>
-    public (RaylibTexture Texture, bool FlippedY)? Find(Texture? texture) => texture switch
+    /// <summary>
+    /// The GPU texture id of an engine texture for the UI's triangles, raylib's white pixel for none, and whether it
+    /// is stored upside down (render textures are).
+    /// </summary>
+    public (uint Id, bool FlippedY) Id(Texture? texture) => texture switch
     {
-        RenderTexture r => (Target(r).Texture, true),
-        Texture2D t => (Picture(t), false),
-        _ => null,
+        RenderTexture r => (Target(r).Texture.Id, true),
+        Texture2D t => (Picture(t).Id, false),
+        _ => (Rlgl.GetTextureIdDefault(), false),
     };
-
-    /// <summary>The GPU texture id of an engine texture for the UI's triangles, raylib's white pixel for none, and whether it is upside down.</summary>
-    public (uint Id, bool FlippedY) Id(Texture? texture)
-        => Find(texture) is var (gpu, flipped) ? (gpu.Id, flipped) : (Rlgl.GetTextureIdDefault(), false);
 
     /// <summary>The GPU copy of a generated texture; when its version moved on, only the rows it marked are sent again.</summary>
     public RaylibTexture Picture(Texture2D texture)

@@ -45,7 +45,7 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IDisposable
     }
 
     [WindowFact]
-    public async Task A_render_texture_shown_on_screen_holds_its_cameras_view_of_its_layers_upright()
+    public async Task A_render_texture_shown_in_a_raw_image_holds_its_cameras_view_of_its_layers_and_world_canvas_upright()
     {
         var shot = Path.Combine(folder, "render-texture.png");
         var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "render-texture"], env => env["DISPLAY"] = display.Name);
@@ -68,6 +68,10 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IDisposable
         var mirrored = new Vector2(ally.X, 2f * RenderTextureScene.ImagePosition.Y + RenderTextureScene.ImageSize.Y - ally.Y);
         AssertArea(image, mirrored, (255, 235, 4), "texture background below the ally box");
         AssertArea(image, OnScreen(RenderTextureScene.EnemyPosition), (255, 235, 4), "the enemy box, left out by the culling mask");
+        var (r, g, b, _) = RenderTextureScene.MarkerColor.ToBytes();
+        var marker = OnScreen(RenderTextureScene.MarkerPosition);
+        AssertArea(image, marker, (r, g, b), "world canvas drawn into the render texture");
+        AssertArea(image, new Vector2(marker.X, 2f * RenderTextureScene.ImagePosition.Y + RenderTextureScene.ImageSize.Y - marker.Y), (255, 235, 4), "texture background below the world canvas");
         AssertArea(image, RenderTextureScene.ImagePosition + new Vector2(4f, 4f), (255, 235, 4), "texture corner");
         AssertArea(image, RenderTextureScene.ImagePosition - new Vector2(10f, 10f), (0, 0, 0), "screen outside the image");
     }

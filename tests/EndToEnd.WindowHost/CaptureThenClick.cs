@@ -8,7 +8,7 @@ using Engine.UI;
 namespace EndToEnd.WindowHost;
 
 /// <summary>
-/// Takes the screenshot once the canvas has been drawn a few times, then clicks the button's centre through the X
+/// Takes the screenshot once the canvas has been drawn a few times, then clicks near the button's corner through the X
 /// server (pressed for a few frames, as a finger would) and prints "clicked" when the button raises its event, then
 /// quits. Without the event it quits after a while with exit code 4.
 /// </summary>
@@ -46,10 +46,11 @@ internal sealed class CaptureThenClick : Behaviour
             case PressFrame:
                 Span<Vector3> corners = stackalloc Vector3[4];
                 button!.rectTransform.GetWorldCorners(corners);
-                var centre = (corners[0] + corners[2]) / 2f;
-                // The window's place on the screen plus the button's place in the window.
+                // Near the button's upper-left corner: a touch mirrored in either direction would land beside it.
+                var target = corners[1] + new Vector3(12f, -12f, 0f);
+                // The window's place on the screen plus the point's place in the window.
                 var origin = Raylib_cs.Raylib.GetWindowPosition();
-                var (x, y) = ((int)(origin.X + centre.X), (int)(origin.Y + Screen.height - centre.Y));
+                var (x, y) = ((int)(origin.X + target.X), (int)(origin.Y + Screen.height - target.Y));
                 Console.WriteLine($"pressing {x} {y}");
                 if (pointer.isOpen) pointer.Press(x, y);
                 break;

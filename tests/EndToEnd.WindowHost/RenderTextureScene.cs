@@ -2,13 +2,15 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace EndToEnd.WindowHost;
 
 /// <summary>
 /// The scene of the render-texture test: a camera that sees only the "ALLY" layer draws a blue box high in its
-/// view, on yellow, into a render texture; an "ENEMY" box in the same view must stay out of it. An overlay image
-/// shows the texture in a rectangle of the otherwise black screen (there is no screen camera).
+/// view, on yellow, into a render texture; an "ENEMY" box in the same view must stay out of it. A world canvas seen
+/// by that camera (a green marker, as the battle's HP bars are) is drawn into the texture too. A raw image on a
+/// screen canvas shows the texture in a rectangle of the otherwise black screen (there is no screen camera).
 /// </summary>
 public static class RenderTextureScene
 {
@@ -20,6 +22,8 @@ public static class RenderTextureScene
     public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
     public static readonly Vector3 AllyPosition = new(-1.5f, 1.5f, 0f);
     public static readonly Vector3 EnemyPosition = new(2f, -1.5f, 0f);
+    public static readonly Vector3 MarkerPosition = new(1f, 1.5f, 0f);
+    public static readonly Color MarkerColor = Color.FromBytes(0, 200, 0);
 
     public static void Build()
     {
@@ -31,11 +35,25 @@ public static class RenderTextureScene
         Box("Ally", AllyPosition, Color.blue, "ALLY");
         Box("Enemy", EnemyPosition, Color.red, "ENEMY");
 
-        var image = new GameObject("UIBattleScreen").AddComponent<OverlayImage>();
-        image.texture = texture;
-        image.units = OverlayUnits.Pixels;
-        image.position = ImagePosition;
-        image.size = ImageSize;
+        var marker = new GameObject("HP Root").AddComponent<Canvas>();
+        marker.renderMode = CanvasRenderMode.WorldSpace;
+        marker.worldCamera = camera;
+        marker.rectTransform.sizeDelta = Vector2.One;
+        marker.transform.position = MarkerPosition;
+        var fill = RectTransform.Create("Marker", marker.transform);
+        fill.anchorMin = Vector2.Zero;
+        fill.anchorMax = Vector2.One;
+        fill.sizeDelta = Vector2.Zero;
+        fill.gameObject.AddComponent<Image>().color = MarkerColor;
+
+        var screen = new GameObject("UIRoot").AddComponent<Canvas>();
+        var shown = RectTransform.Create("UIBattleScreen", screen.transform);
+        shown.anchorMin = new Vector2(0f, 1f);
+        shown.anchorMax = new Vector2(0f, 1f);
+        shown.pivot = new Vector2(0f, 1f);
+        shown.sizeDelta = ImageSize;
+        shown.anchoredPosition = new Vector2(ImagePosition.X, -ImagePosition.Y);
+        shown.gameObject.AddComponent<RawImage>().texture = texture;
     }
 
     /// <summary>Sets up the camera the way the scene does; the test uses it to project headlessly.</summary>

@@ -8,7 +8,7 @@ namespace EndToEnd.WindowHost;
 
 /// <summary>
 /// The canvas the UI window test draws, on black: a blue rounded panel on the left, an orange button with a Korean
-/// and an English label in the middle, and on the right a list of green and magenta rows clipped to its viewport.
+/// and an English label in the upper middle, and on the right a list of green and magenta rows clipped to its viewport.
 /// </summary>
 public static class UiProbeScene
 {
@@ -39,7 +39,8 @@ public static class UiProbeScene
         panelImage.type = ImageType.Sliced;
         panelImage.color = PanelColor;
 
-        var button = Box("Button", root, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(180, 140), new Vector2(0.5f, 0.5f));
+        // Off the screen's middle row, so that a touch read upside down would miss it.
+        var button = Box("Button", root, new Vector2(0.5f, 0.5f), new Vector2(-20, 60), new Vector2(180, 140), new Vector2(0.5f, 0.5f));
         button.gameObject.AddComponent<Image>().color = ButtonColor;
         var clickable = button.gameObject.AddComponent<Button>();
         var column = button.gameObject.AddComponent<VerticalLayoutGroup>();

@@ -14,6 +14,8 @@ public sealed class ParticleSystem : Renderer
     private Particle[] particles = new Particle[16];
     private Random random = new(1);
     private double emitCredit;
+    // Set when a play ends (by itself or by Stop), so the stop action runs once its last particles are gone.
+    private bool stopActionDue;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration { get; set; } = 1f;
@@ -85,6 +87,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (isPlaying) return;
         isPlaying = true;
+        stopActionDue = false;
         time = 0f;
         emitCredit = 0;
         Emit(burstCount);
@@ -93,6 +96,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Stops emitting; particles alive go on until they die, unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        if (isPlaying) stopActionDue = true;
         isPlaying = false;
         if (clear) Clear();
     }
@@ -124,7 +128,12 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
-    protected override void OnDisable() => Stop(clear: true);
+    protected override void OnDisable()
+    {
+        // A play cut short by hiding the object ends here: no stop action is left for when it shows again.
+        Stop(clear: true);
+        stopActionDue = false;
+    }
 
     protected override void Update() => Simulate(Time.deltaTime);
 
@@ -155,9 +164,17 @@ public sealed class ParticleSystem : Renderer
             var whole = (int)emitCredit;
             emitCredit -= whole;
             Emit(whole);
-            if (!loop && time >= duration) isPlaying = false;
+            if (!loop && time >= duration)
+            {
+                isPlaying = false;
+                stopActionDue = true;
+            }
         }
-        if (!isPlaying && particleCount == 0) RunStopAction();
+        if (stopActionDue && particleCount == 0)
+        {
+            stopActionDue = false;
+            RunStopAction();
+        }
     }
 
     private void RunStopAction()

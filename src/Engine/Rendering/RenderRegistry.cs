@@ -17,7 +17,6 @@ public sealed class RenderRegistry
     private readonly EnabledList<TextRenderer> texts = new();
     private readonly EnabledList<OverlayText> overlays = new();
     private readonly EnabledList<ParticleSystem> particles = new();
-    private readonly EnabledList<OverlayImage> images = new();
     private readonly List<RenderTexture> renderTextures = new();
 
     internal RenderRegistry() { }
@@ -33,8 +32,6 @@ public sealed class RenderRegistry
     public IReadOnlyList<OverlayText> Overlays => overlays;
 
     public IReadOnlyList<ParticleSystem> Particles => particles;
-
-    public IReadOnlyList<OverlayImage> Images => images;
 
     /// <summary>The render textures whose drawing surface exists, in the order they were created.</summary>
     public IReadOnlyList<RenderTexture> RenderTextures => renderTextures;
@@ -74,9 +71,6 @@ public sealed class RenderRegistry
                 break;
             case ParticleSystem p:
                 Track(particles, p, running);
-                break;
-            case OverlayImage i:
-                Track(images, i, running);
                 break;
         }
     }

@@ -70,14 +70,28 @@ public sealed class Sequence : Tween
 
     private protected override void Render(float progress, int loopIndex, double localTime)
     {
-        if (loopIndex != lastLoop)
+        if (loopIndex < lastLoop) StartLoop(loopIndex);
+        // A frame that passes the end of a loop plays that loop out first, so every loop ends its tweens and
+        // raises its callbacks, however long the frame.
+        while (lastLoop < loopIndex)
         {
-            // A new loop: members go back to their start values, the last first.
-            for (var i = members.Count - 1; i >= 0; i--) members[i].Member.Rewind();
-            lastLoop = loopIndex;
-            lastPosition = -1;
+            PlayTo(duration);
+            if (isKilled) return;
+            StartLoop(lastLoop + 1);
         }
-        var position = (double)progress * duration;
+        PlayTo((double)progress * duration);
+    }
+
+    // Members go back to their start values, the last first.
+    private void StartLoop(int loopIndex)
+    {
+        for (var i = members.Count - 1; i >= 0; i--) members[i].Member.Rewind();
+        lastLoop = loopIndex;
+        lastPosition = -1;
+    }
+
+    private void PlayTo(double position)
+    {
         foreach (var (at, member) in members)
         {
             if (position < at || member.isComplete || member.target is EngineObject { isDestroyed: true }) continue;

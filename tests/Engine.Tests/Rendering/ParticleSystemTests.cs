@@ -46,6 +46,32 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(p.gameObject == null);
     }
 
+    [Theory]
+    [InlineData(ParticleStopAction.Disable)]
+    [InlineData(ParticleStopAction.Destroy)]
+    public void A_system_keeps_its_object_until_a_play_has_ended_and_its_last_particles_are_gone(ParticleStopAction action)
+    {
+        var p = Sparks();
+        p.playOnAwake = false;
+        p.stopAction = action;
+        p.gameObject.SetActive(true);
+        loop.Step(5, 0.25f);
+        Assert.True(p.gameObject && p.gameObject.activeSelf);
+        // A play cut short by hiding the object leaves nothing to do when it shows again.
+        p.Play();
+        loop.Step(0.25f);
+        p.gameObject.SetActive(false);
+        p.gameObject.SetActive(true);
+        loop.Step(5, 0.25f);
+        Assert.True(p.gameObject && p.gameObject.activeSelf);
+
+        p.Play();
+        loop.Step(5, 0.25f);
+        Assert.True(p.gameObject && p.gameObject.activeSelf);
+        loop.Step(2, 0.25f);
+        Assert.True(action == ParticleStopAction.Destroy ? !p.gameObject : !p.gameObject.activeSelf);
+    }
+
     [Fact]
     public void Particles_fly_up_from_the_transform_fade_and_follow_its_scale()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Tests.Tweening;
 
@@ -42,6 +44,30 @@ public sealed class TweenTests : IDisposable
             Assert.Equal(1f, Easing.Evaluate(ease, 1f));
             Assert.Equal(1f, Easing.Evaluate(ease, 0.99999f), 2);
         }
+    }
+
+    [Fact]
+    public void UI_tweens_move_anchored_positions_on_whole_units_fade_groups_and_graphics_and_stop_with_their_object()
+    {
+        var rect = RectTransform.Create("Panel");
+        var group = rect.gameObject.AddComponent<CanvasGroup>();
+        var image = rect.gameObject.AddComponent<Image>();
+        image.color = new Color(1f, 0.5f, 0f, 1f);
+        var move = rect.TweenAnchorPos(new Vector2(90f, -10f), 1f, snapping: true);
+        group.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        var fade = image.TweenFade(0.5f, 1f).SetEase(Ease.Linear);
+        loop.Step(0.25f);
+
+        // The default ease at a quarter: 0.4375 of the way, then rounded.
+        Assert.Equal(new Vector2(39f, -4f), rect.anchoredPosition);
+        Assert.Equal(0.75f, group.alpha, 4);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.875f), image.color);
+
+        EngineObject.DestroyImmediate(rect.gameObject);
+        loop.Step(0.25f);
+        Assert.True(move.isKilled);
+        Assert.True(fade.isKilled);
+        Assert.Equal(0, Tweens.PlayingCount);
     }
 
     [Fact]
@@ -214,6 +240,24 @@ public sealed class TweenTests : IDisposable
         loop.Step(seconds);
 
         Assert.Equal(expected, value, 4);
+    }
+
+    [Theory]
+    [InlineData(0.3f)] // frames that step over the end of each loop
+    [InlineData(2.5f)] // one frame over two whole loops
+    public void A_looping_sequence_plays_each_loop_to_its_end_before_the_next(float frame)
+    {
+        var ends = 0;
+        var reached = new List<float>();
+        var value = 0f;
+        Tweens.Sequence()
+            .Append(Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => reached.Add(value)))
+            .AppendCallback(() => ends++)
+            .SetLoops(3);
+        for (var played = 0f; played < 3f - 1e-4f; played += frame) loop.Step(Math.Min(frame, 3f - played));
+
+        Assert.Equal(3, ends);
+        Assert.Equal([1f, 1f, 1f], reached);
     }
 
     [Fact]

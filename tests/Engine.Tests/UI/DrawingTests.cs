@@ -140,6 +140,37 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_world_canvas_seen_by_a_camera_that_draws_into_a_render_texture_draws_into_that_texture_in_its_pixels()
+    {
+        var camera = new GameObject("Battle Camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.transform.position = new Vector3(0, 0, -10);
+        var texture = new RenderTexture(1600, 1200);
+        camera.targetTexture = texture;
+        var bars = new GameObject("HP Root").AddComponent<Canvas>();
+        bars.renderMode = CanvasRenderMode.WorldSpace;
+        bars.worldCamera = camera;
+        bars.rectTransform.sizeDelta = Vector2.One;
+        bars.transform.position = new Vector3(5, 0, 0);
+        UIScene.Add<Image>(UIScene.Box("Bar", bars.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One)).color = Color.red;
+        MakeImage(new Vector2(50, 50), Color.blue);
+        scene.Step();
+
+        var list = scene.Loop.UI.DrawList;
+        var commands = list.commands.ToArray();
+        Assert.Equal(2, commands.Length);
+        var bar = Assert.Single(commands, c => c.target is not null);
+        Assert.Same(texture, bar.target);
+        Assert.Single(commands, c => c.target is null);
+        // The bar lies right of the 800-pixel screen but inside the texture: it is kept, placed in the texture's pixels.
+        var corners = Enumerable.Range(bar.firstIndex, bar.indexCount).Select(i => list.vertices[list.indices[i]].position).ToArray();
+        var centre = (corners.Aggregate(Vector2.Min) + corners.Aggregate(Vector2.Max)) / 2f;
+        var perUnit = 600f / MathF.Tan(MathF.PI / 6f) / 10f;
+        Assert.Equal(800 + 5 * perUnit, centre.X, 1);
+        Assert.Equal(600, centre.Y, 1);
+    }
+
+    [Fact]
     public void A_slider_follows_a_press_and_a_drag_along_its_track()
     {
         var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));

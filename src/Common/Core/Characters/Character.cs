@@ -149,12 +149,16 @@ public abstract class Character : Unit, INavCharacter
         }
     }
 
-    /// <summary>A new cancel rule for the skill, replacing an earlier one.</summary>
-    public void RegisterCancelStates(SkillScript skillScript) => cancelStates[skillScript] = new CancelState(this, skillScript);
+    /// <summary>A new cancel rule for the skill, replacing an earlier one, which stops listening.</summary>
+    public void RegisterCancelStates(SkillScript skillScript)
+    {
+        if (cancelStates.Remove(skillScript, out var earlier)) earlier.Discard();
+        cancelStates[skillScript] = new CancelState(this, skillScript);
+    }
 
     /// <summary>
     /// The host's cancel report on a client: the first rule of the skill id ends it with the given conditions and, its work
-    /// done, is dropped as the host drops it.
+    /// done, is dropped as the host drops it and stops listening.
     /// </summary>
     public void UseCancelSkill(int id, int[] conditions)
     {
@@ -163,6 +167,7 @@ public abstract class Character : Unit, INavCharacter
             if (skill.id != id) continue;
             cancelStates.Remove(skill);
             cancelState.CancelForce(conditions);
+            cancelState.Discard();
             return;
         }
     }
@@ -363,9 +368,15 @@ public abstract class Character : Unit, INavCharacter
         }
         foreach (var (skill, conditions) in cachedDoneCancelStateKeys)
         {
-            cancelStates.Remove(skill);
+            DropCancelState(skill);
             if (skill.id != -1) OnSuccessCancelSkill?.Invoke(skill.id, conditions.Select(static condition => condition.id).ToArray());
         }
+    }
+
+    /// <summary>The skill's cancel rule goes and stops listening.</summary>
+    private void DropCancelState(SkillScript skill)
+    {
+        if (cancelStates.Remove(skill, out var cancelState)) cancelState.Discard();
     }
 
     /// <summary>A character with a life time loses its max HP over that many seconds, as true damage, while touchable.</summary>

@@ -2,28 +2,51 @@ using Core.Script;
 
 namespace Core;
 
-/// <summary>The live form of a list of conditions for one character: one component per test of every condition.</summary>
+/// <summary>
+/// A consumer of conditions for one character: it holds one live component per test of every condition it is given and
+/// evaluates them as a whole (true when every test of some condition holds, or when it has no condition). A consumer that
+/// is thrown away before its character is must be <see cref="Discard"/>ed, so its components stop listening.
+/// </summary>
 public abstract class ConditionState
 {
     public readonly Character character;
     /// <summary>While true, the event-counting components ignore events.</summary>
     public bool isDisturb;
-    public readonly Dictionary<ConditionScript, List<ConditionComponent>> conditionDic = [];
+    /// <summary>The live components of each condition, in the conditions' order.</summary>
+    public readonly OrderedDictionary<ConditionScript, List<ConditionComponent>> conditionDic;
 
-    protected ConditionState(Character character, IEnumerable<ConditionScript> scripts)
+    /// <summary>Every component this consumer made, for <see cref="Discard"/>.</summary>
+    private readonly List<ConditionComponent> made = [];
+    private bool discarded;
+
+    protected ConditionState(Character character, IEnumerable<ConditionScript>? scripts)
     {
         this.character = character;
-        foreach (var script in scripts) conditionDic[script] = GetConditionComponents(script);
+        conditionDic = GetConditionComponentDic(scripts);
     }
 
-    /// <summary>One live component per test of the condition, made for this state.</summary>
-    protected List<ConditionComponent> GetConditionComponents(ConditionScript script)
+    /// <summary>The live components of each condition, made for this consumer; one entry per distinct condition.</summary>
+    public OrderedDictionary<ConditionScript, List<ConditionComponent>> GetConditionComponentDic(IEnumerable<ConditionScript>? scripts)
     {
-        var components = new List<ConditionComponent>(script.conditions.Count);
-        foreach (var factory in script.conditions) components.Add(factory(this));
-        return components;
+        var dic = new OrderedDictionary<ConditionScript, List<ConditionComponent>>();
+        if (scripts is null) return dic;
+        foreach (var script in scripts)
+        {
+            if (!dic.ContainsKey(script)) dic.Add(script, MakeComponents(script));
+        }
+        return dic;
     }
 
+    /// <summary>The live components of each condition, made for this consumer, one list per condition in order.</summary>
+    public List<List<ConditionComponent>> GetConditionComponents(IEnumerable<ConditionScript>? scripts)
+    {
+        var lists = new List<List<ConditionComponent>>();
+        if (scripts is null) return lists;
+        foreach (var script in scripts) lists.Add(MakeComponents(script));
+        return lists;
+    }
+
+    /// <summary>Resets every component of the conditions, in order.</summary>
     public void ResetCondition()
     {
         foreach (var components in conditionDic.Values)
@@ -32,8 +55,17 @@ public abstract class ConditionState
         }
     }
 
+    /// <summary>Every component this consumer made stops listening to the character; later calls do nothing.</summary>
+    public void Discard()
+    {
+        if (discarded) return;
+        discarded = true;
+        foreach (var component in made) component.Discard();
+    }
+
     /// <summary>
-    /// Checks then refreshes every component; true when every test of some condition holds, or when there is no condition.
+    /// Checks then refreshes every component of every condition, without a short cut; true when every test of some
+    /// condition held, or when there is no condition. Each test that held is shown to <see cref="OnPassedComponent"/>.
     /// </summary>
     protected bool EvaluateConditions()
     {
@@ -56,5 +88,13 @@ public abstract class ConditionState
     /// <summary>Sees every component whose test held during an evaluation, before it is refreshed.</summary>
     protected virtual void OnPassedComponent(ConditionScript script, ConditionComponent component)
     {
+    }
+
+    private List<ConditionComponent> MakeComponents(ConditionScript script)
+    {
+        var components = new List<ConditionComponent>(script.conditions.Count);
+        foreach (var factory in script.conditions) components.Add(factory(this));
+        made.AddRange(components);
+        return components;
     }
 }

@@ -21,7 +21,7 @@ public sealed class PassiveState : ConditionState
     /// <summary>The same passive in each of the character's script variants, by script name.</summary>
     public readonly Dictionary<string, ConditionSkillScript> scripts;
     /// <summary>One list of live components per disturbing condition.</summary>
-    public readonly List<List<ConditionComponent>> disturbConditions = [];
+    public readonly List<List<ConditionComponent>> disturbConditions;
 
     private readonly List<Unit> usedTargets = [];
     private Unit? passedTarget;
@@ -32,7 +32,7 @@ public sealed class PassiveState : ConditionState
     {
         this.script = script;
         this.scripts = scripts;
-        foreach (var disturb in script.disturbConditionScripts) disturbConditions.Add(GetConditionComponents(disturb));
+        disturbConditions = GetConditionComponents(script.disturbConditionScripts);
     }
 
     /// <summary>

@@ -2,11 +2,15 @@ using Core.Script;
 
 namespace Core;
 
-/// <summary>A condition-triggered skill that lives with an external state and fires once its conditions hold.</summary>
+/// <summary>
+/// A condition-triggered follow-up of an action: it lives with the first external state the action put on a character and
+/// fires once, at the first step at which its conditions hold.
+/// </summary>
 public sealed class TargetConditionState : ConditionState
 {
-    private readonly IPositionObject? positionTarget;
-    private readonly ConditionSkillScript script;
+    /// <summary>The position target of the external state that carries it.</summary>
+    public readonly IPositionObject? positionTarget;
+    public readonly ConditionSkillScript script;
 
     public TargetConditionState(Character character, IPositionObject? positionTarget, ConditionSkillScript script)
         : base(character, script.conditionScripts)
@@ -24,6 +28,10 @@ public sealed class TargetConditionState : ConditionState
         return true;
     }
 
+    /// <summary>
+    /// The owner's self effects, then the skill: on every unit of the query (each of which then uses the target skills aimed
+    /// at the owner), or without a query on the position target.
+    /// </summary>
     private void UseSkill()
     {
         foreach (var effect in script.selfEffects) character.OnStartEffect?.Invoke(effect);

@@ -322,13 +322,31 @@ public sealed partial class MapControl : Behaviour
     /// <summary>A point of <paramref name="player"/> at the map's child of that name, facing its forward; at (0, 0) with no facing when there is none.</summary>
     public SimpleObject GetPositionByName(Player? player, string name)
     {
+        TryGetPositionByName(player, name, out var point);
+        return point;
+    }
+
+    /// <summary>As <see cref="GetPositionByName"/> on the current map; false (with the point at the origin) when no map is loaded or it has no child of that name.</summary>
+    public static bool TryGetNamedPoint(Player? player, string name, out SimpleObject point)
+    {
+        if (Instance is { } map) return map.TryGetPositionByName(player, name, out point);
+        ArgumentNullException.ThrowIfNull(name);
+        point = new SimpleObject(player, Vector2.Zero, Vector2.Zero, 0f);
+        return false;
+    }
+
+    private bool TryGetPositionByName(Player? player, string name, out SimpleObject point)
+    {
         ArgumentNullException.ThrowIfNull(name);
         for (var k = 0; k < transform.childCount; k++)
         {
-            var point = transform.GetChild(k);
-            if (point.name == name) return new SimpleObject(player, Plane(point.position), Plane(point.forward), 0f);
+            var child = transform.GetChild(k);
+            if (child.name != name) continue;
+            point = new SimpleObject(player, Plane(child.position), Plane(child.forward), 0f);
+            return true;
         }
-        return new SimpleObject(player, Vector2.Zero, Vector2.Zero, 0f);
+        point = new SimpleObject(player, Vector2.Zero, Vector2.Zero, 0f);
+        return false;
     }
 
     // ---- obstacle counts ----

@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// The end-of-frame work of the canvases: lay each root canvas out, place every rectangle, and walk the trees in
 /// drawing order (parents before children) to fill the draw list and the list of touch targets. Root canvases go
 /// in layers: world canvases under screen ones, lower sorting orders first, and among world canvases of one order
-/// the farther first. A nested canvas that overrides sorting starts a layer of its own.
+/// the farther first. A nested canvas that overrides sorting starts a layer of its own. A world canvas whose camera
+/// draws into a render texture is drawn into that texture, in its pixels.
 /// </summary>
 internal sealed class CanvasPass
 {
@@ -118,7 +119,7 @@ internal sealed class CanvasPass
             var grey = rt.effect is { isActiveAndEnabled: true, grey: true } effect ? effect.effectFactor : 0f;
             if (state.alpha > 0f)
             {
-                mesh.Begin(rect, matrix, projection, state.alpha, grey, graphic.stateTint, state.clipped, state.clip, state.layer, width, height);
+                mesh.Begin(rect, matrix, projection, state.alpha, grey, graphic.stateTint, state.clipped, state.clip, state.layer);
                 graphic.OnPopulateMesh(mesh);
             }
             if (graphic.raycastTarget && state.blocks) AddTarget(graphic, rect, matrix, projection, state);

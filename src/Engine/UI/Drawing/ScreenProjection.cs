@@ -4,8 +4,9 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// Maps UI world space to screen pixels from the top-left corner: for screen canvases by flipping y, for world
-/// canvases through a camera's view and projection, taken once per canvas so each corner costs two products.
+/// Maps UI world space to pixels from the top-left corner of where it is drawn: for screen canvases the screen, by
+/// flipping y; for world canvases the view of their camera (the screen, or the render texture the camera draws
+/// into), through its view and projection, taken once per canvas so each corner costs two products.
 /// </summary>
 internal readonly struct ScreenProjection
 {
@@ -13,7 +14,7 @@ internal readonly struct ScreenProjection
     private readonly Matrix4x4 view, projection;
     private readonly float near, width, height;
 
-    private ScreenProjection(bool throughCamera, Matrix4x4 view, Matrix4x4 projection, float near, float width, float height)
+    private ScreenProjection(bool throughCamera, Matrix4x4 view, Matrix4x4 projection, float near, float width, float height, RenderTexture? target)
     {
         this.throughCamera = throughCamera;
         this.view = view;
@@ -21,12 +22,22 @@ internal readonly struct ScreenProjection
         this.near = near;
         this.width = width;
         this.height = height;
+        this.target = target;
     }
 
-    public static ScreenProjection Screen(int width, int height) => new(false, Matrix4x4.Identity, Matrix4x4.Identity, 0f, width, height);
+    public static ScreenProjection Screen(int width, int height) => new(false, Matrix4x4.Identity, Matrix4x4.Identity, 0f, width, height, null);
 
     public static ScreenProjection Through(Camera camera)
-        => new(true, camera.worldToCameraMatrix, camera.projectionMatrix, Math.Max(camera.nearClipPlane, 1e-4f), camera.pixelWidth, camera.pixelHeight);
+        => new(true, camera.worldToCameraMatrix, camera.projectionMatrix, Math.Max(camera.nearClipPlane, 1e-4f), camera.pixelWidth, camera.pixelHeight, camera.targetTexture);
+
+    /// <summary>The render texture the pixels belong to; null for the screen.</summary>
+    public RenderTexture? target { get; }
+
+    /// <summary>Width of the view in pixels.</summary>
+    public float viewWidth => width;
+
+    /// <summary>Height of the view in pixels.</summary>
+    public float viewHeight => height;
 
     /// <summary>The screen point of a world point; false when the point lies before the camera's near plane.</summary>
     public bool Project(Vector3 world, out Vector2 screen)

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>
-/// Everything the canvases draw this frame, as indexed triangles in screen pixels grouped into commands, ready for
+/// Everything the canvases draw this frame, as indexed triangles in pixels grouped into commands, ready for
 /// the backend. Built at the end of each frame; its arrays are reused, so reading it allocates nothing.
 /// </summary>
 public sealed class UIDrawList
@@ -38,8 +38,8 @@ public sealed class UIDrawList
         return first;
     }
 
-    /// <summary>Appends triangle indices to the command of this texture, clip and layer, starting a new command when they change.</summary>
-    internal void AddIndices(ReadOnlySpan<int> triangle, int baseVertex, Rendering.Texture? texture, bool clipped, Rect clip, long sortKey)
+    /// <summary>Appends triangle indices to the command of this texture, clip, layer and target, starting a new command when they change.</summary>
+    internal void AddIndices(ReadOnlySpan<int> triangle, int baseVertex, Rendering.Texture? texture, bool clipped, Rect clip, long sortKey, Rendering.RenderTexture? target)
     {
         if (indexCount + triangle.Length > indexArray.Length) Array.Resize(ref indexArray, Math.Max(indexArray.Length * 2, indexCount + triangle.Length));
         for (var i = 0; i < triangle.Length; i++) indexArray[indexCount + i] = baseVertex + triangle[i];
@@ -48,7 +48,7 @@ public sealed class UIDrawList
         {
             var c = commandArray[last];
             if (ReferenceEquals(c.texture, texture) && c.clipped == clipped && (!clipped || c.clip == clip) && c.sortKey == sortKey
-                && c.firstIndex + c.indexCount == indexCount)
+                && ReferenceEquals(c.target, target) && c.firstIndex + c.indexCount == indexCount)
             {
                 commandArray[last] = c with { indexCount = c.indexCount + triangle.Length };
                 indexCount += triangle.Length;
@@ -56,7 +56,7 @@ public sealed class UIDrawList
             }
         }
         if (commandCount == commandArray.Length) Array.Resize(ref commandArray, commandArray.Length * 2);
-        commandArray[commandCount++] = new UIDrawCommand(texture, indexCount, triangle.Length, clipped, clip, sortKey);
+        commandArray[commandCount++] = new UIDrawCommand(texture, indexCount, triangle.Length, clipped, clip, sortKey, target);
         indexCount += triangle.Length;
     }
 

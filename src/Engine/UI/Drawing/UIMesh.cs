@@ -5,8 +5,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// What a <see cref="Graphic"/> draws with: it adds quads and convex polygons in the graphic's local space, and
-/// the mesh places them on screen with the graphic's matrix, fades them by the canvas groups above, applies the
-/// grey effect and the clip of the masks above, and drops what lies wholly outside the clip or the screen.
+/// the mesh places them on screen (or in the render texture its canvas' camera draws into) with the graphic's
+/// matrix, fades them by the canvas groups above, applies the grey effect and the clip of the masks above, and drops
+/// what lies wholly outside the clip or the view.
 /// </summary>
 public sealed class UIMesh
 {
@@ -22,7 +23,6 @@ public sealed class UIMesh
     private bool clipped;
     private Rect clip;
     private long sortKey;
-    private float screenWidth, screenHeight;
 
     internal UIMesh(UIDrawList list) => this.list = list;
 
@@ -43,7 +43,7 @@ public sealed class UIMesh
     }
 
     internal void Begin(Rect localRect, Matrix4x4 localToWorld, in ScreenProjection screen, float groupAlpha, float greyAmount, Color stateTint,
-        bool isClipped, Rect clipRect, long key, int width, int height)
+        bool isClipped, Rect clipRect, long key)
     {
         rect = localRect;
         matrix = localToWorld;
@@ -54,8 +54,6 @@ public sealed class UIMesh
         clipped = isClipped;
         clip = clipRect;
         sortKey = key;
-        screenWidth = width;
-        screenHeight = height;
     }
 
     /// <summary>Adds a rectangle; <paramref name="uv"/> is in texture fractions from the texture's top-left corner.</summary>
@@ -103,7 +101,7 @@ public sealed class UIMesh
             top = Math.Min(top, screen[i].Y);
             bottom = Math.Max(bottom, screen[i].Y);
         }
-        if (right < 0f || bottom < 0f || left > screenWidth || top > screenHeight) return;
+        if (right < 0f || bottom < 0f || left > projection.viewWidth || top > projection.viewHeight) return;
         if (clipped && (right <= clip.xMin || left >= clip.xMax || bottom <= clip.yMin || top >= clip.yMax)) return;
 
         var (r, g, b, a) = Shade(color).ToBytes();
@@ -118,7 +116,7 @@ public sealed class UIMesh
             v.b = b;
             v.a = a;
         }
-        list.AddIndices(triangles, first, texture, clipped, clip, sortKey);
+        list.AddIndices(triangles, first, texture, clipped, clip, sortKey, projection.target);
     }
 
     private Color Shade(Color color)

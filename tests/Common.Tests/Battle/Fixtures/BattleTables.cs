@@ -58,6 +58,12 @@ public static class BattleTables
     public const int Castle = 2002;
     /// <summary>A troop-spawning building.</summary>
     public const int Barracks = 2003;
+    /// <summary>A ground trooper with 20 % state resistance.</summary>
+    public const int Resistant = 3010;
+    /// <summary>A ground trooper with 25 % state resistance.</summary>
+    public const int Sturdy = 3011;
+    /// <summary>A ground trooper with 50 % state resistance.</summary>
+    public const int Steady = 3012;
 
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
@@ -84,7 +90,10 @@ public static class BattleTables
         Row(Mage, "Trooper", "All", "CharacterScript", hp: 50, attack: 15, defense: "Light", radius: 0.4f, attackType: "Magic", enableJump: false),
         Row(Imp, "SummonTrooper", "All", "CharacterScript", hp: 30, attack: 5, defense: "Light", radius: 0.3f),
         Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 2f),
-        Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1.5f));
+        Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1.5f),
+        Tables.UnitRow(Resistant, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 20),
+        Tables.UnitRow(Sturdy, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 25),
+        Tables.UnitRow(Steady, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 50));
 
     /// <summary>Levels 1, 2 and 3 with coefficients 1, 1.5 and 2 (bots: attack 1.2 and HP 1.4 times that).</summary>
     public const string Levels = "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1.2,1.4\n2,1.5,1.2,1.4\n3,2,1.2,1.4\n";

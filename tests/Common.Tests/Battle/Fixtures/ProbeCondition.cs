@@ -10,7 +10,7 @@ public sealed class ProbeCondition : ConditionComponent
     private readonly Unit? found;
     private readonly int count;
 
-    public ProbeCondition(Func<bool> holds, Unit? found = null, int count = 0)
+    public ProbeCondition(ConditionState state, Func<bool> holds, Unit? found = null, int count = 0) : base(state)
     {
         this.holds = holds;
         this.found = found;
@@ -23,7 +23,7 @@ public sealed class ProbeCondition : ConditionComponent
     public static ConditionScript Of(Func<bool> holds, Unit? found = null, int count = 0)
     {
         var condition = new ConditionScript();
-        condition.conditions.Add(_ => new ProbeCondition(holds, found, count));
+        condition.conditions.Add(state => new ProbeCondition(state, holds, found, count));
         return condition;
     }
 

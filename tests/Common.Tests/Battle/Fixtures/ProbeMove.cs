@@ -6,7 +6,7 @@ namespace Common.Tests.Battle.Fixtures;
 /// <summary>A move for the freeze rules.</summary>
 public sealed class ProbeMove : MoveState
 {
-    public ProbeMove(Unit obj, IPositionObject? target) : base(obj, target, 1f)
+    public ProbeMove(Character character, IPositionObject? target) : base(character, target, 1f, 0f)
     {
     }
 

@@ -64,6 +64,9 @@ public sealed class TestBattle : IDisposable
 
     public TestPlayer Away { get; }
 
+    /// <summary>The match host's summon and spawn handlers, subscribed as the host subscribes them.</summary>
+    public RecordingHost Host { get; } = new();
+
     /// <summary>The log lines written while the battle lived.</summary>
     public GameDataScope Log => data;
 
@@ -132,6 +135,7 @@ public sealed class TestBattle : IDisposable
         var obstacle = ObstacleObject.Create(nextUid++, Records(itemKey), 1, position, forward, width, depth, owner, Environment, 1f);
         obstacle.state.SetGameInfo(owner, Environment);
         DiesWithItsHp(obstacle);
+        Host.WatchSpawns(obstacle);
         Environment.AddObstacle(obstacle);
         Environment.RefreshCachingObstacles();
         return obstacle;
@@ -216,6 +220,7 @@ public sealed class TestBattle : IDisposable
         if (flyProjectiles) character.OnSpawnProjectile += side.projectiles.Add;
         DiesWithItsHp(character);
         if (character is HeroCharacter hero) hero.OnModifyActiveSkillCooldown += side.ModifyActiveSkillCooldown;
+        Host.WatchSummons(character);
         side.characters.Add(character);
         return character;
     }

@@ -152,7 +152,7 @@ public sealed class EffectDriverTests : IDisposable
         var running = Probe("r");
         Start(paused);
         Start(running);
-        var move = Actions.Of((u, t) => new ProbeMove(u, t));
+        var move = Actions.Of((u, t) => new ProbeMove((Character)u, t));
         Actions.Apply(unit, Actions.Skill(move), move);
 
         battle.Step();

@@ -167,11 +167,11 @@ public sealed class TargetFilterTests : IDisposable
         Assert.False(states.IsDisableNormalAttack());
         Assert.False(states.IsJumpState());
         states.Add(new Disabling(footman));
-        states.Add(new Leap((Character)footman));
         Assert.True(states.IsDisableNormalAttack());
         Assert.True(states.IsDisableCommandSkill());
         Assert.False(states.IsDisableInternal());
         Assert.False(states.IsDisablePassive());
+        states.Add(new Leap((Character)footman));
         Assert.True(states.IsJumpState());
         Assert.False(states.IsFireAbnormalDamageState());
         states.Add(new FireAbnormalDamageState(footman, null, AttackType.Magic, 1f, false, 1f, 0.5f, true));

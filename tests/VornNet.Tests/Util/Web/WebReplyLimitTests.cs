@@ -9,7 +9,7 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
 {
     [Theory]
     [InlineData("/reply/declared-huge", "declares")]
-    [InlineData("/reply/endless/of-the-table", "larger than the cap")]
+    [InlineData("/reply/endless", "larger than the cap")]
     [InlineData("/reply/gzip-bomb", "larger than the cap")]
     public async Task An_answer_above_the_cap_is_a_failed_call_that_reads_little_more_than_the_cap(string path, string reason)
     {
@@ -29,10 +29,12 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
     [Fact]
     public async Task An_endless_answer_stops_being_read_at_the_cap()
     {
-        await new ProbeGetRequest<ProbeResponse>(server.Url("/reply/endless/stops-at-the-cap"), 30000).SendAsync();
+        await using var endless = EndlessReplyServer.Start();
+
+        await new ProbeGetRequest<ProbeResponse>(endless.Url, 30000).SendAsync();
 
         // What the sockets buffered beyond the cap is small next to the 256 MiB the server would send.
-        var sent = await server.EndlessBytesSentAsync("stops-at-the-cap");
+        var sent = await endless.BytesSentAsync();
         Assert.InRange(sent, VornOptions.DefaultMaxWebReplyBytes, 4 * VornOptions.DefaultMaxWebReplyBytes);
     }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
@@ -34,20 +33,10 @@ public sealed class WebServerFixture : IAsyncLifetime
         return packed.ToArray();
     });
 
-    private readonly ConcurrentDictionary<string, EndlessReply> endlessReplies = new();
-
     public string BaseUrl { get; private set; } = string.Empty;
 
     /// <summary>The same server under another host name, for redirects that leave the host.</summary>
     public string OtherHostUrl(string path) => BaseUrl.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + path;
-
-    /// <summary>What the endless answer of one request id wrote, counted once its handler has ended.</summary>
-    public async Task<long> EndlessBytesSentAsync(string id)
-    {
-        var reply = endlessReplies.GetOrAdd(id, _ => new EndlessReply());
-        await reply.Ended.Task.WaitAsync(TimeSpan.FromSeconds(30));
-        return Interlocked.Read(ref reply.BytesSent);
-    }
 
     public int MaxInFlight => Volatile.Read(ref maxInFlight);
 
@@ -121,26 +110,14 @@ public sealed class WebServerFixture : IAsyncLifetime
             await Task.Delay(TimeSpan.FromSeconds(30), context.RequestAborted).ContinueWith(_ => { }, TaskScheduler.Default);
             context.Abort();
         });
-        app.MapGet("/reply/endless/{id}", async (string id, HttpContext context) =>
+        app.MapGet("/reply/endless", async (HttpContext context) =>
         {
-            // Counted per request id: an earlier request's handler may still be winding down.
-            var reply = endlessReplies.GetOrAdd(id, _ => new EndlessReply());
-            try
-            {
-                // Bounded so a broken reader cannot keep the test running: 256 MiB at most.
-                var chunk = new byte[64 * 1024];
-                Array.Fill(chunk, (byte)' ');
-                await context.Response.Body.WriteAsync("{\"Name\":\""u8.ToArray(), context.RequestAborted);
-                for (var i = 0; i < 4096 && !context.RequestAborted.IsCancellationRequested; i++)
-                {
-                    Interlocked.Add(ref reply.BytesSent, chunk.Length);
-                    await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
-                }
-            }
-            finally
-            {
-                reply.Ended.TrySetResult();
-            }
+            // Bounded so a broken reader cannot keep the test running: 256 MiB at most.
+            var chunk = new byte[64 * 1024];
+            Array.Fill(chunk, (byte)' ');
+            await context.Response.Body.WriteAsync("{\"Name\":\""u8.ToArray(), context.RequestAborted);
+            for (var i = 0; i < 4096 && !context.RequestAborted.IsCancellationRequested; i++)
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
         });
         app.MapGet("/reply/gzip-bomb", async (HttpContext context) =>
         {
@@ -177,12 +154,6 @@ public sealed class WebServerFixture : IAsyncLifetime
     }
 
     private static TaskCompletionSource NewGate() => new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    private sealed class EndlessReply
-    {
-        public long BytesSent;
-        public readonly TaskCompletionSource Ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    }
 }
 
 /// <summary>The web slots are process-wide: the pipeline tests share one server and run one at a time.</summary>

@@ -1,16 +1,44 @@
 namespace Core.Script;
 
-/// <summary>The live test that a consumer holds for one test of a condition.</summary>
+/// <summary>
+/// The live test that one consumer (a passive, a cancel watcher or a condition sub-state) holds for one test of a
+/// condition. Event-driven tests subscribe to the owner's events when made and count what they hear; polled tests read the
+/// owner when asked. A test made for a consumer that is thrown away must be <see cref="Discard"/>ed, so that it stops
+/// listening.
+/// </summary>
 public abstract class ConditionComponent
 {
-    /// <summary>After a passing check: the unit the test found, or none.</summary>
+    /// <summary>The consumer that made the test.</summary>
+    public readonly ConditionState state;
+    /// <summary>The unit last involved in a counted event; none until one is.</summary>
     public Unit? target;
-    /// <summary>After a passing check: how many events the test counted.</summary>
+    /// <summary>Events counted since the last reset.</summary>
     public int deltaCount;
 
-    public abstract void Reset();
+    protected ConditionComponent(ConditionState state)
+    {
+        this.state = state;
+    }
 
-    public abstract bool Check();
+    /// <summary>The owner: the consumer's character.</summary>
+    public Character character => state.character;
 
-    public abstract void Refresh();
+    /// <summary>While the consumer is disturbed, the counting tests ignore their events.</summary>
+    public bool isDisturb => state.isDisturb;
+
+    public virtual void Reset()
+    {
+    }
+
+    public virtual bool Check() => false;
+
+    /// <summary>Runs after every <see cref="Check"/> of an evaluation.</summary>
+    public virtual void Refresh()
+    {
+    }
+
+    /// <summary>Stops listening to the owner's events; the test is never asked again.</summary>
+    public virtual void Discard()
+    {
+    }
 }

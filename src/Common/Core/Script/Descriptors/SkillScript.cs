@@ -83,8 +83,7 @@ public class SkillScript
     /// <summary>Appends an end condition, numbered by the count of those already present.</summary>
     public SkillScript EndCondition(ConditionScript condition)
     {
-        condition.ID(endConditionScripts.Count);
-        endConditionScripts.Add(condition);
+        condition.AppendTo(endConditionScripts);
         return this;
     }
 

@@ -9,8 +9,11 @@ public class FalldownCharacterScript : CharacterScript
 
     public override float spawnPreviewRadius => datac["spawnPreviewRadius"];
 
-    /// <summary>The landing of the unit.</summary>
-    public virtual SkillScript FalldownSkill() => SkillScript.Empty;
+    /// <summary>Entering the field: untouchable for the first half second, then the landing.</summary>
+    public override SkillScript StartSkill() => Skill.Action(Action.FallDownUntouchableStatus(0.5f).Next(FalldownSkill()));
+
+    /// <summary>The landing of the unit: the landing motion.</summary>
+    public virtual SkillScript FalldownSkill() => Skill.Action(Action.FallEndAnimWait(0f, 0f));
 
     /// <summary>The character build, then the falldown skill.</summary>
     public override UnitScript Build(ClientScriptData? scriptData)

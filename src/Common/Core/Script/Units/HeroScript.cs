@@ -9,6 +9,8 @@ namespace Core.Script;
 public class HeroScript : FalldownCharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenChampion = static (list, owner) => list.UnitType(UnitType.Hero).BetweenWithoutWall(owner);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NotBuildings = static (list, _) => list.ExceptBuildings();
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ValidUnits = static (list, _) => list.Valid();
 
     /// <summary>The point effect shown where a picked-up champion would land.</summary>
     public virtual string pickDownPointEffect => "RadiusPreview_Pickdown_Point";
@@ -18,13 +20,29 @@ public class HeroScript : FalldownCharacterScript
     /// <summary>The active skill is a cast that can be interrupted (the bot reads it).</summary>
     public virtual bool activeCasting => false;
 
-    public virtual SkillScript PickStartSkill() => SkillScript.Empty;
+    /// <summary>
+    /// The champion's drop onto the field: the landing motion, and every valid enemy character and obstacle of the match
+    /// that is not a building, wherever it stands, knocked down along the champion's facing.
+    /// </summary>
+    public override SkillScript FalldownSkill()
+        => Skill.CameraEffect("Camera_Front_2", 0f)
+            .Action(Action.FallEndAnimWait(0f, 0f))
+            .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Obstacle(TargetFilterType.Normal)
+                    .OptimizingOrder(NotBuildings, ValidUnits))
+                .KnockDownDirection(0.3f, 0.6f, 2.8f, true));
 
-    public virtual SkillScript PickEndSkill() => SkillScript.Empty;
+    /// <summary>Picked up: held in a super wait for half a second, then the pick-up motion.</summary>
+    public virtual SkillScript PickStartSkill()
+        => Skill.Action(Action.SuperWait(AnimationType.idle, 0.5f).Next(Skill.Animation(Animation.Play(AnimationType.pick_start, false))));
 
-    public virtual SkillScript RestSkill() => SkillScript.Empty;
+    /// <summary>Dropped: the drop motion and a super move onto the drop point.</summary>
+    public virtual SkillScript PickEndSkill() => Skill.Animation(Animation.Play(AnimationType.pick_end, false)).Action(Action.SuperMove(0.4f, 0.6f));
 
-    public virtual SkillScript RestEndSkill() => SkillScript.Empty;
+    /// <summary>A rest of the game's rest duration, then the end-of-rest motion for a second.</summary>
+    public virtual SkillScript RestSkill()
+        => Skill.Action(Action.RestWait(GameData.HERO_REST_DURATION).Next(Skill.Action(Action.WeakAnimWait(AnimationType.rest_end, 1f, 0f))));
+
+    public virtual SkillScript RestEndSkill() => Skill.Action(Action.StopRest());
 
     /// <summary>The active skill; a champion without one of its own has the empty active skill.</summary>
     public virtual SkillScript ActiveSkills() => ActiveSkillScript.Empty;

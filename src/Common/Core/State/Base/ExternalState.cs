@@ -19,7 +19,7 @@ public abstract class ExternalState
     /// <summary>The unit that carries the state.</summary>
     public readonly Unit obj;
     /// <summary>Condition-triggered skills that run while the state lives; none when there are none.</summary>
-    public List<TargetConditionState>? conditionStates;
+    public List<TargetConditionState>? conditionStates { get; private set; }
     /// <summary>The follow-up skill (the action's own, or a reserved one).</summary>
     public SkillScript? nextSkillScript;
     /// <summary>The aim of a reserved follow-up; none when the follow-up is the action's own.</summary>
@@ -71,17 +71,21 @@ public abstract class ExternalState
     /// <summary>One fixed step; true when the state is over (the base is over after its first step).</summary>
     public virtual bool Update(float fixedDeltaTime) => true;
 
-    /// <summary>Ends the state: its finish callback, then the follow-up skill when there is one, else the chain's callback.</summary>
+    /// <summary>
+    /// Ends the state: its finish callback, then the follow-up skill when there is one, else the chain's callback. Its
+    /// condition skills end with it.
+    /// </summary>
     public virtual void Finish()
     {
         onFinish?.Invoke();
         onFinish = null;
         if (nextSkillScript is null) InvokeFinishAction();
         else StartNextSkill();
+        DropConditionStates();
     }
 
     /// <summary>Starts the follow-up now, if there is one; the later end does not start it again.</summary>
-    public void UseNextSkill()
+    public virtual void UseNextSkill()
     {
         if (nextSkillScript is not null) StartNextSkill();
     }
@@ -89,7 +93,7 @@ public abstract class ExternalState
     /// <summary>Ends the state without its follow-up and condition skills.</summary>
     public virtual void Cancel()
     {
-        conditionStates = null;
+        DropConditionStates();
         nextSkillScript = null;
         Finish();
     }
@@ -124,6 +128,7 @@ public abstract class ExternalState
         nextSkillScript = next;
         skillScript = skill;
         actionScript = action;
+        DropConditionStates();
         if (conditionSkillScripts is not { Count: > 0 } || obj is not Character character) return;
         conditionStates = new List<TargetConditionState>(conditionSkillScripts.Count);
         foreach (var conditionSkill in conditionSkillScripts) conditionStates.Add(new TargetConditionState(character, positionTarget, conditionSkill));
@@ -142,14 +147,20 @@ public abstract class ExternalState
     /// <summary>Marks the state for removal at its next step; a later mark replaces an earlier one.</summary>
     public void NeedDestroy(ExternalStateDestroyType destroyType) => needDestroy = destroyType;
 
-    /// <summary>Steps the condition states, removing each that fired.</summary>
+    /// <summary>Steps the condition states, removing each that fired (a skill it fired may have ended this state).</summary>
     public void UpdateCondition(float fixedDeltaTime)
     {
         var index = 0;
         while (conditionStates is not null && index < conditionStates.Count)
         {
-            if (conditionStates[index].Update(fixedDeltaTime)) conditionStates?.RemoveAt(index);
-            else index++;
+            var conditionState = conditionStates[index];
+            if (!conditionState.Update(fixedDeltaTime))
+            {
+                index++;
+                continue;
+            }
+            conditionState.Discard();
+            conditionStates?.Remove(conditionState);
         }
     }
 
@@ -172,9 +183,30 @@ public abstract class ExternalState
         {
             obj.UseSkill(next, positionTarget, false, null, null, onFinishAll, 0);
         }
-        conditionStates = null;
+        DropConditionStates();
         nextSkillScript = null;
         onFinishAll = null;
+    }
+
+    /// <summary>
+    /// The end of a state that lingers after its duration: from <see cref="duration"/> on the follow-up point (a pending
+    /// follow-up starts once), over once <paramref name="wait"/> more seconds have passed.
+    /// </summary>
+    protected bool FollowUpThenEnd(float elapsed, float wait)
+    {
+        if (elapsed < duration) return false;
+        if (elapsed >= duration + wait) return true;
+        UseNextSkill();
+        return false;
+    }
+
+    /// <summary>The condition skills stop listening to the unit and are forgotten.</summary>
+    protected void DropConditionStates()
+    {
+        var dropped = conditionStates;
+        conditionStates = null;
+        if (dropped is null) return;
+        foreach (var conditionState in dropped) conditionState.Discard();
     }
 
     /// <summary>Invokes the chain's final callback, once.</summary>

@@ -4,7 +4,11 @@ namespace Core.State;
 public static class ExternalStateExtensions
 {
     /// <summary>The arrivals that cut a wait short; a class listed here matches its subclasses too.</summary>
-    private static readonly Type[] WaitBreakers = [typeof(FreezeState)];
+    private static readonly Type[] WaitBreakers =
+    [
+        typeof(SuperWaitState), typeof(StunState), typeof(FreezeState), typeof(HoldOnState),
+        typeof(RetreatState), typeof(PullDownState), typeof(KnockDownState), typeof(AggroState),
+    ];
 
     /// <summary>Whether the arriving state ends a running wait.</summary>
     public static bool ExitWaitState(this ExternalState? nextExternalState)

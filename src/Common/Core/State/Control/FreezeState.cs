@@ -3,14 +3,15 @@ using Data;
 namespace Core.State;
 
 /// <summary>
-/// Freezes the unit for its duration: one count each of <see cref="StatusResultType.Freezing"/> and
+/// A freeze: a wait with the idle motion and one count each of <see cref="StatusResultType.Freezing"/> and
 /// <see cref="StatusResultType.Chilling"/>. While frozen the unit refuses new moves and its pausing states wait; the
-/// freeze itself keeps running.
+/// freeze itself keeps running. Fury keeps it out; fury, a super wait, burning or fire and the dying motion end it.
 /// </summary>
-public class FreezeState : DurationState, IAbnormalState, IBuffState
+public class FreezeState : WaitState, IAbnormalState, IBuffState
 {
     public FreezeState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
     {
+        animType = AnimationType.idle;
     }
 
     public override bool obstacleImmune => true;
@@ -30,6 +31,11 @@ public class FreezeState : DurationState, IAbnormalState, IBuffState
         obj.status.RemoveModifyResult(StatusResultType.Chilling, 1);
         base.Finish();
     }
+
+    public override ExternalState GetClientState() => new ClientFreezeState(obj, positionTarget, duration);
+
+    public override bool ExitCondition(ExternalState nextExternalState)
+        => nextExternalState is FuryState or SuperWaitState or FireAbnormalDamageState or ReadyToDieAnimWaitState;
 
     public AbnormalType GetAbnormalType() => AbnormalType.Freeze;
 

@@ -2,22 +2,66 @@ using Data;
 
 namespace Core.State;
 
-/// <summary>The unit stands in sewage for the duration (an abnormal state of its own kind, counted under its name).</summary>
+/// <summary>
+/// The unit stands in sewage: <see cref="amount"/> added to its attack-speed and move-speed percents for the duration,
+/// and an abnormal hit of <see cref="damage"/> every interval from the sewage's owner (a unit immune to miracle damage
+/// only shows that). The same skill again takes over the newcomer's values and hits on the very next step. Fury and
+/// freeze keep sewage out and end it.
+/// </summary>
 public sealed class SewageState : IntervalState, IAbnormalState
 {
     public readonly AttackType attackType;
-    public float amount;
     public float damage;
+    private readonly StatusValueModifier speeds;
 
     public SewageState(Unit obj, IPositionObject? positionTarget, AttackType attackType, float amount, float damage, float duration, float interval)
         : base(obj, positionTarget, duration, interval)
     {
         this.attackType = attackType;
-        this.amount = amount;
         this.damage = damage;
+        speeds = new StatusValueModifier(amount, StatusValueType.ModifyAttackSpeedPercent, StatusValueType.ModifyMoveSpeedPercent);
     }
 
+    public float amount => speeds.amount;
+
     public override ExternalStateNameType stateName => ExternalStateNameType.Sewage;
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        speeds.Add(obj.status);
+    }
+
+    public override void Finish()
+    {
+        speeds.Remove(obj.status);
+        base.Finish();
+    }
+
+    public override void Overwrite(ExternalState overwriteState)
+    {
+        var newer = (SewageState)overwriteState;
+        base.Overwrite(newer);
+        deltaTime = 0f;
+        interval = newer.interval;
+        intervalDeltaTime = interval;
+        damage = newer.damage;
+        speeds.Change(obj.status, newer.amount);
+    }
+
+    public override bool EnterCondition(ExternalState prevExternalState) => prevExternalState is not (FuryState or FreezeState);
+
+    public override bool ExitCondition(ExternalState nextExternalState) => nextExternalState is FuryState or FreezeState;
+
+    protected override void OnIntervalAction()
+    {
+        if (obj.status.IsImmuneMiracleDamage)
+        {
+            obj.OnImmuneEffect?.Invoke();
+            return;
+        }
+        obj.AbnormalDamaged(positionTarget?.GetPlayer(), positionTarget?.GetOwner(), AbnormalType.Sewage, attackType, damage, false, false);
+    }
 
     public AbnormalType GetAbnormalType() => AbnormalType.Sewage;
 }

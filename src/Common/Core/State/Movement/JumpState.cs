@@ -1,20 +1,55 @@
+using System.Numerics;
+
 namespace Core.State;
 
 /// <summary>
-/// A leap of a character to a point: while one runs, a champion's command skills wait for it to end (they are reserved on
-/// it) and the character counts as moving. The flight itself comes with the movement states.
+/// A leap to the target at <see cref="speed"/> over the ground, airborne at <see cref="maxHeight"/> until it lands; then
+/// the character lies for its fall-down time. A jump of speed 0 lands at once. The follow-up starts only when the state
+/// ends; while one runs, a champion's command skills are reserved on it. A jump starts over any state.
 /// </summary>
 public class JumpState : MoveState
 {
-    public JumpState(Character character, IPositionObject? positionTarget, float speed, float maxHeight)
-        : base(character, positionTarget, 0f)
+    public readonly float maxHeight;
+    /// <summary>Horizontal speed.</summary>
+    public readonly float speed;
+
+    public JumpState(Character character, IPositionObject? positionTarget, float speed, float maxHeight) : base(character, positionTarget, 0f, 0f)
     {
-        this.speed = speed;
+        wait = character.Status.fallDownCompleteTime;
         this.maxHeight = maxHeight;
+        this.speed = speed;
+        duration = speed > 0f ? Vector2.Distance(origin, targetPosition) / speed : 0f;
     }
 
-    /// <summary>Horizontal speed.</summary>
-    public float speed { get; }
+    public override bool Update(float fixedDeltaTime)
+    {
+        deltaTime += fixedDeltaTime;
+        if (deltaTime >= duration)
+        {
+            Land();
+            return deltaTime >= duration + wait;
+        }
+        character.SetPosition(Vector2.Lerp(origin, targetPosition, Progress(deltaTime, duration)));
+        character.SetForward(forward);
+        character.SetHeightOffset(maxHeight);
+        return false;
+    }
 
-    public float maxHeight { get; }
+    public override void Finish()
+    {
+        character.SetHeightOffset(null);
+        base.Finish();
+    }
+
+    public override ExternalState GetClientState() => new ClientJumpState(character, positionTarget, speed, maxHeight);
+
+    public override bool EnterCondition(ExternalState prevExternalState) => true;
+
+    /// <summary>On the landing point, facing the way it jumped, on the ground.</summary>
+    protected void Land()
+    {
+        character.SetPosition(targetPosition);
+        character.SetForward(forward);
+        character.SetHeightOffset(null);
+    }
 }

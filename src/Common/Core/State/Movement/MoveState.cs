@@ -1,9 +1,115 @@
+using System.Numerics;
+using Data;
+
 namespace Core.State;
 
-/// <summary>The common base of the states that move a character for a skill; a frozen unit refuses new ones.</summary>
-public abstract class MoveState : ExternalState
+/// <summary>
+/// Moves a character in a straight line from where it stands to its target's position over the duration, facing the
+/// way it goes; then it stays for <see cref="wait"/> seconds. The follow-up skill starts on the first step at the end of
+/// the path, where the character's blocked position is also written once. While it moves the character neither
+/// collides, searches, attacks nor fires passives. A frozen unit takes no move; a unit in fury takes no plain move; a
+/// super wait, a pull-down, a knock-down or a teleport cuts one short.
+/// </summary>
+public class MoveState : ExternalState
 {
-    protected MoveState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
+    /// <summary>Seconds the state stays after the movement ends.</summary>
+    public float wait;
+    public Vector2 origin;
+    public Vector2 targetPosition;
+    /// <summary>The way the character faces while it moves; zero without a target.</summary>
+    public Vector2 forward;
+    /// <summary>Seconds since the start.</summary>
+    public float deltaTime;
+    /// <summary>The blocked position has been written.</summary>
+    public bool modifyBlockPosition;
+
+    public MoveState(Character character, IPositionObject? positionTarget, float duration, float wait) : base(character, positionTarget, duration)
     {
+        this.wait = wait;
+        origin = character.position;
+        targetPosition = origin;
+        if (positionTarget is null) return;
+        targetPosition = positionTarget.GetPosition();
+        forward = PlaneVector.Normalized(targetPosition - origin);
+    }
+
+    public Character character => (Character)obj;
+
+    public override bool moveImmune => true;
+    public override bool disableNormalAttack => true;
+    public override bool disablePassive => true;
+    public override bool enablePause => true;
+    public override bool disableInternal => true;
+    public override bool disableCommandSkill => true;
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        character.State.ResetTarget();
+        obj.status.AddModifyResult(StatusResultType.DisableCollision, 1);
+    }
+
+    public override bool Update(float fixedDeltaTime) => Step(fixedDeltaTime, duration);
+
+    public override void Finish()
+    {
+        obj.status.RemoveModifyResult(StatusResultType.DisableCollision, 1);
+        ModifyBlockPosition();
+        base.Finish();
+    }
+
+    /// <summary>Fixes the blocked position where the character stands, then starts a pending follow-up.</summary>
+    public override void UseNextSkill()
+    {
+        ModifyBlockPosition();
+        base.UseNextSkill();
+    }
+
+    public override ExternalState GetClientState() => new ClientMoveState(character, positionTarget, duration, wait);
+
+    public override bool EnterCondition(ExternalState prevExternalState) => prevExternalState is not FuryState;
+
+    public override bool ExitCondition(ExternalState nextExternalState)
+        => nextExternalState is SuperWaitState or PullDownState or KnockDownState or TeleportMoveState;
+
+    /// <summary>
+    /// The common step: along the path (taking <paramref name="pathDuration"/>) while the time before this step had not
+    /// passed it, so the step that first reaches the end still puts the character on it; from <see cref="ExternalState.duration"/>
+    /// on the follow-up point, and the end at <see cref="ExternalState.duration"/> + <see cref="wait"/>.
+    /// </summary>
+    protected bool Step(float fixedDeltaTime, float pathDuration)
+    {
+        var previous = deltaTime;
+        deltaTime += fixedDeltaTime;
+        if (previous <= pathDuration) MoveOnPath(fixedDeltaTime, pathDuration);
+        return FollowUpThenEnd(deltaTime, wait);
+    }
+
+    /// <summary>Puts the character on the path and faces it the way it goes, unless it is playing its normal attack.</summary>
+    protected virtual void MoveOnPath(float fixedDeltaTime, float pathDuration)
+    {
+        character.SetPosition(Vector2.Lerp(origin, targetPosition, Progress(deltaTime, pathDuration)));
+        if (!character.State.isPlayingNormalSkill) character.SetForward(forward);
+    }
+
+    /// <summary>The share of a path of <paramref name="pathDuration"/> covered after <paramref name="elapsed"/>; 1 for a path of no time.</summary>
+    public static float Progress(float elapsed, float pathDuration) => pathDuration > 0f ? Math.Clamp(elapsed / pathDuration, 0f, 1f) : 1f;
+
+    /// <summary>
+    /// The client's glide over uneven ground: the height offset runs from <paramref name="startHeight"/> to
+    /// <paramref name="targetHeight"/> along a path of <paramref name="pathDuration"/>, and is cleared at its end.
+    /// </summary>
+    protected void WriteClientHeight(float startHeight, float targetHeight, float pathDuration)
+    {
+        if (deltaTime >= pathDuration) character.SetHeightOffset(null);
+        else character.SetHeightOffset(float.Lerp(startHeight, targetHeight, Progress(deltaTime, pathDuration)));
+    }
+
+    /// <summary>Writes the blocked position where the character stands, once per state.</summary>
+    protected void ModifyBlockPosition()
+    {
+        if (modifyBlockPosition) return;
+        modifyBlockPosition = true;
+        character.SetBlockedPosition(character.position);
     }
 }

@@ -7,37 +7,34 @@ namespace Core.State;
 public abstract class ValueModifierState : DurationState
 {
     public readonly StatusValueType type;
-    public float amount;
     /// <summary>The very function this state keeps on the chain, so that it removes exactly what it added.</summary>
-    private readonly Func<float, float> modifier;
+    private readonly StatusValueModifier modifier;
 
     protected ValueModifierState(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration)
         : base(obj, positionTarget, duration)
     {
         this.type = type;
-        this.amount = amount;
-        modifier = AddAmount;
+        modifier = new StatusValueModifier(amount, type);
+    }
+
+    public float amount
+    {
+        get => modifier.amount;
+        set => modifier.amount = value;
     }
 
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);
-        obj.status.AddModifyValue(type, modifier);
+        modifier.Add(obj.status);
     }
 
     public override void Finish()
     {
-        obj.status.RemoveModifyValue(type, modifier);
+        modifier.Remove(obj.status);
         base.Finish();
     }
 
     /// <summary>Takes the modifier off and puts it back, last on the chain, with the new amount.</summary>
-    protected void ChangeAmount(float newAmount)
-    {
-        obj.status.RemoveModifyValue(type, modifier);
-        amount = newAmount;
-        obj.status.AddModifyValue(type, modifier);
-    }
-
-    private float AddAmount(float value) => value + amount;
+    protected void ChangeAmount(float newAmount) => modifier.Change(obj.status, newAmount);
 }

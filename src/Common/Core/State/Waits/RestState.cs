@@ -3,20 +3,15 @@ using Data;
 namespace Core.State;
 
 /// <summary>
-/// A champion resting: the status carries <see cref="StatusResultType.Rest"/> while it lasts (the champion regenerates
-/// faster), and it holds the champion as a wait does. Picking the champion up or using its active skill breaks it.
+/// A champion resting: a wait that carries <see cref="StatusResultType.Rest"/>. An arriving stop-rest ends it naturally
+/// (the follow-up starts); broken off, the champion's side hears of it. A pick-up or the active skill breaks it.
 /// </summary>
-public class RestState : DurationState
+public sealed class RestState : WaitState
 {
     public RestState(Character character, IPositionObject? positionTarget, float duration) : base(character, positionTarget, duration)
     {
+        animType = AnimationType.rest_start;
     }
-
-    public override bool disableNormalAttack => true;
-    public override bool disablePassive => true;
-    public override bool disableInternal => true;
-    public override bool disableCommandSkill => true;
-    public override bool enablePause => true;
 
     public override void Start(Action? finish, Action? finishAll)
     {
@@ -30,12 +25,13 @@ public class RestState : DurationState
         base.Finish();
     }
 
-    /// <summary>A champion's side hears that the rest was broken off.</summary>
     public override void Cancel()
     {
         if (obj.state is HeroState hero) hero.OnStopRest?.Invoke(true);
         base.Cancel();
     }
+
+    public override bool FinishCondition(ExternalState nextExternalState) => nextExternalState is StopRestState;
 
     public override bool IsBreakableFrom(SkillType skillType) => skillType is SkillType.PickStart or SkillType.Active;
 }

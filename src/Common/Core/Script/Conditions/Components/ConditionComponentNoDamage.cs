@@ -1,0 +1,23 @@
+namespace Core.Script;
+
+/// <summary>
+/// True once the no-damage clock of the owner's behaviour state (restarted by the effects that reset it) has run for
+/// <see cref="noDamageDeltaTime"/> seconds and more than none.
+/// </summary>
+public sealed class ConditionComponentNoDamage : ConditionComponent
+{
+    public readonly float noDamageDeltaTime;
+    public readonly CharacterState characterState;
+
+    public ConditionComponentNoDamage(ConditionState state, float noDamageDeltaTime) : base(state)
+    {
+        this.noDamageDeltaTime = noDamageDeltaTime;
+        characterState = character.State;
+    }
+
+    public override bool Check()
+    {
+        var elapsed = characterState.lastDamageDeltaTime;
+        return elapsed > 0f && elapsed >= noDamageDeltaTime;
+    }
+}

@@ -1,0 +1,28 @@
+using Data;
+
+namespace Core.Script;
+
+/// <summary>True once the owner took <see cref="damageCount"/> abnormal hits of one kind since the last reset.</summary>
+public sealed class ConditionComponentOnAbnormalDamage : ConditionComponent
+{
+    public readonly AbnormalType abnormalType;
+    public readonly int damageCount;
+
+    public ConditionComponentOnAbnormalDamage(ConditionState state, AbnormalType abnormalType, int damageCount) : base(state)
+    {
+        this.abnormalType = abnormalType;
+        this.damageCount = damageCount;
+        character.OnAbnormalDamage += OnAbnormalDamage;
+    }
+
+    public override void Reset() => deltaCount = 0;
+
+    public override bool Check() => deltaCount >= damageCount;
+
+    public override void Discard() => character.OnAbnormalDamage -= OnAbnormalDamage;
+
+    private void OnAbnormalDamage(Player? attackPlayer, Unit? attacker, AbnormalType type, float damage)
+    {
+        if (!isDisturb && type == abnormalType) deltaCount++;
+    }
+}

@@ -1,0 +1,28 @@
+using Data;
+
+namespace Core.Script;
+
+/// <summary>True once the owner shrugged off <see cref="damageCount"/> abnormal effects of one kind since the last reset.</summary>
+public sealed class ConditionComponentOnAbnormalImmune : ConditionComponent
+{
+    public readonly AbnormalType abnormalType;
+    public readonly int damageCount;
+
+    public ConditionComponentOnAbnormalImmune(ConditionState state, AbnormalType abnormalType, int damageCount) : base(state)
+    {
+        this.abnormalType = abnormalType;
+        this.damageCount = damageCount;
+        character.OnAbnormalImmune += OnAbnormalImmune;
+    }
+
+    public override void Reset() => deltaCount = 0;
+
+    public override bool Check() => deltaCount >= damageCount;
+
+    public override void Discard() => character.OnAbnormalImmune -= OnAbnormalImmune;
+
+    private void OnAbnormalImmune(AbnormalType type, float damage)
+    {
+        if (!isDisturb && type == abnormalType) deltaCount++;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Core.Script;
+
+/// <summary>
+/// Counts the hits the owner takes whose final damage is above 0 (only direct ones when asked); a hit absorbed to nothing
+/// does not count. The target is the attacker.
+/// </summary>
+public sealed class ConditionComponentOnAnyRealDamage : ConditionComponentOnDamageBase
+{
+    public readonly bool onlyDirectDamage;
+
+    public ConditionComponentOnAnyRealDamage(ConditionState state, int damageCount, bool onlyDirectDamage) : base(state, damageCount)
+    {
+        this.onlyDirectDamage = onlyDirectDamage;
+        character.OnAnyRealDamage += OnAnyRealDamage;
+    }
+
+    public override void Discard() => character.OnAnyRealDamage -= OnAnyRealDamage;
+
+    private void OnAnyRealDamage(Unit? attacker, bool directly, float finalDamage)
+    {
+        if (finalDamage > 0f && (!onlyDirectDamage || directly)) Count(attacker);
+    }
+}

@@ -1,0 +1,47 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>
+/// Camouflage: one count of <see cref="StatusResultType.Camouflage"/> for the duration, so the unit is not chosen as a
+/// battle target. Burning or fire keeps it out and ends it. A buff unless made by the no-buff verb.
+/// </summary>
+public sealed class CamouflageState : DurationState, IBuffState, IAbnormalState
+{
+    public readonly bool buff;
+
+    public CamouflageState(Unit obj, IPositionObject? positionTarget, float duration, bool buff) : base(obj, positionTarget, duration)
+    {
+        this.buff = buff;
+    }
+
+    public override ExternalStateNameType stateName => ExternalStateNameType.Camouflage;
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        obj.status.AddModifyResult(StatusResultType.Camouflage, 1);
+    }
+
+    public override void Finish()
+    {
+        obj.status.RemoveModifyResult(StatusResultType.Camouflage, 1);
+        base.Finish();
+    }
+
+    public override void Overwrite(ExternalState overwriteState)
+    {
+        deltaTime = 0f;
+        duration = overwriteState.duration;
+    }
+
+    public override bool EnterCondition(ExternalState prevExternalState) => prevExternalState is not FireAbnormalDamageState;
+
+    public override bool ExitCondition(ExternalState nextExternalState) => nextExternalState is FireAbnormalDamageState;
+
+    public bool IsBuff() => buff;
+
+    public bool IsDebuff() => false;
+
+    public AbnormalType GetAbnormalType() => AbnormalType.Leaf;
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Data;
+
+namespace Core.State;
+
+/// <summary>
+/// A stun: a wait of the unit's own stun time with the hit motion, turned toward the source. It does not join a rage, a
+/// movement or a super wait.
+/// </summary>
+public sealed class StunState : WaitState
+{
+    /// <summary>Toward the source; zero when the source stands on the unit or there is none.</summary>
+    public readonly Vector2 forward;
+
+    public StunState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, 0f)
+    {
+        duration = character.Status.stunTime;
+        animType = AnimationType.hit;
+        var source = positionTarget?.GetOwner() ?? positionTarget;
+        if (source is not null) forward = PlaneVector.Normalized(source.GetPosition() - character.position);
+    }
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        if (forward != Vector2.Zero) obj.SetStunForward(forward);
+    }
+
+    public override bool EnterCondition(ExternalState prevExternalState)
+        => base.EnterCondition(prevExternalState) && prevExternalState is not MoveState and not SuperWaitState;
+}

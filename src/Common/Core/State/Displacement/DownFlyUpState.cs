@@ -1,0 +1,53 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>
+/// The take-off of an air unit that was forced to the ground: it counts as in the air again from the start and rises over
+/// the take-off time; it lands (height offset cleared) when the state ends, cancelled or not, unless it is dead. It ends at
+/// once for a unit that does not fly or is dead. Roots, a grab or a net keep it out; a net ends it.
+/// </summary>
+public class DownFlyUpState : WaitState
+{
+    public readonly Character character;
+
+    public DownFlyUpState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, GameData.AIR_TAKE_OFF_COMPLETE_TIME)
+    {
+        this.character = character;
+        animType = character.GetUnitType().IsBuilding() ? AnimationType.none : AnimationType.down_fly;
+    }
+
+    /// <summary>The take-off's progress: 0 at the start, past 1 at its end.</summary>
+    public float progress => deltaTime;
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        character.status.ModifyPositionType(null);
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        if (character.status.dataPositionType != PositionType.Air || !character.IsAlive()) return true;
+        deltaTime += duration > 0f ? fixedDeltaTime / duration : float.PositiveInfinity;
+        if (deltaTime > 1f) return true;
+        character.SetHeightOffset(FlyUpHeight());
+        return false;
+    }
+
+    public override void Finish()
+    {
+        if (character.IsAlive()) character.SetHeightOffset(null);
+        base.Finish();
+    }
+
+    public override ExternalState GetClientState() => new ClientDownFlyUpState(character, positionTarget);
+
+    public override bool EnterCondition(ExternalState prevExternalState)
+        => base.EnterCondition(prevExternalState) && prevExternalState is not (GrabRootsState or GrabState or NetState);
+
+    public override bool ExitCondition(ExternalState nextExternalState) => base.ExitCondition(nextExternalState) || nextExternalState is NetState;
+
+    /// <summary>The height offset during the take-off.</summary>
+    protected virtual float FlyUpHeight() => maxHeight;
+}

@@ -1,0 +1,16 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>The stand-up after a knock-down or pull-down: a wait of the character's stand-up time. Roots keep it out and end it.</summary>
+public sealed class DownStandState : WaitState
+{
+    public DownStandState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, character.status.downStandTime)
+    {
+        animType = character.IsValid() && !character.GetUnitType().IsBuilding() ? AnimationType.down_stand : AnimationType.none;
+    }
+
+    public override bool EnterCondition(ExternalState prevExternalState) => base.EnterCondition(prevExternalState) && prevExternalState is not GrabRootsState;
+
+    public override bool ExitCondition(ExternalState nextExternalState) => base.ExitCondition(nextExternalState) || nextExternalState is GrabRootsState;
+}

@@ -1,0 +1,70 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>
+/// A chase: the character holds still for <see cref="waitMoveTime"/>, then runs at its target's rim, re-aiming at the
+/// moving target until the duration has passed. The target carries one count of <see cref="StatusResultType.ChaseMoveOn"/>
+/// until the chase reaches its follow-up or ends, whichever comes first.
+/// </summary>
+public class ChaseMoveState : MoveState
+{
+    /// <summary>The chased character; none once the chase let go of it.</summary>
+    public Character? targetCharacter;
+    public readonly float waitMoveTime;
+    /// <summary>Seconds held so far.</summary>
+    public float moveDeltaTime;
+
+    public ChaseMoveState(Character character, IPositionObject? positionTarget, float waitMoveTime, float duration, float wait)
+        : base(character, positionTarget, duration, wait)
+    {
+        targetCharacter = positionTarget as Character;
+        this.waitMoveTime = waitMoveTime;
+        if (targetCharacter is not null) targetPosition -= forward * targetCharacter.GetRadius();
+    }
+
+    /// <summary>Still in the hold before the run.</summary>
+    public bool holding => moveDeltaTime < waitMoveTime;
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        targetCharacter?.status.AddModifyResult(StatusResultType.ChaseMoveOn, 1);
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        if (holding)
+        {
+            moveDeltaTime += fixedDeltaTime;
+            return false;
+        }
+        if (targetCharacter is not null && deltaTime < duration)
+        {
+            var targetCenter = targetCharacter.position;
+            forward = PlaneVector.Normalized(targetCenter - character.position);
+            targetPosition = targetCenter - forward * targetCharacter.GetRadius();
+        }
+        return base.Update(fixedDeltaTime);
+    }
+
+    public override void Finish()
+    {
+        ReleaseTarget();
+        base.Finish();
+    }
+
+    public override void UseNextSkill()
+    {
+        ReleaseTarget();
+        base.UseNextSkill();
+    }
+
+    public override ExternalState GetClientState() => new ClientChaseMoveState(character, positionTarget, waitMoveTime, duration, wait);
+
+    private void ReleaseTarget()
+    {
+        targetCharacter?.status.RemoveModifyResult(StatusResultType.ChaseMoveOn, 1);
+        targetCharacter = null;
+    }
+}

@@ -1,0 +1,23 @@
+using Core.Map;
+
+namespace Core.State;
+
+/// <summary>The client's super move: the model glides between the terrain heights at both ends.</summary>
+public sealed class ClientSuperMoveState : SuperMoveState
+{
+    public readonly float startHeight;
+    public readonly float targetHeight;
+
+    public ClientSuperMoveState(Character character, IPositionObject? positionTarget, float duration, float wait) : base(character, positionTarget, duration, wait)
+    {
+        startHeight = RayControl.GetClientHeight(origin);
+        targetHeight = RayControl.GetClientHeight(targetPosition);
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        var finished = base.Update(fixedDeltaTime);
+        WriteClientHeight(startHeight, targetHeight, duration);
+        return finished;
+    }
+}

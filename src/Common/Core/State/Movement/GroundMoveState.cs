@@ -1,0 +1,57 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>
+/// A walk by the character's own behaviour for the duration: it searches with its script's special target query,
+/// walks and attacks by itself while the state drives its behaviour step. The follow-up starts at the duration; the
+/// state ends after the wait. Any move or wait cuts it short.
+/// </summary>
+public class GroundMoveState : ExternalState
+{
+    public readonly float wait;
+    public float deltaTime;
+
+    public GroundMoveState(Character character, IPositionObject? positionTarget, float duration, float wait) : base(character, positionTarget, duration)
+    {
+        this.wait = wait;
+    }
+
+    public Character character => (Character)obj;
+
+    public override bool moveImmune => true;
+    public override bool disableNormalAttack => true;
+    public override bool disablePassive => true;
+    public override bool enablePause => true;
+    public override bool disableInternal => true;
+    public override bool disableCommandSkill => true;
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        character.State.ResetTarget();
+        obj.status.AddModifyResult(StatusResultType.ExternalGroundMove, 1);
+        obj.status.AddModifyResult(StatusResultType.SpecialSearch, 1);
+        character.State.StopDestination();
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        deltaTime += fixedDeltaTime;
+        if (deltaTime < duration) UpdateInternal(fixedDeltaTime);
+        return FollowUpThenEnd(deltaTime, wait);
+    }
+
+    public override void Finish()
+    {
+        character.State.ResetTarget();
+        obj.status.RemoveModifyResult(StatusResultType.ExternalGroundMove, 1);
+        obj.status.RemoveModifyResult(StatusResultType.SpecialSearch, 1);
+        base.Finish();
+    }
+
+    public override bool ExitCondition(ExternalState nextExternalState) => nextExternalState is MoveState or WaitState;
+
+    /// <summary>The character's own behaviour step: search, walk and attack.</summary>
+    protected virtual void UpdateInternal(float fixedDeltaTime) => character.State.UpdateInternal(fixedDeltaTime, true);
+}

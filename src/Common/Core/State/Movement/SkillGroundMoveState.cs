@@ -1,0 +1,52 @@
+using Core.Script;
+
+namespace Core.State;
+
+/// <summary>
+/// A ground move during which the character also uses <see cref="IntervalSkillState.skill"/> every interval, the first
+/// time after <see cref="intervalDelay"/>; the delay's overshoot is counted into the first interval step.
+/// </summary>
+public class SkillGroundMoveState : GroundMoveState
+{
+    public readonly IntervalSkillState intervalSkillState;
+    public float intervalDelay;
+    /// <summary>The interval state has run out.</summary>
+    public bool intervalStateResult;
+
+    public SkillGroundMoveState(Character character, IPositionObject? positionTarget, SkillScript intervalSkill, float duration, float wait, float interval, float intervalDelay)
+        : base(character, positionTarget, duration, wait)
+    {
+        intervalSkillState = new IntervalSkillState(character, positionTarget, intervalSkill, duration, interval, false, false);
+        this.intervalDelay = intervalDelay;
+    }
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        intervalSkillState.Start(null, null);
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        StepIntervalSkill(fixedDeltaTime);
+        return base.Update(fixedDeltaTime);
+    }
+
+    public override void Finish()
+    {
+        intervalSkillState.Finish();
+        base.Finish();
+    }
+
+    private void StepIntervalSkill(float fixedDeltaTime)
+    {
+        if (intervalDelay > 0f)
+        {
+            intervalDelay -= fixedDeltaTime;
+            return;
+        }
+        var overshoot = intervalDelay;
+        intervalDelay = 0f;
+        if (!intervalStateResult) intervalStateResult = intervalSkillState.Update(fixedDeltaTime - overshoot);
+    }
+}

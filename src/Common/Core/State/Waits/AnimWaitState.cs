@@ -1,0 +1,54 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>
+/// A wait that plays a motion: the unit turns to its target, the follow-up skill starts once <see cref="ExternalState.duration"/>
+/// has passed, and the state lingers <see cref="wait"/> seconds more.
+/// </summary>
+public class AnimWaitState : WaitState
+{
+    /// <summary>Seconds the state lingers after its duration.</summary>
+    public float wait;
+    private readonly bool isNonAnimBlend;
+
+    public AnimWaitState(Character character, IPositionObject? positionTarget, AnimationType animType, float duration, float wait, bool nonAnimBlend)
+        : base(character, positionTarget, duration)
+    {
+        this.animType = animType;
+        this.wait = wait;
+        isNonAnimBlend = nonAnimBlend;
+    }
+
+    public override bool nonAnimBlend => isNonAnimBlend;
+
+    /// <summary>Whether the follow-up was started at the end of the duration.</summary>
+    public bool nextSkillStarted { get; private set; }
+
+    public override void Start(Action? finish, Action? finishAll)
+    {
+        base.Start(finish, finishAll);
+        FaceTarget();
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        deltaTime += fixedDeltaTime;
+        if (deltaTime >= duration) StartNextSkillOnce();
+        return deltaTime >= duration + wait;
+    }
+
+    /// <summary>The unit turns to a target other than itself.</summary>
+    protected void FaceTarget()
+    {
+        if (positionTarget is null || ReferenceEquals(positionTarget, obj)) return;
+        obj.SetForward(PlaneVector.Normalized(positionTarget.GetPosition() - obj.position));
+    }
+
+    protected void StartNextSkillOnce()
+    {
+        if (nextSkillStarted) return;
+        nextSkillStarted = true;
+        UseNextSkill();
+    }
+}

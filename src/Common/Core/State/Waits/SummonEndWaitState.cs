@@ -1,0 +1,19 @@
+using Data;
+
+namespace Core.State;
+
+/// <summary>The landing motion of a unit dropped onto the field: it lingers until the unit's fall-down has completed too.</summary>
+public sealed class SummonEndWaitState : AnimWaitState
+{
+    public SummonEndWaitState(Character character, IPositionObject? positionTarget, AnimationType animType, float duration, float wait)
+        : base(character, positionTarget, animType, duration, wait, false)
+    {
+    }
+
+    public override bool Update(float fixedDeltaTime)
+    {
+        deltaTime += fixedDeltaTime;
+        if (deltaTime >= duration) StartNextSkillOnce();
+        return deltaTime >= duration + wait + ((Character)obj).Status.fallDownCompleteTime;
+    }
+}

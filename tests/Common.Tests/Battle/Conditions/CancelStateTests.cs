@@ -1,0 +1,120 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using global::Data;
+
+namespace Common.Tests.Battle.Conditions;
+
+/// <summary>End conditions of running skills: cancel actions, forced cancels of a client and the watchers' lifetime.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class CancelStateTests : IDisposable
+{
+    private readonly TestBattle battle = new();
+    private readonly List<string> log = [];
+    private readonly TrooperCharacter owner;
+    private readonly TrooperCharacter enemy;
+
+    public CancelStateTests()
+    {
+        owner = battle.AddTrooper(battle.Home);
+        enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    [Fact]
+    public void EndConditionRunsTheSkillsEndActionThenACancelActionForEveryTestThatHeldEvenOfAConditionThatFailed()
+    {
+        var skill = Buff().ID(2);
+        skill.EndConditionAction(Mark("end"));
+        skill.EndCondition(new ConditionScript().OnDamage(1).OnDirectDamage(1).OnCancelAction(Mark("both")));
+        skill.EndCondition(new ConditionScript().OnDamage(1).OnAndBelowHpPercent(10).OnCancelAction(Mark("half")));
+        skill.EndCondition(new ConditionScript().OnDamage(1));
+        var reports = new List<int[]>();
+        owner.OnSuccessCancelSkill += (_, ids) => reports.Add(ids);
+        Use(skill);
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        battle.Step();
+        Assert.Equal(["start buff", "cancel buff", "start end", "start both", "start both", "start half"], log);
+        Assert.Equal([0, 0, 1], Assert.Single(reports));
+        Assert.Empty(owner.cancelStates);
+    }
+
+    [Fact]
+    public void ActionsThatAnEndConditionRunsRegisterNoWatcherOfTheirOwn()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(1).OnCancelAction(Actions.Of((u, t) => new ProbeState(u, t, "after", log))));
+        Use(skill);
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        battle.Step();
+        Assert.Contains("start after", log);
+        Assert.Empty(owner.cancelStates);
+    }
+
+    [Fact]
+    public void ForcedCancelOfAClientRunsTheCancelActionOfEachConditionOncePerReportedIdAndDropsTheWatcher()
+    {
+        owner.SetClientMode(true);
+        var skill = Buff().ID(5);
+        skill.EndCondition(new ConditionScript().OnDamage(9).OnCancelAction(Mark("first")));
+        skill.EndCondition(new ConditionScript().OnDamage(9).OnCancelAction(Mark("second")));
+        skill.EndCondition(new ConditionScript().OnDamage(9));
+        Use(skill);
+        Assert.Equal(3, Subscribers.Count(owner.OnDamage));
+        owner.UseCancelSkill(5, [1, 0, 1, 2]);
+        Assert.Equal(["start buff", "cancel buff", "start first", "start second", "start second"], log);
+        Assert.Empty(owner.cancelStates);
+        Assert.Equal(0, Subscribers.Count(owner.OnDamage));
+        owner.UseCancelSkill(5, [0]);
+        Assert.Equal(5, log.Count);
+    }
+
+    [Fact]
+    public void WatcherThatFiredStopsListening()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(1));
+        Use(skill);
+        Assert.Equal(1, Subscribers.Count(owner.OnDamage));
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        battle.Step();
+        Assert.Equal(0, Subscribers.Count(owner.OnDamage));
+    }
+
+    [Fact]
+    public void SkillAppliedAThousandTimesKeepsOneWatcherThatListensOnce()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(1_000_000).OnAnyDamage(false, 1_000_000));
+        for (var i = 0; i < 1000; i++) Use(skill);
+        Assert.Single(owner.cancelStates);
+        Assert.Equal((1, 1), (Subscribers.Count(owner.OnDamage), Subscribers.Count(owner.OnAnyDamage)));
+    }
+
+    [Fact]
+    public void LaterApplicationStartsTheCountAfresh()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(2));
+        Use(skill);
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        Use(skill);
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        battle.Step();
+        Assert.Equal(2, owner.state.externalStates.Count);
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        battle.Step();
+        Assert.Empty(owner.state.externalStates);
+    }
+
+    private void Use(SkillScript skill) => owner.UseSkill(skill, owner, false, null, null, null, 0);
+
+    /// <summary>A skill whose one action puts a lasting "buff" on its user.</summary>
+    private SkillScript Buff() => Actions.Skill(Actions.Of((u, t) => new ProbeState(u, t, "buff", log)));
+
+    /// <summary>An action that starts a state of that name which ends at its first step.</summary>
+    private ActionScript Mark(string name) => Actions.Of((u, t) => new ProbeState(u, t, name, log) { lifeSteps = 1 });
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Scripts;
+
+[Collection(GameDataCollection.Name)]
+public sealed class MovementAndControlVerbTests : IDisposable
+{
+    private readonly TestBattle battle = new();
+    private readonly TrooperCharacter trooper;
+    private readonly TrooperCharacter enemy;
+    private readonly ObstacleObject wall;
+    private readonly AreaObject zone;
+
+    public MovementAndControlVerbTests()
+    {
+        trooper = battle.AddTrooper(battle.Home);
+        enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+        wall = battle.AddObstacle(BattleTables.Wall, new Vector2(8, 0), Vector2.UnitY, 2f, 0.5f);
+        zone = battle.AddZone(BattleTables.Puddle, new Vector2(-8, 0), 2f, 2f);
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    private ExternalState Build(ActionScript action) => action.GetExternalStates(trooper, enemy, false).Single();
+
+    private static readonly SkillScript Interval = new();
+
+    private static ActionScript Verb(string verb) => verb switch
+    {
+        "Jump" => new ActionScript().Jump(4f, 2f),
+        "TeleportJump" => new ActionScript().TeleportJump(1f),
+        "RetreatMove" => new ActionScript().RetreatMove(50f, 1f, 0.5f),
+        "RetreatFearMove" => new ActionScript().RetreatFearMove(50f, 1f, 0.5f),
+        "GroundMove" => new ActionScript().GroundMove(1f, 0.5f),
+        "SkillGroundMove" => new ActionScript().SkillGroundMove(Interval, 1f, 0.5f, 0.2f, 0.1f),
+        "SkillGroundAdvanceMove" => new ActionScript().SkillGroundAdvanceMove(Interval, 1f, 0.5f, 1f, 0.5f, 0.2f, 0.1f),
+        "Move" => new ActionScript().Move(1f, 0.5f),
+        "SuperMove" => new ActionScript().SuperMove(1f, 0.5f),
+        "BlockedMove" => new ActionScript().BlockedMove(1f, 0.5f),
+        "MoveHome" => new ActionScript().MoveHome(0.5f),
+        "DashMove" => new ActionScript().DashMove(2f, 1f, 0.5f),
+        "BackDashMove" => new ActionScript().BackDashMove(2f, 1f, 0.5f),
+        "RaidMove" => new ActionScript().RaidMove(0.5f, 0.3f, 5f, 1f, 0.2f, 0.5f),
+        "ChaseMove" => new ActionScript().ChaseMove(0.5f, 1f, 0.5f),
+        "TeleportMove" => new ActionScript().TeleportMove(1f, 0.5f),
+        "KnockBack" => new ActionScript().KnockBack(2f, 0.5f),
+        "KnockBackDirection" => new ActionScript().KnockBackDirection(2f, 0.5f, false),
+        "PullBack" => new ActionScript().PullBack(0.5f, 0.2f),
+        "KnockDown" => new ActionScript().KnockDown(2f, 4f, 2f),
+        "KnockDownDirection" => new ActionScript().KnockDownDirection(2f, 4f, 2f, true),
+        "PullDown" => new ActionScript().PullDown(0.5f, 2f, 0.2f),
+        "DownStand" => new ActionScript().DownStand(),
+        "DownFlyUp" => new ActionScript().DownFlyUp(),
+        "Stun" => new ActionScript().Stun(),
+        "Freeze" => new ActionScript().Freeze(1f),
+        "Chill" => new ActionScript().Chill(-30f, 1f, 0.5f),
+        "Swim" => new ActionScript().Swim(1f, 0.5f),
+        "Sewage" => new ActionScript().Sewage(AttackType.Cut, -20f, 3f, 1f, 0.5f),
+        "Net" => new ActionScript().Net(AnimationType.hit, 1f),
+        "Grab" => new ActionScript().Grab(1f),
+        "StopMoving" => new ActionScript().StopMoving(1f),
+        "Aggro" => new ActionScript().Aggro(1f),
+        "Fury" => new ActionScript().Fury(1f, -0.2f, -0.1f, 2f, 10f),
+        "Camouflage" => new ActionScript().Camouflage(1f),
+        "CamouflageNoBuff" => new ActionScript().CamouflageNoBuff(1f),
+        "ShareSight" => new ActionScript().ShareSight(1f),
+        _ => throw new ArgumentOutOfRangeException(nameof(verb)),
+    };
+
+    [Theory]
+    [InlineData("Jump", typeof(JumpState), false)]
+    [InlineData("TeleportJump", typeof(TeleportJumpState), false)]
+    [InlineData("RetreatMove", typeof(RetreatState), false)]
+    [InlineData("RetreatFearMove", typeof(RetreatFearState), false)]
+    [InlineData("GroundMove", typeof(GroundMoveState), false)]
+    [InlineData("SkillGroundMove", typeof(SkillGroundMoveState), false)]
+    [InlineData("SkillGroundAdvanceMove", typeof(SkillGroundAdvanceMoveState), false)]
+    [InlineData("Move", typeof(MoveState), false)]
+    [InlineData("SuperMove", typeof(SuperMoveState), false)]
+    [InlineData("BlockedMove", typeof(BlockedMoveState), false)]
+    [InlineData("MoveHome", typeof(MoveHomeState), false)]
+    [InlineData("DashMove", typeof(DashMoveState), false)]
+    [InlineData("BackDashMove", typeof(BackDashMoveState), false)]
+    [InlineData("RaidMove", typeof(RaidMoveState), false)]
+    [InlineData("ChaseMove", typeof(ChaseMoveState), false)]
+    [InlineData("TeleportMove", typeof(TeleportMoveState), false)]
+    [InlineData("KnockBack", typeof(KnockBackState), false)]
+    [InlineData("KnockBackDirection", typeof(KnockBackState), false)]
+    [InlineData("PullBack", typeof(PullBackState), false)]
+    [InlineData("KnockDown", typeof(KnockDownState), false)]
+    [InlineData("KnockDownDirection", typeof(KnockDownState), false)]
+    [InlineData("PullDown", typeof(PullDownState), false)]
+    [InlineData("DownStand", typeof(DownStandState), false)]
+    [InlineData("DownFlyUp", typeof(DownFlyUpState), false)]
+    [InlineData("Stun", typeof(StunState), false)]
+    [InlineData("Freeze", typeof(FreezeState), true)]
+    [InlineData("Chill", typeof(ChillState), true)]
+    [InlineData("Swim", typeof(SwimState), true)]
+    [InlineData("Sewage", typeof(SewageState), true)]
+    [InlineData("Net", typeof(NetState), false)]
+    [InlineData("Grab", typeof(GrabState), false)]
+    [InlineData("StopMoving", typeof(GrabRootsState), true)]
+    [InlineData("Aggro", typeof(AggroState), false)]
+    [InlineData("Fury", typeof(FuryState), false)]
+    [InlineData("Camouflage", typeof(CamouflageState), true)]
+    [InlineData("CamouflageNoBuff", typeof(CamouflageState), true)]
+    [InlineData("ShareSight", typeof(ShareSightState), false)]
+    public void EachVerbBuildsItsStateAndOnlyTheControlsOfAnyUnitReachFieldObjects(string verb, Type state, bool onFieldObjects)
+    {
+        Assert.Equal(state, Build(Verb(verb)).GetType());
+        Assert.Equal(onFieldObjects ? 1 : 0, Verb(verb).GetExternalStates(wall, enemy, false).Count);
+        Assert.Equal(onFieldObjects ? 1 : 0, Verb(verb).GetExternalStates(zone, enemy, false).Count);
+    }
+
+    [Fact]
+    public void VerbsHandTheirArgumentsOnInOrder()
+    {
+        var raid = (RaidMoveState)Build(new ActionScript().RaidMove(0.5f, 0.3f, 5f, 1f, 0.2f, 0.7f));
+        Assert.Equal((0.5f, 0.3f, 5f, 1f, 0.2f, 0.7f, enemy), (raid.moveDuration, raid.attackInterval, raid.damage, raid.duration, raid.idleTime, raid.wait, raid.targetCharacter));
+        var chase = (ChaseMoveState)Build(new ActionScript().ChaseMove(0.4f, 1.2f, 0.3f));
+        Assert.Equal((0.4f, 1.2f, 0.3f), (chase.waitMoveTime, chase.duration, chase.wait));
+        var advance = (SkillGroundAdvanceMoveState)Build(new ActionScript().SkillGroundAdvanceMove(Interval, 1.5f, 0.25f, 2f, 0.5f, 0.3f, 0.1f));
+        Assert.Equal((1.5f, 0.25f, 2f, 0.5f, 0.1f), (advance.modifyBaseMoveSpeed, advance.refreshDestInterval, advance.duration, advance.wait, advance.intervalDelay));
+        Assert.Equal((Interval, 0.3f), (advance.intervalSkillState.skill, advance.intervalSkillState.interval));
+        var retreat = (RetreatState)Build(new ActionScript().RetreatMove(40f, 1f, 0.5f));
+        Assert.Equal((40f, 1f, 0.5f), (retreat.speed, retreat.duration, retreat.wait));
+        var pull = (PullDownState)Build(new ActionScript().PullDown(0.6f, 3f, 0.2f));
+        Assert.Equal((3f, 0.2f), (pull.originMaxHeight, pull.cutDistance));
+        var sewage = (SewageState)Build(new ActionScript().Sewage(AttackType.Magic, -20f, 3f, 2f, 0.5f));
+        Assert.Equal((AttackType.Magic, -20f, 3f, 2f, 0.5f), (sewage.attackType, sewage.amount, sewage.damage, sewage.duration, sewage.interval));
+        var fury = (FuryState)Build(new ActionScript().Fury(1f, -0.2f, -0.1f, 2f, 10f));
+        Assert.Equal((1f, -0.2f, -0.1f, 2f, 10f), (fury.addMoveSpeed, fury.addAttackSpeed, fury.addAttackFirstDelay, fury.duration, fury.recoveryHpPercent));
+        Assert.True(((CamouflageState)Build(new ActionScript().Camouflage(1f))).buff);
+        Assert.False(((CamouflageState)Build(new ActionScript().CamouflageNoBuff(1f))).buff);
+    }
+
+    [Fact]
+    public void TheDirectedKnockFormsCarryTheirFlagAndThePlainOnesNone()
+    {
+        Assert.Null(((KnockDownState)Build(Verb("KnockDown"))).isForward);
+        Assert.True(((KnockDownState)Build(Verb("KnockDownDirection"))).isForward);
+        var against = (KnockBackState)Build(new ActionScript().KnockBackDirection(2f, 0.5f, false));
+        // The enemy faces down the field: pushed against its facing, the trooper goes up the field, not away from it.
+        Assert.Equal(Vector2.UnitY, against.forward);
+        Assert.Equal(-Vector2.UnitY, ((KnockBackState)Build(Verb("KnockBack"))).forward);
+    }
+
+    [Fact]
+    public void StunTakesItsLengthFromTheCharacter()
+    {
+        Assert.Equal(trooper.Status.stunTime, Build(Verb("Stun")).duration);
+    }
+
+    [Theory]
+    [InlineData("KnockDown")]
+    [InlineData("KnockDownDirection")]
+    [InlineData("PullDown")]
+    public void DownVerbsMakeTheStandUpTheFollowUpEachTimeTheirOwn(string verb)
+    {
+        var first = Verb(verb);
+        var second = Verb(verb);
+        var stand = Assert.Single(first.nextSkillScript!.actionScripts);
+        Assert.Null(stand.targetScript);
+        Assert.IsType<DownStandState>(Assert.Single(stand.GetExternalStates(trooper, trooper, false)));
+        Assert.NotSame(first.nextSkillScript, second.nextSkillScript);
+    }
+
+    [Fact]
+    public void TheStandUpReplacesAnEarlierFollowUpAndALaterNextReplacesIt()
+    {
+        var other = new SkillScript();
+        Assert.NotSame(other, new ActionScript().Next(other).KnockDown(1f, 1f, 1f).nextSkillScript);
+        Assert.Same(other, new ActionScript().KnockDown(1f, 1f, 1f).Next(other).nextSkillScript);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Map;
+using Core;
+using Core.Map;
+using Core.State;
+
+namespace Common.Tests.Battle.States;
+
+/// <summary>
+/// Moves and displacements on a loaded map (nine cells of side 1 across, centres at x = -4 .. 4, three rows); the map
+/// and the engine loop are process-wide, so these run alone.
+/// </summary>
+[Collection(BattleMapCollection.Name)]
+public sealed class MapMovementTests : IDisposable
+{
+    private readonly TestBattle battle = new();
+
+    public void Dispose()
+    {
+        MapControl.Destroy();
+        battle.Dispose();
+    }
+
+    private void Row(string middle) => battle.LoadMap(1f, [".........", middle, "........."]);
+
+    private SimpleObject Point(float x, float y) => new(battle.Away, new Vector2(x, y), Vector2.UnitX, 0.4f);
+
+    [Fact]
+    public void ADashCutByTheAreasEdgeTakesTheCoveredShareOfItsDurationButLastsItAll()
+    {
+        Row("......xxx");
+        var dasher = battle.AddTrooper(battle.Home, position: new Vector2(-3, 0));
+        var dash = new DashMoveState(dasher, Point(4, 0), 6f, 0.6f, 0.1f);
+        Assert.Equal(new Vector2(1, 0), dash.targetPosition);
+        Assert.Equal(0.4f, dash.movementDuration, 4);
+        Assert.Equal(Vector2.UnitX, dash.forward);
+        Actions.Put(dasher, dash);
+        battle.Step(0.2f);
+        Near.Equal(new Vector2(-1, 0), dasher.position);
+        battle.Step(0.2f);
+        Near.Equal(new Vector2(1, 0), dasher.position);
+        battle.Step(0.2f);
+        Assert.Contains(dash, dasher.state.externalStates);
+        battle.Step(0.2f);
+        Assert.DoesNotContain(dash, dasher.state.externalStates);
+    }
+
+    [Fact]
+    public void ADashEndingInItsStartsCellStaysPut()
+    {
+        Row(".........");
+        var dasher = battle.AddTrooper(battle.Home, position: new Vector2(-3.2f, 0));
+        var dash = new DashMoveState(dasher, Point(4, 0), 0.3f, 0.5f, 0f);
+        Assert.Equal(dasher.position, dash.targetPosition);
+    }
+
+    [Fact]
+    public void AKnockDownCutByAWallDropsFromWhereItHit()
+    {
+        Row("....H....");
+        var victim = battle.AddTrooper(battle.Home, position: new Vector2(-2, 0));
+        var down = new KnockDownState(victim, Point(-3, 0), 4f, 8f, 2f);
+        Assert.Equal(new Vector2(-1, 0), down.modifiedTargetPosition);
+        Assert.Equal(0.125f, down.moveDuration, 5);
+        var drop = MathF.Sqrt(MathF.Sin(0.25f * MathF.PI) * 2f * 0.5f / 10f);
+        Assert.Equal(0.125f + drop, down.modifiedDuration, 5);
+
+        Actions.Put(victim, down);
+        battle.Step(0.0625f);
+        Near.Equal(new Vector2(-1.5f, 0), victim.position);
+        battle.Step(0.0625f);
+        Near.Equal(new Vector2(-1, 0), victim.position);
+        battle.Step(0.25f);
+        Near.Equal(new Vector2(-1, 0), victim.position);
+    }
+
+    [Fact]
+    public void AKnockBackStopsBeforeGroundTheVictimCannotStandOn()
+    {
+        Row("....#....");
+        var victim = battle.AddTrooper(battle.Home, position: new Vector2(-2, 0));
+        var knock = new KnockBackState(victim, Point(-3, 0), 5f, 0.5f);
+        Assert.Equal(new Vector2(-1, 0), knock.targetPosition);
+        Assert.Equal(1f, knock.power);
+    }
+
+    [Fact]
+    public void ABackDashGoesTowardTheCharactersOwnSideBeyondTheTarget()
+    {
+        Row(".........");
+        var dasher = battle.AddTrooper(battle.Home, position: new Vector2(0, 0.2f));
+        var side = dasher.homePos.GetPosition().Y > 0f ? 1f : -1f;
+        var target = Point(0, 0);
+        var dash = new BackDashMoveState(dasher, target, 0.6f, 0.5f, 0f);
+        Near.Equal(new Vector2(0, side * (target.GetRadius() + 0.6f)), dash.targetPosition);
+        Near.Equal(PlaneVector.Normalized(dasher.position - dash.targetPosition), dash.forward);
+        Assert.True(dash.movementDuration > 0f);
+    }
+}
