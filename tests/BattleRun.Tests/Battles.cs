@@ -3,11 +3,14 @@ namespace BattleRun.Tests;
 /// <summary>Set-ups of test battles on the league map.</summary>
 public static class Battles
 {
-    /// <summary>The runner's default battle: plain troopers and archer towers against troop-spawning buildings, the sample plays.</summary>
-    public static BattleSetup Sample(int seed)
+    /// <summary>
+    /// The sample plays of two quick-lesson decks; by default shooters and cannon towers (lesson 2) against troop-spawning
+    /// buildings and crossbow towers (lesson 15), a battle that ends with a fallen castle.
+    /// </summary>
+    public static BattleSetup Sample(int seed, int homeLesson = 2, int awayLesson = RunnerArguments.DefaultAway)
     {
-        var home = BattleDecks.QuickLesson(RunnerArguments.DefaultHome, 1);
-        var away = BattleDecks.QuickLesson(RunnerArguments.DefaultAway, 1);
+        var home = BattleDecks.QuickLesson(homeLesson, 1);
+        var away = BattleDecks.QuickLesson(awayLesson, 1);
         return new BattleSetup(seed, 1, home, away, CommandList.Sample(home, away));
     }
 }
