@@ -16,7 +16,17 @@ public sealed class WholeBattleTests
         using (var battle = new BattleHarness(setup))
         {
             var buildings = battle.sides.ToDictionary(static side => side.gamerId, static side => side.GetTowers().ToList());
-            first = battle.Run(afterStep: b => hashes.Add(b.Hash()));
+            var released = new HashSet<uint>();
+            first = battle.Run(afterStep: b =>
+            {
+                hashes.Add(b.Hash());
+                foreach (var unit in b.away.characters)
+                {
+                    if (unit is TrooperCharacter { summonerUid: > 0 }) released.Add(unit.uid);
+                }
+            });
+            // The away deck's hut, warrior nest and bunker released troopers on their timers or as they fell.
+            Assert.NotEmpty(released);
             Assert.NotEqual(BattleOutcome.Draw, first.winner);
             var losing = battle.Side(first.winner!).enemy!;
             loser = losing.gamerId;
