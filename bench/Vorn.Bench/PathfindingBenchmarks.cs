@@ -6,7 +6,7 @@ using Engine.Pathfinding;
 namespace Vorn.Bench;
 
 /// <summary>
-/// Lane-length paths on the league battle map (160 × 300 nodes of 0.4) with its towers, castles, rocks and trees:
+/// Lane-length paths on the league battle map (60 × 130 nodes of 0.4) with its towers, castles, rocks and trees:
 /// from behind a tower, round it, over the bridge between the walls, to the approach of the enemy castle, on the
 /// graph of ground units that respect walls. Ours goes through the path-finder's queue, pool and callback, expected
 /// to allocate nothing once warm; the baseline is the textbook A* on the same graph and the same requests, checked

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
 namespace EndToEnd.Tests;
@@ -42,6 +45,29 @@ public sealed partial class LocalBackendProcessTests
 
         Assert.Equal(2, exitCode);
         Assert.Contains("Usage: Vorn.LocalBackend --data DIR", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_port_already_taken_is_told_plainly_and_exits_with_1()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        try
+        {
+            var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+
+            var (exitCode, _, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", ["--data", folder, "--port", port]);
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains("The local back-end could not start: ", error, StringComparison.Ordinal);
+            Assert.Contains("address already in use", error, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled exception", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [GeneratedRegex(@"^Local back-end listening on (?<url>http://127\.0\.0\.1:\d+) with data in ")]

@@ -50,7 +50,7 @@ public sealed class BodyShapeTests
         Assert.Equal(7000, (int)user["Makeups"]!["Costumes"]!["CostumeHand"]!);
         Assert.Equal(1, (int)user["DailyQuests"]!["QuestsStats"]!["Login"]!);
         Assert.Null(user["Nickname"]);
-        Assert.Null(user["Password"]);
+        Assert.Null(user["Credentials"]![0]!["Password"]);
         Assert.True(user["NewItemsForRedDot"] is null or JArray { Count: 0 });
         Assert.Equal(1, (int)ad["AdPlayCount"]!);
         Assert.Equal(10, (int)ad["RewardResult"]!["Components"]![0]!["Origin"]!["Count"]!);

@@ -19,6 +19,8 @@ public sealed class NicknameTests
     [InlineData("\ud83d\ude00\ud83d\ude00", 704)]
     [InlineData("SuperAdmin", 705)]
     [InlineData("운영자님", 705)]
+    [InlineData("\u110b\u116e\u11ab\u110b\u1167\u11bc\u110c\u1161\u1102\u1175\u11b7", 705)]
+    [InlineData("ＳｕｐｅｒＡｄｍｉｎ", 705)]
     public async Task A_nickname_outside_the_rules_is_refused_with_its_status_and_not_stored(string nickname, int status)
     {
         await using var service = await TestService.StartAsync();
@@ -65,6 +67,24 @@ public sealed class NicknameTests
 
         Assert.True(taken.IsNicknameAlreadyExists());
         Assert.NotEqual(UserDao.Instance.GetUserId(), found.UserId);
+    }
+
+    [Theory]
+    [InlineData("Zo\u00eb", "Zoe\u0308")]
+    [InlineData("Kaya", "Ｋａｙａ")]
+    public async Task A_nickname_is_one_users_only_in_every_spelling_of_the_same_text(string held, string other)
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync("first");
+        Assert.True((await new SetNicknameRequest { Nickname = held }.SendAsync()).IsSuccess);
+        var holder = UserDao.Instance.GetUserId();
+        await service.SignInGuestAsync("second");
+
+        var taken = await new SetNicknameRequest { Nickname = other }.SendAsync();
+        var found = await new GetOtherUserIdRequest { Nickname = other }.SendAsync();
+
+        Assert.True(taken.IsNicknameAlreadyExists());
+        Assert.Equal(holder, found.UserId);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Net;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
+using VornNet.Util.External;
 using VornNet.Util.Web;
 
 namespace LocalBackend.Tests;
@@ -104,6 +105,56 @@ public sealed class ProgressTests
         Assert.Equal(409, firstBox.Result.StatusCode);
         Assert.Equal(10, UserDao.Instance.User!.DailyQuests!.QuestPoint);
         Assert.Equal([1], UserDao.Instance.User!.DailyQuests!.TakeRewardKeys);
+    }
+
+    [Fact]
+    public async Task A_mission_reward_whose_box_brings_new_cards_leaves_the_decks_as_the_client_sees_them()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        int[] miracles = [4000, 4003, 4005];
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.SetLevelExp(6, 0);
+            user.GetDeck(DeckKind.Normal, 0)!.Miracles = [3000, 3001, 0];
+            foreach (var key in miracles)
+            {
+                user.Items!.Remove(key);
+                user.UnitLevels!.Remove(key);
+            }
+        });
+        await new UserInfoRequest().SendAsync();
+
+        // Mission 4 gives a unit box, which always holds a rare miracle: a card this user does not own yet.
+        var reward = await new TakeMissionRewardRequest { MissionKey = 4 }.SendAsync();
+
+        Assert.True(reward.IsSuccess, reward.Result.GetDebugError());
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Contains(stored.UnitLevels!.Keys, key => key is >= 4000 and < 5000);
+        Assert.Equal(Jsons.Serialize(stored.Decks), Jsons.Serialize(UserDao.Instance.User!.Decks));
+    }
+
+    [Theory]
+    [InlineData(8001, 400)]
+    [InlineData(1001, 200)]
+    public async Task Only_a_units_own_amplify_item_amplifies_it_and_a_skin_of_the_champion_is_never_spent(int itemKey, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![8001] = 1;
+            user.Items[1001] = 2;
+        });
+        await new UserInfoRequest().SendAsync();
+
+        var applied = await new ApplyAmplifyRequest { AmplifyItemKey = itemKey }.SendAsync();
+
+        Assert.Equal(status, applied.Result.StatusCode);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(1, stored.GetItemCount(8001));
+        Assert.Equal(status == 200 ? 1 : 0, stored.AmplifyUnits!.GetValueOrDefault(1001));
+        Assert.Equal(stored.GetItemCount(1001), UserDao.Instance.User!.GetItemCount(1001));
     }
 
     [Fact]

@@ -54,20 +54,22 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData("Coin", 1, "Ether", 100, -1000, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Ether", 100, 0, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Ether", 100, 999999, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Gold", 100, 1000, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 9, "Ether", 100, 1000, HttpStatusCode.BadRequest)]
-    [InlineData("Ether", 1, "Gold", 102, 100, HttpStatusCode.BadRequest)]
-    [InlineData("Coin", 1, "Ether", 102, 1000, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, -1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 0, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 999999, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Gold", 100, 1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 9, "Ether", 100, 1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Ether", 1, "Gold", 102, 100, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 102, 1000, false, HttpStatusCode.BadRequest)]
+    [InlineData("Coin", 1, "Ether", 100, 1000, true, HttpStatusCode.BadRequest)]
+    [InlineData("Limited", 1, "Ether", 9021, 1, true, HttpStatusCode.BadRequest)]
     public async Task A_purchase_that_does_not_match_the_shop_table_is_refused_and_writes_nothing(
-        string category, int slotNo, string money, int itemKey, int count, HttpStatusCode expected)
+        string category, int slotNo, string money, int itemKey, int count, bool adDouble, HttpStatusCode expected)
     {
         await using var service = await TestService.StartAsync();
         var access = (await service.SignInGuestAsync()).UserAccess!;
         var before = await service.StoredDocumentAsync(access.User!.Id!);
-        var body = $"{{\"MoneyType\":\"{money}\",\"Category\":\"{category}\",\"SlotNo\":{slotNo},\"ItemKey\":{itemKey},\"ItemCount\":{count},\"Level\":1,\"AdDoubleReward\":false}}";
+        var body = $"{{\"MoneyType\":\"{money}\",\"Category\":\"{category}\",\"SlotNo\":{slotNo},\"ItemKey\":{itemKey},\"ItemCount\":{count},\"Level\":1,\"AdDoubleReward\":{(adDouble ? "true" : "false")}}}";
 
         var (status, _) = await service.PostRawAsync("/Identity/api/Shop/Buy", body, access.AccessToken);
 
@@ -141,5 +143,25 @@ public sealed class ShopTests
         Assert.True(refreshed.IsSuccess);
         Assert.Equal(409, tooEarly.Result.StatusCode);
         Assert.All(refreshed.UserShopCategory!.ShopSlots!.Values, slot => Assert.Equal(0, slot.PurchaseCount));
+    }
+
+    [Fact]
+    public async Task Only_the_personal_shop_starts_a_new_period_after_an_ad_so_a_sold_out_slot_stays_sold_out()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![Ether] = 1000);
+        await new UserInfoRequest().SendAsync();
+        await new OpenShopRequest().SendAsync();
+        BuyRequest Box() => BuyRequest.Build(ShopCategory.Limited, MoneyType.Ether, 1, ItemStack.Build(9021, 1), false);
+        Assert.True((await Box().SendAsync()).IsSuccess);
+        var before = await service.StoredDocumentAsync(userId);
+
+        var refresh = await new ShopRefreshRequest { ShopCategory = ShopCategory.Limited, WatchAd = true }.SendAsync();
+        var again = await Box().SendAsync();
+
+        Assert.Equal(400, refresh.Result.StatusCode);
+        Assert.True(again.IsConflict());
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
     }
 }

@@ -54,7 +54,15 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
         var app = builder.Build();
         Map(app, backend);
-        await app.StartAsync(cancellationToken);
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new LocalBackendHost(app, backend, address.TrimEnd('/'));

@@ -1,6 +1,8 @@
+using System.Data.Common;
+
 namespace Vorn.LocalBackend;
 
-/// <summary>Starts the service from the command line and runs it until SIGTERM or Ctrl+C.</summary>
+/// <summary>Starts the service from the command line and runs it until SIGTERM or Ctrl+C; a start that fails exits with 1.</summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -17,7 +19,19 @@ public static class Program
             return 2;
         }
 
-        await using var host = await LocalBackendHost.StartAsync(options);
+        LocalBackendHost host;
+        try
+        {
+            host = await LocalBackendHost.StartAsync(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException or InvalidDataException or InvalidOperationException)
+        {
+            // A port in use, a folder that cannot be written, an unreadable database or data file: a plain message, not a crash.
+            await Console.Error.WriteLineAsync("The local back-end could not start: " + e.Message);
+            return 1;
+        }
+
+        await using var running = host;
         Console.WriteLine(host.ListeningLine);
         await host.WaitForShutdownAsync();
         return 0;

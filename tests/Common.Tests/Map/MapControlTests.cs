@@ -223,6 +223,21 @@ public sealed class MapControlTests : IDisposable
     }
 
     [Fact]
+    public void A_map_that_fails_to_load_leaves_no_map_behind_and_the_queries_answer_as_without_one()
+    {
+        TestMap.Load(1f, ["#.", ".."]);
+        var name = TestMap.UniqueName();
+        TestMap.Register(95, 2, 2, 1f, new TextAsset(name, "{}"), name);
+
+        Assert.Throws<InvalidDataException>(() => MapControl.Create(95, ["A"]));
+
+        Assert.Null(MapControl.Instance);
+        Assert.False(MapControl.IsUnwalkablePos(new Vector2(-0.5f, 0.5f)));
+        Assert.Equal(new Vector2(9f, 9f), MapControl.GetNearestWalkablePos(new Vector2(9f, 9f)));
+        Assert.Null(Engine.EngineObject.FindObjectOfType<MapControl>());
+    }
+
+    [Fact]
     public void Players_get_their_points_by_name_and_a_third_player_is_refused()
     {
         TestMap.Load(1f, Open3x3, root =>

@@ -97,6 +97,32 @@ public sealed class ShippedMapTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MapKeys))]
+    public void Every_cell_of_every_spawn_area_is_walkable_ground(int mapKey)
+    {
+        var map = Load(mapKey);
+        foreach (var gamer in new[] { "P1", "P2" })
+        {
+            var info = MapControl.GetPointInfo(gamer)!;
+            foreach (var number in info.spawnAreaColliders.Keys.Order())
+            {
+                info.UpdateDestroyTowerAreaList([number]);
+                var area = info.spawnAreaColliders[number];
+                var cells = 0;
+                for (var i = 0; i < map.maxNodeX; i++)
+                for (var j = 0; j < map.maxNodeY; j++)
+                {
+                    var centre = map.GetGridCenter(i, j);
+                    if (!area.Raycast(new Ray(new Vector3(centre.X, 1000f, centre.Y), -Vector3.UnitY), out _)) continue;
+                    cells++;
+                    Assert.True(map.GetGridType(i, j).IsWalkableGrid(), $"{gamer}'s spawn area {number} covers {map.GetGridType(i, j)} ground at {centre}");
+                }
+                Assert.True(cells > 1000, $"{gamer}'s spawn area {number} covers only {cells} cells");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(MapKeys))]
     public void The_ground_is_the_same_for_both_sides(int mapKey)
     {
         var map = Load(mapKey);

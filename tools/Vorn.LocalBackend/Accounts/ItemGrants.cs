@@ -29,8 +29,12 @@ public sealed class ItemGrants(GameTables tables, Random random)
         ["Costume"] = [ItemType.CostumeHand],
     };
 
-    /// <summary>Gives the stacks; the result lists what each became and, when new units filled deck slots, the whole deck map.</summary>
-    public AddItemResult Grant(User user, DateTime now, IEnumerable<ItemStack> stacks)
+    /// <summary>
+    /// Gives the stacks; the result lists what each became and, when new units filled deck slots, the whole deck map.
+    /// An answer that carries only the final stacks cannot tell the client of filled slots, so its grant leaves the
+    /// decks alone (<paramref name="fillDecks"/> false) and both records keep the same decks.
+    /// </summary>
+    public AddItemResult Grant(User user, DateTime now, IEnumerable<ItemStack> stacks, bool fillDecks = true)
     {
         var components = new List<ItemStackComponent>();
         var newCards = new List<int>();
@@ -52,7 +56,7 @@ public sealed class ItemGrants(GameTables tables, Random random)
             foreach (var given in final) Give(user, now, given, newCards);
             components.Add(final.Count == 1 && final[0] == stack ? ItemStackComponent.Build(stack) : ItemStackComponent.Build(stack, final));
         }
-        return AddItemResult.Build(components, FillDecks(user, newCards));
+        return AddItemResult.Build(components, fillDecks ? FillDecks(user, newCards) : null);
     }
 
     /// <summary>Takes the stacks; when the user does not hold them all in full, the whole request is refused and nothing is taken.</summary>

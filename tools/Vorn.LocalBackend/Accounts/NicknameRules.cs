@@ -30,7 +30,9 @@ public sealed class NicknameRules(Backend backend)
             throw ApiException.Game(VornStatusCode.NicknameContainsContinuousSpaceCharacters, "A nickname may not hold two blanks in a row.");
         if (nickname.Any(c => !IsNicknameCharacter(c)))
             throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname holds only letters, digits and single blanks.");
-        if (backend.Data.BannedWords.Any(word => nickname.Contains(word, StringComparison.OrdinalIgnoreCase)))
+        // Compared in the form nicknames are told apart by, so no other spelling of a banned word slips through.
+        var comparable = UserStore.NicknameKey(nickname)!;
+        if (backend.Data.BannedWords.Any(word => comparable.Contains(word.Normalize(NormalizationForm.FormKC), StringComparison.OrdinalIgnoreCase)))
             throw ApiException.Game(VornStatusCode.NicknameContainsBannedWord, "The nickname holds a word that is not allowed.");
     }
 

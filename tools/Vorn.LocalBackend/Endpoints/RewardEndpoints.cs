@@ -26,7 +26,7 @@ public static class RewardEndpoints
             var mission = backend.Tables.Missions.GetMission(request.MissionKey) ?? throw ApiException.BadRequest($"There is no mission {request.MissionKey}.");
             if (call.User.LeagueLevel < mission.RequireLevel) throw ApiException.Conflict($"Mission {mission.Key} opens at level {mission.RequireLevel}.");
             if (call.User.GetClearMissions().Contains(mission.Key)) throw ApiException.Conflict($"The reward of mission {mission.Key} was taken already.");
-            var result = backend.Grants.Grant(call.User, call.Now, mission.GetRewardItemStacks());
+            var result = backend.Grants.Grant(call.User, call.Now, mission.GetRewardItemStacks(), fillDecks: false);
             call.User.AddRewardMission(mission.Key);
             return new TakeMissionRewardResponse { RewardItems = result.GetFinalItemStacks() };
         });
@@ -43,7 +43,9 @@ public static class RewardEndpoints
         identity.MapUser<ApplyAmplifyRequest, ApplyAmplifyResponse>(backend, "/api/User/ApplyAmplify", (call, request) =>
         {
             var item = backend.Tables.Items.GetItem(request.AmplifyItemKey);
-            if (item is null || item.UnitKey == 0) throw ApiException.BadRequest($"Item {request.AmplifyItemKey} amplifies no unit.");
+            // A unit's amplify item is the table's first item of that unit; its skins share the unit key but amplify nothing.
+            if (item is null || item.UnitKey == 0 || backend.Tables.Items.GetAmplifyItem(item.UnitKey)?.Key != item.Key)
+                throw ApiException.BadRequest($"Item {request.AmplifyItemKey} amplifies no unit.");
             if (call.User.UnitLevels?.GetValueOrDefault(item.UnitKey) is not > 0) throw ApiException.BadRequest($"Unit {item.UnitKey} is not the user's.");
             var applied = call.User.AmplifyUnits?.GetValueOrDefault(item.UnitKey) ?? 0;
             if (applied >= backend.Tables.Definition.AmplifyApplyLimit) throw ApiException.Conflict($"Unit {item.UnitKey} is amplified as far as it goes.");

@@ -26,8 +26,9 @@ public static class ShopEndpoints
 
         identity.MapUser<ShopRefreshRequest, ShopRefreshResponse>(backend, "/api/Shop/Refresh", async (call, request) =>
         {
-            if (!backend.Tables.Shops.Records.Any(slot => slot.Category == request.ShopCategory))
-                throw ApiException.BadRequest($"The shop has no category {request.ShopCategory}.");
+            // Only the personal shop is refreshed on request; the other categories keep their period and its limits.
+            if (!backend.Tables.Shops.FindCategoriesByShopType(ShopType.Personal).Contains(request.ShopCategory))
+                throw ApiException.BadRequest($"The shop has no personal category {request.ShopCategory}.");
             var (stored, version) = await backend.Shops.FindAsync(call.Session, call.UserId);
             var shop = stored ?? new UserShop { Id = call.UserId };
             if (request.WatchAd) AdPlays.Play(call, AdType.ShopRefresh);
@@ -52,7 +53,7 @@ public static class ShopEndpoints
             ItemGrants.Take(call.User, consumed);
             var stages = new List<ItemPackageOpenStageComponent>();
             var drawn = backend.Grants.Draw(call.User, box.Key, stages);
-            var result = drawn.Count == 0 ? AddItemResult.BuildEmpty() : backend.Grants.Grant(call.User, call.Now, drawn);
+            var result = drawn.Count == 0 ? AddItemResult.BuildEmpty() : backend.Grants.Grant(call.User, call.Now, drawn, fillDecks: false);
             return new OpenBoxResponse
             {
                 AcquiredItems = result.GetFinalItemStacks(),
@@ -111,6 +112,9 @@ public static class ShopEndpoints
         var goods = ItemStack.Build(request.ItemKey, request.ItemCount);
         if (request.AdDoubleReward)
         {
+            // Only a slot the table sells with the doubling ad, of goods that stack, is offered doubled.
+            if (slot.AdType != AdType.ShopDouble || !backend.Tables.RequireItem(goods.ItemKey).Type.IsStackItem())
+                throw ApiException.BadRequest($"Slot {request.Category}:{request.SlotNo} offers no doubling ad.");
             AdPlays.Play(call, AdType.ShopDouble);
             goods = ItemStack.Build(goods.ItemKey, Checked(2L * goods.Count));
         }

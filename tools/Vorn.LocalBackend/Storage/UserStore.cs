@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Text;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
@@ -10,8 +11,12 @@ namespace Vorn.LocalBackend.Storage;
 /// </summary>
 public sealed class UserStore
 {
-    /// <summary>The form in which nicknames are compared: trimmed, upper case, invariant.</summary>
-    public static string? NicknameKey(string? nickname) => string.IsNullOrWhiteSpace(nickname) ? null : nickname.Trim().ToUpperInvariant();
+    /// <summary>
+    /// The form in which nicknames are compared: trimmed, in compatibility composition (so a precomposed letter and
+    /// its combining form, or full-width and plain letters, are one text), upper case, invariant.
+    /// </summary>
+    public static string? NicknameKey(string? nickname)
+        => string.IsNullOrWhiteSpace(nickname) ? null : nickname.Trim().Normalize(NormalizationForm.FormKC).ToUpperInvariant();
 
     public Task InsertAsync(DbSession session, User user, DateTime now)
         => session.ExecuteAsync(

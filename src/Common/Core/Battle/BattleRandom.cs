@@ -14,7 +14,14 @@ public sealed class BattleRandom
     public int seed { get; }
 
     /// <summary>A uniform value in [0, 1).</summary>
-    public float Value() => (float)random.NextDouble();
+    public float Value()
+    {
+        // A double just below 1 rounds to 1 in single precision; keep the upper bound open.
+        var value = (float)random.NextDouble();
+        return value < 1f ? value : LargestBelowOne;
+    }
+
+    private static readonly float LargestBelowOne = MathF.BitDecrement(1f);
 
     /// <summary>A uniform value from <paramref name="min"/> towards <paramref name="max"/>.</summary>
     public float Range(float min, float max) => min + (max - min) * Value();

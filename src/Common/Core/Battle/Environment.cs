@@ -349,6 +349,37 @@ public abstract class Environment
         }
     }
 
+    /// <summary>
+    /// Steps one projectile; true when it is done with. A projectile whose step fails is done with at once: it acts no more
+    /// and its views hear it is discarded. The first failure of each shooter kind in the battle is logged.
+    /// </summary>
+    public bool UpdateProjectile(Projectile projectile, float fixedDeltaTime, out bool failed)
+    {
+        failed = false;
+        try
+        {
+            return projectile.Update(fixedDeltaTime);
+        }
+        catch (Exception exception)
+        {
+            failed = true;
+            var shooter = projectile.owner.status;
+            if (faultyUnitKinds.Add(shooter.itemKey))
+            {
+                VornLogger.LogError($"A projectile of unit {projectile.owner.uid} of kind {shooter.itemKey} ({shooter.script}) failed its step and leaves the battle: {exception}");
+            }
+            try
+            {
+                projectile.OnExternalDie?.Invoke();
+            }
+            catch (Exception removal)
+            {
+                VornLogger.LogError($"Discarding the failed projectile of unit {projectile.owner.uid} failed too: {removal}");
+            }
+            return true;
+        }
+    }
+
     private void RemoveFaultyUnit(Unit unit, Exception exception)
     {
         if (faultyUnitKinds.Add(unit.status.itemKey))

@@ -7,8 +7,8 @@ public abstract partial class Player
     public readonly List<Projectile> projectiles = [];
 
     /// <summary>
-    /// Steps every projectile; one that has finished plays its camera cues and is dropped. Projectiles fired during the
-    /// walk (chains) join at the end and fly in the same step.
+    /// Steps every projectile; one that has finished plays its camera cues and is dropped, one whose step failed is dropped
+    /// without them. Projectiles fired during the walk (chains) join at the end and fly in the same step.
     /// </summary>
     public void UpdateProjectiles(float dt)
     {
@@ -16,12 +16,12 @@ public abstract partial class Player
         while (i < projectiles.Count)
         {
             var projectile = projectiles[i];
-            if (!projectile.Update(dt))
+            if (!environment.UpdateProjectile(projectile, dt, out var failed))
             {
                 i++;
                 continue;
             }
-            projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
+            if (!failed) projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
             projectiles.RemoveAt(i);
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Script;
 using Core.State;
 using Data;
+using VornNet.Util.External;
 using UserType = VornNet.Common.External.Models.UserType;
 
 namespace Core;
@@ -258,14 +259,17 @@ public abstract partial class Player : Participant
         for (var i = 0; i < count && i < characters.Count; i++) environment.UpdateUnit(characters[i], dt);
     }
 
-    /// <summary>Steps the queue by index; a command queued during the walk is stepped in the same pass.</summary>
+    /// <summary>
+    /// Steps the queue by index; a command queued during the walk is stepped in the same pass. A command whose step fails
+    /// is logged and leaves the queue, so that it cannot stop the rest of the side's step again every step.
+    /// </summary>
     public void UpdateSkillCommands(float dt)
     {
         var index = 0;
         while (index < skillCommands.Count)
         {
             var command = skillCommands[index];
-            if (!command.Update(dt))
+            if (!StepCommand(command, dt))
             {
                 index++;
                 continue;
@@ -273,6 +277,19 @@ public abstract partial class Player : Participant
             // The command's own effect may have moved or cleared the queue.
             if (index < skillCommands.Count && ReferenceEquals(skillCommands[index], command)) skillCommands.RemoveAt(index);
             else skillCommands.Remove(command);
+        }
+    }
+
+    private bool StepCommand(SkillCommand command, float dt)
+    {
+        try
+        {
+            return command.Update(dt);
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogError($"A {command.GetType().Name} of player {gamerId} failed and leaves the queue: {exception}");
+            return true;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Map;
 using Core.Navigation;
 using Data;
+using Engine.Pathfinding;
 
 namespace Core;
 
@@ -19,9 +20,9 @@ public class BuildingCharacter : Character, IObstacleGridObject
     protected BuildingCharacter(uint uid, ClientUnitData record, Vector2 position, Vector2 forward, Player? player)
         : base(uid, position, forward, player, 0f)
     {
-        var shape = MapControl.CreateObstacleObjectCollider(record, position, forward, record.radius * 2f, record.radius * 2f, 1f, null);
+        var shape = MapControl.CreateObstacleObjectCollider(record, position, forward, record.radius * 2f, record.radius * 2f, 1f, Pathfinder.active?.transform);
         obstacleGridControl = new ObstacleGridControl(this, shape, lazy: false);
-        OnDie += _ => obstacleGridControl.Destroy();
+        OnDie += _ => LeaveGrid();
     }
 
     public static BuildingCharacter Create(uint uid, IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, int level, Vector2 position, Vector2 forward, Player? player, Environment environment)
@@ -57,6 +58,13 @@ public class BuildingCharacter : Character, IObstacleGridObject
     /// <summary>A building is never turned by a stun.</summary>
     public override void SetStunForward(Vector2 f)
     {
+    }
+
+    /// <summary>At its death the building's cells leave the grid; one that never entered it only loses its shape.</summary>
+    private void LeaveGrid()
+    {
+        if (enableObstacleGrid) obstacleGridControl.Destroy();
+        else obstacleGridControl.DestroyShape();
     }
 
     /// <summary>The record of weather <see cref="WeatherType.All"/>, which gives the building its shape.</summary>

@@ -108,8 +108,18 @@ public sealed partial class MapControl : Behaviour
         var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, TemplatePathFormat, mapKey);
         var template = Templates.Load(path) ?? throw new InvalidOperationException($"No battle map is registered under '{path}'.");
         var copy = Instantiate(template);
-        var map = copy.GetComponent<MapControl>() ?? throw new InvalidOperationException($"The template '{path}' has no map control.");
-        map.Load(gamerIds);
+        MapControl map;
+        try
+        {
+            map = copy.GetComponent<MapControl>() ?? throw new InvalidOperationException($"The template '{path}' has no map control.");
+            map.Load(gamerIds);
+        }
+        catch
+        {
+            // A map that could not load is no map: the queries keep their answers for no map.
+            DestroyImmediate(copy);
+            throw;
+        }
         Navigation.NavigationGraphs.Scan(map);
     }
 

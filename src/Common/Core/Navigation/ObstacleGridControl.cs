@@ -49,6 +49,12 @@ public class ObstacleGridControl
     public void Destroy()
     {
         MapControl.RemoveObstacleGrids(obstacleGridObject.GetGrid(), obstacleGridObject.GetObjectType());
+        DestroyShape();
+    }
+
+    /// <summary>Destroys the shape and frees the graphs where it was; the map's counts are left as they are.</summary>
+    public void DestroyShape()
+    {
         if (collider is null) return;
         var bounds = collider.bounds;
         // Out of the ray casts at once: the object itself goes at the end of the frame.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Map;
 using Core.Navigation;
 using Data;
+using Engine.Pathfinding;
 using Engine.Physics;
 
 namespace Core;
@@ -31,9 +32,9 @@ public class CollidableObstacleObject : ObstacleObject, IObstacleGridObject
         return obstacle;
     }
 
-    /// <summary>The obstacle's shape from its record for all weathers.</summary>
+    /// <summary>The obstacle's shape from its record for all weathers, under the path-finding root.</summary>
     protected static Collider CreateCollider(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, Vector2 position, Vector2 forward, float width, float depth, float scale)
-        => MapControl.CreateObstacleObjectCollider(unitData.TryGetValue(WeatherType.All, out var all) ? all : ClientUnitData.Empty, position, forward, width, depth, scale, null);
+        => MapControl.CreateObstacleObjectCollider(unitData.TryGetValue(WeatherType.All, out var all) ? all : ClientUnitData.Empty, position, forward, width, depth, scale, Pathfinder.active?.transform);
 
     /// <summary>The status and state; when the obstacle dies its cells and shape leave the map.</summary>
     public override void SetStatus(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, float radius, int level, int botLevel, PhaseType phase, WeatherType weather)

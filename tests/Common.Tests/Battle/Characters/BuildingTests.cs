@@ -5,6 +5,9 @@ using Common.Tests.Map;
 using Core;
 using Core.Map;
 using Core.State;
+using Engine;
+using Engine.Pathfinding;
+using Engine.Physics;
 using global::Data;
 
 namespace Common.Tests.Battle.Characters;
@@ -138,6 +141,28 @@ public sealed class BuildingTests : IDisposable
         Assert.Equal(new Vector3(-3f, 2f, 0f), shape.transform.position);
     }
 
+    [Fact]
+    public void Building_and_field_obstacle_shapes_are_made_under_the_path_finding_root_and_go_with_it()
+    {
+        _ = battle.Loop;
+        var root = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+        var building = battle.AddBuilding(battle.Home, position: new Vector2(-2f, 2f));
+        var tree = CollidableObstacleObject.Create(900, TestBattle.Records(BattleTables.Tree), 1, new Vector2(3f, 1f), Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f);
+
+        var shapes = new[] { building.GetObstacleControl().shape!, tree.GetObstacleControl().shape! };
+        Assert.All(shapes, shape => Assert.Same(root.transform, shape.transform.parent));
+        Assert.Equal(new Vector3(-2f, 2f, 0f), shapes[0].transform.position);
+        Assert.Equal(new Vector3(3f, 1f, 0f), shapes[1].transform.position);
+
+        // Tearing the root down leaves no shape of the battle in the ray casts of the next one.
+        EngineObject.DestroyImmediate(root.gameObject);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(-2f, 2f, -1000f), Vector3.UnitZ, out _));
+        Assert.False(PhysicsQueries.Raycast(new Vector3(3f, 1f, -1000f), Vector3.UnitZ, out _));
+        building.Die(null);
+        tree.Die(null);
+        Assert.Null(building.GetGrid());
+    }
+
     /// <summary>The building's count on a cell (a character's shape counts among the walkable obstacles).</summary>
     private static int Count(MapControl map, (int I, int J) cell) => map.walkableGrids.TryGetValue(cell.I, out var column) ? column.GetValueOrDefault(cell.J) : 0;
 
@@ -161,6 +186,28 @@ public sealed class BuildingTests : IDisposable
 
         building.Die(null);
         Assert.All(cells, cell => Assert.Equal(0, Count(map, cell)));
+    }
+
+    [Theory]
+    [InlineData(false)] // killed outright
+    [InlineData(true)] // removed as the host no longer lists it
+    public void A_building_that_dies_before_it_entered_the_grid_takes_nothing_off_it(bool removedOnSync)
+    {
+        var map = battle.LoadMap(1f, Enumerable.Repeat("..........", 10).ToArray());
+        var early = battle.AddBuilding(battle.Home, position: Vector2.Zero);
+        early.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        var cells = early.GetGrid()!;
+        battle.Step();
+
+        if (removedOnSync) early.DestroyOnSync();
+        else early.Die(null);
+        battle.Step();
+        Assert.All(cells, cell => Assert.Equal(0, Count(map, cell)));
+
+        var next = battle.AddBuilding(battle.Home, position: Vector2.Zero);
+        battle.Step();
+        Assert.True(next.enableObstacleGrid);
+        Assert.All(cells, cell => Assert.Equal(1, Count(map, cell)));
     }
 
     [Theory]

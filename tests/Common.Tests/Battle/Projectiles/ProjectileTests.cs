@@ -348,6 +348,32 @@ public sealed class ProjectileTests : IDisposable
         Assert.Empty(battle.Home.projectiles);
     }
 
+    [Fact]
+    public void A_projectile_whose_step_fails_is_dropped_logged_once_per_kind_and_the_battle_steps_on()
+    {
+        var target = Enemy(0, 3);
+        var log = new List<string>();
+        Actions.Put(target, new ProbeState(target, target, "away side", log));
+        var broken = Actions.Skill(Actions.Of(static (_, _) => throw new InvalidOperationException("broken script")));
+        var discarded = 0;
+        for (var i = 0; i < 2; i++)
+        {
+            var faulty = new Projectile(Shot().Area(Single()).TargetSkill(broken), shooter, target);
+            faulty.OnExternalDie += () => discarded++;
+            battle.Home.projectiles.Add(faulty);
+        }
+        battle.Home.projectiles.Add(new Projectile(Shot().Area(Single()), shooter, target));
+
+        battle.Step();
+        battle.Step();
+
+        Assert.Empty(battle.Home.projectiles);
+        Assert.Equal(2, discarded);
+        Assert.Equal(90, target.status.CurrHp);
+        Assert.Equal(2, ((ProbeState)target.state.externalStates[0]).updates);
+        Assert.Single(battle.Log.Errors, line => line.Contains("failed its step"));
+    }
+
     private static ProjectileScript Shot() => new ProjectileScript().Type(ProjectileType.Targeting);
 
     private static AreaScript Single() => new AreaScript().Type(AreaType.Single);

@@ -196,6 +196,24 @@ public sealed class SkillCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_command_whose_effect_fails_is_logged_and_leaves_the_queue_while_the_others_still_fire()
+    {
+        var side = battle.Home;
+        var heroes = 0;
+        side.OnAddTrooper += (_, _, _, _) => throw new InvalidOperationException("broken trooper");
+        side.OnAddHero += (_, _, _, _) => heroes++;
+        side.QueueTrooper(BattleTables.Footman, 1, Vector2.Zero, 0f);
+        side.QueueHero(BattleTables.Champion, 1, Vector2.Zero, 0f);
+
+        side.UpdateSkillCommands(TestBattle.Step60);
+        side.UpdateSkillCommands(TestBattle.Step60);
+
+        Assert.Equal(1, heroes);
+        Assert.Empty(side.skillCommands);
+        Assert.Single(battle.Log.Errors, line => line.Contains("failed and leaves the queue"));
+    }
+
+    [Fact]
     public void Resetting_drops_queued_commands_and_delayed_actions()
     {
         var side = battle.Home;

@@ -125,6 +125,20 @@ public sealed class WaitStateTests : IDisposable
     }
 
     [Fact]
+    public void AnimationWaitAimedAtAPointOnTheUnitKeepsItsFacing()
+    {
+        // A champion's active skill aimed "at itself" gets such a point: its own position and facing.
+        unit.SetForward(Vector2.UnitX);
+        var ownSpot = new SimpleObject(unit, unit.gamerId, unit.position, unit.forward, 0f);
+        var action = new ActionScript().AnimWait(AnimationType.attack_a, 0.5f, 0f, false);
+
+        Actions.Apply(unit, Actions.Skill(action), action, target: ownSpot);
+
+        Assert.IsType<AnimWaitState>(unit.state.externalStates[0]);
+        Assert.Equal(Vector2.UnitX, unit.forward);
+    }
+
+    [Fact]
     public void WaitsDisableTheUnitButTheNormalSkillReadyWaitKeepsItsAttackAndReportsNoStart()
     {
         var wait = new WaitState(unit, null, 1f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Data;
 
 namespace Core.State;
@@ -38,11 +39,12 @@ public class AnimWaitState : WaitState
         return deltaTime >= duration + wait;
     }
 
-    /// <summary>The unit turns to a target other than itself.</summary>
+    /// <summary>The unit turns to a target other than itself; a target on its very spot leaves the facing as it is.</summary>
     protected void FaceTarget()
     {
         if (positionTarget is null || ReferenceEquals(positionTarget, obj)) return;
-        obj.SetForward(PlaneVector.Normalized(positionTarget.GetPosition() - obj.position));
+        var direction = PlaneVector.Normalized(positionTarget.GetPosition() - obj.position);
+        if (direction != Vector2.Zero) obj.SetForward(direction);
     }
 
     protected void StartNextSkillOnce()

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Common.Tests.Data;
+using Common.Tests.Map;
+using Core.Map;
+using Core.Navigation;
+using Data;
+using Engine;
+using Engine.Pathfinding;
+using Engine.Physics;
+
+namespace Common.Tests.Navigation;
+
+/// <summary>
+/// The shipped maps as a battle sets them up: the map's four graphs, the collidable field objects of its data and both
+/// sides' towers and castles as shapes on the navigation plane. Both sides must reach each other from wherever they
+/// may place units.
+/// </summary>
+[Collection(BattleMapCollection.Name)]
+public sealed class ShippedMapRouteTests : IDisposable
+{
+    private const int TowerKey = 2000;
+    private const int CastleKey = 2900;
+
+    private readonly TestMap world = new();
+    private readonly GameDataScope data = new(downloaded: false);
+    private readonly Pathfinder pathfinder;
+
+    public ShippedMapRouteTests()
+    {
+        GameData.Instance.Load();
+        BattleMaps.RegisterTemplates();
+        pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+    }
+
+    public void Dispose()
+    {
+        data.Dispose();
+        world.Dispose();
+    }
+
+    public static TheoryData<int, int> MapsAndMasks => new()
+    {
+        { 1, BaseAgent.GroundWallAgentMask }, { 1, BaseAgent.JumpAgentMask }, { 1, BaseAgent.AirAgentMask },
+        { 2, BaseAgent.GroundWallAgentMask }, { 2, BaseAgent.JumpAgentMask }, { 2, BaseAgent.AirAgentMask },
+    };
+
+    [Theory]
+    [MemberData(nameof(MapsAndMasks))]
+    public void From_its_start_each_side_reaches_the_enemy_towers_and_both_castle_approaches(int mapKey, int mask)
+    {
+        var map = LoadBattleField(mapKey);
+        foreach (var (side, enemy) in new[] { ("P1", "P2"), ("P2", "P1") })
+        {
+            var (start, _) = MapControl.GetPointInfo(side)!.GetStartingPositionForward();
+            var enemyPoints = MapControl.GetPointInfo(enemy)!;
+            var goals = new List<(string What, Vector2 At)>();
+            for (var tower = 0; tower < 2; tower++)
+            {
+                // The side of the tower that faces the attacker, just outside its body.
+                var (at, facing) = enemyPoints.GetTowerPositionForward(tower);
+                goals.Add(($"tower {tower + 1}", at + facing * (TowerRadius + 0.6f)));
+            }
+            foreach (var area in new[] { 1, 2 }) goals.Add(($"castle approach {area}", enemyPoints.GetCastleAreaPoint(area)!.Value.Position));
+
+            foreach (var (what, goal) in goals)
+            {
+                var route = Route(start, goal, mask);
+                Assert.True(route.Reached, $"{side} from its start does not reach {enemy}'s {what} at {goal} on mask {mask}: the path ends at {route.End}");
+                Assert.True(route.Length < 2.5f * Vector2.Distance(start, goal), $"{side} to {enemy}'s {what}: a path of {route.Length} for {Vector2.Distance(start, goal)} apart");
+            }
+        }
+        Assert.NotNull(map.nodes);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_walkable_cell_of_the_widest_spawn_area_leads_to_the_enemy_castle(int mapKey)
+    {
+        var map = LoadBattleField(mapKey);
+        var ground = pathfinder.graphs[1]; // ground with walls: the graph of a unit that cannot jump
+        foreach (var (side, enemy) in new[] { ("P1", "P2"), ("P2", "P1") })
+        {
+            var points = MapControl.GetPointInfo(side)!;
+            points.UpdateDestroyTowerAreaList([3]);
+            var spawn = points.spawnAreaColliders[3];
+            var castle = MapControl.GetPointInfo(enemy)!.GetCastleAreaPoint(1)!.Value.Position;
+            var cells = 0;
+            for (var i = 0; i < map.maxNodeX; i++)
+            for (var j = 0; j < map.maxNodeY; j++)
+            {
+                var centre = map.GetGridCenter(i, j);
+                if (!spawn.Raycast(new Ray(new Vector3(centre.X, 1000f, centre.Y), -Vector3.UnitY), out _) || !ground.IsWalkable(i, j)) continue;
+                cells++;
+                var route = Route(centre, castle, BaseAgent.GroundWallAgentMask);
+                Assert.True(route.Reached, $"{side}'s spawn cell ({i}, {j}) at {centre} does not lead to {enemy}'s castle: the path ends at {route.End}");
+            }
+            Assert.True(cells > 1000, $"{side}'s spawn area 3 covers only {cells} walkable cells");
+        }
+    }
+
+    private static float TowerRadius => GameData.Instance.GetUnitData(TowerKey, WeatherType.All).radius;
+
+    /// <summary>Loads the map with its graphs, then puts the shapes a battle puts on it and scans again.</summary>
+    private MapControl LoadBattleField(int mapKey)
+    {
+        MapControl.Create(mapKey, ["P1", "P2"]);
+        var map = MapControl.Instance!;
+        foreach (var record in map.GetEnvObjectData() ?? [])
+        {
+            var unit = GameData.Instance.GetUnitData(record!.dataKey, WeatherType.All);
+            if (!unit.objectType.IsObstacle()) continue;
+            Shape(unit, new Vector2(record.position.x, record.position.z), new Vector2(record.forward.x, record.forward.z), record.width, record.depth, record.scale);
+        }
+        foreach (var side in new[] { "P1", "P2" })
+        {
+            var points = MapControl.GetPointInfo(side)!;
+            foreach (var (number, point) in points.towerPoints)
+            {
+                var unit = GameData.Instance.GetUnitData(number == points.towerPoints.Count ? CastleKey : TowerKey, WeatherType.All);
+                Shape(unit, new Vector2(point.position.X, point.position.Z), new Vector2(point.forward.X, point.forward.Z), unit.radius * 2f, unit.radius * 2f, 1f);
+            }
+        }
+        pathfinder.Scan();
+        return map;
+    }
+
+    private void Shape(ClientUnitData unit, Vector2 position, Vector2 forward, float width, float depth, float scale) =>
+        MapControl.CreateObstacleObjectCollider(unit, position, forward, width, depth, scale, pathfinder.transform);
+
+    private (bool Reached, Vector2 End, float Length) Route(Vector2 from, Vector2 to, int mask)
+    {
+        (bool, Vector2, float)? answer = null;
+        pathfinder.StartPath(new Vector3(from, 0f), new Vector3(to, 0f), mask, path =>
+        {
+            var points = path.vectorPath;
+            var length = 0f;
+            for (var k = 1; k < points.Count; k++) length += Vector3.Distance(points[k - 1], points[k]);
+            var end = new Vector2(points[^1].X, points[^1].Y);
+            answer = (!path.error && end == to, end, length);
+        });
+        pathfinder.ProcessQueue();
+        return answer ?? throw new InvalidOperationException("The path-finder gave no answer.");
+    }
+}
