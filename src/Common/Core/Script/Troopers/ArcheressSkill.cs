@@ -10,8 +10,6 @@ namespace Core.Script;
 public sealed class ArcheressSkill : FalldownCharacterScript
 {
     public override SkillScript NormalSkill()
-        => NormalShots.Targeting(35f, "Projectile_archeress01", attach: 5f, targetSkill: Skill
-            .Action(Action.NormalAttackDamage(true, 0f, 1f))
-            .Action(Action.ModifyValue(StatusValueType.TrooperModifyHealPercent, datac["normalTrooperModifyHealPercentAmount"], datac["normalTrooperModifyHealPercentDuration"])
-                .Resource("FX_HeartBreak02").Overwrite()));
+        => NormalShots.Targeting(35f, "Projectile_archeress01", attach: 5f, targetSkill: NormalShots.HitAndMark(StatusValueType.TrooperModifyHealPercent,
+            datac["normalTrooperModifyHealPercentAmount"], datac["normalTrooperModifyHealPercentDuration"], "FX_HeartBreak02"));
 }

@@ -32,5 +32,14 @@ internal static class NormalShots
         return Attack(projectile);
     }
 
+    /// <summary>
+    /// The target skill of a shot that marks its victim: normal-attack damage, then a change of one status value for a
+    /// while, shown with <paramref name="resource"/>; a later hit of the same shot renews the mark instead of adding one.
+    /// </summary>
+    public static SkillScript HitAndMark(StatusValueType type, float amount, float duration, string resource)
+        => new SkillScript()
+            .Action(new ActionScript().NormalAttackDamage(true, 0f, 1f))
+            .Action(new ActionScript().ModifyValue(type, amount, duration).Resource(resource).Overwrite());
+
     private static SkillScript Attack(ProjectileScript projectile) => new SkillScript().Animation(new AnimationScript().NormalAttack()).Projectile(projectile);
 }

@@ -10,10 +10,8 @@ namespace Core.Script;
 public sealed class ScouterSkill : FalldownCharacterScript
 {
     public override SkillScript NormalSkill()
-        => NormalShots.Targeting(45f, "Projectile_scouter01", attach: 5f, targetSkill: Skill
-            .Action(Action.NormalAttackDamage(true, 0f, 1f))
-            .Action(Action.ModifyValue(StatusValueType.IncreaseDamageValue, datav["normalIncreaseDamageValueAmount"], datac["normalIncreaseDamageValueDuration"])
-                .Resource("FX_DamagePlus").Overwrite()));
+        => NormalShots.Targeting(45f, "Projectile_scouter01", attach: 5f, targetSkill: NormalShots.HitAndMark(StatusValueType.IncreaseDamageValue,
+            datav["normalIncreaseDamageValueAmount"], datac["normalIncreaseDamageValueDuration"], "FX_DamagePlus"));
 
     /// <summary>The jump: a leap of speed 7 and height 11, then 0.4 s without jumping.</summary>
     public SkillScript JumpSkill() => Skill.Action(Action.Jump(7f, 11f).Next(Skill.Action(Action.ModifyResult(StatusResultType.DisableJump, 0.4f))));
