@@ -42,6 +42,7 @@ public sealed partial class BattleRunnerTests : IDisposable
     [InlineData(new[] { "--level", "0" }, "The option '--level' takes a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--seconds", "-5" }, "The option '--seconds' takes a number of seconds above 0, not '-5'.")]
     [InlineData(new[] { "--home", "99" }, "There is no quick lesson 99 in the code tables.")]
+    [InlineData(new[] { "--map", "9" }, "No battle map is registered under 'Network/MapControl_09'.")]
     public void A_wrong_command_line_is_refused_with_its_reason(string[] args, string message)
     {
         var (code, output, error) = Run(args);
@@ -49,6 +50,8 @@ public sealed partial class BattleRunnerTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.StartsWith(message, error, StringComparison.Ordinal);
+        // Nothing of a refused battle stays behind: the next one builds.
+        Assert.Equal(0, Run("--seconds", "1").Code);
     }
 
     [Theory]

@@ -37,21 +37,30 @@ public sealed class BattleHarness : IDisposable
     {
         foreach (var command in setup.commands) CheckPlayable(setup, command);
         loop = new GameLoop(new ManualClock());
-        BattleMaps.RegisterTemplates();
-        pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
-        MapControl.Create(setup.mapKey, [HomeId, AwayId]);
-        navSimulator.Start();
-        environment = new HarnessEnvironment(this, setup.seed, !setup.keepPhase);
-        home = new HarnessSide(this, HomeId, setup.homeDeck.Clone());
-        away = new HarnessSide(this, AwayId, setup.awayDeck.Clone());
-        home.enemy = away;
-        away.enemy = home;
-        environment.OnChange += ChangeEnvironment;
-        LoadBaseEnvironment();
-        home.SpawnBuildings(GameData.START_INDEX_BUILDING_UID);
-        away.SpawnBuildings(2 * GameData.START_INDEX_BUILDING_UID);
-        pending = [.. setup.commands.OrderBy(static command => command.time)];
-        Start();
+        try
+        {
+            BattleMaps.RegisterTemplates();
+            pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+            MapControl.Create(setup.mapKey, [HomeId, AwayId]);
+            navSimulator.Start();
+            environment = new HarnessEnvironment(this, setup.seed, !setup.keepPhase);
+            home = new HarnessSide(this, HomeId, setup.homeDeck.Clone());
+            away = new HarnessSide(this, AwayId, setup.awayDeck.Clone());
+            home.enemy = away;
+            away.enemy = home;
+            environment.OnChange += ChangeEnvironment;
+            LoadBaseEnvironment();
+            home.SpawnBuildings(GameData.START_INDEX_BUILDING_UID);
+            away.SpawnBuildings(2 * GameData.START_INDEX_BUILDING_UID);
+            pending = [.. setup.commands.OrderBy(static command => command.time)];
+            Start();
+        }
+        catch
+        {
+            // A set-up that fails (a map that does not exist, say) leaves nothing of the battle behind.
+            loop.Dispose();
+            throw;
+        }
     }
 
     public HarnessEnvironment environment { get; }

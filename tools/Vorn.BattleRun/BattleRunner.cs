@@ -47,7 +47,7 @@ public static class BattleRunner
         {
             battle = new BattleHarness(setup);
         }
-        catch (ArgumentException exception)
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
         {
             error.WriteLine(exception.Message);
             return 2;
