@@ -1,4 +1,5 @@
 using Vorn.LocalBackend.Accounts;
+using Vorn.LocalBackend.Lobby;
 using Vorn.LocalBackend.Storage;
 
 namespace Vorn.LocalBackend;
@@ -19,6 +20,8 @@ public sealed class Backend
         SignIns = new SignIns(this);
         IdleRewards = new IdleRewards(Tables);
         ShopKeeper = new ShopKeeper(Tables, options.Random);
+        Lobbies = new CustomLobbies(Data.MapKeys);
+        Matchmaking = new MatchmakingQueue(this, Lobbies, new MatchDescriptions(this));
     }
 
     public LocalBackendOptions Options { get; }
@@ -52,6 +55,12 @@ public sealed class Backend
     public IdleRewards IdleRewards { get; }
 
     public ShopKeeper ShopKeeper { get; }
+
+    /// <summary>The custom match lobbies; kept in memory, so a restart empties them.</summary>
+    public CustomLobbies Lobbies { get; }
+
+    /// <summary>The waiting matchmaking tickets; kept in memory, so a restart empties them.</summary>
+    public MatchmakingQueue Matchmaking { get; }
 
     public Random Random => Options.Random;
 

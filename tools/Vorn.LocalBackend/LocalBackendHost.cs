@@ -1,5 +1,7 @@
 using System.Net;
+using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -8,11 +10,14 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Vorn.LocalBackend.Endpoints;
 using Vorn.LocalBackend.Http;
+using Vorn.LocalBackend.Lobby;
+using VornNet.Client.Internal;
+using VornNet.Util.External;
 
 namespace Vorn.LocalBackend;
 
 /// <summary>
-/// The running service: one loopback address serving the identity API under "/Identity", the lobby's web API under
+/// The running service: one loopback address serving the identity API under "/Identity", the lobby's web API and hub under
 /// "/Lobby" and the CDN under "/Cdn", as the client's base URLs expect them.
 /// </summary>
 public sealed class LocalBackendHost : IAsyncDisposable
@@ -52,7 +57,22 @@ public sealed class LocalBackendHost : IAsyncDisposable
             kestrel.Listen(IPAddress.Loopback, options.Port);
         });
 
+        builder.Services.AddSingleton(backend);
+        builder.Services.AddAuthentication(AccessTokenAuthentication.SchemeName)
+            .AddScheme<AuthenticationSchemeOptions, AccessTokenAuthentication>(AccessTokenAuthentication.SchemeName, null);
+        builder.Services.AddAuthorization();
+        builder.Services.AddSignalR(hub =>
+            {
+                hub.MaximumReceiveMessageSize = Bodies.MaxBodyBytes;
+                // A client runs up to two hub calls at once; both are served together.
+                hub.MaximumParallelInvocationsPerClient = 2;
+                hub.AddFilter<RefusalFilter>();
+            })
+            .AddNewtonsoftJsonProtocol(protocol => protocol.PayloadSerializerSettings = Jsons.HubSettings);
+
         var app = builder.Build();
+        app.UseAuthentication();
+        app.UseAuthorization();
         Map(app, backend);
         try
         {
@@ -68,6 +88,9 @@ public sealed class LocalBackendHost : IAsyncDisposable
         return new LocalBackendHost(app, backend, address.TrimEnd('/'));
     }
 
+    /// <summary>The service's services, for those who embed it (the hub's context, to push events as an operator would).</summary>
+    public IServiceProvider Services => app.Services;
+
     /// <summary>Completes when the service has been told to stop (SIGTERM, Ctrl+C) and has stopped.</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
@@ -79,8 +102,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
     private static void Map(WebApplication app, Backend backend)
     {
-        // The lobby hub ("/Lobby/LobbyHub") and the dedicated host's internal calls ("/Lobby/internal-api/...",
-        // "/Identity/internal-api/...") belong under these same groups.
+        // The dedicated host's internal calls ("/Lobby/internal-api/...", "/Identity/internal-api/...") belong under these same groups.
         var identity = app.MapGroup("/Identity");
         var lobby = app.MapGroup("/Lobby");
         var cdn = app.MapGroup("/Cdn");
@@ -93,7 +115,8 @@ public sealed class LocalBackendHost : IAsyncDisposable
         ShopEndpoints.Map(identity, backend);
         MailEndpoints.Map(identity, backend);
         QuestEndpoints.Map(identity, backend);
-        LobbyEndpoints.Map(lobby, backend);
+        LobbyEndpoints.Map(lobby, backend, app.Services.GetRequiredService<IHubContext<LobbyHub>>());
+        lobby.MapHub<LobbyHub>(LobbyHubClient.HubPath);
         CdnEndpoints.Map(cdn, backend);
     }
 }

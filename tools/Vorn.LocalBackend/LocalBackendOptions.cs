@@ -6,12 +6,16 @@ namespace Vorn.LocalBackend;
 public sealed class LocalBackendOptions
 {
     public const int DefaultPort = 5080;
+    public const string DefaultMatchHost = "127.0.0.1";
+    public const int DefaultMatchPort = 9999;
 
     public const string Usage =
-        "Usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--accept-unverified-platforms]\n" +
+        "Usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--accept-unverified-platforms]\n" +
         "  --data DIR                     folder of the database (created on first start)\n" +
         "  --port N                       loopback port to listen on, 0 for any free one (default 5080)\n" +
         "  --token-hours H                hours an access token stays valid (default 24)\n" +
+        "  --match-host HOST              the dedicated match host that matches are sent to (default 127.0.0.1)\n" +
+        "  --match-port N                 its match port, 1 to 65535 (default 9999)\n" +
         "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof";
 
     /// <summary>The folder that holds the database file.</summary>
@@ -20,6 +24,11 @@ public sealed class LocalBackendOptions
     public int Port { get; init; } = DefaultPort;
 
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>The address match descriptions name for the matches this service makes.</summary>
+    public string MatchHost { get; init; } = DefaultMatchHost;
+
+    public int MatchPort { get; init; } = DefaultMatchPort;
 
     /// <summary>The platform providers' proofs cannot be checked here; only this development choice lets them in.</summary>
     public bool AcceptUnverifiedPlatforms { get; init; }
@@ -41,6 +50,8 @@ public sealed class LocalBackendOptions
         var port = DefaultPort;
         var tokenHours = 24.0;
         var acceptUnverified = false;
+        var matchHost = DefaultMatchHost;
+        var matchPort = DefaultMatchPort;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -56,6 +67,15 @@ public sealed class LocalBackendOptions
                     if (!double.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out tokenHours) || !(tokenHours > 0) || tokenHours > 24 * 365)
                         throw new FormatException("--token-hours takes a number of hours above 0 and at most a year.");
                     break;
+                case "--match-host":
+                    matchHost = Value(args, ref i);
+                    if (matchHost.Length > 253 || Uri.CheckHostName(matchHost) == UriHostNameType.Unknown)
+                        throw new FormatException("--match-host takes a host name or an IP address.");
+                    break;
+                case "--match-port":
+                    if (!int.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out matchPort) || matchPort is < 1 or > 65535)
+                        throw new FormatException("--match-port takes a port number from 1 to 65535.");
+                    break;
                 case "--accept-unverified-platforms":
                     acceptUnverified = true;
                     break;
@@ -70,6 +90,8 @@ public sealed class LocalBackendOptions
             Port = port,
             TokenLifetime = TimeSpan.FromHours(tokenHours),
             AcceptUnverifiedPlatforms = acceptUnverified,
+            MatchHost = matchHost,
+            MatchPort = matchPort,
         };
     }
 

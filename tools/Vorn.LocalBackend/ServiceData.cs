@@ -30,7 +30,11 @@ public sealed class ServiceData
 
     public List<string> NicknameSecondWords { get; set; } = [];
 
+    /// <summary>The hosting region ids the lobby accepts.</summary>
     public List<string> Regions { get; set; } = [];
+
+    /// <summary>The maps league and custom matches are played on; the first is a new custom lobby's.</summary>
+    public List<int> MapKeys { get; set; } = [];
 
     public double ExpectedWaitingSeconds { get; set; }
 
@@ -43,6 +47,7 @@ public sealed class ServiceData
         if (data.StarterDeck.Champion == 0) throw new InvalidDataException(path + " gives new accounts no starter deck.");
         if (data.NicknameFirstWords.Count == 0 || data.NicknameSecondWords.Count == 0)
             throw new InvalidDataException(path + " has no words to suggest nicknames from.");
+        if (data.MapKeys.Count == 0) throw new InvalidDataException(path + " names no maps to play on.");
         return data;
     }
 }

@@ -32,6 +32,7 @@ public sealed class GameTables
         Quests.Update(Records<CodeQuest>(Read));
         QuestProgress.Update(Records<CodeQuestProgress>(Read));
         Missions.Update(Records<CodeMission>(Read));
+        Adventures.Update(Records<CodeAdventure>(Read));
         Previews.Update(CodeTablePublisher.GetExternalResource<PreviewItemPackageSet>(Read, CodeTablePublisher.PreviewItemPackageSetFile));
     }
 
@@ -56,6 +57,9 @@ public sealed class GameTables
     public CodeQuestProgressDao QuestProgress { get; } = new();
 
     public CodeMissionDao Missions { get; } = new();
+
+    /// <summary>The adventure chapters; no user is signed in on the service, so none is filtered by progress.</summary>
+    public CodeAdventureDao Adventures { get; } = new(() => null);
 
     public ItemPackagePreviewDao Previews { get; } = new();
 

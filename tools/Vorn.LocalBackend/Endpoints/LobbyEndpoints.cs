@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.SignalR;
+using Vorn.LocalBackend.Lobby;
 using Vorn.LocalBackend.Http;
 using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Client.External.WebApi.Lobby.Responses;
@@ -6,12 +8,12 @@ using VornNet.Client.External.WebApi.Lobby.Responses;
 namespace Vorn.LocalBackend.Endpoints;
 
 /// <summary>
-/// The lobby's plain web calls: the clock, the hosting regions, the expected wait, and the matchmaking and custom-lobby
-/// calls that have nothing to act on until the lobby hub holds tickets and lobbies.
+/// The lobby's plain web calls: the clock, the hosting regions, the expected wait, withdrawing a matchmaking ticket
+/// and leaving a custom lobby (the client's calls on quitting, beside the hub).
 /// </summary>
 public static class LobbyEndpoints
 {
-    public static void Map(IEndpointRouteBuilder lobby, Backend backend)
+    public static void Map(IEndpointRouteBuilder lobby, Backend backend, IHubContext<LobbyHub> hub)
     {
         lobby.MapAnonymous<NoBody, TimeResponse>(backend, "POST", "/api/Misc/Time", (call, _) => Task.FromResult(new TimeResponse
         {
@@ -25,20 +27,28 @@ public static class LobbyEndpoints
         lobby.MapAnonymous<NoBody, GetExpectedWaitingTimeResponse>(backend, "POST", "/api/Matchmaking/GetExpectedWaitingTime", (_, _)
             => Task.FromResult(new GetExpectedWaitingTimeResponse { ExpectedWaitingSeconds = backend.Data.ExpectedWaitingSeconds }));
 
-        lobby.MapUser<StopMatchmakingRequest, StopMatchmakingResponse>(backend, "/api/Matchmaking/StopMatchmaking", (_, request) =>
+        // A ticket already ended or never known is no error: the client may stop the same ticket twice.
+        lobby.MapUser<StopMatchmakingRequest, StopMatchmakingResponse>(backend, "/api/Matchmaking/StopMatchmaking", (call, request) =>
         {
             if (string.IsNullOrWhiteSpace(request.TicketId)) throw ApiException.BadRequest("TicketId is required.");
+            backend.Matchmaking.Stop(call.UserId, request.TicketId);
             return new StopMatchmakingResponse();
         });
 
-        lobby.MapUser<LeaveCustomMatchLobbyWebRequest, LeaveCustomMatchLobbyWebResponse>(backend, "/api/CustomMatchLobby/LeaveLobby", (_, request) =>
+        lobby.MapUser<LeaveCustomMatchLobbyWebRequest, LeaveCustomMatchLobbyWebResponse>(backend, "/api/CustomMatchLobby/LeaveLobby", async (call, request) =>
         {
             if (string.IsNullOrWhiteSpace(request.LobbyId)) throw ApiException.BadRequest("LobbyId is required.");
-            return new LeaveCustomMatchLobbyWebResponse { Succeed = false };
+            var (left, changes) = backend.Lobbies.Leave(request.LobbyId, call.UserId);
+            await LobbyHub.SendChangesAsync(hub.Clients, changes);
+            return new LeaveCustomMatchLobbyWebResponse { Succeed = left };
         });
 
+        // There is no chat service to carry an invitation: the lobby must exist and hold the caller, and nothing is sent.
         lobby.MapUser<InviteToCustomMatchThroughChattingRequest, InviteToCustomMatchThroughChattingResponse>(
-            backend, "/api/CustomMatchLobby/InviteToCustomMatchThroughChatting",
-            (InviteToCustomMatchThroughChattingResponse (_, _) => throw ApiException.NotFound("There is no such custom match lobby.")));
+            backend, "/api/CustomMatchLobby/InviteToCustomMatchThroughChatting", (call, request) =>
+            {
+                if (!backend.Lobbies.IsMember(request.LobbyId, call.UserId)) throw ApiException.NotFound("There is no such custom match lobby.");
+                return new InviteToCustomMatchThroughChattingResponse();
+            });
     }
 }

@@ -150,18 +150,7 @@ public static class UserEndpoints
         {
             CheckDeckNo(deckNo);
             if (deck is null) throw ApiException.BadRequest($"Deck {deckNo} is empty.");
-            CheckUnit(deck.Champion, [ItemType.Champion], $"Deck {deckNo}'s champion");
-            var cards = deck.GetMiracleKeys();
-            var filled = cards.Where(key => key != 0).ToList();
-            if (cards.Count > GameData.MAX_DECK_MIRACLE_COUNT || filled.Count < GameData.MIN_DECK_MIRACLE_COUNT)
-                throw ApiException.BadRequest($"Deck {deckNo} needs {GameData.MIN_DECK_MIRACLE_COUNT} to {GameData.MAX_DECK_MIRACLE_COUNT} cards.");
-            if (filled.Distinct().Count() != filled.Count) throw ApiException.BadRequest($"Deck {deckNo} holds a card twice.");
-            foreach (var card in filled) CheckUnit(card, [ItemType.Trooper, ItemType.Miracle], $"Deck {deckNo}'s card {card}");
-            var towers = deck.GetTowerKeys();
-            if (towers.Count != GameData.MAX_DECK_TOWER_COUNT) throw ApiException.BadRequest($"Deck {deckNo} needs {GameData.MAX_DECK_TOWER_COUNT} towers.");
-            CheckUnit(towers[0], [ItemType.Tower1, ItemType.Tower2], $"Deck {deckNo}'s tower");
-            CheckUnit(towers[1], [ItemType.Tower1, ItemType.Tower2], $"Deck {deckNo}'s tower");
-            CheckUnit(towers[2], [ItemType.Tower3], $"Deck {deckNo}'s castle");
+            DeckRules.Check(tables, user, deck, $"Deck {deckNo}");
         }
 
         user.Decks ??= new UserDecks();
@@ -169,13 +158,6 @@ public static class UserEndpoints
         foreach (var (deckNo, deck) in decks) user.Decks.Decks[UserDecks.MakeDeckKey(request.DeckKind, deckNo)] = Deck.Build(deck.Champion, deck.Miracles, deck.Towers);
         user.Decks.SelectedDecks ??= [];
         user.Decks.SelectedDecks[request.DeckKind] = request.SelectedDeckNo;
-
-        void CheckUnit(int key, ItemType[] types, string what)
-        {
-            var item = tables.Items.GetItem(key);
-            if (item is null || item.Hidden || !types.Contains(item.Type)) throw ApiException.BadRequest(what + " is no unit of the right kind.");
-            if (user.UnitLevels?.GetValueOrDefault(key) is not > 0) throw ApiException.BadRequest(what + " is a unit the user does not own.");
-        }
     }
 
     private static void CheckDeckNo(int deckNo)

@@ -108,7 +108,8 @@ public static class Routes
         }
     }
 
-    private static string? BearerToken(HttpRequest request)
+    /// <summary>The token of a "Bearer" authorization header; none without one.</summary>
+    public static string? BearerToken(HttpRequest request)
     {
         var header = request.Headers.Authorization.ToString();
         const string scheme = "Bearer ";

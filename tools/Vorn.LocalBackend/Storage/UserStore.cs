@@ -46,6 +46,13 @@ public sealed class UserStore
         => session.ExecuteAsync("UPDATE users SET session_id = @session, last_seen_at = @now WHERE id = @id",
             ("@session", sessionId), ("@now", UnixTime.From(now)), ("@id", userId));
 
+    /// <summary>The session id of the user's latest sign-in; none before the first.</summary>
+    public async Task<string?> FindSessionAsync(DbSession session, string userId)
+    {
+        var rows = await session.QueryAsync("SELECT session_id FROM users WHERE id = @id", reader => reader.IsDBNull(0) ? null : reader.GetString(0), ("@id", userId));
+        return rows.Count > 0 ? rows[0] : null;
+    }
+
     public Task TouchAsync(DbSession session, string userId, DateTime now)
         => session.ExecuteAsync("UPDATE users SET last_seen_at = @now WHERE id = @id", ("@now", UnixTime.From(now)), ("@id", userId));
 

@@ -284,7 +284,7 @@ public abstract class Environment
     public void UpdateObjects(float fixedDeltaTime)
     {
         var groupCount = areaGroups.Count;
-        for (var i = 0; i < groupCount && i < areaGroups.Count; i++) areaGroups[i].Update(fixedDeltaTime);
+        for (var i = 0; i < groupCount && i < areaGroups.Count; i++) UpdateGroup(areaGroups[i], fixedDeltaTime);
         var ownerCount = ownerObstacleLists.Count;
         for (var o = 0; o < ownerCount; o++) StepAll(ownerObstacleLists[o], fixedDeltaTime);
         StepAll(neutralObstacles, fixedDeltaTime);
@@ -364,10 +364,7 @@ public abstract class Environment
         {
             failed = true;
             var shooter = projectile.owner.status;
-            if (faultyUnitKinds.Add(shooter.itemKey))
-            {
-                VornLogger.LogError($"A projectile of unit {projectile.owner.uid} of kind {shooter.itemKey} ({shooter.script}) failed its step and leaves the battle: {exception}");
-            }
+            LogFailedStep(shooter.itemKey, $"A projectile of unit {projectile.owner.uid} of kind {shooter.itemKey} ({shooter.script}) failed its step and leaves the battle: {exception}");
             try
             {
                 projectile.OnExternalDie?.Invoke();
@@ -380,12 +377,30 @@ public abstract class Environment
         }
     }
 
+    /// <summary>Steps one zone group; a group whose step fails leaves the battle with its zones, like a unit.</summary>
+    private void UpdateGroup(AreaObjectGroup group, float fixedDeltaTime)
+    {
+        try
+        {
+            group.Update(fixedDeltaTime);
+        }
+        catch (Exception exception)
+        {
+            var kind = group.areaObjects.Count > 0 ? group.FirstObject.status.itemKey : 0;
+            LogFailedStep(kind, $"Zone group {group.uid} of kind {kind} failed its step and leaves the battle: {exception}");
+            for (var i = 0; i < group.areaObjects.Count; i++) DestroyFaultyUnit(group.areaObjects[i]);
+            group.Finish();
+        }
+    }
+
     private void RemoveFaultyUnit(Unit unit, Exception exception)
     {
-        if (faultyUnitKinds.Add(unit.status.itemKey))
-        {
-            VornLogger.LogError($"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
-        }
+        LogFailedStep(unit.status.itemKey, $"Unit {unit.uid} of kind {unit.status.itemKey} ({unit.status.script}) failed its step and leaves the battle: {exception}");
+        DestroyFaultyUnit(unit);
+    }
+
+    private static void DestroyFaultyUnit(Unit unit)
+    {
         try
         {
             unit.DestroyOnSync();
@@ -394,6 +409,12 @@ public abstract class Environment
         {
             VornLogger.LogError($"Removing unit {unit.uid} after its failed step failed too: {removal}");
         }
+    }
+
+    /// <summary>Logs the first failure of each kind in the battle.</summary>
+    private void LogFailedStep(int itemKey, string message)
+    {
+        if (faultyUnitKinds.Add(itemKey)) VornLogger.LogError(message);
     }
 
     private static void KillLifetimeObjects<T>(List<T> objects) where T : EnvObject

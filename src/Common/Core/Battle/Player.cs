@@ -370,6 +370,12 @@ public abstract partial class Player : Participant
         for (var i = 0; i < characters.Count; i++) characters[i].status.RefreshBotLevel(value);
     }
 
+    /// <summary>Lets every character's navigation agent ask for its path again (an obstacle fell or appeared).</summary>
+    public void RefreshNavAgents()
+    {
+        for (var i = 0; i < characters.Count; i++) characters[i].State.agent.Refresh();
+    }
+
     public IEnumerable<Unit> GetCharacters() => characters;
 
     public bool IsExistCharacter(Character character)

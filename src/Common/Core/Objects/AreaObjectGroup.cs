@@ -41,11 +41,18 @@ public class AreaObjectGroup
         areaObjects.RemoveAll(static zone => zone.destroy);
         if (areaObjects.Count == 0)
         {
-            destroy = true;
-            OnDie?.Invoke(false);
+            Finish();
             return;
         }
         UpdateInterval(fixedDeltaTime);
+    }
+
+    /// <summary>Ends the group: it acts no more and the environment drops it; <see cref="OnDie"/> is raised once.</summary>
+    public void Finish()
+    {
+        if (destroy) return;
+        destroy = true;
+        OnDie?.Invoke(false);
     }
 
     /// <summary>Removes in place every unit that stands in none of the group's zones.</summary>

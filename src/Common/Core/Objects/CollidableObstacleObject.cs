@@ -43,11 +43,14 @@ public class CollidableObstacleObject : ObstacleObject, IObstacleGridObject
         OnDie += _ => obstacleGridControl.Destroy();
     }
 
-    /// <summary>The obstacle step; then, the first time it is not untouchable, it enters the grid.</summary>
+    /// <summary>
+    /// The obstacle step; then, the first time it stands and is not untouchable, it enters the grid. One that is down (a
+    /// respawning obstacle gone before its first step) waits: its shape is off and would cover no cell.
+    /// </summary>
     public override void Update(float fixedDeltaTime)
     {
         base.Update(fixedDeltaTime);
-        if (enableObstacleGrid || status.IsUntouchable) return;
+        if (enableObstacleGrid || status.IsUntouchable || !IsAlive()) return;
         enableObstacleGrid = true;
         SetPosition(position);
         MapControl.AddObstacleGrids(GetGrid(), GetObjectType());

@@ -67,12 +67,15 @@ public class RespawnObstacleObject : CollidableObstacleObject
         respawnDeltaTime = delay / 1000f;
     }
 
-    /// <summary>The collidable step; then, while disappeared, the respawn time.</summary>
+    /// <summary>
+    /// The collidable step; then, while disappeared, the respawn time. A death reported after the respawn time had already
+    /// passed brings it back at once.
+    /// </summary>
     public override void Update(float fixedDeltaTime)
     {
         base.Update(fixedDeltaTime);
-        if (!disappear || respawnDeltaTime >= GameData.TREE_RESPAWN_TIME) return;
-        respawnDeltaTime += fixedDeltaTime;
+        if (!disappear) return;
+        if (respawnDeltaTime < GameData.TREE_RESPAWN_TIME) respawnDeltaTime += fixedDeltaTime;
         if (respawnDeltaTime >= GameData.TREE_RESPAWN_TIME) OnRespawn?.Invoke(this);
     }
 

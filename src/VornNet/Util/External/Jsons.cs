@@ -30,6 +30,16 @@ public static class Jsons
         Converters = [new NamedEnumConverter()],
     };
 
+    /// <summary>
+    /// The lobby hub's convention: the JSON writer's defaults (names as declared, absent members written as null),
+    /// with only the enumerations that travel as names written as names.
+    /// </summary>
+    public static readonly JsonSerializerSettings HubSettings = new()
+    {
+        Culture = CultureInfo.InvariantCulture,
+        Converters = [new NamedEnumConverter()],
+    };
+
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
 
     public static string Serialize<T>(T value)

@@ -35,6 +35,13 @@ public sealed class VornWebRequester
 
     public void SetAuthorization(string? authorization) => Authorization = authorization;
 
+    /// <summary>Forgets the token: later requests go without authorization.</summary>
+    public void SignOut()
+    {
+        AccessToken = null;
+        Authorization = null;
+    }
+
     public HttpRequestMessage CreateHttpPost(string url)
     {
         var request = Create(HttpMethod.Post, new Uri(url, UriKind.Absolute));

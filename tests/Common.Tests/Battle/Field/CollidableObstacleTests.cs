@@ -95,6 +95,23 @@ public sealed class CollidableObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_respawning_obstacle_gone_before_its_first_step_blocks_nothing_until_it_is_back_and_then_once()
+    {
+        var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        tree.Die(null);
+
+        battle.Step(1f);
+        Assert.False(Blocked(Vector2.Zero));
+
+        battle.Run(30f, 1f);
+        Assert.False(tree.disappear);
+        Assert.True(Blocked(Vector2.Zero));
+
+        tree.Die(null);
+        Assert.False(Blocked(Vector2.Zero));
+    }
+
+    [Fact]
     public void A_death_reported_late_brings_the_obstacle_back_sooner()
     {
         var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
@@ -106,6 +123,22 @@ public sealed class CollidableObstacleTests : IDisposable
         battle.Step(1f);
 
         Assert.False(tree.disappear);
+    }
+
+    [Theory]
+    [InlineData(30000L)]
+    [InlineData(45000L)]
+    public void A_death_reported_after_the_respawn_time_brings_the_obstacle_back_at_the_next_step(long delay)
+    {
+        var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        battle.Step(1f);
+
+        tree.Die(null, delay);
+        Assert.True(tree.disappear);
+        battle.Step(1f);
+
+        Assert.False(tree.disappear);
+        Assert.Equal(tree.status.MaxHp, tree.status.CurrHp);
     }
 
     [Fact]

@@ -115,6 +115,30 @@ public sealed class FieldObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_zone_group_whose_step_fails_leaves_the_battle_logged_once_per_kind_and_the_field_steps_on()
+    {
+        battle.AddTrooper(battle.Away, position: Vector2.Zero);
+        var broken = Actions.Skill(Actions.Of((_, _) => throw new InvalidOperationException("broken script")));
+        var groups = new[] { battle.AddZoneGroup(0.5f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f)), battle.AddZoneGroup(0.5f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f)) };
+        foreach (var group in groups) FieldScripts.Interval(group.FirstObject, FieldScripts.Everyone(), broken);
+        var healthy = battle.AddZoneGroup(0.5f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f));
+        FieldScripts.Interval(healthy.FirstObject, FieldScripts.Everyone(), Probe("healthy"));
+        var finished = 0;
+        groups[0].OnDie += _ => finished++;
+        var clock = battle.Environment.autobotGameTime;
+
+        battle.Run(1f, 0.5f);
+
+        Assert.All(groups, group => Assert.True(group.destroy));
+        Assert.Equal(1, finished);
+        Assert.Equal([healthy], battle.Environment.GetAreaGroups());
+        Assert.DoesNotContain(groups[0].FirstObject, battle.Environment.GetAllAreaObjects());
+        Assert.Equal(2, log.Count(line => line.StartsWith("start healthy", StringComparison.Ordinal)));
+        Assert.Equal(clock + 1f, battle.Environment.autobotGameTime);
+        Assert.Single(battle.Log.Errors, line => line.Contains("failed its step"));
+    }
+
+    [Fact]
     public void Zones_cannot_be_hurt_or_healed_and_take_only_abnormal_effects()
     {
         var zone = battle.AddZone(BattleTables.Puddle, Vector2.Zero, 2f, 2f);

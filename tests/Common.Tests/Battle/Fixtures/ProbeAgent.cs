@@ -4,12 +4,13 @@ using Core.Navigation;
 
 namespace Common.Tests.Battle.Fixtures;
 
-/// <summary>A navigation agent that stands still, reports a jump point a test sets and counts its steps.</summary>
+/// <summary>A navigation agent that stands still, reports a jump point a test sets and counts its steps and path refreshes.</summary>
 public sealed class ProbeAgent : BaseAgent
 {
     public Vector2? jumpPoint;
     public int updates;
     public int jumpResets;
+    public int refreshes;
 
     public ProbeAgent(Character character) : base(character)
     {
@@ -32,4 +33,6 @@ public sealed class ProbeAgent : BaseAgent
     }
 
     public override void Stop() => locked = true;
+
+    public override void Refresh() => refreshes++;
 }

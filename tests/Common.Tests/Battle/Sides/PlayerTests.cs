@@ -354,6 +354,23 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void Refreshing_the_navigation_agents_asks_every_character_of_the_side_for_a_new_path_once()
+    {
+        var own = new Character[] { battle.AddTrooper(battle.Home), battle.AddHero(battle.Home), battle.AddTrooper(battle.Home) };
+        var enemy = battle.AddTrooper(battle.Away);
+        var agents = own.Append(enemy).Select(character =>
+        {
+            var agent = new ProbeAgent(character);
+            character.State.agent = agent;
+            return agent;
+        }).ToList();
+
+        battle.Home.RefreshNavAgents();
+
+        Assert.Equal([1, 1, 1, 0], agents.Select(agent => agent.refreshes));
+    }
+
+    [Fact]
     public void A_miracle_weather_reaches_the_environment_through_the_side()
     {
         var weather = new EnvironmentScript().Night(8f);

@@ -1,0 +1,177 @@
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.SignalApi.Lobby.Enums;
+using VornNet.Client.External.SignalApi.Lobby.Event;
+using VornNet.Client.External.SignalApi.Lobby.Requests;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>Two players in one custom lobby: this client through its requests and store, the other on its own connection.</summary>
+public sealed class CustomLobbyTests
+{
+    [Fact]
+    public async Task Every_change_of_the_lobby_reaches_the_managers_store_as_the_event_table_says()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        var store = CustomMatchLobbyDao.Instance;
+
+        var created = await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = Deck(me), Role = PlayerRole.Controller }.SendAsync();
+        Assert.True(created.IsSuccess);
+        Assert.Equal(me.Id, store.Lobby!.ManagerUserId);
+        Assert.Equal(0, store.GetMyParticipant("room-1")!.SlotNo);
+
+        var entered = await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
+        Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Error);
+        await Expect(hub, CustomMatchLobbyAction.Entered, lobby => Assert.Equal(1, Participant(lobby, other.UserId).SlotNo));
+
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        await Expect(hub, CustomMatchLobbyAction.UpdatedState, lobby => Assert.Equal(CustomMatchLobbyParticipantState.Ready, Participant(lobby, other.UserId).State));
+
+        var otherDeck = other.Deck.Clone();
+        otherDeck.Miracles!.Reverse();
+        Assert.True(await other.InvokeAsync<bool>("ChangeCustomMatchLobbyTeamSetting", new ChangeCustomMatchLobbyTeamSettingRequest { LobbyId = "room-1", Deck = otherDeck }));
+        await Expect(hub, CustomMatchLobbyAction.UpdatedTeamSetting, lobby =>
+        {
+            Assert.Equal(otherDeck.Miracles, Participant(lobby, other.UserId).Deck!.Miracles);
+            Assert.Equal(CustomMatchLobbyParticipantState.Unready, Participant(lobby, other.UserId).State);
+        });
+
+        Assert.True((await new ChangeCustomMatchLobbyMapRequest { LobbyId = "room-1", MapKey = 2 }.SendAsync()).Value);
+        await Expect(hub, CustomMatchLobbyAction.UpdatedMap, lobby => Assert.Equal(2, lobby.MapKey));
+
+        Assert.True(await other.InvokeAsync<bool>("ChangeCustomMatchLobbyRole", new ChangeCustomMatchLobbyRoleRequest { LobbyId = "room-1", Role = PlayerRole.Observer }));
+        await Expect(hub, CustomMatchLobbyAction.UpdatedRole, lobby => Assert.Equal((PlayerRole.Observer, 2), (Participant(lobby, other.UserId).Role, Participant(lobby, other.UserId).SlotNo)));
+        Assert.True(await other.InvokeAsync<bool>("ChangeCustomMatchLobbyRole", new ChangeCustomMatchLobbyRoleRequest { LobbyId = "room-1", Role = PlayerRole.Controller, SlotNo = 1 }));
+        await Expect(hub, CustomMatchLobbyAction.UpdatedRole, lobby => Assert.Equal(1, Participant(lobby, other.UserId).SlotNo));
+
+        // The manager's start waits for the other controller to be ready.
+        var tooEarly = await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync();
+        Assert.True(tooEarly.IsSuccess);
+        Assert.False(tooEarly.Value);
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        await Expect(hub, CustomMatchLobbyAction.UpdatedState, _ => { });
+        Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
+        await Expect(hub, CustomMatchLobbyAction.Started, lobby => Assert.All(lobby.Participants!, p => Assert.Equal(CustomMatchLobbyParticipantState.Playing, p.State)));
+        Assert.Equal(CustomMatchLobbyAction.Started, (await other.NextChangesUntil(CustomMatchLobbyAction.Started)).Action);
+    }
+
+    [Fact]
+    public async Task A_kicked_player_is_told_and_cannot_enter_again_and_the_managers_leaving_clears_the_lobby()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var third = await OtherPlayer.JoinAsync(service, "device-3");
+        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = Deck(me), Role = PlayerRole.Controller }.SendAsync();
+        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
+        await Expect(hub, CustomMatchLobbyAction.Entered, _ => { });
+
+        var refused = await other.InvokeAsync<bool>("KickCustomMatchLobby", new KickCustomMatchLobbyRequest { LobbyId = "room-1", TargetUserId = me.Id });
+        var kicked = await new KickCustomMatchLobbyRequest { LobbyId = "room-1", TargetUserId = other.UserId }.SendAsync();
+
+        Assert.False(refused);
+        Assert.True(kicked.Value);
+        Assert.Null(CustomMatchLobbyDao.Instance.GetParticipant("room-1", other.UserId));
+        await Expect(hub, CustomMatchLobbyAction.Kicked, lobby => Assert.Single(lobby.Participants!));
+        var told = await other.NextChangesUntil(CustomMatchLobbyAction.Kicked);
+        Assert.Equal(other.UserId, told.ParticipantInfo!.UserId);
+        Assert.Equal(EnterCustomMatchLobbyError.Kicked, (await other.InvokeAsync<CheckExistCustomMatchLobbyResponse>("CheckExistCustomMatchLobby", new CheckExistCustomMatchLobbyRequest { LobbyId = "room-1" })).Error);
+        Assert.Equal(EnterCustomMatchLobbyError.Kicked, (await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller })).Error);
+
+        await third.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = third.Deck, Role = PlayerRole.Observer });
+        await Expect(hub, CustomMatchLobbyAction.Entered, lobby => Assert.Equal(2, Participant(lobby, third.UserId).SlotNo));
+        var left = await new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" }.SendAsync();
+
+        Assert.True(left.Value);
+        Assert.Null(CustomMatchLobbyDao.Instance.Lobby);
+        Assert.Equal(CustomMatchLobbyAction.Cleared, (await third.NextChangesUntil(CustomMatchLobbyAction.Cleared)).Action);
+        Assert.Equal(EnterCustomMatchLobbyError.NotFound, (await third.InvokeAsync<CheckExistCustomMatchLobbyResponse>("CheckExistCustomMatchLobby", new CheckExistCustomMatchLobbyRequest { LobbyId = "room-1" })).Error);
+    }
+
+    [Fact]
+    public async Task Another_managers_clearing_and_leaving_reach_this_store_through_both_halves_of_the_event()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-2");
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-2", Deck = manager.Deck, Role = PlayerRole.Controller });
+
+        var entered = await new EnterCustomMatchLobbyRequest { LobbyId = "room-2", Deck = Deck(me), Role = PlayerRole.Controller }.SendAsync();
+        Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Value!.Error);
+        Assert.Equal(2, CustomMatchLobbyDao.Instance.Lobby!.Participants!.Count);
+        Assert.False((await new ChangeCustomMatchLobbyMapRequest { LobbyId = "room-2", MapKey = 2 }.SendAsync()).Value);
+        // A kick the service refuses leaves its target in the store.
+        var refusedKick = await new KickCustomMatchLobbyRequest { LobbyId = "room-2", TargetUserId = manager.UserId }.SendAsync();
+        Assert.True(refusedKick.IsSuccess);
+        Assert.False(refusedKick.Value);
+        Assert.NotNull(CustomMatchLobbyDao.Instance.GetParticipant("room-2", manager.UserId));
+
+        await manager.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-2" });
+        var (change, storedDuring) = await hub.Handler.NextChangeAsync();
+
+        Assert.Equal(CustomMatchLobbyAction.Cleared, change.Action);
+        Assert.NotNull(storedDuring);
+        Assert.Null(CustomMatchLobbyDao.Instance.Lobby);
+    }
+
+    [Fact]
+    public async Task The_alive_report_names_the_stored_lobby_and_whether_the_user_manages_it()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        Assert.Null(AliveCustomMatchLobbyRequest.BuildForStoredLobby());
+        await new CreateCustomMatchLobbyRequest { Deck = Deck(me), Role = PlayerRole.Controller }.SendAsync();
+
+        var report = AliveCustomMatchLobbyRequest.BuildForStoredLobby()!;
+        var answer = await report.SendAsync();
+
+        Assert.Equal(CustomMatchLobbyDao.Instance.Lobby!.LobbyId, report.LobbyId);
+        Assert.Equal(8, report.LobbyId!.Length);
+        Assert.True(report.IsManager);
+        Assert.Null(report.IsPlaying);
+        Assert.Equal("Alive", answer.Value);
+    }
+
+    [Fact]
+    public async Task A_lobby_answer_that_fails_leaves_the_store_as_it_was()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = Deck(me), Role = PlayerRole.Controller }.SendAsync();
+        var stored = CustomMatchLobbyDao.Instance.Lobby;
+
+        var taken = await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = Deck(me), Role = PlayerRole.Controller }.SendAsync();
+        var badDeck = await new CreateCustomMatchLobbyRequest { LobbyId = "room-9", Deck = VornNet.Common.External.Models.Deck.Build(9999, [1], [1, 1, 1]), Role = PlayerRole.Controller }.SendAsync();
+
+        Assert.False(taken.IsSuccess);
+        Assert.False(badDeck.IsSuccess);
+        Assert.Contains("exists already", (await hub.Handler.NextFailureAsync()).Error.Message);
+        Assert.Contains("champion", (await hub.Handler.NextFailureAsync()).Error.Message);
+        Assert.Same(stored, CustomMatchLobbyDao.Instance.Lobby);
+    }
+
+    private static Deck Deck(User user) => user.GetDeck(DeckKind.Normal, 0)!;
+
+    private static CustomMatchLobbyParticipantInfo Participant(CustomMatchLobbyInfo lobby, string userId) => lobby.Participants!.Single(p => p.UserId == userId);
+
+    /// <summary>Waits for the next change the client's handler sees, checks its action and the store after it.</summary>
+    private static async Task Expect(HubClientScope hub, CustomMatchLobbyAction action, Action<CustomMatchLobbyInfo> check)
+    {
+        var (change, _) = await hub.Handler.NextChangeAsync();
+        Assert.Equal(action, change.Action);
+        check(CustomMatchLobbyDao.Instance.Lobby!);
+    }
+}

@@ -1,0 +1,147 @@
+using VornNet.Client.External.SignalApi.Lobby.Event;
+using VornNet.Client.External.SignalApi.Lobby.Requests;
+using VornNet.Client.External.WebApi.Lobby.Requests;
+using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The service's matchmaking queue through the hub: pairs, bots for chapters, custom lobbies, withdrawn tickets.</summary>
+public sealed class MatchmakingTests
+{
+    [Fact]
+    public async Task Two_players_queued_for_the_same_league_both_receive_the_same_match_on_the_services_match_host()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        var ticketId = Guid.NewGuid().ToString("D");
+        var wait = HubConnectionTests.Wait(hub, ticketId);
+
+        var registered = await StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, me.GetDeck(DeckKind.Normal, 0), new() { ["ap-northeast-2"] = 30 }).SendAsync();
+        Assert.Equal(ticketId, registered.Value);
+        Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+        var otherTicket = await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("other-ticket", LeagueType.Normal, 0, 0, 0, other.Deck, new() { ["ap-northeast-2"] = 80, ["us-west-2"] = 20 }));
+        var mine = await wait.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        var theirs = await other.NextEndAsync();
+
+        Assert.Equal("other-ticket", otherTicket);
+        Assert.Equal((ticketId, me.Id), (mine.TicketId, mine.UserId));
+        Assert.Equal(("other-ticket", other.UserId), (theirs.TicketId, theirs.UserId));
+        Assert.True(mine.IsSucceed && theirs.IsSucceed);
+        var match = mine.GetFullMatchInfo()!;
+        Assert.Equal(VornNet.Util.External.Jsons.Serialize(match), VornNet.Util.External.Jsons.Serialize(theirs.GetFullMatchInfo()));
+        Assert.Equal(("127.0.0.1", 9999, LeagueType.Normal), (match.Room!.IpAddress, match.Room.Port, match.Room.LeagueType));
+        Assert.Contains(match.Room.MapKey, service.Backend.Data.MapKeys);
+        Assert.Equal(new[] { "User:" + me.Id, "User:" + other.UserId }.Order(), match.Players!.Select(p => p.GamerId).Order());
+        Assert.Equal(me.GetDeck(DeckKind.Normal, 0)!.Champion, match.GetPlayerByUserId(me.Id)!.Deck!.Champion);
+        Assert.Equal(match.GetControllers().Count, mine.GetSimpleMatchInfo()!.Players!.Count);
+        Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
+    public async Task Tickets_of_other_leagues_or_without_a_shared_region_wait_and_a_withdrawn_ticket_is_gone()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var ranked = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var far = await OtherPlayer.JoinAsync(service, "device-3");
+
+        await StartMatchmakingRequest.Build("mine", LeagueType.Normal, 0, 0, 0, me.GetDeck(DeckKind.Normal, 0), new() { ["ap-northeast-2"] = 30 }).SendAsync();
+        await ranked.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("ranked", LeagueType.Ranked, 0, 0, 0, ranked.Deck, []));
+        await far.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("far", LeagueType.Normal, 0, 0, 0, far.Deck, new() { ["sa-east-1"] = 40 }));
+        Assert.Equal(3, service.Backend.Matchmaking.WaitingCount);
+
+        var stopped = await StopMatchmakingRequest.Build("mine").SendAsync();
+        Assert.True(stopped.IsSuccess);
+        Assert.Equal(2, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
+    public async Task The_first_tutorial_chapter_is_matched_at_once_as_a_match_this_client_hosts_against_a_bot()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        var wait = HubConnectionTests.Wait(hub, "chapter-1");
+
+        var registered = await StartMatchmakingRequest.Build("chapter-1", LeagueType.Adventure, 0, 1, 1, me.GetDeck(DeckKind.Normal, 0)).SendAsync();
+        var match = (await wait.Task.WaitAsync(TimeSpan.FromSeconds(30))).GetFullMatchInfo()!;
+
+        Assert.True(registered.IsSuccess);
+        Assert.True(match.Room!.IsHostMode());
+        Assert.Equal(("tutorial1", 2, 1, 1), (match.Room.ScenarioType, match.Room.MapKey, match.Room.ActNo, match.Room.ChapNo));
+        Assert.Equal([UserType.User, UserType.Bot], match.Players!.Select(p => p.UserType));
+        Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Simulator, 0, 0, 0, "not matchmade")]
+    [InlineData(LeagueType.Adventure, 0, 9, 9, "no adventure")]
+    [InlineData(LeagueType.Mission, 999, 0, 0, "no mission")]
+    [InlineData(LeagueType.Custom, 0, 0, 0, "started custom lobby")]
+    public async Task A_ticket_the_service_cannot_match_is_refused_and_nothing_waits(LeagueType league, int mission, int act, int chapter, string reason)
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+
+        var response = await StartMatchmakingRequest.Build("t", league, mission, act, chapter, me.GetDeck(DeckKind.Normal, 0)).SendAsync();
+
+        Assert.False(response.IsSuccess);
+        Assert.Contains(reason, (await hub.Handler.NextFailureAsync()).Error.Message);
+        Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
+    public async Task A_started_custom_lobby_is_matched_once_every_member_has_a_ticket()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        var deck = me.GetDeck(DeckKind.Normal, 0)!;
+        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = deck, Role = PlayerRole.Controller }.SendAsync();
+        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
+        var wait = HubConnectionTests.Wait(hub, "custom-mine");
+
+        await StartMatchmakingRequest.Build("custom-mine", LeagueType.Custom, 0, 0, 0, deck).SendAsync();
+        Assert.False(wait.Task.IsCompleted);
+        await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("custom-other", LeagueType.Custom, 0, 0, 0, other.Deck, []));
+        var match = (await wait.Task.WaitAsync(TimeSpan.FromSeconds(30))).GetFullMatchInfo()!;
+
+        Assert.Equal(LeagueType.Custom, match.Room!.LeagueType);
+        Assert.True(match.GetPlayerByUserId(me.Id)!.IsManager);
+        Assert.False(match.GetPlayerByUserId(other.UserId)!.IsManager);
+        Assert.Equal(match.Room.GameSessionId, (await other.NextEndAsync()).GetFullMatchInfo()!.Room!.GameSessionId);
+    }
+
+    [Fact]
+    public async Task A_ticket_left_waiting_past_five_minutes_ends_timed_out_when_the_queue_is_next_used()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        var wait = HubConnectionTests.Wait(hub, "old");
+        await StartMatchmakingRequest.Build("old", LeagueType.Normal, 0, 0, 0, me.GetDeck(DeckKind.Normal, 0), []).SendAsync();
+
+        service.Clock.Advance(TimeSpan.FromMinutes(5));
+        await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("new", LeagueType.Normal, 0, 0, 0, other.Deck, []));
+        var ended = await wait.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal("TIMED_OUT", ended.Status);
+        Assert.False(ended.IsSucceed);
+        Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+    }
+}

@@ -1,0 +1,130 @@
+using Microsoft.AspNetCore.SignalR;
+using VornNet.Client.External.SignalApi.Lobby.Event;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+
+namespace Vorn.LocalBackend.Lobby;
+
+/// <summary>
+/// The waiting tickets, in memory only. Normal and ranked tickets wait for another user's ticket of the same league
+/// that shares a region; adventure chapters and missions are matched at once against a bot; a custom lobby's tickets
+/// wait until every member of the started lobby has one. A user has one ticket at a time (a new one ends the old as
+/// "CANCELLED"), a ticket ends with its connection, and one left waiting past the client's own time-out ends as
+/// "TIMED_OUT".
+/// </summary>
+public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, MatchDescriptions descriptions)
+{
+    public const string CancelledStatus = "CANCELLED";
+    public const string TimedOutStatus = "TIMED_OUT";
+    public const int MaxTicketIdLength = 64;
+    public static readonly TimeSpan TicketLifetime = TimeSpan.FromMinutes(5);
+
+    private readonly Lock gate = new();
+    private readonly List<MatchmakingTicket> waiting = [];
+
+    /// <summary>Registers the ticket; gives the id it was registered under and the tickets that ended, to tell their users.</summary>
+    public (string TicketId, List<(string UserId, EndMatchmakingEventParam Ended)> Ended) Start(MatchmakingTicket ticket)
+    {
+        // What can refuse the ticket is asked before anything changes.
+        var pveMatch = ticket.LeagueType is LeagueType.Adventure or LeagueType.Mission ? descriptions.ForPve(ticket) : null;
+        if (ticket.LeagueType == LeagueType.Custom && lobbies.GetStarted(ticket.UserId) is null) throw new HubException("A custom match needs a started custom lobby.");
+        if (pveMatch is null && ticket.LeagueType is not (LeagueType.Normal or LeagueType.Ranked or LeagueType.Custom))
+            throw new HubException(ticket.LeagueType + " matches are not matchmade.");
+        lock (gate)
+        {
+            var ended = new List<(string, EndMatchmakingEventParam)>();
+            Expire(ended);
+            foreach (var old in waiting.Where(w => w.UserId == ticket.UserId).ToList())
+            {
+                waiting.Remove(old);
+                ended.Add((old.UserId, Status(old, CancelledStatus)));
+            }
+            var id = UsableId(ticket.TicketId) ? ticket.TicketId : Guid.NewGuid().ToString("D");
+            ticket = ticket with { TicketId = id };
+
+            switch (ticket.LeagueType)
+            {
+                case LeagueType.Adventure:
+                case LeagueType.Mission:
+                    ended.Add((ticket.UserId, Completed(ticket, pveMatch!)));
+                    break;
+                case LeagueType.Normal:
+                case LeagueType.Ranked:
+                    if (waiting.FirstOrDefault(w => w.LeagueType == ticket.LeagueType && w.SharesRegionWith(ticket)) is { } partner)
+                    {
+                        waiting.Remove(partner);
+                        var match = descriptions.ForPair(partner, ticket);
+                        ended.Add((partner.UserId, Completed(partner, match)));
+                        ended.Add((ticket.UserId, Completed(ticket, match)));
+                    }
+                    else
+                    {
+                        waiting.Add(ticket);
+                    }
+                    break;
+                default:
+                    // A lobby's start cannot be undone but by the match made here, so it still stands.
+                    var lobby = lobbies.GetStarted(ticket.UserId)!;
+                    waiting.Add(ticket);
+                    var members = (lobby.Participants ?? []).Select(p => p.UserId).ToHashSet(StringComparer.Ordinal);
+                    var tickets = waiting.Where(w => w.LeagueType == LeagueType.Custom && members.Contains(w.UserId)).ToList();
+                    if (tickets.Count == members.Count)
+                    {
+                        var lobbyMatch = descriptions.ForLobby(lobby, tickets);
+                        foreach (var member in tickets)
+                        {
+                            waiting.Remove(member);
+                            ended.Add((member.UserId, Completed(member, lobbyMatch)));
+                        }
+                        lobbies.Reopen(lobby.LobbyId!);
+                    }
+                    break;
+            }
+            return (id, ended);
+        }
+    }
+
+    /// <summary>Withdraws the user's ticket of that id; false when there is none.</summary>
+    public bool Stop(string userId, string? ticketId)
+    {
+        lock (gate) return waiting.RemoveAll(w => w.UserId == userId && w.TicketId == ticketId) > 0;
+    }
+
+    /// <summary>The connection is gone, and with it every wait its tickets had on the client.</summary>
+    public void DropConnection(string connectionId)
+    {
+        lock (gate) waiting.RemoveAll(w => w.ConnectionId == connectionId);
+    }
+
+    public int WaitingCount
+    {
+        get
+        {
+            lock (gate) return waiting.Count;
+        }
+    }
+
+    private void Expire(List<(string, EndMatchmakingEventParam)> ended)
+    {
+        var now = backend.Now;
+        foreach (var stale in waiting.Where(w => now - w.QueuedAt >= TicketLifetime).ToList())
+        {
+            waiting.Remove(stale);
+            ended.Add((stale.UserId, Status(stale, TimedOutStatus)));
+        }
+    }
+
+    private bool UsableId(string? ticketId)
+        => !string.IsNullOrWhiteSpace(ticketId) && ticketId.Length <= MaxTicketIdLength && waiting.All(w => w.TicketId != ticketId);
+
+    private static EndMatchmakingEventParam Completed(MatchmakingTicket ticket, VornMatchInfo match) => new()
+    {
+        TicketId = ticket.TicketId,
+        UserId = ticket.UserId,
+        MatchInfo = match.ToSimpleMatchInfo(),
+        FullMatchInfo = match,
+        Status = EndMatchmakingEventParam.CompletedStatus,
+    };
+
+    private static EndMatchmakingEventParam Status(MatchmakingTicket ticket, string status) => new() { TicketId = ticket.TicketId, UserId = ticket.UserId, Status = status };
+}
