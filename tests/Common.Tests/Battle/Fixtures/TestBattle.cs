@@ -31,11 +31,12 @@ public sealed class TestBattle : IDisposable
     /// <param name="seed">Seeds the battle's random source.</param>
     /// <param name="flyProjectiles">Hands the characters' projectiles to their sides, as the match host does, so that normal
     /// attacks hit; off by default, so that units placed side by side for other tests do not fight.</param>
-    public TestBattle(int seed = 1, bool flyProjectiles = false)
+    /// <param name="shippedUnits">Fights with the shipped unit kinds and their content scripts instead of the test tables.</param>
+    public TestBattle(int seed = 1, bool flyProjectiles = false, bool shippedUnits = false)
     {
         this.flyProjectiles = flyProjectiles;
         data = new GameDataScope(downloaded: true);
-        BattleTables.Publish();
+        if (!shippedUnits) BattleTables.Publish();
         data.Data.Load();
         Environment = new TestEnvironment(seed, () => clock);
         Home = new TestPlayer("home", Environment);

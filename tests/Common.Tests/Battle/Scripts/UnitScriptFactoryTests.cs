@@ -15,25 +15,21 @@ public sealed class UnitScriptFactoryTests
     /// </summary>
     private static readonly string[] StillFallingBack =
     [
-        "AddFoodSkill", "AidelSkill", "AirTestSkill", "AnniniSkill", "ArcherTowerSkill", "ArcheressSkill", "ArtillerymanSkill",
-        "AtkDownAuraSkill", "AtkUpAuraSkill", "AtkUpChampSkill", "BaconBlitzSkill", "BarbarianSkill", "BarracksFootmanSkill",
-        "BarracksSkill", "BomberSkill", "BunkerRiflemanSkill", "BunkerSkill", "CannonTowerSkill", "CarvalrySkill",
-        "CatapultSkill", "CatsassinSkill", "CenturionSkill", "ChaserSkill", "Cleansing", "ClericSkill", "ColorguardSkill",
-        "CrossbowTowerSkill", "DefenseBubble", "DemolisherSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill",
-        "DummyAirSkill", "DummyGroundSkill", "ExileSkill", "FainukeSkill", "FangedThugsSkill", "FernelleSkill",
-        "FlamingPath", "FlyingBomberCrashBomberSkill", "FlyingBomberSkill", "FlyingSkewers", "FootmanSkill", "Freeze",
-        "FrostSageSkill", "FrostTowerSkill", "GeomancerSkill", "GiantwingSkill", "GliderSkill", "GreenField", "GuardTowerSkill",
-        "HQSkill", "HealingPowder", "HeavenlyFist", "HelitrooperSkill", "HellakinPhantomSkill", "HellakinSkill",
-        "HexerSkill", "HoodlumSkill", "HuntressSkill", "HutJavelineerSkill", "HutSkill", "JavelineerSkill", "KayaSkill",
-        "LeadWreckerSkill", "MagiTowerSkill", "MagicSniperSkill", "MagistratusSkill", "MagusSkill", "MassDisguise",
-        "Meditation", "MervadaPassiveSummonSkill", "MervadaSkill", "MeteorStrike", "MiracleRamp", "MurrakahSkill",
-        "NiaSkill", "OrttoSkill", "PainSoup", "PaladinSkill", "Phobia", "PoapoiSkill", "RainbowFence", "RiflemanSkill",
-        "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "SafetyZone", "ScouterSkill", "Sewage", "ShainenSkill",
-        "SirPrise", "SkywarriorSkill", "SleepyRiderSkill", "SmoothWalk", "SpawnAppleSkill", "SpeedUpChampSkill",
+        "AddFoodSkill", "AidelSkill", "AirTestSkill", "AnniniSkill", "ArtillerymanSkill", "AtkDownAuraSkill",
+        "AtkUpAuraSkill", "AtkUpChampSkill", "BaconBlitzSkill", "BomberSkill", "CarvalrySkill", "CatapultSkill",
+        "CatsassinSkill", "CenturionSkill", "ChaserSkill", "Cleansing", "ClericSkill", "ColorguardSkill",
+        "DefenseBubble", "DemolisherSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "DummyAirSkill",
+        "DummyGroundSkill", "ExileSkill", "FainukeSkill", "FangedThugsSkill", "FernelleSkill", "FlamingPath",
+        "FlyingBomberCrashBomberSkill", "FlyingBomberSkill", "FlyingSkewers", "Freeze", "FrostSageSkill",
+        "GeomancerSkill", "GiantwingSkill", "GreenField", "HealingPowder", "HeavenlyFist", "HellakinPhantomSkill",
+        "HellakinSkill", "HexerSkill", "HuntressSkill", "KayaSkill", "LeadWreckerSkill", "MagicSniperSkill",
+        "MagistratusSkill", "MagusSkill", "MassDisguise", "Meditation", "MervadaPassiveSummonSkill", "MervadaSkill",
+        "MeteorStrike", "MiracleRamp", "MurrakahSkill", "NiaSkill", "OrttoSkill", "PainSoup", "PaladinSkill", "Phobia",
+        "PoapoiSkill", "RainbowFence", "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "SafetyZone", "Sewage",
+        "ShainenSkill", "SirPrise", "SleepyRiderSkill", "SmoothWalk", "SpawnAppleSkill", "SpeedUpChampSkill",
         "StaticShock", "Stimulant", "SubWreckerSkill", "SummonRotopasSkill", "SwampWarriorSkill", "TarrpioSkill",
         "ThunderBlow", "TotemistSkill", "TotemistTotemSkill", "ToximeleonSkill", "TrappingRoots", "TrasusSkill",
-        "TroglodyteBoomSkill", "TroglodyteSkill", "TuppiSkill", "Vacuum", "WarriorNestSkill", "WarriorNestSkywarriorSkill",
-        "WaterSkill",
+        "TroglodyteBoomSkill", "TroglodyteSkill", "TuppiSkill", "Vacuum", "WaterSkill",
     ];
 
     [Theory]

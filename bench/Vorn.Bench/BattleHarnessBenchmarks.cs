@@ -1,0 +1,64 @@
+using System.Numerics;
+using BattleRun;
+using BenchmarkDotNet.Attributes;
+using Core;
+
+namespace Vorn.Bench;
+
+/// <summary>
+/// One fixed step of a harness battle on the league map in which about 60 units fight: each side has dropped nine
+/// squads of its plain troopers into both lanes, they have marched and met, and from then on every unit is kept from
+/// taking damage (its hits are still computed) and the phase stays, so each step measured is the same busy battle:
+/// target searches, paths, pushes, normal attacks, projectiles and the towers' shots. The goal is 100 times real time:
+/// 6000 steps (100 simulated seconds) per second, 167 µs per step.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleHarnessBenchmarks
+{
+    private const int CardsPerSide = 9;
+    private BattleHarness battle = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BattleDecks.LoadShippedData();
+        var home = BattleDecks.QuickLesson(1, 1);
+        var away = BattleDecks.QuickLesson(16, 1);
+        var commands = new List<BattleCommand>();
+        foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
+        {
+            var cards = BattleDecks.UnitCards(deck).ToList();
+            for (var k = 0; k < CardsPerSide; k++)
+                commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2(k % 2 == 0 ? -5.5f : 5.5f, -ahead * 12f)));
+        }
+        battle = new BattleHarness(new BattleSetup(1, 1, home, away, commands, keepPhase: true));
+        foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
+        var immune = new HashSet<Character>();
+        battle.Run(maxSeconds: 14f, afterStep: b =>
+        {
+            foreach (var side in b.sides)
+            {
+                foreach (var character in side.characters)
+                {
+                    if (immune.Add(character)) character.status.AddModifyResult(StatusResultType.ImmuneDamage, 1);
+                }
+            }
+        });
+        var hits = 0;
+        foreach (var character in immune) character.OnAttack += (_, _) => hits++;
+        for (var t = 0; t < 60; t++) battle.Step();
+        var fighters = battle.sides.Sum(static side => side.characters.Count);
+        if (battle.pendingCommands > 0 || fighters is < 50 or > 75 || hits == 0)
+            throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => battle.Dispose();
+
+    [Benchmark]
+    public int Step()
+    {
+        battle.Step();
+        return battle.steps;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace BattleRun.Tests;
+
+public sealed class CommandListTests
+{
+    [Fact]
+    public void Commands_are_read_with_comments_and_blank_lines_skipped()
+    {
+        var commands = CommandList.Parse("# opening\n\n5 home 1001 0 -18\n12.5 away 3000 -5.5 12   # left lane\r\n");
+
+        Assert.Equal(
+        [
+            new BattleCommand(5f, "home", 1001, new Vector2(0f, -18f)),
+            new BattleCommand(12.5f, "away", 3000, new Vector2(-5.5f, 12f)),
+        ], commands);
+    }
+
+    [Theory]
+    [InlineData("1 home 3000 0", "Line 2: a command is 'time side card x y'")]
+    [InlineData("1 both 3000 0 0", "Line 2: the side is 'home' or 'away', not 'both'")]
+    [InlineData("1 home footman 0 0", "Line 2: the card is an item key, not 'footman'")]
+    [InlineData("1 home -3000 0 0", "Line 2: the card is an item key")]
+    [InlineData("soon home 3000 0 0", "Line 2: the time is a number, not 'soon'")]
+    [InlineData("-1 home 3000 0 0", "Line 2: the time -1 is before the start")]
+    [InlineData("1 home 3000 0 NaN", "Line 2: the y is a number, not 'NaN'")]
+    [InlineData("1 home 3000 1,5 0", "Line 2: the x is a number, not '1,5'")]
+    public void A_line_that_is_not_a_command_is_reported_with_its_number(string line, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => CommandList.Parse("0 home 3000 0 0\n" + line));
+
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+}

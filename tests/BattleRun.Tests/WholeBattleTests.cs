@@ -1,0 +1,94 @@
+using Core;
+using Data;
+
+namespace BattleRun.Tests;
+
+[Collection(BattleCollection.Name)]
+public sealed class WholeBattleTests
+{
+    [Fact]
+    public void Two_runs_with_the_same_seed_and_commands_agree_at_every_step_and_end_when_a_castle_falls()
+    {
+        var setup = Battles.Sample(seed: 7);
+        var hashes = new List<ulong>();
+        BattleOutcome first;
+        string loser;
+        using (var battle = new BattleHarness(setup))
+        {
+            var buildings = battle.sides.ToDictionary(static side => side.gamerId, static side => side.GetTowers().ToList());
+            var released = new HashSet<uint>();
+            first = battle.Run(afterStep: b =>
+            {
+                hashes.Add(b.Hash());
+                foreach (var unit in b.away.characters)
+                {
+                    if (unit is TrooperCharacter { summonerUid: > 0 }) released.Add(unit.uid);
+                }
+            });
+            // The away deck's hut, warrior nest and bunker released troopers on their timers or as they fell.
+            Assert.NotEmpty(released);
+            Assert.NotEqual(BattleOutcome.Draw, first.winner);
+            var losing = battle.Side(first.winner!).enemy!;
+            loser = losing.gamerId;
+            Assert.DoesNotContain(buildings[loser], static tower => tower.IsAlive());
+            Assert.True(buildings[first.winner!].Single(static tower => tower.status.unitType == UnitType.Castle).IsAlive());
+            Assert.True(battle.Side(first.winner!).gamePoint > losing.gamePoint);
+        }
+
+        using (var again = new BattleHarness(setup))
+        {
+            var step = 0;
+            var second = again.Run(afterStep: b =>
+            {
+                Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
+                step++;
+            });
+            Assert.Equal(first, second);
+            Assert.Equal(loser, again.Side(second.winner!).enemy!.gamerId);
+        }
+    }
+
+    [Fact]
+    public void Battles_of_different_seeds_part()
+    {
+        BattleOutcome Play(int seed)
+        {
+            using var battle = new BattleHarness(Battles.Sample(seed));
+            return battle.Run(maxSeconds: 30f);
+        }
+
+        Assert.NotEqual(Play(1).hash, Play(2).hash);
+    }
+
+    [Fact]
+    public void A_fallen_castle_takes_the_sides_towers_with_it_and_gives_the_battle_to_the_enemy_on_points()
+    {
+        using var battle = new BattleHarness(Battles.Sample(seed: 1) with { commands = [] });
+        battle.Step();
+        var towers = battle.away.GetTowers().ToList();
+        var towerPoints = battle.away.totalTowerPoint;
+
+        battle.away.GetCastle()!.Die(null);
+        battle.Step();
+
+        Assert.Equal(3, towers.Count);
+        Assert.All(towers, static tower => Assert.False(tower.IsAlive()));
+        Assert.Equal(towerPoints, battle.home.gamePoint);
+        Assert.Equal(BattleHarness.HomeId, battle.winner);
+        var steps = battle.steps;
+        battle.Step();
+        Assert.Equal(steps, battle.steps);
+    }
+
+    [Fact]
+    public void Without_a_fallen_castle_the_end_of_sudden_death_is_a_draw()
+    {
+        using var battle = new BattleHarness(Battles.Sample(seed: 1) with { commands = [] });
+
+        var outcome = battle.Run();
+
+        Assert.Equal(BattleOutcome.Draw, outcome.winner);
+        Assert.Equal(PhaseType.PhaseEnd, battle.environment.phase);
+        Assert.Equal(GameData.GAME_TIME_PHASE4, battle.time, 0.05f);
+    }
+}

@@ -1,0 +1,30 @@
+using Data;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Common.External;
+using VornNet.Common.External.Models;
+
+namespace BattleRun;
+
+/// <summary>The game data a harness battle reads, and the decks of the data it fights with.</summary>
+public static class BattleDecks
+{
+    /// <summary>Loads the shipped game tables and code tables into their process-wide stores.</summary>
+    public static void LoadShippedData()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
+    }
+
+    /// <summary>The deck of a quick lesson of the code tables (its champion, cards and towers), every unit at <paramref name="level"/>.</summary>
+    public static LevelDeck QuickLesson(int key, int level)
+    {
+        var lesson = CodeQuickLessonDao.Instance.RecordMap?.GetValueOrDefault(key)
+            ?? throw new ArgumentException($"There is no quick lesson {key} in the code tables.", nameof(key));
+        return LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(lesson), level);
+    }
+
+    /// <summary>The cards of the deck that put units on the field (troopers and buildings), in deck order.</summary>
+    public static IEnumerable<int> UnitCards(LevelDeck deck)
+        => deck.Deck.GetMiracleKeys().Where(static key => GameData.Instance.GetUnitDataList(key).Values.FirstOrDefault()?.unitType.IsCharacter() == true);
+}

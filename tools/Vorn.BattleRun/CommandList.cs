@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+using VornNet.Common.External.Models;
+
+namespace BattleRun;
+
+/// <summary>
+/// The card plays of a battle as text, one per line: battle time in seconds, side ("home" or "away"), card item key, and
+/// the point x y; a '#' starts a comment, blank lines are skipped. Example: <c>12.5 home 3000 -5.5 -12</c>.
+/// </summary>
+public static class CommandList
+{
+    /// <summary>Seconds between two cards of a side in the sample list; mana paces them further.</summary>
+    private const float SampleCardInterval = 3f;
+    private const int SampleCardsPerSide = 80;
+    private const float LaneX = 5.5f;
+    private const float CardDepth = 12f;
+    private const float ChampionDepth = 18f;
+
+    /// <summary>Reads a command list; a line that is not a command fails with its line number.</summary>
+    public static List<BattleCommand> Parse(string text)
+    {
+        var commands = new List<BattleCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var comment = line.IndexOf('#');
+            if (comment >= 0) line = line[..comment];
+            var cells = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (cells.Length == 0) continue;
+            if (cells.Length != 5)
+                throw new FormatException($"Line {i + 1}: a command is 'time side card x y', not '{line.Trim()}'.");
+            var time = Number(cells[0], "time", i);
+            if (time < 0f) throw new FormatException($"Line {i + 1}: the time {cells[0]} is before the start of the battle.");
+            if (cells[1] is not (BattleHarness.HomeId or BattleHarness.AwayId))
+                throw new FormatException($"Line {i + 1}: the side is '{BattleHarness.HomeId}' or '{BattleHarness.AwayId}', not '{cells[1]}'.");
+            if (!int.TryParse(cells[2], NumberStyles.None, CultureInfo.InvariantCulture, out var card))
+                throw new FormatException($"Line {i + 1}: the card is an item key, not '{cells[2]}'.");
+            commands.Add(new BattleCommand(time, cells[1], card, new Vector2(Number(cells[3], "x", i), Number(cells[4], "y", i))));
+        }
+        return commands;
+    }
+
+    /// <summary>
+    /// The built-in plays: each side drops its champion as soon as it can (and again after each of two deaths), and plays
+    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane.
+    /// </summary>
+    public static List<BattleCommand> Sample(LevelDeck homeDeck, LevelDeck awayDeck)
+    {
+        var commands = new List<BattleCommand>();
+        foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, homeDeck, 1f), (BattleHarness.AwayId, awayDeck, -1f) })
+        {
+            for (var i = 0; i < 3; i++) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * ChampionDepth)));
+            var cards = BattleDecks.UnitCards(deck).ToList();
+            if (cards.Count == 0) continue;
+            for (var k = 0; k < SampleCardsPerSide; k++)
+            {
+                var lane = k % 2 == 0 ? -LaneX : LaneX;
+                commands.Add(new BattleCommand(1f + k * SampleCardInterval, side, cards[k % cards.Count], new Vector2(lane, -ahead * CardDepth)));
+            }
+        }
+        return commands;
+    }
+
+    private static float Number(string cell, string what, int line)
+        => float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+            ? value
+            : throw new FormatException($"Line {line + 1}: the {what} is a number, not '{cell}'.");
+}

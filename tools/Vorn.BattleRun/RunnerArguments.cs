@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace BattleRun;
+
+/// <summary>The battle runner's options: pairs of "--name value".</summary>
+public sealed record RunnerArguments(int seed, string? commandsFile, int home, int away, int level, int map, float seconds)
+{
+    /// <summary>Quick lesson of the home deck when none is given: plain troopers and archer towers.</summary>
+    public const int DefaultHome = 1;
+    /// <summary>Quick lesson of the away deck when none is given: troop-spawning buildings and crossbow towers.</summary>
+    public const int DefaultAway = 15;
+
+    /// <summary>Reads the options; an unknown option, a missing value or a value out of range is an argument error.</summary>
+    public static RunnerArguments Parse(IReadOnlyList<string> args)
+    {
+        var arguments = new RunnerArguments(1, null, DefaultHome, DefaultAway, 1, 1, float.PositiveInfinity);
+        for (var k = 0; k < args.Count; k++)
+        {
+            var name = args[k];
+            if (k + 1 >= args.Count) throw new ArgumentException($"The option '{name}' needs a value.");
+            var value = args[++k];
+            arguments = name switch
+            {
+                "--seed" => arguments with { seed = Whole(name, value, int.MinValue) },
+                "--commands" => arguments with { commandsFile = value },
+                "--home" => arguments with { home = Whole(name, value, 1) },
+                "--away" => arguments with { away = Whole(name, value, 1) },
+                "--level" => arguments with { level = Whole(name, value, 1) },
+                "--map" => arguments with { map = Whole(name, value, 1) },
+                "--seconds" => arguments with { seconds = Seconds(name, value) },
+                _ => throw new ArgumentException($"Unknown option '{name}'."),
+            };
+        }
+        return arguments;
+    }
+
+    private static int Whole(string name, string value, int minimum)
+        => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && number >= minimum
+            ? number
+            : throw new ArgumentException($"The option '{name}' takes a whole number of at least {minimum}, not '{value}'.");
+
+    private static float Seconds(string name, string value)
+        => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number > 0f
+            ? number
+            : throw new ArgumentException($"The option '{name}' takes a number of seconds above 0, not '{value}'.");
+}
