@@ -1,3 +1,4 @@
+using VornNet.Client.External.SignalApi.Lobby.Enums;
 using VornNet.Client.External.SignalApi.Lobby.Event;
 using VornNet.Client.External.SignalApi.Lobby.Requests;
 using VornNet.Client.External.WebApi.Lobby.Requests;
@@ -123,6 +124,33 @@ public sealed class MatchmakingTests
         Assert.True(match.GetPlayerByUserId(me.Id)!.IsManager);
         Assert.False(match.GetPlayerByUserId(other.UserId)!.IsManager);
         Assert.Equal(match.Room.GameSessionId, (await other.NextEndAsync()).GetFullMatchInfo()!.Room!.GameSessionId);
+    }
+
+    [Fact]
+    public async Task A_started_lobby_that_lost_its_other_controller_makes_no_one_sided_match_and_opens_again()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        var deck = me.GetDeck(DeckKind.Normal, 0)!;
+        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = deck, Role = PlayerRole.Controller }.SendAsync();
+        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
+        Assert.True(await other.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" }));
+        var wait = HubConnectionTests.Wait(hub, "custom-mine");
+
+        await StartMatchmakingRequest.Build("custom-mine", LeagueType.Custom, 0, 0, 0, deck).SendAsync();
+        var ended = await wait.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(("CANCELLED", null), (ended.Status, ended.FullMatchInfo));
+        Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+        // The lobby takes players again: a new one can enter and take the free controller slot.
+        await using var third = await OtherPlayer.JoinAsync(service, "device-3");
+        var entered = await third.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = third.Deck, Role = PlayerRole.Controller });
+        Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Error);
     }
 
     [Fact]

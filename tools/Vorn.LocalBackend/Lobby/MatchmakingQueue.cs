@@ -8,9 +8,9 @@ namespace Vorn.LocalBackend.Lobby;
 /// <summary>
 /// The waiting tickets, in memory only. Normal and ranked tickets wait for another user's ticket of the same league
 /// that shares a region; adventure chapters and missions are matched at once against a bot; a custom lobby's tickets
-/// wait until every member of the started lobby has one. A user has one ticket at a time (a new one ends the old as
-/// "CANCELLED"), a ticket ends with its connection, and one left waiting past the client's own time-out ends as
-/// "TIMED_OUT".
+/// wait until every member of the started lobby has one (and end "CANCELLED" when the lobby lost a controller since).
+/// A user has one ticket at a time (a new one ends the old as "CANCELLED"), a ticket ends with its connection, and one
+/// left waiting past the client's own time-out ends as "TIMED_OUT".
 /// </summary>
 public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, MatchDescriptions descriptions)
 {
@@ -70,11 +70,13 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
                     var tickets = waiting.Where(w => w.LeagueType == LeagueType.Custom && members.Contains(w.UserId)).ToList();
                     if (tickets.Count == members.Count)
                     {
-                        var lobbyMatch = descriptions.ForLobby(lobby, tickets);
+                        // A controller who left after the start leaves one side empty: no match, and the lobby takes players again.
+                        var playable = (lobby.Participants ?? []).Count(p => p.Role == PlayerRole.Controller) == CustomLobbies.ControllerSlotCount;
+                        var lobbyMatch = playable ? descriptions.ForLobby(lobby, tickets) : null;
                         foreach (var member in tickets)
                         {
                             waiting.Remove(member);
-                            ended.Add((member.UserId, Completed(member, lobbyMatch)));
+                            ended.Add((member.UserId, lobbyMatch is null ? Status(member, CancelledStatus) : Completed(member, lobbyMatch)));
                         }
                         lobbies.Reopen(lobby.LobbyId!);
                     }
