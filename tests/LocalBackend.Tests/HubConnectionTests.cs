@@ -132,8 +132,13 @@ public sealed class HubConnectionTests
         while (!hub.Handler.TryTakeNotification(out shown)) await main.RunNextAsync();
 
         Assert.Equal(4, shown!.SafetyRetentionSecond);
+        // The close, too, waits for the main thread: pumped here, so nothing of this connection outlives the test.
+        var closed = false;
+        void OnChanged() => closed = true;
+        hub.Hub.ConnectionChanged += OnChanged;
         main.Run(hub.Hub.Stop);
-        while (hub.Hub.ConnectingConnection is not null || hub.Hub.Connection is not null) await main.RunNextAsync();
+        while (!closed) await main.RunNextAsync();
+        hub.Hub.ConnectionChanged -= OnChanged;
     }
 
     [Fact]

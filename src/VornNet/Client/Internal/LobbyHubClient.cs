@@ -16,7 +16,8 @@ namespace VornNet.Client.Internal;
 /// The client's one connection to the lobby service's hub: opened once the user is signed in, opened anew by the
 /// upkeep after a loss (never by itself), routing the hub's events to the account stores and the client's lobby event
 /// handler, and holding the pending matchmaking waits, which fail when the connection or the internet is lost.
-/// Events and connection changes are handled on the thread that started the hub (the main thread).
+/// A connection's events and changes are handled on the thread that opened it (the main thread, where the game calls
+/// <see cref="Start"/> and <see cref="Update"/>).
 /// </summary>
 public sealed class LobbyHubClient
 {
@@ -27,7 +28,6 @@ public sealed class LobbyHubClient
 
     private readonly ConcurrentDictionary<string, TaskCompletionSource<EndMatchmakingEventParam>> matchmakingCompletions = new(StringComparer.Ordinal);
     private IClientLobbyEventHandler? clientLobbyEventHandler;
-    private SynchronizationContext? mainThread;
     private TimeProvider time = TimeProvider.System;
     private long lastUpdateTime;
     private volatile HubConnection? connection;
@@ -72,22 +72,19 @@ public sealed class LobbyHubClient
 
     public bool IsConnected => connection is { State: HubConnectionState.Connected };
 
-    /// <summary>Starts a new run of the hub from the calling (main) thread, which then handles every event.</summary>
-    public void Start()
-    {
-        mainThread = SynchronizationContext.Current;
-        StartNewConnection();
-    }
+    /// <summary>Starts a new run of the hub from the main thread.</summary>
+    public void Start() => StartNewConnection();
 
-    /// <summary>Opens a new connection unless one is connected.</summary>
+    /// <summary>Opens a new connection unless one is connected; the calling (main) thread handles its events.</summary>
     public void StartNewConnection()
     {
         if (IsConnected) return;
         connection = null;
-        var opening = ConstructConnection();
+        var mainThread = SynchronizationContext.Current;
+        var opening = ConstructConnection(mainThread);
         connectingConnection = opening;
         // The package's own work (handshake, receive loop) runs off the main thread; only its outcomes come back to it.
-        Task.Run(() => OpenAsync(opening)).Forget();
+        Task.Run(() => OpenAsync(opening, mainThread)).Forget();
     }
 
     /// <summary>Closes the connected connection; one still being opened is left alone.</summary>
@@ -143,7 +140,7 @@ public sealed class LobbyHubClient
         StartNewConnection();
     }
 
-    private HubConnection ConstructConnection()
+    private HubConnection ConstructConnection(SynchronizationContext? mainThread)
     {
         var authentication = new LobbyHubAuthenticationProvider(AccessToken);
         var built = new HubConnectionBuilder()
@@ -157,18 +154,18 @@ public sealed class LobbyHubClient
 
         built.Closed += _ =>
         {
-            OnMainThread(() => OnClosed(built));
+            OnMainThread(mainThread, () => OnClosed(built));
             return Task.CompletedTask;
         };
-        built.On<NotificationEventParam>("Notification", record => OnMainThread(() => GetClientLobbyEventHandler()?.OnNotification(record)));
-        built.On<EndMatchmakingEventParam>("EndMatchmaking", record => OnMainThread(() => OnEndMatchmaking(record)));
-        built.On<ChangeCustomMatchLobbyEventParam>("ChangeCustomMatchLobby", record => OnMainThread(() => OnChangeCustomMatchLobby(record)));
-        built.On<KickDuplicateConnectionParam>("KickDuplicateConnection", record => OnMainThread(() => OnKickDuplicateConnection(record)));
-        built.On<BannedUserKickEventParam>("BannedUserKick", record => OnMainThread(() => BannedUserKickHandler(record)));
+        built.On<NotificationEventParam>("Notification", record => OnMainThread(mainThread, () => GetClientLobbyEventHandler()?.OnNotification(record)));
+        built.On<EndMatchmakingEventParam>("EndMatchmaking", record => OnMainThread(mainThread, () => OnEndMatchmaking(record)));
+        built.On<ChangeCustomMatchLobbyEventParam>("ChangeCustomMatchLobby", record => OnMainThread(mainThread, () => OnChangeCustomMatchLobby(record)));
+        built.On<KickDuplicateConnectionParam>("KickDuplicateConnection", record => OnMainThread(mainThread, () => OnKickDuplicateConnection(record)));
+        built.On<BannedUserKickEventParam>("BannedUserKick", record => OnMainThread(mainThread, () => BannedUserKickHandler(record)));
         return built;
     }
 
-    private async Task OpenAsync(HubConnection opening)
+    private async Task OpenAsync(HubConnection opening, SynchronizationContext? mainThread)
     {
         try
         {
@@ -177,10 +174,10 @@ public sealed class LobbyHubClient
         catch (Exception e)
         {
             VornLogger.LogError("The lobby hub connection could not be opened: " + e.GetType().Name + ", " + e.Message);
-            OnMainThread(() => OnClosed(opening));
+            OnMainThread(mainThread, () => OnClosed(opening));
             return;
         }
-        OnMainThread(() =>
+        OnMainThread(mainThread, () =>
         {
             connection = opening;
             connectingConnection = null;
@@ -240,10 +237,9 @@ public sealed class LobbyHubClient
         return Jsons.Serialize(copy);
     }
 
-    /// <summary>Runs on the thread that started the hub; a handler that throws is logged and the connection goes on.</summary>
-    private void OnMainThread(Action action)
+    /// <summary>Runs on the thread that opened the connection; a handler that throws is logged and the connection goes on.</summary>
+    private static void OnMainThread(SynchronizationContext? target, Action action)
     {
-        var target = mainThread;
         if (target is null || SynchronizationContext.Current == target)
         {
             Run(action);
