@@ -3,6 +3,7 @@ using VornNet.Client.External.SignalApi.Lobby.Event;
 using VornNet.Client.External.SignalApi.Lobby.Requests;
 using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Client.External.Models;
+using Vorn.LocalBackend.Lobby;
 using VornNet.Common.External.Models;
 
 namespace LocalBackend.Tests;
@@ -40,6 +41,27 @@ public sealed class MatchmakingTests
         Assert.Equal(me.GetDeck(DeckKind.Normal, 0)!.Champion, match.GetPlayerByUserId(me.Id)!.Deck!.Champion);
         Assert.Equal(match.GetControllers().Count, mine.GetSimpleMatchInfo()!.Players!.Count);
         Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Theory]
+    [InlineData("Normal", "a", "ann", "Normal", "b a", true)]
+    [InlineData("Normal", "a", "ann", "Normal", "b", false)]
+    [InlineData("Normal", "", "ann", "Normal", "b", true)]
+    [InlineData("Ranked", "a", "ann", "Ranked", "", true)]
+    [InlineData("Normal", "a", "ann", "Ranked", "a", false)]
+    [InlineData("Normal", "a", "me", "Normal", "a", false)]
+    public async Task Two_tickets_pair_when_they_are_of_two_users_of_one_league_who_share_a_region_or_name_none(
+        string myLeague, string myRegions, string otherUser, string otherLeague, string otherRegions, bool paired)
+    {
+        await using var service = await TestService.StartAsync();
+        var queue = service.Backend.Matchmaking;
+
+        var (_, first) = queue.Start(Ticket(service, "t1", "me", myLeague, myRegions));
+        var (_, second) = queue.Start(Ticket(service, "t2", otherUser, otherLeague, otherRegions));
+
+        Assert.Empty(first);
+        Assert.Equal(paired ? ["t1", "t2"] : [], second.Where(end => end.Ended.IsSucceed).Select(end => end.Ended.TicketId));
+        Assert.Equal(paired ? 0 : otherUser == "me" ? 1 : 2, queue.WaitingCount);
     }
 
     [Fact]
@@ -172,4 +194,9 @@ public sealed class MatchmakingTests
         Assert.False(ended.IsSucceed);
         Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
     }
+
+    private static MatchmakingTicket Ticket(TestService service, string ticketId, string userId, string league, string regions) => new(
+        ticketId, userId, "connection-" + userId, Enum.Parse<LeagueType>(league),
+        regions.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToDictionary(region => region, _ => 30),
+        0, 0, 0, new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = "User:" + userId, UserId = userId }, service.Backend.Now);
 }
