@@ -130,11 +130,7 @@ public sealed class MatchmakingTests
         var me = (await service.SignInGuestAsync()).UserAccess!.User!;
         await hub.ConnectAsync();
         await using var other = await OtherPlayer.JoinAsync(service, "device-2");
-        var deck = me.GetDeck(DeckKind.Normal, 0)!;
-        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = deck, Role = PlayerRole.Controller }.SendAsync();
-        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
-        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
-        Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
+        var deck = await StartLobbyAsync(me, other);
         var wait = HubConnectionTests.Wait(hub, "custom-mine");
 
         await StartMatchmakingRequest.Build("custom-mine", LeagueType.Custom, 0, 0, 0, deck).SendAsync();
@@ -156,11 +152,7 @@ public sealed class MatchmakingTests
         var me = (await service.SignInGuestAsync()).UserAccess!.User!;
         await hub.ConnectAsync();
         await using var other = await OtherPlayer.JoinAsync(service, "device-2");
-        var deck = me.GetDeck(DeckKind.Normal, 0)!;
-        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = deck, Role = PlayerRole.Controller }.SendAsync();
-        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
-        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
-        Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
+        var deck = await StartLobbyAsync(me, other);
         Assert.True(await other.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" }));
         var wait = HubConnectionTests.Wait(hub, "custom-mine");
 
@@ -193,6 +185,17 @@ public sealed class MatchmakingTests
         Assert.Equal("TIMED_OUT", ended.Status);
         Assert.False(ended.IsSucceed);
         Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    /// <summary>This client opens "room-1" with its first deck, the other player enters as the second controller and is ready, and this client starts it.</summary>
+    private static async Task<Deck> StartLobbyAsync(User me, OtherPlayer other)
+    {
+        var deck = me.GetDeck(DeckKind.Normal, 0)!;
+        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = deck, Role = PlayerRole.Controller }.SendAsync();
+        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
+        return deck;
     }
 
     private static MatchmakingTicket Ticket(TestService service, string ticketId, string userId, string league, string regions) => new(
