@@ -142,6 +142,29 @@ public sealed class HubConnectionTests
     }
 
     [Fact]
+    public async Task A_connection_the_upkeep_opens_hands_its_events_to_the_thread_that_ran_the_upkeep()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        await service.SignInGuestAsync();
+        var earlier = new QueuedContext();
+        earlier.Run(hub.Hub.Start);
+        while (!hub.Hub.IsConnected) await earlier.RunNextAsync();
+        var lost = false;
+        void OnChanged() => lost = hub.Hub.Connection is null;
+        hub.Hub.ConnectionChanged += OnChanged;
+        await service.RestartAsync();
+        while (!lost) await earlier.RunNextAsync();
+        hub.Hub.ConnectionChanged -= OnChanged;
+
+        // The upkeep now runs where the earlier thread is no longer pumped: the new connection must not wait for it.
+        var connected = hub.UntilAsync(() => hub.Hub.IsConnected);
+        hub.Time.Advance(TimeSpan.FromSeconds(1));
+        hub.Hub.Update();
+        await connected;
+    }
+
+    [Fact]
     public async Task Start_while_connected_replaces_the_run_but_opens_no_second_connection()
     {
         await using var service = await TestService.StartAsync();
