@@ -40,6 +40,7 @@ public sealed partial class BattleRunnerTests : IDisposable
     [InlineData(new[] { "--speed", "2" }, "Unknown option '--speed'.")]
     [InlineData(new[] { "--seed" }, "The option '--seed' needs a value.")]
     [InlineData(new[] { "--level", "0" }, "The option '--level' takes a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--level", "16" }, "There is no unit level 16 in the game data; its levels run from 1 to 15.")]
     [InlineData(new[] { "--seconds", "-5" }, "The option '--seconds' takes a number of seconds above 0, not '-5'.")]
     [InlineData(new[] { "--home", "99" }, "There is no quick lesson 99 in the code tables.")]
     [InlineData(new[] { "--map", "9" }, "No battle map is registered under 'Network/MapControl_09'.")]

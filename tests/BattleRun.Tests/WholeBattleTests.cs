@@ -49,6 +49,30 @@ public sealed class WholeBattleTests
     }
 
     [Fact]
+    public void Only_units_with_a_jump_skill_head_for_a_jump_over_a_wall()
+    {
+        // The shooters' lesson crosses the river's walls on the way to the buildings' side.
+        using var battle = new BattleHarness(Battles.Sample(seed: 1));
+        var watched = new HashSet<uint>();
+        var stalled = new List<string>();
+
+        battle.Run(maxSeconds: 60f, afterStep: b =>
+        {
+            foreach (var unit in b.sides.SelectMany(static side => side.characters))
+            {
+                if (!watched.Add(unit.uid)) continue;
+                var jumper = unit.Script.GetSkill(SkillType.Jump) is { } jump && !jump.IsEmpty();
+                unit.State.OnStartJumpSkill += _ =>
+                {
+                    if (!jumper) stalled.Add($"{unit.status.name} at {b.time:0.00} s");
+                };
+            }
+        });
+
+        Assert.Empty(stalled);
+    }
+
+    [Fact]
     public void Battles_of_different_seeds_part()
     {
         BattleOutcome Play(int seed)

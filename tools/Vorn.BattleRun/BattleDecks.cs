@@ -16,9 +16,15 @@ public static class BattleDecks
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
     }
 
-    /// <summary>The deck of a quick lesson of the code tables (its champion, cards and towers), every unit at <paramref name="level"/>.</summary>
+    /// <summary>
+    /// The deck of a quick lesson of the code tables (its champion, cards and towers), every unit at <paramref name="level"/>,
+    /// which must be a level of the unit level table (the battle would otherwise quietly fight at the highest one).
+    /// </summary>
     public static LevelDeck QuickLesson(int key, int level)
     {
+        var maxLevel = GameData.Instance.UnitMaxLevel;
+        if (level < 1 || level > maxLevel)
+            throw new ArgumentException($"There is no unit level {level} in the game data; its levels run from 1 to {maxLevel}.", nameof(level));
         var lesson = CodeQuickLessonDao.Instance.RecordMap?.GetValueOrDefault(key)
             ?? throw new ArgumentException($"There is no quick lesson {key} in the code tables.", nameof(key));
         return LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(lesson), level);

@@ -88,6 +88,20 @@ public sealed class BuildingScriptTests : IDisposable
         Assert.Equal(Landing + 4f + 0.2f + 3f, Assert.Single(releases).Time, 0.05f);
     }
 
+    [Fact]
+    public void A_building_whose_passives_are_held_by_a_long_wait_still_releases_on_time()
+    {
+        var barracks = Land(ShippedUnits.Barracks, battle.Home);
+        battle.Run(1f);
+        var hold = new ActionScript().Wait(10f);
+        Actions.Apply(barracks, Actions.Skill(hold), hold);
+        Assert.True(barracks.State.IsDisablePassive);
+
+        battle.Run(4f);
+
+        Assert.Equal(Landing + 4f + 0.2f, Assert.Single(releases).Time, 0.05f);
+    }
+
     [Theory]
     [InlineData(ShippedUnits.Barracks, ShippedUnits.BarracksFootman, 1f)]
     [InlineData(ShippedUnits.Hut, ShippedUnits.HutJavelineer, 1f)]

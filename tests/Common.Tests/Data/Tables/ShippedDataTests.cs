@@ -92,6 +92,22 @@ public sealed class ShippedDataTests : IDisposable
     }
 
     [Fact]
+    public void OnlyUnitsWhoseScriptHasAJumpSkillMayJump()
+    {
+        // A unit that may jump plans its paths over walls; without a jump skill it would stand at the wall trying.
+        foreach (var key in Data.GetUnitItemKeys())
+        {
+            foreach (var row in Data.GetUnitDataList(key).Values)
+            {
+                if (!row.unitType.IsCharacter() || !Core.Script.UnitScriptRegistry.Contains(row.script ?? string.Empty)) continue;
+                var jump = Data.GetCharacterScript(row.script!, row.weather, 1).GetSkill(SkillType.Jump);
+                var jumps = jump is not null && !jump.IsEmpty();
+                Assert.True(row.enableJump == jumps, $"{row.name} ({key}) may jump: {row.enableJump}; its script has a jump skill: {jumps}.");
+            }
+        }
+    }
+
+    [Fact]
     public void EverySummonReleaseAndObjectKeyInTheScriptRowsExists()
     {
         string[] referenceKeys = ["unitKey", "objectKey", "summonTrooperItemKey"];
