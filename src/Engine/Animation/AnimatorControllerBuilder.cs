@@ -20,9 +20,9 @@ public sealed class AnimatorControllerBuilder
     private const float DefaultExitDuration = 0.1f;
 
     private readonly string name;
-    private readonly List<StateSpec> states = new();
+    private readonly List<StateDraft> states = new();
     private readonly List<AnimatorControllerParameter> parameters = new();
-    private readonly List<TransitionSpec> transitions = new();
+    private readonly List<TransitionDraft> transitions = new();
     private string? defaultState;
 
     public AnimatorControllerBuilder(string name)
@@ -42,11 +42,11 @@ public sealed class AnimatorControllerBuilder
         if (!(length > 0f) || !float.IsFinite(length)) throw new ArgumentOutOfRangeException(nameof(length), length, $"State '{stateName}' needs a positive length.");
         if (!(speed >= 0f) || !float.IsFinite(speed)) throw new ArgumentOutOfRangeException(nameof(speed), speed, $"State '{stateName}' needs a speed of 0 or more.");
         if (states.Any(s => s.Name == stateName)) throw new ArgumentException($"Controller '{name}' already has a state '{stateName}'.", nameof(stateName));
-        states.Add(new StateSpec(stateName, length, loop, speed, motion));
+        states.Add(new StateDraft(stateName, length, loop, speed, motion));
         if (exitTo is not null)
         {
             var duration = Math.Clamp(exitDuration, 0f, 1f);
-            transitions.Add(new TransitionSpec(stateName, exitTo, [], true, 1f - duration, duration, 0f, false));
+            transitions.Add(new TransitionDraft(stateName, exitTo, [], true, 1f - duration, duration, 0f, false));
         }
         return this;
     }
@@ -54,7 +54,7 @@ public sealed class AnimatorControllerBuilder
     /// <summary>Adds a clip event to a state added before.</summary>
     public AnimatorControllerBuilder Event(string stateName, float time, string functionName, int intParameter = 0, string stringParameter = "")
     {
-        Spec(stateName).Events.Add(new AnimationEvent(time, functionName, intParameter, stringParameter));
+        Draft(stateName).Events.Add(new AnimationEvent(time, functionName, intParameter, stringParameter));
         return this;
     }
 
@@ -62,7 +62,7 @@ public sealed class AnimatorControllerBuilder
     public AnimatorControllerBuilder Behaviour(string stateName, StateMachineBehaviour behaviour)
     {
         ArgumentNullException.ThrowIfNull(behaviour);
-        Spec(stateName).Behaviours.Add(behaviour);
+        Draft(stateName).Behaviours.Add(behaviour);
         return this;
     }
 
@@ -80,7 +80,7 @@ public sealed class AnimatorControllerBuilder
         ArgumentException.ThrowIfNullOrEmpty(to);
         if (!(duration >= 0f) || !float.IsFinite(duration)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A transition lasts 0 or more passes.");
         if (exitTime is { } e && !(e >= 0f && float.IsFinite(e))) throw new ArgumentOutOfRangeException(nameof(exitTime), e, "An exit time is a normalized time of 0 or more.");
-        transitions.Add(new TransitionSpec(from, to, conditions ?? [], exitTime.HasValue, exitTime ?? 0f, duration, Math.Clamp(offset, 0f, 1f), canTransitionToSelf));
+        transitions.Add(new TransitionDraft(from, to, conditions ?? [], exitTime.HasValue, exitTime ?? 0f, duration, Math.Clamp(offset, 0f, 1f), canTransitionToSelf));
         return this;
     }
 
@@ -117,14 +117,14 @@ public sealed class AnimatorControllerBuilder
         return this;
     }
 
-    private StateSpec Spec(string stateName) => states.FirstOrDefault(s => s.Name == stateName)
+    private StateDraft Draft(string stateName) => states.FirstOrDefault(s => s.Name == stateName)
         ?? throw new ArgumentException($"Controller '{name}' has no state '{stateName}' yet; add the state first.", nameof(stateName));
 
-    private sealed record StateSpec(string Name, float Length, bool Loop, float Speed, StateMotion Motion)
+    private sealed record StateDraft(string Name, float Length, bool Loop, float Speed, StateMotion Motion)
     {
         public List<AnimationEvent> Events { get; } = new();
         public List<StateMachineBehaviour> Behaviours { get; } = new();
     }
 
-    private sealed record TransitionSpec(string? From, string To, AnimatorCondition[] Conditions, bool HasExitTime, float ExitTime, float Duration, float Offset, bool CanTransitionToSelf);
+    private sealed record TransitionDraft(string? From, string To, AnimatorCondition[] Conditions, bool HasExitTime, float ExitTime, float Duration, float Offset, bool CanTransitionToSelf);
 }
