@@ -8,8 +8,8 @@ namespace Vorn;
 
 /// <summary>
 /// The headless match host: the match network's server on the "port" option, stepped by the engine loop at 60 frames
-/// per second until SIGINT, SIGTERM or a quit. It takes connections, drops those that send garbage or do not complete
-/// the handshake in time, and keeps running; it does not run matches yet.
+/// per second until SIGINT, SIGTERM or a quit. It takes connections, drops those that send garbage, do not complete
+/// the handshake in time or stop answering pings, and keeps running; it does not run matches yet.
 /// </summary>
 internal static class DedicatedHost
 {

@@ -231,8 +231,7 @@ public sealed class NetworkClient : NetworkEndpoint
             return;
         }
 
-        server.isAuthenticated = true;
-        server.nextPingAt = clock.Elapsed;
+        server.CompleteHandshake(clock.Elapsed);
         GameCallbacks.Run(manager.OnClientConnect, "OnClientConnect");
     }
 

@@ -161,7 +161,9 @@ public abstract class NetworkEndpoint
     private protected static string Describe(string what, Exception exception) =>
         $"the handler of {what} failed with {exception.GetType().FullName}{System.Environment.NewLine}{exception.StackTrace}";
 
-    /// <summary>Drops a connection that has not authenticated in time; pings the others once a second.</summary>
+    /// <summary>
+    /// Drops a connection that has not authenticated in time or has stopped answering pings; pings the others once a second.
+    /// </summary>
     private protected void Tend(NetworkConnection connection, TimeSpan now)
     {
         if (!connection.isOpen || connection.isLocal) return;
@@ -169,6 +171,12 @@ public abstract class NetworkEndpoint
         {
             if (now - connection.openedAt >= TimeSpan.FromSeconds(limits.HandshakeTimeoutSeconds))
                 connection.Fault($"no handshake within {limits.HandshakeTimeoutSeconds} s");
+            return;
+        }
+
+        if (now - connection.lastAnsweredAt >= TimeSpan.FromSeconds(limits.PingTimeoutSeconds))
+        {
+            connection.Fault($"no answer to a ping within {limits.PingTimeoutSeconds} s");
             return;
         }
 
@@ -186,6 +194,7 @@ public abstract class NetworkEndpoint
 
     private protected void TakePong(NetworkConnection connection, NetworkPongMessage message)
     {
+        connection.lastAnsweredAt = clock.Elapsed;
         if (message.sentTicks > long.MaxValue) return;
         connection.RecordRoundTrip(clock.Elapsed - TimeSpan.FromTicks((long)message.sentTicks));
     }

@@ -6,7 +6,7 @@ namespace VornNet.Networking;
 
 /// <summary>
 /// What one peer may cost the host. A connection that goes past a limit is closed alone; the others go on.
-/// The rates and the handshake time-out guard the host's side; frame size and queue size guard both sides.
+/// The rates and the handshake time-out guard the host's side; frame size, queue size and the ping time-out guard both sides.
 /// </summary>
 public sealed record NetworkLimits
 {
@@ -39,6 +39,13 @@ public sealed record NetworkLimits
     [JsonProperty("HandshakeTimeoutSeconds")]
     public double HandshakeTimeoutSeconds { get; init; } = 5;
 
+    /// <summary>
+    /// Seconds a connection past its handshake may go without answering a ping (one goes out every second) before it is
+    /// dropped, so a peer that went silent frees its slot.
+    /// </summary>
+    [JsonProperty("PingTimeoutSeconds")]
+    public double PingTimeoutSeconds { get; init; } = 15;
+
     /// <summary>Fails with the first value that cannot work.</summary>
     /// <exception cref="FormatException">A limit is out of range.</exception>
     public void Validate()
@@ -49,6 +56,7 @@ public sealed record NetworkLimits
         Check(MaxMessagesPerSecond >= 1, nameof(MaxMessagesPerSecond), MaxMessagesPerSecond, "at least 1");
         Check(MaxQueuedBytes >= MaxFrameBytes + FrameCodec.HeaderLength, nameof(MaxQueuedBytes), MaxQueuedBytes, "at least one largest frame");
         Check(HandshakeTimeoutSeconds is > 0 and <= 3600 && double.IsFinite(HandshakeTimeoutSeconds), nameof(HandshakeTimeoutSeconds), HandshakeTimeoutSeconds, "above 0 and at most 3600");
+        Check(PingTimeoutSeconds is > 0 and <= 3600 && double.IsFinite(PingTimeoutSeconds), nameof(PingTimeoutSeconds), PingTimeoutSeconds, "above 0 and at most 3600");
     }
 
     private static void Check(bool ok, string name, double value, string range)

@@ -418,8 +418,7 @@ public sealed class NetworkServer : NetworkEndpoint
             return;
         }
 
-        connection.isAuthenticated = true;
-        connection.nextPingAt = clock.Elapsed;
+        connection.CompleteHandshake(clock.Elapsed);
         SendTo(connection, handshake);
         RaiseConnect(connection);
     }

@@ -163,4 +163,24 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.Equal(smoothed, client.client.rtt, 9);
         Assert.Equal(smoothed, host.server.connections[1].rtt, 9);
     }
+
+    [Fact]
+    public void A_connection_that_answers_its_pings_outlives_the_ping_time_out_on_both_sides()
+    {
+        var limits = new NetworkLimits { PingTimeoutSeconds = 3 };
+        var host = world.MemoryServer(limits);
+        var client = world.MemoryClient(host);
+        client.limits = limits;
+        world.Connect(host, client);
+
+        for (var second = 0; second < 10; second++)
+        {
+            world.Clock.Advance(1.0);
+            world.Step(3);
+        }
+
+        Assert.True(client.client.isConnected);
+        Assert.True(host.server.connections[1].isOpen);
+        Assert.False(world.Log.Has("no answer to a ping"));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using VornNet.Common.External.Networking;
 using VornNet.Networking;
 
@@ -130,6 +132,67 @@ public sealed class TcpNetworkTests : IDisposable
         world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.score.Value == 3, "the game to go on");
         Assert.True(first.client.isConnected && second.client.isConnected);
         Assert.DoesNotContain("OnServerConnect:3", host.Calls);
+    }
+
+    [Fact]
+    public void Silent_handshaken_sockets_that_hold_every_slot_are_dropped_at_the_ping_time_out_and_a_real_client_gets_in()
+    {
+        var host = world.TcpServer();
+        var slots = NetworkLimits.Default.MaxConnections;
+        var silent = Enumerable.Range(0, slots).Select(_ => RawPeer.Connect(host)).ToList();
+        try
+        {
+            foreach (var peer in silent) peer.SendHandshake();
+            world.StepUntil(() => host.server.connections.Count == slots && host.server.connections.Values.All(c => c.isAuthenticated), "the silent sockets to take every slot");
+            var real = world.TcpClient(host, "Real");
+            world.StepUntil(() => !real.client.active, "the real client to be turned away");
+            Assert.True(world.Log.Has($"the host holds its limit of {slots} connections"));
+
+            world.Clock.Advance(NetworkLimits.Default.PingTimeoutSeconds - 0.5);
+            world.Step();
+            Assert.Equal(slots, host.server.connections.Count);
+
+            world.Clock.Advance(0.5);
+            world.StepUntil(() => host.server.connections.Count == 0 && silent.All(p => p.IsClosedByHost), "the silent sockets to be dropped");
+            Assert.True(world.Log.Has($"no answer to a ping within {NetworkLimits.Default.PingTimeoutSeconds} s"));
+
+            real.StartClient();
+            world.Connect(host, real);
+        }
+        finally
+        {
+            foreach (var peer in silent) peer.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_client_whose_host_falls_silent_after_the_handshake_stops_at_the_ping_time_out()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var managerObject = new Engine.GameObject("Client");
+        managerObject.AddComponent<TcpTransport>().port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var client = managerObject.AddComponent<TestManager>();
+        client.limits = new NetworkLimits { PingTimeoutSeconds = 2 };
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        using var silentHost = listener.AcceptSocket();
+        using (var writer = new NetworkWriter())
+        {
+            FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage());
+            silentHost.Send(writer.WrittenSpan);
+        }
+
+        world.StepUntil(() => client.client.isConnected, "the handshake");
+        world.Clock.Advance(1.5);
+        world.Step();
+        Assert.True(client.client.isConnected);
+
+        world.Clock.Advance(0.5);
+        world.Step();
+        Assert.False(client.client.active);
+        Assert.Equal(["OnStartClient", "OnClientConnect", "OnClientDisconnect"], client.Calls);
+        Assert.True(world.Log.Has("no answer to a ping within 2 s"));
     }
 
     [Fact]

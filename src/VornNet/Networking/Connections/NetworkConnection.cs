@@ -50,6 +50,9 @@ public abstract class NetworkConnection
 
     internal TimeSpan nextPingAt { get; set; }
 
+    /// <summary>When the peer last answered a ping, or completed the handshake.</summary>
+    internal TimeSpan lastAnsweredAt { get; set; }
+
     internal string? closeReason { get; private set; }
 
     /// <summary>Sends one message; false when the connection is closed or the message cannot be written.</summary>
@@ -63,6 +66,14 @@ public abstract class NetworkConnection
     public void Disconnect() => Close("closed by this side", fault: false);
 
     public override string ToString() => $"connection {connectionId} ({address})";
+
+    /// <summary>The handshake is done: messages are handled from now on, the pings start and the silence is counted from here.</summary>
+    internal void CompleteHandshake(TimeSpan now)
+    {
+        isAuthenticated = true;
+        nextPingAt = now;
+        lastAnsweredAt = now;
+    }
 
     internal bool SendFrame(ReadOnlySpan<byte> frame) => isOpen && link.Send(frame);
 
