@@ -61,13 +61,25 @@ public sealed class WebUrls
         return new WebUrls(identity + "/Cdn", identity + "/Identity", lobby + "/Lobby");
     }
 
+    /// <summary>
+    /// Why a configured origin cannot be used, naming the option (a user name or password in the text left out), or
+    /// null when it can be or none is configured.
+    /// </summary>
+    public static string? OriginFault(string? configured, string name)
+    {
+        if (configured is null || HttpAddresses.IsOrigin(configured)) return null;
+        var shown = HttpAddresses.TryParse(configured, out var uri) && uri.UserInfo.Length > 0 ? uri.GetLeftPart(UriPartial.Scheme) + "…@" + uri.Authority : configured;
+        return "The option " + name + " is not an http(s) scheme, host, optional port and path: '" + shown + "'";
+    }
+
     private static string Origin(string? configured, string fallback, string name)
     {
-        if (configured is null) return fallback;
-        if (HttpAddresses.IsOrigin(configured)) return configured.TrimEnd('/');
-        // A user name or password in the text stays out of the log.
-        var shown = HttpAddresses.TryParse(configured, out var uri) && uri.UserInfo.Length > 0 ? uri.GetLeftPart(UriPartial.Scheme) + "…@" + uri.Authority : configured;
-        VornLogger.LogError("The option " + name + " is not an http(s) scheme, host, optional port and path; the built-in host is used: " + shown);
-        return fallback;
+        if (OriginFault(configured, name) is { } fault)
+        {
+            VornLogger.LogError(fault + "; the built-in host is used.");
+            return fallback;
+        }
+
+        return configured?.TrimEnd('/') ?? fallback;
     }
 }

@@ -13,7 +13,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--server", "--port", "-1" }, "vorn: bad options: The port -1 is outside 0..65535.")]
     [InlineData(new[] { "--server", "--port", "ninety" }, "vorn: bad options:")]
     [InlineData(new[] { "--config", "[1, 2]" }, "vorn: bad options:")]
-    [InlineData(new[] { "--config", "{\"BuildEnv\":99}" }, "vorn: bad options: 99 is not a member of BuildEnv.")]
+    [InlineData(new[] { "--config", "{\"BuildEnv\":99}" }, "vorn: bad options: 99 is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production.")]
+    [InlineData(new[] { "--config", "{\"BuildEnv\":\"Staging\"}" }, "vorn: bad options: 'Staging' is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production.")]
+    [InlineData(new[] { "--config", "{\"ServerPort\":7000} --port 1" }, "vorn: bad options: Additional text encountered after finished reading JSON content")]
+    [InlineData(new[] { "--server", "--port", "0", "--config", "{\"IdentityHost\":\"ftp://127.0.0.1\"}" }, "vorn: bad options: The option IdentityHost is not an http(s) scheme, host, optional port and path: 'ftp://127.0.0.1'.")]
+    [InlineData(new[] { "--server", "--port", "0", "--config", "{\"LobbyHost\":\"127.0.0.1:5080\"}" }, "vorn: bad options: The option LobbyHost is not an http(s) scheme, host, optional port and path: '127.0.0.1:5080'.")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);

@@ -72,15 +72,46 @@ public sealed partial class DedicatedHostTests
     }
 
     [Fact]
-    public async Task A_config_key_that_names_no_option_is_warned_of_and_the_host_still_starts()
+    public async Task A_client_that_completes_the_handshake_and_then_answers_no_ping_is_dropped()
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", "{\"ServerPrt\":7000}"]);
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", """{"NetworkLimits":{"PingTimeoutSeconds":0.5}}"""]);
+        var output = host.StandardOutput.ReadToEndAsync();
+        var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
+
+        // The client's loop stops after the handshake, as in a client that hangs: it sends no answer to the pings.
+        using var loop = new GameLoop();
+        var clientObject = new GameObject("Client");
+        clientObject.AddComponent<TcpTransport>().port = port;
+        var client = clientObject.AddComponent<NetworkManager>();
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        StepUntil(loop, () => client.client.isConnected, "the client's handshake");
+
+        string? line;
+        do line = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        while (line is not null && !line.Contains("closed: no answer to a ping within 0.5 s", StringComparison.Ordinal));
+        client.StopClient();
+
+        DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(line is not null, "The host never dropped the silent client.");
+        Assert.Matches(@"Connection \d+ \(127\.0\.0\.1:\d+\) closed: no answer to a ping within 0\.5 s$", line);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, string.Empty)}");
+    }
+
+    [Theory]
+    [InlineData("{\"ServerPrt\":7000}", "ServerPrt")]
+    [InlineData("{\"NetworkLimits\":{\"MaxConection\":8}}", "NetworkLimits.MaxConection")]
+    public async Task A_config_key_that_names_no_option_is_warned_of_and_the_host_still_starts(string config, string key)
+    {
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", config]);
         var output = host.StandardOutput.ReadToEndAsync();
         var warning = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var start = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var rest = host.StandardError.ReadToEndAsync();
 
-        Assert.Matches(@"^\[[^\]]+\]\[W\].*The config key 'ServerPrt' names no option; it is ignored\.$", warning);
+        Assert.Matches(@"^\[[^\]]+\]\[W\].*The config key '" + Regex.Escape(key) + @"' names no option; it is ignored\.$", warning);
         PortOf(LogLine().Match(start ?? string.Empty).Groups["message"].Value);
 
         DotnetProcess.Signal(host, DotnetProcess.SIGTERM);

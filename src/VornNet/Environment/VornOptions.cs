@@ -87,7 +87,7 @@ public sealed class VornOptions
         {
             if (config is null) throw new FormatException("The option \"config\" has no value.");
             options = Jsons.Deserialize<VornOptions>(config) ?? throw new FormatException("The option \"config\" holds no options object.");
-            WarnOfUnknownKeys(config);
+            if (Jsons.Deserialize<JObject>(config) is { } document) WarnOfUnknownKeys(document, typeof(VornOptions), string.Empty);
         }
 
         if (arguments.TryGetValue(PortKey, out var port))
@@ -109,6 +109,11 @@ public sealed class VornOptions
             throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The web reply cap {0} is not a positive byte count.", options.MaxWebReplyBytes));
         }
 
+        if ((WebUrls.OriginFault(options.IdentityHost, "IdentityHost") ?? WebUrls.OriginFault(options.LobbyHost, "LobbyHost")) is { } hostFault)
+        {
+            throw new FormatException(hostFault + ".");
+        }
+
         options.NetworkLimits ??= NetworkLimits.Default;
         options.NetworkLimits.Validate();
 
@@ -125,15 +130,21 @@ public sealed class VornOptions
         return options;
     }
 
-    /// <summary>Every key of the config object that names no option is reported, so a typo does not go unnoticed.</summary>
-    private static void WarnOfUnknownKeys(string config)
+    /// <summary>
+    /// Every key of the config object that names no option, at any depth (a key inside "NetworkLimits" too), is reported
+    /// with its path, so a typo does not go unnoticed.
+    /// </summary>
+    private static void WarnOfUnknownKeys(JObject document, Type type, string path)
     {
-        if (Jsons.Deserialize<JObject>(config) is not { } document) return;
-        var known = ((JsonObjectContract)Jsons.Settings.ContractResolver!.ResolveContract(typeof(VornOptions))).Properties;
+        var resolver = Jsons.Settings.ContractResolver!;
+        var known = ((JsonObjectContract)resolver.ResolveContract(type)).Properties;
         foreach (var property in document.Properties())
         {
-            if (known.GetClosestMatchProperty(property.Name) is null)
-                VornLogger.LogWarning("The config key '" + property.Name + "' names no option; it is ignored.");
+            var key = path + property.Name;
+            if (known.GetClosestMatchProperty(property.Name) is not { PropertyType: { } memberType })
+                VornLogger.LogWarning("The config key '" + key + "' names no option; it is ignored.");
+            else if (property.Value is JObject inner && resolver.ResolveContract(memberType) is JsonObjectContract)
+                WarnOfUnknownKeys(inner, memberType, key + ".");
         }
     }
 

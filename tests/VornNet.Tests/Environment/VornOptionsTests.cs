@@ -92,6 +92,7 @@ public class VornOptionsTests
     [InlineData("{\"MaxQueuedBytes\":100}", "MaxQueuedBytes")]
     [InlineData("{\"MaxMessagesPerSecond\":-1}", "MaxMessagesPerSecond")]
     [InlineData("{\"HandshakeTimeoutSeconds\":0}", "HandshakeTimeoutSeconds")]
+    [InlineData("{\"PingTimeoutSeconds\":-1}", "PingTimeoutSeconds")]
     public void A_network_limit_that_cannot_work_is_refused_with_its_name(string limits, string name)
     {
         var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}")));
@@ -129,6 +130,32 @@ public class VornOptionsTests
     }
 
     [Theory]
+    [InlineData("IdentityHost", "ftp://127.0.0.1")]
+    [InlineData("LobbyHost", "not a url")]
+    [InlineData("LobbyHost", "https://user:secret@lobby.example.net")]
+    public void A_config_host_that_is_not_a_plain_http_origin_fails_before_anything_is_installed(string key, string host)
+    {
+        var before = VornOptions.CreateInstance(new VornOptions());
+
+        var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"" + key + "\":\"" + host + "\"}")));
+
+        Assert.StartsWith("The option " + key + " is not an http(s) scheme, host, optional port and path", error.Message);
+        Assert.DoesNotContain("secret", error.Message);
+        Assert.Same(before, VornOptions.InstanceOrNull);
+    }
+
+    [Theory]
+    [InlineData("{\"BuildEnv\":\"Staging\"}", "'Staging' is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
+    [InlineData("{\"BuildEnv\":99}", "99 is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
+    [InlineData("{\"BuildEnv\":\"Qa,Test\"}", "'Qa,Test' names more than one BuildEnv value; the values are Local, Development, Qa, Test, Review, Production.")]
+    public void A_bad_enumeration_value_is_refused_naming_the_allowed_values(string config, string message)
+    {
+        var error = Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", config)));
+
+        Assert.StartsWith(message, error.Message);
+    }
+
+    [Theory]
     [InlineData("https://id.example.net:8443/base/", "https://id.example.net:8443/base/Identity")]
     [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/Identity")]
     public void A_host_with_a_port_and_a_path_is_taken(string host, string identity)
@@ -141,6 +168,7 @@ public class VornOptionsTests
     [Theory]
     [InlineData("{\"ServerPrt\":7000}", "ServerPrt")]
     [InlineData("{\"BuildEnv\":\"Qa\",\"IdentityHots\":\"http://127.0.0.1:1\"}", "IdentityHots")]
+    [InlineData("{\"NetworkLimits\":{\"MaxConnections\":8,\"MaxConection\":3}}", "NetworkLimits.MaxConection")]
     public void An_unknown_config_key_is_a_warning_naming_it_and_the_options_still_start(string config, string key)
     {
         using var log = new LogCapture();

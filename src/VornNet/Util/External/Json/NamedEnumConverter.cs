@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 
@@ -39,11 +40,31 @@ internal sealed class NamedEnumConverter : StringEnumConverter
     {
         var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
         if (reader.TokenType == JsonToken.String && reader.Value is string text && text.Contains(',') && !EnumMembers.IsFlags(type))
-            throw new JsonSerializationException($"'{text}' names more than one member of {type.Name}.");
-        var value = base.ReadJson(reader, objectType, existingValue, serializer);
+            throw Refused(reader, type, $"'{text}' names more than one {type.Name} value");
+        object? value;
+        try
+        {
+            value = base.ReadJson(reader, objectType, existingValue, serializer);
+        }
+        catch (JsonSerializationException) when (reader.TokenType is JsonToken.String or JsonToken.Integer)
+        {
+            var shown = reader.TokenType == JsonToken.String ? $"'{reader.Value}'" : Convert.ToString(reader.Value, CultureInfo.InvariantCulture);
+            throw Refused(reader, type, $"{shown} is not a {type.Name} value");
+        }
+
         if (value is not null && !EnumMembers.IsMember(type, value))
-            throw new JsonSerializationException($"{value} is not a member of {type.Name}.");
+            throw Refused(reader, type, $"{((Enum)value).ToString("D")} is not a {type.Name} value");
         return value;
+    }
+
+    /// <summary>The refusal names the values the type allows, and where in the text the bad one stands.</summary>
+    private static JsonSerializationException Refused(JsonReader reader, Type type, string fault)
+    {
+        var allowed = string.Join(", ", Enum.GetNames(type));
+        var where = reader is IJsonLineInfo line && line.HasLineInfo()
+            ? string.Format(CultureInfo.InvariantCulture, " Path '{0}', line {1}, position {2}.", reader.Path, line.LineNumber, line.LinePosition)
+            : $" Path '{reader.Path}'.";
+        return new JsonSerializationException($"{fault}; the {(EnumMembers.IsFlags(type) ? "flags, joined by commas," : "values")} are {allowed}.{where}");
     }
 
     /// <summary>Whether the enumeration type travels as member names.</summary>
