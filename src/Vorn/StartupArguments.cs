@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using VornNet.Environment;
+using VornNet.Networking;
 
 namespace Vorn;
 
@@ -11,16 +12,24 @@ internal sealed class StartupArguments
 {
     public const string Usage = "usage: vorn [--server] [--port N] [--config JSON]";
 
-    /// <summary>The usage followed by one line per option, for "--help".</summary>
+    /// <summary>
+    /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
+    /// </summary>
     public static readonly string Help = string.Join(System.Environment.NewLine,
         Usage,
         "  --server       run the headless dedicated match host instead of the game window",
-        $"  --port N       match port of the host, 0..65535 (default {VornOptions.DefaultServerPort})",
-        "  --config JSON  the options as one JSON object; keys: BuildEnv (Local, Development, Qa, Test, Review,",
-        "                 Production), ServerPort, IdentityHost, LobbyHost (http(s) origins), MaxWebReplyBytes",
+        $"  --port N       match port of the host, 0..65535 (default {VornOptions.DefaultServerPort}); wins over ServerPort",
+        "  --config JSON  the options as one JSON object filling the whole value; a key it does not know is warned of:",
+        $"                   BuildEnv          {string.Join(", ", Enum.GetNames<BuildEnv>())} (default {BuildEnv.Local})",
+        $"                   ServerPort        match port of the host, 0..65535 (default {VornOptions.DefaultServerPort})",
+        "                   IdentityHost      origin of the identity service and the CDN, http(s)://host[:port][/path]",
+        "                   LobbyHost         origin of the lobby service, same form (both default to the environment's hosts)",
+        $"                   MaxWebReplyBytes  largest body of one web answer in bytes (default {VornOptions.DefaultMaxWebReplyBytes})",
+        "                   NetworkLimits     what one match connection may cost the host, an object of (defaults):",
+        $"                                     {NetworkLimitDefaults(0, 4)},",
+        $"                                     {NetworkLimitDefaults(4, 3)}",
         "  -h, --help     print this help and exit",
-        "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window, 2 bad arguments. Logs go to standard error.");
-
+        "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
     private static readonly HashSet<string> ValueKeys = ["--port", "--config"];
     private static readonly HashSet<string> HelpKeys = ["-h", "--help"];
 
@@ -77,5 +86,22 @@ internal sealed class StartupArguments
             error = $"bad options: {e.Message.Split('\n')[0].Trim()}";
             return null;
         }
+    }
+
+    /// <summary>A run of the network limits, each with its default, as "Name (value)".</summary>
+    private static string NetworkLimitDefaults(int first, int count)
+    {
+        var limits = NetworkLimits.Default;
+        string[] all =
+        [
+            $"{nameof(limits.MaxConnections)} ({limits.MaxConnections})",
+            $"{nameof(limits.MaxFrameBytes)} ({limits.MaxFrameBytes})",
+            $"{nameof(limits.MaxBytesPerSecond)} ({limits.MaxBytesPerSecond})",
+            $"{nameof(limits.MaxMessagesPerSecond)} ({limits.MaxMessagesPerSecond})",
+            $"{nameof(limits.MaxQueuedBytes)} ({limits.MaxQueuedBytes})",
+            $"{nameof(limits.HandshakeTimeoutSeconds)} ({limits.HandshakeTimeoutSeconds})",
+            $"{nameof(limits.PingTimeoutSeconds)} ({limits.PingTimeoutSeconds})",
+        ];
+        return string.Join(", ", all.Skip(first).Take(count));
     }
 }

@@ -1,8 +1,11 @@
+using System.Text.RegularExpressions;
+
 namespace EndToEnd.Tests;
 
 /// <summary>The vorn executable's roles and its answers to bad starts, run as a separate process.</summary>
 public sealed class CommandLineTests
 {
+    private const string Usage = "usage: vorn [--server] [--port N] [--config JSON]";
     private const string NoDisplay = "vorn: no display available (set DISPLAY or run under xvfb-run)";
 
     [Theory]
@@ -24,7 +27,7 @@ public sealed class CommandLineTests
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(exit == 2, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
         Assert.StartsWith(message, lines[0], StringComparison.Ordinal);
-        Assert.Equal("usage: vorn [--server] [--port N] [--config JSON]", lines[1]);
+        Assert.Equal(Usage, lines[1]);
     }
 
     [Theory]
@@ -35,13 +38,30 @@ public sealed class CommandLineTests
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
 
-        Assert.True(exit == 0, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal("usage: vorn [--server] [--port N] [--config JSON]", lines[0]);
-        foreach (var option in new[] { "--server ", "--port N ", "--config JSON ", "-h, --help " })
-            Assert.Single(lines, line => line.StartsWith(option, StringComparison.Ordinal));
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON");
         Assert.Contains(lines, line => line.Contains("default 9999", StringComparison.Ordinal));
-        Assert.Equal("", error);
+    }
+
+    [Fact]
+    public async Task Help_names_every_config_key_and_every_exit_code_the_readme_lists()
+    {
+        var readme = File.ReadAllText(RepositoryFile("README.md"));
+        var table = readme[readme.IndexOf("Keys of `--config`", StringComparison.Ordinal)..readme.IndexOf("Exit codes:", StringComparison.Ordinal)];
+        var rows = table.Split('\n').Where(line => line.StartsWith("| `", StringComparison.Ordinal)).ToList();
+        var keys = rows.Select(row => Regex.Match(row, @"^\| `(\w+)`").Groups[1].Value)
+            .Concat(Regex.Matches(rows.Single(row => row.StartsWith("| `NetworkLimits`", StringComparison.Ordinal)), @"`(\w+)`").Select(m => m.Groups[1].Value))
+            .Distinct().ToList();
+        Assert.True(keys.Count >= 13, "The README's keys were not found: " + string.Join(", ", keys));
+
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--help"]);
+
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON");
+        Assert.All(keys, key => Assert.Matches(@"\b" + key + @"\b", output));
+        var exitParagraph = readme[readme.IndexOf("Exit codes:", StringComparison.Ordinal)..];
+        var codes = Regex.Matches(exitParagraph[..exitParagraph.IndexOf("\n\n", StringComparison.Ordinal)], @"\b(\d) (?:for|when)\b").Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(["0", "1", "2"], codes);
+        Assert.All(codes, code => Assert.Matches(@"(: |, )" + code + " ", lines[^1]));
+        Assert.Contains("1 no display for the window or the host cannot listen", lines[^1], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -59,5 +79,13 @@ public sealed class CommandLineTests
         Assert.NotEqual(0, exit);
         Assert.Equal(NoDisplay, error.Trim());
         Assert.Equal("", output.Trim());
+    }
+
+    /// <summary>A file of the repository the tests were built from.</summary>
+    private static string RepositoryFile(string name)
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Vorn.slnx"))) return Path.Combine(folder.FullName, name);
+        throw new InvalidOperationException("The tests do not run inside the repository.");
     }
 }

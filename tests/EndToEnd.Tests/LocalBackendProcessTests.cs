@@ -8,6 +8,9 @@ namespace EndToEnd.Tests;
 /// <summary>The service as its start command runs it: one line when it listens, a clean stop on SIGTERM, usage on bad arguments.</summary>
 public sealed partial class LocalBackendProcessTests
 {
+    private const string Usage =
+        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--accept-unverified-platforms]";
+
     [Fact]
     public async Task The_service_says_where_it_listens_answers_there_and_stops_cleanly_on_sigterm()
     {
@@ -43,8 +46,23 @@ public sealed partial class LocalBackendProcessTests
     {
         var (exitCode, _, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", arguments);
 
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(2, exitCode);
-        Assert.Contains("Usage: Vorn.LocalBackend --data DIR", error, StringComparison.Ordinal);
+        Assert.StartsWith("Vorn.LocalBackend: ", lines[0], StringComparison.Ordinal);
+        Assert.Equal([lines[0], Usage], lines);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--data", "x", "--colour", "--help")]
+    public async Task Help_prints_the_usage_with_one_line_per_option_and_exits_0(params string[] arguments)
+    {
+        var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", arguments);
+
+        HelpConvention.Check(exitCode, output, error, Usage,
+            "--data DIR", "--port N", "--token-hours H", "--match-host HOST", "--match-port N", "--accept-unverified-platforms");
+        Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "x")), "Help started the service.");
     }
 
     [Fact]
@@ -57,12 +75,11 @@ public sealed partial class LocalBackendProcessTests
         {
             var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
 
-            var (exitCode, _, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", ["--data", folder, "--port", port]);
+            var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", ["--data", folder, "--port", port]);
 
             Assert.Equal(1, exitCode);
-            Assert.Contains("The local back-end could not start: ", error, StringComparison.Ordinal);
-            Assert.Contains("address already in use", error, StringComparison.Ordinal);
-            Assert.DoesNotContain("Unhandled exception", error, StringComparison.Ordinal);
+            Assert.Equal("", output);
+            Assert.Matches(@"^The local back-end could not start: [^\n]*address already in use\.?\n$", error);
         }
         finally
         {

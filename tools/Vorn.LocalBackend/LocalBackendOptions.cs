@@ -10,13 +10,21 @@ public sealed class LocalBackendOptions
     public const int DefaultMatchPort = 9999;
 
     public const string Usage =
-        "Usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--accept-unverified-platforms]\n" +
+        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--accept-unverified-platforms]";
+
+    /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
+    public const string Help =
+        Usage + "\n" +
         "  --data DIR                     folder of the database (created on first start)\n" +
         "  --port N                       loopback port to listen on, 0 for any free one (default 5080)\n" +
         "  --token-hours H                hours an access token stays valid (default 24)\n" +
         "  --match-host HOST              the dedicated match host that matches are sent to (default 127.0.0.1)\n" +
         "  --match-port N                 its match port, 1 to 65535 (default 9999)\n" +
-        "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof";
+        "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof\n" +
+        "  -h, --help                     print this help and exit\n" +
+        "Exit codes: 0 normal end (also on SIGTERM or Ctrl+C), 1 the service cannot start (port taken, data folder or database unusable), 2 bad arguments.";
+
+    private static readonly HashSet<string> HelpKeys = ["-h", "--help"];
 
     /// <summary>The folder that holds the database file.</summary>
     public required string DataFolder { get; init; }
@@ -42,6 +50,9 @@ public sealed class LocalBackendOptions
 
     /// <summary>Box draws, tags, suggested nicknames and personal shop offers.</summary>
     public Random Random { get; init; } = Random.Shared;
+
+    /// <summary>True when the arguments ask for the help text (anywhere on the line).</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(HelpKeys.Contains);
 
     /// <summary>The options of a command line; a missing or unreadable value is a format error naming the option.</summary>
     public static LocalBackendOptions Parse(IReadOnlyList<string> args)

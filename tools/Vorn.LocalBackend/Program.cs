@@ -2,11 +2,20 @@ using System.Data.Common;
 
 namespace Vorn.LocalBackend;
 
-/// <summary>Starts the service from the command line and runs it until SIGTERM or Ctrl+C; a start that fails exits with 1.</summary>
+/// <summary>
+/// Starts the service from the command line and runs it until SIGTERM or Ctrl+C; "--help" prints the help and exits with 0,
+/// bad arguments exit with 2 and a start that fails with 1, each after one line that says why.
+/// </summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (LocalBackendOptions.AsksForHelp(args))
+        {
+            Console.WriteLine(LocalBackendOptions.Help);
+            return 0;
+        }
+
         LocalBackendOptions options;
         try
         {
@@ -14,7 +23,7 @@ public static class Program
         }
         catch (FormatException e)
         {
-            await Console.Error.WriteLineAsync(e.Message);
+            await Console.Error.WriteLineAsync("Vorn.LocalBackend: " + e.Message);
             await Console.Error.WriteLineAsync(LocalBackendOptions.Usage);
             return 2;
         }
