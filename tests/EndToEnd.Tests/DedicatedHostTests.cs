@@ -45,12 +45,7 @@ public sealed partial class DedicatedHostTests
         var rest = host.StandardError.ReadToEndAsync();
 
         using var loop = new GameLoop();
-        var clientObject = new GameObject("Client");
-        clientObject.AddComponent<TcpTransport>().port = port;
-        var client = clientObject.AddComponent<NetworkManager>();
-        client.networkAddress = "127.0.0.1";
-        client.StartClient();
-        StepUntil(loop, () => client.client.isConnected, "the client's handshake");
+        var client = ConnectedClient(loop, port);
 
         using var garbage = Connect(port);
         garbage.Send("GET / HTTP/1.1\r\nHost: vorn\r\n\r\n"u8);
@@ -81,12 +76,7 @@ public sealed partial class DedicatedHostTests
 
         // The client's loop stops after the handshake, as in a client that hangs: it sends no answer to the pings.
         using var loop = new GameLoop();
-        var clientObject = new GameObject("Client");
-        clientObject.AddComponent<TcpTransport>().port = port;
-        var client = clientObject.AddComponent<NetworkManager>();
-        client.networkAddress = "127.0.0.1";
-        client.StartClient();
-        StepUntil(loop, () => client.client.isConnected, "the client's handshake");
+        var client = ConnectedClient(loop, port);
 
         string? line;
         do line = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
@@ -140,6 +130,18 @@ public sealed partial class DedicatedHostTests
         var port = int.Parse(match.Groups["port"].Value, CultureInfo.InvariantCulture);
         Assert.InRange(port, 1, 65535);
         return port;
+    }
+
+    /// <summary>A client of the match network in this process, stepped on the loop until its handshake is done.</summary>
+    private static NetworkManager ConnectedClient(GameLoop loop, int port)
+    {
+        var clientObject = new GameObject("Client");
+        clientObject.AddComponent<TcpTransport>().port = port;
+        var client = clientObject.AddComponent<NetworkManager>();
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        StepUntil(loop, () => client.client.isConnected, "the client's handshake");
+        return client;
     }
 
     private static Socket Connect(int port)
