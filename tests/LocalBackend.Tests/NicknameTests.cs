@@ -21,6 +21,15 @@ public sealed class NicknameTests
     [InlineData("운영자님", 705)]
     [InlineData("\u110b\u116e\u11ab\u110b\u1167\u11bc\u110c\u1161\u1102\u1175\u11b7", 705)]
     [InlineData("ＳｕｐｅｒＡｄｍｉｎ", 705)]
+    [InlineData("P\u0430ypal", 704)]
+    [InlineData("\u0430dmin", 704)]
+    [InlineData("K\u03b1ya", 704)]
+    [InlineData("\u041a\u0430\u044f \u03b1", 704)]
+    [InlineData("Ad\u0301min", 704)]
+    [InlineData("é\u0301x", 704)]
+    [InlineData("Kaya\ufe0f", 704)]
+    [InlineData("\uff71\uff9f\uff71", 704)]
+    [InlineData("\u05e9\u0627\u0644", 704)]
     public async Task A_nickname_outside_the_rules_is_refused_with_its_status_and_not_stored(string nickname, int status)
     {
         await using var service = await TestService.StartAsync();
@@ -40,7 +49,15 @@ public sealed class NicknameTests
     [InlineData("Kaya")]
     [InlineData("카야 전사")]
     [InlineData("Twelve Chars")]
-    [InlineData("é\u0301x")]
+    [InlineData("Zoe\u0308")]
+    [InlineData("Kaya전사")]
+    [InlineData("카야12")]
+    [InlineData("\u041a\u0430\u044f12")]
+    [InlineData("\u039a\u03b1\u03b3\u03b1")]
+    [InlineData("かな漢字カナ")]
+    [InlineData("漢字Kaya")]
+    [InlineData("\u0e21\u0e34\u0e15\u0e23")]
+    [InlineData("Ｋａｙａ")]
     public async Task A_nickname_within_the_rules_is_taken_the_first_time_for_free(string nickname)
     {
         await using var service = await TestService.StartAsync();
@@ -84,6 +101,21 @@ public sealed class NicknameTests
         var found = await new GetOtherUserIdRequest { Nickname = other }.SendAsync();
 
         Assert.True(taken.IsNicknameAlreadyExists());
+        Assert.Equal(holder, found.UserId);
+    }
+
+    [Fact]
+    public async Task A_nickname_held_from_before_the_rules_on_scripts_stays_readable_and_its_holders()
+    {
+        await using var service = await TestService.StartAsync();
+        var holder = (await service.SignInGuestAsync("first")).UserAccess!.User!.Id!;
+        Assert.True(await service.ChangeStoredUserAsync(holder, user => user.Nickname = "P\u0430ypal"));
+        await service.RestartAsync();
+
+        var signedIn = await service.SignInGuestAsync("first");
+        var found = await new GetOtherUserIdRequest { Nickname = "P\u0430ypal" }.SendAsync();
+
+        Assert.Equal("P\u0430ypal", signedIn.UserAccess!.User!.Nickname);
         Assert.Equal(holder, found.UserId);
     }
 

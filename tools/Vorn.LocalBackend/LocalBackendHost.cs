@@ -5,7 +5,9 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Vorn.LocalBackend.Endpoints;
@@ -69,8 +71,10 @@ public sealed class LocalBackendHost : IAsyncDisposable
                 // A client runs up to two hub calls at once; both are served together.
                 hub.MaximumParallelInvocationsPerClient = 2;
                 hub.AddFilter<RefusalFilter>();
-            })
-            .AddNewtonsoftJsonProtocol(protocol => protocol.PayloadSerializerSettings = Jsons.HubSettings);
+            });
+        // The hub speaks only its JSON convention, in place of the built-in JSON protocol.
+        builder.Services.Configure<NewtonsoftJsonHubProtocolOptions>(protocol => protocol.PayloadSerializerSettings = Jsons.HubSettings);
+        builder.Services.Replace(ServiceDescriptor.Singleton<IHubProtocol, LobbyHubProtocol>());
 
         var app = builder.Build();
         app.UseAuthentication();

@@ -8,8 +8,9 @@ namespace Vorn.LocalBackend.Accounts;
 
 /// <summary>
 /// What a nickname may be: no blank at either end, the length the game definition allows (counted in characters as
-/// people see them), no two blanks in a row, only letters (with their accents), digits and blanks, no banned word;
-/// and no one else's.
+/// people see them), no two blanks in a row, only letters (with their accents), digits and blanks, no accent left apart
+/// from its letter and no mix of scripts that may not stand together (both in compatibility composition), no banned
+/// word; and no one else's.
 /// </summary>
 public sealed class NicknameRules(Backend backend)
 {
@@ -30,6 +31,12 @@ public sealed class NicknameRules(Backend backend)
             throw ApiException.Game(VornStatusCode.NicknameContainsContinuousSpaceCharacters, "A nickname may not hold two blanks in a row.");
         if (nickname.Any(c => !IsNicknameCharacter(c)))
             throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname holds only letters, digits and single blanks.");
+        // Judged on the form nicknames are told apart by, so that a look-alike spelling is judged as what it shows.
+        var composed = nickname.Normalize(NormalizationForm.FormKC);
+        if (NicknameScripts.HasLooseMark(composed))
+            throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname may not hold an accent that does not join its letter.");
+        if (NicknameScripts.MixesScripts(composed))
+            throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname may not mix the letters of scripts such as Latin with Cyrillic or Greek.");
         // Compared in the form nicknames are told apart by, so no other spelling of a banned word slips through.
         var comparable = UserStore.NicknameKey(nickname)!;
         if (backend.Data.BannedWords.Any(word => comparable.Contains(word.Normalize(NormalizationForm.FormKC), StringComparison.OrdinalIgnoreCase)))
