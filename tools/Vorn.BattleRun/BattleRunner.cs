@@ -6,7 +6,8 @@ namespace BattleRun;
 
 /// <summary>
 /// The command line of the battle runner: plays one battle headless from two decks of the data and a command list (or
-/// the sample plays), printing a line per 10 s of battle time and the outcome.
+/// the sample plays), printing the weather, each command's fate, a line per 10 s of battle time, why the battle ended,
+/// the outcome and the hit points of each side's castle and towers.
 /// </summary>
 public static class BattleRunner
 {

@@ -76,7 +76,7 @@ public sealed class HarnessSide : Player
             if (deckControl.SpawnHeroInDeck(itemKey, position, forward)) return true;
             refusal = deckControl.heroGate.IsWorking ? "the champion's countdown runs"
                 : GetHero() is not null ? "a champion is on the field"
-                : ManaShort(Record(itemKey).cost);
+                : ManaShort(MathF.Min(GameData.MAX_MANA_AMOUNT, Record(itemKey).cost));
             return false;
         }
         if (IsDisableSkill) return Refuse("the side's cards are disabled", out refusal);
@@ -84,11 +84,12 @@ public sealed class HarnessSide : Player
         var record = Record(itemKey);
         // A card the game data lacks is taken as played and does nothing, as on the host.
         if (ReferenceEquals(record, ClientUnitData.Empty)) return true;
-        if (currMana < MathF.Min(GameData.MAX_MANA_AMOUNT, record.cost)) return Refuse(ManaShort(record.cost), out refusal);
+        var needed = MathF.Min(GameData.MAX_MANA_AMOUNT, record.cost);
+        if (currMana < needed) return Refuse(ManaShort(needed), out refusal);
         if (record.unitType.IsCharacter())
         {
             placed = points?.GetNearestSpawnArea(position) ?? position;
-            return deckControl.SpawnTrooperInDeck(itemKey, placed, forward) || Refuse("the trooper gate is busy", out refusal);
+            return deckControl.SpawnTrooperInDeck(itemKey, placed, forward) || Refuse(ManaShort(record.cost), out refusal);
         }
         SpendMana(record.cost);
         var level = deckControl.GetDeckUnitLevel(itemKey);
@@ -106,8 +107,7 @@ public sealed class HarnessSide : Player
         return false;
     }
 
-    private string ManaShort(float cost)
-        => string.Create(CultureInfo.InvariantCulture, $"mana {currMana:0.0} of {MathF.Min(GameData.MAX_MANA_AMOUNT, cost):0.#}");
+    private string ManaShort(float needed) => string.Create(CultureInfo.InvariantCulture, $"mana {currMana:0.0} of {needed:0.#}");
 
     /// <summary>The side's towers and castle as they were built, fallen ones included, in tower-point order.</summary>
     public IReadOnlyList<TowerCharacter> buildings => builtTowers;
