@@ -43,7 +43,8 @@ public sealed class QueltSDK : Behaviour
     private static readonly OrderedDictionary<string, object?> battleParam = [];
 
     private IMirtSdk? mirtSdk;
-    private SynchronizationContext? mainThread;
+    private SynchronizationContext? mainThreadContext;
+    private Thread? mainThread;
 
     /// <summary>The waiting indicator an ad shows while it loads; none by default.</summary>
     public static IWaitingIndicator? waitingIndicator { get; set; }
@@ -85,7 +86,8 @@ public sealed class QueltSDK : Behaviour
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);
-        mainThread = GameLoop.Current.SynchronizationContext;
+        mainThreadContext = GameLoop.Current.SynchronizationContext;
+        mainThread = Thread.CurrentThread;
     }
 
     /// <summary>Initialises the SDK for the build channel, then sends the funnel step FirstGameLaunch.</summary>
@@ -196,8 +198,8 @@ public sealed class QueltSDK : Behaviour
     /// <summary>Runs SDK callbacks on the main thread: at once when already there, else at the next frame.</summary>
     internal void OnMainThread(Action action)
     {
-        if (mainThread is null || SynchronizationContext.Current == mainThread) action();
-        else mainThread.Post(static state => ((Action)state!)(), action);
+        if (mainThreadContext is null || Thread.CurrentThread == mainThread) action();
+        else mainThreadContext.Post(static state => ((Action)state!)(), action);
     }
 
     /// <summary>Writes the parameters as a JSON object, members in the order added, and hands it to the SDK's event log.</summary>
