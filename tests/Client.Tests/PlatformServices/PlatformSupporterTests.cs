@@ -71,6 +71,7 @@ public sealed class PlatformSupporterTests : IDisposable
 
         supporter.WarmUp();
         Assert.Equal(["cancel all", "unschedule all"], android.calls);
+        Assert.Equal("100000000000001", new QueltPlatformSupporter(device, android, SdkSettings.Current).GetMirtAppId());
         Assert.Equal(MobilePlatformSupporter.NeverSleep, device.sleepTimeout);
     }
 

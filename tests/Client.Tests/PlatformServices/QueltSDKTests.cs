@@ -75,7 +75,7 @@ public sealed class QueltSDKTests : IDisposable
         wrapper.ShowRewardAd("user-1", 9, "UIShop", results.Add);
         Assert.Single(waiting.tokens);
         var request = Assert.Single(sdk.loads);
-        Assert.Equal(("0", "user-1", QueltSDK.VerticalOrientation), (request.CodeId, request.UserId, request.Orientation));
+        Assert.Equal(("945000123", "user-1", QueltSDK.VerticalOrientation), (request.CodeId, request.UserId, request.Orientation));
 
         var ad = new RecordingAd();
         sdk.loadListener!.OnRewardVideoAdLoad(ad);
@@ -87,7 +87,7 @@ public sealed class QueltSDKTests : IDisposable
 
         Assert.Equal(["SUCCESS"], results);
         Assert.Equal(["gt_ad_button_click", "gt_ad_request", "gt_ad_send", "gt_ad_show", "gt_ad_show_end"], sdk.eventNames);
-        Assert.Equal("{\"lev\":9,\"ad_type\":\"Reward Video Ads\",\"ad_position\":\"UIShop\",\"ad_position_type\":\"Multiple rewards\",\"rit_id\":0,\"result\":\"SUCCESS\"}", sdk.events[^1].Json);
+        Assert.Equal("{\"lev\":9,\"ad_type\":\"Reward Video Ads\",\"ad_position\":\"UIShop\",\"ad_position_type\":\"Multiple rewards\",\"rit_id\":945000123,\"result\":\"SUCCESS\"}", sdk.events[^1].Json);
         Assert.Null(wrapper.mirtRewardVideoAd);
 
         wrapper.ShowRewardAd("user-1", 9, "UIShop", results.Add);
