@@ -23,7 +23,7 @@ public sealed class RewardAdOverlay : Behaviour
 
     public const int SortingOrder = 32000;
 
-    public static readonly Color PanelColor = Color.FromBytes(16, 20, 36, 235);
+    public static readonly Color PanelColor = Color.FromBytes(16, 20, 36);
     public static readonly Color CloseColor = Color.FromBytes(230, 120, 20);
 
     private static readonly Vector2 ReferenceResolution = new(1080, 1920);
