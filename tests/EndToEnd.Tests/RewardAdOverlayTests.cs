@@ -4,8 +4,8 @@ using Client;
 using EndToEnd.WindowHost;
 using Engine.Device;
 using Engine.Loop;
-using Engine.Rendering;
 using Engine.UI;
+using static EndToEnd.Tests.ScreenshotAssert;
 
 namespace EndToEnd.Tests;
 
@@ -72,35 +72,9 @@ public sealed class RewardAdOverlayTests(XvfbDisplay display) : IDisposable
         return (lines, host.ExitCode, await errors);
     }
 
-    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
-        return (corners[0].X, RewardAdScene.Height - corners[1].Y, corners[2].X, RewardAdScene.Height - corners[0].Y);
-    }
+    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt) => ScreenshotAssert.OnScreen(rt, RewardAdScene.Height);
 
-    private static void AssertArea(PngImage image, Vector2 centre, Color color, string what, int radius = 2)
-    {
-        var expected = color.ToBytes();
-        var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
-        for (var y = cy - radius; y <= cy + radius; y++)
-        for (var x = cx - radius; x <= cx + radius; x++)
-        {
-            var actual = image[x, y];
-            Assert.True(actual == (expected.R, expected.G, expected.B), $"The {what} at ({x}, {y}) is {actual}, expected {(expected.R, expected.G, expected.B)}.");
-        }
-    }
-
-    // White glyphs on the dark panel or the orange button (both low in green and blue): enough light pixels inside the rectangle.
+    // White glyphs on the dark panel or the orange button (both low in green and blue).
     private static void AssertText(PngImage image, (float Left, float Top, float Right, float Bottom) r, string what, int least)
-    {
-        var white = 0;
-        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
-        for (var x = (int)r.Left; x < (int)r.Right; x++)
-        {
-            var (red, green, blue) = image[x, y];
-            if (red > 180 && green > 180 && blue > 180) white++;
-        }
-        Assert.True(white >= least, $"The {what} has {white} light pixels in {r}.");
-    }
+        => ScreenshotAssert.AssertText(image, r, what, least, above: 180);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Client;
 using Data;
 using Engine;
-using Engine.Device;
 using Engine.Loop;
 using Engine.Raylib;
 using Engine.UI;
@@ -59,11 +58,7 @@ public sealed class RewardAdScene : Behaviour
                 var overlay = FindObjectOfType<RewardAdOverlay>()!;
                 Span<Vector3> corners = stackalloc Vector3[4];
                 overlay.closeButton.rectTransform.GetWorldCorners(corners);
-                var centre = (corners[0] + corners[2]) / 2;
-                var origin = Raylib_cs.Raylib.GetWindowPosition();
-                var (x, y) = ((int)(origin.X + centre.X), (int)(origin.Y + Screen.height - centre.Y));
-                Console.WriteLine($"pressing {x} {y}");
-                if (pointer.isOpen) pointer.Press(x, y);
+                pointer.PressInWindow((corners[0] + corners[2]) / 2);
                 break;
             case ReleaseFrame when clickClose:
                 if (pointer.isOpen) pointer.Release();

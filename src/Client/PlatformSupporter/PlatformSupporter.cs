@@ -29,6 +29,7 @@ public abstract class PlatformSupporter
 
     private static readonly object RevisionGate = new();
     private static string? revision;
+    private static string? versionTextIncludeRevision;
 
     /// <summary>The device's readings (processor, memory, screen sleep); null while the platform reports none.</summary>
     protected readonly IDeviceSpecs? device;
@@ -130,11 +131,15 @@ public abstract class PlatformSupporter
         }
     }
 
-    /// <summary>"0.0.9.0.0", then "." and the revision when one was read.</summary>
+    /// <summary>"0.0.9.0.0", then "." and the revision when one was read; made once, when the revision is cached.</summary>
     public static string GetVersionTextIncludeRevision()
     {
+        if (versionTextIncludeRevision is { } made) return made;
         var read = GetRevision();
-        return read is null ? ClientVersion : ClientVersion + "." + read;
+        if (read is null) return ClientVersion;
+        var text = ClientVersion + "." + read;
+        if (read.Length > 0) versionTextIncludeRevision = text;
+        return text;
     }
 
     /// <summary>The version with revision, "-" and the environment letter outside Production, and "[segment 1]" once signed in.</summary>
@@ -174,6 +179,10 @@ public abstract class PlatformSupporter
     /// <summary>Forgets the cached revision, so the next call reads the file again; for tests that change the file.</summary>
     internal static void ForgetRevision()
     {
-        lock (RevisionGate) revision = null;
+        lock (RevisionGate)
+        {
+            revision = null;
+            versionTextIncludeRevision = null;
+        }
     }
 }
