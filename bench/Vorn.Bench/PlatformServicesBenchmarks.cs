@@ -17,16 +17,12 @@ public class PlatformServicesBenchmarks
     private readonly int[] towers = [11, 12];
     private readonly int[] miracles = [21, 22, 23];
     private GameLoop loop = null!;
-    private string folder = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         loop = new GameLoop(new ManualClock());
         Screen.SetSize(540, 960);
-        folder = Directory.CreateTempSubdirectory("vorn-bench-platform-").FullName;
-        File.WriteAllText(Path.Combine(folder, "version.txt"), "1a2b3c4");
-        DeviceFolders.ShippedFilesPath = folder;
         PlatformBridges.createMirtSdk = () => new DiscardingSdk();
         QueltSDK.GetQueltSDK();
         RewardAdOverlay.Open(null, _ => { });
@@ -35,11 +31,7 @@ public class PlatformServicesBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        loop.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => loop.Dispose();
 
     [Benchmark(Description = "One publisher event: the item table and its JSON")]
     public void PublisherEvent() => QueltSDK.SendEvent_GetItem(12, "Unit", "1012", "Shop", 3);
@@ -53,6 +45,7 @@ public class PlatformServicesBenchmarks
     [Benchmark(Description = "One engine frame with the rewarded-ad overlay open")]
     public void OverlayFrame() => loop.Step(0f);
 
+    /// <summary>Reads the shipped "version.txt" that the build writes, once.</summary>
     [Benchmark(Description = "The version text with revision, once made")]
     public string VersionText() => PlatformSupporter.GetVersionTextIncludeRevision();
 
