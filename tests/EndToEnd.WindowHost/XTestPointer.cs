@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Device;
 
 namespace EndToEnd.WindowHost;
 
@@ -18,6 +20,18 @@ internal sealed class XTestPointer : IDisposable
         XTestFakeMotionEvent(display, -1, x, y, 0);
         XTestFakeButtonEvent(display, 1, true, 0);
         XFlush(display);
+    }
+
+    /// <summary>
+    /// Presses at a point of the window as the UI places it (pixels from the lower-left corner): the window's place on
+    /// the screen plus the point's place in the window, counted from the top. Prints "pressing x y".
+    /// </summary>
+    public void PressInWindow(Vector3 point)
+    {
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        var (x, y) = ((int)(origin.X + point.X), (int)(origin.Y + Screen.height - point.Y));
+        Console.WriteLine($"pressing {x} {y}");
+        if (isOpen) Press(x, y);
     }
 
     public void Release()
