@@ -280,17 +280,23 @@ public sealed class GameClient
 
     private static void ApplyShadow(bool shadow) => QualitySettings.shadows = shadow ? ShadowQuality.HardOnly : ShadowQuality.Disable;
 
-    private static Task Step(Action<int>? setProgress, int percent)
+    private static NextFrame Step(Action<int>? setProgress, int percent)
     {
         setProgress?.Invoke(percent);
-        return NextFrame();
+        return new NextFrame(GameLoop.Current);
     }
 
-    // Resumes at the next frame's pump of the loop, on the main thread.
-    private static Task NextFrame()
+    // Resumes at the next frame's pump of the loop, on the main thread, whatever context the awaiting code ran in.
+    private readonly struct NextFrame(GameLoop loop) : System.Runtime.CompilerServices.INotifyCompletion
     {
-        var next = new TaskCompletionSource();
-        GameLoop.Current.SynchronizationContext.Post(static state => ((TaskCompletionSource)state!).SetResult(), next);
-        return next.Task;
+        public NextFrame GetAwaiter() => this;
+
+        public bool IsCompleted => false;
+
+        public void OnCompleted(Action continuation) => loop.SynchronizationContext.Post(static state => ((Action)state!)(), continuation);
+
+        public void GetResult()
+        {
+        }
     }
 }

@@ -58,11 +58,18 @@ public sealed class UIControl
 
     // ---- scenes ----
 
-    public void LoadUITitle() => Load(new UITitleScene());
+    public void LoadUITitle() => LoadUIScene(new UITitleScene());
 
-    public void LoadUIWorld() => Load(new UIWorldScene());
+    public void LoadUIWorld() => LoadUIScene(new UIWorldScene());
 
-    public void LoadUIBattle() => Load(new UIBattleScene());
+    public void LoadUIBattle() => LoadUIScene(new UIBattleScene());
+
+    /// <summary>Makes <paramref name="scene"/> the current user-interface scene and sets it up.</summary>
+    public void LoadUIScene(UIScene scene)
+    {
+        uiScene = scene;
+        scene.Setup();
+    }
 
     public void AttachGlobal(IGlobalUI globalUI)
     {
@@ -239,12 +246,6 @@ public sealed class UIControl
         battleSprites.Clear();
         tutorialSprites.Clear();
         QuestProgressPage.Hide();
-    }
-
-    private void Load(UIScene scene)
-    {
-        uiScene = scene;
-        scene.Setup();
     }
 
     private static void Attach(Transform target, RectTransform? root)
