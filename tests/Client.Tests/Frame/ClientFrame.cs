@@ -36,6 +36,21 @@ public abstract class ClientFrame : IDisposable
         for (var t = 0f; t < seconds - 1e-5f; t += frame) StepFrame(frame);
     }
 
+    /// <summary>Begins work on the loop's main-thread context, as code running inside a frame does, so its awaits resume there.</summary>
+    protected T InLoop<T>(Func<T> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(loop.SynchronizationContext);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     protected void StepFrame(float frame = Frame)
     {
         clock.Advance(frame);
