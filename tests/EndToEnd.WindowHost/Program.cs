@@ -5,9 +5,10 @@ using Engine.Raylib;
 
 // Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas]
 // "canvas" draws the UI scene and then clicks its button; it exits 0 only when the click raised the button's event.
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas")))
+// "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation")))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas]");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation]");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -16,7 +17,9 @@ using var loop = new GameLoop();
 RaylibWindow window;
 try
 {
-    window = new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
+    window = scene == "foundation"
+        ? new RaylibWindow("Vorn client frame test", FoundationScene.Width, FoundationScene.Height)
+        : new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
 }
 catch (DisplayUnavailableException e)
 {
@@ -35,6 +38,16 @@ using (window)
         clicker.button = parts.Button;
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : clicker.clicked ? 0 : 4;
+    }
+    if (scene == "foundation")
+    {
+        Engine.Device.Screen.SetSize(FoundationScene.Width, FoundationScene.Height);
+        var driver = new GameObject("Capture").AddComponent<CaptureFoundation>();
+        driver.window = window;
+        driver.path = args[0];
+        driver.parts = FoundationScene.Build();
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
     }
     if (scene == "render-texture") RenderTextureScene.Build();
     else ProbeScene.Build();
