@@ -181,21 +181,7 @@ public sealed class ResourceControl
             var units = preloads.unitKeys ?? [];
             var share = loadingTotalValue / (effects.Count + projectiles.Count + environment.Count + units.Length + 1);
             updateLoadingValue?.Invoke(share);
-            foreach (var name in effects)
-            {
-                await PreloadResourceAsyncByPooling<GameObject>(EffectFolder + name);
-                updateLoadingValue?.Invoke(share);
-            }
-            foreach (var name in projectiles)
-            {
-                await PreloadResourceAsyncByPooling<GameObject>(ProjectileFolder + name);
-                updateLoadingValue?.Invoke(share);
-            }
-            foreach (var name in environment)
-            {
-                await PreloadResourceAsync(EnvironmentFolder + name, false);
-                updateLoadingValue?.Invoke(share);
-            }
+            await PreloadSharesAsync(effects, projectiles, environment, share, updateLoadingValue);
             foreach (var key in units) await PreloadUnitAsync(key, modelSkinItemKey, level, share, updateLoadingValue, visited);
         }
         catch (Exception e)
@@ -254,6 +240,12 @@ public sealed class ResourceControl
             return;
         }
         var share = loadingTotalValue / count;
+        await PreloadSharesAsync(effects, projectiles, environment, share, updateLoadingValue);
+    }
+
+    // Effects and projectiles pooled, environment objects kept, one share reported after each.
+    private async Task PreloadSharesAsync(List<string> effects, List<string> projectiles, List<string> environment, float share, Action<float>? updateLoadingValue)
+    {
         foreach (var name in effects)
         {
             await PreloadResourceAsyncByPooling<GameObject>(EffectFolder + name);
