@@ -232,7 +232,8 @@ public sealed class GameClient
         FPSCounter.SetTargetFrameRate(60);
     }
 
-    public static Routine StartRoutine(IEnumerator routine) => GlobalBehaviour.Run(routine);
+    /// <summary>Starts a routine on the persistent behaviour, which is made first when it does not exist yet.</summary>
+    public static Routine StartRoutine(IEnumerator routine) => GlobalBehaviour.GetBehaviour().StartRoutine(routine);
 
     public static void StopRoutine(Routine? routine) => GlobalBehaviour.GetBehaviour().StopRoutine(routine);
 

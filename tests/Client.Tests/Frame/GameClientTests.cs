@@ -94,6 +94,29 @@ public sealed class GameClientTests : ClientFrame
         Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
     }
 
+    [Fact]
+    public void A_resume_through_the_persistent_behaviour_refreshes_the_notifications_and_a_pause_does_not()
+    {
+        var platform = new RecordingPlatform();
+        client.PlatformSupporter = platform;
+        Client.Connection.GlobalBehaviour.GetBehaviour();
+        StepFrame();
+
+        loop.NotifyPause(true);
+        Assert.Empty(platform.calls);
+        loop.NotifyPause(false);
+        Assert.Equal(["RemoveAllNotification", "RefreshNotificationSettings"], platform.calls);
+    }
+
+    private sealed class RecordingPlatform : PlatformSupporter.PlatformSupporter
+    {
+        public List<string> calls { get; } = new();
+
+        public override void RemoveAllNotification() => calls.Add(nameof(RemoveAllNotification));
+
+        public override void RefreshNotificationSettings() => calls.Add(nameof(RefreshNotificationSettings));
+    }
+
     private sealed class FailingAdaptor : PlatformSupporter.PlatformAdaptor
     {
         public override void PostLoginProcess() => throw new InvalidOperationException("no login");

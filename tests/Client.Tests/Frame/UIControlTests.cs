@@ -70,10 +70,10 @@ public sealed class UIControlTests : ClientFrame
     }
 
     [Fact]
-    public void Without_a_scene_the_canvas_root_cannot_be_made_and_escape_only_hides_the_tooltips()
+    public void Without_a_scene_the_canvas_root_cannot_be_made_and_escape_does_not_fail()
     {
         Assert.Null(client.uiControl.uiRoot);
         client.uiControl.EscapeTopWindow();
-        Assert.False(global::UI.Global.Tooltip.IsShow);
+        Assert.Null(client.uiControl.uiScene);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Input;
 using Engine.Loop;
@@ -37,9 +36,6 @@ public sealed class GlobalBehaviour : Behaviour
     }
 
     public static void RemoveWaiting(RequestWaiting waiting) => requestWaitings.Remove(waiting);
-
-    /// <summary>Starts a routine here; the object is made first when it does not exist yet.</summary>
-    public static Routine Run(IEnumerator routine) => GetBehaviour().StartRoutine(routine);
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 

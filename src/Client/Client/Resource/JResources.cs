@@ -60,6 +60,4 @@ public static class JResources
 
     /// <summary>Empties the cache; the assets themselves stay where they are referenced.</summary>
     public static void ResourceClear() => _resourcePoolDic.Clear();
-
-    internal static bool IsCached(string path) => _resourcePoolDic.ContainsKey(path);
 }

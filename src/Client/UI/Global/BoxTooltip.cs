@@ -3,7 +3,8 @@ namespace UI.Global;
 /// <summary>The tooltip that lists an item box's contents.</summary>
 public class BoxTooltip
 {
-    public static bool IsShow { get; protected set; }
-
-    public static void Hide() => IsShow = false;
+    /// <summary>Hides the tooltip when it is shown; nothing shows one yet.</summary>
+    public static void Hide()
+    {
+    }
 }

@@ -3,7 +3,8 @@ namespace UI.Global;
 /// <summary>The tooltip that points at an item card.</summary>
 public class Tooltip
 {
-    public static bool IsShow { get; protected set; }
-
-    public static void Hide() => IsShow = false;
+    /// <summary>Hides the tooltip when it is shown; nothing shows one yet.</summary>
+    public static void Hide()
+    {
+    }
 }
