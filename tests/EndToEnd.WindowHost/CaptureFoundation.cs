@@ -16,7 +16,8 @@ public sealed class CaptureFoundation : Behaviour
 {
     private const int CaptureFrame = 5;
     private const int HoldFrames = 6;
-    private const int GiveUpFrame = 900;
+    // Real seconds, since the window's frame rate is not fixed.
+    private const float GiveUpSeconds = 30f;
 
     private readonly XTestPointer pointer = new();
     private int step;
@@ -37,7 +38,7 @@ public sealed class CaptureFoundation : Behaviour
 
     protected override void Update()
     {
-        if (Time.frameCount >= GiveUpFrame)
+        if (Time.realtimeSinceStartup >= GiveUpSeconds)
         {
             Application.Quit();
             return;

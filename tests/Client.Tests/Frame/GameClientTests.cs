@@ -87,6 +87,21 @@ public sealed class GameClientTests : ClientFrame
     }
 
     [Fact]
+    public void The_battle_load_reports_its_percents_and_leaves_a_battle_controller_and_the_battle_looks()
+    {
+        var percents = new List<int>();
+        var load = client.LoadDataForBattleAsync(percents.Add);
+        for (var i = 0; i < 10 && !load.IsCompleted; i++) StepFrame();
+
+        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+        Assert.Equal([20, 40, 60, 80, 100], percents);
+        Assert.IsType<Client.Battle.Battle3DControl>(client.battleControl);
+        Assert.NotNull(client.resourceControl.alphaShaderNoOut);
+        Assert.NotNull(client.resourceControl.ghostShader);
+        Assert.Same(client.resourceControl.ghostShader, client.resourceControl.ghostMaterial!.shader);
+    }
+
+    [Fact]
     public void After_the_post_login_work_the_frame_rate_is_60_even_when_the_work_fails()
     {
         client.PlatformAdaptor = new FailingAdaptor();
