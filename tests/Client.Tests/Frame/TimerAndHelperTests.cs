@@ -132,6 +132,32 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.False(GlobalBehaviour.IsWaitingRequest);
     }
 
+    [Fact]
+    public void A_component_added_as_a_copy_carries_the_source_fields_its_class_declares()
+    {
+        var source = new GameObject("Source").AddComponent<Carrier>();
+        source.Set(7, "seven");
+
+        var copy = (Carrier)new GameObject("Copy").AddComponent((Component)source)!;
+
+        Assert.Equal((7, "seven"), copy.Values);
+        Assert.Null(new GameObject("Plain").AddComponent(source.transform));
+    }
+
+    private sealed class Carrier : Behaviour
+    {
+        private int count;
+        public string? label;
+
+        public (int, string?) Values => (count, label);
+
+        public void Set(int value, string text)
+        {
+            count = value;
+            label = text;
+        }
+    }
+
     private sealed class CountingScene : UIScene
     {
         public int escapes;

@@ -29,8 +29,8 @@ public sealed class SoundControl
     public const string SuddenDeathBgm = "04_Sudden_Death";
     public const float BgmFadeSeconds = 1f;
 
-    public static int MAX_SE_COUNT = 128;
-    public static int MAX_DUPLICATE_SE_COUNT = 3;
+    public const int MAX_SE_COUNT = 128;
+    public const int MAX_DUPLICATE_SE_COUNT = 3;
 
     private float _effectVolume = 1f;
     private readonly Dictionary<string, BgmAudioSource> bgmSources = new(StringComparer.Ordinal);
