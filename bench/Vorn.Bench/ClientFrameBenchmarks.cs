@@ -42,6 +42,7 @@ public class ClientFrameBenchmarks
         JObjectPoolManager.Recycle(JObjectPoolManager.Spawn(marker));
 
         var client = GameClient.GetClient();
+        client.animationParamCollection.Load();
         ui = client.uiControl;
         ui.LoadUITitle();
         unitIcon = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Trooper && !string.IsNullOrEmpty(c.icon)).icon!;
@@ -82,15 +83,14 @@ public class ClientFrameBenchmarks
     {
         JResources.ResourceClear();
         loop.Dispose();
-        var fresh = new GameLoop(new ManualClock());
+        loop = new GameLoop(new ManualClock());
         ClientTemplates.Register();
-        foreach (var units in GameData.Instance.GetUnitItemValues())
-        foreach (var path in units.Values.Select(u => $"Character/{u.unitType}/{u.GetSkinnedResourceName(null)}").Distinct())
+        var source = new GameDataPreloadSource(() => GameClient.GetClient().animationParamCollection);
+        // A plain template at every path a unit, its script or its frame events name, built only when first loaded.
+        foreach (var path in PreloadPaths(source).Distinct())
             if (!Templates.IsRegistered(path)) Templates.Register(path, () => new GameObject(path));
-        Templates.Register("Hand/H_cos00", () => new GameObject("H_cos00"));
-        preloader = new ResourceControl(new GameDataPreloadSource(() => GameClient.GetClient().animationParamCollection));
+        preloader = new ResourceControl(source);
         deck = new LevelDeck(Deck.Build(1001, [3000, 3200, 3201, 3100, 3300, 4003, 4111, 4101], [2000, 2000, 2900]), new Dictionary<int, int>());
-        loop = fresh;
     }
 
     [Benchmark(Description = "Full-deck preload over cold generated templates")]
@@ -102,6 +102,22 @@ public class ClientFrameBenchmarks
         SynchronizationContext.SetSynchronizationContext(previous);
         while (!task.IsCompleted) loop.Step(Frame);
         task.GetAwaiter().GetResult();
+    }
+
+    private static IEnumerable<string> PreloadPaths(IPreloadSource source)
+    {
+        yield return "Hand/H_cos00";
+        foreach (var units in GameData.Instance.GetUnitItemValues())
+        foreach (var unit in units.Values)
+        {
+            var model = unit.GetSkinnedResourceName(null);
+            yield return $"Character/{unit.unitType}/{model}";
+            foreach (var effect in source.GetPreloadEffects(model) ?? (IEnumerable<string>)[]) yield return effect;
+            if (source.GetCharacterPreloads(unit.script, WeatherType.Day, 1) is not { } preloads) continue;
+            foreach (var name in preloads.effects.Where(n => !string.IsNullOrEmpty(n))) yield return ResourceControl.EffectFolder + name;
+            foreach (var name in preloads.projectiles.Where(n => !string.IsNullOrEmpty(n))) yield return ResourceControl.ProjectileFolder + name;
+            foreach (var name in preloads.environmentObjects.Where(n => !string.IsNullOrEmpty(n))) yield return ResourceControl.EnvironmentFolder + name;
+        }
     }
 
     private void BuildCanvas()
