@@ -18,6 +18,7 @@ public abstract class ClientFrame : IDisposable
     protected readonly ManualClock clock = new();
     protected readonly GameLoop loop;
     protected readonly string folder = Directory.CreateTempSubdirectory("vorn-client-").FullName;
+    private readonly string previousFolder = DeviceFolders.PersistentDataPath;
 
     protected ClientFrame()
     {
@@ -62,6 +63,7 @@ public abstract class ClientFrame : IDisposable
         loop.Dispose();
         GameClient.ResetForTests();
         JResources.ResourceClear();
+        DeviceFolders.PersistentDataPath = previousFolder;
         Directory.Delete(folder, recursive: true);
     }
 }
