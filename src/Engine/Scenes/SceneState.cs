@@ -153,8 +153,12 @@ internal sealed class SceneState
 
     public void RemoveRoot(GameObject go) => go.scene?.RootList.Remove(go);
 
+    // Recursive rather than through SelfAndDescendants, so reparenting (pooled objects every spawn and recycle) allocates nothing.
     private static void SetScene(GameObject go, Scene? scene)
     {
-        foreach (var t in go.transform.SelfAndDescendants(true)) t.gameObject.scene = scene;
+        go.scene = scene;
+        var children = go.transform.childList;
+        for (var i = 0; i < children.Count; i++)
+            if (!children[i].isDestroyed) SetScene(children[i].gameObject, scene);
     }
 }

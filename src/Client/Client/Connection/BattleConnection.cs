@@ -1,0 +1,10 @@
+namespace Client.Connection;
+
+/// <summary>The client's match event handler, as far as the client frame asks for it.</summary>
+public class BattleConnection
+{
+    /// <summary>Forgets every callback of the running battle.</summary>
+    public virtual void DeleteAllHandler()
+    {
+    }
+}
