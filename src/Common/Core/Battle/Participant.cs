@@ -18,6 +18,14 @@ public abstract class Participant
 
     public GameData gameData => GameData.Instance;
 
+    /// <summary>The seat's snapshot for a client that re-synchronises; none here, the host's side builds one.</summary>
+    public virtual PlayerSyncObject? GetSyncData() => null;
+
+    /// <summary>Applies a snapshot the host sent; nothing here, the client's side applies it.</summary>
+    public virtual void SetSyncData(PlayerSyncObject syncObject)
+    {
+    }
+
     /// <summary>One simulation step; nothing for a seat without units.</summary>
     public virtual void Update(float fixedDeltaTime)
     {
