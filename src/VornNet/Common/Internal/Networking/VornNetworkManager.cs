@@ -75,6 +75,9 @@ public class VornNetworkManager : NetworkManager
     /// <summary>Tells the host this client is ready for the match; false when it could not be sent.</summary>
     public bool ClientReadyMatch(NetworkConnection connection) => connection.Send(new MatchReadyMsg());
 
+    /// <summary>A connected client asks for the networked objects at once.</summary>
+    public override void OnClientConnect() => client.Ready();
+
     protected override void Awake()
     {
         if (GetComponent<Transport>() is null) gameObject.AddComponent<TcpTransport>();

@@ -1,0 +1,20 @@
+using VornNet.Common.External.Pvp.Entities;
+using VornNet.Networking;
+
+namespace VornNet.Tests.Pvp;
+
+/// <summary>A match player object whose snapshot sending can be made to fail, and that counts what it sent.</summary>
+public sealed class RecordingPlayer : VornPlayer
+{
+    public Exception? syncFailure;
+
+    public List<int> SyncedTo { get; } = new();
+
+    public bool SendPopupCommand() => SendCommand("CmdSetMatchResultPopup");
+
+    protected override void OnSync(NetworkConnectionToClient target)
+    {
+        if (syncFailure is not null) throw syncFailure;
+        SyncedTo.Add(target.connectionId);
+    }
+}
