@@ -133,6 +133,33 @@ public sealed class MatchObjectTests : IDisposable
         Assert.Equal("User:z", Assert.Single(onSecond, p => p.isLocalPlayer).gamerId);
     }
 
+    [Fact]
+    public void A_player_s_entity_is_spawned_with_its_connection_as_owner_and_its_owner_hears_of_it_on_both_sides()
+    {
+        var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
+        world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.First, a) is not null, "the player's copy");
+        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
+        entity.gamerId = "User:a";
+        entity.id = 3;
+
+        a.SpawnEntity(entity);
+        a.SpawnEntity(null);
+        var copyOfA = MatchWorld.CopyOn<RecordingPlayer>(world.First, a)!;
+        world.StepUntil(() => copyOfA.EntityEvents.Count == 1 && copyOfA.SpawnCount == 1, "the entity on the client");
+
+        Assert.Equal(["server spawn User:a#3"], a.EntityEvents);
+        Assert.Equal(["client spawn User:a#3"], copyOfA.EntityEvents);
+        Assert.Equal([entity], VornInstances.GetOwnedEntities(a));
+        Assert.Equal([entity], VornInstances.GetEntitiesOfPlayerGamerId("User:a"));
+        Assert.Equal($"NetId={entity.netId},UniqueId=User:a#3", entity.ToDebugString());
+        Assert.True(world.Log.Has("Entity Object is null!"));
+
+        a.UnSpawnEntity(entity);
+        world.StepUntil(() => copyOfA.EntityEvents.Count == 2 && copyOfA.UnSpawnCount == 1, "the entity to leave the client");
+        Assert.Equal(["client spawn User:a#3", "client unspawn User:a#3"], copyOfA.EntityEvents);
+        Assert.Equal(1, a.UnSpawnCount);
+    }
+
     private IEnumerable<RecordingPlayer?> Copies(RecordingPlayer original) => [MatchWorld.CopyOn<RecordingPlayer>(world.First, original), MatchWorld.CopyOn<RecordingPlayer>(world.Second, original)];
 
     private RecordingPlayer Spawned(VornPlayerInfo info)

@@ -10,7 +10,17 @@ public sealed class RecordingPlayer : VornPlayer
 
     public List<int> SyncedTo { get; } = new();
 
+    public List<string> EntityEvents { get; } = new();
+
     public bool SendPopupCommand() => SendCommand("CmdSetMatchResultPopup");
+
+    protected internal override void OnServerSpawnEntity(VornEntity entity) => EntityEvents.Add("server spawn " + entity.GetGlobalUniqueId());
+
+    protected internal override void OnClientSpawnEntity(VornEntity entity) => EntityEvents.Add("client spawn " + entity.GetGlobalUniqueId());
+
+    protected internal override void OnServerUnSpawnEntity(VornEntity entity) => EntityEvents.Add("server unspawn " + entity.GetGlobalUniqueId());
+
+    protected internal override void OnClientUnSpawnEntity(VornEntity entity) => EntityEvents.Add("client unspawn " + entity.GetGlobalUniqueId());
 
     protected override void OnSync(NetworkConnectionToClient target)
     {
