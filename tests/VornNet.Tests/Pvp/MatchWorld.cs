@@ -28,7 +28,9 @@ public sealed class MatchWorld : IDisposable
         });
         Host = Manager("Host", port: 0);
         Host.StartServer();
+        // One after the other, so that the first client's connection is the host's connection 1 and the second's 2.
         First = Client("First");
+        Network.Connect(Host, First);
         Second = Client("Second");
         Network.Connect(Host, First, Second);
     }
