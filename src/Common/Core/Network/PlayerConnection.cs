@@ -63,10 +63,15 @@ public class PlayerConnection : VornPlayer
     /// <summary>Sends the side's snapshot to that one connection.</summary>
     public bool TargetRpcSync(NetworkConnectionToClient target, PlayerSyncObject syncData) => SendTargetRpc(target, "TargetRpcSync", syncData);
 
-    /// <summary>The host's snapshot of this player's side, when its participant yields one (an observer yields none).</summary>
+    /// <summary>
+    /// The host's snapshot of this player's side, when its participant yields one (an observer yields none). Only the
+    /// side's own connection gets the side's mana; any other connection gets the snapshot without it.
+    /// </summary>
     protected override void OnSync(NetworkConnectionToClient target)
     {
-        if (GetServerParticipant()?.GetSyncData() is { } syncData) TargetRpcSync(target, syncData);
+        if (GetServerParticipant()?.GetSyncData() is not { } syncData) return;
+        if (!ReferenceEquals(target, connectionToClient)) syncData.currMana = 0f;
+        TargetRpcSync(target, syncData);
     }
 
     /// <summary>Where a client has this object and the player is no bot, a ping sample every half second of frame time; the excess is dropped.</summary>

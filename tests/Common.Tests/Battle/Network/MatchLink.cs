@@ -50,6 +50,16 @@ public sealed class MatchLink
         return (player, copy!);
     }
 
+    /// <summary>The host's player object of the gamer id, spawned without an owner (a player whose client is elsewhere); the client gets a copy.</summary>
+    public PlayerConnection SpawnUnowned(string gamerId)
+    {
+        var player = EngineObject.Instantiate(Templates.Load(PlayerConnection.TemplatePath)!).GetComponent<PlayerConnection>()!;
+        player.Setup(new VornPlayerInfo { GamerId = gamerId, UserType = UserType.User, Role = PlayerRole.Controller });
+        Host.server.Spawn(player.gameObject);
+        StepUntil(() => Client.client.spawned.ContainsKey(player.netId), "the client's copy");
+        return player;
+    }
+
     public void Step(float seconds = 1f / 60) => loop.Step(seconds);
 
     public void StepUntil(Func<bool> condition, string what)

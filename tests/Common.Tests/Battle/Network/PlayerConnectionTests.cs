@@ -14,16 +14,20 @@ public sealed class PlayerConnectionTests : IDisposable
 {
     private readonly TestBattle battle = new();
     private readonly MirrorSide mirror;
+    private readonly MirrorSide mirrorOfAway;
     private readonly MatchLink link;
 
     public PlayerConnectionTests()
     {
         TestBattle.UseScript(BattleTables.SnareScript, new SnareMiracle());
         mirror = new MirrorSide("home", new TestEnvironment(2, static () => 0f));
+        mirrorOfAway = new MirrorSide("away", mirror.environment);
         var hostPool = new ParticipantPool();
         hostPool.AddParticipant(battle.Home);
+        hostPool.AddParticipant(battle.Away);
         var clientPool = new ParticipantPool();
         clientPool.AddParticipant(mirror);
+        clientPool.AddParticipant(mirrorOfAway);
         PlayerConnection.SetupServerPool(hostPool);
         PlayerConnection.SetupClientPool(clientPool);
         link = new MatchLink(battle.Loop);
@@ -55,6 +59,23 @@ public sealed class PlayerConnectionTests : IDisposable
         var rebuilt = mirror.environment.GetObstacles("home").Concat(mirror.environment.GetAllAreaObjects()).ToList();
         Assert.Equal(placed.Select(Describe), rebuilt.Select(Describe));
         Assert.All(rebuilt, u => Assert.Same(mirror, u.player));
+    }
+
+    [Fact]
+    public void A_client_gets_the_mana_of_its_own_side_only()
+    {
+        var (home, _) = link.AddPlayer("home");
+        var away = link.SpawnUnowned("away");
+        battle.Home.currMana = 3f;
+        battle.Away.currMana = 7f;
+
+        home.TrySyncTo(link.ClientConnection);
+        away.TrySyncTo(link.ClientConnection);
+        link.StepUntil(() => mirror.Applied.Count == 1 && mirrorOfAway.Applied.Count == 1, "both snapshots");
+
+        Assert.Equal(3f, mirror.Applied[0].currMana);
+        Assert.Equal(0f, mirrorOfAway.Applied[0].currMana);
+        Assert.Equal(1, away.ReSyncCount);
     }
 
     [Fact]
