@@ -5,7 +5,8 @@ using VornNet.Common.External.Networking;
 namespace Data;
 
 /// <summary>One field object of a snapshot: identity, level, HP and placement.</summary>
-public class ObjectSyncObject : NetworkMessage
+[NetworkFields]
+public partial class ObjectSyncObject : NetworkMessage
 {
     public uint uid;
     public int itemKey;
@@ -26,25 +27,5 @@ public class ObjectSyncObject : NetworkMessage
         currHpForSync = unit.status.GetCurrHpForSync();
         position = unit.position;
         forward = unit.forward;
-    }
-
-    public override void Serialize(NetworkWriter writer)
-    {
-        writer.WriteUInt32(uid);
-        writer.WriteInt32(itemKey);
-        writer.WriteInt32(level);
-        writer.WriteInt32(currHpForSync);
-        writer.WriteVector2(position);
-        writer.WriteVector2(forward);
-    }
-
-    public override void Deserialize(NetworkReader reader)
-    {
-        uid = reader.ReadUInt32();
-        itemKey = reader.ReadInt32();
-        level = reader.ReadInt32();
-        currHpForSync = reader.ReadInt32();
-        position = reader.ReadVector2();
-        forward = reader.ReadVector2();
     }
 }

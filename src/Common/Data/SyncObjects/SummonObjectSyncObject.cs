@@ -9,7 +9,8 @@ namespace Data;
 /// A field object a miracle placed. Besides the object's own fields it carries the miracle's aim when it was placed
 /// and which entry of the miracle's summon script made it, so that a client that lacks it can make it again.
 /// </summary>
-public sealed class SummonObjectSyncObject : ObjectSyncObject
+[NetworkFields]
+public sealed partial class SummonObjectSyncObject : ObjectSyncObject
 {
     public Vector2 summonPosition;
     public Vector2 summonForward;
@@ -46,23 +47,5 @@ public sealed class SummonObjectSyncObject : ObjectSyncObject
         placed.summonForward = summonForward;
         placed.summonRadius = summonRadius;
         return placed;
-    }
-
-    public override void Serialize(NetworkWriter writer)
-    {
-        base.Serialize(writer);
-        writer.WriteVector2(summonPosition);
-        writer.WriteVector2(summonForward);
-        writer.WriteSingle(summonRadius);
-        writer.WriteInt32(summonIndex);
-    }
-
-    public override void Deserialize(NetworkReader reader)
-    {
-        base.Deserialize(reader);
-        summonPosition = reader.ReadVector2();
-        summonForward = reader.ReadVector2();
-        summonRadius = reader.ReadSingle();
-        summonIndex = reader.ReadInt32();
     }
 }
