@@ -62,6 +62,19 @@ public sealed class PlayerConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_side_finds_its_networked_player_object_and_the_object_finds_its_side_in_either_pool()
+    {
+        var (player, copy) = link.AddPlayer("home");
+
+        Assert.Same(player, battle.Home.PlayerConnection);
+        Assert.Null(battle.Away.PlayerConnection);
+        Assert.Same(battle.Home, player.GetServerParticipant());
+        Assert.Same(mirror, copy.GetClientParticipant());
+        var connections = PlayerConnection.GetServerPool()!.GetPlayerConnections();
+        Assert.Equal([("home", player), ("away", null)], connections.Select(c => (c.Key, c.Value)).OrderByDescending(c => c.Key));
+    }
+
+    [Fact]
     public void A_client_gets_the_mana_of_its_own_side_only()
     {
         var (home, _) = link.AddPlayer("home");
