@@ -211,18 +211,18 @@ public sealed class HarnessSide : Player
     /// <summary>The objects a miracle places; its zones form one group.</summary>
     private void CreateMiracleObjects(int itemKey, int level, IPositionObject target)
     {
-        if (GameData.Instance.GetMiracleScript(Record(itemKey).script ?? string.Empty, level).miracleSkill?.summonScript is not { } summon) return;
+        if (GameData.Instance.GetMiracleSummonScript(itemKey, level) is not { } summon) return;
         var zones = new List<AreaObject>();
-        foreach (var place in summon.summonList)
+        for (var entry = 0; entry < summon.summonList.Count; entry++)
         {
-            if (place(this, environment, itemKey, battle.NextUid(), level, GameData.Instance, target) is not EnvObject placed) continue;
+            if (summon.summonList[entry](this, environment, itemKey, battle.NextUid(), level, GameData.Instance, target) is not EnvObject placed) continue;
             placed.state.SetGameInfo(this, environment);
             placed.status.OnDie += placed.Die;
             placed.status.OnDieFromPlayer += placed.DieFromPlayer;
             placed.ReadyStartSkill();
             if (placed is AreaObject zone) zones.Add(zone);
             else environment.AddObstacle(placed);
-            placed.summonFunc = place;
+            placed.summonIndex = entry;
             placed.summonPosition = target.GetPosition();
             placed.summonForward = target.GetForward();
             placed.summonRadius = target.GetRadius();
