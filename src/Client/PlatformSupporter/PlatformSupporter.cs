@@ -1,6 +1,8 @@
 using System.Globalization;
+using Client.Connection;
 using Data;
 using Engine.Device;
+using UI.Core;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Platforms;
 using VornNet.Common.External.Models;
@@ -32,6 +34,13 @@ public abstract class PlatformSupporter
     protected readonly IDeviceSpecs? device;
 
     protected PlatformSupporter(IDeviceSpecs? device) => this.device = device;
+
+    public GameClient gameClient => GameClient.GetClient();
+
+    public ZarnConnection connection => gameClient.connection;
+
+    /// <summary>The current interface scene; null before the first one loads.</summary>
+    public UIScene? ui => gameClient.uiControl.uiScene;
 
     public abstract DeviceOsType GetMyDeviceOsType();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Connection;
 using Engine;
 using Engine.Device;
 using Engine.Loop;
@@ -42,9 +43,6 @@ public sealed class QueltSDK : Behaviour
     private IMirtSdk? mirtSdk;
     private SynchronizationContext? mainThreadContext;
     private Thread? mainThread;
-
-    /// <summary>The waiting indicator an ad shows while it loads; none by default.</summary>
-    public static IWaitingIndicator? waitingIndicator { get; set; }
 
     /// <summary>The highest funnel step sent so far in this process.</summary>
     public static QueltFunnelType prevFunnelType { get; private set; }
@@ -123,9 +121,8 @@ public sealed class QueltSDK : Behaviour
         this.logLevel = logLevel;
         this.userId = userId;
         this.adPosition = adPosition;
-        var indicator = waitingIndicator;
-        var waiting = indicator?.AddWaiting();
-        OnShow = () => indicator?.RemoveWaiting(waiting!);
+        var waiting = GlobalBehaviour.AddWaiting();
+        OnShow = () => GlobalBehaviour.RemoveWaiting(waiting);
         OnFinish = result =>
         {
             var show = OnShow;
