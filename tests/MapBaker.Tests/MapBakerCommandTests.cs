@@ -55,6 +55,23 @@ public sealed class MapBakerCommandTests : IDisposable
         Assert.StartsWith("Unknown argument '--preveiw'." + System.Environment.NewLine + MapBakerCommand.Usage, error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--assets")]
+    [InlineData("--preview")]
+    public void A_folder_that_cannot_be_written_ends_the_bake_with_one_line_and_exit_code_2(string option)
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "");
+        string[] args = option == "--assets" ? ["--assets", file] : ["--assets", Path.Combine(folder, "assets"), "--preview", file];
+
+        var (code, _, error) = Run(args);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Vorn.MapBaker: ", line, StringComparison.Ordinal);
+        Assert.Contains(file, line, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
         using var output = new StringWriter();
