@@ -41,8 +41,9 @@ public sealed class MapBakerCommandTests : IDisposable
         Assert.Equal("", error);
         var lines = output.Split(System.Environment.NewLine);
         Assert.Equal(MapBakerCommand.Usage, lines[0]);
-        foreach (var option in new[] { "--check", "--assets", "--preview", "-h, --help" })
-            Assert.Single(lines, line => line.TrimStart().StartsWith(option, StringComparison.Ordinal));
+        // Two blanks, the option with its value, at least two blanks, its meaning: the options' meanings line up.
+        foreach (var option in new[] { "--check", "--assets FOLDER", "--preview FOLDER", "-h, --help" })
+            Assert.Single(lines, line => line.StartsWith("  " + option + "  ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -14,10 +14,10 @@ public static class MapBakerCommand
     /// <summary>The usage followed by one line per option, for "--help".</summary>
     public static readonly string Help = string.Join(System.Environment.NewLine,
         Usage,
-        "  --check          compare the shipped map files with a fresh bake instead of writing them",
-        "  --assets FOLDER  the assets folder (default: assets/ of the checkout that holds the current folder)",
-        "  --preview FOLDER draw a picture of each baked grid there instead of writing the map files",
-        "  -h, --help       print this help and exit",
+        "  --check           compare the shipped map files with a fresh bake instead of writing them",
+        "  --assets FOLDER   the assets folder (default: assets/ of the checkout that holds the current folder)",
+        "  --preview FOLDER  draw a picture of each baked grid there instead of writing the map files",
+        "  -h, --help        print this help and exit",
         "Exit codes: 0 done (with --check: every file up to date), 1 a file differs from a fresh bake, 2 bad arguments, no assets folder or a folder that cannot be written.");
 
     /// <summary>Runs the baker; see <see cref="Help"/> for the exit codes.</summary>
