@@ -9,8 +9,8 @@ namespace Vorn.LocalBackend.Accounts;
 /// <summary>
 /// What a nickname may be: no blank at either end, the length the game definition allows (counted in characters as
 /// people see them), no two blanks in a row, only letters (with their accents), digits and blanks, no accent left apart
-/// from its letter and no mix of scripts that may not stand together (both in compatibility composition), no banned
-/// word; and no one else's.
+/// from its letter or standing on a letter of another script, no mix of scripts that may not stand together (both in
+/// compatibility composition), no banned word; and no one else's.
 /// </summary>
 public sealed class NicknameRules(Backend backend)
 {
