@@ -34,6 +34,10 @@ public sealed class NicknameTests
     [InlineData("Ad\u0651min", 704)]
     [InlineData("Kaya\u0e31", 704)]
     [InlineData("Kaya1\u0651", 704)]
+    [InlineData("Ad\u3164min", 704)]
+    [InlineData("\u3164\u3164\u3164", 704)]
+    [InlineData("Ka\uffa0ya", 704)]
+    [InlineData("\u115f\u1160Kaya", 704)]
     public async Task A_nickname_outside_the_rules_is_refused_with_its_status_and_not_stored(string nickname, int status)
     {
         await using var service = await TestService.StartAsync();
