@@ -1,4 +1,5 @@
 using Core.Map;
+using VornNet.Environment;
 
 namespace MapBaker;
 
@@ -23,7 +24,7 @@ public static class MapBakerCommand
     /// <summary>Runs the baker; see <see cref="Help"/> for the exit codes.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (args.Any(static arg => arg is "-h" or "--help"))
+        if (StartupUtils.AsksForHelp(args))
         {
             output.WriteLine(Help);
             return 0;
