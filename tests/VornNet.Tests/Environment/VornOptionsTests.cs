@@ -93,6 +93,7 @@ public class VornOptionsTests
     [InlineData("{\"MaxMessagesPerSecond\":-1}", "MaxMessagesPerSecond")]
     [InlineData("{\"HandshakeTimeoutSeconds\":0}", "HandshakeTimeoutSeconds")]
     [InlineData("{\"PingTimeoutSeconds\":-1}", "PingTimeoutSeconds")]
+    [InlineData("{\"PingTimeoutSeconds\":1}", "PingTimeoutSeconds")] // a ping goes out every second: its answer comes later
     public void A_network_limit_that_cannot_work_is_refused_with_its_name(string limits, string name)
     {
         var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}")));
