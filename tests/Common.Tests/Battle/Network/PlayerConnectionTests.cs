@@ -92,6 +92,19 @@ public sealed class PlayerConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_snapshot_that_cannot_go_out_is_logged_and_not_counted()
+    {
+        var (player, _) = link.AddPlayer("home");
+        var target = link.ClientConnection;
+        target.Disconnect();
+
+        player.TrySyncTo(target);
+
+        Assert.Equal(0, player.ReSyncCount);
+        Assert.Contains(battle.Log.Lines, l => l.Contains("Exception occurred while OnSync: ") && l.Contains("home"));
+    }
+
+    [Fact]
     public void An_observer_s_player_object_sends_no_snapshot_and_missing_pools_are_reported()
     {
         var (player, _) = link.AddPlayer("watcher");
