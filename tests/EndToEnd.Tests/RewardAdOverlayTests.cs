@@ -32,7 +32,10 @@ public sealed class RewardAdOverlayTests(XvfbDisplay display) : IDisposable
         Assert.Equal((RewardAdScene.Width, RewardAdScene.Height), (image.Width, image.Height));
         using var loop = new GameLoop(new ManualClock());
         Screen.SetSize(RewardAdScene.Width, RewardAdScene.Height);
-        var overlay = RewardAdOverlay.Open(null, _ => { });
+        ClientTemplates.Register();
+        JResources.ResourceClear();
+        var overlay = RewardAdOverlay.Open(new UIControl().uiPageRoot, _ => { });
+        Assert.NotNull(overlay.transform.parent);
         loop.Step(1f / 60f);
 
         AssertArea(image, new Vector2(6, 6), RewardAdOverlay.PanelColor, "panel's top corner");

@@ -38,6 +38,8 @@ public sealed class RewardAdScene : Behaviour
         // The shipped game strings in English, as the desktop client shows them.
         GameData.Instance.LoadGameString();
         GameData.Instance.SetLanguageType(Data.LanguageType.English);
+        // The overlay covers the interface's page root, as in the game.
+        ClientTemplates.Register();
         PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
         QueltSDK.GetQueltSDK().ShowRewardAd("window-host", 0, nameof(RewardAdScene), text =>
         {

@@ -1,4 +1,5 @@
 using Data;
+using Engine.Device;
 
 namespace Client;
 
@@ -8,9 +9,6 @@ namespace Client;
 /// </summary>
 public abstract class MobilePlatformSupporter(IDeviceSpecs? device) : PlatformSupporter(device)
 {
-    /// <summary>The sleep time-out that keeps the screen on.</summary>
-    public const int NeverSleep = -1;
-
     protected bool isEnableNotification;
     protected bool isEnableNightNotification;
 
@@ -18,7 +16,7 @@ public abstract class MobilePlatformSupporter(IDeviceSpecs? device) : PlatformSu
     public override void WarmUp()
     {
         base.WarmUp();
-        if (device is not null) device.sleepTimeout = NeverSleep;
+        if (device is not null) device.sleepTimeout = SleepTimeout.NeverSleep;
     }
 
     protected override void WarmUpNotification() => RemoveAllNotification();

@@ -1,14 +1,14 @@
 namespace Client;
 
 /// <summary>
-/// The native services of the device that the platform layer talks to. A desktop has none of the phone services, so
-/// they stay empty here and the connectors and supporters that need them report them unavailable; the program wires
-/// the device readings, and a phone build or a test sets the others before the client object is made.
+/// The native services of the device that the platform layer talks to. The device readings are the engine's; a desktop
+/// has none of the phone services, so they stay empty here and the connectors and supporters that need them report
+/// them unavailable. A phone build or a test sets them before the client object is made.
 /// </summary>
 public static class PlatformBridges
 {
-    /// <summary>Processor, memory and screen sleep; empty while nothing reports them.</summary>
-    public static IDeviceSpecs? device { get; set; }
+    /// <summary>Processor, memory and screen sleep.</summary>
+    public static IDeviceSpecs device { get; set; } = new EngineDeviceSpecs();
 
     public static IAndroidBridge? android { get; set; }
 

@@ -1,4 +1,5 @@
 using Data;
+using UI.Core;
 using UI.Global;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
@@ -17,6 +18,11 @@ public abstract class PlatformConnector
 
     /// <summary>The last signature this connector produced; null when none.</summary>
     public Signature? signature { get; protected set; }
+
+    public GameClient gameClient => GameClient.GetClient();
+
+    /// <summary>The current interface scene; null before the first one loads.</summary>
+    public UIScene? ui => gameClient.uiControl.uiScene;
 
     public abstract Platform GetPlatformType();
 

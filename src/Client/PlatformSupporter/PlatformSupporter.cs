@@ -1,6 +1,8 @@
 using System.Globalization;
+using Client.Connection;
 using Data;
 using Engine.Device;
+using UI.Core;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Platforms;
 using VornNet.Common.External.Models;
@@ -22,9 +24,6 @@ public abstract class PlatformSupporter
     /// <summary>The most memory, in megabytes, that still earns the low-memory warning.</summary>
     public const int WarningMemoryMegabytes = 1024;
 
-    /// <summary>Environment the build defaults to when no framework options are installed.</summary>
-    private const BuildEnv DefaultBuildEnv = BuildEnv.Local;
-
     protected static readonly string revisionFileName = "version.txt";
 
     private static readonly object RevisionGate = new();
@@ -35,6 +34,13 @@ public abstract class PlatformSupporter
     protected readonly IDeviceSpecs? device;
 
     protected PlatformSupporter(IDeviceSpecs? device) => this.device = device;
+
+    public GameClient gameClient => GameClient.GetClient();
+
+    public ZarnConnection connection => gameClient.connection;
+
+    /// <summary>The current interface scene; null before the first one loads.</summary>
+    public UIScene? ui => gameClient.uiControl.uiScene;
 
     public abstract DeviceOsType GetMyDeviceOsType();
 
@@ -171,7 +177,7 @@ public abstract class PlatformSupporter
     }
 
     /// <summary>The environment of the installed framework options, else the build's default.</summary>
-    public static BuildEnv GetBuildEnv() => VornOptions.GetOrNull()?.BuildEnv ?? DefaultBuildEnv;
+    public static BuildEnv GetBuildEnv() => VornOptions.GetOrNull()?.BuildEnv ?? BuildDefinitions.GetDefaultBuildEnv();
 
     /// <summary>True when the loaded maintenance file says the client runs in the store's review.</summary>
     public static bool IsReviewMode() => MaintenanceDao.Instance.Maintenance?.IsReviewMode ?? false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Connection;
 using Engine;
 using Engine.Device;
 using Engine.Loop;
@@ -27,9 +28,6 @@ public sealed class QueltSDK : Behaviour
     /// <summary>Screens at least this wide are halved (both sides) until they are narrower, for the expected ad image.</summary>
     public const int ImageHalvingWidth = 1080;
 
-    /// <summary>The application name given to the SDK.</summary>
-    public const string ProductName = "Vorn";
-
     private const string GuestLoginText = "游客登录";
     /// <summary>The ad code reported when an ad has loaded.</summary>
     public const string LoadedAdCode = "2000";
@@ -45,9 +43,6 @@ public sealed class QueltSDK : Behaviour
     private IMirtSdk? mirtSdk;
     private SynchronizationContext? mainThreadContext;
     private Thread? mainThread;
-
-    /// <summary>The waiting indicator an ad shows while it loads; none by default.</summary>
-    public static IWaitingIndicator? waitingIndicator { get; set; }
 
     /// <summary>The highest funnel step sent so far in this process.</summary>
     public static QueltFunnelType prevFunnelType { get; private set; }
@@ -102,7 +97,7 @@ public sealed class QueltSDK : Behaviour
         var settings = SdkSettings.Current;
         var shared = IsOrvexOrDravo();
         var channel = BuildPlatformExtensions.IsOrvexBuild() ? OrvexChannel : DravoChannel;
-        var config = new MirtSdkConfig(settings.MirtAppConfig.For(shared) ?? string.Empty, ProductName,
+        var config = new MirtSdkConfig(settings.MirtAppConfig.For(shared) ?? string.Empty, Application.productName,
             settings.CompanyName, settings.CompanyAddress, PrivacyUpdated, PrivacyValid, channel, Debug: false, SilentLogin: true,
             [(string.Empty, string.Empty), (string.Empty, string.Empty), (string.Empty, string.Empty)]);
         MirtSDK.Init(config);
@@ -126,9 +121,8 @@ public sealed class QueltSDK : Behaviour
         this.logLevel = logLevel;
         this.userId = userId;
         this.adPosition = adPosition;
-        var indicator = waitingIndicator;
-        var waiting = indicator?.AddWaiting();
-        OnShow = () => indicator?.RemoveWaiting(waiting!);
+        var waiting = GlobalBehaviour.AddWaiting();
+        OnShow = () => GlobalBehaviour.RemoveWaiting(waiting);
         OnFinish = result =>
         {
             var show = OnShow;

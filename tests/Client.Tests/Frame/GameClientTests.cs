@@ -3,6 +3,8 @@ using Engine.Device;
 using Engine.Scenes;
 using UI.Global;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Platforms;
+using VornNet.Common.External.Models;
 
 namespace Client.Tests.Frame;
 
@@ -64,9 +66,9 @@ public sealed class GameClientTests : ClientFrame
     [Fact]
     public void A_maintenance_part_that_began_long_ago_shows_no_toast()
     {
-        var before = UIToastMessage.lastMessage;
+        var before = UIToastMessage.Instance.textQueue.Count;
         client.OnMaintenanceToastMessage(new MaintenancePart { StartTime = "2001-01-01T00:00Z", Type = MaintenanceType.Update });
-        Assert.Equal(before, UIToastMessage.lastMessage);
+        Assert.Equal(before, UIToastMessage.Instance.textQueue.Count);
     }
 
     [Fact]
@@ -104,7 +106,8 @@ public sealed class GameClientTests : ClientFrame
     [Fact]
     public void After_the_post_login_work_the_frame_rate_is_60_even_when_the_work_fails()
     {
-        client.PlatformAdaptor = new FailingAdaptor();
+        // No platform was signed in to, so the adaptor's post-login step fails.
+        Assert.Null(client.PlatformAdaptor.GetPlatform());
         client.PostProcessReturnToWorld();
         Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
     }
@@ -123,17 +126,18 @@ public sealed class GameClientTests : ClientFrame
         Assert.Equal(["RemoveAllNotification", "RefreshNotificationSettings"], platform.calls);
     }
 
-    private sealed class RecordingPlatform : PlatformSupporter.PlatformSupporter
+    private sealed class RecordingPlatform() : PlatformSupporter(null)
     {
         public List<string> calls { get; } = new();
+
+        public override DeviceOsType GetMyDeviceOsType() => DeviceOsType.WINDOWS;
+
+        public override Platform GetDefaultPlatformType() => Platform.Guest;
+
+        public override string GetStoreName() => string.Empty;
 
         public override void RemoveAllNotification() => calls.Add(nameof(RemoveAllNotification));
 
         public override void RefreshNotificationSettings() => calls.Add(nameof(RefreshNotificationSettings));
-    }
-
-    private sealed class FailingAdaptor : PlatformSupporter.PlatformAdaptor
-    {
-        public override void PostLoginProcess() => throw new InvalidOperationException("no login");
     }
 }

@@ -12,7 +12,6 @@ public sealed class GameAnalyticsTests : IDisposable
     public GameAnalyticsTests()
     {
         log = Path.Combine(scope.Folder, "analytics.jsonl");
-        GameAnalytics.context = null;
     }
 
     [Fact]
@@ -49,12 +48,17 @@ public sealed class GameAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Metadata_outside_a_battle_has_no_match_and_keeps_its_key_order()
+    public void Metadata_outside_a_battle_names_the_interface_scene_has_no_match_and_keeps_its_key_order()
     {
         scope.Options.AnalyticsLogFile = log;
         UserDao.Instance.Update(new User { Id = "u-9", Tag = "TAG9", Nickname = "Rook", ExperimentValues = new Dictionary<int, int> { [1] = 2 } });
         GameAnalytics.ResetMetaData();
+        Assert.Equal("", GameAnalytics.crashReportMetaData["scene"]);
+
+        GameClient.GetClient().uiControl.LoadUIWorld();
+        GameAnalytics.ResetMetaData();
         var data = GameAnalytics.crashReportMetaData;
+        Assert.Equal("UI.World.UIWorldScene", data["scene"]);
         Assert.Equal(["version", "environment", "userId", "playerTag", "nickName", "scene", "segment1", "actNo", "chapNo", "missionKey", "scenarioType"], data.Keys);
         Assert.Equal(("L", "u-9", "TAG9", "Rook", "2"), (data["environment"], data["userId"], data["playerTag"], data["nickName"], data["segment1"]));
         Assert.Equal(("0", "0", "0", ""), (data["actNo"], data["chapNo"], data["missionKey"], data["scenarioType"]));

@@ -151,17 +151,3 @@ internal sealed class RecordingAd : IMirtRewardVideoAd
 
     public void Show() => shows++;
 }
-
-internal sealed class RecordingWaiting : IWaitingIndicator
-{
-    public List<object> tokens { get; } = [];
-
-    public object AddWaiting()
-    {
-        var token = new object();
-        tokens.Add(token);
-        return token;
-    }
-
-    public void RemoveWaiting(object waiting) => tokens.Remove(waiting);
-}

@@ -19,6 +19,9 @@ public sealed class PlatformScope : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("vorn-platform-").FullName;
         Loop = new GameLoop(Clock);
+        GameClient.ResetForTests();
+        JResources.ResourceClear();
+        ClientTemplates.Register();
         Preferences.Open(Path.Combine(Folder, "preferences"));
         GameData.Instance.LoadGameString();
         GameData.Instance.SetLanguageType(Data.LanguageType.English);
@@ -53,7 +56,8 @@ public sealed class PlatformScope : IDisposable
         DeviceFolders.ShippedFilesPath = shippedFiles;
         PlatformSupporter.ForgetRevision();
         PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
-        QueltSDK.waitingIndicator = null;
+        GameClient.ResetForTests();
+        JResources.ResourceClear();
         QueltSDK.ForgetFunnel();
         Engine.EngineObject.DestroyImmediate(QueltSDK.GetQueltSDK().gameObject);
         Loop.Dispose();

@@ -37,6 +37,27 @@ public sealed class PlatformSupporterTests : IDisposable
         => Assert.Equal(warns, new DesktopPlatformSupporter(new FakeDeviceSpecs(2000, megabytes)).NeedWarningMemory());
 
     [Fact]
+    public void A_phone_supporter_reads_the_engine_device_and_keeps_the_engine_screen_awake()
+    {
+        var sleep = Screen.sleepTimeout;
+        try
+        {
+            var supporter = Assert.IsAssignableFrom<AOSPlatformSupporter>(PlatformHelper.CreatePlatform(RuntimePlatform.Android));
+            var reported = new AOSPlatformSupporter(new FakeDeviceSpecs(DeviceInfo.processorFrequency, DeviceInfo.systemMemorySize), null);
+            Assert.Equal(reported.AutoChooseQualityLevel(), supporter.AutoChooseQualityLevel());
+            Assert.Equal(reported.NeedWarningMemory(), supporter.NeedWarningMemory());
+
+            Screen.sleepTimeout = SleepTimeout.SystemSetting;
+            supporter.WarmUp();
+            Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
+        }
+        finally
+        {
+            Screen.sleepTimeout = sleep;
+        }
+    }
+
+    [Fact]
     public void The_notification_switches_pull_each_other_and_store_the_push_choice()
     {
         var supporter = new AOSPlatformSupporter(null, new FakeAndroidBridge());
@@ -72,7 +93,7 @@ public sealed class PlatformSupporterTests : IDisposable
         supporter.WarmUp();
         Assert.Equal(["cancel all", "unschedule all"], android.calls);
         Assert.Equal("100000000000001", new QueltPlatformSupporter(device, android, SdkSettings.Current).GetMirtAppId());
-        Assert.Equal(MobilePlatformSupporter.NeverSleep, device.sleepTimeout);
+        Assert.Equal(SleepTimeout.NeverSleep, device.sleepTimeout);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Client.Connection;
 using Newtonsoft.Json.Linq;
 using VornNet.Environment;
 
@@ -7,13 +8,11 @@ public sealed class QueltSDKTests : IDisposable
 {
     private readonly PlatformScope scope = new();
     private readonly RecordingMirtSdk sdk = new();
-    private readonly RecordingWaiting waiting = new();
     private readonly List<string> results = [];
 
     public QueltSDKTests()
     {
         PlatformBridges.createMirtSdk = () => sdk;
-        QueltSDK.waitingIndicator = waiting;
     }
 
     [Fact]
@@ -73,7 +72,7 @@ public sealed class QueltSDKTests : IDisposable
     {
         var wrapper = QueltSDK.GetQueltSDK();
         wrapper.ShowRewardAd("user-1", 9, "UIShop", results.Add);
-        Assert.Single(waiting.tokens);
+        Assert.True(GlobalBehaviour.IsWaitingRequest);
         var request = Assert.Single(sdk.loads);
         Assert.Equal(("945000123", "user-1", QueltSDK.VerticalOrientation), (request.CodeId, request.UserId, request.Orientation));
 
@@ -81,7 +80,7 @@ public sealed class QueltSDKTests : IDisposable
         sdk.loadListener!.OnRewardVideoAdLoad(ad);
         Assert.Equal(1, ad.shows);
         ad.interaction!.OnAdShow();
-        Assert.Empty(waiting.tokens);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
         ad.interaction.OnVideoComplete();
         ad.interaction.OnAdClose();
 
@@ -108,7 +107,7 @@ public sealed class QueltSDKTests : IDisposable
         Assert.Equal(1, ad.shows);
         ad.interaction!.OnAdClose();
         Assert.Equal(["SUCCESS", "FAIL : OnAdClose"], results);
-        Assert.Empty(waiting.tokens);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
         Assert.DoesNotContain("gt_ad_show_end", sdk.eventNames);
     }
 
@@ -118,7 +117,7 @@ public sealed class QueltSDKTests : IDisposable
         QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
         sdk.loadListener!.OnError(40021, "no fill");
         Assert.Equal(["FAIL"], results);
-        Assert.Empty(waiting.tokens);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
         Assert.Equal("{\"lev\":2,\"ad_type\":\"Reward Video Ads\",\"rit_id\":40021,\"ad_code\":\"no fill\"}", sdk.events[^1].Json);
     }
 
@@ -130,7 +129,7 @@ public sealed class QueltSDKTests : IDisposable
         var second = new List<string>();
         wrapper.ShowRewardAd("user-2", 5, "second", second.Add);
         Assert.Equal(["FAIL"], second);
-        Assert.Single(waiting.tokens);
+        Assert.True(GlobalBehaviour.IsWaitingRequest);
         Assert.Equal("first", wrapper.adPosition);
 
         var ad = new RecordingAd();
@@ -152,12 +151,13 @@ public sealed class QueltSDKTests : IDisposable
     }
 
     [Fact]
-    public void The_local_stand_in_grants_an_ad_after_three_real_seconds()
+    public void The_local_stand_in_grants_an_ad_after_three_real_seconds_over_the_page_root()
     {
         PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
         QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
-        Assert.Empty(waiting.tokens);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
         var overlay = Engine.EngineObject.FindObjectOfType<RewardAdOverlay>()!;
+        Assert.Same(GameClient.GetClient().uiControl.uiPageRoot!.transform, overlay.transform.parent);
         Assert.Equal("Rewarded ad (local stand-in)", overlay.notice.text);
         scope.Run(2.9f);
         Assert.Empty(results);
@@ -184,7 +184,7 @@ public sealed class QueltSDKTests : IDisposable
         PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
         QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
         Assert.Equal(["FAIL"], results);
-        Assert.Empty(waiting.tokens);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
         Assert.Null(Engine.EngineObject.FindObjectOfType<RewardAdOverlay>());
     }
 

@@ -7,4 +7,7 @@ public class BattleConnection
     public virtual void DeleteAllHandler()
     {
     }
+
+    /// <summary>The match whose start is loading, while the game-start-loading handler waits for it; none otherwise.</summary>
+    public virtual AnalyticsMatch? GetLoadingMatch() => null;
 }

@@ -28,9 +28,6 @@ public static class GameAnalytics
     private static readonly string?[] dimensions = new string?[DimensionCount];
     private static readonly OrderedDictionary<string, string?> crashMetaData = [];
 
-    /// <summary>Where the player is, for the metadata; none until the client wires it.</summary>
-    public static IAnalyticsContext? context { get; set; }
-
     /// <summary>The SDK's custom user id; null until a signed-in user with an id launched it.</summary>
     public static string? customUserId { get; private set; }
 
@@ -100,9 +97,10 @@ public static class GameAnalytics
             crashMetaData["userId"] = user?.Id;
             crashMetaData["playerTag"] = user?.Tag;
             crashMetaData["nickName"] = user?.Nickname;
-            crashMetaData["scene"] = context?.sceneName ?? string.Empty;
+            var client = GameClient.GetClient();
+            crashMetaData["scene"] = client.uiControl.uiScene?.GetType().FullName ?? string.Empty;
             if (user is not null) crashMetaData["segment1"] = user.GetExperimentSegment(1).ToString(CultureInfo.InvariantCulture);
-            var match = context?.LoadingMatch();
+            var match = client.BattleConnection.GetLoadingMatch();
             crashMetaData["actNo"] = (match?.ActNo ?? 0).ToString(CultureInfo.InvariantCulture);
             crashMetaData["chapNo"] = (match?.ChapNo ?? 0).ToString(CultureInfo.InvariantCulture);
             crashMetaData["missionKey"] = (match?.MissionKey ?? 0).ToString(CultureInfo.InvariantCulture);

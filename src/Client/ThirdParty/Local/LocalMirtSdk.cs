@@ -1,4 +1,3 @@
-using Engine.UI;
 using Newtonsoft.Json.Linq;
 using VornNet.Environment;
 
@@ -14,9 +13,6 @@ public sealed class LocalMirtSdk : IMirtSdk
     public const int NoAdServiceCode = -1;
     public const string NoAdServiceMessage = "no ad service";
     public const int UnavailableCode = -1;
-
-    /// <summary>The page root the ad overlay covers; without one the overlay brings its own screen canvas.</summary>
-    public static Func<RectTransform?>? pageRoot { get; set; }
 
     public void Init(MirtSdkConfig config)
     {
@@ -48,7 +44,7 @@ public sealed class LocalMirtSdk : IMirtSdk
             listener.OnError(NoAdServiceCode, NoAdServiceMessage);
             return;
         }
-        listener.OnRewardVideoAdLoad(new LocalRewardVideoAd(pageRoot?.Invoke()));
+        listener.OnRewardVideoAdLoad(new LocalRewardVideoAd());
     }
 
     private static void Unavailable(IMirtAuthListener listener)

@@ -1,9 +1,10 @@
-using Engine.UI;
-
 namespace Client;
 
-/// <summary>A rewarded ad of the local stand-in: showing it opens the overlay, which reports shown, then complete and closed or closed early.</summary>
-public sealed class LocalRewardVideoAd(RectTransform? parent) : IMirtRewardVideoAd
+/// <summary>
+/// A rewarded ad of the local stand-in: showing it opens the overlay over the interface's page root, which reports
+/// shown, then complete and closed or closed early.
+/// </summary>
+public sealed class LocalRewardVideoAd : IMirtRewardVideoAd
 {
     private IMirtRewardAdInteractionListener? interaction;
 
@@ -17,7 +18,7 @@ public sealed class LocalRewardVideoAd(RectTransform? parent) : IMirtRewardVideo
     public void Show()
     {
         var listener = interaction;
-        RewardAdOverlay.Open(parent, completed =>
+        RewardAdOverlay.Open(GameClient.GetClient().uiControl.uiPageRoot, completed =>
         {
             if (completed) listener?.OnVideoComplete();
             listener?.OnAdClose();
