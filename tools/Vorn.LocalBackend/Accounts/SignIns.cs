@@ -23,15 +23,18 @@ public sealed class SignIns(Backend backend)
     public async Task<UserAccess> SignInAsync(DbSession session, Signature? signature, DateTime now)
     {
         var (platform, username) = CheckProof(signature);
+        var password = platform == Platform.Inhouse ? await CheckPasswordAsync(platform, username, signature!.Secrets) : default;
         var credential = await backend.Credentials.FindAsync(session, platform, username);
+        // The password was checked against the credential read before; one changed since then is checked again.
+        if (platform == Platform.Inhouse && credential?.SecretHash != password.Known)
+            throw new ConcurrentWriteException("The credential of " + username + " changed during the sign-in.");
         User user;
         if (credential is null)
         {
-            var secretHash = platform == Platform.Inhouse ? PasswordHashes.Hash(NewPassword(signature!.Secrets)) : null;
             user = await backend.Accounts.CreateAsync(session, new Credential { Platform = platform, Username = username }, signature!.Lang, now);
             try
             {
-                await backend.Credentials.InsertAsync(session, platform, username, user.Id!, secretHash);
+                await backend.Credentials.InsertAsync(session, platform, username, user.Id!, password.Made);
             }
             catch (DbException e)
             {
@@ -40,8 +43,6 @@ public sealed class SignIns(Backend backend)
         }
         else
         {
-            if (platform == Platform.Inhouse && (credential.SecretHash is null || !PasswordHashes.Verify(signature!.Secrets ?? string.Empty, credential.SecretHash)))
-                throw ApiException.BadRequest("The user name or the password is wrong.");
             var stored = await backend.Users.FindAsync(session, credential.UserId)
                 ?? throw new InvalidDataException("The credential leads to a missing account " + credential.UserId + ".");
             if (stored.Banned) throw ApiException.Game(VornStatusCode.UserBanned, "The user is banned.");
@@ -91,6 +92,20 @@ public sealed class SignIns(Backend backend)
                 break;
         }
         return (signature.Platform, username);
+    }
+
+    /// <summary>
+    /// An in-house password against the credential as a reading transaction of its own finds it: the stored hash it
+    /// matches (<c>Known</c>), or none and the hash made for a new account (<c>Made</c>). Hashing is slow by design, so
+    /// it runs before the sign-in's writing transaction takes the write lock.
+    /// </summary>
+    private async Task<(string? Known, string? Made)> CheckPasswordAsync(Platform platform, string username, string? secrets)
+    {
+        var known = await backend.Database.InReadingTransactionAsync(session => backend.Credentials.FindAsync(session, platform, username));
+        if (known is null) return (null, PasswordHashes.Hash(NewPassword(secrets)));
+        if (known.SecretHash is null || !PasswordHashes.Verify(secrets ?? string.Empty, known.SecretHash))
+            throw ApiException.BadRequest("The user name or the password is wrong.");
+        return (known.SecretHash, null);
     }
 
     private static string NewPassword(string? secrets)
