@@ -14,7 +14,7 @@ public sealed class Database
     public const string FileName = "vorn.db";
 
     /// <summary>Reading transactions open at once; more wait for one to end.</summary>
-    public static readonly int MaxReaders = Math.Max(4, Environment.ProcessorCount);
+    private static readonly int MaxReaders = Math.Max(4, Environment.ProcessorCount);
 
     // The busy time-out (ms) is how long a statement waits on a lock held by another process: a tool, or a second
     // service on the same folder. With the write-ahead log, NORMAL syncs the log at checkpoints rather than at every
