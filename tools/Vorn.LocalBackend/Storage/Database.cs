@@ -22,6 +22,10 @@ public sealed class Database
     // may take back the last commits.
     private const string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000";
 
+    // The longest wait for a slot, as long as a statement may wait on a lock: a writer that never ends fails the
+    // requests behind it instead of holding them for ever.
+    private static readonly TimeSpan SlotTime = TimeSpan.FromSeconds(30);
+
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
     private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
@@ -31,7 +35,7 @@ public sealed class Database
     /// <summary>The database file in the data folder, created on first use.</summary>
     public static Database InFolder(string folder)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = true, DefaultTimeout = 30 };
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = true, DefaultTimeout = (int)SlotTime.TotalSeconds };
         return new Database(builder.ToString());
     }
 
@@ -75,7 +79,8 @@ public sealed class Database
     internal async Task<(SqliteConnection Connection, SqliteTransaction Transaction)> OpenAsync(bool writing, CancellationToken cancellationToken)
     {
         var gate = writing ? writer : readers;
-        await gate.WaitAsync(cancellationToken);
+        if (!await gate.WaitAsync(SlotTime, cancellationToken))
+            throw new TimeoutException("The database stayed busy with other " + (writing ? "writers" : "readers") + " for " + SlotTime.TotalSeconds + " s.");
         var connection = new SqliteConnection(connectionString);
         try
         {
