@@ -2,6 +2,7 @@ using System.Net;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
@@ -53,6 +54,24 @@ public sealed class RaceTests
         Assert.All(answers.Where(answer => answer.Status != HttpStatusCode.OK), answer => Assert.Equal((HttpStatusCode)VornNet.Util.Web.VornStatusCode.AlreadyUsedCoupon, answer.Status));
         Assert.Equal(goldBefore + 1000, (await service.StoredUserAsync(access.User.Id!)).GetItemCount(100));
         Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM coupon_uses"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Sign_ups_racing_for_one_new_name_make_one_account_that_all_of_them_sign_in_to(bool inhouse)
+    {
+        await using var service = await TestService.StartAsync();
+        var signature = inhouse ? Signature.ForInhouse("racer", TestService.Password, null) : Signature.ForGuest("racing-device");
+        var body = Jsons.Serialize(new SignUpRequest { Signature = signature });
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, Racers).Select(_ => Task.Run(() => service.PostRawAsync("/Identity/api/Auth/SignUp", body, null))));
+
+        Assert.All(answers, answer => Assert.Equal(HttpStatusCode.OK, answer.Status));
+        var users = answers.Select(answer => Jsons.Deserialize<SignUpResponse>(answer.Body)!.UserAccess!.User!.Id).Distinct();
+        Assert.Single(users);
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM users"));
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM credentials"));
     }
 
     [Fact]

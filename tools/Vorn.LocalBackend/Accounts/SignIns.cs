@@ -23,18 +23,21 @@ public sealed class SignIns(Backend backend)
     public async Task<UserAccess> SignInAsync(DbSession session, Signature? signature, DateTime now)
     {
         var (platform, username) = CheckProof(signature);
-        var password = platform == Platform.Inhouse ? await CheckPasswordAsync(platform, username, signature!.Secrets) : default;
+        // The slow parts (the password's hash, a new account's record) are made before the write lock, from the
+        // credential a reading transaction finds; a credential that changed before the write lock runs the sign-in again.
+        var known = await backend.Database.InReadingTransactionAsync(reading => backend.Credentials.FindAsync(reading, platform, username));
+        var secretHash = platform == Platform.Inhouse ? CheckPassword(known, signature!.Secrets) : null;
+        var created = known is null ? backend.Accounts.Build(new Credential { Platform = platform, Username = username }, signature!.Lang, now) : null;
         var credential = await backend.Credentials.FindAsync(session, platform, username);
-        // The password was checked against the credential read before; one changed since then is checked again.
-        if (platform == Platform.Inhouse && credential?.SecretHash != password.Known)
-            throw new ConcurrentWriteException("The credential of " + username + " changed during the sign-in.");
+        if (credential != known) throw new ConcurrentWriteException("The credential of " + username + " changed during the sign-in.");
         User user;
-        if (credential is null)
+        if (created is not null)
         {
-            user = await backend.Accounts.CreateAsync(session, new Credential { Platform = platform, Username = username }, signature!.Lang, now);
+            user = created;
+            await backend.Accounts.InsertAsync(session, user, now);
             try
             {
-                await backend.Credentials.InsertAsync(session, platform, username, user.Id!, password.Made);
+                await backend.Credentials.InsertAsync(session, platform, username, user.Id!, secretHash);
             }
             catch (DbException e)
             {
@@ -43,7 +46,7 @@ public sealed class SignIns(Backend backend)
         }
         else
         {
-            var stored = await backend.Users.FindAsync(session, credential.UserId)
+            var stored = await backend.Users.FindAsync(session, credential!.UserId)
                 ?? throw new InvalidDataException("The credential leads to a missing account " + credential.UserId + ".");
             if (stored.Banned) throw ApiException.Game(VornStatusCode.UserBanned, "The user is banned.");
             user = Jsons.Deserialize<User>(stored.Document)!;
@@ -94,18 +97,13 @@ public sealed class SignIns(Backend backend)
         return (signature.Platform, username);
     }
 
-    /// <summary>
-    /// An in-house password against the credential as a reading transaction of its own finds it: the stored hash it
-    /// matches (<c>Known</c>), or none and the hash made for a new account (<c>Made</c>). Hashing is slow by design, so
-    /// it runs before the sign-in's writing transaction takes the write lock.
-    /// </summary>
-    private async Task<(string? Known, string? Made)> CheckPasswordAsync(Platform platform, string username, string? secrets)
+    /// <summary>An in-house password against its credential: the hash of a new account's password, or none when it matches the stored hash.</summary>
+    private static string? CheckPassword(StoredCredential? known, string? secrets)
     {
-        var known = await backend.Database.InReadingTransactionAsync(session => backend.Credentials.FindAsync(session, platform, username));
-        if (known is null) return (null, PasswordHashes.Hash(NewPassword(secrets)));
+        if (known is null) return PasswordHashes.Hash(NewPassword(secrets));
         if (known.SecretHash is null || !PasswordHashes.Verify(secrets ?? string.Empty, known.SecretHash))
             throw ApiException.BadRequest("The user name or the password is wrong.");
-        return (known.SecretHash, null);
+        return null;
     }
 
     private static string NewPassword(string? secrets)
