@@ -40,21 +40,15 @@ public sealed class Database
     }
 
     /// <summary>
-    /// A transaction that may write, begun with the write lock at its first statement; everything done through it is
-    /// kept only when it is committed. A session whose work needs no statement never opens a connection.
+    /// Runs the work in one writing transaction, which takes the write lock at its first statement, and commits it; an
+    /// error rolls everything back. Work that needs no statement never opens a connection.
     /// </summary>
-    public DbSession BeginWriting(CancellationToken cancellationToken = default) => new(this, writing: true, cancellationToken);
-
-    /// <summary>A transaction that only reads: one snapshot of the records, taken at its first statement, beside any writer.</summary>
-    public DbSession BeginReading(CancellationToken cancellationToken = default) => new(this, writing: false, cancellationToken);
-
-    /// <summary>Runs the work in one writing transaction and commits it; an error rolls everything back.</summary>
     public Task<T> InTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
-        => RunAsync(BeginWriting(cancellationToken), work, cancellationToken);
+        => RunAsync(new DbSession(this, writing: true, cancellationToken), work, cancellationToken);
 
-    /// <summary>Runs work that writes nothing in one reading transaction.</summary>
+    /// <summary>Runs work that writes nothing in one reading transaction: a snapshot taken at its first statement, beside any writer.</summary>
     public Task<T> InReadingTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
-        => RunAsync(BeginReading(cancellationToken), work, cancellationToken);
+        => RunAsync(new DbSession(this, writing: false, cancellationToken), work, cancellationToken);
 
     /// <summary>Switches the file to the write-ahead log (kept in the file from then on) and creates every table that does not exist yet.</summary>
     public async Task CreateSchemaAsync(CancellationToken cancellationToken = default)
