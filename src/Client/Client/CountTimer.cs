@@ -53,6 +53,8 @@ public sealed class CountTimer : Behaviour
     {
         if (_waitTime is null) return;
         StopCount();
+        // A countdown stopped within a tick leaves its wait half run; the new countdown waits whole ticks.
+        _waitTime.Reset();
         _state = TIMER_STATE.ACTIVE;
         _countTimeRoutine = StartRoutine(CountTime(_waitTime));
     }

@@ -10,6 +10,7 @@ using Client.FrameEvent;
 using VornNet.Client.External.Models;
 using VornNet.Common.External;
 using VornNet.Common.External.Dao;
+using VornNet.Common.External.Mediators;
 using VornNet.Environment;
 using VornNet.Util.External;
 
@@ -207,13 +208,14 @@ public sealed class GameClient
         if (destroyResourcePool) resourceControl.ClearPools();
     }
 
-    /// <summary>Stops the sounds, forgets the battle's callbacks and destroys its controller.</summary>
+    /// <summary>Stops the sounds, forgets the battle's callbacks, destroys its controller and stops the match client.</summary>
     public void DestroyBattle()
     {
         SoundControl.StopAllSounds();
         BattleConnection.DeleteAllHandler();
         battleControl?.Destroy();
         battleControl = null;
+        VornMediator.Instance?.StopClient();
     }
 
     /// <summary>The account facade's and then the login coordinator's post-login work; the frame rate is set to 60 in every case.</summary>

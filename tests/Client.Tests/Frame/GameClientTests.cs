@@ -4,7 +4,10 @@ using Engine.Scenes;
 using UI.Global;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Platforms;
+using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Common.Internal.Networking;
 
 namespace Client.Tests.Frame;
 
@@ -86,6 +89,18 @@ public sealed class GameClientTests : ClientFrame
         client.DestroyBattle();
         client.DestroyBattle();
         Assert.Null(client.battleControl);
+    }
+
+    [Fact]
+    public void The_battle_teardown_stops_the_match_client()
+    {
+        VornMediator.CreateInstance();
+        var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
+        manager.ClientSetMatchInfo(new MatchInfo { Room = new MatchRoomInfo { IpAddress = "127.0.0.1" } });
+
+        client.DestroyBattle();
+
+        Assert.Null(manager.ClientGetMatchInfo());
     }
 
     [Fact]

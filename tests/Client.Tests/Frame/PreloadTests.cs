@@ -56,6 +56,16 @@ public sealed class PreloadTests : ClientFrame
     }
 
     [Fact]
+    public void A_model_that_does_not_load_is_not_kept_as_preloaded_so_a_later_preload_visits_its_script_again()
+    {
+        Assert.Null(Finish(InLoop(() => control.PreloadUnitAsync(PreloadFixture.Ghost, 0, 1, 1f, null))));
+        Assert.Null(Finish(InLoop(() => control.PreloadResourceAsync("Environment/Missing", false))));
+
+        Assert.False(control.preloaded.ContainsKey("Character/Trooper/Ghost01"));
+        Assert.False(control.preloaded.ContainsKey("Environment/Missing"));
+    }
+
+    [Fact]
     public void The_synchronous_unit_preload_ends_a_summon_cycle_and_skips_a_preloaded_unit()
     {
         Assert.NotNull(control.PreloadUnitObject(PreloadFixture.Ring, 0, WeatherType.All));

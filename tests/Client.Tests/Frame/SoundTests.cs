@@ -36,6 +36,20 @@ public sealed class SoundTests : ClientFrame
         Assert.Equal(SoundControl.MAX_SE_COUNT, EngineObject.FindObjectsOfType<AudioSource>().Length);
     }
 
+    [Theory]
+    [InlineData("../S_UI_Click01")]
+    [InlineData("..\\S_UI_Click01")]
+    [InlineData("/etc/passwd")]
+    public void Interface_sounds_and_music_whose_data_names_leave_their_folder_play_silent(string name)
+    {
+        SoundControl.PlayUISound(name);
+        SoundControl.PlayOutGameBGM(name, true);
+        SoundControl.PlaySoundEffect(name, Vector3.Zero, "SE", false);
+
+        Assert.Empty(device.started);
+        Assert.All(EngineObject.FindObjectsOfType<AudioSource>(), source => Assert.Null(source.clip));
+    }
+
     [Fact]
     public void Normal_battle_music_at_priority_0_cannot_replace_sudden_death()
     {

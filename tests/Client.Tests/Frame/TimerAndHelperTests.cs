@@ -35,6 +35,25 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.Null(manager.GetTimer("battle"));
     }
 
+    [Fact]
+    public void A_count_timer_started_again_half_way_through_a_tick_counts_its_full_target_from_then()
+    {
+        var manager = CountTimerManager.instance;
+        var counts = new List<float>();
+        var finishedAt = -1f;
+        manager.CreateTimer("restart", 3, () => finishedAt = Time.realtimeSinceStartup, 1f);
+        manager.SubscribeCountHandler("restart", counts.Add);
+        manager.StartTimer("restart");
+        Run(0.5f, 0.25f);
+
+        manager.StartTimer("restart");
+        Run(1.25f, 0.25f);
+        Assert.Equal([3f, 3f, 2f], counts);
+        Run(3f, 0.25f);
+        Assert.Equal([3f, 3f, 2f, 1f, 0f], counts);
+        Assert.Equal(4.5f, finishedAt, 3);
+    }
+
     [Theory]
     [InlineData(45, 30)]
     [InlineData(60, 60)]

@@ -48,6 +48,18 @@ public sealed class GameAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_second_launch_keeps_the_one_SDK_object_and_takes_the_new_user()
+    {
+        GameAnalytics.AppLaunch(new User { Id = "u-1" });
+        var made = Engine.EngineObject.FindObjectOfType<GameAnalyticsObject>();
+        GameAnalytics.AppLaunch(new User { Id = "u-2", ExperimentValues = new Dictionary<int, int> { [2] = 5 } });
+
+        Assert.Same(made, Assert.Single(Engine.EngineObject.FindObjectsOfType<GameAnalyticsObject>()));
+        Assert.Equal("u-2", GameAnalytics.customUserId);
+        Assert.Equal(["0", "5", "0"], GameAnalytics.customDimensions);
+    }
+
+    [Fact]
     public void Metadata_outside_a_battle_names_the_interface_scene_has_no_match_and_keeps_its_key_order()
     {
         scope.Options.AnalyticsLogFile = log;

@@ -87,7 +87,8 @@ public sealed class ResourceControl
         try
         {
             var loaded = await Resources.LoadAsync(path);
-            if (preloadResources.ContainsKey(path)) return loaded as GameObject;
+            // Nothing at the path stores nothing, so a later preload tries the path (and its unit's script) again.
+            if (loaded is null || preloadResources.ContainsKey(path)) return loaded as GameObject;
             preloadResources[path] = loaded is GameObject template ? KeptCopy(template, preloadChild) : null;
             return loaded as GameObject;
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Loop;
+using Engine.Scenes;
 
 namespace Client;
 
@@ -195,7 +196,8 @@ public sealed class SoundControl
         var isNew = source is null;
         source ??= NewSource(SoundSourcePath);
         if (source is null) return;
-        source.clip = AudioClips.Load(UIFolder + name);
+        // Names come from data: one that leaves the sound folder loads no clip and plays silent.
+        source.clip = Resources.Load<AudioClip>(UIFolder + name);
         source.volume = control.effectVolume;
         source.outputAudioMixerGroup = GetOutGameMixerGroup(UIGroup);
         source.Play();
@@ -293,7 +295,7 @@ public sealed class SoundControl
             var source = NewSource(SoundSourcePath) ?? throw new InvalidOperationException($"The template '{SoundSourcePath}' is missing.");
             bgm = source.gameObject.AddComponent<BgmAudioSource>();
             bgm.control = this;
-            bgm.SetClip(AudioClips.Load(BgmFolder + name));
+            bgm.SetClip(Resources.Load<AudioClip>(BgmFolder + name));
             bgmSources[name] = bgm;
         }
         bgm.SetLoop(loop);

@@ -44,7 +44,10 @@ public static class GameAnalytics
 
     public static bool deviceStatsEnabled { get; private set; }
 
-    /// <summary>Starts the SDK for the signed-in user (null allowed: then neither id nor dimension values are set).</summary>
+    /// <summary>
+    /// Starts the SDK for the signed-in user (null allowed: then neither id nor dimension values are set); the SDK
+    /// object is made by the first launch only.
+    /// </summary>
     public static void AppLaunch(User? user)
     {
         if (user is not null)
@@ -53,7 +56,8 @@ public static class GameAnalytics
             for (var i = 0; i < DimensionCount; i++) dimensions[i] = user.GetExperimentSegment(i + 1).ToString(CultureInfo.InvariantCulture);
         }
         Init();
-        InstantiateObject();
+        // One SDK object serves the process; a later sign-in only updates the user and dimensions.
+        if (EngineObject.FindObjectOfType<GameAnalyticsObject>() is null) InstantiateObject();
         AnalyticsLog.Append("AppLaunch", new JObject
         {
             ["userId"] = customUserId,
