@@ -99,6 +99,21 @@ public sealed class GameAnalyticsTests : IDisposable
             Assert.DoesNotContain(secret, text);
     }
 
+    [Fact]
+    public void An_ad_event_reaches_the_log_without_its_ad_slot_id()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        QueltSDK.Init();
+        QueltSDK.SendEvent_AdSend(0, QueltAdType.Reward_Video_Ads, 947213, "code");
+
+        var line = Lines().Last();
+        Assert.Equal("PublisherEvent", (string)line["kind"]!);
+        var json = (string)line["fields"]!["json"]!;
+        Assert.Contains("\"ad_code\":\"code\"", json);
+        Assert.DoesNotContain(QueltLogParam.rit_id, json);
+        Assert.DoesNotContain("947213", File.ReadAllText(log));
+    }
+
     public void Dispose() => scope.Dispose();
 
     private List<JObject> Lines() => File.ReadAllLines(log).Select(JObject.Parse).ToList();

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using VornNet.Environment;
 
@@ -35,7 +36,9 @@ public sealed class LocalMirtSdk : IMirtSdk
 
     public void SwitchAccount(IMirtAuthListener listener) => Unavailable(listener);
 
-    public void LogEvent(string name, string json) => AnalyticsLog.Append("PublisherEvent", new JObject { ["name"] = name, ["json"] = json });
+    /// <summary>Writes the event to the local log without its ad slot id, which is deployment configuration.</summary>
+    public void LogEvent(string name, string json)
+        => AnalyticsLog.Append("PublisherEvent", new JObject { ["name"] = name, ["json"] = WithoutAdSlotId(json) });
 
     public void LoadRewardVideoAd(MirtAdRequest request, IMirtRewardVideoAdListener listener)
     {
@@ -45,6 +48,13 @@ public sealed class LocalMirtSdk : IMirtSdk
             return;
         }
         listener.OnRewardVideoAdLoad(new LocalRewardVideoAd());
+    }
+
+    private static string WithoutAdSlotId(string json)
+    {
+        var parsed = JToken.Parse(json);
+        foreach (var slot in parsed.SelectTokens("$.." + QueltLogParam.rit_id).ToList()) slot.Parent!.Remove();
+        return parsed.ToString(Formatting.None);
     }
 
     private static void Unavailable(IMirtAuthListener listener)
