@@ -348,5 +348,6 @@ public sealed partial class BattleSession
         for (var n = 0; n < buildingOrder.Count; n++) buildingOrder[n].SpawnBuildings((uint)(n + 1) * GameData.START_INDEX_BUILDING_UID);
         characterSpawnCount = GameData.START_INDEX_OBJECT_UID;
         environment.OnCreateRandomBox += OnSpawnObjectHandler;
+        CacheAllCharacters();
     }
 }
