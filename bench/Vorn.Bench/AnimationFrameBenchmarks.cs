@@ -50,7 +50,7 @@ public class AnimationFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => animated.Dispose();
 
-    [Benchmark]
+    [Benchmark(Description = "One frame of 200 animators and 500 tweens")]
     public int AnimatorsAndTweensFrame()
     {
         animated.Step(Frame);

@@ -55,7 +55,7 @@ public class BattleHarnessBenchmarks
     [GlobalCleanup]
     public void Cleanup() => battle.Dispose();
 
-    [Benchmark]
+    [Benchmark(Description = "One harness battle step, about 60 units fighting")]
     public int Step()
     {
         battle.Step();

@@ -69,7 +69,7 @@ public class BattleStepBenchmarks
     [GlobalCleanup]
     public void Cleanup() => field.Dispose();
 
-    [Benchmark]
+    [Benchmark(Description = "One battle step with 106 units")]
     public int StepAll()
     {
         field.Pathfinder.ProcessQueue();

@@ -37,7 +37,7 @@ public class EngineFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => loop.Dispose();
 
-    [Benchmark]
+    [Benchmark(Description = "One frame of 1,000 objects and the renderer walk")]
     public float StepAndWalkRenderers()
     {
         loop.Step(1f / 60f);

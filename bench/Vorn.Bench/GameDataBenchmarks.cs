@@ -13,7 +13,7 @@ public class GameDataBenchmarks
 
     // The reset runs inside the measured call (it only drops the previous database), so the harness may run several
     // loads per iteration instead of one load per iteration of ~10 ms, which it warns about.
-    [Benchmark]
+    [Benchmark(Description = "Cold load of the shipped game data")]
     public int ColdLoad()
     {
         GameData.ResetForTests();

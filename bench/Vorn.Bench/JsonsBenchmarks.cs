@@ -39,9 +39,9 @@ public class JsonsBenchmarks
         text = Jsons.Serialize(body);
     }
 
-    [Benchmark]
+    [Benchmark(Description = "Web-sized body to JSON")]
     public string Serialize() => Jsons.Serialize(body);
 
-    [Benchmark]
+    [Benchmark(Description = "JSON to a web-sized body")]
     public Body? Deserialize() => Jsons.Deserialize<Body>(text);
 }

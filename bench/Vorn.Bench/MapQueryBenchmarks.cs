@@ -38,7 +38,7 @@ public class MapQueryBenchmarks
     [GlobalCleanup]
     public void Cleanup() => loop.Dispose();
 
-    [Benchmark]
+    [Benchmark(Description = "1,000 forced moves clipped to standable ground")]
     public float ModifiedMovableEndPoint()
     {
         var sum = 0f;
@@ -47,7 +47,7 @@ public class MapQueryBenchmarks
         return sum;
     }
 
-    [Benchmark]
+    [Benchmark(Description = "1,000 wall-in-between tests")]
     public int IsExistUnwalkable()
     {
         var count = 0;
@@ -56,7 +56,7 @@ public class MapQueryBenchmarks
         return count;
     }
 
-    [Benchmark]
+    [Benchmark(Description = "100 jump searches")]
     public float ModifiedJumpPoint()
     {
         var sum = 0f;
@@ -65,7 +65,7 @@ public class MapQueryBenchmarks
         return sum;
     }
 
-    [Benchmark]
+    [Benchmark(Description = "1,000 terrain-height probes")]
     public float GetClientHeight()
     {
         var sum = 0f;

@@ -68,19 +68,19 @@ public class MatchNetworkBenchmarks
         writer.Dispose();
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = HpUpdatesPerSecond)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = HpUpdatesPerSecond, Description = "HP update of 24 units decoded twice, no network")]
     [BenchmarkCategory("HP update, 4 Hz")]
     public void HpUpdateDecodedTwiceWithoutNetwork() => DecodeTwice(hpFrame, HpUpdatesPerSecond);
 
-    [Benchmark(OperationsPerInvoke = HpUpdatesPerSecond)]
+    [Benchmark(OperationsPerInvoke = HpUpdatesPerSecond, Description = "HP update of 24 units over TCP to two clients")]
     [BenchmarkCategory("HP update, 4 Hz")]
     public void HpUpdateOf24UnitsToTwoClients() => Deliver(hp, HpUpdatesPerSecond);
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = SmallPacketsPerSecond)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = SmallPacketsPerSecond, Description = "Small movement packet decoded twice, no network")]
     [BenchmarkCategory("Small packets, 60 Hz")]
     public void SmallPacketDecodedTwiceWithoutNetwork() => DecodeTwice(smallFrame, SmallPacketsPerSecond);
 
-    [Benchmark(OperationsPerInvoke = SmallPacketsPerSecond)]
+    [Benchmark(OperationsPerInvoke = SmallPacketsPerSecond, Description = "Small movement packet over TCP to two clients")]
     [BenchmarkCategory("Small packets, 60 Hz")]
     public void SmallPacketStreamToTwoClients() => Deliver(small, SmallPacketsPerSecond);
 

@@ -45,7 +45,7 @@ public class NavSimulatorBenchmarks
     [GlobalCleanup]
     public void Cleanup() => field.Dispose();
 
-    [Benchmark]
+    [Benchmark(Description = "Navigation step of 100 marching troopers")]
     public float StepAll()
     {
         field.Pathfinder.ProcessQueue();

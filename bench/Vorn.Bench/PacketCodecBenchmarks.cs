@@ -54,16 +54,16 @@ public class PacketCodecBenchmarks
             throw new InvalidOperationException("A codec does not carry the navigate packet.");
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory(Navigate)]
+    [Benchmark(Baseline = true, Description = "Navigate packet round trip, MessagePack"), BenchmarkCategory(Navigate)]
     public PackedMessage NavigateMessagePack() => PackedRoundTrip(packedNavigate);
 
-    [Benchmark, BenchmarkCategory(Navigate)]
+    [Benchmark(Description = "Navigate packet round trip, our codec"), BenchmarkCategory(Navigate)]
     public NetworkMessage NavigateEncodeDecode() => RoundTrip(navigate);
 
-    [Benchmark(Baseline = true), BenchmarkCategory(UpdateHp)]
+    [Benchmark(Baseline = true, Description = "HP packet round trip, MessagePack"), BenchmarkCategory(UpdateHp)]
     public PackedMessage UpdateHpMessagePack() => PackedRoundTrip(packedHp);
 
-    [Benchmark, BenchmarkCategory(UpdateHp)]
+    [Benchmark(Description = "HP packet round trip, our codec"), BenchmarkCategory(UpdateHp)]
     public NetworkMessage UpdateHpEncodeDecode() => RoundTrip(hp);
 
     private NetworkMessage RoundTrip(NetworkMessage message)

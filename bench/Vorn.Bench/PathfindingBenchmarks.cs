@@ -49,14 +49,14 @@ public class PathfindingBenchmarks
     [GlobalCleanup]
     public void Cleanup() => field.Dispose();
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, Description = "Lane-length paths, textbook A*")]
     public int Textbook()
     {
         var (from, to) = requests[next++ & 3];
         return TextbookAStar.FindPath(graph, graph.GetNodeCoordinates(from), graph.GetNodeCoordinates(to), textbookPath);
     }
 
-    [Benchmark]
+    [Benchmark(Description = "Lane-length paths, the path-finder")]
     public int Ours()
     {
         var (from, to) = requests[next++ & 3];

@@ -86,7 +86,7 @@ public class ResourcePackageBenchmarks
 
     // Every call sets its own cache folder, so no iteration setup is needed and the harness can run several loads per
     // iteration (a per-iteration setup forces one call per iteration, and a call takes well under 100 ms).
-    [Benchmark]
+    [Benchmark(Description = "50-resource package, empty cache")]
     public Task<bool> ColdLoad()
     {
         DeviceFolders.TemporaryCachePath = Path.Combine(root, "cold-" + Guid.NewGuid().ToString("N"));
@@ -99,7 +99,7 @@ public class ResourcePackageBenchmarks
     /// writes run in the background after the call returned and so fell outside the measured call; measured over many
     /// calls the cold load shows its downloads and writes too.
     /// </summary>
-    [Benchmark]
+    [Benchmark(Description = "50-resource package, cache current")]
     public Task<bool> WarmLoad()
     {
         DeviceFolders.TemporaryCachePath = Path.Combine(root, "warm");

@@ -41,13 +41,13 @@ public class SignInBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, Description = "Account load over loopback HTTP")]
     public Task<bool> UserDataLoad() => Load();
 
-    [Benchmark]
+    [Benchmark(Description = "Guest sign-in and account load")]
     public async Task<bool> GuestSignInAndUserDataLoad() => await SignIn(Signature.ForGuest("bench-device")) && await Load();
 
-    [Benchmark]
+    [Benchmark(Description = "In-house sign-in (password) and account load")]
     public async Task<bool> InhouseSignInAndUserDataLoad() => await SignIn(Signature.ForInhouse("bench", Password, null)) && await Load();
 
     private static async Task<bool> SignIn(Signature signature)

@@ -66,7 +66,7 @@ public class TargetQueryBenchmarks
         if (QuerySearch() != LinqSearch() || QuerySearch() == 0) throw new InvalidOperationException("The two searches disagree.");
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, Description = "Best-target search as a LINQ chain")]
     public uint LinqSearch()
     {
         var owner = searcher;
@@ -82,11 +82,11 @@ public class TargetQueryBenchmarks
     }
 
     /// <summary>The query's candidates alone: one pass of the filters, as the LINQ chain makes.</summary>
-    [Benchmark]
+    [Benchmark(Description = "Target query, candidates only")]
     public int QueryTargets() => query.GetTargets(searcher, searcher.state).Count;
 
     /// <summary>The best target as the behaviour state takes it: the candidates, then the first by priority, which runs the filters again on them.</summary>
-    [Benchmark]
+    [Benchmark(Description = "Best-target search through the query")]
     public uint QuerySearch()
     {
         var targets = query.GetTargets(searcher, searcher.state);

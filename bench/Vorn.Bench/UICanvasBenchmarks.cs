@@ -87,7 +87,7 @@ public class UICanvasBenchmarks
     [GlobalCleanup]
     public void Cleanup() => loop.Dispose();
 
-    [Benchmark]
+    [Benchmark(Description = "One canvas frame: 500 elements and a scrolling list")]
     public int Frame()
     {
         // The list sweeps from top to bottom and back over four seconds.

@@ -18,10 +18,10 @@ public class UserJsonBenchmarks
         text = Jsons.Serialize(user);
     }
 
-    [Benchmark]
+    [Benchmark(Description = "Account record to JSON")]
     public string Serialize() => Jsons.Serialize(user);
 
-    [Benchmark]
+    [Benchmark(Description = "JSON to an account record")]
     public User? Deserialize() => Jsons.Deserialize<User>(text);
 
     /// <summary>An account in mid-game: a full collection, saved decks, counters, the twenty latest battles.</summary>

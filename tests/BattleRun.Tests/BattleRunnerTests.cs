@@ -10,19 +10,54 @@ public sealed partial class BattleRunnerTests : IDisposable
     public void Dispose() => Directory.Delete(folder, true);
 
     [Fact]
-    public void A_run_reports_every_ten_battle_seconds_and_ends_with_the_outcome()
+    public void A_run_tells_the_weather_every_ten_battle_seconds_the_end_and_the_buildings_hit_points()
     {
         var (code, output, error) = Run("--seed", "3", "--seconds", "20");
 
         Assert.Equal(0, code);
         Assert.Equal("", error);
-        var lines = output.Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(4, lines.Length);
+        var lines = output.Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Where(static line => !line.Contains(" card ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(8, lines.Count);
         Assert.StartsWith("seed=3 map=1 home=lesson 1 away=lesson 15", lines[0], StringComparison.Ordinal);
-        Assert.Matches(ReportLine(), lines[1]);
-        Assert.StartsWith("t=10s ", lines[1], StringComparison.Ordinal);
-        Assert.StartsWith("t=20s ", lines[2], StringComparison.Ordinal);
-        Assert.Matches(@"^winner=none steps=1200 hash=[0-9a-f]{16}$", lines[3]);
+        Assert.Equal("weather=Day", lines[1]);
+        Assert.Matches(ReportLine(), lines[2]);
+        Assert.StartsWith("t=10s ", lines[2], StringComparison.Ordinal);
+        Assert.StartsWith("t=20s ", lines[3], StringComparison.Ordinal);
+        Assert.Equal("ended: the --seconds limit, before the battle's end", lines[4]);
+        Assert.Matches(@"^winner=none steps=1200 hash=[0-9a-f]{16}$", lines[5]);
+        Assert.Equal(["home castle=6000/6000 towers=3000/3000 3000/3000", "away castle=6000/6000 towers=3000/3000 3000/3000"], lines[6..]);
+        Assert.Equal("weather=Night", Run("--seed", "4", "--seconds", "1").Output.Split(System.Environment.NewLine)[1]);
+    }
+
+    [Fact]
+    public void Each_command_is_told_once_refused_with_its_reason_then_played_or_moved()
+    {
+        var file = Write("commands.txt", "0 home 1001 0 -18\n0 home 3001 -5.5 -12\n0 home 3000 -5.5 -12\n2 home 3002 20 20\n");
+
+        var lines = Run("--commands", file, "--seconds", "12").Output.Split(System.Environment.NewLine).Where(static line => line.Contains(" card ", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(
+        [
+            "t=0.00s home card 1001 at (0, -18): refused (the champion's countdown runs), waits",
+            "t=0.00s home card 3001 at (-5.5, -12): played",
+            "t=0.00s home card 3000 at (-5.5, -12): refused (mana 1.0 of 3), waits",
+            "t=4.00s home card 3000 at (-5.5, -12): played (due at 0.00s)",
+            "t=4.00s home card 3002 at (20, 20): refused (mana 0.0 of 3), waits",
+            "t=5.00s home card 1001 at (0, -18): played (due at 0.00s)",
+            "t=10.00s home card 3002 at (20, 20): moved to (9.7, -1.7) (due at 2.00s)", // to the nearest spawn area of its side
+        ], lines);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_one_line_per_option()
+    {
+        var (code, output, error) = Run("--seed", "x", "--help");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.StartsWith(BattleRunner.Usage, output, StringComparison.Ordinal);
+        foreach (var option in new[] { "--seed", "--commands", "--home", "--away", "--level", "--map", "--seconds", "--help" })
+            Assert.Single(output.Split(System.Environment.NewLine), line => line.TrimStart().StartsWith(option, StringComparison.Ordinal) || line.TrimStart().StartsWith("-h, " + option, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -64,6 +99,21 @@ public sealed partial class BattleRunnerTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.StartsWith(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_command_file_larger_than_the_bound_or_not_a_regular_file_is_refused_unread()
+    {
+        var large = Path.Combine(folder, "large.txt");
+        using (var sparse = File.Create(large)) sparse.SetLength(CommandList.MaxFileBytes + 1L);
+
+        foreach (var path in OperatingSystem.IsLinux() ? new[] { large, "/dev/zero" } : [large])
+        {
+            var (code, output, error) = Run("--commands", path);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.Equal($"The command file '{path}' is not a regular file of at most 16 MiB.{System.Environment.NewLine}", error);
+        }
     }
 
     [Fact]

@@ -99,9 +99,25 @@ public sealed class WholeBattleTests
         Assert.All(towers, static tower => Assert.False(tower.IsAlive()));
         Assert.Equal(towerPoints, battle.home.gamePoint);
         Assert.Equal(BattleHarness.HomeId, battle.winner);
+        Assert.Equal("a castle fell", battle.endReason);
+        Assert.Equal("away castle=0/6000 towers=0/3000 0/3000", BattleRunner.Buildings(battle.away));
         var steps = battle.steps;
         battle.Step();
         Assert.Equal(steps, battle.steps);
+    }
+
+    [Fact]
+    public void A_lead_on_points_when_sudden_death_starts_ends_the_battle_there()
+    {
+        using var battle = new BattleHarness(Battles.Sample(seed: 1) with { commands = [] });
+        battle.Step();
+        battle.away.GetTowers().First(static tower => tower.status.unitType != UnitType.Castle).Die(null);
+
+        var outcome = battle.Run();
+
+        Assert.Equal(BattleHarness.HomeId, outcome.winner);
+        Assert.Equal("points in sudden death", battle.endReason);
+        Assert.Equal(PhaseType.Phase4, battle.environment.phase);
     }
 
     [Fact]
@@ -112,6 +128,7 @@ public sealed class WholeBattleTests
         var outcome = battle.Run();
 
         Assert.Equal(BattleOutcome.Draw, outcome.winner);
+        Assert.Equal("draw at the time limit", battle.endReason);
         Assert.Equal(PhaseType.PhaseEnd, battle.environment.phase);
         Assert.Equal(GameData.GAME_TIME_PHASE4, battle.time, 0.05f);
     }

@@ -25,6 +25,7 @@ public sealed class BattleHarness : IDisposable
     private readonly GameLoop loop;
     private readonly Pathfinder pathfinder;
     private readonly List<BattleCommand> pending;
+    private readonly HashSet<BattleCommand> refused = new(ReferenceEqualityComparer.Instance);
     internal readonly List<Character> allCharacters = [];
     internal readonly List<Unit> allUnits = [];
     internal readonly NavSimulator navSimulator = new();
@@ -78,6 +79,12 @@ public sealed class BattleHarness : IDisposable
     public string? winner { get; private set; }
 
     public bool isOver => winner is not null;
+
+    /// <summary>Why the battle ended, once it has: a fallen castle, points in sudden death, or a draw at the time limit.</summary>
+    public string? endReason { get; private set; }
+
+    /// <summary>A command played, moved or refused (a refusal is told once per command).</summary>
+    public event Action<CommandResult>? CommandPlayed;
 
     /// <summary>The commands still waiting to be played.</summary>
     public int pendingCommands => pending.Count;
@@ -215,11 +222,15 @@ public sealed class BattleHarness : IDisposable
                 i++;
                 continue;
             }
-            if (side.PlayCard(command.card, command.position))
+            if (side.PlayCard(command.card, command.position, out var placed, out var refusal))
             {
                 pending.RemoveAt(i);
+                refused.Remove(command);
+                CommandPlayed?.Invoke(new CommandResult(time, command, placed, null));
                 continue;
             }
+            // A refusal is told once; the command waits and is tried again every step.
+            if (refused.Add(command)) CommandPlayed?.Invoke(new CommandResult(time, command, placed, refusal));
             if (!champion) held = true;
             i++;
         }
@@ -245,6 +256,7 @@ public sealed class BattleHarness : IDisposable
         if (castleDestroyed) CheckGameOverByPoint(true);
         else if (environment.phase == PhaseType.PhaseEnd) winner = BattleOutcome.Draw;
         else if (environment.phase == PhaseType.Phase4) CheckGameOverByPoint(false);
+        if (isOver) endReason ??= castleDestroyed ? "a castle fell" : environment.phase == PhaseType.PhaseEnd ? "draw at the time limit" : "points in sudden death";
     }
 
     private void CheckGameOverByPoint(bool needGameOver)

@@ -1,15 +1,30 @@
 using System.Globalization;
+using Core;
 using Data;
 
 namespace BattleRun;
 
 /// <summary>
 /// The command line of the battle runner: plays one battle headless from two decks of the data and a command list (or
-/// the sample plays), printing a line per 10 s of battle time and the outcome.
+/// the sample plays), printing the weather, each command's fate, a line per 10 s of battle time, why the battle ended,
+/// the outcome and the hit points of each side's castle and towers.
 /// </summary>
 public static class BattleRunner
 {
-    public const string Usage = "Usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S]";
+    public const string Usage = "usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S]";
+
+    /// <summary>The usage followed by one line per option, for "--help".</summary>
+    public static readonly string Help = string.Join(System.Environment.NewLine,
+        Usage,
+        "  --seed N         seed of the battle's random source; it draws the weather (default 1)",
+        "  --commands FILE  card plays, one 'time side card x y' a line (default: the built-in sample plays)",
+        $"  --home LESSON    quick lesson whose deck the home side fights with (default {RunnerArguments.DefaultHome})",
+        $"  --away LESSON    quick lesson whose deck the away side fights with (default {RunnerArguments.DefaultAway})",
+        "  --level L        unit level of every card and tower, from 1 (default 1)",
+        "  --map M          battle map (default 1)",
+        "  --seconds S      stop after S seconds of battle time (default: until the battle ends)",
+        "  -h, --help       print this help and exit",
+        "Exit codes: 0 the battle was played, 2 bad arguments, a bad command file or a battle that cannot be set up.");
 
     /// <summary>Battle seconds between two report lines.</summary>
     private const int ReportSeconds = 10;
@@ -17,6 +32,11 @@ public static class BattleRunner
     /// <summary>Runs a battle; 0 when it was played, 2 for a wrong command line, a missing file or a bad command list.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (RunnerArguments.AsksForHelp(args))
+        {
+            output.WriteLine(Help);
+            return 0;
+        }
         RunnerArguments arguments;
         try
         {
@@ -34,7 +54,7 @@ public static class BattleRunner
         {
             var homeDeck = BattleDecks.QuickLesson(arguments.home, arguments.level);
             var awayDeck = BattleDecks.QuickLesson(arguments.away, arguments.level);
-            var commands = arguments.commandsFile is { } file ? CommandList.Parse(File.ReadAllText(file)) : CommandList.Sample(homeDeck, awayDeck);
+            var commands = arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck);
             setup = new BattleSetup(arguments.seed, arguments.map, homeDeck, awayDeck, commands);
         }
         catch (Exception exception) when (exception is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
@@ -55,12 +75,16 @@ public static class BattleRunner
         using (battle)
         {
             output.WriteLine(Describe(setup, arguments));
+            output.WriteLine($"weather={battle.environment.weather}");
+            battle.CommandPlayed += result => output.WriteLine(result);
             var stepsPerReport = (int)MathF.Round(ReportSeconds / BattleHarness.FixedStep);
             var outcome = battle.Run(arguments.seconds, harness =>
             {
                 if (harness.steps % stepsPerReport == 0) output.WriteLine(Report(harness));
             });
+            output.WriteLine($"ended: {battle.endReason ?? "the --seconds limit, before the battle's end"}");
             output.WriteLine(outcome);
+            foreach (var side in battle.sides) output.WriteLine(Buildings(side));
         }
         return 0;
     }
@@ -71,6 +95,16 @@ public static class BattleRunner
 
     private static string Side(HarnessSide side)
         => $"{side.gamerId} points={side.gamePoint} towers={side.GetTowers().Count(static tower => tower.IsAlive())} units={side.characters.Count(static unit => !unit.status.unitType.IsTower() && unit.IsAlive())}";
+
+    /// <summary>The hit points of a side's castle and towers, fallen ones at 0: "home castle=hp/max towers=hp/max ...".</summary>
+    public static string Buildings(HarnessSide side)
+    {
+        var castle = side.buildings.Where(static tower => tower.status.unitType == UnitType.Castle).Select(Hp);
+        var towers = side.buildings.Where(static tower => tower.status.unitType != UnitType.Castle).Select(Hp);
+        return $"{side.gamerId} castle={string.Join(' ', castle)} towers={string.Join(' ', towers)}";
+    }
+
+    private static string Hp(TowerCharacter tower) => $"{(tower.IsAlive() ? tower.status.CurrHp : 0)}/{tower.status.MaxHp}";
 
     private static string Describe(BattleSetup setup, RunnerArguments arguments)
         => $"seed={setup.seed} map={setup.mapKey} home=lesson {arguments.home} away=lesson {arguments.away} level={arguments.level} commands={(arguments.commandsFile ?? "sample")} ({setup.commands.Count})";

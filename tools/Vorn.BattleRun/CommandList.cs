@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using VornNet.Common.External.Models;
 
 namespace BattleRun;
@@ -16,6 +17,33 @@ public static class CommandList
     private const float LaneX = 5.5f;
     private const float CardDepth = 12f;
     private const float ChampionDepth = 18f;
+
+    /// <summary>The largest command file read; a list of plays is a few kilobytes.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>
+    /// Reads the command list of a file. A file that is not a regular one (a pipe, a device) or is larger than
+    /// <see cref="MaxFileBytes"/> fails with an <see cref="IOException"/> before it is read whole.
+    /// </summary>
+    public static List<BattleCommand> Read(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+        // A device such as /dev/zero reports no length and seeks: the bounded read below catches it.
+        if (!stream.CanSeek || stream.Length > MaxFileBytes) throw NotACommandFile(path);
+        using var content = new MemoryStream();
+        var buffer = new byte[81920];
+        for (int read; (read = stream.Read(buffer)) > 0;)
+        {
+            if (content.Length + read > MaxFileBytes) throw NotACommandFile(path);
+            content.Write(buffer, 0, read);
+        }
+        content.Position = 0;
+        using var reader = new StreamReader(content, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(reader.ReadToEnd());
+    }
+
+    private static IOException NotACommandFile(string path)
+        => new($"The command file '{path}' is not a regular file of at most {MaxFileBytes >> 20} MiB.");
 
     /// <summary>Reads a command list; a line that is not a command fails with its line number.</summary>
     public static List<BattleCommand> Parse(string text)

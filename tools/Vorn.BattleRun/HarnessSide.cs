@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Core;
 using Core.Map;
@@ -17,6 +18,7 @@ public sealed class HarnessSide : Player
 {
     private readonly BattleHarness battle;
     private readonly Queue<Summon> summons = new();
+    private readonly List<TowerCharacter> builtTowers = [];
 
     public HarnessSide(BattleHarness battle, string gamerId, LevelDeck levelDeck) : base(gamerId, battle.environment)
     {
@@ -59,27 +61,56 @@ public sealed class HarnessSide : Player
 
     /// <summary>
     /// Plays a card of the deck at a point: the deck's champion, a trooper or building card of the hand, or a miracle.
-    /// False when the side cannot play it now (mana, the champion's countdown, a champion on the field, a card not in hand).
+    /// A unit card's units enter in the spawn area nearest the point, given as <paramref name="placed"/>. False, with
+    /// the reason, when the side cannot play it now (mana, the champion's countdown, a champion on the field, a card
+    /// not in hand).
     /// </summary>
-    public bool PlayCard(int itemKey, Vector2 position)
+    public bool PlayCard(int itemKey, Vector2 position, out Vector2 placed, out string refusal)
     {
         var forward = points?.unitSpawnDirection ?? Vector2.UnitY;
-        if (itemKey == deckControl.levelDeck.Champion) return deckControl.SpawnHeroInDeck(itemKey, position, forward);
-        if (IsDisableSkill || deckControl.GetCurrentMiracleItemKey(itemKey) < 0) return false;
+        placed = position;
+        refusal = "";
+        if (itemKey == deckControl.levelDeck.Champion)
+        {
+            placed = points?.GetNearestSpawnArea(position) ?? position;
+            if (deckControl.SpawnHeroInDeck(itemKey, position, forward)) return true;
+            refusal = deckControl.heroGate.IsWorking ? "the champion's countdown runs"
+                : GetHero() is not null ? "a champion is on the field"
+                : ManaShort(MathF.Min(GameData.MAX_MANA_AMOUNT, Record(itemKey).cost));
+            return false;
+        }
+        if (IsDisableSkill) return Refuse("the side's cards are disabled", out refusal);
+        if (deckControl.GetCurrentMiracleItemKey(itemKey) < 0) return Refuse("the card is not in the hand", out refusal);
         var record = Record(itemKey);
         // A card the game data lacks is taken as played and does nothing, as on the host.
         if (ReferenceEquals(record, ClientUnitData.Empty)) return true;
-        if (currMana < MathF.Min(GameData.MAX_MANA_AMOUNT, record.cost)) return false;
+        var needed = MathF.Min(GameData.MAX_MANA_AMOUNT, record.cost);
+        if (currMana < needed) return Refuse(ManaShort(needed), out refusal);
         if (record.unitType.IsCharacter())
-            return deckControl.SpawnTrooperInDeck(itemKey, points?.GetNearestSpawnArea(position) ?? position, forward);
+        {
+            placed = points?.GetNearestSpawnArea(position) ?? position;
+            return deckControl.SpawnTrooperInDeck(itemKey, placed, forward) || Refuse(ManaShort(record.cost), out refusal);
+        }
         SpendMana(record.cost);
         var level = deckControl.GetDeckUnitLevel(itemKey);
         if (GameData.Instance.GetMiracleScript(record.script ?? string.Empty, level).miracleSkill is not { } skill) return true;
         if (skill.skillType == MiracleSkillType.EvasionTower)
             position = ObjectExtension.GetEvasionObstaclePosition(battle.allUnits, position, out _, record.radius);
+        placed = position;
         UseDivineSkillCommand(itemKey, level, skill, position, forward, 0);
         return true;
     }
+
+    private static bool Refuse(string reason, out string refusal)
+    {
+        refusal = reason;
+        return false;
+    }
+
+    private string ManaShort(float needed) => string.Create(CultureInfo.InvariantCulture, $"mana {currMana:0.0} of {needed:0.#}");
+
+    /// <summary>The side's towers and castle as they were built, fallen ones included, in tower-point order.</summary>
+    public IReadOnlyList<TowerCharacter> buildings => builtTowers;
 
     /// <summary>Builds the deck's towers and castle at the side's tower points, with uids from <paramref name="firstUid"/> on.</summary>
     public void SpawnBuildings(uint firstUid)
@@ -98,6 +129,7 @@ public sealed class HarnessSide : Player
         totalTowerPoint += point;
         var tower = TowerCharacter.Create(uid, data, index, deckControl.GetDeckUnitLevel(itemKey), position, forward, this, environment);
         tower.OnDie += _ => battle.LoseTowerPoint(this, record.unitType, point, index + 1);
+        builtTowers.Add(tower);
         Join(tower);
     }
 

@@ -3,6 +3,7 @@ using Client;
 using Core.Map;
 using Data;
 using Engine;
+using Engine.Logging;
 using Engine.Loop;
 using Engine.Physics;
 using Engine.Scenes;
@@ -35,7 +36,7 @@ public sealed class MapControlExtensionsTests : IDisposable
         var record = Record(0, 3, 4, 5, 6, Record(1, 2, 4, 1, 2), Record(2, 4, 4, 3, 3));
         var data = new ClientUnitData { unitType = UnitType.Environment, collisionType = CollisionType.Box };
 
-        var view = MapControlExtensions.CreateEnvObject<ClientEnvObject>(record, data);
+        var view = MapControlExtensions.CreateEnvObject<ClientEnvObject>(record, data)!;
 
         var root = view.gameObject;
         Assert.Equal("ClientEnvObject_Environment", root.name);
@@ -56,7 +57,7 @@ public sealed class MapControlExtensionsTests : IDisposable
     public void Any_other_collision_type_gives_spheres_of_diameter_width()
     {
         var data = new ClientUnitData { unitType = UnitType.Environment, collisionType = CollisionType.Sphere };
-        var view = MapControlExtensions.CreateEnvObject<ClientEnvObject>(Record(0, 0, 0, 3, 9), data);
+        var view = MapControlExtensions.CreateEnvObject<ClientEnvObject>(Record(0, 0, 0, 3, 9), data)!;
         Assert.Equal(1.5f, view.GetComponent<SphereCollider>()!.radius);
         Assert.Null(view.GetComponent<BoxCollider>());
     }
@@ -73,15 +74,39 @@ public sealed class MapControlExtensionsTests : IDisposable
         });
         var data = new ClientUnitData { unitType = UnitType.Environment, resource = "M_Pond_", collisionType = CollisionType.Sphere };
 
-        var view = MapControlExtensions.CreateEnvObject<ClientWaterAreaGroupObject>(Record(0, 1, 2, 4, 5), data);
+        var view = MapControlExtensions.CreateEnvObject<ClientWaterAreaGroupObject>(Record(0, 1, 2, 4, 5), data)!;
 
         Assert.Equal("Pond(Clone)", view.gameObject.name);
         Assert.Equal(6100, view.dataKey);
         Assert.Equal(new Vector3(4, 1, 5), view.GetComponent<BoxCollider>()!.size); // the template's shape, whatever the collision type
         Assert.Equal(new Vector3(1, 0, 2), view.transform.position);
         Assert.Equal(new Vector3(2, 2, 2), view.transform.localScale);
-        var missing = new ClientUnitData { resource = "M_Nothing_" };
-        Assert.Throws<InvalidOperationException>(() => MapControlExtensions.CreateEnvObject<ClientEnvObject>(Record(0, 0, 0, 1, 1), missing));
+    }
+
+    [Theory]
+    [InlineData("M_Nothing_", "No field object template is registered under 'Environment/M_Nothing_'.")]
+    [InlineData("M_Bare_", "The template 'Environment/M_Bare_' has no ClientEnvObject.")]
+    public void A_missing_template_or_view_is_logged_once_and_gives_no_object(string resource, string error)
+    {
+        Templates.Register("Environment/M_Bare_", () => new GameObject("Bare"));
+        var errors = new List<string>();
+        void Collect(LogType level, string line)
+        {
+            if (level == LogType.Error) lock (errors) errors.Add(line);
+        }
+        var wasEnabled = VornLogger.Enabled();
+        VornLogger.Enable();
+        EngineLog.LineWritten += Collect;
+        try
+        {
+            Assert.Null(MapControlExtensions.CreateEnvObject<ClientEnvObject>(Record(0, 0, 0, 1, 1), new ClientUnitData { resource = resource }));
+        }
+        finally
+        {
+            EngineLog.LineWritten -= Collect;
+            if (!wasEnabled) VornLogger.Disable();
+        }
+        Assert.Single(errors, line => line.EndsWith(error, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -98,9 +123,10 @@ public sealed class MapControlExtensionsTests : IDisposable
             foreach (var record in MapControl.Instance!.GetEnvObjectData()!)
             {
                 var data = gameData.GetUnitDataList(record!.dataKey).Values.First();
-                ClientEnvObject view = data.objectType == ObjectType.WaterAreaGroup
+                ClientEnvObject? view = data.objectType == ObjectType.WaterAreaGroup
                     ? MapControlExtensions.CreateEnvObject<ClientWaterAreaGroupObject>(record, data)
                     : MapControlExtensions.CreateEnvObject<ClientEnvObject>(record, data);
+                Assert.NotNull(view);
 
                 Assert.Equal(record.dataKey, view.dataKey);
                 var shape = view.GetComponent<Collider>()!;

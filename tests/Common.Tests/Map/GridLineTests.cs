@@ -84,7 +84,8 @@ public sealed class GridLineTests : IDisposable
         { "....#....", -3.3f, 0.2f, 1f, true, 1.2f }, // ends deep in a one-cell strip: lands on the first sample past it
         { "....#x...", -3.3f, 0.2f, 1f, true, -1.3f }, // out of area behind the strip: the last valid point before it
         { "....#H...", -3.3f, 0.2f, 1f, true, -1.3f }, // a high wall behind the strip: the same
-        { "....#....", -2.6f, 0.2f, 1f, true, -0.6f }, // the end is the first sample in the strip: stays before it
+        { "...#.....", -4f, -1.3f, 1f, true, -0.3f }, // the end is the first sample in a one-cell strip: it lands past it
+        { "..##.....", -4f, -1.3f, 1f, true, -0.3f }, // the same move over a two-cell strip lands at the same point
         { "....##...", -3.3f, 0.2f, 1f, true, 2.2f }, // a landing two cells beyond the end still counts
         { "....###..", -3.3f, 0.2f, 1f, true, -1.3f }, // no landing within two cells
         { ".........", -3f, -2.8f, 1f, false, -3f }, // one cell: begin and false

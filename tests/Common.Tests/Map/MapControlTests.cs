@@ -73,6 +73,19 @@ public sealed class MapControlTests : IDisposable
     }
 
     [Fact]
+    public void A_random_box_point_before_the_map_is_loaded_is_the_origin_and_logged_once()
+    {
+        var map = new GameObject("Unloaded").AddComponent<MapControl>();
+        map.outputFile = "Unloaded";
+
+        var point = map.GetRandomBoxPoint(1, new BattleRandom(1));
+
+        Assert.Equal((Vector2.Zero, Vector2.Zero, 0f, null), (point.position, point.forward, point.radius, point.player));
+        Assert.Single(world.Lines, l => l.Level == LogType.Error && l.Line.EndsWith("The map 'Unloaded' is not loaded: no random-box point.", StringComparison.Ordinal));
+        MapControl.Destroy();
+    }
+
+    [Fact]
     public void Grid_lookups_read_the_loaded_cells_and_treat_the_outside_as_out_of_area()
     {
         TestMap.Load(1f, ["x.,", "c#H", "..."]);

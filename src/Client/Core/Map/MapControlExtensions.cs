@@ -4,6 +4,7 @@ using Data;
 using Engine;
 using Engine.Physics;
 using Engine.Scenes;
+using VornNet.Util.External;
 
 namespace Core.Map;
 
@@ -18,9 +19,9 @@ public static class MapControlExtensions
 
     /// <summary>
     /// The view of a record: the kind's template when the unit data names a resource; otherwise a new object with
-    /// the view component, and a child object for each of the record's shapes.
+    /// the view component, and a child object for each of the record's shapes. None when the template is missing.
     /// </summary>
-    public static T CreateEnvObject<T>(EnvObjectData record, ClientUnitData data) where T : ClientEnvObject, new()
+    public static T? CreateEnvObject<T>(EnvObjectData record, ClientUnitData data) where T : ClientEnvObject, new()
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(data);
@@ -32,16 +33,29 @@ public static class MapControlExtensions
         return view;
     }
 
-    /// <summary>The kind's template at the record's place; its view gets the record's data key and its shape the record's size.</summary>
-    public static T CreateExistEnvObject<T>(EnvObjectData record, ClientUnitData data) where T : ClientEnvObject
+    /// <summary>
+    /// The kind's template at the record's place; its view gets the record's data key and its shape the record's size.
+    /// A missing template, or one without the view component, is logged and gives no object: the battle goes on
+    /// without that view.
+    /// </summary>
+    public static T? CreateExistEnvObject<T>(EnvObjectData record, ClientUnitData data) where T : ClientEnvObject
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(data);
         var path = TemplateFolder + data.resource;
-        var template = Templates.Load(path) ?? throw new InvalidOperationException($"No field object template is registered under '{path}'.");
+        if (Templates.Load(path) is not { } template)
+        {
+            VornLogger.LogError($"No field object template is registered under '{path}'.");
+            return null;
+        }
         var copy = EngineObject.Instantiate(template, record.position.To(), Transform.LookRotation(record.forward.To()));
+        if (copy.GetComponent<T>() is not { } view)
+        {
+            VornLogger.LogError($"The template '{path}' has no {typeof(T).Name}.");
+            EngineObject.Destroy(copy);
+            return null;
+        }
         copy.transform.localScale = new Vector3(record.scale);
-        var view = copy.GetComponent<T>() ?? throw new InvalidOperationException($"The template '{path}' has no {typeof(T).Name}.");
         view.dataKey = record.dataKey;
         if (copy.GetComponent<BoxCollider>() is { } box) box.size = new Vector3(record.width, 1f, record.depth);
         else if (copy.GetComponent<SphereCollider>() is { } sphere) sphere.radius = record.width * 0.5f;

@@ -130,7 +130,6 @@ public sealed partial class MapControl
         var walk = new LineWalk(begin, end, direction, nodeSize);
         for (var k = 0; k < SAFE_WHILE_COUNT; k++)
         {
-            var previous = walk.current;
             var sample = walk.Step();
             var reachedEnd = walk.reachedTarget;
             var sampleCell = GetNodePos(sample);
@@ -158,8 +157,9 @@ public sealed partial class MapControl
                 }
             }
             if (!reachedEnd) continue;
-            // A move whose end is itself standable ends there; only an end on unwalkable ground looks further.
-            if (type != GridType.Unwalkable || modifiedEnd == previous || modifiedEnd == end) return true;
+            // A move whose end is itself standable ends there; an end on unwalkable ground looks further, also
+            // when the end is the first sample past the last standable one (a strip one cell wide).
+            if (type != GridType.Unwalkable || modifiedEnd == end) return true;
             modifiedEnd = LandBeyond(end, direction, h0, maxHeight, cell, lastValid);
             return true;
         }

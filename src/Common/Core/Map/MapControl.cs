@@ -319,12 +319,17 @@ public sealed partial class MapControl : Behaviour
 
     /// <summary>
     /// A point of no player at random-box point <paramref name="index"/> (0 to 2); any other index, −1 included,
-    /// draws one of the three from the battle's random source.
+    /// draws one of the three from the battle's random source. Before the map is loaded the error is logged and the
+    /// point is the origin.
     /// </summary>
     public SimpleObject GetRandomBoxPoint(int index, BattleRandom random)
     {
         ArgumentNullException.ThrowIfNull(random);
-        var points = randomBoxPosition ?? throw new InvalidOperationException($"The map '{outputFile}' is not loaded.");
+        if (randomBoxPosition is not { } points)
+        {
+            VornLogger.LogError($"The map '{outputFile}' is not loaded: no random-box point.");
+            return new SimpleObject((Player?)null, Vector2.Zero, Vector2.Zero, 0f);
+        }
         if (index is < 0 or > 2) index = random.Range(0, 3);
         return new SimpleObject((Player?)null, Plane(points[index]), Vector2.Zero, 0f);
     }

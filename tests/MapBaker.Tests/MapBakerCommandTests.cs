@@ -1,0 +1,65 @@
+namespace MapBaker.Tests;
+
+[Collection(BakerCollection.Name)]
+public sealed class MapBakerCommandTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("mapbaker-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void A_preview_draws_every_map_and_leaves_the_map_files_as_they_are()
+    {
+        var assets = Path.Combine(folder, "assets");
+        var stale = Path.Combine(assets, Core.Map.BattleMaps.All[0].dataPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(stale)!);
+        File.WriteAllText(stale, "stale");
+        var pictures = Path.Combine(folder, "preview");
+
+        var (code, output, error) = Run("--assets", assets, "--preview", pictures);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Equal("stale", File.ReadAllText(stale));
+        Assert.Single(Directory.GetFiles(assets, "*", SearchOption.AllDirectories));
+        foreach (var layout in Core.Map.BattleMaps.All)
+        {
+            var png = File.ReadAllBytes(Path.Combine(pictures, layout.outputFile + ".png"));
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+            Assert.Contains($"{layout.dataPath}: preview drawn to ", output, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--check", "-h")]
+    public void Help_prints_the_usage_and_one_line_per_option(params string[] args)
+    {
+        var (code, output, error) = Run(args);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var lines = output.Split(System.Environment.NewLine);
+        Assert.Equal(MapBakerCommand.Usage, lines[0]);
+        foreach (var option in new[] { "--check", "--assets", "--preview", "-h, --help" })
+            Assert.Single(lines, line => line.TrimStart().StartsWith(option, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unknown_argument_is_refused_with_the_usage()
+    {
+        var (code, output, error) = Run("--preveiw", "x");
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("Unknown argument '--preveiw'." + System.Environment.NewLine + MapBakerCommand.Usage, error, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var code = MapBakerCommand.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+}
