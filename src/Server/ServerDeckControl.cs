@@ -1,3 +1,5 @@
+using System.IO.Hashing;
+using System.Text;
 using Core;
 using Data;
 using VornNet.Common.External.Models;
@@ -16,8 +18,9 @@ public sealed class ServerDeckControl : DeckControl
     private readonly List<int> originMiracleList = [];
     /// <summary>Cards waiting to enter the hand, front first.</summary>
     private readonly Queue<int> miracleOrders = new();
+    private BattleRandom? shuffleRandom;
 
-    /// <param name="player">The owning side; its battle's random source shuffles the rotation.</param>
+    /// <param name="player">The owning side.</param>
     /// <param name="levelDeck">The deck to fight with; none for the side's player info's.</param>
     /// <param name="makeups">The cosmetics; none for the side's player info's.</param>
     public ServerDeckControl(ServerPlayer player, LevelDeck? levelDeck, Makeups? makeups) : base(player, levelDeck, makeups)
@@ -89,10 +92,15 @@ public sealed class ServerDeckControl : DeckControl
         serverPlayer.SendPacketToAllClients(new InitCooldownPacket());
     }
 
-    /// <summary>Every order equally likely: each card gets a fresh key from the battle's random source, then the keys are sorted.</summary>
+    /// <summary>
+    /// Every order equally likely: each card gets a fresh key, then the keys are sorted. The keys come from the side's own
+    /// source, seeded from the battle's seed and the side's gamer id, so the shuffles depend on the seed alone and leave
+    /// the battle's random source to the battle.
+    /// </summary>
     private void Shuffle()
     {
-        var random = player.environment.random;
+        shuffleRandom ??= new BattleRandom(player.environment.random.seed ^ (int)XxHash32.HashToUInt32(Encoding.UTF8.GetBytes(player.gamerId)));
+        var random = shuffleRandom;
         var keyed = originMiracleList.Select((card, index) => (key: random.Value(), index, card)).ToList();
         // Equal keys keep deck order, so the order depends on the seed alone.
         keyed.Sort(static (a, b) => a.key != b.key ? a.key.CompareTo(b.key) : a.index.CompareTo(b.index));

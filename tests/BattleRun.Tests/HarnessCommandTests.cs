@@ -60,12 +60,13 @@ public sealed class HarnessCommandTests
     }
 
     [Fact]
-    public void The_towers_and_castles_take_the_fixed_building_uids_of_their_side()
+    public void The_towers_and_castles_take_the_fixed_building_uids_of_their_side_in_gamer_id_order()
     {
         using var battle = Battle();
 
-        Assert.Equal([1000u, 1001u, 1002u], battle.home.GetTowers().Select(static tower => tower.uid));
-        Assert.Equal([2000u, 2001u, 2002u], battle.away.GetTowers().Select(static tower => tower.uid));
+        // Both sides are users, so "away" comes before "home".
+        Assert.Equal([1000u, 1001u, 1002u], battle.away.GetTowers().Select(static tower => tower.uid));
+        Assert.Equal([2000u, 2001u, 2002u], battle.home.GetTowers().Select(static tower => tower.uid));
         Assert.Equal(UnitType.Castle, battle.away.GetTowers().Last().status.unitType);
     }
 
