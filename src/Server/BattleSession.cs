@@ -92,12 +92,14 @@ public sealed partial class BattleSession
     }
 
     /// <summary>
-    /// Everything the battle needs before its players are ready: game data, request listeners, navigation, environment,
+    /// Hands the pool to the networked player objects, then builds everything the battle needs before its players are
+    /// ready: game data, request listeners, navigation, environment,
     /// map, sides with their buildings and the map's field objects. A failure is logged, the partial session destroyed
     /// and the failure rethrown, so nothing of it stays installed.
     /// </summary>
     public void Initialize()
     {
+        PlayerConnection.SetupServerPool(Pool);
         Pool.ClearParticipants();
         try
         {
@@ -154,10 +156,11 @@ public sealed partial class BattleSession
         intervalSyncPacketDeltaTime -= HpSyncInterval;
     }
 
-    /// <summary>Tears the battle down: the sides' obstacle cells, the pool's tie to the network, environment, navigation and map.</summary>
+    /// <summary>Tears the battle down: the sides' obstacle cells, the pool's tie to the networked players, environment, navigation and map.</summary>
     public void Destroy()
     {
         foreach (var player in Controllers()) player.Destroy();
+        if (ReferenceEquals(PlayerConnection.ServerPool, Pool)) PlayerConnection.SetupServerPool(null);
         environment?.Destroy();
         navSimulator?.Stop();
         MapControl.Destroy();

@@ -165,15 +165,14 @@ public sealed partial class ServerPlayer
     /// </summary>
     private void OnStartDivineSummonAction(int itemKey, int level, IPositionObject target)
     {
-        var script = GameData.Instance.GetMiracleScript(Record(itemKey).script ?? string.Empty, level).miracleSkill?.summonScript;
-        if (script is null || script.summonList.Count == 0) return;
+        if (GameData.Instance.GetMiracleSummonScript(itemKey, level) is not { summonList.Count: > 0 } script) return;
         var startUid = session.PeekObjectUID();
         var zones = new List<AreaObject>();
-        foreach (var summon in script.summonList)
+        for (var entry = 0; entry < script.summonList.Count; entry++)
         {
-            if (summon(this, environment, itemKey, session.PeekObjectUID(), level, GameData.Instance, target) is not { } placed) continue;
+            if (script.summonList[entry](this, environment, itemKey, session.PeekObjectUID(), level, GameData.Instance, target) is not { } placed) continue;
             session.GetObjectUID();
-            SetupSummonedObject(placed, summon, target, zones);
+            SetupSummonedObject(placed, entry, target, zones);
         }
         if (zones.Count > 0) environment.AddAreaGroup(zones);
         SendPacketToAllClients(new StartDivineSummonPacket
@@ -182,7 +181,8 @@ public sealed partial class ServerPlayer
         });
     }
 
-    private void SetupSummonedObject(Unit placed, Func<Player?, Core.Environment, int, uint, int, GameData, IPositionObject?, Unit> summon, IPositionObject target, List<AreaObject> zones)
+    /// <summary>Wires an object a miracle made: its death on the host and to the clients, its place in the field, and which entry made it.</summary>
+    private void SetupSummonedObject(Unit placed, int entry, IPositionObject target, List<AreaObject> zones)
     {
         if (placed is CollidableObstacleObject collidable)
         {
@@ -198,7 +198,7 @@ public sealed partial class ServerPlayer
         if (placed is ObstacleObject obstacle) environment.AddObstacle(obstacle);
         else if (placed is AreaObject zone) zones.Add(zone);
         if (placed is not EnvObject made) return;
-        made.summonFunc = summon;
+        made.summonIndex = entry;
         made.summonPosition = target.GetPosition();
         made.summonForward = target.GetForward();
         made.summonRadius = target.GetRadius();

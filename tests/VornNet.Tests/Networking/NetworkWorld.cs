@@ -101,7 +101,7 @@ public sealed class NetworkWorld : IDisposable
     }
 
     /// <summary>Steps until every client is connected and ready on the host.</summary>
-    public void Connect(TestManager host, params TestManager[] clients)
+    public void Connect(NetworkManager host, params NetworkManager[] clients)
     {
         StepUntil(() => clients.All(c => c.client.isConnected) && host.server.connections.Values.Count(c => c.isReady && !c.isLocal) >= clients.Length, "the clients to connect");
     }

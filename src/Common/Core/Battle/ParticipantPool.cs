@@ -51,6 +51,10 @@ public sealed class ParticipantPool
 
     public IReadOnlyDictionary<string, T> GetControllerParticipants<T>() where T : Player => GetSpecificParticipants<T>();
 
+    /// <summary>A snapshot of every seat's networked player object (none where the seat has none).</summary>
+    public IReadOnlyDictionary<string, PlayerConnection?> GetPlayerConnections()
+        => new ReadOnlyDictionary<string, PlayerConnection?>(Participants.ToDictionary(static p => p.Key, static p => p.Value.PlayerConnection, StringComparer.Ordinal));
+
     public IReadOnlyDictionary<string, Observer> GetObserverParticipants() => GetSpecificParticipants<Observer>();
 
     public IReadOnlyDictionary<string, T> GetObserverParticipants<T>() where T : Observer => GetSpecificParticipants<T>();

@@ -17,8 +17,8 @@ public abstract class EnvObject : Unit
     /// <summary>Time since the last interval action.</summary>
     public float intervalDeltaTime;
 
-    /// <summary>The summon function of the miracle that placed this object (none for map objects), kept to make it again on a re-synchronised client.</summary>
-    public Func<Player?, Environment, int, uint, int, GameData, IPositionObject?, Unit>? summonFunc;
+    /// <summary>The entry of its miracle's summon list that placed this object (−1 for map objects), so a re-synchronised client can make it again.</summary>
+    public int summonIndex = -1;
     public Vector2 summonPosition;
     public Vector2 summonForward;
     public float summonRadius;

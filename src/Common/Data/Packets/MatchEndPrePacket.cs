@@ -4,27 +4,12 @@ using VornNet.Common.External.Pvp;
 namespace Data;
 
 /// <summary>The battle is over. The gamer id is the winner's, or the empty text on a draw; the match-end message with the results follows later.</summary>
-public sealed class MatchEndPrePacket : ClientPlayerMessageBase
+[NetworkFields]
+public sealed partial class MatchEndPrePacket : ClientPlayerMessageBase
 {
     public bool draw;
     /// <summary>A side gave up.</summary>
     public bool surrender;
     /// <summary>The battle clock at the end.</summary>
     public float gameOverTime;
-
-    public override void Serialize(NetworkWriter writer)
-    {
-        base.Serialize(writer);
-        writer.WriteBoolean(draw);
-        writer.WriteBoolean(surrender);
-        writer.WriteSingle(gameOverTime);
-    }
-
-    public override void Deserialize(NetworkReader reader)
-    {
-        base.Deserialize(reader);
-        draw = reader.ReadBoolean();
-        surrender = reader.ReadBoolean();
-        gameOverTime = reader.ReadSingle();
-    }
 }

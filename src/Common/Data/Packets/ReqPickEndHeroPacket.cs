@@ -5,19 +5,8 @@ using VornNet.Common.External.Pvp;
 namespace Data;
 
 /// <summary>Drop the picked-up champion at <see cref="dest"/>.</summary>
-public sealed class ReqPickEndHeroPacket : ServerMessageBase
+[NetworkFields]
+public sealed partial class ReqPickEndHeroPacket : ServerMessageBase
 {
     public Vector2 dest;
-
-    public override void Serialize(NetworkWriter writer)
-    {
-        base.Serialize(writer);
-        writer.WriteVector2(dest);
-    }
-
-    public override void Deserialize(NetworkReader reader)
-    {
-        base.Deserialize(reader);
-        dest = reader.ReadVector2();
-    }
 }

@@ -4,19 +4,8 @@ using VornNet.Common.External.Pvp;
 namespace Data;
 
 /// <summary>The side shows an emoticon.</summary>
-public sealed class UseEmoticonPacket : ClientPlayerMessageBase
+[NetworkFields]
+public sealed partial class UseEmoticonPacket : ClientPlayerMessageBase
 {
     public int emoticonItemKey;
-
-    public override void Serialize(NetworkWriter writer)
-    {
-        base.Serialize(writer);
-        writer.WriteInt32(emoticonItemKey);
-    }
-
-    public override void Deserialize(NetworkReader reader)
-    {
-        base.Deserialize(reader);
-        emoticonItemKey = reader.ReadInt32();
-    }
 }

@@ -4,19 +4,8 @@ using VornNet.Common.External.Pvp;
 namespace Data;
 
 /// <summary>The champion is sent to rest.</summary>
-public sealed class UseRestHeroPacket : ClientPlayerMessageBase
+[NetworkFields]
+public sealed partial class UseRestHeroPacket : ClientPlayerMessageBase
 {
     public uint uid;
-
-    public override void Serialize(NetworkWriter writer)
-    {
-        base.Serialize(writer);
-        writer.WriteUInt32(uid);
-    }
-
-    public override void Deserialize(NetworkReader reader)
-    {
-        base.Deserialize(reader);
-        uid = reader.ReadUInt32();
-    }
 }

@@ -299,6 +299,14 @@ public sealed partial class GameData
     public MiracleScript GetMiracleScript(string className, int level)
         => TryGetUnitScript<MiracleScript>(className, WeatherType.All, level) ?? MiracleScript.Empty;
 
+    /// <summary>What the miracle of the key places at the level, from its script; none when it places nothing.</summary>
+    public SummonScript? GetMiracleSummonScript(int itemKey, int level)
+    {
+        var records = GetUnitDataList(itemKey);
+        var record = records.TryGetValue(WeatherType.All, out var all) ? all : records.Values.FirstOrDefault();
+        return GetMiracleScript(record?.script ?? string.Empty, level).miracleSkill?.summonScript;
+    }
+
     /// <summary>As <see cref="GetUnitScript{T}"/>, or null when the name is missing or has no scripts.</summary>
     public T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
     {

@@ -65,6 +65,10 @@ public static class BattleTables
     /// <summary>A ground trooper with 50 % state resistance.</summary>
     public const int Steady = 3012;
 
+    /// <summary>A miracle whose script a test gives (script name <see cref="SnareScript"/>); what it places takes its records.</summary>
+    public const int Snare = 7101;
+    public const string SnareScript = "SnareScript";
+
     public static readonly string Units = Tables.Units(
         Row(Footman, "Trooper", "Day", "CharacterScript", hp: 100, attack: 10, defense: "Medium", radius: 0.4f),
         Row(Footman, "Trooper", "Night", "CharacterScript", hp: 200, attack: 20, defense: "Medium", radius: 0.4f),
@@ -91,6 +95,7 @@ public static class BattleTables
         Row(Imp, "SummonTrooper", "All", "CharacterScript", hp: 30, attack: 5, defense: "Light", radius: 0.3f),
         Row(Castle, "Castle", "All", "CharacterScript", hp: 3000, attack: 40, defense: "Tower", radius: 2f),
         Row(Barracks, "Building", "All", "CharacterScript", hp: 800, attack: 0, defense: "Tower", radius: 1.5f),
+        Row(Snare, "Miracle", "All", SnareScript, hp: 100, attack: 0, defense: "Special", radius: 0.5f, objectType: "Obstacle", collision: "Box"),
         Tables.UnitRow(Resistant, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 20),
         Tables.UnitRow(Sturdy, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 25),
         Tables.UnitRow(Steady, "Trooper", "All", "CharacterScript", hp: 100, stateRegist: 50));

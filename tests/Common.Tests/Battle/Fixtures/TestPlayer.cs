@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Core.Script;
 using Core.State;
+using Data;
 using VornNet.Environment;
 using Environment = Core.Environment;
 
@@ -28,6 +29,9 @@ public sealed class TestPlayer : Player
     protected override BuildEnv? cheatBuildEnvironment => buildEnvironment;
 
     public override Player? GetEnemy() => enemy;
+
+    /// <summary>The side's snapshot, as the match host's side builds it.</summary>
+    public override PlayerSyncObject? GetSyncData() => new(this);
 
     public override IEnumerable<Character> GetAllCharacters() => environment.GetAllCharacters();
 

@@ -33,6 +33,9 @@ public class VornMatchInfo
 
     public List<VornPlayerInfo> GetObservers() => GetPlayerEnumerableByRole(PlayerRole.Observer).ToList();
 
+    /// <summary>A copy to share with the clients: the players without their session ids.</summary>
+    public VornMatchInfo ForClients() => new() { Room = Room, Players = Players?.Select(static p => p.ForClients()).ToList() };
+
     public MatchInfo ToSimpleMatchInfo() => MatchInfo.Build(
         Room,
         (Players ?? []).Select(static p => new MatchPlayerInfo

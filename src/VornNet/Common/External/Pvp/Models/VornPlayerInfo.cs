@@ -58,6 +58,14 @@ public class VornPlayerInfo
 
     public override string ToString() => Jsons.Serialize(this);
 
+    /// <summary>A copy to share with the clients: everything but the session id, which only the host may know.</summary>
+    public VornPlayerInfo ForClients()
+    {
+        var copy = (VornPlayerInfo)MemberwiseClone();
+        copy.PlayerSessionId = null;
+        return copy;
+    }
+
     /// <summary>A controller of a match hosted in this process; both level maps are the level deck's one map.</summary>
     public static VornPlayerInfo BuildControllerForFakeHostMatch(
         string gamerId,
