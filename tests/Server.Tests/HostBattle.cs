@@ -102,12 +102,10 @@ public sealed class HostBattle : IDisposable
         loop.Dispose();
     }
 
-    private static VornPlayerInfo Controller(string gamerId, int lesson)
+    /// <summary>A controlling player fighting with the deck of a quick lesson at level 1.</summary>
+    public static VornPlayerInfo Controller(string gamerId, int lesson, UserType type = UserType.User)
     {
         var deck = LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![lesson]), 1);
-        return new VornPlayerInfo
-        {
-            GamerId = gamerId, Role = PlayerRole.Controller, UserType = UserType.User, Deck = deck.Deck, UnitLevels = deck.UnitLevels,
-        };
+        return new VornPlayerInfo { GamerId = gamerId, Role = PlayerRole.Controller, UserType = type, Deck = deck.Deck, UnitLevels = deck.UnitLevels };
     }
 }

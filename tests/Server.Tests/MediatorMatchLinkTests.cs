@@ -4,7 +4,6 @@ using Data;
 using Engine;
 using Engine.Loop;
 using Engine.Scenes;
-using VornNet.Client.External.Dao.Code;
 using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
@@ -37,7 +36,7 @@ public sealed class MediatorMatchLinkTests
         client.StartClient();
         StepUntil(loop, () => client.client.isConnected && host.server.connections.Count == 1, "the client's connection");
         var player = EngineObject.Instantiate(Templates.Load(PlayerConnection.TemplatePath)!).GetComponent<PlayerConnection>()!;
-        player.Setup(Controller(HostBattle.Home, 1));
+        player.Setup(HostBattle.Controller(HostBattle.Home, 1));
         Assert.True(host.server.AddPlayerForConnection(host.server.connections.Values.Single(), player.gameObject));
         var hands = new List<RefreshMiracleDeckPacket>();
         client.client.ReplaceHandler<RefreshMiracleDeckPacket>(hands.Add);
@@ -47,7 +46,7 @@ public sealed class MediatorMatchLinkTests
         var info = new VornMatchInfo
         {
             Room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = "tcp" },
-            Players = [Controller(HostBattle.Home, 1), Controller(HostBattle.Away, 15, UserType.Bot)],
+            Players = [HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 15, UserType.Bot)],
         };
         var session = server.CreateRealSession(new DedicatedMatchQuery(info, static () => MatchPhase.Loading, static _ => true), 1);
         try
@@ -69,12 +68,6 @@ public sealed class MediatorMatchLinkTests
             host.StopServer();
         }
         Assert.Null(PlayerConnection.ServerPool);
-    }
-
-    private static VornPlayerInfo Controller(string gamerId, int lesson, UserType type = UserType.User)
-    {
-        var deck = LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![lesson]), 1);
-        return new VornPlayerInfo { GamerId = gamerId, Role = PlayerRole.Controller, UserType = type, Deck = deck.Deck, UnitLevels = deck.UnitLevels };
     }
 
     private static void StepUntil(GameLoop loop, Func<bool> condition, string what)
