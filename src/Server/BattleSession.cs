@@ -75,13 +75,8 @@ public sealed partial class BattleSession
 
     public BattleType battleType => matchQuery?.GetBattleType() ?? BattleType.Normal;
 
-    public GameData gameData => GameData.Instance;
-
     /// <summary>True during the start countdown (<see cref="GameData.GAME_START_COUNTDOWN"/> s of real time).</summary>
     public bool IsGameCountdown => Time.realtimeSinceStartup - startTime < GameData.GAME_START_COUNTDOWN;
-
-    /// <summary>A scenario control runs this battle; there is none until scenarios are built.</summary>
-    public bool IsPve => false;
 
     /// <summary>Builds and initialises a session; a session that fails to initialise is destroyed and the failure rethrown.</summary>
     public static BattleSession BuildRealSession(DedicatedMatchQuery? matchQuery, IServerMatchLink link, int seed)

@@ -17,7 +17,6 @@ namespace Server;
 /// </summary>
 public sealed partial class ServerPlayer : Player
 {
-    private readonly Dictionary<KillCountType, Dictionary<int, int>> killCounts = [];
     private readonly Dictionary<ActionCountType, Dictionary<int, int>> actionCounts = [];
     private readonly Queue<SpawnInfo> spawnQueueSummonTroopers = new();
 
@@ -227,20 +226,11 @@ public sealed partial class ServerPlayer : Player
     public int GetActionCount(ActionCountType type, int key)
         => actionCounts.TryGetValue(type, out var counts) ? counts.GetValueOrDefault(key) : 0;
 
-    /// <summary>The count of kills of a kind under an item key.</summary>
-    public int GetKillCount(KillCountType type, int itemKey)
-        => killCounts.TryGetValue(type, out var counts) ? counts.GetValueOrDefault(itemKey) : 0;
-
     public void AddActionCount(ActionCountType type, int key)
     {
         if (key == 0) return;
-        Count(actionCounts, type, key);
-    }
-
-    public void AddKillCount(KillCountType type, int itemKey)
-    {
-        if (itemKey <= 0) return;
-        Count(killCounts, type, itemKey);
+        if (!actionCounts.TryGetValue(type, out var byKey)) actionCounts[type] = byKey = [];
+        byKey[key] = byKey.GetValueOrDefault(key) + 1;
     }
 
     /// <summary>Spends the cost and queues the miracle; a tower-evading one moves to the nearest free place first.</summary>
@@ -260,12 +250,6 @@ public sealed partial class ServerPlayer : Player
     private bool HasManaFor(float cost) => currMana >= MathF.Min(GameData.MAX_MANA_AMOUNT, cost * requireManaCoefficient);
 
     private Vector2 NearestSpawnArea(Vector2 position) => points?.GetNearestSpawnArea(position) ?? position;
-
-    private static void Count<T>(Dictionary<T, Dictionary<int, int>> counts, T type, int key) where T : notnull
-    {
-        if (!counts.TryGetValue(type, out var byKey)) counts[type] = byKey = [];
-        byKey[key] = byKey.GetValueOrDefault(key) + 1;
-    }
 
     /// <summary>The kind's record for all weathers; a champion, which has one per weather, gives its first.</summary>
     private static ClientUnitData Record(int itemKey)

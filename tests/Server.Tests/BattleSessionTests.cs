@@ -20,6 +20,10 @@ public sealed class BattleSessionTests
         Assert.Equal([2000u, 2001u, 2002u], battle.home.characters.Select(static unit => unit.uid));
         Assert.Equal(1000u, battle.away.startBuildingUid);
         Assert.Equal(GameData.START_INDEX_OBJECT_UID, battle.session.PeekObjectUID());
+        Assert.Same(battle.home.characters[0], battle.session.FindObject(2000));
+        var obstacle = battle.session.environment.GetAllObstacles()[0];
+        Assert.Same(obstacle, battle.session.FindObject(obstacle.uid));
+        Assert.Null(battle.session.FindObject(9999));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class HostBattle : IDisposable
         var players = new List<VornPlayerInfo> { Controller(Home, homeLesson), Controller(Away, awayLesson) };
         foreach (var observer in observers) players.Add(new VornPlayerInfo { GamerId = observer, Role = PlayerRole.Observer });
         var room = new MatchRoomInfo { LeagueType = league, MapKey = mapKey, GameSessionId = "session" };
-        query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, () => MatchPhase.Loading, link.onlineGamers.Contains);
+        query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, link.onlineGamers.Contains);
         server.link = link;
         try
         {

@@ -48,7 +48,7 @@ public sealed class MediatorMatchLinkTests
             Room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = "tcp" },
             Players = [HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 15, UserType.Bot)],
         };
-        var session = server.CreateRealSession(new DedicatedMatchQuery(info, static () => MatchPhase.Loading, static _ => true), 1);
+        var session = server.CreateRealSession(new DedicatedMatchQuery(info, static _ => true), 1);
         try
         {
             Assert.Same(session.Pool, PlayerConnection.ServerPool);

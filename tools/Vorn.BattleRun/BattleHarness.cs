@@ -38,7 +38,7 @@ public sealed class BattleHarness : IDisposable
         {
             var room = new MatchRoomInfo { LeagueType = setup.keepPhase ? LeagueType.Simulator : LeagueType.Normal, MapKey = setup.mapKey, GameSessionId = "battle-run" };
             var players = new List<VornPlayerInfo> { Player(HomeId, setup.homeDeck), Player(AwayId, setup.awayDeck) };
-            var query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, static () => MatchPhase.Playing, static _ => true);
+            var query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, static _ => true);
             BattleServer.GetServer().link = link;
             session = BattleServer.GetServer().CreateRealSession(query, setup.seed);
             foreach (var side in sides) builtTowers[side.gamerId] = [.. side.GetTowers().OfType<TowerCharacter>()];

@@ -1,30 +1,24 @@
-using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 
 namespace VornNet.Dedicated;
 
 /// <summary>
-/// The read-only view of the active match that the match host is given when loading starts: its phase, map, match
-/// info, league and battle type, and which players have entered and are ready.
+/// The read-only view of the active match that the match host is given when loading starts: its map, match info and
+/// battle type, and which players have entered and are ready.
 /// </summary>
 public sealed class DedicatedMatchQuery
 {
     private readonly VornMatchInfo matchInfo;
-    private readonly Func<MatchPhase> phase;
     private readonly Func<string, bool> isReadiedPlayer;
 
     /// <param name="matchInfo">The match's full description.</param>
-    /// <param name="phase">The match's current phase.</param>
     /// <param name="isReadiedPlayer">Whether a player of that gamer id has entered and is ready.</param>
-    public DedicatedMatchQuery(VornMatchInfo matchInfo, Func<MatchPhase> phase, Func<string, bool> isReadiedPlayer)
+    public DedicatedMatchQuery(VornMatchInfo matchInfo, Func<string, bool> isReadiedPlayer)
     {
         this.matchInfo = matchInfo;
-        this.phase = phase;
         this.isReadiedPlayer = isReadiedPlayer;
     }
-
-    public MatchPhase GetPhase() => phase();
 
     /// <summary>The map key of the room; a room without one plays map 1, logged.</summary>
     public int GetMapKey()
@@ -36,8 +30,6 @@ public sealed class DedicatedMatchQuery
     }
 
     public VornMatchInfo GetMatchInfo() => matchInfo;
-
-    public LeagueType GetLeagueType() => matchInfo.Room?.LeagueType ?? default;
 
     public BattleType GetBattleType() => matchInfo.Room?.BattleType ?? BattleType.Normal;
 
