@@ -26,7 +26,7 @@ using var loop = new GameLoop();
 RaylibWindow window;
 try
 {
-    window = new RaylibWindow("Vorn", 1280, 720);
+    window = new RaylibWindow("Vorn", 540, 960);
 }
 catch (DisplayUnavailableException e)
 {

@@ -25,6 +25,7 @@ internal sealed class StartupArguments
         "                   IdentityHost      origin of the identity service and the CDN, http(s)://host[:port][/path]",
         "                   LobbyHost         origin of the lobby service, same form (both default to the environment's hosts)",
         $"                   MaxWebReplyBytes  largest body of one web answer in bytes (default {VornOptions.DefaultMaxWebReplyBytes})",
+        "                   AnalyticsLogFile  a file to append one JSON line per analytics record to (default none: nothing is written)",
         "                   NetworkLimits     what one match connection may cost the host, an object of (defaults):",
         $"                                     {NetworkLimitDefaults(0, 4)},",
         $"                                     {NetworkLimitDefaults(4, 3)}",

@@ -5,6 +5,7 @@ using Engine.Device;
 using Engine.Loop;
 using Engine.Rendering;
 using Engine.UI;
+using static EndToEnd.Tests.ScreenshotAssert;
 
 namespace EndToEnd.Tests;
 
@@ -83,37 +84,9 @@ public sealed class CanvasDrawingTests(XvfbDisplay display) : IDisposable
         return await errors;
     }
 
-    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
-        return (corners[0].X, UiProbeScene.Height - corners[1].Y, corners[2].X, UiProbeScene.Height - corners[0].Y);
-    }
+    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt) => ScreenshotAssert.OnScreen(rt, UiProbeScene.Height);
 
-    private static Vector2 Centre((float Left, float Top, float Right, float Bottom) r) => new((r.Left + r.Right) / 2, (r.Top + r.Bottom) / 2);
-
-    private static void AssertArea(PngImage image, Vector2 centre, Color color, string what, int radius = 2)
-    {
-        var expected = color.ToBytes();
-        var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
-        for (var y = cy - radius; y <= cy + radius; y++)
-        for (var x = cx - radius; x <= cx + radius; x++)
-        {
-            var actual = image[x, y];
-            Assert.True(actual == (expected.R, expected.G, expected.B), $"The {what} at ({x}, {y}) is {actual}, expected {(expected.R, expected.G, expected.B)}.");
-        }
-    }
-
-    // White glyphs on the orange button: enough near-white pixels inside the label's rectangle.
+    // White glyphs on the orange button.
     private static void AssertText(PngImage image, (float Left, float Top, float Right, float Bottom) r, string what)
-    {
-        var white = 0;
-        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
-        for (var x = (int)r.Left; x < (int)r.Right; x++)
-        {
-            var (red, green, blue) = image[x, y];
-            if (red > 230 && green > 230 && blue > 230) white++;
-        }
-        Assert.True(white >= 80, $"The {what} has {white} white pixels in {r}.");
-    }
+        => ScreenshotAssert.AssertText(image, r, what, least: 80, above: 230);
 }

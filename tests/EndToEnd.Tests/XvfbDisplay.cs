@@ -30,7 +30,7 @@ public sealed class XvfbDisplay : IDisposable
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "800x600x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1400x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
             var candidate = Process.Start(start)!;
             candidate.StandardOutput.ReadToEndAsync();
             var errors = candidate.StandardError.ReadToEndAsync();

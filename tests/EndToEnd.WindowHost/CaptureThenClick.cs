@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Device;
 using Engine.Loop;
 using Engine.Raylib;
 using Engine.UI;
@@ -47,12 +46,7 @@ internal sealed class CaptureThenClick : Behaviour
                 Span<Vector3> corners = stackalloc Vector3[4];
                 button!.rectTransform.GetWorldCorners(corners);
                 // Near the button's upper-left corner: a touch mirrored in either direction would land beside it.
-                var target = corners[1] + new Vector3(12f, -12f, 0f);
-                // The window's place on the screen plus the point's place in the window.
-                var origin = Raylib_cs.Raylib.GetWindowPosition();
-                var (x, y) = ((int)(origin.X + target.X), (int)(origin.Y + Screen.height - target.Y));
-                Console.WriteLine($"pressing {x} {y}");
-                if (pointer.isOpen) pointer.Press(x, y);
+                pointer.PressInWindow(corners[1] + new Vector3(12f, -12f, 0f));
                 break;
             case ReleaseFrame:
                 if (pointer.isOpen) pointer.Release();

@@ -3,11 +3,13 @@ using Engine;
 using Engine.Loop;
 using Engine.Raylib;
 
-// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas]
+// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas | foundation | reward-ad-wait | reward-ad-close]
 // "canvas" draws the UI scene and then clicks its button; it exits 0 only when the click raised the button's event.
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas")))
+// "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
+// "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "reward-ad-wait" or "reward-ad-close")))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas]");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | reward-ad-wait | reward-ad-close]");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -16,7 +18,11 @@ using var loop = new GameLoop();
 RaylibWindow window;
 try
 {
-    window = new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
+    window = scene == "foundation"
+        ? new RaylibWindow("Vorn client frame test", FoundationScene.Width, FoundationScene.Height)
+        : scene.StartsWith("reward-ad", StringComparison.Ordinal)
+        ? new RaylibWindow("Vorn ad test", RewardAdScene.Width, RewardAdScene.Height)
+        : new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
 }
 catch (DisplayUnavailableException e)
 {
@@ -35,6 +41,25 @@ using (window)
         clicker.button = parts.Button;
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : clicker.clicked ? 0 : 4;
+    }
+    if (scene.StartsWith("reward-ad", StringComparison.Ordinal))
+    {
+        var ad = new GameObject("Capture").AddComponent<RewardAdScene>();
+        ad.window = window;
+        ad.path = args[0];
+        ad.clickClose = scene == "reward-ad-close";
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : ad.result is not null ? 0 : 4;
+    }
+    if (scene == "foundation")
+    {
+        Engine.Device.Screen.SetSize(FoundationScene.Width, FoundationScene.Height);
+        var driver = new GameObject("Capture").AddComponent<CaptureFoundation>();
+        driver.window = window;
+        driver.path = args[0];
+        driver.parts = FoundationScene.Build();
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
     }
     if (scene == "render-texture") RenderTextureScene.Build();
     else ProbeScene.Build();

@@ -1,9 +1,11 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Device;
 
 namespace EndToEnd.WindowHost;
 
 /// <summary>
-/// Presses and releases the X server's pointer through its test extension, as a user's mouse would: the events go
+/// Presses and releases the X server's pointer and keys through its test extension, as a user's mouse and keyboard would: the events go
 /// through the server to the window, so the click takes the whole road of real input.
 /// </summary>
 internal sealed class XTestPointer : IDisposable
@@ -20,9 +22,36 @@ internal sealed class XTestPointer : IDisposable
         XFlush(display);
     }
 
+    /// <summary>
+    /// Presses at a point of the window as the UI places it (pixels from the lower-left corner): the window's place on
+    /// the screen plus the point's place in the window, counted from the top. Prints "pressing x y".
+    /// </summary>
+    public void PressInWindow(Vector3 point)
+    {
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        var (x, y) = ((int)(origin.X + point.X), (int)(origin.Y + Screen.height - point.Y));
+        Console.WriteLine($"pressing {x} {y}");
+        if (isOpen) Press(x, y);
+    }
+
     public void Release()
     {
         XTestFakeButtonEvent(display, 1, false, 0);
+        XFlush(display);
+    }
+
+    /// <summary>The key symbol of the Escape key.</summary>
+    public const ulong Escape = 0xff1b;
+
+    /// <summary>Presses the key of a key symbol, as a user's keyboard would.</summary>
+    public void PressKey(ulong keysym) => Key(keysym, true);
+
+    public void ReleaseKey(ulong keysym) => Key(keysym, false);
+
+    private void Key(ulong keysym, bool isPress)
+    {
+        if (!isOpen) return;
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), isPress, 0);
         XFlush(display);
     }
 
@@ -42,6 +71,12 @@ internal sealed class XTestPointer : IDisposable
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [DllImport("libX11.so.6")]
+    private static extern uint XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);

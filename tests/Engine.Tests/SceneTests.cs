@@ -16,6 +16,15 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_knows_its_place_in_the_registration_order()
+    {
+        SceneManager.Register("EmptyScene", _ => { });
+        SceneManager.Register("1.World", _ => { });
+        Assert.Equal(1, SceneManager.LoadScene("1.World").buildIndex);
+        Assert.Equal(0, SceneManager.LoadScene("EmptyScene").buildIndex);
+    }
+
+    [Fact]
     public void Single_loads_replace_scene_objects_but_keep_survivors()
     {
         var log = new List<string>();

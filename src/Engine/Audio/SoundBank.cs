@@ -15,6 +15,7 @@ internal sealed class SoundBank
     public const string FileName = "Sound/SoundBank.json";
 
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixer> mixers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> mixerLayouts = new(StringComparer.Ordinal);
     private readonly List<(string Folder, ClipKind Kind)> folders = new();
@@ -38,11 +39,18 @@ internal sealed class SoundBank
         return null;
     }
 
+    /// <summary>Forgets the clips made from the bank's folders (registered ones stay); the next load makes them again.</summary>
+    public void ForgetGenerated()
+    {
+        foreach (var path in clips.Keys.Where(p => !registered.Contains(p)).ToList()) clips.Remove(path);
+    }
+
     public void RegisterClip(string path, AudioClip clip)
     {
         Templates.CheckPath(path);
         ArgumentNullException.ThrowIfNull(clip);
         clips[path] = clip;
+        registered.Add(path);
     }
 
     public AudioMixer? LoadMixer(string path)

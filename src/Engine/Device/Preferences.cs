@@ -22,6 +22,9 @@ public static class Preferences
     private const string FloatTag = "float";
 
     private static readonly object Gate = new();
+
+    // The file holds secrets such as the guest account's id: on Unix only its owner may read or write it.
+    private static readonly FileStreamOptions OwnerOnly = CreateOwnerOnly();
     private static Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private static string? folder;
     private static bool dirty;
@@ -149,7 +152,9 @@ public static class Preferences
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A left-over temporary file is removed, so the new one is created with the owner-only mode.
+            File.Delete(temporary);
+            using (var stream = new FileStream(temporary, OwnerOnly))
             {
                 Write(stream, entries);
                 stream.Flush(flushToDisk: true);
@@ -161,6 +166,13 @@ public static class Preferences
         {
             EngineLog.Write(LogType.Error, $"Preferences could not be saved to {path}: {e.Message}");
         }
+    }
+
+    private static FileStreamOptions CreateOwnerOnly()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
     }
 
     private static void Write(Stream stream, Dictionary<string, object> values)

@@ -2,13 +2,14 @@ using Engine.Logging;
 
 namespace Engine.Device;
 
-/// <summary>The graphics quality level (an index into <see cref="Names"/>) and the vertical sync count.</summary>
+/// <summary>The graphics quality level (an index into <see cref="Names"/>), the shadows and the vertical sync count.</summary>
 public static class QualitySettings
 {
     public const int MaxVSyncCount = 4;
 
     private static volatile int level = 2;
     private static volatile int vSyncCount = 1;
+    private static volatile ShadowQuality shadowQuality = ShadowQuality.All;
 
     /// <summary>The level names from lowest to highest.</summary>
     public static IReadOnlyList<string> Names { get; } = ["Low", "Medium", "High"];
@@ -28,6 +29,13 @@ public static class QualitySettings
     }
 
     public static string LevelName => Names[level];
+
+    /// <summary>Which shadows are cast; all by default.</summary>
+    public static ShadowQuality shadows
+    {
+        get => shadowQuality;
+        set => shadowQuality = Enum.IsDefined(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Not a shadow quality.");
+    }
 
     private static int ClampLogged(int value, int max, string what)
     {

@@ -12,6 +12,13 @@ public static class Screen
 
     public static int height => GameLoop.Current.ScreenHeight;
 
+    /// <summary>
+    /// Seconds without input before the device may dim and sleep; <see cref="SleepTimeout.NeverSleep"/> keeps it
+    /// awake and <see cref="SleepTimeout.SystemSetting"/> (the default) leaves it to the device. A desktop window
+    /// keeps it as a setting only.
+    /// </summary>
+    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
     /// <summary>Sets the surface size: the window backend calls it every frame, tests when they need another size.</summary>
     public static void SetSize(int width, int height)
     {

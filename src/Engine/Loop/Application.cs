@@ -6,6 +6,9 @@ public static class Application
     /// <summary>The application's own identifier (its package name), fixed when the application is built.</summary>
     public static string identifier => "com.vorn.game";
 
+    /// <summary>The application's name as the user sees it.</summary>
+    public static string productName => "Vorn";
+
     /// <summary>True while a loop exists whose quit sequence has not run.</summary>
     public static bool isPlaying => GameLoop.CurrentOrNull?.IsPlaying ?? false;
 

@@ -45,6 +45,7 @@ public sealed class GameLoop : IDisposable
         Clock = clock ?? new StopwatchClock();
         SceneState = new SceneState(this);
         TemplateRegistry = new TemplateRegistry(this);
+        Assets = new AssetRegistry(this);
         Input = new Input.InputState();
         UI = new UI.UIRegistry(this);
         SynchronizationContext.mainThread = Thread.CurrentThread;
@@ -100,6 +101,8 @@ public sealed class GameLoop : IDisposable
     public Audio.IAudioDevice AudioDevice => Audio.device;
 
     internal TemplateRegistry TemplateRegistry { get; }
+
+    internal AssetRegistry Assets { get; }
 
     internal Input.InputState Input { get; }
 

@@ -3,9 +3,16 @@ namespace Engine.Scenes;
 /// <summary>A loaded scene: a name and its ordered root objects.</summary>
 public sealed class Scene
 {
-    internal Scene(string name) => this.name = name;
+    internal Scene(string name, int buildIndex = -1)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+    }
 
     public string name { get; }
+
+    /// <summary>The scene's place in the order its name was registered; -1 for the built-in scenes.</summary>
+    public int buildIndex { get; }
 
     /// <summary>False once the scene has been unloaded.</summary>
     public bool isLoaded { get; internal set; } = true;

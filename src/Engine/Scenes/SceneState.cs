@@ -37,6 +37,18 @@ internal sealed class SceneState
             throw new ArgumentException($"A scene named '{name}' is already registered.", nameof(name));
     }
 
+    // The place of the name among the registered scenes, as a build lists its scenes; -1 for none.
+    private int BuildIndexOf(string name)
+    {
+        var index = 0;
+        foreach (var registered in builders.Keys)
+        {
+            if (registered == name) return index;
+            index++;
+        }
+        return -1;
+    }
+
     public void SetActive(Scene scene)
     {
         if (!scene.isLoaded || !loaded.Contains(scene))
@@ -51,7 +63,7 @@ internal sealed class SceneState
         {
             foreach (var old in loaded.ToList()) Unload(old);
         }
-        var scene = new Scene(name);
+        var scene = new Scene(name, BuildIndexOf(name));
         loaded.Add(scene);
         active = scene;
         builder(scene);
@@ -141,8 +153,12 @@ internal sealed class SceneState
 
     public void RemoveRoot(GameObject go) => go.scene?.RootList.Remove(go);
 
+    // Recursive rather than through SelfAndDescendants, so reparenting (pooled objects every spawn and recycle) allocates nothing.
     private static void SetScene(GameObject go, Scene? scene)
     {
-        foreach (var t in go.transform.SelfAndDescendants(true)) t.gameObject.scene = scene;
+        go.scene = scene;
+        var children = go.transform.childList;
+        for (var i = 0; i < children.Count; i++)
+            if (!children[i].isDestroyed) SetScene(children[i].gameObject, scene);
     }
 }

@@ -34,4 +34,7 @@ internal sealed class TemplateRegistry
         built[path] = template;
         return template;
     }
+
+    /// <summary>Forgets the built templates; the next load builds them again.</summary>
+    public void ForgetBuilt() => built.Clear();
 }

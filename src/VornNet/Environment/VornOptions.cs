@@ -42,6 +42,10 @@ public sealed class VornOptions
     [JsonProperty("MaxWebReplyBytes")]
     public long MaxWebReplyBytes { get; set; } = DefaultMaxWebReplyBytes;
 
+    /// <summary>A file to which the local analytics and publisher stand-ins append one JSON line per record; none writes nothing.</summary>
+    [JsonProperty("AnalyticsLogFile")]
+    public string? AnalyticsLogFile { get; set; }
+
     /// <summary>What one connection of the match network may cost the host.</summary>
     /// <remarks>Always read into a new object: reading into the shared default would change it for everyone.</remarks>
     [JsonProperty("NetworkLimits", ObjectCreationHandling = ObjectCreationHandling.Replace)]

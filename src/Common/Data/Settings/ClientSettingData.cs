@@ -16,7 +16,6 @@ public sealed class ClientSettingData
     public float bgmVolume = 1f;
     public int qualityLevel = QualitySettings.Level;
     public int targetFrameRateLevel = DefaultTargetFrameRateLevel;
-    // This engine has no separate shadow-quality switch: shadows are on at every quality level.
     public bool shadow = true;
     public bool dynamicCamera;
 

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Client;
+
+/// <summary>
+/// The client frame's own templates and assets, built in code: the two sound source templates, the canvas root and
+/// page root of the user interface, and the ghost material of the battle.
+/// </summary>
+public static class ClientTemplates
+{
+    /// <summary>The screen size the interface is laid out for: a portrait phone, matched on width.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    /// <summary>Registers them in the current loop; a loop registers them once.</summary>
+    public static void Register()
+    {
+        if (Templates.IsRegistered(SoundControl.SoundSourcePath)) return;
+        Templates.Register(SoundControl.SoundSourcePath, () => SoundSource("SoundSource", 0f));
+        Templates.Register(SoundControl.SoundSource3DPath, () => SoundSource("SoundSource3D", 1f));
+        Templates.Register(UIControl.CanvasRootPath, () => Root("UICanvasRoot", 0));
+        Templates.Register(UIControl.PageRootPath, () => Root("UIPageRoot", 100));
+        Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
+    }
+
+    private static GameObject SoundSource(string name, float spatialBlend)
+    {
+        var made = new GameObject(name);
+        var source = made.AddComponent<AudioSource>();
+        source.spatialBlend = spatialBlend;
+        if (spatialBlend > 0f)
+        {
+            source.rolloffMode = AudioRolloffMode.Linear;
+            source.minDistance = 5f;
+            source.maxDistance = 60f;
+        }
+        return made;
+    }
+
+    private static GameObject Root(string name, int sortingOrder)
+    {
+        var root = RectTransform.Create(name);
+        var canvas = root.gameObject.AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.referenceResolution = ReferenceResolution;
+        canvas.matchWidthOrHeight = 0f;
+        canvas.sortingOrder = sortingOrder;
+        return root.gameObject;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Client;
+
+/// <summary>The development match launcher.</summary>
+public class SimpleMatchLauncher
+{
+    public static SimpleMatchLauncher Create() => new();
+}

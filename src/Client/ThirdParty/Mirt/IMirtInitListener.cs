@@ -1,0 +1,6 @@
+namespace Client;
+
+public interface IMirtInitListener
+{
+    void OnInitSuccess();
+}

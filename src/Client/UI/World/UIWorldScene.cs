@@ -1,0 +1,8 @@
+using UI.Core;
+
+namespace UI.World;
+
+/// <summary>The user interface of the world scene.</summary>
+public class UIWorldScene : UIScene
+{
+}

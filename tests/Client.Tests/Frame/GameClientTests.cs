@@ -1,0 +1,143 @@
+using Data;
+using Engine.Device;
+using Engine.Scenes;
+using UI.Global;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Platforms;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.Frame;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class GameClientTests : ClientFrame
+{
+    [Fact]
+    public void The_client_is_one_object_with_its_controls_made_once()
+    {
+        var first = GameClient.GetClient();
+        var second = GameClient.GetClient();
+        Assert.Same(first, second);
+        Assert.Same(first.soundControl, second.soundControl);
+        Assert.Null(first.GetPlayer());
+        first.simpleVersion = true;
+        var launcher = first.simpleMatchLauncher;
+        first.simpleVersion = true;
+        Assert.Same(launcher, first.simpleMatchLauncher);
+    }
+
+    [Fact]
+    public void Reading_the_settings_before_the_warm_up_loads_the_file_and_the_sound_settings()
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData().Language(LanguageType.Korean).EFFVolume(0.25f).BGMVolume(0.5f).Shadow(false)));
+
+        var settings = client.clientSetting;
+
+        Assert.Equal(LanguageType.Korean, settings.languageType);
+        Assert.Equal(0.25f, client.soundControl.effectVolume);
+        Assert.Equal(0.5f, client.soundControl.bgmVolume);
+        Assert.Equal(ShadowQuality.Disable, QualitySettings.shadows);
+        Assert.Same(settings, client.clientSetting);
+    }
+
+    [Fact]
+    public void Without_a_settings_file_the_platform_gives_language_and_shadows_and_nothing_is_written()
+    {
+        QualitySettings.shadows = ShadowQuality.Disable;
+
+        var settings = client.clientSetting;
+
+        Assert.Equal(client.PlatformSupporter.GetLanguageType(), settings.languageType);
+        Assert.True(settings.shadow);
+        Assert.Equal(ShadowQuality.HardOnly, QualitySettings.shadows);
+        Assert.Empty(Directory.GetFiles(folder));
+    }
+
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(29, 0)]
+    [InlineData(90, 2)]
+    [InlineData(-60, 0)]
+    public void The_maintenance_toast_rounds_the_minutes_left_and_shows_none_below_one(int secondsAhead, int minutes)
+    {
+        var now = new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(minutes, GameClient.GetMaintenanceToastMinutes(new DateTimeOffset(now).AddSeconds(secondsAhead), now));
+    }
+
+    [Fact]
+    public void A_maintenance_part_that_began_long_ago_shows_no_toast()
+    {
+        var before = UIToastMessage.Instance.textQueue.Count;
+        client.OnMaintenanceToastMessage(new MaintenancePart { StartTime = "2001-01-01T00:00Z", Type = MaintenanceType.Update });
+        Assert.Equal(before, UIToastMessage.Instance.textQueue.Count);
+    }
+
+    [Fact]
+    public void The_world_load_reports_its_percents_a_frame_apart_and_the_battle_teardown_can_run_twice()
+    {
+        var percents = new List<int>();
+        var load = client.LoadDataForWorldAsync(percents.Add);
+        Assert.Equal([10], percents);
+        for (var i = 0; i < 5 && !load.IsCompleted; i++) StepFrame();
+        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+        Assert.Equal([10, 30, 60, 100], percents);
+
+        client.LoadDataForTest();
+        Assert.NotNull(client.battleControl);
+        client.DestroyBattle();
+        client.DestroyBattle();
+        Assert.Null(client.battleControl);
+    }
+
+    [Fact]
+    public void The_battle_load_reports_its_percents_and_leaves_a_battle_controller_and_the_battle_looks()
+    {
+        var percents = new List<int>();
+        var load = client.LoadDataForBattleAsync(percents.Add);
+        for (var i = 0; i < 10 && !load.IsCompleted; i++) StepFrame();
+
+        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+        Assert.Equal([20, 40, 60, 80, 100], percents);
+        Assert.IsType<Client.Battle.Battle3DControl>(client.battleControl);
+        Assert.NotNull(client.resourceControl.alphaShaderNoOut);
+        Assert.NotNull(client.resourceControl.ghostShader);
+        Assert.Same(client.resourceControl.ghostShader, client.resourceControl.ghostMaterial!.shader);
+    }
+
+    [Fact]
+    public void After_the_post_login_work_the_frame_rate_is_60_even_when_the_work_fails()
+    {
+        // No platform was signed in to, so the adaptor's post-login step fails.
+        Assert.Null(client.PlatformAdaptor.GetPlatform());
+        client.PostProcessReturnToWorld();
+        Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
+    }
+
+    [Fact]
+    public void A_resume_through_the_persistent_behaviour_refreshes_the_notifications_and_a_pause_does_not()
+    {
+        var platform = new RecordingPlatform();
+        client.PlatformSupporter = platform;
+        Client.Connection.GlobalBehaviour.GetBehaviour();
+        StepFrame();
+
+        loop.NotifyPause(true);
+        Assert.Empty(platform.calls);
+        loop.NotifyPause(false);
+        Assert.Equal(["RemoveAllNotification", "RefreshNotificationSettings"], platform.calls);
+    }
+
+    private sealed class RecordingPlatform() : PlatformSupporter(null)
+    {
+        public List<string> calls { get; } = new();
+
+        public override DeviceOsType GetMyDeviceOsType() => DeviceOsType.WINDOWS;
+
+        public override Platform GetDefaultPlatformType() => Platform.Guest;
+
+        public override string GetStoreName() => string.Empty;
+
+        public override void RemoveAllNotification() => calls.Add(nameof(RemoveAllNotification));
+
+        public override void RefreshNotificationSettings() => calls.Add(nameof(RefreshNotificationSettings));
+    }
+}

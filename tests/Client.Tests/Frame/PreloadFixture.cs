@@ -1,0 +1,75 @@
+using Core.Script;
+using Data;
+using Engine;
+using Engine.Scenes;
+
+namespace Client.Tests.Frame;
+
+/// <summary>
+/// A small game data for the preloads: a knight with two effects, a projectile and a summoned wolf; a cyclic pair;
+/// a unit whose model is missing; a unit without script; a miracle that names nothing; a tower and the default hand.
+/// </summary>
+public sealed class PreloadFixture : IPreloadSource
+{
+    public const int Knight = 100, Wolf = 200, Ring = 300, Loop = 301, Ghost = 400, Plain = 500, Bolt = 600, Post = 700;
+
+    private readonly Dictionary<int, ClientUnitData> units = new()
+    {
+        [Knight] = Unit(Knight, UnitType.Hero, "Knight", "KnightScript"),
+        [Wolf] = Unit(Wolf, UnitType.Trooper, "Wolf", "WolfScript"),
+        [Ring] = Unit(Ring, UnitType.Trooper, "Ring", "RingScript"),
+        [Loop] = Unit(Loop, UnitType.Trooper, "Loop", "LoopScript"),
+        [Ghost] = Unit(Ghost, UnitType.Trooper, "Ghost", "WolfScript"),
+        [Plain] = Unit(Plain, UnitType.Trooper, "Plain", null),
+        [Bolt] = Unit(Bolt, UnitType.Miracle, "Bolt", "BoltScript"),
+        [Post] = Unit(Post, UnitType.Tower, "Post", "WolfScript"),
+    };
+
+    private readonly Dictionary<string, UnitPreloads> scripts = new()
+    {
+        ["KnightScript"] = new UnitPreloads(["Slash", null, "Glow", ""], ["Arrow"], [], [Wolf]),
+        ["WolfScript"] = new UnitPreloads([], [], []),
+        ["RingScript"] = new UnitPreloads([], [], [], [Loop]),
+        ["LoopScript"] = new UnitPreloads([], [], [], [Ring]),
+    };
+
+    public static readonly string[] Paths =
+    [
+        "Character/Hero/Knight01", "Character/Trooper/Wolf01", "Character/Trooper/Ring01", "Character/Trooper/Loop01",
+        "Character/Trooper/Plain01", "Character/Tower/Post01", "Effect/Slash", "Effect/Glow", "Projectile/Arrow",
+    ];
+
+    /// <summary>Registers a plain template at every path the fixture's units use (the ghost's model stays missing), and the hand with a hidden child.</summary>
+    public static void RegisterTemplates()
+    {
+        foreach (var path in Paths) Templates.Register(path, () => new GameObject(path[(path.LastIndexOf('/') + 1)..]));
+        Templates.Register("Hand/H_cos00", () =>
+        {
+            var hand = new GameObject("H_cos00");
+            var finger = new GameObject("Finger");
+            finger.transform.SetParent(hand.transform);
+            finger.SetActive(false);
+            return hand;
+        });
+    }
+
+    public Dictionary<string, string> definitions { get; } = new();
+
+    public ClientUnitData GetUnitData(int itemKey, WeatherType weather) => units[itemKey];
+
+    public ClientCardData GetCardDataByItemKey(int itemKey) => ClientCardData.Empty;
+
+    public UnitPreloads? GetCharacterPreloads(string? scriptName, WeatherType weather, int level)
+        => scriptName is not null ? scripts.GetValueOrDefault(scriptName) : null;
+
+    public DivineSkillScript? GetMiracleSkill(string? scriptName, int level) => DivineSkillScript.Empty;
+
+    public IReadOnlySet<string>? GetPreloadEffects(string animatorName) => null;
+
+    public IReadOnlySet<string>? GetPreloadSounds(string animatorName) => null;
+
+    public string? GetClientGameDefinitionOrNull(string key) => definitions.GetValueOrDefault(key);
+
+    private static ClientUnitData Unit(int key, UnitType type, string resource, string? script)
+        => new() { itemKey = key, unitType = type, resource = resource, script = script };
+}

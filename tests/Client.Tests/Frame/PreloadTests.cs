@@ -1,0 +1,127 @@
+using Data;
+using Engine;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.Frame;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class PreloadTests : ClientFrame
+{
+    private readonly PreloadFixture data = new();
+    private readonly ResourceControl control;
+    private readonly List<float> reports = new();
+
+    public PreloadTests()
+    {
+        PreloadFixture.RegisterTemplates();
+        control = new ResourceControl(data);
+    }
+
+    [Theory]
+    [InlineData(PreloadFixture.Knight, 5)]
+    [InlineData(PreloadFixture.Ring, 3)]
+    [InlineData(PreloadFixture.Ghost, 1)]
+    [InlineData(PreloadFixture.Plain, 1)]
+    public void A_unit_preload_reports_increments_that_add_up_to_its_total(int unit, int reportCount)
+    {
+        var template = Finish(InLoop(() => control.PreloadUnitAsync(unit, 0, 1, 60f, reports.Add)));
+
+        Assert.Equal(60f, reports.Sum(), 3);
+        Assert.Equal(reportCount, reports.Count);
+        Assert.Equal(unit != PreloadFixture.Ghost, template is not null);
+    }
+
+    [Fact]
+    public void The_knight_leaves_its_effects_and_projectile_pooled_and_its_summon_kept()
+    {
+        Finish(InLoop(() => control.PreloadUnitAsync(PreloadFixture.Knight, 0, 1, 1f, null)));
+
+        Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>("Effect/Slash")!));
+        Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>("Projectile/Arrow")!));
+        Assert.False(control.preloaded["Character/Trooper/Wolf01"]!.activeSelf);
+        Assert.True(control.preloaded.ContainsKey("Character/Hero/Knight01"));
+    }
+
+    [Fact]
+    public void A_deck_with_an_empty_tower_slot_a_miracle_naming_nothing_and_a_cycle_adds_up_to_its_total()
+    {
+        var deck = new LevelDeck(Deck.Build(PreloadFixture.Knight, [PreloadFixture.Bolt, PreloadFixture.Plain, PreloadFixture.Ring], [PreloadFixture.Post, 0]), new Dictionary<int, int>());
+
+        Finish(InLoop(() => control.PreloadPlayerDeckAsync(deck, new Makeups(), 100f, reports.Add)));
+
+        Assert.Equal(100f, reports.Sum(), 3);
+        var hand = control.preloaded["Hand/H_cos00"]!;
+        Assert.False(hand.activeSelf);
+        Assert.True(hand.transform.GetChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_synchronous_unit_preload_ends_a_summon_cycle_and_skips_a_preloaded_unit()
+    {
+        Assert.NotNull(control.PreloadUnitObject(PreloadFixture.Ring, 0, WeatherType.All));
+        Assert.True(control.preloaded.ContainsKey("Character/Trooper/Loop01"));
+        Assert.Null(control.PreloadUnitObject(PreloadFixture.Ghost, 0, WeatherType.All));
+    }
+
+    [Fact]
+    public void Two_overlapping_async_loads_of_one_path_keep_the_first_completion()
+    {
+        var first = InLoop(() => JResources.LoadAsync<GameObject>("Effect/Slash"));
+        var second = InLoop(() => JResources.LoadAsync<GameObject>("Effect/Slash"));
+        StepFrame();
+        Assert.Same(Finish(first), Finish(second));
+        Assert.Same(Finish(first), JResources.Load<GameObject>("Effect/Slash"));
+        Assert.Null(JResources.Load<Engine.Audio.AudioClip>("Effect/Slash"));
+        Assert.Null(JResources.Load<GameObject>("../Effect/Slash"));
+    }
+
+    [Theory]
+    [InlineData("TRUE", true, true)]
+    [InlineData("true", true, false)]
+    [InlineData("TRUE", false, false)]
+    public void Low_memory_cleans_only_in_the_world_scene_with_the_exact_switch(string setting, bool world, bool cleans)
+    {
+        data.definitions[ClientGameDefinitionData.IS_USE_LOW_MEMORY_GC] = setting;
+        if (world) client.uiControl.LoadUIWorld();
+        else client.uiControl.LoadUITitle();
+        control.PreloadResource("Effect/Glow");
+
+        control.LowMemoryHandler();
+
+        Assert.Equal(cleans, control.preloaded.Count == 0);
+        Assert.Equal(cleans, control.isLowMemoryClearWait);
+    }
+
+    [Fact]
+    public void A_second_low_memory_event_within_five_seconds_does_nothing()
+    {
+        data.definitions[ClientGameDefinitionData.IS_USE_LOW_MEMORY_GC] = "TRUE";
+        client.uiControl.LoadUIWorld();
+        control.LowMemoryHandler();
+        StepFrame();
+        control.PreloadResource("Effect/Glow");
+
+        control.LowMemoryHandler();
+        StepFrame();
+        Assert.Single(control.preloaded);
+
+        Run(5f, 0.25f);
+        Assert.False(control.isLowMemoryClearWait);
+        control.LowMemoryHandler();
+        StepFrame();
+        Assert.Empty(control.preloaded);
+    }
+
+    private T Finish<T>(Task<T> task)
+    {
+        for (var i = 0; i < 100 && !task.IsCompleted; i++) StepFrame();
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+        return task.Result;
+    }
+
+    private void Finish(Task task)
+    {
+        for (var i = 0; i < 100 && !task.IsCompleted; i++) StepFrame();
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+
+namespace Client.Tests.Frame;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class SoundTests : ClientFrame
+{
+    private readonly RecordingAudioDevice device = new();
+
+    public SoundTests()
+    {
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+    }
+
+    [Fact]
+    public void A_fourth_filtered_hit_is_dropped_while_an_unfiltered_sound_plays_a_fourth_time()
+    {
+        for (var i = 0; i < 4; i++) SoundControl.PlaySoundEffect("S_FX_Hit_Cut04", Vector3.Zero, "SE", false);
+        for (var i = 0; i < 4; i++) SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", false);
+
+        Assert.Equal(3, device.started.Count(clip => clip == "S_FX_Hit_Cut04"));
+        Assert.Equal(4, device.started.Count(clip => clip == "S_FX_Explosion"));
+    }
+
+    [Fact]
+    public void With_128_effect_sources_playing_the_next_effect_is_dropped()
+    {
+        for (var i = 0; i < SoundControl.MAX_SE_COUNT; i++) SoundControl.PlaySoundEffect("S_FX_Loop" + i, Vector3.Zero, "SE", true);
+        SoundControl.PlaySoundEffect("S_FX_Late", Vector3.Zero, "SE", false);
+
+        Assert.Equal(SoundControl.MAX_SE_COUNT, device.started.Count);
+        Assert.DoesNotContain("S_FX_Late", device.started);
+        Assert.Equal(SoundControl.MAX_SE_COUNT, EngineObject.FindObjectsOfType<AudioSource>().Length);
+    }
+
+    [Fact]
+    public void Normal_battle_music_at_priority_0_cannot_replace_sudden_death()
+    {
+        SoundControl.PlayInGameFastBGM();
+        SoundControl.PlayInGameBGM("03_Creaea_Battle", 0);
+        Assert.Equal("04_Sudden_Death", SoundControl.GetCurrentBGM());
+
+        SoundControl.StopInGameFastBGMAndPlayNormalBGM();
+        Assert.Equal("03_Creaea_Battle", SoundControl.GetCurrentBGM());
+    }
+
+    [Fact]
+    public void A_stop_half_way_into_a_fade_in_fades_out_over_its_own_time_from_the_full_volume()
+    {
+        client.soundControl.bgmVolume = 0.8f;
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        var music = EngineObject.FindObjectOfType<BgmAudioSource>()!;
+        Run(0.5f, 0.05f);
+        Assert.Equal(0.4f, music.volume, 2);
+
+        SoundControl.StopAllBGM();
+        Assert.False(music.isPlaying);
+        Assert.Null(SoundControl.GetCurrentBGM());
+        StepFrame(0.05f);
+        Assert.Equal(0.76f, music.volume, 2);
+        Run(0.9f, 0.05f);
+        Assert.True(EngineObject.FindObjectOfType<AudioSource>()!.isPlaying);
+        Run(0.1f, 0.05f);
+        Assert.Contains("01_Lobby", device.stopped);
+    }
+
+    [Fact]
+    public void Muting_effects_silences_new_effects_and_interface_sounds_and_leaves_the_music()
+    {
+        client.soundControl.bgmVolume = 1f;
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        client.soundControl.muteEffectVolume = true;
+        SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", false);
+        SoundControl.PlayUISound("S_UI_Click01");
+        Run(1.5f, 0.05f);
+
+        var sources = EngineObject.FindObjectsOfType<AudioSource>();
+        Assert.Equal(1f, sources.Single(s => s.clip!.name == "01_Lobby").volume);
+        Assert.All(sources.Where(s => s.clip!.name != "01_Lobby"), s => Assert.Equal(0f, s.volume));
+    }
+
+    [Fact]
+    public void A_champion_voice_waits_for_the_character_unless_it_may_interrupt()
+    {
+        Assert.NotNull(SoundControl.PlayChampionInGameVoice("Kaya", "FirstSpawn_01", false));
+        Assert.Null(SoundControl.PlayChampionInGameVoice("Kaya", "ReSpawn_01", false));
+        Assert.NotNull(SoundControl.PlayChampionInGameVoice("Kaya", "ChampKill_01", true));
+
+        Assert.Equal(["Kaya_FirstSpawn_01", "Kaya_ChampKill_01"], device.started);
+        Assert.Equal(["Kaya_FirstSpawn_01"], device.stopped);
+        Assert.Null(SoundControl.PlayChampionInGameVoice("Kaya", "", true));
+    }
+
+    /// <summary>Remembers the clips started and stopped on it, by name.</summary>
+    private sealed class RecordingAudioDevice : IAudioDevice
+    {
+        private readonly Dictionary<AudioSource, string> playing = new();
+
+        public List<string> started { get; } = new();
+
+        public List<string> stopped { get; } = new();
+
+        public string name => "recording";
+
+        public void Start(AudioSource source, AudioClip clip, bool loop, float startTime, float gain, float pan)
+        {
+            started.Add(clip.name);
+            playing[source] = clip.name;
+        }
+
+        public void Mix(AudioSource source, float gain, float pan)
+        {
+        }
+
+        public void Stop(AudioSource source)
+        {
+            if (playing.Remove(source, out var clip)) stopped.Add(clip);
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}

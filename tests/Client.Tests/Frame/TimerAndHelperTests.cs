@@ -1,0 +1,171 @@
+using Client.Connection;
+using Engine;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Scenes;
+using Support;
+using UI.Core;
+
+namespace Client.Tests.Frame;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class TimerAndHelperTests : ClientFrame
+{
+    [Fact]
+    public void A_count_timer_of_3_by_1_counts_3_2_1_0_and_finishes_at_the_first_check_after_4_seconds()
+    {
+        var manager = CountTimerManager.instance;
+        var counts = new List<float>();
+        var finishedAt = -1f;
+        manager.CreateTimer("battle", 3, () => finishedAt = Time.realtimeSinceStartup, 1f);
+        manager.SubscribeCountHandler("battle", counts.Add);
+        manager.StartTimer("battle");
+        Assert.Equal(TIMER_STATE.ACTIVE, manager.IsExistTimer("battle"));
+
+        Run(3.75f, 0.25f);
+        Assert.Equal([3f, 2f, 1f, 0f], counts);
+        Assert.True(finishedAt < 0f);
+        Run(0.25f, 0.25f);
+        Assert.Equal(4f, finishedAt, 3);
+        Assert.Equal(TIMER_STATE.UNACTIVE, manager.IsExistTimer("battle"));
+
+        manager.CreateTimer("zero", 0, null, 1f);
+        Assert.Equal(TIMER_STATE.NONE, manager.IsExistTimer("zero"));
+        manager.DisposeTimer_GroupKey("bat");
+        Assert.Null(manager.GetTimer("battle"));
+    }
+
+    [Theory]
+    [InlineData(45, 30)]
+    [InlineData(60, 60)]
+    [InlineData(120, 30)]
+    public void An_unlisted_frame_rate_sets_30(int asked, int set)
+    {
+        FPSCounter.SetTargetFrameRate(asked);
+        Assert.Equal(set, Time.targetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(2, 30)]
+    [InlineData(-1, 30)]
+    public void A_frame_rate_level_out_of_range_sets_30(int level, int set) => Assert.Equal(set, FPSCounter.SetTargetFrameRateLevel(level));
+
+    [Fact]
+    public void Frame_rate_levels_and_time_texts()
+    {
+        Assert.Equal(1, FPSCounter.GetTargetFrameRateLevel(60));
+        Assert.Equal(0, FPSCounter.GetTargetFrameRateLevel(120));
+        Assert.Equal("01:05", CountTimerData.ConvertSecToMMSS(65));
+        Assert.Equal("60:00", CountTimerData.ConvertSecToMMSS(3600));
+        Assert.Equal("01:02:05", CountTimerData.ConvertSecToHHMMSS(3725));
+        Assert.Equal("01:01:01", CountTimerData.ConvertSecToDDHHMM(90061));
+    }
+
+    [Theory]
+    [InlineData(10, new[] { 1, 2, 3, 9 })]
+    [InlineData(-1, new[] { 9, 1, 2, 3 })]
+    [InlineData(1, new[] { 1, 9, 2, 3 })]
+    public void Insert_clamps_its_index(int index, int[] expected)
+    {
+        string[] array = ["1", "2", "3"];
+        Assert.Equal(expected.Select(n => n.ToString()), array.Insert("9", index)!);
+        Assert.Equal(["1", "2", "3"], array);
+    }
+
+    [Fact]
+    public void Array_helpers_leave_the_array_alone_when_nothing_changes()
+    {
+        string?[] array = ["a", null, "b"];
+        Assert.Same(array, array.Remove("z"));
+        Assert.Equal(new string?[] { "a", null }, (IEnumerable<string?>)array.Remove("b")!);
+        Assert.Same(array, array.RemoveAt(3));
+        Assert.False(array.Contains(null));
+        Assert.Equal(["x"], ((string[]?)null).Add("x")!);
+    }
+
+    [Fact]
+    public void FindRecursively_finds_the_root_first_then_children_depth_first_in_order()
+    {
+        var root = new GameObject("dummy");
+        var first = new GameObject("a");
+        first.transform.SetParent(root.transform);
+        var deep = new GameObject("dummy");
+        deep.transform.SetParent(first.transform);
+        var second = new GameObject("b");
+        second.transform.SetParent(root.transform);
+        var late = new GameObject("b2") { name = "a" };
+        late.transform.SetParent(second.transform);
+
+        Assert.Same(root.transform, root.transform.FindRecursively("dummy"));
+        Assert.Same(deep.transform, first.transform.FindRecursively("dummy"));
+        Assert.Same(first.transform, root.transform.FindRecursively("a"));
+        Assert.Same(deep.transform, deep.transform.FindParentRecursively("dummy"));
+        Assert.Same(root.transform, late.transform.FindParentRecursively("dummy"));
+    }
+
+    [Fact]
+    public void The_persistent_behaviour_is_one_object_that_survives_the_empty_scene_and_sends_escape_to_the_top_window()
+    {
+        SceneManager.Register("EmptyScene", _ => { });
+        var behaviour = GlobalBehaviour.GetBehaviour();
+        Assert.Same(behaviour, GlobalBehaviour.GetBehaviour());
+        var scene = new CountingScene();
+        client.uiControl.LoadUIScene(scene);
+
+        SceneManager.LoadScene("EmptyScene");
+        StepFrame();
+        Assert.True(behaviour);
+        Assert.Single(EngineObject.FindObjectsOfType<GlobalBehaviour>());
+
+        Input.BeginFrame(new InputFrame(keysHeld: [KeyCode.Escape]));
+        StepFrame();
+        Input.BeginFrame(new InputFrame(keysHeld: [KeyCode.Escape]));
+        StepFrame();
+        Assert.Equal(1, scene.escapes);
+
+        var first = GlobalBehaviour.AddWaiting();
+        var second = GlobalBehaviour.AddWaiting();
+        GlobalBehaviour.RemoveWaiting(first);
+        Assert.True(GlobalBehaviour.IsWaitingRequest);
+        GlobalBehaviour.RemoveWaiting(second);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+    }
+
+    [Fact]
+    public void A_component_added_as_a_copy_carries_the_source_fields_its_class_declares()
+    {
+        var source = new GameObject("Source").AddComponent<Carrier>();
+        source.Set(7, "seven");
+
+        var copy = (Carrier)new GameObject("Copy").AddComponent((Component)source)!;
+
+        Assert.Equal((7, "seven"), copy.Values);
+        Assert.Null(new GameObject("Plain").AddComponent(source.transform));
+    }
+
+    private sealed class Carrier : Behaviour
+    {
+        private int count;
+        public string? label;
+
+        public (int, string?) Values => (count, label);
+
+        public void Set(int value, string text)
+        {
+            count = value;
+            label = text;
+        }
+    }
+
+    private sealed class CountingScene : UIScene
+    {
+        public int escapes;
+
+        public override bool EscapeTopWindow()
+        {
+            escapes++;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,237 @@
+using Data;
+using Engine.Device;
+using Newtonsoft.Json.Linq;
+using UI.Global;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.PlatformServices;
+
+public sealed class ConnectorTests : IDisposable
+{
+    private readonly PlatformScope scope = new();
+
+    public ConnectorTests()
+    {
+        PlatformBridges.googleSignIn = null;
+        PlatformBridges.gameCenter = null;
+        IOSPlatformConnector.ForgetFailedAttempt();
+    }
+
+    [Fact]
+    public async Task The_guest_UUID_is_made_once_kept_in_an_owner_only_file_and_an_empty_one_is_replaced()
+    {
+        var first = await new GuestPlatformConnector().AuthPlatform(default, false);
+        var uuid = first!.Username!;
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", uuid);
+        Assert.Equal(Platform.Guest, first.Platform);
+        Assert.Null(first.Secrets);
+
+        var again = await new GuestPlatformConnector().AuthPlatform(default, false);
+        Assert.Equal(uuid, again!.Username);
+
+        var file = Path.Combine(Preferences.Folder, Preferences.FileName);
+        Assert.Contains(uuid, File.ReadAllText(file));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+
+        GameData.Instance.SetPlayerPrefsString(GuestPlatformConnector.GuestUUIDKey, "");
+        var replaced = await new GuestPlatformConnector().AuthPlatform(default, false);
+        Assert.NotEqual(uuid, replaced!.Username);
+        Assert.Equal(36, replaced.Username!.Length);
+    }
+
+    [Fact]
+    public async Task A_second_sign_in_logs_the_first_connector_out()
+    {
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        Assert.NotNull(await adaptor.AuthToDefaultPlatform());
+        var first = adaptor.PlatformConnector!;
+        Assert.NotNull(first.signature);
+
+        await adaptor.AuthToPlatform(Platform.Guest);
+        Assert.Null(first.signature);
+        Assert.NotSame(first, adaptor.PlatformConnector);
+        Assert.True(adaptor.IsGuestPlatform());
+        Assert.False(adaptor.IsSteamPlatform());
+    }
+
+    [Fact]
+    public async Task A_pre_authentication_is_adopted_for_its_platform_and_logged_out_for_another()
+    {
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        await adaptor.PreAuthToPlatform(Platform.Guest);
+        var (cached, cachedSignature) = adaptor.cachedPlatformAuthInfo!.Value;
+        Assert.Null(adaptor.PlatformConnector);
+
+        Assert.Same(cachedSignature, await adaptor.AuthToPlatform(Platform.Guest));
+        Assert.Same(cached, adaptor.PlatformConnector);
+        Assert.Null(adaptor.cachedPlatformAuthInfo);
+
+        var other = new PlatformAdaptor(new DesktopPlatformSupporter());
+        await other.PreAuthToPlatform(Platform.Guest);
+        var (guest, _) = other.cachedPlatformAuthInfo!.Value;
+        var developer = await other.AuthToPlatform(Platform.Inhouse);
+        Assert.Null(guest.signature);
+        Assert.Equal(Platform.Inhouse, developer!.Platform);
+        Assert.Equal(Platform.Inhouse, other.GetPlatform());
+    }
+
+    [Fact]
+    public async Task A_pre_authentication_still_running_is_waited_for()
+    {
+        var google = new FakeGoogleSignIn { silent = new GoogleAccount("acc", "token", "code") };
+        var slow = new SlowGoogle(google);
+        PlatformBridges.googleSignIn = slow;
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        var pre = adaptor.PreAuthToPlatform(Platform.Google);
+        Assert.True(adaptor.waitingPreAuthProgress);
+        var auth = adaptor.AuthToPlatform(Platform.Google);
+        Assert.False(auth.IsCompleted);
+        slow.answer.SetResult();
+        await pre;
+        var signature = await auth;
+        Assert.Single(google.calls, "silent");
+        Assert.Equal("code", signature!.Secrets);
+        Assert.Equal(Platform.Google, adaptor.GetPlatform());
+    }
+
+    [Theory]
+    [InlineData(true, false, "silent")]
+    [InlineData(false, true, "silent interactive")]
+    [InlineData(false, false, "silent interactive")]
+    public async Task Google_tries_silently_then_interactively(bool silentWorks, bool interactiveWorks, string attempts)
+    {
+        var account = new GoogleAccount("108", "id-token", "auth-code");
+        var google = new FakeGoogleSignIn { silent = silentWorks ? account : null, interactive = interactiveWorks ? account : null };
+        var signature = await new GooglePlatformConnector(google, "client").AuthPlatform(default, reLogin: false);
+        Assert.Equal(attempts, string.Join(' ', google.calls.Where(c => c != "status")));
+        if (!silentWorks && !interactiveWorks)
+        {
+            Assert.Null(signature);
+            return;
+        }
+        Assert.Equal((Platform.Google, "108", "auth-code", false), (signature!.Platform, signature.Username, signature.Secrets, signature.ReLogin));
+    }
+
+    [Fact]
+    public async Task A_repeated_Google_sign_in_sends_the_id_token()
+    {
+        PlatformBridges.googleSignIn = new FakeGoogleSignIn { silent = new GoogleAccount("108", "id-token", "auth-code") };
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        Assert.Equal("auth-code", (await adaptor.AuthToPlatform(Platform.Google))!.Secrets);
+        var again = await adaptor.AuthToCurrentPlatform();
+        Assert.Equal(("id-token", true), (again!.Secrets, again.ReLogin));
+
+        adaptor.PostLoginProcess();
+        Assert.Equal("Google", Preferences.GetString(PlayerPrefsName.LAST_LOGIN_PLATFORM));
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(2, true, true)]
+    [InlineData(2, false, false)]
+    public async Task Missing_play_services_are_offered_and_checked_again(int firstStatus, bool fixable, bool signsIn)
+    {
+        var google = new FakeGoogleSignIn { silent = new GoogleAccount("1", "t", "c"), makeAvailable = fixable };
+        google.statuses.Clear();
+        google.statuses.Enqueue(firstStatus);
+        google.statuses.Enqueue(0);
+        var signature = await new GooglePlatformConnector(google, "client").AuthPlatform(default, false);
+        Assert.Equal(signsIn, signature is not null);
+    }
+
+    [Fact]
+    public async Task A_developer_sign_in_is_not_remembered_as_the_last_platform()
+    {
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        var signature = await adaptor.AuthToDevPlatform("kaya", "secret", "1:2");
+        Assert.Equal((Platform.Inhouse, "kaya", "secret", "1:2"), (signature!.Platform, signature.Username, signature.Secrets, signature.ExperimentValues));
+        adaptor.PostLoginProcess();
+        Assert.False(Preferences.HasKey(PlayerPrefsName.LAST_LOGIN_PLATFORM));
+    }
+
+    [Fact]
+    public async Task Game_Center_fails_once_then_only_asks_the_player_by_a_toast()
+    {
+        var gameCenter = new FakeGameCenter { authenticationError = new InvalidOperationException("no network") };
+        Assert.Null(await new IOSPlatformConnector(gameCenter).AuthPlatform(default, false));
+        Assert.True(IOSPlatformConnector.isTryAuthentic);
+
+        Assert.Null(await new IOSPlatformConnector(gameCenter).AuthPlatform(default, false));
+        Assert.Equal(1, gameCenter.authentications);
+        scope.Run(PlatformScope.Frame);
+        Assert.Equal(GameStringCodeData.GAME_CENTER_LOGIN_REQUIRE, UIToastMessage.Instance.content!.text);
+    }
+
+    [Fact]
+    public async Task Game_Center_skips_authentication_for_a_signed_in_player_and_proves_it_with_four_texts_in_order()
+    {
+        var gameCenter = new FakeGameCenter { isLocalPlayerAuthenticated = true };
+        var signature = await new IOSPlatformConnector(gameCenter).AuthPlatform(default, false);
+        Assert.Equal(0, gameCenter.authentications);
+        Assert.Equal((Platform.Gamecenter, "G:1234"), (signature!.Platform, signature.Username));
+        Assert.Equal("{\"PublicKeyUrl\":\"https://keys.example/gc.cer\",\"Signature\":\"c2lnbmF0dXJl\",\"Salt\":\"c2FsdA==\",\"Timestamp\":\"1700000000123\"}", signature.Secrets);
+        Assert.All(JObject.Parse(signature.Secrets!).Properties(), p => Assert.Equal(JTokenType.String, p.Value.Type));
+    }
+
+    [Theory]
+    [InlineData(Platform.Google, "Google")]
+    [InlineData(Platform.Gamecenter, "Game Center")]
+    [InlineData(Platform.Steam, "Steam")]
+    [InlineData(Platform.Quelt, "Quelt")]
+    public async Task Sign_ins_this_desktop_lacks_say_so_and_give_no_signature(Platform platform, string provider)
+    {
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        Assert.Null(await adaptor.AuthToPlatform(platform));
+        scope.Run(PlatformScope.Frame);
+        Assert.Equal(provider + " sign-in is not available on this platform.", UIToastMessage.Instance.content!.text);
+    }
+
+    [Fact]
+    public void An_undefined_platform_fails_with_its_parameter_name()
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => PlatformConnector.Create((Platform)42));
+        Assert.Equal("platformType", error.ParamName);
+    }
+
+    [Fact]
+    public async Task The_publisher_connector_turns_the_SDK_user_into_the_signature_and_a_failure_into_none()
+    {
+        var sdk = new RecordingMirtSdk();
+        PlatformBridges.createMirtSdk = () => sdk;
+        var connector = new QueltPlatformConnector();
+        var login = connector.AuthPlatform(default, false);
+        sdk.authListener!.OnSuc(new MirtUser("open-1", "LOGIN_TYPE_VISITOR"));
+        var signature = await login;
+        Assert.Equal((Platform.Quelt, "open-1", "LOGIN_TYPE_VISITOR"), (signature!.Platform, signature.Username, signature.Secrets));
+
+        var bind = connector.AccountBind(default);
+        sdk.authListener!.OnFail(new MirtResult(7, "refused"));
+        Assert.Null(await bind);
+
+        using var cancel = new CancellationTokenSource();
+        var switching = connector.SwitchAccount(cancel.Token);
+        await cancel.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => switching);
+        Assert.Equal(["login", "bind", "switch"], sdk.calls);
+    }
+
+    public void Dispose() => scope.Dispose();
+
+    // Answers the silent sign-in only when the test says so, so that a sign-in can be asked for while this one runs.
+    private sealed class SlowGoogle(FakeGoogleSignIn inner) : IGoogleSignInBridge
+    {
+        public TaskCompletionSource answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public int GetPlayServicesStatus() => inner.GetPlayServicesStatus();
+
+        public Task<bool> MakePlayServicesAvailableAsync(CancellationToken cancellationToken) => inner.MakePlayServicesAvailableAsync(cancellationToken);
+
+        public async Task<GoogleAccount?> SilentSignInAsync(GoogleSignInOptions options, CancellationToken cancellationToken)
+        {
+            await answer.Task;
+            return await inner.SilentSignInAsync(options, cancellationToken);
+        }
+
+        public Task<GoogleAccount?> InteractiveSignInAsync(GoogleSignInOptions options, CancellationToken cancellationToken) => inner.InteractiveSignInAsync(options, cancellationToken);
+    }
+}

@@ -1,0 +1,93 @@
+using Newtonsoft.Json.Linq;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.PlatformServices;
+
+public sealed class GameAnalyticsTests : IDisposable
+{
+    private readonly PlatformScope scope = new();
+    private readonly string log;
+
+    public GameAnalyticsTests()
+    {
+        log = Path.Combine(scope.Folder, "analytics.jsonl");
+    }
+
+    [Fact]
+    public void Without_the_option_nothing_is_written()
+    {
+        GameAnalytics.AppLaunch(new User { Id = "u-1" });
+        GameAnalytics.SetUserMetaData();
+        QueltSDK.SendEvent_Login(0);
+        Assert.Null(AnalyticsLog.path);
+        Assert.DoesNotContain(Directory.GetFiles(scope.Folder, "*", SearchOption.AllDirectories), f => !f.Contains("preferences", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_launch_without_a_user_declares_the_values_initialises_with_the_channels_keys_and_makes_the_object()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        GameAnalytics.AppLaunch(null);
+        var line = Assert.Single(Lines());
+        Assert.Equal("AppLaunch", (string)line["kind"]!);
+        Assert.Equal(20, line["fields"]!["allowedDimensionValues"]!.Count());
+        Assert.Equal("0123456789abcdef0123456789abcdef", GameAnalytics.initializedKeys!.GameKey);
+        Assert.NotNull(Engine.EngineObject.FindObjectOfType<GameAnalyticsObject>());
+        Assert.Equal("dddddddddddddddddddddddddddddddd", GameAnalytics.KeysFor(SdkSettings.Current, dravo: true, orvex: true).GameKey);
+    }
+
+    [Fact]
+    public void A_user_gives_the_id_and_segments_even_outside_the_declared_values()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        GameAnalytics.AppLaunch(new User { Id = "u-7", ExperimentValues = new Dictionary<int, int> { [1] = 25, [3] = 4 } });
+        Assert.Equal("u-7", GameAnalytics.customUserId);
+        Assert.Equal(["25", "0", "4"], GameAnalytics.customDimensions);
+        Assert.Equal(["25", "0", "4"], Lines()[0]["fields"]!["dimensions"]!.Select(d => (string)d!));
+    }
+
+    [Fact]
+    public void Metadata_outside_a_battle_names_the_interface_scene_has_no_match_and_keeps_its_key_order()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        UserDao.Instance.Update(new User { Id = "u-9", Tag = "TAG9", Nickname = "Rook", ExperimentValues = new Dictionary<int, int> { [1] = 2 } });
+        GameAnalytics.ResetMetaData();
+        Assert.Equal("", GameAnalytics.crashReportMetaData["scene"]);
+
+        GameClient.GetClient().uiControl.LoadUIWorld();
+        GameAnalytics.ResetMetaData();
+        var data = GameAnalytics.crashReportMetaData;
+        Assert.Equal("UI.World.UIWorldScene", data["scene"]);
+        Assert.Equal(["version", "environment", "userId", "playerTag", "nickName", "scene", "segment1", "actNo", "chapNo", "missionKey", "scenarioType"], data.Keys);
+        Assert.Equal(("L", "u-9", "TAG9", "Rook", "2"), (data["environment"], data["userId"], data["playerTag"], data["nickName"], data["segment1"]));
+        Assert.Equal(("0", "0", "0", ""), (data["actNo"], data["chapNo"], data["missionKey"], data["scenarioType"]));
+        Assert.Equal("MetaData", (string)Lines()[0]["kind"]!);
+    }
+
+    [Fact]
+    public void Ad_and_publisher_events_reach_the_log_and_no_key_or_id_ever_does()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        QueltSDK.Init();
+        GameAnalytics.AppLaunch(null);
+        GameAnalytics.SendEventAdQuelt(AnalyticsAdAction.Show, AnalyticsAdType.Banner, GameAnalytics.DefaultPlacement, durationWhenSucceed: 30);
+        GameAnalytics.SendEventAdQuelt(AnalyticsAdAction.Show, AnalyticsAdType.Banner, GameAnalytics.DefaultPlacement, 30, AnalyticsNoAdReason.NoFill);
+
+        var lines = Lines();
+        Assert.Equal(["PublisherEvent", "AppLaunch", "AdEvent", "AdEvent"], lines.Select(l => (string)l["kind"]!));
+        Assert.Equal("gt_module_conversion", (string)lines[0]["fields"]!["name"]!);
+        Assert.Equal(30, (int)lines[2]["fields"]!["duration"]!);
+        Assert.Equal(("NoFill", null), ((string?)lines[3]["fields"]!["noAdReason"], lines[3]["fields"]!["duration"]));
+        Assert.Equal("quelt", (string)lines[3]["fields"]!["adSdkName"]!);
+
+        var text = File.ReadAllText(log);
+        var settings = SdkSettings.Current;
+        foreach (var secret in new[] { settings.OrvexAnalyticsKeys.GameKey, settings.OrvexAnalyticsKeys.SecretKey, settings.MirtAppConfig.OrvexDravo!, settings.MirtAppId.OrvexDravo!, settings.CompanyAddress })
+            Assert.DoesNotContain(secret, text);
+    }
+
+    public void Dispose() => scope.Dispose();
+
+    private List<JObject> Lines() => File.ReadAllLines(log).Select(JObject.Parse).ToList();
+}

@@ -1,0 +1,153 @@
+namespace Client.Tests.PlatformServices;
+
+// Recording stand-ins of the native bridges and the publisher SDK, driven by the tests.
+
+internal sealed class FakeDeviceSpecs(int processorFrequency, int systemMemorySize) : IDeviceSpecs
+{
+    public int processorFrequency { get; } = processorFrequency;
+
+    public int systemMemorySize { get; } = systemMemorySize;
+
+    public int sleepTimeout { get; set; } = 30;
+}
+
+internal sealed class FakeAndroidBridge(string? locale = "en") : IAndroidBridge
+{
+    public List<AndroidNotification> scheduled { get; } = [];
+
+    public List<string> calls { get; } = [];
+
+    public string GetDefaultLocaleLanguage() => locale ?? throw new InvalidOperationException("no locale");
+
+    public void ShowAlertDialog(string title, string message, string neutralButton, string positiveButton, Action onPositive)
+    {
+        calls.Add($"dialog {title} | {message} | {neutralButton} | {positiveButton}");
+        onPositive();
+    }
+
+    public void StartActivity(string action, string uri) => calls.Add($"activity {action} {uri}");
+
+    public void ScheduleNotification(AndroidNotification notification) => scheduled.Add(notification);
+
+    public void CancelAllNotifications() => calls.Add("cancel all");
+
+    public void UnscheduleAllNotifications() => calls.Add("unschedule all");
+}
+
+internal sealed class FakeGoogleSignIn : IGoogleSignInBridge
+{
+    public Queue<int> statuses { get; } = new([0]);
+
+    public bool makeAvailable { get; set; }
+
+    public GoogleAccount? silent { get; set; }
+
+    public GoogleAccount? interactive { get; set; }
+
+    public List<string> calls { get; } = [];
+
+    public int GetPlayServicesStatus()
+    {
+        calls.Add("status");
+        return statuses.Count > 1 ? statuses.Dequeue() : statuses.Peek();
+    }
+
+    public Task<bool> MakePlayServicesAvailableAsync(CancellationToken cancellationToken)
+    {
+        calls.Add("make available");
+        return Task.FromResult(makeAvailable);
+    }
+
+    public Task<GoogleAccount?> SilentSignInAsync(GoogleSignInOptions options, CancellationToken cancellationToken)
+    {
+        calls.Add("silent");
+        return Task.FromResult(silent);
+    }
+
+    public Task<GoogleAccount?> InteractiveSignInAsync(GoogleSignInOptions options, CancellationToken cancellationToken)
+    {
+        calls.Add("interactive");
+        return Task.FromResult(interactive);
+    }
+}
+
+internal sealed class FakeGameCenter : IGameCenterBridge
+{
+    public bool isLocalPlayerAuthenticated { get; set; }
+
+    public string localPlayerId => "G:1234";
+
+    public Exception? authenticationError { get; set; }
+
+    public int authentications { get; private set; }
+
+    public Task AuthenticateAsync(CancellationToken cancellationToken)
+    {
+        authentications++;
+        if (authenticationError is not null) return Task.FromException(authenticationError);
+        isLocalPlayerAuthenticated = true;
+        return Task.CompletedTask;
+    }
+
+    public Task<GameCenterIdentity> GenerateIdentityVerificationSignatureAsync(CancellationToken cancellationToken)
+        => Task.FromResult(new GameCenterIdentity("https://keys.example/gc.cer", "c2lnbmF0dXJl", "c2FsdA==", 1700000000123));
+}
+
+/// <summary>The publisher SDK as the tests see it: events and requests recorded, load results and ads under the test's control.</summary>
+internal sealed class RecordingMirtSdk : IMirtSdk
+{
+    public List<(string Name, string Json)> events { get; } = [];
+
+    public List<MirtAdRequest> loads { get; } = [];
+
+    public IMirtRewardVideoAdListener? loadListener { get; private set; }
+
+    public IMirtAuthListener? authListener { get; private set; }
+
+    public List<string> calls { get; } = [];
+
+    public void Init(MirtSdkConfig config) => calls.Add("init " + config.Channel);
+
+    public void SetPrivacyPolicyCallback(IMirtPrivacyPolicyListener listener) => calls.Add("privacy");
+
+    public void AddInitCallback(IMirtInitListener listener) => listener.OnInitSuccess();
+
+    public void InitPush(Action onNotificationClick) => calls.Add("push");
+
+    public void Login(IMirtAuthListener listener) => Auth("login", listener);
+
+    public void BindVisitorAccount(IMirtAuthListener listener) => Auth("bind", listener);
+
+    public void SwitchAccount(IMirtAuthListener listener) => Auth("switch", listener);
+
+    public void LogEvent(string name, string json) => events.Add((name, json));
+
+    public void LoadRewardVideoAd(MirtAdRequest request, IMirtRewardVideoAdListener listener)
+    {
+        loads.Add(request);
+        loadListener = listener;
+    }
+
+    public IEnumerable<string> eventNames => events.Select(e => e.Name);
+
+    private void Auth(string kind, IMirtAuthListener listener)
+    {
+        calls.Add(kind);
+        authListener = listener;
+    }
+}
+
+internal sealed class RecordingAd : IMirtRewardVideoAd
+{
+    public IMirtRewardAdInteractionListener? interaction { get; private set; }
+
+    public int shows { get; private set; }
+
+    public void SetRewardAdInteractionListener(IMirtRewardAdInteractionListener listener) => interaction = listener;
+
+    public void SetAppDownloadListener(IMirtAppDownloadListener listener)
+    {
+    }
+
+    public void Show() => shows++;
+}

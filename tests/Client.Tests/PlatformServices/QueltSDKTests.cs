@@ -1,0 +1,192 @@
+using Client.Connection;
+using Newtonsoft.Json.Linq;
+using VornNet.Environment;
+
+namespace Client.Tests.PlatformServices;
+
+public sealed class QueltSDKTests : IDisposable
+{
+    private readonly PlatformScope scope = new();
+    private readonly RecordingMirtSdk sdk = new();
+    private readonly List<string> results = [];
+
+    public QueltSDKTests()
+    {
+        PlatformBridges.createMirtSdk = () => sdk;
+    }
+
+    [Fact]
+    public void Init_makes_the_wrapper_ready_and_sends_the_first_funnel_step()
+    {
+        QueltSDK.Init();
+        Assert.True(QueltSDK.GetQueltSDK().initialized);
+        Assert.Equal(["init orvex", "privacy", "push"], sdk.calls);
+        Assert.Equal(("gt_module_conversion", "{\"lev\":0,\"module_id\":1,\"module_name\":\"FirstGameLaunch\"}"), Assert.Single(sdk.events));
+    }
+
+    [Fact]
+    public void Funnel_steps_go_out_once_each_and_never_after_a_later_one()
+    {
+        foreach (var step in new[] { 1, 3, 2, 3, 10, 12 }) QueltSDK.SendEvent_Conversion(5, (QueltFunnelType)step);
+        Assert.Equal([1, 3, 10, 12], sdk.events.Select(e => (int)JObject.Parse(e.Json)["module_id"]!));
+        Assert.Equal("Complete_Act1_Chapter4", (string)JObject.Parse(sdk.events[2].Json)["module_name"]!);
+    }
+
+    [Fact]
+    public void The_battle_pair_numbers_towers_then_miracles_and_a_second_end_sends_nothing()
+    {
+        QueltSDK.SendEvent_StartPlay(4, "Adventure", 1, 3, 7, [11, 12], [21, 22, 23]);
+        QueltSDK.SendEvent_EndPlay("Win");
+        QueltSDK.SendEvent_EndPlay("Lose");
+        var start = "{\"lev\":4,\"play_type\":\"Adventure\",\"play_id\":1,\"play_lev\":3,\"role_id\":\"7\",\"equ1_id\":\"11\",\"equ2_id\":\"12\",\"equ3_id\":\"21\",\"equ4_id\":\"22\",\"equ5_id\":\"23\"}";
+        Assert.Equal([("gt_start_play", start), ("gt_end_play", start[..^1] + ",\"result\":\"Win\"}")], sdk.events);
+    }
+
+    [Fact]
+    public void Event_members_keep_their_order_and_kinds()
+    {
+        QueltSDK.SendEvent_Initialize(3, "TAG1", "Kaya", "Gold", 1500);
+        QueltSDK.SendEvent_GetCoins(3, "Gold", "Shop", 20, 1520);
+        QueltSDK.SendEvent_GetProp(3, "Unit", 101, "101", "Box", 1, 1, null);
+        QueltSDK.SendEvent_Activity(3, QueltActivityType.Reward_Path);
+        QueltSDK.SendEvent_Login(0);
+        Assert.Equal([
+            "{\"lev\":3,\"user_id\":\"TAG1\",\"user_name\":\"Kaya\",\"coin_type\":\"Gold\",\"coin_num\":\"1500\"}",
+            "{\"lev\":3,\"coin_type\":\"Gold\",\"method\":\"Shop\",\"coin_num\":20,\"coin_left\":1520}",
+            "{\"lev\":3,\"prop_type\":\"Unit\",\"prop_id\":101,\"prop_name\":\"101\",\"method\":\"Box\",\"prop_num\":1,\"prop_lev\":1,\"prop_qua\":null}",
+            "{\"lev\":3,\"activity_id\":3,\"activity_name\":\"Reward_Path\",\"reward_name\":\"none\",\"reward_num\":0}",
+            "{\"lev\":0,\"log_type\":\"游客登录\"}"], sdk.events.Select(e => e.Json));
+        Assert.Equal(["gt_init_info", "gt_get_coins", "gt_get_prop", "gt_activity", "gt_log_in"], sdk.eventNames);
+    }
+
+    [Theory]
+    [InlineData(1079, 1920, 1079, 1920)]
+    [InlineData(1080, 1920, 540, 960)]
+    [InlineData(2160, 3840, 540, 960)]
+    [InlineData(540, 960, 540, 960)]
+    public void The_expected_image_halves_the_screen_while_it_is_1080_wide_or_more(int width, int height, int expectedWidth, int expectedHeight)
+        => Assert.Equal((expectedWidth, expectedHeight), QueltSDK.ExpectedImageSize(width, height));
+
+    [Fact]
+    public void A_completed_ad_succeeds_after_showing_and_the_next_one_loads_anew()
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        wrapper.ShowRewardAd("user-1", 9, "UIShop", results.Add);
+        Assert.True(GlobalBehaviour.IsWaitingRequest);
+        var request = Assert.Single(sdk.loads);
+        Assert.Equal(("945000123", "user-1", QueltSDK.VerticalOrientation), (request.CodeId, request.UserId, request.Orientation));
+
+        var ad = new RecordingAd();
+        sdk.loadListener!.OnRewardVideoAdLoad(ad);
+        Assert.Equal(1, ad.shows);
+        ad.interaction!.OnAdShow();
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+        ad.interaction.OnVideoComplete();
+        ad.interaction.OnAdClose();
+
+        Assert.Equal(["SUCCESS"], results);
+        Assert.Equal(["gt_ad_button_click", "gt_ad_request", "gt_ad_send", "gt_ad_show", "gt_ad_show_end"], sdk.eventNames);
+        Assert.Equal("{\"lev\":9,\"ad_type\":\"Reward Video Ads\",\"ad_position\":\"UIShop\",\"ad_position_type\":\"Multiple rewards\",\"rit_id\":945000123,\"result\":\"SUCCESS\"}", sdk.events[^1].Json);
+        Assert.Null(wrapper.mirtRewardVideoAd);
+
+        wrapper.ShowRewardAd("user-1", 9, "UIShop", results.Add);
+        Assert.Equal(2, sdk.loads.Count);
+    }
+
+    [Fact]
+    public void An_ad_already_loaded_is_shown_without_loading_and_closing_it_early_fails()
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        wrapper.LoadRewardAdV("user-1", results.Add);
+        var ad = new RecordingAd();
+        sdk.loadListener!.OnRewardVideoAdLoad(ad);
+        Assert.Equal(["SUCCESS"], results);
+
+        wrapper.ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        Assert.Single(sdk.loads);
+        Assert.Equal(1, ad.shows);
+        ad.interaction!.OnAdClose();
+        Assert.Equal(["SUCCESS", "FAIL : OnAdClose"], results);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+        Assert.DoesNotContain("gt_ad_show_end", sdk.eventNames);
+    }
+
+    [Fact]
+    public void A_load_failure_removes_the_waiting_token_and_gives_FAIL()
+    {
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        sdk.loadListener!.OnError(40021, "no fill");
+        Assert.Equal(["FAIL"], results);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+        Assert.Equal("{\"lev\":2,\"ad_type\":\"Reward Video Ads\",\"rit_id\":40021,\"ad_code\":\"no fill\"}", sdk.events[^1].Json);
+    }
+
+    [Fact]
+    public void A_second_ad_while_one_runs_is_refused_and_the_first_goes_on()
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        wrapper.ShowRewardAd("user-1", 2, "first", results.Add);
+        var second = new List<string>();
+        wrapper.ShowRewardAd("user-2", 5, "second", second.Add);
+        Assert.Equal(["FAIL"], second);
+        Assert.True(GlobalBehaviour.IsWaitingRequest);
+        Assert.Equal("first", wrapper.adPosition);
+
+        var ad = new RecordingAd();
+        sdk.loadListener!.OnRewardVideoAdLoad(ad);
+        ad.interaction!.OnAdShow();
+        ad.interaction.OnRewardVerify(true);
+        ad.interaction.OnAdClose();
+        Assert.Equal(["SUCCESS"], results);
+    }
+
+    [Fact]
+    public async Task Callbacks_from_another_thread_run_on_the_main_thread_at_the_next_frame()
+    {
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        await Task.Run(() => sdk.loadListener!.OnError(1, "late"));
+        Assert.Empty(results);
+        scope.Run(PlatformScope.Frame);
+        Assert.Equal(["FAIL"], results);
+    }
+
+    [Fact]
+    public void The_local_stand_in_grants_an_ad_after_three_real_seconds_over_the_page_root()
+    {
+        PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+        var overlay = Engine.EngineObject.FindObjectOfType<RewardAdOverlay>()!;
+        Assert.Same(GameClient.GetClient().uiControl.uiPageRoot!.transform, overlay.transform.parent);
+        Assert.Equal("Rewarded ad (local stand-in)", overlay.notice.text);
+        scope.Run(2.9f);
+        Assert.Empty(results);
+        Assert.Equal("1", overlay.countdown.text);
+        scope.Run(0.2f);
+        Assert.Equal(["SUCCESS"], results);
+        Assert.Null(Engine.EngineObject.FindObjectOfType<RewardAdOverlay>());
+    }
+
+    [Fact]
+    public void The_local_stand_in_closed_early_fails()
+    {
+        PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        scope.Run(1f);
+        Engine.EngineObject.FindObjectOfType<RewardAdOverlay>()!.closeButton.onClick.Invoke();
+        Assert.Equal(["FAIL : OnAdClose"], results);
+    }
+
+    [Fact]
+    public void In_Production_the_local_stand_in_has_no_ad_to_give()
+    {
+        scope.Options.BuildEnv = BuildEnv.Production;
+        PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        Assert.Equal(["FAIL"], results);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+        Assert.Null(Engine.EngineObject.FindObjectOfType<RewardAdOverlay>());
+    }
+
+    public void Dispose() => scope.Dispose();
+}

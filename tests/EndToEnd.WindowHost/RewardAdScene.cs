@@ -1,0 +1,75 @@
+using System.Numerics;
+using Client;
+using Data;
+using Engine;
+using Engine.Loop;
+using Engine.Raylib;
+using Engine.UI;
+
+namespace EndToEnd.WindowHost;
+
+/// <summary>
+/// The local stand-in of a rewarded ad, run through the publisher wrapper on a phone-shaped window: a screenshot once
+/// the overlay has been drawn, then either waiting out its seconds or clicking Close through the X server's test
+/// extension. Prints the wrapper's result text and quits.
+/// </summary>
+public sealed class RewardAdScene : Behaviour
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    private const int CaptureFrame = 5;
+    private const int PressFrame = CaptureFrame + 3;
+    private const int ReleaseFrame = PressFrame + 6;
+    private const int GiveUpFrame = 60 * 20;
+
+    private readonly XTestPointer pointer = new();
+
+    public RaylibWindow? window { get; set; }
+
+    public string path { get; set; } = "";
+
+    public bool clickClose { get; set; }
+
+    public string? result { get; private set; }
+
+    protected override void Start()
+    {
+        // The shipped game strings in English, as the desktop client shows them.
+        GameData.Instance.LoadGameString();
+        GameData.Instance.SetLanguageType(Data.LanguageType.English);
+        // The overlay covers the interface's page root, as in the game.
+        ClientTemplates.Register();
+        PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
+        QueltSDK.GetQueltSDK().ShowRewardAd("window-host", 0, nameof(RewardAdScene), text =>
+        {
+            result = text;
+            Console.WriteLine(text);
+            Application.Quit();
+        });
+    }
+
+    protected override void Update()
+    {
+        switch (Time.frameCount)
+        {
+            case CaptureFrame:
+                window?.TakeScreenshot(path);
+                break;
+            case PressFrame when clickClose:
+                var overlay = FindObjectOfType<RewardAdOverlay>()!;
+                Span<Vector3> corners = stackalloc Vector3[4];
+                overlay.closeButton.rectTransform.GetWorldCorners(corners);
+                pointer.PressInWindow((corners[0] + corners[2]) / 2);
+                break;
+            case ReleaseFrame when clickClose:
+                if (pointer.isOpen) pointer.Release();
+                break;
+            case GiveUpFrame:
+                Application.Quit();
+                break;
+        }
+    }
+
+    protected override void OnDestroy() => pointer.Dispose();
+}

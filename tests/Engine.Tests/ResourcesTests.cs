@@ -1,0 +1,87 @@
+using Engine.Audio;
+using Engine.Device;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Tests;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class ResourcesTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    [Fact]
+    public void One_load_by_path_finds_templates_clips_mixers_atlases_and_registered_assets()
+    {
+        Templates.Register("Effect/Spark", () => new GameObject("Spark"));
+        Resources.Register("Texture/C_Ghost", () => new Material(Shader.Find("Vorn/Ghost")!));
+        SpriteAtlases.Register("UI/Atlas/Empty", () => new SpriteAtlas("Empty", []));
+
+        Assert.IsType<GameObject>(Resources.Load("Effect/Spark"));
+        Assert.IsType<AudioClip>(Resources.Load("Sound/FX/S_FX_Hit_Cut04"));
+        Assert.IsType<AudioMixer>(Resources.Load("Sound/InGame"));
+        Assert.IsType<SpriteAtlas>(Resources.Load("UI/Atlas/Empty"));
+        Assert.Same(Resources.Load("Texture/C_Ghost"), Resources.Load<Material>("Texture/C_Ghost"));
+        Assert.Null(Resources.Load<AudioClip>("Effect/Spark"));
+    }
+
+    [Theory]
+    [InlineData("../Effect/Spark")]
+    [InlineData("/Effect/Spark")]
+    [InlineData("Effect\\Spark")]
+    [InlineData("Sound/FX/")]
+    [InlineData("Effect/Missing")]
+    public void A_path_outside_the_registries_or_naming_nothing_loads_nothing(string path)
+    {
+        Templates.Register("Effect/Spark", () => new GameObject("Spark"));
+        Assert.Null(Resources.Load(path));
+    }
+
+    [Fact]
+    public void An_async_load_completes_at_the_next_frame_and_calls_its_handler_once()
+    {
+        Templates.Register("Effect/Spark", () => new GameObject("Spark"));
+        var request = Resources.LoadAsync("Effect/Spark");
+        var calls = 0;
+        request.completed += _ => calls++;
+        Assert.False(request.isDone);
+
+        loop.Step(0.01f);
+        loop.Step(0.01f);
+
+        Assert.True(request.isDone);
+        Assert.Same(Templates.Load("Effect/Spark"), request.asset);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Unloading_unused_assets_makes_the_next_load_build_them_again()
+    {
+        Templates.Register("Effect/Spark", () => new GameObject("Spark"));
+        var before = Resources.Load("Effect/Spark");
+        var clip = Resources.Load("Sound/FX/S_FX_Hit_Cut04");
+
+        Resources.UnloadUnusedAssets();
+
+        Assert.NotSame(before, Resources.Load("Effect/Spark"));
+        Assert.NotSame(clip, Resources.Load("Sound/FX/S_FX_Hit_Cut04"));
+    }
+
+    [Fact]
+    public void The_device_tells_its_memory_and_clock_and_keeps_shadow_and_sleep_settings()
+    {
+        Assert.True(DeviceInfo.systemMemorySize > 0);
+        Assert.True(DeviceInfo.processorFrequency >= 0);
+        var shadows = QualitySettings.shadows;
+        QualitySettings.shadows = ShadowQuality.HardOnly;
+        Assert.Equal(ShadowQuality.HardOnly, QualitySettings.shadows);
+        Assert.Throws<ArgumentOutOfRangeException>(() => QualitySettings.shadows = (ShadowQuality)7);
+        QualitySettings.shadows = shadows;
+        Assert.Equal(SleepTimeout.SystemSetting, Screen.sleepTimeout);
+        Assert.Equal("Vorn", Application.productName);
+    }
+}
