@@ -1,5 +1,6 @@
 using System.IO.Hashing;
 using System.Text;
+using Engine.Scenes;
 using VornNet.Dedicated;
 using VornNet.Util.External;
 
@@ -51,12 +52,16 @@ public sealed class BattleServer
         return session;
     }
 
-    /// <summary>The match was torn down: its session is destroyed; a failure is logged and reported as the host being unhealthy.</summary>
+    /// <summary>
+    /// The match was torn down: its session is destroyed and the engine drops the resources nothing holds any more; a
+    /// failure is logged and reported as the host being unhealthy.
+    /// </summary>
     public void OnMatchDestroy()
     {
         try
         {
             DestroySession();
+            Resources.UnloadUnusedAssets();
         }
         catch (Exception exception)
         {

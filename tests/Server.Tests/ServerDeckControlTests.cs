@@ -106,6 +106,34 @@ public sealed class ServerDeckControlTests
         Assert.Equal(Cards[4], hand.nextMiracle);
     }
 
+    [Fact]
+    public void New_cosmetics_replace_only_the_kinds_they_fill_and_are_broadcast()
+    {
+        using var battle = new HostBattle();
+        var deck = battle.home.deckControl;
+        deck.ChangeMakeups(new Makeups { Emoticons = [501, 502] });
+
+        deck.ChangeMakeups(new Makeups { Emoticons = [] });
+
+        Assert.Equal([501, 502], deck.GetEmoticons());
+        Assert.Equal(2, battle.link.Sent<ChangeMakeupsPacket>().Count());
+        Assert.All(battle.link.Sent<ChangeMakeupsPacket>(), static packet => Assert.Equal(HostBattle.Home, packet.gamerId));
+    }
+
+    [Fact]
+    public void Ending_the_champion_countdown_lets_the_side_drop_its_champion_at_once_and_tells_the_clients()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var champion = battle.home.deckControl.levelDeck.Champion;
+        Assert.False(battle.home.SpawnHero(champion, new System.Numerics.Vector2(0f, -18f)));
+
+        battle.home.deckControl.InitCooldown();
+
+        Assert.Single(battle.link.Sent<InitCooldownPacket>());
+        Assert.True(battle.home.SpawnHero(champion, new System.Numerics.Vector2(0f, -18f)));
+    }
+
     private static LevelDeck Deck(int cardCount)
         => LevelDeck.BuildRef(VornNet.Common.External.Models.Deck.Build(1001, Cards[..cardCount], []), []);
 }
