@@ -233,16 +233,20 @@ public sealed partial class ServerPlayer : Player
         byKey[key] = byKey.GetValueOrDefault(key) + 1;
     }
 
-    /// <summary>Spends the cost and queues the miracle; a tower-evading one moves to the nearest free place first.</summary>
+    /// <summary>
+    /// Spends the cost and queues the miracle (a tower-evading one moves to the nearest free place first). A miracle
+    /// without a skill does nothing, but the clients still hear it was played, so that they spend the same mana.
+    /// </summary>
     private void CastMiracle(int itemKey, ClientUnitData record, Vector2 position, Vector2 forward)
     {
         SpendMana(record.cost);
         var level = deckControl.GetDeckUnitLevel(itemKey);
-        var skill = GameData.Instance.GetMiracleScript(record.script ?? string.Empty, level).miracleSkill;
-        if (skill is null) return;
-        if (skill.skillType == MiracleSkillType.EvasionTower)
-            position = ObjectExtension.GetEvasionObstaclePosition(session.GetAllUnits(), position, out _, record.radius);
-        UseDivineSkillCommand(itemKey, level, skill, position, forward, 0);
+        if (GameData.Instance.GetMiracleScript(record.script ?? string.Empty, level).miracleSkill is { } skill)
+        {
+            if (skill.skillType == MiracleSkillType.EvasionTower)
+                position = ObjectExtension.GetEvasionObstaclePosition(session.GetAllUnits(), position, out _, record.radius);
+            UseDivineSkillCommand(itemKey, level, skill, position, forward, 0);
+        }
         SendPacketToAllClients(new UseMiracleSkillPacket { miracleItemKey = itemKey, level = level, position = position, forward = forward });
     }
 

@@ -3,6 +3,7 @@ using Core;
 using Data;
 using Engine;
 using Engine.Loop;
+using UnitType = Data.UnitType;
 
 namespace Server.Tests;
 
@@ -77,6 +78,25 @@ public sealed class UnitEventTests
         Assert.Contains(packets, static p => p is StartNormalSkillPacket { uidVictim: > 0 });
         Assert.Contains(packets, static p => p is KillCharacterPacket);
         Assert.All(packets.OfType<StartNormalSkillPacket>(), packet => Assert.Contains(packet.uid, uids));
+    }
+
+    [Fact]
+    public void A_miracle_card_played_from_the_hand_is_announced_counted_and_replaced_by_the_next_card()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        battle.home.SetInfinityManaAndFood(true);
+        var deck = battle.home.deckControl;
+        var slot = deck.miracles.FindIndex(static card => GameData.Instance.GetUnitDataList(card).Values.First().unitType == UnitType.Miracle);
+        Assert.True(slot >= 0, "A miracle card is in the shuffled hand of seed 1.");
+        var card = deck.miracles[slot];
+        var next = deck.nextMiracle;
+
+        battle.PlaySlot(HostBattle.Home, slot, new Vector2(0f, 5f));
+
+        Assert.Equal(card, battle.link.Sent<UseMiracleSkillPacket>().Single().miracleItemKey);
+        Assert.Equal(next, deck.miracles[slot]);
+        Assert.Equal(1, battle.home.GetActionCount(VornNet.Common.External.Models.ActionCountType.UseMiracle, card));
     }
 
     [Fact]
