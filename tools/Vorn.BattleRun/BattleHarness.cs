@@ -92,9 +92,6 @@ public sealed class BattleHarness : IDisposable
     /// <summary>The commands still waiting to be played.</summary>
     public int pendingCommands => pending.Count;
 
-    /// <summary>The packets the host sent in the last step (with the requests played before it).</summary>
-    public IReadOnlyList<VornNet.Common.External.Networking.NetworkMessage> packets => link.packets;
-
     public IEnumerable<ServerPlayer> sides => [home, away];
 
     public ServerPlayer Side(string gamerId)
