@@ -2,6 +2,7 @@ using System.Collections;
 using Core;
 using Data;
 using Engine.Loop;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 
 namespace Server;
@@ -71,7 +72,7 @@ public sealed partial class BattleSession
         environment.InitializeWeather(weather);
         ChangeEnvironment(environment.phase, weather);
         link.ServerBeginMatchStartPlaying(Jsons.Serialize(new StartGamePacket { weather = weather }));
-        if (isHostMode && battleType is VornNet.Common.External.Pvp.Models.BattleType.Simulator or VornNet.Common.External.Pvp.Models.BattleType.Scenario)
+        if (isHostMode && battleType is BattleType.Simulator or BattleType.Scenario)
             SendPacketToAllClients(new StartSimulatorPacket { weather = weather });
         foreach (var player in Controllers())
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Core;
 using Core.Map;
 using Core.Navigation;
