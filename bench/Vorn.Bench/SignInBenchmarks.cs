@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Device;
-using Microsoft.Data.Sqlite;
-using Vorn.LocalBackend;
+using Vorn.BackendLoad;
 using VornNet;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;
@@ -12,8 +11,9 @@ namespace Vorn.Bench;
 
 /// <summary>
 /// One client signing in and loading its account from the local back-end over loopback HTTP, through the client's own
-/// pipeline. The user-data load alone is the baseline; a guest sign-in is a token lookup, an in-house sign-in also
-/// checks a password hash. Requests per second = 2 / mean for the sign-in rows, 1 / mean for the baseline.
+/// pipeline. The back-end runs in a process of its own, so the allocations are the client's alone. The user-data load
+/// alone is the baseline; a guest sign-in is a token lookup, an in-house sign-in also checks a password hash. Requests
+/// per second = 2 / mean for the sign-in rows, 1 / mean for the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class SignInBenchmarks
@@ -21,23 +21,24 @@ public class SignInBenchmarks
     private const string Password = "benchmark password";
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-bench-" + Guid.NewGuid().ToString("N"));
-    private LocalBackendHost host = null!;
+    private BackendProcess backend = null!;
 
     [GlobalSetup]
     public async Task Setup()
     {
+        Directory.CreateDirectory(folder);
         Preferences.Open(Path.Combine(folder, "preferences"));
-        host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0 });
-        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, host.BaseUrl, host.BaseUrl);
+        backend = await BackendProcess.StartAsync();
+        var origin = backend.Origin.GetLeftPart(UriPartial.Authority);
+        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, origin, origin);
         await SignIn(Signature.ForInhouse("bench", Password, null));
         await SignIn(Signature.ForGuest("bench-device"));
     }
 
     [GlobalCleanup]
-    public async Task Cleanup()
+    public void Cleanup()
     {
-        await host.DisposeAsync();
-        SqliteConnection.ClearAllPools();
+        backend.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

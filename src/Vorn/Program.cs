@@ -2,10 +2,11 @@ using Engine.Loop;
 using Engine.Raylib;
 using Engine.Scenes;
 using Vorn;
+using VornNet.Environment;
 using VornNet.Util.External;
 
 // Entry point: the game window by default, the dedicated match host with --server.
-if (StartupArguments.AsksForHelp(args))
+if (StartupUtils.AsksForHelp(args))
 {
     Console.WriteLine(StartupArguments.Help);
     return 0;

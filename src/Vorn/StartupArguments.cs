@@ -32,16 +32,12 @@ internal sealed class StartupArguments
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
     private static readonly HashSet<string> ValueKeys = ["--port", "--config"];
-    private static readonly HashSet<string> HelpKeys = ["-h", "--help"];
 
     private StartupArguments(bool server, VornOptions options)
     {
         Server = server;
         Options = options;
     }
-
-    /// <summary>True when the arguments ask for the help text (anywhere on the line).</summary>
-    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(HelpKeys.Contains);
 
     /// <summary>True for the headless dedicated match host, false for the game window.</summary>
     public bool Server { get; }

@@ -102,12 +102,12 @@ public sealed partial class BattleRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_command_file_larger_than_the_bound_or_not_a_regular_file_is_refused_unread()
+    public void A_command_file_larger_than_the_bound_or_not_a_regular_file_a_folder_too_is_refused_unread()
     {
         var large = Path.Combine(folder, "large.txt");
         using (var sparse = File.Create(large)) sparse.SetLength(CommandList.MaxFileBytes + 1L);
 
-        foreach (var path in OperatingSystem.IsLinux() ? new[] { large, "/dev/zero" } : [large])
+        foreach (var path in OperatingSystem.IsLinux() ? new[] { large, folder, "/dev/zero" } : [large, folder])
         {
             var (code, output, error) = Run("--commands", path);
             Assert.Equal(2, code);

@@ -46,9 +46,10 @@ public sealed class CommandLineTests
     public async Task Help_names_every_config_key_and_every_exit_code_the_readme_lists()
     {
         var readme = File.ReadAllText(RepositoryFile("README.md"));
+        // The vorn section: its keys table and the exit codes after it (other programs' sections have exit codes too).
         var keysAt = readme.IndexOf("Keys of `--config`", StringComparison.Ordinal);
-        var exitCodesAt = readme.IndexOf("Exit codes:", keysAt, StringComparison.Ordinal);
-        var table = readme[keysAt..exitCodesAt];
+        var exitAt = readme.IndexOf("Exit codes:", keysAt, StringComparison.Ordinal);
+        var table = readme[keysAt..exitAt];
         var rows = table.Split('\n').Where(line => line.StartsWith("| `", StringComparison.Ordinal)).ToList();
         var keys = rows.Select(row => Regex.Match(row, @"^\| `(\w+)`").Groups[1].Value)
             .Concat(Regex.Matches(rows.Single(row => row.StartsWith("| `NetworkLimits`", StringComparison.Ordinal)), @"`(\w+)`").Select(m => m.Groups[1].Value))
@@ -59,7 +60,7 @@ public sealed class CommandLineTests
 
         var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON");
         Assert.All(keys, key => Assert.Matches(@"\b" + key + @"\b", output));
-        var exitParagraph = readme[exitCodesAt..];
+        var exitParagraph = readme[exitAt..];
         var codes = Regex.Matches(exitParagraph[..exitParagraph.IndexOf("\n\n", StringComparison.Ordinal)], @"\b(\d) (?:for|when)\b").Select(m => m.Groups[1].Value).ToList();
         Assert.Equal(["0", "1", "2"], codes);
         Assert.All(codes, code => Assert.Matches(@"(: |, )" + code + " ", lines[^1]));

@@ -69,7 +69,7 @@ public sealed partial class DedicatedHostTests
     [Fact]
     public async Task A_client_that_completes_the_handshake_and_then_answers_no_ping_is_dropped()
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", """{"NetworkLimits":{"PingTimeoutSeconds":0.5}}"""]);
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", """{"NetworkLimits":{"PingTimeoutSeconds":2}}"""]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
@@ -80,13 +80,13 @@ public sealed partial class DedicatedHostTests
 
         string? line;
         do line = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
-        while (line is not null && !line.Contains("closed: no answer to a ping within 0.5 s", StringComparison.Ordinal));
+        while (line is not null && !line.Contains("closed: no answer to a ping within 2 s", StringComparison.Ordinal));
         client.StopClient();
 
         DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
         await DotnetProcess.WaitAsync(host);
         Assert.True(line is not null, "The host never dropped the silent client.");
-        Assert.Matches(@"Connection \d+ \(127\.0\.0\.1:\d+\) closed: no answer to a ping within 0\.5 s$", line);
+        Assert.Matches(@"Connection \d+ \(127\.0\.0\.1:\d+\) closed: no answer to a ping within 2 s$", line);
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, string.Empty)}");
     }
 

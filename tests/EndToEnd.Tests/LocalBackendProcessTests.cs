@@ -18,12 +18,10 @@ public sealed partial class LocalBackendProcessTests
         try
         {
             using var service = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
-            var line = await service.StandardOutput.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
-            var match = Listening().Match(line ?? string.Empty);
-            Assert.True(match.Success, "Not the listening line: " + line);
+            var origin = await ListeningOriginAsync(service);
 
             using var http = new HttpClient();
-            var answer = await http.PostAsync(match.Groups["url"].Value + "/Lobby/api/Misc/Time", new StringContent("{}"));
+            var answer = await http.PostAsync(origin + "/Lobby/api/Misc/Time", new StringContent("{}"));
             Assert.True(answer.IsSuccessStatusCode);
             Assert.True(File.Exists(Path.Combine(folder, "vorn.db")));
 
@@ -85,6 +83,15 @@ public sealed partial class LocalBackendProcessTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The origin named by the service's first line, which must be its listening line.</summary>
+    internal static async Task<string> ListeningOriginAsync(System.Diagnostics.Process service)
+    {
+        var line = await service.StandardOutput.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var match = Listening().Match(line ?? string.Empty);
+        Assert.True(match.Success, "Not the listening line: " + line);
+        return match.Groups["url"].Value;
     }
 
     [GeneratedRegex(@"^Local back-end listening on (?<url>http://127\.0\.0\.1:\d+) with data in ")]

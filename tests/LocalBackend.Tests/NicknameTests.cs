@@ -30,6 +30,14 @@ public sealed class NicknameTests
     [InlineData("Kaya\ufe0f", 704)]
     [InlineData("\uff71\uff9f\uff71", 704)]
     [InlineData("\u05e9\u0627\u0644", 704)]
+    [InlineData("Ad\u093cmin", 704)]
+    [InlineData("Ad\u0651min", 704)]
+    [InlineData("Kaya\u0e31", 704)]
+    [InlineData("Kaya1\u0651", 704)]
+    [InlineData("Ad\u3164min", 704)]
+    [InlineData("\u3164\u3164\u3164", 704)]
+    [InlineData("Ka\uffa0ya", 704)]
+    [InlineData("\u115f\u1160Kaya", 704)]
     public async Task A_nickname_outside_the_rules_is_refused_with_its_status_and_not_stored(string nickname, int status)
     {
         await using var service = await TestService.StartAsync();
@@ -57,6 +65,7 @@ public sealed class NicknameTests
     [InlineData("かな漢字カナ")]
     [InlineData("漢字Kaya")]
     [InlineData("\u0e21\u0e34\u0e15\u0e23")]
+    [InlineData("\u0928\u092e\u0938\u094d\u0924\u0947")]
     [InlineData("Ｋａｙａ")]
     public async Task A_nickname_within_the_rules_is_taken_the_first_time_for_free(string nickname)
     {

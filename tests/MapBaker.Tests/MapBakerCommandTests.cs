@@ -41,8 +41,9 @@ public sealed class MapBakerCommandTests : IDisposable
         Assert.Equal("", error);
         var lines = output.Split(System.Environment.NewLine);
         Assert.Equal(MapBakerCommand.Usage, lines[0]);
-        foreach (var option in new[] { "--check", "--assets", "--preview", "-h, --help" })
-            Assert.Single(lines, line => line.TrimStart().StartsWith(option, StringComparison.Ordinal));
+        // Two blanks, the option with its value, at least two blanks, its meaning: the options' meanings line up.
+        foreach (var option in new[] { "--check", "--assets FOLDER", "--preview FOLDER", "-h, --help" })
+            Assert.Single(lines, line => line.StartsWith("  " + option + "  ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -53,6 +54,23 @@ public sealed class MapBakerCommandTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.StartsWith("Unknown argument '--preveiw'." + System.Environment.NewLine + MapBakerCommand.Usage, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--assets")]
+    [InlineData("--preview")]
+    public void A_folder_that_cannot_be_written_ends_the_bake_with_one_line_and_exit_code_2(string option)
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "");
+        string[] args = option == "--assets" ? ["--assets", file] : ["--assets", Path.Combine(folder, "assets"), "--preview", file];
+
+        var (code, _, error) = Run(args);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Vorn.MapBaker: ", line, StringComparison.Ordinal);
+        Assert.Contains(file, line, StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Core;
 using Data;
 using Server;
+using VornNet.Environment;
 
 namespace BattleRun;
 
@@ -33,7 +34,7 @@ public static class BattleRunner
     /// <summary>Runs a battle; 0 when it was played, 2 for a wrong command line, a missing file or a bad command list.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (RunnerArguments.AsksForHelp(args))
+        if (StartupUtils.AsksForHelp(args))
         {
             output.WriteLine(Help);
             return 0;

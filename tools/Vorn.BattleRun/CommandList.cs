@@ -22,11 +22,12 @@ public static class CommandList
     public const int MaxFileBytes = 16 << 20;
 
     /// <summary>
-    /// Reads the command list of a file. A file that is not a regular one (a pipe, a device) or is larger than
+    /// Reads the command list of a file. A file that is not a regular one (a folder, a pipe, a device) or is larger than
     /// <see cref="MaxFileBytes"/> fails with an <see cref="IOException"/> before it is read whole.
     /// </summary>
     public static List<BattleCommand> Read(string path)
     {
+        if (Directory.Exists(path)) throw NotACommandFile(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
         // A device such as /dev/zero reports no length and seeks: the bounded read below catches it.
         if (!stream.CanSeek || stream.Length > MaxFileBytes) throw NotACommandFile(path);

@@ -10,9 +10,6 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
     /// <summary>Quick lesson of the away deck when none is given: troop-spawning buildings and crossbow towers.</summary>
     public const int DefaultAway = 15;
 
-    /// <summary>True when the arguments ask for the help text (anywhere on the line).</summary>
-    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(static arg => arg is "-h" or "--help");
-
     /// <summary>Reads the options; an unknown option, a missing value or a value out of range is an argument error.</summary>
     public static RunnerArguments Parse(IReadOnlyList<string> args)
     {

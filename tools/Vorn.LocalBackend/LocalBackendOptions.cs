@@ -24,8 +24,6 @@ public sealed class LocalBackendOptions
         "  -h, --help                     print this help and exit\n" +
         "Exit codes: 0 normal end (also on SIGTERM or Ctrl+C), 1 the service cannot start (port taken, data folder or database unusable), 2 bad arguments.";
 
-    private static readonly HashSet<string> HelpKeys = ["-h", "--help"];
-
     /// <summary>The folder that holds the database file.</summary>
     public required string DataFolder { get; init; }
 
@@ -50,9 +48,6 @@ public sealed class LocalBackendOptions
 
     /// <summary>Box draws, tags, suggested nicknames and personal shop offers.</summary>
     public Random Random { get; init; } = Random.Shared;
-
-    /// <summary>True when the arguments ask for the help text (anywhere on the line).</summary>
-    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(HelpKeys.Contains);
 
     /// <summary>The options of a command line; a missing or unreadable value is a format error naming the option.</summary>
     public static LocalBackendOptions Parse(IReadOnlyList<string> args)

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using VornNet.Environment;
 
 namespace Vorn.LocalBackend;
 
@@ -10,7 +11,7 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        if (LocalBackendOptions.AsksForHelp(args))
+        if (StartupUtils.AsksForHelp(args))
         {
             Console.WriteLine(LocalBackendOptions.Help);
             return 0;

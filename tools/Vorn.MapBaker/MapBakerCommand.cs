@@ -1,4 +1,5 @@
 using Core.Map;
+using VornNet.Environment;
 
 namespace MapBaker;
 
@@ -14,16 +15,16 @@ public static class MapBakerCommand
     /// <summary>The usage followed by one line per option, for "--help".</summary>
     public static readonly string Help = string.Join(System.Environment.NewLine,
         Usage,
-        "  --check          compare the shipped map files with a fresh bake instead of writing them",
-        "  --assets FOLDER  the assets folder (default: assets/ of the checkout that holds the current folder)",
-        "  --preview FOLDER draw a picture of each baked grid there instead of writing the map files",
-        "  -h, --help       print this help and exit",
-        "Exit codes: 0 done (with --check: every file up to date), 1 a file differs from a fresh bake, 2 bad arguments or no assets folder.");
+        "  --check           compare the shipped map files with a fresh bake instead of writing them",
+        "  --assets FOLDER   the assets folder (default: assets/ of the checkout that holds the current folder)",
+        "  --preview FOLDER  draw a picture of each baked grid there instead of writing the map files",
+        "  -h, --help        print this help and exit",
+        "Exit codes: 0 done (with --check: every file up to date), 1 a file differs from a fresh bake, 2 bad arguments, no assets folder or a folder that cannot be written.");
 
     /// <summary>Runs the baker; see <see cref="Help"/> for the exit codes.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (args.Any(static arg => arg is "-h" or "--help"))
+        if (StartupUtils.AsksForHelp(args))
         {
             output.WriteLine(Help);
             return 0;
@@ -58,6 +59,21 @@ public static class MapBakerCommand
             return 2;
         }
 
+        try
+        {
+            return Bake(assets, check, preview, output) == 0 ? 0 : 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that is a file, or one the baker may not write: the reason names the path.
+            error.WriteLine($"Vorn.MapBaker: {e.Message}");
+            return 2;
+        }
+    }
+
+    /// <summary>Bakes every map, then writes, compares or draws it; the count of files that differ from the bake.</summary>
+    private static int Bake(string assets, bool check, string? preview, TextWriter output)
+    {
         var differing = 0;
         foreach (var layout in BattleMaps.All)
         {
@@ -83,7 +99,7 @@ public static class MapBakerCommand
                 output.WriteLine($"{layout.dataPath}: preview drawn to {picture}");
             }
         }
-        return differing == 0 ? 0 : 1;
+        return differing;
     }
 
     private static string? FindAssets()

@@ -1,6 +1,6 @@
 namespace VornNet.Environment;
 
-/// <summary>Turns the process arguments into key/value pairs: "--key value".</summary>
+/// <summary>Turns the process arguments into key/value pairs: "--key value"; tells a request for help.</summary>
 public static class StartupUtils
 {
     private const string KeyPrefix = "--";
@@ -24,6 +24,9 @@ public static class StartupUtils
         }
         return map;
     }
+
+    /// <summary>True when the arguments ask for a program's help, "-h" or "--help" anywhere on the line.</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> arguments) => arguments.Any(static argument => argument is "-h" or "--help");
 
     /// <summary>
     /// True when the process has no graphics device to open a window on: on Linux and BSD when neither an X nor a

@@ -12,7 +12,7 @@ namespace VornNet.Networking;
 /// </summary>
 public abstract class NetworkEndpoint
 {
-    private static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(NetworkLimits.PingIntervalSeconds);
 
     private readonly NetworkReader reader = new();
     private readonly NetworkPingMessage ping = new();

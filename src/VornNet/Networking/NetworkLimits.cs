@@ -39,9 +39,12 @@ public sealed record NetworkLimits
     [JsonProperty("HandshakeTimeoutSeconds")]
     public double HandshakeTimeoutSeconds { get; init; } = 5;
 
+    /// <summary>Seconds between two pings of a connection past its handshake.</summary>
+    internal const double PingIntervalSeconds = 1;
+
     /// <summary>
     /// Seconds a connection past its handshake may go without answering a ping (one goes out every second) before it is
-    /// dropped, so a peer that went silent frees its slot.
+    /// dropped, so a peer that went silent frees its slot. At least two ping intervals: an answer comes after its ping.
     /// </summary>
     [JsonProperty("PingTimeoutSeconds")]
     public double PingTimeoutSeconds { get; init; } = 15;
@@ -56,7 +59,7 @@ public sealed record NetworkLimits
         Check(MaxMessagesPerSecond >= 1, nameof(MaxMessagesPerSecond), MaxMessagesPerSecond, "at least 1");
         Check(MaxQueuedBytes >= MaxFrameBytes + FrameCodec.HeaderLength, nameof(MaxQueuedBytes), MaxQueuedBytes, "at least one largest frame");
         Check(HandshakeTimeoutSeconds is > 0 and <= 3600 && double.IsFinite(HandshakeTimeoutSeconds), nameof(HandshakeTimeoutSeconds), HandshakeTimeoutSeconds, "above 0 and at most 3600");
-        Check(PingTimeoutSeconds is > 0 and <= 3600 && double.IsFinite(PingTimeoutSeconds), nameof(PingTimeoutSeconds), PingTimeoutSeconds, "above 0 and at most 3600");
+        Check(PingTimeoutSeconds is >= 2 * PingIntervalSeconds and <= 3600, nameof(PingTimeoutSeconds), PingTimeoutSeconds, $"at least {2 * PingIntervalSeconds} (two ping intervals) and at most 3600");
     }
 
     private static void Check(bool ok, string name, double value, string range)

@@ -93,6 +93,7 @@ public class VornOptionsTests
     [InlineData("{\"MaxMessagesPerSecond\":-1}", "MaxMessagesPerSecond")]
     [InlineData("{\"HandshakeTimeoutSeconds\":0}", "HandshakeTimeoutSeconds")]
     [InlineData("{\"PingTimeoutSeconds\":-1}", "PingTimeoutSeconds")]
+    [InlineData("{\"PingTimeoutSeconds\":1}", "PingTimeoutSeconds")] // a ping goes out every second: its answer comes later
     public void A_network_limit_that_cannot_work_is_refused_with_its_name(string limits, string name)
     {
         var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}")));
@@ -148,6 +149,10 @@ public class VornOptionsTests
     [InlineData("{\"BuildEnv\":\"Staging\"}", "'Staging' is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
     [InlineData("{\"BuildEnv\":99}", "99 is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
     [InlineData("{\"BuildEnv\":\"Qa,Test\"}", "'Qa,Test' names more than one BuildEnv value; the values are Local, Development, Qa, Test, Review, Production.")]
+    [InlineData("{\"BuildEnv\":true}", "true is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
+    [InlineData("{\"BuildEnv\":1.5}", "1.5 is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
+    [InlineData("{\"BuildEnv\":{\"Qa\":1}}", "an object is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
+    [InlineData("{\"BuildEnv\":[\"Qa\"]}", "a list is not a BuildEnv value; the values are Local, Development, Qa, Test, Review, Production. Path 'BuildEnv'")]
     public void A_bad_enumeration_value_is_refused_naming_the_allowed_values(string config, string message)
     {
         var error = Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", config)));

@@ -51,18 +51,17 @@ public sealed class PacketDispatcherTests : IDisposable
         world.Second.client.Send(new TestRequest { value = 1 });
         world.Second.client.Send(new TestRequest { value = 2 });
         world.First.client.Send(new TestRequest { value = 3 });
-        world.StepUntil(() => requests.Count == 1, "the first client's request");
-        world.Network.Step(10);
-
-        Assert.Equal([("User:a", 3)], requests);
-        Assert.Single(world.Log.Lines, l => l.Contains("Requests from connection 2") && l.Contains("are dropped: it has no player object"));
 
         // A command forged on another player's object closes the forger's connection and changes nothing.
         var stolen = MatchWorld.CopyOn<RecordingPlayer>(world.Second, a)!;
         Assert.False(stolen.SendPopupCommand());
         var call = RemoteCalls.Resolve(typeof(RecordingPlayer), "CmdSetMatchResultPopup", RemoteCallKind.Command);
         Assert.True(world.Second.client.SendRemoteCall<object?>(world.Second.client.connection!, stolen.netIdentity!, 0, call, null, static (_, _) => { }));
-        world.StepUntil(() => !world.Second.client.active, "the forger to be dropped");
+        // The forger's requests travel before its command on its one connection, so once it is dropped they have all been handled.
+        world.StepUntil(() => !world.Second.client.active && requests.Count == 1, "the forger to be dropped and the first client's request");
+
+        Assert.Equal([("User:a", 3)], requests);
+        Assert.Single(world.Log.Lines, l => l.Contains("Requests from connection 2") && l.Contains("are dropped: it has no player object"));
         Assert.False(a.PopupMatchEndResult);
         Assert.True(world.First.client.isConnected);
     }

@@ -13,7 +13,8 @@ namespace Vorn.LocalBackend.Accounts;
 /// </summary>
 public sealed class AccountBuilder(Backend backend)
 {
-    public async Task<User> CreateAsync(DbSession session, Credential credential, string? lang, DateTime now)
+    /// <summary>A new account's record, made in memory only.</summary>
+    public User Build(Credential credential, string? lang, DateTime now)
     {
         var data = backend.Data;
         var user = new User
@@ -42,11 +43,16 @@ public sealed class AccountBuilder(Backend backend)
         user.Makeups.Title = null;
         backend.Grants.Grant(user, now, data.StarterItems);
         ServiceDays.CountLogin(user, now);
+        return user;
+    }
 
+    /// <summary>Stores a record made by <see cref="Build"/>, with its welcome mails.</summary>
+    public async Task InsertAsync(DbSession session, User user, DateTime now)
+    {
         await backend.Users.InsertAsync(session, user, now);
-        foreach (var mail in data.WelcomeMails)
+        foreach (var mail in backend.Data.WelcomeMails)
         {
-            await backend.Mails.InsertAsync(session, user.Id, new MailInfo
+            await backend.Mails.InsertAsync(session, user.Id!, new MailInfo
             {
                 Id = Guid.NewGuid().ToString("N"),
                 CreateTime = now,
@@ -56,7 +62,6 @@ public sealed class AccountBuilder(Backend backend)
                 MainGlobal = mail.Body,
             });
         }
-        return user;
     }
 
     // The service data is shared by every request; each account gets copies of its own.

@@ -9,8 +9,8 @@ namespace Vorn.LocalBackend.Accounts;
 /// <summary>
 /// What a nickname may be: no blank at either end, the length the game definition allows (counted in characters as
 /// people see them), no two blanks in a row, only letters (with their accents), digits and blanks, no accent left apart
-/// from its letter and no mix of scripts that may not stand together (both in compatibility composition), no banned
-/// word; and no one else's.
+/// from its letter or standing on a letter of another script, no mix of scripts that may not stand together (both in
+/// compatibility composition), no banned word; and no one else's.
 /// </summary>
 public sealed class NicknameRules(Backend backend)
 {
@@ -69,9 +69,10 @@ public sealed class NicknameRules(Backend backend)
         }
     }
 
-    // Letters with their combining accents, digits and the plain blank.
+    // Letters with their combining accents, digits and the plain blank; not the Hangul fillers, letters that show as
+    // nothing (a nickname of them looks blank, and one inside a word hides it from the banned words).
     private static bool IsNicknameCharacter(char c)
-        => char.IsLetterOrDigit(c) || c == ' '
+        => (char.IsLetterOrDigit(c) && c is not ('\u115f' or '\u1160' or '\u3164' or '\uffa0')) || c == ' '
            || char.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark;
 
     // Blanks other than the plain space count too: a tab, an ideographic space.

@@ -50,20 +50,37 @@ public static class NicknameScripts
         .Select(block => (block.Range.FirstCodePoint, block.Range.FirstCodePoint + block.Range.Length, block.Name))
         .OrderBy(block => block.Item1)];
 
-    /// <summary>True when the composed nickname holds an accent that did not join its letter (the kana voicing marks too).</summary>
+    /// <summary>
+    /// True when the composed nickname holds an accent that did not join its letter (the kana voicing marks too), or a
+    /// mark of a script that does not stand on a letter of that script (a Devanagari dot under a Latin letter, say).
+    /// </summary>
     public static bool HasLooseMark(string composed)
-        => composed.Any(c => c is '\u3099' or '\u309a' || (IsMark(c) && BlockOf(c) is { } block && LooseMarkBlocks.Contains(block)));
+    {
+        for (var i = 0; i < composed.Length; i++)
+        {
+            var c = composed[i];
+            if (c is '\u3099' or '\u309a') return true;
+            if (!IsMark(c)) continue;
+            if (BlockOf(c) is { } block && LooseMarkBlocks.Contains(block)) return true;
+            var letter = i - 1;
+            while (letter >= 0 && IsMark(composed[letter])) letter--;
+            if (letter < 0 || !char.IsLetter(composed[letter]) || ScriptOf(composed[letter]) != ScriptOf(c)) return true;
+        }
+        return false;
+    }
 
     /// <summary>True when the composed nickname's letters are of scripts that may not stand together.</summary>
     public static bool MixesScripts(string composed)
     {
         var scripts = composed.Where(c => c is not (' ' or (>= '0' and <= '9')))
-            .Select(c => BlockOf(c) is { } block ? ScriptOfBlock.GetValueOrDefault(block, block) : "Other")
+            .Select(ScriptOf)
             .ToHashSet();
         if (scripts.Count <= 1) return false;
         if (TogetherWithLatin.Any(together => scripts.All(script => script == Latin || together.Contains(script)))) return false;
         return !(scripts.Count == 2 && scripts.Contains(Latin) && !scripts.Overlaps(NeverWithLatin));
     }
+
+    private static string ScriptOf(char c) => BlockOf(c) is { } block ? ScriptOfBlock.GetValueOrDefault(block, block) : "Other";
 
     private static bool IsMark(char c)
         => char.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;

@@ -23,12 +23,18 @@ public sealed class SignIns(Backend backend)
     public async Task<UserAccess> SignInAsync(DbSession session, Signature? signature, DateTime now)
     {
         var (platform, username) = CheckProof(signature);
+        // The slow parts (the password's hash, a new account's record) are made before the write lock, from the
+        // credential a reading transaction finds; a credential that changed before the write lock runs the sign-in again.
+        var known = await backend.Database.InReadingTransactionAsync(reading => backend.Credentials.FindAsync(reading, platform, username));
+        var secretHash = platform == Platform.Inhouse ? CheckPassword(known, signature!.Secrets) : null;
+        var created = known is null ? backend.Accounts.Build(new Credential { Platform = platform, Username = username }, signature!.Lang, now) : null;
         var credential = await backend.Credentials.FindAsync(session, platform, username);
+        if (credential != known) throw new ConcurrentWriteException("The credential of " + username + " changed during the sign-in.");
         User user;
-        if (credential is null)
+        if (created is not null)
         {
-            var secretHash = platform == Platform.Inhouse ? PasswordHashes.Hash(NewPassword(signature!.Secrets)) : null;
-            user = await backend.Accounts.CreateAsync(session, new Credential { Platform = platform, Username = username }, signature!.Lang, now);
+            user = created;
+            await backend.Accounts.InsertAsync(session, user, now);
             try
             {
                 await backend.Credentials.InsertAsync(session, platform, username, user.Id!, secretHash);
@@ -40,9 +46,7 @@ public sealed class SignIns(Backend backend)
         }
         else
         {
-            if (platform == Platform.Inhouse && (credential.SecretHash is null || !PasswordHashes.Verify(signature!.Secrets ?? string.Empty, credential.SecretHash)))
-                throw ApiException.BadRequest("The user name or the password is wrong.");
-            var stored = await backend.Users.FindAsync(session, credential.UserId)
+            var stored = await backend.Users.FindAsync(session, credential!.UserId)
                 ?? throw new InvalidDataException("The credential leads to a missing account " + credential.UserId + ".");
             if (stored.Banned) throw ApiException.Game(VornStatusCode.UserBanned, "The user is banned.");
             user = Jsons.Deserialize<User>(stored.Document)!;
@@ -91,6 +95,15 @@ public sealed class SignIns(Backend backend)
                 break;
         }
         return (signature.Platform, username);
+    }
+
+    /// <summary>An in-house password against its credential: the hash of a new account's password, or none when it matches the stored hash.</summary>
+    private static string? CheckPassword(StoredCredential? known, string? secrets)
+    {
+        if (known is null) return PasswordHashes.Hash(NewPassword(secrets));
+        if (known.SecretHash is null || !PasswordHashes.Verify(secrets ?? string.Empty, known.SecretHash))
+            throw ApiException.BadRequest("The user name or the password is wrong.");
+        return null;
     }
 
     private static string NewPassword(string? secrets)

@@ -13,7 +13,7 @@ public static class CodeEndpoints
         {
             GameDefinition = backend.Data.GameDefinition,
             SuggestedNickname = await backend.Nicknames.SuggestAsync(call.Session),
-        });
+        }).ReadsOnly();
 
         identity.MapUser<NoBody, GetSuggestedNicknameResponse>(backend, "/api/rest/Code/GetSuggestedNickname", async (call, _) => new GetSuggestedNicknameResponse
         {

@@ -19,13 +19,13 @@ public static class LobbyEndpoints
         {
             Time = call.Now,
             Ip = call.Http.Connection.RemoteIpAddress?.ToString(),
-        }));
+        })).ReadsOnly();
 
         lobby.MapAnonymous<NoBody, GetRegionsResponse>(backend, "POST", "/api/Matchmaking/GetRegions", (_, _)
-            => Task.FromResult(new GetRegionsResponse { Regions = [.. backend.Data.Regions] }));
+            => Task.FromResult(new GetRegionsResponse { Regions = [.. backend.Data.Regions] })).ReadsOnly();
 
         lobby.MapAnonymous<NoBody, GetExpectedWaitingTimeResponse>(backend, "POST", "/api/Matchmaking/GetExpectedWaitingTime", (_, _)
-            => Task.FromResult(new GetExpectedWaitingTimeResponse { ExpectedWaitingSeconds = backend.Data.ExpectedWaitingSeconds }));
+            => Task.FromResult(new GetExpectedWaitingTimeResponse { ExpectedWaitingSeconds = backend.Data.ExpectedWaitingSeconds })).ReadsOnly();
 
         // A ticket already ended or never known is no error: the client may stop the same ticket twice.
         lobby.MapUser<StopMatchmakingRequest, StopMatchmakingResponse>(backend, "/api/Matchmaking/StopMatchmaking", (call, request) =>
@@ -33,7 +33,7 @@ public static class LobbyEndpoints
             if (string.IsNullOrWhiteSpace(request.TicketId)) throw ApiException.BadRequest("TicketId is required.");
             backend.Matchmaking.Stop(call.UserId, request.TicketId);
             return new StopMatchmakingResponse();
-        });
+        }).ReadsOnly();
 
         lobby.MapUser<LeaveCustomMatchLobbyWebRequest, LeaveCustomMatchLobbyWebResponse>(backend, "/api/CustomMatchLobby/LeaveLobby", async (call, request) =>
         {
@@ -41,7 +41,7 @@ public static class LobbyEndpoints
             var (left, changes) = backend.Lobbies.Leave(request.LobbyId, call.UserId);
             await LobbyHub.SendChangesAsync(hub.Clients, changes);
             return new LeaveCustomMatchLobbyWebResponse { Succeed = left };
-        });
+        }).ReadsOnly();
 
         // There is no chat service to carry an invitation: the lobby must exist and hold the caller, and nothing is sent.
         lobby.MapUser<InviteToCustomMatchThroughChattingRequest, InviteToCustomMatchThroughChattingResponse>(
@@ -49,6 +49,6 @@ public static class LobbyEndpoints
             {
                 if (!backend.Lobbies.IsMember(request.LobbyId, call.UserId)) throw ApiException.NotFound("There is no such custom match lobby.");
                 return new InviteToCustomMatchThroughChattingResponse();
-            });
+            }).ReadsOnly();
     }
 }

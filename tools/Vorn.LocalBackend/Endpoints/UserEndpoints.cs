@@ -24,7 +24,7 @@ public static class UserEndpoints
     {
         var verifications = new RateWindow(NicknameVerificationsPerWindow, NicknameVerificationWindow);
 
-        identity.MapUser<NoBody, UserInfoResponse>(backend, "/api/User/UserInfo", (call, _) => new UserInfoResponse { User = call.User });
+        identity.MapUser<NoBody, UserInfoResponse>(backend, "/api/User/UserInfo", (call, _) => new UserInfoResponse { User = call.User }).ReadsOnly();
 
         identity.MapUser<NoBody, EnterLobbyResponse>(backend, "/api/User/EnterLobby", EnterLobbyAsync);
 
@@ -87,7 +87,7 @@ public static class UserEndpoints
             if (string.IsNullOrWhiteSpace(request.UserId)) throw ApiException.BadRequest("A user id is required.");
             var other = await backend.Users.FindAsync(call.Session, request.UserId) ?? throw ApiException.NotFound("There is no such user.");
             return new OtherUserInformationResponse { UserInformation = UserInformation.BuildFrom(Jsons.Deserialize<User>(other.Document)!) };
-        });
+        }).ReadsOnly();
 
         identity.MapUser<InviteToChattingGroupChannelRequest, InviteToChattingGroupChannelResponse>(backend, "/api/Chatting/InviteToGroupChannel", async (call, request) =>
         {

@@ -11,11 +11,15 @@ namespace Vorn.LocalBackend.Http;
 /// <summary>
 /// The one road of every endpoint: the bearer token names the caller, the body is read into the endpoint's request
 /// class, the handler runs inside one transaction and its answer is written in the system's JSON conventions. A refused
-/// request (<see cref="ApiException"/>) or any error rolls the transaction back, so nothing of it is written.
+/// request (<see cref="ApiException"/>) or any error rolls the transaction back, so nothing of it is written. An endpoint
+/// marked <see cref="ReadsOnly"/> runs in a reading transaction, beside the writers, and may change nothing.
 /// </summary>
 public static class Routes
 {
     private const int MaxAttempts = 4;
+
+    /// <summary>Marks an endpoint that changes no record: it reads in a transaction of its own beside the writers.</summary>
+    public static RouteHandlerBuilder ReadsOnly(this RouteHandlerBuilder endpoint) => endpoint.WithMetadata(ReadingEndpoint.Instance);
 
     /// <summary>A POST endpoint of a signed-in user.</summary>
     public static RouteHandlerBuilder MapUser<TRequest, TResponse>(
@@ -47,7 +51,7 @@ public static class Routes
             {
                 try
                 {
-                    return Bodies.Json(await backend.Database.InTransactionAsync(session => RunUserAsync(backend, session, token, request, handle), http.RequestAborted));
+                    return Bodies.Json(await InTransactionAsync(backend, http, session => RunUserAsync(backend, session, token, request, handle)));
                 }
                 catch (ConcurrentWriteException) when (attempt < MaxAttempts)
                 {
@@ -82,6 +86,12 @@ public static class Routes
         return response;
     }
 
+    /// <summary>The request's transaction: a reading one for an endpoint marked <see cref="ReadsOnly"/>, else a writing one.</summary>
+    private static Task<T> InTransactionAsync<T>(Backend backend, HttpContext http, Func<DbSession, Task<T>> work)
+        => http.GetEndpoint()?.Metadata.GetMetadata<ReadingEndpoint>() is not null
+            ? backend.Database.InReadingTransactionAsync(work, http.RequestAborted)
+            : backend.Database.InTransactionAsync(work, http.RequestAborted);
+
     private static async Task<IResult> HandleAnonymousAsync<TRequest, TResponse>(
         Backend backend, HttpContext http, Func<AnonymousCall, TRequest, Task<TResponse>> handle)
         where TRequest : class, new()
@@ -93,8 +103,7 @@ public static class Routes
             {
                 try
                 {
-                    return Bodies.Json(await backend.Database.InTransactionAsync(
-                        session => handle(new AnonymousCall(backend, session, http, backend.Now), request), http.RequestAborted));
+                    return Bodies.Json(await InTransactionAsync(backend, http, session => handle(new AnonymousCall(backend, session, http, backend.Now), request)));
                 }
                 catch (ConcurrentWriteException) when (attempt < MaxAttempts)
                 {
@@ -116,5 +125,10 @@ public static class Routes
         if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
         var token = header[scheme.Length..].Trim();
         return token.Length == 0 ? null : token;
+    }
+
+    private sealed class ReadingEndpoint
+    {
+        public static readonly ReadingEndpoint Instance = new();
     }
 }

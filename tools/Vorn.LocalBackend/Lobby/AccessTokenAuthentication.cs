@@ -23,7 +23,7 @@ public sealed class AccessTokenAuthentication(IOptionsMonitor<AuthenticationSche
     {
         if (Routes.BearerToken(Request) is not { } token) return AuthenticateResult.NoResult();
         var now = backend.Now;
-        var found = await backend.Database.InTransactionAsync(async session =>
+        var found = await backend.Database.InReadingTransactionAsync(async session =>
         {
             if (await backend.Tokens.FindUserAsync(session, AccessTokens.Hash(token), now) is not { } userId) return null;
             if (await backend.Users.FindAsync(session, userId) is not { } stored) return null;

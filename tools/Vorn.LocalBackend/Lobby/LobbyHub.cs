@@ -155,7 +155,7 @@ public sealed class LobbyHub(Backend backend) : Hub
 
     private async Task<User> ReadUserAsync()
     {
-        var stored = await backend.Database.InTransactionAsync(session => backend.Users.FindAsync(session, UserId), Context.ConnectionAborted)
+        var stored = await backend.Database.InReadingTransactionAsync(session => backend.Users.FindAsync(session, UserId), Context.ConnectionAborted)
             ?? throw new HubException("The account no longer exists.");
         return Jsons.Deserialize<User>(stored.Document)!;
     }

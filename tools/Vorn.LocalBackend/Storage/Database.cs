@@ -1,55 +1,120 @@
-using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Vorn.LocalBackend.Storage;
 
 /// <summary>
-/// Where the service keeps its records: a provider and a connection string. The storage classes speak plain SQL over
-/// the provider-neutral ADO.NET types, so another provider (PostgreSQL through Npgsql) is a different factory and
-/// connection string.
+/// The SQLite file the service keeps its records in, in write-ahead-log mode so that reading transactions run beside
+/// the one writing transaction. Writers take the write lock when they begin (BEGIN IMMEDIATE), so two of them never
+/// meet halfway and deadlock; they queue for it here, in order and without holding a thread, rather than in SQLite's
+/// sleeping busy loop. At most one writing and <see cref="MaxReaders"/> reading transactions are open at once, which
+/// also bounds the connection pool. The storage classes speak plain SQL over the provider-neutral ADO.NET types.
 /// </summary>
-public sealed class Database(DbProviderFactory factory, string connectionString)
+public sealed class Database
 {
     public const string FileName = "vorn.db";
+
+    /// <summary>Reading transactions open at once; more wait for one to end.</summary>
+    private static readonly int MaxReaders = Math.Max(4, Environment.ProcessorCount);
+
+    // The busy time-out (ms) is how long a statement waits on a lock held by another process: a tool, or a second
+    // service on the same folder. With the write-ahead log, NORMAL syncs the log at checkpoints rather than at every
+    // commit: a commit survives the service being killed at any moment and the file is never corrupted; a power cut
+    // may take back the last commits.
+    private const string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000";
+
+    // The longest wait for a slot, as long as a statement may wait on a lock: a writer that never ends fails the
+    // requests behind it instead of holding them for ever.
+    private static readonly TimeSpan SlotTime = TimeSpan.FromSeconds(30);
+
+    private readonly string connectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
+    private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
+
+    private Database(string connectionString) => this.connectionString = connectionString;
 
     /// <summary>The database file in the data folder, created on first use.</summary>
     public static Database InFolder(string folder)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = true, DefaultTimeout = 30 };
-        return new Database(SqliteFactory.Instance, builder.ToString());
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = true, DefaultTimeout = (int)SlotTime.TotalSeconds };
+        return new Database(builder.ToString());
     }
 
-    /// <summary>A connection with a transaction begun; everything done through it is kept only when it is committed.</summary>
-    public async Task<DbSession> BeginAsync(CancellationToken cancellationToken = default)
+    /// <summary>
+    /// Runs the work in one writing transaction, which takes the write lock at its first statement, and commits it; an
+    /// error rolls everything back. Work that needs no statement never opens a connection.
+    /// </summary>
+    public Task<T> InTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
+        => RunAsync(new DbSession(this, writing: true, cancellationToken), work, cancellationToken);
+
+    /// <summary>Runs work that writes nothing in one reading transaction: a snapshot taken at its first statement, beside any writer.</summary>
+    public Task<T> InReadingTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
+        => RunAsync(new DbSession(this, writing: false, cancellationToken), work, cancellationToken);
+
+    /// <summary>Switches the file to the write-ahead log (kept in the file from then on) and creates every table that does not exist yet.</summary>
+    public async Task CreateSchemaAsync(CancellationToken cancellationToken = default)
     {
-        var connection = factory.CreateConnection() ?? throw new InvalidOperationException("The provider made no connection.");
-        connection.ConnectionString = connectionString;
+        await using (var connection = new SqliteConnection(connectionString))
+        {
+            await connection.OpenAsync(cancellationToken);
+            await using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL";
+            var mode = (string?)await command.ExecuteScalarAsync(cancellationToken);
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException("The database file cannot keep a write-ahead log (its mode stays " + mode + ").");
+        }
+        await InTransactionAsync(async session =>
+        {
+            foreach (var statement in Schema.Statements) await session.ExecuteAsync(statement);
+            return true;
+        }, cancellationToken);
+    }
+
+    /// <summary>Waits for a slot of the kind, then opens a pooled connection and begins its transaction.</summary>
+    internal async Task<(SqliteConnection Connection, SqliteTransaction Transaction)> OpenAsync(bool writing, CancellationToken cancellationToken)
+    {
+        var gate = writing ? writer : readers;
+        if (!await gate.WaitAsync(SlotTime, cancellationToken))
+            throw new TimeoutException("The database stayed busy with other " + (writing ? "writers" : "readers") + " for " + SlotTime.TotalSeconds + " s.");
+        var connection = new SqliteConnection(connectionString);
         try
         {
             await connection.OpenAsync(cancellationToken);
-            var transaction = await connection.BeginTransactionAsync(cancellationToken);
-            return new DbSession(connection, transaction);
+            await using (var command = connection.CreateCommand())
+            {
+                command.CommandText = ConnectionSettings;
+                await command.ExecuteNonQueryAsync(cancellationToken);
+            }
+            return (connection, connection.BeginTransaction(deferred: !writing));
         }
         catch
         {
             await connection.DisposeAsync();
+            gate.Release();
             throw;
         }
     }
 
-    /// <summary>Runs the work in one transaction and commits it; an error rolls everything back.</summary>
-    public async Task<T> InTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
+    /// <summary>Ends what <see cref="OpenAsync"/> began: the transaction (rolled back unless committed), the connection and the slot.</summary>
+    internal async ValueTask CloseAsync(SqliteConnection connection, SqliteTransaction transaction, bool writing)
     {
-        await using var session = await BeginAsync(cancellationToken);
-        var result = await work(session);
-        await session.CommitAsync(cancellationToken);
-        return result;
+        try
+        {
+            await transaction.DisposeAsync();
+            await connection.DisposeAsync();
+        }
+        finally
+        {
+            (writing ? writer : readers).Release();
+        }
     }
 
-    /// <summary>Creates every table that does not exist yet.</summary>
-    public Task CreateSchemaAsync(CancellationToken cancellationToken = default) => InTransactionAsync(async session =>
+    private static async Task<T> RunAsync<T>(DbSession session, Func<DbSession, Task<T>> work, CancellationToken cancellationToken)
     {
-        foreach (var statement in Schema.Statements) await session.ExecuteAsync(statement);
-        return true;
-    }, cancellationToken);
+        await using (session)
+        {
+            var result = await work(session);
+            await session.CommitAsync(cancellationToken);
+            return result;
+        }
+    }
 }

@@ -1,24 +1,43 @@
 using System.Data.Common;
+using Microsoft.Data.Sqlite;
 
 namespace Vorn.LocalBackend.Storage;
 
-/// <summary>One connection and its open transaction, with the few command shapes the storage classes use.</summary>
-public sealed class DbSession(DbConnection connection, DbTransaction transaction) : IAsyncDisposable
+/// <summary>
+/// One transaction of the <see cref="Database"/>, with the few command shapes the storage classes use. Its connection
+/// opens at the first statement, so work that needs none costs no connection; a reading session refuses to write.
+/// </summary>
+public sealed class DbSession : IAsyncDisposable
 {
+    private readonly Database database;
+    private readonly CancellationToken cancellationToken;
+    private (SqliteConnection Connection, SqliteTransaction Transaction)? open;
+
+    internal DbSession(Database database, bool writing, CancellationToken cancellationToken)
+    {
+        this.database = database;
+        this.cancellationToken = cancellationToken;
+        Writing = writing;
+    }
+
+    /// <summary>Whether this transaction may change records.</summary>
+    public bool Writing { get; }
+
     /// <summary>Runs a statement; the number of rows it changed.</summary>
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync();
+        if (!Writing) throw new InvalidOperationException("A reading transaction cannot run: " + sql);
+        await using var command = await CommandAsync(sql, parameters);
+        return await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     /// <summary>The rows of a query, each read by <paramref name="read"/>.</summary>
     public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync();
+        await using var command = await CommandAsync(sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         var rows = new List<T>();
-        while (await reader.ReadAsync()) rows.Add(read(reader));
+        while (await reader.ReadAsync(cancellationToken)) rows.Add(read(reader));
         return rows;
     }
 
@@ -32,31 +51,24 @@ public sealed class DbSession(DbConnection connection, DbTransaction transaction
     /// <summary>The first column of the first row as a whole number (0 without rows).</summary>
     public async Task<long> CountAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        var value = await command.ExecuteScalarAsync();
+        await using var command = await CommandAsync(sql, parameters);
+        var value = await command.ExecuteScalarAsync(cancellationToken);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public Task CommitAsync(CancellationToken cancellationToken = default) => transaction.CommitAsync(cancellationToken);
+    /// <summary>Keeps what the transaction did; nothing to keep when no statement ran.</summary>
+    public Task CommitAsync(CancellationToken cancellationToken = default)
+        => open is { } begun ? begun.Transaction.CommitAsync(cancellationToken) : Task.CompletedTask;
 
-    public async ValueTask DisposeAsync()
-    {
-        await transaction.DisposeAsync();
-        await connection.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => open is { } begun ? database.CloseAsync(begun.Connection, begun.Transaction, Writing) : ValueTask.CompletedTask;
 
-    private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
+    private async Task<SqliteCommand> CommandAsync(string sql, (string Name, object? Value)[] parameters)
     {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
+        open ??= await database.OpenAsync(Writing, cancellationToken);
+        var command = open.Value.Connection.CreateCommand();
+        command.Transaction = open.Value.Transaction;
         command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
-            command.Parameters.Add(parameter);
-        }
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return command;
     }
 }

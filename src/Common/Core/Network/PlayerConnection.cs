@@ -65,13 +65,14 @@ public class PlayerConnection : VornPlayer
 
     /// <summary>
     /// The host's snapshot of this player's side, when its participant yields one (an observer yields none). Only the
-    /// side's own connection gets the side's mana; any other connection gets the snapshot without it.
+    /// side's own connection gets the side's mana; any other connection gets the snapshot without it. A snapshot that
+    /// does not go out (the connection closed, or it cannot be written) fails the re-sync, so it is not counted.
     /// </summary>
     protected override void OnSync(NetworkConnectionToClient target)
     {
         if (GetServerParticipant()?.GetSyncData() is not { } syncData) return;
         if (!ReferenceEquals(target, connectionToClient)) syncData.currMana = 0f;
-        TargetRpcSync(target, syncData);
+        if (!TargetRpcSync(target, syncData)) throw new InvalidOperationException($"the snapshot of {gamerId} did not go out to {target}.");
     }
 
     /// <summary>Where a client has this object and the player is no bot, a ping sample every half second of frame time; the excess is dropped.</summary>

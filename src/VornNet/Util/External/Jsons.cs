@@ -66,10 +66,16 @@ public static class Jsons
         return Serializer.Deserialize(reader, type);
     }
 
-    /// <summary>Reads a stream whose encoding is told by its byte-order mark (UTF-8 otherwise).</summary>
-    public static T? Deserialize<T>(Stream stream)
+    /// <summary>The smallest buffer of a text reader, enough for a stream already in memory.</summary>
+    public const int SmallReaderBuffer = 128;
+
+    /// <summary>
+    /// Reads a stream whose encoding is told by its byte-order mark (UTF-8 otherwise); a stream already in memory needs
+    /// only a <see cref="SmallReaderBuffer"/> (-1: the text reader's default).
+    /// </summary>
+    public static T? Deserialize<T>(Stream stream, int bufferSize = -1)
     {
-        using var text = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        using var text = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize);
         return Read<T>(text);
     }
 

@@ -75,7 +75,7 @@ public static class HttpWebRequestExtensions
         where TResponse : AbstractVornWebResponse, new()
     {
         using var owned = request;
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        using var timeout = cancellationToken.CanBeCanceled ? CancellationTokenSource.CreateLinkedTokenSource(cancellationToken) : new CancellationTokenSource();
         if (timeoutMs > 0) timeout.CancelAfter(timeoutMs);
 
         try
@@ -236,10 +236,16 @@ public static class HttpWebRequestExtensions
         where TResponse : AbstractVornWebResponse, new()
     {
         var cap = VornOptions.GetOrNull()?.MaxWebReplyBytes ?? VornOptions.DefaultMaxWebReplyBytes;
-        using var buffered = new MemoryStream();
-        await CappedBody.CopyAsync(answer.Content, buffered, cap, cancellationToken).ConfigureAwait(false);
-        buffered.Position = 0;
-        return Jsons.Deserialize<TResponse>(buffered) ?? new TResponse();
+        var body = await CappedBody.RentAsync(answer.Content, cap, cancellationToken).ConfigureAwait(false);
+        try
+        {
+            using var buffered = new MemoryStream(body.Array!, body.Offset, body.Count, writable: false);
+            return Jsons.Deserialize<TResponse>(buffered, Jsons.SmallReaderBuffer) ?? new TResponse();
+        }
+        finally
+        {
+            CappedBody.Return(body);
+        }
     }
 
     private static Encoding BodyEncoding(HttpContent content)

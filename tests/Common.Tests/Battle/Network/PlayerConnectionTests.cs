@@ -92,21 +92,40 @@ public sealed class PlayerConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_snapshot_that_cannot_go_out_is_logged_and_not_counted()
+    {
+        var (player, _) = link.AddPlayer("home");
+        var target = link.ClientConnection;
+        target.Disconnect();
+
+        player.TrySyncTo(target);
+
+        Assert.Equal(0, player.ReSyncCount);
+        Assert.Contains(battle.Log.Lines, l => l.Contains("Exception occurred while OnSync: ") && l.Contains("home"));
+    }
+
+    [Fact]
     public void An_observer_s_player_object_sends_no_snapshot_and_missing_pools_are_reported()
     {
         var (player, _) = link.AddPlayer("watcher");
+        // A seat of the watcher's gamer id on the client, which would take a snapshot sent for it.
+        var watcherMirror = new MirrorSide("watcher", mirror.environment);
+        PlayerConnection.GetClientPool()!.AddParticipant(watcherMirror);
         var hostPool = new ParticipantPool();
         hostPool.AddParticipant(new Watcher("watcher"));
+        hostPool.AddParticipant(battle.Home);
         PlayerConnection.SetupServerPool(hostPool);
 
         player.TrySyncTo(link.ClientConnection);
         PlayerConnection.SetupServerPool(null);
         Assert.Null(player.GetServerParticipant());
         player.TrySyncTo(link.ClientConnection);
-        link.Step();
-        link.Step();
+        // A snapshot sent after them on the same connection arrives after anything they might have sent.
+        PlayerConnection.SetupServerPool(hostPool);
+        link.SpawnUnowned("home").TrySyncTo(link.ClientConnection);
+        link.StepUntil(() => mirror.Applied.Count == 1, "the later snapshot");
 
-        Assert.Empty(mirror.Applied);
+        Assert.Empty(watcherMirror.Applied);
         Assert.Contains(battle.Log.Lines, l => l.Contains("Session is null."));
     }
 

@@ -39,6 +39,20 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
     }
 
     [Theory]
+    [InlineData("/reply/sized/", 30)]
+    [InlineData("/reply/unsized/", 30)]
+    [InlineData("/reply/unsized/", 4096)]
+    [InlineData("/reply/unsized/", 4097)]
+    [InlineData("/reply/unsized/", 100_000)]
+    public async Task An_answer_within_the_cap_reads_whole_whether_or_not_it_tells_its_length(string path, int bytes)
+    {
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url(path + bytes)).SendAsync();
+
+        Assert.True(response.IsSuccess);
+        Assert.Equal(new string('x', bytes - 11), response.Name);
+    }
+
+    [Theory]
     [InlineData(1000, true)]
     [InlineData(1001, false)]
     public async Task The_cap_is_the_options_setting(int bytes, bool success)

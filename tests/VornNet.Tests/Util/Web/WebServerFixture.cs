@@ -126,6 +126,17 @@ public sealed class WebServerFixture : IAsyncLifetime
             await context.Response.Body.WriteAsync(GzipBomb.Value, context.RequestAborted);
         });
         app.MapGet("/reply/sized/{bytes:int}", (int bytes) => Results.Text("{\"Name\":\"" + new string('x', bytes - 11) + "\"}", "application/json"));
+        app.MapGet("/reply/unsized/{bytes:int}", async (HttpContext context, int bytes) =>
+        {
+            // Sent in flushed pieces without a length, so the reader cannot know the size before the end.
+            context.Response.ContentType = "application/json";
+            var body = Encoding.UTF8.GetBytes("{\"Name\":\"" + new string('x', bytes - 11) + "\"}");
+            for (var offset = 0; offset < body.Length; offset += 1000)
+            {
+                await context.Response.Body.WriteAsync(body.AsMemory(offset, Math.Min(1000, body.Length - offset)), context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+            }
+        });
         app.MapMethods("/echo", ["GET", "POST"], async (HttpContext context) =>
         {
             using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);

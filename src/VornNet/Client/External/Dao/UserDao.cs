@@ -36,7 +36,7 @@ public sealed class UserDao(CodeItemDao items, CodeDefinitionDao definitions, Se
             }
         }
         user.LoadUserNewItemsForRedDot();
-        if (user.Items is { } owned) user.Items = owned.Where(entry => entry.Value > 0).ToDictionary();
+        if (user.Items is { } owned && owned.Values.Any(count => count <= 0)) user.Items = owned.Where(entry => entry.Value > 0).ToDictionary();
         this.user = user;
     }
 

@@ -46,10 +46,9 @@ internal sealed class NamedEnumConverter : StringEnumConverter
         {
             value = base.ReadJson(reader, objectType, existingValue, serializer);
         }
-        catch (JsonSerializationException) when (reader.TokenType is JsonToken.String or JsonToken.Integer)
+        catch (JsonSerializationException)
         {
-            var shown = reader.TokenType == JsonToken.String ? $"'{reader.Value}'" : Convert.ToString(reader.Value, CultureInfo.InvariantCulture);
-            throw Refused(reader, type, $"{shown} is not a {type.Name} value");
+            throw Refused(reader, type, $"{Shown(reader)} is not a {type.Name} value");
         }
 
         if (value is not null && !EnumMembers.IsMember(type, value))
@@ -66,6 +65,17 @@ internal sealed class NamedEnumConverter : StringEnumConverter
             : $" Path '{reader.Path}'.";
         return new JsonSerializationException($"{fault}; the {(EnumMembers.IsFlags(type) ? "flags, joined by commas," : "values")} are {allowed}.{where}");
     }
+
+    /// <summary>The value the reader stands on as the text showed it: a quoted name, a number, true or false, an object or a list.</summary>
+    private static string Shown(JsonReader reader) => reader.TokenType switch
+    {
+        JsonToken.String => $"'{reader.Value}'",
+        JsonToken.Boolean => reader.Value is true ? "true" : "false",
+        JsonToken.StartObject => "an object",
+        JsonToken.StartArray => "a list",
+        JsonToken.Null or JsonToken.Undefined => "null",
+        _ => Convert.ToString(reader.Value, CultureInfo.InvariantCulture) ?? reader.TokenType.ToString(),
+    };
 
     /// <summary>Whether the enumeration type travels as member names.</summary>
     private static bool IsNamed(Type type) => type.IsEnum && type.FullName is { } name && NamedTypes.Contains(name);

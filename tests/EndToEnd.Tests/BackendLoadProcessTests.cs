@@ -1,0 +1,32 @@
+namespace EndToEnd.Tests;
+
+/// <summary>The load tool as its command runs it, kept small: a few requests against a back-end it starts itself.</summary>
+public sealed class BackendLoadProcessTests
+{
+    [Theory]
+    [InlineData("time")]
+    [InlineData("signup")]
+    public async Task A_short_run_starts_its_own_back_end_measures_each_level_and_ends_by_itself(string scenario)
+    {
+        var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.BackendLoad.dll",
+            ["--scenario", scenario, "--clients", "1,3", "--seconds", "5", "--requests", "12"]);
+
+        Assert.True(exitCode == 0, DotnetProcess.Describe(output, error));
+        Assert.Matches(@"\| (Time|SignUp) \| 1 \| 12 \| 0 \|", output);
+        Assert.Matches(@"\| (Time|SignUp) \| 3 \| 12 \| 0 \|", output);
+    }
+
+    [Theory]
+    [InlineData("--url", "http://192.0.2.1:5080")]
+    [InlineData("--url", "http://example.com:5080")]
+    [InlineData("--url", "https://127.0.0.1:5080")]
+    [InlineData("--clients", "0")]
+    [InlineData("--seconds", "601")]
+    public async Task Anything_but_a_bounded_run_on_this_machine_is_refused_with_the_usage(params string[] arguments)
+    {
+        var (exitCode, _, error) = await DotnetProcess.RunAsync("Vorn.BackendLoad.dll", arguments);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Usage: Vorn.BackendLoad", error, StringComparison.Ordinal);
+    }
+}

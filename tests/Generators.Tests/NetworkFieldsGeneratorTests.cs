@@ -1,0 +1,158 @@
+using System.Numerics;
+using System.Reflection;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using VornNet.Common.External.Networking;
+
+namespace Generators.Tests;
+
+/// <summary>The wire code the build writes for a message marked NetworkFields, run on sample sources as the compiler runs it.</summary>
+public sealed class NetworkFieldsGeneratorTests
+{
+    private const string Header = """
+        using System.Numerics;
+        using VornNet.Common.External.Networking;
+
+        namespace Sample;
+
+        public enum Small : byte { A }
+
+        public enum Kind { None, Some }
+
+        [NetworkFields]
+        public sealed partial class Part : NetworkMessage
+        {
+            public uint id;
+        }
+
+        """;
+
+    [Theory]
+    [InlineData("long", "long")]
+    [InlineData("int?", "int?")]
+    [InlineData("string[]?", "string[]?")]
+    [InlineData("Kind[]?", "Sample.Kind[]?")]
+    [InlineData("System.Collections.Generic.List<int>?", "System.Collections.Generic.List<int>?")]
+    [InlineData("Small", "Sample.Small")]
+    public void A_field_of_a_type_the_codec_cannot_write_fails_the_build_naming_the_field(string type, string shown)
+    {
+        var (_, errors) = Compile($$"""
+            [NetworkFields]
+            public sealed partial class Message : NetworkMessage
+            {
+                public int fine;
+                public {{type}} odd;
+            }
+            """);
+
+        var error = Assert.Single(errors);
+        Assert.Equal("CS1029", error.Id);
+        Assert.Contains($"Message.odd: a field of type {shown} cannot travel as a network field", error.GetMessage());
+    }
+
+    [Fact]
+    public void Every_field_kind_is_written_after_the_base_s_fields_in_declaration_order_and_read_back()
+    {
+        var (assembly, errors) = Compile("""
+            public class Base : NetworkMessage
+            {
+                public override void Serialize(NetworkWriter writer) => writer.WriteByte(0xAB);
+
+                public override void Deserialize(NetworkReader reader) => reader.ReadByte();
+            }
+
+            [NetworkFields]
+            public sealed partial class Message : Base
+            {
+                public uint u;
+                public int i;
+                public float f;
+                public Vector2 v;
+                public bool b;
+                public string? s;
+                public Kind k;
+                [MaxCount(2)]
+                public int[]? ints;
+                public uint[]? uints;
+                public Part? part;
+                public Part[]? parts;
+                public int notWritten => i;
+                private int hidden;
+                public int Hidden() => hidden;
+            }
+            """);
+        Assert.Empty(errors);
+        var type = assembly!.GetType("Sample.Message")!;
+        var part = assembly.GetType("Sample.Part")!;
+        var message = (NetworkMessage)Activator.CreateInstance(type)!;
+        Set(message, "u", 241u);
+        Set(message, "i", -1);
+        Set(message, "f", 1.5f);
+        Set(message, "v", new Vector2(0, 1));
+        Set(message, "b", true);
+        Set(message, "s", "é");
+        Set(message, "k", Enum.ToObject(assembly.GetType("Sample.Kind")!, 1));
+        Set(message, "ints", new[] { 1, 2 });
+        Set(message, "uints", null);
+        Set(message, "part", Part(part, 7));
+        var parts = Array.CreateInstance(part, 1);
+        parts.SetValue(Part(part, 300), 0);
+        Set(message, "parts", parts);
+        var writer = new NetworkWriter();
+
+        message.Serialize(writer);
+        var bytes = writer.ToArray();
+        var read = (NetworkMessage)Activator.CreateInstance(type)!;
+        var reader = new NetworkReader(bytes);
+        read.Deserialize(reader);
+        reader.EnsureEnd();
+
+        Assert.Equal("AB" + "F101" + "01" + "0000C03F" + "00000000" + "0000803F" + "01" + "0300C3A9" + "02" + "040204" + "01" + "07" + "02" + "F13C",
+            Convert.ToHexString(bytes));
+        Assert.Equal(-1, Get(read, "i"));
+        Assert.Equal("é", Get(read, "s"));
+        Assert.Equal(new[] { 1, 2 }, Get(read, "ints"));
+        Assert.Null(Get(read, "uints"));
+        Assert.Equal(300u, part.GetField("id")!.GetValue(((Array)Get(read, "parts")!).GetValue(0)));
+
+        // The field's own maximum holds on writing too: a message this side writes is one the other side reads.
+        Set(message, "ints", new[] { 1, 2, 3 });
+        Assert.Throws<ArgumentOutOfRangeException>(() => message.Serialize(new NetworkWriter()));
+    }
+
+    private static object Part(Type part, uint id)
+    {
+        var value = Activator.CreateInstance(part)!;
+        part.GetField("id")!.SetValue(value, id);
+        return value;
+    }
+
+    private static void Set(object message, string field, object? value) => message.GetType().GetField(field)!.SetValue(message, value);
+
+    private static object? Get(object message, string field) => message.GetType().GetField(field)!.GetValue(message);
+
+    /// <summary>Compiles the sample with the generator; the loaded assembly when it compiled, and every error.</summary>
+    private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)
+    {
+        var parse = CSharpParseOptions.Default.WithLanguageVersion(LanguageVersion.Latest);
+        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Append(typeof(NetworkMessage).Assembly.Location)
+            .Distinct()
+            .Select(static path => MetadataReference.CreateFromFile(path));
+        var compilation = CSharpCompilation.Create(
+            "Sample" + Guid.NewGuid().ToString("N"),
+            [CSharpSyntaxTree.ParseText(Header + source, parse)],
+            references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        CSharpGeneratorDriver.Create([new NetworkFieldsGenerator().AsSourceGenerator()], parseOptions: parse)
+            .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
+        var errors = generated.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToList();
+        if (errors.Count > 0) return (null, errors);
+
+        using var image = new MemoryStream();
+        var emitted = generated.Emit(image);
+        return emitted.Success
+            ? (Assembly.Load(image.ToArray()), [])
+            : (null, emitted.Diagnostics.Where(static d => d.Severity == DiagnosticSeverity.Error).ToList());
+    }
+}
