@@ -55,7 +55,7 @@ public class BattleHarnessBenchmarks
     [GlobalCleanup]
     public void Cleanup() => battle.Dispose();
 
-    [Benchmark(Description = "One harness battle step, about 60 units fighting")]
+    [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection), about 60 units fighting")]
     public int Step()
     {
         battle.Step();

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using Engine;
 using Engine.Loop;
+using Server;
 using VornNet.Networking;
 using VornNet.Util.External;
 
@@ -13,7 +14,7 @@ namespace Vorn;
 /// </summary>
 internal static class DedicatedHost
 {
-    private const int FramesPerSecond = 60;
+    private const int FramesPerSecond = ServerScene.FramesPerSecond;
 
     public static int Run(StartupArguments arguments)
     {
@@ -36,6 +37,7 @@ internal static class DedicatedHost
         }
 
         VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; it accepts connections but runs no matches yet");
+        new GameObject("ServerScene").AddComponent<ServerScene>();
         loop.RunHeadless(FramesPerSecond, signals.Token);
         return 0;
     }

@@ -60,12 +60,40 @@ public sealed class HarnessCommandTests
     }
 
     [Fact]
-    public void The_towers_and_castles_take_the_fixed_building_uids_of_their_side()
+    public void A_card_not_yet_in_the_hand_waits_aside_and_the_sides_later_cards_are_played_meanwhile()
+    {
+        int waiting, inHand;
+        using (var probe = Battle())
+        {
+            // The seed decides the shuffle: the next card is not in the hand.
+            waiting = probe.home.deckControl.nextMiracle;
+            inHand = probe.home.deckControl.miracles.First(static card => card is Footman or Barbarian or Hoodlum or 3003);
+        }
+        using var battle = Battle(
+            new BattleCommand(0f, BattleHarness.HomeId, waiting, new Vector2(-5.5f, -12f)),
+            new BattleCommand(0f, BattleHarness.HomeId, inHand, new Vector2(5.5f, -12f)));
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+
+        battle.Run(1f);
+
+        Assert.Equal("the card is not in the hand", results[0].refusal);
+        Assert.Equal(waiting, results[0].command.card);
+        Assert.Null(results[1].refusal);
+        Assert.Equal(inHand, results[1].command.card);
+        // The card played went to the back of the queue and the waiting card took its slot: it is played next.
+        battle.Run(12f);
+        Assert.Equal(0, battle.pendingCommands);
+    }
+
+    [Fact]
+    public void The_towers_and_castles_take_the_fixed_building_uids_of_their_side_in_gamer_id_order()
     {
         using var battle = Battle();
 
-        Assert.Equal([1000u, 1001u, 1002u], battle.home.GetTowers().Select(static tower => tower.uid));
-        Assert.Equal([2000u, 2001u, 2002u], battle.away.GetTowers().Select(static tower => tower.uid));
+        // Both sides are users, so "away" comes before "home".
+        Assert.Equal([1000u, 1001u, 1002u], battle.away.GetTowers().Select(static tower => tower.uid));
+        Assert.Equal([2000u, 2001u, 2002u], battle.home.GetTowers().Select(static tower => tower.uid));
         Assert.Equal(UnitType.Castle, battle.away.GetTowers().Last().status.unitType);
     }
 

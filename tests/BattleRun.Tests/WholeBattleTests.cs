@@ -28,7 +28,7 @@ public sealed class WholeBattleTests
             // The away deck's hut, warrior nest and bunker released troopers on their timers or as they fell.
             Assert.NotEmpty(released);
             Assert.NotEqual(BattleOutcome.Draw, first.winner);
-            var losing = battle.Side(first.winner!).enemy!;
+            var losing = battle.Side(first.winner!).GetEnemy()!;
             loser = losing.gamerId;
             Assert.DoesNotContain(buildings[loser], static tower => tower.IsAlive());
             Assert.True(buildings[first.winner!].Single(static tower => tower.status.unitType == UnitType.Castle).IsAlive());
@@ -44,7 +44,7 @@ public sealed class WholeBattleTests
                 step++;
             });
             Assert.Equal(first, second);
-            Assert.Equal(loser, again.Side(second.winner!).enemy!.gamerId);
+            Assert.Equal(loser, again.Side(second.winner!).GetEnemy()!.gamerId);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class WholeBattleTests
         Assert.Equal(towerPoints, battle.home.gamePoint);
         Assert.Equal(BattleHarness.HomeId, battle.winner);
         Assert.Equal("a castle fell", battle.endReason);
-        Assert.Equal("away castle=0/6000 towers=0/3000 0/3000", BattleRunner.Buildings(battle.away));
+        Assert.Equal("away castle=0/6000 towers=0/3000 0/3000", BattleRunner.Buildings(battle, battle.away));
         var steps = battle.steps;
         battle.Step();
         Assert.Equal(steps, battle.steps);

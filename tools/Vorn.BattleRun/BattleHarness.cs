@@ -1,20 +1,20 @@
-using System.Numerics;
 using Core;
-using Core.Map;
-using Core.Navigation;
 using Data;
-using Engine;
 using Engine.Loop;
-using Engine.Pathfinding;
+using Server;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated;
 
 namespace BattleRun;
 
 /// <summary>
-/// A whole battle run headless, as the match host runs one, without clients: the battle map with its path-finding root
-/// and field objects, two sides built from level decks with their towers and castles, a scripted list of card plays, and
-/// fixed steps of 1/60 s until a castle falls, sudden death finds a leader or the battle time runs out. The battle clock
-/// is the sum of the steps, so a run depends on nothing but the game data, the seed and the commands. The map, the
-/// path-finding root and the game database are process-wide: one harness at a time.
+/// A whole battle run headless on the match host, without clients: the host's session of a match between "home" and
+/// "away", on a stepped clock, whose packets go to a recording match connection. The harness plays the scripted card
+/// plays as the sides' players would, through their requests, and steps the host by fixed steps of 1/60 s until the
+/// battle ends (a fallen castle, points in sudden death, the draw at its end) or a time limit. The battle depends on
+/// nothing but the game data, the seed and the commands. The map, the path-finding root and the match host are
+/// process-wide: one harness at a time.
 /// </summary>
 public sealed class BattleHarness : IDisposable
 {
@@ -22,66 +22,69 @@ public sealed class BattleHarness : IDisposable
     public const string HomeId = "home";
     public const string AwayId = "away";
 
+    private readonly ManualClock clock = new();
     private readonly GameLoop loop;
-    private readonly Pathfinder pathfinder;
+    private readonly RecordingMatchLink link = new();
     private readonly List<BattleCommand> pending;
     private readonly HashSet<BattleCommand> refused = new(ReferenceEqualityComparer.Instance);
-    internal readonly List<Character> allCharacters = [];
-    internal readonly List<Unit> allUnits = [];
-    internal readonly NavSimulator navSimulator = new();
-    private uint nextUid = GameData.START_INDEX_OBJECT_UID;
-    private int? prevCheckGamePoint;
-    private bool castleDestroyed;
+    private readonly Dictionary<string, List<TowerCharacter>> builtTowers = new(StringComparer.Ordinal);
 
     /// <param name="setup">Seed, map, the two decks and the commands.</param>
     public BattleHarness(BattleSetup setup)
     {
         foreach (var command in setup.commands) CheckPlayable(setup, command);
-        loop = new GameLoop(new ManualClock());
+        loop = new GameLoop(clock);
         try
         {
-            BattleMaps.RegisterTemplates();
-            pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
-            MapControl.Create(setup.mapKey, [HomeId, AwayId]);
-            navSimulator.Start();
-            environment = new HarnessEnvironment(this, setup.seed, !setup.keepPhase);
-            home = new HarnessSide(this, HomeId, setup.homeDeck.Clone());
-            away = new HarnessSide(this, AwayId, setup.awayDeck.Clone());
-            home.enemy = away;
-            away.enemy = home;
-            environment.OnChange += ChangeEnvironment;
-            LoadBaseEnvironment();
-            home.SpawnBuildings(GameData.START_INDEX_BUILDING_UID);
-            away.SpawnBuildings(2 * GameData.START_INDEX_BUILDING_UID);
+            var room = new MatchRoomInfo { LeagueType = setup.keepPhase ? LeagueType.Simulator : LeagueType.Normal, MapKey = setup.mapKey, GameSessionId = "battle-run" };
+            var players = new List<VornPlayerInfo> { Player(HomeId, setup.homeDeck), Player(AwayId, setup.awayDeck) };
+            var query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, static _ => true);
+            BattleServer.GetServer().link = link;
+            session = BattleServer.GetServer().CreateRealSession(query, setup.seed);
+            foreach (var side in sides) builtTowers[side.gamerId] = [.. side.GetTowers().OfType<TowerCharacter>()];
             pending = [.. setup.commands.OrderBy(static command => command.time)];
-            Start();
+            link.Deliver(HomeId, new ReqGameReadyPacket());
+            link.Deliver(AwayId, new ReqGameReadyPacket());
+            // The start countdown: real time passes, the host's steps do nothing.
+            while (session.IsGameCountdown)
+            {
+                clock.Advance(FixedStep);
+                loop.Step(0f);
+            }
         }
         catch
         {
             // A set-up that fails (a map that does not exist, say) leaves nothing of the battle behind.
+            BattleServer.GetServer().DestroySession();
             loop.Dispose();
             throw;
         }
     }
 
-    public HarnessEnvironment environment { get; }
+    public BattleSession session { get; }
 
-    public HarnessSide home { get; }
+    public Core.Environment environment => session.environment;
 
-    public HarnessSide away { get; }
+    public ServerPlayer home => Side(HomeId);
+
+    public ServerPlayer away => Side(AwayId);
 
     /// <summary>Battle seconds stepped so far.</summary>
     public float time => steps * FixedStep;
 
+    /// <summary>The host's steps of battle time so far (the start countdown not counted).</summary>
     public int steps { get; private set; }
 
     /// <summary>Set once the battle has ended: the winner's gamer id, or <see cref="BattleOutcome.Draw"/>.</summary>
-    public string? winner { get; private set; }
+    public string? winner => session.winnerGamerId is { } id ? id.Length == 0 ? BattleOutcome.Draw : id : null;
 
     public bool isOver => winner is not null;
 
     /// <summary>Why the battle ended, once it has: a fallen castle, points in sudden death, or a draw at the time limit.</summary>
-    public string? endReason { get; private set; }
+    public string? endReason => !isOver ? null
+        : session.isDestroyCastle ? "a castle fell"
+        : environment.phase == PhaseType.PhaseEnd ? "draw at the time limit"
+        : "points in sudden death";
 
     /// <summary>A command played, moved or refused (a refusal is told once per command).</summary>
     public event Action<CommandResult>? CommandPlayed;
@@ -89,28 +92,26 @@ public sealed class BattleHarness : IDisposable
     /// <summary>The commands still waiting to be played.</summary>
     public int pendingCommands => pending.Count;
 
-    public IEnumerable<HarnessSide> sides => [home, away];
+    public IEnumerable<ServerPlayer> sides => [home, away];
 
-    public HarnessSide Side(string gamerId) => gamerId == HomeId ? home : gamerId == AwayId ? away : throw new ArgumentException($"No side '{gamerId}'.", nameof(gamerId));
+    public ServerPlayer Side(string gamerId)
+        => session.Pool.GetControllerParticipant<ServerPlayer>(gamerId) ?? throw new ArgumentException($"No side '{gamerId}'.", nameof(gamerId));
+
+    /// <summary>The side's towers and castle as they were built, fallen ones included, in tower-point order.</summary>
+    public IReadOnlyList<TowerCharacter> Buildings(ServerPlayer side) => builtTowers[side.gamerId];
 
     /// <summary>The battle state hash of this step (see <see cref="BattleStateHash"/>).</summary>
     public ulong Hash() => BattleStateHash.Compute(environment);
 
-    /// <summary>
-    /// One fixed step: the commands that are due and playable, the path-finder's answers, the environment, both sides,
-    /// then the game-over rules. Nothing happens once the battle is over.
-    /// </summary>
+    /// <summary>One fixed step: the commands that are due and playable, then the host's step. Nothing happens once the battle is over.</summary>
     public void Step()
     {
         if (isOver) return;
+        link.Clear();
         PlayDueCommands();
-        pathfinder.ProcessQueue();
+        clock.Advance(FixedStep);
+        BattleServer.GetServer().Update(FixedStep);
         steps++;
-        environment.Update(FixedStep);
-        CacheAllCharacters();
-        home.Update(FixedStep);
-        away.Update(FixedStep);
-        CheckGameOver();
         // The engine's end of frame: shapes of fallen obstacles are destroyed.
         loop.Step(0f);
     }
@@ -126,7 +127,11 @@ public sealed class BattleHarness : IDisposable
         return new BattleOutcome(winner, steps, Hash());
     }
 
-    internal uint NextUid() => nextUid++;
+    public void Dispose()
+    {
+        BattleServer.GetServer().DestroySession();
+        loop.Dispose();
+    }
 
     /// <summary>A command whose card is not in its side's deck could never be played.</summary>
     private static void CheckPlayable(BattleSetup setup, BattleCommand command)
@@ -141,72 +146,16 @@ public sealed class BattleHarness : IDisposable
             throw new ArgumentException($"The command at {command.time} s plays card {command.card}, which is not in the deck of {command.side}.");
     }
 
-    /// <summary>A side lost a tower or its castle: the enemy scores its point value and may build in its lane.</summary>
-    internal void LoseTowerPoint(HarnessSide loser, UnitType unitType, int towerPoint, int towerArea)
+    private static VornPlayerInfo Player(string gamerId, LevelDeck deck)
     {
-        var enemy = loser.enemy!;
-        enemy.UpdateGamePoint(towerPoint, false);
-        enemy.UpdateDestroyTowerArea(towerArea);
-        enemy.points?.UpdateDestroyTowerAreaList(enemy.destroyTowerAreaList);
-        if (unitType != UnitType.Castle) return;
-        castleDestroyed = true;
-        loser.KillAllTowerExceptCastle();
-    }
-
-    public void Dispose()
-    {
-        navSimulator.Stop();
-        environment.Destroy();
-        MapControl.Destroy();
-        loop.Dispose();
-    }
-
-    /// <summary>The battle starts at once: clock at 0, a weather drawn from the battle's random source, the champions' first countdown.</summary>
-    private void Start()
-    {
-        environment.InitializeTime(0f);
-        environment.InitializeWeather(environment.random.Range(0, 2) == 0 ? WeatherType.Day : WeatherType.Night);
-        ChangeEnvironment(environment.phase, environment.weather);
-        foreach (var side in sides) side.deckControl.DoWorkHeroGateFirstTime(0f);
-        CacheAllCharacters();
-    }
-
-    private void ChangeEnvironment(PhaseType phase, WeatherType weather)
-    {
-        home.OnChangedEnvironment(phase, weather);
-        away.OnChangedEnvironment(phase, weather);
+        var own = deck.Clone();
+        return new VornPlayerInfo { GamerId = gamerId, Role = PlayerRole.Controller, UserType = UserType.User, Deck = own.Deck, UnitLevels = own.UnitLevels };
     }
 
     /// <summary>
-    /// The map's field objects: water bodies and obstacles. Obstacles that block paths are filed with the environment
-    /// too, so that they enter the walk grid in their first step and are stepped like every field object.
-    /// </summary>
-    private void LoadBaseEnvironment()
-    {
-        foreach (var record in MapControl.Instance?.envObjectData ?? [])
-        {
-            if (record is null) continue;
-            var data = GameData.Instance.GetUnitDataList(record.dataKey);
-            if (data.Count == 0) continue;
-            if (data.Values.First().objectType == ObjectType.WaterAreaGroup)
-            {
-                environment.AddWaterObjectGroup(data, record);
-                continue;
-            }
-            var obstacle = environment.AddObstacleObject(data, record, null);
-            obstacle.status.OnDie += obstacle.Die;
-            obstacle.status.OnDieFromPlayer += obstacle.DieFromPlayer;
-            if (obstacle is not CollidableObstacleObject) continue;
-            obstacle.state.SetGameInfo(null, environment);
-            environment.AddObstacle(obstacle);
-        }
-        environment.RefreshCachingObstacles();
-    }
-
-    /// <summary>
-    /// Plays the commands that are due, in order of time (file order among equal times). A side's cards are played in
-    /// that order: one it cannot play yet holds back its later ones. A champion command holds nothing back: it waits
-    /// aside until the champion can be dropped (after its countdown, and when none stands).
+    /// Plays the commands that are due, in order of time (file order among equal times), as the side's player requests
+    /// them. A side's cards are played in that order: one it cannot play yet holds back its later ones. A champion, and a
+    /// card that is not in the hand yet, hold nothing back: they wait aside until they can be played.
     /// </summary>
     private void PlayDueCommands()
     {
@@ -222,57 +171,18 @@ public sealed class BattleHarness : IDisposable
                 i++;
                 continue;
             }
-            if (side.PlayCard(command.card, command.position, out var placed, out var refusal))
+            var result = CommandRequest.Play(side, command, link);
+            if (result.refusal is null)
             {
                 pending.RemoveAt(i);
                 refused.Remove(command);
-                CommandPlayed?.Invoke(new CommandResult(time, command, placed, null));
+                CommandPlayed?.Invoke(result with { time = time });
                 continue;
             }
             // A refusal is told once; the command waits and is tried again every step.
-            if (refused.Add(command)) CommandPlayed?.Invoke(new CommandResult(time, command, placed, refusal));
-            if (!champion) held = true;
+            if (refused.Add(command)) CommandPlayed?.Invoke(result with { time = time });
+            if (!champion && result.refusal != CommandRequest.NotInHand) held = true;
             i++;
         }
-    }
-
-    /// <summary>Both sides' characters, home first, and then every unit of the field: rebuilt once per step, as the host does.</summary>
-    private void CacheAllCharacters()
-    {
-        allCharacters.Clear();
-        allCharacters.AddRange(home.characters);
-        allCharacters.AddRange(away.characters);
-        allUnits.Clear();
-        allUnits.AddRange(allCharacters);
-        allUnits.AddRange(environment.GetAllObstacles());
-    }
-
-    /// <summary>
-    /// A fallen castle ends the battle on points; sudden death ends it as soon as one side leads; the end of sudden death
-    /// is a draw.
-    /// </summary>
-    private void CheckGameOver()
-    {
-        if (castleDestroyed) CheckGameOverByPoint(true);
-        else if (environment.phase == PhaseType.PhaseEnd) winner = BattleOutcome.Draw;
-        else if (environment.phase == PhaseType.Phase4) CheckGameOverByPoint(false);
-        if (isOver) endReason ??= castleDestroyed ? "a castle fell" : environment.phase == PhaseType.PhaseEnd ? "draw at the time limit" : "points in sudden death";
-    }
-
-    private void CheckGameOverByPoint(bool needGameOver)
-    {
-        var best = Math.Max(home.gamePoint, away.gamePoint);
-        if (prevCheckGamePoint == best) return;
-        if (home.gamePoint != away.gamePoint)
-        {
-            winner = home.gamePoint == best ? HomeId : AwayId;
-            return;
-        }
-        if (needGameOver || prevCheckGamePoint is not null)
-        {
-            winner = BattleOutcome.Draw;
-            return;
-        }
-        prevCheckGamePoint = best;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Core;
 using Data;
+using Server;
 using VornNet.Environment;
 
 namespace BattleRun;
@@ -85,7 +86,7 @@ public static class BattleRunner
             });
             output.WriteLine($"ended: {battle.endReason ?? "the --seconds limit, before the battle's end"}");
             output.WriteLine(outcome);
-            foreach (var side in battle.sides) output.WriteLine(Buildings(side));
+            foreach (var side in battle.sides) output.WriteLine(Buildings(battle, side));
         }
         return 0;
     }
@@ -94,14 +95,14 @@ public static class BattleRunner
     public static string Report(BattleHarness battle)
         => string.Create(CultureInfo.InvariantCulture, $"t={battle.time:0}s {Side(battle.home)} | {Side(battle.away)}");
 
-    private static string Side(HarnessSide side)
+    private static string Side(ServerPlayer side)
         => $"{side.gamerId} points={side.gamePoint} towers={side.GetTowers().Count(static tower => tower.IsAlive())} units={side.characters.Count(static unit => !unit.status.unitType.IsTower() && unit.IsAlive())}";
 
     /// <summary>The hit points of a side's castle and towers, fallen ones at 0: "home castle=hp/max towers=hp/max ...".</summary>
-    public static string Buildings(HarnessSide side)
+    public static string Buildings(BattleHarness battle, ServerPlayer side)
     {
-        var castle = side.buildings.Where(static tower => tower.status.unitType == UnitType.Castle).Select(Hp);
-        var towers = side.buildings.Where(static tower => tower.status.unitType != UnitType.Castle).Select(Hp);
+        var castle = battle.Buildings(side).Where(static tower => tower.status.unitType == UnitType.Castle).Select(Hp);
+        var towers = battle.Buildings(side).Where(static tower => tower.status.unitType != UnitType.Castle).Select(Hp);
         return $"{side.gamerId} castle={string.Join(' ', castle)} towers={string.Join(' ', towers)}";
     }
 

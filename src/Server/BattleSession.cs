@@ -1,0 +1,350 @@
+using Core;
+using Core.Map;
+using Core.Navigation;
+using Data;
+using Engine;
+using Engine.Loop;
+using Engine.Pathfinding;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated;
+using VornNet.Util.External;
+using Environment = Core.Environment;
+
+namespace Server;
+
+/// <summary>
+/// One match on the host, from its creation at the start of loading to its destruction: it builds the sides, the
+/// environment, the map and the navigation from the match query, takes the players' requests, waits until every
+/// controlling player is ready (and the observers, for a while), starts the battle with a weather drawn from the
+/// battle's random source and a start countdown, steps it every fixed step, sends every client the units' HP every
+/// 0.25 s and ends it by the game-over rules. Main thread only.
+/// </summary>
+public sealed partial class BattleSession
+{
+    /// <summary>Seconds between two HP syncs.</summary>
+    public const float HpSyncInterval = 0.25f;
+    /// <summary>Checks of the observers' readiness before the start goes on without them, one a second.</summary>
+    public const int ObserverReadyChecks = 150;
+
+    private readonly IServerMatchLink link;
+    private readonly List<Character> cachedAllCharacters = [];
+    private readonly List<Unit> cachedAllUnits = [];
+    private readonly List<HPPacket> savedHpList = [];
+    private readonly Dictionary<string, float> towerKillTimes = new(StringComparer.Ordinal);
+    private Pathfinder? pathfinder;
+    private uint characterSpawnCount = 1;
+    private float intervalSyncPacketDeltaTime;
+    private bool isControllerAllReady;
+    private bool isNotifyLoadingComplete;
+
+    /// <param name="matchQuery">The match; none for a battle without a match connection.</param>
+    /// <param name="link">The match connection the session sends and hears through.</param>
+    /// <param name="seed">Seeds the battle's random source: the shuffles, the weather and every draw of the battle.</param>
+    public BattleSession(DedicatedMatchQuery? matchQuery, IServerMatchLink link, int seed)
+    {
+        this.matchQuery = matchQuery;
+        this.link = link;
+        this.seed = seed;
+    }
+
+    public DedicatedMatchQuery? matchQuery { get; }
+
+    public int seed { get; }
+
+    public Environment environment { get; private set; } = null!;
+
+    public NavSimulator navSimulator { get; private set; } = null!;
+
+    /// <summary>The controlling players and the observers, by gamer id, in the match's order.</summary>
+    public ParticipantPool Pool { get; } = new();
+
+    /// <summary>True while the battle runs; requests and steps do nothing while it is false.</summary>
+    public bool isMatchStarted { get; private set; }
+
+    public bool isMatchSurrended { get; private set; }
+
+    public bool isDestroyCastle { get; private set; }
+
+    /// <summary>Real time (seconds since start-up) at which the match started; the battle clock starts 2 s later.</summary>
+    public float startTime { get; private set; }
+
+    public bool isHostMode => link.ClientIsHost;
+
+    public BattleType battleType => matchQuery?.GetBattleType() ?? BattleType.Normal;
+
+    /// <summary>True during the start countdown (<see cref="GameData.GAME_START_COUNTDOWN"/> s of real time).</summary>
+    public bool IsGameCountdown => Time.realtimeSinceStartup - startTime < GameData.GAME_START_COUNTDOWN;
+
+    /// <summary>Builds and initialises a session; a session that fails to initialise is destroyed and the failure rethrown.</summary>
+    public static BattleSession BuildRealSession(DedicatedMatchQuery? matchQuery, IServerMatchLink link, int seed)
+    {
+        var session = new BattleSession(matchQuery, link, seed);
+        session.Initialize();
+        return session;
+    }
+
+    /// <summary>
+    /// Hands the pool to the networked player objects, then builds everything the battle needs before its players are
+    /// ready: game data, request listeners, navigation, environment,
+    /// map, sides with their buildings and the map's field objects. A failure is logged, the partial session destroyed
+    /// and the failure rethrown, so nothing of it stays installed.
+    /// </summary>
+    public void Initialize()
+    {
+        PlayerConnection.SetupServerPool(Pool);
+        Pool.ClearParticipants();
+        try
+        {
+            GameData.Instance.Load();
+            AddServerHandler();
+            CreateNavSimulator();
+            CreateEnvironment();
+            CreateMapControl();
+            CreatePlayers();
+            LoadBaseEnvironment();
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogError("Exception occurred while Initialize. Message=" + exception.Message);
+            VornLogger.LogException(exception);
+            Destroy();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// One fixed step: nothing before the start and during its countdown; then the path-finder's answers, the environment,
+    /// every participant, the HP sync and the game-over rules.
+    /// </summary>
+    public void Update(float fixedDeltaTime)
+    {
+        if (!isMatchStarted || IsGameCountdown) return;
+        if (!isNotifyLoadingComplete)
+        {
+            link.ServerNotifyLoadingCompleted();
+            isNotifyLoadingComplete = true;
+        }
+        pathfinder?.ProcessQueue();
+        environment.Update(fixedDeltaTime);
+        CacheAllCharacters();
+        foreach (var participant in Pool.Participants.Values) participant.Update(fixedDeltaTime);
+        SyncObjectHp(fixedDeltaTime);
+        CheckGameOver();
+    }
+
+    /// <summary>
+    /// Adds the step to the HP accumulator; once it is above 0.25 s, every living unit whose HP changed since the last
+    /// sync is sent in one packet (its HP held at the whole number sent), and 0.25 s is taken off the accumulator.
+    /// </summary>
+    public void SyncObjectHp(float fixedDeltaTime)
+    {
+        intervalSyncPacketDeltaTime += fixedDeltaTime;
+        if (intervalSyncPacketDeltaTime <= HpSyncInterval) return;
+        savedHpList.Clear();
+        for (var i = 0; i < cachedAllCharacters.Count; i++) CollectHp(cachedAllCharacters[i]);
+        var obstacles = environment.GetAllObstacles();
+        for (var i = 0; i < obstacles.Count; i++) CollectHp(obstacles[i]);
+        if (savedHpList.Count > 0) SendPacketToAllClients(new UpdateHPPacket { hpList = [.. savedHpList] });
+        intervalSyncPacketDeltaTime -= HpSyncInterval;
+    }
+
+    /// <summary>Tears the battle down: the sides' obstacle cells, the pool's tie to the networked players, environment, navigation and map.</summary>
+    public void Destroy()
+    {
+        foreach (var player in Controllers()) player.Destroy();
+        if (ReferenceEquals(PlayerConnection.ServerPool, Pool)) PlayerConnection.SetupServerPool(null);
+        environment?.Destroy();
+        navSimulator?.Stop();
+        MapControl.Destroy();
+        if (pathfinder is not null) EngineObject.Destroy(pathfinder.gameObject);
+        pathfinder = null;
+    }
+
+    public void SendPacketToAllClients(ClientEnvironmentMessageBase message) => link.ServerSendToAllClients(message);
+
+    public void SendPacketToAllClients(ClientPlayerMessageBase message) => link.ServerSendToAllClients(message);
+
+    /// <summary>Every controlling player's characters, as of this step.</summary>
+    public IReadOnlyList<Character> GetAllCharacters() => cachedAllCharacters;
+
+    /// <summary>The characters of this step followed by the environment's obstacles.</summary>
+    public IReadOnlyList<Unit> GetAllUnits()
+    {
+        cachedAllUnits.Clear();
+        cachedAllUnits.AddRange(cachedAllCharacters);
+        cachedAllUnits.AddRange(environment.GetAllObstacles());
+        return cachedAllUnits;
+    }
+
+    /// <summary>Takes the next object uid.</summary>
+    public uint GetObjectUID() => characterSpawnCount++;
+
+    /// <summary>The uid the next object will take.</summary>
+    public uint PeekObjectUID() => characterSpawnCount;
+
+    /// <summary>The unit of that uid: a controlling player's character first, then a field obstacle; none when absent.</summary>
+    public Unit? FindObject(uint uid)
+    {
+        foreach (var player in Controllers())
+        {
+            foreach (var character in player.characters)
+            {
+                if (character.uid == uid) return character;
+            }
+        }
+        foreach (var obstacle in environment.GetAllObstacles())
+        {
+            if (obstacle.uid == uid) return obstacle;
+        }
+        return null;
+    }
+
+    /// <summary>Brings every controlling player's units to the phase and weather.</summary>
+    public void ChangeEnvironment(PhaseType phase, WeatherType weather)
+    {
+        foreach (var player in Controllers()) player.OnChangedEnvironment(phase, weather);
+    }
+
+    /// <summary>An obstacle fell or appeared: every unit looks for a new path.</summary>
+    public void RefreshAllNavAgents()
+    {
+        foreach (var player in Controllers()) player.RefreshNavAgents();
+    }
+
+    /// <summary>Whether the gamer is entered and ready on the match connection; always without a match.</summary>
+    public bool IsOnlineGamer(string gamerId) => matchQuery?.CheckExistPlayerByGamerId(gamerId) ?? true;
+
+    /// <summary>The controlling players in pool order.</summary>
+    public IEnumerable<ServerPlayer> Controllers()
+    {
+        foreach (var participant in Pool.Participants.Values)
+        {
+            if (participant is ServerPlayer player) yield return player;
+        }
+    }
+
+    /// <summary>A pick-up item appeared at an object's place (a random box, a fallen tree): every client hears it.</summary>
+    public void OnSpawnObjectHandler(int spawnObjectDataKey, IPositionObject positionObject)
+    {
+        var uid = GetObjectUID();
+        var item = environment.AddItemObject(uid, spawnObjectDataKey, positionObject.GetPosition(), positionObject.GetForward());
+        item.state.SetGameInfo(null, environment);
+        item.SetClientMode(false);
+        item.OnDie += _ => SendPacketToAllClients(new KillObjectPacket { uid = uid });
+        SendPacketToAllClients(new AddObjectPacket { uid = uid, objectDataKey = spawnObjectDataKey, position = item.position, forward = item.forward });
+        item.OnUseItemToHero += OnSendPacketForUseItemToHero;
+    }
+
+    public void OnSendPacketForUseItemToHero(uint itemUid, uint heroUid) => SendPacketToAllClients(new UseItemToHeroPacket { itemUid = itemUid, heroUid = heroUid });
+
+    private void CollectHp(Unit unit)
+    {
+        var status = unit.status;
+        if (!unit.IsAlive() || !status.IsNeedHpSync) return;
+        var hp = status.GetCurrHpForSync();
+        savedHpList.Add(new HPPacket { uid = unit.uid, hp = hp });
+        status.SyncHp(hp);
+    }
+
+    private void CacheAllCharacters()
+    {
+        cachedAllCharacters.Clear();
+        foreach (var participant in Pool.Participants.Values)
+        {
+            if (participant is ServerPlayer player) cachedAllCharacters.AddRange(player.characters);
+        }
+    }
+
+    /// <summary>A new navigation simulator, started, and the path-finding root it needs; only this session steps the root.</summary>
+    private void CreateNavSimulator()
+    {
+        navSimulator = new NavSimulator();
+        navSimulator.Start();
+        pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+        pathfinder.enabled = false;
+    }
+
+    private void CreateEnvironment()
+    {
+        environment = battleType switch
+        {
+            BattleType.Normal => new ServerEnvironment(this),
+            BattleType.Simulator => new SimulatorEnvironment(this),
+            BattleType.Scenario => new ScenarioEnvironment(this),
+            _ => throw new ArgumentOutOfRangeException(nameof(battleType), battleType, "No environment runs this battle type."),
+        };
+        environment.OnSync += (phase, weather) => SendPacketToAllClients(new UpdateEnvironmentPacket { phase = phase, weather = weather });
+        environment.OnChange += OnChangedEnvironment;
+    }
+
+    private void OnChangedEnvironment(PhaseType phase, WeatherType weather)
+    {
+        if (isMatchStarted) ChangeEnvironment(phase, weather);
+    }
+
+    private void CreateMapControl()
+    {
+        BattleMaps.RegisterTemplates();
+        var gamerIds = matchQuery?.GetMatchInfo().Players?.Select(static player => player.GamerId ?? string.Empty) ?? [];
+        MapControl.Create(matchQuery?.GetMapKey() ?? 1, gamerIds);
+    }
+
+    /// <summary>The controlling players, each with its enemy (the first other controller), then the observers, in the match's order.</summary>
+    private void CreatePlayers()
+    {
+        Pool.ClearParticipants();
+        var players = matchQuery?.GetMatchInfo().Players ?? [];
+        var controllers = players.Where(static player => player.Role == PlayerRole.Controller).ToList();
+        foreach (var info in controllers)
+        {
+            var enemy = controllers.FirstOrDefault(other => !ReferenceEquals(other, info));
+            var player = new ServerPlayer(this, info.GamerId ?? string.Empty, enemy?.GamerId, null, null);
+            if (info.UserType == UserType.Bot || isHostMode) player.Ready();
+            Pool.AddParticipant(player);
+        }
+        var index = 0;
+        foreach (var info in players)
+        {
+            if (info.Role == PlayerRole.Observer) Pool.AddParticipant(new ServerObserver(info.GamerId ?? string.Empty, index));
+            index++;
+        }
+    }
+
+    /// <summary>
+    /// The map's field objects (water bodies and obstacles, whose deaths every client hears), the sides' buildings with
+    /// their fixed uids (sides ordered users first, then by gamer id), and from then on object uids from 10000.
+    /// </summary>
+    private void LoadBaseEnvironment()
+    {
+        foreach (var record in MapControl.Instance?.GetEnvObjectData() ?? [])
+        {
+            if (record is null) continue;
+            var data = GameData.Instance.GetUnitDataList(record.dataKey);
+            if (data.Count == 0) continue;
+            if (data.Values.First().objectType == ObjectType.WaterAreaGroup)
+            {
+                environment.AddWaterObjectGroup(data, record);
+                continue;
+            }
+            var obstacle = environment.AddObstacleObject(data, record, null);
+            var uid = obstacle.uid;
+            obstacle.OnDie += _ =>
+            {
+                SendPacketToAllClients(new KillObjectPacket { uid = uid });
+                RefreshAllNavAgents();
+            };
+            obstacle.OnSpawnObject += OnSpawnObjectHandler;
+        }
+        environment.RefreshCachingObstacles();
+        var buildingOrder = Controllers()
+            .OrderBy(static player => player.playerInfo?.UserType ?? UserType.User)
+            .ThenBy(static player => player.gamerId, StringComparer.Ordinal)
+            .ToList();
+        for (var n = 0; n < buildingOrder.Count; n++) buildingOrder[n].SpawnBuildings((uint)(n + 1) * GameData.START_INDEX_BUILDING_UID);
+        characterSpawnCount = GameData.START_INDEX_OBJECT_UID;
+        environment.OnCreateRandomBox += OnSpawnObjectHandler;
+        CacheAllCharacters();
+    }
+}

@@ -1,0 +1,34 @@
+using VornNet.Common.External.Pvp;
+
+namespace Server;
+
+/// <summary>
+/// What the match host needs of the match connection: sending packets to every client, taking the players' requests
+/// with their sender's gamer id, and the few notices of the match's life. The dedicated host and a hosting client pass
+/// the match mediator's; the battle runner, the benchmarks and the tests pass a <see cref="RecordingMatchLink"/>.
+/// </summary>
+public interface IServerMatchLink
+{
+    /// <summary>True when this process is a client that hosts the match.</summary>
+    bool ClientIsHost { get; }
+
+    void ServerSendToAllClients(ClientEnvironmentMessageBase message);
+
+    /// <summary>Sends a per-player packet with the gamer id it carries.</summary>
+    void ServerSendToAllClients(ClientPlayerMessageBase message);
+
+    /// <summary>Installs the listener of one request type, replacing an earlier one; it hears the sender's gamer id.</summary>
+    void RegisterServerListener<T>(Action<string, T> listener) where T : ServerMessageBase, new();
+
+    /// <summary>The first step after the start countdown ran.</summary>
+    void ServerNotifyLoadingCompleted();
+
+    /// <summary>The match switches to playing; <paramref name="custom"/> reaches the clients with the start-playing message.</summary>
+    void ServerBeginMatchStartPlaying(string custom);
+
+    /// <summary>The host cannot go on with its match and asks to be replaced.</summary>
+    void ServerOccursUnhealthy();
+
+    /// <summary>Destroys the player object of the gamer's connection and disconnects it, when it has one.</summary>
+    void ServerDisconnectPlayer(string gamerId);
+}

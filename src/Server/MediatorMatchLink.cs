@@ -1,0 +1,51 @@
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Entities;
+using VornNet.Networking;
+
+namespace Server;
+
+/// <summary>
+/// The match connection of a real match: packets go to every client through the match mediator, requests come from
+/// the packet dispatcher with their sender's gamer id, and a removed player's connection is closed by the networking
+/// layer. The match's life (loading complete, start of playing, an unhealthy host) is the match lifecycle's, which
+/// hands in its operations.
+/// </summary>
+public sealed class MediatorMatchLink : IServerMatchLink
+{
+    private readonly Action notifyLoadingCompleted;
+    private readonly Action<string> beginMatchStartPlaying;
+    private readonly Action occursUnhealthy;
+
+    public MediatorMatchLink(Action notifyLoadingCompleted, Action<string> beginMatchStartPlaying, Action occursUnhealthy)
+    {
+        this.notifyLoadingCompleted = notifyLoadingCompleted;
+        this.beginMatchStartPlaying = beginMatchStartPlaying;
+        this.occursUnhealthy = occursUnhealthy;
+    }
+
+    public bool ClientIsHost => VornMediator.Instance?.ClientIsHost() ?? false;
+
+    public void ServerSendToAllClients(ClientEnvironmentMessageBase message) => Mediator().ServerSendToAllClients(message);
+
+    public void ServerSendToAllClients(ClientPlayerMessageBase message) => Mediator().ServerSendToAllClients(message);
+
+    public void RegisterServerListener<T>(Action<string, T> listener) where T : ServerMessageBase, new()
+        => VornPacketDispatcher.RegisterServerListener<T>((gamerId, packet) => listener(gamerId, packet));
+
+    public void ServerNotifyLoadingCompleted() => notifyLoadingCompleted();
+
+    public void ServerBeginMatchStartPlaying(string custom) => beginMatchStartPlaying(custom);
+
+    public void ServerOccursUnhealthy() => occursUnhealthy();
+
+    /// <summary>Destroys the player object of the gamer's connection and closes the connection.</summary>
+    public void ServerDisconnectPlayer(string gamerId)
+    {
+        if (VornInstances.GetPlayer(gamerId)?.connectionToClient is not { } connection) return;
+        NetworkManager.singleton?.server.RemovePlayerForConnection(connection, true);
+        connection.Disconnect();
+    }
+
+    private static VornMediator Mediator() => VornMediator.Instance ?? throw new InvalidOperationException("No match mediator exists to send packets through.");
+}

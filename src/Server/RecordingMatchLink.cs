@@ -1,0 +1,67 @@
+using VornNet.Common.External.Networking;
+using VornNet.Common.External.Pvp;
+
+namespace Server;
+
+/// <summary>
+/// A match connection without a network: the packets the host sends are kept in order, requests are handed to the
+/// host's listeners through <see cref="Deliver{T}"/>, and the match notices are counted. Used where a battle runs
+/// without clients: the battle runner, the benchmarks and the tests.
+/// </summary>
+public sealed class RecordingMatchLink : IServerMatchLink
+{
+    private readonly Dictionary<Type, Delegate> listeners = [];
+    private readonly List<NetworkMessage> sent = [];
+
+    /// <param name="clientIsHost">Whether the host runs as in a client that hosts the match (every player ready at once).</param>
+    public RecordingMatchLink(bool clientIsHost = false)
+    {
+        ClientIsHost = clientIsHost;
+    }
+
+    public bool ClientIsHost { get; }
+
+    /// <summary>The packets sent since the last <see cref="Clear"/>, in order.</summary>
+    public IReadOnlyList<NetworkMessage> packets => sent;
+
+    public int loadingCompletedCount { get; private set; }
+
+    /// <summary>The texts handed to the start of playing, in order.</summary>
+    public List<string> startPlayingCustoms { get; } = [];
+
+    public int unhealthyCount { get; private set; }
+
+    /// <summary>The gamer ids whose connections the host closed, in order.</summary>
+    public List<string> disconnectedGamers { get; } = [];
+
+    /// <summary>The gamer ids that count as entered and ready; an observer not listed is offline.</summary>
+    public HashSet<string> onlineGamers { get; } = new(StringComparer.Ordinal);
+
+    public void ServerSendToAllClients(ClientEnvironmentMessageBase message) => sent.Add(message);
+
+    public void ServerSendToAllClients(ClientPlayerMessageBase message) => sent.Add(message);
+
+    public void RegisterServerListener<T>(Action<string, T> listener) where T : ServerMessageBase, new() => listeners[typeof(T)] = listener;
+
+    public void ServerNotifyLoadingCompleted() => loadingCompletedCount++;
+
+    public void ServerBeginMatchStartPlaying(string custom) => startPlayingCustoms.Add(custom);
+
+    public void ServerOccursUnhealthy() => unhealthyCount++;
+
+    public void ServerDisconnectPlayer(string gamerId) => disconnectedGamers.Add(gamerId);
+
+    /// <summary>Hands a request from that gamer id to the host's listener of its type; false when none is installed.</summary>
+    public bool Deliver<T>(string gamerId, T request) where T : ServerMessageBase, new()
+    {
+        if (!listeners.TryGetValue(typeof(T), out var listener)) return false;
+        ((Action<string, T>)listener)(gamerId, request);
+        return true;
+    }
+
+    /// <summary>The packets of one type sent since the last <see cref="Clear"/>, in order.</summary>
+    public IEnumerable<T> Sent<T>() where T : NetworkMessage => sent.OfType<T>();
+
+    /// <summary>Forgets the packets sent so far (their list keeps its room).</summary>
+    public void Clear() => sent.Clear();
+}

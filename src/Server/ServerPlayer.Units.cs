@@ -1,0 +1,285 @@
+using System.Numerics;
+using Core;
+using Data;
+using VornNet.Common.External.Models;
+using UnitType = Data.UnitType;
+
+namespace Server;
+
+// The units a side brings into play on the host, with their uids, and the packets their events become.
+public sealed partial class ServerPlayer
+{
+    /// <summary>Uid of the side's first building; its buildings take the uids after it by index.</summary>
+    public uint startBuildingUid { get; private set; }
+
+    /// <summary>Sum of the point values of the side's towers and castle.</summary>
+    public int totalTowerPoint { get; private set; }
+
+    /// <summary>Builds every building of the deck in list order, building i with uid <paramref name="firstUid"/> + i.</summary>
+    public void SpawnBuildings(uint firstUid)
+    {
+        startBuildingUid = firstUid;
+        for (var index = 0; index < deckControl.buildings.Count; index++) SpawnBuilding(firstUid + (uint)index, index);
+    }
+
+    /// <summary>
+    /// Builds the building of that index at the side's tower point; a tower or castle only (another kind leaves its uid
+    /// free), nothing when the game data lacks it.
+    /// </summary>
+    public void SpawnBuilding(uint uid, int index)
+    {
+        var itemKey = deckControl.buildings[index];
+        var record = Record(itemKey);
+        if (ReferenceEquals(record, ClientUnitData.Empty)) return;
+        var (position, forward) = points?.GetTowerPositionForward(index) ?? (Vector2.Zero, Vector2.Zero);
+        var level = deckControl.GetDeckUnitLevel(itemKey);
+        if (record.unitType == UnitType.Castle) SpawnCastle(uid, itemKey, index, level, position, forward);
+        else if (record.unitType == UnitType.Tower) SpawnTower(uid, itemKey, index, level, position, forward);
+    }
+
+    /// <summary>A tower; its fall's point update reaches the clients before its death message.</summary>
+    public void SpawnTower(uint uid, int itemKey, int index, int level, Vector2 position, Vector2 forward)
+    {
+        if (CreateBuilding(uid, itemKey, index, level, position, forward) is not var (tower, point)) return;
+        tower.OnDie += _ =>
+        {
+            session.LoseTowerPoint(gamerId, UnitType.Tower, point, index + 1);
+            OnNeedEmoticon?.Invoke(0);
+        };
+        JoinCharacter(tower);
+    }
+
+    /// <summary>The castle; its death message goes out before its point update, and its fall takes the side's towers with it.</summary>
+    public void SpawnCastle(uint uid, int itemKey, int index, int level, Vector2 position, Vector2 forward)
+    {
+        if (CreateBuilding(uid, itemKey, index, level, position, forward) is not var (castle, point)) return;
+        JoinCharacter(castle);
+        castle.OnDie += _ =>
+        {
+            session.LoseTowerPoint(gamerId, UnitType.Castle, point, index + 1);
+            KillAllTowerExceptCastle();
+            OnNeedEmoticon?.Invoke(0);
+        };
+    }
+
+    /// <summary>
+    /// Brings the side's buildings back: a standing one is healed to full, a fallen one is built again. The enemy's game
+    /// points and destroyed tower areas are cleared, and the clients hear it.
+    /// </summary>
+    public void RecoverBuilding()
+    {
+        for (var index = 0; index < deckControl.buildings.Count; index++)
+        {
+            var uid = startBuildingUid + (uint)index;
+            if (GetUnit(uid) is { } building) building.status.SyncHp(building.status.MaxHp);
+            else SpawnBuilding(uid, index);
+        }
+        if (GetEnemy() is ServerPlayer enemy)
+        {
+            enemy.SetGamePoint(0);
+            enemy.destroyTowerAreaList.Clear();
+        }
+        SendPacketToAllClients(new RecoverBuildingPacket { startBuildingUid = startBuildingUid });
+    }
+
+    /// <summary>The queued champion spawn fired: an old champion dies first, the new one enters at a free place in the spawn area.</summary>
+    private void OnSpawnHeroAction(int itemKey, int level, Vector2 position, Vector2 forward)
+    {
+        var data = GameData.Instance.GetUnitDataList(itemKey);
+        if (data.Count == 0) return;
+        if (GetHero() is { } old)
+        {
+            session.SendPacketToAllClients(new KillCharacterPacket { uid = old.uid });
+            old.Die(null);
+        }
+        var place = ObjectExtension.GetEvasionObstaclePosition(session.GetAllUnits(), position, out _, Record(itemKey).radius);
+        if (points is { } sidePoints) place = sidePoints.GetNearestSpawnArea(place);
+        var hero = HeroCharacter.Create(session.GetObjectUID(), data, level, place, forward, this, environment);
+        hero.OnDie += _ =>
+        {
+            deckControl.OnRespawnHero(itemKey);
+            InitActiveSkillCooldown(hero.GetActiveSkillCooldown());
+        };
+        InitActiveSkillCooldown(hero.GetActiveSkillCooldown());
+        hero.OnModifyActiveSkillCooldown += ModifyActiveSkillCooldown;
+        hero.OnDamage += (_, damage) => StopRestOnDamage(hero, damage);
+        hero.OnAbnormalDamage += (_, _, _, damage) => StopRestOnDamage(hero, damage);
+        var uid = hero.uid;
+        hero.State.OnStopRest += force => SendPacketToAllClients(new StopRestHeroPacket { uid = uid, force = force });
+        SetupHeroHandler(hero);
+        JoinCharacter(hero);
+        SendPacketToAllClients(new AddHeroPacket { uid = uid, itemKey = Record(itemKey).itemKey, level = level, position = place, forward = forward });
+        AddActionCount(ActionCountType.ChampionSpawn, itemKey);
+    }
+
+    /// <summary>The queued trooper spawn fired: the squad in formation, each member clear of the units standing there; the first is announced.</summary>
+    private void OnSpawnTrooperAction(int itemKey, int level, Vector2 position, Vector2 forward)
+    {
+        var data = GameData.Instance.GetUnitDataList(itemKey);
+        var record = Record(itemKey);
+        if (data.Count == 0 || record.squadCount <= 0) return;
+        var offsets = GameData.Instance.GetTrooperSquadPos(record.squadCount, record.radius);
+        for (var member = 0; member < offsets.Length; member++)
+        {
+            var point = ObjectExtension.GetEvasionObstaclePosition(session.GetAllUnits(), FormationPoint(position, forward, offsets[member]), out _, record.radius);
+            var uid = session.GetObjectUID();
+            JoinCharacter(record.unitType == UnitType.Building
+                ? BuildingCharacter.Create(uid, data, level, point, forward, this, environment)
+                : TrooperCharacter.Create(uid, data, level, point, forward, this, environment, 0));
+            if (member == 0) SendPacketToAllClients(new AddTrooperPacket { uid = uid, itemKey = itemKey, level = level, position = position, forward = forward });
+        }
+    }
+
+    /// <summary>Creates, in order, the squads the side's units summoned during its step.</summary>
+    private void UpdateSpawnSummonTroopers()
+    {
+        while (spawnQueueSummonTroopers.TryDequeue(out var summon)) SpawnSummonTrooper(summon);
+    }
+
+    /// <summary>A summoned squad: troopers carrying the summoner's uid, exactly at their formation places.</summary>
+    private void SpawnSummonTrooper(SpawnInfo summon)
+    {
+        var data = GameData.Instance.GetUnitDataList(summon.itemKey);
+        var record = Record(summon.itemKey);
+        if (data.Count == 0 || record.squadCount <= 0) return;
+        var offsets = GameData.Instance.GetTrooperSquadPos(record.squadCount, record.radius);
+        for (var member = 0; member < offsets.Length; member++)
+        {
+            var uid = session.GetObjectUID();
+            var point = FormationPoint(summon.position2D, summon.forward2D, offsets[member]);
+            JoinCharacter(TrooperCharacter.Create(uid, data, summon.level, point, summon.forward2D, this, environment, summon.summonerUid));
+            if (member == 0)
+            {
+                SendPacketToAllClients(new AddSummonTrooperPacket
+                {
+                    summonerUid = summon.summonerUid, uid = uid, itemKey = summon.itemKey, level = summon.level, position = summon.position2D, forward = summon.forward2D,
+                });
+            }
+        }
+    }
+
+    /// <summary>
+    /// A miracle's summons fired: each function of its summon list makes one object. A function that yields nothing takes
+    /// no uid, so the objects made hold consecutive uids from the announced start uid, and a client that runs the same
+    /// functions from that uid gives the same uid to the same object. The miracle's zones form one group.
+    /// </summary>
+    private void OnStartDivineSummonAction(int itemKey, int level, IPositionObject target)
+    {
+        if (GameData.Instance.GetMiracleSummonScript(itemKey, level) is not { summonList.Count: > 0 } script) return;
+        var startUid = session.PeekObjectUID();
+        var zones = new List<AreaObject>();
+        for (var entry = 0; entry < script.summonList.Count; entry++)
+        {
+            if (script.summonList[entry](this, environment, itemKey, session.PeekObjectUID(), level, GameData.Instance, target) is not { } placed) continue;
+            session.GetObjectUID();
+            SetupSummonedObject(placed, entry, target, zones);
+        }
+        if (zones.Count > 0) environment.AddAreaGroup(zones);
+        SendPacketToAllClients(new StartDivineSummonPacket
+        {
+            miracleItemKey = itemKey, level = level, startUid = startUid, position = target.GetPosition(), forward = target.GetForward(), radius = target.GetRadius(),
+        });
+    }
+
+    /// <summary>Wires an object a miracle made: its death on the host and to the clients, its place in the field, and which entry made it.</summary>
+    private void SetupSummonedObject(Unit placed, int entry, IPositionObject target, List<AreaObject> zones)
+    {
+        if (placed is CollidableObstacleObject collidable)
+        {
+            collidable.OnDie += _ => session.RefreshAllNavAgents();
+            collidable.OnEnableObstacleGrid += session.RefreshAllNavAgents;
+        }
+        placed.state.SetGameInfo(this, environment);
+        placed.status.OnDie += placed.Die;
+        placed.status.OnDieFromPlayer += placed.DieFromPlayer;
+        var uid = placed.uid;
+        placed.OnDie += _ => session.SendPacketToAllClients(new KillObjectPacket { uid = uid });
+        placed.ReadyStartSkill();
+        if (placed is ObstacleObject obstacle) environment.AddObstacle(obstacle);
+        else if (placed is AreaObject zone) zones.Add(zone);
+        if (placed is not EnvObject made) return;
+        made.summonIndex = entry;
+        made.summonPosition = target.GetPosition();
+        made.summonForward = target.GetForward();
+        made.summonRadius = target.GetRadius();
+    }
+
+    /// <summary>The champion's own events: what its kills count for, and its respawn after death.</summary>
+    private void SetupHeroHandler(HeroCharacter hero)
+    {
+        var championKey = hero.status.itemKey;
+        hero.OnKill += victim =>
+        {
+            var victimType = victim.status.unitType;
+            if (victimType.IsTrooper() || victimType == UnitType.Building) AddActionCount(ActionCountType.KillTrooperByChampion, championKey);
+            else if (victimType == UnitType.Hero)
+            {
+                AddActionCount(ActionCountType.KillChampionByChampion, championKey);
+                OnNeedEmoticon?.Invoke(0);
+            }
+        };
+    }
+
+    /// <summary>
+    /// Sets a new character up on the host (navigation, side and environment, death) and hooks its events to the packets
+    /// that let every client replay them, then puts it on the field in the side's phase and weather.
+    /// </summary>
+    private void JoinCharacter(Character character)
+    {
+        var uid = character.uid;
+        var state = character.State;
+        state.agent.SetSimulator(session.navSimulator);
+        character.state.SetGameInfo(this, environment);
+        state.OnStartNormalSkill += target => session.SendPacketToAllClients(new StartNormalSkillPacket
+        {
+            uid = uid, pos = character.position, uidVictim = target is Unit victim ? victim.uid : 0, victimPos = target.GetPosition(),
+        });
+        state.OnStopNormalSkill += (_, inFirstDelay) => session.SendPacketToAllClients(new StopNormalSkillPacket { uid = uid, pos = character.position, isInFirstDelay = inFirstDelay });
+        state.OnStartJumpSkill += destination => session.SendPacketToAllClients(new JumpCharacterPacket { uid = uid, from = character.position, dest = destination });
+        state.OnSetDestination += (from, destination, steeringTarget, destRadius, layer, destUid) => session.SendPacketToAllClients(new NavigateCharacterPacket
+        {
+            uid = uid, from = from, dest = destination, steeringTarget = steeringTarget, destRadius = destRadius, layer = layer, destuid = destUid ?? 0,
+        });
+        state.OnStop += position => session.SendPacketToAllClients(new StopCharacterPacket { uid = uid, position = position });
+        character.OnSuccessPassiveSkill += (index, conditionTarget, conditionCount, scriptTargets) => session.SendPacketToAllClients(new StartPassiveSkillPacket
+        {
+            uid = uid, index = index, uidTarget = conditionTarget?.uid ?? 0, conditionCount = conditionCount, uidScriptTargets = scriptTargets ?? [],
+        });
+        character.OnSuccessCancelSkill += (id, cancelled) => session.SendPacketToAllClients(new StartCancelSkillPacket { uid = uid, id = id, cancelActionIds = cancelled ?? [] });
+        character.OnSpawnProjectile += projectiles.Add;
+        character.OnSummonTrooper += (summonerUid, itemKey, level, position, forward) => spawnQueueSummonTroopers.Enqueue(new SpawnInfo(summonerUid, itemKey, level, position, forward));
+        character.OnPrepareDie += () => session.SendPacketToAllClients(new PrepareDieCharacterPacket { uid = uid });
+        character.OnDie += immediately => session.SendPacketToAllClients(new KillCharacterPacket { uid = uid, immediately = immediately });
+        character.OnKill += victim =>
+        {
+            var victimType = victim.status.unitType;
+            if ((victimType.IsTrooper() || victimType == UnitType.Building) && victim is Character)
+                AddActionCount(ActionCountType.KillTrooperCost, (int)victim.status.cost);
+        };
+        character.status.OnDie += character.Die;
+        character.status.OnDieFromPlayer += character.DieFromPlayer;
+        character.ChangeEnvironment(currentPhase, currentWeather);
+        character.ReadyStartSkill();
+        PostCreateCharacter(character);
+        characters.Add(character);
+    }
+
+    /// <summary>The building and its point value (its squad count column), or none when the game data lacks the item.</summary>
+    private (TowerCharacter Building, int Point)? CreateBuilding(uint uid, int itemKey, int index, int level, Vector2 position, Vector2 forward)
+    {
+        var data = GameData.Instance.GetUnitDataList(itemKey);
+        if (data.Count == 0) return null;
+        var point = Record(itemKey).squadCount;
+        totalTowerPoint += point;
+        return (TowerCharacter.Create(uid, data, index, level, position, forward, this, environment), point);
+    }
+
+    private static void StopRestOnDamage(HeroCharacter hero, float damage)
+    {
+        if (damage > 0f) hero.State.StopRest(false);
+    }
+
+    /// <summary>A formation offset around a point: x to the right of the facing (turned 90° clockwise), y along it.</summary>
+    private static Vector2 FormationPoint(Vector2 position, Vector2 forward, Vector2 offset)
+        => position + new Vector2(forward.Y, -forward.X) * offset.X + forward * offset.Y;
+}

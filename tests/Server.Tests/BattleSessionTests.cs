@@ -1,0 +1,283 @@
+using System.Numerics;
+using Core;
+using Core.Map;
+using Data;
+using Engine.Pathfinding;
+using UnitType = Data.UnitType;
+
+namespace Server.Tests;
+
+[Collection(HostCollection.Name)]
+public sealed class BattleSessionTests
+{
+    [Fact]
+    public void Buildings_take_their_sides_fixed_uids_users_first_then_by_gamer_id_and_other_objects_count_from_10000()
+    {
+        using var battle = new HostBattle();
+
+        // "away" sorts before "home".
+        Assert.Equal([1000u, 1001u, 1002u], battle.away.characters.Select(static unit => unit.uid));
+        Assert.Equal([2000u, 2001u, 2002u], battle.home.characters.Select(static unit => unit.uid));
+        Assert.Equal(1000u, battle.away.startBuildingUid);
+        Assert.Equal(GameData.START_INDEX_OBJECT_UID, battle.session.PeekObjectUID());
+        Assert.Same(battle.home.characters[0], battle.session.FindObject(2000));
+        var obstacle = battle.session.environment.GetAllObstacles()[0];
+        Assert.Same(obstacle, battle.session.FindObject(obstacle.uid));
+        Assert.Null(battle.session.FindObject(9999));
+    }
+
+    [Fact]
+    public void A_squad_of_three_takes_consecutive_uids_and_is_announced_once_with_the_requested_point()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var requested = new Vector2(0f, 20f);
+        var slot = battle.home.deckControl.miracles.FindIndex(static card => card == 3000);
+        Assert.True(slot >= 0, "The footman card is in the shuffled hand of seed 1.");
+        battle.link.Clear();
+
+        battle.PlaySlot(HostBattle.Home, slot, requested);
+        battle.Frames(1f);
+
+        var footmen = battle.home.characters.Where(static unit => unit.status.itemKey == 3000).ToList();
+        Assert.Equal([10000u, 10001u, 10002u], footmen.Select(static unit => unit.uid));
+        var announced = Assert.Single(battle.link.Sent<AddTrooperPacket>());
+        Assert.Equal(10000u, announced.uid);
+        Assert.Equal(HostBattle.Home, announced.gamerId);
+        Assert.Equal(battle.home.points!.GetNearestSpawnArea(requested), announced.position);
+        Assert.All(footmen, unit => Assert.NotEqual(announced.position, unit.position));
+        Assert.Single(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Contains(battle.link.Sent<RefreshMiracleDeckPacket>(), hand => !hand.miracles!.Contains(3000) || hand.nextMiracle == 3000);
+    }
+
+    [Fact]
+    public void The_battle_waits_for_every_controller_and_starts_once_and_a_late_ready_does_not_start_it_again()
+    {
+        using var battle = new HostBattle();
+
+        battle.link.Deliver(HostBattle.Home, new ReqGameReadyPacket());
+        Assert.False(battle.session.isMatchStarted);
+        battle.link.Deliver(HostBattle.Away, new ReqGameReadyPacket());
+        Assert.True(battle.session.isMatchStarted);
+        battle.link.Deliver(HostBattle.Away, new ReqGameReadyPacket());
+
+        var start = Assert.Single(battle.link.startPlayingCustoms);
+        Assert.Contains("\"weather\"", start, StringComparison.Ordinal);
+        Assert.Equal(2, battle.link.Sent<RefreshMiracleDeckPacket>().Count());
+    }
+
+    [Fact]
+    public void During_the_start_countdown_nothing_moves_and_loading_complete_is_reported_once_on_the_first_step_after_it()
+    {
+        using var battle = new HostBattle();
+        battle.Ready();
+        var hash = battle.Hash();
+
+        battle.Frames(1.9f);
+        Assert.Equal(0, battle.link.loadingCompletedCount);
+        Assert.Equal(hash, battle.Hash());
+        Assert.Equal(0f, battle.home.environment.autobotGameTime);
+
+        battle.Frames(0.2f);
+        Assert.Equal(1, battle.link.loadingCompletedCount);
+        battle.Frames(1f);
+        Assert.Equal(1, battle.link.loadingCompletedCount);
+        Assert.True(battle.session.environment.gameTime is > 0.9f and < 1.3f, $"The battle clock reads {battle.session.environment.gameTime} s.");
+    }
+
+    [Fact]
+    public void The_HP_sync_sends_once_the_accumulator_passes_a_quarter_second_and_carries_the_remainder()
+    {
+        // Not started, so no step of the battle adds to the accumulator.
+        using var battle = new HostBattle();
+        var tower = battle.home.GetTowers().First();
+        tower.status.AddHp(-10);
+
+        battle.session.SyncObjectHp(0.2f);
+        battle.session.SyncObjectHp(0.05f);
+        Assert.Empty(battle.link.packets);
+
+        battle.session.SyncObjectHp(HostBattle.Step);
+        var sync = Assert.Single(battle.link.Sent<UpdateHPPacket>());
+        var record = Assert.Single(sync.hpList!);
+        Assert.Equal(tower.uid, record.uid);
+        Assert.Equal(tower.status.MaxHp - 10, record.hp);
+        Assert.False(tower.status.IsNeedHpSync);
+
+        // Nothing needs a sync: nothing is sent, yet the accumulator loses its quarter second.
+        battle.link.Clear();
+        battle.session.SyncObjectHp(0.25f);
+        battle.session.SyncObjectHp(0.2f);
+        Assert.Empty(battle.link.packets);
+        tower.status.AddHp(-1);
+        battle.session.SyncObjectHp(0.05f);
+        Assert.Single(battle.link.Sent<UpdateHPPacket>());
+    }
+
+    [Fact]
+    public void An_online_observer_that_never_says_ready_holds_the_start_for_150_s_and_is_then_disconnected_and_removed()
+    {
+        using var battle = new HostBattle(observers: ["watcher", "absent"]);
+        battle.link.onlineGamers.Add("watcher");
+
+        battle.Ready();
+        for (var second = 0; second < 149; second++) battle.Wait(1f);
+        Assert.False(battle.session.isMatchStarted);
+        Assert.Empty(battle.link.disconnectedGamers);
+
+        battle.Wait(1f);
+        Assert.True(battle.session.isMatchStarted);
+        Assert.Equal(["watcher", "absent"], battle.link.disconnectedGamers);
+        Assert.Null(battle.session.Pool.GetParticipant("watcher"));
+    }
+
+    [Fact]
+    public void An_observer_that_says_ready_lets_the_start_go_on_at_the_next_check_and_one_never_online_does_not_hold_it()
+    {
+        using var battle = new HostBattle(observers: ["watcher", "absent"]);
+        battle.link.onlineGamers.Add("watcher");
+        battle.Ready();
+        battle.Wait(1f);
+        Assert.False(battle.session.isMatchStarted);
+
+        battle.link.Deliver("watcher", new ReqGameReadyPacket());
+        battle.Wait(1f);
+
+        Assert.True(battle.session.isMatchStarted);
+        Assert.Empty(battle.link.disconnectedGamers);
+        Assert.NotNull(battle.session.Pool.GetParticipant("watcher"));
+    }
+
+    [Fact]
+    public void A_start_routine_of_a_replaced_session_stops_quietly()
+    {
+        using var battle = new HostBattle(observers: ["watcher"]);
+        battle.link.onlineGamers.Add("watcher");
+        battle.Ready();
+        var first = battle.session;
+
+        battle.server.CreateRealSession(battle.query, 1);
+        for (var second = 0; second < 151; second++) battle.Wait(1f);
+
+        Assert.False(first.isMatchStarted);
+        Assert.Empty(battle.link.disconnectedGamers);
+        Assert.Empty(battle.link.startPlayingCustoms);
+    }
+
+    [Fact]
+    public void A_session_that_fails_to_initialise_is_rethrown_and_leaves_no_session_map_or_path_finder_behind()
+    {
+        Assert.ThrowsAny<Exception>(() => new HostBattle(mapKey: 999));
+
+        Assert.Null(BattleServer.GetServer().session);
+        Assert.Null(MapControl.Instance);
+        Assert.Null(Pathfinder.active);
+    }
+
+    [Fact]
+    public void A_fallen_castle_kills_its_sides_towers_each_announced_and_the_enemy_wins_on_points()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var towers = battle.away.GetTowers().Where(static unit => unit.status.unitType == UnitType.Tower).ToList();
+        battle.link.Clear();
+
+        battle.away.GetCastle()!.Die(null);
+        battle.Frame();
+
+        Assert.All(towers, static tower => Assert.False(tower.IsAlive()));
+        var killed = battle.link.Sent<KillCharacterPacket>().Select(static packet => packet.uid).ToList();
+        Assert.Equal([1002u, 1000u, 1001u], killed);
+        Assert.Equal(battle.away.totalTowerPoint, battle.home.gamePoint);
+        var end = Assert.Single(battle.link.Sent<MatchEndPrePacket>());
+        Assert.Equal(HostBattle.Home, end.gamerId);
+        Assert.False(end.draw);
+        Assert.False(battle.session.isMatchStarted);
+    }
+
+    [Fact]
+    public void Recovering_standing_buildings_heals_them_clears_the_enemys_points_and_still_tells_the_clients()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var tower = battle.away.GetTowers().First();
+        tower.status.AddHp(-50);
+        battle.home.UpdateGamePoint(2, false);
+        battle.home.UpdateDestroyTowerArea(1);
+        battle.link.Clear();
+
+        battle.away.RecoverBuilding();
+
+        Assert.Equal(tower.status.MaxHp, tower.status.CurrHp);
+        Assert.Equal(0, battle.home.gamePoint);
+        Assert.Empty(battle.home.destroyTowerAreaList);
+        Assert.Equal(0, battle.link.Sent<SetGamePointPacket>().Single().gamePoint);
+        Assert.Equal(1000u, battle.link.Sent<RecoverBuildingPacket>().Single().startBuildingUid);
+    }
+
+    [Fact]
+    public void Recovering_a_fallen_tower_builds_it_again_with_its_uid()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var tower = battle.away.GetTowers().First();
+        tower.Die(null);
+        battle.Frames(5f);
+        Assert.DoesNotContain(battle.away.characters, unit => unit.uid == tower.uid);
+
+        battle.away.RecoverBuilding();
+
+        var rebuilt = battle.away.characters.Single(unit => unit.uid == tower.uid);
+        Assert.True(rebuilt.IsAlive());
+        Assert.NotSame(tower, rebuilt);
+    }
+
+    [Fact]
+    public void A_request_from_a_gamer_who_is_not_a_controlling_player_or_before_the_start_changes_nothing()
+    {
+        using var battle = new HostBattle(observers: ["watcher"]);
+        var mana = battle.home.currMana;
+
+        battle.PlaySlot(HostBattle.Home, 0, Vector2.Zero);
+        Assert.Equal(mana, battle.home.currMana);
+
+        battle.Start();
+        battle.link.Clear();
+        battle.PlaySlot("watcher", 0, Vector2.Zero);
+        battle.PlaySlot("stranger", 0, Vector2.Zero);
+        Assert.Empty(battle.link.packets);
+    }
+
+    [Fact]
+    public void A_whole_battle_through_the_session_equals_itself_per_seed_at_every_step()
+    {
+        var first = Play(seed: 5);
+        var second = Play(seed: 5);
+
+        Assert.Equal(first.Count, second.Count);
+        for (var step = 0; step < first.Count; step++) Assert.True(first[step] == second[step], $"The battles part at step {step + 1}.");
+        Assert.NotEqual(first, Play(seed: 6));
+    }
+
+    /// <summary>Both sides play the first card of their hand every two seconds for 40 s; the hash and the packets sent after every step.</summary>
+    private static List<(ulong Hash, int Packets)> Play(int seed)
+    {
+        using var battle = new HostBattle(seed);
+        battle.Start();
+        var trace = new List<(ulong, int)>();
+        for (var step = 0; step < 40 * 60; step++)
+        {
+            if (step % 120 == 0)
+            {
+                battle.home.SpawnHero(battle.home.deckControl.levelDeck.Champion, new Vector2(0f, -18f));
+                battle.PlaySlot(HostBattle.Home, 0, new Vector2(-5.5f, -12f));
+                battle.PlaySlot(HostBattle.Away, 0, new Vector2(5.5f, 12f));
+            }
+            battle.Frame();
+            trace.Add((battle.Hash(), battle.link.packets.Count));
+        }
+        Assert.Contains(battle.link.packets, static packet => packet is UpdateHPPacket);
+        Assert.Contains(battle.link.packets, static packet => packet is NavigateCharacterPacket);
+        return trace;
+    }
+}

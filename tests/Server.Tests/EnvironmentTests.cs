@@ -1,0 +1,85 @@
+using Data;
+using VornNet.Common.External.Models;
+
+namespace Server.Tests;
+
+[Collection(HostCollection.Name)]
+public sealed class EnvironmentTests
+{
+    [Fact]
+    public void A_normal_battle_whose_clock_jumps_past_two_phase_ends_advances_one_phase_per_step_and_tells_every_client()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var environment = battle.session.environment;
+        Assert.IsType<ServerEnvironment>(environment);
+        battle.link.Clear();
+
+        environment.AddTime(PhaseType.Phase2.GetNextPhaseTime() + 1f);
+        battle.Frame();
+        Assert.Equal(PhaseType.Phase2, environment.phase);
+        Assert.Equal(PhaseType.Phase2, battle.home.currentPhase);
+        battle.Frame();
+        Assert.Equal(PhaseType.Phase3, environment.phase);
+        Assert.Equal([PhaseType.Phase2, PhaseType.Phase3], battle.link.Sent<UpdateEnvironmentPacket>().Select(static p => p.phase).Take(2));
+    }
+
+    [Fact]
+    public void In_the_simulator_the_phase_never_changes_while_day_and_night_still_alternate()
+    {
+        using var battle = new HostBattle(league: LeagueType.Simulator);
+        battle.Start();
+        var environment = battle.session.environment;
+        Assert.IsType<SimulatorEnvironment>(environment);
+        var first = environment.weather;
+
+        environment.AddTime(GameData.WEATHER_CHANGE_INTERVAL);
+        battle.Frame();
+        environment.AddTime(PhaseType.Phase4.GetNextPhaseTime());
+        battle.Frames(0.5f);
+
+        Assert.Equal(PhaseType.Phase1, environment.phase);
+        Assert.Contains(battle.link.Sent<UpdateEnvironmentPacket>(), packet => packet.weather != first);
+        Assert.True(battle.session.isMatchStarted);
+    }
+
+    [Fact]
+    public void A_paused_scenario_clock_keeps_the_battle_time_the_phase_and_a_miracles_weather_while_the_field_goes_on()
+    {
+        using var battle = new HostBattle(league: LeagueType.Adventure);
+        battle.Start();
+        var environment = Assert.IsType<ScenarioEnvironment>(battle.session.environment);
+        environment.SetExternalWeather(WeatherType.Night, 3f);
+        environment.SetGameTimePause(true);
+        var time = environment.gameTime;
+        var botTime = environment.autobotGameTime;
+
+        battle.Frames(1f);
+
+        Assert.Equal(time, environment.gameTime);
+        Assert.Equal(3f, environment.externalWeatherDuration);
+        Assert.Equal(PhaseType.Phase1, environment.phase);
+        Assert.True(environment.autobotGameTime > botTime);
+        Assert.True(battle.link.Sent<ScenarioGameTimePausePacket>().Single().isGameTimePause);
+    }
+
+    [Fact]
+    public void A_scenario_at_half_speed_ends_phase1_at_half_its_time_and_goes_from_phase3_to_the_end()
+    {
+        using var battle = new HostBattle(league: LeagueType.Adventure);
+        battle.Start();
+        var environment = Assert.IsType<ScenarioEnvironment>(battle.session.environment);
+        environment.SetRatioOfGameTime(0.5f);
+
+        battle.Frames(PhaseType.Phase1.GetNextPhaseTime() * 0.5f - 0.2f);
+        Assert.Equal(PhaseType.Phase1, environment.phase);
+        battle.Frames(0.3f);
+        Assert.Equal(PhaseType.Phase2, environment.phase);
+
+        environment.SetPhase(PhaseType.Phase3);
+        environment.AddTime(PhaseType.Phase3.GetNextPhaseTime());
+        battle.Frame();
+        Assert.Equal(PhaseType.PhaseEnd, environment.phase);
+        Assert.Equal((int)(PhaseType.Phase3.GetNextPhaseTime() * 0.5f), environment.GameEndTime);
+    }
+}
