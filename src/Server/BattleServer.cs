@@ -1,6 +1,7 @@
 using System.IO.Hashing;
 using System.Text;
 using Engine.Scenes;
+using VornNet.Common.External.Pvp.Messages;
 using VornNet.Dedicated;
 using VornNet.Util.External;
 
@@ -98,6 +99,11 @@ public sealed class BattleServer
             VornLogger.LogException(exception);
         }
     }
+
+    /// <summary>The clients' match-end message for the result, built by the current session; a failed task without one.</summary>
+    public Task<MatchEndMsg> CreateClientMatchEndMsg(ServerMatchResult serverMatchResult)
+        => session?.CreateClientMatchEndMsg(serverMatchResult)
+           ?? Task.FromException<MatchEndMsg>(new InvalidOperationException("No match is running to end."));
 
     /// <summary>A seed that depends on the match alone, so a match replays from its requests.</summary>
     private static int SeedOf(DedicatedMatchQuery matchQuery)

@@ -1,9 +1,14 @@
 using Data;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated;
+using VornNet.Util.External;
+using UnitType = Data.UnitType;
 
 namespace Server;
 
-// The end of a normal battle: tower points, the point rule and the match end.
+// The end of a normal battle: tower points, the point rule, surrender, the match end and its result.
 public sealed partial class BattleSession
 {
     private int? prevCheckGamePoint;
@@ -35,9 +40,8 @@ public sealed partial class BattleSession
         var best = int.MinValue;
         var leaders = 0;
         string? leader = null;
-        foreach (var participant in Pool.Participants.Values)
+        foreach (var player in Controllers())
         {
-            if (participant is not ServerPlayer player) continue;
             if (player.gamePoint > best)
             {
                 best = player.gamePoint;
@@ -60,12 +64,133 @@ public sealed partial class BattleSession
         prevCheckGamePoint = best;
     }
 
-    /// <summary>Ends the match: every client hears the winner (empty for a draw) and the battle time; the battle stops.</summary>
+    /// <summary>Ends the match: every client hears the winner (empty for a draw) and the battle time; the battle stops and its result is handed on.</summary>
     public void MatchEnd(string winnerId, bool draw)
     {
         SendPacketToAllClients(new MatchEndPrePacket { gamerId = winnerId, draw = draw, surrender = false, gameOverTime = environment.gameTime });
         isMatchStarted = false;
         winnerGamerId = winnerId;
+        MakeMatchEnd();
+    }
+
+    /// <summary>
+    /// A side gives up: refused before the start. Its enemy scores at once the point values of the side's buildings
+    /// still standing, then wins.
+    /// </summary>
+    public bool SurrenderGame(ServerPlayer player)
+    {
+        if (!isMatchStarted || !environment.IsTimeToSurrender()) return false;
+        var standing = 0;
+        foreach (var tower in player.GetTowers())
+        {
+            if (tower.IsAlive()) standing += tower.status.squadCount;
+        }
+        var enemy = player.GetEnemy();
+        enemy?.UpdateGamePoint(standing, true);
+        SurrenderGame(enemy?.gamerId ?? string.Empty);
+        return true;
+    }
+
+    /// <summary>The surrender's end: every client hears the winner and that it was a surrender.</summary>
+    public void SurrenderGame(string winnerId)
+    {
+        SendPacketToAllClients(new MatchEndPrePacket { gamerId = winnerId, draw = false, surrender = true, gameOverTime = environment.gameTime });
+        isMatchStarted = false;
+        isMatchSurrended = true;
+        winnerGamerId = winnerId;
+        MakeMatchEnd();
+    }
+
+    /// <summary>
+    /// Hands the result to the match connection (none in a simulator battle). A result that fails to build is logged
+    /// and the end goes on without one; a result short of a controlling player is filled from the pool, and logged.
+    /// </summary>
+    public void MakeMatchEnd()
+    {
+        if (battleType == BattleType.Simulator) return;
+        ServerMatchResult? result = null;
+        try
+        {
+            result = CreateServerMatchResult();
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogError("Exception occurred while CreateServerMatchResult. Message=" + exception.Message);
+            VornLogger.LogException(exception);
+        }
+        link.ServerEndMatch(FillMatchResult(result));
+    }
+
+    /// <summary>One context per controlling player in pool order, with its points, win, kills and quest statistics.</summary>
+    public ServerMatchResult CreateServerMatchResult()
+    {
+        var result = new ServerMatchResult();
+        foreach (var player in Controllers())
+        {
+            var context = new ServerMatchResultPlayerContext
+            {
+                GamerId = player.gamerId,
+                UserId = player.playerInfo?.UserId,
+                MatchPoint = Math.Max(0, player.gamePoint),
+                Complete = IsWinGame(player),
+                QuestInGameStats = CreateQuestInGameStats(player),
+            };
+            foreach (var type in (ReadOnlySpan<KillCountType>)[KillCountType.Champion, KillCountType.Obstacle, KillCountType.Tree, KillCountType.Trooper])
+                context.KillCounts[type] = player.GetKillCount(type);
+            result.Players.Add(context);
+        }
+        return result;
+    }
+
+    /// <summary>Whether the side won: a scenario by its completion, else by points strictly above its enemy's; false without an enemy.</summary>
+    public bool IsWinGame(ServerPlayer player)
+    {
+        if (battleType == BattleType.Scenario) return player.scenarioComplete;
+        return player.GetEnemy() is { } enemy && player.gamePoint > enemy.gamePoint;
+    }
+
+    /// <summary>True when side <paramref name="a"/> lost its first building strictly before side <paramref name="b"/> did.</summary>
+    public bool IsFirstTowerKillGamer(ServerPlayer a, ServerPlayer b)
+    {
+        var first = GetFirstTowerKillTime(a.gamerId);
+        return first > 0 && first < GetFirstTowerKillTime(b.gamerId);
+    }
+
+    /// <summary>Whole seconds of battle time at which the side lost its first building; 0 when it lost none.</summary>
+    public int GetFirstTowerKillTime(string gamerId) => towerKillTimes.TryGetValue(gamerId, out var time) ? (int)time : 0;
+
+    /// <summary>The battle ran in sudden death past the end time.</summary>
+    public bool IsPlayOvertime() => environment.phase == PhaseType.Phase4 && environment.GameEndTime < environment.gameTime;
+
+    /// <summary>The battle time in whole seconds, the fraction dropped.</summary>
+    public int GetGameEndTime() => (int)environment.gameTime;
+
+    /// <summary>The clients' match-end message: the custom result from the lobby's answer, as JSON.</summary>
+    public async Task<MatchEndMsg> CreateClientMatchEndMsg(ServerMatchResult serverMatchResult)
+    {
+        var custom = await InternalCreateClientCustomResult(serverMatchResult);
+        return new MatchEndMsg { CustomResult = Jsons.Serialize(custom) };
+    }
+
+    /// <summary>
+    /// The two players' records: the lobby's for each gamer id it answered for, else one made here with the gamer id and
+    /// a win (1) or loss (-1) of the controlling player at the same place of the pool.
+    /// </summary>
+    public async Task<MatchEndCustomResult> InternalCreateClientCustomResult(ServerMatchResult serverMatchResult)
+    {
+        var answer = await link.ServerRequestLobbyMatchEndResponseAsync(serverMatchResult);
+        var controllers = Controllers().ToList();
+        var records = new LobbyMatchEndPlayerContext[2];
+        for (var n = 0; n < records.Length; n++)
+        {
+            var gamerId = n < serverMatchResult.Players.Count ? serverMatchResult.Players[n].GamerId : null;
+            records[n] = answer?.GetPlayerResult(gamerId) ?? new LobbyMatchEndPlayerContext
+            {
+                GamerId = gamerId,
+                Win = n < controllers.Count && IsWinGame(controllers[n]) ? 1 : -1,
+            };
+        }
+        return MatchEndCustomResult.Build(records[0], records[1]);
     }
 
     /// <summary>After the sides' step: a fallen castle decides on points, sudden death runs the point rule, its end is a draw.</summary>
@@ -75,5 +200,60 @@ public sealed partial class BattleSession
         if (isDestroyCastle) CheckGameOverByPoint(true);
         else if (environment.phase == PhaseType.PhaseEnd) MatchEnd(string.Empty, true);
         else if (environment.phase == PhaseType.Phase4) CheckGameOverByPoint(false);
+    }
+
+    private QuestInGameStats CreateQuestInGameStats(ServerPlayer player)
+    {
+        var enemy = player.GetEnemy() as ServerPlayer;
+        var isWin = IsWinGame(player);
+        return new QuestInGameStats
+        {
+            UseChampionKey = player.GetChampionItemKey(),
+            UseChampionCount = player.GetActionCount(ActionCountType.ChampionSpawn),
+            UseSkillCount = player.GetActionCount(ActionCountType.ChampionActive),
+            EnemyChampion = player.GetEnemyChampionItemKey(),
+            EnemyChampionKillCount = player.GetKillCount(KillCountType.Champion),
+            UseMiracle = player.GetActionQuestStacks(ActionCountType.UseMiracle),
+            UseTroopers = player.GetActionQuestStacks(ActionCountType.SpawnTrooper),
+            KillTroopers = player.GetKillQuestStacks(KillCountType.Trooper),
+            KillMoleCount = player.GetKillCount(KillCountType.Mole),
+            DestroyTowers = player.GetKillQuestStacks(KillCountType.Tower),
+            IsWin = isWin,
+            IsGetSurrender = isMatchSurrended && isWin,
+            UseEmoticon = player.GetActionCount(ActionCountType.UseEmoticon),
+            UseWaterLane = player.GetActionQuestStacks(ActionCountType.SpawnTrooperInSubGate),
+            PickUpCount = player.GetActionCount(ActionCountType.ChampionPickUp),
+            // The tower times are kept by the side that lost the building, so the destroyer's first is the enemy's loss.
+            IsFirstDestroyTower = enemy is not null && IsFirstTowerKillGamer(enemy, player),
+            TurnTheTableWin = isWin && enemy is not null && IsFirstTowerKillGamer(player, enemy),
+            PerfectGame = isWin && enemy is not null && player.gamePoint == enemy.totalTowerPoint && enemy.gamePoint == 0,
+            PlayTime = GetGameEndTime(),
+            FirstTowerDestroyTime = enemy is null ? 0 : GetFirstTowerKillTime(enemy.gamerId),
+            UseTrooperCostCounts = player.GetActionQuestStacks(ActionCountType.SpawnTrooperCost),
+            UseMiracleCostCounts = player.GetActionQuestStacks(ActionCountType.UseMiracleCost),
+            KillTrooperCostCount = player.GetActionQuestStacks(ActionCountType.KillTrooperCost),
+            IsOverTime = IsPlayOvertime(),
+            GetBuffCount = player.GetActionCount(ActionCountType.GetGameBuff),
+            StealBuffCount = player.GetActionCount(ActionCountType.StealGameBuff),
+            KillTrooperByChampion = player.GetActionCount(ActionCountType.KillTrooperByChampion),
+            KillChampionByChampion = player.GetActionCount(ActionCountType.KillChampionByChampion),
+            DestroyTowerByChampion = player.GetActionCount(ActionCountType.KillTowerByChampion),
+            KillTreeCount = player.GetKillCount(KillCountType.Tree),
+            GetNeutralMon = player.GetActionCount(ActionCountType.GetSummonItem),
+        };
+    }
+
+    /// <summary>A result with a context for every controlling player: a missing result or context is made here (points 0), and logged.</summary>
+    private ServerMatchResult FillMatchResult(ServerMatchResult? result)
+    {
+        if (result is null) VornLogger.LogError("The match result is missing; it is filled from the players.");
+        result ??= new ServerMatchResult();
+        foreach (var player in Controllers())
+        {
+            if (result.Players.Exists(context => context.GamerId == player.gamerId)) continue;
+            VornLogger.LogError("Why empty matchResultDescription: GamerId=" + player.gamerId);
+            result.Players.Add(new ServerMatchResultPlayerContext { GamerId = player.gamerId, UserId = player.playerInfo?.UserId, Role = PlayerRole.Controller });
+        }
+        return result;
     }
 }

@@ -10,14 +10,6 @@ namespace Server;
 // The players' requests, readiness and the start of the battle.
 public sealed partial class BattleSession
 {
-    /// <summary>The listeners of the players' requests; each hears the sender's gamer id.</summary>
-    private void AddServerHandler()
-    {
-        link.RegisterServerListener<ReqGameReadyPacket>(OnGameReady);
-        link.RegisterServerListener<ReqSpawnHeroPacket>(OnSpawnHero);
-        link.RegisterServerListener<ReqUseMiracleSkillPacket>(OnUseMiracleSkill);
-    }
-
     /// <summary>A controlling player or an observer is ready; once every controlling player is, the start begins (once).</summary>
     public void OnGameReady(string gamerId, ReqGameReadyPacket request)
     {
@@ -40,19 +32,6 @@ public sealed partial class BattleSession
         isControllerAllReady = true;
         GlobalBehaviour.GetBehaviour().StartRoutine(StartMatch());
     }
-
-    private void OnSpawnHero(string gamerId, ReqSpawnHeroPacket request)
-    {
-        if (isMatchStarted && Sender(gamerId) is { } player) player.SpawnHero(request.itemKey, request.position);
-    }
-
-    private void OnUseMiracleSkill(string gamerId, ReqUseMiracleSkillPacket request)
-    {
-        if (isMatchStarted && Sender(gamerId) is { } player) player.UseMiracleSkillIndex(request.skillIndex, request.position, request.forward);
-    }
-
-    /// <summary>The controlling player who sent a request; none (the request is ignored) for anyone else.</summary>
-    private ServerPlayer? Sender(string gamerId) => Pool.GetParticipant(gamerId) as ServerPlayer;
 
     /// <summary>True while this session is the host's current one; a routine of a replaced session stops.</summary>
     private bool IsCurrent => ReferenceEquals(BattleServer.GetServer().session, this);

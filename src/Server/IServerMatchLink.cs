@@ -1,4 +1,6 @@
+using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
+using VornNet.Dedicated;
 
 namespace Server;
 
@@ -28,6 +30,12 @@ public interface IServerMatchLink
 
     /// <summary>The host cannot go on with its match and asks to be replaced.</summary>
     void ServerOccursUnhealthy();
+
+    /// <summary>The match ended: its result (none when it could not be built) goes to the match's end-of-match road.</summary>
+    void ServerEndMatch(ServerMatchResult? result);
+
+    /// <summary>The lobby's answer to the report of this result; none when it gave none. A failure faults the task.</summary>
+    Task<LobbyMatchEndResponse?> ServerRequestLobbyMatchEndResponseAsync(ServerMatchResult result);
 
     /// <summary>Destroys the player object of the gamer's connection and disconnects it, when it has one.</summary>
     void ServerDisconnectPlayer(string gamerId);

@@ -1,5 +1,7 @@
+using VornNet.Common.External.Models;
 using VornNet.Common.External.Networking;
 using VornNet.Common.External.Pvp;
+using VornNet.Dedicated;
 
 namespace Server;
 
@@ -50,6 +52,16 @@ public sealed class RecordingMatchLink : IServerMatchLink
     public void ServerOccursUnhealthy() => unhealthyCount++;
 
     public void ServerDisconnectPlayer(string gamerId) => disconnectedGamers.Add(gamerId);
+
+    /// <summary>The match results handed to the end of the match, in order (none for a result that could not be built).</summary>
+    public List<ServerMatchResult?> endedMatches { get; } = [];
+
+    /// <summary>What the lobby answers a match-end report; none by default (no lobby).</summary>
+    public Func<ServerMatchResult, LobbyMatchEndResponse?> lobbyAnswer { get; set; } = static _ => null;
+
+    public void ServerEndMatch(ServerMatchResult? result) => endedMatches.Add(result);
+
+    public Task<LobbyMatchEndResponse?> ServerRequestLobbyMatchEndResponseAsync(ServerMatchResult result) => Task.FromResult(lobbyAnswer(result));
 
     /// <summary>Hands a request from that gamer id to the host's listener of its type; false when none is installed.</summary>
     public bool Deliver<T>(string gamerId, T request) where T : ServerMessageBase, new()

@@ -204,19 +204,12 @@ public sealed partial class ServerPlayer
         made.summonRadius = target.GetRadius();
     }
 
-    /// <summary>The champion's own events: what its kills count for, and its respawn after death.</summary>
+    /// <summary>The champion's own events: its kill of the enemy champion may draw an emoticon from the side's bot (the kill's counts are the kill record's).</summary>
     private void SetupHeroHandler(HeroCharacter hero)
     {
-        var championKey = hero.status.itemKey;
         hero.OnKill += victim =>
         {
-            var victimType = victim.status.unitType;
-            if (victimType.IsTrooper() || victimType == UnitType.Building) AddActionCount(ActionCountType.KillTrooperByChampion, championKey);
-            else if (victimType == UnitType.Hero)
-            {
-                AddActionCount(ActionCountType.KillChampionByChampion, championKey);
-                OnNeedEmoticon?.Invoke(0);
-            }
+            if (victim.status.unitType == UnitType.Hero) OnNeedEmoticon?.Invoke(0);
         };
     }
 
@@ -250,12 +243,6 @@ public sealed partial class ServerPlayer
         character.OnSummonTrooper += (summonerUid, itemKey, level, position, forward) => spawnQueueSummonTroopers.Enqueue(new SpawnInfo(summonerUid, itemKey, level, position, forward));
         character.OnPrepareDie += () => session.SendPacketToAllClients(new PrepareDieCharacterPacket { uid = uid });
         character.OnDie += immediately => session.SendPacketToAllClients(new KillCharacterPacket { uid = uid, immediately = immediately });
-        character.OnKill += victim =>
-        {
-            var victimType = victim.status.unitType;
-            if ((victimType.IsTrooper() || victimType == UnitType.Building) && victim is Character)
-                AddActionCount(ActionCountType.KillTrooperCost, (int)victim.status.cost);
-        };
         character.status.OnDie += character.Die;
         character.status.OnDieFromPlayer += character.DieFromPlayer;
         character.ChangeEnvironment(currentPhase, currentWeather);

@@ -35,6 +35,10 @@ public sealed partial class ServerPlayer : Player
         OnStartDivineSummon += OnStartDivineSummonAction;
         OnAddTrooper += OnSpawnTrooperAction;
         OnAddHero += OnSpawnHeroAction;
+        OnGetGameItem += OnGetGameItemAction;
+        OnStealGameItem += OnStealGameItemAction;
+        OnKillObject += OnKillObjectAction;
+        OnCountdownPick += OnCountdownPickAction;
     }
 
     public BattleSession session { get; }
@@ -132,7 +136,7 @@ public sealed partial class ServerPlayer : Player
     /// </summary>
     public bool SpawnHero(int itemKey, int level, Vector2 position, Vector2 forward)
     {
-        if (deckControl.heroGate.IsWorking || GetHero() is not null) return false;
+        if (deckControl.heroGate.IsWorking || GetHero() is not null || IsHeroQueued()) return false;
         var cost = Record(itemKey).cost;
         if (!HasManaFor(cost)) return false;
         SpendMana(cost);
@@ -175,8 +179,7 @@ public sealed partial class ServerPlayer : Player
         }
         else
         {
-            AddActionCount(ActionCountType.UseMiracle, itemKey);
-            AddActionCount(ActionCountType.UseMiracleCost, (int)record.cost);
+            AddMiracleCount(itemKey);
             CastMiracle(itemKey, record, position, forward);
         }
         if (!infinityMiracle) deckControl.OnReloadMiracleSkill(slotIndex);
@@ -222,17 +225,6 @@ public sealed partial class ServerPlayer : Player
         }
     }
 
-    /// <summary>The count of an action under a key (an item key or a mana cost); key 0 is not counted.</summary>
-    public int GetActionCount(ActionCountType type, int key)
-        => actionCounts.TryGetValue(type, out var counts) ? counts.GetValueOrDefault(key) : 0;
-
-    public void AddActionCount(ActionCountType type, int key)
-    {
-        if (key == 0) return;
-        if (!actionCounts.TryGetValue(type, out var byKey)) actionCounts[type] = byKey = [];
-        byKey[key] = byKey.GetValueOrDefault(key) + 1;
-    }
-
     /// <summary>
     /// Spends the cost and queues the miracle (a tower-evading one moves to the nearest free place first). A miracle
     /// without a skill does nothing, but the clients still hear it was played, so that they spend the same mana.
@@ -250,8 +242,40 @@ public sealed partial class ServerPlayer : Player
         SendPacketToAllClients(new UseMiracleSkillPacket { miracleItemKey = itemKey, level = level, position = position, forward = forward });
     }
 
-    /// <summary>The card's mana gate: the cost times the side's coefficient, at most the mana cap.</summary>
-    private bool HasManaFor(float cost) => currMana >= MathF.Min(GameData.MAX_MANA_AMOUNT, cost * requireManaCoefficient);
+    /// <summary>
+    /// Checks a client's point and facing: false when either is not finite; else the point is kept on the map and a zero
+    /// facing becomes the side's spawn direction.
+    /// </summary>
+    public bool TryReadPlacement(ref Vector2 position, ref Vector2 forward)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(forward.X) || !float.IsFinite(forward.Y)) return false;
+        if (MapControl.Instance is { } map)
+        {
+            var min = map.GetGridCenter(0, 0);
+            var max = map.GetGridCenter(map.maxNodeX - 1, map.maxNodeY - 1);
+            position = Vector2.Clamp(position, min, max);
+        }
+        if (forward == Vector2.Zero) forward = points?.unitSpawnDirection ?? Vector2.Zero;
+        return true;
+    }
+
+    /// <summary>A champion spawn waits in the command queue.</summary>
+    private bool IsHeroQueued()
+    {
+        foreach (var command in skillCommands)
+        {
+            if (command is HeroAddCommand) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The card's mana gate: the mana must reach the cost times the coefficient, at most the mana cap (so a card dearer
+    /// than the cap can be played at the cap, and its plain cost then leaves the mana below zero).
+    /// </summary>
+    public static bool HasManaFor(float mana, float cost, float coefficient) => mana >= MathF.Min(GameData.MAX_MANA_AMOUNT, cost * coefficient);
+
+    private bool HasManaFor(float cost) => HasManaFor(currMana, cost, requireManaCoefficient);
 
     private Vector2 NearestSpawnArea(Vector2 position) => points?.GetNearestSpawnArea(position) ?? position;
 

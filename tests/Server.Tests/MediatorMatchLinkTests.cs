@@ -42,7 +42,7 @@ public sealed class MediatorMatchLinkTests
         client.client.ReplaceHandler<RefreshMiracleDeckPacket>(hands.Add);
         var notices = 0;
         var server = BattleServer.GetServer();
-        server.link = new MediatorMatchLink(() => notices++, _ => notices++, () => { });
+        server.link = new MediatorMatchLink(() => notices++, _ => notices++, () => { }, _ => { }, _ => Task.FromResult<VornNet.Common.External.Models.LobbyMatchEndResponse?>(null));
         var info = new VornMatchInfo
         {
             Room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = "tcp" },

@@ -32,25 +32,22 @@ public sealed class UnitEventTests
     }
 
     [Fact]
-    public void A_second_champion_spawn_fired_while_the_first_stands_kills_it_first_and_says_so_before_the_new_one()
+    public void A_second_champion_spawn_is_refused_while_the_first_waits_its_spawn_delay_and_costs_nothing()
     {
         using var battle = ChampionReady();
         var champion = battle.home.deckControl.levelDeck.Champion;
-        battle.home.SetInfinityManaAndFood(true);
+        battle.home.InitializeMana(20);
 
         Assert.True(battle.home.SpawnHero(champion, ChampionPoint));
+        var afterFirst = battle.home.currMana;
         battle.Frame();
-        Assert.True(battle.home.SpawnHero(champion, ChampionPoint));
+        Assert.False(battle.home.SpawnHero(champion, ChampionPoint));
         battle.Frames(0.6f);
 
-        var order = battle.link.packets.Where(static p => p is KillCharacterPacket or AddHeroPacket).Select(static p => p switch
-        {
-            KillCharacterPacket kill => ("kill", kill.uid),
-            AddHeroPacket add => ("add", add.uid),
-            _ => ("", 0u),
-        }).Distinct();
-        Assert.Equal([("add", 10000u), ("kill", 10000u), ("add", 10001u)], order);
-        Assert.Equal(10001u, battle.home.GetHero()!.uid);
+        Assert.Single(battle.link.Sent<SpawnHeroPacket>());
+        Assert.Single(battle.link.Sent<AddHeroPacket>());
+        Assert.Equal(10000u, battle.home.GetHero()!.uid);
+        Assert.True(battle.home.currMana >= afterFirst, "The refused spawn spent mana.");
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Data;
+using VornNet.Util.External;
+
+namespace Server;
+
+// The players' requests. Each acts for the sender's own side only (the controlling player of its gamer id), and only
+// while the battle runs; a client's points and facings are checked before any command sees them.
+public sealed partial class BattleSession
+{
+    /// <summary>The listeners of the players' requests; each hears the sender's gamer id.</summary>
+    private void AddServerHandler()
+    {
+        link.RegisterServerListener<ReqGameReadyPacket>(OnGameReady);
+        link.RegisterServerListener<ReqSpawnHeroPacket>(OnSpawnHero);
+        link.RegisterServerListener<ReqUseMiracleSkillPacket>(OnUseMiracleSkill);
+        link.RegisterServerListener<ReqUseActiveSkillPacket>(OnUseActiveSkill);
+        link.RegisterServerListener<ReqPickStartHeroPacket>(OnPickStartHero);
+        link.RegisterServerListener<ReqPickEndHeroPacket>(OnPickEndHero);
+        link.RegisterServerListener<ReqUseRestHeroPacket>(OnUseRestHero);
+        link.RegisterServerListener<ReqUseEmoticonPacket>(OnUseEmoticon);
+        link.RegisterServerListener<ReqGameSurrenderPacket>(OnGameSurrender);
+    }
+
+    private void OnSpawnHero(string gamerId, ReqSpawnHeroPacket request)
+    {
+        if (Acting(gamerId) is not { } player) return;
+        var forward = Vector2.Zero;
+        if (!player.TryReadPlacement(ref request.position, ref forward)) return;
+        if (request.itemKey != player.GetChampionItemKey())
+        {
+            Refused(gamerId, "a champion not in its deck", request.itemKey);
+            return;
+        }
+        player.SpawnHero(request.itemKey, request.position);
+    }
+
+    private void OnUseMiracleSkill(string gamerId, ReqUseMiracleSkillPacket request)
+    {
+        if (Acting(gamerId) is not { } player || !player.TryReadPlacement(ref request.position, ref request.forward)) return;
+        if (player.deckControl.GetCurrentMiracleIndex(request.skillIndex) == 0)
+        {
+            Refused(gamerId, "a hand slot it does not hold", request.skillIndex);
+            return;
+        }
+        player.UseMiracleSkillIndex(request.skillIndex, request.position, request.forward);
+    }
+
+    private void OnUseActiveSkill(string gamerId, ReqUseActiveSkillPacket request)
+    {
+        var forward = Vector2.Zero;
+        if (Acting(gamerId) is { } player && player.TryReadPlacement(ref request.position, ref forward)) player.UseActiveSkill(request.position);
+    }
+
+    private void OnPickStartHero(string gamerId, ReqPickStartHeroPacket request) => Acting(gamerId)?.PickStartHero();
+
+    private void OnPickEndHero(string gamerId, ReqPickEndHeroPacket request)
+    {
+        var forward = Vector2.Zero;
+        if (Acting(gamerId) is { } player && player.TryReadPlacement(ref request.dest, ref forward)) player.PickEndHero(request.dest);
+    }
+
+    private void OnUseRestHero(string gamerId, ReqUseRestHeroPacket request) => Acting(gamerId)?.UseRestHero();
+
+    private void OnUseEmoticon(string gamerId, ReqUseEmoticonPacket request)
+    {
+        if (Acting(gamerId) is { } player && !player.UseEmoticon(request.emoticonItemKey)) Refused(gamerId, "an emoticon it does not own", request.emoticonItemKey);
+    }
+
+    private void OnGameSurrender(string gamerId, ReqGameSurrenderPacket request)
+    {
+        if (Sender(gamerId) is { } player) SurrenderGame(player);
+    }
+
+    /// <summary>The sender's side while the battle runs; none (the request is ignored) otherwise.</summary>
+    private ServerPlayer? Acting(string gamerId) => isMatchStarted ? Sender(gamerId) : null;
+
+    /// <summary>The controlling player who sent a request; none (the request is ignored) for anyone else.</summary>
+    private ServerPlayer? Sender(string gamerId) => Pool.GetParticipant(gamerId) as ServerPlayer;
+
+    private static void Refused(string gamerId, string what, int value)
+        => VornLogger.LogWarning($"Refused a request of gamer '{gamerId}' for {what}: {value}.");
+}

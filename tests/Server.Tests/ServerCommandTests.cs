@@ -1,0 +1,267 @@
+using System.Numerics;
+using Core;
+using Data;
+using VornNet.Common.External.Models;
+using UnitType = Data.UnitType;
+
+namespace Server.Tests;
+
+[Collection(HostCollection.Name)]
+public sealed class ServerCommandTests
+{
+    private static readonly Vector2 HomeLane = new(-5.5f, -12f);
+
+    public static TheoryData<float, float, float, bool> ManaGateCases => new()
+    {
+        // mana, cost, coefficient, may play
+        { 4f, 4f, 1f, true },
+        { 3.99f, 4f, 1f, false },
+        { 6f, 4f, 1.5f, true },
+        { 5.99f, 4f, 1.5f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ManaGateCases))]
+    public void The_mana_gate_asks_the_cost_times_the_coefficient_exact_mana_included(float mana, float cost, float coefficient, bool expected)
+        => Assert.Equal(expected, ServerPlayer.HasManaFor(mana, cost, coefficient));
+
+    [Fact]
+    public void A_card_dearer_than_the_mana_cap_is_played_at_the_cap()
+    {
+        var cap = GameData.MAX_MANA_AMOUNT;
+        Assert.True(ServerPlayer.HasManaFor(cap, cap + 3, 1f));
+        Assert.True(ServerPlayer.HasManaFor(cap, cap, 1.5f));
+        Assert.False(ServerPlayer.HasManaFor(cap - 0.01f, cap + 3, 1f));
+    }
+
+    [Fact]
+    public void A_played_card_spends_its_plain_cost_reloads_its_slot_and_tells_the_hand()
+    {
+        using var battle = Started();
+        var card = battle.home.deckControl.miracles[0];
+        var cost = CostOf(card);
+        battle.home.currMana = cost;
+
+        battle.PlaySlot(HostBattle.Home, 0, HomeLane);
+
+        Assert.Equal(0f, battle.home.currMana, 0.001f);
+        Assert.NotEqual(card, battle.home.deckControl.miracles[0]);
+        Assert.Single(battle.link.Sent<RefreshMiracleDeckPacket>());
+    }
+
+    [Fact]
+    public void A_card_without_the_mana_is_refused_and_sends_nothing()
+    {
+        using var battle = Started();
+        var hand = battle.home.deckControl.miracles.ToList();
+        battle.home.currMana = CostOf(hand[0]) - 0.5f;
+
+        battle.PlaySlot(HostBattle.Home, 0, HomeLane);
+
+        Assert.Equal(hand, battle.home.deckControl.miracles);
+        Assert.Empty(battle.link.packets);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(GameData.MAX_MIRACLE_SLOT_COUNT)]
+    [InlineData(int.MaxValue)]
+    public void A_slot_beyond_the_hand_is_refused(int slot)
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+
+        Assert.False(battle.home.UseMiracleSkillIndex(slot, HomeLane, Vector2.UnitY));
+        battle.PlaySlot(HostBattle.Home, slot, HomeLane);
+
+        Assert.Equal(100f, battle.home.currMana);
+        Assert.Empty(battle.link.packets);
+    }
+
+    [Fact]
+    public void A_card_missing_from_the_game_data_is_taken_as_played_and_changes_nothing()
+    {
+        using var battle = Started();
+        battle.home.deckControl.miracles[0] = 987654;
+        battle.home.currMana = 5f;
+
+        Assert.True(battle.home.UseMiracleSkillIndex(0, HomeLane, Vector2.UnitY));
+
+        Assert.Equal(5f, battle.home.currMana);
+        Assert.Equal(987654, battle.home.deckControl.miracles[0]);
+        Assert.Empty(battle.link.packets);
+    }
+
+    [Fact]
+    public void A_card_missing_from_the_deck_by_item_key_returns_false()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+
+        Assert.False(battle.home.UseMiracleSkillByItemKey(987654, HomeLane, Vector2.UnitY));
+        Assert.Empty(battle.link.packets);
+    }
+
+    public static TheoryData<float, float, float, float> NotFinite => new()
+    {
+        { float.NaN, 0f, 0f, 1f },
+        { 0f, float.PositiveInfinity, 0f, 1f },
+        { 0f, -12f, float.NaN, 1f },
+        { 0f, -12f, 0f, float.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFinite))]
+    public void A_request_with_a_point_or_facing_not_finite_is_refused(float x, float y, float fx, float fy)
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = 0, position = new Vector2(x, y), forward = new Vector2(fx, fy) });
+        battle.link.Deliver(HostBattle.Home, new ReqSpawnHeroPacket { itemKey = battle.home.GetChampionItemKey(), position = new Vector2(x, y) });
+
+        Assert.Equal(100f, battle.home.currMana);
+        Assert.Empty(battle.link.packets);
+    }
+
+    [Fact]
+    public void A_zero_facing_of_a_trooper_card_becomes_the_sides_spawn_direction_and_a_far_point_stays_on_the_map()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+        var trooperSlot = battle.home.deckControl.miracles.FindIndex(card => Record(card).unitType.IsCharacter());
+        Assert.True(trooperSlot >= 0, "The lesson's hand holds no unit card.");
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = trooperSlot, position = new Vector2(1e9f, -1e9f), forward = Vector2.Zero });
+
+        var spawn = Assert.Single(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Equal(battle.home.points!.unitSpawnDirection, spawn.forward);
+        Assert.True(MathF.Abs(spawn.position.X) < 1000f && MathF.Abs(spawn.position.Y) < 1000f, $"The trooper entered at {spawn.position}.");
+    }
+
+    [Fact]
+    public void A_forged_request_for_the_other_side_or_from_an_unknown_sender_changes_nothing()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+        battle.away.currMana = 100f;
+        var awayHand = battle.away.deckControl.miracles.ToList();
+
+        // The away champion asked for by the home player, and requests from a gamer id outside the match.
+        battle.link.Deliver(HostBattle.Home, new ReqSpawnHeroPacket { itemKey = battle.away.GetChampionItemKey(), position = HomeLane });
+        battle.link.Deliver("stranger", new ReqUseMiracleSkillPacket { skillIndex = 0, position = HomeLane, forward = Vector2.UnitY });
+        battle.link.Deliver("stranger", new ReqGameSurrenderPacket());
+
+        Assert.Equal(awayHand, battle.away.deckControl.miracles);
+        Assert.Equal(100f, battle.home.currMana);
+        Assert.Equal(100f, battle.away.currMana);
+        Assert.Empty(battle.link.packets);
+        Assert.True(battle.session.isMatchStarted);
+    }
+
+    [Fact]
+    public void An_emoticon_is_shown_and_counted_only_when_the_side_owns_it()
+    {
+        using var battle = Started();
+        var owned = 777001;
+        battle.home.deckControl.makeups = new Makeups { Emoticons = [owned] };
+        var heard = new List<int>();
+        battle.away.OnNeedEmoticon += heard.Add;
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseEmoticonPacket { emoticonItemKey = owned + 1 });
+        Assert.Empty(battle.link.packets);
+        Assert.Equal(0, battle.home.GetActionCount(ActionCountType.UseEmoticon));
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseEmoticonPacket { emoticonItemKey = owned });
+        Assert.Equal(owned, Assert.Single(battle.link.Sent<UseEmoticonPacket>()).emoticonItemKey);
+        Assert.Equal(1, battle.home.GetActionCount(ActionCountType.UseEmoticon));
+        Assert.Equal([owned], heard);
+    }
+
+    [Fact]
+    public void Champion_actions_are_refused_without_a_champion_and_keep_the_mana()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+
+        Assert.False(battle.home.UseActiveSkill(HomeLane));
+        Assert.False(battle.home.PickStartHero());
+        Assert.False(battle.home.PickEndHero(HomeLane));
+        Assert.False(battle.home.UseRestHero());
+
+        Assert.Equal(100f, battle.home.currMana);
+        Assert.Empty(battle.link.packets);
+    }
+
+    [Fact]
+    public void A_picked_up_champion_dropped_inside_its_own_castle_lands_in_front_of_it()
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.PickStartHero());
+        battle.Frames(0.5f);
+        var castle = battle.home.GetCastle()!;
+
+        Assert.True(battle.home.PickEndHero(castle.position));
+
+        var drop = Assert.Single(battle.link.Sent<PickEndHeroPacket>());
+        var expected = castle.position + castle.forward * castle.GetRadius();
+        if (Vector2.Distance(castle.position, battle.home.GetHero()!.position) <= GameData.MAX_PICK_END_DISTANCE)
+            Assert.True(Vector2.Distance(expected, drop.dest) < 0.5f, $"Dropped at {drop.dest}, expected near {expected}.");
+        Assert.False(ObjectExtension.BelowDistance(drop.dest, castle.position, castle.GetRadius() - 0.01f));
+        Assert.Equal(1, battle.home.GetActionCount(ActionCountType.ChampionPickUp));
+    }
+
+    public static TheoryData<UnitType, ObjectType, KillCountType?> KillTypes => new()
+    {
+        { UnitType.Tower, ObjectType.Character, KillCountType.Tower },
+        { UnitType.Castle, ObjectType.Character, KillCountType.Tower },
+        { UnitType.Trooper, ObjectType.Character, KillCountType.Trooper },
+        { UnitType.Hero, ObjectType.Character, KillCountType.Champion },
+        { UnitType.Building, ObjectType.Character, null },
+        { UnitType.SummonTrooper, ObjectType.Character, null },
+        { UnitType.Tower, ObjectType.Obstacle, KillCountType.Tower },
+        { UnitType.Trooper, ObjectType.Obstacle, KillCountType.Obstacle },
+        { UnitType.Trooper, ObjectType.Stairs, KillCountType.Obstacle },
+        { UnitType.Hero, ObjectType.Wall, KillCountType.Obstacle },
+        { UnitType.Trooper, ObjectType.Area, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillTypes))]
+    public void A_kill_counts_under_the_kind_its_object_and_unit_types_make(UnitType unitType, ObjectType objectType, KillCountType? expected)
+        => Assert.Equal(expected, ServerPlayer.KillTypeOf(unitType, objectType));
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-3, false)]
+    [InlineData(3001, true)]
+    public void Kills_of_item_key_zero_or_below_and_actions_of_key_zero_are_not_counted(int key, bool counted)
+    {
+        using var battle = Started();
+
+        battle.home.AddKillCount(UnitType.Trooper, ObjectType.Character, key);
+        battle.home.AddActionCount(ActionCountType.SpawnTrooper, key);
+        battle.home.AddActionCount(ActionCountType.SpawnTrooper, key);
+
+        Assert.Equal(counted ? 1 : 0, battle.home.GetKillCount(KillCountType.Trooper));
+        Assert.Equal(key == 0 ? 0 : 2, battle.home.GetActionCount(ActionCountType.SpawnTrooper));
+        Assert.Equal(key == 0 ? [] : [(key, 2)], battle.home.GetActionQuestStacks(ActionCountType.SpawnTrooper).Select(static s => (s.Key, s.Stack)));
+    }
+
+    private static HostBattle Started()
+    {
+        var battle = new HostBattle();
+        battle.Start();
+        battle.link.Clear();
+        return battle;
+    }
+
+    private static ClientUnitData Record(int itemKey) => GameData.Instance.GetUnitDataList(itemKey).Values.First();
+
+    private static float CostOf(int itemKey) => Record(itemKey).cost;
+}
