@@ -39,15 +39,15 @@ public sealed class UnitEventTests
         battle.home.InitializeMana(20);
 
         Assert.True(battle.home.SpawnHero(champion, ChampionPoint));
-        var afterFirst = battle.home.currMana;
         battle.Frame();
+        var beforeSecond = battle.home.currMana;
         Assert.False(battle.home.SpawnHero(champion, ChampionPoint));
+        Assert.Equal(beforeSecond, battle.home.currMana);
         battle.Frames(0.6f);
 
         Assert.Single(battle.link.Sent<SpawnHeroPacket>());
         Assert.Single(battle.link.Sent<AddHeroPacket>());
         Assert.Equal(10000u, battle.home.GetHero()!.uid);
-        Assert.True(battle.home.currMana >= afterFirst, "The refused spawn spent mana.");
     }
 
     [Fact]
