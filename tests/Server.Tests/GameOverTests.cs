@@ -1,0 +1,181 @@
+using Data;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated;
+using UnitType = Data.UnitType;
+
+namespace Server.Tests;
+
+[Collection(HostCollection.Name)]
+public sealed class GameOverTests
+{
+    [Fact]
+    public void Sudden_death_begun_at_two_to_one_ends_at_the_first_check_for_the_leader()
+    {
+        using var battle = Started();
+        Points(battle, 2, 1);
+
+        battle.session.CheckGameOverByPoint(false);
+
+        Assert.Equal(HostBattle.Home, battle.session.winnerGamerId);
+        var end = Assert.Single(battle.link.Sent<MatchEndPrePacket>());
+        Assert.False(end.draw);
+        Assert.False(battle.session.isMatchStarted);
+    }
+
+    [Fact]
+    public void Level_sides_play_on_until_one_scores_and_that_side_wins()
+    {
+        using var battle = Started();
+        Points(battle, 1, 1);
+
+        battle.session.CheckGameOverByPoint(false);
+        battle.session.CheckGameOverByPoint(false);
+        Assert.Null(battle.session.winnerGamerId);
+
+        battle.away.UpdateGamePoint(1, false);
+        battle.session.CheckGameOverByPoint(false);
+        Assert.Equal(HostBattle.Away, battle.session.winnerGamerId);
+    }
+
+    [Fact]
+    public void Level_sides_that_both_score_in_one_step_draw()
+    {
+        using var battle = Started();
+        Points(battle, 1, 1);
+        battle.session.CheckGameOverByPoint(false);
+
+        Points(battle, 2, 2);
+        battle.session.CheckGameOverByPoint(false);
+
+        Assert.Equal(string.Empty, battle.session.winnerGamerId);
+        Assert.True(Assert.Single(battle.link.Sent<MatchEndPrePacket>()).draw);
+    }
+
+    [Theory]
+    [InlineData(1, 1, "")]
+    [InlineData(3, 1, HostBattle.Home)]
+    [InlineData(0, 3, HostBattle.Away)]
+    public void A_fallen_castle_ends_the_match_as_a_draw_only_when_level(int home, int away, string winner)
+    {
+        using var battle = Started();
+        Points(battle, home, away);
+
+        battle.session.CheckGameOverByPoint(true);
+
+        Assert.Equal(winner, battle.session.winnerGamerId);
+        Assert.Single(battle.link.endedMatches);
+    }
+
+    [Fact]
+    public void A_surrender_gives_the_enemy_the_standing_buildings_points_and_ends_the_match()
+    {
+        using var battle = Started();
+        var standing = battle.away.GetTowers().Sum(static tower => tower.status.squadCount);
+
+        battle.link.Deliver(HostBattle.Away, new ReqGameSurrenderPacket());
+
+        Assert.True(standing > 0);
+        Assert.Equal(standing, battle.home.gamePoint);
+        Assert.True(Assert.Single(battle.link.Sent<UpdateGamePointPacket>()).immediately);
+        var end = Assert.Single(battle.link.Sent<MatchEndPrePacket>());
+        Assert.True(end.surrender);
+        Assert.Equal(HostBattle.Home, end.gamerId);
+        Assert.True(battle.session.isMatchSurrended);
+        var result = Assert.Single(battle.link.endedMatches)!;
+        Assert.True(Stats(result, HostBattle.Home).IsGetSurrender);
+        Assert.False(Stats(result, HostBattle.Away).IsGetSurrender);
+        Assert.True(Stats(result, HostBattle.Home).IsWin);
+    }
+
+    [Fact]
+    public void A_surrender_before_the_start_is_refused()
+    {
+        using var battle = new HostBattle();
+
+        Assert.False(battle.session.SurrenderGame(battle.away));
+        Assert.Empty(battle.link.endedMatches);
+        Assert.Equal(0, battle.home.gamePoint);
+    }
+
+    [Fact]
+    public void Times_of_the_result_drop_their_fractions_and_belong_to_the_destroyer()
+    {
+        using var battle = Started();
+        battle.session.environment.gameTime = 41.7f;
+        battle.session.LoseTowerPoint(HostBattle.Away, UnitType.Tower, 1, 0);
+        battle.session.environment.gameTime = 93.9f;
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var result = Assert.Single(battle.link.endedMatches)!;
+        var home = Stats(result, HostBattle.Home);
+        Assert.Equal(93, home.PlayTime);
+        Assert.Equal(41, home.FirstTowerDestroyTime);
+        Assert.Equal(0, Stats(result, HostBattle.Away).FirstTowerDestroyTime);
+        // Only one side ever lost a building: neither destroyed first.
+        Assert.False(home.IsFirstDestroyTower);
+        Assert.False(Stats(result, HostBattle.Away).IsFirstDestroyTower);
+        Assert.Equal([HostBattle.Home, HostBattle.Away], result.Players.Select(static p => p.GamerId));
+        Assert.Equal(1, result.Players[0].MatchPoint);
+        Assert.Equal([KillCountType.Champion, KillCountType.Trooper, KillCountType.Tree, KillCountType.Obstacle], result.Players[0].KillCounts.Keys);
+    }
+
+    [Fact]
+    public void The_side_whose_enemy_lost_a_building_first_destroyed_first_and_a_comeback_is_marked()
+    {
+        using var battle = Started();
+        battle.session.environment.gameTime = 10f;
+        battle.session.LoseTowerPoint(HostBattle.Home, UnitType.Tower, 1, 0);
+        battle.session.environment.gameTime = 20f;
+        battle.session.LoseTowerPoint(HostBattle.Away, UnitType.Tower, 1, 1);
+        battle.session.LoseTowerPoint(HostBattle.Away, UnitType.Tower, 1, 2);
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var result = battle.link.endedMatches.Single()!;
+        Assert.True(Stats(result, HostBattle.Away).IsFirstDestroyTower);
+        Assert.False(Stats(result, HostBattle.Home).IsFirstDestroyTower);
+        Assert.True(Stats(result, HostBattle.Home).TurnTheTableWin);
+        Assert.False(Stats(result, HostBattle.Home).PerfectGame);
+    }
+
+    [Fact]
+    public async Task The_clients_custom_result_always_holds_two_records_the_lobbys_where_it_answered()
+    {
+        using var battle = Started();
+        Points(battle, 2, 0);
+        battle.link.lobbyAnswer = static _ => new LobbyMatchEndResponse { Players = [new LobbyMatchEndPlayerContext { GamerId = HostBattle.Away, Win = -1, NewLevel = 9 }] };
+        battle.session.CheckGameOverByPoint(true);
+        var result = battle.link.endedMatches.Single()!;
+
+        var message = await battle.server.CreateClientMatchEndMsg(result);
+
+        var custom = message.GetCustomResult<MatchEndCustomResult>()!;
+        Assert.Equal(2, custom.PlayerResults!.Count);
+        Assert.Equal((HostBattle.Home, 1, 0), (custom.GetPlayer1Result()!.GamerId, custom.GetPlayer1Result()!.Win, custom.GetPlayer1Result()!.NewLevel));
+        Assert.Equal((HostBattle.Away, -1, 9), (custom.GetPlayer2Result()!.GamerId, custom.GetPlayer2Result()!.Win, custom.GetPlayer2Result()!.NewLevel));
+        Assert.Null(message.ErrorCode);
+
+        battle.link.lobbyAnswer = static _ => null;
+        var alone = await battle.session.InternalCreateClientCustomResult(new ServerMatchResult());
+        Assert.Equal(2, alone.PlayerResults!.Count);
+    }
+
+    private static HostBattle Started()
+    {
+        var battle = new HostBattle();
+        battle.Start();
+        battle.link.Clear();
+        return battle;
+    }
+
+    private static void Points(HostBattle battle, int home, int away)
+    {
+        battle.home.SetGamePoint(home);
+        battle.away.SetGamePoint(away);
+    }
+
+    private static QuestInGameStats Stats(ServerMatchResult result, string gamerId)
+        => result.Players.Single(player => player.GamerId == gamerId).QuestInGameStats;
+}
