@@ -24,7 +24,8 @@ public sealed class BattleHarness : IDisposable
 
     private readonly ManualClock clock = new();
     private readonly GameLoop loop;
-    private readonly RecordingMatchLink link = new();
+    /// <summary>The match connection the battle runs on: requests go in through it, the packets sent are kept on it.</summary>
+    public RecordingMatchLink link { get; } = new();
     private readonly List<BattleCommand> pending;
     private readonly HashSet<BattleCommand> refused = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, List<TowerCharacter>> builtTowers = new(StringComparer.Ordinal);
