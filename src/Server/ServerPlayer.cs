@@ -216,6 +216,23 @@ public sealed partial class ServerPlayer : Player
         return true;
     }
 
+    /// <summary>The side's snapshot for a client that resynchronises; none before the match started.</summary>
+    public override PlayerSyncObject? GetSyncData() => session.isMatchStarted ? new PlayerSyncObject(this) : null;
+
+    /// <summary>The side's first character of that uid dies, charged to no one.</summary>
+    public void KillObject(uint uid)
+    {
+        foreach (var character in characters)
+        {
+            if (character.uid != uid) continue;
+            character.Die(null);
+            return;
+        }
+    }
+
+    /// <summary>How far the point lies from the side's nearest spawn area; 0 without the side's map points.</summary>
+    public float GetDistanceSpawnAreaDiff(Vector2 position) => points is { } info ? Vector2.Distance(position, info.GetNearestSpawnArea(position)) : 0f;
+
     /// <summary>Removes the obstacle cells of the side's characters from the walk grid (the session's teardown).</summary>
     public void Destroy()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Core.State;
 using Data;
 using VornNet.Common.External.Models;
 using UnitType = Data.UnitType;
@@ -251,6 +252,37 @@ public sealed class ServerCommandTests
         Assert.Equal(counted ? 1 : 0, battle.home.GetKillCount(KillCountType.Trooper));
         Assert.Equal(key == 0 ? 0 : 2, battle.home.GetActionCount(ActionCountType.SpawnTrooper));
         Assert.Equal(key == 0 ? [] : [(key, 2)], battle.home.GetActionQuestStacks(ActionCountType.SpawnTrooper).Select(static s => (s.Key, s.Stack)));
+    }
+
+    [Fact]
+    public void Effect_progress_adds_amounts_and_counts_by_state_and_counts_cancels_by_the_cancelling_state()
+    {
+        using var battle = new HostBattle();
+        var home = battle.home;
+
+        home.AddExternalStateProgress(ExternalStateNameType.None, 5, 1, ExternalStateNameType.None);
+        home.AddExternalStateProgress(ExternalStateNameType.Shield, 30, 1, ExternalStateNameType.None);
+        home.AddExternalStateProgress(ExternalStateNameType.Shield, 20, 1, ExternalStateNameType.Thunder);
+
+        Assert.Null(home.GetExternalStateProgress(ExternalStateNameType.None));
+        var shield = home.GetExternalStateProgress(ExternalStateNameType.Shield)!;
+        Assert.Equal((50, 2, 1), (shield.amount, shield.count, shield.GetCancelCount(ExternalStateNameType.Thunder)));
+        Assert.StartsWith("Shield : (amount:50", home.GetCurrentExternalStateProgress(), StringComparison.Ordinal);
+        home.ClearExternalStateProgress();
+        Assert.Null(home.GetExternalStateProgress(ExternalStateNameType.Shield));
+    }
+
+    [Fact]
+    public void A_side_gives_its_snapshot_only_once_the_match_started()
+    {
+        using var battle = new HostBattle();
+        Assert.Null(battle.home.GetSyncData());
+
+        battle.Start();
+
+        var snapshot = battle.home.GetSyncData()!;
+        Assert.Equal(battle.home.characters.Count, snapshot.characterSyncObjects!.Length);
+        Assert.Equal(battle.home.currMana, snapshot.currMana);
     }
 
     private static HostBattle Started()
