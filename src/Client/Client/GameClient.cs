@@ -12,7 +12,6 @@ using VornNet.Common.External;
 using VornNet.Common.External.Dao;
 using VornNet.Environment;
 using VornNet.Util.External;
-using Platform = PlatformSupporter;
 
 namespace Client;
 
@@ -38,8 +37,8 @@ public sealed class GameClient
         soundControl = new SoundControl();
         uiControl = new UIControl();
         animationParamCollection = new AnimationParamCollection();
-        PlatformSupporter = Platform.PlatformHelper.CreatePlatform();
-        PlatformAdaptor = new Platform.PlatformAdaptor();
+        PlatformSupporter = PlatformHelper.CreatePlatform();
+        PlatformAdaptor = new PlatformAdaptor(PlatformSupporter);
     }
 
     /// <summary>The client, made on the first call.</summary>
@@ -64,9 +63,9 @@ public sealed class GameClient
 
     public BattleControl? battleControl { get; set; }
 
-    public Platform.PlatformSupporter PlatformSupporter { get; set; }
+    public PlatformSupporter PlatformSupporter { get; set; }
 
-    public Platform.PlatformAdaptor PlatformAdaptor { get; set; }
+    public PlatformAdaptor PlatformAdaptor { get; set; }
 
     public SimpleMatchLauncher? simpleMatchLauncher
     {

@@ -22,9 +22,6 @@ public abstract class PlatformSupporter
     /// <summary>The most memory, in megabytes, that still earns the low-memory warning.</summary>
     public const int WarningMemoryMegabytes = 1024;
 
-    /// <summary>Environment the build defaults to when no framework options are installed.</summary>
-    private const BuildEnv DefaultBuildEnv = BuildEnv.Local;
-
     protected static readonly string revisionFileName = "version.txt";
 
     private static readonly object RevisionGate = new();
@@ -171,7 +168,7 @@ public abstract class PlatformSupporter
     }
 
     /// <summary>The environment of the installed framework options, else the build's default.</summary>
-    public static BuildEnv GetBuildEnv() => VornOptions.GetOrNull()?.BuildEnv ?? DefaultBuildEnv;
+    public static BuildEnv GetBuildEnv() => VornOptions.GetOrNull()?.BuildEnv ?? BuildDefinitions.GetDefaultBuildEnv();
 
     /// <summary>True when the loaded maintenance file says the client runs in the store's review.</summary>
     public static bool IsReviewMode() => MaintenanceDao.Instance.Maintenance?.IsReviewMode ?? false;

@@ -27,9 +27,6 @@ public sealed class QueltSDK : Behaviour
     /// <summary>Screens at least this wide are halved (both sides) until they are narrower, for the expected ad image.</summary>
     public const int ImageHalvingWidth = 1080;
 
-    /// <summary>The application name given to the SDK.</summary>
-    public const string ProductName = "Vorn";
-
     private const string GuestLoginText = "游客登录";
     /// <summary>The ad code reported when an ad has loaded.</summary>
     public const string LoadedAdCode = "2000";
@@ -102,7 +99,7 @@ public sealed class QueltSDK : Behaviour
         var settings = SdkSettings.Current;
         var shared = IsOrvexOrDravo();
         var channel = BuildPlatformExtensions.IsOrvexBuild() ? OrvexChannel : DravoChannel;
-        var config = new MirtSdkConfig(settings.MirtAppConfig.For(shared) ?? string.Empty, ProductName,
+        var config = new MirtSdkConfig(settings.MirtAppConfig.For(shared) ?? string.Empty, Application.productName,
             settings.CompanyName, settings.CompanyAddress, PrivacyUpdated, PrivacyValid, channel, Debug: false, SilentLogin: true,
             [(string.Empty, string.Empty), (string.Empty, string.Empty), (string.Empty, string.Empty)]);
         MirtSDK.Init(config);
