@@ -64,9 +64,9 @@ public sealed class GameClientTests : ClientFrame
     [Fact]
     public void A_maintenance_part_that_began_long_ago_shows_no_toast()
     {
-        var before = UIToastMessage.lastMessage;
+        var before = UIToastMessage.Instance.textQueue.Count;
         client.OnMaintenanceToastMessage(new MaintenancePart { StartTime = "2001-01-01T00:00Z", Type = MaintenanceType.Update });
-        Assert.Equal(before, UIToastMessage.lastMessage);
+        Assert.Equal(before, UIToastMessage.Instance.textQueue.Count);
     }
 
     [Fact]
@@ -104,7 +104,8 @@ public sealed class GameClientTests : ClientFrame
     [Fact]
     public void After_the_post_login_work_the_frame_rate_is_60_even_when_the_work_fails()
     {
-        client.PlatformAdaptor = new FailingAdaptor();
+        // An adaptor that never signed in fails its post-login step.
+        client.PlatformAdaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
         client.PostProcessReturnToWorld();
         Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
     }
@@ -123,17 +124,18 @@ public sealed class GameClientTests : ClientFrame
         Assert.Equal(["RemoveAllNotification", "RefreshNotificationSettings"], platform.calls);
     }
 
-    private sealed class RecordingPlatform : PlatformSupporter.PlatformSupporter
+    private sealed class RecordingPlatform() : PlatformSupporter(null)
     {
+        public override VornNet.Client.External.Platforms.DeviceOsType GetMyDeviceOsType() => VornNet.Client.External.Platforms.DeviceOsType.WINDOWS;
+
+        public override VornNet.Common.External.Models.Platform GetDefaultPlatformType() => VornNet.Common.External.Models.Platform.Guest;
+
+        public override string GetStoreName() => "Test";
+
         public List<string> calls { get; } = new();
 
         public override void RemoveAllNotification() => calls.Add(nameof(RemoveAllNotification));
 
         public override void RefreshNotificationSettings() => calls.Add(nameof(RefreshNotificationSettings));
-    }
-
-    private sealed class FailingAdaptor : PlatformSupporter.PlatformAdaptor
-    {
-        public override void PostLoginProcess() => throw new InvalidOperationException("no login");
     }
 }
