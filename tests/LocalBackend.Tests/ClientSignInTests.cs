@@ -38,6 +38,8 @@ public sealed class ClientSignInTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         service = await TestService.StartAsync();
+        // Other tests leave a maintenance file in the process-wide store; the gate starts from an open one here.
+        ResetMaintenance();
         GameData.Instance.LoadGameString();
         GameData.Instance.SetLanguageType(LanguageType.English);
         GameClient.GetClient().uiControl.LoadUIScene(scene);
@@ -47,8 +49,7 @@ public sealed class ClientSignInTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         LobbyHubClient.Instance.Stop();
-        MaintenanceDao.Instance.UpdateMaintenance(new MaintenanceResponse { BuildVersion = VornBuildConstants.BuildVersion });
-        MaintenanceDao.Instance.UpdateMyIp(null);
+        ResetMaintenance();
         VornWebs.GameWebRequester.SetAccessToken(null);
         await service.DisposeAsync();
         loop.Dispose();
@@ -116,6 +117,12 @@ public sealed class ClientSignInTests : IAsyncLifetime
         Assert.Equal(2f, seconds);
         var failed = Assert.Single(log.Lines, line => line.Contains("Failed: Title=", StringComparison.Ordinal));
         Assert.EndsWith("Failed: Title=Error, Content=Something went wrong. (Error code: ServiceUnavailable(503))", failed);
+    }
+
+    private static void ResetMaintenance()
+    {
+        MaintenanceDao.Instance.UpdateMaintenance(new MaintenanceResponse { BuildVersion = VornBuildConstants.BuildVersion });
+        MaintenanceDao.Instance.UpdateMyIp(null);
     }
 
     // The loop is not stepped, so the toast line keeps what was queued for it.
