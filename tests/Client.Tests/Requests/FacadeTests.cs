@@ -179,6 +179,22 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Fact]
+    public void An_item_above_the_users_level_has_no_red_dot_even_when_listed_and_a_mail_without_texts_reads_its_string_keys()
+    {
+        CodeItemDao.Instance.Update([new CodeItem { Key = Unit, Type = ItemType.Champion, Level = 9 }, new CodeItem { Key = Skin, Type = ItemType.SkinFull, Level = 1 }]);
+        user.NewItemsForRedDot = [Unit, Skin];
+
+        Assert.False(connection.item.IsNewItem(Unit));
+        Assert.True(connection.item.IsNewItem(Skin));
+        Assert.False(connection.item.IsNewItem(0));
+
+        GameData.Instance.LoadGameString();
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        var mail = new MailInfo { TitleGlobal = GlobalText.BuildSingleLocaleText(new string('t', 600), "en"), MainTextKey = new MailTextKey { StringKey = 202016 } };
+        Assert.Equal((new string('t', 500), "Error"), connection.GetMailContentString(mail));
+    }
+
+    [Fact]
     public void An_emoticon_fills_the_first_empty_slot_and_a_full_list_stays_as_it_is()
     {
         var makeups = new Makeups { Emoticons = [3, 0, 5] };

@@ -41,6 +41,37 @@ public partial class ZarnConnection
         return false;
     }
 
+    public bool IsNeedRefreshPersonalShop() => ShopDao.Instance.UserShop is not { } shop || shop.IsNeedRefresh();
+
+    /// <summary>Until the category's init time while it is ahead (else zero); without one, until the next day boundary.</summary>
+    public TimeSpan GetShopSlotRemainTime(ShopCategory category)
+    {
+        var now = serverTime;
+        if (ShopDao.Instance.GetInitTime(category) is { } init) return init > now ? init - now : TimeSpan.Zero;
+        return now.Date.AddDays(1) - now;
+    }
+
+    /// <summary>The stack a slot shows: the ad's reward, the personal shop's item, or the record's reward; the slot must have a record.</summary>
+    public ItemStack? GetShopSlotItem(ShopSlotId slotId)
+    {
+        var record = CodeShopDao.Instance.FindBySlotId(slotId)!;
+        if (slotId.Category.IsAdProduct()) return record.AdType is { } adType ? GetLimitedAdReward(adType) : null;
+        if (record.ShopType == ShopType.Personal) return ShopDao.Instance.UserShop.GetShopSlot(slotId)?.SlotItem;
+        return ItemStack.Build(record.RewardItemKey, record.RewardItemCount);
+    }
+
+    public DateTime? GetAdUpdateTime(AdType adType) => GetUser()!.GetAdUpdateTime(adType);
+
+    /// <summary>Until the user's ad init time while it is ahead; otherwise the ad's cycle measured from now.</summary>
+    public TimeSpan GetAdDataRemainTime(AdType adType)
+    {
+        var now = serverTime;
+        if (GetUser()?.GetLimitedAdInfo(adType) is { } info && info.AdInitTime > now) return info.AdInitTime - now;
+        return GetAdData(adType) is { } ad ? CodeAd.GetCycleSpan(now, ad.CycleType, ad.CycleSpan) : TimeSpan.Zero;
+    }
+
+    public TimeSpan GetSpendTimeFromIdleRewards() => GetUser()?.IdleRewardUpdateTime is { } since ? serverTime - since : TimeSpan.Zero;
+
     public CodeAd? GetAdData(AdType adType) => CodeAdDao.Instance.FindByAdType(adType);
 
     public int GetUserAdsPlayCount(AdType adType) => GetUser()?.GetAdPlayCount(adType) ?? 0;

@@ -107,6 +107,18 @@ public partial class ZarnConnection
 
     public void ReadMail(string? mailId) => MailDao.Instance.ReadMail(mailId);
 
+    public List<string> GetReadMailIds() => MailDao.Instance.GetReadMailIds();
+
+    /// <summary>The mail's title and body in the current language, else from the game strings of its text keys.</summary>
+    public (string Title, string Body) GetMailContentString(MailInfo mail)
+    {
+        var title = mail.TitleGlobal?.GetCurrentLocaleText();
+        var body = mail.MainGlobal?.GetCurrentLocaleText();
+        return (
+            RequestErrorMessage.ClipOutsideText(string.IsNullOrEmpty(title) ? GameData.Instance.GetGameString((uint)(mail.TitleKey?.StringKey ?? 0)) : title),
+            RequestErrorMessage.ClipOutsideText(string.IsNullOrEmpty(body) ? GameData.Instance.GetGameString((uint)(mail.MainTextKey?.StringKey ?? 0)) : body));
+    }
+
     /// <summary>The news of the current language and whether the user has not read it yet.</summary>
     public (ClientNewsData? News, bool Unread) GetBestNews()
     {

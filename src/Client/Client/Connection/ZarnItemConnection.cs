@@ -54,6 +54,22 @@ public sealed class ZarnItemConnection
         return item.Type.IsUnitItem() ? user!.HaveUnit(itemKey) : user.HaveItem(itemKey);
     }
 
+    /// <summary>The user's level of the unit; an unowned unit gives its starting level less one.</summary>
+    public int GetUnitLevel(int itemKey)
+    {
+        var level = user!.GetUnitLevel(itemKey);
+        return level == 0 ? CodeUnitGrowthDao.Instance.GetUnitLevelBegin(itemKey) - 1 : level;
+    }
+
+    public bool IsNewAppearItem(int itemKey) => user!.NewUnitsForAppear.Contains(itemKey);
+
+    /// <summary>False for key 0 and for an item above the user's level; else whether it has a red dot.</summary>
+    public bool IsNewItem(int itemKey) => itemKey != 0 && !IsOverLevelItem(itemKey) && user!.NewItemsForRedDot.Contains(itemKey);
+
+    public bool RemoveNewItem(int itemKey) => user!.RemoveNewItemForRedDot(itemKey);
+
+    public List<int> GetChampionSkinParts(int championItemKey) => Makeups?.GetSkinPartsItemKeys(championItemKey) ?? [];
+
     public bool IsLockedItem(int itemKey) => IsOverLevelItem(itemKey) && !HaveItem(itemKey);
 
     /// <summary>Rebuilds the eight lists from the catalogue in its order; hidden items and items without a card are left out.</summary>
