@@ -7,9 +7,11 @@ using Engine.Raylib;
 // "canvas" draws the UI scene and then clicks its button; it exits 0 only when the click raised the button's event.
 // "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
 // "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "reward-ad-wait" or "reward-ad-close")))
+// "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
+var isRequest = args is [_, "request", _];
+if (!isRequest && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "reward-ad-wait" or "reward-ad-close"))))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | reward-ad-wait | reward-ad-close]");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | reward-ad-wait | reward-ad-close] | <folder> request <back-end address>");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -20,7 +22,8 @@ try
 {
     window = scene == "foundation"
         ? new RaylibWindow("Vorn client frame test", FoundationScene.Width, FoundationScene.Height)
-        : scene.StartsWith("reward-ad", StringComparison.Ordinal)
+        : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest
+
         ? new RaylibWindow("Vorn ad test", RewardAdScene.Width, RewardAdScene.Height)
         : new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
 }
@@ -31,6 +34,17 @@ catch (DisplayUnavailableException e)
 }
 using (window)
 {
+    if (isRequest)
+    {
+        Engine.Device.Screen.SetSize(RequestScene.Width, RequestScene.Height);
+        RequestScene.Configure(args[2]);
+        var request = new GameObject("Capture").AddComponent<RequestScene>();
+        request.window = window;
+        request.folder = args[0];
+        request.parts = RequestScene.Build();
+        window.Run(loop);
+        return 0;
+    }
     if (scene == "canvas")
     {
         UiProbeScene.RegisterSprites();
