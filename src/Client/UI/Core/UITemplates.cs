@@ -14,6 +14,7 @@ namespace UI.Core;
 /// </summary>
 public static class UITemplates
 {
+    public const string BoxTooltipComponentPath = TooltipBase.Folder + nameof(BoxTooltipComponent);
     public const int PopupSortingOrder = 50;
     public const int CoverSortingOrder = 800;
     public const int LoadingSortingOrder = 900;
@@ -50,6 +51,7 @@ public static class UITemplates
         Templates.Register(FadePage.Folder + nameof(LoadingProgressPage), Loading);
         Templates.Register(FadePage.Folder + nameof(UIMatchPage), MatchPage);
         Templates.Register(Tooltip.TemplatePath, TooltipTemplate);
+        Templates.Register(BoxTooltipComponentPath, BoxTooltipRow);
         Templates.Register(BoxTooltip.TemplatePath, BoxTooltipTemplate);
         Templates.Register(UnitTooltip.TemplatePath, UnitTooltipTemplate);
         Templates.Register(UIToastMessage.TemplatePath, Toast);
@@ -215,13 +217,23 @@ public static class UITemplates
         tooltip.fixedPivot = Box("FixedPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -30f));
         tooltip.randomPivot = Box("RandomPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -90f));
         tooltip.descPivot = tooltip.desc!.transform.parent!.gameObject.GetComponent<RectTransform>();
-        var row = Box("ComponentDummy", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 56f), Vector2.Zero);
+        // Rows are copies of their own template, so the tooltip can copy its dummy row.
+        var row = EngineObject.Instantiate(Templates.Load(BoxTooltipComponentPath)!, rect.transform);
+        row.name = "ComponentDummy";
+        tooltip.componentDummy = row;
+        return root.gameObject;
+    }
+
+    private static GameObject BoxTooltipRow()
+    {
+        var row = RectTransform.Create(nameof(BoxTooltipComponent));
+        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
+        row.sizeDelta = new Vector2(TooltipSize.X, 56f);
         var component = row.gameObject.AddComponent<BoxTooltipComponent>();
         component.icon = Fill(Box("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f)), Color.white);
         component.title = Label("Title", row.transform, 28, Color.white, TextAnchor.MiddleLeft);
         component.count = Label("Count", row.transform, 28, Color.white, TextAnchor.MiddleRight);
-        tooltip.componentDummy = row.gameObject;
-        return root.gameObject;
+        return row.gameObject;
     }
 
     private static GameObject UnitTooltipTemplate()
