@@ -229,17 +229,22 @@ public sealed class WidgetTests : UIFrame
     }
 
     [Theory]
-    [InlineData(Data.LanguageType.Korean, true)]
-    [InlineData(Data.LanguageType.Chinese_Simplified, false)]
-    public void A_localized_object_shows_only_in_its_languages(Data.LanguageType language, bool shown)
+    [InlineData(Data.LanguageType.Korean, new[] { Data.LanguageType.Korean, Data.LanguageType.English }, true)]
+    [InlineData(Data.LanguageType.English, new[] { Data.LanguageType.Chinese_Simplified, Data.LanguageType.Chinese_Traditional }, false)]
+    public void A_localized_object_shows_only_in_its_languages(Data.LanguageType language, Data.LanguageType[] types, bool shown)
     {
         Data.GameData.Instance.SetLanguageType(language);
         try
         {
-            var holder = new GameObject("Korean or English only");
+            var holder = new GameObject("Localized");
             holder.SetActive(false);
-            holder.AddComponent<LocalizedObject>().types = [Data.LanguageType.Korean, Data.LanguageType.English];
+            holder.AddComponent<LocalizedObject>().types = types;
             holder.SetActive(true);
+            Assert.Equal(shown, holder.activeSelf);
+
+            // It decides once: a later language change leaves it as it is.
+            Data.GameData.Instance.SetLanguageType(Data.LanguageType.Korean);
+            scene.OnChangeLanguage();
             Assert.Equal(shown, holder.activeSelf);
         }
         finally

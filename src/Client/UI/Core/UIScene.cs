@@ -8,7 +8,9 @@ using Engine.Rendering;
 using Engine.UI;
 using UI.Global;
 using UI.Page;
+using System.Numerics;
 using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
 namespace UI.Core;
@@ -380,6 +382,60 @@ public abstract class UIScene
 
     public static bool IsWebUrl(string? url)
         => Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>
+    /// Shows gained rewards: none runs <paramref name="onClose"/> at once; a single one with
+    /// <paramref name="skipSingleReward"/> goes straight to the gain handling; otherwise the reward window. With a
+    /// reward window of that type already on top, the rewards go to the gain handling and the close action runs.
+    /// </summary>
+    public void OpenRewardWindow(string method, IReadOnlyList<ItemStackComponent> itemStackComponents, Vector3? pos, bool skipSingleReward, Action? onClose)
+    {
+        if (itemStackComponents.Count == 0)
+        {
+            onClose?.Invoke();
+            return;
+        }
+        if (itemStackComponents.Count == 1 && skipSingleReward)
+        {
+            OnAddItems(method, itemStackComponents, pos, null, null);
+            onClose?.Invoke();
+            return;
+        }
+        var current = uiControl.uiScene ?? this;
+        UIGlobalRewardWindow? window = itemStackComponents.Count == 1
+            ? current.OpenWindow<UIGlobalGiftSingleRewardWindow>(true)
+            : current.OpenWindow<UIGlobalGiftRewardWindow>(true);
+        if (window is not null)
+        {
+            window.Setup(method, itemStackComponents, onClose);
+            return;
+        }
+        VornLogger.Log($"A reward window is already on top; the rewards of '{method}' go to the gain handling.");
+        OnAddItems(method, itemStackComponents, pos, null, null);
+        onClose?.Invoke();
+    }
+
+    /// <summary>
+    /// The scene's gain handling: the final stacks of the rewards, the new-unit popup, then the gain of the stacks.
+    /// The base ignores the positions, which serve the world scene's fly-in effects.
+    /// </summary>
+    public virtual void OnAddItems(string method, IReadOnlyList<ItemStackComponent> itemStackComponents, Vector3? begin, Vector3? end, Action? finishAction)
+    {
+        var stacks = itemStackComponents.SelectMany(c => c.Final).ToList();
+        OnAppearNewUnits(method, finishAction);
+        OnAddItems(method, stacks);
+    }
+
+    /// <summary>The gain of item stacks, for the screens that show them.</summary>
+    protected virtual void OnAddItems(string method, List<ItemStack> itemStacks)
+    {
+    }
+
+    /// <summary>Tells the global layer which items were spent.</summary>
+    public void OnCostItems(string method, List<ItemStack> itemStacks) => globalUI?.ConsumeItems(itemStacks);
+
+    /// <summary>The popup of newly obtained units; with none, only the finish action runs.</summary>
+    public virtual void OnAppearNewUnits(string method, Action? finishAction) => finishAction?.Invoke();
 
     public virtual void OnUpdateQuestValue()
     {
