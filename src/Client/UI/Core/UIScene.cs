@@ -11,6 +11,9 @@ using UI.Page;
 using System.Numerics;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 
 namespace UI.Core;
@@ -439,6 +442,28 @@ public abstract class UIScene
 
     public virtual void OnUpdateQuestValue()
     {
+    }
+
+    public const string HostAddressError = "Invalid Host MatchInfo. In Local Host, IpAddress must be null.";
+    public const string NoSelfGamerError = "Why SelfGamerId is null?";
+
+    /// <summary>
+    /// Hosts a match on this client: the logged-in user's player (else the first user player) controls the host, and
+    /// the finding-match page shows. A room that names a server address is refused: it is logged and nothing is hosted.
+    /// </summary>
+    protected void RunHost(MatchInfo matchInfo)
+    {
+        if (matchInfo.Room?.IpAddress is not null)
+        {
+            VornLogger.LogError(HostAddressError);
+            return;
+        }
+        var userId = UserDao.Instance.GetUserId();
+        var self = userId is null ? null : matchInfo.Players?.FirstOrDefault(p => GamerUtils.GamerIdToUserId(p.GamerId) == userId && p.GamerId is not null);
+        var gamerId = self?.GamerId ?? matchInfo.Players?.FirstOrDefault(static p => p.Type == UserType.User)?.GamerId;
+        if (gamerId is null) VornLogger.LogError(NoSelfGamerError);
+        VornPacketDispatcher.SetHostControlPlayerGamerId(gamerId);
+        UIMatchPage.ShowFindingMatchAsHost();
     }
 
     /// <summary>Re-reads the language: the unit tooltip cache, the font of every active text, then every active localized string.</summary>
