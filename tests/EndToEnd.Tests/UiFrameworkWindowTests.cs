@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Data;
@@ -34,7 +33,7 @@ public sealed class UiFrameworkWindowTests(XvfbDisplay display) : IDisposable
         var shot = Path.Combine(folder, "ui.png");
         using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "ui-framework"], env => env["DISPLAY"] = display.Name);
         var errors = host.StandardError.ReadToEndAsync();
-        var lines = await ReadAll(host);
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
         await DotnetProcess.WaitAsync(host);
         var stderr = await errors;
         Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
@@ -43,63 +42,72 @@ public sealed class UiFrameworkWindowTests(XvfbDisplay display) : IDisposable
         using var loop = new GameLoop(new ManualClock());
         Screen.SetSize(UiFrameworkScene.Width, UiFrameworkScene.Height);
         UiFrameworkScene.Register();
-        var bar = UiFrameworkScene.ShowLoading().bar!.rectTransform;
-        loop.Step(1f / 60f);
-        Assert.Equal(Corners(bar), Line("loading "));
+        try
+        {
+            var bar = UiFrameworkScene.ShowLoading().bar!.rectTransform;
+            loop.Step(1f / 60f);
+            Assert.Equal(Corners(bar), Line("loading "));
 
-        var loading = PngImage.Load(CaptureUiFramework.ShotPath(shot, "loading"));
-        var barOnScreen = OnScreen(bar, UiFrameworkScene.Height);
-        var edge = barOnScreen.Left + (barOnScreen.Right - barOnScreen.Left) * UiFrameworkScene.LoadingPercent / 100f;
-        var row = (barOnScreen.Top + barOnScreen.Bottom) / 2f;
-        AssertArea(loading, new Vector2(edge - 4f, row), UITemplates.LoadingBarFill, "bar just inside its fill edge", radius: 1);
-        AssertArea(loading, new Vector2(edge + 4f, row), UITemplates.LoadingBarBack, "bar just past its fill edge", radius: 1);
+            var loading = PngImage.Load(CaptureUiFramework.ShotPath(shot, "loading"));
+            var barOnScreen = OnScreen(bar, UiFrameworkScene.Height);
+            var edge = barOnScreen.Left + (barOnScreen.Right - barOnScreen.Left) * UiFrameworkScene.LoadingPercent / 100f;
+            var row = (barOnScreen.Top + barOnScreen.Bottom) / 2f;
+            AssertArea(loading, new Vector2(edge - 4f, row), UITemplates.LoadingBarFill, "bar just inside its fill edge", radius: 1);
+            AssertArea(loading, new Vector2(edge + 4f, row), UITemplates.LoadingBarBack, "bar just past its fill edge", radius: 1);
 
-        var parts = UiFrameworkScene.OpenWindowPopupAndToast();
-        loop.Step(1f / 60f);
-        loop.Step(1f / 60f);
-        var toast = UIToastMessage.Instance.message!.GetComponent<RectTransform>()!;
-        Assert.Equal(Corners(toast), Line("toast "));
-        var window = PngImage.Load(CaptureUiFramework.ShotPath(shot, "window"));
-        var panel = OnScreen(parts.Popup.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, UiFrameworkScene.Height);
-        AssertArea(window, new Vector2(panel.Left + 8f, (panel.Top + panel.Bottom) / 2f), UITemplates.PopupPanel, "popup panel");
-        var cancel = OnScreen(parts.Popup.button2!.GetComponent<RectTransform>()!, UiFrameworkScene.Height);
-        AssertArea(window, new Vector2(cancel.Left + 6f, cancel.Top + 6f), UITemplates.PopupButton2, "CANCEL button");
-        AssertText(window, cancel, "CANCEL label", 40, 200);
-        var dimmed = Scale(UiFrameworkScene.WindowColor, 1f - UITemplates.PopupDim.a);
-        var beside = new Vector2(panel.Left - 20f, (panel.Top + panel.Bottom) / 2f);
-        AssertNear(window, beside, dimmed, "window under the popup's dim");
-        var toastOnScreen = OnScreen(toast, UiFrameworkScene.Height);
-        AssertNear(window, new Vector2(toastOnScreen.Left + 6f, toastOnScreen.Top + 6f), Scale(dimmed, 1f - UITemplates.ToastPanel.a), "toast panel");
-        AssertNear(window, new Vector2(toastOnScreen.Left + 6f, toastOnScreen.Top - 6f), dimmed, "window above the toast");
-        AssertText(window, toastOnScreen, "toast text", 100, 200);
+            var parts = UiFrameworkScene.OpenWindowPopupAndToast();
+            loop.Step(1f / 60f);
+            loop.Step(1f / 60f);
+            var toast = UIToastMessage.Instance.message!.GetComponent<RectTransform>()!;
+            Assert.Equal(Corners(toast), Line("toast "));
+            var window = PngImage.Load(CaptureUiFramework.ShotPath(shot, "window"));
+            var panel = OnScreen(parts.Popup.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, UiFrameworkScene.Height);
+            AssertArea(window, new Vector2(panel.Left + 8f, (panel.Top + panel.Bottom) / 2f), UITemplates.PopupPanel, "popup panel");
+            var cancel = OnScreen(parts.Popup.button2!.GetComponent<RectTransform>()!, UiFrameworkScene.Height);
+            AssertArea(window, new Vector2(cancel.Left + 6f, cancel.Top + 6f), UITemplates.PopupButton2, "CANCEL button");
+            AssertText(window, cancel, "CANCEL label", 40, 200);
+            var dimmed = Scale(UiFrameworkScene.WindowColor, 1f - UITemplates.PopupDim.a);
+            var beside = new Vector2(panel.Left - 20f, (panel.Top + panel.Bottom) / 2f);
+            AssertNear(window, beside, dimmed, "window under the popup's dim");
+            var toastOnScreen = OnScreen(toast, UiFrameworkScene.Height);
+            AssertNear(window, new Vector2(toastOnScreen.Left + 6f, toastOnScreen.Top + 6f), Scale(dimmed, 1f - UITemplates.ToastPanel.a), "toast panel");
+            AssertNear(window, new Vector2(toastOnScreen.Left + 6f, toastOnScreen.Top - 6f), dimmed, "window above the toast");
+            AssertText(window, toastOnScreen, "toast text", 100, 200);
 
-        // The tooltip stands on the card: its lower edge on the card's upper edge; it keeps its own x (the screen's
-        // centre), which still reaches over the card.
-        var card = RectTransformCorners.Of(parts.Window.card!.GetComponent<RectTransform>()!);
-        var tooltip = Line("tooltip at ").Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        Assert.Equal(card.Top, tooltip[1], 1);
-        Assert.Equal(UiFrameworkScene.Width / 2f, (tooltip[0] + tooltip[2]) / 2f, 1);
-        Assert.True(tooltip[0] < card.Right && tooltip[2] > card.Left, $"The tooltip {string.Join(' ', tooltip)} is not over the card {card}.");
-        var tooltipShot = PngImage.Load(CaptureUiFramework.ShotPath(shot, "tooltip"));
-        var inside = new Vector2(tooltip[0] + 4f, UiFrameworkScene.Height - tooltip[3] + 4f);
-        AssertNear(tooltipShot, inside, Blend(UITemplates.TooltipPanel, UiFrameworkScene.WindowColor), "tooltip panel");
-        var selected = OnScreen(parts.Window.tabs!.onTabs[1].GetComponent<RectTransform>()!, UiFrameworkScene.Height);
-        AssertArea(tooltipShot, Centre(selected), UiFrameworkScene.TabOnColor, "selected tab");
-        var other = OnScreen(parts.Window.tabs.offTabs[0].GetComponent<RectTransform>()!, UiFrameworkScene.Height);
-        AssertArea(tooltipShot, Centre(other), UiFrameworkScene.TabOffColor, "unselected tab");
-        AssertArea(tooltipShot, new Vector2(CaptureUiFramework.EmptyPoint.X, UiFrameworkScene.Height - CaptureUiFramework.EmptyPoint.Y), UiFrameworkScene.WindowColor, "window");
+            // The tooltip stands on the card: its lower edge on the card's upper edge; it keeps its own x (the screen's
+            // centre), which still reaches over the card.
+            var card = RectTransformCorners.Of(parts.Window.card!.GetComponent<RectTransform>()!);
+            var tooltip = Line("tooltip at ").Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            Assert.Equal(card.Top, tooltip[1], 1);
+            Assert.Equal(UiFrameworkScene.Width / 2f, (tooltip[0] + tooltip[2]) / 2f, 1);
+            Assert.True(tooltip[0] < card.Right && tooltip[2] > card.Left, $"The tooltip {string.Join(' ', tooltip)} is not over the card {card}.");
+            var tooltipShot = PngImage.Load(CaptureUiFramework.ShotPath(shot, "tooltip"));
+            var inside = new Vector2(tooltip[0] + 4f, UiFrameworkScene.Height - tooltip[3] + 4f);
+            AssertNear(tooltipShot, inside, Blend(UITemplates.TooltipPanel, UiFrameworkScene.WindowColor), "tooltip panel");
+            var selected = OnScreen(parts.Window.tabs!.onTabs[1].GetComponent<RectTransform>()!, UiFrameworkScene.Height);
+            AssertArea(tooltipShot, Centre(selected), UiFrameworkScene.TabOnColor, "selected tab");
+            var other = OnScreen(parts.Window.tabs.offTabs[0].GetComponent<RectTransform>()!, UiFrameworkScene.Height);
+            AssertArea(tooltipShot, Centre(other), UiFrameworkScene.TabOffColor, "unselected tab");
+            AssertArea(tooltipShot, new Vector2(CaptureUiFramework.EmptyPoint.X, UiFrameworkScene.Height - CaptureUiFramework.EmptyPoint.Y), UiFrameworkScene.WindowColor, "window");
 
-        var fade = PngImage.Load(CaptureUiFramework.ShotPath(shot, "fade"));
-        var empty = new Vector2(CaptureUiFramework.EmptyPoint.X, UiFrameworkScene.Height - CaptureUiFramework.EmptyPoint.Y);
-        var alpha = float.Parse(Line("fade "), CultureInfo.InvariantCulture);
-        Assert.True(alpha >= 0.6f);
-        AssertNear(fade, empty, Scale(UiFrameworkScene.WindowColor, 1f - alpha), "window at the fade's darkest", tolerance: 12);
+            var fade = PngImage.Load(CaptureUiFramework.ShotPath(shot, "fade"));
+            var empty = new Vector2(CaptureUiFramework.EmptyPoint.X, UiFrameworkScene.Height - CaptureUiFramework.EmptyPoint.Y);
+            var alpha = float.Parse(Line("fade "), CultureInfo.InvariantCulture);
+            Assert.True(alpha >= 0.6f);
+            AssertNear(fade, empty, Scale(UiFrameworkScene.WindowColor, 1f - alpha), "window at the fade's darkest", tolerance: 12);
 
-        var exit = PngImage.Load(CaptureUiFramework.ShotPath(shot, "exit"));
-        AssertArea(exit, new Vector2(panel.Left + 8f, (panel.Top + panel.Bottom) / 2f), UITemplates.PopupPanel, "exit popup panel");
-        Assert.Equal(GameStringCodeData.GetExitGameMessage().Title, Line("exit popup "));
-        Assert.Equal(["popup closed", "tooltip hidden", "window closed", "exit closed"],
-            lines.Where(l => l is "popup closed" or "tooltip hidden" or "window closed" or "exit closed"));
+            var exit = PngImage.Load(CaptureUiFramework.ShotPath(shot, "exit"));
+            AssertArea(exit, new Vector2(panel.Left + 8f, (panel.Top + panel.Bottom) / 2f), UITemplates.PopupPanel, "exit popup panel");
+            Assert.Equal(GameStringCodeData.GetExitGameMessage().Title, Line("exit popup "));
+            Assert.Equal(["popup closed", "tooltip hidden", "window closed", "exit closed"],
+                lines.Where(l => l is "popup closed" or "tooltip hidden" or "window closed" or "exit closed"));
+        }
+        finally
+        {
+            // The client object and the asset cache outlive this loop in the test process: its interface and templates go with the loop.
+            Client.GameClient.GetClient().uiControl.DestroyUI();
+            Client.JResources.ResourceClear();
+        }
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -121,20 +129,5 @@ public sealed class UiFrameworkWindowTests(XvfbDisplay display) : IDisposable
         var actual = image[(int)at.X, (int)at.Y];
         Assert.True(Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance,
             $"The {what} at {at} is {actual}, expected about {(expected.R, expected.G, expected.B)}.");
-    }
-
-    private static async Task<List<string>> ReadAll(Process process)
-    {
-        var lines = new List<string>();
-        using var timeout = new CancellationTokenSource(Patience);
-        try
-        {
-            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line) lines.Add(line);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        return lines;
     }
 }

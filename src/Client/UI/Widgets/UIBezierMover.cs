@@ -130,28 +130,32 @@ public class UIBezierMover : UIBase
         return Vector3.Lerp(Vector3.Lerp(ab, bc, t), Vector3.Lerp(bc, cd, t), t);
     }
 
-    private void SetMid1FromPreset()
+    /// <summary>A mid point of the preset, offset from <paramref name="from"/> with its random signs; none when the offsets are unused.</summary>
+    private static Vector3? PresetMid(Vector3 from, float x, float y, bool mirrorX, bool mirrorY)
     {
-        isModifiedMid1 = false;
-        var (x, y) = (midPoint.Mid1X, midPoint.Mid1Y);
-        if (BezierMidPoint.IsUnused(x, y)) return;
-        if (midPoint.Mid1XRandomDir) x *= GetRandomDir();
-        if (midPoint.Mid1YRandomDir) y *= GetRandomDir();
-        mid1 = new Vector3(begin.X + x, begin.Y + y, 0f);
-        midPointCount = 1;
-        isModifiedMid1 = true;
+        if (BezierMidPoint.IsUnused(x, y)) return null;
+        if (mirrorX) x *= GetRandomDir();
+        if (mirrorY) y *= GetRandomDir();
+        return new Vector3(from.X + x, from.Y + y, 0f);
     }
 
+    private void SetMid1FromPreset()
+    {
+        var point = PresetMid(begin, midPoint.Mid1X, midPoint.Mid1Y, midPoint.Mid1XRandomDir, midPoint.Mid1YRandomDir);
+        isModifiedMid1 = point.HasValue;
+        if (point is not { } at) return;
+        mid1 = at;
+        midPointCount = 1;
+    }
+
+    // Setting the second mid point makes the curve cubic through the first one the mover already holds.
     private void SetMid2FromPreset()
     {
-        isModifiedMid2 = false;
-        var (x, y) = (midPoint.Mid2X, midPoint.Mid2Y);
-        if (BezierMidPoint.IsUnused(x, y)) return;
-        if (midPoint.Mid2XRandomDir) x *= GetRandomDir();
-        if (midPoint.Mid2YRandomDir) y *= GetRandomDir();
-        mid2 = new Vector3(end.X + x, end.Y + y, 0f);
+        var point = PresetMid(end, midPoint.Mid2X, midPoint.Mid2Y, midPoint.Mid2XRandomDir, midPoint.Mid2YRandomDir);
+        isModifiedMid2 = point.HasValue;
+        if (point is not { } at) return;
+        mid2 = at;
         midPointCount = 2;
-        isModifiedMid2 = true;
     }
 
     private void Ready(Transform attached)
