@@ -246,6 +246,16 @@ public sealed class UISceneTests : UIFrame
     }
 
     [Fact]
+    public void A_popup_closed_while_off_the_list_is_still_destroyed_and_the_list_is_untouched()
+    {
+        var listed = scene.OpenSystemPopup("t", "c", "OK", true, null);
+        var loose = scene.CreateGlobalUIObject<UIGlobalNoticePopup>(null);
+        Assert.True(loose.Close());
+        AssertGone(loose);
+        Assert.Same(listed, Assert.Single(scene.Popups));
+    }
+
+    [Fact]
     public void The_battle_scene_ignores_the_back_key()
     {
         client.uiControl.LoadUIBattle();
