@@ -183,7 +183,7 @@ public sealed class RequestScene : Behaviour
     }
 
     // The scene's interface: the maintenance popup opens in this scene.
-    private sealed class RequestUIScene(RequestScene scene) : UIScene
+    private sealed class RequestUIScene(RequestScene scene) : UITitleScene
     {
         public override void OpenMaintenancePopup(MaintenancePart maintenancePart, DateTime nowTime) => scene.OpenMaintenance(maintenancePart, nowTime);
     }

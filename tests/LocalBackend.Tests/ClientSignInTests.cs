@@ -138,7 +138,7 @@ public sealed class ClientSignInTests : IAsyncLifetime
         private async Task<Signature?> Watch() => seen = await GameClient.PlatformAdaptor.AuthToPlatform(Platform.Guest);
     }
 
-    private sealed class RecordingScene : UIScene
+    private sealed class RecordingScene : UITitleScene
     {
         public MaintenancePart? maintenancePart;
 
