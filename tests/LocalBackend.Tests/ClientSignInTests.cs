@@ -42,6 +42,10 @@ public sealed class ClientSignInTests : IAsyncLifetime
         ResetMaintenance();
         GameData.Instance.LoadGameString();
         GameData.Instance.SetLanguageType(LanguageType.English);
+        // Templates and the client belong to this test's loop: nothing made under an earlier test's loop is reused.
+        GameClient.ResetForTests();
+        JResources.ResourceClear();
+        ClientTemplates.Register();
         GameClient.GetClient().uiControl.LoadUIScene(scene);
         UIToastMessage.Instance.textQueue.Clear();
     }
