@@ -216,11 +216,12 @@ public sealed class BattleSessionTests
     }
 
     [Fact]
-    public void Recovering_a_fallen_tower_builds_it_again_with_its_uid()
+    public void Recovering_a_fallen_tower_builds_it_again_with_its_uid_and_the_sides_tower_points_stay()
     {
         using var battle = new HostBattle();
         battle.Start();
         var tower = battle.away.GetTowers().First();
+        var total = battle.away.totalTowerPoint;
         tower.Die(null);
         battle.Frames(5f);
         Assert.DoesNotContain(battle.away.characters, unit => unit.uid == tower.uid);
@@ -230,6 +231,8 @@ public sealed class BattleSessionTests
         var rebuilt = battle.away.characters.Single(unit => unit.uid == tower.uid);
         Assert.True(rebuilt.IsAlive());
         Assert.NotSame(tower, rebuilt);
+        // The rebuilt tower stands in for the fallen one: the side's buildings are worth what they were.
+        Assert.Equal(total, battle.away.totalTowerPoint);
     }
 
     [Fact]
