@@ -67,7 +67,7 @@ public sealed partial class ServerPlayer
 
     /// <summary>
     /// Brings the side's buildings back: a standing one is healed to full, a fallen one is built again. The enemy's game
-    /// points and destroyed tower areas are cleared, and the clients hear it.
+    /// points and destroyed tower areas are cleared (its spawn area narrows back to its first), and the clients hear it.
     /// </summary>
     public void RecoverBuilding()
     {
@@ -81,6 +81,8 @@ public sealed partial class ServerPlayer
         {
             enemy.SetGamePoint(0);
             enemy.destroyTowerAreaList.Clear();
+            // The enemy's spawn area follows its destroyed-tower areas: with none it is the first area again.
+            enemy.points?.UpdateDestroyTowerAreaList(null);
         }
         SendPacketToAllClients(new RecoverBuildingPacket { startBuildingUid = startBuildingUid });
     }
