@@ -12,7 +12,10 @@ public sealed partial class ServerPlayer
     /// <summary>Uid of the side's first building; its buildings take the uids after it by index.</summary>
     public uint startBuildingUid { get; private set; }
 
-    /// <summary>Sum of the point values of the side's towers and castle.</summary>
+    /// <summary>The point value of each building index the side has built.</summary>
+    private readonly Dictionary<int, int> towerPoints = [];
+
+    /// <summary>Sum of the point values of the side's towers and castle; a rebuilt building counts once.</summary>
     public int totalTowerPoint { get; private set; }
 
     /// <summary>Builds every building of the deck in list order, building i with uid <paramref name="firstUid"/> + i.</summary>
@@ -64,7 +67,7 @@ public sealed partial class ServerPlayer
 
     /// <summary>
     /// Brings the side's buildings back: a standing one is healed to full, a fallen one is built again. The enemy's game
-    /// points and destroyed tower areas are cleared, and the clients hear it.
+    /// points and destroyed tower areas are cleared (its spawn area narrows back to its first), and the clients hear it.
     /// </summary>
     public void RecoverBuilding()
     {
@@ -78,6 +81,8 @@ public sealed partial class ServerPlayer
         {
             enemy.SetGamePoint(0);
             enemy.destroyTowerAreaList.Clear();
+            // The enemy's spawn area follows its destroyed-tower areas: with none it is the first area again.
+            enemy.points?.UpdateDestroyTowerAreaList(null);
         }
         SendPacketToAllClients(new RecoverBuildingPacket { startBuildingUid = startBuildingUid });
     }
@@ -257,7 +262,9 @@ public sealed partial class ServerPlayer
         var data = GameData.Instance.GetUnitDataList(itemKey);
         if (data.Count == 0) return null;
         var point = Record(itemKey).squadCount;
-        totalTowerPoint += point;
+        // A building rebuilt at its index replaces the fallen one's value instead of adding to it.
+        totalTowerPoint += point - towerPoints.GetValueOrDefault(index);
+        towerPoints[index] = point;
         return (TowerCharacter.Create(uid, data, index, level, position, forward, this, environment), point);
     }
 

@@ -55,6 +55,22 @@ internal static class DotnetProcess
         }
     }
 
+    /// <summary>Every line the process writes to its output until it closes it; after <paramref name="patience"/> the process is killed.</summary>
+    public static async Task<List<string>> ReadAllLines(Process process, TimeSpan patience)
+    {
+        var lines = new List<string>();
+        using var timeout = new CancellationTokenSource(patience);
+        try
+        {
+            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line) lines.Add(line);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        return lines;
+    }
+
     public static void Signal(Process process, int signal)
     {
         if (kill(process.Id, signal) != 0)

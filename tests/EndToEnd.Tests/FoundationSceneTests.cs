@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using EndToEnd.WindowHost;
 using Engine.Device;
@@ -26,7 +25,7 @@ public sealed class FoundationSceneTests(XvfbDisplay display) : IDisposable
         var shot = Path.Combine(folder, "foundation.png");
         using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "foundation"], env => env["DISPLAY"] = display.Name);
         var errors = host.StandardError.ReadToEndAsync();
-        var lines = await ReadAll(host);
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
         await DotnetProcess.WaitAsync(host);
         var stderr = await errors;
         Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
@@ -66,21 +65,6 @@ public sealed class FoundationSceneTests(XvfbDisplay display) : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    private static async Task<List<string>> ReadAll(Process process)
-    {
-        var lines = new List<string>();
-        using var timeout = new CancellationTokenSource(Patience);
-        try
-        {
-            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line) lines.Add(line);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        return lines;
-    }
 
     private static void AssertNear(Vector2 expected, string[] marker)
     {

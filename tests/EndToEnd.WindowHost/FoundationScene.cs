@@ -101,15 +101,14 @@ public static class FoundationScene
     }
 
     /// <summary>The scene's user interface: it counts the top-window closes it is asked for and says so on the console.</summary>
-    public sealed class FoundationUIScene : UIScene
+    public sealed class FoundationUIScene : UITitleScene
     {
         public int escapes { get; private set; }
 
-        public override bool EscapeTopWindow()
+        public override void EscapeTopWindow()
         {
             escapes++;
             Console.WriteLine("escape");
-            return false;
         }
     }
 

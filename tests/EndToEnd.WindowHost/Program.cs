@@ -3,13 +3,16 @@ using Engine;
 using Engine.Loop;
 using Engine.Raylib;
 
-// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas | foundation | reward-ad-wait | reward-ad-close]
+// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close]
 // "canvas" draws the UI scene and then clicks its button; it exits 0 only when the click raised the button's event.
 // "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
+// "ui-framework" shows the loading page, a window under a popup and a toast, and closes them by CANCEL and Escape; it exits 0 once the exit popup closed.
 // "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "reward-ad-wait" or "reward-ad-close")))
+// "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
+var isRequest = args is [_, "request", _];
+if (!isRequest && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close"))))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | reward-ad-wait | reward-ad-close]");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close] | <folder> request <back-end address>");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -18,9 +21,11 @@ using var loop = new GameLoop();
 RaylibWindow window;
 try
 {
-    window = scene == "foundation"
+    window = scene == "ui-framework"
+        ? new RaylibWindow("Vorn UI framework test", UiFrameworkScene.Width, UiFrameworkScene.Height)
+        : scene == "foundation"
         ? new RaylibWindow("Vorn client frame test", FoundationScene.Width, FoundationScene.Height)
-        : scene.StartsWith("reward-ad", StringComparison.Ordinal)
+        : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest
         ? new RaylibWindow("Vorn ad test", RewardAdScene.Width, RewardAdScene.Height)
         : new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
 }
@@ -31,6 +36,17 @@ catch (DisplayUnavailableException e)
 }
 using (window)
 {
+    if (isRequest)
+    {
+        Engine.Device.Screen.SetSize(RequestScene.Width, RequestScene.Height);
+        RequestScene.Configure(args[2]);
+        var request = new GameObject("Capture").AddComponent<RequestScene>();
+        request.window = window;
+        request.folder = args[0];
+        request.parts = RequestScene.Build();
+        window.Run(loop);
+        return 0;
+    }
     if (scene == "canvas")
     {
         UiProbeScene.RegisterSprites();
@@ -50,6 +66,16 @@ using (window)
         ad.clickClose = scene == "reward-ad-close";
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : ad.result is not null ? 0 : 4;
+    }
+    if (scene == "ui-framework")
+    {
+        Engine.Device.Screen.SetSize(UiFrameworkScene.Width, UiFrameworkScene.Height);
+        UiFrameworkScene.Register();
+        var driver = new GameObject("Capture").AddComponent<CaptureUiFramework>();
+        driver.window = window;
+        driver.path = args[0];
+        window.Run(loop);
+        return File.Exists(CaptureUiFramework.ShotPath(args[0], "exit")) && driver.done ? 0 : 4;
     }
     if (scene == "foundation")
     {

@@ -216,13 +216,15 @@ public sealed class BattleSessionTests
     }
 
     [Fact]
-    public void Recovering_a_fallen_tower_builds_it_again_with_its_uid()
+    public void Recovering_a_fallen_tower_builds_it_again_with_its_uid_keeps_the_sides_tower_points_and_narrows_the_enemys_spawn_area_again()
     {
         using var battle = new HostBattle();
         battle.Start();
         var tower = battle.away.GetTowers().First();
+        var total = battle.away.totalTowerPoint;
         tower.Die(null);
         battle.Frames(5f);
+        Assert.NotEqual(0, battle.home.points!.currentSpawnAreaIndex);
         Assert.DoesNotContain(battle.away.characters, unit => unit.uid == tower.uid);
 
         battle.away.RecoverBuilding();
@@ -230,6 +232,10 @@ public sealed class BattleSessionTests
         var rebuilt = battle.away.characters.Single(unit => unit.uid == tower.uid);
         Assert.True(rebuilt.IsAlive());
         Assert.NotSame(tower, rebuilt);
+        // The enemy's spawn area, widened by the fallen tower, is its first one again, as its cleared list says.
+        Assert.Equal(0, battle.home.points!.currentSpawnAreaIndex);
+        // The rebuilt tower stands in for the fallen one: the side's buildings are worth what they were.
+        Assert.Equal(total, battle.away.totalTowerPoint);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public static class ClientTemplates
         Templates.Register(SoundControl.SoundSource3DPath, () => SoundSource("SoundSource3D", 1f));
         Templates.Register(UIControl.CanvasRootPath, () => Root("UICanvasRoot", 0));
         Templates.Register(UIControl.PageRootPath, () => Root("UIPageRoot", 100));
+        UI.Core.UITemplates.Register();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
     }
 

@@ -233,6 +233,15 @@ public sealed class GameClient
         FPSCounter.SetTargetFrameRate(60);
     }
 
+    /// <summary>The routine that takes the player back to the world, installed by the world loader; none before.</summary>
+    public Func<IEnumerator>? returnToWorldRoutine { get; set; }
+
+    /// <summary>Starts the return to the world on the persistent behaviour and returns at once; nothing without a world loader.</summary>
+    public void ReturnToWorld()
+    {
+        if (returnToWorldRoutine is { } routine) StartRoutine(routine());
+    }
+
     /// <summary>Starts a routine on the persistent behaviour, which is made first when it does not exist yet.</summary>
     public static Routine StartRoutine(IEnumerator routine) => GlobalBehaviour.GetBehaviour().StartRoutine(routine);
 

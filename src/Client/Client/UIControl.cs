@@ -74,7 +74,7 @@ public sealed class UIControl
     public void AttachGlobal(IGlobalUI globalUI)
     {
         uiScene?.SetGlobal(globalUI);
-        AttachRootUI(globalUI.transform);
+        AttachRootUI(globalUI.GetTransform());
     }
 
     public bool IsWorldScene() => uiScene is UIWorldScene;

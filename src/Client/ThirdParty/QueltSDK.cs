@@ -71,6 +71,11 @@ public sealed class QueltSDK : Behaviour
     /// <summary>The rewarded-video ad slot id of the build channel; 0 when not configured.</summary>
     public static int RewardAdscodeId => SdkSettings.Current.RewardAdscodeId.For(IsOrvexOrDravo());
 
+    /// <summary>The entries the SDK puts in front of every log it sends (the user's experiment segments); empty before sign-in.</summary>
+    public IReadOnlyDictionary<string, string> logHeader { get; private set; } = new Dictionary<string, string>();
+
+    public void SetLogHeader(IReadOnlyDictionary<string, string> header) => logHeader = header;
+
     /// <summary>The one instance, made on an object of its own when there is none.</summary>
     public static QueltSDK GetQueltSDK()
     {

@@ -24,6 +24,8 @@ public abstract class ClientFrame : IDisposable
     {
         loop = new GameLoop(clock);
         DeviceFolders.PersistentDataPath = folder;
+        // Each test keeps its own preferences: what an earlier test (or run) stored must not leak in.
+        Preferences.Open(Path.Combine(folder, "preferences"));
         GameClient.ResetForTests();
         JResources.ResourceClear();
         ClientTemplates.Register();

@@ -177,14 +177,10 @@ public sealed class TimerAndHelperTests : ClientFrame
         }
     }
 
-    private sealed class CountingScene : UIScene
+    private sealed class CountingScene : UITitleScene
     {
         public int escapes;
 
-        public override bool EscapeTopWindow()
-        {
-            escapes++;
-            return true;
-        }
+        public override void EscapeTopWindow() => escapes++;
     }
 }

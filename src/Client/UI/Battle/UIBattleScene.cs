@@ -1,8 +1,16 @@
+using Engine;
 using UI.Core;
 
 namespace UI.Battle;
 
-/// <summary>The user interface of the battle scene.</summary>
+/// <summary>The user interface of the battle scene; its templates lie under "UI/Battle/". The back key does nothing in battle.</summary>
 public class UIBattleScene : UIScene
 {
+    public const string Folder = "UI/Battle/";
+
+    public override T LoadUIObject<T>(string name, Transform? parent) => Required<T>(Instantiate(Folder + name, parent), Folder + name);
+
+    public override void EscapeTopWindow()
+    {
+    }
 }

@@ -1,10 +1,73 @@
+using Engine;
+using Engine.UI;
+using VornNet.Client.External.Models;
+
 namespace UI.Global;
 
-/// <summary>The tooltip that lists an item box's contents.</summary>
-public class BoxTooltip
+/// <summary>The tooltip of an item box: its fixed and random contents in rows that are kept and reused.</summary>
+public sealed class BoxTooltip : TooltipBase
 {
-    /// <summary>Hides the tooltip when it is shown; nothing shows one yet.</summary>
+    public const string TemplatePath = Folder + nameof(BoxTooltip);
+
+    private static BoxTooltip? instance;
+
+    public RectTransform? fixedPivot { get; set; }
+
+    public RectTransform? randomPivot { get; set; }
+
+    public RectTransform? descPivot { get; set; }
+
+    public GameObject? componentDummy { get; set; }
+
+    public List<BoxTooltipComponent> fixedComponents { get; } = [];
+
+    public List<BoxTooltipComponent> randomComponents { get; } = [];
+
+    public static BoxTooltip Instance => instance ? instance! : instance = Tooltip.Make<BoxTooltip>(TemplatePath);
+
+    public static bool IsShow => instance && instance!.gameObject.activeSelf;
+
+    /// <summary>Shows the box's contents; a box without a preview package lists nothing.</summary>
+    public static void Show(RectTransform anchor, string title, string description, IReadOnlyList<PreviewItemPackageComponent> components)
+        => Instance.ShowTooltip(anchor, title, description, components);
+
     public static void Hide()
     {
+        if (IsShow) instance!.HideTooltip();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        componentDummy?.SetActive(false);
+    }
+
+    public void ShowTooltip(RectTransform anchor, string titleText, string description, IReadOnlyList<PreviewItemPackageComponent> components)
+    {
+        foreach (var row in fixedComponents) row.SetActive(false);
+        foreach (var row in randomComponents) row.SetActive(false);
+        fixedPivot?.gameObject.SetActive(false);
+        randomPivot?.gameObject.SetActive(false);
+        int fixedIndex = 0, randomIndex = 0;
+        foreach (var component in components)
+        {
+            if (component.IsFixed) AddRow(fixedComponents, fixedPivot, fixedIndex++, component, false);
+            else AddRow(randomComponents, randomPivot, randomIndex++, component, true);
+        }
+        descPivot?.gameObject.SetActive(!string.IsNullOrEmpty(description));
+        ShowTooltip(anchor, titleText, description);
+    }
+
+    private void AddRow(List<BoxTooltipComponent> rows, RectTransform? pivot, int index, PreviewItemPackageComponent component, bool activate)
+    {
+        if (pivot is null || componentDummy is null) return;
+        pivot.gameObject.SetActive(true);
+        if (rows.Count <= index)
+        {
+            var row = Instantiate(componentDummy, pivot.transform).GetComponent<BoxTooltipComponent>()!;
+            if (activate) row.SetActive(true);
+            rows.Add(row);
+        }
+        rows[index].Setup(component);
     }
 }

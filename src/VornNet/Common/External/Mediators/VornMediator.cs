@@ -122,6 +122,9 @@ public sealed class VornMediator
         manager.StopClient();
     }
 
+    /// <summary>Readies the match client side after a sign-in: clients may then copy the match and entity objects.</summary>
+    public void ClientInitialize() => Manager().ClientRegisterDefaultTemplates();
+
     public void SetClientMatchEventHandler(IClientMatchEventHandler? handler) => Manager().SetClientMatchEventHandler(handler);
 
     public void ClientSetupPlayerTemplate(GameObject? template) => Manager().playerTemplate = template;

@@ -20,6 +20,7 @@ public class VornNetworkManager : NetworkManager
     private IClientMatchEventHandler? _clientMatchEventHandler;
     private MatchInfo? _clientMatchInfo;
     private VornMatchInfo? _clientFullMatchInfo;
+    private TaskCompletionSource<MatchingCompletionResult>? _matchingCompletion;
 
     /// <summary>The process's manager, or null before its object exists.</summary>
     public static VornNetworkManager? Instance => singleton as VornNetworkManager;
@@ -70,6 +71,23 @@ public class VornNetworkManager : NetworkManager
     {
         _clientMatchInfo = null;
         _clientFullMatchInfo = null;
+    }
+
+    /// <summary>A new pending wait of the matching flow for the match start, in place of an earlier one (which is renewed).</summary>
+    public Task<MatchingCompletionResult> ClientCreateMatchingCompletion()
+    {
+        ClientCompleteMatchingCompletion(MatchingCompletionResult.Renew);
+        var completion = new TaskCompletionSource<MatchingCompletionResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _matchingCompletion = completion;
+        return completion.Task;
+    }
+
+    /// <summary>Completes the pending matching wait with the result; nothing when none is pending.</summary>
+    public void ClientCompleteMatchingCompletion(MatchingCompletionResult result)
+    {
+        var completion = _matchingCompletion;
+        _matchingCompletion = null;
+        completion?.TrySetResult(result);
     }
 
     /// <summary>Tells the host this client is ready for the match; false when it could not be sent.</summary>

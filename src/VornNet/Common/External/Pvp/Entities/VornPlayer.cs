@@ -179,9 +179,12 @@ public class VornPlayer : NetworkBehaviour, IVornInstance
     protected internal override void OnStartClient()
     {
         if (!isLocalPlayer || VornInstances.GetMatchOrNull(this) is not { MatchEndMsg: not null } match) return;
-        SendCommand("CmdSetMatchResultPopup");
+        CmdSetMatchResultPopup();
         match.OnMatchEnd();
     }
+
+    /// <summary>Asks the host to mark this player's match-end result popup as shown.</summary>
+    public void CmdSetMatchResultPopup() => SendCommand("CmdSetMatchResultPopup");
 
     protected sealed override void Awake() => OnObjectCreated();
 

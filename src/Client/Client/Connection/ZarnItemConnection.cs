@@ -1,0 +1,159 @@
+using Data;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+
+namespace Client.Connection;
+
+/// <summary>
+/// The screens' questions about items: code records, owned counts and money, ownership, the ordered item lists of the
+/// collection hall and the cosmetics of the user's makeups. The lists hold every visible catalogue item, owned or not,
+/// and are rebuilt after each entry into the world. Main thread only.
+/// </summary>
+public sealed class ZarnItemConnection
+{
+    private static readonly ItemType[] ChampionSkinTypes = [ItemType.SkinFull, ItemType.SkinA, ItemType.SkinB, ItemType.SkinC];
+
+    public List<int> allUnitItems { get; } = [];
+
+    public List<int> championItems { get; } = [];
+
+    public List<int> trooperItems { get; } = [];
+
+    public List<int> miracleItems { get; } = [];
+
+    public List<int> towerItems { get; } = [];
+
+    public List<int> godHandItems { get; } = [];
+
+    public List<int> emoticonItems { get; } = [];
+
+    public List<int> skinItems { get; } = [];
+
+    public GameData gameData => GameData.Instance;
+
+    private static User? user => UserDao.Instance.User;
+
+    public CodeItem? GetCodeItem(int itemKey) => CodeItemDao.Instance.GetItem(itemKey);
+
+    public int GetItemCount(int itemKey) => user.GetItemCount(itemKey);
+
+    public int GetMoney(MoneyType moneyType) => user.GetMoney(moneyType);
+
+    public Makeups? Makeups => user?.Makeups;
+
+    /// <summary>The user's level is below the item's; the key must have an item record.</summary>
+    public bool IsOverLevelItem(int itemKey) => (user?.LeagueLevel ?? 0) < GetCodeItem(itemKey)!.Level;
+
+    /// <summary>A unit is owned from level 1; any other item from one piece.</summary>
+    public bool HaveItem(int itemKey)
+    {
+        if (GetCodeItem(itemKey) is not { } item) return false;
+        return item.Type.IsUnitItem() ? user!.HaveUnit(itemKey) : user.HaveItem(itemKey);
+    }
+
+    /// <summary>The user's level of the unit; an unowned unit gives its starting level less one.</summary>
+    public int GetUnitLevel(int itemKey)
+    {
+        var level = user!.GetUnitLevel(itemKey);
+        return level == 0 ? CodeUnitGrowthDao.Instance.GetUnitLevelBegin(itemKey) - 1 : level;
+    }
+
+    public bool IsNewAppearItem(int itemKey) => user!.NewUnitsForAppear.Contains(itemKey);
+
+    /// <summary>False for key 0 and for an item above the user's level; else whether it has a red dot.</summary>
+    public bool IsNewItem(int itemKey) => itemKey != 0 && !IsOverLevelItem(itemKey) && user!.NewItemsForRedDot.Contains(itemKey);
+
+    public bool RemoveNewItem(int itemKey) => user!.RemoveNewItemForRedDot(itemKey);
+
+    public List<int> GetChampionSkinParts(int championItemKey) => Makeups?.GetSkinPartsItemKeys(championItemKey) ?? [];
+
+    public bool IsLockedItem(int itemKey) => IsOverLevelItem(itemKey) && !HaveItem(itemKey);
+
+    /// <summary>Rebuilds the eight lists from the catalogue in its order; hidden items and items without a card are left out.</summary>
+    public void RefreshInventoryItems()
+    {
+        foreach (var list in new[] { allUnitItems, championItems, trooperItems, miracleItems, towerItems, godHandItems, emoticonItems, skinItems }) list.Clear();
+        foreach (var item in CodeItemDao.Instance.Records)
+        {
+            if (item is null || item.Hidden || !gameData.IsExistCardDataByItemKey(item.Key)) continue;
+            var list = gameData.GetCardDataByItemKey(item.Key).type switch
+            {
+                CardDataType.Champion => championItems,
+                CardDataType.Trooper => trooperItems,
+                CardDataType.Miracle => miracleItems,
+                CardDataType.Tower => towerItems,
+                CardDataType.CostumeHand => godHandItems,
+                CardDataType.Skin or CardDataType.SkinA or CardDataType.SkinB or CardDataType.SkinC => skinItems,
+                CardDataType.Emoticon => emoticonItems,
+                _ => null,
+            };
+            list?.Add(item.Key);
+            if (list == championItems || list == trooperItems || list == miracleItems || list == towerItems) allUnitItems.Add(item.Key);
+        }
+    }
+
+    public List<int> GetHallAllUnitItems() => SortUnitItemsByLevel(allUnitItems);
+
+    public List<int> GetQuickLessonChampionItems() => SortUnitItemsByLevel(championItems);
+
+    public List<int> GetHallChampionItems(bool ownedFirst) => SortUnitItemsByLevelDescending(championItems, ownedFirst);
+
+    public List<int> GetHallTrooperItems(bool ownedFirst) => SortUnitItemsByLevelDescending(trooperItems, ownedFirst);
+
+    public List<int> GetHallMiracleItems(bool ownedFirst) => SortUnitItemsByLevelDescending(miracleItems, ownedFirst);
+
+    public List<int> GetHallTowerItems(bool ownedFirst) => SortUnitItemsByLevelDescending(towerItems, ownedFirst);
+
+    public List<int> GetHallGodHandItems(bool ownedFirst) => SortUnitItemsByLevelDescending(godHandItems, ownedFirst);
+
+    public List<int> GetHallEmoticonItems(bool ownedFirst) => SortUnitItemsByLevelDescending(emoticonItems, ownedFirst);
+
+    public List<int> GetHallSkinItems(bool ownedFirst) => SortUnitItemsByLevelDescending(skinItems, ownedFirst);
+
+    /// <summary>Level ascending, then type order, card order descending, key ascending; keys without a record or a card are dropped.</summary>
+    public List<int> SortUnitItemsByLevel(IEnumerable<int> itemKeys)
+        => Paired(itemKeys)
+            .OrderBy(static p => p.Item.Level)
+            .ThenByDescending(static p => p.Card.type.SortingOrder())
+            .ThenByDescending(static p => p.Card.order)
+            .ThenBy(static p => p.Item.Key)
+            .Select(static p => p.Item.Key)
+            .ToList();
+
+    /// <summary>Owned first when asked, then type order, level, card order descending, key ascending.</summary>
+    public List<int> SortUnitItemsByLevelDescending(IEnumerable<int> itemKeys, bool ownedFirst)
+        => Paired(itemKeys)
+            .OrderByDescending(p => ownedFirst && HaveItem(p.Item.Key))
+            .ThenByDescending(static p => p.Card.type.SortingOrder())
+            .ThenByDescending(static p => p.Item.Level)
+            .ThenByDescending(static p => p.Card.order)
+            .ThenBy(static p => p.Item.Key)
+            .Select(static p => p.Item.Key)
+            .ToList();
+
+    /// <summary>The champion's skin of every champion skin type, 0 where it has none.</summary>
+    public Dictionary<ItemType, int> GetChampionAllSkins(int championItemKey)
+    {
+        var skins = new Dictionary<ItemType, int>(Makeups?.GetAllSkins(championItemKey) ?? []);
+        foreach (var type in ChampionSkinTypes) skins.TryAdd(type, 0);
+        return skins;
+    }
+
+    public int GetChampionFullSkin(int championItemKey) => Makeups?.GetModelSkinItemKey(championItemKey) ?? 0;
+
+    public bool IsEquippedSkin(int skinItemKey) => Makeups?.GetSkinItemKeys().Contains(skinItemKey) ?? false;
+
+    public List<int> GetUserIconParts() => Makeups?.IconParts ?? [];
+
+    private IEnumerable<(CodeItem Item, ClientCardData Card)> Paired(IEnumerable<int> itemKeys)
+    {
+        foreach (var key in itemKeys)
+        {
+            if (GetCodeItem(key) is not { } item || !gameData.IsExistCardDataByItemKey(key)) continue;
+            yield return (item, gameData.GetCardDataByItemKey(key));
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace UI.Core;
+
+public enum UIErrorMessageType
+{
+    FailedToSettingDeck = 0,
+}

@@ -1,0 +1,29 @@
+using UI.Core;
+using VornNet.Client.External.Models;
+
+namespace UI.Global;
+
+/// <summary>A window that presents gained rewards; OK closes it, hands them to the scene's gain handling and runs the close action.</summary>
+public abstract class UIGlobalRewardWindow : UIWindow
+{
+    public string method { get; private set; } = "";
+
+    public IReadOnlyList<ItemStackComponent> rewards { get; private set; } = [];
+
+    private Action? onClose;
+
+    public void Setup(string rewardMethod, IReadOnlyList<ItemStackComponent> components, Action? close)
+    {
+        method = rewardMethod;
+        rewards = components;
+        onClose = close;
+    }
+
+    public void OnClickOK()
+    {
+        var scene = uiControl.uiScene;
+        scene?.CloseWindow(this);
+        scene?.OnAddItems(method, rewards, null, null, null);
+        onClose?.Invoke();
+    }
+}

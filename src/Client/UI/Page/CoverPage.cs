@@ -1,0 +1,92 @@
+using Data;
+using Engine;
+using Engine.Loop;
+using Engine.UI;
+using UI.Core;
+
+namespace UI.Page;
+
+/// <summary>
+/// The cover shown while a scene loads: its background says whether the player comes from the title or from a
+/// battle; from a battle it also shows a loading tip for the player's level and fades out afterwards.
+/// </summary>
+public sealed class CoverPage : UIPage<CoverPage>
+{
+    public const int BattleTipCategory = 2;
+    public static readonly float fadeSpeed = 10f;
+
+    public GameObject? bgFromTitle { get; set; }
+
+    public GameObject? bgFromBattle { get; set; }
+
+    public CanvasGroup? canvasGroup { get; set; }
+
+    public GameObject? loadingTip { get; set; }
+
+    public UIText? loadingTipText { get; set; }
+
+    /// <summary>The player's level for the loading tips; the account facade sets it once it knows the player.</summary>
+    public static Func<int> userLevel { get; set; } = () => 1;
+
+    /// <summary>
+    /// Shows the cover, awaits the task and gives its result. The cover is hidden in every case, also when the task
+    /// faults; the fault then ends the call.
+    /// </summary>
+    public static async Task<bool> ShowOnce(Func<Task<bool>> taskAction, bool fromTitle)
+    {
+        var page = Instance;
+        await page.Show(fromTitle);
+        try
+        {
+            return await taskAction();
+        }
+        finally
+        {
+            await page.Hide(fromTitle);
+        }
+    }
+
+    private async Task Show(bool fromTitle)
+    {
+        gameObject.SetActive(true);
+        bgFromTitle?.SetActive(fromTitle);
+        bgFromBattle?.SetActive(!fromTitle);
+        if (!fromTitle) SetupLoadingTip();
+        SetAlpha(0f);
+        for (var alpha = 0f; alpha < 1f;)
+        {
+            alpha += Time.unscaledDeltaTime * fadeSpeed;
+            SetAlpha(alpha);
+            await Task.Yield();
+        }
+        SetAlpha(1f);
+    }
+
+    private async Task Hide(bool fromTitle)
+    {
+        if (!fromTitle)
+        {
+            for (var alpha = 1f; alpha > 0f;)
+            {
+                SetAlpha(alpha);
+                alpha -= Time.unscaledDeltaTime * fadeSpeed;
+                await Task.Yield();
+            }
+        }
+        SetAlpha(0f);
+        if (this) gameObject.SetActive(false);
+    }
+
+    private void SetupLoadingTip()
+    {
+        var keys = GameData.Instance.GetLoadingTips(userLevel(), BattleTipCategory).Select(t => t.StringKey).OrderBy(_ => Guid.NewGuid());
+        var key = keys.FirstOrDefault();
+        loadingTip?.SetActive(key != 0);
+        if (loadingTipText is not null) loadingTipText.text = key == 0 ? "" : GameData.Instance.GetGameString((uint)key);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (canvasGroup) canvasGroup!.alpha = alpha;
+    }
+}

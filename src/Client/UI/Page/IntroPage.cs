@@ -1,0 +1,96 @@
+using Client;
+using Engine;
+using Engine.Animation;
+using Engine.Input;
+using Engine.Loop;
+using Engine.UI;
+
+namespace UI.Page;
+
+/// <summary>
+/// The story intro: it fades in, runs its task and stays until the player dismisses it with the next button (or,
+/// where allowed, the back key); dismissing fades it out and destroys it, so each showing makes a fresh page.
+/// </summary>
+public sealed class IntroPage : UIPage<IntroPage>
+{
+    public const string Music = "01_tarvel_shop";
+    public static readonly float fadeSpeed = 10f;
+
+    public Animator? buttonAnimator { get; set; }
+
+    public GameObject? bottomBg { get; set; }
+
+    public CanvasGroup? canvasGroup { get; set; }
+
+    public ScrollRect? scrollRect { get; set; }
+
+    public float nextStepContentHeight { get; set; } = 22000f;
+
+    public bool needBackButton { get; private set; }
+
+    public bool isHiding { get; private set; }
+
+    private Action? onClose;
+
+    public static async Task<bool> ShowOnce(Func<Task<bool>> taskAction, Action? onClose, bool needBackButton)
+    {
+        SoundControl.PlayOutGameBGM(Music, true);
+        var page = Instance;
+        page.needBackButton = needBackButton;
+        page.onClose = onClose;
+        page.bottomBg?.SetActive(needBackButton);
+        page.gameObject.SetActive(true);
+        page.SetAlpha(0f);
+        for (var alpha = 0f; alpha < 1f;)
+        {
+            alpha += Time.unscaledDeltaTime * fadeSpeed;
+            page.SetAlpha(alpha);
+            await Task.Yield();
+        }
+        page.SetAlpha(1f);
+        return await taskAction();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        scrollRect?.onValueChanged.AddListener(_ => OnScroll());
+    }
+
+    /// <summary>The next button: starts hiding unless a hide runs.</summary>
+    public void OnClickNext()
+    {
+        if (isHiding) return;
+        isHiding = true;
+        GameClient.StartRoutine(HideRoutine());
+    }
+
+    protected override void Update()
+    {
+        if (needBackButton && Input.GetKeyDown(KeyCode.Escape)) OnClickNext();
+    }
+
+    private void OnScroll()
+    {
+        if (scrollRect?.content is not { } content || buttonAnimator is null) return;
+        if (content.anchoredPosition.Y >= nextStepContentHeight && buttonAnimator.GetCurrentAnimatorStateInfo(0).IsName("Base"))
+            buttonAnimator.Play("Clickable", 0, 0f);
+    }
+
+    private System.Collections.IEnumerator HideRoutine()
+    {
+        for (var alpha = 1f; alpha > 0f; alpha -= Time.unscaledDeltaTime * fadeSpeed)
+        {
+            SetAlpha(alpha);
+            yield return null;
+        }
+        SetAlpha(0f);
+        onClose?.Invoke();
+        Destroy(gameObject);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (canvasGroup) canvasGroup!.alpha = alpha;
+    }
+}

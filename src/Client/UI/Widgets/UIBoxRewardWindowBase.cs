@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Loop;
+using Engine.UI;
+using UI.Core;
+using VornNet.Client.External.Models;
+
+namespace UI.Widgets;
+
+/// <summary>
+/// The sequence of a box reward window: the box with its name, its effect, then the reward slots revealed one after
+/// another at a pace set by the reward count (skip speeds it up), then OK, which closes the window and hands the
+/// rewards to the scene's gain handling. The back key never closes it.
+/// </summary>
+public abstract class UIBoxRewardWindowBase : UIWindow
+{
+    public const string BoxFolder = "Box/";
+    public const float BoxSeconds = 0.7f;
+    public const float EffectSeconds = 0.7f;
+    public const float ButtonsSeconds = 0.5f;
+
+    public RectTransform? rewardPivot { get; set; }
+
+    public UIText? boxName { get; set; }
+
+    public GameObject? buttons { get; set; }
+
+    public GameObject? touchCover { get; set; }
+
+    public int minSlotCount { get; set; } = 3;
+
+    public int maxSlotCount { get; set; } = 9;
+
+    public float minSlotInterval { get; set; } = 0.4f;
+
+    public float maxSlotInterval { get; set; } = 0.3f;
+
+    public Action? onClose { get; private set; }
+
+    public string method { get; private set; } = "";
+
+    /// <summary>Cap on the reveal interval: 1 during the reveal, 0 after skip.</summary>
+    public float waitStatDeltaTime { get; private set; }
+
+    public List<UIBoxRewardItemSlotBase> rewardSlots { get; } = [];
+
+    /// <summary>The effect the sequence made: the box's own or the generic one by count.</summary>
+    public GameObject? effect { get; private set; }
+
+    public override bool isLockEscape => true;
+
+    public virtual void Setup(string rewardMethod, int boxItemKey, IReadOnlyList<ItemStackComponent> rewardItems, Action? close)
+    {
+        method = rewardMethod;
+        Vector3? begin = rewardPivot is null ? null : rewardPivot.transform.position;
+        onClose = () =>
+        {
+            close?.Invoke();
+            uiControl.uiScene?.OnAddItems(method, rewardItems, begin, null, null);
+        };
+        touchCover?.SetActive(false);
+        StartRoutine(Reveal(boxItemKey, rewardItems));
+    }
+
+    /// <summary>Fills the slots of the rewards.</summary>
+    protected abstract void RefreshRewardSlots(IReadOnlyList<ItemStackComponent> rewardItems);
+
+    public void OnClickSkip() => waitStatDeltaTime = 0f;
+
+    public void OnClickOK()
+    {
+        uiControl.uiScene?.CloseTopWindow(false, false);
+        onClose?.Invoke();
+    }
+
+    /// <summary>The reveal interval for a reward count: from the minimum's interval to the maximum's, by the clamped count.</summary>
+    public float SlotInterval(int rewardCount)
+    {
+        if (minSlotCount == maxSlotCount) return minSlotInterval;
+        var clamped = Math.Clamp(rewardCount, minSlotCount, maxSlotCount);
+        return minSlotInterval + (maxSlotInterval - minSlotInterval) * (clamped - minSlotCount) / (maxSlotCount - minSlotCount);
+    }
+
+    /// <summary>The generic effect by count: 1X at the minimum, 3X at the maximum, 2X between.</summary>
+    public string GenericEffect(int rewardCount)
+    {
+        var clamped = Math.Clamp(rewardCount, minSlotCount, maxSlotCount);
+        return BoxFolder + (clamped == minSlotCount ? "box_FX_1X" : clamped == maxSlotCount ? "box_FX_3X" : "box_FX_2X");
+    }
+
+    private IEnumerator Reveal(int boxItemKey, IReadOnlyList<ItemStackComponent> rewardItems)
+    {
+        buttons?.SetActive(false);
+        var card = gameData.GetCardDataByItemKey(boxItemKey);
+        TryCreate(() =>
+        {
+            if (boxName is not null) boxName.text = gameData.GetUnitString(card.name);
+            return Create(BoxFolder + card.resource);
+        });
+        yield return new WaitForSeconds(BoxSeconds);
+        effect = TryCreate(() => Create(BoxFolder + card.resource + "_FX")) ?? TryCreate(() => Create(GenericEffect(rewardItems.Count)));
+        RefreshRewardSlots(rewardItems);
+        yield return new WaitForSeconds(EffectSeconds);
+        touchCover?.SetActive(true);
+        waitStatDeltaTime = 1f;
+        var interval = SlotInterval(rewardItems.Count);
+        foreach (var slot in rewardSlots)
+        {
+            slot.Play();
+            for (var wait = MathF.Min(interval, waitStatDeltaTime); wait > 0f; wait -= Time.deltaTime) yield return null;
+        }
+        touchCover?.SetActive(false);
+        yield return new WaitForSeconds(ButtonsSeconds);
+        buttons?.SetActive(true);
+        uiControl.uiScene?.OnAppearNewUnits(method, null);
+    }
+
+    private GameObject Create(string name) => uiControl.uiScene!.CreateGlobalUIObject(name, transform);
+
+    // A missing box template, name or effect does not stop the sequence.
+    private static GameObject? TryCreate(Func<GameObject> create)
+    {
+        try
+        {
+            return create();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}

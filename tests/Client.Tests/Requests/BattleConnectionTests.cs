@@ -1,0 +1,119 @@
+using Client.Connection;
+using Client.Tests.Frame;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
+
+namespace Client.Tests.Requests;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class BattleConnectionTests : ClientFrame
+{
+    public BattleConnectionTests()
+    {
+        if (VornMediator.Instance is null) VornMediator.CreateInstance();
+    }
+
+    private BattleConnection battle => client.BattleConnection;
+
+    public override void Dispose()
+    {
+        VornPacketDispatcher.ResetHostControlPlayerGamerId();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("User:me", new[] { "Bot:x", "User:me" }, new[] { "User:me", "Bot:x" }, 0)]
+    [InlineData("User:zb", new[] { "User:zb", "User:za" }, new[] { "User:za", "User:zb" }, 1)]
+    public void The_controllers_are_users_before_bots_then_by_gamer_id_and_the_index_finds_the_local_player(string self, string[] given, string[] ordered, int index)
+    {
+        VornPacketDispatcher.SetHostControlPlayerGamerId(self);
+        var players = given.Select(id => new VornPlayerInfo { GamerId = id, Role = PlayerRole.Controller, UserType = id.StartsWith("Bot", StringComparison.Ordinal) ? UserType.Bot : UserType.User });
+
+        battle.SetMatchInfo(new VornMatchInfo { Room = new MatchRoomInfo(), Players = players.ToList() });
+
+        Assert.Equal(ordered, battle.controllerInfos.Select(static c => c.GamerId));
+        Assert.Equal(index, battle.playerIndex);
+        Assert.Equal(index == 0, battle.IsBottomPosition);
+        Assert.Equal(ordered[1 - index], battle.enemyGamerId);
+    }
+
+    [Fact]
+    public void A_match_without_the_local_player_is_logged_and_ends_in_the_wrong_host_error_without_loading()
+    {
+        using var log = new LogRecorder();
+        VornPacketDispatcher.SetHostControlPlayerGamerId("User:me");
+        var info = new VornMatchInfo { Room = new MatchRoomInfo(), Players = [new VornPlayerInfo { GamerId = "User:other", Role = PlayerRole.Controller }] };
+
+        battle.SetMatchInfo(info);
+
+        Assert.Equal(-1, battle.playerIndex);
+        Assert.True(log.HasError("Invalid PlayerIndex! SelfGamerId=User:me"));
+    }
+
+    [Fact]
+    public void Start_loading_with_an_error_or_without_a_match_object_calls_the_found_error_callback()
+    {
+        using var log = new LogRecorder();
+        var found = new List<string?>();
+        var loaded = 0;
+        battle.onMatchmakingFoundError = found.Add;
+        battle.onGameStartLoading = _ => loaded++;
+
+        battle.OnMatchStartLoading(new MatchStartLoadingMsg { ErrorCode = "4004" });
+        battle.OnMatchStartLoading(new MatchStartLoadingMsg());
+
+        Assert.Equal(["4004", "1111"], found);
+        Assert.Equal(0, loaded);
+        Assert.True(log.HasError("Cannot get VornMatch"));
+    }
+
+    [Fact]
+    public void The_match_end_callback_fires_once_per_installation()
+    {
+        var ends = 0;
+        battle.OnMatchEndAction = _ => ends++;
+
+        battle.OnMatchEnd(new MatchEndMsg());
+        battle.OnMatchEnd(new MatchEndMsg());
+
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
+    public void Forgetting_the_handlers_keeps_the_host_start_and_the_connect_callback_and_a_throwing_connect_is_logged()
+    {
+        using var log = new LogRecorder();
+        Action<VornMatchInfo> host = _ => { };
+        battle.runHost = host;
+        battle.onConnect = () => throw new InvalidOperationException("boom");
+        battle.onDisconnect = () => { };
+        battle.onEnterMatch = () => { };
+
+        battle.DeleteAllHandler();
+        battle.OnConnect();
+
+        Assert.Same(host, battle.runHost);
+        Assert.NotNull(battle.onConnect);
+        Assert.Null(battle.onDisconnect);
+        Assert.Null(battle.onEnterMatch);
+        Assert.True(log.HasError("Exception occurred while OnConnect. Message=boom"));
+    }
+
+    [Fact]
+    public void The_entry_answer_goes_to_the_error_callback_with_a_code_and_to_the_enter_callback_without()
+    {
+        var found = new List<string?>();
+        var entered = 0;
+        battle.onMatchmakingFoundError = found.Add;
+        battle.onEnterMatch = () => entered++;
+
+        battle.OnMatchEnterResponse(new MatchEnterResponseMsg { ErrorCode = "full" });
+        battle.OnMatchEnterResponse(MatchEnterResponseMsg.Build());
+
+        Assert.Equal(["full"], found);
+        Assert.Equal(1, entered);
+    }
+}

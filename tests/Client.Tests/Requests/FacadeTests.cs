@@ -1,0 +1,238 @@
+using Client.Connection;
+using Client.Tests.Frame;
+using Data;
+using UI.Global;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.Models.Shops;
+using VornNet.Client.External.SignalApi.Lobby.Event;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.Requests;
+
+/// <summary>The account and item facades over small code-table fixtures and a signed-in user in the process-wide stores.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class FacadeTests : ClientFrame
+{
+    private const int Unit = 3000;
+    private const int Skin = 9100;
+    private readonly IReadOnlyList<CodeItem> shippedItems = CodeItemDao.Instance.Records;
+    private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
+    private readonly IReadOnlyList<CodeAd> shippedAds = CodeAdDao.Instance.Records;
+    private readonly List<CodeLevelPath> shippedLevelPaths = [.. CodeLeaguePathDao.Instance.LevelPaths];
+    private readonly User user = new() { Id = "u-1", Tag = "AB12", LeagueLevel = 5, Items = [] };
+
+    public FacadeTests()
+    {
+        UserDao.Instance.Update(user);
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = SpecialItemKeys.GetItemKey(MoneyType.Gold), Type = ItemType.Gold },
+            new CodeItem { Key = Unit, Type = ItemType.Champion },
+            new CodeItem { Key = Skin, Type = ItemType.SkinFull },
+        ]);
+    }
+
+    private ZarnConnection connection => client.connection;
+
+    public override void Dispose()
+    {
+        CodeItemDao.Instance.Update(shippedItems);
+        CodeDefinitionDao.Instance.Update(shippedDefinitions);
+        CodeAdDao.Instance.Update(shippedAds);
+        CodeLeaguePathDao.Instance.Update(shippedLevelPaths);
+        MailDao.Instance.UpdateRedDotCount(0);
+        UserDao.Instance.Update(new User());
+        UIToastMessage.Instance.textQueue.Clear();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(3, -1, 0, 1)]
+    [InlineData(3, 150, 1, 2)]
+    [InlineData(3, 900, 2, 2)]
+    [InlineData(1, 900, 0, 0)]
+    [InlineData(1, -1, 0, 0)]
+    public void A_league_path_pair_is_the_last_reached_entry_and_the_next_and_a_short_table_gives_what_it_has(int entries, long points, int current, int next)
+    {
+        CodeLeaguePathDao.Instance.Update(Enumerable.Range(0, entries).Select(i => new CodeLevelPath { Key = i + 1, MinExp = i * 100 }).ToList());
+
+        var (at, after) = connection.GetLeaguePath(LeagueType.Normal, points);
+
+        Assert.Equal(current + 1, at!.Key);
+        Assert.Equal(next + 1, after!.Key);
+    }
+
+    [Fact]
+    public void An_empty_path_table_gives_no_pair()
+    {
+        CodeLeaguePathDao.Instance.Update(new List<CodeLevelPath>());
+        Assert.Equal((null, null), connection.GetLeaguePath(LeagueType.Normal, 0));
+    }
+
+    [Fact]
+    public void The_mail_red_dot_adds_one_for_an_unread_news_and_reading_it_takes_that_away()
+    {
+        client.gameData.Load();
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        MailDao.Instance.UpdateRedDotCount(2);
+        var (news, unread) = connection.GetBestNews();
+        Assert.NotNull(news);
+        Assert.True(unread);
+
+        Assert.Equal(3, connection.GetMailRedDotCount());
+        connection.ReadNews(news!.Key);
+        Assert.Equal(2, connection.GetMailRedDotCount());
+    }
+
+    [Theory]
+    [InlineData("Server restarts soon", 60, 30f)]
+    [InlineData("Server restarts soon", null, 5f)]
+    [InlineData("   ", 10, null)]
+    public void A_notification_toasts_its_text_for_its_clamped_retention_and_a_blank_one_shows_nothing(string text, int? seconds, float? shown)
+    {
+        UIToastMessage.Instance.textQueue.Clear();
+        var notification = new NotificationEventParam { Content = GlobalText.BuildSingleLocaleText(text, "en"), Second = seconds };
+        GameData.Instance.SetLanguageType(LanguageType.English);
+
+        new WorldEventHandler().OnNotification(notification);
+
+        if (shown is null) Assert.Empty(UIToastMessage.Instance.textQueue);
+        else Assert.Equal((text, shown.Value), Assert.Single(UIToastMessage.Instance.textQueue));
+    }
+
+    [Theory]
+    [InlineData(10, 300, 450.7, 8, 9, 150.0)]
+    [InlineData(10, 300, 450.7, 10, 10, 0.0)]
+    [InlineData(10, 300, 99999, 8, 10, 300 - 99999 % 300)]
+    public void Fatigue_recharges_by_whole_ticks_up_to_the_maximum_and_counts_down_to_the_next(int max, int tick, double elapsed, int count, int charged, double toNext)
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = max, FatigueRechargeTickSeconds = tick }]);
+        var last = new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc);
+        user.Items![SpecialItemKeys.Fatigue] = count;
+        user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = last };
+
+        Assert.Equal((charged, toNext), connection.GetChargeKeyCount(last.AddSeconds(elapsed)));
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 300)]
+    public void Fatigue_below_the_maximum_without_a_last_update_or_a_tick_is_logged_and_not_recharging(bool withLastUpdate, int tick)
+    {
+        using var log = new LogRecorder();
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 10, FatigueRechargeTickSeconds = tick }]);
+        user.Items![SpecialItemKeys.Fatigue] = 4;
+        user.FatigueSubs = withLastUpdate ? new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow } : null;
+
+        Assert.Equal((4, 0.0), connection.GetChargeKeyCount(DateTime.UtcNow));
+        Assert.True(log.HasError("fatigue update is wrong!!"));
+    }
+
+    [Fact]
+    public void A_shop_slot_without_a_code_record_counts_nothing_and_logs_its_category_and_slot()
+    {
+        using var log = new LogRecorder();
+        CodeShopDao.Instance.Update([]);
+
+        Assert.Equal((0, 0), connection.GetShopSlotPurchaseCount(ShopSlotId.Build(ShopCategory.Ad, 7)));
+        Assert.True(log.HasError("code shop data is wrong : Ad / 7"));
+    }
+
+    [Fact]
+    public void An_ad_limit_of_0_is_unlimited_and_the_daily_champion_needs_its_pending_reward()
+    {
+        CodeAdDao.Instance.Update([
+            new CodeAd { Key = 1, AdType = AdType.Fatigue, AdLimitCount = 0 },
+            new CodeAd { Key = 2, AdType = AdType.DailyChampion, AdLimitCount = 0 },
+            new CodeAd { Key = 3, AdType = AdType.Ether, AdLimitCount = 2 },
+        ]);
+        user.UpdateLimitedAdInfo(AdType.Fatigue, 50, DateTime.UtcNow.AddDays(1));
+        user.UpdateLimitedAdInfo(AdType.Ether, 1, DateTime.UtcNow.AddDays(1));
+
+        Assert.True(connection.IsEnableGetAdRewards(AdType.Fatigue));
+        Assert.False(connection.IsEnableGetAdRewards(AdType.DailyChampion));
+        Assert.True(connection.IsEnableGetAdRewards(AdType.Ether));
+        Assert.Throws<ArgumentOutOfRangeException>(() => connection.GetLimitedAdReward((AdType)99));
+    }
+
+    [Fact]
+    public void Owned_items_come_first_when_asked_and_a_champion_without_skins_has_four_zero_entries()
+    {
+        client.gameData.Load();
+        var items = connection.item;
+        var champion = client.gameData.GetCardDataListByCardType(CardDataType.Champion).First().itemKey;
+        var tower = client.gameData.GetCardDataListByCardType(CardDataType.Tower).First().itemKey;
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = champion, Type = ItemType.Champion },
+            new CodeItem { Key = tower, Type = ItemType.Champion },
+            new CodeItem { Key = 999_999, Type = ItemType.Champion, Hidden = true },
+        ]);
+        user.UnitLevels = new Dictionary<int, int> { [tower] = 1, [999_999] = 1 };
+
+        Assert.Equal([tower, champion], items.SortUnitItemsByLevelDescending([champion, tower], ownedFirst: true));
+        Assert.Equal([champion, tower], items.SortUnitItemsByLevelDescending([champion, tower], ownedFirst: false));
+        items.RefreshInventoryItems();
+        Assert.DoesNotContain(999_999, items.allUnitItems);
+        Assert.Equal(new Dictionary<ItemType, int> { [ItemType.SkinFull] = 0, [ItemType.SkinA] = 0, [ItemType.SkinB] = 0, [ItemType.SkinC] = 0 }, items.GetChampionAllSkins(champion));
+    }
+
+    [Fact]
+    public void An_item_above_the_users_level_has_no_red_dot_even_when_listed_and_a_mail_without_texts_reads_its_string_keys()
+    {
+        CodeItemDao.Instance.Update([new CodeItem { Key = Unit, Type = ItemType.Champion, Level = 9 }, new CodeItem { Key = Skin, Type = ItemType.SkinFull, Level = 1 }]);
+        user.NewItemsForRedDot = [Unit, Skin];
+
+        Assert.False(connection.item.IsNewItem(Unit));
+        Assert.True(connection.item.IsNewItem(Skin));
+        Assert.False(connection.item.IsNewItem(0));
+
+        GameData.Instance.LoadGameString();
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        var mail = new MailInfo { TitleGlobal = GlobalText.BuildSingleLocaleText(new string('t', 600), "en"), MainTextKey = new MailTextKey { StringKey = 202016 } };
+        Assert.Equal((new string('t', 500), "Error"), connection.GetMailContentString(mail));
+    }
+
+    [Fact]
+    public void An_emoticon_fills_the_first_empty_slot_and_a_full_list_stays_as_it_is()
+    {
+        var makeups = new Makeups { Emoticons = [3, 0, 5] };
+        makeups.AddEmoticon(9);
+        Assert.Equal([3, 9, 5], makeups.Emoticons);
+
+        var full = new Makeups { Emoticons = [1, 2, 3, 4, 5, 6] };
+        full.AddEmoticon(9);
+        Assert.Equal([1, 2, 3, 4, 5, 6], full.Emoticons);
+    }
+
+    [Fact]
+    public void A_match_end_summary_splits_money_and_units_flags_a_skin_and_adds_only_to_what_it_lists()
+    {
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var context = new LobbyMatchEndPlayerContext
+        {
+            OldLevel = 5,
+            NewLevel = 5,
+            OldExp = 120,
+            NewExp = 150,
+            RewardResult = new AddItemResult
+            {
+                Components = [
+                    ItemStackComponent.Build(ItemStack.Build(gold, 100)),
+                    ItemStackComponent.Build(ItemStack.Build(Unit, 3)),
+                    ItemStackComponent.Build(ItemStack.Build(Skin, 1)),
+                ],
+            },
+        };
+
+        var summary = new LobbyMatchEndItemInfo(context);
+        summary.AddItems([ItemStack.Build(gold, 100), ItemStack.Build(3001, 5)]);
+
+        Assert.False(summary.isLevelUp);
+        Assert.Equal(30, summary.increase);
+        Assert.Equal([ItemStack.Build(gold, 200)], summary.moneyItems);
+        Assert.Equal([ItemStack.Build(Unit, 3)], summary.unitItems);
+        Assert.True(summary.existSkinItem);
+    }
+}

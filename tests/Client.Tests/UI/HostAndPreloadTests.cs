@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using UI.Core;
+using UI.Page;
+using UI.Widgets;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Models;
+
+namespace Client.Tests.UI;
+
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class HostAndPreloadTests : UIFrame
+{
+    private readonly HostScene host = new();
+
+    public HostAndPreloadTests()
+    {
+        client.uiControl.LoadUIScene(host);
+        VornPacketDispatcher.ResetHostControlPlayerGamerId();
+    }
+
+    public override void Dispose()
+    {
+        VornPacketDispatcher.ResetHostControlPlayerGamerId();
+        base.Dispose();
+    }
+
+    private static MatchInfo Match(string? address, params MatchPlayerInfo[] players)
+        => new() { Room = new MatchRoomInfo { IpAddress = address }, Players = [.. players] };
+
+    [Fact]
+    public void A_room_that_names_a_server_address_is_refused_and_hosts_nothing()
+    {
+        host.Host(Match("10.0.0.1", new MatchPlayerInfo { GamerId = "User:a", Type = UserType.User }));
+        Assert.Contains(logLines, l => l.Contains(UIScene.HostAddressError, StringComparison.Ordinal));
+        Assert.Null(VornPacketDispatcher.HostControlPlayerGamerId);
+        Assert.False(UIMatchPage.IsShow);
+    }
+
+    [Theory]
+    [InlineData("User:first", "User:first")]
+    [InlineData(null, null)]
+    public void Without_a_logged_in_user_the_first_user_player_controls_the_host(string? firstUserGamerId, string? controlling)
+    {
+        host.Host(Match(null, new MatchPlayerInfo { GamerId = "Bot:1", Type = UserType.Bot }, new MatchPlayerInfo { GamerId = firstUserGamerId, Type = UserType.User }));
+        Assert.Equal(controlling, VornPacketDispatcher.HostControlPlayerGamerId);
+        Assert.True(UIMatchPage.IsShow);
+        Assert.Equal(controlling is null, logLines.Any(l => l.Contains(UIScene.NoSelfGamerError, StringComparison.Ordinal)));
+        // The finding-match page holds the back key.
+        Assert.True(host.IsWaiting());
+    }
+
+    [Fact]
+    public void A_preloaded_window_is_hidden_kept_out_of_the_stack_and_destroyed_with_the_scene()
+    {
+        var window = host.Preload();
+        Assert.False(window.gameObject.activeSelf);
+        Assert.False(client.uiControl.isPreloading);
+        Assert.Empty(host.Windows);
+        Assert.NotSame(window, host.OpenWindow<PlainWindow>());
+        host.Destroy();
+        StepFrame();
+        Assert.False(window);
+    }
+
+    [Theory]
+    [InlineData(-1, true, true)]
+    [InlineData(2, false, true)]
+    public void A_move_tween_plays_its_group_or_every_group(int group, bool first, bool second)
+    {
+        ZarnTweenUIMove Move(int g)
+        {
+            var rect = RectTransform.Create("Move" + g);
+            rect.gameObject.SetActive(false);
+            var move = rect.gameObject.AddComponent<ZarnTweenUIMove>();
+            move.group = g;
+            move.from = Vector2.Zero;
+            move.to = new Vector2(100.4f, 0f);
+            move.duration = 0.5f;
+            rect.gameObject.SetActive(true);
+            return move;
+        }
+        var a = Move(1);
+        var b = Move(2);
+        a.Play(group);
+        b.Play(group);
+        Run(0.6f);
+        Assert.Equal(first ? 100f : 0f, a.rectTransform!.anchoredPosition.X);
+        Assert.Equal(second ? 100f : 0f, b.rectTransform!.anchoredPosition.X);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Escape_dismisses_the_intro_only_where_it_has_a_back_button(bool needBackButton, bool stays)
+    {
+        InLoop(() => IntroPage.ShowOnce(() => Task.FromResult(true), null, needBackButton));
+        Run(0.2f);
+        Input.BeginFrame(new InputFrame(keysHeld: [KeyCode.Escape]));
+        StepFrame();
+        Input.BeginFrame(InputFrame.Empty);
+        Run(0.3f);
+        Assert.Equal(stays, IntroPage.IsShow);
+    }
+
+    /// <summary>A title scene that lets the tests host a match and preload a window.</summary>
+    private sealed class HostScene : UITitleScene
+    {
+        public void Host(MatchInfo match) => RunHost(match);
+
+        public PlainWindow Preload() => PreloadWindow<PlainWindow>();
+    }
+}

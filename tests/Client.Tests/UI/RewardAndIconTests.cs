@@ -1,0 +1,282 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Animation;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using UI.Core;
+using UI.Global;
+using UI.Widgets;
+using UI.World;
+using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI;
+
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class RewardAndIconTests : UIFrame
+{
+    private static readonly Color Red = Color.red;
+    private static readonly Color Brown = Color.FromBytes(120, 70, 20);
+
+    private static ItemStackComponent Reward(int itemKey, int count = 1) => ItemStackComponent.Build(ItemStack.Build(itemKey, count));
+
+    // ---- reward windows ----
+
+    [Fact]
+    public void No_rewards_close_at_once_and_a_skipped_single_reward_opens_no_window()
+    {
+        var closes = 0;
+        scene.OpenRewardWindow("test", [], null, false, () => closes++);
+        scene.OpenRewardWindow("test", [Reward(1)], Vector3.Zero, true, () => closes++);
+        Assert.Equal(2, closes);
+        Assert.Empty(scene.Windows);
+
+        scene.OpenRewardWindow("test", [Reward(1)], null, false, () => closes++);
+        Assert.IsType<UIGlobalGiftSingleRewardWindow>(scene.GetTopWindow());
+        scene.OpenRewardWindow("test", [Reward(1), Reward(2)], null, false, () => closes++);
+        Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
+        Assert.Equal(2, closes);
+    }
+
+    [Fact]
+    public void A_reward_window_of_the_same_type_on_top_hands_the_items_to_the_gain_handling_and_runs_on_close()
+    {
+        var gains = new List<string>();
+        var recording = new GainScene(gains);
+        client.uiControl.LoadUIScene(recording);
+        recording.OpenRewardWindow("first", [Reward(1), Reward(2)], null, false, null);
+        var closes = 0;
+
+        recording.OpenRewardWindow("second", [Reward(3), Reward(4)], null, false, () => closes++);
+
+        Assert.Equal(1, closes);
+        Assert.Equal(["second:3,4"], gains);
+        Assert.Single(recording.Windows);
+        Assert.Contains(logLines, l => l.Contains("already on top", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3, 0.4f, "Box/box_FX_1X")]
+    [InlineData(1, 0.4f, "Box/box_FX_1X")]
+    [InlineData(6, 0.35f, "Box/box_FX_2X")]
+    [InlineData(9, 0.3f, "Box/box_FX_3X")]
+    [InlineData(12, 0.3f, "Box/box_FX_3X")]
+    public void The_reveal_pace_and_effect_follow_the_reward_count(int rewards, float interval, string effect)
+    {
+        var window = new GameObject("Box").AddComponent<TestBoxWindow>();
+        Assert.Equal(interval, window.SlotInterval(rewards), 4);
+        Assert.Equal(effect, window.GenericEffect(rewards));
+    }
+
+    [Fact]
+    public void The_reveal_plays_slots_at_their_interval_skip_drops_the_later_waits_and_ok_closes_before_the_gain()
+    {
+        Data.GameData.Instance.Load();
+        var order = new List<string>();
+        var recording = new GainScene(order);
+        client.uiControl.LoadUIScene(recording);
+        Templates.Register(UITitleScene.Folder + nameof(TestBoxWindow), () => RectTransform.Create(nameof(TestBoxWindow)).gameObject.AddComponent<TestBoxWindow>().gameObject);
+        Templates.Register(UIScene.GlobalFolder + "Box/box_FX_1X", () => new GameObject("box_FX_1X"));
+        var window = recording.OpenWindow<TestBoxWindow>()!;
+        window.buttons = new GameObject("Buttons");
+        var trooper = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Trooper).itemKey;
+        window.Setup("box", 0, [Reward(trooper), Reward(trooper), Reward(trooper)], () => order.Add("onClose"));
+
+        Run(1.4f + Frame);
+        Assert.NotNull(window.effect);
+        Assert.Equal([true, false, false], window.Played());
+        Assert.False(window.buttons.activeSelf);
+        Run(0.4f);
+        Assert.Equal([true, true, false], window.Played());
+        window.OnClickSkip();
+        Run(0.4f);
+        Assert.Equal([true, true, true], window.Played());
+        Run(0.5f);
+        Assert.True(window.buttons.activeSelf);
+
+        window.OnClickOK();
+        Assert.Equal(["onClose", $"box:{trooper},{trooper},{trooper}"], order);
+        Assert.Empty(recording.Windows);
+    }
+
+    [Fact]
+    public void The_back_key_never_closes_a_box_reward_window()
+    {
+        Templates.Register(UITitleScene.Folder + nameof(TestBoxWindow), () => RectTransform.Create(nameof(TestBoxWindow)).gameObject.AddComponent<TestBoxWindow>().gameObject);
+        var window = scene.OpenWindow<TestBoxWindow>()!;
+        scene.EscapeTopWindow();
+        Assert.True(window);
+        Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+    }
+
+    // ---- player icon ----
+
+    private static ClientCardData Part(UserIconCategory category, string resource) => new() { attachbone = category.ToString(), resource = resource };
+
+    private static void RegisterIcon()
+    {
+        Templates.Register(UIPlayerIconBase.Folder + "Base", () =>
+        {
+            var icon = RectTransform.Create("Base");
+            var palette = icon.gameObject.AddComponent<UIPlayerIconBase>();
+            palette.ColorPalette = [Brown];
+            foreach (var pivot in new[] { "Face", "BaseBody", "HairPivot", "ClothPivot", "FramePivot" })
+                RectTransform.Create(pivot, icon.transform).gameObject.AddComponent<Image>();
+            return icon.gameObject;
+        });
+        Part("Hair01", "HairPivot", hairPalette: [Red]);
+        Part("Hair02", "HairPivot", hairPalette: [Color.blue], set: true);
+        Part("Hair02_b", "ClothPivot");
+        Part("Cloth01", "ClothPivot", dependHair: true);
+        Part("Eyes01", "Face");
+        foreach (var frame in new[] { "PlayerIcon_Frame001", "PlayerIcon_Frame002", "PlayerIcon_Frame003", "PlayerIcon_Frame004" })
+        {
+            Templates.Register(UIPlayerIconBase.Folder + frame, () =>
+            {
+                var made = RectTransform.Create(frame);
+                made.gameObject.AddComponent<UIPlayerIconParts>().PivotName = "FramePivot";
+                var deco = made.gameObject.AddComponent<UIPlayerIconFrameRankingDecoration>();
+                deco.ranking1Deco = RectTransform.Create("Deco1", made.transform).gameObject;
+                deco.ranking2Deco = RectTransform.Create("Deco2", made.transform).gameObject;
+                deco.ranking3Deco = RectTransform.Create("Deco3", made.transform).gameObject;
+                return made.gameObject;
+            });
+        }
+    }
+
+    private static void Part(string name, string pivot, List<Color>? hairPalette = null, bool set = false, bool dependHair = false)
+        => Templates.Register(UIPlayerIconBase.Folder + name, () =>
+        {
+            var made = RectTransform.Create(name);
+            made.gameObject.AddComponent<Image>();
+            var part = made.gameObject.AddComponent<UIPlayerIconParts>();
+            part.PivotName = pivot;
+            part.ColorPalette = hairPalette ?? [];
+            part.IsPartsSet = set;
+            part.ColorDependHair = dependHair;
+            return made.gameObject;
+        });
+
+    [Fact]
+    public void An_icon_places_its_parts_colours_them_from_the_hair_and_shows_the_tier_frame()
+    {
+        RegisterIcon();
+        var icon = UIPlayerIconBase.Build(
+            [Part(UserIconCategory.Face, "Base"), Part(UserIconCategory.Hair, "Hair01"), Part(UserIconCategory.Cloth, "Cloth01"), Part(UserIconCategory.Eyes, "Eyes01")],
+            null, RankedMatchTier.Unranked, 2)!;
+
+        Assert.Equal("Base", icon.FacePartData!.resource);
+        var hair = icon.PartsDic[UserIconCategory.Hair];
+        Assert.Equal("HairPivot", hair.transform.parent!.gameObject.name);
+        Assert.Equal(Red, hair.GetColor());
+        Assert.Equal(Red, icon.PartsDic[UserIconCategory.Cloth].GetColor());
+        Assert.Equal(Color.white, icon.PartsDic[UserIconCategory.Eyes].GetColor());
+        Assert.Equal(Brown, icon.transform.Find("Face")!.gameObject.GetComponent<Image>()!.color);
+        var frame = icon.transform.Find("FramePivot")!.GetChild(0);
+        Assert.StartsWith("PlayerIcon_Frame001", frame.gameObject.name);
+        var deco = frame.gameObject.GetComponent<UIPlayerIconFrameRankingDecoration>()!;
+        Assert.Equal([false, true, false], new[] { deco.ranking1Deco!.activeSelf, deco.ranking2Deco!.activeSelf, deco.ranking3Deco!.activeSelf });
+        deco.Setup(4);
+        Assert.False(deco.ranking2Deco.activeSelf);
+    }
+
+    [Fact]
+    public void A_later_part_of_a_category_replaces_the_earlier_one_with_its_second_piece()
+    {
+        RegisterIcon();
+        var icon = UIPlayerIconBase.Build([Part(UserIconCategory.Face, "Base"), Part(UserIconCategory.Hair, "Hair02"), Part(UserIconCategory.Hair, "Hair01")], null, RankedMatchTier.Gold, 0)!;
+        StepFrame();
+        Assert.Equal("Hair01", icon.PartsDic[UserIconCategory.Hair].PartData!.resource);
+        Assert.Equal(1, icon.transform.Find("HairPivot")!.childCount);
+        Assert.Equal(0, icon.transform.Find("ClothPivot")!.childCount);
+    }
+
+    [Fact]
+    public void No_face_builds_nothing_a_missing_template_is_skipped_and_no_hair_skips_the_hair_colour()
+    {
+        RegisterIcon();
+        Assert.Null(UIPlayerIconBase.Build([Part(UserIconCategory.Hair, "Hair01")], null, RankedMatchTier.Gold, 0));
+        var errors = new List<string>();
+        void Log(Engine.Logging.LogType type, string line) => errors.Add(line);
+        Engine.Logging.EngineLog.LineWritten += Log;
+        try
+        {
+            var icon = UIPlayerIconBase.Build([Part(UserIconCategory.Face, "Base"), Part(UserIconCategory.Mouth, "NoSuchMouth"), Part(UserIconCategory.Cloth, "Cloth01")], null, RankedMatchTier.Bronze, 0)!;
+            Assert.Contains(errors, l => l.Contains("NoSuchMouth", StringComparison.Ordinal));
+            Assert.False(icon.PartsDic.ContainsKey(UserIconCategory.Mouth));
+            Assert.Equal(Color.white, icon.PartsDic[UserIconCategory.Cloth].GetColor());
+            Assert.Null(icon.GetPart(UserIconCategory.Nose));
+            Assert.Contains(logLines, l => l.Contains(UIPlayerIconBase.EmptyCategoryError, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.LineWritten -= Log;
+        }
+        var fault = Assert.Throws<ArgumentOutOfRangeException>(() => UIPlayerIconBase.FrameTemplate((RankedMatchTier)9));
+        Assert.Equal("prevOnSeasonTier", fault.ParamName);
+    }
+
+    // ---- lobby background and particle fitter ----
+
+    [Fact]
+    public void Three_troopers_stand_spaced_by_radius_and_interval_and_centred_and_no_keys_clear_the_row()
+    {
+        GameData.Instance.Load();
+        var trooper = GameData.Instance.GetUnitItemValues().SelectMany(u => u.Values).First(u => u.squadCount >= 1);
+        var key = GameData.Instance.GetCardDataList().First(c => GameData.Instance.GetUnitDataList(c.itemKey).TryGetValue(WeatherType.All, out var u) && ReferenceEquals(u, trooper)).itemKey;
+        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, WorldBackground3D.ModelPath, trooper.unitType, trooper.GetSkinnedResourceName(null));
+        Templates.Register(path, () => new GameObject("Model"));
+        var background = new GameObject("Background").AddComponent<WorldBackground3D>();
+        background.trooper1Pivot = new GameObject("Row1").transform;
+        var r = trooper.radius * trooper.squadCount;
+
+        background.SetTroopers1([key, key, key]);
+        var gap = 2f * r + 1f;
+        Assert.Equal([-gap, 0f, gap], background.troopers1.Select(t => MathF.Round(t.transform.localPosition.X, 4)));
+
+        background.SetTroopers1([key]);
+        Assert.Equal(Vector3.Zero, Assert.Single(background.troopers1).transform.localPosition);
+        background.SetTroopers1([]);
+        Assert.Empty(background.troopers1);
+    }
+
+    [Fact]
+    public void A_particle_100_wide_in_a_parent_150_wide_scales_to_one_and_a_half()
+    {
+        var parent = RectTransform.Create("Parent");
+        parent.sizeDelta = new Vector2(150f, 100f);
+        var holder = RectTransform.Create("Particle", parent.transform);
+        holder.gameObject.SetActive(false);
+        holder.sizeDelta = new Vector2(100f, 100f);
+        holder.gameObject.AddComponent<UIParticleScaleFitter>().fitParent = true;
+        holder.gameObject.SetActive(true);
+        Assert.Equal(new Vector3(1.5f, 1f, 1f), holder.transform.localScale);
+    }
+
+    /// <summary>A box window whose slots are plain slots, one per reward.</summary>
+    public sealed class TestBoxWindow : UIBoxRewardWindowBase
+    {
+        protected override void RefreshRewardSlots(IReadOnlyList<ItemStackComponent> rewardItems)
+        {
+            foreach (var reward in rewardItems)
+            {
+                var slot = RectTransform.Create("Slot", transform).gameObject.AddComponent<Animator>().gameObject.AddComponent<TestSlot>();
+                slot.Setup(reward);
+                rewardSlots.Add(slot);
+            }
+        }
+
+        public bool[] Played() => rewardSlots.Select(s => s.animator!.speed > 0f).ToArray();
+    }
+
+    public sealed class TestSlot : UIBoxRewardItemSlotBase;
+
+    /// <summary>A title scene that records the gain handling.</summary>
+    private sealed class GainScene(List<string> gains) : UITitleScene
+    {
+        protected override void OnAddItems(string method, List<ItemStack> itemStacks) => gains.Add($"{method}:{string.Join(',', itemStacks.Select(s => s.ItemKey))}");
+    }
+}

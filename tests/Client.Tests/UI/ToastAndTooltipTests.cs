@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Loop;
+using Engine.UI;
+using UI.Global;
+
+namespace Client.Tests.UI;
+
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class ToastAndTooltipTests : UIFrame
+{
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(100f, 3f)]
+    [InlineData(1f, 1f)]
+    [InlineData(99f, 99f)]
+    public void Toast_seconds_outside_1_to_99_use_three(float seconds, float shown)
+    {
+        UIToastMessage.Show("hello", seconds, false);
+        StepFrame();
+        Assert.Equal(shown, UIToastMessage.Instance.deltaTime, 3);
+    }
+
+    [Fact]
+    public void A_second_non_reserved_toast_is_dropped_and_reserved_ones_follow_each_other()
+    {
+        UIToastMessage.Show("first", 1f, false);
+        UIToastMessage.Show("dropped", 1f, false);
+        UIToastMessage.Show("reserved", 1f, true);
+        var toast = UIToastMessage.Instance;
+        Assert.Equal(["first", "reserved"], toast.textQueue.Select(t => t.Text));
+
+        StepFrame();
+        Assert.Equal("first", toast.content!.text);
+        Assert.True(toast.message!.activeSelf);
+        // One on screen does not count: a non-reserved toast is accepted while nothing else waits.
+        Run(1.05f);
+        Assert.Equal("reserved", toast.content.text);
+        Run(1.05f);
+        Assert.False(toast.message.activeSelf);
+    }
+
+    [Fact]
+    public void An_interrupt_replaces_the_toast_on_screen_in_the_next_frame()
+    {
+        UIToastMessage.Show("first", 5f, false);
+        StepFrame();
+        UIToastMessage.ShowInterrupt("urgent", 2f);
+        StepFrame();
+        Assert.Equal("urgent", UIToastMessage.Instance.content!.text);
+        Run(2.05f);
+        Assert.False(UIToastMessage.Instance.message!.activeSelf);
+    }
+
+    [Fact]
+    public void A_slowed_game_shows_a_toast_longer()
+    {
+        Time.timeScale = 0.5f;
+        try
+        {
+            UIToastMessage.Show("slow", 1f, false);
+            Run(1.5f);
+            Assert.True(UIToastMessage.Instance.message!.activeSelf);
+            Run(0.6f);
+            Assert.False(UIToastMessage.Instance.message!.activeSelf);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void The_scene_shows_its_toast_for_three_seconds_and_the_toast_lives_under_the_page_root()
+    {
+        scene.ShowToast("from the scene");
+        StepFrame();
+        Assert.Equal(3f, UIToastMessage.Instance.deltaTime, 3);
+        Assert.Same(client.uiControl.uiPageRoot!.transform, UIToastMessage.Instance.transform.parent);
+        Assert.True(UIToastMessage.IsSaftySeconds(99.9f));
+        Assert.False(UIToastMessage.IsSaftySeconds(0f));
+    }
+
+    [Theory]
+    [InlineData(TooltipDirection.Up, 400f, 400f + (120f + 50f))]
+    [InlineData(TooltipDirection.Down, 400f, 400f - (120f + 50f))]
+    [InlineData(TooltipDirection.Auto, 400f, 400f + (120f + 50f))]
+    [InlineData(TooltipDirection.Auto, 1200f, 1200f - (120f + 50f))]
+    [InlineData(TooltipDirection.Up, 1800f, 1900f - 120f)]
+    public void A_tooltip_goes_by_its_direction_and_is_held_below_the_top(TooltipDirection direction, float anchorY, float expectedY)
+    {
+        // A 1080 by 1920 parent (H = 1900), a tooltip 240 high, an anchor 100 high, scale 1.
+        var parent = RectTransform.Create("Parent");
+        parent.sizeDelta = new Vector2(1080f, 1920f);
+        var tooltip = RectTransform.Create("Tooltip", parent.transform);
+        tooltip.sizeDelta = new Vector2(400f, 240f);
+        var anchor = RectTransform.Create("Anchor");
+        anchor.sizeDelta = new Vector2(100f, 100f);
+        anchor.transform.position = new Vector3(300f, anchorY, 0f);
+
+        TooltipBase.RepositionTooltipRectTransform(anchor, tooltip, direction, 1f);
+
+        Assert.Equal(expectedY, tooltip.transform.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(50f, 200f)]
+    [InlineData(540f, 540f)]
+    [InlineData(1050f, 880f)]
+    public void The_unit_tooltip_stays_inside_the_width_while_its_arrow_stays_on_the_anchor(float anchorX, float bodyX)
+    {
+        var parent = RectTransform.Create("Parent");
+        parent.sizeDelta = new Vector2(1080f, 1920f);
+        var tooltip = RectTransform.Create("Tooltip", parent.transform);
+        tooltip.sizeDelta = new Vector2(400f, 240f);
+        var arrow = RectTransform.Create("Arrow", tooltip.transform);
+        var anchor = RectTransform.Create("Anchor");
+        anchor.sizeDelta = new Vector2(100f, 100f);
+        anchor.transform.position = new Vector3(anchorX, 300f, 0f);
+
+        UnitTooltip.RepositionUnitTooltip(anchor, tooltip, arrow, 1f);
+
+        Assert.Equal(bodyX, tooltip.transform.position.X, 3);
+        Assert.Equal(anchorX, arrow.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void An_item_tooltip_shows_by_its_anchor_and_the_next_touch_hides_it_while_hide_before_show_makes_nothing()
+    {
+        Tooltip.Hide();
+        BoxTooltip.Hide();
+        Assert.False(Tooltip.IsShow);
+        Data.GameData.Instance.Load();
+        var card = Data.GameData.Instance.GetCardDataList().First(c => c.type == Data.CardDataType.Trooper);
+        var anchor = RectTransform.Create("Card", client.uiControl.uiRoot!.transform);
+        anchor.sizeDelta = new Vector2(200f, 200f);
+        StepFrame();
+
+        scene.ShowTooltip(anchor, card.itemKey);
+        Assert.True(Tooltip.IsShow);
+        Assert.Equal(Data.GameData.Instance.GetUnitString(card.name), Tooltip.Instance.title!.text);
+        StepFrame();
+        Assert.True(Tooltip.IsShow);
+
+        Input.BeginFrame(new InputFrame([new Touch(0, new Vector2(10f, 10f), Vector2.Zero, TouchPhase.Began)]));
+        loop.Step(Frame);
+        Assert.False(Tooltip.IsShow);
+    }
+
+    [Fact]
+    public void A_box_tooltip_reuses_its_rows_and_a_box_without_a_package_lists_nothing()
+    {
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+        VornNet.Client.External.Models.PreviewItemPackageComponent Row(bool isFixed) => new() { IsFixed = isFixed, Name = "1", Icon = "none" };
+        BoxTooltip.Show(anchor, "box", "desc", [Row(true), Row(true), Row(false), Row(false), Row(false)]);
+        var box = BoxTooltip.Instance;
+        Assert.Equal(2, box.fixedComponents.Count(r => r.gameObject.activeSelf));
+        Assert.Equal(3, box.randomComponents.Count(r => r.gameObject.activeSelf));
+        Assert.False(box.componentDummy!.activeSelf);
+
+        BoxTooltip.Show(anchor, "box", "", [Row(false)]);
+        Assert.Equal(0, box.fixedComponents.Count(r => r.gameObject.activeSelf));
+        Assert.Equal(1, box.randomComponents.Count(r => r.gameObject.activeSelf));
+        Assert.Equal(3, box.randomComponents.Count);
+        Assert.False(box.fixedPivot!.gameObject.activeSelf);
+        Assert.False(box.descPivot!.gameObject.activeSelf);
+
+        BoxTooltip.Show(anchor, "box", "", []);
+        Assert.Equal(0, box.randomComponents.Count(r => r.gameObject.activeSelf));
+        Assert.True(BoxTooltip.IsShow);
+    }
+}

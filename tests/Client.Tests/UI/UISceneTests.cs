@@ -1,0 +1,274 @@
+using Engine;
+using Engine.Loop;
+using UI.Core;
+using UI.Global;
+using UI.Page;
+
+namespace Client.Tests.UI;
+
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class UISceneTests : UIFrame
+{
+    private readonly List<bool> changes = [];
+
+    public UISceneTests() => scene.OnChangeWindowAction += changes.Add;
+
+    [Fact]
+    public void The_same_type_on_top_gives_none_and_deeper_in_the_stack_a_second_instance()
+    {
+        var first = scene.OpenWindow<PlainWindow>();
+        Assert.NotNull(first);
+        Assert.Null(scene.OpenWindow<PlainWindow>());
+        Assert.Single(scene.Windows);
+        scene.OpenWindow<OtherWindow>();
+        var second = scene.OpenWindow<PlainWindow>();
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.Same(first, scene.GetWindow<PlainWindow>());
+        Assert.Same(second, scene.GetTopWindow());
+        Assert.IsType<OtherWindow>(scene.GetPrevWindow(second!));
+        Assert.Null(scene.GetPrevWindow(first!));
+        Assert.IsType<OtherWindow>(scene.GetTopWindowWithOutMe(second!));
+        Assert.Equal([true, true, true], changes);
+    }
+
+    [Fact]
+    public void A_popup_window_keeps_the_lower_one_active_and_a_normal_window_hides_it()
+    {
+        var lower = scene.OpenWindow<PlainWindow>()!;
+        scene.OpenWindow<PopupWindow>();
+        Assert.True(lower.gameObject.activeSelf);
+        Assert.Equal(["BackwardOrder(PopupWindow)"], lower.calls);
+
+        var popupWindow = (PopupWindow)scene.GetTopWindow()!;
+        scene.OpenWindow<OtherWindow>();
+        Assert.False(popupWindow.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_close_reactivates_the_next_window_refreshes_it_and_tells_the_change()
+    {
+        var lower = scene.OpenWindow<PlainWindow>()!;
+        var top = scene.OpenWindow<OtherWindow>()!;
+        changes.Clear();
+
+        scene.CloseWindow(top);
+
+        AssertGone(top);
+        Assert.True(lower.gameObject.activeSelf);
+        Assert.Equal(["Refresh(True)"], lower.calls);
+        Assert.Equal([false], changes);
+        Assert.Same(lower, scene.GetTopWindow());
+    }
+
+    [Theory]
+    [InlineData("fade page shows")]
+    [InlineData("intro page shows")]
+    public void The_back_key_is_ignored_while_a_page_waits(string page)
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        if (page == "fade page shows") FadePage.Show(Engine.Rendering.Color.black, 1f, 1f, null);
+        else IntroPage.Instance.gameObject.SetActive(true);
+
+        scene.EscapeTopWindow();
+
+        Assert.True(window);
+        Assert.Empty(scene.Popups);
+    }
+
+    [Fact]
+    public void A_popup_that_does_not_allow_cancel_stays_and_no_window_closes()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var popup = scene.OpenSystemPopup("title", "content", "OK", false, null);
+
+        scene.EscapeTopWindow();
+
+        Assert.True(popup);
+        Assert.True(window);
+        Assert.Same(popup, scene.GetTopPopup());
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_two_button_popup_then_the_window_and_the_window_below_hears_the_popup_close()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var popup = scene.OpenSystemPopup("title", "content", "YES", "NO", null, null);
+        Assert.True(popup.enableCancel);
+
+        scene.EscapeTopWindow();
+        AssertGone(popup);
+        Assert.Empty(scene.Popups);
+        Assert.Equal(["Refresh(True)"], window.calls);
+
+        scene.EscapeTopWindow();
+        AssertGone(window);
+        Assert.True(scene.IsEmptyWindows());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_locked_window_or_an_empty_stack_opens_the_exit_popup_and_back_closes_it(bool locked)
+    {
+        var window = locked ? scene.OpenWindow<LockedWindow>() : null;
+
+        scene.EscapeTopWindow();
+
+        var exit = Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+        Assert.Equal(PopupIconType.Exit, exit.iconType);
+        Assert.Equal(Data.GameStringCodeData.EXIT, exit.button1Text!.text);
+        Assert.Equal(Data.GameStringCodeData.CANCEL, exit.button2Text!.text);
+        if (locked) Assert.True(window);
+        Assert.Null(scene.GetTopPopup(exceptGlobalPopup: true));
+
+        scene.EscapeTopWindow();
+        Assert.Empty(scene.Popups);
+        AssertGone(exit);
+        if (locked) Assert.True(window);
+    }
+
+    [Fact]
+    public void Post_close_vetoes_the_close_step()
+    {
+        var window = scene.OpenWindow<VetoWindow>()!;
+        scene.EscapeTopWindow();
+        Assert.True(window);
+        Assert.Empty(scene.Popups);
+
+        window.allow = true;
+        scene.EscapeTopWindow();
+        AssertGone(window);
+    }
+
+    [Fact]
+    public void A_window_that_fades_closes_when_the_screen_is_dark_and_the_fade_then_clears()
+    {
+        var lower = scene.OpenWindow<PlainWindow>()!;
+        var window = scene.OpenWindow<FadeWindow>()!;
+
+        scene.EscapeTopWindow();
+        Assert.True(FadePage.IsShow);
+        Run(0.4f);
+        Assert.True(window);
+        scene.CloseTopWindow();
+        Assert.True(window);
+
+        Run(0.15f);
+        Assert.False(window);
+        Assert.True(lower.gameObject.activeSelf);
+        Assert.True(FadePage.IsShow);
+        Run(0.5f);
+        Assert.False(FadePage.IsShow);
+    }
+
+    [Fact]
+    public void Close_top_window_with_ignore_fade_goes_on_while_a_fade_shows()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        FadePage.Show(Engine.Rendering.Color.black, 1f, 1f, null);
+        scene.CloseTopWindow();
+        Assert.True(window);
+        scene.CloseTopWindow(ignoreFade: true);
+        AssertGone(window);
+    }
+
+    [Fact]
+    public void Remove_window_only_closes_and_takes_it_off_and_the_teardown_destroys_everything()
+    {
+        var lower = scene.OpenWindow<PlainWindow>()!;
+        var top = scene.OpenWindow<OtherWindow>()!;
+        changes.Clear();
+        scene.RemoveWindow(top);
+        Assert.Empty(changes);
+        Assert.Empty(lower.calls);
+        Assert.False(lower.gameObject.activeSelf);
+
+        var popup = scene.OpenSystemPopup("t", "c", "OK", true, null);
+        scene.Destroy();
+        AssertGone(lower);
+        AssertGone(popup);
+        Assert.Empty(scene.Windows);
+        Assert.Empty(scene.Popups);
+    }
+
+    [Fact]
+    public void A_popup_button_runs_its_action_then_closes_the_popup()
+    {
+        var pressed = 0;
+        var popup = scene.OpenSystemPopup("t", "c", "A", "B", () => pressed++, null);
+        popup.OnClickButton1();
+        Assert.Equal(1, pressed);
+        AssertGone(popup);
+        Assert.Empty(scene.Popups);
+    }
+
+    [Fact]
+    public void Global_templates_are_named_exactly_and_a_missing_template_fails()
+    {
+        var made = scene.CreateGlobalUIObject(nameof(UIGlobalNoticePopup), null);
+        Assert.Equal(nameof(UIGlobalNoticePopup), made.name);
+        Assert.Throws<InvalidOperationException>(() => scene.CreateGlobalUIObject("NoSuchTemplate", null));
+        Assert.Throws<InvalidOperationException>(() => scene.OpenWindow<UnregisteredWindow>());
+        Assert.Empty(scene.Windows);
+    }
+
+    [Theory]
+    [InlineData("https://vorn.example/notice", true)]
+    [InlineData("http://vorn.example", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("vorn.example/notice", false)]
+    [InlineData("", false)]
+    public void Only_absolute_web_addresses_are_opened(string url, bool opened)
+    {
+        var launched = new List<string>();
+        Engine.Device.ExternalUrl.Launcher = info => { launched.Add(info.FileName); return true; };
+        try
+        {
+            scene.OpenURL(url);
+            Assert.Equal(opened, launched.Count == 1);
+            if (!opened) Assert.Contains(logLines, l => l.Contains("Refused to open", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Engine.Device.ExternalUrl.ResetLauncher();
+        }
+    }
+
+    [Fact]
+    public void A_server_text_in_a_popup_shows_plain_and_cut_to_its_limit()
+    {
+        var popup = scene.OpenSystemPopup("t", "c", "OK", false, null);
+        popup.SetPlainContent("<color=#ff0000>" + new string('x', 600));
+        Assert.False(popup.content!.supportRichText);
+        Assert.Equal(UIGlobalPopup.MaxContentLength, popup.content.text.Length);
+    }
+
+    [Fact]
+    public void A_popup_closed_while_off_the_list_is_still_destroyed_and_the_list_is_untouched()
+    {
+        var listed = scene.OpenSystemPopup("t", "c", "OK", true, null);
+        var loose = scene.CreateGlobalUIObject<UIGlobalNoticePopup>(null);
+        Assert.True(loose.Close());
+        AssertGone(loose);
+        Assert.Same(listed, Assert.Single(scene.Popups));
+    }
+
+    [Fact]
+    public void The_battle_scene_ignores_the_back_key()
+    {
+        client.uiControl.LoadUIBattle();
+        client.uiControl.EscapeTopWindow();
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+    }
+
+    /// <summary>Destruction takes effect at the end of the frame.</summary>
+    private void AssertGone(EngineObject destroyed)
+    {
+        StepFrame();
+        Assert.False(destroyed);
+    }
+
+    public sealed class UnregisteredWindow : UIWindow;
+}
