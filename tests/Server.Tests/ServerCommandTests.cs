@@ -195,6 +195,31 @@ public sealed class ServerCommandTests
     }
 
     [Fact]
+    public void The_active_skill_spends_its_mana_counts_tells_the_clients_and_what_the_enemy_saw()
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
+        battle.Frames(1f);
+        battle.Frames(battle.home.activeSkillMaxCooldown + 3f);
+        battle.link.Clear();
+        battle.home.currMana = GameData.HERO_ACTIVE_SPEND_MANA;
+        Assert.False(battle.home.IsDisableActiveSkill);
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseActiveSkillPacket { position = new Vector2(0f, -10f) });
+        Assert.Equal(0f, battle.home.currMana);
+        battle.Frames(2f);
+
+        var hero = battle.home.GetHero()!;
+        var packet = Assert.Single(battle.link.Sent<ActiveSkillHeroPacket>());
+        Assert.Equal(hero.uid, packet.uid);
+        Assert.Equal(1, battle.home.GetActionCount(ActionCountType.ChampionActive));
+        Assert.Equal(battle.home.GetChampionItemKey(), battle.away.lastEnemyCommand?.ItemKey);
+        Assert.False(battle.home.UseActiveSkill(new Vector2(0f, -10f)));
+    }
+
+    [Fact]
     public void A_picked_up_champion_dropped_inside_its_own_castle_lands_in_front_of_it()
     {
         using var battle = Started();
