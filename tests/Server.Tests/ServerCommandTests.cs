@@ -220,6 +220,29 @@ public sealed class ServerCommandTests
     }
 
     [Fact]
+    public void A_trooper_killed_by_the_champion_is_counted_once_for_each_count()
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        battle.away.currMana = 100f;
+        Assert.True(battle.away.SpawnHero(battle.away.GetChampionItemKey(), new Vector2(0f, 18f)));
+        var trooperCard = battle.home.deckControl.miracles.First(card => Record(card).unitType == UnitType.Trooper);
+        Assert.True(battle.home.UseMiracleSkillByItemKey(trooperCard, new Vector2(-5.5f, -12f), Vector2.UnitY));
+        battle.Frames(1f);
+        var hero = battle.away.GetHero()!;
+        var victim = battle.home.characters.First(static unit => unit.status.unitType == UnitType.Trooper && unit.IsAlive());
+
+        victim.Die(hero);
+
+        var championKey = hero.status.itemKey;
+        Assert.Equal(1, battle.away.GetActionCount(ActionCountType.KillTrooperByChampion, championKey));
+        Assert.Equal(1, battle.away.GetActionCount(ActionCountType.KillTrooperCost));
+        Assert.Equal(1, battle.away.GetKillCount(KillCountType.Trooper));
+        Assert.Equal(0, battle.home.GetKillCount(KillCountType.Trooper));
+    }
+
+    [Fact]
     public void A_picked_up_champion_dropped_inside_its_own_castle_lands_in_front_of_it()
     {
         using var battle = Started();
