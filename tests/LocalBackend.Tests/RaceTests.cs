@@ -1,4 +1,6 @@
 using System.Net;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
@@ -101,6 +103,28 @@ public sealed class RaceTests
 
         Assert.All(answers, answer => Assert.Equal(HttpStatusCode.OK, answer.Status));
         Assert.Contains(access.User!.Id!, answers[0].Body, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_reading_endpoint_answers_over_a_record_stored_in_another_layout_and_leaves_it_as_it_is()
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var userId = access.User!.Id!;
+        // The same record as an older service or an operator's tool may have written it: other spacing, other order.
+        var relaid = JObject.Parse(await service.StoredDocumentAsync(userId));
+        var tag = relaid.Property("Tag")!;
+        tag.Remove();
+        relaid.AddFirst(tag);
+        var document = relaid.ToString(Formatting.Indented);
+        await service.Backend.Database.InTransactionAsync(session => session.ExecuteAsync(
+            "UPDATE users SET document = @document WHERE id = @id", ("@document", document), ("@id", userId)));
+
+        var answer = await service.PostRawAsync("/Identity/api/User/UserInfo", "{}", access.AccessToken);
+
+        Assert.Equal(HttpStatusCode.OK, answer.Status);
+        Assert.Contains(userId, answer.Body, StringComparison.Ordinal);
+        Assert.Equal(document, await service.StoredDocumentAsync(userId));
     }
 
     [Fact]
