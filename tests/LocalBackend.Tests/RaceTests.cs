@@ -6,6 +6,7 @@ using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
+using Vorn.LocalBackend.Storage;
 using VornNet.Util.External;
 
 namespace LocalBackend.Tests;
@@ -125,6 +126,21 @@ public sealed class RaceTests
         Assert.Equal(HttpStatusCode.OK, answer.Status);
         Assert.Contains(userId, answer.Body, StringComparison.Ordinal);
         Assert.Equal(document, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
+    public async Task A_transaction_kept_past_its_end_runs_no_statement_and_holds_no_slot()
+    {
+        await using var service = await TestService.StartAsync();
+        var database = service.Backend.Database;
+        DbSession? kept = null;
+        await database.InTransactionAsync(session => Task.FromResult(kept = session));
+
+        var late = kept!.CountAsync("SELECT COUNT(*) FROM users");
+
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => late);
+        // Had the late statement opened the transaction, the write slot would stay taken and this would time out.
+        Assert.Equal(1, await database.InTransactionAsync(session => session.ExecuteAsync("DELETE FROM coupons WHERE code = 'VORNSTART'")));
     }
 
     [Fact]
