@@ -1,3 +1,4 @@
+using Vorn.LocalBackend;
 using Vorn.LocalBackend.Accounts;
 using Vorn.LocalBackend.Http;
 using VornNet.Common.External.Models;
@@ -10,7 +11,7 @@ public sealed class ItemGrantTests
     private static readonly DateTime Now = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
     private static readonly GameTables Tables = new(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code"));
 
-    private readonly ItemGrants grants = new(Tables, new Random(3));
+    private readonly ItemGrants grants = new(Tables, RandomSource.Seeded(3));
 
     private static User NewUser() => new()
     {

@@ -1,9 +1,12 @@
 using System.Net;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
+using Vorn.LocalBackend.Storage;
 using VornNet.Util.External;
 
 namespace LocalBackend.Tests;
@@ -101,6 +104,43 @@ public sealed class RaceTests
 
         Assert.All(answers, answer => Assert.Equal(HttpStatusCode.OK, answer.Status));
         Assert.Contains(access.User!.Id!, answers[0].Body, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_reading_endpoint_answers_over_a_record_stored_in_another_layout_and_leaves_it_as_it_is()
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var userId = access.User!.Id!;
+        // The same record as an older service or an operator's tool may have written it: other spacing, other order.
+        var relaid = JObject.Parse(await service.StoredDocumentAsync(userId));
+        var tag = relaid.Property("Tag")!;
+        tag.Remove();
+        relaid.AddFirst(tag);
+        var document = relaid.ToString(Formatting.Indented);
+        await service.Backend.Database.InTransactionAsync(session => session.ExecuteAsync(
+            "UPDATE users SET document = @document WHERE id = @id", ("@document", document), ("@id", userId)));
+
+        var answer = await service.PostRawAsync("/Identity/api/User/UserInfo", "{}", access.AccessToken);
+
+        Assert.Equal(HttpStatusCode.OK, answer.Status);
+        Assert.Contains(userId, answer.Body, StringComparison.Ordinal);
+        Assert.Equal(document, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
+    public async Task A_transaction_kept_past_its_end_runs_no_statement_and_holds_no_slot()
+    {
+        await using var service = await TestService.StartAsync();
+        var database = service.Backend.Database;
+        DbSession? kept = null;
+        await database.InTransactionAsync(session => Task.FromResult(kept = session));
+
+        var late = kept!.CountAsync("SELECT COUNT(*) FROM users");
+
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => late);
+        // Had the late statement opened the transaction, the write slot would stay taken and this would time out.
+        Assert.Equal(1, await database.InTransactionAsync(session => session.ExecuteAsync("DELETE FROM coupons WHERE code = 'VORNSTART'")));
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public sealed class TestService : IAsyncDisposable
             Port = 0,
             AcceptUnverifiedPlatforms = acceptUnverifiedPlatforms,
             Clock = Clock,
-            Random = new Random(seed++),
+            Random = RandomSource.Seeded(seed++),
         });
         VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, Host.BaseUrl, Host.BaseUrl);
     }

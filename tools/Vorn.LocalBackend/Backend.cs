@@ -62,7 +62,7 @@ public sealed class Backend
     /// <summary>The waiting matchmaking tickets; kept in memory, so a restart empties them.</summary>
     public MatchmakingQueue Matchmaking { get; }
 
-    public Random Random => Options.Random;
+    public RandomSource Random => Options.Random;
 
     /// <summary>The service's now in UTC.</summary>
     public DateTime Now => Options.Clock.GetUtcNow().UtcDateTime;

@@ -47,7 +47,7 @@ public sealed class LocalBackendOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Box draws, tags, suggested nicknames and personal shop offers.</summary>
-    public Random Random { get; init; } = Random.Shared;
+    public RandomSource Random { get; init; } = RandomSource.Shared;
 
     /// <summary>The options of a command line; a missing or unreadable value is a format error naming the option.</summary>
     public static LocalBackendOptions Parse(IReadOnlyList<string> args)

@@ -12,7 +12,7 @@ namespace Vorn.LocalBackend.Accounts;
 /// given as its contents, a unit at its highest level or a cosmetic already owned turns into its replacement item,
 /// a unit gained for the first time starts at its kind's first level and takes free card slots of the saved decks.
 /// </summary>
-public sealed class ItemGrants(GameTables tables, Random random)
+public sealed class ItemGrants(GameTables tables, RandomSource random)
 {
     private static readonly IReadOnlyDictionary<string, ItemType[]> CategoryTypes = new Dictionary<string, ItemType[]>(StringComparer.Ordinal)
     {

@@ -8,7 +8,7 @@ namespace Vorn.LocalBackend.Accounts;
 /// The shop's periods: every category of the shop table runs for one service day, after which its purchase counts
 /// start again; the personal categories offer each user unit cards of their own, drawn anew with every period.
 /// </summary>
-public sealed class ShopKeeper(GameTables tables, Random random)
+public sealed class ShopKeeper(GameTables tables, RandomSource random)
 {
     /// <summary>Starts a new period of every category that has none running; true when anything changed.</summary>
     public bool Refresh(User user, UserShop shop, DateTime now)

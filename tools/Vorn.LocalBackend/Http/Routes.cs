@@ -76,10 +76,15 @@ public static class Routes
         if (stored.Banned) throw ApiException.Game(VornNet.Util.Web.VornStatusCode.UserBanned, "The user is banned.");
 
         var user = Jsons.Deserialize<User>(stored.Document) ?? throw new InvalidDataException("The stored record of " + userId + " is empty.");
+        // A writing request also brings a record stored in another layout (an older service, a tool) to today's; a
+        // reading one leaves it as it is, so it compares with the record as read.
+        var before = session.Writing ? stored.Document : Jsons.Serialize(user);
         var response = await handle(new UserCall(backend, session, user, now), request);
 
         // Written only when the handler changed the record, and only over the version read above.
-        if (Jsons.Serialize(user) != stored.Document && !await backend.Users.UpdateAsync(session, user, stored.Version, now))
+        if (Jsons.Serialize(user) == before) return response;
+        if (!session.Writing) throw new InvalidOperationException("A reading endpoint changed the record of " + userId + ".");
+        if (!await backend.Users.UpdateAsync(session, user, stored.Version, now))
         {
             throw new ConcurrentWriteException("The record of " + userId + " changed during the request.");
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Vorn.LocalBackend.Storage;
@@ -6,8 +7,9 @@ namespace Vorn.LocalBackend.Storage;
 /// The SQLite file the service keeps its records in, in write-ahead-log mode so that reading transactions run beside
 /// the one writing transaction. Writers take the write lock when they begin (BEGIN IMMEDIATE), so two of them never
 /// meet halfway and deadlock; they queue for it here, in order and without holding a thread, rather than in SQLite's
-/// sleeping busy loop. At most one writing and <see cref="MaxReaders"/> reading transactions are open at once, which
-/// also bounds the connection pool. The storage classes speak plain SQL over the provider-neutral ADO.NET types.
+/// sleeping busy loop. At most one writing and <see cref="MaxReaders"/> reading transactions are open at once, each on a
+/// connection of its own, so the slots bound the connections too. The storage classes speak plain SQL over the
+/// provider-neutral ADO.NET types.
 /// </summary>
 public sealed class Database
 {
@@ -29,13 +31,17 @@ public sealed class Database
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
     private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
+    private readonly ConcurrentBag<SqliteConnection> idle = [];
 
     private Database(string connectionString) => this.connectionString = connectionString;
 
     /// <summary>The database file in the data folder, created on first use.</summary>
     public static Database InFolder(string folder)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = true, DefaultTimeout = (int)SlotTime.TotalSeconds };
+        // The database keeps its own idle connections: the provider's pool, under concurrent transactions, now and then
+        // handed out a connection still inside another transaction, and the request failed ("Safety level may not be
+        // changed inside a transaction").
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = false, DefaultTimeout = (int)SlotTime.TotalSeconds };
         return new Database(builder.ToString());
     }
 
@@ -69,18 +75,20 @@ public sealed class Database
         }, cancellationToken);
     }
 
-    /// <summary>Waits for a slot of the kind, then opens a pooled connection and begins its transaction.</summary>
+    /// <summary>Waits for a slot of the kind, then opens a connection and begins its transaction.</summary>
     internal async Task<(SqliteConnection Connection, SqliteTransaction Transaction)> OpenAsync(bool writing, CancellationToken cancellationToken)
     {
         var gate = writing ? writer : readers;
         if (!await gate.WaitAsync(SlotTime, cancellationToken))
             throw new TimeoutException("The database stayed busy with other " + (writing ? "writers" : "readers") + " for " + SlotTime.TotalSeconds + " s.");
-        var connection = new SqliteConnection(connectionString);
+        idle.TryTake(out var connection);
         try
         {
-            await connection.OpenAsync(cancellationToken);
-            await using (var command = connection.CreateCommand())
+            if (connection is null)
             {
+                connection = new SqliteConnection(connectionString);
+                await connection.OpenAsync(cancellationToken);
+                await using var command = connection.CreateCommand();
                 command.CommandText = ConnectionSettings;
                 await command.ExecuteNonQueryAsync(cancellationToken);
             }
@@ -88,19 +96,23 @@ public sealed class Database
         }
         catch
         {
-            await connection.DisposeAsync();
+            if (connection is not null) await connection.DisposeAsync();
             gate.Release();
             throw;
         }
     }
 
-    /// <summary>Ends what <see cref="OpenAsync"/> began: the transaction (rolled back unless committed), the connection and the slot.</summary>
+    /// <summary>
+    /// Ends what <see cref="OpenAsync"/> began: the transaction (rolled back unless committed) and the slot. The
+    /// connection waits for the next transaction when it is out of any; one that is not is closed.
+    /// </summary>
     internal async ValueTask CloseAsync(SqliteConnection connection, SqliteTransaction transaction, bool writing)
     {
         try
         {
             await transaction.DisposeAsync();
-            await connection.DisposeAsync();
+            if (connection.State == System.Data.ConnectionState.Open && SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0) idle.Add(connection);
+            else await connection.DisposeAsync();
         }
         finally
         {

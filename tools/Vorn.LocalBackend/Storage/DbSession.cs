@@ -12,6 +12,7 @@ public sealed class DbSession : IAsyncDisposable
     private readonly Database database;
     private readonly CancellationToken cancellationToken;
     private (SqliteConnection Connection, SqliteTransaction Transaction)? open;
+    private bool ended;
 
     internal DbSession(Database database, bool writing, CancellationToken cancellationToken)
     {
@@ -60,10 +61,18 @@ public sealed class DbSession : IAsyncDisposable
     public Task CommitAsync(CancellationToken cancellationToken = default)
         => open is { } begun ? begun.Transaction.CommitAsync(cancellationToken) : Task.CompletedTask;
 
-    public ValueTask DisposeAsync() => open is { } begun ? database.CloseAsync(begun.Connection, begun.Transaction, Writing) : ValueTask.CompletedTask;
+    /// <summary>Ends the transaction and gives back its slot, once; the session runs no statement after.</summary>
+    public ValueTask DisposeAsync()
+    {
+        if (ended) return ValueTask.CompletedTask;
+        ended = true;
+        return open is { } begun ? database.CloseAsync(begun.Connection, begun.Transaction, Writing) : ValueTask.CompletedTask;
+    }
 
     private async Task<SqliteCommand> CommandAsync(string sql, (string Name, object? Value)[] parameters)
     {
+        // A statement after the end would open a transaction, and take a slot, that nothing ends.
+        ObjectDisposedException.ThrowIf(ended, this);
         open ??= await database.OpenAsync(Writing, cancellationToken);
         var command = open.Value.Connection.CreateCommand();
         command.Transaction = open.Value.Transaction;

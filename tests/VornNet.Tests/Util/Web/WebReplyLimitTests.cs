@@ -52,6 +52,16 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
         Assert.Equal(new string('x', bytes - 11), response.Name);
     }
 
+    [Fact]
+    public async Task An_answer_shorter_than_its_declared_length_is_a_failed_call()
+    {
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/reply/short"), 30000).SendAsync();
+
+        Assert.False(response.IsSuccess);
+        Assert.IsAssignableFrom<IOException>(response.Result.Exception);
+        Assert.Null(response.Name);
+    }
+
     [Theory]
     [InlineData(1000, true)]
     [InlineData(1001, false)]

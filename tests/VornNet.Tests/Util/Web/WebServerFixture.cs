@@ -126,6 +126,14 @@ public sealed class WebServerFixture : IAsyncLifetime
             await context.Response.Body.WriteAsync(GzipBomb.Value, context.RequestAborted);
         });
         app.MapGet("/reply/sized/{bytes:int}", (int bytes) => Results.Text("{\"Name\":\"" + new string('x', bytes - 11) + "\"}", "application/json"));
+        app.MapGet("/reply/short", async (HttpContext context) =>
+        {
+            // Declares more than it sends; the server then ends the connection.
+            context.Response.ContentType = "application/json";
+            context.Response.ContentLength = 1000;
+            await context.Response.Body.WriteAsync("{\"Name\":\"x\"}"u8.ToArray(), context.RequestAborted);
+            await context.Response.Body.FlushAsync(context.RequestAborted);
+        });
         app.MapGet("/reply/unsized/{bytes:int}", async (HttpContext context, int bytes) =>
         {
             // Sent in flushed pieces without a length, so the reader cannot know the size before the end.
