@@ -19,8 +19,10 @@ public sealed class RewardAdScene : Behaviour
     public const int Height = 960;
 
     private const int CaptureFrame = 5;
-    private const int PressFrame = CaptureFrame + 3;
-    private const int ReleaseFrame = PressFrame + 6;
+    // Close is pressed and released well before the countdown can end: it takes at least nine frames even when every
+    // frame stalls, since a frame counts at most a third of a second.
+    private const int PressFrame = CaptureFrame + 1;
+    private const int ReleaseFrame = PressFrame + 2;
     private const int GiveUpFrame = 60 * 20;
 
     private readonly XTestPointer pointer = new();

@@ -98,7 +98,9 @@ public sealed class RewardAdOverlay : Behaviour
     protected override void Update()
     {
         if (onEnd is null) return;
-        secondsLeft = Math.Max(0f, secondsLeft - Time.unscaledDeltaTime);
+        // A frame that stalled (a load, a busy machine) counts at most the loop's largest frame time, so the viewer
+        // always sees the countdown and has the time to close it.
+        secondsLeft = Math.Max(0f, secondsLeft - Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime));
         var digit = (int)MathF.Ceiling(secondsLeft);
         if (digit != shownDigit)
         {
