@@ -50,7 +50,7 @@ public sealed partial class AutoBotControl
             cluster.prevCentroid = new Vector2(float.PositiveInfinity);
             clusters.Add(cluster);
         }
-        RunKMeans();
+        RunKMeans(cachedTargets, clusters);
         for (var i = clusters.Count - 1; i >= 0; i--)
         {
             if (clusters[i].objects.Count > 0) continue;
@@ -98,9 +98,14 @@ public sealed partial class AutoBotControl
         return best;
     }
 
-    private void RunKMeans()
+    /// <summary>
+    /// Moves the clusters' centroids to the means of their nearest units (the first of equally near clusters wins) until
+    /// every centroid has settled, for at most <see cref="MaxClusterRounds"/> rounds; answers the rounds run.
+    /// </summary>
+    public static int RunKMeans(List<Unit> units, List<KClusterV2> clusters)
     {
-        for (var round = 0; round < MaxClusterRounds && !Settled(); round++)
+        var round = 0;
+        for (; round < MaxClusterRounds && !Settled(clusters); round++)
         {
             foreach (var cluster in clusters)
             {
@@ -108,7 +113,7 @@ public sealed partial class AutoBotControl
                 cluster.Reset();
                 cluster.centroid = cluster.prevCentroid = c;
             }
-            foreach (var unit in cachedTargets)
+            foreach (var unit in units)
             {
                 var position = unit.GetPosition();
                 var nearest = clusters[0];
@@ -128,9 +133,10 @@ public sealed partial class AutoBotControl
                 if (cluster.objects.Count > 0) cluster.centroid = cluster.sumPosition / cluster.objects.Count;
             }
         }
+        return round;
     }
 
-    private bool Settled()
+    private static bool Settled(List<KClusterV2> clusters)
     {
         foreach (var cluster in clusters)
         {
