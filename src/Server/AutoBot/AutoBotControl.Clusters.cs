@@ -10,6 +10,9 @@ public sealed partial class AutoBotControl
     /// <summary>The most k-means rounds of one rebuild.</summary>
     public const int MaxClusterRounds = 100;
 
+    /// <summary>Up to this many units, k-means keeps its scratch on the stack.</summary>
+    private const int StackUnits = 512;
+
     /// <summary>A centroid that moved less than this in a round has settled.</summary>
     private const float SettledDistance = 0.5f;
 
@@ -33,9 +36,9 @@ public sealed partial class AutoBotControl
     {
         var characters = player.session.GetAllCharacters();
         cachedTargets.Clear();
-        foreach (var character in characters)
+        for (var i = 0; i < characters.Count; i++)
         {
-            if (character.IsValid() && !character.GetUnitType().IsTower()) cachedTargets.Add(character);
+            if (characters[i].IsValid() && !characters[i].GetUnitType().IsTower()) cachedTargets.Add(characters[i]);
         }
         foreach (var cluster in clusters) clusterPools.Enqueue(cluster);
         clusters.Clear();
@@ -100,39 +103,58 @@ public sealed partial class AutoBotControl
 
     /// <summary>
     /// Moves the clusters' centroids to the means of their nearest units (the first of equally near clusters wins) until
-    /// every centroid has settled, for at most <see cref="MaxClusterRounds"/> rounds; answers the rounds run.
+    /// every centroid has settled, for at most <see cref="MaxClusterRounds"/> rounds; answers the rounds run. The members
+    /// and position sums are those of the last round.
     /// </summary>
     public static int RunKMeans(List<Unit> units, List<KClusterV2> clusters)
     {
+        var n = units.Count;
+        var k = clusters.Count;
+        Span<Vector2> positions = n <= StackUnits ? stackalloc Vector2[n] : new Vector2[n];
+        Span<int> nearestOf = n <= StackUnits ? stackalloc int[n] : new int[n];
+        Span<Vector2> centroids = stackalloc Vector2[k];
+        Span<Vector2> sums = stackalloc Vector2[k];
+        Span<int> counts = stackalloc int[k];
+        for (var i = 0; i < n; i++) positions[i] = units[i].GetPosition();
+        for (var j = 0; j < k; j++) centroids[j] = clusters[j].centroid;
         var round = 0;
         for (; round < MaxClusterRounds && !Settled(clusters); round++)
         {
-            foreach (var cluster in clusters)
+            sums.Clear();
+            counts.Clear();
+            for (var i = 0; i < n; i++)
             {
-                var c = cluster.centroid;
-                cluster.Reset();
-                cluster.centroid = cluster.prevCentroid = c;
-            }
-            foreach (var unit in units)
-            {
-                var position = unit.GetPosition();
-                var nearest = clusters[0];
-                var nearestDistance = Vector2.DistanceSquared(position, nearest.centroid);
-                for (var i = 1; i < clusters.Count; i++)
+                var position = positions[i];
+                var nearest = 0;
+                var nearestDistance = Vector2.DistanceSquared(position, centroids[0]);
+                for (var j = 1; j < k; j++)
                 {
-                    var d = Vector2.DistanceSquared(position, clusters[i].centroid);
+                    var d = Vector2.DistanceSquared(position, centroids[j]);
                     if (d >= nearestDistance) continue;
-                    nearest = clusters[i];
+                    nearest = j;
                     nearestDistance = d;
                 }
-                nearest.objects.Add(unit);
-                nearest.sumPosition += position;
+                nearestOf[i] = nearest;
+                sums[nearest] += position;
+                counts[nearest]++;
             }
-            foreach (var cluster in clusters)
+            for (var j = 0; j < k; j++)
             {
-                if (cluster.objects.Count > 0) cluster.centroid = cluster.sumPosition / cluster.objects.Count;
+                var cluster = clusters[j];
+                cluster.prevCentroid = centroids[j];
+                if (counts[j] > 0) centroids[j] = sums[j] / counts[j];
+                cluster.centroid = centroids[j];
             }
         }
+        if (round == 0) return 0;
+        for (var j = 0; j < k; j++)
+        {
+            var cluster = clusters[j];
+            var (centroid, previous) = (cluster.centroid, cluster.prevCentroid);
+            cluster.Reset();
+            (cluster.centroid, cluster.prevCentroid, cluster.sumPosition) = (centroid, previous, sums[j]);
+        }
+        for (var i = 0; i < n; i++) clusters[nearestOf[i]].objects.Add(units[i]);
         return round;
     }
 
@@ -155,9 +177,10 @@ public sealed partial class AutoBotControl
             if (Vector2.DistanceSquared(character.GetPosition(), cluster.centroid) <= reach * reach) AddToSide(cluster, character);
         }
         CalculateClusterCenter(cluster);
-        foreach (var area in player.GetAllAreaObjects())
+        var areas = player.GetAllAreaObjects();
+        for (var i = 0; i < areas.Count; i++)
         {
-            if (area is not WaterAreaObject water) continue;
+            if (areas[i] is not WaterAreaObject water) continue;
             var position = water.GetPosition();
             var radius = water.GetRadius();
             if (Vector2.DistanceSquared(position, cluster.alliesCenter) <= radius * radius) cluster.existAlliesWater = true;
@@ -168,14 +191,16 @@ public sealed partial class AutoBotControl
     /// <summary>One cluster around every living tower and castle, holding the living characters within its sight.</summary>
     private void AddTowerClusters(IReadOnlyList<Character> characters)
     {
-        foreach (var tower in characters)
+        for (var t = 0; t < characters.Count; t++)
         {
+            var tower = characters[t];
             if (!tower.GetUnitType().IsTower() || !tower.IsAlive()) continue;
             var cluster = TakeCluster();
             var towerPosition = tower.GetPosition();
             cluster.centroid = towerPosition;
-            foreach (var character in characters)
+            for (var c = 0; c < characters.Count; c++)
             {
+                var character = characters[c];
                 if (character.GetUnitType().IsTower() || !character.IsAlive()) continue;
                 var reach = tower.GetSight() + character.GetRadius() + tower.GetRadius();
                 if (Vector2.DistanceSquared(character.GetPosition(), towerPosition) > reach * reach) continue;

@@ -103,7 +103,7 @@ public sealed class AutoBotScript
         if (place is not null) _positionObjectList.Add(place);
         if (condition is null)
         {
-            foreach (var cluster in control.GetClusters()) _positionObjectList.Add(cluster);
+            foreach (var cluster in control.clusters) _positionObjectList.Add(cluster);
         }
         AutoBotSolution? best = null;
         foreach (var each in _positionObjectList) best = GetBestSolutionBySolutionGroups(control, each, best, ref score, ref target, ref itemKey);

@@ -10,8 +10,8 @@ public sealed class KClusterV2 : KCluster
     /// <summary>No champion: no flags and no power.</summary>
     public static readonly (RoleKeyword Keyword, float Power) empty = (RoleKeyword.None, 0f);
 
-    /// <summary>Every role flag in declared order.</summary>
-    public static readonly RoleKeyword[] roleKeywordValues = Enum.GetValues<RoleKeyword>();
+    /// <summary>Every single role flag.</summary>
+    private const ulong SingleFlags = ((ulong)RoleKeyword.ReactionSpawnBuilding << 1) - 1;
 
     public float alliesPower;
     public float enemiesPower;
@@ -129,11 +129,17 @@ public sealed class KClusterV2 : KCluster
         return false;
     }
 
+    /// <summary>Adds the power under every single flag of the set and under <see cref="RoleKeyword.All"/>, which shares a bit with any set.</summary>
     private static void AddRolePowers(Dictionary<RoleKeyword, float> powers, RoleKeyword keyword, float power)
     {
-        foreach (var flag in roleKeywordValues)
-        {
-            if (keyword.True(flag)) powers[flag] = powers.GetValueOrDefault(flag) + power;
-        }
+        if (keyword == RoleKeyword.None) return;
+        for (var bits = (ulong)keyword & SingleFlags; bits != 0; bits &= bits - 1) Add(powers, (RoleKeyword)(bits & (~bits + 1)), power);
+        Add(powers, RoleKeyword.All, power);
+    }
+
+    private static void Add(Dictionary<RoleKeyword, float> powers, RoleKeyword flag, float power)
+    {
+        ref var value = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(powers, flag, out _);
+        value += power;
     }
 }

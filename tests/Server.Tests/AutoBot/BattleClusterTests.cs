@@ -125,6 +125,24 @@ public sealed class BattleClusterTests
         Assert.Equal(1, bot.GetClusters()[1].enemiesCount);
     }
 
+    [Fact]
+    public void A_counted_unit_adds_its_power_under_each_of_its_roles_and_under_all()
+    {
+        var cluster = new KClusterV2();
+        using var battle = SquadBattle(out var units);
+
+        cluster.AddUnit(units[0], ally: true, new AutoBotUnitRoleKeywordData("tank melee"));
+        cluster.AddUnit(units[1], ally: true, new AutoBotUnitRoleKeywordData("melee"));
+
+        var power = units[0].GetPower(true);
+        Assert.Equal(power, cluster.alliesRolePowers[RoleKeyword.Tank]);
+        Assert.Equal(power + units[1].GetPower(false), cluster.alliesRolePowers[RoleKeyword.Melee]);
+        Assert.Equal(cluster.alliesPower, cluster.alliesRolePowers[RoleKeyword.All]);
+        Assert.Equal(3, cluster.alliesRolePowers.Count);
+        Assert.Equal(power, cluster.alliesTrooperTankPower);
+        Assert.Equal(power, cluster.GetAlliesAllTankPower());
+    }
+
     /// <summary>A started battle in which the home side has a squad of footmen on the field.</summary>
     private static HostBattle SquadBattle(out List<Character> units)
     {
