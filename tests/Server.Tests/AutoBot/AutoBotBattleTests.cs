@@ -7,8 +7,6 @@ namespace Server.Tests.AutoBot;
 [Collection(HostCollection.Name)]
 public sealed class AutoBotBattleTests
 {
-    private const int Footman = 3000;
-
     [Fact]
     public void A_bot_answers_an_enemy_squad_with_troopers_of_its_hand_through_the_player_commands()
     {
@@ -35,11 +33,11 @@ public sealed class AutoBotBattleTests
     {
         var battle = new HostBattle(seed);
         battle.Start();
-        battle.away.CreateAutoBot("default", 100, new AutoBotScriptExternalParam());
+        Bots.Create(battle.away);
         battle.link.Clear();
         for (var second = 0; second < 50; second++)
         {
-            if (second % 10 == 0) battle.home.SpawnTrooper(Footman, 1, new Vector2(0f, 5f), Vector2.UnitY);
+            if (second % 10 == 0) battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 5f), Vector2.UnitY);
             battle.Frames(1f);
         }
         return battle;

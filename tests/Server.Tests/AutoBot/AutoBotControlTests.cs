@@ -8,14 +8,12 @@ namespace Server.Tests.AutoBot;
 [Collection(HostCollection.Name)]
 public sealed class AutoBotControlTests
 {
-    private const int Footman = 3000;
-
     [Fact]
     public void A_bot_at_brain_speed_one_half_thinks_on_every_second_step_of_one_second()
     {
         using var battle = new HostBattle();
         battle.Start();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         var decisions = new List<int>();
         var step = 0;
         bot.scripts.Clear();
@@ -32,7 +30,7 @@ public sealed class AutoBotControlTests
     {
         using var battle = new HostBattle();
         battle.Start();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         var played = new List<string>();
         bot.scripts.Clear();
         bot.scripts.Add(Case("first", 10, (_, _) => { played.Add("first"); return true; }));
@@ -50,7 +48,7 @@ public sealed class AutoBotControlTests
     {
         using var battle = new HostBattle();
         battle.Start();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         var plays = 0;
         var stepRate = 0.5f;
         var step = new AutoBotBehaviour()
@@ -74,7 +72,7 @@ public sealed class AutoBotControlTests
     {
         using var battle = new HostBattle();
         battle.Start();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         bot.scripts.Clear();
         bot.scripts.Add(new AutoBotScript().Name("empty").Priorities(0, 2).Conditions(Holds())
             .SolutionGroups(new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10))));
@@ -94,7 +92,7 @@ public sealed class AutoBotControlTests
     public void An_empty_rated_place_list_rates_one()
     {
         using var battle = new HostBattle();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
 
         Assert.Equal(1f, new AutoBotCondition().Function1(_ => []).GetPossibleRate(bot, null));
         Assert.Equal(0.25f, new AutoBotCondition().Function1(_ => [(0.5f, battle.away.characters[0]), (0.5f, battle.away.characters[1])]).GetPossibleRate(bot, null));
@@ -104,14 +102,14 @@ public sealed class AutoBotControlTests
     public void The_last_enemy_command_is_readable_for_two_seconds_of_battle_clock()
     {
         using var battle = new HostBattle();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         var environment = battle.session.environment;
         environment.gameTime = 10f;
-        bot.SaveLastEnemyCommand(Footman, battle.home.characters[0], environment.gameTime);
+        bot.SaveLastEnemyCommand(Bots.Footman, battle.home.characters[0], environment.gameTime);
 
         environment.gameTime = 12f;
         Assert.True(bot.TryGetLastEnemyCommand(out var command));
-        Assert.Equal(Footman, command!.itemKey);
+        Assert.Equal(Bots.Footman, command!.itemKey);
         environment.gameTime = 12.01f;
         Assert.False(bot.TryGetLastEnemyCommand(out _));
         environment.gameTime = 11f;
@@ -122,7 +120,7 @@ public sealed class AutoBotControlTests
     public void The_first_timers_of_a_skilled_bot_start_between_30_s_minus_5_and_plus_5()
     {
         using var battle = new HostBattle();
-        var bot = Bot(battle.away, coefficient: null);
+        var bot = Bots.Create(battle.away, coefficient: null);
         var cooldown = bot.cooldown;
 
         foreach (var time in new[] { cooldown.pickDeltaTime, cooldown.activeDeltaTime, cooldown.trooperDeltaTime, cooldown.miracleDeltaTime })
@@ -148,7 +146,7 @@ public sealed class AutoBotControlTests
     {
         using var battle = new HostBattle();
         battle.Start();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         var calls = 0;
         bot.scripts.Clear();
         bot.scripts.Add(Case("throws", 10, (_, _) => ++calls == 1 ? throw new InvalidOperationException("test") : true));
@@ -168,15 +166,9 @@ public sealed class AutoBotControlTests
         using var battle = new HostBattle();
         Assert.Equal(1f, battle.away.requireManaCoefficient);
 
-        Bot(battle.away, coefficient: 0);
+        Bots.Create(battle.away, coefficient: 0);
 
         Assert.Equal(2f, battle.away.requireManaCoefficient);
-    }
-
-    private static AutoBotControl Bot(ServerPlayer side, int? coefficient = 100)
-    {
-        side.CreateAutoBot("default", coefficient, new AutoBotScriptExternalParam());
-        return (AutoBotControl)side.autoBot!;
     }
 
     private static AutoBotCondition Holds() => new AutoBotCondition().Function2((_, place) => new AutoBotConditionResult(true, 1f, 0, place));

@@ -8,8 +8,6 @@ namespace Server.Tests.AutoBot;
 [Collection(HostCollection.Name)]
 public sealed class BattleClusterTests
 {
-    private const int Footman = 3000;
-
     [Theory]
     [InlineData(1, 2)]
     [InlineData(9, 2)]
@@ -66,7 +64,7 @@ public sealed class BattleClusterTests
     {
         using var battle = new HostBattle();
         battle.Start();
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
 
         bot.UpdateClusters();
 
@@ -77,7 +75,7 @@ public sealed class BattleClusterTests
     public void An_enemy_squad_makes_one_counted_cluster_and_every_living_tower_its_own_cluster()
     {
         using var battle = SquadBattle(out var units);
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
         // The first two units share a point, so the second starting cluster loses every tie and is dropped.
         units[0].position = units[1].position = new Vector2(0f, 5f);
@@ -108,7 +106,7 @@ public sealed class BattleClusterTests
     public void A_member_too_far_from_the_centroid_stays_a_member_but_is_not_counted()
     {
         using var battle = SquadBattle(out var units);
-        var bot = Bot(battle.away);
+        var bot = Bots.Create(battle.away);
         // The third unit is as near the first as the second, so it joins the first; their centroid lies 4 from each.
         units[0].position = new Vector2(-10f, 0f);
         units[1].position = new Vector2(10f, 0f);
@@ -149,7 +147,7 @@ public sealed class BattleClusterTests
         var battle = new HostBattle();
         battle.Start();
         var home = battle.home;
-        Assert.True(home.SpawnTrooper(Footman, 1, new Vector2(0f, 5f), Vector2.UnitY));
+        Assert.True(home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 5f), Vector2.UnitY));
         battle.Frames(2f);
         units = home.characters.Where(static c => c.GetUnitType().IsTrooper()).ToList();
         Assert.NotEmpty(units);
@@ -158,10 +156,4 @@ public sealed class BattleClusterTests
 
     private static List<KClusterV2> NewClusters(params Vector2[] centroids)
         => centroids.Select(static c => new KClusterV2 { centroid = c, prevCentroid = new Vector2(float.PositiveInfinity) }).ToList();
-
-    private static AutoBotControl Bot(ServerPlayer side)
-    {
-        side.CreateAutoBot("default", 100, new AutoBotScriptExternalParam());
-        return (AutoBotControl)side.autoBot!;
-    }
 }
