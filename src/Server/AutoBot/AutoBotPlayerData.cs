@@ -1,3 +1,4 @@
+using System.Numerics;
 using Core;
 using Core.Script;
 using Data;
@@ -228,6 +229,64 @@ public sealed class AutoBotPlayerData
         if (aGround > aJump && aGround > 0) needed |= RoleKeyword.Ground;
         if (aJump > aGround && aJump > 0) needed |= RoleKeyword.Jump;
         return GetTrooper(hand, needed, weather, TrooperIgnored);
+    }
+
+    /// <summary>
+    /// The miracle card of the hand that helps where the cluster's fight leans: hindering enemies that are ahead, helping
+    /// allies that are ahead, answering air enemies; <paramref name="center"/> is where to cast it (the enemies' center for
+    /// a hindering miracle, the allies' for a purely helping one). None when nothing is needed or nothing matches.
+    /// </summary>
+    public ClientUnitData? GetBestMiracle(IReadOnlyList<int> hand, KClusterV2 cluster, bool needWeatherChange, out Vector2 center)
+    {
+        center = cluster.centroid;
+        var allies = cluster.alliesRolePowers;
+        var enemies = cluster.enemiesRolePowers;
+        float A(RoleKeyword k) => allies.GetValueOrDefault(k);
+        float E(RoleKeyword k) => enemies.GetValueOrDefault(k);
+        var enemyRoles = E(RoleKeyword.Deal) + E(RoleKeyword.Heal) + E(RoleKeyword.Siege);
+        var allyRoles = A(RoleKeyword.Deal) + A(RoleKeyword.Heal) + A(RoleKeyword.Siege);
+        var enemyChampion = cluster.enemiesChampionRole.Keyword;
+        var needed = RoleKeyword.None;
+        var ignored = enemyChampion & (RoleKeyword.Fire | RoleKeyword.Freeze);
+        if (cluster.enemiesCount > cluster.alliesCount && cluster.alliesCount >= 1 && cluster.enemiesPower >= 30f)
+        {
+            if (E(RoleKeyword.Heal) + E(RoleKeyword.Siege) > 0f || enemyRoles > allyRoles) needed |= RoleKeyword.Deal;
+            if (E(RoleKeyword.Tank) > A(RoleKeyword.Tank) || enemyRoles > allyRoles) needed |= RoleKeyword.Debuff;
+            if (enemyChampion != RoleKeyword.None || E(RoleKeyword.Siege) > 0f || cluster.enemiesTowerPower > 0f) needed |= RoleKeyword.Break;
+            if (enemyChampion != RoleKeyword.None || E(RoleKeyword.Speed) > 0f) needed |= RoleKeyword.Catch;
+            if (cluster.enemiesTowerPower > 0f) needed |= RoleKeyword.Taunt;
+            if (cluster.existEnemiesWater) ignored |= RoleKeyword.Fire;
+            if (cluster.ExistSewageEnemies(gamerId)) ignored |= RoleKeyword.Fire | RoleKeyword.Freeze;
+            if (cluster.ExistFreezingEnemies(gamerId)) ignored |= RoleKeyword.Fire;
+            if (cluster.ExistBurningEnemies(gamerId)) ignored |= RoleKeyword.Catch | RoleKeyword.Sewage;
+            if (cluster.ExistGrabRootsEnemies(gamerId)) ignored |= RoleKeyword.Fire;
+        }
+        if (cluster.alliesCount > cluster.enemiesCount && cluster.enemiesCount >= 1 && cluster.alliesPower >= 30f)
+        {
+            if (enemyRoles < allyRoles || A(RoleKeyword.Siege) > 0f) needed |= RoleKeyword.Buff;
+            if (enemyRoles > allyRoles || A(RoleKeyword.Tank) > 0f) needed |= RoleKeyword.Defense;
+            if (enemyRoles < allyRoles || A(RoleKeyword.Siege) > 0f || A(RoleKeyword.Speed) > 0f) needed |= RoleKeyword.Speed;
+            if (needWeatherChange && cluster.alliesChampionRole.Keyword != RoleKeyword.None && A(RoleKeyword.Siege) + A(RoleKeyword.Speed) > 0f)
+                needed |= RoleKeyword.Weather;
+            if (cluster.existAlliesWater) ignored |= RoleKeyword.Fire;
+        }
+        if (cluster.NeedReactionAirEnemy()) needed |= RoleKeyword.ReactionAir;
+        if (battleType == BattleType.Scenario)
+        {
+            if (cluster.enemiesCount >= 1)
+            {
+                needed |= RoleKeyword.Deal | RoleKeyword.Debuff | RoleKeyword.Catch | RoleKeyword.Freeze | RoleKeyword.Taunt | RoleKeyword.Break;
+                if (cluster.existEnemiesWater) ignored |= RoleKeyword.Fire;
+            }
+            if (cluster.alliesCount > 0) needed |= RoleKeyword.Buff | RoleKeyword.Speed | RoleKeyword.Defense | RoleKeyword.Weather;
+        }
+        if (needed == RoleKeyword.None) return null;
+        var miracle = GetMiracle(hand, needed, ignored);
+        if (miracle is null) return null;
+        var roles = GetUnitKeywordData(miracle.itemKey, WeatherType.Day).keyword;
+        if (roles.IsAggressive() || !roles.IsDefensive()) center = cluster.enemiesCenter;
+        else center = cluster.alliesCenter;
+        return miracle;
     }
 
     private bool HandHasTank(IReadOnlyList<int> hand, WeatherType weather)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Data;
 using Server.AutoBot;
 
@@ -65,6 +66,57 @@ public sealed class AutoBotPlayerDataTests
         Assert.Equal(trooper.cost / trooper.squadCount, data.GetTrooperPower(trooper.itemKey));
         Assert.Single(data.championsData);
         Assert.Equal(battle.away.deckControl.buildings.Count, data.buildingsData.Count);
+    }
+
+    [Fact]
+    public void Enemies_ahead_call_for_a_hindering_miracle_cast_at_their_center()
+    {
+        using var battle = new HostBattle();
+        var data = Miracles(battle, (11, "deal debuff fire"), (12, "buff defense"));
+        var cluster = Fight(allies: 1, enemies: 3);
+        cluster.enemiesRolePowers[RoleKeyword.Deal] = 20f;
+
+        var miracle = data.GetBestMiracle([11, 12], cluster, needWeatherChange: false, out var center);
+
+        Assert.Equal(11, miracle!.itemKey);
+        Assert.Equal(cluster.enemiesCenter, center);
+    }
+
+    [Fact]
+    public void A_miracle_both_hindering_and_helping_is_aimed_at_the_enemies_and_a_cluster_of_allies_alone_needs_none()
+    {
+        using var battle = new HostBattle();
+        var data = Miracles(battle, (13, "buff fire"));
+        var ahead = Fight(allies: 3, enemies: 1);
+        ahead.alliesRolePowers[RoleKeyword.Deal] = 20f;
+
+        Assert.Equal(13, data.GetBestMiracle([13], ahead, needWeatherChange: false, out var center)!.itemKey);
+        Assert.Equal(ahead.enemiesCenter, center);
+        Assert.Null(data.GetBestMiracle([13], Fight(allies: 3, enemies: 0), needWeatherChange: false, out var alone));
+        Assert.Equal(Vector2.Zero, alone);
+    }
+
+    private static KClusterV2 Fight(int allies, int enemies) => new()
+    {
+        alliesCount = allies,
+        enemiesCount = enemies,
+        alliesPower = 40f * allies,
+        enemiesPower = 40f * enemies,
+        alliesCenter = new Vector2(0f, -3f),
+        enemiesCenter = new Vector2(0f, 3f),
+    };
+
+    /// <summary>A deck picture whose miracles are only the given cards with their role texts.</summary>
+    private static AutoBotPlayerData Miracles(HostBattle battle, params (int Key, string Roles)[] miracles)
+    {
+        var data = new AutoBotPlayerData(battle.away);
+        data.miraclesData.Clear();
+        foreach (var (key, roles) in miracles)
+        {
+            data.miraclesData.Add(new Dictionary<WeatherType, ClientUnitData> { [WeatherType.All] = new() { itemKey = key, unitType = UnitType.Miracle } });
+            data.AddItemRoleKeywords(key, WeatherType.All, roles);
+        }
+        return data;
     }
 
     /// <summary>A deck picture whose troopers are only the given cards, each a record for every weather with the role text.</summary>
