@@ -1,5 +1,6 @@
 using System.Numerics;
 using Data;
+using VornNet.Common.External.Models;
 using Server.AutoBot;
 
 namespace Server.Tests.AutoBot;
@@ -16,6 +17,24 @@ public sealed class AutoBotBattleTests
 
         Assert.NotEmpty(bot);
         Assert.Contains(battle.link.packets, static sent => sent is RefreshMiracleDeckPacket { gamerId: HostBattle.Away });
+    }
+
+    [Fact]
+    public void A_bot_player_of_the_match_is_played_by_a_bot_of_its_type_and_skill_facing_the_other_side()
+    {
+        var away = HostBattle.Controller(HostBattle.Away, 15, UserType.Bot);
+        away.BotScriptType = "PveDefault";
+        away.BotCoefficient = 0;
+        using var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), away]);
+
+        var bot = Assert.IsType<AutoBotControl>(battle.away.autoBot);
+
+        Assert.Null(battle.home.autoBot);
+        Assert.Equal("PveDefault", bot.autoBotType);
+        Assert.Equal(0f, bot.brain.skillCoefficient);
+        Assert.Same(battle.home, bot.enemy);
+        Assert.NotNull(bot.enemyData);
+        Assert.True(battle.away.playerReady);
     }
 
     [Fact]
