@@ -96,6 +96,21 @@ public sealed class AutoBotPlayerDataTests
         Assert.Equal(Vector2.Zero, alone);
     }
 
+    [Theory]
+    [InlineData(0, "speed")]
+    [InlineData(2, "airattack")]
+    public void A_cluster_calls_for_speed_without_enemies_and_for_air_attack_against_air_enemies(int airEnemies, string needed)
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "heal"), (2, "heal"), (3, needed), (4, needed));
+        var cluster = Fight(allies: 2, enemies: airEnemies);
+        cluster.airEnemiesCount = airEnemies;
+
+        var picks = Enumerable.Range(0, 20).Select(_ => data.GetBestTrooper([1, 2, 3, 4], cluster, WeatherType.Day)!.itemKey).ToHashSet();
+
+        Assert.Equal(new HashSet<int> { 3, 4 }, picks);
+    }
+
     private static KClusterV2 Fight(int allies, int enemies) => new()
     {
         alliesCount = allies,
