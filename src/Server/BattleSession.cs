@@ -5,6 +5,7 @@ using Data;
 using Engine;
 using Engine.Loop;
 using Engine.Pathfinding;
+using Server.AutoBot;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
@@ -301,15 +302,27 @@ public sealed partial class BattleSession
         {
             var enemy = controllers.FirstOrDefault(other => !ReferenceEquals(other, info));
             var player = new ServerPlayer(this, info.GamerId ?? string.Empty, enemy?.GamerId, null, null);
+            if (info.UserType == UserType.Bot) player.CreateAutoBot(info.BotScriptType ?? string.Empty, info.BotCoefficient, BotParameters(info));
             if (info.UserType == UserType.Bot || isHostMode) player.Ready();
             Pool.AddParticipant(player);
         }
+        // A bot made before its enemy joined the pool meets it now.
+        foreach (var player in Pool.GetControllerParticipants<ServerPlayer>().Values) player.autoBot?.SetupEnemy(player.GetEnemy() as ServerPlayer);
         var index = 0;
         foreach (var info in players)
         {
             if (info.Role == PlayerRole.Observer) Pool.AddParticipant(new ServerObserver(info.GamerId ?? string.Empty, index));
             index++;
         }
+    }
+
+    /// <summary>The case counts of a bot player's match data, for its case list.</summary>
+    private static AutoBotScriptExternalParam BotParameters(VornPlayerInfo info)
+    {
+        var parameters = new AutoBotScriptExternalParam();
+        parameters.SetInt("negativeCaseCount", info.BotCaseSelectNeg);
+        parameters.SetInt("positiveCaseCount", info.BotCaseSelectPos);
+        return parameters;
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Core.Map;
 using Core.Navigation;
 using Core.Script;
 using Data;
+using Server.AutoBot;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 
@@ -59,8 +60,8 @@ public sealed partial class ServerPlayer : Player
     /// <summary>The side's points of the map (start, towers, spawn areas); none without a map.</summary>
     public PointInfo? points => MapControl.GetPointInfo(gamerId);
 
-    /// <summary>The factor on a card's cost that the side's mana must reach; 1 for a human side.</summary>
-    public float requireManaCoefficient => 1f;
+    /// <summary>The factor on a card's cost that the side's mana must reach; 1 for a human side, the brain's for a bot.</summary>
+    public float requireManaCoefficient => autoBot is AutoBotControl bot ? bot.brain.requireManaCoefficient : 1f;
 
     public void Ready() => playerReady = true;
 
@@ -77,6 +78,7 @@ public sealed partial class ServerPlayer : Player
         base.Update(fixedDeltaTime);
         deckControl.Update(fixedDeltaTime);
         UpdateSpawnSummonTroopers();
+        autoBot?.Update(fixedDeltaTime);
     }
 
     public override void OnChangedEnvironment(PhaseType phase, WeatherType weather)

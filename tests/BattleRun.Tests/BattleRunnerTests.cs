@@ -61,6 +61,18 @@ public sealed partial class BattleRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Bots_play_both_sides_in_place_of_the_command_list_alike_for_a_seed()
+    {
+        var first = Run("--bot", "both", "--bot-skill", "100", "--seed", "3", "--seconds", "60");
+        var again = Run("--bot", "both", "--bot-skill", "100", "--seed", "3", "--seconds", "60");
+
+        Assert.Equal(0, first.Code);
+        Assert.Contains("commands=sample (0) bot=home,away type=default skill=100", first.Output);
+        Assert.Matches(@"t=60s home points=\d+ towers=\d units=[1-9]", first.Output);
+        Assert.Equal(first.Output, again.Output);
+    }
+
+    [Fact]
     public void A_command_file_is_played_instead_of_the_sample()
     {
         var file = Write("commands.txt", "0 home 3000 -5.5 -12\n");
@@ -79,6 +91,8 @@ public sealed partial class BattleRunnerTests : IDisposable
     [InlineData(new[] { "--seconds", "-5" }, "The option '--seconds' takes a number of seconds above 0, not '-5'.")]
     [InlineData(new[] { "--home", "99" }, "There is no quick lesson 99 in the code tables.")]
     [InlineData(new[] { "--map", "9" }, "No battle map is registered under 'Network/MapControl_09'.")]
+    [InlineData(new[] { "--bot", "left" }, "The option '--bot' takes home, away or both, not 'left'.")]
+    [InlineData(new[] { "--bot-skill", "-1" }, "The option '--bot-skill' takes a whole number of at least 0, not '-1'.")]
     public void A_wrong_command_line_is_refused_with_its_reason(string[] args, string message)
     {
         var (code, output, error) = Run(args);

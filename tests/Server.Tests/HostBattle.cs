@@ -22,9 +22,15 @@ public sealed class HostBattle : IDisposable
     private readonly GameLoop loop;
 
     public HostBattle(int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, int homeLesson = 1, int awayLesson = 15, params string[] observers)
+        : this([Controller(Home, homeLesson), Controller(Away, awayLesson)], seed, league, mapKey, observers)
+    {
+    }
+
+    /// <param name="controllers">The two controlling players, home first.</param>
+    public HostBattle(IReadOnlyList<VornPlayerInfo> controllers, int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, params string[] observers)
     {
         loop = new GameLoop(clock);
-        var players = new List<VornPlayerInfo> { Controller(Home, homeLesson), Controller(Away, awayLesson) };
+        var players = controllers.ToList();
         foreach (var observer in observers) players.Add(new VornPlayerInfo { GamerId = observer, Role = PlayerRole.Observer });
         var room = new MatchRoomInfo { LeagueType = league, MapKey = mapKey, GameSessionId = "session" };
         query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, link.onlineGamers.Contains);

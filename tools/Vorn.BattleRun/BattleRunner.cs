@@ -2,6 +2,7 @@ using System.Globalization;
 using Core;
 using Data;
 using Server;
+using Server.AutoBot;
 using VornNet.Environment;
 
 namespace BattleRun;
@@ -13,7 +14,7 @@ namespace BattleRun;
 /// </summary>
 public static class BattleRunner
 {
-    public const string Usage = "usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S]";
+    public const string Usage = "usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S] [--bot home|away|both] [--bot-type T] [--bot-skill P]";
 
     /// <summary>The usage followed by one line per option, for "--help".</summary>
     public static readonly string Help = string.Join(System.Environment.NewLine,
@@ -25,6 +26,9 @@ public static class BattleRunner
         "  --level L        unit level of every card and tower, from 1 (default 1)",
         "  --map M          battle map (default 1)",
         "  --seconds S      stop after S seconds of battle time (default: until the battle ends)",
+        "  --bot SIDE       the side (home, away or both) a bot plays instead of the command list",
+        $"  --bot-type T     the bots' type (default {RunnerArguments.DefaultBotType})",
+        "  --bot-skill P    the bots' skill in percent, 0 to 100 (default: the bot's own default)",
         "  -h, --help       print this help and exit",
         "Exit codes: 0 the battle was played, 2 bad arguments, a bad command file or a battle that cannot be set up.");
 
@@ -56,7 +60,8 @@ public static class BattleRunner
         {
             var homeDeck = BattleDecks.QuickLesson(arguments.home, arguments.level);
             var awayDeck = BattleDecks.QuickLesson(arguments.away, arguments.level);
-            var commands = arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck);
+            var commands = (arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck))
+                .Where(command => !arguments.botSides.Contains(command.side)).ToList();
             setup = new BattleSetup(arguments.seed, arguments.map, homeDeck, awayDeck, commands);
         }
         catch (Exception exception) when (exception is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
@@ -76,6 +81,7 @@ public static class BattleRunner
         }
         using (battle)
         {
+            foreach (var side in arguments.botSides) battle.Side(side).CreateAutoBot(arguments.botType, arguments.botSkill, new AutoBotScriptExternalParam());
             output.WriteLine(Describe(setup, arguments));
             output.WriteLine($"weather={battle.environment.weather}");
             battle.CommandPlayed += result => output.WriteLine(result);
@@ -109,5 +115,6 @@ public static class BattleRunner
     private static string Hp(TowerCharacter tower) => $"{(tower.IsAlive() ? tower.status.CurrHp : 0)}/{tower.status.MaxHp}";
 
     private static string Describe(BattleSetup setup, RunnerArguments arguments)
-        => $"seed={setup.seed} map={setup.mapKey} home=lesson {arguments.home} away=lesson {arguments.away} level={arguments.level} commands={(arguments.commandsFile ?? "sample")} ({setup.commands.Count})";
+        => $"seed={setup.seed} map={setup.mapKey} home=lesson {arguments.home} away=lesson {arguments.away} level={arguments.level} commands={(arguments.commandsFile ?? "sample")} ({setup.commands.Count})"
+            + (arguments.botSides.Count > 0 ? $" bot={string.Join(',', arguments.botSides)} type={arguments.botType} skill={arguments.botSkill?.ToString(CultureInfo.InvariantCulture) ?? "default"}" : "");
 }

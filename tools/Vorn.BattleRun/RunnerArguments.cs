@@ -5,6 +5,17 @@ namespace BattleRun;
 /// <summary>The battle runner's options: pairs of "--name value".</summary>
 public sealed record RunnerArguments(int seed, string? commandsFile, int home, int away, int level, int map, float seconds)
 {
+    /// <summary>The bot type of a bot side when none is given.</summary>
+    public const string DefaultBotType = "default";
+
+    /// <summary>The sides played by a bot instead of the command list.</summary>
+    public IReadOnlyList<string> botSides { get; init; } = [];
+
+    public string botType { get; init; } = DefaultBotType;
+
+    /// <summary>The bots' skill in percent; none for the default skill.</summary>
+    public int? botSkill { get; init; }
+
     /// <summary>Quick lesson of the home deck when none is given: plain troopers and archer towers.</summary>
     public const int DefaultHome = 1;
     /// <summary>Quick lesson of the away deck when none is given: troop-spawning buildings and crossbow towers.</summary>
@@ -28,11 +39,22 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
                 "--level" => arguments with { level = Whole(name, value, 1) },
                 "--map" => arguments with { map = Whole(name, value, 1) },
                 "--seconds" => arguments with { seconds = Seconds(name, value) },
+                "--bot" => arguments with { botSides = BotSides(name, value) },
+                "--bot-type" => arguments with { botType = value },
+                "--bot-skill" => arguments with { botSkill = Whole(name, value, 0) },
                 _ => throw new ArgumentException($"Unknown option '{name}'."),
             };
         }
         return arguments;
     }
+
+    private static string[] BotSides(string name, string value) => value switch
+    {
+        "home" => ["home"],
+        "away" => ["away"],
+        "both" => ["home", "away"],
+        _ => throw new ArgumentException($"The option '{name}' takes home, away or both, not '{value}'."),
+    };
 
     private static int Whole(string name, string value, int minimum)
         => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && number >= minimum

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Data;
 
 /// <summary>The named parameters of one script at one weather and one unit level.</summary>
@@ -13,7 +15,13 @@ public sealed class ClientScriptData
     public ScriptJsonData v;
     /// <summary>Values as stored.</summary>
     public ScriptJsonData c;
+    /// <summary>The unit's role words, lowercase and separated by single blanks.</summary>
     public string? keyword;
+
+    private static readonly Regex KeywordText = new("^[a-z]+( [a-z]+)*$", RegexOptions.CultureInvariant);
+
+    /// <summary>Whether the text is a keyword text: none, or lowercase words separated by single blanks.</summary>
+    public static bool IsKeywordText(string? text) => string.IsNullOrEmpty(text) || KeywordText.IsMatch(text);
 
     public ClientScriptData(string? script, WeatherType weather, ScriptJsonData v, ScriptJsonData c, string? keyword)
     {

@@ -49,7 +49,7 @@ public sealed partial class GameData
                     reader.GetField<WeatherType>("weather"),
                     ReadScriptValues(reader, "v", name),
                     ReadScriptValues(reader, "c", name),
-                    reader.GetField("keyword"));
+                    ReadKeyword(reader, name));
                 foreach (var level in levels.Values)
                 {
                     var copy = new ClientScriptData(source) { level = level.level };
@@ -64,6 +64,15 @@ public sealed partial class GameData
     }
 
     /// <summary>A JSON object of names to numbers; a value that is not a finite number is logged and read as 0.</summary>
+    /// <summary>The row's role words; a text that is not lowercase words separated by blanks is refused (read as none) and logged.</summary>
+    private static string? ReadKeyword(CsvReader reader, string script)
+    {
+        var keyword = reader.GetField("keyword");
+        if (ClientScriptData.IsKeywordText(keyword)) return keyword;
+        VornLogger.LogError("클라 데이터 '" + File_Script + "' script '" + script + "' row " + reader.Parser.Row + " keyword '" + keyword + "' is not lowercase words separated by blanks; read as none.");
+        return null;
+    }
+
     private static ClientScriptData.ScriptJsonData ReadScriptValues(CsvReader reader, string column, string script)
     {
         var values = reader.GetField<Dictionary<string, float>?>(column, CsvCells.Json<Dictionary<string, float>>());

@@ -174,4 +174,17 @@ public sealed class GameDataLoadingTests
         Assert.Equal(2f, row.c["y"]);
         Assert.Contains(scope.Errors, line => line.Contains("'x'", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_keyword_text_that_is_not_lowercase_words_is_refused_naming_its_row()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Script, $"script,weather,v,c,keyword\n{Script},All,,,tank melee\nOther,All,,,\"Tank,melee\"\n", 1);
+
+        scope.Data.Load();
+
+        Assert.Equal("tank melee", scope.Data.GetScriptData(Script, WeatherType.All, 1)!.keyword);
+        Assert.Null(scope.Data.GetScriptData("Other", WeatherType.All, 1)!.keyword);
+        Assert.Contains(scope.Errors, line => line.Contains("'Other' row 3 keyword 'Tank,melee'", StringComparison.Ordinal));
+    }
 }

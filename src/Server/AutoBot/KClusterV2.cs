@@ -1,0 +1,145 @@
+using System.Numerics;
+using Core;
+using Data;
+
+namespace Server.AutoBot;
+
+/// <summary>A battle cluster with each side's strength, place, roles and water, summed from the characters counted in it.</summary>
+public sealed class KClusterV2 : KCluster
+{
+    /// <summary>No champion: no flags and no power.</summary>
+    public static readonly (RoleKeyword Keyword, float Power) empty = (RoleKeyword.None, 0f);
+
+    /// <summary>Every single role flag.</summary>
+    private const ulong SingleFlags = ((ulong)RoleKeyword.ReactionSpawnBuilding << 1) - 1;
+
+    public float alliesPower;
+    public float enemiesPower;
+    public int alliesCount;
+    public int enemiesCount;
+    public int groundEnemiesCount;
+    public int airEnemiesCount;
+    public (RoleKeyword Keyword, float Power) alliesChampionRole = empty;
+    public (RoleKeyword Keyword, float Power) enemiesChampionRole = empty;
+    public float alliesTowerPower;
+    public float enemiesTowerPower;
+    public Vector2 alliesCenter;
+    public Vector2 enemiesCenter;
+    public Vector2 groundEnemiesCenter;
+    public Vector2 airEnemiesCenter;
+    public bool existAlliesWater;
+    public bool existEnemiesWater;
+    public float alliesTrooperTankPower;
+    public float alliesAirAttackPower;
+    public float enemiesSpawnBuildingPower;
+    public Vector2 enemiesSpawnBuildingCenter;
+    public int enemiesSpawnBuildingCount;
+    public readonly Dictionary<RoleKeyword, float> alliesRolePowers = new(new RoleKeywordComparer());
+    public readonly Dictionary<RoleKeyword, float> enemiesRolePowers = new(new RoleKeywordComparer());
+
+    public override void Reset()
+    {
+        base.Reset();
+        alliesPower = enemiesPower = alliesTowerPower = enemiesTowerPower = 0f;
+        alliesTrooperTankPower = alliesAirAttackPower = enemiesSpawnBuildingPower = 0f;
+        alliesCount = enemiesCount = groundEnemiesCount = airEnemiesCount = enemiesSpawnBuildingCount = 0;
+        alliesChampionRole = enemiesChampionRole = empty;
+        alliesCenter = enemiesCenter = groundEnemiesCenter = airEnemiesCenter = enemiesSpawnBuildingCenter = Vector2.Zero;
+        existAlliesWater = existEnemiesWater = false;
+        alliesRolePowers.Clear();
+        enemiesRolePowers.Clear();
+    }
+
+    /// <summary>Adds one character's power, place and roles to its side's totals (centers are sums until the controller averages them).</summary>
+    public void AddUnit(Character unit, bool ally, AutoBotUnitRoleKeywordData roles)
+    {
+        var type = unit.GetUnitType();
+        var keyword = roles.keyword;
+        var hpRate = type is UnitType.Hero or UnitType.Tower or UnitType.Castle or UnitType.Building
+            || keyword.True(RoleKeyword.Tank | RoleKeyword.Deal);
+        var power = unit.GetPower(hpRate);
+        var position = unit.GetPosition();
+        if (ally)
+        {
+            alliesPower += power;
+            if (keyword.True(RoleKeyword.Tank) && type.IsTrooper()) alliesTrooperTankPower += power;
+            if (keyword.True(RoleKeyword.AirAttack)) alliesAirAttackPower += power;
+            if (type == UnitType.Hero) alliesChampionRole = (keyword, power);
+            else if (type is UnitType.Tower or UnitType.Castle) alliesTowerPower = power;
+            else AddRolePowers(alliesRolePowers, keyword, power);
+            alliesCenter += position;
+            alliesCount++;
+            return;
+        }
+        enemiesPower += power;
+        if (type == UnitType.Hero) enemiesChampionRole = (keyword, power);
+        else if (type is UnitType.Tower or UnitType.Castle) enemiesTowerPower = power;
+        else if (type == UnitType.Building && keyword.True(RoleKeyword.SpawnBuilding))
+        {
+            enemiesSpawnBuildingPower = power;
+            enemiesSpawnBuildingCenter += position;
+            enemiesSpawnBuildingCount++;
+        }
+        else AddRolePowers(enemiesRolePowers, keyword, power);
+        enemiesCenter += position;
+        enemiesCount++;
+        switch (unit.status.positionType)
+        {
+            case PositionType.Ground or PositionType.All:
+                groundEnemiesCenter += position;
+                groundEnemiesCount++;
+                break;
+            case PositionType.Air:
+                airEnemiesCenter += position;
+                airEnemiesCount++;
+                break;
+        }
+    }
+
+    /// <summary>Air enemies meet a strong allied group that cannot hit the air.</summary>
+    public bool NeedReactionAirEnemy() => airEnemiesCount > 0 && alliesPower >= 40f && alliesAirAttackPower <= 0f;
+
+    /// <summary>The allies' tank power, with the allied champion's when it is a tank.</summary>
+    public float GetAlliesAllTankPower()
+        => alliesRolePowers.GetValueOrDefault(RoleKeyword.Tank) + (alliesChampionRole.Keyword.True(RoleKeyword.Tank) ? alliesChampionRole.Power : 0f);
+
+    public bool ExistFreezingEnemies(string gamerId) => ExistEnemy(gamerId, static unit => unit.status.IsFreezing);
+
+    public bool ExistSewageEnemies(string gamerId) => ExistEnemy(gamerId, static unit => HasState<Core.State.SewageState>(unit));
+
+    public bool ExistGrabRootsEnemies(string gamerId) => ExistEnemy(gamerId, static unit => HasState<Core.State.GrabRootsState>(unit));
+
+    public bool ExistBurningEnemies(string gamerId) => ExistEnemy(gamerId, static unit => HasState<Core.State.FireAbnormalDamageState>(unit));
+
+    private bool ExistEnemy(string gamerId, Func<Unit, bool> test)
+    {
+        foreach (var unit in objects)
+        {
+            if (unit.GetGamerId() != gamerId && test(unit)) return true;
+        }
+        return false;
+    }
+
+    private static bool HasState<T>(Unit unit)
+    {
+        foreach (var state in unit.state.externalStates)
+        {
+            if (state is T) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Adds the power under every single flag of the set and under <see cref="RoleKeyword.All"/>, which shares a bit with any set.</summary>
+    private static void AddRolePowers(Dictionary<RoleKeyword, float> powers, RoleKeyword keyword, float power)
+    {
+        if (keyword == RoleKeyword.None) return;
+        for (var bits = (ulong)keyword & SingleFlags; bits != 0; bits &= bits - 1) Add(powers, (RoleKeyword)(bits & (~bits + 1)), power);
+        Add(powers, RoleKeyword.All, power);
+    }
+
+    private static void Add(Dictionary<RoleKeyword, float> powers, RoleKeyword flag, float power)
+    {
+        ref var value = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(powers, flag, out _);
+        value += power;
+    }
+}

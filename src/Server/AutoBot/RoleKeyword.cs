@@ -1,0 +1,43 @@
+namespace Server.AutoBot;
+
+/// <summary>The roles the bot sees in a unit: words of its script's keyword text, plus how it moves (from the unit data).</summary>
+[Flags]
+public enum RoleKeyword : ulong
+{
+    None = 0,
+    Tank = 0x1,
+    Deal = 0x2,
+    Heal = 0x4,
+    Siege = 0x8,
+    Splash = 0x10,
+    Assassin = 0x20,
+    Melee = 0x40,
+    Range = 0x80,
+    Buff = 0x100,
+    Debuff = 0x200,
+    Speed = 0x400,
+    Slow = 0x800,
+    Defense = 0x1000,
+    Catch = 0x2000,
+    Thunder = 0x4000,
+    Fire = 0x8000,
+    Freeze = 0x10000,
+    Sewage = 0x20000,
+    Taunt = 0x40000,
+    Weather = 0x80000,
+    Break = 0x100000,
+    Cleansing = 0x200000,
+    Mana = 0x400000,
+    Wall = 0x800000,
+    Stairs = 0x1000000,
+    Hide = 0x2000000,
+    Ground = 0x4000000,
+    Jump = 0x8000000,
+    Drag = 0x10000000,
+    AirAttack = 0x20000000,
+    ReactionAir = 0x40000000,
+    SpawnBuilding = 0x80000000,
+    DefenseBuilding = 0x100000000,
+    ReactionSpawnBuilding = 0x200000000,
+    All = 0x7FFFFFFFFFFFFFFF,
+}

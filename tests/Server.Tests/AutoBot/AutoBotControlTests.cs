@@ -1,0 +1,181 @@
+using System.Numerics;
+using Core;
+using Data;
+using Server.AutoBot;
+
+namespace Server.Tests.AutoBot;
+
+[Collection(HostCollection.Name)]
+public sealed class AutoBotControlTests
+{
+    [Fact]
+    public void A_bot_at_brain_speed_one_half_thinks_on_every_second_step_of_one_second()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var decisions = new List<int>();
+        var step = 0;
+        bot.scripts.Clear();
+        bot.scripts.Add(Case("A", 10, (_, _) => { decisions.Add(step); return true; }));
+        bot.brain.botBrainSpeed = 0.5f;
+
+        for (step = 1; step <= 6; step++) bot.Update(1f);
+
+        Assert.Equal([2, 4, 6], decisions);
+    }
+
+    [Fact]
+    public void Of_two_equal_proposals_the_earlier_case_plays_and_a_strictly_better_later_one_beats_it()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var played = new List<string>();
+        bot.scripts.Clear();
+        bot.scripts.Add(Case("first", 10, (_, _) => { played.Add("first"); return true; }));
+        bot.scripts.Add(Case("second", 10, (_, _) => { played.Add("second"); return true; }));
+        bot.CalculateBotCommands();
+        bot.scripts.Add(Case("third", 11, (_, _) => { played.Add("third"); return true; }));
+        bot.CalculateBotCommands();
+
+        Assert.Equal(["first", "third"], played);
+        Assert.Null(bot.currentCommand);
+    }
+
+    [Fact]
+    public void A_step_done_while_its_conditions_rate_below_one_is_played_again_on_the_next_tick()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var plays = 0;
+        var stepRate = 0.5f;
+        var step = new AutoBotBehaviour()
+            .Conditions(new AutoBotCondition().Function2((_, place) => new AutoBotConditionResult(true, stepRate, 0, place)))
+            .Actions(new AutoBotAction().Functions((_, _) => { plays++; return true; }));
+        bot.scripts.Clear();
+        bot.scripts.Add(new AutoBotScript().Name("step").Priorities(0, 2).Conditions(Holds())
+            .SolutionGroups(new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10).Behaviours(step))));
+
+        bot.CalculateBotCommands();
+        Assert.NotNull(bot.currentCommand);
+        stepRate = 1f;
+        Assert.Equal(1, plays);
+
+        Assert.True(bot.currentCommand!.Play(bot));
+        Assert.Equal(2, plays);
+    }
+
+    [Fact]
+    public void Solutions_without_steps_and_groups_whose_condition_has_no_point_function_propose_nothing()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        bot.scripts.Clear();
+        bot.scripts.Add(new AutoBotScript().Name("empty").Priorities(0, 2).Conditions(Holds())
+            .SolutionGroups(new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10))));
+        bot.scripts.Add(new AutoBotScript().Name("listOnly").Priorities(0, 2).Conditions(Holds()).SolutionGroups(
+            new AutoBotSolutionGroup().Conditions(new AutoBotCondition().Function1(_ => []))
+                .Solutions(new AutoBotSolution().Priorities(10).Behaviours(new AutoBotBehaviour()))));
+        bot.scripts.Add(new AutoBotScript().Name("noClusters").Priorities(0, 2)
+            .SolutionGroups(new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10).Behaviours(new AutoBotBehaviour()))));
+
+        bot.CalculateBotCommands();
+
+        Assert.Null(bot.currentCommand);
+        Assert.Empty(bot.commandQueue);
+    }
+
+    [Fact]
+    public void An_empty_rated_place_list_rates_one()
+    {
+        using var battle = new HostBattle();
+        var bot = Bots.Create(battle.away);
+
+        Assert.Equal(1f, new AutoBotCondition().Function1(_ => []).GetPossibleRate(bot, null));
+        Assert.Equal(0.25f, new AutoBotCondition().Function1(_ => [(0.5f, battle.away.characters[0]), (0.5f, battle.away.characters[1])]).GetPossibleRate(bot, null));
+    }
+
+    [Fact]
+    public void The_last_enemy_command_is_readable_for_two_seconds_of_battle_clock()
+    {
+        using var battle = new HostBattle();
+        var bot = Bots.Create(battle.away);
+        var environment = battle.session.environment;
+        environment.gameTime = 10f;
+        bot.SaveLastEnemyCommand(Bots.Footman, battle.home.characters[0], environment.gameTime);
+
+        environment.gameTime = 12f;
+        Assert.True(bot.TryGetLastEnemyCommand(out var command));
+        Assert.Equal(Bots.Footman, command!.itemKey);
+        environment.gameTime = 12.01f;
+        Assert.False(bot.TryGetLastEnemyCommand(out _));
+        environment.gameTime = 11f;
+        Assert.False(bot.TryGetLastEnemyCommand(out _));
+    }
+
+    [Fact]
+    public void The_first_timers_of_a_skilled_bot_start_between_30_s_minus_5_and_plus_5()
+    {
+        using var battle = new HostBattle();
+        var bot = Bots.Create(battle.away, coefficient: null);
+        var cooldown = bot.cooldown;
+
+        foreach (var time in new[] { cooldown.pickDeltaTime, cooldown.activeDeltaTime, cooldown.trooperDeltaTime, cooldown.miracleDeltaTime })
+            Assert.InRange(time, 21.4f, 31.4f);
+        Assert.Equal(0f, cooldown.emoticonDeltaTime);
+        Assert.Equal(GameData.HERO_FIRST_RESPAWN_TIME, cooldown.championDeltaTime);
+    }
+
+    [Theory]
+    [InlineData("None", false)]
+    [InlineData("", false)]
+    [InlineData("PveDefault", true)]
+    public void Only_a_named_bot_type_keeps_needs_exact(string type, bool fixedNeeds)
+    {
+        using var battle = new HostBattle();
+        battle.away.CreateAutoBot(type, 100, new AutoBotScriptExternalParam());
+
+        Assert.Equal(fixedNeeds, ((AutoBotControl)battle.away.autoBot!).IsFixConditionGame);
+    }
+
+    [Fact]
+    public void A_failing_tick_is_skipped_and_its_command_is_played_again_on_the_next_tick()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var calls = 0;
+        bot.scripts.Clear();
+        bot.scripts.Add(Case("throws", 10, (_, _) => ++calls == 1 ? throw new InvalidOperationException("test") : true));
+
+        bot.Update(1f);
+        Assert.NotNull(bot.currentCommand);
+        bot.Update(1f);
+        Assert.Null(bot.currentCommand);
+        bot.Update(1f);
+
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
+    public void A_bot_side_needs_its_brains_share_of_spare_mana()
+    {
+        using var battle = new HostBattle();
+        Assert.Equal(1f, battle.away.requireManaCoefficient);
+
+        Bots.Create(battle.away, coefficient: 0);
+
+        Assert.Equal(2f, battle.away.requireManaCoefficient);
+    }
+
+    private static AutoBotCondition Holds() => new AutoBotCondition().Function2((_, place) => new AutoBotConditionResult(true, 1f, 0, place));
+
+    /// <summary>A case that always holds, whose one solution of the given points plays one step.</summary>
+    private static AutoBotScript Case(string name, int point, Func<AutoBotControl, IPositionObject?, bool> action)
+        => new AutoBotScript().Name(name).Priorities(0, 2).Conditions(Holds()).SolutionGroups(
+            new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(point).Behaviours(
+                new AutoBotBehaviour().Actions(new AutoBotAction().Functions(action)))));
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Data;
+using Server.AutoBot;
+
+namespace Server.Tests.AutoBot;
+
+[Collection(HostCollection.Name)]
+public sealed class AutoBotPlayerDataTests
+{
+    [Fact]
+    public void Troopers_without_any_role_are_drawn_after_every_matching_one()
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, ""), (2, "tank"), (3, "tank"), (4, "deal"));
+
+        var picks = Enumerable.Range(0, 40).Select(_ => data.GetTrooper([1, 2, 3, 4], RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None)!.itemKey).ToHashSet();
+
+        Assert.Subset(new HashSet<int> { 2, 3 }, picks);
+    }
+
+    [Fact]
+    public void Of_five_ranked_troopers_only_the_better_two_are_drawn()
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "tank"), (2, "tank"), (3, "tank melee"), (4, "tank range"), (5, "heal"));
+
+        var picks = Enumerable.Range(0, 40).Select(_ => data.GetTrooper([1, 2, 3, 4, 5], RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None)!.itemKey).ToHashSet();
+
+        Assert.Equal(new HashSet<int> { 1, 2 }, picks);
+    }
+
+    [Fact]
+    public void A_hand_without_tanks_asked_for_a_tank_takes_a_dealer()
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "heal"), (2, "heal"), (3, "deal"), (4, "deal"));
+
+        var picks = Enumerable.Range(0, 20).Select(_ => data.GetTrooper([1, 2, 3, 4], RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None)!.itemKey).ToHashSet();
+
+        Assert.Equal(new HashSet<int> { 3, 4 }, picks);
+    }
+
+    [Fact]
+    public void Cards_out_of_hand_or_with_ignored_roles_are_not_drawn()
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "tank spawnbuilding"), (2, "tank"));
+
+        Assert.Equal(2, data.GetTrooper([1, 2], RoleKeyword.Tank, WeatherType.Day, RoleKeyword.SpawnBuilding)!.itemKey);
+        Assert.Null(data.GetTrooper([7], RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None));
+    }
+
+    [Fact]
+    public void A_unit_of_one_record_for_every_weather_has_its_roles_and_movement_by_day_and_by_night()
+    {
+        using var battle = new HostBattle();
+        var data = new AutoBotPlayerData(battle.away);
+
+        var trooper = data.troopersData.First(static map => map[WeatherType.All].unitType == UnitType.Trooper)[WeatherType.All];
+        var movement = trooper.enableJump ? RoleKeyword.Jump : RoleKeyword.Ground;
+
+        Assert.True(data.GetUnitKeywordData(trooper.itemKey, WeatherType.All).True(movement));
+        Assert.True(data.GetUnitKeywordData(trooper.itemKey, WeatherType.Day).True(movement));
+        Assert.True(data.GetUnitKeywordData(trooper.itemKey, WeatherType.Night).True(movement));
+        Assert.Same(AutoBotUnitRoleKeywordData.Empty, data.GetUnitKeywordData(-1, WeatherType.Day));
+        Assert.Equal(trooper.cost / trooper.squadCount, data.GetTrooperPower(trooper.itemKey));
+        Assert.Single(data.championsData);
+        Assert.Equal(battle.away.deckControl.buildings.Count, data.buildingsData.Count);
+    }
+
+    [Fact]
+    public void Enemies_ahead_call_for_a_hindering_miracle_cast_at_their_center()
+    {
+        using var battle = new HostBattle();
+        var data = Miracles(battle, (11, "deal debuff fire"), (12, "buff defense"));
+        var cluster = Fight(allies: 1, enemies: 3);
+        cluster.enemiesRolePowers[RoleKeyword.Deal] = 20f;
+
+        var miracle = data.GetBestMiracle([11, 12], cluster, needWeatherChange: false, out var center);
+
+        Assert.Equal(11, miracle!.itemKey);
+        Assert.Equal(cluster.enemiesCenter, center);
+    }
+
+    [Fact]
+    public void A_miracle_both_hindering_and_helping_is_aimed_at_the_enemies_and_a_cluster_of_allies_alone_needs_none()
+    {
+        using var battle = new HostBattle();
+        var data = Miracles(battle, (13, "buff fire"));
+        var ahead = Fight(allies: 3, enemies: 1);
+        ahead.alliesRolePowers[RoleKeyword.Deal] = 20f;
+
+        Assert.Equal(13, data.GetBestMiracle([13], ahead, needWeatherChange: false, out var center)!.itemKey);
+        Assert.Equal(ahead.enemiesCenter, center);
+        Assert.Null(data.GetBestMiracle([13], Fight(allies: 3, enemies: 0), needWeatherChange: false, out var alone));
+        Assert.Equal(Vector2.Zero, alone);
+    }
+
+    [Theory]
+    [InlineData(0, "speed")]
+    [InlineData(2, "airattack")]
+    public void A_cluster_calls_for_speed_without_enemies_and_for_air_attack_against_air_enemies(int airEnemies, string needed)
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "heal"), (2, "heal"), (3, needed), (4, needed));
+        var cluster = Fight(allies: 2, enemies: airEnemies);
+        cluster.airEnemiesCount = airEnemies;
+
+        var picks = Enumerable.Range(0, 20).Select(_ => data.GetBestTrooper([1, 2, 3, 4], cluster, WeatherType.Day)!.itemKey).ToHashSet();
+
+        Assert.Equal(new HashSet<int> { 3, 4 }, picks);
+    }
+
+    private static KClusterV2 Fight(int allies, int enemies) => new()
+    {
+        alliesCount = allies,
+        enemiesCount = enemies,
+        alliesPower = 40f * allies,
+        enemiesPower = 40f * enemies,
+        alliesCenter = new Vector2(0f, -3f),
+        enemiesCenter = new Vector2(0f, 3f),
+    };
+
+    /// <summary>A deck picture whose miracles are only the given cards with their role texts.</summary>
+    private static AutoBotPlayerData Miracles(HostBattle battle, params (int Key, string Roles)[] miracles)
+    {
+        var data = new AutoBotPlayerData(battle.away);
+        data.miraclesData.Clear();
+        foreach (var (key, roles) in miracles)
+        {
+            data.miraclesData.Add(new Dictionary<WeatherType, ClientUnitData> { [WeatherType.All] = new() { itemKey = key, unitType = UnitType.Miracle } });
+            data.AddItemRoleKeywords(key, WeatherType.All, roles);
+        }
+        return data;
+    }
+
+    /// <summary>A deck picture whose troopers are only the given cards, each a record for every weather with the role text.</summary>
+    private static AutoBotPlayerData Picture(HostBattle battle, params (int Key, string Roles)[] troopers)
+    {
+        var data = new AutoBotPlayerData(battle.away);
+        data.troopersData.Clear();
+        foreach (var (key, roles) in troopers)
+        {
+            var record = new ClientUnitData { itemKey = key, unitType = UnitType.Trooper, weather = WeatherType.All };
+            data.troopersData.Add(new Dictionary<WeatherType, ClientUnitData> { [WeatherType.All] = record, [WeatherType.Day] = record, [WeatherType.Night] = record });
+            data.AddItemRoleKeywords(key, WeatherType.All, roles);
+        }
+        return data;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Core;
+using Data;
+using Server.AutoBot;
+
+namespace Server.Tests.AutoBot;
+
+[Collection(HostCollection.Name)]
+public sealed class BattleClusterTests
+{
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(9, 2)]
+    [InlineData(10, 3)]
+    [InlineData(50, 5)]
+    public void The_number_of_clusters_grows_with_the_root_of_half_the_units(int n, int k)
+        => Assert.Equal(k, AutoBotControl.ClusterCount(n));
+
+    [Fact]
+    public void A_single_unit_makes_one_cluster_after_one_round_the_first_of_the_tied_clusters()
+    {
+        using var battle = SquadBattle(out var units);
+        var one = units.Take(1).ToList<Unit>();
+
+        var clusters = NewClusters(one[0].GetPosition(), one[0].GetPosition());
+        var rounds = AutoBotControl.RunKMeans(one, clusters);
+
+        Assert.Equal(1, rounds);
+        Assert.Equal([1, 0], clusters.Select(static c => c.objects.Count));
+    }
+
+    [Fact]
+    public void Two_units_ten_apart_settle_after_the_first_round()
+    {
+        using var battle = SquadBattle(out var units);
+        var two = units.Take(2).ToList<Unit>();
+        two[0].position = new Vector2(0f, 0f);
+        two[1].position = new Vector2(10f, 0f);
+
+        var clusters = NewClusters(two[0].position, two[1].position);
+        var rounds = AutoBotControl.RunKMeans(two, clusters);
+
+        Assert.Equal(1, rounds);
+        Assert.Same(two[0], Assert.Single(clusters[0].objects));
+        Assert.Same(two[1], Assert.Single(clusters[1].objects));
+    }
+
+    [Fact]
+    public void A_unit_equally_near_two_clusters_joins_the_first()
+    {
+        using var battle = SquadBattle(out var units);
+        var one = units.Take(1).ToList<Unit>();
+        one[0].position = Vector2.Zero;
+
+        var clusters = NewClusters(new Vector2(-2f, 0f), new Vector2(2f, 0f));
+        AutoBotControl.RunKMeans(one, clusters);
+
+        Assert.Single(clusters[0].objects);
+        Assert.Empty(clusters[1].objects);
+    }
+
+    [Fact]
+    public void Without_any_character_but_towers_the_bot_has_no_clusters()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+
+        bot.UpdateClusters();
+
+        Assert.Empty(bot.GetClusters());
+    }
+
+    [Fact]
+    public void An_enemy_squad_makes_one_counted_cluster_and_every_living_tower_its_own_cluster()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
+        // The first two units share a point, so the second starting cluster loses every tie and is dropped.
+        units[0].position = units[1].position = new Vector2(0f, 5f);
+        units[2].position = new Vector2(0.5f, 5.5f);
+
+        bot.UpdateClusters();
+
+        var clusters = bot.GetClusters();
+        Assert.Equal(1 + towers.Count, clusters.Count);
+        var squad = clusters[0];
+        Assert.Equal(units.Count, squad.enemiesCount);
+        Assert.Equal(0, squad.alliesCount);
+        Assert.Equal(units.Count, squad.groundEnemiesCount);
+        Assert.True(squad.enemiesPower > 0f);
+        var mean = units.Aggregate(Vector2.Zero, static (sum, u) => sum + u.GetPosition()) / units.Count;
+        Assert.True(Vector2.Distance(mean, squad.enemiesCenter) < 1e-3f);
+        Assert.Equal(squad.centroid, squad.alliesCenter);
+        for (var i = 0; i < towers.Count; i++)
+        {
+            var cluster = clusters[1 + i];
+            if (cluster.objects.Count == 0) Assert.Equal(towers[i].GetPosition(), cluster.centroid);
+            Assert.All(cluster.objects, static member => Assert.False(member.GetUnitType().IsTower()));
+        }
+        Assert.Same(squad, bot.GetNearestEnemyClusters(mean, ignoreArea: true));
+    }
+
+    [Fact]
+    public void A_member_too_far_from_the_centroid_stays_a_member_but_is_not_counted()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        // The third unit is as near the first as the second, so it joins the first; their centroid lies 4 from each.
+        units[0].position = new Vector2(-10f, 0f);
+        units[1].position = new Vector2(10f, 0f);
+        units[2].position = new Vector2(-2f, 0f);
+
+        bot.UpdateClusters();
+
+        var spread = bot.GetClusters()[0];
+        Assert.Equal([units[0], units[2]], spread.objects);
+        Assert.Equal(new Vector2(-6f, 0f), spread.centroid);
+        Assert.Equal(0, spread.enemiesCount);
+        Assert.Equal(0f, spread.enemiesPower);
+        Assert.Equal(spread.centroid, spread.enemiesCenter);
+        Assert.Equal(1, bot.GetClusters()[1].enemiesCount);
+    }
+
+    [Fact]
+    public void A_counted_unit_adds_its_power_under_each_of_its_roles_and_under_all()
+    {
+        var cluster = new KClusterV2();
+        using var battle = SquadBattle(out var units);
+
+        cluster.AddUnit(units[0], ally: true, new AutoBotUnitRoleKeywordData("tank melee"));
+        cluster.AddUnit(units[1], ally: true, new AutoBotUnitRoleKeywordData("melee"));
+
+        var power = units[0].GetPower(true);
+        Assert.Equal(power, cluster.alliesRolePowers[RoleKeyword.Tank]);
+        Assert.Equal(power + units[1].GetPower(false), cluster.alliesRolePowers[RoleKeyword.Melee]);
+        Assert.Equal(cluster.alliesPower, cluster.alliesRolePowers[RoleKeyword.All]);
+        Assert.Equal(3, cluster.alliesRolePowers.Count);
+        Assert.Equal(power, cluster.alliesTrooperTankPower);
+        Assert.Equal(power, cluster.GetAlliesAllTankPower());
+    }
+
+    /// <summary>A started battle in which the home side has a squad of footmen on the field.</summary>
+    private static HostBattle SquadBattle(out List<Character> units)
+    {
+        var battle = new HostBattle();
+        battle.Start();
+        var home = battle.home;
+        Assert.True(home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 5f), Vector2.UnitY));
+        battle.Frames(2f);
+        units = home.characters.Where(static c => c.GetUnitType().IsTrooper()).ToList();
+        Assert.NotEmpty(units);
+        return battle;
+    }
+
+    private static List<KClusterV2> NewClusters(params Vector2[] centroids)
+        => centroids.Select(static c => new KClusterV2 { centroid = c, prevCentroid = new Vector2(float.PositiveInfinity) }).ToList();
+}
