@@ -4,6 +4,7 @@ using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
+using UnitType = VornNet.Common.External.Models.UnitType;
 
 namespace Client.Connection;
 
@@ -32,6 +33,12 @@ public sealed class ZarnItemConnection
 
     public List<int> skinItems { get; } = [];
 
+    /// <summary>Highest activated level per unit type, filled on first use until <see cref="ResetDataCache"/>.</summary>
+    private readonly Dictionary<UnitType, int> cachedUnitActivateLevel = [];
+
+    /// <summary>Activated growth step per unit type and level; steps that do not exist are kept as null too.</summary>
+    private readonly Dictionary<UnitType, Dictionary<int, CodeUnitGrowth?>> cachedUnitGrowth = [];
+
     public GameData gameData => GameData.Instance;
 
     private static User? user => UserDao.Instance.User;
@@ -53,6 +60,42 @@ public sealed class ZarnItemConnection
         if (GetCodeItem(itemKey) is not { } item) return false;
         return item.Type.IsUnitItem() ? user!.HaveUnit(itemKey) : user.HaveItem(itemKey);
     }
+
+    public int GetCardMaxLevel(UnitType unitType)
+    {
+        if (!cachedUnitActivateLevel.TryGetValue(unitType, out var max))
+            cachedUnitActivateLevel[unitType] = max = CodeUnitGrowthDao.Instance.GetMaxActivatedLevel(unitType);
+        return max;
+    }
+
+    public CodeUnitGrowth? GetUnitGrowth(UnitType unitType, int level)
+    {
+        if (!cachedUnitGrowth.TryGetValue(unitType, out var byLevel)) cachedUnitGrowth[unitType] = byLevel = [];
+        if (!byLevel.TryGetValue(level, out var growth)) byLevel[level] = growth = CodeUnitGrowthDao.Instance.GetActivatedUnitGrowth(unitType, level);
+        return growth;
+    }
+
+    /// <summary>Forgets the cached growth table so that the next world entry reads it afresh.</summary>
+    public void ResetDataCache()
+    {
+        cachedUnitActivateLevel.Clear();
+        cachedUnitGrowth.Clear();
+    }
+
+    /// <summary>(owned pieces, growth step of the next level, whether the level is at or above the highest); a card that is no unit has neither.</summary>
+    public (int Count, CodeUnitGrowth? Growth, bool AtMax) GetUnitExpData(int itemKey, int unitLevel)
+    {
+        var count = GetItemCount(itemKey);
+        var unitType = gameData.IsExistCardDataByItemKey(itemKey) ? gameData.GetCardDataByItemKey(itemKey).GetServerUnitType() : null;
+        if (unitType is not { } type) return (count, null, unitLevel >= 0);
+        return (count, GetUnitGrowth(type, unitLevel + 1), unitLevel >= GetCardMaxLevel(type));
+    }
+
+    /// <summary>Whether the owned pieces would take the unit to its highest activated level; false for an item that is no unit.</summary>
+    public bool IsPossibleMaxUnitLevel(int itemKey)
+        => GetCodeItem(itemKey) is { } item
+            && UnitTypes.GetUnitType(item.Type) is { } unitType
+            && CodeUnitGrowthDao.Instance.IsMaxLevel(unitType, GetUnitLevel(itemKey), GetItemCount(itemKey));
 
     /// <summary>The user's level of the unit; an unowned unit gives its starting level less one.</summary>
     public int GetUnitLevel(int itemKey)
