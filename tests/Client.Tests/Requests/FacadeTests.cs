@@ -347,6 +347,82 @@ public sealed class FacadeTests : ClientFrame
         Assert.Equal(2, connection.GetUserIconRedDotCount());
     }
 
+    [Theory]
+    [InlineData(ItemType.IconPartHair, true, true)]
+    [InlineData(ItemType.IconPartHair, false, false)]
+    [InlineData(ItemType.Emoticon, true, true)]
+    [InlineData(ItemType.Champion, true, true)]
+    [InlineData(ItemType.Champion, false, false)]
+    public void A_reward_turns_into_its_alternative_when_a_one_of_item_is_owned_or_the_unit_is_already_maxed(ItemType type, bool owned, bool convert)
+    {
+        var champion = GrowthFixture();
+        const int other = 7001;
+        var key = type == ItemType.Champion ? champion : other;
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = champion, Type = ItemType.Champion, AltItemKey = 50, AltItemCount = 3 },
+            new CodeItem { Key = other, Type = type, AltItemKey = 50, AltItemCount = 3 },
+        ]);
+        if (type == ItemType.Champion) user.UnitLevels = new Dictionary<int, int> { [champion] = 1 };
+        user.Items![key] = owned ? 15 : type == ItemType.Champion ? 1 : 0;
+
+        Assert.Equal(convert, connection.item.NeedConvertAltItem(key));
+        var converted = connection.item.GetConvertAltItem(ItemStack.Build(key, 2))!;
+        Assert.Equal(ItemStack.Build(key, 2), converted.Origin);
+        Assert.Equal([ItemStack.Build(50, 6)], converted.Alt);
+        Assert.False(connection.item.NeedConvertAltItem(424_242));
+        Assert.Null(connection.item.GetConvertAltItem(ItemStack.Build(424_242, 1)));
+    }
+
+    [Fact]
+    public void The_new_item_checks_look_at_red_dot_items_of_their_type_category_or_champion()
+    {
+        client.gameData.Load();
+        var skin = client.gameData.GetCardDataListByCardType(CardDataType.Skin).First();
+        var champion = skin.GetChampionItemKey();
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = 7001, Type = ItemType.IconPartEyes },
+            new CodeItem { Key = 7002, Type = ItemType.Emoticon },
+            new CodeItem { Key = skin.itemKey, Type = ItemType.SkinFull },
+        ]);
+        var items = connection.item;
+
+        user.NewItemsForRedDot = [7001, 7999];
+        Assert.True(items.IsExistNewIconPartInCategory(UserIconCategory.Eyes));
+        Assert.False(items.IsExistNewIconPartInCategory(UserIconCategory.Hair));
+        Assert.False(items.IsExistNewCostume());
+        Assert.False(items.IsExistNewSkinPart(champion));
+
+        user.NewItemsForRedDot = [7002, skin.itemKey];
+        Assert.True(items.IsExistNewCostume());
+        Assert.True(items.IsExistNewItemType(ItemType.SkinFull));
+        Assert.True(items.IsExistNewSkinPart(champion));
+        Assert.True(items.IsExistNewSkinPartInCategory(champion, ItemType.SkinFull));
+        Assert.False(items.IsExistNewSkinPartInCategory(champion, ItemType.SkinA));
+        Assert.False(items.IsExistNewSkinPart(champion + 1));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_skin_and_icon_lists_hold_only_visible_recorded_cards_of_their_champion_and_category(bool hidden, bool listed)
+    {
+        client.gameData.Load();
+        var skin = client.gameData.GetCardDataListByCardType(CardDataType.Skin).First();
+        var champion = skin.GetChampionItemKey();
+        var hair = client.gameData.GetCardDataListByCardType(CardDataType.PlayerIcon).First(card => card.attachbone == nameof(UserIconCategory.Hair));
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = skin.itemKey, Type = ItemType.SkinFull, Hidden = hidden },
+            new CodeItem { Key = hair.itemKey, Type = ItemType.IconPartHair, Hidden = hidden },
+        ]);
+        var items = connection.item;
+
+        Assert.Equal(listed ? [skin.itemKey] : [], items.GetSortedSkinDataList(CardDataType.Skin, champion).Select(card => card.itemKey));
+        Assert.Equal(listed ? [hair.itemKey] : [], items.GetSortedPlayerIconDataList(UserIconCategory.Hair).Select(card => card.itemKey));
+        Assert.Empty(items.GetSortedSkinDataList(CardDataType.Skin, champion + 1));
+        Assert.Empty(items.GetSortedSkinDataList(CardDataType.SkinA, champion));
+        Assert.Empty(items.GetSortedPlayerIconDataList(UserIconCategory.Nose));
+    }
+
     /// <summary>A shipped champion with growth steps 1 to 3 activated (2, 5 and 10 pieces) and an inactive step 4.</summary>
     private int GrowthFixture()
     {

@@ -292,7 +292,7 @@ public partial class ZarnConnection
 
     /// <summary>Red-dot items that are player-icon parts.</summary>
     public int GetUserIconRedDotCount()
-        => (GetUser()!.NewItemsForRedDot ?? []).Count(key => item.GetCodeItem(key) is { } record && record.Type.IsIconPartItem());
+        => GetUser()!.NewItemsForRedDot.Count(key => item.GetCodeItem(key) is { } record && record.Type.IsIconPartItem());
 
     // ---- match end ----
 
