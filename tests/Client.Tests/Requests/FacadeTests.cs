@@ -268,6 +268,18 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(5, 1, 0)]
+    [InlineData(2, -1, 3)]
+    public void Mission_tries_left_never_go_below_0_and_reset_once_their_day_has_passed(int tries, int expiryInDays, int remain)
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, MissionMaxTryCount = 3 }]);
+        user.MissionSubs = new MissionSubs { TryCount = tries, InitTime = DateTime.UtcNow.AddDays(expiryInDays) };
+
+        Assert.Equal((remain, 3), connection.GetTryMissionRemainCount());
+    }
+
+    [Theory]
     [InlineData(9, null, false, false)]
     [InlineData(10, null, true, false)]
     [InlineData(3, null, false, true)]
