@@ -2,6 +2,7 @@ using Client.Connection;
 using Client.Tests.Frame;
 using Data;
 using UI.Global;
+using Common.Vorn.VornNet.Common.External.Models;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
@@ -9,6 +10,7 @@ using VornNet.Client.External.Models.Code;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.SignalApi.Lobby.Event;
 using VornNet.Common.External.Models;
+using UnitType = VornNet.Common.External.Models.UnitType;
 
 namespace Client.Tests.Requests;
 
@@ -22,6 +24,9 @@ public sealed class FacadeTests : ClientFrame
     private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
     private readonly IReadOnlyList<CodeAd> shippedAds = CodeAdDao.Instance.Records;
     private readonly List<CodeLevelPath> shippedLevelPaths = [.. CodeLeaguePathDao.Instance.LevelPaths];
+    private readonly IReadOnlyList<CodeMission> shippedMissions = CodeMissionDao.Instance.Records;
+    private readonly IReadOnlyList<CodeContentsUnlock> shippedUnlocks = CodeContentsUnlockDao.Instance.Records;
+    private readonly IReadOnlyList<CodeUnitGrowth> shippedGrowth = CodeUnitGrowthDao.Instance.Records;
     private readonly User user = new() { Id = "u-1", Tag = "AB12", LeagueLevel = 5, Items = [] };
 
     public FacadeTests()
@@ -42,6 +47,10 @@ public sealed class FacadeTests : ClientFrame
         CodeDefinitionDao.Instance.Update(shippedDefinitions);
         CodeAdDao.Instance.Update(shippedAds);
         CodeLeaguePathDao.Instance.Update(shippedLevelPaths);
+        CodeMissionDao.Instance.Update(shippedMissions);
+        CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
+        CodeUnitGrowthDao.Instance.Update(shippedGrowth);
+        connection.item.ResetDataCache();
         MailDao.Instance.UpdateRedDotCount(0);
         UserDao.Instance.Update(new User());
         UIToastMessage.Instance.textQueue.Clear();
@@ -234,5 +243,211 @@ public sealed class FacadeTests : ClientFrame
         Assert.Equal([ItemStack.Build(gold, 200)], summary.moneyItems);
         Assert.Equal([ItemStack.Build(Unit, 3)], summary.unitItems);
         Assert.True(summary.existSkinItem);
+    }
+    [Theory]
+    [InlineData(new int[0], new int[0], false, 1)]
+    [InlineData(new[] { 11 }, new int[0], false, 1)]
+    [InlineData(new[] { 11 }, new[] { 12 }, false, 0)]
+    [InlineData(new[] { 11, 12 }, new int[0], false, 0)]
+    [InlineData(new int[0], new[] { 11 }, false, 0)]
+    [InlineData(new int[0], new int[0], true, 0)]
+    public void The_mission_red_dot_counts_categories_whose_first_open_uncleared_mission_is_unread(int[] cleared, int[] read, bool locked, int expected)
+    {
+        CodeMissionDao.Instance.Update([
+            new CodeMission { Key = 11, Category = 1, RequireLevel = 1 },
+            new CodeMission { Key = 12, Category = 1, RequireLevel = 5 },
+            new CodeMission { Key = 21, Category = 2, RequireLevel = 8 },
+        ]);
+        CodeContentsUnlockDao.Instance.Update(locked ? [new CodeContentsUnlock { Key = 1, ContentsType = ContentsUnlockType.Mission, ActNo = 1, ChapNo = 2 }] : []);
+        user.AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 1 };
+        user.MissionSubs = new MissionSubs { ClearMissions = [.. cleared] };
+        foreach (var key in read) connection.ReadMission(key);
+
+        Assert.Equal(expected, connection.GetMissionRedDotCount());
+        Assert.Equal(read, connection.GetReadMissionKeys());
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(5, 1, 0)]
+    [InlineData(2, -1, 3)]
+    public void Mission_tries_left_never_go_below_0_and_reset_once_their_day_has_passed(int tries, int expiryInDays, int remain)
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, MissionMaxTryCount = 3 }]);
+        user.MissionSubs = new MissionSubs { TryCount = tries, InitTime = DateTime.UtcNow.AddDays(expiryInDays) };
+
+        Assert.Equal((remain, 3), connection.GetTryMissionRemainCount());
+    }
+
+    [Theory]
+    [InlineData(9, null, false, false)]
+    [InlineData(10, null, true, false)]
+    [InlineData(3, null, false, true)]
+    [InlineData(3, "Kay", false, false)]
+    [InlineData(4, null, false, false)]
+    public void The_survey_and_nickname_checks_read_their_levels_from_the_game_definition(int userLevel, string? nickname, bool survey, bool askNickname)
+    {
+        client.gameData.Load();
+        CodeContentsUnlockDao.Instance.Update([]);
+        user.LeagueLevel = userLevel;
+        user.Nickname = nickname;
+
+        Assert.False(connection.IsEnablePVEExperiment);
+        Assert.Equal(survey, connection.IsEnableServey);
+        Assert.Equal(askNickname, connection.IsRecommendUserNickNameLevel);
+    }
+
+    [Theory]
+    [InlineData(1, 5, 1)]
+    [InlineData(1, 4, 0)]
+    [InlineData(2, 10, 1)]
+    [InlineData(3, 100, 0)]
+    public void The_team_setting_red_dot_counts_units_that_can_pay_for_their_next_level_below_the_highest(int unitLevel, int pieces, int expected)
+    {
+        var champion = GrowthFixture();
+        user.UnitLevels = new Dictionary<int, int> { [champion] = unitLevel };
+        user.Items![champion] = pieces;
+
+        Assert.Equal(expected, connection.GetTeamSettingRedDotCount());
+    }
+
+    [Fact]
+    public void Unit_growth_is_cached_until_reset_and_the_maximum_counts_only_activated_steps()
+    {
+        var champion = GrowthFixture();
+        var items = connection.item;
+        user.Items![champion] = 7;
+
+        var (count, growth, atMax) = items.GetUnitExpData(champion, 1);
+        Assert.Equal((7, 2, false), (count, growth!.Level, atMax));
+        Assert.Equal(3, items.GetCardMaxLevel(UnitType.Champion));
+
+        CodeUnitGrowthDao.Instance.Update([]);
+        Assert.Equal(3, items.GetCardMaxLevel(UnitType.Champion));
+        Assert.Same(growth, items.GetUnitGrowth(UnitType.Champion, 2));
+        items.ResetDataCache();
+        Assert.Equal(0, items.GetCardMaxLevel(UnitType.Champion));
+        Assert.Null(items.GetUnitGrowth(UnitType.Champion, 2));
+    }
+
+    [Theory]
+    [InlineData(1, 14, false)]
+    [InlineData(1, 15, true)]
+    [InlineData(2, 10, true)]
+    [InlineData(0, 0, false)]
+    public void A_unit_reaches_its_highest_level_when_its_pieces_pay_for_every_step_up_to_it(int unitLevel, int pieces, bool possible)
+    {
+        var champion = GrowthFixture();
+        if (unitLevel > 0) user.UnitLevels = new Dictionary<int, int> { [champion] = unitLevel };
+        user.Items![champion] = pieces;
+
+        Assert.Equal(possible, connection.item.IsPossibleMaxUnitLevel(champion));
+        Assert.False(connection.item.IsPossibleMaxUnitLevel(Skin));
+        Assert.False(connection.item.IsPossibleMaxUnitLevel(424_242));
+    }
+
+    [Fact]
+    public void The_user_icon_red_dot_counts_only_icon_parts_with_a_record()
+    {
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = 7001, Type = ItemType.IconPartHair },
+            new CodeItem { Key = 7002, Type = ItemType.IconPartMouth },
+            new CodeItem { Key = Skin, Type = ItemType.SkinFull },
+        ]);
+        user.NewItemsForRedDot = [7001, 7002, Skin, 7999];
+
+        Assert.Equal(2, connection.GetUserIconRedDotCount());
+    }
+
+    [Theory]
+    [InlineData(ItemType.IconPartHair, true, true)]
+    [InlineData(ItemType.IconPartHair, false, false)]
+    [InlineData(ItemType.Emoticon, true, true)]
+    [InlineData(ItemType.Champion, true, true)]
+    [InlineData(ItemType.Champion, false, false)]
+    public void A_reward_turns_into_its_alternative_when_a_one_of_item_is_owned_or_the_unit_is_already_maxed(ItemType type, bool owned, bool convert)
+    {
+        var champion = GrowthFixture();
+        const int other = 7001;
+        var key = type == ItemType.Champion ? champion : other;
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = champion, Type = ItemType.Champion, AltItemKey = 50, AltItemCount = 3 },
+            new CodeItem { Key = other, Type = type, AltItemKey = 50, AltItemCount = 3 },
+        ]);
+        if (type == ItemType.Champion) user.UnitLevels = new Dictionary<int, int> { [champion] = 1 };
+        user.Items![key] = owned ? 15 : type == ItemType.Champion ? 1 : 0;
+
+        Assert.Equal(convert, connection.item.NeedConvertAltItem(key));
+        var converted = connection.item.GetConvertAltItem(ItemStack.Build(key, 2))!;
+        Assert.Equal(ItemStack.Build(key, 2), converted.Origin);
+        Assert.Equal([ItemStack.Build(50, 6)], converted.Alt);
+        Assert.False(connection.item.NeedConvertAltItem(424_242));
+        Assert.Null(connection.item.GetConvertAltItem(ItemStack.Build(424_242, 1)));
+    }
+
+    [Fact]
+    public void The_new_item_checks_look_at_red_dot_items_of_their_type_category_or_champion()
+    {
+        client.gameData.Load();
+        var skin = client.gameData.GetCardDataListByCardType(CardDataType.Skin).First();
+        var champion = skin.GetChampionItemKey();
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = 7001, Type = ItemType.IconPartEyes },
+            new CodeItem { Key = 7002, Type = ItemType.Emoticon },
+            new CodeItem { Key = skin.itemKey, Type = ItemType.SkinFull },
+        ]);
+        var items = connection.item;
+
+        user.NewItemsForRedDot = [7001, 7999];
+        Assert.True(items.IsExistNewIconPartInCategory(UserIconCategory.Eyes));
+        Assert.False(items.IsExistNewIconPartInCategory(UserIconCategory.Hair));
+        Assert.False(items.IsExistNewCostume());
+        Assert.False(items.IsExistNewSkinPart(champion));
+
+        user.NewItemsForRedDot = [7002, skin.itemKey];
+        Assert.True(items.IsExistNewCostume());
+        Assert.True(items.IsExistNewItemType(ItemType.SkinFull));
+        Assert.True(items.IsExistNewSkinPart(champion));
+        Assert.True(items.IsExistNewSkinPartInCategory(champion, ItemType.SkinFull));
+        Assert.False(items.IsExistNewSkinPartInCategory(champion, ItemType.SkinA));
+        Assert.False(items.IsExistNewSkinPart(champion + 1));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_skin_and_icon_lists_hold_only_visible_recorded_cards_of_their_champion_and_category(bool hidden, bool listed)
+    {
+        client.gameData.Load();
+        var skin = client.gameData.GetCardDataListByCardType(CardDataType.Skin).First();
+        var champion = skin.GetChampionItemKey();
+        var hair = client.gameData.GetCardDataListByCardType(CardDataType.PlayerIcon).First(card => card.attachbone == nameof(UserIconCategory.Hair));
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = skin.itemKey, Type = ItemType.SkinFull, Hidden = hidden },
+            new CodeItem { Key = hair.itemKey, Type = ItemType.IconPartHair, Hidden = hidden },
+        ]);
+        var items = connection.item;
+
+        Assert.Equal(listed ? [skin.itemKey] : [], items.GetSortedSkinDataList(CardDataType.Skin, champion).Select(card => card.itemKey));
+        Assert.Equal(listed ? [hair.itemKey] : [], items.GetSortedPlayerIconDataList(UserIconCategory.Hair).Select(card => card.itemKey));
+        Assert.Empty(items.GetSortedSkinDataList(CardDataType.Skin, champion + 1));
+        Assert.Empty(items.GetSortedSkinDataList(CardDataType.SkinA, champion));
+        Assert.Empty(items.GetSortedPlayerIconDataList(UserIconCategory.Nose));
+    }
+
+    /// <summary>A shipped champion with growth steps 1 to 3 activated (2, 5 and 10 pieces) and an inactive step 4.</summary>
+    private int GrowthFixture()
+    {
+        client.gameData.Load();
+        var champion = client.gameData.GetCardDataListByCardType(CardDataType.Champion).First().itemKey;
+        CodeItemDao.Instance.Update([new CodeItem { Key = champion, Type = ItemType.Champion }, new CodeItem { Key = Skin, Type = ItemType.SkinFull }]);
+        CodeUnitGrowthDao.Instance.Update([
+            new CodeUnitGrowth { Key = 1, UnitType = UnitType.Champion, Level = 1, Required = 0, Activated = true },
+            new CodeUnitGrowth { Key = 2, UnitType = UnitType.Champion, Level = 2, Required = 5, Activated = true },
+            new CodeUnitGrowth { Key = 3, UnitType = UnitType.Champion, Level = 3, Required = 10, Activated = true },
+            new CodeUnitGrowth { Key = 4, UnitType = UnitType.Champion, Level = 4, Required = 20, Activated = false },
+        ]);
+        connection.item.ResetDataCache();
+        return champion;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Common.Vorn.VornNet.Common.External.Models;
 using Client.Vorn.VornNet.Client.External.Models;
 using Data;
 using Engine.Device;
@@ -24,6 +25,8 @@ namespace Client.Connection;
 public partial class ZarnConnection
 {
     public const string NewsReadKeysKey = "newsReadKeys_{0}";
+
+    public const string MissionReadKeysKey = "newMissionKeys_{0}";
 
     private readonly WorldEventHandler eventHandler = new();
 
@@ -92,6 +95,27 @@ public partial class ZarnConnection
         return true;
     }
 
+    public bool IsEnablePVEExperiment => GetUser()!.GetExperimentFlagValue(ExperimentFlag.PveSequence) != 0;
+
+    /// <summary>The survey opens with its content under the adventure experiment, else from its level.</summary>
+    public bool IsEnableServey => IsEnablePVEExperiment ? IsUnlockContents(ContentsUnlockType.Survey) : IsEnableSurveyLevel;
+
+    /// <summary>The user's level reaches the survey level of the game definition; false when that is missing or not a number.</summary>
+    public bool IsEnableSurveyLevel
+        => DefinitionLevel(ClientGameDefinitionData.SHOW_SURVEY_LEVEL) is { } surveyLevel && level >= surveyLevel;
+
+    /// <summary>A user without a nickname is at exactly the level where the game asks for one.</summary>
+    public bool IsRecommendUserNickNameLevel
+        => string.IsNullOrEmpty(GetUser()!.Nickname)
+            && gameDefinition.OpenNickNameWindow
+            && DefinitionLevel(ClientGameDefinitionData.SHOW_SETUP_USER_NICKNAME_LEVEL) == level;
+
+    public bool IsUnlockContents(ContentsUnlockType contentsType) => CodeContentsUnlockDao.Instance.IsUnlockContents(contentsType);
+
+    public (int ActNo, int ChapNo) GetContentUnlockChapter(ContentsUnlockType contentsType) => CodeContentsUnlockDao.Instance.GetUnlockChapter(contentsType);
+
+    public List<CodeQuickLesson> GetQuickLessons(int itemKey) => CodeQuickLessonDao.Instance.GetLessons(itemKey);
+
     /// <summary>The level deck of that kind and number; without a number, the selected one.</summary>
     public LevelDeck? GetLocalDeck(DeckKind deckKind, int? deckNo = null)
     {
@@ -140,7 +164,7 @@ public partial class ZarnConnection
         {
             var keys = ReadNewsKeys();
             keys.Add(newsKey);
-            Preferences.SetString(NewsKey(), Jsons.Serialize(keys));
+            Preferences.SetString(UserKey(NewsReadKeysKey), Jsons.Serialize(keys));
         }
         catch (Exception)
         {
@@ -164,6 +188,12 @@ public partial class ZarnConnection
         return PathPair(GetAllLeaguePaths(), path => path.IsPossibleReward(user));
     }
 
+    /// <summary>The path entry of the Normal level path step of that level.</summary>
+    public IntegrationPathData? GetLevelPath(int pathLevel)
+        => CodeLeaguePathDao.Instance.GetLevelPath(LeagueType.Normal, pathLevel) is { } step
+            ? GetAllLeaguePaths().FirstOrDefault(path => path.Key == step.Key)
+            : null;
+
     public int GetLevelPathRewardKey() => GetUser()?.LevelPath?.RewardedKey ?? 0;
 
     /// <summary>The last rewarding entry the user reached, less the key already rewarded; at least 0.</summary>
@@ -173,6 +203,96 @@ public partial class ZarnConnection
         var last = GetAllLeaguePaths().LastOrDefault(path => path.RewardItems.Count > 0 && path.IsPossibleReward(user));
         return Math.Max(0, (last?.Key ?? 0) - GetLevelPathRewardKey());
     }
+
+    // ---- quests ----
+
+    public bool IsNeedRefreshQuest => !QuestDao.Instance.IsValid;
+
+    public int GetQuestRedDotCount() => QuestDao.Instance.GetReddotCount();
+
+    public List<CodeQuest> GetQuestList() => QuestDao.Instance.GetCurrentQuestList();
+
+    public IReadOnlyList<CodeQuestProgress> GetQuestProgressList() => CodeQuestProgressDao.Instance.Records;
+
+    public TimeSpan GetQuestRemainTime() => GetUser()!.DailyQuests.GetRemainTime(ServerTimeDao.Instance);
+
+    // ---- missions ----
+
+    public List<List<CodeMission>> GetMissionList() => CodeMissionDao.Instance.GetListByOrder();
+
+    public CodeMission? GetMission(int missionKey) => CodeMissionDao.Instance.GetMission(missionKey);
+
+    public int GetMissionRequireLevel(int missionKey) => GetMission(missionKey)?.RequireLevel ?? 0;
+
+    public IntegrationPathData? GetMissionRequirePathData(int missionKey) => GetLevelPath(GetMissionRequireLevel(missionKey));
+
+    /// <summary>The mission opened at exactly the user's level; 0 when none is.</summary>
+    public int GetMissionKey() => CodeMissionDao.Instance.GetMissionByLevel(level)?.Key ?? 0;
+
+    /// <summary>(tries left today, daily limit).</summary>
+    public (int Remain, int Max) GetTryMissionRemainCount()
+    {
+        var max = codeDefinition.MissionMaxTryCount;
+        return (Math.Max(0, max - GetUser()!.GetMissionTryCount(ServerTimeDao.Instance)), max);
+    }
+
+    public List<int> GetReadMissionKeys() => ReadKeys(MissionReadKeysKey);
+
+    public void ReadMission(int missionKey)
+    {
+        var keys = GetReadMissionKeys();
+        keys.Add(missionKey);
+        Preferences.SetString(UserKey(MissionReadKeysKey), Jsons.Serialize(keys));
+    }
+
+    /// <summary>
+    /// Per mission category, the first mission the user's level reaches and has not cleared; counts the categories
+    /// whose such mission is not read yet. Nothing while missions are locked.
+    /// </summary>
+    public int GetMissionRedDotCount()
+    {
+        if (!IsUnlockContents(ContentsUnlockType.Mission)) return 0;
+        var read = GetReadMissionKeys();
+        var subs = GetUser()?.MissionSubs;
+        return CodeMissionDao.Instance.Records
+            .GroupBy(static mission => mission.Category)
+            .Count(group => group.FirstOrDefault(mission => level >= mission.RequireLevel && !(subs?.IsClearMission(mission.Key) ?? false)) is { } open
+                && !read.Contains(open.Key));
+    }
+
+    // ---- adventure chapters ----
+
+    public List<CodeAdventure> GetAdventureChapters(int actNo) => CodeAdventureDao.Instance.FindByActNo(actNo);
+
+    public CodeAdventure? GetAdventureChapter(int actNo, int chapNo) => CodeAdventureDao.Instance.FindByActNoAndChapNo(actNo, chapNo);
+
+    public CodeAdventure? FindNextAdventureChapter(int actNo, int chapNo) => CodeAdventureDao.Instance.FindNextChapter(actNo, chapNo);
+
+    public CodeAdventure? FindNextAdventureChapter()
+    {
+        var (actNo, chapNo) = GetUser()!.GetLastAdventureKey();
+        return FindNextAdventureChapter(actNo, chapNo);
+    }
+
+    public CodeAdventure? FindPrevAdventureChapter()
+    {
+        var (actNo, chapNo) = GetUser()!.GetLastAdventureKey();
+        return CodeAdventureDao.Instance.FindPrevChapter(actNo, chapNo);
+    }
+
+    // ---- lobby red dots ----
+
+    /// <summary>Units whose owned pieces pay for the next level and that are not at their highest level yet.</summary>
+    public int GetTeamSettingRedDotCount()
+        => (GetUser()!.UnitLevels ?? []).Count(unit =>
+        {
+            var (count, growth, atMax) = item.GetUnitExpData(unit.Key, unit.Value);
+            return count >= (growth?.Required ?? 0) && !atMax;
+        });
+
+    /// <summary>Red-dot items that are player-icon parts.</summary>
+    public int GetUserIconRedDotCount()
+        => GetUser()!.NewItemsForRedDot.Count(key => item.GetCodeItem(key) is { } record && record.Type.IsIconPartItem());
 
     // ---- match end ----
 
@@ -211,11 +331,18 @@ public partial class ZarnConnection
         return (paths[i], paths[Math.Min(i + 1, paths.Count - 1)]);
     }
 
-    private string NewsKey() => string.Format(CultureInfo.InvariantCulture, NewsReadKeysKey, userId);
+    /// <summary>A game-definition value read as a level; none when it is missing or not a whole number.</summary>
+    private static int? DefinitionLevel(string key)
+        => int.TryParse(GameData.Instance.GetClientGameDefinitionOrNull(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
 
-    private List<int> ReadNewsKeys()
+    private string UserKey(string keyFormat) => string.Format(CultureInfo.InvariantCulture, keyFormat, userId);
+
+    private List<int> ReadNewsKeys() => ReadKeys(NewsReadKeysKey);
+
+    /// <summary>The JSON key list kept under the user's preference key; a missing entry is an empty list.</summary>
+    private List<int> ReadKeys(string keyFormat)
     {
-        var text = Preferences.GetString(NewsKey(), string.Empty);
+        var text = Preferences.GetString(UserKey(keyFormat), string.Empty);
         return string.IsNullOrEmpty(text) ? [] : Jsons.Deserialize<List<int>>(text) ?? [];
     }
 }

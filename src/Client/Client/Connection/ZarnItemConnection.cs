@@ -4,6 +4,7 @@ using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
+using UnitType = VornNet.Common.External.Models.UnitType;
 
 namespace Client.Connection;
 
@@ -32,11 +33,23 @@ public sealed class ZarnItemConnection
 
     public List<int> skinItems { get; } = [];
 
+    /// <summary>Highest activated level per unit type, filled on first use until <see cref="ResetDataCache"/>.</summary>
+    private readonly Dictionary<UnitType, int> cachedUnitActivateLevel = [];
+
+    /// <summary>Activated growth step per unit type and level; steps that do not exist are kept as null too.</summary>
+    private readonly Dictionary<UnitType, Dictionary<int, CodeUnitGrowth?>> cachedUnitGrowth = [];
+
+    public GameClient gameClient => GameClient.GetClient();
+
+    public ZarnConnection connection => gameClient.connection;
+
     public GameData gameData => GameData.Instance;
 
     private static User? user => UserDao.Instance.User;
 
     public CodeItem? GetCodeItem(int itemKey) => CodeItemDao.Instance.GetItem(itemKey);
+
+    public PreviewItemPackage? GetBoxItemPackage(int boxItemKey) => ItemPackagePreviewDao.Instance.GetPackage(boxItemKey);
 
     public int GetItemCount(int itemKey) => user.GetItemCount(itemKey);
 
@@ -54,6 +67,42 @@ public sealed class ZarnItemConnection
         return item.Type.IsUnitItem() ? user!.HaveUnit(itemKey) : user.HaveItem(itemKey);
     }
 
+    public int GetCardMaxLevel(UnitType unitType)
+    {
+        if (!cachedUnitActivateLevel.TryGetValue(unitType, out var max))
+            cachedUnitActivateLevel[unitType] = max = CodeUnitGrowthDao.Instance.GetMaxActivatedLevel(unitType);
+        return max;
+    }
+
+    public CodeUnitGrowth? GetUnitGrowth(UnitType unitType, int level)
+    {
+        if (!cachedUnitGrowth.TryGetValue(unitType, out var byLevel)) cachedUnitGrowth[unitType] = byLevel = [];
+        if (!byLevel.TryGetValue(level, out var growth)) byLevel[level] = growth = CodeUnitGrowthDao.Instance.GetActivatedUnitGrowth(unitType, level);
+        return growth;
+    }
+
+    /// <summary>Forgets the cached growth table so that the next world entry reads it afresh.</summary>
+    public void ResetDataCache()
+    {
+        cachedUnitActivateLevel.Clear();
+        cachedUnitGrowth.Clear();
+    }
+
+    /// <summary>(owned pieces, growth step of the next level, whether the level is at or above the highest); a card that is no unit has neither.</summary>
+    public (int Count, CodeUnitGrowth? Growth, bool AtMax) GetUnitExpData(int itemKey, int unitLevel)
+    {
+        var count = GetItemCount(itemKey);
+        var unitType = gameData.IsExistCardDataByItemKey(itemKey) ? gameData.GetCardDataByItemKey(itemKey).GetServerUnitType() : null;
+        if (unitType is not { } type) return (count, null, unitLevel >= 0);
+        return (count, GetUnitGrowth(type, unitLevel + 1), unitLevel >= GetCardMaxLevel(type));
+    }
+
+    /// <summary>Whether the owned pieces would take the unit to its highest activated level; false for an item that is no unit.</summary>
+    public bool IsPossibleMaxUnitLevel(int itemKey)
+        => GetCodeItem(itemKey) is { } item
+            && UnitTypes.GetUnitType(item.Type) is { } unitType
+            && CodeUnitGrowthDao.Instance.IsMaxLevel(unitType, GetUnitLevel(itemKey), GetItemCount(itemKey));
+
     /// <summary>The user's level of the unit; an unowned unit gives its starting level less one.</summary>
     public int GetUnitLevel(int itemKey)
     {
@@ -67,6 +116,20 @@ public sealed class ZarnItemConnection
     public bool IsNewItem(int itemKey) => itemKey != 0 && !IsOverLevelItem(itemKey) && user!.NewItemsForRedDot.Contains(itemKey);
 
     public bool RemoveNewItem(int itemKey) => user!.RemoveNewItemForRedDot(itemKey);
+
+    public bool IsExistNewItemType(ItemType itemType) => AnyNewItem(item => item.Type == itemType);
+
+    public bool IsExistNewCostume() => AnyNewItem(static item => item.Type is ItemType.Emoticon or ItemType.CostumeHand);
+
+    public bool IsExistNewIconPartInCategory(UserIconCategory category)
+        => category.GetItemType() is { } itemType && IsExistNewItemType(itemType);
+
+    /// <summary>Some red-dot item is a skin card that dresses that champion.</summary>
+    public bool IsExistNewSkinPart(int championItemKey)
+        => user!.NewItemsForRedDot.Any(key => IsSkinCardOf(key, championItemKey));
+
+    public bool IsExistNewSkinPartInCategory(int championItemKey, ItemType itemType)
+        => user!.NewItemsForRedDot.Any(key => GetCodeItem(key)?.Type == itemType && IsSkinCardOf(key, championItemKey));
 
     public List<int> GetChampionSkinParts(int championItemKey) => Makeups?.GetSkinPartsItemKeys(championItemKey) ?? [];
 
@@ -134,6 +197,14 @@ public sealed class ZarnItemConnection
             .Select(static p => p.Item.Key)
             .ToList();
 
+    /// <summary>The visible player-icon cards of that category, owned first.</summary>
+    public List<ClientCardData> GetSortedPlayerIconDataList(UserIconCategory category)
+        => SortOwnedCards(gameData.GetCardDataListByCardType(CardDataType.PlayerIcon).Where(card => card.attachbone == category.ToString()));
+
+    /// <summary>The visible skin cards of that type that dress that champion, owned first.</summary>
+    public List<ClientCardData> GetSortedSkinDataList(CardDataType cardType, int championItemKey)
+        => SortOwnedCards(gameData.GetCardDataListByCardType(cardType).Where(card => card.GetChampionItemKey() == championItemKey));
+
     /// <summary>The champion's skin of every champion skin type, 0 where it has none.</summary>
     public Dictionary<ItemType, int> GetChampionAllSkins(int championItemKey)
     {
@@ -147,6 +218,38 @@ public sealed class ZarnItemConnection
     public bool IsEquippedSkin(int skinItemKey) => Makeups?.GetSkinItemKeys().Contains(skinItemKey) ?? false;
 
     public List<int> GetUserIconParts() => Makeups?.IconParts ?? [];
+
+    /// <summary>
+    /// Whether a reward of that item is turned into its alternative: a one-of item the user already owns, or unit pieces
+    /// once the owned ones already reach the unit's highest level.
+    /// </summary>
+    public bool NeedConvertAltItem(int itemKey)
+    {
+        if (GetCodeItem(itemKey) is not { } item) return false;
+        return item.Type.IsNonStackItem() ? HaveItem(itemKey) : IsPossibleMaxUnitLevel(itemKey);
+    }
+
+    /// <summary>The origin stack with its alternative: the record's alternative item, origin count times its count.</summary>
+    public ItemStackComponent? GetConvertAltItem(ItemStack origin)
+        => GetCodeItem(origin.ItemKey) is { } item
+            ? ItemStackComponent.Build(origin, ItemStack.Build(item.AltItemKey, origin.Count * item.AltItemCount))
+            : null;
+
+    private bool AnyNewItem(Func<CodeItem, bool> match)
+        => user!.NewItemsForRedDot.Any(key => GetCodeItem(key) is { } item && match(item));
+
+    private bool IsSkinCardOf(int itemKey, int championItemKey)
+        => gameData.IsExistCardDataByItemKey(itemKey) && gameData.GetCardDataByItemKey(itemKey).GetChampionItemKey() == championItemKey;
+
+    /// <summary>Cards whose item record exists and is visible: owned first, then type order, card order descending, key ascending.</summary>
+    private List<ClientCardData> SortOwnedCards(IEnumerable<ClientCardData> cards)
+        => cards
+            .Where(card => GetCodeItem(card.itemKey) is { Hidden: false })
+            .OrderByDescending(card => HaveItem(card.itemKey))
+            .ThenByDescending(static card => card.type.SortingOrder())
+            .ThenByDescending(static card => card.order)
+            .ThenBy(static card => card.itemKey)
+            .ToList();
 
     private IEnumerable<(CodeItem Item, ClientCardData Card)> Paired(IEnumerable<int> itemKeys)
     {
