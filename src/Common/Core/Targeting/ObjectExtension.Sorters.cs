@@ -38,7 +38,7 @@ public static partial class ObjectExtension
         for (var i = 0; i < units.Length; i++)
         {
             entries[i] = new SortEntry(key(units[i], arg), i, units[i]);
-            sorted &= i == 0 || entries[i - 1].CompareTo(entries[i]) < 0;
+            if (sorted && i > 0 && entries[i - 1].CompareTo(entries[i]) >= 0) sorted = false;
         }
         // A list already in order (a query's own result, sorted again by its first filter) is left as it is.
         if (!sorted)
