@@ -6,8 +6,8 @@ using Core;
 namespace Vorn.Bench;
 
 /// <summary>
-/// One fixed step of a harness battle on the league map in which about 60 units fight: each side has dropped nine
-/// squads of its plain troopers into both lanes, they have marched and met, and from then on every unit is kept from
+/// One fixed step of a harness battle on the league map in which about <see cref="Units"/> units fight: each side has
+/// dropped squads of its plain troopers into both lanes, they have marched and met, and from then on every unit is kept from
 /// taking damage (its hits are still computed) and the phase stays, so each step measured is the same busy battle:
 /// target searches, paths, pushes, normal attacks, projectiles and the towers' shots. The goal is 100 times real time:
 /// 6000 steps (100 simulated seconds) per second, 167 µs per step.
@@ -15,8 +15,13 @@ namespace Vorn.Bench;
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
 {
-    private const int CardsPerSide = 9;
+    /// <summary>Units a played card puts on the field, on average over the two decks' cards.</summary>
+    private const int UnitsPerCard = 3;
     private BattleHarness battle = null!;
+
+    /// <summary>Units on the field, towers and castles included.</summary>
+    [Params(16, 64, 256, 1024)]
+    public int Units { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -24,17 +29,18 @@ public class BattleHarnessBenchmarks
         BattleDecks.LoadShippedData();
         var home = BattleDecks.QuickLesson(1, 1);
         var away = BattleDecks.QuickLesson(16, 1);
+        var cardsPerSide = Math.Max(1, (Units - 6) / (2 * UnitsPerCard));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
             var cards = BattleDecks.UnitCards(deck).ToList();
-            for (var k = 0; k < CardsPerSide; k++)
-                commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2(k % 2 == 0 ? -5.5f : 5.5f, -ahead * 12f)));
+            for (var k = 0; k < cardsPerSide; k++)
+                commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
         }
         battle = new BattleHarness(new BattleSetup(1, 1, home, away, commands, keepPhase: true));
         foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
         var immune = new HashSet<Character>();
-        battle.Run(maxSeconds: 14f, afterStep: b =>
+        battle.Run(maxSeconds: cardsPerSide * 0.5f + 10f, afterStep: b =>
         {
             foreach (var side in b.sides)
             {
@@ -48,14 +54,14 @@ public class BattleHarnessBenchmarks
         foreach (var character in immune) character.OnAttack += (_, _) => hits++;
         for (var t = 0; t < 60; t++) battle.Step();
         var fighters = battle.sides.Sum(static side => side.characters.Count);
-        if (battle.pendingCommands > 0 || fighters is < 50 or > 75 || hits == 0)
+        if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0)
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
     }
 
     [GlobalCleanup]
     public void Cleanup() => battle.Dispose();
 
-    [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection), about 60 units fighting")]
+    [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection) with the given number of units fighting")]
     public int Step()
     {
         battle.Step();

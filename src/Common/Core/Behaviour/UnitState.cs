@@ -93,13 +93,23 @@ public class UnitState
                 if (!newStates[n].EnterCondition(running)) newStates.RemoveAt(n);
             }
             if (!actionScript.overwrite || !ReferenceEquals(running.skillScript, skillScript)) continue;
-            var same = newStates.FindIndex(state => state.GetType() == running.GetType());
+            var same = IndexOfClass(newStates, running.GetType());
             if (same < 0) continue;
             running.Overwrite(newStates[same]);
             OnOverwriteExternalAction?.Invoke(running);
             newStates.RemoveAt(same);
         }
         return newStates;
+    }
+
+    /// <summary>The first of the states of exactly that class; a loop, as a predicate would be a closure made for every running state.</summary>
+    private static int IndexOfClass(List<ExternalState> states, Type type)
+    {
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].GetType() == type) return i;
+        }
+        return -1;
     }
 
     /// <summary>

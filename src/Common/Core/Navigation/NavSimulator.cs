@@ -43,12 +43,14 @@ public class NavSimulator
     public bool UpdateAgent(INavCharacter mover, Vector2 direction, Vector2 pathDirection)
     {
         var heading = PlaneVector.Normalized(direction);
+        var moverRadius = mover.GetRadius();
         foreach (var other in agentList)
         {
-            if (ReferenceEquals(other, mover) || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(other.GetPosition())) continue;
+            // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked.
+            if (ReferenceEquals(other, mover)) continue;
             var offset = other.GetPosition() - mover.GetPosition();
-            var reach = mover.GetRadius() + other.GetRadius();
-            if (offset.LengthSquared() >= reach * reach) continue;
+            var reach = moverRadius + other.GetRadius();
+            if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(other.GetPosition())) continue;
             var overlap = reach - offset.Length();
             var normal = PlaneVector.Normalized(offset);
             var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
@@ -99,11 +101,11 @@ public class NavSimulator
     {
         foreach (var other in agentList)
         {
-            if (ReferenceEquals(other, moved) || unitFilter && !other.agent.locked) continue;
-            if (!moved.IsBlockableTarget(other) && !MapControl.IsUnwalkablePos(other.GetPosition())) continue;
+            if (ReferenceEquals(other, moved)) continue;
             var offset = other.GetPosition() - moved.GetPosition();
             var overlap = moved.GetRadius() + other.GetRadius() - offset.Length();
-            if (!(overlap > 0f)) continue;
+            if (!(overlap > 0f) || unitFilter && !other.agent.locked) continue;
+            if (!moved.IsBlockableTarget(other) && !MapControl.IsUnwalkablePos(other.GetPosition())) continue;
             var from = moved.GetPosition();
             if (MapControl.ModifiedMovableEndPoint(from, from - PlaneVector.Normalized(offset) * overlap, 0f, moved.GetRadius(), out var placed)) moved.SetPosition(placed);
         }

@@ -34,9 +34,18 @@ public static partial class ObjectExtension
         if (units.Length < 2) return list;
         var buffer = ArrayPool<SortEntry>.Shared.Rent(units.Length);
         var entries = buffer.AsSpan(0, units.Length);
-        for (var i = 0; i < units.Length; i++) entries[i] = new SortEntry(key(units[i], arg), i, units[i]);
-        entries.Sort();
-        for (var i = 0; i < units.Length; i++) units[i] = entries[i].unit;
+        var sorted = true;
+        for (var i = 0; i < units.Length; i++)
+        {
+            entries[i] = new SortEntry(key(units[i], arg), i, units[i]);
+            if (sorted && i > 0 && entries[i - 1].CompareTo(entries[i]) >= 0) sorted = false;
+        }
+        // A list already in order (a query's own result, sorted again by its first filter) is left as it is.
+        if (!sorted)
+        {
+            entries.Sort();
+            for (var i = 0; i < units.Length; i++) units[i] = entries[i].unit;
+        }
         entries.Clear();
         ArrayPool<SortEntry>.Shared.Return(buffer);
         return list;

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace BattleRun.Tests;
+
+/// <summary>
+/// Battles whose whole course was recorded: the state hash of every step, folded into one figure. Work on the battle's
+/// speed must leave every step of these battles as it was, so a figure that changes is a changed battle.
+/// </summary>
+[Collection(BattleCollection.Name)]
+public sealed class RecordedCourseTests
+{
+    [Theory]
+    [InlineData(7, 2, 15, 0, 0x5186d115dab17a83UL)]
+    [InlineData(3, 1, 15, 0, 0xa3953d56d54f6cc9UL)]
+    [InlineData(11, 2, 2, 0, 0x879110e1b041f384UL)]
+    [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
+    public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
+    {
+        var setup = Battles.Sample(seed, homeLesson, awayLesson);
+        if (crowdCards > 0) setup = setup with { commands = Crowd(setup, crowdCards) };
+        using var battle = new BattleHarness(setup);
+        if (crowdCards > 0)
+        {
+            foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
+        }
+        var folded = 14695981039346656037UL;
+        var outcome = battle.Run(maxSeconds: 120f, afterStep: b => folded = (folded ^ b.Hash()) * 1099511628211UL);
+
+        Assert.True(folded == course, $"seed {seed}, {crowdCards} crowd cards, {outcome}: the course folds to 0x{folded:x16}UL, recorded 0x{course:x16}UL.");
+    }
+
+    /// <summary>Each side plays its unit cards in turn every half second into both lanes: a crowd that meets, pushes and fights.</summary>
+    private static List<BattleCommand> Crowd(BattleSetup setup, int cardsPerSide)
+    {
+        var commands = new List<BattleCommand>();
+        foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, setup.homeDeck, 1f), (BattleHarness.AwayId, setup.awayDeck, -1f) })
+        {
+            var cards = BattleDecks.UnitCards(deck).ToList();
+            for (var k = 0; k < cardsPerSide; k++)
+                commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
+        }
+        return commands;
+    }
+}
