@@ -220,6 +220,7 @@ public sealed class UISceneTests : UIFrame
     [InlineData("javascript:alert(1)", false)]
     [InlineData("vorn.example/notice", false)]
     [InlineData("", false)]
+    [InlineData("https://vorn.example/\u0007notice", false)]
     public void Only_absolute_web_addresses_are_opened(string url, bool opened)
     {
         var launched = new List<string>();

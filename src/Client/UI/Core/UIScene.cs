@@ -411,16 +411,13 @@ public abstract class UIScene
     /// <summary>Opens an absolute http(s) URL in the system browser; anything else is refused and logged. The finish action is not called.</summary>
     public void OpenURL(string? url, Action? finishAction = null)
     {
-        if (!IsWebUrl(url))
+        if (!ExternalUrl.TryParse(url, out _))
         {
             VornLogger.LogError($"Refused to open '{url}': only absolute http(s) addresses are opened.");
             return;
         }
         ExternalUrl.Open(url);
     }
-
-    public static bool IsWebUrl(string? url)
-        => Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>
     /// Shows gained rewards: none runs <paramref name="onClose"/> at once; a single one with
