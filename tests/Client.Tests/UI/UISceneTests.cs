@@ -220,6 +220,7 @@ public sealed class UISceneTests : UIFrame
     [InlineData("javascript:alert(1)", false)]
     [InlineData("vorn.example/notice", false)]
     [InlineData("", false)]
+    [InlineData("https://vorn.example/\u0007notice", false)]
     public void Only_absolute_web_addresses_are_opened(string url, bool opened)
     {
         var launched = new List<string>();
@@ -243,6 +244,65 @@ public sealed class UISceneTests : UIFrame
         popup.SetPlainContent("<color=#ff0000>" + new string('x', 600));
         Assert.False(popup.content!.supportRichText);
         Assert.Equal(UIGlobalPopup.MaxContentLength, popup.content.text.Length);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData("  ", 1)]
+    [InlineData("https://vorn.example/notice", 2)]
+    [InlineData("file:///etc/passwd", 2)]
+    public void The_maintenance_popup_shows_the_server_text_plain_and_detail_opens_only_a_web_link(string? link, int buttons)
+    {
+        var launched = new List<string>();
+        Engine.Device.ExternalUrl.Launcher = info => { launched.Add(info.FileName); return true; };
+        try
+        {
+            var part = new VornNet.Client.External.Models.MaintenancePart
+            {
+                Type = VornNet.Client.External.Models.MaintenanceType.Normal,
+                LinkUrl = link,
+                Reason = VornNet.Client.External.Models.GlobalText.BuildSingleLocaleText("<b>closed</b>", "en"),
+            };
+            scene.OpenMaintenancePopup(part, DateTime.UtcNow);
+
+            var popup = Assert.IsType<UIGlobalNoticePopup>(scene.GetTopPopup());
+            Assert.Equal(buttons == 2, popup.enableCancel);
+            Assert.Equal(PopupIconType.Notice, popup.iconType);
+            Assert.False(popup.content!.supportRichText);
+            Assert.Contains("<b>closed</b>", popup.content.text, StringComparison.Ordinal);
+            Assert.Equal(buttons == 2, popup.button2!.gameObject.activeSelf);
+            if (buttons == 1) return;
+
+            popup.OnClickButton2();
+            Assert.Equal(link!.StartsWith("https", StringComparison.Ordinal), launched.Count == 1);
+            AssertGone(popup);
+        }
+        finally
+        {
+            Engine.Device.ExternalUrl.ResetLauncher();
+        }
+    }
+
+    [Fact]
+    public void The_update_popup_with_a_maintenance_stays_off_the_popup_list_and_the_back_key_acts_below_it()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var part = new VornNet.Client.External.Models.MaintenancePart { Type = VornNet.Client.External.Models.MaintenanceType.Normal };
+
+        scene.OpenUpdatePopup(part, DateTime.UtcNow);
+        Assert.Empty(scene.Popups);
+        var popup = Assert.Single(Engine.EngineObject.FindObjectsOfType<UIGlobalNoticePopup>());
+        Assert.False(popup.enableCancel);
+        Assert.Equal(Data.GameStringCodeData.BUTTON_UPDATE, popup.button1Text!.text);
+        Assert.Contains(Data.GameStringCodeData.UPDATE, popup.title!.text, StringComparison.Ordinal);
+
+        scene.EscapeTopWindow();
+        AssertGone(window);
+        Assert.True(popup);
+
+        scene.OpenUpdatePopup(null, DateTime.UtcNow);
+        var plain = Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+        Assert.False(plain.enableCancel);
     }
 
     [Fact]

@@ -219,4 +219,17 @@ public sealed class EventRoutingTests : IDisposable
         EventSystem.current.RaycastAll(onScreen, hits);
         Assert.Same(camera, hits.Single().camera);
     }
+
+    // Touches count y down from the top; a screen canvas counts y up from the bottom.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 600f)]
+    [InlineData(100f, 50f, 100f, 550f)]
+    [InlineData(800f, 600f, 800f, 0f)]
+    public void Screen_pixels_and_canvas_positions_convert_one_way_both_ways(float x, float y, float canvasX, float canvasY)
+    {
+        var canvas = RectTransformUtility.ScreenToCanvas(new Vector2(x, y));
+        Assert.Equal(new Vector2(canvasX, canvasY), canvas);
+        Assert.Equal(new Vector2(x, y), RectTransformUtility.CanvasToScreen(new Vector3(canvas, 0f)));
+        Assert.Equal(new Vector2(x, y), RectTransformUtility.WorldToScreenPoint(null, new Vector3(canvas, 0f)));
+    }
 }

@@ -360,14 +360,40 @@ public abstract class UIScene
 
     public void ShowToast(string message) => UIToastMessage.Show(message, ToastSeconds, false);
 
-    /// <summary>The update popup, with the maintenance in force when there is one; the shared popups' issue builds it.</summary>
+    /// <summary>
+    /// The update popup, whose button opens the store page and quits. With a maintenance in force it is a notice
+    /// popup kept off the popup list, so the back key acts on the windows below and only its button ends it.
+    /// </summary>
     public virtual void OpenUpdatePopup(MaintenancePart? maintenancePart, DateTime nowTime)
     {
+        var (title, text) = RequestErrorMessage.NeedUpdateVersionMessage(MaintenanceDao.Instance);
+        Action update = () =>
+        {
+            OpenURL(gameClient.PlatformSupporter.GetUpdateURL());
+            Application.Quit();
+        };
+        if (maintenancePart is null)
+        {
+            (uiControl.uiScene ?? this).OpenSystemPopup(title, text, GameStringCodeData.BUTTON_UPDATE, false, update, PopupIconType.Normal);
+            return;
+        }
+        var popup = LoadGlobalUIObjectAttachRoot<UIGlobalNoticePopup>(nameof(UIGlobalNoticePopup));
+        popup.Setup(title, "", GameStringCodeData.BUTTON_UPDATE, PopupIconType.Notice, false, update);
+        popup.SetPlainContent(text + "\n\n\n" + RequestErrorMessage.MaintenanceMessage(maintenancePart, nowTime).Text);
     }
 
-    /// <summary>The maintenance popup of the part in force, whose OK quits; the shared popups' issue builds it.</summary>
+    /// <summary>The maintenance popup: OK quits; with a link, DETAIL opens it and the game goes on.</summary>
     public virtual void OpenMaintenancePopup(MaintenancePart maintenancePart, DateTime nowTime)
     {
+        var (title, text) = RequestErrorMessage.MaintenanceMessage(maintenancePart, nowTime);
+        var popup = LoadGlobalUIObjectAttachRoot<UIGlobalNoticePopup>(nameof(UIGlobalNoticePopup));
+        var link = maintenancePart.LinkUrl;
+        if (string.IsNullOrWhiteSpace(link))
+            popup.Setup(title, "", GameStringCodeData.OK, PopupIconType.Notice, false, Application.Quit);
+        else
+            popup.Setup(title, "", GameStringCodeData.OK, GameStringCodeData.DETAIL, Application.Quit, () => OpenURL(link), PopupIconType.Notice);
+        popup.SetPlainContent(text);
+        popups.Add(popup);
     }
 
     /// <summary>The item tooltip: item boxes list their preview package, any other card shows its title and description.</summary>
@@ -385,16 +411,13 @@ public abstract class UIScene
     /// <summary>Opens an absolute http(s) URL in the system browser; anything else is refused and logged. The finish action is not called.</summary>
     public void OpenURL(string? url, Action? finishAction = null)
     {
-        if (!IsWebUrl(url))
+        if (!ExternalUrl.TryParse(url, out _))
         {
             VornLogger.LogError($"Refused to open '{url}': only absolute http(s) addresses are opened.");
             return;
         }
         ExternalUrl.Open(url);
     }
-
-    public static bool IsWebUrl(string? url)
-        => Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>
     /// Shows gained rewards: none runs <paramref name="onClose"/> at once; a single one with

@@ -10,6 +10,12 @@ namespace Engine.UI;
 /// </summary>
 public static class RectTransformUtility
 {
+    /// <summary>The one conversion from screen pixels (y down from the top-left corner) to screen-canvas positions (y up from the lower-left corner).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screenPoint) => new(screenPoint.X, Screen.height - screenPoint.Y);
+
+    /// <summary>The screen pixel of a screen-canvas position; the inverse of <see cref="ScreenToCanvas"/>.</summary>
+    public static Vector2 CanvasToScreen(Vector3 canvasPosition) => new(canvasPosition.X, Screen.height - canvasPosition.Y);
+
     /// <summary>The screen point in the rectangle's local space (the plane of the rectangle); false when the point's ray misses that plane.</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
@@ -17,7 +23,7 @@ public static class RectTransformUtility
         localPoint = default;
         // A screen canvas lies in the plane z = 0 of screen pixels with y upwards; a world canvas is seen through its camera.
         var (origin, direction) = camera is null
-            ? (new Vector3(screenPoint.X, Screen.height - screenPoint.Y, -1f), Vector3.UnitZ)
+            ? (new Vector3(ScreenToCanvas(screenPoint), -1f), Vector3.UnitZ)
             : Ray(camera.ScreenPointToRay(screenPoint));
         var t = rect.transform;
         var normal = t.forward;
@@ -35,7 +41,7 @@ public static class RectTransformUtility
     /// <summary>Where a world point shows on screen (through the camera, or on a screen canvas when none).</summary>
     public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
     {
-        if (camera is null) return new Vector2(world.X, Screen.height - world.Y);
+        if (camera is null) return CanvasToScreen(world);
         var screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
     }
