@@ -165,7 +165,7 @@ public sealed partial class ServerPlayer : Player
     /// <summary>
     /// Plays the card of a hand slot: a unit card at the side's nearest spawn area through the trooper gate, a miracle at
     /// its point. The slot then takes the next card and every client hears the new hand. A slot beyond the hand is
-    /// refused; a card the game data lacks is taken as played and changes nothing.
+    /// refused, and so is a card the game data lacks (it changes nothing).
     /// </summary>
     public bool UseMiracleSkillIndex(int slotIndex, Vector2 position, Vector2 forward)
     {
@@ -173,8 +173,7 @@ public sealed partial class ServerPlayer : Player
         var itemKey = deckControl.GetCurrentMiracleIndex(slotIndex);
         if (itemKey == 0) return false;
         var record = Record(itemKey);
-        if (ReferenceEquals(record, ClientUnitData.Empty)) return true;
-        if (!HasManaFor(record.cost)) return false;
+        if (ReferenceEquals(record, ClientUnitData.Empty) || !HasManaFor(record.cost)) return false;
         if (record.unitType.IsCharacter())
         {
             if (!deckControl.SpawnTrooperInDeck(itemKey, NearestSpawnArea(position), forward)) return false;

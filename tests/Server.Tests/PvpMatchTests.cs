@@ -38,6 +38,20 @@ public sealed class PvpMatchTests
     }
 
     [Fact]
+    public void An_away_player_who_attacks_a_passive_home_wins_when_it_scores_in_sudden_death()
+    {
+        using var battle = new HostBattle();
+        var end = Play(battle, Passive(HostBattle.Home), Attack(battle, HostBattle.Away, from: PhaseType.Phase3.GetNextPhaseTime() - 30f));
+
+        Assert.Equal(PhaseType.Phase4, battle.session.environment.phase);
+        Assert.False(battle.session.isDestroyCastle);
+        Assert.Equal(HostBattle.Away, end.gamerId);
+        Assert.Equal(0, battle.home.gamePoint);
+        Assert.True(battle.away.gamePoint > 0);
+        AssertResult(battle, HostBattle.Away);
+    }
+
+    [Fact]
     public void Two_passive_players_draw_when_sudden_death_runs_out()
     {
         using var battle = new HostBattle();

@@ -80,13 +80,13 @@ public sealed class ServerCommandTests
     }
 
     [Fact]
-    public void A_card_missing_from_the_game_data_is_taken_as_played_and_changes_nothing()
+    public void A_card_missing_from_the_game_data_is_refused_and_changes_nothing()
     {
         using var battle = Started();
         battle.home.deckControl.miracles[0] = 987654;
         battle.home.currMana = 5f;
 
-        Assert.True(battle.home.UseMiracleSkillIndex(0, HomeLane, Vector2.UnitY));
+        Assert.False(battle.home.UseMiracleSkillIndex(0, HomeLane, Vector2.UnitY));
 
         Assert.Equal(5f, battle.home.currMana);
         Assert.Equal(987654, battle.home.deckControl.miracles[0]);
