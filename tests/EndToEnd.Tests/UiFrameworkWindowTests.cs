@@ -94,7 +94,9 @@ public sealed class UiFrameworkWindowTests(XvfbDisplay display) : IDisposable
             var empty = new Vector2(CaptureUiFramework.EmptyPoint.X, UiFrameworkScene.Height - CaptureUiFramework.EmptyPoint.Y);
             var alpha = float.Parse(Line("fade "), CultureInfo.InvariantCulture);
             Assert.True(alpha >= 0.6f);
-            AssertNear(fade, empty, Scale(UiFrameworkScene.WindowColor, 1f - alpha), "window at the fade's darkest", tolerance: 12);
+            // The shot is drawn at the end of the frame whose update read the alpha; the fade may step after that read in
+            // the same frame, and it only darkens until the window closes: the window is at least that dark.
+            AssertAtMost(fade, empty, Scale(UiFrameworkScene.WindowColor, 1f - alpha), "window at the fade's darkest", tolerance: 12);
 
             var exit = PngImage.Load(CaptureUiFramework.ShotPath(shot, "exit"));
             AssertArea(exit, new Vector2(panel.Left + 8f, (panel.Top + panel.Bottom) / 2f), UITemplates.PopupPanel, "exit popup panel");
@@ -122,6 +124,14 @@ public sealed class UiFrameworkWindowTests(XvfbDisplay display) : IDisposable
 
     private static Color Blend(Color over, Color under) => new(
         over.r * over.a + under.r * (1f - over.a), over.g * over.a + under.g * (1f - over.a), over.b * over.a + under.b * (1f - over.a));
+
+    private static void AssertAtMost(PngImage image, Vector2 at, Color color, string what, int tolerance)
+    {
+        var bound = color.ToBytes();
+        var actual = image[(int)at.X, (int)at.Y];
+        Assert.True(actual.R <= bound.R + tolerance && actual.G <= bound.G + tolerance && actual.B <= bound.B + tolerance,
+            $"The {what} at {at} is {actual}, expected at most about {(bound.R, bound.G, bound.B)}.");
+    }
 
     private static void AssertNear(PngImage image, Vector2 at, Color color, string what, int tolerance = Tolerance)
     {
