@@ -62,15 +62,7 @@ public sealed class RewardAdOverlayTests(XvfbDisplay display) : IDisposable
     {
         using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
         var errors = host.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(Patience);
-        var lines = new List<string>();
-        try
-        {
-            while (await host.StandardOutput.ReadLineAsync(timeout.Token) is { } line) lines.Add(line);
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
         await DotnetProcess.WaitAsync(host);
         return (lines, host.ExitCode, await errors);
     }
