@@ -140,6 +140,11 @@ public sealed class ToastAndTooltipTests : UIFrame
         scene.ShowTooltip(anchor, card.itemKey);
         Assert.True(Tooltip.IsShow);
         Assert.Equal(Data.GameData.Instance.GetUnitString(card.name), Tooltip.Instance.title!.text);
+        // The description is the finished template: no title separator and no stat segment left for the player.
+        var description = Tooltip.Instance.desc!.text;
+        Assert.False(string.IsNullOrWhiteSpace(description));
+        Assert.DoesNotContain("##", description, StringComparison.Ordinal);
+        Assert.DoesNotContain("[", description, StringComparison.Ordinal);
         StepFrame();
         Assert.True(Tooltip.IsShow);
 

@@ -403,9 +403,18 @@ public abstract class UIScene
         var card = data.GetCardDataByItemKey(itemKey);
         var title = data.GetUnitString(card.name);
         var descriptionKey = card.GetLocalizeDescKey();
-        var description = descriptionKey == 0 ? "" : data.GetUnitString(descriptionKey);
+        // Descriptions are tooltip templates (a title before "##", stat segments in brackets): the player reads the
+        // finished body at the unit's own level.
+        var description = descriptionKey == 0 ? "" : UnitTooltipConverter.Convert(descriptionKey, itemKey, TooltipLevel(itemKey), TooltipLevel(itemKey), out _).Body;
         if (card.type == CardDataType.ItemBox) BoxTooltip.Show(rectTransform, title, description, boxComponents ?? []);
         else Tooltip.Show(rectTransform, title, description);
+    }
+
+    /// <summary>The signed-in user's level of the unit, at least 1; level 1 before any sign-in.</summary>
+    private static int TooltipLevel(int itemKey)
+    {
+        var connection = GameClient.GetClient().connection;
+        return connection.GetUser() is null ? 1 : Math.Max(1, connection.item.GetUnitLevel(itemKey));
     }
 
     /// <summary>Opens an absolute http(s) URL in the system browser; anything else is refused and logged. The finish action is not called.</summary>
