@@ -28,7 +28,6 @@ public sealed class GameClient
 
     private static GameClient? instance;
     private ClientSettingData? _clientSetting;
-    private SimpleMatchLauncher? _simpleMatchLauncher;
 
     private GameClient()
     {
@@ -68,19 +67,15 @@ public sealed class GameClient
 
     public PlatformAdaptor PlatformAdaptor { get; set; }
 
-    public SimpleMatchLauncher? simpleMatchLauncher
-    {
-        get => _simpleMatchLauncher;
-        set => _simpleMatchLauncher = value;
-    }
+    public SimpleMatchLauncher? simpleMatchLauncher { get; set; }
 
     /// <summary>True with a development launcher; setting true makes one when there is none, setting false does nothing.</summary>
     public bool simpleVersion
     {
-        get => _simpleMatchLauncher is not null;
+        get => simpleMatchLauncher is not null;
         set
         {
-            if (value) _simpleMatchLauncher ??= SimpleMatchLauncher.Create();
+            if (value) simpleMatchLauncher ??= SimpleMatchLauncher.Create();
         }
     }
 
