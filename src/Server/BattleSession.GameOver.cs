@@ -65,13 +65,7 @@ public sealed partial class BattleSession
     }
 
     /// <summary>Ends the match: every client hears the winner (empty for a draw) and the battle time; the battle stops and its result is handed on.</summary>
-    public void MatchEnd(string winnerId, bool draw)
-    {
-        SendPacketToAllClients(new MatchEndPrePacket { gamerId = winnerId, draw = draw, surrender = false, gameOverTime = environment.gameTime });
-        isMatchStarted = false;
-        winnerGamerId = winnerId;
-        MakeMatchEnd();
-    }
+    public void MatchEnd(string winnerId, bool draw) => EndMatch(winnerId, draw, surrender: false);
 
     /// <summary>
     /// A side gives up: refused before the start. Its enemy scores at once the point values of the side's buildings
@@ -94,9 +88,15 @@ public sealed partial class BattleSession
     /// <summary>The surrender's end: every client hears the winner and that it was a surrender.</summary>
     public void SurrenderGame(string winnerId)
     {
-        SendPacketToAllClients(new MatchEndPrePacket { gamerId = winnerId, draw = false, surrender = true, gameOverTime = environment.gameTime });
-        isMatchStarted = false;
         isMatchSurrended = true;
+        EndMatch(winnerId, draw: false, surrender: true);
+    }
+
+    /// <summary>Every client hears the end; the battle stops with its winner and its result is handed on.</summary>
+    private void EndMatch(string winnerId, bool draw, bool surrender)
+    {
+        SendPacketToAllClients(new MatchEndPrePacket { gamerId = winnerId, draw = draw, surrender = surrender, gameOverTime = environment.gameTime });
+        isMatchStarted = false;
         winnerGamerId = winnerId;
         MakeMatchEnd();
     }

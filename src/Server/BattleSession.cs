@@ -95,7 +95,6 @@ public sealed partial class BattleSession
     public void Initialize()
     {
         PlayerConnection.SetupServerPool(Pool);
-        Pool.ClearParticipants();
         try
         {
             GameData.Instance.Load();

@@ -298,7 +298,7 @@ public sealed partial class ServerPlayer : Player
     private Vector2 NearestSpawnArea(Vector2 position) => points?.GetNearestSpawnArea(position) ?? position;
 
     /// <summary>The kind's record for all weathers; a champion, which has one per weather, gives its first.</summary>
-    private static ClientUnitData Record(int itemKey)
+    public static ClientUnitData Record(int itemKey)
     {
         var data = GameData.Instance.GetUnitDataList(itemKey);
         return data.TryGetValue(WeatherType.All, out var all) ? all : data.Values.FirstOrDefault() ?? ClientUnitData.Empty;

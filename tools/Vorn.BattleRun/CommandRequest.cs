@@ -47,8 +47,7 @@ public static class CommandRequest
         if (champion && side.deckControl.heroGate.IsWorking) return "the champion's countdown runs";
         if (champion && side.GetHero() is not null) return "a champion is on the field";
         if (!champion && side.IsDisableSkill) return "the side's cards are disabled";
-        var data = GameData.Instance.GetUnitDataList(card);
-        var cost = (data.TryGetValue(WeatherType.All, out var all) ? all : data.Values.FirstOrDefault())?.cost ?? 0f;
+        var cost = ServerPlayer.Record(card).cost;
         return string.Create(CultureInfo.InvariantCulture, $"mana {side.currMana:0.0} of {MathF.Min(GameData.MAX_MANA_AMOUNT, cost):0.#}");
     }
 }
