@@ -51,10 +51,10 @@ public sealed class ResourcesTests : IDisposable
         Assert.False(request.isDone);
 
         loop.Step(0.01f);
-        loop.Step(0.01f);
 
         Assert.True(request.isDone);
         Assert.Same(Templates.Load("Effect/Spark"), request.asset);
+        loop.Step(0.01f);
         Assert.Equal(1, calls);
     }
 

@@ -2,6 +2,7 @@ using Data;
 using Engine;
 using Engine.Loop;
 using Engine.Scenes;
+using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Networking;
@@ -16,8 +17,8 @@ namespace Core;
 /// </summary>
 public class PlayerConnection : VornPlayer
 {
-    /// <summary>The resource path of the player object's template.</summary>
-    public const string TemplatePath = "Network/PlayerConnection";
+    /// <summary>The resource path of the player object's template: the one the match network loads by default.</summary>
+    public const string TemplatePath = VornMediator.DefaultPlayerTemplatePath;
 
     private const float PingInterval = 0.5f;
 

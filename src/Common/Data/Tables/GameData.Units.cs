@@ -63,7 +63,6 @@ public sealed partial class GameData
         if (table is not null) scriptDataList = table;
     }
 
-    /// <summary>A JSON object of names to numbers; a value that is not a finite number is logged and read as 0.</summary>
     /// <summary>The row's role words; a text that is not lowercase words separated by blanks is refused (read as none) and logged.</summary>
     private static string? ReadKeyword(CsvReader reader, string script)
     {
@@ -73,6 +72,7 @@ public sealed partial class GameData
         return null;
     }
 
+    /// <summary>A JSON object of names to numbers; a value that is not a finite number is logged and read as 0.</summary>
     private static ClientScriptData.ScriptJsonData ReadScriptValues(CsvReader reader, string column, string script)
     {
         var values = reader.GetField<Dictionary<string, float>?>(column, CsvCells.Json<Dictionary<string, float>>());
