@@ -93,6 +93,7 @@ public sealed partial class BattleRunnerTests : IDisposable
     [InlineData(new[] { "--map", "9" }, "No battle map is registered under 'Network/MapControl_09'.")]
     [InlineData(new[] { "--bot", "left" }, "The option '--bot' takes home, away or both, not 'left'.")]
     [InlineData(new[] { "--bot-skill", "-1" }, "The option '--bot-skill' takes a whole number of at least 0, not '-1'.")]
+    [InlineData(new[] { "--bot-skill", "101" }, "The option '--bot-skill' takes a percentage of at most 100, not '101'.")]
     public void A_wrong_command_line_is_refused_with_its_reason(string[] args, string message)
     {
         var (code, output, error) = Run(args);

@@ -11,6 +11,26 @@ namespace LocalBackend.Tests;
 public sealed class AccountTests
 {
     [Fact]
+    public async Task A_stopped_service_leaves_no_connection_open_so_its_write_ahead_log_is_folded_into_the_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorn-backend-stop-").FullName;
+        try
+        {
+            var host = await Vorn.LocalBackend.LocalBackendHost.StartAsync(new Vorn.LocalBackend.LocalBackendOptions { DataFolder = folder, Port = 0 });
+            var log = Path.Combine(folder, Vorn.LocalBackend.Storage.Database.FileName + "-wal");
+            Assert.True(File.Exists(log));
+
+            await host.DisposeAsync();
+
+            Assert.False(File.Exists(log));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task An_account_signed_up_before_a_restart_signs_in_again_afterwards_with_its_items_and_decks()
     {
         await using var service = await TestService.StartAsync();

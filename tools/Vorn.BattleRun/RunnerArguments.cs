@@ -41,7 +41,7 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
                 "--seconds" => arguments with { seconds = Seconds(name, value) },
                 "--bot" => arguments with { botSides = BotSides(name, value) },
                 "--bot-type" => arguments with { botType = value },
-                "--bot-skill" => arguments with { botSkill = Whole(name, value, 0) },
+                "--bot-skill" => arguments with { botSkill = Percent(name, value) },
                 _ => throw new ArgumentException($"Unknown option '{name}'."),
             };
         }
@@ -60,6 +60,12 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
         => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && number >= minimum
             ? number
             : throw new ArgumentException($"The option '{name}' takes a whole number of at least {minimum}, not '{value}'.");
+
+    // The bot clamps its skill to 0..100; a larger value is refused rather than run and described as given.
+    private static int Percent(string name, string value)
+        => Whole(name, value, 0) is var percent && percent <= 100
+            ? percent
+            : throw new ArgumentException($"The option '{name}' takes a percentage of at most 100, not '{value}'.");
 
     private static float Seconds(string name, string value)
         => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number > 0f

@@ -87,6 +87,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
         catch
         {
             await app.DisposeAsync();
+            await backend.Database.DisposeAsync();
             throw;
         }
 
@@ -104,6 +105,8 @@ public sealed class LocalBackendHost : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+        // After the last request: the database's connections close with the service.
+        await Backend.Database.DisposeAsync();
     }
 
     private static void Map(WebApplication app, Backend backend)

@@ -11,7 +11,7 @@ namespace Vorn.LocalBackend.Storage;
 /// connection of its own, so the slots bound the connections too. The storage classes speak plain SQL over the
 /// provider-neutral ADO.NET types.
 /// </summary>
-public sealed class Database
+public sealed class Database : IAsyncDisposable
 {
     public const string FileName = "vorn.db";
 
@@ -118,6 +118,12 @@ public sealed class Database
         {
             (writing ? writer : readers).Release();
         }
+    }
+
+    /// <summary>Closes the idle connections; the last one to close folds the write-ahead log back into the file.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        while (idle.TryTake(out var connection)) await connection.DisposeAsync();
     }
 
     private static async Task<T> RunAsync<T>(DbSession session, Func<DbSession, Task<T>> work, CancellationToken cancellationToken)
