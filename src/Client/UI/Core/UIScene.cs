@@ -167,7 +167,7 @@ public abstract class UIScene
         if (GetTopWindow() is { } top && top)
         {
             top.SetActive(true);
-            uiControl.UpdateSafeArea(top.GetComponent<RectTransform>());
+            top.UpdateSafeArea();
             top.Refresh(true);
         }
         OnChangeWindowAction?.Invoke(false);
