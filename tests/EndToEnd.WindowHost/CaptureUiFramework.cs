@@ -147,11 +147,7 @@ public sealed class CaptureUiFramework : Behaviour
         return string.Create(CultureInfo.InvariantCulture, $"{c.Left:0.0} {c.Bottom:0.0} {c.Right:0.0} {c.Top:0.0}");
     }
 
-    private void PressCentre(RectTransform rect)
-    {
-        var c = RectTransformCorners.Of(rect);
-        Press(new Vector2((c.Left + c.Right) / 2f, (c.Bottom + c.Top) / 2f));
-    }
+    private void PressCentre(RectTransform rect) => pointer.PressInWindow(RectTransformCorners.Of(rect).Centre);
 
     private void Press(Vector2 point) => pointer.PressInWindow(new Vector3(point, 0f));
 

@@ -12,4 +12,7 @@ public readonly record struct RectTransformCorners(float Left, float Bottom, flo
         rt.GetWorldCorners(corners);
         return new RectTransformCorners(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
     }
+
+    /// <summary>The rectangle's middle, where a press lands on it.</summary>
+    public Vector3 Centre => new((Left + Right) / 2f, (Bottom + Top) / 2f, 0f);
 }

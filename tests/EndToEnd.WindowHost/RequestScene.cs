@@ -111,10 +111,10 @@ public sealed class RequestScene : Behaviour
             Console.WriteLine("waiting");
         }
         if (Time.frameCount == 5) window?.TakeScreenshot(Path.Combine(folder, "before.png"));
-        if (Time.frameCount == PressFrame) pointer.PressInWindow(Centre(parts.Guest.rectTransform));
+        if (Time.frameCount == PressFrame) pointer.PressInWindow(RectTransformCorners.Of(parts.Guest.rectTransform).Centre);
         if (Time.frameCount == ReleaseFrame && pointer.isOpen) pointer.Release();
         if (Time.frameCount == shotFrame) window?.TakeScreenshot(shotPath!);
-        if (Time.frameCount == okPressFrame) pointer.PressInWindow(Centre(popup!.Ok.rectTransform));
+        if (Time.frameCount == okPressFrame) pointer.PressInWindow(RectTransformCorners.Of(popup!.Ok.rectTransform).Centre);
         if (Time.frameCount == okPressFrame + 6 && pointer.isOpen) pointer.Release();
         if (shotFrame > 0 && Time.frameCount == shotFrame + 2 && okPressFrame < 0) Application.Quit();
         if (Time.frameCount == GiveUpFrame) Application.Quit();
@@ -150,13 +150,6 @@ public sealed class RequestScene : Behaviour
         Console.WriteLine("maintenance");
         ShotIn(5, "maintenance.png");
         okPressFrame = shotFrame + 3;
-    }
-
-    private static Vector3 Centre(RectTransform rt)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
-        return (corners[0] + corners[2]) / 2;
     }
 
     private static Text Label(RectTransform parent, string value, int size)

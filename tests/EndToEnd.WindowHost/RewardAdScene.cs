@@ -60,9 +60,7 @@ public sealed class RewardAdScene : Behaviour
                 break;
             case PressFrame when clickClose:
                 var overlay = FindObjectOfType<RewardAdOverlay>()!;
-                Span<Vector3> corners = stackalloc Vector3[4];
-                overlay.closeButton.rectTransform.GetWorldCorners(corners);
-                pointer.PressInWindow((corners[0] + corners[2]) / 2);
+                pointer.PressInWindow(RectTransformCorners.Of(overlay.closeButton.rectTransform).Centre);
                 break;
             case ReleaseFrame when clickClose:
                 if (pointer.isOpen) pointer.Release();

@@ -8,7 +8,7 @@ public class UIBattleScene : UIScene
 {
     public const string Folder = "UI/Battle/";
 
-    public override T LoadUIObject<T>(string name, Transform? parent) => Required<T>(Instantiate(Folder + name, parent), Folder + name);
+    public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
 
     public override void EscapeTopWindow()
     {

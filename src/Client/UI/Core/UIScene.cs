@@ -167,7 +167,7 @@ public abstract class UIScene
         if (GetTopWindow() is { } top && top)
         {
             top.SetActive(true);
-            uiControl.UpdateSafeArea(top.GetComponent<RectTransform>());
+            top.UpdateSafeArea();
             top.Refresh(true);
         }
         OnChangeWindowAction?.Invoke(false);
@@ -338,6 +338,9 @@ public abstract class UIScene
         var template = JResources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No template at '{path}'.");
         return EngineObject.Instantiate(template, parent);
     }
+
+    /// <summary>Copies the template at <paramref name="path"/> and gives its root's T; a missing template or component is an error.</summary>
+    protected internal static T Make<T>(string path, Transform? parent) where T : Component => Required<T>(Instantiate(path, parent), path);
 
     protected static T Required<T>(GameObject made, string path) where T : Component
         => made.GetComponent<T>() ?? throw new InvalidOperationException($"The template '{path}' has no {typeof(T).Name} on its root.");

@@ -7,5 +7,5 @@ public class UITitleScene : UIScene
 {
     public const string Folder = "UI/Title/";
 
-    public override T LoadUIObject<T>(string name, Transform? parent) => Required<T>(Instantiate(Folder + name, parent), Folder + name);
+    public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using UI.Core;
 using VornNet.Client.External.Models;
 
 namespace UI.Global;
@@ -23,7 +24,7 @@ public sealed class BoxTooltip : TooltipBase
 
     public List<BoxTooltipComponent> randomComponents { get; } = [];
 
-    public static BoxTooltip Instance => instance ? instance! : instance = Tooltip.Make<BoxTooltip>(TemplatePath);
+    public static BoxTooltip Instance => instance ? instance! : instance = UIScene.Make<BoxTooltip>(TemplatePath, null);
 
     public static bool IsShow => instance && instance!.gameObject.activeSelf;
 

@@ -1,6 +1,5 @@
-using Client;
-using Engine;
 using Engine.UI;
+using UI.Core;
 
 namespace UI.Global;
 
@@ -11,7 +10,7 @@ public sealed class Tooltip : TooltipBase
 
     private static Tooltip? instance;
 
-    public static Tooltip Instance => instance ? instance! : instance = Make<Tooltip>(TemplatePath);
+    public static Tooltip Instance => instance ? instance! : instance = UIScene.Make<Tooltip>(TemplatePath, null);
 
     public static bool IsShow => instance && instance!.gameObject.activeSelf;
 
@@ -21,11 +20,5 @@ public sealed class Tooltip : TooltipBase
     public static void Hide()
     {
         if (IsShow) instance!.HideTooltip();
-    }
-
-    internal static T Make<T>(string path) where T : Component
-    {
-        var template = JResources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No template at '{path}'.");
-        return EngineObject.Instantiate(template).GetComponent<T>() ?? throw new InvalidOperationException($"The template '{path}' has no {typeof(T).Name} on its root.");
     }
 }

@@ -29,7 +29,7 @@ public sealed class UIToastMessage : UIBase
     public float deltaTime { get; private set; }
 
     /// <summary>The process' toast line, made on first use and kept across scene loads.</summary>
-    public static UIToastMessage Instance => instance ? instance! : instance = Tooltip.Make<UIToastMessage>(TemplatePath);
+    public static UIToastMessage Instance => instance ? instance! : instance = UIScene.Make<UIToastMessage>(TemplatePath, null);
 
     /// <summary>True for seconds between 0 and 100, both excluded.</summary>
     public static bool IsSaftySeconds(float seconds) => seconds is > 0f and < 100f;

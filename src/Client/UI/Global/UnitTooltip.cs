@@ -18,7 +18,7 @@ public sealed class UnitTooltip : TooltipBase
 
     public Text[] values { get; set; } = [];
 
-    public static UnitTooltip Instance => instance ? instance! : instance = Tooltip.Make<UnitTooltip>(TemplatePath);
+    public static UnitTooltip Instance => instance ? instance! : instance = UIScene.Make<UnitTooltip>(TemplatePath, null);
 
     protected override bool hideOnTouch => false;
 

@@ -52,14 +52,7 @@ public sealed class CoverPage : UIPage<CoverPage>
         bgFromTitle?.SetActive(fromTitle);
         bgFromBattle?.SetActive(!fromTitle);
         if (!fromTitle) SetupLoadingTip();
-        SetAlpha(0f);
-        for (var alpha = 0f; alpha < 1f;)
-        {
-            alpha += Time.unscaledDeltaTime * fadeSpeed;
-            SetAlpha(alpha);
-            await Task.Yield();
-        }
-        SetAlpha(1f);
+        await FadeIn(canvasGroup, fadeSpeed);
     }
 
     private async Task Hide(bool fromTitle)
@@ -68,12 +61,12 @@ public sealed class CoverPage : UIPage<CoverPage>
         {
             for (var alpha = 1f; alpha > 0f;)
             {
-                SetAlpha(alpha);
+                SetAlpha(canvasGroup, alpha);
                 alpha -= Time.unscaledDeltaTime * fadeSpeed;
                 await Task.Yield();
             }
         }
-        SetAlpha(0f);
+        SetAlpha(canvasGroup, 0f);
         if (this) gameObject.SetActive(false);
     }
 
@@ -83,10 +76,5 @@ public sealed class CoverPage : UIPage<CoverPage>
         var key = keys.FirstOrDefault();
         loadingTip?.SetActive(key != 0);
         if (loadingTipText is not null) loadingTipText.text = key == 0 ? "" : GameData.Instance.GetGameString((uint)key);
-    }
-
-    private void SetAlpha(float alpha)
-    {
-        if (canvasGroup) canvasGroup!.alpha = alpha;
     }
 }

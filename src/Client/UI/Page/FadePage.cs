@@ -10,8 +10,6 @@ namespace UI.Page;
 /// </summary>
 public sealed class FadePage : UIPage<FadePage>
 {
-    private static readonly Color Clear = new(0f, 0f, 0f, 0f);
-
     public Image? image { get; set; }
 
     public Color destColor { get; private set; }
@@ -67,7 +65,7 @@ public sealed class FadePage : UIPage<FadePage>
             fadeState = FadeState.FadeOut;
             return;
         }
-        SetColor(Clear);
+        SetColor(Color.clear);
         fadeState = FadeState.FadeIn;
     }
 
@@ -85,7 +83,7 @@ public sealed class FadePage : UIPage<FadePage>
                     waitDuration = 0f;
                 }
                 deltaTime += dt;
-                SetColor(Lerp(Clear, destColor, Math.Min(1f, deltaTime / beginDuration)));
+                SetColor(Lerp(Color.clear, destColor, Math.Min(1f, deltaTime / beginDuration)));
                 if (deltaTime < beginDuration) return;
                 deltaTime = 0f;
                 fadeState = FadeState.FadeOut;
@@ -93,7 +91,7 @@ public sealed class FadePage : UIPage<FadePage>
                 break;
             case FadeState.FadeOut:
                 deltaTime += dt;
-                SetColor(Lerp(destColor, Clear, endDuration <= 0f ? 1f : Math.Min(1f, deltaTime / endDuration)));
+                SetColor(Lerp(destColor, Color.clear, endDuration <= 0f ? 1f : Math.Min(1f, deltaTime / endDuration)));
                 if (deltaTime < endDuration) return;
                 ReadyFade();
                 break;

@@ -40,14 +40,7 @@ public sealed class IntroPage : UIPage<IntroPage>
         page.onClose = onClose;
         page.bottomBg?.SetActive(needBackButton);
         page.gameObject.SetActive(true);
-        page.SetAlpha(0f);
-        for (var alpha = 0f; alpha < 1f;)
-        {
-            alpha += Time.unscaledDeltaTime * fadeSpeed;
-            page.SetAlpha(alpha);
-            await Task.Yield();
-        }
-        page.SetAlpha(1f);
+        await FadeIn(page.canvasGroup, fadeSpeed);
         return await taskAction();
     }
 
@@ -81,16 +74,11 @@ public sealed class IntroPage : UIPage<IntroPage>
     {
         for (var alpha = 1f; alpha > 0f; alpha -= Time.unscaledDeltaTime * fadeSpeed)
         {
-            SetAlpha(alpha);
+            SetAlpha(canvasGroup, alpha);
             yield return null;
         }
-        SetAlpha(0f);
+        SetAlpha(canvasGroup, 0f);
         onClose?.Invoke();
         Destroy(gameObject);
-    }
-
-    private void SetAlpha(float alpha)
-    {
-        if (canvasGroup) canvasGroup!.alpha = alpha;
     }
 }

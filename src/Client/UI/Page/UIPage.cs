@@ -1,5 +1,7 @@
 using Client;
 using Engine;
+using Engine.Loop;
+using Engine.UI;
 
 namespace UI.Page;
 
@@ -17,5 +19,23 @@ public abstract class UIPage : Behaviour
         DontDestroyOnLoad(gameObject);
         gameClient.uiControl.AttachPageRootUI(transform);
         gameObject.SetActive(false);
+    }
+
+    /// <summary>Raises the group's alpha from 0 to 1 by <paramref name="speed"/> per unscaled second, one step a frame.</summary>
+    protected static async Task FadeIn(CanvasGroup? group, float speed)
+    {
+        SetAlpha(group, 0f);
+        for (var alpha = 0f; alpha < 1f;)
+        {
+            alpha += Time.unscaledDeltaTime * speed;
+            SetAlpha(group, alpha);
+            await Task.Yield();
+        }
+        SetAlpha(group, 1f);
+    }
+
+    protected static void SetAlpha(CanvasGroup? group, float alpha)
+    {
+        if (group) group!.alpha = alpha;
     }
 }

@@ -1,5 +1,4 @@
-using Client;
-using Engine;
+using UI.Core;
 
 namespace UI.Page;
 
@@ -8,18 +7,7 @@ public abstract class UIPage<TPage> : UIPage where TPage : UIPage<TPage>
 {
     protected static TPage? instance;
 
-    public static TPage Instance
-    {
-        get
-        {
-            if (instance) return instance!;
-            var path = Folder + typeof(TPage).Name;
-            var template = JResources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No template at '{path}'.");
-            instance = EngineObject.Instantiate(template).GetComponent<TPage>()
-                ?? throw new InvalidOperationException($"The template '{path}' has no {typeof(TPage).Name} on its root.");
-            return instance;
-        }
-    }
+    public static TPage Instance => instance ? instance! : instance = UIScene.Make<TPage>(Folder + typeof(TPage).Name, null);
 
     /// <summary>Whether the page shows; reading it never makes the page.</summary>
     public static bool IsShow => instance && instance!.gameObject.activeSelf;

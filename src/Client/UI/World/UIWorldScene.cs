@@ -8,5 +8,5 @@ public class UIWorldScene : UIScene
 {
     public const string Folder = "UI/World/";
 
-    public override T LoadUIObject<T>(string name, Transform? parent) => Required<T>(Instantiate(Folder + name, parent), Folder + name);
+    public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
 }
