@@ -123,15 +123,22 @@ public sealed class ServerMatchWorld : IDisposable
 
     public void StepUntil(Func<bool> condition, string what) => Network.StepUntil(condition, what);
 
-    /// <summary>Moves the real-time clock on in quarter seconds, one frame each.</summary>
-    public void Advance(double seconds)
+    /// <summary>Moves the real-time clock on in slices (a quarter second unless given), one frame each.</summary>
+    public void Advance(double seconds, double slice = 0.25)
     {
-        for (var left = seconds; left > 1e-9; left -= 0.25)
+        for (var left = seconds; left > 1e-9; left -= slice)
         {
-            Network.Clock.Advance(Math.Min(0.25, left));
+            Network.Clock.Advance(Math.Min(slice, left));
             Network.Step();
         }
     }
+
+    /// <summary>A match description whose players are named by a space-separated list; a trailing "*" makes a bot.</summary>
+    public static VornMatchInfo Match(LeagueType league, string players) => Match(
+        league,
+        players.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(static p => p.EndsWith('*') ? Player(p.TrimEnd('*'), UserType.Bot) : Player(p))
+            .ToArray());
 
     public void Dispose() => Network.Dispose();
 }

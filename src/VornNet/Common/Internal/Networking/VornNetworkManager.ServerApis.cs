@@ -20,43 +20,68 @@ public partial class VornNetworkManager
 
     /// <summary>
     /// The lobby's description of the game session's match, asked for after 0.9 s and then every 0.2 s until it comes,
-    /// 8 s have passed or 50 tries were made; null then, or without a lobby.
+    /// 8 s have passed or 50 tries were made; null then, or without a lobby. The tries run as a routine of this
+    /// manager, on the main thread, whoever awaits the task.
     /// </summary>
-    public async Task<MatchCache?> ServerRequestMatchCacheAsync(string gameSessionId)
+    public Task<MatchCache?> ServerRequestMatchCacheAsync(string gameSessionId)
+    {
+        var answer = new TaskCompletionSource<MatchCache?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        StartRoutine(ServerRequestMatchCacheRoutine(gameSessionId, answer));
+        return answer.Task;
+    }
+
+    private IEnumerator ServerRequestMatchCacheRoutine(string gameSessionId, TaskCompletionSource<MatchCache?> answer)
     {
         if (ServerLobby is not { } lobby)
         {
             VornLogger.LogError("No lobby is set to ask for the match cache.");
-            return null;
+            answer.SetResult(null);
+            yield break;
         }
 
         var started = clock.Elapsed;
-        await ServerDelayRealtime(ServerMatchCacheFirstWait);
+        yield return new WaitForSecondsRealtime(ServerMatchCacheFirstWait);
         for (var attempt = 1; attempt <= ServerMatchCacheTries; attempt++)
         {
-            MatchCache? cache = null;
-            try
+            var exchange = ServerTryGetMatchCache(lobby, gameSessionId);
+            yield return new WaitUntil(() => exchange.IsCompleted);
+            if (exchange.IsFaulted)
             {
-                cache = await lobby.GetMatchCacheAsync(gameSessionId);
-            }
-            catch (Exception e)
-            {
+                var e = exchange.Exception!.GetBaseException();
                 VornLogger.LogError("Exception occurred while Invoke GetMatchCacheRequest API: " + e.Message);
                 VornLogger.LogException(e);
             }
+            else if (exchange.Result is { } cache)
+            {
+                answer.SetResult(cache);
+                yield break;
+            }
 
-            if (cache is not null) return cache;
             var elapsed = clock.Elapsed - started;
             if (elapsed >= ServerMatchCacheBudget)
             {
                 VornLogger.LogError($"Give up to trying to Invoke GetMatchCacheRequest #{attempt} " + $"(elapsed={(long)elapsed.TotalMilliseconds}ms)");
-                return null;
+                answer.SetResult(null);
+                yield break;
             }
 
-            await ServerDelayRealtime(ServerMatchCacheRetryWait);
+            yield return new WaitForSecondsRealtime(ServerMatchCacheRetryWait);
         }
 
-        return null;
+        answer.SetResult(null);
+    }
+
+    // A lobby that throws at once counts as a failed try, like one whose task faults.
+    private static Task<MatchCache?> ServerTryGetMatchCache(IDedicatedLobby lobby, string gameSessionId)
+    {
+        try
+        {
+            return lobby.GetMatchCacheAsync(gameSessionId);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<MatchCache?>(e);
+        }
     }
 
     /// <summary>
@@ -119,20 +144,6 @@ public partial class VornNetworkManager
         {
             VornLogger.LogError("Exception occurred while ServerRemoveGamerAndNotify: " + e.Message);
             VornLogger.LogException(e);
-        }
-    }
-
-    /// <summary>Completes after the seconds of the loop's real time; main thread.</summary>
-    private Task ServerDelayRealtime(float seconds)
-    {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        StartRoutine(Wait());
-        return done.Task;
-
-        IEnumerator Wait()
-        {
-            yield return new WaitForSecondsRealtime(seconds);
-            done.SetResult();
         }
     }
 }
