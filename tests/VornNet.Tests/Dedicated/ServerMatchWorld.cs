@@ -102,6 +102,7 @@ public sealed class ServerMatchWorld : IDisposable
         if (tcp) clientObject.AddComponent<TcpTransport>().port = ((TcpTransport)Host.transport!).listeningPort;
         else clientObject.AddComponent<MemoryTransport>();
         var client = clientObject.AddComponent<MatchClient>();
+        client.limits = Host.limits;
         client.networkAddress = tcp ? "127.0.0.1" : memoryAddress;
         client.StartClient();
         StepUntil(() => client.client.isConnected && client.client.ready, "the client to connect");
