@@ -1,7 +1,9 @@
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Dedicated.Internal;
+using VornNet.Environment;
 using VornNet.Networking;
 
 namespace VornNet.Tests.Dedicated;
@@ -290,6 +292,17 @@ public sealed class ServerEntryTests : IDisposable
         Assert.Contains("RemovePlayerSession:psess-a", world.Hosting.Calls);
         Assert.Equal(["CleanupMatchGamer:user-a:a"], world.Lobby.Calls);
     }
+
+    [Theory]
+    [InlineData(BuildEnv.Local, true)]
+    [InlineData(BuildEnv.Development, true)]
+    [InlineData(BuildEnv.Qa, false)]
+    [InlineData(BuildEnv.Test, false)]
+    [InlineData(BuildEnv.Review, false)]
+    [InlineData(BuildEnv.Production, false)]
+    [InlineData(null, false)]
+    public void Debug_commands_are_heard_only_in_local_and_development_builds(BuildEnv? environment, bool allowed)
+        => Assert.Equal(allowed, VornPlayer.IsDebugCommandAllowed(environment));
 
     [Fact]
     public void A_send_to_a_missing_connection_is_false()
