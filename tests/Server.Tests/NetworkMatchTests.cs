@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Core;
 using Data;
 using Engine;
@@ -24,22 +23,12 @@ public sealed class NetworkMatchTests
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
-        PlayerConnection.RegisterTemplate();
-        var hostObject = new GameObject(VornNetworkManager.ObjectName);
-        hostObject.AddComponent<TcpTransport>().port = 0;
-        var host = hostObject.AddComponent<VornNetworkManager>();
-        host.ClientRegisterDefaultTemplates();
-        host.playerTemplate = Templates.Load(PlayerConnection.TemplatePath);
+        var host = TcpMatchNetwork.Host();
         VornMediator.CreateInstance();
         var server = BattleServer.GetServer();
         server.UseNetworkManager(host);
         host.StartServer();
-        var clientObject = new GameObject("Client");
-        clientObject.AddComponent<TcpTransport>().port = ((TcpTransport)host.transport!).listeningPort;
-        var client = clientObject.AddComponent<NetworkManager>();
-        client.playerTemplate = host.playerTemplate;
-        client.spawnTemplates.Add(Templates.Load(VornMatch.GetResourceName())!);
-        client.networkAddress = "127.0.0.1";
+        var client = TcpMatchNetwork.Client<NetworkManager>(host);
         var playing = new List<string?>();
         try
         {
@@ -49,7 +38,7 @@ public sealed class NetworkMatchTests
             host.ServerCreateOnlineMatch(VornMatchInfo.Build(room, [human, HostBattle.Controller(HostBattle.Away, 15, UserType.Bot)]));
             client.StartClient();
             client.client.ReplaceHandler<MatchStartPlayingMsg>(m => playing.Add(m.Custom));
-            StepUntil(loop, () => client.client.isConnected && host.ServerGetEnteredPlayers().Count == 1, "the client's connection and the bot");
+            TcpMatchNetwork.StepUntil(loop, () => client.client.isConnected && host.ServerGetEnteredPlayers().Count == 1, "the client's connection and the bot");
             Assert.True(client.client.Ready());
             Assert.True(client.client.Send(MatchEnterMsg.Build(new PlayerExtra
             {
@@ -59,13 +48,13 @@ public sealed class NetworkMatchTests
                 PlayerId = HostBattle.Home,
             })));
 
-            StepUntil(loop, () => host.ServerActiveMatchContext?.Phase == MatchPhase.Loading, "the start of loading");
+            TcpMatchNetwork.StepUntil(loop, () => host.ServerActiveMatchContext?.Phase == MatchPhase.Loading, "the start of loading");
             clock.Advance(0.6);
-            StepUntil(loop, () => server.session is not null, "the battle");
+            TcpMatchNetwork.StepUntil(loop, () => server.session is not null, "the battle");
             var session = server.session!;
             Assert.NotNull(session.Pool.GetControllerParticipant<ServerPlayer>(HostBattle.Away));
             Assert.True(client.client.Send(new ReqGameReadyPacket()));
-            StepUntil(loop, () => playing.Count == 1, "the start of play");
+            TcpMatchNetwork.StepUntil(loop, () => playing.Count == 1, "the start of play");
 
             Assert.Equal(MatchPhase.Playing, host.ServerActiveMatchContext!.Phase);
             Assert.True(session.isMatchStarted);
@@ -78,17 +67,6 @@ public sealed class NetworkMatchTests
             server.DestroySession();
             client.StopClient();
             host.StopServer();
-        }
-    }
-
-    private static void StepUntil(GameLoop loop, Func<bool> condition, string what)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(20), $"Waited in vain for {what}.");
-            loop.Step(0f);
-            Thread.Sleep(1);
         }
     }
 }
