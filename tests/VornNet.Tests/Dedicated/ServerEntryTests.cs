@@ -281,6 +281,24 @@ public sealed class ServerEntryTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_ready_of_a_ready_player_starts_no_second_wait_for_spectators()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("late", role: PlayerRole.Observer)));
+        var a = world.Entered("a");
+        var b = world.Entered("b");
+        a.SendRaw(new MatchReadyMsg());
+        b.SendRaw(new MatchReadyMsg());
+        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+
+        world.Advance(4);
+        for (var i = 0; i < 20; i++) b.SendRaw(new MatchReadyMsg());
+        world.Advance(10);
+
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+        Assert.Single(world.Log.Lines, static l => l.Contains("Tried to wait until spectators are entered.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_player_who_leaves_ends_its_session_frees_the_gamer_at_the_lobby_and_loses_its_object()
     {
         world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b")));

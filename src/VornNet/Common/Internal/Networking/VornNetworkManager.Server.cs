@@ -370,10 +370,14 @@ public partial class VornNetworkManager
         if (DedicatedHelpers.InstantiatePlayer(playerTemplate, other, matchReadied: true) is { } second) ServerSpawnSimulatorPlayer2(second);
     }
 
+    /// <summary>
+    /// Readies the connection's player. A player already ready changes nothing (the last player to become ready is
+    /// the one that starts loading), so a client repeating the message cannot pile up waiting routines.
+    /// </summary>
     private void ServerOnMatchReady(NetworkConnectionToClient connection, MatchReadyMsg message)
     {
-        if (ServerGetPlayerOrNull(connection) is { } player) StartRoutine(ServerDoGamerReadyMatchRoutine(player));
-        else VornLogger.LogWarning("Cannot found Gamer for connection: " + connection.connectionId);
+        if (ServerGetPlayerOrNull(connection) is not { } player) VornLogger.LogWarning("Cannot found Gamer for connection: " + connection.connectionId);
+        else if (!player.MatchReadied) StartRoutine(ServerDoGamerReadyMatchRoutine(player));
     }
 
     /// <summary>
