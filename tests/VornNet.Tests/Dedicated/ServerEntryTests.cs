@@ -183,6 +183,8 @@ public sealed class ServerEntryTests : IDisposable
     [InlineData("{not json")]
     [InlineData("[1,2]")]
     [InlineData(null)]
+    [InlineData("{\"PlayerId\":\"a\\nForged log line\",\"GameSessionId\":\"gsess-1\",\"PlayerSessionId\":\"psess-a\"}")]
+    [InlineData("{\"PlayerId\":\"b\",\"GameSessionId\":\"gsess-1\",\"BuildVersion\":\"0000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000\"}")]
     public void An_unreadable_entry_rejects_that_connection_alone_with_a_generic_text_and_the_match_goes_on(string? extra)
     {
         world.CreateMatch(ServerMatchWorld.NormalMatch());
@@ -197,7 +199,8 @@ public sealed class ServerEntryTests : IDisposable
         Assert.NotNull(world.PlayerOf("a")!.connectionToClient);
         Assert.Empty(good.ErrorCodes);
         Assert.Equal(0, world.Handler.Destroys);
-        if (extra is not null) Assert.DoesNotContain(world.Log.Lines, l => l.Contains(extra, StringComparison.Ordinal));
+        if (extra is not null) Assert.DoesNotContain(world.Log.Lines, l => l.Contains(extra, StringComparison.Ordinal) || l.Contains("Forged", StringComparison.Ordinal));
+        Assert.Null(world.PlayerOf("b"));
     }
 
     [Fact]

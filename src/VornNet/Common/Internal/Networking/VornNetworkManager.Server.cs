@@ -39,6 +39,9 @@ public partial class VornNetworkManager
     /// <summary>Checks for the spectators of a custom match, one second apart, before loading starts anyway.</summary>
     public const int ServerSpectatorChecks = 10;
 
+    /// <summary>The longest text an entry may carry in any of its fields.</summary>
+    public const int ServerEntryTextLimit = 128;
+
     private readonly HashSet<NetworkConnectionToClient> _serverRejecting = new(ReferenceEqualityComparer.Instance);
     private IServerMatchEventHandler? _serverMatchEventHandler;
 
@@ -163,7 +166,7 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// An unreadable entry rejects that connection alone, with a generic text: the match goes on, and neither the
+    /// An unreadable entry (not a record, or with an overlong or unprintable text) rejects that connection alone, with a generic text: the match goes on, and neither the
     /// exception nor the entry's text (which carries a session credential) reaches the client or the log.
     /// </summary>
     private void ServerOnMatchEnter(NetworkConnectionToClient connection, MatchEnterMsg message)
@@ -180,7 +183,7 @@ public partial class VornNetworkManager
             extra = null;
         }
 
-        if (extra is null)
+        if (extra is null || !ServerIsWellFormed(extra))
         {
             DedicatedSenders.SendMatchStartLoadingExceptional(connection);
             ServerRejectConnection(connection);
@@ -189,6 +192,11 @@ public partial class VornNetworkManager
 
         StartRoutine(ServerEnterRoutine(connection, extra));
     }
+
+    /// <summary>Every text of the entry is short and printable, so it may stand in a log line.</summary>
+    private static bool ServerIsWellFormed(PlayerExtra extra)
+        => new[] { extra.BuildVersion, extra.PlayerSessionId, extra.GameSessionId, extra.PlayerId }
+            .All(static text => text is null || (text.Length <= ServerEntryTextLimit && !text.Any(char.IsControl)));
 
     private IEnumerator ServerEnterRoutine(NetworkConnectionToClient connection, PlayerExtra extra)
     {
