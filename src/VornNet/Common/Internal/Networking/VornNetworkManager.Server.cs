@@ -51,9 +51,6 @@ public partial class VornNetworkManager
     /// <summary>The back-end's internal API; without one no match cache is fetched and no notification goes out.</summary>
     public IDedicatedLobby? ServerLobby { get; set; }
 
-    /// <summary>True when the hosting service is in play: the process is a dedicated server, not a client or a host.</summary>
-    public bool HaveGameLift => mode is NetworkManagerMode.Offline or NetworkManagerMode.ServerOnly;
-
     /// <summary>The TCP transport listens on the options' "port".</summary>
     public void ServerInitialize()
     {
