@@ -163,6 +163,23 @@ public sealed class ServerMatchLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_that_comes_while_the_match_cache_is_awaited_waits_for_it_and_then_enters()
+    {
+        world.Lobby.cacheOnTry = n => n == 3 ? new MatchCache { MatchInfo = ServerMatchWorld.NormalMatch() } : null;
+        world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);
+        var early = world.Client();
+
+        early.Enter(ServerMatchWorld.Extra("a"));
+        world.Advance(1);
+        Assert.Null(world.PlayerOf("a"));
+        world.Advance(1);
+
+        Assert.Equal([null], early.EnterResponses);
+        Assert.NotNull(world.PlayerOf("a")!.connectionToClient);
+        Assert.Empty(early.ErrorCodes);
+    }
+
+    [Fact]
     public void Without_a_cache_the_lobby_is_asked_until_8_s_have_passed_then_the_hosting_session_ends()
     {
         world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);

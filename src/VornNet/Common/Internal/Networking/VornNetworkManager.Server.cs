@@ -116,7 +116,11 @@ public partial class VornNetworkManager
         if (HaveGameLift) ServerHostingService.DeInitializeListener();
     }
 
-    public override void OnServerConnect(NetworkConnectionToClient connection) => StartRoutine(ServerConnectRoutine(connection));
+    /// <summary>A connection from outside must enter the match in time; the host's own client in this process is trusted.</summary>
+    public override void OnServerConnect(NetworkConnectionToClient connection)
+    {
+        if (!connection.isLocal) StartRoutine(ServerConnectRoutine(connection));
+    }
 
     /// <summary>A dropped player's object stays, unbound, with its readiness: a later entry re-binds it.</summary>
     public override void OnServerDisconnect(NetworkConnectionToClient connection)
