@@ -244,6 +244,21 @@ public sealed class ServerMatchLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Work_handed_over_from_another_thread_runs_on_the_loop_s_thread_at_the_next_frame()
+    {
+        var loopThread = System.Environment.CurrentManagedThreadId;
+        int? ranOn = null;
+        var other = new Thread(() => world.Host.ServerInvokeOnMainThread(() => ranOn = System.Environment.CurrentManagedThreadId));
+
+        other.Start();
+        other.Join();
+        Assert.Null(ranOn);
+        world.Step();
+
+        Assert.Equal(loopThread, ranOn);
+    }
+
+    [Fact]
     public void A_creation_while_an_old_match_remains_tears_the_old_one_down_first()
     {
         world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, "a b"));
