@@ -167,8 +167,9 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// An unreadable entry (not a record, or with an overlong or unprintable text) rejects that connection alone, with a generic text: the match goes on, and neither the
-    /// exception nor the entry's text (which carries a session credential) reaches the client or the log.
+    /// An unreadable entry (not a record, or with an overlong or unprintable text) rejects that connection alone, with
+    /// a generic text: the match goes on, and neither the exception nor the entry's text (which carries a session
+    /// credential) reaches the client or the log.
     /// </summary>
     private void ServerOnMatchEnter(NetworkConnectionToClient connection, MatchEnterMsg message)
     {
