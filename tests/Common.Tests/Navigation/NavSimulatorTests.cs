@@ -219,13 +219,13 @@ public sealed class NavSimulatorTests : IDisposable
     /// mover meet every registered body in list order.
     /// </summary>
     [Theory]
-    [InlineData(0.25f)]
-    [InlineData(0.7f)]
-    [InlineData(2f)]
-    public void Meeting_only_the_near_bodies_places_every_body_as_meeting_all_of_them_does(float cellSize)
+    [InlineData(0.25f, 0.02f)]
+    [InlineData(0.7f, 0.1f)]
+    [InlineData(2f, 1f)]
+    public void Meeting_only_the_near_bodies_places_every_body_as_meeting_all_of_them_does(float cellSize, float slack)
     {
         Map((x, y) => MathF.Abs(x) < 0.3f && MathF.Abs(y + 1f) < 1.5f || x > 4.2f);
-        var near = Crowd(new NavSimulator(cellSize));
+        var near = Crowd(new NavSimulator(cellSize, slack));
         var all = Crowd(new NavSimulator(cellSize: 1000f));
         var random = new Random(11);
         for (var round = 0; round < 3000; round++)
