@@ -245,7 +245,7 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Contains(near, body => body.Position.X < -3f || body.Position.Y < -3f); // the shoving spread the crowd out
     }
 
-    /// <summary>Sixty bodies of mixed size and standing in a 3 × 3 square, a few halted, fixed or far outside the grid.</summary>
+    /// <summary>Sixty bodies of mixed size and standing in a 3 × 3 square, a few large, halted, fixed or far outside the grid.</summary>
     private static List<NavBody> Crowd(NavSimulator simulator)
     {
         var random = new Random(5);
@@ -253,7 +253,7 @@ public sealed class NavSimulatorTests : IDisposable
         for (var i = 0; i < 60; i++)
         {
             var position = i < 57 ? new Vector2(random.NextSingle() * 3f - 1.5f, random.NextSingle() * 3f - 1.5f) : new Vector2(70f + i, -80f);
-            var radius = 0.15f + random.Next(6) * 0.12f;
+            var radius = i % 19 == 0 ? 1.3f : 0.15f + random.Next(6) * 0.12f;
             var body = Add(simulator, new NavBody($"B{i}", position, radius, priority: radius * 1000f, type: i % 13 == 0 ? UnitType.Hero : UnitType.Trooper)
             {
                 Pushable = i % 11 != 0,

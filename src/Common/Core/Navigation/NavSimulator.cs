@@ -10,16 +10,20 @@ namespace Core.Navigation;
 /// or holds the mover back. Every correction stays on ground the walk grid allows.
 /// </summary>
 /// <remarks>
-/// The characters are also filed in a uniform grid of square cells, so that a mover only meets the bodies near it. The
-/// result is the same as meeting every registered character in list order: the near ones are met in list order, and
-/// while the mover stays within the slack of where they were gathered, no farther body can overlap it (during one
-/// resolution only the mover and the body it meets move). A mover that drifts farther meets the rest of the list one by
-/// one. Characters report their moves and radius changes through <see cref="Moved"/>.
+/// The characters are also filed in a uniform grid of square cells, so that a mover only meets the bodies near it; the
+/// few large bodies (buildings, towers, the castle) are met by every mover. The result is the same as meeting every
+/// registered character in list order: the near ones are met in list order, and while the mover stays within the slack
+/// of where they were gathered, no farther body can overlap it (during one resolution only the mover and the body it
+/// meets move). A mover that drifts farther gathers the rest of the list anew around its new place. Characters report
+/// their moves and radius changes through <see cref="Moved"/>.
 /// </remarks>
 public class NavSimulator
 {
     /// <summary>Half the side of the square the cells cover; bodies beyond it sit in the edge cells.</summary>
     private const float GridExtent = 64f;
+
+    /// <summary>Bodies of a larger radius are met by every mover rather than filed in a cell.</summary>
+    private const float LargeRadius = 1f;
 
     private readonly List<INavCharacter> agentList = new();
     private readonly List<Body> bodyList = new();
@@ -29,18 +33,18 @@ public class NavSimulator
     private readonly int cellsPerSide;
     private readonly List<Body>?[] cells;
 
-    /// <summary>Bodies at a position that is no finite point: every query meets them.</summary>
-    private readonly List<Body> unplaced = new();
+    /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
+    private readonly List<Body> everywhere = new();
 
     private readonly List<Body> moverNear = new();
     private readonly List<Body> blockedNear = new();
 
-    /// <summary>At least the radius of every registered body.</summary>
+    /// <summary>At least the radius of every body filed in a cell.</summary>
     private float radiusBound;
 
     /// <param name="cellSize">The side of a grid cell; one cell as large as the field makes every mover meet everybody.</param>
-    /// <param name="slack">How far a mover may drift from where its near bodies were gathered before it meets the rest one by one.</param>
-    public NavSimulator(float cellSize = 2f, float slack = 1f)
+    /// <param name="slack">How far a mover may drift from where its near bodies were gathered before it gathers anew.</param>
+    public NavSimulator(float cellSize = 1f, float slack = 0.5f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
         if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
@@ -76,9 +80,7 @@ public class NavSimulator
     /// <summary>A registered character has moved, or its radius may have changed: its cell and the radius bound follow.</summary>
     public void Moved(INavCharacter character)
     {
-        if (!bodies.TryGetValue(character, out var body)) return;
-        radiusBound = MathF.Max(radiusBound, character.GetRadius());
-        Place(body);
+        if (bodies.TryGetValue(character, out var body)) Place(body);
     }
 
     /// <summary>
@@ -89,20 +91,24 @@ public class NavSimulator
     {
         var heading = PlaneVector.Normalized(direction);
         var moverRadius = mover.GetRadius();
-        var origin = mover.GetPosition();
         var next = 0;
-        if (GatherNear(origin, moverRadius, moverNear))
+        while (true)
         {
+            var origin = mover.GetPosition();
+            if (!GatherNear(origin, moverRadius, next, moverNear))
+            {
+                for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
+                return true;
+            }
+            var drifted = false;
             foreach (var body in moverNear)
             {
                 Resolve(mover, body.character, heading, pathDirection, moverRadius);
                 next = body.rank + 1;
-                if (!Within(mover.GetPosition(), origin)) break;
+                if (drifted = !Within(mover.GetPosition(), origin)) break;
             }
-            if (Within(mover.GetPosition(), origin)) return true;
+            if (!drifted) return true;
         }
-        for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
-        return true;
     }
 
     /// <summary>
@@ -112,19 +118,24 @@ public class NavSimulator
     /// </summary>
     public void ModifyBlockedPosition(INavCharacter moved, bool unitFilter)
     {
-        var origin = moved.GetPosition();
         var next = 0;
-        if (GatherNear(origin, moved.GetRadius(), blockedNear))
+        while (true)
         {
+            var origin = moved.GetPosition();
+            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear))
+            {
+                for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
+                return;
+            }
+            var drifted = false;
             foreach (var body in blockedNear)
             {
                 Unblock(moved, body.character, unitFilter);
                 next = body.rank + 1;
-                if (!Within(moved.GetPosition(), origin)) break;
+                if (drifted = !Within(moved.GetPosition(), origin)) break;
             }
-            if (Within(moved.GetPosition(), origin)) return;
+            if (!drifted) return;
         }
-        for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
     }
 
     /// <summary>One pair of the push simulation: the mover meets <paramref name="other"/>.</summary>
@@ -187,10 +198,11 @@ public class NavSimulator
     }
 
     /// <summary>
-    /// The bodies that may overlap a body of <paramref name="radius"/> anywhere within the slack of
-    /// <paramref name="origin"/>, in list order; false when the origin is no finite point and everybody must be met.
+    /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
+    /// within the slack of <paramref name="origin"/>, in list order; false when the origin is no finite point and
+    /// everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, List<Body> near)
+    private bool GatherNear(Vector2 origin, float radius, int from, List<Body> near)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
@@ -201,12 +213,20 @@ public class NavSimulator
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (cells[y * cellsPerSide + x] is { } cell) near.AddRange(cell);
+                if (cells[y * cellsPerSide + x] is { } cell) AddFrom(cell, from, near);
             }
         }
-        near.AddRange(unplaced);
+        AddFrom(everywhere, from, near);
         near.Sort(ByRank.Instance);
         return true;
+    }
+
+    private static void AddFrom(List<Body> bucket, int from, List<Body> near)
+    {
+        foreach (var body in bucket)
+        {
+            if (body.rank >= from) near.Add(body);
+        }
     }
 
     /// <summary>False for a drift past the slack, and for a place that is no finite point.</summary>
@@ -215,14 +235,17 @@ public class NavSimulator
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
     private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / cellSize), 0, cellsPerSide - 1);
 
-    /// <summary>Files the body under the cell of its position, or among the unplaced.</summary>
+    /// <summary>Files the body under the cell of its position, or among those every mover meets.</summary>
     private void Place(Body body)
     {
         var position = body.character.GetPosition();
-        var cell = float.IsFinite(position.X) && float.IsFinite(position.Y) ? CellOf(position.Y) * cellsPerSide + CellOf(position.X) : -1;
+        var radius = body.character.GetRadius();
+        var filed = float.IsFinite(position.X) && float.IsFinite(position.Y) && radius <= LargeRadius;
+        if (filed) radiusBound = MathF.Max(radiusBound, radius);
+        var cell = filed ? CellOf(position.Y) * cellsPerSide + CellOf(position.X) : -1;
         if (cell == body.cell && body.slot >= 0) return;
         Unplace(body);
-        var bucket = cell < 0 ? unplaced : cells[cell] ??= new List<Body>();
+        var bucket = cell < 0 ? everywhere : cells[cell] ??= new List<Body>();
         body.cell = cell;
         body.slot = bucket.Count;
         bucket.Add(body);
@@ -231,7 +254,7 @@ public class NavSimulator
     private void Unplace(Body body)
     {
         if (body.slot < 0) return;
-        var bucket = body.cell < 0 ? unplaced : cells[body.cell]!;
+        var bucket = body.cell < 0 ? everywhere : cells[body.cell]!;
         var last = bucket[^1];
         bucket[body.slot] = last;
         last.slot = body.slot;
@@ -250,7 +273,6 @@ public class NavSimulator
         agentList.Insert(index, character);
         bodyList.Insert(index, body);
         Rerank(index);
-        radiusBound = MathF.Max(radiusBound, radius);
         Place(body);
     }
 
