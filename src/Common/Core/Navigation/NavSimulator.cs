@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Core.Map;
 using Data;
 
@@ -36,8 +37,9 @@ public class NavSimulator
     /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
     private readonly List<Body> everywhere = new();
 
-    private readonly List<Body> moverNear = new();
-    private readonly List<Body> blockedNear = new();
+    /// <summary>The list places of the bodies near a mover, and of those near a pushed body.</summary>
+    private readonly List<int> moverNear = new();
+    private readonly List<int> blockedNear = new();
 
     /// <summary>At least the radius of every body filed in a cell.</summary>
     private float radiusBound;
@@ -101,10 +103,10 @@ public class NavSimulator
                 return true;
             }
             var drifted = false;
-            foreach (var body in moverNear)
+            foreach (var rank in moverNear)
             {
-                Resolve(mover, body.character, heading, pathDirection, moverRadius);
-                next = body.rank + 1;
+                Resolve(mover, agentList[rank], heading, pathDirection, moverRadius);
+                next = rank + 1;
                 if (drifted = !Within(mover.GetPosition(), origin)) break;
             }
             if (!drifted) return true;
@@ -128,10 +130,10 @@ public class NavSimulator
                 return;
             }
             var drifted = false;
-            foreach (var body in blockedNear)
+            foreach (var rank in blockedNear)
             {
-                Unblock(moved, body.character, unitFilter);
-                next = body.rank + 1;
+                Unblock(moved, agentList[rank], unitFilter);
+                next = rank + 1;
                 if (drifted = !Within(moved.GetPosition(), origin)) break;
             }
             if (!drifted) return;
@@ -202,7 +204,7 @@ public class NavSimulator
     /// within the slack of <paramref name="origin"/>, in list order; false when the origin is no finite point and
     /// everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, int from, List<Body> near)
+    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
@@ -213,19 +215,22 @@ public class NavSimulator
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (cells[y * cellsPerSide + x] is { } cell) AddFrom(cell, from, near);
+                if (cells[y * cellsPerSide + x] is { } cell) AddNear(cell, origin, radius, from, near);
             }
         }
-        AddFrom(everywhere, from, near);
-        near.Sort(ByRank.Instance);
+        AddNear(everywhere, origin, radius, from, near);
+        CollectionsMarshal.AsSpan(near).Sort();
         return true;
     }
 
-    private static void AddFrom(List<Body> bucket, int from, List<Body> near)
+    /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
+    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near)
     {
         foreach (var body in bucket)
         {
-            if (body.rank >= from) near.Add(body);
+            if (body.rank < from) continue;
+            var reach = radius + body.character.GetRadius() + slack;
+            if (!(Vector2.DistanceSquared(body.character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
         }
     }
 
@@ -311,12 +316,5 @@ public class NavSimulator
         public int rank;
         public int cell = -1;
         public int slot = -1;
-    }
-
-    private sealed class ByRank : IComparer<Body>
-    {
-        public static readonly ByRank Instance = new();
-
-        public int Compare(Body? a, Body? b) => a!.rank.CompareTo(b!.rank);
     }
 }
