@@ -98,7 +98,11 @@ public class NavSimulatorBenchmarks
         public float GetMoveSpeed() => 2f;
         public bool IsEnableJump() => false;
         public int GetArea() => 0;
-        public void SetPosition(Vector2 p) => position = p;
+        public void SetPosition(Vector2 p)
+        {
+            position = p;
+            agent.navSimulator?.Moved(this);
+        }
         public void SetForward(Vector2 f) => forward = f;
         public bool IsPushableStatus() => true;
         public bool IsPushableStatus(INavCharacter mover) => true;

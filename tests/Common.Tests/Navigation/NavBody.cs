@@ -12,6 +12,8 @@ namespace Common.Tests.Navigation;
 /// </summary>
 internal sealed class NavBody : INavCharacter
 {
+    private Vector2 position;
+
     public NavBody(string name, Vector2 position, float radius, float priority = 400f, UnitType type = UnitType.Trooper, Func<NavBody, BaseAgent>? agent = null)
     {
         Name = name;
@@ -24,7 +26,16 @@ internal sealed class NavBody : INavCharacter
 
     public string Name { get; }
 
-    public Vector2 Position { get; set; }
+    /// <summary>Where the body stands; a move is told to the simulator it is registered with, as characters do.</summary>
+    public Vector2 Position
+    {
+        get => position;
+        set
+        {
+            position = value;
+            agent?.navSimulator?.Moved(this);
+        }
+    }
 
     public Vector2 Forward { get; set; } = new(0f, 1f);
 

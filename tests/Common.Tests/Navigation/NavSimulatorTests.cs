@@ -28,8 +28,11 @@ public sealed class NavSimulatorTests : IDisposable
         TestMap.Load(0.1f, rows);
     }
 
-    private NavBody Add(NavBody body)
+    private NavBody Add(NavBody body) => Add(simulator, body);
+
+    private static NavBody Add(NavSimulator simulator, NavBody body)
     {
+        body.agent.SetSimulator(simulator);
         simulator.AddObstacle(body);
         return body;
     }
@@ -208,5 +211,57 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Equal(1, b.Standing.Releases);
         simulator.Start();
         Assert.False(simulator.isStop);
+    }
+
+    /// <summary>
+    /// A crowd on a map with walls, where random movers shove each other many times: the simulator that only meets the
+    /// bodies near a mover ends every resolution with the same places, bit for bit, as one whose single cell makes every
+    /// mover meet every registered body in list order.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25f, 0.02f)]
+    [InlineData(0.7f, 0.1f)]
+    [InlineData(2f, 1f)]
+    public void Meeting_only_the_near_bodies_places_every_body_as_meeting_all_of_them_does(float cellSize, float slack)
+    {
+        Map((x, y) => MathF.Abs(x) < 0.3f && MathF.Abs(y + 1f) < 1.5f || x > 4.2f);
+        var near = Crowd(new NavSimulator(cellSize, slack));
+        var all = Crowd(new NavSimulator(cellSize: 1000f));
+        var random = new Random(11);
+        for (var round = 0; round < 3000; round++)
+        {
+            var who = random.Next(near.Count);
+            var direction = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * (round % 50 == 0 ? 3f : 0.3f);
+            var path = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            foreach (var (crowd, simulator) in new[] { (near, near[0].agent.navSimulator!), (all, all[0].agent.navSimulator!) })
+            {
+                var mover = crowd[who];
+                mover.SetPosition(mover.Position + direction);
+                simulator.UpdateAgent(mover, direction, path);
+                if (round % 7 == 0) simulator.ModifyBlockedPosition(mover, false);
+            }
+            for (var i = 0; i < near.Count; i++) Assert.True(near[i].Position == all[i].Position, $"round {round}: {near[i]} at {near[i].Position}, not {all[i].Position}");
+        }
+        Assert.Contains(near, body => body.Position.X < -3f || body.Position.Y < -3f); // the shoving spread the crowd out
+    }
+
+    /// <summary>Sixty bodies of mixed size and standing in a 3 × 3 square, a few large, halted, fixed or far outside the grid.</summary>
+    private static List<NavBody> Crowd(NavSimulator simulator)
+    {
+        var random = new Random(5);
+        var crowd = new List<NavBody>();
+        for (var i = 0; i < 60; i++)
+        {
+            var position = i < 57 ? new Vector2(random.NextSingle() * 3f - 1.5f, random.NextSingle() * 3f - 1.5f) : new Vector2(70f + i, -80f);
+            var radius = i % 19 == 0 ? 1.3f : 0.15f + random.Next(6) * 0.12f;
+            var body = Add(simulator, new NavBody($"B{i}", position, radius, priority: radius * 1000f, type: i % 13 == 0 ? UnitType.Hero : UnitType.Trooper)
+            {
+                Pushable = i % 11 != 0,
+            });
+            body.Standing.Halted = i % 5 == 0;
+            body.Standing.Holding = i % 17 == 0;
+            crowd.Add(body);
+        }
+        return crowd;
     }
 }

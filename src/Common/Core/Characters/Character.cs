@@ -107,6 +107,7 @@ public abstract class Character : Unit, INavCharacter
     public override void ChangeEnvironment(PhaseType phase, WeatherType weather)
     {
         base.ChangeEnvironment(phase, weather);
+        TellNavigation(); // the weather's record may give another radius
         OnChangeEnvironment?.Invoke(phase, weather);
         PassiveScript();
     }
@@ -249,6 +250,15 @@ public abstract class Character : Unit, INavCharacter
         }
         ApplyActions(skillScript, positionTarget, onFail, onFinish, multiplyCoefficient);
     }
+
+    public override void SetPosition(Vector2 p)
+    {
+        base.SetPosition(p);
+        TellNavigation();
+    }
+
+    /// <summary>The push simulation keeps its grid of bodies by their places and radii.</summary>
+    private void TellNavigation() => (state as CharacterState)?.agent?.navSimulator?.Moved(this);
 
     /// <summary>Places the character, then the push simulation re-places it among the others.</summary>
     public void SetBlockedPosition(Vector2 p)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Core.Map;
 using Data;
 
@@ -9,9 +10,51 @@ namespace Core.Navigation;
 /// simulator resolves the overlaps between the mover and the others: it pushes them aside, lets the mover slip past,
 /// or holds the mover back. Every correction stays on ground the walk grid allows.
 /// </summary>
+/// <remarks>
+/// The characters are also filed in a uniform grid of square cells, so that a mover only meets the bodies near it; the
+/// few large bodies (buildings, towers, the castle) are met by every mover. The result is the same as meeting every
+/// registered character in list order: the near ones are met in list order, and while the mover stays within the slack
+/// of where they were gathered, no farther body can overlap it (during one resolution only the mover and the body it
+/// meets move). A mover that drifts farther gathers the rest of the list anew around its new place. Characters report
+/// their moves and radius changes through <see cref="Moved"/>.
+/// </remarks>
 public class NavSimulator
 {
+    /// <summary>Half the side of the square the cells cover; bodies beyond it sit in the edge cells.</summary>
+    private const float GridExtent = 64f;
+
+    /// <summary>Bodies of a larger radius are met by every mover rather than filed in a cell.</summary>
+    private const float LargeRadius = 1f;
+
     private readonly List<INavCharacter> agentList = new();
+    private readonly List<Body> bodyList = new();
+    private readonly Dictionary<INavCharacter, Body> bodies = new(ReferenceEqualityComparer.Instance);
+    private readonly float cellSize;
+    private readonly float slack;
+    private readonly int cellsPerSide;
+    private readonly List<Body>?[] cells;
+
+    /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
+    private readonly List<Body> everywhere = new();
+
+    /// <summary>The list places of the bodies near a mover, and of those near a pushed body.</summary>
+    private readonly List<int> moverNear = new();
+    private readonly List<int> blockedNear = new();
+
+    /// <summary>At least the radius of every body filed in a cell.</summary>
+    private float radiusBound;
+
+    /// <param name="cellSize">The side of a grid cell; one cell as large as the field makes every mover meet everybody.</param>
+    /// <param name="slack">How far a mover may drift from where its near bodies were gathered before it gathers anew.</param>
+    public NavSimulator(float cellSize = 1f, float slack = 0.5f)
+    {
+        if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
+        if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
+        this.cellSize = cellSize;
+        this.slack = slack;
+        cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
+        cells = new List<Body>?[cellsPerSide * cellsPerSide];
+    }
 
     /// <summary>Set when the battle is torn down; path completions are dropped from then on.</summary>
     public bool isStop { get; private set; }
@@ -32,9 +75,15 @@ public class NavSimulator
 
     public void AddObstacle(INavCharacter character) => Register(character);
 
-    public void RemoveAgent(BaseAgent agent) => agentList.Remove(agent.character);
+    public void RemoveAgent(BaseAgent agent) => Unregister(agent.character);
 
-    public void RemoveObstacle(INavCharacter character) => agentList.Remove(character);
+    public void RemoveObstacle(INavCharacter character) => Unregister(character);
+
+    /// <summary>A registered character has moved, or its radius may have changed: its cell and the radius bound follow.</summary>
+    public void Moved(INavCharacter character)
+    {
+        if (bodies.TryGetValue(character, out var body)) Place(body);
+    }
 
     /// <summary>
     /// Resolves the overlaps of <paramref name="mover"/>, just moved by <paramref name="direction"/> along a path heading
@@ -44,52 +93,24 @@ public class NavSimulator
     {
         var heading = PlaneVector.Normalized(direction);
         var moverRadius = mover.GetRadius();
-        foreach (var other in agentList)
+        var next = 0;
+        while (true)
         {
-            // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked.
-            if (ReferenceEquals(other, mover)) continue;
-            var offset = other.GetPosition() - mover.GetPosition();
-            var reach = moverRadius + other.GetRadius();
-            if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(other.GetPosition())) continue;
-            var overlap = reach - offset.Length();
-            var normal = PlaneVector.Normalized(offset);
-            var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
-            if (mover.IsEvasionableTarget(other))
+            var origin = mover.GetPosition();
+            if (!GatherNear(origin, moverRadius, next, moverNear))
             {
-                var type = other.GetUnitType();
-                if (type == UnitType.Hero || type.IsBuilding()) continue;
-                var aside = mover.GetPosition() - normal * (overlap * 0.5f);
-                if (ahead)
-                {
-                    var along = PlaneVector.Normalized(pathDirection);
-                    aside += PlaneVector.Normalized(along - normal) * (overlap * 0.3f);
-                    mover.SetForward(along);
-                }
-                if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), aside, 0f, mover.GetRadius(), out var evaded)) mover.SetPosition(evaded);
-                overlap *= 0.5f;
+                for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
+                return true;
             }
-            Vector2 push;
-            if (ahead)
+            var drifted = false;
+            foreach (var rank in moverNear)
             {
-                if (other.agent.hold)
-                {
-                    // The other stands at a wall: back off instead of pushing it.
-                    if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, mover.GetRadius(), out var backed)) mover.SetPosition(backed);
-                    continue;
-                }
-                push = PushDirection(heading, normal);
+                Resolve(mover, agentList[rank], heading, pathDirection, moverRadius);
+                next = rank + 1;
+                if (drifted = !Within(mover.GetPosition(), origin)) break;
             }
-            else
-            {
-                push = normal;
-            }
-            var pushed = other.GetPosition() + push * overlap;
-            if (mover.GetUnitType() != UnitType.Tower && MapControl.Instance is { } map && map.IsGettingHigh(other.GetPosition(), pushed, out _))
-                pushed = other.GetPosition();
-            other.SetPosition(pushed);
-            ModifyBlockedPosition(other, true);
+            if (!drifted) return true;
         }
-        return true;
     }
 
     /// <summary>
@@ -99,16 +120,151 @@ public class NavSimulator
     /// </summary>
     public void ModifyBlockedPosition(INavCharacter moved, bool unitFilter)
     {
-        foreach (var other in agentList)
+        var next = 0;
+        while (true)
         {
-            if (ReferenceEquals(other, moved)) continue;
-            var offset = other.GetPosition() - moved.GetPosition();
-            var overlap = moved.GetRadius() + other.GetRadius() - offset.Length();
-            if (!(overlap > 0f) || unitFilter && !other.agent.locked) continue;
-            if (!moved.IsBlockableTarget(other) && !MapControl.IsUnwalkablePos(other.GetPosition())) continue;
-            var from = moved.GetPosition();
-            if (MapControl.ModifiedMovableEndPoint(from, from - PlaneVector.Normalized(offset) * overlap, 0f, moved.GetRadius(), out var placed)) moved.SetPosition(placed);
+            var origin = moved.GetPosition();
+            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear))
+            {
+                for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
+                return;
+            }
+            var drifted = false;
+            foreach (var rank in blockedNear)
+            {
+                Unblock(moved, agentList[rank], unitFilter);
+                next = rank + 1;
+                if (drifted = !Within(moved.GetPosition(), origin)) break;
+            }
+            if (!drifted) return;
         }
+    }
+
+    /// <summary>One pair of the push simulation: the mover meets <paramref name="other"/>.</summary>
+    private void Resolve(INavCharacter mover, INavCharacter other, Vector2 heading, Vector2 pathDirection, float moverRadius)
+    {
+        // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked.
+        if (ReferenceEquals(other, mover)) return;
+        var offset = other.GetPosition() - mover.GetPosition();
+        var reach = moverRadius + other.GetRadius();
+        if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(other.GetPosition())) return;
+        var overlap = reach - offset.Length();
+        var normal = PlaneVector.Normalized(offset);
+        var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
+        if (mover.IsEvasionableTarget(other))
+        {
+            var type = other.GetUnitType();
+            if (type == UnitType.Hero || type.IsBuilding()) return;
+            var aside = mover.GetPosition() - normal * (overlap * 0.5f);
+            if (ahead)
+            {
+                var along = PlaneVector.Normalized(pathDirection);
+                aside += PlaneVector.Normalized(along - normal) * (overlap * 0.3f);
+                mover.SetForward(along);
+            }
+            if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), aside, 0f, mover.GetRadius(), out var evaded)) mover.SetPosition(evaded);
+            overlap *= 0.5f;
+        }
+        Vector2 push;
+        if (ahead)
+        {
+            if (other.agent.hold)
+            {
+                // The other stands at a wall: back off instead of pushing it.
+                if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, mover.GetRadius(), out var backed)) mover.SetPosition(backed);
+                return;
+            }
+            push = PushDirection(heading, normal);
+        }
+        else
+        {
+            push = normal;
+        }
+        var pushed = other.GetPosition() + push * overlap;
+        if (mover.GetUnitType() != UnitType.Tower && MapControl.Instance is { } map && map.IsGettingHigh(other.GetPosition(), pushed, out _))
+            pushed = other.GetPosition();
+        other.SetPosition(pushed);
+        ModifyBlockedPosition(other, true);
+    }
+
+    /// <summary>One pair of the blocking pass: <paramref name="moved"/> steps back out of <paramref name="other"/>.</summary>
+    private static void Unblock(INavCharacter moved, INavCharacter other, bool unitFilter)
+    {
+        if (ReferenceEquals(other, moved)) return;
+        var offset = other.GetPosition() - moved.GetPosition();
+        var overlap = moved.GetRadius() + other.GetRadius() - offset.Length();
+        if (!(overlap > 0f) || unitFilter && !other.agent.locked) return;
+        if (!moved.IsBlockableTarget(other) && !MapControl.IsUnwalkablePos(other.GetPosition())) return;
+        var from = moved.GetPosition();
+        if (MapControl.ModifiedMovableEndPoint(from, from - PlaneVector.Normalized(offset) * overlap, 0f, moved.GetRadius(), out var placed)) moved.SetPosition(placed);
+    }
+
+    /// <summary>
+    /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
+    /// within the slack of <paramref name="origin"/>, in list order; false when the origin is no finite point and
+    /// everybody must be met.
+    /// </summary>
+    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near)
+    {
+        near.Clear();
+        var reach = radius + radiusBound + slack;
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(reach)) return false;
+        var (x0, y0) = (CellOf(origin.X - reach), CellOf(origin.Y - reach));
+        var (x1, y1) = (CellOf(origin.X + reach), CellOf(origin.Y + reach));
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (cells[y * cellsPerSide + x] is { } cell) AddNear(cell, origin, radius, from, near);
+            }
+        }
+        AddNear(everywhere, origin, radius, from, near);
+        CollectionsMarshal.AsSpan(near).Sort();
+        return true;
+    }
+
+    /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
+    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near)
+    {
+        foreach (var body in bucket)
+        {
+            if (body.rank < from) continue;
+            var reach = radius + body.character.GetRadius() + slack;
+            if (!(Vector2.DistanceSquared(body.character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
+        }
+    }
+
+    /// <summary>False for a drift past the slack, and for a place that is no finite point.</summary>
+    private bool Within(Vector2 position, Vector2 origin) => Vector2.DistanceSquared(position, origin) <= slack * slack;
+
+    /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
+    private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / cellSize), 0, cellsPerSide - 1);
+
+    /// <summary>Files the body under the cell of its position, or among those every mover meets.</summary>
+    private void Place(Body body)
+    {
+        var position = body.character.GetPosition();
+        var radius = body.character.GetRadius();
+        var filed = float.IsFinite(position.X) && float.IsFinite(position.Y) && radius <= LargeRadius;
+        if (filed) radiusBound = MathF.Max(radiusBound, radius);
+        var cell = filed ? CellOf(position.Y) * cellsPerSide + CellOf(position.X) : -1;
+        if (cell == body.cell && body.slot >= 0) return;
+        Unplace(body);
+        var bucket = cell < 0 ? everywhere : cells[cell] ??= new List<Body>();
+        body.cell = cell;
+        body.slot = bucket.Count;
+        bucket.Add(body);
+    }
+
+    private void Unplace(Body body)
+    {
+        if (body.slot < 0) return;
+        var bucket = body.cell < 0 ? everywhere : cells[body.cell]!;
+        var last = bucket[^1];
+        bucket[body.slot] = last;
+        last.slot = body.slot;
+        bucket.RemoveAt(bucket.Count - 1);
+        body.slot = -1;
     }
 
     /// <summary>Inserts before the first character of smaller radius, so larger bodies are resolved first.</summary>
@@ -117,7 +273,26 @@ public class NavSimulator
         var radius = character.GetRadius();
         var index = 0;
         while (index < agentList.Count && agentList[index].GetRadius() >= radius) index++;
+        var body = new Body(character);
+        if (!bodies.TryAdd(character, body)) throw new InvalidOperationException("The character is registered already.");
         agentList.Insert(index, character);
+        bodyList.Insert(index, body);
+        Rerank(index);
+        Place(body);
+    }
+
+    private void Unregister(INavCharacter character)
+    {
+        if (!bodies.Remove(character, out var body)) return;
+        agentList.RemoveAt(body.rank);
+        bodyList.RemoveAt(body.rank);
+        Rerank(body.rank);
+        Unplace(body);
+    }
+
+    private void Rerank(int from)
+    {
+        for (var i = from; i < bodyList.Count; i++) bodyList[i].rank = i;
     }
 
     /// <summary>
@@ -132,5 +307,14 @@ public class NavSimulator
         if (angle > -45f && angle < -15f) return PlaneVector.Normalized(heading - side);
         if (angle > -15f && angle < 15f) return heading;
         return normal;
+    }
+
+    /// <summary>A registered character with its place in the list and in the grid.</summary>
+    private sealed class Body(INavCharacter character)
+    {
+        public readonly INavCharacter character = character;
+        public int rank;
+        public int cell = -1;
+        public int slot = -1;
     }
 }
