@@ -1,0 +1,110 @@
+using System.Numerics;
+using Core;
+using Data;
+using Server;
+
+namespace BattleRun;
+
+/// <summary>
+/// The plain player of a scenario battle, playing the home side through its requests: twice a second it drops its
+/// champion when it may, then plays the first card of its hand its mana pays for: units up the lane of the weakest enemy
+/// tower (a fallen one opens the way to the castle), miracles on the nearest enemy. It takes every continue offered and
+/// asks for the next stage when one waits.
+/// </summary>
+public sealed class ScriptedPlayer
+{
+    public const float ThinkInterval = 0.5f;
+    private const float LaneX = 5.5f;
+    private const float CardDepth = 12f;
+    private const float ChampionDepth = 18f;
+
+    private float nextThink;
+
+    /// <summary>Continue offers taken so far.</summary>
+    public int continues { get; private set; }
+
+    /// <summary>Stages asked for so far.</summary>
+    public int restarts { get; private set; }
+
+    /// <summary>Reads the packets of the step just run and sends the side's requests for the next one.</summary>
+    public void Act(BattleHarness battle)
+    {
+        var side = battle.home;
+        foreach (var packet in battle.link.packets)
+        {
+            switch (packet)
+            {
+                case MatchStopForContinueScenarioPacket:
+                    continues++;
+                    battle.link.Deliver(side.gamerId, new ReqGameContinuePacket { needContinue = true });
+                    break;
+                case MatchStopForNextScenarioPacket:
+                    restarts++;
+                    battle.link.Deliver(side.gamerId, new ReqGameScenarioRestartPacket());
+                    break;
+            }
+        }
+        if (!battle.session.isMatchStarted || battle.time < nextThink) return;
+        nextThink = battle.time + ThinkInterval;
+        var ahead = (side.points?.unitSpawnDirection.Y ?? 1f) >= 0f ? 1f : -1f;
+        var champion = side.deckControl.levelDeck.Champion;
+        var laneX = WeakestLaneX(battle);
+        if (champion != 0 && side.GetHero() is null && !side.deckControl.heroGate.IsWorking)
+            battle.link.Deliver(side.gamerId, new ReqSpawnHeroPacket { itemKey = champion, position = new Vector2(laneX, -ahead * ChampionDepth) });
+        PlayCard(battle, side, new Vector2(laneX, -ahead * CardDepth));
+    }
+
+    /// <summary>The x of the enemy's front tower with the least HP (a fallen one has none); the left lane when they are level.</summary>
+    private static float WeakestLaneX(BattleHarness battle)
+    {
+        var best = -LaneX;
+        var bestHp = int.MaxValue;
+        foreach (var tower in battle.Buildings(battle.away))
+        {
+            if (tower.status.unitType == UnitType.Castle) continue;
+            var hp = tower.IsAlive() ? tower.status.CurrHp : 0;
+            if (hp >= bestHp) continue;
+            bestHp = hp;
+            best = MathF.Sign(tower.GetPosition().X) * LaneX;
+        }
+        return best;
+    }
+
+    private static void PlayCard(BattleHarness battle, ServerPlayer side, Vector2 unitPlace)
+    {
+        var hand = side.deckControl.miracles;
+        for (var slot = 0; slot < hand.Count; slot++)
+        {
+            var key = hand[slot];
+            if (key == 0 || side.currMana < MathF.Min(GameData.MAX_MANA_AMOUNT, ServerPlayer.Record(key).cost)) continue;
+            var miracle = ServerPlayer.Record(key).unitType == UnitType.Miracle;
+            Vector2 position;
+            if (miracle)
+            {
+                if (NearestEnemy(battle, side) is not { } target) continue;
+                position = target;
+            }
+            else
+            {
+                position = unitPlace;
+            }
+            var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
+            battle.link.Deliver(side.gamerId, new ReqUseMiracleSkillPacket { skillIndex = slot, position = position, forward = forward });
+            return;
+        }
+    }
+
+    /// <summary>The enemy unit nearest to the side's start, towers included; none when the enemy has none standing.</summary>
+    private static Vector2? NearestEnemy(BattleHarness battle, ServerPlayer side)
+    {
+        var start = side.points?.GetNearestSpawnArea(Vector2.Zero) ?? Vector2.Zero;
+        Vector2? best = null;
+        foreach (var unit in battle.away.characters)
+        {
+            if (!unit.IsAlive()) continue;
+            var at = unit.GetPosition();
+            if (best is null || Vector2.DistanceSquared(at, start) < Vector2.DistanceSquared(best.Value, start)) best = at;
+        }
+        return best;
+    }
+}
