@@ -7,8 +7,9 @@ namespace BattleRun;
 
 /// <summary>
 /// The plain player of a scenario battle, playing the home side through its requests: twice a second it drops its
-/// champion when it may, then plays the first card of its hand its mana pays for: units up the lane of the weakest enemy
-/// tower (a fallen one opens the way to the castle), miracles on the nearest enemy. It takes every continue offered and
+/// champion when it may (and sends it to rest when its HP runs low), then plays a card of its hand its mana pays for:
+/// units up the lane of the weakest enemy tower (a fallen one opens the way to the castle), and after every
+/// <see cref="UnitsPerMiracle"/> units, or with no unit to pay for and its mana full, a miracle on the nearest enemy. It takes every continue offered and
 /// asks for the next stage when one waits.
 /// </summary>
 public sealed class ScriptedPlayer
@@ -18,7 +19,13 @@ public sealed class ScriptedPlayer
     private const float CardDepth = 12f;
     private const float ChampionDepth = 18f;
 
+    /// <summary>Unit cards played before a miracle is preferred.</summary>
+    public const int UnitsPerMiracle = 3;
+    /// <summary>Below this share of its HP the champion is sent to rest.</summary>
+    public const float RestBelowHp = 0.35f;
+
     private float nextThink;
+    private int unitsSinceMiracle;
 
     /// <summary>Continue offers taken so far.</summary>
     public int continues { get; private set; }
@@ -30,19 +37,18 @@ public sealed class ScriptedPlayer
     public void Act(BattleHarness battle)
     {
         var side = battle.home;
-        foreach (var packet in battle.link.packets)
+        // The answers go after the reading: the host's handling of them sends packets of its own.
+        var offered = battle.link.packets.OfType<MatchStopForContinueScenarioPacket>().Any();
+        var nextStage = battle.link.packets.OfType<MatchStopForNextScenarioPacket>().Any();
+        if (offered)
         {
-            switch (packet)
-            {
-                case MatchStopForContinueScenarioPacket:
-                    continues++;
-                    battle.link.Deliver(side.gamerId, new ReqGameContinuePacket { needContinue = true });
-                    break;
-                case MatchStopForNextScenarioPacket:
-                    restarts++;
-                    battle.link.Deliver(side.gamerId, new ReqGameScenarioRestartPacket());
-                    break;
-            }
+            continues++;
+            battle.link.Deliver(side.gamerId, new ReqGameContinuePacket { needContinue = true });
+        }
+        if (nextStage)
+        {
+            restarts++;
+            battle.link.Deliver(side.gamerId, new ReqGameScenarioRestartPacket());
         }
         if (!battle.session.isMatchStarted || battle.time < nextThink) return;
         nextThink = battle.time + ThinkInterval;
@@ -51,6 +57,8 @@ public sealed class ScriptedPlayer
         var laneX = WeakestLaneX(battle);
         if (champion != 0 && side.GetHero() is null && !side.deckControl.heroGate.IsWorking)
             battle.link.Deliver(side.gamerId, new ReqSpawnHeroPacket { itemKey = champion, position = new Vector2(laneX, -ahead * ChampionDepth) });
+        if (side.GetHero() is { } hero && hero.IsAlive() && !hero.isRest && hero.status.CurrHp < RestBelowHp * hero.status.MaxHp)
+            battle.link.Deliver(side.gamerId, new ReqUseRestHeroPacket());
         PlayCard(battle, side, new Vector2(laneX, -ahead * CardDepth));
     }
 
@@ -70,28 +78,36 @@ public sealed class ScriptedPlayer
         return best;
     }
 
-    private static void PlayCard(BattleHarness battle, ServerPlayer side, Vector2 unitPlace)
+    private void PlayCard(BattleHarness battle, ServerPlayer side, Vector2 unitPlace)
+    {
+        if (unitsSinceMiracle >= UnitsPerMiracle && TryPlay(battle, side, miracles: true, unitPlace))
+        {
+            unitsSinceMiracle = 0;
+            return;
+        }
+        if (TryPlay(battle, side, miracles: false, unitPlace)) unitsSinceMiracle++;
+        else if (side.currMana >= side.maxMana - 0.5f && TryPlay(battle, side, miracles: true, unitPlace)) unitsSinceMiracle = 0;
+    }
+
+    private static bool TryPlay(BattleHarness battle, ServerPlayer side, bool miracles, Vector2 unitPlace)
     {
         var hand = side.deckControl.miracles;
         for (var slot = 0; slot < hand.Count; slot++)
         {
             var key = hand[slot];
-            if (key == 0 || side.currMana < MathF.Min(GameData.MAX_MANA_AMOUNT, ServerPlayer.Record(key).cost)) continue;
-            var miracle = ServerPlayer.Record(key).unitType == UnitType.Miracle;
-            Vector2 position;
-            if (miracle)
+            if (key == 0 || (ServerPlayer.Record(key).unitType == UnitType.Miracle) != miracles) continue;
+            if (side.currMana < MathF.Min(GameData.MAX_MANA_AMOUNT, ServerPlayer.Record(key).cost)) continue;
+            var position = unitPlace;
+            if (miracles)
             {
                 if (NearestEnemy(battle, side) is not { } target) continue;
                 position = target;
             }
-            else
-            {
-                position = unitPlace;
-            }
             var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
             battle.link.Deliver(side.gamerId, new ReqUseMiracleSkillPacket { skillIndex = slot, position = position, forward = forward });
-            return;
+            return true;
         }
+        return false;
     }
 
     /// <summary>The enemy unit nearest to the side's start, towers included; none when the enemy has none standing.</summary>
