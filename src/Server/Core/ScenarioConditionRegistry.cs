@@ -29,8 +29,6 @@ public sealed class ScenarioConditionRegistry
 
     public bool Contains(string name) => factories.ContainsKey(name);
 
-    public IEnumerable<string> names => factories.Keys;
-
     /// <summary>A new condition of that name, or none for a name not listed.</summary>
     public ScenarioCondition? Create(string name) => factories.TryGetValue(name, out var factory) ? factory() : null;
 }

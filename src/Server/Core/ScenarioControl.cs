@@ -60,10 +60,6 @@ public class ScenarioControl
     /// <summary>The rows of the current step.</summary>
     public IReadOnlyList<ClientScenarioData> currentScenarioDataList => _currentScenarioDataList;
 
-    public IReadOnlyList<ClientScenarioData> prevScenarioDataList => _prevScenarioDataList;
-
-    public IReadOnlyList<ScenarioCondition> currentConditionList => _currentConditionList;
-
     public ScenarioGlobalGroup? globalGroup => _globalGroup;
 
     /// <summary>True once the queue and the current step are empty: the stage's steps are done (global groups still run).</summary>

@@ -22,8 +22,6 @@ public abstract class MissionScenarioCondition : ServerScenarioCondition
     /// <summary>The progress and the goal are seconds.</summary>
     protected virtual bool isTime => false;
 
-    public int hash => _hash;
-
     public override void Setup(ScenarioControl control, ClientScenarioData row)
     {
         base.Setup(control, row);
