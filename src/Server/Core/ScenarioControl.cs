@@ -159,7 +159,7 @@ public class ScenarioControl
 
     /// <summary>
     /// Takes the next step from the queue: the rows up to the next change of Step, each with a new condition. A row whose
-    /// condition this control does not know is dropped and its name logged once. An empty queue ends the steps.
+    /// condition this control does not know is dropped (see <see cref="IsKnownCondition"/>). An empty queue ends the steps.
     /// </summary>
     public virtual void GetNextScenario()
     {
@@ -180,12 +180,11 @@ public class ScenarioControl
         while (_scenarioDataQueue.Count > 0)
         {
             var row = _scenarioDataQueue.Dequeue();
-            if (HasConditionInDic(row.Condition))
+            if (IsKnownCondition(row))
             {
                 _currentScenarioDataList.Add(row);
                 _currentConditionList.Add(GetCondition(row));
             }
-            else if (_loggedUnknownConditions.Add(row.Condition!)) VornLogger.LogError(NotFoundConditionMessage + row.Condition);
             if (_scenarioDataQueue.Count == 0 || _scenarioDataQueue.Peek().Step != row.Step) break;
         }
     }
@@ -212,7 +211,15 @@ public class ScenarioControl
 
     public bool HasConditionInDic(string? name) => string.IsNullOrEmpty(name) || conditions.Contains(name);
 
-    /// <summary>A new, set-up condition of the row: an <see cref="EmptyCondition"/> for an empty or unknown name.</summary>
+    /// <summary>Whether this control can make the row's condition; an unknown name (a client's own) is logged once.</summary>
+    public bool IsKnownCondition(ClientScenarioData row)
+    {
+        if (HasConditionInDic(row.Condition)) return true;
+        if (_loggedUnknownConditions.Add(row.Condition!)) VornLogger.LogError(NotFoundConditionMessage + row.Condition);
+        return false;
+    }
+
+    /// <summary>A new, set-up condition of the row: an <see cref="EmptyCondition"/> for an empty name (and an unknown one, which callers drop first).</summary>
     public ScenarioCondition GetCondition(ClientScenarioData row)
     {
         var condition = string.IsNullOrEmpty(row.Condition) ? new EmptyCondition() : conditions.Create(row.Condition) ?? new EmptyCondition();

@@ -13,12 +13,16 @@ public sealed class ScenarioGlobalGroup
 
     public IReadOnlyList<ScenarioGlobalCondition> groups => _globalConditionGroupList;
 
-    /// <summary>Groups the global rows (in step order): a row with a new Step starts a group, one with the same Step joins it.</summary>
+    /// <summary>
+    /// Groups the global rows (in step order): a row with a new Step starts a group, one with the same Step joins it. A
+    /// row whose condition the control does not know is dropped, as in a step, so it never fires on its own.
+    /// </summary>
     public void BuildGlobal(List<ClientScenarioData> globalRows)
     {
         ScenarioGlobalCondition? current = null;
         foreach (var row in globalRows)
         {
+            if (!_scenarioControl.IsKnownCondition(row)) continue;
             if (current is null || current.scenarioDataList[0].Step != row.Step)
             {
                 current = new ScenarioGlobalCondition { expireCount = row.Count };

@@ -118,7 +118,7 @@ public sealed partial class ServerScenarioControl : ScenarioControl
         if (GetPlayer(playerGamerId) is { } human)
         {
             if (GetFirstLevelDeck(false) is { } deck) human.deckControl.ChangeLevelDeck(RaiseForPlayer(deck, playerGamerId), false);
-            else if (human.deckControl.levelDeck is { } own) human.deckControl.ChangeLevelDeck(own.Clone(), true);
+            else human.deckControl.ChangeLevelDeck(OwnDeck(human), true);
         }
         GetPlayer(enemyGamerId)?.deckControl.ChangeLevelDeck(GetFirstLevelDeck(true), false);
         foreach (var player in _session.Controllers()) player.RecoverBuilding();
@@ -175,6 +175,10 @@ public sealed partial class ServerScenarioControl : ScenarioControl
         if (matchInfo?.GetPlayerByGamerId(gamerId)?.UnitLevels is { } own) raised.UnitLevels.UpgradeFrom(own);
         return raised;
     }
+
+    /// <summary>A copy of the side's own deck from the match, or of the deck it plays when the match gives none.</summary>
+    private static LevelDeck OwnDeck(ServerPlayer side)
+        => side.playerInfo is { Deck: { } deck, UnitLevels: { } levels } ? LevelDeck.BuildClone(deck, levels) : side.deckControl.levelDeck.Clone();
 
     private void ResetGameTime()
     {

@@ -85,10 +85,10 @@ public sealed class ScenarioStepEngineTests
     }
 
     [Fact]
-    public void A_row_whose_condition_is_unknown_is_dropped_and_its_name_logged_once()
+    public void A_row_whose_condition_is_unknown_is_dropped_from_its_step_or_global_group_and_its_name_logged_once()
     {
         using var log = new LogLines();
-        var control = Begin(Row(Type, 0, "ClientOnlyCondition", action: "Record"), Row(Type, 0, action: "Record"), Row(Type, 1, "ClientOnlyCondition", action: "Record"));
+        var control = Begin(Row(Type, -1, "ClientOnlyCondition", action: "Record"), Row(Type, 0, "ClientOnlyCondition", action: "Record"), Row(Type, 0, action: "Record"), Row(Type, 1, "ClientOnlyCondition", action: "Record"));
         control.Tick();
         control.Tick();
         Assert.Null(Assert.Single(control.ran).Condition);

@@ -52,6 +52,30 @@ public sealed class ScenarioTableCheckTests
     }
 
     [Fact]
+    public void A_refused_row_is_logged_with_its_file_row_and_column()
+    {
+        var lines = new List<string>();
+        void OnLine(Engine.Logging.LogType level, string line)
+        {
+            lock (lines) lines.Add(line);
+        }
+        var wasEnabled = VornNet.Util.External.VornLogger.Enabled();
+        VornNet.Util.External.VornLogger.Enable();
+        VornNet.Util.External.VornLogger.OnLog += OnLine;
+        try
+        {
+            var scenarios = new Dictionary<string, List<ClientScenarioData>>(StringComparer.Ordinal) { ["X"] = [Row("X", "AliveEnemyObjectCondition", "4242", null, null, line: 31)] };
+            ScenarioTableCheck.Refuse(scenarios, IsUnit);
+        }
+        finally
+        {
+            VornNet.Util.External.VornLogger.OnLog -= OnLine;
+            if (!wasEnabled) VornNet.Util.External.VornLogger.Disable();
+        }
+        lock (lines) Assert.Contains(lines, static line => line.Contains("ClientMissionData.csv row 31: column ConditionParam names the unit '4242'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_type_left_without_rows_is_gone()
     {
         var scenarios = new Dictionary<string, List<ClientScenarioData>>(StringComparer.Ordinal) { ["X"] = [Row("X", "DestroyEnemyTowerCondition", "up", null, null)] };
