@@ -77,10 +77,13 @@ public sealed partial class ServerScenarioControl : ScenarioControl
         scenarioTimer.Clear();
     }
 
-    /// <summary>Runs the rows' actions, then tells the clients the step (negative for a global group).</summary>
+    /// <summary>
+    /// Runs the rows' actions, then tells the clients the step (negative for a global group). Once an earlier list of the
+    /// update has stopped or ended the match, later ones run nothing, so a battle ends (or offers a continue) once.
+    /// </summary>
     public override void ExecutionActionListSync(List<ClientScenarioData> rows)
     {
-        if (rows.Count == 0) return;
+        if (rows.Count == 0 || !_session.isMatchStarted) return;
         var step = rows[0].Step;
         base.ExecutionActionListSync(rows);
         _session.SendPacketToAllClients(new ExecuteScenarioActionPacket { step = step });
@@ -141,6 +144,7 @@ public sealed partial class ServerScenarioControl : ScenarioControl
     {
         if (!gameEndWin) return;
         gameEndWin = false;
+        if (!_session.isMatchStarted) return;
         var nextType = GetScenarioType(stageNo + 1);
         if (GameData.Instance.GetScenarioDataList(nextType) is { Count: > 0 } rows)
         {

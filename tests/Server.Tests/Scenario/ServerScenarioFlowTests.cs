@@ -107,6 +107,18 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
+    public void Two_defeats_in_one_update_end_the_match_once()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "KillPlayerTowerAction", actionParams: "[\"left\"]"), Row("Mission_1", 9, action: "KillPlayerTowerAction", actionParams: "[\"right\"]")]);
+        battle.Frames(0.1f);
+        Assert.Equal(HostBattle.Away, battle.session.winnerGamerId);
+        Assert.Single(battle.link.endedMatches);
+        Assert.Single(battle.link.packets.OfType<MatchEndPrePacket>());
+    }
+
+    [Fact]
     public void Declining_a_continue_ends_the_match_and_a_request_out_of_turn_is_ignored()
     {
         using var battle = Scenario("Adv_2");
