@@ -15,9 +15,7 @@ namespace BattleRun;
 public sealed class ScriptedPlayer
 {
     public const float ThinkInterval = 0.5f;
-    private const float LaneX = 5.5f;
-    private const float CardDepth = 12f;
-    private const float ChampionDepth = 18f;
+    private const float LaneX = CommandList.LaneX;
 
     /// <summary>Unit cards played before a miracle is preferred.</summary>
     public const int UnitsPerMiracle = 3;
@@ -56,10 +54,10 @@ public sealed class ScriptedPlayer
         var champion = side.deckControl.levelDeck.Champion;
         var laneX = WeakestLaneX(battle);
         if (champion != 0 && side.GetHero() is null && !side.deckControl.heroGate.IsWorking)
-            battle.link.Deliver(side.gamerId, new ReqSpawnHeroPacket { itemKey = champion, position = new Vector2(laneX, -ahead * ChampionDepth) });
+            battle.link.Deliver(side.gamerId, new ReqSpawnHeroPacket { itemKey = champion, position = new Vector2(laneX, -ahead * CommandList.ChampionDepth) });
         if (side.GetHero() is { } hero && hero.IsAlive() && !hero.isRest && hero.status.CurrHp < RestBelowHp * hero.status.MaxHp)
             battle.link.Deliver(side.gamerId, new ReqUseRestHeroPacket());
-        PlayCard(battle, side, new Vector2(laneX, -ahead * CardDepth));
+        PlayCard(battle, side, new Vector2(laneX, -ahead * CommandList.CardDepth));
     }
 
     /// <summary>The x of the enemy's front tower with the least HP (a fallen one has none); the left lane when they are level.</summary>
