@@ -8,10 +8,14 @@ using UnitType = Data.UnitType;
 
 namespace Server;
 
-// The end of a normal battle: tower points, the point rule, surrender, the match end and its result.
+// The end of a battle: tower points, the point rule, surrender, a scenario's stops, continues and restarts, the match
+// end and its result.
 public sealed partial class BattleSession
 {
     private int? prevCheckGamePoint;
+    // What a stopped scenario battle waits for: the answer to a continue offer, or the restart for the next stage.
+    private bool isStoppedForContinue;
+    private bool isStoppedForNextStage;
 
     /// <summary>The winner's gamer id once the match ended (empty for a draw); none while it runs.</summary>
     public string? winnerGamerId { get; private set; }
@@ -121,6 +125,50 @@ public sealed partial class BattleSession
         link.ServerEndMatch(FillMatchResult(result));
     }
 
+    /// <summary>A scenario stage was won and another follows: the battle stops and the clients hear the new stage's number.</summary>
+    public void MatchStopForNextStage(int stageNo)
+    {
+        isMatchStarted = false;
+        isStoppedForNextStage = true;
+        SendPacketToAllClients(new MatchStopForNextScenarioPacket { stageNo = stageNo });
+    }
+
+    /// <summary>A scenario stage was lost with continues left: the battle stops and the clients hear how many are left.</summary>
+    public void MatchStopForContinue()
+    {
+        isMatchStarted = false;
+        isStoppedForContinue = true;
+        SendPacketToAllClients(new MatchStopForContinueScenarioPacket { continueRemainCount = scenarioControl?.continueRemainCount ?? 0 });
+    }
+
+    /// <summary>
+    /// The answer to a continue offer: with a continue asked for and left, the scenario continues and the battle runs
+    /// again; otherwise the sender has not completed the scenario and its enemy wins. Only the scenario's player answers,
+    /// and only while an offer stands; any other such request is ignored.
+    /// </summary>
+    public void OnContinueGame(string gamerId, ReqGameContinuePacket request)
+    {
+        if (!isStoppedForContinue || scenarioControl is null || gamerId != scenarioControl.playerGamerId || Sender(gamerId) is not { } player) return;
+        isStoppedForContinue = false;
+        if (request.needContinue && scenarioControl.continueRemainCount > 0)
+        {
+            scenarioControl.ContinueGame();
+            isMatchStarted = true;
+            return;
+        }
+        player.SetScenarioComplete(false);
+        MatchEnd(player.enemyGamerId ?? string.Empty, false);
+    }
+
+    /// <summary>The scenario's player asks for the next stage while the battle waits for it: the stage starts and the battle runs again.</summary>
+    public void OnRestartGameScenario(string gamerId, ReqGameScenarioRestartPacket request)
+    {
+        if (!isStoppedForNextStage || scenarioControl is null || gamerId != scenarioControl.playerGamerId) return;
+        isStoppedForNextStage = false;
+        scenarioControl.StartNextStageGame();
+        isMatchStarted = true;
+    }
+
     /// <summary>One context per controlling player in pool order, with its points, win, kills and quest statistics.</summary>
     public ServerMatchResult CreateServerMatchResult()
     {
@@ -133,6 +181,8 @@ public sealed partial class BattleSession
                 UserId = player.playerInfo?.UserId,
                 MatchPoint = Math.Max(0, player.gamePoint),
                 Complete = IsWinGame(player),
+                Step = scenarioControl?.GetStep() ?? 0,
+                MaxStep = scenarioControl?.GetMaxStep() ?? 0,
                 QuestInGameStats = CreateQuestInGameStats(player),
             };
             foreach (var type in (ReadOnlySpan<KillCountType>)[KillCountType.Champion, KillCountType.Obstacle, KillCountType.Tree, KillCountType.Trooper])

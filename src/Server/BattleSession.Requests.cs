@@ -20,6 +20,8 @@ public sealed partial class BattleSession
         link.RegisterServerListener<ReqUseRestHeroPacket>(OnUseRestHero);
         link.RegisterServerListener<ReqUseEmoticonPacket>(OnUseEmoticon);
         link.RegisterServerListener<ReqGameSurrenderPacket>(OnGameSurrender);
+        link.RegisterServerListener<ReqGameContinuePacket>(OnContinueGame);
+        link.RegisterServerListener<ReqGameScenarioRestartPacket>(OnRestartGameScenario);
     }
 
     private void OnSpawnHero(string gamerId, ReqSpawnHeroPacket request)

@@ -58,6 +58,7 @@ public sealed partial class BattleSession
             player.SendMiracleDeckPacket();
             player.deckControl.DoWorkHeroGateFirstTime(0f);
         }
+        scenarioControl?.OnStartBattle();
         isNotifyLoadingComplete = false;
     }
 

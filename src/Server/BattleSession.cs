@@ -58,6 +58,12 @@ public sealed partial class BattleSession
 
     public NavSimulator navSimulator { get; private set; } = null!;
 
+    /// <summary>The scenario of a scenario battle whose room names a scenario with rows; none otherwise.</summary>
+    public ServerScenarioControl? scenarioControl { get; private set; }
+
+    /// <summary>A scenario drives this battle.</summary>
+    public bool IsPve => scenarioControl is not null;
+
     /// <summary>The controlling players and the observers, by gamer id, in the match's order.</summary>
     public ParticipantPool Pool { get; } = new();
 
@@ -102,6 +108,7 @@ public sealed partial class BattleSession
             CreateNavSimulator();
             CreateEnvironment();
             CreateMapControl();
+            CreateScenario();
             CreatePlayers();
             LoadBaseEnvironment();
         }
@@ -131,7 +138,8 @@ public sealed partial class BattleSession
         CacheAllCharacters();
         foreach (var participant in Pool.Participants.Values) participant.Update(fixedDeltaTime);
         SyncObjectHp(fixedDeltaTime);
-        CheckGameOver();
+        if (scenarioControl is not null) scenarioControl.UpdateScenario(fixedDeltaTime);
+        else CheckGameOver();
     }
 
     /// <summary>
@@ -156,6 +164,8 @@ public sealed partial class BattleSession
         foreach (var player in Controllers()) player.Destroy();
         if (ReferenceEquals(PlayerConnection.ServerPool, Pool)) PlayerConnection.SetupServerPool(null);
         environment?.Destroy();
+        scenarioControl?.Destroy();
+        scenarioControl = null;
         navSimulator?.Stop();
         MapControl.Destroy();
         if (pathfinder is not null) EngineObject.Destroy(pathfinder.gameObject);
@@ -284,6 +294,14 @@ public sealed partial class BattleSession
         if (isMatchStarted) ChangeEnvironment(phase, weather);
     }
 
+    /// <summary>The scenario the room names, when the game data holds rows for it.</summary>
+    private void CreateScenario()
+    {
+        var type = matchQuery?.GetMatchInfo().Room?.ScenarioType;
+        if (string.IsNullOrEmpty(type) || GameData.Instance.GetScenarioDataList(type) is not { Count: > 0 } rows) return;
+        scenarioControl = new ServerScenarioControl(this, type, rows);
+    }
+
     private void CreateMapControl()
     {
         BattleMaps.RegisterTemplates();
@@ -300,7 +318,11 @@ public sealed partial class BattleSession
         foreach (var info in controllers)
         {
             var enemy = controllers.FirstOrDefault(other => !ReferenceEquals(other, info));
-            var player = new ServerPlayer(this, info.GamerId ?? string.Empty, enemy?.GamerId, null, null);
+            var isBot = info.UserType == UserType.Bot;
+            var gamerId = info.GamerId ?? string.Empty;
+            var scenarioDeck = scenarioControl?.GetFirstLevelDeck(isBot);
+            if (scenarioDeck is not null && !isBot) scenarioDeck = scenarioControl!.RaiseForPlayer(scenarioDeck, gamerId);
+            var player = new ServerPlayer(this, gamerId, enemy?.GamerId, scenarioDeck, scenarioControl?.GetFirstMakeups(isBot));
             if (info.UserType == UserType.Bot) player.CreateAutoBot(info.BotScriptType ?? string.Empty, info.BotCoefficient, BotParameters(info));
             if (info.UserType == UserType.Bot || isHostMode) player.Ready();
             Pool.AddParticipant(player);

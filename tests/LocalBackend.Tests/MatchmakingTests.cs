@@ -98,7 +98,7 @@ public sealed class MatchmakingTests
 
         Assert.True(registered.IsSuccess);
         Assert.True(match.Room!.IsHostMode());
-        Assert.Equal(("tutorial1", 2, 1, 1), (match.Room.ScenarioType, match.Room.MapKey, match.Room.ActNo, match.Room.ChapNo));
+        Assert.Equal(("Tutorial_1", 2, 1, 1), (match.Room.ScenarioType, match.Room.MapKey, match.Room.ActNo, match.Room.ChapNo));
         Assert.Equal([UserType.User, UserType.Bot], match.Players!.Select(p => p.UserType));
         Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
     }

@@ -22,17 +22,18 @@ public sealed class HostBattle : IDisposable
     private readonly GameLoop loop;
 
     public HostBattle(int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, int homeLesson = 1, int awayLesson = 15, params string[] observers)
-        : this([Controller(Home, homeLesson), Controller(Away, awayLesson)], seed, league, mapKey, observers)
+        : this([Controller(Home, homeLesson), Controller(Away, awayLesson)], seed, league, mapKey, null, observers)
     {
     }
 
     /// <param name="controllers">The two controlling players, home first.</param>
-    public HostBattle(IReadOnlyList<VornPlayerInfo> controllers, int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, params string[] observers)
+    /// <param name="scenarioType">The scenario the room names, for a scenario battle.</param>
+    public HostBattle(IReadOnlyList<VornPlayerInfo> controllers, int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, string? scenarioType = null, params string[] observers)
     {
         loop = new GameLoop(clock);
         var players = controllers.ToList();
         foreach (var observer in observers) players.Add(new VornPlayerInfo { GamerId = observer, Role = PlayerRole.Observer });
-        var room = new MatchRoomInfo { LeagueType = league, MapKey = mapKey, GameSessionId = "session" };
+        var room = new MatchRoomInfo { LeagueType = league, MapKey = mapKey, GameSessionId = "session", ScenarioType = scenarioType };
         query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, link.onlineGamers.Contains);
         server.link = link;
         try

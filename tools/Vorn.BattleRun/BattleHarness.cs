@@ -38,7 +38,13 @@ public sealed class BattleHarness : IDisposable
         try
         {
             var room = new MatchRoomInfo { LeagueType = setup.keepPhase ? LeagueType.Simulator : LeagueType.Normal, MapKey = setup.mapKey, GameSessionId = "battle-run" };
-            var players = new List<VornPlayerInfo> { Player(HomeId, setup.homeDeck), Player(AwayId, setup.awayDeck) };
+            if (setup.scenario is { } scenario)
+            {
+                room.LeagueType = scenario.leagueType;
+                room.ScenarioType = scenario.type;
+                scriptedPlayer = new ScriptedPlayer();
+            }
+            var players = new List<VornPlayerInfo> { Player(HomeId, setup.homeDeck, UserType.User), Player(AwayId, setup.awayDeck, setup.scenario is null ? UserType.User : UserType.Bot) };
             var query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, static _ => true);
             BattleServer.GetServer().link = link;
             session = BattleServer.GetServer().CreateRealSession(query, setup.seed);
@@ -64,6 +70,9 @@ public sealed class BattleHarness : IDisposable
 
     public BattleSession session { get; }
 
+    /// <summary>The player of home in a scenario battle; none otherwise.</summary>
+    public ScriptedPlayer? scriptedPlayer { get; }
+
     public Core.Environment environment => session.environment;
 
     public ServerPlayer home => Side(HomeId);
@@ -83,6 +92,7 @@ public sealed class BattleHarness : IDisposable
 
     /// <summary>Why the battle ended, once it has: a fallen castle, points in sudden death, or a draw at the time limit.</summary>
     public string? endReason => !isOver ? null
+        : session.IsPve ? "the scenario ended it"
         : session.isDestroyCastle ? "a castle fell"
         : environment.phase == PhaseType.PhaseEnd ? "draw at the time limit"
         : "points in sudden death";
@@ -113,6 +123,7 @@ public sealed class BattleHarness : IDisposable
         clock.Advance(FixedStep);
         BattleServer.GetServer().Update(FixedStep);
         steps++;
+        scriptedPlayer?.Act(this);
         // The engine's end of frame: shapes of fallen obstacles are destroyed.
         loop.Step(0f);
     }
@@ -147,10 +158,10 @@ public sealed class BattleHarness : IDisposable
             throw new ArgumentException($"The command at {command.time} s plays card {command.card}, which is not in the deck of {command.side}.");
     }
 
-    private static VornPlayerInfo Player(string gamerId, LevelDeck deck)
+    private static VornPlayerInfo Player(string gamerId, LevelDeck deck, UserType userType)
     {
         var own = deck.Clone();
-        return new VornPlayerInfo { GamerId = gamerId, Role = PlayerRole.Controller, UserType = UserType.User, Deck = own.Deck, UnitLevels = own.UnitLevels };
+        return new VornPlayerInfo { GamerId = gamerId, Role = PlayerRole.Controller, UserType = userType, Deck = own.Deck, UnitLevels = own.UnitLevels };
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace BattleRun;
 /// </summary>
 public static class BattleRunner
 {
-    public const string Usage = "usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S] [--bot home|away|both] [--bot-type T] [--bot-skill P]";
+    public const string Usage = "usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S] [--bot home|away|both] [--bot-type T] [--bot-skill P] [--scenario KEY]";
 
     /// <summary>The usage followed by one line per option, for "--help".</summary>
     public static readonly string Help = string.Join(System.Environment.NewLine,
@@ -29,6 +29,8 @@ public static class BattleRunner
         "  --bot SIDE       the side (home, away or both) a bot plays instead of the command list",
         $"  --bot-type T     the bots' type (default {RunnerArguments.DefaultBotType})",
         "  --bot-skill P    the bots' skill in percent, 0 to 100 (default: the bot's own default)",
+        "  --scenario KEY   play the scenario of that type (a tutorial, adventure chapter or mission of the code tables) on its",
+        "                   own map: a scripted player plays home with the home deck, the scenario's bot plays away",
         "  -h, --help       print this help and exit",
         "Exit codes: 0 the battle was played, 2 bad arguments, a bad command file or a battle that cannot be set up.");
 
@@ -60,9 +62,17 @@ public static class BattleRunner
         {
             var homeDeck = BattleDecks.QuickLesson(arguments.home, arguments.level);
             var awayDeck = BattleDecks.QuickLesson(arguments.away, arguments.level);
-            var commands = (arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck))
-                .Where(command => !arguments.botSides.Contains(command.side)).ToList();
-            setup = new BattleSetup(arguments.seed, arguments.map, homeDeck, awayDeck, commands);
+            if (arguments.scenario is { } key)
+            {
+                var scenario = ScenarioBattle.Find(key);
+                setup = new BattleSetup(arguments.seed, scenario.mapKey, homeDeck, awayDeck, [], scenario: scenario);
+            }
+            else
+            {
+                var commands = (arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck))
+                    .Where(command => !arguments.botSides.Contains(command.side)).ToList();
+                setup = new BattleSetup(arguments.seed, arguments.map, homeDeck, awayDeck, commands);
+            }
         }
         catch (Exception exception) when (exception is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
         {
@@ -88,13 +98,35 @@ public static class BattleRunner
             var stepsPerReport = (int)MathF.Round(ReportSeconds / BattleHarness.FixedStep);
             var outcome = battle.Run(arguments.seconds, harness =>
             {
+                foreach (var line in ScenarioLines(harness)) output.WriteLine(line);
                 if (harness.steps % stepsPerReport == 0) output.WriteLine(Report(harness));
             });
             output.WriteLine($"ended: {battle.endReason ?? "the --seconds limit, before the battle's end"}");
             output.WriteLine(outcome);
+            if (battle.session.scenarioControl is { } scenario && battle.scriptedPlayer is { } player)
+                output.WriteLine($"scenario={scenario.originScenarioType} stage={scenario.stageNo} continues={player.continues} restarts={player.restarts}");
             foreach (var side in battle.sides) output.WriteLine(Buildings(battle, side));
         }
         return 0;
+    }
+
+    /// <summary>What the scenario told the clients in the step just run: steps done, mission progress, stops and restarts.</summary>
+    public static IEnumerable<string> ScenarioLines(BattleHarness battle)
+    {
+        foreach (var packet in battle.link.packets)
+        {
+            var line = packet switch
+            {
+                ExecuteScenarioActionPacket step => $"scenario step {step.step} done",
+                MissionProgressPacket mission => $"mission {mission.hash}: {mission.param1}/{mission.param2}{(mission.isTime ? " s" : "")}",
+                MatchStopForContinueScenarioPacket stop => $"defeat: continue offered ({stop.continueRemainCount} left)",
+                MatchStopForNextScenarioPacket stop => $"stage won: stage {stop.stageNo} next",
+                MatchRestartForNextScenarioPacket => "next stage started",
+                ExecuteContinueScenarioActionPacket => "continued",
+                _ => null,
+            };
+            if (line is not null) yield return string.Create(CultureInfo.InvariantCulture, $"t={battle.time:0.00}s {line}");
+        }
     }
 
     /// <summary>One report line: battle time, then each side's game points, standing towers and units on the field.</summary>
@@ -115,6 +147,8 @@ public static class BattleRunner
     private static string Hp(TowerCharacter tower) => $"{(tower.IsAlive() ? tower.status.CurrHp : 0)}/{tower.status.MaxHp}";
 
     private static string Describe(BattleSetup setup, RunnerArguments arguments)
-        => $"seed={setup.seed} map={setup.mapKey} home=lesson {arguments.home} away=lesson {arguments.away} level={arguments.level} commands={(arguments.commandsFile ?? "sample")} ({setup.commands.Count})"
+        => setup.scenario is { } scenario
+            ? $"seed={setup.seed} scenario={scenario.type} league={scenario.leagueType} map={setup.mapKey} home=lesson {arguments.home} level={arguments.level}"
+            : $"seed={setup.seed} map={setup.mapKey} home=lesson {arguments.home} away=lesson {arguments.away} level={arguments.level} commands={(arguments.commandsFile ?? "sample")} ({setup.commands.Count})"
             + (arguments.botSides.Count > 0 ? $" bot={string.Join(',', arguments.botSides)} type={arguments.botType} skill={arguments.botSkill?.ToString(CultureInfo.InvariantCulture) ?? "default"}" : "");
 }

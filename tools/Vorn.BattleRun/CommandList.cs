@@ -14,9 +14,10 @@ public static class CommandList
     /// <summary>Seconds between two cards of a side in the sample list; mana paces them further.</summary>
     private const float SampleCardInterval = 3f;
     private const int SampleCardsPerSide = 80;
-    private const float LaneX = 5.5f;
-    private const float CardDepth = 12f;
-    private const float ChampionDepth = 18f;
+    /// <summary>The x of the two lanes, and how far from the middle a side plays its unit cards and drops its champion.</summary>
+    public const float LaneX = 5.5f;
+    public const float CardDepth = 12f;
+    public const float ChampionDepth = 18f;
 
     /// <summary>The largest command file read; a list of plays is a few kilobytes.</summary>
     public const int MaxFileBytes = 16 << 20;

@@ -16,6 +16,9 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
     /// <summary>The bots' skill in percent; none for the default skill.</summary>
     public int? botSkill { get; init; }
 
+    /// <summary>The scenario type of a scenario battle of the code tables; none for a plain battle.</summary>
+    public string? scenario { get; init; }
+
     /// <summary>Quick lesson of the home deck when none is given: plain troopers and archer towers.</summary>
     public const int DefaultHome = 1;
     /// <summary>Quick lesson of the away deck when none is given: troop-spawning buildings and crossbow towers.</summary>
@@ -42,6 +45,7 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
                 "--bot" => arguments with { botSides = BotSides(name, value) },
                 "--bot-type" => arguments with { botType = value },
                 "--bot-skill" => arguments with { botSkill = Percent(name, value) },
+                "--scenario" => arguments with { scenario = value },
                 _ => throw new ArgumentException($"Unknown option '{name}'."),
             };
         }

@@ -14,6 +14,9 @@ public sealed class ClientScenarioData
     public string? Action;
     /// <summary>Absent when the file has no such column; empty for an empty cell.</summary>
     public JArray? ActionParams;
+    /// <summary>The file and the line of the file the row was read from, for messages about it.</summary>
+    public string SourceFile = string.Empty;
+    public int SourceRow;
 
     /// <summary>The parameter at the index as the wanted type; default when the index is past the end.</summary>
     public T? GetActionParam<T>(int index)

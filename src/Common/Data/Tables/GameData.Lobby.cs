@@ -138,14 +138,15 @@ public sealed partial class GameData
         var scenarios = new Dictionary<string, List<ClientScenarioData>>(StringComparer.Ordinal);
         foreach (var file in ScenarioFiles)
         {
-            var read = TryRead(file, () => VornNet.Common.External.ExternalResourceDao.Instance.GetCsvReader(file), reader => ReadScenarioRows(reader, scenarios));
+            var read = TryRead(file, () => VornNet.Common.External.ExternalResourceDao.Instance.GetCsvReader(file), reader => ReadScenarioRows(file, reader, scenarios));
             if (read is null) ResetFileVersion(file);
         }
+        ScenarioTableCheck.Refuse(scenarios, key => GetUnitDataList(key).Count > 0);
         scenarioDataList = scenarios;
     }
 
     // Each row joins the list of its scenario as soon as it is read, so a later failure keeps the rows before it.
-    private static Dictionary<string, List<ClientScenarioData>> ReadScenarioRows(CsvReader reader, Dictionary<string, List<ClientScenarioData>> scenarios)
+    private static Dictionary<string, List<ClientScenarioData>> ReadScenarioRows(string file, CsvReader reader, Dictionary<string, List<ClientScenarioData>> scenarios)
     {
         var hasParams = reader.HeaderRecord?.Contains("ActionParams") ?? false;
         while (reader.Read())
@@ -166,6 +167,8 @@ public sealed partial class GameData
                 ConditionParam = reader.GetField("ConditionParam"),
                 Action = reader.GetField("Action"),
                 ActionParams = actionParams,
+                SourceFile = file,
+                SourceRow = reader.Parser.Row,
             };
             if (!scenarios.TryGetValue(row.ScenarioType, out var list)) scenarios[row.ScenarioType] = list = [];
             list.Add(row);

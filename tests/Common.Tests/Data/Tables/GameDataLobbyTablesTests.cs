@@ -83,11 +83,12 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     [Fact]
     public void PreloadKeysAreThePositiveDistinctDeckKeys()
     {
-        PutScenarios(ScenarioHeader + ",ActionParams\nt,1,0,1,,,SetEnemyDeckAndLevelAction,\"[0,0,[3,0,5,3],7]\"\nt,2,0,1,,,SetPlayerDeckAndLevelAction,\"[0,0,[5,9],-1]\"\n",
+        // Real unit keys: the load refuses a row naming a unit the unit table lacks.
+        PutScenarios(ScenarioHeader + ",ActionParams\nt,1,0,1,,,SetEnemyDeckAndLevelAction,\"[0,0,[3000,0,3002,3000],3003]\"\nt,2,0,1,,,SetPlayerDeckAndLevelAction,\"[0,0,[3002,3005],0]\"\n",
             ScenarioHeader + "\n", ScenarioHeader + "\n");
         Data.Load();
 
-        Assert.Equal([3, 5, 7, 9], Data.GetTutorialPreloadUnitKeys("t"));
+        Assert.Equal([3000, 3002, 3003, 3005], Data.GetTutorialPreloadUnitKeys("t"));
         Assert.Null(Data.GetTutorialPreloadUnitKeys("none"));
     }
 

@@ -245,7 +245,7 @@ public sealed class ShippedDataTests : IDisposable
         "PlayerChampionPickDownCondition", "EnemyChampionPickDownCondition", "MissionCamouflageCondition", "MissionCleanCondition",
         "MissionDefenceCondition", "MissionHealCondition", "MissionMeditationCondition", "MissionSafeAreaCondition", "MissionFireCondition",
         "MissionGodFistCondition", "MissionIceCondition", "MissionLightningCondition", "MissionProvokeCondition", "MissionSewerToEnemyCondition",
-        "MissionCountdownCondition",
+        "MissionCountdownCondition", "MissionUseMiracleCondition", "MissionKillChampionCondition",
     };
 
     private List<ClientScenarioData> ShippedScenarioRows()

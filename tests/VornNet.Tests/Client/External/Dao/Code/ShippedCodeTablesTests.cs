@@ -126,7 +126,7 @@ public class ShippedCodeTablesTests : IAsyncLifetime
 
         Assert.True(acts.Count >= 2);
         Assert.All(acts, act => Assert.True(act.Count() >= 3));
-        Assert.Equal("tutorial1", chapters.Single(c => c.PveSequence == 0 && c.ActNo == 1 && c.ChapNo == 1).ScenarioType);
+        Assert.Equal("Tutorial_1", chapters.Single(c => c.PveSequence == 0 && c.ActNo == 1 && c.ChapNo == 1).ScenarioType);
         foreach (var chapter in chapters)
         {
             AssertScenario("Chapter " + chapter.Key, chapter.ScenarioType, "ClientAdventureData.csv");

@@ -1,0 +1,87 @@
+using Data;
+using Server;
+using VornNet.Common.External;
+
+namespace BattleRun.Tests;
+
+/// <summary>Every scenario of the code tables, played headless to its end by the scripted player.</summary>
+[Collection(BattleCollection.Name)]
+public sealed class ScenarioRunTests
+{
+    /// <summary>Battle seconds after which a shipped scenario counts as stuck; each ends itself within about five minutes.</summary>
+    private const float Limit = 900f;
+
+    public static TheoryData<string> ShippedScenarios()
+    {
+        BattleDecks.LoadShippedData();
+        return [.. ScenarioBattle.Shipped().Select(static battle => battle.type)];
+    }
+
+    [Fact]
+    public void The_code_tables_name_the_tutorial_nine_chapters_and_six_missions()
+    {
+        BattleDecks.LoadShippedData();
+        var shipped = ScenarioBattle.Shipped();
+        Assert.Equal("Tutorial_1", shipped[0].type);
+        Assert.Equal(9, shipped.Count(static battle => battle.type.StartsWith("Adv_", StringComparison.Ordinal)));
+        Assert.Equal(6, shipped.Count(static battle => battle.type.StartsWith("Mission_", StringComparison.Ordinal)));
+        Assert.All(shipped, battle => Assert.NotNull(GameData.Instance.GetScenarioDataList(battle.type)));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedScenarios))]
+    public void A_shipped_scenario_runs_to_its_end_and_the_scripted_player_wins_it(string type)
+    {
+        var scenario = ScenarioBattle.Find(type);
+        var deck = BattleDecks.QuickLesson(RunnerArguments.DefaultHome, 1);
+        using var battle = new BattleHarness(new BattleSetup(1, scenario.mapKey, deck, BattleDecks.QuickLesson(RunnerArguments.DefaultAway, 1), [], scenario: scenario));
+        var outcome = battle.Run(Limit);
+        Assert.Equal(BattleHarness.HomeId, outcome.winner);
+        Assert.True(battle.home.scenarioComplete);
+        var stages = Enumerable.Range(2, 8).TakeWhile(stage => GameData.Instance.GetScenarioDataList(type + "_" + stage) is not null).Count();
+        Assert.Equal(stages, battle.scriptedPlayer!.restarts);
+    }
+
+    [Fact]
+    public void The_tutorial_teaches_card_play_then_the_champion_drop_then_miracles()
+    {
+        var rows = GameData.Instance.GetScenarioDataList("Tutorial_1")!;
+        var taught = rows.Where(static row => row.Condition is "AlivePlayerObjectCondition" or "MissionUseMiracleCondition").OrderBy(static row => row.Step).ToList();
+        Assert.Equal(["3000", "1001", "1"], taught.Select(static row => row.ConditionParam));
+        Assert.Equal(UnitType.Trooper, ServerPlayer.Record(3000).unitType);
+        Assert.Equal(UnitType.Hero, ServerPlayer.Record(1001).unitType);
+        Assert.Equal("MissionUseMiracleCondition", taught[^1].Condition);
+    }
+
+    [Fact]
+    public void Every_shipped_scenario_row_passes_the_load_check()
+    {
+        foreach (var file in new[] { GameData.File_Tutorial, GameData.File_Adventure, GameData.File_Mission })
+        {
+            using var reader = ExternalResourceDao.Instance.GetCsvReader(file);
+            reader.Read();
+            reader.ReadHeader();
+            var types = new List<string>();
+            while (reader.Read()) types.Add(reader.GetField("ScenarioType")!);
+            foreach (var group in types.GroupBy(static type => type))
+                Assert.Equal(group.Count(), GameData.Instance.GetScenarioDataList(group.Key)?.Count ?? 0);
+        }
+    }
+
+    [Fact]
+    public void The_runner_plays_a_scenario_by_its_key_and_tells_its_steps_and_stages()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, BattleRunner.Run(["--scenario", "Adv_3"], output, error));
+        var text = output.ToString();
+        Assert.Contains("scenario=Adv_3 league=Adventure map=2", text, StringComparison.Ordinal);
+        Assert.Contains("s scenario step 0 done", text, StringComparison.Ordinal);
+        Assert.Contains("s stage won: stage 2 next", text, StringComparison.Ordinal);
+        Assert.Contains("ended: the scenario ended it", text, StringComparison.Ordinal);
+        Assert.Contains("winner=home", text, StringComparison.Ordinal);
+        Assert.Contains("scenario=Adv_3 stage=2 continues=0 restarts=1", text, StringComparison.Ordinal);
+        Assert.Equal(2, BattleRunner.Run(["--scenario", "Adv_99"], new StringWriter(), error));
+        Assert.Contains("There is no scenario 'Adv_99'", error.ToString(), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,228 @@
+using Core;
+using Data;
+using Engine.Device;
+using VornNet.Util.External;
+using static Server.Tests.Scenario.ScenarioRows;
+
+namespace Server.Tests.Scenario;
+
+[Collection(HostCollection.Name)]
+public sealed class ScenarioStepEngineTests
+{
+    private const string Type = "Test";
+
+    private static TestScenarioControl Begin(params ClientScenarioData[] rows)
+    {
+        var control = new TestScenarioControl(Type, [.. rows]);
+        control.Begin();
+        return control;
+    }
+
+    [Fact]
+    public void Steps_1_1_3_make_two_steps_and_the_third_row_waits_until_both_first_conditions_hold_in_one_update()
+    {
+        var control = Begin(
+            Row(Type, 3, "FlagCondition", "c", "Record"),
+            Row(Type, 1, "FlagCondition", "a", "Record"),
+            Row(Type, 1, "FlagCondition", "b", "Record"));
+        Assert.Equal(2, control.currentScenarioDataList.Count);
+        control.flags.Add("a");
+        control.Tick();
+        Assert.Empty(control.ran);
+        control.flags.Add("b");
+        control.flags.Add("c");
+        control.Tick();
+        Assert.Equal(["a", "b"], control.ran.Select(static row => row.ConditionParam));
+        Assert.Equal(3, Assert.Single(control.currentScenarioDataList).Step);
+        control.Tick();
+        Assert.Equal(3, control.ran.Count);
+        Assert.True(control.isScenarioEnded);
+    }
+
+    [Fact]
+    public void Rows_of_one_step_run_in_file_order()
+    {
+        var rows = Enumerable.Range(0, 12).Select(n => Row(Type, n % 2 == 0 ? 1 : 0, action: "Record", param: n.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+        var control = Begin(rows);
+        control.Tick();
+        control.Tick();
+        Assert.Equal(["1", "3", "5", "7", "9", "11", "0", "2", "4", "6", "8", "10"], control.ran.Select(static row => row.ConditionParam));
+    }
+
+    [Fact]
+    public void Two_steps_satisfied_in_one_update_run_one_per_update()
+    {
+        var control = Begin(Row(Type, 0, action: "Record"), Row(Type, 1, action: "Record"));
+        control.Tick();
+        Assert.Equal([0], control.ran.Select(static row => row.Step));
+        control.Tick();
+        Assert.Equal([0, 1], control.ran.Select(static row => row.Step));
+    }
+
+    [Theory]
+    [InlineData(2, 5, 2)]
+    [InlineData(0, 5, 10)]
+    [InlineData(-1, 0, 10)]
+    public void A_global_group_fires_as_often_as_the_Count_of_its_first_row_allows(int firstCount, int secondCount, int expectedFirings)
+    {
+        var control = Begin(Row(Type, -1, action: "Record", count: firstCount), Row(Type, -1, action: "Record", count: secondCount));
+        for (var i = 0; i < 10; i++) control.Tick();
+        Assert.Equal(2 * expectedFirings, control.ran.Count);
+    }
+
+    [Fact]
+    public void A_waiting_global_group_fires_once_per_wait_of_the_scenario_clock()
+    {
+        var control = Begin(Row(Type, -1, "WaitDeltaTimeCondition", "2", "Record"));
+        var firedAt = new List<int>();
+        for (var tick = 1; tick <= 20; tick++)
+        {
+            var before = control.ran.Count;
+            control.Tick(0.25f);
+            if (control.ran.Count > before) firedAt.Add(tick);
+        }
+        Assert.Equal([8, 16], firedAt);
+    }
+
+    [Fact]
+    public void A_row_whose_condition_is_unknown_is_dropped_from_its_step_or_global_group_and_its_name_logged_once()
+    {
+        using var log = new LogLines();
+        var control = Begin(Row(Type, -1, "ClientOnlyCondition", action: "Record"), Row(Type, 0, "ClientOnlyCondition", action: "Record"), Row(Type, 0, action: "Record"), Row(Type, 1, "ClientOnlyCondition", action: "Record"));
+        control.Tick();
+        control.Tick();
+        Assert.Null(Assert.Single(control.ran).Condition);
+        Assert.Single(log.Lines, static line => line.Contains(ScenarioControl.NotFoundConditionMessage + "ClientOnlyCondition", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, "Adv_3")]
+    [InlineData(2, "Adv_3_2")]
+    [InlineData(3, "Adv_3_3")]
+    public void A_stage_type_is_the_scenario_with_its_stage_number(int stage, string expected)
+        => Assert.Equal(expected, new TestScenarioControl("Adv_3", []).GetScenarioType(stage));
+
+    [Theory]
+    [InlineData("Tutorial_1", true)]
+    [InlineData("Tutorial", false)]
+    [InlineData("_1", false)]
+    public void Preset_rows_go_ahead_of_a_type_with_an_underscore_after_its_first_character(string type, bool withPresets)
+    {
+        var rows = new List<ClientScenarioData> { Row(type, 0) };
+        var full = ScenarioControl.GetFullScenarioList(type, rows);
+        Assert.Equal(withPresets, full[0].ScenarioType == "Preset_Tutorial");
+        Assert.Same(rows[^1], full[^1]);
+    }
+
+    [Fact]
+    public void Skip_rows_are_dropped_only_when_the_preferences_say_the_player_completed_the_scenario()
+    {
+        // The host's preferences are its own file: a fresh one for this test (left open, nothing else of the project reads it).
+        Preferences.Open(Directory.CreateTempSubdirectory().FullName);
+        var key = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerPrefsName.BATTLE_MISSION_COMPLETE, "p");
+        try
+        {
+            var rows = new List<ClientScenarioData> { Row(Type, 0, action: "Record", skip: 1), Row(Type, 1, action: "Record") };
+            var fresh = new TestScenarioControl(Type, rows) { playerGamerId = "p" };
+            fresh.SetupScenarioQueue(Type, rows);
+            Assert.Equal(2, fresh.scenarioDataList.Count);
+            Preferences.SetString(key, "[\"Other\",\"Test\"]");
+            var done = new TestScenarioControl(Type, rows) { playerGamerId = "p" };
+            done.SetupScenarioQueue(Type, rows);
+            Assert.Equal([1], done.scenarioDataList.Select(static row => row.Step));
+            var nobody = new TestScenarioControl(Type, rows);
+            nobody.SetupScenarioQueue(Type, rows);
+            Assert.Equal(2, nobody.scenarioDataList.Count);
+        }
+        finally
+        {
+            Preferences.DeleteKey(key);
+        }
+    }
+
+    [Fact]
+    public void A_deck_and_level_row_gives_levels_to_every_real_card_and_the_simulator_towers_the_card_level()
+    {
+        var deck = ScenarioControl.MakeLevelDeck(Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1001,5,[3000,0,3200],3300,4]"));
+        Assert.Equal(1001, deck.Champion);
+        Assert.Equal([3000, 0, 3200, 3300], deck.Miracles!);
+        Assert.Equal(DeckExtensions.SimulatorDeck.GetTowerKeys(), deck.Towers!);
+        Assert.Equal(5, deck.UnitLevels[1001]);
+        Assert.All(new[] { 3000, 3200, 3300 }.Concat(deck.Towers!), key => Assert.Equal(4, deck.UnitLevels[key]));
+        Assert.False(deck.UnitLevels.ContainsKey(0));
+    }
+
+    [Theory]
+    [InlineData("[1001,5,[3000],3300,4,[2001,2001,2900],2]", 2)]
+    [InlineData("[1001,5,[3000],3300,4,[2001,2001,2900]]", 4)]
+    public void A_deck_row_gives_its_towers_their_own_level_or_else_the_card_level(string parameters, int towerLevel)
+    {
+        var deck = ScenarioControl.MakeLevelDeck(Row(Type, 0, action: ScenarioControl.SetEnemyDeckAndLevelActionName, actionParams: parameters));
+        Assert.Equal([2001, 2001, 2900], deck.Towers!);
+        Assert.Equal(towerLevel, deck.UnitLevels[2001]);
+        Assert.Equal(towerLevel, deck.UnitLevels[2900]);
+    }
+
+    [Fact]
+    public void The_first_deck_readers_give_none_for_a_malformed_row()
+    {
+        List<ClientScenarioData> rows = [Row(Type, 0, action: ScenarioControl.SetPlayerLevelDeckActionName)];
+        Assert.Null(ScenarioControl.GetFirstLevelDeck(rows, false));
+        Assert.Null(ScenarioControl.GetFirstLevelDeck(rows, true));
+    }
+
+    [Fact]
+    public void The_enemy_power_coefficient_is_1_without_a_power_row()
+    {
+        var (deck, coefficient) = ScenarioControl.GetLastEnemyDeckWithPowerCoefficient("Adv_2");
+        Assert.Equal(1f, coefficient);
+        Assert.Equal(1002, deck!.Champion);
+    }
+
+    [Fact]
+    public void A_mission_reports_once_per_increase_after_the_failed_test_and_every_time_it_is_reached()
+    {
+        var control = Begin(Row(Type, 0, "TestMissionCondition", "5"), Row(Type, 0, "FlagCondition", "never"));
+        var hash = Assert.Single(control.progressMessages).hash;
+        Assert.Equal((hash, 0, 5, false), control.progressMessages[0]);
+        foreach (var progress in new[] { 0, 2, 2, 3, 5, 5 })
+        {
+            control.missionProgress = progress;
+            control.Tick();
+        }
+        Assert.Equal([0, 2, 3, 5, 5], control.progressMessages.Select(static message => message.progress));
+        Assert.All(control.progressMessages, message => Assert.Equal((hash, 5), (message.hash, message.goal)));
+    }
+
+    [Fact]
+    public void Mission_ids_are_counters_of_the_control()
+    {
+        var control = Begin(Row(Type, -1, "TestMissionCondition", "1"), Row(Type, -2, "TestMissionCondition", "1"), Row(Type, 0, "TestMissionCondition", "1"));
+        Assert.Equal([1, 2, 3], control.progressMessages.Select(static message => message.hash));
+    }
+
+    /// <summary>The framework log's lines while it lives.</summary>
+    public sealed class LogLines : IDisposable
+    {
+        private readonly bool wasEnabled = VornLogger.Enabled();
+
+        public LogLines()
+        {
+            VornLogger.Enable();
+            VornLogger.OnLog += OnLine;
+        }
+
+        public List<string> Lines { get; } = [];
+
+        public void Dispose()
+        {
+            VornLogger.OnLog -= OnLine;
+            if (!wasEnabled) VornLogger.Disable();
+        }
+
+        private void OnLine(Engine.Logging.LogType level, string line)
+        {
+            lock (Lines) Lines.Add(line);
+        }
+    }
+}
