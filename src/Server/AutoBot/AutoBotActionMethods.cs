@@ -11,8 +11,14 @@ namespace Server.AutoBot;
 /// </summary>
 public static partial class AutoBotActionMethods
 {
+    /// <summary>
+    /// The share of the mana cap an opening rush plans to spend (70 of 100). Held to the cap, so that a plan never costs
+    /// more than the side can ever hold and the rush cannot wait for good.
+    /// </summary>
+    public const float EarlyAttackManaShare = 0.7f;
+
     /// <summary>The most mana an opening rush plans to spend.</summary>
-    public const float EarlyAttackMaxCost = 70f;
+    public static float EarlyAttackMaxCost => EarlyAttackManaShare * GameData.MAX_MANA_AMOUNT;
 
     public static bool PickStartChampion(AutoBotControl control, IPositionObject? place)
     {
@@ -132,7 +138,7 @@ public static partial class AutoBotActionMethods
     }
 
     /// <summary>
-    /// The opening rush: a plan of up to 70 mana of tank, dealer and siege troopers from the hand and the next card, all
+    /// The opening rush: a plan of up to 70 % of the mana cap of tank, dealer and siege troopers from the hand and the next card, all
     /// sent at one enemy tower, each card once the mana covers the cards still planned.
     /// </summary>
     public static bool EarlyAttack(AutoBotControl control, IPositionObject? place, int itemKey)
@@ -195,13 +201,14 @@ public static partial class AutoBotActionMethods
         var plan = new List<int>();
         var total = 0f;
         var tank = false;
+        var maxCost = EarlyAttackMaxCost;
         foreach (var key in deck.miracles.Append(deck.nextMiracle))
         {
             var record = ServerPlayer.Record(key);
             if (record.unitType != UnitType.Trooper) continue;
             var flags = control.playerData.GetUnitKeywordData(key, WeatherType.Day);
-            if (!flags.True(RoleKeyword.Deal | RoleKeyword.Tank | RoleKeyword.Siege) || record.cost > EarlyAttackMaxCost) continue;
-            if (plan.Count > 0 && total + record.cost > EarlyAttackMaxCost) continue;
+            if (!flags.True(RoleKeyword.Deal | RoleKeyword.Tank | RoleKeyword.Siege) || record.cost > maxCost) continue;
+            if (plan.Count > 0 && total + record.cost > maxCost) continue;
             var isTank = flags.True(RoleKeyword.Tank);
             if (isTank && tank) continue;
             plan.Add(key);

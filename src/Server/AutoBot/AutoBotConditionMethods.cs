@@ -363,7 +363,7 @@ public static partial class AutoBotConditionMethods
     // --- notation helpers shared by every part ---
 
     /// <summary>A point target of the bot's player: forward (0, 1), radius 1 unless said.</summary>
-    internal static SimpleObject Point(AutoBotControl control, Vector2 position, float radius = 1f) => new(control.player, position, Vector2.UnitY, radius);
+    public static SimpleObject Point(AutoBotControl control, Vector2 position, float radius = 1f) => new(control.player, position, Vector2.UnitY, radius);
 
     /// <summary>A point target within one unit of <paramref name="position"/> on each axis.</summary>
     internal static SimpleObject Jittered(AutoBotControl control, Vector2 position)

@@ -86,7 +86,7 @@ public sealed partial class AutoBotControl : IBotControl
         catch (Exception exception)
         {
             // A failing tick is skipped; each kind of failure is logged once so that a stuck bot does not flood the log.
-            if (loggedFailures.Add(exception.GetType())) VornLogger.LogException(exception);
+            if (loggedFailures.Add(exception.GetType())) VornLogger.LogError($"The bot of {player.gamerId} skipped a tick: {exception}");
         }
     }
 
