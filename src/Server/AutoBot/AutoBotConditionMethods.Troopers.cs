@@ -17,11 +17,21 @@ public static partial class AutoBotConditionMethods
     {
         if (trooper is null || cluster.enemiesCount <= 0 || GetNearestAreaBuilding(control, cluster.enemiesCenter, out var area) is not { } building)
             return fallback;
-        var m = Vector2.Distance(cluster.enemiesCenter, building.GetPosition());
-        if (m <= FrontAreaRange) return GetSpawnPositionDefense(control.random, cluster, trooper, building, area);
-        if (m <= RearAreaRange) return GetSpawnPositionBuildFrontLine(control.random, cluster, trooper, building);
-        return GetSpawnPositionRearLine(control.random, cluster, building);
+        return GetSpawnLine(Vector2.Distance(cluster.enemiesCenter, building.GetPosition())) switch
+        {
+            SpawnLine.Defense => GetSpawnPositionDefense(control.random, cluster, trooper, building, area),
+            SpawnLine.FrontLine => GetSpawnPositionBuildFrontLine(control.random, cluster, trooper, building),
+            _ => GetSpawnPositionRearLine(control.random, cluster, building),
+        };
     }
+
+    /// <summary>The line for enemies <paramref name="distance"/> from the nearest own building: up to 9.5, up to 23, beyond.</summary>
+    public static SpawnLine GetSpawnLine(float distance)
+        => distance <= FrontAreaRange ? SpawnLine.Defense : distance <= RearAreaRange ? SpawnLine.FrontLine : SpawnLine.RearLine;
+
+    /// <summary>How much the bot wants a trooper against enemies that far from its nearest building: 1.3 at the building, 0.39 at the rear line, 0.8 beyond.</summary>
+    public static float GetTrooperRate(float distance)
+        => distance > RearAreaRange ? 0.8f : ((1f - distance / RearAreaRange) * 0.7f + 0.3f) * 1.3f;
 
     /// <summary>In front of the building, at the trooper's attack range from the enemies, turned a little off the straight line.</summary>
     public static Vector2 GetSpawnPositionDefense(BattleRandom random, KClusterV2 cluster, ClientUnitData trooper, IPositionObject building, int area)
@@ -131,10 +141,7 @@ public static partial class AutoBotConditionMethods
         if (t.cost > m) return False;
         var rate = 1f;
         if (q.enemiesCount > 0 && GetNearestAreaBuilding(control, q.enemiesCenter, out _) is { } near)
-        {
-            var g = Vector2.Distance(near.GetPosition(), q.enemiesCenter);
-            rate = g > RearAreaRange ? 0.8f : ((1f - g / RearAreaRange) * 0.7f + 0.3f) * 1.3f;
-        }
+            rate = GetTrooperRate(Vector2.Distance(near.GetPosition(), q.enemiesCenter));
         if (random.Range(0f, 1f) < control.brain.botPrediction && control.enemy is not null) rate = ManaEdge(control, t);
         return new(true, rate, t.itemKey, o);
     }
