@@ -18,10 +18,10 @@ public static class Bots
         return (AutoBotControl)side.autoBot!;
     }
 
-    /// <summary>A started battle of two first-lesson decks whose away side is a bot without cases, which only watches.</summary>
-    public static (HostBattle Battle, AutoBotControl Bot) Watching(int seed = 1)
+    /// <summary>A started battle of quick-lesson decks (the first ones unless said) whose away side is a bot without cases, which only watches.</summary>
+    public static (HostBattle Battle, AutoBotControl Bot) Watching(int seed = 1, int awayLesson = 1)
     {
-        var battle = new HostBattle(seed, homeLesson: 1, awayLesson: 1);
+        var battle = new HostBattle(seed, homeLesson: 1, awayLesson: awayLesson);
         battle.Start();
         return (battle, Create(battle.away, 100, "Empty"));
     }
