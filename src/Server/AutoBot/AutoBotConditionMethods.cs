@@ -38,9 +38,10 @@ public static partial class AutoBotConditionMethods
         area = MapControl.GetGridArea(point);
         Character? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var building in control.player.GetTowers())
+        foreach (var building in control.player.characters)
         {
-            if (building.GetUnitType() != UnitType.Castle && building.state.area != area) continue;
+            var type = building.GetUnitType();
+            if (!type.IsTower() || type != UnitType.Castle && building.state.area != area) continue;
             var d = Vector2.DistanceSquared(building.GetPosition(), point);
             if (d >= bestDistance) continue;
             best = building;
@@ -54,8 +55,9 @@ public static partial class AutoBotConditionMethods
     {
         Character? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var building in control.player.GetTowers())
+        foreach (var building in control.player.characters)
         {
+            if (!building.GetUnitType().IsTower()) continue;
             var d = Vector2.DistanceSquared(building.GetPosition(), point);
             if (d >= bestDistance) continue;
             best = building;
