@@ -36,28 +36,21 @@ public static partial class AutoBotConditionMethods
     public static Character? GetNearestAreaBuilding(AutoBotControl control, Vector2 point, out int area)
     {
         area = MapControl.GetGridArea(point);
-        Character? best = null;
-        var bestDistance = float.PositiveInfinity;
-        foreach (var building in control.player.characters)
-        {
-            var type = building.GetUnitType();
-            if (!type.IsTower() || type != UnitType.Castle && building.state.area != area) continue;
-            var d = Vector2.DistanceSquared(building.GetPosition(), point);
-            if (d >= bestDistance) continue;
-            best = building;
-            bestDistance = d;
-        }
-        return best;
+        return NearestBuilding(control, point, area);
     }
 
     /// <summary>The nearest own tower or castle, whatever its area.</summary>
-    public static Character? GetNearestAlliesBuilding(AutoBotControl control, Vector2 point)
+    public static Character? GetNearestAlliesBuilding(AutoBotControl control, Vector2 point) => NearestBuilding(control, point, null);
+
+    /// <summary>The own tower or castle nearest the point (the first on ties); towers only of the area when one is given.</summary>
+    private static Character? NearestBuilding(AutoBotControl control, Vector2 point, int? area)
     {
         Character? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var building in control.player.characters)
         {
-            if (!building.GetUnitType().IsTower()) continue;
+            var type = building.GetUnitType();
+            if (!type.IsTower() || area is { } only && type != UnitType.Castle && building.state.area != only) continue;
             var d = Vector2.DistanceSquared(building.GetPosition(), point);
             if (d >= bestDistance) continue;
             best = building;

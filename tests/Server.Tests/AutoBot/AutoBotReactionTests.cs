@@ -53,11 +53,8 @@ public sealed class AutoBotReactionTests
     [InlineData(1f, 1f)]
     public void An_enemy_squad_a_miracle_can_wipe_out_is_answered_a_moment_later_by_the_bots_accuracy(float accuracy, float delay)
     {
-        var (battle, bot) = Bots.Watching(awayLesson: 3);
+        var (battle, bot) = SkewersBot();
         using var _ = battle;
-        battle.away.deckControl.SetMiracles([FlyingSkewers, 3006], 3007);
-        battle.away.currMana = battle.away.maxMana;
-        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
         bot.brain.botAccuracy = accuracy;
         // The footmen's 420 HP fall to the skewers' 160 a second for 3 seconds.
         Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
@@ -78,11 +75,8 @@ public sealed class AutoBotReactionTests
     [Fact]
     public void An_enemy_command_older_than_two_seconds_gets_no_answer_and_is_cleared()
     {
-        var (battle, bot) = Bots.Watching(awayLesson: 3);
+        var (battle, bot) = SkewersBot();
         using var _ = battle;
-        battle.away.deckControl.SetMiracles([FlyingSkewers, 3006], 3007);
-        battle.away.currMana = battle.away.maxMana;
-        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
         Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
         battle.Frames(2.1f);
 
@@ -95,10 +89,8 @@ public sealed class AutoBotReactionTests
     [Fact]
     public void A_delayed_answer_whose_match_ended_meanwhile_is_dropped_quietly()
     {
-        var (battle, bot) = Bots.Watching(awayLesson: 3);
+        var (battle, bot) = SkewersBot();
         using var _ = battle;
-        battle.away.deckControl.SetMiracles([FlyingSkewers, 3006], 3007);
-        battle.away.currMana = battle.away.maxMana;
         bot.UseMiracleWithDelay(0.5f, AutoBotConditionMethods.Point(bot, Vector2.Zero), FlyingSkewers);
         battle.session.MatchEnd(string.Empty, draw: true);
         battle.link.Clear();
@@ -122,5 +114,15 @@ public sealed class AutoBotReactionTests
 
         Assert.Equal(place.position, at.GetPosition());
         Assert.Same(battle.away, ((SimpleObject)at).player);
+    }
+
+    /// <summary>A watching bot with flying skewers in its hand, full mana and open timers, facing the first lesson deck.</summary>
+    private static (HostBattle Battle, AutoBotControl Bot) SkewersBot()
+    {
+        var (battle, bot) = Bots.Watching(awayLesson: 3);
+        battle.away.deckControl.SetMiracles([FlyingSkewers, 3006], 3007);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        return (battle, bot);
     }
 }
