@@ -65,8 +65,8 @@ public static partial class AutoBotActionMethods
     public static bool SpawnTrooper(AutoBotControl control, IPositionObject? place, int itemKey)
     {
         var player = control.player;
-        if (player.IsHeroPickReadyAndPlay || place is null) return true;
-        if (player.UseMiracleSkillByItemKey(itemKey, place.GetPosition(), player.points?.unitSpawnDirection ?? Vector2.Zero))
+        if (player.IsHeroPickReadyAndPlay || !TryPlace(player, place, Vector2.Zero, out var position, out var forward)) return true;
+        if (player.UseMiracleSkillByItemKey(itemKey, position, forward))
         {
             var cooldown = control.cooldown;
             cooldown.StartCooldownPick(0f);
@@ -80,8 +80,8 @@ public static partial class AutoBotActionMethods
     public static bool UseMiracle(AutoBotControl control, IPositionObject? place, int itemKey)
     {
         var player = control.player;
-        if (player.IsHeroPickReadyAndPlay || place is null) return true;
-        if (player.UseMiracleSkillByItemKey(itemKey, place.GetPosition(), place.GetForward()))
+        if (player.IsHeroPickReadyAndPlay || !TryPlace(player, place, place?.GetForward() ?? Vector2.Zero, out var position, out var forward)) return true;
+        if (player.UseMiracleSkillByItemKey(itemKey, position, forward))
         {
             var cooldown = control.cooldown;
             cooldown.StartCooldownPick(0f);
@@ -112,7 +112,8 @@ public static partial class AutoBotActionMethods
             var distance = control.random.Range(0f, radius);
             position += new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance);
         }
-        control.player.SpawnHero(itemKey, position);
+        if (TryPlace(control.player, new SimpleObject(control.player, position, Vector2.UnitY, 0f), Vector2.Zero, out position, out _))
+            control.player.SpawnHero(itemKey, position);
         return true;
     }
 
@@ -193,6 +194,17 @@ public static partial class AutoBotActionMethods
         control.cooldown.StartCooldownPick(GameData.HERO_PICK_COOLDOWN);
         control.cooldown.StartCooldownTrooper(0f);
         control.cooldown.StartCooldownMiracle(0f);
+    }
+
+    /// <summary>
+    /// The place as the host reads a player's placement: kept on the map, a zero facing turned to the side's spawn
+    /// direction; false (the card is not played) for no place or a point that is not finite.
+    /// </summary>
+    private static bool TryPlace(ServerPlayer player, IPositionObject? place, Vector2 facing, out Vector2 position, out Vector2 forward)
+    {
+        position = place?.GetPosition() ?? Vector2.Zero;
+        forward = facing;
+        return place is not null && player.TryReadPlacement(ref position, ref forward);
     }
 
     private static List<int> PlanEarlyAttack(AutoBotControl control)

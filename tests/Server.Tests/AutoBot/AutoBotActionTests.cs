@@ -104,6 +104,24 @@ public sealed class AutoBotActionTests
     }
 
     [Fact]
+    public void A_miracle_aimed_off_the_map_lands_on_its_edge_and_one_aimed_at_no_number_is_not_cast()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
+        battle.away.currMana = battle.away.maxMana;
+        var map = Core.Map.MapControl.Instance!;
+        var corner = map.GetGridCenter(map.maxNodeX - 1, map.maxNodeY - 1);
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.UseMiracle(bot, AutoBotConditionMethods.Point(bot, new Vector2(float.NaN, 0f)), MeteorStrike));
+        Assert.Empty(battle.link.Sent<UseMiracleSkillPacket>());
+        Assert.True(AutoBotActionMethods.UseMiracle(bot, AutoBotConditionMethods.Point(bot, corner + new Vector2(50f, 50f)), MeteorStrike));
+
+        Assert.Equal(corner, Assert.Single(battle.link.Sent<UseMiracleSkillPacket>()).position);
+    }
+
+    [Fact]
     public void Giving_up_is_never_done()
     {
         var (battle, bot) = Bots.Watching();
