@@ -154,7 +154,7 @@ public static partial class AutoBotConditionMethods
     {
         var answer = GetSupportTrooperToCluster(control, place);
         if (!answer.result || control.random.Range(0f, 1f) >= 0.2f) return answer;
-        var quiet = control.player.characters.Where(tower => tower.GetUnitType() == UnitType.Tower && tower.IsAlive() && EnemyAggroOn(control, tower.uid) <= 0f).ToList();
+        var quiet = control.player.characters.Where(tower => tower.GetUnitType() == UnitType.Tower && tower.IsAlive() && !IsAttacked(control, tower.uid)).ToList();
         if (quiet.Count == 0) return answer;
         var chosen = quiet[control.random.Range(0, quiet.Count)];
         return new(true, answer.rate, answer.itemKey, Point(control, chosen.GetPosition(), 5f));
@@ -163,10 +163,8 @@ public static partial class AutoBotConditionMethods
     /// <summary>A defensive building between the place and the nearest own building of its enemies' area.</summary>
     public static AutoBotConditionResult GetSupportDefenseBuildingToTarget(AutoBotControl control, IPositionObject? place)
     {
-        if (place is null) return False;
-        var candidates = HandCards(control, k => DayFlags(control, k).True(RoleKeyword.DefenseBuilding));
-        if (candidates.Count == 0) return False;
-        var k = Pick(control, candidates);
+        if (place is null || CountHandCards(control, RoleKeyword.DefenseBuilding) == 0) return False;
+        var k = PickHandCard(control, RoleKeyword.DefenseBuilding);
         var range = Card(k).maxAttackRange;
         var j = control.random.Range(0f, 1f);
         var q = CreateClusterV2(control, place);
@@ -178,30 +176,23 @@ public static partial class AutoBotConditionMethods
     /// <summary>A defensive building in front of the castle, at full mana or when enemies come near a building.</summary>
     public static AutoBotConditionResult GetSupportDefenseBuildingToCluster(AutoBotControl control, IPositionObject? place)
     {
-        if (control.enemy is not { } enemy) return False;
-        var candidates = HandCards(control, k => DayFlags(control, k).True(RoleKeyword.DefenseBuilding));
-        if (candidates.Count == 0) return False;
+        if (control.enemy is not { } enemy || CountHandCards(control, RoleKeyword.DefenseBuilding) == 0) return False;
         var player = control.player;
-        if (player.currMana < player.maxMana)
-        {
-            var threatened = player.GetTowers().Any(b => enemy.characters.Any(e => ObjectExtension.AndBelowDistance(e.GetPosition(), b.GetPosition(), 12f)));
-            if (!threatened) return False;
-        }
-        var k = Pick(control, candidates);
+        if (player.currMana < player.maxMana && !EnemyNearBuilding(player, enemy, 12f)) return False;
+        var k = PickHandCard(control, RoleKeyword.DefenseBuilding);
         return new(true, 1f, k, Point(control, GetDefenseBuildingSpawnPos(control)));
     }
 
     /// <summary>A troop-spawning building on the flank, while no own building is under attack.</summary>
     public static AutoBotConditionResult GetSupportSpawnBuildingToCluster(AutoBotControl control, IPositionObject? place)
     {
-        if (control.enemy is not { } enemy) return False;
-        foreach (var building in control.player.GetTowers())
+        if (control.enemy is null) return False;
+        foreach (var building in control.player.characters)
         {
-            if (building.IsValid() && enemy.characters.Any(e => e.AggroTo(building.uid) > 0f)) return False;
+            if (building.GetUnitType().IsTower() && building.IsValid() && IsAttacked(control, building.uid)) return False;
         }
-        var candidates = HandCards(control, k => DayFlags(control, k).True(RoleKeyword.SpawnBuilding));
-        if (candidates.Count == 0) return False;
-        var k = Pick(control, candidates);
+        if (CountHandCards(control, RoleKeyword.SpawnBuilding) == 0) return False;
+        var k = PickHandCard(control, RoleKeyword.SpawnBuilding);
         return new(true, 1f, k, Point(control, GetSpawnBuildingSpawnPos(control)));
     }
 
@@ -274,6 +265,56 @@ public static partial class AutoBotConditionMethods
         var buildings = player.GetTowers().ToList();
         if (t is null || buildings.Count == 0 || choose(buildings) is not { } building) return False;
         return new(true, 10f, t.itemKey, Point(control, building.GetPosition(), 5f));
+    }
+
+    /// <summary>The hand's cards with any of the role flags (Day).</summary>
+    private static int CountHandCards(AutoBotControl control, RoleKeyword flags)
+    {
+        var count = 0;
+        foreach (var key in control.player.deckControl.miracles)
+        {
+            if (key != 0 && DayFlags(control, key).True(flags)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>One of the hand's cards with any of the role flags, each equally likely; 0 when there is none.</summary>
+    private static int PickHandCard(AutoBotControl control, RoleKeyword flags)
+    {
+        var count = CountHandCards(control, flags);
+        if (count == 0) return 0;
+        var chosen = control.random.Range(0, count);
+        foreach (var key in control.player.deckControl.miracles)
+        {
+            if (key == 0 || !DayFlags(control, key).True(flags)) continue;
+            if (chosen-- == 0) return key;
+        }
+        return 0;
+    }
+
+    /// <summary>Some enemy character has aggro on the unit of that uid.</summary>
+    private static bool IsAttacked(AutoBotControl control, uint uid)
+    {
+        if (control.enemy is not { } enemy) return false;
+        foreach (var character in enemy.characters)
+        {
+            if (character.AggroTo(uid) > 0f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Some enemy character stands within <paramref name="distance"/> of an own tower or castle.</summary>
+    private static bool EnemyNearBuilding(ServerPlayer player, Player enemy, float distance)
+    {
+        foreach (var building in player.characters)
+        {
+            if (!building.GetUnitType().IsTower()) continue;
+            foreach (var character in enemy.characters)
+            {
+                if (ObjectExtension.AndBelowDistance(character.GetPosition(), building.GetPosition(), distance)) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The turn of a defensive spawn: −20..60 degrees in area 1, −60..20 elsewhere.</summary>
