@@ -138,6 +138,32 @@ public sealed class AutoBotConditionTests
         }
     }
 
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.9f, false)]
+    public void A_bot_of_low_accuracy_now_and_then_drops_its_champion_into_a_losing_fight_at_a_high_rate_and_an_accurate_one_never(float accuracy, bool drops)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        bot.brain.botAccuracy = accuracy;
+        // One ground enemy beside the champion, backed by enemy tower power the champion cannot outweigh.
+        var fight = new KClusterV2 { enemiesCount = 1, groundEnemiesCount = 1, groundEnemiesCenter = hero.GetPosition() + new Vector2(1f, 0f), enemiesTowerPower = 1000f };
+
+        var answers = Enumerable.Range(0, 200).Select(_ => AutoBotConditionMethods.GetSupportChampionPick(bot, fight)).Where(static a => a.result).ToList();
+
+        if (!drops)
+        {
+            Assert.Empty(answers);
+            return;
+        }
+        // About every second draw goes on; the rate is 0.08 / 0.25² = 1.28 times U(0.25, 1).
+        Assert.InRange(answers.Count, 60, 140);
+        Assert.All(answers, static a => Assert.InRange(a.rate, 0.32f, 1.28f));
+        Assert.True(answers.Max(static a => a.rate) > 1.2f);
+    }
+
     [Fact]
     public void A_bot_with_thirty_percent_of_its_mana_passes_the_quarter_and_fails_the_half()
     {
