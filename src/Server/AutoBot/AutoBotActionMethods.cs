@@ -63,35 +63,11 @@ public static partial class AutoBotActionMethods
 
     /// <summary>A trooper or building card at the place; a zero facing is the side's spawn direction.</summary>
     public static bool SpawnTrooper(AutoBotControl control, IPositionObject? place, int itemKey)
-    {
-        var player = control.player;
-        if (player.IsHeroPickReadyAndPlay || !TryPlace(player, place, Vector2.Zero, out var position, out var forward)) return true;
-        if (player.UseMiracleSkillByItemKey(itemKey, position, forward))
-        {
-            var cooldown = control.cooldown;
-            cooldown.StartCooldownPick(0f);
-            cooldown.StartCooldownActive(0f);
-            cooldown.StartCooldownEmoticon(0f);
-            cooldown.StartCooldownMiracle(0f);
-        }
-        return true;
-    }
+        => PlayCard(control, place, itemKey, Vector2.Zero, restartTrooper: false);
 
+    /// <summary>A miracle card at the place, facing as the place does.</summary>
     public static bool UseMiracle(AutoBotControl control, IPositionObject? place, int itemKey)
-    {
-        var player = control.player;
-        if (player.IsHeroPickReadyAndPlay || !TryPlace(player, place, place?.GetForward() ?? Vector2.Zero, out var position, out var forward)) return true;
-        if (player.UseMiracleSkillByItemKey(itemKey, position, forward))
-        {
-            var cooldown = control.cooldown;
-            cooldown.StartCooldownPick(0f);
-            cooldown.StartCooldownActive(0f);
-            cooldown.StartCooldownEmoticon(0f);
-            cooldown.StartCooldownTrooper(0f);
-            cooldown.StartCooldownMiracle(0f);
-        }
-        return true;
-    }
+        => PlayCard(control, place, itemKey, place?.GetForward() ?? Vector2.Zero, restartTrooper: true);
 
     public static bool SpawnTrooperOrUseMiracle(AutoBotControl control, IPositionObject? place, int itemKey) => ServerPlayer.Record(itemKey).unitType switch
     {
@@ -194,6 +170,24 @@ public static partial class AutoBotActionMethods
         control.cooldown.StartCooldownPick(GameData.HERO_PICK_COOLDOWN);
         control.cooldown.StartCooldownTrooper(0f);
         control.cooldown.StartCooldownMiracle(0f);
+    }
+
+    /// <summary>
+    /// Plays the card of the hand at the place unless the champion is ready to drop; when the side takes it, the pick,
+    /// active, emoticon, (for a miracle) trooper and miracle timers restart. Done either way.
+    /// </summary>
+    private static bool PlayCard(AutoBotControl control, IPositionObject? place, int itemKey, Vector2 facing, bool restartTrooper)
+    {
+        var player = control.player;
+        if (player.IsHeroPickReadyAndPlay || !TryPlace(player, place, facing, out var position, out var forward)) return true;
+        if (!player.UseMiracleSkillByItemKey(itemKey, position, forward)) return true;
+        var cooldown = control.cooldown;
+        cooldown.StartCooldownPick(0f);
+        cooldown.StartCooldownActive(0f);
+        cooldown.StartCooldownEmoticon(0f);
+        if (restartTrooper) cooldown.StartCooldownTrooper(0f);
+        cooldown.StartCooldownMiracle(0f);
+        return true;
     }
 
     /// <summary>
