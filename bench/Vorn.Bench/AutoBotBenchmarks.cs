@@ -68,6 +68,13 @@ public class AutoBotBenchmarks
         return bot.GetClusters().Count;
     }
 
+    [Benchmark(Description = "The battle clusters of the same field rebuilt: k-means, the sides counted, the tower clusters")]
+    public int UpdateClusters()
+    {
+        bot.UpdateClusters();
+        return bot.GetClusters().Count;
+    }
+
     [Benchmark(Description = "One battle step of the same field (the measure the brain tick is held to), the bot side stepping its timers")]
     public int BattleStep()
     {
@@ -75,14 +82,11 @@ public class AutoBotBenchmarks
         return battle.steps;
     }
 
-    [Benchmark(Description = "k-means of the bot's battle clusters over about 200 units, from the first units' positions")]
+    [Benchmark(Description = "k-means of the bot's battle clusters over about 200 units, from seeds spread over the field")]
     public int KMeans()
     {
-        for (var j = 0; j < clusters.Count; j++)
-        {
-            clusters[j].centroid = units[j].GetPosition();
-            clusters[j].prevCentroid = new Vector2(float.PositiveInfinity);
-        }
+        foreach (var cluster in clusters) cluster.prevCentroid = new Vector2(float.PositiveInfinity);
+        AutoBotControl.SeedCentroids(units, clusters);
         return AutoBotControl.RunKMeans(units, clusters);
     }
 }

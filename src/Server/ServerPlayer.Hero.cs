@@ -10,11 +10,6 @@ namespace Server;
 // takes the order (a refusal gives it back), so host and clients keep the same mana.
 public sealed partial class ServerPlayer
 {
-    /// <summary>What the enemy side played last (item key, target, battle time), where this side's bot reads it; none before.</summary>
-    public (int ItemKey, IPositionObject Point, float GameTime)? lastEnemyCommand { get; private set; }
-
-    public override void SaveLastEnemyCommand(int itemKey, IPositionObject point, float gameTime) => lastEnemyCommand = (itemKey, point, gameTime);
-
     /// <summary>The champion's active skill aimed at a point; refused while it cools down, without a champion or without the mana.</summary>
     public bool UseActiveSkill(Vector2 position)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Data;
+using Server.AutoBot;
 using VornNet.Common.External.Models;
 using UnitType = Data.UnitType;
 
@@ -100,10 +101,13 @@ public sealed partial class ServerPlayer
         var place = ObjectExtension.GetEvasionObstaclePosition(session.GetAllUnits(), position, out _, Record(itemKey).radius);
         if (points is { } sidePoints) place = sidePoints.GetNearestSpawnArea(place);
         var hero = HeroCharacter.Create(session.GetObjectUID(), data, level, place, forward, this, environment);
+        // The bot that played the side when the champion entered waits the respawn time before it buys it again.
+        var bot = autoBot as AutoBotControl;
         hero.OnDie += _ =>
         {
             deckControl.OnRespawnHero(itemKey);
             InitActiveSkillCooldown(hero.GetActiveSkillCooldown());
+            bot?.cooldown.StartCooldownChampion(GameData.HERO_SECOND_RESPAWN_TIME);
         };
         InitActiveSkillCooldown(hero.GetActiveSkillCooldown());
         hero.OnModifyActiveSkillCooldown += ModifyActiveSkillCooldown;

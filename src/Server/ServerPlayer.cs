@@ -40,6 +40,7 @@ public sealed partial class ServerPlayer : Player
         OnStealGameItem += OnStealGameItemAction;
         OnKillObject += OnKillObjectAction;
         OnCountdownPick += OnCountdownPickAction;
+        OnNeedEmoticon += OnNeedEmoticonAction;
     }
 
     public BattleSession session { get; }

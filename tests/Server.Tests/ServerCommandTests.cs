@@ -198,6 +198,8 @@ public sealed class ServerCommandTests
     public void The_active_skill_spends_its_mana_counts_tells_the_clients_and_what_the_enemy_saw()
     {
         using var battle = Started();
+        // A bot without cases watches the enemy and never acts.
+        battle.away.CreateAutoBot("Empty", 100, new Server.AutoBot.AutoBotScriptExternalParam());
         battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
         battle.home.currMana = 100f;
         Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
@@ -215,7 +217,7 @@ public sealed class ServerCommandTests
         var packet = Assert.Single(battle.link.Sent<ActiveSkillHeroPacket>());
         Assert.Equal(hero.uid, packet.uid);
         Assert.Equal(1, battle.home.GetActionCount(ActionCountType.ChampionActive));
-        Assert.Equal(battle.home.GetChampionItemKey(), battle.away.lastEnemyCommand?.ItemKey);
+        Assert.Equal(battle.home.GetChampionItemKey(), ((Server.AutoBot.AutoBotControl)battle.away.autoBot!).savedLastEnemyCommand?.itemKey);
         Assert.False(battle.home.UseActiveSkill(new Vector2(0f, -10f)));
     }
 

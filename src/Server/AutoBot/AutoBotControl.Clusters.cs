@@ -48,11 +48,11 @@ public sealed partial class AutoBotControl
         for (var j = 0; j < k; j++)
         {
             var cluster = TakeCluster();
-            cluster.centroid = cachedTargets[Math.Min(j, n - 1)].GetPosition();
             // A new cluster has not moved yet: it must run a round before it can be settled.
             cluster.prevCentroid = new Vector2(float.PositiveInfinity);
             clusters.Add(cluster);
         }
+        SeedCentroids(cachedTargets, clusters);
         RunKMeans(cachedTargets, clusters);
         for (var i = clusters.Count - 1; i >= 0; i--)
         {
@@ -156,6 +156,35 @@ public sealed partial class AutoBotControl
         }
         for (var i = 0; i < n; i++) clusters[nearestOf[i]].objects.Add(units[i]);
         return round;
+    }
+
+    /// <summary>
+    /// Spreads the starting centroids over the field: the first unit, then each time the unit farthest from every centroid
+    /// chosen so far (the first of equally far ones). Squads stand clumped in the list, so seeds taken in list order would
+    /// start in one squad and need many rounds to spread; these start apart and settle in a few. The same field always
+    /// gives the same seeds.
+    /// </summary>
+    public static void SeedCentroids(List<Unit> units, List<KClusterV2> clusters)
+    {
+        var n = units.Count;
+        if (n == 0 || clusters.Count == 0) return;
+        Span<float> nearest = n <= StackUnits ? stackalloc float[n] : new float[n];
+        nearest.Fill(float.PositiveInfinity);
+        var next = 0;
+        for (var j = 0; j < clusters.Count; j++)
+        {
+            var seed = units[next].GetPosition();
+            clusters[j].centroid = seed;
+            var farthest = -1f;
+            for (var i = 0; i < n; i++)
+            {
+                var d = MathF.Min(nearest[i], Vector2.DistanceSquared(units[i].GetPosition(), seed));
+                nearest[i] = d;
+                if (d <= farthest) continue;
+                farthest = d;
+                next = i;
+            }
+        }
     }
 
     private static bool Settled(List<KClusterV2> clusters)

@@ -20,7 +20,7 @@ public sealed partial class AutoBotControl : IBotControl
     public readonly AutoBotPlayerData playerData;
     public AutoBotPlayerData? enemyData;
     public readonly AutoBotBrain brain;
-    public readonly AutoBotScriptCase autoBotScriptCase = new();
+    public readonly AutoBotScriptCase autoBotScriptCase;
     public readonly Queue<AutoBotCommand> commandQueue = new();
     public LastEnemyCommand? savedLastEnemyCommand;
     private float _updateTime;
@@ -28,6 +28,7 @@ public sealed partial class AutoBotControl : IBotControl
     private readonly List<AutoBotCommand> _commands = [];
     private AutoBotCommand? _currentCommand;
     private readonly HashSet<Type> loggedFailures = [];
+    private readonly List<DelayedMiracle> delayedMiracles = [];
 
     public AutoBotControl(ServerPlayer player, string autoBotType, int? coefficient, int social, AutoBotScriptExternalParam parameters)
     {
@@ -40,6 +41,7 @@ public sealed partial class AutoBotControl : IBotControl
         var s = brain.skillCoefficient;
         cooldown.SetFirstCooldown(FirstCooldown(s), FirstCooldown(s), 0f, FirstCooldown(s), FirstCooldown(s), GameData.HERO_FIRST_RESPAWN_TIME);
         playerData = new AutoBotPlayerData(player);
+        autoBotScriptCase = new AutoBotScriptCase(random);
         _scripts = autoBotScriptCase.GetScript(autoBotType, parameters);
     }
 
@@ -73,6 +75,7 @@ public sealed partial class AutoBotControl : IBotControl
     {
         _updateTime += brain.botBrainSpeed * fixedDeltaTime;
         cooldown.Update(fixedDeltaTime);
+        UpdateDelayedMiracles(fixedDeltaTime);
         if (brain.IsEmoticonTiming(fixedDeltaTime)) needEmoticon = true;
         if (_updateTime < 1f) return;
         _updateTime = 0f;
@@ -83,7 +86,7 @@ public sealed partial class AutoBotControl : IBotControl
         catch (Exception exception)
         {
             // A failing tick is skipped; each kind of failure is logged once so that a stuck bot does not flood the log.
-            if (loggedFailures.Add(exception.GetType())) VornLogger.LogException(exception);
+            if (loggedFailures.Add(exception.GetType())) VornLogger.LogError($"The bot of {player.gamerId} skipped a tick: {exception}");
         }
     }
 
@@ -111,6 +114,12 @@ public sealed partial class AutoBotControl : IBotControl
     }
 
     public void ClearLastEnemyCommand() => savedLastEnemyCommand = null;
+
+    /// <summary>Casts the miracle at the place once <paramref name="delay"/> seconds of battle steps have passed (see <see cref="AutoBotActionMethods.UseMiracle"/>).</summary>
+    public void UseMiracleWithDelay(float delay, IPositionObject place, int itemKey) => delayedMiracles.Add(new DelayedMiracle(delay, place, itemKey));
+
+    /// <summary>The delayed casts still waiting.</summary>
+    public int pendingMiracleCount => delayedMiracles.Count;
 
     /// <summary>Asks every open case for its proposals and starts the best one (the earliest of equal scores).</summary>
     public void CalculateBotCommands()
@@ -187,8 +196,33 @@ public sealed partial class AutoBotControl : IBotControl
         _currentCommand = null;
     }
 
+    /// <summary>
+    /// Runs the delayed casts down and plays those that are due, while the match still runs and this bot still plays the
+    /// side; otherwise a due cast is dropped quietly.
+    /// </summary>
+    private void UpdateDelayedMiracles(float dt)
+    {
+        for (var i = 0; i < delayedMiracles.Count; i++)
+        {
+            var pending = delayedMiracles[i];
+            pending.delay -= dt;
+            if (pending.delay > 0f) continue;
+            delayedMiracles.RemoveAt(i--);
+            if (player.session.isMatchStarted && ReferenceEquals(player.autoBot, this))
+                AutoBotActionMethods.UseMiracle(this, pending.place, pending.itemKey);
+        }
+    }
+
     private float FirstCooldown(float skill) => random.Range(30f * skill - 5f, 30f * skill + 5f);
 
     /// <summary>The enemy's latest command: the card or champion key, where it acted and the battle clock then.</summary>
     public sealed record LastEnemyCommand(int itemKey, IPositionObject positionObject, float gameTime);
+
+    /// <summary>A miracle answer waiting for its moment.</summary>
+    private sealed class DelayedMiracle(float delay, IPositionObject place, int itemKey)
+    {
+        public float delay = delay;
+        public readonly IPositionObject place = place;
+        public readonly int itemKey = itemKey;
+    }
 }

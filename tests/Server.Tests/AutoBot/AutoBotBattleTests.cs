@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core;
 using Data;
 using VornNet.Common.External.Models;
 using Server.AutoBot;
@@ -45,6 +46,57 @@ public sealed class AutoBotBattleTests
         using var again = BotBattle(seed: 9);
 
         Assert.Equal(first, again.Hash());
+    }
+
+    [Fact]
+    public void The_enemys_trooper_and_miracle_reach_the_bot_as_its_last_enemy_command_with_their_place()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.home.currMana = battle.home.maxMana;
+
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(1f, 2f), Vector2.UnitY));
+        var trooper = bot.savedLastEnemyCommand!;
+        Assert.True(battle.home.UseMiracleSkillByItemKey(4000, new Vector2(3f, 4f), Vector2.UnitY));
+        var miracle = bot.savedLastEnemyCommand!;
+
+        Assert.Equal((Bots.Footman, new Vector2(1f, 2f)), (trooper.itemKey, trooper.positionObject.GetPosition()));
+        Assert.Equal((4000, new Vector2(3f, 4f)), (miracle.itemKey, miracle.positionObject.GetPosition()));
+        Assert.Equal(battle.session.environment.gameTime, miracle.gameTime);
+    }
+
+    [Fact]
+    public void When_the_bots_champion_dies_the_bot_waits_the_respawn_time_before_it_buys_it_again()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        Assert.True(bot.cooldown.IsEnableChampion());
+
+        hero.Die(null);
+
+        Assert.InRange(bot.cooldown.championDeltaTime, GameData.HERO_SECOND_RESPAWN_TIME, GameData.HERO_SECOND_RESPAWN_TIME + 1f);
+        Assert.False(AutoBotConditionMethods.EnableSpawnChampion(bot, null).result);
+    }
+
+    [Fact]
+    public void The_side_hands_its_emoticon_moments_to_its_bot_and_a_side_without_a_bot_plays_as_a_user()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.home.deckControl.makeups = new Makeups { Emoticons = [7] };
+        bot.cooldown.emoticonDeltaTime = 0f;
+        Assert.True(battle.away.isBot);
+
+        Assert.True(battle.home.UseEmoticon(7));
+        Assert.Equal(7, bot.brain.enemyEmoticonItemKey);
+
+        battle.away.DestroyAutoBot();
+        bot.brain.enemyEmoticonItemKey = 0;
+        Assert.Null(battle.away.autoBot);
+        Assert.False(battle.away.isBot);
+        Assert.True(battle.home.UseEmoticon(7));
+        Assert.Equal(0, bot.brain.enemyEmoticonItemKey);
     }
 
     /// <summary>The away side played by a bot of full skill for 50 s while the home side keeps sending footmen.</summary>

@@ -46,6 +46,22 @@ public sealed class BattleClusterTests
     }
 
     [Fact]
+    public void The_seeds_are_the_first_unit_then_each_time_the_unit_farthest_from_every_seed_so_far()
+    {
+        using var battle = SquadBattle(out var units);
+        var three = units.Take(3).ToList<Unit>();
+        ((Character)three[0]).position = new Vector2(0f, 0f);
+        ((Character)three[1]).position = new Vector2(1f, 0f);
+        ((Character)three[2]).position = new Vector2(10f, 0f);
+        var clusters = NewClusters(Vector2.Zero, Vector2.Zero, Vector2.Zero);
+
+        AutoBotControl.SeedCentroids(three, clusters);
+
+        Assert.Equal([new Vector2(0f, 0f), new Vector2(10f, 0f), new Vector2(1f, 0f)], clusters.Select(static c => c.centroid));
+        Assert.Equal(1, AutoBotControl.RunKMeans(three, clusters));
+    }
+
+    [Fact]
     public void A_unit_equally_near_two_clusters_joins_the_first()
     {
         using var battle = SquadBattle(out var units);
@@ -77,9 +93,8 @@ public sealed class BattleClusterTests
         using var battle = SquadBattle(out var units);
         var bot = Bots.Create(battle.away);
         var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
-        // The first two units share a point, so the second starting cluster loses every tie and is dropped.
-        units[0].position = units[1].position = new Vector2(0f, 5f);
-        units[2].position = new Vector2(0.5f, 5.5f);
+        // The squad stands on one point, so the second seed falls on the first, loses every tie and is dropped.
+        foreach (var unit in units) unit.position = new Vector2(0f, 5f);
 
         bot.UpdateClusters();
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Core;
+using Data;
 using Server.AutoBot;
 
 namespace Server.Tests.AutoBot;
@@ -8,10 +11,31 @@ public static class Bots
     /// <summary>The footman card of the quick lesson decks: a squad of three plain troopers.</summary>
     public const int Footman = 3000;
 
-    /// <summary>Makes the side a bot of the "default" type at the skill (percent; none for the default).</summary>
-    public static AutoBotControl Create(ServerPlayer side, int? coefficient = 100)
+    /// <summary>Makes the side a bot of the type (none: "default") at the skill (percent; none for the default).</summary>
+    public static AutoBotControl Create(ServerPlayer side, int? coefficient = 100, string type = "default")
     {
-        side.CreateAutoBot("default", coefficient, new AutoBotScriptExternalParam());
+        side.CreateAutoBot(type, coefficient, new AutoBotScriptExternalParam());
         return (AutoBotControl)side.autoBot!;
     }
+
+    /// <summary>A started battle of quick-lesson decks (the first ones unless said) whose away side is a bot without cases, which only watches.</summary>
+    public static (HostBattle Battle, AutoBotControl Bot) Watching(int seed = 1, int awayLesson = 1)
+    {
+        var battle = new HostBattle(seed, homeLesson: 1, awayLesson: awayLesson);
+        battle.Start();
+        return (battle, Create(battle.away, 100, "Empty"));
+    }
+
+    /// <summary>Brings the side's champion onto the field at the point (past its first respawn wait) and lets it enter.</summary>
+    public static HeroCharacter Champion(HostBattle battle, ServerPlayer side, Vector2 point)
+    {
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        side.currMana = side.maxMana;
+        if (!side.SpawnHero(side.GetChampionItemKey(), point)) throw new InvalidOperationException("The champion was refused.");
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+        return side.GetHero() ?? throw new InvalidOperationException("The champion did not enter.");
+    }
+
+    /// <summary>Sets the unit's HP to the share of its maximum.</summary>
+    public static void Hp(Unit unit, float rate) => unit.status.SyncHp((int)MathF.Round(unit.status.MaxHp * rate));
 }

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Core;
+using Data;
+using Server.AutoBot;
+
+namespace Server.Tests.AutoBot;
+
+[Collection(HostCollection.Name)]
+public sealed class AutoBotActionTests
+{
+    private const int Barbarian = 3001;
+    private const int Hoodlum = 3002;
+    private const int Archeress = 3003;
+    private const int MeteorStrike = 4000;
+    private const int HeavenlyFist = 4001;
+
+    [Fact]
+    public void A_trooper_card_is_played_at_the_place_and_restarts_every_timer_but_the_troopers()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var place = AutoBotConditionMethods.GetTrooperSpawnArea(bot, battle.away.GetCastle()!.GetPosition(), false)!;
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.SpawnTrooper(bot, place, Bots.Footman));
+
+        var sent = Assert.Single(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Equal(place.GetPosition(), sent.position);
+        Assert.False(bot.cooldown.IsEnablePick() || bot.cooldown.IsEnableActive() || bot.cooldown.IsEnableEmoticon() || bot.cooldown.IsEnableMiracle());
+        Assert.True(bot.cooldown.IsEnableTrooper());
+    }
+
+    [Fact]
+    public void A_card_no_longer_in_the_hand_counts_as_done_and_restarts_no_timer()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.currMana = battle.away.maxMana;
+        battle.away.deckControl.SetMiracles([Bots.Footman, Barbarian], Hoodlum);
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var place = AutoBotConditionMethods.Point(bot, Vector2.Zero);
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.UseMiracle(bot, place, MeteorStrike));
+        Assert.True(AutoBotActionMethods.SpawnTrooperOrUseMiracle(bot, place, HeavenlyFist));
+
+        Assert.Empty(battle.link.Sent<UseMiracleSkillPacket>());
+        Assert.True(bot.cooldown.IsEnableMiracle() && bot.cooldown.IsEnablePick() && bot.cooldown.IsEnableTrooper());
+    }
+
+    [Fact]
+    public void Dropping_a_champion_that_is_not_picked_up_is_done_and_restarts_the_pick_timer_with_the_pick_cooldown()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        bot.brain.ModifyBrainSpeed(9f);
+
+        Assert.True(AutoBotActionMethods.PickEndChampion(bot, null));
+
+        Assert.InRange(bot.cooldown.pickDeltaTime, GameData.HERO_PICK_COOLDOWN, GameData.HERO_PICK_COOLDOWN + 1f);
+        Assert.Equal(bot.brain.originBrainSpeed, bot.brain.botBrainSpeed);
+    }
+
+    [Fact]
+    public void A_picked_up_champion_is_dropped_at_the_place_once_ready_and_cards_wait_until_then()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.away.currMana = battle.away.maxMana;
+
+        Assert.True(AutoBotActionMethods.PickStartChampion(bot, null));
+        Assert.InRange(bot.brain.botBrainSpeed, 1f / 3f, 2f);
+        Assert.False(AutoBotActionMethods.PickStartChampion(bot, null));
+        for (var i = 0; i < 120 && !battle.away.IsHeroPickReadyAndPlay; i++) battle.Frame();
+        Assert.True(battle.away.IsHeroPickReadyAndPlay);
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.SpawnTrooper(bot, hero, Bots.Footman));
+        Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
+        var drop = hero.GetPosition() + new Vector2(0f, 3f);
+        Assert.True(AutoBotActionMethods.PickEndChampion(bot, AutoBotConditionMethods.Point(bot, drop)));
+
+        Assert.Equal(drop, Assert.Single(battle.link.Sent<PickEndHeroPacket>()).dest);
+        Assert.Equal(bot.brain.originBrainSpeed, bot.brain.botBrainSpeed);
+    }
+
+    [Fact]
+    public void A_champion_bought_at_a_place_of_radius_zero_enters_exactly_there()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.away.currMana = battle.away.maxMana;
+        var point = battle.away.GetCastle()!.GetPosition() + new Vector2(1.5f, 0f);
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.SpawnChampion(bot, new SimpleObject(battle.away, point, Vector2.UnitY, 0f), battle.away.GetChampionItemKey()));
+
+        Assert.Equal(point, Assert.Single(battle.link.Sent<SpawnHeroPacket>()).position);
+    }
+
+    [Fact]
+    public void A_miracle_aimed_off_the_map_lands_on_its_edge_and_one_aimed_at_no_number_is_not_cast()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
+        battle.away.currMana = battle.away.maxMana;
+        var map = Core.Map.MapControl.Instance!;
+        var corner = map.GetGridCenter(map.maxNodeX - 1, map.maxNodeY - 1);
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.UseMiracle(bot, AutoBotConditionMethods.Point(bot, new Vector2(float.NaN, 0f)), MeteorStrike));
+        Assert.Empty(battle.link.Sent<UseMiracleSkillPacket>());
+        Assert.True(AutoBotActionMethods.UseMiracle(bot, AutoBotConditionMethods.Point(bot, corner + new Vector2(50f, 50f)), MeteorStrike));
+
+        Assert.Equal(corner, Assert.Single(battle.link.Sent<UseMiracleSkillPacket>()).position);
+    }
+
+    [Fact]
+    public void Giving_up_is_never_done()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+
+        Assert.False(AutoBotActionMethods.GiveUpGame(bot, null));
+    }
+
+    [Fact]
+    public void The_brain_stop_holds_the_bot_until_its_pause_is_over_and_then_ends_without_an_emoticon_it_does_not_own()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        bot.brain.botBrainStopCheckTime = 40f;
+        bot.brain.brainStopDuration = 30f;
+        battle.link.Clear();
+
+        battle.session.environment.autobotGameTime = 69.9f;
+        Assert.False(AutoBotActionMethods.BrainStop(bot, null));
+        battle.session.environment.autobotGameTime = 70f;
+        Assert.True(AutoBotActionMethods.BrainStop(bot, null));
+
+        Assert.Empty(battle.link.Sent<UseEmoticonPacket>());
+    }
+
+    [Fact]
+    public void The_opening_rush_plans_within_seventy_percent_of_the_mana_cap_waits_for_the_plan_and_sends_it_all_at_one_tower()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        // Barbarian 4 + hoodlum 3 fill the 7 of the 10 mana cap; the archeress (3 more) stays out.
+        battle.away.deckControl.SetMiracles([Barbarian, Hoodlum, MeteorStrike, HeavenlyFist], Archeress);
+        battle.link.Clear();
+
+        battle.away.currMana = 6f;
+        Assert.False(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+        Assert.Equal([Barbarian, Hoodlum], bot.brain.earlyAttackTroopers!);
+        Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
+
+        battle.away.currMana = 7f;
+        Assert.False(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+        var tower = bot.brain.earlyAttackTargetTower!;
+        Assert.Equal(UnitType.Tower, tower.GetUnitType());
+        Assert.Same(battle.home, tower.GetPlayer());
+        battle.away.currMana = 2f;
+        Assert.False(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+        battle.away.currMana = 3f;
+        Assert.True(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+
+        Assert.Equal([Barbarian, Hoodlum], battle.link.Sent<SpawnTrooperPacket>().Select(static p => p.itemKey));
+        Assert.Same(tower, bot.brain.earlyAttackTargetTower);
+        Assert.Empty(bot.brain.earlyAttackTroopers!);
+    }
+
+    [Fact]
+    public void An_opening_plan_of_one_card_that_is_not_both_siege_and_slow_is_no_rush()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Barbarian, MeteorStrike, HeavenlyFist], MeteorStrike);
+        battle.away.currMana = battle.away.maxMana;
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+
+        Assert.Null(bot.brain.earlyAttackTroopers);
+        Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
+    }
+
+    [Fact]
+    public void An_opening_plan_keeps_one_tank_only()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Bots.Footman, Bots.Footman, Hoodlum], MeteorStrike);
+        battle.away.currMana = 0f;
+
+        Assert.False(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+
+        Assert.Equal([Bots.Footman, Hoodlum], bot.brain.earlyAttackTroopers!);
+    }
+}

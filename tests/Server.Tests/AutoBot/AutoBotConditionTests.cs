@@ -1,0 +1,241 @@
+using System.Numerics;
+using Core;
+using Data;
+using Server.AutoBot;
+
+namespace Server.Tests.AutoBot;
+
+[Collection(HostCollection.Name)]
+public sealed class AutoBotConditionTests
+{
+    private const int MeteorStrike = 4000;
+    private const int HeavenlyFist = 4001;
+
+    [Theory]
+    [InlineData(9.5f, SpawnLine.Defense)]
+    [InlineData(9.6f, SpawnLine.FrontLine)]
+    [InlineData(23f, SpawnLine.FrontLine)]
+    [InlineData(23.1f, SpawnLine.RearLine)]
+    public void Enemies_are_met_at_the_building_behind_a_front_line_or_from_the_rear_by_their_distance(float distance, SpawnLine line)
+        => Assert.Equal(line, AutoBotConditionMethods.GetSpawnLine(distance));
+
+    [Theory]
+    [InlineData(0f, 1.3f)]
+    [InlineData(11.5f, 0.845f)]
+    [InlineData(23f, 0.39f)]
+    [InlineData(23.1f, 0.8f)]
+    public void A_trooper_is_wanted_most_against_enemies_at_the_own_building(float distance, float rate)
+        => Assert.Equal(rate, AutoBotConditionMethods.GetTrooperRate(distance), 4);
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.6f, true)]
+    [InlineData(0.7f, false)]
+    public void A_champion_with_no_threat_near_rests_once_it_is_down_to_sixty_percent(float hp, bool rests)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        Bots.Hp(hero, hp);
+
+        var answer = AutoBotConditionMethods.NeedRestChampion(bot, null);
+
+        Assert.Equal(rests, answer.result);
+        if (rests)
+        {
+            Assert.Equal(2f - hp, answer.rate, 4);
+            Assert.Same(hero, answer.targetObject);
+        }
+    }
+
+    [Fact]
+    public void A_champion_at_forty_percent_under_a_tower_at_ninety_counts_the_tower_twice_and_is_rescued_towards_it()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var tower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var hero = Bots.Champion(battle, battle.away, tower.GetPosition());
+        for (var i = 0; i < 600 && tower.AggroTo(hero.uid) <= 0f; i++) battle.Frame();
+        Bots.Hp(hero, 0.4f);
+        Bots.Hp(tower, 0.9f);
+        var attackers = battle.home.characters.Where(c => c.AggroTo(hero.uid) > 0f).ToList();
+        Assert.Equal([tower], attackers);
+
+        var answer = AutoBotConditionMethods.NeedRescueChampion(bot, null);
+
+        // h: 0.4 - (0.9 - 0.4) = -0.1 for the attacking tower, then -0.1 - (0.9 + 0.1) = -1.1 in the towers' pass.
+        var g = hero.State.normalTarget?.GetOwner()?.status.RemainHpRate ?? 1f;
+        var expected = (1.5f - 0.8f * -1.1f + (1f - g)) * (1.2f * tower.AggroTo(hero.uid) / hero.status.CurrHp);
+        Assert.True(answer.result);
+        Assert.Equal(expected, answer.rate, 4);
+        Assert.Equal(tower.GetPosition(), answer.targetObject!.GetPosition());
+        Assert.Equal(tower.GetMaxAttackRange(), answer.targetObject.GetRadius());
+    }
+
+    [Theory]
+    [InlineData(0.65f, true)]
+    [InlineData(0.70f, false)]
+    public void An_enemy_building_at_sixty_five_percent_draws_a_damage_miracle_and_one_at_seventy_does_not(float hp, bool cast)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        // An accuracy of 0 skips the draw on the time left, so the HP alone decides.
+        bot.brain.botAccuracy = 0f;
+        var tower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        Bots.Hp(tower, hp);
+
+        var answer = AutoBotConditionMethods.GetDealingMiracleToTower(bot, null);
+
+        Assert.Equal(cast, answer.result);
+        if (!cast) return;
+        Assert.Contains(answer.itemKey, new[] { MeteorStrike, HeavenlyFist });
+        var offset = answer.targetObject!.GetPosition() - tower.GetPosition();
+        Assert.InRange(MathF.Abs(offset.X), 0f, 1.5f);
+        Assert.InRange(MathF.Abs(offset.Y), 0f, 1.5f);
+    }
+
+    [Fact]
+    public void The_mistake_miracle_is_rare_and_lands_on_the_bots_own_back_line()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var side = MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+
+        var answers = Enumerable.Range(0, 5000).Select(_ => AutoBotConditionMethods.GetMistakeMiracle(bot, null)).Where(static a => a.result).ToList();
+
+        // At full skill the chance is 0.1 %: a handful in 5000.
+        Assert.InRange(answers.Count, 1, 20);
+        Assert.All(answers, a =>
+        {
+            var y = a.targetObject!.GetPosition().Y;
+            Assert.InRange(MathF.Abs(y), 17f, 18f);
+            Assert.Equal(side, MathF.Sign(y));
+            Assert.InRange(a.rate, 0.3f, 1f);
+        });
+    }
+
+    [Fact]
+    public void With_no_tower_left_the_defensive_building_goes_about_four_point_eight_in_front_of_the_castle()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        foreach (var tower in battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).ToList()) tower.Die(null);
+        battle.Frames(0.5f);
+        var castle = battle.away.GetCastle()!.GetPosition();
+        var toward = castle.Y > 0f ? -1f : 1f;
+
+        for (var i = 0; i < 20; i++)
+        {
+            var point = AutoBotConditionMethods.GetDefenseBuildingSpawnPos(bot);
+
+            Assert.InRange(point.Y - (castle.Y + toward * 4.8f), -3.5f, 3.5f);
+            Assert.InRange(point.X, -3.5f, 3.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.9f, false)]
+    public void A_bot_of_low_accuracy_now_and_then_drops_its_champion_into_a_losing_fight_at_a_high_rate_and_an_accurate_one_never(float accuracy, bool drops)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        bot.brain.botAccuracy = accuracy;
+        // One ground enemy beside the champion, backed by enemy tower power the champion cannot outweigh.
+        var fight = new KClusterV2 { enemiesCount = 1, groundEnemiesCount = 1, groundEnemiesCenter = hero.GetPosition() + new Vector2(1f, 0f), enemiesTowerPower = 1000f };
+
+        var answers = Enumerable.Range(0, 200).Select(_ => AutoBotConditionMethods.GetSupportChampionPick(bot, fight)).Where(static a => a.result).ToList();
+
+        if (!drops)
+        {
+            Assert.Empty(answers);
+            return;
+        }
+        // About every second draw goes on; the rate is 0.08 / 0.25² = 1.28 times U(0.25, 1).
+        Assert.InRange(answers.Count, 60, 140);
+        Assert.All(answers, static a => Assert.InRange(a.rate, 0.32f, 1.28f));
+        Assert.True(answers.Max(static a => a.rate) > 1.2f);
+    }
+
+    [Fact]
+    public void A_bot_with_thirty_percent_of_its_mana_passes_the_quarter_and_fails_the_half()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.currMana = 0.3f * battle.away.maxMana;
+
+        Assert.True(AutoBotConditionMethods.ManaRateQuarter(bot, null).result);
+        Assert.False(AutoBotConditionMethods.ManaRateHalf(bot, null).result);
+    }
+
+    [Fact]
+    public void The_give_up_and_brain_stop_chances_are_spent_on_the_first_evaluation_that_meets_their_state()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.home.gamePoint = 1;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
+        battle.Frames(1f);
+        battle.home.currMana = battle.home.maxMana;
+        battle.away.currMana = 0f;
+        battle.session.environment.autobotGameTime = bot.brain.botBrainStopCheckTime;
+
+        AutoBotConditionMethods.NeedGiveUp(bot, null);
+        AutoBotConditionMethods.NeedBrainStop(bot, null);
+
+        Assert.True(bot.brain.usedBotGiveUpChance);
+        Assert.True(bot.brain.usedBotBrainStopChance);
+        Assert.False(AutoBotConditionMethods.NeedGiveUp(bot, null).result);
+        Assert.False(AutoBotConditionMethods.NeedBrainStop(bot, null).result);
+    }
+
+    [Fact]
+    public void The_opening_rush_condition_can_hold_only_at_its_first_evaluation()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+
+        AutoBotConditionMethods.NotCheckedEarlyAttack(bot, null);
+
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.False(AutoBotConditionMethods.NotCheckedEarlyAttack(bot, null).result));
+    }
+
+    [Fact]
+    public void The_nearest_building_of_an_area_without_own_towers_is_the_castle_wherever_it_stands()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var towers = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).ToList();
+        var near = towers[0].GetPosition();
+        towers[0].Die(null);
+        battle.Frames(0.5f);
+
+        var building = AutoBotConditionMethods.GetNearestAreaBuilding(bot, near, out var area);
+
+        Assert.Same(battle.away.GetCastle(), building);
+        Assert.Equal(Core.Map.MapControl.GetGridArea(near), area);
+    }
+
+    [Fact]
+    public void A_cluster_built_around_a_place_averages_its_ground_enemies()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
+        battle.Frames(1f);
+        var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
+        var mean = footmen.Aggregate(Vector2.Zero, static (sum, c) => sum + c.GetPosition()) / footmen.Count;
+
+        var cluster = AutoBotConditionMethods.CreateClusterV2(bot, new SimpleObject(battle.away, mean, Vector2.UnitY, 6f));
+
+        Assert.Equal(footmen.Count, cluster.groundEnemiesCount);
+        Assert.True(Vector2.Distance(mean, cluster.groundEnemiesCenter) < 1e-3f);
+    }
+}
