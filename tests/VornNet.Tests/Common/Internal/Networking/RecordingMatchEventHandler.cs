@@ -1,0 +1,30 @@
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp.Messages;
+
+namespace VornNet.Tests.Common.Internal.Networking;
+
+/// <summary>A client match event handler that writes down each call, in order.</summary>
+public sealed class RecordingMatchEventHandler : IClientMatchEventHandler
+{
+    public List<string> Calls { get; } = [];
+
+    public int Count(string call) => Calls.Count(c => c == call);
+
+    public void OnRegisterPacketListeners() => Calls.Add("OnRegisterPacketListeners");
+
+    public void OnConnect() => Calls.Add("OnConnect");
+
+    public void OnDisconnect() => Calls.Add("OnDisconnect");
+
+    public void OnNetworkError(int errorCode) => Calls.Add("OnNetworkError:" + errorCode);
+
+    public void OnMatchEnterResponse(MatchEnterResponseMsg message) => Calls.Add("OnMatchEnterResponse:" + message.ErrorCode);
+
+    public void OnMatchStartLoading(MatchStartLoadingMsg message) => Calls.Add("OnMatchStartLoading:" + message.ErrorCode);
+
+    public void OnMatchStartPlaying(MatchStartPlayingMsg message) => Calls.Add("OnMatchStartPlaying:" + message.Custom);
+
+    public void OnMatchEnd(MatchEndMsg message) => Calls.Add("OnMatchEnd");
+
+    public void OnMatchError(MatchErrorMsg message) => Calls.Add("OnMatchError:" + message.ErrorCode);
+}
