@@ -28,8 +28,15 @@ public sealed class ClientMatchWorld : IDisposable
         Mediator = VornMediator.Instance ?? VornMediator.CreateInstance();
         Manager.SetClientMatchEventHandler(Handler);
         Server = Network.TcpServer();
-        Server.server.ReplaceHandler<MatchEnterMsg>((connection, message) => Entries.Add((connection, message.GetExtraData()!)));
+        Server.server.ReplaceHandler<MatchEnterMsg>((connection, message) =>
+        {
+            Entries.Add((connection, message.GetExtraData()!));
+            OnEntry?.Invoke(connection);
+        });
     }
+
+    /// <summary>What the server does once it has an entry.</summary>
+    public Action<NetworkConnectionToClient>? OnEntry { get; set; }
 
     public NetworkWorld Network { get; } = new();
 

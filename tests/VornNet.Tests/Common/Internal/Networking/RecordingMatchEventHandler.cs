@@ -20,7 +20,14 @@ public sealed class RecordingMatchEventHandler : IClientMatchEventHandler
 
     public void OnMatchEnterResponse(MatchEnterResponseMsg message) => Calls.Add("OnMatchEnterResponse:" + message.ErrorCode);
 
-    public void OnMatchStartLoading(MatchStartLoadingMsg message) => Calls.Add("OnMatchStartLoading:" + message.ErrorCode);
+    /// <summary>Runs when loading starts, as the game's battle connection completes the matching then.</summary>
+    public Action? StartLoading { get; set; }
+
+    public void OnMatchStartLoading(MatchStartLoadingMsg message)
+    {
+        Calls.Add("OnMatchStartLoading:" + message.ErrorCode);
+        StartLoading?.Invoke();
+    }
 
     public void OnMatchStartPlaying(MatchStartPlayingMsg message) => Calls.Add("OnMatchStartPlaying:" + message.Custom);
 
