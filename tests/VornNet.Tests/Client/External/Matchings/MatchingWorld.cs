@@ -110,6 +110,9 @@ public sealed class MatchingWorld : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (Matches.Instance.CurrentContext is { } context) Matches.Instance.CancelMatching(context);
+
+        // Requests sent without waiting end on the main thread: their web and hub slots come back only while it runs.
+        StepUntil(static () => VornWebs.WebSemaphore.CurrentCount == VornWebs.GetWebSemaphoreCount() && VornWebs.SignalSemaphore.CurrentCount == VornWebs.GetSignalSemaphoreCount(), "the requests in flight");
         Hub.Stop();
         Hub.OccursMatchmakingCompletionsToDisconnected();
         Hub.Time = TimeProvider.System;
