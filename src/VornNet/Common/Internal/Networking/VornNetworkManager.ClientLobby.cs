@@ -25,13 +25,16 @@ public partial class VornNetworkManager
     /// <summary>The clean-up the last quit began; completed once the match client and the hub are stopped.</summary>
     internal Task? ClientQuitCleanup { get; private set; }
 
+    /// <summary>The region refresh running or last run.</summary>
+    internal Task? ClientRegionRefresh { get; private set; }
+
     /// <summary>Refreshes the hosting regions and their pings, then waits five minutes, for as long as the manager runs; never locally.</summary>
     public IEnumerator ClientUpdatePings()
     {
         if (BuildEnv == BuildEnv.Local) yield break;
         while (this && enabled)
         {
-            var refresh = GameliftRegions.Update();
+            var refresh = ClientRegionRefresh = GameliftRegions.Update();
             yield return new WaitUntil(() => refresh.IsCompleted);
             yield return new WaitForSecondsRealtime((float)RegionPingRefreshInterval.TotalSeconds);
         }
