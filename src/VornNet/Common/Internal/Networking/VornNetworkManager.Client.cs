@@ -179,8 +179,7 @@ public partial class VornNetworkManager
         if (!client.ready) client.Ready();
         try
         {
-            if (Mediator is not { } mediator || !mediator.ClientIsLobbyLoggedIn()) return;
-            var matchInfo = _clientMatchInfo ?? _clientFullMatchInfo!.ToSimpleMatchInfo();
+            if (Mediator is not { } mediator || !mediator.ClientIsLobbyLoggedIn() || ClientGetMatchInfo() is not { } matchInfo) return;
             var connection = client.connection!;
             var gamerId = VornPacketDispatcher.GetControlPlayerGamerId(connection);
             if (matchInfo.GetPlayerByGamerId(gamerId) is not { } player)

@@ -56,9 +56,11 @@ public partial class VornNetworkManager
         if (CustomMatchLobbyDao.Instance.Lobby?.LobbyId is { } lobbyId) new LeaveCustomMatchLobbyWebRequest { LobbyId = lobbyId }.SendAsync().Forget();
         if (Matches.Instance.CurrentContext?.TicketId is { } ticketId) StopMatchmakingRequest.Build(ticketId).SendAsync().Forget();
 
-        // The frames may have ended by then, so the clean-up does not wait for the main thread.
+        // The frames may have ended by then, so the clean-up does not wait for the main thread. A manager destroyed
+        // meanwhile (its loop was disposed) has stopped its client itself, and the hub is no longer its to close.
         ClientQuitCleanup = Task.Delay(QuitCleanupDelay, ClientTime).ContinueWith(_ =>
         {
+            if (!this) return;
             Mediator?.StopClient();
             LobbyHubClient.InstanceOrNull?.Stop();
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

@@ -46,6 +46,20 @@ public sealed class ClientLobbyTests
     }
 
     [Fact]
+    public async Task A_manager_destroyed_before_its_quit_clean_up_leaves_the_hub_alone()
+    {
+        await using var world = await MatchingWorld.StartAsync();
+        var manager = world.Client.Manager;
+        world.OnMainThread(world.Client.Network.Loop.NotifyQuit);
+
+        Engine.EngineObject.DestroyImmediate(manager.gameObject);
+        world.Client.Time.Advance(VornNetworkManager.QuitCleanupDelay);
+        await manager.ClientQuitCleanup!;
+
+        Assert.True(MatchingWorld.Hub.IsConnected);
+    }
+
+    [Fact]
     public async Task A_pause_and_a_resume_each_send_one_alive_report_while_a_custom_lobby_is_held()
     {
         await using var world = await MatchingWorld.StartAsync();
