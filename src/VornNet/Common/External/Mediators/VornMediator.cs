@@ -196,12 +196,14 @@ public sealed class VornMediator
     public bool ClientIsBattleScene() => IsBattleScene(ClientGetActiveScene());
 
     /// <summary>False in a simulator scene; true in a battle scene; in a world scene while a match info is held; else false.</summary>
-    public bool ClientIsBattleMode()
+    public bool ClientIsBattleMode() => IsBattleMode(ClientGetActiveScene(), ClientIsBattleModeInternal());
+
+    /// <summary>False in a simulator scene; true in a battle scene; in a world scene while a match info is held; else false.</summary>
+    public static bool IsBattleMode(Scene scene, bool holdsMatchInfo)
     {
-        var scene = ClientGetActiveScene();
         if (IsSimulatorScene(scene)) return false;
         if (IsBattleScene(scene)) return true;
-        return IsWorldScene(scene) && ClientIsBattleModeInternal();
+        return IsWorldScene(scene) && holdsMatchInfo;
     }
 
     private VornNetworkManager Manager() => NetworkManager ?? throw new InvalidOperationException("The match network manager's object does not exist.");

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using VornNet.Client.Internal;
 using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Pvp;
@@ -10,7 +11,9 @@ using VornNet.Util.External;
 namespace VornNet.Common.Internal.Networking;
 
 // The client half: connecting to the room, entering, the match messages, keep-alive and reconnection, disconnects
-// and errors, and the matching completion that matchmaking awaits. Main thread only.
+// and errors, and the matching completion that matchmaking awaits. Main thread only. The match questions (is there a
+// match, is it hosted here, is it battle) are answered from this manager's own match info, which is what the mediator
+// asks in the game.
 public partial class VornNetworkManager
 {
     /// <summary>Networking error code of a connection the host rejected; it ends reconnection for good.</summary>
@@ -48,7 +51,7 @@ public partial class VornNetworkManager
     /// <summary>Connects to the endpoint of the current match's room: the address the lobby gave, used as it is.</summary>
     public void StartClientImpl(bool isReconnect)
     {
-        var matchInfo = Mediator?.ClientGetMatchInfo();
+        var matchInfo = ClientGetMatchInfo();
         _clientReconnectingEnabled = true;
         if (matchInfo is null)
         {
@@ -167,7 +170,7 @@ public partial class VornNetworkManager
     public void ClientUpdateKeepAlive(DateTime now)
     {
         if (!VornNetDefinitions.KeepAliveAutomatic || VornNetDefinitions.KeepAliveLevel <= 1 || !_clientReconnectingEnabled) return;
-        if (Mediator is not { } mediator || mediator.ClientIsHostSilent() || !mediator.ClientIsBattleMode()) return;
+        if (Mediator is null || ClientIsHostMatch() || !VornMediator.IsBattleMode(SceneManager.GetActiveScene(), ClientGetMatchInfo() is not null)) return;
         if (now < _clientKeepAliveLastCheckTime + KeepAliveInterval) return;
         _clientKeepAliveLastCheckTime = now;
         if (!client.active) StartClientImpl(isReconnect: true);
@@ -179,7 +182,7 @@ public partial class VornNetworkManager
         if (!client.ready) client.Ready();
         try
         {
-            if (Mediator is not { } mediator || !mediator.ClientIsLobbyLoggedIn() || ClientGetMatchInfo() is not { } matchInfo) return;
+            if (ClientGetMatchInfo() is not { } matchInfo || VornMediator.GetInstanceOrWarning() is not { } mediator) return;
             var connection = client.connection!;
             var gamerId = VornPacketDispatcher.GetControlPlayerGamerId(connection);
             if (matchInfo.GetPlayerByGamerId(gamerId) is not { } player)
@@ -205,7 +208,7 @@ public partial class VornNetworkManager
     /// </summary>
     public override void OnClientDisconnect()
     {
-        if (Mediator?.ClientIsBattleScene() ?? false) return;
+        if (ClientIsBattleScene()) return;
         if (_clientMatchmakingRetryMode)
         {
             _clientMatchmakingRetryMode = false;
@@ -223,9 +226,9 @@ public partial class VornNetworkManager
     /// </summary>
     public override void OnClientError(int errorCode)
     {
-        if (Mediator?.ClientIsHost() ?? false) return;
+        if (ClientIsHostMatch()) return;
         if (errorCode == RejectedErrorCode) _clientReconnectingEnabled = false;
-        if (errorCode != 0 && _clientErrorReceivedCount <= 0 && (Mediator?.ClientIsBattleScene() ?? false))
+        if (errorCode != 0 && _clientErrorReceivedCount <= 0 && ClientIsBattleScene())
             GetClientMatchEventHandler()?.OnNetworkError(errorCode);
         _clientErrorReceivedCount++;
     }
@@ -235,6 +238,11 @@ public partial class VornNetworkManager
         ClientRegisterCustomHandlers();
         _clientErrorReceivedCount = 0;
     }
+
+    /// <summary>The current match is hosted by this client: its room names no address.</summary>
+    private bool ClientIsHostMatch() => ClientGetMatchInfo()?.Room?.IsHostMode() ?? false;
+
+    private static bool ClientIsBattleScene() => VornMediator.IsBattleScene(SceneManager.GetActiveScene());
 
     /// <summary>Hands the five match messages to the match event handler current now, then lets it add its packet listeners.</summary>
     private void ClientRegisterCustomHandlers()

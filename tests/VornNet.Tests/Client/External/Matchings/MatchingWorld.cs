@@ -14,14 +14,14 @@ namespace VornNet.Tests.Client.External.Matchings;
 
 /// <summary>
 /// The match client of <see cref="ClientMatchWorld"/> with the process's lobby hub client connected to a
-/// <see cref="ScriptedLobby"/>; matchings run on the loop's main thread, the hub's clock is the client's stepped one.
+/// <see cref="ScriptedLobbyService"/>; matchings run on the loop's main thread, the hub's clock is the client's stepped one.
 /// Loading a match completes the matching as the game's battle connection does.
 /// </summary>
 public sealed class MatchingWorld : IAsyncDisposable
 {
     private readonly WebUrls urls = VornWebs.WebUrls;
 
-    private MatchingWorld(ScriptedLobby lobby)
+    private MatchingWorld(ScriptedLobbyService lobby)
     {
         Lobby = lobby;
         VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, lobby.BaseUrl, lobby.BaseUrl);
@@ -32,13 +32,13 @@ public sealed class MatchingWorld : IAsyncDisposable
 
     public ClientMatchWorld Client { get; } = new();
 
-    public ScriptedLobby Lobby { get; }
+    public ScriptedLobbyService Lobby { get; }
 
     public static LobbyHubClient Hub => LobbyHubClient.Instance;
 
     public static async Task<MatchingWorld> StartAsync(bool connectHub = true)
     {
-        var world = new MatchingWorld(await ScriptedLobby.StartAsync());
+        var world = new MatchingWorld(await ScriptedLobbyService.StartAsync());
         if (connectHub)
         {
             world.OnMainThread(Hub.Start);

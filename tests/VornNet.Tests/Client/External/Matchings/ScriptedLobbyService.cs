@@ -18,11 +18,11 @@ namespace VornNet.Tests.Client.External.Matchings;
 /// "EndMatchmaking" when the test says; its web endpoints write down the stopped tickets, the left lobbies and the
 /// region requests.
 /// </summary>
-public sealed class ScriptedLobby : IAsyncDisposable
+public sealed class ScriptedLobbyService : IAsyncDisposable
 {
     private WebApplication app = null!;
 
-    private ScriptedLobby()
+    private ScriptedLobbyService()
     {
     }
 
@@ -51,19 +51,19 @@ public sealed class ScriptedLobby : IAsyncDisposable
 
     private readonly ConcurrentDictionary<string, HubCallerContext> callers = new();
 
-    public static async Task<ScriptedLobby> StartAsync()
+    public static async Task<ScriptedLobbyService> StartAsync()
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.Services.AddSignalR().AddNewtonsoftJsonProtocol(options => options.PayloadSerializerSettings = Jsons.HubSettings);
-        var lobby = new ScriptedLobby();
+        var lobby = new ScriptedLobbyService();
         builder.Services.AddSingleton(lobby);
         var app = builder.Build();
         lobby.app = app;
         app.Urls.Add("http://127.0.0.1:0");
         app.UseWebSockets();
         var routes = app.MapGroup("/Lobby");
-        routes.MapHub<ScriptedLobbyHub>(LobbyHubClient.HubPath);
+        routes.MapHub<ScriptedLobbyServiceHub>(LobbyHubClient.HubPath);
         routes.MapPost("/api/Matchmaking/StopMatchmaking", async (HttpContext context) =>
         {
             lobby.StoppedTickets.Enqueue((string?)(await ReadAsync(context))["TicketId"]);
@@ -86,7 +86,7 @@ public sealed class ScriptedLobby : IAsyncDisposable
     }
 
     /// <summary>Sends the end of matchmaking to every connected client.</summary>
-    public Task EndAsync(EndMatchmakingEventParam end) => app.Services.GetRequiredService<IHubContext<ScriptedLobbyHub>>().Clients.All.SendAsync("EndMatchmaking", end);
+    public Task EndAsync(EndMatchmakingEventParam end) => app.Services.GetRequiredService<IHubContext<ScriptedLobbyServiceHub>>().Clients.All.SendAsync("EndMatchmaking", end);
 
     /// <summary>Ends every hub connection from the service's side.</summary>
     public void DropHubConnections()
@@ -113,7 +113,7 @@ public sealed class ScriptedLobby : IAsyncDisposable
 }
 
 /// <summary>The scripted lobby's hub.</summary>
-public sealed class ScriptedLobbyHub(ScriptedLobby lobby) : Hub
+public sealed class ScriptedLobbyServiceHub(ScriptedLobbyService lobby) : Hub
 {
     public override Task OnConnectedAsync()
     {
