@@ -87,17 +87,26 @@ public partial class VornNetworkManager
         base.StopClient();
     }
 
-    /// <summary>Readies the client side for a new match: a running client and a leftover local host are stopped.</summary>
+    /// <summary>
+    /// Readies the client side for a new match: a running client is stopped, and a leftover local host has its match
+    /// torn down (the game told, the context forgotten) and stops; stopping destroys its networked objects.
+    /// </summary>
     public void ClientInitialize()
     {
         if (client.active) StopClient();
         if (!server.active) return;
-        ServerDestroyLeftoverMatch();
+        try
+        {
+            _serverMatchEventHandler?.OnMatchDestroy();
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogException(e);
+        }
+
+        ServerResetActiveMatchContext();
         StopServer();
     }
-
-    /// <summary>The server half tears down the match a leftover local host still holds.</summary>
-    partial void ServerDestroyLeftoverMatch();
 
     /// <summary>The simple match info of the match being joined; else the simple form of the full one; else null.</summary>
     public MatchInfo? ClientGetMatchInfo() => _clientMatchInfo ?? _clientFullMatchInfo?.ToSimpleMatchInfo();
