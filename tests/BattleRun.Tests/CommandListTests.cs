@@ -19,7 +19,7 @@ public sealed class CommandListTests
     [Theory]
     [InlineData("1 home 3000 0", "Line 2: a command is 'time side card x y'")]
     [InlineData("1 both 3000 0 0", "Line 2: the side is 'home' or 'away', not 'both'")]
-    [InlineData("1 home footman 0 0", "Line 2: the card is an item key, not 'footman'")]
+    [InlineData("1 home footman 0 0", "Line 2: the card is an item key or pick, active or rest, not 'footman'")]
     [InlineData("1 home -3000 0 0", "Line 2: the card is an item key")]
     [InlineData("soon home 3000 0 0", "Line 2: the time is a number, not 'soon'")]
     [InlineData("-1 home 3000 0 0", "Line 2: the time -1 is before the start")]

@@ -9,24 +9,16 @@ public sealed class WholeBattleTests
     [Fact]
     public void Two_runs_with_the_same_seed_and_commands_agree_at_every_step_and_end_when_a_castle_falls()
     {
-        var setup = Battles.Sample(seed: 1);
+        // Nia's shooters against Kaya's lesson: Kaya's side takes the castle.
+        var setup = Battles.Sample(seed: 1, homeLesson: 9, awayLesson: 1);
         var hashes = new List<ulong>();
         BattleOutcome first;
         string loser;
         using (var battle = new BattleHarness(setup))
         {
             var buildings = battle.sides.ToDictionary(static side => side.gamerId, static side => side.GetTowers().ToList());
-            var released = new HashSet<uint>();
-            first = battle.Run(afterStep: b =>
-            {
-                hashes.Add(b.Hash());
-                foreach (var unit in b.away.characters)
-                {
-                    if (unit is TrooperCharacter { summonerUid: > 0 }) released.Add(unit.uid);
-                }
-            });
-            // The away deck's hut, warrior nest and bunker released troopers on their timers or as they fell.
-            Assert.NotEmpty(released);
+            first = battle.Run(afterStep: b => hashes.Add(b.Hash()));
+            Assert.Equal("a castle fell", battle.endReason);
             Assert.NotEqual(BattleOutcome.Draw, first.winner);
             var losing = battle.Side(first.winner!).GetEnemy()!;
             loser = losing.gamerId;
@@ -46,6 +38,24 @@ public sealed class WholeBattleTests
             Assert.Equal(first, second);
             Assert.Equal(loser, again.Side(second.winner!).GetEnemy()!.gamerId);
         }
+    }
+
+    [Fact]
+    public void The_buildings_deck_releases_troopers_on_their_timers_or_as_its_buildings_fall()
+    {
+        using var battle = new BattleHarness(Battles.Sample(seed: 1));
+        var released = new HashSet<uint>();
+
+        battle.Run(maxSeconds: 120f, afterStep: b =>
+        {
+            foreach (var unit in b.away.characters)
+            {
+                if (unit is TrooperCharacter { summonerUid: > 0 }) released.Add(unit.uid);
+            }
+        });
+
+        // The away deck's hut, warrior nest and bunker.
+        Assert.NotEmpty(released);
     }
 
     [Fact]
