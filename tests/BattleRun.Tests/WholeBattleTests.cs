@@ -40,6 +40,62 @@ public sealed class WholeBattleTests
         }
     }
 
+    /// <summary>Quick-lesson pairings that field the nine champions Kaya to Nia (lessons 1 to 9).</summary>
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(3, 4)]
+    [InlineData(5, 6)]
+    [InlineData(7, 8)]
+    [InlineData(9, 1)]
+    public void Every_champion_of_the_sample_plays_drops_is_picked_and_uses_its_active_in_a_battle_that_repeats_and_has_a_winner(int homeLesson, int awayLesson)
+    {
+        var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
+        var hashes = new List<ulong>();
+        var seen = new HashSet<(string Side, string Packet)>();
+        var jumpsWithoutSkill = new List<string>();
+        var watched = new HashSet<uint>();
+        BattleOutcome first;
+        using (var battle = new BattleHarness(setup))
+        {
+            first = battle.Run(afterStep: b =>
+            {
+                hashes.Add(b.Hash());
+                foreach (var packet in b.link.packets.OfType<VornNet.Common.External.Pvp.ClientPlayerMessageBase>())
+                {
+                    if (packet is SpawnHeroPacket or PickStartHeroPacket or PickEndHeroPacket or ActiveSkillHeroPacket) seen.Add((packet.gamerId ?? "", packet.GetType().Name));
+                }
+                // Kinds whose script class is not written yet fight with the plain script, as the data check skips them.
+                foreach (var unit in b.sides.SelectMany(static side => side.characters))
+                {
+                    if (!watched.Add(unit.uid) || !Core.Script.UnitScriptRegistry.Contains(unit.status.script ?? "")) continue;
+                    var jumper = unit.Script.GetSkill(SkillType.Jump) is { } jump && !jump.IsEmpty();
+                    unit.State.OnStartJumpSkill += _ =>
+                    {
+                        if (!jumper) jumpsWithoutSkill.Add($"{unit.status.name} at {b.time:0.00} s");
+                    };
+                }
+            });
+        }
+
+        string[] packets = [nameof(SpawnHeroPacket), nameof(PickStartHeroPacket), nameof(PickEndHeroPacket), nameof(ActiveSkillHeroPacket)];
+        foreach (var side in new[] { BattleHarness.HomeId, BattleHarness.AwayId })
+        {
+            Assert.All(packets, packet => Assert.True(seen.Contains((side, packet)), $"{side} never sent {packet}."));
+        }
+        Assert.NotNull(first.winner);
+        Assert.NotEqual(BattleOutcome.Draw, first.winner);
+        Assert.Empty(jumpsWithoutSkill);
+
+        using var again = new BattleHarness(setup);
+        var step = 0;
+        var second = again.Run(afterStep: b =>
+        {
+            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
+            step++;
+        });
+        Assert.Equal(first, second);
+    }
+
     [Fact]
     public void The_buildings_deck_releases_troopers_on_their_timers_or_as_its_buildings_fall()
     {
