@@ -17,8 +17,6 @@ namespace Vorn.Bench;
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
 {
-    /// <summary>Units a played card puts on the field, on average over the two decks' cards.</summary>
-    private const int UnitsPerCard = 3;
     private BattleHarness battle = null!;
 
     /// <summary>Units on the field, towers and castles included.</summary>
@@ -42,7 +40,10 @@ public class BattleHarnessBenchmarks
         var champions = Fighters == Roster.Champions;
         var home = BattleDecks.QuickLesson(champions ? 2 : 1, 1);
         var away = BattleDecks.QuickLesson(champions ? 4 : 16, 1);
-        var cardsPerSide = Math.Max(1, (Units - (champions ? 8 : 6)) / (2 * UnitsPerCard));
+        // Units a played card puts on the field, on average over the two decks' cards.
+        var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
+            .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
+        var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6)) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {

@@ -27,17 +27,21 @@ public sealed class WholeBattleTests
             Assert.True(battle.Side(first.winner!).gamePoint > losing.gamePoint);
         }
 
-        using (var again = new BattleHarness(setup))
+        Assert.Equal(loser, Replay(setup, hashes, first));
+    }
+
+    /// <summary>Plays the battle again, checking the hash of every step against the first run's; the loser's gamer id.</summary>
+    private static string Replay(BattleSetup setup, List<ulong> hashes, BattleOutcome first)
+    {
+        using var again = new BattleHarness(setup);
+        var step = 0;
+        var second = again.Run(afterStep: b =>
         {
-            var step = 0;
-            var second = again.Run(afterStep: b =>
-            {
-                Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
-                step++;
-            });
-            Assert.Equal(first, second);
-            Assert.Equal(loser, again.Side(second.winner!).GetEnemy()!.gamerId);
-        }
+            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
+            step++;
+        });
+        Assert.Equal(first, second);
+        return again.Side(second.winner!).GetEnemy()!.gamerId;
     }
 
     /// <summary>Quick-lesson pairings that field the nine champions Kaya to Nia (lessons 1 to 9).</summary>
@@ -86,14 +90,7 @@ public sealed class WholeBattleTests
         Assert.NotEqual(BattleOutcome.Draw, first.winner);
         Assert.Empty(jumpsWithoutSkill);
 
-        using var again = new BattleHarness(setup);
-        var step = 0;
-        var second = again.Run(afterStep: b =>
-        {
-            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
-            step++;
-        });
-        Assert.Equal(first, second);
+        Replay(setup, hashes, first);
     }
 
     [Fact]

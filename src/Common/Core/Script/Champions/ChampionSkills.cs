@@ -35,6 +35,22 @@ internal static class ChampionSkills
             .EndCondition(new ConditionScript().OnValid(false));
 
     /// <summary>
+    /// A passive of every <paramref name="attacks"/> normal attacks while not resting, when <paramref name="ready"/> finds an
+    /// enemy: aimed at the first enemy <paramref name="champion"/>, else <paramref name="anyone"/>, keeps, a weak wait of
+    /// <paramref name="windUp"/>, the passive motion of <paramref name="motion"/> (lingering <paramref name="linger"/>),
+    /// then <paramref name="strike"/> with the camera effect.
+    /// </summary>
+    public static SkillScript EveryFewAttacks(int attacks, Func<List<Unit>, IPositionObject, List<Unit>> ready, Func<List<Unit>, IPositionObject, List<Unit>> champion,
+        Func<List<Unit>, IPositionObject, List<Unit>> anyone, float windUp, float motion, float linger, string camera, ProjectileScript strike)
+        => new ConditionSkillScript()
+            .Condition(new ConditionScript().OnNormalAttack(attacks).OnNotExistResultType(StatusResultType.Rest)
+                .OnCharacters(new TargetScript().TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(ready)))
+            .Target(new TargetScript().TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(champion, anyone))
+            .Action(new ActionScript().WeakWait(windUp)
+                .Next(new SkillScript().Action(new ActionScript().WeakAnimWait(AnimationType.passive, motion, linger)
+                    .Next(new SkillScript().CameraEffect(camera, 0f).Projectile(strike)))));
+
+    /// <summary>
     /// A bolt of speed 10 flying at the normal target's point; on arrival every unit <paramref name="splash"/> keeps of
     /// the enemy characters and obstacles uses <paramref name="hit"/>.
     /// </summary>

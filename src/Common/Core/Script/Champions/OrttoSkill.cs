@@ -65,15 +65,9 @@ public sealed class OrttoSkill : HeroScript
     /// resting: 1.5 s later it slams the 72° sector of reach 4, hurting every ready ground enemy there.
     /// </summary>
     private SkillScript Slam()
-        => PassiveSkill
-            .Condition(Condition.OnNormalAttack((int)datac["passive0OnNormalAttack"]).OnNotExistResultType(StatusResultType.Rest)
-                .OnCharacters(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(GroundBefore)))
-            .Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(NearestChampionBefore, NearestBefore))
-            .Action(Action.WeakWait(0.7f)
-                .Next(Skill.Action(Action.WeakAnimWait(AnimationType.passive, 0.8f, 1.2f)
-                    .Next(Skill.CameraEffect("Camera_Front_1", 0f)
-                        .Projectile(Projectile.Type(ProjectileType.NonTargeting)
-                            .DamageTarget(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(InSlam))
-                            .Area(Area.Type(AreaType.SelfArea))
-                            .TargetSkill(Skill.Action(Action.Damage(datav["passive0Damage"], true, 0f, 1f))))))));
+        => ChampionSkills.EveryFewAttacks((int)datac["passive0OnNormalAttack"], GroundBefore, NearestChampionBefore, NearestBefore, 0.7f, 0.8f, 1.2f, "Camera_Front_1",
+            Projectile.Type(ProjectileType.NonTargeting)
+                .DamageTarget(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(InSlam))
+                .Area(Area.Type(AreaType.SelfArea))
+                .TargetSkill(Skill.Action(Action.Damage(datav["passive0Damage"], true, 0f, 1f))));
 }

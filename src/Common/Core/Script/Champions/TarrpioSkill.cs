@@ -79,17 +79,11 @@ public sealed class TarrpioSkill : HeroScript
     /// gust at the nearest enemy champion within 7 (else the nearest enemy) that hurts and knocks down.
     /// </summary>
     private SkillScript StrongGust()
-        => PassiveSkill
-            .Condition(Condition.OnNormalAttack((int)datac["passive1OnNormalAttack"]).OnNotExistResultType(StatusResultType.Rest)
-                .OnCharacters(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(ReadyWithinSeven)))
-            .Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(NearestChampion, NearestEnemy))
-            .Action(Action.WeakWait(0.6f)
-                .Next(Skill.Action(Action.WeakAnimWait(AnimationType.passive, 1.5f, 1.5f)
-                    .Next(Skill.CameraEffect("Camera_Front_0", 0f)
-                        .Projectile(Gust(3f, 8.4f, 0.9f, "Projectile_tarrpio01_Wind02", Skill.Effect("FX_tarrpio01_wind_hit01")
-                                .Action(Action.RemoveAbnormal(AbnormalType.Leaf).RemoveAbnormal(AbnormalType.Powder)
-                                    .AbnormalDamage(AbnormalType.Wind, AttackType.Magic, datav["passive1AbnormalDamage"], true, 0f, 1f))
-                                .Action(Action.KnockDown(datac["passive1KnockDownPower"], datac["passive1KnockDownSpeed"], datac["passive1KnockDownMaxHeight"]))))))));
+        => ChampionSkills.EveryFewAttacks((int)datac["passive1OnNormalAttack"], ReadyWithinSeven, NearestChampion, NearestEnemy, 0.6f, 1.5f, 1.5f, "Camera_Front_0",
+            Gust(3f, 8.4f, 0.9f, "Projectile_tarrpio01_Wind02", Skill.Effect("FX_tarrpio01_wind_hit01")
+                .Action(Action.RemoveAbnormal(AbnormalType.Leaf).RemoveAbnormal(AbnormalType.Powder)
+                    .AbnormalDamage(AbnormalType.Wind, AttackType.Magic, datav["passive1AbnormalDamage"], true, 0f, 1f))
+                .Action(Action.KnockDown(datac["passive1KnockDownPower"], datac["passive1KnockDownSpeed"], datac["passive1KnockDownMaxHeight"]))));
 
     /// <summary>A piercing gust of the given width, reach and flight time; every enemy it touches uses <paramref name="hit"/>.</summary>
     private static ProjectileScript Gust(float radius, float distance, float duration, string model, SkillScript hit)
