@@ -60,6 +60,31 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
     }
 
     [Fact]
+    public void Tuppis_bolt_strikes_only_where_a_blocker_stands_before_it_and_ends_after_that_pass()
+    {
+        var tuppi = battle.AddHero(battle.Home, ShippedUnits.Tuppi, Vector2.Zero);
+        // In the sector the bolt strikes from some points of its path, yet never in its collision reach.
+        var passedBy = Still(new Vector2(3.4f, 8f));
+        var blocker = Still(new Vector2(0f, 12f));
+        var beyond = Still(new Vector2(0f, 21f));
+        battle.Run(0.6f);
+
+        Assert.True(tuppi.State.UseActiveSkill(tuppi.GetActiveSkillTarget(new Vector2(0f, 30f), out _), false, null));
+        battle.Run(2f + 2f);
+
+        Assert.True(blocker.state.ContainExternalState<FreezeState>() || blocker.status.IsFreezing, "The blocker was not frozen.");
+        Assert.False(passedBy.state.ContainExternalState<FreezeState>(), "The unit the bolt passed by was frozen.");
+        Assert.False(beyond.state.ContainExternalState<FreezeState>(), "The bolt went on past the blocker.");
+    }
+
+    private TrooperCharacter Still(Vector2 position)
+    {
+        var unit = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, position);
+        unit.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        return unit;
+    }
+
+    [Fact]
     public void Nias_marks_merge_three_hits_of_10_add_30_to_a_plain_hit()
     {
         var nia = TunedScripts.Use<NiaSkill>(("v.normalAttackModifyDamageValueAmount", 10f));
