@@ -10,29 +10,44 @@ namespace Vorn.Bench;
 /// dropped squads of its plain troopers into both lanes, they have marched and met, and from then on every unit is kept from
 /// taking damage (its hits are still computed) and the phase stays, so each step measured is the same busy battle:
 /// target searches, paths, pushes, normal attacks, projectiles and the towers' shots. The goal is 100 times real time:
-/// 6000 steps (100 simulated seconds) per second, 167 µs per step.
+/// 6000 steps (100 simulated seconds) per second, 167 µs per step. The plain roster fights with troopers only (lessons 1
+/// and 16); the champion roster adds both sides' champions, Tarrpio and Hellakin with their auras, and their lessons'
+/// troopers, each champion using its active skill whenever it is ready, through the host's request.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
 {
-    /// <summary>Units a played card puts on the field, on average over the two decks' cards.</summary>
-    private const int UnitsPerCard = 3;
     private BattleHarness battle = null!;
 
     /// <summary>Units on the field, towers and castles included.</summary>
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
 
+    /// <summary>Plain troopers only, or the champions with their lessons' troopers.</summary>
+    [Params(Roster.Plain, Roster.Champions)]
+    public Roster Fighters { get; set; }
+
+    public enum Roster
+    {
+        Plain,
+        Champions,
+    }
+
     [GlobalSetup]
     public void Setup()
     {
         BattleDecks.LoadShippedData();
-        var home = BattleDecks.QuickLesson(1, 1);
-        var away = BattleDecks.QuickLesson(16, 1);
-        var cardsPerSide = Math.Max(1, (Units - 6) / (2 * UnitsPerCard));
+        var champions = Fighters == Roster.Champions;
+        var home = BattleDecks.QuickLesson(champions ? 2 : 1, 1);
+        var away = BattleDecks.QuickLesson(champions ? 4 : 16, 1);
+        // Units a played card puts on the field, on average over the two decks' cards.
+        var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
+            .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
+        var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6)) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
+            if (champions) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * 6f)));
             var cards = BattleDecks.UnitCards(deck).ToList();
             for (var k = 0; k < cardsPerSide; k++)
                 commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
@@ -42,6 +57,7 @@ public class BattleHarnessBenchmarks
         var immune = new HashSet<Character>();
         battle.Run(maxSeconds: cardsPerSide * 0.5f + 10f, afterStep: b =>
         {
+            UseReadyActives();
             foreach (var side in b.sides)
             {
                 foreach (var character in side.characters)
@@ -52,10 +68,20 @@ public class BattleHarnessBenchmarks
         });
         var hits = 0;
         foreach (var character in immune) character.OnAttack += (_, _) => hits++;
-        for (var t = 0; t < 60; t++) battle.Step();
+        for (var t = 0; t < 60; t++) Step();
         var fighters = battle.sides.Sum(static side => side.characters.Count);
-        if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0)
-            throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
+        var heroes = battle.sides.Count(static side => side.GetHero() is not null);
+        if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0 || heroes != (champions ? 2 : 0))
+            throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
+    }
+
+    /// <summary>Each champion whose active skill is ready uses it, aimed at the middle of the field, as its player would request it.</summary>
+    private void UseReadyActives()
+    {
+        foreach (var side in battle.sides)
+        {
+            if (side.GetHero() is not null && !side.IsDisableActiveSkill) battle.link.Deliver(side.gamerId, new Data.ReqUseActiveSkillPacket { position = Vector2.Zero });
+        }
     }
 
     [GlobalCleanup]
@@ -64,6 +90,7 @@ public class BattleHarnessBenchmarks
     [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection) with the given number of units fighting")]
     public int Step()
     {
+        if (Fighters == Roster.Champions) UseReadyActives();
         battle.Step();
         return battle.steps;
     }

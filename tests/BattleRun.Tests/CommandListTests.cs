@@ -16,10 +16,26 @@ public sealed class CommandListTests
         ], commands);
     }
 
+    [Fact]
+    public void Champion_orders_are_read_from_the_card_cell()
+    {
+        var commands = CommandList.Parse("20 home active 1 2\n30 away pick -3 4.5\n41 home rest 0 0\n");
+
+        Assert.Equal(
+        [
+            BattleCommand.Order(20f, "home", ChampionWord.Active, new Vector2(1f, 2f)),
+            BattleCommand.Order(30f, "away", ChampionWord.Pick, new Vector2(-3f, 4.5f)),
+            BattleCommand.Order(41f, "home", ChampionWord.Rest, Vector2.Zero),
+        ], commands);
+        Assert.All(commands, static command => Assert.Equal(0, command.card));
+        Assert.Equal(["active", "pick", "rest"], commands.Select(static command => command.what));
+    }
+
     [Theory]
     [InlineData("1 home 3000 0", "Line 2: a command is 'time side card x y'")]
     [InlineData("1 both 3000 0 0", "Line 2: the side is 'home' or 'away', not 'both'")]
-    [InlineData("1 home footman 0 0", "Line 2: the card is an item key, not 'footman'")]
+    [InlineData("1 home Pick 0 0", "Line 2: the card is an item key or pick, active or rest, not 'Pick'")]
+    [InlineData("1 home footman 0 0", "Line 2: the card is an item key or pick, active or rest, not 'footman'")]
     [InlineData("1 home -3000 0 0", "Line 2: the card is an item key")]
     [InlineData("soon home 3000 0 0", "Line 2: the time is a number, not 'soon'")]
     [InlineData("-1 home 3000 0 0", "Line 2: the time -1 is before the start")]

@@ -105,6 +105,89 @@ public sealed class HarnessCommandTests
         Assert.Contains("card 3001, which is not in the deck of away", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Champion_orders_wait_aside_for_the_champion_and_hold_back_no_card()
+    {
+        using var battle = Battle(
+            BattleCommand.Order(0f, BattleHarness.HomeId, ChampionWord.Active, new Vector2(0f, 2f)),
+            BattleCommand.Order(0f, BattleHarness.HomeId, ChampionWord.Rest, Vector2.Zero),
+            BattleCommand.Order(0f, BattleHarness.HomeId, ChampionWord.Pick, new Vector2(0f, -6f)),
+            new BattleCommand(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)));
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+
+        battle.Run(1f);
+
+        // No champion yet: each order is refused once and waits; the footman behind them is played.
+        Assert.Equal(["no champion on the field", "no champion on the field", "no champion on the field", null], results.Select(static result => result.refusal));
+        Assert.Contains(battle.home.characters, static unit => unit.status.itemKey == Footman);
+        Assert.Equal(3, battle.pendingCommands);
+    }
+
+    [Fact]
+    public void A_pick_lifts_the_champion_and_drops_it_where_the_host_corrects_the_point_paying_the_hosts_mana()
+    {
+        BattleCommand[] opening = [new(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)), new(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f))];
+        float manaWithout;
+        using (var without = Battle(opening))
+        {
+            without.Run(13f);
+            manaWithout = without.home.currMana;
+        }
+        using var battle = Battle([.. opening, BattleCommand.Order(8f, BattleHarness.HomeId, ChampionWord.Pick, new Vector2(0f, 30f))]);
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+        var drops = new List<Vector2>();
+
+        battle.Run(13f, afterStep: b => drops.AddRange(b.link.packets.OfType<PickEndHeroPacket>().Select(static packet => packet.dest)));
+
+        var pick = results.Where(static result => result.command.word == ChampionWord.Pick && result.refusal is null).ToList();
+        Assert.Equal([true, false], pick.Select(static result => result.lifted));
+        var drop = Assert.Single(drops);
+        // The far point was pulled in to the farthest drop distance, as the host corrects every drop.
+        Assert.Equal(drop, pick[1].placed);
+        Assert.True(drop.Y < 30f, $"The champion was dropped at {drop}.");
+        Assert.Equal(0, battle.pendingCommands);
+        Assert.Equal(manaWithout - GameData.HERO_PICK_SPEND_MANA, battle.home.currMana, 0.01f);
+    }
+
+    [Fact]
+    public void An_active_waits_for_its_cooldown_and_is_aimed_through_the_hosts_request()
+    {
+        using var battle = Battle(
+            new BattleCommand(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)),
+            BattleCommand.Order(6f, BattleHarness.HomeId, ChampionWord.Active, new Vector2(0f, -10f)),
+            BattleCommand.Order(6f, BattleHarness.HomeId, ChampionWord.Active, new Vector2(0f, -10f)));
+        var actives = new List<float>();
+        var cooldown = 0;
+        battle.CommandPlayed += result =>
+        {
+            if (result.command.word != ChampionWord.Active || result.refusal is not null) return;
+            actives.Add(result.time);
+            cooldown = battle.home.GetHero()!.Script.GetActiveSkill()!.cooldown;
+        };
+
+        battle.Run(30f);
+
+        Assert.Equal(2, actives.Count);
+        Assert.True(actives[1] - actives[0] >= cooldown, $"Actives at {string.Join(", ", actives)} s; cooldown {cooldown} s.");
+    }
+
+    [Fact]
+    public void The_sample_plays_give_each_side_an_active_every_20_s_and_a_pick_every_30_s()
+    {
+        var deck = BattleDecks.QuickLesson(1, 1);
+        var sample = CommandList.Sample(deck, deck);
+
+        foreach (var side in new[] { BattleHarness.HomeId, BattleHarness.AwayId })
+        {
+            var actives = sample.Where(command => command.side == side && command.word == ChampionWord.Active).Select(static command => command.time);
+            var picks = sample.Where(command => command.side == side && command.word == ChampionWord.Pick).Select(static command => command.time);
+            Assert.Equal(Enumerable.Range(1, 14).Select(static k => k * 20f), actives);
+            Assert.Equal(Enumerable.Range(1, 9).Select(static k => k * 30f), picks);
+        }
+    }
+
     /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
     private static BattleHarness Battle(params BattleCommand[] commands)
         => new(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), commands));

@@ -9,24 +9,16 @@ public sealed class WholeBattleTests
     [Fact]
     public void Two_runs_with_the_same_seed_and_commands_agree_at_every_step_and_end_when_a_castle_falls()
     {
-        var setup = Battles.Sample(seed: 1);
+        // Nia's shooters against Kaya's lesson: Kaya's side takes the castle.
+        var setup = Battles.Sample(seed: 1, homeLesson: 9, awayLesson: 1);
         var hashes = new List<ulong>();
         BattleOutcome first;
         string loser;
         using (var battle = new BattleHarness(setup))
         {
             var buildings = battle.sides.ToDictionary(static side => side.gamerId, static side => side.GetTowers().ToList());
-            var released = new HashSet<uint>();
-            first = battle.Run(afterStep: b =>
-            {
-                hashes.Add(b.Hash());
-                foreach (var unit in b.away.characters)
-                {
-                    if (unit is TrooperCharacter { summonerUid: > 0 }) released.Add(unit.uid);
-                }
-            });
-            // The away deck's hut, warrior nest and bunker released troopers on their timers or as they fell.
-            Assert.NotEmpty(released);
+            first = battle.Run(afterStep: b => hashes.Add(b.Hash()));
+            Assert.Equal("a castle fell", battle.endReason);
             Assert.NotEqual(BattleOutcome.Draw, first.winner);
             var losing = battle.Side(first.winner!).GetEnemy()!;
             loser = losing.gamerId;
@@ -35,17 +27,88 @@ public sealed class WholeBattleTests
             Assert.True(battle.Side(first.winner!).gamePoint > losing.gamePoint);
         }
 
-        using (var again = new BattleHarness(setup))
+        Assert.Equal(loser, Replay(setup, hashes, first));
+    }
+
+    /// <summary>Plays the battle again, checking the hash of every step against the first run's; the loser's gamer id.</summary>
+    private static string Replay(BattleSetup setup, List<ulong> hashes, BattleOutcome first)
+    {
+        using var again = new BattleHarness(setup);
+        var step = 0;
+        var second = again.Run(afterStep: b =>
         {
-            var step = 0;
-            var second = again.Run(afterStep: b =>
+            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
+            step++;
+        });
+        Assert.Equal(first, second);
+        return again.Side(second.winner!).GetEnemy()!.gamerId;
+    }
+
+    /// <summary>Quick-lesson pairings that field the nine champions Kaya to Nia (lessons 1 to 9).</summary>
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(3, 4)]
+    [InlineData(5, 6)]
+    [InlineData(7, 8)]
+    [InlineData(9, 1)]
+    public void Every_champion_of_the_sample_plays_drops_is_picked_and_uses_its_active_in_a_battle_that_repeats_and_has_a_winner(int homeLesson, int awayLesson)
+    {
+        var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
+        var hashes = new List<ulong>();
+        var seen = new HashSet<(string Side, string Packet)>();
+        var jumpsWithoutSkill = new List<string>();
+        var watched = new HashSet<uint>();
+        BattleOutcome first;
+        using (var battle = new BattleHarness(setup))
+        {
+            first = battle.Run(afterStep: b =>
             {
-                Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
-                step++;
+                hashes.Add(b.Hash());
+                foreach (var packet in b.link.packets.OfType<VornNet.Common.External.Pvp.ClientPlayerMessageBase>())
+                {
+                    if (packet is SpawnHeroPacket or PickStartHeroPacket or PickEndHeroPacket or ActiveSkillHeroPacket) seen.Add((packet.gamerId ?? "", packet.GetType().Name));
+                }
+                // Kinds whose script class is not written yet fight with the plain script, as the data check skips them.
+                foreach (var unit in b.sides.SelectMany(static side => side.characters))
+                {
+                    if (!watched.Add(unit.uid) || !Core.Script.UnitScriptRegistry.Contains(unit.status.script ?? "")) continue;
+                    var jumper = unit.Script.GetSkill(SkillType.Jump) is { } jump && !jump.IsEmpty();
+                    unit.State.OnStartJumpSkill += _ =>
+                    {
+                        if (!jumper) jumpsWithoutSkill.Add($"{unit.status.name} at {b.time:0.00} s");
+                    };
+                }
             });
-            Assert.Equal(first, second);
-            Assert.Equal(loser, again.Side(second.winner!).GetEnemy()!.gamerId);
         }
+
+        string[] packets = [nameof(SpawnHeroPacket), nameof(PickStartHeroPacket), nameof(PickEndHeroPacket), nameof(ActiveSkillHeroPacket)];
+        foreach (var side in new[] { BattleHarness.HomeId, BattleHarness.AwayId })
+        {
+            Assert.All(packets, packet => Assert.True(seen.Contains((side, packet)), $"{side} never sent {packet}."));
+        }
+        Assert.NotNull(first.winner);
+        Assert.NotEqual(BattleOutcome.Draw, first.winner);
+        Assert.Empty(jumpsWithoutSkill);
+
+        Replay(setup, hashes, first);
+    }
+
+    [Fact]
+    public void The_buildings_deck_releases_troopers_on_their_timers_or_as_its_buildings_fall()
+    {
+        using var battle = new BattleHarness(Battles.Sample(seed: 1));
+        var released = new HashSet<uint>();
+
+        battle.Run(maxSeconds: 120f, afterStep: b =>
+        {
+            foreach (var unit in b.away.characters)
+            {
+                if (unit is TrooperCharacter { summonerUid: > 0 }) released.Add(unit.uid);
+            }
+        });
+
+        // The away deck's hut, warrior nest and bunker.
+        Assert.NotEmpty(released);
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public sealed class BattleHarness : IDisposable
     public RecordingMatchLink link { get; } = new();
     private readonly List<BattleCommand> pending;
     private readonly HashSet<BattleCommand> refused = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Pick commands whose champion is lifted and waits to be dropped.</summary>
+    private readonly HashSet<BattleCommand> lifted = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, List<TowerCharacter>> builtTowers = new(StringComparer.Ordinal);
 
     /// <param name="setup">Seed, map, the two decks and the commands.</param>
@@ -148,6 +150,7 @@ public sealed class BattleHarness : IDisposable
     /// <summary>A command whose card is not in its side's deck could never be played.</summary>
     private static void CheckPlayable(BattleSetup setup, BattleCommand command)
     {
+        if (command.word != ChampionWord.None && command.side is HomeId or AwayId) return;
         var deck = command.side switch
         {
             HomeId => setup.homeDeck,
@@ -158,6 +161,33 @@ public sealed class BattleHarness : IDisposable
             throw new ArgumentException($"The command at {command.time} s plays card {command.card}, which is not in the deck of {command.side}.");
     }
 
+    /// <summary>
+    /// The command's request. A pick first lifts the champion (told once) and then drops it when it can; none while a
+    /// lifted champion still waits to be dropped, so that the wait is not told as a refusal.
+    /// </summary>
+    private CommandResult? Play(ServerPlayer side, BattleCommand command)
+    {
+        if (command.word != ChampionWord.Pick) return CommandRequest.Play(side, command, link);
+        if (!lifted.Contains(command))
+        {
+            var lift = CommandRequest.Lift(side, command, link);
+            if (lift.refusal is not null) return lift;
+            lifted.Add(command);
+            refused.Remove(command);
+            CommandPlayed?.Invoke(lift with { time = time, lifted = true });
+        }
+        if (!side.IsHeroPicking)
+        {
+            // The pick countdown dropped the champion where it was.
+            lifted.Remove(command);
+            return new CommandResult(0f, command, side.GetHero()?.position ?? command.position, null);
+        }
+        var drop = CommandRequest.Drop(side, command, link);
+        if (drop.refusal is not null) return null;
+        lifted.Remove(command);
+        return drop;
+    }
+
     private static VornPlayerInfo Player(string gamerId, LevelDeck deck, UserType userType)
     {
         var own = deck.Clone();
@@ -166,8 +196,9 @@ public sealed class BattleHarness : IDisposable
 
     /// <summary>
     /// Plays the commands that are due, in order of time (file order among equal times), as the side's player requests
-    /// them. A side's cards are played in that order: one it cannot play yet holds back its later ones. A champion, and a
-    /// card that is not in the hand yet, hold nothing back: they wait aside until they can be played.
+    /// them. A side's cards are played in that order: one it cannot play yet holds back its later ones. A champion, its
+    /// orders, and a card that is not in the hand yet, hold nothing back: they wait aside until they can be played. A pick
+    /// lifts the champion and is played once the lifted champion has been dropped.
     /// </summary>
     private void PlayDueCommands()
     {
@@ -176,14 +207,19 @@ public sealed class BattleHarness : IDisposable
         {
             var command = pending[i];
             var side = Side(command.side);
-            var champion = command.card == side.deckControl.levelDeck.Champion;
+            var champion = command.word != ChampionWord.None || command.card == side.deckControl.levelDeck.Champion;
             ref var held = ref side == home ? ref homeHeld : ref awayHeld;
             if (command.time > time || (held && !champion))
             {
                 i++;
                 continue;
             }
-            var result = CommandRequest.Play(side, command, link);
+            var result = Play(side, command);
+            if (result is null)
+            {
+                i++;
+                continue;
+            }
             if (result.refusal is null)
             {
                 pending.RemoveAt(i);

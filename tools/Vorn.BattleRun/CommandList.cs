@@ -6,8 +6,10 @@ using VornNet.Common.External.Models;
 namespace BattleRun;
 
 /// <summary>
-/// The card plays of a battle as text, one per line: battle time in seconds, side ("home" or "away"), card item key, and
-/// the point x y; a '#' starts a comment, blank lines are skipped. Example: <c>12.5 home 3000 -5.5 -12</c>.
+/// The plays of a battle as text, one per line: battle time in seconds, side ("home" or "away"), the card's item key or a
+/// champion order, and the point x y; a '#' starts a comment, blank lines are skipped. The orders are <c>pick</c> (lift
+/// the champion, drop it at x y once it can be), <c>active</c> (its active skill aimed at x y) and <c>rest</c> (x y
+/// unused). Examples: <c>12.5 home 3000 -5.5 -12</c>, <c>40 away active 0 6</c>.
 /// </summary>
 public static class CommandList
 {
@@ -18,6 +20,21 @@ public static class CommandList
     public const float LaneX = 5.5f;
     public const float CardDepth = 12f;
     public const float ChampionDepth = 18f;
+    private const float ActiveDepth = 2f;
+    private const float PickDepth = 4f;
+
+    /// <summary>The champion orders by the word that gives them.</summary>
+    private static readonly Dictionary<string, ChampionWord> Words = new(StringComparer.Ordinal)
+    {
+        ["pick"] = ChampionWord.Pick,
+        ["active"] = ChampionWord.Active,
+        ["rest"] = ChampionWord.Rest,
+    };
+
+    /// <summary>Seconds between two active skills, and between two pick-and-drops, of a side in the sample list.</summary>
+    private const float SampleActiveInterval = 20f;
+    private const float SamplePickInterval = 30f;
+    private const float SampleLength = 300f;
 
     /// <summary>The largest command file read; a list of plays is a few kilobytes.</summary>
     public const int MaxFileBytes = 16 << 20;
@@ -65,16 +82,19 @@ public static class CommandList
             if (time < 0f) throw new FormatException($"Line {i + 1}: the time {cells[0]} is before the start of the battle.");
             if (cells[1] is not (BattleHarness.HomeId or BattleHarness.AwayId))
                 throw new FormatException($"Line {i + 1}: the side is '{BattleHarness.HomeId}' or '{BattleHarness.AwayId}', not '{cells[1]}'.");
-            if (!int.TryParse(cells[2], NumberStyles.None, CultureInfo.InvariantCulture, out var card))
-                throw new FormatException($"Line {i + 1}: the card is an item key, not '{cells[2]}'.");
-            commands.Add(new BattleCommand(time, cells[1], card, new Vector2(Number(cells[3], "x", i), Number(cells[4], "y", i))));
+            var point = new Vector2(Number(cells[3], "x", i), Number(cells[4], "y", i));
+            if (Words.TryGetValue(cells[2], out var word)) commands.Add(BattleCommand.Order(time, cells[1], word, point));
+            else if (int.TryParse(cells[2], NumberStyles.None, CultureInfo.InvariantCulture, out var card)) commands.Add(new BattleCommand(time, cells[1], card, point));
+            else throw new FormatException($"Line {i + 1}: the card is an item key or pick, active or rest, not '{cells[2]}'.");
         }
         return commands;
     }
 
     /// <summary>
     /// The built-in plays: each side drops its champion as soon as it can (and again after each of two deaths), and plays
-    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane.
+    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane; its
+    /// champion uses its active skill every 20 s, aimed a little ahead of the centre, and is picked up and dropped back
+    /// on the centre line every 30 s.
     /// </summary>
     public static List<BattleCommand> Sample(LevelDeck homeDeck, LevelDeck awayDeck)
     {
@@ -82,6 +102,10 @@ public static class CommandList
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, homeDeck, 1f), (BattleHarness.AwayId, awayDeck, -1f) })
         {
             for (var i = 0; i < 3; i++) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * ChampionDepth)));
+            for (var t = SampleActiveInterval; t < SampleLength; t += SampleActiveInterval)
+                commands.Add(BattleCommand.Order(t, side, ChampionWord.Active, new Vector2(0f, ahead * ActiveDepth)));
+            for (var t = SamplePickInterval; t < SampleLength; t += SamplePickInterval)
+                commands.Add(BattleCommand.Order(t, side, ChampionWord.Pick, new Vector2(0f, -ahead * PickDepth)));
             var cards = BattleDecks.UnitCards(deck).ToList();
             if (cards.Count == 0) continue;
             for (var k = 0; k < SampleCardsPerSide; k++)

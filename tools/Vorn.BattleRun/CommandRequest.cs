@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Data;
 using Server;
+using VornNet.Common.External.Pvp;
 
 namespace BattleRun;
 
 /// <summary>
-/// A command played as its side's player plays it: a request to the host (the champion's drop, or the card's hand slot),
-/// whose outcome is read from the packets the host sent for the side. A refused request sends nothing; the reason told is
-/// read from the side's state.
+/// A command played as its side's player plays it: a request to the host (the champion's drop, the card's hand slot, or
+/// the champion's pick-up, drop, active skill or rest), whose outcome is read from the packets the host sent for the side.
+/// A refused request sends nothing; the reason told is read from the side's state.
 /// </summary>
 public static class CommandRequest
 {
@@ -17,6 +18,7 @@ public static class CommandRequest
     /// <summary>Sends the command's request; its result at battle time 0 (the caller sets the time).</summary>
     public static CommandResult Play(ServerPlayer side, BattleCommand command, RecordingMatchLink link)
     {
+        if (command.word != ChampionWord.None) return Order(side, command, link);
         var first = link.packets.Count;
         var champion = command.card == side.deckControl.levelDeck.Champion;
         if (champion)
@@ -40,6 +42,72 @@ public static class CommandRequest
             }
         }
         return new CommandResult(0f, command, command.position, Refusal(side, command.card, champion));
+    }
+
+    /// <summary>
+    /// Lifts the champion for a <see cref="ChampionWord.Pick"/> that has not lifted it yet; its result tells whether the
+    /// host took the pick-up (the command then waits for <see cref="Drop"/>).
+    /// </summary>
+    public static CommandResult Lift(ServerPlayer side, BattleCommand command, RecordingMatchLink link)
+    {
+        var first = link.packets.Count;
+        link.Deliver(side.gamerId, new ReqPickStartHeroPacket());
+        return Answer<PickStartHeroPacket>(side, command, link, first, static packet => packet.pos) ?? Refused(side, command);
+    }
+
+    /// <summary>Drops the lifted champion at the command's point, as the host corrects it; refused while it cannot be dropped yet.</summary>
+    public static CommandResult Drop(ServerPlayer side, BattleCommand command, RecordingMatchLink link)
+    {
+        if (!side.IsHeroPickReadyAndPlay) return new CommandResult(0f, command, command.position, "the champion cannot be dropped yet");
+        var first = link.packets.Count;
+        link.Deliver(side.gamerId, new ReqPickEndHeroPacket { dest = command.position });
+        return Answer<PickEndHeroPacket>(side, command, link, first, static packet => packet.dest)
+            ?? new CommandResult(0f, command, command.position, "the champion cannot be dropped yet");
+    }
+
+    /// <summary>The champion's active skill or rest, as the side's player requests it.</summary>
+    private static CommandResult Order(ServerPlayer side, BattleCommand command, RecordingMatchLink link)
+    {
+        var first = link.packets.Count;
+        switch (command.word)
+        {
+            case ChampionWord.Active:
+                link.Deliver(side.gamerId, new ReqUseActiveSkillPacket { position = command.position });
+                return Answer<ActiveSkillHeroPacket>(side, command, link, first, static packet => packet.dest) ?? Refused(side, command);
+            case ChampionWord.Rest:
+                link.Deliver(side.gamerId, new ReqUseRestHeroPacket());
+                return Answer<UseRestHeroPacket>(side, command, link, first, _ => command.position) ?? Refused(side, command);
+            default:
+                return Lift(side, command, link);
+        }
+    }
+
+    /// <summary>The played result when the host sent the side a packet of that kind since <paramref name="first"/>; none otherwise.</summary>
+    private static CommandResult? Answer<T>(ServerPlayer side, BattleCommand command, RecordingMatchLink link, int first, Func<T, Vector2> placed)
+        where T : ClientPlayerMessageBase
+    {
+        for (var i = first; i < link.packets.Count; i++)
+        {
+            if (link.packets[i] is T packet && packet.gamerId == side.gamerId) return new CommandResult(0f, command, placed(packet), null);
+        }
+        return null;
+    }
+
+    /// <summary>Why the champion did not take the order: no champion, its cooldown, the mana, or its state.</summary>
+    private static CommandResult Refused(ServerPlayer side, BattleCommand command)
+    {
+        var (cooling, cost) = command.word switch
+        {
+            ChampionWord.Active => (side.activeSkillCooldown < side.activeSkillMaxCooldown, GameData.HERO_ACTIVE_SPEND_MANA),
+            ChampionWord.Rest => (side.restCooldown < GameData.HERO_REST_COOLDOWN, GameData.HERO_REST_SPEND_MANA),
+            _ => (side.pickCooldown < GameData.HERO_PICK_COOLDOWN, GameData.HERO_PICK_SPEND_MANA),
+        };
+        var reason = side.GetHero() is null ? "no champion on the field"
+            : side.IsDisableHeroSkill ? "the champion cannot take orders now"
+            : cooling ? "the champion's " + command.what + " cools down"
+            : side.currMana < cost ? string.Create(CultureInfo.InvariantCulture, $"mana {side.currMana:0.0} of {cost:0.#}")
+            : "the champion cannot " + command.what + " now";
+        return new CommandResult(0f, command, command.position, reason);
     }
 
     private static string Refusal(ServerPlayer side, int card, bool champion)

@@ -3,6 +3,16 @@ namespace Common.Tests.Battle.Fixtures;
 /// <summary>Item keys of the shipped unit kinds the content tests fight with (see assets/Data/README.md).</summary>
 public static class ShippedUnits
 {
+    public const int Kaya = 1001;
+    public const int Tarrpio = 1002;
+    public const int Annini = 1003;
+    public const int Hellakin = 1004;
+    public const int Poapoi = 1005;
+    public const int Ortto = 1006;
+    public const int Shainen = 1007;
+    public const int Tuppi = 1008;
+    public const int Nia = 1009;
+    public const int HellakinPhantom = 1104;
     public const int ArcherTower = 2000;
     public const int CannonTower = 2001;
     public const int CrossbowTower = 2002;

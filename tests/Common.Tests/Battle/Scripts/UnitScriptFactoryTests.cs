@@ -15,21 +15,21 @@ public sealed class UnitScriptFactoryTests
     /// </summary>
     private static readonly string[] StillFallingBack =
     [
-        "AddFoodSkill", "AidelSkill", "AirTestSkill", "AnniniSkill", "ArtillerymanSkill", "AtkDownAuraSkill",
+        "AddFoodSkill", "AidelSkill", "AirTestSkill", "ArtillerymanSkill", "AtkDownAuraSkill",
         "AtkUpAuraSkill", "AtkUpChampSkill", "BaconBlitzSkill", "BomberSkill", "CarvalrySkill", "CatapultSkill",
         "CatsassinSkill", "CenturionSkill", "ChaserSkill", "Cleansing", "ClericSkill", "ColorguardSkill",
         "DefenseBubble", "DemolisherSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "DummyAirSkill",
         "DummyGroundSkill", "ExileSkill", "FainukeSkill", "FangedThugsSkill", "FernelleSkill", "FlamingPath",
         "FlyingBomberCrashBomberSkill", "FlyingBomberSkill", "FlyingSkewers", "Freeze", "FrostSageSkill",
-        "GeomancerSkill", "GiantwingSkill", "GreenField", "HealingPowder", "HeavenlyFist", "HellakinPhantomSkill",
-        "HellakinSkill", "HexerSkill", "HuntressSkill", "KayaSkill", "LeadWreckerSkill", "MagicSniperSkill",
+        "GeomancerSkill", "GiantwingSkill", "GreenField", "HealingPowder", "HeavenlyFist",
+        "HexerSkill", "HuntressSkill", "LeadWreckerSkill", "MagicSniperSkill",
         "MagistratusSkill", "MagusSkill", "MassDisguise", "Meditation", "MervadaPassiveSummonSkill", "MervadaSkill",
-        "MeteorStrike", "MiracleRamp", "MurrakahSkill", "NiaSkill", "OrttoSkill", "PainSoup", "PaladinSkill", "Phobia",
-        "PoapoiSkill", "RainbowFence", "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "SafetyZone", "Sewage",
-        "ShainenSkill", "SirPrise", "SleepyRiderSkill", "SmoothWalk", "SpawnAppleSkill", "SpeedUpChampSkill",
-        "StaticShock", "Stimulant", "SubWreckerSkill", "SummonRotopasSkill", "SwampWarriorSkill", "TarrpioSkill",
+        "MeteorStrike", "MiracleRamp", "MurrakahSkill", "PainSoup", "PaladinSkill", "Phobia",
+        "RainbowFence", "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "SafetyZone", "Sewage",
+        "SirPrise", "SleepyRiderSkill", "SmoothWalk", "SpawnAppleSkill", "SpeedUpChampSkill",
+        "StaticShock", "Stimulant", "SubWreckerSkill", "SummonRotopasSkill", "SwampWarriorSkill",
         "ThunderBlow", "TotemistSkill", "TotemistTotemSkill", "ToximeleonSkill", "TrappingRoots", "TrasusSkill",
-        "TroglodyteBoomSkill", "TroglodyteSkill", "TuppiSkill", "Vacuum", "WaterSkill",
+        "TroglodyteBoomSkill", "TroglodyteSkill", "Vacuum", "WaterSkill",
     ];
 
     [Theory]

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content.Champions;
+
+/// <summary>Poapoi and Ortto with their shipped rows: Poapoi's counter-strike, Ortto's slam and barrier.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class PoapoiOrttoScriptTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1, flyProjectiles: true, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    private static bool Hardened(Character poapoi)
+        => poapoi.state.FindExternalStates<ModifyStatusValueState>().Any(static state => state.type == StatusValueType.TrooperReduceDamagePercent);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Poapois_counter_strike_fires_after_4_direct_hits_for_a_count_of_4_8_also_while_its_passives_are_blocked(bool blocked)
+    {
+        TunedScripts.Use<PoapoiSkill>(("passive0OnDirectDamage", 4.8f), ("passive1OnDirectDamage", 100f));
+        var poapoi = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Poapoi, Vector2.Zero));
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 3f));
+        battle.Run(0.2f);
+        // A rest holds back every passive that is not free of motion.
+        if (blocked) poapoi.status.AddModifyResult(StatusResultType.Rest, 1);
+
+        for (var i = 0; i < 3; i++)
+        {
+            poapoi.Damaged(enemy, AttackType.Special, 1f, false, true);
+            battle.Step();
+        }
+        battle.Run(0.5f);
+        Assert.False(Hardened(poapoi));
+
+        poapoi.Damaged(enemy, AttackType.Special, 1f, false, true);
+        battle.Run(0.5f);
+        Assert.True(Hardened(poapoi));
+        Assert.True(poapoi.status.IsResultType(StatusResultType.ColorMaskStrength));
+    }
+
+    [Fact]
+    public void Poapois_heal_reaches_hurt_allies_within_5_but_not_itself_nor_the_phantom()
+    {
+        TunedScripts.Use<PoapoiSkill>(("passive0OnDirectDamage", 100f), ("passive1OnDirectDamage", 1f));
+        var poapoi = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Poapoi, Vector2.Zero));
+        var near = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(0f, -3f));
+        var phantom = battle.AddTrooper(battle.Home, ShippedUnits.HellakinPhantom, new Vector2(2f, 0f));
+        var far = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(0f, -8f));
+        foreach (var unit in new Character[] { poapoi, near, phantom, far }) unit.Damaged(null, AttackType.TrueDamage, 100f, false, false);
+        var hurt = new Character[] { poapoi, near, phantom, far }.Select(static unit => unit.status.CurrHp).ToArray();
+
+        poapoi.Damaged(null, AttackType.Special, 1f, false, true);
+        battle.Run(0.3f);
+
+        Assert.Equal(hurt[0] - 1, poapoi.status.CurrHp);
+        Assert.True(near.status.CurrHp > hurt[1]);
+        Assert.Equal(hurt[2], phantom.status.CurrHp);
+        Assert.Equal(hurt[3], far.status.CurrHp);
+    }
+
+    [Fact]
+    public void Ortto_slams_1_5_s_after_the_slam_fires()
+    {
+        TunedScripts.Use<OrttoSkill>(("passive0OnNormalAttack", 1f));
+        var ortto = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, new Vector2(0f, 1.5f));
+        enemy.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var fired = new List<float>();
+        var slams = new List<float>();
+        ortto.state.OnStartExternalAction += state =>
+        {
+            if (state is WeakWaitState) fired.Add(battle.Time);
+        };
+        ortto.OnSpawnProjectile += shot =>
+        {
+            if (shot.script.type == ProjectileType.NonTargeting) slams.Add(battle.Time);
+        };
+
+        battle.Run(4f);
+
+        Assert.NotEmpty(fired);
+        Assert.Equal(1.5f, slams[0] - fired[0], 0.05f);
+    }
+
+    [Fact]
+    public void Orttos_barrier_caps_each_hit_and_is_renewed_every_second_but_not_while_frozen()
+    {
+        var ortto = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero));
+        var limit = ortto.Script.data!.c["passive1BarrierLimit"];
+        battle.Run(1.1f);
+        var hp = ortto.status.CurrHp;
+
+        ortto.Damaged(null, AttackType.Special, 10f * limit, false, true);
+        Assert.Equal(hp - limit, ortto.status.CurrHp);
+        battle.Run(5f);
+        Assert.True(ortto.state.ContainExternalState<ModifyBarrierState>());
+
+        ortto.status.AddModifyResult(StatusResultType.Freezing, 1);
+        battle.Run(ortto.Script.data.c["passive1BarrierDuration"] + 1.2f);
+        Assert.False(ortto.state.ContainExternalState<ModifyBarrierState>());
+    }
+}

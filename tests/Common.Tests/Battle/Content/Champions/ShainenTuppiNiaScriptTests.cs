@@ -1,0 +1,177 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content.Champions;
+
+/// <summary>Shainen, Tuppi and Nia with their shipped rows: immunities, Nia's marks, trigger and jump pauses.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class ShainenTuppiNiaScriptTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1, flyProjectiles: true, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    public enum Effect
+    {
+        Fire,
+        Burn,
+        PlainBurn,
+        Freeze,
+        Chill,
+    }
+
+    [Theory]
+    [InlineData(ShippedUnits.Shainen, Effect.Fire, false)]
+    [InlineData(ShippedUnits.Shainen, Effect.Burn, false)]
+    [InlineData(ShippedUnits.Shainen, Effect.PlainBurn, true)]
+    [InlineData(ShippedUnits.Shainen, Effect.Freeze, true)]
+    [InlineData(ShippedUnits.Tuppi, Effect.Freeze, false)]
+    [InlineData(ShippedUnits.Tuppi, Effect.Chill, false)]
+    [InlineData(ShippedUnits.Tuppi, Effect.Burn, true)]
+    public void Shainen_refuses_fire_and_burn_over_time_and_Tuppi_freeze_and_chill(int champion, Effect effect, bool takesHold)
+    {
+        var hero = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, champion, Vector2.Zero));
+        var source = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 8f));
+        var action = effect switch
+        {
+            Effect.Fire => new ActionScript().FireDamage(AttackType.Special, 20f, false, 3f, 1f),
+            Effect.Burn => new ActionScript().BurnDamage(AttackType.Special, 20f, false, 3f, 1f),
+            Effect.PlainBurn => new ActionScript().AbnormalDamage(AbnormalType.Burn, AttackType.Special, 20f, true, 0f, 1f),
+            Effect.Freeze => new ActionScript().Freeze(2f),
+            _ => new ActionScript().Chill(-30f, 2f, float.PositiveInfinity),
+        };
+        var hp = hero.status.CurrHp;
+
+        Actions.Apply(hero, Actions.Skill(action), action, target: source);
+        battle.Run(0.5f);
+
+        var held = effect switch
+        {
+            Effect.Freeze or Effect.Chill => hero.state.ContainExternalState<FreezeState>() || hero.state.ContainExternalState<ChillState>(),
+            Effect.Fire or Effect.Burn => hero.state.ContainExternalState<FireAbnormalDamageState>(),
+            _ => hero.status.CurrHp < hp,
+        };
+        Assert.Equal(takesHold, held);
+    }
+
+    [Fact]
+    public void Tuppis_bolt_strikes_only_where_a_blocker_stands_before_it_and_ends_after_that_pass()
+    {
+        var tuppi = battle.AddHero(battle.Home, ShippedUnits.Tuppi, Vector2.Zero);
+        // In the sector the bolt strikes from some points of its path, yet never in its collision reach.
+        var passedBy = Still(new Vector2(3.4f, 8f));
+        var blocker = Still(new Vector2(0f, 12f));
+        var beyond = Still(new Vector2(0f, 21f));
+        battle.Run(0.6f);
+
+        Assert.True(tuppi.State.UseActiveSkill(tuppi.GetActiveSkillTarget(new Vector2(0f, 30f), out _), false, null));
+        battle.Run(2f + 2f);
+
+        Assert.True(blocker.state.ContainExternalState<FreezeState>() || blocker.status.IsFreezing, "The blocker was not frozen.");
+        Assert.False(passedBy.state.ContainExternalState<FreezeState>(), "The unit the bolt passed by was frozen.");
+        Assert.False(beyond.state.ContainExternalState<FreezeState>(), "The bolt went on past the blocker.");
+    }
+
+    private TrooperCharacter Still(Vector2 position)
+    {
+        var unit = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, position);
+        unit.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        return unit;
+    }
+
+    [Fact]
+    public void Nias_marks_merge_three_hits_of_10_add_30_to_a_plain_hit()
+    {
+        var nia = TunedScripts.Use<NiaSkill>(("v.normalAttackModifyDamageValueAmount", 10f));
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);
+        var victim = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 30f)));
+        var mark = nia.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0];
+        for (var i = 0; i < 3; i++)
+        {
+            victim.UseSkill(mark, hero, false, null, null, null, 0);
+            battle.Step();
+        }
+        Assert.Single(victim.state.FindExternalStates<ModifyDamageValueState>());
+        battle.Run(1.2f);
+        var hp = victim.status.CurrHp;
+
+        victim.Damaged(null, AttackType.Special, 50f, false, true);
+
+        Assert.Equal(hp - 80, victim.status.CurrHp);
+    }
+
+    [Fact]
+    public void Nias_back_dash_shot_waits_for_the_trigger_her_drop_sets_and_fires_once_the_drop_has_landed()
+    {
+        var nia = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, new Vector2(0f, 4f));
+        enemy.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var dashes = new List<float>();
+        nia.state.OnStartExternalAction += state =>
+        {
+            if (state is BackDashMoveState) dashes.Add(battle.Time);
+        };
+
+        battle.Run(2f);
+        Assert.Empty(dashes);
+
+        var dropped = battle.Time;
+        nia.UseSkill(nia.Script.GetSkill(SkillType.PickEnd)!, nia, true, null, null, null, 0);
+        Assert.True(nia.status.IsResultType(StatusResultType.DisableJump));
+        battle.Run(2f);
+
+        // The trigger is set at 0.4 s, when the move reaches the drop point; the dash waits out the move's 0.6 s landing.
+        Assert.Equal(1f, Assert.Single(dashes) - dropped, 0.05f);
+        Assert.False(nia.State.passiveTrigger![0]);
+    }
+
+    [Fact]
+    public void After_her_drop_Nia_may_not_jump_for_1_5_s_and_after_a_jump_for_0_5_s()
+    {
+        var nia = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);
+        nia.UseSkill(nia.Script.GetSkill(SkillType.PickEnd)!, nia, true, null, null, null, 0);
+        battle.Run(1.45f);
+        Assert.True(nia.status.IsResultType(StatusResultType.DisableJump));
+        battle.Run(0.1f);
+        Assert.False(nia.status.IsResultType(StatusResultType.DisableJump));
+
+        nia.UseSkill(nia.Script.GetSkill(SkillType.Jump)!, new SimpleObject(nia, nia.gamerId, new Vector2(0f, 3.5f), Vector2.UnitY, 0f), true, null, null, null, 0);
+        var landing = 0.5f + nia.Status.fallDownCompleteTime;
+        battle.Run(landing + 0.05f);
+        Assert.True(nia.status.IsResultType(StatusResultType.DisableJump));
+        battle.Run(0.5f);
+        Assert.False(nia.status.IsResultType(StatusResultType.DisableJump));
+    }
+
+    [Theory]
+    [InlineData(ShippedUnits.Kaya)]
+    [InlineData(ShippedUnits.Tarrpio)]
+    [InlineData(ShippedUnits.Annini)]
+    [InlineData(ShippedUnits.Hellakin)]
+    [InlineData(ShippedUnits.Poapoi)]
+    [InlineData(ShippedUnits.Ortto)]
+    [InlineData(ShippedUnits.Shainen)]
+    [InlineData(ShippedUnits.Tuppi)]
+    [InlineData(ShippedUnits.Nia)]
+    public void Every_champion_truncates_its_active_cooldown_and_runs_its_own_script(int champion)
+    {
+        var row = TestBattle.Records(champion)[WeatherType.Day];
+        var shipped = GameData.Instance.GetCharacterScript(row.script!, WeatherType.All, 1);
+        Assert.Equal(row.script, shipped.GetType().Name);
+
+        var script = (HeroScript)UnitScript.Create(UnitType.Hero, row.script!, Tuned(row.script!, 9.99f));
+        Assert.Equal(9, script.GetActiveSkill()!.cooldown);
+    }
+
+    private static ClientScriptData Tuned(string script, float cooldown)
+    {
+        var row = new ClientScriptData(GameData.Instance.GetScriptData(script, WeatherType.All, 1)!);
+        row.c.dic["activeCooldown"] = cooldown;
+        return row;
+    }
+}
