@@ -73,11 +73,12 @@ public class UITitleDevWindow : UITitleWindow
     {
         var global = title!;
         var scene = ui;
+        // Closed first, so that an answer that comes at once finds the stack without it.
+        scene?.CloseTopWindow(false, false);
         global.SignIn(request, response =>
         {
             if (response is { IsSuccess: true }) UITitleGlobal.enterWorld(IsSkipFirstBattle());
             else scene?.OpenWindow<UITitleDevWindow>();
         });
-        scene?.CloseTopWindow(false, false);
     }
 }
