@@ -71,23 +71,23 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         {
             var window = await FindWindow(screen, first);
             var logo = await WaitFor(screen, window, "logo", image => Near(image, Inside(layout.LogoBoard), UIGlobalTemplates.LogoBoard));
-            AssertText(Dark(logo), OnScreen(layout.LogoText, Height), "logo letters", 300, above: 200);
+            AssertText(Inverted(logo), OnScreen(layout.LogoText, Height), "logo letters", 300, above: 200);
 
             var terms = await WaitFor(screen, window, "terms", image => Near(image, Centre(OnScreen(layout.AllBox, Height)), UIGlobalTemplates.CheckBox)
                 && Near(image, Inside(layout.TermsPanel), UITemplates.PopupPanel));
-            AssertText(Dark(terms), OnScreen(layout.TermsTitle, Height), "terms title", 200, above: 160);
-            Press(pointer, window, layout.AllBox);
+            AssertText(Inverted(terms), OnScreen(layout.TermsTitle, Height), "terms title", 200, above: 160);
+            Press(pointer, screen, layout.AllBox);
             var ticked = await WaitFor(screen, window, "terms ticked", image => layout.Boxes.All(box => Near(image, Centre(OnScreen(box, Height)), UIGlobalTemplates.CheckMark)));
             AssertArea(ticked, Centre(OnScreen(layout.Confirm, Height)) + new Vector2(-100f, 20f), UITemplates.PopupButton1, "confirm button");
-            Press(pointer, window, layout.Confirm);
+            Press(pointer, screen, layout.Confirm);
 
             var dev = await WaitFor(screen, window, "developer", image => Near(image, Inside(layout.IdField), UIGlobalTemplates.FieldBack)
                 && Near(image, Inside(layout.Skip), UITitleTemplates.ToggleOff));
             AssertArea(dev, Inside(layout.Play), UITitleTemplates.ToggleOn, "play toggle, on by default");
             AssertText(dev, OnScreen(layout.GuestLabel, Height), "Guest label", 150, above: 200);
-            Press(pointer, window, layout.Skip);
+            Press(pointer, screen, layout.Skip);
             await WaitFor(screen, window, "skip chosen", image => Near(image, Inside(layout.Skip), UITitleTemplates.ToggleOn));
-            Press(pointer, window, layout.Guest);
+            Press(pointer, screen, layout.Guest);
 
             world = await WaitFor(screen, window, "world", image => Near(image, new Vector2(8f, Height - 8f), ClientScenes.WorldBackground));
             AssertText(world, OnScreen(layout.Nickname, Height), "player's name", 150, above: 200);
@@ -209,6 +209,8 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         PngImage image;
         do
         {
+            // The window may still be moving to its place when it first shows: its place is read each time.
+            if (screen.Find("Vorn") is { Width: Width, Height: Height } moved) window = moved;
             image = screen.Capture(window);
             if (shows(image))
             {
@@ -222,8 +224,9 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         throw new TimeoutException($"The window never showed the {what}; its last image is {Path.Combine(Shots, what + ".png")}.");
     }
 
-    private static void Press(XTestPointer pointer, (int X, int Y, int Width, int Height) window, RectTransform target)
+    private static void Press(XTestPointer pointer, XWindowCapture screen, RectTransform target)
     {
+        var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
         // As a hand does: over the target first, then down for a moment, then up.
         var centre = Centre(OnScreen(target, Height));
         var (x, y) = (window.X + (int)centre.X, window.Y + (int)centre.Y);
@@ -246,27 +249,5 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         var expected = color.ToBytes();
         var actual = image[(int)at.X, (int)at.Y];
         return Math.Abs(actual.R - expected.R) <= 2 && Math.Abs(actual.G - expected.G) <= 2 && Math.Abs(actual.B - expected.B) <= 2;
-    }
-
-    // Dark glyphs on a light panel, turned into light ones for the text check.
-    private static PngImage Dark(PngImage image)
-    {
-        var rgb = new byte[image.Width * image.Height * 3];
-        for (var y = 0; y < image.Height; y++)
-        for (var x = 0; x < image.Width; x++)
-        {
-            var (r, g, b) = image[x, y];
-            var i = (y * image.Width + x) * 3;
-            (rgb[i], rgb[i + 1], rgb[i + 2]) = ((byte)(255 - r), (byte)(255 - g), (byte)(255 - b));
-        }
-        return PngImage.FromRgb(image.Width, image.Height, rgb);
-    }
-
-    private static bool SamePixels(PngImage a, PngImage b, (float Left, float Top, float Right, float Bottom) r)
-    {
-        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
-        for (var x = (int)r.Left; x < (int)r.Right; x++)
-            if (a[x, y] != b[x, y]) return false;
-        return true;
     }
 }

@@ -20,7 +20,11 @@ public sealed class NicknameScene : Behaviour
 {
     public const int Width = 540;
     public const int Height = 960;
-    public const string Nickname = "Rook7";
+    /// <summary>Typed key by key without Shift, so in small letters.</summary>
+    public const string Nickname = "rook7";
+
+    private const int ClearPresses = 14;
+    private const ulong BackspaceKey = 0xff08;
 
     private const int GiveUpFrame = 60 * 40;
 
@@ -66,22 +70,18 @@ public sealed class NicknameScene : Behaviour
         if (step == 5) window?.TakeScreenshot(Path.Combine(folder, "opened.png"));
         if (step == 8) pointer.PressInWindow(RectTransformCorners.Of(nickname!.userNickname!.GetComponent<Engine.UI.RectTransform>()!).Centre);
         if (step == 12) pointer.Release();
-        if (step == 16)
+        // The field shows the "#" tag form; the player clears it, one Backspace every few frames, and types the new name.
+        if (step >= 16 && step < 16 + ClearPresses * 4)
         {
-            // The field shows the "#" tag form; the player clears it and types the new name.
-            for (var i = 0; i < 12; i++)
-            {
-                pointer.PressKey(0xff08);
-                Thread.Sleep(20);
-                pointer.ReleaseKey(0xff08);
-                Thread.Sleep(20);
-            }
+            if ((step - 16) % 4 == 0) pointer.PressKey(BackspaceKey);
+            if ((step - 16) % 4 == 2) pointer.ReleaseKey(BackspaceKey);
         }
-        if (step == 24) pointer.Type(Nickname);
-        if (step == 34) window?.TakeScreenshot(Path.Combine(folder, "typed.png"));
-        if (step == 38) pointer.PressInWindow(RectTransformCorners.Of(nickname!.buttonChangeFirst!.rectTransform).Centre);
-        if (step == 42) pointer.Release();
-        if (step > 42 && GameClient.GetClient().uiControl.uiScene!.IsEmptyWindows())
+        var typeStep = 16 + ClearPresses * 4 + 4;
+        if (step == typeStep) pointer.Type(Nickname);
+        if (step == typeStep + 10) window?.TakeScreenshot(Path.Combine(folder, "typed.png"));
+        if (step == typeStep + 14) pointer.PressInWindow(RectTransformCorners.Of(nickname!.buttonChangeFirst!.rectTransform).Centre);
+        if (step == typeStep + 18) pointer.Release();
+        if (step > typeStep + 18 && GameClient.GetClient().uiControl.uiScene!.IsEmptyWindows())
         {
             done = true;
             Console.WriteLine("nickname set");
