@@ -21,39 +21,26 @@ namespace EndToEnd.Tests;
 public sealed class NicknameWindowTests(XvfbDisplay display) : IAsyncLifetime
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string folder = Directory.CreateTempSubdirectory("vorn-nickname-").FullName;
-    private LocalBackendHost backend = null!;
-    private GameLoop? layoutLoop;
+    private LocalBackendRun backend = null!;
+    private ClientLayout? layout;
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
-        Directory.CreateDirectory(Path.Combine(folder, "shots"));
-        backend = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0 });
-    }
+    public async Task InitializeAsync() => backend = await LocalBackendRun.StartAsync("vorn-nickname-");
 
     public async Task DisposeAsync()
     {
-        if (layoutLoop is not null)
-        {
-            GameClient.GetClient().uiControl.DestroyUI();
-            JResources.ResourceClear();
-            layoutLoop.Dispose();
-        }
+        layout?.Dispose();
         await backend.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
     }
 
     [WindowFact]
     public async Task A_typed_nickname_is_confirmed_the_window_closes_and_the_back_end_holds_it()
     {
-        var shots = Path.Combine(folder, "shots");
-        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shots, "nickname", backend.BaseUrl], env =>
+        var shots = Directory.CreateDirectory(Path.Combine(backend.Folder, "shots")).FullName;
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shots, "nickname", backend.Host.BaseUrl], env =>
         {
             env["DISPLAY"] = display.Name;
-            env["HOME"] = folder;
-            env["XDG_DATA_HOME"] = Path.Combine(folder, "xdg");
+            env["HOME"] = backend.Folder;
+            env["XDG_DATA_HOME"] = Path.Combine(backend.Folder, "xdg");
         });
         var errors = host.StandardError.ReadToEndAsync();
         var lines = await DotnetProcess.ReadAllLines(host, Patience);
@@ -80,27 +67,16 @@ public sealed class NicknameWindowTests(XvfbDisplay display) : IAsyncLifetime
     }
 
     private async Task<string?> StoredNickname(string userId)
-    {
-        await using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "data", "vorn.db")};Mode=ReadOnly");
-        await db.OpenAsync();
-        await using var command = db.CreateCommand();
-        command.CommandText = "SELECT document FROM users WHERE id = $id";
-        command.Parameters.AddWithValue("$id", userId);
-        var document = (string?)await command.ExecuteScalarAsync();
-        return document is null ? null : VornNet.Util.External.Jsons.Deserialize<VornNet.Common.External.Models.User>(document)?.Nickname;
-    }
+        => await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", userId)) is string document
+            ? VornNet.Util.External.Jsons.Deserialize<VornNet.Common.External.Models.User>(document)?.Nickname
+            : null;
 
     // The window's template laid out headless at the window's size.
     private UISetupUserNicknameWindow Layout()
     {
-        layoutLoop = new GameLoop(new ManualClock());
-        Screen.SetSize(NicknameScene.Width, NicknameScene.Height);
-        GameData.Instance.LoadGameString();
-        NicknameScene.Register();
-        var ui = GameClient.GetClient().uiControl;
-        ui.LoadUITitle();
-        var window = ui.uiScene!.OpenWindow<UISetupUserNicknameWindow>(isGlobal: true)!;
-        layoutLoop.Step(1f / 60f);
+        layout = new ClientLayout(NicknameScene.Width, NicknameScene.Height);
+        var window = layout.Scene.OpenWindow<UISetupUserNicknameWindow>(isGlobal: true)!;
+        layout.Step();
         return window;
     }
 }

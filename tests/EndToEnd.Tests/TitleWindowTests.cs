@@ -31,38 +31,29 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     private const int Width = 540;
     private const int Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string folder = Directory.CreateTempSubdirectory("vorn-title-").FullName;
-    private LocalBackendHost backend = null!;
-    private GameLoop? layoutLoop;
+    private LocalBackendRun backend = null!;
+    private ClientLayout? layout;
 
     // The screens stay after the run, for a person to look at.
     private static readonly string Shots = Path.Combine(Path.GetTempPath(), "vorn-title-shots");
 
     public async Task InitializeAsync()
     {
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
         Directory.CreateDirectory(Shots);
         foreach (var old in Directory.GetFiles(Shots, "*.png")) File.Delete(old);
-        backend = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0 });
+        backend = await LocalBackendRun.StartAsync("vorn-title-");
     }
 
     public async Task DisposeAsync()
     {
-        if (layoutLoop is not null)
-        {
-            GameClient.GetClient().uiControl.DestroyUI();
-            JResources.ResourceClear();
-            layoutLoop.Dispose();
-        }
+        layout?.Dispose();
         await backend.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
     }
 
     [WindowFact]
     public async Task A_first_start_goes_from_the_logo_through_the_terms_and_the_developer_window_to_the_world_and_a_second_start_signs_in_by_itself()
     {
-        var layout = Layout();
+        var parts = Layout();
         using var pointer = new XTestPointer(display.Name);
         using var screen = new XWindowCapture(display.Name);
 
@@ -70,27 +61,27 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         using (var first = StartVorn("--dev-login"))
         {
             var window = await FindWindow(screen, first);
-            var logo = await WaitFor(screen, window, "logo", image => Near(image, Inside(layout.LogoBoard), UIGlobalTemplates.LogoBoard));
-            AssertText(Inverted(logo), OnScreen(layout.LogoText, Height), "logo letters", 300, above: 200);
+            var logo = await WaitFor(screen, window, "logo", image => Near(image, Inside(parts.LogoBoard), UIGlobalTemplates.LogoBoard));
+            AssertText(Inverted(logo), OnScreen(parts.LogoText, Height), "logo letters", 300, above: 200);
 
-            var terms = await WaitFor(screen, window, "terms", image => Near(image, Centre(OnScreen(layout.AllBox, Height)), UIGlobalTemplates.CheckBox)
-                && Near(image, Inside(layout.TermsPanel), UITemplates.PopupPanel));
-            AssertText(Inverted(terms), OnScreen(layout.TermsTitle, Height), "terms title", 200, above: 160);
-            Press(pointer, screen, layout.AllBox);
-            var ticked = await WaitFor(screen, window, "terms ticked", image => layout.Boxes.All(box => Near(image, Centre(OnScreen(box, Height)), UIGlobalTemplates.CheckMark)));
-            AssertArea(ticked, Centre(OnScreen(layout.Confirm, Height)) + new Vector2(-100f, 20f), UITemplates.PopupButton1, "confirm button");
-            Press(pointer, screen, layout.Confirm);
+            var terms = await WaitFor(screen, window, "terms", image => Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckBox)
+                && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel));
+            AssertText(Inverted(terms), OnScreen(parts.TermsTitle, Height), "terms title", 200, above: 160);
+            Press(pointer, screen, parts.AllBox);
+            var ticked = await WaitFor(screen, window, "terms ticked", image => parts.Boxes.All(box => Near(image, Centre(OnScreen(box, Height)), UIGlobalTemplates.CheckMark)));
+            AssertArea(ticked, Centre(OnScreen(parts.Confirm, Height)) + new Vector2(-100f, 20f), UITemplates.PopupButton1, "confirm button");
+            Press(pointer, screen, parts.Confirm);
 
-            var dev = await WaitFor(screen, window, "developer", image => Near(image, Inside(layout.IdField), UIGlobalTemplates.FieldBack)
-                && Near(image, Inside(layout.Skip), UITitleTemplates.ToggleOff));
-            AssertArea(dev, Inside(layout.Play), UITitleTemplates.ToggleOn, "play toggle, on by default");
-            AssertText(dev, OnScreen(layout.GuestLabel, Height), "Guest label", 150, above: 200);
-            Press(pointer, screen, layout.Skip);
-            await WaitFor(screen, window, "skip chosen", image => Near(image, Inside(layout.Skip), UITitleTemplates.ToggleOn));
-            Press(pointer, screen, layout.Guest);
+            var dev = await WaitFor(screen, window, "developer", image => Near(image, Inside(parts.IdField), UIGlobalTemplates.FieldBack)
+                && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOff));
+            AssertArea(dev, Inside(parts.Play), UITitleTemplates.ToggleOn, "play toggle, on by default");
+            AssertText(dev, OnScreen(parts.GuestLabel, Height), "Guest label", 150, above: 200);
+            Press(pointer, screen, parts.Skip);
+            await WaitFor(screen, window, "skip chosen", image => Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn));
+            Press(pointer, screen, parts.Guest);
 
             world = await WaitFor(screen, window, "world", image => Near(image, new Vector2(8f, Height - 8f), ClientScenes.WorldBackground));
-            AssertText(world, OnScreen(layout.Nickname, Height), "player's name", 150, above: 200);
+            AssertText(world, OnScreen(parts.Nickname, Height), "player's name", 150, above: 200);
             DotnetProcess.Signal(first, DotnetProcess.SIGTERM);
             await DotnetProcess.WaitAsync(first);
             Assert.Equal(0, first.ExitCode);
@@ -100,27 +91,18 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         var again = await FindWindow(screen, second);
         var seen = new List<string>();
         // A new player who signs in goes on to the first battle: its loading page, perhaps under the match page.
-        var bar = Inside(layout.LoadingBar);
+        var bar = Inside(parts.LoadingBar);
         var loading = await WaitFor(screen, again, "first battle loading", image =>
         {
-            if (Near(image, Centre(OnScreen(layout.AllBox, Height)), UIGlobalTemplates.CheckBox) && Near(image, Inside(layout.TermsPanel), UITemplates.PopupPanel)) seen.Add("terms");
-            if (Near(image, Inside(layout.IdField), UIGlobalTemplates.FieldBack) && Near(image, Inside(layout.Skip), UITitleTemplates.ToggleOn)) seen.Add("developer");
+            if (Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckBox) && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel)) seen.Add("terms");
+            if (Near(image, Inside(parts.IdField), UIGlobalTemplates.FieldBack) && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn)) seen.Add("developer");
             return Near(image, bar, UITemplates.LoadingBarBack) || Near(image, bar, Scale(UITemplates.LoadingBarBack, 0.3f));
         });
         Assert.Empty(seen);
-        Assert.Equal(1L, await CountUsers());
+        Assert.Equal(1L, await backend.QueryAsync("SELECT COUNT(*) FROM users"));
         DotnetProcess.Signal(second, DotnetProcess.SIGTERM);
         await DotnetProcess.WaitAsync(second);
         Assert.Equal(0, second.ExitCode);
-    }
-
-    private async Task<long> CountUsers()
-    {
-        await using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "data", "vorn.db")};Mode=ReadOnly");
-        await db.OpenAsync();
-        await using var command = db.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM users";
-        return (long)(await command.ExecuteScalarAsync())!;
     }
 
     private static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k);
@@ -133,11 +115,11 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     {
         var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         var own = Path.Combine("..", "..", "..", "..", "..", "src", "Vorn", "bin", configuration, "net10.0", "vorn.dll");
-        var process = DotnetProcess.Start(own, ["--backend", backend.BaseUrl, .. extra], env =>
+        var process = DotnetProcess.Start(own, ["--backend", backend.Host.BaseUrl, .. extra], env =>
         {
             env["DISPLAY"] = display.Name;
-            env["XDG_DATA_HOME"] = Path.Combine(folder, "xdg");
-            env["HOME"] = folder;
+            env["XDG_DATA_HOME"] = Path.Combine(backend.Folder, "xdg");
+            env["HOME"] = backend.Folder;
         });
         _ = process.StandardOutput.ReadToEndAsync();
         var log = Path.Combine(Shots, $"vorn-{errors.Count + 1}.log");
@@ -164,23 +146,15 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     // The same templates laid out headless at the window's size.
     private Parts Layout()
     {
-        layoutLoop = new GameLoop(new ManualClock());
-        Screen.SetSize(Width, Height);
-        GameData.Instance.LoadGameString();
-        GameData.Instance.SetLanguageType(LanguageType.English);
-        ShippedFonts.Register();
-        ClientTemplates.Register();
-        ClientScenes.Register();
-        var ui = GameClient.GetClient().uiControl;
-        ui.LoadUITitle();
-        var scene = ui.uiScene!;
+        layout = new ClientLayout(Width, Height);
+        var scene = layout.Scene;
         var logo = scene.OpenWindow<UILogoWindow>(isGlobal: true)!;
         var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
         var dev = scene.OpenWindow<UITitleDevWindow>()!;
         var world = JResources.Instantiate(ClientScenes.WorldGlobalPath)!.GetComponent<UIWorldGlobal>()!;
         var loading = UI.Page.LoadingProgressPage.Instance.bar!.transform.parent!.gameObject.GetComponent<RectTransform>()!;
         UI.Page.LoadingProgressPage.Instance.gameObject.SetActive(true);
-        layoutLoop.Step(1f / 60f);
+        layout.Step();
         RectTransform Rect(Component c, string path) => c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
         RectTransform Box(Toggle toggle) => Rect(toggle, "Box/Check");
         return new Parts(

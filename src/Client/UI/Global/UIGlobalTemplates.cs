@@ -125,12 +125,7 @@ public static class UIGlobalTemplates
         var popup = root.gameObject.AddComponent<UIGlobalClipboardPopup>();
         popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -80f), 52, DarkText);
         popup.code = Field("Code", panel.transform, new Vector2(0.5f, 0.5f), FieldSize, new Vector2(0f, 20f), string.Empty);
-        var (copy, copyLabel) = ColourButton("Copy", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(-200f, 100f), PopupButton1);
-        copyLabel.text = "Copy";
-        copy.onClick.AddListener(popup.OnClickCopy);
-        var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 100f), PopupButton2);
-        closeLabel.text = GameStringCodeData.CANCEL;
-        close.onClick.AddListener(popup.OnClickClose);
+        ActionAndClose(panel.transform, "Copy", popup.OnClickCopy, popup.OnClickClose);
         return root.gameObject;
     }
 
@@ -139,13 +134,19 @@ public static class UIGlobalTemplates
         var (root, panel) = DimmedPanel(nameof(UIGlobalSurveyPopup), PopupSortingOrder, PopupSize);
         var popup = root.gameObject.AddComponent<UIGlobalSurveyPopup>();
         BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -80f), 52, DarkText).text = "Survey";
-        var (survey, surveyLabel) = ColourButton("Survey", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(-200f, 100f), PopupButton1);
-        surveyLabel.text = GameStringCodeData.OK;
-        survey.onClick.AddListener(popup.OnClickSurvey);
-        var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 100f), PopupButton2);
-        closeLabel.text = GameStringCodeData.CANCEL;
-        close.onClick.AddListener(popup.OnClickClose);
+        ActionAndClose(panel.transform, GameStringCodeData.OK, popup.OnClickSurvey, popup.OnClickClose);
         return root.gameObject;
+    }
+
+    // The popup's own action on the left, CANCEL (its close) on the right.
+    private static void ActionAndClose(Transform panel, string actionText, Action action, Action close)
+    {
+        var (first, firstLabel) = ColourButton("Action", panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(-200f, 100f), PopupButton1);
+        firstLabel.text = actionText;
+        first.onClick.AddListener(action);
+        var (second, secondLabel) = ColourButton("Close", panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 100f), PopupButton2);
+        secondLabel.text = GameStringCodeData.CANCEL;
+        second.onClick.AddListener(close);
     }
 
     private static GameObject TermsPopup()
