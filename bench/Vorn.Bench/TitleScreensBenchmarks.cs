@@ -24,13 +24,14 @@ public class TitleScreensBenchmarks
 {
     private const float Frame = 1f / 60f;
 
-    private GameLoop loop = null!;
+    private GameLoop? loop;
     private UIScene scene = null!;
 
     [GlobalSetup(Targets = [nameof(OpenTitle), nameof(OpenLogo), nameof(OpenTerms), nameof(OpenDevWindow), nameof(OpenNickname)])]
     public void Setup()
     {
         loop = new GameLoop(new ManualClock());
+        var frames = loop;
         Screen.SetSize(1080, 1920);
         GameData.Instance.LoadGameString();
         ShippedFonts.Register();
@@ -42,7 +43,7 @@ public class TitleScreensBenchmarks
         var ui = GameClient.GetClient().uiControl;
         ui.LoadUITitle();
         scene = ui.uiScene!;
-        for (var i = 0; i < 20; i++) loop.Step(Frame);
+        for (var i = 0; i < 20; i++) frames.Step(Frame);
     }
 
     [GlobalSetup(Target = nameof(TitleFrame))]
@@ -50,15 +51,16 @@ public class TitleScreensBenchmarks
     {
         Setup();
         SceneManager.LoadScene(ClientScenes.TitleSceneName);
-        for (var i = 0; i < 10; i++) loop.Step(Frame);
+        for (var i = 0; i < 10; i++) loop!.Step(Frame);
         GameClient.GetClient().uiControl.uiScene!.OpenWindow<UITitleDevWindow>();
-        for (var i = 0; i < 10; i++) loop.Step(Frame);
+        for (var i = 0; i < 10; i++) loop!.Step(Frame);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        loop.Dispose();
+        // The cold road makes and ends its own loop each time.
+        loop?.Dispose();
         GameClient.ResetForTests();
         JResources.ResourceClear();
     }
@@ -67,10 +69,10 @@ public class TitleScreensBenchmarks
     public void OpenTitle()
     {
         var title = JResources.Instantiate(UITitleScene.Folder + nameof(UITitleGlobal))!;
-        loop.Step(Frame);
+        loop!.Step(Frame);
         EngineObject.Destroy(title);
         GameClient.GetClient().uiControl.uiScene!.DestroyAllWindow();
-        loop.Step(Frame);
+        loop!.Step(Frame);
     }
 
     [Benchmark(Description = "Logo board window opened from its template, drawn once, then closed")]
@@ -86,7 +88,7 @@ public class TitleScreensBenchmarks
     public void OpenNickname() => OpenAndClose<UISetupUserNicknameWindow>(isGlobal: true);
 
     [Benchmark(Description = "Frame of the title with the developer window open")]
-    public void TitleFrame() => loop.Step(Frame);
+    public void TitleFrame() => loop!.Step(Frame);
 
     [Benchmark(Description = "Cold road to the title: new loop, shipped game data, templates, title scene and its first frame")]
     public void ColdTitle()
@@ -108,7 +110,7 @@ public class TitleScreensBenchmarks
     private void OpenAndClose<T>(bool isGlobal) where T : UIWindow
     {
         var window = scene.OpenWindow<T>(isGlobal)!;
-        loop.Step(Frame);
+        loop!.Step(Frame);
         scene.CloseWindow(window);
         loop.Step(Frame);
     }
