@@ -58,7 +58,8 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         using var screen = new XWindowCapture(display.Name);
 
         PngImage world;
-        using (var first = StartVorn("--dev-login"))
+        var first = StartVorn("--dev-login");
+        try
         {
             var window = await FindWindow(screen, first);
             var logo = await WaitFor(screen, window, "logo", image => Near(image, Inside(parts.LogoBoard), UIGlobalTemplates.LogoBoard));
@@ -86,23 +87,42 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             await DotnetProcess.WaitAsync(first);
             Assert.Equal(0, first.ExitCode);
         }
-
-        using var second = StartVorn();
-        var again = await FindWindow(screen, second);
-        var seen = new List<string>();
-        // A new player who signs in goes on to the first battle: its loading page, perhaps under the match page.
-        var bar = Inside(parts.LoadingBar);
-        var loading = await WaitFor(screen, again, "first battle loading", image =>
+        finally
         {
-            if (Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckBox) && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel)) seen.Add("terms");
-            if (Near(image, Inside(parts.IdField), UIGlobalTemplates.FieldBack) && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn)) seen.Add("developer");
-            return Near(image, bar, UITemplates.LoadingBarBack) || Near(image, bar, Scale(UITemplates.LoadingBarBack, 0.3f));
-        });
-        Assert.Empty(seen);
-        Assert.Equal(1L, await backend.QueryAsync("SELECT COUNT(*) FROM users"));
-        DotnetProcess.Signal(second, DotnetProcess.SIGTERM);
-        await DotnetProcess.WaitAsync(second);
-        Assert.Equal(0, second.ExitCode);
+            End(first);
+        }
+
+        var second = StartVorn();
+        try
+        {
+            var again = await FindWindow(screen, second);
+            var seen = new List<string>();
+            // A new player who signs in goes on to the first battle: its loading page, perhaps under the match page.
+            var bar = Inside(parts.LoadingBar);
+            await WaitFor(screen, again, "first battle loading", image =>
+            {
+                if (Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckBox) && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel)) seen.Add("terms");
+                if (Near(image, Inside(parts.IdField), UIGlobalTemplates.FieldBack) && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn)) seen.Add("developer");
+                return Near(image, bar, UITemplates.LoadingBarBack) || Near(image, bar, Scale(UITemplates.LoadingBarBack, 0.3f));
+            });
+            Assert.Empty(seen);
+            Assert.Equal(1L, await backend.QueryAsync("SELECT COUNT(*) FROM users"));
+            DotnetProcess.Signal(second, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(second);
+            Assert.Equal(0, second.ExitCode);
+        }
+        finally
+        {
+            End(second);
+        }
+    }
+
+    // A window left open would take the next window test's clicks and keys: the program this test started ends here.
+    private static void End(Process process)
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
     }
 
     private static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k);

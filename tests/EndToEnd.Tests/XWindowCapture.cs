@@ -52,15 +52,21 @@ internal sealed class XWindowCapture : IDisposable
         if (image == IntPtr.Zero) throw new InvalidOperationException("The X server gave no image.");
         try
         {
+            // The image's own rows: 32-bit pixels, blue, green, red and a spare byte, each row bytesPerLine long.
+            var bytesPerLine = Marshal.ReadInt32(image, 44);
+            var bitsPerPixel = Marshal.ReadInt32(image, 48);
+            if (bitsPerPixel != 32) throw new NotSupportedException($"The X server gave {bitsPerPixel}-bit pixels.");
+            var raw = new byte[bytesPerLine * area.Height];
+            Marshal.Copy(Marshal.ReadIntPtr(image, 16), raw, 0, raw.Length);
             var rgb = new byte[area.Width * area.Height * 3];
             for (var y = 0; y < area.Height; y++)
             for (var x = 0; x < area.Width; x++)
             {
-                var pixel = XGetPixel(image, x, y);
-                var i = (y * area.Width + x) * 3;
-                rgb[i] = (byte)(pixel >> 16);
-                rgb[i + 1] = (byte)(pixel >> 8);
-                rgb[i + 2] = (byte)pixel;
+                var from = y * bytesPerLine + x * 4;
+                var to = (y * area.Width + x) * 3;
+                rgb[to] = raw[from + 2];
+                rgb[to + 1] = raw[from + 1];
+                rgb[to + 2] = raw[from];
             }
             return PngImage.FromRgb(area.Width, area.Height, rgb);
         }
@@ -115,9 +121,6 @@ internal sealed class XWindowCapture : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);
-
-    [DllImport("libX11.so.6")]
-    private static extern ulong XGetPixel(IntPtr image, int x, int y);
 
     // XDestroyImage is a macro over the image's own function table; XFree of the data and the struct does its work.
     private static void XDestroyImage(IntPtr image)

@@ -11,6 +11,10 @@ namespace EndToEnd.WindowHost;
 public sealed class XTestPointer : IDisposable
 {
     private readonly IntPtr display;
+    // What is held down now: the server keeps it down after this program ends (and repeats a held key into the next
+    // program's window), so the pointer lets go of all of it when it is disposed.
+    private readonly HashSet<ulong> heldKeys = [];
+    private bool buttonHeld;
 
     /// <summary>Opens the display named by DISPLAY, or the one given (such as ":93").</summary>
     public XTestPointer(string? displayName = null)
@@ -35,6 +39,7 @@ public sealed class XTestPointer : IDisposable
         XTestFakeMotionEvent(display, -1, x, y, 0);
         XTestFakeButtonEvent(display, 1, true, 0);
         XFlush(display);
+        buttonHeld = true;
     }
 
     /// <summary>
@@ -53,6 +58,7 @@ public sealed class XTestPointer : IDisposable
     {
         XTestFakeButtonEvent(display, 1, false, 0);
         XFlush(display);
+        buttonHeld = false;
     }
 
     /// <summary>The key symbol of the Escape key.</summary>
@@ -81,13 +87,18 @@ public sealed class XTestPointer : IDisposable
     private void Key(ulong keysym, bool isPress)
     {
         if (!isOpen) return;
+        if (isPress) heldKeys.Add(keysym);
+        else heldKeys.Remove(keysym);
         XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), isPress, 0);
         XFlush(display);
     }
 
     public void Dispose()
     {
-        if (display != IntPtr.Zero) XCloseDisplay(display);
+        if (display == IntPtr.Zero) return;
+        foreach (var key in heldKeys.ToList()) ReleaseKey(key);
+        if (buttonHeld) Release();
+        XCloseDisplay(display);
     }
 
     [DllImport("libX11.so.6")]
