@@ -32,6 +32,7 @@ internal sealed class RaylibInput
         (KeyCode.RightArrow, KeyboardKey.Right),
         (KeyCode.Home, KeyboardKey.Home),
         (KeyCode.End, KeyboardKey.End),
+        (KeyCode.F2, KeyboardKey.F2),
     ];
 
     private readonly System.Text.StringBuilder typed = new();

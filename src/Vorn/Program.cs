@@ -1,6 +1,5 @@
 using Engine.Loop;
 using Engine.Raylib;
-using Engine.Scenes;
 using Vorn;
 using VornNet.Environment;
 using VornNet.Util.External;
@@ -37,8 +36,7 @@ catch (DisplayUnavailableException e)
 using (window)
 using (var signals = new StopSignals())
 {
-    StartScene.Register();
-    SceneManager.LoadScene(StartScene.Name);
+    ClientStart.Open(arguments);
     window.Run(loop, signals.Token);
 }
 return 0;

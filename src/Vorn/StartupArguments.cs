@@ -10,7 +10,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server] [--port N] [--config JSON]";
+    public const string Usage = "usage: vorn [--server] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -29,15 +29,27 @@ internal sealed class StartupArguments
         "                   NetworkLimits     what one match connection may cost the host, an object of (defaults):",
         $"                                     {NetworkLimitDefaults(0, 4)},",
         $"                                     {NetworkLimitDefaults(4, 3)}",
+        "  --backend ORIGIN  one http(s) origin for every service (IdentityHost and LobbyHost), as the local back-end serves them; wins over --config",
+        "  --dev-login       open the developer sign-in window on the title instead of the guest sign-in (not in Production; F2 on the title opens it too)",
+        "  --match-launcher  open the development match launcher instead of the title (refused in Production)",
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
-    private static readonly HashSet<string> ValueKeys = ["--port", "--config"];
+    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend"];
+    private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher"];
 
-    private StartupArguments(bool server, VornOptions options)
+    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags)
     {
         Server = server;
         Options = options;
+        DevLogin = clientFlags.Contains("--dev-login");
+        MatchLauncher = clientFlags.Contains("--match-launcher");
     }
+
+    /// <summary>The title opens the developer sign-in window (outside Production).</summary>
+    public bool DevLogin { get; }
+
+    /// <summary>The window opens the development match launcher instead of the title.</summary>
+    public bool MatchLauncher { get; }
 
     /// <summary>True for the headless dedicated match host, false for the game window.</summary>
     public bool Server { get; }
@@ -49,8 +61,14 @@ internal sealed class StartupArguments
     public static StartupArguments? Parse(IReadOnlyList<string> args, out string? error)
     {
         var server = false;
+        var clientFlags = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
+            if (ClientFlags.Contains(args[i]))
+            {
+                clientFlags.Add(args[i]);
+                continue;
+            }
             if (args[i] == "--server")
             {
                 server = true;
@@ -74,8 +92,13 @@ internal sealed class StartupArguments
         try
         {
             var options = VornOptions.CreateInstanceByCommandLine(null, StartupUtils.GetCommandLineArgOptions(args));
+            if (clientFlags.Contains("--match-launcher") && options.BuildEnv == BuildEnv.Production)
+            {
+                error = "--match-launcher is not available in Production";
+                return null;
+            }
             error = null;
-            return new StartupArguments(server, options);
+            return new StartupArguments(server, options, clientFlags);
         }
         catch (Exception e) when (e is FormatException or OverflowException or JsonException)
         {

@@ -5,7 +5,7 @@ namespace EndToEnd.Tests;
 /// <summary>The vorn executable's roles and its answers to bad starts, run as a separate process.</summary>
 public sealed class CommandLineTests
 {
-    private const string Usage = "usage: vorn [--server] [--port N] [--config JSON]";
+    private const string Usage = "usage: vorn [--server] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher]";
     private const string NoDisplay = "vorn: no display available (set DISPLAY or run under xvfb-run)";
 
     [Theory]
@@ -21,6 +21,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--config", "{\"ServerPort\":7000} --port 1" }, "vorn: bad options: Additional text encountered after finished reading JSON content")]
     [InlineData(new[] { "--server", "--port", "0", "--config", "{\"IdentityHost\":\"ftp://127.0.0.1\"}" }, "vorn: bad options: The option IdentityHost is not an http(s) scheme, host, optional port and path: 'ftp://127.0.0.1'.")]
     [InlineData(new[] { "--server", "--port", "0", "--config", "{\"LobbyHost\":\"127.0.0.1:5080\"}" }, "vorn: bad options: The option LobbyHost is not an http(s) scheme, host, optional port and path: '127.0.0.1:5080'.")]
+    [InlineData(new[] { "--backend", "ftp://127.0.0.1:5080" }, "vorn: bad options: The option IdentityHost is not an http(s) scheme, host, optional port and path: 'ftp://127.0.0.1:5080'.")]
+    [InlineData(new[] { "--backend" }, "vorn: '--backend' needs a value")]
+    [InlineData(new[] { "--match-launcher", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --match-launcher is not available in Production")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
@@ -38,7 +41,7 @@ public sealed class CommandLineTests
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
 
-        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON");
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher");
         Assert.Contains(lines, line => line.Contains("default 9999", StringComparison.Ordinal));
     }
 
@@ -58,7 +61,7 @@ public sealed class CommandLineTests
 
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--help"]);
 
-        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON");
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher");
         Assert.All(keys, key => Assert.Matches(@"\b" + key + @"\b", output));
         var exitParagraph = readme[exitAt..];
         var codes = Regex.Matches(exitParagraph[..exitParagraph.IndexOf("\n\n", StringComparison.Ordinal)], @"\b(\d) (?:for|when)\b").Select(m => m.Groups[1].Value).ToList();

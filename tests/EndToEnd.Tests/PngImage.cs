@@ -31,6 +31,48 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>An image of 8-bit RGB pixels, rows from the top.</summary>
+    public static PngImage FromRgb(int width, int height, byte[] rgb) => new(width, height, 3, rgb);
+
+    /// <summary>Writes the image as an 8-bit RGB PNG without filters, for a person to look at.</summary>
+    public void Save(string path)
+    {
+        var stride = Width * channels;
+        var raw = new byte[(Width * 3 + 1) * Height];
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+        {
+            var from = y * stride + x * channels;
+            var to = y * (Width * 3 + 1) + 1 + x * 3;
+            raw[to] = pixels[from];
+            raw[to + 1] = pixels[from + 1];
+            raw[to + 2] = pixels[from + 2];
+        }
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) zlib.Write(raw);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 2;
+        using var file = File.Create(path);
+        file.Write(Signature);
+        Chunk(file, "IHDR", header);
+        Chunk(file, "IDAT", compressed.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    private static void Chunk(Stream file, string type, byte[] body)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
+        file.Write(word);
+        var typed = System.Text.Encoding.ASCII.GetBytes(type).Concat(body).ToArray();
+        file.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(word, System.IO.Hashing.Crc32.HashToUInt32(typed));
+        file.Write(word);
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -42,4 +42,18 @@ internal static class ScreenshotAssert
         }
         Assert.True(light >= least, $"The {what} has {light} light pixels in {r}.");
     }
+
+    /// <summary>The image with every channel inverted: dark glyphs on a light panel become light ones for <see cref="AssertText"/>.</summary>
+    public static PngImage Inverted(PngImage image)
+    {
+        var rgb = new byte[image.Width * image.Height * 3];
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image[x, y];
+            var i = (y * image.Width + x) * 3;
+            (rgb[i], rgb[i + 1], rgb[i + 2]) = ((byte)(255 - r), (byte)(255 - g), (byte)(255 - b));
+        }
+        return PngImage.FromRgb(image.Width, image.Height, rgb);
+    }
 }

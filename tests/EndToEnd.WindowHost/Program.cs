@@ -9,10 +9,12 @@ using Engine.Raylib;
 // "ui-framework" shows the loading page, a window under a popup and a toast, and closes them by CANCEL and Escape; it exits 0 once the exit popup closed.
 // "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
 // "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
+// "nickname <back-end address>" signs in as a guest and sets a nickname in the nickname window (the first argument is the screenshots' folder); it exits 0 once the window closed itself.
 var isRequest = args is [_, "request", _];
-if (!isRequest && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close"))))
+var isNickname = args is [_, "nickname", _];
+if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close"))))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close] | <folder> request <back-end address>");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close] | <folder> request|nickname <back-end address>");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -25,7 +27,7 @@ try
         ? new RaylibWindow("Vorn UI framework test", UiFrameworkScene.Width, UiFrameworkScene.Height)
         : scene == "foundation"
         ? new RaylibWindow("Vorn client frame test", FoundationScene.Width, FoundationScene.Height)
-        : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest
+        : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest || isNickname
         ? new RaylibWindow("Vorn ad test", RewardAdScene.Width, RewardAdScene.Height)
         : new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
 }
@@ -36,6 +38,17 @@ catch (DisplayUnavailableException e)
 }
 using (window)
 {
+    if (isNickname)
+    {
+        Engine.Device.Screen.SetSize(NicknameScene.Width, NicknameScene.Height);
+        RequestScene.Configure(args[2]);
+        NicknameScene.Register();
+        var nickname = new GameObject("Capture").AddComponent<NicknameScene>();
+        nickname.window = window;
+        nickname.folder = args[0];
+        window.Run(loop);
+        return 0;
+    }
     if (isRequest)
     {
         Engine.Device.Screen.SetSize(RequestScene.Width, RequestScene.Height);

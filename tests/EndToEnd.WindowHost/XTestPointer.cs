@@ -8,11 +8,30 @@ namespace EndToEnd.WindowHost;
 /// Presses and releases the X server's pointer and keys through its test extension, as a user's mouse and keyboard would: the events go
 /// through the server to the window, so the click takes the whole road of real input.
 /// </summary>
-internal sealed class XTestPointer : IDisposable
+public sealed class XTestPointer : IDisposable
 {
-    private readonly IntPtr display = XOpenDisplay(IntPtr.Zero);
+    private readonly IntPtr display;
+    // What is held down now: the server keeps it down after this program ends (and repeats a held key into the next
+    // program's window), so the pointer lets go of all of it when it is disposed.
+    private readonly HashSet<ulong> heldKeys = [];
+    private bool buttonHeld;
+
+    /// <summary>Opens the display named by DISPLAY, or the one given (such as ":93").</summary>
+    public XTestPointer(string? displayName = null)
+    {
+        var name = displayName is null ? IntPtr.Zero : Marshal.StringToHGlobalAnsi(displayName);
+        display = XOpenDisplay(name);
+        if (name != IntPtr.Zero) Marshal.FreeHGlobal(name);
+    }
 
     public bool isOpen => display != IntPtr.Zero;
+
+    /// <summary>Moves the pointer to a point of the screen (pixels from its top-left corner) without pressing.</summary>
+    public void Move(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
+    }
 
     /// <summary>Moves the pointer to a point of the screen (pixels from its top-left corner) and presses the left button.</summary>
     public void Press(int x, int y)
@@ -20,6 +39,7 @@ internal sealed class XTestPointer : IDisposable
         XTestFakeMotionEvent(display, -1, x, y, 0);
         XTestFakeButtonEvent(display, 1, true, 0);
         XFlush(display);
+        buttonHeld = true;
     }
 
     /// <summary>
@@ -38,10 +58,26 @@ internal sealed class XTestPointer : IDisposable
     {
         XTestFakeButtonEvent(display, 1, false, 0);
         XFlush(display);
+        buttonHeld = false;
     }
 
     /// <summary>The key symbol of the Escape key.</summary>
     public const ulong Escape = 0xff1b;
+
+    /// <summary>The key symbol of the F2 key.</summary>
+    public const ulong F2 = 0xffbf;
+
+    /// <summary>Types letters and digits one key at a time (their key symbols are their ASCII codes), as a keyboard would.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            PressKey(c);
+            Thread.Sleep(40);
+            ReleaseKey(c);
+            Thread.Sleep(40);
+        }
+    }
 
     /// <summary>Presses the key of a key symbol, as a user's keyboard would.</summary>
     public void PressKey(ulong keysym) => Key(keysym, true);
@@ -51,13 +87,18 @@ internal sealed class XTestPointer : IDisposable
     private void Key(ulong keysym, bool isPress)
     {
         if (!isOpen) return;
+        if (isPress) heldKeys.Add(keysym);
+        else heldKeys.Remove(keysym);
         XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), isPress, 0);
         XFlush(display);
     }
 
     public void Dispose()
     {
-        if (display != IntPtr.Zero) XCloseDisplay(display);
+        if (display == IntPtr.Zero) return;
+        foreach (var key in heldKeys.ToList()) ReleaseKey(key);
+        if (buttonHeld) Release();
+        XCloseDisplay(display);
     }
 
     [DllImport("libX11.so.6")]

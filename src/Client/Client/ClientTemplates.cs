@@ -25,6 +25,7 @@ public static class ClientTemplates
         Templates.Register(UIControl.CanvasRootPath, () => Root("UICanvasRoot", 0));
         Templates.Register(UIControl.PageRootPath, () => Root("UIPageRoot", 100));
         UI.Core.UITemplates.Register();
+        SimpleMatchLauncher.RegisterTemplate();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
     }
 

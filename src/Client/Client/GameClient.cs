@@ -63,6 +63,9 @@ public sealed class GameClient
 
     public BattleControl? battleControl { get; set; }
 
+    /// <summary>Makes the controller of a battle that enters; the battle scene's 3D controller unless replaced.</summary>
+    public Func<BattleControl> battleControlFactory { get; set; } = static () => new Battle3DControl();
+
     public PlatformSupporter PlatformSupporter { get; set; }
 
     public PlatformAdaptor PlatformAdaptor { get; set; }
@@ -167,7 +170,7 @@ public sealed class GameClient
         await Step(setProgress, 60);
         resourceControl.Load();
         await Step(setProgress, 80);
-        battleControl = new Battle3DControl();
+        battleControl = battleControlFactory();
         await Step(setProgress, 100);
     }
 

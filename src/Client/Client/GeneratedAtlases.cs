@@ -68,7 +68,14 @@ public static class GeneratedAtlases
 
     private static SpriteAtlas BuildGoodsIcons(GameData data)
     {
-        var sprites = new List<(string, SpriteImage)> { ("img_frame_slotbg", Panel(new Color(0.15f, 0.17f, 0.22f), new Color(0.45f, 0.5f, 0.6f))) };
+        var sprites = new List<(string, SpriteImage)>
+        {
+            ("img_frame_slotbg", Panel(new Color(0.15f, 0.17f, 0.22f), new Color(0.45f, 0.5f, 0.6f))),
+            // The popups' icons: the message, the notice and the quit question.
+            ("ico_exclamationmark", Badge(new Color(0.95f, 0.65f, 0.1f), "!")),
+            ("ico_topmenu_notice", Badge(new Color(0.2f, 0.5f, 0.9f), "i")),
+            ("ico_windowtitle_quit", Badge(new Color(0.8f, 0.2f, 0.2f), "X")),
+        };
         foreach (var card in data.GetCardDataList())
             if (card.type is CardDataType.Money or CardDataType.ItemBox or CardDataType.None && !string.IsNullOrEmpty(card.icon))
                 sprites.Add((card.icon!, Tile(Initials(card.icon!), Colour(card.type))));

@@ -26,4 +26,5 @@ public enum KeyCode
     RightArrow,
     Home,
     End,
+    F2,
 }

@@ -10,6 +10,9 @@ public static class SceneManager
     /// <summary>Registers the builder that fills a new scene with its objects.</summary>
     public static void Register(string name, Action<Scene> builder) => State.Register(name, builder);
 
+    /// <summary>Whether a scene of that name is registered in the current loop.</summary>
+    public static bool IsRegistered(string name) => State.IsRegistered(name);
+
     /// <summary>Loads a scene now. Single mode first destroys every loaded scene's objects, except survivors.</summary>
     public static Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => State.Load(name, mode);
 

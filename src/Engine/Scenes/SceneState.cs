@@ -37,6 +37,8 @@ internal sealed class SceneState
             throw new ArgumentException($"A scene named '{name}' is already registered.", nameof(name));
     }
 
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
     // The place of the name among the registered scenes, as a build lists its scenes; -1 for none.
     private int BuildIndexOf(string name)
     {

@@ -21,6 +21,7 @@ public sealed class VornOptions
 
     private const string ConfigKey = "config";
     private const string PortKey = "port";
+    private const string BackendKey = "backend";
 
     private static VornOptions? instance;
 
@@ -77,8 +78,8 @@ public sealed class VornOptions
     public static VornOptions? GetOrNull() => instance;
 
     /// <summary>
-    /// Builds the options from the command-line pairs ("config": the whole options as JSON, "port": the match port) and installs them.
-    /// Fails with the parse error, before installing anything, when "config" or "port" cannot be read.
+    /// Builds the options from the command-line pairs ("config": the whole options as JSON, "port": the match port, "backend": one origin for every service) and installs them.
+    /// Fails with the parse error, before installing anything, when "config", "port" or "backend" cannot be read.
     /// </summary>
     public static VornOptions CreateInstanceByCommandLine(BuildEnv? defaultEnv = null, IReadOnlyDictionary<string, string?>? arguments = null)
     {
@@ -98,6 +99,14 @@ public sealed class VornOptions
         {
             if (port is null) throw new FormatException("The option \"port\" has no value.");
             options.ServerPort = int.Parse(port, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        }
+
+        // One origin for every service (the local back-end serves them all); it wins over the hosts of "config".
+        if (arguments.TryGetValue(BackendKey, out var backend))
+        {
+            if (backend is null) throw new FormatException("The option \"backend\" has no value.");
+            options.IdentityHost = backend;
+            options.LobbyHost = backend;
         }
 
         if (!Enum.IsDefined(options.BuildEnv))

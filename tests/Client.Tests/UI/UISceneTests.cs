@@ -266,7 +266,8 @@ public sealed class UISceneTests : UIFrame
             scene.OpenMaintenancePopup(part, DateTime.UtcNow);
 
             var popup = Assert.IsType<UIGlobalNoticePopup>(scene.GetTopPopup());
-            Assert.Equal(buttons == 2, popup.enableCancel);
+            // A notice popup never closes by the back key, whatever its setup asked.
+            Assert.False(popup.enableCancel);
             Assert.Equal(PopupIconType.Notice, popup.iconType);
             Assert.False(popup.content!.supportRichText);
             Assert.Contains("<b>closed</b>", popup.content.text, StringComparison.Ordinal);

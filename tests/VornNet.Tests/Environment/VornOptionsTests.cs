@@ -111,6 +111,18 @@ public class VornOptionsTests
         Assert.Equal("http://127.0.0.1:6001/Lobby", VornWebs.WebUrls.Lobby);
     }
 
+    [Fact]
+    public void One_backend_origin_serves_every_role_and_wins_over_the_hosts_of_the_config_json()
+    {
+        var options = VornOptions.CreateInstanceByCommandLine(BuildEnv.Local, Args(
+            "--config", "{\"IdentityHost\":\"https://id.test.invalid/\",\"LobbyHost\":\"http://127.0.0.1:6001\"}", "--backend", "http://127.0.0.1:5391"));
+
+        Assert.Equal(("http://127.0.0.1:5391", "http://127.0.0.1:5391"), (options.IdentityHost, options.LobbyHost));
+        Assert.Equal("http://127.0.0.1:5391/Identity", VornWebs.WebUrls.Identity);
+        Assert.Equal("http://127.0.0.1:5391/Lobby", VornWebs.WebUrls.Lobby);
+        Assert.Equal("http://127.0.0.1:5391/Cdn", VornWebs.WebUrls.Cdn);
+    }
+
     [Theory]
     [InlineData("not a url")]
     [InlineData("ftp://127.0.0.1")]

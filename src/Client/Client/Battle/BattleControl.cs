@@ -16,6 +16,21 @@ public class BattleControl
     {
     }
 
+    /// <summary>
+    /// Builds the battle environment with the battle behaviour <paramref name="battleBehaviour"/>, reporting
+    /// <paramref name="total"/> in increments as it goes; this controller has nothing to build and reports it at once.
+    /// </summary>
+    public virtual Task LoadEnvironmentAsync(Type battleBehaviour, float total, Action<float> increment)
+    {
+        increment(total);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The player is ready: play may begin.</summary>
+    public virtual void ReadyToPlay()
+    {
+    }
+
     /// <summary>Ends the battle's own objects and callbacks.</summary>
     public virtual void Destroy()
     {

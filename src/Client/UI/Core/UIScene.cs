@@ -275,6 +275,15 @@ public abstract class UIScene
     public UIGlobalNoticePopup OpenNoticePopup(string title, string content, string button1, string button2, Action? button1Action, Action? button2Action)
         => OpenTwoButton<UIGlobalNoticePopup>(title, content, button1, button2, button1Action, button2Action, PopupIconType.Notice);
 
+    /// <summary>The check popup from the named global template: two buttons, the Normal icon, opened unticked.</summary>
+    public UIGlobalCheckPopup OpenSystemCheckPopup(string templateName, PopupCheckDateTime kind, string title, string content, string button1, string button2, Action? button1Action, Action? button2Action)
+    {
+        var popup = LoadGlobalUIObjectAttachRoot<UIGlobalCheckPopup>(templateName);
+        popup.Setup(kind, title, content, button1, button2, PopupIconType.Normal, button1Action, button2Action);
+        popups.Add(popup);
+        return popup;
+    }
+
     /// <summary>Asks whether to quit the game: EXIT quits, CANCEL (or the back key) closes the question.</summary>
     public virtual void OpenExitPopup()
     {

@@ -24,6 +24,7 @@ public static class UITemplates
 
     public static readonly Vector2 PopupSize = new(860f, 560f);
     public static readonly Vector2 PopupButtonSize = new(340f, 120f);
+    public const float PopupIconSize = 110f;
     public static readonly Vector2 LoadingBarSize = new(800f, 48f);
     public static readonly Vector2 TooltipSize = new(520f, 240f);
 
@@ -57,6 +58,8 @@ public static class UITemplates
         Templates.Register(BoxTooltip.TemplatePath, BoxTooltipTemplate);
         Templates.Register(UnitTooltip.TemplatePath, UnitTooltipTemplate);
         Templates.Register(UIToastMessage.TemplatePath, Toast);
+        UIGlobalTemplates.Register();
+        UITitleTemplates.Register();
     }
 
     /// <summary>A full-screen root with its own canvas in the given order.</summary>
@@ -101,17 +104,20 @@ public static class UITemplates
         return text;
     }
 
-    private static GameObject Popup<T>() where T : UIGlobalPopup, new()
+    public static GameObject Popup<T>() where T : UIGlobalPopup, new()
     {
         var root = Root(typeof(T).Name, PopupSortingOrder);
         Fill(root, PopupDim, raycastTarget: true);
         var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), PopupSize, Vector2.Zero);
         Fill(panel, PopupPanel);
-        var title = Box("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -70f));
+        var title = Box("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -100f));
+        // The icon sits on the panel's upper edge, above the title.
+        var icon = Box("Icon", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupIconSize, PopupIconSize), Vector2.Zero);
         var content = Box("Content", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(PopupSize.X - 80f, 220f), new Vector2(0f, 20f));
         var (button1, label1) = PopupButton("Button1", panel.transform, -200f, PopupButton1);
         var (button2, label2) = PopupButton("Button2", panel.transform, 200f, PopupButton2);
         var popup = root.gameObject.AddComponent<T>();
+        popup.icon = Fill(icon, Color.white);
         popup.title = Label("Text", title.transform, 52, DarkText);
         popup.content = Label("Text", content.transform, 40, DarkText);
         popup.button1 = button1;
@@ -121,9 +127,12 @@ public static class UITemplates
         return root.gameObject;
     }
 
-    private static (Button, Text) PopupButton(string name, Transform panel, float x, Color color)
+    private static (Button, Text) PopupButton(string name, Transform panel, float x, Color color) => ColourButton(name, panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(x, 100f), color);
+
+    /// <summary>A coloured button with a white label filling it.</summary>
+    public static (Button, Text) ColourButton(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color)
     {
-        var rect = Box(name, panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(x, 100f));
+        var rect = Box(name, parent, anchor, size, position);
         var image = Fill(rect, color, raycastTarget: true);
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;

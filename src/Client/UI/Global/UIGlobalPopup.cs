@@ -24,6 +24,9 @@ public class UIGlobalPopup : UIPopup
 
     public Text? button2Text { get; set; }
 
+    public Image? icon { get; set; }
+
+    /// <summary>The icon last set; a value outside the icon types leaves it as it was.</summary>
     public PopupIconType iconType { get; private set; }
 
     private Action? button1Action;
@@ -68,15 +71,32 @@ public class UIGlobalPopup : UIPopup
         content.text = text.Length > MaxContentLength ? text[..MaxContentLength] : text;
     }
 
+    /// <summary>The sprite of the icon type (Question shows the Normal sprite), or none for a value outside the types.</summary>
+    public static string? GetIconSpriteName(PopupIconType type) => type switch
+    {
+        PopupIconType.Normal or PopupIconType.Question => "ico_exclamationmark",
+        PopupIconType.Notice => "ico_topmenu_notice",
+        PopupIconType.Exit => "ico_windowtitle_quit",
+        _ => null,
+    };
+
+    /// <summary>Shows the type's sprite from the goods icons; a value outside the types changes nothing.</summary>
+    public void SetIcon(PopupIconType type)
+    {
+        if (GetIconSpriteName(type) is not { } name) return;
+        iconType = type;
+        if (icon is not null) icon.sprite = uiControl.GetIconSprite(name);
+    }
+
     public void OnClickButton1() => Run(button1Action);
 
     public void OnClickButton2() => Run(button2Action);
 
-    private void Fill(string titleText, string contentText, PopupIconType icon)
+    private void Fill(string titleText, string contentText, PopupIconType iconType)
     {
         if (title is not null) title.text = titleText;
         if (content is not null) content.text = contentText;
-        iconType = icon;
+        SetIcon(iconType);
     }
 
     private void Run(Action? action)

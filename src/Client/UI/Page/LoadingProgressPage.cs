@@ -32,12 +32,16 @@ public sealed class LoadingProgressPage : UIPage<LoadingProgressPage>
 
     public static void Progress(int progress) => Instance.SetProgress(progress);
 
+    /// <summary>Raised with every value the bar is given.</summary>
+    public static event Action<int>? progressChanged;
+
     public static void IgnoreFirstTime() => Instance.ignoreFirstTime = true;
 
     public void SetProgress(int percent)
     {
         if (bar is not null) bar.fillAmount = percent / 100f;
         if (text is not null) text.text = string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+        progressChanged?.Invoke(percent);
     }
 
     /// <summary>Activation waits while <see cref="ignoreFirstTime"/> is set; deactivation always happens.</summary>

@@ -1,0 +1,118 @@
+using Data;
+using Engine.Rendering;
+using Engine.UI;
+using UI.Core;
+using UI.Page;
+
+namespace UI.Global;
+
+/// <summary>
+/// The first-run agreement: terms, privacy policy and push notifications, with an agree-to-all switch that follows
+/// the three. It moves on only when all three are agreed; "agree_terms" and "agree_push" remember the answers.
+/// </summary>
+public class UISetupTermsWindow : UIWindow
+{
+    public Toggle? termsToggle { get; set; }
+
+    public Toggle? privacyToggle { get; set; }
+
+    public Toggle? pushToggle { get; set; }
+
+    public Toggle? allToggle { get; set; }
+
+    private Action? finishAction;
+
+    public bool isAgreeTerms { get; private set; }
+
+    public bool isAgreePrivacy { get; private set; }
+
+    public bool isAgreePush { get; private set; }
+
+    public bool isAgreeAll { get; private set; }
+
+    public override bool isLockEscape => true;
+
+    protected override void Awake()
+    {
+        termsToggle?.onValueChanged.AddListener(OnTerms);
+        privacyToggle?.onValueChanged.AddListener(OnPrivacy);
+        pushToggle?.onValueChanged.AddListener(OnPush);
+        allToggle?.onValueChanged.AddListener(OnAll);
+        var terms = gameData.GetPlayerPrefsInt(PlayerPrefsName.AGREE_TERMS, 0) == 1;
+        var push = gameData.GetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, 0) == 1;
+        if (termsToggle is not null) termsToggle.isOn = terms;
+        if (privacyToggle is not null) privacyToggle.isOn = terms;
+        if (pushToggle is not null) pushToggle.isOn = push;
+        if (allToggle is not null) allToggle.isOn = terms && push;
+    }
+
+    public void Setup(Action? action) => finishAction = action;
+
+    /// <summary>Stores the push answer, then moves on only when everything is agreed.</summary>
+    public void OnClickConfirm()
+    {
+        gameData.SetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, isAgreePush ? 1 : 0);
+        if (isAgreeTerms && isAgreePrivacy && isAgreePush) OnNextStep();
+    }
+
+    public void CheckPolicy()
+    {
+        if (isAgreeTerms && isAgreePrivacy && isAgreePush) OnNextStep();
+    }
+
+    public void CheckPush()
+    {
+        if (isAgreePush) OnNextStep();
+    }
+
+    /// <summary>Stores the agreement, then behind a black fade closes the window and runs the finish action.</summary>
+    public void OnNextStep()
+    {
+        gameData.SetPlayerPrefsInt(PlayerPrefsName.AGREE_TERMS, 1);
+        FadePage.Show(Color.black, 0.5f, 0.2f, 0.2f, () =>
+        {
+            uiControl.uiScene?.CloseTopWindow(ignoreFade: true);
+            finishAction?.Invoke();
+        });
+    }
+
+    public void OnClickLinkTerms()
+    {
+    }
+
+    public void OnClickLinkPrivacy()
+    {
+    }
+
+    protected override void LateUpdate()
+    {
+        if (allToggle is not null && allToggle.isOn != isAgreeAll) allToggle.isOn = isAgreeAll;
+    }
+
+    private void OnTerms(bool on)
+    {
+        isAgreeTerms = on;
+        isAgreeAll = on && isAgreePrivacy && isAgreePush;
+    }
+
+    private void OnPrivacy(bool on)
+    {
+        isAgreePrivacy = on;
+        isAgreeAll = isAgreeTerms && on && isAgreePush;
+    }
+
+    private void OnPush(bool on)
+    {
+        isAgreePush = on;
+        isAgreeAll = isAgreeTerms && on && isAgreePrivacy;
+    }
+
+    private void OnAll(bool on)
+    {
+        if (on == isAgreeAll) return;
+        if (termsToggle is not null) termsToggle.isOn = on;
+        if (privacyToggle is not null) privacyToggle.isOn = on;
+        if (pushToggle is not null) pushToggle.isOn = on;
+        isAgreeAll = on;
+    }
+}

@@ -1,0 +1,27 @@
+using Client;
+using Client.Loader;
+using Data;
+using Engine.Scenes;
+using UI.Core;
+
+namespace Vorn;
+
+/// <summary>What the game window opens on: the title (its developer window when asked) or the development match launcher.</summary>
+internal static class ClientStart
+{
+    public static void Open(StartupArguments arguments)
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        ShippedFonts.Register();
+        ClientTemplates.Register();
+        ClientScenes.Register();
+        if (arguments.MatchLauncher)
+        {
+            GameClient.GetClient().simpleVersion = true;
+            return;
+        }
+        UITitleGlobal.openDevWindowAtStart = arguments.DevLogin;
+        SceneManager.LoadScene(ClientScenes.TitleSceneName);
+    }
+}

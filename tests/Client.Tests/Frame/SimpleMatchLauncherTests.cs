@@ -1,0 +1,74 @@
+using Client.Loader;
+using Data;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.Frame;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class SimpleMatchLauncherTests : ClientFrame
+{
+    private readonly Func<string, Action<int>, Task<bool>> previousStages = TitleLoader.tryLoadingStage;
+
+    public SimpleMatchLauncherTests()
+    {
+        GameData.Instance.LoadGameString();
+        // The launcher's first load: its data stages answer at once.
+        TitleLoader.tryLoadingStage = static (_, _) => Task.FromResult(true);
+    }
+
+    public override void Dispose()
+    {
+        TitleLoader.tryLoadingStage = previousStages;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("ranked", LeagueType.Ranked)]
+    [InlineData("normal", LeagueType.Normal)]
+    [InlineData("practice", LeagueType.Normal)]
+    public void Each_mode_stores_the_id_and_time_limit_and_practice_matchmakes_in_the_normal_league(string mode, LeagueType league)
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+
+        Action<string?, int> set = mode switch
+        {
+            "ranked" => launcher.SetRankedMode,
+            "normal" => launcher.SetNormalMode,
+            _ => launcher.SetPracticeMode,
+        };
+        set("dev1", 90);
+
+        Assert.Equal((league, "dev1", 90), (launcher.leagueType, launcher.id, launcher.timeout));
+    }
+
+    [Fact]
+    public void A_log_of_7990_characters_and_a_new_line_of_20_keeps_the_last_8000()
+    {
+        var text = new string('a', 7990);
+        var line = new string('b', 20);
+
+        var kept = SimpleMatchLauncher.AppendLog(text, [line]);
+
+        Assert.Equal(SimpleMatchLauncher.MAX_LOG_STRING, kept.Length);
+        Assert.EndsWith("\n" + line, kept, StringComparison.Ordinal);
+        Assert.StartsWith(new string('a', 8000 - 21), kept, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Lines_queued_in_one_frame_all_show_in_that_frame_in_order_and_a_second_request_makes_no_second_launcher()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        client.simpleVersion = true;
+        Assert.Same(launcher, client.simpleMatchLauncher);
+        StepFrame();
+
+        launcher.PrintLog("one");
+        launcher.PrintLog("two");
+        StepFrame();
+
+        Assert.EndsWith("\none\ntwo", launcher.debugField!.text, StringComparison.Ordinal);
+        Assert.Empty(launcher.debugStrings);
+    }
+}

@@ -1,0 +1,145 @@
+using Client.Connection;
+using Client.Loader;
+using Client.Tests.Frame;
+using Data;
+using UI.Core;
+using UI.Global;
+using UI.Page;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Matchings;
+using VornNet.Common.External.Pvp.Models;
+
+namespace Client.Tests.Loader;
+
+/// <summary>The first tutorial battle's road on a stepped clock, with scripted matchmaking and a fake battle controller.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class FirstBattleRoadTests : LoaderFrame
+{
+    private readonly Func<bool> previousHub = TitleLoader.isLobbyHubConnected;
+    private readonly bool previousClientMadeMatch = GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo;
+    private readonly Queue<Func<MatchingResult>> answers = new();
+    private bool hubConnected = true;
+    private int matchmakings;
+
+    public FirstBattleRoadTests()
+    {
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = false;
+        TitleLoader.isLobbyHubConnected = () => hubConnected;
+        MatchingRequest.Flow = (_, _) =>
+        {
+            matchmakings++;
+            return Task.FromResult(answers.Count > 0 ? answers.Dequeue()() : throw new InvalidOperationException("The matchmaking service is down."));
+        };
+        client.battleControl = battle;
+    }
+
+    public override void Dispose()
+    {
+        MatchingRequest.Flow = null;
+        TitleLoader.isLobbyHubConnected = previousHub;
+        GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = previousClientMadeMatch;
+        UIMatchPage.Hide();
+        base.Dispose();
+    }
+
+    private UIScene scene => client.uiControl.uiScene!;
+
+    [Fact]
+    public async Task Eleven_failed_matchmakings_in_a_row_quit_the_application()
+    {
+        var tried = Drive(InLoop(TitleLoader.TryFirstMatchmakingRequest));
+
+        Assert.False(await tried);
+        Assert.Equal(TitleLoader.FirstMatchmakingAttempts, matchmakings);
+        Assert.True(loop.QuitRequested);
+    }
+
+    [Fact]
+    public async Task Missing_responses_count_as_failures_and_the_first_successful_one_ends_the_attempts()
+    {
+        for (var i = 0; i < 3; i++) answers.Enqueue(() => throw new InvalidOperationException("refused"));
+        answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
+
+        var tried = Drive(InLoop(TitleLoader.TryFirstMatchmakingRequest));
+
+        Assert.True(await tried);
+        Assert.Equal(4, matchmakings);
+        Assert.False(loop.QuitRequested);
+    }
+
+    [Fact]
+    public async Task Ten_rounds_of_matchmaking_error_popups_are_retried_and_the_eleventh_popup_quits()
+    {
+        for (var i = 0; i < 20; i++) answers.Enqueue(() => MatchingResult.Failed("E7"));
+        client.BattleConnection.onMatchmakingFoundError = code => scene.OpenSystemPopup("Error", code ?? "", "OK", false, null);
+
+        var road = InLoop(TitleLoader.EnterBattleFirst);
+        // The player reads each popup for a few frames, then presses OK.
+        UIPopup? reading = null;
+        for (int frame = 0, shown = 0; frame < 2000 && !road.IsCompleted; frame++)
+        {
+            var top = scene.GetTopPopup();
+            shown = top is not null && ReferenceEquals(top, reading) ? shown + 1 : 0;
+            reading = top;
+            if (shown == 5) top!.Close();
+            StepFrame();
+        }
+
+        Assert.True(road.IsCompleted, $"{matchmakings} matchmakings, quit {loop.QuitRequested}, popups {scene.Popups.Count}");
+        Assert.False(await road);
+        Assert.Equal(1 + TitleLoader.FirstMatchmakingRounds, matchmakings);
+        Assert.True(loop.QuitRequested);
+    }
+
+    [Fact]
+    public async Task The_road_waits_for_the_match_page_and_its_start_and_the_intros_close_makes_the_battle_ready()
+    {
+        answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
+        var road = InLoop(TitleLoader.EnterBattleFirst);
+        Run(0.5f);
+        Assert.False(road.IsCompleted);
+        Assert.True(client.soundControl.muteEffectVolume);
+
+        UIMatchPage.ShowFindingMatchAsHost();
+        UIMatchPage.Instance.needReadyToPlay = true;
+        Run(0.1f);
+        Assert.False(UIMatchPage.GetNeedReadyToPlay());
+        Assert.False(road.IsCompleted);
+
+        UIMatchPage.Instance.needReadyToPlay = true;
+        _ = Drive(road);
+
+        Assert.True(await road);
+        Assert.False(client.soundControl.muteEffectVolume);
+        Assert.Equal(0, battle.readyCalls);
+        IntroPage.Instance.OnClickNext();
+        Run(0.5f);
+        Assert.Equal(1, battle.readyCalls);
+    }
+
+    [Fact]
+    public void Without_the_lobby_hub_the_road_asks_after_30_seconds_and_its_OK_waits_again()
+    {
+        hubConnected = false;
+        var wait = InLoop(TitleLoader.WaitConnectionLobbyHubClient);
+
+        Run(29.9f);
+        Assert.True(scene.IsEmptyPopups());
+        Run(0.2f);
+        var popup = Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+        Assert.Equal(RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.DisconnectedNormally).Text, popup.content!.text);
+        Assert.False(popup.enableCancel);
+
+        popup.OnClickButton1();
+        Run(29f);
+        Assert.True(scene.IsEmptyPopups());
+        Assert.False(wait.IsCompleted);
+        Run(1.2f);
+        Assert.False(scene.IsEmptyPopups());
+
+        hubConnected = true;
+        Run(0.1f);
+        Assert.True(wait.IsCompleted);
+    }
+}

@@ -1,0 +1,156 @@
+using Client.Battle;
+using Client.Loader;
+using Client.Tests.Frame;
+using Client.Tests.Requests;
+using Data;
+using Engine.Scenes;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+
+namespace Client.Tests.Loader;
+
+/// <summary>The loading page as the world and battle loads fill it, the scene names of battles and the battle type gate.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class LoaderProgressTests : LoaderFrame
+{
+    [Fact]
+    public async Task The_world_load_fills_the_page_through_server_data_world_data_the_deck_jump_and_the_scene()
+    {
+        WatchPage();
+        var loaded = Drive(InLoop(() => TitleLoader.LoadWorld(GameLoader.SetLoadingProgress)));
+
+        Assert.True(await loaded);
+        Assert.Equal([TitleLoader.WorldStage], stages);
+        // Server data 15..30, world data 32, 36, 42, 50, no last deck: straight to 80, the scene to 100.
+        Assert.Equal([15, 22, 30, 32, 36, 42, 50, 80, 100], page);
+        Assert.Equal(TitleLoader.WorldSceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public async Task A_last_deck_that_does_not_parse_is_logged_reports_nothing_and_the_road_goes_on_to_the_world()
+    {
+        GameData.Instance.SetPlayerPrefsString(PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_DECK, client.connection.userId ?? string.Empty), "{not json");
+        using var log = new LogRecorder();
+        var reported = new List<int>();
+
+        _ = Drive(InLoop(() => TitleLoader.PreloadResources(reported.Add)));
+        var loaded = Drive(InLoop(() => TitleLoader.LoadWorld(GameLoader.SetLoadingProgress)));
+
+        Assert.True(reported.Count == 0, string.Join(" ", reported));
+        Assert.NotEmpty(log.Exceptions);
+        Assert.True(await loaded);
+        Assert.Equal(TitleLoader.WorldSceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_stored_record_without_a_deck_reports_100_at_once()
+    {
+        GameData.Instance.SetPlayerPrefsString(PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_DECK, client.connection.userId ?? string.Empty), "null");
+        var reported = new List<int>();
+
+        _ = Drive(InLoop(() => TitleLoader.PreloadResources(reported.Add)));
+
+        Assert.Equal([100], reported);
+    }
+
+    [Fact]
+    public void A_stored_last_deck_is_preloaded_as_a_running_sum_up_to_100()
+    {
+        GameData.Instance.SetPlayerPrefsString(PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_DECK, client.connection.userId ?? string.Empty), VornNet.Util.External.Jsons.Serialize(EmptyDeck()));
+        var reported = new List<int>();
+
+        _ = Drive(InLoop(() => TitleLoader.PreloadResources(reported.Add)));
+
+        Assert.Equal(100, reported[^1]);
+        Assert.Equal(reported.OrderBy(v => v), reported);
+    }
+
+    public static TheoryData<LeagueType, int, int, int, string?, int[]> BattleCases => new()
+    {
+        // Two players, no scenario: share 35; the decks end at 55 and 90, the environment runs to 100.
+        { LeagueType.Normal, 1, 7, 2, null, [1, 10, 20, 55, 90, 100] },
+        // Two players and a scenario with one scripted deck: share 23; 43, 66, 89.
+        { LeagueType.Adventure, 1, 5, 2, "Tutorial", [1, 10, 20, 43, 66, 89, 100] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BattleCases))]
+    public void A_battle_entry_fills_the_page_with_data_scene_deck_shares_and_environment(LeagueType league, int act, int map, int controllers, string? scenario, int[] expected)
+    {
+        BattleLoader.scenarioPreloadDecks = type => type == "Tutorial" ? [EmptyDeck()] : [];
+        var match = Match(league, act, map, controllers, scenario);
+        var loads = RegisterBattleScene(BattleLoader.GetSceneName(match.Room!));
+        WatchPage();
+
+        _ = Drive(InLoop(() => BattleLoader.EnterBattle(match)));
+
+        AssertPasses(expected, page);
+        // The decks' stretch ends exactly at the share boundaries: no value between the last deck and the environment.
+        Assert.Equal(expected[^2], page[page.IndexOf(expected[^2])]);
+        Assert.Single(loads);
+        Assert.Same(battle, client.battleControl);
+        Assert.Equal([typeof(BattleClient)], battle.environments);
+    }
+
+    [Fact]
+    public void With_its_own_scene_set_up_a_battle_loads_no_scene_and_no_deck_and_the_environment_runs_from_10()
+    {
+        BattleLoader.ignoreSceneLoad = true;
+        var match = Match(LeagueType.Normal, 1, 9, 2);
+        var loads = RegisterBattleScene(BattleLoader.GetSceneName(match.Room!));
+        WatchPage();
+
+        _ = Drive(InLoop(() => BattleLoader.EnterBattle(match)));
+
+        Assert.Empty(loads);
+        AssertPasses([1, 10, 60, 100], page);
+        Assert.DoesNotContain(20, page);
+    }
+
+    [Fact]
+    public void Every_entry_into_the_world_clears_the_battle_simulators_scene_flag()
+    {
+        BattleLoader.ignoreSceneLoad = true;
+
+        _ = Drive(InLoop(() => TitleLoader.LoadWorld(GameLoader.SetLoadingProgress)));
+
+        Assert.False(BattleLoader.ignoreSceneLoad);
+    }
+
+    [Fact]
+    public void An_unsupported_battle_type_is_logged_and_faults_the_entry()
+    {
+        using var log = new LogRecorder();
+
+        var entry = InLoop(() => BattleLoader.EnterBattle(Match(LeagueType.Normal, 1, 7, 2), (BattleType)7));
+
+        Assert.IsType<NotSupportedException>(entry.Exception!.InnerException);
+        Assert.True(log.HasError("Not Supported BattleType: 7"));
+        Assert.Null(client.battleControl);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Adventure, 3, 5, "2.PVE_A01_K05")]
+    [InlineData(LeagueType.Normal, 1, 7, "2.PVP_K07")]
+    [InlineData(LeagueType.Ranked, 1, 12, "2.PVP_K12")]
+    [InlineData(LeagueType.Ranked, 1, 123, "2.PVP_K123")]
+    public void Battle_scene_names_pad_to_two_digits_and_a_signed_in_user_without_the_background_flag_sees_act_1(LeagueType league, int act, int map, string expected)
+    {
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u1" });
+
+        Assert.Equal(expected, BattleLoader.GetSceneName(MatchRoomInfo.BuildForFakeHostMode(league, 0, act, 1, map, null)));
+    }
+
+    // Each value shows in this order, the page never goes back, and it ends at the last.
+    private static void AssertPasses(int[] expected, List<int> values)
+    {
+        var at = 0;
+        foreach (var value in expected)
+        {
+            at = values.IndexOf(value, at);
+            Assert.True(at >= 0, $"The page never showed {value} in order: {string.Join(" ", values)}");
+        }
+        Assert.Equal(values.OrderBy(v => v), values);
+        Assert.Equal(expected[^1], values[^1]);
+    }
+}

@@ -1,0 +1,166 @@
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using UI.Core;
+using UI.Global;
+using VornNet.Common.External.Dao;
+
+namespace Client.Tests.UI;
+
+/// <summary>The shared popups and widgets: icons, the back key, the once-a-day tick, the red dot, tabs and links.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class GlobalPopupTests : UIFrame
+{
+    public GlobalPopupTests() => GeneratedAtlases.Register(GameData.Instance);
+
+    public override void Dispose()
+    {
+        ServerTimeDao.Instance.Update(null, null, null);
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(PopupIconType.Normal, "ico_exclamationmark")]
+    [InlineData(PopupIconType.Notice, "ico_topmenu_notice")]
+    [InlineData(PopupIconType.Question, "ico_exclamationmark")]
+    [InlineData(PopupIconType.Exit, "ico_windowtitle_quit")]
+    public void Each_icon_type_shows_its_generated_sprite(PopupIconType type, string sprite)
+    {
+        var popup = scene.OpenSystemPopup("T", "C", "OK", true, null, type);
+
+        Assert.Equal(sprite, popup.icon!.sprite!.name);
+        Assert.Equal(type, popup.iconType);
+    }
+
+    [Fact]
+    public void A_value_outside_the_icon_types_leaves_the_icon_and_the_popup_opens()
+    {
+        var popup = scene.OpenSystemPopup("T", "C", "OK", true, null, PopupIconType.Exit);
+
+        popup.SetIcon((PopupIconType)9);
+
+        Assert.Equal("ico_windowtitle_quit", popup.icon!.sprite!.name);
+        Assert.True(popup.IsActive);
+    }
+
+    [Fact]
+    public void A_notice_popup_ignores_the_back_key_even_when_its_setup_allows_it()
+    {
+        var popup = scene.OpenNoticePopup("T", "C", "OK", "NO", null, null);
+        popup.Setup("T", "C", "OK", PopupIconType.Notice, true, null);
+
+        client.uiControl.EscapeTopWindow();
+
+        Assert.Same(popup, scene.GetTopPopup());
+        Assert.False(popup.enableCancel);
+    }
+
+    [Fact]
+    public void A_button_runs_its_action_before_the_popup_closes()
+    {
+        var seen = new List<int>();
+        UIGlobalSystemPopup? popup = null;
+        popup = scene.OpenSystemPopup("T", "C", "A", "B", () => seen.Add(scene.Popups.Count), null);
+
+        popup.OnClickButton1();
+
+        Assert.Equal([1], seen);
+        Assert.True(scene.IsEmptyPopups());
+    }
+
+    [Fact]
+    public void The_check_popup_opens_unticked_and_a_tick_at_23_59_counts_until_the_server_date_changes()
+    {
+        var tick = new DateTime(2026, 3, 1, 23, 59, 0, DateTimeKind.Utc);
+        ServerTimeDao.Instance.Update(DateTime.UtcNow, DateTime.UtcNow, tick);
+        var userId = client.connection.userId ?? string.Empty;
+        var popup = scene.OpenSystemCheckPopup(nameof(UIGlobalCheckPopup), PopupCheckDateTime.DailyChampion, "T", "C", "OK", "NO", null, null);
+        Assert.False(popup.isChecked);
+
+        popup.OnClickCheck();
+
+        Assert.True(popup.isChecked);
+        Assert.False(PlayerPrefsName.NeedPopupCheck(userId, PopupCheckDateTime.DailyChampion, tick.AddSeconds(30)));
+        Assert.True(PlayerPrefsName.NeedPopupCheck(userId, PopupCheckDateTime.DailyChampion, tick.AddMinutes(1)));
+        Assert.True(PlayerPrefsName.NeedPopupCheck(userId, PopupCheckDateTime.DailyChampion, tick.AddYears(1)));
+        Assert.True(PlayerPrefsName.NeedPopupCheck(userId, PopupCheckDateTime.Recommend_ChargeKey, tick));
+    }
+
+    [Fact]
+    public void Ticking_then_unticking_stores_an_empty_value_so_the_popup_shows_again_today()
+    {
+        var now = new DateTime(2026, 5, 2, 10, 0, 0, DateTimeKind.Utc);
+        ServerTimeDao.Instance.Update(DateTime.UtcNow, DateTime.UtcNow, now);
+        var popup = scene.OpenSystemCheckPopup(nameof(UIGlobalCheckPopup), PopupCheckDateTime.Recommend_ChargeKey, "T", "C", "OK", "NO", null, null);
+
+        popup.OnClickCheck();
+        popup.OnClickCheck();
+
+        Assert.False(popup.isChecked);
+        Assert.True(PlayerPrefsName.NeedPopupCheck(client.connection.userId ?? string.Empty, PopupCheckDateTime.Recommend_ChargeKey, now));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    [InlineData(12, true)]
+    public void The_red_dot_shows_only_for_a_count_above_0(int count, bool shown)
+    {
+        var dot = UIScene.Make<UIGlobalRedDot>(UIGlobalTemplates.RedDotPath, null);
+
+        dot.Setup(count);
+
+        Assert.Equal(shown, dot.IsActive);
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), dot.count!.text);
+    }
+
+    [Fact]
+    public void A_tab_tells_its_owner_and_leaves_its_look_to_it()
+    {
+        var tab = UIScene.Make<UIGlobalOnOffTab>(UIGlobalTemplates.OnOffTabPath, null);
+        UIGlobalOnOffTab? clicked = null;
+        tab.onClickTabAction = t => clicked = t;
+        tab.SetTab(2, "English");
+
+        var lookBefore = tab.obj_on!.activeSelf;
+        tab.OnClickTab();
+        Assert.Same(tab, clicked);
+        Assert.Equal(lookBefore, tab.obj_on.activeSelf);
+        tab.SetOn(false);
+
+        Assert.False(tab.obj_on.activeSelf);
+        Assert.True(tab.obj_off!.activeSelf);
+        Assert.Equal(("English", "English", 2), (tab.text_on!.text, tab.text_off!.text, tab.type));
+    }
+
+    [Fact]
+    public void The_terms_popup_shows_only_titled_links_and_a_link_never_closes_it()
+    {
+        var pressed = 0;
+        var popup = scene.OpenCustomPopup<UIGlobalTermsPopup>();
+        popup.Setup("T", "C", "", "Privacy", () => pressed++, () => pressed += 10);
+
+        popup.OnClickUrl2();
+        popup.OnClickUrl1();
+
+        Assert.False(popup.url1!.gameObject.activeSelf);
+        Assert.True(popup.url2!.gameObject.activeSelf);
+        Assert.Equal(11, pressed);
+        Assert.Same(popup, scene.GetTopPopup());
+        client.uiControl.EscapeTopWindow();
+        Assert.True(scene.IsEmptyPopups());
+    }
+
+    [Fact]
+    public void The_clipboard_popup_copies_its_code_stays_open_and_ignores_the_back_key()
+    {
+        var popup = scene.OpenCustomPopup<UIGlobalClipboardPopup>();
+        popup.Setup("QQ", "12345");
+
+        popup.OnClickCopy();
+        client.uiControl.EscapeTopWindow();
+
+        Assert.Equal("12345", Engine.Device.Clipboard.Text);
+        Assert.Same(popup, scene.GetTopPopup());
+    }
+}

@@ -1,0 +1,44 @@
+using Microsoft.Data.Sqlite;
+using Vorn.LocalBackend;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The local back-end on loopback with its database in a temporary folder, and read-only queries of that database.</summary>
+internal sealed class LocalBackendRun : IAsyncDisposable
+{
+    private LocalBackendRun(string folder, LocalBackendHost host)
+    {
+        Folder = folder;
+        Host = host;
+    }
+
+    /// <summary>The temporary folder: the database under "data", anything else the test keeps beside it.</summary>
+    public string Folder { get; }
+
+    public LocalBackendHost Host { get; }
+
+    public static async Task<LocalBackendRun> StartAsync(string prefix)
+    {
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        return new LocalBackendRun(folder, await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0 }));
+    }
+
+    /// <summary>The first column of the first row of a query, read beside the running service.</summary>
+    public async Task<object?> QueryAsync(string sql, params (string Name, object Value)[] parameters)
+    {
+        await using var db = new SqliteConnection($"Data Source={Path.Combine(Folder, "data", "vorn.db")};Mode=ReadOnly");
+        await db.OpenAsync();
+        await using var command = db.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return await command.ExecuteScalarAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(Folder, recursive: true);
+    }
+}

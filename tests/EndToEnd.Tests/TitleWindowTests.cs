@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Numerics;
+using Client;
+using Client.Loader;
+using Data;
+using EndToEnd.WindowHost;
+using Engine;
+using Engine.Device;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.UI;
+using UI.Core;
+using UI.Global;
+using UI.World;
+using Vorn.LocalBackend;
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// `vorn` in its window under Xvfb against the local back-end the test starts, driven through the X server's test
+/// extension and read back from the X server: on a first start with the developer option the logo board, the terms
+/// (agree to all, confirm), the developer window (skip the first battle, Guest) and the world with the player's
+/// name; a second start without the option skips the terms, signs in as a guest by itself to the same account (the
+/// back-end holds one) and, the player still being new, goes on to the first battle's loading page.
+/// Each screen is checked at the rectangles the same templates compute headless at the window's size.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private LocalBackendRun backend = null!;
+    private ClientLayout? layout;
+
+    // The screens stay after the run, for a person to look at.
+    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "vorn-title-shots");
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(Shots);
+        foreach (var old in Directory.GetFiles(Shots, "*.png")) File.Delete(old);
+        backend = await LocalBackendRun.StartAsync("vorn-title-");
+    }
+
+    public async Task DisposeAsync()
+    {
+        layout?.Dispose();
+        await backend.DisposeAsync();
+    }
+
+    [WindowFact]
+    public async Task A_first_start_goes_from_the_logo_through_the_terms_and_the_developer_window_to_the_world_and_a_second_start_signs_in_by_itself()
+    {
+        var parts = Layout();
+        using var pointer = new XTestPointer(display.Name);
+        using var screen = new XWindowCapture(display.Name);
+
+        PngImage world;
+        var first = StartVorn("--dev-login");
+        try
+        {
+            var window = await FindWindow(screen, first);
+            var logo = await WaitFor(screen, window, "logo", image => Near(image, Inside(parts.LogoBoard), UIGlobalTemplates.LogoBoard));
+            AssertText(Inverted(logo), OnScreen(parts.LogoText, Height), "logo letters", 300, above: 200);
+
+            var terms = await WaitFor(screen, window, "terms", image => Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckBox)
+                && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel));
+            AssertText(Inverted(terms), OnScreen(parts.TermsTitle, Height), "terms title", 200, above: 160);
+            Press(pointer, screen, parts.AllBox);
+            var ticked = await WaitFor(screen, window, "terms ticked", image => parts.Boxes.All(box => Near(image, Centre(OnScreen(box, Height)), UIGlobalTemplates.CheckMark)));
+            AssertArea(ticked, Centre(OnScreen(parts.Confirm, Height)) + new Vector2(-100f, 20f), UITemplates.PopupButton1, "confirm button");
+            Press(pointer, screen, parts.Confirm);
+
+            var dev = await WaitFor(screen, window, "developer", image => Near(image, Inside(parts.IdField), UIGlobalTemplates.FieldBack)
+                && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOff));
+            AssertArea(dev, Inside(parts.Play), UITitleTemplates.ToggleOn, "play toggle, on by default");
+            AssertText(dev, OnScreen(parts.GuestLabel, Height), "Guest label", 150, above: 200);
+            Press(pointer, screen, parts.Skip);
+            await WaitFor(screen, window, "skip chosen", image => Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn));
+            Press(pointer, screen, parts.Guest);
+
+            world = await WaitFor(screen, window, "world", image => Near(image, new Vector2(8f, Height - 8f), ClientScenes.WorldBackground));
+            AssertText(world, OnScreen(parts.Nickname, Height), "player's name", 150, above: 200);
+            DotnetProcess.Signal(first, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(first);
+            Assert.Equal(0, first.ExitCode);
+        }
+        finally
+        {
+            End(first);
+        }
+
+        var second = StartVorn();
+        try
+        {
+            var again = await FindWindow(screen, second);
+            var seen = new List<string>();
+            // A new player who signs in goes on to the first battle: its loading page, perhaps under the match page.
+            var bar = Inside(parts.LoadingBar);
+            await WaitFor(screen, again, "first battle loading", image =>
+            {
+                if (Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckBox) && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel)) seen.Add("terms");
+                if (Near(image, Inside(parts.IdField), UIGlobalTemplates.FieldBack) && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn)) seen.Add("developer");
+                return Near(image, bar, UITemplates.LoadingBarBack) || Near(image, bar, Scale(UITemplates.LoadingBarBack, 0.3f));
+            });
+            Assert.Empty(seen);
+            Assert.Equal(1L, await backend.QueryAsync("SELECT COUNT(*) FROM users"));
+            DotnetProcess.Signal(second, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(second);
+            Assert.Equal(0, second.ExitCode);
+        }
+        finally
+        {
+            End(second);
+        }
+    }
+
+    // A window left open would take the next window test's clicks and keys: the program this test started ends here.
+    private static void End(Process process)
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+    }
+
+    private static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k);
+
+    private readonly Dictionary<Process, Task<string>> errors = [];
+
+    // The program from its own build folder, where its hub client's assemblies are (this folder holds the back-end's
+    // shared framework in their place). Both outputs are read all along, so its logging never waits on a full pipe.
+    private Process StartVorn(params string[] extra)
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        var own = Path.Combine("..", "..", "..", "..", "..", "src", "Vorn", "bin", configuration, "net10.0", "vorn.dll");
+        var process = DotnetProcess.Start(own, ["--backend", backend.Host.BaseUrl, .. extra], env =>
+        {
+            env["DISPLAY"] = display.Name;
+            env["XDG_DATA_HOME"] = Path.Combine(backend.Folder, "xdg");
+            env["HOME"] = backend.Folder;
+        });
+        _ = process.StandardOutput.ReadToEndAsync();
+        var log = Path.Combine(Shots, $"vorn-{errors.Count + 1}.log");
+        errors[process] = Task.Run(async () =>
+        {
+            // Its log lines go to a file beside the screens as they come.
+            await using var file = new StreamWriter(log) { AutoFlush = true };
+            var all = new System.Text.StringBuilder();
+            while (await process.StandardError.ReadLineAsync() is { } line)
+            {
+                await file.WriteLineAsync(line);
+                all.AppendLine(line);
+            }
+            return all.ToString();
+        });
+        return process;
+    }
+
+    private sealed record Parts(
+        RectTransform LogoBoard, RectTransform LogoText, RectTransform TermsPanel, RectTransform TermsTitle, RectTransform AllBox,
+        RectTransform[] Boxes, RectTransform Confirm, RectTransform IdField, RectTransform Play, RectTransform Skip,
+        RectTransform Guest, RectTransform GuestLabel, RectTransform Nickname, RectTransform LoadingBar);
+
+    // The same templates laid out headless at the window's size.
+    private Parts Layout()
+    {
+        layout = new ClientLayout(Width, Height);
+        var scene = layout.Scene;
+        var logo = scene.OpenWindow<UILogoWindow>(isGlobal: true)!;
+        var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
+        var dev = scene.OpenWindow<UITitleDevWindow>()!;
+        var world = JResources.Instantiate(ClientScenes.WorldGlobalPath)!.GetComponent<UIWorldGlobal>()!;
+        var loading = UI.Page.LoadingProgressPage.Instance.bar!.transform.parent!.gameObject.GetComponent<RectTransform>()!;
+        UI.Page.LoadingProgressPage.Instance.gameObject.SetActive(true);
+        layout.Step();
+        RectTransform Rect(Component c, string path) => c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
+        RectTransform Box(Toggle toggle) => Rect(toggle, "Box/Check");
+        return new Parts(
+            Rect(logo, "Board"), Rect(logo, "Board/Logo"), Rect(terms, "Panel"), Rect(terms, "Panel/Title"), Box(terms.allToggle!),
+            [Box(terms.allToggle!), Box(terms.termsToggle!), Box(terms.privacyToggle!), Box(terms.pushToggle!)], Rect(terms, "Panel/Confirm"),
+            dev.idField!.GetComponent<RectTransform>()!, Rect(dev, "Panel/FirstBattle/Play"), Rect(dev, "Panel/FirstBattle/Skip"),
+            Rect(dev, "Panel/Guest"), Rect(dev, "Panel/Guest/Text"), Rect(world, "Nickname"), loading);
+    }
+
+    private async Task<(int X, int Y, int Width, int Height)> FindWindow(XWindowCapture screen, Process process)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < Patience)
+        {
+            if (screen.Find("Vorn") is { Width: Width, Height: Height } found) return found;
+            Assert.False(process.HasExited, "vorn ended before its window opened: " + (process.HasExited ? await errors[process] : ""));
+            await Task.Delay(100);
+        }
+        throw new TimeoutException("vorn opened no window.");
+    }
+
+    // Reads the window until the screen shows what is awaited; the last image is kept under the shots folder.
+    private async Task<PngImage> WaitFor(XWindowCapture screen, (int X, int Y, int Width, int Height) window, string what, Func<PngImage, bool> shows)
+    {
+        var watch = Stopwatch.StartNew();
+        PngImage image;
+        do
+        {
+            // The window may still be moving to its place when it first shows: its place is read each time.
+            if (screen.Find("Vorn") is { Width: Width, Height: Height } moved) window = moved;
+            image = screen.Capture(window);
+            if (shows(image))
+            {
+                image.Save(Path.Combine(Shots, what + ".png"));
+                return image;
+            }
+            await Task.Delay(50);
+        }
+        while (watch.Elapsed < Patience);
+        image.Save(Path.Combine(Shots, what + ".png"));
+        throw new TimeoutException($"The window never showed the {what}; its last image is {Path.Combine(Shots, what + ".png")}.");
+    }
+
+    private static void Press(XTestPointer pointer, XWindowCapture screen, RectTransform target)
+    {
+        var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
+        // As a hand does: over the target first, then down for a moment, then up.
+        var centre = Centre(OnScreen(target, Height));
+        var (x, y) = (window.X + (int)centre.X, window.Y + (int)centre.Y);
+        pointer.Move(x, y);
+        Thread.Sleep(150);
+        pointer.Press(x, y);
+        Thread.Sleep(150);
+        pointer.Release();
+        Thread.Sleep(150);
+    }
+
+    private static Vector2 Inside(RectTransform rt)
+    {
+        var r = OnScreen(rt, Height);
+        return new Vector2(r.Left + 6f, r.Top + 6f);
+    }
+
+    private static bool Near(PngImage image, Vector2 at, Color color)
+    {
+        var expected = color.ToBytes();
+        var actual = image[(int)at.X, (int)at.Y];
+        return Math.Abs(actual.R - expected.R) <= 2 && Math.Abs(actual.G - expected.G) <= 2 && Math.Abs(actual.B - expected.B) <= 2;
+    }
+}

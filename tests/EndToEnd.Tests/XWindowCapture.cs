@@ -1,0 +1,132 @@
+using System.Runtime.InteropServices;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Reads what the X server shows of one top-level window, found by its title, as a player's eyes would: the
+/// window's place on the screen and its pixels, through the server itself.
+/// </summary>
+internal sealed class XWindowCapture : IDisposable
+{
+    private readonly IntPtr display;
+
+    public XWindowCapture(string displayName)
+    {
+        var name = Marshal.StringToHGlobalAnsi(displayName);
+        display = XOpenDisplay(name);
+        Marshal.FreeHGlobal(name);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"The X display {displayName} cannot be opened.");
+    }
+
+    /// <summary>The window's upper-left corner on the screen and its size, or null while no window has the title.</summary>
+    public (int X, int Y, int Width, int Height)? Find(string title)
+    {
+        var root = XDefaultRootWindow(display);
+        if (XQueryTree(display, root, out _, out _, out var children, out var count) == 0) return null;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var window = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XFetchName(display, window, out var text) == 0 || text == IntPtr.Zero) continue;
+                var name = Marshal.PtrToStringAnsi(text);
+                XFree(text);
+                if (name != title) continue;
+                XGetWindowAttributes(display, window, out var attributes);
+                if (attributes.map_state != 2) continue;
+                XTranslateCoordinates(display, window, root, 0, 0, out var x, out var y, out _);
+                return (x, y, attributes.width, attributes.height);
+            }
+            return null;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero) XFree(children);
+        }
+    }
+
+    /// <summary>The screen's pixels inside the rectangle, as an RGB image.</summary>
+    public PngImage Capture((int X, int Y, int Width, int Height) area)
+    {
+        var image = XGetImage(display, XDefaultRootWindow(display), area.X, area.Y, (uint)area.Width, (uint)area.Height, ulong.MaxValue, ZPixmap);
+        if (image == IntPtr.Zero) throw new InvalidOperationException("The X server gave no image.");
+        try
+        {
+            // The image's own rows: 32-bit pixels, blue, green, red and a spare byte, each row bytesPerLine long.
+            var bytesPerLine = Marshal.ReadInt32(image, 44);
+            var bitsPerPixel = Marshal.ReadInt32(image, 48);
+            if (bitsPerPixel != 32) throw new NotSupportedException($"The X server gave {bitsPerPixel}-bit pixels.");
+            var raw = new byte[bytesPerLine * area.Height];
+            Marshal.Copy(Marshal.ReadIntPtr(image, 16), raw, 0, raw.Length);
+            var rgb = new byte[area.Width * area.Height * 3];
+            for (var y = 0; y < area.Height; y++)
+            for (var x = 0; x < area.Width; x++)
+            {
+                var from = y * bytesPerLine + x * 4;
+                var to = (y * area.Width + x) * 3;
+                rgb[to] = raw[from + 2];
+                rgb[to + 1] = raw[from + 1];
+                rgb[to + 2] = raw[from];
+            }
+            return PngImage.FromRgb(area.Width, area.Height, rgb);
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
+    }
+
+    public void Dispose() => XCloseDisplay(display);
+
+    private const int ZPixmap = 2;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XWindowAttributes
+    {
+        public int x, y, width, height, border_width, depth;
+        public IntPtr visual, root;
+        public int c_class, bit_gravity, win_gravity, backing_store;
+        public ulong backing_planes, backing_pixel;
+        public int save_under;
+        public IntPtr colormap;
+        public int map_installed, map_state;
+        public long all_event_masks, your_event_mask, do_not_propagate_mask;
+        public int override_redirect;
+        public IntPtr screen;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out int count);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowAttributes(IntPtr display, IntPtr window, out XWindowAttributes attributes);
+
+    [DllImport("libX11.so.6")]
+    private static extern bool XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);
+
+    // XDestroyImage is a macro over the image's own function table; XFree of the data and the struct does its work.
+    private static void XDestroyImage(IntPtr image)
+    {
+        var data = Marshal.ReadIntPtr(image, 16);
+        if (data != IntPtr.Zero) XFree(data);
+        XFree(image);
+    }
+}
