@@ -7,6 +7,7 @@ using UI.Global;
 using UI.Page;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Matchings;
+using VornNet.Client.External.Matchings.Contexts;
 using VornNet.Common.External.Pvp.Models;
 
 namespace Client.Tests.Loader;
@@ -16,6 +17,7 @@ namespace Client.Tests.Loader;
 public sealed class FirstBattleRoadTests : LoaderFrame
 {
     private readonly Func<bool> previousHub = TitleLoader.isLobbyHubConnected;
+    private readonly Func<MatchmakingMatchingContext, Task<MatchingResult?>> previousMatching = ClientMatchmakingRequest.runMatching;
     private readonly bool previousClientMadeMatch = GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo;
     private readonly Queue<Func<MatchingResult>> answers = new();
     private bool hubConnected = true;
@@ -26,17 +28,17 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         GameData.Instance.SetLanguageType(LanguageType.English);
         GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = false;
         TitleLoader.isLobbyHubConnected = () => hubConnected;
-        MatchingRequest.Flow = (_, _) =>
+        ClientMatchmakingRequest.runMatching = _ =>
         {
             matchmakings++;
-            return Task.FromResult(answers.Count > 0 ? answers.Dequeue()() : throw new InvalidOperationException("The matchmaking service is down."));
+            return Task.FromResult<MatchingResult?>(answers.Count > 0 ? answers.Dequeue()() : throw new InvalidOperationException("The matchmaking service is down."));
         };
         client.battleControl = battle;
     }
 
     public override void Dispose()
     {
-        MatchingRequest.Flow = null;
+        ClientMatchmakingRequest.runMatching = previousMatching;
         TitleLoader.isLobbyHubConnected = previousHub;
         GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = previousClientMadeMatch;
         UIMatchPage.Hide();

@@ -33,6 +33,9 @@ public sealed class ClientMatchmakingRequest : AbstractClientRequest<ClientMatch
 
     public Deck? Deck { get; set; }
 
+    /// <summary>Runs one matching of the framework; tests put a scripted lobby's answers in its place.</summary>
+    internal static Func<MatchmakingMatchingContext, Task<MatchingResult?>> runMatching = static context => new MatchingRequest(context).InvokeAsync();
+
     public static ClientMatchmakingRequest BuildForMatchTest() => new() { LeagueType = LeagueType.Normal };
 
     /// <summary>Mission leagues and deckless requests pass; a deck without a champion or with too few miracles is refused, logged.</summary>
@@ -116,7 +119,7 @@ public sealed class ClientMatchmakingRequest : AbstractClientRequest<ClientMatch
             MatchingResult? result;
             try
             {
-                result = await new MatchingRequest(context).InvokeAsync();
+                result = await runMatching(context);
             }
             catch (Exception e)
             {
