@@ -14,6 +14,10 @@ public static class CommandList
     /// <summary>Seconds between two cards of a side in the sample list; mana paces them further.</summary>
     private const float SampleCardInterval = 3f;
     private const int SampleCardsPerSide = 80;
+    /// <summary>Seconds before a side's first miracle of the sample list and between two of them: the units get most of the mana.</summary>
+    private const float SampleMiracleStart = 10f;
+    private const float SampleMiracleInterval = 20f;
+    private const int SampleMiraclesPerSide = 15;
     private const float LaneX = 5.5f;
     private const float CardDepth = 12f;
     private const float ChampionDepth = 18f;
@@ -73,7 +77,8 @@ public static class CommandList
 
     /// <summary>
     /// The built-in plays: each side drops its champion as soon as it can (and again after each of two deaths), and plays
-    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane.
+    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane, and its
+    /// miracles in deck order every 20 s, aimed as <see cref="BattleDecks.Aim"/> says.
     /// </summary>
     public static List<BattleCommand> Sample(LevelDeck homeDeck, LevelDeck awayDeck)
     {
@@ -82,11 +87,16 @@ public static class CommandList
         {
             for (var i = 0; i < 3; i++) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * ChampionDepth)));
             var cards = BattleDecks.UnitCards(deck).ToList();
-            if (cards.Count == 0) continue;
-            for (var k = 0; k < SampleCardsPerSide; k++)
+            for (var k = 0; k < SampleCardsPerSide && cards.Count > 0; k++)
             {
                 var lane = k % 2 == 0 ? -LaneX : LaneX;
                 commands.Add(new BattleCommand(1f + k * SampleCardInterval, side, cards[k % cards.Count], new Vector2(lane, -ahead * CardDepth)));
+            }
+            var miracles = deck.Deck.GetMiracleKeys().Except(cards).ToList();
+            for (var k = 0; k < SampleMiraclesPerSide && miracles.Count > 0; k++)
+            {
+                var card = miracles[k % miracles.Count];
+                commands.Add(new BattleCommand(SampleMiracleStart + k * SampleMiracleInterval, side, card, new Vector2(0f, -ahead * CardDepth), BattleDecks.Aim(card)));
             }
         }
         return commands;

@@ -28,7 +28,7 @@ public static class CommandRequest
             var slot = side.deckControl.GetCurrentMiracleItemKey(command.card);
             if (slot < 0) return new CommandResult(0f, command, command.position, NotInHand);
             var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
-            link.Deliver(side.gamerId, new ReqUseMiracleSkillPacket { skillIndex = slot, position = command.position, forward = forward });
+            link.Deliver(side.gamerId, new ReqUseMiracleSkillPacket { skillIndex = slot, position = AimPoint(side, command, forward), forward = forward });
         }
         for (var i = first; i < link.packets.Count; i++)
         {
@@ -40,6 +40,23 @@ public static class CommandRequest
             }
         }
         return new CommandResult(0f, command, command.position, Refusal(side, command.card, champion));
+    }
+
+    /// <summary>
+    /// The point the command is played at: its own, or, for an aimed card, the side's leading unit (towers, the castle and
+    /// buildings left out) or the enemy unit nearest the side's own end, measured along the side's facing.
+    /// </summary>
+    public static Vector2 AimPoint(ServerPlayer side, BattleCommand command, Vector2 forward)
+    {
+        var candidates = command.aim switch
+        {
+            CommandAim.LeadingSquad => side.characters.Where(static unit => unit.IsAlive() && !unit.status.unitType.IsTower() && !unit.status.unitType.IsBuilding()),
+            CommandAim.EnemyFront => side.GetEnemy()?.characters.Where(static unit => unit.IsAlive()) ?? [],
+            _ => [],
+        };
+        var ahead = command.aim == CommandAim.LeadingSquad ? 1f : -1f;
+        var best = candidates.MaxBy(unit => ahead * Vector2.Dot(unit.position, forward));
+        return best?.position ?? command.position;
     }
 
     private static string Refusal(ServerPlayer side, int card, bool champion)
