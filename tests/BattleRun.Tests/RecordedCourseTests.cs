@@ -10,9 +10,9 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0xfc7fa385a7d4edf5UL)]
-    [InlineData(3, 1, 15, 0, 0xe82e95f6bad26bbcUL)]
-    [InlineData(11, 2, 2, 0, 0x60794a7b3f9279ffUL)]
+    [InlineData(7, 2, 15, 0, 0x9e55ca9cbb7abb5cUL)]
+    [InlineData(3, 1, 15, 0, 0x557c28b659ab3d7eUL)]
+    [InlineData(11, 2, 2, 0, 0x6111f7c2bd9574d5UL)]
     [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {

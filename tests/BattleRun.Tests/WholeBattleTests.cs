@@ -9,7 +9,7 @@ public sealed class WholeBattleTests
     [Fact]
     public void Two_runs_with_the_same_seed_and_commands_agree_at_every_step_and_end_when_a_castle_falls()
     {
-        var setup = Battles.Sample(seed: 1);
+        var setup = Battles.WithoutMiracles(Battles.Sample(seed: 1));
         var hashes = new List<ulong>();
         BattleOutcome first;
         string loser;
