@@ -10,18 +10,29 @@ namespace Vorn.Bench;
 /// dropped squads of its plain troopers into both lanes, they have marched and met, and from then on every unit is kept from
 /// taking damage (its hits are still computed) and the phase stays, so each step measured is the same busy battle:
 /// target searches, paths, pushes, normal attacks, projectiles and the towers' shots. The goal is 100 times real time:
-/// 6000 steps (100 simulated seconds) per second, 167 µs per step.
+/// 6000 steps (100 simulated seconds) per second, 167 µs per step. The miracle roster also casts one of the strike,
+/// control and support miracles every 2 s, the sides in turn, aimed as the sample plays aim them; its step time per unit
+/// on the field should stay within 1.5 times the plain roster's.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
 {
     /// <summary>Units a played card puts on the field, on average over the two decks' cards.</summary>
     private const int UnitsPerCard = 3;
+    /// <summary>Steps between two miracle casts of the miracle roster: 2 s.</summary>
+    private const int CastSteps = 120;
+    /// <summary>The strike, control and support miracles, cast in this order.</summary>
+    private static readonly int[] Miracles = [4000, 4001, 4002, 4003, 4004, 4005, 4100, 4101, 4102, 4103, 4104, 4110, 4111, 4112, 4113, 4114, 4115, 4116, 4117];
     private BattleHarness battle = null!;
+    private int casts;
 
     /// <summary>Units on the field, towers and castles included.</summary>
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
+
+    /// <summary>The plain troopers alone, or with a miracle cast every 2 s.</summary>
+    [Params("Plain", "Miracles")]
+    public string Roster { get; set; } = "Plain";
 
     [GlobalSetup]
     public void Setup()
@@ -64,7 +75,19 @@ public class BattleHarnessBenchmarks
     [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection) with the given number of units fighting")]
     public int Step()
     {
+        if (Roster == "Miracles" && battle.steps % CastSteps == 0) CastNextMiracle();
         battle.Step();
         return battle.steps;
+    }
+
+    /// <summary>The next miracle of the rotation, by the side whose turn it is, past the hand.</summary>
+    private void CastNextMiracle()
+    {
+        var key = Miracles[casts % Miracles.Length];
+        var side = casts % 2 == 0 ? battle.home : battle.away;
+        casts++;
+        var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
+        var aimed = new BattleCommand(0f, side.gamerId, key, Vector2.Zero, BattleDecks.Aim(key));
+        side.UseMiracleSkillInSimulator(key, 1, CommandRequest.AimPoint(side, aimed, forward), forward);
     }
 }
