@@ -10,8 +10,7 @@ public sealed class Cleansing : MiracleScript
 {
     private const float Radius = 5f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InCircle = MiracleRange.Within(Radius);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SummonDamageableInCircle
-        = static (units, point) => units.Valid().EnableSummonDamage().InDistance(point, Radius);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SummonDamageableInCircle = MiracleRange.SummonDamageableWithin(Radius);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted = MiracleRange.Highlight(Radius);
 
     /// <summary>Both sides: the wash touches both.</summary>

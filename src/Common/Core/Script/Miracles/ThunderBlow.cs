@@ -11,8 +11,7 @@ public sealed class ThunderBlow : MiracleScript
 {
     private const float Radius = 2.4f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InCircle = MiracleRange.Within(Radius);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SummonDamageableInCircle
-        = static (units, point) => units.Valid().EnableSummonDamage().InDistance(point, Radius);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SummonDamageableInCircle = MiracleRange.SummonDamageableWithin(Radius);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted = MiracleRange.Highlight(Radius);
 
     public override TargetScript PreviewHighlightScript()
