@@ -12,25 +12,33 @@ namespace Vorn.Bench;
 /// target searches, paths, pushes, normal attacks, projectiles and the towers' shots. The goal is 100 times real time:
 /// 6000 steps (100 simulated seconds) per second, 167 µs per step. The plain roster fights with troopers only (lessons 1
 /// and 16); the champion roster adds both sides' champions, Tarrpio and Hellakin with their auras, and their lessons'
-/// troopers, each champion using its active skill whenever it is ready, through the host's request.
+/// troopers, each champion using its active skill whenever it is ready, through the host's request. The miracle roster
+/// adds to the plain one a cast of one of the strike, control and support miracles every 2 s, the sides in turn, aimed as
+/// the sample plays aim them; its step time per unit on the field should stay within 1.5 times the plain roster's.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
 {
+    /// <summary>Steps between two miracle casts of the miracle roster: 2 s.</summary>
+    private const int CastSteps = 120;
+    /// <summary>The strike, control and support miracles, cast in this order.</summary>
+    private static readonly int[] Miracles = [4000, 4001, 4002, 4003, 4004, 4005, 4100, 4101, 4102, 4103, 4104, 4110, 4111, 4112, 4113, 4114, 4115, 4116, 4117];
     private BattleHarness battle = null!;
+    private int casts;
 
     /// <summary>Units on the field, towers and castles included.</summary>
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
 
-    /// <summary>Plain troopers only, or the champions with their lessons' troopers.</summary>
-    [Params(Roster.Plain, Roster.Champions)]
+    /// <summary>Plain troopers only, the champions with their lessons' troopers, or the plain troopers with a miracle every 2 s.</summary>
+    [Params(Roster.Plain, Roster.Champions, Roster.Miracles)]
     public Roster Fighters { get; set; }
 
     public enum Roster
     {
         Plain,
         Champions,
+        Miracles,
     }
 
     [GlobalSetup]
@@ -91,7 +99,19 @@ public class BattleHarnessBenchmarks
     public int Step()
     {
         if (Fighters == Roster.Champions) UseReadyActives();
+        if (Fighters == Roster.Miracles && battle.steps % CastSteps == 0) CastNextMiracle();
         battle.Step();
         return battle.steps;
+    }
+
+    /// <summary>The next miracle of the rotation, by the side whose turn it is, past the hand.</summary>
+    private void CastNextMiracle()
+    {
+        var key = Miracles[casts % Miracles.Length];
+        var side = casts % 2 == 0 ? battle.home : battle.away;
+        casts++;
+        var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
+        var aimed = new BattleCommand(0f, side.gamerId, key, Vector2.Zero, BattleDecks.Aim(key));
+        side.UseMiracleSkillInSimulator(key, 1, CommandRequest.AimPoint(side, aimed, forward), forward);
     }
 }

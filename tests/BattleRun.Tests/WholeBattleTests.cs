@@ -9,8 +9,8 @@ public sealed class WholeBattleTests
     [Fact]
     public void Two_runs_with_the_same_seed_and_commands_agree_at_every_step_and_end_when_a_castle_falls()
     {
-        // Nia's shooters against Kaya's lesson: Kaya's side takes the castle.
-        var setup = Battles.Sample(seed: 1, homeLesson: 9, awayLesson: 1);
+        // Nia's shooters against Kaya's lesson, without miracles: Kaya's side takes the castle.
+        var setup = Battles.WithoutMiracles(Battles.Sample(seed: 1, homeLesson: 9, awayLesson: 1));
         var hashes = new List<ulong>();
         BattleOutcome first;
         string loser;

@@ -1,3 +1,4 @@
+using Core.Script;
 using Data;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Common.External;
@@ -28,6 +29,20 @@ public static class BattleDecks
         var lesson = CodeQuickLessonDao.Instance.RecordMap?.GetValueOrDefault(key)
             ?? throw new ArgumentException($"There is no quick lesson {key} in the code tables.", nameof(key));
         return LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(lesson), level);
+    }
+
+    /// <summary>
+    /// Where the sample plays aim a card: a miracle that helps (<see cref="MiracleBuffType.Buff"/> or
+    /// <see cref="MiracleBuffType.NoTowerBuff"/>) on the side's leading squad, one that needs no aim at its point, any
+    /// other miracle where the lanes meet the enemy; a unit card at its point.
+    /// </summary>
+    public static CommandAim Aim(int card)
+    {
+        var record = GameData.Instance.GetUnitDataList(card).Values.FirstOrDefault();
+        if (record is null || record.unitType.IsCharacter()) return CommandAim.Point;
+        var skill = GameData.Instance.GetMiracleScript(record.script ?? string.Empty, 1).miracleSkill;
+        if (skill is null || skill.skillType == MiracleSkillType.Immediately) return CommandAim.Point;
+        return skill.buffType.IsBuff() ? CommandAim.LeadingSquad : CommandAim.EnemyFront;
     }
 
     /// <summary>The cards of the deck that put units on the field (troopers and buildings), in deck order.</summary>

@@ -35,6 +35,10 @@ public static class CommandList
     private const float SampleActiveInterval = 20f;
     private const float SamplePickInterval = 30f;
     private const float SampleLength = 300f;
+    /// <summary>Seconds before a side's first miracle of the sample list and between two of them: the units get most of the mana.</summary>
+    private const float SampleMiracleStart = 10f;
+    private const float SampleMiracleInterval = 20f;
+    private const int SampleMiraclesPerSide = 15;
 
     /// <summary>The largest command file read; a list of plays is a few kilobytes.</summary>
     public const int MaxFileBytes = 16 << 20;
@@ -92,9 +96,9 @@ public static class CommandList
 
     /// <summary>
     /// The built-in plays: each side drops its champion as soon as it can (and again after each of two deaths), and plays
-    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane; its
-    /// champion uses its active skill every 20 s, aimed a little ahead of the centre, and is picked up and dropped back
-    /// on the centre line every 30 s.
+    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane, and its
+    /// miracles in deck order every 20 s, aimed as <see cref="BattleDecks.Aim"/> says; its champion uses its active skill
+    /// every 20 s, aimed a little ahead of the centre, and is picked up and dropped back on the centre line every 30 s.
     /// </summary>
     public static List<BattleCommand> Sample(LevelDeck homeDeck, LevelDeck awayDeck)
     {
@@ -107,11 +111,16 @@ public static class CommandList
             for (var t = SamplePickInterval; t < SampleLength; t += SamplePickInterval)
                 commands.Add(BattleCommand.Order(t, side, ChampionWord.Pick, new Vector2(0f, -ahead * PickDepth)));
             var cards = BattleDecks.UnitCards(deck).ToList();
-            if (cards.Count == 0) continue;
-            for (var k = 0; k < SampleCardsPerSide; k++)
+            for (var k = 0; k < SampleCardsPerSide && cards.Count > 0; k++)
             {
                 var lane = k % 2 == 0 ? -LaneX : LaneX;
                 commands.Add(new BattleCommand(1f + k * SampleCardInterval, side, cards[k % cards.Count], new Vector2(lane, -ahead * CardDepth)));
+            }
+            var miracles = deck.Deck.GetMiracleKeys().Except(cards).ToList();
+            for (var k = 0; k < SampleMiraclesPerSide && miracles.Count > 0; k++)
+            {
+                var card = miracles[k % miracles.Count];
+                commands.Add(new BattleCommand(SampleMiracleStart + k * SampleMiracleInterval, side, card, new Vector2(0f, -ahead * CardDepth), BattleDecks.Aim(card)));
             }
         }
         return commands;

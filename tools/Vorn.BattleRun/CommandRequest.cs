@@ -30,7 +30,7 @@ public static class CommandRequest
             var slot = side.deckControl.GetCurrentMiracleItemKey(command.card);
             if (slot < 0) return new CommandResult(0f, command, command.position, NotInHand);
             var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
-            link.Deliver(side.gamerId, new ReqUseMiracleSkillPacket { skillIndex = slot, position = command.position, forward = forward });
+            link.Deliver(side.gamerId, new ReqUseMiracleSkillPacket { skillIndex = slot, position = AimPoint(side, command, forward), forward = forward });
         }
         for (var i = first; i < link.packets.Count; i++)
         {
@@ -108,6 +108,23 @@ public static class CommandRequest
             : side.currMana < cost ? string.Create(CultureInfo.InvariantCulture, $"mana {side.currMana:0.0} of {cost:0.#}")
             : "the champion cannot " + command.what + " now";
         return new CommandResult(0f, command, command.position, reason);
+    }
+
+    /// <summary>
+    /// The point the command is played at: its own, or, for an aimed card, the side's leading unit (towers, the castle and
+    /// buildings left out) or the enemy unit nearest the side's own end, measured along the side's facing.
+    /// </summary>
+    public static Vector2 AimPoint(ServerPlayer side, BattleCommand command, Vector2 forward)
+    {
+        var candidates = command.aim switch
+        {
+            CommandAim.LeadingSquad => side.characters.Where(static unit => unit.IsAlive() && !unit.status.unitType.IsTower() && !unit.status.unitType.IsBuilding()),
+            CommandAim.EnemyFront => side.GetEnemy()?.characters.Where(static unit => unit.IsAlive()) ?? [],
+            _ => [],
+        };
+        var ahead = command.aim == CommandAim.LeadingSquad ? 1f : -1f;
+        var best = candidates.MaxBy(unit => ahead * Vector2.Dot(unit.position, forward));
+        return best?.position ?? command.position;
     }
 
     private static string Refusal(ServerPlayer side, int card, bool champion)

@@ -19,8 +19,9 @@ public sealed record CommandResult(float time, BattleCommand command, Vector2 pl
         if (refusal is not null) return head + $"refused ({refusal}), waits";
         if (lifted) return head + $"lifted at {Point(placed)}";
         var late = time > command.time + BattleHarness.FixedStep / 2f ? string.Create(CultureInfo.InvariantCulture, $" (due at {command.time:0.00}s)") : "";
-        var moved = command.word == ChampionWord.Active ? "aimed at" : "moved to";
-        return head + (Vector2.Distance(placed, command.position) > 0.01f ? $"{moved} {Point(placed)}" : "played") + late;
+        var where = command.aim != CommandAim.Point || command.word == ChampionWord.Active ? $"aimed at {Point(placed)}"
+            : Vector2.Distance(placed, command.position) > 0.01f ? $"moved to {Point(placed)}" : "played";
+        return head + where + late;
     }
 
     private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.##}, {p.Y:0.##})");

@@ -8,7 +8,7 @@ public sealed class ProbeBuff : ProbeState, IBuffState
 {
     private readonly bool buff;
 
-    public ProbeBuff(Unit obj, IPositionObject? target, string name, List<string> log, bool buff) : base(obj, target, name, log)
+    public ProbeBuff(Unit obj, IPositionObject? target, string name, List<string> log, bool buff, float duration = 1f) : base(obj, target, name, log, duration)
     {
         this.buff = buff;
     }

@@ -162,11 +162,14 @@ public sealed class TestBattle : IDisposable
     }
 
     /// <summary>A neutral water body of square zones (width 2) of <see cref="BattleTables.Puddle"/>, at the given points.</summary>
-    public WaterAreaObjectGroup AddWater(float interval, params Vector2[] points)
+    public WaterAreaObjectGroup AddWater(float interval, params Vector2[] points) => AddWater(BattleTables.Puddle, interval, points);
+
+    /// <summary>A neutral water body of square zones (width 2) of the kind <paramref name="itemKey"/>, at the given points.</summary>
+    public WaterAreaObjectGroup AddWater(int itemKey, float interval, params Vector2[] points)
     {
         var zones = points.Select(p =>
         {
-            var zone = WaterAreaObject.Create(nextUid++, Records(BattleTables.Puddle), 1, p, Vector2.UnitY, 2f, 2f, null, Environment, interval);
+            var zone = WaterAreaObject.Create(nextUid++, Records(itemKey), 1, p, Vector2.UnitY, 2f, 2f, null, Environment, interval);
             zone.state.SetGameInfo(null, Environment);
             return zone;
         }).ToList();

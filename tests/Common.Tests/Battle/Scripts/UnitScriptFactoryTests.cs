@@ -17,19 +17,16 @@ public sealed class UnitScriptFactoryTests
     [
         "AddFoodSkill", "AidelSkill", "AirTestSkill", "ArtillerymanSkill", "AtkDownAuraSkill",
         "AtkUpAuraSkill", "AtkUpChampSkill", "BaconBlitzSkill", "BomberSkill", "CarvalrySkill", "CatapultSkill",
-        "CatsassinSkill", "CenturionSkill", "ChaserSkill", "Cleansing", "ClericSkill", "ColorguardSkill",
-        "DefenseBubble", "DemolisherSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "DummyAirSkill",
+        "CatsassinSkill", "CenturionSkill", "ChaserSkill", "ClericSkill", "ColorguardSkill",
+        "DemolisherSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "DummyAirSkill",
         "DummyGroundSkill", "ExileSkill", "FainukeSkill", "FangedThugsSkill", "FernelleSkill", "FlamingPath",
-        "FlyingBomberCrashBomberSkill", "FlyingBomberSkill", "FlyingSkewers", "Freeze", "FrostSageSkill",
-        "GeomancerSkill", "GiantwingSkill", "GreenField", "HealingPowder", "HeavenlyFist",
-        "HexerSkill", "HuntressSkill", "LeadWreckerSkill", "MagicSniperSkill",
-        "MagistratusSkill", "MagusSkill", "MassDisguise", "Meditation", "MervadaPassiveSummonSkill", "MervadaSkill",
-        "MeteorStrike", "MiracleRamp", "MurrakahSkill", "PainSoup", "PaladinSkill", "Phobia",
-        "RainbowFence", "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "SafetyZone", "Sewage",
-        "SirPrise", "SleepyRiderSkill", "SmoothWalk", "SpawnAppleSkill", "SpeedUpChampSkill",
-        "StaticShock", "Stimulant", "SubWreckerSkill", "SummonRotopasSkill", "SwampWarriorSkill",
-        "ThunderBlow", "TotemistSkill", "TotemistTotemSkill", "ToximeleonSkill", "TrappingRoots", "TrasusSkill",
-        "TroglodyteBoomSkill", "TroglodyteSkill", "Vacuum", "WaterSkill",
+        "FlyingBomberCrashBomberSkill", "FlyingBomberSkill", "FrostSageSkill", "GeomancerSkill", "GiantwingSkill",
+        "HexerSkill", "HuntressSkill", "LeadWreckerSkill", "MagicSniperSkill", "MagistratusSkill", "MagusSkill",
+        "MervadaPassiveSummonSkill", "MervadaSkill", "MiracleRamp", "MurrakahSkill", "PaladinSkill", "RainbowFence",
+        "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "Sewage", "SirPrise", "SleepyRiderSkill",
+        "SpawnAppleSkill", "SpeedUpChampSkill", "SubWreckerSkill", "SummonRotopasSkill", "SwampWarriorSkill",
+        "TotemistSkill", "TotemistTotemSkill", "ToximeleonSkill", "TrasusSkill", "TroglodyteBoomSkill",
+        "TroglodyteSkill", "WaterSkill",
     ];
 
     [Theory]

@@ -1,0 +1,493 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content;
+
+/// <summary>The shipped strike, control and support miracles cast by the home side at a point of a headless battle.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class MiracleScriptTests : IDisposable
+{
+    private const int MiracleKey = 4000;
+    private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    private static MiracleScript Script(string name, int level = 1) => GameData.Instance.GetMiracleScript(name, level);
+
+    /// <summary>Home casts the shipped miracle at the point; its skill.</summary>
+    private DivineSkillScript Cast(string name, Vector2 point, int level = 1)
+    {
+        var skill = Script(name, level).miracleSkill!;
+        battle.Home.QueueMiracle(MiracleKey, level, skill, point);
+        return skill;
+    }
+
+    /// <summary>The battle times at which a state of the skill started on the unit.</summary>
+    private List<float> Touches(Unit unit, SkillScript skill)
+    {
+        var times = new List<float>();
+        unit.state.OnStartExternalAction += state =>
+        {
+            if (ReferenceEquals(state.skillScript, skill)) times.Add(battle.Time);
+        };
+        return times;
+    }
+
+    private static List<Unit> Found(TargetScript target, IPositionObject point, Player side) => [.. target.GetTargets(point, side)];
+
+    public enum Reach { Enemies, Allies, Both, Side }
+
+    [Theory]
+    [InlineData("MeteorStrike", 2f, 3.5f, Reach.Both)]
+    [InlineData("HeavenlyFist", 4f, 4.5f, Reach.Enemies)]
+    [InlineData("ThunderBlow", 1f, 2.4f, Reach.Enemies)]
+    [InlineData("StaticShock", 0.5f, 2.2f, Reach.Enemies)]
+    [InlineData("FlyingSkewers", 0.5f, 5f, Reach.Enemies)]
+    [InlineData("Cleansing", 1f, 5f, Reach.Both)]
+    [InlineData("Freeze", 1.33f, 3.5f, Reach.Both)]
+    [InlineData("TrappingRoots", 1.5f, 3.5f, Reach.Enemies)]
+    [InlineData("Vacuum", 2f, 5f, Reach.Enemies)]
+    [InlineData("Phobia", 1.2f, 3.5f, Reach.Enemies)]
+    [InlineData("PainSoup", 1.5f, 4.5f, Reach.Enemies)]
+    [InlineData("DefenseBubble", 1.5f, 4f, Reach.Allies)]
+    [InlineData("GreenField", 0.98f, 5f, Reach.Allies)]
+    [InlineData("HealingPowder", 0.95f, 5f, Reach.Allies)]
+    [InlineData("MassDisguise", 1f, 4f, Reach.Allies)]
+    [InlineData("Meditation", 0.5f, 0f, Reach.Side)]
+    [InlineData("SafetyZone", 0.75f, 4.5f, Reach.Allies)]
+    [InlineData("SmoothWalk", 1.4f, 4f, Reach.Allies)]
+    [InlineData("Stimulant", 0.8f, 5f, Reach.Allies)]
+    public void A_miracle_lands_in_the_step_its_delay_passes_on_the_side_it_names_within_its_circle(string name, float delay, float radius, Reach reach)
+    {
+        var point = new Vector2(0f, 2f);
+        var enemyIn = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(0f, radius * 0.5f));
+        var allyIn = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point - new Vector2(0f, radius * 0.5f));
+        var outside = new[]
+        {
+            battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(radius + 1.5f, 0f)),
+            battle.AddTrooper(battle.Home, ShippedUnits.Footman, point - new Vector2(radius + 1.5f, 0f)),
+        };
+        // Just past the circle's rim: inside it for a cast point of radius 1, outside it for the highlight of that point.
+        var rimSide = reach == Reach.Allies ? battle.Home : battle.Away;
+        var rim = battle.AddTrooper(rimSide, ShippedUnits.Footman, point + new Vector2(0.6f, -0.8f) * (radius + 0.45f + 0.5f));
+        battle.Step();
+        var script = Script(name);
+        var skill = script.miracleSkill!;
+        if (reach != Reach.Side)
+        {
+            var highlight = script.GetPreviewHighlightTarget(PreviewHighlightType.Spawn);
+            var atPoint = new SimpleObject(battle.Home, point, Vector2.UnitY, 0f);
+            var shown = Found(highlight, atPoint, battle.Home);
+            Assert.Contains(reach == Reach.Allies ? allyIn : enemyIn, shown);
+            Assert.DoesNotContain(rim, shown);
+            Assert.Empty(shown.Intersect(outside));
+            var wide = new SimpleObject(battle.Home, point, Vector2.UnitY, 1f);
+            Assert.DoesNotContain(rim, Found(highlight, wide, battle.Home));
+            var queries = skill.actionScripts.Select(action => action.targetScript).Append(skill.targetScript).OfType<TargetScript>();
+            Assert.Contains(rim, queries.SelectMany(query => Found(query, wide, battle.Home)));
+        }
+        Assert.Equal(delay, skill.delay);
+        // A miracle with an interval first acts once an interval has gathered after the delay.
+        var lands = delay + skill.interval;
+        var maxMana = battle.Home.maxMana;
+        battle.Home.QueueMiracle(MiracleKey, 1, skill, point);
+        var watched = new[] { enemyIn, allyIn, rim }.Concat(outside).ToArray();
+        var touches = watched.Select(unit => Touches(unit, skill)).ToArray();
+        var castAt = battle.Time;
+        var landed = float.NaN;
+
+        while (battle.Time - castAt < lands + 0.2f)
+        {
+            battle.Step();
+            if (float.IsNaN(landed) && (touches.Any(static t => t.Count > 0) || battle.Home.maxMana != maxMana)) landed = battle.Time - castAt;
+        }
+
+        Assert.True(landed > lands && landed <= lands + 2f * TestBattle.Step60 + 1e-4f, $"{name} landed {landed} s after the cast.");
+        Assert.Equal(reach is Reach.Enemies or Reach.Both, touches[0].Count > 0);
+        Assert.Equal(reach is Reach.Allies or Reach.Both, touches[1].Count > 0);
+        Assert.All(touches.Skip(2), static t => Assert.Empty(t));
+        Assert.Equal(reach == Reach.Side, battle.Home.maxMana != maxMana);
+    }
+
+    /// <summary>The states of the skill that started on the unit, by class name.</summary>
+    private List<string> StatesOf(Unit unit, SkillScript skill)
+    {
+        var names = new List<string>();
+        unit.state.OnStartExternalAction += state =>
+        {
+            if (ReferenceEquals(state.skillScript, skill)) names.Add(state.GetType().Name);
+        };
+        return names;
+    }
+
+    private static void Frozen(Unit unit) => Actions.Put(unit, new FreezeState(unit, null, 30f));
+
+    [Fact]
+    public void The_meteor_thaws_a_frozen_ally_and_thaws_then_burns_damages_knocks_back_and_stuns_a_frozen_enemy()
+    {
+        var point = new Vector2(0f, 2f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point + new Vector2(-1f, 0f));
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        Frozen(ally);
+        Frozen(enemy);
+        battle.Step();
+        Assert.True(ally.status.IsFreezing && enemy.status.IsFreezing);
+        var allyHp = ally.status.CurrHp;
+        var enemyHp = enemy.status.CurrHp;
+
+        var skill = Cast("MeteorStrike", point);
+        var onEnemy = StatesOf(enemy, skill);
+        battle.Run(2.05f);
+
+        Assert.False(ally.status.IsFreezing);
+        Assert.Equal(allyHp, ally.status.CurrHp);
+        Assert.False(enemy.status.IsFreezing);
+        Assert.Equal(["RemoveAbnormalState", "RemoveAbnormalState", nameof(BurnAbnormalDamageState), nameof(DamageState), nameof(KnockBackState), nameof(StunState)], onEnemy);
+        Assert.True(enemy.status.CurrHp < enemyHp);
+        Assert.True(enemy.position.X > point.X + 1f, $"The meteor pushed the enemy to {enemy.position}.");
+        Assert.True(enemy.state.ContainExternalState<StunState>() || enemy.state.ContainExternalState<KnockBackState>());
+    }
+
+    [Fact]
+    public void A_thunder_blow_hits_an_enemy_obstacle_and_a_building_twice_and_a_trooper_once()
+    {
+        var point = new Vector2(0f, 2f);
+        var tree = battle.AddObstacle(6002, point + new Vector2(1f, 0f), Vector2.UnitY, 1f, 1f);
+        var trooper = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(-1f, 0f));
+        var building = battle.AddBuilding(battle.Away, ShippedUnits.Barracks, point + new Vector2(0f, 1.5f));
+        battle.Step();
+
+        var skill = Cast("ThunderBlow", point);
+        var hits = new Unit[] { tree, trooper, building }.Select(unit => StatesOf(unit, skill)).ToArray();
+        battle.Run(1.05f);
+
+        Assert.Equal(2, hits[0].Count(static name => name == nameof(ThunderAbnormalDamageState)));
+        Assert.Equal(1, hits[1].Count(static name => name == nameof(ThunderAbnormalDamageState)));
+        Assert.Equal(2, hits[2].Count(static name => name == nameof(ThunderAbnormalDamageState)));
+    }
+
+    [Theory]
+    [InlineData("ThunderBlow", false)]
+    [InlineData("ThunderBlow", true)]
+    [InlineData("StaticShock", false)]
+    [InlineData("StaticShock", true)]
+    public void Thunder_reaches_the_enemies_standing_in_a_touched_water_area_outside_the_circle_unless_it_is_frozen(string name, bool frozen)
+    {
+        var point = new Vector2(0f, 2f);
+        var river = battle.AddWater(6000, 0.5f, point + new Vector2(3f, 0f), point + new Vector2(5f, 0f), point + new Vector2(7f, 0f));
+        FieldScripts.Interval(river.FirstObject, FieldScripts.Everyone(obstacles: TargetFilterType.Normal), SkillScript.Empty);
+        var wading = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(7f, 0f));
+        var allyWading = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point + new Vector2(6f, 0.5f));
+        if (frozen) Frozen(river.FirstObject);
+        battle.Step();
+
+        var skill = Cast(name, point);
+        var onWading = StatesOf(wading, skill);
+        var onAlly = StatesOf(allyWading, skill);
+        battle.Run(1.1f);
+
+        Assert.Equal(!frozen, onWading.Contains(nameof(ThunderAbnormalDamageState)));
+        Assert.Empty(onAlly);
+    }
+
+    [Fact]
+    public void Cleansing_strips_only_allied_debuffs_and_enemy_buffs_and_never_damages_an_ally()
+    {
+        var point = new Vector2(0f, 2f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point + new Vector2(-1f, 0f));
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        var allyBuilding = battle.AddBuilding(battle.Home, ShippedUnits.Barracks, point + new Vector2(0f, -2f));
+        var log = new List<string>();
+        foreach (var (unit, tag) in new[] { (ally, "ally"), (enemy, "enemy") })
+        {
+            Actions.Put(unit, new ProbeBuff(unit, null, tag + " buff", log, buff: true, duration: 30f));
+            Actions.Put(unit, new ProbeBuff(unit, null, tag + " debuff", log, buff: false, duration: 30f));
+        }
+        battle.Step();
+
+        var skill = Cast("Cleansing", point);
+        var onAllies = new Unit[] { ally, allyBuilding }.Select(unit => StatesOf(unit, skill)).ToArray();
+        var onEnemy = StatesOf(enemy, skill);
+        battle.Run(1.1f);
+
+        Assert.Contains(ally.state.externalStates, static state => state is ProbeBuff buff && buff.IsBuff());
+        Assert.DoesNotContain(ally.state.externalStates, static state => state is ProbeBuff buff && buff.IsDebuff());
+        Assert.Contains(enemy.state.externalStates, static state => state is ProbeBuff buff && buff.IsDebuff());
+        Assert.DoesNotContain(enemy.state.externalStates, static state => state is ProbeBuff buff && buff.IsBuff());
+        Assert.All(onAllies, static states => Assert.Equal([nameof(RemoveDebuffState)], states));
+        Assert.Equal([nameof(RemoveBuffState)], onEnemy);
+    }
+
+    [Fact]
+    public void Skewers_strike_a_unit_that_walked_in_after_the_first_fall()
+    {
+        var point = new Vector2(0f, 2f);
+        var early = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point);
+        var late = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(10f, 0f));
+        battle.Step();
+        var skill = Cast("FlyingSkewers", point);
+        var onEarly = Touches(early, skill);
+        var onLate = Touches(late, skill);
+
+        battle.Run(1.55f);
+        Assert.Single(onEarly);
+        Assert.Empty(onLate);
+        late.position = point + new Vector2(1f, 0f);
+        battle.Run(1f);
+
+        Assert.Equal(2, onEarly.Count);
+        Assert.Single(onLate);
+    }
+
+    /// <summary>A script row of level coefficient 1: <paramref name="values"/> marked scaled go to v, the others to c.</summary>
+    private static ClientScriptData Row(string name, params (string Key, float Value, bool Scaled)[] values)
+    {
+        ClientScriptData.ScriptJsonData Set(bool scaled)
+        {
+            var set = new ClientScriptData.ScriptJsonData(values.Where(value => value.Scaled == scaled).ToDictionary(static value => value.Key, static value => value.Value));
+            set.SetCoefficient(1f);
+            return set;
+        }
+        return new ClientScriptData(name, WeatherType.All, Set(true), Set(false), null);
+    }
+
+    [Theory]
+    [InlineData("Freeze", "freezeDuration", 1.23f, "freezeDurationBase", 2f, 3.3f)]
+    [InlineData("PainSoup", "miracleIncreaseDamagePercentAmount", 10.2f, "miracleIncreaseDamagePercentAmountBase", 5f, 16f)]
+    [InlineData("Meditation", "increaseMaxMana", 1.2f, "increaseMaxManaBase", 3f, 5f)]
+    [InlineData("SafetyZone", "miracleReduceDamagePercentAmount", 2.1f, "miracleReduceDamagePercentAmountBase", 0.9f, 3f)]
+    [InlineData("SmoothWalk", "ghostMoveSpeedPercentDuration", 0.1f, "ghostMoveSpeedPercentDurationBase", 0.2f, 0.3f)]
+    [InlineData("Phobia", "retreatMoveDuration", 2.4f, "retreatMoveDurationBase", 0.6f, 3f)]
+    [InlineData("MassDisguise", "camouflageDuration", 7.2f, "camouflageDurationBase", 3f, 10.2f)]
+    public void A_value_built_from_v_and_c_is_rounded_up_without_float_noise(string name, string vKey, float v, string cKey, float c, float expected)
+    {
+        UnitScriptRegistry.TryBuild(name, Row(name, (vKey, v, true), (cKey, c, false)), out var script);
+        var value = script switch
+        {
+            Core.Script.Freeze freeze => freeze.freezeDuration,
+            PainSoup soup => soup.curseAmount,
+            Meditation meditation => meditation.extraMaxMana,
+            Core.Script.SafetyZone zone => zone.reductionAmount,
+            SmoothWalk walk => walk.ghostDuration,
+            Phobia phobia => phobia.fearDuration,
+            MassDisguise disguise => disguise.camouflageDuration,
+            _ => float.NaN,
+        };
+        Assert.Equal(expected, value);
+    }
+
+    [Fact]
+    public void A_burning_ally_in_the_freeze_stops_burning_and_is_not_frozen_while_the_enemy_freezes()
+    {
+        var point = new Vector2(0f, 2f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point + new Vector2(-1f, 0f));
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        Actions.Put(ally, new BurnAbnormalDamageState(ally, enemy, AttackType.Special, 1f, false, 30f, 1f, true));
+        battle.Step();
+        Assert.True(ally.state.ContainExternalState<BurnAbnormalDamageState>());
+
+        Cast("Freeze", point);
+        battle.Run(1.4f);
+
+        Assert.False(ally.state.ContainExternalState<BurnAbnormalDamageState>());
+        Assert.False(ally.status.IsFreezing);
+        Assert.True(enemy.status.IsFreezing);
+        Assert.Equal(2.5f, Assert.Single(enemy.state.FindExternalStates<FreezeState>()).duration);
+    }
+
+    [Theory]
+    [InlineData("TrappingRoots", ShippedUnits.Skywarrior, false)]
+    [InlineData("TrappingRoots", ShippedUnits.Barracks, false)]
+    [InlineData("TrappingRoots", ShippedUnits.Footman, true)]
+    [InlineData("Phobia", ShippedUnits.Barracks, false)]
+    [InlineData("Phobia", ShippedUnits.Skywarrior, true)]
+    [InlineData("Phobia", ShippedUnits.Footman, true)]
+    public void Roots_spare_fliers_and_buildings_and_fear_spares_buildings(string name, int kind, bool touched)
+    {
+        var point = new Vector2(0f, 2f);
+        Unit enemy = kind == ShippedUnits.Barracks
+            ? battle.AddBuilding(battle.Away, kind, point)
+            : battle.AddTrooper(battle.Away, kind, point);
+        battle.Step();
+
+        var skill = Cast(name, point);
+        var states = Touches(enemy, skill);
+        battle.Run(1.6f);
+
+        Assert.Equal(touched, states.Count > 0);
+        var highlighted = Found(Script(name).GetPreviewHighlightTarget(PreviewHighlightType.Spawn), new SimpleObject(battle.Home, point, Vector2.UnitY, 0f), battle.Home);
+        Assert.Equal(touched, highlighted.Contains(enemy));
+    }
+
+    [Theory]
+    [InlineData("Freeze", typeof(FreezeState))]
+    [InlineData("TrappingRoots", typeof(GrabRootsState))]
+    public void A_second_freeze_or_root_renews_the_live_state(string name, Type stateType)
+    {
+        var point = new Vector2(0f, 2f);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point);
+        var renewed = new List<ExternalState>();
+        enemy.state.OnOverwriteExternalAction += renewed.Add;
+        battle.Step();
+
+        Cast(name, point);
+        battle.Run(1.6f);
+        var live = Assert.Single(enemy.state.externalStates, state => state.GetType() == stateType);
+        Cast(name, point);
+        battle.Run(1.6f);
+
+        Assert.Same(live, Assert.Single(enemy.state.externalStates, state => state.GetType() == stateType));
+        Assert.Contains(live, renewed);
+    }
+
+    [Fact]
+    public void A_frozen_unit_that_is_no_longer_valid_leaves_the_freeze_at_once()
+    {
+        var point = new Vector2(0f, 2f);
+        var hidden = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(-1f, 0f));
+        var other = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        battle.Step();
+        Cast("Freeze", point);
+        battle.Run(1.4f);
+        Assert.True(hidden.status.IsFreezing && other.status.IsFreezing);
+
+        Actions.Put(hidden, new UntouchableStatusState(hidden, null, 5f));
+        battle.Step();
+
+        Assert.False(hidden.state.ContainExternalState<FreezeState>());
+        Assert.True(other.state.ContainExternalState<FreezeState>());
+    }
+
+    [Fact]
+    public void A_champion_picked_up_leaves_the_roots_at_once()
+    {
+        var point = new Vector2(0f, 2f);
+        var champion = battle.AddHero(battle.Away, 1001, point);
+        var trooper = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        battle.Run(1f);
+        var skill = Cast("TrappingRoots", point);
+        battle.Run(1.6f);
+        Assert.True(champion.state.ContainExternalState<GrabRootsState>());
+
+        Assert.True(champion.PickStart(null));
+        battle.Step();
+
+        Assert.DoesNotContain(champion.state.externalStates, state => ReferenceEquals(state.skillScript, skill));
+        Assert.True(trooper.state.ContainExternalState<GrabRootsState>());
+    }
+
+    /// <summary>A trooper kind that no heal reaches.</summary>
+    private sealed class UnhealableTrooper : CharacterScript
+    {
+        public override ImmuneScript ImmuneScript() => Immune.ImpossibleHeal();
+    }
+
+    [Theory]
+    [InlineData("GreenField")]
+    [InlineData("HealingPowder")]
+    public void Heals_skip_the_allies_no_heal_reaches_while_the_highlight_still_shows_them(string name)
+    {
+        TestBattle.UseScript("BarbarianSkill", new UnhealableTrooper());
+        var point = new Vector2(0f, 2f);
+        var healable = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point + new Vector2(-1f, 0f));
+        var unhealable = battle.AddTrooper(battle.Home, ShippedUnits.Barbarian, point + new Vector2(1f, 0f));
+        battle.Step();
+        var highlighted = Found(Script(name).GetPreviewHighlightTarget(PreviewHighlightType.Spawn), new SimpleObject(battle.Home, point, Vector2.UnitY, 0f), battle.Home);
+
+        var skill = Cast(name, point);
+        var onHealable = Touches(healable, skill);
+        var onUnhealable = Touches(unhealable, skill);
+        battle.Run(2.1f);
+
+        Assert.NotEmpty(onHealable);
+        Assert.Empty(onUnhealable);
+        Assert.Contains(unhealable, highlighted);
+        Assert.Contains(healable, highlighted);
+    }
+
+    [Theory]
+    [InlineData(1, 4f)]
+    [InlineData(15, 7f)]
+    public void Meditation_raises_the_maximum_mana_by_its_rounded_amount_half_a_second_after_the_cast_without_aim(int level, float raise)
+    {
+        var script = Script("Meditation", level);
+        Assert.Equal(MiracleSkillType.Immediately, script.miracleSkill!.skillType);
+        Assert.Same(TargetScript.Empty, script.GetPreviewHighlightTarget(PreviewHighlightType.Spawn));
+        var before = battle.Home.maxMana;
+
+        Cast("Meditation", new Vector2(40f, 40f), level);
+        battle.Run(0.5f);
+        Assert.Equal(before, battle.Home.maxMana);
+        battle.Run(2f * TestBattle.Step60);
+
+        Assert.Equal(before + raise, battle.Home.maxMana);
+    }
+
+    [Fact]
+    public void Smooth_walk_gives_both_states_one_rounded_duration_and_stimulant_each_modifier_its_own()
+    {
+        var walk = (MiracleScript)new SmoothWalk().Build(Row("SmoothWalk", ("ghostMoveSpeedPercentDuration", 1.23f, true), ("ghostMoveSpeedPercentDurationBase", 2f, false), ("ghostMoveSpeedAmount", 1.5f, false)));
+        var stimulant = (MiracleScript)new Stimulant().Build(Row("Stimulant", ("modifyAttackSpeedPercentDuration", 1.23f, true), ("modifyAttackSpeedPercentDurationBase", 2f, false),
+            ("modifyMoveSpeedPercentDuration", 0.41f, true), ("modifyMoveSpeedPercentDurationBase", 1f, false), ("modifyAttackSpeedPercentAmount", 20f, false), ("modifyMoveSpeedPercentAmount", 20f, false)));
+        var point = new Vector2(0f, 2f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point);
+        battle.Step();
+
+        battle.Home.QueueMiracle(MiracleKey, 1, walk.miracleSkill!, point);
+        battle.Home.QueueMiracle(MiracleKey, 1, stimulant.miracleSkill!, point);
+        var durations = new List<(string, float)>();
+        ally.state.OnStartExternalAction += state => durations.Add((state is ModifyStatusValueState value ? value.type.ToString() : state.GetType().Name, state.duration));
+        battle.Run(1.5f);
+
+        Assert.Equal([(nameof(StatusValueType.ModifyAttackSpeedPercent), 3.3f), (nameof(StatusValueType.ModifyMoveSpeedPercent), 1.5f),
+            (nameof(ModifyStatusResultState), 3.3f), (nameof(StatusValueType.GhostMoveSpeed), 3.3f)], durations);
+        Assert.True(ally.status.IsResultType(StatusResultType.Ghost) && ally.status.IsResultType(StatusResultType.DisableCollision));
+    }
+
+    private static ClientScriptData ShippedRow(string name, int level) => GameData.Instance.GetScriptData(name, WeatherType.All, level)!;
+
+    /// <summary>Every v + c pair of the shipped rows stays within what still plays at the top level, and starts above 0.</summary>
+    [Theory]
+    [InlineData("Freeze", "freezeDuration", "freezeDurationBase", 4f)]
+    [InlineData("Phobia", "retreatMoveDuration", "retreatMoveDurationBase", 4f)]
+    [InlineData("MassDisguise", "camouflageDuration", "camouflageDurationBase", 8f)]
+    [InlineData("SmoothWalk", "ghostMoveSpeedPercentDuration", "ghostMoveSpeedPercentDurationBase", 12f)]
+    [InlineData("Stimulant", "modifyAttackSpeedPercentDuration", "modifyAttackSpeedPercentDurationBase", 12f)]
+    [InlineData("Stimulant", "modifyMoveSpeedPercentDuration", "modifyMoveSpeedPercentDurationBase", 12f)]
+    [InlineData("PainSoup", "miracleIncreaseDamagePercentAmount", "miracleIncreaseDamagePercentAmountBase", 35f)]
+    [InlineData("SafetyZone", "miracleReduceDamagePercentAmount", "miracleReduceDamagePercentAmountBase", 35f)]
+    [InlineData("Meditation", "increaseMaxMana", "increaseMaxManaBase", 8f)]
+    public void Shipped_v_and_c_pairs_stay_within_their_bound_at_the_top_level(string name, string vKey, string cKey, float bound)
+    {
+        var first = ShippedRow(name, 1);
+        var top = ShippedRow(name, GameData.Instance.UnitMaxLevel);
+        Assert.True(first.v[vKey] > 0f && first.c[cKey] > 0f, $"{name}: {vKey} {first.v[vKey]}, {cKey} {first.c[cKey]}.");
+        Assert.True(top.v[vKey] + top.c[cKey] <= bound, $"{name}: {vKey} + {cKey} is {top.v[vKey] + top.c[cKey]} at the top level.");
+    }
+
+    [Theory]
+    [InlineData("SmoothWalk", "ghostMoveSpeedPercentDurationBase", 0.1f, 5f)]      // seconds, not percent
+    [InlineData("Stimulant", "modifyAttackSpeedPercentDurationBase", 0.1f, 5f)]
+    [InlineData("Stimulant", "modifyMoveSpeedPercentDurationBase", 0.1f, 5f)]
+    [InlineData("Phobia", "retreatMoveSpeed", 10f, 60f)]                          // percent points of move speed
+    [InlineData("MeteorStrike", "knockBackDuration", 0.1f, 0.5f)]
+    [InlineData("StaticShock", "knockBackDuration", 0.1f, 0.5f)]
+    [InlineData("FlyingSkewers", "interval", 0.1f, 2f)]
+    [InlineData("FlyingSkewers", "duration", 0.1f, 10f)]
+    [InlineData("GreenField", "interval", 0.1f, 2f)]
+    [InlineData("GreenField", "duration", 0.1f, 10f)]
+    [InlineData("SafetyZone", "interval", 0.1f, 2f)]
+    [InlineData("SafetyZone", "duration", 0.1f, 10f)]
+    public void Shipped_constants_lie_within_their_bounds(string name, string key, float min, float max)
+        => Assert.InRange(ShippedRow(name, 1).c[key], min, max);
+
+    /// <summary>Against hits of 40 to 160 the bubble takes more than one.</summary>
+    [Fact]
+    public void The_shipped_bubble_outlasts_a_middling_hit()
+        => Assert.True(ShippedRow("DefenseBubble", 1).v["shieldAmount"] >= 100f);
+}
