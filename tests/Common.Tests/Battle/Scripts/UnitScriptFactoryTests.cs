@@ -15,21 +15,21 @@ public sealed class UnitScriptFactoryTests
     /// </summary>
     private static readonly string[] StillFallingBack =
     [
-        "AddFoodSkill", "AidelSkill", "AirTestSkill", "AnniniSkill", "ArtillerymanSkill", "AtkDownAuraSkill",
-        "AtkUpAuraSkill", "AtkUpChampSkill", "BaconBlitzSkill", "BomberSkill", "CarvalrySkill", "CatapultSkill",
-        "CatsassinSkill", "CenturionSkill", "ChaserSkill", "Cleansing", "ClericSkill", "ColorguardSkill",
-        "DefenseBubble", "DemolisherSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "DummyAirSkill",
-        "DummyGroundSkill", "ExileSkill", "FainukeSkill", "FangedThugsSkill", "FernelleSkill", "FlamingPath",
-        "FlyingBomberCrashBomberSkill", "FlyingBomberSkill", "FlyingSkewers", "Freeze", "FrostSageSkill",
-        "GeomancerSkill", "GiantwingSkill", "GreenField", "HealingPowder", "HeavenlyFist", "HellakinPhantomSkill",
-        "HellakinSkill", "HexerSkill", "HuntressSkill", "KayaSkill", "LeadWreckerSkill", "MagicSniperSkill",
-        "MagistratusSkill", "MagusSkill", "MassDisguise", "Meditation", "MervadaPassiveSummonSkill", "MervadaSkill",
-        "MeteorStrike", "MiracleRamp", "MurrakahSkill", "NiaSkill", "OrttoSkill", "PainSoup", "PaladinSkill", "Phobia",
-        "PoapoiSkill", "RainbowFence", "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "SafetyZone", "Sewage",
+        "AddFoodSkill", "AidelSkill", "AnniniSkill", "AtkDownAuraSkill",
+        "AtkUpAuraSkill", "AtkUpChampSkill", "CarvalrySkill",
+        "CatsassinSkill", "Cleansing",
+        "DefenseBubble", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill",
+        "ExileSkill", "FainukeSkill", "FangedThugsSkill", "FernelleSkill", "FlamingPath",
+        "FlyingSkewers", "Freeze",
+        "GreenField", "HealingPowder", "HeavenlyFist", "HellakinPhantomSkill",
+        "HellakinSkill", "KayaSkill",
+        "MagistratusSkill", "MassDisguise", "Meditation", "MervadaPassiveSummonSkill", "MervadaSkill",
+        "MeteorStrike", "MiracleRamp", "MurrakahSkill", "NiaSkill", "OrttoSkill", "PainSoup", "Phobia",
+        "PoapoiSkill", "RainbowFence", "RotopasSkill", "SafetyZone", "Sewage",
         "ShainenSkill", "SirPrise", "SleepyRiderSkill", "SmoothWalk", "SpawnAppleSkill", "SpeedUpChampSkill",
-        "StaticShock", "Stimulant", "SubWreckerSkill", "SummonRotopasSkill", "SwampWarriorSkill", "TarrpioSkill",
-        "ThunderBlow", "TotemistSkill", "TotemistTotemSkill", "ToximeleonSkill", "TrappingRoots", "TrasusSkill",
-        "TroglodyteBoomSkill", "TroglodyteSkill", "TuppiSkill", "Vacuum", "WaterSkill",
+        "StaticShock", "Stimulant", "SubWreckerSkill", "SummonRotopasSkill", "TarrpioSkill",
+        "ThunderBlow", "TotemistTotemSkill", "TrappingRoots", "TrasusSkill",
+        "TuppiSkill", "Vacuum", "WaterSkill",
     ];
 
     [Theory]
