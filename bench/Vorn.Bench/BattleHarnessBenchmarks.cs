@@ -24,12 +24,18 @@ public class BattleHarnessBenchmarks
     public int Units { get; set; }
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => battle = BusyBattle(Units, homeLesson: 1, awayLesson: 16);
+
+    /// <summary>
+    /// The battle of two quick-lesson decks with about <paramref name="units"/> units on the field after they have met,
+    /// every unit kept from taking damage and the phase kept; <paramref name="unitsPerCard"/> is the decks' average squad.
+    /// </summary>
+    internal static BattleHarness BusyBattle(int units, int homeLesson, int awayLesson, float unitsPerCard = UnitsPerCard)
     {
         BattleDecks.LoadShippedData();
-        var home = BattleDecks.QuickLesson(1, 1);
-        var away = BattleDecks.QuickLesson(16, 1);
-        var cardsPerSide = Math.Max(1, (Units - 6) / (2 * UnitsPerCard));
+        var home = BattleDecks.QuickLesson(homeLesson, 1);
+        var away = BattleDecks.QuickLesson(awayLesson, 1);
+        var cardsPerSide = Math.Max(1, (int)((units - 6) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
@@ -37,7 +43,7 @@ public class BattleHarnessBenchmarks
             for (var k = 0; k < cardsPerSide; k++)
                 commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
         }
-        battle = new BattleHarness(new BattleSetup(1, 1, home, away, commands, keepPhase: true));
+        var battle = new BattleHarness(new BattleSetup(1, 1, home, away, commands, keepPhase: true));
         foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
         var immune = new HashSet<Character>();
         battle.Run(maxSeconds: cardsPerSide * 0.5f + 10f, afterStep: b =>
@@ -54,8 +60,9 @@ public class BattleHarnessBenchmarks
         foreach (var character in immune) character.OnAttack += (_, _) => hits++;
         for (var t = 0; t < 60; t++) battle.Step();
         var fighters = battle.sides.Sum(static side => side.characters.Count);
-        if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0)
+        if (battle.pendingCommands > 0 || fighters < units * 0.7f || fighters > units * 1.3f || hits == 0)
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
+        return battle;
     }
 
     [GlobalCleanup]
