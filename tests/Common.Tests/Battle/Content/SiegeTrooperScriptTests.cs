@@ -16,30 +16,6 @@ public sealed class SiegeTrooperScriptTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
-    /// <summary>A unit that stays where it is put and cannot fight back.</summary>
-    private TrooperCharacter Post(TestPlayer side, int kind, Vector2 position)
-    {
-        var unit = battle.AddTrooper(side, kind, position);
-        var root = new ActionScript().StopMoving(1000f);
-        Actions.Apply(unit, Actions.Skill(root), root);
-        return unit;
-    }
-
-    /// <summary>The indices of the units the attacker damages, in the order of their first hit, with the time of each first hit.</summary>
-    private List<(int Index, float Time)> Hits(Unit attacker, params Unit[] units)
-    {
-        var hits = new List<(int Index, float Time)>();
-        for (var i = 0; i < units.Length; i++)
-        {
-            var index = i;
-            units[i].OnDamage += (source, _) =>
-            {
-                if (source == attacker && hits.All(hit => hit.Index != index)) hits.Add((index, battle.Time));
-            };
-        }
-        return hits;
-    }
-
     [Theory]
     [InlineData(ShippedUnits.Artilleryman, 0.7f)]
     [InlineData(ShippedUnits.Catapult, 1.1f)]
@@ -50,16 +26,16 @@ public sealed class SiegeTrooperScriptTests : IDisposable
         var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(30f, 30f));
         battle.Run(1.5f);
         var shooter = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
-        var target = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 6f));
+        var target = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 6f));
         // The shell lands on the target's near rim; the others stand farther from the shooter than the target.
         var impact = new Vector2(0f, 6f - target.GetRadius());
         var reach = splash + target.GetRadius();
-        var inside = Post(battle.Away, ShippedUnits.DummyGround, impact + (reach - 0.05f) * new Vector2(MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f)));
-        var outside = Post(battle.Away, ShippedUnits.DummyGround, impact + (reach + 0.05f) * new Vector2(-MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f)));
+        var inside = battle.Post(battle.Away, ShippedUnits.DummyGround, impact + (reach - 0.05f) * new Vector2(MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f)));
+        var outside = battle.Post(battle.Away, ShippedUnits.DummyGround, impact + (reach + 0.05f) * new Vector2(-MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f)));
         flier.position = impact + new Vector2(0f, 0.2f);
         Assert.Equal(PositionType.Air, flier.status.currentPositionType);
-        var ally = Post(battle.Home, ShippedUnits.DummyGround, impact + new Vector2(0.3f, -0.3f));
-        var hits = Hits(shooter, target, inside, outside, flier, ally);
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, impact + new Vector2(0.3f, -0.3f));
+        var hits = battle.WatchHits(shooter, target, inside, outside, flier, ally);
 
         battle.Run(2.5f);
 
@@ -133,7 +109,7 @@ public sealed class SiegeTrooperScriptTests : IDisposable
     public void A_lead_wrecker_shot_releases_its_sub_wrecker_at_the_shell()
     {
         var wrecker = battle.AddTrooper(battle.Home, ShippedUnits.LeadWrecker, Vector2.Zero);
-        Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
+        battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
         var shots = 0;
         wrecker.OnNormalAttack += (_, _) => shots++;
 
@@ -150,7 +126,7 @@ public sealed class SiegeTrooperScriptTests : IDisposable
     {
         var sniper = battle.AddTrooper(battle.Home, ShippedUnits.MagicSniper, Vector2.Zero);
         battle.Run(1.5f);
-        var enemy = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 2.5f));
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 2.5f));
         var start = battle.Time;
         float? hidden = null;
         sniper.state.OnStartExternalAction += state =>
@@ -173,7 +149,7 @@ public sealed class SiegeTrooperScriptTests : IDisposable
     {
         var sniper = battle.AddTrooper(battle.Home, ShippedUnits.MagicSniper, Vector2.Zero);
         battle.Run(1.5f);
-        var enemy = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 2.5f));
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 2.5f));
         battle.Run(1f);
         Assert.True(sniper.state.ContainExternalState<CamouflageState>());
 
@@ -187,12 +163,12 @@ public sealed class SiegeTrooperScriptTests : IDisposable
     {
         ScriptRows.Use("RobinHootSkill", new RobinHootSkill(), new() { ["normalSkillChain"] = 2f });
         var robin = battle.AddTrooper(battle.Home, ShippedUnits.RobinHoot, Vector2.Zero);
-        var first = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 6f));
-        var second = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(2f, 6f));
-        var third = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(4f, 6f));
-        var fourth = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(6f, 6f));
-        var beyond = Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-4f, 6f));
-        var hits = Hits(robin, first, second, third, fourth, beyond);
+        var first = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 6f));
+        var second = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(2f, 6f));
+        var third = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(4f, 6f));
+        var fourth = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(6f, 6f));
+        var beyond = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-4f, 6f));
+        var hits = battle.WatchHits(robin, first, second, third, fourth, beyond);
 
         battle.Run(1.4f);
 
