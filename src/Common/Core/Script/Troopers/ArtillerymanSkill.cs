@@ -8,15 +8,12 @@ namespace Core.Script;
 /// </summary>
 public sealed class ArtillerymanSkill : SiegeShooterSkill
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundInSight
-        = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner);
-
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseBuildings
         = static (units, owner) => units.Buildings().InDistanceAbsolute(owner, 10f).BetweenWithoutWall(owner);
 
     public override AnimationType walkInSwimming => AnimationType.swim;
 
-    public override TargetScript BestTargetScript() => PreferBuildings(NearestGroundInSight, CloseBuildings);
+    public override TargetScript BestTargetScript() => PreferBuildings(GroundMeleeSkill.NearestGroundInSight, CloseBuildings);
 
     public override SkillScript NormalSkill()
         => NormalShots.Attack(GroundShell(14f, "Projectile_artilleryman01", GroundSplashOfSevenTenths, KnockBackHit(stun: false), quake: false));

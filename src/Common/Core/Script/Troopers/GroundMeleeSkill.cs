@@ -8,7 +8,7 @@ namespace Core.Script;
 /// </summary>
 public abstract class GroundMeleeSkill : FalldownCharacterScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundInSight
+    internal static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundInSight
         = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner);
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGround
