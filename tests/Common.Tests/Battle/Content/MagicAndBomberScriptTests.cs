@@ -70,6 +70,22 @@ public sealed class MagicAndBomberScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_huntress_net_frees_a_frozen_enemy_and_holds_it()
+    {
+        battle.AddTrooper(battle.Home, ShippedUnits.Huntress, Vector2.Zero);
+        var dummy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3f));
+        var freeze = new Core.Script.ActionScript().Freeze(10f);
+        Actions.Apply(dummy, Actions.Skill(freeze), freeze);
+        battle.Step();
+        Assert.True(dummy.state.ContainExternalState<FreezeState>());
+
+        battle.Run(1.5f);
+
+        Assert.False(dummy.state.ContainExternalState<FreezeState>());
+        Assert.True(dummy.status.IsResultType(StatusResultType.HoldOn));
+    }
+
+    [Fact]
     public void A_geomancer_landing_strikes_exactly_the_enemies_its_spawn_preview_highlights()
     {
         var geomancer = battle.AddTrooper(battle.Home, ShippedUnits.Geomancer, Vector2.Zero);

@@ -159,6 +159,23 @@ public sealed class SiegeTrooperScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_magic_sniper_uncovers_when_frozen_and_does_not_hide_again_while_frozen()
+    {
+        var sniper = battle.AddTrooper(battle.Home, ShippedUnits.MagicSniper, Vector2.Zero);
+        battle.Run(1.5f);
+        battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 2.5f));
+        battle.Run(1f);
+        Assert.True(sniper.state.ContainExternalState<CamouflageState>());
+
+        var freeze = new ActionScript().Freeze(3f);
+        Actions.Apply(sniper, Actions.Skill(freeze), freeze);
+        battle.Run(1f);
+
+        Assert.True(sniper.state.ContainExternalState<FreezeState>());
+        Assert.False(sniper.state.ContainExternalState<CamouflageState>());
+    }
+
+    [Fact]
     public void A_robin_hoot_arrow_with_a_chain_of_two_hits_up_to_two_more_each_the_nearest_unhit_within_three()
     {
         ScriptRows.Use("RobinHootSkill", new RobinHootSkill(), new() { ["normalSkillChain"] = 2f });
