@@ -3,8 +3,9 @@ using Data;
 namespace Core.Script;
 
 /// <summary>
-/// What the troopers that fight only on the ground share (melee fighters, and the sniper, geomancer and troglodytes): both their target searches keep ground units alone (a
-/// unit of position type <see cref="PositionType.All"/> passes), so they never pick a flier.
+/// What the troopers that fight only on the ground share (melee fighters, and the sniper, geomancer and troglodytes):
+/// both their target searches keep ground units alone (a unit of position type <see cref="PositionType.All"/> passes),
+/// so they never pick a flier.
 /// </summary>
 public abstract class GroundMeleeSkill : FalldownCharacterScript
 {
