@@ -14,7 +14,11 @@ namespace Vorn.Bench;
 /// and 16); the champion roster adds both sides' champions, Tarrpio and Hellakin with their auras, and their lessons'
 /// troopers, each champion using its active skill whenever it is ready, through the host's request. The miracle roster
 /// adds to the plain one a cast of one of the strike, control and support miracles every 2 s, the sides in turn, aimed as
-/// the sample plays aim them; its step time per unit on the field should stay within 1.5 times the plain roster's.
+/// the sample plays aim them; the specialist roster fights snipers, robin hoots, clerics and paladins (lesson 6) against
+/// toximeleons, geomancers, huntresses and giantwings (lesson 10), so heals, auras, camouflage, chained arrows, poisons,
+/// stealth, nets and cone breaths run in every step (the bombers are left out: they remove themselves as they attack, so
+/// the battle would not stay the same from step to step). Each roster's step time per unit on the field should stay
+/// within 1.5 times the plain roster's.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
@@ -30,8 +34,8 @@ public class BattleHarnessBenchmarks
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
 
-    /// <summary>Plain troopers only, the champions with their lessons' troopers, or the plain troopers with a miracle every 2 s.</summary>
-    [Params(Roster.Plain, Roster.Champions, Roster.Miracles)]
+    /// <summary>Plain troopers only, the champions with their lessons' troopers, the plain troopers with a miracle every 2 s, or specialist troopers.</summary>
+    [Params(Roster.Plain, Roster.Champions, Roster.Miracles, Roster.Specialists)]
     public Roster Fighters { get; set; }
 
     public enum Roster
@@ -39,6 +43,7 @@ public class BattleHarnessBenchmarks
         Plain,
         Champions,
         Miracles,
+        Specialists,
     }
 
     [GlobalSetup]
@@ -46,8 +51,14 @@ public class BattleHarnessBenchmarks
     {
         BattleDecks.LoadShippedData();
         var champions = Fighters == Roster.Champions;
-        var home = BattleDecks.QuickLesson(champions ? 2 : 1, 1);
-        var away = BattleDecks.QuickLesson(champions ? 4 : 16, 1);
+        var (homeLesson, awayLesson) = Fighters switch
+        {
+            Roster.Champions => (2, 4),
+            Roster.Specialists => (6, 10),
+            _ => (1, 16),
+        };
+        var home = BattleDecks.QuickLesson(homeLesson, 1);
+        var away = BattleDecks.QuickLesson(awayLesson, 1);
         // Units a played card puts on the field, on average over the two decks' cards.
         var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
             .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);

@@ -154,6 +154,9 @@ public sealed class TrooperScriptTests : IDisposable
     [InlineData(ShippedUnits.Glider)]
     [InlineData(ShippedUnits.Helitrooper)]
     [InlineData(ShippedUnits.NestSkywarrior)]
+    [InlineData(ShippedUnits.Giantwing)]
+    [InlineData(ShippedUnits.FlyingBomber)]
+    [InlineData(ShippedUnits.DummyAir)]
     public void A_flier_knocked_down_rises_into_the_air_again(int kind)
     {
         var flier = battle.AddTrooper(battle.Home, kind, Vector2.Zero);

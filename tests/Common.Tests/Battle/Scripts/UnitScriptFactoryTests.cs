@@ -15,18 +15,12 @@ public sealed class UnitScriptFactoryTests
     /// </summary>
     private static readonly string[] StillFallingBack =
     [
-        "AddFoodSkill", "AidelSkill", "AirTestSkill", "ArtillerymanSkill", "AtkDownAuraSkill",
-        "AtkUpAuraSkill", "AtkUpChampSkill", "BaconBlitzSkill", "BomberSkill", "CarvalrySkill", "CatapultSkill",
-        "CatsassinSkill", "CenturionSkill", "ChaserSkill", "ClericSkill", "ColorguardSkill",
-        "DemolisherSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "DummyAirSkill",
-        "DummyGroundSkill", "ExileSkill", "FainukeSkill", "FangedThugsSkill", "FernelleSkill", "FlamingPath",
-        "FlyingBomberCrashBomberSkill", "FlyingBomberSkill", "FrostSageSkill", "GeomancerSkill", "GiantwingSkill",
-        "HexerSkill", "HuntressSkill", "LeadWreckerSkill", "MagicSniperSkill", "MagistratusSkill", "MagusSkill",
-        "MervadaPassiveSummonSkill", "MervadaSkill", "MiracleRamp", "MurrakahSkill", "PaladinSkill", "RainbowFence",
-        "RobinHootSkill", "RockslingerSkill", "RotopasSkill", "Sewage", "SirPrise", "SleepyRiderSkill",
-        "SpawnAppleSkill", "SpeedUpChampSkill", "SubWreckerSkill", "SummonRotopasSkill", "SwampWarriorSkill",
-        "TotemistSkill", "TotemistTotemSkill", "ToximeleonSkill", "TrasusSkill", "TroglodyteBoomSkill",
-        "TroglodyteSkill", "WaterSkill",
+        "AddFoodSkill", "AidelSkill", "AtkDownAuraSkill", "AtkUpAuraSkill", "AtkUpChampSkill", "CarvalrySkill",
+        "CatsassinSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "ExileSkill", "FainukeSkill",
+        "FangedThugsSkill", "FernelleSkill", "FlamingPath", "MagistratusSkill", "MervadaPassiveSummonSkill",
+        "MervadaSkill", "MiracleRamp", "MurrakahSkill", "RainbowFence", "RotopasSkill", "Sewage", "SirPrise",
+        "SleepyRiderSkill", "SpawnAppleSkill", "SpeedUpChampSkill", "SubWreckerSkill", "SummonRotopasSkill",
+        "TotemistTotemSkill", "TrasusSkill", "WaterSkill",
     ];
 
     [Theory]

@@ -3,12 +3,13 @@ using Data;
 namespace Core.Script;
 
 /// <summary>
-/// What the melee troopers that fight only on the ground share: both their target searches keep ground units alone (a
-/// unit of position type <see cref="PositionType.All"/> passes), so they never pick a flier.
+/// What the troopers that fight only on the ground share (melee fighters, and the sniper, geomancer and troglodytes):
+/// both their target searches keep ground units alone (a unit of position type <see cref="PositionType.All"/> passes),
+/// so they never pick a flier.
 /// </summary>
 public abstract class GroundMeleeSkill : FalldownCharacterScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundInSight
+    internal static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundInSight
         = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner);
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGround

@@ -14,7 +14,7 @@ public sealed class ScouterSkill : FalldownCharacterScript
             datav["normalIncreaseDamageValueAmount"], datac["normalIncreaseDamageValueDuration"], "FX_DamagePlus"));
 
     /// <summary>The jump: a leap of speed 7 and height 11, then 0.4 s without jumping.</summary>
-    public SkillScript JumpSkill() => Skill.Action(Action.Jump(7f, 11f).Next(Skill.Action(Action.ModifyResult(StatusResultType.DisableJump, 0.4f))));
+    public SkillScript JumpSkill() => TrooperSkills.Jump(7f, 11f, 0.4f);
 
     /// <summary>The character build, then the jump skill.</summary>
     public override UnitScript Build(ClientScriptData? scriptData)

@@ -10,4 +10,15 @@ internal static class TrooperSkills
 
     /// <summary>The arrival of a trooper a building releases, in place of the landing: it stands idle for 1 s.</summary>
     public static SkillScript ReleasedArrival() => new SkillScript().Action(new ActionScript().AnimWait(AnimationType.idle, 1f, 0f, true));
+
+    /// <summary>A jump of <paramref name="speed"/> and <paramref name="maxHeight"/>, then no jump for <paramref name="noJump"/> seconds.</summary>
+    public static SkillScript Jump(float speed, float maxHeight, float noJump)
+        => new SkillScript().Action(new ActionScript().Jump(speed, maxHeight).Next(new SkillScript().Action(new ActionScript().ModifyResult(StatusResultType.DisableJump, noJump))));
+
+    /// <summary>The normal skill of the test dummies: a wait of 1 s that hits nothing.</summary>
+    public static SkillScript IdleAttack() => new SkillScript().Action(new ActionScript().Wait(1f));
+
+    /// <summary>The valid ground units whose bodies reach within <paramref name="radius"/> of the owner (an exploding unit, a landing shell).</summary>
+    public static Func<List<Unit>, IPositionObject, List<Unit>> GroundWithin(float radius)
+        => (units, owner) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, radius);
 }

@@ -1,0 +1,75 @@
+using Core;
+using Data;
+
+namespace BattleRun.Tests;
+
+/// <summary>Whole battles of the quick-lesson decks that field the specialist troopers, on the sample plays.</summary>
+[Collection(BattleCollection.Name)]
+public sealed class SpecialistTrooperBattleTests
+{
+    /// <summary>The scripts of the troopers that may start a jump: those whose script has a jump skill.</summary>
+    private static readonly string[] Jumpers = ["ColorguardSkill", "ChaserSkill", "ToximeleonSkill", "HuntressSkill", "ScouterSkill"];
+
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(6, 7)]
+    [InlineData(8, 9)]
+    [InlineData(10, 11)]
+    [InlineData(12, 1)]
+    public void A_specialist_battle_runs_the_same_twice_ends_with_a_winner_and_only_jumpers_jump(int homeLesson, int awayLesson)
+    {
+        var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
+        var hashes = new List<ulong>();
+        var scripts = new HashSet<string>();
+        var wrongJumps = new List<string>();
+        var watched = new HashSet<uint>();
+        BattleOutcome first;
+        using (var battle = new BattleHarness(setup))
+        {
+            first = battle.Run(afterStep: b =>
+            {
+                hashes.Add(b.Hash());
+                foreach (var unit in b.sides.SelectMany(static side => side.characters))
+                {
+                    if (!watched.Add(unit.uid)) continue;
+                    var script = unit.Script.GetType().Name;
+                    scripts.Add(script);
+                    unit.State.OnStartJumpSkill += _ =>
+                    {
+                        if (!Jumpers.Contains(script)) wrongJumps.Add($"{unit.status.name} at {b.time:0.00} s");
+                    };
+                }
+            });
+        }
+
+        Assert.NotEqual(BattleOutcome.Draw, first.winner);
+        Assert.Empty(wrongJumps);
+        Assert.Contains(scripts, static name => name is not ("CharacterScript" or "HeroScript") && !name.StartsWith("Tower", StringComparison.Ordinal));
+
+        using var again = new BattleHarness(setup);
+        var step = 0;
+        var second = again.Run(afterStep: b =>
+        {
+            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
+            step++;
+        });
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void The_pairings_field_every_specialist_trooper_but_the_test_units()
+    {
+        string[] expected =
+        [
+            "ArtillerymanSkill", "CatapultSkill", "LeadWreckerSkill", "RockslingerSkill", "DemolisherSkill", "MagicSniperSkill", "RobinHootSkill",
+            "ClericSkill", "PaladinSkill", "CenturionSkill", "ColorguardSkill", "TotemistSkill", "ChaserSkill", "SwampWarriorSkill",
+            "MagusSkill", "FrostSageSkill", "HexerSkill", "ToximeleonSkill", "GeomancerSkill", "HuntressSkill", "GiantwingSkill",
+            "BomberSkill", "FlyingBomberSkill", "BaconBlitzSkill", "TroglodyteSkill",
+        ];
+        var fielded = new[] { 4, 5, 6, 7, 8, 9, 10, 11, 12, 1 }
+            .SelectMany(static lesson => BattleDecks.UnitCards(BattleDecks.QuickLesson(lesson, 1)))
+            .Select(static key => GameData.Instance.GetUnitDataList(key).Values.First().script)
+            .ToHashSet();
+        Assert.All(expected, script => Assert.Contains(script, fielded));
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content;
+
+/// <summary>The shipped casters, the huntress and geomancer, the bombers, troglodytes and test dummies; their shots fly as on the host.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class MagicAndBomberScriptTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1, flyProjectiles: true, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    [Theory]
+    [InlineData(ShippedUnits.Magus, 2f)]
+    [InlineData(ShippedUnits.FrostSage, 2f)]
+    [InlineData(ShippedUnits.Hexer, 1.6f)]
+    public void A_magic_burst_strikes_enemies_of_its_targets_height_around_the_impact_never_allies(int kind, float splash)
+    {
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(30f, 30f));
+        battle.Run(1.5f);
+        var caster = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
+        var target = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
+        var impact = new Vector2(0f, 5f - target.GetRadius());
+        var inside = battle.Post(battle.Away, ShippedUnits.DummyGround, impact + (splash + target.GetRadius() - 0.05f) * new Vector2(MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f)));
+        // Farther from the caster than its target, so the target stays the nearest.
+        flier.position = impact + new Vector2(0.3f, 0.6f);
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, impact + new Vector2(-0.5f, 0.5f));
+        var hits = battle.WatchHits(caster, target, inside, flier, ally);
+
+        battle.Run(2.5f);
+
+        Assert.NotEmpty(hits);
+        Assert.Equal([0, 1], hits.Where(hit => hit.Time == hits[0].Time).Select(static hit => hit.Index).Order());
+        Assert.DoesNotContain(hits, static hit => hit.Index >= 2);
+    }
+
+    [Fact]
+    public void A_frost_sage_chill_slows_its_victims()
+    {
+        var sage = battle.AddTrooper(battle.Home, ShippedUnits.FrostSage, Vector2.Zero);
+        var target = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
+
+        battle.Run(1.5f);
+
+        Assert.True(target.state.ContainExternalState<ChillState>());
+        Assert.True(target.status.GetModifyValuePercent(StatusValueType.ModifyMoveSpeedPercent, 0f) < 0f);
+        Assert.True(target.status.GetModifyValuePercent(StatusValueType.ModifyAttackSpeedPercent, 0f) < 0f);
+        var chill = new Core.Script.ActionScript().Chill(-30f, 2f, float.PositiveInfinity);
+        Actions.Apply(sage, Actions.Skill(chill), chill);
+        Assert.False(sage.state.ContainExternalState<ChillState>());
+    }
+
+    [Fact]
+    public void A_huntress_nets_only_a_grabbable_enemy_that_is_not_held_yet()
+    {
+        battle.AddTrooper(battle.Home, ShippedUnits.Huntress, Vector2.Zero);
+        var catapult = battle.Post(battle.Away, ShippedUnits.Catapult, new Vector2(0f, 3f));
+        var dummy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(3f, 3f));
+
+        battle.Run(1.5f);
+
+        Assert.False(catapult.status.IsResultType(StatusResultType.HoldOn));
+        Assert.True(dummy.status.IsResultType(StatusResultType.HoldOn));
+        Assert.True(dummy.state.ContainExternalState<NetState>());
+    }
+
+    [Fact]
+    public void A_huntress_net_frees_a_frozen_enemy_and_holds_it()
+    {
+        battle.AddTrooper(battle.Home, ShippedUnits.Huntress, Vector2.Zero);
+        var dummy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3f));
+        var freeze = new Core.Script.ActionScript().Freeze(10f);
+        Actions.Apply(dummy, Actions.Skill(freeze), freeze);
+        battle.Step();
+        Assert.True(dummy.state.ContainExternalState<FreezeState>());
+
+        battle.Run(1.5f);
+
+        Assert.False(dummy.state.ContainExternalState<FreezeState>());
+        Assert.True(dummy.status.IsResultType(StatusResultType.HoldOn));
+    }
+
+    [Fact]
+    public void A_geomancer_landing_strikes_exactly_the_enemies_its_spawn_preview_highlights()
+    {
+        var geomancer = battle.AddTrooper(battle.Home, ShippedUnits.Geomancer, Vector2.Zero);
+        var close = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(2.5f, 0f));
+        var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-4f, 0f));
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, 2f));
+        var highlighted = geomancer.Script.GetPreviewHighlightTarget(PreviewHighlightType.Spawn).GetTargets(geomancer, geomancer.state);
+        var hits = battle.WatchHits(geomancer, close, far, ally);
+
+        geomancer.ReadyStartSkill();
+        battle.Run(1.2f);
+
+        Assert.Equal([close], highlighted);
+        Assert.Equal([0], hits.Select(static hit => hit.Index));
+    }
+
+    [Fact]
+    public void A_bomber_explodes_a_second_into_its_attack_untouchable_from_the_wait_on_and_is_removed()
+    {
+        var bomber = battle.AddTrooper(battle.Home, ShippedUnits.Bomber, Vector2.Zero);
+        var barracks = battle.AddBuilding(battle.Away, ShippedUnits.Barracks, new Vector2(0f, 1.9f));
+        float? windUp = null;
+        bomber.state.OnStartExternalAction += state =>
+        {
+            if (state is ReadyToDieAnimWaitState) windUp ??= battle.Time;
+        };
+        var hits = battle.WatchHits(bomber, barracks);
+
+        for (var step = 0; step < 300 && windUp is null; step++) battle.Step();
+        Assert.NotNull(windUp);
+        var hp = bomber.status.CurrHp;
+        bomber.Damaged(barracks, AttackType.Special, 50f, false, true);
+        Assert.Equal(hp, bomber.status.CurrHp);
+        battle.Run(1.2f);
+
+        var hit = Assert.Single(hits);
+        Assert.Equal(1f, hit.Time - windUp!.Value, 0.05f);
+        Assert.False(bomber.IsAlive());
+    }
+
+    [Fact]
+    public void A_bomber_killed_first_explodes_three_seconds_into_its_death()
+    {
+        var bomber = battle.AddTrooper(battle.Home, ShippedUnits.Bomber, Vector2.Zero);
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(1.5f, 0f));
+        var hits = battle.WatchHits(bomber, enemy);
+        battle.Run(0.1f);
+        var death = battle.Time;
+
+        bomber.Damaged(enemy, AttackType.Special, 10000f, false, true);
+        battle.Run(3.3f);
+
+        var hit = Assert.Single(hits);
+        Assert.Equal(3f, hit.Time - death, 0.05f);
+        Assert.False(bomber.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flying_bomber_shot_down_is_freed_from_a_freeze_and_releases_exactly_one_crash_bomber(bool frozen)
+    {
+        var flyingBomber = battle.AddTrooper(battle.Home, ShippedUnits.FlyingBomber, Vector2.Zero);
+        battle.Run(1.5f);
+        if (frozen)
+        {
+            var freeze = new Core.Script.ActionScript().Freeze(10f);
+            Actions.Apply(flyingBomber, Actions.Skill(freeze), freeze);
+            battle.Step();
+            Assert.True(flyingBomber.state.ContainExternalState<FreezeState>());
+        }
+
+        flyingBomber.Damaged(null, AttackType.Special, 10000f, false, true);
+        battle.Run(5f);
+
+        var crash = Assert.Single(battle.Host.summons);
+        Assert.Equal(ShippedUnits.CrashBomber, crash.ItemKey);
+        Assert.False(flyingBomber.IsAlive());
+    }
+
+    [Fact]
+    public void A_troglodyte_releases_its_boom_a_little_into_its_death_and_goes_three_seconds_later()
+    {
+        var troglodyte = battle.AddTrooper(battle.Home, ShippedUnits.Troglodyte, Vector2.Zero);
+        float? death = null;
+        troglodyte.state.OnStartExternalAction += state =>
+        {
+            if (state is ReadyToDieAnimWaitState) death ??= battle.Time;
+        };
+        var released = new List<float>();
+        troglodyte.OnSummonTrooper += (_, _, _, _, _) => released.Add(battle.Time);
+        battle.Run(0.1f);
+
+        troglodyte.Damaged(null, AttackType.Special, 10000f, false, true);
+        battle.Run(3f);
+        Assert.True(troglodyte.IsValid() || !troglodyte.IsAlive());
+
+        var release = Assert.Single(released);
+        // A state's duration is rounded up to a tenth of a second, so the 0.12 s wait lasts 0.2 s.
+        Assert.InRange(release - death!.Value, 0.12f, 0.22f);
+        Assert.Equal(ShippedUnits.TroglodyteBoom, Assert.Single(battle.Host.summons).ItemKey);
+        battle.Run(0.3f);
+        Assert.False(troglodyte.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(ShippedUnits.DummyGround)]
+    [InlineData(ShippedUnits.DummyAir)]
+    public void A_test_dummy_deals_no_damage(int kind)
+    {
+        var dummy = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 1f));
+        var hits = battle.WatchHits(dummy, enemy);
+
+        battle.Run(4f);
+
+        Assert.Empty(hits);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content;
+
+/// <summary>The shipped healers, shield bearers and the totemist; their shots fly as on the host.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class SupportTrooperScriptTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1, flyProjectiles: true, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>Runs the battle and answers the indices of the units whose HP rose, once per rise, in step order.</summary>
+    private List<int> RunWatchingHeals(float seconds, params Unit[] units)
+    {
+        var heals = new List<int>();
+        var hp = units.Select(static unit => unit.status.CurrHp).ToArray();
+        for (var step = 0; step < (int)MathF.Round(seconds / TestBattle.Step60); step++)
+        {
+            battle.Step();
+            for (var i = 0; i < units.Length; i++)
+            {
+                if (units[i].status.CurrHp > hp[i]) heals.Add(i);
+                hp[i] = units[i].status.CurrHp;
+            }
+        }
+        return heals;
+    }
+
+    /// <summary>A trooper of the home side entering the field as the host drops it.</summary>
+    private TrooperCharacter Land(int kind)
+    {
+        var trooper = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
+        trooper.ReadyStartSkill();
+        return trooper;
+    }
+
+    [Fact]
+    public void A_cleric_heals_the_ally_with_the_lowest_hp_fraction_and_searches_again_after_each_heal()
+    {
+        battle.AddTrooper(battle.Home, ShippedUnits.Cleric, Vector2.Zero);
+        var lighter = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(2f, 0f));
+        var heavier = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(-2f, 0f));
+        var tower = battle.AddTower(battle.Home, ShippedUnits.ArcherTower, new Vector2(0f, -4f));
+        lighter.Damaged(null, AttackType.Special, 120f, false, true);
+        heavier.Damaged(null, AttackType.Special, 170f, false, true);
+        tower.Damaged(null, AttackType.Special, 2500f, false, true);
+        var heals = RunWatchingHeals(4.5f, lighter, heavier, tower);
+
+        // 250 of 420 is the lowest fraction; healed by 60 it passes 300 of 420, which is then the lowest; the tower never counts.
+        Assert.True(heals.Count >= 3, string.Join(", ", heals));
+        Assert.Equal([1, 0, 1], heals.Take(3));
+    }
+
+    [Fact]
+    public void A_landing_shield_lowers_plain_hits_until_the_count_of_hits_breaks_it()
+    {
+        var centurion = Land(ShippedUnits.Centurion);
+        battle.Run(2f);
+        Assert.True(centurion.state.ContainExternalState<NonBuffModifyStatusValueState>());
+
+        var taken = new List<int>();
+        for (var hit = 0; hit < 11; hit++)
+        {
+            var hp = centurion.status.CurrHp;
+            centurion.Damaged(null, AttackType.Special, 50f, false, true);
+            battle.Step();
+            taken.Add(hp - centurion.status.CurrHp);
+        }
+
+        // The shipped shield takes 20 % off and breaks on the tenth hit.
+        Assert.Equal(Enumerable.Repeat(40, 10).Append(50), taken);
+    }
+
+    [Fact]
+    public void A_landing_shield_takes_off_at_most_ninety_percent()
+    {
+        ScriptRows.Use("CenturionSkill", new CenturionSkill(), new() { ["startTrooperReduceDamagePercentAmount"] = 150f, ["startOnDamage"] = 5f });
+        var centurion = Land(ShippedUnits.Centurion);
+        battle.Run(2f);
+        var hp = centurion.status.CurrHp;
+
+        centurion.Damaged(null, AttackType.Special, 100f, false, true);
+
+        Assert.Equal(10, hp - centurion.status.CurrHp);
+    }
+
+    [Fact]
+    public void A_totemist_throws_its_totem_to_the_ally_with_the_lowest_hp_fraction_never_itself_or_a_building()
+    {
+        var totemist = battle.AddTrooper(battle.Home, ShippedUnits.Totemist, Vector2.Zero);
+        var worse = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(3f, 0f));
+        var better = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(-3f, 0f));
+        var tower = battle.AddTower(battle.Home, ShippedUnits.ArcherTower, new Vector2(0f, 4f));
+        battle.Run(1.5f);
+        totemist.Damaged(null, AttackType.Special, 300f, false, true);
+        tower.Damaged(null, AttackType.Special, 2900f, false, true);
+        worse.Damaged(null, AttackType.Special, 300f, false, true);
+        better.Damaged(null, AttackType.Special, 100f, false, true);
+
+        battle.Run(2f);
+
+        var totem = Assert.Single(battle.Host.summons);
+        Assert.Equal(ShippedUnits.Totem, totem.ItemKey);
+        Assert.True(Vector2.Distance(totem.Position, worse.position) < 1.5f, $"The totem landed at {totem.Position}.");
+    }
+
+    [Fact]
+    public void A_totemist_with_only_itself_and_a_building_wounded_throws_nothing()
+    {
+        var totemist = battle.AddTrooper(battle.Home, ShippedUnits.Totemist, Vector2.Zero);
+        var tower = battle.AddTower(battle.Home, ShippedUnits.ArcherTower, new Vector2(0f, 4f));
+        battle.Run(1.5f);
+        totemist.Damaged(null, AttackType.Special, 300f, false, true);
+        tower.Damaged(null, AttackType.Special, 2900f, false, true);
+
+        battle.Run(3f);
+
+        Assert.Empty(battle.Host.summons);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Core;
+using Core.Script;
+
+namespace Common.Tests.Battle.Fixtures;
+
+/// <summary>Units a content test puts in place to be shot at, and the record of who hit them.</summary>
+public static class PostedUnits
+{
+    /// <summary>A trooper that stays where it is put.</summary>
+    public static TrooperCharacter Post(this TestBattle battle, TestPlayer side, int kind, Vector2 position)
+    {
+        var unit = battle.AddTrooper(side, kind, position);
+        var root = new ActionScript().StopMoving(1000f);
+        Actions.Apply(unit, Actions.Skill(root), root);
+        return unit;
+    }
+
+    /// <summary>The indices of the units the attacker damages (plain or abnormal damage), in the order of their first hit, with the time of each first hit.</summary>
+    public static List<(int Index, float Time)> WatchHits(this TestBattle battle, Unit attacker, params Unit[] units)
+    {
+        var hits = new List<(int Index, float Time)>();
+        for (var i = 0; i < units.Length; i++)
+        {
+            var index = i;
+            void Record(Unit? source)
+            {
+                if (source == attacker && hits.All(hit => hit.Index != index)) hits.Add((index, battle.Time));
+            }
+            units[i].OnDamage += (source, _) => Record(source);
+            units[i].OnAbnormalDamage += (_, source, _, _) => Record(source);
+        }
+        return hits;
+    }
+}
