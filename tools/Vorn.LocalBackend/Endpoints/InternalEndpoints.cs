@@ -1,7 +1,8 @@
 using Microsoft.AspNetCore.Routing;
 using Vorn.LocalBackend.Http;
 using VornNet.Common.External.Models;
-using VornNet.Dedicated.Hosting;
+using VornNet.Dedicated.Internal;
+using VornNet.Dedicated.Internal.Fleet;
 using VornNet.Dedicated.Requests;
 using VornNet.Util.Web;
 

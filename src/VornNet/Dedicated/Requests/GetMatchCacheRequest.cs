@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using VornNet.Dedicated.Internal;
 
 namespace VornNet.Dedicated.Requests;
 

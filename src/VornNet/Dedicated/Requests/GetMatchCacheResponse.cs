@@ -1,3 +1,4 @@
+using VornNet.Dedicated.Internal;
 using VornNet.Util.Web;
 
 namespace VornNet.Dedicated.Requests;

@@ -13,7 +13,7 @@ namespace VornNet.Common.Internal.Networking;
 /// The process's match network over TCP: the networking layer's manager with the match's own state. Game code reaches
 /// it through <see cref="VornMediator"/>. It lives on the scene object "VornNetworkManager".
 /// </summary>
-public class VornNetworkManager : NetworkManager
+public partial class VornNetworkManager : NetworkManager
 {
     public const string ObjectName = "VornNetworkManager";
 
@@ -95,6 +95,12 @@ public class VornNetworkManager : NetworkManager
 
     /// <summary>A connected client asks for the networked objects at once.</summary>
     public override void OnClientConnect() => client.Ready();
+
+    /// <summary>Every frame: the server half starts the routines queued from other threads.</summary>
+    protected override void Update()
+    {
+        if (mode != NetworkManagerMode.ClientOnly) ServerUpdate();
+    }
 
     protected override void Awake()
     {

@@ -2,7 +2,7 @@ using Newtonsoft.Json;
 using VornNet.Dedicated.Requests;
 using VornNet.Util.Web;
 
-namespace VornNet.Dedicated.Hosting;
+namespace VornNet.Dedicated.Internal.Fleet;
 
 /// <summary>Tells the local fleet that the process of a game session is alive, or that it cannot go on.</summary>
 public sealed class FleetReportHealthRequest : AbstractDedicatedWebRequest<FleetReportHealthRequest, VornWebResponseEmpty>
