@@ -43,7 +43,9 @@ internal static class DedicatedHost
                 VornLogger.LogWarning("No service credential is set (" + DedicatedWebs.ServiceCredentialVariable + "); the back-end will refuse this host's internal requests.");
             }
 
-            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort, manager.ServerCreateOnlineMatch);
+            // The fleet's answer may arrive on another thread; the match is created on the main thread.
+            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort,
+                id => manager.ServerInvokeOnMainThread(() => manager.ServerCreateOnlineMatch(id)));
             manager.ServerHostingService = fleet;
             manager.ServerLobby = DedicatedWebLobby.Instance;
         }

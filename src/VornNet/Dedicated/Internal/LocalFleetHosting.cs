@@ -18,7 +18,7 @@ public sealed class LocalFleetHosting : IHostingService
 
     /// <param name="gameSessionId">The game session the fleet started this process for.</param>
     /// <param name="listeningPort">The port the match network listens on once the server started.</param>
-    /// <param name="onStartGameSession">Starts the match of the game session; called once the fleet knows the process listens.</param>
+    /// <param name="onStartGameSession">Starts the match of the game session; called, on any thread, once the fleet knows the process listens.</param>
     public LocalFleetHosting(string gameSessionId, Func<int> listeningPort, Action<string> onStartGameSession)
     {
         GameSessionId = gameSessionId;
