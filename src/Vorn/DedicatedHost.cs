@@ -31,7 +31,7 @@ internal static class DedicatedHost
         var mediator = VornMediator.CreateInstance();
         var manager = mediator.NetworkManager!;
         manager.limits = arguments.Options.NetworkLimits;
-        manager.ServerInitialize();
+        mediator.ServerInitialize();
         mediator.ServerSetupPlayerTemplateByDefault();
         BattleServer.GetServer().UseNetworkManager(manager);
 
@@ -68,6 +68,7 @@ internal static class DedicatedHost
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(signals.Token, fleet?.Terminated ?? CancellationToken.None);
         loop.RunHeadless(FramesPerSecond, stop.Token);
         mediator.StopServer();
+        mediator.ServerDeInitialize();
         return 0;
     }
 }
