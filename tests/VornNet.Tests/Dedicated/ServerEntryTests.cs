@@ -1,7 +1,9 @@
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Dedicated.Internal;
+using VornNet.Environment;
 using VornNet.Networking;
 
 namespace VornNet.Tests.Dedicated;
@@ -181,6 +183,8 @@ public sealed class ServerEntryTests : IDisposable
     [InlineData("{not json")]
     [InlineData("[1,2]")]
     [InlineData(null)]
+    [InlineData("{\"PlayerId\":\"a\\nForged log line\",\"GameSessionId\":\"gsess-1\",\"PlayerSessionId\":\"psess-a\"}")]
+    [InlineData("{\"PlayerId\":\"b\",\"GameSessionId\":\"gsess-1\",\"BuildVersion\":\"0000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000\"}")]
     public void An_unreadable_entry_rejects_that_connection_alone_with_a_generic_text_and_the_match_goes_on(string? extra)
     {
         world.CreateMatch(ServerMatchWorld.NormalMatch());
@@ -195,7 +199,8 @@ public sealed class ServerEntryTests : IDisposable
         Assert.NotNull(world.PlayerOf("a")!.connectionToClient);
         Assert.Empty(good.ErrorCodes);
         Assert.Equal(0, world.Handler.Destroys);
-        if (extra is not null) Assert.DoesNotContain(world.Log.Lines, l => l.Contains(extra, StringComparison.Ordinal));
+        if (extra is not null) Assert.DoesNotContain(world.Log.Lines, l => l.Contains(extra, StringComparison.Ordinal) || l.Contains("Forged", StringComparison.Ordinal));
+        Assert.Null(world.PlayerOf("b"));
     }
 
     [Fact]
@@ -279,6 +284,24 @@ public sealed class ServerEntryTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_ready_of_a_ready_player_starts_no_second_wait_for_spectators()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("late", role: PlayerRole.Observer)));
+        var a = world.Entered("a");
+        var b = world.Entered("b");
+        a.SendRaw(new MatchReadyMsg());
+        b.SendRaw(new MatchReadyMsg());
+        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+
+        world.Advance(4);
+        for (var i = 0; i < 20; i++) b.SendRaw(new MatchReadyMsg());
+        world.Advance(10);
+
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+        Assert.Single(world.Log.Lines, static l => l.Contains("Tried to wait until spectators are entered.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_player_who_leaves_ends_its_session_frees_the_gamer_at_the_lobby_and_loses_its_object()
     {
         world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b")));
@@ -290,6 +313,17 @@ public sealed class ServerEntryTests : IDisposable
         Assert.Contains("RemovePlayerSession:psess-a", world.Hosting.Calls);
         Assert.Equal(["CleanupMatchGamer:user-a:a"], world.Lobby.Calls);
     }
+
+    [Theory]
+    [InlineData(BuildEnv.Local, true)]
+    [InlineData(BuildEnv.Development, true)]
+    [InlineData(BuildEnv.Qa, false)]
+    [InlineData(BuildEnv.Test, false)]
+    [InlineData(BuildEnv.Review, false)]
+    [InlineData(BuildEnv.Production, false)]
+    [InlineData(null, false)]
+    public void Debug_commands_are_heard_only_in_local_and_development_builds(BuildEnv? environment, bool allowed)
+        => Assert.Equal(allowed, VornPlayer.IsDebugCommandAllowed(environment));
 
     [Fact]
     public void A_send_to_a_missing_connection_is_false()

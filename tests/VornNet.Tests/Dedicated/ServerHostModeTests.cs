@@ -14,6 +14,18 @@ public sealed class ServerHostModeTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
+    public void The_host_s_own_client_is_never_rejected_by_the_connect_watchdog_even_with_no_game_session()
+    {
+        world.Host.StartHost();
+        world.StepUntil(() => world.Host.client.isConnected, "the host's own client");
+
+        world.Advance(25);
+
+        Assert.True(world.Host.server.localConnection!.isOpen);
+        Assert.Null(world.Host.ServerActiveGameSessionId);
+    }
+
+    [Fact]
     public void In_host_mode_no_watchdog_runs_the_ended_match_stays_and_the_hosting_service_is_never_called()
     {
         var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");

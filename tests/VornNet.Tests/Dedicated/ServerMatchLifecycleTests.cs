@@ -163,6 +163,23 @@ public sealed class ServerMatchLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_that_comes_while_the_match_cache_is_awaited_waits_for_it_and_then_enters()
+    {
+        world.Lobby.cacheOnTry = n => n == 3 ? new MatchCache { MatchInfo = ServerMatchWorld.NormalMatch() } : null;
+        world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);
+        var early = world.Client();
+
+        early.Enter(ServerMatchWorld.Extra("a"));
+        world.Advance(1);
+        Assert.Null(world.PlayerOf("a"));
+        world.Advance(1);
+
+        Assert.Equal([null], early.EnterResponses);
+        Assert.NotNull(world.PlayerOf("a")!.connectionToClient);
+        Assert.Empty(early.ErrorCodes);
+    }
+
+    [Fact]
     public void Without_a_cache_the_lobby_is_asked_until_8_s_have_passed_then_the_hosting_session_ends()
     {
         world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);
@@ -224,6 +241,21 @@ public sealed class ServerMatchLifecycleTests : IDisposable
 
         var sent = Assert.Single(world.Lobby.Notified);
         Assert.Equal(["a", "b"], sent.Players.Select(static p => p.GamerId));
+    }
+
+    [Fact]
+    public void Work_handed_over_from_another_thread_runs_on_the_loop_s_thread_at_the_next_frame()
+    {
+        var loopThread = System.Environment.CurrentManagedThreadId;
+        int? ranOn = null;
+        var other = new Thread(() => world.Host.ServerInvokeOnMainThread(() => ranOn = System.Environment.CurrentManagedThreadId));
+
+        other.Start();
+        other.Join();
+        Assert.Null(ranOn);
+        world.Step();
+
+        Assert.Equal(loopThread, ranOn);
     }
 
     [Fact]

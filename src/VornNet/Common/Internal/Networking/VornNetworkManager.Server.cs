@@ -39,6 +39,9 @@ public partial class VornNetworkManager
     /// <summary>Checks for the spectators of a custom match, one second apart, before loading starts anyway.</summary>
     public const int ServerSpectatorChecks = 10;
 
+    /// <summary>The longest text an entry may carry in any of its fields.</summary>
+    public const int ServerEntryTextLimit = 128;
+
     private readonly HashSet<NetworkConnectionToClient> _serverRejecting = new(ReferenceEqualityComparer.Instance);
     private IServerMatchEventHandler? _serverMatchEventHandler;
 
@@ -47,9 +50,6 @@ public partial class VornNetworkManager
 
     /// <summary>The back-end's internal API; without one no match cache is fetched and no notification goes out.</summary>
     public IDedicatedLobby? ServerLobby { get; set; }
-
-    /// <summary>True when the hosting service is in play: the process is a dedicated server, not a client or a host.</summary>
-    public bool HaveGameLift => mode is NetworkManagerMode.Offline or NetworkManagerMode.ServerOnly;
 
     /// <summary>The TCP transport listens on the options' "port".</summary>
     public void ServerInitialize()
@@ -116,7 +116,11 @@ public partial class VornNetworkManager
         if (HaveGameLift) ServerHostingService.DeInitializeListener();
     }
 
-    public override void OnServerConnect(NetworkConnectionToClient connection) => StartRoutine(ServerConnectRoutine(connection));
+    /// <summary>A connection from outside must enter the match in time; the host's own client in this process is trusted.</summary>
+    public override void OnServerConnect(NetworkConnectionToClient connection)
+    {
+        if (!connection.isLocal) StartRoutine(ServerConnectRoutine(connection));
+    }
 
     /// <summary>A dropped player's object stays, unbound, with its readiness: a later entry re-binds it.</summary>
     public override void OnServerDisconnect(NetworkConnectionToClient connection)
@@ -163,8 +167,9 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// An unreadable entry rejects that connection alone, with a generic text: the match goes on, and neither the
-    /// exception nor the entry's text (which carries a session credential) reaches the client or the log.
+    /// An unreadable entry (not a record, or with an overlong or unprintable text) rejects that connection alone, with
+    /// a generic text: the match goes on, and neither the exception nor the entry's text (which carries a session
+    /// credential) reaches the client or the log.
     /// </summary>
     private void ServerOnMatchEnter(NetworkConnectionToClient connection, MatchEnterMsg message)
     {
@@ -180,7 +185,7 @@ public partial class VornNetworkManager
             extra = null;
         }
 
-        if (extra is null)
+        if (extra is null || !ServerIsWellFormed(extra))
         {
             DedicatedSenders.SendMatchStartLoadingExceptional(connection);
             ServerRejectConnection(connection);
@@ -189,6 +194,11 @@ public partial class VornNetworkManager
 
         StartRoutine(ServerEnterRoutine(connection, extra));
     }
+
+    /// <summary>Every text of the entry is short and printable, so it may stand in a log line.</summary>
+    private static bool ServerIsWellFormed(PlayerExtra extra)
+        => new[] { extra.BuildVersion, extra.PlayerSessionId, extra.GameSessionId, extra.PlayerId }
+            .All(static text => text is null || (text.Length <= ServerEntryTextLimit && !text.Any(char.IsControl)));
 
     private IEnumerator ServerEnterRoutine(NetworkConnectionToClient connection, PlayerExtra extra)
     {
@@ -370,10 +380,14 @@ public partial class VornNetworkManager
         if (DedicatedHelpers.InstantiatePlayer(playerTemplate, other, matchReadied: true) is { } second) ServerSpawnSimulatorPlayer2(second);
     }
 
+    /// <summary>
+    /// Readies the connection's player. A player already ready changes nothing (the last player to become ready is
+    /// the one that starts loading), so a client repeating the message cannot pile up waiting routines.
+    /// </summary>
     private void ServerOnMatchReady(NetworkConnectionToClient connection, MatchReadyMsg message)
     {
-        if (ServerGetPlayerOrNull(connection) is { } player) StartRoutine(ServerDoGamerReadyMatchRoutine(player));
-        else VornLogger.LogWarning("Cannot found Gamer for connection: " + connection.connectionId);
+        if (ServerGetPlayerOrNull(connection) is not { } player) VornLogger.LogWarning("Cannot found Gamer for connection: " + connection.connectionId);
+        else if (!player.MatchReadied) StartRoutine(ServerDoGamerReadyMatchRoutine(player));
     }
 
     /// <summary>

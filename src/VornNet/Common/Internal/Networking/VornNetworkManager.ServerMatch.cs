@@ -183,7 +183,7 @@ public partial class VornNetworkManager
     public bool ServerIsHostMatch() => ClientGetMatchInfo()?.Room?.IsHostMode() ?? false;
 
     /// <summary>Starts the routines queued from other threads.</summary>
-    private void ServerUpdate()
+    partial void ServerUpdate()
     {
         while (_serverRoutineQueue.TryDequeue(out var routine)) StartRoutine(routine);
     }
@@ -287,6 +287,7 @@ public partial class VornNetworkManager
         {
             if (DedicatedHelpers.InstantiatePlayer(playerTemplate, entry, matchReadied: true) is not { } bot) continue;
             if (ServerSpawnBotPlayer(bot)) bots.Add(bot);
+            else Destroy(bot.gameObject);
         }
 
         foreach (var bot in bots)

@@ -25,6 +25,9 @@ public partial class VornNetworkManager : NetworkManager
     /// <summary>The process's manager, or null before its object exists.</summary>
     public static VornNetworkManager? Instance => singleton as VornNetworkManager;
 
+    /// <summary>The mode is offline or server only: a dedicated host, whose hosting-service calls are not skipped.</summary>
+    public bool HaveGameLift => mode is NetworkManagerMode.Offline or NetworkManagerMode.ServerOnly;
+
     /// <summary>The scene object of the manager, made (with the manager and its default templates) when there is none.</summary>
     public static GameObject CreateManagerObject()
     {
@@ -96,11 +99,14 @@ public partial class VornNetworkManager : NetworkManager
     /// <summary>A connected client asks for the networked objects at once.</summary>
     public override void OnClientConnect() => client.Ready();
 
-    /// <summary>Every frame: the server half starts the routines queued from other threads.</summary>
+    /// <summary>Every frame: the server half's queued work.</summary>
     protected override void Update()
     {
         if (mode != NetworkManagerMode.ClientOnly) ServerUpdate();
     }
+
+    /// <summary>The server half's per-frame work.</summary>
+    partial void ServerUpdate();
 
     protected override void Awake()
     {
