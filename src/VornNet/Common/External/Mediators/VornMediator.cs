@@ -147,15 +147,19 @@ public sealed class VornMediator
         Manager().server.SendToAll(message);
     }
 
-    public void StopClient()
+    /// <summary>Starts connecting to the match's room afresh: the round-trip record cleared, the client side initialised.</summary>
+    public void StartClient(MatchInfo? matchInfo)
     {
-        if (NetworkManager is not { } manager) return;
-        manager.ClientUnsetMatchInfo();
-        manager.StopClient();
+        NetworkRttDao.Instance.Reset();
+        ClientInitialize();
+        Manager().StartClient(matchInfo);
     }
 
-    /// <summary>Readies the match client side after a sign-in: clients may then copy the match and entity objects.</summary>
-    public void ClientInitialize() => Manager().ClientRegisterDefaultTemplates();
+    /// <summary>Stops the match client and forgets its match.</summary>
+    public void StopClient() => NetworkManager?.StopClient();
+
+    /// <summary>Readies the match client side: a running client and a leftover local host are stopped.</summary>
+    public void ClientInitialize() => Manager().ClientInitialize();
 
     public void SetClientMatchEventHandler(IClientMatchEventHandler? handler) => Manager().SetClientMatchEventHandler(handler);
 
@@ -224,12 +228,14 @@ public sealed class VornMediator
     public bool ClientIsBattleScene() => IsBattleScene(ClientGetActiveScene());
 
     /// <summary>False in a simulator scene; true in a battle scene; in a world scene while a match info is held; else false.</summary>
-    public bool ClientIsBattleMode()
+    public bool ClientIsBattleMode() => IsBattleMode(ClientGetActiveScene(), ClientIsBattleModeInternal());
+
+    /// <summary>False in a simulator scene; true in a battle scene; in a world scene while a match info is held; else false.</summary>
+    public static bool IsBattleMode(Scene scene, bool holdsMatchInfo)
     {
-        var scene = ClientGetActiveScene();
         if (IsSimulatorScene(scene)) return false;
         if (IsBattleScene(scene)) return true;
-        return IsWorldScene(scene) && ClientIsBattleModeInternal();
+        return IsWorldScene(scene) && holdsMatchInfo;
     }
 
     private VornNetworkManager Manager() => NetworkManager ?? throw new InvalidOperationException("The match network manager's object does not exist.");
