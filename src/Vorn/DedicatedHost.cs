@@ -43,9 +43,7 @@ internal static class DedicatedHost
                 VornLogger.LogWarning("No service credential is set (" + DedicatedWebs.ServiceCredentialVariable + "); the back-end will refuse this host's internal requests.");
             }
 
-            // The fleet's answer may arrive on another thread; the match is created on the main thread.
-            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort,
-                id => manager.ServerInvokeOnMainThread(() => manager.ServerCreateOnlineMatch(id)));
+            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort, manager.ServerCreateOnlineMatch);
             manager.ServerHostingService = fleet;
             manager.ServerLobby = DedicatedWebLobby.Instance;
         }
@@ -65,8 +63,10 @@ internal static class DedicatedHost
             + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();
         new GameObject("HostingHealthReports").AddComponent<HostingHealthReports>();
+        var frames = new GameObject("HostFrameTimes").AddComponent<HostFrameTimes>();
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(signals.Token, fleet?.Terminated ?? CancellationToken.None);
         loop.RunHeadless(FramesPerSecond, stop.Token);
+        if (frames.Summary() is { } summary) VornLogger.Log(summary);
         mediator.StopServer();
         mediator.ServerDeInitialize();
         return 0;

@@ -7,6 +7,8 @@ using Vorn.LocalBackend.Lobby;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 
+using Vorn.MatchLoad;
+
 namespace EndToEnd.Tests;
 
 /// <summary>
@@ -18,9 +20,6 @@ public sealed class DedicatedMatchTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    /// <summary>How long the scripted players take to load their battle, as a phone would.</summary>
-    private static readonly TimeSpan LoadingTime = TimeSpan.FromSeconds(3);
-
     [Fact]
     public async Task Two_players_matchmake_play_on_a_fleet_host_and_the_back_end_records_the_result_once()
     {
@@ -30,10 +29,11 @@ public sealed class DedicatedMatchTests
         await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
         var hosted = await MatchmakeAsync(backend, home, away);
 
-        Play(loop, backend, hosted, home, away);
+        // Both play cards; then the home side gives up.
+        Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromSeconds(2)), static script => script.IsDone);
         var (surrendering, winner) = (home, away);
-        surrendering.Match!.Send(new ReqGameSurrenderPacket());
-        StepUntil(loop, () => home.Match!.MatchEnds.Count == 1 && away.Match!.MatchEnds.Count == 1, "the match end at both players");
+        Assert.Single(home.Match!.MatchEnds);
+        Assert.Single(away.Match!.MatchEnds);
 
         var result = await backend.ResultAsync(hosted, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
@@ -60,7 +60,7 @@ public sealed class DedicatedMatchTests
         await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
         await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
         var hosted = await MatchmakeAsync(backend, home, away);
-        Play(loop, backend, hosted, home, away);
+        Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
         Assert.True(backend.Backend.HostedMatches.Holds(home.UserId));
 
         DotnetProcess.Signal(backend.Fleet.Find(hosted.GameSessionId)!.Process, DotnetProcess.SIGKILL);
@@ -92,49 +92,17 @@ public sealed class DedicatedMatchTests
         return backend.Backend.HostedMatches.Find(match.Room.GameSessionId)!;
     }
 
-    /// <summary>Both players enter the room they were handed, ready, load, and play a card of their hand on their own half.</summary>
-    private static void Play(GameLoop loop, FleetBackend backend, HostedMatch hosted, ScriptedPlayer home, ScriptedPlayer away)
+    /// <summary>Steps the players' match until the condition holds; a failure of the match fails the test with the host's log.</summary>
+    private static void Run(GameLoop loop, FleetBackend backend, HostedMatch hosted, MatchScript script, Func<MatchScript, bool> until)
     {
-        try
+        var watch = Stopwatch.StartNew();
+        while (!until(script) && script.Failure is null && watch.Elapsed < MatchScript.Timeout)
         {
-            Play(loop, home, away);
+            script.Tick();
+            loop.Step(1f / 60);
+            Thread.Sleep(1);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new Xunit.Sdk.XunitException(e.Message + "\nHost log:\n" + backend.HostLog(hosted));
-        }
-    }
-
-    private static void Play(GameLoop loop, ScriptedPlayer home, ScriptedPlayer away)
-    {
-        ScriptedPlayer[] players = [home, away];
-        foreach (var player in players) player.Connect();
-        StepUntil(loop, () => players.All(p => p.Match!.client.isConnected), "both players to connect");
-        foreach (var player in players) player.Match!.Send(MatchEnterMsg.Build(player.Extra()));
-        StepUntil(loop, () => players.All(p => p.Match!.EnterResponses.Count == 1), "both entries to be answered");
-        Assert.All(players, p => Assert.Null(p.Match!.EnterResponses[0]));
-
-        foreach (var player in players) player.Match!.Send(new MatchReadyMsg());
-        StepUntil(loop, () => players.All(p => p.Match!.StartLoadings.Count == 1), "the start of loading");
-        Assert.All(players, p => Assert.Null(p.Match!.StartLoadings[0]));
-        // A client loads its battle before it says it is ready; the host takes battle requests only once it has built
-        // its battle, half a second after the start of loading, and drops a connection that sends one earlier.
-        StepFor(loop, LoadingTime);
-        foreach (var player in players) player.Match!.Send(new ReqGameReadyPacket());
-        StepUntil(loop, () => players.All(p => p.Match!.StartPlayings.Count == 1), "the start of play");
-
-        // Each side plays the first card of its hand (a unit card goes to its own nearest spawn area) until the host
-        // takes it: the battle starts after its countdown, and a card waits for its mana.
-        var played = Stopwatch.StartNew();
-        while (players.Any(p => p.Match!.HandRefreshes.GetValueOrDefault(p.GamerId) < 2))
-        {
-            if (played.Elapsed > DotnetProcess.Timeout) Assert.Fail("The host took no card of a side.");
-            foreach (var player in players.Where(p => p.Match!.HandRefreshes.GetValueOrDefault(p.GamerId) < 2))
-            {
-                player.Match!.Send(new ReqUseMiracleSkillPacket { skillIndex = 0, position = Vector2.Zero, forward = Vector2.UnitY });
-            }
-            StepFor(loop, TimeSpan.FromSeconds(0.5));
-        }
+        Assert.True(script.Failure is null && until(script), $"The match went wrong ({script.Failure ?? "it timed out"}). Host log:\n{backend.HostLog(hosted)}");
     }
 
     private static async Task WaitForNoProcessAsync(FleetBackend backend)
@@ -142,16 +110,6 @@ public sealed class DedicatedMatchTests
         using var timeout = new CancellationTokenSource(Patience);
         while (backend.Fleet.RunningCount > 0 && !timeout.IsCancellationRequested) await Task.Delay(50);
         Assert.Equal(0, backend.Fleet.RunningCount);
-    }
-
-    private static void StepFor(GameLoop loop, TimeSpan span)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < span)
-        {
-            loop.Step(1f / 60);
-            Thread.Sleep(5);
-        }
     }
 
     private static void StepUntil(GameLoop loop, Func<bool> condition, string what)

@@ -18,6 +18,9 @@ public sealed class FleetProcess(string gameSessionId, Process process, DateTime
 
     public DateTime LastHealth { get; set; } = startedAt;
 
+    /// <summary>From the start of the process to its word that it listens; none before.</summary>
+    public TimeSpan? ReadyAfter { get; set; }
+
     /// <summary>The host ended its game session itself; after that it only has to exit.</summary>
     public bool Terminated { get; set; }
 

@@ -42,6 +42,9 @@ public sealed class LocalFleet : IAsyncDisposable
     /// <summary>The processes that run now.</summary>
     public int RunningCount => processes.Count;
 
+    /// <summary>The processes that run now.</summary>
+    public IReadOnlyCollection<FleetProcess> Processes => [.. processes.Values];
+
     public FleetProcess? Find(string? gameSessionId) => gameSessionId is null ? null : processes.GetValueOrDefault(gameSessionId);
 
     /// <summary>Starts the match's host and answers the port it listens on; none when it did not come up in time.</summary>
@@ -91,8 +94,9 @@ public sealed class LocalFleet : IAsyncDisposable
     {
         if (Find(gameSessionId) is not { } entry || port is < 1 or > 65535) return false;
         entry.LastHealth = backend.Now;
+        entry.ReadyAfter ??= backend.Now - entry.StartedAt;
         logger.LogInformation("Match host of game session {GameSessionId} listens on port {Port} after {Milliseconds} ms",
-            gameSessionId, port, (long)(backend.Now - entry.StartedAt).TotalMilliseconds);
+            gameSessionId, port, (long)entry.ReadyAfter.Value.TotalMilliseconds);
         return entry.Ready.TrySetResult(port) || entry.Ready.Task.IsCompletedSuccessfully;
     }
 

@@ -5,9 +5,11 @@ namespace VornNet.Dedicated.Internal;
 
 /// <summary>
 /// The local back-end's fleet as the hosting service of one process. The fleet started the process for one game
-/// session, given on its command line; through the internal API this tells the fleet that the process listens (and
-/// then starts that session), that it is alive, that it cannot go on and that its session is over. Player sessions
-/// are checked by the match host against the match itself, so the fleet takes every one.
+/// session, given on its command line. Once the server listens, that session is started and only then is the fleet
+/// told, through the internal API, that the process listens: the fleet sends the players to it after that word, so
+/// they always find the session active. It also tells the fleet that the process is alive, that it cannot go on and
+/// that its session is over. Player sessions are checked by the match host against the match itself, so the fleet
+/// takes every one.
 /// </summary>
 public sealed class LocalFleetHosting : IHostingService
 {
@@ -18,7 +20,7 @@ public sealed class LocalFleetHosting : IHostingService
 
     /// <param name="gameSessionId">The game session the fleet started this process for.</param>
     /// <param name="listeningPort">The port the match network listens on once the server started.</param>
-    /// <param name="onStartGameSession">Starts the match of the game session; called, on any thread, once the fleet knows the process listens.</param>
+    /// <param name="onStartGameSession">Starts the match of the game session; called on the main thread when the server starts listening.</param>
     public LocalFleetHosting(string gameSessionId, Func<int> listeningPort, Action<string> onStartGameSession)
     {
         GameSessionId = gameSessionId;
@@ -31,7 +33,11 @@ public sealed class LocalFleetHosting : IHostingService
     /// <summary>Cancelled when the process should end: its session is over, or the fleet would not take it.</summary>
     public CancellationToken Terminated => terminated.Token;
 
-    public void InitializeListener() => _ = ReadyAsync(listeningPort());
+    public void InitializeListener()
+    {
+        onStartGameSession(GameSessionId);
+        _ = ReadyAsync(listeningPort());
+    }
 
     public void DeInitializeListener()
     {
@@ -68,10 +74,7 @@ public sealed class LocalFleetHosting : IHostingService
             // The fleet does not know this process: there is nothing to host, so it ends.
             VornLogger.LogError("The fleet refused the process of GameSessionId=" + GameSessionId + ": " + response.Result.GetErrorString());
             terminated.Cancel();
-            return;
         }
-
-        onStartGameSession(GameSessionId);
     }
 
     private async Task ReportHealthAsync(bool healthy)

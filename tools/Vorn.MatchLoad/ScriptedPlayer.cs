@@ -23,14 +23,14 @@ using VornNet.Environment;
 using VornNet.Networking;
 using VornNet.Util.External;
 
-namespace EndToEnd.Tests;
+namespace Vorn.MatchLoad;
 
 /// <summary>
 /// A player scripted by the test: a guest signed up over HTTP, connected to the lobby hub as the client connects, and
 /// then a bare match client on this process's engine loop that enters the room it was handed, readies and sends battle
 /// requests by hand, recording what the host tells it.
 /// </summary>
-internal sealed class ScriptedPlayer : IAsyncDisposable
+public sealed class ScriptedPlayer : IAsyncDisposable
 {
     private static readonly HttpClient Http = new();
     private readonly Channel<EndMatchmakingEventParam> ends = Channel.CreateUnbounded<EndMatchmakingEventParam>();
@@ -76,9 +76,12 @@ internal sealed class ScriptedPlayer : IAsyncDisposable
     public Task<string> StartMatchmakingAsync(string ticketId)
         => hub.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, Access.User!.GetDeck(DeckKind.Normal, 0), []));
 
+    /// <summary>How long a player waits for the end of its ticket.</summary>
+    public static readonly TimeSpan MatchmakingTimeout = TimeSpan.FromSeconds(60);
+
     public async Task<EndMatchmakingEventParam> NextEndAsync()
     {
-        using var timeout = new CancellationTokenSource(DotnetProcess.Timeout);
+        using var timeout = new CancellationTokenSource(MatchmakingTimeout);
         var end = await ends.Reader.ReadAsync(timeout.Token);
         Handed = end.GetFullMatchInfo();
         return end;
@@ -109,51 +112,5 @@ internal sealed class ScriptedPlayer : IAsyncDisposable
     {
         Match?.StopClient();
         await hub.DisposeAsync();
-    }
-}
-
-/// <summary>A bare match client that copies the match and player objects and records the host's match messages.</summary>
-internal sealed class ScriptedMatchClient : NetworkManager
-{
-    public List<string?> EnterResponses { get; } = [];
-
-    public List<string?> StartLoadings { get; } = [];
-
-    public List<string?> StartPlayings { get; } = [];
-
-    public List<MatchEndMsg> MatchEnds { get; } = [];
-
-    public bool Disconnected { get; private set; }
-
-    /// <summary>How often the host told of each side's hand: once at the start, then after every card played.</summary>
-    public Dictionary<string, int> HandRefreshes { get; } = [];
-
-    public void Send(NetworkMessage message) => Assert.True(client.Send(message), "The client could not send " + message.GetType().Name);
-
-    public override void OnStartClient()
-    {
-        client.ReplaceHandler<MatchEnterResponseMsg>(m => EnterResponses.Add(m.ErrorCode));
-        client.ReplaceHandler<MatchStartLoadingMsg>(m => StartLoadings.Add(m.ErrorCode));
-        client.ReplaceHandler<MatchStartPlayingMsg>(m => StartPlayings.Add(m.Custom));
-        client.ReplaceHandler<MatchEndMsg>(MatchEnds.Add);
-        client.ReplaceHandler<RefreshMiracleDeckPacket>(hand => HandRefreshes[hand.gamerId ?? string.Empty] = HandRefreshes.GetValueOrDefault(hand.gamerId ?? string.Empty) + 1);
-    }
-
-    public override void OnClientConnect() => client.Ready();
-
-    public override void OnClientDisconnect()
-    {
-        Disconnected = true;
-        base.OnClientDisconnect();
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        PlayerConnection.RegisterTemplate();
-        // The network manager's object registers the match object's template with the loop.
-        VornNetworkManager.CreateManagerObject();
-        playerTemplate = Templates.Load(PlayerConnection.TemplatePath);
-        spawnTemplates.Add(Templates.Load(VornMatch.GetResourceName())!);
     }
 }
