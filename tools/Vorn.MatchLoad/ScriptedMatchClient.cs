@@ -1,27 +1,11 @@
-using VornNet.Common.External.Networking;
-using System.Text;
-using System.Threading.Channels;
 using Core;
 using Data;
-using Engine;
 using Engine.Scenes;
-using Microsoft.AspNetCore.Http.Connections;
-using Microsoft.AspNetCore.SignalR.Client;
-using Microsoft.Extensions.DependencyInjection;
-using VornNet.Client.External.Models;
-using VornNet.Client.External.SignalApi.Lobby.Event;
-using VornNet.Client.External.SignalApi.Lobby.Requests;
-using VornNet.Client.External.WebApi.Identity.Requests;
-using VornNet.Client.External.WebApi.Identity.Responses;
-using VornNet.Client.Internal;
-using VornNet.Common.External.Models;
+using VornNet.Common.External.Networking;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
-using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.Internal.Networking;
-using VornNet.Environment;
 using VornNet.Networking;
-using VornNet.Util.External;
 
 namespace Vorn.MatchLoad;
 

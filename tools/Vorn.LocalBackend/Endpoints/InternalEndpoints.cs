@@ -29,10 +29,10 @@ public static class InternalEndpoints
             return Task.FromResult(new CleanupMatchGamerResponse());
         }).ReadsOnly();
 
-        lobby.MapInternal<LobbyMatchEndRequest, LobbyMatchEndResponse>(backend, "/internal-api/DedicatedRoom/EndGameNotification", async (call, request) =>
+        lobby.MapInternal<LobbyMatchEndRequest, LobbyMatchEndResponse>(backend, "/internal-api/DedicatedRoom/EndGameNotification", async (session, request) =>
         {
             var report = request.Context ?? throw ApiException.BadRequest("Context is required.");
-            var answer = await backend.HostedMatches.ReportAsync(call.Session, report);
+            var answer = await backend.HostedMatches.ReportAsync(session, report);
             backend.Fleet?.OnMatchReported(report.GameSessionId);
             return answer;
         });

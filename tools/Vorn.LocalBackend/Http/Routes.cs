@@ -44,7 +44,7 @@ public static class Routes
     /// served; any other is refused before its body is read.
     /// </summary>
     public static RouteHandlerBuilder MapInternal<TRequest, TResponse>(
-        this IEndpointRouteBuilder group, Backend backend, string path, Func<InternalCall, TRequest, Task<TResponse>> handle)
+        this IEndpointRouteBuilder group, Backend backend, string path, Func<DbSession, TRequest, Task<TResponse>> handle)
         where TRequest : class, new()
         => group.MapPost(path, (Func<HttpContext, Task<IResult>>)(async http =>
         {
@@ -53,7 +53,7 @@ public static class Routes
                 if (!backend.Options.ServiceCredential.Check(BearerToken(http.Request)))
                     throw ApiException.Unauthorized("The internal API needs the service credential.");
                 var request = await Bodies.ReadAsync<TRequest>(http.Request);
-                return Bodies.Json(await InTransactionAsync(backend, http, session => handle(new InternalCall(backend, session, http, backend.Now), request)));
+                return Bodies.Json(await InTransactionAsync(backend, http, session => handle(session, request)));
             }
             catch (ApiException refusal)
             {
