@@ -53,8 +53,8 @@ public static partial class Program
         }
 
         Console.WriteLine($"{Environment.ProcessorCount} cores; {playing.TotalSeconds} s of play per match");
-        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Frame p99 ms (worst host) | Frame max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var allEnded = true;
         foreach (var matches in levels) allEnded &= await RunLevelAsync(matches, playing);
         return allEnded ? 0 : 1;
@@ -72,9 +72,10 @@ public static partial class Program
         });
         var fleet = host.Backend.Fleet!;
         var peakKb = new ConcurrentDictionary<string, long>();
+        var privateKb = new ConcurrentDictionary<string, long>();
         var readyAfter = new ConcurrentDictionary<string, TimeSpan>();
         using var sampling = new CancellationTokenSource();
-        var sampler = SampleAsync(fleet, peakKb, readyAfter, sampling.Token);
+        var sampler = SampleAsync(fleet, peakKb, privateKb, readyAfter, sampling.Token);
         var signUps = new ConcurrentBag<double>();
         var tickets = new ConcurrentBag<double>();
         var handOffs = new ConcurrentBag<double>();
@@ -128,7 +129,7 @@ public static partial class Program
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} |"));
+            $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {privateKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} |"));
         return ended == matches;
     }
 
@@ -140,8 +141,12 @@ public static partial class Program
         return result;
     }
 
-    /// <summary>Every 200 ms: each running host's peak resident memory (VmHWM) and how soon it was ready.</summary>
-    private static async Task SampleAsync(LocalFleet fleet, ConcurrentDictionary<string, long> peakKb, ConcurrentDictionary<string, TimeSpan> readyAfter, CancellationToken cancellationToken)
+    /// <summary>
+    /// Every 200 ms: each running host's peak resident memory (VmHWM, which counts the mapped program files that all
+    /// hosts share), the most of its private memory seen (RssAnon) and how soon it was ready.
+    /// </summary>
+    private static async Task SampleAsync(
+        LocalFleet fleet, ConcurrentDictionary<string, long> peakKb, ConcurrentDictionary<string, long> privateKb, ConcurrentDictionary<string, TimeSpan> readyAfter, CancellationToken cancellationToken)
     {
         try
         {
@@ -152,9 +157,9 @@ public static partial class Program
                     if (process.ReadyAfter is { } ready) readyAfter[process.GameSessionId] = ready;
                     try
                     {
-                        var line = File.ReadLines($"/proc/{process.Process.Id}/status").FirstOrDefault(static l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-                        if (line is not null && long.TryParse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture, out var kb))
-                            peakKb.AddOrUpdate(process.GameSessionId, kb, (_, old) => Math.Max(old, kb));
+                        var status = File.ReadAllLines($"/proc/{process.Process.Id}/status");
+                        Keep(status, "VmHWM:", process.GameSessionId, peakKb);
+                        Keep(status, "RssAnon:", process.GameSessionId, privateKb);
                     }
                     catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
                     {
@@ -167,6 +172,14 @@ public static partial class Program
         catch (OperationCanceledException)
         {
         }
+    }
+
+    /// <summary>Keeps the most kilobytes the status line of that name showed for the match.</summary>
+    private static void Keep(string[] status, string name, string gameSessionId, ConcurrentDictionary<string, long> most)
+    {
+        var line = status.FirstOrDefault(l => l.StartsWith(name, StringComparison.Ordinal));
+        if (line is not null && long.TryParse(line[name.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture, out var kb))
+            most.AddOrUpdate(gameSessionId, kb, (_, old) => Math.Max(old, kb));
     }
 
     private static (double P99, double Max)? FrameLine(string log)

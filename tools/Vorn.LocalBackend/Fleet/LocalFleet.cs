@@ -28,6 +28,7 @@ public sealed class LocalFleet : IAsyncDisposable
     private readonly string baseUrl;
     private readonly ILogger logger;
     private readonly ConcurrentDictionary<string, FleetProcess> processes = new(StringComparer.Ordinal);
+    private readonly ConcurrentBag<Task> exits = [];
     private readonly CancellationTokenSource stopping = new();
     private readonly Task monitor;
 
@@ -62,7 +63,7 @@ public sealed class LocalFleet : IAsyncDisposable
         var now = backend.Now;
         var entry = new FleetProcess(match.GameSessionId, process, now, now + ReadyTimeout);
         processes[match.GameSessionId] = entry;
-        process.Exited += (_, _) => _ = OnExitedAsync(entry, log);
+        process.Exited += (_, _) => exits.Add(OnExitedAsync(entry, log));
         try
         {
             process.Start();
@@ -149,6 +150,9 @@ public sealed class LocalFleet : IAsyncDisposable
                 logger.LogWarning("Match host {Pid} did not exit", entry.Process.Id);
             }
         }
+
+        // Their matches' ends are recorded before the database closes.
+        await Task.WhenAll(exits);
     }
 
     private ProcessStartInfo StartInfo(string program, string gameSessionId)
