@@ -87,17 +87,26 @@ public partial class VornNetworkManager
         base.StopClient();
     }
 
-    /// <summary>Readies the client side for a new match: a running client and a leftover local host are stopped.</summary>
+    /// <summary>
+    /// Readies the client side for a new match: a running client is stopped, and a leftover local host has its match
+    /// torn down (the game told, the context forgotten) and stops; stopping destroys its networked objects.
+    /// </summary>
     public void ClientInitialize()
     {
         if (client.active) StopClient();
         if (!server.active) return;
-        ServerDestroyLeftoverMatch();
+        try
+        {
+            _serverMatchEventHandler?.OnMatchDestroy();
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogException(e);
+        }
+
+        ServerResetActiveMatchContext();
         StopServer();
     }
-
-    /// <summary>The server half tears down the match a leftover local host still holds.</summary>
-    partial void ServerDestroyLeftoverMatch();
 
     /// <summary>The simple match info of the match being joined; else the simple form of the full one; else null.</summary>
     public MatchInfo? ClientGetMatchInfo() => _clientMatchInfo ?? _clientFullMatchInfo?.ToSimpleMatchInfo();
@@ -158,7 +167,7 @@ public partial class VornNetworkManager
     /// <summary>The start of loading: the full match info comes from the networked match object, then the handler hears of it.</summary>
     public void OnMatchStartLoading(IClientMatchEventHandler? handler, MatchStartLoadingMsg message)
     {
-        if (VornInstances.GetMatchOrNull() is { } match) _clientFullMatchInfo = match.MatchInfo;
+        if (ClientGetMatchObject() is { } match) _clientFullMatchInfo = match.MatchInfo;
         else VornLogger.LogError("Match is null.");
         handler?.OnMatchStartLoading(message);
     }
@@ -170,7 +179,7 @@ public partial class VornNetworkManager
     public void ClientUpdateKeepAlive(DateTime now)
     {
         if (!VornNetDefinitions.KeepAliveAutomatic || VornNetDefinitions.KeepAliveLevel <= 1 || !_clientReconnectingEnabled) return;
-        if (Mediator is null || ClientIsHostMatch() || !VornMediator.IsBattleMode(SceneManager.GetActiveScene(), ClientGetMatchInfo() is not null)) return;
+        if (Mediator is null || ServerIsHostMatch() || !VornMediator.IsBattleMode(SceneManager.GetActiveScene(), ClientGetMatchInfo() is not null)) return;
         if (now < _clientKeepAliveLastCheckTime + KeepAliveInterval) return;
         _clientKeepAliveLastCheckTime = now;
         if (!client.active) StartClientImpl(isReconnect: true);
@@ -226,7 +235,7 @@ public partial class VornNetworkManager
     /// </summary>
     public override void OnClientError(int errorCode)
     {
-        if (ClientIsHostMatch()) return;
+        if (ServerIsHostMatch()) return;
         if (errorCode == RejectedErrorCode) _clientReconnectingEnabled = false;
         if (errorCode != 0 && _clientErrorReceivedCount <= 0 && ClientIsBattleScene())
             GetClientMatchEventHandler()?.OnNetworkError(errorCode);
@@ -239,8 +248,13 @@ public partial class VornNetworkManager
         _clientErrorReceivedCount = 0;
     }
 
-    /// <summary>The current match is hosted by this client: its room names no address.</summary>
-    private bool ClientIsHostMatch() => ClientGetMatchInfo()?.Room?.IsHostMode() ?? false;
+    /// <summary>The networked match object as this client has it (in host mode, the host's own).</summary>
+    private VornMatch? ClientGetMatchObject()
+    {
+        foreach (var identity in client.spawned.Values)
+            if (identity && identity.GetComponent<VornMatch>() is { } match) return match;
+        return null;
+    }
 
     private static bool ClientIsBattleScene() => VornMediator.IsBattleScene(SceneManager.GetActiveScene());
 
