@@ -10,6 +10,8 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "vorn: unknown argument '--bogus'")]
+    [InlineData(new[] { "--game-session", "s-1" }, "vorn: '--game-session' needs --server")]
+    [InlineData(new[] { "--server", "--game-session", "../s 1" }, "vorn: '--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'")]
     [InlineData(new[] { "--server", "--port", "9999", "extra" }, "vorn: unknown argument 'extra'")]
     [InlineData(new[] { "--server", "--port" }, "vorn: '--port' needs a value")]
     [InlineData(new[] { "--server", "--port", "70000" }, "vorn: bad options: The port 70000 is outside 0..65535.")]
