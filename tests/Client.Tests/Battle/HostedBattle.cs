@@ -10,6 +10,7 @@ using VornNet.Common.External;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
+using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
 
@@ -77,6 +78,21 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     /// <summary>The own side plays the card of a hand slot at a point, as the placement request would send it.</summary>
     public bool PlaySlot(int slot, Vector2 position)
         => control.SendPacketToServer(new ReqUseMiracleSkillPacket { skillIndex = slot, position = position, forward = Vector2.UnitY });
+
+    /// <summary>
+    /// Starts the client's side alone, as the start packet would, and runs its first step after the countdown on the stepped
+    /// clock (the host stays unstarted): the controller's cache then holds both sides.
+    /// </summary>
+    public void StartClientOnly(WeatherType weather = WeatherType.Day)
+    {
+        control.OnStartGame(new StartGamePacket { weather = weather });
+        clock.Advance(GameData.GAME_START_COUNTDOWN + Step);
+        control.Update(Step);
+    }
+
+    /// <summary>The first card of the side's deck whose unit is of that type.</summary>
+    public static int CardOf(ClientPlayer side, UnitType type)
+        => side.deckControl.levelDeck.Deck.GetMiracleKeys().First(key => ServerPlayer.Record(key).unitType == type);
 
     public IEnumerable<Character> HostCharacters() => session.Controllers().SelectMany(static side => side.characters);
 
