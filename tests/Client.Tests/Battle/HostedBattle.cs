@@ -27,7 +27,8 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     private readonly ManualClock clock;
     private readonly GameLoop loop;
 
-    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, int seed = 3, int userLesson = 1, int botLesson = 15, string? botType = "default")
+    /// <param name="load">Loads the controller's environment; by default with the plain battle behaviour.</param>
+    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, int seed = 3, int userLesson = 1, int botLesson = 15, string? botType = "default")
     {
         this.clock = clock;
         this.loop = loop;
@@ -39,9 +40,9 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         session = LocalMatchHost.Start(info, User, seed);
         control = makeControl();
         GameClient.GetClient().battleControl = control;
-        var load = Loop(() => control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
-        for (var i = 0; i < 10 && !load.IsCompleted; i++) Frame();
-        if (!load.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", load.Exception);
+        var loading = Loop(() => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
+        for (var i = 0; i < 10 && !loading.IsCompleted; i++) Frame();
+        if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
     }
 
     public BattleSession session { get; }
