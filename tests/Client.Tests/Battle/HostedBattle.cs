@@ -40,7 +40,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         session = LocalMatchHost.Start(info, User, seed);
         control = makeControl();
         GameClient.GetClient().battleControl = control;
-        var loading = Loop(() => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
+        var loading = ClientFrame.InLoop(loop, () => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
         for (var i = 0; i < 10 && !loading.IsCompleted; i++) Frame();
         if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
     }
@@ -102,20 +102,6 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         GameClient.GetClient().DestroyBattle();
         BattleServer.GetServer().DestroySession();
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
-    }
-
-    private T Loop<T>(Func<T> start)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(loop.SynchronizationContext);
-        try
-        {
-            return start();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
     }
 
     private static VornPlayerInfo Controller(string gamerId, int lesson, UserType type, string? botType)
