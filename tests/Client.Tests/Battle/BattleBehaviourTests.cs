@@ -85,6 +85,27 @@ public sealed class BattleBehaviourTests : ClientFrame
     }
 
     [Fact]
+    public void Without_a_local_host_the_behaviour_makes_the_matchs_map_and_a_path_finding_root_of_its_own()
+    {
+        using (new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl()))
+        {
+        }
+        // The hosted battle's map and path-finding root go at the end of the frame.
+        StepFrame();
+        Assert.Null(Core.Map.MapControl.Instance);
+        Assert.Null(Engine.Pathfinding.Pathfinder.active);
+
+        var behaviour = new Engine.GameObject("ClientScene").AddComponent<BaseBattleClient>();
+
+        Assert.NotNull(Core.Map.MapControl.Instance);
+        Assert.NotNull(Engine.Pathfinding.Pathfinder.active);
+        Assert.NotNull(Core.Map.MapControl.GetPointInfo(HostedBattle<Battle3DControl>.Bot));
+        Engine.EngineObject.DestroyImmediate(behaviour.gameObject);
+        StepFrame();
+        Assert.Null(Engine.Pathfinding.Pathfinder.active);
+    }
+
+    [Fact]
     public void A_destroyed_controller_hears_neither_packets_nor_pings()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());

@@ -1,5 +1,6 @@
 using Client.Connection;
 using Core.Map;
+using Engine.Pathfinding;
 using Engine;
 using Engine.Loop;
 using Server;
@@ -17,6 +18,9 @@ namespace Client.Battle;
 /// </summary>
 public class BaseBattleClient : Behaviour
 {
+    // The path-finding root this component made (client mode), destroyed with it.
+    private Pathfinder? pathfinder;
+
     public GameClient gameClient => GameClient.GetClient();
 
     public BattleConnection BattleConnection => gameClient.BattleConnection;
@@ -32,11 +36,17 @@ public class BaseBattleClient : Behaviour
     {
     }
 
-    /// <summary>The map of the match when none is loaded (a hosted match has its host's), the battle UI and the connection notices.</summary>
+    /// <summary>
+    /// The map of the match when none is loaded (a hosted match has its host's), with a path-finding root of the client's
+    /// own when none runs, so that the mirrored units find their paths; then the battle UI and the connection notices.
+    /// </summary>
     protected override void Awake()
     {
         if (MapControl.Instance is null)
         {
+            // The client's own root steps its path requests in its fixed step; it must exist before the map scans its graphs.
+            if (Pathfinder.active is null) pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+            BattleMaps.RegisterTemplates();
             var connection = BattleConnection;
             MapControl.Create(connection.mapKey, connection.controllerInfos.Select(static info => info.GamerId ?? string.Empty));
         }
@@ -69,5 +79,6 @@ public class BaseBattleClient : Behaviour
         BattleConnection.onConnect = null;
         BattleConnection.onDisconnect = null;
         MapControl.Destroy();
+        if (pathfinder is not null) Destroy(pathfinder.gameObject);
     }
 }
