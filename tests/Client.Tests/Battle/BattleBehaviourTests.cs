@@ -106,6 +106,18 @@ public sealed class BattleBehaviourTests : ClientFrame
     }
 
     [Fact]
+    public void After_a_hosted_battle_is_left_the_next_hosted_match_starts_too()
+    {
+        using (var first = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl()))
+        {
+            first.Start();
+        }
+        using var second = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        second.Start();
+        Assert.True(second.session.isMatchStarted);
+    }
+
+    [Fact]
     public void A_destroyed_controller_hears_neither_packets_nor_pings()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());

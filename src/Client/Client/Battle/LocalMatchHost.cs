@@ -27,7 +27,12 @@ public static class LocalMatchHost
         if (matchInfo.Room?.IsHostMode() != true) throw new ArgumentException("A hosted match has a room without an address.", nameof(matchInfo));
         if (VornMediator.Instance is null) VornMediator.CreateInstance();
         var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
-        if (manager.mode == VornNet.Networking.NetworkManagerMode.Offline) manager.StartHost();
+        // Leaving the last battle stopped its in-process client (the server may run on): host afresh.
+        if (manager.mode != VornNet.Networking.NetworkManagerMode.Host)
+        {
+            manager.StopHost();
+            manager.StartHost();
+        }
         manager.ClientSetMatchInfo(matchInfo);
         VornPacketDispatcher.SetHostControlPlayerGamerId(selfGamerId);
         var connection = GameClient.GetClient().BattleConnection;
