@@ -14,7 +14,7 @@ namespace Client.Tests.Battle;
 public sealed class HostModeBattleTests : ClientFrame
 {
     [Fact]
-    public void The_mirror_follows_the_host_in_hp_live_units_and_positions_and_never_doubles_a_squad()
+    public void The_mirror_follows_the_host_in_hp_mana_live_units_and_positions_and_never_doubles_a_squad()
     {
         MirrorCheck? check = null;
         using var battle = new HostedBattle<CheckedControl>(clock, loop, () => new CheckedControl(() => check));
@@ -73,6 +73,8 @@ public sealed class HostModeBattleTests : ClientFrame
                 if (!host.ContainsKey(entry.uid) || !battle.control.clientCharacters.TryGetValue(entry.uid, out var mirrored)) continue;
                 Assert.Equal(entry.hp, mirrored.status.GetCurrHpForSync());
             }
+            Assert.Equal(battle.hostUser.currMana, battle.clientUser.currMana, 0.1f);
+            Assert.Equal(battle.hostBot.currMana, battle.clientBot.currMana, 0.1f);
             foreach (var (uid, hosted) in host)
             {
                 var mirrored = battle.control.clientCharacters[uid];
