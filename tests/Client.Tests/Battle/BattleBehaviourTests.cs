@@ -135,6 +135,28 @@ public sealed class BattleBehaviourTests : ClientFrame
     }
 
     [Fact]
+    public void Switching_the_kept_connection_back_on_resynchronises_both_sides_from_the_local_host()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.Start();
+        for (var i = 0; i < 30; i++) battle.Frame();
+        var flow = battle.control.localMatchFlow!;
+        var ownTower = battle.control.clientCharacters[1000];
+        var enemyTower = battle.control.clientCharacters[2000];
+        ownTower.status.SyncHp(1);
+        enemyTower.status.SyncHp(2);
+
+        flow.ToggleStayConnection();
+        Assert.False(flow.stayConnection);
+        Assert.Equal(1, ownTower.status.GetCurrHpForSync());
+
+        flow.ToggleStayConnection();
+        Assert.True(flow.stayConnection);
+        Assert.Equal(battle.hostUser.GetUnit(1000)!.status.GetCurrHpForSync(), ownTower.status.GetCurrHpForSync());
+        Assert.Equal(battle.hostBot.GetUnit(2000)!.status.GetCurrHpForSync(), enemyTower.status.GetCurrHpForSync());
+    }
+
+    [Fact]
     public void A_scenario_clock_scales_its_end_times_and_a_pause_keeps_it_while_the_field_steps()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());

@@ -14,7 +14,7 @@ public sealed class PacketListenerTests : ClientFrame
 {
     private const uint Trooper = 10007;
 
-    public static TheoryData<string> Cases => ["early skill starts", "hp list with a dead uid", "navigation targets", "kill notice", "sudden death at 3:2", "sudden death at 3:3", "unknown gamer id"];
+    public static TheoryData<string> Cases => ["early skill starts", "hp list with a dead uid", "navigation targets", "kill notice", "sudden death at 3:2", "sudden death at 3:3", "unknown gamer id", "match end"];
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -86,6 +86,15 @@ public sealed class PacketListenerTests : ClientFrame
                 }
                 Assert.Equal(5, user.gamePoint);
                 Assert.Equal(0, battle.clientBot.gamePoint);
+                break;
+            case "match end":
+                battle.StartClientOnly();
+                control.OnPreMatchEnd(user, new MatchEndPrePacket { gameOverTime = 77f });
+                clock.Advance(5.0);
+                control.Update(HostedBattle<RecordingControl>.Step);
+                Assert.Equal(PhaseType.PhaseEnd, control.environment.phase);
+                Assert.Equal(77f, control.environment.gameTime);
+                Assert.All(control.cachedAllCharacters, static c => Assert.True(c.status.IsUntouchable));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(@case), @case, null);
