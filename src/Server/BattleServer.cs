@@ -1,7 +1,10 @@
 using System.IO.Hashing;
 using System.Text;
+using Engine;
 using Engine.Scenes;
+using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.Internal.Networking;
 using VornNet.Dedicated;
 using VornNet.Util.External;
 
@@ -12,7 +15,7 @@ namespace Server;
 /// down, and the host's fixed step calls <see cref="Update"/>; it owns the current <see cref="BattleSession"/> from its
 /// creation to its destruction. Main thread only.
 /// </summary>
-public sealed class BattleServer
+public sealed class BattleServer : IServerMatchEventHandler
 {
     private static BattleServer? instance;
 
@@ -28,6 +31,13 @@ public sealed class BattleServer
 
     /// <summary>The one host object, created on first use.</summary>
     public static BattleServer GetServer() => instance ??= new BattleServer();
+
+    /// <summary>Runs this process's matches on the network manager: its match lifecycle calls this host, and sessions reach it back through it.</summary>
+    public void UseNetworkManager(VornNetworkManager manager)
+    {
+        link = MediatorMatchLink.ForNetworkManager(manager);
+        manager.SetServerMatchEventHandler(this);
+    }
 
     /// <summary>Loading starts: the match's session replaces any current one, seeded from the match's game session id.</summary>
     public void OnMatchStartLoading(DedicatedMatchQuery matchQuery) => CreateRealSession(matchQuery, SeedOf(matchQuery));
@@ -80,7 +90,7 @@ public sealed class BattleServer
         current?.Destroy();
     }
 
-    public void OnPlayerObjectChanged(string gamerId)
+    public void OnPlayerObjectChanged(string gamerId, GameObject playerObject)
     {
         if (session is null) VornLogger.LogError("Why Session is null? GamerId=" + gamerId);
     }

@@ -2,6 +2,7 @@ using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.Internal.Networking;
 using VornNet.Dedicated;
 using VornNet.Networking;
 
@@ -34,6 +35,14 @@ public sealed class MediatorMatchLink : IServerMatchLink
         this.endMatch = endMatch;
         this.requestLobbyMatchEnd = requestLobbyMatchEnd;
     }
+
+    /// <summary>The link of a match that the network manager's match lifecycle runs.</summary>
+    public static MediatorMatchLink ForNetworkManager(VornNetworkManager manager) => new(
+        manager.ServerNotifyLoadingCompleted,
+        manager.ServerSetPhasePlayingWithClientNotification,
+        manager.ServerOccursUnhealthy,
+        manager.ServerEndMatch,
+        manager.ServerRequestLobbyMatchEndResponse);
 
     public bool ClientIsHost => VornMediator.Instance?.ClientIsHost() ?? false;
 

@@ -92,4 +92,65 @@ public sealed class ClientMatchmakingTests : IAsyncLifetime
         Assert.Equal(Jsons.Serialize(UserDao.Instance.User!.GetLevelDeck(DeckKind.Custom, 0)), Preferences.GetString("lastClientDeck_" + user.Id));
         Assert.True(UserDao.Instance.User!.GetDeck(DeckKind.Custom, 0)!.CheckSameDeck(custom));
     }
+
+    [Fact]
+    public async Task A_mission_matchmaking_through_the_hub_hands_its_host_mode_match_against_a_bot_to_runHost_and_leaves_no_context()
+    {
+        VornMatchInfo? hosted = null;
+        var found = new List<string?>();
+        var battle = GameClient.GetClient().BattleConnection;
+        battle.runHost = info => hosted = info;
+        battle.onMatchmakingFoundError = found.Add;
+
+        var user = UserDao.Instance.User!;
+        var answer = await new ClientMatchmakingRequest { LeagueType = LeagueType.Mission, MissionKey = 1, Deck = user.GetDeck(DeckKind.Normal, 0) }.InvokeAsync();
+
+        Assert.IsType<ClientMatchmakingResponse>(answer);
+        Assert.Empty(found);
+        Assert.True(hosted!.Room!.IsHostMode());
+        Assert.Equal((LeagueType.Mission, 1), (hosted.Room.LeagueType, hosted.Room.MissionKey));
+        Assert.Equal(["User:" + user.Id, "bot"], hosted.GetControllers().Select(static p => p.UserType == UserType.Bot ? "bot" : p.GamerId));
+        Assert.Null(Matches.Instance.CurrentContext);
+    }
+
+    [Fact]
+    public async Task A_second_matchmaking_cancels_the_first_and_stopping_the_second_ends_it_with_nothing_shown()
+    {
+        var shown = new List<string?>();
+        var battle = GameClient.GetClient().BattleConnection;
+        battle.onMatchmakingFoundError = shown.Add;
+        battle.onMatchmakingCustomError = (title, _) => shown.Add(title);
+
+        var deck = UserDao.Instance.User!.GetDeck(DeckKind.Normal, 0);
+        var first = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal, Deck = deck }.InvokeAsync();
+        var firstContext = await WaitingContextAsync(null);
+        var second = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal, Deck = deck }.InvokeAsync();
+        var secondContext = await WaitingContextAsync(firstContext);
+
+        Assert.Null(await first);
+        Assert.True(firstContext.CancellationToken.IsCancellationRequested);
+        Assert.Same(secondContext, Matches.Instance.CurrentContext);
+
+        var stopped = await ClientStopMatchmakingRequest.Build(secondContext).InvokeAsync();
+
+        Assert.True(stopped!.IsSuccess);
+        Assert.Null(await second);
+        Assert.Empty(shown);
+        Assert.Null(Matches.Instance.CurrentContext);
+    }
+
+    /// <summary>The current matching once its ticket is registered with the hub and it waits for the ticket's end.</summary>
+    private static async Task<AbstractMatchingContext> WaitingContextAsync(AbstractMatchingContext? previous)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            if (Matches.Instance.CurrentContext is { TicketId: { } ticket } context && !ReferenceEquals(context, previous)
+                && hubWaits(ticket)) return context;
+            Assert.True(DateTime.UtcNow < deadline, "No matching came to wait for its ticket.");
+            await Task.Delay(10);
+        }
+
+        static bool hubWaits(string ticket) => VornNet.Client.Internal.LobbyHubClient.Instance.GetTicketEndMatchmakingHandler(ticket) is not null;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Core;
 using Data;
 using Engine;
@@ -21,20 +20,12 @@ public sealed class MediatorMatchLinkTests
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
-        PlayerConnection.RegisterTemplate();
-        var hostObject = new GameObject(VornNetworkManager.ObjectName);
-        hostObject.AddComponent<TcpTransport>().port = 0;
-        var host = hostObject.AddComponent<VornNetworkManager>();
-        host.playerTemplate = Templates.Load(PlayerConnection.TemplatePath);
+        var host = TcpMatchNetwork.Host();
         VornMediator.CreateInstance();
         host.StartServer();
-        var clientObject = new GameObject("Client");
-        clientObject.AddComponent<TcpTransport>().port = ((TcpTransport)host.transport!).listeningPort;
-        var client = clientObject.AddComponent<VornNetworkManager>();
-        client.playerTemplate = host.playerTemplate;
-        client.networkAddress = "127.0.0.1";
+        var client = TcpMatchNetwork.Client<VornNetworkManager>(host);
         client.StartClient();
-        StepUntil(loop, () => client.client.isConnected && host.server.connections.Count == 1, "the client's connection");
+        TcpMatchNetwork.StepUntil(loop, () => client.client.isConnected && host.server.connections.Count == 1, "the client's connection");
         var player = EngineObject.Instantiate(Templates.Load(PlayerConnection.TemplatePath)!).GetComponent<PlayerConnection>()!;
         player.Setup(HostBattle.Controller(HostBattle.Home, 1));
         Assert.True(host.server.AddPlayerForConnection(host.server.connections.Values.Single(), player.gameObject));
@@ -54,11 +45,11 @@ public sealed class MediatorMatchLinkTests
             Assert.Same(session.Pool, PlayerConnection.ServerPool);
 
             Assert.True(client.client.Send(new ReqGameReadyPacket()));
-            StepUntil(loop, () => session.isMatchStarted, "the start");
+            TcpMatchNetwork.StepUntil(loop, () => session.isMatchStarted, "the start");
 
             Assert.True(session.Pool.GetControllerParticipant<ServerPlayer>(HostBattle.Home)!.playerReady);
             Assert.Equal(1, notices);
-            StepUntil(loop, () => hands.Count == 2, "both sides' hands");
+            TcpMatchNetwork.StepUntil(loop, () => hands.Count == 2, "both sides' hands");
             Assert.Equal([HostBattle.Home, HostBattle.Away], hands.Select(static hand => hand.gamerId));
         }
         finally
@@ -68,16 +59,5 @@ public sealed class MediatorMatchLinkTests
             host.StopServer();
         }
         Assert.Null(PlayerConnection.ServerPool);
-    }
-
-    private static void StepUntil(GameLoop loop, Func<bool> condition, string what)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(20), $"Waited in vain for {what}.");
-            loop.Step(0f);
-            Thread.Sleep(1);
-        }
     }
 }

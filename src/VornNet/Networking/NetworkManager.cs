@@ -78,7 +78,7 @@ public class NetworkManager : Behaviour
     }
 
     /// <summary>Stops the client; its copies of networked objects are destroyed and <see cref="OnClientDisconnect"/> follows.</summary>
-    public void StopClient() => client.Stop();
+    public virtual void StopClient() => client.Stop();
 
     /// <summary>Runs a server with this process's own client linked to it in process. Nothing listens.</summary>
     public void StartHost()

@@ -10,21 +10,8 @@ namespace Client.Tests.Requests;
 [Collection(ClientFrameCollection.Name)]
 public sealed class MatchmakingRequestTests : ClientFrame
 {
-    private readonly List<TaskCompletionSource<MatchingResult>> flows = [];
-
-    public MatchmakingRequestTests()
-    {
-        MatchingRequest.Flow = (_, _) =>
-        {
-            var flow = new TaskCompletionSource<MatchingResult>(TaskCreationOptions.RunContinuationsAsynchronously);
-            flows.Add(flow);
-            return flow.Task;
-        };
-    }
-
     public override void Dispose()
     {
-        MatchingRequest.Flow = null;
         if (Matches.Instance.CurrentContext is { } context) Matches.Instance.CancelMatching(context);
         base.Dispose();
     }
@@ -57,48 +44,16 @@ public sealed class MatchmakingRequestTests : ClientFrame
     }
 
     [Fact]
-    public async Task A_second_matchmaking_cancels_the_first_whose_late_result_and_finally_leave_the_new_one_alone()
+    public async Task Without_a_lobby_hub_a_matchmaking_ends_in_the_found_error_callback_with_Disconnected_and_leaves_no_context()
     {
         var found = new List<string?>();
         client.BattleConnection.onMatchmakingFoundError = found.Add;
 
-        var first = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
-        var firstContext = Matches.Instance.CurrentContext!;
-        var second = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
-        var secondContext = Matches.Instance.CurrentContext!;
+        var answer = await new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
 
-        Assert.True(firstContext.CancellationToken.IsCancellationRequested);
-        flows[0].SetResult(MatchingResult.Failed("late"));
-        Assert.Null(await first);
-        Assert.Same(secondContext, Matches.Instance.CurrentContext);
-        Assert.False(secondContext.CancellationToken.IsCancellationRequested);
-        Assert.Empty(found);
-
-        flows[1].SetResult(MatchingResult.Failed("E2"));
-        Assert.IsType<ClientMatchmakingResponse>(await second);
-        Assert.Equal(["E2"], found);
+        Assert.IsType<ClientMatchmakingResponse>(answer);
+        Assert.Equal([MatchingRequest.DisconnectedErrorCode], found);
         Assert.Null(Matches.Instance.CurrentContext);
-    }
-
-    [Fact]
-    public async Task A_flow_that_throws_reports_the_shortened_exception_type_and_a_replaced_one_shows_nothing()
-    {
-        using var log = new LogRecorder();
-        var custom = new List<(string Title, string Text)>();
-        client.BattleConnection.onMatchmakingCustomError = (title, text) => custom.Add((title, text));
-        GameData.Instance.LoadGameString();
-        GameData.Instance.SetLanguageType(LanguageType.English);
-
-        var replaced = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
-        var current = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
-        flows[0].SetException(new TimeoutException("old"));
-        Assert.Null(await replaced);
-        flows[1].SetException(new TimeoutException("slow"));
-        Assert.Null(await current);
-
-        Assert.Equal([("Error", "Something went wrong. (Error code: #Timeout)")], custom);
-        Assert.True(log.HasError("Exception occurred while Invoke TryMatching: slow"));
-        Assert.False(log.HasError("old"));
     }
 
     [Fact]

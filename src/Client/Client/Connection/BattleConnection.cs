@@ -5,6 +5,7 @@ using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Client.Internal;
 using VornNet.Common.Internal.Networking;
 using VornNet.Util.External;
 using League = VornNet.Common.External.Models.LeagueType;

@@ -19,6 +19,7 @@ using VornNet.Util.Web;
 namespace VornNet.Tests.Common.External.Behaviour;
 
 /// <summary>The account-store upkeep stepped in real time on the engine loop: maintenance toasts and alive reports.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class DaoManagerTests
 {
     private static readonly DateTime Start = new(2025, 3, 10, 11, 20, 0, DateTimeKind.Utc);

@@ -27,6 +27,16 @@ public sealed class MatchmakingMatchingContext : AbstractMatchingContext
         ActNo = actNo,
         ChapNo = chapNo,
         Deck = deck,
-        TicketId = Guid.NewGuid().ToString("N"),
+        TicketId = GenerateTicketId(),
     };
+
+    /// <summary>A new random ticket id: a GUID in lower case, 32 hexadecimal digits grouped 8-4-4-4-12 by hyphens.</summary>
+    public static string GenerateTicketId() => Guid.NewGuid().ToString("D");
+
+    /// <summary>Gives the context a fresh ticket id, for the next attempt, and returns it.</summary>
+    public string RegenerateTicketId()
+    {
+        TicketId = GenerateTicketId();
+        return TicketId;
+    }
 }

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Environment;
 using VornNet.Networking;
 using VornNet.Util.External;
 
@@ -25,7 +26,7 @@ public class VornPlayer : NetworkBehaviour, IVornInstance
         RemoteCalls.RegisterCommand<VornPlayer>("CmdSetMatchResultPopup", static (player, _) => player.popupMatchEndResult.Value = true);
         RemoteCalls.RegisterCommand<VornPlayer>("CmdOccursDisconnectAll", static (_, _) => { });
         RemoteCalls.RegisterCommand<VornPlayer>("CmdOccursDestroyMatch", static (_, _) => { });
-        RemoteCalls.RegisterCommand<VornPlayer, string?>("CmdSpawnEntity", static (_, _, _) => { });
+        RemoteCalls.RegisterCommand<VornPlayer, string?>("CmdSpawnEntity", static (player, _, _) => player.ServerRefuseDebugCommand("CmdSpawnEntity"));
     }
 
     public VornPlayer()
@@ -82,6 +83,9 @@ public class VornPlayer : NetworkBehaviour, IVornInstance
     }
 
     public void SetMatchReadied(bool flag) => matchReadied.Value = flag;
+
+    /// <summary>Debug commands are heard only in the Local and Development environments; none of them is ever run from a name a client sends.</summary>
+    public static bool IsDebugCommandAllowed(BuildEnv? buildEnvironment) => buildEnvironment is BuildEnv.Local or BuildEnv.Development;
 
     public void ServerIncreaseReSyncCount()
     {
@@ -143,6 +147,19 @@ public class VornPlayer : NetworkBehaviour, IVornInstance
         ["reEntryCount"] = reEntryCount.Value,
         ["reSyncCount"] = reSyncCount.Value,
     });
+
+    /// <summary>A debug command from the network: refused, with a warning, outside Local and Development; elsewhere only noted.</summary>
+    private void ServerRefuseDebugCommand(string command)
+    {
+        var environment = VornOptions.GetOrNull()?.BuildEnv;
+        if (!IsDebugCommandAllowed(environment))
+        {
+            VornLogger.LogWarning($"Debug command {command} refused in build environment {environment?.ToString() ?? "unknown"}: GamerId={gamerId}");
+            return;
+        }
+
+        VornLogger.Log($"Debug command {command} heard: GamerId={gamerId}; nothing is made from a client-supplied name");
+    }
 
     /// <summary>When the object is made: from then on it survives scene loads.</summary>
     protected virtual void OnObjectCreated() => DontDestroyOnLoad(gameObject);

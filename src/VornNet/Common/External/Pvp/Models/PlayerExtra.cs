@@ -21,4 +21,13 @@ public class PlayerExtra
     public string? GamerSessionId => PlayerSessionId;
 
     public override string ToString() => Jsons.Serialize(this);
+
+    /// <summary>The record as JSON for a log line: the session id, a credential, is left out.</summary>
+    public string ToRedactedString() => Jsons.Serialize(new PlayerExtra
+    {
+        BuildVersion = BuildVersion,
+        PlayerSessionId = PlayerSessionId is null ? null : "(redacted)",
+        GameSessionId = GameSessionId,
+        PlayerId = PlayerId,
+    });
 }

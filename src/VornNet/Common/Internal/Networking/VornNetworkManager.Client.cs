@@ -1,0 +1,272 @@
+using Engine.Scenes;
+using VornNet.Client.Internal;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Networking;
+using VornNet.Util.External;
+
+namespace VornNet.Common.Internal.Networking;
+
+// The client half: connecting to the room, entering, the match messages, keep-alive and reconnection, disconnects
+// and errors, and the matching completion that matchmaking awaits. Main thread only. The match questions (is there a
+// match, is it hosted here, is it battle) are answered from this manager's own match info, which is what the mediator
+// asks in the game.
+public partial class VornNetworkManager
+{
+    /// <summary>Networking error code of a connection the host rejected; it ends reconnection for good.</summary>
+    public const int RejectedErrorCode = 1;
+
+    private static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(1);
+
+    private IClientMatchEventHandler? _clientMatchEventHandler;
+    private MatchInfo? _clientMatchInfo;
+    private VornMatchInfo? _clientFullMatchInfo;
+    private TaskCompletionSource<MatchingCompletionResult>? _clientMatchingCompletion;
+    private bool _clientMatchmakingRetryMode;
+    private DateTime _clientKeepAliveLastCheckTime;
+    private bool _clientReconnectingEnabled = true;
+    private int _clientErrorReceivedCount;
+
+    /// <summary>The client half's clock: keep-alive reads the UTC time from it, the quit clean-up waits on it.</summary>
+    public TimeProvider ClientTime { get; set; } = TimeProvider.System;
+
+    /// <summary>Keep-alive may restart a dropped client: true until a stop, a rejection or the caller says otherwise.</summary>
+    public bool ClientIsReconnectingEnabled => _clientReconnectingEnabled;
+
+    /// <summary>Networking errors received since the client started.</summary>
+    public int ClientErrorReceivedCount => _clientErrorReceivedCount;
+
+    /// <summary>Keeps the match info (when given) and starts connecting to its room.</summary>
+    public void StartClient(MatchInfo? matchInfo)
+    {
+        if (matchInfo is not null) ClientSetMatchInfo(matchInfo);
+        StartClientImpl(isReconnect: false);
+    }
+
+    public void StartClientForReconnecting() => StartClientImpl(isReconnect: true);
+
+    /// <summary>Connects to the endpoint of the current match's room: the address the lobby gave, used as it is.</summary>
+    public void StartClientImpl(bool isReconnect)
+    {
+        var matchInfo = ClientGetMatchInfo();
+        _clientReconnectingEnabled = true;
+        if (matchInfo is null)
+        {
+            VornLogger.Log($"Skipped. Because MatchingInfo is null. LobbyService Matchmaking Failed? IsReconnect={isReconnect}");
+            return;
+        }
+
+        var (host, port) = matchInfo.Room?.GetEndpoint() ?? (null, 0);
+        if (host is null)
+        {
+            VornLogger.LogError("The match room names no address to connect to.");
+            return;
+        }
+
+        if (transport is TcpTransport tcp) tcp.port = port;
+        networkAddress = host;
+        try
+        {
+            StartClient();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or System.Net.Sockets.SocketException)
+        {
+            VornLogger.LogError("The match client could not start: " + e.Message);
+        }
+    }
+
+    /// <summary>Forgets the match, and ends a running client for good: no reconnection, its networked objects destroyed.</summary>
+    public override void StopClient()
+    {
+        ClientUnsetMatchInfo();
+        if (!client.active) return;
+        _clientReconnectingEnabled = false;
+        base.StopClient();
+    }
+
+    /// <summary>
+    /// Readies the client side for a new match: a running client is stopped, and a leftover local host has its match
+    /// torn down (the game told, the context forgotten) and stops; stopping destroys its networked objects.
+    /// </summary>
+    public void ClientInitialize()
+    {
+        if (client.active) StopClient();
+        if (!server.active) return;
+        try
+        {
+            _serverMatchEventHandler?.OnMatchDestroy();
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogException(e);
+        }
+
+        ServerResetActiveMatchContext();
+        StopServer();
+    }
+
+    /// <summary>The simple match info of the match being joined; else the simple form of the full one; else null.</summary>
+    public MatchInfo? ClientGetMatchInfo() => _clientMatchInfo ?? _clientFullMatchInfo?.ToSimpleMatchInfo();
+
+    public VornMatchInfo? ClientGetFullMatchInfo() => _clientFullMatchInfo;
+
+    public void ClientSetMatchInfo(MatchInfo? info) => _clientMatchInfo = info;
+
+    public void ClientSetMatchInfo(VornMatchInfo? info) => _clientFullMatchInfo = info;
+
+    public void ClientUnsetMatchInfo()
+    {
+        _clientMatchInfo = null;
+        _clientFullMatchInfo = null;
+    }
+
+    public IClientMatchEventHandler? GetClientMatchEventHandler()
+    {
+        if (_clientMatchEventHandler is null) VornLogger.LogError("Why Match Event Handler is null?");
+        return _clientMatchEventHandler;
+    }
+
+    public void SetClientMatchEventHandler(IClientMatchEventHandler? handler) => _clientMatchEventHandler = handler;
+
+    /// <summary>Tells the host this client is ready for the match; false when it could not be sent.</summary>
+    public bool ClientReadyMatch(NetworkConnection connection) => connection.Send(new MatchReadyMsg());
+
+    public void ClientSetMatchmakingRetryMode() => _clientMatchmakingRetryMode = true;
+
+    public void ClientUnsetMatchmakingRetryMode() => _clientMatchmakingRetryMode = false;
+
+    public bool ClientIsMatchmakingRetryMode() => _clientMatchmakingRetryMode;
+
+    /// <summary>A new pending wait for the match start, in place of an earlier one, which ends with <see cref="MatchingCompletionResult.Renew"/>.</summary>
+    public Task<MatchingCompletionResult> ClientRenewMatchingCompletion()
+    {
+        _clientMatchingCompletion?.TrySetResult(MatchingCompletionResult.Renew);
+        var completion = new TaskCompletionSource<MatchingCompletionResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _clientMatchingCompletion = completion;
+        return completion.Task;
+    }
+
+    /// <summary>Ends the pending wait with the result; nothing when none is pending or it has ended already.</summary>
+    public void ClientCompleteMatchingCompletion(MatchingCompletionResult result) => _clientMatchingCompletion?.TrySetResult(result);
+
+    public void ClientUnsetMatchingCompletion() => _clientMatchingCompletion = null;
+
+    /// <summary>Forgets the pending wait only when it is still this one, so that a replaced waiter leaves a newer wait alone.</summary>
+    public void ClientUnsetMatchingCompletion(Task<MatchingCompletionResult> completion)
+    {
+        if (_clientMatchingCompletion is { } pending && pending.Task == completion) _clientMatchingCompletion = null;
+    }
+
+    public void ClientSetReconnectingEnabled(bool enabled) => _clientReconnectingEnabled = enabled;
+
+    public void ClientUnsetErrorReceivedCount() => _clientErrorReceivedCount = 0;
+
+    /// <summary>The start of loading: the full match info comes from the networked match object, then the handler hears of it.</summary>
+    public void OnMatchStartLoading(IClientMatchEventHandler? handler, MatchStartLoadingMsg message)
+    {
+        if (ClientGetMatchObject() is { } match) _clientFullMatchInfo = match.MatchInfo;
+        else VornLogger.LogError("Match is null.");
+        handler?.OnMatchStartLoading(message);
+    }
+
+    /// <summary>
+    /// Once a second at most, in battle and not in a match this client hosts, restarts a client that has dropped,
+    /// as long as reconnection is enabled.
+    /// </summary>
+    public void ClientUpdateKeepAlive(DateTime now)
+    {
+        if (!VornNetDefinitions.KeepAliveAutomatic || VornNetDefinitions.KeepAliveLevel <= 1 || !_clientReconnectingEnabled) return;
+        if (Mediator is null || ServerIsHostMatch() || !VornMediator.IsBattleMode(SceneManager.GetActiveScene(), ClientGetMatchInfo() is not null)) return;
+        if (now < _clientKeepAliveLastCheckTime + KeepAliveInterval) return;
+        _clientKeepAliveLastCheckTime = now;
+        if (!client.active) StartClientImpl(isReconnect: true);
+    }
+
+    /// <summary>Connected: asks for the networked objects, then enters the match as the player this client controls.</summary>
+    public override void OnClientConnect()
+    {
+        if (!client.ready) client.Ready();
+        try
+        {
+            if (ClientGetMatchInfo() is not { } matchInfo || VornMediator.GetInstanceOrWarning() is not { } mediator) return;
+            var connection = client.connection!;
+            var gamerId = VornPacketDispatcher.GetControlPlayerGamerId(connection);
+            if (matchInfo.GetPlayerByGamerId(gamerId) is not { } player)
+            {
+                VornLogger.LogError("The match names no player " + gamerId + "; the client does not enter.");
+                return;
+            }
+
+            var extra = new PlayerExtra { PlayerId = player.GamerId, GameSessionId = matchInfo.Room?.GameSessionId, PlayerSessionId = player.PlayerSessionId };
+            mediator.ClientEnterMatch(connection, MatchEnterMsg.Build(extra));
+            GetClientMatchEventHandler()?.OnConnect();
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogError("Exception occurred while OnConnect. Message=" + e.Message);
+            VornLogger.LogException(e);
+        }
+    }
+
+    /// <summary>
+    /// The client has stopped already (the layer stops it before this call). In battle, keep-alive takes over; in
+    /// matchmaking's retry mode the drop asks for another matchmaking; otherwise the matching ends disconnected.
+    /// </summary>
+    public override void OnClientDisconnect()
+    {
+        if (ClientIsBattleScene()) return;
+        if (_clientMatchmakingRetryMode)
+        {
+            _clientMatchmakingRetryMode = false;
+            ClientCompleteMatchingCompletion(MatchingCompletionResult.RequiredRetryingMatchmaking);
+            return;
+        }
+
+        ClientCompleteMatchingCompletion(MatchingCompletionResult.ErrorDisconnected);
+        GetClientMatchEventHandler()?.OnDisconnect();
+    }
+
+    /// <summary>
+    /// An error from the host: ignored in a match this client hosts; a rejection (code 1) ends reconnection; the first
+    /// non-zero error in battle goes to the handler; every error is counted.
+    /// </summary>
+    public override void OnClientError(int errorCode)
+    {
+        if (ServerIsHostMatch()) return;
+        if (errorCode == RejectedErrorCode) _clientReconnectingEnabled = false;
+        if (errorCode != 0 && _clientErrorReceivedCount <= 0 && ClientIsBattleScene())
+            GetClientMatchEventHandler()?.OnNetworkError(errorCode);
+        _clientErrorReceivedCount++;
+    }
+
+    public override void OnStartClient()
+    {
+        ClientRegisterCustomHandlers();
+        _clientErrorReceivedCount = 0;
+    }
+
+    /// <summary>The networked match object as this client has it (in host mode, the host's own).</summary>
+    private VornMatch? ClientGetMatchObject()
+    {
+        foreach (var identity in client.spawned.Values)
+            if (identity && identity.GetComponent<VornMatch>() is { } match) return match;
+        return null;
+    }
+
+    private static bool ClientIsBattleScene() => VornMediator.IsBattleScene(SceneManager.GetActiveScene());
+
+    /// <summary>Hands the five match messages to the match event handler current now, then lets it add its packet listeners.</summary>
+    private void ClientRegisterCustomHandlers()
+    {
+        var handler = GetClientMatchEventHandler();
+        client.ReplaceHandler<MatchStartLoadingMsg>(message => OnMatchStartLoading(handler, message));
+        client.ReplaceHandler<MatchStartPlayingMsg>(message => handler?.OnMatchStartPlaying(message));
+        client.ReplaceHandler<MatchEndMsg>(message => handler?.OnMatchEnd(message));
+        client.ReplaceHandler<MatchEnterResponseMsg>(message => handler?.OnMatchEnterResponse(message));
+        client.ReplaceHandler<MatchErrorMsg>(message => handler?.OnMatchError(message));
+        handler?.OnRegisterPacketListeners();
+    }
+}

@@ -1,0 +1,72 @@
+using Core;
+using Data;
+using Engine;
+using Engine.Loop;
+using Engine.Scenes;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Common.Internal.Networking;
+using VornNet.Environment;
+using VornNet.Networking;
+
+namespace Server.Tests;
+
+/// <summary>The match host on the network manager's match lifecycle, with a real client over TCP.</summary>
+[Collection(HostCollection.Name)]
+public sealed class NetworkMatchTests
+{
+    [Fact]
+    public void A_match_on_the_network_manager_builds_its_battle_when_the_human_enters_plays_when_the_battle_starts_and_its_teardown_ends_the_session()
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        var host = TcpMatchNetwork.Host();
+        VornMediator.CreateInstance();
+        var server = BattleServer.GetServer();
+        server.UseNetworkManager(host);
+        host.StartServer();
+        var client = TcpMatchNetwork.Client<NetworkManager>(host);
+        var playing = new List<string?>();
+        try
+        {
+            var human = HostBattle.Controller(HostBattle.Home, 1);
+            human.PlayerSessionId = "psess-home";
+            var room = new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = "glue", LeagueType = LeagueType.Normal, MapKey = 1 };
+            host.ServerCreateOnlineMatch(VornMatchInfo.Build(room, [human, HostBattle.Controller(HostBattle.Away, 15, UserType.Bot)]));
+            client.StartClient();
+            client.client.ReplaceHandler<MatchStartPlayingMsg>(m => playing.Add(m.Custom));
+            TcpMatchNetwork.StepUntil(loop, () => client.client.isConnected && host.ServerGetEnteredPlayers().Count == 1, "the client's connection and the bot");
+            Assert.True(client.client.Ready());
+            Assert.True(client.client.Send(MatchEnterMsg.Build(new PlayerExtra
+            {
+                BuildVersion = VornBuildConstants.BuildVersion,
+                PlayerSessionId = "psess-home",
+                GameSessionId = "glue",
+                PlayerId = HostBattle.Home,
+            })));
+
+            TcpMatchNetwork.StepUntil(loop, () => host.ServerActiveMatchContext?.Phase == MatchPhase.Loading, "the start of loading");
+            clock.Advance(0.6);
+            TcpMatchNetwork.StepUntil(loop, () => server.session is not null, "the battle");
+            var session = server.session!;
+            Assert.NotNull(session.Pool.GetControllerParticipant<ServerPlayer>(HostBattle.Away));
+            Assert.True(client.client.Send(new ReqGameReadyPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => playing.Count == 1, "the start of play");
+
+            Assert.Equal(MatchPhase.Playing, host.ServerActiveMatchContext!.Phase);
+            Assert.True(session.isMatchStarted);
+            host.ServerDestroyMatch(withMatchError: false);
+            Assert.Null(server.session);
+            Assert.Null(host.ServerActiveMatchContext);
+        }
+        finally
+        {
+            server.DestroySession();
+            client.StopClient();
+            host.StopServer();
+        }
+    }
+}

@@ -1,0 +1,292 @@
+using Engine;
+using Engine.Scenes;
+using VornNet.Client.Internal;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Common.Internal.Networking;
+using VornNet.Networking;
+
+namespace VornNet.Tests.Common.Internal.Networking;
+
+/// <summary>The match client half against a real match server on 127.0.0.1: entering, the match messages, drops, errors and keep-alive.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class ClientConnectionTests : IDisposable
+{
+    private readonly ClientMatchWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_client_enters_its_room_as_the_signed_in_player_with_that_players_session_and_the_client_build()
+    {
+        world.StartAndEnter();
+
+        var (connection, extra) = Assert.Single(world.Entries);
+        Assert.Equal(("User:a", ClientMatchWorld.GameSessionId, "psess-User:a", VornMediator.ClientBuildVersion), (extra.PlayerId, extra.GameSessionId, extra.PlayerSessionId, extra.BuildVersion));
+        Assert.True(connection.isReady);
+        Assert.Equal("127.0.0.1", world.Manager.networkAddress);
+        Assert.Equal(["OnRegisterPacketListeners", "OnConnect"], world.Handler.Calls);
+    }
+
+    [Fact]
+    public void An_address_written_another_way_is_connected_to_as_the_literal_it_is_without_a_name_lookup()
+    {
+        world.StartAndEnter(world.MatchInfo("::ffff:127.0.0.1"));
+
+        Assert.Equal("::ffff:127.0.0.1", world.Manager.networkAddress);
+        Assert.Single(world.Entries);
+    }
+
+    [Fact]
+    public void Without_a_match_info_the_client_does_not_connect_and_says_why()
+    {
+        world.Manager.StartClient(null);
+
+        Assert.False(world.Manager.client.active);
+        Assert.True(world.Network.Log.Has("Skipped. Because MatchingInfo is null. LobbyService Matchmaking Failed? IsReconnect=False"));
+    }
+
+    [Fact]
+    public void A_match_that_does_not_name_the_player_is_not_entered()
+    {
+        var info = world.MatchInfo();
+        info.Players!.RemoveAll(p => p.GamerId == "User:a");
+
+        world.Manager.StartClient(info);
+        world.StepUntil(() => world.Server.server.connections.Values.Any(c => c.isReady), "the connection");
+        world.Network.Step(5);
+
+        Assert.Empty(world.Entries);
+        Assert.DoesNotContain("OnConnect", world.Handler.Calls);
+        Assert.True(world.Network.Log.Has("The match names no player User:a"));
+    }
+
+    [Fact]
+    public void The_five_match_messages_reach_the_handler_and_loading_takes_the_full_match_info_from_the_match_object()
+    {
+        world.StartAndEnter();
+        var connection = world.LastConnection;
+
+        connection.Send(new MatchEnterResponseMsg { ErrorCode = "E1" });
+        connection.Send(new MatchStartLoadingMsg());
+        connection.Send(new MatchStartPlayingMsg { Custom = "start" });
+        connection.Send(new MatchErrorMsg());
+        connection.Send(new MatchEndMsg());
+        world.StepUntil(() => world.Handler.Calls.Contains("OnMatchEnd"), "the match end");
+
+        // The error message's code does not travel.
+        Assert.Equal(["OnRegisterPacketListeners", "OnConnect", "OnMatchEnterResponse:E1", "OnMatchStartLoading:", "OnMatchStartPlaying:start", "OnMatchError:", "OnMatchEnd"], world.Handler.Calls);
+        Assert.True(world.Network.Log.Has("Match is null."));
+        Assert.Null(world.Manager.ClientGetFullMatchInfo());
+
+        var full = VornMatchInfo.Build(new MatchRoomInfo { IpAddress = "127.0.0.1", GameSessionId = ClientMatchWorld.GameSessionId, MapKey = 1 }, []);
+        var match = EngineObject.Instantiate(Templates.Load(VornMatch.GetResourceName())!).GetComponent<VornMatch>()!;
+        world.Server.server.Spawn(match.gameObject);
+        match.Setup(full);
+        world.StepUntil(() => world.Manager.client.spawned.Values.Any(i => i.GetComponent<VornMatch>() is { MatchInfo: not null }), "the match object");
+        connection.Send(new MatchStartLoadingMsg());
+        world.StepUntil(() => world.Handler.Count("OnMatchStartLoading:") == 2, "the second loading");
+
+        Assert.Equal(ClientMatchWorld.GameSessionId, world.Manager.ClientGetFullMatchInfo()!.Room!.GameSessionId);
+    }
+
+    public static TheoryData<string, bool, MatchingCompletionResult?, bool> DisconnectCases => new()
+    {
+        // scene, retry mode, what the matching's wait ends with (null: still pending), OnDisconnect called
+        { "BattleScene", false, null, false },
+        { "BattleScene", true, null, false },
+        { "WorldScene", true, MatchingCompletionResult.RequiredRetryingMatchmaking, false },
+        { "WorldScene", false, MatchingCompletionResult.ErrorDisconnected, true },
+        { "Title", false, MatchingCompletionResult.ErrorDisconnected, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisconnectCases))]
+    public async Task A_drop_in_battle_is_left_to_keep_alive_one_in_retry_mode_asks_for_a_new_matchmaking_and_any_other_ends_the_matching_disconnected(
+        string scene, bool retryMode, MatchingCompletionResult? completed, bool onDisconnect)
+    {
+        world.EnterScene(scene);
+        world.StartAndEnter();
+        if (retryMode) world.Manager.ClientSetMatchmakingRetryMode();
+        var completion = world.Manager.ClientRenewMatchingCompletion();
+
+        world.Drop();
+
+        Assert.Equal(completed, completion.IsCompleted ? await completion : null);
+        Assert.Equal(onDisconnect, world.Handler.Calls.Contains("OnDisconnect"));
+        Assert.Equal(retryMode && scene == "BattleScene", world.Manager.ClientIsMatchmakingRetryMode());
+    }
+
+    [Fact]
+    public async Task After_a_retry_a_second_drop_completes_nothing_more_but_tells_the_handler()
+    {
+        world.EnterScene("WorldScene");
+        world.StartAndEnter();
+        world.Manager.ClientSetMatchmakingRetryMode();
+        var completion = world.Manager.ClientRenewMatchingCompletion();
+        world.Drop();
+
+        world.StartAndEnter();
+        world.Drop();
+
+        Assert.Equal(MatchingCompletionResult.RequiredRetryingMatchmaking, await completion);
+        Assert.Equal(1, world.Handler.Count("OnDisconnect"));
+    }
+
+    public static TheoryData<string, bool, int[], string[], int, bool> ErrorCases => new()
+    {
+        // scene, hosted here, codes the host sends, handler calls, errors counted, reconnecting still enabled
+        { "BattleScene", false, [1], ["OnNetworkError:1"], 1, false },
+        { "BattleScene", false, [2, 1], ["OnNetworkError:2"], 2, false },
+        { "BattleScene", false, [0, 2], [], 2, true },
+        { "WorldScene", false, [1], [], 1, false },
+        { "BattleScene", true, [1, 2], [], 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ErrorCases))]
+    public void Only_the_first_non_zero_error_in_battle_reaches_the_handler_a_rejection_ends_reconnection_and_a_hosted_match_ignores_errors(
+        string scene, bool hosted, int[] codes, string[] calls, int counted, bool reconnecting)
+    {
+        world.EnterScene(scene);
+        world.StartAndEnter();
+        if (hosted) world.Manager.ClientSetMatchInfo(world.MatchInfo(ipAddress: null));
+        var before = world.Handler.Calls.Count;
+
+        foreach (var code in codes) world.LastConnection.Send(new NetworkErrorMessage { value = (byte)code });
+        world.LastConnection.Send(new MatchEndMsg());
+        world.StepUntil(() => world.Handler.Calls.Contains("OnMatchEnd"), "the messages");
+
+        Assert.Equal(calls, world.Handler.Calls.Skip(before).Where(c => c != "OnMatchEnd"));
+        Assert.Equal(counted, world.Manager.ClientErrorReceivedCount);
+        Assert.Equal(reconnecting, world.Manager.ClientIsReconnectingEnabled);
+    }
+
+    [Fact]
+    public void A_client_dropped_in_battle_reconnects_by_itself_and_enters_again_as_the_same_player()
+    {
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.Drop();
+
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 2, "the second entry");
+
+        Assert.Equal(world.Entries[0].Extra.ToString(), world.Entries[1].Extra.ToString());
+        Assert.NotSame(world.Entries[0].Connection, world.Entries[1].Connection);
+        Assert.Equal(0, world.Manager.ClientErrorReceivedCount);
+    }
+
+    [Fact]
+    public void A_rejection_with_code_1_stops_reconnecting_for_good()
+    {
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.LastConnection.Send(new NetworkErrorMessage { value = VornNetworkManager.RejectedErrorCode });
+        world.Drop();
+
+        for (var i = 0; i < 5; i++) world.Wait(TimeSpan.FromSeconds(2));
+
+        Assert.False(world.Manager.client.active);
+        Assert.Single(world.Entries);
+    }
+
+    public static TheoryData<string, bool, bool, int, bool> KeepAliveCases => new()
+    {
+        // scene, hosted here, automatic, level, restarts
+        { "BattleScene", false, true, 2, true },
+        { "WorldScene", false, true, 2, true },
+        { "BattleScene", true, true, 2, false },
+        { "SimulatorBattle", false, true, 2, false },
+        { "Title", false, true, 2, false },
+        { "BattleScene", false, false, 2, false },
+        { "BattleScene", false, true, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeepAliveCases))]
+    public void Keep_alive_restarts_a_dropped_client_only_in_battle_mode_outside_a_hosted_match_with_the_switches_on(
+        string scene, bool hosted, bool automatic, int level, bool restarts)
+    {
+        world.EnterScene(scene);
+        world.StartAndEnter();
+        world.Drop();
+        if (hosted) world.Manager.ClientSetMatchInfo(world.MatchInfo(ipAddress: null));
+        try
+        {
+            VornNetDefinitions.KeepAliveAutomatic = automatic;
+            VornNetDefinitions.KeepAliveLevel = level;
+
+            world.Wait(TimeSpan.FromSeconds(2));
+
+            Assert.Equal(restarts, world.Manager.client.active);
+        }
+        finally
+        {
+            VornNetDefinitions.KeepAliveAutomatic = true;
+            VornNetDefinitions.KeepAliveLevel = 2;
+        }
+    }
+
+    [Fact]
+    public void Two_checks_within_one_second_of_a_drop_start_at_most_one_attempt()
+    {
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.Drop();
+        var start = world.Time.GetUtcNow().UtcDateTime.AddSeconds(10);
+
+        world.Manager.ClientUpdateKeepAlive(start);
+        Assert.True(world.Manager.client.active);
+        world.Manager.client.Stop();
+        world.Manager.ClientUpdateKeepAlive(start.AddSeconds(0.5));
+        Assert.False(world.Manager.client.active);
+        world.Manager.ClientUpdateKeepAlive(start.AddSeconds(1));
+        Assert.True(world.Manager.client.active);
+    }
+
+    [Fact]
+    public void Stopping_the_client_forgets_the_match_and_keep_alive_leaves_it_stopped()
+    {
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+
+        world.Mediator.StopClient();
+        world.Wait(TimeSpan.FromSeconds(2));
+
+        Assert.False(world.Manager.client.active);
+        Assert.Null(world.Manager.ClientGetMatchInfo());
+        Assert.False(world.Manager.ClientIsReconnectingEnabled);
+        Assert.Single(world.Entries);
+    }
+
+    [Fact]
+    public async Task Renewing_the_matching_wait_ends_the_previous_one_with_renew_and_a_replaced_waiter_cannot_forget_the_new_one()
+    {
+        var manager = world.Manager;
+        manager.ClientCompleteMatchingCompletion(MatchingCompletionResult.ErrorHide);
+
+        var first = manager.ClientRenewMatchingCompletion();
+        var second = manager.ClientRenewMatchingCompletion();
+        manager.ClientUnsetMatchingCompletion(first);
+        manager.ClientCompleteMatchingCompletion(MatchingCompletionResult.SucceedMatchStarted);
+        manager.ClientCompleteMatchingCompletion(MatchingCompletionResult.ErrorHide);
+
+        Assert.Equal(MatchingCompletionResult.Renew, await first);
+        Assert.Equal(MatchingCompletionResult.SucceedMatchStarted, await second);
+    }
+
+    [Fact]
+    public void Initialising_the_client_side_stops_a_running_client()
+    {
+        world.StartAndEnter();
+
+        world.Mediator.ClientInitialize();
+
+        Assert.False(world.Manager.client.active);
+        Assert.Null(world.Manager.ClientGetMatchInfo());
+        Assert.Equal(NetworkManagerMode.Offline, world.Manager.mode);
+    }
+}

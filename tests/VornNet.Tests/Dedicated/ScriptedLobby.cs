@@ -1,0 +1,34 @@
+using VornNet.Common.External.Models;
+using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
+
+namespace VornNet.Tests.Dedicated;
+
+/// <summary>A back-end whose match cache answers are scripted per try, recording every call with the loop's real time.</summary>
+public sealed class ScriptedLobby(Func<TimeSpan> now) : IDedicatedLobby
+{
+    /// <summary>The answer of the n-th try (1-based); by default none.</summary>
+    public Func<int, MatchCache?> cacheOnTry = static _ => null;
+
+    public List<TimeSpan> CacheTries { get; } = new();
+
+    public List<string> Calls { get; } = new();
+
+    public List<ServerMatchResult> Notified { get; } = new();
+
+    public Task<MatchCache?> GetMatchCacheAsync(string gameSessionId)
+    {
+        CacheTries.Add(now());
+        return Task.FromResult(cacheOnTry(CacheTries.Count));
+    }
+
+    public void CleanupMatchGamer(string? userId, string? gamerId) => Calls.Add($"CleanupMatchGamer:{userId}:{gamerId}");
+
+    public void EndMatchMaking(string? gameSessionId) => Calls.Add("EndMatchMaking:" + gameSessionId);
+
+    public Task<LobbyMatchEndResponse?> NotifyMatchEndAsync(DedicatedMatchContext context, ServerMatchResult result)
+    {
+        Notified.Add(result);
+        return Task.FromResult<LobbyMatchEndResponse?>(new LobbyMatchEndResponse());
+    }
+}

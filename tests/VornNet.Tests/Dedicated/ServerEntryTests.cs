@@ -1,0 +1,339 @@
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated.Internal;
+using VornNet.Environment;
+using VornNet.Networking;
+
+namespace VornNet.Tests.Dedicated;
+
+/// <summary>The dedicated host's connections: the connect watchdog, the entry checks, re-entry, readiness and leaving.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class ServerEntryTests : IDisposable
+{
+    private readonly ServerMatchWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(true, 20.0, 21.0)]
+    [InlineData(false, 0.0, 1.0)]
+    public void A_connection_that_enters_no_match_gets_code_1_and_is_closed_a_second_later(bool withSession, double errorAt, double closedAt)
+    {
+        if (withSession) world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var silent = world.Client();
+        var connectedAt = world.Network.Clock.Elapsed.TotalSeconds;
+        void AdvanceTo(double seconds) => world.Advance(seconds - (world.Network.Clock.Elapsed.TotalSeconds - connectedAt));
+
+        if (errorAt > 0)
+        {
+            AdvanceTo(errorAt - 0.25);
+            Assert.Empty(silent.ErrorCodes);
+        }
+
+        AdvanceTo(errorAt + 0.25);
+        Assert.Equal([1], silent.ErrorCodes);
+        AdvanceTo(closedAt - 0.25);
+        Assert.False(silent.Disconnected);
+        AdvanceTo(closedAt + 0.25);
+        Assert.True(silent.Disconnected);
+    }
+
+    [Fact]
+    public void An_entered_connection_outlives_the_connect_watchdog()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b")));
+        var entered = world.Entered("a");
+
+        world.Advance(25);
+
+        Assert.Empty(entered.ErrorCodes);
+        Assert.False(entered.Disconnected);
+        Assert.Equal([null], entered.EnterResponses);
+    }
+
+    public static TheoryData<string, Func<PlayerExtra, PlayerExtra>, Func<string, bool>, string?> Refusals => new()
+    {
+        { "the player's own session", static e => e, static _ => true, null },
+        { "another player's session", static e => With(e, session: "psess-b"), static _ => true, null },
+        { "no session", static e => With(e, session: null), static _ => true, null },
+        { "an empty session", static e => With(e, session: ""), static _ => true, null },
+        { "a gamer id the match does not have", static e => With(e, gamerId: "z", session: "psess-z"), static _ => true, null },
+        { "a bot's gamer id", static e => With(e, gamerId: "bot", session: "psess-bot"), static _ => true, null },
+        { "a session the hosting service refuses", static e => e, static _ => false, null },
+        { "an older build", static e => With(e, build: "0.0.8.0.0"), static _ => true, nameof(EnterMatchErrorCode.DifferentVersion) },
+        { "a newer build", static e => With(e, build: "0.1.9.0.0"), static _ => true, nameof(EnterMatchErrorCode.DifferentVersion) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_first_entry_is_accepted_only_with_the_back_end_s_session_of_that_gamer_and_a_playable_build(
+        string what, Func<PlayerExtra, PlayerExtra> change, Func<string, bool> hostingAccepts, string? errorCode)
+    {
+        world.Hosting.accept = hostingAccepts;
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Normal, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("bot", UserType.Bot)));
+        var client = world.Client();
+
+        client.Enter(change(ServerMatchWorld.Extra("a")));
+        var accepted = what == "the player's own session";
+        if (accepted)
+        {
+            world.StepUntil(() => client.EnterResponses.Count == 1, "the enter response");
+            Assert.Equal([null], client.EnterResponses);
+            Assert.NotNull(world.PlayerOf("a")!.connectionToClient);
+            return;
+        }
+
+        world.StepUntil(() => client.ErrorCodes.Count == 1, "the rejection");
+        Assert.Equal([1], client.ErrorCodes);
+        Assert.Equal(errorCode is null ? [] : [errorCode], client.EnterResponses);
+        Assert.Null(world.PlayerOf("a"));
+        Assert.DoesNotContain(world.Log.Lines, l => l.Contains("psess-", StringComparison.Ordinal));
+        world.Advance(1.25);
+        world.Step(2);
+        Assert.True(client.Disconnected);
+        Assert.NotNull(world.Host.ServerActiveMatchContext);
+    }
+
+    [Fact]
+    public void A_first_entry_while_the_match_plays_is_answered_AlreadyGameStarted_and_rejected()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Normal, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("c", role: PlayerRole.Observer)));
+        world.Entered("a");
+        world.Entered("b");
+        world.Advance(0.75);
+        world.Host.ServerSetPhasePlayingWithClientNotification("{}");
+
+        var late = world.Client();
+        late.Enter(ServerMatchWorld.Extra("c"));
+        world.StepUntil(() => late.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.Equal(["AlreadyGameStarted"], late.EnterResponses);
+        Assert.True(world.Log.Has("Failed-AlreadyGameStarted"));
+        Assert.Null(world.PlayerOf("c"));
+    }
+
+    [Fact]
+    public void A_returning_player_is_rebound_and_resynchronised_without_a_second_response_even_while_the_match_plays()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var first = world.Entered("a");
+        world.Entered("b");
+        world.Advance(0.75);
+        world.Host.ServerSetPhasePlayingWithClientNotification("{}");
+        var player = world.PlayerOf("a")!;
+        var resyncs = world.Host.ServerGetEnteredPlayers().Sum(static p => p.ReSyncCount);
+
+        first.StopClient();
+        world.StepUntil(() => player.connectionToClient is null, "the drop");
+        Assert.True(player.MatchReadied);
+        var back = world.Client();
+        back.Enter(ServerMatchWorld.Extra("a"));
+        world.StepUntil(() => player.connectionToClient is not null, "the re-binding");
+        world.Step(3);
+
+        Assert.Equal(1, player.ReEntryCount);
+        Assert.Same(player, world.Host.ServerGetPlayer(player.connectionToClient));
+        Assert.Equal(["a"], world.Handler.PlayerObjectChanges);
+        Assert.Equal(resyncs + 2, world.Host.ServerGetEnteredPlayers().Sum(static p => p.ReSyncCount));
+        Assert.Empty(back.EnterResponses);
+        Assert.True(back.CopyOf("a")!.isLocalPlayer);
+        Assert.True(player.MatchReadied);
+    }
+
+    [Fact]
+    public void A_re_entry_with_another_session_id_is_rejected_and_leaves_the_player_where_it_was()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var owner = world.Entered("a");
+        var player = world.PlayerOf("a")!;
+        var ownerConnection = player.connectionToClient;
+
+        var thief = world.Client();
+        var forged = ServerMatchWorld.Extra("a");
+        forged.PlayerSessionId = "guessed";
+        thief.Enter(forged);
+        world.StepUntil(() => thief.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.Same(ownerConnection, player.connectionToClient);
+        Assert.Equal(0, player.ReEntryCount);
+        Assert.Empty(world.Handler.PlayerObjectChanges);
+        Assert.Empty(owner.ErrorCodes);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Contains("guessed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_connection_with_a_player_that_names_another_gamer_fails_as_a_conflict_but_its_own_gamer_again_is_a_re_entry()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b")));
+        var client = world.Entered("a");
+
+        client.Enter(ServerMatchWorld.Extra("a"));
+        world.StepUntil(() => world.PlayerOf("a")!.ReEntryCount == 1, "the re-entry");
+        Assert.Empty(client.ErrorCodes);
+
+        client.Enter(ServerMatchWorld.Extra("b"));
+        world.StepUntil(() => client.ErrorCodes.Count == 1, "the rejection");
+        Assert.True(world.Log.Has("Failed-ConflictConnection: Connection="));
+        Assert.Null(world.PlayerOf("b"));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData(null)]
+    [InlineData("{\"PlayerId\":\"a\\nForged log line\",\"GameSessionId\":\"gsess-1\",\"PlayerSessionId\":\"psess-a\"}")]
+    [InlineData("{\"PlayerId\":\"b\",\"GameSessionId\":\"gsess-1\",\"BuildVersion\":\"0000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000\"}")]
+    public void An_unreadable_entry_rejects_that_connection_alone_with_a_generic_text_and_the_match_goes_on(string? extra)
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var good = world.Entered("a");
+        var bad = world.Client();
+
+        bad.SendRaw(new MatchEnterMsg { Extra = extra });
+        world.StepUntil(() => bad.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.Equal([DedicatedSenders.ServerErrorText], bad.StartLoadings);
+        Assert.NotNull(world.Host.ServerActiveMatchContext);
+        Assert.NotNull(world.PlayerOf("a")!.connectionToClient);
+        Assert.Empty(good.ErrorCodes);
+        Assert.Equal(0, world.Handler.Destroys);
+        if (extra is not null) Assert.DoesNotContain(world.Log.Lines, l => l.Contains(extra, StringComparison.Ordinal) || l.Contains("Forged", StringComparison.Ordinal));
+        Assert.Null(world.PlayerOf("b"));
+    }
+
+    [Fact]
+    public void An_entry_for_another_game_session_is_rejected()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var client = world.Client();
+        var other = ServerMatchWorld.Extra("a");
+        other.GameSessionId = "gsess-other";
+
+        client.Enter(other);
+        world.StepUntil(() => client.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.True(world.Log.Has("Context is different with AddPlayerExtraData: ServerActiveGameSessionId=gsess-1, ExtraGameSessionId=gsess-other"));
+        Assert.Null(world.PlayerOf("a"));
+    }
+
+    [Fact]
+    public void In_a_normal_match_the_second_controller_s_entry_starts_loading_and_a_late_ready_only_sets_the_flag()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Normal, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("c", role: PlayerRole.Observer)));
+        var a = world.Entered("a");
+        Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
+        var b = world.Entered("b");
+
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+        world.StepUntil(() => a.StartLoadings.Count == 1 && b.StartLoadings.Count == 1, "the loading messages");
+        Assert.Empty(world.Handler.Loadings);
+        world.Advance(0.5);
+        world.Step();
+        var query = Assert.Single(world.Handler.Loadings);
+        Assert.True(query.CheckExistPlayerByGamerId("a") && query.CheckExistPlayerByGamerId("b"));
+        Assert.False(query.CheckExistPlayerByGamerId("c"));
+
+        var c = world.Entered("c");
+        Assert.True(world.PlayerOf("c")!.MatchReadied);
+        c.SendRaw(new MatchReadyMsg());
+        world.Advance(1);
+        Assert.Single(world.Handler.Loadings);
+        Assert.Empty(c.StartLoadings);
+    }
+
+    [Fact]
+    public void A_match_of_one_human_and_one_bot_starts_loading_when_the_human_enters()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Normal, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("bot", UserType.Bot)));
+        var bot = world.PlayerOf("bot")!;
+        Assert.True(bot.MatchReadied);
+        Assert.Null(bot.connectionToClient);
+        Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
+
+        world.Entered("a");
+
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+    }
+
+    [Fact]
+    public void A_custom_match_waits_9_s_for_spectators_to_enter_and_9_s_more_for_them_to_be_ready()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(
+            LeagueType.Custom,
+            ServerMatchWorld.Player("a"),
+            ServerMatchWorld.Player("b"),
+            ServerMatchWorld.Player("late", role: PlayerRole.Observer),
+            ServerMatchWorld.Player("idle", role: PlayerRole.Observer)));
+        var a = world.Entered("a");
+        var b = world.Entered("b");
+        world.Entered("idle");
+        Assert.False(world.PlayerOf("a")!.MatchReadied);
+
+        a.SendRaw(new MatchReadyMsg());
+        b.SendRaw(new MatchReadyMsg());
+        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+        world.Advance(17.75);
+        Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
+        Assert.True(world.Log.Has("Tried to wait until spectators are entered. But some spectators are not entered, So ignore that."));
+        world.Advance(0.5);
+
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+        Assert.True(world.Log.Has("Tried to wait until spectators are ready. But some spectators are not readied, So ignore that."));
+    }
+
+    [Fact]
+    public void A_repeated_ready_of_a_ready_player_starts_no_second_wait_for_spectators()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("late", role: PlayerRole.Observer)));
+        var a = world.Entered("a");
+        var b = world.Entered("b");
+        a.SendRaw(new MatchReadyMsg());
+        b.SendRaw(new MatchReadyMsg());
+        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+
+        world.Advance(4);
+        for (var i = 0; i < 20; i++) b.SendRaw(new MatchReadyMsg());
+        world.Advance(10);
+
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+        Assert.Single(world.Log.Lines, static l => l.Contains("Tried to wait until spectators are entered.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_player_who_leaves_ends_its_session_frees_the_gamer_at_the_lobby_and_loses_its_object()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b")));
+        var client = world.Entered("a");
+
+        client.SendRaw(new MatchLeaveMsg());
+        world.StepUntil(() => world.PlayerOf("a") is null, "the player object to go");
+
+        Assert.Contains("RemovePlayerSession:psess-a", world.Hosting.Calls);
+        Assert.Equal(["CleanupMatchGamer:user-a:a"], world.Lobby.Calls);
+    }
+
+    [Theory]
+    [InlineData(BuildEnv.Local, true)]
+    [InlineData(BuildEnv.Development, true)]
+    [InlineData(BuildEnv.Qa, false)]
+    [InlineData(BuildEnv.Test, false)]
+    [InlineData(BuildEnv.Review, false)]
+    [InlineData(BuildEnv.Production, false)]
+    [InlineData(null, false)]
+    public void Debug_commands_are_heard_only_in_local_and_development_builds(BuildEnv? environment, bool allowed)
+        => Assert.Equal(allowed, VornPlayer.IsDebugCommandAllowed(environment));
+
+    [Fact]
+    public void A_send_to_a_missing_connection_is_false()
+        => Assert.False(MatchConnections.Send((NetworkConnection?)null, new MatchErrorMsg()));
+
+    private static PlayerExtra With(PlayerExtra extra, string? gamerId = null, string? session = "keep", string? build = null) => new()
+    {
+        BuildVersion = build ?? extra.BuildVersion,
+        PlayerSessionId = session == "keep" ? extra.PlayerSessionId : session,
+        GameSessionId = extra.GameSessionId,
+        PlayerId = gamerId ?? extra.PlayerId,
+    };
+}
