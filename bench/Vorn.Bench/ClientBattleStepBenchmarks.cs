@@ -42,7 +42,13 @@ public class ClientBattleStepBenchmarks
         var away = BattleDecks.QuickLesson(16, 1);
         var room = new MatchRoomInfo { LeagueType = LeagueType.Simulator, MapKey = 1, GameSessionId = "client-step" };
         var info = new VornMatchInfo { Room = room, Players = [Player(Home, home), Player(Away, away)] };
-        InLoop(() => session = LocalMatchHost.Start(info, Home, 1));
+        InLoop(() =>
+        {
+            LocalMatchHost.Start(info, Home);
+            return 0;
+        });
+        while (BattleServer.GetServer().session is null) Frame();
+        session = BattleServer.GetServer().session!;
         control = new BattleControl();
         GameClient.GetClient().battleControl = control;
         var load = InLoop(() => control.LoadEnvironmentAsync<BaseBattleClient>(90, null));

@@ -26,7 +26,6 @@ public static class BattleSpineScene
     public const int Height = 960;
     public const string User = "user-1";
     public const string Bot = "bot-1";
-    public const int Seed = 5;
     public static readonly Vector3 CameraPosition = new(0f, 42f, 0f);
     public static readonly Color OwnColor = new(0.2f, 0.55f, 1f);
     public static readonly Color EnemyColor = new(1f, 0.3f, 0.2f);

@@ -39,13 +39,7 @@ public sealed class CaptureBattleSpine : Behaviour
 
     public bool done { get; private set; }
 
-    protected override void Start()
-    {
-        LocalMatchHost.Start(matchInfo!, BattleSpineScene.User, BattleSpineScene.Seed);
-        var control = new SpineControl();
-        GameClient.GetClient().battleControl = control;
-        loading = control.LoadEnvironmentAsync<BaseBattleClient>(90, null);
-    }
+    protected override void Start() => LocalMatchHost.Start(matchInfo!, BattleSpineScene.User);
 
     protected override void Update()
     {
@@ -55,7 +49,15 @@ public sealed class CaptureBattleSpine : Behaviour
             Application.Quit();
             return;
         }
-        if (GameClient.GetClient().battleControl is not SpineControl control) return;
+        if (GameClient.GetClient().battleControl is not SpineControl control)
+        {
+            // The hosted match's session is built once it starts loading; the controller is made on its map.
+            if (Server.BattleServer.GetServer().session is null) return;
+            var made = new SpineControl();
+            GameClient.GetClient().battleControl = made;
+            loading = made.LoadEnvironmentAsync<BaseBattleClient>(90, null);
+            return;
+        }
         switch (step)
         {
             case 0:

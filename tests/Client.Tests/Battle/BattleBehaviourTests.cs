@@ -78,9 +78,22 @@ public sealed class BattleBehaviourTests : ClientFrame
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
         var flow = battle.control.localMatchFlow!;
         flow.SetPing(30, 1);
-        // The statistics are the process's: enough samples that the last five are all this match's.
-        for (var i = 0; i < 200; i++) battle.Frame();
-        Assert.Equal(30, battle.control.averagePing);
+        (long Total, long Average) last = default;
+        void Heard(long total, long average) => last = (total, average);
+        VornPacketDispatcher.OnPingCount += Heard;
+        try
+        {
+            for (var i = 0; i < 100; i++) battle.Frame();
+        }
+        finally
+        {
+            VornPacketDispatcher.OnPingCount -= Heard;
+        }
+        // The hosted sides' player objects sample their own (zero) round trip too; the controller keeps what the dispatcher reports.
+        Assert.Equal(30, flow.totalDelay);
+        Assert.Equal(last.Average, battle.control.averagePing);
+        Assert.Equal(last.Total, battle.control.totalAveragePing);
+        Assert.InRange(battle.control.averagePing, 1, 30);
         Assert.Equal(battle.control.totalAveragePing, flow.serverAveragePing);
     }
 

@@ -28,16 +28,19 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     private readonly GameLoop loop;
 
     /// <param name="load">Loads the controller's environment; by default with the plain battle behaviour.</param>
-    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, int seed = 3, int userLesson = 1, int botLesson = 15, string? botType = "default")
+    /// <param name="gameSessionId">Seeds the battle (the host draws its seed from the game session id).</param>
+    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default")
     {
         this.clock = clock;
         this.loop = loop;
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
-        var room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = "hosted-session" };
+        var room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = gameSessionId };
         var info = new VornMatchInfo { Room = room, Players = [Controller(User, userLesson, UserType.User, null), Controller(Bot, botLesson, UserType.Bot, botType)] };
-        session = LocalMatchHost.Start(info, User, seed);
+        LocalMatchHost.Start(info, User);
+        for (var i = 0; i < 300 && BattleServer.GetServer().session is null; i++) Frame();
+        session = BattleServer.GetServer().session ?? throw new InvalidOperationException("The hosted match did not start loading.");
         control = makeControl();
         GameClient.GetClient().battleControl = control;
         var loading = ClientFrame.InLoop(loop, () => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));

@@ -1,49 +1,35 @@
-using Client.Connection;
 using Server;
 using VornNet.Common.External.Mediators;
-using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
-using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.Internal.Networking;
-using VornNet.Dedicated;
-using VornNet.Util.External;
 
 namespace Client.Battle;
 
 /// <summary>
-/// Starts a match that this client hosts itself (offline play): the match network runs in host mode, so the host's
-/// packets reach this client's listeners in process; the client acts for its own side; the in-process match host builds
-/// the session on the match mediator, and the start of play goes straight to the battle connection.
+/// Starts a match that this client hosts itself (offline play) on the match network's host mode: the in-process match
+/// host runs the network manager's match, the client acts for its own side and its battle connection hears the match
+/// messages, so the host's packets reach this client's listeners in process. The match's session is built once the
+/// client has entered and the match starts loading, a few frames later.
 /// </summary>
 public static class LocalMatchHost
 {
-    /// <summary>
-    /// Hosts the match of <paramref name="matchInfo"/> (a room without an address) with the battle seed; the client acts
-    /// for <paramref name="selfGamerId"/>. The battle controller is made afterwards, on the host's map.
-    /// </summary>
-    public static BattleSession Start(VornMatchInfo matchInfo, string selfGamerId, int seed)
+    /// <summary>Hosts the match of <paramref name="matchInfo"/> (a room without an address); the client acts for <paramref name="selfGamerId"/>.</summary>
+    public static void Start(VornMatchInfo matchInfo, string selfGamerId)
     {
         if (matchInfo.Room?.IsHostMode() != true) throw new ArgumentException("A hosted match has a room without an address.", nameof(matchInfo));
-        if (VornMediator.Instance is null) VornMediator.CreateInstance();
+        // The host lets a side enter only with its player session; a match made on this client gets one per side here.
+        foreach (var player in matchInfo.Players ?? []) player.PlayerSessionId ??= "Local:" + Guid.NewGuid().ToString("D");
+        var mediator = VornMediator.Instance ?? VornMediator.CreateInstance();
         var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
-        // Leaving the last battle stopped its in-process client (the server may run on): host afresh.
-        if (manager.mode != VornNet.Networking.NetworkManagerMode.Host)
-        {
-            manager.StopHost();
-            manager.StartHost();
-        }
-        manager.ClientSetMatchInfo(matchInfo);
+        // The entering sides get the game's networked player objects.
+        Core.PlayerConnection.RegisterTemplate();
+        mediator.ServerSetupPlayerTemplateByDefault();
         VornPacketDispatcher.SetHostControlPlayerGamerId(selfGamerId);
-        var connection = GameClient.GetClient().BattleConnection;
-        connection.SetMatchInfo(matchInfo);
-        var server = BattleServer.GetServer();
-        server.link = new MediatorMatchLink(
-            static () => { },
-            custom => connection.OnMatchStartPlaying(new MatchStartPlayingMsg { Custom = custom }),
-            static () => VornLogger.LogError("The hosted match cannot go on."),
-            static _ => { },
-            static _ => Task.FromResult<LobbyMatchEndResponse?>(null));
-        return server.CreateRealSession(new DedicatedMatchQuery(matchInfo, static _ => true), seed);
+        mediator.SetClientMatchEventHandler(GameClient.GetClient().BattleConnection);
+        BattleServer.GetServer().UseNetworkManager(manager);
+        // Leaving the last battle stopped its in-process client (the server may run on): host afresh.
+        if (manager.mode != VornNet.Networking.NetworkManagerMode.Offline) manager.StopHost();
+        mediator.StartHost(matchInfo);
     }
 }
