@@ -42,7 +42,7 @@ public class ClientBattleStepBenchmarks
         var away = BattleDecks.QuickLesson(16, 1);
         var room = new MatchRoomInfo { LeagueType = LeagueType.Simulator, MapKey = 1, GameSessionId = "client-step" };
         var info = new VornMatchInfo { Room = room, Players = [Player(Home, home), Player(Away, away)] };
-        InLoop(() =>
+        loop.RunOnContext(() =>
         {
             LocalMatchHost.Start(info, Home);
             return 0;
@@ -51,7 +51,7 @@ public class ClientBattleStepBenchmarks
         session = BattleServer.GetServer().session!;
         control = new BattleControl();
         GameClient.GetClient().battleControl = control;
-        var load = InLoop(() => control.LoadEnvironmentAsync<BaseBattleClient>(90, null));
+        var load = loop.RunOnContext(() => control.LoadEnvironmentAsync<BaseBattleClient>(90, null));
         while (!load.IsCompleted) Frame();
         load.GetAwaiter().GetResult();
         control.ReadyToPlay();
@@ -122,20 +122,6 @@ public class ClientBattleStepBenchmarks
         foreach (var character in session.GetAllCharacters().Concat(control.cachedAllCharacters))
         {
             if (!character.status.IsResultType(StatusResultType.ImmuneDamage)) character.status.AddModifyResult(StatusResultType.ImmuneDamage, 1);
-        }
-    }
-
-    private T InLoop<T>(Func<T> start)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(loop.SynchronizationContext);
-        try
-        {
-            return start();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed class ClientModeMirrorTests
         GameClient.GetClient().battleControl = control;
         try
         {
-            var load = InLoop(loop, () => control.LoadEnvironmentAsync<BaseBattleClient>(90, null));
+            var load = loop.RunOnContext(() => control.LoadEnvironmentAsync<BaseBattleClient>(90, null));
             StepUntil(loop, () => load.IsCompleted, "the battle to load");
             Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
             StepFor(loop, TimeSpan.FromSeconds(1));
@@ -140,20 +140,6 @@ public sealed class ClientModeMirrorTests
             if (!clientCharacters.TryGetValue(uid, out var unit)) return;
             placedUnits++;
             if (Vector2.Distance(unit.position, hostPlace) > 0.5f) faults.Add($"unit {uid} stands at {unit.position} on the client, {hostPlace} on the host");
-        }
-    }
-
-    private static T InLoop<T>(GameLoop loop, Func<T> start)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(loop.SynchronizationContext);
-        try
-        {
-            return start();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         session = BattleServer.GetServer().session ?? throw new InvalidOperationException("The hosted match did not start loading.");
         control = makeControl();
         GameClient.GetClient().battleControl = control;
-        var loading = ClientFrame.InLoop(loop, () => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
+        var loading = loop.RunOnContext(() => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
         for (var i = 0; i < 10 && !loading.IsCompleted; i++) Frame();
         if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
     }
