@@ -243,6 +243,28 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Fact]
+    public void Work_begun_on_the_loops_context_resumes_in_a_later_frame_and_the_callers_context_comes_back()
+    {
+        var before = SynchronizationContext.Current;
+        var frames = new List<int>();
+        async Task Work()
+        {
+            frames.Add(Time.frameCount);
+            await Task.Yield();
+            frames.Add(Time.frameCount);
+        }
+
+        var work = loop.RunOnContext(Work);
+
+        Assert.Same(before, SynchronizationContext.Current);
+        Assert.False(work.IsCompleted);
+        loop.Step(0.01f);
+        Assert.True(work.IsCompletedSuccessfully);
+        Assert.Equal(2, frames.Count);
+        Assert.True(frames[1] > frames[0]);
+    }
+
+    [Fact]
     public void Awaited_tasks_resume_on_the_main_thread_during_headless_steps()
     {
         var starter = new GameObject("A").AddComponent<AsyncStarter>();

@@ -96,7 +96,7 @@ public sealed class GameClient
     internal ClientSettingData? clientSettingOrNull => _clientSetting;
 
     /// <summary>The own player of the running battle; null outside a battle.</summary>
-    public ClientPlayer? GetPlayer() => battleControl?.selfController;
+    public ClientPlayer? GetPlayer() => battleControl?.GetSelfController();
 
     // ---- start-up ----
 
@@ -293,19 +293,5 @@ public sealed class GameClient
     {
         setProgress?.Invoke(percent);
         return new NextFrame(GameLoop.Current);
-    }
-
-    // Resumes at the next frame's pump of the loop, on the main thread, whatever context the awaiting code ran in.
-    private readonly struct NextFrame(GameLoop loop) : System.Runtime.CompilerServices.INotifyCompletion
-    {
-        public NextFrame GetAwaiter() => this;
-
-        public bool IsCompleted => false;
-
-        public void OnCompleted(Action continuation) => loop.SynchronizationContext.Post(static state => ((Action)state!)(), continuation);
-
-        public void GetResult()
-        {
-        }
     }
 }

@@ -168,6 +168,24 @@ public sealed class GameLoop : IDisposable
         for (var i = 0; i < frames; i++) Step(frameSeconds);
     }
 
+    /// <summary>
+    /// Begins work on this loop's main-thread context, as code running inside a frame does, so that its awaits resume in
+    /// the loop's frames; the caller's context is restored afterwards.
+    /// </summary>
+    public T RunOnContext<T>(Func<T> start)
+    {
+        var previous = System.Threading.SynchronizationContext.Current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Runs frames of one fixed step of scaled time each until <paramref name="fixedSteps"/> fixed steps have run.</summary>
     public void StepFixed(int fixedSteps = 1)
     {

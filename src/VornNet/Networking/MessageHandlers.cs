@@ -36,6 +36,14 @@ internal sealed class MessageHandlers<TConnection>
         entries[id] = new Typed<T>(handler, requireAuthentication, reused: null);
     }
 
+    /// <summary>Removes the game handler of <typeparamref name="T"/>; a layer message's handler stays.</summary>
+    public void Remove<T>()
+        where T : NetworkMessage, new()
+    {
+        var id = MessageId.Of<T>();
+        if (entries.TryGetValue(id, out var existing) && !existing.IsLayerMessage && existing.MessageType == typeof(T)) entries.Remove(id);
+    }
+
     internal abstract class Entry(Type messageType, bool requireAuthentication, bool isLayerMessage)
     {
         public Type MessageType { get; } = messageType;

@@ -64,6 +64,11 @@ public sealed class NetworkClient : NetworkEndpoint
         handlers.Replace<T>((_, message) => handler(message), requireAuthentication);
     }
 
+    /// <summary>Removes the game handler of <typeparamref name="T"/>, if any; the layer's own handlers stay.</summary>
+    public void RemoveHandler<T>()
+        where T : NetworkMessage, new()
+        => handlers.Remove<T>();
+
     /// <summary>Sends the message to the host; false when not connected or when it cannot be written.</summary>
     public bool Send(NetworkMessage message)
     {

@@ -40,19 +40,7 @@ public abstract class ClientFrame : IDisposable
     }
 
     /// <summary>Begins work on the loop's main-thread context, as code running inside a frame does, so its awaits resume there.</summary>
-    protected T InLoop<T>(Func<T> start)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(loop.SynchronizationContext);
-        try
-        {
-            return start();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    protected T InLoop<T>(Func<T> start) => loop.RunOnContext(start);
 
     protected void StepFrame(float frame = Frame)
     {

@@ -90,14 +90,18 @@ public abstract class LoaderFrame : ClientFrame
 
         public int readyCalls { get; private set; }
 
-        public override Task LoadEnvironmentAsync(Type battleBehaviour, float total, Action<float> increment)
+        public override Task LoadEnvironmentAsync<T>(int loadingTotalValue, Action<int>? updateLoadingValue)
         {
-            environments.Add(battleBehaviour);
-            increment(total / 2f);
-            increment(total / 2f);
+            environments.Add(typeof(T));
+            updateLoadingValue?.Invoke(loadingTotalValue / 2);
+            updateLoadingValue?.Invoke(loadingTotalValue / 2);
             return Task.CompletedTask;
         }
 
-        public override void ReadyToPlay() => readyCalls++;
+        public override bool ReadyToPlay()
+        {
+            readyCalls++;
+            return true;
+        }
     }
 }

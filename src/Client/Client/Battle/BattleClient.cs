@@ -1,6 +1,6 @@
 namespace Client.Battle;
 
 /// <summary>The battle behaviour of real battles, which the environment adds to the battle's root object.</summary>
-public class BattleClient : Engine.Behaviour
+public class BattleClient : BaseBattleClient
 {
 }

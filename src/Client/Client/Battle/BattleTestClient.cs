@@ -1,6 +1,6 @@
 namespace Client.Battle;
 
 /// <summary>The battle behaviour of the development launcher's test battles.</summary>
-public class BattleTestClient : Engine.Behaviour
+public class BattleTestClient : BaseBattleClient
 {
 }

@@ -46,7 +46,7 @@ public static class BattleLoader
     }
 
     /// <summary>Data 1..10, scene 10..20, decks in equal shares up to 90, environment to 100 (data 1..10 and environment 10..100 with <see cref="ignoreSceneLoad"/>).</summary>
-    public static async Task ImplEnterBattle<TBattle>(VornMatchInfo matchInfo) where TBattle : class
+    public static async Task ImplEnterBattle<TBattle>(VornMatchInfo matchInfo) where TBattle : BaseBattleClient, new()
     {
         var room = matchInfo.Room!;
         var sceneName = GetSceneName(room);
@@ -85,10 +85,11 @@ public static class BattleLoader
     }
 
     /// <summary>The controller's environment with a total of 90, reported as a running sum from 10.</summary>
-    public static Task LoadBattleEnvironmentAsync<TBattle>(Action<int> progress) where TBattle : class
+    public static Task LoadBattleEnvironmentAsync<TBattle>(Action<int> progress) where TBattle : BaseBattleClient, new()
     {
         var control = GameLoader.gameClient.battleControl ?? throw new InvalidOperationException("No battle controller to load the environment of.");
-        return control.LoadEnvironmentAsync(typeof(TBattle), 90f, GameLoader.RunningSum(10, progress));
+        var running = GameLoader.RunningSum(10, progress);
+        return control.LoadEnvironmentAsync<TBattle>(90, increment => running(increment));
     }
 
     /// <summary>The test battle: its data and controller, the "3.BattleTest" scene and the environment, without a loading page.</summary>

@@ -193,10 +193,13 @@ public abstract class Environment
 
     public void AddArea(AreaObject area) => areaObjects.Add(area);
 
-    /// <summary>Files the zones and a new group over them.</summary>
+    /// <summary>Files the zones (those not filed yet) and a new group over them.</summary>
     public AreaObjectGroup AddAreaGroup(List<AreaObject> zones)
     {
-        areaObjects.AddRange(zones);
+        foreach (var zone in zones)
+        {
+            if (!areaObjects.Contains(zone)) areaObjects.Add(zone);
+        }
         var group = new AreaObjectGroup(zones);
         areaGroups.Add(group);
         return group;

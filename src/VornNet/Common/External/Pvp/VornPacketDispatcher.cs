@@ -49,6 +49,9 @@ public static class VornPacketDispatcher
     /// <summary>Installs the client's listener of the per-player packet type, replacing an earlier one. A packet that names no player is logged and dropped.</summary>
     public static void RegisterClientListener<T>(ClientPlayerListener<T> listener) where T : ClientPlayerMessageBase, new() => RegisterClientListener(Manager(), listener);
 
+    /// <summary>Removes the client's listener of the packet type, if any: such packets are skipped from then on. Nothing without a network manager.</summary>
+    public static void UnregisterClientListener<T>() where T : ClientMessageBase, new() => NetworkManager.singleton?.client.RemoveHandler<T>();
+
     /// <summary>
     /// The gamer id a connection acts for. On the host: the host control id for the host's own client, else the gamer id
     /// of the connection's player object, else none (the request is not the sender's to make). On a client: the host

@@ -1,0 +1,109 @@
+using Core;
+using Data;
+using VornNet.Util.External;
+using UnitType = Data.UnitType;
+
+namespace Client.Battle;
+
+// The resynchronisation of a side that has to catch up with the host (after a reconnection).
+public partial class ClientPlayer
+{
+    private readonly HashSet<uint> syncedUids = [];
+    private readonly List<Character> unsyncedCharacters = [];
+
+    /// <summary>
+    /// Applies the host's snapshot of this side, in order: dead field objects go, characters are brought in line (the
+    /// missing ones destroyed before new ones are made), summoned obstacles and areas are matched or made again, the mana
+    /// and the environment are taken, and a battle not yet started starts at once. Ignored once the battle has ended.
+    /// </summary>
+    public override void SetSyncData(PlayerSyncObject syncObject)
+    {
+        if (environment.phase == PhaseType.PhaseEnd) return;
+        var clientEnvironment = battleControl.environment;
+        var environmentSync = syncObject.environmentSyncObject ?? new EnvironmentSyncObject();
+        clientEnvironment.DestroyDeadEnvironmentObjects(environmentSync);
+        SetSyncCharacters(syncObject.characterSyncObjects ?? []);
+        SyncSummons(syncObject.summonObstacleSyncObjects ?? [], environment.GetAllObstacles());
+        SyncSummons(syncObject.summonAreaSyncObjects ?? [], environment.GetAllAreaObjects());
+        currMana = syncObject.currMana;
+        clientEnvironment.SyncEnvironment(environmentSync);
+        if (!battleControl.gameStart) battleControl.StartGameImmediately(environmentSync);
+    }
+
+    private void SetSyncCharacters(CharacterSyncObject[] records)
+    {
+        syncedUids.Clear();
+        foreach (var record in records) syncedUids.Add(record.uid);
+        unsyncedCharacters.Clear();
+        foreach (var character in characters)
+        {
+            if (!syncedUids.Contains(character.uid)) unsyncedCharacters.Add(character);
+        }
+        foreach (var character in unsyncedCharacters) character.DestroyOnSync();
+        unsyncedCharacters.Clear();
+        foreach (var record in records)
+        {
+            var character = GetUnit(record.uid) ?? CreateSynced(record);
+            if (character is not null) AssignObject(character, record.position, record.forward, record.currHpForSync);
+        }
+    }
+
+    private Character? CreateSynced(CharacterSyncObject record) => record.type switch
+    {
+        UnitType.Hero => AddHero(record.uid, record.itemKey, record.level, record.position, record.forward),
+        UnitType.Tower => AddTower(record.uid, record.itemKey, record.towerIndex, record.level, record.position, record.forward),
+        UnitType.Castle => AddCastle(record.uid, record.itemKey, record.towerIndex, record.level, record.position, record.forward),
+        UnitType.Trooper or UnitType.SummonTrooper => AddSingleTrooper(record.uid, record.itemKey, record.level, record.position, record.forward, record.summonerUid),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Each record takes the unit of its uid among <paramref name="present"/>; a record the client lacks is made again from
+    /// its miracle's summon entry, and one that still cannot be placed is skipped with a log line.
+    /// </summary>
+    private void SyncSummons<T>(SummonObjectSyncObject[] records, IReadOnlyList<T> present) where T : Unit
+    {
+        foreach (var record in records)
+        {
+            var unit = FindByUid(present, record.uid) ?? Resummon(record);
+            if (unit is null)
+            {
+                VornLogger.LogWarning($"The summoned object {record.uid} of kind {record.itemKey} cannot be made again on this client; it is skipped.");
+                continue;
+            }
+            AssignObject(unit, record.position, record.forward, record.currHpForSync);
+        }
+    }
+
+    private Unit? Resummon(SummonObjectSyncObject record)
+    {
+        if (gameData.GetMiracleSummonScript(record.itemKey, record.level) is not { } summon || record.summonIndex < 0 || record.summonIndex >= summon.summonList.Count) return null;
+        var target = new SimpleObject(this, record.summonPosition, record.summonForward, record.summonRadius);
+        var placed = StartDivineSummon(record.itemKey, record.uid, record.level, summon.summonList[record.summonIndex], target);
+        if (placed is EnvObject made)
+        {
+            made.summonIndex = record.summonIndex;
+            made.summonPosition = record.summonPosition;
+            made.summonForward = record.summonForward;
+            made.summonRadius = record.summonRadius;
+        }
+        return placed;
+    }
+
+    /// <summary>The unit takes the host's place, facing and HP.</summary>
+    private static void AssignObject(Unit unit, System.Numerics.Vector2 position, System.Numerics.Vector2 forward, int hp)
+    {
+        unit.SetPosition(position);
+        unit.SetForward(forward);
+        unit.status.SyncHp(hp);
+    }
+
+    private static T? FindByUid<T>(IReadOnlyList<T> units, uint uid) where T : Unit
+    {
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (units[i].uid == uid) return units[i];
+        }
+        return null;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Core;
+using Data;
+using Server;
+using UnitType = Data.UnitType;
+
+namespace Client.Tests.Battle;
+
+/// <summary>The start countdown on the stepped real clock, the loaded buildings, the squad layout and the resynchronisation of a side.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class ClientSideTests : ClientFrame
+{
+    private static readonly Vector2 Spot = new(0f, -8f);
+
+    [Fact]
+    public void The_start_countdown_runs_two_seconds_of_real_time_and_holds_the_step()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        // A start on a whole second keeps the clock's readings exact in single precision.
+        clock.Advance(Math.Ceiling(Engine.Loop.Time.realtimeSinceStartup) - Engine.Loop.Time.realtimeSinceStartup);
+        control.OnStartGame(new StartGamePacket { weather = WeatherType.Night });
+
+        Assert.Equal(2, control.countdownToGameStart);
+        Assert.Equal(WeatherType.Night, control.environment.weather);
+        clock.Advance(1.5);
+        Assert.Equal(1, control.countdownToGameStart);
+        Assert.True(control.IsGameCountdown);
+        control.Update(HostedBattle<Battle3DControl>.Step);
+        Assert.Empty(control.cachedAllCharacters);
+        clock.Advance(0.5);
+        Assert.False(control.IsGameCountdown);
+        control.Update(HostedBattle<Battle3DControl>.Step);
+        Assert.NotEmpty(control.cachedAllCharacters);
+    }
+
+    [Fact]
+    public void The_controllers_buildings_take_uids_from_1000_and_2000_as_on_the_host_with_equal_loading_shares()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+
+        Assert.Equal([45, 45], battle.loadingShares);
+        Assert.Equal(1000u, battle.clientUser.characters.Min(static c => c.uid));
+        Assert.Equal(2000u, battle.clientBot.characters.Min(static c => c.uid));
+        Assert.Equal(battle.hostUser.characters.Select(Place), battle.clientUser.characters.Select(Place));
+        Assert.Equal(battle.hostBot.characters.Select(Place), battle.clientBot.characters.Select(Place));
+        Assert.All(battle.control.clientEnvObjects.Values, static obstacle => Assert.True(obstacle.clientMode));
+    }
+
+    [Fact]
+    public void A_resync_with_a_battle_clock_of_30_s_starts_at_once_and_destroys_the_missing_characters_before_it_makes_new_ones()
+    {
+        using var battle = new HostedBattle<TracingControl>(clock, loop, static () => new TracingControl());
+        var user = battle.clientUser;
+        var trooperKey = HostedBattle<TracingControl>.CardOf(user, UnitType.Trooper);
+        user.AddTrooper(10007, trooperKey, 1, Spot, Vector2.UnitY);
+        var squad = user.characters.Where(static c => c.uid >= 10007).ToList();
+        foreach (var member in squad) member.OnDie += _ => battle.control.trace.Add("destroy " + member.uid);
+        battle.control.trace.Clear();
+        var sync = new PlayerSyncObject(battle.hostUser);
+        sync.environmentSyncObject!.gameTime = 30f;
+        sync.currMana = 4f;
+        sync.characterSyncObjects = [.. sync.characterSyncObjects!, new CharacterSyncObject { uid = 10020, itemKey = trooperKey, level = 1, type = UnitType.Trooper, position = Spot, forward = Vector2.UnitY, currHpForSync = 10 }];
+
+        user.SetSyncData(sync);
+
+        Assert.Equal([.. squad.Select(static m => "destroy " + m.uid), "add 10020"], battle.control.trace);
+        Assert.True(battle.control.gameStart);
+        Assert.False(battle.control.IsGameCountdown);
+        Assert.Equal(4f, user.currMana);
+        Assert.Equal(10, battle.control.clientCharacters[10020].status.GetCurrHpForSync());
+        battle.control.Update(HostedBattle<TracingControl>.Step);
+        Assert.Equal(30f, battle.control.environment.gameTime, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-0.6f, 0.8f)]
+    public void A_squad_stands_at_its_offsets_turned_with_its_forward(float forwardX, float forwardY)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var forward = new Vector2(forwardX, forwardY);
+        var trooperKey = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        var record = ServerPlayer.Record(trooperKey);
+        var offsets = GameData.Instance.GetTrooperSquadPos(record.squadCount, record.radius);
+
+        battle.clientUser.AddTrooper(10007, trooperKey, 1, Spot, forward);
+
+        var squad = battle.clientUser.characters.Where(static c => c.uid >= 10007).OrderBy(static c => c.uid).ToList();
+        Assert.Equal(offsets.Length, squad.Count);
+        var right = new Vector2(forward.Y, -forward.X);
+        for (var i = 0; i < squad.Count; i++)
+        {
+            Assert.Equal(10007u + (uint)i, squad[i].uid);
+            Assert.True(Vector2.Distance(Spot + right * offsets[i].X + forward * offsets[i].Y, squad[i].position) < 1e-3f, $"member {i} stands at {squad[i].position}");
+            Assert.Equal(forward, squad[i].forward);
+            Assert.True(squad[i].clientMode);
+        }
+    }
+
+    [Fact]
+    public void A_squad_count_without_a_formation_puts_every_member_on_the_spot_then_clear_of_obstacles()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var trooperKey = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        ServerPlayer.Record(trooperKey).squadCount = 13;
+
+        battle.clientUser.AddTrooper(10007, trooperKey, 1, Spot, Vector2.UnitY);
+
+        var squad = battle.clientUser.characters.Where(static c => c.uid >= 10007).ToList();
+        Assert.Equal(13, squad.Count);
+        Assert.All(squad, static member => Assert.Equal(Spot, member.position));
+    }
+
+    [Fact]
+    public void A_building_card_makes_buildings_with_consecutive_uids()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var buildingKey = GameData.Instance.GetUnitItemValues().Select(static data => data.GetValueOrDefault(WeatherType.All)).First(static r => r?.unitType == UnitType.Building)!.itemKey;
+
+        battle.clientUser.AddTrooper(10007, buildingKey, 1, Spot, Vector2.UnitY);
+
+        var made = battle.clientUser.characters.Where(static c => c.uid >= 10007).ToList();
+        Assert.NotEmpty(made);
+        Assert.All(made, static c => Assert.IsType<BuildingCharacter>(c));
+        Assert.Equal(Enumerable.Range(10007, made.Count).Select(static u => (uint)u), made.Select(static c => c.uid));
+    }
+
+    [Theory]
+    [InlineData(5f, 10f, 0.5f)]
+    [InlineData(12f, 10f, 1f)]
+    [InlineData(10f, 10f, 1f)]
+    public void The_mana_rate_is_capped_at_1(float mana, float maxMana, float rate)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.clientUser.currMana = mana;
+        battle.clientUser.maxMana = maxMana;
+        Assert.Equal(rate, battle.clientUser.manaRate);
+    }
+
+    private static (uint, Vector2) Place(Character character) => (character.uid, character.position);
+
+    /// <summary>Traces the characters it maps.</summary>
+    public sealed class TracingControl : Battle3DControl
+    {
+        public List<string> trace { get; } = [];
+
+        public override void AddCharacter(Character character, int itemKey, int modelSkinItemKey)
+        {
+            base.AddCharacter(character, itemKey, modelSkinItemKey);
+            trace.Add("add " + character.uid);
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Core;
+using Data;
+using Engine.Loop;
+using Server;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Common.External;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Models;
+using UnitType = Data.UnitType;
+
+namespace Client.Tests.Battle;
+
+/// <summary>
+/// A match this client hosts, on a stepped loop and clock: the user "user-1" against the bot "bot-1" with quick lesson
+/// decks, the in-process host built through <see cref="LocalMatchHost"/>, the client's controller made after it (one of
+/// type <typeparamref name="TControl"/>) and loaded with the plain battle behaviour, which steps both.
+/// </summary>
+public sealed class HostedBattle<TControl> : IDisposable where TControl : BattleControl
+{
+    public const string User = "user-1";
+    public const string Bot = "bot-1";
+
+    private readonly ManualClock clock;
+    private readonly GameLoop loop;
+
+    /// <param name="load">Loads the controller's environment; by default with the plain battle behaviour.</param>
+    /// <param name="gameSessionId">Seeds the battle (the host draws its seed from the game session id).</param>
+    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default")
+    {
+        this.clock = clock;
+        this.loop = loop;
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
+        var room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = gameSessionId };
+        var info = new VornMatchInfo { Room = room, Players = [Controller(User, userLesson, UserType.User, null), Controller(Bot, botLesson, UserType.Bot, botType)] };
+        LocalMatchHost.Start(info, User);
+        for (var i = 0; i < 300 && BattleServer.GetServer().session is null; i++) Frame();
+        session = BattleServer.GetServer().session ?? throw new InvalidOperationException("The hosted match did not start loading.");
+        control = makeControl();
+        GameClient.GetClient().battleControl = control;
+        var loading = loop.RunOnContext(() => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
+        for (var i = 0; i < 10 && !loading.IsCompleted; i++) Frame();
+        if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
+    }
+
+    public BattleSession session { get; }
+
+    public TControl control { get; }
+
+    public List<int> loadingShares { get; } = [];
+
+    public ServerPlayer hostUser => session.Pool.GetControllerParticipant<ServerPlayer>(User)!;
+
+    public ServerPlayer hostBot => session.Pool.GetControllerParticipant<ServerPlayer>(Bot)!;
+
+    public ClientPlayer clientUser => control.GetPlayer1()!;
+
+    public ClientPlayer clientBot => control.GetPlayer2()!;
+
+    public static float Step => Time.fixedDeltaTime;
+
+    /// <summary>The client says it is ready and frames run until the start countdown is over on both sides.</summary>
+    public void Start()
+    {
+        control.ReadyToPlay();
+        for (var i = 0; i < 400 && (!control.gameStart || control.IsGameCountdown || session.IsGameCountdown); i++) Frame();
+        if (!control.gameStart || control.IsGameCountdown) throw new InvalidOperationException("The battle did not start.");
+    }
+
+    /// <summary>One frame of one fixed step: the host, then the controller; the host's packets reach the client in the frame's network pump.</summary>
+    public void Frame()
+    {
+        clock.Advance(Step);
+        loop.Step(Step);
+    }
+
+    /// <summary>The own side plays the card of a hand slot at a point, as the placement request would send it.</summary>
+    public bool PlaySlot(int slot, Vector2 position)
+        => control.SendPacketToServer(new ReqUseMiracleSkillPacket { skillIndex = slot, position = position, forward = Vector2.UnitY });
+
+    /// <summary>
+    /// Starts the client's side alone, as the start packet would, and runs its first step after the countdown on the stepped
+    /// clock (the host stays unstarted): the controller's cache then holds both sides.
+    /// </summary>
+    public void StartClientOnly(WeatherType weather = WeatherType.Day)
+    {
+        control.OnStartGame(new StartGamePacket { weather = weather });
+        clock.Advance(GameData.GAME_START_COUNTDOWN + Step);
+        control.Update(Step);
+    }
+
+    /// <summary>The first card of the side's deck whose unit is of that type.</summary>
+    public static int CardOf(ClientPlayer side, UnitType type)
+        => side.deckControl.levelDeck.Deck.GetMiracleKeys().First(key => ServerPlayer.Record(key).unitType == type);
+
+    public IEnumerable<Character> HostCharacters() => session.Controllers().SelectMany(static side => side.characters);
+
+    public void Dispose()
+    {
+        GameClient.GetClient().DestroyBattle();
+        BattleServer.GetServer().DestroySession();
+        VornPacketDispatcher.ResetHostControlPlayerGamerId();
+    }
+
+    private static VornPlayerInfo Controller(string gamerId, int lesson, UserType type, string? botType)
+    {
+        var deck = LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![lesson]), 1);
+        return new VornPlayerInfo
+        {
+            GamerId = gamerId, Role = PlayerRole.Controller, UserType = type, Deck = deck.Deck, UnitLevels = deck.UnitLevels, Level = 1, BotScriptType = botType,
+        };
+    }
+}

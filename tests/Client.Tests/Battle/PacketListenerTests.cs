@@ -1,0 +1,126 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Client.Tests.Requests;
+using Core;
+using Data;
+using VornNet.Common.External.Mediators;
+
+namespace Client.Tests.Battle;
+
+/// <summary>The controller's listeners on a hosted match's controller, fed packets as the host would send them.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class PacketListenerTests : ClientFrame
+{
+    private const uint Trooper = 10007;
+
+    public static TheoryData<string> Cases => ["early skill starts", "hp list with a dead uid", "navigation targets", "kill notice", "sudden death at 3:2", "sudden death at 3:3", "unknown gamer id", "match end"];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_listener_applies_its_packet_to_the_mirror(string @case)
+    {
+        using var battle = new HostedBattle<RecordingControl>(clock, loop, static () => new RecordingControl());
+        var control = battle.control;
+        var user = battle.clientUser;
+        var trooperKey = HostedBattle<RecordingControl>.CardOf(user, UnitType.Trooper);
+        switch (@case)
+        {
+            case "early skill starts":
+                control.OnStartPassiveSkill(new StartPassiveSkillPacket { uid = Trooper, index = 1 });
+                control.OnStartCancelSkill(new StartCancelSkillPacket { uid = Trooper, id = 5 });
+                control.OnStartPassiveSkill(new StartPassiveSkillPacket { uid = Trooper, index = 2 });
+                Assert.Empty(control.started);
+                control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = trooperKey, level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+                Assert.Equal(["passive 1", "passive 2", "cancel 5"], control.started);
+                Assert.Empty(control.characterPassiveSkillPackets);
+                Assert.Empty(control.characterCancelSkillPackets);
+                break;
+            case "hp list with a dead uid":
+                control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = trooperKey, level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+                var dead = control.clientCharacters[Trooper];
+                var deadHp = dead.status.GetCurrHpForSync();
+                control.OnKillCharacter(new KillCharacterPacket { uid = Trooper, immediately = true });
+                var obstacle = control.clientEnvObjects.Values.First();
+                control.OnUpdateHP(new UpdateHPPacket { hpList = [new HPPacket { uid = Trooper, hp = 1 }, new HPPacket { uid = 1000, hp = 77 }, new HPPacket { uid = obstacle.uid, hp = 5 }] });
+                Assert.Equal(deadHp, dead.status.GetCurrHpForSync());
+                Assert.Equal(77, control.clientCharacters[1000].status.GetCurrHpForSync());
+                Assert.Equal(5, obstacle.status.GetCurrHpForSync());
+                break;
+            case "navigation targets":
+                control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = trooperKey, level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+                battle.StartClientOnly();
+                var walker = control.clientCharacters[Trooper];
+                var tower = control.clientCharacters[2000];
+                Navigate(control, 2000);
+                Assert.Same(tower, walker.State.target);
+                Navigate(control, 0);
+                Assert.Same(tower, walker.State.target);
+                Navigate(control, 424242);
+                Assert.Same(tower, walker.State.target);
+                break;
+            case "kill notice":
+                var heard = new List<string>();
+                user.OnKill += _ => heard.Add("user");
+                battle.clientBot.OnKill += _ => heard.Add("bot");
+                control.OnAddHero(user, new AddHeroPacket { uid = 10001, itemKey = user.deckControl.levelDeck.Champion, level = 1, position = new(0f, -15f), forward = Vector2.UnitY });
+                control.OnKillCharacter(new KillCharacterPacket { uid = 10001 });
+                Assert.Equal(["bot"], heard);
+                Assert.False(control.clientCharacters.ContainsKey(10001));
+                break;
+            case "sudden death at 3:2":
+            case "sudden death at 3:3":
+                control.OnSetGamePoint(user, new SetGamePointPacket { gamePoint = 3 });
+                control.OnSetGamePoint(battle.clientBot, new SetGamePointPacket { gamePoint = @case.EndsWith("3:3") ? 3 : 2 });
+                control.OnUpdateEnvironment(new UpdateEnvironmentPacket { phase = PhaseType.Phase4, weather = WeatherType.Night });
+                Assert.Equal(@case.EndsWith("3:3") ? PhaseType.Phase4 : PhaseType.Phase1, control.environment.phase);
+                break;
+            case "unknown gamer id":
+                using (var log = new LogRecorder())
+                {
+                    VornMediator.Instance!.ServerSendToAllClients(new SetGamePointPacket { gamerId = "nobody", gamePoint = 3 });
+                    VornMediator.Instance!.ServerSendToAllClients(new SetGamePointPacket { gamerId = "nobody", gamePoint = 4 });
+                    VornMediator.Instance!.ServerSendToAllClients(new SetGamePointPacket { gamerId = HostedBattle<RecordingControl>.User, gamePoint = 5 });
+                    battle.Frame();
+                    Assert.Single(log.Lines, static line => line.Contains("SetGamePointPacket names no side", StringComparison.Ordinal));
+                }
+                Assert.Equal(5, user.gamePoint);
+                Assert.Equal(0, battle.clientBot.gamePoint);
+                break;
+            case "match end":
+                battle.StartClientOnly();
+                control.OnPreMatchEnd(user, new MatchEndPrePacket { gameOverTime = 77f });
+                clock.Advance(5.0);
+                control.Update(HostedBattle<RecordingControl>.Step);
+                Assert.Equal(PhaseType.PhaseEnd, control.environment.phase);
+                Assert.Equal(77f, control.environment.gameTime);
+                Assert.All(control.cachedAllCharacters, static c => Assert.True(c.status.IsUntouchable));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(@case), @case, null);
+        }
+    }
+
+    private static void Navigate(BattleControl control, uint destuid)
+        => control.OnNavigateCharacter(new NavigateCharacterPacket { uid = Trooper, from = new(0f, -12f), dest = new(0f, 0f), steeringTarget = new(0f, -11f), destuid = destuid, destRadius = 0.5f, layer = 1 });
+
+    /// <summary>Records the skill starts it applies instead of playing them out.</summary>
+    public sealed class RecordingControl : Battle3DControl
+    {
+        public List<string> started { get; } = [];
+
+        public override bool StartPassiveSkill(StartPassiveSkillPacket packet)
+        {
+            if (!clientCharacters.ContainsKey(packet.uid)) return false;
+            started.Add("passive " + packet.index);
+            return true;
+        }
+
+        public override bool StartCancelSkill(StartCancelSkillPacket packet)
+        {
+            if (!clientCharacters.ContainsKey(packet.uid)) return false;
+            started.Add("cancel " + packet.id);
+            return true;
+        }
+    }
+}
