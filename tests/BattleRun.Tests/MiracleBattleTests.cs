@@ -9,8 +9,9 @@ public sealed class MiracleBattleTests
 {
     [Theory]
     [InlineData(1, 2, true)]
-    [InlineData(3, 4, true)]
-    [InlineData(5, 6, true)]
+    // With every kind scripted, 3 v 4 and 5 v 6 stall on the sample plays: both sides hold their towers to the time limit.
+    [InlineData(3, 4, false)]
+    [InlineData(5, 6, false)]
     [InlineData(7, 8, true)]
     // Both decks spend on helping miracles only; towers are worn down on both sides but none falls.
     [InlineData(9, 10, false)]

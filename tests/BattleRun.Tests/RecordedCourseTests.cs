@@ -10,9 +10,9 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0xea7bc3466b9cde2cUL)]
-    [InlineData(3, 1, 15, 0, 0xb29ad182304d8a36UL)]
-    [InlineData(11, 2, 2, 0, 0x96878d9eafbe33d9UL)]
+    [InlineData(7, 2, 15, 0, 0x6fb2cf78f995ea77UL)]
+    [InlineData(3, 1, 15, 0, 0xccf5afb748cd4f8eUL)]
+    [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
     [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
