@@ -55,6 +55,8 @@ public sealed class AutoBotConditionTests
         using var _ = battle;
         var tower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
         var hero = Bots.Champion(battle, battle.away, tower.GetPosition());
+        // Outside the tower, beyond the castle's reach: only the tower attacks it.
+        hero.SetPosition(tower.GetPosition() + new Vector2(-3.5f, 2f));
         for (var i = 0; i < 600 && tower.AggroTo(hero.uid) <= 0f; i++) battle.Frame();
         Bots.Hp(hero, 0.4f);
         Bots.Hp(tower, 0.9f);

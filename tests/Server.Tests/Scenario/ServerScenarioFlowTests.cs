@@ -34,7 +34,9 @@ public sealed class ServerScenarioFlowTests
         Assert.Equal(1002, battle.away.deckControl.levelDeck.Champion);
         battle.Frames(0.1f);
         Assert.Equal([0, 1], battle.link.packets.OfType<ExecuteScenarioActionPacket>().Select(static packet => packet.step));
-        Assert.Equal(5f, battle.away.maxMana);
+        // The enemy's mana cap is the one the chapter's table gives.
+        var cap = GameData.Instance.GetScenarioDataList("Adv_2")!.First(static row => row.Action == "SetEnemyMaxManaAction").GetActionParam<int>(0);
+        Assert.Equal(cap, battle.away.maxMana);
     }
 
     [Fact]
