@@ -59,7 +59,9 @@ public sealed partial class ServerScenarioControl : ScenarioControl
         if (isWaitScenario || !_session.isMatchStarted) return;
         if (_countdownSeconds > 0f) _countdownSeconds -= deltaTime;
         UpdateGlobal(deltaTime);
-        UpdateSequence();
+        // A global group that stopped the match leaves the current step to be tested once the match runs again, so
+        // its actions are not passed over.
+        if (_session.isMatchStarted) UpdateSequence();
         UpdateGameEnd();
     }
 
