@@ -414,7 +414,7 @@ public static partial class AutoBotConditionMethods
     }
 
     /// <summary>Whether the match is a scripted player-against-environment battle (one a scenario runs).</summary>
-    internal static bool IsPve(AutoBotControl control) => control.player.session.battleType == VornNet.Common.External.Pvp.Models.BattleType.Scenario;
+    internal static bool IsPve(AutoBotControl control) => control.player.session.IsPve;
 
     private static AutoBotConditionResult ManaRate(AutoBotControl control, IPositionObject? place, float share)
     {

@@ -54,6 +54,13 @@ public class ScenarioControl
 
     public virtual string enemyGamerId { get; set; } = string.Empty;
 
+    /// <summary>
+    /// Whether the scenario may go on in this update. Once an action has stopped it (the host's match stops for a
+    /// continue offer or a stage change), the rest of the update tests and runs nothing, so no step or global group is
+    /// taken or counted without its actions having run.
+    /// </summary>
+    public virtual bool isRunning => true;
+
     /// <summary>The conditions this control can make; a row naming any other is dropped.</summary>
     protected virtual ScenarioConditionRegistry conditions => ScenarioConditionRegistry.Common;
 
@@ -88,7 +95,7 @@ public class ScenarioControl
     /// <summary>Tests the current step; when it holds, runs its actions and takes the next step (tested from the next update on).</summary>
     public virtual void UpdateSequence()
     {
-        if (_currentScenarioDataList.Count == 0 || _currentConditionList.Count == 0) return;
+        if (_currentScenarioDataList.Count == 0 || _currentConditionList.Count == 0 || !isRunning) return;
         Action? onUnSatisfy = null;
         if (IsSatisfyCondition(_currentConditionList, ref onUnSatisfy))
         {

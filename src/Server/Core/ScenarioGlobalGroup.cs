@@ -33,10 +33,10 @@ public sealed class ScenarioGlobalGroup
         }
     }
 
-    /// <summary>Tests every group in order; a satisfied one runs and counts, and leaves once its count is reached.</summary>
+    /// <summary>Tests every group in order, until the scenario stops; a satisfied one runs and counts, and leaves once its count is reached.</summary>
     public void UpdateGlobal()
     {
-        for (var i = 0; i < _globalConditionGroupList.Count; i++)
+        for (var i = 0; i < _globalConditionGroupList.Count && _scenarioControl.isRunning; i++)
         {
             var group = _globalConditionGroupList[i];
             Action? onUnSatisfy = null;

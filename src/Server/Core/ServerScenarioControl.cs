@@ -36,6 +36,9 @@ public sealed partial class ServerScenarioControl : ScenarioControl
 
     protected override ScenarioConditionRegistry conditions => HostConditions;
 
+    /// <summary>The scenario goes on only while the match runs.</summary>
+    public override bool isRunning => _session.isMatchStarted;
+
     /// <summary>
     /// The battle began: the human and the bot sides are found, an adventure gets its continues, and stage 1 is loaded with
     /// its preset rows and its first step taken.
@@ -56,7 +59,7 @@ public sealed partial class ServerScenarioControl : ScenarioControl
     /// <summary>One fixed step while the match runs: the countdown, the clock and global groups, the timers, the current step, then a won stage.</summary>
     public override void UpdateScenario(float deltaTime)
     {
-        if (isWaitScenario || !_session.isMatchStarted) return;
+        if (isWaitScenario || !isRunning) return;
         if (_countdownSeconds > 0f) _countdownSeconds -= deltaTime;
         UpdateGlobal(deltaTime);
         UpdateSequence();
@@ -83,7 +86,7 @@ public sealed partial class ServerScenarioControl : ScenarioControl
     /// </summary>
     public override void ExecutionActionListSync(List<ClientScenarioData> rows)
     {
-        if (rows.Count == 0 || !_session.isMatchStarted) return;
+        if (rows.Count == 0 || !isRunning) return;
         var step = rows[0].Step;
         base.ExecutionActionListSync(rows);
         _session.SendPacketToAllClients(new ExecuteScenarioActionPacket { step = step });

@@ -178,4 +178,20 @@ public sealed class AutoBotControlTests
         => new AutoBotScript().Name(name).Priorities(0, 2).Conditions(Holds()).SolutionGroups(
             new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(point).Behaviours(
                 new AutoBotBehaviour().Actions(new AutoBotAction().Functions(action)))));
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("Adv_2", true)]
+    public void A_battle_counts_as_pve_for_the_bot_only_when_a_scenario_runs_it(string? scenarioType, bool pve)
+    {
+        using var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 15, VornNet.Common.External.Models.UserType.Bot)],
+            league: VornNet.Common.External.Models.LeagueType.Adventure, scenarioType: scenarioType);
+        battle.Start();
+        var bot = Bots.Create(battle.away, 50, "Empty");
+        Assert.Equal(pve, battle.session.IsPve);
+        battle.away.currMana = battle.away.maxMana;
+        // At full mana the champion's entry rates 2 in a scenario battle and the accuracy's 3.5 times elsewhere.
+        var answer = Enumerable.Range(0, 40).Select(_ => AutoBotConditionMethods.GetSpawnChampionDropPosition(bot, null)).First(static answer => answer.result);
+        Assert.Equal(pve ? 2f : bot.brain.botAccuracy * 3.5f, answer.rate);
+    }
 }

@@ -99,6 +99,37 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
+    public void A_step_that_holds_in_the_update_a_global_defeat_offers_a_continue_runs_after_the_continue()
+    {
+        using var battle = Scenario("Adv_2");
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.SetupScenarioQueue("Adv_2", [Row("Adv_2", -1, action: "SetGameEndDefeatAction", count: 1), Row("Adv_2", 7, action: "SetValueAction", actionParams: "[\"K\",1]")]);
+        control.GetNextScenario();
+        battle.Frame();
+        Assert.False(battle.session.isMatchStarted);
+        Assert.Null(control.scenarioValue.GetValue("K"));
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        battle.Frame();
+        Assert.Equal(1, control.scenarioValue.GetValue("K"));
+    }
+
+    [Fact]
+    public void A_global_group_that_holds_after_an_earlier_group_offered_a_continue_fires_after_the_continue()
+    {
+        using var battle = Scenario("Adv_2");
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.SetupScenarioQueue("Adv_2", [Row("Adv_2", -2, action: "SetGameEndDefeatAction", count: 1), Row("Adv_2", -1, action: "SetValueAction", actionParams: "[\"K\",1]", count: 1)]);
+        battle.Frame();
+        Assert.False(battle.session.isMatchStarted);
+        Assert.Null(control.scenarioValue.GetValue("K"));
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        battle.Frame();
+        Assert.Equal(1, control.scenarioValue.GetValue("K"));
+    }
+
+    [Fact]
     public void A_mission_ends_at_its_first_defeat()
     {
         using var battle = Scenario("Mission_1", LeagueType.Mission);

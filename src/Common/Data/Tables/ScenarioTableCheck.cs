@@ -110,6 +110,9 @@ public static class ScenarioTableCheck
             return parameters.Count > 1 && parameters[1] is JObject point ? PointProblem(point) : null;
         }
         if (TowerActions.Contains(action)) return TowerProblem("ActionParams", parameters[0].ToString());
+        if (action is "SetPlayerLevelDeckAction" or "SetEnemyLevelDeckAction")
+            return parameters[0].ToObject<VornNet.Common.External.Models.LevelDeck>() is { Deck: not null } ? null : "column ActionParams holds no level deck";
+        if (action == "SetWeatherAction") return WeatherProblem(parameters[0]);
         if (action is "UsePlayerChampionActiveAction" or "UseEnemyChampionActiveAction" or "UsePlayerChampionPickDownAction" or "UseEnemyChampionPickDownAction")
             return parameters.Count > 0 && parameters[0] is JObject point ? PointProblem(point) : null;
         if (action is "IncreaseValueAction" or "DecreaseValueAction")
@@ -128,7 +131,16 @@ public static class ScenarioTableCheck
     private static string? TowerProblem(string column, string position)
         => TowerPositions.Contains(position.Trim().ToLowerInvariant()) ? null : $"column {column} names the tower position '{position}', which is none of left, right and center";
 
-    private static string? PointProblem(JObject point)
+    /// <summary>A weather given by name (any case) or by number must be one of the weathers.</summary>
+    private static string? WeatherProblem(JToken weather)
+    {
+        var known = weather.Type == JTokenType.Integer
+            ? Enum.IsDefined(typeof(WeatherType), weather.Value<int>())
+            : Enum.TryParse<WeatherType>(weather.ToString(), ignoreCase: true, out var named) && Enum.IsDefined(named);
+        return known ? null : $"column ActionParams names the weather '{weather}', which is none of the weathers";
+    }
+
+        private static string? PointProblem(JObject point)
     {
         var x = point.Value<float>("x");
         var y = point.Value<float>("y");

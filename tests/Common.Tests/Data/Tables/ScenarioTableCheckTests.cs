@@ -30,6 +30,10 @@ public sealed class ScenarioTableCheckTests
     [InlineData(null, null, "IncreaseValueAction", "[\"nothing\"]", "steps the value 'nothing'")]
     [InlineData(null, null, "SetTimerAction", "[\"Stop\",\"nowhere\"]", "works on the timer 'nowhere'")]
     [InlineData(null, null, "SetEnemyTowerHpAction", "[]", "does not read as its action")]
+    [InlineData(null, null, "SetWeatherAction", "[\"Storm\"]", "names the weather 'Storm'")]
+    [InlineData(null, null, "SetWeatherAction", "[7]", "names the weather '7'")]
+    [InlineData(null, null, "SetEnemyLevelDeckAction", "[]", "does not read as its action")]
+    [InlineData(null, null, "SetPlayerLevelDeckAction", "[null,false]", "holds no level deck")]
     public void A_row_naming_what_does_not_exist_is_refused_with_its_column(string? condition, string? param, string? action, string? actionParams, string expected)
     {
         var problem = ScenarioTableCheck.Problem(Row("Mission_9", condition, param, action, actionParams), [], IsUnit);
@@ -91,6 +95,9 @@ public sealed class ScenarioTableCheckTests
                      Row("X", "DestroyEnemyTowerCondition", "Center", "SetEnemyTowerHpAction", "[\"left\",0.5]"),
                      Row("X", "AlivePlayerObjectCondition", "3000", "SpawnEnemyChampionAction", "[1001,{\"x\":0,\"y\":10}]"),
                      Row("X", null, null, "SetEnemyDeckAndLevelAction", "[1001,1,[3000,0],3000,1,[2000,2000,2900],1]"),
+                     Row("X", null, null, "SetWeatherAction", "[\"night\"]"),
+                     Row("X", null, null, "SetWeatherAction", "[1]"),
+                     Row("X", null, null, "SetPlayerLevelDeckAction", "[{\"Deck\":{\"Champion\":1001,\"Miracles\":[3000],\"Towers\":[2000,2000,2900]},\"UnitLevels\":{\"1001\":1}},false]"),
                  })
             Assert.Null(ScenarioTableCheck.Problem(row, [], IsUnit));
     }
