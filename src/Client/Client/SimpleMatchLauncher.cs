@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Text;
 using Client.Connection;
 using Client.Loader;
 using Engine;
@@ -34,7 +36,8 @@ public class SimpleMatchLauncher : Behaviour
 
     public InputField? pwField { get; set; }
 
-    public Queue<string> debugStrings { get; } = new();
+    /// <summary>Log lines waiting for the next frame; the framework logs from worker threads too.</summary>
+    public ConcurrentQueue<string> debugStrings { get; } = new();
 
     public LeagueType leagueType { get; private set; }
 
@@ -143,17 +146,23 @@ public class SimpleMatchLauncher : Behaviour
     /// <summary>Appends the lines after line breaks and keeps the last <see cref="MAX_LOG_STRING"/> characters.</summary>
     public static string AppendLog(string text, IEnumerable<string> lines)
     {
-        foreach (var line in lines) text += "\n" + line;
-        return text.Length > MAX_LOG_STRING ? text[^MAX_LOG_STRING..] : text;
+        var log = new StringBuilder(text);
+        foreach (var line in lines) log.Append('\n').Append(line);
+        return log.Length > MAX_LOG_STRING ? log.ToString(log.Length - MAX_LOG_STRING, MAX_LOG_STRING) : log.ToString();
     }
 
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Tab) && debugWindow is not null) debugWindow.SetActive(!debugWindow.activeSelf);
-        if (debugStrings.Count == 0) return;
-        var text = AppendLog(debugField?.text ?? string.Empty, debugStrings);
-        debugStrings.Clear();
+        if (debugStrings.IsEmpty) return;
+        var text = AppendLog(debugField?.text ?? string.Empty, Drain());
         if (debugField is not null) debugField.text = text;
+    }
+
+    // Takes the queued lines in order, including any that arrive while it runs.
+    private IEnumerable<string> Drain()
+    {
+        while (debugStrings.TryDequeue(out var line)) yield return line;
     }
 
     private void SetMode(string? launcherId, int battleTimeout, LeagueType league)

@@ -71,4 +71,24 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.EndsWith("\none\ntwo", launcher.debugField!.text, StringComparison.Ordinal);
         Assert.Empty(launcher.debugStrings);
     }
+    [Fact]
+    public void Lines_logged_from_several_threads_at_once_are_all_kept_for_the_next_frame()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        const int threads = 8;
+        const int lines = 5000;
+
+        // The framework logs from worker threads too (web and hub replies), while the frame reads the queue.
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
+        {
+            for (var i = 0; i < lines; i++) launcher.PrintLog("w" + t);
+        });
+
+        Assert.Equal(threads * lines, launcher.debugStrings.Count);
+        StepFrame();
+        Assert.Empty(launcher.debugStrings);
+        Assert.Equal(SimpleMatchLauncher.MAX_LOG_STRING, launcher.debugField!.text.Length);
+    }
 }

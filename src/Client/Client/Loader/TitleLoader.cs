@@ -74,8 +74,8 @@ public static class TitleLoader
         var mediator = VornMediator.CreateInstance();
         mediator.ClientSetupPlayerTemplate(JResources.Load<Engine.GameObject>(VornMediator.DefaultPlayerTemplatePath));
         mediator.SetClientMatchEventHandler(gameClient.BattleConnection);
-        // The host side of local matches is reached through the match host singleton; made here so it exists before any.
-        BattleServer.GetServer();
+        // The match host runs the matches this client hosts: the manager's server half calls it.
+        BattleServer.GetServer().UseNetworkManager(mediator.NetworkManager ?? throw new InvalidOperationException("The match network manager's object does not exist."));
         mediator.ClientSetKickDuplicateConnectionHandler(static () => OpenQuitPopup(RequestErrorMessage.KickDuplicateConnectionMessage()));
         mediator.ClientSetBannedUserKickHandler(static param =>
             OpenQuitPopup(RequestErrorMessage.BannedUserKickMessage(param.GetReason(GameData.Instance.currentLanguageType.ToLanguageCode()))));

@@ -65,6 +65,9 @@ public sealed class MatchingRequest(MatchmakingMatchingContext context)
                 // The client starts first: stopping an earlier match client must not spend this matching's retry.
                 Mediator().StartClient(record.GetSimpleMatchInfo());
                 var manager = NetworkManager ?? throw new InvalidOperationException("The match network manager's object does not exist.");
+
+                // A match that names nothing to connect to starts no client, so neither a start nor a drop would end the wait.
+                if (!manager.client.active) return MatchingResult.Failed(MatchingResult.UnexpectedErrorCode);
                 manager.ClientSetMatchmakingRetryMode();
                 var completion = manager.ClientRenewMatchingCompletion();
                 MatchingCompletionResult outcome;

@@ -90,6 +90,27 @@ public sealed partial class MatchingTests : IAsyncLifetime
         Assert.True(world.Client.Network.Log.Has("Invalid Situation"));
     }
 
+    [Theory]
+    [InlineData("no match info")]
+    [InlineData("no address")]
+    public void A_found_match_that_names_nothing_to_connect_to_is_the_failure_Unexpected_without_waiting_for_a_start(string fault)
+    {
+        var (_, matching) = world.StartMatching();
+        var ticket = world.Ticket(1);
+
+        // Short info only, and its room has no address: not hosted here (the full info decides that), yet no endpoint.
+        var end = fault == "no match info"
+            ? new EndMatchmakingEventParam { TicketId = ticket, Status = EndMatchmakingEventParam.CompletedStatus }
+            : world.Completed(ticket, ipAddress: null, full: false);
+        world.End(end);
+        var result = world.Finish(matching);
+
+        Assert.Equal(MatchingResult.UnexpectedErrorCode, result!.ErrorCode);
+        Assert.Empty(world.Client.Entries);
+        Assert.False(world.Client.Manager.client.active);
+        Assert.False(world.Client.Manager.ClientIsMatchmakingRetryMode());
+    }
+
     [Fact]
     public void Ten_drops_before_the_battle_use_ten_tickets_and_give_ManyAttempts()
     {

@@ -1,0 +1,24 @@
+using Client.Loader;
+using Client.Tests.Frame;
+using Server;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.Internal.Networking;
+
+namespace Client.Tests.Loader;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class MediatorSetupTests : ClientFrame
+{
+    [Fact]
+    public void Setting_up_the_mediator_makes_the_battle_connection_and_the_match_host_the_match_event_handlers()
+    {
+        VornMediator.CreateInstance();
+        var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
+
+        TitleLoader.SetupMediator();
+
+        Assert.Same(client.BattleConnection, manager.GetClientMatchEventHandler());
+        Assert.Same(BattleServer.GetServer(), manager.GetServerMatchEventHandler());
+        Assert.NotNull(BattleServer.GetServer().link);
+    }
+}
