@@ -1,7 +1,12 @@
 using System.Net.Sockets;
+using Core;
 using Engine;
 using Engine.Loop;
 using Server;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.Internal.Networking;
+using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
 using VornNet.Networking;
 using VornNet.Util.External;
 
@@ -9,8 +14,9 @@ namespace Vorn;
 
 /// <summary>
 /// The headless match host: the match network's server on the "port" option, stepped by the engine loop at 60 frames
-/// per second until SIGINT, SIGTERM or a quit. It takes connections, drops those that send garbage, do not complete
-/// the handshake in time or stop answering pings, and keeps running; it does not run matches yet.
+/// per second. Started by the fleet for one game session ("--game-session"), it tells the fleet it listens, takes that
+/// session's match from the back-end's internal API, accepts and verifies the players, plays, reports the result once
+/// and exits after the teardown. Without a game session it only listens. SIGINT and SIGTERM end it at any time.
 /// </summary>
 internal static class DedicatedHost
 {
@@ -21,14 +27,31 @@ internal static class DedicatedHost
         using var loop = new GameLoop();
         using var signals = new StopSignals();
 
-        var managerObject = new GameObject("NetworkManager");
-        var transport = managerObject.AddComponent<TcpTransport>();
-        transport.port = arguments.Options.ServerPort;
-        var manager = managerObject.AddComponent<NetworkManager>();
+        PlayerConnection.RegisterTemplate();
+        var mediator = VornMediator.CreateInstance();
+        var manager = mediator.NetworkManager!;
         manager.limits = arguments.Options.NetworkLimits;
+        mediator.ServerInitialize();
+        mediator.ServerSetupPlayerTemplateByDefault();
+        BattleServer.GetServer().UseNetworkManager(manager);
+
+        LocalFleetHosting? fleet = null;
+        if (arguments.GameSessionId is { } gameSessionId)
+        {
+            if (!DedicatedWebs.SetupServiceCredentialFromEnvironment())
+            {
+                VornLogger.LogWarning("No service credential is set (" + DedicatedWebs.ServiceCredentialVariable + "); the back-end will refuse this host's internal requests.");
+            }
+
+            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort, manager.ServerCreateOnlineMatch);
+            manager.ServerHostingService = fleet;
+            manager.ServerLobby = DedicatedWebLobby.Instance;
+        }
+
+        var transport = (TcpTransport)manager.transport!;
         try
         {
-            manager.StartServer();
+            mediator.StartServer();
         }
         catch (SocketException e)
         {
@@ -36,9 +59,16 @@ internal static class DedicatedHost
             return 1;
         }
 
-        VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; it accepts connections but runs no matches yet");
+        VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; "
+            + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();
-        loop.RunHeadless(FramesPerSecond, signals.Token);
+        new GameObject("HostingHealthReports").AddComponent<HostingHealthReports>();
+        var frames = new GameObject("HostFrameTimes").AddComponent<HostFrameTimes>();
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(signals.Token, fleet?.Terminated ?? CancellationToken.None);
+        loop.RunHeadless(FramesPerSecond, stop.Token);
+        if (frames.Summary() is { } summary) VornLogger.Log(summary);
+        mediator.StopServer();
+        mediator.ServerDeInitialize();
         return 0;
     }
 }

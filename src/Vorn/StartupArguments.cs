@@ -10,7 +10,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher]";
+    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -18,6 +18,8 @@ internal sealed class StartupArguments
     public static readonly string Help = string.Join(System.Environment.NewLine,
         Usage,
         "  --server       run the headless dedicated match host instead of the game window",
+        "  --game-session ID  with --server: the game session the local fleet started this host for; the host presents the",
+        $"                 service credential of the environment variable {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable} to the back-end",
         $"  --port N       match port of the host, 0..65535 (default {VornOptions.DefaultServerPort}); wins over ServerPort",
         "  --config JSON  the options as one JSON object filling the whole value; a key it does not know is warned of:",
         $"                   BuildEnv          {string.Join(", ", Enum.GetNames<BuildEnv>())} (default {BuildEnv.Local})",
@@ -34,15 +36,18 @@ internal sealed class StartupArguments
         "  --match-launcher  open the development match launcher instead of the title (refused in Production)",
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
-    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend"];
+    private const string GameSessionKey = "--game-session";
+    private const int MaxGameSessionIdLength = 128;
+    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey];
     private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher"];
 
-    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags)
+    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId)
     {
         Server = server;
         Options = options;
         DevLogin = clientFlags.Contains("--dev-login");
         MatchLauncher = clientFlags.Contains("--match-launcher");
+        GameSessionId = gameSessionId;
     }
 
     /// <summary>The title opens the developer sign-in window (outside Production).</summary>
@@ -54,6 +59,9 @@ internal sealed class StartupArguments
     /// <summary>True for the headless dedicated match host, false for the game window.</summary>
     public bool Server { get; }
 
+    /// <summary>The game session the host runs, as the fleet gave it; none for a host that only listens.</summary>
+    public string? GameSessionId { get; }
+
     /// <summary>The installed framework options.</summary>
     public VornOptions Options { get; }
 
@@ -62,6 +70,7 @@ internal sealed class StartupArguments
     {
         var server = false;
         var clientFlags = new HashSet<string>(StringComparer.Ordinal);
+        string? gameSessionId = null;
         for (var i = 0; i < args.Count; i++)
         {
             if (ClientFlags.Contains(args[i]))
@@ -80,6 +89,7 @@ internal sealed class StartupArguments
                     error = $"'{args[i]}' needs a value";
                     return null;
                 }
+                if (args[i] == GameSessionKey) gameSessionId = args[i + 1];
                 i++;
             }
             else
@@ -87,6 +97,14 @@ internal sealed class StartupArguments
                 error = $"unknown argument '{args[i]}'";
                 return null;
             }
+        }
+
+        if (gameSessionId is not null && (!server || gameSessionId.Length is 0 or > MaxGameSessionIdLength || !gameSessionId.All(IsGameSessionIdChar)))
+        {
+            error = server
+                ? $"'{GameSessionKey}' takes an id of 1 to {MaxGameSessionIdLength} letters, digits, '-', '_' or '.'"
+                : $"'{GameSessionKey}' needs --server";
+            return null;
         }
 
         try
@@ -98,7 +116,7 @@ internal sealed class StartupArguments
                 return null;
             }
             error = null;
-            return new StartupArguments(server, options, clientFlags);
+            return new StartupArguments(server, options, clientFlags, gameSessionId);
         }
         catch (Exception e) when (e is FormatException or OverflowException or JsonException)
         {
@@ -107,6 +125,8 @@ internal sealed class StartupArguments
             return null;
         }
     }
+
+    private static bool IsGameSessionIdChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.';
 
     /// <summary>A run of the network limits, each with its default, as "Name (value)".</summary>
     private static string NetworkLimitDefaults(int first, int count)

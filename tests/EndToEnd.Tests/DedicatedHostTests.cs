@@ -67,26 +67,24 @@ public sealed partial class DedicatedHostTests
     }
 
     [Fact]
-    public async Task A_client_that_completes_the_handshake_and_then_answers_no_ping_is_dropped()
+    public async Task A_host_without_a_game_session_turns_away_a_client_that_completes_the_handshake()
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", """{"NetworkLimits":{"PingTimeoutSeconds":2}}"""]);
+        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0"]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
 
-        // The client's loop stops after the handshake, as in a client that hangs: it sends no answer to the pings.
         using var loop = new GameLoop();
         var client = ConnectedClient(loop, port);
 
         string? line;
         do line = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
-        while (line is not null && !line.Contains("closed: no answer to a ping within 2 s", StringComparison.Ordinal));
+        while (line is not null && !line.Contains("closed: closed by this side", StringComparison.Ordinal));
         client.StopClient();
 
         DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
         await DotnetProcess.WaitAsync(host);
-        Assert.True(line is not null, "The host never dropped the silent client.");
-        Assert.Matches(@"Connection \d+ \(127\.0\.0\.1:\d+\) closed: no answer to a ping within 2 s$", line);
+        Assert.True(line is not null, "The host kept a client while it has no match.");
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, string.Empty)}");
     }
 
@@ -182,6 +180,6 @@ public sealed partial class DedicatedHostTests
     [GeneratedRegex(@"^\[(?<time>[^\]]+)\]\[L\]\[\w+@\w+:\d+\]\[[^\]]+\](?<message>.*)$")]
     private static partial Regex LogLine();
 
-    [GeneratedRegex(@"^Dedicated host listening on port (?<port>\d+) at 60 fps; it accepts connections but runs no matches yet$")]
+    [GeneratedRegex(@"^Dedicated host listening on port (?<port>\d+) at 60 fps; (it has no game session and runs no match|game session [-\w.]+)$")]
     private static partial Regex ListeningLine();
 }

@@ -9,6 +9,7 @@ internal static class DotnetProcess
 {
     public const int SIGINT = 2;
     public const int SIGKILL = 9;
+    public const int SIGSTOP = 19;
     public const int SIGTERM = 15;
 
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

@@ -34,7 +34,12 @@ public sealed class MatchmakingTests
         Assert.Equal(("other-ticket", other.UserId), (theirs.TicketId, theirs.UserId));
         Assert.True(mine.IsSucceed && theirs.IsSucceed);
         var match = mine.GetFullMatchInfo()!;
-        Assert.Equal(VornNet.Util.External.Jsons.Serialize(match), VornNet.Util.External.Jsons.Serialize(theirs.GetFullMatchInfo()));
+        // One match, but each player's copy carries only their own session id.
+        Assert.Equal(VornNet.Util.External.Jsons.Serialize(match.ForClients()), VornNet.Util.External.Jsons.Serialize(theirs.GetFullMatchInfo()!.ForClients()));
+        Assert.Equal(service.Backend.HostedMatches.Find(match.Room!.GameSessionId)!.MatchInfo.GetPlayerByUserId(me.Id)!.PlayerSessionId, match.GetPlayerByUserId(me.Id)!.PlayerSessionId);
+        Assert.NotNull(match.GetPlayerByUserId(me.Id)!.PlayerSessionId);
+        Assert.Null(match.GetPlayerByUserId(other.UserId)!.PlayerSessionId);
+        Assert.Null(mine.GetSimpleMatchInfo()!.Players!.Single(p => p.GamerId == "User:" + other.UserId).PlayerSessionId);
         Assert.Equal(("127.0.0.1", 9999, LeagueType.Normal), (match.Room!.IpAddress, match.Room.Port, match.Room.LeagueType));
         Assert.Contains(match.Room.MapKey, service.Backend.Data.MapKeys);
         Assert.Equal(new[] { "User:" + me.Id, "User:" + other.UserId }.Order(), match.Players!.Select(p => p.GamerId).Order());

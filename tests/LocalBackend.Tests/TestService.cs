@@ -4,6 +4,7 @@ using System.Text;
 using Engine.Device;
 using Microsoft.Data.Sqlite;
 using Vorn.LocalBackend;
+using Vorn.LocalBackend.Fleet;
 using VornNet;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
@@ -30,12 +31,14 @@ public sealed class TestService : IAsyncDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-backend-tests-" + Guid.NewGuid().ToString("N"));
     private readonly bool acceptUnverifiedPlatforms;
+    private readonly string? fleetProgram;
     private int seed;
 
-    private TestService(bool acceptUnverifiedPlatforms, int seed)
+    private TestService(bool acceptUnverifiedPlatforms, int seed, string? fleetProgram)
     {
         this.acceptUnverifiedPlatforms = acceptUnverifiedPlatforms;
         this.seed = seed;
+        this.fleetProgram = fleetProgram;
         Directory.CreateDirectory(folder);
     }
 
@@ -48,9 +51,16 @@ public sealed class TestService : IAsyncDisposable
 
     public string DataFolder => Path.Combine(folder, "data");
 
-    public static async Task<TestService> StartAsync(bool acceptUnverifiedPlatforms = false, int seed = 7)
+    /// <summary>The service credential the match hosts present; made for each test service, as the service makes one per run.</summary>
+    public ServiceCredential Credential { get; } = ServiceCredential.FromText(Guid.NewGuid().ToString("N"));
+
+    /// <summary>How long a fleet host may go without reporting its health.</summary>
+    public TimeSpan FleetHealthTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <param name="fleetProgram">The match host program each match made gets its own process of; none: no fleet.</param>
+    public static async Task<TestService> StartAsync(bool acceptUnverifiedPlatforms = false, int seed = 7, string? fleetProgram = null)
     {
-        var service = new TestService(acceptUnverifiedPlatforms, seed);
+        var service = new TestService(acceptUnverifiedPlatforms, seed, fleetProgram);
         Preferences.Open(Path.Combine(service.folder, "preferences"));
         DeviceFolders.PersistentDataPath = Path.Combine(service.folder, "persistent");
         DeviceFolders.TemporaryCachePath = Path.Combine(service.folder, "cache");
@@ -137,6 +147,9 @@ public sealed class TestService : IAsyncDisposable
             AcceptUnverifiedPlatforms = acceptUnverifiedPlatforms,
             Clock = Clock,
             Random = RandomSource.Seeded(seed++),
+            ServiceCredential = Credential,
+            FleetProgram = fleetProgram,
+            FleetHealthTimeout = FleetHealthTimeout,
         });
         VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, Host.BaseUrl, Host.BaseUrl);
     }

@@ -1,4 +1,5 @@
 using Vorn.LocalBackend.Accounts;
+using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Lobby;
 using Vorn.LocalBackend.Storage;
 
@@ -22,6 +23,7 @@ public sealed class Backend
         ShopKeeper = new ShopKeeper(Tables, options.Random);
         Lobbies = new CustomLobbies(Data.MapKeys);
         Matchmaking = new MatchmakingQueue(this, Lobbies, new MatchDescriptions(this));
+        HostedMatches = new HostedMatches(this);
     }
 
     public LocalBackendOptions Options { get; }
@@ -46,6 +48,8 @@ public sealed class Backend
 
     public CouponStore Coupons { get; } = new();
 
+    public MatchResultStore MatchResults { get; } = new();
+
     public AccountBuilder Accounts { get; }
 
     public NicknameRules Nicknames { get; }
@@ -61,6 +65,12 @@ public sealed class Backend
 
     /// <summary>The waiting matchmaking tickets; kept in memory, so a restart empties them.</summary>
     public MatchmakingQueue Matchmaking { get; }
+
+    /// <summary>The matches sent to match hosts; kept in memory, their ends in the database.</summary>
+    public HostedMatches HostedMatches { get; }
+
+    /// <summary>The match hosts started per match; none unless the service runs with a fleet program.</summary>
+    public LocalFleet? Fleet { get; internal set; }
 
     public RandomSource Random => Options.Random;
 

@@ -11,6 +11,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Vorn.LocalBackend.Endpoints;
+using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Http;
 using Vorn.LocalBackend.Lobby;
 using VornNet.Client.Internal;
@@ -40,7 +41,9 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
     /// <summary>The line that says where the service listens and how it was started.</summary>
     public string ListeningLine => "Local back-end listening on " + BaseUrl + " with data in " + Backend.Options.DataFolder
-        + (Backend.Options.AcceptUnverifiedPlatforms ? "; platform sign-ins are accepted UNVERIFIED (development only)" : string.Empty);
+        + (Backend.Options.AcceptUnverifiedPlatforms ? "; platform sign-ins are accepted UNVERIFIED (development only)" : string.Empty)
+        + (Backend.Options.FleetProgram is { } fleet ? "; each match runs on its own host started from " + fleet : "; matches go to " + Backend.Options.MatchHost + ":" + Backend.Options.MatchPort)
+        + (Backend.Options.ServiceCredential.Generated ? "; the match hosts' service credential was made for this run" : string.Empty);
 
     /// <summary>Prepares the database, then listens; the schema is created on the first start.</summary>
     public static async Task<LocalBackendHost> StartAsync(LocalBackendOptions options, CancellationToken cancellationToken = default)
@@ -62,6 +65,9 @@ public sealed class LocalBackendHost : IAsyncDisposable
         });
 
         builder.Services.AddSingleton(backend);
+        builder.Services.AddSingleton<MatchHandOff>();
+        // The fleet's starts, stops and failures of match hosts are worth seeing.
+        builder.Logging.AddFilter(typeof(LocalFleet).FullName, LogLevel.Information);
         builder.Services.AddAuthentication(AccessTokenAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, AccessTokenAuthentication>(AccessTokenAuthentication.SchemeName, null);
         builder.Services.AddAuthorization();
@@ -91,8 +97,9 @@ public sealed class LocalBackendHost : IAsyncDisposable
             throw;
         }
 
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new LocalBackendHost(app, backend, address.TrimEnd('/'));
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
+        if (options.FleetProgram is not null) backend.Fleet = new LocalFleet(backend, address, app.Services.GetRequiredService<ILogger<LocalFleet>>());
+        return new LocalBackendHost(app, backend, address);
     }
 
     /// <summary>The service's services, for those who embed it (the hub's context, to push events as an operator would).</summary>
@@ -103,6 +110,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (Backend.Fleet is { } fleet) await fleet.DisposeAsync();
         await app.StopAsync();
         await app.DisposeAsync();
         // After the last request: the database's connections close with the service.
@@ -111,7 +119,6 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
     private static void Map(WebApplication app, Backend backend)
     {
-        // The dedicated host's internal calls ("/Lobby/internal-api/...", "/Identity/internal-api/...") belong under these same groups.
         var identity = app.MapGroup("/Identity");
         var lobby = app.MapGroup("/Lobby");
         var cdn = app.MapGroup("/Cdn");
@@ -125,6 +132,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
         MailEndpoints.Map(identity, backend);
         QuestEndpoints.Map(identity, backend);
         LobbyEndpoints.Map(lobby, backend, app.Services.GetRequiredService<IHubContext<LobbyHub>>());
+        InternalEndpoints.Map(identity, lobby, backend);
         lobby.MapHub<LobbyHub>(LobbyHubClient.HubPath);
         CdnEndpoints.Map(cdn, backend);
     }

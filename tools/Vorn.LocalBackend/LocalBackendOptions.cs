@@ -1,4 +1,6 @@
 using System.Globalization;
+using Vorn.LocalBackend.Fleet;
+using VornNet.Dedicated;
 
 namespace Vorn.LocalBackend;
 
@@ -10,7 +12,7 @@ public sealed class LocalBackendOptions
     public const int DefaultMatchPort = 9999;
 
     public const string Usage =
-        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--accept-unverified-platforms]";
+        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-health-seconds S] [--accept-unverified-platforms]";
 
     /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
     public const string Help =
@@ -20,8 +22,12 @@ public sealed class LocalBackendOptions
         "  --token-hours H                hours an access token stays valid (default 24)\n" +
         "  --match-host HOST              the dedicated match host that matches are sent to (default 127.0.0.1)\n" +
         "  --match-port N                 its match port, 1 to 65535 (default 9999)\n" +
+        "  --fleet PROGRAM                run each match made here on its own match host, started from PROGRAM (vorn or Vorn.dll)\n" +
+        "                                 on a free loopback port, in place of --match-host and --match-port\n" +
+        "  --fleet-health-seconds S       stop a fleet host that reports no health for S seconds (default 10)\n" +
         "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof\n" +
         "  -h, --help                     print this help and exit\n" +
+        "The match hosts present the service credential of the environment variable " + DedicatedWebs.ServiceCredentialVariable + "; without it one is made for this run.\n" +
         "Exit codes: 0 normal end (also on SIGTERM or Ctrl+C), 1 the service cannot start (port taken, data folder or database unusable), 2 bad arguments.";
 
     /// <summary>The folder that holds the database file.</summary>
@@ -35,6 +41,15 @@ public sealed class LocalBackendOptions
     public string MatchHost { get; init; } = DefaultMatchHost;
 
     public int MatchPort { get; init; } = DefaultMatchPort;
+
+    /// <summary>The match host program the fleet starts once per match; none: matches go to <see cref="MatchHost"/>.</summary>
+    public string? FleetProgram { get; init; }
+
+    /// <summary>A fleet host that reports no health for this long is taken for hung and stopped.</summary>
+    public TimeSpan FleetHealthTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>What the match hosts present to the internal API: the deployment's, else one made for this run.</summary>
+    public ServiceCredential ServiceCredential { get; init; } = ServiceCredential.FromEnvironmentOrGenerate();
 
     /// <summary>The platform providers' proofs cannot be checked here; only this development choice lets them in.</summary>
     public bool AcceptUnverifiedPlatforms { get; init; }
@@ -58,6 +73,8 @@ public sealed class LocalBackendOptions
         var acceptUnverified = false;
         var matchHost = DefaultMatchHost;
         var matchPort = DefaultMatchPort;
+        string? fleet = null;
+        var fleetHealthSeconds = 10.0;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -82,6 +99,14 @@ public sealed class LocalBackendOptions
                     if (!int.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out matchPort) || matchPort is < 1 or > 65535)
                         throw new FormatException("--match-port takes a port number from 1 to 65535.");
                     break;
+                case "--fleet":
+                    fleet = Path.GetFullPath(Value(args, ref i));
+                    if (!File.Exists(fleet)) throw new FormatException("--fleet takes the path of the match host program; there is no file " + fleet + ".");
+                    break;
+                case "--fleet-health-seconds":
+                    if (!double.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out fleetHealthSeconds) || fleetHealthSeconds is not (>= 2 and <= 3600))
+                        throw new FormatException("--fleet-health-seconds takes a number of seconds from 2 to 3600.");
+                    break;
                 case "--accept-unverified-platforms":
                     acceptUnverified = true;
                     break;
@@ -98,6 +123,8 @@ public sealed class LocalBackendOptions
             AcceptUnverifiedPlatforms = acceptUnverified,
             MatchHost = matchHost,
             MatchPort = matchPort,
+            FleetProgram = fleet,
+            FleetHealthTimeout = TimeSpan.FromSeconds(fleetHealthSeconds),
         };
     }
 

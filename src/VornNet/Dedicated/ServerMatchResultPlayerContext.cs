@@ -20,13 +20,16 @@ public sealed class ServerMatchResultPlayerContext
 
     public int MaxStep { get; set; }
 
-    public Dictionary<KillCountType, int> KillCounts { get; set; } = new()
+    public Dictionary<KillCountType, int> KillCounts { get; set; } = NewKillCounts();
+
+    public QuestInGameStats QuestInGameStats { get; set; } = new();
+
+    /// <summary>The kill counts a result starts with: champions, troopers, trees and obstacles, each 0.</summary>
+    public static Dictionary<KillCountType, int> NewKillCounts() => new()
     {
         [KillCountType.Champion] = 0,
         [KillCountType.Trooper] = 0,
         [KillCountType.Tree] = 0,
         [KillCountType.Obstacle] = 0,
     };
-
-    public QuestInGameStats QuestInGameStats { get; set; } = new();
 }

@@ -39,6 +39,28 @@ public static class Routes
         where TRequest : class, new()
         => group.MapMethods(path, [method], (Func<HttpContext, Task<IResult>>)(http => HandleAnonymousAsync(backend, http, handle)));
 
+    /// <summary>
+    /// A POST endpoint of the internal API: only a caller that presents the service credential as its bearer token is
+    /// served; any other is refused before its body is read.
+    /// </summary>
+    public static RouteHandlerBuilder MapInternal<TRequest, TResponse>(
+        this IEndpointRouteBuilder group, Backend backend, string path, Func<DbSession, TRequest, Task<TResponse>> handle)
+        where TRequest : class, new()
+        => group.MapPost(path, (Func<HttpContext, Task<IResult>>)(async http =>
+        {
+            try
+            {
+                if (!backend.Options.ServiceCredential.Check(BearerToken(http.Request)))
+                    throw ApiException.Unauthorized("The internal API needs the service credential.");
+                var request = await Bodies.ReadAsync<TRequest>(http.Request);
+                return Bodies.Json(await InTransactionAsync(backend, http, session => handle(session, request)));
+            }
+            catch (ApiException refusal)
+            {
+                return Bodies.Error(refusal);
+            }
+        }));
+
     private static async Task<IResult> HandleUserAsync<TRequest, TResponse>(
         Backend backend, HttpContext http, Func<UserCall, TRequest, Task<TResponse>> handle)
         where TRequest : class, new()

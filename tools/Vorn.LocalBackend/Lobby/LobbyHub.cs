@@ -15,7 +15,7 @@ namespace Vorn.LocalBackend.Lobby;
 /// sign-in quit; a banned user is told so and dropped.
 /// </summary>
 [Authorize(AuthenticationSchemes = AccessTokenAuthentication.SchemeName)]
-public sealed class LobbyHub(Backend backend) : Hub
+public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
 {
     public const int MaxDelaySeconds = 60;
     public const string BannedReason = "The account is banned.";
@@ -113,6 +113,7 @@ public sealed class LobbyHub(Backend backend) : Hub
     public async Task<string> StartMatchmaking(StartMatchmakingRequest request)
     {
         if (!Enum.IsDefined(Required(request).LeagueType)) throw new HubException("Unknown league.");
+        if (backend.HostedMatches.Holds(UserId)) throw new HubException("The user is still in a match.");
         var user = await ReadUserAsync();
         var deck = request.Deck ?? throw new HubException("A deck is needed.");
         DeckRules.Check(backend.Tables, user, deck, "The deck");
@@ -121,7 +122,7 @@ public sealed class LobbyHub(Backend backend) : Hub
             request.TicketId ?? string.Empty, UserId, Context.ConnectionId, request.LeagueType, latencies,
             request.MissionKey, request.ActNo, request.ChapNo, MatchDescriptions.Player(user, deck), backend.Now);
         var (ticketId, ended) = backend.Matchmaking.Start(ticket);
-        foreach (var (userId, end) in ended) await Clients.User(userId).SendAsync("EndMatchmaking", end);
+        await handOff.SendAsync(ended);
         return ticketId;
     }
 

@@ -85,5 +85,16 @@ public static class Schema
             PRIMARY KEY (code, user_id)
         )
         """,
+        """
+        CREATE TABLE IF NOT EXISTS match_results (
+            game_session_id TEXT PRIMARY KEY,
+            league_type TEXT NOT NULL,
+            map_key INTEGER NOT NULL,
+            outcome TEXT NOT NULL,
+            created_at BIGINT NOT NULL,
+            ended_at BIGINT NOT NULL,
+            report TEXT NULL
+        )
+        """,
     ];
 }

@@ -20,4 +20,7 @@ public static class DedicatedConstants
 
     /// <summary>From the end message to the teardown, so the clients can read the result.</summary>
     public static readonly TimeSpan MatchEndToDestroyCountDown = TimeSpan.FromSeconds(20);
+
+    /// <summary>The time-out of one exchange for the match cache, in milliseconds; longer than the tries' 8 s budget.</summary>
+    public const int MatchCacheRequestTimeoutMs = 10000;
 }

@@ -24,4 +24,12 @@ public interface IHostingService
 
     /// <summary>The game session is over.</summary>
     bool TerminateGameSession();
+
+    /// <summary>
+    /// The process is alive: called about once a second from the host's loop, so a loop that hangs stops the reports
+    /// and the service can replace the process. A service that watches processes otherwise needs nothing here.
+    /// </summary>
+    void ReportHealth()
+    {
+    }
 }

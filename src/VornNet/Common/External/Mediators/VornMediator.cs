@@ -3,10 +3,12 @@ using Engine.Scenes;
 using VornNet.Client.External.SignalApi.Lobby.Event;
 using VornNet.Client.Internal;
 using VornNet.Common.External.Dao;
+using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.Internal.Networking;
+using VornNet.Dedicated;
 using VornNet.Environment;
 using VornNet.Networking;
 using VornNet.Util.External;
@@ -70,6 +72,36 @@ public sealed class VornMediator
     }
 
     public static bool IsWorldScene(Scene scene) => scene.name.ToLowerInvariant().Contains("world");
+
+    /// <summary>Readies the server side: the match port comes from the options.</summary>
+    public void ServerInitialize() => Manager().ServerInitialize();
+
+    /// <summary>Releases the server side; it holds nothing to release.</summary>
+    public void ServerDeInitialize()
+    {
+    }
+
+    public void SetServerMatchEventHandler(IServerMatchEventHandler? handler) => Manager().SetServerMatchEventHandler(handler);
+
+    /// <summary>The host finished loading its match.</summary>
+    public void ServerNotifyLoadingCompleted() => Manager().ServerNotifyLoadingCompleted();
+
+    /// <summary>The match plays; <paramref name="custom"/> reaches the clients with the start-playing message.</summary>
+    public void ServerBeginMatchStartPlaying(string custom) => Manager().ServerSetPhasePlayingWithClientNotification(custom);
+
+    /// <summary>Hands the match result to the end-of-match road.</summary>
+    public void ServerEndMatch(ServerMatchResult? result) => Manager().ServerEndMatch(result);
+
+    /// <summary>The lobby's answer to the match-end report of this result; none when nothing was sent or the report failed.</summary>
+    public Task<LobbyMatchEndResponse?> ServerRequestLobbyMatchEndResponseAsync(ServerMatchResult? result) => Manager().ServerRequestLobbyMatchEndResponse(result);
+
+    public void ServerDestroyMatch(bool withMatchError) => Manager().ServerDestroyMatch(withMatchError);
+
+    /// <summary>Reports the process unhealthy to the hosting service.</summary>
+    public void ServerOccursUnhealthy() => Manager().ServerOccursUnhealthy();
+
+    /// <summary>Starts a local host with its own client for the match.</summary>
+    public void StartHost(VornMatchInfo matchInfo) => Manager().StartHost(matchInfo);
 
     public void StartServer() => Manager().StartServer();
 

@@ -342,7 +342,7 @@ public partial class VornNetworkManager
 
         try
         {
-            var query = new DedicatedMatchQuery(context.MatchInfo!, gamerId => ServerGetMatchReadiedPlayers().Any(p => p.gamerId == gamerId));
+            var query = new DedicatedMatchQuery(context, () => ServerActiveMatchContext, gamerId => ServerGetMatchReadiedPlayers().Any(p => p.gamerId == gamerId));
             (GetServerMatchEventHandler() ?? throw new InvalidOperationException("No match event handler is set.")).OnMatchStartLoading(query);
         }
         catch (Exception e)

@@ -1,0 +1,5 @@
+using VornNet.Util.Web;
+
+namespace VornNet.Dedicated.Requests;
+
+public sealed class EndMatchMakingResponse : AbstractVornWebResponse;

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Numerics;
+using Data;
+using Engine.Loop;
+using Newtonsoft.Json.Linq;
+using Vorn.LocalBackend.Lobby;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
+
+using Vorn.MatchLoad;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Whole matches with real processes: two scripted players matchmake through the local back-end's hub, are handed a
+/// match host the fleet started on loopback, enter, play a battle with commands, and the back-end records its end.
+/// </summary>
+[Collection(EngineLoopCollection.Name)]
+public sealed class DedicatedMatchTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public async Task Two_players_matchmake_play_on_a_fleet_host_and_the_back_end_records_the_result_once()
+    {
+        await using var backend = await FleetBackend.StartAsync();
+        using var loop = new GameLoop();
+        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
+        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
+        var hosted = await MatchmakeAsync(backend, home, away);
+
+        // Both play cards; then the home side gives up.
+        Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromSeconds(2)), static script => script.IsDone);
+        var (surrendering, winner) = (home, away);
+        Assert.Single(home.Match!.MatchEnds);
+        Assert.Single(away.Match!.MatchEnds);
+
+        var result = await backend.ResultAsync(hosted, Patience);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
+        var report = JObject.Parse(result.Report!);
+        var players = (JArray)report["UserDescriptions"]!;
+        Assert.Equal(new[] { home.GamerId, away.GamerId }.Order(), players.Select(p => (string)p["GamerId"]!).Order());
+        var score = players.ToDictionary(p => (string)p["GamerId"]!, p => (int)p["GameScore"]!);
+        Assert.True(score[winner.GamerId] > score[surrendering.GamerId], "The side that gave up scored no less: " + report);
+        // The cards each side played are counted in its statistics.
+        Assert.All(players, p => Assert.NotEmpty(((JArray?)p["QuestInGameStats"]?["UseTroopers"] ?? []).Concat((JArray?)p["QuestInGameStats"]?["UseMiracle"] ?? [])));
+
+        // The host tears the match down 20 s after its end, ends its session and exits; the end stays the reported one.
+        await WaitForNoProcessAsync(backend);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), (await backend.Backend.HostedMatches.FindResultAsync(hosted.GameSessionId))!.Outcome);
+        Assert.Equal(1, await backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
+        Assert.False(backend.Backend.HostedMatches.Holds(home.UserId));
+    }
+
+    [Fact]
+    public async Task A_host_killed_mid_match_ends_the_match_on_the_back_end_and_its_players_can_matchmake_again()
+    {
+        await using var backend = await FleetBackend.StartAsync();
+        using var loop = new GameLoop();
+        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
+        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
+        var hosted = await MatchmakeAsync(backend, home, away);
+        Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
+        Assert.True(backend.Backend.HostedMatches.Holds(home.UserId));
+
+        DotnetProcess.Signal(backend.Fleet.Find(hosted.GameSessionId)!.Process, DotnetProcess.SIGKILL);
+
+        var result = await backend.ResultAsync(hosted, Patience);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), result.Outcome);
+        Assert.Null(result.Report);
+        StepUntil(loop, () => home.Match!.Disconnected && away.Match!.Disconnected, "the players to lose the host");
+        Assert.False(backend.Backend.HostedMatches.Holds(home.UserId));
+        Assert.Equal("again", await home.StartMatchmakingAsync("again"));
+    }
+
+    /// <summary>Both players ask for a match; both are handed the same room on a fleet host, each with only their own session id.</summary>
+    private static async Task<HostedMatch> MatchmakeAsync(FleetBackend backend, ScriptedPlayer home, ScriptedPlayer away)
+    {
+        Assert.Equal("ticket-home", await home.StartMatchmakingAsync("ticket-home"));
+        Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
+        var homeEnd = await home.NextEndAsync();
+        var awayEnd = await away.NextEndAsync();
+
+        Assert.True(homeEnd.IsSucceed && awayEnd.IsSucceed, $"{homeEnd.Status} {awayEnd.Status}");
+        var match = homeEnd.GetFullMatchInfo()!;
+        var theirs = awayEnd.GetFullMatchInfo()!;
+        Assert.Equal("127.0.0.1", match.Room!.IpAddress);
+        Assert.Equal((match.Room.GameSessionId, match.Room.Port), (theirs.Room!.GameSessionId, theirs.Room.Port));
+        Assert.NotNull(match.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId);
+        Assert.Null(match.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId);
+        Assert.Null(theirs.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId);
+        return backend.Backend.HostedMatches.Find(match.Room.GameSessionId)!;
+    }
+
+    /// <summary>Steps the players' match until the condition holds; a failure of the match fails the test with the host's log.</summary>
+    private static void Run(GameLoop loop, FleetBackend backend, HostedMatch hosted, MatchScript script, Func<MatchScript, bool> until)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!until(script) && script.Failure is null && watch.Elapsed < MatchScript.Timeout)
+        {
+            script.Tick();
+            loop.Step(1f / 60);
+            Thread.Sleep(1);
+        }
+        Assert.True(script.Failure is null && until(script), $"The match went wrong ({script.Failure ?? "it timed out"}). Host log:\n{backend.HostLog(hosted)}");
+    }
+
+    private static async Task WaitForNoProcessAsync(FleetBackend backend)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        while (backend.Fleet.RunningCount > 0 && !timeout.IsCancellationRequested) await Task.Delay(50);
+        Assert.Equal(0, backend.Fleet.RunningCount);
+    }
+
+    private static void StepUntil(GameLoop loop, Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > DotnetProcess.Timeout) Assert.Fail($"Waited {DotnetProcess.Timeout.TotalSeconds} s for {what}.");
+            loop.Step(1f / 60);
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Vorn.LocalBackend;
+using Vorn.LocalBackend.Fleet;
+using Vorn.LocalBackend.Lobby;
+using Vorn.LocalBackend.Storage;
+using Microsoft.Data.Sqlite;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The local back-end in this process over a database in a temporary folder, with a fleet that starts the vorn
+/// program built next to the tests once per match, and a service credential made for this run.
+/// </summary>
+internal sealed class FleetBackend : IAsyncDisposable
+{
+    private FleetBackend(LocalBackendHost host) => Host = host;
+
+    public LocalBackendHost Host { get; }
+
+    public Backend Backend => Host.Backend;
+
+    public LocalFleet Fleet => Backend.Fleet!;
+
+    public string DataFolder => Backend.Options.DataFolder;
+
+    public static async Task<FleetBackend> StartAsync(TimeSpan? healthTimeout = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vorn-fleet-" + Guid.NewGuid().ToString("N"));
+        var host = await LocalBackendHost.StartAsync(new LocalBackendOptions
+        {
+            DataFolder = folder,
+            Port = 0,
+            FleetProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll"),
+            FleetHealthTimeout = healthTimeout ?? TimeSpan.FromSeconds(10),
+            ServiceCredential = ServiceCredential.FromText(Guid.NewGuid().ToString("N")),
+        });
+        return new FleetBackend(host);
+    }
+
+    /// <summary>A normal match of two users as the lobby would make it, kept for its host.</summary>
+    public HostedMatch RegisterMatch(params string[] userIds) => Backend.HostedMatches.Register(VornMatchInfo.Build(
+        new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 1, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = Backend.Data.MapKeys[0] },
+        userIds.Select(static id => new VornPlayerInfo
+        {
+            GamerId = "User:" + id, UserId = id, PlayerSessionId = Guid.NewGuid().ToString("D"), Role = PlayerRole.Controller, UserType = UserType.User,
+        })), holdsPlayers: true);
+
+    /// <summary>The recorded end of the match, waited for as long as a whole match may take.</summary>
+    public async Task<StoredMatchResult> ResultAsync(HostedMatch match, TimeSpan patience)
+    {
+        using var timeout = new CancellationTokenSource(patience);
+        while (!timeout.IsCancellationRequested)
+        {
+            if (await Backend.HostedMatches.FindResultAsync(match.GameSessionId) is { } result) return result;
+            await Task.Delay(50);
+        }
+        Assert.Fail($"The match recorded no end within {patience.TotalSeconds} s. Host log:\n{HostLog(match)}");
+        return null!;
+    }
+
+    /// <summary>What the match's host wrote, as the fleet kept it.</summary>
+    public string HostLog(HostedMatch match)
+    {
+        var path = Path.Combine(DataFolder, "matches", match.GameSessionId + ".log");
+        try
+        {
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "(no log)";
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open in the background; the system temp folder is cleaned anyway.
+        }
+    }
+}

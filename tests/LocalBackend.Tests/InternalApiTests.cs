@@ -1,0 +1,163 @@
+using System.Net;
+using Microsoft.AspNetCore.SignalR;
+using Vorn.LocalBackend.Lobby;
+using VornNet.Client.External.SignalApi.Lobby.Requests;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
+using VornNet.Dedicated.Requests;
+using VornNet.Util.External;
+
+namespace LocalBackend.Tests;
+
+/// <summary>
+/// The internal API the match hosts call, against the running service: the service credential, the match cache, the
+/// start of play, a player's departure and the one match-end report, sent by the host's own web lobby.
+/// </summary>
+public sealed class InternalApiTests : IAsyncLifetime
+{
+    private TestService service = null!;
+
+    public async Task InitializeAsync()
+    {
+        service = await TestService.StartAsync();
+        DedicatedWebs.SetupServiceCredential(service.Credential.Secret);
+    }
+
+    public async Task DisposeAsync()
+    {
+        DedicatedWebs.SetupServiceCredential(null);
+        await service.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("a-user's-access-token")]
+    public async Task Every_internal_request_without_the_service_credential_is_refused_before_it_is_read(string? credential)
+    {
+        var match = Register(holdsPlayers: true);
+        string[] paths =
+        [
+            "/Lobby/internal-api/DedicatedRoom/GetMatchCache", "/Lobby/internal-api/DedicatedRoom/CleanupMatchGamer",
+            "/Lobby/internal-api/DedicatedRoom/EndGameNotification", "/Identity/internal-api/DedicatedRoom/EndMatchMaking",
+            "/Lobby/internal-api/Fleet/ProcessReady", "/Lobby/internal-api/Fleet/ReportHealth", "/Lobby/internal-api/Fleet/TerminateGameSession",
+        ];
+
+        foreach (var path in paths)
+        {
+            var (status, body) = await service.PostRawAsync(path, "{\"GameSessionId\":\"" + match.GameSessionId + "\"}", credential);
+            Assert.Equal(HttpStatusCode.Unauthorized, status);
+            Assert.DoesNotContain("GamerSessionId", body, StringComparison.Ordinal);
+        }
+
+        // A signed-in user's own token opens nothing here either.
+        var token = (await OtherPlayer.SignInAsync(service, "device-9")).AccessToken;
+        Assert.Equal(HttpStatusCode.Unauthorized, (await service.PostRawAsync(paths[0], "{}", token)).Status);
+        Assert.Null(match.PlayingSince);
+    }
+
+    [Fact]
+    public async Task The_host_fetches_the_match_cache_of_its_game_session_and_an_unknown_session_has_none()
+    {
+        var match = Register(holdsPlayers: false);
+
+        var cache = await DedicatedWebLobby.Instance.GetMatchCacheAsync(match.GameSessionId);
+        var unknown = await DedicatedWebLobby.Instance.GetMatchCacheAsync("no-such-session");
+
+        Assert.Equal(Jsons.Serialize(match.MatchInfo), Jsons.Serialize(cache!.MatchInfo));
+        Assert.Equal("session-of-a", cache.MatchInfo!.GetPlayerByGamerId("User:a")!.PlayerSessionId);
+        Assert.Null(unknown);
+    }
+
+    [Fact]
+    public async Task The_match_end_is_recorded_once_with_each_controllers_result_and_lets_its_players_go()
+    {
+        var match = Register(holdsPlayers: true);
+        Assert.True(service.Backend.HostedMatches.Holds("a"));
+        DedicatedWebLobby.Instance.EndMatchMaking(match.GameSessionId);
+        var context = Context(match.MatchInfo);
+        var result = new ServerMatchResult
+        {
+            Players =
+            [
+                new ServerMatchResultPlayerContext { GamerId = "User:a", UserId = "a", MatchPoint = 3 },
+                new ServerMatchResultPlayerContext { GamerId = "User:b", UserId = "b", MatchPoint = 1 },
+            ],
+        };
+
+        var first = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(context, result);
+        var second = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(context, result);
+
+        Assert.True(first!.IsSuccess);
+        Assert.Equal((1, -1), (first.GetPlayerResult("User:a")!.Win, first.GetPlayerResult("User:b")!.Win));
+        Assert.False(second!.IsSuccess);
+        Assert.Equal(409, second.Result.StatusCode);
+        var stored = await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), stored!.Outcome);
+        Assert.Contains("\"GameScore\":3", stored.Report, StringComparison.Ordinal);
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM match_results"));
+        Assert.False(service.Backend.HostedMatches.Holds("a"));
+        Assert.NotNull(match.PlayingSince);
+    }
+
+    [Fact]
+    public async Task A_report_that_does_not_name_each_controller_once_is_refused_and_the_match_still_runs()
+    {
+        var match = Register(holdsPlayers: true);
+        var result = new ServerMatchResult { Players = [new ServerMatchResultPlayerContext { GamerId = "User:a", UserId = "a" }] };
+        var context = Context(VornMatchInfo.Build(match.MatchInfo.Room, [match.MatchInfo.Players![0]]));
+
+        var answer = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(context, result);
+
+        Assert.Equal(400, answer!.Result.StatusCode);
+        Assert.Null(match.Outcome);
+        Assert.True(service.Backend.HostedMatches.Holds("a"));
+    }
+
+    [Fact]
+    public async Task A_player_held_by_a_running_match_gets_no_new_ticket_until_the_host_lets_them_go()
+    {
+        await using var player = await OtherPlayer.JoinAsync(service, "device-3");
+        service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:" + player.UserId, player.UserId, "s")]), holdsPlayers: true);
+        var ticket = StartMatchmakingRequest.Build("t-1", LeagueType.Normal, 0, 0, 0, player.Deck, []);
+
+        var refused = await Assert.ThrowsAsync<HubException>(() => player.InvokeAsync<string>("StartMatchmaking", ticket));
+        DedicatedWebLobby.Instance.CleanupMatchGamer(player.UserId, "User:" + player.UserId);
+        await WaitUntil(() => !service.Backend.HostedMatches.Holds(player.UserId));
+
+        Assert.Contains("still in a match", refused.Message, StringComparison.Ordinal);
+        Assert.Equal("t-1", await player.InvokeAsync<string>("StartMatchmaking", ticket));
+    }
+
+    [Fact]
+    public void The_service_credential_is_never_in_the_listening_line()
+    {
+        Assert.DoesNotContain(service.Credential.Secret, service.Host.ListeningLine, StringComparison.Ordinal);
+        Assert.DoesNotContain(service.Credential.Secret, service.Credential.ToString(), StringComparison.Ordinal);
+    }
+
+    private HostedMatch Register(bool holdsPlayers)
+        => service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:a", "a", "session-of-a"), Player("User:b", "b", "session-of-b")]), holdsPlayers);
+
+    private static MatchRoomInfo Room() => new() { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+
+    private static VornPlayerInfo Player(string gamerId, string userId, string session) => new()
+    {
+        GamerId = gamerId, UserId = userId, PlayerSessionId = session, Role = PlayerRole.Controller, UserType = UserType.User,
+    };
+
+    private static DedicatedMatchContext Context(VornMatchInfo match)
+    {
+        var context = new DedicatedMatchContext { Phase = MatchPhase.Playing, SessionStartTime = DateTime.UtcNow, PlayingStartTime = DateTime.UtcNow };
+        context.Setup(match);
+        return context;
+    }
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 500 && !condition(); i++) await Task.Delay(10);
+        Assert.True(condition());
+    }
+}

@@ -1,0 +1,247 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using Vorn.LocalBackend.Lobby;
+using VornNet.Dedicated;
+using VornNet.Util.External;
+
+namespace Vorn.LocalBackend.Fleet;
+
+/// <summary>
+/// The local stand-in for a game-server fleet: one "vorn --server" process per match on a free loopback port, started
+/// with the service credential in its environment, handed to the players once it says it listens, and stopped when its
+/// match is over. A process that exits, stops reporting its health or reports itself unhealthy ends its match with a
+/// clear outcome, and the match lets its players go.
+/// </summary>
+public sealed class LocalFleet : IAsyncDisposable
+{
+    /// <summary>How long a host has to say it listens.</summary>
+    public static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a host may take to exit after it ended its game session.</summary>
+    public static readonly TimeSpan ExitAfterTerminate = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a host may run after it reported the match end: its 20 s teardown and some slack.</summary>
+    public static readonly TimeSpan ExitAfterReport = TimeSpan.FromSeconds(30);
+
+    private readonly Backend backend;
+    private readonly string baseUrl;
+    private readonly ILogger logger;
+    private readonly ConcurrentDictionary<string, FleetProcess> processes = new(StringComparer.Ordinal);
+    private readonly ConcurrentBag<Task> exits = [];
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task monitor;
+
+    public LocalFleet(Backend backend, string baseUrl, ILogger logger)
+    {
+        this.backend = backend;
+        this.baseUrl = baseUrl;
+        this.logger = logger;
+        monitor = MonitorAsync(stopping.Token);
+    }
+
+    /// <summary>The processes that run now.</summary>
+    public int RunningCount => processes.Count;
+
+    /// <summary>The processes that run now.</summary>
+    public IReadOnlyCollection<FleetProcess> Processes => [.. processes.Values];
+
+    public FleetProcess? Find(string? gameSessionId) => gameSessionId is null ? null : processes.GetValueOrDefault(gameSessionId);
+
+    /// <summary>Starts the match's host and answers the port it listens on; none when it did not come up in time.</summary>
+    public async Task<int?> StartAsync(HostedMatch match)
+    {
+        var options = backend.Options;
+        var logFolder = Path.Combine(options.DataFolder, "matches");
+        Directory.CreateDirectory(logFolder);
+        var start = StartInfo(options.FleetProgram!, match.GameSessionId);
+        var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+        var log = new StreamWriter(Path.Combine(logFolder, match.GameSessionId + ".log")) { AutoFlush = true };
+        process.OutputDataReceived += (_, line) => WriteLine(log, line.Data);
+        process.ErrorDataReceived += (_, line) => WriteLine(log, line.Data);
+
+        var now = backend.Now;
+        var entry = new FleetProcess(match.GameSessionId, process, now, now + ReadyTimeout);
+        processes[match.GameSessionId] = entry;
+        process.Exited += (_, _) => exits.Add(OnExitedAsync(entry, log));
+        try
+        {
+            process.Start();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            processes.TryRemove(match.GameSessionId, out _);
+            await log.DisposeAsync();
+            logger.LogError("The match host could not be started ({Program}): {Message}", options.FleetProgram, e.Message);
+            await backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.HostFailed);
+            return null;
+        }
+
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        logger.LogInformation("Match host {Pid} started for game session {GameSessionId}", process.Id, match.GameSessionId);
+        try
+        {
+            return await entry.Ready.Task;
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The host of the game session listens on the port; false for a process the fleet did not start.</summary>
+    public bool OnProcessReady(string? gameSessionId, int port)
+    {
+        if (Find(gameSessionId) is not { } entry || port is < 1 or > 65535) return false;
+        entry.LastHealth = backend.Now;
+        entry.ReadyAfter ??= backend.Now - entry.StartedAt;
+        logger.LogInformation("Match host of game session {GameSessionId} listens on port {Port} after {Milliseconds} ms",
+            gameSessionId, port, (long)entry.ReadyAfter.Value.TotalMilliseconds);
+        return entry.Ready.TrySetResult(port) || entry.Ready.Task.IsCompletedSuccessfully;
+    }
+
+    /// <summary>The host is alive, or reports that it cannot go on (then it is stopped); false for an unknown process.</summary>
+    public bool OnReportHealth(string? gameSessionId, bool healthy)
+    {
+        if (Find(gameSessionId) is not { } entry) return false;
+        if (healthy) entry.LastHealth = backend.Now;
+        else Stop(entry, "it reported itself unhealthy");
+        return true;
+    }
+
+    /// <summary>The host ended its game session and is about to exit; false for an unknown process.</summary>
+    public bool OnTerminateGameSession(string? gameSessionId)
+    {
+        if (Find(gameSessionId) is not { } entry) return false;
+        entry.Terminated = true;
+        entry.StopDeadline = Earliest(entry.StopDeadline, backend.Now + ExitAfterTerminate);
+        return true;
+    }
+
+    /// <summary>The host reported its match end: it has its teardown's time left to exit.</summary>
+    public void OnMatchReported(string? gameSessionId)
+    {
+        if (Find(gameSessionId) is { } entry) entry.StopDeadline = Earliest(entry.StopDeadline, backend.Now + ExitAfterReport);
+    }
+
+    /// <summary>Stops every process and waits for them to exit.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await stopping.CancelAsync();
+        try
+        {
+            await monitor;
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        foreach (var entry in processes.Values) Stop(entry, "the back-end stops");
+        foreach (var entry in processes.Values.ToList())
+        {
+            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            try
+            {
+                await entry.Process.WaitForExitAsync(wait.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                logger.LogWarning("Match host {Pid} did not exit", entry.Process.Id);
+            }
+        }
+
+        // Their matches' ends are recorded before the database closes.
+        await Task.WhenAll(exits);
+    }
+
+    private ProcessStartInfo StartInfo(string program, string gameSessionId)
+    {
+        // A framework-dependent program (a .dll) runs on the dotnet host that runs this service.
+        var isAssembly = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(isAssembly ? DotnetHost() : program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(program))!,
+        };
+        if (isAssembly) start.ArgumentList.Add(program);
+        foreach (var argument in (string[])["--server", "--port", "0", "--game-session", gameSessionId, "--config", HostConfig()]) start.ArgumentList.Add(argument);
+        // The credential travels in the environment, never on the command line, which every user of the machine can read.
+        start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.Secret;
+        return start;
+    }
+
+    private string HostConfig() => Jsons.Serialize(new Dictionary<string, string> { ["BuildEnv"] = "Local", ["IdentityHost"] = baseUrl, ["LobbyHost"] = baseUrl });
+
+    private static string DotnetHost()
+        => System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
+            : Path.GetFileNameWithoutExtension(System.Environment.ProcessPath) == "dotnet" ? System.Environment.ProcessPath!
+            : "dotnet";
+
+    private async Task MonitorAsync(CancellationToken cancellationToken)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(0.5), backend.Options.Clock);
+        while (await timer.WaitForNextTickAsync(cancellationToken))
+        {
+            var now = backend.Now;
+            foreach (var entry in processes.Values)
+            {
+                if (!entry.Ready.Task.IsCompleted)
+                {
+                    if (now > entry.ReadyDeadline) Stop(entry, "it did not say it listens within " + ReadyTimeout.TotalSeconds + " s");
+                }
+                else if (entry.StopDeadline is { } deadline && now > deadline)
+                {
+                    Stop(entry, entry.Terminated ? "it did not exit after it ended its game session" : "it did not exit after its match ended");
+                }
+                else if (!entry.Terminated && now - entry.LastHealth > backend.Options.FleetHealthTimeout)
+                {
+                    Stop(entry, "it reported no health for " + backend.Options.FleetHealthTimeout.TotalSeconds + " s");
+                }
+            }
+        }
+    }
+
+    private void Stop(FleetProcess entry, string reason)
+    {
+        if (entry.StopReason is not null) return;
+        entry.StopReason = reason;
+        logger.LogWarning("Stopping match host {Pid} of game session {GameSessionId}: {Reason}", entry.Process.Id, entry.GameSessionId, reason);
+        try
+        {
+            entry.Process.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It has exited already; the exit handler ends its match.
+        }
+    }
+
+    private async Task OnExitedAsync(FleetProcess entry, StreamWriter log)
+    {
+        processes.TryRemove(entry.GameSessionId, out _);
+        entry.Ready.TrySetCanceled();
+        // The output is read to its end before the log closes.
+        await entry.Process.WaitForExitAsync();
+        lock (log) log.Dispose();
+
+        // A host that ended its session normally without a report had no match to play; anything else is a failed host.
+        var outcome = entry.Terminated && entry.StopReason is null ? HostedMatchOutcome.NotPlayed : HostedMatchOutcome.HostFailed;
+        if (await backend.HostedMatches.EndWithoutReportAsync(entry.GameSessionId, outcome))
+        {
+            logger.LogWarning("Match of game session {GameSessionId} ended without a result ({Outcome}): its host exited with code {Code}{Reason}",
+                entry.GameSessionId, outcome, entry.Process.ExitCode, entry.StopReason is null ? string.Empty : " after the fleet stopped it because " + entry.StopReason);
+        }
+        entry.Process.Dispose();
+    }
+
+    private static void WriteLine(StreamWriter log, string? line)
+    {
+        if (line is null) return;
+        lock (log) log.WriteLine(line);
+    }
+
+    private static DateTime Earliest(DateTime? current, DateTime candidate) => current is { } value && value < candidate ? value : candidate;
+}

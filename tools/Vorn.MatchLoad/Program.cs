@@ -1,0 +1,199 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine.Loop;
+using Microsoft.Data.Sqlite;
+using Vorn.LocalBackend;
+using Vorn.LocalBackend.Fleet;
+
+namespace Vorn.MatchLoad;
+
+/// <summary>
+/// Plays N matches at once on this machine, one match host process each, started by the local back-end's fleet in
+/// this process, with two scripted players per match; one level per N, then a table: matches per core, how soon a
+/// host was ready, the peak memory of a host, the hosts' frame times and the back-end's latencies. Not a test: run it
+/// by hand. Exits with 0 when every match reached its end, 1 otherwise, 2 on bad arguments.
+/// </summary>
+public static partial class Program
+{
+    private const string Usage = "usage: Vorn.MatchLoad [--matches 1,8,32] [--seconds S]";
+
+    public static async Task<int> Main(string[] args)
+    {
+        int[] levels = [1, 8, 32];
+        var playing = TimeSpan.FromSeconds(20);
+        try
+        {
+            for (var i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--matches" when i + 1 < args.Length:
+                        levels = args[++i].Split(',').Select(static n => int.Parse(n, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray();
+                        if (levels.Any(static n => n is < 1 or > 64)) throw new FormatException("--matches takes counts from 1 to 64.");
+                        break;
+                    case "--seconds" when i + 1 < args.Length:
+                        playing = TimeSpan.FromSeconds(int.Parse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture));
+                        if (playing > TimeSpan.FromMinutes(5)) throw new FormatException("--seconds takes at most 300.");
+                        break;
+                    case "-h" or "--help":
+                        Console.WriteLine(Usage + "\n  --matches  the match counts of the levels (default 1,8,32)\n  --seconds  seconds of play per match before one side gives up (default 20)");
+                        return 0;
+                    default:
+                        throw new FormatException("Unknown or incomplete argument " + args[i] + ".");
+                }
+            }
+        }
+        catch (FormatException e)
+        {
+            await Console.Error.WriteLineAsync(e.Message);
+            await Console.Error.WriteLineAsync(Usage);
+            return 2;
+        }
+
+        Console.WriteLine($"{Environment.ProcessorCount} cores; {playing.TotalSeconds} s of play per match");
+        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        var allEnded = true;
+        foreach (var matches in levels) allEnded &= await RunLevelAsync(matches, playing);
+        return allEnded ? 0 : 1;
+    }
+
+    private static async Task<bool> RunLevelAsync(int matches, TimeSpan playing)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vorn-match-load-" + Guid.NewGuid().ToString("N"));
+        var host = await LocalBackendHost.StartAsync(new LocalBackendOptions
+        {
+            DataFolder = folder,
+            Port = 0,
+            FleetProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll"),
+            ServiceCredential = ServiceCredential.FromEnvironmentOrGenerate(),
+        });
+        var fleet = host.Backend.Fleet!;
+        var peakKb = new ConcurrentDictionary<string, long>();
+        var privateKb = new ConcurrentDictionary<string, long>();
+        var readyAfter = new ConcurrentDictionary<string, TimeSpan>();
+        using var sampling = new CancellationTokenSource();
+        var sampler = SampleAsync(fleet, peakKb, privateKb, readyAfter, sampling.Token);
+        var signUps = new ConcurrentBag<double>();
+        var tickets = new ConcurrentBag<double>();
+        var handOffs = new ConcurrentBag<double>();
+        var players = new List<ScriptedPlayer>();
+        var ended = 0;
+        try
+        {
+            var pairs = await Task.WhenAll(Enumerable.Range(0, matches).Select(async n =>
+            {
+                var home = await Timed(() => ScriptedPlayer.JoinAsync(host.BaseUrl, $"load-{n}-home"), signUps);
+                var away = await Timed(() => ScriptedPlayer.JoinAsync(host.BaseUrl, $"load-{n}-away"), signUps);
+                lock (players) players.AddRange([home, away]);
+                return (home, away);
+            }));
+
+            // One pair at a time, so each pair meets itself in the queue.
+            foreach (var (home, away) in pairs)
+            {
+                await Timed(() => home.StartMatchmakingAsync("ticket-" + home.UserId), tickets);
+                var watch = Stopwatch.StartNew();
+                await Timed(() => away.StartMatchmakingAsync("ticket-" + away.UserId), tickets);
+                _ = Task.WhenAll(home.NextEndAsync(), away.NextEndAsync()).ContinueWith(_ => handOffs.Add(watch.Elapsed.TotalMilliseconds), TaskScheduler.Default);
+            }
+            while (handOffs.Count < matches) await Task.Delay(20);
+
+            using var loop = new GameLoop();
+            var scripts = pairs.Select(pair => new MatchScript(pair.home, pair.away, playing)).ToList();
+            while (!scripts.All(static s => s.IsDone))
+            {
+                foreach (var script in scripts) script.Tick();
+                loop.Step(1f / 60);
+                Thread.Sleep(5);
+            }
+            ended = scripts.Count(static s => s.Failure is null);
+            foreach (var failure in scripts.Select(static s => s.Failure).OfType<string>().Distinct()) await Console.Error.WriteLineAsync("A match failed: " + failure);
+            foreach (var player in players) player.Match?.StopClient();
+
+            // The hosts tear down 20 s after the end and exit; their last line holds their frame times.
+            var deadline = Stopwatch.StartNew();
+            while (fleet.RunningCount > 0 && deadline.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(100);
+        }
+        finally
+        {
+            await sampling.CancelAsync();
+            await sampler;
+            foreach (var player in players) await player.DisposeAsync();
+            await host.DisposeAsync();
+        }
+
+        var frames = Directory.GetFiles(Path.Combine(folder, "matches"), "*.log").Select(FrameLine).OfType<(double P99, double Max)>().ToList();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {privateKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} |"));
+        return ended == matches;
+    }
+
+    private static async Task<T> Timed<T>(Func<Task<T>> call, ConcurrentBag<double> milliseconds)
+    {
+        var watch = Stopwatch.StartNew();
+        var result = await call();
+        milliseconds.Add(watch.Elapsed.TotalMilliseconds);
+        return result;
+    }
+
+    /// <summary>
+    /// Every 200 ms: each running host's peak resident memory (VmHWM, which counts the mapped program files that all
+    /// hosts share), the most of its private memory seen (RssAnon) and how soon it was ready.
+    /// </summary>
+    private static async Task SampleAsync(
+        LocalFleet fleet, ConcurrentDictionary<string, long> peakKb, ConcurrentDictionary<string, long> privateKb, ConcurrentDictionary<string, TimeSpan> readyAfter, CancellationToken cancellationToken)
+    {
+        try
+        {
+            while (!cancellationToken.IsCancellationRequested)
+            {
+                foreach (var process in fleet.Processes)
+                {
+                    if (process.ReadyAfter is { } ready) readyAfter[process.GameSessionId] = ready;
+                    try
+                    {
+                        var status = File.ReadAllLines($"/proc/{process.Process.Id}/status");
+                        Keep(status, "VmHWM:", process.GameSessionId, peakKb);
+                        Keep(status, "RssAnon:", process.GameSessionId, privateKb);
+                    }
+                    catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+                    {
+                        // The process ended between the listing and the read.
+                    }
+                }
+                await Task.Delay(200, cancellationToken);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>Keeps the most kilobytes the status line of that name showed for the match.</summary>
+    private static void Keep(string[] status, string name, string gameSessionId, ConcurrentDictionary<string, long> most)
+    {
+        var line = status.FirstOrDefault(l => l.StartsWith(name, StringComparison.Ordinal));
+        if (line is not null && long.TryParse(line[name.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture, out var kb))
+            most.AddOrUpdate(gameSessionId, kb, (_, old) => Math.Max(old, kb));
+    }
+
+    private static (double P99, double Max)? FrameLine(string log)
+    {
+        var match = File.ReadLines(log).Select(static l => FrameTimes().Match(l)).LastOrDefault(static m => m.Success);
+        return match is null ? null : (double.Parse(match.Groups["p99"].Value, CultureInfo.InvariantCulture), double.Parse(match.Groups["max"].Value, CultureInfo.InvariantCulture));
+    }
+
+    private static double Percentile(IEnumerable<double> values, double share)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(share * sorted.Length) - 1)];
+    }
+
+    [GeneratedRegex(@"Host frames: \d+, p50 [\d.]+ ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms")]
+    private static partial Regex FrameTimes();
+}
