@@ -120,13 +120,19 @@ public partial class VornNetworkManager
 
     public VornMatchInfo? ClientGetFullMatchInfo() => _clientFullMatchInfo;
 
-    public void ClientSetMatchInfo(MatchInfo? info) => _clientMatchInfo = info;
+    /// <summary>A match info from the lobby carries a fresh session id: its first connection enters with it.</summary>
+    public void ClientSetMatchInfo(MatchInfo? info)
+    {
+        _clientMatchInfo = info;
+        _clientEnteredGameSessionId = null;
+    }
 
     public void ClientSetMatchInfo(VornMatchInfo? info) => _clientFullMatchInfo = info;
 
     public void ClientUnsetMatchInfo()
     {
         _clientMatchInfo = null;
+        _clientEnteredGameSessionId = null;
         _clientFullMatchInfo = null;
     }
 

@@ -241,7 +241,7 @@ public partial class VornNetworkManager
 
         if (!ServerVerifyInitialEnter(context, connection, extra))
         {
-            VornLogger.LogWarning("UnverifiedGamer: Connection=" + connection + ",Extra=" + extra.ToRedactedString());
+            VornLogger.LogWarning("UnverifiedGamer: Connection=" + connection + ",Extra=" + extra);
             ServerRejectConnection(connection);
             yield break;
         }
@@ -304,7 +304,7 @@ public partial class VornNetworkManager
 
     private void ServerRefuseReEntry(NetworkConnectionToClient connection, PlayerExtra extra, string reason)
     {
-        VornLogger.LogWarning(reason + ": Connection=" + connection + ",Extra=" + extra.ToRedactedString());
+        VornLogger.LogWarning(reason + ": Connection=" + connection + ",Extra=" + extra);
         ServerRejectConnection(connection);
     }
 
