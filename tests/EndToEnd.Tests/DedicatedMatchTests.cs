@@ -73,6 +73,61 @@ public sealed class DedicatedMatchTests
         Assert.Equal("again", await home.StartMatchmakingAsync("again"));
     }
 
+    [Fact]
+    public async Task No_one_takes_over_a_side_with_a_spent_or_foreign_credential_and_a_player_who_drops_re_enters_with_a_fresh_ticket()
+    {
+        await using var backend = await FleetBackend.StartAsync();
+        using var loop = new GameLoop();
+        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
+        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
+        var hosted = await MatchmakeAsync(backend, home, away);
+        Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
+        var homeSession = hosted.MatchInfo.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId!;
+        var awaySession = hosted.MatchInfo.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId!;
+        var elsewhere = backend.RegisterMatch(home.UserId);
+
+        // The away player tries to become the home side: with home's session id (as an onlooker of home's entry would
+        // replay it), with its own, with a ticket of its own, and with a home ticket of another match.
+        string[] attempts =
+        [
+            homeSession, awaySession, await away.AskReEntryTicketAsync(hosted.GameSessionId), await home.AskReEntryTicketAsync(elsewhere.GameSessionId),
+        ];
+        foreach (var presented in attempts)
+        {
+            var intruder = away.OpenConnection();
+            StepUntil(loop, () => intruder.client.isConnected, "the intruder's connection");
+            var extra = home.Extra();
+            extra.PlayerSessionId = presented;
+            intruder.Send(MatchEnterMsg.Build(extra));
+            StepUntil(loop, () => intruder.Disconnected, "the host to refuse the intruder");
+            intruder.StopClient();
+        }
+
+        Assert.False(home.Match!.Disconnected);
+        Assert.Equal(home.GamerId, LocalPlayer(home.Match)?.gamerId);
+        var log = backend.HostLog(hosted);
+        // The spent session id is told apart as a replay; the others are simply not good for the home side.
+        Assert.Equal((1, 3), (Count(log, "ReplayedPlayerSession: Connection="), Count(log, "UnverifiedGamer: Connection=")));
+        Assert.All(attempts, presented => Assert.DoesNotContain(presented, log, StringComparison.Ordinal));
+
+        // Home really drops, asks the lobby for a ticket and comes back as its own side.
+        home.Match.StopClient();
+        var back = home.Connect();
+        StepUntil(loop, () => back.client.isConnected, "home's new connection");
+        var returning = home.Extra();
+        returning.PlayerSessionId = await home.AskReEntryTicketAsync(hosted.GameSessionId);
+        back.Send(MatchEnterMsg.Build(returning));
+        StepUntil(loop, () => LocalPlayer(back)?.gamerId == home.GamerId, "home to be its side again");
+        Assert.Empty(back.EnterResponses);
+        Assert.False(back.Disconnected);
+    }
+
+    private static int Count(string text, string part) => text.Split(part).Length - 1;
+
+    /// <summary>The player object the host bound to this client's connection, as the client copied it.</summary>
+    private static VornNet.Common.External.Pvp.Entities.VornPlayer? LocalPlayer(ScriptedMatchClient match)
+        => match.client.spawned.Values.Select(static i => i.GetComponent<VornNet.Common.External.Pvp.Entities.VornPlayer>()).FirstOrDefault(static p => p is not null && p.isLocalPlayer);
+
     /// <summary>Both players ask for a match; both are handed the same room on a fleet host, each with only their own session id.</summary>
     private static async Task<HostedMatch> MatchmakeAsync(FleetBackend backend, ScriptedPlayer home, ScriptedPlayer away)
     {
