@@ -235,7 +235,7 @@ public partial class VornNetworkManager
 
     /// <summary>
     /// Asks the back-end for a re-entry ticket, then enters with it on the connection, if that is still the one. Without
-    /// a ticket the client does not enter, and the host closes the connection; keep-alive tries again.
+    /// a ticket the client closes the connection, and keep-alive tries again.
     /// </summary>
     private IEnumerator ClientReEnterRoutine(VornMediator mediator, NetworkConnection connection, string? gamerId, string gameSessionId)
     {
@@ -244,7 +244,9 @@ public partial class VornNetworkManager
         if (!ReferenceEquals(client.connection, connection) || !client.isConnected) yield break;
         if (!issued.IsCompletedSuccessfully || string.IsNullOrEmpty(issued.Result))
         {
-            VornLogger.LogWarning("No re-entry ticket for game session " + gameSessionId + "; the client does not enter.");
+            // Closing from this side lets keep-alive try again a second later; the host's time-out would end reconnection.
+            VornLogger.LogWarning("No re-entry ticket for game session " + gameSessionId + "; the client drops the connection to try again.");
+            connection.Disconnect();
             yield break;
         }
 

@@ -189,6 +189,24 @@ public sealed class ClientConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_returning_client_without_a_ticket_closes_the_connection_and_tries_again()
+    {
+        var asked = 0;
+        world.Manager.ClientReEntryTicketSource = _ => ++asked == 1 ? Task.FromException<string?>(new InvalidOperationException("hub down")) : Task.FromResult<string?>("ticket-2");
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.Drop();
+
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => asked == 1 && !world.Manager.client.active, "the first ask and the drop");
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 2, "the entry with the second ticket");
+
+        Assert.Equal("ticket-2", world.Entries[1].Extra.PlayerSessionId);
+        Assert.True(world.Manager.ClientIsReconnectingEnabled);
+    }
+
+    [Fact]
     public void A_rejection_with_code_1_stops_reconnecting_for_good()
     {
         world.EnterScene("BattleScene");
