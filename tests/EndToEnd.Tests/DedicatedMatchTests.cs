@@ -16,19 +16,35 @@ namespace EndToEnd.Tests;
 /// match host the fleet started on loopback, enter, play a battle with commands, and the back-end records its end.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
-public sealed class DedicatedMatchTests
+public sealed class DedicatedMatchTests : IAsyncLifetime
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private readonly GameLoop loop = new();
+    private FleetBackend backend = null!;
+    private ScriptedPlayer home = null!;
+    private ScriptedPlayer away = null!;
+    private HostedMatch hosted = null!;
+
+    /// <summary>Every test starts with the two players matchmade onto one fleet host.</summary>
+    public async Task InitializeAsync()
+    {
+        backend = await FleetBackend.StartAsync();
+        home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
+        away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
+        hosted = await MatchmakeAsync(backend, home, away);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await away.DisposeAsync();
+        await home.DisposeAsync();
+        loop.Dispose();
+        await backend.DisposeAsync();
+    }
 
     [Fact]
     public async Task Two_players_matchmake_play_on_a_fleet_host_and_the_back_end_records_the_result_once()
     {
-        await using var backend = await FleetBackend.StartAsync();
-        using var loop = new GameLoop();
-        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
-        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
-        var hosted = await MatchmakeAsync(backend, home, away);
-
         // Both play cards; then the home side gives up.
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromSeconds(2)), static script => script.IsDone);
         var (surrendering, winner) = (home, away);
@@ -55,11 +71,6 @@ public sealed class DedicatedMatchTests
     [Fact]
     public async Task A_host_killed_mid_match_ends_the_match_on_the_back_end_and_its_players_can_matchmake_again()
     {
-        await using var backend = await FleetBackend.StartAsync();
-        using var loop = new GameLoop();
-        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
-        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
-        var hosted = await MatchmakeAsync(backend, home, away);
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
         Assert.True(backend.Backend.HostedMatches.Holds(home.UserId));
 
@@ -76,11 +87,6 @@ public sealed class DedicatedMatchTests
     [Fact]
     public async Task No_one_takes_over_a_side_with_a_spent_or_foreign_credential_and_a_player_who_drops_re_enters_with_a_fresh_ticket()
     {
-        await using var backend = await FleetBackend.StartAsync();
-        using var loop = new GameLoop();
-        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
-        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
-        var hosted = await MatchmakeAsync(backend, home, away);
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
         var homeSession = hosted.MatchInfo.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId!;
         var awaySession = hosted.MatchInfo.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId!;
