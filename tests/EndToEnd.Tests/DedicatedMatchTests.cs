@@ -16,19 +16,35 @@ namespace EndToEnd.Tests;
 /// match host the fleet started on loopback, enter, play a battle with commands, and the back-end records its end.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
-public sealed class DedicatedMatchTests
+public sealed class DedicatedMatchTests : IAsyncLifetime
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private readonly GameLoop loop = new();
+    private FleetBackend backend = null!;
+    private ScriptedPlayer home = null!;
+    private ScriptedPlayer away = null!;
+    private HostedMatch hosted = null!;
+
+    /// <summary>Every test starts with the two players matchmade onto one fleet host.</summary>
+    public async Task InitializeAsync()
+    {
+        backend = await FleetBackend.StartAsync();
+        home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
+        away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
+        hosted = await MatchmakeAsync(backend, home, away);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await away.DisposeAsync();
+        await home.DisposeAsync();
+        loop.Dispose();
+        await backend.DisposeAsync();
+    }
 
     [Fact]
     public async Task Two_players_matchmake_play_on_a_fleet_host_and_the_back_end_records_the_result_once()
     {
-        await using var backend = await FleetBackend.StartAsync();
-        using var loop = new GameLoop();
-        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
-        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
-        var hosted = await MatchmakeAsync(backend, home, away);
-
         // Both play cards; then the home side gives up.
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromSeconds(2)), static script => script.IsDone);
         var (surrendering, winner) = (home, away);
@@ -55,11 +71,6 @@ public sealed class DedicatedMatchTests
     [Fact]
     public async Task A_host_killed_mid_match_ends_the_match_on_the_back_end_and_its_players_can_matchmake_again()
     {
-        await using var backend = await FleetBackend.StartAsync();
-        using var loop = new GameLoop();
-        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
-        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
-        var hosted = await MatchmakeAsync(backend, home, away);
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
         Assert.True(backend.Backend.HostedMatches.Holds(home.UserId));
 
@@ -72,6 +83,56 @@ public sealed class DedicatedMatchTests
         Assert.False(backend.Backend.HostedMatches.Holds(home.UserId));
         Assert.Equal("again", await home.StartMatchmakingAsync("again"));
     }
+
+    [Fact]
+    public async Task No_one_takes_over_a_side_with_a_spent_or_foreign_credential_and_a_player_who_drops_re_enters_with_a_fresh_ticket()
+    {
+        Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
+        var homeSession = hosted.MatchInfo.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId!;
+        var awaySession = hosted.MatchInfo.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId!;
+        var elsewhere = backend.RegisterMatch(home.UserId);
+
+        // The away player tries to become the home side: with home's session id (as an onlooker of home's entry would
+        // replay it), with its own, with a ticket of its own, and with a home ticket of another match.
+        string[] attempts =
+        [
+            homeSession, awaySession, await away.AskReEntryTicketAsync(hosted.GameSessionId), await home.AskReEntryTicketAsync(elsewhere.GameSessionId),
+        ];
+        foreach (var presented in attempts)
+        {
+            var intruder = away.OpenConnection();
+            StepUntil(loop, () => intruder.client.isConnected, "the intruder's connection");
+            var extra = home.Extra();
+            extra.PlayerSessionId = presented;
+            intruder.Send(MatchEnterMsg.Build(extra));
+            StepUntil(loop, () => intruder.Disconnected, "the host to refuse the intruder");
+            intruder.StopClient();
+        }
+
+        Assert.False(home.Match!.Disconnected);
+        Assert.Equal(home.GamerId, LocalPlayer(home.Match)?.gamerId);
+        var log = backend.HostLog(hosted);
+        // The spent session id is told apart as a replay; the others are simply not good for the home side.
+        Assert.Equal((1, 3), (Count(log, "ReplayedPlayerSession: Connection="), Count(log, "UnverifiedGamer: Connection=")));
+        Assert.All(attempts, presented => Assert.DoesNotContain(presented, log, StringComparison.Ordinal));
+
+        // Home really drops, asks the lobby for a ticket and comes back as its own side.
+        home.Match.StopClient();
+        var back = home.Connect();
+        StepUntil(loop, () => back.client.isConnected, "home's new connection");
+        var returning = home.Extra();
+        returning.PlayerSessionId = await home.AskReEntryTicketAsync(hosted.GameSessionId);
+        back.Send(MatchEnterMsg.Build(returning));
+        StepUntil(loop, () => LocalPlayer(back)?.gamerId == home.GamerId, "home to be its side again");
+        Assert.Empty(back.EnterResponses);
+        Assert.False(back.Disconnected);
+    }
+
+    private static int Count(string text, string part) => text.Split(part).Length - 1;
+
+    /// <summary>The player object the host bound to this client's connection, as the client copied it.</summary>
+    private static VornNet.Common.External.Pvp.Entities.VornPlayer? LocalPlayer(ScriptedMatchClient match)
+        => match.client.spawned.Values.Select(static i => i.GetComponent<VornNet.Common.External.Pvp.Entities.VornPlayer>()).FirstOrDefault(static p => p is not null && p.isLocalPlayer);
 
     /// <summary>Both players ask for a match; both are handed the same room on a fleet host, each with only their own session id.</summary>
     private static async Task<HostedMatch> MatchmakeAsync(FleetBackend backend, ScriptedPlayer home, ScriptedPlayer away)

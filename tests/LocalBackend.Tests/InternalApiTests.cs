@@ -41,7 +41,7 @@ public sealed class InternalApiTests : IAsyncLifetime
         string[] paths =
         [
             "/Lobby/internal-api/DedicatedRoom/GetMatchCache", "/Lobby/internal-api/DedicatedRoom/CleanupMatchGamer",
-            "/Lobby/internal-api/DedicatedRoom/EndGameNotification", "/Identity/internal-api/DedicatedRoom/EndMatchMaking",
+            "/Lobby/internal-api/DedicatedRoom/EndGameNotification", "/Lobby/internal-api/DedicatedRoom/RedeemReEntryTicket", "/Identity/internal-api/DedicatedRoom/EndMatchMaking",
             "/Lobby/internal-api/Fleet/ProcessReady", "/Lobby/internal-api/Fleet/ReportHealth", "/Lobby/internal-api/Fleet/TerminateGameSession",
         ];
 
@@ -136,6 +136,35 @@ public sealed class InternalApiTests : IAsyncLifetime
     {
         Assert.DoesNotContain(service.Credential.Secret, service.Host.ListeningLine, StringComparison.Ordinal);
         Assert.DoesNotContain(service.Credential.Secret, service.Credential.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_re_entry_ticket_the_hub_issues_admits_its_user_once_for_its_match_for_a_short_time()
+    {
+        await using var player = await OtherPlayer.JoinAsync(service, "device-3");
+        await using var stranger = await OtherPlayer.JoinAsync(service, "device-4");
+        var match = service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:p", player.UserId, "session-of-p"), Player("User:s", stranger.UserId, "session-of-s")]), holdsPlayers: true);
+        var other = service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:s", stranger.UserId, "session-2")]), holdsPlayers: true);
+        Task<string> Issue(OtherPlayer who, string gameSessionId) => who.InvokeAsync<string>("IssueReEntryTicket", new IssueReEntryTicketRequest { GameSessionId = gameSessionId });
+
+        var ticket = await Issue(player, match.GameSessionId);
+        Assert.False(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, stranger.UserId, ticket));
+        Assert.False(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(other.GameSessionId, player.UserId, ticket));
+        Assert.True(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, ticket));
+        Assert.False(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, ticket));
+
+        // A newer ticket replaces the older one, and a ticket not spent within its lifetime is dead.
+        var older = await Issue(player, match.GameSessionId);
+        var newer = await Issue(player, match.GameSessionId);
+        Assert.NotEqual(older, newer);
+        Assert.False(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, older));
+        service.Clock.Advance(ReEntryTickets.Lifetime);
+        Assert.False(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, newer));
+
+        // Only a player of a running match gets one.
+        await Assert.ThrowsAsync<HubException>(() => Issue(player, other.GameSessionId));
+        await service.Backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.HostFailed);
+        await Assert.ThrowsAsync<HubException>(() => Issue(player, match.GameSessionId));
     }
 
     private HostedMatch Register(bool holdsPlayers)

@@ -105,6 +105,8 @@ public sealed class MatchmakingTests
         Assert.True(match.Room!.IsHostMode());
         Assert.Equal(("Tutorial_1", 2, 1, 1), (match.Room.ScenarioType, match.Room.MapKey, match.Room.ActNo, match.Room.ChapNo));
         Assert.Equal([UserType.User, UserType.Bot], match.Players!.Select(p => p.UserType));
+        // The client hosts it, yet receives its own session id alone.
+        Assert.Equal([true, false], match.Players!.Select(p => p.PlayerSessionId is not null));
         Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
     }
 

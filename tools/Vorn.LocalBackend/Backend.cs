@@ -24,6 +24,7 @@ public sealed class Backend
         Lobbies = new CustomLobbies(Data.MapKeys);
         Matchmaking = new MatchmakingQueue(this, Lobbies, new MatchDescriptions(this));
         HostedMatches = new HostedMatches(this);
+        ReEntryTickets = new ReEntryTickets(this);
     }
 
     public LocalBackendOptions Options { get; }
@@ -68,6 +69,9 @@ public sealed class Backend
 
     /// <summary>The matches sent to match hosts; kept in memory, their ends in the database.</summary>
     public HostedMatches HostedMatches { get; }
+
+    /// <summary>The single-use tickets of players returning to a hosted match; kept in memory.</summary>
+    public ReEntryTickets ReEntryTickets { get; }
 
     /// <summary>The match hosts started per match; none unless the service runs with a fleet program.</summary>
     public LocalFleet? Fleet { get; internal set; }

@@ -80,17 +80,24 @@ public sealed class ScriptedPlayer : IAsyncDisposable
         return end;
     }
 
-    /// <summary>A match client on the current loop, connecting to the room this player was handed.</summary>
-    public ScriptedMatchClient Connect()
+    /// <summary>A match client on the current loop, connecting to the room this player was handed; it becomes this player's match.</summary>
+    public ScriptedMatchClient Connect() => Match = OpenConnection();
+
+    /// <summary>One more match client to the room this player was handed, beside this player's match.</summary>
+    public ScriptedMatchClient OpenConnection()
     {
         var (host, port) = Handed!.Room!.GetEndpoint();
         var clientObject = new GameObject("Client " + GamerId);
         clientObject.AddComponent<TcpTransport>().port = port;
-        Match = clientObject.AddComponent<ScriptedMatchClient>();
-        Match.networkAddress = host!;
-        Match.StartClient();
-        return Match;
+        var match = clientObject.AddComponent<ScriptedMatchClient>();
+        match.networkAddress = host!;
+        match.StartClient();
+        return match;
     }
+
+    /// <summary>A single-use ticket of the lobby for re-entering the game session's match after a drop.</summary>
+    public Task<string> AskReEntryTicketAsync(string gameSessionId)
+        => hub.InvokeAsync<string>("IssueReEntryTicket", new IssueReEntryTicketRequest { GameSessionId = gameSessionId });
 
     /// <summary>What this player tells the host when it enters: its own session of the match it was handed.</summary>
     public PlayerExtra Extra() => new()

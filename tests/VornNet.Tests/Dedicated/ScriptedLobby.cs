@@ -16,6 +16,12 @@ public sealed class ScriptedLobby(Func<TimeSpan> now) : IDedicatedLobby
 
     public List<ServerMatchResult> Notified { get; } = new();
 
+    /// <summary>The re-entry tickets the back-end issued and has not spent, as game session, user and ticket.</summary>
+    public HashSet<(string GameSessionId, string UserId, string Ticket)> ReEntryTickets { get; } = new();
+
+    public Task<bool> RedeemReEntryTicketAsync(string gameSessionId, string userId, string ticket)
+        => Task.FromResult(ReEntryTickets.Remove((gameSessionId, userId, ticket)));
+
     public Task<MatchCache?> GetMatchCacheAsync(string gameSessionId)
     {
         CacheTries.Add(now());

@@ -128,11 +128,13 @@ public sealed class ServerEntryTests : IDisposable
         first.StopClient();
         world.StepUntil(() => player.connectionToClient is null, "the drop");
         Assert.True(player.MatchReadied);
+        world.Lobby.ReEntryTickets.Add(("gsess-1", "user-a", "ticket-a"));
         var back = world.Client();
-        back.Enter(ServerMatchWorld.Extra("a"));
+        back.Enter(With(ServerMatchWorld.Extra("a"), session: "ticket-a"));
         world.StepUntil(() => player.connectionToClient is not null, "the re-binding");
         world.Step(3);
 
+        Assert.Empty(world.Lobby.ReEntryTickets);
         Assert.Equal(1, player.ReEntryCount);
         Assert.Same(player, world.Host.ServerGetPlayer(player.connectionToClient));
         Assert.Equal(["a"], world.Handler.PlayerObjectChanges);
@@ -161,6 +163,75 @@ public sealed class ServerEntryTests : IDisposable
         Assert.Empty(world.Handler.PlayerObjectChanges);
         Assert.Empty(owner.ErrorCodes);
         Assert.DoesNotContain(world.Log.Lines, l => l.Contains("guessed", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> ReEntryRefusals => new()
+    {
+        // The session id the first entry spent, as an onlooker who saw that entry would replay it.
+        { "psess-a", "ReplayedPlayerSession: Connection=" },
+        // Tickets the back-end issued, but to another user or for another match.
+        { "ticket-of-b", "UnverifiedGamer: Connection=" },
+        { "ticket-of-other-match", "UnverifiedGamer: Connection=" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReEntryRefusals))]
+    public void A_re_entry_from_a_new_connection_needs_a_fresh_ticket_of_that_user_and_match_and_the_side_stays_with_its_player(string presented, string logged)
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var owner = world.Entered("a");
+        var player = world.PlayerOf("a")!;
+        var ownerConnection = player.connectionToClient;
+        world.Lobby.ReEntryTickets.Add(("gsess-1", "user-b", "ticket-of-b"));
+        world.Lobby.ReEntryTickets.Add(("gsess-other", "user-a", "ticket-of-other-match"));
+
+        var thief = world.Client();
+        thief.Enter(With(ServerMatchWorld.Extra("a"), session: presented));
+        world.StepUntil(() => thief.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.Same(ownerConnection, player.connectionToClient);
+        Assert.Equal(0, player.ReEntryCount);
+        Assert.Empty(owner.ErrorCodes);
+        Assert.True(world.Log.Has(logged));
+        Assert.DoesNotContain(world.Log.Lines, l => l.Contains(presented, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_re_entry_ticket_admits_one_entry()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var first = world.Entered("a");
+        var player = world.PlayerOf("a")!;
+        world.Lobby.ReEntryTickets.Add(("gsess-1", "user-a", "ticket-a"));
+        first.StopClient();
+        world.StepUntil(() => player.connectionToClient is null, "the drop");
+
+        var back = world.Client();
+        back.Enter(With(ServerMatchWorld.Extra("a"), session: "ticket-a"));
+        world.StepUntil(() => player.ReEntryCount == 1, "the re-entry");
+        var replay = world.Client();
+        replay.Enter(With(ServerMatchWorld.Extra("a"), session: "ticket-a"));
+        world.StepUntil(() => replay.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.Equal(1, player.ReEntryCount);
+        Assert.Same(world.Host.ServerGetPlayer(player.connectionToClient), player);
+        Assert.Empty(back.ErrorCodes);
+    }
+
+    [Fact]
+    public void A_player_who_left_cannot_enter_again_with_its_spent_session_id()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b")));
+        var first = world.Entered("a");
+        first.SendRaw(new MatchLeaveMsg());
+        world.StepUntil(() => world.PlayerOf("a") is null, "the leave");
+
+        var again = world.Client();
+        again.Enter(ServerMatchWorld.Extra("a"));
+        world.StepUntil(() => again.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.True(world.Log.Has("Failed-ReplayedPlayerSession: GamerId=a"));
+        Assert.Null(world.PlayerOf("a"));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using VornNet.Util.Web;
 namespace Vorn.LocalBackend.Endpoints;
 
 /// <summary>
-/// The internal API the match hosts call with the service credential: the lobby's match cache, a player's departure
+/// The internal API the match hosts call with the service credential: the lobby's match cache, a returning player's re-entry ticket, a player's departure
 /// and the match-end report, the identity service's start of play, and the fleet's process life (listening, health,
 /// end of the game session).
 /// </summary>
@@ -28,6 +28,9 @@ public static class InternalEndpoints
             backend.HostedMatches.Release(request.UserId);
             return Task.FromResult(new CleanupMatchGamerResponse());
         }).ReadsOnly();
+
+        lobby.MapInternal<RedeemReEntryTicketRequest, RedeemReEntryTicketResponse>(backend, "/internal-api/DedicatedRoom/RedeemReEntryTicket", (_, request) =>
+            Task.FromResult(new RedeemReEntryTicketResponse { Accepted = backend.ReEntryTickets.Redeem(request.GameSessionId, request.UserId, request.Ticket) })).ReadsOnly();
 
         lobby.MapInternal<LobbyMatchEndRequest, LobbyMatchEndResponse>(backend, "/internal-api/DedicatedRoom/EndGameNotification", async (session, request) =>
         {

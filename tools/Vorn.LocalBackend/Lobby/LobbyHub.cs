@@ -95,6 +95,10 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
     public GetCustomMatchLobbyResponse GetCustomMatchLobby(GetCustomMatchLobbyRequest request)
         => new() { Lobby = backend.Lobbies.Get(Required(request).LobbyId, UserId) };
 
+    /// <summary>A single-use ticket for re-entering the caller's running hosted match after a drop.</summary>
+    public string IssueReEntryTicket(IssueReEntryTicketRequest request)
+        => backend.ReEntryTickets.Issue(UserId, Required(request).GameSessionId) ?? throw new HubException("The caller plays no running match of that game session.");
+
     public Task<bool> KickCustomMatchLobby(KickCustomMatchLobbyRequest request)
         => Push(backend.Lobbies.Kick(Required(request).LobbyId, UserId, request.TargetUserId));
 

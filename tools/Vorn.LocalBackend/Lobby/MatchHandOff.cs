@@ -24,7 +24,8 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
         {
             if (group.Key is not { Room: { } room } match || room.IsHostMode() || !group.All(static end => end.Ended.IsSucceed))
             {
-                foreach (var (userId, end) in group) await hub.Clients.User(userId).SendAsync("EndMatchmaking", end);
+                // A match the client hosts itself, or a group that did not all succeed: still each player's own copy.
+                foreach (var (userId, end) in group) await hub.Clients.User(userId).SendAsync("EndMatchmaking", end.FullMatchInfo is { } full ? ForPlayer(end, full, userId) : end);
                 continue;
             }
 
@@ -61,18 +62,21 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
 
     private async Task SendToPlayersAsync(VornMatchInfo match, IEnumerable<(string UserId, EndMatchmakingEventParam Ended)> ends)
     {
-        foreach (var (userId, end) in ends)
+        foreach (var (userId, end) in ends) await hub.Clients.User(userId).SendAsync("EndMatchmaking", ForPlayer(end, match, userId));
+    }
+
+    /// <summary>The end as one player receives it: both match records carry that player's session id alone.</summary>
+    private static EndMatchmakingEventParam ForPlayer(EndMatchmakingEventParam end, VornMatchInfo match, string userId)
+    {
+        var own = ForPlayer(match, userId);
+        return new EndMatchmakingEventParam
         {
-            var own = ForPlayer(match, userId);
-            await hub.Clients.User(userId).SendAsync("EndMatchmaking", new EndMatchmakingEventParam
-            {
-                TicketId = end.TicketId,
-                UserId = userId,
-                MatchInfo = own.ToSimpleMatchInfo(),
-                FullMatchInfo = own,
-                Status = end.Status,
-            });
-        }
+            TicketId = end.TicketId,
+            UserId = userId,
+            MatchInfo = own.ToSimpleMatchInfo(),
+            FullMatchInfo = own,
+            Status = end.Status,
+        };
     }
 
     /// <summary>The match as one player may see it: every session id but their own taken out.</summary>

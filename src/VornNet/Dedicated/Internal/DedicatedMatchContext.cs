@@ -23,6 +23,9 @@ public sealed class DedicatedMatchContext
     /// <summary>The match end was already reported to the lobby.</summary>
     public bool EndGameDescribed { get; set; }
 
+    /// <summary>The player session ids that admitted a first entry: each admits one, so a replayed entry is refused.</summary>
+    public HashSet<string> ConsumedPlayerSessionIds { get; } = new(StringComparer.Ordinal);
+
     public bool IsSeedFilled() => MatchInfo is not null;
 
     public void Setup(VornMatchInfo matchInfo) => MatchInfo = matchInfo;

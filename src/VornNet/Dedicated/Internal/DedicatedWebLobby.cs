@@ -22,6 +22,13 @@ public sealed class DedicatedWebLobby(TimeProvider time) : IDedicatedLobby
         return null;
     }
 
+    public async Task<bool> RedeemReEntryTicketAsync(string gameSessionId, string userId, string ticket)
+    {
+        var response = await new RedeemReEntryTicketRequest { GameSessionId = gameSessionId, UserId = userId, Ticket = ticket }.SendAsync();
+        if (!response.IsSuccess) VornLogger.LogError("RedeemReEntryTicketRequest API StatusCode Failed! StatusCode=" + response.Result.GetErrorString());
+        return response.IsSuccess && response.Accepted;
+    }
+
     public void CleanupMatchGamer(string? userId, string? gamerId)
         => FireAndForget(new CleanupMatchGamerRequest { UserId = userId, GamerId = gamerId }.SendAsync());
 

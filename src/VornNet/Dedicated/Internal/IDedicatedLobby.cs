@@ -13,6 +13,12 @@ public interface IDedicatedLobby
     /// <summary>One try for the match description of the game session; null when the lobby has none or the try failed (logged).</summary>
     Task<MatchCache?> GetMatchCacheAsync(string gameSessionId);
 
+    /// <summary>
+    /// Spends a returning player's re-entry ticket: true only for a fresh ticket the lobby issued to that user for that
+    /// game session and never spent before; a failed exchange is false (logged).
+    /// </summary>
+    Task<bool> RedeemReEntryTicketAsync(string gameSessionId, string userId, string ticket);
+
     /// <summary>Tells the lobby the gamer left the match; not awaited.</summary>
     void CleanupMatchGamer(string? userId, string? gamerId);
 

@@ -1,4 +1,7 @@
+using System.Collections;
+using Engine.Loop;
 using Engine.Scenes;
+using VornNet.Client.External.SignalApi.Lobby.Requests;
 using VornNet.Client.Internal;
 using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Pvp;
@@ -29,9 +32,13 @@ public partial class VornNetworkManager
     private DateTime _clientKeepAliveLastCheckTime;
     private bool _clientReconnectingEnabled = true;
     private int _clientErrorReceivedCount;
+    private string? _clientEnteredGameSessionId;
 
     /// <summary>The client half's clock: keep-alive reads the UTC time from it, the quit clean-up waits on it.</summary>
     public TimeProvider ClientTime { get; set; } = TimeProvider.System;
+
+    /// <summary>Where a returning client gets its single-use re-entry ticket for a game session: the lobby hub by default.</summary>
+    public Func<string, Task<string?>> ClientReEntryTicketSource { get; set; } = AskLobbyReEntryTicket;
 
     /// <summary>Keep-alive may restart a dropped client: true until a stop, a rejection or the caller says otherwise.</summary>
     public bool ClientIsReconnectingEnabled => _clientReconnectingEnabled;
@@ -113,13 +120,19 @@ public partial class VornNetworkManager
 
     public VornMatchInfo? ClientGetFullMatchInfo() => _clientFullMatchInfo;
 
-    public void ClientSetMatchInfo(MatchInfo? info) => _clientMatchInfo = info;
+    /// <summary>A match info from the lobby carries a fresh session id: its first connection enters with it.</summary>
+    public void ClientSetMatchInfo(MatchInfo? info)
+    {
+        _clientMatchInfo = info;
+        _clientEnteredGameSessionId = null;
+    }
 
     public void ClientSetMatchInfo(VornMatchInfo? info) => _clientFullMatchInfo = info;
 
     public void ClientUnsetMatchInfo()
     {
         _clientMatchInfo = null;
+        _clientEnteredGameSessionId = null;
         _clientFullMatchInfo = null;
     }
 
@@ -200,7 +213,16 @@ public partial class VornNetworkManager
                 return;
             }
 
-            var extra = new PlayerExtra { PlayerId = player.GamerId, GameSessionId = matchInfo.Room?.GameSessionId, PlayerSessionId = player.PlayerSessionId };
+            var gameSessionId = matchInfo.Room?.GameSessionId;
+            if (gameSessionId is not null && gameSessionId == _clientEnteredGameSessionId)
+            {
+                // The first entry spent the session id: a return enters with a fresh ticket of the back-end.
+                StartRoutine(ClientReEnterRoutine(mediator, connection, player.GamerId, gameSessionId));
+                return;
+            }
+
+            _clientEnteredGameSessionId = gameSessionId;
+            var extra = new PlayerExtra { PlayerId = player.GamerId, GameSessionId = gameSessionId, PlayerSessionId = player.PlayerSessionId };
             mediator.ClientEnterMatch(connection, MatchEnterMsg.Build(extra));
             GetClientMatchEventHandler()?.OnConnect();
         }
@@ -209,6 +231,45 @@ public partial class VornNetworkManager
             VornLogger.LogError("Exception occurred while OnConnect. Message=" + e.Message);
             VornLogger.LogException(e);
         }
+    }
+
+    /// <summary>
+    /// Asks the back-end for a re-entry ticket, then enters with it on the connection, if that is still the one. Without
+    /// a ticket the client closes the connection, and keep-alive tries again.
+    /// </summary>
+    private IEnumerator ClientReEnterRoutine(VornMediator mediator, NetworkConnection connection, string? gamerId, string gameSessionId)
+    {
+        var issued = ClientAskReEntryTicket(gameSessionId);
+        yield return new WaitUntil(() => issued.IsCompleted);
+        if (!ReferenceEquals(client.connection, connection) || !client.isConnected) yield break;
+        if (!issued.IsCompletedSuccessfully || string.IsNullOrEmpty(issued.Result))
+        {
+            // Closing from this side lets keep-alive try again a second later; the host's time-out would end reconnection.
+            VornLogger.LogWarning("No re-entry ticket for game session " + gameSessionId + "; the client drops the connection to try again.");
+            connection.Disconnect();
+            yield break;
+        }
+
+        mediator.ClientEnterMatch(connection, MatchEnterMsg.Build(new PlayerExtra { PlayerId = gamerId, GameSessionId = gameSessionId, PlayerSessionId = issued.Result }));
+        GetClientMatchEventHandler()?.OnConnect();
+    }
+
+    private Task<string?> ClientAskReEntryTicket(string gameSessionId)
+    {
+        try
+        {
+            return ClientReEntryTicketSource(gameSessionId);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<string?>(e);
+        }
+    }
+
+    private static async Task<string?> AskLobbyReEntryTicket(string gameSessionId)
+    {
+        var response = await new IssueReEntryTicketRequest { GameSessionId = gameSessionId }.SendAsync();
+        return response.IsSuccess ? response.Value : null;
     }
 
     /// <summary>

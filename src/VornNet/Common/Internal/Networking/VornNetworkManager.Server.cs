@@ -235,16 +235,19 @@ public partial class VornNetworkManager
 
         if (ServerGetEnteredPlayers().FirstOrDefault(p => p.gamerId == extra.PlayerId) is { } returning)
         {
-            ServerReEnter(connection, extra, returning);
+            yield return ServerReEnterRoutine(context, connection, extra, returning);
             yield break;
         }
 
         if (!ServerVerifyInitialEnter(context, connection, extra))
         {
-            VornLogger.LogWarning("UnverifiedGamer: Connection=" + connection + ",Extra=" + extra.ToRedactedString());
+            VornLogger.LogWarning("UnverifiedGamer: Connection=" + connection + ",Extra=" + extra);
             ServerRejectConnection(connection);
             yield break;
         }
+
+        // The back-end's session id admits this one entry; a return needs a fresh ticket.
+        context.ConsumedPlayerSessionIds.Add(extra.PlayerSessionId!);
 
         // Verified, so the match has this gamer's entry.
         var info = context.GetFullPlayerInfoByGamerId(extra.PlayerId)!;
@@ -263,17 +266,66 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// A player who comes back after a drop: checked again against its session, bound to the new connection (the old
-    /// one loses it) and sent every player's state. No enter response; readiness stays as it was.
+    /// A player who comes back after a drop: bound to the new connection (the old one loses it) and sent every
+    /// player's state. No enter response; readiness stays as it was. A new connection must present, in place of the
+    /// session id its first entry spent, a fresh re-entry ticket the back-end issued to this player's user for this
+    /// match, which the back-end spends; a replay of the spent session id is refused and logged. The connection that
+    /// holds the player already may enter again without one: nothing changes hands.
     /// </summary>
-    private void ServerReEnter(NetworkConnectionToClient connection, PlayerExtra extra, VornPlayer player)
+    private IEnumerator ServerReEnterRoutine(DedicatedMatchContext context, NetworkConnectionToClient connection, PlayerExtra extra, VornPlayer player)
     {
-        if (player.IsBot || !ServerIsPlayerSessionOf(player.PlayerInfo, extra))
+        var holdsPlayer = player.connectionToClient is { } holder && holder.connectionId == connection.connectionId;
+        if (player.IsBot)
         {
-            VornLogger.LogWarning("UnverifiedGamer: Connection=" + connection + ",Extra=" + extra.ToRedactedString());
-            ServerRejectConnection(connection);
-            return;
+            ServerRefuseReEntry(connection, extra, "UnverifiedGamer");
+            yield break;
         }
+
+        if (!holdsPlayer)
+        {
+            if (ServerIsPlayerSessionOf(player.PlayerInfo, extra))
+            {
+                ServerRefuseReEntry(connection, extra, "ReplayedPlayerSession");
+                yield break;
+            }
+
+            var redeemed = ServerRedeemReEntryTicket(context, player, extra);
+            yield return new WaitUntil(() => redeemed.IsCompleted);
+            if (!ReferenceEquals(ServerActiveMatchContext, context) || !connection.isOpen || player.netIdentity is null) yield break;
+            if (!redeemed.IsCompletedSuccessfully || !redeemed.Result)
+            {
+                ServerRefuseReEntry(connection, extra, "UnverifiedGamer");
+                yield break;
+            }
+        }
+
+        ServerReEnter(connection, player);
+    }
+
+    private void ServerRefuseReEntry(NetworkConnectionToClient connection, PlayerExtra extra, string reason)
+    {
+        VornLogger.LogWarning(reason + ": Connection=" + connection + ",Extra=" + extra);
+        ServerRejectConnection(connection);
+    }
+
+    // Without a back-end to spend it, no ticket is good; a lobby that throws at once counts as a refusal.
+    private Task<bool> ServerRedeemReEntryTicket(DedicatedMatchContext context, VornPlayer player, PlayerExtra extra)
+    {
+        if (ServerLobby is not { } lobby || context.GetGameSessionId() is not { } gameSessionId || player.PlayerInfo?.UserId is not { } userId || string.IsNullOrEmpty(extra.PlayerSessionId))
+            return Task.FromResult(false);
+        try
+        {
+            return lobby.RedeemReEntryTicketAsync(gameSessionId, userId, extra.PlayerSessionId);
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogError("Exception occurred while Invoke RedeemReEntryTicketRequest API: " + e.GetType().Name);
+            return Task.FromResult(false);
+        }
+    }
+
+    private void ServerReEnter(NetworkConnectionToClient connection, VornPlayer player)
+    {
 
         if (player.netIdentity is not { } identity)
         {
@@ -347,6 +399,12 @@ public partial class VornNetworkManager
             if (entry is not { UserType: UserType.User } || !ServerIsPlayerSessionOf(entry, extra))
             {
                 VornLogger.LogWarning("Failed-PlayerSession: GamerId=" + extra.PlayerId);
+                return false;
+            }
+
+            if (context.ConsumedPlayerSessionIds.Contains(extra.PlayerSessionId!))
+            {
+                VornLogger.LogWarning("Failed-ReplayedPlayerSession: GamerId=" + extra.PlayerId);
                 return false;
             }
 

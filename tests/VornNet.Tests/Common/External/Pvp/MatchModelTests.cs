@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 
@@ -235,10 +236,11 @@ public class MatchModelTests
     }
 
     [Fact]
-    public void PlayerExtraAccessorsAreNotWritten()
+    public void PlayerExtraAccessorsAreNotWritten_and_its_text_masks_the_session_id()
     {
         var extra = new PlayerExtra { PlayerId = "User:1", PlayerSessionId = "ps" };
-        Assert.Equal("{\"PlayerSessionId\":\"ps\",\"PlayerId\":\"User:1\"}", extra.ToString());
+        Assert.Equal("{\"PlayerSessionId\":\"ps\",\"PlayerId\":\"User:1\"}", MatchEnterMsg.Build(extra).Extra);
+        Assert.Equal("{\"PlayerSessionId\":\"(redacted)\",\"PlayerId\":\"User:1\"}", extra.ToString());
         Assert.Equal("User:1", extra.GamerId);
         Assert.Equal("ps", extra.GamerSessionId);
     }

@@ -165,8 +165,14 @@ public sealed class ClientConnectionTests : IDisposable
     }
 
     [Fact]
-    public void A_client_dropped_in_battle_reconnects_by_itself_and_enters_again_as_the_same_player()
+    public void A_client_dropped_in_battle_reconnects_by_itself_and_enters_again_as_the_same_player_with_a_fresh_ticket()
     {
+        var asked = new List<string>();
+        world.Manager.ClientReEntryTicketSource = gameSessionId =>
+        {
+            asked.Add(gameSessionId);
+            return Task.FromResult<string?>("ticket-" + asked.Count);
+        };
         world.EnterScene("BattleScene");
         world.StartAndEnter();
         world.Drop();
@@ -174,9 +180,30 @@ public sealed class ClientConnectionTests : IDisposable
         world.Wait(TimeSpan.FromSeconds(1));
         world.StepUntil(() => world.Entries.Count == 2, "the second entry");
 
-        Assert.Equal(world.Entries[0].Extra.ToString(), world.Entries[1].Extra.ToString());
+        var (first, again) = (world.Entries[0].Extra, world.Entries[1].Extra);
+        Assert.Equal([first.GameSessionId!], asked);
+        Assert.Equal((first.PlayerId, first.GameSessionId, "ticket-1"), (again.PlayerId, again.GameSessionId, again.PlayerSessionId));
+        Assert.NotEqual(first.PlayerSessionId, again.PlayerSessionId);
         Assert.NotSame(world.Entries[0].Connection, world.Entries[1].Connection);
         Assert.Equal(0, world.Manager.ClientErrorReceivedCount);
+    }
+
+    [Fact]
+    public void A_returning_client_without_a_ticket_closes_the_connection_and_tries_again()
+    {
+        var asked = 0;
+        world.Manager.ClientReEntryTicketSource = _ => ++asked == 1 ? Task.FromException<string?>(new InvalidOperationException("hub down")) : Task.FromResult<string?>("ticket-2");
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.Drop();
+
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => asked == 1 && !world.Manager.client.active, "the first ask and the drop");
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 2, "the entry with the second ticket");
+
+        Assert.Equal("ticket-2", world.Entries[1].Extra.PlayerSessionId);
+        Assert.True(world.Manager.ClientIsReconnectingEnabled);
     }
 
     [Fact]

@@ -62,6 +62,13 @@ public sealed class ClientToDedicatedMatchTests : IDisposable
 
         SceneManager.Register("BattleScene", static _ => { });
         SceneManager.SetActiveScene(SceneManager.LoadScene("BattleScene", LoadSceneMode.Additive));
+        var asked = new List<string>();
+        client.ClientReEntryTicketSource = gameSessionId =>
+        {
+            asked.Add(gameSessionId);
+            server.Lobby.ReEntryTickets.Add((gameSessionId, "user-a", "ticket-a"));
+            return Task.FromResult<string?>("ticket-a");
+        };
         var first = server.PlayerOf("a")!.connectionToClient!;
         first.Disconnect();
         server.StepUntil(() => !client.client.active, "the drop");
@@ -70,6 +77,8 @@ public sealed class ClientToDedicatedMatchTests : IDisposable
 
         Assert.True(client.client.isConnected);
         Assert.Equal(0, client.ClientErrorReceivedCount);
+        Assert.Equal([ServerMatchWorld.GameSessionId], asked);
+        Assert.Empty(server.Lobby.ReEntryTickets);
     }
 
     /// <summary>The short match info the lobby gives the client: the match's room at the host's real port.</summary>

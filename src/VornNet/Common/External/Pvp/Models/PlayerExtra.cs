@@ -20,10 +20,8 @@ public class PlayerExtra
     [JsonIgnore]
     public string? GamerSessionId => PlayerSessionId;
 
-    public override string ToString() => Jsons.Serialize(this);
-
-    /// <summary>The record as JSON for a log line: the session id, a credential, is left out.</summary>
-    public string ToRedactedString() => Jsons.Serialize(new PlayerExtra
+    /// <summary>The record as JSON for a log line: the session id, a credential, is masked.</summary>
+    public override string ToString() => Jsons.Serialize(new PlayerExtra
     {
         BuildVersion = BuildVersion,
         PlayerSessionId = PlayerSessionId is null ? null : "(redacted)",
