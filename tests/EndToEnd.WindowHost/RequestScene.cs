@@ -89,7 +89,9 @@ public sealed class RequestScene : Behaviour
     {
         GameData.Instance.LoadGameString();
         GameData.Instance.SetLanguageType(LanguageType.English);
-        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, backendUrl, backendUrl);
+        // Through the options, so that the title's set-up, which points the web addresses at the options' hosts again,
+        // keeps the test's back-end.
+        VornOptions.CreateInstance(new VornOptions { BuildEnv = BuildEnv.Local, IdentityHost = backendUrl, LobbyHost = backendUrl });
     }
 
     protected override void Start()
