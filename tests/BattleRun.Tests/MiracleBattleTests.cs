@@ -18,48 +18,18 @@ public sealed class MiracleBattleTests
     public void The_sample_plays_cast_every_miracle_of_both_decks_and_two_runs_agree_at_every_step(int homeLesson, int awayLesson, bool won)
     {
         var setup = Battles.Sample(1, homeLesson, awayLesson);
-        var hashes = new List<ulong>();
         var cast = new HashSet<int>();
-        var stalled = new List<string>();
-        BattleOutcome first;
-        using (var battle = new BattleHarness(setup))
+        var first = WatchedBattle.Play(setup, prepare: battle => battle.CommandPlayed += result =>
         {
-            battle.CommandPlayed += result =>
-            {
-                if (result.refusal is null) cast.Add(result.command.card);
-            };
-            var watched = new HashSet<uint>();
-            first = battle.Run(afterStep: b =>
-            {
-                hashes.Add(b.Hash());
-                foreach (var unit in b.sides.SelectMany(static side => side.characters))
-                {
-                    if (!watched.Add(unit.uid)) continue;
-                    // A kind whose script class is still to come keeps its data's jumping (as the shipped-data check does).
-                    var jumper = unit.Script.GetSkill(SkillType.Jump) is { } jump && !jump.IsEmpty()
-                        || !Core.Script.UnitScriptRegistry.Contains(unit.status.data.script ?? string.Empty);
-                    unit.State.OnStartJumpSkill += _ =>
-                    {
-                        if (!jumper) stalled.Add($"{unit.status.name} at {b.time:0.00} s");
-                    };
-                }
-            });
-        }
+            if (result.refusal is null) cast.Add(result.command.card);
+        });
 
         var miracles = new[] { setup.homeDeck, setup.awayDeck }.SelectMany(static deck => deck.Deck.GetMiracleKeys())
             .Where(static key => GameData.Instance.GetUnitDataList(key).Values.First().unitType == UnitType.Miracle
                 && Core.Script.UnitScriptRegistry.Contains(GameData.Instance.GetUnitDataList(key).Values.First().script!));
         Assert.All(miracles, key => Assert.Contains(key, cast));
-        Assert.True(stalled.Count == 0, string.Join(", ", stalled));
-        Assert.Equal(won, first.winner != BattleOutcome.Draw);
-
-        using var again = new BattleHarness(setup);
-        var step = 0;
-        var second = again.Run(afterStep: b =>
-        {
-            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
-            step++;
-        });
-        Assert.Equal(first, second);
+        Assert.True(first.jumpsWithoutSkill.Count == 0, string.Join(", ", first.jumpsWithoutSkill));
+        Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
+        first.Replay();
     }
 }

@@ -17,44 +17,14 @@ public sealed class SpecialistTrooperBattleTests
     public void A_specialist_battle_runs_the_same_twice_ends_with_a_winner_and_only_jumpers_jump(int homeLesson, int awayLesson, bool won)
     {
         var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
-        var hashes = new List<ulong>();
-        var scripts = new HashSet<string>();
-        var wrongJumps = new List<string>();
-        var watched = new HashSet<uint>();
-        BattleOutcome first;
-        using (var battle = new BattleHarness(setup))
-        {
-            first = battle.Run(afterStep: b =>
-            {
-                hashes.Add(b.Hash());
-                foreach (var unit in b.sides.SelectMany(static side => side.characters))
-                {
-                    if (!watched.Add(unit.uid)) continue;
-                    scripts.Add(unit.Script.GetType().Name);
-                    // A kind whose script class is still to come keeps its data's jumping (as the shipped-data check does).
-                    var jumper = unit.Script.GetSkill(SkillType.Jump) is { } jump && !jump.IsEmpty()
-                        || !Core.Script.UnitScriptRegistry.Contains(unit.status.data.script ?? string.Empty);
-                    unit.State.OnStartJumpSkill += _ =>
-                    {
-                        if (!jumper) wrongJumps.Add($"{unit.status.name} at {b.time:0.00} s");
-                    };
-                }
-            });
-        }
+        var first = WatchedBattle.Play(setup);
 
         // With every kind scripted, 4 v 5, 8 v 9 and 10 v 11 stall on the sample plays: both sides hold their towers to the time limit.
-        Assert.Equal(won, first.winner != BattleOutcome.Draw);
-        Assert.Empty(wrongJumps);
-        Assert.Contains(scripts, static name => name is not ("CharacterScript" or "HeroScript") && !name.StartsWith("Tower", StringComparison.Ordinal));
+        Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
+        Assert.Empty(first.jumpsWithoutSkill);
+        Assert.Contains(first.scripts, static name => name is not ("CharacterScript" or "HeroScript") && !name.StartsWith("Tower", StringComparison.Ordinal));
 
-        using var again = new BattleHarness(setup);
-        var step = 0;
-        var second = again.Run(afterStep: b =>
-        {
-            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
-            step++;
-        });
-        Assert.Equal(first, second);
+        first.Replay();
     }
 
     [Fact]

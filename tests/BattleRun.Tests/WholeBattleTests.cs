@@ -11,37 +11,20 @@ public sealed class WholeBattleTests
     {
         // Lesson 12's deck against Kaya's lesson takes the castle.
         var setup = Battles.Sample(seed: 1, homeLesson: 12, awayLesson: 1);
-        var hashes = new List<ulong>();
-        BattleOutcome first;
-        string loser;
-        using (var battle = new BattleHarness(setup))
+        string? loser = null;
+        var first = WatchedBattle.Play(setup, atEnd: (battle, outcome) =>
         {
-            var buildings = battle.sides.ToDictionary(static side => side.gamerId, static side => side.GetTowers().ToList());
-            first = battle.Run(afterStep: b => hashes.Add(b.Hash()));
             Assert.Equal("a castle fell", battle.endReason);
-            Assert.NotEqual(BattleOutcome.Draw, first.winner);
-            var losing = battle.Side(first.winner!).GetEnemy()!;
+            var winner = outcome.winner!;
+            Assert.NotEqual(BattleOutcome.Draw, winner);
+            var losing = battle.Side(winner).GetEnemy()!;
             loser = losing.gamerId;
-            Assert.DoesNotContain(buildings[loser], static tower => tower.IsAlive());
-            Assert.True(buildings[first.winner!].Single(static tower => tower.status.unitType == UnitType.Castle).IsAlive());
-            Assert.True(battle.Side(first.winner!).gamePoint > losing.gamePoint);
-        }
-
-        Assert.Equal(loser, Replay(setup, hashes, first));
-    }
-
-    /// <summary>Plays the battle again, checking the hash of every step against the first run's; the loser's gamer id, none after a draw.</summary>
-    private static string? Replay(BattleSetup setup, List<ulong> hashes, BattleOutcome first)
-    {
-        using var again = new BattleHarness(setup);
-        var step = 0;
-        var second = again.Run(afterStep: b =>
-        {
-            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
-            step++;
+            Assert.DoesNotContain(losing.GetTowers(), static tower => tower.IsAlive());
+            Assert.True(battle.Side(winner).GetTowers().Single(static tower => tower.status.unitType == UnitType.Castle).IsAlive());
+            Assert.True(battle.Side(winner).gamePoint > losing.gamePoint);
         });
-        Assert.Equal(first, second);
-        return second.winner == BattleOutcome.Draw ? null : again.Side(second.winner!).GetEnemy()!.gamerId;
+
+        first.Replay(again => Assert.Equal(loser, again.Side(first.outcome.winner!).GetEnemy()!.gamerId));
     }
 
     /// <summary>Quick-lesson pairings that field the nine champions Kaya to Nia (lessons 1 to 9).</summary>
@@ -54,44 +37,26 @@ public sealed class WholeBattleTests
     public void Every_champion_of_the_sample_plays_drops_is_picked_and_uses_its_active_in_a_battle_that_repeats_and_has_a_winner(int homeLesson, int awayLesson, bool won)
     {
         var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
-        var hashes = new List<ulong>();
         var seen = new HashSet<(string Side, string Packet)>();
-        var jumpsWithoutSkill = new List<string>();
-        var watched = new HashSet<uint>();
-        BattleOutcome first;
-        using (var battle = new BattleHarness(setup))
+        var first = WatchedBattle.Play(setup, afterStep: b =>
         {
-            first = battle.Run(afterStep: b =>
+            foreach (var packet in b.link.packets.OfType<VornNet.Common.External.Pvp.ClientPlayerMessageBase>())
             {
-                hashes.Add(b.Hash());
-                foreach (var packet in b.link.packets.OfType<VornNet.Common.External.Pvp.ClientPlayerMessageBase>())
-                {
-                    if (packet is SpawnHeroPacket or PickStartHeroPacket or PickEndHeroPacket or ActiveSkillHeroPacket) seen.Add((packet.gamerId ?? "", packet.GetType().Name));
-                }
-                // Kinds whose script class is not written yet fight with the plain script, as the data check skips them.
-                foreach (var unit in b.sides.SelectMany(static side => side.characters))
-                {
-                    if (!watched.Add(unit.uid) || !Core.Script.UnitScriptRegistry.Contains(unit.status.script ?? "")) continue;
-                    var jumper = unit.Script.GetSkill(SkillType.Jump) is { } jump && !jump.IsEmpty();
-                    unit.State.OnStartJumpSkill += _ =>
-                    {
-                        if (!jumper) jumpsWithoutSkill.Add($"{unit.status.name} at {b.time:0.00} s");
-                    };
-                }
-            });
-        }
+                if (packet is SpawnHeroPacket or PickStartHeroPacket or PickEndHeroPacket or ActiveSkillHeroPacket) seen.Add((packet.gamerId ?? "", packet.GetType().Name));
+            }
+        });
 
         string[] packets = [nameof(SpawnHeroPacket), nameof(PickStartHeroPacket), nameof(PickEndHeroPacket), nameof(ActiveSkillHeroPacket)];
         foreach (var side in new[] { BattleHarness.HomeId, BattleHarness.AwayId })
         {
             Assert.All(packets, packet => Assert.True(seen.Contains((side, packet)), $"{side} never sent {packet}."));
         }
-        Assert.NotNull(first.winner);
+        Assert.NotNull(first.outcome.winner);
         // With every kind scripted, 3 v 4, 5 v 6 and 9 v 1 stall on the sample plays: both sides hold their towers to the time limit.
-        Assert.Equal(won, first.winner != BattleOutcome.Draw);
-        Assert.Empty(jumpsWithoutSkill);
+        Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
+        Assert.Empty(first.jumpsWithoutSkill);
 
-        Replay(setup, hashes, first);
+        first.Replay();
     }
 
     [Fact]

@@ -1,0 +1,66 @@
+using Data;
+
+namespace BattleRun.Tests;
+
+/// <summary>
+/// A whole battle played once with every step's hash kept, the script of every unit that took the field, and each jump
+/// started by a unit whose script has no jump skill; a kind whose script class is still to come keeps its data's jumping,
+/// as the shipped-data check does. <see cref="Replay"/> plays it again and checks every step against the first run.
+/// </summary>
+public sealed class WatchedBattle
+{
+    private readonly BattleSetup setup;
+    private readonly List<ulong> hashes = [];
+
+    private WatchedBattle(BattleSetup setup) => this.setup = setup;
+
+    public BattleOutcome outcome { get; private set; } = null!;
+
+    public HashSet<string> scripts { get; } = [];
+
+    public List<string> jumpsWithoutSkill { get; } = [];
+
+    /// <summary>
+    /// Plays the battle; <paramref name="prepare"/> may listen to the harness before it starts, <paramref name="afterStep"/>
+    /// after each step, and <paramref name="atEnd"/> look at it and its outcome once it has ended.
+    /// </summary>
+    public static WatchedBattle Play(BattleSetup setup, Action<BattleHarness>? prepare = null, Action<BattleHarness>? afterStep = null, Action<BattleHarness, BattleOutcome>? atEnd = null)
+    {
+        var watched = new WatchedBattle(setup);
+        var seen = new HashSet<uint>();
+        using var battle = new BattleHarness(setup);
+        prepare?.Invoke(battle);
+        watched.outcome = battle.Run(afterStep: b =>
+        {
+            watched.hashes.Add(b.Hash());
+            afterStep?.Invoke(b);
+            foreach (var unit in b.sides.SelectMany(static side => side.characters))
+            {
+                if (!seen.Add(unit.uid)) continue;
+                watched.scripts.Add(unit.Script.GetType().Name);
+                var jumper = unit.Script.GetSkill(SkillType.Jump) is { } jump && !jump.IsEmpty()
+                    || !Core.Script.UnitScriptRegistry.Contains(unit.status.data.script ?? string.Empty);
+                unit.State.OnStartJumpSkill += _ =>
+                {
+                    if (!jumper) watched.jumpsWithoutSkill.Add($"{unit.status.name} at {b.time:0.00} s");
+                };
+            }
+        });
+        atEnd?.Invoke(battle, watched.outcome);
+        return watched;
+    }
+
+    /// <summary>Plays the battle again: every step hashes as in the first run, and it ends alike; the second run's harness for further checks.</summary>
+    public void Replay(Action<BattleHarness>? check = null)
+    {
+        using var again = new BattleHarness(setup);
+        var step = 0;
+        var second = again.Run(afterStep: b =>
+        {
+            Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
+            step++;
+        });
+        Assert.Equal(outcome, second);
+        check?.Invoke(again);
+    }
+}
