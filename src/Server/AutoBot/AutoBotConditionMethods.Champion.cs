@@ -275,11 +275,31 @@ public static partial class AutoBotConditionMethods
         }
         else
         {
-            var buildings = player.GetTowers().ToList();
-            if (buildings.Count == 0) return False;
-            target = Point(control, buildings[control.random.Range(0, buildings.Count)].GetPosition(), 5f);
+            var count = TowerCount(player);
+            if (count == 0) return False;
+            target = Point(control, TowerAt(player, control.random.Range(0, count)).GetPosition(), 5f);
         }
         return new(true, k, champion.itemKey, target);
+    }
+
+    // The player's towers and castles, counted and taken by index without building a list: the brain asks every tick.
+    private static int TowerCount(Player player)
+    {
+        var count = 0;
+        foreach (var character in player.characters)
+        {
+            if (character.status.unitType.IsTower()) count++;
+        }
+        return count;
+    }
+
+    private static Character TowerAt(Player player, int index)
+    {
+        foreach (var character in player.characters)
+        {
+            if (character.status.unitType.IsTower() && index-- == 0) return character;
+        }
+        throw new ArgumentOutOfRangeException(nameof(index));
     }
 
     /// <summary>A rate over the squared accuracy, kept finite for an accuracy of 0.</summary>

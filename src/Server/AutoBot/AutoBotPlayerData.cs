@@ -18,10 +18,10 @@ public sealed class AutoBotPlayerData
 
     private const RoleKeyword TrooperIgnored = RoleKeyword.SpawnBuilding | RoleKeyword.DefenseBuilding;
 
-    public readonly List<IReadOnlyDictionary<WeatherType, ClientUnitData>> championsData = [];
-    public readonly List<IReadOnlyDictionary<WeatherType, ClientUnitData>> troopersData = [];
-    public readonly List<IReadOnlyDictionary<WeatherType, ClientUnitData>> miraclesData = [];
-    public readonly List<IReadOnlyDictionary<WeatherType, ClientUnitData>> buildingsData = [];
+    public readonly AutoBotUnitDataList championsData = [];
+    public readonly AutoBotUnitDataList troopersData = [];
+    public readonly AutoBotUnitDataList miraclesData = [];
+    public readonly AutoBotUnitDataList buildingsData = [];
     public readonly Dictionary<int, Dictionary<WeatherType, AutoBotUnitRoleKeywordData>> itemKeywords = [];
     public readonly Dictionary<int, float> TrooperPowers = [];
     public readonly string gamerId;
@@ -123,7 +123,7 @@ public sealed class AutoBotPlayerData
     {
         if (!itemKeywords.TryGetValue(itemKey, out var weathers))
         {
-            weathers = new Dictionary<WeatherType, AutoBotUnitRoleKeywordData>(new WeatherComparer());
+            weathers = new Dictionary<WeatherType, AutoBotUnitRoleKeywordData>();
             if (weather == WeatherType.All)
             {
                 weathers[WeatherType.Day] = new AutoBotUnitRoleKeywordData(roleText);
@@ -148,9 +148,9 @@ public sealed class AutoBotPlayerData
     {
         targetUnits.Clear();
         if (needed.True(RoleKeyword.Tank) && !HandHasTank(hand, weather)) needed |= RoleKeyword.Deal;
-        foreach (var map in troopersData)
+        for (var t = 0; t < troopersData.Count; t++)
         {
-            if (!map.TryGetValue(weather, out var record) || !hand.Contains(record.itemKey)) continue;
+            if (!InHand(hand, troopersData.ItemKeyAt(t)) || !troopersData[t].TryGetValue(weather, out var record)) continue;
             var keyword = GetUnitKeywordData(record.itemKey, weather).keyword;
             if (ignored != RoleKeyword.None && keyword.True(ignored)) continue;
             var rate = keyword.MatchRate(needed);
@@ -180,9 +180,9 @@ public sealed class AutoBotPlayerData
     {
         ClientUnitData? best = null;
         var bestRate = 0f;
-        foreach (var map in miraclesData)
+        for (var m = 0; m < miraclesData.Count; m++)
         {
-            if (!map.TryGetValue(WeatherType.All, out var record) || !hand.Contains(record.itemKey)) continue;
+            if (!InHand(hand, miraclesData.ItemKeyAt(m)) || !miraclesData[m].TryGetValue(WeatherType.All, out var record)) continue;
             var keyword = GetUnitKeywordData(record.itemKey, WeatherType.Day).keyword;
             if (ignored != RoleKeyword.None && keyword.True(ignored)) continue;
             var rate = keyword.MatchRate(needed);
@@ -291,10 +291,19 @@ public sealed class AutoBotPlayerData
 
     private bool HandHasTank(IReadOnlyList<int> hand, WeatherType weather)
     {
-        foreach (var map in troopersData)
+        for (var t = 0; t < troopersData.Count; t++)
         {
-            if (map.TryGetValue(weather, out var record) && hand.Contains(record.itemKey)
+            if (InHand(hand, troopersData.ItemKeyAt(t)) && troopersData[t].TryGetValue(weather, out var record)
                 && GetUnitKeywordData(record.itemKey, weather).True(RoleKeyword.Tank)) return true;
+        }
+        return false;
+    }
+
+    private static bool InHand(IReadOnlyList<int> hand, int itemKey)
+    {
+        for (var i = 0; i < hand.Count; i++)
+        {
+            if (hand[i] == itemKey) return true;
         }
         return false;
     }

@@ -34,8 +34,8 @@ public sealed class KClusterV2 : KCluster
     public float enemiesSpawnBuildingPower;
     public Vector2 enemiesSpawnBuildingCenter;
     public int enemiesSpawnBuildingCount;
-    public readonly Dictionary<RoleKeyword, float> alliesRolePowers = new(new RoleKeywordComparer());
-    public readonly Dictionary<RoleKeyword, float> enemiesRolePowers = new(new RoleKeywordComparer());
+    public readonly Dictionary<RoleKeyword, float> alliesRolePowers = [];
+    public readonly Dictionary<RoleKeyword, float> enemiesRolePowers = [];
 
     public override void Reset()
     {
