@@ -99,9 +99,9 @@ public sealed class EliteTrooperScriptTests : IDisposable
         var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(1.5f, 0f));
         battle.Run(1.5f);
         var magistratus = battle.AddTrooper(battle.Home, ShippedUnits.Magistratus, Vector2.Zero);
-        // Within 3.5 of its centre (the near one's radius counted, its own not), and just beyond.
+        // Within 3.5 of its centre (the near one's radius 0.45 counted, its own not), and beyond it, though within 3.5 of its edge.
         var near = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3.5f + 0.4f));
-        var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-3.5f - 1.1f, 0f));
+        var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-3.5f - 0.75f, 0f));
         var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -2f));
         var highlighted = magistratus.Script.GetPreviewHighlightTarget(PreviewHighlightType.Spawn).GetTargets(magistratus, magistratus.state);
         var knocked = new List<Unit>();
@@ -142,5 +142,123 @@ public sealed class EliteTrooperScriptTests : IDisposable
         Assert.True(jumper.status.IsResultType(StatusResultType.DisableJump));
         battle.Run(0.1f);
         Assert.False(jumper.status.IsResultType(StatusResultType.DisableJump));
+    }
+
+    public enum Prey
+    {
+        FlierNear,
+        GroundNear,
+        GroundWithinSix,
+        HeldNear,
+        GrabImmuneNear,
+    }
+
+    [Theory]
+    [InlineData(new[] { Prey.GroundNear, Prey.GroundWithinSix, Prey.FlierNear }, Prey.FlierNear)]
+    [InlineData(new[] { Prey.GroundWithinSix }, Prey.GroundWithinSix)]
+    [InlineData(new[] { Prey.HeldNear, Prey.GrabImmuneNear }, null)]
+    [InlineData(new[] { Prey.HeldNear, Prey.GrabImmuneNear, Prey.GroundWithinSix }, Prey.GroundWithinSix)]
+    public void Fanged_Thugs_grab_a_flier_within_4_before_anyone_within_6_never_a_held_or_grab_immune_enemy(Prey[] present, Prey? chosen)
+    {
+        var thugs = battle.AddTrooper(battle.Home, ShippedUnits.FangedThugs, Vector2.Zero);
+        // Held down, so the passive does not use itself while the preys are set up.
+        thugs.status.AddModifyResult(StatusResultType.HoldOn, 1);
+        var units = new Dictionary<Prey, Character>();
+        foreach (var prey in present)
+        {
+            units[prey] = prey switch
+            {
+                Prey.FlierNear => battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 4f)),
+                Prey.GroundNear => battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(-2.5f, 0f)),
+                Prey.GroundWithinSix => battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(5.5f, 0f)),
+                Prey.HeldNear => battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, -2f)),
+                _ => battle.AddTrooper(battle.Away, ShippedUnits.Catapult, new Vector2(2f, 0f)),
+            };
+        }
+        if (units.TryGetValue(Prey.HeldNear, out var held)) held.status.AddModifyResult(StatusResultType.HoldOn, 1);
+        // Beyond reach: a flier beyond 6 is never taken.
+        battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, -8f));
+        battle.Run(1.5f);
+
+        var targets = thugs.Script.GetPassiveSkill()[0].targetScript!.GetTargets(thugs, thugs.state);
+
+        Assert.Equal(chosen is { } taken ? [units[taken]] : [], targets);
+    }
+
+    [Fact]
+    public void Fanged_Thugs_hold_their_victim_through_the_raid_knock_its_close_ground_allies_aside_and_the_victim_stands_up_after()
+    {
+        var thugs = battle.AddTrooper(battle.Home, ShippedUnits.FangedThugs, Vector2.Zero);
+        var c = thugs.Script.data!.c;
+        var victim = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3f));
+        var neighbour = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(1.2f, 3.5f));
+        var raids = new List<float>();
+        thugs.state.OnStartExternalAction += state =>
+        {
+            if (state is RaidMoveState) raids.Add(battle.Time);
+        };
+        var knocked = new List<float>();
+        neighbour.state.OnStartExternalAction += state =>
+        {
+            if (state is KnockBackState) knocked.Add(battle.Time);
+        };
+        var stood = new List<float>();
+        victim.state.OnStartExternalAction += state =>
+        {
+            if (state is DownStandState) stood.Add(battle.Time);
+        };
+
+        battle.Run(0.1f);
+        var start = Assert.Single(raids);
+        Assert.True(victim.state.ContainExternalState<GrabState>());
+        Assert.True(victim.status.IsResultType(StatusResultType.RaidMoveDamage));
+
+        // The swoop, the strikes, the idle time and the raider's wait: the grab holds through them all.
+        var raid = c["passiveRaidMoveMoveDuration"] + c["passiveRaidMoveDuration"] + c["passiveRaidMoveIdleTime"] + c["passiveRaidMoveWait"];
+        battle.Run(raid - 0.3f);
+        Assert.True(victim.state.ContainExternalState<GrabState>());
+        Assert.True(victim.status.CurrHp < victim.status.MaxHp);
+        var knock = Assert.Single(knocked);
+        Assert.Equal(c["passiveRaidMoveMoveDuration"], knock - start, 0.05f);
+
+        battle.Run(0.5f);
+        Assert.False(victim.status.IsResultType(StatusResultType.RaidMoveDamage));
+        Assert.False(victim.state.ContainExternalState<GrabState>());
+        Assert.Single(stood);
+        Assert.Single(raids);
+    }
+
+    [Fact]
+    public void A_frozen_raider_lets_its_victim_go_at_once_and_the_victim_stands_up()
+    {
+        var thugs = battle.AddTrooper(battle.Home, ShippedUnits.FangedThugs, Vector2.Zero);
+        var victim = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3f));
+        battle.Run(1.5f);
+        Assert.True(thugs.state.ContainExternalState<RaidMoveState>());
+        Assert.True(victim.state.ContainExternalState<GrabState>());
+
+        var freeze = new ActionScript().Freeze(5f);
+        Actions.Apply(thugs, Actions.Skill(freeze), freeze);
+        battle.Run(0.1f);
+
+        Assert.False(thugs.state.ContainExternalState<RaidMoveState>());
+        Assert.False(victim.status.IsResultType(StatusResultType.RaidMoveDamage));
+        Assert.False(victim.state.ContainExternalState<GrabState>());
+    }
+
+    [Theory]
+    [InlineData(StatusResultType.Freezing)]
+    [InlineData(StatusResultType.HoldOn)]
+    public void Fanged_Thugs_never_raid_while_frozen_or_held_and_raid_at_once_when_free(StatusResultType result)
+    {
+        var thugs = battle.AddTrooper(battle.Home, ShippedUnits.FangedThugs, Vector2.Zero);
+        thugs.status.AddModifyResult(result, 1);
+        battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3f));
+        battle.Run(1f);
+        Assert.False(thugs.state.ContainExternalState<RaidMoveState>());
+
+        thugs.status.RemoveModifyResult(result, 1);
+        battle.Run(0.1f);
+        Assert.True(thugs.state.ContainExternalState<RaidMoveState>());
     }
 }
