@@ -261,4 +261,274 @@ public sealed class EliteTrooperScriptTests : IDisposable
         battle.Run(0.1f);
         Assert.True(thugs.state.ContainExternalState<RaidMoveState>());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_Carvalry_special_target_is_never_a_tower_or_a_flier_and_sorts_the_weakest_first_then_the_farthest(bool nearHurt)
+    {
+        var carvalry = battle.AddTrooper(battle.Home, ShippedUnits.Carvalry, Vector2.Zero);
+        carvalry.status.AddModifyResult(StatusResultType.HoldOn, 1);
+        battle.AddTower(battle.Away, ShippedUnits.ArcherTower, new Vector2(0f, 4.5f));
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(3f, 0f));
+        var near = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, -2f));
+        var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-5.5f, 0f));
+        // Beyond 5 of its edge.
+        battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(6.5f, 0f));
+        battle.Run(1.5f);
+        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        if (nearHurt) HurtTo(near, 50f);
+
+        var targets = carvalry.Script.GetTargetScript(TargetSearchType.Special).GetTargets(carvalry, carvalry.state);
+
+        Assert.Equal(nearHurt ? [near, far] : [far, near], targets);
+    }
+
+    [Fact]
+    public void A_Carvalry_charge_hits_and_knocks_aside_the_ground_enemies_its_body_touches_never_a_flier()
+    {
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(1f, 1.5f));
+        battle.Run(1.5f);
+        var carvalry = battle.AddTrooper(battle.Home, ShippedUnits.Carvalry, Vector2.Zero);
+        // Beyond its reach of 0.8, within its body's 2.4.
+        var touched = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 2.5f));
+        var knocked = new List<Unit>();
+        foreach (var unit in new Unit[] { touched, flier })
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is KnockBackState) knocked.Add(unit);
+            };
+        }
+        var hits = battle.WatchHits(carvalry, touched, flier);
+
+        battle.Run(0.1f);
+        Assert.True(carvalry.state.ContainExternalState<SkillGroundAdvanceMoveState>());
+        // The first body hit comes after the interval delay and one interval.
+        battle.Run(1.6f);
+
+        Assert.Equal([0], hits.Select(static hit => hit.Index));
+        Assert.Equal([touched], knocked.Distinct());
+    }
+
+    [Fact]
+    public void An_Exile_cleaver_passes_through_every_ground_enemy_in_its_line_and_hits_each_once_with_knock_back_stun_and_cut()
+    {
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 2.8f));
+        battle.Run(1.5f);
+        var exile = battle.AddTrooper(battle.Home, ShippedUnits.Exile, Vector2.Zero);
+        // The first enemy within 4 is the aim; the cleaver passes through the one before it.
+        var aim = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 4.5f));
+        var between = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0.3f, 2f));
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(-0.3f, 3.2f));
+        var damage = new Dictionary<Unit, int> { [aim] = 0, [between] = 0, [flier] = 0, [ally] = 0 };
+        var started = new Dictionary<Unit, List<Type>> { [aim] = [], [between] = [] };
+        foreach (var unit in damage.Keys.ToList())
+        {
+            unit.OnDamage += (source, _) =>
+            {
+                if (source == exile) damage[unit]++;
+            };
+        }
+        foreach (var (unit, states) in started) unit.state.OnStartExternalAction += state => states.Add(state.GetType());
+
+        battle.Run(1.5f);
+
+        Assert.Equal(1, damage[aim]);
+        Assert.Equal(1, damage[between]);
+        Assert.Equal(0, damage[flier]);
+        Assert.Equal(0, damage[ally]);
+        Assert.All(started.Values, states => Assert.Equal([typeof(KnockBackState), typeof(StunState), typeof(DamageState)],
+            states.Where(static type => type == typeof(KnockBackState) || type == typeof(StunState) || type == typeof(DamageState))));
+    }
+
+    public enum NoThrow
+    {
+        BeyondFour,
+        Frozen,
+        OnlyAFlier,
+    }
+
+    [Theory]
+    [InlineData(NoThrow.BeyondFour)]
+    [InlineData(NoThrow.Frozen)]
+    [InlineData(NoThrow.OnlyAFlier)]
+    public void An_Exile_throws_only_at_a_ground_enemy_within_4_while_not_frozen(NoThrow reason)
+    {
+        var enemy = reason == NoThrow.OnlyAFlier
+            ? battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 3f))
+            : battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, reason == NoThrow.BeyondFour ? 5.2f : 3f));
+        battle.Run(1.5f);
+        var exile = battle.AddTrooper(battle.Home, ShippedUnits.Exile, Vector2.Zero);
+        exile.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        if (reason == NoThrow.Frozen) exile.status.AddModifyResult(StatusResultType.Freezing, 1);
+        var throws = new List<float>();
+        exile.state.OnStartExternalAction += state =>
+        {
+            if (state is AnimWaitState) throws.Add(battle.Time);
+        };
+
+        battle.Run(1.5f);
+
+        Assert.Empty(throws);
+        Assert.Equal(enemy.status.MaxHp, enemy.status.CurrHp);
+    }
+
+    [Fact]
+    public void A_Catsassin_has_no_collision_from_its_start_on_and_neither_falls_in_nor_lands()
+    {
+        var catsassin = battle.AddTrooper(battle.Home, ShippedUnits.Catsassin, Vector2.Zero);
+        var started = new List<ExternalState>();
+        catsassin.state.OnStartExternalAction += started.Add;
+
+        catsassin.ReadyStartSkill();
+        battle.Run(2f);
+
+        Assert.True(catsassin.status.IsResultType(StatusResultType.DisableCollision));
+        Assert.DoesNotContain(started, static state => state is FallDownUntouchableStatusState or SummonEndWaitState);
+    }
+
+    /// <summary>Steps the battle while the unit counts as moving (the headless field has no path for it to walk).</summary>
+    private void Move(Character unit, float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / TestBattle.Step60); i++)
+        {
+            unit.State.movingWithJumpDeltaTime += TestBattle.Step60;
+            battle.Step();
+        }
+    }
+
+    public enum Unhide
+    {
+        RealDamage,
+        Freezing,
+        StopMoving,
+    }
+
+    [Theory]
+    [InlineData(Unhide.RealDamage)]
+    [InlineData(Unhide.Freezing)]
+    [InlineData(Unhide.StopMoving)]
+    public void A_Catsassin_hides_after_moving_its_time_faster_and_stronger_and_real_damage_a_freeze_or_roots_end_it(Unhide end)
+    {
+        var catsassin = battle.AddTrooper(battle.Home, ShippedUnits.Catsassin, Vector2.Zero);
+        var c = catsassin.Script.data!.c;
+        var speed = catsassin.Status.moveSpeed;
+        var attack = catsassin.status.GetModifyValue(StatusValueType.ModifyAttackPercent, 0f);
+
+        Move(catsassin, c["passive0OnMove"] - 0.1f);
+        Assert.False(catsassin.status.IsResultType(StatusResultType.Hiding));
+        Move(catsassin, 0.2f);
+        Assert.True(catsassin.status.IsResultType(StatusResultType.Hiding));
+        Assert.True(catsassin.status.IsResultType(StatusResultType.DisableCollision));
+        Assert.True(catsassin.Status.moveSpeed > speed);
+        Assert.Equal(attack + c["passive0ModifyAttackPercentAmount"], catsassin.status.GetModifyValue(StatusValueType.ModifyAttackPercent, 0f));
+
+        if (end == Unhide.RealDamage) catsassin.Damaged(null, AttackType.Special, 10f, false, true);
+        if (end == Unhide.Freezing) catsassin.status.AddModifyResult(StatusResultType.Freezing, 1);
+        if (end == Unhide.StopMoving) catsassin.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        Move(catsassin, 2 * TestBattle.Step60);
+
+        Assert.False(catsassin.status.IsResultType(StatusResultType.Hiding));
+        Assert.Equal(0f, catsassin.status.GetModifyValue(StatusValueType.ModifyBaseMoveSpeed, 0f));
+        Assert.Equal(AnimationType.sneak, catsassin.Script.walkInHiding);
+    }
+
+    public enum Quarry
+    {
+        Nearest,
+        Champion,
+        Ranged,
+    }
+
+    [Theory]
+    [InlineData(new[] { Quarry.Nearest, Quarry.Champion, Quarry.Ranged }, Quarry.Ranged)]
+    [InlineData(new[] { Quarry.Nearest, Quarry.Champion }, Quarry.Champion)]
+    [InlineData(new[] { Quarry.Nearest }, Quarry.Nearest)]
+    public void A_Catsassin_prefers_a_ranged_unit_then_a_champion_then_the_nearest_both_hidden_and_not(Quarry[] present, Quarry chosen)
+    {
+        var catsassin = battle.AddTrooper(battle.Home, ShippedUnits.Catsassin, Vector2.Zero);
+        catsassin.status.AddModifyResult(StatusResultType.HoldOn, 1);
+        var units = new Dictionary<Quarry, Character>();
+        foreach (var quarry in present)
+        {
+            units[quarry] = quarry switch
+            {
+                Quarry.Nearest => battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, 2f)),
+                Quarry.Champion => battle.AddHero(battle.Away, ShippedUnits.Kaya, new Vector2(0f, 5f)),
+                _ => battle.Post(battle.Away, ShippedUnits.Archeress, new Vector2(3f, 3f)),
+            };
+        }
+        battle.Run(0.5f);
+
+        foreach (var search in new[] { TargetSearchType.Best, TargetSearchType.Hide })
+        {
+            var query = catsassin.Script.GetTargetScript(search);
+            var found = query.CalculateFirstTarget(catsassin, query.GetTargets(catsassin, catsassin.state), null, out _);
+            Assert.Same(units[chosen], found);
+        }
+    }
+
+    public enum Leap
+    {
+        TargetAtFive,
+        TargetAtThree,
+        FarEnemyNotItsTarget,
+        Frozen,
+    }
+
+    [Theory]
+    [InlineData(Leap.TargetAtFive, true)]
+    [InlineData(Leap.TargetAtThree, false)]
+    [InlineData(Leap.FarEnemyNotItsTarget, false)]
+    [InlineData(Leap.Frozen, false)]
+    public void A_Sleepy_Rider_leaps_only_at_its_own_target_4_to_6_5_away_while_not_frozen(Leap setUp, bool leaps)
+    {
+        var rider = battle.AddTrooper(battle.Home, ShippedUnits.SleepyRider, Vector2.Zero);
+        if (setUp == Leap.Frozen) rider.status.AddModifyResult(StatusResultType.Freezing, 1);
+        if (setUp == Leap.FarEnemyNotItsTarget) battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(1.3f, 0f));
+        battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, setUp == Leap.TargetAtThree ? 3f : 5f));
+        var leapt = new List<float>();
+        rider.state.OnStartExternalAction += state =>
+        {
+            if (state is BlockedMoveState) leapt.Add(battle.Time);
+        };
+
+        battle.Run(3f);
+
+        Assert.Equal(leaps, leapt.Count > 0);
+    }
+
+    [Fact]
+    public void A_Sleepy_Rider_lands_onto_its_target_after_the_leaping_motion_and_knocks_down_the_ground_enemies_around_it()
+    {
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0.8f, 4f));
+        battle.Run(1.5f);
+        var rider = battle.AddTrooper(battle.Home, ShippedUnits.SleepyRider, Vector2.Zero);
+        var target = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
+        // Farther than the target, so the target stays the rider's own.
+        var beside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(1f, 5.6f));
+        var knocked = new List<(Unit Unit, float Time)>();
+        foreach (var unit in new Unit[] { target, beside, flier })
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is KnockDownState) knocked.Add((unit, battle.Time));
+            };
+        }
+        float? leap = null;
+        rider.state.OnStartExternalAction += state =>
+        {
+            if (state is AnimWaitState { animType: AnimationType.passive }) leap ??= battle.Time;
+        };
+
+        battle.Run(3f);
+
+        Assert.NotNull(leap);
+        Assert.Equal([target, beside], knocked.Select(static k => k.Unit).Order(Comparer<Unit>.Create(static (a, b) => a.uid.CompareTo(b.uid))));
+        // The 2 s motion, then the 0.5 s move onto the target.
+        Assert.All(knocked, k => Assert.Equal(2.5f, k.Time - leap!.Value, 0.1f));
+        Assert.Equal(rider.GetRadius() + target.GetRadius(), Vector2.Distance(rider.position, target.position), 0.05f);
+        Assert.True(target.status.CurrHp < target.status.MaxHp);
+    }
 }
