@@ -211,4 +211,98 @@ public sealed class TrasusAidelScriptTests : IDisposable
         Assert.Equal(overlapping * c["passive1ModifyAttackSpeedPercentAmount"], enemy.status.GetModifyValue(StatusValueType.ModifyAttackSpeedPercent, 0f), 0.01f);
         Assert.Equal(0f, farEnemy.status.GetModifyValue(StatusValueType.ModifyMoveSpeedPercent, 0f));
     }
+
+    public enum AuraBreak
+    {
+        PickedUp,
+        Frozen,
+        PhaseChange,
+    }
+
+    [Theory]
+    [InlineData(AuraBreak.PickedUp)]
+    [InlineData(AuraBreak.Frozen)]
+    [InlineData(AuraBreak.PhaseChange)]
+    public void Aidel_auras_stop_when_she_is_picked_up_frozen_or_the_phase_changes_and_come_back_once_that_is_over(AuraBreak cause)
+    {
+        var aidel = Champion(ShippedUnits.Aidel);
+        aidel.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -3f));
+        ally.Damaged(null, AttackType.Special, 800f, false, true);
+        var heals = new List<float>();
+        ally.OnHeal += (_, _, _) => heals.Add(battle.Time);
+        var auraStarts = 0;
+        aidel.state.OnStartExternalAction += state =>
+        {
+            if (state is IntervalSkillState) auraStarts++;
+        };
+        battle.Run(1.5f);
+        Assert.NotEmpty(heals);
+        Assert.Equal(2, auraStarts);
+
+        switch (cause)
+        {
+            case AuraBreak.PickedUp:
+                aidel.State.pickingState = PickingState.Play;
+                break;
+            case AuraBreak.Frozen:
+                aidel.status.AddModifyResult(StatusResultType.Freezing, 1);
+                break;
+            default:
+                battle.Home.OnChangedEnvironment(PhaseType.Phase2, WeatherType.Day);
+                break;
+        }
+        battle.Step();
+        heals.Clear();
+        battle.Run(1.5f);
+        if (cause == AuraBreak.PhaseChange)
+        {
+            // Both end at the change, and start again at once.
+            Assert.Equal(4, auraStarts);
+            Assert.Equal(2, aidel.state.externalStates.OfType<IntervalSkillState>().Count());
+            Assert.NotEmpty(heals);
+            return;
+        }
+        Assert.Empty(aidel.state.externalStates.OfType<IntervalSkillState>());
+        Assert.Empty(heals);
+        Assert.Equal(2, auraStarts);
+
+        if (cause == AuraBreak.PickedUp) aidel.State.pickingState = PickingState.None;
+        if (cause == AuraBreak.Frozen) aidel.status.RemoveModifyResult(StatusResultType.Freezing, 1);
+        battle.Run(1.5f);
+        Assert.Equal(2, aidel.state.externalStates.OfType<IntervalSkillState>().Count());
+        Assert.Equal(4, auraStarts);
+        Assert.NotEmpty(heals);
+    }
+
+    [Fact]
+    public void Aidel_active_makes_her_immune_to_damage_with_the_colour_mask_for_its_duration_and_heals_the_allies_within_4_once()
+    {
+        // Her healing aura heals nothing here, so the active's heal is the only one.
+        TunedScripts.Use<AidelSkill>(("v.passive0AuraHeal", 0f));
+        var aidel = Champion(ShippedUnits.Aidel);
+        var v = aidel.Script.data!.v;
+        var c = aidel.Script.data!.c;
+        aidel.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -4.3f));
+        var farAlly = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -4.6f));
+        var barracks = battle.AddBuilding(battle.Home, ShippedUnits.Barracks, new Vector2(3f, 0f));
+        foreach (var unit in new Unit[] { ally, farAlly, barracks }) unit.Damaged(null, AttackType.Special, 300f, false, true);
+        var hp = (ally: ally.status.CurrHp, farAlly: farAlly.status.CurrHp, barracks: barracks.status.CurrHp);
+
+        Assert.True(aidel.State.UseActiveSkill(aidel, false, null));
+        battle.Run(0.8f);
+        Assert.True(aidel.status.IsResultType(StatusResultType.ImmuneDamage));
+        Assert.True(aidel.status.IsResultType(StatusResultType.ColorMaskStrength));
+        var own = aidel.status.CurrHp;
+        aidel.Damaged(null, AttackType.Special, 100f, false, true);
+        Assert.Equal(own, aidel.status.CurrHp);
+
+        battle.Run(c["activeImmuneDamageDuration"]);
+        Assert.False(aidel.status.IsResultType(StatusResultType.ImmuneDamage));
+        Assert.False(aidel.status.IsResultType(StatusResultType.ColorMaskStrength));
+        Assert.Equal(hp.ally + v["activeHeal"], ally.status.CurrHp, 1f);
+        Assert.Equal(hp.farAlly, farAlly.status.CurrHp);
+        Assert.True(barracks.status.CurrHp <= hp.barracks);
+    }
 }
