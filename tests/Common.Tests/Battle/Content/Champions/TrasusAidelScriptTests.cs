@@ -305,4 +305,11 @@ public sealed class TrasusAidelScriptTests : IDisposable
         Assert.Equal(hp.farAlly, farAlly.status.CurrHp);
         Assert.True(barracks.status.CurrHp <= hp.barracks);
     }
+
+    [Fact]
+    public void An_active_cooldown_of_9_9_gives_9_whole_seconds()
+    {
+        Assert.Equal(9, TunedScripts.Build<TrasusSkill>(("activeCooldown", 9.9f)).GetActiveSkill()!.cooldown);
+        Assert.Equal(9, TunedScripts.Build<AidelSkill>(("activeCooldown", 9.9f)).GetActiveSkill()!.cooldown);
+    }
 }
