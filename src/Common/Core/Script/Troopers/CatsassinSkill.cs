@@ -32,23 +32,10 @@ public sealed class CatsassinSkill : GroundMeleeSkill
     /// <summary>Without collision for good from the start; no fall-in and no landing.</summary>
     public override SkillScript StartSkill() => Skill.Action(Action.ModifyResult(StatusResultType.DisableCollision, float.PositiveInfinity));
 
-    /// <summary>
-    /// After c "passive0OnMove" seconds of moving (jumps count), neither frozen nor rooted, it hides without a time limit,
-    /// faster and stronger; its first attack, real damage (which restarts its moving time), a freeze or roots end it.
-    /// </summary>
+    /// <summary>The hiding (see <see cref="TrooperSkills.Hiding"/>), with its sound.</summary>
     public override SkillScript[] PassiveSkills()
-        => [PassiveSkill
-            .Condition(Condition.OnMoveWithJump(datac["passive0OnMove"]).OnNotExistResultType(StatusResultType.Freezing)
-                .OnNotExistResultType(StatusResultType.StopMoving))
-            .ID(0)
-            .SoundEffect("S_FX_Hide01", "Trooper_sfx_01", 0f)
-            .Action(Action.ModifyResult(StatusResultType.Hiding, StatusResultType.DisableCollision, float.PositiveInfinity)
-                .ModifyValue(StatusValueType.ModifyBaseMoveSpeed, datac["passive0ModifyBaseMoveSpeedAmount"], float.PositiveInfinity)
-                .ModifyValue(StatusValueType.ModifyAttackPercent, datac["passive0ModifyAttackPercentAmount"], float.PositiveInfinity))
-            .EndCondition(Condition.OnAccumulationAttack(1))
-            .EndCondition(Condition.OnAnyRealDamage(false, 1).OnCancelAction(Action.ResetMovingTime()))
-            .EndCondition(Condition.OnExistResultType(StatusResultType.Freezing))
-            .EndCondition(Condition.OnExistResultType(StatusResultType.StopMoving))];
+        => [TrooperSkills.Hiding(datac["passive0OnMove"], datac["passive0ModifyBaseMoveSpeedAmount"], datac["passive0ModifyAttackPercentAmount"])
+            .SoundEffect("S_FX_Hide01", "Trooper_sfx_01", 0f)];
 
     /// <summary>The nearest ground enemy in sight; an open champion before it, an open ranged unit first.</summary>
     private static TargetScript Preferred()
