@@ -400,16 +400,18 @@ public sealed class EliteTrooperScriptTests : IDisposable
 
     public enum Unhide
     {
+        Attack,
         RealDamage,
         Freezing,
         StopMoving,
     }
 
     [Theory]
+    [InlineData(Unhide.Attack)]
     [InlineData(Unhide.RealDamage)]
     [InlineData(Unhide.Freezing)]
     [InlineData(Unhide.StopMoving)]
-    public void A_Catsassin_hides_after_moving_its_time_faster_and_stronger_and_real_damage_a_freeze_or_roots_end_it(Unhide end)
+    public void A_Catsassin_hides_after_moving_its_time_faster_and_stronger_and_its_first_attack_real_damage_a_freeze_or_roots_end_it(Unhide end)
     {
         var catsassin = battle.AddTrooper(battle.Home, ShippedUnits.Catsassin, Vector2.Zero);
         var c = catsassin.Script.data!.c;
@@ -424,6 +426,13 @@ public sealed class EliteTrooperScriptTests : IDisposable
         Assert.True(catsassin.Status.moveSpeed > speed);
         Assert.Equal(attack + c["passive0ModifyAttackPercentAmount"], catsassin.status.GetModifyValue(StatusValueType.ModifyAttackPercent, 0f));
 
+        if (end == Unhide.Attack)
+        {
+            var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 1.1f));
+            var hits = battle.WatchHits(catsassin, enemy);
+            for (var step = 0; step < 120 && hits.Count == 0; step++) battle.Step();
+            Assert.NotEmpty(hits);
+        }
         if (end == Unhide.RealDamage) catsassin.Damaged(null, AttackType.Special, 10f, false, true);
         if (end == Unhide.Freezing) catsassin.status.AddModifyResult(StatusResultType.Freezing, 1);
         if (end == Unhide.StopMoving) catsassin.status.AddModifyResult(StatusResultType.StopMoving, 1);
