@@ -12,6 +12,8 @@ public static class ShippedUnits
     public const int Shainen = 1007;
     public const int Tuppi = 1008;
     public const int Nia = 1009;
+    public const int Trasus = 1010;
+    public const int Aidel = 1011;
     public const int HellakinPhantom = 1104;
     public const int ArcherTower = 2000;
     public const int CannonTower = 2001;
@@ -63,6 +65,12 @@ public static class ShippedUnits
     public const int FlyingBomber = 3401;
     public const int BaconBlitz = 3402;
     public const int Troglodyte = 3403;
+    public const int Magistratus = 3500;
+    public const int FangedThugs = 3501;
+    public const int Carvalry = 3502;
+    public const int Exile = 3503;
+    public const int Catsassin = 3504;
+    public const int SleepyRider = 3505;
     public const int SubWrecker = 3910;
     public const int Totem = 3911;
     public const int CrashBomber = 3913;

@@ -15,12 +15,12 @@ public sealed class UnitScriptFactoryTests
     /// </summary>
     private static readonly string[] StillFallingBack =
     [
-        "AddFoodSkill", "AidelSkill", "AtkDownAuraSkill", "AtkUpAuraSkill", "AtkUpChampSkill", "CarvalrySkill",
-        "CatsassinSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "ExileSkill", "FainukeSkill",
-        "FangedThugsSkill", "FernelleSkill", "FlamingPath", "MagistratusSkill", "MervadaPassiveSummonSkill",
+        "AddFoodSkill", "AtkDownAuraSkill", "AtkUpAuraSkill", "AtkUpChampSkill",
+        "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "FainukeSkill",
+        "FernelleSkill", "FlamingPath", "MervadaPassiveSummonSkill",
         "MervadaSkill", "MiracleRamp", "MurrakahSkill", "RainbowFence", "RotopasSkill", "Sewage", "SirPrise",
-        "SleepyRiderSkill", "SpawnAppleSkill", "SpeedUpChampSkill", "SubWreckerSkill", "SummonRotopasSkill",
-        "TotemistTotemSkill", "TrasusSkill", "WaterSkill",
+        "SpawnAppleSkill", "SpeedUpChampSkill", "SubWreckerSkill", "SummonRotopasSkill",
+        "TotemistTotemSkill", "WaterSkill",
     ];
 
     [Theory]

@@ -20,16 +20,7 @@ public sealed class ToximeleonSkill : FalldownCharacterScript
             datav["normalAttackAbnormalDamageDamage"], datac["normalAttackAbnormalDamageDuration"], datac["normalAttackAbnormalDamageInterval"]));
 
     public override SkillScript[] PassiveSkills()
-        => [PassiveSkill
-            .Condition(Condition.OnMoveWithJump(datac["passiveOnMove"]).OnNotExistResultType(StatusResultType.Freezing).OnNotExistResultType(StatusResultType.StopMoving))
-            .ID(0)
-            .Action(Action.ModifyResult(StatusResultType.Hiding, StatusResultType.DisableCollision, float.PositiveInfinity)
-                .ModifyValue(StatusValueType.ModifyBaseMoveSpeed, datac["passiveModifyBaseMoveSpeedAmount"], float.PositiveInfinity)
-                .ModifyValue(StatusValueType.ModifyAttackPercent, datac["passiveModifyAttackPercentAmount"], float.PositiveInfinity))
-            .EndCondition(Condition.OnAccumulationAttack(1))
-            .EndCondition(Condition.OnAnyRealDamage(false, 1).OnCancelAction(Action.ResetMovingTime()))
-            .EndCondition(Condition.OnExistResultType(StatusResultType.Freezing))
-            .EndCondition(Condition.OnExistResultType(StatusResultType.StopMoving))];
+        => [TrooperSkills.Hiding(datac["passiveOnMove"], datac["passiveModifyBaseMoveSpeedAmount"], datac["passiveModifyAttackPercentAmount"])];
 
     /// <summary>The character build, then the jump skill.</summary>
     public override UnitScript Build(ClientScriptData? scriptData)

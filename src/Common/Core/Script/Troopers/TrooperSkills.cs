@@ -21,4 +21,22 @@ internal static class TrooperSkills
     /// <summary>The valid ground units whose bodies reach within <paramref name="radius"/> of the owner (an exploding unit, a landing shell).</summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> GroundWithin(float radius)
         => (units, owner) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, radius);
+
+    /// <summary>
+    /// Hiding after <paramref name="onMove"/> seconds of moving (jumps count) while neither frozen nor rooted: hidden and
+    /// without collision with no time limit, the base move speed raised by <paramref name="moveSpeed"/> and the attack by
+    /// <paramref name="attackPercent"/> percent; the first attack, real damage (which restarts the moving time), a freeze
+    /// or roots end it.
+    /// </summary>
+    public static SkillScript Hiding(float onMove, float moveSpeed, float attackPercent)
+        => new ConditionSkillScript()
+            .Condition(new ConditionScript().OnMoveWithJump(onMove).OnNotExistResultType(StatusResultType.Freezing).OnNotExistResultType(StatusResultType.StopMoving))
+            .ID(0)
+            .Action(new ActionScript().ModifyResult(StatusResultType.Hiding, StatusResultType.DisableCollision, float.PositiveInfinity)
+                .ModifyValue(StatusValueType.ModifyBaseMoveSpeed, moveSpeed, float.PositiveInfinity)
+                .ModifyValue(StatusValueType.ModifyAttackPercent, attackPercent, float.PositiveInfinity))
+            .EndCondition(new ConditionScript().OnAccumulationAttack(1))
+            .EndCondition(new ConditionScript().OnAnyRealDamage(false, 1).OnCancelAction(new ActionScript().ResetMovingTime()))
+            .EndCondition(new ConditionScript().OnExistResultType(StatusResultType.Freezing))
+            .EndCondition(new ConditionScript().OnExistResultType(StatusResultType.StopMoving));
 }
