@@ -147,10 +147,10 @@ public sealed class BattleHarness : IDisposable
         loop.Dispose();
     }
 
-    /// <summary>A command whose card is not in its side's deck could never be played.</summary>
+    /// <summary>A command whose card is not in its side's deck (nor a pick-up item, which any side may place) could never be played.</summary>
     private static void CheckPlayable(BattleSetup setup, BattleCommand command)
     {
-        if (command.word != ChampionWord.None && command.side is HomeId or AwayId) return;
+        if ((command.word != ChampionWord.None || CommandRequest.IsPickUpItem(command.card)) && command.side is HomeId or AwayId) return;
         var deck = command.side switch
         {
             HomeId => setup.homeDeck,
