@@ -159,15 +159,7 @@ public sealed class FieldMiracleScriptTests : IDisposable
         Cast(battle.Home, itemKey, new Vector2(0f, 4f));
         var target = placed[0];
         var started = Started<ExternalState>(target);
-        ExternalState state = stateName switch
-        {
-            nameof(FreezeState) => new FreezeState(target, null, 3f),
-            nameof(ChillState) => new ChillState(target, null, -20f, 3f, float.PositiveInfinity),
-            nameof(SwimState) => new SwimState(target, null, 3f, float.PositiveInfinity),
-            nameof(SewageState) => new SewageState(target, null, AttackType.Special, -20f, 1f, 3f, float.PositiveInfinity),
-            nameof(UntouchableStatusState) => new UntouchableStatusState(target, null, 3f),
-            _ => new BurnAbnormalDamageState(target, null, AttackType.Special, 1f, false, 3f, 1f, false),
-        };
+        var state = NamedStates.Make(stateName, target);
 
         Actions.Apply(target, Actions.Skill(), Actions.Of((_, _) => state));
         battle.Step();

@@ -78,16 +78,7 @@ public sealed class SummonedUnitScriptTests : IDisposable
     {
         var totem = Summoned(battle.Home, ShippedUnits.Totem, Vector2.Zero);
         battle.Run(1f);
-        ExternalState state = stateName switch
-        {
-            nameof(FreezeState) => new FreezeState(totem, null, 3f),
-            nameof(ChillState) => new ChillState(totem, null, -20f, 3f, float.PositiveInfinity),
-            nameof(StunState) => new StunState(totem, null),
-            nameof(KnockBackState) => new KnockBackState(totem, new SimpleObject(battle.Away, new Vector2(0f, -1f), Vector2.UnitY, 0f), 2f, 0.5f),
-            nameof(DamageState) => new DamageState(totem, null, AttackType.TrueDamage, 10f, false, 0f, 1f, false),
-            nameof(SewageState) => new SewageState(totem, null, AttackType.Special, -20f, 1f, 3f, float.PositiveInfinity),
-            _ => new BurnAbnormalDamageState(totem, null, AttackType.Special, 1f, false, 3f, 1f, false),
-        };
+        var state = NamedStates.Make(stateName, totem);
         var started = new List<ExternalState>();
         totem.state.OnStartExternalAction += started.Add;
 
