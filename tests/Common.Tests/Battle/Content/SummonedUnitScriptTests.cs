@@ -127,6 +127,11 @@ public sealed class SummonedUnitScriptTests : IDisposable
         Assert.DoesNotContain(beyond, struck);
         Assert.DoesNotContain(behind, struck);
         Assert.Equal(AreaType.SelfArea, rotopas.Script.GetSkill(SkillType.Normal)!.projectileScript!.appliedAreaType);
+
+        // Once it has dropped in it turns on the nearest enemy (the one behind it) and strikes it for its own attack.
+        battle.Run(4f);
+        Assert.Same(behind, rotopas.State.target);
+        Assert.True(behind.status.CurrHp <= behind.status.MaxHp - 100, $"The enemy it faces kept {behind.status.CurrHp} HP.");
     }
 
     [Fact]
