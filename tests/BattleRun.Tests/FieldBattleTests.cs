@@ -32,11 +32,11 @@ public sealed class FieldBattleTests
     }
 
     [Theory]
-    [InlineData(1, 10, 7, true)]
-    [InlineData(1, 11, 4, true)]
+    [InlineData(1, 10, 7, "TotemistTotemSkill", true)]
+    [InlineData(1, 11, 4, "SubWreckerSkill", true)]
     // On seed 1 lesson 12 takes the castle at 78 s, before its scarecrow is cast; on seed 4 the battle lasts long enough.
-    [InlineData(4, 12, 8, true)]
-    public void A_field_battle_takes_every_item_repeats_at_every_step_ends_with_a_winner_and_only_jumpers_jump(int seed, int homeLesson, int awayLesson, bool won)
+    [InlineData(4, 12, 8, "TotemistTotemSkill", true)]
+    public void A_field_battle_takes_every_item_repeats_at_every_step_ends_with_a_winner_and_only_jumpers_jump(int seed, int homeLesson, int awayLesson, string released, bool won)
     {
         var sample = Battles.Sample(seed, homeLesson, awayLesson);
         var setup = sample with { commands = [.. sample.commands, .. Items()] };
@@ -82,6 +82,9 @@ public sealed class FieldBattleTests
         var miracles = new[] { setup.homeDeck, setup.awayDeck }.SelectMany(static deck => deck.Deck.GetMiracleKeys())
             .Where(static key => GameData.Instance.GetUnitDataList(key).Values.First().unitType == UnitType.Miracle);
         Assert.All(miracles, key => Assert.Contains(key, cast));
+        // The horn's Rotopas and the units the lesson's troopers release fight with their own scripts.
+        Assert.Contains("RotopasSkill", first.scripts);
+        Assert.Contains(released, first.scripts);
         Assert.Empty(first.jumpsWithoutSkill);
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
         first.Replay();
