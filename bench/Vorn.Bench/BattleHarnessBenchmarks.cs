@@ -33,8 +33,8 @@ public class BattleHarnessBenchmarks
     private const int FieldCastSteps = 240;
     /// <summary>The flaming path and the sewage, cast in turn.</summary>
     private static readonly int[] FieldMiracles = [4200, 4203];
-    /// <summary>The units the field roster summons per side (totems and sub wreckers), and the Rotopas home adds.</summary>
-    private static readonly int[] FieldSummons = [3911, 3911, 3910, 3910];
+    /// <summary>The units the field roster summons per side (a totem and a sub wrecker, two of each from 64 units on), and the Rotopas home adds.</summary>
+    private static readonly int[] FieldSummons = [3911, 3910, 3911, 3910];
     private const int Rotopas = 3912;
     private BattleHarness battle = null!;
     private int casts;
@@ -72,7 +72,8 @@ public class BattleHarnessBenchmarks
         // Units a played card puts on the field, on average over the two decks' cards.
         var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
             .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
-        var summons = Fighters == Roster.Field ? 2 * FieldSummons.Length + 1 : 0;
+        var summonsPerSide = Fighters != Roster.Field ? 0 : Units >= 64 ? FieldSummons.Length : FieldSummons.Length / 2;
+        var summons = summonsPerSide == 0 ? 0 : 2 * summonsPerSide + 1;
         var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6) - summons) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
@@ -89,7 +90,7 @@ public class BattleHarnessBenchmarks
         battle.Run(maxSeconds: cardsPerSide * 0.5f + 10f, afterStep: b =>
         {
             UseReadyActives();
-            if (!summoned && b.time >= cardsPerSide * 0.5f + 2f) summoned = SummonField();
+            if (!summoned && b.time >= cardsPerSide * 0.5f + 2f) summoned = SummonField(summonsPerSide);
             foreach (var side in b.sides)
             {
                 foreach (var character in side.characters)
@@ -104,7 +105,7 @@ public class BattleHarnessBenchmarks
         var fighters = battle.sides.Sum(static side => side.characters.Count);
         var heroes = battle.sides.Count(static side => side.GetHero() is not null);
         var fielded = battle.sides.Sum(static side => side.characters.Count(static unit => unit.status.itemKey is 3910 or 3911 or Rotopas));
-        if (fielded != summons) throw new InvalidOperationException($"Not the battle to measure: {fielded} of {summons} summoned units on the field.");
+        if (Fighters == Roster.Field && fielded != summons) throw new InvalidOperationException($"Not the battle to measure: {fielded} of {summons} summoned units on the field.");
         if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0 || heroes != (champions ? 2 : 0))
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
     }
@@ -135,12 +136,13 @@ public class BattleHarnessBenchmarks
     /// Each side's first trooper summons the field roster's units where it stands, as a summoning unit does (through the
     /// side's summon queue); home's also the Rotopas.
     /// </summary>
-    private bool SummonField()
+    private bool SummonField(int perSide)
     {
         foreach (var side in battle.sides)
         {
             var summoner = side.characters.First(static unit => unit.IsAlive() && unit.status.unitType == Data.UnitType.Trooper);
-            var keys = side == battle.home ? FieldSummons.Append(Rotopas) : FieldSummons;
+            var keys = FieldSummons.Take(perSide);
+            if (side == battle.home) keys = keys.Append(Rotopas);
             foreach (var key in keys) summoner.SummonTrooper(key, summoner.position, summoner.forward);
         }
         return true;
