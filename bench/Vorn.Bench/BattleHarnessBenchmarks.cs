@@ -17,8 +17,10 @@ namespace Vorn.Bench;
 /// the sample plays aim them; the specialist roster fights snipers, robin hoots, clerics and paladins (lesson 6) against
 /// toximeleons, geomancers, huntresses and giantwings (lesson 10), so heals, auras, camouflage, chained arrows, poisons,
 /// stealth, nets and cone breaths run in every step (the bombers are left out: they remove themselves as they attack, so
-/// the battle would not stay the same from step to step). Each roster's step time per unit on the field should stay
-/// within 1.5 times the plain roster's.
+/// the battle would not stay the same from step to step). The field roster adds to the plain one two totems and two sub
+/// wreckers a side and a Rotopas for home, summoned as units summon them, and a flaming path or a sewage pool cast every
+/// 4 s, the sides in turn, so fire walls, pools and their area groups act in every step. Each roster's step time per unit
+/// on the field should stay within 1.5 times the plain roster's.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
@@ -27,6 +29,13 @@ public class BattleHarnessBenchmarks
     private const int CastSteps = 120;
     /// <summary>The strike, control and support miracles, cast in this order.</summary>
     private static readonly int[] Miracles = [4000, 4001, 4002, 4003, 4004, 4005, 4100, 4101, 4102, 4103, 4104, 4110, 4111, 4112, 4113, 4114, 4115, 4116, 4117];
+    /// <summary>Steps between two casts of the field roster: 4 s.</summary>
+    private const int FieldCastSteps = 240;
+    /// <summary>The flaming path and the sewage, cast in turn.</summary>
+    private static readonly int[] FieldMiracles = [4200, 4203];
+    /// <summary>The units the field roster summons per side (a totem and a sub wrecker, two of each from 64 units on), and the Rotopas home adds.</summary>
+    private static readonly int[] FieldSummons = [3911, 3910, 3911, 3910];
+    private const int Rotopas = 3912;
     private BattleHarness battle = null!;
     private int casts;
 
@@ -34,8 +43,8 @@ public class BattleHarnessBenchmarks
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
 
-    /// <summary>Plain troopers only, the champions with their lessons' troopers, the plain troopers with a miracle every 2 s, or specialist troopers.</summary>
-    [Params(Roster.Plain, Roster.Champions, Roster.Miracles, Roster.Specialists)]
+    /// <summary>Plain troopers only, the champions with their lessons' troopers, the plain troopers with a miracle every 2 s, specialist troopers, or the plain troopers with summons and field miracles.</summary>
+    [Params(Roster.Plain, Roster.Champions, Roster.Miracles, Roster.Specialists, Roster.Field)]
     public Roster Fighters { get; set; }
 
     public enum Roster
@@ -44,6 +53,7 @@ public class BattleHarnessBenchmarks
         Champions,
         Miracles,
         Specialists,
+        Field,
     }
 
     [GlobalSetup]
@@ -62,7 +72,9 @@ public class BattleHarnessBenchmarks
         // Units a played card puts on the field, on average over the two decks' cards.
         var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
             .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
-        var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6)) / (2 * unitsPerCard)));
+        var summonsPerSide = Fighters != Roster.Field ? 0 : Units >= 64 ? FieldSummons.Length : FieldSummons.Length / 2;
+        var summons = summonsPerSide == 0 ? 0 : 2 * summonsPerSide + 1;
+        var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6) - summons) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
@@ -74,9 +86,11 @@ public class BattleHarnessBenchmarks
         battle = new BattleHarness(new BattleSetup(1, 1, home, away, commands, keepPhase: true));
         foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
         var immune = new HashSet<Character>();
+        var summoned = summons == 0;
         battle.Run(maxSeconds: cardsPerSide * 0.5f + 10f, afterStep: b =>
         {
             UseReadyActives();
+            if (!summoned && b.time >= cardsPerSide * 0.5f + 2f) summoned = SummonField(summonsPerSide);
             foreach (var side in b.sides)
             {
                 foreach (var character in side.characters)
@@ -90,6 +104,8 @@ public class BattleHarnessBenchmarks
         for (var t = 0; t < 60; t++) Step();
         var fighters = battle.sides.Sum(static side => side.characters.Count);
         var heroes = battle.sides.Count(static side => side.GetHero() is not null);
+        var fielded = battle.sides.Sum(static side => side.characters.Count(static unit => unit.status.itemKey is 3910 or 3911 or Rotopas));
+        if (Fighters == Roster.Field && fielded != summons) throw new InvalidOperationException($"Not the battle to measure: {fielded} of {summons} summoned units on the field.");
         if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0 || heroes != (champions ? 2 : 0))
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
     }
@@ -110,15 +126,32 @@ public class BattleHarnessBenchmarks
     public int Step()
     {
         if (Fighters == Roster.Champions) UseReadyActives();
-        if (Fighters == Roster.Miracles && battle.steps % CastSteps == 0) CastNextMiracle();
+        if (Fighters == Roster.Miracles && battle.steps % CastSteps == 0) CastNextMiracle(Miracles);
+        if (Fighters == Roster.Field && battle.steps % FieldCastSteps == 0) CastNextMiracle(FieldMiracles);
         battle.Step();
         return battle.steps;
     }
 
-    /// <summary>The next miracle of the rotation, by the side whose turn it is, past the hand.</summary>
-    private void CastNextMiracle()
+    /// <summary>
+    /// Each side's first trooper summons the field roster's units where it stands, as a summoning unit does (through the
+    /// side's summon queue); home's also the Rotopas.
+    /// </summary>
+    private bool SummonField(int perSide)
     {
-        var key = Miracles[casts % Miracles.Length];
+        foreach (var side in battle.sides)
+        {
+            var summoner = side.characters.First(static unit => unit.IsAlive() && unit.status.unitType == Data.UnitType.Trooper);
+            var keys = FieldSummons.Take(perSide);
+            if (side == battle.home) keys = keys.Append(Rotopas);
+            foreach (var key in keys) summoner.SummonTrooper(key, summoner.position, summoner.forward);
+        }
+        return true;
+    }
+
+    /// <summary>The next miracle of the rotation, by the side whose turn it is, past the hand.</summary>
+    private void CastNextMiracle(int[] rotation)
+    {
+        var key = rotation[casts % rotation.Length];
         var side = casts % 2 == 0 ? battle.home : battle.away;
         casts++;
         var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;

@@ -10,6 +10,11 @@ public sealed partial class ServerPlayer
 {
     private readonly Dictionary<KillCountType, Dictionary<int, int>> killCounts = [];
 
+    /// <summary>The food granted to the side (apples), summed. Food changes nothing in the battle; the side keeps the record.</summary>
+    public float grantedFood { get; private set; }
+
+    public override void AdditionalFood(float food) => grantedFood += food;
+
     /// <summary>The count of an action under a key (an item key or a mana cost); key 0 is not counted.</summary>
     public int GetActionCount(ActionCountType type, int key)
         => actionCounts.TryGetValue(type, out var counts) ? counts.GetValueOrDefault(key) : 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Data;
+using VornNet.Common.External.Pvp;
 
 namespace BattleRun.Tests;
 
@@ -189,6 +190,35 @@ public sealed class HarnessCommandTests
     }
 
     /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
+    [Fact]
+    public void A_pick_up_item_command_places_the_item_as_the_host_places_a_spawned_one_while_the_sides_cards_wait_for_mana()
+    {
+        const int WarBanner = 5003;
+        using var battle = Battle(
+            new BattleCommand(0f, BattleHarness.HomeId, Barbarian, new Vector2(-5.5f, -12f)),
+            new BattleCommand(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)),
+            new BattleCommand(0.5f, BattleHarness.AwayId, WarBanner, new Vector2(3f, 2f)));
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+        Core.ItemAreaObject? item = null;
+
+        while (item is null && battle.time < 1f)
+        {
+            battle.Step();
+            item = battle.environment.GetItemObjects().SingleOrDefault();
+            if (item is not null) Assert.Single(battle.link.Sent<AddObjectPacket>(), packet => packet.uid == item.uid && packet.objectDataKey == WarBanner);
+        }
+
+        Assert.NotNull(item);
+        Assert.Equal(0.5f, battle.time, 0.02f);
+        Assert.Equal((new Vector2(3f, 2f), (Core.Player?)null), (item!.position, item.player));
+        // An object uid of the session's count, which has moved past it.
+        Assert.InRange(item.uid, GameData.START_INDEX_OBJECT_UID, battle.session.PeekObjectUID() - 1);
+        Assert.True(item.startInterval > 0f, "The item could be taken at once.");
+        Assert.Contains(results, static result => result.command.card == WarBanner && result.refusal is null);
+        Assert.Contains(results, static result => result.command.card == Footman && result.refusal is not null);
+    }
+
     private static BattleHarness Battle(params BattleCommand[] commands)
         => new(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), commands));
 }

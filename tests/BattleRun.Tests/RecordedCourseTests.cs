@@ -10,10 +10,10 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x6fb2cf78f995ea77UL)]
-    [InlineData(3, 1, 15, 0, 0xccf5afb748cd4f8eUL)]
-    [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
-    [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
+    [InlineData(7, 2, 15, 0, 0x1b099f18709c342aUL)]
+    [InlineData(3, 1, 15, 0, 0x1d274b238c2c971aUL)]
+    [InlineData(11, 2, 2, 0, 0xed77c5424e20c61dUL)]
+    [InlineData(5, 1, 16, 24, 0xdba134d567c64254UL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);

@@ -9,7 +9,7 @@ public sealed class SpecialistTrooperBattleTests
 {
     /// <summary>The scripts of the troopers that may start a jump: those whose script has a jump skill.</summary>
     [Theory]
-    [InlineData(4, 5, false)]
+    [InlineData(4, 5, true)]
     [InlineData(6, 7, true)]
     [InlineData(8, 9, false)]
     [InlineData(10, 11, true)]
@@ -19,7 +19,7 @@ public sealed class SpecialistTrooperBattleTests
         var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
         var first = WatchedBattle.Play(setup);
 
-        // With every kind scripted, 4 v 5 and 8 v 9 stall on the sample plays: both sides hold their towers to the time limit.
+        // With every kind scripted, 8 v 9 stalls on the sample plays: both sides hold their towers to the time limit.
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
         Assert.Empty(first.jumpsWithoutSkill);
         Assert.Contains(first.scripts, static name => name is not ("CharacterScript" or "HeroScript") && !name.StartsWith("Tower", StringComparison.Ordinal));

@@ -11,8 +11,13 @@ public sealed class WatchedBattle
 {
     private readonly BattleSetup setup;
     private readonly List<ulong> hashes = [];
+    private readonly Action<BattleHarness>? act;
 
-    private WatchedBattle(BattleSetup setup) => this.setup = setup;
+    private WatchedBattle(BattleSetup setup, Action<BattleHarness>? act)
+    {
+        this.setup = setup;
+        this.act = act;
+    }
 
     public BattleOutcome outcome { get; private set; } = null!;
 
@@ -22,17 +27,20 @@ public sealed class WatchedBattle
 
     /// <summary>
     /// Plays the battle; <paramref name="prepare"/> may listen to the harness before it starts, <paramref name="afterStep"/>
-    /// after each step, and <paramref name="atEnd"/> look at it and its outcome once it has ended.
+    /// after each step, and <paramref name="atEnd"/> look at it and its outcome once it has ended. <paramref name="act"/>,
+    /// a stand-in for what no command does (felling a tree, say), acts on the battle after each step's hash, in the replay too.
     /// </summary>
-    public static WatchedBattle Play(BattleSetup setup, Action<BattleHarness>? prepare = null, Action<BattleHarness>? afterStep = null, Action<BattleHarness, BattleOutcome>? atEnd = null)
+    public static WatchedBattle Play(BattleSetup setup, Action<BattleHarness>? prepare = null, Action<BattleHarness>? afterStep = null,
+        Action<BattleHarness, BattleOutcome>? atEnd = null, Action<BattleHarness>? act = null)
     {
-        var watched = new WatchedBattle(setup);
+        var watched = new WatchedBattle(setup, act);
         var seen = new HashSet<uint>();
         using var battle = new BattleHarness(setup);
         prepare?.Invoke(battle);
         watched.outcome = battle.Run(afterStep: b =>
         {
             watched.hashes.Add(b.Hash());
+            act?.Invoke(b);
             afterStep?.Invoke(b);
             foreach (var unit in b.sides.SelectMany(static side => side.characters))
             {
@@ -58,6 +66,7 @@ public sealed class WatchedBattle
         var second = again.Run(afterStep: b =>
         {
             Assert.True(hashes[step] == b.Hash(), $"The battles part at step {step + 1} ({b.time:0.00} s).");
+            act?.Invoke(b);
             step++;
         });
         Assert.Equal(outcome, second);

@@ -147,10 +147,10 @@ public sealed class BattleHarness : IDisposable
         loop.Dispose();
     }
 
-    /// <summary>A command whose card is not in its side's deck could never be played.</summary>
+    /// <summary>A command whose card is not in its side's deck (nor a pick-up item, which any side may place) could never be played.</summary>
     private static void CheckPlayable(BattleSetup setup, BattleCommand command)
     {
-        if (command.word != ChampionWord.None && command.side is HomeId or AwayId) return;
+        if ((command.word != ChampionWord.None || CommandRequest.IsPickUpItem(command.card)) && command.side is HomeId or AwayId) return;
         var deck = command.side switch
         {
             HomeId => setup.homeDeck,
@@ -197,7 +197,8 @@ public sealed class BattleHarness : IDisposable
     /// <summary>
     /// Plays the commands that are due, in order of time (file order among equal times), as the side's player requests
     /// them. A side's cards are played in that order: one it cannot play yet holds back its later ones. A champion, its
-    /// orders, and a card that is not in the hand yet, hold nothing back: they wait aside until they can be played. A pick
+    /// orders, a pick-up item (placed when due), and a card that is not in the hand yet, hold nothing back: they wait aside
+    /// until they can be played. A pick
     /// lifts the champion and is played once the lifted champion has been dropped.
     /// </summary>
     private void PlayDueCommands()
@@ -207,7 +208,8 @@ public sealed class BattleHarness : IDisposable
         {
             var command = pending[i];
             var side = Side(command.side);
-            var champion = command.word != ChampionWord.None || command.card == side.deckControl.levelDeck.Champion;
+            // The champion, its orders and a placed item wait aside: they never hold the side's cards back, nor are held.
+            var champion = command.word != ChampionWord.None || command.card == side.deckControl.levelDeck.Champion || CommandRequest.IsPickUpItem(command.card);
             ref var held = ref side == home ? ref homeHeld : ref awayHeld;
             if (command.time > time || (held && !champion))
             {

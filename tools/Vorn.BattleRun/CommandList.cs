@@ -9,7 +9,8 @@ namespace BattleRun;
 /// The plays of a battle as text, one per line: battle time in seconds, side ("home" or "away"), the card's item key or a
 /// champion order, and the point x y; a '#' starts a comment, blank lines are skipped. The orders are <c>pick</c> (lift
 /// the champion, drop it at x y once it can be), <c>active</c> (its active skill aimed at x y) and <c>rest</c> (x y
-/// unused). Examples: <c>12.5 home 3000 -5.5 -12</c>, <c>40 away active 0 6</c>.
+/// unused). A pick-up item's key in place of a card places that item at x y for either side to take. Examples:
+/// <c>12.5 home 3000 -5.5 -12</c>, <c>40 away active 0 6</c>, <c>30 home 5003 0 -4</c>.
 /// </summary>
 public static class CommandList
 {

@@ -19,6 +19,7 @@ public static class CommandRequest
     public static CommandResult Play(ServerPlayer side, BattleCommand command, RecordingMatchLink link)
     {
         if (command.word != ChampionWord.None) return Order(side, command, link);
+        if (IsPickUpItem(command.card)) return PlaceItem(side, command);
         var first = link.packets.Count;
         var champion = command.card == side.deckControl.levelDeck.Champion;
         if (champion)
@@ -42,6 +43,20 @@ public static class CommandRequest
             }
         }
         return new CommandResult(0f, command, command.position, Refusal(side, command.card, champion));
+    }
+
+    /// <summary>Whether the item key is a pick-up item's, which a command places on the field instead of playing it from a hand.</summary>
+    public static bool IsPickUpItem(int itemKey)
+        => GameData.Instance.GetUnitDataList(itemKey) is { Count: > 0 } records && records.Values.First().unitType == UnitType.Item;
+
+    /// <summary>
+    /// Places the pick-up item at the command's point as the host places a spawned one (a random box's, a felled tree's):
+    /// the next object uid, no owner, its start delay, told to every client. The side only names who wrote the line.
+    /// </summary>
+    private static CommandResult PlaceItem(ServerPlayer side, BattleCommand command)
+    {
+        side.session.OnSpawnObjectHandler(command.card, new Core.SimpleObject((Core.Player?)null, command.position, Vector2.UnitY, 0f));
+        return new CommandResult(0f, command, command.position, null);
     }
 
     /// <summary>

@@ -130,12 +130,16 @@ public sealed partial class GameData
         unitScripts[className] = [script];
     }
 
-    /// <summary>Logs every unit key a script brings into play that the unit table does not have, once per script name.</summary>
+    /// <summary>
+    /// Logs every unit key a script brings into play that the unit table does not have, once per script name; an object
+    /// script's own list (a placed object's) counts as well as the unit kind's.
+    /// </summary>
     internal static void CheckScriptUnitKeys(IReadOnlyDictionary<string, List<UnitScript>> scripts, Func<int, bool> isUnit)
     {
         foreach (var (name, built) in scripts)
         {
-            var unknown = built.SelectMany(script => script.GetPreloadUnitKeys() ?? []).Where(key => !isUnit(key)).Distinct().ToList();
+            var unknown = built.SelectMany(static script => (script.GetPreloadUnitKeys() ?? []).Concat((script as ObjectScript)?.GetPreloadUnitKeys() ?? []))
+                .Where(key => !isUnit(key)).Distinct().ToList();
             if (unknown.Count == 0) continue;
             VornLogger.LogError("클라 데이터 '" + File_Unit + "' script '" + name + "' names unit keys that are not in the unit table: " + string.Join(", ", unknown));
         }

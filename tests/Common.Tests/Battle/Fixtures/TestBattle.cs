@@ -176,6 +176,33 @@ public sealed class TestBattle : IDisposable
         return Environment.AddWaterAreaGroup(zones);
     }
 
+    /// <summary>
+    /// From now on the side's miracles place their objects as the match host places them: each entry of the miracle's
+    /// summon list makes one object with the next uid, set up on the side, started, filed with the environment, and the
+    /// areas of one cast grouped. The objects made are kept in <paramref name="placed"/>.
+    /// </summary>
+    public void PlacesMiracleObjects(TestPlayer side, List<Unit> placed)
+    {
+        _ = Loop;
+        side.OnStartDivineSummon += (itemKey, level, target) =>
+        {
+            if (GameData.Instance.GetMiracleSummonScript(itemKey, level) is not { } summon) return;
+            var zones = new List<AreaObject>();
+            foreach (var place in summon.summonList)
+            {
+                var made = place(side, Environment, itemKey, nextUid++, level, GameData.Instance, target);
+                made.state.SetGameInfo(side, Environment);
+                DiesWithItsHp(made);
+                made.ReadyStartSkill();
+                if (made is ObstacleObject obstacle) Environment.AddObstacle(obstacle);
+                else if (made is AreaObject zone) zones.Add(zone);
+                placed.Add(made);
+            }
+            if (zones.Count > 0) Environment.AddAreaGroup(zones);
+            Environment.RefreshCachingObstacles();
+        };
+    }
+
     /// <summary>The next uid of the battle.</summary>
     public uint NextUid() => nextUid++;
 

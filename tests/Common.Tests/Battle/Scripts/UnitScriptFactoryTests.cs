@@ -15,12 +15,8 @@ public sealed class UnitScriptFactoryTests
     /// </summary>
     private static readonly string[] StillFallingBack =
     [
-        "AddFoodSkill", "AtkDownAuraSkill", "AtkUpAuraSkill", "AtkUpChampSkill",
-        "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "FainukeSkill",
-        "FernelleSkill", "FlamingPath", "MervadaPassiveSummonSkill",
-        "MervadaSkill", "MiracleRamp", "MurrakahSkill", "RainbowFence", "RotopasSkill", "Sewage", "SirPrise",
-        "SpawnAppleSkill", "SpeedUpChampSkill", "SubWreckerSkill", "SummonRotopasSkill",
-        "TotemistTotemSkill", "WaterSkill",
+        "DraxisSkill", "DraxisSpiritSkill", "FainukeSkill", "FernelleSkill", "MervadaPassiveSummonSkill", "MervadaSkill",
+        "MurrakahSkill",
     ];
 
     [Theory]
@@ -49,11 +45,12 @@ public sealed class UnitScriptFactoryTests
         Assert.IsType<HeroScript>(UnitScript.Create(UnitType.Trooper, "HeroScript", ClientScriptData.Empty));
         Assert.Equal("Core.Script.KayaSkill", UnitScriptRegistry.FullName("KayaSkill"));
         Assert.Equal("Core.Script.Sewage+SewageSkill", UnitScriptRegistry.FullName("Sewage+SewageSkill"));
+        Assert.IsType<Sewage.SewageSkill>(UnitScript.Create("Sewage+SewageSkill", ClientScriptData.Empty));
     }
 
     [Fact]
     public void PlacedObjectWithoutAClassIsAPlainObjectScript()
-        => Assert.IsType<ObjectScript>(UnitScript.Create("Sewage+SewageSkill", ClientScriptData.Empty));
+        => Assert.IsType<ObjectScript>(UnitScript.Create("Sewage+NoSuchSkill", ClientScriptData.Empty));
 
     [Fact]
     public void RegistryHoldsOnlyConcreteScriptsOfTheScriptNamespace()
@@ -100,11 +97,13 @@ public sealed class UnitScriptFactoryTests
         {
             ["SummonerProbeSkill"] = [new SummoningScript([3001, 4242]).Build(null), new SummoningScript([4242]).Build(null)],
             ["QuietProbeSkill"] = [new SummoningScript([3001]).Build(null)],
+            ["HornProbeSkill"] = [new SummoningObject([3001, 4343]).Build(null)],
         };
         GameData.CheckScriptUnitKeys(scripts, key => key == 3001);
-        var error = Assert.Single(scope.Errors);
-        Assert.Contains("SummonerProbeSkill", error);
-        Assert.EndsWith("4242", error.TrimEnd());
+        Assert.Equal(2, scope.Errors.Count);
+        Assert.Contains(scope.Errors, error => error.Contains("SummonerProbeSkill", StringComparison.Ordinal) && error.TrimEnd().EndsWith("4242", StringComparison.Ordinal));
+        // An object script's own list (an item that summons) is checked as well.
+        Assert.Contains(scope.Errors, error => error.Contains("HornProbeSkill", StringComparison.Ordinal) && error.TrimEnd().EndsWith("4343", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -126,6 +125,11 @@ public sealed class UnitScriptFactoryTests
     }
 
     private sealed class SummoningScript(int[] keys) : CharacterScript
+    {
+        public override int[] GetPreloadUnitKeys() => keys;
+    }
+
+    private sealed class SummoningObject(int[] keys) : ObjectScript
     {
         public override int[] GetPreloadUnitKeys() => keys;
     }

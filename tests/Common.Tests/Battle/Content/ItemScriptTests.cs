@@ -1,0 +1,175 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content;
+
+/// <summary>The shipped pick-up items and map objects on a headless battle: who takes an item, what it gives, water and the apple tree.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class ItemScriptTests : IDisposable
+{
+    private const int Apple = 5000;
+    private const int AttackCharm = 5001;
+    private const int SwiftCharm = 5002;
+    private const int WarBanner = 5003;
+    private const int WeaknessBanner = 5004;
+    private const int GuardBanner = 5005;
+    private const int Water = 6000;
+    private const int AppleTree = 6001;
+
+    private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>An item placed as the host places a spawned one: no owner, its start delay running.</summary>
+    private ItemAreaObject Item(int itemKey, Vector2 position)
+    {
+        var item = battle.Environment.AddItemObject(battle.NextUid(), itemKey, position, Vector2.UnitY);
+        item.state.SetGameInfo(null, battle.Environment);
+        item.SetClientMode(false);
+        return item;
+    }
+
+    private static float Modifier(Unit unit, StatusValueType type) => unit.status.GetModifyValue(type, 0f);
+
+    /// <summary>A script row of the given c values, read as stored.</summary>
+    private static ClientScriptData Row(params (string Key, float Value)[] c)
+    {
+        var values = new ClientScriptData.ScriptJsonData(c.ToDictionary(static p => p.Key, static p => p.Value));
+        values.SetCoefficient(1f);
+        return new(null, WeatherType.All, new ClientScriptData.ScriptJsonData((Dictionary<string, float>?)null), values, null);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_nearest_valid_champion_of_either_side_touching_an_item_takes_it(bool nearestIsUntouchable)
+    {
+        var home = battle.AddHero(battle.Home, ShippedUnits.Kaya, new Vector2(0.7f, 0f));
+        var away = battle.AddHero(battle.Away, ShippedUnits.Tarrpio, new Vector2(0f, 0.4f));
+        if (nearestIsUntouchable) Actions.Put(away, new UntouchableStatusState(away, null, 30f));
+        var item = Item(AttackCharm, Vector2.Zero);
+
+        battle.Run(1f);
+
+        var taker = nearestIsUntouchable ? home : away;
+        var other = nearestIsUntouchable ? away : home;
+        Assert.True(item.die);
+        Assert.Equal(20f, Modifier(taker, StatusValueType.HeroModifyAttackPercent));
+        Assert.Equal(AttackCharm, (int)Assert.Single(taker.state.FindExternalStates<StolenableState>()).objectKey);
+        Assert.Equal(0f, Modifier(other, StatusValueType.HeroModifyAttackPercent));
+    }
+
+    [Fact]
+    public void A_swift_charm_speeds_the_champion_by_modifiers_that_buff_and_debuff_removal_leave()
+    {
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Kaya, Vector2.Zero);
+        Item(SwiftCharm, Vector2.Zero);
+        battle.Run(0.8f);
+
+        Actions.Apply(hero, Actions.Skill(), Actions.Of(static (unit, _) => new RemoveBuffState(unit, null), static (unit, _) => new RemoveDebuffState(unit, null)));
+        battle.Step();
+
+        Assert.Equal(20f, Modifier(hero, StatusValueType.ModifyAttackSpeedPercent));
+        Assert.Equal(20f, Modifier(hero, StatusValueType.ModifyMoveSpeedPercent));
+    }
+
+    [Fact]
+    public void Taking_a_buff_item_renews_the_buffs_the_champion_already_holds()
+    {
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Kaya, Vector2.Zero);
+        Item(AttackCharm, Vector2.Zero);
+        battle.Run(0.8f);
+        Assert.Equal(20f, Modifier(hero, StatusValueType.HeroModifyAttackPercent));
+        battle.Run(2f);
+
+        Item(SwiftCharm, Vector2.Zero);
+        battle.Run(2f);
+
+        // The charm's 3 s ran out 1.2 s ago, but the swift charm renewed it when it was taken.
+        Assert.Equal(20f, Modifier(hero, StatusValueType.HeroModifyAttackPercent));
+        Assert.Equal([(uint)AttackCharm, (uint)SwiftCharm], hero.state.FindExternalStates<StolenableState>().Select(static s => s.objectKey).Order());
+    }
+
+    [Theory]
+    [InlineData(WarBanner, StatusValueType.HeroModifyAttackPercent, 20f, true)]
+    [InlineData(WeaknessBanner, StatusValueType.HeroModifyAttackPercent, -20f, false)]
+    [InlineData(GuardBanner, StatusValueType.HeroReduceDamagePercent, 20f, true)]
+    public void A_banner_reaches_the_living_units_of_its_side_within_its_reach_at_every_interval(int itemKey, StatusValueType type, float amount, bool reachesAllies)
+    {
+        // A champion that stays where it is: no raid or dash takes it out of the units' reach.
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(2.5f, 0f));
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(-2.5f, 0f));
+        var farAlly = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -6f));
+        var farEnemy = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 6f));
+        var reached = reachesAllies ? ally : enemy;
+        var passed = reachesAllies ? enemy : ally;
+        var given = new List<NonBuffModifyStatusValueState>();
+        reached.state.OnStartExternalAction += state =>
+        {
+            if (state is NonBuffModifyStatusValueState modifier) given.Add(modifier);
+        };
+        Item(itemKey, Vector2.Zero);
+
+        battle.Run(2.8f);
+
+        Assert.True(given.Count >= 2, $"The banner reached its unit {given.Count} times.");
+        Assert.Equal(Math.Sign(amount), Math.Sign(Modifier(reached, type)));
+        Assert.All(new[] { passed, farAlly, farEnemy }, unit => Assert.Equal(0f, Modifier(unit, type)));
+    }
+
+    [Fact]
+    public void An_apple_of_2_7_food_grants_the_champions_side_2_after_its_delay()
+    {
+        GameData.Instance.PutUnitScript("AddFoodSkill", new AddFoodSkill().Build(Row(("additionalFoodAmount", 2.7f), ("additionalFoodDelay", 0.5f))));
+        battle.AddHero(battle.Away, ShippedUnits.Kaya, Vector2.Zero);
+        var item = Item(Apple, Vector2.Zero);
+        var takenAt = float.NaN;
+        item.OnUseItemToHero += (_, _) => takenAt = battle.Time;
+
+        battle.Run(0.4f);
+        Assert.False(float.IsNaN(takenAt));
+        while (battle.Time < takenAt + 0.45f) battle.Step();
+        Assert.Empty(battle.Away.foods);
+        battle.Run(0.1f);
+
+        Assert.Equal([2f], battle.Away.foods);
+        Assert.Empty(battle.Home.foods);
+    }
+
+    [Fact]
+    public void A_felled_apple_tree_of_object_key_3_9_spawns_object_3_where_it_stood()
+    {
+        GameData.Instance.PutUnitScript("SpawnAppleSkill", new SpawnAppleSkill().Build(Row(("objectKey", 3.9f))));
+        var tree = battle.AddObstacle(AppleTree, new Vector2(1f, 2f), Vector2.UnitY, 1f, 1f);
+
+        Assert.True(tree.Damaged(null, AttackType.TrueDamage, 100000f, false, true));
+        battle.Step();
+        Assert.True(tree.die);
+
+        var spawn = Assert.Single(battle.Host.spawns);
+        Assert.Equal(3, spawn.DataKey);
+        Assert.Equal(new Vector2(1f, 2f), spawn.Target.GetPosition());
+    }
+
+    [Fact]
+    public void A_ground_unit_in_water_swims_at_every_step_and_a_flier_never()
+    {
+        battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, Vector2.Zero, new Vector2(2f, 0f));
+        var walker = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(1f, 0f));
+        var flier = battle.AddTrooper(battle.Home, ShippedUnits.DummyAir, new Vector2(1f, 0f));
+        battle.Run(0.3f);
+
+        for (var step = 0; step < 120; step++)
+        {
+            battle.Step();
+            Assert.True(walker.state.ContainExternalState<SwimState>(), $"The walker left the water's swim at step {step}.");
+            Assert.False(flier.state.ContainExternalState<SwimState>());
+        }
+    }
+}
