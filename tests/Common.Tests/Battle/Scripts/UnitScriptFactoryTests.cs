@@ -16,9 +16,9 @@ public sealed class UnitScriptFactoryTests
     private static readonly string[] StillFallingBack =
     [
         "AddFoodSkill", "AidelSkill", "AtkDownAuraSkill", "AtkUpAuraSkill", "AtkUpChampSkill", "CarvalrySkill",
-        "CatsassinSkill", "DmgDownAuraSkill", "DraxisSkill", "DraxisSpiritSkill", "ExileSkill", "FainukeSkill",
-        "FangedThugsSkill", "FernelleSkill", "FlamingPath", "MagistratusSkill", "MervadaPassiveSummonSkill",
-        "MervadaSkill", "MiracleRamp", "MurrakahSkill", "RainbowFence", "RotopasSkill", "Sewage", "SirPrise",
+        "CatsassinSkill", "DmgDownAuraSkill", "ExileSkill",
+        "FangedThugsSkill", "FlamingPath", "MagistratusSkill",
+        "MiracleRamp", "RainbowFence", "RotopasSkill", "Sewage", "SirPrise",
         "SleepyRiderSkill", "SpawnAppleSkill", "SpeedUpChampSkill", "SubWreckerSkill", "SummonRotopasSkill",
         "TotemistTotemSkill", "TrasusSkill", "WaterSkill",
     ];
