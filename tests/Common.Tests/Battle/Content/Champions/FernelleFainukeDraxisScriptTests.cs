@@ -1,0 +1,166 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content.Champions;
+
+/// <summary>Fernelle, Fainuke, Draxis and the Draxis spirit with their shipped rows: the haste, the chain, the curse and its spirits.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class FernelleFainukeDraxisScriptTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1, flyProjectiles: true, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    private static bool Hasted(Character unit)
+        => unit.state.FindExternalStates<NonBuffModifyStatusValueState>().Any(static state => state.type == StatusValueType.ModifyAttackSpeedPercent);
+
+    [Fact]
+    public void Fernelle_hastes_after_10_s_unhurt_and_the_first_real_damage_ends_it_and_starts_the_count_again()
+    {
+        var fernelle = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Fernelle, Vector2.Zero));
+        var attacker = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 30f));
+
+        battle.Run(9.8f);
+        Assert.False(Hasted(fernelle));
+        battle.Run(0.4f);
+        Assert.True(Hasted(fernelle));
+        battle.Run(5f);
+        Assert.True(Hasted(fernelle));
+
+        fernelle.Damaged(attacker, AttackType.Special, 20f, false, true);
+        battle.Run(0.1f);
+        Assert.False(Hasted(fernelle));
+        battle.Run(9.6f);
+        Assert.False(Hasted(fernelle));
+        battle.Run(0.5f);
+        Assert.True(Hasted(fernelle));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fainukes_chain_goes_to_a_water_body_within_1_of_the_unit_struck_before_the_nearest_enemy(bool water)
+    {
+        var fainuke = battle.AddHero(battle.Home, ShippedUnits.Fainuke, Vector2.Zero);
+        var struck = battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 4f));
+        struck.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var beside = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(2.5f, 4.5f));
+        beside.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        if (water) battle.AddWater(1f, new Vector2(0f, 4f));
+        var hp = beside.status.CurrHp;
+        var hit = fainuke.Script.GetSkill(SkillType.Normal)!.projectileScript!;
+        Assert.Equal(1, hit.chainCount);
+
+        battle.Run(3f);
+
+        Assert.True(struck.status.CurrHp < struck.status.MaxHp, "Fainuke never struck its target.");
+        Assert.Equal(water, beside.status.CurrHp == hp);
+    }
+
+    public enum Victim
+    {
+        Trooper,
+        Flier,
+        Building,
+        Spirit,
+    }
+
+    [Theory]
+    [InlineData(Victim.Trooper, 1)]
+    [InlineData(Victim.Flier, 0)]
+    [InlineData(Victim.Building, 0)]
+    [InlineData(Victim.Spirit, 0)]
+    public void A_cursed_unit_that_dies_rises_as_one_spirit_for_Draxis_unless_it_was_a_flier_a_building_or_open_to_summon_damage(Victim kind, int spirits)
+    {
+        var draxis = battle.AddHero(battle.Home, ShippedUnits.Draxis, Vector2.Zero);
+        var far = new Vector2(0f, 20f);
+        Character victim = kind switch
+        {
+            Victim.Trooper => battle.AddTrooper(battle.Away, ShippedUnits.Footman, far),
+            Victim.Flier => battle.AddTrooper(battle.Away, ShippedUnits.Skywarrior, far),
+            Victim.Building => battle.AddBuilding(battle.Away, ShippedUnits.Barracks, far),
+            _ => battle.AddTrooper(battle.Away, ShippedUnits.DraxisSpirit, far),
+        };
+        var hit = draxis.Script.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0];
+        victim.UseSkill(hit, draxis, false, null, null, null, 0);
+        battle.Step();
+
+        victim.Damaged(null, AttackType.TrueDamage, 1e6f, false, false);
+        battle.Run(0.5f);
+
+        Assert.False(victim.IsAlive());
+        var risen = battle.Host.summons.Where(summon => summon.SummonerUid == draxis.uid).ToList();
+        Assert.Equal(spirits, risen.Count);
+        Assert.All(risen, summon => Assert.Equal(ShippedUnits.DraxisSpirit, summon.ItemKey));
+        Assert.All(risen, summon => Assert.Equal(victim.position, summon.Position));
+    }
+
+    [Fact]
+    public void A_Draxis_script_hands_one_summon_skill_to_its_bolt_and_its_pick_up_blast()
+    {
+        var draxis = (DraxisSkill)GameData.Instance.GetCharacterScript("DraxisSkill", WeatherType.All, 1);
+        var summon = draxis.CreateSummonSkill();
+
+        Assert.Same(summon, draxis.CreateSummonSkill());
+        Assert.IsType<ConditionSkillScript>(summon);
+        var boltCurse = draxis.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0].actionScripts[1];
+        Assert.Same(summon, Assert.Single(boltCurse.conditionSkillScripts));
+        var blast = draxis.GetSkill(SkillType.PickStart)!.actionScripts[0].nextSkillScript!.actionScripts[0].nextSkillScript!.actionScripts[0];
+        Assert.Same(summon, Assert.Single(blast.conditionSkillScripts));
+        Assert.Equal([1114], draxis.GetPreloadUnitKeys());
+    }
+
+    [Fact]
+    public void Once_the_curses_of_200_hits_have_run_out_the_victim_holds_no_more_handlers_than_before()
+    {
+        // Harmless curses, so the victim outlives them.
+        var script = TunedScripts.Build<DraxisSkill>(("v.curseDamage", 0f));
+        var draxis = battle.AddHero(battle.Home, ShippedUnits.Draxis, Vector2.Zero);
+        var victim = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 20f)));
+        victim.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        battle.Run(0.5f);
+        var before = Subscribers.All(victim);
+        var hit = Actions.Skill(script.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0].actionScripts[1]);
+
+        for (var i = 0; i < 200; i++)
+        {
+            victim.UseSkill(hit, draxis, false, null, null, null, 0);
+            battle.Step();
+        }
+        Assert.True(Subscribers.All(victim) > before + 100, "The curses were never laid.");
+        battle.Run(script.data!.c["curseDuration"] + 0.5f);
+
+        Assert.True(victim.IsAlive());
+        Assert.Equal(before, Subscribers.All(victim));
+    }
+
+    [Fact]
+    public void The_spirit_rises_for_a_second_is_open_to_summon_damage_and_after_a_hit_sends_its_summoner_the_tracking_effect()
+    {
+        var draxis = battle.AddHero(battle.Home, ShippedUnits.Draxis, new Vector2(0f, -3f));
+        var spirit = battle.AddTrooper(battle.Home, ShippedUnits.DraxisSpirit, Vector2.Zero, summonerUid: draxis.uid);
+        var enemy = battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 1.5f));
+        enemy.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var tracked = new List<Unit>();
+        draxis.state.OnStartExternalAction += state =>
+        {
+            if (state is TrackingEffectToTargetState) tracked.Add(draxis);
+        };
+        List<Unit> both = [spirit, enemy];
+        Assert.Equal([spirit], both.EnableSummonDamage());
+
+        spirit.ReadyStartSkill();
+        battle.Step();
+        var rising = Assert.Single(spirit.state.FindExternalStates<AnimWaitState>());
+        Assert.Equal(AnimationType.summon_start, rising.GetAnimationType());
+        battle.Run(3f);
+
+        Assert.True(enemy.status.CurrHp < enemy.status.MaxHp, "The spirit never hit.");
+        Assert.NotEmpty(tracked);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Content.Champions;
+
+/// <summary>Mervada, her servant and Murrakah with their shipped rows: the last stand, the servant's aura, the feast and the shortened wait.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class MervadaMurrakahScriptTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1, flyProjectiles: true, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    private TrooperCharacter Still(TestPlayer side, int kind, Vector2 position)
+    {
+        var unit = battle.AddTrooper(side, kind, position);
+        unit.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        return unit;
+    }
+
+    private static bool Shielded(Character unit)
+        => unit.state.FindExternalStates<ModifyStatusValueState>().Any(static mark => mark.type == StatusValueType.HeroReduceDamagePercent);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void About_to_die_Mervada_plays_her_death_for_3_s_even_when_stunned_then_leaves_her_servant_and_is_removed(bool stunned)
+    {
+        var mervada = battle.AddHero(battle.Home, ShippedUnits.Mervada, Vector2.Zero);
+        battle.Run(0.6f);
+        var removed = -1f;
+        mervada.OnDie += _ => removed = battle.Time;
+
+        mervada.Damaged(null, AttackType.Special, 1e6f, false, true);
+        var dying = battle.Time;
+        battle.Step();
+        Assert.True(mervada.state.ContainExternalState<ReadyToDieAnimWaitState>());
+        if (stunned) Actions.Put(mervada, new StunState(mervada, mervada));
+        battle.Run(2.8f);
+        Assert.Empty(battle.Host.summons);
+        battle.Run(0.4f);
+
+        var summon = Assert.Single(battle.Host.summons);
+        Assert.Equal((ShippedUnits.MervadaServant, mervada.uid, mervada.position), (summon.ItemKey, summon.SummonerUid, summon.Position));
+        Assert.Equal(3f, removed - dying, 0.1f);
+    }
+
+    [Fact]
+    public void The_servant_is_untouchable_never_grabbed_or_healed_and_shields_allies_within_4_4_every_half_second()
+    {
+        var servant = battle.AddTrooper(battle.Home, ShippedUnits.MervadaServant, Vector2.Zero);
+        var near = Still(battle.Home, ShippedUnits.Footman, new Vector2(0f, 3.5f));
+        var far = Still(battle.Home, ShippedUnits.Footman, new Vector2(0f, 7f));
+        var enemy = Still(battle.Away, ShippedUnits.Footman, new Vector2(3f, 0f));
+        servant.ReadyStartSkill();
+        battle.Run(0.1f);
+
+        Assert.True(servant.status.IsUntouchable);
+        Assert.True(servant.status.IsResultType(StatusResultType.DisableCollision));
+        List<Unit> both = [servant, near];
+        Assert.Equal([near], both.ExceptGrabImmune());
+        Assert.Equal([near], both.PossibleHealCharacters());
+
+        battle.Run(0.6f);
+        Assert.True(Shielded(near));
+        Assert.False(Shielded(far));
+        Assert.False(Shielded(enemy));
+        // One mark, renewed before its second runs out.
+        battle.Run(3f);
+        Assert.Single(near.state.FindExternalStates<ModifyStatusValueState>(), static mark => mark.type == StatusValueType.HeroReduceDamagePercent);
+        Assert.True(servant.IsAlive());
+    }
+
+    [Fact]
+    public void The_servant_destroys_itself_once_an_allied_champion_is_valid()
+    {
+        var servant = battle.AddTrooper(battle.Home, ShippedUnits.MervadaServant, Vector2.Zero);
+        servant.ReadyStartSkill();
+        battle.Run(2f);
+        Assert.True(servant.IsAlive());
+        var destroyed = false;
+        servant.OnDie += _ => destroyed = true;
+
+        battle.AddHero(battle.Home, ShippedUnits.Mervada, new Vector2(0f, -6f));
+        battle.Run(0.5f);
+
+        Assert.True(destroyed);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Murrakah_heals_once_for_each_enemy_that_dies_within_its_reach_at_once(int deaths)
+    {
+        var murrakah = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Murrakah, Vector2.Zero));
+        var victims = Enumerable.Range(0, deaths).Select(i => Still(battle.Away, ShippedUnits.Footman, new Vector2(i - 1f, -2f))).ToList();
+        Still(battle.Away, ShippedUnits.Footman, new Vector2(0f, -9f)).status.AddModifyResult(StatusResultType.Untouchable, 1);
+        battle.Run(0.5f);
+        murrakah.Damaged(null, AttackType.TrueDamage, 1000f, false, false);
+        var hp = murrakah.status.CurrHp;
+
+        foreach (var victim in victims) victim.Damaged(null, AttackType.TrueDamage, 1e6f, false, false);
+        battle.Run(1.5f);
+
+        Assert.Equal(hp + deaths * murrakah.Script.data!.v["passive0Heal"], murrakah.status.CurrHp);
+    }
+
+    [Fact]
+    public void Every_hit_Murrakah_deals_shortens_the_wait_for_its_active_by_its_data_amount()
+    {
+        var murrakah = battle.AddHero(battle.Home, ShippedUnits.Murrakah, Vector2.Zero);
+        var enemy = battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 1.5f));
+        enemy.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var changes = new List<float>();
+        murrakah.OnModifyActiveSkillCooldown += changes.Add;
+        var hits = 0;
+        murrakah.OnAttack += (_, _) => hits++;
+
+        battle.Run(5f);
+
+        Assert.True(hits >= 2, $"Murrakah hit {hits} times.");
+        Assert.Equal(hits, changes.Count);
+        var amount = murrakah.Script.data!.c["passive1ModifyActiveSkillCooldownAmount"];
+        Assert.True(amount < 0f);
+        Assert.All(changes, change => Assert.Equal(amount, change));
+    }
+}
