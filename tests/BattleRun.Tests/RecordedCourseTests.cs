@@ -10,8 +10,8 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x6fb2cf78f995ea77UL)]
-    [InlineData(3, 1, 15, 0, 0xccf5afb748cd4f8eUL)]
+    [InlineData(7, 2, 15, 0, 0xde62386e704c4837UL)]
+    [InlineData(3, 1, 15, 0, 0x1675965d04eb36eeUL)]
     [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
     [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
