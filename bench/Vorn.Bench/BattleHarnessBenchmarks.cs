@@ -2,6 +2,7 @@ using System.Numerics;
 using BattleRun;
 using BenchmarkDotNet.Attributes;
 using Core;
+using VornNet.Common.External.Models;
 
 namespace Vorn.Bench;
 
@@ -17,8 +18,11 @@ namespace Vorn.Bench;
 /// the sample plays aim them; the specialist roster fights snipers, robin hoots, clerics and paladins (lesson 6) against
 /// toximeleons, geomancers, huntresses and giantwings (lesson 10), so heals, auras, camouflage, chained arrows, poisons,
 /// stealth, nets and cone breaths run in every step (the bombers are left out: they remove themselves as they attack, so
-/// the battle would not stay the same from step to step). Each roster's step time per unit on the field should stay
-/// within 1.5 times the plain roster's.
+/// the battle would not stay the same from step to step). The elite roster sets Fainuke with its fanged thugs, carvalry,
+/// exiles and catsassins (lesson 13) against Fernelle with her magistratus and fanged thugs (lesson 12, its bacon blitz
+/// and troglodytes left out as the bombers are), both champions using their actives when ready: chained lightning, a
+/// growing attack, a storm, piercing shots, volleys, raids, charges, hiding and recoveries. Each roster's step time per
+/// unit on the field should stay within 1.5 times the plain roster's.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
@@ -34,8 +38,11 @@ public class BattleHarnessBenchmarks
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
 
-    /// <summary>Plain troopers only, the champions with their lessons' troopers, the plain troopers with a miracle every 2 s, or specialist troopers.</summary>
-    [Params(Roster.Plain, Roster.Champions, Roster.Miracles, Roster.Specialists)]
+    /// <summary>
+    /// Plain troopers only, the champions with their lessons' troopers, the plain troopers with a miracle every 2 s,
+    /// specialist troopers, or two later champions with elite troopers.
+    /// </summary>
+    [Params(Roster.Plain, Roster.Champions, Roster.Miracles, Roster.Specialists, Roster.Elites)]
     public Roster Fighters { get; set; }
 
     public enum Roster
@@ -44,30 +51,35 @@ public class BattleHarnessBenchmarks
         Champions,
         Miracles,
         Specialists,
+        Elites,
     }
+
+    /// <summary>The scripts of the elite roster's cards left out: units that remove themselves as they attack.</summary>
+    private static readonly HashSet<string> SelfRemoving = ["BaconBlitzSkill", "TroglodyteSkill"];
 
     [GlobalSetup]
     public void Setup()
     {
         BattleDecks.LoadShippedData();
-        var champions = Fighters == Roster.Champions;
+        var champions = UsesChampions;
         var (homeLesson, awayLesson) = Fighters switch
         {
             Roster.Champions => (2, 4),
             Roster.Specialists => (6, 10),
+            Roster.Elites => (13, 12),
             _ => (1, 16),
         };
         var home = BattleDecks.QuickLesson(homeLesson, 1);
         var away = BattleDecks.QuickLesson(awayLesson, 1);
         // Units a played card puts on the field, on average over the two decks' cards.
-        var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
+        var unitsPerCard = Cards(home).Concat(Cards(away))
             .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
         var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6)) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
             if (champions) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * 6f)));
-            var cards = BattleDecks.UnitCards(deck).ToList();
+            var cards = Cards(deck).ToList();
             for (var k = 0; k < cardsPerSide; k++)
                 commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
         }
@@ -94,6 +106,13 @@ public class BattleHarnessBenchmarks
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
     }
 
+    /// <summary>Both sides field their champions, which use their actives when ready.</summary>
+    private bool UsesChampions => Fighters is Roster.Champions or Roster.Elites;
+
+    /// <summary>The unit cards the roster plays of a deck.</summary>
+    private IEnumerable<int> Cards(LevelDeck deck)
+        => BattleDecks.UnitCards(deck).Where(card => Fighters != Roster.Elites || !SelfRemoving.Contains(Data.GameData.Instance.GetUnitDataList(card).Values.First().script ?? ""));
+
     /// <summary>Each champion whose active skill is ready uses it, aimed at the middle of the field, as its player would request it.</summary>
     private void UseReadyActives()
     {
@@ -109,7 +128,7 @@ public class BattleHarnessBenchmarks
     [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection) with the given number of units fighting")]
     public int Step()
     {
-        if (Fighters == Roster.Champions) UseReadyActives();
+        if (UsesChampions) UseReadyActives();
         if (Fighters == Roster.Miracles && battle.steps % CastSteps == 0) CastNextMiracle();
         battle.Step();
         return battle.steps;
