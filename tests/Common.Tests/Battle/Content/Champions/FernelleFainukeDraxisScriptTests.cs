@@ -163,4 +163,74 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.True(enemy.status.CurrHp < enemy.status.MaxHp, "The spirit never hit.");
         Assert.NotEmpty(tracked);
     }
+
+    [Theory]
+    [InlineData(ShippedUnits.Fernelle, 4.5f)]
+    [InlineData(ShippedUnits.Fainuke, 3.5f)]
+    public void The_pick_up_blast_strikes_ground_and_air_enemies_within_its_reach_of_the_champions_centre_and_no_further(int champion, float reach)
+    {
+        var hero = battle.AddHero(battle.Home, champion, Vector2.Zero);
+        TrooperCharacter Enemy(int kind, float x)
+        {
+            var unit = battle.AddTrooper(battle.Away, kind, new Vector2(x, 0f));
+            unit.status.AddModifyResult(StatusResultType.StopMoving, 1);
+            return unit;
+        }
+        var radius = TestBattle.Records(ShippedUnits.Footman)[WeatherType.Day].radius;
+        var inside = Enemy(ShippedUnits.Footman, reach + radius - 0.1f);
+        var outside = Enemy(ShippedUnits.Footman, -(reach + radius + 0.2f));
+        var flier = Enemy(ShippedUnits.Skywarrior, 0f);
+        flier.position = new Vector2(0f, reach - 0.5f);
+
+        hero.UseSkill(hero.Script.GetSkill(SkillType.PickStart)!, hero, true, null, null, null, 0);
+        battle.Run(0.6f);
+        Assert.Equal(inside.status.MaxHp, inside.status.CurrHp);
+        battle.Run(0.3f);
+
+        Assert.True(inside.status.CurrHp < inside.status.MaxHp, "The blast missed the enemy within its reach.");
+        Assert.True(flier.status.CurrHp < flier.status.MaxHp, "The blast missed the flier.");
+        Assert.Equal(outside.status.MaxHp, outside.status.CurrHp);
+    }
+
+    [Fact]
+    public void Fainukes_attack_value_grows_one_stack_each_interval_without_end()
+    {
+        var fainuke = battle.AddHero(battle.Home, ShippedUnits.Fainuke, Vector2.Zero);
+        var interval = fainuke.Script.data!.c["passive0IntervalSkillInterval"];
+        int Stacks() => fainuke.state.FindExternalStates<NonBuffModifyStatusValueState>()
+            .Where(static state => state.type == StatusValueType.IncreaseAttackValue).Sum(static state => state.stack);
+
+        battle.Run(interval + 0.2f);
+        Assert.Equal(1, Stacks());
+        battle.Run(4f * interval);
+        Assert.Equal(5, Stacks());
+    }
+
+    [Fact]
+    public void Draxis_storm_slows_and_deals_a_fixed_100_a_strike_whatever_its_level_and_summons_a_spirit_each_second_for_6_s()
+    {
+        (HeroCharacter Draxis, HeroCharacter Victim, float Hp) Storm(int level, float x)
+        {
+            var draxis = battle.AddHero(battle.Home, ShippedUnits.Draxis, new Vector2(x, 0f), level);
+            draxis.status.AddModifyResult(StatusResultType.StopMoving, 1);
+            var victim = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(x, 12f)));
+            victim.status.AddModifyResult(StatusResultType.StopMoving, 1);
+            return (draxis, victim, victim.status.CurrHp);
+        }
+        var low = Storm(1, -9f);
+        var high = Storm(9, 9f);
+        battle.Run(0.6f);
+
+        foreach (var (draxis, victim, _) in new[] { low, high })
+            Assert.True(draxis.State.UseActiveSkill(draxis.GetActiveSkillTarget(victim.position, out _), false, null));
+        battle.Run(1.5f);
+        Assert.Contains(low.Victim.state.FindExternalStates<NonBuffModifyStatusValueState>(), static state => state.type == StatusValueType.ModifyMoveSpeedPercent && state.amount == -50f);
+        battle.Run(5.4f);
+
+        // One a second; the interval timer's float noise puts the sixth a step past the storm's end, so five come.
+        Assert.InRange(battle.Host.summons.Count(summon => summon.SummonerUid == low.Draxis.uid && summon.ItemKey == ShippedUnits.DraxisSpirit), 5, 6);
+        var lost = low.Hp - low.Victim.status.CurrHp;
+        Assert.True(lost > 0f, "The storm never struck.");
+        Assert.Equal(lost, high.Hp - high.Victim.status.CurrHp);
+    }
 }
