@@ -128,4 +128,48 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
         Assert.True(amount < 0f);
         Assert.All(changes, change => Assert.Equal(amount, change));
     }
+
+    [Theory]
+    [InlineData(ShippedUnits.Mervada)]
+    [InlineData(ShippedUnits.Murrakah)]
+    public void The_drop_knocks_down_exactly_the_enemies_its_pick_preview_highlights(int champion)
+    {
+        var hero = battle.AddHero(battle.Home, champion, Vector2.Zero);
+        var reach = ((Core.Script.HeroScript)hero.Script).pickDownRange;
+        var radius = TestBattle.Records(ShippedUnits.Footman)[WeatherType.Day].radius;
+        var enemies = new List<TrooperCharacter>
+        {
+            Still(battle.Away, ShippedUnits.Footman, new Vector2(reach + radius - 0.1f, 0f)),
+            Still(battle.Away, ShippedUnits.Footman, new Vector2(0f, reach + radius + 0.2f)),
+            Still(battle.Away, ShippedUnits.Footman, new Vector2(-1f, -1f)),
+            Still(battle.Away, ShippedUnits.Skywarrior, new Vector2(1f, -1f)),
+        };
+        var highlighted = hero.Script.GetPreviewHighlightTarget(PreviewHighlightType.Pick).GetTargets(hero, hero.state).ToHashSet();
+
+        hero.UseSkill(hero.Script.GetSkill(SkillType.PickEnd)!, hero, true, null, null, null, 0);
+        battle.Run(1.5f);
+
+        var struck = enemies.Where(static enemy => enemy.status.CurrHp < enemy.status.MaxHp).ToHashSet();
+        Assert.Equal(2, struck.Count);
+        Assert.Equal(struck, highlighted.Cast<TrooperCharacter>().ToHashSet());
+    }
+
+    [Fact]
+    public void Murrakahs_leap_lands_on_the_chosen_point_and_strikes_the_ground_enemies_within_3_of_it()
+    {
+        var murrakah = battle.AddHero(battle.Home, ShippedUnits.Murrakah, Vector2.Zero);
+        var point = new Vector2(0f, 5f);
+        var there = Still(battle.Away, ShippedUnits.Footman, point + new Vector2(1.5f, 0f));
+        var beyond = Still(battle.Away, ShippedUnits.Footman, point + new Vector2(0f, 4.5f));
+        var flier = Still(battle.Away, ShippedUnits.Skywarrior, point + new Vector2(-1f, 0f));
+        battle.Run(0.2f);
+
+        Assert.True(murrakah.State.UseActiveSkill(murrakah.GetActiveSkillTarget(point, out _), false, null));
+        battle.Run(0.7f);
+
+        Assert.True(Vector2.Distance(point, murrakah.position) < 0.5f, $"Murrakah landed at {murrakah.position}.");
+        Assert.True(there.status.CurrHp < there.status.MaxHp, "The leap missed the enemy at the point.");
+        Assert.Equal(beyond.status.MaxHp, beyond.status.CurrHp);
+        Assert.Equal(flier.status.MaxHp, flier.status.CurrHp);
+    }
 }
