@@ -233,4 +233,28 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.True(lost > 0f, "The storm never struck.");
         Assert.Equal(lost, high.Hp - high.Victim.status.CurrHp);
     }
+
+    [Fact]
+    public void Fernelles_volley_comes_every_third_normal_attack_and_knocks_its_target_down()
+    {
+        var fernelle = battle.AddHero(battle.Home, ShippedUnits.Fernelle, Vector2.Zero);
+        // Close enough to stay in reach when a volley knocks it back.
+        var target = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 2f)));
+        target.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var attacks = 0;
+        var volleys = 0;
+        var knockedDown = false;
+        fernelle.OnNormalAttack += (_, _) => attacks++;
+        fernelle.state.OnStartExternalAction += state =>
+        {
+            if (state is WeakWaitState) volleys++;
+        };
+        target.state.OnStartExternalAction += state => knockedDown |= state is KnockDownState;
+
+        battle.Run(15f);
+
+        Assert.True(attacks >= 6, $"Fernelle attacked {attacks} times.");
+        Assert.Equal(attacks / (int)fernelle.Script.data!.c["passive0OnNormalAttack"], volleys);
+        Assert.True(knockedDown, "No volley knocked the target down.");
+    }
 }
