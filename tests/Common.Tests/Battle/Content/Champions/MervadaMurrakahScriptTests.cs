@@ -172,4 +172,24 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
         Assert.Equal(beyond.status.MaxHp, beyond.status.CurrHp);
         Assert.Equal(flier.status.MaxHp, flier.status.CurrHp);
     }
+
+    [Fact]
+    public void After_her_landing_every_hit_Mervada_takes_is_smaller_by_her_data_amount()
+    {
+        var landed = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Mervada, new Vector2(-8f, 0f)));
+        var held = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Mervada, new Vector2(8f, 0f)));
+        var attacker = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 30f));
+        landed.ReadyStartSkill();
+        battle.Run(1.5f);
+        float Loss(HeroCharacter mervada)
+        {
+            var hp = mervada.status.CurrHp;
+            mervada.Damaged(attacker, AttackType.Special, 50f, false, true);
+            return hp - mervada.status.CurrHp;
+        }
+
+        var gain = landed.Script.data!.v["startIncreaseDamageValueAmount"];
+        Assert.True(gain < 0f);
+        Assert.Equal(Loss(held) + gain, Loss(landed));
+    }
 }
