@@ -19,10 +19,10 @@ namespace Vorn.Bench;
 /// toximeleons, geomancers, huntresses and giantwings (lesson 10), so heals, auras, camouflage, chained arrows, poisons,
 /// stealth, nets and cone breaths run in every step (the bombers are left out: they remove themselves as they attack, so
 /// the battle would not stay the same from step to step). The elite roster sets Fainuke with its fanged thugs, carvalry,
-/// exiles and catsassins (lesson 13) against Fernelle with her magistratus and fanged thugs (lesson 12, its bacon blitz
-/// and troglodytes left out as the bombers are), both champions using their actives when ready: chained lightning, a
-/// growing attack, a storm, piercing shots, volleys, raids, charges, hiding and recoveries. Each roster's step time per
-/// unit on the field should stay within 1.5 times the plain roster's.
+/// exiles and catsassins (lesson 13) against Fernelle leading all six elite troopers (her lesson's towers; no bombers and
+/// no miracles, so that every hand holds units to play), both champions using their actives when ready: chained
+/// lightning, a growing attack, a storm, piercing shots, volleys, recoveries, raids, charges, hiding and leaps. Each
+/// roster's step time per unit on the field should stay within 1.5 times the plain roster's.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
@@ -54,32 +54,31 @@ public class BattleHarnessBenchmarks
         Elites,
     }
 
-    /// <summary>The scripts of the elite roster's cards left out: units that remove themselves as they attack.</summary>
-    private static readonly HashSet<string> SelfRemoving = ["BaconBlitzSkill", "TroglodyteSkill"];
+    /// <summary>Fernelle, the magistratus, fanged thugs, carvalry, exile, catsassin and sleepy rider, and her lesson's towers.</summary>
+    private static readonly Deck EliteDeck = Deck.Build(1012, [3500, 3501, 3502, 3503, 3504, 3505], [2005, 2005, 2900]);
 
     [GlobalSetup]
     public void Setup()
     {
         BattleDecks.LoadShippedData();
         var champions = UsesChampions;
-        var (homeLesson, awayLesson) = Fighters switch
+        static LevelDeck Lesson(int key) => BattleDecks.QuickLesson(key, 1);
+        var (home, away) = Fighters switch
         {
-            Roster.Champions => (2, 4),
-            Roster.Specialists => (6, 10),
-            Roster.Elites => (13, 12),
-            _ => (1, 16),
+            Roster.Champions => (Lesson(2), Lesson(4)),
+            Roster.Specialists => (Lesson(6), Lesson(10)),
+            Roster.Elites => (Lesson(13), LevelDeck.BuildClone(EliteDeck, 1)),
+            _ => (Lesson(1), Lesson(16)),
         };
-        var home = BattleDecks.QuickLesson(homeLesson, 1);
-        var away = BattleDecks.QuickLesson(awayLesson, 1);
         // Units a played card puts on the field, on average over the two decks' cards.
-        var unitsPerCard = Cards(home).Concat(Cards(away))
+        var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
             .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
         var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6)) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
             if (champions) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * 6f)));
-            var cards = Cards(deck).ToList();
+            var cards = BattleDecks.UnitCards(deck).ToList();
             for (var k = 0; k < cardsPerSide; k++)
                 commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
         }
@@ -108,10 +107,6 @@ public class BattleHarnessBenchmarks
 
     /// <summary>Both sides field their champions, which use their actives when ready.</summary>
     private bool UsesChampions => Fighters is Roster.Champions or Roster.Elites;
-
-    /// <summary>The unit cards the roster plays of a deck.</summary>
-    private IEnumerable<int> Cards(LevelDeck deck)
-        => BattleDecks.UnitCards(deck).Where(card => Fighters != Roster.Elites || !SelfRemoving.Contains(Data.GameData.Instance.GetUnitDataList(card).Values.First().script ?? ""));
 
     /// <summary>Each champion whose active skill is ready uses it, aimed at the middle of the field, as its player would request it.</summary>
     private void UseReadyActives()
