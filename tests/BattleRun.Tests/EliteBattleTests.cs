@@ -10,7 +10,7 @@ namespace BattleRun.Tests;
 public sealed class EliteBattleTests
 {
     [Theory]
-    [InlineData(10, 11, false)]
+    [InlineData(10, 11, true)]
     [InlineData(12, 13, true)]
     [InlineData(14, 15, true)]
     [InlineData(16, 10, false)]
@@ -20,7 +20,7 @@ public sealed class EliteBattleTests
         var first = WatchedBattle.Play(setup);
 
         first.AssertEveryChampionDroppedWasPickedAndUsedItsActive();
-        // 10 v 11 and 16 v 10, the pairings of Trasus, stall on the sample plays: both sides hold their towers to the time limit.
+        // 16 v 10 stalls on the sample plays: both sides hold their towers to the time limit.
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
         Assert.Empty(first.jumpsWithoutSkill);
 

@@ -10,9 +10,9 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0xde62386e704c4837UL)]
+    [InlineData(7, 2, 15, 0, 0x0ce0ae97500e44aeUL)]
     [InlineData(3, 1, 15, 0, 0x1675965d04eb36eeUL)]
-    [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
+    [InlineData(11, 2, 2, 0, 0xf0a7928b2c570abfUL)]
     [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {

@@ -227,8 +227,7 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.Contains(low.Victim.state.FindExternalStates<NonBuffModifyStatusValueState>(), static state => state.type == StatusValueType.ModifyMoveSpeedPercent && state.amount == -50f);
         battle.Run(5.4f);
 
-        // One a second; the interval timer's float noise puts the sixth a step past the storm's end, so five come.
-        Assert.InRange(battle.Host.summons.Count(summon => summon.SummonerUid == low.Draxis.uid && summon.ItemKey == ShippedUnits.DraxisSpirit), 5, 6);
+        Assert.Equal(6, battle.Host.summons.Count(summon => summon.SummonerUid == low.Draxis.uid && summon.ItemKey == ShippedUnits.DraxisSpirit));
         var lost = low.Hp - low.Victim.status.CurrHp;
         Assert.True(lost > 0f, "The storm never struck.");
         Assert.Equal(lost, high.Hp - high.Victim.status.CurrHp);
