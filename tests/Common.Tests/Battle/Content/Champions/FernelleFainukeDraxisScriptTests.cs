@@ -256,4 +256,30 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.Equal(attacks / (int)fernelle.Script.data!.c["passive0OnNormalAttack"], volleys);
         Assert.True(knockedDown, "No volley knocked the target down.");
     }
+
+    [Fact]
+    public void Fainukes_storm_strikes_once_every_interval_of_its_length_on_the_chosen_point()
+    {
+        var fainuke = battle.AddHero(battle.Home, ShippedUnits.Fainuke, Vector2.Zero);
+        fainuke.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var victim = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 12f)));
+        victim.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var beside = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(5f, 12f));
+        beside.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var c = fainuke.Script.data!.c;
+        battle.Run(0.6f);
+        var hp = victim.status.CurrHp;
+        var strikes = 0;
+        fainuke.OnSpawnProjectile += shot =>
+        {
+            if (shot.script.type == ProjectileType.NonTargeting) strikes++;
+        };
+
+        Assert.True(fainuke.State.UseActiveSkill(fainuke.GetActiveSkillTarget(victim.position, out _), false, null));
+        battle.Run(0.2f + c["activeIntervalSkillDuration"] + 0.5f);
+
+        Assert.Equal((int)(c["activeIntervalSkillDuration"] / c["activeIntervalSkillInterval"]), strikes);
+        Assert.True(victim.status.CurrHp < hp, "The storm never struck the unit at its point.");
+        Assert.Equal(beside.status.MaxHp, beside.status.CurrHp);
+    }
 }
