@@ -192,4 +192,20 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
         Assert.True(gain < 0f);
         Assert.Equal(Loss(held) + gain, Loss(landed));
     }
+
+    [Fact]
+    public void Mervadas_active_turns_the_enemy_characters_within_6_on_her_and_reflects_damage()
+    {
+        var mervada = battle.AddHero(battle.Home, ShippedUnits.Mervada, Vector2.Zero);
+        var near = Still(battle.Away, ShippedUnits.Archeress, new Vector2(0f, 5.5f));
+        var far = Still(battle.Away, ShippedUnits.Archeress, new Vector2(0f, 7f));
+        battle.Run(0.2f);
+
+        Assert.True(mervada.State.UseActiveSkill(mervada, false, null));
+        battle.Run(1f);
+
+        Assert.True(near.state.ContainExternalState<AggroState>(), "The enemy within 6 was not taunted.");
+        Assert.False(far.state.ContainExternalState<AggroState>());
+        Assert.True(mervada.state.ContainExternalState<ReflectDamageState>());
+    }
 }
