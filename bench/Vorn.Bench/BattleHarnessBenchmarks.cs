@@ -2,6 +2,7 @@ using System.Numerics;
 using BattleRun;
 using BenchmarkDotNet.Attributes;
 using Core;
+using VornNet.Common.External.Models;
 
 namespace Vorn.Bench;
 
@@ -19,8 +20,12 @@ namespace Vorn.Bench;
 /// stealth, nets and cone breaths run in every step (the bombers are left out: they remove themselves as they attack, so
 /// the battle would not stay the same from step to step). The field roster adds to the plain one two totems and two sub
 /// wreckers a side and a Rotopas for home, summoned as units summon them, and a flaming path or a sewage pool cast every
-/// 4 s, the sides in turn, so fire walls, pools and their area groups act in every step. Each roster's step time per unit
-/// on the field should stay within 1.5 times the plain roster's.
+/// 4 s, the sides in turn, so fire walls, pools and their area groups act in every step. The elite roster sets Fainuke
+/// with its fanged thugs, carvalry, exiles and catsassins (lesson 13) against Fernelle leading all six elite troopers
+/// (her lesson's towers; no bombers and no miracles, so that every hand holds units to play), both champions using their
+/// actives when ready: chained lightning, a growing attack, a storm, piercing shots, volleys, recoveries, raids,
+/// charges, hiding and leaps. Each roster's step time per unit on the field should stay within 1.5 times the plain
+/// roster's.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
@@ -43,8 +48,11 @@ public class BattleHarnessBenchmarks
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
 
-    /// <summary>Plain troopers only, the champions with their lessons' troopers, the plain troopers with a miracle every 2 s, specialist troopers, or the plain troopers with summons and field miracles.</summary>
-    [Params(Roster.Plain, Roster.Champions, Roster.Miracles, Roster.Specialists, Roster.Field)]
+    /// <summary>
+    /// Plain troopers only, the champions with their lessons' troopers, the plain troopers with a miracle every 2 s,
+    /// specialist troopers, the plain troopers with summons and field miracles, or two later champions with elite troopers.
+    /// </summary>
+    [Params(Roster.Plain, Roster.Champions, Roster.Miracles, Roster.Specialists, Roster.Field, Roster.Elites)]
     public Roster Fighters { get; set; }
 
     public enum Roster
@@ -54,21 +62,25 @@ public class BattleHarnessBenchmarks
         Miracles,
         Specialists,
         Field,
+        Elites,
     }
+
+    /// <summary>Fernelle, the magistratus, fanged thugs, carvalry, exile, catsassin and sleepy rider, and her lesson's towers.</summary>
+    private static readonly Deck EliteDeck = Deck.Build(1012, [3500, 3501, 3502, 3503, 3504, 3505], [2005, 2005, 2900]);
 
     [GlobalSetup]
     public void Setup()
     {
         BattleDecks.LoadShippedData();
-        var champions = Fighters == Roster.Champions;
-        var (homeLesson, awayLesson) = Fighters switch
+        var champions = UsesChampions;
+        static LevelDeck Lesson(int key) => BattleDecks.QuickLesson(key, 1);
+        var (home, away) = Fighters switch
         {
-            Roster.Champions => (2, 4),
-            Roster.Specialists => (6, 10),
-            _ => (1, 16),
+            Roster.Champions => (Lesson(2), Lesson(4)),
+            Roster.Specialists => (Lesson(6), Lesson(10)),
+            Roster.Elites => (Lesson(13), LevelDeck.BuildClone(EliteDeck, 1)),
+            _ => (Lesson(1), Lesson(16)),
         };
-        var home = BattleDecks.QuickLesson(homeLesson, 1);
-        var away = BattleDecks.QuickLesson(awayLesson, 1);
         // Units a played card puts on the field, on average over the two decks' cards.
         var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
             .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
@@ -110,6 +122,9 @@ public class BattleHarnessBenchmarks
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
     }
 
+    /// <summary>Both sides field their champions, which use their actives when ready.</summary>
+    private bool UsesChampions => Fighters is Roster.Champions or Roster.Elites;
+
     /// <summary>Each champion whose active skill is ready uses it, aimed at the middle of the field, as its player would request it.</summary>
     private void UseReadyActives()
     {
@@ -125,7 +140,7 @@ public class BattleHarnessBenchmarks
     [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection) with the given number of units fighting")]
     public int Step()
     {
-        if (Fighters == Roster.Champions) UseReadyActives();
+        if (UsesChampions) UseReadyActives();
         if (Fighters == Roster.Miracles && battle.steps % CastSteps == 0) CastNextMiracle(Miracles);
         if (Fighters == Roster.Field && battle.steps % FieldCastSteps == 0) CastNextMiracle(FieldMiracles);
         battle.Step();

@@ -11,7 +11,7 @@ public sealed class SpecialistTrooperBattleTests
     [Theory]
     [InlineData(4, 5, true)]
     [InlineData(6, 7, true)]
-    [InlineData(8, 9, false)]
+    [InlineData(8, 9, true)]
     [InlineData(10, 11, true)]
     [InlineData(12, 1, true)]
     public void A_specialist_battle_runs_the_same_twice_ends_with_a_winner_and_only_jumpers_jump(int homeLesson, int awayLesson, bool won)
@@ -19,7 +19,7 @@ public sealed class SpecialistTrooperBattleTests
         var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
         var first = WatchedBattle.Play(setup);
 
-        // With every kind scripted, 8 v 9 stalls on the sample plays: both sides hold their towers to the time limit.
+        // With every kind scripted, 4 v 5 stalls on the sample plays: both sides hold their towers to the time limit.
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
         Assert.Empty(first.jumpsWithoutSkill);
         Assert.Contains(first.scripts, static name => name is not ("CharacterScript" or "HeroScript") && !name.StartsWith("Tower", StringComparison.Ordinal));

@@ -25,6 +25,9 @@ public sealed class WatchedBattle
 
     public List<string> jumpsWithoutSkill { get; } = [];
 
+    /// <summary>Each side's champion packets seen: its drop, pick-up, landing and active, by packet type name.</summary>
+    public HashSet<(string Side, string Packet)> championPackets { get; } = [];
+
     /// <summary>
     /// Plays the battle; <paramref name="prepare"/> may listen to the harness before it starts, <paramref name="afterStep"/>
     /// after each step, and <paramref name="atEnd"/> look at it and its outcome once it has ended. <paramref name="act"/>,
@@ -41,6 +44,11 @@ public sealed class WatchedBattle
         {
             watched.hashes.Add(b.Hash());
             act?.Invoke(b);
+            foreach (var packet in b.link.packets.OfType<VornNet.Common.External.Pvp.ClientPlayerMessageBase>())
+            {
+                if (packet is SpawnHeroPacket or PickStartHeroPacket or PickEndHeroPacket or ActiveSkillHeroPacket)
+                    watched.championPackets.Add((packet.gamerId ?? "", packet.GetType().Name));
+            }
             afterStep?.Invoke(b);
             foreach (var unit in b.sides.SelectMany(static side => side.characters))
             {
@@ -56,6 +64,16 @@ public sealed class WatchedBattle
         });
         atEnd?.Invoke(battle, watched.outcome);
         return watched;
+    }
+
+    /// <summary>Both sides' champions took the field, were picked up, landed and used their actives.</summary>
+    public void AssertEveryChampionDroppedWasPickedAndUsedItsActive()
+    {
+        string[] packets = [nameof(SpawnHeroPacket), nameof(PickStartHeroPacket), nameof(PickEndHeroPacket), nameof(ActiveSkillHeroPacket)];
+        foreach (var side in new[] { BattleHarness.HomeId, BattleHarness.AwayId })
+        {
+            Assert.All(packets, packet => Assert.True(championPackets.Contains((side, packet)), $"{side} never sent {packet}."));
+        }
     }
 
     /// <summary>Plays the battle again: every step hashes as in the first run, and it ends alike; the second run's harness for further checks.</summary>

@@ -37,20 +37,9 @@ public sealed class WholeBattleTests
     public void Every_champion_of_the_sample_plays_drops_is_picked_and_uses_its_active_in_a_battle_that_repeats_and_has_a_winner(int homeLesson, int awayLesson, bool won)
     {
         var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
-        var seen = new HashSet<(string Side, string Packet)>();
-        var first = WatchedBattle.Play(setup, afterStep: b =>
-        {
-            foreach (var packet in b.link.packets.OfType<VornNet.Common.External.Pvp.ClientPlayerMessageBase>())
-            {
-                if (packet is SpawnHeroPacket or PickStartHeroPacket or PickEndHeroPacket or ActiveSkillHeroPacket) seen.Add((packet.gamerId ?? "", packet.GetType().Name));
-            }
-        });
+        var first = WatchedBattle.Play(setup);
 
-        string[] packets = [nameof(SpawnHeroPacket), nameof(PickStartHeroPacket), nameof(PickEndHeroPacket), nameof(ActiveSkillHeroPacket)];
-        foreach (var side in new[] { BattleHarness.HomeId, BattleHarness.AwayId })
-        {
-            Assert.All(packets, packet => Assert.True(seen.Contains((side, packet)), $"{side} never sent {packet}."));
-        }
+        first.AssertEveryChampionDroppedWasPickedAndUsedItsActive();
         Assert.NotNull(first.outcome.winner);
         // With every kind scripted, 3 v 4 and 5 v 6 stall on the sample plays: both sides hold their towers to the time limit.
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);

@@ -90,7 +90,10 @@ public sealed class HostModeBattleTests : ClientFrame
             killedThisFrame = true;
         }
 
-        /// <summary>After every frame with a kill the live uid sets agree; after every frame no uid is held twice.</summary>
+        /// <summary>
+        /// After every frame with a kill the live uid sets agree, leaving out the units in their last stand (dead on the host
+        /// already, on the client until the host's kill); after every frame no uid is held twice.
+        /// </summary>
         public void AfterFrame()
         {
             var clientUids = battle.control.Pool.Participants.Values.OfType<ClientPlayer>().SelectMany(static side => side.characters).Select(static c => c.uid).ToList();
@@ -98,7 +101,8 @@ public sealed class HostModeBattleTests : ClientFrame
             if (!killedThisFrame) return;
             killedThisFrame = false;
             var hostLive = battle.HostCharacters().Where(static c => c.IsAlive()).Select(static c => c.uid).Order().ToList();
-            var clientLive = battle.control.clientCharacters.Values.Where(static c => c.IsAlive()).Select(static c => c.uid).Order().ToList();
+            var dying = battle.HostCharacters().Where(static c => c.prepareDie && !c.IsAlive()).Select(static c => c.uid).ToHashSet();
+            var clientLive = battle.control.clientCharacters.Values.Where(c => c.IsAlive() && !dying.Contains(c.uid)).Select(static c => c.uid).Order().ToList();
             Assert.Equal(hostLive, clientLive);
         }
     }

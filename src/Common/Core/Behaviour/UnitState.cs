@@ -221,9 +221,13 @@ public class UnitState
         }
     }
 
-    /// <summary>Cancels and removes, in list order, every state that does not continue after death.</summary>
+    /// <summary>
+    /// Cancels and removes, in list order, every state that does not continue after death. First the condition skills of
+    /// the running states take one last look, so that one waiting for the death (a curse's summon) fires.
+    /// </summary>
     public void CancelAllExternalStates()
     {
+        for (var i = 0; i < externalStates.Count; i++) externalStates[i].UpdateCondition(0f);
         var index = 0;
         while (index < externalStates.Count)
         {

@@ -66,12 +66,12 @@ public sealed class ConditionComponentTests : IDisposable
     public void DiscardedTestStopsListeningToItsOwner(string name)
     {
         var (verb, raise) = Counting[name];
-        var before = AllSubscribers(owner);
+        var before = Subscribers.All(owner);
         var consumer = new ProbeConsumer(owner, verb(new ConditionScript()));
-        Assert.Equal(before + 1, AllSubscribers(owner));
+        Assert.Equal(before + 1, Subscribers.All(owner));
         consumer.Discard();
         consumer.Discard();
-        Assert.Equal(before, AllSubscribers(owner));
+        Assert.Equal(before, Subscribers.All(owner));
         raise(this);
         Assert.False(consumer.Only.Check());
     }
@@ -322,15 +322,5 @@ public sealed class ConditionComponentTests : IDisposable
     {
         condition.conditions.Add(factory);
         return condition;
-    }
-
-    private static int AllSubscribers(Unit unit)
-    {
-        var character = (Character)unit;
-        return Subscribers.Count(unit.OnAttack) + Subscribers.Count(unit.OnNormalAttack) + Subscribers.Count(unit.OnKill)
-            + Subscribers.Count(unit.OnEnemiesDie) + Subscribers.Count(unit.OnAbnormalImmune) + Subscribers.Count(unit.OnAbnormalDamage)
-            + Subscribers.Count(unit.OnDamage) + Subscribers.Count(unit.OnAnyDamage) + Subscribers.Count(unit.OnAnyRealDamage)
-            + Subscribers.Count(unit.OnDirectDamage) + Subscribers.Count(unit.OnDie) + Subscribers.Count(character.OnChangeEnvironment)
-            + Subscribers.Count(character.OnPrepareDie);
     }
 }

@@ -14,7 +14,14 @@ public static class ShippedUnits
     public const int Nia = 1009;
     public const int Trasus = 1010;
     public const int Aidel = 1011;
+    public const int Fernelle = 1012;
+    public const int Fainuke = 1013;
+    public const int Draxis = 1014;
+    public const int Mervada = 1015;
+    public const int Murrakah = 1016;
     public const int HellakinPhantom = 1104;
+    public const int DraxisSpirit = 1114;
+    public const int MervadaServant = 1115;
     public const int ArcherTower = 2000;
     public const int CannonTower = 2001;
     public const int CrossbowTower = 2002;

@@ -15,8 +15,6 @@ public sealed class UnitScriptFactoryTests
     /// </summary>
     private static readonly string[] StillFallingBack =
     [
-        "DraxisSkill", "DraxisSpiritSkill", "FainukeSkill", "FernelleSkill", "MervadaPassiveSummonSkill", "MervadaSkill",
-        "MurrakahSkill",
     ];
 
     [Theory]

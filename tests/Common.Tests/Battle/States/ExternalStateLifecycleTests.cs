@@ -66,6 +66,20 @@ public sealed class ExternalStateLifecycleTests : IDisposable
         Assert.InRange(steps + 1, 10, 11);
     }
 
+    [Theory]
+    [InlineData(6f, 1f, 6)]
+    [InlineData(6f, 0.5f, 12)]
+    [InlineData(3f, 1f, 3)]
+    [InlineData(10f, 2f, 5)]
+    public void AtSixtyStepsASecondAnIntervalStateActsOnceForEveryWholeIntervalOfItsDurationTheLastOneIncluded(float duration, float interval, int expected)
+    {
+        var counter = new CountingInterval(unit, duration, interval);
+        var steps = 1;
+        while (!counter.Update(TestBattle.Step60)) steps++;
+        Assert.Equal(expected, counter.actions);
+        Assert.InRange(steps, (int)MathF.Round(duration * 60f), (int)MathF.Round(duration * 60f) + 1);
+    }
+
     [Fact]
     public void LargeStepFiresOneIntervalActionAndCarriesTheRest()
     {

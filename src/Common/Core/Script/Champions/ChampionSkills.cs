@@ -16,10 +16,22 @@ internal static class ChampionSkills
             .Action(new ActionScript().SuperMove(0.4f, 0.6f).Next(landing));
 
     /// <summary>Picked up: held idle for half a second, then the pick-up motion with its effect, and 0.2 s later the blast.</summary>
-    public static SkillScript PickStart(string effect, SkillScript blast)
+    public static SkillScript PickStart(string effect, SkillScript blast) => PickStart(new ActionScript().Effect(effect), blast);
+
+    /// <summary>As the other overload, with <paramref name="wait"/> (its resources and effects) as the 0.2 s wait before the blast.</summary>
+    public static SkillScript PickStart(ActionScript wait, SkillScript blast)
         => new SkillScript().Action(new ActionScript().SuperWait(AnimationType.idle, 0.5f)
             .Next(new SkillScript().Animation(new AnimationScript().Play(AnimationType.pick_start, false))
-                .Action(new ActionScript().SuperWait(AnimationType.none, 0.2f).Effect(effect).Next(blast))));
+                .Action(wait.SuperWait(AnimationType.none, 0.2f).Next(blast))));
+
+    /// <summary>
+    /// The drop whose landing knocks down and hurts every unit <paramref name="landing"/> keeps of the enemy characters and
+    /// obstacles, with the camera effect <paramref name="camera"/>.
+    /// </summary>
+    public static SkillScript KnockDownDrop(string camera, Func<List<Unit>, IPositionObject, List<Unit>> landing, float power, float speed, float maxHeight, float damage)
+        => Drop(new SkillScript().CameraEffect(camera, 0f)
+            .Action(new ActionScript().Target(new TargetScript().TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(landing))
+                .KnockDown(power, speed, maxHeight).Damage(AttackType.Special, damage, true, 0f, 1f)));
 
     /// <summary>
     /// A lasting aura: every second the pulse, and the wind on the camera, while the champion is valid and neither
@@ -65,6 +77,10 @@ internal static class ChampionSkills
         => new ProjectileScript().Type(ProjectileType.NonTargeting)
             .DamageTarget(new TargetScript().TribeSide(TribeSideType.Enemies).CharacterObstacleArea(TargetFilterType.Normal).Order(reach))
             .Area(new AreaScript().Type(AreaType.ProjectileArea)).PositionType(PositionType.All).TargetSkill(hit);
+
+    /// <summary>Ground units within <paramref name="hero"/>'s drop reach of it, its own radius not counted; the reach is read at each run.</summary>
+    public static Func<List<Unit>, IPositionObject, List<Unit>> GroundLanding(HeroScript hero)
+        => (list, owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, hero.pickDownRange);
 
     /// <summary>The nearest enemy in sight, units behind walls last; an enemy champion in attack range with no wall between first.</summary>
     public static TargetScript BestTarget()

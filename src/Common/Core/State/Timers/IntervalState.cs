@@ -28,11 +28,15 @@ public abstract class IntervalState : ExternalState
         return deltaTime >= duration;
     }
 
-    /// <summary>Advances the interval timer; acts once when it reaches the interval, carrying the remainder.</summary>
+    /// <summary>
+    /// Advances the interval timer; acts once when it reaches the interval, carrying the remainder. Within half a step
+    /// counts as reached: summed steps fall a little short of the interval in float, which would put each action a step
+    /// late and the last one past the end.
+    /// </summary>
     protected void StepInterval(float fixedDeltaTime)
     {
         intervalDeltaTime += fixedDeltaTime;
-        if (intervalDeltaTime < interval) return;
+        if (intervalDeltaTime + fixedDeltaTime * 0.5f < interval) return;
         intervalDeltaTime -= interval;
         OnIntervalAction();
     }

@@ -158,6 +158,11 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
     [InlineData(ShippedUnits.Shainen)]
     [InlineData(ShippedUnits.Tuppi)]
     [InlineData(ShippedUnits.Nia)]
+    [InlineData(ShippedUnits.Fernelle)]
+    [InlineData(ShippedUnits.Fainuke)]
+    [InlineData(ShippedUnits.Draxis)]
+    [InlineData(ShippedUnits.Mervada)]
+    [InlineData(ShippedUnits.Murrakah)]
     public void Every_champion_truncates_its_active_cooldown_and_runs_its_own_script(int champion)
     {
         var row = TestBattle.Records(champion)[WeatherType.Day];
