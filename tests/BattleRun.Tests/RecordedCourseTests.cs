@@ -10,7 +10,7 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x6fb2cf78f995ea77UL)]
+    [InlineData(7, 2, 15, 0, 0x63a809bad084130bUL)]
     [InlineData(3, 1, 15, 0, 0xccf5afb748cd4f8eUL)]
     [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
     [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]

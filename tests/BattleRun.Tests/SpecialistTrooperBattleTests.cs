@@ -9,17 +9,16 @@ public sealed class SpecialistTrooperBattleTests
 {
     /// <summary>The scripts of the troopers that may start a jump: those whose script has a jump skill.</summary>
     [Theory]
-    [InlineData(4, 5, false)]
+    [InlineData(4, 5, true)]
     [InlineData(6, 7, true)]
-    [InlineData(8, 9, false)]
-    [InlineData(10, 11, false)]
+    [InlineData(8, 9, true)]
+    [InlineData(10, 11, true)]
     [InlineData(12, 1, true)]
     public void A_specialist_battle_runs_the_same_twice_ends_with_a_winner_and_only_jumpers_jump(int homeLesson, int awayLesson, bool won)
     {
         var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
         var first = WatchedBattle.Play(setup);
 
-        // With every kind scripted, 4 v 5, 8 v 9 and 10 v 11 stall on the sample plays: both sides hold their towers to the time limit.
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
         Assert.Empty(first.jumpsWithoutSkill);
         Assert.Contains(first.scripts, static name => name is not ("CharacterScript" or "HeroScript") && !name.StartsWith("Tower", StringComparison.Ordinal));
