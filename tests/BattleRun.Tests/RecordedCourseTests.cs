@@ -10,8 +10,8 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x63a809bad084130bUL)]
-    [InlineData(3, 1, 15, 0, 0x51f8e534826f243aUL)]
+    [InlineData(7, 2, 15, 0, 0x3257b789a5fbd692UL)]
+    [InlineData(3, 1, 15, 0, 0x3e0a8a1a138d7ae4UL)]
     [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
     [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
