@@ -189,6 +189,33 @@ public sealed class HarnessCommandTests
         }
     }
 
+    /// <summary>
+    /// HP lost by the enemy's left and right towers (-1: fallen) and the tower whose lane a weaker-lane card is aimed at
+    /// (0 left, 1 right, -1 none: the card's own point).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, -1)]
+    [InlineData(400, 400, -1)]
+    [InlineData(0, 300, 1)]
+    [InlineData(900, 300, 0)]
+    [InlineData(-1, 2000, 1)]
+    [InlineData(-1, -1, -1)]
+    public void A_weaker_lane_card_goes_up_the_lane_of_the_enemys_weakest_standing_tower(int leftLoss, int rightLoss, int aimed)
+    {
+        using var battle = Battle();
+        var towers = battle.away.GetTowers().Where(static tower => tower.status.unitType != UnitType.Castle).OrderBy(static tower => tower.position.X).ToList();
+        foreach (var (tower, loss) in towers.Zip([leftLoss, rightLoss]))
+        {
+            if (loss < 0) tower.Die(null);
+            else if (loss > 0) tower.DamagedSelf(loss);
+        }
+        var command = new BattleCommand(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f), CommandAim.WeakerLane);
+
+        var point = CommandRequest.AimPoint(battle.home, command, Vector2.UnitY);
+
+        Assert.Equal(aimed < 0 ? command.position : new Vector2(towers[aimed].position.X, -12f), point);
+    }
+
     /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
     [Fact]
     public void A_pick_up_item_command_places_the_item_as_the_host_places_a_spawned_one_while_the_sides_cards_wait_for_mana()

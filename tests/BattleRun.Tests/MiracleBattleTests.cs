@@ -9,12 +9,10 @@ public sealed class MiracleBattleTests
 {
     [Theory]
     [InlineData(1, 2, true)]
-    // With every kind scripted, 3 v 4 and 5 v 6 stall on the sample plays: both sides hold their towers to the time limit.
-    [InlineData(3, 4, false)]
-    [InlineData(5, 6, false)]
+    [InlineData(3, 4, true)]
+    [InlineData(5, 6, true)]
     [InlineData(7, 8, true)]
-    // Both decks spend on helping miracles only; towers are worn down on both sides but none falls.
-    [InlineData(9, 10, false)]
+    [InlineData(9, 10, true)]
     public void The_sample_plays_cast_every_miracle_of_both_decks_and_two_runs_agree_at_every_step(int homeLesson, int awayLesson, bool won)
     {
         var setup = Battles.Sample(1, homeLesson, awayLesson);

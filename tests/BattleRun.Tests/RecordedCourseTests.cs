@@ -10,10 +10,10 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x0ce0ae97500e44aeUL)]
-    [InlineData(3, 1, 15, 0, 0x1675965d04eb36eeUL)]
-    [InlineData(11, 2, 2, 0, 0xf0a7928b2c570abfUL)]
-    [InlineData(5, 1, 16, 24, 0xb682836ba963e89aUL)]
+    [InlineData(7, 2, 15, 0, 0x3257b789a5fbd692UL)]
+    [InlineData(3, 1, 15, 0, 0x3e0a8a1a138d7ae4UL)]
+    [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
+    [InlineData(5, 1, 16, 24, 0x3618a4129b82ca8bUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);

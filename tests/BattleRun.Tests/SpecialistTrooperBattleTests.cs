@@ -19,7 +19,6 @@ public sealed class SpecialistTrooperBattleTests
         var setup = Battles.Sample(seed: 1, homeLesson, awayLesson);
         var first = WatchedBattle.Play(setup);
 
-        // With every kind scripted, 4 v 5 stalls on the sample plays: both sides hold their towers to the time limit.
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
         Assert.Empty(first.jumpsWithoutSkill);
         Assert.Contains(first.scripts, static name => name is not ("CharacterScript" or "HeroScript") && !name.StartsWith("Tower", StringComparison.Ordinal));

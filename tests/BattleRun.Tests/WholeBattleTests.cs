@@ -30,8 +30,8 @@ public sealed class WholeBattleTests
     /// <summary>Quick-lesson pairings that field the nine champions Kaya to Nia (lessons 1 to 9).</summary>
     [Theory]
     [InlineData(1, 2, true)]
-    [InlineData(3, 4, false)]
-    [InlineData(5, 6, false)]
+    [InlineData(3, 4, true)]
+    [InlineData(5, 6, true)]
     [InlineData(7, 8, true)]
     [InlineData(9, 1, true)]
     public void Every_champion_of_the_sample_plays_drops_is_picked_and_uses_its_active_in_a_battle_that_repeats_and_has_a_winner(int homeLesson, int awayLesson, bool won)
@@ -41,7 +41,6 @@ public sealed class WholeBattleTests
 
         first.AssertEveryChampionDroppedWasPickedAndUsedItsActive();
         Assert.NotNull(first.outcome.winner);
-        // With every kind scripted, 3 v 4 and 5 v 6 stall on the sample plays: both sides hold their towers to the time limit.
         Assert.Equal(won, first.outcome.winner != BattleOutcome.Draw);
         Assert.Empty(first.jumpsWithoutSkill);
 

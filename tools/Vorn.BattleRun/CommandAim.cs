@@ -9,4 +9,9 @@ public enum CommandAim
     LeadingSquad,
     /// <summary>On the enemy's unit (towers included) nearest the side's own end of the field, where the lanes meet the enemy.</summary>
     EnemyFront,
+    /// <summary>
+    /// At the command's depth in the lane of the enemy's standing tower (the castle left out) with the lowest share of its
+    /// HP, so that pushes gather on one tower; at the command's point while no one tower is weakest.
+    /// </summary>
+    WeakerLane,
 }

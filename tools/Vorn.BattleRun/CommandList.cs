@@ -97,7 +97,9 @@ public static class CommandList
 
     /// <summary>
     /// The built-in plays: each side drops its champion as soon as it can (and again after each of two deaths), and plays
-    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane, and its
+    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane until one
+    /// enemy tower is weaker than the other and then gathering on that tower's lane (pushes spread over both lanes wear
+    /// both towers down and fell neither), and its
     /// miracles in deck order every 20 s, aimed as <see cref="BattleDecks.Aim"/> says; its champion uses its active skill
     /// every 20 s, aimed a little ahead of the centre, and is picked up and dropped back on the centre line every 30 s.
     /// </summary>
@@ -115,7 +117,7 @@ public static class CommandList
             for (var k = 0; k < SampleCardsPerSide && cards.Count > 0; k++)
             {
                 var lane = k % 2 == 0 ? -LaneX : LaneX;
-                commands.Add(new BattleCommand(1f + k * SampleCardInterval, side, cards[k % cards.Count], new Vector2(lane, -ahead * CardDepth)));
+                commands.Add(new BattleCommand(1f + k * SampleCardInterval, side, cards[k % cards.Count], new Vector2(lane, -ahead * CardDepth), CommandAim.WeakerLane));
             }
             var miracles = deck.Deck.GetMiracleKeys().Except(cards).ToList();
             for (var k = 0; k < SampleMiraclesPerSide && miracles.Count > 0; k++)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Core;
 using Data;
 using Server;
 using VornNet.Common.External.Pvp;
@@ -131,6 +132,7 @@ public static class CommandRequest
     /// </summary>
     public static Vector2 AimPoint(ServerPlayer side, BattleCommand command, Vector2 forward)
     {
+        if (command.aim == CommandAim.WeakerLane) return WeakerLane(side, command.position);
         var candidates = command.aim switch
         {
             CommandAim.LeadingSquad => side.characters.Where(static unit => unit.IsAlive() && !unit.status.unitType.IsTower() && !unit.status.unitType.IsBuilding()),
@@ -140,6 +142,16 @@ public static class CommandRequest
         var ahead = command.aim == CommandAim.LeadingSquad ? 1f : -1f;
         var best = candidates.MaxBy(unit => ahead * Vector2.Dot(unit.position, forward));
         return best?.position ?? command.position;
+    }
+
+    /// <summary>The point moved across to the lane of the enemy's weakest standing tower; unmoved while no one tower is weakest.</summary>
+    private static Vector2 WeakerLane(ServerPlayer side, Vector2 point)
+    {
+        var towers = (side.GetEnemy()?.GetTowers() ?? []).Where(static tower => tower.IsAlive() && tower.status.unitType != UnitType.Castle)
+            .Select(static tower => (x: tower.position.X, share: (float)tower.status.CurrHp / tower.status.MaxHp)).ToList();
+        if (towers.Count == 0) return point;
+        var weakest = towers.MinBy(static tower => tower.share);
+        return towers.Count(tower => tower.share == weakest.share) > 1 ? point : new Vector2(weakest.x, point.Y);
     }
 
     private static string Refusal(ServerPlayer side, int card, bool champion)

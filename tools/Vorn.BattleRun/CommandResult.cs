@@ -19,7 +19,8 @@ public sealed record CommandResult(float time, BattleCommand command, Vector2 pl
         if (refusal is not null) return head + $"refused ({refusal}), waits";
         if (lifted) return head + $"lifted at {Point(placed)}";
         var late = time > command.time + BattleHarness.FixedStep / 2f ? string.Create(CultureInfo.InvariantCulture, $" (due at {command.time:0.00}s)") : "";
-        var where = command.aim != CommandAim.Point || command.word == ChampionWord.Active ? $"aimed at {Point(placed)}"
+        // A weaker-lane card is a unit card: its units enter in the spawn area of the lane it went to, told as a move.
+        var where = command.aim is CommandAim.LeadingSquad or CommandAim.EnemyFront || command.word == ChampionWord.Active ? $"aimed at {Point(placed)}"
             : Vector2.Distance(placed, command.position) > 0.01f ? $"moved to {Point(placed)}" : "played";
         return head + where + late;
     }

@@ -180,6 +180,39 @@ public sealed class KayaScriptTests : IDisposable
     }
 
     [Fact]
+    public void Once_her_swoop_has_landed_the_grabbed_units_own_allies_within_an_absolute_2_are_knocked_back()
+    {
+        Kaya();
+        var victim = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, new Vector2(0f, 4f));
+        var grabbed = 0f;
+        victim.state.OnStartExternalAction += state =>
+        {
+            if (state is GrabState) grabbed = battle.Time;
+        };
+        battle.Run(0.1f);
+        Assert.True(grabbed > 0f, "Kaya grabbed no one.");
+        // Her allies come in after the grab, so that it is the barbarian she holds.
+        var near = battle.AddTrooper(battle.Away, ShippedUnits.Footman, victim.position + new Vector2(1.2f, 0.6f));
+        var far = battle.AddTrooper(battle.Away, ShippedUnits.Footman, victim.position + new Vector2(0f, 3f));
+        var pushes = new Dictionary<Unit, float>();
+        foreach (var ally in new[] { near, far })
+        {
+            ally.status.AddModifyResult(StatusResultType.StopMoving, 1);
+            ally.state.OnStartExternalAction += state =>
+            {
+                if (state is KnockBackState) pushes.TryAdd(ally, battle.Time);
+            };
+        }
+
+        battle.Run(1f);
+
+        var swoop = battle.Home.GetHero()!.Script.data!.c["passive1RaidMoveMoveDuration"];
+        Assert.Equal(swoop, pushes[near] - grabbed, 0.05f);
+        Assert.False(pushes.ContainsKey(far), "The knock-back reached past an absolute 2.");
+        Assert.False(victim.state.ContainExternalState<KnockBackState>(), "The grabbed unit was knocked back with its allies.");
+    }
+
+    [Fact]
     public void Her_drop_strikes_at_0_4_s_only_the_ground_units_within_an_absolute_2_5()
     {
         var kaya = Kaya();

@@ -65,6 +65,43 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         Assert.Equal(hurt[3], far.status.CurrHp);
     }
 
+    private static IEnumerable<StatusValueType> Boosts(Unit unit)
+        => unit.state.FindExternalStates<ModifyStatusValueState>().Select(static boost => boost.type)
+            .Where(static type => type is StatusValueType.ModifyAttackSpeedPercent or StatusValueType.ModifyMoveSpeedPercent or StatusValueType.ModifyAttackPercent);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Poapois_active_boosts_every_ally_within_an_absolute_7_each_second_with_one_boost_of_each_kind_until_it_is_picked_up(bool picked)
+    {
+        var poapoi = battle.AddHero(battle.Home, ShippedUnits.Poapoi, Vector2.Zero);
+        var near = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(0f, -6.5f));
+        var far = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(0f, -7.8f));
+        foreach (var ally in new[] { near, far }) ally.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        battle.Run(0.6f);
+        var start = battle.Time;
+
+        Assert.True(poapoi.State.UseActiveSkill(poapoi.GetActiveSkillTarget(Vector2.Zero, out _), false, null));
+        battle.Run(0.3f);
+        Assert.Empty(Boosts(near));
+        battle.Run(1.2f);
+        StatusValueType[] each = [StatusValueType.ModifyAttackSpeedPercent, StatusValueType.ModifyMoveSpeedPercent, StatusValueType.ModifyAttackPercent];
+        Assert.Equal(each.Order(), Boosts(near).Order());
+        Assert.Equal(each.Order(), Boosts(poapoi).Order());
+        Assert.Empty(Boosts(far));
+
+        if (picked) poapoi.PickStart(null);
+        battle.Run(1f);
+        Assert.Equal(3, Boosts(near).Count());
+
+        // Unpicked, the pulse renews the boosts to the end of its run; picked up, the last boost lapses on its own.
+        var pulse = poapoi.Script.data!.c["activeIntervalSkillDuration"];
+        var boost = poapoi.Script.data.c["activeModifyAttackPercentDuration"];
+        Assert.True(pulse >= 2f, $"A pulse of {pulse} s ends before the pick-up could cut it short.");
+        battle.Run(start + 1.6f + boost + 0.2f - battle.Time);
+        Assert.Equal(picked ? 0 : 3, Boosts(near).Count());
+    }
+
     [Fact]
     public void Ortto_slams_1_5_s_after_the_slam_fires()
     {

@@ -148,6 +148,111 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         Assert.False(nia.status.IsResultType(StatusResultType.DisableJump));
     }
 
+    /// <summary>When each watched unit first took on a state of type <typeparamref name="T"/>, by battle time.</summary>
+    private Dictionary<Unit, float> FirstStates<T>(params Unit[] units) where T : ExternalState
+    {
+        var first = new Dictionary<Unit, float>();
+        foreach (var unit in units)
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is T) first.TryAdd(unit, battle.Time);
+            };
+        }
+        return first;
+    }
+
+    private TrooperCharacter Frozen(Vector2 position)
+    {
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Barbarian, position);
+        var freeze = new ActionScript().Freeze(30f);
+        Actions.Apply(ally, Actions.Skill(freeze), freeze, target: ally);
+        return ally;
+    }
+
+    [Fact]
+    public void Shainens_burst_burns_and_knocks_back_the_enemies_within_2_of_its_target_and_thaws_the_allies_there()
+    {
+        battle.AddHero(battle.Home, ShippedUnits.Shainen, Vector2.Zero);
+        var target = Still(new Vector2(0f, 4f));
+        var outside = Still(new Vector2(0f, 8.5f));
+        var ally = Frozen(new Vector2(1.2f, 4.4f));
+        battle.Step();
+        Assert.True(ally.status.IsFreezing);
+        var burns = FirstStates<BurnAbnormalDamageState>(target, outside);
+        var pushes = FirstStates<KnockBackState>(target, outside);
+
+        battle.Run(3f);
+
+        Assert.True(burns.ContainsKey(target), "The target did not burn.");
+        Assert.True(pushes.ContainsKey(target), "The target was not knocked back.");
+        Assert.False(burns.ContainsKey(outside) || pushes.ContainsKey(outside), "The burst reached past 2.");
+        Assert.False(ally.status.IsFreezing, "The ally in the burst stayed frozen.");
+    }
+
+    [Fact]
+    public void Shainens_strike_lands_5_5_s_after_the_active_thaws_everyone_within_an_absolute_4_and_knocks_down_and_burns_the_enemies()
+    {
+        var shainen = battle.AddHero(battle.Home, ShippedUnits.Shainen, Vector2.Zero);
+        var point = new Vector2(0f, 13f);
+        var centre = Still(point);
+        var edge = Still(point + new Vector2(3.6f, 0f));
+        var outside = Still(point + new Vector2(4.6f, 0f));
+        var ally = Frozen(point + new Vector2(-3f, 0f));
+        battle.Run(0.6f);
+        var downs = FirstStates<KnockDownState>(centre, edge, outside);
+        var burns = FirstStates<BurnAbnormalDamageState>(centre, edge, outside);
+        var start = battle.Time;
+
+        Assert.True(shainen.State.UseActiveSkill(shainen.GetActiveSkillTarget(point, out _), false, null));
+        battle.Run(5.4f);
+        Assert.Empty(downs);
+        Assert.True(ally.status.IsFreezing);
+        battle.Run(0.3f);
+
+        Assert.Equal(5.5f, downs[centre] - start, 0.05f);
+        Assert.Equal(5.5f, downs[edge] - start, 0.05f);
+        Assert.True(burns.ContainsKey(centre) && burns.ContainsKey(edge), "An enemy in the strike did not burn.");
+        Assert.False(downs.ContainsKey(outside) || burns.ContainsKey(outside), "The strike reached past an absolute 4.");
+        Assert.False(ally.status.IsFreezing, "The ally in the strike stayed frozen.");
+    }
+
+    [Fact]
+    public void Nias_dash_body_stuns_hurts_and_marks_every_enemy_it_touches_fliers_too_and_then_she_may_not_jump_for_1_22_s()
+    {
+        // A dash needs ground to cross: an open field 16 wide and 60 deep around the centre.
+        battle.LoadMap(1f, Enumerable.Repeat(new string('.', 16), 60).ToArray());
+        var nia = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);
+        // None of them stands within reach of her back-dash shot where the dash ends, whose own jump pause is longer.
+        var ground = Still(new Vector2(0f, 3.5f));
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.Skywarrior, new Vector2(0.8f, 6f));
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var aside = Still(new Vector2(5.5f, 5f));
+        var stuns = FirstStates<StunState>(ground, flier, aside);
+        battle.Run(0.6f);
+        var start = battle.Time;
+
+        Assert.True(nia.State.UseActiveSkill(nia.GetActiveSkillTarget(new Vector2(0f, 20f), out _), false, null));
+        battle.Run(0.45f);
+        Assert.Empty(stuns);
+        battle.Run(0.85f);
+
+        foreach (var hit in new Character[] { ground, flier })
+        {
+            Assert.True(stuns.ContainsKey(hit), $"The dash did not stun the {hit.status.name}.");
+            Assert.True(hit.status.CurrHp < hit.status.MaxHp, $"The dash did not hurt the {hit.status.name}.");
+            Assert.Contains(hit.state.FindExternalStates<ModifyStatusValueState>(), static mark => mark.type == StatusValueType.HeroIncreaseDamagePercent);
+        }
+        Assert.False(stuns.ContainsKey(aside), "The dash reached a unit it did not touch.");
+        Assert.True(nia.position.Y > 12f, $"Nia stands at {nia.position} after her dash.");
+
+        // States last their durations rounded up to a tenth: the dash of 0.73 s ends 1.3 s after the start, and the jump
+        // pause of 1.22 s runs 1.3 s from there.
+        Assert.True(nia.status.IsResultType(StatusResultType.DisableJump));
+        while (nia.status.IsResultType(StatusResultType.DisableJump)) battle.Step();
+        Assert.Equal(0.5f + 0.8f + 1.3f, battle.Time - start, 0.05f);
+    }
+
     [Theory]
     [InlineData(ShippedUnits.Kaya)]
     [InlineData(ShippedUnits.Tarrpio)]

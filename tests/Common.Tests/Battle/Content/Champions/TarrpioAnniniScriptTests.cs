@@ -113,6 +113,38 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
         Assert.Same(shield, Assert.Single(annini.state.FindExternalStates<ModifyIntervalShieldState>()));
     }
 
+    [Fact]
+    public void Picking_Annini_up_stuns_and_hurts_the_enemies_within_an_absolute_4_5_0_7_s_later()
+    {
+        var annini = battle.AddHero(battle.Home, ShippedUnits.Annini, Vector2.Zero);
+        var near = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, new Vector2(0f, 4.5f));
+        // The reach is measured from Annini's centre to the edge of each enemy's body.
+        var far = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, new Vector2(0f, 4.5f + TestBattle.Records(ShippedUnits.Barbarian)[WeatherType.All].radius + 0.2f));
+        var stuns = new Dictionary<Unit, float>();
+        var blows = new List<(float Time, float Damage)>();
+        foreach (var enemy in new[] { near, far })
+        {
+            enemy.status.AddModifyResult(StatusResultType.StopMoving, 1);
+            enemy.state.OnStartExternalAction += state =>
+            {
+                if (state is StunState) stuns.TryAdd(enemy, battle.Time);
+            };
+        }
+        near.OnAnyDamage += (_, _, damage) => blows.Add((battle.Time, damage));
+        battle.Run(0.3f);
+        var start = battle.Time;
+
+        annini.PickStart(null);
+        battle.Run(0.65f);
+        Assert.Empty(stuns);
+        battle.Run(0.1f);
+
+        Assert.Equal(0.7f, stuns[near] - start, 0.05f);
+        Assert.False(stuns.ContainsKey(far), "The stun reached past an absolute 4.5.");
+        var blow = ObjectExtension.CeilToInt(annini.Script.data!.v["pickStartDamage"]);
+        Assert.Contains(blows, hit => hit.Damage == blow && MathF.Abs(hit.Time - start - 0.7f) < 0.05f);
+    }
+
     [Theory]
     [InlineData(12.6f, 12)]
     [InlineData(18f, 18)]
