@@ -30,7 +30,8 @@ public sealed record UnitModelRecipe(UnitSilhouette silhouette, AttackType attac
         var size = silhouette switch
         {
             UnitSilhouette.Champion => 1.3f,
-            UnitSilhouette.Building or UnitSilhouette.Tower or UnitSilhouette.Castle => Math.Max(0.5f, data.radius / 1.5f),
+            UnitSilhouette.Castle => Math.Max(0.5f, data.radius / 2.5f),
+            UnitSilhouette.Building or UnitSilhouette.Tower => Math.Max(0.5f, data.radius / 1.5f),
             _ => Math.Clamp(data.radius / 0.45f, 0.8f, 2.2f),
         };
         return new UnitModelRecipe(silhouette, data.attackType, size, Accents[hash % (uint)Accents.Length], (int)(hash >> 8 & 0xFF));
