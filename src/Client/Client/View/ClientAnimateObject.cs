@@ -18,11 +18,14 @@ public sealed class ClientAnimateObject : Behaviour, IAnimateObject
 
     public CharacterAnimator? animator { get; private set; }
 
+    public CharacterRenderer? renderer { get; private set; }
+
     /// <summary>Wraps the object's animator, with weather layers when <see cref="doubleLayer"/> is set.</summary>
     public void Setup(string? gamerId)
     {
         var component = GetComponentInChildren<Animator>(true);
         animator = component is null ? null : new CharacterAnimator(component, doubleLayer);
+        renderer = new CharacterRenderer(gamerId, ClientCharacter.ModelRenderers(gameObject));
     }
 
     public string GetAnimatorName() => animator?.animatorName ?? string.Empty;

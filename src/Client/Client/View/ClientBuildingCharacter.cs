@@ -66,6 +66,7 @@ public class ClientBuildingCharacter : ClientCharacter
         if (character is null) return;
         ManualUpdate();
         animator?.Update(Time.deltaTime, character, currentWeather);
+        renderer?.Update(Time.deltaTime, character);
     }
 
     private IEnumerator PlaceOnGround()

@@ -8,6 +8,7 @@ using Data;
 using Engine;
 using Engine.Animation;
 using Engine.Loop;
+using Engine.Rendering;
 
 namespace Client;
 
@@ -58,6 +59,9 @@ public class ClientCharacter : ClientObject, IAnimateObject
 
     public CharacterAnimator? animator { get; private set; }
 
+    /// <summary>The material control of the model's renderers (particle systems left out).</summary>
+    public CharacterRenderer? renderer { get; private set; }
+
     /// <summary>The shadow effect object, or none.</summary>
     public GameObject? shadowObj { get; private set; }
 
@@ -77,6 +81,15 @@ public class ClientCharacter : ClientObject, IAnimateObject
     public IReadOnlyDictionary<StatusValueType, string> stackEffects => fx_billboardDigits;
 
     public override Unit? GetObject() => character;
+
+    /// <summary>The material control; none once destroyed.</summary>
+    public override ObjectRenderer? GetRenderer() => destroy ? null : renderer;
+
+    /// <summary>Gives the model its side's colour.</summary>
+    public void SetPlayerColor(Color color) => renderer?.SetPlayerColor(color);
+
+    /// <summary>Puts the model on the render layer of its side again.</summary>
+    public void RefreshObjectLayer() => renderer?.RefreshObjectLayer(character?.gamerId);
 
     public virtual string GetAnimatorName() => animator?.animatorName ?? string.Empty;
 
@@ -161,7 +174,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
         if (walk)
         {
             if (animator.IsIdling || animator.IsWalking || !character.State.isPlayingNormalSkill)
-                animator.PlayWalkAnimation(ViewRandom.Value(), character.status.GetModifyValuePercent(StatusValueType.ModifyMoveSpeedPercent, 0f), character, currentWeather);
+                animator.PlayWalkAnimation(PresentationRandom.value, character.status.GetModifyValuePercent(StatusValueType.ModifyMoveSpeedPercent, 0f), character, currentWeather);
             return;
         }
         if (animator.IsWalking) PlayAnimation(AnimationType.idle, 1f, 0f);
@@ -201,6 +214,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
     {
         var component = GetComponentInChildren<Animator>(true);
         animator = component is null ? null : new CharacterAnimator(component, false);
+        renderer = new CharacterRenderer(newCharacter.gamerId, ModelRenderers(gameObject));
         if (newCharacter.Script.spawnedByBuilding)
         {
             var p = GetTransform().position;
@@ -229,7 +243,12 @@ public class ClientCharacter : ClientObject, IAnimateObject
         }
         ManualUpdate();
         animator?.Update(Time.deltaTime, character, WeatherType.Day);
+        renderer?.Update(Time.deltaTime, character);
     }
+
+    /// <summary>The renderers of a model and its descendants, inactive ones included, without particle systems.</summary>
+    public static Renderer[] ModelRenderers(GameObject model)
+        => model.GetComponentsInChildren<Renderer>(true).Where(static r => r is not ParticleSystem).ToArray();
 
     protected override void FixedUpdate()
     {
@@ -318,9 +337,14 @@ public class ClientCharacter : ClientObject, IAnimateObject
     {
         OnDestroyAction?.Invoke(this);
         OnUpdateHp?.Invoke(0f);
+        if (GetComponent<AdvancedEffect>() is { } advanced)
+        {
+            advanced.Destroy();
+            return;
+        }
         RecycleShadowAndWater();
         shadowObj = waterObj = null;
-        RecyclePooledChildren(GetTransform());
+        gameObject.RecycleAllInChild<FxDispose>();
         if (immediately)
         {
             gameObject.SetActive(false);
@@ -397,6 +421,8 @@ public class ClientCharacter : ClientObject, IAnimateObject
         c.State.OnStartExternalAction += OnStartExternalAction;
         c.State.OnStartActionScript += OnStartActionScript;
         c.State.OnStopActionScript += OnStopActionScript;
+        c.OnVisible += OnVisible;
+        c.OnPreviewStay += OnPreviewStay;
         c.OnModifyDamageValueStackEffect += OnModifyDamageValueStackEffect;
         c.OnFreeze += OnFreezeAnimation;
     }
@@ -423,6 +449,10 @@ public class ClientCharacter : ClientObject, IAnimateObject
         c.OnTrackingEffect = null;
         c.OnChangeEnvironment = null;
     }
+
+    private void OnVisible(bool visible) => renderer?.SetVisible(visible);
+
+    private void OnPreviewStay(bool enable, float deltaTime) => renderer?.SetHighlight(enable, deltaTime);
 
     private void OnStartEffect(string? effect) => PlayEffectInstantly(effect, GetTransform(), 1f);
 
@@ -503,20 +533,9 @@ public class ClientCharacter : ClientObject, IAnimateObject
         while (true)
         {
             while (animator.IsEndMotion) yield return null;
-            yield return new WaitForSeconds(ViewRandom.Value());
+            yield return new WaitForSeconds(PresentationRandom.value);
             PlayUnitAnimation(motion);
             yield return null;
-        }
-    }
-
-    // Pooled effects spawned below the view (hit effects, attached pooled effects) go back to their pools with it.
-    private static void RecyclePooledChildren(Transform root)
-    {
-        for (var i = root.childCount - 1; i >= 0; i--)
-        {
-            var child = root.GetChild(i);
-            if (child.gameObject.IsSpawnedObject()) child.gameObject.Recycle();
-            else RecyclePooledChildren(child);
         }
     }
 
@@ -524,5 +543,5 @@ public class ClientCharacter : ClientObject, IAnimateObject
 
     private AnimationType IdleOf(AnimationType type) => type == AnimationType.idle ? character!.GetCurrentIdleAnimType() : type;
 
-    private static float Offset(float normalizedTimeOffset) => MathF.Abs(normalizedTimeOffset) < 0.01f ? ViewRandom.Value() : normalizedTimeOffset;
+    private static float Offset(float normalizedTimeOffset) => MathF.Abs(normalizedTimeOffset) < 0.01f ? PresentationRandom.value : normalizedTimeOffset;
 }

@@ -133,6 +133,7 @@ public class ClientHeroCharacter : ClientCharacter
         }
         ManualUpdate();
         if (heroCharacter?.IsPicking != true) animator?.Update(Time.deltaTime, character, WeatherType.Day);
+        renderer?.Update(Time.deltaTime, character);
     }
 
     private void OnRestStart() => forwardForEffect = GetPlayerLookAt();

@@ -50,6 +50,9 @@ public abstract class ClientObject : Behaviour, IClientObject
     /// <summary>The simulation unit the view follows.</summary>
     public abstract Unit? GetObject();
 
+    /// <summary>The view's material control, or none.</summary>
+    public abstract ObjectRenderer? GetRenderer();
+
     /// <summary>The transform cached at creation.</summary>
     public virtual Transform GetTransform() => cachedTransform ??= transform;
 

@@ -10,4 +10,7 @@ public interface IClientObject
     Unit? GetObject();
 
     Transform GetTransform();
+
+    /// <summary>The view's material control, or none.</summary>
+    ObjectRenderer? GetRenderer();
 }
