@@ -8,13 +8,14 @@ using Engine.Raylib;
 // "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
 // "ui-framework" shows the loading page, a window under a popup and a toast, and closes them by CANCEL and Escape; it exits 0 once the exit popup closed.
 // "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
+// "unit-views" hosts a match, has the host place one unit of each role per side and shoots their views; it exits 0 once the third shot is taken.
 // "unit-gallery" shows one generated unit model of each silhouette per side under a battle-like camera.
 // "battle-spine" hosts a match against the bot, draws a disc per unit from above and clicks the field to play the first card; it exits 0 once the squad's shot is taken.
 // "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
 // "nickname <back-end address>" signs in as a guest and sets a nickname in the nickname window (the first argument is the screenshots' folder); it exits 0 once the window closed itself.
 var isRequest = args is [_, "request", _];
 var isNickname = args is [_, "nickname", _];
-if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery"))))
+if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "unit-views"))))
 {
     Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine] | <folder> request|nickname <back-end address>");
     return 2;
@@ -31,6 +32,8 @@ try
         ? new RaylibWindow("Vorn client frame test", FoundationScene.Width, FoundationScene.Height)
         : scene == "battle-spine"
         ? new RaylibWindow("Vorn battle spine test", BattleSpineScene.Width, BattleSpineScene.Height)
+        : scene == "unit-views"
+        ? new RaylibWindow("Vorn unit views test", UnitViewsScene.Width, UnitViewsScene.Height)
         : scene == "unit-gallery"
         ? new RaylibWindow("Vorn unit gallery", UnitGalleryScene.Width, UnitGalleryScene.Height)
         : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest || isNickname
@@ -121,6 +124,20 @@ using (window)
         driver.matchInfo = BattleSpineScene.MatchInfo();
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
+    }
+    if (scene == "unit-views")
+    {
+        Engine.Device.Screen.SetSize(UnitViewsScene.Width, UnitViewsScene.Height);
+        Client.ClientTemplates.Register();
+        var camera = UnitViewsScene.BuildCamera();
+        BattleSpineScene.BuildGround();
+        var driver = new GameObject("Capture").AddComponent<UnitViewsScene>();
+        driver.window = window;
+        driver.path = args[0];
+        driver.camera = camera;
+        driver.matchInfo = BattleSpineScene.MatchInfo();
+        window.Run(loop);
+        return File.Exists(UnitViewsScene.ShotPath(args[0], 3)) && driver.done ? 0 : 4;
     }
     if (scene == "unit-gallery")
     {

@@ -20,7 +20,11 @@ public static class UnitAnimatorControllers
         AnimationType.tornado, AnimationType.trap,
     ];
 
-    private static readonly AnimationType[] Structure = [AnimationType.idle, AnimationType.attack_start, AnimationType.attack_a, AnimationType.attack_b, AnimationType.hit, AnimationType.die];
+    private static readonly AnimationType[] Structure =
+    [
+        AnimationType.idle, AnimationType.attack_start, AnimationType.attack_a, AnimationType.attack_b, AnimationType.hit, AnimationType.die,
+        AnimationType.active, AnimationType.summon_start, AnimationType.summon_end,
+    ];
 
     /// <summary>The controller name of a model: "C_" + the unit type's code + "_" + the resource without "M_" and "_" + the skin.</summary>
     public static string ControllerName(UnitType unitType, string resource, string skin)

@@ -139,7 +139,7 @@ public static class UnitModelBuilder
             Part(root, "Wheel", PrimitiveType.Cylinder, new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.1f, 0.5f), Wood, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
         Part(root, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.75f, 0.25f), new Vector3(0.3f, 0.9f, 0.3f), Dark, rotation: Tilt(60f));
         Part(root, "Band", PrimitiveType.Cylinder, new Vector3(0f, 0.66f, 0.1f), new Vector3(0.34f, 0.1f, 0.34f), recipe.accent, rotation: Tilt(60f));
-        Bones(root, hit: new Vector3(0f, 0.5f, 0f), projectile: new Vector3(0f, 1.0f, 0.65f));
+        Bones(root, hit: new Vector3(0f, 0.5f, -0.3f), projectile: new Vector3(0f, 1.0f, 0.65f));
         return 1.2f;
     }
 
@@ -157,8 +157,9 @@ public static class UnitModelBuilder
 
     private static float Building(Transform root, UnitModelRecipe recipe)
     {
-        Part(root, "House", PrimitiveType.Box, new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 1.1f, 1.6f), Body, side: true);
-        Part(root, "Roof", PrimitiveType.Cone, new Vector3(0f, 1.55f, 0f), new Vector3(2.1f, 0.9f, 2.1f), recipe.accent);
+        // Seen from above the roof is most of a building, so it carries the side colour.
+        Part(root, "House", PrimitiveType.Box, new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 1.1f, 1.6f), recipe.accent);
+        Part(root, "Roof", PrimitiveType.Cone, new Vector3(0f, 1.55f, 0f), new Vector3(2.1f, 0.9f, 2.1f), Body, side: true);
         Part(root, "Door", PrimitiveType.Box, new Vector3(0f, 0.35f, 0.81f), new Vector3(0.45f, 0.7f, 0.04f), Wood);
         Part(root, "Chimney", PrimitiveType.Box, new Vector3(0.5f, 1.7f, -0.3f), new Vector3(0.22f, 0.6f, 0.22f), Stone);
         Bones(root, hit: new Vector3(0f, 0.8f, 0f), projectile: new Vector3(0f, 1.1f, 0.85f));
