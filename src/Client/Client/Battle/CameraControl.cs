@@ -314,12 +314,16 @@ public sealed class CameraControl : Behaviour
         cameraAnimator = mainCamera?.GetComponent<Animator>();
     }
 
-    /// <summary>In a started battle: the effects of the last frame are forgotten, then the dynamic camera moves.</summary>
     protected override void Update()
     {
-        if (GameClient.instanceOrNull?.battleControl is not { gameStart: true } control) return;
+        if (GameClient.instanceOrNull?.battleControl is { gameStart: true } control) StepFrame(control, Time.deltaTime);
+    }
+
+    /// <summary>One rendered frame of a started battle: the effects of the last frame are forgotten, then the dynamic camera moves.</summary>
+    internal void StepFrame(BattleControl control, float deltaTime)
+    {
         guidEffects.Clear();
-        UpdateDynamicCamera(control, Time.deltaTime);
+        UpdateDynamicCamera(control, deltaTime);
     }
 
     protected override void OnDestroy()
