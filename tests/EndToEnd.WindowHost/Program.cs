@@ -10,13 +10,14 @@ using Engine.Raylib;
 // "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
 // "unit-gallery" shows one generated unit model of each silhouette per side under a battle-like camera.
 // "battle-spine" hosts a match against the bot, draws a disc per unit from above and clicks the field to play the first card; it exits 0 once the squad's shot is taken.
+// "battle-view" hosts a match against the bot and shows it through the battle camera with the units' views; it exits 0 once the squad's shot is taken.
 // "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
 // "nickname <back-end address>" signs in as a guest and sets a nickname in the nickname window (the first argument is the screenshots' folder); it exits 0 once the window closed itself.
 var isRequest = args is [_, "request", _];
 var isNickname = args is [_, "nickname", _];
-if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery"))))
+if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "battle-view"))))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine] | <folder> request|nickname <back-end address>");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | battle-view] | <folder> request|nickname <back-end address>");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -33,6 +34,8 @@ try
         ? new RaylibWindow("Vorn battle spine test", BattleSpineScene.Width, BattleSpineScene.Height)
         : scene == "unit-gallery"
         ? new RaylibWindow("Vorn unit gallery", UnitGalleryScene.Width, UnitGalleryScene.Height)
+        : scene == "battle-view"
+        ? new RaylibWindow("Vorn battle view test", BattleSpineScene.Width, BattleSpineScene.Height)
         : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest || isNickname
         ? new RaylibWindow("Vorn ad test", RewardAdScene.Width, RewardAdScene.Height)
         : new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
@@ -118,6 +121,20 @@ using (window)
         driver.window = window;
         driver.path = args[0];
         driver.camera = camera;
+        driver.matchInfo = BattleSpineScene.MatchInfo();
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
+    }
+    if (scene == "battle-view")
+    {
+        Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
+        Client.ClientTemplates.Register();
+        Client.GameClient.GetClient().uiControl.LoadUIBattle();
+        Client.JResources.Instantiate(Client.Battle.BattleCameraRig.TemplatePath);
+        BattleSpineScene.BuildGround();
+        var driver = new GameObject("Capture").AddComponent<CaptureBattleView>();
+        driver.window = window;
+        driver.path = args[0];
         driver.matchInfo = BattleSpineScene.MatchInfo();
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;

@@ -284,6 +284,8 @@ public sealed class CameraControl : Behaviour
     protected override void Awake()
     {
         instance = this;
+        ClientMapObject.setMapCursorMeshCollider = SetMapCursorMeshCollider;
+        ClientMapSpawnArea.inputMultiplier = static () => inputMultiplier;
         var control = GameClient.instanceOrNull?.battleControl;
         if (control?.BattleConnection.matchInfo?.Room?.BattleType == BattleType.Scenario) return;
         try
