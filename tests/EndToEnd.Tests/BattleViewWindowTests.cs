@@ -40,7 +40,8 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IDisposable
         foreach (var pixel in enemy)
         {
             Assert.InRange(pixel.Y, 0f, BattleSpineScene.Height / 2f);
-            AssertTinted(image, pixel, IsEnemyRed, "enemy tower view");
+            // A tower's side colour is its top's trim: look over the tower's width.
+            AssertTinted(image, pixel, IsEnemyRed, "enemy tower view", radius: 14);
         }
     }
 
