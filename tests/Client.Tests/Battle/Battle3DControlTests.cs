@@ -164,4 +164,29 @@ public sealed class Battle3DControlTests : ClientFrame
         Assert.True(control.gameStart);
         Assert.Equal(SoundControl.NormalBattleBgm, SoundControl.GetCurrentBGM());
     }
+
+    [Theory]
+    [InlineData("Adv_2")]
+    [InlineData("NoSuchScenario")]
+    public void In_a_scenario_battle_both_sides_fight_with_the_decks_the_host_gives_them_from_its_rows_or_their_own_without_rows(string scenarioType)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: scenarioType);
+        var hasRows = GameData.Instance.GetScenarioDataList(scenarioType) is { Count: > 0 };
+
+        Assert.Equal(scenarioType == "Adv_2", hasRows);
+        Assert.Equal(Keys(battle.hostUser), Keys(battle.clientUser));
+        Assert.Equal(Keys(battle.hostBot), Keys(battle.clientBot));
+        Assert.Equal(battle.hostUser.deckControl.levelDeck.UnitLevels.OrderBy(static p => p.Key), battle.clientUser.deckControl.levelDeck.UnitLevels.OrderBy(static p => p.Key));
+    }
+
+    private static (int Champion, string Cards, string Towers) Keys(Player side)
+    {
+        var deck = side switch
+        {
+            ClientPlayer client => client.deckControl.levelDeck.Deck,
+            Server.ServerPlayer host => host.deckControl.levelDeck.Deck,
+            _ => throw new ArgumentException("Not a side.", nameof(side)),
+        };
+        return (deck.Champion, string.Join(",", deck.GetMiracleKeys()), string.Join(",", deck.GetTowerKeys()));
+    }
 }

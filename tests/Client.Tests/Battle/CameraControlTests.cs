@@ -144,6 +144,26 @@ public sealed class CameraControlTests : ClientFrame
     }
 
     [Fact]
+    public void The_finger_picks_the_view_whose_selection_shape_it_meets_first_and_nothing_on_the_bare_field()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        MakeRig(1080, 1920);
+        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        battle.clientUser.AddTrooper(9000, trooper, 1, new Vector2(2f, -6f), Vector2.UnitY);
+        var view = battle.control.GetClientCharacter(9000)!;
+        var place = new Vector3(2f, 0.5f, -6f);
+        var shape = new GameObject("Select") { layer = LayerMask.NameToLayer(RayControl.SelectObjectLayer) };
+        shape.transform.SetParent(view.transform, false);
+        shape.transform.position = place;
+        shape.AddComponent<SphereCollider>().radius = 0.6f;
+
+        Assert.True(CameraControl.RaycastToHighlightObject(CameraControl.WorldToScreenPoint(place), out var picked));
+        Assert.Same(view, picked);
+        Assert.False(CameraControl.RaycastToHighlightObject(CameraControl.WorldToScreenPoint(new Vector3(-6f, 0f, 6f)), out picked));
+        Assert.Null(picked);
+    }
+
+    [Fact]
     public void In_a_started_battle_an_effect_plays_once_per_frame_however_many_units_ask_for_it()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());

@@ -48,6 +48,7 @@ public sealed class CameraControl : Behaviour
     private int multiplier = 1;
     private int cursorAreaMask;
     private int mapCursorMask;
+    private int selectObjMask;
     private MeshCollider? mapCursorMeshCollider;
     private int cachedWidth;
     private int cachedHeight;
@@ -224,6 +225,16 @@ public sealed class CameraControl : Behaviour
         return true;
     }
 
+    /// <summary>The unit view under a screen point: the view on the root of what the ray meets first on the terrain and selection layers.</summary>
+    public static bool RaycastToHighlightObject(Vector3 screenPos, out ClientObject? clientObject)
+    {
+        clientObject = null;
+        if (instance is not { } rig || rig.ScreenRay(screenPos) is not { } ray) return false;
+        if (!PhysicsQueries.Raycast(ray, out var hit, float.PositiveInfinity, rig.selectObjMask)) return false;
+        clientObject = hit.transform.root.gameObject.GetComponent<ClientObject>();
+        return clientObject is not null;
+    }
+
     /// <summary>The screen point (pixels from the top-left corner) of a world point; zero without a rig.</summary>
     public static Vector3 WorldToScreenPoint(Vector3 worldPos)
         => instance is { mainCamera: { } camera } rig ? camera.WorldToScreenPoint(worldPos) / rig.screenScaleRatio : Vector3.Zero;
@@ -312,6 +323,7 @@ public sealed class CameraControl : Behaviour
         }
         cursorAreaMask = LayerMask.GetMask(RayControl.MapCursor2Layer);
         mapCursorMask = LayerMask.GetMask(RayControl.MapCursorLayer);
+        selectObjMask = LayerMask.GetMask(RayControl.MapColliderLayer, RayControl.SelectObjectLayer);
         cameraEffects = GetComponentsInChildren<CameraEffect>(true);
         cameraAnimator = mainCamera?.GetComponent<Animator>();
     }
