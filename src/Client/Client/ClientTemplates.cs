@@ -27,6 +27,7 @@ public static class ClientTemplates
         UI.Core.UITemplates.Register();
         SimpleMatchLauncher.RegisterTemplate();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
+        FieldTemplates.Register();
     }
 
     private static GameObject SoundSource(string name, float spatialBlend)
