@@ -1,25 +1,21 @@
+using Client.Tests.Frame;
 using Core;
 using Core.Map;
-using Engine.Loop;
 using Engine.Physics;
 using Engine.Rendering;
 
 namespace Client.Tests.View;
 
-[Collection(Map.FieldObjectViewCollection.Name)]
-public sealed class RendererTests : IDisposable
+[Collection(ClientFrameCollection.Name)]
+public sealed class RendererTests : ClientFrame
 {
     private static readonly Color Body = new(0.5f, 0.4f, 0.3f, 1f);
-    private readonly GameLoop loop = new(new ManualClock());
     private readonly FieldFixture field = new();
 
     public RendererTests()
     {
-        ClientTemplates.Register();
         GameClient.GetClient().resourceControl.Load();
     }
-
-    public void Dispose() => loop.Dispose();
 
     private static float Alpha(Renderer r) => r.PeekMaterial(0)!.color.a;
 
