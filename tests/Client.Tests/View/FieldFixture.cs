@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Core.Map;
 using Data;
 using Engine;
 using Engine.Rendering;
@@ -18,6 +19,7 @@ internal sealed class FieldFixture : Core.Environment
     {
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
+        BattleMaps.RegisterTemplates();
     }
 
     public override IEnumerable<Character> GetAllCharacters() => [];

@@ -11,11 +11,12 @@ namespace Client.Tests.View;
 public sealed class ProjectileViewTests : ClientFrame
 {
     private const int TrooperKey = 3000;
-    private readonly FieldFixture field = new();
+    private readonly FieldFixture field;
     private readonly Character owner;
 
     public ProjectileViewTests()
     {
+        field = new FieldFixture();
         owner = TrooperCharacter.Create(1, GameData.Instance.GetUnitDataList(TrooperKey), 1, Vector2.Zero, Vector2.UnitY, null, field, 0);
     }
 

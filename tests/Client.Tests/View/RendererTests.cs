@@ -10,10 +10,11 @@ namespace Client.Tests.View;
 public sealed class RendererTests : ClientFrame
 {
     private static readonly Color Body = new(0.5f, 0.4f, 0.3f, 1f);
-    private readonly FieldFixture field = new();
+    private readonly FieldFixture field;
 
     public RendererTests()
     {
+        field = new FieldFixture();
         GameClient.GetClient().resourceControl.Load();
     }
 
