@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Tests.Frame;
 using Data;
 using Engine;
@@ -171,5 +172,20 @@ public sealed class CharacterAnimatorTests : ClientFrame
         Assert.False(fallen.isRest);
         Assert.Equal(fallen, animator.component.pose);
         Assert.Equal(animator.component.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f, animator.GetNormalizedPlayTime(AnimationType.die, WeatherType.Day) >= 1f);
+    }
+    [Theory]
+    [InlineData(PositionType.Air, PositionType.Ground, AnimationType.attack_b)]
+    [InlineData(PositionType.Ground, PositionType.Air, AnimationType.attack_a)]
+    [InlineData(PositionType.All, PositionType.Air, AnimationType.attack_b)]
+    [InlineData(PositionType.All, PositionType.Ground, AnimationType.attack_a)]
+    public void A_single_attack_kind_picks_its_variant_by_the_target_s_position_and_All_counts_as_the_attacker_s(PositionType target, PositionType attacker, AnimationType played)
+    {
+        var stage = new ViewStage();
+        var (unit, _) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        unit.status.currentPositionType = target;
+
+        animator.PlayBaseNormalAttackAnimation(NormalAttackAnimType.OnlyOne, attacker, unit, WeatherType.Day, 1f);
+
+        Assert.Equal(played, animator.currentType);
     }
 }

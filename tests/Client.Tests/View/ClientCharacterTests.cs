@@ -166,4 +166,72 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.Null(character.OnUpdateWalk);
         Assert.Null(character.State.OnStartActionScript);
     }
+    [Theory]
+    [InlineData(0.004f, 0.01f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_standing_tower_reports_its_hp_rate_never_below_a_hundredth_and_a_fallen_one_zero(float rate, float reported)
+    {
+        var (tower, _) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));
+        var reports = new List<(uint Uid, float Rate)>();
+        stage.control.OnUpdateTowerHp += (uid, r) => reports.Add((uid, r));
+        tower.status.SyncHp((int)MathF.Round(tower.status.MaxHp * rate));
+        StepFrame();
+        Assert.Equal((tower.uid, reported), reports[^1]);
+
+        tower.status.SyncHp(0);
+        tower.Die(null);
+        StepFrame();
+        Assert.Equal((tower.uid, 0f), reports[^1]);
+    }
+
+    [Fact]
+    public void A_fallen_tower_plays_its_die_state_to_the_end_then_goes_dark_a_second_later()
+    {
+        var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));
+        Run(0.2f);
+
+        tower.Die(null);
+        Run(Frame);
+        Assert.Equal(AnimationType.die, view.animator!.currentType);
+        Run(1.4f);
+        Assert.True(view.gameObject.activeSelf);
+        Run(1.2f);
+        Assert.False(view.gameObject.activeSelf);
+        Run(6f);
+        Assert.True(view, "A fallen tower's object stays, deactivated.");
+    }
+
+    [Fact]
+    public void A_tower_turns_its_top_toward_a_target_in_sight_and_keeps_its_body()
+    {
+        var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));
+        var (target, _) = stage.Trooper(ViewStage.Footman, new Vector2(3f, -10f));
+        Run(0.2f);
+        var body = view.transform.forward;
+
+        tower.State.target = target;
+        Run(2f);
+
+        Assert.NotNull(view.rotatePivot);
+        var top = view.rotatePivot!.Find("Top")!;
+        Assert.True(Vector3.Distance(Vector3.UnitX, top.forward) < 0.05f, $"The top faces {top.forward}.");
+        Assert.Equal(body, view.transform.forward);
+        Assert.Equal(0f, view.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void A_resting_champion_faces_the_camera_side_until_its_rest_ends()
+    {
+        var (hero, view) = stage.Champion(ViewStage.Kaya, Vector2.Zero);
+        Run(0.2f);
+        Assert.True(Vector3.Dot(view.transform.forward, Vector3.UnitZ) > 0.99f);
+
+        hero.OnRestStart!.Invoke();
+        Run(0.1f);
+        Assert.True(Vector3.Distance(ClientCharacter.GetPlayerLookAt(), view.transform.forward) < 1e-3f);
+
+        hero.OnRestEnd!.Invoke();
+        Run(1f);
+        Assert.True(Vector3.Dot(view.transform.forward, Vector3.UnitZ) > 0.99f);
+    }
 }

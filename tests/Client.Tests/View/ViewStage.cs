@@ -30,6 +30,7 @@ internal sealed class ViewStage
     {
         GameData.Instance.Load();
         UnitModels.RegisterTemplates(GameData.Instance);
+        Core.Map.BattleMaps.RegisterTemplates();
         foreach (var name in Effects)
         {
             var path = ResourceControl.EffectFolder + name;
@@ -46,6 +47,20 @@ internal sealed class ViewStage
     {
         var character = TrooperCharacter.Create(nextUid++, GameData.Instance.GetUnitDataList(itemKey), 1, position, Vector2.UnitY, null, control.environment, 0);
         return (character, View<ClientCharacter>(character, itemKey));
+    }
+
+    /// <summary>A tower of the kind at <paramref name="position"/> and its view.</summary>
+    public (TowerCharacter Character, ClientTowerCharacter View) Tower(int itemKey, Vector2 position)
+    {
+        var tower = TowerCharacter.Create(nextUid++, GameData.Instance.GetUnitDataList(itemKey), 0, 1, position, Vector2.UnitY, null, control.environment);
+        return (tower, View<ClientTowerCharacter>(tower, itemKey));
+    }
+
+    /// <summary>A champion of the kind at <paramref name="position"/> and its view.</summary>
+    public (HeroCharacter Character, ClientHeroCharacter View) Champion(int itemKey, Vector2 position)
+    {
+        var hero = HeroCharacter.Create(nextUid++, GameData.Instance.GetUnitDataList(itemKey), 1, position, Vector2.UnitY, null, control.environment);
+        return (hero, View<ClientHeroCharacter>(hero, itemKey));
     }
 
     /// <summary>The view of the kind's generated model on <paramref name="character"/>, made 1000 units above its ground position.</summary>

@@ -50,7 +50,7 @@ public class ClientBuildingCharacter : ClientCharacter
         var factor = Math.Clamp(rotationDeltaSpeed * Time.deltaTime, 0f, 1f);
         if (rotatePivot)
         {
-            var wanted = PivotRest * Transform.LookRotation(direction, Vector3.UnitY);
+            var wanted = Transform.LookRotation(direction, Vector3.UnitY) * PivotRest;
             rotatePivot!.rotation = Quaternion.Normalize(Quaternion.Lerp(rotatePivot.rotation, wanted, factor));
         }
         else
