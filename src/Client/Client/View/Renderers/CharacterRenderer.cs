@@ -43,7 +43,9 @@ public class CharacterRenderer : ObjectRenderer
     /// <summary>The local player's units go to the layer "ALLY", every other unit to "ENEMY".</summary>
     public override void RefreshObjectLayer(string? gamerId)
     {
-        var layer = LayerMask.NameToLayer(gamerId is not null && gamerId == GameClient.GetClient().BattleConnection.gamerId ? RayControl.AllyLayer : RayControl.EnemyLayer);
+        var connection = GameClient.GetClient().BattleConnection;
+        var local = connection.playerIndex >= 0 ? connection.gamerId : null;
+        var layer = LayerMask.NameToLayer(gamerId is not null && gamerId == local ? RayControl.AllyLayer : RayControl.EnemyLayer);
         foreach (var m in materialCharacters) m.SetLayer(layer);
     }
 
