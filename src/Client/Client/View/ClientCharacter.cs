@@ -290,7 +290,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
     {
         var c = character!;
         if (animator?.IsGameOverMotion == true) return GetPlayerLookAt();
-        if (!c.Script.applyTerrainSlope || c.State.FindExternalStates<FallDownUntouchableStatusState>().Count > 0)
+        if (!c.Script.applyTerrainSlope || IsFallenDownUntouchable(c))
         {
             direction = new Vector3(c.forward.X, 0f, c.forward.Y);
         }
@@ -306,6 +306,14 @@ public class ClientCharacter : ClientObject, IAnimateObject
         if (c.State.isPlayingNormalSkill) return direction;
         var f = GetTransform().forward;
         return Vector3.Dot(f, direction) > 0f ? Vector3.Lerp(f, direction, Math.Clamp(rotationDeltaSpeed * Time.deltaTime, 0f, 1f)) : direction;
+    }
+
+    // Whether the state holds a fall-down external state, asked every frame without making a list.
+    private static bool IsFallenDownUntouchable(Character c)
+    {
+        foreach (var state in c.State.externalStates)
+            if (state is FallDownUntouchableStatusState) return true;
+        return false;
     }
 
     /// <summary>The direction a champion faces the camera side with.</summary>
