@@ -110,8 +110,8 @@ public sealed class CaptureBattleSpine : Behaviour
     // The pointer places its press as the UI counts pixels, from the lower-left corner.
     private void Press(Vector2 point) => pointer.PressInWindow(new Vector3(point.X, BattleSpineScene.Height - point.Y, 0f));
 
-    /// <summary>The plain controller that tells where the host put the own side's card and squad.</summary>
-    private sealed class SpineControl : Battle3DControl
+    /// <summary>The plain controller (no views: the discs stand in for them) that tells where the host put the own side's card and squad.</summary>
+    private sealed class SpineControl : BattleControl
     {
         public uint? squadUid { get; private set; }
 

@@ -142,7 +142,8 @@ public sealed class Battle3DControlTests : ClientFrame
         control.visibleAllCharacter = false;
         battle.clientUser.AddTrooper(9000, trooper, 1, Spot, Vector2.UnitY);
 
-        static bool[] Shown(ClientCharacter view) => [.. view.GetComponentsInChildren<Renderer>(true).Select(static r => r.enabled).Distinct()];
+        // The model's own renderers, which the view's renderer controls (its effects are not part of the model).
+        static bool[] Shown(ClientCharacter view) => [.. view.GetRenderer()!.materialObjects.Select(static m => m.renderer.enabled).Distinct()];
         Assert.Equal([true], Shown(before));
         Assert.Equal([false], Shown(control.GetClientCharacter(9000)!));
     }

@@ -8,6 +8,7 @@ using Engine;
 using Engine.Device;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scenes;
 using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
@@ -99,6 +100,19 @@ public sealed class CameraControlTests : ClientFrame
         var enemyHand = Vector3.Transform(Vector3.UnitX, CameraControl.GetHandRotation(false));
         Assert.Equal(-multiplier, ownHand.Z, 3);
         Assert.Equal(multiplier, enemyHand.Z, 3);
+    }
+
+    [Fact]
+    public void A_battle_scene_comes_with_one_camera_rig_and_another_scene_with_none()
+    {
+        Client.Loader.ClientScenes.Register();
+        SceneManager.LoadScene("2.PVP_K01");
+        Assert.Single(EngineObject.FindObjectsOfType<CameraControl>());
+        Assert.NotNull(CameraControl.Instance);
+
+        SceneManager.LoadScene(Client.Loader.GameLoader.EmptySceneName);
+        Assert.Empty(EngineObject.FindObjectsOfType<CameraControl>());
+        Assert.Null(CameraControl.Instance);
     }
 
     [Fact]

@@ -6,11 +6,12 @@ using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using VornNet.Common.External.Mediators;
 
 namespace Client.Battle;
 
 /// <summary>
-/// The battle scene's camera rig, built in code under <see cref="TemplatePath"/>: the <see cref="CameraControl"/> at the
+/// The battle scene's camera rig, built in code under <see cref="TemplatePath"/> and added to every battle scene: the <see cref="CameraControl"/> at the
 /// origin; its pivot; under the pivot the start animator's object, which carries the main camera (behind the own castle,
 /// looking down the field) with its lens-flare animator and its camera effects; the UI camera that draws the "UI" layer
 /// over it; and the audio listener, high above the field until the start sequence brings it down.
@@ -43,10 +44,15 @@ public static class BattleCameraRig
         "Camera_Front_0", "Camera_Front_1", "Camera_Front_2", "Camera_Front_Loop_1", "Camera_Front_Loop_2",
     ];
 
-    /// <summary>Registers the rig's template in the current loop, once.</summary>
+    /// <summary>Registers the rig's template in the current loop, once; every battle scene the loop loads gets its rig.</summary>
     public static void Register()
     {
-        if (!Templates.IsRegistered(TemplatePath)) Templates.Register(TemplatePath, Build);
+        if (Templates.IsRegistered(TemplatePath)) return;
+        Templates.Register(TemplatePath, Build);
+        SceneManager.sceneLoaded += static (scene, _) =>
+        {
+            if (VornMediator.IsBattleScene(scene) && CameraControl.Instance is null) JResources.Instantiate(TemplatePath);
+        };
     }
 
     private static GameObject Build()
