@@ -12,20 +12,9 @@ namespace Client.Tests.Battle;
 
 /// <summary>The 3D side in a hosted match: the hand's put-down where the host will place the card, champion voices and score events.</summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class Client3DPlayerTests : ClientFrame
+public sealed class Client3DPlayerTests : BattleViewFrame
 {
     private static readonly Vector2 Spot = new(-3f, -8f);
-
-    private readonly RecordingAudioDevice device = new();
-
-    public Client3DPlayerTests()
-    {
-        loop.UseAudioDevice(device);
-        client.soundControl.Load();
-        client.uiControl.LoadUIBattle();
-        JResources.Instantiate(BattleCameraRig.TemplatePath);
-        StepFrame();
-    }
 
     [Fact]
     public void A_card_the_host_spawns_is_put_down_by_the_sides_hand_on_the_ground_where_it_will_stand()
