@@ -245,6 +245,27 @@ public sealed class CameraControlTests : ClientFrame
         Assert.False(effect.isPlaying);
     }
 
+    [Fact]
+    public void A_camera_effect_shakes_the_camera_and_leaves_it_at_rest_and_the_start_move_comes_down_to_the_rest_place()
+    {
+        var rig = MakeRig(1080, 1920);
+        var camera = rig.mainCamera!.transform;
+        var rest = camera.position;
+
+        rig.cameraEffects[1].Play("Camera_Down_3", 0f);
+        Run(0.05f);
+        Assert.True(MathF.Abs(camera.position.Y - rest.Y) > 0.02f, $"the camera did not shake: {camera.position}");
+        Assert.Equal(rest.X, camera.position.X, 4);
+        Run(0.6f);
+        Assert.True(Vector3.Distance(rest, camera.position) < 1e-4f, $"the camera stays at {camera.position}, not {rest}");
+
+        CameraControl.PlayStartSequence();
+        StepFrame();
+        Assert.True(camera.position.Y > rest.Y + 5f);
+        Run(GameData.GAME_START_COUNTDOWN + 0.2f);
+        Assert.True(Vector3.Distance(rest, camera.position) < 1e-4f, $"the camera stays at {camera.position}, not {rest}");
+    }
+
     [Theory]
     [InlineData(true, 8f, 1)]
     [InlineData(false, -8f, -1)]
