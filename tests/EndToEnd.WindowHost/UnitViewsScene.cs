@@ -19,7 +19,7 @@ namespace EndToEnd.WindowHost;
 /// first walking unit's pixel ("walker px py"), then has the host fell an enemy tower and, once its view has collapsed and
 /// gone, a third shot with the tower's pixel ("fallen px py"). Shots are "{path}-1.png", "-2.png" and "-3.png".
 /// </summary>
-public sealed class UnitViewsScene : Behaviour
+public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsControl>
 {
     public const int Width = 540;
     public const int Height = 960;
@@ -38,25 +38,13 @@ public sealed class UnitViewsScene : Behaviour
     /// <summary>Where each side's champion is put (own side; mirrored for the enemy).</summary>
     public static readonly Vector2 ChampionPlace = new(1.5f, -8f);
 
-    private const float GiveUpSeconds = 100f;
     private const float SettleSeconds = 1.6f;
     private const float ApartSeconds = 0.25f;
 
-    private Task? loading;
-    private int step;
-    private float stepTime;
     private Vector3 walkerPoint;
     private ClientTowerCharacter? fallen;
 
-    public RaylibWindow? window { get; set; }
-
-    public string path { get; set; } = "";
-
     public Camera? camera { get; set; }
-
-    public VornNet.Common.External.Pvp.Models.VornMatchInfo? matchInfo { get; set; }
-
-    public bool done { get; private set; }
 
     public static string ShotPath(string path, int shot) => $"{path}-{shot}.png";
 
@@ -72,37 +60,17 @@ public sealed class UnitViewsScene : Behaviour
         return built;
     }
 
-    protected override void Start() => LocalMatchHost.Start(matchInfo!, BattleSpineScene.User);
+    protected override ViewsControl MakeControl() => new();
 
-    protected override void Update()
+    protected override void Play(ViewsControl control)
     {
-        if (Time.realtimeSinceStartup >= GiveUpSeconds)
-        {
-            Console.WriteLine("gave up at step " + step);
-            Application.Quit();
-            return;
-        }
-        if (GameClient.GetClient().battleControl is not ViewsControl control)
-        {
-            if (BattleServer.GetServer().session is null) return;
-            var made = new ViewsControl();
-            GameClient.GetClient().battleControl = made;
-            loading = made.LoadEnvironmentAsync<BaseBattleClient>(90, null);
-            return;
-        }
         var session = BattleServer.GetServer().session!;
         var user = session.Pool.GetControllerParticipant<ServerPlayer>(BattleSpineScene.User)!;
         var bot = session.Pool.GetControllerParticipant<ServerPlayer>(BattleSpineScene.Bot)!;
         switch (step)
         {
             case 0:
-                if (loading is not { IsCompleted: true }) return;
-                if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
-                control.ReadyToPlay();
-                Next();
-                break;
-            case 1:
-                if (!control.gameStart || control.IsGameCountdown || session.IsGameCountdown) return;
+                if (session.IsGameCountdown) return;
                 // The bot side plays as a user that does nothing, so only the placed units are on the field.
                 bot.DestroyAutoBot();
                 control.placedFrom = user.GetAllCharacters().Concat(bot.GetAllCharacters()).Max(static c => c.uid);
@@ -111,7 +79,7 @@ public sealed class UnitViewsScene : Behaviour
                 control.placedKinds.Add(bot.deckControl.levelDeck.Champion);
                 Next();
                 break;
-            case 2:
+            case 1:
                 // The champion gate opens a little after the start: the champions are sent until they stand, then the rest.
                 PlaceChampion(user, 1f);
                 PlaceChampion(bot, -1f);
@@ -120,12 +88,12 @@ public sealed class UnitViewsScene : Behaviour
                 Place(bot, -1f);
                 Next();
                 break;
-            case 3:
+            case 2:
                 if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.realtimeSinceStartup - control.lastPlacedAt < SettleSeconds) return;
                 PrintAndShoot(control, 1);
                 Next();
                 break;
-            case 4:
+            case 3:
                 if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
                 window?.TakeScreenshot(ShotPath(path, 2));
                 var pixel = camera!.WorldToScreenPoint(walkerPoint);
@@ -138,18 +106,14 @@ public sealed class UnitViewsScene : Behaviour
                 bot.GetUnit(fallen.character!.uid)!.Die(null);
                 Next();
                 break;
-            case 5:
+            case 4:
                 if (fallen!.gameObject.activeSelf) return;
                 Next();
                 break;
-            case 6:
+            case 5:
                 if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
-                window?.TakeScreenshot(ShotPath(path, 3));
-                Next();
-                break;
-            case 7:
-                done = true;
-                Application.Quit();
+                path = ShotPath(path, 3);
+                Finish();
                 break;
         }
     }
@@ -199,14 +163,8 @@ public sealed class UnitViewsScene : Behaviour
         player.SpawnHero(player.deckControl.levelDeck.Champion, 1, ChampionPlace * mirror, new Vector2(0f, mirror));
     }
 
-    private void Next()
-    {
-        step++;
-        stepTime = Time.realtimeSinceStartup;
-    }
-
     /// <summary>The 3D battle controller, noting the views of the units the host placed.</summary>
-    private sealed class ViewsControl : Battle3DControl
+    public sealed class ViewsControl : Battle3DControl
     {
         public HashSet<ClientCharacter> placedViews { get; } = [];
 
