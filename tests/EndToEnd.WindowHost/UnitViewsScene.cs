@@ -38,7 +38,8 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
     /// <summary>Where each side's champion is put (own side; mirrored for the enemy).</summary>
     public static readonly Vector2 ChampionPlace = new(1.5f, -8f);
 
-    private const float SettleSeconds = 1.6f;
+    private const float LandSeconds = 0.4f;
+    private const float WalkSeconds = 1.2f;
     private const float ApartSeconds = 0.25f;
 
     private Vector3 walkerPoint;
@@ -89,30 +90,42 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
                 Next();
                 break;
             case 2:
-                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.realtimeSinceStartup - control.lastPlacedAt < SettleSeconds) return;
+                // The colours are shot while the units have just landed and nobody fights yet (no hit flashes).
+                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.realtimeSinceStartup - control.lastPlacedAt < LandSeconds) return;
                 PrintAndShoot(control, 1);
                 Next();
                 break;
             case 3:
-                if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
-                window?.TakeScreenshot(ShotPath(path, 2));
+                if (Time.realtimeSinceStartup - stepTime < WalkSeconds) return;
+                var walker = control.placedViews.FirstOrDefault(static v => v.animator?.IsWalking == true) ?? control.placedViews.First();
+                walkerPoint = walker.attachTransform.hit.position;
                 var pixel = camera!.WorldToScreenPoint(walkerPoint);
                 Console.WriteLine($"walker {pixel.X:R} {pixel.Y:R}");
+                window?.TakeScreenshot(ShotPath(path, 2));
+                Next();
+                break;
+            case 4:
+                if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
+                window?.TakeScreenshot(ShotPath(path, 3));
+                Next();
+                break;
+            case 5:
+                // A frame after shot 3, so the shot still shows the tower.
                 fallen = control.clientCharacters.Values.OfType<ClientTowerCharacter>()
                     .Where(v => v.character!.gamerId == BattleSpineScene.Bot && v.character.status.unitType == UnitType.Tower)
                     .OrderBy(static v => v.transform.position.X).First();
-                var towerPixel = camera.WorldToScreenPoint(fallen.attachTransform.hit.position);
+                var towerPixel = camera!.WorldToScreenPoint(fallen.attachTransform.hit.position);
                 Console.WriteLine($"fallen {towerPixel.X:R} {towerPixel.Y:R}");
                 bot.GetUnit(fallen.character!.uid)!.Die(null);
                 Next();
                 break;
-            case 4:
+            case 6:
                 if (fallen!.gameObject.activeSelf) return;
                 Next();
                 break;
-            case 5:
+            case 7:
                 if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
-                path = ShotPath(path, 3);
+                path = ShotPath(path, 4);
                 Finish();
                 break;
         }
@@ -128,7 +141,6 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
             if (control.placedViews.Contains(view))
             {
                 Console.WriteLine($"body {side} {body.X:R} {body.Y:R} {c.status.itemKey} {view.animator?.currentType}");
-                if (view.animator?.IsWalking == true && walkerPoint == default) walkerPoint = view.attachTransform.hit.position;
             }
             if (c.status.unitType == UnitType.Tower && view.transform.Find("Root/Band") is { } band)
             {
