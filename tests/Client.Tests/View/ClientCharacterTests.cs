@@ -195,10 +195,13 @@ public sealed class ClientCharacterTests : ClientFrame
 
         tower.Die(null);
         Run(Frame);
-        Assert.Equal(AnimationType.die, view.animator!.currentType);
-        Run(1.4f);
+        var animator = view.animator!;
+        Assert.Equal(AnimationType.die, animator.currentType);
+        // The die motion starts at a drawn point of its length, so the collapse ends between 1 s and its length + 1 s.
+        var length = animator.component.runtimeAnimatorController!.FindState(animator.StateName(AnimationType.die, WeatherType.Day))!.length;
+        Run(1f - 2f * Frame);
         Assert.True(view.gameObject.activeSelf);
-        Run(1.2f);
+        Run(length + 3f * Frame);
         Assert.False(view.gameObject.activeSelf);
         Run(6f);
         Assert.True(view, "A fallen tower's object stays, deactivated.");
