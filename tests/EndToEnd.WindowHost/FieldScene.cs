@@ -90,7 +90,7 @@ public sealed class FieldScene : Behaviour
         Place("heal", "Effect/" + FieldEffectTemplates.Heal, camera, Vector3.Zero).GetComponent<FxDestroy>()!.enabled = false;
         Console.WriteLine(Line("water", camera, new Vector3(-6f, 0.04f, 0f)));
         Console.WriteLine(Line("lane", camera, new Vector3(-3f, 0f, -18f)));
-        Console.WriteLine(Line("torch", camera, new Vector3(-2.6f, 1.35f, -20.1f)));
+        Console.WriteLine(Line("torch", camera, new Vector3(-2.6f, 2.2f, -20.1f)));
         return camera;
     }
 
@@ -105,19 +105,19 @@ public sealed class FieldScene : Behaviour
     private static string Line(string name, Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
-        // The camera counts pixels from the bottom; the screenshot from the top.
-        return string.Create(CultureInfo.InvariantCulture, $"at {name} {p.X:0.#} {Height - p.Y:0.#}");
+        return string.Create(CultureInfo.InvariantCulture, $"at {name} {p.X:0.#} {p.Y:0.#}");
     }
 
     protected override void Start()
     {
         map = FindObjectOfType<ClientMapObject>();
         tree = FindObjectOfType<ClientTreeObject>();
-        map!.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        FindObjectOfType<ClientMapSpawnArea>()!.SetActive(false);
     }
 
     protected override void Update()
     {
+        if (Time.frameCount == 2) map!.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
         map!.battleLightControl.Update(Time.unscaledDeltaTime);
         if (Time.frameCount == NightFrame)
         {
