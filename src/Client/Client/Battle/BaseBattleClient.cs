@@ -31,7 +31,7 @@ public class BaseBattleClient : Behaviour
     public bool isDisconnectPlayer { get; private set; }
 
     /// <summary>Hands a request packet to the match mediator; false when it was not taken (or there is no mediator).</summary>
-    public bool SendPacketToServer(ServerMessageBase message) => VornMediator.Instance?.ClientSendToServer(message) ?? false;
+    public virtual bool SendPacketToServer(ServerMessageBase message) => VornMediator.Instance?.ClientSendToServer(message) ?? false;
 
     public virtual void OnPressEscape()
     {

@@ -207,8 +207,9 @@ public class BattleClient : BaseBattleClient
             return;
         }
         skillRequest = null;
-        if (player.deckControl.GetChampionData() is not { } champion || ReferenceEquals(champion, ClientUnitData.Empty)) return;
-        skillRequest = new SpawnHeroRequest(this, champion.itemKey, player.deckControl.GetChampionModelSkinItemKey(champion.itemKey)).Ready();
+        var champion = player.deckControl.levelDeck.Champion;
+        if (ReferenceEquals(Record(champion), ClientUnitData.Empty)) return;
+        skillRequest = new SpawnHeroRequest(this, champion, player.deckControl.GetChampionModelSkinItemKey(champion)).Ready();
         SoundControl.PlayUISound("S_SlotNote_18");
     }
 
@@ -308,7 +309,8 @@ public class BattleClient : BaseBattleClient
     {
         if (!IsEnableToRequestMiracleSkill()) return;
         var player = self!;
-        if (player.GetHero() is not null || player.deckControl.GetChampionData() is not { } champion) return;
+        var champion = Record(player.deckControl.levelDeck.Champion);
+        if (player.GetHero() is not null || ReferenceEquals(champion, ClientUnitData.Empty)) return;
         OnSpawnReadyHero?.Invoke(true, player.deckControl.heroGate.remainRate <= 0f && player.currMana >= champion.cost);
     }
 
@@ -383,5 +385,6 @@ public class BattleClient : BaseBattleClient
         return request?.Ready();
     }
 
-    private static ClientUnitData Record(int itemKey) => GameData.Instance.GetUnitData(itemKey, WeatherType.All);
+    /// <summary>The kind's record for all weathers (a champion's first, as it has one per weather).</summary>
+    private static ClientUnitData Record(int itemKey) => Server.ServerPlayer.Record(itemKey);
 }

@@ -21,7 +21,7 @@ public sealed class CharacterSpawnPreview : Behaviour
     /// <summary>Shows the squad of the unit: as many markers as the squad has members, at their offsets.</summary>
     public void SetUnit(int itemKey, string? skinName)
     {
-        var data = GameData.Instance.GetUnitData(itemKey, WeatherType.All);
+        var data = Server.ServerPlayer.Record(itemKey);
         if (pivot is not null && PlacementRay.VectorToPivotFromCamera() is { } look && look.LengthSquared() > 0f)
             pivot.rotation = Transform.LookRotation(look, Vector3.UnitY);
         var squadPos = GameData.Instance.GetTrooperSquadPos(data.squadCount, data.radius);

@@ -19,7 +19,7 @@ public class SpawnHeroRequest : BattleSkillRequest
         this.itemKey = itemKey;
         clientPlayer = owner.gameClient.battleControl?.GetSelfController();
         if (modelSkinItemKey != 0 && gameData.IsExistCardDataByItemKey(modelSkinItemKey)) skinName = gameData.GetCardDataByItemKey(modelSkinItemKey).resource;
-        unitData = itemKey != 0 ? gameData.GetUnitData(itemKey, WeatherType.All) : ClientUnitData.Empty;
+        unitData = itemKey != 0 ? Server.ServerPlayer.Record(itemKey) : ClientUnitData.Empty;
         this.level = level ?? clientPlayer?.deckControl.GetDeckUnitLevel(itemKey) ?? 1;
         if (!ReferenceEquals(unitData, ClientUnitData.Empty))
         {

@@ -19,7 +19,7 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
         this.itemKey = itemKey;
         clientPlayer = owner.gameClient.battleControl?.GetSelfController();
         this.level = level ?? clientPlayer?.deckControl.GetDeckUnitLevel(itemKey) ?? 1;
-        unitData = itemKey != 0 ? gameData.GetUnitData(itemKey, WeatherType.All) : ClientUnitData.Empty;
+        unitData = itemKey != 0 ? Server.ServerPlayer.Record(itemKey) : ClientUnitData.Empty;
         if (ReferenceEquals(unitData, ClientUnitData.Empty)) return;
         miracleScript = gameData.GetMiracleScript(unitData.script ?? string.Empty, this.level);
         divineSkillScript = miracleScript.miracleSkill;
