@@ -36,6 +36,8 @@ public sealed class RequestBattle : IDisposable
         var cursor = new GameObject("MapCursor") { layer = LayerMask.NameToLayer(Core.Map.RayControl.MapCursorLayer) };
         cursor.AddComponent<BoxCollider>().size = new Vector3(18f, 0.1f, 44f);
         cursor.transform.position = new Vector3(0f, -0.05f, 0f);
+        // The scene's input control, which the battle behaviour binds to when it wakes.
+        input = new GameObject("Input").AddComponent<InputControl>();
         battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<RecordingBattleClient>(90, null));
         battle.Start();
     }
@@ -43,6 +45,8 @@ public sealed class RequestBattle : IDisposable
     public HostedBattle<Battle3DControl> battle { get; }
 
     public Camera camera { get; }
+
+    public InputControl input { get; }
 
     public RecordingBattleClient client => (RecordingBattleClient)battle.control.battleClient!;
 
@@ -64,6 +68,9 @@ public sealed class RequestBattle : IDisposable
         battle.hostUser.currMana = 100f;
         battle.control.SendPacketToServer(new ReqSpawnHeroPacket { itemKey = self.deckControl.levelDeck.Champion, position = Snapped(OwnField) });
         for (var i = 0; i < 400 && self.GetHero() is null; i++) battle.Frame();
+        // A champion that just arrived is untouchable for a moment, which refuses its actions.
+        for (var i = 0; i < 400 && self.IsHeroUntouchable; i++) battle.Frame();
+        client.sent.Clear();
         return self.GetHero() ?? throw new InvalidOperationException("The champion did not arrive.");
     }
 
@@ -81,6 +88,21 @@ public sealed class RequestBattle : IDisposable
         self.manaRecoveryDuration = 0f;
         self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
         client.sent.Clear();
+    }
+
+    /// <summary>One frame with the first touch at a field point (or a screen point) in that phase.</summary>
+    public void Touch(Vector3 screen, Engine.Input.TouchPhase phase)
+    {
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame([new Engine.Input.Touch(0, new Vector2(screen.X, screen.Y), default, phase)]));
+        battle.Frame();
+    }
+
+    /// <summary>One frame with the key held (it goes down when the frame before did not hold it).</summary>
+    public void Key(Engine.Input.KeyCode key)
+    {
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [key]));
+        battle.Frame();
+        Engine.Input.Input.BeginFrame(Engine.Input.InputFrame.Empty);
     }
 
     public void Dispose() => battle.Dispose();
