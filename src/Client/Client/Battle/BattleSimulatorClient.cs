@@ -5,11 +5,9 @@ using Data;
 using Engine;
 using Engine.Loop;
 using Server;
-using UI.Page;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
-using VornNet.Environment;
 using VornNet.Util.External;
 using UnitType = Data.UnitType;
 
@@ -25,7 +23,6 @@ public sealed class BattleSimulatorClient : Behaviour
 {
     public static int STARTING_UNIT_LEVEL = 20;
     private const float TowerChangeWait = 0.5f;
-    private const float EnterBattleWait = 1f;
 
     private readonly List<IReadOnlyDictionary<WeatherType, ClientUnitData>> towerDataList = [];
     private readonly List<IReadOnlyDictionary<WeatherType, ClientUnitData>> trooperDataList = [];
@@ -95,8 +92,6 @@ public sealed class BattleSimulatorClient : Behaviour
     protected override void Start()
     {
         if (InputControl.Instance is { } input) input.OnLeftMouseUp += OnMouseUp;
-        // The options the program installed at start-up stand; a scene started without them reads the command line.
-        if (VornOptions.GetOrNull() is null) VornOptions.CreateInstanceByCommandLine(BuildEnv.Local);
         BattleLoader.ignoreSceneLoad = true;
         var room = MatchRoomInfo.BuildForFakeHostMode(LeagueType.Simulator, 0, 0, 0, mapKey, null);
         var players = new List<VornPlayerInfo>();
@@ -107,10 +102,7 @@ public sealed class BattleSimulatorClient : Behaviour
             players.Add(VornPlayerInfo.BuildControllerForSimulator(index, index == 0 ? UserType.User : UserType.Bot, new Makeups(), deck));
         }
         gamerId = players[0].GamerId;
-        // The match page's host road, in its least form: a second after the match loads, the battle is entered and readied.
-        GameClient.GetClient().BattleConnection.onGameStartLoading = info => StartRoutine(EnterBattleLater(info));
-        LocalMatchHost.Start(VornMatchInfo.Build(room, players), gamerId!);
-        UIMatchPage.ShowFindingMatchAsHost();
+        SimulatorMatch.Start(this, room, players);
     }
 
     /// <summary>
@@ -267,26 +259,6 @@ public sealed class BattleSimulatorClient : Behaviour
     /// <summary>The selection follows the release point: a unit view under it, or nothing.</summary>
     public void OnMouseUp(System.Numerics.Vector3 begin, System.Numerics.Vector3 end)
     {
-    }
-
-    private static IEnumerator EnterBattleLater(VornMatchInfo info)
-    {
-        // The host builds its battle half a second after loading starts; the readiness must find it.
-        yield return new WaitForSeconds(EnterBattleWait);
-        _ = EnterBattle(info);
-    }
-
-    private static async Task EnterBattle(VornMatchInfo info)
-    {
-        try
-        {
-            await BattleLoader.EnterBattle(info);
-            control?.ReadyToPlay();
-        }
-        catch (Exception exception)
-        {
-            VornLogger.LogException(exception);
-        }
     }
 
     private IEnumerator ChangeTowers(int itemKey)
