@@ -5,6 +5,7 @@ using Core;
 using Data;
 using Engine.Audio;
 using Engine.Input;
+using UI.Battle;
 using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
@@ -84,6 +85,22 @@ public sealed class BattleClientTests : ClientFrame
         Assert.Empty(b.client.sent);
         Assert.Null(b.client.skillRequest);
         Assert.Equal(["end"], events);
+    }
+
+    [Theory]
+    [InlineData(true, "175", new[] { "end", "end" })]
+    [InlineData(false, "189", new[] { "end" })]
+    public void A_release_that_leaves_a_hud_button_pressed_logs_the_unknown_state_and_ends_the_hud_effects(bool withRequest, string number, string[] expected)
+    {
+        if (withRequest) b.Key(KeyCode.Alpha1);
+        UIBattleButtonState.instance.SetState(ButtonState.Click, 0);
+        using var log = new Client.Tests.Requests.LogRecorder();
+
+        b.client.OnMouseUp(Vector3.Zero, b.Screen(RequestBattle.OwnField));
+
+        Assert.True(log.HasError("알려지지 않은 예외상황 " + number + "."), string.Join(" | ", log.Errors));
+        Assert.Equal(expected, events);
+        Assert.Equal(withRequest ? 1 : 0, b.client.sent.Count);
     }
 
     [Fact]

@@ -144,7 +144,6 @@ public class BattleClient : BaseBattleClient
             OnCancelSkill();
             return;
         }
-        var pressed = UIBattleButtonState.instance.currentState is ButtonState.DragInActiveArea or ButtonState.Click;
         if (_skillRequest is { } request)
         {
             if (!request.Send(end))
@@ -154,14 +153,10 @@ public class BattleClient : BaseBattleClient
                 return;
             }
             skillRequest = null;
-            if (!pressed) return;
-            VornLogger.LogError(UnknownRelease);
-            OnEndMiracle?.Invoke();
+            EndPressedButton(UnknownRelease);
             return;
         }
-        if (!pressed) return;
-        VornLogger.LogError(UnknownReleaseWithoutRequest);
-        OnEndMiracle?.Invoke();
+        EndPressedButton(UnknownReleaseWithoutRequest);
     }
 
     /// <summary>Shows or hides the current request's preview (the HUD while a button is dragged).</summary>
@@ -370,6 +365,14 @@ public class BattleClient : BaseBattleClient
             return;
         }
         skillRequest = MakeCardRequest(0, itemKey, level);
+    }
+
+    /// <summary>A HUD button still pressed after a release is a state the HUD should have left: logged, and its effects end.</summary>
+    private void EndPressedButton(string error)
+    {
+        if (UIBattleButtonState.instance.currentState is not (ButtonState.DragInActiveArea or ButtonState.Click)) return;
+        VornLogger.LogError(error);
+        OnEndMiracle?.Invoke();
     }
 
     /// <summary>A miracle request or a unit request by the card's type, made ready; none for other types.</summary>

@@ -40,6 +40,9 @@ public abstract class BattleSkillRequest
 
     public UIBattleSkillIndicateCounter? counter => indicateCounter;
 
+    /// <summary>The last point the evasion left free of obstacles; none before.</summary>
+    public Vector2? prevEvasionTowerPosition { get; private set; }
+
     protected BattleControl? battleControl => battleClient.gameClient.battleControl;
 
     /// <summary>Gives the counter and the preview back to their pools (the preview made active first, so its pool takes it).</summary>
@@ -125,6 +128,18 @@ public abstract class BattleSkillRequest
 
     /// <summary>The field point under the screen point on the cursor mesh; none on a miss.</summary>
     protected static Vector2? GetMouseWorldPosition(Vector3 screenPoint) => PlacementRay.MapCursorPoint(screenPoint);
+
+    /// <summary>
+    /// The point pushed out of the obstacles among every unit of the battle; while it stays blocked, the last free point
+    /// (none before there was one). A free point is remembered.
+    /// </summary>
+    protected Vector2? EvadeObstacles(ClientPlayer player, Vector2 point, float radius)
+    {
+        var free = ObjectExtension.GetEvasionObstaclePosition(player.GetAllUnits(), point, out var blocked, radius);
+        if (blocked) return prevEvasionTowerPosition;
+        prevEvasionTowerPosition = free;
+        return free;
+    }
 
     /// <summary>With a preview: the counter under it, enabled, at the scale, showing 0.</summary>
     protected void CreateIndicateCounter(float scale)

@@ -49,9 +49,6 @@ public class SpawnHeroRequest : BattleSkillRequest
 
     public SpawnGate? spawnGate { get; }
 
-    /// <summary>The last point the evasion left free of obstacles; none before.</summary>
-    public Vector2? prevEvasionTowerPosition { get; private set; }
-
     public override BattleSkillRequest? Ready()
     {
         if (characterScript is null || clientPlayer is null) return null;
@@ -129,17 +126,8 @@ public class SpawnHeroRequest : BattleSkillRequest
         if (GetMouseWorldPosition(screenPoint) is not { } point || clientPlayer is null) return null;
         if (evasion)
         {
-            var free = ObjectExtension.GetEvasionObstaclePosition(clientPlayer.GetAllUnits(), point, out var blocked, unitData.radius - 0.5f);
-            if (blocked)
-            {
-                if (prevEvasionTowerPosition is not { } earlier) return null;
-                point = earlier;
-            }
-            else
-            {
-                prevEvasionTowerPosition = free;
-                point = free;
-            }
+            if (EvadeObstacles(clientPlayer, point, unitData.radius - 0.5f) is not { } free) return null;
+            point = free;
         }
         return MapControl.GetPointInfo(clientPlayer.gamerId) is { } points ? points.GetNearestSpawnArea(point) : null;
     }

@@ -41,8 +41,6 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
 
     public ClientUnitData unitData { get; }
 
-    public Vector2? prevEvasionTowerPosition { get; private set; }
-
     public override BattleSkillRequest? Ready()
     {
         if (divineSkillScript is not { } skill || clientPlayer is null) return null;
@@ -110,10 +108,7 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
             case MiracleSkillType.Normal:
                 return (point, Vector2.UnitY);
             case MiracleSkillType.EvasionTower:
-                var free = ObjectExtension.GetEvasionObstaclePosition(clientPlayer!.GetAllUnits(), point, out var blocked, skill.radius + skill.skillTypeOffset);
-                if (blocked) return prevEvasionTowerPosition is { } earlier ? (earlier, Vector2.UnitY) : null;
-                prevEvasionTowerPosition = free;
-                return (free, Vector2.UnitY);
+                return EvadeObstacles(clientPlayer!, point, skill.radius + skill.skillTypeOffset) is { } free ? (free, Vector2.UnitY) : null;
             case MiracleSkillType.Stairs:
                 return MapControl.Instance is { stairsVertices.Length: > 0 } map && map.ModifiedStairsPoint(point, out var stairs, out var inward) ? (stairs, inward) : null;
             default:
