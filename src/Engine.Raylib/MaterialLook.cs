@@ -10,6 +10,7 @@ internal readonly record struct MaterialLook(Color Color, ShaderLook Look, float
 {
     private static readonly int ColorId = Shader.PropertyToID("_Color");
     private static readonly int TintId = Shader.PropertyToID("_TintColor");
+    private static readonly int PlayerColorId = Shader.PropertyToID("_PlayerColor");
     private static readonly int OutlineId = Shader.PropertyToID("_Outline");
     private static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
     private const float GhostAlpha = 0.45f;
@@ -29,6 +30,8 @@ internal readonly record struct MaterialLook(Color Color, ShaderLook Look, float
         {
             look = material.shader.look;
             if (material.HasProperty(ColorId)) color = Multiply(color, material.GetColor(ColorId));
+            // The side colour tints the parts whose shader carries it (a model's body), over their own colour.
+            if (material.HasProperty(PlayerColorId)) color = Multiply(color, material.GetColor(PlayerColorId));
             // Particle shaders double their tint, so the grey default leaves colours as they are.
             else if (material.HasProperty(TintId)) color = Multiply(color, Scale(material.GetColor(TintId), 2f));
             if (look == ShaderLook.Toon && material.HasProperty(OutlineId))

@@ -40,11 +40,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        // Every shape is of unit size around its origin; raylib's cylinder stands on y = 0, so it is lowered by half.
+        // Every shape is of unit size around its origin; raylib's cylinder and cone stand on y = 0, so they are lowered by half.
         primitives[PrimitiveType.Box] = (RL.LoadModelFromMesh(RL.GenMeshCube(1f, 1f, 1f)), Matrix4x4.Identity);
         primitives[PrimitiveType.Sphere] = (RL.LoadModelFromMesh(RL.GenMeshSphere(0.5f, 24, 24)), Matrix4x4.Identity);
         primitives[PrimitiveType.Cylinder] = (RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
         primitives[PrimitiveType.Plane] = (RL.LoadModelFromMesh(RL.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.Identity);
+        primitives[PrimitiveType.Cone] = (RL.LoadModelFromMesh(RL.GenMeshCone(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
         // A soft round dot for particles whose material has no texture.
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         particleDot = RL.LoadTextureFromImage(dot);

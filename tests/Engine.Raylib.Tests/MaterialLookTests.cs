@@ -40,6 +40,16 @@ public sealed class MaterialLookTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Vorn/Toon", 0.2f, 0.4f, 0.8f)]
+    [InlineData("Vorn/Toon Plain", 1f, 1f, 1f)]
+    public void The_side_colour_tints_a_body_part_and_leaves_a_plain_part_alone(string shader, float r, float g, float b)
+    {
+        var look = MaterialLook.Of(Shape(shader, m => m.SetColor("_PlayerColor", new Color(0.2f, 0.4f, 0.8f))), Color.white, 1f);
+
+        Assert.Equal(new Color(r, g, b), look.Color);
+    }
+
+    [Theory]
     [InlineData("Vorn/Toon", false)]
     [InlineData("Vorn/Toon Alpha NoOutline", true)]
     [InlineData("Vorn/Ghost", true)]

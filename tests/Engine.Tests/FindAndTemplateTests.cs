@@ -157,4 +157,25 @@ public sealed class FindAndTemplateTests : IDisposable
         Assert.Contains("Template path", error.Message);
         Assert.Throws<ArgumentException>(() => Templates.Load(path));
     }
+
+    [Fact]
+    public void A_folder_builds_the_names_it_knows_below_it_and_an_exact_template_wins()
+    {
+        var asked = new List<string>();
+        Templates.Register("Shots/arrow", () => new GameObject("Exact"));
+        Templates.RegisterFolder("Shots/", name =>
+        {
+            asked.Add(name);
+            return name.StartsWith("bolt", StringComparison.Ordinal) ? () => new GameObject("Bolt " + name) : null;
+        });
+
+        Assert.Equal("Exact", Templates.Load("Shots/arrow")!.name);
+        Assert.Equal("Bolt bolt01", Templates.Load("Shots/bolt01")!.name);
+        Assert.True(Templates.IsRegistered("Shots/bolt01"));
+        Assert.Null(Templates.Load("Shots/orb01"));
+        Assert.False(Templates.IsRegistered("Shots/sub/bolt02")); // only names directly below the folder
+        Assert.Equal("Bolt bolt01(Clone)", EngineObject.Instantiate(Templates.Load("Shots/bolt01")!).name);
+        Assert.Equal(["bolt01", "orb01"], asked); // a known name is asked once, then kept as the path's template
+    }
 }
+

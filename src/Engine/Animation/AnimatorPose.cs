@@ -25,8 +25,17 @@ public readonly record struct AnimatorPose(Vector3 offset, Quaternion rotation, 
         var wave = 0.5f - 0.5f * MathF.Cos(phase);
         var swing = MathF.Sin(phase);
         var a = motion.amplitude;
+        // The holding motions ease once from rest to their end over the first pass and stay at the end after it.
+        var settle = (float)Math.Clamp(passes, 0.0, 1.0);
+        settle = settle * settle * (3f - 2f * settle);
         return motion.kind switch
         {
+            MotionKind.Topple => Rest with
+            {
+                rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a * settle * MathF.PI / 180f),
+                offset = new Vector3(0f, -a / 270f * settle, 0f),
+            },
+            MotionKind.Slump => Rest with { scale = new Vector3(1f + a * settle / 2f, 1f - a * settle, 1f + a * settle / 2f) },
             MotionKind.Bob => Rest with { offset = new Vector3(0f, a * wave, 0f) },
             MotionKind.Swing => Rest with { rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a * swing * MathF.PI / 180f) },
             MotionKind.Squash => Rest with { scale = new Vector3(1f + a * wave / 2f, 1f - a * wave, 1f + a * wave / 2f) },

@@ -16,4 +16,13 @@ public enum MotionKind
 
     /// <summary>Brightens and dims the colour: the amplitude is the largest gain (0.5 = 50 % brighter).</summary>
     Pulse,
+
+    /// <summary>
+    /// Falls over forward about the local right axis and sinks, ending away from rest and holding there: the amplitude
+    /// is the final tilt in degrees; the sink is a third of a unit per 90 degrees.
+    /// </summary>
+    Topple,
+
+    /// <summary>Sags to a lower, wider shape and holds it: the amplitude is the final loss of height scale (0.3 = 30 %).</summary>
+    Slump,
 }

@@ -11,4 +11,7 @@ public sealed class Light : Behaviour
 
     /// <summary>Reach of a point light in world units.</summary>
     public float range { get; set; } = 10f;
+
+    /// <summary>How dark the shadows this light casts are, 0 (none) to 1 (full).</summary>
+    public float shadowStrength { get; set; } = 1f;
 }

@@ -7,6 +7,8 @@ namespace Engine.Rendering;
 internal sealed class ShaderLibrary
 {
     public const string Toon = "Vorn/Toon";
+    /// <summary>The unit look without the side colour: for the parts of a model that keep their own colour on both sides.</summary>
+    public const string ToonPlain = "Vorn/Toon Plain";
     public const string ToonAlphaNoOutline = "Vorn/Toon Alpha NoOutline";
     public const string Ghost = "Vorn/Ghost";
     public const string ParticleAdditive = "Vorn/Particle Additive";
@@ -39,6 +41,7 @@ internal sealed class ShaderLibrary
             new("_MaskTex", ShaderPropertyType.Texture),
         ];
         Register(new Shader(Toon, ShaderLook.Toon, unit));
+        Register(new Shader(ToonPlain, ShaderLook.Toon, unit.Where(static p => p.name != "_PlayerColor")));
         Register(new Shader(ToonAlphaNoOutline, ShaderLook.Transparent, unit));
         Register(new Shader(Ghost, ShaderLook.Ghost, unit));
         Register(new Shader(ParticleAdditive, ShaderLook.Additive, effect));

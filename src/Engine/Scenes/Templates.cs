@@ -13,6 +13,12 @@ public static class Templates
     /// <summary>Registers the builder of a template. Paths are relative, "/"-separated, without "..".</summary>
     public static void Register(string path, Func<GameObject> builder) => GameLoop.Current.TemplateRegistry.Register(path, builder);
 
+    /// <summary>
+    /// Registers the builders of a folder ("Projectile/"): for a name directly below it that has no template of its own,
+    /// <paramref name="builders"/> gives the name's builder, or null when the folder has none for it.
+    /// </summary>
+    public static void RegisterFolder(string folder, Func<string, Func<GameObject>?> builders) => GameLoop.Current.TemplateRegistry.RegisterFolder(folder, builders);
+
     /// <summary>Whether a builder is registered under <paramref name="path"/>.</summary>
     public static bool IsRegistered(string path) => GameLoop.Current.TemplateRegistry.IsRegistered(path);
 

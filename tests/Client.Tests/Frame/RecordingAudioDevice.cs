@@ -1,9 +1,10 @@
+using Engine;
 using Engine.Audio;
 
 namespace Client.Tests.Frame;
 
 /// <summary>Remembers the clips started and stopped on it, by name.</summary>
-public sealed class RecordingAudioDevice : IAudioDevice
+internal sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioSource, string> playing = new();
 

@@ -370,4 +370,29 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, brightness);
         Assert.Equal(child.position, child.localToWorldMatrix.Translation);
     }
+    [Theory]
+    [InlineData(MotionKind.Topple, 90f)]
+    [InlineData(MotionKind.Slump, 0.3f)]
+    [InlineData(MotionKind.Bob, 0.2f)]
+    public void A_holding_motion_stays_at_its_end_after_its_pass_while_a_wave_is_back_at_rest(MotionKind kind, float amplitude)
+    {
+        var controller = new AnimatorControllerBuilder("C_Hold").State("die", 1f, motion: new StateMotion(kind, amplitude)).Build();
+        var (animator, _) = Spawn(controller);
+        loop.Step(0.5f);
+        var halfway = animator.pose;
+        loop.Step(1f);
+        var end = animator.pose;
+        loop.Step(3f);
+
+        Assert.False(halfway.isRest);
+        Assert.Equal(end, animator.pose);
+        var holds = kind is MotionKind.Topple or MotionKind.Slump;
+        Assert.Equal(holds, !end.isRest);
+        if (kind == MotionKind.Topple)
+        {
+            // Fallen forward: the model's up now points along its forward, and it has sunk.
+            Assert.True(Vector3.Distance(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, end.rotation)) < 1e-4f);
+            Assert.True(end.offset.Y < 0f);
+        }
+    }
 }

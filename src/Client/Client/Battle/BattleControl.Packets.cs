@@ -300,14 +300,15 @@ public partial class BattleControl
         }
     }
 
-    private void Listen<T>(VornPacketDispatcher.ClientListener<T> listener) where T : ClientEnvironmentMessageBase, new()
+    /// <summary>A plain listener, let go of with the others when the controller ends.</summary>
+    protected void Listen<T>(VornPacketDispatcher.ClientListener<T> listener) where T : ClientEnvironmentMessageBase, new()
     {
         VornPacketDispatcher.RegisterClientListener(listener);
         packetListenerRemovals.Add(static () => VornPacketDispatcher.UnregisterClientListener<T>());
     }
 
     /// <summary>A per-player listener: the packet goes to the side of its gamer id; one naming no side is ignored, warned once per type.</summary>
-    private void ListenPlayer<T>(Action<ClientPlayer, T> handler) where T : ClientPlayerMessageBase, new()
+    protected void ListenPlayer<T>(Action<ClientPlayer, T> handler) where T : ClientPlayerMessageBase, new()
     {
         VornPacketDispatcher.RegisterClientListener<T>(packet =>
         {

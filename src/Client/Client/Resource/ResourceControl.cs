@@ -54,10 +54,10 @@ public sealed class ResourceControl
 
     public void WarmUp() => Application.lowMemory += LowMemoryHandler;
 
-    /// <summary>Looks up the battle shaders and the ghost material, once.</summary>
+    /// <summary>Looks up the battle shaders and the ghost material, until the ghost material is found.</summary>
     public void Load()
     {
-        if (alphaShaderNoOut is not null) return;
+        if (ghostMaterial is not null) return;
         alphaShaderNoOut = Shader.Find(AlphaNoOutlineShaderName);
         ghostShader = Shader.Find(GhostShaderName);
         ghostMaterial = JResources.Load(GhostMaterialPath) as Material;

@@ -7,19 +7,21 @@ using Engine.Scenes;
 namespace Client;
 
 /// <summary>
-/// The view templates of the map's field objects: one per field-object kind of the game data that names a resource,
-/// under "Environment/" + that resource, holding the kind's view component and its collision shape.
+/// The view templates of the map's field objects and pick-up items: one per kind of the game data that names a
+/// resource, under "Environment/" + that resource, holding the kind's view component, its generated model and its
+/// collision shape. The kind picks the view: water groups, stairs, trees and moles (by name), items, and plain
+/// obstacles.
 /// </summary>
 public static class EnvironmentTemplates
 {
-    /// <summary>Registers the template of every environment kind of <paramref name="gameData"/> not registered yet.</summary>
+    /// <summary>Registers the template of every environment and item kind of <paramref name="gameData"/> not registered yet.</summary>
     public static void RegisterTemplates(GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(gameData);
         foreach (var kind in gameData.GetUnitItemValues())
         {
             var data = kind.Values.First();
-            if (data.unitType != UnitType.Environment || string.IsNullOrEmpty(data.resource)) continue;
+            if (data.unitType is not (UnitType.Environment or UnitType.Item) || string.IsNullOrEmpty(data.resource)) continue;
             var path = MapControlExtensions.TemplateFolder + data.resource;
             if (!Templates.IsRegistered(path)) Templates.Register(path, () => Build(data));
         }
@@ -27,9 +29,37 @@ public static class EnvironmentTemplates
 
     private static GameObject Build(ClientUnitData data)
     {
-        var go = new GameObject(data.resource!);
+        var resource = data.resource!;
+        var go = new GameObject(resource);
         if (data.objectType == ObjectType.WaterAreaGroup) go.AddComponent<ClientWaterAreaGroupObject>();
-        else go.AddComponent<ClientEnvObject>();
+        else if (data.objectType == ObjectType.Stairs)
+        {
+            EnvironmentModels.Stairs(go);
+            go.AddComponent<ClientStairsObject>();
+        }
+        else if (data.unitType == UnitType.Item)
+        {
+            EnvironmentModels.Item(go, resource);
+            var item = go.AddComponent<ClientItem>();
+            item.iconName = ResourceControl.EffectFolder + EnvironmentModels.ItemIconEffect;
+            item.effectTemplateName = ResourceControl.EffectFolder + EnvironmentModels.ItemTrackingEffect;
+            item.effectType = EffectType.TRACKING;
+        }
+        else if (resource.Contains("Mole", StringComparison.OrdinalIgnoreCase))
+        {
+            EnvironmentModels.Mole(go);
+            go.AddComponent<ClientMoleObject>();
+        }
+        else if (resource.Contains("Tree", StringComparison.OrdinalIgnoreCase))
+        {
+            EnvironmentModels.Tree(go, apples: resource.Contains("Apple", StringComparison.OrdinalIgnoreCase));
+            go.AddComponent<ClientTreeObject>();
+        }
+        else
+        {
+            EnvironmentModels.Rock(go);
+            go.AddComponent<ClientEnvObject>();
+        }
         if (data.collisionType == CollisionType.Box) go.AddComponent<BoxCollider>();
         else go.AddComponent<SphereCollider>();
         return go;

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Client.Tests.Frame;
+using Core;
+using Core.Map;
+using Core.State;
+using Data;
+using Engine;
+using Engine.Animation;
+using Engine.Scenes;
+using VornNet.Util.External;
+
+namespace Client.Tests.View;
+
+[Collection(ClientFrameCollection.Name)]
+public sealed class FieldObjectViewTests : ClientFrame
+{
+    private readonly FieldFixture field;
+
+    public FieldObjectViewTests()
+    {
+        field = new FieldFixture();
+        FieldTemplates.Register();
+    }
+
+    private static T View<T>(string path) where T : ClientEnvObject => EngineObject.Instantiate(Templates.Load(path)!).GetComponent<T>()!;
+
+    private static string State(ClientEnvObject view) => view.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name;
+
+    [Fact]
+    public void A_tree_that_dies_plays_die_and_stays_and_grows_back_on_its_respawn()
+    {
+        var tree = field.Tree();
+        var view = View<ClientTreeObject>("Environment/M_Tree_");
+        var left = 0;
+        view.OnDestroyAction += _ => left++;
+        view.SetObject(tree);
+        StepFrame();
+
+        view.Kill();
+        StepFrame();
+        Assert.Equal(ClientTreeObject.DieStateName, State(view));
+        Assert.True(view);
+        Assert.Equal(0, left);
+        Assert.False(view.transform.Find("Crown")!.gameObject.activeSelf);
+
+        tree.OnRespawn!.Invoke(tree);
+        StepFrame();
+        Assert.Equal(ClientTreeObject.SummonStateName, State(view));
+        Assert.True(view.transform.Find("Crown")!.gameObject.activeSelf);
+        Run(1f);
+        Assert.Equal(ClientTreeObject.IdleStateName, State(view));
+    }
+
+    [Fact]
+    public void A_rock_that_dies_leaves_the_battle_and_goes_and_its_renderer_goes_with_it()
+    {
+        var rock = field.Rock();
+        var view = View<ClientEnvObject>("Environment/M_Rock_");
+        ClientEnvObject? left = null;
+        view.OnDestroyAction += v => left = v;
+        view.SetObject(rock);
+        Assert.NotEmpty(view.GetRenderer()!.materialObjects);
+
+        rock.Die(null);
+
+        Assert.Same(view, left);
+        Assert.False(view);
+        Assert.Null(view.GetRenderer());
+    }
+
+    [Fact]
+    public void A_field_object_left_out_of_material_control_gets_no_highlight()
+    {
+        var view = View<ClientEnvObject>("Environment/M_Rock_");
+        view.isIgnoreMaterialControl = true;
+        var rock = field.Rock();
+        view.SetObject(rock);
+
+        rock.OnPreviewStay!.Invoke(true, 1f);
+
+        Assert.Empty(view.GetRenderer()!.materialObjects);
+        Assert.False(view.GetRenderer()!.isHighlighted);
+    }
+
+    [Fact]
+    public void A_mole_pops_up_every_ten_to_fourteen_whole_seconds_while_it_lives_and_a_dead_mole_stays_still()
+    {
+        Templates.Register("Environment/M_Mole_", static () =>
+        {
+            var go = new GameObject("M_Mole_");
+            EnvironmentModels.Mole(go);
+            go.AddComponent<ClientMoleObject>();
+            return go;
+        });
+        var mole = View<ClientMoleObject>("Environment/M_Mole_");
+        var tree = field.Tree();
+        mole.SetObject(tree);
+        StepFrame();
+        Assert.InRange(mole.randomTime, 10f - Frame, 14f);
+        Assert.Equal(MathF.Round(mole.randomTime + Frame), mole.randomTime + Frame, 4);
+
+        Run(mole.randomTime + 0.05f);
+        Assert.Equal(ClientMoleObject.PopStateName, State(mole));
+        Assert.InRange(mole.randomTime, 9f, 14f);
+
+        tree.Die(null);
+        var frozen = mole.randomTime;
+        Run(15f);
+        Assert.Equal(frozen, mole.randomTime);
+    }
+
+    [Fact]
+    public void Water_flashes_under_lightning_and_keeps_freeze_until_its_last_freeze_stops()
+    {
+        var water = (ClientWaterAreaGroupObject)MakeWater(out var group);
+        var zone = group.FirstObject;
+        var first = new FreezeState(zone, null, 1f);
+        var second = new FreezeState(zone, null, 1f);
+
+        group.OnStartExternalAction!.Invoke(new ThunderAbnormalDamageState(zone, null, AttackType.Magic, 1f, true, 1f, 1f, false));
+        Assert.Single(water.GetComponentsInChildren<FxDestroy>(), f => f.name.StartsWith(ClientWaterAreaGroupObject.LightningEffectName, StringComparison.Ordinal));
+
+        group.OnStartExternalAction!.Invoke(first);
+        group.OnStartExternalAction!.Invoke(second);
+        Assert.Equal(2, water.CountOf(FieldEffectTemplates.WaterFreeze));
+        group.OnStopExternalAction!.Invoke(first);
+        Assert.Equal(1, water.CountOf(FieldEffectTemplates.WaterFreeze));
+        Assert.NotNull(water.transform.Find(FieldEffectTemplates.WaterFreeze + "(Clone)"));
+        group.OnStopExternalAction!.Invoke(second);
+        StepFrame();
+        Assert.Equal(0, water.CountOf(FieldEffectTemplates.WaterFreeze));
+        Assert.Null(water.transform.Find(FieldEffectTemplates.WaterFreeze + "(Clone)"));
+    }
+
+    private ClientEnvObject MakeWater(out WaterAreaObjectGroup group)
+    {
+        var record = new EnvObjectData
+        {
+            uid = 1, dataKey = 6000, position = new SerializableVector3(0, 0, 0), forward = new SerializableVector3(0, 0, 1), scale = 1f, width = 4f, depth = 2f,
+            envObjects = [new EnvObjectData { uid = 2, dataKey = 6000, position = new SerializableVector3(0, 0, 0), forward = new SerializableVector3(0, 0, 1), scale = 1f, width = 4f, depth = 2f }],
+        };
+        group = field.AddWaterObjectGroup(GameData.Instance.GetUnitDataList(6000), record)!;
+        var view = View<ClientWaterAreaGroupObject>("Environment/M_Water_");
+        view.SetWaterEffect(FieldEffectTemplates.WaterFreeze, FieldEffectTemplates.WaterSewage);
+        view.SetObject(group);
+        return view;
+    }
+}
