@@ -67,6 +67,8 @@ internal sealed class LightingShader : IDisposable
         """;
 
     private readonly int ambientLocation, countLocation, pointLocation, vectorLocation, colorLocation, rangeLocation;
+    private int litCount;
+    private bool unlit;
     private readonly int[] kinds = new int[MaximumLights];
     private readonly Vector3[] vectors = new Vector3[MaximumLights];
     private readonly Vector3[] colors = new Vector3[MaximumLights];
@@ -98,6 +100,7 @@ internal sealed class LightingShader : IDisposable
     public void Update(IReadOnlyList<Light> running)
     {
         var count = 0;
+        unlit = false;
         for (var i = 0; i < running.Count && count < MaximumLights; i++)
         {
             var light = running[i];
@@ -108,6 +111,7 @@ internal sealed class LightingShader : IDisposable
             ranges[count] = Math.Max(light.range, 0.0001f);
             count++;
         }
+        litCount = count;
         RL.SetShaderValue(Shader, ambientLocation, count == 0 ? 1f : Ambient, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, countLocation, count, ShaderUniformDataType.Int);
         if (count == 0) return;
@@ -115,6 +119,18 @@ internal sealed class LightingShader : IDisposable
         RL.SetShaderValueV(Shader, vectorLocation, vectors, ShaderUniformDataType.Vec3, count);
         RL.SetShaderValueV(Shader, colorLocation, colors, ShaderUniformDataType.Vec3, count);
         RL.SetShaderValueV(Shader, rangeLocation, ranges, ShaderUniformDataType.Float, count);
+    }
+
+    /// <summary>
+    /// Draws the following shapes in their exact colours (glows, unlit parts), or lit again by this frame's lights: a
+    /// full ambient term and no lights stand for no lighting.
+    /// </summary>
+    public void SetUnlit(bool value)
+    {
+        if (unlit == value) return;
+        unlit = value;
+        RL.SetShaderValue(Shader, ambientLocation, value || litCount == 0 ? 1f : Ambient, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, countLocation, value ? 0 : litCount, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -122,9 +122,11 @@ internal sealed class SceneRenderer : IDisposable
             var (localToWorld, brightness) = Animator.Posed(shape.transform);
             var look = MaterialLook.Of(shape, shape.color, brightness);
             RL.BeginBlendMode(look.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            lighting?.SetUnlit(look.Look is ShaderLook.Additive or ShaderLook.Unlit);
             DrawPrimitive(shape, localToWorld, look);
             RL.EndBlendMode();
         }
+        lighting?.SetUnlit(false);
         var particles = registry.Particles;
         for (var i = 0; i < particles.Count; i++)
             if (mask.Contains(particles[i].gameObject.layer)) DrawParticles(view, particles[i]);

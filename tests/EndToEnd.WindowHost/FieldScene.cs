@@ -24,6 +24,7 @@ public sealed class FieldScene : Behaviour
     public const int Height = 960;
     public const string DayShot = "day";
     private const int NightFrame = 10;
+    private const float LightStep = 0.1f;
 
     public static readonly Vector3 CameraPosition = new(0f, 34f, -26f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, -4f);
@@ -73,6 +74,7 @@ public sealed class FieldScene : Behaviour
         var view = EngineObject.Instantiate(Templates.Load(string.Format(CultureInfo.InvariantCulture, MapViewTemplates.TemplatePathFormat, 1))!);
         var layout = BattleMaps.All.Single(static m => m.mapKey == 1);
         var data = MapDataDocument.Parse(TextAsset.Shipped(layout.dataPath).text, layout.dataPath);
+        var trees = 0;
         foreach (var record in data.envObjectData ?? [])
         {
             if (record is null || GameData.Instance.GetUnitDataList(record.dataKey) is not { Count: > 0 } kind) continue;
@@ -80,7 +82,7 @@ public sealed class FieldScene : Behaviour
             ClientEnvObject? made = unit.objectType == ObjectType.WaterAreaGroup
                 ? MapControlExtensions.CreateEnvObject<ClientWaterAreaGroupObject>(record, unit)
                 : MapControlExtensions.CreateEnvObject<ClientEnvObject>(record, unit);
-            if (made is ClientTreeObject t) Console.WriteLine(Line("tree", camera, t.transform.position + new Vector3(0f, 1.65f * t.transform.localScale.Y, 0f)));
+            if (made is ClientTreeObject t) Console.WriteLine(Line(trees++ == 0 ? "fallen" : "tree", camera, t.transform.position + new Vector3(0f, 1.65f * t.transform.localScale.Y, 0f)));
         }
         Place("item", "Environment/M_AttackCharm_", camera, new Vector3(0f, 0.5f, 0f));
         foreach (var shape in new[] { "arrow", "bolt", "shell", "orb" }) Place(shape, "Projectile/" + shape, camera, Vector3.Zero).transform.forward = Vector3.UnitX;
@@ -89,8 +91,8 @@ public sealed class FieldScene : Behaviour
         hand.SetColor(true);
         Place("heal", "Effect/" + FieldEffectTemplates.Heal, camera, Vector3.Zero).GetComponent<FxDestroy>()!.enabled = false;
         Console.WriteLine(Line("water", camera, new Vector3(-6f, 0.04f, 0f)));
-        Console.WriteLine(Line("lane", camera, new Vector3(-3f, 0f, -18f)));
-        Console.WriteLine(Line("torch", camera, new Vector3(-2.6f, 1.35f, -20.1f)));
+        Console.WriteLine(Line("lane", camera, new Vector3(3f, 0f, -14f)));
+        Console.WriteLine(Line("torch", camera, new Vector3(-2.6f, 2.2f, -20.1f)));
         return camera;
     }
 
@@ -105,26 +107,31 @@ public sealed class FieldScene : Behaviour
     private static string Line(string name, Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
-        // The camera counts pixels from the bottom; the screenshot from the top.
-        return string.Create(CultureInfo.InvariantCulture, $"at {name} {p.X:0.#} {Height - p.Y:0.#}");
+        return string.Create(CultureInfo.InvariantCulture, $"at {name} {p.X:0.#} {p.Y:0.#}");
     }
 
     protected override void Start()
     {
         map = FindObjectOfType<ClientMapObject>();
-        tree = FindObjectOfType<ClientTreeObject>();
-        map!.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        tree = FindObjectsOfType<ClientTreeObject>().MinBy(static t => t.GetInstanceID());
+        FindObjectOfType<ClientMapSpawnArea>()!.SetActive(false);
     }
 
     protected override void Update()
     {
-        map!.battleLightControl.Update(Time.unscaledDeltaTime);
+        if (Time.frameCount == 2) map!.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        // A fixed step per frame, so the pictures do not depend on the frame rate.
+        map!.battleLightControl.Update(LightStep);
         if (Time.frameCount == NightFrame)
         {
             window!.TakeScreenshot(path);
+        }
+        else if (Time.frameCount == NightFrame + 1)
+        {
+            // The screenshot is written after the frame is drawn: the tree falls and the day comes in the next one.
             tree!.OnDestroyEvent(false);
             map.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Day);
-            dayFrame = Time.frameCount + 300;
+            dayFrame = Time.frameCount + (int)MathF.Ceiling(5f / LightStep);
         }
         else if (Time.frameCount == dayFrame)
         {

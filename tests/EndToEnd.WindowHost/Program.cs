@@ -3,7 +3,7 @@ using Engine;
 using Engine.Loop;
 using Engine.Raylib;
 
-// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | field]
+// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-views | unit-gallery | field]
 // "canvas" draws the UI scene and then clicks its button; it exits 0 only when the click raised the button's event.
 // "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
 // "ui-framework" shows the loading page, a window under a popup and a toast, and closes them by CANCEL and Escape; it exits 0 once the exit popup closed.

@@ -52,11 +52,26 @@ public sealed class FieldObjectViewTests : ClientFrame
     }
 
     [Fact]
+    public void A_tree_that_does_not_grow_back_leaves_like_any_field_object()
+    {
+        var view = View<ClientTreeObject>("Environment/M_Tree_");
+        var left = 0;
+        view.OnDestroyAction += _ => left++;
+        var stump = field.Rock();
+        view.SetObject(stump);
+
+        stump.Die(null);
+
+        Assert.Equal(1, left);
+        Assert.False(view);
+    }
+
+    [Fact]
     public void A_rock_that_dies_leaves_the_battle_and_goes_and_its_renderer_goes_with_it()
     {
         var rock = field.Rock();
         var view = View<ClientEnvObject>("Environment/M_Rock_");
-        ClientEnvObject? left = null;
+        ClientObject? left = null;
         view.OnDestroyAction += v => left = v;
         view.SetObject(rock);
         Assert.NotEmpty(view.GetRenderer()!.materialObjects);

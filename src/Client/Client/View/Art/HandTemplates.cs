@@ -9,7 +9,7 @@ namespace Client;
 
 /// <summary>
 /// The hand templates, "Hand/" + name (the default "H_cos00"), built in code for any name: a palm with four fingers
-/// and a thumb hovering over its point, a cuff and rim whose materials carry the side colour, and an animator with a
+/// and a thumb hovering over its point, a cuff and a knuckle band whose materials carry the side colour, and an animator with a
 /// state per <see cref="HandAnimationType"/>. Every action state ends in "stand", where the hand leaves; the idle and
 /// the held loops play until the battle client plays the next state.
 /// </summary>
@@ -80,8 +80,8 @@ public static class HandTemplates
             rotation: FieldModel.Yaw(-50f) * lying));
         Renderer[] outline =
         [
-            FieldModel.Part(hand, "Cuff", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.75f), new Vector3(1.2f, 0.45f, 0.5f), Color.white, rotation: lying),
-            FieldModel.Part(hand, "Rim", PrimitiveType.Box, new Vector3(0f, 0.2f, 0f), new Vector3(1.16f, 0.06f, 1.16f), Color.white),
+            FieldModel.Part(hand, "Cuff", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.7f), new Vector3(1.15f, 0.3f, 0.45f), Color.white, rotation: lying),
+            FieldModel.Part(hand, "Band", PrimitiveType.Box, new Vector3(0f, 0.02f, 0.5f), new Vector3(1.16f, 0.4f, 0.12f), Color.white),
         ];
         foreach (var renderer in renderers) renderer.sharedMaterial!.SetFloat("_Outline", 0.04f);
         FieldModel.Animate(go, Controller(name));

@@ -11,7 +11,7 @@ namespace Client;
 /// The view of a field object of the environment (an obstacle, a summoned object, an area, a pick-up item): it follows
 /// the object's death, freeze and placement-preview highlight, and steps its material control every frame.
 /// </summary>
-public class ClientEnvObject : Behaviour
+public class ClientEnvObject : ClientObject, IAnimateObject
 {
     /// <summary>The tag of renderers the material control leaves alone.</summary>
     public const string IgnoreMaterialControlTag = "IgnoreMaterialControl";
@@ -29,9 +29,6 @@ public class ClientEnvObject : Behaviour
     // The simulation events this view listens to, undone when the view goes.
     private Action? unsubscribe;
 
-    /// <summary>Raised with the view when it leaves the battle.</summary>
-    public event Action<ClientEnvObject>? OnDestroyAction;
-
     /// <summary>The simulation object; the group views give their group's first object.</summary>
     public virtual EnvObject? envObject
     {
@@ -39,14 +36,15 @@ public class ClientEnvObject : Behaviour
         set => _envObject = value;
     }
 
-    public Unit? GetObject() => envObject;
+    public override Unit? GetObject() => envObject;
 
     /// <summary>The material control; none once the view is destroyed.</summary>
-    public ObjectRenderer? GetRenderer() => this ? renderer : null;
+    public override ObjectRenderer? GetRenderer() => destroy ? null : renderer;
 
+    /// <summary>The name of the object that carries the animator (not the controller's).</summary>
     public string GetAnimatorName() => (animator ?? GetComponent<Animator>())?.gameObject.name ?? gameObject.name;
 
-    public Vector3 GetPosition() => transform.position;
+    void IAnimateObject.StartRoutine(System.Collections.IEnumerator routine) => StartRoutine(routine);
 
     protected override void Start() => animator = GetComponent<Animator>();
 
@@ -58,14 +56,20 @@ public class ClientEnvObject : Behaviour
         Action<bool> onDie = OnDestroyEvent;
         Action<bool> onFreeze = frozen => { if ((animator ?? GetComponent<Animator>()) is { } a) a.speed = frozen ? 0f : 1f; };
         Action<bool, float> onPreview = (enable, time) => renderer?.SetHighlight(enable, time);
+        Action<Core.Script.ActionScript> onStart = OnStartActionScript;
+        Action<Core.Script.ActionScript> onStop = OnStopActionScript;
         obj.OnDie += onDie;
         obj.OnFreeze += onFreeze;
         obj.OnPreviewStay += onPreview;
+        obj.state.OnStartActionScript += onStart;
+        obj.state.OnStopActionScript += onStop;
         Listen(() =>
         {
             obj.OnDie -= onDie;
             obj.OnFreeze -= onFreeze;
             obj.OnPreviewStay -= onPreview;
+            obj.state.OnStartActionScript -= onStart;
+            obj.state.OnStopActionScript -= onStop;
         });
         renderer = new ObjectRenderer(obj.gamerId, isIgnoreMaterialControl ? [] : MaterialRenderers());
     }
@@ -109,6 +113,7 @@ public class ClientEnvObject : Behaviour
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         unsubscribe?.Invoke();
         unsubscribe = null;
     }

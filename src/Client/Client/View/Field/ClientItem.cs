@@ -25,9 +25,13 @@ public class ClientItem : ClientEnvObject
     /// <summary>Set while the pick-up presentation waits for the item's rest state.</summary>
     public bool isTrackingDirectionWait;
     /// <summary>The item died while its pick-up presentation waited; the presentation destroys it.</summary>
-    public bool destroy;
+    public bool destroyAfterPickUp;
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        base.Awake();
+        animator = GetComponent<Animator>();
+    }
 
     /// <summary>Plays an animator state at once, from its start.</summary>
     public void PlayAnimationClip(string clipName)
@@ -37,11 +41,11 @@ public class ClientItem : ClientEnvObject
     }
 
     /// <summary>A champion took the item: once the item is back at rest, its icon and tracking effect go to the champion.</summary>
-    protected void UseItemToward(Transform champion, Player? player)
+    public void OnUseItemToHero(ClientCharacter champion)
     {
         ArgumentNullException.ThrowIfNull(champion);
         isTrackingDirectionWait = true;
-        StartRoutine(WaitForRest(champion, player));
+        StartRoutine(WaitForRest(champion.GetTransform(), champion.character?.player));
     }
 
     public override void OnDestroyEvent(bool immediately)
@@ -52,7 +56,7 @@ public class ClientItem : ClientEnvObject
             return;
         }
         RaiseDestroyAction();
-        destroy = true;
+        destroyAfterPickUp = true;
     }
 
     private IEnumerator WaitForRest(Transform champion, Player? player)
@@ -60,7 +64,7 @@ public class ClientItem : ClientEnvObject
         while (animator is not null && animator.GetCurrentAnimatorStateInfo(0).shortNameHash != WaitStateHash) yield return null;
         ShowIcon(champion, player);
         if (effectType == EffectType.TRACKING) ShowTrackingObject(champion);
-        if (destroy) Destroy(gameObject);
+        if (destroyAfterPickUp) Destroy(gameObject);
         isTrackingDirectionWait = false;
     }
 

@@ -30,8 +30,15 @@ public class ClientTreeObject : ClientEnvObject
     /// <summary>The tree grows again.</summary>
     public virtual void Respawn(RespawnObstacleObject respawned) => animator?.PlayInFixedTime(SummonStateName, 0, 0f);
 
-    /// <summary>The tree falls and keeps its object for its respawn; it stays in the battle.</summary>
-    public override void OnDestroyEvent(bool immediately) => animator?.PlayInFixedTime(DieStateName, 0, 0f);
+    /// <summary>
+    /// A respawning tree falls and keeps its object for its respawn, staying in the battle; a tree that does not grow
+    /// back leaves like any field object.
+    /// </summary>
+    public override void OnDestroyEvent(bool immediately)
+    {
+        if (respawnObstacleObject is null) base.OnDestroyEvent(immediately);
+        else animator?.PlayInFixedTime(DieStateName, 0, 0f);
+    }
 
     public override void Kill() => respawnObstacleObject?.Die(null);
 }

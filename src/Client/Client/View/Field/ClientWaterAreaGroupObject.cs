@@ -14,7 +14,6 @@ public sealed class ClientWaterAreaGroupObject : ClientEnvObject
     public const string LightningEffectName = "FX_Water_Lightning";
 
     public WaterAreaObjectGroup? waterAreaObjectGroup;
-    private readonly RefEffector refEffector = new();
     public string? freezeWaterEffect;
     public string? sewageWaterEffect;
 

@@ -10,7 +10,7 @@ namespace Client;
 /// The player's hand on the field: it plays one animation state per <see cref="HandAnimationType"/>, tints its outline
 /// by side, moves its meshes to a render layer, and removes itself once its animation reaches "stand".
 /// </summary>
-public class ClientHandObject : Behaviour
+public class ClientHandObject : Behaviour, IAnimateObject
 {
     /// <summary>The state every hand animation ends in; the hand leaves when it gets there.</summary>
     public const string StandStateName = "stand";
@@ -57,6 +57,8 @@ public class ClientHandObject : Behaviour
     public string GetAnimatorName() => (animator ??= GetComponent<Animator>())?.gameObject.name ?? gameObject.name;
 
     public Vector3 GetPosition() => (_transform ?? transform).position;
+
+    void IAnimateObject.StartRoutine(System.Collections.IEnumerator routine) => StartRoutine(routine);
 
     protected override void Update()
     {

@@ -146,33 +146,35 @@ public static class MapViewTemplates
     private static Light Sun(Transform root)
     {
         var sun = FieldModel.Group(root, "Sun", new Vector3(0f, 30f, 0f));
-        sun.rotation = Transform.LookRotation(new Vector3(0.35f, -1f, 0.5f));
+        // Low over the field (18 degrees), so the day and night sets' intensities still show apart under the toon lighting.
+        sun.rotation = Transform.LookRotation(new Vector3(0.33f, -0.31f, 0.89f));
         var light = sun.gameObject.AddComponent<Light>();
         light.type = LightType.Directional;
         return light;
     }
 
-    // A torch by each castle: a post with a flame that burns from "Light_Torch_start" to "Light_Torch_end".
+    // A torch beside each castle: a post with a flame and its light that burn from "Light_Torch_start" to "Light_Torch_end".
     private static GameObject[] Torches(Transform root, Transform authored)
     {
         var torches = new List<GameObject>();
         foreach (var side in new[] { 1, 2 })
         {
             if (authored.Find($"P{side}_BuildingPoint/3") is not { } castle) continue;
-            foreach (var dx in new[] { -2.6f, 2.6f })
+            foreach (var dx in new[] { -2.6f })
             {
                 var torch = FieldModel.Group(root, "Torch", castle.position + new Vector3(dx, 0f, 0f));
-                FieldModel.Part(torch, "Post", PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.15f, 1.2f, 0.15f), new Color(0.35f, 0.25f, 0.15f));
-                var flame = FieldModel.Group(torch, "Flame", new Vector3(0f, 1.35f, 0f));
-                FieldModel.Part(flame, "Fire", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.35f, 0.5f, 0.35f), new Color(1f, 0.6f, 0.15f), FieldModel.Glow);
+                FieldModel.Part(torch, "Post", PrimitiveType.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.3f, 1.8f, 0.3f), new Color(0.35f, 0.25f, 0.15f));
+                FieldModel.Part(torch, "Bowl", PrimitiveType.Cylinder, new Vector3(0f, 1.85f, 0f), new Vector3(0.6f, 0.2f, 0.6f), new Color(0.3f, 0.3f, 0.32f));
+                var flame = FieldModel.Group(torch, "Flame", new Vector3(0f, 2.2f, 0f));
+                FieldModel.Part(flame, "Fire", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.7f, 1f, 0.7f), new Color(1f, 0.6f, 0.15f), FieldModel.Glow);
                 var glow = flame.gameObject.AddComponent<Light>();
                 glow.type = LightType.Point;
                 glow.color = new Color(1f, 0.65f, 0.3f);
-                glow.range = 4f;
+                glow.range = 7f;
                 flame.gameObject.SetActive(false);
                 var controller = new AnimatorControllerBuilder("Torch")
                     .State("idle", 1f, loop: true)
-                    .State(ClientMapObject.TorchOnStateName, 0.8f, loop: true, motion: new StateMotion(MotionKind.Pulse, 0.3f, 2f))
+                    .State(ClientMapObject.TorchOnStateName, 0.8f, loop: true)
                     .Behaviour(ClientMapObject.TorchOnStateName, new ShowChildOnState("Flame", true))
                     .State(ClientMapObject.TorchOffStateName, 0.3f)
                     .Behaviour(ClientMapObject.TorchOffStateName, new ShowChildOnState("Flame", false))

@@ -30,6 +30,9 @@ public class ClientProjectile : Behaviour
 
     public bool IsZeroSpeed => gspeed == 0f;
 
+    /// <summary>The view of a character in the battle shown, or none; the battle's 3D controller sets it to its own lookup by uid.</summary>
+    public static Func<Character, ClientCharacter?> FindCharacterView { get; set; } = static _ => null;
+
     /// <summary>The arc factor of a projectile flying at <paramref name="speed"/>: slow ones arc high, 102 and faster fly flat.</summary>
     public static float GSpeedOf(float speed) => MathF.Max(0f, 2f - MathF.Pow(speed, 0.15f)) * 8f;
 
@@ -68,9 +71,10 @@ public class ClientProjectile : Behaviour
     }
 
     /// <summary>The target's hit point when it is a character with a view, else the ground under its position.</summary>
-    public virtual Vector3 GetClientTargetPosition(IPositionObject mainTarget)
+    public Vector3 GetClientTargetPosition(IPositionObject mainTarget)
     {
         ArgumentNullException.ThrowIfNull(mainTarget);
+        if (mainTarget is Character character && FindCharacterView(character) is { } target) return target.GetHitPosition();
         var p = mainTarget.GetPosition();
         return new Vector3(p.X, RayControl.GetClientHeight(p), p.Y);
     }
@@ -137,9 +141,14 @@ public class ClientProjectile : Behaviour
         destroy = true;
     }
 
-    /// <summary>Sticks the view into the target's hit bone when the target is a character with a view.</summary>
-    protected virtual void AttachToTarget(IPositionObject mainTarget)
+    /// <summary>Sticks the view into the target's hit bone when the target is a character with a view, at its own size.</summary>
+    private void AttachToTarget(IPositionObject mainTarget)
     {
+        if (mainTarget is not Character character || FindCharacterView(character) is not { } target) return;
+        target.AttachHitBone(view);
+        if (view.localPosition.LengthSquared() - targetOffset.LengthSquared() > 0.1f) view.localPosition = targetOffset;
+        var hit = target.attachTransform.hit;
+        view.localScale = new Vector3(GetProjectileScale(hit.localScale.X, target.GetTransform().localScale.X));
     }
 
     /// <summary>Ends the view: through its effect component when it has one, else back to its pool after <paramref name="time"/> s.</summary>
