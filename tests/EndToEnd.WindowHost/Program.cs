@@ -149,13 +149,14 @@ using (window)
     {
         Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
         Client.ClientTemplates.Register();
+        var matchInfo = BattleSpineScene.MatchInfo();
+        // The battle scene of the match's map: the map's view and the camera rig.
+        Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
         Client.GameClient.GetClient().uiControl.LoadUIBattle();
-        Client.JResources.Instantiate(Client.Battle.BattleCameraRig.TemplatePath);
-        BattleSpineScene.BuildGround();
         var driver = new GameObject("Capture").AddComponent<CaptureBattleView>();
         driver.window = window;
         driver.path = args[0];
-        driver.matchInfo = BattleSpineScene.MatchInfo();
+        driver.matchInfo = matchInfo;
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
     }

@@ -12,21 +12,10 @@ namespace Client.Tests.Battle;
 
 /// <summary>The 3D controller in a hosted match: views per unit in their sides' colours, the spawn and death sounds, the match end's kills and motions, delayed effects and the scenario stops.</summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class Battle3DControlTests : ClientFrame
+public sealed class Battle3DControlTests : BattleViewFrame
 {
     private const string TestEffect = "FX_Test_Delay";
     private static readonly Vector2 Spot = new(-3f, -8f);
-
-    private readonly RecordingAudioDevice device = new();
-
-    public Battle3DControlTests()
-    {
-        loop.UseAudioDevice(device);
-        client.soundControl.Load();
-        client.uiControl.LoadUIBattle();
-        JResources.Instantiate(BattleCameraRig.TemplatePath);
-        StepFrame();
-    }
 
     [Fact]
     public void Every_character_gets_a_view_of_its_own_in_its_sides_colour_and_loses_it_when_it_dies()
@@ -142,7 +131,8 @@ public sealed class Battle3DControlTests : ClientFrame
         control.visibleAllCharacter = false;
         battle.clientUser.AddTrooper(9000, trooper, 1, Spot, Vector2.UnitY);
 
-        static bool[] Shown(ClientCharacter view) => [.. view.GetComponentsInChildren<Renderer>(true).Select(static r => r.enabled).Distinct()];
+        // The model's own renderers, which the view's renderer controls (its effects are not part of the model).
+        static bool[] Shown(ClientCharacter view) => [.. view.GetRenderer()!.materialObjects.Select(static m => m.renderer.enabled).Distinct()];
         Assert.Equal([true], Shown(before));
         Assert.Equal([false], Shown(control.GetClientCharacter(9000)!));
     }

@@ -206,7 +206,8 @@ public sealed class BattleBehaviourTests : ClientFrame
 
         Assert.Empty(environment.GetAllObstacles());
         Assert.Empty(environment.GetNeutralObstacles());
-        Assert.DoesNotContain(battle.control.clientEnvObjects.Values.Select(static view => view.GetObject()), static o => o is not AreaObject);
+        // A tree's view outlives its object (trees regrow), so the views may keep dead obstacles, never live ones.
+        Assert.DoesNotContain(battle.control.clientEnvObjects.Values.Select(static view => view.GetObject()), static o => o is not AreaObject && o!.IsAlive());
         Assert.Equal(43.5f, environment.gameTime, 0.01f);
         Assert.Equal(PhaseType.Phase2, environment.phase);
     }

@@ -8,6 +8,7 @@ using Engine;
 using Engine.Device;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scenes;
 using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
@@ -99,6 +100,19 @@ public sealed class CameraControlTests : ClientFrame
         var enemyHand = Vector3.Transform(Vector3.UnitX, CameraControl.GetHandRotation(false));
         Assert.Equal(-multiplier, ownHand.Z, 3);
         Assert.Equal(multiplier, enemyHand.Z, 3);
+    }
+
+    [Fact]
+    public void A_battle_scene_comes_with_one_camera_rig_and_another_scene_with_none()
+    {
+        Client.Loader.ClientScenes.Register();
+        SceneManager.LoadScene("2.PVP_K01");
+        Assert.Single(EngineObject.FindObjectsOfType<CameraControl>());
+        Assert.NotNull(CameraControl.Instance);
+
+        SceneManager.LoadScene(Client.Loader.GameLoader.EmptySceneName);
+        Assert.Empty(EngineObject.FindObjectsOfType<CameraControl>());
+        Assert.Null(CameraControl.Instance);
     }
 
     [Fact]
@@ -229,6 +243,27 @@ public sealed class CameraControlTests : ClientFrame
         Assert.Equal("Camera_Down_1", StateOf(effect));
         Run(0.6f);
         Assert.False(effect.isPlaying);
+    }
+
+    [Fact]
+    public void A_camera_effect_shakes_the_camera_and_leaves_it_at_rest_and_the_start_move_comes_down_to_the_rest_place()
+    {
+        var rig = MakeRig(1080, 1920);
+        var camera = rig.mainCamera!.transform;
+        var rest = camera.position;
+
+        rig.cameraEffects[1].Play("Camera_Down_3", 0f);
+        Run(0.05f);
+        Assert.True(MathF.Abs(camera.position.Y - rest.Y) > 0.02f, $"the camera did not shake: {camera.position}");
+        Assert.Equal(rest.X, camera.position.X, 4);
+        Run(0.6f);
+        Assert.True(Vector3.Distance(rest, camera.position) < 1e-4f, $"the camera stays at {camera.position}, not {rest}");
+
+        CameraControl.PlayStartSequence();
+        StepFrame();
+        Assert.True(camera.position.Y > rest.Y + 5f);
+        Run(GameData.GAME_START_COUNTDOWN + 0.2f);
+        Assert.True(Vector3.Distance(rest, camera.position) < 1e-4f, $"the camera stays at {camera.position}, not {rest}");
     }
 
     [Theory]

@@ -12,20 +12,9 @@ namespace Client.Tests.Battle;
 
 /// <summary>The 3D side in a hosted match: the hand's put-down where the host will place the card, champion voices and score events.</summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class Client3DPlayerTests : ClientFrame
+public sealed class Client3DPlayerTests : BattleViewFrame
 {
     private static readonly Vector2 Spot = new(-3f, -8f);
-
-    private readonly RecordingAudioDevice device = new();
-
-    public Client3DPlayerTests()
-    {
-        loop.UseAudioDevice(device);
-        client.soundControl.Load();
-        client.uiControl.LoadUIBattle();
-        JResources.Instantiate(BattleCameraRig.TemplatePath);
-        StepFrame();
-    }
 
     [Fact]
     public void A_card_the_host_spawns_is_put_down_by_the_sides_hand_on_the_ground_where_it_will_stand()
@@ -96,5 +85,47 @@ public sealed class Client3DPlayerTests : ClientFrame
         battle.clientBot.SetGamePoint(5);
 
         Assert.Equal([(HostedBattle<Battle3DControl>.User, 2, true, false), (HostedBattle<Battle3DControl>.Bot, 5, false, true)], heard);
+    }
+
+    [Fact]
+    public void A_projectile_of_a_shooter_without_a_view_drops_its_model_but_plays_its_effects_under_their_own_names()
+    {
+        const string Effect = "FX_Test_Trail";
+        Templates.Register(ResourceControl.EffectFolder + Effect, static () => new GameObject(Effect));
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var own = (Client3DPlayer)battle.clientUser;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(own, UnitType.Trooper);
+        // A shooter the controller never announced has no view.
+        var shooter = TrooperCharacter.Create(9500, GameData.Instance.GetUnitDataList(trooper), 1, Spot, Vector2.UnitY, own, own.environment, 0);
+        var target = new SimpleObject(own, Spot + Vector2.UnitY * 4f, Vector2.UnitY, 0f);
+        var withModel = new Projectile(new Core.Script.ProjectileScript().Projectile("Projectile_Arrow"), shooter, target);
+        var effectsOnly = new Projectile(new Core.Script.ProjectileScript().Resource(Effect, 0f), shooter, target);
+
+        own.AddProjectile(withModel);
+        own.AddProjectile(effectsOnly);
+
+        Assert.DoesNotContain(withModel, own.projectiles);
+        Assert.Contains(effectsOnly, own.projectiles);
+        Assert.Empty(EngineObject.FindObjectsOfType<ClientProjectile>());
+        Assert.Single(EngineObject.FindObjectsOfType<Transform>(), static t => t.gameObject.name.StartsWith(Effect, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_projectile_of_a_viewed_shooter_leaves_from_its_projectile_bone_with_its_view()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var own = (Client3DPlayer)battle.clientUser;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(own, UnitType.Trooper);
+        own.AddTrooper(9000, trooper, 1, Spot, Vector2.UnitY);
+        Run(0.2f);
+        var shooterView = battle.control.GetClientCharacter(9000)!;
+        var target = new SimpleObject(own, Spot + Vector2.UnitY * 4f, Vector2.UnitY, 0f);
+        var arrow = new Projectile(new Core.Script.ProjectileScript().Projectile("Projectile_Arrow"), shooterView.character!, target);
+
+        own.AddProjectile(arrow);
+
+        Assert.Contains(arrow, own.projectiles);
+        var view = Assert.Single(EngineObject.FindObjectsOfType<ClientProjectile>());
+        Assert.True(Vector3.Distance(shooterView.attachTransform.projectile.position, view.transform.position) < 1e-3f);
     }
 }

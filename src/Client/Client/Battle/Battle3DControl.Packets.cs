@@ -8,12 +8,10 @@ using UnitType = Data.UnitType;
 
 namespace Client.Battle;
 
-// The packet handlers of the 3D controller: the base's, with every unit found through its view, and the 18 listeners of
-// its own (emoticons, mana, buildings, decks, and the scenario's clock, stops, continue and next stage).
+// The packet handlers of the 3D controller: the base's, with every unit found through its view (the lookups below), and
+// the listeners of its own (emoticons, mana, buildings, decks, and the scenario's clock, stops, continue and next stage).
 public partial class Battle3DControl
 {
-    private readonly List<Unit> viewScriptTargets = [];
-
     /// <summary>The base's 31 listeners, then this controller's own, which <see cref="Destroy"/> lets go of with the base's.</summary>
     public override void SetupPacketListeners()
     {
@@ -43,38 +41,6 @@ public partial class Battle3DControl
         if (!isEmoticonOff) OnUseEmoticon?.Invoke(player.gamerId, packet.emoticonItemKey);
     }
 
-    /// <summary>Each listed character view's, else field view's, unit takes its HP.</summary>
-    public override void OnUpdateHP(UpdateHPPacket packet)
-    {
-        var list = packet.hpList;
-        if (list is null) return;
-        for (var i = 0; i < list.Length; i++)
-        {
-            var entry = list[i];
-            if (clientCharacters.TryGetValue(entry.uid, out var view) && view.character is { } character) character.status.SyncHp(entry.hp);
-            else if (clientEnvObjects.TryGetValue(entry.uid, out var field) && field.GetObject() is { } unit) unit.status.SyncHp(entry.hp);
-        }
-    }
-
-    public override void OnNavigateCharacter(NavigateCharacterPacket packet)
-    {
-        if (ViewCharacter(packet.uid) is not { } character) return;
-        if (packet.destuid != 0 && (ViewCharacter(packet.destuid) ?? ViewField(packet.destuid)) is { } target) character.State.target = target;
-        character.State.SetDestination(packet.from, packet.dest, packet.steeringTarget, packet.destRadius, packet.layer, (int)averagePing);
-    }
-
-    public override void OnJumpCharacter(JumpCharacterPacket packet) => ViewCharacter(packet.uid)?.UseJump(packet.from, packet.dest);
-
-    public override void OnStopCharacter(StopCharacterPacket packet) => ViewCharacter(packet.uid)?.State.StopDestination(packet.position);
-
-    public override void OnPrepareDieCharacter(PrepareDieCharacterPacket packet)
-    {
-        if (ViewCharacter(packet.uid) is not { } character) return;
-        var callback = character.OnPrepareDie;
-        character.OnPrepareDie = null;
-        callback?.Invoke();
-    }
-
     /// <summary>The death sound, then the view carries out the death at once, then the other side hears of the kill.</summary>
     public override void OnKillCharacter(KillCharacterPacket packet)
     {
@@ -89,64 +55,11 @@ public partial class Battle3DControl
         if (clientEnvObjects.TryGetValue(packet.uid, out var view)) view.Kill();
     }
 
-    /// <summary>The attacker at the host's place; a victim character stands at the host's victim place; else the field object; else the point.</summary>
+    /// <summary>As in the base, and a victim character first stands at the host's victim place.</summary>
     public override void OnStartNormalSkill(StartNormalSkillPacket packet)
     {
-        if (ViewCharacter(packet.uid) is not { } attacker) return;
-        attacker.SetPosition(packet.pos);
-        if (ViewCharacter(packet.uidVictim) is { } victim)
-        {
-            victim.SetPosition(packet.victimPos);
-            attacker.State.StartNormalSkill(victim, true, 0);
-        }
-        else if (ViewField(packet.uidVictim) is { } field) attacker.State.StartNormalSkill(field, true, 0);
-        else attacker.State.StartNormalSkill(packet.victimPos, true, 0);
-    }
-
-    public override void OnStopNormalSkill(StopNormalSkillPacket packet)
-    {
-        if (ViewCharacter(packet.uid) is not { } character) return;
-        character.SetPosition(packet.pos);
-        if (packet.isInFirstDelay)
-        {
-            character.State.StopAndResetNormalTarget(true);
-            character.State.StopNormalSkill();
-        }
-        else
-        {
-            character.State.ReserveStopNormalSkill();
-        }
-    }
-
-    /// <summary>The passive with the condition target's character and the script targets' characters, else field objects.</summary>
-    public override bool StartPassiveSkill(StartPassiveSkillPacket packet)
-    {
-        if (ViewCharacter(packet.uid) is not { } character) return false;
-        var conditionTarget = packet.uidTarget != 0 ? ViewCharacter(packet.uidTarget) : null;
-        viewScriptTargets.Clear();
-        foreach (var uid in packet.uidScriptTargets ?? [])
-        {
-            if (uid != 0 && (ViewCharacter(uid) ?? ViewField(uid)) is { } unit) viewScriptTargets.Add(unit);
-        }
-        character.UsePassiveSkill(packet.index, conditionTarget, packet.conditionCount, [.. viewScriptTargets]);
-        viewScriptTargets.Clear();
-        return true;
-    }
-
-    public override bool StartCancelSkill(StartCancelSkillPacket packet)
-    {
-        if (ViewCharacter(packet.uid) is not { } character) return false;
-        character.UseCancelSkill(packet.id, packet.cancelActionIds ?? []);
-        return true;
-    }
-
-    public override void OnActiveSkillHero(ClientPlayer player, ActiveSkillHeroPacket packet)
-    {
-        if (ViewCharacter(packet.uid) is not HeroCharacter hero) return;
-        IPositionObject? target = packet.uidTarget != 0
-            ? GetClientCharacter(packet.uidTarget)?.character
-            : new SimpleObject(hero, hero.gamerId, packet.dest, hero.forward, 0f);
-        player.UseActiveSkillHero(packet.pos, target);
+        if (MappedCharacter(packet.uid) is not null) MappedCharacter(packet.uidVictim)?.SetPosition(packet.victimPos);
+        base.OnStartNormalSkill(packet);
     }
 
     /// <summary>The base, then the side's summon sound at the packet's point.</summary>
@@ -203,7 +116,13 @@ public partial class Battle3DControl
 
     private void RaiseDestroyTowerIndexList() => OnUpdateDestroyTowerIndexList?.Invoke(GetPlayer1()?.destroyTowerAreaList);
 
-    private Character? ViewCharacter(uint uid) => clientCharacters.GetValueOrDefault(uid)?.character;
+    /// <summary>The character of the uid's view.</summary>
+    protected override Character? MappedCharacter(uint uid) => clientCharacters.GetValueOrDefault(uid)?.character;
+
+    /// <summary>The character of the uid's view, else the object of its field view.</summary>
+    protected override Unit? MappedUnit(uint uid) => (Unit?)MappedCharacter(uid) ?? ViewField(uid);
+
+    protected override Unit? NavigationTarget(uint uid) => MappedUnit(uid);
 
     private Unit? ViewField(uint uid) => clientEnvObjects.GetValueOrDefault(uid)?.GetObject();
 }

@@ -6,14 +6,16 @@ using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using VornNet.Common.External.Mediators;
 
 namespace Client.Battle;
 
 /// <summary>
-/// The battle scene's camera rig, built in code under <see cref="TemplatePath"/>: the <see cref="CameraControl"/> at the
-/// origin; its pivot; under the pivot the start animator's object, which carries the main camera (behind the own castle,
-/// looking down the field) with its lens-flare animator and its camera effects; the UI camera that draws the "UI" layer
-/// over it; and the audio listener, high above the field until the start sequence brings it down.
+/// The battle scene's camera rig, built in code under <see cref="TemplatePath"/> and added to every battle scene: the <see cref="CameraControl"/> at the
+/// origin; its pivot; under the pivot the start animator's object and in it the chain of camera effects, which carry the
+/// main camera (behind the own castle, looking down the field) with its lens-flare animator, each moving the camera by
+/// its moves; the UI camera that draws the "UI" layer over it; and the audio listener, high above the field until the
+/// start sequence brings it down.
 /// </summary>
 public static class BattleCameraRig
 {
@@ -43,10 +45,15 @@ public static class BattleCameraRig
         "Camera_Front_0", "Camera_Front_1", "Camera_Front_2", "Camera_Front_Loop_1", "Camera_Front_Loop_2",
     ];
 
-    /// <summary>Registers the rig's template in the current loop, once.</summary>
+    /// <summary>Registers the rig's template in the current loop, once; every battle scene the loop loads gets its rig.</summary>
     public static void Register()
     {
-        if (!Templates.IsRegistered(TemplatePath)) Templates.Register(TemplatePath, Build);
+        if (Templates.IsRegistered(TemplatePath)) return;
+        Templates.Register(TemplatePath, Build);
+        SceneManager.sceneLoaded += static (scene, _) =>
+        {
+            if (VornMediator.IsBattleScene(scene) && CameraControl.Instance is null) JResources.Instantiate(TemplatePath);
+        };
     }
 
     private static GameObject Build()
@@ -57,8 +64,20 @@ public static class BattleCameraRig
         control.pivot = pivot;
         var start = Child("StartAnimator", pivot);
         control.startAnimator = Animate(start.gameObject, StartController());
+        start.gameObject.AddComponent<CameraRigMotion>();
 
-        var main = Child("Main Camera", start);
+        // The camera effects stand one inside the other, so the camera at the end of the chain takes all their shakes.
+        var holder = start;
+        var effects = CameraEffectController();
+        for (var i = 0; i < CameraEffectCount; i++)
+        {
+            holder = Child("CameraEffect_" + i, holder);
+            Animate(holder.gameObject, effects);
+            holder.gameObject.AddComponent<CameraEffect>();
+            holder.gameObject.AddComponent<CameraRigMotion>();
+        }
+
+        var main = Child("Main Camera", holder);
         main.gameObject.tag = "MainCamera";
         main.localPosition = MainCameraPosition;
         main.LookAt(MainCameraLookAt);
@@ -70,14 +89,6 @@ public static class BattleCameraRig
         mainCamera.cullingMask = ~(1 << uiLayer);
         Animate(main.gameObject, LensFlareController());
         control.mainCamera = mainCamera;
-
-        var effects = CameraEffectController();
-        for (var i = 0; i < CameraEffectCount; i++)
-        {
-            var effect = Child("CameraEffect_" + i, main);
-            Animate(effect.gameObject, effects);
-            effect.gameObject.AddComponent<CameraEffect>();
-        }
 
         var ui = Child("UI Camera", main);
         var uiCamera = ui.gameObject.AddComponent<Camera>();
