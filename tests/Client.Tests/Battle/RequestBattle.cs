@@ -7,15 +7,14 @@ using Engine;
 using Engine.Device;
 using Engine.Loop;
 using Engine.Physics;
-using Engine.Rendering;
 using VornNet.Common.External.Pvp;
 using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
 
 /// <summary>
-/// A hosted battle seen from an overhead camera on a 1080 × 1920 screen, with a cursor collider over the field on the
-/// map-cursor layer, loaded with a battle behaviour that records every request packet it hands on to the host.
+/// A hosted battle seen through the battle camera rig on a 1080 × 1920 screen, with a cursor collider over the field on
+/// the map-cursor layer, loaded with a battle behaviour that records every request packet it hands on to the host.
 /// </summary>
 public sealed class RequestBattle : IDisposable
 {
@@ -28,11 +27,7 @@ public sealed class RequestBattle : IDisposable
     public RequestBattle(ManualClock clock, GameLoop loop)
     {
         Engine.Device.Screen.SetSize(Width, Height);
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        cameraObject.transform.position = new Vector3(0f, 42f, 0f);
-        cameraObject.transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        JResources.Instantiate(BattleCameraRig.TemplatePath);
         var cursor = new GameObject("MapCursor") { layer = LayerMask.NameToLayer(Core.Map.RayControl.MapCursorLayer) };
         cursor.AddComponent<BoxCollider>().size = new Vector3(18f, 0.1f, 44f);
         cursor.transform.position = new Vector3(0f, -0.05f, 0f);
@@ -44,8 +39,6 @@ public sealed class RequestBattle : IDisposable
 
     public HostedBattle<Battle3DControl> battle { get; }
 
-    public Camera camera { get; }
-
     public InputControl input { get; }
 
     public RecordingBattleClient client => (RecordingBattleClient)battle.control.battleClient!;
@@ -53,7 +46,7 @@ public sealed class RequestBattle : IDisposable
     public ClientPlayer self => battle.clientUser;
 
     /// <summary>Where the camera shows a field point, in screen pixels from the top-left corner.</summary>
-    public Vector3 Screen(Vector2 field) => camera.WorldToScreenPoint(new Vector3(field.X, 0f, field.Y));
+    public Vector3 Screen(Vector2 field) => CameraControl.WorldToScreenPoint(new Vector3(field.X, 0f, field.Y));
 
     /// <summary>The snapped point the own side's spawn area gives for a field point.</summary>
     public Vector2 Snapped(Vector2 field) => Core.Map.MapControl.GetPointInfo(self.gamerId)!.GetNearestSpawnArea(field);

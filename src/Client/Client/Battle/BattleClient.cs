@@ -65,8 +65,7 @@ public class BattleClient : BaseBattleClient
     public Battle3DControl? battle3DControl => gameClient.battleControl as Battle3DControl;
 
     /// <summary>Whether the battle takes input: a battle-scene controller whose battle has started, past its countdown and not ended.</summary>
-    public static bool IsInputEnabled(BattleControl? control)
-        => control is Battle3DControl { gameStart: true, IsGameCountdown: false, IsPhaseEnd: false };
+    public static bool IsInputEnabled(BattleControl? control) => control is Battle3DControl { IsEnableInputControl: true };
 
     private bool inputEnabled => IsInputEnabled(battle3DControl);
 
@@ -80,13 +79,16 @@ public class BattleClient : BaseBattleClient
         handler?.Invoke();
     }
 
-    /// <summary>The base wake, then the observer's or the player's bindings on the scene's input control.</summary>
+    /// <summary>The base wake, the observer's or the player's bindings on the scene's input control, then the battle camera for the side.</summary>
     protected override void Awake()
     {
         base.Awake();
-        if (InputControl.Instance is not { } input) return;
-        if (BattleConnection.IsObserver) AddObserverInputHandler(input);
-        else AddInputHandler(input);
+        if (InputControl.Instance is { } input)
+        {
+            if (BattleConnection.IsObserver) AddObserverInputHandler(input);
+            else AddInputHandler(input);
+        }
+        CameraControl.Init(BattleConnection.IsBottomPosition);
     }
 
     /// <summary>The current request's frame: dropped when no longer valid, else updated; the end of the battle cancels it.</summary>

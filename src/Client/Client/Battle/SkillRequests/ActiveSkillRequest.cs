@@ -42,12 +42,16 @@ public sealed class ActiveSkillRequest : BattleSkillRequest
 
     public GameObject? rangePreview => rangePreviewObject;
 
-    private HeroCharacter? champion => clientPlayer?.GetHero() is { } hero && hero.uid == heroUid && hero.IsValid() ? hero : null;
+    /// <summary>The champion's view; none once it is gone.</summary>
+    public ClientCharacter? clientCharacter { get; private set; }
+
+    private HeroCharacter? champion => clientCharacter is { character: HeroCharacter hero } && hero.IsValid() ? hero : null;
 
     private bool single => activeSkillScript?.IsSinglePreview() ?? true;
 
     public override BattleSkillRequest? Ready()
     {
+        clientCharacter = battleClient.battle3DControl?.GetClientCharacter(heroUid);
         battleClient.OnActiveReadyHero?.Invoke();
         if (activeSkillScript is not { } skill || clientPlayer is null) return null;
         if (skill.skillType is ActiveSkillType.Normal or ActiveSkillType.Target)
@@ -58,12 +62,12 @@ public sealed class ActiveSkillRequest : BattleSkillRequest
             battleControl?.SendPacketToServer(new ReqUseActiveSkillPacket { position = Vector2.Zero });
             return null;
         }
-        if (champion is not { } hero)
+        if (champion is not { } hero || clientCharacter is not { } view)
         {
             VornLogger.LogError(string.Format("Not found character by uid :: {0}", heroUid));
             return null;
         }
-        CreateObject(ref previewObject, skill.preview, skill.radius);
+        CreateObject(ref previewObject, skill.preview is { } preview ? view.ConvertResourceName(preview) : null, skill.radius);
         CreateObject(ref rangePreviewObject, skill.rangePreview, skill.rangeRadius);
         Park(previewObject);
         Park(rangePreviewObject);
@@ -71,7 +75,7 @@ public sealed class ActiveSkillRequest : BattleSkillRequest
         positionTarget = new SimpleObject(clientPlayer, hero.position, hero.forward, 0f);
         if (previewObject is not null)
         {
-            previewObject.transform.position = hero.position.ToDecalPosition();
+            previewObject.transform.position = view.GetPosition().ToDecalPosition();
             previewObject.transform.forward = new Vector3(hero.forward.X, 0f, hero.forward.Y);
         }
         SoundControl.PlayUISound("S_UI_Bell06");
@@ -83,7 +87,7 @@ public sealed class ActiveSkillRequest : BattleSkillRequest
     {
         if (champion is { } hero && previewObject is not null && positionTarget is not null)
         {
-            previewObject.transform.position = hero.position.ToDecalPosition();
+            previewObject.transform.position = clientCharacter!.GetPosition().ToDecalPosition();
             var aim = single || rangePreviewObject is null ? previewObject.transform : rangePreviewObject.transform;
             positionTarget.position = single ? hero.position : new Vector2(aim.position.X, aim.position.Z);
             positionTarget.forward = new Vector2(aim.forward.X, aim.forward.Z);

@@ -127,7 +127,8 @@ public abstract class BattleSkillRequest
     }
 
     /// <summary>The field point under the screen point on the cursor mesh; none on a miss.</summary>
-    protected static Vector2? GetMouseWorldPosition(Vector3 screenPoint) => PlacementRay.MapCursorPoint(screenPoint);
+    protected static Vector2? GetMouseWorldPosition(Vector3 screenPoint)
+        => CameraControl.RaycastScreenPosToMapCursor(screenPoint, out var hit) ? new Vector2(hit.X, hit.Z) : null;
 
     /// <summary>
     /// The point pushed out of the obstacles among every unit of the battle; while it stays blocked, the last free point

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Core.Map;
 using Data;
 using Engine;
 using Engine.Rendering;
@@ -22,7 +21,7 @@ public sealed class CharacterSpawnPreview : Behaviour
     public void SetUnit(int itemKey, string? skinName)
     {
         var data = Server.ServerPlayer.Record(itemKey);
-        if (pivot is not null && PlacementRay.VectorToPivotFromCamera() is { } look && look.LengthSquared() > 0f)
+        if (pivot is not null && CameraControl.GetVectorToPivotFromCamera() is var look && look.LengthSquared() > 0f)
             pivot.rotation = Transform.LookRotation(look, Vector3.UnitY);
         var squadPos = GameData.Instance.GetTrooperSquadPos(data.squadCount, data.radius);
         for (var j = 0; j < images.Count; j++)
