@@ -170,6 +170,32 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.Equal(SoundControl.NormalBattleBgm, SoundControl.GetCurrentBGM());
     }
 
+    [Fact]
+    public void The_change_to_the_next_stage_clears_the_field_under_muted_effects_and_ends_when_the_host_restarts()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        battle.StartClientOnly();
+
+        control.OnMatchStopForNextScenario(new MatchStopForNextScenarioPacket { stageNo = 2 });
+        StepFrame();
+        Assert.False(control.gameStart);
+        Assert.True(control.playingNextScenario);
+        Assert.NotEmpty(battle.clientUser.characters);
+
+        Run(2f * Battle3DControl.NextStageBeatSeconds + 0.5f);
+        Assert.Empty(battle.clientUser.characters);
+        Assert.Empty(battle.clientBot.characters);
+        Assert.True(client.soundControl.muteEffectVolume);
+        Assert.True(control.playingNextScenario);
+
+        control.OnMatchRestartForNextScenario();
+        StepFrame();
+        Assert.True(control.gameStart);
+        Assert.False(client.soundControl.muteEffectVolume);
+        Assert.False(control.playingNextScenario);
+    }
+
     [Theory]
     [InlineData("Adv_2")]
     [InlineData("NoSuchScenario")]
