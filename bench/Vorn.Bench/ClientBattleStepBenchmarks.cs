@@ -1,34 +1,21 @@
-using System.Numerics;
-using BattleRun;
 using BenchmarkDotNet.Attributes;
-using Client;
 using Client.Battle;
-using Core;
-using Data;
 using Engine.Loop;
 using Server;
-using VornNet.Common.External.Models;
+using Data;
 using VornNet.Common.External.Pvp;
-using VornNet.Common.External.Pvp.Models;
 
 namespace Vorn.Bench;
 
 /// <summary>
-/// The client's fixed step of a battle it hosts itself, against the host's step of the same battle in the same run: two
-/// sides of quick lesson decks have dropped squads into both lanes until about 64 units stand on the league map, they
-/// have marched and met with the client mirroring every packet, and from then on every unit on both sides is kept from
-/// taking damage and the phase stays, so each step measured is the same busy battle. Also the client's application of
-/// a 64-entry HP packet. Targets: the client step under 0.3 ms, at most 1.5 times the host's, and 0 B once warm.
+/// The client's fixed step of a battle it hosts itself, against the host's step of the same battle in the same run (the
+/// busy 64-unit battle of <see cref="HostedBusyBattle"/>). Also the client's application of a 64-entry HP packet.
+/// Targets: the client step under 0.3 ms, at most 1.5 times the host's, and 0 B once warm.
 /// </summary>
 [MemoryDiagnoser]
 public class ClientBattleStepBenchmarks
 {
-    private const int Units = 64;
-    private const string Home = "home";
-    private const string Away = "away";
-
-    private readonly ManualClock clock = new();
-    private GameLoop loop = null!;
+    private HostedBusyBattle battle = null!;
     private BattleSession session = null!;
     private BattleControl control = null!;
     private UpdateHPPacket hpPacket = null!;
@@ -36,57 +23,14 @@ public class ClientBattleStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        BattleDecks.LoadShippedData();
-        loop = new GameLoop(clock);
-        var home = BattleDecks.QuickLesson(1, 1);
-        var away = BattleDecks.QuickLesson(16, 1);
-        var room = new MatchRoomInfo { LeagueType = LeagueType.Simulator, MapKey = 1, GameSessionId = "client-step" };
-        var info = new VornMatchInfo { Room = room, Players = [Player(Home, home), Player(Away, away)] };
-        loop.RunOnContext(() =>
-        {
-            LocalMatchHost.Start(info, Home);
-            return 0;
-        });
-        while (BattleServer.GetServer().session is null) Frame();
-        session = BattleServer.GetServer().session!;
-        control = new BattleControl();
-        GameClient.GetClient().battleControl = control;
-        var load = loop.RunOnContext(() => control.LoadEnvironmentAsync<BaseBattleClient>(90, null));
-        while (!load.IsCompleted) Frame();
-        load.GetAwaiter().GetResult();
-        control.ReadyToPlay();
-        while (!control.gameStart || control.IsGameCountdown || session.IsGameCountdown) Frame();
-
-        var cardsPerSide = (Units - 6) / 6;
-        foreach (var (gamerId, deck, ahead) in new[] { (Home, home, 1f), (Away, away, -1f) })
-        {
-            var side = session.Pool.GetControllerParticipant<ServerPlayer>(gamerId)!;
-            side.SetInfinityManaAndFood(true);
-            var cards = BattleDecks.UnitCards(deck).ToList();
-            for (var k = 0; k < cardsPerSide; k++)
-                side.UseMiracleSkillInSimulator(cards[k % cards.Count], 1, new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4)), Vector2.UnitY * ahead);
-        }
-        for (var t = 0; t < 12 * 60; t++)
-        {
-            Frame();
-            KeepAll();
-        }
-        var mirrored = control.cachedAllCharacters.Count;
-        var hosted = session.GetAllCharacters().Count;
-        if (mirrored != hosted || mirrored < Units * 0.7f || mirrored > Units * 1.3f)
-            throw new InvalidOperationException($"Not the battle to measure: {hosted} units on the host, {mirrored} on the client.");
-        hpPacket = new UpdateHPPacket { hpList = [.. control.cachedAllCharacters.Take(Units).Select(static c => new HPPacket { uid = c.uid, hp = c.status.GetCurrHpForSync() })] };
-        for (var t = 0; t < 60; t++) Frame();
+        battle = new HostedBusyBattle(static () => new BattleControl());
+        session = battle.session;
+        control = battle.control;
+        hpPacket = new UpdateHPPacket { hpList = [.. control.cachedAllCharacters.Take(HostedBusyBattle.Units).Select(static c => new HPPacket { uid = c.uid, hp = c.status.GetCurrHpForSync() })] };
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        GameClient.GetClient().DestroyBattle();
-        BattleServer.GetServer().DestroySession();
-        VornPacketDispatcher.ResetHostControlPlayerGamerId();
-        loop.Dispose();
-    }
+    public void Cleanup() => battle.Dispose();
 
     [Benchmark(Baseline = true, Description = "The host's step (its session, HP sync included) of the hosted 64-unit battle")]
     public int HostStep()
@@ -108,23 +52,4 @@ public class ClientBattleStepBenchmarks
         control.OnUpdateHP(hpPacket);
         return hpPacket.hpList!.Length;
     }
-
-    /// <summary>One frame of one fixed step: the host, then the client; the packets cross in the frame's network pump.</summary>
-    private void Frame()
-    {
-        clock.Advance(Time.fixedDeltaTime);
-        loop.Step(Time.fixedDeltaTime);
-    }
-
-    /// <summary>Every unit on both sides, host and client, takes no damage from now on (its hits are still computed).</summary>
-    private void KeepAll()
-    {
-        foreach (var character in session.GetAllCharacters().Concat(control.cachedAllCharacters))
-        {
-            if (!character.status.IsResultType(StatusResultType.ImmuneDamage)) character.status.AddModifyResult(StatusResultType.ImmuneDamage, 1);
-        }
-    }
-
-    private static VornPlayerInfo Player(string gamerId, LevelDeck deck)
-        => new() { GamerId = gamerId, Role = PlayerRole.Controller, UserType = UserType.User, Level = 1, Deck = deck.Deck, UnitLevels = deck.UnitLevels };
 }

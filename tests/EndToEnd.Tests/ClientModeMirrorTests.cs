@@ -106,7 +106,7 @@ public sealed class ClientModeMirrorTests
             hpPackets++;
             foreach (var entry in packet.hpList ?? [])
             {
-                if (clientCharacters.TryGetValue(entry.uid, out var unit) && unit.status.GetCurrHpForSync() != entry.hp)
+                if (GetClientCharacter(entry.uid)?.character is { } unit && unit.status.GetCurrHpForSync() != entry.hp)
                     faults.Add($"unit {entry.uid} has {unit.status.GetCurrHpForSync()} HP after the host's {entry.hp}");
             }
         }
@@ -125,7 +125,7 @@ public sealed class ClientModeMirrorTests
 
         public override void OnKillCharacter(KillCharacterPacket packet)
         {
-            if (!clientCharacters.TryGetValue(packet.uid, out var unit) || !unit.IsAlive()) faults.Add($"the host killed {packet.uid}, which the mirror does not hold alive");
+            if (GetClientCharacter(packet.uid)?.character is not { } unit || !unit.IsAlive()) faults.Add($"the host killed {packet.uid}, which the mirror does not hold alive");
             base.OnKillCharacter(packet);
         }
 
@@ -137,7 +137,7 @@ public sealed class ClientModeMirrorTests
 
         private void CheckPlace(uint uid, Vector2 hostPlace)
         {
-            if (!clientCharacters.TryGetValue(uid, out var unit)) return;
+            if (GetClientCharacter(uid)?.character is not { } unit) return;
             placedUnits++;
             if (Vector2.Distance(unit.position, hostPlace) > 0.5f) faults.Add($"unit {uid} stands at {unit.position} on the client, {hostPlace} on the host");
         }

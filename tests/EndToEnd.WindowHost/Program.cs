@@ -8,17 +8,19 @@ using Engine.Raylib;
 // "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
 // "ui-framework" shows the loading page, a window under a popup and a toast, and closes them by CANCEL and Escape; it exits 0 once the exit popup closed.
 // "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
-// "field" shows map 1's view with its field objects, projectiles, a hand and effects at night, then by day; it exits 0 once both shots are taken.
 // "unit-views" hosts a match, has the host place one unit of each role per side and shoots their views; it exits 0 once the third shot is taken.
 // "unit-gallery" shows one generated unit model of each silhouette per side under a battle-like camera.
+// "field" shows map 1's view with its field objects, projectiles, a hand and effects at night, then by day; it exits 0 once both shots are taken.
 // "battle-spine" hosts a match against the bot, draws a disc per unit from above and clicks the field to play the first card; it exits 0 once the squad's shot is taken.
+// "battle-view" hosts a match against the bot and shows it through the battle camera with the units' views; it exits 0 once the squad's shot is taken.
+// "card-flow" hosts a match against the bot and plays a card by key "1", press, drag and release on the field, then drags a second into the bottom band; it exits 0 once the band's shot is taken.
 // "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
 // "nickname <back-end address>" signs in as a guest and sets a nickname in the nickname window (the first argument is the screenshots' folder); it exits 0 once the window closed itself.
 var isRequest = args is [_, "request", _];
 var isNickname = args is [_, "nickname", _];
-if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "unit-views" or "field"))))
+if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "field" or "battle-view" or "unit-views" or "card-flow"))))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-views | unit-gallery | field] | <folder> request|nickname <back-end address>");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-gallery | unit-views | field | battle-view | card-flow] | <folder> request|nickname <back-end address>");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -33,12 +35,16 @@ try
         ? new RaylibWindow("Vorn client frame test", FoundationScene.Width, FoundationScene.Height)
         : scene == "battle-spine"
         ? new RaylibWindow("Vorn battle spine test", BattleSpineScene.Width, BattleSpineScene.Height)
-        : scene == "field"
-        ? new RaylibWindow("Vorn field test", FieldScene.Width, FieldScene.Height)
         : scene == "unit-views"
         ? new RaylibWindow("Vorn unit views test", UnitViewsScene.Width, UnitViewsScene.Height)
         : scene == "unit-gallery"
         ? new RaylibWindow("Vorn unit gallery", UnitGalleryScene.Width, UnitGalleryScene.Height)
+        : scene == "battle-view"
+        ? new RaylibWindow("Vorn battle view test", BattleSpineScene.Width, BattleSpineScene.Height)
+        : scene == "card-flow"
+        ? new RaylibWindow("Vorn card flow test", BattleSpineScene.Width, BattleSpineScene.Height)
+        : scene == "field"
+        ? new RaylibWindow("Vorn field test", FieldScene.Width, FieldScene.Height)
         : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest || isNickname
         ? new RaylibWindow("Vorn ad test", RewardAdScene.Width, RewardAdScene.Height)
         : new RaylibWindow(scene == "canvas" ? "Vorn UI test" : "Vorn window test", ProbeScene.Width, ProbeScene.Height);
@@ -128,18 +134,6 @@ using (window)
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
     }
-    if (scene == "field")
-    {
-        Engine.Device.Screen.SetSize(FieldScene.Width, FieldScene.Height);
-        VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
-        Data.GameData.Instance.Load();
-        FieldScene.Build();
-        var field = new GameObject("Capture").AddComponent<FieldScene>();
-        field.window = window;
-        field.path = args[0];
-        window.Run(loop);
-        return File.Exists(FieldScene.ShotPath(args[0], FieldScene.DayShot)) && field.done ? 0 : 4;
-    }
     if (scene == "unit-views")
     {
         Engine.Device.Screen.SetSize(UnitViewsScene.Width, UnitViewsScene.Height);
@@ -153,6 +147,48 @@ using (window)
         driver.matchInfo = BattleSpineScene.MatchInfo();
         window.Run(loop);
         return File.Exists(UnitViewsScene.ShotPath(args[0], 3)) && driver.done ? 0 : 4;
+    }
+    if (scene == "battle-view")
+    {
+        Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
+        Client.ClientTemplates.Register();
+        var matchInfo = BattleSpineScene.MatchInfo();
+        // The battle scene of the match's map: the map's view and the camera rig.
+        Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
+        Client.GameClient.GetClient().uiControl.LoadUIBattle();
+        var driver = new GameObject("Capture").AddComponent<CaptureBattleView>();
+        driver.window = window;
+        driver.path = args[0];
+        driver.matchInfo = matchInfo;
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
+    }
+    if (scene == "card-flow")
+    {
+        Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
+        Client.ClientTemplates.Register();
+        var matchInfo = BattleSpineScene.MatchInfo();
+        Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
+        Client.GameClient.GetClient().uiControl.LoadUIBattle();
+        new GameObject("Input").AddComponent<Client.Battle.InputControl>();
+        var driver = new GameObject("Capture").AddComponent<CaptureCardFlow>();
+        driver.window = window;
+        driver.path = args[0];
+        driver.matchInfo = matchInfo;
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
+    }
+    if (scene == "field")
+    {
+        Engine.Device.Screen.SetSize(FieldScene.Width, FieldScene.Height);
+        VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
+        Data.GameData.Instance.Load();
+        FieldScene.Build();
+        var field = new GameObject("Capture").AddComponent<FieldScene>();
+        field.window = window;
+        field.path = args[0];
+        window.Run(loop);
+        return File.Exists(FieldScene.ShotPath(args[0], FieldScene.DayShot)) && field.done ? 0 : 4;
     }
     if (scene == "unit-gallery")
     {

@@ -13,8 +13,8 @@ namespace EndToEnd.WindowHost;
 
 /// <summary>
 /// The unit views in a match this client hosts: once the battle runs, the host puts one unit of each role per side at set
-/// points (champion, blade, bow, staff, siege engine, flier and a building) and the client shows each on its generated
-/// model in its side's colour. The driver prints where the camera projects each body ("body side px py"), each tower's
+/// points (champion, blade, bow, staff, siege engine, flier and a building) and the 3D battle controller shows each on its
+/// generated model in its side's colour. No light is set, so every part is drawn flat in its own colour. The driver prints where the camera projects each body ("body side px py"), each tower's
 /// band ("tower side px py") and each flier's wing ("wing r g b px py"), takes a shot, a second one 0.25 s later with the
 /// first walking unit's pixel ("walker px py"), then has the host fell an enemy tower and, once its view has collapsed and
 /// gone, a third shot with the tower's pixel ("fallen px py"). Shots are "{path}-1.png", "-2.png" and "-3.png".
@@ -23,8 +23,8 @@ public sealed class UnitViewsScene : Behaviour
 {
     public const int Width = 540;
     public const int Height = 960;
-    public static readonly Color OwnColor = new(0.1984f, 0.4196f, 0.8584f);
-    public static readonly Color EnemyColor = new(0.8396f, 0.2107f, 0.1465f);
+    public static readonly Color OwnColor = Battle3DControl.playerColor;
+    public static readonly Color EnemyColor = Battle3DControl.enemyPlayerColor;
     public static readonly Vector3 CameraPosition = new(0f, 34f, -20f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, -1f);
 
@@ -72,11 +72,7 @@ public sealed class UnitViewsScene : Behaviour
         return built;
     }
 
-    protected override void Start()
-    {
-        UnitModels.RegisterTemplates(GameData.Instance);
-        LocalMatchHost.Start(matchInfo!, BattleSpineScene.User);
-    }
+    protected override void Start() => LocalMatchHost.Start(matchInfo!, BattleSpineScene.User);
 
     protected override void Update()
     {
@@ -134,7 +130,7 @@ public sealed class UnitViewsScene : Behaviour
                 window?.TakeScreenshot(ShotPath(path, 2));
                 var pixel = camera!.WorldToScreenPoint(walkerPoint);
                 Console.WriteLine($"walker {pixel.X:R} {pixel.Y:R}");
-                fallen = control.views.Values.OfType<ClientTowerCharacter>()
+                fallen = control.clientCharacters.Values.OfType<ClientTowerCharacter>()
                     .Where(v => v.character!.gamerId == BattleSpineScene.Bot && v.character.status.unitType == UnitType.Tower)
                     .OrderBy(static v => v.transform.position.X).First();
                 var towerPixel = camera.WorldToScreenPoint(fallen.attachTransform.hit.position);
@@ -160,7 +156,7 @@ public sealed class UnitViewsScene : Behaviour
 
     private void PrintAndShoot(ViewsControl control, int shot)
     {
-        foreach (var view in control.views.Values)
+        foreach (var view in control.clientCharacters.Values)
         {
             if (!view.gameObject.activeInHierarchy || view.character is not { } c) continue;
             var side = c.gamerId == BattleSpineScene.User ? "own" : "enemy";
@@ -209,11 +205,9 @@ public sealed class UnitViewsScene : Behaviour
         stepTime = Time.realtimeSinceStartup;
     }
 
-    /// <summary>The 3D battle controller with the least view making of the battle client: a view per character, coloured by side.</summary>
+    /// <summary>The 3D battle controller, noting the views of the units the host placed.</summary>
     private sealed class ViewsControl : Battle3DControl
     {
-        public Dictionary<uint, ClientCharacter> views { get; } = [];
-
         public HashSet<ClientCharacter> placedViews { get; } = [];
 
         public uint placedFrom { get; set; } = uint.MaxValue;
@@ -226,20 +220,9 @@ public sealed class UnitViewsScene : Behaviour
         public override void AddCharacter(Character character, int itemKey, int modelSkinItemKey)
         {
             base.AddCharacter(character, itemKey, modelSkinItemKey);
-            var data = GameData.Instance.GetUnitData(itemKey, WeatherType.All);
-            if (JResources.Load<GameObject>(UnitModels.PathOf(data, null)) is not { } template) return;
-            var model = EngineObject.Instantiate(template, new Vector3(character.position.X, 1000f, character.position.Y), Quaternion.Identity);
-            var view = model.GetComponent<ClientCharacter>()!;
-            view.Setup(character);
-            view.SetPlayerColor(character.gamerId == selfGamerId ? OwnColor : EnemyColor);
-            var uid = character.uid;
-            view.OnDestroyAction += _ => views.Remove(uid);
-            views[uid] = view;
-            if (IsPlaced(character))
-            {
-                placedViews.Add(view);
-                lastPlacedAt = Time.realtimeSinceStartup;
-            }
+            if (GetClientCharacter(character.uid) is not { } view || !IsPlaced(character)) return;
+            placedViews.Add(view);
+            lastPlacedAt = Time.realtimeSinceStartup;
         }
 
         // Only the first member of each placed squad counts, so the count of placed views is known in advance.

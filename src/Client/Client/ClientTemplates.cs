@@ -26,6 +26,9 @@ public static class ClientTemplates
         Templates.Register(UIControl.PageRootPath, () => Root("UIPageRoot", 100));
         UI.Core.UITemplates.Register();
         SimpleMatchLauncher.RegisterTemplate();
+        Battle.BattleCameraRig.Register();
+        UI.Battle.UIBattleScreen.RegisterTemplate();
+        UI.Battle.UIBattleSkillIndicateCounter.RegisterTemplate();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
         FieldTemplates.Register();
     }

@@ -1,6 +1,7 @@
 using Data;
 using Engine.Device;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 
 namespace Core;
@@ -197,7 +198,11 @@ public class ScenarioControl
     }
 
     /// <summary>The type of a stage: the scenario's own for stage 1, "X_n" for stage n.</summary>
-    public string GetScenarioType(int stageNo) => stageNo < 2 ? originScenarioType : originScenarioType + "_" + stageNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string GetScenarioType(int stageNo) => GetScenarioType(originScenarioType, stageNo);
+
+    /// <summary>The scenario type of a stage of a scenario: the scenario's own for the first stage, else its type + "_" + the stage number.</summary>
+    public static string GetScenarioType(string originScenarioType, int stageNo)
+        => stageNo < 2 ? originScenarioType : originScenarioType + "_" + stageNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The rows with the rows of "Preset_" + the part before the first "_" put ahead; the rows alone on any failure.</summary>
     public static List<ClientScenarioData> GetFullScenarioList(string type, List<ClientScenarioData> rows)
@@ -312,6 +317,15 @@ public class ScenarioControl
     public LevelDeck? GetFirstLevelDeck(bool isBot) => GetFirstLevelDeck(scenarioDataList, isBot);
 
     public Makeups? GetFirstMakeups(bool isBot) => GetFirstMakeups(scenarioDataList, isBot);
+
+    /// <summary>A human side's copy of a scenario deck: raised by the room's watched ads (capped at the top level), then to the side's own levels.</summary>
+    public static LevelDeck RaiseForPlayer(LevelDeck deck, VornMatchInfo? matchInfo, string gamerId)
+    {
+        var raised = deck.Clone();
+        raised.AddUnitLevels(matchInfo?.Room?.AdventureAdWatch ?? 0, GameData.Instance.UnitMaxLevel);
+        if (matchInfo?.GetPlayerByGamerId(gamerId)?.UnitLevels is { } own) raised.UnitLevels.UpgradeFrom(own);
+        return raised;
+    }
 
     /// <summary>The level deck of the first deck row of the side (the enemy's when <paramref name="isBot"/>), or none.</summary>
     public static LevelDeck? GetFirstLevelDeck(List<ClientScenarioData> rows, bool isBot)

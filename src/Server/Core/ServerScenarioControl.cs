@@ -174,14 +174,7 @@ public sealed partial class ServerScenarioControl : ScenarioControl
     }
 
     /// <summary>A human side's copy of a scenario deck: raised by the room's watched ads (capped at the top level), then to the side's own levels.</summary>
-    public LevelDeck RaiseForPlayer(LevelDeck deck, string gamerId)
-    {
-        var raised = deck.Clone();
-        var matchInfo = _session.matchQuery?.GetMatchInfo();
-        raised.AddUnitLevels(matchInfo?.Room?.AdventureAdWatch ?? 0, GameData.Instance.UnitMaxLevel);
-        if (matchInfo?.GetPlayerByGamerId(gamerId)?.UnitLevels is { } own) raised.UnitLevels.UpgradeFrom(own);
-        return raised;
-    }
+    public LevelDeck RaiseForPlayer(LevelDeck deck, string gamerId) => RaiseForPlayer(deck, _session.matchQuery?.GetMatchInfo(), gamerId);
 
     /// <summary>A copy of the side's own deck from the match, or of the deck it plays when the match gives none.</summary>
     private static LevelDeck OwnDeck(ServerPlayer side)

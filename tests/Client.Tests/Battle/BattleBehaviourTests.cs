@@ -154,8 +154,8 @@ public sealed class BattleBehaviourTests : ClientFrame
         battle.Start();
         for (var i = 0; i < 30; i++) battle.Frame();
         var flow = battle.control.localMatchFlow!;
-        var ownTower = battle.control.clientCharacters[1000];
-        var enemyTower = battle.control.clientCharacters[2000];
+        var ownTower = battle.control.GetClientCharacter(1000)!.character!;
+        var enemyTower = battle.control.GetClientCharacter(2000)!.character!;
         ownTower.status.SyncHp(1);
         enemyTower.status.SyncHp(2);
 
@@ -206,7 +206,8 @@ public sealed class BattleBehaviourTests : ClientFrame
 
         Assert.Empty(environment.GetAllObstacles());
         Assert.Empty(environment.GetNeutralObstacles());
-        Assert.DoesNotContain(battle.control.clientEnvObjects.Values, static o => o is not AreaObject);
+        // A tree's view outlives its object (trees regrow), so the views may keep dead obstacles, never live ones.
+        Assert.DoesNotContain(battle.control.clientEnvObjects.Values.Select(static view => view.GetObject()), static o => o is not AreaObject && o!.IsAlive());
         Assert.Equal(43.5f, environment.gameTime, 0.01f);
         Assert.Equal(PhaseType.Phase2, environment.phase);
     }

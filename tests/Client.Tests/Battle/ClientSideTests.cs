@@ -46,7 +46,7 @@ public sealed class ClientSideTests : ClientFrame
         Assert.Equal(2000u, battle.clientBot.characters.Min(static c => c.uid));
         Assert.Equal(battle.hostUser.characters.Select(Place), battle.clientUser.characters.Select(Place));
         Assert.Equal(battle.hostBot.characters.Select(Place), battle.clientBot.characters.Select(Place));
-        Assert.All(battle.control.clientEnvObjects.Values, static obstacle => Assert.True(obstacle.clientMode));
+        Assert.All(battle.control.clientEnvObjects.Values.Where(static view => view is not ClientWaterAreaGroupObject), static view => Assert.True(view.GetObject()!.clientMode));
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class ClientSideTests : ClientFrame
         Assert.True(battle.control.gameStart);
         Assert.False(battle.control.IsGameCountdown);
         Assert.Equal(4f, user.currMana);
-        Assert.Equal(10, battle.control.clientCharacters[10020].status.GetCurrHpForSync());
+        Assert.Equal(10, battle.control.GetClientCharacter(10020)!.character!.status.GetCurrHpForSync());
         battle.control.Update(HostedBattle<TracingControl>.Step);
         Assert.Equal(30f, battle.control.environment.gameTime, 0.01f);
     }

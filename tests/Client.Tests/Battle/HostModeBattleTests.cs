@@ -70,14 +70,14 @@ public sealed class HostModeBattleTests : ClientFrame
             var host = battle.HostCharacters().Where(static c => c.IsAlive()).ToDictionary(static c => c.uid);
             foreach (var entry in packet.hpList!)
             {
-                if (!host.ContainsKey(entry.uid) || !battle.control.clientCharacters.TryGetValue(entry.uid, out var mirrored)) continue;
+                if (!host.ContainsKey(entry.uid) || battle.control.GetClientCharacter(entry.uid)?.character is not { } mirrored) continue;
                 Assert.Equal(entry.hp, mirrored.status.GetCurrHpForSync());
             }
             Assert.Equal(battle.hostUser.currMana, battle.clientUser.currMana, 0.1f);
             Assert.Equal(battle.hostBot.currMana, battle.clientBot.currMana, 0.1f);
             foreach (var (uid, hosted) in host)
             {
-                var mirrored = battle.control.clientCharacters[uid];
+                var mirrored = battle.control.GetClientCharacter(uid)!.character!;
                 Assert.Equal(hosted.status.GetCurrHpForSync(), mirrored.status.GetCurrHpForSync());
                 maxMove = MathF.Max(maxMove, Vector2.Distance(hosted.position, firstSeen.TryAdd(uid, hosted.position) ? hosted.position : firstSeen[uid]));
                 Assert.True(Vector2.Distance(hosted.position, mirrored.position) <= 0.5f, $"unit {uid} ({hosted.status.itemKey}) stands at {mirrored.position} on the client, {hosted.position} on the host");
@@ -98,7 +98,7 @@ public sealed class HostModeBattleTests : ClientFrame
             if (!killedThisFrame) return;
             killedThisFrame = false;
             var hostLive = battle.HostCharacters().Where(static c => c.IsAlive()).Select(static c => c.uid).Order().ToList();
-            var clientLive = battle.control.clientCharacters.Values.Where(static c => c.IsAlive()).Select(static c => c.uid).Order().ToList();
+            var clientLive = battle.control.clientCharacters.Values.Select(static view => view.character!).Where(static c => c.IsAlive()).Select(static c => c.uid).Order().ToList();
             Assert.Equal(hostLive, clientLive);
         }
     }

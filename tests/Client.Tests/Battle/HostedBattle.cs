@@ -29,14 +29,15 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
 
     /// <param name="load">Loads the controller's environment; by default with the plain battle behaviour.</param>
     /// <param name="gameSessionId">Seeds the battle (the host draws its seed from the game session id).</param>
-    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default")
+    /// <param name="scenarioType">Makes the match an adventure stage of that scenario.</param>
+    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default", string? scenarioType = null)
     {
         this.clock = clock;
         this.loop = loop;
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
-        var room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = gameSessionId };
+        var room = new MatchRoomInfo { LeagueType = scenarioType is null ? LeagueType.Normal : LeagueType.Adventure, MapKey = 1, GameSessionId = gameSessionId, ScenarioType = scenarioType };
         var info = new VornMatchInfo { Room = room, Players = [Controller(User, userLesson, UserType.User, null), Controller(Bot, botLesson, UserType.Bot, botType)] };
         LocalMatchHost.Start(info, User);
         for (var i = 0; i < 300 && BattleServer.GetServer().session is null; i++) Frame();

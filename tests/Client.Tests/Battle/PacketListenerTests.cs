@@ -38,20 +38,20 @@ public sealed class PacketListenerTests : ClientFrame
                 break;
             case "hp list with a dead uid":
                 control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = trooperKey, level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
-                var dead = control.clientCharacters[Trooper];
+                var dead = control.GetClientCharacter(Trooper)!.character!;
                 var deadHp = dead.status.GetCurrHpForSync();
                 control.OnKillCharacter(new KillCharacterPacket { uid = Trooper, immediately = true });
-                var obstacle = control.clientEnvObjects.Values.First();
+                var obstacle = control.clientEnvObjects.Values.First().GetObject()!;
                 control.OnUpdateHP(new UpdateHPPacket { hpList = [new HPPacket { uid = Trooper, hp = 1 }, new HPPacket { uid = 1000, hp = 77 }, new HPPacket { uid = obstacle.uid, hp = 5 }] });
                 Assert.Equal(deadHp, dead.status.GetCurrHpForSync());
-                Assert.Equal(77, control.clientCharacters[1000].status.GetCurrHpForSync());
+                Assert.Equal(77, control.GetClientCharacter(1000)!.character!.status.GetCurrHpForSync());
                 Assert.Equal(5, obstacle.status.GetCurrHpForSync());
                 break;
             case "navigation targets":
                 control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = trooperKey, level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
                 battle.StartClientOnly();
-                var walker = control.clientCharacters[Trooper];
-                var tower = control.clientCharacters[2000];
+                var walker = control.GetClientCharacter(Trooper)!.character!;
+                var tower = control.GetClientCharacter(2000)!.character!;
                 Navigate(control, 2000);
                 Assert.Same(tower, walker.State.target);
                 Navigate(control, 0);

@@ -107,35 +107,4 @@ public sealed class SoundTests : ClientFrame
         Assert.Equal(["Kaya_FirstSpawn_01"], device.stopped);
         Assert.Null(SoundControl.PlayChampionInGameVoice("Kaya", "", true));
     }
-
-    /// <summary>Remembers the clips started and stopped on it, by name.</summary>
-    private sealed class RecordingAudioDevice : IAudioDevice
-    {
-        private readonly Dictionary<AudioSource, string> playing = new();
-
-        public List<string> started { get; } = new();
-
-        public List<string> stopped { get; } = new();
-
-        public string name => "recording";
-
-        public void Start(AudioSource source, AudioClip clip, bool loop, float startTime, float gain, float pan)
-        {
-            started.Add(clip.name);
-            playing[source] = clip.name;
-        }
-
-        public void Mix(AudioSource source, float gain, float pan)
-        {
-        }
-
-        public void Stop(AudioSource source)
-        {
-            if (playing.Remove(source, out var clip)) stopped.Add(clip);
-        }
-
-        public void Dispose()
-        {
-        }
-    }
 }

@@ -89,8 +89,7 @@ public partial class BattleControl
         for (var i = 0; i < list.Length; i++)
         {
             var entry = list[i];
-            if (clientCharacters.TryGetValue(entry.uid, out var character)) character.status.SyncHp(entry.hp);
-            else if (clientEnvObjects.TryGetValue(entry.uid, out var envObject)) envObject.status.SyncHp(entry.hp);
+            MappedUnit(entry.uid)?.status.SyncHp(entry.hp);
         }
     }
 
@@ -127,25 +126,25 @@ public partial class BattleControl
     /// <summary>The host's path; its target is the unit of <c>destuid</c> when the controller knows one, else the old target stays.</summary>
     public virtual void OnNavigateCharacter(NavigateCharacterPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var character)) return;
-        if (packet.destuid != 0 && (FindCharacter(packet.destuid) ?? FindObstacle(packet.destuid)) is { } target) character.State.target = target;
+        if (MappedCharacter(packet.uid) is not { } character) return;
+        if (packet.destuid != 0 && NavigationTarget(packet.destuid) is { } target) character.State.target = target;
         character.State.SetDestination(packet.from, packet.dest, packet.steeringTarget, packet.destRadius, packet.layer, (int)averagePing);
     }
 
     public virtual void OnJumpCharacter(JumpCharacterPacket packet)
     {
-        if (clientCharacters.TryGetValue(packet.uid, out var character)) character.UseJump(packet.from, packet.dest);
+        MappedCharacter(packet.uid)?.UseJump(packet.from, packet.dest);
     }
 
     public virtual void OnStopCharacter(StopCharacterPacket packet)
     {
-        if (clientCharacters.TryGetValue(packet.uid, out var character)) character.State.StopDestination(packet.position);
+        MappedCharacter(packet.uid)?.State.StopDestination(packet.position);
     }
 
     /// <summary>Runs the character's prepare-die callback once, if one is set.</summary>
     public virtual void OnPrepareDieCharacter(PrepareDieCharacterPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var character)) return;
+        if (MappedCharacter(packet.uid) is not { } character) return;
         var callback = character.OnPrepareDie;
         character.OnPrepareDie = null;
         callback?.Invoke();
@@ -154,7 +153,7 @@ public partial class BattleControl
     /// <summary>The character dies (at once when the host says so), charged to no one; the other side hears of the kill.</summary>
     public virtual void OnKillCharacter(KillCharacterPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var character)) return;
+        if (MappedCharacter(packet.uid) is not { } character) return;
         if (packet.immediately) character.DieImmediately(null);
         else character.Die(null);
         NotifyKillCharacterToOtherPlayer(character);
@@ -168,15 +167,15 @@ public partial class BattleControl
     /// <summary>The attacker stands at the host's place and attacks the victim character, else field object, else the point.</summary>
     public virtual void OnStartNormalSkill(StartNormalSkillPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var attacker)) return;
+        if (MappedCharacter(packet.uid) is not { } attacker) return;
         attacker.SetPosition(packet.pos);
-        if (FindUnit(packet.uidVictim) is { } victim) attacker.State.StartNormalSkill(victim, true, 0);
+        if (MappedUnit(packet.uidVictim) is { } victim) attacker.State.StartNormalSkill(victim, true, 0);
         else attacker.State.StartNormalSkill(packet.victimPos, true, 0);
     }
 
     public virtual void OnStopNormalSkill(StopNormalSkillPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var character)) return;
+        if (MappedCharacter(packet.uid) is not { } character) return;
         character.SetPosition(packet.pos);
         if (packet.isInFirstDelay)
         {
@@ -204,12 +203,12 @@ public partial class BattleControl
     /// <summary>The character's passive with the host's condition target and script targets; false without the character.</summary>
     public virtual bool StartPassiveSkill(StartPassiveSkillPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var character)) return false;
-        var conditionTarget = packet.uidTarget != 0 ? clientCharacters.GetValueOrDefault(packet.uidTarget) : null;
+        if (MappedCharacter(packet.uid) is not { } character) return false;
+        var conditionTarget = packet.uidTarget != 0 ? MappedCharacter(packet.uidTarget) : null;
         scriptTargets.Clear();
         foreach (var uid in packet.uidScriptTargets ?? [])
         {
-            if (uid != 0 && FindUnit(uid) is { } unit) scriptTargets.Add(unit);
+            if (uid != 0 && MappedUnit(uid) is { } unit) scriptTargets.Add(unit);
         }
         character.UsePassiveSkill(packet.index, conditionTarget, packet.conditionCount, [.. scriptTargets]);
         scriptTargets.Clear();
@@ -218,7 +217,7 @@ public partial class BattleControl
 
     public virtual bool StartCancelSkill(StartCancelSkillPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var character)) return false;
+        if (MappedCharacter(packet.uid) is not { } character) return false;
         character.UseCancelSkill(packet.id, packet.cancelActionIds ?? []);
         return true;
     }
@@ -226,9 +225,9 @@ public partial class BattleControl
     /// <summary>The champion's active skill on the host's target: a character, else a point at <c>dest</c> facing the champion's way.</summary>
     public virtual void OnActiveSkillHero(ClientPlayer player, ActiveSkillHeroPacket packet)
     {
-        if (!clientCharacters.TryGetValue(packet.uid, out var character) || character is not HeroCharacter hero) return;
+        if (MappedCharacter(packet.uid) is not HeroCharacter hero) return;
         IPositionObject? target = packet.uidTarget != 0
-            ? clientCharacters.GetValueOrDefault(packet.uidTarget)
+            ? MappedCharacter(packet.uidTarget)
             : new SimpleObject(hero, hero.gamerId, packet.dest, hero.forward, 0f);
         player.UseActiveSkillHero(packet.pos, target);
     }
@@ -300,14 +299,15 @@ public partial class BattleControl
         }
     }
 
-    private void Listen<T>(VornPacketDispatcher.ClientListener<T> listener) where T : ClientEnvironmentMessageBase, new()
+    /// <summary>A plain listener, let go of with the others when the controller ends.</summary>
+    protected void Listen<T>(VornPacketDispatcher.ClientListener<T> listener) where T : ClientEnvironmentMessageBase, new()
     {
         VornPacketDispatcher.RegisterClientListener(listener);
         packetListenerRemovals.Add(static () => VornPacketDispatcher.UnregisterClientListener<T>());
     }
 
     /// <summary>A per-player listener: the packet goes to the side of its gamer id; one naming no side is ignored, warned once per type.</summary>
-    private void ListenPlayer<T>(Action<ClientPlayer, T> handler) where T : ClientPlayerMessageBase, new()
+    protected void ListenPlayer<T>(Action<ClientPlayer, T> handler) where T : ClientPlayerMessageBase, new()
     {
         VornPacketDispatcher.RegisterClientListener<T>(packet =>
         {
@@ -346,8 +346,14 @@ public partial class BattleControl
         return null;
     }
 
+    /// <summary>The character the handlers mean by a uid: the uid map's.</summary>
+    protected virtual Character? MappedCharacter(uint uid) => clientCharacters.GetValueOrDefault(uid);
+
     /// <summary>The character of the uid, else the field object.</summary>
-    private Unit? FindUnit(uint uid) => clientCharacters.TryGetValue(uid, out var character) ? character : clientEnvObjects.GetValueOrDefault(uid);
+    protected virtual Unit? MappedUnit(uint uid) => (Unit?)MappedCharacter(uid) ?? clientEnvObjects.GetValueOrDefault(uid);
+
+    /// <summary>What a path's destination uid names: a character of the last step, else a field obstacle.</summary>
+    protected virtual Unit? NavigationTarget(uint uid) => FindCharacter(uid) ?? FindObstacle(uid);
 
     private static List<TPacket> Pending<TPacket>(Dictionary<uint, List<TPacket>> pending, uint uid)
     {

@@ -60,7 +60,7 @@ public partial class BattleControl
     public BaseBattleClient? battleClient { get; private set; }
 
     /// <summary>True from the start packet (or a resynchronisation) on.</summary>
-    public bool gameStart { get; private set; }
+    public bool gameStart { get; protected set; }
 
     /// <summary>The participants by gamer id: the two client players.</summary>
     public ParticipantPool Pool { get; } = new();
@@ -233,6 +233,12 @@ public partial class BattleControl
         var uid = character.uid;
         character.OnDie += _ => RemoveMapped(clientCharacters, uid, character);
         clientCharacters[uid] = character;
+        ReadyCharacter(character);
+    }
+
+    /// <summary>A character just announced takes the environment's phase and weather, readies its start skill and replays the skill starts that waited for it.</summary>
+    protected void ReadyCharacter(Character character)
+    {
         character.ChangeEnvironment(environment.phase, environment.weather);
         character.ReadyStartSkill();
         StartPreservePassiveSkills(character);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Core;
 using Core.Map;
+using Client.Battle;
 using Core.Script;
 using Core.State;
 using Data;
@@ -289,7 +290,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
     {
         var c = character!;
         if (animator?.IsGameOverMotion == true) return GetPlayerLookAt();
-        if (!c.Script.applyTerrainSlope || c.State.FindExternalStates<FallDownUntouchableStatusState>().Count > 0)
+        if (!c.Script.applyTerrainSlope || IsFallenDownUntouchable(c))
         {
             direction = new Vector3(c.forward.X, 0f, c.forward.Y);
         }
@@ -307,8 +308,16 @@ public class ClientCharacter : ClientObject, IAnimateObject
         return Vector3.Dot(f, direction) > 0f ? Vector3.Lerp(f, direction, Math.Clamp(rotationDeltaSpeed * Time.deltaTime, 0f, 1f)) : direction;
     }
 
+    // Whether the state holds a fall-down external state, asked every frame without making a list.
+    private static bool IsFallenDownUntouchable(Character c)
+    {
+        foreach (var state in c.State.externalStates)
+            if (state is FallDownUntouchableStatusState) return true;
+        return false;
+    }
+
     /// <summary>The direction a champion faces the camera side with.</summary>
-    public static Vector3 GetPlayerLookAt() => new(0f, 0f, -1f);
+    public static Vector3 GetPlayerLookAt() => CameraControl.GetHeroLookAtPlayer();
 
     // ---- effects ----
 
@@ -414,6 +423,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
         var c = character!;
         c.OnUpdateWalk += PlayWalkAnimation;
         c.OnStartEffect += OnStartEffect;
+        c.OnStartCameraEffect += OnStartCameraEffect;
         c.OnStartSoundEffect += OnStartSoundEffect;
         c.OnStartAnimation += OnStartAnimation;
         c.OnPlayAnimation += OnPlayAnimation;
@@ -425,6 +435,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
         c.OnPreviewStay += OnPreviewStay;
         c.OnModifyDamageValueStackEffect += OnModifyDamageValueStackEffect;
         c.OnFreeze += OnFreezeAnimation;
+        c.OnTrackingEffect += OnTrackingEffect;
     }
 
     private void RemoveCharacterCommonHandler()
@@ -456,10 +467,30 @@ public class ClientCharacter : ClientObject, IAnimateObject
 
     private void OnStartEffect(string? effect) => PlayEffectInstantly(effect, GetTransform(), 1f);
 
+    private static void OnStartCameraEffect(List<GuidEffect> effects) => CameraControl.PlayCameraEffect(effects, 0f);
+
+    // Names go through the model's converter; an effect the converter leaves as it is keeps its identity, so the camera
+    // control still plays it once per frame however many views raise it.
     private void OnStartSoundEffect(List<GuidSoundEffect> effects)
     {
+        var position = GetPosition();
         foreach (var effect in effects)
-            SoundControl.PlaySoundEffect(ConvertResourceName(effect.name), GetPosition(), ConvertResourceName(effect.output), false);
+        {
+            var name = ConvertResourceName(effect.name);
+            var output = ConvertResourceName(effect.output);
+            CameraControl.PlaySoundEffect(name == effect.name && output == effect.output ? effect : new GuidSoundEffect(name, output, effect.delay), position, 0f);
+        }
+    }
+
+    /// <summary>An effect that flies from another unit's view to a bone under this view's "Root" in 1 s and ends there.</summary>
+    private void OnTrackingEffect(uint fromCharacterUid, string? effect, string? targetRootBone)
+    {
+        if (string.IsNullOrEmpty(effect) || (GameClient.GetClient().battleControl as Client.Battle.Battle3DControl)?.GetClientCharacter(fromCharacterUid) is not { } source) return;
+        var root = GetTransform().Find("Root");
+        var bone = root is null ? GetTransform() : string.IsNullOrEmpty(targetRootBone) ? root : root.Find(targetRootBone) ?? root;
+        var source3D = source.GetTransform();
+        if (!ViewResources.Known(effect) || JResources.Instantiate(effect, source3D.position, source3D.rotation) is not { } made) return;
+        (made.GetComponent<TrackingTarget>() ?? made.AddComponent<TrackingTarget>()).StartTracking(bone, true, 1f, 0f, null);
     }
 
     private void OnStartAnimation(AnimationScript? animationScript)

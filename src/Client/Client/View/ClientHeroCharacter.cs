@@ -20,6 +20,7 @@ public class ClientHeroCharacter : ClientCharacter
 
     private string? voiceResource;
     private Routine? destroyTowerVoiceRoutine;
+    private Behaviour? voiceRunner;
 
     /// <summary>While present the champion faces it (set while it rests).</summary>
     public Vector3? forwardForEffect { get; private set; }
@@ -32,7 +33,11 @@ public class ClientHeroCharacter : ClientCharacter
 
     /// <summary>Plays the champion's delayed voice (a destroyed tower), replacing none; kept until the champion dies.</summary>
     public void PlayHeroVoice(string characterName, string soundResource, float delay)
-        => destroyTowerVoiceRoutine = StartRoutine(SoundControl.PlayDelayChampionInGameVoice(characterName, soundResource, delay, false));
+    {
+        // The voice runs on the camera control, so it is not cut short by the champion's own routines.
+        voiceRunner = CameraControl.Instance is { } camera ? camera : this;
+        destroyTowerVoiceRoutine = voiceRunner.StartRoutine(SoundControl.PlayDelayChampionInGameVoice(characterName, soundResource, delay, false));
+    }
 
     /// <summary>Replaces the skin parts by those of the keys; a failure leaves the base model.</summary>
     public void SetSkin(IEnumerable<int> skinItemKeys)
@@ -63,10 +68,12 @@ public class ClientHeroCharacter : ClientCharacter
     /// <summary>The hand's pick effect, when the champion's player is the battle's 3D player.</summary>
     public void StartPickEffect()
     {
+        if (character?.player is Client3DPlayer player) player.PlayPickEffect(!IsEnemyOfLocalPlayer());
     }
 
     public void EndPickEffect()
     {
+        if (character?.player is Client3DPlayer player) player.EndPickEffect();
     }
 
     protected override void SetupCharacterModel(Character newCharacter)
@@ -144,7 +151,7 @@ public class ClientHeroCharacter : ClientCharacter
     {
         SoundControl.StopAllVoices(voiceResource);
         EndPickEffect();
-        StopRoutine(destroyTowerVoiceRoutine);
+        voiceRunner?.StopRoutine(destroyTowerVoiceRoutine);
         destroyTowerVoiceRoutine = null;
     }
 }

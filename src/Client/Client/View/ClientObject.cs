@@ -194,7 +194,7 @@ public abstract class ClientObject : Behaviour, IClientObject
     protected override void OnDestroy() => destroy = true;
 
     // The battle's water-wave effect, named by the 3D battle controller; none outside a 3D battle.
-    private static string? WaterWaveEffectName() => null;
+    private static string? WaterWaveEffectName() => (GameClient.GetClient().battleControl as Client.Battle.Battle3DControl)?.waterWaveEffect;
 
     /// <summary>Gives the shadow and the water ring back to their pools.</summary>
     protected void RecycleShadowAndWater()

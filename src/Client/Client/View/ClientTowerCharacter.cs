@@ -1,5 +1,7 @@
 using System.Collections;
+using Client.Battle;
 using Core;
+using Core.Script;
 using Data;
 using Engine;
 using Engine.Loop;
@@ -44,6 +46,7 @@ public class ClientTowerCharacter : ClientBuildingCharacter
     protected override IEnumerator PlayDestroy()
     {
         PlayAnimation(AnimationType.die, 1f, 0f);
+        CameraControl.PlayCameraEffect(new GuidEffect(CollapseCameraEffect, 0f), 0f);
         if (!string.IsNullOrEmpty(destroySound)) SoundControl.PlaySoundEffect(destroySound, GetPosition(), VoiceOutput, false);
         if (animator is { } a)
         {

@@ -1,0 +1,108 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Client;
+using Client.Battle;
+using Core;
+using Core.Map;
+using Data;
+using Engine;
+using Engine.Loop;
+using VornNet.Common.External;
+
+namespace Vorn.Bench;
+
+/// <summary>
+/// The unit views' frame: 64 views on their generated models (champions, troopers of every role, fliers and towers) under
+/// a 3D battle controller, each following a character that walks in a circle, with its animator and renderer stepped and
+/// its shadow placed in the fixed step; nothing else runs in the loop. Targets: under 1.5 ms and 0 B once warm. Also the
+/// cost of one trooper view made from its warm template and bound to its character.
+/// </summary>
+[MemoryDiagnoser]
+public class UnitViewBenchmarks
+{
+    private const int Views = 64;
+    private const float Frame = 1f / 60f;
+    private static readonly int[] Kinds = [3000, 3003, 3300, 3101, 3008, 3400, 3004, 1001];
+
+    private readonly List<Character> walkers = [];
+    private ManualClock clock = null!;
+    private GameLoop loop = null!;
+    private Battle3DControl control = null!;
+    private GameObject footmanTemplate = null!;
+    private Character spare = null!;
+    private float time;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        clock = new ManualClock();
+        loop = new GameLoop(clock);
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        ClientTemplates.Register();
+        BattleMaps.RegisterTemplates();
+        control = new Battle3DControl();
+        GameClient.GetClient().battleControl = control;
+        for (var i = 0; i < Views - 4; i++)
+        {
+            var kind = Kinds[i % Kinds.Length];
+            var place = new Vector2(i % 8 * 2f - 7f, i / 8 * 2f - 7f);
+            Character unit = kind == 1001
+                ? HeroCharacter.Create((uint)(100 + i), GameData.Instance.GetUnitDataList(kind), 1, place, Vector2.UnitY, null, control.environment)
+                : TrooperCharacter.Create((uint)(100 + i), GameData.Instance.GetUnitDataList(kind), 1, place, Vector2.UnitY, null, control.environment, 0);
+            MakeView(unit, kind);
+            unit.OnUpdateWalk?.Invoke(true);
+            walkers.Add(unit);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var tower = TowerCharacter.Create((uint)(200 + i), GameData.Instance.GetUnitDataList(2000 + i), i, 1, new Vector2(i * 4f - 6f, 10f), -Vector2.UnitY, null, control.environment);
+            MakeView(tower, 2000 + i);
+        }
+        var footman = GameData.Instance.GetUnitData(3000, WeatherType.All);
+        footmanTemplate = JResources.Load<GameObject>(UnitModels.PathOf(footman, null))!;
+        spare = TrooperCharacter.Create(300, GameData.Instance.GetUnitDataList(3000), 1, Vector2.Zero, Vector2.UnitY, null, control.environment, 0);
+        for (var i = 0; i < 240; i++) ViewsFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        GameClient.GetClient().battleControl = null;
+        loop.Dispose();
+    }
+
+    [Benchmark(Description = "One frame of 64 unit views: following, animator, renderer, and the fixed step's shadows")]
+    public float ViewsFrame()
+    {
+        time += Frame;
+        for (var i = 0; i < walkers.Count; i++)
+        {
+            var angle = time + i;
+            var unit = walkers[i];
+            unit.forward = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            unit.position += unit.forward * (1.5f * Frame);
+        }
+        clock.Advance(Frame);
+        loop.Step(Frame);
+        return time;
+    }
+
+    [Benchmark(Description = "One trooper view made from its warm template, bound to its character and destroyed")]
+    public bool ViewFromWarmTemplate()
+    {
+        var made = EngineObject.Instantiate(footmanTemplate, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
+        var view = made.GetComponent<ClientCharacter>()!;
+        view.Setup(spare);
+        EngineObject.DestroyImmediate(made);
+        return view.destroy;
+    }
+
+    private static void MakeView(Character unit, int kind)
+    {
+        var template = JResources.Load<GameObject>(UnitModels.PathOf(GameData.Instance.GetUnitData(kind, WeatherType.All), null))!;
+        var view = EngineObject.Instantiate(template, new Vector3(unit.position.X, 1000f, unit.position.Y), Quaternion.Identity).GetComponent<ClientCharacter>()!;
+        view.Setup(unit);
+        view.SetPlayerColor(Battle3DControl.playerColor);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Core;
+using Data;
+using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
+using UnitType = Data.UnitType;
+
+namespace Client.Tests.Battle;
+
+/// <summary>The 3D controller in a hosted match: views per unit in their sides' colours, the spawn and death sounds, the match end's kills and motions, delayed effects and the scenario stops.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class Battle3DControlTests : BattleViewFrame
+{
+    private const string TestEffect = "FX_Test_Delay";
+    private static readonly Vector2 Spot = new(-3f, -8f);
+
+    [Fact]
+    public void Every_character_gets_a_view_of_its_own_in_its_sides_colour_and_loses_it_when_it_dies()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        battle.clientUser.AddTrooper(9000, trooper, 1, Spot, Vector2.UnitY);
+
+        var characters = battle.clientUser.characters.Concat(battle.clientBot.characters).ToList();
+        Assert.Equal(characters.Select(static c => c.uid).Order(), control.clientCharacters.Keys.Order());
+        Assert.All(characters, c => Assert.Same(c, control.GetClientCharacter(c.uid)!.character));
+        Assert.IsType<Client3DPlayer>(battle.clientUser);
+        Assert.Equal(Battle3DControl.playerColor, ((Client3DPlayer)battle.clientUser).playerColor);
+        Assert.Equal(Battle3DControl.enemyPlayerColor, ((Client3DPlayer)battle.clientBot).playerColor);
+        // The plain controller's maps stay empty: every handler goes through the views.
+        Assert.Empty(((BattleControl)control).clientCharacters);
+
+        control.OnKillCharacter(new KillCharacterPacket { uid = 9000, immediately = true });
+        Assert.Null(control.GetClientCharacter(9000));
+        Assert.False(characters.Single(static c => c.uid == 9000).IsAlive());
+    }
+
+    [Fact]
+    public void Each_sides_trooper_spawn_sound_counts_01_02_03_and_starts_over_on_its_own()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var own = battle.clientUser;
+        var enemy = battle.clientBot;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(own, UnitType.Trooper);
+        device.started.Clear();
+
+        foreach (var side in new[] { own, own, enemy, own, own, enemy })
+            battle.control.OnSpawnTrooper(side, new SpawnTrooperPacket { gamerId = side.gamerId, itemKey = trooper, level = 1, position = Spot, forward = Vector2.UnitY });
+
+        Assert.Equal(
+            ["S_FX_TrooperSummon_a01", "S_FX_TrooperSummon_a02", "S_FX_TrooperSummon_b01", "S_FX_TrooperSummon_a03", "S_FX_TrooperSummon_a01", "S_FX_TrooperSummon_b02"],
+            device.started);
+    }
+
+    [Fact]
+    public void Towers_of_a_side_die_with_sounds_01_then_02_a_castle_in_silence_and_a_trooper_never_with_07()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var towers = battle.clientUser.characters.Where(static c => c.status.unitType == UnitType.Tower).Take(2).ToList();
+        var castle = battle.clientUser.characters.Single(static c => c.status.unitType == UnitType.Castle);
+        var enemyTower = battle.clientBot.characters.First(static c => c.status.unitType == UnitType.Tower);
+        device.started.Clear();
+
+        foreach (var unit in new[] { towers[0], castle, enemyTower, towers[1] }) control.OnKillCharacter(new KillCharacterPacket { uid = unit.uid, immediately = true });
+
+        Assert.Equal(["S_FX_Tower_Die01", "S_FX_Tower_Die01", "S_FX_Tower_Die02"], device.started);
+        Assert.False(castle.IsAlive());
+
+        device.started.Clear();
+        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        battle.clientUser.AddTrooper(9000, trooper, 1, Spot, Vector2.UnitY);
+        var member = control.GetClientCharacter(9000)!.character!;
+        for (var i = 0; i < 300; i++) control.PlayKillSound(member, Vector3.Zero);
+        Assert.Equal(Enumerable.Range(1, 6).Select(static i => $"S_FX_DieTrooper_{i:00}"), device.started.Distinct().Order());
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void At_the_match_end_a_draw_kills_every_unit_but_the_buildings_and_a_surrender_first_fells_the_losers_castle_and_towers(bool draw, bool surrender)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        battle.clientUser.AddTrooper(9000, trooper, 1, Spot, Vector2.UnitY);
+        battle.clientBot.AddTrooper(9100, HostedBattle<Battle3DControl>.CardOf(battle.clientBot, UnitType.Trooper), 1, -Spot, -Vector2.UnitY);
+        battle.StartClientOnly();
+        var winner = battle.clientUser;
+        static bool IsBuilding(Character c) => c.status.unitType is UnitType.Tower or UnitType.Castle;
+
+        control.OnPreMatchEnd(winner, new MatchEndPrePacket { gamerId = winner.gamerId, draw = draw, surrender = surrender });
+
+        Assert.Equal(PhaseType.PhaseEnd, control.environment.phase);
+        Assert.All(battle.clientUser.characters.Where(IsBuilding), static c => Assert.True(c.IsAlive()));
+        Assert.All(battle.clientBot.characters.Where(IsBuilding), c => Assert.Equal(!surrender, c.IsAlive()));
+        Assert.All(battle.clientBot.characters.Where(c => !IsBuilding(c)), static c => Assert.False(c.IsAlive()));
+        // Only a draw kills the winner's own units; else they celebrate.
+        Assert.All(battle.clientUser.characters.Where(c => !IsBuilding(c)), c => Assert.Equal(!draw, c.IsAlive()));
+    }
+
+    [Fact]
+    public void An_effect_without_delay_plays_in_the_same_call_and_one_of_half_a_second_after_half_a_second_of_game_time()
+    {
+        Templates.Register("Effect/" + TestEffect, static () => new GameObject(TestEffect));
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        int Count() => EngineObject.FindObjectsOfType<Transform>().Count(static t => t.gameObject.name.StartsWith(TestEffect, StringComparison.Ordinal));
+
+        battle.control.PlayEffectDelay(TestEffect, Vector3.Zero, Quaternion.Identity, 0f);
+        Assert.Equal(1, Count());
+
+        battle.control.PlayEffectDelay(TestEffect, Vector3.Zero, Quaternion.Identity, 0.5f);
+        Run(0.45f);
+        Assert.Equal(1, Count());
+        Run(0.1f);
+        Assert.Equal(2, Count());
+    }
+
+    [Fact]
+    public void With_all_characters_hidden_only_views_made_afterwards_are_invisible()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        var before = control.GetClientCharacter(1000)!;
+        control.visibleAllCharacter = false;
+        battle.clientUser.AddTrooper(9000, trooper, 1, Spot, Vector2.UnitY);
+
+        // The model's own renderers, which the view's renderer controls (its effects are not part of the model).
+        static bool[] Shown(ClientCharacter view) => [.. view.GetRenderer()!.materialObjects.Select(static m => m.renderer.enabled).Distinct()];
+        Assert.Equal([true], Shown(before));
+        Assert.Equal([false], Shown(control.GetClientCharacter(9000)!));
+    }
+
+    [Fact]
+    public void A_stop_for_a_continue_halts_the_battle_and_the_hosts_continue_resumes_it()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        battle.StartClientOnly();
+        MatchStopForContinueScenarioPacket? offered = null;
+        control.OnMatchStopForContinueScenarioAction += packet => offered = packet;
+
+        control.OnMatchStopForContinueScenario(new MatchStopForContinueScenarioPacket { continueRemainCount = 2 });
+        Assert.False(control.gameStart);
+        Assert.Equal(2, offered!.continueRemainCount);
+
+        control.OnContinueScenario();
+        Assert.True(control.gameStart);
+        Assert.Equal(SoundControl.NormalBattleBgm, SoundControl.GetCurrentBGM());
+    }
+
+    [Theory]
+    [InlineData("Adv_2")]
+    [InlineData("NoSuchScenario")]
+    public void In_a_scenario_battle_both_sides_fight_with_the_decks_the_host_gives_them_from_its_rows_or_their_own_without_rows(string scenarioType)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: scenarioType);
+        var hasRows = GameData.Instance.GetScenarioDataList(scenarioType) is { Count: > 0 };
+
+        Assert.Equal(scenarioType == "Adv_2", hasRows);
+        Assert.Equal(Keys(battle.hostUser), Keys(battle.clientUser));
+        Assert.Equal(Keys(battle.hostBot), Keys(battle.clientBot));
+        Assert.Equal(battle.hostUser.deckControl.levelDeck.UnitLevels.OrderBy(static p => p.Key), battle.clientUser.deckControl.levelDeck.UnitLevels.OrderBy(static p => p.Key));
+    }
+
+    private static (int Champion, string Cards, string Towers) Keys(Player side)
+    {
+        var deck = side switch
+        {
+            ClientPlayer client => client.deckControl.levelDeck.Deck,
+            Server.ServerPlayer host => host.deckControl.levelDeck.Deck,
+            _ => throw new ArgumentException("Not a side.", nameof(side)),
+        };
+        return (deck.Champion, string.Join(",", deck.GetMiracleKeys()), string.Join(",", deck.GetTowerKeys()));
+    }
+}

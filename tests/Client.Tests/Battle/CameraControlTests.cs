@@ -1,0 +1,320 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Core.Map;
+using Core.Script;
+using Data;
+using Engine;
+using Engine.Device;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using UnitType = Data.UnitType;
+
+namespace Client.Tests.Battle;
+
+/// <summary>The battle camera rig: its render texture and field of view per screen, the side's pivot, screen rays onto the cursor mesh, effects once per frame and the dynamic camera.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class CameraControlTests : ClientFrame
+{
+    private readonly RecordingAudioDevice device = new();
+
+    public CameraControlTests()
+    {
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        client.uiControl.LoadUIBattle();
+    }
+
+    [Theory]
+    [InlineData(1440, 2960, 1080, 2220, false)]
+    [InlineData(1080, 1920, 1080, 1920, true)]
+    [InlineData(720, 1280, 720, 1280, true)]
+    [InlineData(1080, 2340, 1080, 2340, false)]
+    public void The_render_texture_is_at_most_1080_wide_with_the_screens_aspect_and_screens_up_to_9_by_16_get_the_wide_field_of_view(
+        int screenWidth, int screenHeight, int textureWidth, int textureHeight, bool wideFieldOfView)
+    {
+        var rig = MakeRig(screenWidth, screenHeight);
+        CameraControl.RefreshRenderTexture();
+
+        var texture = CameraControl.renderTexture!;
+        Assert.Equal((textureWidth, textureHeight), (texture.width, texture.height));
+        Assert.True(texture.IsCreated());
+        Assert.Equal(24, texture.depth);
+        Assert.Equal((float)textureWidth / screenWidth, rig.screenScaleRatio);
+        Assert.Same(texture, rig.mainCamera!.targetTexture);
+        Assert.Same(texture, rig.uiCamera!.targetTexture);
+        Assert.Same(texture, rig.battleScreen!.image!.texture);
+        Assert.Same(client.uiControl.uiRoot!.transform, rig.battleScreen.transform.parent);
+        foreach (var camera in new[] { rig.mainCamera, rig.uiCamera })
+        {
+            if (wideFieldOfView) Assert.Equal((CameraControl.WideFieldOfView, CameraGateFit.Vertical), (camera.fieldOfView, camera.gateFit));
+            else Assert.Equal((BattleCameraRig.TallScreenFieldOfView, CameraGateFit.Horizontal), (camera.fieldOfView, camera.gateFit));
+        }
+    }
+
+    [Fact]
+    public void A_refresh_at_the_same_size_keeps_the_texture_a_new_size_replaces_it_and_the_rigs_end_releases_it()
+    {
+        var rig = MakeRig(1080, 1920);
+        CameraControl.RefreshRenderTexture();
+        var first = CameraControl.renderTexture!;
+        CameraControl.RefreshRenderTexture();
+        Assert.Same(first, CameraControl.renderTexture);
+
+        Screen.SetSize(1440, 2960);
+        CameraControl.RefreshRenderTexture();
+        var second = CameraControl.renderTexture!;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsCreated());
+        Assert.Same(second, rig.battleScreen!.image!.texture);
+        Assert.Single(EngineObject.FindObjectsOfType<global::UI.Battle.UIBattleScreen>());
+
+        EngineObject.DestroyImmediate(rig.gameObject);
+        Assert.False(second.IsCreated());
+        Assert.Null(CameraControl.Instance);
+        Assert.Null(CameraControl.renderTexture);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, -1)]
+    public void The_pivot_turns_the_field_so_the_own_castle_is_at_the_bottom_of_the_screen_on_either_side(bool isBottomStartPoint, int multiplier)
+    {
+        var rig = MakeRig(1080, 1920);
+        rig.transform.position = new Vector3(0f, 0f, 5f);
+        CameraControl.Init(isBottomStartPoint);
+
+        Assert.Equal(multiplier, CameraControl.inputMultiplier);
+        Assert.Equal(Vector3.Zero, rig.transform.position);
+        Assert.Equal(isBottomStartPoint ? 0f : 180f, rig.pivot!.eulerAngles.Y, 3);
+        Assert.Equal(new Vector3(0f, 0f, -multiplier), CameraControl.GetHeroLookAtPlayer());
+        // The own castle stands at field y = −20 × multiplier: low on the screen, the enemy's high.
+        var own = CameraControl.WorldToScreenPoint(new Vector3(0f, 0f, -20f * multiplier));
+        var enemy = CameraControl.WorldToScreenPoint(new Vector3(0f, 0f, 20f * multiplier));
+        Assert.InRange(own.Y, Screen.height * 0.7f, Screen.height);
+        Assert.InRange(enemy.Y, 0f, Screen.height * 0.3f);
+        Assert.InRange(own.X, Screen.width * 0.49f, Screen.width * 0.51f);
+        // The own hand enters from the own side's right, the enemy's from the other.
+        var ownHand = Vector3.Transform(Vector3.UnitX, CameraControl.GetHandRotation(true));
+        var enemyHand = Vector3.Transform(Vector3.UnitX, CameraControl.GetHandRotation(false));
+        Assert.Equal(-multiplier, ownHand.Z, 3);
+        Assert.Equal(multiplier, enemyHand.Z, 3);
+    }
+
+    [Fact]
+    public void A_battle_scene_comes_with_one_camera_rig_and_another_scene_with_none()
+    {
+        Client.Loader.ClientScenes.Register();
+        SceneManager.LoadScene("2.PVP_K01");
+        Assert.Single(EngineObject.FindObjectsOfType<CameraControl>());
+        Assert.NotNull(CameraControl.Instance);
+
+        SceneManager.LoadScene(Client.Loader.GameLoader.EmptySceneName);
+        Assert.Empty(EngineObject.FindObjectsOfType<CameraControl>());
+        Assert.Null(CameraControl.Instance);
+    }
+
+    [Fact]
+    public void Without_a_rig_the_static_operations_do_nothing_and_answer_their_defaults()
+    {
+        CameraControl.Init(false);
+        CameraControl.PlayCameraEffect(new GuidEffect("Camera_Down_1", 0f), 0f);
+        CameraControl.PlaySoundEffect(new GuidSoundEffect("S_FX_Boom", "SE", 0f), Vector3.Zero, 0f);
+
+        Assert.Equal(1, CameraControl.inputMultiplier);
+        Assert.Equal(new Vector3(0f, 0f, -1f), CameraControl.GetHeroLookAtPlayer());
+        Assert.Equal(Quaternion.Identity, CameraControl.GetHandRotation(true));
+        Assert.False(CameraControl.RaycastScreenPosToMapCursor(Vector3.Zero, out var world));
+        Assert.Equal(Vector3.Zero, world);
+        Assert.Null(CameraControl.PlayAttachEffect("FX_Any"));
+        Assert.Empty(device.started);
+    }
+
+    [Fact]
+    public void A_screen_point_on_a_wide_screen_finds_its_field_point_on_the_cursor_mesh_else_the_nearest_cursor_vertex_from_the_cursor_area()
+    {
+        MakeRig(1440, 2960);
+        CameraControl.RefreshRenderTexture();
+        Assert.False(CameraControl.GetNearMapCursorPoint(Vector3.Zero, out _));
+        var cursor = CursorMesh(new Vector3(0f, 0.5f, -6f), []);
+        Assert.False(CameraControl.GetNearMapCursorPoint(Vector3.Zero, out _));
+
+        cursor.sharedMesh = Quad(4f);
+        var onMesh = new Vector3(1.5f, 0.5f, -7f);
+        Assert.True(CameraControl.RaycastScreenPosToMapCursor(CameraControl.WorldToScreenPoint(onMesh), out var hit));
+        Assert.True(Vector3.Distance(onMesh, hit) < 0.01f, $"{hit} is not {onMesh}");
+
+        var area = new GameObject("CursorArea") { layer = LayerMask.NameToLayer(RayControl.MapCursor2Layer) };
+        area.AddComponent<BoxCollider>().size = new Vector3(40f, 0.1f, 60f);
+        var offMesh = new Vector3(7f, 0f, 3f);
+        Assert.True(CameraControl.RaycastScreenPosToMapCursor(CameraControl.WorldToScreenPoint(offMesh), out var nearest));
+        // The quad's corner (4, −2) lies nearest to (7, 3).
+        Assert.Equal(new Vector3(4f, 0.5f, -2f), nearest);
+
+        EngineObject.DestroyImmediate(area);
+        Assert.False(CameraControl.RaycastScreenPosToMapCursor(CameraControl.WorldToScreenPoint(offMesh), out var missed));
+        Assert.Equal(Vector3.Zero, missed);
+    }
+
+    [Fact]
+    public void The_finger_picks_the_view_whose_selection_shape_it_meets_first_and_nothing_on_the_bare_field()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        MakeRig(1080, 1920);
+        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        battle.clientUser.AddTrooper(9000, trooper, 1, new Vector2(2f, -6f), Vector2.UnitY);
+        var view = battle.control.GetClientCharacter(9000)!;
+        var place = new Vector3(2f, 0.5f, -6f);
+        var shape = new GameObject("Select") { layer = LayerMask.NameToLayer(RayControl.SelectObjectLayer) };
+        shape.transform.SetParent(view.transform, false);
+        shape.transform.position = place;
+        shape.AddComponent<SphereCollider>().radius = 0.6f;
+
+        Assert.True(CameraControl.RaycastToHighlightObject(CameraControl.WorldToScreenPoint(place), out var picked));
+        Assert.Same(view, picked);
+        Assert.False(CameraControl.RaycastToHighlightObject(CameraControl.WorldToScreenPoint(new Vector3(-6f, 0f, 6f)), out picked));
+        Assert.Null(picked);
+    }
+
+    [Fact]
+    public void In_a_started_battle_an_effect_plays_once_per_frame_however_many_units_ask_for_it()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var rig = MakeRig(1080, 1920);
+        battle.StartClientOnly();
+        var shake = new GuidEffect("Camera_Down_1", 0f);
+        var boom = new GuidSoundEffect("S_FX_Boom", "SE", 0f);
+
+        CameraControl.PlayCameraEffect([shake, shake], 0f);
+        CameraControl.PlaySoundEffect([boom, boom], Vector3.Zero, 0f);
+        Assert.Equal([true, false, false], rig.cameraEffects.Select(static e => e.isPlaying));
+        Assert.Equal(["S_FX_Boom"], device.started);
+
+        StepFrame();
+        CameraControl.PlayCameraEffect(shake, 0f);
+        CameraControl.PlaySoundEffect(boom, Vector3.Zero, 0f);
+        Assert.Equal([true, true, false], rig.cameraEffects.Select(static e => e.isPlaying));
+        Assert.Equal(["S_FX_Boom", "S_FX_Boom"], device.started);
+    }
+
+    [Fact]
+    public void A_sound_effect_waits_its_delay_less_the_global_delay_in_game_time()
+    {
+        MakeRig(1080, 1920);
+        CameraControl.PlaySoundEffect(new GuidSoundEffect("S_FX_Late", "SE", 0.5f), Vector3.Zero, 0.2f);
+        CameraControl.PlaySoundEffect(new GuidSoundEffect("S_FX_Now", "SE", 0.5f), Vector3.Zero, 0.5f);
+        Assert.Equal(["S_FX_Now"], device.started);
+
+        Run(0.25f);
+        Assert.Equal(["S_FX_Now"], device.started);
+        Run(0.1f);
+        Assert.Equal(["S_FX_Now", "S_FX_Late"], device.started);
+    }
+
+    [Fact]
+    public void With_every_camera_effect_busy_a_new_one_replaces_the_one_closest_to_its_end()
+    {
+        var rig = MakeRig(1080, 1920);
+        foreach (var effect in rig.cameraEffects)
+        {
+            effect.Play("Camera_Front_Loop_1", 0f);
+            Run(0.2f);
+        }
+        // Started 0.6, 0.4 and 0.2 s ago into a 1.5 s shake: the first is nearest its end.
+        CameraControl.PlayCameraEffect(new GuidEffect("Camera_Down_3", 0f), 0f);
+
+        Assert.Equal(["Camera_Down_3", "Camera_Front_Loop_1", "Camera_Front_Loop_1"], rig.cameraEffects.Select(StateOf));
+    }
+
+    [Fact]
+    public void A_delayed_camera_effect_waits_then_plays_and_its_player_is_free_again_once_back_at_rest()
+    {
+        var rig = MakeRig(1080, 1920);
+        var effect = rig.cameraEffects[0];
+        effect.Play("Camera_Down_1", 0.5f);
+        Assert.True(effect.isDelaying);
+        Assert.True(effect.isPlaying);
+        Run(0.4f);
+        Assert.Equal(CameraEffect.nothingAnim, StateOf(effect));
+
+        Run(0.2f);
+        Assert.False(effect.isDelaying);
+        Assert.Equal("Camera_Down_1", StateOf(effect));
+        Run(0.6f);
+        Assert.False(effect.isPlaying);
+    }
+
+    [Fact]
+    public void A_camera_effect_shakes_the_camera_and_leaves_it_at_rest_and_the_start_move_comes_down_to_the_rest_place()
+    {
+        var rig = MakeRig(1080, 1920);
+        var camera = rig.mainCamera!.transform;
+        var rest = camera.position;
+
+        rig.cameraEffects[1].Play("Camera_Down_3", 0f);
+        Run(0.05f);
+        Assert.True(MathF.Abs(camera.position.Y - rest.Y) > 0.02f, $"the camera did not shake: {camera.position}");
+        Assert.Equal(rest.X, camera.position.X, 4);
+        Run(0.6f);
+        Assert.True(Vector3.Distance(rest, camera.position) < 1e-4f, $"the camera stays at {camera.position}, not {rest}");
+
+        CameraControl.PlayStartSequence();
+        StepFrame();
+        Assert.True(camera.position.Y > rest.Y + 5f);
+        Run(GameData.GAME_START_COUNTDOWN + 0.2f);
+        Assert.True(Vector3.Distance(rest, camera.position) < 1e-4f, $"the camera stays at {camera.position}, not {rest}");
+    }
+
+    [Theory]
+    [InlineData(true, 8f, 1)]
+    [InlineData(false, -8f, -1)]
+    [InlineData(true, -3f, 0)]
+    public void The_dynamic_camera_waits_a_second_of_idle_start_animator_then_follows_a_fight_in_the_enemy_half(bool isBottomStartPoint, float unitY, int direction)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var rig = MakeRig(1080, 1920);
+        CameraControl.Init(isBottomStartPoint);
+        rig.dynamicCamera = true;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
+        battle.clientUser.AddTrooper(9000, trooper, 1, new Vector2(0f, unitY), Vector2.UnitY);
+        battle.StartClientOnly();
+
+        Run(0.9f);
+        Assert.Equal(Vector3.Zero, rig.transform.position);
+        Run(0.5f);
+        Assert.Equal(direction, MathF.Sign(rig.transform.position.Z));
+        if (direction == 0) return;
+        Assert.InRange(MathF.Abs(rig.transform.position.Z), 0.5f, rig.dynamicCameraOffset);
+
+        // The start move takes the rig back at once and the wait starts over.
+        var shifted = MathF.Abs(rig.transform.position.Z);
+        CameraControl.PlayStartSequence();
+        StepFrame();
+        Assert.True(MathF.Abs(rig.transform.position.Z) < shifted * 0.9f);
+    }
+
+    private CameraControl MakeRig(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var rig = JResources.Instantiate(BattleCameraRig.TemplatePath)!.GetComponent<CameraControl>()!;
+        StepFrame();
+        return rig;
+    }
+
+    private static MeshCollider CursorMesh(Vector3 position, Vector3[] vertices)
+    {
+        var cursor = new GameObject("MapCursor") { layer = LayerMask.NameToLayer(RayControl.MapCursorLayer) };
+        cursor.transform.position = position;
+        var collider = cursor.AddComponent<MeshCollider>();
+        collider.sharedMesh = new Mesh { vertices = vertices };
+        CameraControl.SetMapCursorMeshCollider(collider);
+        return collider;
+    }
+
+    // A flat square of half-size h about the object's origin.
+    private static Mesh Quad(float h)
+        => new() { vertices = [new(-h, 0f, -h), new(h, 0f, -h), new(h, 0f, h), new(-h, 0f, h)], triangles = [0, 1, 2, 0, 2, 3] };
+
+    private static string StateOf(CameraEffect effect) => effect.GetComponent<Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).name;
+}

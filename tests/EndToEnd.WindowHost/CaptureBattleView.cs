@@ -1,0 +1,67 @@
+using System.Numerics;
+using Client;
+using Client.Battle;
+using Core;
+using Data;
+using Engine.Loop;
+using UnitType = Data.UnitType;
+
+namespace EndToEnd.WindowHost;
+
+/// <summary>
+/// The battle as a player sees it, in a match this client hosts against the bot: the battle scene (the map's view and the
+/// camera rig drawing into its render texture, which the battle screen shows) and the 3D controller giving every unit its
+/// view. Once the battle runs it asks the host for the hand's first card on the own half; when the squad has walked a
+/// second it prints, in that frame, where the battle camera projects the host's position of each own squad member
+/// ("own uid px py") and of each enemy tower ("enemy uid px py"), in screen pixels from the top-left corner, takes the
+/// screenshot and quits.
+/// </summary>
+public sealed class CaptureBattleView : HostedBattleCapture<Battle3DControl>
+{
+    /// <summary>Where the card is asked for: the own half's left lane.</summary>
+    public static readonly Vector2 CardPoint = new(-4f, -9f);
+
+    private const float WalkSeconds = 1f;
+
+    protected override Battle3DControl MakeControl() => new();
+
+    protected override void OnLoading(Battle3DControl control)
+    {
+        CameraControl.Init(GameClient.GetClient().BattleConnection.IsBottomPosition);
+        CameraControl.RefreshRenderTexture();
+    }
+
+    protected override void Play(Battle3DControl control)
+    {
+        switch (step)
+        {
+            case 0:
+                control.SendPacketToServer(new ReqUseMiracleSkillPacket { skillIndex = 0, position = CardPoint, forward = Vector2.UnitY });
+                Next();
+                break;
+            case 1:
+                if (!control.clientCharacters.Values.Any(view => view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper)) return;
+                Next();
+                break;
+            case 2:
+                if (Time.realtimeSinceStartup - stepTime < WalkSeconds) return;
+                foreach (var unit in Server.BattleServer.GetServer().session!.Controllers().SelectMany(static side => side.characters))
+                {
+                    if (!unit.IsAlive()) continue;
+                    var own = unit.gamerId == control.selfGamerId;
+                    if (own ? unit.status.unitType != UnitType.Trooper : unit.status.unitType != UnitType.Tower) continue;
+                    var pixel = CameraControl.WorldToScreenPoint(BodyCentre(unit));
+                    Console.WriteLine($"{(own ? "own" : "enemy")} {unit.uid} {pixel.X:R} {pixel.Y:R}");
+                }
+                Finish();
+                break;
+        }
+    }
+
+    // A little above the ground under the unit: within its body.
+    private static Vector3 BodyCentre(Character unit)
+    {
+        var p = unit.position;
+        return new Vector3(p.X, Core.Map.RayControl.GetClientHeight(p) + 0.3f, p.Y);
+    }
+}
