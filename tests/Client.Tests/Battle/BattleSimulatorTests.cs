@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Battle;
 using Client.Tests.Frame;
 using Data;
@@ -57,40 +58,97 @@ public sealed class BattleSimulatorTests : ClientFrame
     }
 
     [Fact]
-    public async Task The_sandbox_hosts_two_user_sides_and_a_second_tower_change_within_half_a_second_does_nothing()
+    public async Task The_sandbox_hosts_two_sides_and_a_second_tower_change_within_half_a_second_does_nothing()
+    {
+        var simulator = await StartSandbox();
+        var session = BattleServer.GetServer().session!;
+        Assert.Equal(["Player1", "Player2"], session.Controllers().Select(static p => p.gamerId).Order());
+        Assert.Equal(simulator.bottomGamerId, simulator.gamerId);
+        Assert.Equal(simulator.bottomGamerId, client.battleControl!.selfGamerId);
+        Assert.NotEmpty(simulator.GetHeroList());
+
+        var first = simulator.GetTowerList()[0];
+        var second = simulator.GetTowerList()[^1];
+        Assert.NotEqual(first, second);
+        simulator.SpawnTower(first);
+        Run(0.2f);
+        simulator.SpawnTower(second);
+        Run(1f);
+
+        var host = session.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!;
+        var towers = host.characters.Where(static c => c.status.unitType == UnitType.Tower && c.IsAlive()).ToList();
+        Assert.NotEmpty(towers);
+        Assert.All(towers, t => Assert.Equal(first.Values.First().itemKey, t.status.itemKey));
+    }
+
+    [Fact]
+    public async Task Choosing_the_top_side_turns_the_pivot_and_shows_its_cards_while_placements_stay_player_0s()
+    {
+        var simulator = await StartSandbox();
+        var owner = client.battleControl!.GetPlayer1()!;
+        var top = BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+
+        simulator.SetPlayer(simulator.topGamerId);
+
+        Assert.Equal(-1, CameraControl.inputMultiplier);
+        Assert.Equal(180f, CameraControl.Instance!.pivot!.eulerAngles.Y, 1f);
+        Assert.Equal(top.deckControl.miracles, owner.deckControl.miracles);
+        owner.currMana = 50f;
+        owner.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+        simulator.SpawnMiracleInSimulator(simulator.GetTrooperList()[0]);
+        var request = Assert.IsType<SpawnTrooperRequest>(((BattleClient)client.battleControl.battleClient!).skillRequest);
+        Assert.Equal(simulator.bottomGamerId, request.clientPlayer!.gamerId);
+
+        simulator.SetPlayer(simulator.bottomGamerId);
+        Assert.Equal(1, CameraControl.inputMultiplier);
+    }
+
+    [Fact]
+    public async Task The_selection_circle_leaves_a_unit_that_dies()
+    {
+        var simulator = await StartSandbox();
+        var control = (Battle3DControl)client.battleControl!;
+        var view = control.clientCharacters.Values.First(v => v.character is { } c && c.gamerId == simulator.gamerId && c.status.unitType == UnitType.Tower);
+        var tower = view.character!;
+        // The view's selection shape, as the unit's model carries it.
+        var place = view.GetPosition() + new Vector3(0f, 1f, 0f);
+        var shape = new GameObject("Select") { layer = Engine.Physics.LayerMask.NameToLayer(Core.Map.RayControl.SelectObjectLayer) };
+        shape.transform.SetParent(view.transform, false);
+        shape.transform.position = place;
+        shape.AddComponent<Engine.Physics.SphereCollider>().radius = 1f;
+
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(place));
+        Assert.Same(view, simulator.selectObject);
+        Assert.True(simulator.selectionCircle!.activeSelf);
+        Assert.Same(view.transform, simulator.selectionCircle.transform.parent);
+
+        BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!.KillAllTowerExceptCastle();
+        for (var i = 0; i < 60 && tower.IsAlive(); i++) StepFrame();
+
+        Assert.False(tower.IsAlive());
+        Assert.Null(simulator.selectObject);
+        Assert.False(simulator.selectionCircle.activeSelf);
+        Assert.Null(simulator.selectionCircle.transform.parent);
+    }
+
+    /// <summary>The simulator's scene hosting its sandbox, run until the battle plays.</summary>
+    private async Task<BattleSimulatorClient> StartSandbox()
     {
         await CodeTablePublisher.PublishShippedAsync();
         if (VornNet.Environment.VornOptions.GetOrNull() is null) VornNet.Environment.VornOptions.CreateInstance(new VornNet.Environment.VornOptions());
-        using var log = new Client.Tests.Requests.LogRecorder();
-        var simulator = new GameObject("Simulator").AddComponent<BattleSimulatorClient>();
-        try
-        {
-            for (var i = 0; i < 900 && client.battleControl is not { gameStart: true, IsGameCountdown: false }; i++) StepFrame();
-            var session = BattleServer.GetServer().session;
-            Assert.NotNull(session);
-            Assert.Equal(["Player1", "Player2"], session.Controllers().Select(static p => p.gamerId).Order());
-            Assert.Equal(simulator.bottomGamerId, simulator.gamerId);
-            Assert.Equal(simulator.bottomGamerId, client.battleControl!.selfGamerId);
-            Assert.NotEmpty(simulator.GetHeroList());
+        SimulatorScenes.Register();
+        Engine.Scenes.SceneManager.LoadScene(SimulatorScenes.BattleSimulatorSceneName);
+        StepFrame();
+        for (var i = 0; i < 900 && client.battleControl is not { gameStart: true, IsGameCountdown: false }; i++) StepFrame();
+        Assert.True(client.battleControl is { gameStart: true }, "The sandbox battle did not start.");
+        return BattleSimulatorClient.Instance!;
+    }
 
-            var first = simulator.GetTowerList()[0];
-            var second = simulator.GetTowerList()[^1];
-            Assert.NotEqual(first, second);
-            simulator.SpawnTower(first);
-            Run(0.2f);
-            simulator.SpawnTower(second);
-            Run(1f);
-
-            var host = session.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!;
-            var towers = host.characters.Where(static c => c.status.unitType == UnitType.Tower && c.IsAlive()).ToList();
-            Assert.NotEmpty(towers);
-            Assert.All(towers, t => Assert.Equal(first.Values.First().itemKey, t.status.itemKey));
-        }
-        finally
-        {
-            client.DestroyBattle();
-            BattleServer.GetServer().DestroySession();
-            VornPacketDispatcher.ResetHostControlPlayerGamerId();
-        }
+    public override void Dispose()
+    {
+        client.DestroyBattle();
+        BattleServer.GetServer().DestroySession();
+        VornPacketDispatcher.ResetHostControlPlayerGamerId();
+        base.Dispose();
     }
 }

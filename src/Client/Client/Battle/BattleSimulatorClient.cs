@@ -22,6 +22,8 @@ namespace Client.Battle;
 public sealed class BattleSimulatorClient : Behaviour
 {
     public static int STARTING_UNIT_LEVEL = 20;
+    /// <summary>The map of the sandbox battle, whose view the simulator's scene holds.</summary>
+    public const int SandboxMapKey = 1;
     private const float TowerChangeWait = 0.5f;
 
     private readonly List<IReadOnlyDictionary<WeatherType, ClientUnitData>> towerDataList = [];
@@ -59,7 +61,7 @@ public sealed class BattleSimulatorClient : Behaviour
     public string botScriptType { get; set; } = "None";
 
     /// <summary>The map of the sandbox battle.</summary>
-    public int mapKey { get; set; } = 1;
+    public int mapKey { get; set; } = SandboxMapKey;
 
     public string bottomGamerId => VornPlayerInfo.BuildGamerIdForSimulator(0);
 
@@ -118,17 +120,24 @@ public sealed class BattleSimulatorClient : Behaviour
 
     protected override void OnDestroy()
     {
+        ResetTargetCharacter();
         if (InputControl.Instance is { } input) input.OnLeftMouseUp -= OnMouseUp;
         BattleLoader.ignoreSceneLoad = false;
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The host started the sandbox: the other side stands idle, the panel lists are filled and the weather taken.</summary>
+    /// <summary>The host started the sandbox: the other side stands idle, the panel lists are filled, the weather taken and the sides coloured.</summary>
     public void OnStartGame(StartSimulatorPacket packet)
     {
         session?.Pool.GetControllerParticipant<ServerPlayer>(topGamerId)?.DestroyAutoBot();
         FillPanelLists(GameData.Instance);
         weather = packet.weather;
+        if (control is Battle3DControl view)
+        {
+            (view.GetPlayer1() as Client3DPlayer)?.ChangePlayerColor(Battle3DControl.playerColor);
+            (view.GetPlayer2() as Client3DPlayer)?.ChangePlayerColor(Battle3DControl.enemyPlayerColor);
+            view.RefreshPlayerColor();
+        }
         if (control is Battle3DControl { localMatchFlow: { } flow }) flow.SetPing(0, 100);
     }
 
@@ -181,17 +190,24 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         if (chosenGamerId == gamerId) return;
         gamerId = chosenGamerId;
+        CameraControl.RotatePivot(chosenGamerId == bottomGamerId);
         var owner = control?.GetPlayer1();
         if (owner is not null && handNumber >= 0 && handNumber < handDataList.Count) owner.deckControl.SetCostumeHand(handDataList[handNumber].itemKey);
         if (HostSide() is not { } host) return;
         playerLevel = host.level;
         botScriptType = host.autoBot is not null ? host.playerInfo?.BotScriptType ?? "None" : "None";
         owner?.deckControl.SetMiracles([.. host.deckControl.miracles], host.deckControl.nextMiracle);
-        if (ClientSide() is not { } side) return;
-        foreach (var unit in side.characters)
+        if (ClientSide() is { } side)
         {
-            if (unit.status.unitType == UnitType.Tower) towerLevel = unit.status.level;
-            else if (unit.status.unitType == UnitType.Castle) castleLevel = unit.status.level;
+            foreach (var unit in side.characters)
+            {
+                if (unit.status.unitType == UnitType.Tower) towerLevel = unit.status.level;
+                else if (unit.status.unitType == UnitType.Castle) castleLevel = unit.status.level;
+            }
+        }
+        if (control is Battle3DControl view)
+        {
+            foreach (var character in view.clientCharacters.Values) character.RefreshObjectLayer();
         }
     }
 
@@ -256,10 +272,56 @@ public sealed class BattleSimulatorClient : Behaviour
     /// <summary>Whether a tower change is under way.</summary>
     public bool isChangingTowers => playSpawnTowerRoutine;
 
+    /// <summary>The selected unit view; none while nothing is selected.</summary>
+    public ClientObject? selectObject { get; private set; }
+
+    /// <summary>The circle under the selected view; made at the first selection.</summary>
+    public GameObject? selectionCircle { get; private set; }
+
     /// <summary>The selection follows the release point: a unit view under it, or nothing.</summary>
     public void OnMouseUp(System.Numerics.Vector3 begin, System.Numerics.Vector3 end)
     {
+        if (CameraControl.RaycastToHighlightObject(end, out var picked) && picked is not null) Select(picked);
+        else ResetTargetCharacter();
     }
+
+    /// <summary>Ends the selection: the death is no longer heard, the circle leaves the view and hides.</summary>
+    public void ResetTargetCharacter()
+    {
+        if (selectObject?.GetObject() is { } unit) unit.OnDie -= OnSelectedDie;
+        selectObject = null;
+        if (selectionCircle is null) return;
+        selectionCircle.transform.SetParent(null, true);
+        selectionCircle.SetActive(false);
+    }
+
+    private void Select(ClientObject picked)
+    {
+        ResetTargetCharacter();
+        selectObject = picked;
+        var view = picked.GetTransform();
+        if (selectionCircle is null)
+        {
+            SelectionCircleTemplate.Register();
+            selectionCircle = Instantiate(Engine.Scenes.Templates.Load(SelectionCircleTemplate.Path)!);
+            selectionCircle.transform.SetParent(view, false);
+            selectionCircle.transform.localEulerAngles = new System.Numerics.Vector3(90f, 0f, 0f);
+        }
+        else
+        {
+            selectionCircle.transform.SetParent(view, false);
+        }
+        selectionCircle.transform.localPosition = System.Numerics.Vector3.Zero;
+        if (picked.GetObject() is { } unit)
+        {
+            var size = unit.GetRadius() * 2f;
+            selectionCircle.transform.localScale = new System.Numerics.Vector3(size, size, size);
+            unit.OnDie += OnSelectedDie;
+        }
+        selectionCircle.SetActive(true);
+    }
+
+    private void OnSelectedDie(bool immediately) => ResetTargetCharacter();
 
     private IEnumerator ChangeTowers(int itemKey)
     {
