@@ -150,12 +150,7 @@ using (window)
     }
     if (scene == "battle-view")
     {
-        Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
-        Client.ClientTemplates.Register();
-        var matchInfo = BattleSpineScene.MatchInfo();
-        // The battle scene of the match's map: the map's view and the camera rig.
-        Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
-        Client.GameClient.GetClient().uiControl.LoadUIBattle();
+        var matchInfo = LoadBattleScene();
         var driver = new GameObject("Capture").AddComponent<CaptureBattleView>();
         driver.window = window;
         driver.path = args[0];
@@ -165,11 +160,7 @@ using (window)
     }
     if (scene == "card-flow")
     {
-        Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
-        Client.ClientTemplates.Register();
-        var matchInfo = BattleSpineScene.MatchInfo();
-        Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
-        Client.GameClient.GetClient().uiControl.LoadUIBattle();
+        var matchInfo = LoadBattleScene();
         new GameObject("Input").AddComponent<Client.Battle.InputControl>();
         var driver = new GameObject("Capture").AddComponent<CaptureCardFlow>();
         driver.window = window;
@@ -203,3 +194,15 @@ using (window)
     window.Run(loop);
 }
 return File.Exists(args[0]) ? 0 : 1;
+
+// The hosted battle's scene in the portrait window: the battle scene of the match's map (its view and the camera rig)
+// and the battle UI; gives the match to host.
+static VornNet.Common.External.Pvp.Models.VornMatchInfo LoadBattleScene()
+{
+    Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
+    Client.ClientTemplates.Register();
+    var matchInfo = BattleSpineScene.MatchInfo();
+    Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
+    Client.GameClient.GetClient().uiControl.LoadUIBattle();
+    return matchInfo;
+}

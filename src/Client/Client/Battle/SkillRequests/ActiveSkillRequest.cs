@@ -19,7 +19,6 @@ public sealed class ActiveSkillRequest : BattleSkillRequest
 
     public ActiveSkillRequest(BattleClient owner) : base(owner)
     {
-        clientPlayer = owner.gameClient.battleControl?.GetSelfController();
         if (clientPlayer?.GetHero() is not { } hero) return;
         heroUid = hero.uid;
         var script = hero.Script;
@@ -33,9 +32,7 @@ public sealed class ActiveSkillRequest : BattleSkillRequest
 
     public TargetScript? activePreviewTarget { get; }
 
-    public SimpleObject? positionTarget { get; private set; }
 
-    public ClientPlayer? clientPlayer { get; }
 
     /// <summary>Where the preview stood when the finger last turned it.</summary>
     public Vector2 startWorldPos { get; private set; }

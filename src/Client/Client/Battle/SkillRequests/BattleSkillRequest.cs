@@ -25,11 +25,21 @@ public abstract class BattleSkillRequest
     private bool _isCancelState;
     private bool _isPreviewActive;
 
-    protected BattleSkillRequest(BattleClient battleClient) => this.battleClient = battleClient;
+    protected BattleSkillRequest(BattleClient battleClient)
+    {
+        this.battleClient = battleClient;
+        clientPlayer = battleClient.gameClient.battleControl?.GetSelfController();
+    }
 
     public static float BlinkSpeed => 1f / BlinkTimeVar;
 
     public BattleClient battleClient { get; }
+
+    /// <summary>The device owner's side, for which every request is made.</summary>
+    public ClientPlayer? clientPlayer { get; }
+
+    /// <summary>The aimed point, around which the highlighted units are found; none before the request is ready.</summary>
+    public SimpleObject? positionTarget { get; protected set; }
 
     /// <summary>The finger is in the HUD's cancel area.</summary>
     public bool isCancelState => _isCancelState;

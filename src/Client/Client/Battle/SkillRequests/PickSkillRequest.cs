@@ -15,7 +15,6 @@ public sealed class PickSkillRequest : BattleSkillRequest
     public PickSkillRequest(BattleClient owner, HeroCharacter champion) : base(owner)
     {
         heroUid = champion.uid;
-        clientPlayer = owner.gameClient.battleControl?.GetSelfController();
         var script = champion.HScript;
         CreateObject(ref previewObject, script?.pickDownPointEffect, script?.pickDownRange ?? 0f);
         Park(previewObject);
@@ -28,9 +27,7 @@ public sealed class PickSkillRequest : BattleSkillRequest
 
     public TargetScript pickPreviewTarget { get; }
 
-    public SimpleObject positionTarget { get; }
 
-    public ClientPlayer? clientPlayer { get; }
 
     private HeroCharacter? champion => clientPlayer?.GetHero() is { } hero && hero.uid == heroUid ? hero : null;
 
@@ -48,12 +45,12 @@ public sealed class PickSkillRequest : BattleSkillRequest
             previewObject.transform.position = clamped.ToDecalPosition();
             if (length > 0f) previewObject.transform.forward = new Vector3(toPoint.X, 0f, toPoint.Y);
         }
-        positionTarget.position = clamped;
+        positionTarget!.position = clamped;
         positionTarget.forward = direction;
     }
 
     public override IReadOnlyList<Unit>? GetHighlightUnits()
-        => clientPlayer is not null && !ReferenceEquals(pickPreviewTarget, TargetScript.Empty) ? pickPreviewTarget.GetTargets(positionTarget, clientPlayer) : null;
+        => clientPlayer is not null && !ReferenceEquals(pickPreviewTarget, TargetScript.Empty) ? pickPreviewTarget.GetTargets(positionTarget!, clientPlayer) : null;
 
     /// <summary>The champion held and ready to be put down, and a field point under the finger; the cooldown does not start.</summary>
     public override bool Send(Vector3 screenPoint)

@@ -17,7 +17,6 @@ public class SpawnHeroRequest : BattleSkillRequest
     {
         var gameData = GameData.Instance;
         this.itemKey = itemKey;
-        clientPlayer = owner.gameClient.battleControl?.GetSelfController();
         if (modelSkinItemKey != 0 && gameData.IsExistCardDataByItemKey(modelSkinItemKey)) skinName = gameData.GetCardDataByItemKey(modelSkinItemKey).resource;
         unitData = itemKey != 0 ? Server.ServerPlayer.Record(itemKey) : ClientUnitData.Empty;
         this.level = level ?? clientPlayer?.deckControl.GetDeckUnitLevel(itemKey) ?? 1;
@@ -40,10 +39,6 @@ public class SpawnHeroRequest : BattleSkillRequest
 
     public TargetScript? spawnPreviewTarget { get; }
 
-    /// <summary>The aimed point, around which the highlighted units are found.</summary>
-    public SimpleObject? positionTarget { get; private set; }
-
-    public ClientPlayer? clientPlayer { get; }
 
     public ClientUnitData unitData { get; }
 

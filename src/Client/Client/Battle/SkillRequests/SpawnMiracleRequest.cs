@@ -17,7 +17,6 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
         var gameData = GameData.Instance;
         skillIndex = slot;
         this.itemKey = itemKey;
-        clientPlayer = owner.gameClient.battleControl?.GetSelfController();
         this.level = level ?? clientPlayer?.deckControl.GetDeckUnitLevel(itemKey) ?? 1;
         unitData = itemKey != 0 ? Server.ServerPlayer.Record(itemKey) : ClientUnitData.Empty;
         if (ReferenceEquals(unitData, ClientUnitData.Empty)) return;
@@ -35,9 +34,7 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
 
     public DivineSkillScript? divineSkillScript { get; }
 
-    public SimpleObject? positionTarget { get; private set; }
 
-    public ClientPlayer? clientPlayer { get; }
 
     public ClientUnitData unitData { get; }
 
