@@ -6,7 +6,7 @@ using UI.Core;
 
 namespace Vorn;
 
-/// <summary>What the game window opens on: the title (its developer window when asked) or the development match launcher.</summary>
+/// <summary>What the game window opens on: the title (its developer window when asked), the development match launcher or a simulator.</summary>
 internal static class ClientStart
 {
     public static void Open(StartupArguments arguments)
@@ -19,6 +19,12 @@ internal static class ClientStart
         if (arguments.MatchLauncher)
         {
             GameClient.GetClient().simpleVersion = true;
+            return;
+        }
+        if (arguments.Simulator || arguments.AdventureSimulator)
+        {
+            Client.Battle.SimulatorScenes.Register();
+            SceneManager.LoadScene(arguments.Simulator ? Client.Battle.SimulatorScenes.BattleSimulatorSceneName : Client.Battle.SimulatorScenes.AdventureSimulatorSceneName);
             return;
         }
         UITitleGlobal.openDevWindowAtStart = arguments.DevLogin;

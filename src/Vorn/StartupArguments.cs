@@ -10,7 +10,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher]";
+    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -34,12 +34,16 @@ internal sealed class StartupArguments
         "  --backend ORIGIN  one http(s) origin for every service (IdentityHost and LobbyHost), as the local back-end serves them; wins over --config",
         "  --dev-login       open the developer sign-in window on the title instead of the guest sign-in (not in Production; F2 on the title opens it too)",
         "  --match-launcher  open the development match launcher instead of the title (refused in Production)",
+        "  --simulator       open the development battle simulator, a sandbox battle hosted on this machine (refused in Production)",
+        "  --adventure-simulator  open the development adventure simulator, one scripted adventure battle against a bot (refused in Production)",
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
     private const string GameSessionKey = "--game-session";
     private const int MaxGameSessionIdLength = 128;
     private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey];
-    private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher"];
+    private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator"];
+    // The development entries, which a Production build refuses.
+    private static readonly string[] DevelopmentEntries = ["--match-launcher", "--simulator", "--adventure-simulator"];
 
     private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId)
     {
@@ -48,6 +52,8 @@ internal sealed class StartupArguments
         GameSessionId = gameSessionId;
         DevLogin = clientFlags.Contains("--dev-login");
         MatchLauncher = clientFlags.Contains("--match-launcher");
+        Simulator = clientFlags.Contains("--simulator");
+        AdventureSimulator = clientFlags.Contains("--adventure-simulator");
     }
 
     /// <summary>The title opens the developer sign-in window (outside Production).</summary>
@@ -55,6 +61,12 @@ internal sealed class StartupArguments
 
     /// <summary>The window opens the development match launcher instead of the title.</summary>
     public bool MatchLauncher { get; }
+
+    /// <summary>The window opens the battle simulator instead of the title.</summary>
+    public bool Simulator { get; }
+
+    /// <summary>The window opens the adventure simulator instead of the title.</summary>
+    public bool AdventureSimulator { get; }
 
     /// <summary>True for the headless dedicated match host, false for the game window.</summary>
     public bool Server { get; }
@@ -110,9 +122,9 @@ internal sealed class StartupArguments
         try
         {
             var options = VornOptions.CreateInstanceByCommandLine(null, StartupUtils.GetCommandLineArgOptions(args));
-            if (clientFlags.Contains("--match-launcher") && options.BuildEnv == BuildEnv.Production)
+            if (options.BuildEnv == BuildEnv.Production && DevelopmentEntries.FirstOrDefault(clientFlags.Contains) is { } entry)
             {
-                error = "--match-launcher is not available in Production";
+                error = entry + " is not available in Production";
                 return null;
             }
             error = null;

@@ -5,7 +5,7 @@ namespace EndToEnd.Tests;
 /// <summary>The vorn executable's roles and its answers to bad starts, run as a separate process.</summary>
 public sealed class CommandLineTests
 {
-    private const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher]";
+    private const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator]";
     private const string NoDisplay = "vorn: no display available (set DISPLAY or run under xvfb-run)";
 
     [Theory]
@@ -26,6 +26,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--backend", "ftp://127.0.0.1:5080" }, "vorn: bad options: The option IdentityHost is not an http(s) scheme, host, optional port and path: 'ftp://127.0.0.1:5080'.")]
     [InlineData(new[] { "--backend" }, "vorn: '--backend' needs a value")]
     [InlineData(new[] { "--match-launcher", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --match-launcher is not available in Production")]
+    [InlineData(new[] { "--simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --simulator is not available in Production")]
+    [InlineData(new[] { "--adventure-simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --adventure-simulator is not available in Production")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
@@ -43,7 +45,7 @@ public sealed class CommandLineTests
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
 
-        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher");
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher", "--simulator", "--adventure-simulator");
         Assert.Contains(lines, line => line.Contains("default 9999", StringComparison.Ordinal));
     }
 
@@ -63,7 +65,7 @@ public sealed class CommandLineTests
 
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--help"]);
 
-        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher");
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher", "--simulator", "--adventure-simulator");
         Assert.All(keys, key => Assert.Matches(@"\b" + key + @"\b", output));
         var exitParagraph = readme[exitAt..];
         var codes = Regex.Matches(exitParagraph[..exitParagraph.IndexOf("\n\n", StringComparison.Ordinal)], @"\b(\d) (?:for|when)\b").Select(m => m.Groups[1].Value).ToList();

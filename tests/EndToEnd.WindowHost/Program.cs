@@ -3,7 +3,7 @@ using Engine;
 using Engine.Loop;
 using Engine.Raylib;
 
-// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | field]
+// Usage: EndToEnd.WindowHost <absolute path of the PNG to write> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-views | unit-gallery | field]
 // "canvas" draws the UI scene and then clicks its button; it exits 0 only when the click raised the button's event.
 // "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
 // "ui-framework" shows the loading page, a window under a popup and a toast, and closes them by CANCEL and Escape; it exits 0 once the exit popup closed.
@@ -13,13 +13,14 @@ using Engine.Raylib;
 // "field" shows map 1's view with its field objects, projectiles, a hand and effects at night, then by day; it exits 0 once both shots are taken.
 // "battle-spine" hosts a match against the bot, draws a disc per unit from above and clicks the field to play the first card; it exits 0 once the squad's shot is taken.
 // "battle-view" hosts a match against the bot and shows it through the battle camera with the units' views; it exits 0 once the squad's shot is taken.
+// "card-flow" hosts a match against the bot and plays a card by key "1", press, drag and release on the field, then drags a second into the bottom band; it exits 0 once the band's shot is taken.
 // "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
 // "nickname <back-end address>" signs in as a guest and sets a nickname in the nickname window (the first argument is the screenshots' folder); it exits 0 once the window closed itself.
 var isRequest = args is [_, "request", _];
 var isNickname = args is [_, "nickname", _];
-if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "field" or "battle-view" or "unit-views"))))
+if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "field" or "battle-view" or "unit-views" or "card-flow"))))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-gallery | unit-views | field | battle-view] | <folder> request|nickname <back-end address>");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-gallery | unit-views | field | battle-view | card-flow] | <folder> request|nickname <back-end address>");
     return 2;
 }
 var scene = args.Length == 2 ? args[1] : "probe";
@@ -40,6 +41,8 @@ try
         ? new RaylibWindow("Vorn unit gallery", UnitGalleryScene.Width, UnitGalleryScene.Height)
         : scene == "battle-view"
         ? new RaylibWindow("Vorn battle view test", BattleSpineScene.Width, BattleSpineScene.Height)
+        : scene == "card-flow"
+        ? new RaylibWindow("Vorn card flow test", BattleSpineScene.Width, BattleSpineScene.Height)
         : scene == "field"
         ? new RaylibWindow("Vorn field test", FieldScene.Width, FieldScene.Height)
         : scene.StartsWith("reward-ad", StringComparison.Ordinal) || isRequest || isNickname
@@ -147,13 +150,19 @@ using (window)
     }
     if (scene == "battle-view")
     {
-        Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
-        Client.ClientTemplates.Register();
-        var matchInfo = BattleSpineScene.MatchInfo();
-        // The battle scene of the match's map: the map's view and the camera rig.
-        Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
-        Client.GameClient.GetClient().uiControl.LoadUIBattle();
+        var matchInfo = LoadBattleScene();
         var driver = new GameObject("Capture").AddComponent<CaptureBattleView>();
+        driver.window = window;
+        driver.path = args[0];
+        driver.matchInfo = matchInfo;
+        window.Run(loop);
+        return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
+    }
+    if (scene == "card-flow")
+    {
+        var matchInfo = LoadBattleScene();
+        new GameObject("Input").AddComponent<Client.Battle.InputControl>();
+        var driver = new GameObject("Capture").AddComponent<CaptureCardFlow>();
         driver.window = window;
         driver.path = args[0];
         driver.matchInfo = matchInfo;
@@ -185,3 +194,15 @@ using (window)
     window.Run(loop);
 }
 return File.Exists(args[0]) ? 0 : 1;
+
+// The hosted battle's scene in the portrait window: the battle scene of the match's map (its view and the camera rig)
+// and the battle UI; gives the match to host.
+static VornNet.Common.External.Pvp.Models.VornMatchInfo LoadBattleScene()
+{
+    Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
+    Client.ClientTemplates.Register();
+    var matchInfo = BattleSpineScene.MatchInfo();
+    Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
+    Client.GameClient.GetClient().uiControl.LoadUIBattle();
+    return matchInfo;
+}

@@ -28,6 +28,7 @@ public static class ClientTemplates
         SimpleMatchLauncher.RegisterTemplate();
         Battle.BattleCameraRig.Register();
         UI.Battle.UIBattleScreen.RegisterTemplate();
+        UI.Battle.UIBattleSkillIndicateCounter.RegisterTemplate();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
         FieldTemplates.Register();
     }

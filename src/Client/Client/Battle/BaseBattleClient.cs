@@ -1,7 +1,9 @@
+using System.Numerics;
 using Client.Connection;
 using Core.Map;
 using Engine.Pathfinding;
 using Engine;
+using Engine.Input;
 using Engine.Loop;
 using Server;
 using VornNet.Common.External.Mediators;
@@ -29,11 +31,96 @@ public class BaseBattleClient : Behaviour
     public bool isDisconnectPlayer { get; private set; }
 
     /// <summary>Hands a request packet to the match mediator; false when it was not taken (or there is no mediator).</summary>
-    public bool SendPacketToServer(ServerMessageBase message) => VornMediator.Instance?.ClientSendToServer(message) ?? false;
+    public virtual bool SendPacketToServer(ServerMessageBase message) => VornMediator.Instance?.ClientSendToServer(message) ?? false;
+
+    public virtual void OnPressEscape()
+    {
+    }
+
+    public virtual void OnCancelSkill()
+    {
+    }
+
+    public virtual void OnMouseDown(Vector3 begin, Vector3 end)
+    {
+    }
+
+    public virtual void OnMouseUpdateObserver(Vector3 position)
+    {
+    }
+
+    public virtual void OnMouseUpdate(Vector3 position)
+    {
+    }
+
+    public virtual void OnMouseDrag(Vector3 begin, Vector3 end)
+    {
+    }
+
+    public virtual void OnMouseUpObserver(Vector3 begin, Vector3 end)
+    {
+    }
+
+    public virtual void OnMouseUp(Vector3 begin, Vector3 end)
+    {
+    }
+
+    public virtual void CloseSkillReady()
+    {
+    }
+
+    public virtual void RequestUseSpawnHero()
+    {
+    }
+
+    public virtual void RequestUseActiveSkillHero()
+    {
+    }
+
+    public virtual void RequestUsePickStartHero()
+    {
+    }
 
     /// <summary>The own champion was picked up; the playing client shows the pick-up.</summary>
     public virtual void OnPostPickStart()
     {
+    }
+
+    public virtual void RequestUseRestHero()
+    {
+    }
+
+    public virtual void OnUseMiracleSkillIndex(int index)
+    {
+    }
+
+    public virtual void OnShowEmoticonByIndex(int emoticonItemKey)
+    {
+    }
+
+    /// <summary>A playing client's bindings: the first touch's moves, downs, ups and drags, and the battle keys.</summary>
+    public void AddInputHandler(InputControl input)
+    {
+        input.OnLeftMouseUpdated += OnMouseUpdate;
+        input.OnLeftMouseDown += OnMouseDown;
+        input.OnLeftMouseUp += OnMouseUp;
+        input.OnLeftMouseDrag += OnMouseDrag;
+        input.AddKeyDownHandler(KeyCode.Escape, OnPressEscape);
+        input.AddKeyDownHandler(KeyCode.Q, RequestUseRestHero);
+        input.AddKeyDownHandler(KeyCode.W, RequestUseActiveSkillHero);
+        input.AddKeyDownHandler(KeyCode.E, RequestUsePickStartHero);
+        input.AddKeyDownHandler(KeyCode.Alpha1, () => OnUseMiracleSkillIndex(0));
+        input.AddKeyDownHandler(KeyCode.Alpha2, () => OnUseMiracleSkillIndex(1));
+        input.AddKeyDownHandler(KeyCode.Alpha3, () => OnUseMiracleSkillIndex(2));
+        input.AddKeyDownHandler(KeyCode.Alpha4, () => OnUseMiracleSkillIndex(3));
+    }
+
+    /// <summary>An observer's bindings: moves, downs and ups of the first touch, no keys.</summary>
+    public void AddObserverInputHandler(InputControl input)
+    {
+        input.OnLeftMouseUpdated += OnMouseUpdateObserver;
+        input.OnLeftMouseDown += OnMouseDown;
+        input.OnLeftMouseUp += OnMouseUpObserver;
     }
 
     /// <summary>

@@ -102,9 +102,12 @@ public class VornPlayerInfo
     /// <summary>Simulator player number <paramref name="playerIndex"/> + 1, named "Player1", "Player2", ...</summary>
     public static VornPlayerInfo BuildControllerForSimulator(int playerIndex, UserType userType, Makeups? makeups, LevelDeck levelDeck)
     {
-        var gamerId = "Player" + (playerIndex + 1);
+        var gamerId = BuildGamerIdForSimulator(playerIndex);
         return BuildControllerForFakeHostMatch(gamerId, userType, null, gamerId, 1, makeups, levelDeck, null, null, null, null);
     }
+
+    /// <summary>The gamer id of simulator player number <paramref name="playerIndex"/> + 1: "Player1", "Player2", ...</summary>
+    public static string BuildGamerIdForSimulator(int playerIndex) => "Player" + (playerIndex + 1);
 
     /// <summary>Users first, then by gamer id: the order host and clients share.</summary>
     public static List<VornPlayerInfo> ToSortedPlayers(IEnumerable<VornPlayerInfo> players)

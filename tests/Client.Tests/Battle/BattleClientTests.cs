@@ -1,0 +1,234 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Core;
+using Data;
+using Engine.Audio;
+using Engine.Input;
+using UI.Battle;
+using UnitType = Data.UnitType;
+
+namespace Client.Tests.Battle;
+
+/// <summary>
+/// The battle behaviour in a hosted battle, driven through the input control's touches and keys: the card flow from
+/// key to release, the cancel area, refusals, the end of the battle, the held champion and the champion actions.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class BattleClientTests : ClientFrame
+{
+    /// <summary>The HUD's cancel area as a test installs it: the bottom band of the screen.</summary>
+    private const float BandTop = 1700f;
+    private readonly RecordingAudioDevice device = new();
+    private readonly RequestBattle b;
+    private readonly List<string> events = [];
+
+    public BattleClientTests()
+    {
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        b = new RequestBattle(clock, loop);
+        b.battle.control.OnSkillCancelArea = static p => p.Y >= BandTop;
+        b.client.OnEndMiracle = () => events.Add("end");
+        b.client.OnFailedMiracle = () => events.Add("failed");
+        b.Ready();
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Alpha1, 0, "S_SlotNote_04")]
+    [InlineData(KeyCode.Alpha2, 1, "S_SlotNote_06")]
+    [InlineData(KeyCode.Alpha3, 2, "S_SlotNote_08")]
+    [InlineData(KeyCode.Alpha4, 3, "S_SlotNote_11")]
+    public void Keys_1_to_4_open_the_placement_of_card_slots_0_to_3_with_their_note(KeyCode key, int slot, string note)
+    {
+        b.Key(key);
+
+        var expected = Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(slot)).unitType == UnitType.Miracle ? typeof(SpawnMiracleRequest) : typeof(SpawnTrooperRequest);
+        Assert.IsType(expected, b.client.skillRequest);
+        Assert.Equal(slot, b.client.skillRequest is SpawnTrooperRequest trooper ? trooper.skillIndex : ((SpawnMiracleRequest)b.client.skillRequest!).skillIndex);
+        Assert.Contains(note, device.started);
+    }
+
+    [Fact]
+    public void Key_1_then_a_drag_shows_the_preview_at_the_snapped_point_and_the_release_on_the_field_plays_slot_0_there()
+    {
+        var slot0 = b.self.deckControl.GetCurrentMiracleIndex(0);
+        Assert.Equal(UnitType.Trooper, Server.ServerPlayer.Record(slot0).unitType);
+        var snapped = b.Snapped(RequestBattle.OwnField);
+        b.Key(KeyCode.Alpha1);
+        var request = Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest);
+        Assert.False(request.preview!.activeSelf);
+
+        b.Touch(b.Screen(new Vector2(0f, -4f)), TouchPhase.Began);
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Moved);
+        Assert.True(request.preview.activeSelf);
+        var shown = request.preview.transform.position;
+        Assert.True(Vector2.Distance(snapped, new Vector2(shown.X, shown.Z)) < 0.05f, $"The preview stands at {shown}, the snapped point is {snapped}.");
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Ended);
+
+        var sent = Assert.IsType<ReqUseMiracleSkillPacket>(Assert.Single(b.client.sent));
+        Assert.Equal(0, sent.skillIndex);
+        Assert.True(Vector2.Distance(snapped, sent.position) < 0.05f);
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(["end"], events);
+    }
+
+    [Fact]
+    public void A_release_in_the_cancel_band_sends_nothing_and_ends_the_request()
+    {
+        b.Key(KeyCode.Alpha1);
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Began);
+        b.Touch(new Vector3(540f, 1800f, 0f), TouchPhase.Moved);
+        Assert.False(b.client.skillRequest!.preview!.activeSelf);
+        b.Touch(new Vector3(540f, 1800f, 0f), TouchPhase.Ended);
+
+        Assert.Empty(b.client.sent);
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(["end"], events);
+    }
+
+    [Theory]
+    [InlineData(true, "175", new[] { "end", "end" })]
+    [InlineData(false, "189", new[] { "end" })]
+    public void A_release_that_leaves_a_hud_button_pressed_logs_the_unknown_state_and_ends_the_hud_effects(bool withRequest, string number, string[] expected)
+    {
+        if (withRequest) b.Key(KeyCode.Alpha1);
+        UIBattleButtonState.instance.SetState(ButtonState.Click, 0);
+        using var log = new Client.Tests.Requests.LogRecorder();
+
+        b.client.OnMouseUp(Vector3.Zero, b.Screen(RequestBattle.OwnField));
+
+        Assert.True(log.HasError("알려지지 않은 예외상황 " + number + "."), string.Join(" | ", log.Errors));
+        Assert.Equal(expected, events);
+        Assert.Equal(withRequest ? 1 : 0, b.client.sent.Count);
+    }
+
+    [Fact]
+    public void A_release_the_request_refuses_cancels_it_and_reports_the_failure()
+    {
+        b.Key(KeyCode.Alpha1);
+        b.self.currMana = -1f;
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Began);
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Ended);
+
+        Assert.Empty(b.client.sent);
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(["end", "failed"], events);
+    }
+
+    [Fact]
+    public void The_key_of_an_empty_slot_drops_the_current_request_and_plays_no_note()
+    {
+        b.Key(KeyCode.Alpha1);
+        var first = b.client.skillRequest!;
+        b.self.deckControl.miracles[1] = 0;
+        device.started.Clear();
+
+        b.Key(KeyCode.Alpha2);
+
+        Assert.Null(b.client.skillRequest);
+        Assert.Null(first.preview);
+        Assert.DoesNotContain(device.started, static clip => clip.StartsWith("S_SlotNote", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_card_during_the_global_cooldown_is_refused_on_release_not_by_its_key()
+    {
+        b.self.ResetManaGlobalCooldown();
+        b.client.OnUseMiracleSkillIndex(0);
+        Assert.NotNull(b.client.skillRequest);
+        Assert.False(b.client.skillRequest!.Send(b.Screen(RequestBattle.OwnField)));
+    }
+
+    [Fact]
+    public void The_end_of_the_battle_cancels_a_card_request_in_the_next_frame()
+    {
+        b.Key(KeyCode.Alpha1);
+        b.battle.control.environment.phase = PhaseType.PhaseEnd;
+        b.battle.Frame();
+        Assert.Null(b.client.skillRequest);
+    }
+
+    [Fact]
+    public void The_held_champion_keeps_its_put_down_request_against_escape_cancel_and_the_end_and_draws_it_within_reach()
+    {
+        var champion = b.ChampionOnField();
+        champion.State.pickingState = PickingState.Play;
+        b.self.pickCountdown = 2f;
+        b.client.OnPostPickStart();
+        var request = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+
+        b.Key(KeyCode.Escape);
+        b.client.OnCancelSkill();
+        b.self.pickCountdown = 2f;
+        Assert.Same(request, b.client.skillRequest);
+
+        var far = champion.position + new Vector2(3f, 24f);
+        b.client.OnMouseDrag(Vector3.Zero, b.Screen(far));
+        var shown = request.preview!.transform.position;
+        var reach = Vector2.Distance(champion.position, new Vector2(shown.X, shown.Z));
+        Assert.True(MathF.Abs(reach - GameData.MAX_PICK_END_DISTANCE) < 0.05f, $"The put-down preview stands {reach} from the champion.");
+
+        b.client.OnMouseUp(Vector3.Zero, b.Screen(far));
+        var sent = Assert.IsType<ReqPickEndHeroPacket>(Assert.Single(b.client.sent));
+        Assert.True(Vector2.Distance(far, sent.dest) < 0.05f, $"The put-down asked for {sent.dest}, the touch was at {far}.");
+    }
+
+    [Fact]
+    public void Escape_cancels_a_card_request_while_the_champion_is_not_held_and_does_nothing_while_it_is()
+    {
+        b.Key(KeyCode.Alpha1);
+        b.Key(KeyCode.Escape);
+        Assert.Null(b.client.skillRequest);
+
+        var champion = b.ChampionOnField();
+        b.Ready();
+        b.client.OnUseMiracleSkillIndex(0);
+        champion.State.pickingState = PickingState.Play;
+        b.Key(KeyCode.Escape);
+        Assert.NotNull(b.client.skillRequest);
+    }
+
+    [Fact]
+    public void An_active_skill_without_aiming_is_sent_at_once_at_the_origin_and_starts_the_global_cooldown()
+    {
+        var champion = b.ChampionOnField();
+        Assert.Equal(Core.Script.ActiveSkillType.Normal, champion.Script.GetActiveSkill()!.skillType);
+        b.Ready();
+        b.self.activeSkillCooldown = b.self.activeSkillMaxCooldown;
+
+        b.Key(KeyCode.W);
+
+        var sent = Assert.IsType<ReqUseActiveSkillPacket>(Assert.Single(b.client.sent));
+        Assert.Equal(Vector2.Zero, sent.position);
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(0f, b.self.manaGlobalCooldown);
+        Assert.Contains("S_UI_Bell06", device.started);
+    }
+
+    [Fact]
+    public void Rest_goes_out_at_once_after_the_hud_events_in_order_and_is_refused_without_a_champion()
+    {
+        b.Key(KeyCode.Q);
+        Assert.Empty(b.client.sent);
+        Assert.Equal(["failed"], events);
+
+        b.ChampionOnField();
+        b.Ready();
+        b.self.restCooldown = GameData.HERO_REST_COOLDOWN;
+        events.Clear();
+        b.client.OnRestReadyHero = () => events.Add("rest ready");
+        b.client.OnStartMiracle = () => events.Add("start");
+        b.Key(KeyCode.Q);
+
+        Assert.IsType<ReqUseRestHeroPacket>(Assert.Single(b.client.sent));
+        Assert.Equal(["rest ready", "start", "end"], events);
+        Assert.Null(b.client.OnStartMiracle);
+    }
+
+    public override void Dispose()
+    {
+        b.Dispose();
+        base.Dispose();
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using Server;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Common.External;
+using VornNet.Common.External.Pvp;
+using UnitType = Data.UnitType;
+
+namespace Client.Tests.Battle;
+
+/// <summary>The battle simulator: its panel lists from the game data and its sandbox match, hosted on the stepped loop.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class BattleSimulatorTests : ClientFrame
+{
+    public BattleSimulatorTests()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+    }
+
+    [Fact]
+    public void The_champion_list_has_skin_01_and_each_skin_card_and_no_list_has_a_hidden_unit_or_the_castle()
+    {
+        var gameData = GameData.Instance;
+        var hidden = gameData.GetUnitItemValues().Select(static d => d.Values.First()).First(static r => r.unitType == UnitType.Trooper);
+        hidden.hideSimulator = true;
+        try
+        {
+            var simulator = new GameObject("Simulator").AddComponent<BattleSimulatorClient>();
+            simulator.FillPanelLists(gameData);
+
+            var skins = gameData.GetCardDataListByCardType(CardDataType.Skin);
+            var champions = gameData.GetUnitItemValues().Select(static d => d.Values.First()).Where(static r => r.unitType == UnitType.Hero).ToList();
+            Assert.NotEmpty(skins);
+            foreach (var champion in champions)
+            {
+                var entries = simulator.GetHeroList().Where(e => e.unitData.Values.First().itemKey == champion.itemKey).ToList();
+                var expected = new[] { ((string?)"01", 0) }.Concat(skins.Where(s => s.GetChampionItemKey() == champion.itemKey).Select(static s => (s.resource, s.itemKey)));
+                Assert.Equal(expected, entries.Select(static e => (e.skinName, e.modelSkinItemKey)));
+            }
+            Assert.Equal(skins.Count(s => champions.Any(c => c.itemKey == s.GetChampionItemKey())) + champions.Count, simulator.GetHeroList().Count);
+
+            var listed = simulator.GetTrooperList().Concat(simulator.GetMiracleList()).Concat(simulator.GetTowerList()).Select(static d => d.Values.First()).ToList();
+            Assert.DoesNotContain(hidden, listed);
+            Assert.All(simulator.GetTrooperList(), static d => Assert.Contains(d.Values.First().unitType, new[] { UnitType.Trooper, UnitType.Building }));
+            Assert.All(simulator.GetTowerList(), static d => Assert.Equal(UnitType.Tower, d.Values.First().unitType));
+            Assert.All(simulator.GetMiracleList(), static d => Assert.Equal(UnitType.Miracle, d.Values.First().unitType));
+            Assert.NotEmpty(simulator.GetTowerList());
+            Assert.Equal(gameData.GetCardDataListByCardType(CardDataType.CostumeHand), simulator.GetHandDataList());
+        }
+        finally
+        {
+            hidden.hideSimulator = false;
+        }
+    }
+
+    [Fact]
+    public async Task The_sandbox_hosts_two_sides_and_a_second_tower_change_within_half_a_second_does_nothing()
+    {
+        var simulator = await StartSandbox();
+        var session = BattleServer.GetServer().session!;
+        Assert.Equal(["Player1", "Player2"], session.Controllers().Select(static p => p.gamerId).Order());
+        Assert.Equal(simulator.bottomGamerId, simulator.gamerId);
+        Assert.Equal(simulator.bottomGamerId, client.battleControl!.selfGamerId);
+        Assert.NotEmpty(simulator.GetHeroList());
+
+        var first = simulator.GetTowerList()[0];
+        var second = simulator.GetTowerList()[^1];
+        Assert.NotEqual(first, second);
+        simulator.SpawnTower(first);
+        Run(0.2f);
+        simulator.SpawnTower(second);
+        Run(1f);
+
+        var host = session.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!;
+        var towers = host.characters.Where(static c => c.status.unitType == UnitType.Tower && c.IsAlive()).ToList();
+        Assert.NotEmpty(towers);
+        Assert.All(towers, t => Assert.Equal(first.Values.First().itemKey, t.status.itemKey));
+    }
+
+    [Fact]
+    public async Task Choosing_the_top_side_turns_the_pivot_and_shows_its_cards_while_placements_stay_player_0s()
+    {
+        var simulator = await StartSandbox();
+        var owner = client.battleControl!.GetPlayer1()!;
+        var top = BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+
+        simulator.SetPlayer(simulator.topGamerId);
+
+        Assert.Equal(-1, CameraControl.inputMultiplier);
+        Assert.Equal(180f, CameraControl.Instance!.pivot!.eulerAngles.Y, 1f);
+        Assert.Equal(top.deckControl.miracles, owner.deckControl.miracles);
+        owner.currMana = 50f;
+        owner.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+        simulator.SpawnMiracleInSimulator(simulator.GetTrooperList()[0]);
+        var request = Assert.IsType<SpawnTrooperRequest>(((BattleClient)client.battleControl.battleClient!).skillRequest);
+        Assert.Equal(simulator.bottomGamerId, request.clientPlayer!.gamerId);
+
+        simulator.SetPlayer(simulator.bottomGamerId);
+        Assert.Equal(1, CameraControl.inputMultiplier);
+    }
+
+    [Fact]
+    public async Task The_selection_circle_leaves_a_unit_that_dies()
+    {
+        var simulator = await StartSandbox();
+        var control = (Battle3DControl)client.battleControl!;
+        var view = control.clientCharacters.Values.First(v => v.character is { } c && c.gamerId == simulator.gamerId && c.status.unitType == UnitType.Tower);
+        var tower = view.character!;
+        // The view's selection shape, as the unit's model carries it.
+        var place = view.GetPosition() + new Vector3(0f, 1f, 0f);
+        var shape = new GameObject("Select") { layer = Engine.Physics.LayerMask.NameToLayer(Core.Map.RayControl.SelectObjectLayer) };
+        shape.transform.SetParent(view.transform, false);
+        shape.transform.position = place;
+        shape.AddComponent<Engine.Physics.SphereCollider>().radius = 1f;
+
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(place));
+        Assert.Same(view, simulator.selectObject);
+        Assert.True(simulator.selectionCircle!.activeSelf);
+        Assert.Same(view.transform, simulator.selectionCircle.transform.parent);
+
+        BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!.KillAllTowerExceptCastle();
+        for (var i = 0; i < 60 && tower.IsAlive(); i++) StepFrame();
+
+        Assert.False(tower.IsAlive());
+        Assert.Null(simulator.selectObject);
+        Assert.False(simulator.selectionCircle.activeSelf);
+        Assert.Null(simulator.selectionCircle.transform.parent);
+    }
+
+    /// <summary>The simulator's scene hosting its sandbox, run until the battle plays.</summary>
+    private async Task<BattleSimulatorClient> StartSandbox()
+    {
+        await CodeTablePublisher.PublishShippedAsync();
+        if (VornNet.Environment.VornOptions.GetOrNull() is null) VornNet.Environment.VornOptions.CreateInstance(new VornNet.Environment.VornOptions());
+        SimulatorScenes.Register();
+        Engine.Scenes.SceneManager.LoadScene(SimulatorScenes.BattleSimulatorSceneName);
+        StepFrame();
+        for (var i = 0; i < 900 && client.battleControl is not { gameStart: true, IsGameCountdown: false }; i++) StepFrame();
+        Assert.True(client.battleControl is { gameStart: true }, "The sandbox battle did not start.");
+        return BattleSimulatorClient.Instance!;
+    }
+
+    public override void Dispose()
+    {
+        client.DestroyBattle();
+        BattleServer.GetServer().DestroySession();
+        VornPacketDispatcher.ResetHostControlPlayerGamerId();
+        base.Dispose();
+    }
+}

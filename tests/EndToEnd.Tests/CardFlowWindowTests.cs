@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Numerics;
+using EndToEnd.WindowHost;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A card played as a player plays it, in a real window under Xvfb, in a match the client hosts against the bot: key "1"
+/// through the X server opens the first slot's placement, a press, drag and release on the field go through the engine's
+/// input and the input control; during the drag the preview shows where the battle camera projects the snapped point, the
+/// host is asked for slot 0 at that point and the squad's views stand at the projections of the host's places. A second
+/// card released in the bottom band, the cancel area the test installs as the HUD would, sends nothing.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-card-flow-").FullName;
+
+    [WindowFact]
+    public async Task Key_1_a_drag_and_a_release_on_the_field_play_slot_0_at_the_previewed_point_and_a_release_in_the_band_sends_nothing()
+    {
+        var shot = Path.Combine(folder, "card-flow.png");
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "card-flow"], env => env["DISPLAY"] = display.Name);
+        var errors = host.StandardError.ReadToEndAsync();
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
+        await DotnetProcess.WaitAsync(host);
+        var stderr = await errors;
+        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
+
+        var preview = Values(Assert.Single(lines, static l => l.StartsWith("preview ", StringComparison.Ordinal)), 1);
+        var snapped = Values(Assert.Single(lines, static l => l.StartsWith("snapped ", StringComparison.Ordinal)), 1);
+        var request = Assert.Single(lines, static l => l.StartsWith("request ", StringComparison.Ordinal));
+        Assert.Equal("0", request.Split(' ')[1]);
+        Assert.True(Vector2.Distance(snapped, Values(request, 2)) < 0.01f, $"The host was asked for {request}; the preview stood at {snapped}.");
+        Assert.Equal("band sent 1 request False", Assert.Single(lines, static l => l.StartsWith("band ", StringComparison.Ordinal)));
+
+        // The preview, a light disc over the darker ground, under the projection of the snapped point during the drag;
+        // gone while the second card is held in the band.
+        var drag = PngImage.Load(shot);
+        var band = PngImage.Load(CaptureCardFlow.BandShot(shot));
+        Assert.True(IsPreview(drag[(int)preview.X, (int)preview.Y]), $"At the snapped point's projection {preview} the drag shot shows {drag[(int)preview.X, (int)preview.Y]}.");
+        Assert.False(IsPreview(band[(int)preview.X, (int)preview.Y]), "The preview still shows while the card is held in the cancel band.");
+
+        var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => Values(l, 2)).ToList();
+        Assert.NotEmpty(own);
+        foreach (var pixel in own) AssertNear(band, pixel, IsOwnBlue, "own squad view");
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static bool IsPreview((byte R, byte G, byte B) c) => c.G > 220 && c.R > 110 && c.B > 110;
+
+    // The own side's colour (0.20, 0.42, 0.86) lit and shaded keeps its dominant blue.
+    private static bool IsOwnBlue((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.B > c.G + 20;
+
+    private static void AssertNear(PngImage image, Vector2 point, Func<(byte R, byte G, byte B), bool> matches, string what, int radius = 4)
+    {
+        var (cx, cy) = ((int)MathF.Round(point.X), (int)MathF.Round(point.Y));
+        for (var y = cy - radius; y <= cy + radius; y++)
+        for (var x = cx - radius; x <= cx + radius; x++)
+        {
+            if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && matches(image[x, y])) return;
+        }
+        Assert.Fail($"No pixel of the {what} near ({cx}, {cy}); the centre is {image[Math.Clamp(cx, 0, image.Width - 1), Math.Clamp(cy, 0, image.Height - 1)]}.");
+    }
+
+    private static Vector2 Values(string line, int first)
+    {
+        var parts = line.Split(' ');
+        return new Vector2(float.Parse(parts[first], CultureInfo.InvariantCulture), float.Parse(parts[first + 1], CultureInfo.InvariantCulture));
+    }
+}
