@@ -28,8 +28,9 @@ public sealed class UnitViewsWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
 
         var first = PngImage.Load(UnitViewsScene.ShotPath(shots, 1));
-        var second = PngImage.Load(UnitViewsScene.ShotPath(shots, 2));
-        var third = PngImage.Load(UnitViewsScene.ShotPath(shots, 3));
+        var walkA = PngImage.Load(UnitViewsScene.ShotPath(shots, 2));
+        var walkB = PngImage.Load(UnitViewsScene.ShotPath(shots, 3));
+        var last = PngImage.Load(UnitViewsScene.ShotPath(shots, 4));
         var bodies = Lines(lines, "body");
         Assert.Equal(UnitViewsScene.Placed.Length * 2 + 2, bodies.Count);
         foreach (var body in bodies) AssertNear(first, At(body, 2), SideColor(body[1]), $"{body[1]} body of kind {body[4]}");
@@ -41,12 +42,12 @@ public sealed class UnitViewsWindowTests(XvfbDisplay display) : IDisposable
         foreach (var wing in wings) AssertNear(first, At(wing, 4), new Color(Channel(wing[1]), Channel(wing[2]), Channel(wing[3])), "flier wing");
 
         var walker = At(Assert.Single(Lines(lines, "walker")), 1);
-        Assert.True(Changed(first, second, walker, 12) >= 10, $"Nothing moved around the walking unit at {walker} in 0.25 s.");
+        Assert.True(Changed(walkA, walkB, walker, 12) >= 10, $"Nothing moved around the walking unit at {walker} in 0.25 s.");
 
         var fallen = At(Assert.Single(Lines(lines, "fallen")), 1);
         var ground = BattleSpineScene.GroundColor;
-        Assert.False(IsNear(first, fallen, ground, 0), $"The tower at {fallen} did not stand in the first shot.");
-        ScreenshotAssert.AssertArea(third, fallen, ground, "ground where the tower stood", radius: 1);
+        Assert.False(IsNear(walkB, fallen, ground, 0), $"The tower at {fallen} did not stand before it was felled.");
+        ScreenshotAssert.AssertArea(last, fallen, ground, "ground where the tower stood", radius: 1);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -61,22 +62,25 @@ public sealed class UnitViewsWindowTests(XvfbDisplay display) : IDisposable
 
     private static Color SideColor(string side) => side == "own" ? UnitViewsScene.OwnColor : UnitViewsScene.EnemyColor;
 
-    // The models are drawn flat without lights: a part shows exactly its colour, but a weapon may cover the very pixel and
-    // the body bobs and sways a little around its bone.
+    // The models are drawn flat without lights: a part shows its colour exactly, or brightened while a hit flashes it; a
+    // weapon may cover the very pixel and the body bobs and sways a little around its bone.
     private static void AssertNear(PngImage image, System.Numerics.Vector2 at, Color color, string what)
-        => Assert.True(IsNear(image, at, color, 6), $"No pixel of the {what}'s colour {color.ToBytes()} near {at}.");
+        => Assert.True(IsNear(image, at, color, 6, flash: true), $"No pixel of the {what}'s colour {color.ToBytes()} near {at}.");
 
-    private static bool IsNear(PngImage image, System.Numerics.Vector2 at, Color color, int radius)
+    private static bool IsNear(PngImage image, System.Numerics.Vector2 at, Color color, int radius, bool flash = false)
     {
-        var (r, g, b, _) = color.ToBytes();
         var (cx, cy) = ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
         for (var y = cy - radius; y <= cy + radius; y++)
         for (var x = cx - radius; x <= cx + radius; x++)
         {
             var p = image[x, y];
-            if (Math.Abs(p.R - r) <= 1 && Math.Abs(p.G - g) <= 1 && Math.Abs(p.B - b) <= 1) return true;
+            // A flash brightens every channel by one gain, up to 1.8 (clipped at white).
+            for (var gain = 1f; gain <= (flash ? 1.8f : 1f) + 1e-3f; gain += 0.01f)
+                if (Close(p.R, color.r * gain) && Close(p.G, color.g * gain) && Close(p.B, color.b * gain)) return true;
         }
         return false;
+
+        static bool Close(byte channel, float value) => Math.Abs(channel - MathF.Round(Math.Min(value, 1f) * 255f)) <= 1.5f;
     }
 
     private static int Changed(PngImage a, PngImage b, System.Numerics.Vector2 at, int radius)

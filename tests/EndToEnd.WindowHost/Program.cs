@@ -8,7 +8,7 @@ using Engine.Raylib;
 // "reward-ad-*" runs the local rewarded ad and either waits it out or clicks Close; it exits 0 once the ad gave its result.
 // "ui-framework" shows the loading page, a window under a popup and a toast, and closes them by CANCEL and Escape; it exits 0 once the exit popup closed.
 // "foundation" opens the client frame's scene in a tall window, clicks twice and sends Escape; it exits 0 once Escape arrived.
-// "unit-views" hosts a match, has the host place one unit of each role per side and shoots their views; it exits 0 once the third shot is taken.
+// "unit-views" hosts a match, has the host place one unit of each role per side and shoots their views; it exits 0 once the fourth shot is taken.
 // "unit-gallery" shows one generated unit model of each silhouette per side under a battle-like camera.
 // "field" shows map 1's view with its field objects, projectiles, a hand and effects at night, then by day; it exits 0 once both shots are taken.
 // "battle-spine" hosts a match against the bot, draws a disc per unit from above and clicks the field to play the first card; it exits 0 once the squad's shot is taken.
@@ -146,7 +146,7 @@ using (window)
         driver.camera = camera;
         driver.matchInfo = BattleSpineScene.MatchInfo();
         window.Run(loop);
-        return File.Exists(UnitViewsScene.ShotPath(args[0], 3)) && driver.done ? 0 : 4;
+        return File.Exists(UnitViewsScene.ShotPath(args[0], 4)) && driver.done ? 0 : 4;
     }
     if (scene == "battle-view")
     {

@@ -19,7 +19,7 @@ namespace EndToEnd.WindowHost;
 /// first walking unit's pixel ("walker px py"), then has the host fell an enemy tower and, once its view has collapsed and
 /// gone, a third shot with the tower's pixel ("fallen px py"). Shots are "{path}-1.png", "-2.png" and "-3.png".
 /// </summary>
-public sealed class UnitViewsScene : Behaviour
+public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsControl>
 {
     public const int Width = 540;
     public const int Height = 960;
@@ -38,25 +38,14 @@ public sealed class UnitViewsScene : Behaviour
     /// <summary>Where each side's champion is put (own side; mirrored for the enemy).</summary>
     public static readonly Vector2 ChampionPlace = new(1.5f, -8f);
 
-    private const float GiveUpSeconds = 100f;
-    private const float SettleSeconds = 1.6f;
+    private const float LandSeconds = 0.4f;
+    private const float WalkSeconds = 1.2f;
     private const float ApartSeconds = 0.25f;
 
-    private Task? loading;
-    private int step;
-    private float stepTime;
     private Vector3 walkerPoint;
     private ClientTowerCharacter? fallen;
 
-    public RaylibWindow? window { get; set; }
-
-    public string path { get; set; } = "";
-
     public Camera? camera { get; set; }
-
-    public VornNet.Common.External.Pvp.Models.VornMatchInfo? matchInfo { get; set; }
-
-    public bool done { get; private set; }
 
     public static string ShotPath(string path, int shot) => $"{path}-{shot}.png";
 
@@ -72,37 +61,17 @@ public sealed class UnitViewsScene : Behaviour
         return built;
     }
 
-    protected override void Start() => LocalMatchHost.Start(matchInfo!, BattleSpineScene.User);
+    protected override ViewsControl MakeControl() => new();
 
-    protected override void Update()
+    protected override void Play(ViewsControl control)
     {
-        if (Time.realtimeSinceStartup >= GiveUpSeconds)
-        {
-            Console.WriteLine("gave up at step " + step);
-            Application.Quit();
-            return;
-        }
-        if (GameClient.GetClient().battleControl is not ViewsControl control)
-        {
-            if (BattleServer.GetServer().session is null) return;
-            var made = new ViewsControl();
-            GameClient.GetClient().battleControl = made;
-            loading = made.LoadEnvironmentAsync<BaseBattleClient>(90, null);
-            return;
-        }
         var session = BattleServer.GetServer().session!;
         var user = session.Pool.GetControllerParticipant<ServerPlayer>(BattleSpineScene.User)!;
         var bot = session.Pool.GetControllerParticipant<ServerPlayer>(BattleSpineScene.Bot)!;
         switch (step)
         {
             case 0:
-                if (loading is not { IsCompleted: true }) return;
-                if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
-                control.ReadyToPlay();
-                Next();
-                break;
-            case 1:
-                if (!control.gameStart || control.IsGameCountdown || session.IsGameCountdown) return;
+                if (session.IsGameCountdown) return;
                 // The bot side plays as a user that does nothing, so only the placed units are on the field.
                 bot.DestroyAutoBot();
                 control.placedFrom = user.GetAllCharacters().Concat(bot.GetAllCharacters()).Max(static c => c.uid);
@@ -111,7 +80,7 @@ public sealed class UnitViewsScene : Behaviour
                 control.placedKinds.Add(bot.deckControl.levelDeck.Champion);
                 Next();
                 break;
-            case 2:
+            case 1:
                 // The champion gate opens a little after the start: the champions are sent until they stand, then the rest.
                 PlaceChampion(user, 1f);
                 PlaceChampion(bot, -1f);
@@ -120,36 +89,44 @@ public sealed class UnitViewsScene : Behaviour
                 Place(bot, -1f);
                 Next();
                 break;
-            case 3:
-                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.realtimeSinceStartup - control.lastPlacedAt < SettleSeconds) return;
+            case 2:
+                // The colours are shot while the units have just landed and nobody fights yet (no hit flashes).
+                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.realtimeSinceStartup - control.lastPlacedAt < LandSeconds) return;
                 PrintAndShoot(control, 1);
+                Next();
+                break;
+            case 3:
+                if (Time.realtimeSinceStartup - stepTime < WalkSeconds) return;
+                var walker = control.placedViews.FirstOrDefault(static v => v.animator?.IsWalking == true) ?? control.placedViews.First();
+                walkerPoint = walker.attachTransform.hit.position;
+                var pixel = camera!.WorldToScreenPoint(walkerPoint);
+                Console.WriteLine($"walker {pixel.X:R} {pixel.Y:R}");
+                window?.TakeScreenshot(ShotPath(path, 2));
                 Next();
                 break;
             case 4:
                 if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
-                window?.TakeScreenshot(ShotPath(path, 2));
-                var pixel = camera!.WorldToScreenPoint(walkerPoint);
-                Console.WriteLine($"walker {pixel.X:R} {pixel.Y:R}");
+                window?.TakeScreenshot(ShotPath(path, 3));
+                Next();
+                break;
+            case 5:
+                // A frame after shot 3, so the shot still shows the tower.
                 fallen = control.clientCharacters.Values.OfType<ClientTowerCharacter>()
                     .Where(v => v.character!.gamerId == BattleSpineScene.Bot && v.character.status.unitType == UnitType.Tower)
                     .OrderBy(static v => v.transform.position.X).First();
-                var towerPixel = camera.WorldToScreenPoint(fallen.attachTransform.hit.position);
+                var towerPixel = camera!.WorldToScreenPoint(fallen.attachTransform.hit.position);
                 Console.WriteLine($"fallen {towerPixel.X:R} {towerPixel.Y:R}");
                 bot.GetUnit(fallen.character!.uid)!.Die(null);
                 Next();
                 break;
-            case 5:
+            case 6:
                 if (fallen!.gameObject.activeSelf) return;
                 Next();
                 break;
-            case 6:
-                if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
-                window?.TakeScreenshot(ShotPath(path, 3));
-                Next();
-                break;
             case 7:
-                done = true;
-                Application.Quit();
+                if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
+                path = ShotPath(path, 4);
+                Finish();
                 break;
         }
     }
@@ -164,7 +141,6 @@ public sealed class UnitViewsScene : Behaviour
             if (control.placedViews.Contains(view))
             {
                 Console.WriteLine($"body {side} {body.X:R} {body.Y:R} {c.status.itemKey} {view.animator?.currentType}");
-                if (view.animator?.IsWalking == true && walkerPoint == default) walkerPoint = view.attachTransform.hit.position;
             }
             if (c.status.unitType == UnitType.Tower && view.transform.Find("Root/Band") is { } band)
             {
@@ -199,14 +175,8 @@ public sealed class UnitViewsScene : Behaviour
         player.SpawnHero(player.deckControl.levelDeck.Champion, 1, ChampionPlace * mirror, new Vector2(0f, mirror));
     }
 
-    private void Next()
-    {
-        step++;
-        stepTime = Time.realtimeSinceStartup;
-    }
-
     /// <summary>The 3D battle controller, noting the views of the units the host placed.</summary>
-    private sealed class ViewsControl : Battle3DControl
+    public sealed class ViewsControl : Battle3DControl
     {
         public HashSet<ClientCharacter> placedViews { get; } = [];
 

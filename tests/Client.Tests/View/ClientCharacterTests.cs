@@ -126,6 +126,9 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.Equal([view], left);
         Assert.False(view.gameObject.activeSelf);
         Assert.Equal(1, ViewStage.Count(effect, null));
+        var dead = EngineObject.FindObjectsOfType<Transform>().Single(t => t.parent is null && t.name.StartsWith(effect + "(", StringComparison.Ordinal));
+        Assert.Equal(ClientCharacter.DeadEffectScale(character.GetRadius()), dead.localScale.X, 4);
+        Assert.Equal(view.GetPosition().X, dead.position.X, 3);
         Assert.Equal(0, ViewStage.Count("FX_C_Shadow", view.transform) + ViewStage.Count("FX_C_ShadowAir", view.transform));
         Run(5f);
         Assert.False(view);

@@ -51,7 +51,7 @@ public static class UnitModelBuilder
             _ => Trooper(root, recipe),
         };
         Empty(root, "FX_HeadPoint01", new Vector3(0f, top + 0.3f, 0f));
-        go.AddComponent<Animator>().runtimeAnimatorController = controller;
+        FieldModel.Animate(go, controller);
         go.AddComponent<TView>();
         return go;
     }
@@ -271,23 +271,11 @@ public static class UnitModelBuilder
         Empty(root, "Projectile", projectile);
     }
 
-    private static Quaternion Tilt(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+    private static Quaternion Tilt(float degrees) => FieldModel.Pitch(degrees);
 
-    private static Transform Empty(Transform parent, string name, Vector3 localPosition)
-    {
-        var t = new GameObject(name).transform;
-        t.SetParent(parent, false);
-        t.localPosition = localPosition;
-        return t;
-    }
+    private static Transform Empty(Transform parent, string name, Vector3 localPosition) => FieldModel.Group(parent, name, localPosition);
 
+    // A body part carries the side colour; every other part keeps its own.
     private static void Part(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Color color, bool side = false, Quaternion? rotation = null)
-    {
-        var t = Empty(parent, name, localPosition);
-        t.localScale = localScale;
-        if (rotation is { } r) t.localRotation = r;
-        var renderer = t.gameObject.AddComponent<PrimitiveRenderer>();
-        renderer.primitiveType = type;
-        renderer.sharedMaterial = new Material(Shader.Find(side ? BodyShader : PlainShader)!) { name = name, color = color };
-    }
+        => FieldModel.Part(parent, name, type, localPosition, localScale, color, side ? BodyShader : PlainShader, rotation);
 }

@@ -1,5 +1,4 @@
 using Data;
-using Engine.Animation;
 using Engine.Rendering;
 
 namespace Client;
@@ -25,7 +24,7 @@ public sealed record UnitModelRecipe(UnitSilhouette silhouette, AttackType attac
     {
         ArgumentNullException.ThrowIfNull(data);
         var name = data.resource ?? string.Empty;
-        var hash = (uint)Animator.StringToHash(name);
+        var hash = (uint)FieldModel.StableHash(name);
         var silhouette = SilhouetteOf(data, hash);
         var size = silhouette switch
         {

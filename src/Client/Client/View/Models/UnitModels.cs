@@ -79,7 +79,7 @@ public static class UnitModels
         shape.transform.SetParent(go.transform, false);
         var renderer = shape.AddComponent<PrimitiveRenderer>();
         renderer.primitiveType = type switch { CardDataType.SkinA => PrimitiveType.Cone, CardDataType.SkinB => PrimitiveType.Box, _ => PrimitiveType.Cylinder };
-        renderer.sharedMaterial = new Material(Shader.Find("Vorn/Toon Plain")!) { name = resource, color = new Color(0.95f, 0.85f, 0.3f) };
+        renderer.sharedMaterial = FieldModel.Material("Vorn/Toon Plain", new Color(0.95f, 0.85f, 0.3f));
         shape.transform.localScale = type switch
         {
             CardDataType.SkinA => new System.Numerics.Vector3(0.4f, 0.45f, 0.4f),
