@@ -39,8 +39,8 @@ public sealed class FieldWindowTests(XvfbDisplay display) : IDisposable
             AssertPixel(image, Point("orb"), "orb", static (r, g, b) => r > 200 && g > 200 && b > 170);
             AssertPixel(image, Point("hand"), "hand", static (r, g, b) => r > 140 && g > 140 && b > 140);
         }
-        AssertPixel(night, Point("torch"), "burning torch", static (r, g, b) => r > 170 && r > g + 30 && g > b);
-        AssertPixel(day, Point("torch"), "torch out by day", static (r, g, b) => !(r > 170 && r > g + 30 && g > b));
+        AssertPixel(night, Point("torch"), "burning torch", static (r, g, b) => r > 200 && r > b + 80);
+        AssertPixel(day, Point("torch"), "torch out by day", static (r, g, b) => !(r > 200 && r > b + 80));
         Assert.True(Brightness(night, Point("lane")) + 30 < Brightness(day, Point("lane")), $"The night ({Brightness(night, Point("lane"))}) is not darker than the day ({Brightness(day, Point("lane"))}).");
     }
 

@@ -26,7 +26,6 @@ public sealed class AdvancedEffect : FxDispose
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
-        if (!string.IsNullOrEmpty(destroyAnimation)) destroyAnimationHashId = Animator.StringToHash(destroyAnimation);
     }
 
     protected override void OnEnable()
@@ -48,6 +47,7 @@ public sealed class AdvancedEffect : FxDispose
             return;
         }
         if (!gameObject.activeInHierarchy) return;
+        destroyAnimationHashId = Animator.StringToHash(destroyAnimation);
         animator.Play(destroyAnimationHashId, 0, 0f);
         StartRoutine(RecycleAtEnd());
     }

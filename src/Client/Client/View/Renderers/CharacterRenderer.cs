@@ -183,13 +183,8 @@ public class CharacterRenderer : ObjectRenderer
                 else if (status.IsChilling) PlayChill(0.5f);
                 break;
             case RenderType.Hide:
-                if (Advance(deltaTime))
-                {
-                    // Not clamped: the frame that ends the fade may go slightly below the hiding alpha.
-                    var alpha = 1f - (1f - CharacterHidingAlpha) * this.deltaTime / animationTime;
-                    foreach (var m in materialCharacters) m.SetColorAlpha(alpha);
-                }
-                else renderType = RenderType.HideEnd;
+                // Not clamped: the frame that ends the fade may go slightly below the hiding alpha.
+                Ramp(deltaTime, RenderType.HideEnd, static r => 1f - (1f - CharacterHidingAlpha) * r, static (m, alpha) => m.SetColorAlpha(alpha));
                 break;
             case RenderType.HideEnd:
                 if (status.IsHiding) break;
@@ -201,23 +196,13 @@ public class CharacterRenderer : ObjectRenderer
                 renderType = RenderType.Normal;
                 break;
             case RenderType.ColorMaskStrength:
-                if (Advance(deltaTime))
-                {
-                    var strength = CharacterColorMaskStrength * Ratio();
-                    foreach (var m in materialCharacters) m.SetColorMaskStrength(strength);
-                }
-                else renderType = RenderType.ColorMaskStrengthEnd;
+                Ramp(deltaTime, RenderType.ColorMaskStrengthEnd, static r => CharacterColorMaskStrength * Math.Min(1f, r), static (m, strength) => m.SetColorMaskStrength(strength));
                 break;
             case RenderType.ColorMaskStrengthEnd:
                 if (!status.IsColorMaskStrength) ResetCharacterColorMaskStrength();
                 break;
             case RenderType.Chill:
-                if (Advance(deltaTime))
-                {
-                    var snow = CharacterSnowThr * Ratio();
-                    foreach (var m in materialCharacters) m.SetSnowThr(snow);
-                }
-                else renderType = RenderType.ChillEnd;
+                Ramp(deltaTime, RenderType.ChillEnd, static r => CharacterSnowThr * Math.Min(1f, r), static (m, snow) => m.SetSnowThr(snow));
                 break;
             case RenderType.ChillEnd:
                 if (status.IsChilling) break;
@@ -231,15 +216,19 @@ public class CharacterRenderer : ObjectRenderer
         }
     }
 
-    // While the transition has time left, spends this frame's share of it and says so.
-    private bool Advance(float frameTime)
+    // One frame of a transition: while it has time left, spend this frame's share and give every material the value
+    // for the share of the transition spent; once it is used up, the held end.
+    private void Ramp(float frameTime, RenderType end, Func<float, float> value, Action<MaterialCharacter, float> set)
     {
-        if (!(deltaTime < animationTime)) return false;
+        if (!(deltaTime < animationTime))
+        {
+            renderType = end;
+            return;
+        }
         deltaTime += frameTime;
-        return true;
+        var v = value(animationTime > 0f ? deltaTime / animationTime : 1f);
+        foreach (var m in materialCharacters) set(m, v);
     }
-
-    private float Ratio() => animationTime > 0f ? Math.Min(1f, deltaTime / animationTime) : 1f;
 
     private void ApplyGhost()
     {
