@@ -40,6 +40,21 @@ public sealed class Battle3DControlTests : BattleViewFrame
     }
 
     [Fact]
+    public void The_own_champions_arrival_reaches_the_battle_behaviour_and_the_enemys_does_not()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        var heard = 0;
+        ((BattleClient)battle.control.battleClient!).OnSpawnHero = () => heard++;
+
+        foreach (var (side, uid) in new[] { (battle.clientBot, 9100u), (battle.clientUser, 9000u) })
+            battle.control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = Spot, forward = Vector2.UnitY });
+
+        Assert.Equal(1, heard);
+        Assert.NotNull(battle.control.GetClientCharacter(9000));
+        Assert.NotNull(battle.control.GetClientCharacter(9100));
+    }
+
+    [Fact]
     public void Each_sides_trooper_spawn_sound_counts_01_02_03_and_starts_over_on_its_own()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
@@ -153,6 +168,32 @@ public sealed class Battle3DControlTests : BattleViewFrame
         control.OnContinueScenario();
         Assert.True(control.gameStart);
         Assert.Equal(SoundControl.NormalBattleBgm, SoundControl.GetCurrentBGM());
+    }
+
+    [Fact]
+    public void The_change_to_the_next_stage_clears_the_field_under_muted_effects_and_ends_when_the_host_restarts()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        battle.StartClientOnly();
+
+        control.OnMatchStopForNextScenario(new MatchStopForNextScenarioPacket { stageNo = 2 });
+        StepFrame();
+        Assert.False(control.gameStart);
+        Assert.True(control.playingNextScenario);
+        Assert.NotEmpty(battle.clientUser.characters);
+
+        Run(2f * Battle3DControl.NextStageBeatSeconds + 0.5f);
+        Assert.Empty(battle.clientUser.characters);
+        Assert.Empty(battle.clientBot.characters);
+        Assert.True(client.soundControl.muteEffectVolume);
+        Assert.True(control.playingNextScenario);
+
+        control.OnMatchRestartForNextScenario();
+        StepFrame();
+        Assert.True(control.gameStart);
+        Assert.False(client.soundControl.muteEffectVolume);
+        Assert.False(control.playingNextScenario);
     }
 
     [Theory]

@@ -272,7 +272,7 @@ public sealed class CameraControlTests : ClientFrame
     [InlineData(true, -3f, 0)]
     public void The_dynamic_camera_waits_a_second_of_idle_start_animator_then_follows_a_fight_in_the_enemy_half(bool isBottomStartPoint, float unitY, int direction)
     {
-        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
         var rig = MakeRig(1080, 1920);
         CameraControl.Init(isBottomStartPoint);
         rig.dynamicCamera = true;
@@ -287,9 +287,13 @@ public sealed class CameraControlTests : ClientFrame
         if (direction == 0) return;
         Assert.InRange(MathF.Abs(rig.transform.position.Z), 0.5f, rig.dynamicCameraOffset);
 
-        // The start move takes the rig back at once and the wait starts over.
+        // A card's placement takes the rig back at once.
         var shifted = MathF.Abs(rig.transform.position.Z);
-        CameraControl.PlayStartSequence();
+        var behaviour = (BattleClient)battle.control.battleClient!;
+        var slot = battle.clientUser.deckControl.miracles.FindIndex(static key => Server.ServerPlayer.Record(key).unitType is UnitType.Trooper or UnitType.Building);
+        Assert.True(slot >= 0, "the hand holds no unit card");
+        behaviour.OnUseMiracleSkillIndex(slot);
+        Assert.True(behaviour.HasSkillRequest);
         StepFrame();
         Assert.True(MathF.Abs(rig.transform.position.Z) < shifted * 0.9f);
     }

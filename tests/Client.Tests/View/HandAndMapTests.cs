@@ -129,10 +129,27 @@ public sealed class HandAndMapTests : ClientFrame
         Assert.Equal(2, map.battleLightControl.pendingColorSets);
     }
 
+    [Fact]
+    public void The_spawn_area_hides_once_the_battle_client_exists_and_shows_while_a_placement_is_open()
+    {
+        using var battle = new Battle.HostedBattle<Client.Battle.Battle3DControl>(clock, loop, static () => new Client.Battle.Battle3DControl(),
+            static c => c.LoadEnvironmentAsync<Client.Battle.BattleClient>(90, null));
+        var spawn = MapWithSpawnArea();
+        StepFrame();
+        Assert.False(spawn.gameObject.activeSelf);
+
+        var client = (Client.Battle.BattleClient)battle.control.battleClient!;
+        client.OnSpawnUnitReady!.Invoke(true);
+        Assert.True(spawn.gameObject.activeSelf);
+        Assert.True(spawn.spawnAreaList[0].activeSelf);
+        client.OnSpawnUnitReady!.Invoke(false);
+        Assert.False(spawn.gameObject.activeSelf);
+    }
+
     private ClientMapSpawnArea MapWithSpawnArea()
     {
         var view = EngineObject.Instantiate(Templates.Load(string.Format(CultureInfo.InvariantCulture, MapViewTemplates.TemplatePathFormat, 1))!);
         StepFrame();
-        return view.GetComponentInChildren<ClientMapSpawnArea>()!;
+        return view.GetComponentInChildren<ClientMapSpawnArea>(includeInactive: true)!;
     }
 }

@@ -23,7 +23,7 @@ public sealed class ItemAndAttachTests : ClientFrame
 
     public override void Dispose()
     {
-        ClientProjectile.FindCharacterView = static _ => null;
+        ClientProjectile.FindCharacterView = ClientProjectile.DefaultCharacterView;
         base.Dispose();
     }
 

@@ -62,6 +62,13 @@ public partial class Battle3DControl
         base.OnStartNormalSkill(packet);
     }
 
+    /// <summary>The base, then the own side's battle behaviour hears its champion entered the field.</summary>
+    public override void OnAddHero(ClientPlayer player, AddHeroPacket packet)
+    {
+        base.OnAddHero(player, packet);
+        if (player.gamerId == selfGamerId) (battleClient as BattleClient)?.OnSpawnHero?.Invoke();
+    }
+
     /// <summary>The base, then the side's summon sound at the packet's point.</summary>
     public override void OnSpawnTrooper(ClientPlayer player, SpawnTrooperPacket packet)
     {

@@ -32,7 +32,7 @@ public partial class Battle3DControl
         }
         view.Setup(character);
         if (character.player is Client3DPlayer player) view.SetPlayerColor(player.playerColor);
-        Keep(clientCharacters, character.uid, view);
+        clientCharacters[character.uid] = view;
         view.OnDestroyAction += _ => Forget(clientCharacters, character.uid, view);
         if (!visibleAllCharacter) view.GetRenderer()?.SetVisible(false);
         ReadyCharacter(character);
@@ -119,12 +119,10 @@ public partial class Battle3DControl
 
     private void KeepField(uint uid, ClientEnvObject view)
     {
-        Keep(clientEnvObjects, uid, view);
+        clientEnvObjects[uid] = view;
         view.OnDestroyAction += _ => Forget(clientEnvObjects, uid, view);
         if (!visibleAllCharacter) view.GetRenderer()?.SetVisible(false);
     }
-
-    private static void Keep<TView>(Dictionary<uint, TView> map, uint uid, TView view) where TView : class => map[uid] = view;
 
     // Forgets the uid only while it still holds this view (a replacement keeps its place).
     private static void Forget<TView>(Dictionary<uint, TView> map, uint uid, TView view) where TView : class

@@ -186,10 +186,10 @@ public partial class Battle3DControl : BattleControl
     // ---- effects ----
 
     /// <summary>"Effect/" + name at the place; none, logged, when there is no such effect.</summary>
-    public GameObject? PlayEffect(string name, Vector3 position, Quaternion rotation) => Instantiate("Effect/", name, position, rotation);
+    public GameObject? PlayEffect(string name, Vector3 position, Quaternion rotation) => Instantiate(ResourceControl.EffectFolder, name, position, rotation);
 
     /// <summary>"Hand/" + name at the place; none, logged, when there is no such hand.</summary>
-    public GameObject? PlayHandEffect(string name, Vector3 position, Quaternion rotation) => Instantiate("Hand/", name, position, rotation);
+    public GameObject? PlayHandEffect(string name, Vector3 position, Quaternion rotation) => Instantiate(ResourceControl.HandFolder, name, position, rotation);
 
     /// <summary>The side's hand plays the animation at the place in the side's colour; none for an empty name or a missing hand.</summary>
     public ClientHandObject? PlayDivineAnimationEffect(string name, HandAnimationType type, Vector3 position, Quaternion rotation, bool allies)

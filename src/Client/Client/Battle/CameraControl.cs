@@ -354,7 +354,7 @@ public sealed class CameraControl : Behaviour
     /// </summary>
     private void UpdateDynamicCamera(BattleControl control, float deltaTime)
     {
-        if (dynamicCamera && IsStartAnimatorIdle())
+        if (dynamicCamera && control.battleClient is not BattleClient { HasSkillRequest: true } && IsStartAnimatorIdle())
         {
             if (dynamicCameraDeltaTime < DynamicCameraWait)
             {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Client.Battle;
 using Engine;
 
 namespace Client;
@@ -15,6 +16,8 @@ public sealed class ClientMapSpawnArea : Behaviour
     private readonly List<int> order = [];
     public bool initialized;
     public Quaternion originRotation;
+    private BattleClient? battleClient;
+    private Battle3DControl? battleControl;
 
     /// <summary>The camera's input multiplier: 1 when the local player starts at the bottom, −1 at the top; set by the battle camera.</summary>
     public static Func<int> inputMultiplier = static () => 1;
@@ -30,12 +33,25 @@ public sealed class ClientMapSpawnArea : Behaviour
         originRotation = transform.rotation;
     }
 
-    /// <summary>Hidden once the battle's 3D controller has its battle client, until a placement shows it.</summary>
+    /// <summary>
+    /// Once the battle's 3D controller has its battle client: shown while a placement is open, following the destroyed
+    /// towers, and hidden until the first placement.
+    /// </summary>
     protected override void Update()
     {
-        if (initialized || GameClient.GetClient().battleControl is not Client.Battle.Battle3DControl { battleClient: not null }) return;
+        if (initialized || GameClient.GetClient().battleControl is not Battle3DControl { battleClient: BattleClient client } control) return;
         initialized = true;
+        battleClient = client;
+        battleControl = control;
+        client.OnSpawnUnitReady += SetActive;
+        control.OnUpdateDestroyTowerIndexList += UpdateDestroyTowerIndexList;
         SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (battleClient is not null) battleClient.OnSpawnUnitReady -= SetActive;
+        if (battleControl is not null) battleControl.OnUpdateDestroyTowerIndexList -= UpdateDestroyTowerIndexList;
     }
 
     /// <summary>Shows or hides the spawn area, turned toward the local player's side when shown.</summary>

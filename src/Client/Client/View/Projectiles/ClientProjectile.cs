@@ -30,8 +30,12 @@ public class ClientProjectile : Behaviour
 
     public bool IsZeroSpeed => gspeed == 0f;
 
-    /// <summary>The view of a character in the battle shown, or none; the battle's 3D controller sets it to its own lookup by uid.</summary>
-    public static Func<Character, ClientCharacter?> FindCharacterView { get; set; } = static _ => null;
+    /// <summary>The view of a character: the 3D battle controller's by uid (none outside a 3D battle); tests may put their own.</summary>
+    public static Func<Character, ClientCharacter?> FindCharacterView { get; set; } = DefaultCharacterView;
+
+    /// <summary>The 3D battle controller's view of the character, or none.</summary>
+    public static ClientCharacter? DefaultCharacterView(Character character)
+        => (GameClient.GetClient().battleControl as Client.Battle.Battle3DControl)?.GetClientCharacter(character.uid);
 
     /// <summary>The arc factor of a projectile flying at <paramref name="speed"/>: slow ones arc high, 102 and faster fly flat.</summary>
     public static float GSpeedOf(float speed) => MathF.Max(0f, 2f - MathF.Pow(speed, 0.15f)) * 8f;
