@@ -40,6 +40,24 @@ public sealed class Battle3DControlTests : BattleViewFrame
     }
 
     [Fact]
+    public void A_tower_killed_not_immediately_collapses_and_one_killed_immediately_goes_at_once()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var towers = battle.clientUser.characters.Where(static c => c.GetUnitType() == UnitType.Tower).Take(2).ToList();
+        var (collapsing, vanishing) = (control.GetClientCharacter(towers[0].uid)!, control.GetClientCharacter(towers[1].uid)!);
+        Run(0.2f);
+
+        control.OnKillCharacter(new KillCharacterPacket { uid = towers[0].uid, immediately = false });
+        control.OnKillCharacter(new KillCharacterPacket { uid = towers[1].uid, immediately = true });
+        StepFrame();
+
+        Assert.Equal(AnimationType.die, collapsing.animator!.currentType);
+        Assert.True(collapsing.gameObject.activeSelf);
+        Assert.False(vanishing.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_own_champions_arrival_reaches_the_battle_behaviour_and_the_enemys_does_not()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));

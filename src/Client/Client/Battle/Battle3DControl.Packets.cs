@@ -41,12 +41,12 @@ public partial class Battle3DControl
         if (!isEmoticonOff) OnUseEmoticon?.Invoke(player.gamerId, packet.emoticonItemKey);
     }
 
-    /// <summary>The death sound, then the view carries out the death at once, then the other side hears of the kill.</summary>
+    /// <summary>The death sound, then the view carries out the death (at once when the packet says so), then the other side hears of the kill.</summary>
     public override void OnKillCharacter(KillCharacterPacket packet)
     {
         if (!clientCharacters.TryGetValue(packet.uid, out var view) || view.character is not { } character) return;
         PlayKillSound(character, view.GetPosition());
-        view.Kill(true);
+        view.Kill(packet.immediately);
         NotifyKillCharacterToOtherPlayer(character);
     }
 
