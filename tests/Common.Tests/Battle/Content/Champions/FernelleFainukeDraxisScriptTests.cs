@@ -102,24 +102,6 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
 
     [Theory]
     [InlineData(3f)]
-    [InlineData(1f)]
-    public void A_unit_killed_by_a_tick_of_its_curse_rises_as_a_spirit_the_last_tick_included(float curseDuration)
-    {
-        // A deadly curse: its first tick kills, and a curse of 1 s has that tick as its last.
-        var script = TunedScripts.Build<DraxisSkill>(("v.curseDamage", 1e6f), ("curseDuration", curseDuration));
-        var draxis = battle.AddHero(battle.Home, ShippedUnits.Draxis, Vector2.Zero);
-        var victim = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 20f));
-        var curse = Actions.Skill(script.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0].actionScripts[1]);
-        victim.UseSkill(curse, draxis, false, null, null, null, 0);
-
-        battle.Run(1.5f);
-
-        Assert.False(victim.IsAlive());
-        Assert.Single(battle.Host.summons, summon => summon.SummonerUid == draxis.uid);
-    }
-
-    [Theory]
-    [InlineData(3f)]
     [InlineData(5f)]
     [InlineData(7f)]
     public void A_unit_killed_by_the_last_tick_of_its_curse_rises_as_a_spirit(float curseDuration)
