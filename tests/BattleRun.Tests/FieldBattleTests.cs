@@ -16,16 +16,19 @@ public sealed class FieldBattleTests
     private const int AppleTree = 6001;
     private const float TreeFelledAt = 40f;
 
+    /// <summary>The item each side's champion finds where its second pick-and-drop lands (see <see cref="PlaceOnSecondDrops"/>).</summary>
+    private static readonly Dictionary<string, int> SecondDropItems = new() { [BattleHarness.HomeId] = 5006, [BattleHarness.AwayId] = 5005 };
+
     /// <summary>
-    /// The seven items where the sample plays put the champions: three on the drop points at the start, then two a little
-    /// before each of the first two pick-and-drops, on the points the champions are dropped at; the horn for home.
+    /// Five of the seven items where the sample plays put the champions: three on the drop points at the start, then two a
+    /// little before the first pick-and-drop, on the points the champions are dropped at; the horn for home.
     /// </summary>
     private static IEnumerable<BattleCommand> Items()
     {
         var plays = new (float Time, bool Home, int Key, float Depth)[]
         {
             (0f, true, 5000, CommandList.ChampionDepth), (0f, false, 5001, CommandList.ChampionDepth), (0f, true, 5002, CommandList.ChampionDepth),
-            (29f, false, 5003, 4f), (29f, true, 5004, 4f), (59f, false, 5005, 4f), (59f, true, 5006, 4f),
+            (29f, false, 5003, 4f), (29f, true, 5004, 4f),
         };
         foreach (var (time, home, key, depth) in plays)
             yield return new BattleCommand(time, home ? BattleHarness.HomeId : BattleHarness.AwayId, key, new Vector2(0f, home ? -depth : depth));
@@ -34,8 +37,9 @@ public sealed class FieldBattleTests
     [Theory]
     [InlineData(1, 10, 7, "TotemistTotemSkill", true)]
     [InlineData(1, 11, 4, "SubWreckerSkill", true)]
-    // On seed 1 lesson 12 takes the castle at 78 s, before its scarecrow is cast; on seed 4 the battle lasts long enough.
-    [InlineData(4, 12, 8, "TotemistTotemSkill", true)]
+    // On most seeds lesson 12 takes the castle at about 72 s, before every miracle of both decks is cast; on seed 10 the
+    // battle lasts long enough.
+    [InlineData(10, 12, 8, "TotemistTotemSkill", true)]
     public void A_field_battle_takes_every_item_repeats_at_every_step_ends_with_a_winner_and_only_jumpers_jump(int seed, int homeLesson, int awayLesson, string released, bool won)
     {
         var sample = Battles.Sample(seed, homeLesson, awayLesson);
@@ -47,6 +51,7 @@ public sealed class FieldBattleTests
         var trees = new List<Vector2>();
         Vector2? tree = null;
         var food = 0f;
+        var dropped = new Dictionary<string, int>();
         var first = WatchedBattle.Play(setup,
             prepare: battle =>
             {
@@ -59,6 +64,7 @@ public sealed class FieldBattleTests
             act: battle =>
             {
                 if (Math.Abs(battle.time - TreeFelledAt) < BattleHarness.FixedStep / 2f) tree = Fell(battle);
+                PlaceOnSecondDrops(battle, dropped);
             },
             afterStep: battle =>
             {
@@ -107,6 +113,24 @@ public sealed class FieldBattleTests
     /// <summary>Where the map's apple trees stand.</summary>
     private static IEnumerable<Vector2> AppleTrees(BattleHarness battle)
         => battle.environment.GetNeutralObstacles().Where(static obstacle => obstacle.status.itemKey == AppleTree).Select(static obstacle => obstacle.position);
+
+    /// <summary>
+    /// Places each side's last item on the point its champion's second pick-and-drop lands on, as that drop begins. The
+    /// drop carries a champion at most the farthest drop distance, so a champion lifted deep in the enemy half or back on
+    /// its start point lands short of the point the pick names, and no fixed point would be on its way.
+    /// </summary>
+    private static void PlaceOnSecondDrops(BattleHarness battle, Dictionary<string, int> dropped)
+    {
+        // The replay counts its drops afresh.
+        if (battle.steps == 1) dropped.Clear();
+        foreach (var drop in battle.link.packets.OfType<PickEndHeroPacket>().ToList())
+        {
+            var side = drop.gamerId ?? string.Empty;
+            if (!SecondDropItems.TryGetValue(side, out var item)) continue;
+            dropped[side] = dropped.GetValueOrDefault(side) + 1;
+            if (dropped[side] == 2) battle.session.OnSpawnObjectHandler(item, new SimpleObject((Player?)null, drop.dest, Vector2.UnitY, 0f));
+        }
+    }
 
     /// <summary>Fells the first apple tree of the map as a blow that takes all its HP would (no command does); where it stood.</summary>
     private static Vector2 Fell(BattleHarness battle)

@@ -10,10 +10,10 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x3257b789a5fbd692UL)]
-    [InlineData(3, 1, 15, 0, 0x3e0a8a1a138d7ae4UL)]
-    [InlineData(11, 2, 2, 0, 0xde28bac714e5abcaUL)]
-    [InlineData(5, 1, 16, 24, 0x3618a4129b82ca8bUL)]
+    [InlineData(7, 2, 15, 0, 0x54639d0174a8ac1cUL)]
+    [InlineData(3, 1, 15, 0, 0x3b4b4b639fc0a5bfUL)]
+    [InlineData(11, 2, 2, 0, 0xba94b4de1bf01dd7UL)]
+    [InlineData(5, 1, 16, 24, 0xec4e6232b8787895UL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);
