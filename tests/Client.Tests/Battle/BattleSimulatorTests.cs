@@ -87,8 +87,14 @@ public sealed class BattleSimulatorTests : ClientFrame
         var simulator = await StartSandbox();
         var owner = client.battleControl!.GetPlayer1()!;
         var top = BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        var topMirror = client.battleControl.Pool.GetControllerParticipant<ClientPlayer>(simulator.topGamerId)!;
+        var heard = new List<IReadOnlyList<int>?>();
+        ((Battle3DControl)client.battleControl).OnUpdateDestroyTowerIndexList += heard.Add;
 
         simulator.SetPlayer(simulator.topGamerId);
+
+        // The spawn-area display hears the chosen side's destroyed towers.
+        Assert.Same(topMirror.destroyTowerAreaList, Assert.Single(heard));
 
         Assert.Equal(-1, CameraControl.inputMultiplier);
         Assert.Equal(180f, CameraControl.Instance!.pivot!.eulerAngles.Y, 1f);

@@ -121,7 +121,10 @@ public partial class Battle3DControl
 
     private ClientScenarioEnvironment? ScenarioEnvironment => environment as ClientScenarioEnvironment;
 
-    private void RaiseDestroyTowerIndexList() => OnUpdateDestroyTowerIndexList?.Invoke(GetPlayer1()?.destroyTowerAreaList);
+    private void RaiseDestroyTowerIndexList() => RaiseDestroyTowerIndexList(GetPlayer1());
+
+    /// <summary>The HUD hears a side's destroyed tower areas (the own side's, or the side a development panel looks at).</summary>
+    internal void RaiseDestroyTowerIndexList(ClientPlayer? side) => OnUpdateDestroyTowerIndexList?.Invoke(side?.destroyTowerAreaList);
 
     /// <summary>The character of the uid's view.</summary>
     protected override Character? MappedCharacter(uint uid) => clientCharacters.GetValueOrDefault(uid)?.character;

@@ -207,6 +207,7 @@ public sealed class BattleSimulatorClient : Behaviour
         }
         if (control is Battle3DControl view)
         {
+            view.RaiseDestroyTowerIndexList(ClientSide());
             foreach (var character in view.clientCharacters.Values) character.RefreshObjectLayer();
         }
     }
