@@ -43,13 +43,18 @@ public sealed class FieldBattleTests
         var placed = new Dictionary<uint, int>();
         var taken = new HashSet<uint>();
         var cast = new HashSet<int>();
-        var fromTree = new List<Vector2>();
+        var fromTrees = new List<Vector2>();
+        var trees = new List<Vector2>();
         Vector2? tree = null;
         var food = 0f;
         var first = WatchedBattle.Play(setup,
-            prepare: battle => battle.CommandPlayed += result =>
+            prepare: battle =>
             {
-                if (result.refusal is null) cast.Add(result.command.card);
+                trees.AddRange(AppleTrees(battle));
+                battle.CommandPlayed += result =>
+                {
+                    if (result.refusal is null) cast.Add(result.command.card);
+                };
             },
             act: battle =>
             {
@@ -61,8 +66,9 @@ public sealed class FieldBattleTests
                 {
                     switch (packet)
                     {
-                        case AddObjectPacket added when added.objectDataKey == Apple && tree is { } at && Vector2.Distance(added.position, at) < 0.01f:
-                            fromTree.Add(added.position);
+                        // An apple where an apple tree stood: the felled one's, or one the fighting felled.
+                        case AddObjectPacket added when added.objectDataKey == Apple && trees.Exists(at => Vector2.Distance(added.position, at) < 0.01f):
+                            fromTrees.Add(added.position);
                             break;
                         case AddObjectPacket added:
                             placed[added.uid] = added.objectDataKey;
@@ -77,7 +83,7 @@ public sealed class FieldBattleTests
 
         Assert.True(placed.Count == 7, $"{placed.Count} items placed; the battle ended at {first.outcome.steps * BattleHarness.FixedStep:0} s.");
         Assert.All(placed, item => Assert.True(taken.Contains(item.Key), $"Item {item.Value} was never taken."));
-        Assert.Single(fromTree);
+        Assert.Single(fromTrees, at => tree is { } felled && Vector2.Distance(at, felled) < 0.01f);
         Assert.True(food >= 10f, $"The sides were granted {food} food.");
         var miracles = new[] { setup.homeDeck, setup.awayDeck }.SelectMany(static deck => deck.Deck.GetMiracleKeys())
             .Where(static key => GameData.Instance.GetUnitDataList(key).Values.First().unitType == UnitType.Miracle);
@@ -97,6 +103,10 @@ public sealed class FieldBattleTests
             .Select(static key => GameData.Instance.GetUnitDataList(key).Values.First().script).ToHashSet();
         Assert.Superset(new HashSet<string?> { "FlamingPath", "Sewage", "MiracleRamp", "RainbowFence", "SirPrise", "LeadWreckerSkill", "TotemistSkill" }, cards);
     }
+
+    /// <summary>Where the map's apple trees stand.</summary>
+    private static IEnumerable<Vector2> AppleTrees(BattleHarness battle)
+        => battle.environment.GetNeutralObstacles().Where(static obstacle => obstacle.status.itemKey == AppleTree).Select(static obstacle => obstacle.position);
 
     /// <summary>Fells the first apple tree of the map as a blow that takes all its HP would (no command does); where it stood.</summary>
     private static Vector2 Fell(BattleHarness battle)

@@ -216,7 +216,6 @@ public sealed class HarnessCommandTests
         Assert.Equal(aimed < 0 ? command.position : new Vector2(towers[aimed].position.X, -12f), point);
     }
 
-    /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
     [Fact]
     public void A_pick_up_item_command_places_the_item_as_the_host_places_a_spawned_one_while_the_sides_cards_wait_for_mana()
     {
@@ -246,6 +245,7 @@ public sealed class HarnessCommandTests
         Assert.Contains(results, static result => result.command.card == Footman && result.refusal is not null);
     }
 
+    /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
     private static BattleHarness Battle(params BattleCommand[] commands)
         => new(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), commands));
 }

@@ -49,7 +49,8 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static bool IsPreview((byte R, byte G, byte B) c) => c.G > 220 && c.R > 110 && c.B > 110;
+    // The preview is a light mint disc over the ground: far more blue than the grass, and green above red.
+    private static bool IsPreview((byte R, byte G, byte B) c) => c.B > 105 && c.G > c.R + 40;
 
     // The own side's colour (0.20, 0.42, 0.86) lit and shaded keeps its dominant blue.
     private static bool IsOwnBlue((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.B > c.G + 20;

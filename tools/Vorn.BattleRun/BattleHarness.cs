@@ -198,8 +198,7 @@ public sealed class BattleHarness : IDisposable
     /// Plays the commands that are due, in order of time (file order among equal times), as the side's player requests
     /// them. A side's cards are played in that order: one it cannot play yet holds back its later ones. A champion, its
     /// orders, a pick-up item (placed when due), and a card that is not in the hand yet, hold nothing back: they wait aside
-    /// until they can be played. A pick
-    /// lifts the champion and is played once the lifted champion has been dropped.
+    /// until they can be played. A pick lifts the champion and is played once the lifted champion has been dropped.
     /// </summary>
     private void PlayDueCommands()
     {
@@ -207,11 +206,13 @@ public sealed class BattleHarness : IDisposable
         for (var i = 0; i < pending.Count;)
         {
             var command = pending[i];
+            // The commands are kept in order of time: the rest are not due either.
+            if (command.time > time) break;
             var side = Side(command.side);
             // The champion, its orders and a placed item wait aside: they never hold the side's cards back, nor are held.
             var champion = command.word != ChampionWord.None || command.card == side.deckControl.levelDeck.Champion || CommandRequest.IsPickUpItem(command.card);
             ref var held = ref side == home ? ref homeHeld : ref awayHeld;
-            if (command.time > time || (held && !champion))
+            if (held && !champion)
             {
                 i++;
                 continue;

@@ -91,6 +91,21 @@ public sealed class Battle3DControlTests : BattleViewFrame
     }
 
     [Fact]
+    public void Killing_the_own_champions_view_raises_the_champion_death_once_and_the_enemys_does_not()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        var heard = 0;
+        ((BattleClient)battle.control.battleClient!).OnDieHero = () => heard++;
+        foreach (var (side, uid) in new[] { (battle.clientBot, 9100u), (battle.clientUser, 9000u) })
+            battle.control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = Spot, forward = Vector2.UnitY });
+
+        battle.control.OnKillCharacter(new KillCharacterPacket { uid = 9100, immediately = true });
+        Assert.Equal(0, heard);
+        battle.control.OnKillCharacter(new KillCharacterPacket { uid = 9000, immediately = true });
+        Assert.Equal(1, heard);
+    }
+
+    [Fact]
     public void Each_sides_trooper_spawn_sound_counts_01_02_03_and_starts_over_on_its_own()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());

@@ -53,6 +53,14 @@ public class ClientHeroCharacter : ClientCharacter
         }
     }
 
+    /// <summary>The device owner's champion tells the battle behaviour it leaves the field, then dies as any unit.</summary>
+    public override void Kill(bool immediately)
+    {
+        var control = GameClient.GetClient().battleControl;
+        if (character?.gamerId is { } owner && owner == control?.selfGamerId) (control.battleClient as BattleClient)?.OnDieHero?.Invoke();
+        base.Kill(immediately);
+    }
+
     public override void PlayVictoryMotion()
     {
         base.PlayVictoryMotion();

@@ -216,6 +216,8 @@ public class UnitState
                 index++;
                 continue;
             }
+            // The step that ended it may have killed the unit (a curse's last tick): its condition skills look once more.
+            if (obj.destroy) state.UpdateCondition(0f);
             End(state, finish: finished || state.needDestroy == ExternalStateDestroyType.Finish);
             index = Math.Min(index, externalStates.Count);
         }

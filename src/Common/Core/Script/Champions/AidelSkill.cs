@@ -58,7 +58,7 @@ public sealed class AidelSkill : HeroScript
     }
 
     public override TargetScript PickPreviewHighlightScript()
-        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(PickDownArea);
+        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(ChampionSkills.GroundLanding(this));
 
     /// <summary>
     /// An aura of <paramref name="pulse"/> every second, without end, while she is on the field and not frozen; a pick-up,
@@ -76,8 +76,5 @@ public sealed class AidelSkill : HeroScript
             .EndCondition(Condition.OnPicking());
     }
 
-    private TargetScript PickDownTarget() => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(PickDownArea);
-
-    /// <summary>Ground units within the drop's reach of the drop point, their own radius not counted.</summary>
-    private List<Unit> PickDownArea(List<Unit> list, IPositionObject owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, pickDownRange);
+    private TargetScript PickDownTarget() => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(ChampionSkills.GroundLanding(this));
 }

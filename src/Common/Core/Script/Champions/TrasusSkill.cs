@@ -57,10 +57,8 @@ public sealed class TrasusSkill : HeroScript
 
     /// <summary>The drop: the ground units within 3 of the drop point are knocked down and hurt; no jump for 1.5 s from its start.</summary>
     public override SkillScript PickEndSkill()
-        => ChampionSkills.Drop(Skill.CameraEffect("Camera_Front_1", 0f)
-                .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(PickDownArea))
-                    .KnockDown(datac["pickEndKnockDownPower"], datac["pickEndKnockDownSpeed"], datac["pickEndKnockDownMaxHeight"])
-                    .Damage(AttackType.Special, datav["pickEndDamage"], true, 0f, 1f)))
+        => ChampionSkills.KnockDownDrop("Camera_Front_1", ChampionSkills.GroundLanding(this), datac["pickEndKnockDownPower"], datac["pickEndKnockDownSpeed"],
+                datac["pickEndKnockDownMaxHeight"], datav["pickEndDamage"])
             .Action(Action.ModifyResult(StatusResultType.DisableJump, 1.5f));
 
     /// <summary>Half a second of wind-up, then the whirl while he moves to the aimed point; no jump for 1 s after it.</summary>
@@ -78,8 +76,5 @@ public sealed class TrasusSkill : HeroScript
             .TargetSkill(Skill.Action(Action.Damage(AttackType.Special, datav["activeProjectileDamage"], true, 0f, 1f))));
 
     public override TargetScript PickPreviewHighlightScript()
-        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(PickDownArea);
-
-    /// <summary>Ground units within the drop's reach of the drop point, their own radius not counted.</summary>
-    private List<Unit> PickDownArea(List<Unit> list, IPositionObject owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, pickDownRange);
+        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(ChampionSkills.GroundLanding(this));
 }

@@ -100,6 +100,31 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.All(risen, summon => Assert.Equal(victim.position, summon.Position));
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(5f)]
+    [InlineData(7f)]
+    public void A_unit_killed_by_the_last_tick_of_its_curse_rises_as_a_spirit(float curseDuration)
+    {
+        var script = TunedScripts.Build<DraxisSkill>(("v.curseDamage", 100f), ("curseDuration", curseDuration));
+        var draxis = battle.AddHero(battle.Home, ShippedUnits.Draxis, Vector2.Zero);
+        var victim = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 20f)));
+        victim.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var curse = Actions.Skill(script.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0].actionScripts[1]);
+        victim.UseSkill(curse, draxis, false, null, null, null, 0);
+        var full = victim.status.CurrHp;
+        battle.Run(1.2f);
+        var tick = full - victim.status.CurrHp;
+        Assert.True(tick > 0, "The curse never ticked.");
+        // HP for one and a half of the ticks left but one: only the last tick kills.
+        victim.Damaged(null, AttackType.TrueDamage, victim.status.CurrHp - tick * (curseDuration - 1.5f), false, false);
+
+        battle.Run(curseDuration);
+
+        Assert.False(victim.IsAlive());
+        Assert.Single(battle.Host.summons, summon => summon.SummonerUid == draxis.uid);
+    }
+
     [Fact]
     public void A_Draxis_script_hands_one_summon_skill_to_its_bolt_and_its_pick_up_blast()
     {
