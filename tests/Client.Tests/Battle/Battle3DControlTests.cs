@@ -58,6 +58,24 @@ public sealed class Battle3DControlTests : BattleViewFrame
     }
 
     [Fact]
+    public void An_item_the_host_gives_a_champion_sends_its_view_toward_the_champions_view()
+    {
+        const int Apple = 5000;
+        const uint ItemUid = 9700;
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        var control = battle.control;
+        var own = battle.clientUser;
+        control.OnAddHero(own, new AddHeroPacket { gamerId = own.gamerId, uid = 9000, itemKey = own.deckControl.levelDeck.Champion, level = 1, position = Spot, forward = Vector2.UnitY });
+        control.OnAddObjectHandler(new AddObjectPacket { uid = ItemUid, objectDataKey = Apple, position = Spot + new Vector2(2f, 0f), forward = Vector2.UnitY });
+        var item = Assert.IsType<ClientItem>(control.clientEnvObjects[ItemUid]);
+        Assert.False(item.isTrackingDirectionWait);
+
+        control.OnUseItemToHero(new UseItemToHeroPacket { itemUid = ItemUid, heroUid = 9000 });
+
+        Assert.True(item.isTrackingDirectionWait);
+    }
+
+    [Fact]
     public void The_own_champions_arrival_reaches_the_battle_behaviour_and_the_enemys_does_not()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));

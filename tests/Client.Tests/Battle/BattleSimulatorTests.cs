@@ -87,8 +87,14 @@ public sealed class BattleSimulatorTests : ClientFrame
         var simulator = await StartSandbox();
         var owner = client.battleControl!.GetPlayer1()!;
         var top = BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        var topMirror = client.battleControl.Pool.GetControllerParticipant<ClientPlayer>(simulator.topGamerId)!;
+        var heard = new List<IReadOnlyList<int>?>();
+        ((Battle3DControl)client.battleControl).OnUpdateDestroyTowerIndexList += heard.Add;
 
         simulator.SetPlayer(simulator.topGamerId);
+
+        // The spawn-area display hears the chosen side's destroyed towers.
+        Assert.Same(topMirror.destroyTowerAreaList, Assert.Single(heard));
 
         Assert.Equal(-1, CameraControl.inputMultiplier);
         Assert.Equal(180f, CameraControl.Instance!.pivot!.eulerAngles.Y, 1f);
@@ -101,6 +107,28 @@ public sealed class BattleSimulatorTests : ClientFrame
 
         simulator.SetPlayer(simulator.bottomGamerId);
         Assert.Equal(1, CameraControl.inputMultiplier);
+    }
+
+    [Fact]
+    public async Task The_buildings_level_reaches_the_chosen_sides_towers_and_castle_on_the_host_and_the_client()
+    {
+        var simulator = await StartSandbox();
+        simulator.SetPlayer(simulator.topGamerId);
+        var host = BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        var mirror = client.battleControl!.Pool.GetControllerParticipant<ClientPlayer>(simulator.topGamerId)!;
+        var other = client.battleControl.Pool.GetControllerParticipant<ClientPlayer>(simulator.bottomGamerId)!;
+        var tower = host.characters.First(static c => c.status.unitType == UnitType.Tower);
+        var hpBefore = tower.status.MaxHp;
+
+        simulator.SetBuildingsLevel(3, 7);
+
+        foreach (var side in new Core.Player[] { host, mirror })
+        {
+            Assert.All(side.characters.Where(static c => c.status.unitType == UnitType.Tower), static c => Assert.Equal(3, c.status.level));
+            Assert.Equal(7, Assert.Single(side.characters, static c => c.status.unitType == UnitType.Castle).status.level);
+        }
+        Assert.All(other.characters.Where(static c => c.status.unitType.IsTower()), static c => Assert.Equal(BattleSimulatorClient.STARTING_UNIT_LEVEL, c.status.level));
+        Assert.True(tower.status.MaxHp < hpBefore, $"A level-3 tower keeps {tower.status.MaxHp} HP of its level-{BattleSimulatorClient.STARTING_UNIT_LEVEL} {hpBefore}.");
     }
 
     [Fact]

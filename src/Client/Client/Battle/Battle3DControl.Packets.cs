@@ -82,12 +82,13 @@ public partial class Battle3DControl
         if (player.gamerId == selfGamerId) OnRefreshMiracles?.Invoke();
     }
 
-    /// <summary>The base; an item or champion without its view is logged (the item view's use effect toward the champion is the item view's to add).</summary>
+    /// <summary>The base, then the item's view goes to the champion's view; an item or champion without its view is logged.</summary>
     public override void OnUseItemToHero(UseItemToHeroPacket packet)
     {
         base.OnUseItemToHero(packet);
-        if (clientEnvObjects.GetValueOrDefault(packet.itemUid) is not ClientItem || GetClientCharacter(packet.heroUid) is not ClientHeroCharacter)
-            VornLogger.LogError("Battle3DControl.OnUseItemToHero() Not found env or character object.");
+        if (clientEnvObjects.GetValueOrDefault(packet.itemUid) is ClientItem item && GetClientCharacter(packet.heroUid) is ClientHeroCharacter champion)
+            item.OnUseItemToHero(champion);
+        else VornLogger.LogError("Battle3DControl.OnUseItemToHero() Not found env or character object.");
     }
 
     /// <summary>The base, then (unless observing) the HUD hears the own destroyed tower areas.</summary>
@@ -121,7 +122,10 @@ public partial class Battle3DControl
 
     private ClientScenarioEnvironment? ScenarioEnvironment => environment as ClientScenarioEnvironment;
 
-    private void RaiseDestroyTowerIndexList() => OnUpdateDestroyTowerIndexList?.Invoke(GetPlayer1()?.destroyTowerAreaList);
+    private void RaiseDestroyTowerIndexList() => RaiseDestroyTowerIndexList(GetPlayer1());
+
+    /// <summary>The HUD hears a side's destroyed tower areas (the own side's, or the side a development panel looks at).</summary>
+    internal void RaiseDestroyTowerIndexList(ClientPlayer? side) => OnUpdateDestroyTowerIndexList?.Invoke(side?.destroyTowerAreaList);
 
     /// <summary>The character of the uid's view.</summary>
     protected override Character? MappedCharacter(uint uid) => clientCharacters.GetValueOrDefault(uid)?.character;

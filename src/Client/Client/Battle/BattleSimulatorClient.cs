@@ -207,6 +207,7 @@ public sealed class BattleSimulatorClient : Behaviour
         }
         if (control is Battle3DControl view)
         {
+            view.RaiseDestroyTowerIndexList(ClientSide());
             foreach (var character in view.clientCharacters.Values) character.RefreshObjectLayer();
         }
     }
@@ -237,11 +238,13 @@ public sealed class BattleSimulatorClient : Behaviour
         ClientSide()?.deckControl.SetCostumeHand(handDataList[index].itemKey);
     }
 
-    /// <summary>Stores the levels the chosen side's towers and castle are to have.</summary>
+    /// <summary>The chosen side's towers take the tower level and its castle the castle level, on the host and on the client.</summary>
     public void SetBuildingsLevel(int newTowerLevel, int newCastleLevel)
     {
         towerLevel = newTowerLevel;
         castleLevel = newCastleLevel;
+        SetBuildingsLevel(HostSide());
+        SetBuildingsLevel(ClientSide());
     }
 
     /// <summary>The champion joins the chosen side's deck at <see cref="heroLevel"/> with the skin, then its placement starts for player 0.</summary>
@@ -332,6 +335,15 @@ public sealed class BattleSimulatorClient : Behaviour
         ClientSide()?.deckControl.ChangeTowers(itemKey, towerLevel);
         HostSide()?.RecoverBuilding();
         playSpawnTowerRoutine = false;
+    }
+
+    private void SetBuildingsLevel(Core.Player? side)
+    {
+        foreach (var unit in side?.characters ?? [])
+        {
+            if (unit.status.unitType == UnitType.Tower) unit.status.SetLevelForTest(towerLevel);
+            else if (unit.status.unitType == UnitType.Castle) unit.status.SetLevelForTest(castleLevel);
+        }
     }
 
     private ServerPlayer? HostSide() => gamerId is { } id ? session?.Pool.GetControllerParticipant<ServerPlayer>(id) : null;

@@ -35,7 +35,7 @@ public class UnitStatus : BaseStatus
         ChangeEnvironment(phase, weather);
     }
 
-    public int level { get; }
+    public int level { get; private set; }
 
     public PhaseType currentPhase { get; private set; }
 
@@ -81,6 +81,13 @@ public class UnitStatus : BaseStatus
     }
 
     public void RefreshBotLevel(int value) => botLevel = value;
+
+    /// <summary>A development sandbox's level change: the level-scaled numbers and the script follow the new level.</summary>
+    public void SetLevelForTest(int value)
+    {
+        level = value;
+        RefreshScript();
+    }
 
     public int itemKey => data.itemKey;
     public string? resource => data.resource;
