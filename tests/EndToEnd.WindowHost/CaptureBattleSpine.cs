@@ -43,7 +43,7 @@ public sealed class CaptureBattleSpine : HostedBattleCapture<CaptureBattleSpine.
                 Next();
                 break;
             case 3:
-                if (Time.realtimeSinceStartup - stepTime < WalkSeconds) return;
+                if (Time.time - stepTime < WalkSeconds) return;
                 foreach (var unit in control.cachedAllCharacters)
                 {
                     if (unit.uid < firstSquadUid || unit.gamerId != control.selfGamerId || !unit.IsAlive()) continue;

@@ -44,7 +44,7 @@ public sealed class CaptureBattleView : HostedBattleCapture<Battle3DControl>
                 Next();
                 break;
             case 2:
-                if (Time.realtimeSinceStartup - stepTime < WalkSeconds) return;
+                if (Time.time - stepTime < WalkSeconds) return;
                 foreach (var unit in Server.BattleServer.GetServer().session!.Controllers().SelectMany(static side => side.characters))
                 {
                     if (!unit.IsAlive()) continue;

@@ -90,7 +90,7 @@ public sealed class CaptureCardFlow : Behaviour
                 break;
             case 3:
                 Move(ReleasePoint);
-                if (Time.realtimeSinceStartup - stepTime < SettleSeconds) return;
+                if (Time.time - stepTime < SettleSeconds) return;
                 if (behaviour?.skillRequest is not SpawnTrooperRequest request || request.positionTarget is not { } aimed) return;
                 var preview = CameraControl.WorldToScreenPoint(aimed.position.ToDecalPosition());
                 Console.WriteLine($"preview {preview.X:R} {preview.Y:R}");
@@ -104,7 +104,7 @@ public sealed class CaptureCardFlow : Behaviour
                 break;
             case 5:
                 if (!control.clientCharacters.Values.Any(view => view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper)) return;
-                if (Time.realtimeSinceStartup - stepTime < WalkSeconds) return;
+                if (Time.time - stepTime < WalkSeconds) return;
                 Next();
                 break;
             case 6:
@@ -121,7 +121,7 @@ public sealed class CaptureCardFlow : Behaviour
                 break;
             case 8:
                 MoveToPixel(new Vector2(BattleSpineScene.Width * 0.5f, BattleSpineScene.Height - BandHeight * 0.5f));
-                if (Time.realtimeSinceStartup - stepTime < SettleSeconds) return;
+                if (Time.time - stepTime < SettleSeconds) return;
                 foreach (var unit in Server.BattleServer.GetServer().session!.Controllers().SelectMany(static side => side.characters))
                 {
                     if (!unit.IsAlive() || unit.gamerId != control.selfGamerId || unit.status.unitType != UnitType.Trooper) continue;
@@ -134,7 +134,7 @@ public sealed class CaptureCardFlow : Behaviour
                 Next();
                 break;
             case 9:
-                if (Time.realtimeSinceStartup - stepTime < SettleSeconds) return;
+                if (Time.time - stepTime < SettleSeconds) return;
                 Console.WriteLine($"band sent {behaviour!.requests} request {behaviour.skillRequest is not null}");
                 done = true;
                 Application.Quit();
@@ -150,7 +150,7 @@ public sealed class CaptureCardFlow : Behaviour
     private void Next()
     {
         step++;
-        stepTime = Time.realtimeSinceStartup;
+        stepTime = Time.time;
     }
 
     private void Press(Vector2 field)

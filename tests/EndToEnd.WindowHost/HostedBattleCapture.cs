@@ -86,7 +86,7 @@ public abstract class HostedBattleCapture<TControl> : Behaviour where TControl :
     protected void Next()
     {
         step++;
-        stepTime = Time.realtimeSinceStartup;
+        stepTime = Time.time;
     }
 
     /// <summary>Takes the screenshot of this frame; the host ends in the next.</summary>

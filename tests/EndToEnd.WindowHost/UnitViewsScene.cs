@@ -91,12 +91,12 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
                 break;
             case 2:
                 // The colours are shot while the units have just landed and nobody fights yet (no hit flashes).
-                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.realtimeSinceStartup - control.lastPlacedAt < LandSeconds) return;
+                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.time - control.lastPlacedAt < LandSeconds) return;
                 PrintAndShoot(control, 1);
                 Next();
                 break;
             case 3:
-                if (Time.realtimeSinceStartup - stepTime < WalkSeconds) return;
+                if (Time.time - stepTime < WalkSeconds) return;
                 var walker = control.placedViews.FirstOrDefault(static v => v.animator?.IsWalking == true) ?? control.placedViews.First();
                 walkerPoint = walker.attachTransform.hit.position;
                 var pixel = camera!.WorldToScreenPoint(walkerPoint);
@@ -105,7 +105,7 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
                 Next();
                 break;
             case 4:
-                if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
+                if (Time.time - stepTime < ApartSeconds) return;
                 window?.TakeScreenshot(ShotPath(path, 3));
                 Next();
                 break;
@@ -124,7 +124,7 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
                 Next();
                 break;
             case 7:
-                if (Time.realtimeSinceStartup - stepTime < ApartSeconds) return;
+                if (Time.time - stepTime < ApartSeconds) return;
                 path = ShotPath(path, 4);
                 Finish();
                 break;
@@ -192,7 +192,7 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
             base.AddCharacter(character, itemKey, modelSkinItemKey);
             if (GetClientCharacter(character.uid) is not { } view || !IsPlaced(character)) return;
             placedViews.Add(view);
-            lastPlacedAt = Time.realtimeSinceStartup;
+            lastPlacedAt = Time.time;
         }
 
         // Only the first member of each placed squad counts, so the count of placed views is known in advance.
