@@ -18,20 +18,12 @@ public sealed class Cleansing : MiracleScript
         => Target.TribeSide(TribeSideType.All).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(Highlighted);
 
     public override SkillScript MiracleSkill()
-    {
-        var skill = DivineSkill;
-        skill.skillType = MiracleSkillType.Normal;
-        skill.skillTypeOffset = 0f;
-        skill.buffType = MiracleBuffType.Debuff;
-        skill.delay = 1f;
-        skill.preview = "RadiusPreview403_Cleansing";
-        skill.previewRadius = Radius;
-        return skill.Resource(HandAnimationType.cleansing, 0f).Resource("FX_M_A_cleansing", 0.95f)
+        => DivineSkill.SkillType(MiracleSkillType.Normal, 0f).Buff(MiracleBuffType.Debuff).Delay(1f)
+            .Preview("RadiusPreview403_Cleansing", Radius).Resource(HandAnimationType.cleansing, 0f).Resource("FX_M_A_cleansing", 0.95f)
             .Action(Action.Target(Target.TribeSide(TribeSideType.Allies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(InCircle)).RemoveDebuff())
             .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(InCircle)).RemoveBuff())
             .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).Obstacle(TargetFilterType.Normal).Order(InCircle))
                 .MiracleDamage(AttackType.TrueDamage, datav["obstaclesMiracleTrueDamage"], true, 0f, 1f).Effect("FX_stimulant_effect01"))
             .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Order(SummonDamageableInCircle))
                 .MiracleDamage(AttackType.TrueDamage, datav["enemiesSummonTrooperMiracleSpecialDamage"], true, 0f, 1f).Effect("FX_stimulant_effect01"));
-    }
 }

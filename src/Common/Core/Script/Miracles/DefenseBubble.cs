@@ -13,16 +13,9 @@ public sealed class DefenseBubble : MiracleScript
         => Target.TribeSide(TribeSideType.Allies).CharacterObstacle(TargetFilterType.ExceptNeutral).OptimizingOrder(Highlighted);
 
     public override SkillScript MiracleSkill()
-    {
-        var skill = DivineSkill;
-        skill.skillType = MiracleSkillType.Normal;
-        skill.skillTypeOffset = 0f;
-        skill.buffType = MiracleBuffType.Buff;
-        skill.delay = 1.5f;
-        skill.preview = "RadiusPreview012_DefenseBubble";
-        skill.previewRadius = Radius;
-        skill.targetScript = Target.TribeSide(TribeSideType.Allies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(InCircle);
-        return skill.Resource(HandAnimationType.defensebubble, 0f).Resource("FX_M_A_defensebubble", 1.4f)
+        => DivineSkill.SkillType(MiracleSkillType.Normal, 0f).Buff(MiracleBuffType.Buff).Delay(1.5f)
+            .Preview("RadiusPreview012_DefenseBubble", Radius)
+            .Target(Target.TribeSide(TribeSideType.Allies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(InCircle))
+            .Resource(HandAnimationType.defensebubble, 0f).Resource("FX_M_A_defensebubble", 1.4f)
             .Action(Action.Shield(datav["shieldAmount"], datac["shieldDuration"]).Resource("FX_M_A_bubbleshield"));
-    }
 }
