@@ -57,6 +57,8 @@ public class SimpleMatchLauncher : Behaviour
 
     private Task? loadFirst;
 
+    private LogEvent? printLog;
+
     /// <summary>Makes the launcher from its template.</summary>
     public static SimpleMatchLauncher Create()
     {
@@ -104,7 +106,7 @@ public class SimpleMatchLauncher : Behaviour
                 ApplicationExtensions.QuitApplication();
                 return;
             }
-            VornLogger.OnLog += (_, line) => PrintLog(line);
+            ShowFrameworkLog();
             AddHandler();
             StartMatch();
         }).Forget();
@@ -142,6 +144,23 @@ public class SimpleMatchLauncher : Behaviour
     }
 
     public void PrintLog(string message) => debugStrings.Enqueue(message);
+
+    /// <summary>
+    /// Sends every framework log line to this screen: one subscription however often the player signs in, dropped with the
+    /// launcher, so a line is shown once and nothing queues lines for a launcher that is gone.
+    /// </summary>
+    public void ShowFrameworkLog()
+    {
+        if (printLog is not null) return;
+        printLog = (_, line) => PrintLog(line);
+        VornLogger.OnLog += printLog;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (printLog is not null) VornLogger.OnLog -= printLog;
+        printLog = null;
+    }
 
     /// <summary>Appends the lines after line breaks and keeps the last <see cref="MAX_LOG_STRING"/> characters.</summary>
     public static string AppendLog(string text, IEnumerable<string> lines)

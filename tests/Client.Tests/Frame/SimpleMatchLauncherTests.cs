@@ -1,6 +1,7 @@
 using Client.Loader;
 using Data;
 using VornNet.Common.External.Models;
+using VornNet.Util.External;
 
 namespace Client.Tests.Frame;
 
@@ -90,5 +91,32 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         StepFrame();
         Assert.Empty(launcher.debugStrings);
         Assert.Equal(SimpleMatchLauncher.MAX_LOG_STRING, launcher.debugField!.text.Length);
+    }
+
+    [Fact]
+    public void Signing_in_again_shows_each_framework_line_once_and_a_destroyed_launcher_takes_no_more_lines()
+    {
+        var wasEnabled = VornLogger.Enabled();
+        VornLogger.Enable();
+        try
+        {
+            client.simpleVersion = true;
+            var launcher = client.simpleMatchLauncher!;
+            StepFrame();
+            launcher.ShowFrameworkLog();
+            launcher.ShowFrameworkLog();
+
+            VornLogger.Log("launcher line");
+            Assert.Single(launcher.debugStrings, static l => l.Contains("launcher line", StringComparison.Ordinal));
+
+            Engine.EngineObject.Destroy(launcher.gameObject);
+            StepFrame();
+            VornLogger.Log("after the launcher");
+            Assert.DoesNotContain(launcher.debugStrings, static l => l.Contains("after the launcher", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!wasEnabled) VornLogger.Disable();
+        }
     }
 }
