@@ -23,7 +23,7 @@ namespace VornNet.Common.External.Mediators;
 public sealed class VornMediator
 {
     /// <summary>The version the client names when it enters a match.</summary>
-    public const string ClientBuildVersion = "0.0.9.0.0";
+    public const string ClientBuildVersion = VornBuildConstants.BuildVersion;
 
     public const string DefaultPlayerTemplatePath = "Network/PlayerConnection";
 
