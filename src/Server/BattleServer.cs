@@ -36,6 +36,7 @@ public sealed class BattleServer : IServerMatchEventHandler
     public void UseNetworkManager(VornNetworkManager manager)
     {
         link = MediatorMatchLink.ForNetworkManager(manager);
+        BattleSession.ListenForRequests(link, null);
         manager.SetServerMatchEventHandler(this);
     }
 
@@ -60,6 +61,7 @@ public sealed class BattleServer : IServerMatchEventHandler
             matchLink.ServerOccursUnhealthy();
         }
         session = BattleSession.BuildRealSession(matchQuery, matchLink, seed);
+        matchLink.ReleaseHeldRequests();
         return session;
     }
 

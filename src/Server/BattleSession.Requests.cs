@@ -1,5 +1,6 @@
 using System.Numerics;
 using Data;
+using VornNet.Common.External.Pvp;
 using VornNet.Util.External;
 
 namespace Server;
@@ -9,19 +10,29 @@ namespace Server;
 public sealed partial class BattleSession
 {
     /// <summary>The listeners of the players' requests; each hears the sender's gamer id.</summary>
-    private void AddServerHandler()
+    private void AddServerHandler() => ListenForRequests(link, this);
+
+    /// <summary>
+    /// Installs the session's listener of every request kind on the link, or, without a session, none of them, so that
+    /// requests coming between two sessions reach neither the old one nor the void.
+    /// </summary>
+    public static void ListenForRequests(IServerMatchLink link, BattleSession? session)
     {
-        link.RegisterServerListener<ReqGameReadyPacket>(OnGameReady);
-        link.RegisterServerListener<ReqSpawnHeroPacket>(OnSpawnHero);
-        link.RegisterServerListener<ReqUseMiracleSkillPacket>(OnUseMiracleSkill);
-        link.RegisterServerListener<ReqUseActiveSkillPacket>(OnUseActiveSkill);
-        link.RegisterServerListener<ReqPickStartHeroPacket>(OnPickStartHero);
-        link.RegisterServerListener<ReqPickEndHeroPacket>(OnPickEndHero);
-        link.RegisterServerListener<ReqUseRestHeroPacket>(OnUseRestHero);
-        link.RegisterServerListener<ReqUseEmoticonPacket>(OnUseEmoticon);
-        link.RegisterServerListener<ReqGameSurrenderPacket>(OnGameSurrender);
-        link.RegisterServerListener<ReqGameContinuePacket>(OnContinueGame);
-        link.RegisterServerListener<ReqGameScenarioRestartPacket>(OnRestartGameScenario);
+        ArgumentNullException.ThrowIfNull(link);
+        Listen<ReqGameReadyPacket>(static s => s.OnGameReady);
+        Listen<ReqSpawnHeroPacket>(static s => s.OnSpawnHero);
+        Listen<ReqUseMiracleSkillPacket>(static s => s.OnUseMiracleSkill);
+        Listen<ReqUseActiveSkillPacket>(static s => s.OnUseActiveSkill);
+        Listen<ReqPickStartHeroPacket>(static s => s.OnPickStartHero);
+        Listen<ReqPickEndHeroPacket>(static s => s.OnPickEndHero);
+        Listen<ReqUseRestHeroPacket>(static s => s.OnUseRestHero);
+        Listen<ReqUseEmoticonPacket>(static s => s.OnUseEmoticon);
+        Listen<ReqGameSurrenderPacket>(static s => s.OnGameSurrender);
+        Listen<ReqGameContinuePacket>(static s => s.OnContinueGame);
+        Listen<ReqGameScenarioRestartPacket>(static s => s.OnRestartGameScenario);
+
+        void Listen<T>(Func<BattleSession, Action<string, T>> listener) where T : ServerMessageBase, new()
+            => link.RegisterServerListener(session is null ? null : listener(session));
     }
 
     private void OnSpawnHero(string gamerId, ReqSpawnHeroPacket request)

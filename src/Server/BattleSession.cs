@@ -158,9 +158,10 @@ public sealed partial class BattleSession
         intervalSyncPacketDeltaTime -= HpSyncInterval;
     }
 
-    /// <summary>Tears the battle down: the sides' obstacle cells, the pool's tie to the networked players, environment, navigation and map.</summary>
+    /// <summary>Tears the battle down: its request listeners, the sides' obstacle cells, the pool's tie to the networked players, environment, navigation and map.</summary>
     public void Destroy()
     {
+        ListenForRequests(link, null);
         foreach (var player in Controllers()) player.Destroy();
         if (ReferenceEquals(PlayerConnection.ServerPool, Pool)) PlayerConnection.SetupServerPool(null);
         environment?.Destroy();

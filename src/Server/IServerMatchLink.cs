@@ -19,8 +19,15 @@ public interface IServerMatchLink
     /// <summary>Sends a per-player packet with the gamer id it carries.</summary>
     void ServerSendToAllClients(ClientPlayerMessageBase message);
 
-    /// <summary>Installs the listener of one request type, replacing an earlier one; it hears the sender's gamer id.</summary>
-    void RegisterServerListener<T>(Action<string, T> listener) where T : ServerMessageBase, new();
+    /// <summary>
+    /// Installs the listener of one request type, replacing an earlier one; it hears the sender's gamer id. None means no
+    /// session listens for the type now: a link that can hold requests keeps them for <see cref="ReleaseHeldRequests"/>,
+    /// another drops them.
+    /// </summary>
+    void RegisterServerListener<T>(Action<string, T>? listener) where T : ServerMessageBase, new();
+
+    /// <summary>Hands the requests that came while no session listened to the listeners installed now, in arrival order.</summary>
+    void ReleaseHeldRequests();
 
     /// <summary>The first step after the start countdown ran.</summary>
     void ServerNotifyLoadingCompleted();

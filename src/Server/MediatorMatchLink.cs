@@ -5,6 +5,7 @@ using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.Internal.Networking;
 using VornNet.Dedicated;
 using VornNet.Networking;
+using VornNet.Util.External;
 
 namespace Server;
 
@@ -16,6 +17,15 @@ namespace Server;
 /// </summary>
 public sealed class MediatorMatchLink : IServerMatchLink
 {
+    /// <summary>The most requests that wait for a session; a client sends a handful while it loads.</summary>
+    public const int MaxHeldRequests = 64;
+
+    private readonly Dictionary<Type, Delegate?> listeners = [];
+
+    // The host tells the clients to load half a second before it builds the battle, so a quick client's "game ready"
+    // can come before any session listens; such requests wait here instead of being lost.
+    private readonly Queue<Action> held = new();
+    private bool heldOverflowLogged;
     private readonly Action notifyLoadingCompleted;
     private readonly Action<string> beginMatchStartPlaying;
     private readonly Action occursUnhealthy;
@@ -44,14 +54,49 @@ public sealed class MediatorMatchLink : IServerMatchLink
         manager.ServerEndMatch,
         manager.ServerRequestLobbyMatchEndResponse);
 
+    /// <summary>How many requests wait for a session now.</summary>
+    public int heldRequests => held.Count;
+
     public bool ClientIsHost => VornMediator.Instance?.ClientIsHost() ?? false;
 
     public void ServerSendToAllClients(ClientEnvironmentMessageBase message) => Mediator().ServerSendToAllClients(message);
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => Mediator().ServerSendToAllClients(message);
 
-    public void RegisterServerListener<T>(Action<string, T> listener) where T : ServerMessageBase, new()
-        => VornPacketDispatcher.RegisterServerListener<T>((gamerId, packet) => listener(gamerId, packet));
+    public void RegisterServerListener<T>(Action<string, T>? listener) where T : ServerMessageBase, new()
+    {
+        listeners[typeof(T)] = listener;
+        VornPacketDispatcher.RegisterServerListener<T>(Receive);
+    }
+
+    public void ReleaseHeldRequests()
+    {
+        while (held.TryDequeue(out var deliver)) deliver();
+        heldOverflowLogged = false;
+    }
+
+    // A request goes to its listener, unless no session listens yet or earlier requests still wait: then it waits too,
+    // so the session hears every player's requests in the order they came.
+    private void Receive<T>(string gamerId, T request) where T : ServerMessageBase, new()
+    {
+        if (held.Count == 0 && listeners.GetValueOrDefault(typeof(T)) is Action<string, T> listener)
+        {
+            listener(gamerId, request);
+            return;
+        }
+
+        if (held.Count >= MaxHeldRequests)
+        {
+            if (!heldOverflowLogged) VornLogger.LogWarning($"{MaxHeldRequests} requests already wait for the match's battle; {typeof(T).Name} from {gamerId} and later ones are dropped.");
+            heldOverflowLogged = true;
+            return;
+        }
+
+        held.Enqueue(() =>
+        {
+            if (listeners.GetValueOrDefault(typeof(T)) is Action<string, T> current) current(gamerId, request);
+        });
+    }
 
     public void ServerNotifyLoadingCompleted() => notifyLoadingCompleted();
 

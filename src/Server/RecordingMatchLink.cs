@@ -43,7 +43,16 @@ public sealed class RecordingMatchLink : IServerMatchLink
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => sent.Add(message);
 
-    public void RegisterServerListener<T>(Action<string, T> listener) where T : ServerMessageBase, new() => listeners[typeof(T)] = listener;
+    public void RegisterServerListener<T>(Action<string, T>? listener) where T : ServerMessageBase, new()
+    {
+        if (listener is null) listeners.Remove(typeof(T));
+        else listeners[typeof(T)] = listener;
+    }
+
+    /// <summary>Requests are handed over only by <see cref="Deliver{T}"/>, so none ever waits here.</summary>
+    public void ReleaseHeldRequests()
+    {
+    }
 
     public void ServerNotifyLoadingCompleted() => loadingCompletedCount++;
 

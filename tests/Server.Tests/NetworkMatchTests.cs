@@ -18,8 +18,14 @@ namespace Server.Tests;
 [Collection(HostCollection.Name)]
 public sealed class NetworkMatchTests
 {
-    [Fact]
-    public void A_match_on_the_network_manager_builds_its_battle_when_the_human_enters_plays_when_the_battle_starts_and_its_teardown_ends_the_session()
+    /// <param name="readyWhileLoading">
+    /// The client says it is ready as soon as loading starts, before the host has built the battle (a quick client): the
+    /// request waits for the battle instead of closing the connection as an unknown message.
+    /// </param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_match_on_the_network_manager_builds_its_battle_when_the_human_enters_plays_when_the_battle_starts_and_its_teardown_ends_the_session(bool readyWhileLoading)
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
@@ -49,12 +55,19 @@ public sealed class NetworkMatchTests
             })));
 
             TcpMatchNetwork.StepUntil(loop, () => host.ServerActiveMatchContext?.Phase == MatchPhase.Loading, "the start of loading");
+            if (readyWhileLoading)
+            {
+                Assert.True(client.client.Send(new ReqGameReadyPacket()));
+                TcpMatchNetwork.StepUntil(loop, () => ((MediatorMatchLink)server.link!).heldRequests == 1, "the ready request waiting for the battle");
+                Assert.Null(server.session);
+            }
             clock.Advance(0.6);
             TcpMatchNetwork.StepUntil(loop, () => server.session is not null, "the battle");
             var session = server.session!;
             Assert.NotNull(session.Pool.GetControllerParticipant<ServerPlayer>(HostBattle.Away));
-            Assert.True(client.client.Send(new ReqGameReadyPacket()));
+            if (!readyWhileLoading) Assert.True(client.client.Send(new ReqGameReadyPacket()));
             TcpMatchNetwork.StepUntil(loop, () => playing.Count == 1, "the start of play");
+            Assert.True(client.client.isConnected);
 
             Assert.Equal(MatchPhase.Playing, host.ServerActiveMatchContext!.Phase);
             Assert.True(session.isMatchStarted);
