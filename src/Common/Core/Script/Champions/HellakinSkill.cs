@@ -63,7 +63,7 @@ public sealed class HellakinSkill : HeroScript
         => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(InVolley);
 
     public override TargetScript PickPreviewHighlightScript()
-        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(LandingPreview);
+        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(ChampionSkills.GroundLanding(this));
 
     /// <summary>
     /// One arrow of the volley: every valid ground enemy in the 120° sector of reach 7 before Hellakin is poisoned, knocked
@@ -83,9 +83,6 @@ public sealed class HellakinSkill : HeroScript
     private List<Unit> InAura(List<Unit> list, IPositionObject owner) => list.Alive().InDistance(owner, datac["passive0AuraDistance"]);
 
     private List<Unit> Landing(List<Unit> list, IPositionObject owner) => list.PositionType(PositionType.Ground).Valid().InDistance(owner, pickDownRange);
-
-    private List<Unit> LandingPreview(List<Unit> list, IPositionObject owner)
-        => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, pickDownRange);
 
     private List<Unit> InVolley(List<Unit> list, IPositionObject owner)
         => list.PositionType(PositionType.Ground).Valid().InForwardDistance(owner, 120f, activeSkillDistance);

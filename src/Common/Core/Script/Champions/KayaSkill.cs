@@ -63,7 +63,7 @@ public sealed class KayaSkill : HeroScript
     /// <summary>The drop: 0.4 s after it starts, every ground unit within 2.5 of her is knocked back, stunned and hurt; no jump for 1.5 s.</summary>
     public override SkillScript PickEndSkill()
         => ChampionSkills.Drop(Skill.CameraEffect("Camera_Front_2", 0f)
-                .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(Landing))
+                .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(ChampionSkills.GroundLanding(this)))
                     .KnockBack(datac["pickEndKnockBackPower"], datac["pickEndKnockBackDuration"]).Stun()
                     .Damage(AttackType.Special, datav["pickEndDamage"], true, 0f, 1f)))
             .Action(Action.ModifyResult(StatusResultType.DisableJump, 1.5f));
@@ -83,10 +83,7 @@ public sealed class KayaSkill : HeroScript
             .EndCondition(Condition.OnExistResultType(StatusResultType.StopMoving));
 
     public override TargetScript PickPreviewHighlightScript()
-        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(Landing);
-
-    /// <summary>Ground units within the drop's reach of her, her own radius not counted.</summary>
-    private List<Unit> Landing(List<Unit> list, IPositionObject owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, pickDownRange);
+        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(ChampionSkills.GroundLanding(this));
 
     /// <summary>
     /// After walking c "passive0OnMove" seconds she hides with no time limit, faster and stronger; the first attack, real

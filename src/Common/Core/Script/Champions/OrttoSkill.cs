@@ -39,7 +39,7 @@ public sealed class OrttoSkill : HeroScript
     /// <summary>The drop: 0.4 s after it starts, ground enemies within 3 of it are knocked down and hurt.</summary>
     public override SkillScript PickEndSkill()
         => ChampionSkills.Drop(Skill.CameraEffect("Camera_Front_1", 0f)
-            .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(Landing))
+            .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).Order(ChampionSkills.GroundLanding(this)))
                 .KnockDown(datac["pickEndKnockDownPower"], datac["pickEndKnockDownSpeed"], datac["pickEndKnockDownMaxHeight"])
                 .Damage(AttackType.Special, datav["pickEndDamage"], true, 0f, 1f)));
 
@@ -54,9 +54,8 @@ public sealed class OrttoSkill : HeroScript
                         .PullBack(datac["activePullBackDuration"], 2f).Stun().Damage(AttackType.Special, datav["activeDamage"], true, 0f, 1f))));
 
     public override TargetScript PickPreviewHighlightScript()
-        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(Landing);
+        => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(ChampionSkills.GroundLanding(this));
 
-    private List<Unit> Landing(List<Unit> list, IPositionObject owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, pickDownRange);
 
     private List<Unit> InPull(List<Unit> list, IPositionObject owner) => list.PositionType(PositionType.Ground).Valid().InDistance(owner, activeSkillRadius);
 
