@@ -77,6 +77,99 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         Assert.False(beyond.state.ContainExternalState<FreezeState>(), "The bolt went on past the blocker.");
     }
 
+    public enum Place
+    {
+        SameWater,
+        OtherWater,
+        Dry,
+        AllyInSameWater,
+    }
+
+    private const int Water = 6000;
+
+    /// <summary>How many freezes each watched unit took on.</summary>
+    private static Dictionary<Unit, int> Freezes(params Unit[] units)
+    {
+        var counts = units.ToDictionary(static unit => unit, static _ => 0);
+        foreach (var unit in units)
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is FreezeState) counts[unit]++;
+            };
+        }
+        return counts;
+    }
+
+    [Theory]
+    [InlineData(Place.SameWater, 1)]
+    [InlineData(Place.OtherWater, 0)]
+    [InlineData(Place.Dry, 0)]
+    [InlineData(Place.AllyInSameWater, 0)]
+    public void Tuppis_bolt_freezes_through_the_water_its_struck_unit_stands_in_once_per_unit(Place place, int freezes)
+    {
+        var tuppi = battle.AddHero(battle.Home, ShippedUnits.Tuppi, new Vector2(0f, 12f));
+        // A river across the bolt's path whose far end lies well outside the bolt's reach, and a pond of its own.
+        battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, Enumerable.Range(0, 10).Select(static i => new Vector2(2f * i, 22f)).ToArray());
+        battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, new Vector2(-12f, 22f));
+        var struck = Still(new Vector2(0f, 22f));
+        var watched = place switch
+        {
+            Place.SameWater => Still(new Vector2(18f, 22f)),
+            Place.OtherWater => Still(new Vector2(-12f, 22f)),
+            Place.Dry => Still(new Vector2(18f, 26f)),
+            _ => battle.AddTrooper(battle.Home, ShippedUnits.Barbarian, new Vector2(18f, 22f)),
+        };
+        watched.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var counts = Freezes(struck, watched);
+        battle.Run(0.6f);
+
+        Assert.True(tuppi.State.UseActiveSkill(tuppi.GetActiveSkillTarget(new Vector2(0f, 40f), out _), false, null));
+        battle.Run(2f + 2f);
+
+        Assert.Equal(1, counts[struck]);
+        Assert.Equal(freezes, counts[watched]);
+    }
+
+    [Fact]
+    public void With_nobody_in_its_path_the_bolt_freezes_the_water_where_it_ends_and_the_enemies_wading_there()
+    {
+        var tuppi = battle.AddHero(battle.Home, ShippedUnits.Tuppi, Vector2.Zero);
+        var lake = battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, Enumerable.Range(0, 6).Select(static i => new Vector2(2f * i, 45f)).ToArray());
+        var wading = Still(new Vector2(10f, 45f));
+        var counts = Freezes(wading);
+        battle.Run(0.6f);
+
+        Assert.True(tuppi.State.UseActiveSkill(tuppi.GetActiveSkillTarget(new Vector2(0f, 60f), out _), false, null));
+        battle.Run(2f + 1.9f);
+        Assert.Equal(0, counts[wading]);
+        battle.Run(0.3f);
+
+        Assert.True(lake.status.IsFreezing, "The water where the bolt ended did not freeze.");
+        Assert.Equal(1, counts[wading]);
+    }
+
+    [Fact]
+    public void A_freeze_spreading_through_water_takes_no_hold_on_Tuppi_wading_in_it_but_does_on_her_ally()
+    {
+        var pond = battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, Vector2.Zero, new Vector2(2f, 0f), new Vector2(4f, 0f));
+        var tuppi = battle.AddHero(battle.Home, ShippedUnits.Tuppi, Vector2.Zero);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Barbarian, new Vector2(4f, 0f));
+        var caster = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 20f));
+        foreach (var unit in new Character[] { tuppi, ally, caster }) unit.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var counts = Freezes(tuppi, ally);
+        battle.Step();
+        var freeze = new ActionScript().Freeze(3f).ApplyWater();
+
+        Actions.Apply(pond.FirstObject, Actions.Skill(freeze), freeze, target: caster);
+        battle.Step();
+
+        Assert.True(pond.status.IsFreezing);
+        Assert.Equal(1, counts[ally]);
+        Assert.Equal(0, counts[tuppi]);
+        Assert.False(tuppi.status.IsFreezing);
+    }
+
     private TrooperCharacter Still(Vector2 position)
     {
         var unit = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, position);

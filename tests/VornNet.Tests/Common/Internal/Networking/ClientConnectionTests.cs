@@ -237,6 +237,8 @@ public sealed class ClientConnectionTests : IDisposable
     public void Keep_alive_restarts_a_dropped_client_only_in_battle_mode_outside_a_hosted_match_with_the_switches_on(
         string scene, bool hosted, bool automatic, int level, bool restarts)
     {
+        // A returning client gets its ticket, so once restarted it stays up however soon its connection comes through.
+        world.Manager.ClientReEntryTicketSource = static _ => Task.FromResult<string?>("ticket-again");
         world.EnterScene(scene);
         world.StartAndEnter();
         world.Drop();
@@ -249,6 +251,7 @@ public sealed class ClientConnectionTests : IDisposable
             world.Wait(TimeSpan.FromSeconds(2));
 
             Assert.Equal(restarts, world.Manager.client.active);
+            if (restarts) world.StepUntil(() => world.Entries.Count == 2, "the entry again");
         }
         finally
         {
