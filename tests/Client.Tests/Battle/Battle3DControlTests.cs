@@ -235,6 +235,8 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.NotEmpty(battle.clientUser.characters);
 
         Run(2f * Battle3DControl.NextStageBeatSeconds + 0.5f);
+        var hpRoot = ((global::UI.Battle.UIBattleScene)client.uiControl.uiScene!).hpRoot!;
+        Assert.False(hpRoot.gameObject.activeSelf);
         Assert.Empty(battle.clientUser.characters);
         Assert.Empty(battle.clientBot.characters);
         Assert.True(client.soundControl.muteEffectVolume);
@@ -244,6 +246,7 @@ public sealed class Battle3DControlTests : BattleViewFrame
         StepFrame();
         Assert.True(control.gameStart);
         Assert.False(client.soundControl.muteEffectVolume);
+        Assert.True(hpRoot.gameObject.activeSelf);
         Assert.False(control.playingNextScenario);
     }
 

@@ -80,6 +80,7 @@ public partial class Battle3DControl
 
         Guarded(() =>
         {
+            BattleScene?.SetActiveHpRoot(false);
             PlayStageSwitchHand(HandAnimationType.stageswitch01_start);
             SoundControl.PlayUISound(StageCloudStartSound);
         });
@@ -108,8 +109,11 @@ public partial class Battle3DControl
         GameClient.GetClient().soundControl.muteEffectVolume = false;
         PlayStageSwitchHand(HandAnimationType.stageswitch01_end);
         SoundControl.PlayUISound(StageCloudEndSound);
+        BattleScene?.SetActiveHpRoot(true);
         playingNextScenario = false;
     }
+
+    private static UI.Battle.UIBattleScene? BattleScene => GameClient.GetClient().uiControl.uiScene as UI.Battle.UIBattleScene;
 
     // The own hand in the own colour at the origin, turned to face the player, drawn by the UI camera.
     private void PlayStageSwitchHand(HandAnimationType type)
