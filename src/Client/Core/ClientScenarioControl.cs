@@ -3,6 +3,7 @@ using System.Numerics;
 using Client;
 using Client.Battle;
 using Data;
+using Engine;
 using Engine.Device;
 using UI.Battle;
 using VornNet.Util.External;
@@ -22,6 +23,10 @@ public class ClientScenarioControl : ScenarioControl
     public const string PlayUISoundActionName = "PlayUISoundAction";
     public const string PlayVoiceSoundActionName = "PlayVoiceSoundAction";
     public const string SetLockButtonActionName = "SetLockButtonAction";
+    public const string CreateEffectActionName = "CreateEffectAction";
+    public const string CreatePlayerChampionEffectActionName = "CreatePlayerChampionEffectAction";
+    public const string CreateEnemyChampionEffectActionName = "CreateEnemyChampionEffectAction";
+    public const string DestroyEffectActionName = "DestroyEffectAction";
     /// <summary>The output group of a voice row that names none.</summary>
     public const string DefaultVoiceOutput = "Voice_01";
 
@@ -29,6 +34,9 @@ public class ClientScenarioControl : ScenarioControl
     public ClientScenarioControl(string scenarioType, List<ClientScenarioData> rows) : base(scenarioType, rows)
     {
     }
+
+    // The effects the scenario made, by key, each until a destroy action gives it back to its pool.
+    private readonly Dictionary<string, GameObject> effects = new(StringComparer.Ordinal);
 
     /// <summary>The mission progress texts of this battle.</summary>
     public MissionScenarioProgress missionScenarioProgress { get; } = new();
@@ -84,7 +92,17 @@ public class ClientScenarioControl : ScenarioControl
         AddClientAction(PlayVoiceSoundActionName, static row => SoundControl.PlayInGameVoice(
             Param<string>(row, 0), Optional(row, 3, Vector3.Zero), Optional(row, 1, DefaultVoiceOutput), Optional(row, 2, false)));
         AddClientAction(SetLockButtonActionName, static row => battle?.SetButtonLockByScenario(Param<ButtonType>(row, 0), Param<bool>(row, 1)));
+        AddClientAction(CreateEffectActionName, row => CreateEffect(Param<string>(row, 0), Param<string>(row, 1), Param<Vector3>(row, 3), Param<Vector3>(row, 2)));
+        AddClientAction(CreatePlayerChampionEffectActionName, row => CreateEffect(Param<string>(row, 0), Param<string>(row, 1), Param<Vector3>(row, 2), OwnChampionPlace()));
+        AddClientAction(CreateEnemyChampionEffectActionName, row => CreateEffect(Param<string>(row, 0), Param<string>(row, 1), Param<Vector3>(row, 2), EnemyChampionPlace()));
+        AddClientAction(DestroyEffectActionName, row => DestroyEffect(Param<string>(row, 0)));
     }
+
+    /// <summary>The live effect the scenario recorded under the key, or none.</summary>
+    public GameObject? GetEffect(string key) => effects.GetValueOrDefault(key);
+
+    /// <summary>A point of the map as the player sees it: turned with the battle camera's pivot (the top side sees the map turned round).</summary>
+    public static Vector3 TurnedByPivot(Vector3 point) => CameraControl.Instance?.pivot is { } pivot ? Vector3.Transform(point, pivot.rotation) : point;
 
     /// <summary>The preference key of the completed-scenario list of a player.</summary>
     public static string CompletedScenarioKey(string gamerId) => string.Format(CultureInfo.InvariantCulture, PlayerPrefsName.BATTLE_MISSION_COMPLETE, gamerId);
@@ -98,6 +116,42 @@ public class ClientScenarioControl : ScenarioControl
         completed.Add(row.ScenarioType);
         Preferences.SetString(key, Jsons.Serialize(completed));
     }
+
+    // "Effect/" + name from the pool at the place (none when the place's unit is missing), upright, at the scale, under
+    // the key; an effect already under the key goes back to its pool first.
+    private void CreateEffect(string key, string name, Vector3 scale, Vector3? place)
+    {
+        if (JObjectPoolManager.Spawn(ResourceControl.EffectFolder + name) is not { } effect)
+        {
+            VornLogger.LogError("not found asset. " + ResourceControl.EffectFolder + name);
+            return;
+        }
+        if (place is not { } point)
+        {
+            VornLogger.LogError("not found hero.");
+            JObjectPoolManager.Recycle(effect);
+            return;
+        }
+        effect.transform.position = TurnedByPivot(point);
+        effect.transform.rotation = Quaternion.Identity;
+        effect.transform.localScale = scale;
+        if (effects.Remove(key, out var earlier)) JObjectPoolManager.Recycle(earlier);
+        effects[key] = effect;
+    }
+
+    private void DestroyEffect(string key)
+    {
+        if (effects.Remove(key, out var effect)) JObjectPoolManager.Recycle(effect);
+        else VornLogger.LogError("key=" + key + " failed.");
+    }
+
+    // The own champion's view, where it stands.
+    private static Vector3? OwnChampionPlace()
+        => battle is { } control && control.GetPlayer1()?.GetHero() is { } hero ? control.GetClientCharacter(hero.uid)?.GetPosition() : null;
+
+    // The enemy champion's place in the simulation.
+    private static Vector3? EnemyChampionPlace()
+        => battle?.GetPlayer2()?.GetHero() is { } hero ? new Vector3(hero.position.X, hero.GetHeight(), hero.position.Y) : null;
 
     // A row whose parameters do not fit its action is logged and abandoned; the step's other rows still run.
     private void AddClientAction(string name, Action<ClientScenarioData> action)

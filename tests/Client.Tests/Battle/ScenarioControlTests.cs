@@ -4,7 +4,9 @@ using Client.Tests.Frame;
 using Client.Tests.Requests;
 using Core;
 using Data;
+using Engine;
 using Engine.Device;
+using Engine.Scenes;
 using Newtonsoft.Json.Linq;
 using UI.Battle;
 using VornNet.Common.External.Mediators;
@@ -19,6 +21,7 @@ namespace Client.Tests.Battle;
 public sealed class ScenarioControlTests : BattleViewFrame
 {
     private const int Step = 77;
+    private const string TestEffect = "FX_Scenario_Test";
 
     [Fact]
     public void A_step_packet_runs_the_client_actions_of_that_steps_rows_in_order_and_passes_over_the_hosts()
@@ -152,6 +155,69 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.Equal("Adv_3_2", scenario.scenarioType);
         Assert.Equal(2, scenario.stageNo);
         Assert.Equal([.. GameData.Instance.GetScenarioDataList("Preset_Adv")!, .. GameData.Instance.GetScenarioDataList("Adv_3_2")!], scenario.scenarioDataList);
+    }
+
+    [Theory]
+    [InlineData(true, 3f, 5f)]
+    [InlineData(false, -3f, -5f)]
+    public void A_scenario_effect_stands_where_the_player_sees_the_point_until_the_scenario_gives_it_back(bool bottomSide, float x, float z)
+    {
+        Templates.Register("Effect/" + TestEffect, static () => new GameObject(TestEffect));
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_2");
+        CameraControl.Init(bottomSide);
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.Add(Row("CreateEffectAction", $"[\"glow\", \"{TestEffect}\", {{\"x\": 3, \"y\": 0, \"z\": 5}}, {{\"x\": 2, \"y\": 2, \"z\": 2}}]"));
+        scenario.scenarioDataList.Add(Row("DestroyEffectAction", "[\"glow\"]", Step + 1));
+
+        scenario.OnUpdateStep(Step);
+        var effect = scenario.GetEffect("glow")!;
+        Assert.True(Vector3.Distance(new Vector3(x, 0f, z), effect.transform.position) < 1e-4f, $"the effect stands at {effect.transform.position}");
+        Assert.Equal(new Vector3(2f), effect.transform.localScale);
+
+        using var log = new LogRecorder();
+        scenario.OnUpdateStep(Step + 1);
+        Assert.Null(scenario.GetEffect("glow"));
+        Assert.False(effect.activeSelf);
+        scenario.OnUpdateStep(Step + 1);
+        AssertErrors(log, "key=glow failed.");
+    }
+
+    [Fact]
+    public void A_champion_effect_needs_its_champion_and_stands_on_it()
+    {
+        Templates.Register("Effect/" + TestEffect, static () => new GameObject(TestEffect));
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_2");
+        var control = battle.control;
+        var scenario = control.scenarioControl!;
+        var one = "{\"x\": 1, \"y\": 1, \"z\": 1}";
+        scenario.scenarioDataList.AddRange(
+        [
+            Row("CreatePlayerChampionEffectAction", $"[\"own\", \"{TestEffect}\", {one}]"),
+            Row("CreateEnemyChampionEffectAction", $"[\"enemy\", \"{TestEffect}\", {one}]"),
+            Row("CreateEffectAction", $"[\"none\", \"NoSuchEffect\", {one}, {one}]"),
+        ]);
+
+        using (var log = new LogRecorder())
+        {
+            scenario.OnUpdateStep(Step);
+            AssertErrors(log, "not found hero.", "not found hero.", "not found asset. Effect/NoSuchEffect");
+        }
+        Assert.All(new[] { "own", "enemy", "none" }, key => Assert.Null(scenario.GetEffect(key)));
+
+        foreach (var (side, uid, spot) in new[] { (battle.clientUser, 9000u, new Vector2(-3f, -8f)), (battle.clientBot, 9100u, new Vector2(4f, 6f)) })
+            control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = spot, forward = Vector2.UnitY });
+        scenario.OnUpdateStep(Step);
+
+        Assert.Equal(control.GetClientCharacter(9000)!.GetPosition(), scenario.GetEffect("own")!.transform.position);
+        var enemy = control.GetClientCharacter(9100)!.character!;
+        Assert.Equal(new Vector3(enemy.position.X, enemy.GetHeight(), enemy.position.Y), scenario.GetEffect("enemy")!.transform.position);
+    }
+
+    // The errors logged, in order, each ending in its message (the log line starts with its time and source).
+    private static void AssertErrors(LogRecorder log, params string[] messages)
+    {
+        Assert.Equal(messages.Length, log.Errors.Count);
+        Assert.All(messages.Zip(log.Errors), pair => Assert.EndsWith(pair.First, pair.Second, StringComparison.Ordinal));
     }
 
     private static ClientScenarioData Row(string action, string? parameters, int step = Step)
