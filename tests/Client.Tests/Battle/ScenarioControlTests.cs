@@ -205,7 +205,7 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.All(new[] { "own", "enemy", "none" }, key => Assert.Null(scenario.GetEffect(key)));
 
         foreach (var (side, uid, spot) in new[] { (battle.clientUser, 9000u, new Vector2(-3f, -8f)), (battle.clientBot, 9100u, new Vector2(4f, 6f)) })
-            control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = spot, forward = Vector2.UnitY });
+            battle.AddChampion(side, uid, spot);
         scenario.OnUpdateStep(Step);
 
         Assert.Equal(control.GetClientCharacter(9000)!.GetPosition(), scenario.GetEffect("own")!.transform.position);

@@ -112,7 +112,7 @@ public sealed class StolenItemFlightTests : BattleViewFrame
 
     private ClientCharacter AddChampion(ClientPlayer side, uint uid, Vector2 spot)
     {
-        control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = spot, forward = Vector2.UnitY });
+        battle.AddChampion(side, uid, spot);
         return control.GetClientCharacter(uid)!;
     }
 
