@@ -29,6 +29,7 @@ public static class ClientTemplates
         Battle.BattleCameraRig.Register();
         UI.Battle.UIBattleScreen.RegisterTemplate();
         UI.Battle.UIBattleSkillIndicateCounter.RegisterTemplate();
+        UI.Battle.UIBattleScene.RegisterTemplate();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
         FieldTemplates.Register();
     }

@@ -65,7 +65,7 @@ public sealed class Battle3DControlTests : BattleViewFrame
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
         var control = battle.control;
         var own = battle.clientUser;
-        control.OnAddHero(own, new AddHeroPacket { gamerId = own.gamerId, uid = 9000, itemKey = own.deckControl.levelDeck.Champion, level = 1, position = Spot, forward = Vector2.UnitY });
+        battle.AddChampion(own, 9000, Spot);
         control.OnAddObjectHandler(new AddObjectPacket { uid = ItemUid, objectDataKey = Apple, position = Spot + new Vector2(2f, 0f), forward = Vector2.UnitY });
         var item = Assert.IsType<ClientItem>(control.clientEnvObjects[ItemUid]);
         Assert.False(item.isTrackingDirectionWait);
@@ -83,7 +83,7 @@ public sealed class Battle3DControlTests : BattleViewFrame
         ((BattleClient)battle.control.battleClient!).OnSpawnHero = () => heard++;
 
         foreach (var (side, uid) in new[] { (battle.clientBot, 9100u), (battle.clientUser, 9000u) })
-            battle.control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = Spot, forward = Vector2.UnitY });
+            battle.AddChampion(side, uid, Spot);
 
         Assert.Equal(1, heard);
         Assert.NotNull(battle.control.GetClientCharacter(9000));
@@ -97,7 +97,7 @@ public sealed class Battle3DControlTests : BattleViewFrame
         var heard = 0;
         ((BattleClient)battle.control.battleClient!).OnDieHero = () => heard++;
         foreach (var (side, uid) in new[] { (battle.clientBot, 9100u), (battle.clientUser, 9000u) })
-            battle.control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = Spot, forward = Vector2.UnitY });
+            battle.AddChampion(side, uid, Spot);
 
         battle.control.OnKillCharacter(new KillCharacterPacket { uid = 9100, immediately = true });
         Assert.Equal(0, heard);
@@ -235,6 +235,8 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.NotEmpty(battle.clientUser.characters);
 
         Run(2f * Battle3DControl.NextStageBeatSeconds + 0.5f);
+        var hpRoot = ((global::UI.Battle.UIBattleScene)client.uiControl.uiScene!).hpRoot!;
+        Assert.False(hpRoot.gameObject.activeSelf);
         Assert.Empty(battle.clientUser.characters);
         Assert.Empty(battle.clientBot.characters);
         Assert.True(client.soundControl.muteEffectVolume);
@@ -244,6 +246,7 @@ public sealed class Battle3DControlTests : BattleViewFrame
         StepFrame();
         Assert.True(control.gameStart);
         Assert.False(client.soundControl.muteEffectVolume);
+        Assert.True(hpRoot.gameObject.activeSelf);
         Assert.False(control.playingNextScenario);
     }
 

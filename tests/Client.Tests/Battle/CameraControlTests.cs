@@ -9,6 +9,8 @@ using Engine.Device;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
+using UI.Battle;
 using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
@@ -296,6 +298,18 @@ public sealed class CameraControlTests : ClientFrame
         Assert.True(behaviour.HasSkillRequest);
         StepFrame();
         Assert.True(MathF.Abs(rig.transform.position.Z) < shifted * 0.9f);
+    }
+
+    [Fact]
+    public void In_the_battle_interface_the_bars_over_the_units_are_drawn_by_the_main_camera()
+    {
+        var rig = MakeRig(1080, 1920);
+
+        var hpRoot = ((UIBattleScene)client.uiControl.uiScene!).hpRoot!;
+        var canvas = hpRoot.GetComponent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.WorldSpace, canvas.renderMode);
+        Assert.Same(rig.mainCamera, canvas.worldCamera);
+        Assert.Equal(UIBattleScene.HpRootChildren, Enumerable.Range(0, hpRoot.transform.childCount).Select(i => hpRoot.transform.GetChild(i).gameObject.name));
     }
 
     private CameraControl MakeRig(int width, int height)

@@ -95,6 +95,10 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         control.Update(Step);
     }
 
+    /// <summary>The side's champion enters the field at the spot, facing up the map, as the host announces it.</summary>
+    public void AddChampion(ClientPlayer side, uint uid, Vector2 spot)
+        => control.OnAddHero(side, new AddHeroPacket { gamerId = side.gamerId, uid = uid, itemKey = side.deckControl.levelDeck.Champion, level = 1, position = spot, forward = Vector2.UnitY });
+
     /// <summary>The first card of the side's deck whose unit is of that type.</summary>
     public static int CardOf(ClientPlayer side, UnitType type)
         => side.deckControl.levelDeck.Deck.GetMiracleKeys().First(key => ServerPlayer.Record(key).unitType == type);

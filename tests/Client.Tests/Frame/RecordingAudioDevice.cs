@@ -12,11 +12,15 @@ internal sealed class RecordingAudioDevice : IAudioDevice
 
     public List<string> stopped { get; } = new();
 
+    /// <summary>The source of each start, in the order of <see cref="started"/>.</summary>
+    public List<AudioSource> sources { get; } = new();
+
     public string name => "recording";
 
     public void Start(AudioSource source, AudioClip clip, bool loop, float startTime, float gain, float pan)
     {
         started.Add(clip.name);
+        sources.Add(source);
         playing[source] = clip.name;
     }
 

@@ -27,12 +27,21 @@ public partial class Battle3DControl
         ListenPlayer<ChangeLevelDeckPacket>(OnChangeLevelDeck);
         ListenPlayer<ChangeMakeupsPacket>(static (p, m) => p.deckControl.ChangeMakeups(Jsons.Deserialize<Makeups>(m.makeups ?? "null") ?? new Makeups()));
         ListenPlayer<InitCooldownPacket>(static (p, _) => p.deckControl.InitCooldown());
+        Listen<ExecuteScenarioActionPacket>(packet => scenarioControl?.OnUpdateStep(packet.step));
         Listen<ExecuteContinueScenarioActionPacket>(_ => OnContinueScenario());
+        Listen<MissionProgressPacket>(packet => SetMissionProgress(packet.hash, packet.param1, packet.param2, packet.isTime));
         Listen<ScenarioGameTimePausePacket>(OnScenarioGameTimePause);
         Listen<SetIsPhaseChangeByGameTimePacket>(packet => ScenarioEnvironment?.SetIsPhaseChangeByGameTime(packet.isPhaseChangeByGameTime));
         Listen<MatchStopForContinueScenarioPacket>(OnMatchStopForContinueScenario);
         Listen<MatchStopForNextScenarioPacket>(OnMatchStopForNextScenario);
         Listen<MatchRestartForNextScenarioPacket>(_ => OnMatchRestartForNextScenario());
+    }
+
+    /// <summary>The base start, then the scenario's start in a scripted battle.</summary>
+    public override void OnStartGame(StartGamePacket packet)
+    {
+        base.OnStartGame(packet);
+        scenarioControl?.OnStartBattle();
     }
 
     /// <summary>An emoticon of a side, unless emoticons are switched off.</summary>

@@ -30,7 +30,10 @@ public partial class Battle3DControl
         GetPlayer2()?.RemoveAllDestroyCharacters();
     }
 
-    /// <summary>The host continues the stage: the battle runs again to normal music, motions stop and queued commands are dropped.</summary>
+    /// <summary>
+    /// The host continues the stage: the battle runs again to normal music, motions stop, queued commands are dropped and
+    /// the scenario continues.
+    /// </summary>
     public void OnContinueScenario()
     {
         gameStart = true;
@@ -38,12 +41,19 @@ public partial class Battle3DControl
         foreach (var view in ViewsSnapshot()) view.StopMotionRoutines();
         GetPlayer1()?.ResetReservedCommands();
         GetPlayer2()?.ResetReservedCommands();
+        scenarioControl?.ContinueGame();
     }
 
-    /// <summary>A stage was won and the next follows: the battle behaviour runs the change to it.</summary>
+    /// <summary>A stage was won and the next follows: the scenario takes that stage's rows and the battle behaviour runs the change to it.</summary>
     public void OnMatchStopForNextScenario(MatchStopForNextScenarioPacket packet)
     {
-        var scenarioType = ScenarioControl.GetScenarioType(BattleConnection.matchInfo?.Room?.ScenarioType ?? string.Empty, packet.stageNo);
+        string scenarioType;
+        if (scenarioControl is { } scenario)
+        {
+            scenarioType = scenario.GetScenarioType(packet.stageNo);
+            scenario.ResetScenario(scenarioType, packet.stageNo, gameData.GetScenarioDataList(scenarioType) ?? []);
+        }
+        else scenarioType = ScenarioControl.GetScenarioType(BattleConnection.matchInfo?.Room?.ScenarioType ?? string.Empty, packet.stageNo);
         battleClient?.StartRoutine(StartNextScenario(scenarioType, packet.stageNo));
     }
 
@@ -70,6 +80,7 @@ public partial class Battle3DControl
 
         Guarded(() =>
         {
+            BattleScene?.SetActiveHpRoot(false);
             PlayStageSwitchHand(HandAnimationType.stageswitch01_start);
             SoundControl.PlayUISound(StageCloudStartSound);
         });
@@ -98,8 +109,11 @@ public partial class Battle3DControl
         GameClient.GetClient().soundControl.muteEffectVolume = false;
         PlayStageSwitchHand(HandAnimationType.stageswitch01_end);
         SoundControl.PlayUISound(StageCloudEndSound);
+        BattleScene?.SetActiveHpRoot(true);
         playingNextScenario = false;
     }
+
+    private static UI.Battle.UIBattleScene? BattleScene => GameClient.GetClient().uiControl.uiScene as UI.Battle.UIBattleScene;
 
     // The own hand in the own colour at the origin, turned to face the player, drawn by the UI camera.
     private void PlayStageSwitchHand(HandAnimationType type)

@@ -10,6 +10,7 @@ using Engine.Loop;
 using Engine.Rendering;
 using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Models;
+using UI.Battle;
 using VornNet.Util.External;
 using UnitType = Data.UnitType;
 
@@ -78,6 +79,12 @@ public partial class Battle3DControl : BattleControl
     /// <summary>True while the change to the next stage runs.</summary>
     public bool playingNextScenario { get; private set; }
 
+    /// <summary>The running scenario of a scripted battle whose type has rows; none otherwise.</summary>
+    public ClientScenarioControl? scenarioControl { get; private set; }
+
+    // The HUD buttons the running scenario locked.
+    private readonly List<ButtonType> _lockedButtonTypes = new(Enum.GetValues<ButtonType>().Length);
+
     /// <summary>The local match flow of a hosted match (the match room has no server address); none otherwise.</summary>
     public LocalMatchFlow? localMatchFlow { get; private set; }
 
@@ -94,6 +101,8 @@ public partial class Battle3DControl : BattleControl
     public event Action? OnRefreshMiracles;
     /// <summary>A side's buildings were restored (its gamer id).</summary>
     public event Action<string>? OnDestroyTowerPositionsInit;
+    /// <summary>A scripted battle's mission progress (none without a scenario) and whether the battle was won, for the HUD.</summary>
+    public event Action<MissionScenarioProgress?, bool>? OnMissionProgressAction;
     /// <summary>The scenario clock paused (true) or resumed.</summary>
     public event Action<bool>? OnGameTimePause;
     /// <summary>A side's game points: gamer id, points, whether points were added (else set), whether at once.</summary>
@@ -140,6 +149,26 @@ public partial class Battle3DControl : BattleControl
         OnRefreshEmoticonActivate?.Invoke(isOff);
     }
 
+    /// <summary>The running scenario locks a HUD button or lets it go; outside a scenario battle nothing is locked.</summary>
+    public void SetButtonLockByScenario(ButtonType type, bool isLock)
+    {
+        if (scenarioControl is null) return;
+        if (!isLock) _lockedButtonTypes.Remove(type);
+        else if (!_lockedButtonTypes.Contains(type)) _lockedButtonTypes.Add(type);
+    }
+
+    /// <summary>Whether the running scenario keeps the HUD button from the player.</summary>
+    public bool IsLockedButtonTypeByScenario(ButtonType type) => scenarioControl is not null && _lockedButtonTypes.Contains(type);
+
+    /// <summary>A mission condition of the host reported its progress: stored in the scenario's progress, then shown.</summary>
+    public void SetMissionProgress(int hash, int param1, int param2, bool isTime)
+    {
+        scenarioControl?.SetMissionProgressMessage(hash, param1, param2, isTime);
+        MissionProgressUpdate(false);
+    }
+
+    public void MissionProgressUpdate(bool isWinGame) => OnMissionProgressAction?.Invoke(scenarioControl?.missionScenarioProgress, isWinGame);
+
     /// <summary>The base step, then the local match flow's (which also runs before the start and while a stage is stopped).</summary>
     public override void Update(float fixedDeltaTime)
     {
@@ -147,25 +176,28 @@ public partial class Battle3DControl : BattleControl
         localMatchFlow?.FixedStep(fixedDeltaTime);
     }
 
-    /// <summary>The plain teardown, then the local match flow's.</summary>
+    /// <summary>The plain teardown, then the scenario's and the local match flow's.</summary>
     public override void Destroy()
     {
         base.Destroy();
+        scenarioControl?.Destroy();
         localMatchFlow?.Destroy();
     }
 
     /// <summary>
-    /// The 3D players with their colours: in a scenario battle whose type has rows, on the scenario's first decks and
-    /// cosmetics of each side (the own deck raised by the room's watched ads and then to the own levels); otherwise on
-    /// the match's decks. A match the client hosts gets its local match flow.
+    /// The 3D players with their colours: in a scenario battle whose type has rows, the scenario control and the
+    /// scenario's first decks and cosmetics of each side (the own deck raised by the room's watched ads and then to the
+    /// own levels); otherwise the match's decks. A match the client hosts gets its local match flow.
     /// </summary>
     protected override void CreatePlayer()
     {
-        var rows = BattleConnection.matchInfo?.Room?.ScenarioType is { Length: > 0 } type ? gameData.GetScenarioDataList(type) : null;
+        var scenarioType = BattleConnection.matchInfo?.Room?.ScenarioType;
+        var rows = scenarioType is { Length: > 0 } ? gameData.GetScenarioDataList(scenarioType) : null;
         LevelDeck? ownDeck = null, enemyDeck = null;
         Makeups? ownMakeups = null, enemyMakeups = null;
         if (rows is { Count: > 0 })
         {
+            scenarioControl = new ClientScenarioControl(scenarioType!, rows);
             if (ScenarioControl.GetFirstLevelDeck(rows, false) is { } deck && selfGamerId is { } self)
                 ownDeck = ScenarioControl.RaiseForPlayer(deck, BattleConnection.matchInfo, self);
             ownMakeups = ScenarioControl.GetFirstMakeups(rows, false);

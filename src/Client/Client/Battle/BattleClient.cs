@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Core;
 using Data;
+using Engine.Loop;
 using UI.Battle;
 using VornNet.Util.External;
 using UnitType = Data.UnitType;
@@ -20,6 +22,10 @@ public class BattleClient : BaseBattleClient
     private const string UnknownRelease = "\n알려지지 않은 예외상황 175. 로그를 발견시 클라이언트 개발자에게 알려주세요.";
     private const string UnknownReleaseWithoutRequest = "\n알려지지 않은 예외상황 189. 로그를 발견시 클라이언트 개발자에게 알려주세요.";
     private const string UnknownCardError = "\n알려지지 않은 예외상황 443. 로그를 발견시 클라이언트 개발자에게 알려주세요.";
+
+    // The waits of the stolen-item flight, made once and reused by every flight.
+    private static readonly WaitForSeconds waitForStolenSkillDirectionInterval = new(0.2f);
+    private static readonly WaitForEndOfFrame waitForEndOfFrame = new();
 
     private BattleSkillRequest? _skillRequest;
 
@@ -367,6 +373,42 @@ public class BattleClient : BaseBattleClient
             return;
         }
         skillRequest = MakeCardRequest(0, itemKey, level);
+    }
+
+    /// <summary>
+    /// A champion died: each stealable item it carried, in order, pops out where it fell and goes to the other side's
+    /// champion, one every 0.2 s. Nothing when the other champion or its view is missing, or nothing was stealable.
+    /// </summary>
+    public void StolenSkillDirection(ClientHeroCharacter heroCharacter)
+    {
+        ArgumentNullException.ThrowIfNull(heroCharacter);
+        if (battle3DControl is not { } control || heroCharacter.heroCharacter is not { } dead) return;
+        if (dead.player?.GetEnemy()?.GetHero() is not { } other || control.GetClientCharacter(other.uid) is not { } receiver) return;
+        var itemKeys = dead.State.GetStolenableObjectKeyList();
+        if (itemKeys.Count > 0) StartRoutine(FlyStolenItems(control, heroCharacter, receiver, itemKeys));
+    }
+
+    // One item a turn: made at the dead champion's place, it plays its summon and starts its way to the receiver. It is
+    // let go at the end of the frame through its own death, which waits for that way to be under way (the item sends its
+    // glow only once its summon is over), so the flight is never cut short.
+    private IEnumerator FlyStolenItems(Battle3DControl control, ClientHeroCharacter dead, ClientCharacter receiver, List<uint> itemKeys)
+    {
+        foreach (var itemKey in itemKeys)
+        {
+            if (!receiver) yield break;
+            var record = GameData.Instance.GetUnitDataList((int)itemKey).GetValueOrDefault(WeatherType.All);
+            var made = control.InstantiateItemObject(record, dead.GetPosition(), dead.GetForward());
+            var item = made?.GetComponent<ClientItem>();
+            if (item is not null)
+            {
+                item.PlayAnimationClip(ClientItem.SummonStateName);
+                item.OnUseItemToHero(receiver);
+            }
+            yield return waitForEndOfFrame;
+            if (item) item!.OnDestroyEvent(true);
+            else if (made) Destroy(made);
+            yield return waitForStolenSkillDirectionInterval;
+        }
     }
 
     /// <summary>A HUD button still pressed after a release is a state the HUD should have left: logged, and its effects end.</summary>

@@ -11,6 +11,7 @@ using Engine.Loop;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 using UI.Battle;
 using VornNet.Common.External.Pvp.Models;
 using UnitType = Data.UnitType;
@@ -326,6 +327,8 @@ public sealed class CameraControl : Behaviour
         selectObjMask = LayerMask.GetMask(RayControl.MapColliderLayer, RayControl.SelectObjectLayer);
         cameraEffects = GetComponentsInChildren<CameraEffect>(true);
         cameraAnimator = mainCamera?.GetComponent<Animator>();
+        // The bars over the units are drawn by the camera that shows the units.
+        if (GameClient.instanceOrNull?.uiControl.uiScene is UIBattleScene battleScene && battleScene.hpRoot?.GetComponent<Canvas>() is { } hpCanvas) hpCanvas.worldCamera = mainCamera;
     }
 
     protected override void Update()

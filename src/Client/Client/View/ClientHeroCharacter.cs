@@ -53,11 +53,16 @@ public class ClientHeroCharacter : ClientCharacter
         }
     }
 
-    /// <summary>The device owner's champion tells the battle behaviour it leaves the field, then dies as any unit.</summary>
+    /// <summary>
+    /// The champion's stealable items first go to the other champion; the device owner's champion then tells the battle
+    /// behaviour it leaves the field; then it dies as any unit.
+    /// </summary>
     public override void Kill(bool immediately)
     {
         var control = GameClient.GetClient().battleControl;
-        if (character?.gamerId is { } owner && owner == control?.selfGamerId) (control.battleClient as BattleClient)?.OnDieHero?.Invoke();
+        var battleClient = control?.battleClient as BattleClient;
+        battleClient?.StolenSkillDirection(this);
+        if (character?.gamerId is { } owner && owner == control?.selfGamerId) battleClient?.OnDieHero?.Invoke();
         base.Kill(immediately);
     }
 
