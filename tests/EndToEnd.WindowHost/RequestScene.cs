@@ -1,21 +1,15 @@
 using Client;
 using Client.Connection;
-using Data;
 using EndToEnd.Scenes;
 using Engine;
 using Engine.Loop;
 using Engine.Raylib;
-using Engine.Rendering;
-using Engine.UI;
 using UI.Core;
-using VornNet;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Shared.Requests;
 using VornNet.Common.External.Models;
-using VornNet.Environment;
 using VornNet.Util.External;
-using VornNet.Util.Web;
 
 namespace EndToEnd.WindowHost;
 
