@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using EndToEnd.WindowHost;
+using EndToEnd.Scenes;
 using Engine.Device;
 using Engine.Loop;
 using Engine.UI;
@@ -50,7 +50,7 @@ public sealed class RequestSceneTests(XvfbDisplay display) : IAsyncLifetime
         var parts = Layout();
         var before = PngImage.Load(Path.Combine(folder, "shots", "before.png"));
         var guest = OnScreen(parts.Guest.rectTransform);
-        AssertArea(before, new Vector2(guest.Left + 8, guest.Top + 8), RequestScene.ButtonColor, "Guest button");
+        AssertArea(before, new Vector2(guest.Left + 8, guest.Top + 8), RequestCanvas.ButtonColor, "Guest button");
         AssertText(before, OnScreen(parts.GuestLabel.rectTransform), "Guest label", 200, above: 180);
         var after = PngImage.Load(Path.Combine(folder, "shots", "signed-in.png"));
         AssertText(after, OnScreen(parts.Tag.rectTransform), "tag " + signedIn, 300, above: 180);
@@ -70,24 +70,24 @@ public sealed class RequestSceneTests(XvfbDisplay display) : IAsyncLifetime
         Assert.Contains("maintenance", lines);
         Assert.DoesNotContain(lines, line => line.StartsWith("signed in", StringComparison.Ordinal));
         var parts = Layout();
-        var popup = RequestScene.BuildPopup(parts.Root, "[Maintenance]\n120m");
+        var popup = RequestCanvas.BuildPopup(parts.Root, "[Maintenance]\n120m");
         loopForLayout!.Step(1f / 60f);
         var image = PngImage.Load(Path.Combine(folder, "shots", "maintenance.png"));
         var panel = OnScreen(popup.Panel);
-        AssertArea(image, new Vector2(panel.Left + 8, panel.Top + 8), RequestScene.PopupColor, "popup panel");
+        AssertArea(image, new Vector2(panel.Left + 8, panel.Top + 8), RequestCanvas.PopupColor, "popup panel");
         AssertText(image, OnScreen(popup.Content.rectTransform), "maintenance text", 300, above: 180);
         var ok = OnScreen(popup.Ok.rectTransform);
-        AssertArea(image, new Vector2(ok.Left + 6, ok.Top + 6), RequestScene.ButtonColor, "OK button");
+        AssertArea(image, new Vector2(ok.Left + 6, ok.Top + 6), RequestCanvas.ButtonColor, "OK button");
     }
 
     private GameLoop? loopForLayout;
 
     // The same layout, computed headless at the window's size.
-    private RequestScene.Parts Layout()
+    private RequestCanvas.Parts Layout()
     {
         loopForLayout = new GameLoop(new ManualClock());
-        Screen.SetSize(RequestScene.Width, RequestScene.Height);
-        var parts = RequestScene.Build();
+        Screen.SetSize(RequestCanvas.Width, RequestCanvas.Height);
+        var parts = RequestCanvas.Build();
         loopForLayout.Step(1f / 60f);
         return parts;
     }
@@ -107,5 +107,5 @@ public sealed class RequestSceneTests(XvfbDisplay display) : IAsyncLifetime
         return (lines, host.ExitCode, await errors);
     }
 
-    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt) => ScreenshotAssert.OnScreen(rt, RequestScene.Height);
+    private static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt) => ScreenshotAssert.OnScreen(rt, RequestCanvas.Height);
 }

@@ -1,3 +1,4 @@
+using EndToEnd.Scenes;
 using EndToEnd.WindowHost;
 using Engine;
 using Engine.Loop;
@@ -59,7 +60,7 @@ using (window)
     if (isNickname)
     {
         Engine.Device.Screen.SetSize(NicknameScene.Width, NicknameScene.Height);
-        RequestScene.Configure(args[2]);
+        RequestCanvas.Configure(args[2]);
         NicknameScene.Register();
         var nickname = new GameObject("Capture").AddComponent<NicknameScene>();
         nickname.window = window;
@@ -69,12 +70,12 @@ using (window)
     }
     if (isRequest)
     {
-        Engine.Device.Screen.SetSize(RequestScene.Width, RequestScene.Height);
-        RequestScene.Configure(args[2]);
+        Engine.Device.Screen.SetSize(RequestCanvas.Width, RequestCanvas.Height);
+        RequestCanvas.Configure(args[2]);
         var request = new GameObject("Capture").AddComponent<RequestScene>();
         request.window = window;
         request.folder = args[0];
-        request.parts = RequestScene.Build();
+        request.parts = RequestCanvas.Build();
         window.Run(loop);
         return 0;
     }

@@ -15,6 +15,7 @@ public sealed class MatchScript(ScriptedPlayer home, ScriptedPlayer away, TimeSp
     /// <summary>How long a player takes to load its battle, as a phone would; the host takes battle requests only after it built its battle.</summary>
     public static readonly TimeSpan LoadingTime = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long a match may take besides its playing time: connecting, entering, loading and ending.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
     private readonly Stopwatch started = Stopwatch.StartNew();
@@ -46,9 +47,9 @@ public sealed class MatchScript(ScriptedPlayer home, ScriptedPlayer away, TimeSp
     public void Tick()
     {
         if (IsDone) return;
-        if (started.Elapsed > Timeout)
+        if (started.Elapsed > Timeout + playing)
         {
-            Failure = "still at " + step + " after " + Timeout.TotalSeconds + " s";
+            Failure = "still at " + step + " after " + (Timeout + playing).TotalSeconds + " s";
             return;
         }
 

@@ -12,7 +12,8 @@ namespace Vorn.MatchLoad;
 /// <summary>
 /// Plays N matches at once on this machine, one match host process each, started by the local back-end's fleet in
 /// this process, with two scripted players per match; one level per N, then a table: matches per core, how soon a
-/// host was ready, the peak memory of a host, the hosts' frame times and the back-end's latencies. Not a test: run it
+/// host was ready, the peak memory of a host, the hosts' frame times, the back-end's latencies and the processor
+/// seconds a host spent from its start to its match's end. Not a test: run it
 /// by hand. Exits with 0 when every match reached its end, 1 otherwise, 2 on bad arguments.
 /// </summary>
 public static partial class Program
@@ -53,8 +54,8 @@ public static partial class Program
         }
 
         Console.WriteLine($"{Environment.ProcessorCount} cores; {playing.TotalSeconds} s of play per match");
-        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms | Host CPU p50/max s |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var allEnded = true;
         foreach (var matches in levels) allEnded &= await RunLevelAsync(matches, playing);
         return allEnded ? 0 : 1;
@@ -81,6 +82,7 @@ public static partial class Program
         var handOffs = new ConcurrentBag<double>();
         var players = new List<ScriptedPlayer>();
         var ended = 0;
+        var hostCpu = new List<double>();
         try
         {
             var pairs = await Task.WhenAll(Enumerable.Range(0, matches).Select(async n =>
@@ -110,6 +112,18 @@ public static partial class Program
                 Thread.Sleep(5);
             }
             ended = scripts.Count(static s => s.Failure is null);
+            // Before the teardown: what a host spent on starting, the entries and the match itself.
+            foreach (var process in fleet.Processes)
+            {
+                try
+                {
+                    hostCpu.Add(process.Process.TotalProcessorTime.TotalSeconds);
+                }
+                catch (InvalidOperationException)
+                {
+                    // The host already ended.
+                }
+            }
             foreach (var failure in scripts.Select(static s => s.Failure).OfType<string>().Distinct()) await Console.Error.WriteLineAsync("A match failed: " + failure);
             foreach (var player in players) player.Match?.StopClient();
 
@@ -129,7 +143,7 @@ public static partial class Program
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {privateKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} |"));
+            $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {privateKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} | {Percentile(hostCpu, 0.5):0.00}/{hostCpu.DefaultIfEmpty().Max():0.00} |"));
         return ended == matches;
     }
 
