@@ -111,10 +111,26 @@ public class ClientScenarioControl : ScenarioControl
     private void SaveFixGameEnd(ClientScenarioData row)
     {
         var key = CompletedScenarioKey(playerGamerId);
-        var text = Preferences.GetString(key);
-        var completed = string.IsNullOrEmpty(text) ? [] : Jsons.Deserialize<List<string>>(text) ?? [];
+        var completed = ReadCompletedScenarios(key);
         completed.Add(row.ScenarioType);
         Preferences.SetString(key, Jsons.Serialize(completed));
+    }
+
+    // The stored completed list; an empty, missing or unreadable value starts a new one, since an unreadable value kept
+    // would keep every later completion out of the list.
+    private static List<string> ReadCompletedScenarios(string key)
+    {
+        var text = Preferences.GetString(key);
+        if (string.IsNullOrEmpty(text)) return [];
+        try
+        {
+            return Jsons.Deserialize<List<string>>(text) ?? [];
+        }
+        catch (Newtonsoft.Json.JsonException exception)
+        {
+            VornLogger.LogError("The completed scenario list '" + key + "' cannot be read and starts anew: " + exception.Message);
+            return [];
+        }
     }
 
     // "Effect/" + name from the pool at the place (none when the place's unit is missing), upright, at the scale, under

@@ -75,6 +75,24 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.True(scenario.IsCompleteScenario("Adv_2"));
     }
 
+    [Theory]
+    [InlineData("{\"Adv_1\"")]
+    [InlineData("\"Adv_1\"")]
+    [InlineData("42")]
+    public void A_completed_list_that_cannot_be_read_is_started_anew_so_the_completion_is_kept(string stored)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_2");
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.Add(Row("SaveFixGameEndAction", null));
+        var key = ClientScenarioControl.CompletedScenarioKey(HostedBattle<Battle3DControl>.User);
+        Preferences.SetString(key, stored);
+
+        scenario.OnUpdateStep(Step);
+
+        Assert.Equal("[\"Adv_2\"]", Preferences.GetString(key));
+        Assert.True(scenario.IsCompleteScenario("Adv_2"));
+    }
+
     [Fact]
     public void Mission_reports_keep_one_message_per_condition_in_first_report_order_and_reach_the_hud_each_time()
     {
