@@ -23,6 +23,18 @@ public sealed partial class AutoBotControl
     public readonly List<KClusterV2> clusters = [];
     public readonly List<Unit> cachedTargets = new(100);
 
+    /// <summary>The living characters other than towers and castles, each read once per rebuild, in list order.</summary>
+    private readonly List<Fielded> fielded = new(100);
+
+    /// <summary>For each of <see cref="cachedTargets"/>, its entry in <see cref="fielded"/>.</summary>
+    private readonly List<int> targetEntries = new(100);
+
+    /// <summary>For each of <see cref="cachedTargets"/>, the k-means cluster it joined.</summary>
+    private int[] memberOf = new int[100];
+
+    private readonly List<Character> livingTowers = [];
+    private readonly List<WaterAreaObject> waters = [];
+
     public IReadOnlyList<KClusterV2> GetClusters() => clusters;
 
     /// <summary>The number of k-means clusters for <paramref name="n"/> units: ⌈max(2, √⌊n / 2⌋)⌉.</summary>
@@ -34,12 +46,7 @@ public sealed partial class AutoBotControl
     /// </summary>
     public void UpdateClusters()
     {
-        var characters = player.session.GetAllCharacters();
-        cachedTargets.Clear();
-        for (var i = 0; i < characters.Count; i++)
-        {
-            if (characters[i].IsValid() && !characters[i].GetUnitType().IsTower()) cachedTargets.Add(characters[i]);
-        }
+        ReadField();
         foreach (var cluster in clusters) clusterPools.Enqueue(cluster);
         clusters.Clear();
         var n = cachedTargets.Count;
@@ -53,15 +60,20 @@ public sealed partial class AutoBotControl
             clusters.Add(cluster);
         }
         SeedCentroids(cachedTargets, clusters);
-        RunKMeans(cachedTargets, clusters);
+        if (memberOf.Length < n) memberOf = new int[Math.Max(n, 2 * memberOf.Length)];
+        if (RunKMeans(cachedTargets, clusters, memberOf) > 0) CountMembers();
         for (var i = clusters.Count - 1; i >= 0; i--)
         {
             if (clusters[i].objects.Count > 0) continue;
             clusterPools.Enqueue(clusters[i]);
             clusters.RemoveAt(i);
         }
-        foreach (var cluster in clusters) CountMembers(cluster);
-        AddTowerClusters(characters);
+        foreach (var cluster in clusters)
+        {
+            CalculateClusterCenter(cluster);
+            MarkWater(cluster);
+        }
+        AddTowerClusters();
     }
 
     /// <summary>Turns each side's position sums into means; a side with no count takes the centroid.</summary>
@@ -109,9 +121,15 @@ public sealed partial class AutoBotControl
     public static int RunKMeans(List<Unit> units, List<KClusterV2> clusters)
     {
         var n = units.Count;
+        return RunKMeans(units, clusters, n <= StackUnits ? stackalloc int[n] : new int[n]);
+    }
+
+    /// <summary>As <see cref="RunKMeans(List{Unit}, List{KClusterV2})"/>, leaving the index of each unit's cluster in <paramref name="nearestOf"/> when a round ran.</summary>
+    private static int RunKMeans(List<Unit> units, List<KClusterV2> clusters, Span<int> nearestOf)
+    {
+        var n = units.Count;
         var k = clusters.Count;
         Span<Vector2> positions = n <= StackUnits ? stackalloc Vector2[n] : new Vector2[n];
-        Span<int> nearestOf = n <= StackUnits ? stackalloc int[n] : new int[n];
         Span<Vector2> centroids = stackalloc Vector2[k];
         Span<Vector2> sums = stackalloc Vector2[k];
         Span<int> counts = stackalloc int[k];
@@ -196,20 +214,57 @@ public sealed partial class AutoBotControl
         return true;
     }
 
-    /// <summary>Adds the living members near enough the centroid to their sides, then the centers and the water under them.</summary>
-    private void CountMembers(KClusterV2 cluster)
+    /// <summary>
+    /// Reads the battle once for the rebuild: the valid non-tower characters for k-means, every living non-tower character
+    /// with what a cluster counts of it, the living towers and castles, and the water.
+    /// </summary>
+    private void ReadField()
     {
-        foreach (var member in cluster.objects)
+        var characters = player.session.GetAllCharacters();
+        cachedTargets.Clear();
+        targetEntries.Clear();
+        fielded.Clear();
+        livingTowers.Clear();
+        for (var i = 0; i < characters.Count; i++)
         {
-            if (member is not Character character || !character.IsAlive()) continue;
-            var reach = character.GetRadius() + CountedReach;
-            if (Vector2.DistanceSquared(character.GetPosition(), cluster.centroid) <= reach * reach) AddToSide(cluster, character);
+            var character = characters[i];
+            if (!character.IsAlive()) continue;
+            if (character.GetUnitType().IsTower())
+            {
+                livingTowers.Add(character);
+                continue;
+            }
+            fielded.Add(Read(character));
+            if (!character.IsValid()) continue;
+            cachedTargets.Add(character);
+            targetEntries.Add(fielded.Count - 1);
         }
-        CalculateClusterCenter(cluster);
+        waters.Clear();
         var areas = player.GetAllAreaObjects();
         for (var i = 0; i < areas.Count; i++)
         {
-            if (areas[i] is not WaterAreaObject water) continue;
+            if (areas[i] is WaterAreaObject water) waters.Add(water);
+        }
+    }
+
+    /// <summary>Adds each k-means member near enough its cluster's centroid to its side, in member order.</summary>
+    private void CountMembers()
+    {
+        for (var i = 0; i < cachedTargets.Count; i++)
+        {
+            var member = fielded[targetEntries[i]];
+            if (!member.counts) continue;
+            var cluster = clusters[memberOf[i]];
+            var reach = member.radius + CountedReach;
+            if (Vector2.DistanceSquared(member.counted.position, cluster.centroid) <= reach * reach) cluster.Add(member.counted, member.ally);
+        }
+    }
+
+    /// <summary>Marks the water that lies under either side's center.</summary>
+    private void MarkWater(KClusterV2 cluster)
+    {
+        foreach (var water in waters)
+        {
             var position = water.GetPosition();
             var radius = water.GetRadius();
             if (Vector2.DistanceSquared(position, cluster.alliesCenter) <= radius * radius) cluster.existAlliesWater = true;
@@ -218,24 +273,23 @@ public sealed partial class AutoBotControl
     }
 
     /// <summary>One cluster around every living tower and castle, holding the living characters within its sight.</summary>
-    private void AddTowerClusters(IReadOnlyList<Character> characters)
+    private void AddTowerClusters()
     {
-        for (var t = 0; t < characters.Count; t++)
+        foreach (var tower in livingTowers)
         {
-            var tower = characters[t];
-            if (!tower.GetUnitType().IsTower() || !tower.IsAlive()) continue;
             var cluster = TakeCluster();
             var towerPosition = tower.GetPosition();
+            var sight = tower.GetSight();
+            var towerRadius = tower.GetRadius();
             cluster.centroid = towerPosition;
-            for (var c = 0; c < characters.Count; c++)
+            foreach (var character in fielded)
             {
-                var character = characters[c];
-                if (character.GetUnitType().IsTower() || !character.IsAlive()) continue;
-                var reach = tower.GetSight() + character.GetRadius() + tower.GetRadius();
-                if (Vector2.DistanceSquared(character.GetPosition(), towerPosition) > reach * reach) continue;
-                cluster.objects.Add(character);
-                cluster.sumPosition += character.GetPosition();
-                AddToSide(cluster, character);
+                var reach = sight + character.radius + towerRadius;
+                var position = character.counted.position;
+                if (Vector2.DistanceSquared(position, towerPosition) > reach * reach) continue;
+                cluster.objects.Add(character.unit);
+                cluster.sumPosition += position;
+                if (character.counts) cluster.Add(character.counted, character.ally);
             }
             if (cluster.objects.Count > 0) cluster.centroid = cluster.sumPosition / cluster.objects.Count;
             CalculateClusterCenter(cluster);
@@ -243,13 +297,13 @@ public sealed partial class AutoBotControl
         }
     }
 
-    /// <summary>Counts the character on its side with its role flags; enemies are skipped while the enemy's deck is unknown.</summary>
-    private void AddToSide(KClusterV2 cluster, Character character)
+    /// <summary>A character with its side and role flags; an enemy is not counted while the enemy's deck is unknown.</summary>
+    private Fielded Read(Character character)
     {
         var ally = character.GetGamerId() == player.gamerId;
         var data = ally ? playerData : enemyData;
-        if (data is null) return;
-        cluster.AddUnit(character, ally, data.GetUnitKeywordData(character.status.itemKey, character.status.currentWeather));
+        var roles = data?.GetUnitKeywordData(character.status.itemKey, character.status.currentWeather) ?? AutoBotUnitRoleKeywordData.Empty;
+        return new Fielded(character, new KClusterV2.Counted(character, roles.keyword), character.GetRadius(), ally, data is not null);
     }
 
     private KClusterV2 TakeCluster()
@@ -260,4 +314,7 @@ public sealed partial class AutoBotControl
     }
 
     private static Vector2 Mean(Vector2 sum, int count, Vector2 fallback) => count > 0 ? sum / count : fallback;
+
+    /// <summary>A living non-tower character as this rebuild reads it.</summary>
+    private readonly record struct Fielded(Character unit, KClusterV2.Counted counted, float radius, bool ally, bool counts);
 }

@@ -200,8 +200,8 @@ public sealed class AutoBotPlayerData
     {
         var allies = cluster.alliesRolePowers;
         var enemies = cluster.enemiesRolePowers;
-        float A(RoleKeyword k) => allies.GetValueOrDefault(k);
-        float E(RoleKeyword k) => enemies.GetValueOrDefault(k);
+        float A(RoleKeyword k) => allies[k];
+        float E(RoleKeyword k) => enemies[k];
         var aTank = A(RoleKeyword.Tank);
         var aDeal = A(RoleKeyword.Deal);
         var aHeal = A(RoleKeyword.Heal);
@@ -241,8 +241,8 @@ public sealed class AutoBotPlayerData
         center = cluster.centroid;
         var allies = cluster.alliesRolePowers;
         var enemies = cluster.enemiesRolePowers;
-        float A(RoleKeyword k) => allies.GetValueOrDefault(k);
-        float E(RoleKeyword k) => enemies.GetValueOrDefault(k);
+        float A(RoleKeyword k) => allies[k];
+        float E(RoleKeyword k) => enemies[k];
         var enemyRoles = E(RoleKeyword.Deal) + E(RoleKeyword.Heal) + E(RoleKeyword.Siege);
         var allyRoles = A(RoleKeyword.Deal) + A(RoleKeyword.Heal) + A(RoleKeyword.Siege);
         var enemyChampion = cluster.enemiesChampionRole.Keyword;
