@@ -137,7 +137,7 @@ public static partial class AutoBotConditionMethods
         if (skill.skillType != ActiveSkillType.Position)
         {
             if (!(radius <= 0f && EnemyAggroOn(control, hero.uid) > 0f) && !ObjectExtension.AndBelowDistance(position, q.enemiesCenter, radius)) return False;
-            return new(true, f, 0, new SimpleObject(control.player, q.enemiesCenter, facing, 0f));
+            return new(true, f, 0, control.tickPool.Point(q.enemiesCenter, facing, 0f));
         }
         if (q.enemiesSpawnBuildingPower > 0f && ObjectExtension.AndBelowDistance(position, q.enemiesSpawnBuildingCenter, radius)
             && DayFlags(control, hero.status.itemKey).True(RoleKeyword.ReactionSpawnBuilding))
@@ -147,7 +147,7 @@ public static partial class AutoBotConditionMethods
             return new(true, acc * random.Range(0.6f, 0.9f), 0, Point(control, aim));
         }
         if (!ObjectExtension.AndBelowDistance(position, q.enemiesCenter, radius)) return False;
-        var target = new SimpleObject(control.player, hero.status.rangeUnit ? q.enemiesCenter : q.groundEnemiesCenter, facing, 0f);
+        var target = control.tickPool.Point(hero.status.rangeUnit ? q.enemiesCenter : q.groundEnemiesCenter, facing, 0f);
         var hits = hero.Script.GetPreviewHighlightTarget(PreviewHighlightType.Active).GetTargets(target, control.player);
         if (hits.Count == 0) return False;
         if (!hero.status.rangeUnit && !hits.Any(static unit => unit.GetPositionType() == PositionType.Ground)) return False;

@@ -28,7 +28,7 @@ public static partial class AutoBotConditionMethods
 
     /// <summary>The bot keeps more towers (castle included) than the enemy.</summary>
     public static bool IsWinning(AutoBotControl control)
-        => control.player.GetTowers().Count() > (control.enemy?.GetTowers().Count() ?? 0);
+        => TowerCount(control.player) > (control.enemy is { } enemy ? TowerCount(enemy) : 0);
 
     public static bool IsEndGameTimeNotWinning(AutoBotControl control) => IsEndGameTime(control) && !IsWinning(control);
 
@@ -84,7 +84,8 @@ public static partial class AutoBotConditionMethods
     {
         var center = place.GetPosition();
         var reach = place.GetRadius() * control.random.Range(control.brain.botVision, 1f);
-        var cluster = new KClusterV2 { centroid = center };
+        var cluster = control.tickPool.Cluster();
+        cluster.centroid = center;
         foreach (var character in control.player.session.GetAllCharacters())
         {
             if (!character.IsValid()) continue;
@@ -270,15 +271,16 @@ public static partial class AutoBotConditionMethods
         var center = count >= 1 ? sumPosition / count : Vector2.Zero;
         if (hero.status.rangeUnit && enemy.GetHero() is { } enemyHero && enemyHero.AggroTo(uid) > 0f && enemyHero.status.RemainHpRate > h)
             h -= enemyHero.status.RemainHpRate - h;
-        foreach (var building in enemy.GetTowers())
+        foreach (var building in enemy.characters)
         {
+            if (!building.GetUnitType().IsTower()) continue;
             var e = building.status.RemainHpRate;
             if (building.AggroTo(uid) > 0f && e > h) h -= e - h;
         }
         if (n < 1 || sumAggro <= 0f) return False;
         if (hero.state.ContainExternalState<HoldOnState>() || hero.state.ContainExternalState<RaidMoveState>()) sumAggro = n;
         var rate = (1.5f - 0.8f * h + (1f - g)) * (1.2f * sumAggro / n) * control.random.Range(acc, 1f);
-        return new(true, rate, 0, new SimpleObject(control.player, center, Vector2.UnitY, maxRange));
+        return new(true, rate, 0, control.tickPool.Point(center, Vector2.UnitY, maxRange));
     }
 
     /// <summary>The champion should not push alone while the base is calm and its troopers are few.</summary>
@@ -289,8 +291,9 @@ public static partial class AutoBotConditionMethods
         if (IsEndGameTimeNotWinning(control) && control.random.Range(0f, 1f) <= acc) return False;
         if (control.enemy is { } enemy)
         {
-            foreach (var building in control.player.GetTowers())
+            foreach (var building in control.player.characters)
             {
+                if (!building.GetUnitType().IsTower()) continue;
                 foreach (var character in enemy.characters)
                 {
                     if (ObjectExtension.AndBelowDistance(character.GetPosition(), building.GetPosition(), building.GetMaxAttackRange())) return False;
@@ -312,7 +315,7 @@ public static partial class AutoBotConditionMethods
         }
         if (!tank && trooperPower >= 20f || tank && troopers > 0) return False;
         IPositionObject aim = hero.State.target ?? (IPositionObject?)control.enemy?.GetCastle() ?? hero;
-        return new(true, control.random.Range(acc, 1f), 0, new SimpleObject(control.player, aim.GetPosition(), aim.GetForward(), aim.GetSight()));
+        return new(true, control.random.Range(acc, 1f), 0, control.tickPool.Point(aim.GetPosition(), aim.GetForward(), aim.GetSight()));
     }
 
     public static AutoBotConditionResult NeedWaitChampionForAllyTroopersAndNoEnemyInSight(AutoBotControl control, IPositionObject? place)
@@ -330,11 +333,11 @@ public static partial class AutoBotConditionMethods
     /// <summary>For each own building under attack, its strongest attacker, rated by the damage it takes against its HP.</summary>
     public static List<(float Rate, IPositionObject Place)>? NeedSupportTowerAggroPoints(AutoBotControl control)
     {
-        var result = new List<(float Rate, IPositionObject Place)>();
+        var result = control.tickPool.RatedPlaces();
         if (control.enemy is not { } enemy) return result;
-        foreach (var building in control.player.GetTowers())
+        foreach (var building in control.player.characters)
         {
-            if (!building.IsValid()) continue;
+            if (!building.GetUnitType().IsTower() || !building.IsValid()) continue;
             var uid = building.uid;
             var e = building.status.RemainHpRate;
             var n = building.status.CurrHp;
@@ -358,7 +361,7 @@ public static partial class AutoBotConditionMethods
     // --- notation helpers shared by every part ---
 
     /// <summary>A point target of the bot's player: forward (0, 1), radius 1 unless said.</summary>
-    public static SimpleObject Point(AutoBotControl control, Vector2 position, float radius = 1f) => new(control.player, position, Vector2.UnitY, radius);
+    public static SimpleObject Point(AutoBotControl control, Vector2 position, float radius = 1f) => control.tickPool.Point(position, Vector2.UnitY, radius);
 
     /// <summary>A point target within one unit of <paramref name="position"/> on each axis.</summary>
     internal static SimpleObject Jittered(AutoBotControl control, Vector2 position)
@@ -393,8 +396,19 @@ public static partial class AutoBotConditionMethods
     /// <summary>A random hand card of the unit type; 0 when there is none.</summary>
     internal static int RandomHandCard(AutoBotControl control, UnitType type)
     {
-        var cards = HandCards(control, key => Card(key).unitType == type);
-        return cards.Count == 0 ? 0 : Pick(control, cards);
+        var hand = control.player.deckControl.miracles;
+        var count = 0;
+        foreach (var key in hand)
+        {
+            if (key != 0 && Card(key).unitType == type) count++;
+        }
+        if (count == 0) return 0;
+        var chosen = control.random.Range(0, count);
+        foreach (var key in hand)
+        {
+            if (key != 0 && Card(key).unitType == type && chosen-- == 0) return key;
+        }
+        return 0;
     }
 
     /// <summary>The side's characters' summed power with the HP rate.</summary>

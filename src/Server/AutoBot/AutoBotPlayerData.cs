@@ -147,10 +147,11 @@ public sealed class AutoBotPlayerData
     public ClientUnitData? GetTrooper(IReadOnlyList<int> hand, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
     {
         targetUnits.Clear();
-        if (needed.True(RoleKeyword.Tank) && !HandHasTank(hand, weather)) needed |= RoleKeyword.Deal;
-        for (var t = 0; t < troopersData.Count; t++)
+        var kinds = troopersData.KindsInHand(hand);
+        if (needed.True(RoleKeyword.Tank) && !HasTank(kinds, weather)) needed |= RoleKeyword.Deal;
+        for (var k = 0; k < kinds.Count; k++)
         {
-            if (!InHand(hand, troopersData.ItemKeyAt(t)) || !troopersData[t].TryGetValue(weather, out var record)) continue;
+            if (!troopersData[kinds[k]].TryGetValue(weather, out var record)) continue;
             var keyword = GetUnitKeywordData(record.itemKey, weather).keyword;
             if (ignored != RoleKeyword.None && keyword.True(ignored)) continue;
             var rate = keyword.MatchRate(needed);
@@ -180,9 +181,10 @@ public sealed class AutoBotPlayerData
     {
         ClientUnitData? best = null;
         var bestRate = 0f;
-        for (var m = 0; m < miraclesData.Count; m++)
+        var kinds = miraclesData.KindsInHand(hand);
+        for (var i = 0; i < kinds.Count; i++)
         {
-            if (!InHand(hand, miraclesData.ItemKeyAt(m)) || !miraclesData[m].TryGetValue(WeatherType.All, out var record)) continue;
+            if (!miraclesData[kinds[i]].TryGetValue(WeatherType.All, out var record)) continue;
             var keyword = GetUnitKeywordData(record.itemKey, WeatherType.Day).keyword;
             if (ignored != RoleKeyword.None && keyword.True(ignored)) continue;
             var rate = keyword.MatchRate(needed);
@@ -289,21 +291,12 @@ public sealed class AutoBotPlayerData
         return miracle;
     }
 
-    private bool HandHasTank(IReadOnlyList<int> hand, WeatherType weather)
+    /// <summary>Whether one of the trooper kinds is a tank in the weather.</summary>
+    private bool HasTank(IReadOnlyList<int> kinds, WeatherType weather)
     {
-        for (var t = 0; t < troopersData.Count; t++)
+        for (var i = 0; i < kinds.Count; i++)
         {
-            if (InHand(hand, troopersData.ItemKeyAt(t)) && troopersData[t].TryGetValue(weather, out var record)
-                && GetUnitKeywordData(record.itemKey, weather).True(RoleKeyword.Tank)) return true;
-        }
-        return false;
-    }
-
-    private static bool InHand(IReadOnlyList<int> hand, int itemKey)
-    {
-        for (var i = 0; i < hand.Count; i++)
-        {
-            if (hand[i] == itemKey) return true;
+            if (troopersData[kinds[i]].TryGetValue(weather, out var record) && GetUnitKeywordData(record.itemKey, weather).True(RoleKeyword.Tank)) return true;
         }
         return false;
     }
