@@ -21,7 +21,7 @@ public static partial class AutoBotConditionMethods
         if (q.alliesPower > 0f && q.enemiesPower > 0f) k = control.playerData.GetBestMiracle(hand, q, false, out z);
         else if (q.alliesPower > 0f)
         {
-            if (player.GetHero() is not { } hero || hero.isRest) return False;
+            if (control.GetHero() is not { } hero || hero.isRest) return False;
             if (q.alliesChampionRole.Keyword != RoleKeyword.None) k = control.playerData.GetBestMiracle(hand, q, false, out z);
         }
         if (k is null && q.enemiesSpawnBuildingPower > 0f)

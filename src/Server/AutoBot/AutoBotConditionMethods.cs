@@ -47,8 +47,10 @@ public static partial class AutoBotConditionMethods
     {
         Character? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var building in control.player.characters)
+        var candidates = control.GetTowerCandidates();
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var building = candidates[i];
             var type = building.GetUnitType();
             if (!type.IsTower() || area is { } only && type != UnitType.Castle && building.state.area != only) continue;
             var d = Vector2.DistanceSquared(building.GetPosition(), point);
@@ -120,7 +122,7 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult EnablePickUpSkillChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        return player.GetHero() is { } hero && hero.IsAlive() && hero.State.IsEnableSkill(SkillType.PickStart) && !player.IsDisablePickStart
+        return control.GetHero() is { } hero && hero.IsAlive() && hero.State.IsEnableSkill(SkillType.PickStart) && !player.IsDisablePickStart
             && control.cooldown.IsEnablePick()
             ? new(true, 1f, 0, hero)
             : False;
@@ -129,21 +131,21 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult EnableActiveSkillChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableActiveSkill || !control.cooldown.IsEnableActive()) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableActiveSkill || !control.cooldown.IsEnableActive()) return False;
         return new(hero.State.IsEnableSkill(SkillType.Active), 1f, 0, hero);
     }
 
     public static AutoBotConditionResult EnableRestSkillChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableRestSkill) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableRestSkill) return False;
         return new(hero.State.IsEnableSkill(SkillType.Rest), 1f, 0, hero);
     }
 
     public static AutoBotConditionResult EnableSpawnChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is { } hero && hero.IsAlive()) return False;
+        if (control.GetHero() is { } hero && hero.IsAlive()) return False;
         if (player.deckControl.GetChampionData() is not { } champion) return False;
         return player.currMana >= champion.cost && control.cooldown.IsEnableChampion() ? new(true, 1.5f, 0, place) : False;
     }
@@ -151,7 +153,7 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult EnablePickUpSkillChampionAndNotResting(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is not { } hero || !hero.IsAlive() || hero.state.ContainExternalState<RestState>()
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || hero.state.ContainExternalState<RestState>()
             || !hero.State.IsEnableSkill(SkillType.PickStart) || player.IsDisablePickStart || !control.cooldown.IsEnablePick()) return False;
         var safe = GetSafetyPickArea(control, hero);
         return new(safe.result, 1f, 0, safe.targetObject);
@@ -160,7 +162,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>A drop point the farthest carry away from the place, leaning towards the nearest own building of the champion's area.</summary>
     public static AutoBotConditionResult GetSafetyPickArea(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsValid() || !control.cooldown.IsEnablePick() || place is null) return False;
+        if (control.GetHero() is not { } hero || !hero.IsValid() || !control.cooldown.IsEnablePick() || place is null) return False;
         var from = place.GetPosition();
         var v = hero.GetPosition() - from;
         if (GetNearestAreaBuilding(control, hero.GetPosition(), out _) is { } building)
@@ -209,7 +211,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>A wounded champion with no threat near rests; one walking alone into stronger towers rests before it arrives.</summary>
     public static AutoBotConditionResult NeedRestChampion(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsAlive() || hero.isRest) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || hero.isRest) return False;
         if (control.enemy is { } enemy)
         {
             foreach (var character in enemy.characters)
@@ -244,7 +246,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>How urgently the champion must be picked away from the fire it takes; the target is the attackers' center.</summary>
     public static AutoBotConditionResult NeedRescueChampion(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsAlive()) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive()) return False;
         var acc = control.brain.botAccuracy;
         if (IsEndGameTimeNotWinning(control) && control.random.Range(0f, 0.8f) > acc) return False;
         var uid = hero.uid;
@@ -269,7 +271,7 @@ public static partial class AutoBotConditionMethods
             maxRange = MathF.Max(maxRange, character.GetMaxAttackRange());
         }
         var center = count >= 1 ? sumPosition / count : Vector2.Zero;
-        if (hero.status.rangeUnit && enemy.GetHero() is { } enemyHero && enemyHero.AggroTo(uid) > 0f && enemyHero.status.RemainHpRate > h)
+        if (hero.status.rangeUnit && control.GetEnemyHero() is { } enemyHero && enemyHero.AggroTo(uid) > 0f && enemyHero.status.RemainHpRate > h)
             h -= enemyHero.status.RemainHpRate - h;
         foreach (var building in enemy.characters)
         {
@@ -286,7 +288,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>The champion should not push alone while the base is calm and its troopers are few.</summary>
     public static AutoBotConditionResult NeedWaitChampionForAllyTroopers(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsValid()) return False;
+        if (control.GetHero() is not { } hero || !hero.IsValid()) return False;
         var acc = control.brain.botAccuracy;
         if (IsEndGameTimeNotWinning(control) && control.random.Range(0f, 1f) <= acc) return False;
         if (control.enemy is { } enemy)
@@ -322,7 +324,7 @@ public static partial class AutoBotConditionMethods
     {
         var wait = NeedWaitChampionForAllyTroopers(control, place);
         if (!wait.result) return wait;
-        if (control.enemy is not { } enemy || control.player.GetHero() is not { } hero) return False;
+        if (control.enemy is not { } enemy || control.GetHero() is not { } hero) return False;
         foreach (var character in enemy.characters)
         {
             if (ObjectExtension.AndBelowDistance(character.GetPosition(), hero.GetPosition(), hero.GetSight())) return False;

@@ -96,7 +96,7 @@ public sealed partial class AutoBotControl
     private KClusterV2? NearestEnemyCluster(Vector2 position, bool ignoreArea, bool skipInvalidChampion)
     {
         var area = MapControl.GetGridArea(position);
-        var invalidChampion = skipInvalidChampion && enemy?.GetHero() is { } hero && !hero.IsValid();
+        var invalidChampion = skipInvalidChampion && GetEnemyHero() is { } hero && !hero.IsValid();
         KClusterV2? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var cluster in clusters)

@@ -135,20 +135,14 @@ public sealed partial class AutoBotControl : IBotControl
     {
         tickPool.StartTick(_currentCommand?.targetObject);
         _commands.Clear();
-        var seconds = (int)gameTime;
-        foreach (var script in _scripts)
+        BeginProposals();
+        try
         {
-            if (!script.IsValidIntervalTime(seconds)) continue;
-            if (script.condition?.PossibleRate(this) is { } places)
-            {
-                foreach (var (rate, place) in places) Propose(script.averagePoint * rate, script, place, 0);
-            }
-            if (script.condition is not null)
-            {
-                var need = script.GetPossibleRateAndObjectByCondition(this, out var place, out var itemKey);
-                Propose(need, script, place, itemKey);
-            }
-            else Propose(script.averagePoint, script, null, 0);
+            Propose();
+        }
+        finally
+        {
+            EndProposals();
         }
         if (_commands.Count == 0) return;
         var best = _commands[0];
@@ -200,6 +194,26 @@ public sealed partial class AutoBotControl : IBotControl
         {
             UpdateClusters();
             CalculateBotCommands();
+        }
+    }
+
+    /// <summary>Asks every case whose gate is open for its proposals.</summary>
+    private void Propose()
+    {
+        var seconds = (int)gameTime;
+        foreach (var script in _scripts)
+        {
+            if (!script.IsValidIntervalTime(seconds)) continue;
+            if (script.condition?.PossibleRate(this) is { } places)
+            {
+                foreach (var (rate, place) in places) Propose(script.averagePoint * rate, script, place, 0);
+            }
+            if (script.condition is not null)
+            {
+                var need = script.GetPossibleRateAndObjectByCondition(this, out var place, out var itemKey);
+                Propose(need, script, place, itemKey);
+            }
+            else Propose(script.averagePoint, script, null, 0);
         }
     }
 
