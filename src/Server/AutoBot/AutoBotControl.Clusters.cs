@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Core;
 using Core.Map;
 using Data;
@@ -29,10 +30,14 @@ public sealed partial class AutoBotControl
     /// <summary>For each of <see cref="cachedTargets"/>, its entry in <see cref="fielded"/>.</summary>
     private readonly List<int> targetEntries = new(100);
 
-    /// <summary>For each of <see cref="cachedTargets"/>, the k-means cluster it joined.</summary>
+    /// <summary>For each of <see cref="cachedTargets"/>, its position and then the k-means cluster it joined.</summary>
+    private Vector2[] targetPositions = new Vector2[100];
     private int[] memberOf = new int[100];
 
     private readonly List<Character> livingTowers = [];
+
+    /// <summary>The role flags the rebuild looked up last, with the deck picture, unit and weather they are of.</summary>
+    private (AutoBotPlayerData? Data, int ItemKey, WeatherType Weather, RoleKeyword Keyword)? lastRoles;
     private readonly List<WaterAreaObject> waters = [];
 
     public IReadOnlyList<KClusterV2> GetClusters() => clusters;
@@ -59,9 +64,16 @@ public sealed partial class AutoBotControl
             cluster.prevCentroid = new Vector2(float.PositiveInfinity);
             clusters.Add(cluster);
         }
-        SeedCentroids(cachedTargets, clusters);
-        if (memberOf.Length < n) memberOf = new int[Math.Max(n, 2 * memberOf.Length)];
-        if (RunKMeans(cachedTargets, clusters, memberOf) > 0) CountMembers();
+        if (memberOf.Length < n)
+        {
+            memberOf = new int[Math.Max(n, 2 * memberOf.Length)];
+            targetPositions = new Vector2[memberOf.Length];
+        }
+        var fieldedSpan = CollectionsMarshal.AsSpan(fielded);
+        for (var i = 0; i < n; i++) targetPositions[i] = fieldedSpan[targetEntries[i]].counted.position;
+        var positions = targetPositions.AsSpan(0, n);
+        SeedCentroids(positions, clusters);
+        if (RunKMeans(cachedTargets, positions, clusters, memberOf) > 0) CountMembers();
         for (var i = clusters.Count - 1; i >= 0; i--)
         {
             if (clusters[i].objects.Count > 0) continue;
@@ -121,19 +133,22 @@ public sealed partial class AutoBotControl
     public static int RunKMeans(List<Unit> units, List<KClusterV2> clusters)
     {
         var n = units.Count;
-        return RunKMeans(units, clusters, n <= StackUnits ? stackalloc int[n] : new int[n]);
+        Span<Vector2> positions = n <= StackUnits ? stackalloc Vector2[n] : new Vector2[n];
+        ReadPositions(units, positions);
+        return RunKMeans(units, positions, clusters, n <= StackUnits ? stackalloc int[n] : new int[n]);
     }
 
-    /// <summary>As <see cref="RunKMeans(List{Unit}, List{KClusterV2})"/>, leaving the index of each unit's cluster in <paramref name="nearestOf"/> when a round ran.</summary>
-    private static int RunKMeans(List<Unit> units, List<KClusterV2> clusters, Span<int> nearestOf)
+    /// <summary>
+    /// As <see cref="RunKMeans(List{Unit}, List{KClusterV2})"/> over the units' <paramref name="positions"/>, leaving the
+    /// index of each unit's cluster in <paramref name="nearestOf"/> when a round ran.
+    /// </summary>
+    private static int RunKMeans(List<Unit> units, ReadOnlySpan<Vector2> positions, List<KClusterV2> clusters, Span<int> nearestOf)
     {
         var n = units.Count;
         var k = clusters.Count;
-        Span<Vector2> positions = n <= StackUnits ? stackalloc Vector2[n] : new Vector2[n];
         Span<Vector2> centroids = stackalloc Vector2[k];
         Span<Vector2> sums = stackalloc Vector2[k];
         Span<int> counts = stackalloc int[k];
-        for (var i = 0; i < n; i++) positions[i] = units[i].GetPosition();
         for (var j = 0; j < k; j++) centroids[j] = clusters[j].centroid;
         var round = 0;
         for (; round < MaxClusterRounds && !Settled(clusters); round++)
@@ -185,24 +200,38 @@ public sealed partial class AutoBotControl
     public static void SeedCentroids(List<Unit> units, List<KClusterV2> clusters)
     {
         var n = units.Count;
+        Span<Vector2> positions = n <= StackUnits ? stackalloc Vector2[n] : new Vector2[n];
+        ReadPositions(units, positions);
+        SeedCentroids(positions, clusters);
+    }
+
+    /// <summary>As <see cref="SeedCentroids(List{Unit}, List{KClusterV2})"/> over the units' positions.</summary>
+    private static void SeedCentroids(ReadOnlySpan<Vector2> positions, List<KClusterV2> clusters)
+    {
+        var n = positions.Length;
         if (n == 0 || clusters.Count == 0) return;
         Span<float> nearest = n <= StackUnits ? stackalloc float[n] : new float[n];
         nearest.Fill(float.PositiveInfinity);
         var next = 0;
         for (var j = 0; j < clusters.Count; j++)
         {
-            var seed = units[next].GetPosition();
+            var seed = positions[next];
             clusters[j].centroid = seed;
             var farthest = -1f;
             for (var i = 0; i < n; i++)
             {
-                var d = MathF.Min(nearest[i], Vector2.DistanceSquared(units[i].GetPosition(), seed));
+                var d = MathF.Min(nearest[i], Vector2.DistanceSquared(positions[i], seed));
                 nearest[i] = d;
                 if (d <= farthest) continue;
                 farthest = d;
                 next = i;
             }
         }
+    }
+
+    private static void ReadPositions(List<Unit> units, Span<Vector2> positions)
+    {
+        for (var i = 0; i < positions.Length; i++) positions[i] = units[i].GetPosition();
     }
 
     private static bool Settled(List<KClusterV2> clusters)
@@ -221,6 +250,7 @@ public sealed partial class AutoBotControl
     private void ReadField()
     {
         var characters = player.session.GetAllCharacters();
+        lastRoles = null;
         cachedTargets.Clear();
         targetEntries.Clear();
         fielded.Clear();
@@ -250,9 +280,10 @@ public sealed partial class AutoBotControl
     /// <summary>Adds each k-means member near enough its cluster's centroid to its side, in member order.</summary>
     private void CountMembers()
     {
+        var members = CollectionsMarshal.AsSpan(fielded);
         for (var i = 0; i < cachedTargets.Count; i++)
         {
-            var member = fielded[targetEntries[i]];
+            ref readonly var member = ref members[targetEntries[i]];
             if (!member.counts) continue;
             var cluster = clusters[memberOf[i]];
             var reach = member.radius + CountedReach;
@@ -282,7 +313,7 @@ public sealed partial class AutoBotControl
             var sight = tower.GetSight();
             var towerRadius = tower.GetRadius();
             cluster.centroid = towerPosition;
-            foreach (var character in fielded)
+            foreach (ref readonly var character in CollectionsMarshal.AsSpan(fielded))
             {
                 var reach = sight + character.radius + towerRadius;
                 var position = character.counted.position;
@@ -302,8 +333,11 @@ public sealed partial class AutoBotControl
     {
         var ally = character.GetGamerId() == player.gamerId;
         var data = ally ? playerData : enemyData;
-        var roles = data?.GetUnitKeywordData(character.status.itemKey, character.status.currentWeather) ?? AutoBotUnitRoleKeywordData.Empty;
-        return new Fielded(character, new KClusterV2.Counted(character, roles.keyword), character.GetRadius(), ally, data is not null);
+        var (itemKey, weather) = (character.status.itemKey, character.status.currentWeather);
+        // A squad's members stand together in the list: their flags are looked up once.
+        if (lastRoles is not { } last || last.Data != data || last.ItemKey != itemKey || last.Weather != weather)
+            lastRoles = last = (data, itemKey, weather, data?.GetUnitKeywordData(itemKey, weather).keyword ?? RoleKeyword.None);
+        return new Fielded(character, new KClusterV2.Counted(character, last.Keyword), character.GetRadius(), ally, data is not null);
     }
 
     private KClusterV2 TakeCluster()

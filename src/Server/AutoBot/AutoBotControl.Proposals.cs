@@ -4,7 +4,7 @@ using Data;
 namespace Server.AutoBot;
 
 // While the cases are asked for proposals the battle stands still, so what every case asks for every cluster (the
-// champions, the own towers) is looked up once per decision. Outside a decision each ask looks afresh.
+// champions, the own towers, the trooper rankings) is looked up once per decision. Outside a decision each ask looks afresh.
 public sealed partial class AutoBotControl
 {
     private bool proposing;
@@ -42,9 +42,14 @@ public sealed partial class AutoBotControl
         proposing = true;
         ownChampion = enemyChampion = default;
         ownTowersRead = false;
+        playerData.RememberRankings(true);
     }
 
-    private void EndProposals() => proposing = false;
+    private void EndProposals()
+    {
+        proposing = false;
+        playerData.RememberRankings(false);
+    }
 
     private HeroCharacter? Champion(Player side, ref (bool Read, HeroCharacter? Hero) kept)
     {

@@ -27,6 +27,10 @@ public sealed class AutoBotPlayerData
     public readonly string gamerId;
     public readonly BattleType battleType;
     private readonly List<(float Rate, ClientUnitData Record)> targetUnits = [];
+    private readonly List<TrooperRanking> rankings = [];
+
+    /// <summary>How many of <see cref="rankings"/> this decision has made; −1 while none are kept.</summary>
+    private int usedRankings = -1;
     private readonly BattleRandom random;
 
     public AutoBotPlayerData(ServerPlayer player)
@@ -146,7 +150,47 @@ public sealed class AutoBotPlayerData
     /// </summary>
     public ClientUnitData? GetTrooper(IReadOnlyList<int> hand, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
     {
-        targetUnits.Clear();
+        var ranked = Ranking(hand, needed, weather, ignored);
+        if (ranked.Count == 0) return null;
+        var index = ranked.Count switch
+        {
+            >= 4 => random.Range(0, ranked.Count / 2),
+            >= 2 => random.Range(0, 2),
+            _ => 0,
+        };
+        return ranked[index].Record;
+    }
+
+    /// <summary>
+    /// While <paramref name="remember"/> holds (the bot is deciding, and the battle stands still), the trooper rankings
+    /// are kept by what was asked, so that clusters needing the same roles rank the hand once; the draw from the ranking
+    /// is still made for each ask.
+    /// </summary>
+    public void RememberRankings(bool remember) => usedRankings = remember ? 0 : -1;
+
+    /// <summary>The hand's trooper cards ranked by match rate for the ask (rates that are not a number last).</summary>
+    private List<(float Rate, ClientUnitData Record)> Ranking(IReadOnlyList<int> hand, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
+    {
+        if (usedRankings < 0)
+        {
+            Rank(targetUnits, hand, needed, weather, ignored);
+            return targetUnits;
+        }
+        for (var i = 0; i < usedRankings; i++)
+        {
+            var kept = rankings[i];
+            if (ReferenceEquals(kept.hand, hand) && kept.needed == needed && kept.weather == weather && kept.ignored == ignored) return kept.units;
+        }
+        if (usedRankings == rankings.Count) rankings.Add(new TrooperRanking());
+        var ranking = rankings[usedRankings++];
+        (ranking.hand, ranking.needed, ranking.weather, ranking.ignored) = (hand, needed, weather, ignored);
+        Rank(ranking.units, hand, needed, weather, ignored);
+        return ranking.units;
+    }
+
+    private void Rank(List<(float Rate, ClientUnitData Record)> ranked, IReadOnlyList<int> hand, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
+    {
+        ranked.Clear();
         var kinds = troopersData.KindsInHand(hand);
         if (needed.True(RoleKeyword.Tank) && !HasTank(kinds, weather)) needed |= RoleKeyword.Deal;
         for (var k = 0; k < kinds.Count; k++)
@@ -155,25 +199,17 @@ public sealed class AutoBotPlayerData
             var keyword = GetUnitKeywordData(record.itemKey, weather).keyword;
             if (ignored != RoleKeyword.None && keyword.True(ignored)) continue;
             var rate = keyword.MatchRate(needed);
-            var at = targetUnits.Count;
-            for (var i = 0; i < targetUnits.Count; i++)
+            var at = ranked.Count;
+            for (var i = 0; i < ranked.Count; i++)
             {
-                if (float.IsNaN(targetUnits[i].Rate) && !float.IsNaN(rate) || targetUnits[i].Rate < rate)
+                if (float.IsNaN(ranked[i].Rate) && !float.IsNaN(rate) || ranked[i].Rate < rate)
                 {
                     at = i;
                     break;
                 }
             }
-            targetUnits.Insert(at, (rate, record));
+            ranked.Insert(at, (rate, record));
         }
-        if (targetUnits.Count == 0) return null;
-        var index = targetUnits.Count switch
-        {
-            >= 4 => random.Range(0, targetUnits.Count / 2),
-            >= 2 => random.Range(0, 2),
-            _ => 0,
-        };
-        return targetUnits[index].Record;
     }
 
     /// <summary>The miracle card of the hand whose Day roles match <paramref name="needed"/> best; none when none matches at all.</summary>
@@ -344,4 +380,14 @@ public sealed class AutoBotPlayerData
 
     private int Level(ServerPlayer player, int itemKey)
         => battleType == BattleType.Simulator ? SIMULATOR_STARTING_UNIT_LEVEL : player.deckControl.GetDeckUnitLevel(itemKey);
+
+    /// <summary>One kept ranking and the ask it answers.</summary>
+    private sealed class TrooperRanking
+    {
+        public IReadOnlyList<int>? hand;
+        public RoleKeyword needed;
+        public WeatherType weather;
+        public RoleKeyword ignored;
+        public readonly List<(float Rate, ClientUnitData Record)> units = [];
+    }
 }
