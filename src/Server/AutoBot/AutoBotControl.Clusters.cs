@@ -146,6 +146,10 @@ public sealed partial class AutoBotControl
     {
         var n = units.Count;
         var k = clusters.Count;
+        var padded = Padded(n);
+        Span<float> xs = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        Span<float> ys = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        SplitAxes(positions, xs, ys);
         Span<Vector2> centroids = stackalloc Vector2[k];
         Span<Vector2> sums = stackalloc Vector2[k];
         Span<int> counts = stackalloc int[k];
@@ -155,23 +159,14 @@ public sealed partial class AutoBotControl
         {
             sums.Clear();
             counts.Clear();
+            FindNearest(xs, ys, n, centroids, nearestOf);
             for (var i = 0; i < n; i++)
             {
-                var position = positions[i];
-                var nearest = 0;
-                var nearestDistance = Vector2.DistanceSquared(position, centroids[0]);
-                for (var j = 1; j < k; j++)
-                {
-                    var d = Vector2.DistanceSquared(position, centroids[j]);
-                    if (d >= nearestDistance) continue;
-                    nearest = j;
-                    nearestDistance = d;
-                }
-                nearestOf[i] = nearest;
-                sums[nearest] += position;
+                var nearest = nearestOf[i];
+                sums[nearest] += positions[i];
                 counts[nearest]++;
             }
-            for (var j = 0; j < k; j++)
+                    for (var j = 0; j < k; j++)
             {
                 var cluster = clusters[j];
                 cluster.prevCentroid = centroids[j];
@@ -210,24 +205,80 @@ public sealed partial class AutoBotControl
     {
         var n = positions.Length;
         if (n == 0 || clusters.Count == 0) return;
-        Span<float> nearest = n <= StackUnits ? stackalloc float[n] : new float[n];
+        var padded = Padded(n);
+        Span<float> xs = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        Span<float> ys = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        Span<float> nearest = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        SplitAxes(positions, xs, ys);
         nearest.Fill(float.PositiveInfinity);
         var next = 0;
         for (var j = 0; j < clusters.Count; j++)
         {
             var seed = positions[next];
             clusters[j].centroid = seed;
+            var (seedX, seedY) = (new Vector<float>(seed.X), new Vector<float>(seed.Y));
+            for (var i = 0; i < padded; i += Vector<float>.Count)
+            {
+                var d = DistanceSquared(new Vector<float>(xs[i..]), new Vector<float>(ys[i..]), seedX, seedY);
+                Min(new Vector<float>(nearest[i..]), d).CopyTo(nearest[i..]);
+            }
             var farthest = -1f;
             for (var i = 0; i < n; i++)
             {
-                var d = MathF.Min(nearest[i], Vector2.DistanceSquared(positions[i], seed));
-                nearest[i] = d;
+                var d = nearest[i];
                 if (d <= farthest) continue;
                 farthest = d;
                 next = i;
             }
         }
     }
+
+    /// <summary>
+    /// The index of each unit's nearest centroid (the first of equally near ones), a vector of units at a time; a later
+    /// centroid wins only where it is not at least as far, as a unit-by-unit search with squared distances decides.
+    /// </summary>
+    private static void FindNearest(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, int n, ReadOnlySpan<Vector2> centroids, Span<int> nearestOf)
+    {
+        for (var i = 0; i < n; i += Vector<float>.Count)
+        {
+            var (x, y) = (new Vector<float>(xs[i..]), new Vector<float>(ys[i..]));
+            var best = DistanceSquared(x, y, new Vector<float>(centroids[0].X), new Vector<float>(centroids[0].Y));
+            var index = Vector<int>.Zero;
+            for (var j = 1; j < centroids.Length; j++)
+            {
+                var d = DistanceSquared(x, y, new Vector<float>(centroids[j].X), new Vector<float>(centroids[j].Y));
+                var nearer = ~Vector.GreaterThanOrEqual(d, best);
+                best = Vector.ConditionalSelect(nearer, d, best);
+                index = Vector.ConditionalSelect(nearer, new Vector<int>(j), index);
+            }
+            for (var lane = 0; lane < Vector<int>.Count && i + lane < n; lane++) nearestOf[i + lane] = index[lane];
+        }
+    }
+
+    /// <summary>Squared distances as <see cref="Vector2.DistanceSquared"/> takes them: the X product plus the Y product.</summary>
+    private static Vector<float> DistanceSquared(Vector<float> x, Vector<float> y, Vector<float> toX, Vector<float> toY)
+    {
+        var (dx, dy) = (x - toX, y - toY);
+        return dx * dx + dy * dy;
+    }
+
+    /// <summary>The smaller of each pair, not a number where either is one, as <see cref="MathF.Min(float, float)"/> answers for values that are not −0.</summary>
+    private static Vector<float> Min(Vector<float> a, Vector<float> b)
+    {
+        var numbers = Vector.Equals(a, a) & Vector.Equals(b, b);
+        return Vector.ConditionalSelect(numbers, Vector.Min(a, b), a + b);
+    }
+
+    /// <summary>The positions by axis, the lanes past the last unit left at 0.</summary>
+    private static void SplitAxes(ReadOnlySpan<Vector2> positions, Span<float> xs, Span<float> ys)
+    {
+        xs.Clear();
+        ys.Clear();
+        for (var i = 0; i < positions.Length; i++) (xs[i], ys[i]) = (positions[i].X, positions[i].Y);
+    }
+
+    /// <summary>The unit count rounded up to whole vectors.</summary>
+    private static int Padded(int n) => (n + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
 
     private static void ReadPositions(List<Unit> units, Span<Vector2> positions)
     {
