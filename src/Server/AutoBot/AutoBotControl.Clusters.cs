@@ -166,7 +166,7 @@ public sealed partial class AutoBotControl
                 sums[nearest] += positions[i];
                 counts[nearest]++;
             }
-                    for (var j = 0; j < k; j++)
+            for (var j = 0; j < k; j++)
             {
                 var cluster = clusters[j];
                 cluster.prevCentroid = centroids[j];
