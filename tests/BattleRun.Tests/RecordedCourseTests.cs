@@ -1,4 +1,5 @@
 using System.Numerics;
+using Server.AutoBot;
 
 namespace BattleRun.Tests;
 
@@ -27,6 +28,28 @@ public sealed class RecordedCourseTests
         var outcome = battle.Run(maxSeconds: 120f, afterStep: b => folded = (folded ^ b.Hash()) * 1099511628211UL);
 
         Assert.True(folded == course, $"seed {seed}, {crowdCards} crowd cards, {outcome}: the course folds to 0x{folded:x16}UL, recorded 0x{course:x16}UL.");
+    }
+
+    /// <summary>
+    /// Bots on both sides for the five minutes to the sudden death's end: the default bot, the mixed bot with every positive
+    /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 2, 8, "default", false, 0x175cdb471e129fc8UL)]
+    [InlineData(2, 3, 15, "None", false, 0x88ad6217c5d96fbcUL)]
+    [InlineData(4, 5, 13, "default", true, 0x5c9f94187c63019cUL)]
+    public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
+    {
+        var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);
+        using var battle = new BattleHarness(setup);
+        var parameters = new AutoBotScriptExternalParam();
+        parameters.SetInt("positiveCaseCount", 6);
+        parameters.SetInt("negativeCaseCount", 4);
+        foreach (var side in battle.sides) side.CreateAutoBot(botType, null, parameters);
+        var folded = 14695981039346656037UL;
+        var outcome = battle.Run(maxSeconds: 300f, afterStep: b => folded = (folded ^ b.Hash()) * 1099511628211UL);
+
+        Assert.True(folded == course, $"seed {seed}, {botType} bots, {outcome}: the course folds to 0x{folded:x16}UL, recorded 0x{course:x16}UL.");
     }
 
     /// <summary>Each side plays its unit cards in turn every half second into both lanes: a crowd that meets, pushes and fights.</summary>

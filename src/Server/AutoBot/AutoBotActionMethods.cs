@@ -88,7 +88,7 @@ public static partial class AutoBotActionMethods
             var distance = control.random.Range(0f, radius);
             position += new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance);
         }
-        if (TryPlace(control.player, new SimpleObject(control.player, position, Vector2.UnitY, 0f), Vector2.Zero, out position, out _))
+        if (TryPlace(control.player, control.tickPool.Point(position, Vector2.UnitY, 0f), Vector2.Zero, out position, out _))
             control.player.SpawnHero(itemKey, position);
         return true;
     }

@@ -16,7 +16,7 @@ public static partial class AutoBotConditionMethods
     {
         var acc = control.brain.botAccuracy;
         var random = control.random;
-        if (control.player.GetHero() is not { } hero || !hero.IsAlive() || !control.cooldown.IsEnablePick() || place is null) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || !control.cooldown.IsEnablePick() || place is null) return False;
         if (IsEndGameTimeNotWinning(control) && random.Range(0f, 0.95f) > acc) return False;
         var q = place as KClusterV2 ?? CreateClusterV2(control, place);
         var ranged = hero.status.rangeUnit;
@@ -103,7 +103,7 @@ public static partial class AutoBotConditionMethods
     {
         var acc = control.brain.botAccuracy;
         var random = control.random;
-        if (!control.cooldown.IsEnableActive() || control.player.GetHero() is not { } hero || !hero.IsAlive() || place is not KClusterV2 q) return False;
+        if (!control.cooldown.IsEnableActive() || control.GetHero() is not { } hero || !hero.IsAlive() || place is not KClusterV2 q) return False;
         if (q.enemiesSpawnBuildingCount <= 0 && (q.enemiesCount == 0 || q.alliesCount == 0)) return False;
         var skill = hero.Script.GetActiveSkill() ?? ActiveSkillScript.Empty;
         var radius = hero.Script.activeSkillRadius;
@@ -137,7 +137,7 @@ public static partial class AutoBotConditionMethods
         if (skill.skillType != ActiveSkillType.Position)
         {
             if (!(radius <= 0f && EnemyAggroOn(control, hero.uid) > 0f) && !ObjectExtension.AndBelowDistance(position, q.enemiesCenter, radius)) return False;
-            return new(true, f, 0, new SimpleObject(control.player, q.enemiesCenter, facing, 0f));
+            return new(true, f, 0, control.tickPool.Point(q.enemiesCenter, facing, 0f));
         }
         if (q.enemiesSpawnBuildingPower > 0f && ObjectExtension.AndBelowDistance(position, q.enemiesSpawnBuildingCenter, radius)
             && DayFlags(control, hero.status.itemKey).True(RoleKeyword.ReactionSpawnBuilding))
@@ -147,7 +147,7 @@ public static partial class AutoBotConditionMethods
             return new(true, acc * random.Range(0.6f, 0.9f), 0, Point(control, aim));
         }
         if (!ObjectExtension.AndBelowDistance(position, q.enemiesCenter, radius)) return False;
-        var target = new SimpleObject(control.player, hero.status.rangeUnit ? q.enemiesCenter : q.groundEnemiesCenter, facing, 0f);
+        var target = control.tickPool.Point(hero.status.rangeUnit ? q.enemiesCenter : q.groundEnemiesCenter, facing, 0f);
         var hits = hero.Script.GetPreviewHighlightTarget(PreviewHighlightType.Active).GetTargets(target, control.player);
         if (hits.Count == 0) return False;
         if (!hero.status.rangeUnit && !hits.Any(static unit => unit.GetPositionType() == PositionType.Ground)) return False;
@@ -158,7 +158,7 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult GetReactionChampionPick(AutoBotControl control, IPositionObject? place)
     {
         var random = control.random;
-        if (!control.TryGetLastEnemyCommand(out _) || control.player.GetHero() is not { } hero || control.enemy?.GetHero() is not { } enemyHero
+        if (!control.TryGetLastEnemyCommand(out _) || control.GetHero() is not { } hero || control.GetEnemyHero() is not { } enemyHero
             || enemyHero.HScript?.activeCasting != true) return False;
         var maxDistance = (float)GameData.MAX_PICK_END_DISTANCE;
         if (hero.HScript?.havePickDownDamage == true && ObjectExtension.AndBelowDistance(hero.GetPosition(), enemyHero.GetPosition(), maxDistance))
@@ -178,7 +178,7 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult NeedBotherToEnemyHero(AutoBotControl control, IPositionObject? place)
     {
         var random = control.random;
-        if (control.enemy?.GetHero() is not { } enemyHero) return False;
+        if (control.GetEnemyHero() is not { } enemyHero) return False;
         var swimming = enemyHero.status.IsSwimming;
         var h = enemyHero.status.RemainHpRate;
         var key = 0;
@@ -232,9 +232,9 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult NeedBotherToEnemyHeroWithPick(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is not { } hero || !hero.IsAlive() || !hero.State.IsEnableSkill(SkillType.PickStart) || hero.status.RemainHpRate < 0.6f
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || !hero.State.IsEnableSkill(SkillType.PickStart) || hero.status.RemainHpRate < 0.6f
             || player.IsDisablePickStart || !control.cooldown.IsEnablePick()) return False;
-        if (control.enemy?.GetHero() is not { } enemyHero || enemyHero.status.RemainHpRate >= 0.5f || !enemyHero.IsValid()
+        if (control.GetEnemyHero() is not { } enemyHero || enemyHero.status.RemainHpRate >= 0.5f || !enemyHero.IsValid()
             || !ObjectExtension.AndBelowDistance(enemyHero.GetPosition(), hero.GetPosition(), GameData.MAX_PICK_END_DISTANCE)) return False;
         var rate = 1.5f - enemyHero.status.RemainHpRate;
         if (enemyHero.state.ContainExternalState<RestState>()) rate *= 1.5f;
@@ -244,7 +244,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>A drop where a hidden enemy (its champion first) will be in one second.</summary>
     public static AutoBotConditionResult NeedBotherToHidingEnemyWithPick(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsValid() || hero.status.RemainHpRate < 0.6f || control.enemy is not { } enemy) return False;
+        if (control.GetHero() is not { } hero || !hero.IsValid() || hero.status.RemainHpRate < 0.6f || control.enemy is not { } enemy) return False;
         var hidden = enemy.characters.Where(static c => c.status.IsHiding).ToList();
         if (hidden.Count == 0) return False;
         var x = hidden.FirstOrDefault(static c => c.GetUnitType() == UnitType.Hero) ?? hidden[control.random.Range(0, hidden.Count)];

@@ -21,7 +21,7 @@ public static partial class AutoBotConditionMethods
         if (q.alliesPower > 0f && q.enemiesPower > 0f) k = control.playerData.GetBestMiracle(hand, q, false, out z);
         else if (q.alliesPower > 0f)
         {
-            if (player.GetHero() is not { } hero || hero.isRest) return False;
+            if (control.GetHero() is not { } hero || hero.isRest) return False;
             if (q.alliesChampionRole.Keyword != RoleKeyword.None) k = control.playerData.GetBestMiracle(hand, q, false, out z);
         }
         if (k is null && q.enemiesSpawnBuildingPower > 0f)
@@ -50,7 +50,7 @@ public static partial class AutoBotConditionMethods
             }
             if (n * 0.3f <= swimming) return False;
             var v = sum == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(sum);
-            o = new SimpleObject(player, z - v * 7f, v, 1f);
+            o = control.tickPool.Point(z - v * 7f, v, 1f);
         }
         else if (aimAtSpawnBuildings && flags.True(RoleKeyword.ReactionSpawnBuilding))
         {
@@ -85,8 +85,9 @@ public static partial class AutoBotConditionMethods
         var random = control.random;
         var acc = control.brain.botAccuracy;
         Character? t = null;
-        foreach (var building in enemy.GetTowers())
+        foreach (var building in enemy.characters)
         {
+            if (!building.GetUnitType().IsTower()) continue;
             var rate = building.status.RemainHpRate;
             if (rate <= 0.65f && (t is null || rate < t.status.RemainHpRate)) t = building;
         }
@@ -107,7 +108,7 @@ public static partial class AutoBotConditionMethods
             if (random.Range(0.1f, 1f) > 1f - 0.5f * (h + q)) return False;
         }
         var d = t.GetPosition() + new Vector2(random.Range(0f, 3f) - 1.5f, random.Range(0f, 3f) - 1.5f);
-        var around = CreateClusterV2(control, new SimpleObject(t.GetPlayer(), d, t.GetForward(), t.GetRadius()));
+        var around = CreateClusterV2(control, control.tickPool.Point(d, t.GetForward(), t.GetRadius()));
         var k = control.playerData.GetMiracle(control.player.deckControl.miracles, RoleKeyword.Deal, RoleKeyword.None);
         if (k is null || k.cost > control.player.currMana) return False;
         return new(true, random.Range(acc, 1f) * ManaEdge(control, k) * PowerShare(around), k.itemKey, Point(control, d));

@@ -77,8 +77,8 @@ public static partial class AutoBotConditionMethods
         {
             if (!control.cooldown.IsEnableTrooper()) return False;
             d = q.alliesCenter;
-            var hero = player.GetHero();
-            if (hero is null && control.enemy?.GetHero() is { } enemyHero && enemyHero.IsAlive()) return False;
+            var hero = control.GetHero();
+            if (hero is null && control.GetEnemyHero() is { } enemyHero && enemyHero.IsAlive()) return False;
             if (hero is not null && q.alliesChampionRole.Keyword != RoleKeyword.None) t = data.GetBestTrooper(hand, q, weather);
             else
             {
@@ -186,12 +186,12 @@ public static partial class AutoBotConditionMethods
     /// <summary>A troop-spawning building on the flank, while no own building is under attack.</summary>
     public static AutoBotConditionResult GetSupportSpawnBuildingToCluster(AutoBotControl control, IPositionObject? place)
     {
-        if (control.enemy is null) return False;
+        // The hand is asked first: it is far cheaper than the buildings' attackers.
+        if (control.enemy is null || CountHandCards(control, RoleKeyword.SpawnBuilding) == 0) return False;
         foreach (var building in control.player.characters)
         {
             if (building.GetUnitType().IsTower() && building.IsValid() && IsAttacked(control, building.uid)) return False;
         }
-        if (CountHandCards(control, RoleKeyword.SpawnBuilding) == 0) return False;
         var k = PickHandCard(control, RoleKeyword.SpawnBuilding);
         return new(true, 1f, k, Point(control, GetSpawnBuildingSpawnPos(control)));
     }

@@ -28,7 +28,7 @@ public static partial class AutoBotConditionMethods
 
     /// <summary>The bot keeps more towers (castle included) than the enemy.</summary>
     public static bool IsWinning(AutoBotControl control)
-        => control.player.GetTowers().Count() > (control.enemy?.GetTowers().Count() ?? 0);
+        => TowerCount(control.player) > (control.enemy is { } enemy ? TowerCount(enemy) : 0);
 
     public static bool IsEndGameTimeNotWinning(AutoBotControl control) => IsEndGameTime(control) && !IsWinning(control);
 
@@ -47,8 +47,10 @@ public static partial class AutoBotConditionMethods
     {
         Character? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var building in control.player.characters)
+        var candidates = control.GetTowerCandidates();
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var building = candidates[i];
             var type = building.GetUnitType();
             if (!type.IsTower() || area is { } only && type != UnitType.Castle && building.state.area != only) continue;
             var d = Vector2.DistanceSquared(building.GetPosition(), point);
@@ -84,7 +86,8 @@ public static partial class AutoBotConditionMethods
     {
         var center = place.GetPosition();
         var reach = place.GetRadius() * control.random.Range(control.brain.botVision, 1f);
-        var cluster = new KClusterV2 { centroid = center };
+        var cluster = control.tickPool.Cluster();
+        cluster.centroid = center;
         foreach (var character in control.player.session.GetAllCharacters())
         {
             if (!character.IsValid()) continue;
@@ -119,7 +122,7 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult EnablePickUpSkillChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        return player.GetHero() is { } hero && hero.IsAlive() && hero.State.IsEnableSkill(SkillType.PickStart) && !player.IsDisablePickStart
+        return control.GetHero() is { } hero && hero.IsAlive() && hero.State.IsEnableSkill(SkillType.PickStart) && !player.IsDisablePickStart
             && control.cooldown.IsEnablePick()
             ? new(true, 1f, 0, hero)
             : False;
@@ -128,21 +131,21 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult EnableActiveSkillChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableActiveSkill || !control.cooldown.IsEnableActive()) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableActiveSkill || !control.cooldown.IsEnableActive()) return False;
         return new(hero.State.IsEnableSkill(SkillType.Active), 1f, 0, hero);
     }
 
     public static AutoBotConditionResult EnableRestSkillChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableRestSkill) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || player.IsDisableRestSkill) return False;
         return new(hero.State.IsEnableSkill(SkillType.Rest), 1f, 0, hero);
     }
 
     public static AutoBotConditionResult EnableSpawnChampion(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is { } hero && hero.IsAlive()) return False;
+        if (control.GetHero() is { } hero && hero.IsAlive()) return False;
         if (player.deckControl.GetChampionData() is not { } champion) return False;
         return player.currMana >= champion.cost && control.cooldown.IsEnableChampion() ? new(true, 1.5f, 0, place) : False;
     }
@@ -150,7 +153,7 @@ public static partial class AutoBotConditionMethods
     public static AutoBotConditionResult EnablePickUpSkillChampionAndNotResting(AutoBotControl control, IPositionObject? place)
     {
         var player = control.player;
-        if (player.GetHero() is not { } hero || !hero.IsAlive() || hero.state.ContainExternalState<RestState>()
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || hero.state.ContainExternalState<RestState>()
             || !hero.State.IsEnableSkill(SkillType.PickStart) || player.IsDisablePickStart || !control.cooldown.IsEnablePick()) return False;
         var safe = GetSafetyPickArea(control, hero);
         return new(safe.result, 1f, 0, safe.targetObject);
@@ -159,7 +162,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>A drop point the farthest carry away from the place, leaning towards the nearest own building of the champion's area.</summary>
     public static AutoBotConditionResult GetSafetyPickArea(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsValid() || !control.cooldown.IsEnablePick() || place is null) return False;
+        if (control.GetHero() is not { } hero || !hero.IsValid() || !control.cooldown.IsEnablePick() || place is null) return False;
         var from = place.GetPosition();
         var v = hero.GetPosition() - from;
         if (GetNearestAreaBuilding(control, hero.GetPosition(), out _) is { } building)
@@ -208,7 +211,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>A wounded champion with no threat near rests; one walking alone into stronger towers rests before it arrives.</summary>
     public static AutoBotConditionResult NeedRestChampion(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsAlive() || hero.isRest) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive() || hero.isRest) return False;
         if (control.enemy is { } enemy)
         {
             foreach (var character in enemy.characters)
@@ -243,7 +246,7 @@ public static partial class AutoBotConditionMethods
     /// <summary>How urgently the champion must be picked away from the fire it takes; the target is the attackers' center.</summary>
     public static AutoBotConditionResult NeedRescueChampion(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsAlive()) return False;
+        if (control.GetHero() is not { } hero || !hero.IsAlive()) return False;
         var acc = control.brain.botAccuracy;
         if (IsEndGameTimeNotWinning(control) && control.random.Range(0f, 0.8f) > acc) return False;
         var uid = hero.uid;
@@ -268,29 +271,31 @@ public static partial class AutoBotConditionMethods
             maxRange = MathF.Max(maxRange, character.GetMaxAttackRange());
         }
         var center = count >= 1 ? sumPosition / count : Vector2.Zero;
-        if (hero.status.rangeUnit && enemy.GetHero() is { } enemyHero && enemyHero.AggroTo(uid) > 0f && enemyHero.status.RemainHpRate > h)
+        if (hero.status.rangeUnit && control.GetEnemyHero() is { } enemyHero && enemyHero.AggroTo(uid) > 0f && enemyHero.status.RemainHpRate > h)
             h -= enemyHero.status.RemainHpRate - h;
-        foreach (var building in enemy.GetTowers())
+        foreach (var building in enemy.characters)
         {
+            if (!building.GetUnitType().IsTower()) continue;
             var e = building.status.RemainHpRate;
             if (building.AggroTo(uid) > 0f && e > h) h -= e - h;
         }
         if (n < 1 || sumAggro <= 0f) return False;
         if (hero.state.ContainExternalState<HoldOnState>() || hero.state.ContainExternalState<RaidMoveState>()) sumAggro = n;
         var rate = (1.5f - 0.8f * h + (1f - g)) * (1.2f * sumAggro / n) * control.random.Range(acc, 1f);
-        return new(true, rate, 0, new SimpleObject(control.player, center, Vector2.UnitY, maxRange));
+        return new(true, rate, 0, control.tickPool.Point(center, Vector2.UnitY, maxRange));
     }
 
     /// <summary>The champion should not push alone while the base is calm and its troopers are few.</summary>
     public static AutoBotConditionResult NeedWaitChampionForAllyTroopers(AutoBotControl control, IPositionObject? place)
     {
-        if (control.player.GetHero() is not { } hero || !hero.IsValid()) return False;
+        if (control.GetHero() is not { } hero || !hero.IsValid()) return False;
         var acc = control.brain.botAccuracy;
         if (IsEndGameTimeNotWinning(control) && control.random.Range(0f, 1f) <= acc) return False;
         if (control.enemy is { } enemy)
         {
-            foreach (var building in control.player.GetTowers())
+            foreach (var building in control.player.characters)
             {
+                if (!building.GetUnitType().IsTower()) continue;
                 foreach (var character in enemy.characters)
                 {
                     if (ObjectExtension.AndBelowDistance(character.GetPosition(), building.GetPosition(), building.GetMaxAttackRange())) return False;
@@ -312,14 +317,14 @@ public static partial class AutoBotConditionMethods
         }
         if (!tank && trooperPower >= 20f || tank && troopers > 0) return False;
         IPositionObject aim = hero.State.target ?? (IPositionObject?)control.enemy?.GetCastle() ?? hero;
-        return new(true, control.random.Range(acc, 1f), 0, new SimpleObject(control.player, aim.GetPosition(), aim.GetForward(), aim.GetSight()));
+        return new(true, control.random.Range(acc, 1f), 0, control.tickPool.Point(aim.GetPosition(), aim.GetForward(), aim.GetSight()));
     }
 
     public static AutoBotConditionResult NeedWaitChampionForAllyTroopersAndNoEnemyInSight(AutoBotControl control, IPositionObject? place)
     {
         var wait = NeedWaitChampionForAllyTroopers(control, place);
         if (!wait.result) return wait;
-        if (control.enemy is not { } enemy || control.player.GetHero() is not { } hero) return False;
+        if (control.enemy is not { } enemy || control.GetHero() is not { } hero) return False;
         foreach (var character in enemy.characters)
         {
             if (ObjectExtension.AndBelowDistance(character.GetPosition(), hero.GetPosition(), hero.GetSight())) return False;
@@ -330,11 +335,11 @@ public static partial class AutoBotConditionMethods
     /// <summary>For each own building under attack, its strongest attacker, rated by the damage it takes against its HP.</summary>
     public static List<(float Rate, IPositionObject Place)>? NeedSupportTowerAggroPoints(AutoBotControl control)
     {
-        var result = new List<(float Rate, IPositionObject Place)>();
+        var result = control.tickPool.RatedPlaces();
         if (control.enemy is not { } enemy) return result;
-        foreach (var building in control.player.GetTowers())
+        foreach (var building in control.player.characters)
         {
-            if (!building.IsValid()) continue;
+            if (!building.GetUnitType().IsTower() || !building.IsValid()) continue;
             var uid = building.uid;
             var e = building.status.RemainHpRate;
             var n = building.status.CurrHp;
@@ -358,7 +363,7 @@ public static partial class AutoBotConditionMethods
     // --- notation helpers shared by every part ---
 
     /// <summary>A point target of the bot's player: forward (0, 1), radius 1 unless said.</summary>
-    public static SimpleObject Point(AutoBotControl control, Vector2 position, float radius = 1f) => new(control.player, position, Vector2.UnitY, radius);
+    public static SimpleObject Point(AutoBotControl control, Vector2 position, float radius = 1f) => control.tickPool.Point(position, Vector2.UnitY, radius);
 
     /// <summary>A point target within one unit of <paramref name="position"/> on each axis.</summary>
     internal static SimpleObject Jittered(AutoBotControl control, Vector2 position)
@@ -393,8 +398,19 @@ public static partial class AutoBotConditionMethods
     /// <summary>A random hand card of the unit type; 0 when there is none.</summary>
     internal static int RandomHandCard(AutoBotControl control, UnitType type)
     {
-        var cards = HandCards(control, key => Card(key).unitType == type);
-        return cards.Count == 0 ? 0 : Pick(control, cards);
+        var hand = control.player.deckControl.miracles;
+        var count = 0;
+        foreach (var key in hand)
+        {
+            if (key != 0 && Card(key).unitType == type) count++;
+        }
+        if (count == 0) return 0;
+        var chosen = control.random.Range(0, count);
+        foreach (var key in hand)
+        {
+            if (key != 0 && Card(key).unitType == type && chosen-- == 0) return key;
+        }
+        return 0;
     }
 
     /// <summary>The side's characters' summed power with the HP rate.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Core;
 using Core.Map;
 using Data;
@@ -23,6 +24,22 @@ public sealed partial class AutoBotControl
     public readonly List<KClusterV2> clusters = [];
     public readonly List<Unit> cachedTargets = new(100);
 
+    /// <summary>The living characters other than towers and castles, each read once per rebuild, in list order.</summary>
+    private readonly List<Fielded> fielded = new(100);
+
+    /// <summary>For each of <see cref="cachedTargets"/>, its entry in <see cref="fielded"/>.</summary>
+    private readonly List<int> targetEntries = new(100);
+
+    /// <summary>For each of <see cref="cachedTargets"/>, its position and then the k-means cluster it joined.</summary>
+    private Vector2[] targetPositions = new Vector2[100];
+    private int[] memberOf = new int[100];
+
+    private readonly List<Character> livingTowers = [];
+
+    /// <summary>The role flags the rebuild looked up last, with the deck picture, unit and weather they are of.</summary>
+    private (AutoBotPlayerData? Data, int ItemKey, WeatherType Weather, RoleKeyword Keyword)? lastRoles;
+    private readonly List<WaterAreaObject> waters = [];
+
     public IReadOnlyList<KClusterV2> GetClusters() => clusters;
 
     /// <summary>The number of k-means clusters for <paramref name="n"/> units: ⌈max(2, √⌊n / 2⌋)⌉.</summary>
@@ -34,12 +51,7 @@ public sealed partial class AutoBotControl
     /// </summary>
     public void UpdateClusters()
     {
-        var characters = player.session.GetAllCharacters();
-        cachedTargets.Clear();
-        for (var i = 0; i < characters.Count; i++)
-        {
-            if (characters[i].IsValid() && !characters[i].GetUnitType().IsTower()) cachedTargets.Add(characters[i]);
-        }
+        ReadField();
         foreach (var cluster in clusters) clusterPools.Enqueue(cluster);
         clusters.Clear();
         var n = cachedTargets.Count;
@@ -52,16 +64,28 @@ public sealed partial class AutoBotControl
             cluster.prevCentroid = new Vector2(float.PositiveInfinity);
             clusters.Add(cluster);
         }
-        SeedCentroids(cachedTargets, clusters);
-        RunKMeans(cachedTargets, clusters);
+        if (memberOf.Length < n)
+        {
+            memberOf = new int[Math.Max(n, 2 * memberOf.Length)];
+            targetPositions = new Vector2[memberOf.Length];
+        }
+        var fieldedSpan = CollectionsMarshal.AsSpan(fielded);
+        for (var i = 0; i < n; i++) targetPositions[i] = fieldedSpan[targetEntries[i]].counted.position;
+        var positions = targetPositions.AsSpan(0, n);
+        SeedCentroids(positions, clusters);
+        if (RunKMeans(cachedTargets, positions, clusters, memberOf) > 0) CountMembers();
         for (var i = clusters.Count - 1; i >= 0; i--)
         {
             if (clusters[i].objects.Count > 0) continue;
             clusterPools.Enqueue(clusters[i]);
             clusters.RemoveAt(i);
         }
-        foreach (var cluster in clusters) CountMembers(cluster);
-        AddTowerClusters(characters);
+        foreach (var cluster in clusters)
+        {
+            CalculateClusterCenter(cluster);
+            MarkWater(cluster);
+        }
+        AddTowerClusters();
     }
 
     /// <summary>Turns each side's position sums into means; a side with no count takes the centroid.</summary>
@@ -84,7 +108,7 @@ public sealed partial class AutoBotControl
     private KClusterV2? NearestEnemyCluster(Vector2 position, bool ignoreArea, bool skipInvalidChampion)
     {
         var area = MapControl.GetGridArea(position);
-        var invalidChampion = skipInvalidChampion && enemy?.GetHero() is { } hero && !hero.IsValid();
+        var invalidChampion = skipInvalidChampion && GetEnemyHero() is { } hero && !hero.IsValid();
         KClusterV2? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var cluster in clusters)
@@ -109,33 +133,37 @@ public sealed partial class AutoBotControl
     public static int RunKMeans(List<Unit> units, List<KClusterV2> clusters)
     {
         var n = units.Count;
-        var k = clusters.Count;
         Span<Vector2> positions = n <= StackUnits ? stackalloc Vector2[n] : new Vector2[n];
-        Span<int> nearestOf = n <= StackUnits ? stackalloc int[n] : new int[n];
+        ReadPositions(units, positions);
+        return RunKMeans(units, positions, clusters, n <= StackUnits ? stackalloc int[n] : new int[n]);
+    }
+
+    /// <summary>
+    /// As <see cref="RunKMeans(List{Unit}, List{KClusterV2})"/> over the units' <paramref name="positions"/>, leaving the
+    /// index of each unit's cluster in <paramref name="nearestOf"/> when a round ran.
+    /// </summary>
+    private static int RunKMeans(List<Unit> units, ReadOnlySpan<Vector2> positions, List<KClusterV2> clusters, Span<int> nearestOf)
+    {
+        var n = units.Count;
+        var k = clusters.Count;
+        var padded = Padded(n);
+        Span<float> xs = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        Span<float> ys = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        SplitAxes(positions, xs, ys);
         Span<Vector2> centroids = stackalloc Vector2[k];
         Span<Vector2> sums = stackalloc Vector2[k];
         Span<int> counts = stackalloc int[k];
-        for (var i = 0; i < n; i++) positions[i] = units[i].GetPosition();
         for (var j = 0; j < k; j++) centroids[j] = clusters[j].centroid;
         var round = 0;
         for (; round < MaxClusterRounds && !Settled(clusters); round++)
         {
             sums.Clear();
             counts.Clear();
+            FindNearest(xs, ys, n, centroids, nearestOf);
             for (var i = 0; i < n; i++)
             {
-                var position = positions[i];
-                var nearest = 0;
-                var nearestDistance = Vector2.DistanceSquared(position, centroids[0]);
-                for (var j = 1; j < k; j++)
-                {
-                    var d = Vector2.DistanceSquared(position, centroids[j]);
-                    if (d >= nearestDistance) continue;
-                    nearest = j;
-                    nearestDistance = d;
-                }
-                nearestOf[i] = nearest;
-                sums[nearest] += position;
+                var nearest = nearestOf[i];
+                sums[nearest] += positions[i];
                 counts[nearest]++;
             }
             for (var j = 0; j < k; j++)
@@ -167,24 +195,94 @@ public sealed partial class AutoBotControl
     public static void SeedCentroids(List<Unit> units, List<KClusterV2> clusters)
     {
         var n = units.Count;
+        Span<Vector2> positions = n <= StackUnits ? stackalloc Vector2[n] : new Vector2[n];
+        ReadPositions(units, positions);
+        SeedCentroids(positions, clusters);
+    }
+
+    /// <summary>As <see cref="SeedCentroids(List{Unit}, List{KClusterV2})"/> over the units' positions.</summary>
+    private static void SeedCentroids(ReadOnlySpan<Vector2> positions, List<KClusterV2> clusters)
+    {
+        var n = positions.Length;
         if (n == 0 || clusters.Count == 0) return;
-        Span<float> nearest = n <= StackUnits ? stackalloc float[n] : new float[n];
+        var padded = Padded(n);
+        Span<float> xs = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        Span<float> ys = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        Span<float> nearest = padded <= StackUnits ? stackalloc float[padded] : new float[padded];
+        SplitAxes(positions, xs, ys);
         nearest.Fill(float.PositiveInfinity);
         var next = 0;
         for (var j = 0; j < clusters.Count; j++)
         {
-            var seed = units[next].GetPosition();
+            var seed = positions[next];
             clusters[j].centroid = seed;
+            var (seedX, seedY) = (new Vector<float>(seed.X), new Vector<float>(seed.Y));
+            for (var i = 0; i < padded; i += Vector<float>.Count)
+            {
+                var d = DistanceSquared(new Vector<float>(xs[i..]), new Vector<float>(ys[i..]), seedX, seedY);
+                Min(new Vector<float>(nearest[i..]), d).CopyTo(nearest[i..]);
+            }
             var farthest = -1f;
             for (var i = 0; i < n; i++)
             {
-                var d = MathF.Min(nearest[i], Vector2.DistanceSquared(units[i].GetPosition(), seed));
-                nearest[i] = d;
+                var d = nearest[i];
                 if (d <= farthest) continue;
                 farthest = d;
                 next = i;
             }
         }
+    }
+
+    /// <summary>
+    /// The index of each unit's nearest centroid (the first of equally near ones), a vector of units at a time; a later
+    /// centroid wins only where it is not at least as far, as a unit-by-unit search with squared distances decides.
+    /// </summary>
+    private static void FindNearest(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, int n, ReadOnlySpan<Vector2> centroids, Span<int> nearestOf)
+    {
+        for (var i = 0; i < n; i += Vector<float>.Count)
+        {
+            var (x, y) = (new Vector<float>(xs[i..]), new Vector<float>(ys[i..]));
+            var best = DistanceSquared(x, y, new Vector<float>(centroids[0].X), new Vector<float>(centroids[0].Y));
+            var index = Vector<int>.Zero;
+            for (var j = 1; j < centroids.Length; j++)
+            {
+                var d = DistanceSquared(x, y, new Vector<float>(centroids[j].X), new Vector<float>(centroids[j].Y));
+                var nearer = ~Vector.GreaterThanOrEqual(d, best);
+                best = Vector.ConditionalSelect(nearer, d, best);
+                index = Vector.ConditionalSelect(nearer, new Vector<int>(j), index);
+            }
+            for (var lane = 0; lane < Vector<int>.Count && i + lane < n; lane++) nearestOf[i + lane] = index[lane];
+        }
+    }
+
+    /// <summary>Squared distances as <see cref="Vector2.DistanceSquared"/> takes them: the X product plus the Y product.</summary>
+    private static Vector<float> DistanceSquared(Vector<float> x, Vector<float> y, Vector<float> toX, Vector<float> toY)
+    {
+        var (dx, dy) = (x - toX, y - toY);
+        return dx * dx + dy * dy;
+    }
+
+    /// <summary>The smaller of each pair, not a number where either is one, as <see cref="MathF.Min(float, float)"/> answers for values that are not −0.</summary>
+    private static Vector<float> Min(Vector<float> a, Vector<float> b)
+    {
+        var numbers = Vector.Equals(a, a) & Vector.Equals(b, b);
+        return Vector.ConditionalSelect(numbers, Vector.Min(a, b), a + b);
+    }
+
+    /// <summary>The positions by axis, the lanes past the last unit left at 0.</summary>
+    private static void SplitAxes(ReadOnlySpan<Vector2> positions, Span<float> xs, Span<float> ys)
+    {
+        xs.Clear();
+        ys.Clear();
+        for (var i = 0; i < positions.Length; i++) (xs[i], ys[i]) = (positions[i].X, positions[i].Y);
+    }
+
+    /// <summary>The unit count rounded up to whole vectors.</summary>
+    private static int Padded(int n) => (n + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+
+    private static void ReadPositions(List<Unit> units, Span<Vector2> positions)
+    {
+        for (var i = 0; i < positions.Length; i++) positions[i] = units[i].GetPosition();
     }
 
     private static bool Settled(List<KClusterV2> clusters)
@@ -196,20 +294,59 @@ public sealed partial class AutoBotControl
         return true;
     }
 
-    /// <summary>Adds the living members near enough the centroid to their sides, then the centers and the water under them.</summary>
-    private void CountMembers(KClusterV2 cluster)
+    /// <summary>
+    /// Reads the battle once for the rebuild: the valid non-tower characters for k-means, every living non-tower character
+    /// with what a cluster counts of it, the living towers and castles, and the water.
+    /// </summary>
+    private void ReadField()
     {
-        foreach (var member in cluster.objects)
+        var characters = player.session.GetAllCharacters();
+        lastRoles = null;
+        cachedTargets.Clear();
+        targetEntries.Clear();
+        fielded.Clear();
+        livingTowers.Clear();
+        for (var i = 0; i < characters.Count; i++)
         {
-            if (member is not Character character || !character.IsAlive()) continue;
-            var reach = character.GetRadius() + CountedReach;
-            if (Vector2.DistanceSquared(character.GetPosition(), cluster.centroid) <= reach * reach) AddToSide(cluster, character);
+            var character = characters[i];
+            if (!character.IsAlive()) continue;
+            if (character.GetUnitType().IsTower())
+            {
+                livingTowers.Add(character);
+                continue;
+            }
+            fielded.Add(Read(character));
+            if (!character.IsValid()) continue;
+            cachedTargets.Add(character);
+            targetEntries.Add(fielded.Count - 1);
         }
-        CalculateClusterCenter(cluster);
+        waters.Clear();
         var areas = player.GetAllAreaObjects();
         for (var i = 0; i < areas.Count; i++)
         {
-            if (areas[i] is not WaterAreaObject water) continue;
+            if (areas[i] is WaterAreaObject water) waters.Add(water);
+        }
+    }
+
+    /// <summary>Adds each k-means member near enough its cluster's centroid to its side, in member order.</summary>
+    private void CountMembers()
+    {
+        var members = CollectionsMarshal.AsSpan(fielded);
+        for (var i = 0; i < cachedTargets.Count; i++)
+        {
+            ref readonly var member = ref members[targetEntries[i]];
+            if (!member.counts) continue;
+            var cluster = clusters[memberOf[i]];
+            var reach = member.radius + CountedReach;
+            if (Vector2.DistanceSquared(member.counted.position, cluster.centroid) <= reach * reach) cluster.Add(member.counted, member.ally);
+        }
+    }
+
+    /// <summary>Marks the water that lies under either side's center.</summary>
+    private void MarkWater(KClusterV2 cluster)
+    {
+        foreach (var water in waters)
+        {
             var position = water.GetPosition();
             var radius = water.GetRadius();
             if (Vector2.DistanceSquared(position, cluster.alliesCenter) <= radius * radius) cluster.existAlliesWater = true;
@@ -218,24 +355,23 @@ public sealed partial class AutoBotControl
     }
 
     /// <summary>One cluster around every living tower and castle, holding the living characters within its sight.</summary>
-    private void AddTowerClusters(IReadOnlyList<Character> characters)
+    private void AddTowerClusters()
     {
-        for (var t = 0; t < characters.Count; t++)
+        foreach (var tower in livingTowers)
         {
-            var tower = characters[t];
-            if (!tower.GetUnitType().IsTower() || !tower.IsAlive()) continue;
             var cluster = TakeCluster();
             var towerPosition = tower.GetPosition();
+            var sight = tower.GetSight();
+            var towerRadius = tower.GetRadius();
             cluster.centroid = towerPosition;
-            for (var c = 0; c < characters.Count; c++)
+            foreach (ref readonly var character in CollectionsMarshal.AsSpan(fielded))
             {
-                var character = characters[c];
-                if (character.GetUnitType().IsTower() || !character.IsAlive()) continue;
-                var reach = tower.GetSight() + character.GetRadius() + tower.GetRadius();
-                if (Vector2.DistanceSquared(character.GetPosition(), towerPosition) > reach * reach) continue;
-                cluster.objects.Add(character);
-                cluster.sumPosition += character.GetPosition();
-                AddToSide(cluster, character);
+                var reach = sight + character.radius + towerRadius;
+                var position = character.counted.position;
+                if (Vector2.DistanceSquared(position, towerPosition) > reach * reach) continue;
+                cluster.objects.Add(character.unit);
+                cluster.sumPosition += position;
+                if (character.counts) cluster.Add(character.counted, character.ally);
             }
             if (cluster.objects.Count > 0) cluster.centroid = cluster.sumPosition / cluster.objects.Count;
             CalculateClusterCenter(cluster);
@@ -243,13 +379,16 @@ public sealed partial class AutoBotControl
         }
     }
 
-    /// <summary>Counts the character on its side with its role flags; enemies are skipped while the enemy's deck is unknown.</summary>
-    private void AddToSide(KClusterV2 cluster, Character character)
+    /// <summary>A character with its side and role flags; an enemy is not counted while the enemy's deck is unknown.</summary>
+    private Fielded Read(Character character)
     {
         var ally = character.GetGamerId() == player.gamerId;
         var data = ally ? playerData : enemyData;
-        if (data is null) return;
-        cluster.AddUnit(character, ally, data.GetUnitKeywordData(character.status.itemKey, character.status.currentWeather));
+        var (itemKey, weather) = (character.status.itemKey, character.status.currentWeather);
+        // A squad's members stand together in the list: their flags are looked up once.
+        if (lastRoles is not { } last || last.Data != data || last.ItemKey != itemKey || last.Weather != weather)
+            lastRoles = last = (data, itemKey, weather, data?.GetUnitKeywordData(itemKey, weather).keyword ?? RoleKeyword.None);
+        return new Fielded(character, new KClusterV2.Counted(character, last.Keyword), character.GetRadius(), ally, data is not null);
     }
 
     private KClusterV2 TakeCluster()
@@ -260,4 +399,7 @@ public sealed partial class AutoBotControl
     }
 
     private static Vector2 Mean(Vector2 sum, int count, Vector2 fallback) => count > 0 ? sum / count : fallback;
+
+    /// <summary>A living non-tower character as this rebuild reads it.</summary>
+    private readonly record struct Fielded(Character unit, KClusterV2.Counted counted, float radius, bool ally, bool counts);
 }

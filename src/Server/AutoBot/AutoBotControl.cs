@@ -21,6 +21,9 @@ public sealed partial class AutoBotControl : IBotControl
     public AutoBotPlayerData? enemyData;
     public readonly AutoBotBrain brain;
     public readonly AutoBotScriptCase autoBotScriptCase;
+
+    /// <summary>The places, clusters and lists this bot's thinking reuses from tick to tick.</summary>
+    public readonly AutoBotTickPool tickPool;
     public readonly Queue<AutoBotCommand> commandQueue = new();
     public LastEnemyCommand? savedLastEnemyCommand;
     private float _updateTime;
@@ -41,6 +44,7 @@ public sealed partial class AutoBotControl : IBotControl
         var s = brain.skillCoefficient;
         cooldown.SetFirstCooldown(FirstCooldown(s), FirstCooldown(s), 0f, FirstCooldown(s), FirstCooldown(s), GameData.HERO_FIRST_RESPAWN_TIME);
         playerData = new AutoBotPlayerData(player);
+        tickPool = new AutoBotTickPool(player);
         autoBotScriptCase = new AutoBotScriptCase(random);
         _scripts = autoBotScriptCase.GetScript(autoBotType, parameters);
     }
@@ -116,7 +120,12 @@ public sealed partial class AutoBotControl : IBotControl
     public void ClearLastEnemyCommand() => savedLastEnemyCommand = null;
 
     /// <summary>Casts the miracle at the place once <paramref name="delay"/> seconds of battle steps have passed (see <see cref="AutoBotActionMethods.UseMiracle"/>).</summary>
-    public void UseMiracleWithDelay(float delay, IPositionObject place, int itemKey) => delayedMiracles.Add(new DelayedMiracle(delay, place, itemKey));
+    public void UseMiracleWithDelay(float delay, IPositionObject place, int itemKey)
+    {
+        // A place of the tick pool changes on a later tick: the cast keeps its own copy.
+        if (tickPool.Holds(place)) place = new SimpleObject(player, place.GetPosition(), place.GetForward(), place.GetRadius());
+        delayedMiracles.Add(new DelayedMiracle(delay, place, itemKey));
+    }
 
     /// <summary>The delayed casts still waiting.</summary>
     public int pendingMiracleCount => delayedMiracles.Count;
@@ -124,30 +133,32 @@ public sealed partial class AutoBotControl : IBotControl
     /// <summary>Asks every open case for its proposals and starts the best one (the earliest of equal scores).</summary>
     public void CalculateBotCommands()
     {
+        tickPool.StartTick(_currentCommand?.targetObject);
         _commands.Clear();
-        var seconds = (int)gameTime;
-        foreach (var script in _scripts)
+        BeginProposals();
+        try
         {
-            if (!script.IsValidIntervalTime(seconds)) continue;
-            if (script.condition?.PossibleRate(this) is { } places)
-            {
-                foreach (var (rate, place) in places) Propose(script.averagePoint * rate, script, place, 0);
-            }
-            if (script.condition is not null)
-            {
-                var need = script.GetPossibleRateAndObjectByCondition(this, out var place, out var itemKey);
-                Propose(need, script, place, itemKey);
-            }
-            else Propose(script.averagePoint, script, null, 0);
+            Propose();
+        }
+        finally
+        {
+            EndProposals();
         }
         if (_commands.Count == 0) return;
         var best = _commands[0];
         for (var i = 1; i < _commands.Count; i++)
         {
-            if (_commands[i].possiblePoint <= best.possiblePoint) continue;
+            var command = _commands[i];
+            if (command.possiblePoint <= best.possiblePoint)
+            {
+                commandQueue.Enqueue(command);
+                continue;
+            }
             commandQueue.Enqueue(best);
-            best = _commands[i];
+            best = command;
         }
+        // Every proposal but the chosen one, and a command it replaces, go back to the pool.
+        if (_currentCommand is not null) commandQueue.Enqueue(_currentCommand);
         _currentCommand = best;
         if (best.PlayFirst(this)) Finish();
     }
@@ -173,6 +184,7 @@ public sealed partial class AutoBotControl : IBotControl
 
     private void BrainTick()
     {
+        tickPool.StartTick(_currentCommand?.targetObject);
         if (_currentCommand is not null)
         {
             if (_currentCommand.Play(this)) Finish();
@@ -182,6 +194,26 @@ public sealed partial class AutoBotControl : IBotControl
         {
             UpdateClusters();
             CalculateBotCommands();
+        }
+    }
+
+    /// <summary>Asks every case whose gate is open for its proposals.</summary>
+    private void Propose()
+    {
+        var seconds = (int)gameTime;
+        foreach (var script in _scripts)
+        {
+            if (!script.IsValidIntervalTime(seconds)) continue;
+            if (script.condition?.PossibleRate(this) is { } places)
+            {
+                foreach (var (rate, place) in places) Propose(script.averagePoint * rate, script, place, 0);
+            }
+            if (script.condition is not null)
+            {
+                var need = script.GetPossibleRateAndObjectByCondition(this, out var place, out var itemKey);
+                Propose(need, script, place, itemKey);
+            }
+            else Propose(script.averagePoint, script, null, 0);
         }
     }
 

@@ -27,6 +27,10 @@ public sealed class AutoBotPlayerData
     public readonly string gamerId;
     public readonly BattleType battleType;
     private readonly List<(float Rate, ClientUnitData Record)> targetUnits = [];
+    private readonly List<TrooperRanking> rankings = [];
+
+    /// <summary>How many of <see cref="rankings"/> this decision has made; −1 while none are kept.</summary>
+    private int usedRankings = -1;
     private readonly BattleRandom random;
 
     public AutoBotPlayerData(ServerPlayer player)
@@ -146,33 +150,66 @@ public sealed class AutoBotPlayerData
     /// </summary>
     public ClientUnitData? GetTrooper(IReadOnlyList<int> hand, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
     {
-        targetUnits.Clear();
-        if (needed.True(RoleKeyword.Tank) && !HandHasTank(hand, weather)) needed |= RoleKeyword.Deal;
-        for (var t = 0; t < troopersData.Count; t++)
+        var ranked = Ranking(hand, needed, weather, ignored);
+        if (ranked.Count == 0) return null;
+        var index = ranked.Count switch
         {
-            if (!InHand(hand, troopersData.ItemKeyAt(t)) || !troopersData[t].TryGetValue(weather, out var record)) continue;
+            >= 4 => random.Range(0, ranked.Count / 2),
+            >= 2 => random.Range(0, 2),
+            _ => 0,
+        };
+        return ranked[index].Record;
+    }
+
+    /// <summary>
+    /// While <paramref name="remember"/> holds (the bot is deciding, and the battle stands still), the trooper rankings
+    /// are kept by what was asked, so that clusters needing the same roles rank the hand once; the draw from the ranking
+    /// is still made for each ask.
+    /// </summary>
+    public void RememberRankings(bool remember) => usedRankings = remember ? 0 : -1;
+
+    /// <summary>The hand's trooper cards ranked by match rate for the ask (rates that are not a number last).</summary>
+    private List<(float Rate, ClientUnitData Record)> Ranking(IReadOnlyList<int> hand, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
+    {
+        if (usedRankings < 0)
+        {
+            Rank(targetUnits, hand, needed, weather, ignored);
+            return targetUnits;
+        }
+        for (var i = 0; i < usedRankings; i++)
+        {
+            var kept = rankings[i];
+            if (ReferenceEquals(kept.hand, hand) && kept.needed == needed && kept.weather == weather && kept.ignored == ignored) return kept.units;
+        }
+        if (usedRankings == rankings.Count) rankings.Add(new TrooperRanking());
+        var ranking = rankings[usedRankings++];
+        (ranking.hand, ranking.needed, ranking.weather, ranking.ignored) = (hand, needed, weather, ignored);
+        Rank(ranking.units, hand, needed, weather, ignored);
+        return ranking.units;
+    }
+
+    private void Rank(List<(float Rate, ClientUnitData Record)> ranked, IReadOnlyList<int> hand, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
+    {
+        ranked.Clear();
+        var kinds = troopersData.KindsInHand(hand);
+        if (needed.True(RoleKeyword.Tank) && !HasTank(kinds, weather)) needed |= RoleKeyword.Deal;
+        for (var k = 0; k < kinds.Count; k++)
+        {
+            if (!troopersData[kinds[k]].TryGetValue(weather, out var record)) continue;
             var keyword = GetUnitKeywordData(record.itemKey, weather).keyword;
             if (ignored != RoleKeyword.None && keyword.True(ignored)) continue;
             var rate = keyword.MatchRate(needed);
-            var at = targetUnits.Count;
-            for (var i = 0; i < targetUnits.Count; i++)
+            var at = ranked.Count;
+            for (var i = 0; i < ranked.Count; i++)
             {
-                if (float.IsNaN(targetUnits[i].Rate) && !float.IsNaN(rate) || targetUnits[i].Rate < rate)
+                if (float.IsNaN(ranked[i].Rate) && !float.IsNaN(rate) || ranked[i].Rate < rate)
                 {
                     at = i;
                     break;
                 }
             }
-            targetUnits.Insert(at, (rate, record));
+            ranked.Insert(at, (rate, record));
         }
-        if (targetUnits.Count == 0) return null;
-        var index = targetUnits.Count switch
-        {
-            >= 4 => random.Range(0, targetUnits.Count / 2),
-            >= 2 => random.Range(0, 2),
-            _ => 0,
-        };
-        return targetUnits[index].Record;
     }
 
     /// <summary>The miracle card of the hand whose Day roles match <paramref name="needed"/> best; none when none matches at all.</summary>
@@ -180,9 +217,10 @@ public sealed class AutoBotPlayerData
     {
         ClientUnitData? best = null;
         var bestRate = 0f;
-        for (var m = 0; m < miraclesData.Count; m++)
+        var kinds = miraclesData.KindsInHand(hand);
+        for (var i = 0; i < kinds.Count; i++)
         {
-            if (!InHand(hand, miraclesData.ItemKeyAt(m)) || !miraclesData[m].TryGetValue(WeatherType.All, out var record)) continue;
+            if (!miraclesData[kinds[i]].TryGetValue(WeatherType.All, out var record)) continue;
             var keyword = GetUnitKeywordData(record.itemKey, WeatherType.Day).keyword;
             if (ignored != RoleKeyword.None && keyword.True(ignored)) continue;
             var rate = keyword.MatchRate(needed);
@@ -200,8 +238,8 @@ public sealed class AutoBotPlayerData
     {
         var allies = cluster.alliesRolePowers;
         var enemies = cluster.enemiesRolePowers;
-        float A(RoleKeyword k) => allies.GetValueOrDefault(k);
-        float E(RoleKeyword k) => enemies.GetValueOrDefault(k);
+        float A(RoleKeyword k) => allies[k];
+        float E(RoleKeyword k) => enemies[k];
         var aTank = A(RoleKeyword.Tank);
         var aDeal = A(RoleKeyword.Deal);
         var aHeal = A(RoleKeyword.Heal);
@@ -241,8 +279,8 @@ public sealed class AutoBotPlayerData
         center = cluster.centroid;
         var allies = cluster.alliesRolePowers;
         var enemies = cluster.enemiesRolePowers;
-        float A(RoleKeyword k) => allies.GetValueOrDefault(k);
-        float E(RoleKeyword k) => enemies.GetValueOrDefault(k);
+        float A(RoleKeyword k) => allies[k];
+        float E(RoleKeyword k) => enemies[k];
         var enemyRoles = E(RoleKeyword.Deal) + E(RoleKeyword.Heal) + E(RoleKeyword.Siege);
         var allyRoles = A(RoleKeyword.Deal) + A(RoleKeyword.Heal) + A(RoleKeyword.Siege);
         var enemyChampion = cluster.enemiesChampionRole.Keyword;
@@ -289,21 +327,12 @@ public sealed class AutoBotPlayerData
         return miracle;
     }
 
-    private bool HandHasTank(IReadOnlyList<int> hand, WeatherType weather)
+    /// <summary>Whether one of the trooper kinds is a tank in the weather.</summary>
+    private bool HasTank(IReadOnlyList<int> kinds, WeatherType weather)
     {
-        for (var t = 0; t < troopersData.Count; t++)
+        for (var i = 0; i < kinds.Count; i++)
         {
-            if (InHand(hand, troopersData.ItemKeyAt(t)) && troopersData[t].TryGetValue(weather, out var record)
-                && GetUnitKeywordData(record.itemKey, weather).True(RoleKeyword.Tank)) return true;
-        }
-        return false;
-    }
-
-    private static bool InHand(IReadOnlyList<int> hand, int itemKey)
-    {
-        for (var i = 0; i < hand.Count; i++)
-        {
-            if (hand[i] == itemKey) return true;
+            if (troopersData[kinds[i]].TryGetValue(weather, out var record) && GetUnitKeywordData(record.itemKey, weather).True(RoleKeyword.Tank)) return true;
         }
         return false;
     }
@@ -351,4 +380,14 @@ public sealed class AutoBotPlayerData
 
     private int Level(ServerPlayer player, int itemKey)
         => battleType == BattleType.Simulator ? SIMULATOR_STARTING_UNIT_LEVEL : player.deckControl.GetDeckUnitLevel(itemKey);
+
+    /// <summary>One kept ranking and the ask it answers.</summary>
+    private sealed class TrooperRanking
+    {
+        public IReadOnlyList<int>? hand;
+        public RoleKeyword needed;
+        public WeatherType weather;
+        public RoleKeyword ignored;
+        public readonly List<(float Rate, ClientUnitData Record)> units = [];
+    }
 }

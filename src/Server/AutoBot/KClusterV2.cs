@@ -10,9 +10,6 @@ public sealed class KClusterV2 : KCluster
     /// <summary>No champion: no flags and no power.</summary>
     public static readonly (RoleKeyword Keyword, float Power) empty = (RoleKeyword.None, 0f);
 
-    /// <summary>Every single role flag.</summary>
-    private const ulong SingleFlags = ((ulong)RoleKeyword.ReactionSpawnBuilding << 1) - 1;
-
     public float alliesPower;
     public float enemiesPower;
     public int alliesCount;
@@ -34,8 +31,8 @@ public sealed class KClusterV2 : KCluster
     public float enemiesSpawnBuildingPower;
     public Vector2 enemiesSpawnBuildingCenter;
     public int enemiesSpawnBuildingCount;
-    public readonly Dictionary<RoleKeyword, float> alliesRolePowers = [];
-    public readonly Dictionary<RoleKeyword, float> enemiesRolePowers = [];
+    public readonly RolePowers alliesRolePowers = new();
+    public readonly RolePowers enemiesRolePowers = new();
 
     public override void Reset()
     {
@@ -51,14 +48,12 @@ public sealed class KClusterV2 : KCluster
     }
 
     /// <summary>Adds one character's power, place and roles to its side's totals (centers are sums until the controller averages them).</summary>
-    public void AddUnit(Character unit, bool ally, AutoBotUnitRoleKeywordData roles)
+    public void AddUnit(Character unit, bool ally, AutoBotUnitRoleKeywordData roles) => Add(new Counted(unit, roles.keyword), ally);
+
+    /// <summary>Adds a character read once for the whole rebuild (see <see cref="AddUnit"/>).</summary>
+    internal void Add(in Counted unit, bool ally)
     {
-        var type = unit.GetUnitType();
-        var keyword = roles.keyword;
-        var hpRate = type is UnitType.Hero or UnitType.Tower or UnitType.Castle or UnitType.Building
-            || keyword.True(RoleKeyword.Tank | RoleKeyword.Deal);
-        var power = unit.GetPower(hpRate);
-        var position = unit.GetPosition();
+        var (type, keyword, power, position) = (unit.type, unit.keyword, unit.power, unit.position);
         if (ally)
         {
             alliesPower += power;
@@ -66,7 +61,7 @@ public sealed class KClusterV2 : KCluster
             if (keyword.True(RoleKeyword.AirAttack)) alliesAirAttackPower += power;
             if (type == UnitType.Hero) alliesChampionRole = (keyword, power);
             else if (type is UnitType.Tower or UnitType.Castle) alliesTowerPower = power;
-            else AddRolePowers(alliesRolePowers, keyword, power);
+            else alliesRolePowers.Add(keyword, power);
             alliesCenter += position;
             alliesCount++;
             return;
@@ -80,10 +75,10 @@ public sealed class KClusterV2 : KCluster
             enemiesSpawnBuildingCenter += position;
             enemiesSpawnBuildingCount++;
         }
-        else AddRolePowers(enemiesRolePowers, keyword, power);
+        else enemiesRolePowers.Add(keyword, power);
         enemiesCenter += position;
         enemiesCount++;
-        switch (unit.status.positionType)
+        switch (unit.positionType)
         {
             case PositionType.Ground or PositionType.All:
                 groundEnemiesCenter += position;
@@ -101,7 +96,7 @@ public sealed class KClusterV2 : KCluster
 
     /// <summary>The allies' tank power, with the allied champion's when it is a tank.</summary>
     public float GetAlliesAllTankPower()
-        => alliesRolePowers.GetValueOrDefault(RoleKeyword.Tank) + (alliesChampionRole.Keyword.True(RoleKeyword.Tank) ? alliesChampionRole.Power : 0f);
+        => alliesRolePowers[RoleKeyword.Tank] + (alliesChampionRole.Keyword.True(RoleKeyword.Tank) ? alliesChampionRole.Power : 0f);
 
     public bool ExistFreezingEnemies(string gamerId) => ExistEnemy(gamerId, static unit => unit.status.IsFreezing);
 
@@ -129,17 +124,27 @@ public sealed class KClusterV2 : KCluster
         return false;
     }
 
-    /// <summary>Adds the power under every single flag of the set and under <see cref="RoleKeyword.All"/>, which shares a bit with any set.</summary>
-    private static void AddRolePowers(Dictionary<RoleKeyword, float> powers, RoleKeyword keyword, float power)
+    /// <summary>
+    /// What a cluster counts of one character: its kind, role flags, power (with the HP rate for a champion, a tower or
+    /// castle, a building, a tank or a dealer) and place. The rebuild reads each character once, however many clusters count it.
+    /// </summary>
+    internal readonly struct Counted
     {
-        if (keyword == RoleKeyword.None) return;
-        for (var bits = (ulong)keyword & SingleFlags; bits != 0; bits &= bits - 1) Add(powers, (RoleKeyword)(bits & (~bits + 1)), power);
-        Add(powers, RoleKeyword.All, power);
-    }
+        public readonly UnitType type;
+        public readonly RoleKeyword keyword;
+        public readonly float power;
+        public readonly Vector2 position;
+        public readonly PositionType positionType;
 
-    private static void Add(Dictionary<RoleKeyword, float> powers, RoleKeyword flag, float power)
-    {
-        ref var value = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(powers, flag, out _);
-        value += power;
+        public Counted(Character unit, RoleKeyword keyword)
+        {
+            type = unit.GetUnitType();
+            this.keyword = keyword;
+            var hpRate = type is UnitType.Hero or UnitType.Tower or UnitType.Castle or UnitType.Building
+                || keyword.True(RoleKeyword.Tank | RoleKeyword.Deal);
+            power = unit.GetPower(hpRate);
+            position = unit.GetPosition();
+            positionType = unit.status.positionType;
+        }
     }
 }

@@ -44,6 +44,51 @@ public sealed class AutoBotControlTests
     }
 
     [Fact]
+    public void A_running_commands_place_outlasts_later_ticks_that_reuse_the_bots_places()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var aim = new Vector2(2f, 6f);
+        Vector2? seen = null;
+        var first = new AutoBotBehaviour().Actions(new AutoBotAction().Functions((_, _) => true));
+        var second = new AutoBotBehaviour().Actions(new AutoBotAction().Functions((control, place) =>
+        {
+            // A place taken on this tick must not be the one the command still plays at.
+            AutoBotConditionMethods.Point(control, new Vector2(-5f, -5f));
+            seen = place!.GetPosition();
+            return true;
+        }));
+        bot.scripts.Clear();
+        var aimed = new AutoBotCondition().Function2((control, _) => new AutoBotConditionResult(true, 1f, 0, AutoBotConditionMethods.Point(control, aim)));
+        bot.scripts.Add(new AutoBotScript().Name("two steps").Priorities(0, 2).Conditions(Holds())
+            .SolutionGroups(new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10).Conditions(aimed).Behaviours(first, second))));
+        bot.brain.botBrainSpeed = 1f;
+
+        bot.CalculateBotCommands();
+        Assert.NotNull(bot.currentCommand);
+        bot.Update(1f);
+
+        Assert.Equal(aim, seen);
+        Assert.Null(bot.currentCommand);
+    }
+
+    [Fact]
+    public void After_a_decision_the_bot_sees_a_champion_that_entered_since()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        // No further decision while the champion enters.
+        bot.brain.botBrainSpeed = 0f;
+        bot.CalculateBotCommands();
+        Assert.Null(bot.GetHero());
+
+        var champion = Bots.Champion(battle, battle.away, new Vector2(0f, 10f));
+
+        Assert.Same(champion, bot.GetHero());
+    }
+
+    [Fact]
     public void A_step_done_while_its_conditions_rate_below_one_is_played_again_on_the_next_tick()
     {
         using var battle = new HostBattle();

@@ -51,6 +51,21 @@ public sealed class AutoBotPlayerDataTests
     }
 
     [Fact]
+    public void A_card_changed_in_the_same_hand_list_is_drawn_from_the_new_hand()
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "tank"), (2, "deal"));
+        List<int> hand = [1];
+        Assert.Equal(1, data.GetTrooper(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None)!.itemKey);
+
+        hand[0] = 2;
+
+        Assert.Equal(2, data.GetTrooper(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None)!.itemKey);
+        data.troopersData.RemoveAt(1);
+        Assert.Null(data.GetTrooper(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None));
+    }
+
+    [Fact]
     public void A_unit_of_one_record_for_every_weather_has_its_roles_and_movement_by_day_and_by_night()
     {
         using var battle = new HostBattle();

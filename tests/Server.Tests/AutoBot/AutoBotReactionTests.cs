@@ -87,6 +87,23 @@ public sealed class AutoBotReactionTests
     }
 
     [Fact]
+    public void A_delayed_answer_lands_where_it_was_aimed_though_the_bot_thinks_again_meanwhile()
+    {
+        var (battle, bot) = SkewersBot();
+        using var _ = battle;
+        var aim = new Vector2(1f, 4f);
+        bot.UseMiracleWithDelay(0.5f, AutoBotConditionMethods.Point(bot, aim), FlyingSkewers);
+        battle.link.Clear();
+
+        // A new decision frees the bot's places of the last one, and the next place taken reuses one.
+        bot.CalculateBotCommands();
+        AutoBotConditionMethods.Point(bot, new Vector2(-3f, -6f));
+        battle.Frames(0.6f);
+
+        Assert.Equal(aim, Assert.Single(battle.link.Sent<UseMiracleSkillPacket>()).position);
+    }
+
+    [Fact]
     public void A_delayed_answer_whose_match_ended_meanwhile_is_dropped_quietly()
     {
         var (battle, bot) = SkewersBot();
