@@ -20,6 +20,7 @@ public partial class CharacterState
     public PositionType? targetPositionType;
 
     private static readonly AnimationScript IdleAnimation = new AnimationScript().Play(AnimationType.idle, true);
+    private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
 
     /// <summary>The base query's towers of the area and the shared targets; owned by this state.</summary>
     private readonly List<Unit> baseCandidates = [];
@@ -45,8 +46,7 @@ public partial class CharacterState
     {
         var targetScript = script.GetTargetScript(TargetSearchType.Base);
         baseCandidates.Clear();
-        baseCandidates.AddRange(targetScript.GetTargets(character, this));
-        baseCandidates.Towers().InArea(area);
+        baseCandidates.AddRange(targetScript.GetTargets(character, this, TowersInArea, area));
         foreach (var shared in shareTargets)
         {
             if (!shared.IsDestroyTime && InHeight(shared.obj)) baseCandidates.Add(shared.obj);

@@ -23,20 +23,49 @@ public sealed class CachedTarget
     /// </summary>
     public IReadOnlyList<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
     {
+        Collect(targetScript, player, environment, owner);
+        return GetFilteredTargets(targetScript, owner);
+    }
+
+    /// <summary>
+    /// The search narrowed further by <paramref name="narrowing"/>, which keeps units by tests of each unit on its own. A
+    /// query that narrows only once, by such tests and an order of each unit's own keys, has it narrow the candidates
+    /// first (fewer to test and sort, the same units in the same order); any other query has it narrow its result.
+    /// </summary>
+    public IReadOnlyList<Unit> GetTarget<TArg>(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner,
+        Func<List<Unit>, TArg, List<Unit>> narrowing, TArg arg)
+    {
+        if (targetScript.filters.Count > 0 || targetScript.optimizingFilters.Count != 1)
+        {
+            var found = GetTarget(targetScript, player, environment, owner);
+            if (found.Count == 0) return found;
+            var result = ReferenceEquals(found, cachedTargets_second) ? cachedTargets_second : cachedTargets_first;
+            return narrowing(result, arg);
+        }
+        Collect(targetScript, player, environment, owner);
+        narrowing(cachedTargets_first, arg);
+        return GetFilteredTargets(targetScript, owner);
+    }
+
+    private void Collect(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
+    {
         cachedTargets_first.Clear();
         if (targetScript.tribeSideType == TribeSideType.Myself && owner is Unit self) cachedTargets_first.Add(self);
         if (targetScript.inSightNormalSkillTarget && owner is Character character && character.State.target is Unit target) cachedTargets_first.Add(target);
         if (cachedTargets_first.Count == 0)
         {
-            if (player is not null) CollectBySide(targetScript, player);
+            if (player is not null) CollectBySide(targetScript, player, owner);
             else if (environment is not null) CollectAll(targetScript, environment);
         }
-        return GetFilteredTargets(targetScript, owner);
     }
 
-    private void CollectBySide(TargetScript targetScript, Player player)
+    private void CollectBySide(TargetScript targetScript, Player player, IPositionObject owner)
     {
-        if (targetScript.characters != TargetFilterType.None) CollectCharactersBy(targetScript.tribeSideType, player);
+        if (targetScript.characters != TargetFilterType.None)
+        {
+            if (targetScript.nearOwnerOnly) CollectNearCharactersBy(targetScript.tribeSideType, player, owner);
+            else CollectCharactersBy(targetScript.tribeSideType, player);
+        }
         if (targetScript.obstacles != TargetFilterType.None) CollectObstaclesBy(targetScript.tribeSideType, targetScript.obstacles, player);
         if (targetScript.areaObjects != TargetFilterType.None) Add(player.GetAllAreaObjects());
     }
@@ -63,6 +92,26 @@ public sealed class CachedTarget
                 Add(player.GetAllCharacters());
                 break;
         }
+    }
+
+    /// <summary>
+    /// The characters of one side that may stand in the owner's sight, in the side's order: the query's base narrowing
+    /// would drop the others. A query of both sides collects them all, as <see cref="CollectCharactersBy"/> does.
+    /// </summary>
+    private void CollectNearCharactersBy(TribeSideType side, Player player, IPositionObject owner)
+    {
+        var grid = side switch
+        {
+            TribeSideType.Enemies => Enemy(player)?.characterGrid,
+            TribeSideType.Allies => player.characterGrid,
+            _ => null,
+        };
+        if (grid is null)
+        {
+            if (side != TribeSideType.Enemies) CollectCharactersBy(side, player);
+            return;
+        }
+        grid.Gather(owner.GetPosition(), ObjectExtension.SightReach(owner), cachedTargets_first);
     }
 
     /// <summary>By side, each with the neutral obstacles unless they are left out; without an enemy, only the neutral ones.</summary>

@@ -33,6 +33,8 @@ public sealed class TargetScript
     public readonly List<Func<List<Unit>, IPositionObject, List<Unit>>> filters = [];
     /// <summary>A base narrowing first, then refinements tried from the last back to the second.</summary>
     public readonly List<Func<List<Unit>, IPositionObject, List<Unit>>> optimizingFilters = [];
+    /// <summary>The base narrowing keeps only units in the owner's sight, so only the characters near the owner are collected.</summary>
+    public bool nearOwnerOnly { get; private set; }
     public readonly CachedTarget cachedTarget = new();
 
     public TargetScript TribeSide(TribeSideType side)
@@ -88,11 +90,16 @@ public sealed class TargetScript
     public TargetScript OptimizingOrder(params Func<List<Unit>, IPositionObject, List<Unit>>[] functions)
     {
         optimizingFilters.AddRange(functions);
+        nearOwnerOnly = optimizingFilters.Count > 0 && ObjectExtension.KeepsOnlyInSight(optimizingFilters[0]);
         return this;
     }
 
     /// <summary>Runs the query for the owner with the state's side and environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state) => cachedTarget.GetTarget(this, state.player, state.environment, owner);
+
+    /// <summary>Runs the query for the owner with the state's side and environment, its result narrowed by tests of each unit on its own.</summary>
+    public IReadOnlyList<Unit> GetTargets<TArg>(IPositionObject owner, UnitState state, Func<List<Unit>, TArg, List<Unit>> narrowing, TArg arg)
+        => cachedTarget.GetTarget(this, state.player, state.environment, owner, narrowing, arg);
 
     /// <summary>Runs the query for the owner with the side and the side's environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
