@@ -1,0 +1,145 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using global::Data;
+using Filter = System.Func<System.Collections.Generic.List<Core.Unit>, Core.IPositionObject, System.Collections.Generic.List<Core.Unit>>;
+using static Common.Tests.Battle.Fixtures.ShippedUnits;
+
+namespace Common.Tests.Battle.Targeting;
+
+/// <summary>
+/// The target queries that collect only the characters near their owner, and those that pick a side's towers out before
+/// narrowing, against the same queries collecting every unit and narrowing once: the same units in the same order.
+/// </summary>
+[Collection(GameDataCollection.Name)]
+public sealed class NearTargetQueryTests : IDisposable
+{
+    /// <summary>Shipped kinds whose searches narrow to their sight in every way the content does, with towers and the castle.</summary>
+    private static readonly int[] Kinds =
+    [
+        Footman, Barbarian, Archeress, Rifleman, Skywarrior, Artilleryman, Catapult, LeadWrecker, MagicSniper, RobinHoot, Cleric,
+        Colorguard, Huntress, FlyingBomber, Catsassin, Carvalry, SubWrecker, Kaya, Tarrpio, Hellakin, Aidel, Nia, ArcherTower,
+        CannonTower, Headquarters,
+    ];
+
+    private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
+
+    private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
+    private readonly List<Character> placed = [];
+    private Random random = new(0);
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>
+    /// Crowds of both sides in four clusters and a few far away, sights of every kind; between the comparisons some move
+    /// (across cells and across the field), some die and stay listed, some are removed, and new ones join.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Collecting_near_the_owner_finds_the_units_collecting_all_of_them_finds(int seed)
+    {
+        random = new Random(seed);
+        for (var i = 0; i < 140; i++) Place();
+        var found = 0;
+        for (var round = 0; round < 5; round++)
+        {
+            found += CompareEveryQuery();
+            Shuffle();
+        }
+        found += CompareEveryQuery();
+        Assert.True(found > 500, $"only {found} units found: the field does not exercise the searches");
+    }
+
+    /// <summary>Every query of every placed character, near against plain; the number of units the near ones found.</summary>
+    private int CompareEveryQuery()
+    {
+        var found = 0;
+        var near = 0;
+        foreach (var owner in placed.Where(static unit => unit.IsAlive()))
+        {
+            var script = (CharacterScript)owner.Script;
+            foreach (var (type, query) in script.targetScripts)
+            {
+                var expected = Uids(Plain(query).GetTargets(owner, owner.state));
+                var actual = Uids(query.GetTargets(owner, owner.state));
+                Assert.True(expected.SequenceEqual(actual), $"{owner} {type}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
+                found += actual.Length;
+                if (query.nearOwnerOnly) near++;
+            }
+            var area = owner.state.area;
+            var baseQuery = script.GetTargetScript(TargetSearchType.Base);
+            var towers = Uids(TowersInArea([.. Plain(baseQuery).GetTargets(owner, owner.state)], area));
+            var picked = Uids(baseQuery.GetTargets(owner, owner.state, TowersInArea, area));
+            Assert.True(towers.SequenceEqual(picked), $"{owner} base: picked {string.Join(" ", picked)}, not {string.Join(" ", towers)}");
+            found += picked.Length;
+        }
+        Assert.True(near > 0, "no query collected near its owner");
+        return found;
+    }
+
+    /// <summary>The same query with narrowings that are not known to keep to the owner's sight, so it collects every unit.</summary>
+    private static TargetScript Plain(TargetScript query)
+    {
+        var plain = new TargetScript().TribeSide(query.tribeSideType).Character(query.characters).Obstacle(query.obstacles).AreaObject(query.areaObjects)
+            .RefreshType(query.refreshType).Order([.. query.filters]);
+        if (query.inSightNormalSkillTarget) plain.InSightNormalSkillTarget();
+        var narrowings = query.optimizingFilters.Select(static narrowing => (Filter)((units, owner) => narrowing(units, owner))).ToArray();
+        Assert.False(narrowings.Length > 0 && plain.OptimizingOrder(narrowings).nearOwnerOnly);
+        return plain;
+    }
+
+    private void Place()
+    {
+        var side = random.Next(2) == 0 ? battle.Home : battle.Away;
+        var kind = Kinds[random.Next(Kinds.Length)];
+        var position = Somewhere();
+        Character unit = kind switch
+        {
+            < 2000 => battle.AddHero(side, kind, position),
+            < 3000 => battle.AddTower(side, kind, position),
+            _ => battle.AddTrooper(side, kind, position),
+        };
+        placed.Add(unit);
+    }
+
+    /// <summary>Mostly in one of four clusters; one in ten far out, some beyond the grid's edge.</summary>
+    private Vector2 Somewhere()
+    {
+        if (random.Next(10) == 0) return new Vector2(random.NextSingle() * 180f - 90f, random.NextSingle() * 180f - 90f);
+        var cluster = random.Next(4);
+        var centre = new Vector2(cluster % 2 == 0 ? -12f : 10f, cluster < 2 ? -8f : 14f);
+        return centre + new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+    }
+
+    /// <summary>Moves a third of the units (a few far), kills some (removing a part of the dead), and places new ones.</summary>
+    private void Shuffle()
+    {
+        foreach (var unit in placed.Where(static unit => !unit.die).ToList())
+        {
+            switch (random.Next(12))
+            {
+                case < 3:
+                    unit.SetPosition(unit.position + new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f));
+                    break;
+                case 3:
+                    unit.SetPosition(Somewhere());
+                    break;
+                case 4 when unit.status.unitType != UnitType.Castle:
+                    unit.Die(null);
+                    break;
+            }
+        }
+        if (random.Next(2) == 0)
+        {
+            battle.Home.RemoveAllDestroyCharacters();
+            placed.RemoveAll(static unit => unit.player == null || !unit.player.characters.Contains(unit));
+        }
+        for (var i = 0; i < 15; i++) Place();
+    }
+
+    private static uint[] Uids(IReadOnlyList<Unit> units) => [.. units.Select(static unit => unit.uid)];
+}
