@@ -37,8 +37,7 @@ public partial class CharacterState
         }
         var targetScript = script.GetNormalTargetScript(status);
         if (targetScript.tribeSideType == TribeSideType.Myself) return character;
-        var candidates = targetScript.GetTargets(character, this);
-        return targetScript.CalculateFirstTarget(character, candidates, currentNormalTarget as Unit, out priorityIndex);
+        return targetScript.GetFirstTarget(character, this, currentNormalTarget as Unit, out priorityIndex);
     }
 
     /// <summary>The first of the base query's towers in the character's map area and its live shared targets in height.</summary>

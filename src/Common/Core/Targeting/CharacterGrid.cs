@@ -27,7 +27,9 @@ public sealed class CharacterGrid
     private const float Margin = 0.01f;
 
     private static readonly int CellsPerSide = (int)MathF.Ceiling(2f * GridExtent / CellSize);
-    private static readonly Comparison<Filing> ByNumber = static (a, b) => a.number.CompareTo(b.number);
+    /// <summary>A gathered character's sort key is its number above its place among the gathered.</summary>
+    private const int PlaceBits = 24;
+    private const long PlaceMask = (1L << PlaceBits) - 1;
 
     private readonly List<Character> characters;
     private readonly Dictionary<Character, Filing> filings = new(ReferenceEqualityComparer.Instance);
@@ -35,6 +37,8 @@ public sealed class CharacterGrid
     /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
     private readonly List<Filing> everywhere = new();
     private readonly List<Filing> near = new();
+    /// <summary>The sort keys of the gathered characters.</summary>
+    private readonly List<long> nearOrder = new();
     /// <summary>How many of the list's first characters are filed.</summary>
     private int filed;
     private long nextNumber;
@@ -66,7 +70,6 @@ public sealed class CharacterGrid
             for (var i = 0; i < characters.Count; i++) into.Add(characters[i]);
             return;
         }
-        near.Clear();
         var (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
         var (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
         for (var y = y0; y <= y1; y++)
@@ -77,10 +80,11 @@ public sealed class CharacterGrid
             }
         }
         AddNear(everywhere, centre, reach);
-        var gathered = CollectionsMarshal.AsSpan(near);
-        gathered.Sort(ByNumber);
-        foreach (var filing in gathered) into.Add(filing.character);
+        var order = CollectionsMarshal.AsSpan(nearOrder);
+        order.Sort();
+        foreach (var key in order) into.Add(near[(int)(key & PlaceMask)].character);
         near.Clear();
+        nearOrder.Clear();
     }
 
     /// <summary>Adds the bucket's characters that are not certainly out of reach (a place that is no point never is).</summary>
@@ -90,7 +94,9 @@ public sealed class CharacterGrid
         {
             var character = filing.character;
             var bound = reach + character.GetRadius() * ShapeReach + Margin;
-            if (!(Vector2.DistanceSquared(character.position, centre) > bound * bound)) near.Add(filing);
+            if (Vector2.DistanceSquared(character.position, centre) > bound * bound) continue;
+            nearOrder.Add(filing.number << PlaceBits | (long)near.Count);
+            near.Add(filing);
         }
     }
 

@@ -10,9 +10,9 @@ public static partial class ObjectExtension
 
     /// <summary>
     /// Marks <paramref name="narrowing"/> as one that keeps, among other tests of each unit on its own, only the units whose
-    /// shape touches the owner's sight (its sight plus its radius around it), and orders them by keys of each unit alone.
-    /// Then it leaves the same units in the same order of any list that holds, in the same order, every unit of the whole
-    /// list within that reach.
+    /// shape touches the owner's sight (its sight plus its radius around it), and orders them last, by keys of each unit
+    /// alone. Then it leaves the same units in the same order of any list that holds, in the same order, every unit of the
+    /// whole list within that reach; and a caller that reads only its first unit needs no more than the first sorted.
     /// </summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> InSightFirst(Func<List<Unit>, IPositionObject, List<Unit>> narrowing)
     {

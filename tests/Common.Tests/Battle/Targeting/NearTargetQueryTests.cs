@@ -54,6 +54,20 @@ public sealed class NearTargetQueryTests : IDisposable
         Assert.True(found > 500, $"only {found} units found: the field does not exercise the searches");
     }
 
+    /// <summary>Enemies at one distance all round the owner: the first listed of them is chosen, as the full stable sort chooses it.</summary>
+    [Fact]
+    public void Of_enemies_at_the_same_distance_the_first_listed_is_chosen()
+    {
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        var listed = new[] { new Vector2(0f, -3f), new Vector2(3f, 0f), new Vector2(0f, 3f), new Vector2(-3f, 0f) }
+            .Select(position => battle.AddTrooper(battle.Away, Footman, position)).ToArray();
+        listed[0].Die(null);
+        var query = ((CharacterScript)owner.Script).GetTargetScript(TargetSearchType.Best);
+        Assert.True(query.nearOwnerOnly);
+        Assert.Same(listed[1], query.GetFirstTarget(owner, owner.state, null, out var priority));
+        Assert.Equal(0, priority);
+    }
+
     /// <summary>Every query of every placed character, near against plain; the number of units the near ones found.</summary>
     private int CompareEveryQuery()
     {
@@ -69,6 +83,10 @@ public sealed class NearTargetQueryTests : IDisposable
                 Assert.True(expected.SequenceEqual(actual), $"{owner} {type}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
                 found += actual.Length;
                 if (query.nearOwnerOnly) near++;
+                var plain = Plain(query);
+                var first = plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out var priority);
+                var chosen = query.GetFirstTarget(owner, owner.state, null, out var chosenPriority);
+                Assert.True(ReferenceEquals(first, chosen) && priority == chosenPriority, $"{owner} {type}: chose {chosen} ({chosenPriority}), not {first} ({priority})");
             }
             var area = owner.state.area;
             var baseQuery = script.GetTargetScript(TargetSearchType.Base);

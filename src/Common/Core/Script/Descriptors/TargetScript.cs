@@ -105,6 +105,19 @@ public sealed class TargetScript
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
 
     /// <summary>
+    /// The query's first target for the owner, as <see cref="CalculateFirstTarget"/> picks it from the query's result. A
+    /// query that only narrows to the owner's sight, ordering last, has its order bring just the first unit to the front.
+    /// </summary>
+    public Unit? GetFirstTarget(Character owner, UnitState state, Unit? normalTarget, out int priorityIndex)
+    {
+        if (!nearOwnerOnly || optimizingFilters.Count != 1 || filters.Count > 0)
+            return CalculateFirstTarget(owner, GetTargets(owner, state), normalTarget, out priorityIndex);
+        var found = ObjectExtension.FirstOnly(static search => search.query.GetTargets(search.owner, search.state), (query: this, owner, state));
+        priorityIndex = found.Count > 0 ? 0 : -1;
+        return found.Count > 0 ? found[0] : null;
+    }
+
+    /// <summary>
     /// Picks one of <paramref name="targets"/> by filter priority. Plain filters: the first unit of the first filter that
     /// leaves anybody, with that filter's index. Optimizing filters: the first narrows the pool, the others are tried from
     /// the last back to the second; failing those, the first unit of the narrowed pool with index 0. None (and -1) without
