@@ -30,14 +30,19 @@ public partial class CharacterState
     public IPositionObject? GetBestTarget(IPositionObject? currentNormalTarget, out int priorityIndex)
     {
         priorityIndex = -1;
-        if (aggroPositionObject is not null)
-        {
-            if (IsReadyForBattle(aggroPositionObject) && InHeight(aggroPositionObject)) return aggroPositionObject;
-            aggroPositionObject = null;
-        }
+        if (HoldsAggroTarget()) return aggroPositionObject;
         var targetScript = script.GetNormalTargetScript(status);
         if (targetScript.tribeSideType == TribeSideType.Myself) return character;
         return targetScript.GetFirstTarget(character, this, currentNormalTarget as Unit, out priorityIndex);
+    }
+
+    /// <summary>Whether the forced target is still ready and in height; one that is not is dropped.</summary>
+    private bool HoldsAggroTarget()
+    {
+        if (aggroPositionObject is null) return false;
+        if (IsReadyForBattle(aggroPositionObject) && InHeight(aggroPositionObject)) return true;
+        aggroPositionObject = null;
+        return false;
     }
 
     /// <summary>The first of the base query's towers in the character's map area and its live shared targets in height.</summary>
@@ -184,6 +189,13 @@ public partial class CharacterState
     /// <summary>Whether a target of higher priority than the current one is found, or the current one changed position type.</summary>
     public bool IsRefreshPriorityTarget(IPositionObject? currentNormalTarget)
     {
+        // A query can find nothing above its last filter's priority: then the search is not run, only its drop of a
+        // forced target that is no longer ready.
+        if (script.GetNormalTargetScript(status).highestPriorityIndex <= bestPriorityIndex)
+        {
+            HoldsAggroTarget();
+            return IsChangedPositionTypePrevTarget();
+        }
         var best = GetBestTarget(currentNormalTarget, out var priorityIndex);
         return (best is not null && priorityIndex > bestPriorityIndex) || IsChangedPositionTypePrevTarget();
     }

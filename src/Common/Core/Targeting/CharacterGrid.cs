@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Core;
 
@@ -9,10 +8,11 @@ namespace Core;
 /// side. The characters gathered come in the order of the side's list, as a search over the whole list meets them.
 /// </summary>
 /// <remarks>
-/// The side's list only grows at its end and loses its destroyed characters in place (<see cref="Player.RemoveAllDestroyCharacters"/>),
-/// so its order is the order of filing: each character keeps the number it was filed with, and the gathered ones are
-/// sorted by it. Characters report their moves and radius changes to the grid that filed them (<see cref="Moved"/>); the ones appended since the
-/// last gathering are filed when the next one starts, and after a removal the whole list is filed anew.
+/// The side's list only grows at its end and loses its destroyed characters in place
+/// (<see cref="Player.RemoveAllDestroyCharacters"/>), so its order is the order of filing: each character keeps the number
+/// it was filed with, and a gathering marks the numbers it keeps in a bit each and reads them back in order. Characters
+/// report their moves and radius changes to the grid that filed them (<see cref="Moved"/>); the ones appended since the
+/// last gathering are filed when the next one starts, and after a removal the whole list is numbered anew.
 /// </remarks>
 public sealed class CharacterGrid
 {
@@ -27,21 +27,21 @@ public sealed class CharacterGrid
     private const float Margin = 0.01f;
 
     private static readonly int CellsPerSide = (int)MathF.Ceiling(2f * GridExtent / CellSize);
-    /// <summary>A gathered character's sort key is its number above its place among the gathered.</summary>
-    private const int PlaceBits = 24;
-    private const long PlaceMask = (1L << PlaceBits) - 1;
 
     private readonly List<Character> characters;
     private readonly Dictionary<Character, Filing> filings = new(ReferenceEqualityComparer.Instance);
     private readonly List<Filing>?[] cells = new List<Filing>?[CellsPerSide * CellsPerSide];
     /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
     private readonly List<Filing> everywhere = new();
-    private readonly List<Filing> near = new();
-    /// <summary>The sort keys of the gathered characters.</summary>
-    private readonly List<long> nearOrder = new();
+    /// <summary>The filed characters by number.</summary>
+    private Character?[] byNumber = new Character?[64];
+    /// <summary>One bit per number, set for the characters a gathering keeps; the words from low to high hold them all.</summary>
+    private ulong[] marks = new ulong[1];
+    private int lowWord = int.MaxValue;
+    private int highWord = -1;
     /// <summary>How many of the list's first characters are filed.</summary>
     private int filed;
-    private long nextNumber;
+    private int nextNumber;
     private int round;
     private bool stale;
     private bool gatherWhole;
@@ -80,11 +80,15 @@ public sealed class CharacterGrid
             }
         }
         AddNear(everywhere, centre, reach);
-        var order = CollectionsMarshal.AsSpan(nearOrder);
-        order.Sort();
-        foreach (var key in order) into.Add(near[(int)(key & PlaceMask)].character);
-        near.Clear();
-        nearOrder.Clear();
+        // The marks read word by word give the gathered characters in the order of their numbers.
+        for (var word = lowWord; word <= highWord; word++)
+        {
+            var bits = marks[word];
+            marks[word] = 0;
+            for (; bits != 0; bits &= bits - 1) into.Add(byNumber[(word << 6) + BitOperations.TrailingZeroCount(bits)]!);
+        }
+        lowWord = int.MaxValue;
+        highWord = -1;
     }
 
     /// <summary>Adds the bucket's characters that are not certainly out of reach (a place that is no point never is).</summary>
@@ -95,8 +99,10 @@ public sealed class CharacterGrid
             var character = filing.character;
             var bound = reach + character.GetRadius() * ShapeReach + Margin;
             if (Vector2.DistanceSquared(character.position, centre) > bound * bound) continue;
-            nearOrder.Add(filing.number << PlaceBits | (long)near.Count);
-            near.Add(filing);
+            var word = filing.number >> 6;
+            marks[word] |= 1UL << (filing.number & 63);
+            lowWord = Math.Min(lowWord, word);
+            highWord = Math.Max(highWord, word);
         }
     }
 
@@ -119,12 +125,19 @@ public sealed class CharacterGrid
             Unplace(filing);
             filings.Remove(character);
         }
+        Array.Clear(byNumber, characters.Count, Math.Max(0, nextNumber - characters.Count));
         filed = characters.Count;
         nextNumber = filed;
     }
 
-    private void File(Character character, long number)
+    private void File(Character character, int number)
     {
+        if (number >= byNumber.Length)
+        {
+            Array.Resize(ref byNumber, Math.Max(number + 1, byNumber.Length * 2));
+            Array.Resize(ref marks, (byNumber.Length + 63) / 64);
+        }
+        byNumber[number] = character;
         if (!filings.TryGetValue(character, out var filing)) filings.Add(character, filing = new Filing(character));
         // A character listed twice is met once per listing by a search over the list, and one listed by two sides
         // reports its moves to one grid only: such lists are gathered whole from then on.
@@ -168,7 +181,7 @@ public sealed class CharacterGrid
     private sealed class Filing(Character character)
     {
         public readonly Character character = character;
-        public long number;
+        public int number;
         /// <summary>The last filing anew that found the character in the list.</summary>
         public int round;
         public int cell = -1;

@@ -104,6 +104,9 @@ public sealed class TargetScript
     /// <summary>Runs the query for the owner with the side and the side's environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
 
+    /// <summary>The highest priority index a search can report (see <see cref="CalculateFirstTarget"/>).</summary>
+    public int highestPriorityIndex => (optimizingFilters.Count > 0 ? optimizingFilters.Count : filters.Count) - 1;
+
     /// <summary>
     /// The query's first target for the owner, as <see cref="CalculateFirstTarget"/> picks it from the query's result. A
     /// query that only narrows to the owner's sight, ordering last, has its order bring just the first unit to the front.
