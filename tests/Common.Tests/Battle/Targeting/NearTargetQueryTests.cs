@@ -68,6 +68,29 @@ public sealed class NearTargetQueryTests : IDisposable
         Assert.Equal(0, priority);
     }
 
+    /// <summary>
+    /// A plain trooper's query reports nothing above priority 0, so the re-check after an attack on a target of that priority
+    /// runs no search, yet still drops a forced target that fell and still sees the target change its position type.
+    /// </summary>
+    [Fact]
+    public void A_priority_re_check_without_a_search_drops_a_fallen_forced_target_and_sees_a_changed_position_type()
+    {
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        var held = battle.AddTrooper(battle.Away, Footman, new Vector2(0f, 2f));
+        var forced = battle.AddTrooper(battle.Away, Footman, new Vector2(2f, 0f));
+        var state = owner.State;
+        state.SetTarget(held);
+        state.bestPriorityIndex = 0;
+        state.aggroPositionObject = forced;
+        Assert.False(state.IsRefreshPriorityTarget(held));
+        Assert.Same(forced, state.aggroPositionObject);
+        forced.Die(null);
+        Assert.False(state.IsRefreshPriorityTarget(held));
+        Assert.Null(state.aggroPositionObject);
+        state.targetPositionType = PositionType.Air;
+        Assert.True(state.IsRefreshPriorityTarget(held));
+    }
+
     /// <summary>Every query of every placed character, near against plain; the number of units the near ones found.</summary>
     private int CompareEveryQuery()
     {
