@@ -10,8 +10,10 @@ using static Common.Tests.Battle.Fixtures.ShippedUnits;
 namespace Common.Tests.Battle.Targeting;
 
 /// <summary>
-/// The target queries that collect only the characters near their owner, and those that pick a side's towers out before
-/// narrowing, against the same queries collecting every unit and narrowing once: the same units in the same order.
+/// The target queries that collect only the characters near their owner (and bring only their first unit to the front
+/// when only that one is read), and those that pick a side's towers out before narrowing, against the same queries
+/// collecting every unit, sorting in full and narrowing once: the same units in the same order, the same first target;
+/// and the priority re-check that needs no search.
 /// </summary>
 [Collection(GameDataCollection.Name)]
 public sealed class NearTargetQueryTests : IDisposable
