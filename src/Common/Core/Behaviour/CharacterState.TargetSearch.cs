@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Map;
 using Core.Script;
 using Data;
 
@@ -20,7 +21,8 @@ public partial class CharacterState
     public PositionType? targetPositionType;
 
     private static readonly AnimationScript IdleAnimation = new AnimationScript().Play(AnimationType.idle, true);
-    private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
+    /// <summary>A tower (or the castle) standing in the map area.</summary>
+    private static readonly Func<Unit, int, bool> TowerInArea = static (unit, area) => unit.GetUnitType().IsTower() && MapControl.GetGridArea(unit.position) == area;
 
     /// <summary>The base query's towers of the area and the shared targets; owned by this state.</summary>
     private readonly List<Unit> baseCandidates = [];
@@ -50,7 +52,7 @@ public partial class CharacterState
     {
         var targetScript = script.GetTargetScript(TargetSearchType.Base);
         baseCandidates.Clear();
-        baseCandidates.AddRange(targetScript.GetTargets(character, this, TowersInArea, area));
+        baseCandidates.AddRange(targetScript.GetTargets(character, this, TowerInArea, area));
         foreach (var shared in shareTargets)
         {
             if (!shared.IsDestroyTime && InHeight(shared.obj)) baseCandidates.Add(shared.obj);

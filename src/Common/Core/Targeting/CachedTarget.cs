@@ -15,6 +15,9 @@ public sealed class CachedTarget
     private readonly List<Unit> cachedTargets_first = new(20);
     /// <summary>The working copy that one filter narrows.</summary>
     private readonly List<Unit> cachedTargets_second = new(20);
+    /// <summary>While set, the side lists are collected with only the units that pass it.</summary>
+    private Func<Unit, int, bool>? collectKeep;
+    private int collectArg;
 
     /// <summary>
     /// The search: the owner itself for a <see cref="TribeSideType.Myself"/> query of a unit, or the owner's current target
@@ -28,23 +31,44 @@ public sealed class CachedTarget
     }
 
     /// <summary>
-    /// The search narrowed further by <paramref name="narrowing"/>, which keeps units by tests of each unit on its own. A
-    /// query that narrows only once, by such tests and an order of each unit's own keys, has it narrow the candidates
-    /// first (fewer to test and sort, the same units in the same order); any other query has it narrow its result.
+    /// The search with only the units that pass <paramref name="keep"/>, a test of each unit on its own. A query that
+    /// narrows only once, by such tests and an order of each unit's own keys, collects only those (fewer to copy, test and
+    /// sort; the same units in the same order); any other query has its result kept to them.
     /// </summary>
-    public IReadOnlyList<Unit> GetTarget<TArg>(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner,
-        Func<List<Unit>, TArg, List<Unit>> narrowing, TArg arg)
+    public IReadOnlyList<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner,
+        Func<Unit, int, bool> keep, int arg)
     {
         if (targetScript.filters.Count > 0 || targetScript.optimizingFilters.Count != 1)
         {
             var found = GetTarget(targetScript, player, environment, owner);
             if (found.Count == 0) return found;
             var result = ReferenceEquals(found, cachedTargets_second) ? cachedTargets_second : cachedTargets_first;
-            return narrowing(result, arg);
+            return Keep(result, keep, arg);
         }
-        Collect(targetScript, player, environment, owner);
-        narrowing(cachedTargets_first, arg);
+        (collectKeep, collectArg) = (keep, arg);
+        try
+        {
+            Collect(targetScript, player, environment, owner);
+        }
+        finally
+        {
+            collectKeep = null;
+        }
+        // The owner or its target, and the characters gathered near it, were added untested.
+        Keep(cachedTargets_first, keep, arg);
         return GetFilteredTargets(targetScript, owner);
+    }
+
+    /// <summary>Removes, in place and keeping the order of the rest, the units that fail <paramref name="keep"/>.</summary>
+    private static List<Unit> Keep(List<Unit> units, Func<Unit, int, bool> keep, int arg)
+    {
+        var kept = 0;
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (keep(units[i], arg)) units[kept++] = units[i];
+        }
+        units.RemoveRange(kept, units.Count - kept);
+        return units;
     }
 
     private void Collect(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
@@ -184,10 +208,10 @@ public sealed class CachedTarget
         return cachedTargets_second.Count > 0;
     }
 
-    /// <summary>Appends by index, so that no enumerator is made.</summary>
+    /// <summary>Appends by index, so that no enumerator is made; while a test is set, only the units that pass it.</summary>
     private void Add<T>(IReadOnlyList<T> units) where T : Unit
     {
-        for (var i = 0; i < units.Count; i++) cachedTargets_first.Add(units[i]);
+        for (var i = 0; i < units.Count; i++) Add(units[i]);
     }
 
     /// <summary>Appends a side's sequence of characters; by index when it is a list.</summary>
@@ -198,6 +222,11 @@ public sealed class CachedTarget
             Add(list);
             return;
         }
-        foreach (var character in characters) cachedTargets_first.Add(character);
+        foreach (var character in characters) Add(character);
+    }
+
+    private void Add(Unit unit)
+    {
+        if (collectKeep is null || collectKeep(unit, collectArg)) cachedTargets_first.Add(unit);
     }
 }

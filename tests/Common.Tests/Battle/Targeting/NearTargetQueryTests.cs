@@ -27,6 +27,7 @@ public sealed class NearTargetQueryTests : IDisposable
     ];
 
     private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
+    private static readonly Func<Unit, int, bool> TowerInArea = static (unit, area) => unit.GetUnitType().IsTower() && Core.Map.MapControl.GetGridArea(unit.position) == area;
 
     private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
     private readonly List<Character> placed = [];
@@ -116,7 +117,7 @@ public sealed class NearTargetQueryTests : IDisposable
             var area = owner.state.area;
             var baseQuery = script.GetTargetScript(TargetSearchType.Base);
             var towers = Uids(TowersInArea([.. Plain(baseQuery).GetTargets(owner, owner.state)], area));
-            var picked = Uids(baseQuery.GetTargets(owner, owner.state, TowersInArea, area));
+            var picked = Uids(baseQuery.GetTargets(owner, owner.state, TowerInArea, area));
             Assert.True(towers.SequenceEqual(picked), $"{owner} base: picked {string.Join(" ", picked)}, not {string.Join(" ", towers)}");
             found += picked.Length;
         }

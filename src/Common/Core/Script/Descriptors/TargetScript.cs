@@ -97,9 +97,9 @@ public sealed class TargetScript
     /// <summary>Runs the query for the owner with the state's side and environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state) => cachedTarget.GetTarget(this, state.player, state.environment, owner);
 
-    /// <summary>Runs the query for the owner with the state's side and environment, its result narrowed by tests of each unit on its own.</summary>
-    public IReadOnlyList<Unit> GetTargets<TArg>(IPositionObject owner, UnitState state, Func<List<Unit>, TArg, List<Unit>> narrowing, TArg arg)
-        => cachedTarget.GetTarget(this, state.player, state.environment, owner, narrowing, arg);
+    /// <summary>Runs the query for the owner with the state's side and environment, keeping only the units that pass <paramref name="keep"/>.</summary>
+    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
+        => cachedTarget.GetTarget(this, state.player, state.environment, owner, keep, arg);
 
     /// <summary>Runs the query for the owner with the side and the side's environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
