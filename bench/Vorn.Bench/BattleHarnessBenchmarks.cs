@@ -2,6 +2,7 @@ using System.Numerics;
 using BattleRun;
 using BenchmarkDotNet.Attributes;
 using Core;
+using Core.Script;
 using VornNet.Common.External.Models;
 
 namespace Vorn.Bench;
@@ -13,7 +14,8 @@ namespace Vorn.Bench;
 /// target searches, paths, pushes, normal attacks, projectiles and the towers' shots. The goal is 100 times real time:
 /// 6000 steps (100 simulated seconds) per second, 167 µs per step. The plain roster fights with troopers only (lessons 1
 /// and 16); the champion roster adds both sides' champions, Tarrpio and Hellakin with their auras, and their lessons'
-/// troopers, each champion using its active skill whenever it is ready, through the host's request. The miracle roster
+/// troopers (but the lead wreckers, whose released sub wreckers would pile up under the immunity), each champion using
+/// its active skill whenever it is ready, through the host's request. The miracle roster
 /// adds to the plain one a cast of one of the strike, control and support miracles every 2 s, the sides in turn, aimed as
 /// the sample plays aim them; the specialist roster fights snipers, robin hoots, clerics and paladins (lesson 6) against
 /// toximeleons, geomancers, huntresses and giantwings (lesson 10), so heals, auras, camouflage, chained arrows, poisons,
@@ -82,7 +84,7 @@ public class BattleHarnessBenchmarks
             _ => (Lesson(1), Lesson(16)),
         };
         // Units a played card puts on the field, on average over the two decks' cards.
-        var unitsPerCard = BattleDecks.UnitCards(home).Concat(BattleDecks.UnitCards(away))
+        var unitsPerCard = BenchCards(home).Concat(BenchCards(away))
             .Average(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().squadCount);
         var summonsPerSide = Fighters != Roster.Field ? 0 : Units >= 64 ? FieldSummons.Length : FieldSummons.Length / 2;
         var summons = summonsPerSide == 0 ? 0 : 2 * summonsPerSide + 1;
@@ -91,7 +93,7 @@ public class BattleHarnessBenchmarks
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
             if (champions) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * 6f)));
-            var cards = BattleDecks.UnitCards(deck).ToList();
+            var cards = BenchCards(deck).ToList();
             for (var k = 0; k < cardsPerSide; k++)
                 commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
         }
@@ -121,6 +123,13 @@ public class BattleHarnessBenchmarks
         if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0 || heroes != (champions ? 2 : 0))
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
     }
+
+    /// <summary>
+    /// The deck's unit cards but the lead wreckers: each of their shells releases a sub wrecker, which the immunity keeps
+    /// alive, so the field would grow from step to step (by hundreds of units at 256 and thousands at 1,024).
+    /// </summary>
+    private static IEnumerable<int> BenchCards(LevelDeck deck)
+        => BattleDecks.UnitCards(deck).Where(static card => Data.GameData.Instance.GetUnitDataList(card).Values.First().script != nameof(LeadWreckerSkill));
 
     /// <summary>Both sides field their champions, which use their actives when ready.</summary>
     private bool UsesChampions => Fighters is Roster.Champions or Roster.Elites;

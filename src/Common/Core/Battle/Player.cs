@@ -16,6 +16,8 @@ public abstract partial class Player : Participant
 {
     /// <summary>The side's units in creation order (champion, troopers, buildings, towers, castle).</summary>
     public readonly List<Character> characters = [];
+    /// <summary>The characters filed by their places, for the target searches that look only around their owner.</summary>
+    public readonly CharacterGrid characterGrid;
     /// <summary>Queued timed commands (played cards), stepped in queue order.</summary>
     public readonly List<SkillCommand> skillCommands = [];
     public readonly List<DelayAction?> delayActionList = [];
@@ -68,6 +70,7 @@ public abstract partial class Player : Participant
     protected Player(string gamerId, Environment environment) : base(gamerId)
     {
         this.environment = environment;
+        characterGrid = new CharacterGrid(characters);
         maxMana = GameData.MAX_MANA_AMOUNT;
         currMana = GameData.START_MANA_AMOUNT;
         OnStartDivineEnvironmentAction += StartDivineEnvironmentAction;
@@ -326,7 +329,7 @@ public abstract partial class Player : Participant
         {
             if (characters[i].destroy) characters[i].state.CancelAllExternalStates();
         }
-        characters.RemoveAll(static character => character.destroy);
+        if (characters.RemoveAll(static character => character.destroy) > 0) characterGrid.Removed();
     }
 
     /// <summary>Drops the queued commands and delayed actions (a battle reset or end).</summary>

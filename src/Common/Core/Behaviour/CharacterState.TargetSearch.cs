@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Map;
 using Core.Script;
 using Data;
 
@@ -20,6 +21,8 @@ public partial class CharacterState
     public PositionType? targetPositionType;
 
     private static readonly AnimationScript IdleAnimation = new AnimationScript().Play(AnimationType.idle, true);
+    /// <summary>A tower (or the castle) standing in the map area.</summary>
+    private static readonly Func<Unit, int, bool> TowerInArea = static (unit, area) => unit.GetUnitType().IsTower() && MapControl.GetGridArea(unit.position) == area;
 
     /// <summary>The base query's towers of the area and the shared targets; owned by this state.</summary>
     private readonly List<Unit> baseCandidates = [];
@@ -29,15 +32,19 @@ public partial class CharacterState
     public IPositionObject? GetBestTarget(IPositionObject? currentNormalTarget, out int priorityIndex)
     {
         priorityIndex = -1;
-        if (aggroPositionObject is not null)
-        {
-            if (IsReadyForBattle(aggroPositionObject) && InHeight(aggroPositionObject)) return aggroPositionObject;
-            aggroPositionObject = null;
-        }
+        if (HoldsAggroTarget()) return aggroPositionObject;
         var targetScript = script.GetNormalTargetScript(status);
         if (targetScript.tribeSideType == TribeSideType.Myself) return character;
-        var candidates = targetScript.GetTargets(character, this);
-        return targetScript.CalculateFirstTarget(character, candidates, currentNormalTarget as Unit, out priorityIndex);
+        return targetScript.GetFirstTarget(character, this, currentNormalTarget as Unit, out priorityIndex);
+    }
+
+    /// <summary>Whether the forced target is still ready and in height; one that is not is dropped.</summary>
+    private bool HoldsAggroTarget()
+    {
+        if (aggroPositionObject is null) return false;
+        if (IsReadyForBattle(aggroPositionObject) && InHeight(aggroPositionObject)) return true;
+        aggroPositionObject = null;
+        return false;
     }
 
     /// <summary>The first of the base query's towers in the character's map area and its live shared targets in height.</summary>
@@ -45,8 +52,7 @@ public partial class CharacterState
     {
         var targetScript = script.GetTargetScript(TargetSearchType.Base);
         baseCandidates.Clear();
-        baseCandidates.AddRange(targetScript.GetTargets(character, this));
-        baseCandidates.Towers().InArea(area);
+        baseCandidates.AddRange(targetScript.GetTargets(character, this, TowerInArea, area));
         foreach (var shared in shareTargets)
         {
             if (!shared.IsDestroyTime && InHeight(shared.obj)) baseCandidates.Add(shared.obj);
@@ -185,6 +191,13 @@ public partial class CharacterState
     /// <summary>Whether a target of higher priority than the current one is found, or the current one changed position type.</summary>
     public bool IsRefreshPriorityTarget(IPositionObject? currentNormalTarget)
     {
+        // A query can find nothing above its last filter's priority: then the search is not run, only its drop of a
+        // forced target that is no longer ready.
+        if (script.GetNormalTargetScript(status).highestPriorityIndex <= bestPriorityIndex)
+        {
+            HoldsAggroTarget();
+            return IsChangedPositionTypePrevTarget();
+        }
         var best = GetBestTarget(currentNormalTarget, out var priorityIndex);
         return (best is not null && priorityIndex > bestPriorityIndex) || IsChangedPositionTypePrevTarget();
     }

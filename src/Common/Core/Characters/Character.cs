@@ -15,6 +15,8 @@ namespace Core;
 public abstract class Character : Unit, INavCharacter
 {
     public Action<PhaseType, WeatherType>? OnChangeEnvironment;
+    /// <summary>The side's target grid that filed the character, told of its moves.</summary>
+    public CharacterGrid? targetGrid;
     /// <summary>Raised with whether the character walks this step.</summary>
     public Action<bool>? OnUpdateWalk;
     /// <summary>Raised with a skill's animation when a skill starts with its animation.</summary>
@@ -257,8 +259,12 @@ public abstract class Character : Unit, INavCharacter
         TellNavigation();
     }
 
-    /// <summary>The push simulation keeps its grid of bodies by their places and radii.</summary>
-    private void TellNavigation() => (state as CharacterState)?.agent?.navSimulator?.Moved(this);
+    /// <summary>The push simulation and the side's target grid keep their grids of bodies by their places and radii.</summary>
+    private void TellNavigation()
+    {
+        (state as CharacterState)?.agent?.navSimulator?.Moved(this);
+        targetGrid?.Moved(this);
+    }
 
     /// <summary>Places the character, then the push simulation re-places it among the others.</summary>
     public void SetBlockedPosition(Vector2 p)

@@ -15,6 +15,9 @@ public sealed class CachedTarget
     private readonly List<Unit> cachedTargets_first = new(20);
     /// <summary>The working copy that one filter narrows.</summary>
     private readonly List<Unit> cachedTargets_second = new(20);
+    /// <summary>While set, the side lists are collected with only the units that pass it.</summary>
+    private Func<Unit, int, bool>? collectKeep;
+    private int collectArg;
 
     /// <summary>
     /// The search: the owner itself for a <see cref="TribeSideType.Myself"/> query of a unit, or the owner's current target
@@ -23,20 +26,70 @@ public sealed class CachedTarget
     /// </summary>
     public IReadOnlyList<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
     {
+        Collect(targetScript, player, environment, owner);
+        return GetFilteredTargets(targetScript, owner);
+    }
+
+    /// <summary>
+    /// The search with only the units that pass <paramref name="keep"/>, a test of each unit on its own. A query that
+    /// narrows only once, by such tests and an order of each unit's own keys, collects only those (fewer to copy, test and
+    /// sort; the same units in the same order); any other query has its result kept to them.
+    /// </summary>
+    public IReadOnlyList<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner,
+        Func<Unit, int, bool> keep, int arg)
+    {
+        if (targetScript.filters.Count > 0 || targetScript.optimizingFilters.Count != 1)
+        {
+            var found = GetTarget(targetScript, player, environment, owner);
+            if (found.Count == 0) return found;
+            var result = ReferenceEquals(found, cachedTargets_second) ? cachedTargets_second : cachedTargets_first;
+            return Keep(result, keep, arg);
+        }
+        (collectKeep, collectArg) = (keep, arg);
+        try
+        {
+            Collect(targetScript, player, environment, owner);
+        }
+        finally
+        {
+            collectKeep = null;
+        }
+        // The owner or its target, and the characters gathered near it, were added untested.
+        Keep(cachedTargets_first, keep, arg);
+        return GetFilteredTargets(targetScript, owner);
+    }
+
+    /// <summary>Removes, in place and keeping the order of the rest, the units that fail <paramref name="keep"/>.</summary>
+    private static List<Unit> Keep(List<Unit> units, Func<Unit, int, bool> keep, int arg)
+    {
+        var kept = 0;
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (keep(units[i], arg)) units[kept++] = units[i];
+        }
+        units.RemoveRange(kept, units.Count - kept);
+        return units;
+    }
+
+    private void Collect(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
+    {
         cachedTargets_first.Clear();
         if (targetScript.tribeSideType == TribeSideType.Myself && owner is Unit self) cachedTargets_first.Add(self);
         if (targetScript.inSightNormalSkillTarget && owner is Character character && character.State.target is Unit target) cachedTargets_first.Add(target);
         if (cachedTargets_first.Count == 0)
         {
-            if (player is not null) CollectBySide(targetScript, player);
+            if (player is not null) CollectBySide(targetScript, player, owner);
             else if (environment is not null) CollectAll(targetScript, environment);
         }
-        return GetFilteredTargets(targetScript, owner);
     }
 
-    private void CollectBySide(TargetScript targetScript, Player player)
+    private void CollectBySide(TargetScript targetScript, Player player, IPositionObject owner)
     {
-        if (targetScript.characters != TargetFilterType.None) CollectCharactersBy(targetScript.tribeSideType, player);
+        if (targetScript.characters != TargetFilterType.None)
+        {
+            if (targetScript.nearOwnerOnly) CollectNearCharactersBy(targetScript.tribeSideType, player, owner);
+            else CollectCharactersBy(targetScript.tribeSideType, player);
+        }
         if (targetScript.obstacles != TargetFilterType.None) CollectObstaclesBy(targetScript.tribeSideType, targetScript.obstacles, player);
         if (targetScript.areaObjects != TargetFilterType.None) Add(player.GetAllAreaObjects());
     }
@@ -63,6 +116,26 @@ public sealed class CachedTarget
                 Add(player.GetAllCharacters());
                 break;
         }
+    }
+
+    /// <summary>
+    /// The characters of one side that may stand in the owner's sight, in the side's order: the query's base narrowing
+    /// would drop the others. A query of both sides collects them all, as <see cref="CollectCharactersBy"/> does.
+    /// </summary>
+    private void CollectNearCharactersBy(TribeSideType side, Player player, IPositionObject owner)
+    {
+        var grid = side switch
+        {
+            TribeSideType.Enemies => Enemy(player)?.characterGrid,
+            TribeSideType.Allies => player.characterGrid,
+            _ => null,
+        };
+        if (grid is null)
+        {
+            if (side != TribeSideType.Enemies) CollectCharactersBy(side, player);
+            return;
+        }
+        grid.Gather(owner.GetPosition(), ObjectExtension.SightReach(owner), cachedTargets_first);
     }
 
     /// <summary>By side, each with the neutral obstacles unless they are left out; without an enemy, only the neutral ones.</summary>
@@ -135,10 +208,10 @@ public sealed class CachedTarget
         return cachedTargets_second.Count > 0;
     }
 
-    /// <summary>Appends by index, so that no enumerator is made.</summary>
+    /// <summary>Appends by index, so that no enumerator is made; while a test is set, only the units that pass it.</summary>
     private void Add<T>(IReadOnlyList<T> units) where T : Unit
     {
-        for (var i = 0; i < units.Count; i++) cachedTargets_first.Add(units[i]);
+        for (var i = 0; i < units.Count; i++) Add(units[i]);
     }
 
     /// <summary>Appends a side's sequence of characters; by index when it is a list.</summary>
@@ -149,6 +222,11 @@ public sealed class CachedTarget
             Add(list);
             return;
         }
-        foreach (var character in characters) cachedTargets_first.Add(character);
+        foreach (var character in characters) Add(character);
+    }
+
+    private void Add(Unit unit)
+    {
+        if (collectKeep is null || collectKeep(unit, collectArg)) cachedTargets_first.Add(unit);
     }
 }

@@ -66,7 +66,7 @@ public static partial class ObjectExtension
     private static bool IsInSight(Unit unit, IPositionObject owner, CollisionCircle sight)
         => owner.InHeight(unit) && owner.InMinAttackRange(unit) && unit.Collision(sight);
 
-    private static CollisionCircle Sight(IPositionObject owner) => Around(owner, owner.GetSight() + owner.GetRadius());
+    private static CollisionCircle Sight(IPositionObject owner) => Around(owner, SightReach(owner));
 
     private static CollisionCircle Around(IPositionObject owner, float radius) => new(radius, owner.GetPosition());
 

@@ -27,11 +27,36 @@ public static partial class ObjectExtension
     private static float EdgeDistance(Unit unit, IPositionObject owner)
         => Vector2.Distance(unit.position, owner.GetPosition()) - (unit.GetRadius() + owner.GetRadius());
 
+    /// <summary>
+    /// Set while a search whose caller reads only the first unit runs (see <see cref="FirstOnly"/>): the sorters then bring
+    /// the unit that sorts first to the front and leave the rest in any order.
+    /// </summary>
+    [ThreadStatic] private static bool firstOnly;
+
+    /// <summary>
+    /// Runs <paramref name="search"/> with the sorters bringing only their first unit to the front: for a search that
+    /// orders last and whose caller reads only its first unit, which is the same as after a full sort.
+    /// </summary>
+    public static IReadOnlyList<Unit> FirstOnly<TArg>(Func<TArg, IReadOnlyList<Unit>> search, TArg arg)
+    {
+        var outer = firstOnly;
+        firstOnly = true;
+        try
+        {
+            return search(arg);
+        }
+        finally
+        {
+            firstOnly = outer;
+        }
+    }
+
     /// <summary>Sorts on keys computed once per unit, ties broken by list position; the buffer of keys comes from a pool.</summary>
     private static List<Unit> SortBy<TArg>(List<Unit> list, TArg arg, Func<Unit, TArg, SortKey> key)
     {
         var units = CollectionsMarshal.AsSpan(list);
         if (units.Length < 2) return list;
+        if (firstOnly) return FirstToFront(list, arg, key);
         var buffer = ArrayPool<SortEntry>.Shared.Rent(units.Length);
         var entries = buffer.AsSpan(0, units.Length);
         var sorted = true;
@@ -48,6 +73,20 @@ public static partial class ObjectExtension
         }
         entries.Clear();
         ArrayPool<SortEntry>.Shared.Return(buffer);
+        return list;
+    }
+
+    /// <summary>Swaps the unit that sorts first (ties broken by list position, as in the full sort) to the front.</summary>
+    private static List<Unit> FirstToFront<TArg>(List<Unit> list, TArg arg, Func<Unit, TArg, SortKey> key)
+    {
+        var units = CollectionsMarshal.AsSpan(list);
+        var best = new SortEntry(key(units[0], arg), 0, units[0]);
+        for (var i = 1; i < units.Length; i++)
+        {
+            var entry = new SortEntry(key(units[i], arg), i, units[i]);
+            if (entry.CompareTo(best) < 0) best = entry;
+        }
+        (units[0], units[best.index]) = (best.unit, units[0]);
         return list;
     }
 

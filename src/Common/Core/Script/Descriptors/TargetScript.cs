@@ -33,6 +33,8 @@ public sealed class TargetScript
     public readonly List<Func<List<Unit>, IPositionObject, List<Unit>>> filters = [];
     /// <summary>A base narrowing first, then refinements tried from the last back to the second.</summary>
     public readonly List<Func<List<Unit>, IPositionObject, List<Unit>>> optimizingFilters = [];
+    /// <summary>The base narrowing keeps only units in the owner's sight, so only the characters near the owner are collected.</summary>
+    public bool nearOwnerOnly { get; private set; }
     public readonly CachedTarget cachedTarget = new();
 
     public TargetScript TribeSide(TribeSideType side)
@@ -88,14 +90,35 @@ public sealed class TargetScript
     public TargetScript OptimizingOrder(params Func<List<Unit>, IPositionObject, List<Unit>>[] functions)
     {
         optimizingFilters.AddRange(functions);
+        nearOwnerOnly = optimizingFilters.Count > 0 && ObjectExtension.KeepsOnlyInSight(optimizingFilters[0]);
         return this;
     }
 
     /// <summary>Runs the query for the owner with the state's side and environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state) => cachedTarget.GetTarget(this, state.player, state.environment, owner);
 
+    /// <summary>Runs the query for the owner with the state's side and environment, keeping only the units that pass <paramref name="keep"/>.</summary>
+    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
+        => cachedTarget.GetTarget(this, state.player, state.environment, owner, keep, arg);
+
     /// <summary>Runs the query for the owner with the side and the side's environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
+
+    /// <summary>The highest priority index a search can report (see <see cref="CalculateFirstTarget"/>).</summary>
+    public int highestPriorityIndex => (optimizingFilters.Count > 0 ? optimizingFilters.Count : filters.Count) - 1;
+
+    /// <summary>
+    /// The query's first target for the owner, as <see cref="CalculateFirstTarget"/> picks it from the query's result. A
+    /// query that only narrows to the owner's sight, ordering last, has its order bring just the first unit to the front.
+    /// </summary>
+    public Unit? GetFirstTarget(Character owner, UnitState state, Unit? normalTarget, out int priorityIndex)
+    {
+        if (!nearOwnerOnly || optimizingFilters.Count != 1 || filters.Count > 0)
+            return CalculateFirstTarget(owner, GetTargets(owner, state), normalTarget, out priorityIndex);
+        var found = ObjectExtension.FirstOnly(static search => search.query.GetTargets(search.owner, search.state), (query: this, owner, state));
+        priorityIndex = found.Count > 0 ? 0 : -1;
+        return found.Count > 0 ? found[0] : null;
+    }
 
     /// <summary>
     /// Picks one of <paramref name="targets"/> by filter priority. Plain filters: the first unit of the first filter that

@@ -12,7 +12,7 @@ public class CharacterScript : UnitScript
     public static readonly CharacterScript Empty = (CharacterScript)new CharacterScript().Build(null);
 
     /// <summary>The nearest enemy ready for battle in sight, units behind walls last.</summary>
-    protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestInSight = static (list, owner) => list.ReadyForBattleInSight(owner).NearestWithoutWall(owner);
+    protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestInSight = ObjectExtension.InSightFirst(static (list, owner) => list.ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestReady = static (list, owner) => list.ReadyForBattle().NearestWithoutWall(owner);
 
@@ -95,7 +95,10 @@ public class CharacterScript : UnitScript
     /// <summary>The search under <see cref="Core.StatusResultType.RetreatSearch"/>: the own castle.</summary>
     public virtual TargetScript RetreatTargetScript() => Target.TribeSide(TribeSideType.Allies).Character(TargetFilterType.Normal).Order(OnlyCastle);
 
-    /// <summary>The enemy the unit marches on when it sees nobody: the nearest enemy character ready for battle.</summary>
+    /// <summary>
+    /// The enemy the unit marches on when it sees nobody: the nearest enemy character ready for battle. Its narrowing tests
+    /// and orders each unit on its own: the towers of the unit's area are picked out before it runs.
+    /// </summary>
     public virtual TargetScript BaseTargetScript()
         => Target.TribeSide(TribeSideType.Enemies).Character(TargetFilterType.ExceptNeutral).OptimizingOrder(NearestReady);
 

@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Core;
+
+/// <summary>
+/// A side's characters filed in a uniform grid of square cells by their places, so that a target query whose first
+/// narrowing keeps only the units in the owner's sight collects only the characters near the owner, and not the whole
+/// side. The characters gathered come in the order of the side's list, as a search over the whole list meets them.
+/// </summary>
+/// <remarks>
+/// The side's list only grows at its end and loses its destroyed characters in place
+/// (<see cref="Player.RemoveAllDestroyCharacters"/>), so its order is the order of filing: each character keeps the number
+/// it was filed with, and a gathering marks the numbers it keeps in a bit each and reads them back in order. Characters
+/// report their moves and radius changes to the grid that filed them (<see cref="Moved"/>); the ones appended since the
+/// last gathering are filed when the next one starts, and after a removal the whole list is numbered anew.
+/// </remarks>
+public sealed class CharacterGrid
+{
+    /// <summary>Half the side of the square the cells cover; characters beyond it sit in the edge cells.</summary>
+    private const float GridExtent = 64f;
+    private const float CellSize = 4f;
+    /// <summary>Characters of a larger radius (buildings, towers, the castle) are met by every gathering.</summary>
+    private const float LargeRadius = 1f;
+    /// <summary>How far a shape of radius 1 reaches from its centre: a circle by its radius, a square box by half its diagonal.</summary>
+    private const float ShapeReach = 1.5f;
+    /// <summary>Leaves room for the rounding of the narrowing's own shape tests.</summary>
+    private const float Margin = 0.01f;
+
+    private static readonly int CellsPerSide = (int)MathF.Ceiling(2f * GridExtent / CellSize);
+
+    private readonly List<Character> characters;
+    private readonly Dictionary<Character, Filing> filings = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Filing>?[] cells = new List<Filing>?[CellsPerSide * CellsPerSide];
+    /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
+    private readonly List<Filing> everywhere = new();
+    /// <summary>The filed characters by number.</summary>
+    private Character?[] byNumber = new Character?[64];
+    /// <summary>One bit per number, set for the characters a gathering keeps; the words from low to high hold them all.</summary>
+    private ulong[] marks = new ulong[1];
+    private int lowWord = int.MaxValue;
+    private int highWord = -1;
+    /// <summary>How many of the list's first characters are filed.</summary>
+    private int filed;
+    private int nextNumber;
+    private int round;
+    private bool stale;
+    private bool gatherWhole;
+
+    public CharacterGrid(List<Character> characters) => this.characters = characters;
+
+    /// <summary>The side lost characters: the list is filed anew at the next gathering.</summary>
+    public void Removed() => stale = true;
+
+    /// <summary>A filed character moved, or its radius may have changed: its cell follows.</summary>
+    public void Moved(Character character)
+    {
+        if (!stale && filings.TryGetValue(character, out var filing)) Place(filing);
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="into"/>, in the side's list order, every character whose shape may touch the circle of
+    /// <paramref name="reach"/> around <paramref name="centre"/>; those certainly beyond it are left out.
+    /// </summary>
+    public void Gather(Vector2 centre, float reach, List<Unit> into)
+    {
+        Sync();
+        var outer = reach + LargeRadius * ShapeReach + Margin;
+        if (gatherWhole || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(outer))
+        {
+            for (var i = 0; i < characters.Count; i++) into.Add(characters[i]);
+            return;
+        }
+        var (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
+        var (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (cells[y * CellsPerSide + x] is { } cell) AddNear(cell, centre, reach);
+            }
+        }
+        AddNear(everywhere, centre, reach);
+        // The marks read word by word give the gathered characters in the order of their numbers.
+        for (var word = lowWord; word <= highWord; word++)
+        {
+            var bits = marks[word];
+            marks[word] = 0;
+            for (; bits != 0; bits &= bits - 1) into.Add(byNumber[(word << 6) + BitOperations.TrailingZeroCount(bits)]!);
+        }
+        lowWord = int.MaxValue;
+        highWord = -1;
+    }
+
+    /// <summary>Adds the bucket's characters that are not certainly out of reach (a place that is no point never is).</summary>
+    private void AddNear(List<Filing> bucket, Vector2 centre, float reach)
+    {
+        foreach (var filing in bucket)
+        {
+            var character = filing.character;
+            var bound = reach + character.GetRadius() * ShapeReach + Margin;
+            if (Vector2.DistanceSquared(character.position, centre) > bound * bound) continue;
+            var word = filing.number >> 6;
+            marks[word] |= 1UL << (filing.number & 63);
+            lowWord = Math.Min(lowWord, word);
+            highWord = Math.Max(highWord, word);
+        }
+    }
+
+    /// <summary>Files the characters appended since the last gathering; after a removal, the whole list anew.</summary>
+    private void Sync()
+    {
+        if (stale || filed > characters.Count) Refile();
+        for (; filed < characters.Count; filed++) File(characters[filed], nextNumber++);
+    }
+
+    /// <summary>Numbers the list anew and forgets the characters that left it; filings are reused.</summary>
+    private void Refile()
+    {
+        stale = false;
+        round++;
+        for (var i = 0; i < characters.Count; i++) File(characters[i], i);
+        foreach (var (character, filing) in filings)
+        {
+            if (filing.round == round) continue;
+            Unplace(filing);
+            filings.Remove(character);
+        }
+        Array.Clear(byNumber, characters.Count, Math.Max(0, nextNumber - characters.Count));
+        filed = characters.Count;
+        nextNumber = filed;
+    }
+
+    private void File(Character character, int number)
+    {
+        if (number >= byNumber.Length)
+        {
+            Array.Resize(ref byNumber, Math.Max(number + 1, byNumber.Length * 2));
+            Array.Resize(ref marks, (byNumber.Length + 63) / 64);
+        }
+        byNumber[number] = character;
+        if (!filings.TryGetValue(character, out var filing)) filings.Add(character, filing = new Filing(character));
+        // A character listed twice is met once per listing by a search over the list, and one listed by two sides
+        // reports its moves to one grid only: such lists are gathered whole from then on.
+        else if (filing.round == round) gatherWhole = true;
+        if (character.targetGrid is { } other && !ReferenceEquals(other, this)) other.gatherWhole = gatherWhole = true;
+        character.targetGrid = this;
+        filing.round = round;
+        filing.number = number;
+        Place(filing);
+    }
+
+    /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
+    private static int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / CellSize), 0, CellsPerSide - 1);
+
+    /// <summary>Files the character under the cell of its place, or among those every gathering meets.</summary>
+    private void Place(Filing filing)
+    {
+        var position = filing.character.position;
+        var inCell = float.IsFinite(position.X) && float.IsFinite(position.Y) && filing.character.GetRadius() <= LargeRadius;
+        var cell = inCell ? CellOf(position.Y) * CellsPerSide + CellOf(position.X) : -1;
+        if (cell == filing.cell && filing.slot >= 0) return;
+        Unplace(filing);
+        var bucket = cell < 0 ? everywhere : cells[cell] ??= new List<Filing>();
+        filing.cell = cell;
+        filing.slot = bucket.Count;
+        bucket.Add(filing);
+    }
+
+    private void Unplace(Filing filing)
+    {
+        if (filing.slot < 0) return;
+        var bucket = filing.cell < 0 ? everywhere : cells[filing.cell]!;
+        var last = bucket[^1];
+        bucket[filing.slot] = last;
+        last.slot = filing.slot;
+        bucket.RemoveAt(bucket.Count - 1);
+        filing.slot = -1;
+    }
+
+    /// <summary>A filed character with its number in the list order and its place in the grid.</summary>
+    private sealed class Filing(Character character)
+    {
+        public readonly Character character = character;
+        public int number;
+        /// <summary>The last filing anew that found the character in the list.</summary>
+        public int round;
+        public int cell = -1;
+        public int slot = -1;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using global::Data;
+using Filter = System.Func<System.Collections.Generic.List<Core.Unit>, Core.IPositionObject, System.Collections.Generic.List<Core.Unit>>;
+using static Common.Tests.Battle.Fixtures.ShippedUnits;
+
+namespace Common.Tests.Battle.Targeting;
+
+/// <summary>
+/// The target queries that collect only the characters near their owner (and bring only their first unit to the front
+/// when only that one is read), and those that pick a side's towers out before narrowing, against the same queries
+/// collecting every unit, sorting in full and narrowing once: the same units in the same order, the same first target;
+/// and the priority re-check that needs no search.
+/// </summary>
+[Collection(GameDataCollection.Name)]
+public sealed class NearTargetQueryTests : IDisposable
+{
+    /// <summary>Shipped kinds whose searches narrow to their sight in every way the content does, with towers and the castle.</summary>
+    private static readonly int[] Kinds =
+    [
+        Footman, Barbarian, Archeress, Rifleman, Skywarrior, Artilleryman, Catapult, LeadWrecker, MagicSniper, RobinHoot, Cleric,
+        Colorguard, Huntress, FlyingBomber, Catsassin, Carvalry, SubWrecker, Kaya, Tarrpio, Hellakin, Aidel, Nia, ArcherTower,
+        CannonTower, Headquarters,
+    ];
+
+    private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
+    private static readonly Func<Unit, int, bool> TowerInArea = static (unit, area) => unit.GetUnitType().IsTower() && Core.Map.MapControl.GetGridArea(unit.position) == area;
+
+    private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
+    private readonly List<Character> placed = [];
+    private Random random = new(0);
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>
+    /// Crowds of both sides in four clusters and a few far away, sights of every kind; between the comparisons some move
+    /// (across cells and across the field), some die and stay listed, some are removed, and new ones join.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Collecting_near_the_owner_finds_the_units_collecting_all_of_them_finds(int seed)
+    {
+        random = new Random(seed);
+        for (var i = 0; i < 140; i++) Place();
+        var found = 0;
+        for (var round = 0; round < 5; round++)
+        {
+            found += CompareEveryQuery();
+            Shuffle();
+        }
+        found += CompareEveryQuery();
+        Assert.True(found > 500, $"only {found} units found: the field does not exercise the searches");
+    }
+
+    /// <summary>Enemies at one distance all round the owner: the first listed of them is chosen, as the full stable sort chooses it.</summary>
+    [Fact]
+    public void Of_enemies_at_the_same_distance_the_first_listed_is_chosen()
+    {
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        var listed = new[] { new Vector2(0f, -3f), new Vector2(3f, 0f), new Vector2(0f, 3f), new Vector2(-3f, 0f) }
+            .Select(position => battle.AddTrooper(battle.Away, Footman, position)).ToArray();
+        listed[0].Die(null);
+        var query = ((CharacterScript)owner.Script).GetTargetScript(TargetSearchType.Best);
+        Assert.True(query.nearOwnerOnly);
+        Assert.Same(listed[1], query.GetFirstTarget(owner, owner.state, null, out var priority));
+        Assert.Equal(0, priority);
+    }
+
+    /// <summary>
+    /// A plain trooper's query reports nothing above priority 0, so the re-check after an attack on a target of that priority
+    /// runs no search, yet still drops a forced target that fell and still sees the target change its position type.
+    /// </summary>
+    [Fact]
+    public void A_priority_re_check_without_a_search_drops_a_fallen_forced_target_and_sees_a_changed_position_type()
+    {
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        var held = battle.AddTrooper(battle.Away, Footman, new Vector2(0f, 2f));
+        var forced = battle.AddTrooper(battle.Away, Footman, new Vector2(2f, 0f));
+        var state = owner.State;
+        state.SetTarget(held);
+        state.bestPriorityIndex = 0;
+        state.aggroPositionObject = forced;
+        Assert.False(state.IsRefreshPriorityTarget(held));
+        Assert.Same(forced, state.aggroPositionObject);
+        forced.Die(null);
+        Assert.False(state.IsRefreshPriorityTarget(held));
+        Assert.Null(state.aggroPositionObject);
+        state.targetPositionType = PositionType.Air;
+        Assert.True(state.IsRefreshPriorityTarget(held));
+    }
+
+    /// <summary>Every query of every placed character, near against plain; the number of units the near ones found.</summary>
+    private int CompareEveryQuery()
+    {
+        var found = 0;
+        var near = 0;
+        foreach (var owner in placed.Where(static unit => unit.IsAlive()))
+        {
+            var script = (CharacterScript)owner.Script;
+            foreach (var (type, query) in script.targetScripts)
+            {
+                var expected = Uids(Plain(query).GetTargets(owner, owner.state));
+                var actual = Uids(query.GetTargets(owner, owner.state));
+                Assert.True(expected.SequenceEqual(actual), $"{owner} {type}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
+                found += actual.Length;
+                if (query.nearOwnerOnly) near++;
+                var plain = Plain(query);
+                var first = plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out var priority);
+                var chosen = query.GetFirstTarget(owner, owner.state, null, out var chosenPriority);
+                Assert.True(ReferenceEquals(first, chosen) && priority == chosenPriority, $"{owner} {type}: chose {chosen} ({chosenPriority}), not {first} ({priority})");
+            }
+            var area = owner.state.area;
+            var baseQuery = script.GetTargetScript(TargetSearchType.Base);
+            var towers = Uids(TowersInArea([.. Plain(baseQuery).GetTargets(owner, owner.state)], area));
+            var picked = Uids(baseQuery.GetTargets(owner, owner.state, TowerInArea, area));
+            Assert.True(towers.SequenceEqual(picked), $"{owner} base: picked {string.Join(" ", picked)}, not {string.Join(" ", towers)}");
+            found += picked.Length;
+        }
+        Assert.True(near > 0, "no query collected near its owner");
+        return found;
+    }
+
+    /// <summary>The same query with narrowings that are not known to keep to the owner's sight, so it collects every unit.</summary>
+    private static TargetScript Plain(TargetScript query)
+    {
+        var plain = new TargetScript().TribeSide(query.tribeSideType).Character(query.characters).Obstacle(query.obstacles).AreaObject(query.areaObjects)
+            .RefreshType(query.refreshType).Order([.. query.filters]);
+        if (query.inSightNormalSkillTarget) plain.InSightNormalSkillTarget();
+        var narrowings = query.optimizingFilters.Select(static narrowing => (Filter)((units, owner) => narrowing(units, owner))).ToArray();
+        Assert.False(narrowings.Length > 0 && plain.OptimizingOrder(narrowings).nearOwnerOnly);
+        return plain;
+    }
+
+    private void Place()
+    {
+        var side = random.Next(2) == 0 ? battle.Home : battle.Away;
+        var kind = Kinds[random.Next(Kinds.Length)];
+        var position = Somewhere();
+        Character unit = kind switch
+        {
+            < 2000 => battle.AddHero(side, kind, position),
+            < 3000 => battle.AddTower(side, kind, position),
+            _ => battle.AddTrooper(side, kind, position),
+        };
+        placed.Add(unit);
+    }
+
+    /// <summary>Mostly in one of four clusters; one in ten far out, some beyond the grid's edge.</summary>
+    private Vector2 Somewhere()
+    {
+        if (random.Next(10) == 0) return new Vector2(random.NextSingle() * 180f - 90f, random.NextSingle() * 180f - 90f);
+        var cluster = random.Next(4);
+        var centre = new Vector2(cluster % 2 == 0 ? -12f : 10f, cluster < 2 ? -8f : 14f);
+        return centre + new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
+    }
+
+    /// <summary>Moves a third of the units (a few far), kills some (removing a part of the dead), and places new ones.</summary>
+    private void Shuffle()
+    {
+        foreach (var unit in placed.Where(static unit => !unit.die).ToList())
+        {
+            switch (random.Next(12))
+            {
+                case < 3:
+                    unit.SetPosition(unit.position + new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f));
+                    break;
+                case 3:
+                    unit.SetPosition(Somewhere());
+                    break;
+                case 4 when unit.status.unitType != UnitType.Castle:
+                    unit.Die(null);
+                    break;
+            }
+        }
+        if (random.Next(2) == 0)
+        {
+            battle.Home.RemoveAllDestroyCharacters();
+            placed.RemoveAll(static unit => unit.player == null || !unit.player.characters.Contains(unit));
+        }
+        for (var i = 0; i < 15; i++) Place();
+    }
+
+    private static uint[] Uids(IReadOnlyList<Unit> units) => [.. units.Select(static unit => unit.uid)];
+}
