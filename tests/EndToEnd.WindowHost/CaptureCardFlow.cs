@@ -24,11 +24,12 @@ namespace EndToEnd.WindowHost;
 /// through its match client on the `vorn --server` host the back-end's fleet starts. It prints the side it plays
 /// ("side bottom|top", "self gamer-id") and the card in slot 0 when key "1" goes down ("slot 0 item-key"). During the
 /// drag it prints where the camera projects the snapped point ("preview px py", screen pixels from the top-left corner,
-/// and "snapped x y" on the field) and a point of the ground beside the preview ("ground px py"), and takes the drag shot; on release it prints each request the battle behaviour sends
-/// ("request slot x y"). Once the squad has walked a second, a second card is dragged into the bottom band the test
-/// installs as the HUD's cancel area: held there, the projections of the host's squad are printed ("own uid px py") and
-/// the band shot taken; then it is released, and "band sent N request B" tells the requests sent by then and whether a
-/// request is left. It gives up after a while with exit code 4.
+/// and "snapped x y" on the field) and a point of the ground beside the preview ("ground px py"), and takes the drag
+/// shot; on release it prints each request the battle behaviour sends ("request slot x y"). Once the squad has walked a
+/// second, a second card is dragged into the bottom band the test installs as the HUD's cancel area: held there, the
+/// projections of the host's squad are printed ("own uid px py") and the band shot taken; then it is released, and
+/// "band sent N request B" tells the requests sent by then and whether a request is left. It gives up after a while
+/// with exit code 4.
 /// </summary>
 public sealed class CaptureCardFlow : Behaviour
 {
@@ -42,7 +43,7 @@ public sealed class CaptureCardFlow : Behaviour
     private const float SettleSeconds = 0.4f;
     private const float WalkSeconds = 1f;
     private const ulong KeyOne = 0x31;
-    /// <summary>The host builds its battle a moment after loading starts; the client enters its battle a second later, as the match page does.</summary>
+    /// <summary>The host builds its battle half a second after loading starts; the client enters its own a second after, as the simulator's match road does.</summary>
     private const float EnterBattleWait = 1f;
 
     private readonly XTestPointer pointer = new();
