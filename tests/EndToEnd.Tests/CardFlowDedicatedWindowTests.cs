@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Data;
 using Engine.Loop;
@@ -54,17 +55,18 @@ public sealed class CardFlowDedicatedWindowTests : IDisposable
 
         var snapped = CardFlowWindowTests.AssertCardFlow(lines, shot);
 
-        // The host took one card of the window's side, the one slot 0 held, at the snapped point; the band's release reached it not.
+        // The host took one card of the window's side, the one slot 0 held, at the snapped point; the release in the band
+        // never reached it.
         var self = Assert.Single(lines, static l => l.StartsWith("self ", StringComparison.Ordinal))["self ".Length..];
-        var slot0 = int.Parse(Assert.Single(lines, static l => l.StartsWith("slot 0 ", StringComparison.Ordinal))["slot 0 ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var slot0 = int.Parse(Assert.Single(lines, static l => l.StartsWith("slot 0 ", StringComparison.Ordinal))["slot 0 ".Length..], CultureInfo.InvariantCulture);
         var taken = Assert.Single(away.Match!.TakenTroopers, packet => packet.gamerId == self);
         Assert.Equal(slot0, taken.itemKey);
         Assert.True(Vector2.Distance(snapped, taken.position) < 0.01f, $"The host took the card at {taken.position}; the preview stood at {snapped}.");
 
-        // The views the window saw are the host's squad of that card.
+        // The views the window saw are the host's squad of that card, placed where the host's packets put them.
         var squad = Assert.Single(away.Match.AddedSquads, packet => packet.gamerId == self);
         Assert.Equal(slot0, squad.itemKey);
-        var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => uint.Parse(l.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => uint.Parse(l.Split(' ')[1], CultureInfo.InvariantCulture)).ToList();
         VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         var size = Server.ServerPlayer.Record(slot0).squadCount;
