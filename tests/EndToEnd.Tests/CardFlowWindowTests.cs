@@ -28,6 +28,18 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
         var stderr = await errors;
         Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
 
+        AssertCardFlow(lines, shot);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>
+    /// What the card-flow scene printed and shot, on either road: slot 0 asked for at the snapped point, the preview
+    /// under that point's projection while dragging and gone in the band, the squad's views at the projections of the
+    /// host's places, and nothing sent by the release in the band. Gives the snapped point.
+    /// </summary>
+    internal static Vector2 AssertCardFlow(List<string> lines, string shot)
+    {
         var preview = Values(Assert.Single(lines, static l => l.StartsWith("preview ", StringComparison.Ordinal)), 1);
         var snapped = Values(Assert.Single(lines, static l => l.StartsWith("snapped ", StringComparison.Ordinal)), 1);
         var request = Assert.Single(lines, static l => l.StartsWith("request ", StringComparison.Ordinal));
@@ -36,21 +48,26 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal("band sent 1 request False", Assert.Single(lines, static l => l.StartsWith("band ", StringComparison.Ordinal)));
 
         // The preview, a light disc over the darker ground, under the projection of the snapped point during the drag;
-        // gone while the second card is held in the band.
+        // gone while the second card is held in the band. Day or night, it is lighter than the ground beside it.
+        var ground = Values(Assert.Single(lines, static l => l.StartsWith("ground ", StringComparison.Ordinal)), 1);
         var drag = PngImage.Load(shot);
         var band = PngImage.Load(CaptureCardFlow.BandShot(shot));
-        Assert.True(IsPreview(drag[(int)preview.X, (int)preview.Y]), $"At the snapped point's projection {preview} the drag shot shows {drag[(int)preview.X, (int)preview.Y]}.");
-        Assert.False(IsPreview(band[(int)preview.X, (int)preview.Y]), "The preview still shows while the card is held in the cancel band.");
+        Assert.True(IsPreview(drag, preview, ground), $"At the snapped point's projection {preview} the drag shot shows {drag[(int)preview.X, (int)preview.Y]}; the ground beside it {drag[(int)ground.X, (int)ground.Y]}.");
+        Assert.False(IsPreview(band, preview, ground), $"The preview still shows while the card is held in the cancel band: {band[(int)preview.X, (int)preview.Y]}.");
 
         var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => Values(l, 2)).ToList();
         Assert.NotEmpty(own);
         foreach (var pixel in own) AssertNear(band, pixel, IsOwnBlue, "own squad view");
+        return snapped;
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    // The preview is a light mint disc over the ground: far more blue than the grass, and green above red.
-    private static bool IsPreview((byte R, byte G, byte B) c) => c.B > 105 && c.G > c.R + 40;
+    // The preview is a light mint disc laid over the ground: every channel well above the ground's beside it, whatever the
+    // light of the hour (the own squad's blue views have less red than the ground).
+    private static bool IsPreview(PngImage image, Vector2 point, Vector2 beside)
+    {
+        var (c, g) = (image[(int)point.X, (int)point.Y], image[(int)beside.X, (int)beside.Y]);
+        return c.R >= g.R + 12 && c.G >= g.G + 12 && c.B >= g.B + 12;
+    }
 
     // The own side's colour (0.20, 0.42, 0.86) lit and shaded keeps its dominant blue.
     private static bool IsOwnBlue((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.B > c.G + 20;
@@ -66,7 +83,7 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
         Assert.Fail($"No pixel of the {what} near ({cx}, {cy}); the centre is {image[Math.Clamp(cx, 0, image.Width - 1), Math.Clamp(cy, 0, image.Height - 1)]}.");
     }
 
-    private static Vector2 Values(string line, int first)
+    internal static Vector2 Values(string line, int first)
     {
         var parts = line.Split(' ');
         return new Vector2(float.Parse(parts[first], CultureInfo.InvariantCulture), float.Parse(parts[first + 1], CultureInfo.InvariantCulture));

@@ -15,16 +15,18 @@ using Engine.Raylib;
 // "battle-spine" hosts a match against the bot, draws a disc per unit from above and clicks the field to play the first card; it exits 0 once the squad's shot is taken.
 // "battle-view" hosts a match against the bot and shows it through the battle camera with the units' views; it exits 0 once the squad's shot is taken.
 // "card-flow" hosts a match against the bot and plays a card by key "1", press, drag and release on the field, then drags a second into the bottom band; it exits 0 once the band's shot is taken.
+// "card-flow <back-end address>" plays the same card flow in a match the back-end's fleet hosts on a `vorn --server` process: the client signs in as a guest and matchmakes.
 // "request <back-end address>" signs in with the Guest button (the first argument is then the screenshots' folder); it exits 0 after the sign-in or the maintenance popup's OK.
 // "nickname <back-end address>" signs in as a guest and sets a nickname in the nickname window (the first argument is the screenshots' folder); it exits 0 once the window closed itself.
 var isRequest = args is [_, "request", _];
 var isNickname = args is [_, "nickname", _];
-if (!isRequest && !isNickname && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "field" or "battle-view" or "unit-views" or "card-flow"))))
+var isCardFlowServer = args is [_, "card-flow", _];
+if (!isRequest && !isNickname && !isCardFlowServer && (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("probe" or "render-texture" or "canvas" or "foundation" or "ui-framework" or "reward-ad-wait" or "reward-ad-close" or "battle-spine" or "unit-gallery" or "field" or "battle-view" or "unit-views" or "card-flow"))))
 {
-    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-gallery | unit-views | field | battle-view | card-flow] | <folder> request|nickname <back-end address>");
+    Console.Error.WriteLine("usage: EndToEnd.WindowHost <screenshot.png> [probe | render-texture | canvas | foundation | ui-framework | reward-ad-wait | reward-ad-close | battle-spine | unit-gallery | unit-views | field | battle-view | card-flow] | <screenshot.png> card-flow <back-end address> | <folder> request|nickname <back-end address>");
     return 2;
 }
-var scene = args.Length == 2 ? args[1] : "probe";
+var scene = args.Length >= 2 ? args[1] : "probe";
 
 using var loop = new GameLoop();
 RaylibWindow window;
@@ -161,12 +163,13 @@ using (window)
     }
     if (scene == "card-flow")
     {
-        var matchInfo = LoadBattleScene();
-        new GameObject("Input").AddComponent<Client.Battle.InputControl>();
+        var backend = isCardFlowServer ? args[2] : null;
+        var matchInfo = backend is null ? LoadBattleScene() : PrepareDedicatedRoad(backend);
         var driver = new GameObject("Capture").AddComponent<CaptureCardFlow>();
         driver.window = window;
         driver.path = args[0];
         driver.matchInfo = matchInfo;
+        driver.backend = backend;
         window.Run(loop);
         return !File.Exists(args[0]) ? 1 : driver.done ? 0 : 4;
     }
@@ -206,4 +209,23 @@ static VornNet.Common.External.Pvp.Models.VornMatchInfo LoadBattleScene()
     Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
     Client.GameClient.GetClient().uiControl.LoadUIBattle();
     return matchInfo;
+}
+
+// The client as the game window and the title set it up for a match on a dedicated host: the game data, the client's
+// templates and scenes, the back-end's addresses and the match mediator; the battle loader loads the battle's scene
+// once the match is known. There is no match to host.
+static VornNet.Common.External.Pvp.Models.VornMatchInfo? PrepareDedicatedRoad(string backend)
+{
+    Engine.Device.Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
+    Client.ClientTemplates.Register();
+    Client.Loader.ClientScenes.Register();
+    VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
+    Data.GameData.Instance.Load();
+    VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
+    RequestScene.Configure(backend);
+    // The client's log, as the title enables it, goes to the error output the test shows when the road breaks.
+    VornNet.Util.External.VornLogger.Enable();
+    VornNet.Util.External.VornLogger.OnLog += static (_, line) => Console.Error.WriteLine(line);
+    Client.Loader.TitleLoader.SetupMediator();
+    return null;
 }

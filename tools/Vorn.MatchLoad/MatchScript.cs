@@ -8,9 +8,10 @@ namespace Vorn.MatchLoad;
 /// <summary>
 /// One match of two scripted players, stepped once a frame on the engine loop: both enter the room they were handed,
 /// ready, load, play the first card of their hand once a second for the playing time and until the host took a card
-/// of each, then the home player gives up and both wait for the end.
+/// of each, then the home player gives up and both wait for the end. A script of one player, beside a real client,
+/// enters, readies and loads the same way and then only looks on.
 /// </summary>
-public sealed class MatchScript(ScriptedPlayer home, ScriptedPlayer away, TimeSpan playing)
+public sealed class MatchScript
 {
     /// <summary>How long a player takes to load its battle, as a phone would; the host takes battle requests only after it built its battle.</summary>
     public static readonly TimeSpan LoadingTime = TimeSpan.FromSeconds(3);
@@ -20,7 +21,8 @@ public sealed class MatchScript(ScriptedPlayer home, ScriptedPlayer away, TimeSp
 
     private readonly Stopwatch started = Stopwatch.StartNew();
     private readonly Stopwatch inStep = new();
-    private readonly ScriptedPlayer[] players = [home, away];
+    private readonly ScriptedPlayer[] players;
+    private readonly TimeSpan playing;
     private Step step = Step.Connect;
     private TimeSpan nextCard;
 
@@ -36,10 +38,27 @@ public sealed class MatchScript(ScriptedPlayer home, ScriptedPlayer away, TimeSp
         Done,
     }
 
+    public MatchScript(ScriptedPlayer home, ScriptedPlayer away, TimeSpan playing)
+    {
+        players = [home, away];
+        this.playing = playing;
+    }
+
+    private MatchScript(ScriptedPlayer alone)
+    {
+        players = [alone];
+        playing = TimeSpan.MaxValue;
+    }
+
+    /// <summary>The other side of a real client's match: it plays no card and never gives up.</summary>
+    public static MatchScript Beside(ScriptedPlayer player) => new(player);
+
+    private bool PlaysCards => players.Length == 2;
+
     public bool IsDone => step == Step.Done || Failure is not null;
 
-    /// <summary>The battle runs and the host took a card of each side.</summary>
-    public bool IsPlaying => step == Step.Playing && players.All(CardTaken);
+    /// <summary>The battle runs and the host took a card of each side (of the one side, for a script beside a real client: no card needed).</summary>
+    public bool IsPlaying => step == Step.Playing && (!PlaysCards || players.All(CardTaken));
 
     /// <summary>Why the match did not reach its end; none while it runs or after it ended.</summary>
     public string? Failure { get; private set; }
@@ -95,8 +114,10 @@ public sealed class MatchScript(ScriptedPlayer home, ScriptedPlayer away, TimeSp
                 inStep.Restart();
                 step = Step.Playing;
                 break;
+            case Step.Playing when !PlaysCards:
+                break;
             case Step.Playing when inStep.Elapsed >= playing && players.All(CardTaken):
-                home.Match!.Send(new ReqGameSurrenderPacket());
+                players[0].Match!.Send(new ReqGameSurrenderPacket());
                 step = Step.Ending;
                 break;
             case Step.Playing when inStep.Elapsed >= nextCard:

@@ -28,6 +28,12 @@ public sealed class ScriptedMatchClient : NetworkManager
     /// <summary>How often the host told of each side's hand: once at the start, then after every card played.</summary>
     public Dictionary<string, int> HandRefreshes { get; } = [];
 
+    /// <summary>Every card the host took, of either side, as it told of it.</summary>
+    public List<SpawnTrooperPacket> TakenTroopers { get; } = [];
+
+    /// <summary>Every squad the host created, of either side: its first uid, card and requested centre.</summary>
+    public List<AddTrooperPacket> AddedSquads { get; } = [];
+
     public void Send(NetworkMessage message)
     {
         if (!client.Send(message)) throw new InvalidOperationException("The client could not send " + message.GetType().Name + ".");
@@ -39,6 +45,8 @@ public sealed class ScriptedMatchClient : NetworkManager
         client.ReplaceHandler<MatchStartLoadingMsg>(m => StartLoadings.Add(m.ErrorCode));
         client.ReplaceHandler<MatchStartPlayingMsg>(m => StartPlayings.Add(m.Custom));
         client.ReplaceHandler<MatchEndMsg>(MatchEnds.Add);
+        client.ReplaceHandler<SpawnTrooperPacket>(TakenTroopers.Add);
+        client.ReplaceHandler<AddTrooperPacket>(AddedSquads.Add);
         client.ReplaceHandler<RefreshMiracleDeckPacket>(hand => HandRefreshes[hand.gamerId ?? string.Empty] = HandRefreshes.GetValueOrDefault(hand.gamerId ?? string.Empty) + 1);
     }
 

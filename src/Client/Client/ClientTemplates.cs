@@ -32,6 +32,8 @@ public static class ClientTemplates
         UI.Battle.UIBattleScene.RegisterTemplate();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
         FieldTemplates.Register();
+        // The networked player object the match host spawns for each side; the mediator's set-up hands it to the match client.
+        Core.PlayerConnection.RegisterTemplate();
     }
 
     private static GameObject SoundSource(string name, float spatialBlend)

@@ -105,16 +105,18 @@ public sealed class CameraControlTests : ClientFrame
     }
 
     [Fact]
-    public void A_battle_scene_comes_with_one_camera_rig_and_another_scene_with_none()
+    public void A_battle_scene_comes_with_one_camera_rig_and_one_input_control_and_another_scene_with_neither()
     {
         Client.Loader.ClientScenes.Register();
         SceneManager.LoadScene("2.PVP_K01");
         Assert.Single(EngineObject.FindObjectsOfType<CameraControl>());
         Assert.NotNull(CameraControl.Instance);
+        Assert.Same(InputControl.Instance, Assert.Single(EngineObject.FindObjectsOfType<InputControl>()));
 
         SceneManager.LoadScene(Client.Loader.GameLoader.EmptySceneName);
         Assert.Empty(EngineObject.FindObjectsOfType<CameraControl>());
         Assert.Null(CameraControl.Instance);
+        Assert.Null(InputControl.Instance);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Client.Tests.Loader;
 public sealed class MediatorSetupTests : ClientFrame
 {
     [Fact]
-    public void Setting_up_the_mediator_makes_the_battle_connection_and_the_match_host_the_match_event_handlers()
+    public void Setting_up_the_mediator_makes_the_battle_connection_and_the_match_host_the_match_event_handlers_and_gives_the_client_its_player_object()
     {
         VornMediator.CreateInstance();
         var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
@@ -20,5 +20,7 @@ public sealed class MediatorSetupTests : ClientFrame
         Assert.Same(client.BattleConnection, manager.GetClientMatchEventHandler());
         Assert.Same(BattleServer.GetServer(), manager.GetServerMatchEventHandler());
         Assert.NotNull(BattleServer.GetServer().link);
+        // A dedicated host spawns each entering side's player object; the client copies it from this template.
+        Assert.NotNull(manager.playerTemplate?.GetComponent<Core.PlayerConnection>());
     }
 }

@@ -14,6 +14,9 @@ public sealed class MatchClient : NetworkManager
 
     public List<string?> StartLoadings { get; } = new();
 
+    /// <summary>For each start of loading, whether this client held its copy of the match object then.</summary>
+    public List<bool> MatchHeldAtLoadings { get; } = new();
+
     public List<string?> StartPlayings { get; } = new();
 
     public List<MatchEndMsg> MatchEnds { get; } = new();
@@ -35,7 +38,11 @@ public sealed class MatchClient : NetworkManager
     public override void OnStartClient()
     {
         client.ReplaceHandler<MatchEnterResponseMsg>(m => EnterResponses.Add(m.ErrorCode));
-        client.ReplaceHandler<MatchStartLoadingMsg>(m => StartLoadings.Add(m.ErrorCode));
+        client.ReplaceHandler<MatchStartLoadingMsg>(m =>
+        {
+            StartLoadings.Add(m.ErrorCode);
+            MatchHeldAtLoadings.Add(client.spawned.Values.Any(static i => i.GetComponent<VornMatch>() is not null));
+        });
         client.ReplaceHandler<MatchStartPlayingMsg>(m => StartPlayings.Add(m.Custom));
         client.ReplaceHandler<MatchEndMsg>(MatchEnds.Add);
         client.ReplaceHandler<MatchErrorMsg>(_ => MatchErrors++);

@@ -180,6 +180,25 @@ public sealed class ServerMatchLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Players_who_entered_while_the_match_cache_was_awaited_hold_the_match_object_when_loading_starts()
+    {
+        // The entries wait for the cache, are admitted together and ready at once; the clients read the match from
+        // its object when loading starts.
+        world.Lobby.cacheOnTry = n => n == 3 ? new MatchCache { MatchInfo = ServerMatchWorld.NormalMatch() } : null;
+        world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);
+        var a = world.Client();
+        var b = world.Client();
+        a.Enter(ServerMatchWorld.Extra("a"));
+        b.Enter(ServerMatchWorld.Extra("b"));
+
+        world.Advance(3);
+
+        Assert.Equal([null], a.StartLoadings);
+        Assert.Equal([true], a.MatchHeldAtLoadings);
+        Assert.Equal([true], b.MatchHeldAtLoadings);
+    }
+
+    [Fact]
     public void Without_a_cache_the_lobby_is_asked_until_8_s_have_passed_then_the_hosting_session_ends()
     {
         world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);

@@ -45,14 +45,19 @@ public static class BattleCameraRig
         "Camera_Front_0", "Camera_Front_1", "Camera_Front_2", "Camera_Front_Loop_1", "Camera_Front_Loop_2",
     ];
 
-    /// <summary>Registers the rig's template in the current loop, once; every battle scene the loop loads gets its rig.</summary>
+    /// <summary>
+    /// Registers the rig's template in the current loop, once; every battle scene the loop loads gets its rig, and the
+    /// input control that reads the player's touches and keys (a scene that built either keeps its own).
+    /// </summary>
     public static void Register()
     {
         if (Templates.IsRegistered(TemplatePath)) return;
         Templates.Register(TemplatePath, Build);
         SceneManager.sceneLoaded += static (scene, _) =>
         {
-            if (VornMediator.IsBattleScene(scene) && CameraControl.Instance is null) JResources.Instantiate(TemplatePath);
+            if (!VornMediator.IsBattleScene(scene)) return;
+            if (CameraControl.Instance is null) JResources.Instantiate(TemplatePath);
+            if (InputControl.Instance is null) new GameObject(nameof(InputControl)).AddComponent<InputControl>();
         };
     }
 

@@ -302,7 +302,10 @@ public partial class VornNetworkManager
         }
     }
 
-    /// <summary>Both controllers are ready: the players load, and half a second later the game builds its battle.</summary>
+    /// <summary>
+    /// Both controllers are ready: once the match object is on the network, the players load, and half a second later
+    /// the game builds its battle.
+    /// </summary>
     private IEnumerator ServerDoMatchStartLoading()
     {
         if (ServerActiveMatchContext is not { } context)
@@ -310,6 +313,11 @@ public partial class VornNetworkManager
             VornLogger.LogWarning("ServerCurrentMatchContext is not defined, So Passed.");
             yield break;
         }
+
+        // Entries that waited for the match cache are admitted and readied in the frame the context is set, before
+        // the match object is spawned; the clients read the match from that object when loading starts.
+        while (ServerGetMatchOrNull() is null && ReferenceEquals(context, ServerActiveMatchContext)) yield return null;
+        if (!ReferenceEquals(context, ServerActiveMatchContext)) yield break;
 
         if (!context.IsSeedFilled())
         {

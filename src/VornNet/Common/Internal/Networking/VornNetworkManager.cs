@@ -59,10 +59,12 @@ public partial class VornNetworkManager : NetworkManager
         }
     }
 
+    /// <summary>The match's connection outlives the scene changes of entering and leaving a battle, as its networked objects do.</summary>
     protected override void Awake()
     {
         if (GetComponent<Transport>() is null) gameObject.AddComponent<TcpTransport>();
         base.Awake();
+        DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()

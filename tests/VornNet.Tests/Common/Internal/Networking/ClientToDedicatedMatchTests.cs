@@ -81,6 +81,28 @@ public sealed class ClientToDedicatedMatchTests : IDisposable
         Assert.Empty(server.Lobby.ReEntryTickets);
     }
 
+    [Fact]
+    public void A_matched_client_keeps_its_connection_and_its_copies_through_the_scene_changes_of_entering_the_battle()
+    {
+        var match = ServerMatchWorld.NormalMatch();
+        server.CreateMatch(match);
+        client.StartClient(ClientInfo(match));
+        server.StepUntil(() => server.PlayerOf("a")?.connectionToClient is not null, "the entry of a");
+        var connection = server.PlayerOf("a")!.connectionToClient!;
+
+        // The battle loader goes through the empty scene to the map's.
+        SceneManager.Register("Between", static _ => { });
+        SceneManager.Register("Map", static _ => { });
+        SceneManager.LoadScene("Between");
+        SceneManager.LoadScene("Map");
+        server.Step(5);
+
+        Assert.True(client);
+        Assert.True(client.client.isConnected);
+        Assert.True(connection.isOpen);
+        Assert.Contains(client.client.spawned.Values, static i => i.GetComponent<VornNet.Common.External.Pvp.Entities.VornMatch>() is not null);
+    }
+
     /// <summary>The short match info the lobby gives the client: the match's room at the host's real port.</summary>
     private MatchInfo ClientInfo(VornMatchInfo match)
     {
