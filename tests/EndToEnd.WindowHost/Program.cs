@@ -222,7 +222,7 @@ static VornNet.Common.External.Pvp.Models.VornMatchInfo? PrepareDedicatedRoad(st
     VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
     Data.GameData.Instance.Load();
     VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
-    RequestScene.Configure(backend);
+    RequestCanvas.Configure(backend);
     // The client's log, as the title enables it, goes to the error output the test shows when the road breaks.
     VornNet.Util.External.VornLogger.Enable();
     VornNet.Util.External.VornLogger.OnLog += static (_, line) => Console.Error.WriteLine(line);
