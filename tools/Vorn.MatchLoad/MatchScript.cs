@@ -50,7 +50,7 @@ public sealed class MatchScript
         playing = TimeSpan.MaxValue;
     }
 
-    /// <summary>The other side of a real client's match: it plays no card and never gives up.</summary>
+    /// <summary>The other side of a real client's match: it plays no card and never gives up; the client's test bounds the match.</summary>
     public static MatchScript Beside(ScriptedPlayer player) => new(player);
 
     private bool PlaysCards => players.Length == 2;
@@ -66,7 +66,7 @@ public sealed class MatchScript
     public void Tick()
     {
         if (IsDone) return;
-        if (started.Elapsed > Timeout + playing)
+        if (PlaysCards && started.Elapsed > Timeout + playing)
         {
             Failure = "still at " + step + " after " + (Timeout + playing).TotalSeconds + " s";
             return;
