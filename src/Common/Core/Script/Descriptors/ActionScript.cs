@@ -12,6 +12,10 @@ public sealed partial class ActionScript
     /// <summary>The factories of the verbs; a factory gives nothing for a unit its verb does not apply to.</summary>
     private readonly List<Func<Unit, IPositionObject?, ExternalState?>> actions = [];
 
+    /// <summary>How an overwrite renews a running state of <see cref="renewedClass"/> in place; none when it needs the newcomer.</summary>
+    private Action<ExternalState>? renewal;
+    private Type? renewedClass;
+
     /// <summary>Condition-triggered follow-up skills, handed to the first state.</summary>
     public readonly List<ConditionSkillScript> conditionSkillScripts = [];
     /// <summary>Effect resources shown on the unit from the application until the first state ends.</summary>
@@ -96,19 +100,46 @@ public sealed partial class ActionScript
     }
 
     /// <summary>
-    /// New states for the unit that applies the action, aimed with the skill's position target; in client mode each is
-    /// replaced by its client twin. Nothing is cached.
+    /// New states for the unit that applies the action, aimed with the skill's position target, added to the list; in
+    /// client mode each is replaced by its client twin. Nothing is cached.
     /// </summary>
-    public List<ExternalState> GetExternalStates(Unit obj, IPositionObject? positionObject, bool clientMode)
+    public void GetExternalStates(Unit obj, IPositionObject? positionObject, bool clientMode, List<ExternalState> states)
     {
-        var states = new List<ExternalState>(actions.Count);
         foreach (var factory in actions)
         {
             var state = factory(obj, positionObject);
             if (state is null) continue;
             states.Add(clientMode ? state.GetClientState() : state);
         }
-        return states;
+    }
+
+    /// <summary>
+    /// Renews, without making a newcomer, the first running state of the skill that an overwrite by this action would
+    /// refresh, when the action's only verb declared how (<see cref="RenewsInPlace{T}"/>); the state renewed, else none.
+    /// </summary>
+    public ExternalState? RenewInPlace(SkillScript skillScript, List<ExternalState> running)
+    {
+        if (renewal is null || actions.Count != 1) return null;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var state = running[i];
+            if (!ReferenceEquals(state.skillScript, skillScript) || state.GetType() != renewedClass) continue;
+            renewal(state);
+            return state;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Declares that an overwrite of a running <typeparamref name="T"/> by the newcomer of the last verb does only what
+    /// <paramref name="renew"/> does: the verb makes a state for every unit, the newcomer admits itself beside every running
+    /// state, and its class has no client twin. Renewals then make nothing.
+    /// </summary>
+    internal ActionScript RenewsInPlace<T>(Action<T> renew) where T : ExternalState
+    {
+        renewedClass = typeof(T);
+        renewal = state => renew((T)state);
+        return this;
     }
 
     /// <summary>The camera, unit and world effects (absent entries included), the resources, then the follow-up's effects.</summary>
