@@ -97,7 +97,7 @@ public class NavSimulator
         while (true)
         {
             var origin = mover.GetPosition();
-            if (!GatherNear(origin, moverRadius, next, moverNear))
+            if (!GatherNear(origin, moverRadius, next, moverNear, lockedOnly: false))
             {
                 for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
                 return true;
@@ -124,7 +124,8 @@ public class NavSimulator
         while (true)
         {
             var origin = moved.GetPosition();
-            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear))
+            // With the filter, only halted characters can hold the mover: the others are not gathered at all.
+            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear, lockedOnly: unitFilter))
             {
                 for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
                 return;
@@ -201,10 +202,10 @@ public class NavSimulator
 
     /// <summary>
     /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
-    /// within the slack of <paramref name="origin"/>, in list order; false when the origin is no finite point and
-    /// everybody must be met.
+    /// within the slack of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only those whose
+    /// agent is locked; false when the origin is no finite point and everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near)
+    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
@@ -215,20 +216,20 @@ public class NavSimulator
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (cells[y * cellsPerSide + x] is { } cell) AddNear(cell, origin, radius, from, near);
+                if (cells[y * cellsPerSide + x] is { } cell) AddNear(cell, origin, radius, from, near, lockedOnly);
             }
         }
-        AddNear(everywhere, origin, radius, from, near);
+        AddNear(everywhere, origin, radius, from, near, lockedOnly);
         CollectionsMarshal.AsSpan(near).Sort();
         return true;
     }
 
     /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
-    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near)
+    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
     {
         foreach (var body in bucket)
         {
-            if (body.rank < from) continue;
+            if (body.rank < from || lockedOnly && !body.character.agent.locked) continue;
             var reach = radius + body.character.GetRadius() + slack;
             if (!(Vector2.DistanceSquared(body.character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
         }
