@@ -103,9 +103,9 @@ public class UnitState
     public void ReadyExternalStates(SkillScript skillScript, ActionScript actionScript, IPositionObject? positionTarget, List<ExternalState> newStates)
     {
         if (actionScript.applyWater && !actionScript.overwrite && CarriesAction(actionScript)) return;
-        if (actionScript.overwrite && actionScript.RenewInPlace(skillScript, externalStates) is { } renewed)
+        if (actionScript.overwrite && actionScript.RenewInPlace(skillScript, externalStates, out var renewed))
         {
-            OnOverwriteExternalAction?.Invoke(renewed);
+            if (renewed is not null) OnOverwriteExternalAction?.Invoke(renewed);
             return;
         }
         actionScript.GetExternalStates(obj, positionTarget, clientMode, newStates);
@@ -178,12 +178,12 @@ public class UnitState
             if (i == 0)
             {
                 state.SetSkillScript(skillScript, actionScript.conditionSkillScripts, actionScript.nextSkillScript, actionScript);
-                AddExternalState(state, () => OnStopActionScript?.Invoke(actionScript), onFinishAll);
+                AddExternalState(state, null, onFinishAll, actionScript);
             }
             else
             {
                 state.SetSkillScript(skillScript, null, null, actionScript);
-                AddExternalState(state, null, null);
+                AddExternalState(state, null, null, null);
             }
         }
     }
@@ -192,7 +192,10 @@ public class UnitState
     /// Lets the running states react to a newcomer (unless the unit ignores control: cancel, then finish, the later mark
     /// winning), starts it and appends it.
     /// </summary>
-    public void AddExternalState(ExternalState newState, Action? onFinish, Action? onFinishAll)
+    public void AddExternalState(ExternalState newState, Action? onFinish, Action? onFinishAll) => AddExternalState(newState, onFinish, onFinishAll, null);
+
+    /// <summary>As above; the end of a state that ends <paramref name="endsAction"/> raises <see cref="OnStopActionScript"/> first.</summary>
+    private void AddExternalState(ExternalState newState, Action? onFinish, Action? onFinishAll, ActionScript? endsAction)
     {
         if (!obj.status.IsIgnoreControl)
         {
@@ -202,13 +205,17 @@ public class UnitState
                 if (running.FinishCondition(newState)) running.NeedDestroy(ExternalStateDestroyType.Finish);
             }
         }
-        newState.Start(() =>
-        {
-            onFinish?.Invoke();
-            OnStopExternalAction?.Invoke(newState);
-        }, onFinishAll);
+        newState.HostedBy(this, endsAction);
+        newState.Start(onFinish, onFinishAll);
         externalStates.Add(newState);
         OnStartExternalAction?.Invoke(newState);
+    }
+
+    /// <summary>A state this one started has ended, right after its own finish callback: the stop events, once.</summary>
+    internal void OnStateEnded(ExternalState state, ActionScript? endedAction)
+    {
+        if (endedAction is not null) OnStopActionScript?.Invoke(endedAction);
+        OnStopExternalAction?.Invoke(state);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public sealed partial class ActionScript
     /// <summary>How an overwrite renews a running state of <see cref="renewedClass"/> in place; none when it needs the newcomer.</summary>
     private Action<ExternalState>? renewal;
     private Type? renewedClass;
+    private Func<ExternalState, bool>? admittedBeside;
 
     /// <summary>Condition-triggered follow-up skills, handed to the first state.</summary>
     public readonly List<ConditionSkillScript> conditionSkillScripts = [];
@@ -114,31 +115,38 @@ public sealed partial class ActionScript
     }
 
     /// <summary>
-    /// Renews, without making a newcomer, the first running state of the skill that an overwrite by this action would
-    /// refresh, when the action's only verb declared how (<see cref="RenewsInPlace{T}"/>); the state renewed, else none.
+    /// Does, without making a newcomer, what an overwrite by this action does to the running states, when the action's
+    /// only verb declared how (<see cref="RenewsInPlace{T}"/>): walking them in order, the newcomer would be kept out by
+    /// the first that does not admit it (nothing happens), or refresh the first of the skill and the verb's class
+    /// (<paramref name="renewed"/>). False when neither would happen: the newcomer must be made and joins.
     /// </summary>
-    public ExternalState? RenewInPlace(SkillScript skillScript, List<ExternalState> running)
+    public bool RenewInPlace(SkillScript skillScript, List<ExternalState> running, out ExternalState? renewed)
     {
-        if (renewal is null || actions.Count != 1) return null;
+        renewed = null;
+        if (renewal is null || actions.Count != 1) return false;
         for (var i = 0; i < running.Count; i++)
         {
             var state = running[i];
+            if (admittedBeside is not null && !admittedBeside(state)) return true;
             if (!ReferenceEquals(state.skillScript, skillScript) || state.GetType() != renewedClass) continue;
             renewal(state);
-            return state;
+            renewed = state;
+            return true;
         }
-        return null;
+        return false;
     }
 
     /// <summary>
     /// Declares that an overwrite of a running <typeparamref name="T"/> by the newcomer of the last verb does only what
-    /// <paramref name="renew"/> does: the verb makes a state for every unit, the newcomer admits itself beside every running
-    /// state, and its class has no client twin. Renewals then make nothing.
+    /// <paramref name="renew"/> does, and that the newcomer joins beside a running state when <paramref name="admits"/>
+    /// says so (always, without it): the verb makes a state for every unit and its class has no client twin. Renewals
+    /// then make nothing.
     /// </summary>
-    internal ActionScript RenewsInPlace<T>(Action<T> renew) where T : ExternalState
+    internal ActionScript RenewsInPlace<T>(Action<T> renew, Func<ExternalState, bool>? admits = null) where T : ExternalState
     {
         renewedClass = typeof(T);
         renewal = state => renew((T)state);
+        admittedBeside = admits;
         return this;
     }
 
