@@ -33,6 +33,7 @@ public sealed partial class ServerPlayer : Player
         this.enemyGamerId = enemyGamerId;
         playerInfo = session.matchQuery?.GetMatchInfo().GetPlayerByGamerId(gamerId);
         deckControl = new ServerDeckControl(this, customLevelDeck, customMakeups);
+        KeepFinishedProjectiles();
         OnStartDivineSummon += OnStartDivineSummonAction;
         OnAddTrooper += OnSpawnTrooperAction;
         OnAddHero += OnSpawnHeroAction;

@@ -304,14 +304,20 @@ public abstract class Environment
         for (var o = 0; o < ownerObstacleLists.Count; o++) ownerObstacleLists[o].RemoveAll(static obstacle => obstacle.destroy);
         areaGroups.RemoveAll(static group => group.destroy);
         cachedAllObstacles.Clear();
-        for (var o = 0; o < ownerObstacleLists.Count; o++) cachedAllObstacles.AddRange(ownerObstacleLists[o]);
-        cachedAllObstacles.AddRange(neutralObstacles);
+        for (var o = 0; o < ownerObstacleLists.Count; o++) AddObstacles(ownerObstacleLists[o]);
+        AddObstacles(neutralObstacles);
         cachedTargets.Clear();
         for (var i = 0; i < cachedAllObstacles.Count; i++)
         {
             var obstacle = cachedAllObstacles[i];
             if (obstacle.IsAlive() && obstacle.status.objectType == ObjectType.Wall) cachedTargets.Add(obstacle);
         }
+    }
+
+    /// <summary>A loop, as AddRange of a list of a derived type would walk it through a boxed enumerator.</summary>
+    private void AddObstacles(List<EnvObject> obstacles)
+    {
+        for (var i = 0; i < obstacles.Count; i++) cachedAllObstacles.Add(obstacles[i]);
     }
 
     /// <summary>Releases the map cells and collision shapes of the collidable obstacles (teardown).</summary>

@@ -5,6 +5,17 @@ public abstract partial class Player
 {
     /// <summary>The side's flying projectiles in firing order; the owner's handler of its characters' projectiles adds to it.</summary>
     public readonly List<Projectile> projectiles = [];
+    /// <summary>Finished projectiles kept for the side's next shots; none unless the side keeps them.</summary>
+    private Stack<Projectile>? spareProjectiles;
+
+    /// <summary>
+    /// From now on the side keeps its finished projectiles for its next shots. Only for a side whose projectiles nobody
+    /// but its own list holds (the host's: no views follow them).
+    /// </summary>
+    protected void KeepFinishedProjectiles() => spareProjectiles ??= new Stack<Projectile>();
+
+    /// <summary>A finished projectile to fire again, or none.</summary>
+    internal Projectile? TakeSpareProjectile() => spareProjectiles is { Count: > 0 } spare ? spare.Pop() : null;
 
     /// <summary>
     /// Steps every projectile; one that has finished plays its camera cues and is dropped, one whose step failed is dropped
@@ -23,6 +34,7 @@ public abstract partial class Player
             }
             if (!failed) projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
             projectiles.RemoveAt(i);
+            if (!failed && projectile.IsReusable) spareProjectiles?.Push(projectile);
         }
     }
 
@@ -31,5 +43,6 @@ public abstract partial class Player
     {
         foreach (var projectile in projectiles) projectile.OnExternalDie?.Invoke();
         projectiles.Clear();
+        spareProjectiles?.Clear();
     }
 }

@@ -41,7 +41,7 @@ public partial class CharacterState
         Face(newTarget.GetPosition());
         if (withNormalSkillReady && normalSkillReadyScript is { } ready && !ready.IsEmpty())
         {
-            obj.UseSkill(ready, character, true, null, null, () => StartNormalSkill(newTarget, false, delay), 0);
+            obj.UseSkill(ready, character, true, null, null, StartNormalSkillAfterReady(newTarget, delay), 0);
             return;
         }
         var attackDelay = status.attackDelay;

@@ -221,6 +221,12 @@ public partial class CharacterState : UnitState
         if (passiveTrigger is not null) passiveTrigger[index] = false;
     }
 
+    /// <summary>
+    /// The swing that follows the ready skill. Made here, not in the swing's start, so that a start without a ready skill
+    /// makes no closure.
+    /// </summary>
+    private Action StartNormalSkillAfterReady(IPositionObject target, int delay) => () => StartNormalSkill(target, false, delay);
+
     public void ResetMovingDeltaTime()
     {
         movingDeltaTime = 0f;

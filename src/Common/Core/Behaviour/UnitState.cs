@@ -24,6 +24,8 @@ public class UnitState
     public readonly Unit obj;
     /// <summary>The running states in start order.</summary>
     public readonly List<ExternalState> externalStates = [];
+    /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
+    private readonly Stack<List<ExternalState>> spareStateLists = new();
     /// <summary>The owner's side; none for neutral field objects.</summary>
     public Player? player;
     public Environment? environment;
@@ -57,19 +59,35 @@ public class UnitState
     /// <summary>Applies one action of a skill to this unit.</summary>
     public virtual void Action(SkillScript skillScript, ActionScript actionScript, IPositionObject? positionTarget, Action? onFail, Action? onFinishAll, int multiplyCoefficient, bool endConditionAction)
     {
-        var newStates = ReadyExternalStates(skillScript, actionScript, positionTarget);
-        FilteredState(ref newStates);
-        if (newStates.Count == 0)
+        var newStates = RentStateList();
+        ReadyExternalStates(skillScript, actionScript, positionTarget, newStates);
+        var filtered = newStates;
+        FilteredState(ref filtered);
+        if (filtered.Count == 0)
         {
+            ReturnStateList(newStates);
             onFail?.Invoke();
             return;
         }
         OnFilteredStates(skillScript, endConditionAction);
         if (multiplyCoefficient > 0)
         {
-            foreach (var state in newStates) state.Multiply(multiplyCoefficient);
+            foreach (var state in filtered) state.Multiply(multiplyCoefficient);
         }
-        ApplyExternalStates(skillScript, actionScript, onFinishAll, newStates);
+        ApplyExternalStates(skillScript, actionScript, onFinishAll, filtered);
+        ReturnStateList(newStates);
+    }
+
+    /// <summary>
+    /// A cleared list for an action's new states. Starting a state may apply another action to this unit before the first
+    /// is done with its list, so each depth of that nesting has its own list; they are kept for the unit's next actions.
+    /// </summary>
+    private List<ExternalState> RentStateList() => spareStateLists.Count > 0 ? spareStateLists.Pop() : new List<ExternalState>(2);
+
+    private void ReturnStateList(List<ExternalState> states)
+    {
+        states.Clear();
+        spareStateLists.Push(states);
     }
 
     /// <summary>Runs when an action leaves at least one new state after filtering, before they are multiplied and applied.</summary>
@@ -78,13 +96,19 @@ public class UnitState
     }
 
     /// <summary>
-    /// The action's new states, less those a running state keeps out; an overwriting action of the same skill refreshes the
-    /// running state of exactly the same class instead of adding a second one. A water action never stacks on itself.
+    /// The action's new states, less those a running state keeps out, added to the given list; an overwriting action of the
+    /// same skill refreshes the running state of exactly the same class instead of adding a second one (in place, without
+    /// a newcomer, where the action can). A water action never stacks on itself.
     /// </summary>
-    public List<ExternalState> ReadyExternalStates(SkillScript skillScript, ActionScript actionScript, IPositionObject? positionTarget)
+    public void ReadyExternalStates(SkillScript skillScript, ActionScript actionScript, IPositionObject? positionTarget, List<ExternalState> newStates)
     {
-        if (actionScript.applyWater && !actionScript.overwrite && CarriesAction(actionScript)) return [];
-        var newStates = actionScript.GetExternalStates(obj, positionTarget, clientMode);
+        if (actionScript.applyWater && !actionScript.overwrite && CarriesAction(actionScript)) return;
+        if (actionScript.overwrite && actionScript.RenewInPlace(skillScript, externalStates, out var renewed))
+        {
+            if (renewed is not null) OnOverwriteExternalAction?.Invoke(renewed);
+            return;
+        }
+        actionScript.GetExternalStates(obj, positionTarget, clientMode, newStates);
         for (var i = 0; i < externalStates.Count; i++)
         {
             var running = externalStates[i];
@@ -99,7 +123,6 @@ public class UnitState
             OnOverwriteExternalAction?.Invoke(running);
             newStates.RemoveAt(same);
         }
-        return newStates;
     }
 
     /// <summary>The first of the states of exactly that class; a loop, as a predicate would be a closure made for every running state.</summary>
@@ -155,12 +178,12 @@ public class UnitState
             if (i == 0)
             {
                 state.SetSkillScript(skillScript, actionScript.conditionSkillScripts, actionScript.nextSkillScript, actionScript);
-                AddExternalState(state, () => OnStopActionScript?.Invoke(actionScript), onFinishAll);
+                AddExternalState(state, null, onFinishAll, actionScript);
             }
             else
             {
                 state.SetSkillScript(skillScript, null, null, actionScript);
-                AddExternalState(state, null, null);
+                AddExternalState(state, null, null, null);
             }
         }
     }
@@ -169,7 +192,10 @@ public class UnitState
     /// Lets the running states react to a newcomer (unless the unit ignores control: cancel, then finish, the later mark
     /// winning), starts it and appends it.
     /// </summary>
-    public void AddExternalState(ExternalState newState, Action? onFinish, Action? onFinishAll)
+    public void AddExternalState(ExternalState newState, Action? onFinish, Action? onFinishAll) => AddExternalState(newState, onFinish, onFinishAll, null);
+
+    /// <summary>As above; the end of a state that ends <paramref name="endsAction"/> raises <see cref="OnStopActionScript"/> first.</summary>
+    private void AddExternalState(ExternalState newState, Action? onFinish, Action? onFinishAll, ActionScript? endsAction)
     {
         if (!obj.status.IsIgnoreControl)
         {
@@ -179,13 +205,17 @@ public class UnitState
                 if (running.FinishCondition(newState)) running.NeedDestroy(ExternalStateDestroyType.Finish);
             }
         }
-        newState.Start(() =>
-        {
-            onFinish?.Invoke();
-            OnStopExternalAction?.Invoke(newState);
-        }, onFinishAll);
+        newState.HostedBy(this, endsAction);
+        newState.Start(onFinish, onFinishAll);
         externalStates.Add(newState);
         OnStartExternalAction?.Invoke(newState);
+    }
+
+    /// <summary>A state this one started has ended, right after its own finish callback: the stop events, once.</summary>
+    internal void OnStateEnded(ExternalState state, ActionScript? endedAction)
+    {
+        if (endedAction is not null) OnStopActionScript?.Invoke(endedAction);
+        OnStopExternalAction?.Invoke(state);
     }
 
     /// <summary>

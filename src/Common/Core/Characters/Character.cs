@@ -248,7 +248,7 @@ public abstract class Character : Unit, INavCharacter
         if (!ignoreAnimation) OnStartAnimation?.Invoke(skillScript.animationScript);
         if (skillScript.projectileScript is { } projectileScript && ProjectileTarget(projectileScript, positionTarget) is { } aim)
         {
-            OnSpawnProjectile?.Invoke(new Projectile(projectileScript, this, aim));
+            OnSpawnProjectile?.Invoke(Projectile.Fire(projectileScript, this, aim));
         }
         ApplyActions(skillScript, positionTarget, onFail, onFinish, multiplyCoefficient);
     }

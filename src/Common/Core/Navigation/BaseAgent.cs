@@ -28,8 +28,19 @@ public abstract class BaseAgent
     /// <summary>Arrival radius around the destination.</summary>
     public float destRadius { get; protected set; }
 
-    /// <summary>The agent does not move: stopped, or never given a destination.</summary>
-    public bool locked { get; protected set; }
+    /// <summary>The agent does not move: stopped, or never given a destination. The simulator files such bodies apart.</summary>
+    public bool locked
+    {
+        get => isLocked;
+        protected set
+        {
+            if (isLocked == value) return;
+            isLocked = value;
+            navSimulator?.Moved(character);
+        }
+    }
+
+    private bool isLocked;
 
     public INavCharacter character { get; }
 

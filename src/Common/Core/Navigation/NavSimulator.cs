@@ -16,7 +16,8 @@ namespace Core.Navigation;
 /// registered character in list order: the near ones are met in list order, and while the mover stays within the slack
 /// of where they were gathered, no farther body can overlap it (during one resolution only the mover and the body it
 /// meets move). A mover that drifts farther gathers the rest of the list anew around its new place. Characters report
-/// their moves and radius changes through <see cref="Moved"/>.
+/// their moves and radius changes through <see cref="Moved"/>, agents their locking. Bodies of locked agents are filed in
+/// a grid of their own, so that a pushed body, which only steps back out of those, looks at them alone.
 /// </remarks>
 public class NavSimulator
 {
@@ -33,6 +34,7 @@ public class NavSimulator
     private readonly float slack;
     private readonly int cellsPerSide;
     private readonly List<Body>?[] cells;
+    private readonly List<Body>?[] lockedCells;
 
     /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
     private readonly List<Body> everywhere = new();
@@ -54,6 +56,7 @@ public class NavSimulator
         this.slack = slack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
         cells = new List<Body>?[cellsPerSide * cellsPerSide];
+        lockedCells = new List<Body>?[cellsPerSide * cellsPerSide];
     }
 
     /// <summary>Set when the battle is torn down; path completions are dropped from then on.</summary>
@@ -79,7 +82,10 @@ public class NavSimulator
 
     public void RemoveObstacle(INavCharacter character) => Unregister(character);
 
-    /// <summary>A registered character has moved, or its radius may have changed: its cell and the radius bound follow.</summary>
+    /// <summary>
+    /// A registered character has moved, its radius may have changed, or its agent was locked or unlocked: its cell, its
+    /// grid and the radius bound follow.
+    /// </summary>
     public void Moved(INavCharacter character)
     {
         if (bodies.TryGetValue(character, out var body)) Place(body);
@@ -97,7 +103,7 @@ public class NavSimulator
         while (true)
         {
             var origin = mover.GetPosition();
-            if (!GatherNear(origin, moverRadius, next, moverNear))
+            if (!GatherNear(origin, moverRadius, next, moverNear, lockedOnly: false))
             {
                 for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
                 return true;
@@ -124,7 +130,8 @@ public class NavSimulator
         while (true)
         {
             var origin = moved.GetPosition();
-            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear))
+            // With the filter, only halted characters can hold the mover: the others are not gathered at all.
+            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear, lockedOnly: unitFilter))
             {
                 for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
                 return;
@@ -201,10 +208,10 @@ public class NavSimulator
 
     /// <summary>
     /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
-    /// within the slack of <paramref name="origin"/>, in list order; false when the origin is no finite point and
-    /// everybody must be met.
+    /// within the slack of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only those whose
+    /// agent is locked; false when the origin is no finite point and everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near)
+    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
@@ -215,20 +222,22 @@ public class NavSimulator
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (cells[y * cellsPerSide + x] is { } cell) AddNear(cell, origin, radius, from, near);
+                var index = y * cellsPerSide + x;
+                if (!lockedOnly && cells[index] is { } cell) AddNear(cell, origin, radius, from, near, lockedOnly);
+                if (lockedCells[index] is { } lockedCell) AddNear(lockedCell, origin, radius, from, near, lockedOnly);
             }
         }
-        AddNear(everywhere, origin, radius, from, near);
+        AddNear(everywhere, origin, radius, from, near, lockedOnly);
         CollectionsMarshal.AsSpan(near).Sort();
         return true;
     }
 
     /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
-    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near)
+    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
     {
         foreach (var body in bucket)
         {
-            if (body.rank < from) continue;
+            if (body.rank < from || lockedOnly && !body.character.agent.locked) continue;
             var reach = radius + body.character.GetRadius() + slack;
             if (!(Vector2.DistanceSquared(body.character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
         }
@@ -240,18 +249,20 @@ public class NavSimulator
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
     private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / cellSize), 0, cellsPerSide - 1);
 
-    /// <summary>Files the body under the cell of its position, or among those every mover meets.</summary>
+    /// <summary>Files the body under the cell of its position in the grid of its agent's locking, or among those every mover meets.</summary>
     private void Place(Body body)
     {
         var position = body.character.GetPosition();
         var radius = body.character.GetRadius();
+        var locked = body.character.agent.locked;
         var filed = float.IsFinite(position.X) && float.IsFinite(position.Y) && radius <= LargeRadius;
         if (filed) radiusBound = MathF.Max(radiusBound, radius);
         var cell = filed ? CellOf(position.Y) * cellsPerSide + CellOf(position.X) : -1;
-        if (cell == body.cell && body.slot >= 0) return;
+        if (cell == body.cell && locked == body.locked && body.slot >= 0) return;
         Unplace(body);
-        var bucket = cell < 0 ? everywhere : cells[cell] ??= new List<Body>();
+        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new List<Body>();
         body.cell = cell;
+        body.locked = locked;
         body.slot = bucket.Count;
         bucket.Add(body);
     }
@@ -259,7 +270,7 @@ public class NavSimulator
     private void Unplace(Body body)
     {
         if (body.slot < 0) return;
-        var bucket = body.cell < 0 ? everywhere : cells[body.cell]!;
+        var bucket = body.cell < 0 ? everywhere : (body.locked ? lockedCells : cells)[body.cell]!;
         var last = bucket[^1];
         bucket[body.slot] = last;
         last.slot = body.slot;
@@ -316,5 +327,7 @@ public class NavSimulator
         public int rank;
         public int cell = -1;
         public int slot = -1;
+        /// <summary>Filed in the grid of locked agents' bodies.</summary>
+        public bool locked;
     }
 }

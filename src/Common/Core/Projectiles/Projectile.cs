@@ -18,23 +18,17 @@ public sealed class Projectile : IPositionObject
     /// <summary>Raised by the side when it discards its pending projectiles; the client's view listens.</summary>
     public Action? OnExternalDie;
 
-    /// <summary>Units already acted on; a unit is never acted on twice, also across chains.</summary>
-    private readonly List<Unit> hitTargets;
+    /// <summary>
+    /// Units already acted on, in order: the first, then the later ones (most shots hit one unit, so only a second hit
+    /// makes a list). A unit is never acted on twice, also across chains.
+    /// </summary>
+    private Unit? firstHit;
+    private List<Unit>? laterHits;
 
     /// <summary>A fired projectile, aimed at <paramref name="mainTarget"/>.</summary>
     public Projectile(ProjectileScript script, Character owner, IPositionObject mainTarget)
     {
-        this.script = script;
-        this.owner = owner;
-        origin = position = owner.position;
-        forward = owner.forward;
-        radius = script.radius;
-        penetrateCount = script.penetrateCount;
-        chainCount = script.chainCount;
-        refreshPosition = script.refreshPosition;
-        hitTargets = [];
-        destination = mainTarget.GetPosition();
-        RefreshMainTarget(mainTarget);
+        Launch(script, owner, null, owner.position, owner.forward, script.chainCount, mainTarget);
     }
 
     /// <summary>
@@ -44,29 +38,69 @@ public sealed class Projectile : IPositionObject
     /// </summary>
     public Projectile(ProjectileScript script, Projectile ownerProjectile, IPositionObject prevTarget, IPositionObject mainTarget, int chainCount)
     {
-        this.script = script;
-        owner = ownerProjectile.owner;
-        this.prevTarget = prevTarget;
-        origin = position = ownerProjectile.refreshPosition ? owner.position : ownerProjectile.position;
-        forward = ownerProjectile.forward;
-        radius = script.radius;
-        penetrateCount = script.penetrateCount;
-        this.chainCount = chainCount;
-        refreshPosition = script.refreshPosition;
-        hitTargets = [.. ownerProjectile.hitTargets];
-        destination = mainTarget.GetPosition();
-        RefreshMainTarget(mainTarget);
+        LaunchChained(script, ownerProjectile, prevTarget, mainTarget, chainCount);
     }
 
-    public ProjectileScript script { get; }
+    /// <summary>Fires a projectile as the constructor does, reusing one the shooter's side keeps when it has one.</summary>
+    public static Projectile Fire(ProjectileScript script, Character owner, IPositionObject mainTarget)
+    {
+        if (owner.player?.TakeSpareProjectile() is not { } spare) return new Projectile(script, owner, mainTarget);
+        spare.Launch(script, owner, null, owner.position, owner.forward, script.chainCount, mainTarget);
+        return spare;
+    }
+
+    /// <summary>Chains on as the chaining constructor does, reusing one the shooter's side keeps when it has one.</summary>
+    private static Projectile FireChained(ProjectileScript script, Projectile ownerProjectile, IPositionObject prevTarget, IPositionObject mainTarget, int chainCount)
+    {
+        if (ownerProjectile.owner.player?.TakeSpareProjectile() is not { } spare) return new Projectile(script, ownerProjectile, prevTarget, mainTarget, chainCount);
+        spare.LaunchChained(script, ownerProjectile, prevTarget, mainTarget, chainCount);
+        return spare;
+    }
+
+    /// <summary>
+    /// Whether nothing but its side's list can hold the projectile once it has finished, so that the side may reuse it: a
+    /// projectile area is what its hits aim at, and their states keep it.
+    /// </summary>
+    public bool IsReusable => script.appliedAreaType != AreaType.ProjectileArea;
+
+    /// <summary>Sets every part of the flight afresh, so that a reused projectile starts as a new one would.</summary>
+    private void Launch(ProjectileScript projectileScript, Character shooter, IPositionObject? chainedFrom, Vector2 start, Vector2 facing, int chains, IPositionObject target)
+    {
+        OnPlayCameraEffect = null;
+        OnExternalDie = null;
+        script = projectileScript;
+        owner = shooter;
+        prevTarget = chainedFrom;
+        origin = position = start;
+        forward = facing;
+        radius = projectileScript.radius;
+        penetrateCount = projectileScript.penetrateCount;
+        chainCount = chains;
+        refreshPosition = projectileScript.refreshPosition;
+        arrive = false;
+        firstHit = null;
+        laterHits?.Clear();
+        destination = target.GetPosition();
+        RefreshMainTarget(target);
+    }
+
+    private void LaunchChained(ProjectileScript projectileScript, Projectile ownerProjectile, IPositionObject chainedFrom, IPositionObject target, int chains)
+    {
+        var shooter = ownerProjectile.owner;
+        Launch(projectileScript, shooter, chainedFrom, ownerProjectile.refreshPosition ? shooter.position : ownerProjectile.position, ownerProjectile.forward, chains, target);
+        firstHit = ownerProjectile.firstHit;
+        if (ownerProjectile.laterHits is { Count: > 0 } later) (laterHits ??= new List<Unit>(later.Count)).AddRange(later);
+    }
+
+    public ProjectileScript script { get; private set; } = null!;
 
     /// <summary>The shooter; chained projectiles keep the first one.</summary>
-    public Character owner { get; }
+    public Character owner { get; private set; } = null!;
 
     public IPositionObject mainTarget { get; private set; } = null!;
 
     /// <summary>For a chained projectile, the unit it chained from; none otherwise.</summary>
-    public IPositionObject? prevTarget { get; }
+    public IPositionObject? prevTarget { get; private set; }
 
     /// <summary>Where the flight ends; the point it was fired at until it re-aims.</summary>
     public Vector2 destination { get; private set; }
@@ -83,7 +117,7 @@ public sealed class Projectile : IPositionObject
 
     public Vector2 forward { get; private set; }
 
-    public float radius { get; }
+    public float radius { get; private set; }
 
     /// <summary>Whether it hits ground units, air units or both.</summary>
     public PositionType positionType { get; private set; }
@@ -95,7 +129,7 @@ public sealed class Projectile : IPositionObject
     public int chainCount { get; private set; }
 
     /// <summary>Chained projectiles start at the shooter instead of here.</summary>
-    public bool refreshPosition { get; }
+    public bool refreshPosition { get; private set; }
 
     /// <summary>Whether the projectile still waits out its start delay.</summary>
     public bool IsDelayed => deltaTime < script.delay;
@@ -229,19 +263,24 @@ public sealed class Projectile : IPositionObject
         if (WasHit(unit)) return false;
         var unitPositionType = unit.GetPositionType();
         if (positionType != PositionType.All && unitPositionType != PositionType.All && unitPositionType != positionType) return false;
-        hitTargets.Add(unit);
+        if (firstHit is null) firstHit = unit;
+        else (laterHits ??= []).Add(unit);
         OnActionToTarget(unit, 0);
         return true;
     }
 
     private bool WasHit(Unit unit)
     {
-        for (var i = 0; i < hitTargets.Count; i++)
+        for (var i = 0; i < HitCount; i++)
         {
-            if (hitTargets[i].EqualTarget(unit)) return true;
+            if (HitAt(i).EqualTarget(unit)) return true;
         }
         return false;
     }
+
+    private int HitCount => firstHit is null ? 0 : 1 + (laterHits?.Count ?? 0);
+
+    private Unit HitAt(int index) => index == 0 ? firstHit! : laterHits![index - 1];
 
     /// <summary>Hit effect k: the shooter's attack damage without target skills, else target skill k (none past the last).</summary>
     private void OnActionToTarget(Unit unit, int scriptIndex)
@@ -265,12 +304,12 @@ public sealed class Projectile : IPositionObject
     /// </summary>
     private bool ActionToAreaTargets(bool chain)
     {
-        var firstHit = hitTargets.Count;
+        var hitBefore = HitCount;
         var hit = Area() == AreaType.Single ? ActionToMainTarget() : ActionToDamageTargets();
         if (chain)
         {
-            var lastHit = hitTargets.Count;
-            for (var i = firstHit; i < lastHit; i++) Chain(hitTargets[i]);
+            var hitAfter = HitCount;
+            for (var i = hitBefore; i < hitAfter; i++) Chain(HitAt(i));
         }
         return hit;
     }
@@ -315,7 +354,7 @@ public sealed class Projectile : IPositionObject
         if (script.chainTargetScript is not { } chainTarget) return;
         var next = FirstNotHit(chainTarget.GetTargets(this, owner.state));
         if (next is null) return;
-        owner.OnSpawnProjectile?.Invoke(new Projectile(script, this, hitUnit, next, chainCount));
+        owner.OnSpawnProjectile?.Invoke(FireChained(script, this, hitUnit, next, chainCount));
     }
 
     private Unit? FirstNotHit(IReadOnlyList<Unit> candidates)

@@ -14,6 +14,14 @@ public static class Actions
         return action;
     }
 
+    /// <summary>The states the action makes for the unit, in a list of their own.</summary>
+    public static List<ExternalState> GetExternalStates(this ActionScript action, Unit unit, IPositionObject? positionTarget, bool clientMode)
+    {
+        var states = new List<ExternalState>();
+        action.GetExternalStates(unit, positionTarget, clientMode, states);
+        return states;
+    }
+
     public static SkillScript Skill(params ActionScript[] actions)
     {
         var skill = new SkillScript();

@@ -28,6 +28,9 @@ public sealed class TestPlayer : Player
 
     protected override BuildEnv? cheatBuildEnvironment => buildEnvironment;
 
+    /// <summary>Keeps finished projectiles for the next shots, as the match host's side does.</summary>
+    public void KeepProjectiles() => KeepFinishedProjectiles();
+
     public override Player? GetEnemy() => enemy;
 
     /// <summary>The side's snapshot, as the match host's side builds it.</summary>

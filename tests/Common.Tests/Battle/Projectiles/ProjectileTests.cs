@@ -333,6 +333,52 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(["first Camera_Shake", "chained Camera_Shake"], cues);
     }
 
+    /// <summary>
+    /// A side that keeps its finished projectiles fires the next shot with one: it starts as a new one would, at the
+    /// shooter, with no hits (so the unit the last shot hit is hit again), its chains and no listeners of the last shot.
+    /// A projectile area, which the states of its hits may aim at, is never kept; nor is anything by a side that does not keep.
+    /// </summary>
+    [Theory]
+    [InlineData(true, AreaType.Single, true)]
+    [InlineData(true, AreaType.ProjectileArea, false)]
+    [InlineData(false, AreaType.Single, false)]
+    public void A_side_that_keeps_finished_projectiles_fires_the_next_shot_with_one_as_if_new(bool keeps, AreaType area, bool reused)
+    {
+        if (keeps) battle.Home.KeepProjectiles();
+        shooter.OnSpawnProjectile += battle.Home.projectiles.Add;
+        var target = Enemy(0, 3);
+        var other = Enemy(0, 6);
+        ProjectileScript Script(float speed, int chains) => Shot().Speed(speed).Area(new AreaScript().Type(area)).TargetSkill(Probe("hit")).ChainTarget(EnemiesNearest()).Chain(chains, false);
+        List<string> HitUnits() => skillUses.Select(static use => use.Split(' ')[1]).ToList();
+        var cues = 0;
+        void Cue(Projectile shot) => shot.OnPlayCameraEffect += _ => cues++;
+        shooter.OnSpawnProjectile += Cue;
+        var first = Projectile.Fire(Script(8f, 1), shooter, target);
+        Cue(first);
+        battle.Home.projectiles.Add(first);
+        battle.Run(2f);
+        Assert.Empty(battle.Home.projectiles);
+        var firstCues = cues;
+        shooter.OnSpawnProjectile -= Cue;
+        var firstHits = HitUnits();
+        var finished = spawned.Append(first).ToList();
+        shooter.SetPosition(new Vector2(1f, 0f));
+
+        var second = Projectile.Fire(Script(4f, 2), shooter, target);
+
+        Assert.Equal(reused, finished.Contains(second));
+        Assert.Equal((new Vector2(1f, 0f), false, 0f, 2, (IPositionObject?)null), (second.position, second.arrive, second.deltaTime, second.chainCount, second.prevTarget));
+        battle.Home.projectiles.Add(second);
+        battle.Run(2f);
+        Assert.Equal(firstCues, cues); // the listeners of the last shots heard nothing of the reused one
+        if (area == AreaType.Single)
+        {
+            Assert.Equal(2, firstCues); // the shot and its chain
+            Assert.Equal([target.uid.ToString(), other.uid.ToString()], firstHits);
+        }
+        Assert.Equal(firstHits, HitUnits()[firstHits.Count..]);
+    }
+
     [Fact]
     public void ResetTellsEveryPendingProjectileAndDropsThem()
     {

@@ -118,6 +118,50 @@ public sealed class MovementAndControlVerbTests : IDisposable
         Assert.Equal(onFieldObjects ? 1 : 0, Verb(verb).GetExternalStates(zone, enemy, false).Count);
     }
 
+    /// <summary>
+    /// The swim verb renews a live swim of its skill in place, without a newcomer; the unit beside it gets the same swim
+    /// overwritten by a newcomer, as every other overwriting verb does. Both must run on and end alike.
+    /// </summary>
+    [Theory]
+    [InlineData(0.2f, 0.15f)]
+    [InlineData(0.25f, 0.1f)]
+    [InlineData(1f, 0.7f)]
+    public void A_swim_renewed_in_place_runs_on_and_ends_as_one_overwritten_by_a_newcomer(float duration, float renewAfter)
+    {
+        var renewing = new ActionScript().Swim(duration, float.PositiveInfinity).Overwrite();
+        var overwriting = Actions.Of((unit, target) => new SwimState(unit, target, duration, float.PositiveInfinity)).Overwrite();
+        var (renewingSkill, overwritingSkill) = (Actions.Skill(renewing), Actions.Skill(overwriting));
+        var twin = battle.AddTrooper(battle.Home, position: new Vector2(2, 0));
+        var heard = (renewed: 0, overwritten: 0);
+        trooper.state.OnOverwriteExternalAction += _ => heard.renewed++;
+        twin.state.OnOverwriteExternalAction += _ => heard.overwritten++;
+        void Apply()
+        {
+            Actions.Apply(trooper, renewingSkill, renewing);
+            Actions.Apply(twin, overwritingSkill, overwriting);
+        }
+
+        Apply();
+        var swim = Assert.IsType<SwimState>(Assert.Single(trooper.state.externalStates));
+        battle.Run(renewAfter);
+        Apply();
+        battle.Step();
+        Apply();
+
+        Assert.Same(swim, Assert.Single(trooper.state.externalStates));
+        var twinSwim = Assert.IsType<SwimState>(Assert.Single(twin.state.externalStates));
+        Assert.Equal((twinSwim.duration, twinSwim.deltaTime), (swim.duration, swim.deltaTime));
+        Assert.Equal((2, 2), heard);
+        for (var step = 0; step < 120 && (trooper.status.IsSwimming || twin.status.IsSwimming); step++)
+        {
+            Assert.Equal(twin.status.IsSwimming, trooper.status.IsSwimming);
+            battle.Step();
+        }
+        Assert.False(trooper.status.IsSwimming);
+        Assert.False(twin.status.IsSwimming);
+        Assert.Empty(trooper.state.externalStates);
+    }
+
     [Fact]
     public void VerbsHandTheirArgumentsOnInOrder()
     {

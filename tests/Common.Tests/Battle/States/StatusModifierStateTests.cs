@@ -92,6 +92,78 @@ public sealed class StatusModifierStateTests : IDisposable
         Assert.Equal((buff, debuff), (state.IsBuff(), state.IsDebuff()));
     }
 
+    /// <summary>
+    /// The modifier verb renews a live modifier of its skill in place, without a newcomer; the twin beside the unit gets
+    /// the same modifier overwritten by a newcomer. With a fury running before it (<paramref name="furyFirst"/>) or after
+    /// it, both must keep out, renew or add alike: the same states, values, clocks and failures.
+    /// </summary>
+    [Theory]
+    [InlineData(StatusValueType.ModifyAttackPercent, -20f, 0.25f, false, false)]
+    [InlineData(StatusValueType.ModifyAttackPercent, -20f, 1f, true, false)]
+    [InlineData(StatusValueType.ModifyAttackPercent, -20f, 1f, false, true)]
+    [InlineData(StatusValueType.ModifyAttackPercent, 20f, 1f, true, false)]
+    [InlineData(StatusValueType.MiracleReduceDamagePercent, 30f, 0.5f, false, true)]
+    public void A_modifier_renewed_in_place_acts_as_one_overwritten_by_a_newcomer(StatusValueType type, float amount, float duration, bool furyFirst, bool furyAfter)
+    {
+        var renewing = new ActionScript().ModifyValue(type, amount, duration).Overwrite();
+        var overwriting = Actions.Of((owner, target) => new ModifyStatusValueState(owner, target, ExternalStateNameType.None, type, amount, duration, 1)).Overwrite();
+        var twin = battle.AddTrooper(battle.Home, position: new System.Numerics.Vector2(2f, 0f));
+        var fury = new ActionScript().Fury(0f, 0f, 0f, 5f, 0f);
+        var furySkill = Actions.Skill(fury);
+        var pairs = new[] { (unit, Actions.Skill(renewing), renewing), (twin, Actions.Skill(overwriting), overwriting) };
+        var failures = new int[2];
+        void Apply()
+        {
+            for (var k = 0; k < 2; k++) Actions.Apply(pairs[k].Item1, pairs[k].Item2, pairs[k].Item3, onFail: () => failures[k]++);
+        }
+        void Fury()
+        {
+            foreach (var (carrier, _, _) in pairs) Actions.Apply(carrier, furySkill, fury);
+        }
+
+        if (furyFirst) Fury();
+        Apply();
+        if (furyAfter) Fury();
+        for (var round = 0; round < 4; round++)
+        {
+            battle.Run(duration * 0.6f);
+            Apply();
+            var marks = unit.state.externalStates.OfType<ModifyStatusValueState>().ToList();
+            var twinMarks = twin.state.externalStates.OfType<ModifyStatusValueState>().ToList();
+            Assert.Equal(twinMarks.Count, marks.Count);
+            Assert.Equal(twinMarks.Select(m => (m.duration, m.deltaTime, m.stack, m.amount)), marks.Select(m => (m.duration, m.deltaTime, m.stack, m.amount)));
+            Assert.Equal(twin.status.GetModifyValue(type, 0f), unit.status.GetModifyValue(type, 0f));
+            Assert.Equal(failures[1], failures[0]);
+        }
+        // A renewal adds no state, so it reports the action's failure too; a debuff kept out by the fury fails every time.
+        Assert.Equal(furyFirst && amount < 0f ? 5 : 4, failures[0]);
+    }
+
+    /// <summary>A debuff forced in behind a running fury: the fury keeps the renewal out, as it keeps out a newcomer.</summary>
+    [Fact]
+    public void A_fury_running_before_a_debuff_keeps_its_renewal_out_as_it_keeps_out_a_newcomer()
+    {
+        var renewing = new ActionScript().ModifyValue(StatusValueType.ModifyAttackPercent, -20f, 1f).Overwrite();
+        var overwriting = Actions.Of((owner, target) => new ModifyStatusValueState(owner, target, ExternalStateNameType.None, StatusValueType.ModifyAttackPercent, -20f, 1f, 1)).Overwrite();
+        var twin = battle.AddTrooper(battle.Home, position: new System.Numerics.Vector2(2f, 0f));
+        var carriers = new[] { (unit, renewing, Actions.Skill(renewing)), (twin, overwriting, Actions.Skill(overwriting)) };
+        var marks = new List<ModifyStatusValueState>();
+        foreach (var (carrier, action, skill) in carriers)
+        {
+            carrier.state.AddExternalState(new FuryState(carrier, carrier, 0f, 0f, 0f, 5f, 0f), null, null);
+            var mark = (ModifyStatusValueState)action.GetExternalStates(carrier, carrier, false).Single();
+            mark.SetSkillScript(skill, null, null, action);
+            carrier.state.AddExternalState(mark, null, null);
+            marks.Add(mark);
+        }
+        battle.Run(0.5f);
+        var failures = 0;
+        foreach (var (carrier, action, skill) in carriers) Actions.Apply(carrier, skill, action, onFail: () => failures++);
+
+        Assert.Equal(2, failures);
+        Assert.All(marks, mark => Assert.Equal(0.5f, mark.deltaTime, 3));
+    }
+
     [Theory]
     [InlineData(-10f, false)]
     [InlineData(10f, true)]

@@ -15,7 +15,12 @@ public sealed partial class ActionScript
 
     public ActionScript Chill(float amount, float duration, float interval) => Verb((unit, target) => new ChillState(unit, target, amount, duration, interval));
 
-    public ActionScript Swim(float duration, float interval) => Verb((unit, target) => new SwimState(unit, target, duration, interval));
+    /// <summary>A swim; renewing a live one restarts it in place with the duration a new one would have.</summary>
+    public ActionScript Swim(float duration, float interval)
+    {
+        var rounded = ObjectExtension.CeilTo(duration, 1);
+        return Verb((unit, target) => new SwimState(unit, target, duration, interval)).RenewsInPlace<SwimState>(swim => swim.Renew(rounded));
+    }
 
     public ActionScript Sewage(AttackType attackType, float amount, float damage, float duration, float interval)
         => Verb((unit, target) => new SewageState(unit, target, attackType, amount, damage, duration, interval));

@@ -12,8 +12,14 @@ public sealed partial class ActionScript
         => ModifyValue(ExternalStateNameType.None, type, amount, duration);
 
     /// <summary>A modifier whose uses the unit's side counts under <paramref name="stateName"/>.</summary>
+    /// <remarks>Renewing a live one restarts it in place with the duration and amount a new one would have.</remarks>
     public ActionScript ModifyValue(ExternalStateNameType stateName, StatusValueType type, float amount, float duration)
-        => Verb((unit, target) => new ModifyStatusValueState(unit, target, stateName, type, amount, duration, 1));
+    {
+        var rounded = ObjectExtension.CeilTo(duration, 1);
+        var debuff = ModifyStatusValueState.IsDebuff(type, amount);
+        return Verb((unit, target) => new ModifyStatusValueState(unit, target, stateName, type, amount, duration, 1))
+            .RenewsInPlace<ModifyStatusValueState>(mark => mark.Renew(rounded, amount), running => ModifyStatusValueState.Admits(debuff, running));
+    }
 
     public ActionScript NonBuffModifyValue(StatusValueType type, float amount, float duration)
         => NonBuffModifyStackValue(type, amount, 1, duration, string.Empty);

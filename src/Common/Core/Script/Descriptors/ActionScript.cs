@@ -12,6 +12,11 @@ public sealed partial class ActionScript
     /// <summary>The factories of the verbs; a factory gives nothing for a unit its verb does not apply to.</summary>
     private readonly List<Func<Unit, IPositionObject?, ExternalState?>> actions = [];
 
+    /// <summary>How an overwrite renews a running state of <see cref="renewedClass"/> in place; none when it needs the newcomer.</summary>
+    private Action<ExternalState>? renewal;
+    private Type? renewedClass;
+    private Func<ExternalState, bool>? admittedBeside;
+
     /// <summary>Condition-triggered follow-up skills, handed to the first state.</summary>
     public readonly List<ConditionSkillScript> conditionSkillScripts = [];
     /// <summary>Effect resources shown on the unit from the application until the first state ends.</summary>
@@ -96,19 +101,53 @@ public sealed partial class ActionScript
     }
 
     /// <summary>
-    /// New states for the unit that applies the action, aimed with the skill's position target; in client mode each is
-    /// replaced by its client twin. Nothing is cached.
+    /// New states for the unit that applies the action, aimed with the skill's position target, added to the list; in
+    /// client mode each is replaced by its client twin. Nothing is cached.
     /// </summary>
-    public List<ExternalState> GetExternalStates(Unit obj, IPositionObject? positionObject, bool clientMode)
+    public void GetExternalStates(Unit obj, IPositionObject? positionObject, bool clientMode, List<ExternalState> states)
     {
-        var states = new List<ExternalState>(actions.Count);
         foreach (var factory in actions)
         {
             var state = factory(obj, positionObject);
             if (state is null) continue;
             states.Add(clientMode ? state.GetClientState() : state);
         }
-        return states;
+    }
+
+    /// <summary>
+    /// Does, without making a newcomer, what an overwrite by this action does to the running states, when the action's
+    /// only verb declared how (<see cref="RenewsInPlace{T}"/>): walking them in order, the newcomer would be kept out by
+    /// the first that does not admit it (nothing happens), or refresh the first of the skill and the verb's class
+    /// (<paramref name="renewed"/>). False when neither would happen: the newcomer must be made and joins.
+    /// </summary>
+    public bool RenewInPlace(SkillScript skillScript, List<ExternalState> running, out ExternalState? renewed)
+    {
+        renewed = null;
+        if (renewal is null || actions.Count != 1) return false;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var state = running[i];
+            if (admittedBeside is not null && !admittedBeside(state)) return true;
+            if (!ReferenceEquals(state.skillScript, skillScript) || state.GetType() != renewedClass) continue;
+            renewal(state);
+            renewed = state;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Declares that an overwrite of a running <typeparamref name="T"/> by the newcomer of the last verb does only what
+    /// <paramref name="renew"/> does, and that the newcomer joins beside a running state when <paramref name="admits"/>
+    /// says so (always, without it): the verb makes a state for every unit and its class has no client twin. Renewals
+    /// then make nothing.
+    /// </summary>
+    internal ActionScript RenewsInPlace<T>(Action<T> renew, Func<ExternalState, bool>? admits = null) where T : ExternalState
+    {
+        renewedClass = typeof(T);
+        renewal = state => renew((T)state);
+        admittedBeside = admits;
+        return this;
     }
 
     /// <summary>The camera, unit and world effects (absent entries included), the resources, then the follow-up's effects.</summary>

@@ -32,6 +32,9 @@ public abstract class ExternalState
     /// <summary>Given by the host to an action's first state; invoked when the whole chain of follow-ups ends.</summary>
     public Action? onFinishAll;
     public ExternalStateDestroyType needDestroy;
+    /// <summary>The unit state that started this one, told once when it ends; and the action whose effects its end ends.</summary>
+    private UnitState? host;
+    private ActionScript? endsAction;
     /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
     public float duration;
 
@@ -79,9 +82,24 @@ public abstract class ExternalState
     {
         onFinish?.Invoke();
         onFinish = null;
+        TellHostEnded();
         if (nextSkillScript is null) InvokeFinishAction();
         else StartNextSkill();
         DropConditionStates();
+    }
+
+    /// <summary>Remembers the unit state that starts this one, to tell it of the end (without a closure per state).</summary>
+    internal void HostedBy(UnitState state, ActionScript? endedAction)
+    {
+        host = state;
+        endsAction = endedAction;
+    }
+
+    private void TellHostEnded()
+    {
+        var told = host;
+        host = null;
+        told?.OnStateEnded(this, endsAction);
     }
 
     /// <summary>Starts the follow-up now, if there is one; the later end does not start it again.</summary>

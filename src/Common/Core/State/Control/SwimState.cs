@@ -21,9 +21,12 @@ public sealed class SwimState : IntervalState, IAbnormalState
         obj.status.RemoveModifyResult(StatusResultType.Swim, 1);
     }
 
-    public override void Overwrite(ExternalState overwriteState)
+    public override void Overwrite(ExternalState overwriteState) => Renew(overwriteState.duration);
+
+    /// <summary>Runs again from the start for the given (rounded) duration.</summary>
+    public void Renew(float newDuration)
     {
-        base.Overwrite(overwriteState);
+        duration = newDuration;
         deltaTime = 0f;
     }
 

@@ -22,7 +22,10 @@ public sealed class ModifyStatusValueState : NonBuffModifyStatusValueState, IBuf
 
     public override ExternalState GetClientState() => this;
 
-    public override bool EnterCondition(ExternalState prevExternalState) => !(prevExternalState is FuryState && IsDebuff());
+    public override bool EnterCondition(ExternalState prevExternalState) => Admits(IsDebuff(), prevExternalState);
+
+    /// <summary>Whether a modifier, a debuff or not, may join beside the running state: a debuff not beside a fury.</summary>
+    public static bool Admits(bool debuff, ExternalState running) => !(running is FuryState && debuff);
 
     /// <summary>Leaves the damage as it is: the reduction itself acts in the status's final damage.</summary>
     public override void ModifyBaseDamage(ref float damage)
@@ -38,14 +41,19 @@ public sealed class ModifyStatusValueState : NonBuffModifyStatusValueState, IBuf
         _ => false,
     };
 
-    public bool IsDebuff() => Kind switch
+    public bool IsDebuff() => IsDebuff(type, amount);
+
+    /// <summary>Whether a change of that value by that amount is a debuff.</summary>
+    public static bool IsDebuff(StatusValueType type, float amount) => KindOf(type) switch
     {
         ValueKind.Signed => amount < 0f,
         ValueKind.Debuff => true,
         _ => false,
     };
 
-    private ValueKind Kind => type switch
+    private ValueKind Kind => KindOf(type);
+
+    private static ValueKind KindOf(StatusValueType type) => type switch
     {
         StatusValueType.MiracleModifyAttackPercent or StatusValueType.HeroModifyAttackPercent or StatusValueType.ModifyAttackPercent => ValueKind.Signed,
         >= StatusValueType.ModifyMoveSpeedPercent and <= StatusValueType.ModifyAbnormalAttackPercent => ValueKind.Signed,

@@ -30,11 +30,14 @@ public class NonBuffModifyStatusValueState : ValueModifierState
     public override ExternalState GetClientState() => new ClientNonBuffModifyStatusValueState(obj, positionTarget, type, amount, duration, maxStack, billboardDigitResource);
 
     /// <summary>Restarts with one more stack, at most <see cref="maxStack"/>: the newcomer's amount times the stack.</summary>
-    public override void Overwrite(ExternalState overwriteState)
+    public override void Overwrite(ExternalState overwriteState) => Renew(overwriteState.duration, ((NonBuffModifyStatusValueState)overwriteState).amount);
+
+    /// <summary>Restarts for the given (rounded) duration with one more stack, at most <see cref="maxStack"/>, of the amount.</summary>
+    public void Renew(float newDuration, float newAmount)
     {
-        base.Overwrite(overwriteState);
+        duration = newDuration;
         deltaTime = 0f;
         stack = Math.Min(stack + 1, maxStack);
-        ChangeAmount(((NonBuffModifyStatusValueState)overwriteState).amount * stack);
+        ChangeAmount(newAmount * stack);
     }
 }
