@@ -33,6 +33,24 @@ public sealed class MoneyBarTests : ClientFrame
         Assert.Equal([7], finished);
     }
 
+    [Theory]
+    [InlineData(20_000_001, 2)]
+    [InlineData(0, 16_777_217)]
+    [InlineData(2_000_000_000, -999_999_999)]
+    public void A_roll_of_a_large_account_lands_on_the_exact_sum(int shown, int gain)
+    {
+        var counter = Counter();
+        var finished = new List<int>();
+        counter.onFinish = finished.Add;
+        counter.Setup(shown);
+
+        counter.AddToTarget(gain);
+        for (var i = 0; i < 4; i++) StepFrame(0.25f);
+
+        Assert.Equal(shown + gain, counter.Current);
+        Assert.Equal([shown + gain], finished);
+    }
+
     [Fact]
     public void A_second_gain_during_a_roll_starts_from_the_value_shown_and_ends_at_the_sum_of_both()
     {

@@ -77,7 +77,8 @@ public class UIWorldLerpIntegerTarget : UIWorldBase
     {
         if (!isPlaying) return;
         timer += Time.deltaTime;
-        current = (int)(begin + (target - begin) * Math.Clamp(timer, 0f, 1f));
+        // In doubles: a float holds whole numbers exactly only up to 2^24, and accounts hold more.
+        current = (int)(begin + ((long)target - begin) * (double)Math.Clamp(timer, 0f, 1f));
         RefreshText();
         if (timer < 1f) return;
         isPlaying = false;
