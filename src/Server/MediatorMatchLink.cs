@@ -63,10 +63,13 @@ public sealed class MediatorMatchLink : IServerMatchLink
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => Mediator().ServerSendToAllClients(message);
 
+    // The dispatcher hears this link from its first registration of the type and whenever a session listens on it; an
+    // older link's session torn down after a newer link took over must not take the dispatcher back to the older link.
     public void RegisterServerListener<T>(Action<string, T>? listener) where T : ServerMessageBase, new()
     {
+        var known = listeners.ContainsKey(typeof(T));
         listeners[typeof(T)] = listener;
-        VornPacketDispatcher.RegisterServerListener<T>(Receive);
+        if (listener is not null || !known) VornPacketDispatcher.RegisterServerListener<T>(Receive);
     }
 
     public void ReleaseHeldRequests()

@@ -22,10 +22,15 @@ public sealed class NetworkMatchTests
     /// The client says it is ready as soon as loading starts, before the host has built the battle (a quick client): the
     /// request waits for the battle instead of closing the connection as an unknown message.
     /// </param>
+    /// <param name="afterEarlierSession">
+    /// A session of an earlier match is torn down after the host took the network manager afresh, as a client hosting its
+    /// next match does: the quick client's request still waits on the host's current connection.
+    /// </param>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_match_on_the_network_manager_builds_its_battle_when_the_human_enters_plays_when_the_battle_starts_and_its_teardown_ends_the_session(bool readyWhileLoading)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_match_on_the_network_manager_builds_its_battle_when_the_human_enters_plays_when_the_battle_starts_and_its_teardown_ends_the_session(bool readyWhileLoading, bool afterEarlierSession)
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
@@ -38,6 +43,13 @@ public sealed class NetworkMatchTests
         var playing = new List<string?>();
         try
         {
+            if (afterEarlierSession)
+            {
+                server.CreateRealSession(null, 1);
+                server.UseNetworkManager(host);
+                server.DestroySession();
+            }
+
             var human = HostBattle.Controller(HostBattle.Home, 1);
             human.PlayerSessionId = "psess-home";
             var room = new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = "glue", LeagueType = LeagueType.Normal, MapKey = 1 };
