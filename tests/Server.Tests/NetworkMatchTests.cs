@@ -94,4 +94,65 @@ public sealed class NetworkMatchTests
             host.StopServer();
         }
     }
+
+    [Fact]
+    public void A_client_flooding_requests_while_the_battle_is_built_loses_its_own_excess_but_not_the_other_players_ready()
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        var host = TcpMatchNetwork.Host();
+        VornMediator.CreateInstance();
+        var server = BattleServer.GetServer();
+        server.UseNetworkManager(host);
+        host.StartServer();
+        var flooder = TcpMatchNetwork.Client<NetworkManager>(host);
+        var other = TcpMatchNetwork.Client<NetworkManager>(host);
+        var playing = new List<string?>();
+        try
+        {
+            var home = HostBattle.Controller(HostBattle.Home, 1);
+            home.PlayerSessionId = "psess-home";
+            var away = HostBattle.Controller(HostBattle.Away, 15);
+            away.PlayerSessionId = "psess-away";
+            var room = new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = "flood", LeagueType = LeagueType.Normal, MapKey = 1 };
+            host.ServerCreateOnlineMatch(VornMatchInfo.Build(room, [home, away]));
+            Enter(flooder, HostBattle.Home, "psess-home");
+            Enter(other, HostBattle.Away, "psess-away");
+            other.client.ReplaceHandler<MatchStartPlayingMsg>(m => playing.Add(m.Custom));
+            TcpMatchNetwork.StepUntil(loop, () => host.ServerActiveMatchContext?.Phase == MatchPhase.Loading, "the start of loading");
+
+            var link = (MediatorMatchLink)server.link!;
+            Assert.True(flooder.client.Send(new ReqGameReadyPacket()));
+            for (var i = 0; i < MediatorMatchLink.MaxHeldRequests * 2; i++) Assert.True(flooder.client.Send(new ReqUseEmoticonPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == MediatorMatchLink.MaxHeldRequests, "the flood filling its share");
+            Assert.True(other.client.Send(new ReqGameReadyPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == MediatorMatchLink.MaxHeldRequests + 1, "the other player's ready waiting too");
+
+            clock.Advance(0.6);
+            TcpMatchNetwork.StepUntil(loop, () => playing.Count == 1, "the start of play");
+            Assert.True(server.session!.isMatchStarted);
+        }
+        finally
+        {
+            server.DestroySession();
+            flooder.StopClient();
+            other.StopClient();
+            host.StopServer();
+        }
+
+        void Enter(NetworkManager client, string gamerId, string playerSessionId)
+        {
+            client.StartClient();
+            TcpMatchNetwork.StepUntil(loop, () => client.client.isConnected, "the connection of " + gamerId);
+            Assert.True(client.client.Ready());
+            Assert.True(client.client.Send(MatchEnterMsg.Build(new PlayerExtra
+            {
+                BuildVersion = VornBuildConstants.BuildVersion,
+                PlayerSessionId = playerSessionId,
+                GameSessionId = "flood",
+                PlayerId = gamerId,
+            })));
+            TcpMatchNetwork.StepUntil(loop, () => host.ServerGetEnteredPlayers().Any(p => p.gamerId == gamerId), "the entry of " + gamerId);
+        }
+    }
 }
