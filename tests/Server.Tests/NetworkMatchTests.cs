@@ -34,11 +34,7 @@ public sealed class NetworkMatchTests
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
-        var host = TcpMatchNetwork.Host();
-        VornMediator.CreateInstance();
-        var server = BattleServer.GetServer();
-        server.UseNetworkManager(host);
-        host.StartServer();
+        var (host, server) = StartMatchHost();
         var client = TcpMatchNetwork.Client<NetworkManager>(host);
         var playing = new List<string?>();
         try
@@ -100,11 +96,7 @@ public sealed class NetworkMatchTests
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
-        var host = TcpMatchNetwork.Host();
-        VornMediator.CreateInstance();
-        var server = BattleServer.GetServer();
-        server.UseNetworkManager(host);
-        host.StartServer();
+        var (host, server) = StartMatchHost();
         var flooder = TcpMatchNetwork.Client<NetworkManager>(host);
         var other = TcpMatchNetwork.Client<NetworkManager>(host);
         var playing = new List<string?>();
@@ -154,5 +146,16 @@ public sealed class NetworkMatchTests
             })));
             TcpMatchNetwork.StepUntil(loop, () => host.ServerGetEnteredPlayers().Any(p => p.gamerId == gamerId), "the entry of " + gamerId);
         }
+    }
+
+    /// <summary>The match host on a started network manager, with the battle server running its matches.</summary>
+    private static (VornNetworkManager Host, BattleServer Server) StartMatchHost()
+    {
+        var host = TcpMatchNetwork.Host();
+        VornMediator.CreateInstance();
+        var server = BattleServer.GetServer();
+        server.UseNetworkManager(host);
+        host.StartServer();
+        return (host, server);
     }
 }
