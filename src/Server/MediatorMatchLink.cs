@@ -17,7 +17,7 @@ namespace Server;
 /// </summary>
 public sealed class MediatorMatchLink : IServerMatchLink
 {
-    /// <summary>The most requests that wait for a session; a client sends a handful while it loads.</summary>
+    /// <summary>The most requests of one player that wait for a session; a client sends a handful while it loads.</summary>
     public const int MaxHeldRequests = 64;
 
     private readonly Dictionary<Type, Delegate?> listeners = [];
@@ -25,7 +25,8 @@ public sealed class MediatorMatchLink : IServerMatchLink
     // The host tells the clients to load half a second before it builds the battle, so a quick client's "game ready"
     // can come before any session listens; such requests wait here instead of being lost.
     private readonly Queue<Action> held = new();
-    private bool heldOverflowLogged;
+    // Requests each player sent while requests wait, the dropped ones too: one player's flood cannot crowd out another's.
+    private readonly Dictionary<string, int> heldBySender = new(StringComparer.Ordinal);
     private readonly Action notifyLoadingCompleted;
     private readonly Action<string> beginMatchStartPlaying;
     private readonly Action occursUnhealthy;
@@ -63,16 +64,19 @@ public sealed class MediatorMatchLink : IServerMatchLink
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => Mediator().ServerSendToAllClients(message);
 
+    // The dispatcher hears this link from its first registration of the type and whenever a session listens on it; an
+    // older link's session torn down after a newer link took over must not take the dispatcher back to the older link.
     public void RegisterServerListener<T>(Action<string, T>? listener) where T : ServerMessageBase, new()
     {
+        var known = listeners.ContainsKey(typeof(T));
         listeners[typeof(T)] = listener;
-        VornPacketDispatcher.RegisterServerListener<T>(Receive);
+        if (listener is not null || !known) VornPacketDispatcher.RegisterServerListener<T>(Receive);
     }
 
     public void ReleaseHeldRequests()
     {
         while (held.TryDequeue(out var deliver)) deliver();
-        heldOverflowLogged = false;
+        heldBySender.Clear();
     }
 
     // A request goes to its listener, unless no session listens yet or earlier requests still wait: then it waits too,
@@ -85,10 +89,11 @@ public sealed class MediatorMatchLink : IServerMatchLink
             return;
         }
 
-        if (held.Count >= MaxHeldRequests)
+        var sent = heldBySender.GetValueOrDefault(gamerId);
+        heldBySender[gamerId] = sent + 1;
+        if (sent >= MaxHeldRequests)
         {
-            if (!heldOverflowLogged) VornLogger.LogWarning($"{MaxHeldRequests} requests already wait for the match's battle; {typeof(T).Name} from {gamerId} and later ones are dropped.");
-            heldOverflowLogged = true;
+            if (sent == MaxHeldRequests) VornLogger.LogWarning($"{MaxHeldRequests} requests of {gamerId} already wait for the match's battle; {typeof(T).Name} and its later ones are dropped.");
             return;
         }
 

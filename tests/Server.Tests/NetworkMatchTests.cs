@@ -22,22 +22,30 @@ public sealed class NetworkMatchTests
     /// The client says it is ready as soon as loading starts, before the host has built the battle (a quick client): the
     /// request waits for the battle instead of closing the connection as an unknown message.
     /// </param>
+    /// <param name="afterEarlierSession">
+    /// A session of an earlier match is torn down after the host took the network manager afresh, as a client hosting its
+    /// next match does: the quick client's request still waits on the host's current connection.
+    /// </param>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_match_on_the_network_manager_builds_its_battle_when_the_human_enters_plays_when_the_battle_starts_and_its_teardown_ends_the_session(bool readyWhileLoading)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_match_on_the_network_manager_builds_its_battle_when_the_human_enters_plays_when_the_battle_starts_and_its_teardown_ends_the_session(bool readyWhileLoading, bool afterEarlierSession)
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
-        var host = TcpMatchNetwork.Host();
-        VornMediator.CreateInstance();
-        var server = BattleServer.GetServer();
-        server.UseNetworkManager(host);
-        host.StartServer();
+        var (host, server) = StartMatchHost();
         var client = TcpMatchNetwork.Client<NetworkManager>(host);
         var playing = new List<string?>();
         try
         {
+            if (afterEarlierSession)
+            {
+                server.CreateRealSession(null, 1);
+                server.UseNetworkManager(host);
+                server.DestroySession();
+            }
+
             var human = HostBattle.Controller(HostBattle.Home, 1);
             human.PlayerSessionId = "psess-home";
             var room = new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = "glue", LeagueType = LeagueType.Normal, MapKey = 1 };
@@ -81,5 +89,73 @@ public sealed class NetworkMatchTests
             client.StopClient();
             host.StopServer();
         }
+    }
+
+    [Fact]
+    public void A_client_flooding_requests_while_the_battle_is_built_loses_its_own_excess_but_not_the_other_players_ready()
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        var (host, server) = StartMatchHost();
+        var flooder = TcpMatchNetwork.Client<NetworkManager>(host);
+        var other = TcpMatchNetwork.Client<NetworkManager>(host);
+        var playing = new List<string?>();
+        try
+        {
+            var home = HostBattle.Controller(HostBattle.Home, 1);
+            home.PlayerSessionId = "psess-home";
+            var away = HostBattle.Controller(HostBattle.Away, 15);
+            away.PlayerSessionId = "psess-away";
+            var room = new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = "flood", LeagueType = LeagueType.Normal, MapKey = 1 };
+            host.ServerCreateOnlineMatch(VornMatchInfo.Build(room, [home, away]));
+            Enter(flooder, HostBattle.Home, "psess-home");
+            Enter(other, HostBattle.Away, "psess-away");
+            other.client.ReplaceHandler<MatchStartPlayingMsg>(m => playing.Add(m.Custom));
+            TcpMatchNetwork.StepUntil(loop, () => host.ServerActiveMatchContext?.Phase == MatchPhase.Loading, "the start of loading");
+
+            var link = (MediatorMatchLink)server.link!;
+            Assert.True(flooder.client.Send(new ReqGameReadyPacket()));
+            for (var i = 0; i < MediatorMatchLink.MaxHeldRequests * 2; i++) Assert.True(flooder.client.Send(new ReqUseEmoticonPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == MediatorMatchLink.MaxHeldRequests, "the flood filling its share");
+            Assert.True(other.client.Send(new ReqGameReadyPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == MediatorMatchLink.MaxHeldRequests + 1, "the other player's ready waiting too");
+
+            clock.Advance(0.6);
+            TcpMatchNetwork.StepUntil(loop, () => playing.Count == 1, "the start of play");
+            Assert.True(server.session!.isMatchStarted);
+        }
+        finally
+        {
+            server.DestroySession();
+            flooder.StopClient();
+            other.StopClient();
+            host.StopServer();
+        }
+
+        void Enter(NetworkManager client, string gamerId, string playerSessionId)
+        {
+            client.StartClient();
+            TcpMatchNetwork.StepUntil(loop, () => client.client.isConnected, "the connection of " + gamerId);
+            Assert.True(client.client.Ready());
+            Assert.True(client.client.Send(MatchEnterMsg.Build(new PlayerExtra
+            {
+                BuildVersion = VornBuildConstants.BuildVersion,
+                PlayerSessionId = playerSessionId,
+                GameSessionId = "flood",
+                PlayerId = gamerId,
+            })));
+            TcpMatchNetwork.StepUntil(loop, () => host.ServerGetEnteredPlayers().Any(p => p.gamerId == gamerId), "the entry of " + gamerId);
+        }
+    }
+
+    /// <summary>The match host on a started network manager, with the battle server running its matches.</summary>
+    private static (VornNetworkManager Host, BattleServer Server) StartMatchHost()
+    {
+        var host = TcpMatchNetwork.Host();
+        VornMediator.CreateInstance();
+        var server = BattleServer.GetServer();
+        server.UseNetworkManager(host);
+        host.StartServer();
+        return (host, server);
     }
 }
