@@ -231,6 +231,37 @@ public sealed class EffectDriverTests : IDisposable
         Assert.Equal([3, 3, 0, 0], unit.state.externalStates.Cast<ProbeState>().Select(p => p.multiplied));
     }
 
+    /// <summary>
+    /// The start of an action's first state applies a second action to the same unit, whose first start applies a third
+    /// (one that fails, then one that lands): every action, at every depth, still starts all of its states, and the
+    /// unit's next action after them starts its own.
+    /// </summary>
+    [Fact]
+    public void An_action_applied_while_another_starts_its_states_leaves_every_state_of_both()
+    {
+        var failures = 0;
+        var deepest = Actions.Of((u, t) => Probe(u, "deep1"), (u, t) => Probe(u, "deep2"));
+        var refused = Actions.Of((u, t) => Probe(u, "refused", p => p.enter = static _ => false));
+        var inner = Actions.Of((u, t) => Probe(u, "inner1"), (u, t) => Probe(u, "inner2"));
+        var outer = Actions.Of((u, t) => Probe(u, "outer1"), (u, t) => Probe(u, "outer2"), (u, t) => Probe(u, "outer3"));
+        unit.state.OnStartExternalAction += state =>
+        {
+            var name = ((ProbeState)state).name;
+            if (name == "outer1") Actions.Apply(unit, Actions.Skill(inner), inner);
+            if (name != "inner1") return;
+            Actions.Apply(unit, Actions.Skill(refused), refused, onFail: () => failures++);
+            Actions.Apply(unit, Actions.Skill(deepest), deepest);
+        };
+
+        Actions.Apply(unit, Actions.Skill(outer), outer);
+        var next = Actions.Of((u, t) => Probe(u, "next1"), (u, t) => Probe(u, "next2"));
+        Actions.Apply(unit, Actions.Skill(next), next);
+
+        Assert.Equal(["outer1", "inner1", "deep1", "deep2", "inner2", "outer2", "outer3", "next1", "next2"],
+            unit.state.externalStates.Cast<ProbeState>().Select(p => p.name));
+        Assert.Equal(1, failures);
+    }
+
     [Fact]
     public void StatesAddedWhileTheListIsSteppedAreSteppedInTheSamePassWhenTheyLandLater()
     {
