@@ -75,6 +75,52 @@ public sealed class BattleClusterTests
         Assert.Empty(clusters[1].objects);
     }
 
+    /// <summary>Fields of one, a whole vector of, just over one and many vectors of units, and one past the stack's scratch.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(13)]
+    [InlineData(600)]
+    public void Units_equally_near_two_clusters_all_join_the_first(int n)
+    {
+        using var battle = SquadBattle(out var units);
+        units[0].position = Vector2.Zero;
+        var field = Enumerable.Repeat<Unit>(units[0], n).ToList();
+
+        var clusters = NewClusters(new Vector2(-1f, 0f), new Vector2(1f, 0f));
+
+        Assert.Equal(2, AutoBotControl.RunKMeans(field, clusters));
+        Assert.Equal(n, clusters[0].objects.Count);
+        Assert.Empty(clusters[1].objects);
+    }
+
+    /// <summary>
+    /// A distance that is not a number is never at least as far as the best so far: the unit joins the last cluster, whose
+    /// centroid then is not a number either and draws every unit on the next round. Wherever the unit stands in the list.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(12)]
+    public void A_unit_at_no_number_joins_the_last_cluster_which_then_draws_every_unit(int at)
+    {
+        using var battle = SquadBattle(out var units);
+        Assert.True(units.Count >= 2);
+        units[0].position = Vector2.Zero;
+        units[1].position = new Vector2(float.NaN, 0f);
+        var field = Enumerable.Repeat<Unit>(units[0], 13).ToList();
+        field[at] = units[1];
+
+        var clusters = NewClusters(new Vector2(-1f, 0f), new Vector2(1f, 0f), new Vector2(5f, 0f));
+
+        Assert.Equal(2, AutoBotControl.RunKMeans(field, clusters));
+        Assert.Empty(clusters[0].objects);
+        Assert.Empty(clusters[1].objects);
+        Assert.Equal(field, clusters[2].objects);
+    }
+
     [Fact]
     public void Without_any_character_but_towers_the_bot_has_no_clusters()
     {
