@@ -106,10 +106,13 @@ public sealed class CharacterGrid
         }
     }
 
-    /// <summary>Files the characters appended since the last gathering; after a removal, the whole list anew.</summary>
+    /// <summary>
+    /// Files the characters appended since the last gathering; after a removal, the whole list anew (also one not reported:
+    /// the list shrank, or the last one filed no longer stands at its number).
+    /// </summary>
     private void Sync()
     {
-        if (stale || filed > characters.Count) Refile();
+        if (stale || filed > characters.Count || (filed > 0 && !ReferenceEquals(characters[filed - 1], byNumber[filed - 1]))) Refile();
         for (; filed < characters.Count; filed++) File(characters[filed], nextNumber++);
     }
 

@@ -72,6 +72,23 @@ public sealed class NearTargetQueryTests : IDisposable
     }
 
     /// <summary>
+    /// A side's list emptied and filled again in place, without the removal being reported: the near search meets the
+    /// characters now listed, not the ones filed before.
+    /// </summary>
+    [Fact]
+    public void A_list_emptied_and_filled_again_is_searched_as_it_now_stands()
+    {
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        battle.AddTrooper(battle.Away, Footman, new Vector2(0f, 2f));
+        battle.AddTrooper(battle.Away, Footman, new Vector2(2f, 0f));
+        var query = ((CharacterScript)owner.Script).GetTargetScript(TargetSearchType.Best);
+        Assert.Equal(2, query.GetTargets(owner, owner.state).Count);
+        battle.Away.characters.Clear();
+        var listed = new[] { new Vector2(0f, -2f), new Vector2(-3f, 0f) }.Select(position => battle.AddTrooper(battle.Away, Footman, position)).ToArray();
+        Assert.Equal(Uids(listed), Uids(query.GetTargets(owner, owner.state)));
+    }
+
+    /// <summary>
     /// A plain trooper's query reports nothing above priority 0, so the re-check after an attack on a target of that priority
     /// runs no search, yet still drops a forced target that fell and still sees the target change its position type.
     /// </summary>
