@@ -66,6 +66,7 @@ public sealed class MatchScript
     public void Tick()
     {
         if (IsDone) return;
+        // A script beside a real client has no bound of its own (its playing time is unbounded): the client's test bounds it.
         if (PlaysCards && started.Elapsed > Timeout + playing)
         {
             Failure = "still at " + step + " after " + (Timeout + playing).TotalSeconds + " s";

@@ -37,6 +37,25 @@ public sealed class HostModeBattleTests : ClientFrame
         Assert.True(check.maxMove > 5f, $"the units walked at most {check.maxMove}");
     }
 
+    [Fact]
+    public void A_second_hosted_match_after_the_scene_changes_of_leaving_the_first_runs_on_the_one_network_manager()
+    {
+        Client.Loader.ClientScenes.Register();
+        var first = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), gameSessionId: "first-session");
+        first.Start();
+        var manager = VornNet.Common.Internal.Networking.VornNetworkManager.Instance;
+        first.Dispose();
+        // Back to the world through the empty scene, then into the next battle's map.
+        Engine.Scenes.SceneManager.LoadScene(Client.Loader.GameLoader.EmptySceneName);
+        Engine.Scenes.SceneManager.LoadScene("2.PVP_K01");
+
+        using var second = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), gameSessionId: "second-session");
+        second.Start();
+
+        Assert.NotSame(first.session, second.session);
+        Assert.Same(manager, Assert.Single(Engine.EngineObject.FindObjectsOfType<VornNet.Common.Internal.Networking.VornNetworkManager>()));
+    }
+
     /// <summary>The client's controller, which checks the mirror after every HP packet it applies.</summary>
     public sealed class CheckedControl(Func<MirrorCheck?> check) : Battle3DControl
     {
