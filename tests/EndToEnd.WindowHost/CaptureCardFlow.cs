@@ -37,7 +37,9 @@ public sealed class CaptureCardFlow : Behaviour
     public const float BandHeight = 120f;
     /// <summary>Where the drag starts and where it is released, on the bottom side's half; the top side's are mirrored.</summary>
     public static readonly Vector2 PressPoint = new(0f, -4f);
-    public static readonly Vector2 ReleasePoint = new(-4f, -10f);
+    // On open grass on both maps, clear of every rock, tree and water zone; the maps are point-symmetric, so the top
+    // side's mirrored point is as clear.
+    public static readonly Vector2 ReleasePoint = new(3f, -10f);
 
     private const float GiveUpSeconds = 100f;
     private const float SettleSeconds = 0.4f;
@@ -134,8 +136,8 @@ public sealed class CaptureCardFlow : Behaviour
                 if (behaviour?.skillRequest is not SpawnTrooperRequest request || request.positionTarget is not { } aimed) return;
                 var preview = CameraControl.WorldToScreenPoint(aimed.position.ToDecalPosition());
                 Console.WriteLine($"preview {preview.X:R} {preview.Y:R}");
-                // The ground beside the disc, toward the field's edge, for the shot's light.
-                var beside = aimed.position - new Vector2(side * (request.characterScript!.spawnPreviewRadius + 1f), 0f);
+                // The ground beside the disc, toward the field's edge (away from the middle's slopes), for the shot's light.
+                var beside = aimed.position + new Vector2(side * (request.characterScript!.spawnPreviewRadius + 1f), 0f);
                 var ground = CameraControl.WorldToScreenPoint(beside.ToDecalPosition());
                 Console.WriteLine($"ground {ground.X:R} {ground.Y:R}");
                 Console.WriteLine($"snapped {aimed.position.X:R} {aimed.position.Y:R}");
