@@ -87,7 +87,7 @@ public sealed class CachedTarget
     {
         if (targetScript.characters != TargetFilterType.None)
         {
-            if (targetScript.nearOwnerOnly) CollectNearCharactersBy(targetScript.tribeSideType, player, owner);
+            if (targetScript.nearOwnerOnly) CollectNearCharactersBy(targetScript, player, owner);
             else CollectCharactersBy(targetScript.tribeSideType, player);
         }
         if (targetScript.obstacles != TargetFilterType.None) CollectObstaclesBy(targetScript.tribeSideType, targetScript.obstacles, player);
@@ -119,11 +119,12 @@ public sealed class CachedTarget
     }
 
     /// <summary>
-    /// The characters of one side that may stand in the owner's sight, in the side's order: the query's base narrowing
-    /// would drop the others. A query of both sides collects them all, as <see cref="CollectCharactersBy"/> does.
+    /// The characters of one side that may stand within the query's reach of the owner, in the side's order: the query's
+    /// narrowings would drop the others. A query of both sides collects them all, as <see cref="CollectCharactersBy"/> does.
     /// </summary>
-    private void CollectNearCharactersBy(TribeSideType side, Player player, IPositionObject owner)
+    private void CollectNearCharactersBy(TargetScript targetScript, Player player, IPositionObject owner)
     {
+        var side = targetScript.tribeSideType;
         var grid = side switch
         {
             TribeSideType.Enemies => Enemy(player)?.characterGrid,
@@ -135,7 +136,7 @@ public sealed class CachedTarget
             if (side != TribeSideType.Enemies) CollectCharactersBy(side, player);
             return;
         }
-        grid.Gather(owner.GetPosition(), ObjectExtension.SightReach(owner), cachedTargets_first);
+        grid.Gather(owner.GetPosition(), targetScript.NearReach(owner), cachedTargets_first);
     }
 
     /// <summary>By side, each with the neutral obstacles unless they are left out; without an enemy, only the neutral ones.</summary>

@@ -22,6 +22,7 @@ public sealed class NearTargetQueryTests : IDisposable
     private static readonly int[] Kinds =
     [
         Footman, Barbarian, Archeress, Rifleman, Skywarrior, Artilleryman, Catapult, LeadWrecker, MagicSniper, RobinHoot, Cleric,
+        Javelineer, Exile,
         Colorguard, Huntress, FlyingBomber, Catsassin, Carvalry, SubWrecker, Kaya, Tarrpio, Hellakin, Aidel, Nia, ArcherTower,
         CannonTower, Headquarters,
     ];
@@ -116,20 +117,24 @@ public sealed class NearTargetQueryTests : IDisposable
     {
         var found = 0;
         var near = 0;
+        var nearElsewhere = 0;
         foreach (var owner in placed.Where(static unit => unit.IsAlive()))
         {
             var script = (CharacterScript)owner.Script;
-            foreach (var (type, query) in script.targetScripts)
+            var queries = ScriptQueries.Of(script);
+            for (var k = 0; k < queries.Count; k++)
             {
+                var query = queries[k];
                 var expected = Uids(Plain(query).GetTargets(owner, owner.state));
                 var actual = Uids(query.GetTargets(owner, owner.state));
-                Assert.True(expected.SequenceEqual(actual), $"{owner} {type}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
+                Assert.True(expected.SequenceEqual(actual), $"{owner.status.itemKey} query {k}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
                 found += actual.Length;
                 if (query.nearOwnerOnly) near++;
+                if (query.nearOwnerOnly && !script.targetScripts.ContainsValue(query)) nearElsewhere++;
                 var plain = Plain(query);
                 var first = plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out var priority);
                 var chosen = query.GetFirstTarget(owner, owner.state, null, out var chosenPriority);
-                Assert.True(ReferenceEquals(first, chosen) && priority == chosenPriority, $"{owner} {type}: chose {chosen} ({chosenPriority}), not {first} ({priority})");
+                Assert.True(ReferenceEquals(first, chosen) && priority == chosenPriority, $"{owner.status.itemKey} query {k}: chose {chosen} ({chosenPriority}), not {first} ({priority})");
             }
             var area = owner.state.area;
             var baseQuery = script.GetTargetScript(TargetSearchType.Base);
@@ -139,17 +144,20 @@ public sealed class NearTargetQueryTests : IDisposable
             found += picked.Length;
         }
         Assert.True(near > 0, "no query collected near its owner");
+        Assert.True(nearElsewhere > 0, "no query of a skill, passive or condition collected near its owner");
         return found;
     }
 
     /// <summary>The same query with narrowings that are not known to keep to the owner's sight, so it collects every unit.</summary>
     private static TargetScript Plain(TargetScript query)
     {
+        static Filter[] Unmarked(List<Filter> narrowings) => [.. narrowings.Select(static narrowing => (Filter)((units, owner) => narrowing(units, owner)))];
         var plain = new TargetScript().TribeSide(query.tribeSideType).Character(query.characters).Obstacle(query.obstacles).AreaObject(query.areaObjects)
-            .RefreshType(query.refreshType).Order([.. query.filters]);
+            .RefreshType(query.refreshType).Order(Unmarked(query.filters));
         if (query.inSightNormalSkillTarget) plain.InSightNormalSkillTarget();
-        var narrowings = query.optimizingFilters.Select(static narrowing => (Filter)((units, owner) => narrowing(units, owner))).ToArray();
-        Assert.False(narrowings.Length > 0 && plain.OptimizingOrder(narrowings).nearOwnerOnly);
+        var narrowings = Unmarked(query.optimizingFilters);
+        if (narrowings.Length > 0) plain.OptimizingOrder(narrowings);
+        Assert.False(plain.nearOwnerOnly);
         return plain;
     }
 

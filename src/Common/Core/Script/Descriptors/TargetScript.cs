@@ -33,8 +33,15 @@ public sealed class TargetScript
     public readonly List<Func<List<Unit>, IPositionObject, List<Unit>>> filters = [];
     /// <summary>A base narrowing first, then refinements tried from the last back to the second.</summary>
     public readonly List<Func<List<Unit>, IPositionObject, List<Unit>>> optimizingFilters = [];
-    /// <summary>The base narrowing keeps only units in the owner's sight, so only the characters near the owner are collected.</summary>
-    public bool nearOwnerOnly { get; private set; }
+    /// <summary>
+    /// Every narrowing the search runs keeps only units within a reach of the owner (the base narrowing of optimizing
+    /// filters, else each plain alternative), so only the characters within the farthest of those reaches are collected.
+    /// </summary>
+    public bool nearOwnerOnly => nearReaches.Length > 0;
+    /// <summary>The reaches of the narrowings the search runs, when each has one; otherwise none.</summary>
+    private Func<IPositionObject, float>[] nearReaches = [];
+    /// <summary>The query only narrows to the owner's sight, ordering last: a caller that reads the first unit needs only it sorted.</summary>
+    private bool firstOnly;
     public readonly CachedTarget cachedTarget = new();
 
     public TargetScript TribeSide(TribeSideType side)
@@ -84,14 +91,32 @@ public sealed class TargetScript
     public TargetScript Order(params Func<List<Unit>, IPositionObject, List<Unit>>[] functions)
     {
         filters.AddRange(functions);
+        FindReach();
         return this;
     }
 
     public TargetScript OptimizingOrder(params Func<List<Unit>, IPositionObject, List<Unit>>[] functions)
     {
         optimizingFilters.AddRange(functions);
-        nearOwnerOnly = optimizingFilters.Count > 0 && ObjectExtension.KeepsOnlyInSight(optimizingFilters[0]);
+        FindReach();
         return this;
+    }
+
+    /// <summary>How far from the owner the characters are collected: the farthest reach of the narrowings the search runs.</summary>
+    public float NearReach(IPositionObject owner)
+    {
+        var reach = nearReaches[0](owner);
+        for (var i = 1; i < nearReaches.Length; i++) reach = MathF.Max(reach, nearReaches[i](owner));
+        return reach;
+    }
+
+    /// <summary>Optimizing filters run only their base narrowing on every candidate; plain filters each run on all of them.</summary>
+    private void FindReach()
+    {
+        var run = optimizingFilters.Count > 0 ? optimizingFilters.GetRange(0, 1) : filters;
+        var reaches = run.Select(ObjectExtension.ReachOf).OfType<Func<IPositionObject, float>>().ToArray();
+        nearReaches = reaches.Length == run.Count ? reaches : [];
+        firstOnly = optimizingFilters.Count == 1 && filters.Count == 0 && ObjectExtension.KeepsOnlyInSight(optimizingFilters[0]);
     }
 
     /// <summary>Runs the query for the owner with the state's side and environment.</summary>
@@ -113,7 +138,7 @@ public sealed class TargetScript
     /// </summary>
     public Unit? GetFirstTarget(Character owner, UnitState state, Unit? normalTarget, out int priorityIndex)
     {
-        if (!nearOwnerOnly || optimizingFilters.Count != 1 || filters.Count > 0)
+        if (!firstOnly)
             return CalculateFirstTarget(owner, GetTargets(owner, state), normalTarget, out priorityIndex);
         var found = ObjectExtension.FirstOnly(static search => search.query.GetTargets(search.owner, search.state), (query: this, owner, state));
         priorityIndex = found.Count > 0 ? 0 : -1;

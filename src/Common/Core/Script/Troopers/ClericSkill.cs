@@ -12,7 +12,7 @@ public sealed class ClericSkill : FalldownCharacterScript
         = static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().ValidInSight(owner).DamagedHP().LeastHP();
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseEnemies
-        = static (units, owner) => units.ReadyForBattle().InSight(owner).InDistance(owner, 3f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.ReadyForBattle().InSight(owner).InDistance(owner, 3f).BetweenWithoutWall(owner));
 
     public override bool enableCancelNormalSkill => true;
 
