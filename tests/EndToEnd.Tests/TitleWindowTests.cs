@@ -34,13 +34,11 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     private LocalBackendRun backend = null!;
     private ClientLayout? layout;
 
-    // The screens stay after the run, for a person to look at.
-    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "vorn-title-shots");
+    // The screens stay after the run, for a person to look at; each run has its own folder, so runs side by side keep theirs.
+    private readonly string shots = Directory.CreateTempSubdirectory("vorn-title-shots-").FullName;
 
     public async Task InitializeAsync()
     {
-        Directory.CreateDirectory(Shots);
-        foreach (var old in Directory.GetFiles(Shots, "*.png")) File.Delete(old);
         backend = await LocalBackendRun.StartAsync("vorn-title-");
     }
 
@@ -142,7 +140,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             env["HOME"] = backend.Folder;
         });
         _ = process.StandardOutput.ReadToEndAsync();
-        var log = Path.Combine(Shots, $"vorn-{errors.Count + 1}.log");
+        var log = Path.Combine(shots, $"vorn-{errors.Count + 1}.log");
         errors[process] = Task.Run(async () =>
         {
             // Its log lines go to a file beside the screens as they come.
@@ -208,14 +206,14 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             image = screen.Capture(window);
             if (shows(image))
             {
-                image.Save(Path.Combine(Shots, what + ".png"));
+                image.Save(Path.Combine(shots, what + ".png"));
                 return image;
             }
             await Task.Delay(50);
         }
         while (watch.Elapsed < Patience);
-        image.Save(Path.Combine(Shots, what + ".png"));
-        throw new TimeoutException($"The window never showed the {what}; its last image is {Path.Combine(Shots, what + ".png")}.");
+        image.Save(Path.Combine(shots, what + ".png"));
+        throw new TimeoutException($"The window never showed the {what}; its last image is {Path.Combine(shots, what + ".png")}.");
     }
 
     private static void Press(XTestPointer pointer, XWindowCapture screen, RectTransform target)
