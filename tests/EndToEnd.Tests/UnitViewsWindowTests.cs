@@ -69,9 +69,7 @@ public sealed class UnitViewsWindowTests(XvfbDisplay display) : IDisposable
 
     private static bool IsNear(PngImage image, System.Numerics.Vector2 at, Color color, int radius, bool flash = false)
     {
-        var (cx, cy) = ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
-        for (var y = cy - radius; y <= cy + radius; y++)
-        for (var x = cx - radius; x <= cx + radius; x++)
+        foreach (var (x, y) in Around(image, at, radius))
         {
             var p = image[x, y];
             // A flash brightens every channel by one gain, up to 1.8 (clipped at white).
@@ -86,10 +84,17 @@ public sealed class UnitViewsWindowTests(XvfbDisplay display) : IDisposable
     private static int Changed(PngImage a, PngImage b, System.Numerics.Vector2 at, int radius)
     {
         var changed = 0;
-        var (cx, cy) = ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
-        for (var y = cy - radius; y <= cy + radius; y++)
-        for (var x = cx - radius; x <= cx + radius; x++)
+        foreach (var (x, y) in Around(a, at, radius))
             if (a[x, y] != b[x, y]) changed++;
         return changed;
+    }
+
+    /// <summary>The pixels of the square of <paramref name="radius"/> around a point that lie inside the image.</summary>
+    private static IEnumerable<(int X, int Y)> Around(PngImage image, System.Numerics.Vector2 at, int radius)
+    {
+        var (cx, cy) = ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        for (var y = Math.Max(0, cy - radius); y <= Math.Min(image.Height - 1, cy + radius); y++)
+        for (var x = Math.Max(0, cx - radius); x <= Math.Min(image.Width - 1, cx + radius); x++)
+            yield return (x, y);
     }
 }
