@@ -20,7 +20,7 @@ public sealed class TcpNetworkTests : IDisposable
         var player = NetworkWorld.AddPlayer(host, 1);
         player.nickname.Value = "Ann";
         player.score.Value = 1;
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        world.StepUntilCopied(player, first, second);
         Assert.All([NetworkWorld.CopyOn(first, player)!, NetworkWorld.CopyOn(second, player)!], c => Assert.Equal(["nickname:->Ann", "score:0->1"], c.Hooks));
 
         player.score.Value = 2;
@@ -40,7 +40,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        world.StepUntilCopied(player, first, second);
         var stolen = NetworkWorld.CopyOn(second, player)!;
         var call = RemoteCalls.Resolve(typeof(TestPlayer), "CmdAddScore", RemoteCallKind.Command);
 
@@ -58,7 +58,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        world.StepUntilCopied(player, first, second);
 
         player.Note(host.server.connections[2], "second only");
         host.server.SendToAll(new TestText { text = "after" });
@@ -104,7 +104,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(second, player) is not null, "the copy");
+        world.StepUntilCopied(player, first, second);
         using var raw = RawPeer.Connect(host);
         switch (sends)
         {
