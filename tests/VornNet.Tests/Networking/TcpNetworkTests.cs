@@ -223,11 +223,14 @@ public sealed class TcpNetworkTests : IDisposable
         var sleeperId = host.server.connections.Keys.Max();
         var chunk = new TestText { text = new string('x', 30_000) };
 
+        // A chunk goes out only once the readers have every one before it, so their queues never hold more than one
+        // chunk however their threads are scheduled; the sleeper's queue fills as soon as its kernel buffers are full.
         var sent = 0;
         world.StepUntil(() =>
         {
-            if (host.server.connections.ContainsKey(sleeperId) && sent < 4000)
+            if (received[0] == sent && received[1] == sent && host.server.connections.ContainsKey(sleeperId))
             {
+                Assert.True(sent < 4000, $"{sent} chunks of 30 kB went to a socket that reads nothing and it was not dropped.");
                 host.server.SendToAll(chunk);
                 sent++;
             }
