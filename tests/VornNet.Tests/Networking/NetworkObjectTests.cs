@@ -16,7 +16,7 @@ public sealed class NetworkObjectTests : IDisposable
         var (host, first, second) = world.MemoryHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
 
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        world.StepUntilCopied(player, first, second);
         Assert.True(NetworkWorld.CopyOn(first, player)!.isLocalPlayer);
         Assert.True(NetworkWorld.CopyOn(first, player)!.hasAuthority);
         Assert.False(NetworkWorld.CopyOn(second, player)!.isLocalPlayer);
@@ -35,7 +35,7 @@ public sealed class NetworkObjectTests : IDisposable
         var (host, first, second) = world.MemoryHostAndTwoClients();
         Assert.Null(first.client.connection!.identity);
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "the copies");
+        world.StepUntilCopied(player, first, second);
         Assert.Same(NetworkWorld.CopyOn(first, player)!.netIdentity, first.client.connection!.identity);
         Assert.Null(second.client.connection!.identity);
 
@@ -66,7 +66,7 @@ public sealed class NetworkObjectTests : IDisposable
         bot.nickname.Value = "Bot";
         host.server.Spawn(bot.gameObject);
 
-        world.StepUntil(() => NetworkWorld.CopyOn(first, bot) is not null && NetworkWorld.CopyOn(second, bot) is not null, "both copies");
+        world.StepUntilCopied(bot, first, second);
         Assert.Null(bot.connectionToClient);
         Assert.Equal("Bot", NetworkWorld.CopyOn(second, bot)!.nickname.Value);
         Assert.False(NetworkWorld.CopyOn(first, bot)!.hasAuthority);
@@ -100,7 +100,7 @@ public sealed class NetworkObjectTests : IDisposable
     {
         var (host, first, second) = world.MemoryHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 2);
-        world.StepUntil(() => NetworkWorld.CopyOn(second, player) is not null && NetworkWorld.CopyOn(first, player) is not null, "the copies");
+        world.StepUntilCopied(player, first, second);
 
         Assert.True(NetworkWorld.CopyOn(second, player)!.AddScore(5));
         world.StepUntil(() => NetworkWorld.CopyOn(first, player)!.score.Value == 5, "the score on the other client");
@@ -132,7 +132,7 @@ public sealed class NetworkObjectTests : IDisposable
     {
         var (host, first, second) = world.MemoryHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "the copies");
+        world.StepUntilCopied(player, first, second);
 
         Assert.True(player.Note(host.server.connections[2], "for the second"));
         Assert.True(player.Note(host.server.connections[1], null));
@@ -207,7 +207,7 @@ public sealed class NetworkObjectTests : IDisposable
     {
         var (host, first, second) = world.MemoryHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "the copies");
+        world.StepUntilCopied(player, first, second);
         var netId = player.netId;
 
         host.server.RemovePlayerForConnection(host.server.connections[1], destroy);

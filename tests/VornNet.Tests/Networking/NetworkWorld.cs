@@ -83,6 +83,10 @@ public sealed class NetworkWorld : IDisposable
     public static TestPlayer? CopyOn(TestManager client, TestPlayer original)
         => client.client.spawned.TryGetValue(original.netId, out var identity) ? identity.GetComponent<TestPlayer>() : null;
 
+    /// <summary>Steps until every one of the clients holds its copy of the host's object; each client's copy comes on its own thread's time.</summary>
+    public void StepUntilCopied(TestPlayer original, params TestManager[] clients)
+        => StepUntil(() => clients.All(c => CopyOn(c, original) is not null), $"the copies of object {original.netId}");
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Loop.Step(1f / 60);

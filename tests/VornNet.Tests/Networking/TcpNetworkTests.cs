@@ -20,7 +20,7 @@ public sealed class TcpNetworkTests : IDisposable
         var player = NetworkWorld.AddPlayer(host, 1);
         player.nickname.Value = "Ann";
         player.score.Value = 1;
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        world.StepUntilCopied(player, first, second);
         Assert.All([NetworkWorld.CopyOn(first, player)!, NetworkWorld.CopyOn(second, player)!], c => Assert.Equal(["nickname:->Ann", "score:0->1"], c.Hooks));
 
         player.score.Value = 2;
@@ -40,7 +40,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        world.StepUntilCopied(player, first, second);
         var stolen = NetworkWorld.CopyOn(second, player)!;
         var call = RemoteCalls.Resolve(typeof(TestPlayer), "CmdAddScore", RemoteCallKind.Command);
 
@@ -58,7 +58,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(first, player) is not null && NetworkWorld.CopyOn(second, player) is not null, "both copies");
+        world.StepUntilCopied(player, first, second);
 
         player.Note(host.server.connections[2], "second only");
         host.server.SendToAll(new TestText { text = "after" });
@@ -95,16 +95,16 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Theory]
-    [InlineData("random bytes")]
-    [InlineData("a 2 GiB length")]
-    [InlineData("nothing")]
-    [InlineData("a message before the handshake")]
-    [InlineData("a wrong handshake")]
-    public void A_raw_socket_that_does_not_speak_the_protocol_is_dropped_while_the_clients_keep_playing(string sends)
+    [InlineData("random bytes", "A frame of 137133724 bytes exceeds the limit of 1048576")]
+    [InlineData("a 2 GiB length", "A frame of 2147483648 bytes exceeds the limit of 1048576")]
+    [InlineData("nothing", "no handshake within 5 s")]
+    [InlineData("a message before the handshake", "NetworkReadyMessage came before the handshake")]
+    [InlineData("a wrong handshake", "version 99, not this one")]
+    public void A_raw_socket_that_does_not_speak_the_protocol_is_dropped_while_the_clients_keep_playing(string sends, string reason)
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
         var player = NetworkWorld.AddPlayer(host, 1);
-        world.StepUntil(() => NetworkWorld.CopyOn(second, player) is not null, "the copy");
+        world.StepUntilCopied(player, first, second);
         using var raw = RawPeer.Connect(host);
         switch (sends)
         {
@@ -124,9 +124,20 @@ public sealed class TcpNetworkTests : IDisposable
                 break;
         }
 
-        world.StepUntil(() => host.server.connections.Count == 3 || raw.IsClosedByHost, "the raw connection to arrive");
-        world.Clock.Advance(NetworkLimits.Default.HandshakeTimeoutSeconds);
-        world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 2, "the raw connection to be dropped");
+        if (sends == "nothing")
+        {
+            world.StepUntil(() => host.server.connections.Count == 3, "the raw connection to arrive");
+            world.Clock.Advance(NetworkLimits.Default.HandshakeTimeoutSeconds - 0.5);
+            world.Step();
+            Assert.Equal(3, host.server.connections.Count);
+            world.Clock.Advance(0.5);
+        }
+
+        // Else the clock stands still, so the bytes alone get the socket dropped, never the handshake time-out. The
+        // socket may be closed before the host's poll has taken the connection in, so the wait is for the host's report.
+        bool IsTheDrop(string line) => line.Contains("Connection 3 (127.0.0.1:") && line.Contains(reason);
+        world.StepUntil(() => raw.IsClosedByHost && world.Log.Lines.Any(IsTheDrop) && host.server.connections.Count == 2, "the raw connection to be dropped");
+        Assert.Single(world.Log.Lines, IsTheDrop);
 
         Assert.True(NetworkWorld.CopyOn(first, player)!.AddScore(3));
         world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.score.Value == 3, "the game to go on");
@@ -212,11 +223,14 @@ public sealed class TcpNetworkTests : IDisposable
         var sleeperId = host.server.connections.Keys.Max();
         var chunk = new TestText { text = new string('x', 30_000) };
 
+        // A chunk goes out only once the readers have every one before it, so their queues never hold more than one
+        // chunk however their threads are scheduled; the sleeper's queue fills as soon as its kernel buffers are full.
         var sent = 0;
         world.StepUntil(() =>
         {
-            if (host.server.connections.ContainsKey(sleeperId) && sent < 4000)
+            if (received[0] == sent && received[1] == sent && host.server.connections.ContainsKey(sleeperId))
             {
+                Assert.True(sent < 4000, $"{sent} chunks of 30 kB went to a socket that reads nothing and it was not dropped.");
                 host.server.SendToAll(chunk);
                 sent++;
             }
