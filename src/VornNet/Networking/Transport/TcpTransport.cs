@@ -188,11 +188,11 @@ public sealed class TcpTransport : Transport
                 continue;
             }
 
-            Admit(accepted, limits, clock);
+            Admit(accepted, limits, clock, stop);
         }
     }
 
-    private void Admit(Socket socket, NetworkLimits limits, IClock clock)
+    private void Admit(Socket socket, NetworkLimits limits, IClock clock, CancellationToken stop)
     {
         var address = AddressOf(socket.RemoteEndPoint);
         lock (gate)
@@ -221,7 +221,23 @@ public sealed class TcpTransport : Transport
             return;
         }
 
-        lock (gate) this.accepted.Add(peer);
+        bool admitted;
+        lock (gate)
+        {
+            // A stop that came while the peer was set up has closed the others already; this one would outlive it and
+            // show up as a new connection after the next start.
+            admitted = !stop.IsCancellationRequested;
+            if (admitted) this.accepted.Add(peer);
+            else openPeers--;
+        }
+
+        if (!admitted)
+        {
+            peer.Close("the host stopped");
+            peer.Release();
+            return;
+        }
+
         _ = peer.ReceiveAsync();
     }
 
