@@ -26,6 +26,13 @@ public class UnitState
     public readonly List<ExternalState> externalStates = [];
     /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
     private readonly Stack<List<ExternalState>> spareStateLists = new();
+    /// <summary>States of this unit that ran out and that nothing can reach any more, kept to be built again (see <see cref="TakeSpare{T}"/>).</summary>
+    private readonly List<ExternalState> spareStates = [];
+    /// <summary>
+    /// At most this many spare states are kept. The spares of a kind never outnumber its most states at once on the unit,
+    /// which a pulse of many healers or a volley can make dozens, all ending in the same step.
+    /// </summary>
+    private const int MaxSpareStates = 64;
     /// <summary>The owner's side; none for neutral field objects.</summary>
     public Player? player;
     public Environment? environment;
@@ -88,6 +95,24 @@ public class UnitState
     {
         states.Clear();
         spareStateLists.Push(states);
+    }
+
+    /// <summary>
+    /// An ended state of exactly that class for the unit to build again in place, taken from its spares; none when it has
+    /// none. A state is kept only once its step ended it and nothing can reach it (<see cref="ExternalState.MayBeReused"/>).
+    /// </summary>
+    public T? TakeSpare<T>() where T : ExternalState
+    {
+        for (var i = spareStates.Count - 1; i >= 0; i--)
+        {
+            if (spareStates[i].GetType() != typeof(T)) continue;
+            var spare = (T)spareStates[i];
+            spareStates[i] = spareStates[^1];
+            spareStates.RemoveAt(spareStates.Count - 1);
+            spare.isSpare = false;
+            return spare;
+        }
+        return null;
     }
 
     /// <summary>Runs when an action leaves at least one new state after filtering, before they are multiplied and applied.</summary>
@@ -249,6 +274,7 @@ public class UnitState
             // The step that ended it may have killed the unit (a curse's last tick): its condition skills look once more.
             if (obj.destroy) state.UpdateCondition(0f);
             End(state, finish: finished || state.needDestroy == ExternalStateDestroyType.Finish);
+            KeepSpare(state);
             index = Math.Min(index, externalStates.Count);
         }
     }
@@ -388,6 +414,13 @@ public class UnitState
         if (finish) state.Finish();
         else state.Cancel();
         externalStates.Remove(state);
+    }
+
+    private void KeepSpare(ExternalState ended)
+    {
+        if (ended.isSpare || !ended.MayBeReused || !ReferenceEquals(ended.obj, obj) || spareStates.Count >= MaxSpareStates || externalStates.Contains(ended)) return;
+        ended.isSpare = true;
+        spareStates.Add(ended);
     }
 
     private bool CarriesAction(ActionScript actionScript)
