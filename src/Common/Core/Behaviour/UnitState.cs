@@ -30,9 +30,9 @@ public class UnitState
     private readonly List<ExternalState> spareStates = [];
     /// <summary>
     /// At most this many spare states are kept. The spares of a kind never outnumber its most states at once on the unit,
-    /// which a pulse of many healers or a volley can make dozens, all ending in the same step.
+    /// which a pulse of many healers in one step can make a hundred; the bound only guards against a runaway.
     /// </summary>
-    private const int MaxSpareStates = 64;
+    private const int MaxSpareStates = 256;
     /// <summary>The owner's side; none for neutral field objects.</summary>
     public Player? player;
     public Environment? environment;
@@ -99,7 +99,8 @@ public class UnitState
 
     /// <summary>
     /// An ended state of exactly that class for the unit to build again in place, taken from its spares; none when it has
-    /// none. A state is kept only once its step ended it and nothing can reach it (<see cref="ExternalState.MayBeReused"/>).
+    /// none. A state is kept once its step ended it, or when it was made but kept out before its start, and only when
+    /// nothing can reach it any more (<see cref="ExternalState.MayBeReused"/>).
     /// </summary>
     public T? TakeSpare<T>() where T : ExternalState
     {
@@ -139,14 +140,14 @@ public class UnitState
             var running = externalStates[i];
             for (var n = newStates.Count - 1; n >= 0; n--)
             {
-                if (!newStates[n].EnterCondition(running)) newStates.RemoveAt(n);
+                if (!newStates[n].EnterCondition(running)) DropNewcomer(newStates, n);
             }
             if (!actionScript.overwrite || !ReferenceEquals(running.skillScript, skillScript)) continue;
             var same = IndexOfClass(newStates, running.GetType());
             if (same < 0) continue;
             running.Overwrite(newStates[same]);
             OnOverwriteExternalAction?.Invoke(running);
-            newStates.RemoveAt(same);
+            DropNewcomer(newStates, same);
         }
     }
 
@@ -184,7 +185,7 @@ public class UnitState
                 continue;
             }
             if (state is IAbnormalState abnormal) obj.OnAbnormalImmune?.Invoke(abnormal.GetAbnormalType(), 0f);
-            newStates.RemoveAt(index);
+            DropNewcomer(newStates, index);
             obj.OnImmuneEffect?.Invoke();
         }
     }
@@ -414,6 +415,14 @@ public class UnitState
         if (finish) state.Finish();
         else state.Cancel();
         externalStates.Remove(state);
+    }
+
+    /// <summary>Takes out a newcomer that will not start; never started, nothing has it, so it is kept as a spare.</summary>
+    private void DropNewcomer(List<ExternalState> newStates, int index)
+    {
+        var dropped = newStates[index];
+        newStates.RemoveAt(index);
+        KeepSpare(dropped);
     }
 
     private void KeepSpare(ExternalState ended)

@@ -24,17 +24,17 @@ public sealed partial class ActionScript
         => Verb((unit, target) => DamageState.Fixed(unit, target, type, damage, true, duration, interval, directly));
 
     public ActionScript AbnormalNormalAttackDamage(AbnormalType type, AttackType attackType, bool directly, float duration, float interval)
-        => Verb((unit, target) => new AbnormalDamageState(unit, target, ExternalStateNameType.None, type, attackType, duration, interval, true, directly));
+        => Verb((unit, target) => AbnormalDamageState.For(unit, target, ExternalStateNameType.None, type, attackType, duration, interval, true, directly));
 
     public ActionScript AbnormalDamage(AbnormalType type, AttackType attackType, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new AbnormalDamageState(unit, target, ExternalStateNameType.None, type, attackType, damage, false, duration, interval, directly));
+        => Verb((unit, target) => AbnormalDamageState.For(unit, target, ExternalStateNameType.None, type, attackType, damage, false, duration, interval, directly));
 
     public ActionScript MiracleAbnormalDamage(AbnormalType type, float damage, bool directly, float duration, float interval)
         => MiracleAbnormalDamage(ExternalStateNameType.None, type, damage, directly, duration, interval);
 
     /// <summary>A miracle's abnormal damage whose uses its side counts under <paramref name="stateName"/>.</summary>
     public ActionScript MiracleAbnormalDamage(ExternalStateNameType stateName, AbnormalType type, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new AbnormalDamageState(unit, target, stateName, type, AttackType.Special, damage, true, duration, interval, directly));
+        => Verb((unit, target) => AbnormalDamageState.For(unit, target, stateName, type, AttackType.Special, damage, true, duration, interval, directly));
 
     public ActionScript BurnDamage(AttackType attackType, float damage, bool directly, float duration, float interval)
         => Verb((unit, target) => new BurnAbnormalDamageState(unit, target, attackType, damage, false, duration, interval, directly));

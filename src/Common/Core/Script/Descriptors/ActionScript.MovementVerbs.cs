@@ -50,11 +50,11 @@ public sealed partial class ActionScript
     public ActionScript TeleportMove(float duration, float wait) => ForCharacters((unit, target) => new TeleportMoveState(unit, target, duration, wait));
 
     /// <summary>Pushes away from the source.</summary>
-    public ActionScript KnockBack(float power, float duration) => ForCharacters((unit, target) => new KnockBackState(unit, target, power, duration));
+    public ActionScript KnockBack(float power, float duration) => ForCharacters((unit, target) => KnockBackState.For(unit, target, power, duration));
 
     /// <summary>Pushes along the source's facing (<paramref name="forward"/> true) or against it.</summary>
     public ActionScript KnockBackDirection(float power, float duration, bool forward)
-        => ForCharacters((unit, target) => new KnockBackState(unit, target, power, duration, forward));
+        => ForCharacters((unit, target) => KnockBackState.For(unit, target, power, duration, forward));
 
     public ActionScript PullBack(float duration, float cutDistance) => ForCharacters((unit, target) => new PullBackState(unit, target, duration, cutDistance));
 
