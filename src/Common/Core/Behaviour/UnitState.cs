@@ -331,10 +331,14 @@ public class UnitState
     /// <summary>Cancels and removes at once every running state made by that skill.</summary>
     public virtual void RemoveExternalStateImmediately(SkillScript skillScript)
     {
-        foreach (var state in externalStates.ToArray())
+        // A copy of the running states, as an end may change the list; each depth of nesting rents its own.
+        var running = RentStateList();
+        running.AddRange(externalStates);
+        foreach (var state in running)
         {
             if (ReferenceEquals(state.skillScript, skillScript)) End(state, finish: false);
         }
+        ReturnStateList(running);
     }
 
     /// <summary>Marks every buff-or-debuff state for cancelling (the end of a battle).</summary>
