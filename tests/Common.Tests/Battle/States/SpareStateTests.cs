@@ -48,6 +48,11 @@ public sealed class SpareStateTests : IDisposable
         ("Stun", _) => new ActionScript().Stun(),
         ("KnockBack", false) => new ActionScript().KnockBackDirection(2f, 0.3f, true),
         ("KnockBack", true) => new ActionScript().KnockBack(1f, 0.2f),
+        ("KnockDown", false) => new ActionScript().KnockDownDirection(2f, 4f, 1f, false),
+        ("KnockDown", true) => new ActionScript().KnockDown(1f, 5f, 0.5f),
+        ("DownStand", _) => new ActionScript().DownStand(),
+        ("Delay", false) => new ActionScript().Delay(0.3f),
+        ("Delay", true) => new ActionScript().Delay(0.5f),
         ("RemoveAbnormal", false) => new ActionScript().RemoveAbnormal(AbnormalType.Poison, ExternalStateNameType.Heal),
         ("RemoveAbnormal", true) => new ActionScript().RemoveAbnormal(AbnormalType.Sewage, ExternalStateNameType.None),
         ("Sewage", false) => new ActionScript().Sewage(AttackType.Cut, -10f, 1f, 0.3f, 0.1f),
@@ -84,6 +89,9 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("Heal")]
     [InlineData("Stun")]
     [InlineData("KnockBack")]
+    [InlineData("KnockDown")]
+    [InlineData("DownStand")]
+    [InlineData("Delay")]
     [InlineData("RemoveAbnormal")]
     [InlineData("Sewage")]
     [InlineData("NonBuffModifyStackValue")]
