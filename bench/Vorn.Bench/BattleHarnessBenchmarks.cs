@@ -137,10 +137,14 @@ public class BattleHarnessBenchmarks
     /// <summary>Each champion whose active skill is ready uses it, aimed at the middle of the field, as its player would request it.</summary>
     private void UseReadyActives()
     {
-        foreach (var side in battle.sides)
-        {
-            if (side.GetHero() is not null && !side.IsDisableActiveSkill) battle.link.Deliver(side.gamerId, new Data.ReqUseActiveSkillPacket { position = Vector2.Zero });
-        }
+        UseActiveIfReady(battle.home);
+        UseActiveIfReady(battle.away);
+    }
+
+    /// <summary>Side by side rather than over the harness's sides, which makes a list at every call and would be counted in the step.</summary>
+    private void UseActiveIfReady(Server.ServerPlayer side)
+    {
+        if (side.GetHero() is not null && !side.IsDisableActiveSkill) battle.link.Deliver(side.gamerId, new Data.ReqUseActiveSkillPacket { position = Vector2.Zero });
     }
 
     [GlobalCleanup]

@@ -18,9 +18,15 @@ internal sealed class BenchEnvironment() : Environment(1, static () => 0f)
 }
 
 /// <summary>A side of a benchmark battle.</summary>
-internal sealed class BenchPlayer(string gamerId, Environment environment) : Player(gamerId, environment)
+internal sealed class BenchPlayer : Player
 {
     public Player? enemy;
+
+    /// <summary>Fires its finished projectiles again, as the host's sides do.</summary>
+    public BenchPlayer(string gamerId, Environment environment) : base(gamerId, environment)
+    {
+        KeepFinishedProjectiles();
+    }
 
     public override Player? GetEnemy() => enemy;
 

@@ -33,6 +33,9 @@ public sealed partial class BattleSession
     private readonly List<Character> cachedAllCharacters = [];
     private readonly List<Unit> cachedAllUnits = [];
     private readonly List<HPPacket> savedHpList = [];
+    /// <summary>The HP packet and its records, filled again for every sync when the link writes packets out at once.</summary>
+    private readonly UpdateHPPacket hpSync = new();
+    private readonly List<HPPacket> hpRecords = [];
     private readonly Dictionary<string, float> towerKillTimes = new(StringComparer.Ordinal);
     private Pathfinder? pathfinder;
     private uint characterSpawnCount = 1;
@@ -154,8 +157,17 @@ public sealed partial class BattleSession
         for (var i = 0; i < cachedAllCharacters.Count; i++) CollectHp(cachedAllCharacters[i]);
         var obstacles = environment.GetAllObstacles();
         for (var i = 0; i < obstacles.Count; i++) CollectHp(obstacles[i]);
-        if (savedHpList.Count > 0) SendPacketToAllClients(new UpdateHPPacket { hpList = [.. savedHpList] });
+        if (savedHpList.Count > 0) SendPacketToAllClients(HpSyncPacket());
         intervalSyncPacketDeltaTime -= HpSyncInterval;
+    }
+
+    /// <summary>The collected records in a packet: new ones for a link that keeps its packets, else the session's own, refilled.</summary>
+    private UpdateHPPacket HpSyncPacket()
+    {
+        if (!link.WritesOutAtOnce) return new UpdateHPPacket { hpList = [.. savedHpList] };
+        if (hpSync.hpList?.Length != savedHpList.Count) hpSync.hpList = new HPPacket[savedHpList.Count];
+        savedHpList.CopyTo(hpSync.hpList);
+        return hpSync;
     }
 
     /// <summary>Tears the battle down: its request listeners, the sides' obstacle cells, the pool's tie to the networked players, environment, navigation and map.</summary>
@@ -250,12 +262,23 @@ public sealed partial class BattleSession
 
     public void OnSendPacketForUseItemToHero(uint itemUid, uint heroUid) => SendPacketToAllClients(new UseItemToHeroPacket { itemUid = itemUid, heroUid = heroUid });
 
+    /// <summary>A new record for a link that keeps its packets; else the session's own record of that place in the list.</summary>
+    private HPPacket HpRecord(int index)
+    {
+        if (!link.WritesOutAtOnce) return new HPPacket();
+        if (index == hpRecords.Count) hpRecords.Add(new HPPacket());
+        return hpRecords[index];
+    }
+
     private void CollectHp(Unit unit)
     {
         var status = unit.status;
         if (!unit.IsAlive() || !status.IsNeedHpSync) return;
         var hp = status.GetCurrHpForSync();
-        savedHpList.Add(new HPPacket { uid = unit.uid, hp = hp });
+        var record = HpRecord(savedHpList.Count);
+        record.uid = unit.uid;
+        record.hp = hp;
+        savedHpList.Add(record);
         status.SyncHp(hp);
     }
 

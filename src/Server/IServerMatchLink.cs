@@ -14,6 +14,12 @@ public interface IServerMatchLink
     /// <summary>True when this process is a client that hosts the match.</summary>
     bool ClientIsHost { get; }
 
+    /// <summary>
+    /// Whether a packet is written out before the send returns, so that the host may fill the same packet again for a
+    /// later send; false for a link that keeps the packets it is handed.
+    /// </summary>
+    bool WritesOutAtOnce { get; }
+
     void ServerSendToAllClients(ClientEnvironmentMessageBase message);
 
     /// <summary>Sends a per-player packet with the gamer id it carries.</summary>

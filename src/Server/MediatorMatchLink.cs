@@ -60,6 +60,9 @@ public sealed class MediatorMatchLink : IServerMatchLink
 
     public bool ClientIsHost => VornMediator.Instance?.ClientIsHost() ?? false;
 
+    /// <summary>The networking layer encodes a packet into its frame before the send returns (to the local client as well).</summary>
+    public bool WritesOutAtOnce => true;
+
     public void ServerSendToAllClients(ClientEnvironmentMessageBase message) => Mediator().ServerSendToAllClients(message);
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => Mediator().ServerSendToAllClients(message);

@@ -39,6 +39,9 @@ public sealed class RecordingMatchLink : IServerMatchLink
     /// <summary>The gamer ids that count as entered and ready; an observer not listed is offline.</summary>
     public HashSet<string> onlineGamers { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The packets are kept for their readers, so none may be filled again.</summary>
+    public bool WritesOutAtOnce => false;
+
     public void ServerSendToAllClients(ClientEnvironmentMessageBase message) => sent.Add(message);
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => sent.Add(message);

@@ -26,6 +26,13 @@ public class UnitState
     public readonly List<ExternalState> externalStates = [];
     /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
     private readonly Stack<List<ExternalState>> spareStateLists = new();
+    /// <summary>States of this unit that ran out and that nothing can reach any more, kept to be built again (see <see cref="TakeSpare{T}"/>).</summary>
+    private readonly List<ExternalState> spareStates = [];
+    /// <summary>
+    /// At most this many spare states are kept. The spares of a kind never outnumber its most states at once on the unit,
+    /// which a pulse of many healers in one step can make a hundred; the bound only guards against a runaway.
+    /// </summary>
+    private const int MaxSpareStates = 256;
     /// <summary>The owner's side; none for neutral field objects.</summary>
     public Player? player;
     public Environment? environment;
@@ -90,6 +97,25 @@ public class UnitState
         spareStateLists.Push(states);
     }
 
+    /// <summary>
+    /// An ended state of exactly that class for the unit to build again in place, taken from its spares; none when it has
+    /// none. A state is kept once its step ended it, or when it was made but kept out before its start, and only when
+    /// nothing can reach it any more (<see cref="ExternalState.MayBeReused"/>).
+    /// </summary>
+    public T? TakeSpare<T>() where T : ExternalState
+    {
+        for (var i = spareStates.Count - 1; i >= 0; i--)
+        {
+            if (spareStates[i].GetType() != typeof(T)) continue;
+            var spare = (T)spareStates[i];
+            spareStates[i] = spareStates[^1];
+            spareStates.RemoveAt(spareStates.Count - 1);
+            spare.isSpare = false;
+            return spare;
+        }
+        return null;
+    }
+
     /// <summary>Runs when an action leaves at least one new state after filtering, before they are multiplied and applied.</summary>
     protected virtual void OnFilteredStates(SkillScript skillScript, bool endConditionAction)
     {
@@ -114,14 +140,14 @@ public class UnitState
             var running = externalStates[i];
             for (var n = newStates.Count - 1; n >= 0; n--)
             {
-                if (!newStates[n].EnterCondition(running)) newStates.RemoveAt(n);
+                if (!newStates[n].EnterCondition(running)) DropNewcomer(newStates, n);
             }
             if (!actionScript.overwrite || !ReferenceEquals(running.skillScript, skillScript)) continue;
             var same = IndexOfClass(newStates, running.GetType());
             if (same < 0) continue;
             running.Overwrite(newStates[same]);
             OnOverwriteExternalAction?.Invoke(running);
-            newStates.RemoveAt(same);
+            DropNewcomer(newStates, same);
         }
     }
 
@@ -159,7 +185,7 @@ public class UnitState
                 continue;
             }
             if (state is IAbnormalState abnormal) obj.OnAbnormalImmune?.Invoke(abnormal.GetAbnormalType(), 0f);
-            newStates.RemoveAt(index);
+            DropNewcomer(newStates, index);
             obj.OnImmuneEffect?.Invoke();
         }
     }
@@ -249,6 +275,7 @@ public class UnitState
             // The step that ended it may have killed the unit (a curse's last tick): its condition skills look once more.
             if (obj.destroy) state.UpdateCondition(0f);
             End(state, finish: finished || state.needDestroy == ExternalStateDestroyType.Finish);
+            KeepSpare(state);
             index = Math.Min(index, externalStates.Count);
         }
     }
@@ -304,10 +331,14 @@ public class UnitState
     /// <summary>Cancels and removes at once every running state made by that skill.</summary>
     public virtual void RemoveExternalStateImmediately(SkillScript skillScript)
     {
-        foreach (var state in externalStates.ToArray())
+        // A copy of the running states, as an end may change the list; each depth of nesting rents its own.
+        var running = RentStateList();
+        running.AddRange(externalStates);
+        foreach (var state in running)
         {
             if (ReferenceEquals(state.skillScript, skillScript)) End(state, finish: false);
         }
+        ReturnStateList(running);
     }
 
     /// <summary>Marks every buff-or-debuff state for cancelling (the end of a battle).</summary>
@@ -388,6 +419,21 @@ public class UnitState
         if (finish) state.Finish();
         else state.Cancel();
         externalStates.Remove(state);
+    }
+
+    /// <summary>Takes out a newcomer that will not start; never started, nothing has it, so it is kept as a spare.</summary>
+    private void DropNewcomer(List<ExternalState> newStates, int index)
+    {
+        var dropped = newStates[index];
+        newStates.RemoveAt(index);
+        KeepSpare(dropped);
+    }
+
+    private void KeepSpare(ExternalState ended)
+    {
+        if (ended.isSpare || !ended.MayBeReused || !ReferenceEquals(ended.obj, obj) || spareStates.Count >= MaxSpareStates || externalStates.Contains(ended)) return;
+        ended.isSpare = true;
+        spareStates.Add(ended);
     }
 
     private bool CarriesAction(ActionScript actionScript)

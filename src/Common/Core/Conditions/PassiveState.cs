@@ -24,6 +24,9 @@ public sealed class PassiveState : ConditionState
     public readonly List<List<ConditionComponent>> disturbConditions;
 
     private readonly List<Unit> usedTargets = [];
+    /// <summary>The callbacks of a use, made once rather than at every use: the skill plays from its start until it ends or fails.</summary>
+    private readonly Action onPlayStart;
+    private readonly Action onPlayEnd;
     private Unit? passedTarget;
     private int passedCount;
 
@@ -33,6 +36,8 @@ public sealed class PassiveState : ConditionState
         this.script = script;
         this.scripts = scripts;
         disturbConditions = GetConditionComponents(script.disturbConditionScripts);
+        onPlayStart = () => isPlay = true;
+        onPlayEnd = () => isPlay = false;
     }
 
     /// <summary>
@@ -115,7 +120,7 @@ public sealed class PassiveState : ConditionState
             character.UseSkill(script, positionTarget, false, null, null, null, conditionCount);
             return;
         }
-        character.UseSkill(script, positionTarget, false, () => isPlay = true, () => isPlay = false, () => isPlay = false, conditionCount);
+        character.UseSkill(script, positionTarget, false, onPlayStart, onPlayEnd, onPlayEnd, conditionCount);
     }
 
     /// <summary>The wait at the current cooldown index (the last entry repeats); 0 without a table.</summary>

@@ -9,7 +9,7 @@ namespace Core.Script;
 public sealed partial class ActionScript
 {
     /// <summary>A stun of the character's own stun time.</summary>
-    public ActionScript Stun() => ForCharacters((unit, target) => new StunState(unit, target));
+    public ActionScript Stun() => ForCharacters((unit, target) => StunState.For(unit, target));
 
     public ActionScript Freeze(float duration) => Verb((unit, target) => new FreezeState(unit, target, duration));
 
@@ -23,7 +23,7 @@ public sealed partial class ActionScript
     }
 
     public ActionScript Sewage(AttackType attackType, float amount, float damage, float duration, float interval)
-        => Verb((unit, target) => new SewageState(unit, target, attackType, amount, damage, duration, interval));
+        => Verb((unit, target) => SewageState.For(unit, target, attackType, amount, damage, duration, interval));
 
     public ActionScript Net(AnimationType animationType, float duration) => ForCharacters((unit, target) => new NetState(unit, target, animationType, duration));
 

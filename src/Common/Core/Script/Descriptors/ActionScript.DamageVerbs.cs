@@ -10,31 +10,31 @@ public sealed partial class ActionScript
 {
     /// <summary>The source's outgoing damage for <paramref name="damage"/>, of the source's attack type.</summary>
     public ActionScript Damage(float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new DamageState(unit, target, damage, duration, interval, directly));
+        => Verb((unit, target) => DamageState.FromSource(unit, target, damage, duration, interval, directly));
 
     public ActionScript Damage(AttackType type, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new DamageState(unit, target, type, damage, false, duration, interval, directly));
+        => Verb((unit, target) => DamageState.Fixed(unit, target, type, damage, false, duration, interval, directly));
 
     /// <summary>A normal attack of the source: its own attack value.</summary>
     public ActionScript NormalAttackDamage(bool directly, float duration, float interval)
-        => Verb((unit, target) => new DamageState(unit, target, duration, interval, directly));
+        => Verb((unit, target) => DamageState.NormalAttack(unit, target, duration, interval, directly));
 
     /// <summary>Damage of a miracle: the value as it stands, refused by units immune to miracle damage.</summary>
     public ActionScript MiracleDamage(AttackType type, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new DamageState(unit, target, type, damage, true, duration, interval, directly));
+        => Verb((unit, target) => DamageState.Fixed(unit, target, type, damage, true, duration, interval, directly));
 
     public ActionScript AbnormalNormalAttackDamage(AbnormalType type, AttackType attackType, bool directly, float duration, float interval)
-        => Verb((unit, target) => new AbnormalDamageState(unit, target, ExternalStateNameType.None, type, attackType, duration, interval, true, directly));
+        => Verb((unit, target) => AbnormalDamageState.For(unit, target, ExternalStateNameType.None, type, attackType, duration, interval, true, directly));
 
     public ActionScript AbnormalDamage(AbnormalType type, AttackType attackType, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new AbnormalDamageState(unit, target, ExternalStateNameType.None, type, attackType, damage, false, duration, interval, directly));
+        => Verb((unit, target) => AbnormalDamageState.For(unit, target, ExternalStateNameType.None, type, attackType, damage, false, duration, interval, directly));
 
     public ActionScript MiracleAbnormalDamage(AbnormalType type, float damage, bool directly, float duration, float interval)
         => MiracleAbnormalDamage(ExternalStateNameType.None, type, damage, directly, duration, interval);
 
     /// <summary>A miracle's abnormal damage whose uses its side counts under <paramref name="stateName"/>.</summary>
     public ActionScript MiracleAbnormalDamage(ExternalStateNameType stateName, AbnormalType type, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new AbnormalDamageState(unit, target, stateName, type, AttackType.Special, damage, true, duration, interval, directly));
+        => Verb((unit, target) => AbnormalDamageState.For(unit, target, stateName, type, AttackType.Special, damage, true, duration, interval, directly));
 
     public ActionScript BurnDamage(AttackType attackType, float damage, bool directly, float duration, float interval)
         => Verb((unit, target) => new BurnAbnormalDamageState(unit, target, attackType, damage, false, duration, interval, directly));
@@ -59,14 +59,14 @@ public sealed partial class ActionScript
         => Verb((unit, target) => new ModifyDamageValueState(unit, target, amount, stack, duration, billboardDigitResource));
 
     public ActionScript Heal(float amount, bool effect, float duration, float interval, float delay)
-        => Verb((unit, target) => new HealState(unit, target, effect, amount, duration, interval, delay));
+        => Verb((unit, target) => HealState.For(unit, target, effect, false, amount, duration, interval, delay));
 
     public ActionScript HealPowder(float amount, bool effect, float duration, float interval)
         => Verb((unit, target) => new HealPowderState(unit, target, effect, amount, duration, interval));
 
     /// <summary>Heals <paramref name="hpPercent"/> percent of the unit's maximum HP every interval, without delay.</summary>
     public ActionScript HealByHPPercent(float hpPercent, bool effect, float duration, float interval)
-        => Verb((unit, target) => new HealState(unit, target, effect, true, hpPercent, duration, interval, 0f));
+        => Verb((unit, target) => HealState.For(unit, target, effect, true, hpPercent, duration, interval, 0f));
 
     /// <summary>Sends <paramref name="ratio"/> of every hit back to the attacker.</summary>
     public ActionScript ReflectDamage(float ratio, float duration)

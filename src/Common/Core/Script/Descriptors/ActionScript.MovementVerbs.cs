@@ -50,27 +50,27 @@ public sealed partial class ActionScript
     public ActionScript TeleportMove(float duration, float wait) => ForCharacters((unit, target) => new TeleportMoveState(unit, target, duration, wait));
 
     /// <summary>Pushes away from the source.</summary>
-    public ActionScript KnockBack(float power, float duration) => ForCharacters((unit, target) => new KnockBackState(unit, target, power, duration));
+    public ActionScript KnockBack(float power, float duration) => ForCharacters((unit, target) => KnockBackState.For(unit, target, power, duration));
 
     /// <summary>Pushes along the source's facing (<paramref name="forward"/> true) or against it.</summary>
     public ActionScript KnockBackDirection(float power, float duration, bool forward)
-        => ForCharacters((unit, target) => new KnockBackState(unit, target, power, duration, forward));
+        => ForCharacters((unit, target) => KnockBackState.For(unit, target, power, duration, forward));
 
     public ActionScript PullBack(float duration, float cutDistance) => ForCharacters((unit, target) => new PullBackState(unit, target, duration, cutDistance));
 
     /// <summary>Throws away from the source; the character stands up afterwards.</summary>
     public ActionScript KnockDown(float power, float speed, float maxHeight)
-        => ForCharacters((unit, target) => new KnockDownState(unit, target, power, speed, maxHeight)).StandUpAfter();
+        => ForCharacters((unit, target) => KnockDownState.For(unit, target, power, speed, maxHeight)).StandUpAfter();
 
     /// <summary>Throws along the source's facing (<paramref name="forward"/> true) or against it; the character stands up afterwards.</summary>
     public ActionScript KnockDownDirection(float power, float speed, float maxHeight, bool forward)
-        => ForCharacters((unit, target) => new KnockDownState(unit, target, power, speed, maxHeight, forward)).StandUpAfter();
+        => ForCharacters((unit, target) => KnockDownState.For(unit, target, power, speed, maxHeight, forward)).StandUpAfter();
 
     /// <summary>Throws toward the puller; the character stands up afterwards.</summary>
     public ActionScript PullDown(float duration, float maxHeight, float cutDistance)
         => ForCharacters((unit, target) => new PullDownState(unit, target, duration, maxHeight, cutDistance)).StandUpAfter();
 
-    public ActionScript DownStand() => ForCharacters((unit, target) => new DownStandState(unit, target));
+    public ActionScript DownStand() => ForCharacters((unit, target) => DownStandState.For(unit, target));
 
     public ActionScript DownFlyUp() => ForCharacters((unit, target) => new DownFlyUpState(unit, target));
 

@@ -28,7 +28,7 @@ public sealed partial class ActionScript
         => Verb((unit, target) => new ModifyStatusValueState(unit, target, ExternalStateNameType.None, type, amount, duration, maxStack));
 
     public ActionScript NonBuffModifyStackValue(StatusValueType type, float amount, int maxStack, float duration, string? billboardDigitResource)
-        => Verb((unit, target) => new NonBuffModifyStatusValueState(unit, target, type, amount, duration, maxStack, billboardDigitResource));
+        => Verb((unit, target) => NonBuffModifyStatusValueState.For(unit, target, type, amount, duration, maxStack, billboardDigitResource));
 
     /// <summary>Adds <paramref name="amount"/> seconds to a champion's remaining active-skill wait (negative: shortens it).</summary>
     public ActionScript ModifyActiveSkillCooldown(float amount)
@@ -60,7 +60,7 @@ public sealed partial class ActionScript
 
     /// <summary>Cancels every abnormal state of <paramref name="type"/>; the side counts each under <paramref name="cancelFrom"/>.</summary>
     public ActionScript RemoveAbnormal(AbnormalType type, ExternalStateNameType cancelFrom)
-        => Verb((unit, target) => new RemoveAbnormalState(unit, target, type, cancelFrom));
+        => Verb((unit, target) => RemoveAbnormalState.For(unit, target, type, cancelFrom));
 
     public ActionScript RemoveBuff() => Verb((unit, target) => new RemoveBuffState(unit, target));
 

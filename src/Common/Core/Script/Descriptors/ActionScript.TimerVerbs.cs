@@ -8,7 +8,7 @@ public sealed partial class ActionScript
     /// <summary>A state that only lasts: the follow-up and the finish callbacks run when it is over.</summary>
     public ActionScript EmptyState(float duration) => Verb((unit, target) => new EmptyState(unit, target, duration));
 
-    public ActionScript Delay(float duration) => Verb((unit, target) => new DelayState(unit, target, duration));
+    public ActionScript Delay(float duration) => Verb((unit, target) => DelayState.For(unit, target, duration));
 
     /// <summary>The unit uses <paramref name="skill"/> every <paramref name="interval"/> seconds for the duration.</summary>
     public ActionScript IntervalSkill(SkillScript skill, float duration, float interval, bool enableCancel, bool enablePause)

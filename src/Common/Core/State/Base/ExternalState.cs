@@ -15,7 +15,7 @@ public abstract class ExternalState
     /// <summary>The action that made the state.</summary>
     public ActionScript? actionScript;
     /// <summary>The object the skill was aimed at: a unit, a target point or none.</summary>
-    public readonly IPositionObject? positionTarget;
+    public IPositionObject? positionTarget { get; private set; }
     /// <summary>The unit that carries the state.</summary>
     public readonly Unit obj;
     /// <summary>Condition-triggered skills that run while the state lives; none when there are none.</summary>
@@ -35,6 +35,8 @@ public abstract class ExternalState
     /// <summary>The unit state that started this one, told once when it ends; and the action whose effects its end ends.</summary>
     private UnitState? host;
     private ActionScript? endsAction;
+    /// <summary>Whether the state is among its unit's spares (ended, waiting to be built again).</summary>
+    internal bool isSpare;
     /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
     public float duration;
 
@@ -43,6 +45,41 @@ public abstract class ExternalState
         this.obj = obj;
         this.positionTarget = positionTarget;
         this.duration = ObjectExtension.CeilTo(duration, 1);
+    }
+
+    /// <summary>
+    /// Whether the class can be built again in place by its unit once a life of it ran out (the unit keeps it, see
+    /// <see cref="UnitState.TakeSpare{T}"/>): its reuse sets every field its constructor sets.
+    /// </summary>
+    protected virtual bool reusable => false;
+
+    /// <summary>
+    /// Whether nothing can reach the ended state any more: a reusable class on the host (a client's views may hold its
+    /// states), no reserved follow-up (whose callbacks read the state later) and no condition skills left.
+    /// </summary>
+    internal bool MayBeReused => reusable && !obj.clientMode && reservePositionTarget is null && conditionStates is null && host is null;
+
+    /// <summary>
+    /// Starts a new life of an ended state of the same unit: what the constructor gives every state, aimed at the given
+    /// target for the given duration, and nothing of the last life kept.
+    /// </summary>
+    protected virtual void Relive(IPositionObject? target, float newDuration)
+    {
+        skillScript = null;
+        actionScript = null;
+        positionTarget = target;
+        conditionStates = null;
+        nextSkillScript = null;
+        reservePositionTarget = null;
+        onReserveStart = null;
+        onReserveFail = null;
+        onReserveFinish = null;
+        onFinish = null;
+        onFinishAll = null;
+        needDestroy = ExternalStateDestroyType.None;
+        host = null;
+        endsAction = null;
+        duration = ObjectExtension.CeilTo(newDuration, 1);
     }
 
     /// <summary>Move-immune units refuse the state; buildings drop it on arrival.</summary>

@@ -10,7 +10,7 @@ namespace Core.State;
 /// </summary>
 public sealed class SewageState : IntervalState, IAbnormalState
 {
-    public readonly AttackType attackType;
+    public AttackType attackType { get; private set; }
     public float damage;
     private readonly StatusValueModifier speeds;
 
@@ -21,6 +21,22 @@ public sealed class SewageState : IntervalState, IAbnormalState
         this.damage = damage;
         speeds = new StatusValueModifier(amount, StatusValueType.ModifyAttackSpeedPercent, StatusValueType.ModifyMoveSpeedPercent);
     }
+
+    /// <summary>
+    /// The sewage for the unit: its spare built again when it has one (a pool puts a newcomer on every unit in it every
+    /// interval, which the running one takes over), else a new one. The ended life took its speeds off the chains.
+    /// </summary>
+    public static SewageState For(Unit obj, IPositionObject? positionTarget, AttackType attackType, float amount, float damage, float duration, float interval)
+    {
+        if (obj.state.TakeSpare<SewageState>() is not { } spare) return new SewageState(obj, positionTarget, attackType, amount, damage, duration, interval);
+        spare.Relive(positionTarget, duration, interval);
+        spare.attackType = attackType;
+        spare.damage = damage;
+        spare.speeds.amount = amount;
+        return spare;
+    }
+
+    protected override bool reusable => true;
 
     public float amount => speeds.amount;
 

@@ -10,12 +10,29 @@ namespace Core.State;
 public sealed class StunState : WaitState
 {
     /// <summary>Toward the source; zero when the source stands on the unit or there is none.</summary>
-    public readonly Vector2 forward;
+    public Vector2 forward { get; private set; }
 
     public StunState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, 0f)
     {
+        Aim(character);
+    }
+
+    /// <summary>The stun of the character: its spare stun built again when it has one (a hit that stuns stuns often), else a new one.</summary>
+    public static StunState For(Character character, IPositionObject? positionTarget)
+    {
+        if (character.state.TakeSpare<StunState>() is not { } spare) return new StunState(character, positionTarget);
+        spare.Relive(positionTarget, 0f);
+        spare.Aim(character);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
+    private void Aim(Character character)
+    {
         duration = character.Status.stunTime;
         animType = AnimationType.hit;
+        forward = Vector2.Zero;
         var source = positionTarget?.GetOwner() ?? positionTarget;
         if (source is not null) forward = PlaneVector.Normalized(source.GetPosition() - character.position);
     }

@@ -9,25 +9,20 @@ namespace Core.State;
 public class AbnormalDamageState : IntervalState, IAbnormalState, IBuffState
 {
     /// <summary>The name under which the damage dealt is counted for the carrier's side.</summary>
-    private readonly ExternalStateNameType progressName;
-    public readonly AbnormalType type;
-    public readonly AttackType attackType;
-    public readonly float damage;
-    public readonly bool miracle;
-    public readonly bool directly;
-    public readonly bool normalAttack;
+    private ExternalStateNameType progressName;
+    public AbnormalType type { get; private set; }
+    public AttackType attackType { get; private set; }
+    public float damage { get; private set; }
+    public bool miracle { get; private set; }
+    public bool directly { get; private set; }
+    public bool normalAttack { get; private set; }
 
     /// <summary>A normal attack of the source: its abnormal damage for its own attack; nothing without a source.</summary>
     public AbnormalDamageState(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, AbnormalType type, AttackType attackType,
         float duration, float interval, bool normalAttack, bool directly)
         : base(obj, positionTarget, duration, interval)
     {
-        progressName = stateName;
-        this.type = type;
-        this.attackType = attackType;
-        this.normalAttack = normalAttack;
-        this.directly = directly;
-        if (positionTarget?.GetOwner() is { } source) damage = source.status.GetAbnormalAttackDamage(source.status.GetAttackDamage(source.status.attack));
+        SetSourceAttack(stateName, type, attackType, normalAttack, directly);
     }
 
     /// <summary>The given value as the source's abnormal damage; as it stands for a miracle or without a source.</summary>
@@ -35,13 +30,55 @@ public class AbnormalDamageState : IntervalState, IAbnormalState, IBuffState
         float damage, bool miracle, float duration, float interval, bool directly)
         : base(obj, positionTarget, duration, interval)
     {
-        progressName = stateName;
-        this.type = type;
-        this.attackType = attackType;
-        this.miracle = miracle;
-        this.directly = directly;
+        SetValue(stateName, type, attackType, damage, miracle, directly);
+    }
+
+    /// <summary>A normal attack's abnormal damage (see the first constructor): the unit's spare built again when it has one.</summary>
+    public static AbnormalDamageState For(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, AbnormalType type, AttackType attackType,
+        float duration, float interval, bool normalAttack, bool directly)
+    {
+        if (obj.state.TakeSpare<AbnormalDamageState>() is not { } spare)
+            return new AbnormalDamageState(obj, positionTarget, stateName, type, attackType, duration, interval, normalAttack, directly);
+        spare.Relive(positionTarget, duration, interval);
+        spare.SetSourceAttack(stateName, type, attackType, normalAttack, directly);
+        return spare;
+    }
+
+    /// <summary>Abnormal damage of a value (see the second constructor): the unit's spare built again when it has one.</summary>
+    public static AbnormalDamageState For(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, AbnormalType type, AttackType attackType,
+        float damage, bool miracle, float duration, float interval, bool directly)
+    {
+        if (obj.state.TakeSpare<AbnormalDamageState>() is not { } spare)
+            return new AbnormalDamageState(obj, positionTarget, stateName, type, attackType, damage, miracle, duration, interval, directly);
+        spare.Relive(positionTarget, duration, interval);
+        spare.SetValue(stateName, type, attackType, damage, miracle, directly);
+        return spare;
+    }
+
+    /// <summary>Plain abnormal damage only: the burning, fire and thunder kinds are not built again by <see cref="For"/>.</summary>
+    protected override bool reusable => GetType() == typeof(AbnormalDamageState);
+
+    private void SetSourceAttack(ExternalStateNameType name, AbnormalType abnormalType, AttackType hitType, bool isNormalAttack, bool direct)
+    {
+        SetKind(name, abnormalType, hitType, false, isNormalAttack, direct);
+        damage = positionTarget?.GetOwner() is { } source ? source.status.GetAbnormalAttackDamage(source.status.GetAttackDamage(source.status.attack)) : 0f;
+    }
+
+    private void SetValue(ExternalStateNameType name, AbnormalType abnormalType, AttackType hitType, float value, bool byMiracle, bool direct)
+    {
+        SetKind(name, abnormalType, hitType, byMiracle, false, direct);
         var source = positionTarget?.GetOwner();
-        this.damage = miracle || source is null ? damage : source.status.GetAbnormalAttackDamage(source.status.GetAttackDamage(damage));
+        damage = byMiracle || source is null ? value : source.status.GetAbnormalAttackDamage(source.status.GetAttackDamage(value));
+    }
+
+    private void SetKind(ExternalStateNameType name, AbnormalType abnormalType, AttackType hitType, bool byMiracle, bool isNormalAttack, bool direct)
+    {
+        progressName = name;
+        type = abnormalType;
+        attackType = hitType;
+        miracle = byMiracle;
+        normalAttack = isNormalAttack;
+        directly = direct;
     }
 
     public override ExternalStateNameType stateName => progressName;

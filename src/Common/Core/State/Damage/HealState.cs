@@ -8,12 +8,12 @@ namespace Core.State;
 public class HealState : IntervalState
 {
     /// <summary>Whether the heal effect shows.</summary>
-    public readonly bool effect;
+    public bool effect { get; private set; }
     /// <summary>Whether <see cref="amount"/> is a percentage of the carrier's maximum HP.</summary>
-    public readonly bool hpPercent;
+    public bool hpPercent { get; private set; }
     public float amount;
     /// <summary>Seconds before the healing begins.</summary>
-    public readonly float delay;
+    public float delay { get; private set; }
 
     public HealState(Unit obj, IPositionObject? positionTarget, bool effect, float amount, float duration, float interval, float delay)
         : this(obj, positionTarget, effect, false, amount, duration, interval, delay)
@@ -23,11 +23,31 @@ public class HealState : IntervalState
     public HealState(Unit obj, IPositionObject? positionTarget, bool effect, bool hpPercent, float amount, float duration, float interval, float delay)
         : base(obj, positionTarget, duration, interval)
     {
-        this.effect = effect;
-        this.hpPercent = hpPercent;
-        this.amount = amount;
-        this.delay = delay;
+        Set(effect, hpPercent, amount, delay);
     }
+
+    /// <summary>
+    /// The heal for the unit: its spare heal state built again when it has one (a pulse of heals every second would
+    /// otherwise make a state per healed unit each time), else a new one.
+    /// </summary>
+    public static HealState For(Unit obj, IPositionObject? positionTarget, bool effect, bool hpPercent, float amount, float duration, float interval, float delay)
+    {
+        if (obj.state.TakeSpare<HealState>() is not { } spare) return new HealState(obj, positionTarget, effect, hpPercent, amount, duration, interval, delay);
+        spare.Relive(positionTarget, duration, interval);
+        spare.Set(effect, hpPercent, amount, delay);
+        return spare;
+    }
+
+    private void Set(bool showEffect, bool byPercent, float healAmount, float healDelay)
+    {
+        effect = showEffect;
+        hpPercent = byPercent;
+        amount = healAmount;
+        delay = healDelay;
+    }
+
+    /// <summary>Plain heals only: a derived kind is not built again by <see cref="For"/>.</summary>
+    protected override bool reusable => GetType() == typeof(HealState);
 
     public override ExternalStateNameType stateName => ExternalStateNameType.Heal;
 

@@ -7,8 +7,22 @@ public sealed class DownStandState : WaitState
 {
     public DownStandState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, character.status.downStandTime)
     {
-        animType = character.IsValid() && !character.GetUnitType().IsBuilding() ? AnimationType.down_stand : AnimationType.none;
+        SetAnimation(character);
     }
+
+    /// <summary>The stand-up of the character: its spare built again when it has one (every knock-down ends in one), else a new one.</summary>
+    public static DownStandState For(Character character, IPositionObject? positionTarget)
+    {
+        if (character.state.TakeSpare<DownStandState>() is not { } spare) return new DownStandState(character, positionTarget);
+        spare.Relive(positionTarget, character.status.downStandTime);
+        spare.SetAnimation(character);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
+    private void SetAnimation(Character character)
+        => animType = character.IsValid() && !character.GetUnitType().IsBuilding() ? AnimationType.down_stand : AnimationType.none;
 
     public override bool EnterCondition(ExternalState prevExternalState) => base.EnterCondition(prevExternalState) && prevExternalState is not GrabRootsState;
 

@@ -29,6 +29,16 @@ public abstract class DownState : MoveState
     {
     }
 
+    /// <summary>A new life of an ended state (see <see cref="ExternalState.Relive"/>), its flight not yet set.</summary>
+    protected override void Relive(IPositionObject? target, float newDuration)
+    {
+        base.Relive(target, newDuration);
+        maxHeight = 0f;
+        modifiedDuration = 0f;
+        moveDuration = 0f;
+        modifiedTargetPosition = Vector2.Zero;
+    }
+
     public override bool moveImmune => false;
     public override bool IsContinueAfterDead => true;
 

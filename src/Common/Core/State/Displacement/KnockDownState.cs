@@ -14,22 +14,54 @@ public class KnockDownState : DownState
     public float power;
     public float speed;
     /// <summary>Along the source's facing (true) or against it (false); none for the throw away from the source.</summary>
-    public readonly bool? isForward;
+    public bool? isForward { get; private set; }
     /// <summary>The height before the state resistance, from which the client twin is built.</summary>
-    private readonly float rawMaxHeight;
+    private float rawMaxHeight;
 
     public KnockDownState(Character character, IPositionObject? positionTarget, float power, float speed, float maxHeight, bool forward)
         : base(character, positionTarget, 0f)
     {
-        isForward = forward;
-        this.forward = (positionTarget?.GetForward() ?? default) * (forward ? 1f : -1f);
-        rawMaxHeight = maxHeight;
-        SetValues(power, speed, maxHeight);
+        ThrowAlong(power, speed, maxHeight, forward);
     }
 
     public KnockDownState(Character character, IPositionObject? positionTarget, float power, float speed, float maxHeight)
         : base(character, positionTarget, 0f)
     {
+        ThrowAway(power, speed, maxHeight);
+    }
+
+    /// <summary>A directed knock-down (see the first constructor): the character's spare built again when it has one.</summary>
+    public static KnockDownState For(Character character, IPositionObject? positionTarget, float power, float speed, float maxHeight, bool forward)
+    {
+        if (character.state.TakeSpare<KnockDownState>() is not { } spare) return new KnockDownState(character, positionTarget, power, speed, maxHeight, forward);
+        spare.Relive(positionTarget, 0f, 0f);
+        spare.ThrowAlong(power, speed, maxHeight, forward);
+        return spare;
+    }
+
+    /// <summary>A knock-down away from the source (see the second constructor): the character's spare built again when it has one.</summary>
+    public static KnockDownState For(Character character, IPositionObject? positionTarget, float power, float speed, float maxHeight)
+    {
+        if (character.state.TakeSpare<KnockDownState>() is not { } spare) return new KnockDownState(character, positionTarget, power, speed, maxHeight);
+        spare.Relive(positionTarget, 0f, 0f);
+        spare.ThrowAway(power, speed, maxHeight);
+        return spare;
+    }
+
+    /// <summary>This kind only: the client's twin is not built again by <see cref="For"/>.</summary>
+    protected override bool reusable => GetType() == typeof(KnockDownState);
+
+    private void ThrowAlong(float power, float speed, float maxHeight, bool along)
+    {
+        isForward = along;
+        forward = (positionTarget?.GetForward() ?? default) * (along ? 1f : -1f);
+        rawMaxHeight = maxHeight;
+        SetValues(power, speed, maxHeight);
+    }
+
+    private void ThrowAway(float power, float speed, float maxHeight)
+    {
+        isForward = null;
         forward = PlaneVector.Normalized(origin - (positionTarget?.GetPosition() ?? origin));
         rawMaxHeight = maxHeight;
         SetValues(power, speed, maxHeight);

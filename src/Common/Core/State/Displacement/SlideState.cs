@@ -11,7 +11,7 @@ namespace Core.State;
 /// </summary>
 public abstract class SlideState : ExternalState
 {
-    public readonly Vector2 origin;
+    public Vector2 origin { get; private set; }
     public Vector2 targetPosition;
     public Vector2 forward;
     public float deltaTime;
@@ -22,6 +22,17 @@ public abstract class SlideState : ExternalState
     {
         origin = character.position;
         targetPosition = origin;
+    }
+
+    /// <summary>A new life from where the character stands now, not yet aimed (see <see cref="SetSlide"/>).</summary>
+    protected override void Relive(IPositionObject? target, float newDuration)
+    {
+        base.Relive(target, newDuration);
+        origin = character.position;
+        targetPosition = origin;
+        forward = Vector2.Zero;
+        deltaTime = 0f;
+        power = 0f;
     }
 
     public Character character => (Character)obj;

@@ -25,7 +25,22 @@ public class MoveState : ExternalState
 
     public MoveState(Character character, IPositionObject? positionTarget, float duration, float wait) : base(character, positionTarget, duration)
     {
-        this.wait = wait;
+        Aim(wait);
+    }
+
+    /// <summary>A new life of an ended state (see <see cref="ExternalState.Relive"/>), from where the character stands now.</summary>
+    protected void Relive(IPositionObject? target, float newDuration, float newWait)
+    {
+        Relive(target, newDuration);
+        deltaTime = 0f;
+        modifyBlockPosition = false;
+        forward = Vector2.Zero;
+        Aim(newWait);
+    }
+
+    private void Aim(float newWait)
+    {
+        wait = newWait;
         origin = character.position;
         targetPosition = origin;
         if (positionTarget is null) return;

@@ -9,14 +9,26 @@ namespace Core.State;
 public sealed class RemoveAbnormalState : ExternalState
 {
     /// <summary>The name under which the side counts the cancellations.</summary>
-    public readonly ExternalStateNameType cancelFrom;
-    public readonly AbnormalType type;
+    public ExternalStateNameType cancelFrom { get; private set; }
+    public AbnormalType type { get; private set; }
 
     public RemoveAbnormalState(Unit obj, IPositionObject? positionTarget, AbnormalType type, ExternalStateNameType cancelFrom) : base(obj, positionTarget, 0f)
     {
         this.type = type;
         this.cancelFrom = cancelFrom;
     }
+
+    /// <summary>The removal for the unit: its spare built again when it has one (water and pools remove every step), else a new one.</summary>
+    public static RemoveAbnormalState For(Unit obj, IPositionObject? positionTarget, AbnormalType type, ExternalStateNameType cancelFrom)
+    {
+        if (obj.state.TakeSpare<RemoveAbnormalState>() is not { } spare) return new RemoveAbnormalState(obj, positionTarget, type, cancelFrom);
+        spare.Relive(positionTarget, 0f);
+        spare.type = type;
+        spare.cancelFrom = cancelFrom;
+        return spare;
+    }
+
+    protected override bool reusable => true;
 
     public override void Start(Action? finish, Action? finishAll)
     {

@@ -8,9 +8,9 @@ namespace Core.State;
 public class NonBuffModifyStatusValueState : ValueModifierState
 {
     public int stack;
-    public readonly int maxStack;
+    public int maxStack { get; private set; }
     /// <summary>The digit resource the client shows with the stack count.</summary>
-    public readonly string? billboardDigitResource;
+    public string? billboardDigitResource { get; private set; }
 
     public NonBuffModifyStatusValueState(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration, int maxStack, string? billboardDigitResource)
         : base(obj, positionTarget, type, amount, duration)
@@ -18,6 +18,24 @@ public class NonBuffModifyStatusValueState : ValueModifierState
         this.maxStack = maxStack;
         this.billboardDigitResource = billboardDigitResource;
     }
+
+    /// <summary>
+    /// The change for the unit: its spare built again when it has one (an aura or a stacking hit puts a newcomer every
+    /// time, though a running one mostly takes it over), else a new one.
+    /// </summary>
+    public static NonBuffModifyStatusValueState For(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration, int maxStack, string? billboardDigitResource)
+    {
+        if (obj.state.TakeSpare<NonBuffModifyStatusValueState>() is not { } spare)
+            return new NonBuffModifyStatusValueState(obj, positionTarget, type, amount, duration, maxStack, billboardDigitResource);
+        spare.Relive(positionTarget, duration, type, amount);
+        spare.stack = 0;
+        spare.maxStack = maxStack;
+        spare.billboardDigitResource = billboardDigitResource;
+        return spare;
+    }
+
+    /// <summary>This kind only: the buffs and the client's twin are not built again by <see cref="For"/>.</summary>
+    protected override bool reusable => GetType() == typeof(NonBuffModifyStatusValueState);
 
     public override void Start(Action? finish, Action? finishAll)
     {

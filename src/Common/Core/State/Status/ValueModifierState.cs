@@ -6,15 +6,31 @@ namespace Core.State;
 /// </summary>
 public abstract class ValueModifierState : DurationState
 {
-    public readonly StatusValueType type;
+    public StatusValueType type { get; private set; }
     /// <summary>The very function this state keeps on the chain, so that it removes exactly what it added.</summary>
-    private readonly StatusValueModifier modifier;
+    private StatusValueModifier modifier;
 
     protected ValueModifierState(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration)
         : base(obj, positionTarget, duration)
     {
         this.type = type;
         modifier = new StatusValueModifier(amount, type);
+    }
+
+    /// <summary>
+    /// A new life of an ended state (see <see cref="ExternalState.Relive"/>) changing the given value by the amount; the
+    /// ended life took its modifier off every chain, so the modifier is kept when it changes the same value.
+    /// </summary>
+    protected void Relive(IPositionObject? target, float newDuration, StatusValueType newType, float newAmount)
+    {
+        Relive(target, newDuration);
+        if (newType == type)
+        {
+            modifier.amount = newAmount;
+            return;
+        }
+        type = newType;
+        modifier = new StatusValueModifier(newAmount, newType);
     }
 
     public float amount

@@ -6,4 +6,14 @@ public sealed class DelayState : DurationState
     public DelayState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
     {
     }
+
+    /// <summary>The delay for the unit: its spare built again when it has one, else a new one.</summary>
+    public static DelayState For(Unit obj, IPositionObject? positionTarget, float duration)
+    {
+        if (obj.state.TakeSpare<DelayState>() is not { } spare) return new DelayState(obj, positionTarget, duration);
+        spare.Relive(positionTarget, duration);
+        return spare;
+    }
+
+    protected override bool reusable => true;
 }

@@ -9,6 +9,12 @@ public abstract class DurationState : ExternalState
     {
     }
 
+    protected override void Relive(IPositionObject? target, float newDuration)
+    {
+        base.Relive(target, newDuration);
+        deltaTime = 0f;
+    }
+
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;

@@ -13,8 +13,21 @@ public abstract class IntervalState : ExternalState
     protected IntervalState(Unit obj, IPositionObject? positionTarget, float duration, float interval)
         : base(obj, positionTarget, duration)
     {
-        this.interval = ObjectExtension.CeilTo(interval, 1);
-        intervalDeltaTime = duration > 0f ? 0f : this.interval;
+        StartTimer(duration, interval);
+    }
+
+    /// <summary>A new life of an ended state (see <see cref="ExternalState.Relive"/>), with its timer from the start.</summary>
+    protected void Relive(IPositionObject? target, float newDuration, float newInterval)
+    {
+        base.Relive(target, newDuration);
+        deltaTime = 0f;
+        StartTimer(newDuration, newInterval);
+    }
+
+    private void StartTimer(float newDuration, float newInterval)
+    {
+        interval = ObjectExtension.CeilTo(newInterval, 1);
+        intervalDeltaTime = newDuration > 0f ? 0f : interval;
     }
 
     protected virtual void OnIntervalAction()

@@ -19,6 +19,13 @@ public class WaitState : DurationState
         maxHeight = 2f;
     }
 
+    protected override void Relive(IPositionObject? target, float newDuration)
+    {
+        base.Relive(target, newDuration);
+        maxHeight = 2f;
+        animType = AnimationType.none;
+    }
+
     public override bool disableNormalAttack => true;
     public override bool disablePassive => true;
     public override bool disableInternal => true;

@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Reflection;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.States;
+
+/// <summary>
+/// A unit builds an ended state of a reusable kind again for its next action of that kind: the state built again must be
+/// exactly what a new one would be, and it must never be one that something can still reach.
+/// </summary>
+[Collection(GameDataCollection.Name)]
+public sealed class SpareStateTests : IDisposable
+{
+    private readonly TestBattle battle = new();
+    private readonly TrooperCharacter source;
+    private readonly TrooperCharacter victim;
+
+    public SpareStateTests()
+    {
+        source = battle.AddTrooper(battle.Away, position: new Vector2(3f, 1f));
+        victim = battle.AddTrooper(battle.Home, position: new Vector2(-2f, 0f));
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>Each reusable verb twice, with values that differ in every argument.</summary>
+    private static ActionScript Verb(string verb, bool second) => (verb, second) switch
+    {
+        ("Damage", false) => new ActionScript().Damage(3f, false, 0f, 1f),
+        ("Damage", true) => new ActionScript().Damage(5f, true, 0.5f, 0.2f),
+        ("Damage(type)", false) => new ActionScript().Damage(AttackType.Magic, 2f, true, 0.3f, 0.1f),
+        ("Damage(type)", true) => new ActionScript().Damage(AttackType.Cut, 4f, false, 0f, 1f),
+        ("NormalAttackDamage", false) => new ActionScript().NormalAttackDamage(true, 0.2f, 0.1f),
+        ("NormalAttackDamage", true) => new ActionScript().NormalAttackDamage(false, 0f, 1f),
+        ("MiracleDamage", false) => new ActionScript().MiracleDamage(AttackType.Magic, 2f, false, 0f, 1f),
+        ("MiracleDamage", true) => new ActionScript().Damage(AttackType.Hit, 1f, true, 0.4f, 0.2f),
+        ("AbnormalDamage", false) => new ActionScript().AbnormalDamage(AbnormalType.Poison, AttackType.Cut, 2f, false, 0.3f, 0.1f),
+        ("AbnormalDamage", true) => new ActionScript().AbnormalNormalAttackDamage(AbnormalType.Burn, AttackType.Hit, true, 0f, 1f),
+        ("MiracleAbnormalDamage", false) => new ActionScript().AbnormalNormalAttackDamage(AbnormalType.Poison, AttackType.Cut, false, 0.2f, 0.1f),
+        ("MiracleAbnormalDamage", true) => new ActionScript().MiracleAbnormalDamage(AbnormalType.Poison, 3f, true, 0.5f, 0.5f),
+        ("Heal", false) => new ActionScript().Heal(2f, false, 0.3f, 0.1f, 0.2f),
+        ("Heal", true) => new ActionScript().HealByHPPercent(5f, true, 0f, 1f),
+        ("Stun", _) => new ActionScript().Stun(),
+        ("KnockBack", false) => new ActionScript().KnockBackDirection(2f, 0.3f, true),
+        ("KnockBack", true) => new ActionScript().KnockBack(1f, 0.2f),
+        ("KnockDown", false) => new ActionScript().KnockDownDirection(2f, 4f, 1f, false),
+        ("KnockDown", true) => new ActionScript().KnockDown(1f, 5f, 0.5f),
+        ("DownStand", _) => new ActionScript().DownStand(),
+        ("Delay", false) => new ActionScript().Delay(0.3f),
+        ("Delay", true) => new ActionScript().Delay(0.5f),
+        ("RemoveAbnormal", false) => new ActionScript().RemoveAbnormal(AbnormalType.Poison, ExternalStateNameType.Heal),
+        ("RemoveAbnormal", true) => new ActionScript().RemoveAbnormal(AbnormalType.Sewage, ExternalStateNameType.None),
+        ("Sewage", false) => new ActionScript().Sewage(AttackType.Cut, -10f, 1f, 0.3f, 0.1f),
+        ("Sewage", true) => new ActionScript().Sewage(AttackType.Magic, -20f, 2f, 0.5f, 0.2f),
+        ("NonBuffModifyStackValue", false) => new ActionScript().NonBuffModifyStackValue(StatusValueType.ModifyMoveSpeedPercent, 5f, 3, 0.3f, "digits"),
+        ("NonBuffModifyStackValue", true) => new ActionScript().NonBuffModifyStackValue(StatusValueType.ModifyAttackPercent, 7f, 2, 0.5f, null),
+        _ => throw new ArgumentOutOfRangeException(nameof(verb)),
+    };
+
+    /// <summary>Applies the action to the victim from the source, doubled, and returns the first state it started.</summary>
+    private ExternalState Apply(ActionScript action, int multiply = 2)
+    {
+        ExternalState? started = null;
+        void Heard(ExternalState state) => started ??= state;
+        victim.state.OnStartExternalAction += Heard;
+        victim.state.Action(Actions.Skill(action), action, source, null, null, multiply, false);
+        victim.state.OnStartExternalAction -= Heard;
+        return Assert.IsAssignableFrom<ExternalState>(started);
+    }
+
+    private void StepUntilEnded(ExternalState state)
+    {
+        for (var i = 0; i < 120 && victim.state.externalStates.Contains(state); i++) battle.Step();
+        Assert.DoesNotContain(state, victim.state.externalStates);
+    }
+
+    [Theory]
+    [InlineData("Damage")]
+    [InlineData("Damage(type)")]
+    [InlineData("NormalAttackDamage")]
+    [InlineData("MiracleDamage")]
+    [InlineData("AbnormalDamage")]
+    [InlineData("MiracleAbnormalDamage")]
+    [InlineData("Heal")]
+    [InlineData("Stun")]
+    [InlineData("KnockBack")]
+    [InlineData("KnockDown")]
+    [InlineData("DownStand")]
+    [InlineData("Delay")]
+    [InlineData("RemoveAbnormal")]
+    [InlineData("Sewage")]
+    [InlineData("NonBuffModifyStackValue")]
+    public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
+    {
+        var first = Apply(Verb(verb, second: false));
+        StepUntilEnded(first);
+        source.status.AddModifyValue(StatusValueType.ModifyAttackPercent, static value => value + 50f);
+        var action = Verb(verb, second: true);
+
+        var again = Assert.Single(action.GetExternalStates(victim, source, false));
+        var fresh = Assert.Single(action.GetExternalStates(victim, source, false));
+
+        Assert.Same(first, again);
+        Assert.NotSame(again, fresh);
+        Assert.Equal(Fields(fresh), Fields(again));
+    }
+
+    [Fact]
+    public void StateBuiltAgainRunsItsNewLifeAsANewOneDoes()
+    {
+        var first = Apply(Verb("Damage", second: false));
+        StepUntilEnded(first);
+        var twin = battle.AddTrooper(battle.Home, position: new Vector2(-4f, 0f));
+        var before = HpLost(victim);
+        var action = new ActionScript().Damage(AttackType.Cut, 4f, false, 0.5f, 0.2f);
+
+        var again = Apply(action, multiply: 0);
+        twin.state.Action(Actions.Skill(action), action, source, null, null, 0, false);
+        battle.Run(1f);
+
+        Assert.Same(first, again);
+        Assert.True(HpLost(twin) > 0);
+        Assert.Equal(HpLost(twin), HpLost(victim) - before);
+        Assert.Empty(victim.state.externalStates.OfType<DamageState>());
+    }
+
+    private static int HpLost(Unit unit) => unit.status.MaxHp - unit.status.CurrHp;
+
+    [Theory]
+    [InlineData("still running")]
+    [InlineData("reserved follow-up")]
+    [InlineData("another unit")]
+    public void StateThatSomethingCanStillReachIsNeverBuiltAgain(string holder)
+    {
+        var first = Apply(new ActionScript().Damage(1f, false, holder == "still running" ? 5f : 0.2f, 0.1f));
+        if (holder == "reserved follow-up") first.SetReserveSkillScript(new SkillScript(), source, null, null, null);
+        if (holder != "still running") StepUntilEnded(first);
+        var other = battle.AddTrooper(battle.Home, position: new Vector2(-4f, 0f));
+
+        var built = Assert.Single(new ActionScript().Damage(1f, false, 0f, 1f).GetExternalStates(holder == "another unit" ? other : victim, source, false));
+
+        Assert.NotSame(first, built);
+    }
+
+    [Fact]
+    public void NewcomerTakenOverBeforeItsStartIsBuiltAgain()
+    {
+        var running = new SewageState(victim, source, AttackType.Cut, -10f, 1f, 5f, 0.5f);
+        var newcomer = new SewageState(victim, source, AttackType.Cut, -20f, 2f, 5f, 0.5f);
+        var made = new Queue<ExternalState>([running, newcomer]);
+        var action = Actions.Of((_, _) => made.Dequeue()).Overwrite();
+        var skill = Actions.Skill(action);
+
+        victim.state.Action(skill, action, source, null, null, 0, false);
+        victim.state.Action(skill, action, source, null, null, 0, false);
+
+        Assert.Same(running, Assert.Single(victim.state.externalStates));
+        Assert.Equal(-20f, running.amount);
+        Assert.Same(newcomer, SewageState.For(victim, source, AttackType.Magic, 1f, 1f, 1f, 1f));
+    }
+
+    /// <summary>Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values.</summary>
+    private static List<(string, object?)> Fields(ExternalState state)
+    {
+        var fields = new List<(string, object?)>();
+        for (var type = state.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var value = field.GetValue(state);
+                if (value is StatusValueModifier modifier) value = (modifier.amount, string.Join(",", Types(modifier)));
+                fields.Add(($"{type.Name}.{field.Name}", value));
+            }
+        }
+        return fields;
+    }
+
+    private static StatusValueType[] Types(StatusValueModifier modifier)
+        => (StatusValueType[])typeof(StatusValueModifier).GetField("types", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(modifier)!;
+}
