@@ -25,6 +25,8 @@ public sealed class NearTargetQueryTests : IDisposable
         Javelineer, Exile,
         Colorguard, Huntress, FlyingBomber, Catsassin, Carvalry, SubWrecker, Kaya, Tarrpio, Hellakin, Aidel, Nia, ArcherTower,
         CannonTower, Headquarters,
+        Paladin, Totemist, Geomancer, Giantwing, Hexer, FrostSage, Rockslinger, Magistratus, FangedThugs, SleepyRider, BaconBlitz, Bomber,
+        TroglodyteBoom, AirTest,
     ];
 
     private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
