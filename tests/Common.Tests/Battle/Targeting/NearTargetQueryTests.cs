@@ -130,6 +130,7 @@ public sealed class NearTargetQueryTests : IDisposable
                 var expected = Uids(Plain(query).GetTargets(owner, owner.state));
                 var actual = Uids(query.GetTargets(owner, owner.state));
                 Assert.True(expected.SequenceEqual(actual), $"{owner.status.itemKey} query {k}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
+                Assert.True(query.Finds(owner, owner.state) == expected.Length > 0, $"{owner.status.itemKey} query {k}: whether anybody is found");
                 found += actual.Length;
                 if (query.nearOwnerOnly) near++;
                 if (query.nearOwnerOnly && !script.targetScripts.ContainsValue(query)) nearElsewhere++;
