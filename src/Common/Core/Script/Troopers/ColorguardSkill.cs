@@ -10,7 +10,7 @@ namespace Core.Script;
 public sealed class ColorguardSkill : GroundMeleeSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> AlliesInSightAround
-        = ObjectExtension.WithinReach(static _ => 8.5f, static (units, owner) => units.Valid().InSight(owner).InDistanceAbsolute(owner, 8.5f).BetweenWithoutWall(owner));
+        = ObjectExtension.WithinReach(static owner => MathF.Min(ObjectExtension.SightReach(owner), 8.5f), static (units, owner) => units.Valid().InSight(owner).InDistanceAbsolute(owner, 8.5f).BetweenWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> EnemiesInSight
         = ObjectExtension.WithinReach(ObjectExtension.SightReach, static (units, owner) => units.ReadyForBattle().InSight(owner).BetweenWithoutWall(owner));

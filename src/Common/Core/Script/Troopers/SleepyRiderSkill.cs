@@ -9,11 +9,10 @@ namespace Core.Script;
 public sealed class SleepyRiderSkill : GroundMeleeSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Sweep = MeleeSweep.Sector(180f, 1.3f);
-    private static readonly Func<IPositionObject, float> LeapReach = static owner => owner.GetRadius() + 6.5f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InLeap
-        = ObjectExtension.WithinReach(LeapReach, static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).AndOverDistance(owner, 4f).InDistance(owner, 6.5f)
-            .BetweenWithoutWall(owner));
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> LeapTarget = ObjectExtension.WithinReach(LeapReach, static (units, owner) => InLeap(units, owner).Take(1));
+        = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).AndOverDistance(owner, 4f).InDistance(owner, 6.5f)
+            .BetweenWithoutWall(owner);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> LeapTarget = static (units, owner) => InLeap(units, owner).Take(1);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Landing
         = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 1.7f, static (units, owner) => units.PositionType(PositionType.Ground).Valid().InDistance(owner, 1.7f));
 

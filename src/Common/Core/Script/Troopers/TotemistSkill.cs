@@ -11,7 +11,7 @@ public sealed class TotemistSkill : FalldownCharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MagicSplash = ObjectExtension.WithinReach(static _ => 1.7f, static (units, shell) => units.Valid().InDistanceAbsolute(shell, 1.7f));
 
-    private static readonly Func<IPositionObject, float> HealReach = static _ => 8f;
+    private static readonly Func<IPositionObject, float> HealReach = static owner => MathF.Min(ObjectExtension.SightReach(owner), 8f);
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WoundedAllies = ObjectExtension.WithinReach(HealReach, static (units, owner) => HealableAllies(units, owner).DamagedHP());
 
