@@ -59,6 +59,20 @@ public sealed class CachedTarget
         return GetFilteredTargets(targetScript, owner);
     }
 
+    /// <summary>
+    /// Whether the search finds anybody, as <see cref="GetTarget(TargetScript, Player?, Environment?, IPositionObject)"/>
+    /// does: a query with optimizing filters finds somebody exactly when its base narrowing leaves anybody (a refinement wins
+    /// only when it leaves somebody, and falls back to the base's units), so the refinements are not run.
+    /// </summary>
+    public bool Finds(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
+    {
+        if (targetScript.optimizingFilters.Count == 0) return GetTarget(targetScript, player, environment, owner).Count > 0;
+        Collect(targetScript, player, environment, owner);
+        if (cachedTargets_first.Count == 0) return false;
+        targetScript.optimizingFilters[0](cachedTargets_first, owner);
+        return cachedTargets_first.Count > 0;
+    }
+
     /// <summary>Removes, in place and keeping the order of the rest, the units that fail <paramref name="keep"/>.</summary>
     private static List<Unit> Keep(List<Unit> units, Func<Unit, int, bool> keep, int arg)
     {

@@ -301,6 +301,30 @@ public sealed class ConditionComponentTests : IDisposable
         Assert.Equal([false, true], Evaluate(someone, nobody));
     }
 
+    /// <summary>
+    /// Queries of alternatives: plain ones find somebody when any of them leaves anybody; optimizing ones whenever their
+    /// base narrowing does, whatever the refinements leave (they fall back to the base's units).
+    /// </summary>
+    [Theory]
+    [InlineData("plain: none, all", true)]
+    [InlineData("plain: none", false)]
+    [InlineData("optimizing: all, none", true)]
+    [InlineData("optimizing: all, none, all", true)]
+    [InlineData("optimizing: none, all", false)]
+    public void QueryTestsOfAlternativesFindWhomTheQueryFinds(string narrowings, bool found)
+    {
+        Func<List<Unit>, IPositionObject, List<Unit>> all = static (list, _) => list, none = static (list, _) => list.Take(0);
+        var parts = narrowings.Split(": ");
+        var chosen = parts[1].Split(", ").Select(name => name == "all" ? all : none).ToArray();
+        var query = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal);
+        if (parts[0] == "plain") query.Order(chosen);
+        else query.OptimizingOrder(chosen);
+        var someone = new ProbeConsumer(owner, new ConditionScript().OnCharacters(query));
+        var nobody = new ProbeConsumer(owner, new ConditionScript().OnNobodyCharacters(query));
+        Assert.Equal(found, query.GetTargets(owner, owner.state).Count > 0);
+        Assert.Equal([found, !found], Evaluate(someone, nobody));
+    }
+
     [Fact]
     public void SummonDamageTestHoldsForImmuneGroundUnitsThatAreNotBuildings()
     {

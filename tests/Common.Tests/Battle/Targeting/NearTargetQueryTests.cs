@@ -25,6 +25,8 @@ public sealed class NearTargetQueryTests : IDisposable
         Javelineer, Exile,
         Colorguard, Huntress, FlyingBomber, Catsassin, Carvalry, SubWrecker, Kaya, Tarrpio, Hellakin, Aidel, Nia, ArcherTower,
         CannonTower, Headquarters,
+        Paladin, Totemist, Geomancer, Giantwing, Hexer, FrostSage, Rockslinger, Magistratus, FangedThugs, SleepyRider, BaconBlitz, Bomber,
+        TroglodyteBoom, AirTest,
     ];
 
     private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
@@ -128,6 +130,7 @@ public sealed class NearTargetQueryTests : IDisposable
                 var expected = Uids(Plain(query).GetTargets(owner, owner.state));
                 var actual = Uids(query.GetTargets(owner, owner.state));
                 Assert.True(expected.SequenceEqual(actual), $"{owner.status.itemKey} query {k}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
+                Assert.True(query.Finds(owner, owner.state) == expected.Length > 0, $"{owner.status.itemKey} query {k}: whether anybody is found");
                 found += actual.Length;
                 if (query.nearOwnerOnly) near++;
                 if (query.nearOwnerOnly && !script.targetScripts.ContainsValue(query)) nearElsewhere++;

@@ -126,6 +126,9 @@ public sealed class TargetScript
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
         => cachedTarget.GetTarget(this, state.player, state.environment, owner, keep, arg);
 
+    /// <summary>Whether the query run for the owner with the state's side and environment finds anybody.</summary>
+    public bool Finds(IPositionObject owner, UnitState state) => cachedTarget.Finds(this, state.player, state.environment, owner);
+
     /// <summary>Runs the query for the owner with the side and the side's environment.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
 

@@ -9,7 +9,7 @@ namespace Core.Script;
 public sealed class ArtillerymanSkill : SiegeShooterSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseBuildings
-        = static (units, owner) => units.Buildings().InDistanceAbsolute(owner, 10f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static _ => 10f, static (units, owner) => units.Buildings().InDistanceAbsolute(owner, 10f).BetweenWithoutWall(owner));
 
     public override AnimationType walkInSwimming => AnimationType.swim;
 

@@ -10,7 +10,7 @@ namespace Core.Script;
 public sealed class BaconBlitzSkill : GroundMeleeSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched
-        = static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f);
+        = ObjectExtension.WithinReach(static body => body.GetRadius(), static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f));
 
     public override SkillScript[] PassiveSkills()
         => [PassiveSkill

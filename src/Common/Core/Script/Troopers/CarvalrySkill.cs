@@ -10,13 +10,14 @@ namespace Core.Script;
 public sealed class CarvalrySkill : GroundMeleeSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Sweep = MeleeSweep.Sector(180f, 1.3f);
+    private static readonly Func<IPositionObject, float> ChargeRange = static owner => owner.GetRadius() + 5f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FarthestWeakest
-        = static (units, owner) => units.PositionType(PositionType.Ground).ExceptTowers().ReadyForBattleInSight(owner).InDistance(owner, 5f)
-            .BetweenWithoutWall(owner).Farthest(owner).LeastHP();
+        = ObjectExtension.WithinReach(ChargeRange, static (units, owner) => units.PositionType(PositionType.Ground).ExceptTowers().ReadyForBattleInSight(owner).InDistance(owner, 5f)
+            .BetweenWithoutWall(owner).Farthest(owner).LeastHP());
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ChargeReach
-        = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).BetweenWithoutWall(owner).InDistance(owner, 5f);
+        = ObjectExtension.WithinReach(ChargeRange, static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).BetweenWithoutWall(owner).InDistance(owner, 5f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched
-        = static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f);
+        = ObjectExtension.WithinReach(static body => body.GetRadius(), static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f));
 
     public override TargetScript SpecialTargetScript()
         => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(FarthestWeakest);

@@ -6,7 +6,7 @@ namespace Core.Script;
 /// </summary>
 public sealed class CatapultSkill : SiegeShooterSkill
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseBuildings = static (units, owner) => units.Buildings().InDistance(owner, 12f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseBuildings = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 12f, static (units, owner) => units.Buildings().InDistance(owner, 12f));
 
     public override ImmuneScript ImmuneScript() => Immune.GrabImmune();
 

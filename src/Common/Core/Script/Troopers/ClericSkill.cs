@@ -9,7 +9,7 @@ namespace Core.Script;
 public sealed class ClericSkill : FalldownCharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MostWoundedInSight
-        = static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().ValidInSight(owner).DamagedHP().LeastHP();
+        = ObjectExtension.InSightFirst(static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().ValidInSight(owner).DamagedHP().LeastHP());
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseEnemies
         = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.ReadyForBattle().InSight(owner).InDistance(owner, 3f).BetweenWithoutWall(owner));

@@ -10,13 +10,13 @@ namespace Core.Script;
 public sealed class ColorguardSkill : GroundMeleeSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> AlliesInSightAround
-        = static (units, owner) => units.Valid().InSight(owner).InDistanceAbsolute(owner, 8.5f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => MathF.Min(ObjectExtension.SightReach(owner), 8.5f), static (units, owner) => units.Valid().InSight(owner).InDistanceAbsolute(owner, 8.5f).BetweenWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> EnemiesInSight
-        = static (units, owner) => units.ReadyForBattle().InSight(owner).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(ObjectExtension.SightReach, static (units, owner) => units.ReadyForBattle().InSight(owner).BetweenWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> AlliesAround
-        = static (units, owner) => units.Valid().InDistanceAbsolute(owner, 8.5f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static _ => 8.5f, static (units, owner) => units.Valid().InDistanceAbsolute(owner, 8.5f).BetweenWithoutWall(owner));
 
     public SkillScript JumpSkill() => TrooperSkills.Jump(7.5f, 11f, 0.4f);
 

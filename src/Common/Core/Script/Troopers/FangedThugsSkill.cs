@@ -9,18 +9,20 @@ namespace Core.Script;
 /// </summary>
 public sealed class FangedThugsSkill : GroundMeleeSkill
 {
+    private static readonly Func<IPositionObject, float> FlierReach = static owner => owner.GetRadius() + 4f;
+    private static readonly Func<IPositionObject, float> GrabReach = static owner => owner.GetRadius() + 6f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabbableFlier
-        = static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().PositionType(PositionType.Air).InDistance(owner, 4f)
-            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(FlierReach, static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().PositionType(PositionType.Air).InDistance(owner, 4f)
+            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Grabbable
-        = static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().InDistance(owner, 6f)
-            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(GrabReach, static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().InDistance(owner, 6f)
+            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FlierWithin
-        = static (list, owner) => list.PositionType(PositionType.Air).InDistance(owner, 4f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabFlier = static (list, owner) => GrabbableFlier(list, owner).Take(1);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabAnyone = static (list, owner) => Grabbable(list, owner).Take(1);
+        = ObjectExtension.WithinReach(FlierReach, static (list, owner) => list.PositionType(PositionType.Air).InDistance(owner, 4f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabFlier = ObjectExtension.WithinReach(FlierReach, static (list, owner) => GrabbableFlier(list, owner).Take(1));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabAnyone = ObjectExtension.WithinReach(GrabReach, static (list, owner) => Grabbable(list, owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseGroundAllies
-        = static (list, owner) => list.PositionType(PositionType.Ground).Valid().ExceptMe(owner).InDistanceAbsolute(owner, 2f);
+        = ObjectExtension.WithinReach(static _ => 2f, static (list, owner) => list.PositionType(PositionType.Ground).Valid().ExceptMe(owner).InDistanceAbsolute(owner, 2f));
 
     /// <summary>
     /// The raid, while neither held nor frozen: at once the first time, then every c "passiveCooldown" seconds. The victim

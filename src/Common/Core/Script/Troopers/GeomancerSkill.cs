@@ -10,7 +10,7 @@ namespace Core.Script;
 public sealed class GeomancerSkill : GroundMeleeSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GroundCone
-        = static (units, owner) => units.Valid().PositionType(PositionType.Ground).InForwardDistance(owner, 40f, 5.5f);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 5.5f, static (units, owner) => units.Valid().PositionType(PositionType.Ground).InForwardDistance(owner, 40f, 5.5f));
 
     public override string spawnPreview => "RadiusPreview_sharkkusgeomancer01";
 
@@ -31,6 +31,6 @@ public sealed class GeomancerSkill : GroundMeleeSkill
     private Func<List<Unit>, IPositionObject, List<Unit>> LandingZone()
     {
         var radius = datac["spawnPreviewRadius"];
-        return (units, owner) => units.Valid().PositionType(PositionType.Ground).InDistanceAbsolute(owner, radius);
+        return ObjectExtension.WithinReach(_ => radius, (units, owner) => units.Valid().PositionType(PositionType.Ground).InDistanceAbsolute(owner, radius));
     }
 }

@@ -8,7 +8,7 @@ namespace Core.Script;
 /// </summary>
 public sealed class GiantwingSkill : FalldownCharacterScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Cone = static (units, owner) => units.Valid().InForwardDistance(owner, 60f, 4.5f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Cone = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 4.5f, static (units, owner) => units.Valid().InForwardDistance(owner, 60f, 4.5f));
 
     public override ImmuneScript ImmuneScript() => Immune.GrabImmune();
 

@@ -9,10 +9,12 @@ namespace Core.Script;
 /// </summary>
 public sealed class HuntressSkill : GroundMeleeSkill
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NettableEnemies
-        = static (units, owner) => units.ReadyForBattle().ExceptGrabImmune().InSight(owner).InDistance(owner, 5f).NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner);
+    private static readonly Func<IPositionObject, float> NetReach = static owner => owner.GetRadius() + 5f;
 
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FirstNettableEnemy = static (units, owner) => NettableEnemies(units, owner).Take(1);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NettableEnemies
+        = ObjectExtension.WithinReach(NetReach, static (units, owner) => units.ReadyForBattle().ExceptGrabImmune().InSight(owner).InDistance(owner, 5f).NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner));
+
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FirstNettableEnemy = ObjectExtension.WithinReach(NetReach, static (units, owner) => NettableEnemies(units, owner).Take(1));
 
     public SkillScript JumpSkill() => TrooperSkills.Jump(7f, 11f, 0.5f);
 

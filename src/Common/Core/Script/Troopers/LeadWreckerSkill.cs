@@ -8,7 +8,7 @@ namespace Core.Script;
 /// </summary>
 public sealed class LeadWreckerSkill : SiegeShooterSkill
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseBuildings = static (units, owner) => units.Buildings().InDistance(owner, 11f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseBuildings = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 11f, static (units, owner) => units.Buildings().InDistance(owner, 11f));
 
     /// <summary>The unit kind each shot releases: c "unitKey", truncated.</summary>
     public int unitKey => (int)datac["unitKey"];

@@ -25,5 +25,5 @@ internal static class MagicBursts
             .Action(new ActionScript().AbnormalNormalAttackDamage(AbnormalType.Poison, AttackType.Magic, true, 0f, 1f).Effect("FX_Hit_Poison01"))
             .Action(new ActionScript().AbnormalDamage(AbnormalType.Poison, AttackType.Magic, damage, false, duration, interval).Resource("FX_Dot_poison_01"));
 
-    private static Func<List<Unit>, IPositionObject, List<Unit>> Splash(float radius) => (units, shell) => units.Valid().InDistanceAbsolute(shell, radius);
+    private static Func<List<Unit>, IPositionObject, List<Unit>> Splash(float radius) => ObjectExtension.WithinReach(_ => radius, (units, shell) => units.Valid().InDistanceAbsolute(shell, radius));
 }

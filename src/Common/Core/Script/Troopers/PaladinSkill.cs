@@ -9,7 +9,7 @@ namespace Core.Script;
 public sealed class PaladinSkill : ShieldBearerSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> HealableAround
-        = static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().Alive().InDistanceAbsolute(owner, 5f);
+        = ObjectExtension.WithinReach(static _ => 5f, static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().Alive().InDistanceAbsolute(owner, 5f));
 
     public override string mainAttachEffect => "FX_shield_paladin01";
 

@@ -9,14 +9,16 @@ namespace Core.Script;
 /// </summary>
 public sealed class RobinHootSkill : FalldownCharacterScript
 {
+    private static readonly Func<IPositionObject, float> CloseReach = static owner => owner.GetRadius() + 2.5f;
+
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestReadyWithinThree
-        = static (units, arrow) => units.ReadyForBattle().InDistance(arrow, 3f).Nearest(arrow);
+        = ObjectExtension.WithinReach(static arrow => arrow.GetRadius() + 3f, static (units, arrow) => units.ReadyForBattle().InDistance(arrow, 3f).Nearest(arrow));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseUnchased
-        = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).InDistance(owner, 2.5f)
-            .NotExistResultType(StatusResultType.ChaseMoveOn).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(CloseReach, static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).InDistance(owner, 2.5f)
+            .NotExistResultType(StatusResultType.ChaseMoveOn).BetweenWithoutWall(owner));
 
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FirstCloseUnchased = static (units, owner) => CloseUnchased(units, owner).Take(1);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FirstCloseUnchased = ObjectExtension.WithinReach(CloseReach, static (units, owner) => CloseUnchased(units, owner).Take(1));
 
     public override SkillScript NormalSkill()
         => NormalShots.Attack(Projectile.Type(ProjectileType.Targeting).Speed(50f).Duration(0.2f).Attach(5f)

@@ -14,7 +14,7 @@ public sealed class SleepyRiderSkill : GroundMeleeSkill
             .BetweenWithoutWall(owner);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> LeapTarget = static (units, owner) => InLeap(units, owner).Take(1);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Landing
-        = static (units, owner) => units.PositionType(PositionType.Ground).Valid().InDistance(owner, 1.7f);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 1.7f, static (units, owner) => units.PositionType(PositionType.Ground).Valid().InDistance(owner, 1.7f));
 
     public override SkillScript NormalSkill() => MeleeSweep.NormalSkill(Sweep);
 

@@ -9,11 +9,13 @@ namespace Core.Script;
 /// </summary>
 public sealed class TotemistSkill : FalldownCharacterScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MagicSplash = static (units, shell) => units.Valid().InDistanceAbsolute(shell, 1.7f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MagicSplash = ObjectExtension.WithinReach(static _ => 1.7f, static (units, shell) => units.Valid().InDistanceAbsolute(shell, 1.7f));
 
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WoundedAllies = static (units, owner) => HealableAllies(units, owner).DamagedHP();
+    private static readonly Func<IPositionObject, float> HealReach = static owner => MathF.Min(ObjectExtension.SightReach(owner), 8f);
 
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MostWoundedAlly = static (units, owner) => HealableAllies(units, owner).LeastHP().Take(1);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WoundedAllies = ObjectExtension.WithinReach(HealReach, static (units, owner) => HealableAllies(units, owner).DamagedHP());
+
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MostWoundedAlly = ObjectExtension.WithinReach(HealReach, static (units, owner) => HealableAllies(units, owner).LeastHP().Take(1));
 
     /// <summary>The unit kind of the totem: c "unitKey", truncated.</summary>
     public int unitKey => (int)datac["unitKey"];

@@ -10,5 +10,5 @@ public sealed class ConditionComponentOnCharacters : ConditionComponent
         this.targetScript = targetScript;
     }
 
-    public override bool Check() => targetScript.GetTargets(character, character.state).Count > 0;
+    public override bool Check() => targetScript.Finds(character, character.state);
 }
