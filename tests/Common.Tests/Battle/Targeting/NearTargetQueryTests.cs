@@ -4,7 +4,6 @@ using Common.Tests.Data;
 using Core;
 using Core.Script;
 using global::Data;
-using Filter = System.Func<System.Collections.Generic.List<Core.Unit>, Core.IPositionObject, System.Collections.Generic.List<Core.Unit>>;
 using static Common.Tests.Battle.Fixtures.ShippedUnits;
 
 namespace Common.Tests.Battle.Targeting;
@@ -125,20 +124,20 @@ public sealed class NearTargetQueryTests : IDisposable
             for (var k = 0; k < queries.Count; k++)
             {
                 var query = queries[k];
-                var expected = Uids(Plain(query).GetTargets(owner, owner.state));
+                var expected = Uids(ScriptQueries.Unmarked(query).GetTargets(owner, owner.state));
                 var actual = Uids(query.GetTargets(owner, owner.state));
                 Assert.True(expected.SequenceEqual(actual), $"{owner.status.itemKey} query {k}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
                 found += actual.Length;
                 if (query.nearOwnerOnly) near++;
                 if (query.nearOwnerOnly && !script.targetScripts.ContainsValue(query)) nearElsewhere++;
-                var plain = Plain(query);
+                var plain = ScriptQueries.Unmarked(query);
                 var first = plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out var priority);
                 var chosen = query.GetFirstTarget(owner, owner.state, null, out var chosenPriority);
                 Assert.True(ReferenceEquals(first, chosen) && priority == chosenPriority, $"{owner.status.itemKey} query {k}: chose {chosen} ({chosenPriority}), not {first} ({priority})");
             }
             var area = owner.state.area;
             var baseQuery = script.GetTargetScript(TargetSearchType.Base);
-            var towers = Uids(TowersInArea([.. Plain(baseQuery).GetTargets(owner, owner.state)], area));
+            var towers = Uids(TowersInArea([.. ScriptQueries.Unmarked(baseQuery).GetTargets(owner, owner.state)], area));
             var picked = Uids(baseQuery.GetTargets(owner, owner.state, TowerInArea, area));
             Assert.True(towers.SequenceEqual(picked), $"{owner} base: picked {string.Join(" ", picked)}, not {string.Join(" ", towers)}");
             found += picked.Length;
@@ -146,19 +145,6 @@ public sealed class NearTargetQueryTests : IDisposable
         Assert.True(near > 0, "no query collected near its owner");
         Assert.True(nearElsewhere > 0, "no query of a skill, passive or condition collected near its owner");
         return found;
-    }
-
-    /// <summary>The same query with narrowings that are not known to keep to the owner's sight, so it collects every unit.</summary>
-    private static TargetScript Plain(TargetScript query)
-    {
-        static Filter[] Unmarked(List<Filter> narrowings) => [.. narrowings.Select(static narrowing => (Filter)((units, owner) => narrowing(units, owner)))];
-        var plain = new TargetScript().TribeSide(query.tribeSideType).Character(query.characters).Obstacle(query.obstacles).AreaObject(query.areaObjects)
-            .RefreshType(query.refreshType).Order(Unmarked(query.filters));
-        if (query.inSightNormalSkillTarget) plain.InSightNormalSkillTarget();
-        var narrowings = Unmarked(query.optimizingFilters);
-        if (narrowings.Length > 0) plain.OptimizingOrder(narrowings);
-        Assert.False(plain.nearOwnerOnly);
-        return plain;
     }
 
     private void Place()

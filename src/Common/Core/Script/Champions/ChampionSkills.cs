@@ -100,7 +100,7 @@ internal static class ChampionSkills
         = ObjectExtension.InSightFirst(static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     public static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenChampionWithinFive
-        = static (list, owner) => list.UnitType(UnitType.Hero).InDistance(owner, 5f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 5f, static (list, owner) => list.UnitType(UnitType.Hero).InDistance(owner, 5f).BetweenWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestInSight
         = ObjectExtension.InSightFirst(static (list, owner) => list.ReadyForBattleInSight(owner).NearestWithoutWall(owner));

@@ -16,7 +16,7 @@ public sealed class CarvalrySkill : GroundMeleeSkill
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ChargeReach
         = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).BetweenWithoutWall(owner).InDistance(owner, 5f);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched
-        = static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f);
+        = ObjectExtension.WithinReach(static body => body.GetRadius(), static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f));
 
     public override TargetScript SpecialTargetScript()
         => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.ExceptNeutral).Order(FarthestWeakest);

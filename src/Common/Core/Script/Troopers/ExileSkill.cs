@@ -14,7 +14,7 @@ public sealed class ExileSkill : GroundMeleeSkill
         = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattle().InSight(owner).InDistance(owner, 4f).BetweenWithoutWall(owner);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ThrowTarget = static (units, owner) => InThrow(units, owner).Take(1);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched
-        = static (units, cleaver) => units.PositionType(PositionType.Ground).Valid().InDistance(cleaver, 0f);
+        = ObjectExtension.WithinReach(static cleaver => cleaver.GetRadius(), static (units, cleaver) => units.PositionType(PositionType.Ground).Valid().InDistance(cleaver, 0f));
 
     /// <summary>The base build, then its jump skill.</summary>
     public override UnitScript Build(ClientScriptData? scriptData)

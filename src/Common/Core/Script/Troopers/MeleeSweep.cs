@@ -10,7 +10,7 @@ internal static class MeleeSweep
 {
     /// <summary>The ground enemies ready for battle within <paramref name="reach"/> beyond the attacker's edge, in a sector of <paramref name="angle"/> degrees.</summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> Sector(float angle, float reach)
-        => (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, angle, reach);
+        => ObjectExtension.WithinReach(owner => owner.GetRadius() + reach, (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, angle, reach));
 
     /// <summary>The sweep over the units <paramref name="sector"/> keeps; each call builds a new descriptor.</summary>
     public static SkillScript NormalSkill(Func<List<Unit>, IPositionObject, List<Unit>> sector)

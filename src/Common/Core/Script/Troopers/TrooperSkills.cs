@@ -20,7 +20,7 @@ internal static class TrooperSkills
 
     /// <summary>The valid ground units whose bodies reach within <paramref name="radius"/> of the owner (an exploding unit, a landing shell).</summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> GroundWithin(float radius)
-        => (units, owner) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, radius);
+        => ObjectExtension.WithinReach(_ => radius, (units, owner) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, radius));
 
     /// <summary>
     /// Hiding after <paramref name="onMove"/> seconds of moving (jumps count) while neither frozen nor rooted: hidden and
