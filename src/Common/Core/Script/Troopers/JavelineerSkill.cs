@@ -10,7 +10,7 @@ namespace Core.Script;
 public class JavelineerSkill : FalldownCharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseEnemies
-        = static (units, owner) => units.ReadyForBattle().InSight(owner).InDistance(owner, 3f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.ReadyForBattle().InSight(owner).InDistance(owner, 3f).BetweenWithoutWall(owner));
 
     public override SkillScript NormalSkill() => NormalShots.Targeting(30f, "Projectile_gliptosjavelineer01", attach: 5f);
 
