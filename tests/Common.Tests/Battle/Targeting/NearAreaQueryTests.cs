@@ -5,6 +5,7 @@ using Core;
 using Core.Script;
 using global::Data;
 using static Common.Tests.Battle.Fixtures.ShippedUnits;
+using static Common.Tests.Battle.Fixtures.CrowdedField;
 
 namespace Common.Tests.Battle.Targeting;
 
@@ -31,8 +32,8 @@ public sealed class NearAreaQueryTests : IDisposable
     private static readonly float[] Radii = [0f, 0.7f, 2.4f, 3.5f];
 
     private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
-    private readonly List<Character> placed = [];
-    private Random random = new(0);
+    private CrowdedField field = null!;
+    private Random random = null!;
 
     public void Dispose() => battle.Dispose();
 
@@ -41,8 +42,7 @@ public sealed class NearAreaQueryTests : IDisposable
     [InlineData(2)]
     public void Collecting_near_a_projectile_or_a_point_finds_the_units_collecting_all_of_them_finds(int seed)
     {
-        random = new Random(seed);
-        for (var i = 0; i < 160; i++) Place();
+        Crowd(seed);
         var queries = EveryShippedQuery();
         var near = queries.Count(static query => query.nearOwnerOnly);
         Assert.True(near >= 40, $"only {near} of {queries.Count} queries collect near their owner");
@@ -50,7 +50,7 @@ public sealed class NearAreaQueryTests : IDisposable
         for (var round = 0; round < 3; round++)
         {
             foreach (var query in queries) found += Compare(query);
-            Shuffle();
+            field.Shuffle();
         }
         Assert.True(found > 5000, $"only {found} units found: the field does not exercise the searches");
     }
@@ -62,15 +62,15 @@ public sealed class NearAreaQueryTests : IDisposable
     [Fact]
     public void An_item_finds_the_champion_that_searching_every_unit_finds()
     {
-        for (var i = 0; i < 160; i++) Place();
-        var champions = placed.OfType<HeroCharacter>().ToList();
+        Crowd(1);
+        var champions = field.placed.OfType<HeroCharacter>().ToList();
         champions[0].Die(null);
         var taken = 0;
         for (var i = 0; i < 300; i++)
         {
             var champion = champions[random.Next(champions.Count)];
             var near = champion.position + new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * (4f * champion.GetRadius());
-            var item = battle.Environment.AddItemObject(battle.NextUid(), Apple, i % 3 == 0 ? Somewhere() : near, Vector2.UnitY);
+            var item = battle.Environment.AddItemObject(battle.NextUid(), Apple, i % 3 == 0 ? field.Somewhere() : near, Vector2.UnitY);
             var all = ScriptQueries.Unmarked(item.areaObjectScript!.targetScript).GetTargets(item, item.state);
             var expected = all.OfType<HeroCharacter>().FirstOrDefault(item.Collision);
             var actual = item.GetUseItemTarget();
@@ -87,11 +87,11 @@ public sealed class NearAreaQueryTests : IDisposable
         var found = 0;
         for (var k = 0; k < 6; k++)
         {
-            var shooter = placed[random.Next(placed.Count)];
+            var shooter = field.placed[random.Next(field.placed.Count)];
             var radius = Radii[random.Next(Radii.Length)];
             IPositionObject owner = k % 2 == 0
-                ? new Projectile(new ProjectileScript().Type(ProjectileType.NonTargeting).Radius(radius), shooter, placed[random.Next(placed.Count)])
-                : new SimpleObject(shooter.player, Somewhere(), PlaneVector.Normalized(new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)), radius);
+                ? new Projectile(new ProjectileScript().Type(ProjectileType.NonTargeting).Radius(radius), shooter, field.placed[random.Next(field.placed.Count)])
+                : new SimpleObject(shooter.player, field.Somewhere(), PlaneVector.Normalized(new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)), radius);
             var expected = Uids(plain.GetTargets(owner, shooter.state));
             var actual = Uids(query.GetTargets(owner, shooter.state));
             Assert.True(expected.SequenceEqual(actual),
@@ -99,6 +99,13 @@ public sealed class NearAreaQueryTests : IDisposable
             found += actual.Length;
         }
         return found;
+    }
+
+    private void Crowd(int seed)
+    {
+        field = new CrowdedField(battle, Kinds, seed);
+        random = field.Random;
+        for (var i = 0; i < 160; i++) field.Place();
     }
 
     /// <summary>Every query the scripts of the game's unit, miracle, item and zone records hold, once each.</summary>
@@ -113,50 +120,4 @@ public sealed class NearAreaQueryTests : IDisposable
         }
         return [.. queries];
     }
-
-    private void Place()
-    {
-        var side = random.Next(2) == 0 ? battle.Home : battle.Away;
-        var kind = Kinds[random.Next(Kinds.Length)];
-        var position = Somewhere();
-        Character unit = kind switch
-        {
-            < 2000 => battle.AddHero(side, kind, position),
-            < 3000 => battle.AddTower(side, kind, position),
-            _ => battle.AddTrooper(side, kind, position),
-        };
-        placed.Add(unit);
-    }
-
-    /// <summary>Mostly in one of three tight clusters; one in ten far out, some beyond the grid's edge.</summary>
-    private Vector2 Somewhere()
-    {
-        if (random.Next(10) == 0) return new Vector2(random.NextSingle() * 180f - 90f, random.NextSingle() * 180f - 90f);
-        var cluster = random.Next(3);
-        var centre = new Vector2(cluster * 14f - 14f, cluster == 1 ? 10f : -6f);
-        return centre + new Vector2(random.NextSingle() * 12f - 6f, random.NextSingle() * 12f - 6f);
-    }
-
-    /// <summary>Moves a third of the units (a few far), kills some, and places new ones.</summary>
-    private void Shuffle()
-    {
-        foreach (var unit in placed.Where(static unit => !unit.die).ToList())
-        {
-            switch (random.Next(12))
-            {
-                case < 3:
-                    unit.SetPosition(unit.position + new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f));
-                    break;
-                case 3:
-                    unit.SetPosition(Somewhere());
-                    break;
-                case 4 when unit.status.unitType != UnitType.Castle:
-                    unit.Die(null);
-                    break;
-            }
-        }
-        for (var i = 0; i < 10; i++) Place();
-    }
-
-    private static uint[] Uids(IReadOnlyList<Unit> units) => [.. units.Select(static unit => unit.uid)];
 }

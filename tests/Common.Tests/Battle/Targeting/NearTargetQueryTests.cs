@@ -5,6 +5,7 @@ using Core;
 using Core.Script;
 using global::Data;
 using static Common.Tests.Battle.Fixtures.ShippedUnits;
+using static Common.Tests.Battle.Fixtures.CrowdedField;
 
 namespace Common.Tests.Battle.Targeting;
 
@@ -30,8 +31,7 @@ public sealed class NearTargetQueryTests : IDisposable
     private static readonly Func<Unit, int, bool> TowerInArea = static (unit, area) => unit.GetUnitType().IsTower() && Core.Map.MapControl.GetGridArea(unit.position) == area;
 
     private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
-    private readonly List<Character> placed = [];
-    private Random random = new(0);
+    private CrowdedField field = null!;
 
     public void Dispose() => battle.Dispose();
 
@@ -45,13 +45,13 @@ public sealed class NearTargetQueryTests : IDisposable
     [InlineData(3)]
     public void Collecting_near_the_owner_finds_the_units_collecting_all_of_them_finds(int seed)
     {
-        random = new Random(seed);
-        for (var i = 0; i < 140; i++) Place();
+        field = new CrowdedField(battle, Kinds, seed);
+        for (var i = 0; i < 140; i++) field.Place();
         var found = 0;
         for (var round = 0; round < 5; round++)
         {
             found += CompareEveryQuery();
-            Shuffle();
+            field.Shuffle();
         }
         found += CompareEveryQuery();
         Assert.True(found > 500, $"only {found} units found: the field does not exercise the searches");
@@ -117,7 +117,7 @@ public sealed class NearTargetQueryTests : IDisposable
         var found = 0;
         var near = 0;
         var nearElsewhere = 0;
-        foreach (var owner in placed.Where(static unit => unit.IsAlive()))
+        foreach (var owner in field.placed.Where(static unit => unit.IsAlive()))
         {
             var script = (CharacterScript)owner.Script;
             var queries = ScriptQueries.Of(script);
@@ -146,55 +146,4 @@ public sealed class NearTargetQueryTests : IDisposable
         Assert.True(nearElsewhere > 0, "no query of a skill, passive or condition collected near its owner");
         return found;
     }
-
-    private void Place()
-    {
-        var side = random.Next(2) == 0 ? battle.Home : battle.Away;
-        var kind = Kinds[random.Next(Kinds.Length)];
-        var position = Somewhere();
-        Character unit = kind switch
-        {
-            < 2000 => battle.AddHero(side, kind, position),
-            < 3000 => battle.AddTower(side, kind, position),
-            _ => battle.AddTrooper(side, kind, position),
-        };
-        placed.Add(unit);
-    }
-
-    /// <summary>Mostly in one of four clusters; one in ten far out, some beyond the grid's edge.</summary>
-    private Vector2 Somewhere()
-    {
-        if (random.Next(10) == 0) return new Vector2(random.NextSingle() * 180f - 90f, random.NextSingle() * 180f - 90f);
-        var cluster = random.Next(4);
-        var centre = new Vector2(cluster % 2 == 0 ? -12f : 10f, cluster < 2 ? -8f : 14f);
-        return centre + new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
-    }
-
-    /// <summary>Moves a third of the units (a few far), kills some (removing a part of the dead), and places new ones.</summary>
-    private void Shuffle()
-    {
-        foreach (var unit in placed.Where(static unit => !unit.die).ToList())
-        {
-            switch (random.Next(12))
-            {
-                case < 3:
-                    unit.SetPosition(unit.position + new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f));
-                    break;
-                case 3:
-                    unit.SetPosition(Somewhere());
-                    break;
-                case 4 when unit.status.unitType != UnitType.Castle:
-                    unit.Die(null);
-                    break;
-            }
-        }
-        if (random.Next(2) == 0)
-        {
-            battle.Home.RemoveAllDestroyCharacters();
-            placed.RemoveAll(static unit => unit.player == null || !unit.player.characters.Contains(unit));
-        }
-        for (var i = 0; i < 15; i++) Place();
-    }
-
-    private static uint[] Uids(IReadOnlyList<Unit> units) => [.. units.Select(static unit => unit.uid)];
 }
