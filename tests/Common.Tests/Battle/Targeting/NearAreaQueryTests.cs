@@ -12,8 +12,8 @@ namespace Common.Tests.Battle.Targeting;
 /// <summary>
 /// The queries that run for what is not a character (a projectile's hits, a miracle's or an area's point, a zone): every
 /// query of every shipped unit, miracle, item and zone script, run for projectiles of several sizes fired by the placed
-/// characters and for points of several sizes and facings anywhere on a crowded field, against the same query collecting
-/// every unit: the same units in the same order.
+/// characters and for points and zones of several sizes and facings anywhere on a crowded field, against the same query
+/// collecting every unit: the same units in the same order.
 /// </summary>
 [Collection(GameDataCollection.Name)]
 public sealed class NearAreaQueryTests : IDisposable
@@ -40,7 +40,7 @@ public sealed class NearAreaQueryTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Collecting_near_a_projectile_or_a_point_finds_the_units_collecting_all_of_them_finds(int seed)
+    public void Collecting_near_a_projectile_a_point_or_a_zone_finds_the_units_collecting_all_of_them_finds(int seed)
     {
         Crowd(seed);
         var queries = EveryShippedQuery();
@@ -85,13 +85,17 @@ public sealed class NearAreaQueryTests : IDisposable
     {
         var plain = ScriptQueries.Unmarked(query);
         var found = 0;
-        for (var k = 0; k < 6; k++)
+        for (var k = 0; k < 9; k++)
         {
             var shooter = field.placed[random.Next(field.placed.Count)];
             var radius = Radii[random.Next(Radii.Length)];
-            IPositionObject owner = k % 2 == 0
-                ? new Projectile(new ProjectileScript().Type(ProjectileType.NonTargeting).Radius(radius), shooter, field.placed[random.Next(field.placed.Count)])
-                : new SimpleObject(shooter.player, field.Somewhere(), PlaneVector.Normalized(new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)), radius);
+            var facing = PlaneVector.Normalized(new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            IPositionObject owner = (k % 3) switch
+            {
+                0 => new Projectile(new ProjectileScript().Type(ProjectileType.NonTargeting).Radius(radius), shooter, field.placed[random.Next(field.placed.Count)]),
+                1 => new SimpleObject(shooter.player, field.Somewhere(), facing, radius),
+                _ => AreaObject.Create(battle.NextUid(), TestBattle.Records(Apple), 1, field.Somewhere(), facing, 2f * radius, 2f * radius, shooter.player, battle.Environment, 1f),
+            };
             var expected = Uids(plain.GetTargets(owner, shooter.state));
             var actual = Uids(query.GetTargets(owner, shooter.state));
             Assert.True(expected.SequenceEqual(actual),
