@@ -237,7 +237,7 @@ public sealed class MiracleScriptTests : IDisposable
         battle.Run(1.55f);
         Assert.Single(onEarly);
         Assert.Empty(onLate);
-        late.position = point + new Vector2(1f, 0f);
+        late.SetPosition(point + new Vector2(1f, 0f));
         battle.Run(1f);
 
         Assert.Equal(2, onEarly.Count);

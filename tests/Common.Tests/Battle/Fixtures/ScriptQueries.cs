@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Core;
 using Core.Script;
+using Filter = System.Func<System.Collections.Generic.List<Core.Unit>, Core.IPositionObject, System.Collections.Generic.List<Core.Unit>>;
 
 namespace Common.Tests.Battle.Fixtures;
 
@@ -29,6 +30,19 @@ public static class ScriptQueries
             }
         }
         return found;
+    }
+
+    /// <summary>The same query with narrowings that are not known to keep to a reach, so it collects every unit and sorts in full.</summary>
+    public static TargetScript Unmarked(TargetScript query)
+    {
+        static Filter[] Unmarked(List<Filter> narrowings) => [.. narrowings.Select(static narrowing => (Filter)((units, owner) => narrowing(units, owner)))];
+        var plain = new TargetScript().TribeSide(query.tribeSideType).Character(query.characters).Obstacle(query.obstacles).AreaObject(query.areaObjects)
+            .RefreshType(query.refreshType).Order(Unmarked(query.filters));
+        if (query.inSightNormalSkillTarget) plain.InSightNormalSkillTarget();
+        var narrowings = Unmarked(query.optimizingFilters);
+        if (narrowings.Length > 0) plain.OptimizingOrder(narrowings);
+        Assert.False(plain.nearOwnerOnly);
+        return plain;
     }
 
     private static IEnumerable<object?> Children(object item)

@@ -4,8 +4,8 @@ using Common.Tests.Data;
 using Core;
 using Core.Script;
 using global::Data;
-using Filter = System.Func<System.Collections.Generic.List<Core.Unit>, Core.IPositionObject, System.Collections.Generic.List<Core.Unit>>;
 using static Common.Tests.Battle.Fixtures.ShippedUnits;
+using static Common.Tests.Battle.Fixtures.CrowdedField;
 
 namespace Common.Tests.Battle.Targeting;
 
@@ -33,8 +33,7 @@ public sealed class NearTargetQueryTests : IDisposable
     private static readonly Func<Unit, int, bool> TowerInArea = static (unit, area) => unit.GetUnitType().IsTower() && Core.Map.MapControl.GetGridArea(unit.position) == area;
 
     private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
-    private readonly List<Character> placed = [];
-    private Random random = new(0);
+    private CrowdedField field = null!;
 
     public void Dispose() => battle.Dispose();
 
@@ -48,13 +47,13 @@ public sealed class NearTargetQueryTests : IDisposable
     [InlineData(3)]
     public void Collecting_near_the_owner_finds_the_units_collecting_all_of_them_finds(int seed)
     {
-        random = new Random(seed);
-        for (var i = 0; i < 140; i++) Place();
+        field = new CrowdedField(battle, Kinds, seed);
+        for (var i = 0; i < 140; i++) field.Place();
         var found = 0;
         for (var round = 0; round < 5; round++)
         {
             found += CompareEveryQuery();
-            Shuffle();
+            field.Shuffle();
         }
         found += CompareEveryQuery();
         Assert.True(found > 500, $"only {found} units found: the field does not exercise the searches");
@@ -120,28 +119,28 @@ public sealed class NearTargetQueryTests : IDisposable
         var found = 0;
         var near = 0;
         var nearElsewhere = 0;
-        foreach (var owner in placed.Where(static unit => unit.IsAlive()))
+        foreach (var owner in field.placed.Where(static unit => unit.IsAlive()))
         {
             var script = (CharacterScript)owner.Script;
             var queries = ScriptQueries.Of(script);
             for (var k = 0; k < queries.Count; k++)
             {
                 var query = queries[k];
-                var expected = Uids(Plain(query).GetTargets(owner, owner.state));
+                var expected = Uids(ScriptQueries.Unmarked(query).GetTargets(owner, owner.state));
                 var actual = Uids(query.GetTargets(owner, owner.state));
                 Assert.True(expected.SequenceEqual(actual), $"{owner.status.itemKey} query {k}: found {string.Join(" ", actual)}, not {string.Join(" ", expected)}");
                 Assert.True(query.Finds(owner, owner.state) == expected.Length > 0, $"{owner.status.itemKey} query {k}: whether anybody is found");
                 found += actual.Length;
                 if (query.nearOwnerOnly) near++;
                 if (query.nearOwnerOnly && !script.targetScripts.ContainsValue(query)) nearElsewhere++;
-                var plain = Plain(query);
+                var plain = ScriptQueries.Unmarked(query);
                 var first = plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out var priority);
                 var chosen = query.GetFirstTarget(owner, owner.state, null, out var chosenPriority);
                 Assert.True(ReferenceEquals(first, chosen) && priority == chosenPriority, $"{owner.status.itemKey} query {k}: chose {chosen} ({chosenPriority}), not {first} ({priority})");
             }
             var area = owner.state.area;
             var baseQuery = script.GetTargetScript(TargetSearchType.Base);
-            var towers = Uids(TowersInArea([.. Plain(baseQuery).GetTargets(owner, owner.state)], area));
+            var towers = Uids(TowersInArea([.. ScriptQueries.Unmarked(baseQuery).GetTargets(owner, owner.state)], area));
             var picked = Uids(baseQuery.GetTargets(owner, owner.state, TowerInArea, area));
             Assert.True(towers.SequenceEqual(picked), $"{owner} base: picked {string.Join(" ", picked)}, not {string.Join(" ", towers)}");
             found += picked.Length;
@@ -150,68 +149,4 @@ public sealed class NearTargetQueryTests : IDisposable
         Assert.True(nearElsewhere > 0, "no query of a skill, passive or condition collected near its owner");
         return found;
     }
-
-    /// <summary>The same query with narrowings that are not known to keep to the owner's sight, so it collects every unit.</summary>
-    private static TargetScript Plain(TargetScript query)
-    {
-        static Filter[] Unmarked(List<Filter> narrowings) => [.. narrowings.Select(static narrowing => (Filter)((units, owner) => narrowing(units, owner)))];
-        var plain = new TargetScript().TribeSide(query.tribeSideType).Character(query.characters).Obstacle(query.obstacles).AreaObject(query.areaObjects)
-            .RefreshType(query.refreshType).Order(Unmarked(query.filters));
-        if (query.inSightNormalSkillTarget) plain.InSightNormalSkillTarget();
-        var narrowings = Unmarked(query.optimizingFilters);
-        if (narrowings.Length > 0) plain.OptimizingOrder(narrowings);
-        Assert.False(plain.nearOwnerOnly);
-        return plain;
-    }
-
-    private void Place()
-    {
-        var side = random.Next(2) == 0 ? battle.Home : battle.Away;
-        var kind = Kinds[random.Next(Kinds.Length)];
-        var position = Somewhere();
-        Character unit = kind switch
-        {
-            < 2000 => battle.AddHero(side, kind, position),
-            < 3000 => battle.AddTower(side, kind, position),
-            _ => battle.AddTrooper(side, kind, position),
-        };
-        placed.Add(unit);
-    }
-
-    /// <summary>Mostly in one of four clusters; one in ten far out, some beyond the grid's edge.</summary>
-    private Vector2 Somewhere()
-    {
-        if (random.Next(10) == 0) return new Vector2(random.NextSingle() * 180f - 90f, random.NextSingle() * 180f - 90f);
-        var cluster = random.Next(4);
-        var centre = new Vector2(cluster % 2 == 0 ? -12f : 10f, cluster < 2 ? -8f : 14f);
-        return centre + new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 16f - 8f);
-    }
-
-    /// <summary>Moves a third of the units (a few far), kills some (removing a part of the dead), and places new ones.</summary>
-    private void Shuffle()
-    {
-        foreach (var unit in placed.Where(static unit => !unit.die).ToList())
-        {
-            switch (random.Next(12))
-            {
-                case < 3:
-                    unit.SetPosition(unit.position + new Vector2(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f));
-                    break;
-                case 3:
-                    unit.SetPosition(Somewhere());
-                    break;
-                case 4 when unit.status.unitType != UnitType.Castle:
-                    unit.Die(null);
-                    break;
-            }
-        }
-        if (random.Next(2) == 0)
-        {
-            battle.Home.RemoveAllDestroyCharacters();
-            placed.RemoveAll(static unit => unit.player == null || !unit.player.characters.Contains(unit));
-        }
-        for (var i = 0; i < 15; i++) Place();
-    }
-
-    private static uint[] Uids(IReadOnlyList<Unit> units) => [.. units.Select(static unit => unit.uid)];
 }

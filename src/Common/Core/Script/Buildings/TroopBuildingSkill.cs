@@ -10,7 +10,7 @@ namespace Core.Script;
 /// </summary>
 public abstract class TroopBuildingSkill : FalldownCharacterScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Landing = static (units, building) => units.Valid().InDistanceAbsolute(building, 2.5f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Landing = ObjectExtension.WithinReach(static _ => 2.5f, static (units, building) => units.Valid().InDistanceAbsolute(building, 2.5f));
 
     /// <summary>The unit key of the troopers it releases: c "unitKey", truncated toward zero.</summary>
     public int unitKey => (int)datac["unitKey"];

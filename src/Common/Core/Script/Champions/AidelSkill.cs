@@ -10,11 +10,11 @@ namespace Core.Script;
 public sealed class AidelSkill : HeroScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> HealableWithinFive
-        = static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().Alive().InDistanceAbsolute(owner, 5f);
+        = ObjectExtension.WithinReach(static _ => 5f, static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().Alive().InDistanceAbsolute(owner, 5f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> AliveWithinFour
-        = static (units, owner) => units.Alive().InDistanceAbsolute(owner, 4f);
+        = ObjectExtension.WithinReach(static _ => 4f, static (units, owner) => units.Alive().InDistanceAbsolute(owner, 4f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> HealableWithinFour
-        = static (units, owner) => units.Alive().ExceptBuildings().PossibleHealCharacters().InDistanceAbsolute(owner, 4f);
+        = ObjectExtension.WithinReach(static _ => 4f, static (units, owner) => units.Alive().ExceptBuildings().PossibleHealCharacters().InDistanceAbsolute(owner, 4f));
 
     public override string pickDownPointEffect => "RadiusPreview_Pickdown";
 

@@ -9,11 +9,11 @@ namespace Core.Script;
 /// </summary>
 public sealed class AnniniSkill : HeroScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfTwo = static (list, bolt) => list.Valid().InDistanceAbsolute(bolt, 2f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfTwo = ObjectExtension.WithinReach(static _ => 2f, static (list, bolt) => list.Valid().InDistanceAbsolute(bolt, 2f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MagicAttackers = static (list, _) => list.MagicAtkUnit().Alive();
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFourAndAHalf = static (list, owner) => list.Valid().InDistanceAbsolute(owner, 4.5f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFive = static (list, blast) => list.Valid().InDistanceAbsolute(blast, 5f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinThree = static (list, blast) => list.Valid().InDistanceAbsolute(blast, 3f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFourAndAHalf = ObjectExtension.WithinReach(static _ => 4.5f, static (list, owner) => list.Valid().InDistanceAbsolute(owner, 4.5f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFive = ObjectExtension.WithinReach(static _ => 5f, static (list, blast) => list.Valid().InDistanceAbsolute(blast, 5f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinThree = ObjectExtension.WithinReach(static _ => 3f, static (list, blast) => list.Valid().InDistanceAbsolute(blast, 3f));
 
     public override bool havePickDownDamage => false;
 

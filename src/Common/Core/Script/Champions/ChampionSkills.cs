@@ -80,7 +80,7 @@ internal static class ChampionSkills
 
     /// <summary>Ground units within <paramref name="hero"/>'s drop reach of it, its own radius not counted; the reach is read at each run.</summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> GroundLanding(HeroScript hero)
-        => (list, owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, hero.pickDownRange);
+        => ObjectExtension.WithinReach(_ => hero.pickDownRange, (list, owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, hero.pickDownRange));
 
     /// <summary>The nearest enemy in sight, units behind walls last; an enemy champion in attack range with no wall between first.</summary>
     public static TargetScript BestTarget()
@@ -100,7 +100,7 @@ internal static class ChampionSkills
         = ObjectExtension.InSightFirst(static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     public static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenChampionWithinFive
-        = static (list, owner) => list.UnitType(UnitType.Hero).InDistance(owner, 5f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 5f, static (list, owner) => list.UnitType(UnitType.Hero).InDistance(owner, 5f).BetweenWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestInSight
         = ObjectExtension.InSightFirst(static (list, owner) => list.ReadyForBattleInSight(owner).NearestWithoutWall(owner));

@@ -8,9 +8,9 @@ namespace Core.Script;
 /// </summary>
 public sealed class DraxisSkill : HeroScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinTwo = static (list, point) => list.Valid().InDistanceAbsolute(point, 2f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFourAndAHalf = static (list, owner) => list.Valid().InDistanceAbsolute(owner, 4.5f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinSix = static (list, point) => list.Valid().InDistanceAbsolute(point, 6f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinTwo = ObjectExtension.WithinReach(static _ => 2f, static (list, point) => list.Valid().InDistanceAbsolute(point, 2f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFourAndAHalf = ObjectExtension.WithinReach(static _ => 4.5f, static (list, owner) => list.Valid().InDistanceAbsolute(owner, 4.5f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinSix = ObjectExtension.WithinReach(static _ => 6f, static (list, point) => list.Valid().InDistanceAbsolute(point, 6f));
 
     /// <summary>The skill a cursed unit carries; made once per script, while it is built, and shared by every curse it lays.</summary>
     private SkillScript summonSkill = SkillScript.Empty;

@@ -9,11 +9,11 @@ namespace Core.Script;
 public sealed class FainukeSkill : HeroScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WaterWithinOne
-        = static (list, from) => list.ReadyForBattle().InDistance(from, 1f).ObjectType(ObjectType.WaterAreaGroup);
+        = ObjectExtension.WithinReach(static from => from.GetRadius() + 1f, static (list, from) => list.ReadyForBattle().InDistance(from, 1f).ObjectType(ObjectType.WaterAreaGroup));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestWithinChainReach
-        = static (list, from) => list.ReadyForBattle().InDistance(from, 3.6f).Nearest(from);
+        = ObjectExtension.WithinReach(static from => from.GetRadius() + 3.6f, static (list, from) => list.ReadyForBattle().InDistance(from, 3.6f).Nearest(from));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinThreeAndAHalf
-        = static (list, point) => list.Valid().InDistanceAbsolute(point, 3.5f);
+        = ObjectExtension.WithinReach(static _ => 3.5f, static (list, point) => list.Valid().InDistanceAbsolute(point, 3.5f));
 
     public override AnimationType walkInSwimming => AnimationType.swim;
 

@@ -8,15 +8,15 @@ namespace Core.Script;
 /// </summary>
 public sealed class FernelleSkill : HeroScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ReadyWithinNine = static (list, owner) => list.ReadyForBattle().InDistance(owner, 9f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ReadyWithinNine = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 9f, static (list, owner) => list.ReadyForBattle().InDistance(owner, 9f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestChampionWithinNine
-        = static (list, owner) => list.ReadyForBattle().UnitType(UnitType.Hero).InDistance(owner, 9f).Nearest(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 9f, static (list, owner) => list.ReadyForBattle().UnitType(UnitType.Hero).InDistance(owner, 9f).Nearest(owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestWithinNine
-        = static (list, owner) => list.ReadyForBattle().InDistance(owner, 9f).Nearest(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 9f, static (list, owner) => list.ReadyForBattle().InDistance(owner, 9f).Nearest(owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFourAndAHalf
-        = static (list, owner) => list.Valid().InDistanceAbsolute(owner, 4.5f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Collidable = static (list, shot) => list.Valid().CollidableProjectile().InForwardDistance(shot, 180f, 2.2f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InShotSector = static (list, shot) => list.Valid().InForwardDistance(shot, 60f, 6f);
+        = ObjectExtension.WithinReach(static _ => 4.5f, static (list, owner) => list.Valid().InDistanceAbsolute(owner, 4.5f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Collidable = ObjectExtension.WithinReach(static shot => shot.GetRadius() + 2.2f, static (list, shot) => list.Valid().CollidableProjectile().InForwardDistance(shot, 180f, 2.2f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InShotSector = ObjectExtension.WithinReach(static shot => shot.GetRadius() + 6f, static (list, shot) => list.Valid().InForwardDistance(shot, 60f, 6f));
 
     public override bool havePickDownDamage => false;
 

@@ -7,7 +7,7 @@ namespace Core.Script;
 internal static class HellakinParts
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GroundSplashOfTwo
-        = static (list, bolt) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(bolt, 2f);
+        = ObjectExtension.WithinReach(static _ => 2f, static (list, bolt) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(bolt, 2f));
 
     /// <summary>No retreat takes hold on them.</summary>
     public static ImmuneScript RefusesRetreats(ImmuneScript immune) => immune.ImmuneState<RetreatState>();

@@ -13,24 +13,24 @@ public sealed class KayaSkill : HeroScript
 
     // The grab's candidates: fliers within 3.6, anyone within 5.2, never a grab-immune unit or one already held.
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabbableFlier
-        = static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().PositionType(PositionType.Air).InDistance(owner, 3.6f)
-            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3.6f, static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().PositionType(PositionType.Air).InDistance(owner, 3.6f)
+            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Grabbable
-        = static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().InDistance(owner, 5.2f)
-            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 5.2f, static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().InDistance(owner, 5.2f)
+            .NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FlierWithin
-        = static (list, owner) => list.PositionType(PositionType.Air).InDistance(owner, 3.6f);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3.6f, static (list, owner) => list.PositionType(PositionType.Air).InDistance(owner, 3.6f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabChampionFlier
-        = static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().PositionType(PositionType.Air).InDistance(owner, 3.6f)
-            .NotExistResultType(StatusResultType.HoldOn).UnitType(UnitType.Hero).BetweenWithoutWall(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3.6f, static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().PositionType(PositionType.Air).InDistance(owner, 3.6f)
+            .NotExistResultType(StatusResultType.HoldOn).UnitType(UnitType.Hero).BetweenWithoutWall(owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabChampion
-        = static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().InDistance(owner, 5.2f)
-            .NotExistResultType(StatusResultType.HoldOn).UnitType(UnitType.Hero).BetweenWithoutWall(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 5.2f, static (list, owner) => list.ReadyForBattleInSight(owner).ExceptGrabImmune().InDistance(owner, 5.2f)
+            .NotExistResultType(StatusResultType.HoldOn).UnitType(UnitType.Hero).BetweenWithoutWall(owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabFlier = static (list, owner) => GrabbableFlier(list, owner).Take(1);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GrabAnyone = static (list, owner) => Grabbable(list, owner).Take(1);
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseAllies
-        = static (list, owner) => list.Valid().ExceptMe(owner).InDistanceAbsolute(owner, 2f);
+        = ObjectExtension.WithinReach(static _ => 2f, static (list, owner) => list.Valid().ExceptMe(owner).InDistanceAbsolute(owner, 2f));
 
     public override AnimationType walkInHiding => AnimationType.sneak;
 

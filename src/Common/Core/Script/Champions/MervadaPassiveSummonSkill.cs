@@ -9,7 +9,7 @@ namespace Core.Script;
 public sealed class MervadaPassiveSummonSkill : CharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> AlliedChampion = static (list, _) => list.Valid().UnitType(UnitType.Hero);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinAura = static (list, owner) => list.Valid().InDistance(owner, 4.4f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinAura = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 4.4f, static (list, owner) => list.Valid().InDistance(owner, 4.4f));
 
     public override ImmuneScript ImmuneScript() => Immune.GrabImmune().ImpossibleHeal();
 

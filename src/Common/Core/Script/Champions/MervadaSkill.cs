@@ -10,8 +10,8 @@ namespace Core.Script;
 public sealed class MervadaSkill : HeroScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InSlam
-        = static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 60f, 3.5f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinSix = static (list, owner) => list.Valid().InDistanceAbsolute(owner, 6f);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3.5f, static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 60f, 3.5f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinSix = ObjectExtension.WithinReach(static _ => 6f, static (list, owner) => list.Valid().InDistanceAbsolute(owner, 6f));
 
     /// <summary>The unit key of the servant she leaves.</summary>
     public int unitKey => (int)datac["unitKey"];

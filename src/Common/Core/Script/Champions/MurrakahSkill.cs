@@ -9,9 +9,9 @@ namespace Core.Script;
 public sealed class MurrakahSkill : HeroScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenChampionWithinReach
-        = static (list, owner) => list.UnitType(UnitType.Hero).InDistance(owner, 5.5f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 5.5f, static (list, owner) => list.UnitType(UnitType.Hero).InDistance(owner, 5.5f).BetweenWithoutWall(owner));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GroundWithinThree
-        = static (list, owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, 3f);
+        = ObjectExtension.WithinReach(static _ => 3f, static (list, owner) => list.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(owner, 3f));
 
     public override float activeSkillRadius => 5.2f;
 

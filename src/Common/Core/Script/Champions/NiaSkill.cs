@@ -10,10 +10,10 @@ namespace Core.Script;
 public sealed class NiaSkill : HeroScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenGroundWithinSix
-        = static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InSight(owner).InDistance(owner, 6f).BetweenWithoutWall(owner);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 6f, static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InSight(owner).InDistance(owner, 6f).BetweenWithoutWall(owner));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FirstOpenGroundWithinSix = static (list, owner) => OpenGroundWithinSix(list, owner).Take(1);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinThree = static (list, owner) => list.Valid().InDistanceAbsolute(owner, 3f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched = static (list, body) => list.Valid().InDistance(body, 0f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinThree = ObjectExtension.WithinReach(static _ => 3f, static (list, owner) => list.Valid().InDistanceAbsolute(owner, 3f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched = ObjectExtension.WithinReach(static body => body.GetRadius(), static (list, body) => list.Valid().InDistance(body, 0f));
 
     public override bool enableCancelNormalSkill => true;
 

@@ -9,13 +9,13 @@ namespace Core.Script;
 public sealed class OrttoSkill : HeroScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> GroundBefore
-        = static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 72f, 2f);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 2f, static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 72f, 2f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestChampionBefore
-        = static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().UnitType(UnitType.Hero).InForwardDistance(owner, 72f, 2f).Nearest(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 2f, static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().UnitType(UnitType.Hero).InForwardDistance(owner, 72f, 2f).Nearest(owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestBefore
-        = static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 72f, 2f).Nearest(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 2f, static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 72f, 2f).Nearest(owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InSlam
-        = static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 72f, 4f);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 4f, static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattle().InForwardDistance(owner, 72f, 4f));
 
     public override float activeSkillRadius => 5f;
 

@@ -9,12 +9,12 @@ namespace Core.Script;
 /// </summary>
 public sealed class PoapoiSkill : HeroScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfTwo = static (list, bolt) => list.Valid().InDistanceAbsolute(bolt, 2f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFive = static (list, owner) => list.Valid().InDistanceAbsolute(owner, 5f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfTwo = ObjectExtension.WithinReach(static _ => 2f, static (list, bolt) => list.Valid().InDistanceAbsolute(bolt, 2f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFive = ObjectExtension.WithinReach(static _ => 5f, static (list, owner) => list.Valid().InDistanceAbsolute(owner, 5f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> HealableWithinFive
-        = static (list, owner) => list.Alive().ExceptBuildings().PossibleHealCharacters().ExceptMe(owner).InDistanceAbsolute(owner, 5f);
+        = ObjectExtension.WithinReach(static _ => 5f, static (list, owner) => list.Alive().ExceptBuildings().PossibleHealCharacters().ExceptMe(owner).InDistanceAbsolute(owner, 5f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> HealableWithinSeven
-        = static (list, owner) => list.PossibleHealCharacters().Alive().InDistanceAbsolute(owner, 7f);
+        = ObjectExtension.WithinReach(static _ => 7f, static (list, owner) => list.PossibleHealCharacters().Alive().InDistanceAbsolute(owner, 7f));
 
     public override string pickDownPointEffect => "RadiusPreview_Pickdown";
 

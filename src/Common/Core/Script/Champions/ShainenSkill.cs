@@ -10,8 +10,8 @@ namespace Core.Script;
 /// </summary>
 public sealed class ShainenSkill : HeroScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinTwo = static (list, burst) => list.Valid().InDistance(burst, 2f);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFour = static (list, point) => list.Valid().InDistanceAbsolute(point, 4f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinTwo = ObjectExtension.WithinReach(static burst => burst.GetRadius() + 2f, static (list, burst) => list.Valid().InDistance(burst, 2f));
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinFour = ObjectExtension.WithinReach(static _ => 4f, static (list, point) => list.Valid().InDistanceAbsolute(point, 4f));
 
     public override float activeSkillRadius => 20f;
 

@@ -9,13 +9,13 @@ namespace Core.Script;
 /// </summary>
 public sealed class TarrpioSkill : HeroScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched = static (list, gust) => list.Valid().InDistance(gust, 0f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched = ObjectExtension.WithinReach(static gust => gust.GetRadius(), static (list, gust) => list.Valid().InDistance(gust, 0f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> AllTroops = static (list, _) => list.ExceptBuildings().Alive();
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ReadyWithinSeven = static (list, owner) => list.ReadyForBattle().InDistance(owner, 7f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ReadyWithinSeven = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 7f, static (list, owner) => list.ReadyForBattle().InDistance(owner, 7f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestChampion
-        = static (list, owner) => list.ReadyForBattle().UnitType(UnitType.Hero).InDistance(owner, 7f).Nearest(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 7f, static (list, owner) => list.ReadyForBattle().UnitType(UnitType.Hero).InDistance(owner, 7f).Nearest(owner).Take(1));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestEnemy
-        = static (list, owner) => list.ReadyForBattle().InDistance(owner, 7f).Nearest(owner).Take(1);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 7f, static (list, owner) => list.ReadyForBattle().InDistance(owner, 7f).Nearest(owner).Take(1));
 
     public override float activeSkillRadius => datac["activeSkillRadius"];
 

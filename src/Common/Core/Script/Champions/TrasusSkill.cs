@@ -11,7 +11,7 @@ public sealed class TrasusSkill : HeroScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Sweep = MeleeSweep.Sector(120f, 1.5f);
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Touched
-        = static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f);
+        = ObjectExtension.WithinReach(static body => body.GetRadius(), static (units, body) => units.PositionType(PositionType.Ground).Valid().InDistance(body, 0f));
 
     public override AnimationType walkInStylish => AnimationType.fury_walk;
 

@@ -9,15 +9,15 @@ namespace Core.Script;
 /// </summary>
 public sealed class TuppiSkill : HeroScript
 {
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinThreeAndAHalf = static (list, owner) => list.Valid().InDistanceAbsolute(owner, 3.5f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WithinThreeAndAHalf = ObjectExtension.WithinReach(static _ => 3.5f, static (list, owner) => list.Valid().InDistanceAbsolute(owner, 3.5f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> WallAhead
-        = static (list, bolt) => list.Valid().ObjectType(ObjectType.Wall).InForwardDistance(bolt, 180f, 2.2f);
+        = ObjectExtension.WithinReach(static bolt => bolt.GetRadius() + 2.2f, static (list, bolt) => list.Valid().ObjectType(ObjectType.Wall).InForwardDistance(bolt, 180f, 2.2f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> BlockerAhead
-        = static (list, bolt) => list.Valid().CollidableProjectile().InForwardDistance(bolt, 180f, 2.2f);
+        = ObjectExtension.WithinReach(static bolt => bolt.GetRadius() + 2.2f, static (list, bolt) => list.Valid().CollidableProjectile().InForwardDistance(bolt, 180f, 2.2f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Walls = static (list, _) => list.ObjectType(ObjectType.Wall);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InFrost = static (list, bolt) => list.Valid().InForwardDistance(bolt, 60f, 6f);
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InFrost = ObjectExtension.WithinReach(static bolt => bolt.GetRadius() + 6f, static (list, bolt) => list.Valid().InForwardDistance(bolt, 60f, 6f));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ZonesUnder
-        = static (list, bolt) => list.Valid().ObjectType(ObjectType.Area).InDistance(bolt, 2.2f);
+        = ObjectExtension.WithinReach(static bolt => bolt.GetRadius() + 2.2f, static (list, bolt) => list.Valid().ObjectType(ObjectType.Area).InDistance(bolt, 2.2f));
 
     public override bool enableCancelNormalSkill => true;
 

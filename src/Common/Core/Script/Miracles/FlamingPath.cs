@@ -11,7 +11,7 @@ public sealed class FlamingPath : MiracleScript
 {
     private const float Wall = 2.5f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted
-        = static (units, point) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(point, 3f);
+        = ObjectExtension.WithinReach(static _ => 3f, static (units, point) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(point, 3f));
 
     public override TargetScript PreviewHighlightScript()
         => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(Highlighted);

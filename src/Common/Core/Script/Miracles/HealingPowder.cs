@@ -10,9 +10,9 @@ public sealed class HealingPowder : MiracleScript
 {
     private const float Radius = 5f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InCircle
-        = static (units, point) => units.Valid().CharactersExceptBuilding().PossibleHealCharacters().InDistance(point, Radius);
+        = ObjectExtension.WithinReach(static point => point.GetRadius() + Radius, static (units, point) => units.Valid().CharactersExceptBuilding().PossibleHealCharacters().InDistance(point, Radius));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted
-        = static (units, point) => units.Valid().CharactersExceptBuilding().InDistanceAbsolute(point, Radius);
+        = ObjectExtension.WithinReach(static _ => Radius, static (units, point) => units.Valid().CharactersExceptBuilding().InDistanceAbsolute(point, Radius));
 
     public override TargetScript PreviewHighlightScript()
         => Target.TribeSide(TribeSideType.Allies).Character(TargetFilterType.ExceptNeutral).OptimizingOrder(Highlighted);

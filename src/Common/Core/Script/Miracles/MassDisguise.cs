@@ -10,9 +10,9 @@ public sealed class MassDisguise : MiracleScript
 {
     private const float Radius = 4f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InCircle
-        = static (units, point) => units.Valid().CharactersExceptBuilding().InDistance(point, Radius);
+        = ObjectExtension.WithinReach(static point => point.GetRadius() + Radius, static (units, point) => units.Valid().CharactersExceptBuilding().InDistance(point, Radius));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted
-        = static (units, point) => units.Valid().CharactersExceptBuilding().InDistanceAbsolute(point, Radius);
+        = ObjectExtension.WithinReach(static _ => Radius, static (units, point) => units.Valid().CharactersExceptBuilding().InDistanceAbsolute(point, Radius));
 
     public float camouflageDuration => ObjectExtension.CeilTo(datav["camouflageDuration"] + datac["camouflageDurationBase"], 1);
 

@@ -8,13 +8,13 @@ internal static class MiracleRange
 {
     /// <summary>Valid units within <paramref name="radius"/> of the cast point's rim.</summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> Within(float radius)
-        => (units, point) => units.Valid().InDistance(point, radius);
+        => ObjectExtension.WithinReach(point => point.GetRadius() + radius, (units, point) => units.Valid().InDistance(point, radius));
 
     /// <summary>Valid units that summon damage may reach (buildings, say) within <paramref name="radius"/> of the cast point's rim.</summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> SummonDamageableWithin(float radius)
-        => (units, point) => units.Valid().EnableSummonDamage().InDistance(point, radius);
+        => ObjectExtension.WithinReach(point => point.GetRadius() + radius, (units, point) => units.Valid().EnableSummonDamage().InDistance(point, radius));
 
     /// <summary>Valid units within <paramref name="radius"/> of the cast point's centre, for the aiming highlight.</summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> Highlight(float radius)
-        => (units, point) => units.Valid().InDistanceAbsolute(point, radius);
+        => ObjectExtension.WithinReach(_ => radius, (units, point) => units.Valid().InDistanceAbsolute(point, radius));
 }

@@ -10,9 +10,9 @@ public sealed class Phobia : MiracleScript
 {
     private const float Radius = 3.5f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InCircle
-        = static (units, point) => units.ExceptBuildings().Valid().InDistance(point, Radius);
+        = ObjectExtension.WithinReach(static point => point.GetRadius() + Radius, static (units, point) => units.ExceptBuildings().Valid().InDistance(point, Radius));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted
-        = static (units, point) => units.ExceptBuildings().Valid().InDistanceAbsolute(point, Radius);
+        = ObjectExtension.WithinReach(static _ => Radius, static (units, point) => units.ExceptBuildings().Valid().InDistanceAbsolute(point, Radius));
 
     public float fearDuration => ObjectExtension.CeilTo(datav["retreatMoveDuration"] + datac["retreatMoveDurationBase"], 1);
 

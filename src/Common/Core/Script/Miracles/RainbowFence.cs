@@ -21,7 +21,7 @@ public sealed class RainbowFence : MiracleScript
     /// <summary>The fence: untouchable for 0.4 s, then it shoves away and stuns every valid unit of either side within 2.5.</summary>
     public sealed class WallSkill : ObjectScript
     {
-        private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Around = static (units, wall) => units.Valid().InDistanceAbsolute(wall, Radius);
+        private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Around = ObjectExtension.WithinReach(static _ => Radius, static (units, wall) => units.Valid().InDistanceAbsolute(wall, Radius));
 
         public override ImmuneScript ImmuneScript() => FieldObjectImmunity.Solid();
 

@@ -9,7 +9,7 @@ public sealed class Sewage : MiracleScript
     private const float Radius = 4.2f;
     private const float Pool = 8.4f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted
-        = static (units, point) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(point, Radius);
+        = ObjectExtension.WithinReach(static _ => Radius, static (units, point) => units.PositionType(PositionType.Ground).Valid().InDistanceAbsolute(point, Radius));
 
     public override TargetScript PreviewHighlightScript()
         => Target.TribeSide(TribeSideType.Enemies).CharacterObstacle(TargetFilterType.Normal).OptimizingOrder(Highlighted);

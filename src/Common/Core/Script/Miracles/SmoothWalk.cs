@@ -11,9 +11,9 @@ public sealed class SmoothWalk : MiracleScript
 {
     private const float Radius = 4f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InCircle
-        = static (units, point) => units.Valid().ExceptBuildings().InDistance(point, Radius);
+        = ObjectExtension.WithinReach(static point => point.GetRadius() + Radius, static (units, point) => units.Valid().ExceptBuildings().InDistance(point, Radius));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted
-        = static (units, point) => units.Valid().ExceptBuildings().InDistanceAbsolute(point, Radius);
+        = ObjectExtension.WithinReach(static _ => Radius, static (units, point) => units.Valid().ExceptBuildings().InDistanceAbsolute(point, Radius));
 
     public float ghostDuration
         => ObjectExtension.CeilTo(datav["ghostMoveSpeedPercentDuration"] + datac["ghostMoveSpeedPercentDurationBase"], 1);

@@ -10,9 +10,9 @@ public sealed class TrappingRoots : MiracleScript
 {
     private const float Radius = 3.5f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> InCircle
-        = static (units, point) => units.PositionType(PositionType.Ground).Valid().ExceptBuildings().InDistance(point, Radius);
+        = ObjectExtension.WithinReach(static point => point.GetRadius() + Radius, static (units, point) => units.PositionType(PositionType.Ground).Valid().ExceptBuildings().InDistance(point, Radius));
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> Highlighted
-        = static (units, point) => units.PositionType(PositionType.Ground).Valid().ExceptBuildings().InDistanceAbsolute(point, Radius);
+        = ObjectExtension.WithinReach(static _ => Radius, static (units, point) => units.PositionType(PositionType.Ground).Valid().ExceptBuildings().InDistanceAbsolute(point, Radius));
 
     public override TargetScript PreviewHighlightScript()
         => Target.TribeSide(TribeSideType.Enemies).Character(TargetFilterType.ExceptNeutral).OptimizingOrder(Highlighted);

@@ -10,6 +10,12 @@ public abstract class ItemSkillScript : AreaObjectScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestChampion = static (list, owner) => list.Valid().UnitType(UnitType.Hero).Nearest(owner).Take(1);
 
+    /// <summary>
+    /// Champions only: a test of each unit on its own that the query's one narrowing makes too, so a search that collects
+    /// only the units passing it finds the same champion without copying and sorting the whole field.
+    /// </summary>
+    public static readonly Func<Unit, int, bool> IsChampion = static (unit, _) => unit.GetUnitType() == UnitType.Hero;
+
     /// <summary>Raised with the champion that takes the item.</summary>
     public Action<HeroCharacter>? onUseItemToHero;
 
@@ -28,7 +34,7 @@ public abstract class ItemSkillScript : AreaObjectScript
     /// <summary>The pick-up radius.</summary>
     public float GetRadius() => radiusData;
 
-    public override TargetScript TargetScript() => Target.TribeSide(TribeSideType.All).Character(TargetFilterType.Normal).Order(NearestChampion);
+    public override TargetScript TargetScript() => Target.TribeSide(TribeSideType.All).Character(TargetFilterType.Normal).OptimizingOrder(NearestChampion);
 
     /// <summary>The object build, then the item's effect subscribed to the pick-up.</summary>
     public override UnitScript Build(ClientScriptData? scriptData)

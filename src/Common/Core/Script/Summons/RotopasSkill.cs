@@ -10,7 +10,7 @@ namespace Core.Script;
 public sealed class RotopasSkill : CharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> HalfDiscAhead
-        = static (units, owner) => units.ReadyForBattle().InForwardDistance(owner, 180f, 1.1f);
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 1.1f, static (units, owner) => units.ReadyForBattle().InForwardDistance(owner, 180f, 1.1f));
 
     public override ImmuneScript ImmuneScript() => Immune.GrabImmune();
 

@@ -11,7 +11,7 @@ public sealed class TotemistTotemSkill : CharacterScript
 {
     private const float Arrival = 0.833f;
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> HealedAround
-        = static (units, totem) => units.Alive().CharactersExceptBuilding().PossibleHealCharacters().InDistanceAbsolute(totem, 5f);
+        = ObjectExtension.WithinReach(static _ => 5f, static (units, totem) => units.Alive().CharactersExceptBuilding().PossibleHealCharacters().InDistanceAbsolute(totem, 5f));
 
     public override ImmuneScript ImmuneScript()
         => Immune.AllowState<SummonWaitState>().AllowState<ImmuneMiracleDamageStatusState>().AllowState<UntouchableStatusState>()

@@ -6,8 +6,8 @@ namespace Core.Script;
 /// </summary>
 public abstract class TowerSkill : CharacterScript
 {
-    protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfTwo = static (units, shell) => units.Valid().InDistanceAbsolute(shell, 2f);
-    protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfOne = static (units, shell) => units.Valid().InDistanceAbsolute(shell, 1f);
+    protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfTwo = ObjectExtension.WithinReach(static _ => 2f, static (units, shell) => units.Valid().InDistanceAbsolute(shell, 2f));
+    protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> SplashOfOne = ObjectExtension.WithinReach(static _ => 1f, static (units, shell) => units.Valid().InDistanceAbsolute(shell, 1f));
 
     public override ImmuneScript ImmuneScript() => Immune.GrabImmune().MoveImmune();
 }

@@ -89,6 +89,7 @@ public sealed class ClientToDedicatedMatchTests : IDisposable
         client.StartClient(ClientInfo(match));
         server.StepUntil(() => server.PlayerOf("a")?.connectionToClient is not null, "the entry of a");
         var connection = server.PlayerOf("a")!.connectionToClient!;
+        server.StepUntil(() => client.client.spawned.Values.Any(static i => i.GetComponent<VornNet.Common.External.Pvp.Entities.VornMatch>() is not null), "the copy of the match");
 
         // The battle loader goes through the empty scene to the map's.
         SceneManager.Register("Between", static _ => { });
