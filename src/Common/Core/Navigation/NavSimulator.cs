@@ -17,7 +17,9 @@ namespace Core.Navigation;
 /// of where they were gathered, no farther body can overlap it (during one resolution only the mover and the body it
 /// meets move). A mover that drifts farther gathers the rest of the list anew around its new place. Characters report
 /// their moves and radius changes through <see cref="Moved"/>, agents their locking. Bodies of locked agents are filed in
-/// a grid of their own, so that a pushed body, which only steps back out of those, looks at them alone.
+/// a grid of their own, so that a pushed body, which only steps back out of those, looks at them alone. A body stepping
+/// back out of others moves seldom, so it gathers with a slack of its own, much tighter: the few bodies that can overlap
+/// it where it stands, gathered anew after each step it takes.
 /// </remarks>
 public class NavSimulator
 {
@@ -32,6 +34,7 @@ public class NavSimulator
     private readonly Dictionary<INavCharacter, Body> bodies = new(ReferenceEqualityComparer.Instance);
     private readonly float cellSize;
     private readonly float slack;
+    private readonly float blockedSlack;
     private readonly int cellsPerSide;
     private readonly List<Body>?[] cells;
     private readonly List<Body>?[] lockedCells;
@@ -48,12 +51,18 @@ public class NavSimulator
 
     /// <param name="cellSize">The side of a grid cell; one cell as large as the field makes every mover meet everybody.</param>
     /// <param name="slack">How far a mover may drift from where its near bodies were gathered before it gathers anew.</param>
-    public NavSimulator(float cellSize = 1f, float slack = 0.5f)
+    /// <param name="blockedSlack">
+    /// The same for a body stepping back out of others; it must be positive, so that rounding in the distance checks
+    /// never leaves out a body that overlaps.
+    /// </param>
+    public NavSimulator(float cellSize = 1f, float slack = 0.5f, float blockedSlack = 1e-3f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
         if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
+        if (!(blockedSlack > 0f)) throw new ArgumentOutOfRangeException(nameof(blockedSlack), blockedSlack, "The slack of a blocked body must be positive.");
         this.cellSize = cellSize;
         this.slack = slack;
+        this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
         cells = new List<Body>?[cellsPerSide * cellsPerSide];
         lockedCells = new List<Body>?[cellsPerSide * cellsPerSide];
@@ -103,7 +112,7 @@ public class NavSimulator
         while (true)
         {
             var origin = mover.GetPosition();
-            if (!GatherNear(origin, moverRadius, next, moverNear, lockedOnly: false))
+            if (!GatherNear(origin, moverRadius, slack, next, moverNear, lockedOnly: false))
             {
                 for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
                 return true;
@@ -113,7 +122,7 @@ public class NavSimulator
             {
                 Resolve(mover, agentList[rank], heading, pathDirection, moverRadius);
                 next = rank + 1;
-                if (drifted = !Within(mover.GetPosition(), origin)) break;
+                if (drifted = !Within(mover.GetPosition(), origin, slack)) break;
             }
             if (!drifted) return true;
         }
@@ -131,7 +140,7 @@ public class NavSimulator
         {
             var origin = moved.GetPosition();
             // With the filter, only halted characters can hold the mover: the others are not gathered at all.
-            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear, lockedOnly: unitFilter))
+            if (!GatherNear(origin, moved.GetRadius(), blockedSlack, next, blockedNear, lockedOnly: unitFilter))
             {
                 for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
                 return;
@@ -141,7 +150,7 @@ public class NavSimulator
             {
                 Unblock(moved, agentList[rank], unitFilter);
                 next = rank + 1;
-                if (drifted = !Within(moved.GetPosition(), origin)) break;
+                if (drifted = !Within(moved.GetPosition(), origin, blockedSlack)) break;
             }
             if (!drifted) return;
         }
@@ -208,10 +217,10 @@ public class NavSimulator
 
     /// <summary>
     /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
-    /// within the slack of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only those whose
-    /// agent is locked; false when the origin is no finite point and everybody must be met.
+    /// within <paramref name="slack"/> of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only
+    /// those whose agent is locked; false when the origin is no finite point and everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
+    private bool GatherNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
@@ -223,17 +232,18 @@ public class NavSimulator
             for (var x = x0; x <= x1; x++)
             {
                 var index = y * cellsPerSide + x;
-                if (!lockedOnly && cells[index] is { } cell) AddNear(cell, origin, radius, from, near, lockedOnly);
-                if (lockedCells[index] is { } lockedCell) AddNear(lockedCell, origin, radius, from, near, lockedOnly);
+                // Bodies filed among the locked ones are locked: only those met everywhere need their agent asked.
+                if (!lockedOnly && cells[index] is { } cell) AddNear(cell, origin, radius, slack, from, near, false);
+                if (lockedCells[index] is { } lockedCell) AddNear(lockedCell, origin, radius, slack, from, near, false);
             }
         }
-        AddNear(everywhere, origin, radius, from, near, lockedOnly);
+        AddNear(everywhere, origin, radius, slack, from, near, lockedOnly);
         CollectionsMarshal.AsSpan(near).Sort();
         return true;
     }
 
     /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
-    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
+    private static void AddNear(List<Body> bucket, Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
     {
         foreach (var body in bucket)
         {
@@ -244,7 +254,7 @@ public class NavSimulator
     }
 
     /// <summary>False for a drift past the slack, and for a place that is no finite point.</summary>
-    private bool Within(Vector2 position, Vector2 origin) => Vector2.DistanceSquared(position, origin) <= slack * slack;
+    private static bool Within(Vector2 position, Vector2 origin, float slack) => Vector2.DistanceSquared(position, origin) <= slack * slack;
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
     private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / cellSize), 0, cellsPerSide - 1);
