@@ -55,7 +55,7 @@ public class NavSimulator
     /// The same for a body stepping back out of others; it must be positive, so that rounding in the distance checks
     /// never leaves out a body that overlaps.
     /// </param>
-    public NavSimulator(float cellSize = 1f, float slack = 0.5f, float blockedSlack = 1e-3f)
+    public NavSimulator(float cellSize = 1f, float slack = 0.25f, float blockedSlack = 1e-3f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
         if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
@@ -161,9 +161,11 @@ public class NavSimulator
     {
         // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked.
         if (ReferenceEquals(other, mover)) return;
-        var offset = other.GetPosition() - mover.GetPosition();
+        var from = mover.GetPosition();
+        var at = other.GetPosition();
+        var offset = at - from;
         var reach = moverRadius + other.GetRadius();
-        if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(other.GetPosition())) return;
+        if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(at)) return;
         var overlap = reach - offset.Length();
         var normal = PlaneVector.Normalized(offset);
         var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
@@ -171,14 +173,14 @@ public class NavSimulator
         {
             var type = other.GetUnitType();
             if (type == UnitType.Hero || type.IsBuilding()) return;
-            var aside = mover.GetPosition() - normal * (overlap * 0.5f);
+            var aside = from - normal * (overlap * 0.5f);
             if (ahead)
             {
                 var along = PlaneVector.Normalized(pathDirection);
                 aside += PlaneVector.Normalized(along - normal) * (overlap * 0.3f);
                 mover.SetForward(along);
             }
-            if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), aside, 0f, mover.GetRadius(), out var evaded)) mover.SetPosition(evaded);
+            if (MapControl.ModifiedMovableEndPoint(from, aside, 0f, moverRadius, out var evaded)) mover.SetPosition(evaded);
             overlap *= 0.5f;
         }
         Vector2 push;
@@ -187,7 +189,7 @@ public class NavSimulator
             if (other.agent.hold)
             {
                 // The other stands at a wall: back off instead of pushing it.
-                if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, mover.GetRadius(), out var backed)) mover.SetPosition(backed);
+                if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, moverRadius, out var backed)) mover.SetPosition(backed);
                 return;
             }
             push = PushDirection(heading, normal);
@@ -196,9 +198,9 @@ public class NavSimulator
         {
             push = normal;
         }
-        var pushed = other.GetPosition() + push * overlap;
-        if (mover.GetUnitType() != UnitType.Tower && MapControl.Instance is { } map && map.IsGettingHigh(other.GetPosition(), pushed, out _))
-            pushed = other.GetPosition();
+        var pushed = at + push * overlap;
+        if (mover.GetUnitType() != UnitType.Tower && MapControl.Instance is { } map && map.IsGettingHigh(at, pushed, out _))
+            pushed = at;
         other.SetPosition(pushed);
         ModifyBlockedPosition(other, true);
     }
@@ -238,18 +240,36 @@ public class NavSimulator
             }
         }
         AddNear(everywhere, origin, radius, slack, from, near, lockedOnly);
-        CollectionsMarshal.AsSpan(near).Sort();
+        SortRanks(CollectionsMarshal.AsSpan(near));
         return true;
+    }
+
+    /// <summary>Puts the gathered list places in order: by insertion, as a gathering holds few; many by the library's sort.</summary>
+    private static void SortRanks(Span<int> ranks)
+    {
+        if (ranks.Length > 24)
+        {
+            ranks.Sort();
+            return;
+        }
+        for (var i = 1; i < ranks.Length; i++)
+        {
+            var rank = ranks[i];
+            var j = i - 1;
+            for (; j >= 0 && ranks[j] > rank; j--) ranks[j + 1] = ranks[j];
+            ranks[j + 1] = rank;
+        }
     }
 
     /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
     private static void AddNear(List<Body> bucket, Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
     {
-        foreach (var body in bucket)
+        foreach (var body in CollectionsMarshal.AsSpan(bucket))
         {
-            if (body.rank < from || lockedOnly && !body.character.agent.locked) continue;
-            var reach = radius + body.character.GetRadius() + slack;
-            if (!(Vector2.DistanceSquared(body.character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
+            var character = body.character;
+            if (body.rank < from || lockedOnly && !character.agent.locked) continue;
+            var reach = radius + character.GetRadius() + slack;
+            if (!(Vector2.DistanceSquared(character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
         }
     }
 
