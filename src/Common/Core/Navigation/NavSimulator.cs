@@ -235,11 +235,12 @@ public class NavSimulator
             {
                 var index = y * cellsPerSide + x;
                 // Bodies filed among the locked ones are locked: only those met everywhere need their agent asked.
-                if (!lockedOnly && cells[index] is { } cell) AddNear(cell, origin, radius, slack, from, near, false);
-                if (lockedCells[index] is { } lockedCell) AddNear(lockedCell, origin, radius, slack, from, near, false);
+                // Cells stay filed once used, mostly empty as the crowd moves on.
+                if (!lockedOnly && cells[index] is { Count: > 0 } cell) AddNear(cell, origin, radius, slack, from, near, false);
+                if (lockedCells[index] is { Count: > 0 } lockedCell) AddNear(lockedCell, origin, radius, slack, from, near, false);
             }
         }
-        AddNear(everywhere, origin, radius, slack, from, near, lockedOnly);
+        if (everywhere.Count > 0) AddNear(everywhere, origin, radius, slack, from, near, lockedOnly);
         SortRanks(CollectionsMarshal.AsSpan(near));
         return true;
     }
