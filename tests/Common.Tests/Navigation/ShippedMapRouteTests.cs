@@ -100,8 +100,9 @@ public sealed class ShippedMapRouteTests : IDisposable
     }
 
     /// <summary>
-    /// Random walkable starts and ends on each graph of the map, while random cells are blocked and opened between the
-    /// requests: every path is, node for node, the one a plain A* with the same open-set order finds.
+    /// Random walkable starts and ends on each graph of the map, half of them asked before, while random cells are
+    /// blocked and opened between the requests: every path is, node for node, the one a plain A* with the same open-set
+    /// order finds on the graph as it is now.
     /// </summary>
     [Theory]
     [MemberData(nameof(MapsAndAllMasks))]
@@ -111,6 +112,7 @@ public sealed class ShippedMapRouteTests : IDisposable
         var graph = pathfinder.graphs[BitOperations.TrailingZeroCount(mask)];
         var random = new Random(mapKey * 31 + mask);
         var blocked = new List<(int X, int Y)>();
+        var asked = new List<((int X, int Y) Start, (int X, int Y) End)>();
         (int X, int Y) Walkable()
         {
             while (true)
@@ -122,7 +124,9 @@ public sealed class ShippedMapRouteTests : IDisposable
         for (var round = 0; round < 120; round++)
         {
             if (round % 10 == 9) ChangeCells(graph, random, blocked);
-            var (start, end) = (Walkable(), Walkable());
+            var (start, end) = asked.Count > 0 && random.Next(2) == 0 ? asked[random.Next(asked.Count)] : (Walkable(), Walkable());
+            if (!graph.IsWalkable(start.X, start.Y) || !graph.IsWalkable(end.X, end.Y)) (start, end) = (Walkable(), Walkable()); // blocked since
+            asked.Add((start, end));
             var expected = PlainAStar.FindPath(graph, start, end).Select(n => graph.GetNodePosition(n.X, n.Y)).ToList();
             if (expected.Count == 1) expected.Add(expected[0]);
             List<Vector3>? points = null;
