@@ -10,7 +10,8 @@ namespace Vorn.Bench;
 /// from behind a tower, round it, over the bridge between the walls, to the approach of the enemy castle, on the
 /// graph of ground units that respect walls. Ours goes through the path-finder's queue, pool and callback, expected
 /// to allocate nothing once warm; the baseline is the textbook A* on the same graph and the same requests, checked
-/// to give paths of the same lengths.
+/// to give paths of the same lengths. Each of the four lanes is asked from many start nodes around its start, more
+/// requests than the path-finder remembers, so that every request is searched.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
@@ -35,15 +36,29 @@ public class PathfindingBenchmarks
         graph = pathfinder.graphs[1];
         // Node centres, so that both searches start and end at the same points.
         Vector3 Node(float x, float y) => graph.GetNodePosition(graph.GetNodeCoordinates(new Vector3(x, y, 0f)).x, graph.GetNodeCoordinates(new Vector3(x, y, 0f)).y);
-        requests =
+        (Vector3 From, Vector3 To)[] lanes =
         [
             (Node(-5.5f, -18f), Node(-3.7f, 16.5f)),
             (Node(5.5f, 18f), Node(3.7f, -16.5f)),
             (Node(5.5f, -18f), Node(-3.7f, 16.5f)),
             (Node(-5.5f, 18f), Node(3.7f, -16.5f)),
         ];
+        var starts = new List<(Vector3 From, Vector3 To)>();
+        for (var dx = -16; dx < 16; dx++)
+        {
+            for (var dy = -16; dy < 16; dy++)
+            {
+                foreach (var (from, to) in lanes)
+                {
+                    var (x, y) = graph.GetNodeCoordinates(from);
+                    (x, y) = (x + dx, y + dy);
+                    if ((uint)x < (uint)graph.width && (uint)y < (uint)graph.depth && graph.IsWalkable(x, y)) starts.Add((graph.GetNodePosition(x, y), to));
+                }
+            }
+        }
+        requests = [.. starts];
         onComplete = p => lastCount = p.vectorPath.Count;
-        foreach (var (from, to) in requests) CheckSameLength(from, to);
+        foreach (var (from, to) in lanes) CheckSameLength(from, to);
     }
 
     [GlobalCleanup]
@@ -52,14 +67,14 @@ public class PathfindingBenchmarks
     [Benchmark(Baseline = true, Description = "Lane-length paths, textbook A*")]
     public int Textbook()
     {
-        var (from, to) = requests[next++ & 3];
+        var (from, to) = requests[next++ % requests.Length];
         return TextbookAStar.FindPath(graph, graph.GetNodeCoordinates(from), graph.GetNodeCoordinates(to), textbookPath);
     }
 
     [Benchmark(Description = "Lane-length paths, the path-finder")]
     public int Ours()
     {
-        var (from, to) = requests[next++ & 3];
+        var (from, to) = requests[next++ % requests.Length];
         pathfinder.StartPath(from, to, Mask, onComplete);
         pathfinder.ProcessQueue();
         return lastCount;

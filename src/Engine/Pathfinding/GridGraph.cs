@@ -20,8 +20,8 @@ public sealed class GridGraph
     public const int DiagonalCost = 1414;
 
     // Neighbour directions: the four sides first (bits 0-3), then the four diagonals (bits 4-7).
-    internal static readonly int[] DirectionX = [1, 0, -1, 0, 1, -1, -1, 1];
-    internal static readonly int[] DirectionY = [0, 1, 0, -1, 1, 1, -1, -1];
+    internal static ReadOnlySpan<int> DirectionX => [1, 0, -1, 0, 1, -1, -1, 1];
+    internal static ReadOnlySpan<int> DirectionY => [0, 1, 0, -1, 1, 1, -1, -1];
 
     // How far below the plane the probe rays of the shapes start.
     private const float ShapeProbeDepth = 1000f;
@@ -119,17 +119,18 @@ public sealed class GridGraph
 
     internal bool IsWalkable(int index) => walkable[index];
 
-    internal int PenaltyOf(int index) => penalty[index];
+    internal ReadOnlySpan<byte> connectionSpan => connections;
 
-    internal byte ConnectionsOf(int index) => connections[index];
+    internal ReadOnlySpan<int> penaltySpan => penalty;
 
-    internal int NeighbourOf(int index, int direction) => index + neighbourOffset[direction];
+    /// <summary>The index step to the neighbour in each direction.</summary>
+    internal ReadOnlySpan<int> neighbourOffsets => neighbourOffset;
 
-    /// <summary>Octile distance in cost units: the cheapest possible cost between two nodes.</summary>
-    internal int Heuristic(int from, int to)
+    /// <summary>Octile distance in cost units over a step of <paramref name="dx"/> × <paramref name="dy"/> nodes: the cheapest possible cost.</summary>
+    internal static int Heuristic(int dx, int dy)
     {
-        var dx = Math.Abs(from % width - to % width);
-        var dy = Math.Abs(from / width - to / width);
+        dx = Math.Abs(dx);
+        dy = Math.Abs(dy);
         return dx > dy
             ? StraightCost * (dx - dy) + DiagonalCost * dy
             : StraightCost * (dy - dx) + DiagonalCost * dx;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Pathfinding;
 
 /// <summary>
@@ -5,16 +7,17 @@ namespace Engine.Pathfinding;
 /// largest graph and reused: a per-search stamp marks which entries belong to the current search, so nothing is
 /// cleared or allocated per request. Costs are whole numbers, so every machine finds the same path.
 /// </summary>
+/// <remarks>
+/// A node's search state sits in one record and a heap entry carries its key beside its node, so that a step touches
+/// few cache lines; neighbours are visited in direction order through the set bits of the node's connections, and the
+/// estimate is taken from coordinates stepped along, not divided out of the node's number.
+/// </remarks>
 internal sealed class GridSearch
 {
     private const int Closed = -1;
 
-    private int[] cost = [];
-    private int[] parent = [];
-    private int[] heapIndex = [];
-    private uint[] stamp = [];
-    private int[] heapNodes = [];
-    private long[] heapKeys = [];
+    private NodeState[] states = [];
+    private HeapEntry[] heap = [];
     private int heapCount;
     private uint searchId;
 
@@ -26,13 +29,9 @@ internal sealed class GridSearch
 
     internal void EnsureCapacity(int nodes)
     {
-        if (cost.Length >= nodes) return;
-        cost = new int[nodes];
-        parent = new int[nodes];
-        heapIndex = new int[nodes];
-        stamp = new uint[nodes];
-        heapNodes = new int[nodes];
-        heapKeys = new long[nodes];
+        if (states.Length >= nodes) return;
+        states = new NodeState[nodes];
+        heap = new HeapEntry[nodes];
         searchId = 0;
         nodePath.Capacity = Math.Max(nodePath.Capacity, 256);
     }
@@ -48,10 +47,17 @@ internal sealed class GridSearch
         NextSearch();
         heapCount = 0;
         var id = searchId;
-        stamp[start] = id;
-        cost[start] = 0;
-        parent[start] = -1;
-        var startH = graph.Heuristic(start, end);
+        var width = graph.width;
+        var (endY, endX) = Math.DivRem(end, width);
+        var connections = graph.connectionSpan;
+        var penalties = graph.penaltySpan;
+        var offsets = graph.neighbourOffsets;
+        var nodes = states.AsSpan(0, graph.nodeCount);
+        ref var first = ref nodes[start];
+        first.stamp = id;
+        first.cost = 0;
+        first.parent = -1;
+        var startH = GridGraph.Heuristic(start % width - endX, start / width - endY);
         Push(start, Key(startH, startH));
         var best = start;
         var bestH = startH;
@@ -71,35 +77,34 @@ internal sealed class GridSearch
                 bestH = h;
                 best = node;
             }
-            var links = graph.ConnectionsOf(node);
-            var here = cost[node];
-            for (var d = 0; links != 0; d++, links >>= 1)
+            var (y, x) = Math.DivRem(node, width);
+            var here = nodes[node].cost;
+            for (uint links = connections[node]; links != 0; links &= links - 1)
             {
-                if ((links & 1) == 0) continue;
-                var next = graph.NeighbourOf(node, d);
-                var seen = stamp[next] == id;
-                if (seen && heapIndex[next] == Closed) continue;
-                var total = here + (d < 4 ? GridGraph.StraightCost : GridGraph.DiagonalCost) + graph.PenaltyOf(next);
-                if (!seen)
+                var d = BitOperations.TrailingZeroCount(links);
+                var next = node + offsets[d];
+                ref var state = ref nodes[next];
+                var seen = state.stamp == id;
+                if (seen && state.heapIndex == Closed) continue;
+                var total = here + (d < 4 ? GridGraph.StraightCost : GridGraph.DiagonalCost) + penalties[next];
+                if (seen && total >= state.cost) continue;
+                state.cost = total;
+                state.parent = node;
+                var nextH = GridGraph.Heuristic(x + GridGraph.DirectionX[d] - endX, y + GridGraph.DirectionY[d] - endY);
+                if (seen)
                 {
-                    stamp[next] = id;
-                    cost[next] = total;
-                    parent[next] = node;
-                    var nextH = graph.Heuristic(next, end);
-                    Push(next, Key(total + nextH, nextH));
+                    Raise(state.heapIndex, Key(total + nextH, nextH));
                 }
-                else if (total < cost[next])
+                else
                 {
-                    cost[next] = total;
-                    parent[next] = node;
-                    var nextH = graph.Heuristic(next, end);
-                    Raise(heapIndex[next], Key(total + nextH, nextH));
+                    state.stamp = id;
+                    Push(next, Key(total + nextH, nextH));
                 }
             }
         }
-        pathCost = cost[best];
+        pathCost = nodes[best].cost;
         nodePath.Clear();
-        for (var n = best; n >= 0; n = parent[n]) nodePath.Add(n);
+        for (var n = best; n >= 0; n = nodes[n].parent) nodePath.Add(n);
         nodePath.Reverse();
         return reached;
     }
@@ -108,67 +113,76 @@ internal sealed class GridSearch
     {
         searchId++;
         if (searchId != 0) return;
-        Array.Clear(stamp);
+        Array.Clear(states);
         searchId = 1;
     }
 
     private static long Key(int f, int h) => ((long)f << 32) | (uint)h;
 
-    private void Push(int node, long key)
-    {
-        var i = heapCount++;
-        heapNodes[i] = node;
-        heapKeys[i] = key;
-        heapIndex[node] = i;
-        Raise(i, key);
-    }
+    private void Push(int node, long key) => Raise(heapCount++, key, node);
 
     /// <summary>Removes the smallest entry and closes its node.</summary>
     private int Pop(out long key)
     {
-        var top = heapNodes[0];
-        key = heapKeys[0];
-        heapIndex[top] = Closed;
+        var top = heap[0];
+        key = top.key;
+        states[top.node].heapIndex = Closed;
         heapCount--;
-        if (heapCount > 0) Sink(heapNodes[heapCount], heapKeys[heapCount]);
-        return top;
+        if (heapCount > 0) Sink(heap[heapCount]);
+        return top.node;
     }
 
     /// <summary>Moves the entry at <paramref name="i"/>, now keyed <paramref name="key"/>, up to its place.</summary>
-    private void Raise(int i, long key)
+    private void Raise(int i, long key) => Raise(i, key, heap[i].node);
+
+    /// <summary>Moves <paramref name="node"/>, keyed <paramref name="key"/>, up from heap place <paramref name="i"/> to its place.</summary>
+    private void Raise(int i, long key, int node)
     {
-        var node = heapNodes[i];
+        var entries = heap;
+        var nodes = states;
         while (i > 0)
         {
             var up = (i - 1) >> 1;
-            if (heapKeys[up] <= key) break;
-            heapNodes[i] = heapNodes[up];
-            heapKeys[i] = heapKeys[up];
-            heapIndex[heapNodes[i]] = i;
+            var above = entries[up];
+            if (above.key <= key) break;
+            entries[i] = above;
+            nodes[above.node].heapIndex = i;
             i = up;
         }
-        heapNodes[i] = node;
-        heapKeys[i] = key;
-        heapIndex[node] = i;
+        entries[i] = new HeapEntry(key, node);
+        nodes[node].heapIndex = i;
     }
 
-    /// <summary>Places <paramref name="node"/> at the root and moves it down to its place.</summary>
-    private void Sink(int node, long key)
+    /// <summary>Places <paramref name="entry"/> at the root and moves it down to its place.</summary>
+    private void Sink(HeapEntry entry)
     {
+        var entries = heap;
+        var nodes = states;
+        var count = heapCount;
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
-            if (child >= heapCount) break;
-            if (child + 1 < heapCount && heapKeys[child + 1] < heapKeys[child]) child++;
-            if (heapKeys[child] >= key) break;
-            heapNodes[i] = heapNodes[child];
-            heapKeys[i] = heapKeys[child];
-            heapIndex[heapNodes[i]] = i;
+            if (child >= count) break;
+            if (child + 1 < count && entries[child + 1].key < entries[child].key) child++;
+            var below = entries[child];
+            if (below.key >= entry.key) break;
+            entries[i] = below;
+            nodes[below.node].heapIndex = i;
             i = child;
         }
-        heapNodes[i] = node;
-        heapKeys[i] = key;
-        heapIndex[node] = i;
+        entries[i] = entry;
+        nodes[entry.node].heapIndex = i;
     }
+
+    /// <summary>A node's state in the current search; valid only while its stamp is the search's.</summary>
+    private struct NodeState
+    {
+        public uint stamp;
+        public int cost;
+        public int parent;
+        public int heapIndex;
+    }
+
+    private readonly record struct HeapEntry(long key, int node);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Physics;
@@ -10,7 +11,8 @@ namespace Engine.Pathfinding;
 /// re-evaluates them inside boxes where shapes appear, move or go, and answers queued A-to-B path requests. Requests
 /// and box updates wait in order until <see cref="ProcessQueue"/>, which runs at the start of every fixed step, so
 /// completions arrive on the main thread between simulation steps, and identical requests on identical graphs get
-/// identical answers on every machine.
+/// identical answers on every machine. A search between two nodes made since the graphs last changed is not made
+/// again: its path is remembered.
 /// </summary>
 public sealed class Pathfinder : Behaviour
 {
@@ -22,6 +24,7 @@ public sealed class Pathfinder : Behaviour
     private readonly List<Bounds> pendingUpdates = new();
     private readonly Stack<ABPath> pool = new();
     private readonly GridSearch search = new();
+    private readonly PathMemory memory = new();
 
     /// <summary>The newest path-finding root, or none.</summary>
     public static Pathfinder? active { get; private set; }
@@ -42,6 +45,7 @@ public sealed class Pathfinder : Behaviour
         graphList.Clear();
         graphList.AddRange(newGraphs);
         pendingUpdates.Clear();
+        memory.Forget();
         var largest = 0;
         foreach (var graph in graphList) largest = Math.Max(largest, graph.nodeCount);
         search.EnsureCapacity(largest);
@@ -54,6 +58,7 @@ public sealed class Pathfinder : Behaviour
     public void Scan()
     {
         pendingUpdates.Clear();
+        memory.Forget();
         var colliders = GameLoop.Current.Colliders.Colliders;
         foreach (var graph in graphList)
         {
@@ -89,6 +94,7 @@ public sealed class Pathfinder : Behaviour
     /// </summary>
     public void ProcessQueue()
     {
+        if (pendingUpdates.Count > 0) memory.Forget();
         foreach (var box in pendingUpdates)
         {
             foreach (var graph in graphList) graph.Evaluate(true, box);
@@ -127,12 +133,13 @@ public sealed class Pathfinder : Behaviour
 
     private void Compute(ABPath path)
     {
-        var graph = Select(path.graphMask);
-        if (graph is null)
+        var selected = Select(path.graphMask);
+        if (selected < 0)
         {
             path.Fail($"No graph is selected by the mask {path.graphMask}.");
             return;
         }
+        var graph = graphList[selected];
         var start = NearestWalkable(graph, path.startPoint);
         var end = NearestWalkable(graph, path.endPoint);
         if (start < 0 || end < 0)
@@ -140,25 +147,30 @@ public sealed class Pathfinder : Behaviour
             path.Fail("The graph has no walkable node.");
             return;
         }
-        var reached = search.Search(graph, start, end);
-        var nodes = search.nodePath;
+        var nodes = memory.Find(selected, start, end, out var reached);
+        if (nodes.IsEmpty)
+        {
+            reached = search.Search(graph, start, end);
+            memory.Keep(selected, start, end, search.nodePath, reached);
+            nodes = CollectionsMarshal.AsSpan(search.nodePath);
+        }
         var points = path.vectorPath;
         points.Add(path.startPoint);
         // A start on blocked ground leaves through the centre of the walkable node that stands in for it.
         var first = start == graph.NodeIndexOf(path.startPoint) ? 1 : 0;
-        for (var k = first; k < nodes.Count - 1; k++) points.Add(graph.GetNodePosition(nodes[k]));
+        for (var k = first; k < nodes.Length - 1; k++) points.Add(graph.GetNodePosition(nodes[k]));
         var exactEnd = reached && end == graph.NodeIndexOf(path.endPoint);
         points.Add(exactEnd ? path.endPoint : graph.GetNodePosition(nodes[^1]));
     }
 
-    /// <summary>The graph of the lowest bit of the mask that has one.</summary>
-    private GridGraph? Select(int mask)
+    /// <summary>The number of the graph of the lowest bit of the mask that has one, or −1.</summary>
+    private int Select(int mask)
     {
         for (var n = 0; n < graphList.Count; n++)
         {
-            if ((mask & (1 << n)) != 0) return graphList[n];
+            if ((mask & (1 << n)) != 0) return n;
         }
-        return null;
+        return -1;
     }
 
     /// <summary>

@@ -215,18 +215,19 @@ public sealed class NavSimulatorTests : IDisposable
 
     /// <summary>
     /// A crowd on a map with walls, where random movers shove each other many times: the simulator that only meets the
-    /// bodies near a mover ends every resolution with the same places, bit for bit, as one whose single cell makes every
-    /// mover meet every registered body in list order.
+    /// bodies near a mover ends every resolution with the same places, bit for bit, as one whose single cell and whose
+    /// slacks wider than the field make every mover and every pushed body meet every registered body in list order.
     /// </summary>
     [Theory]
-    [InlineData(0.25f, 0.02f)]
-    [InlineData(0.7f, 0.1f)]
-    [InlineData(2f, 1f)]
-    public void Meeting_only_the_near_bodies_places_every_body_as_meeting_all_of_them_does(float cellSize, float slack)
+    [InlineData(0.25f, 0.02f, 1e-3f)]
+    [InlineData(0.7f, 0.1f, 0.05f)]
+    [InlineData(2f, 1f, 1e-3f)]
+    [InlineData(1f, 0.5f, 1e-5f)]
+    public void Meeting_only_the_near_bodies_places_every_body_as_meeting_all_of_them_does(float cellSize, float slack, float blockedSlack)
     {
         Map((x, y) => MathF.Abs(x) < 0.3f && MathF.Abs(y + 1f) < 1.5f || x > 4.2f);
-        var near = Crowd(new NavSimulator(cellSize, slack));
-        var all = Crowd(new NavSimulator(cellSize: 1000f));
+        var near = Crowd(new NavSimulator(cellSize, slack, blockedSlack));
+        var all = Crowd(new NavSimulator(cellSize: 1000f, slack: 1000f, blockedSlack: 1000f));
         var random = new Random(11);
         for (var round = 0; round < 3000; round++)
         {

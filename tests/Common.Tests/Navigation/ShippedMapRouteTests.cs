@@ -99,6 +99,74 @@ public sealed class ShippedMapRouteTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Random walkable starts and ends on each graph of the map, half of them asked before, while random cells are
+    /// blocked and opened between the requests: every path is, node for node, the one a plain A* with the same open-set
+    /// order finds on the graph as it is now.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MapsAndAllMasks))]
+    public void Every_path_is_the_one_a_plain_search_finds_while_cells_change(int mapKey, int mask)
+    {
+        LoadBattleField(mapKey);
+        var graph = pathfinder.graphs[BitOperations.TrailingZeroCount(mask)];
+        var random = new Random(mapKey * 31 + mask);
+        var blocked = new List<(int X, int Y)>();
+        var asked = new List<((int X, int Y) Start, (int X, int Y) End)>();
+        (int X, int Y) Walkable()
+        {
+            while (true)
+            {
+                var node = (random.Next(graph.width), random.Next(graph.depth));
+                if (graph.IsWalkable(node.Item1, node.Item2)) return node;
+            }
+        }
+        for (var round = 0; round < 120; round++)
+        {
+            if (round % 10 == 9) ChangeCells(graph, random, blocked);
+            var (start, end) = asked.Count > 0 && random.Next(2) == 0 ? asked[random.Next(asked.Count)] : (Walkable(), Walkable());
+            if (!graph.IsWalkable(start.X, start.Y) || !graph.IsWalkable(end.X, end.Y)) (start, end) = (Walkable(), Walkable()); // blocked since
+            asked.Add((start, end));
+            var expected = PlainAStar.FindPath(graph, start, end).Select(n => graph.GetNodePosition(n.X, n.Y)).ToList();
+            if (expected.Count == 1) expected.Add(expected[0]);
+            List<Vector3>? points = null;
+            pathfinder.StartPath(graph.GetNodePosition(start.X, start.Y), graph.GetNodePosition(end.X, end.Y), mask, path => points = [.. path.vectorPath]);
+            pathfinder.ProcessQueue();
+            Assert.True(expected.SequenceEqual(points!), $"round {round}: {start} -> {end} gives {points!.Count} points, the plain search {expected.Count}");
+        }
+    }
+
+    public static TheoryData<int, int> MapsAndAllMasks => new()
+    {
+        { 1, BaseAgent.GroundAgentMask }, { 1, BaseAgent.GroundWallAgentMask }, { 1, BaseAgent.JumpAgentMask }, { 1, BaseAgent.AirAgentMask },
+        { 2, BaseAgent.GroundAgentMask }, { 2, BaseAgent.GroundWallAgentMask }, { 2, BaseAgent.JumpAgentMask }, { 2, BaseAgent.AirAgentMask },
+    };
+
+    /// <summary>Opens the cells blocked last time and blocks a few short strokes of cells elsewhere, as obstacles that come and go do.</summary>
+    private void ChangeCells(GridGraph graph, Random random, List<(int X, int Y)> blocked)
+    {
+        foreach (var (x, y) in blocked) Reevaluate(graph, x, y, true);
+        blocked.Clear();
+        for (var stroke = 0; stroke < 6; stroke++)
+        {
+            var (x, y) = (random.Next(graph.width), random.Next(graph.depth));
+            var (dx, dy) = random.Next(2) == 0 ? (1, 0) : (0, 1);
+            for (var k = 0; k < 8 && x + k * dx < graph.width && y + k * dy < graph.depth; k++)
+            {
+                blocked.Add((x + k * dx, y + k * dy));
+                Reevaluate(graph, x + k * dx, y + k * dy, false);
+            }
+        }
+        pathfinder.ProcessQueue();
+    }
+
+    private void Reevaluate(GridGraph graph, int x, int y, bool open)
+    {
+        graph.SetNode(x, y, open, graph.GetPenalty(x, y));
+        var centre = graph.GetNodePosition(x, y);
+        pathfinder.UpdateGraphs(new Bounds(centre, new Vector3(0.1f, 0.1f, 0.1f)));
+    }
+
     private static float TowerRadius => GameData.Instance.GetUnitData(TowerKey, WeatherType.All).radius;
 
     /// <summary>Loads the map with its graphs, then puts the shapes a battle puts on it and scans again.</summary>

@@ -17,7 +17,9 @@ namespace Core.Navigation;
 /// of where they were gathered, no farther body can overlap it (during one resolution only the mover and the body it
 /// meets move). A mover that drifts farther gathers the rest of the list anew around its new place. Characters report
 /// their moves and radius changes through <see cref="Moved"/>, agents their locking. Bodies of locked agents are filed in
-/// a grid of their own, so that a pushed body, which only steps back out of those, looks at them alone.
+/// a grid of their own, so that a pushed body, which only steps back out of those, looks at them alone. A body stepping
+/// back out of others moves seldom, so it gathers with a slack of its own, much tighter: the few bodies that can overlap
+/// it where it stands, gathered anew after each step it takes.
 /// </remarks>
 public class NavSimulator
 {
@@ -32,6 +34,7 @@ public class NavSimulator
     private readonly Dictionary<INavCharacter, Body> bodies = new(ReferenceEqualityComparer.Instance);
     private readonly float cellSize;
     private readonly float slack;
+    private readonly float blockedSlack;
     private readonly int cellsPerSide;
     private readonly List<Body>?[] cells;
     private readonly List<Body>?[] lockedCells;
@@ -48,12 +51,18 @@ public class NavSimulator
 
     /// <param name="cellSize">The side of a grid cell; one cell as large as the field makes every mover meet everybody.</param>
     /// <param name="slack">How far a mover may drift from where its near bodies were gathered before it gathers anew.</param>
-    public NavSimulator(float cellSize = 1f, float slack = 0.5f)
+    /// <param name="blockedSlack">
+    /// The same for a body stepping back out of others; it must be positive, so that rounding in the distance checks
+    /// never leaves out a body that overlaps.
+    /// </param>
+    public NavSimulator(float cellSize = 1f, float slack = 0.25f, float blockedSlack = 1e-3f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
         if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
+        if (!(blockedSlack > 0f)) throw new ArgumentOutOfRangeException(nameof(blockedSlack), blockedSlack, "The slack of a blocked body must be positive.");
         this.cellSize = cellSize;
         this.slack = slack;
+        this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
         cells = new List<Body>?[cellsPerSide * cellsPerSide];
         lockedCells = new List<Body>?[cellsPerSide * cellsPerSide];
@@ -103,7 +112,7 @@ public class NavSimulator
         while (true)
         {
             var origin = mover.GetPosition();
-            if (!GatherNear(origin, moverRadius, next, moverNear, lockedOnly: false))
+            if (!GatherNear(origin, moverRadius, slack, next, moverNear, lockedOnly: false))
             {
                 for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
                 return true;
@@ -113,7 +122,7 @@ public class NavSimulator
             {
                 Resolve(mover, agentList[rank], heading, pathDirection, moverRadius);
                 next = rank + 1;
-                if (drifted = !Within(mover.GetPosition(), origin)) break;
+                if (drifted = !Within(mover.GetPosition(), origin, slack)) break;
             }
             if (!drifted) return true;
         }
@@ -131,7 +140,7 @@ public class NavSimulator
         {
             var origin = moved.GetPosition();
             // With the filter, only halted characters can hold the mover: the others are not gathered at all.
-            if (!GatherNear(origin, moved.GetRadius(), next, blockedNear, lockedOnly: unitFilter))
+            if (!GatherNear(origin, moved.GetRadius(), blockedSlack, next, blockedNear, lockedOnly: unitFilter))
             {
                 for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
                 return;
@@ -141,7 +150,7 @@ public class NavSimulator
             {
                 Unblock(moved, agentList[rank], unitFilter);
                 next = rank + 1;
-                if (drifted = !Within(moved.GetPosition(), origin)) break;
+                if (drifted = !Within(moved.GetPosition(), origin, blockedSlack)) break;
             }
             if (!drifted) return;
         }
@@ -152,9 +161,11 @@ public class NavSimulator
     {
         // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked.
         if (ReferenceEquals(other, mover)) return;
-        var offset = other.GetPosition() - mover.GetPosition();
+        var from = mover.GetPosition();
+        var at = other.GetPosition();
+        var offset = at - from;
         var reach = moverRadius + other.GetRadius();
-        if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(other.GetPosition())) return;
+        if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(at)) return;
         var overlap = reach - offset.Length();
         var normal = PlaneVector.Normalized(offset);
         var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
@@ -162,14 +173,14 @@ public class NavSimulator
         {
             var type = other.GetUnitType();
             if (type == UnitType.Hero || type.IsBuilding()) return;
-            var aside = mover.GetPosition() - normal * (overlap * 0.5f);
+            var aside = from - normal * (overlap * 0.5f);
             if (ahead)
             {
                 var along = PlaneVector.Normalized(pathDirection);
                 aside += PlaneVector.Normalized(along - normal) * (overlap * 0.3f);
                 mover.SetForward(along);
             }
-            if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), aside, 0f, mover.GetRadius(), out var evaded)) mover.SetPosition(evaded);
+            if (MapControl.ModifiedMovableEndPoint(from, aside, 0f, moverRadius, out var evaded)) mover.SetPosition(evaded);
             overlap *= 0.5f;
         }
         Vector2 push;
@@ -178,7 +189,7 @@ public class NavSimulator
             if (other.agent.hold)
             {
                 // The other stands at a wall: back off instead of pushing it.
-                if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, mover.GetRadius(), out var backed)) mover.SetPosition(backed);
+                if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, moverRadius, out var backed)) mover.SetPosition(backed);
                 return;
             }
             push = PushDirection(heading, normal);
@@ -187,9 +198,9 @@ public class NavSimulator
         {
             push = normal;
         }
-        var pushed = other.GetPosition() + push * overlap;
-        if (mover.GetUnitType() != UnitType.Tower && MapControl.Instance is { } map && map.IsGettingHigh(other.GetPosition(), pushed, out _))
-            pushed = other.GetPosition();
+        var pushed = at + push * overlap;
+        if (mover.GetUnitType() != UnitType.Tower && MapControl.Instance is { } map && map.IsGettingHigh(at, pushed, out _))
+            pushed = at;
         other.SetPosition(pushed);
         ModifyBlockedPosition(other, true);
     }
@@ -208,10 +219,10 @@ public class NavSimulator
 
     /// <summary>
     /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
-    /// within the slack of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only those whose
-    /// agent is locked; false when the origin is no finite point and everybody must be met.
+    /// within <paramref name="slack"/> of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only
+    /// those whose agent is locked; false when the origin is no finite point and everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
+    private bool GatherNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
@@ -223,28 +234,48 @@ public class NavSimulator
             for (var x = x0; x <= x1; x++)
             {
                 var index = y * cellsPerSide + x;
-                if (!lockedOnly && cells[index] is { } cell) AddNear(cell, origin, radius, from, near, lockedOnly);
-                if (lockedCells[index] is { } lockedCell) AddNear(lockedCell, origin, radius, from, near, lockedOnly);
+                // Bodies filed among the locked ones are locked: only those met everywhere need their agent asked.
+                // Cells stay filed once used, mostly empty as the crowd moves on.
+                if (!lockedOnly && cells[index] is { Count: > 0 } cell) AddNear(cell, origin, radius, slack, from, near, false);
+                if (lockedCells[index] is { Count: > 0 } lockedCell) AddNear(lockedCell, origin, radius, slack, from, near, false);
             }
         }
-        AddNear(everywhere, origin, radius, from, near, lockedOnly);
-        CollectionsMarshal.AsSpan(near).Sort();
+        if (everywhere.Count > 0) AddNear(everywhere, origin, radius, slack, from, near, lockedOnly);
+        SortRanks(CollectionsMarshal.AsSpan(near));
         return true;
     }
 
-    /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
-    private void AddNear(List<Body> bucket, Vector2 origin, float radius, int from, List<int> near, bool lockedOnly)
+    /// <summary>Puts the gathered list places in order: by insertion, as a gathering holds few; many by the library's sort.</summary>
+    private static void SortRanks(Span<int> ranks)
     {
-        foreach (var body in bucket)
+        if (ranks.Length > 24)
         {
-            if (body.rank < from || lockedOnly && !body.character.agent.locked) continue;
-            var reach = radius + body.character.GetRadius() + slack;
-            if (!(Vector2.DistanceSquared(body.character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
+            ranks.Sort();
+            return;
+        }
+        for (var i = 1; i < ranks.Length; i++)
+        {
+            var rank = ranks[i];
+            var j = i - 1;
+            for (; j >= 0 && ranks[j] > rank; j--) ranks[j + 1] = ranks[j];
+            ranks[j + 1] = rank;
+        }
+    }
+
+    /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
+    private static void AddNear(List<Body> bucket, Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
+    {
+        foreach (var body in CollectionsMarshal.AsSpan(bucket))
+        {
+            var character = body.character;
+            if (body.rank < from || lockedOnly && !character.agent.locked) continue;
+            var reach = radius + character.GetRadius() + slack;
+            if (!(Vector2.DistanceSquared(character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
         }
     }
 
     /// <summary>False for a drift past the slack, and for a place that is no finite point.</summary>
-    private bool Within(Vector2 position, Vector2 origin) => Vector2.DistanceSquared(position, origin) <= slack * slack;
+    private static bool Within(Vector2 position, Vector2 origin, float slack) => Vector2.DistanceSquared(position, origin) <= slack * slack;
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
     private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / cellSize), 0, cellsPerSide - 1);
