@@ -190,6 +190,35 @@ public sealed class PathQueueTests : IDisposable
         Assert.Equal(straight, Straight());
     }
 
+    /// <summary>A path asked before is not answered from the old graphs once new graphs or a full scan changed them.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_path_asked_again_after_a_scan_or_new_graphs_follows_the_graphs_as_they_are_now(bool newGraphs)
+    {
+        var straight = Straight();
+        Assert.All(straight, p => Assert.Equal(1.5f, p.Y));
+
+        if (newGraphs)
+        {
+            var walled = new GridPicture(
+                "..........",
+                "S...#....E",
+                "..........");
+            walled.Graph.Evaluate(false, 0, 0, 9, 2); // evaluated already, so that no scan comes between
+            pathfinder.SetGraphs([walled.Graph]);
+        }
+        else
+        {
+            corridor.Graph.SetNode(4, 1, false);
+            pathfinder.Scan();
+        }
+
+        var detour = Straight();
+        Assert.Contains(detour, p => p.Y != 1.5f);
+        Assert.NotEqual(straight, detour);
+    }
+
     [Fact]
     public void An_update_re_evaluates_only_the_nodes_inside_its_box()
     {
