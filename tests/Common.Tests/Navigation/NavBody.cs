@@ -13,6 +13,7 @@ namespace Common.Tests.Navigation;
 internal sealed class NavBody : INavCharacter
 {
     private Vector2 position;
+    private float radius;
 
     public NavBody(string name, Vector2 position, float radius, float priority = 400f, UnitType type = UnitType.Trooper, Func<NavBody, BaseAgent>? agent = null)
     {
@@ -39,7 +40,16 @@ internal sealed class NavBody : INavCharacter
 
     public Vector2 Forward { get; set; } = new(0f, 1f);
 
-    public float Radius { get; }
+    /// <summary>The body's radius; a change is told to the simulator, as characters do when the weather gives another.</summary>
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            agent?.navSimulator?.Moved(this);
+        }
+    }
 
     public float Priority { get; }
 

@@ -216,7 +216,8 @@ public sealed class NavSimulatorTests : IDisposable
     /// <summary>
     /// A crowd on a map with walls, where random movers shove each other many times: the simulator that only meets the
     /// bodies near a mover ends every resolution with the same places, bit for bit, as one whose single cell and whose
-    /// slacks wider than the field make every mover and every pushed body meet every registered body in list order.
+    /// slacks wider than the field make every mover and every pushed body meet every registered body in list order, also
+    /// while bodies change their radius.
     /// </summary>
     [Theory]
     [InlineData(0.25f, 0.02f, 1e-3f)]
@@ -237,6 +238,8 @@ public sealed class NavSimulatorTests : IDisposable
             foreach (var (crowd, simulator) in new[] { (near, near[0].agent.navSimulator!), (all, all[0].agent.navSimulator!) })
             {
                 var mover = crowd[who];
+                // Now and then a body grows past the others, past the large ones, or shrinks back, as another weather's record may make it.
+                if (round % 150 == 75) crowd[round % crowd.Count].Radius = (round / 150 % 3) switch { 0 => 0.9f, 1 => 1.6f, _ => 0.1f };
                 mover.SetPosition(mover.Position + direction);
                 simulator.UpdateAgent(mover, direction, path);
                 if (round % 7 == 0) simulator.ModifyBlockedPosition(mover, false);
