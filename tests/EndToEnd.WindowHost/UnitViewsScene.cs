@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Client;
 using Client.Battle;
@@ -42,7 +43,6 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
     private const float WalkSeconds = 1.2f;
     private const float ApartSeconds = 0.25f;
 
-    private Vector3 walkerPoint;
     private ClientTowerCharacter? fallen;
 
     public Camera? camera { get; set; }
@@ -90,18 +90,17 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
                 Next();
                 break;
             case 2:
-                // The colours are shot while the units have just landed and nobody fights yet (no hit flashes).
-                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.time - control.lastPlacedAt < LandSeconds) return;
-                PrintAndShoot(control, 1);
+                // The colours are shot while the units have just landed and nobody fights yet (no hit flashes). A landing
+                // squad tosses the own champion up for about as long as the landing takes, so the shot also waits until
+                // every placed unit stands on the ground again.
+                if (control.placedViews.Count < Placed.Length * 2 + 2 || Time.time - control.lastPlacedAt < LandSeconds
+                    || control.placedViews.Any(static v => v.character!.GetHeightOffset() is not null)) return;
+                StartRoutine(AtEndOfFrame(() => PrintAndShoot(control, 1)));
                 Next();
                 break;
             case 3:
                 if (Time.time - stepTime < WalkSeconds) return;
-                var walker = control.placedViews.FirstOrDefault(static v => v.animator?.IsWalking == true) ?? control.placedViews.First();
-                walkerPoint = walker.attachTransform.hit.position;
-                var pixel = camera!.WorldToScreenPoint(walkerPoint);
-                Console.WriteLine($"walker {pixel.X:R} {pixel.Y:R}");
-                window?.TakeScreenshot(ShotPath(path, 2));
+                StartRoutine(AtEndOfFrame(() => PrintWalkerAndShoot(control)));
                 Next();
                 break;
             case 4:
@@ -129,6 +128,23 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
                 Finish();
                 break;
         }
+    }
+
+    // The views follow their units and animate in their LateUpdate, after this Update: a point read here would be a frame
+    // behind the picture drawn, off by as far as a unit moves in one frame, which grows with the frame's length on a busy
+    // machine. So the points are read, and the shot asked for, once the frame's updates are done.
+    private static IEnumerator AtEndOfFrame(Action printAndShoot)
+    {
+        yield return new WaitForEndOfFrame();
+        printAndShoot();
+    }
+
+    private void PrintWalkerAndShoot(ViewsControl control)
+    {
+        var walker = control.placedViews.FirstOrDefault(static v => v.animator?.IsWalking == true) ?? control.placedViews.First();
+        var pixel = camera!.WorldToScreenPoint(walker.attachTransform.hit.position);
+        Console.WriteLine($"walker {pixel.X:R} {pixel.Y:R}");
+        window?.TakeScreenshot(ShotPath(path, 2));
     }
 
     private void PrintAndShoot(ViewsControl control, int shot)
