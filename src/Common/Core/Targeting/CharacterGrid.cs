@@ -3,9 +3,8 @@ using System.Numerics;
 namespace Core;
 
 /// <summary>
-/// A side's characters filed in a uniform grid of square cells by their places, so that a target query whose first
-/// narrowing keeps only the units in the owner's sight collects only the characters near the owner, and not the whole
-/// side. The characters gathered come in the order of the side's list, as a search over the whole list meets them.
+/// A side's characters filed in a uniform grid of square cells by their places, so that a target query whose narrowings
+/// keep only the units within a reach of the owner collects only the characters near the owner, and not the whole side. The characters gathered come in the order of the side's list, as a search over the whole list meets them.
 /// </summary>
 /// <remarks>
 /// The side's list only grows at its end and loses its destroyed characters in place

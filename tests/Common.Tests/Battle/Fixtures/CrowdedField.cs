@@ -24,10 +24,10 @@ public sealed class CrowdedField(TestBattle battle, int[] kinds, int seed)
         var side = random.Next(2) == 0 ? battle.Home : battle.Away;
         var kind = kinds[random.Next(kinds.Length)];
         var position = Somewhere();
-        Character unit = kind switch
+        Character unit = TestBattle.Records(kind)[WeatherType.All].unitType switch
         {
-            < 2000 => battle.AddHero(side, kind, position),
-            < 3000 => battle.AddTower(side, kind, position),
+            UnitType.Hero => battle.AddHero(side, kind, position),
+            UnitType.Tower or UnitType.Castle => battle.AddTower(side, kind, position),
             _ => battle.AddTrooper(side, kind, position),
         };
         placed.Add(unit);

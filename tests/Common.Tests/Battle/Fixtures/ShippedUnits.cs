@@ -80,6 +80,7 @@ public static class ShippedUnits
     public const int SleepyRider = 3505;
     public const int SubWrecker = 3910;
     public const int Totem = 3911;
+    public const int Rotopas = 3912;
     public const int CrashBomber = 3913;
     public const int TroglodyteBoom = 3914;
     public const int AirTest = 3997;

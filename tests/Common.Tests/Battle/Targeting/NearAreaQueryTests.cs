@@ -25,7 +25,7 @@ public sealed class NearAreaQueryTests : IDisposable
         SubWrecker, Kaya, Tarrpio, Hellakin, Fernelle, Fainuke, Ortto, ArcherTower, Headquarters,
     ];
 
-    /// <summary>The sizes of the projectiles and points the queries run for: a dot, a shell, a gust and a body.</summary>
+    /// <summary>A shipped pick-up item: the nearest champion touching it takes it.</summary>
     private const int Apple = 5000;
 
     /// <summary>The sizes of the projectiles and points the queries run for: a dot, a shell, a gust and a body.</summary>
@@ -78,6 +78,28 @@ public sealed class NearAreaQueryTests : IDisposable
             if (actual is not null) taken++;
         }
         Assert.True(taken > 30, $"only {taken} items touched a champion");
+    }
+
+    /// <summary>
+    /// Two live champions of either side as near as each other to an item, with a dead champion and a trooper nearer still:
+    /// the champion taken is the one the search of every unit finds, whichever side's champion was listed first.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_item_between_two_champions_as_near_as_each_other_finds_the_one_searching_every_unit_finds(bool homeFirst)
+    {
+        var (first, second) = homeFirst ? (battle.Home, battle.Away) : (battle.Away, battle.Home);
+        battle.AddHero(first, Kaya, new Vector2(1f, 0f));
+        battle.AddHero(second, Kaya, new Vector2(-1f, 0f));
+        battle.AddHero(first, Kaya, new Vector2(0f, 0.2f)).Die(null);
+        battle.AddTrooper(second, Footman, new Vector2(0f, 0.1f));
+        var item = battle.Environment.AddItemObject(battle.NextUid(), Apple, Vector2.Zero, Vector2.UnitY);
+        var all = ScriptQueries.Unmarked(item.areaObjectScript!.targetScript).GetTargets(item, item.state);
+        var expected = all.OfType<HeroCharacter>().FirstOrDefault(item.Collision);
+        Assert.NotNull(expected);
+        Assert.True(expected.IsAlive());
+        Assert.Same(expected, item.GetUseItemTarget());
     }
 
     /// <summary>The query for projectiles and points at random places of the field; the number of units found.</summary>

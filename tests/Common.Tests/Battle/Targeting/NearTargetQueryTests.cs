@@ -27,6 +27,9 @@ public sealed class NearTargetQueryTests : IDisposable
         CannonTower, Headquarters,
         Paladin, Totemist, Geomancer, Giantwing, Hexer, FrostSage, Rockslinger, Magistratus, FangedThugs, SleepyRider, BaconBlitz, Bomber,
         TroglodyteBoom, AirTest,
+        Annini, Poapoi, Ortto, Shainen, Tuppi, Trasus, Fernelle, Fainuke, Draxis, Mervada, Murrakah, CrossbowTower, FrostTower, GuardTower,
+        MagiTower, Barracks, Hut, WarriorNest, Bunker, Totem, HellakinPhantom, DraxisSpirit, MervadaServant, Rotopas, CrashBomber, Hoodlum, Scouter,
+        Glider, Helitrooper, Demolisher, Centurion, Chaser, SwampWarrior, Magus, Toximeleon, Troglodyte,
     ];
 
     private static readonly Func<List<Unit>, int, List<Unit>> TowersInArea = static (units, area) => units.Towers().InArea(area);
