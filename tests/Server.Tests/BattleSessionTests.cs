@@ -115,6 +115,22 @@ public sealed class BattleSessionTests
     }
 
     [Fact]
+    public void A_link_that_keeps_its_packets_gets_a_packet_of_its_own_at_every_HP_sync()
+    {
+        using var battle = new HostBattle();
+        var tower = battle.home.GetTowers().First();
+        tower.status.AddHp(-10);
+        battle.session.SyncObjectHp(0.3f);
+        tower.status.AddHp(-5);
+        battle.session.SyncObjectHp(0.3f);
+
+        var syncs = battle.link.Sent<UpdateHPPacket>().ToList();
+
+        Assert.Equal(2, syncs.Count);
+        Assert.Equal([tower.status.MaxHp - 10, tower.status.MaxHp - 15], syncs.Select(static sync => Assert.Single(sync.hpList!).hp));
+    }
+
+    [Fact]
     public void An_online_observer_that_never_says_ready_holds_the_start_for_150_s_and_is_then_disconnected_and_removed()
     {
         using var battle = new HostBattle(observers: ["watcher", "absent"]);

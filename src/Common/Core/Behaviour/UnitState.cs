@@ -429,11 +429,17 @@ public class UnitState
         KeepSpare(dropped);
     }
 
+    /// <summary>
+    /// Keeps an ended state among the spares of its own unit, where that unit's factories look: a water body runs the
+    /// states of its first zone, whose factories ask the zone.
+    /// </summary>
     private void KeepSpare(ExternalState ended)
     {
-        if (ended.isSpare || !ended.MayBeReused || !ReferenceEquals(ended.obj, obj) || spareStates.Count >= MaxSpareStates || externalStates.Contains(ended)) return;
+        if (ended.isSpare || !ended.MayBeReused || externalStates.Contains(ended)) return;
+        var spares = ended.obj.state.spareStates;
+        if (spares.Count >= MaxSpareStates) return;
         ended.isSpare = true;
-        spareStates.Add(ended);
+        spares.Add(ended);
     }
 
     private bool CarriesAction(ActionScript actionScript)

@@ -164,6 +164,22 @@ public sealed class SpareStateTests : IDisposable
         Assert.Same(newcomer, SewageState.For(victim, source, AttackType.Magic, 1f, 1f, 1f, 1f));
     }
 
+    /// <summary>A water body runs its first zone's states; the zone's factories must find what the body kept.</summary>
+    [Fact]
+    public void StateEndedOnAWaterBodyIsBuiltAgainForTheBody()
+    {
+        var river = battle.AddWater(0.5f, new Vector2(0f, 8f), new Vector2(2f, 8f));
+        var action = new ActionScript().Sewage(AttackType.Cut, -10f, 1f, 0.3f, 0.1f);
+        Actions.Apply(river.areaObjects[1], Actions.Skill(action), action, target: source);
+        var first = Assert.IsType<SewageState>(Assert.Single(river.state.externalStates));
+        for (var i = 0; i < 120 && river.state.externalStates.Contains(first); i++) battle.Step();
+        Assert.Empty(river.state.externalStates);
+
+        Actions.Apply(river.areaObjects[0], Actions.Skill(action), action, target: source);
+
+        Assert.Same(first, Assert.Single(river.state.externalStates));
+    }
+
     /// <summary>Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values.</summary>
     private static List<(string, object?)> Fields(ExternalState state)
     {
