@@ -67,12 +67,15 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
                 && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel));
             AssertText(Inverted(terms), OnScreen(parts.TermsTitle, Height), "terms title", 200, above: 160);
             Press(pointer, screen, parts.AllBox);
-            var ticked = await WaitFor(screen, window, "terms ticked", image => parts.Boxes.All(box => Near(image, Centre(OnScreen(box, Height)), UIGlobalTemplates.CheckMark)));
-            AssertArea(ticked, Centre(OnScreen(parts.Confirm, Height)) + new Vector2(-100f, 20f), UITemplates.PopupButton1, "confirm button");
+            var confirm = Centre(OnScreen(parts.Confirm, Height)) + new Vector2(-100f, 20f);
+            // The exact colour at the checked spot tells that the screen has settled: a frame still fading in is a shade off.
+            var ticked = await WaitFor(screen, window, "terms ticked", image => parts.Boxes.All(box => Near(image, Centre(OnScreen(box, Height)), UIGlobalTemplates.CheckMark))
+                && Near(image, confirm, UITemplates.PopupButton1, tolerance: 0));
+            AssertArea(ticked, confirm, UITemplates.PopupButton1, "confirm button");
             Press(pointer, screen, parts.Confirm);
 
             var dev = await WaitFor(screen, window, "developer", image => Near(image, Inside(parts.IdField), UIGlobalTemplates.FieldBack)
-                && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOff));
+                && Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOff) && Near(image, Inside(parts.Play), UITitleTemplates.ToggleOn, tolerance: 0));
             AssertArea(dev, Inside(parts.Play), UITitleTemplates.ToggleOn, "play toggle, on by default");
             AssertText(dev, OnScreen(parts.GuestLabel, Height), "Guest label", 150, above: 200);
             Press(pointer, screen, parts.Skip);
@@ -236,10 +239,10 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         return new Vector2(r.Left + 6f, r.Top + 6f);
     }
 
-    private static bool Near(PngImage image, Vector2 at, Color color)
+    private static bool Near(PngImage image, Vector2 at, Color color, int tolerance = 2)
     {
         var expected = color.ToBytes();
         var actual = image[(int)at.X, (int)at.Y];
-        return Math.Abs(actual.R - expected.R) <= 2 && Math.Abs(actual.G - expected.G) <= 2 && Math.Abs(actual.B - expected.B) <= 2;
+        return Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
     }
 }
