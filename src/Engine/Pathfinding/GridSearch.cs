@@ -24,9 +24,6 @@ internal sealed class GridSearch
     /// <summary>The nodes of the last search's path, start first.</summary>
     internal List<int> nodePath { get; } = new();
 
-    /// <summary>The cost of the last search's path.</summary>
-    internal int pathCost { get; private set; }
-
     internal void EnsureCapacity(int nodes)
     {
         if (states.Length >= nodes) return;
@@ -102,7 +99,6 @@ internal sealed class GridSearch
                 }
             }
         }
-        pathCost = nodes[best].cost;
         nodePath.Clear();
         for (var n = best; n >= 0; n = nodes[n].parent) nodePath.Add(n);
         nodePath.Reverse();
