@@ -27,7 +27,9 @@ namespace Vorn.Bench;
 /// (her lesson's towers; no bombers and no miracles, so that every hand holds units to play), both champions using their
 /// actives when ready: chained lightning, a growing attack, a storm, piercing shots, volleys, recoveries, raids,
 /// charges, hiding and leaps. Each roster's step time per unit on the field should stay within 1.5 times the plain
-/// roster's.
+/// roster's. Once the cards are played the match connection keeps no packets and is done with each when its send
+/// returns, as a network link is: the step measured is the host's as it runs on a network link, and the writing of the
+/// packets, which is the connection's, is measured in <see cref="MatchNetworkBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHarnessBenchmarks
@@ -113,6 +115,9 @@ public class BattleHarnessBenchmarks
                 }
             }
         });
+        // The cards are played (their requests read the packets sent): from now on the link keeps no packets and writes
+        // each out at once, as the real host's link does.
+        battle.link.keepsPackets = false;
         var hits = 0;
         foreach (var character in immune) character.OnAttack += (_, _) => hits++;
         for (var t = 0; t < 60; t++) Step();
@@ -150,7 +155,7 @@ public class BattleHarnessBenchmarks
     [GlobalCleanup]
     public void Cleanup() => battle.Dispose();
 
-    [Benchmark(Description = "One battle step through the match host's session (HP sync to a recording match connection) with the given number of units fighting")]
+    [Benchmark(Description = "One battle step through the match host's session, its packets handed to a connection that writes them out at once, with the given number of units fighting")]
     public int Step()
     {
         if (UsesChampions) UseReadyActives();

@@ -50,6 +50,6 @@ public class ClientBattleStepBenchmarks
     public int ApplyHpPacket()
     {
         control.OnUpdateHP(hpPacket);
-        return hpPacket.hpList!.Length;
+        return hpPacket.hpList!.Count;
     }
 }

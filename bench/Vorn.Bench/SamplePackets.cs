@@ -19,6 +19,6 @@ internal static class SamplePackets
 
     public static UpdateHPPacket HpOf24Units() => new()
     {
-        hpList = Enumerable.Range(0, 24).Select(i => new HPPacket { uid = (uint)(10000 + i), hp = 350 + i * 17 }).ToArray(),
+        hpList = [.. Enumerable.Range(0, 24).Select(i => new HPPacket { uid = (uint)(10000 + i), hp = 350 + i * 17 })],
     };
 }

@@ -17,6 +17,7 @@ public sealed class NetworkFieldsGenerator : IIncrementalGenerator
     private const string AttributeName = "VornNet.Common.External.Networking.NetworkFieldsAttribute";
     private const string MaxCountName = "VornNet.Common.External.Networking.MaxCountAttribute";
     private const string MessageName = "VornNet.Common.External.Networking.NetworkMessage";
+    private const string ListName = "System.Collections.Generic.List<T>";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
@@ -82,9 +83,18 @@ public sealed class NetworkFieldsGenerator : IIncrementalGenerator
                 $"{name} = new {record}(); {name}.Deserialize(reader)");
         }
 
-        if (type is not IArrayTypeSymbol { Rank: 1, ElementType: var element }) return null;
         var max = MaxCount(field);
         var writeMax = max is null ? string.Empty : ", " + max;
+        // A list travels as the array of its elements, so a packet refilled for every send can keep its room.
+        if (type is INamedTypeSymbol { IsGenericType: true } list && list.ConstructedFrom.ToDisplayString() == ListName)
+        {
+            var listed = list.TypeArguments[0];
+            if (listed.SpecialType == SpecialType.System_UInt32) return ($"writer.WriteUInt32List({name}{writeMax})", $"{name} = reader.ReadUInt32List({max})");
+            if (IsMessage(listed)) return ($"writer.WriteList({name}{writeMax})", $"{name} = reader.ReadList<{Global(listed)}>({max})");
+            return null;
+        }
+
+        if (type is not IArrayTypeSymbol { Rank: 1, ElementType: var element }) return null;
         if (element.SpecialType == SpecialType.System_Int32) return ($"writer.WriteInt32Array({name}{writeMax})", $"{name} = reader.ReadInt32Array({max})");
         if (element.SpecialType == SpecialType.System_UInt32) return ($"writer.WriteUInt32Array({name}{writeMax})", $"{name} = reader.ReadUInt32Array({max})");
         if (IsMessage(element)) return ($"writer.WriteArray({name}{writeMax})", $"{name} = reader.ReadArray<{Global(element)}>({max})");

@@ -7,6 +7,7 @@ using Engine.Loop;
 using Engine.Pathfinding;
 using Server.AutoBot;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Networking;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Dedicated;
@@ -33,9 +34,10 @@ public sealed partial class BattleSession
     private readonly List<Character> cachedAllCharacters = [];
     private readonly List<Unit> cachedAllUnits = [];
     private readonly List<HPPacket> savedHpList = [];
-    /// <summary>The HP packet and its records, filled again for every sync when the link writes packets out at once.</summary>
-    private readonly UpdateHPPacket hpSync = new();
+    /// <summary>The HP records, filled again for every sync when the link writes packets out at once.</summary>
     private readonly List<HPPacket> hpRecords = [];
+    /// <summary>The session's own packet of each type, filled again for every send when the link writes packets out at once.</summary>
+    private readonly Dictionary<Type, NetworkMessage> ownPackets = [];
     private readonly Dictionary<string, float> towerKillTimes = new(StringComparer.Ordinal);
     private Pathfinder? pathfinder;
     private uint characterSpawnCount = 1;
@@ -161,13 +163,28 @@ public sealed partial class BattleSession
         intervalSyncPacketDeltaTime -= HpSyncInterval;
     }
 
-    /// <summary>The collected records in a packet: new ones for a link that keeps its packets, else the session's own, refilled.</summary>
+    /// <summary>The collected records in a packet: a new one for a link that keeps its packets, else the session's own, refilled.</summary>
     private UpdateHPPacket HpSyncPacket()
     {
-        if (!link.WritesOutAtOnce) return new UpdateHPPacket { hpList = [.. savedHpList] };
-        if (hpSync.hpList?.Length != savedHpList.Count) hpSync.hpList = new HPPacket[savedHpList.Count];
-        savedHpList.CopyTo(hpSync.hpList);
-        return hpSync;
+        var packet = Packet<UpdateHPPacket>();
+        var records = packet.hpList ??= [];
+        records.Clear();
+        records.AddRange(savedHpList);
+        return packet;
+    }
+
+    /// <summary>
+    /// A packet to fill and send: a new one for a link that keeps its packets, else the session's own of that type, which
+    /// the link has written out before its send returned. The caller sets every field of it at each fill, so nothing of
+    /// an earlier send stays.
+    /// </summary>
+    public T Packet<T>() where T : NetworkMessage, new()
+    {
+        if (!link.WritesOutAtOnce) return new T();
+        if (ownPackets.TryGetValue(typeof(T), out var own)) return (T)own;
+        var made = new T();
+        ownPackets.Add(typeof(T), made);
+        return made;
     }
 
     /// <summary>Tears the battle down: its request listeners, the sides' obstacle cells, the pool's tie to the networked players, environment, navigation and map.</summary>

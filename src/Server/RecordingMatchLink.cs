@@ -6,9 +6,9 @@ using VornNet.Dedicated;
 namespace Server;
 
 /// <summary>
-/// A match connection without a network: the packets the host sends are kept in order, requests are handed to the
-/// host's listeners through <see cref="Deliver{T}"/>, and the match notices are counted. Used where a battle runs
-/// without clients: the battle runner, the benchmarks and the tests.
+/// A match connection without a network: the packets the host sends are kept in order (unless the link is told to keep
+/// none), requests are handed to the host's listeners through <see cref="Deliver{T}"/>, and the match notices are
+/// counted. Used where a battle runs without clients: the battle runner, the benchmarks and the tests.
 /// </summary>
 public sealed class RecordingMatchLink : IServerMatchLink
 {
@@ -39,12 +39,26 @@ public sealed class RecordingMatchLink : IServerMatchLink
     /// <summary>The gamer ids that count as entered and ready; an observer not listed is offline.</summary>
     public HashSet<string> onlineGamers { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The packets are kept for their readers, so none may be filled again.</summary>
-    public bool WritesOutAtOnce => false;
+    /// <summary>
+    /// Whether the packets sent are kept for their readers (the default). A link that keeps none is done with a packet
+    /// when its send returns, as the real host's link is, so the host may fill the same packet again.
+    /// </summary>
+    public bool keepsPackets { get; set; } = true;
 
-    public void ServerSendToAllClients(ClientEnvironmentMessageBase message) => sent.Add(message);
+    /// <summary>Hears each packet at the moment it is sent, whether it is kept or not.</summary>
+    public Action<NetworkMessage>? onSend { get; set; }
 
-    public void ServerSendToAllClients(ClientPlayerMessageBase message) => sent.Add(message);
+    public bool WritesOutAtOnce => !keepsPackets;
+
+    public void ServerSendToAllClients(ClientEnvironmentMessageBase message) => Send(message);
+
+    public void ServerSendToAllClients(ClientPlayerMessageBase message) => Send(message);
+
+    private void Send(NetworkMessage message)
+    {
+        onSend?.Invoke(message);
+        if (keepsPackets) sent.Add(message);
+    }
 
     public void RegisterServerListener<T>(Action<string, T>? listener) where T : ServerMessageBase, new()
     {

@@ -232,26 +232,90 @@ public sealed partial class ServerPlayer
         var state = character.State;
         state.agent.SetSimulator(session.navSimulator);
         character.state.SetGameInfo(this, environment);
-        state.OnStartNormalSkill += target => session.SendPacketToAllClients(new StartNormalSkillPacket
+        state.OnStartNormalSkill += target =>
         {
-            uid = uid, pos = character.position, uidVictim = target is Unit victim ? victim.uid : 0, victimPos = target.GetPosition(),
-        });
-        state.OnStopNormalSkill += (_, inFirstDelay) => session.SendPacketToAllClients(new StopNormalSkillPacket { uid = uid, pos = character.position, isInFirstDelay = inFirstDelay });
-        state.OnStartJumpSkill += destination => session.SendPacketToAllClients(new JumpCharacterPacket { uid = uid, from = character.position, dest = destination });
-        state.OnSetDestination += (from, destination, steeringTarget, destRadius, layer, destUid) => session.SendPacketToAllClients(new NavigateCharacterPacket
+            var packet = session.Packet<StartNormalSkillPacket>();
+            packet.uid = uid;
+            packet.pos = character.position;
+            packet.uidVictim = target is Unit victim ? victim.uid : 0;
+            packet.victimPos = target.GetPosition();
+            session.SendPacketToAllClients(packet);
+        };
+        state.OnStopNormalSkill += (_, inFirstDelay) =>
         {
-            uid = uid, from = from, dest = destination, steeringTarget = steeringTarget, destRadius = destRadius, layer = layer, destuid = destUid ?? 0,
-        });
-        state.OnStop += position => session.SendPacketToAllClients(new StopCharacterPacket { uid = uid, position = position });
-        character.OnSuccessPassiveSkill += (index, conditionTarget, conditionCount, scriptTargets) => session.SendPacketToAllClients(new StartPassiveSkillPacket
+            var packet = session.Packet<StopNormalSkillPacket>();
+            packet.uid = uid;
+            packet.pos = character.position;
+            packet.isInFirstDelay = inFirstDelay;
+            session.SendPacketToAllClients(packet);
+        };
+        state.OnStartJumpSkill += destination =>
         {
-            uid = uid, index = index, uidTarget = conditionTarget?.uid ?? 0, conditionCount = conditionCount, uidScriptTargets = scriptTargets ?? [],
-        });
-        character.OnSuccessCancelSkill += (id, cancelled) => session.SendPacketToAllClients(new StartCancelSkillPacket { uid = uid, id = id, cancelActionIds = cancelled ?? [] });
+            var packet = session.Packet<JumpCharacterPacket>();
+            packet.uid = uid;
+            packet.from = character.position;
+            packet.dest = destination;
+            session.SendPacketToAllClients(packet);
+        };
+        state.OnSetDestination += (from, destination, steeringTarget, destRadius, layer, destUid) =>
+        {
+            var packet = session.Packet<NavigateCharacterPacket>();
+            packet.uid = uid;
+            packet.from = from;
+            packet.dest = destination;
+            packet.steeringTarget = steeringTarget;
+            packet.destuid = destUid ?? 0;
+            packet.destRadius = destRadius;
+            packet.layer = layer;
+            session.SendPacketToAllClients(packet);
+        };
+        state.OnStop += position =>
+        {
+            var packet = session.Packet<StopCharacterPacket>();
+            packet.uid = uid;
+            packet.position = position;
+            session.SendPacketToAllClients(packet);
+        };
+        character.OnSuccessPassiveSkill += (index, conditionTarget, conditionCount, scriptTargets) =>
+        {
+            var packet = session.Packet<StartPassiveSkillPacket>();
+            packet.uid = uid;
+            packet.index = index;
+            packet.uidTarget = conditionTarget?.uid ?? 0;
+            packet.conditionCount = conditionCount;
+            var uids = packet.uidScriptTargets ??= [];
+            uids.Clear();
+            if (scriptTargets is not null)
+            {
+                for (var i = 0; i < scriptTargets.Count; i++) uids.Add(scriptTargets[i].uid);
+            }
+            session.SendPacketToAllClients(packet);
+        };
+        character.OnSuccessCancelSkill += (id, cancelled) =>
+        {
+            var packet = session.Packet<StartCancelSkillPacket>();
+            packet.uid = uid;
+            packet.id = id;
+            packet.cancelActionIds = cancelled ?? [];
+            session.SendPacketToAllClients(packet);
+        };
         character.OnSpawnProjectile += projectiles.Add;
         character.OnSummonTrooper += (summonerUid, itemKey, level, position, forward) => spawnQueueSummonTroopers.Enqueue(new SpawnInfo(summonerUid, itemKey, level, position, forward));
-        character.OnPrepareDie += () => session.SendPacketToAllClients(new PrepareDieCharacterPacket { uid = uid });
-        character.OnDie += immediately => session.SendPacketToAllClients(new KillCharacterPacket { uid = uid, immediately = immediately });
+        character.OnPrepareDie += () =>
+        {
+            var packet = session.Packet<PrepareDieCharacterPacket>();
+            packet.uid = uid;
+            session.SendPacketToAllClients(packet);
+        };
+        character.OnDie += immediately =>
+        {
+            var packet = session.Packet<KillCharacterPacket>();
+            packet.uid = uid;
+            packet.immediately = immediately;
+            // The host does not name the killer.
+            packet.uidAttacker = 0;
+            session.SendPacketToAllClients(packet);
+        };
         character.status.OnDie += character.Die;
         character.status.OnDieFromPlayer += character.DieFromPlayer;
         character.ChangeEnvironment(currentPhase, currentWeather);

@@ -120,6 +120,61 @@ public sealed class NetworkFieldsGeneratorTests
         Assert.Throws<ArgumentOutOfRangeException>(() => message.Serialize(new NetworkWriter()));
     }
 
+    [Fact]
+    public void A_list_field_travels_as_the_array_of_its_elements_and_is_read_back_as_a_list()
+    {
+        var (assembly, errors) = Compile("""
+            [NetworkFields]
+            public sealed partial class Arrays : NetworkMessage
+            {
+                public uint[]? uids;
+                public Part[]? parts;
+                public Part[]? none;
+            }
+
+            [NetworkFields]
+            public sealed partial class Lists : NetworkMessage
+            {
+                public System.Collections.Generic.List<uint>? uids;
+                [MaxCount(2)]
+                public System.Collections.Generic.List<Part>? parts;
+                public System.Collections.Generic.List<Part>? none;
+            }
+            """);
+        Assert.Empty(errors);
+        var part = assembly!.GetType("Sample.Part")!;
+        var arrays = (NetworkMessage)Activator.CreateInstance(assembly.GetType("Sample.Arrays")!)!;
+        var lists = (NetworkMessage)Activator.CreateInstance(assembly.GetType("Sample.Lists")!)!;
+        var parts = Array.CreateInstance(part, 2);
+        parts.SetValue(Part(part, 7), 0);
+        parts.SetValue(Part(part, 300), 1);
+        Set(arrays, "uids", new[] { 241u, 0u });
+        Set(arrays, "parts", parts);
+        Set(lists, "uids", new List<uint> { 241u, 0u });
+        var partList = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(part))!;
+        foreach (var element in parts) partList.Add(element);
+        Set(lists, "parts", partList);
+        var arrayWriter = new NetworkWriter();
+        var listWriter = new NetworkWriter();
+
+        arrays.Serialize(arrayWriter);
+        lists.Serialize(listWriter);
+        var read = (NetworkMessage)Activator.CreateInstance(lists.GetType())!;
+        var reader = new NetworkReader(listWriter.ToArray());
+        read.Deserialize(reader);
+        reader.EnsureEnd();
+
+        Assert.Equal(Convert.ToHexString(arrayWriter.ToArray()), Convert.ToHexString(listWriter.ToArray()));
+        Assert.Equal(new List<uint> { 241u, 0u }, Get(read, "uids"));
+        var readParts = Assert.IsAssignableFrom<System.Collections.IList>(Get(read, "parts"));
+        Assert.Equal([7u, 300u], readParts.Cast<object>().Select(element => (uint)part.GetField("id")!.GetValue(element)!));
+        Assert.Null(Get(read, "none"));
+
+        // The field's own maximum holds on writing a list too.
+        partList.Add(Part(part, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => lists.Serialize(new NetworkWriter()));
+    }
+
     private static object Part(Type part, uint id)
     {
         var value = Activator.CreateInstance(part)!;

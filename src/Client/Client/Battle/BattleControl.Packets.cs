@@ -86,7 +86,7 @@ public partial class BattleControl
     {
         var list = packet.hpList;
         if (list is null) return;
-        for (var i = 0; i < list.Length; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var entry = list[i];
             MappedUnit(entry.uid)?.status.SyncHp(entry.hp);

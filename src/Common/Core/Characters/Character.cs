@@ -35,8 +35,11 @@ public abstract class Character : Unit, INavCharacter
     public Action<Unit, int>? OnPassive;
     /// <summary>Healed, amount, effect; raised also when nothing was healed.</summary>
     public Action<bool, float, bool>? OnHeal;
-    /// <summary>Raised on the host when a passive fired: index, condition target, condition count, the uids of its targets.</summary>
-    public Action<int, Unit?, int, uint[]?>? OnSuccessPassiveSkill;
+    /// <summary>
+    /// Raised on the host when a passive fired: index, condition target, condition count, and the targets it chose (none
+    /// when it chose none), which the passive fills again at its next use: read them during the call.
+    /// </summary>
+    public Action<int, Unit?, int, IReadOnlyList<Unit>?>? OnSuccessPassiveSkill;
     /// <summary>Raised on the host when a cancel rule fired: the skill's id and the ids of the conditions that carry a cancel action.</summary>
     public Action<int, int[]>? OnSuccessCancelSkill;
 
@@ -148,7 +151,7 @@ public abstract class Character : Unit, INavCharacter
         {
             var passive = passiveStates[i];
             if (!passive.Update(fixedDeltaTime, out var conditionTarget, out var conditionCount)) continue;
-            OnSuccessPassiveSkill?.Invoke(i, conditionTarget, conditionCount, passive.scriptTargets?.Select(static unit => unit.uid).ToArray());
+            OnSuccessPassiveSkill?.Invoke(i, conditionTarget, conditionCount, passive.scriptTargets);
         }
     }
 

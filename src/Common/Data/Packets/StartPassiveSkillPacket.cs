@@ -13,6 +13,6 @@ public sealed partial class StartPassiveSkillPacket : ClientEnvironmentMessageBa
     public uint uidTarget;
     /// <summary>How often the condition was met.</summary>
     public int conditionCount;
-    /// <summary>The skill's chosen targets; empty, never null, when there are none.</summary>
-    public uint[]? uidScriptTargets = [];
+    /// <summary>The skill's chosen targets; empty, never null, when there are none. A list, so that a packet filled again keeps its room.</summary>
+    public List<uint>? uidScriptTargets = [];
 }

@@ -7,5 +7,6 @@ namespace Data;
 [NetworkFields]
 public sealed partial class UpdateHPPacket : ClientEnvironmentMessageBase
 {
-    public HPPacket[]? hpList = [];
+    /// <summary>A list, so that a packet filled again for every sync keeps its room; it travels as an array.</summary>
+    public List<HPPacket>? hpList = [];
 }

@@ -207,7 +207,7 @@ public sealed class CharacterTests : IDisposable
         TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { passives = [new ConditionSkillScript(), passive] });
         var unit = battle.AddTrooper(battle.Home, BattleTables.Probe);
         var reports = new List<(int Index, Unit? Target, int Count, uint[]? Uids)>();
-        unit.OnSuccessPassiveSkill += (index, target, count, uids) => reports.Add((index, target, count, uids));
+        unit.OnSuccessPassiveSkill += (index, target, count, targets) => reports.Add((index, target, count, targets?.Select(static chosen => chosen.uid).ToArray()));
 
         battle.Run(1.1f);
 

@@ -210,7 +210,7 @@ public sealed class PassiveStateTests : IDisposable
     {
         var fired = new List<int>();
         var step = 0;
-        Action<int, Unit?, int, uint[]?> record = (_, _, _, _) => fired.Add(step);
+        Action<int, Unit?, int, IReadOnlyList<Unit>?> record = (_, _, _, _) => fired.Add(step);
         owner.OnSuccessPassiveSkill += record;
         for (step = 1; step <= steps; step++)
         {

@@ -73,14 +73,14 @@ public class BattlePacketTests
     [InlineData(5000, false)]
     public void AnHpUpdateIsSentOnlyWhenTheReaderTakesIt(int entries, bool sent)
     {
-        var packet = new UpdateHPPacket { hpList = Enumerable.Range(0, entries).Select(i => new HPPacket { uid = (uint)i, hp = 100 }).ToArray() };
+        var packet = new UpdateHPPacket { hpList = [.. Enumerable.Range(0, entries).Select(i => new HPPacket { uid = (uint)i, hp = 100 })] };
         using var writer = new NetworkWriter();
 
         if (sent)
         {
             FrameCodec.WriteFrame(writer, packet);
             var message = MessageCodec.Decode(writer.WrittenMemory[FrameCodec.HeaderLength..], Registry);
-            Assert.Equal(entries, Assert.IsType<UpdateHPPacket>(message).hpList!.Length);
+            Assert.Equal(entries, Assert.IsType<UpdateHPPacket>(message).hpList!.Count);
         }
         else
         {
@@ -128,7 +128,8 @@ public class BattlePacketTests
                 var value = field.GetValue(packet);
                 if (emptyArrays.Contains(type.Name + "." + field.Name))
                 {
-                    Assert.Empty(Assert.IsAssignableFrom<Array>(value));
+                    // Arrays, or lists that travel as arrays.
+                    Assert.Empty(Assert.IsAssignableFrom<System.Collections.ICollection>(value));
                 }
                 else if (field.FieldType.IsValueType)
                 {
@@ -232,18 +233,23 @@ public class BattlePacketTests
             case string s: writer.WriteString(s); break;
             case null when type == typeof(string): writer.WriteString(null); break;
             case null: writer.WriteInt32(-1); break;
-            case Array a:
-                writer.WriteInt32(a.Length);
+            // An array, or a list, which travels as the array of its elements.
+            case System.Collections.IList a:
+                writer.WriteInt32(a.Count);
                 foreach (var element in a)
                 {
                     if (element is NetworkMessage record) WriteDeclaredFields(writer, record);
-                    else WriteValue(writer, type.GetElementType()!, element);
+                    else WriteValue(writer, ElementType(type), element);
                 }
 
                 break;
             default: throw new InvalidOperationException($"No encoding for {type}.");
         }
     }
+
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static Type ElementType(Type type) => type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
 
     private static T Decode<T>(byte[] bytes) => Assert.IsType<T>(MessageCodec.Decode(bytes, Registry));
 
@@ -264,10 +270,10 @@ public class BattlePacketTests
         if (type == typeof(float)) return RandomFloat(random, round);
         if (type == typeof(Vector2)) return new Vector2(RandomFloat(random, round), RandomFloat(random, round + 1));
         if (type == typeof(string)) return round switch { 0 => null, 1 => "", _ => RandomText(random) };
-        if (type.IsArray)
+        if (type.IsArray || IsList(type))
         {
             if (round == 0) return null;
-            var element = type.GetElementType()!;
+            var element = ElementType(type);
             var array = Array.CreateInstance(element, round == 1 ? 0 : random.Next(0, 12));
             for (var i = 0; i < array.Length; i++)
             {
@@ -285,7 +291,7 @@ public class BattlePacketTests
                 array.SetValue(value, i);
             }
 
-            return array;
+            return type.IsArray ? array : Activator.CreateInstance(type, array);
         }
 
         throw new InvalidOperationException($"No random values for fields of type {type}.");
@@ -340,10 +346,11 @@ public class BattlePacketTests
                 AssertSameValue(v.X, ((Vector2)actual!).X, path + ".X");
                 AssertSameValue(v.Y, ((Vector2)actual!).Y, path + ".Y");
                 break;
-            case Array a:
-                var b = Assert.IsAssignableFrom<Array>(actual);
-                Assert.True(a.Length == b.Length, path + " length");
-                for (var i = 0; i < a.Length; i++) AssertSameValue(a.GetValue(i), b.GetValue(i), $"{path}[{i}]");
+            case System.Collections.IList a:
+                var b = Assert.IsAssignableFrom<System.Collections.IList>(actual);
+                Assert.IsType(a.GetType(), b);
+                Assert.True(a.Count == b.Count, path + " length");
+                for (var i = 0; i < a.Count; i++) AssertSameValue(a[i], b[i], $"{path}[{i}]");
                 break;
             case NetworkMessage m:
                 AssertSameFields(m, actual!, path);

@@ -169,19 +169,40 @@ public sealed class NetworkReader
         return values;
     }
 
+    /// <summary>An array of U read into a list.</summary>
+    public List<uint>? ReadUInt32List(int maxCount = DefaultMaxArrayCount)
+    {
+        var count = ReadArrayCount(maxCount);
+        if (count < 0) return null;
+        var values = new List<uint>(count);
+        for (var i = 0; i < count; i++) values.Add(ReadUInt32());
+        return values;
+    }
+
     public T[]? ReadArray<T>(int maxCount = DefaultMaxArrayCount) where T : NetworkMessage, new()
     {
         var count = ReadArrayCount(maxCount);
         if (count < 0) return null;
         var values = new T[count];
-        for (var i = 0; i < count; i++)
-        {
-            var value = new T();
-            value.Deserialize(this);
-            values[i] = value;
-        }
-
+        for (var i = 0; i < count; i++) values[i] = ReadRecord<T>();
         return values;
+    }
+
+    /// <summary>An array of records read into a list.</summary>
+    public List<T>? ReadList<T>(int maxCount = DefaultMaxArrayCount) where T : NetworkMessage, new()
+    {
+        var count = ReadArrayCount(maxCount);
+        if (count < 0) return null;
+        var values = new List<T>(count);
+        for (var i = 0; i < count; i++) values.Add(ReadRecord<T>());
+        return values;
+    }
+
+    private T ReadRecord<T>() where T : NetworkMessage, new()
+    {
+        var value = new T();
+        value.Deserialize(this);
+        return value;
     }
 
     /// <summary>The bytes not read yet, without copying them (valid as long as the input is); the reader is then at the end.</summary>

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace VornNet.Common.External.Networking;
@@ -190,14 +191,16 @@ public sealed class NetworkWriter : IDisposable
     /// <exception cref="ArgumentOutOfRangeException">More elements than <paramref name="maxCount"/>, which the reader refuses; nothing is written.</exception>
     public void WriteUInt32Array(uint[]? values, int maxCount = NetworkReader.DefaultMaxArrayCount)
     {
-        if (values is null)
-        {
-            WriteInt32(-1);
-            return;
-        }
+        if (values is null) WriteInt32(-1);
+        else WriteUInt32s(values, maxCount);
+    }
 
-        WriteArrayCount(values.Length, maxCount);
-        foreach (var value in values) WriteUInt32(value);
+    /// <summary>A list written as the array of its elements: the same bytes as <see cref="WriteUInt32Array"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">More elements than <paramref name="maxCount"/>, which the reader refuses; nothing is written.</exception>
+    public void WriteUInt32List(List<uint>? values, int maxCount = NetworkReader.DefaultMaxArrayCount)
+    {
+        if (values is null) WriteInt32(-1);
+        else WriteUInt32s(CollectionsMarshal.AsSpan(values), maxCount);
     }
 
     /// <summary>A of records: the count as I (−1 for null), then each record's fields, without an id.</summary>
@@ -205,12 +208,27 @@ public sealed class NetworkWriter : IDisposable
     /// <exception cref="ArgumentException">An element is null.</exception>
     public void WriteArray<T>(T[]? values, int maxCount = NetworkReader.DefaultMaxArrayCount) where T : NetworkMessage
     {
-        if (values is null)
-        {
-            WriteInt32(-1);
-            return;
-        }
+        if (values is null) WriteInt32(-1);
+        else WriteRecords<T>(values, maxCount);
+    }
 
+    /// <summary>A list of records written as the array of its elements: the same bytes as <see cref="WriteArray{T}"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">More elements than <paramref name="maxCount"/>, which the reader refuses; nothing is written.</exception>
+    /// <exception cref="ArgumentException">An element is null.</exception>
+    public void WriteList<T>(List<T>? values, int maxCount = NetworkReader.DefaultMaxArrayCount) where T : NetworkMessage
+    {
+        if (values is null) WriteInt32(-1);
+        else WriteRecords<T>(CollectionsMarshal.AsSpan(values), maxCount);
+    }
+
+    private void WriteUInt32s(ReadOnlySpan<uint> values, int maxCount)
+    {
+        WriteArrayCount(values.Length, maxCount);
+        foreach (var value in values) WriteUInt32(value);
+    }
+
+    private void WriteRecords<T>(ReadOnlySpan<T> values, int maxCount) where T : NetworkMessage
+    {
         WriteArrayCount(values.Length, maxCount);
         for (var i = 0; i < values.Length; i++)
         {
