@@ -272,9 +272,19 @@ public sealed partial class BattleSession
         var item = environment.AddItemObject(uid, spawnObjectDataKey, positionObject.GetPosition(), positionObject.GetForward());
         item.state.SetGameInfo(null, environment);
         item.SetClientMode(false);
-        item.OnDie += _ => SendPacketToAllClients(new KillObjectPacket { uid = uid });
+        item.OnDie += _ => SendKillObjectPacket(uid);
         SendPacketToAllClients(new AddObjectPacket { uid = uid, objectDataKey = spawnObjectDataKey, position = item.position, forward = item.forward });
         item.OnUseItemToHero += OnSendPacketForUseItemToHero;
+    }
+
+    /// <summary>Tells every client that the field object of that uid is gone.</summary>
+    public void SendKillObjectPacket(uint uid)
+    {
+        var packet = Packet<KillObjectPacket>();
+        packet.uid = uid;
+        // The host does not name the killer.
+        packet.uidAttacker = 0;
+        SendPacketToAllClients(packet);
     }
 
     public void OnSendPacketForUseItemToHero(uint itemUid, uint heroUid) => SendPacketToAllClients(new UseItemToHeroPacket { itemUid = itemUid, heroUid = heroUid });
@@ -407,7 +417,7 @@ public sealed partial class BattleSession
             var uid = obstacle.uid;
             obstacle.OnDie += _ =>
             {
-                SendPacketToAllClients(new KillObjectPacket { uid = uid });
+                SendKillObjectPacket(uid);
                 RefreshAllNavAgents();
             };
             obstacle.OnSpawnObject += OnSpawnObjectHandler;

@@ -83,7 +83,12 @@ public sealed partial class ServerPlayer
         AddActionCount(ActionCountType.ChampionActive, championKey);
         ResetActiveSkillCooldown(0);
         if (target is not null) GetEnemy()?.SaveLastEnemyCommand(championKey, target, environment.gameTime);
-        SendPacketToAllClients(new ActiveSkillHeroPacket { uid = hero.uid, uidTarget = uidTarget, pos = hero.position, dest = target?.GetPosition() ?? hero.position });
+        var packet = session.Packet<ActiveSkillHeroPacket>();
+        packet.uid = hero.uid;
+        packet.uidTarget = uidTarget;
+        packet.pos = hero.position;
+        packet.dest = target?.GetPosition() ?? hero.position;
+        SendPacketToAllClients(packet);
     }
 
     private void OnStartPick(HeroCharacter hero)

@@ -184,10 +184,14 @@ public sealed partial class ServerPlayer
             SetupSummonedObject(placed, entry, target, zones);
         }
         if (zones.Count > 0) environment.AddAreaGroup(zones);
-        SendPacketToAllClients(new StartDivineSummonPacket
-        {
-            miracleItemKey = itemKey, level = level, startUid = startUid, position = target.GetPosition(), forward = target.GetForward(), radius = target.GetRadius(),
-        });
+        var packet = session.Packet<StartDivineSummonPacket>();
+        packet.miracleItemKey = itemKey;
+        packet.level = level;
+        packet.startUid = startUid;
+        packet.position = target.GetPosition();
+        packet.forward = target.GetForward();
+        packet.radius = target.GetRadius();
+        SendPacketToAllClients(packet);
     }
 
     /// <summary>Wires an object a miracle made: its death on the host and to the clients, its place in the field, and which entry made it.</summary>
@@ -202,7 +206,7 @@ public sealed partial class ServerPlayer
         placed.status.OnDie += placed.Die;
         placed.status.OnDieFromPlayer += placed.DieFromPlayer;
         var uid = placed.uid;
-        placed.OnDie += _ => session.SendPacketToAllClients(new KillObjectPacket { uid = uid });
+        placed.OnDie += _ => session.SendKillObjectPacket(uid);
         placed.ReadyStartSkill();
         if (placed is ObstacleObject obstacle) environment.AddObstacle(obstacle);
         else if (placed is AreaObject zone) zones.Add(zone);

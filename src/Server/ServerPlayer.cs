@@ -259,7 +259,12 @@ public sealed partial class ServerPlayer : Player
                 position = ObjectExtension.GetEvasionObstaclePosition(session.GetAllUnits(), position, out _, record.radius);
             UseDivineSkillCommand(itemKey, level, skill, position, forward, 0);
         }
-        SendPacketToAllClients(new UseMiracleSkillPacket { miracleItemKey = itemKey, level = level, position = position, forward = forward });
+        var packet = session.Packet<UseMiracleSkillPacket>();
+        packet.miracleItemKey = itemKey;
+        packet.level = level;
+        packet.position = position;
+        packet.forward = forward;
+        SendPacketToAllClients(packet);
     }
 
     /// <summary>

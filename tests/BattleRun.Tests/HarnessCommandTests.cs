@@ -246,6 +246,19 @@ public sealed class HarnessCommandTests
     }
 
     /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
+    [Fact]
+    public void A_command_due_on_a_link_that_keeps_no_packets_stops_the_battle_instead_of_counting_as_refused()
+    {
+        using var battle = Battle(new BattleCommand(1f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)));
+        battle.link.keepsPackets = false;
+
+        battle.Run(0.9f);
+        var error = Assert.Throws<InvalidOperationException>(() => battle.Run(1.1f));
+
+        Assert.Contains("The command at 1 s is due", error.Message, StringComparison.Ordinal);
+        Assert.Equal(1, battle.pendingCommands);
+    }
+
     private static BattleHarness Battle(params BattleCommand[] commands)
         => new(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), commands));
 }

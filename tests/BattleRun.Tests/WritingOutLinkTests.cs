@@ -19,21 +19,26 @@ public sealed class WritingOutLinkTests
     [
         typeof(UpdateHPPacket), typeof(StartNormalSkillPacket), typeof(StopNormalSkillPacket), typeof(JumpCharacterPacket),
         typeof(NavigateCharacterPacket), typeof(StopCharacterPacket), typeof(StartPassiveSkillPacket), typeof(StartCancelSkillPacket),
-        typeof(PrepareDieCharacterPacket), typeof(KillCharacterPacket),
+        typeof(PrepareDieCharacterPacket), typeof(KillCharacterPacket), typeof(KillObjectPacket), typeof(ActiveSkillHeroPacket),
+        typeof(UseMiracleSkillPacket), typeof(StartDivineSummonPacket),
     ];
 
+    /// <summary>The flaming path and the sewage: zones made by a miracle's summons, which die when their time is up.</summary>
+    private static readonly int[] FieldMiracles = [4200, 4203];
+
     /// <summary>
-    /// Bots on both sides, which play champions, troopers and miracles with no request read back from the packets: between
-    /// them the three battles send every packet the host fills again more than once (jumps, deaths held back, cancels too).
+    /// Bots on both sides, which play champions, troopers and miracles with no request read back from the packets (in the
+    /// last battle the sides also cast field miracles in turn every 4 s): between them the battles send every packet the
+    /// host fills again more than once (jumps, deaths held back, cancels and zones that die too).
     /// </summary>
     [Fact]
     public void Battles_on_a_link_that_writes_out_at_once_send_the_bytes_of_the_same_battles_on_a_link_that_keeps_its_packets()
     {
         var refilledSent = new HashSet<Type>();
-        foreach (var (seed, homeLesson, awayLesson, botType) in new[] { (1, 2, 8, "default"), (2, 3, 15, "None"), (4, 5, 13, "default") })
+        foreach (var (seed, homeLesson, awayLesson, botType, fieldCasts) in new[] { (1, 2, 8, "default", false), (2, 3, 15, "None", false), (4, 5, 13, "default", false), (3, 1, 16, "default", true) })
         {
-            var kept = Sent(seed, homeLesson, awayLesson, botType, keepsPackets: true);
-            var written = Sent(seed, homeLesson, awayLesson, botType, keepsPackets: false);
+            var kept = Sent(seed, homeLesson, awayLesson, botType, fieldCasts, keepsPackets: true);
+            var written = Sent(seed, homeLesson, awayLesson, botType, fieldCasts, keepsPackets: false);
 
             Assert.True(kept.Bytes.Count == written.Bytes.Count, $"Seed {seed}: {kept.Bytes.Count} packets on the keeping link, {written.Bytes.Count} on the writing one.");
             for (var i = 0; i < kept.Bytes.Count; i++)
@@ -53,7 +58,7 @@ public sealed class WritingOutLinkTests
     }
 
     /// <summary>The first 100 s of the bot battle: every packet's bytes as the real codec wrote them the moment it was sent.</summary>
-    private static (List<byte[]> Bytes, List<Type> Types, Dictionary<Type, int> Instances) Sent(int seed, int homeLesson, int awayLesson, string botType, bool keepsPackets)
+    private static (List<byte[]> Bytes, List<Type> Types, Dictionary<Type, int> Instances) Sent(int seed, int homeLesson, int awayLesson, string botType, bool fieldCasts, bool keepsPackets)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), []);
         using var battle = new BattleHarness(setup);
@@ -76,7 +81,18 @@ public sealed class WritingOutLinkTests
             seen.Add(packet);
             if (!keepsPackets) Scribble(packet);
         };
-        battle.Run(maxSeconds: 100f);
+        var casts = 0;
+        if (fieldCasts)
+        {
+            foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
+        }
+        battle.Run(maxSeconds: 100f, afterStep: b =>
+        {
+            if (!fieldCasts || b.steps % 240 != 0) return;
+            var side = casts % 2 == 0 ? b.home : b.away;
+            side.UseMiracleSkillInSimulator(FieldMiracles[casts / 2 % FieldMiracles.Length], 1, new Vector2(0f, casts % 3 * 4f - 4f), side.points?.unitSpawnDirection ?? Vector2.UnitY);
+            casts++;
+        });
         return (bytes, types, instances.ToDictionary(static pair => pair.Key, static pair => pair.Value.Count));
     }
 

@@ -24,7 +24,10 @@ public sealed class BattleHarness : IDisposable
 
     private readonly ManualClock clock = new();
     private readonly GameLoop loop;
-    /// <summary>The match connection the battle runs on: requests go in through it, the packets sent are kept on it.</summary>
+    /// <summary>
+    /// The match connection the battle runs on: requests go in through it, the packets sent are kept on it (the played
+    /// commands read them) unless it is told to keep none.
+    /// </summary>
     public RecordingMatchLink link { get; } = new();
     private readonly List<BattleCommand> pending;
     private readonly HashSet<BattleCommand> refused = new(ReferenceEqualityComparer.Instance);
@@ -167,6 +170,8 @@ public sealed class BattleHarness : IDisposable
     /// </summary>
     private CommandResult? Play(ServerPlayer side, BattleCommand command)
     {
+        // Read from packets that are not there, every command would count as refused and be requested again at every step.
+        if (!link.keepsPackets) throw new InvalidOperationException($"The command at {command.time} s is due, but its outcome is read from the packets sent, which the link keeps no more.");
         if (command.word != ChampionWord.Pick) return CommandRequest.Play(side, command, link);
         if (!lifted.Contains(command))
         {
