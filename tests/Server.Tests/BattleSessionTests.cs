@@ -131,6 +131,30 @@ public sealed class BattleSessionTests
     }
 
     [Fact]
+    public void A_link_that_writes_out_at_once_gets_the_session_s_own_HP_packet_holding_only_this_sync_s_records()
+    {
+        using var battle = new HostBattle();
+        var towers = battle.home.GetTowers().Take(2).ToList();
+        battle.link.keepsPackets = false;
+        var syncs = new List<(UpdateHPPacket Packet, (uint Uid, int Hp)[] Records)>();
+        battle.link.onSend = packet =>
+        {
+            if (packet is UpdateHPPacket sync) syncs.Add((sync, [.. sync.hpList!.Select(static record => (record.uid, record.hp))]));
+        };
+        towers[0].status.AddHp(-10);
+        towers[1].status.AddHp(-20);
+        battle.session.SyncObjectHp(0.3f);
+        towers[1].status.AddHp(-5);
+        battle.session.SyncObjectHp(0.3f);
+
+        Assert.Empty(battle.link.packets);
+        Assert.Equal(2, syncs.Count);
+        Assert.Same(syncs[0].Packet, syncs[1].Packet);
+        Assert.Equal([(towers[0].uid, towers[0].status.MaxHp - 10), (towers[1].uid, towers[1].status.MaxHp - 20)], syncs[0].Records);
+        Assert.Equal([(towers[1].uid, towers[1].status.MaxHp - 25)], syncs[1].Records);
+    }
+
+    [Fact]
     public void An_online_observer_that_never_says_ready_holds_the_start_for_150_s_and_is_then_disconnected_and_removed()
     {
         using var battle = new HostBattle(observers: ["watcher", "absent"]);
