@@ -44,12 +44,17 @@ public abstract class Character : Unit, INavCharacter
     public readonly List<PassiveState> passiveStates = [];
     /// <summary>The cancel rules of the running skills, by skill.</summary>
     public readonly Dictionary<SkillScript, CancelState> cancelStates = [];
-    /// <summary>The step's fired cancel rules; cleared at the start of each pass.</summary>
-    public readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> cachedDoneCancelStateKeys = [];
     /// <summary>Time gathered towards the next life-time drain.</summary>
     public float deltaLifeTime;
 
     private readonly List<KeyValuePair<SkillScript, CancelState>> cancelPass = [];
+    /// <summary>The pass's fired cancel rules, with the conditions that carry a cancel action.</summary>
+    private readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> cachedDoneCancelStateKeys = [];
+    /// <summary>Dropped cancel rules, one per skill, to be built again at the skill's next use.</summary>
+    private readonly Dictionary<SkillScript, CancelState> spareCancelStates = [];
+    /// <summary>Rules dropped during the pass, which may still test or report them: they become spares once it is over.</summary>
+    private readonly List<CancelState> droppedInCancelPass = [];
+    private bool inCancelPass;
 
     /// <summary>Set once a death has run to its end: later death calls are ignored, so nobody is credited twice.</summary>
     private bool deathCompleted;
@@ -152,11 +157,16 @@ public abstract class Character : Unit, INavCharacter
         }
     }
 
-    /// <summary>A new cancel rule for the skill, replacing an earlier one, which stops listening.</summary>
+    /// <summary>
+    /// A new cancel rule for the skill, replacing an earlier one, which stops listening. A dropped rule of the skill is built
+    /// again in place of a new one: it starts exactly as a new one and listens in the same order.
+    /// </summary>
     public void RegisterCancelStates(SkillScript skillScript)
     {
-        if (cancelStates.Remove(skillScript, out var earlier)) earlier.Discard();
-        cancelStates[skillScript] = new CancelState(this, skillScript);
+        DropCancelState(skillScript);
+        if (spareCancelStates.Remove(skillScript, out var spare)) spare.Renew();
+        else spare = new CancelState(this, skillScript);
+        cancelStates[skillScript] = spare;
     }
 
     /// <summary>
@@ -170,7 +180,7 @@ public abstract class Character : Unit, INavCharacter
             if (skill.id != id) continue;
             cancelStates.Remove(skill);
             cancelState.CancelForce(conditions);
-            cancelState.Discard();
+            Drop(cancelState);
             return;
         }
     }
@@ -373,26 +383,53 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>The cancel rules of the step: skills whose id is reported by the host are left to it on a client.</summary>
     private void UpdateCancelStates()
     {
-        cachedDoneCancelStateKeys.Clear();
         if (cancelStates.Count == 0) return;
         cancelPass.Clear();
         cancelPass.AddRange(cancelStates);
-        foreach (var (skill, cancelState) in cancelPass)
+        inCancelPass = true;
+        try
         {
-            if (clientMode && skill.id != -1) continue;
-            if (cancelState.Update(out var conditions)) cachedDoneCancelStateKeys.Add((skill, conditions));
+            foreach (var (skill, cancelState) in cancelPass)
+            {
+                if (clientMode && skill.id != -1) continue;
+                if (cancelState.Update(out var conditions)) cachedDoneCancelStateKeys.Add((skill, conditions));
+            }
+            foreach (var (skill, conditions) in cachedDoneCancelStateKeys)
+            {
+                DropCancelState(skill);
+                if (skill.id != -1) OnSuccessCancelSkill?.Invoke(skill.id, Ids(conditions));
+            }
         }
-        foreach (var (skill, conditions) in cachedDoneCancelStateKeys)
+        finally
         {
-            DropCancelState(skill);
-            if (skill.id != -1) OnSuccessCancelSkill?.Invoke(skill.id, conditions.Select(static condition => condition.id).ToArray());
+            inCancelPass = false;
+            cachedDoneCancelStateKeys.Clear();
+            cancelPass.Clear();
+            foreach (var dropped in droppedInCancelPass) spareCancelStates.TryAdd(dropped.script, dropped);
+            droppedInCancelPass.Clear();
         }
+    }
+
+    private static int[] Ids(List<ConditionScript> conditions)
+    {
+        if (conditions.Count == 0) return [];
+        var ids = new int[conditions.Count];
+        for (var i = 0; i < ids.Length; i++) ids[i] = conditions[i].id;
+        return ids;
     }
 
     /// <summary>The skill's cancel rule goes and stops listening.</summary>
     private void DropCancelState(SkillScript skill)
     {
-        if (cancelStates.Remove(skill, out var cancelState)) cancelState.Discard();
+        if (cancelStates.Remove(skill, out var cancelState)) Drop(cancelState);
+    }
+
+    /// <summary>A rule no longer registered stops listening and is kept as its skill's spare once nothing can read it.</summary>
+    private void Drop(CancelState cancelState)
+    {
+        cancelState.Discard();
+        if (inCancelPass) droppedInCancelPass.Add(cancelState);
+        else spareCancelStates.TryAdd(cancelState.script, cancelState);
     }
 
     /// <summary>A character with a life time loses its max HP over that many seconds, as true damage, while touchable.</summary>

@@ -7,19 +7,29 @@ namespace Core.Script;
 /// </summary>
 public sealed class ConditionComponentOnPrepareDie : ConditionComponent
 {
+    /// <summary>The handler, made once, so that listening again makes no delegate.</summary>
+    private readonly Action listener;
+
     public bool die;
 
     public ConditionComponentOnPrepareDie(ConditionState state) : base(state)
     {
+        listener = OnPrepareDie;
+    }
+
+    public override void Begin()
+    {
+        base.Begin();
+        die = false;
         character.SetPrepareDie(true);
-        character.OnPrepareDie += OnPrepareDie;
+        character.OnPrepareDie += listener;
     }
 
     public override void Reset() => die = false;
 
     public override bool Check() => die;
 
-    public override void Discard() => character.OnPrepareDie -= OnPrepareDie;
+    public override void Discard() => character.OnPrepareDie -= listener;
 
     private void OnPrepareDie() => die = true;
 }
