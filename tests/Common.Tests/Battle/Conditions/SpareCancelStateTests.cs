@@ -217,6 +217,32 @@ public sealed class SpareCancelStateTests : IDisposable
         owner.OnDie?.Invoke(false);
         state.Update(out _);
         state.isDisturb = true;
+        foreach (var components in state.conditionDic.Values)
+        {
+            foreach (var component in components) Scribble(component);
+        }
+    }
+
+    /// <summary>Sets every field of the component that is not read-only to another value, as a long life may have left it.</summary>
+    private void Scribble(ConditionComponent component)
+    {
+        for (var type = component.GetType(); type != typeof(object); type = type.BaseType!)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly) continue;
+                var value = field.GetValue(component);
+                field.SetValue(component, value switch
+                {
+                    bool flag => !flag,
+                    int number => number + 7,
+                    float number => number + 7f,
+                    Enum kind => Enum.GetValues(kind.GetType()).Cast<Enum>().First(other => !other.Equals(kind)),
+                    _ when field.FieldType.IsAssignableFrom(typeof(TrooperCharacter)) => enemy,
+                    _ => null,
+                });
+            }
+        }
     }
 
     private void Hit() => owner.Damaged(enemy, AttackType.Cut, 1, false, true);
