@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 using Core.Map;
 using Core.Navigation;
@@ -43,18 +44,13 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>One per passive skill of the script, made at creation.</summary>
     public readonly List<PassiveState> passiveStates = [];
     /// <summary>The cancel rules of the running skills, by skill.</summary>
-    public readonly Dictionary<SkillScript, CancelState> cancelStates = [];
+    public IReadOnlyDictionary<SkillScript, CancelState> cancelStates
+        => (IReadOnlyDictionary<SkillScript, CancelState>?)cancelRules?.rules ?? ReadOnlyDictionary<SkillScript, CancelState>.Empty;
     /// <summary>Time gathered towards the next life-time drain.</summary>
     public float deltaLifeTime;
 
-    private readonly List<KeyValuePair<SkillScript, CancelState>> cancelPass = [];
-    /// <summary>The pass's fired cancel rules, with the conditions that carry a cancel action.</summary>
-    private readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> cachedDoneCancelStateKeys = [];
-    /// <summary>Dropped cancel rules, one per skill, to be built again at the skill's next use.</summary>
-    private readonly Dictionary<SkillScript, CancelState> spareCancelStates = [];
-    /// <summary>Rules dropped during the pass, which may still test or report them: they become spares once it is over.</summary>
-    private readonly List<CancelState> droppedInCancelPass = [];
-    private bool inCancelPass;
+    /// <summary>None until the first skill with end conditions reaches the character; then its own, or a side's spare book.</summary>
+    private CancelRules? cancelRules;
 
     /// <summary>Set once a death has run to its end: later death calls are ignored, so nobody is credited twice.</summary>
     private bool deathCompleted;
@@ -162,27 +158,18 @@ public abstract class Character : Unit, INavCharacter
     /// again in place of a new one: it starts exactly as a new one and listens in the same order.
     /// </summary>
     public void RegisterCancelStates(SkillScript skillScript)
-    {
-        DropCancelState(skillScript);
-        if (spareCancelStates.Remove(skillScript, out var spare)) spare.Renew();
-        else spare = new CancelState(this, skillScript);
-        cancelStates[skillScript] = spare;
-    }
+        => (cancelRules ??= player?.TakeSpareCancelRules() ?? new CancelRules()).Register(this, skillScript);
 
-    /// <summary>
-    /// The host's cancel report on a client: the first rule of the skill id ends it with the given conditions and, its work
-    /// done, is dropped as the host drops it and stops listening.
-    /// </summary>
-    public void UseCancelSkill(int id, int[] conditions)
+    /// <summary>The host's cancel report on a client: the first rule of the skill id ends it with the given conditions.</summary>
+    public void UseCancelSkill(int id, int[] conditions) => cancelRules?.UseCancelSkill(id, conditions);
+
+    /// <summary>A host character leaving the battle hands its cancel rules, all stopped listening, to its side for a newcomer.</summary>
+    internal void RetireCancelRules()
     {
-        foreach (var (skill, cancelState) in cancelStates)
-        {
-            if (skill.id != id) continue;
-            cancelStates.Remove(skill);
-            cancelState.CancelForce(conditions);
-            Drop(cancelState);
-            return;
-        }
+        if (clientMode || cancelRules is null || player is null) return;
+        cancelRules.Retire();
+        player.KeepSpareCancelRules(cancelRules);
+        cancelRules = null;
     }
 
     /// <summary>The host's passive report on a client: the passive at the index replays its use.</summary>
@@ -381,56 +368,7 @@ public abstract class Character : Unit, INavCharacter
     }
 
     /// <summary>The cancel rules of the step: skills whose id is reported by the host are left to it on a client.</summary>
-    private void UpdateCancelStates()
-    {
-        if (cancelStates.Count == 0) return;
-        cancelPass.Clear();
-        cancelPass.AddRange(cancelStates);
-        inCancelPass = true;
-        try
-        {
-            foreach (var (skill, cancelState) in cancelPass)
-            {
-                if (clientMode && skill.id != -1) continue;
-                if (cancelState.Update(out var conditions)) cachedDoneCancelStateKeys.Add((skill, conditions));
-            }
-            foreach (var (skill, conditions) in cachedDoneCancelStateKeys)
-            {
-                DropCancelState(skill);
-                if (skill.id != -1) OnSuccessCancelSkill?.Invoke(skill.id, Ids(conditions));
-            }
-        }
-        finally
-        {
-            inCancelPass = false;
-            cachedDoneCancelStateKeys.Clear();
-            cancelPass.Clear();
-            foreach (var dropped in droppedInCancelPass) spareCancelStates.TryAdd(dropped.script, dropped);
-            droppedInCancelPass.Clear();
-        }
-    }
-
-    private static int[] Ids(List<ConditionScript> conditions)
-    {
-        if (conditions.Count == 0) return [];
-        var ids = new int[conditions.Count];
-        for (var i = 0; i < ids.Length; i++) ids[i] = conditions[i].id;
-        return ids;
-    }
-
-    /// <summary>The skill's cancel rule goes and stops listening.</summary>
-    private void DropCancelState(SkillScript skill)
-    {
-        if (cancelStates.Remove(skill, out var cancelState)) Drop(cancelState);
-    }
-
-    /// <summary>A rule no longer registered stops listening and is kept as its skill's spare once nothing can read it.</summary>
-    private void Drop(CancelState cancelState)
-    {
-        cancelState.Discard();
-        if (inCancelPass) droppedInCancelPass.Add(cancelState);
-        else spareCancelStates.TryAdd(cancelState.script, cancelState);
-    }
+    private void UpdateCancelStates() => cancelRules?.Update(this);
 
     /// <summary>A character with a life time loses its max HP over that many seconds, as true damage, while touchable.</summary>
     private void UpdateLifeTime(float fixedDeltaTime)
