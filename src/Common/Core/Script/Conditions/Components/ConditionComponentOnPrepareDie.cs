@@ -1,7 +1,7 @@
 namespace Core.Script;
 
 /// <summary>
-/// True once the owner's death is pending. Making the test holds the owner's death back on the host (it raises
+/// True once the owner's death is pending. Beginning the test holds the owner's death back on the host (it raises
 /// <see cref="Character.OnPrepareDie"/> instead), until a skill clears the hold and kills it. Discarding the test does not
 /// lift the hold: another consumer of the owner may rely on it.
 /// </summary>
