@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 using Core.Map;
 using Core.Navigation;
@@ -46,13 +47,13 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>One per passive skill of the script, made at creation.</summary>
     public readonly List<PassiveState> passiveStates = [];
     /// <summary>The cancel rules of the running skills, by skill.</summary>
-    public readonly Dictionary<SkillScript, CancelState> cancelStates = [];
-    /// <summary>The step's fired cancel rules; cleared at the start of each pass.</summary>
-    public readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> cachedDoneCancelStateKeys = [];
+    public IReadOnlyDictionary<SkillScript, CancelState> cancelStates
+        => (IReadOnlyDictionary<SkillScript, CancelState>?)cancelRules?.rules ?? ReadOnlyDictionary<SkillScript, CancelState>.Empty;
     /// <summary>Time gathered towards the next life-time drain.</summary>
     public float deltaLifeTime;
 
-    private readonly List<KeyValuePair<SkillScript, CancelState>> cancelPass = [];
+    /// <summary>None until the first skill with end conditions reaches the character; then its own, or a side's spare book.</summary>
+    private CancelRules? cancelRules;
 
     /// <summary>Set once a death has run to its end: later death calls are ignored, so nobody is credited twice.</summary>
     private bool deathCompleted;
@@ -155,27 +156,23 @@ public abstract class Character : Unit, INavCharacter
         }
     }
 
-    /// <summary>A new cancel rule for the skill, replacing an earlier one, which stops listening.</summary>
-    public void RegisterCancelStates(SkillScript skillScript)
-    {
-        if (cancelStates.Remove(skillScript, out var earlier)) earlier.Discard();
-        cancelStates[skillScript] = new CancelState(this, skillScript);
-    }
-
     /// <summary>
-    /// The host's cancel report on a client: the first rule of the skill id ends it with the given conditions and, its work
-    /// done, is dropped as the host drops it and stops listening.
+    /// A new cancel rule for the skill, replacing an earlier one, which stops listening. A dropped rule of the skill is built
+    /// again in place of a new one: it starts exactly as a new one and listens in the same order.
     /// </summary>
-    public void UseCancelSkill(int id, int[] conditions)
+    public void RegisterCancelStates(SkillScript skillScript)
+        => (cancelRules ??= player?.TakeSpareCancelRules() ?? new CancelRules()).Register(this, skillScript);
+
+    /// <summary>The host's cancel report on a client: the first rule of the skill id ends it with the given conditions.</summary>
+    public void UseCancelSkill(int id, int[] conditions) => cancelRules?.UseCancelSkill(id, conditions);
+
+    /// <summary>A host character leaving the battle hands its cancel rules, all stopped listening, to its side for a newcomer.</summary>
+    internal void RetireCancelRules()
     {
-        foreach (var (skill, cancelState) in cancelStates)
-        {
-            if (skill.id != id) continue;
-            cancelStates.Remove(skill);
-            cancelState.CancelForce(conditions);
-            cancelState.Discard();
-            return;
-        }
+        if (clientMode || cancelRules is null || player is null) return;
+        cancelRules.Retire();
+        player.KeepSpareCancelRules(cancelRules);
+        cancelRules = null;
     }
 
     /// <summary>The host's passive report on a client: the passive at the index replays its use.</summary>
@@ -374,29 +371,7 @@ public abstract class Character : Unit, INavCharacter
     }
 
     /// <summary>The cancel rules of the step: skills whose id is reported by the host are left to it on a client.</summary>
-    private void UpdateCancelStates()
-    {
-        cachedDoneCancelStateKeys.Clear();
-        if (cancelStates.Count == 0) return;
-        cancelPass.Clear();
-        cancelPass.AddRange(cancelStates);
-        foreach (var (skill, cancelState) in cancelPass)
-        {
-            if (clientMode && skill.id != -1) continue;
-            if (cancelState.Update(out var conditions)) cachedDoneCancelStateKeys.Add((skill, conditions));
-        }
-        foreach (var (skill, conditions) in cachedDoneCancelStateKeys)
-        {
-            DropCancelState(skill);
-            if (skill.id != -1) OnSuccessCancelSkill?.Invoke(skill.id, conditions.Select(static condition => condition.id).ToArray());
-        }
-    }
-
-    /// <summary>The skill's cancel rule goes and stops listening.</summary>
-    private void DropCancelState(SkillScript skill)
-    {
-        if (cancelStates.Remove(skill, out var cancelState)) cancelState.Discard();
-    }
+    private void UpdateCancelStates() => cancelRules?.Update(this);
 
     /// <summary>A character with a life time loses its max HP over that many seconds, as true damage, while touchable.</summary>
     private void UpdateLifeTime(float fixedDeltaTime)

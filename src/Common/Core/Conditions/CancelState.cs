@@ -33,15 +33,22 @@ public sealed class CancelState : ConditionState
     /// <summary>The host's report on a client: ends the skill with the conditions of the reported ids.</summary>
     public void CancelForce(int[] cancelActionIds)
     {
-        var listed = new List<ConditionScript>();
+        passedWithCancelAction.Clear();
         foreach (var conditionScript in conditionDic.Keys)
         {
             foreach (var id in cancelActionIds)
             {
-                if (conditionScript.id == id) listed.Add(conditionScript);
+                if (conditionScript.id == id) passedWithCancelAction.Add(conditionScript);
             }
         }
-        Cancel(listed);
+        Cancel(passedWithCancelAction);
+    }
+
+    /// <summary>Builds the discarded rule again for a new use of its skill on the owner, as a new rule of the skill starts.</summary>
+    internal void Renew(Character owner)
+    {
+        Relive(owner);
+        passedWithCancelAction.Clear();
     }
 
     protected override void OnPassedComponent(ConditionScript conditionScript, ConditionComponent component)

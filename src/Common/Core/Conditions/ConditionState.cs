@@ -9,7 +9,8 @@ namespace Core;
 /// </summary>
 public abstract class ConditionState
 {
-    public readonly Character character;
+    /// <summary>The owner; a consumer built again may serve another character.</summary>
+    public Character character { get; private set; }
     /// <summary>While true, the event-counting components ignore events.</summary>
     public bool isDisturb;
     /// <summary>The live components of each condition, in the conditions' order.</summary>
@@ -19,30 +20,31 @@ public abstract class ConditionState
     private readonly List<ConditionComponent> made = [];
     private bool discarded;
 
-    protected ConditionState(Character character, IEnumerable<ConditionScript>? scripts)
+    protected ConditionState(Character character, IReadOnlyList<ConditionScript>? scripts)
     {
         this.character = character;
         conditionDic = GetConditionComponentDic(scripts);
     }
 
     /// <summary>The live components of each condition, made for this consumer; one entry per distinct condition.</summary>
-    public OrderedDictionary<ConditionScript, List<ConditionComponent>> GetConditionComponentDic(IEnumerable<ConditionScript>? scripts)
+    public OrderedDictionary<ConditionScript, List<ConditionComponent>> GetConditionComponentDic(IReadOnlyList<ConditionScript>? scripts)
     {
         var dic = new OrderedDictionary<ConditionScript, List<ConditionComponent>>();
         if (scripts is null) return dic;
-        foreach (var script in scripts)
+        for (var i = 0; i < scripts.Count; i++)
         {
+            var script = scripts[i];
             if (!dic.ContainsKey(script)) dic.Add(script, MakeComponents(script));
         }
         return dic;
     }
 
     /// <summary>The live components of each condition, made for this consumer, one list per condition in order.</summary>
-    public List<List<ConditionComponent>> GetConditionComponents(IEnumerable<ConditionScript>? scripts)
+    public List<List<ConditionComponent>> GetConditionComponents(IReadOnlyList<ConditionScript>? scripts)
     {
         var lists = new List<List<ConditionComponent>>();
         if (scripts is null) return lists;
-        foreach (var script in scripts) lists.Add(MakeComponents(script));
+        for (var i = 0; i < scripts.Count; i++) lists.Add(MakeComponents(scripts[i]));
         return lists;
     }
 
@@ -61,6 +63,19 @@ public abstract class ConditionState
         if (discarded) return;
         discarded = true;
         foreach (var component in made) component.Discard();
+    }
+
+    /// <summary>
+    /// Builds a discarded consumer again as a new one of the same conditions for the owner starts: undisturbed, with every
+    /// component begun afresh, listening in the order a new one's would.
+    /// </summary>
+    protected void Relive(Character owner)
+    {
+        if (!discarded) throw new InvalidOperationException("Only a discarded consumer is built again.");
+        character = owner;
+        discarded = false;
+        isDisturb = false;
+        foreach (var component in made) component.Begin();
     }
 
     /// <summary>
@@ -93,8 +108,13 @@ public abstract class ConditionState
     private List<ConditionComponent> MakeComponents(ConditionScript script)
     {
         var components = new List<ConditionComponent>(script.conditions.Count);
-        foreach (var factory in script.conditions) components.Add(factory(this));
-        made.AddRange(components);
+        foreach (var factory in script.conditions)
+        {
+            var component = factory(this);
+            component.Begin();
+            components.Add(component);
+            made.Add(component);
+        }
         return components;
     }
 }

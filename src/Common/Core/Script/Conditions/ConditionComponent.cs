@@ -2,9 +2,9 @@ namespace Core.Script;
 
 /// <summary>
 /// The live test that one consumer (a passive, a cancel watcher or a condition sub-state) holds for one test of a
-/// condition. Event-driven tests subscribe to the owner's events when made and count what they hear; polled tests read the
-/// owner when asked. A test made for a consumer that is thrown away must be <see cref="Discard"/>ed, so that it stops
-/// listening.
+/// condition. Event-driven tests subscribe to the owner's events when they begin and count what they hear; polled tests
+/// read the owner when asked. A test made for a consumer that is thrown away must be <see cref="Discard"/>ed, so that it
+/// stops listening; a discarded test may begin again, for the same consumer built again.
 /// </summary>
 public abstract class ConditionComponent
 {
@@ -25,6 +25,16 @@ public abstract class ConditionComponent
 
     /// <summary>While the consumer is disturbed, the counting tests ignore their events.</summary>
     public bool isDisturb => state.isDisturb;
+
+    /// <summary>
+    /// Starts the test afresh, as a new one starts: nothing counted, no target, what it reads once read again, listening to
+    /// the owner's events. Its consumer runs it once the test is made, and again when it is built again after a discard.
+    /// </summary>
+    public virtual void Begin()
+    {
+        target = null;
+        deltaCount = 0;
+    }
 
     public virtual void Reset()
     {

@@ -7,11 +7,16 @@ namespace Core.Script;
 public sealed class ConditionComponentNoDamage : ConditionComponent
 {
     public readonly float noDamageDeltaTime;
-    public readonly CharacterState characterState;
+    public CharacterState characterState = null!;
 
     public ConditionComponentNoDamage(ConditionState state, float noDamageDeltaTime) : base(state)
     {
         this.noDamageDeltaTime = noDamageDeltaTime;
+    }
+
+    public override void Begin()
+    {
+        base.Begin();
         characterState = character.State;
     }
 

@@ -5,6 +5,9 @@ namespace Core.Script;
 /// <summary>True once the owner shrugged off <see cref="damageCount"/> abnormal effects of one kind since the last reset.</summary>
 public sealed class ConditionComponentOnAbnormalImmune : ConditionComponent
 {
+    /// <summary>The handler, made once, so that listening again makes no delegate.</summary>
+    private readonly Action<AbnormalType, float> listener;
+
     public readonly AbnormalType abnormalType;
     public readonly int damageCount;
 
@@ -12,14 +15,20 @@ public sealed class ConditionComponentOnAbnormalImmune : ConditionComponent
     {
         this.abnormalType = abnormalType;
         this.damageCount = damageCount;
-        character.OnAbnormalImmune += OnAbnormalImmune;
+        listener = OnAbnormalImmune;
+    }
+
+    public override void Begin()
+    {
+        base.Begin();
+        character.OnAbnormalImmune += listener;
     }
 
     public override void Reset() => deltaCount = 0;
 
     public override bool Check() => deltaCount >= damageCount;
 
-    public override void Discard() => character.OnAbnormalImmune -= OnAbnormalImmune;
+    public override void Discard() => character.OnAbnormalImmune -= listener;
 
     private void OnAbnormalImmune(AbnormalType type, float damage)
     {

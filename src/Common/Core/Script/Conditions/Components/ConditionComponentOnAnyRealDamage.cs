@@ -6,15 +6,24 @@ namespace Core.Script;
 /// </summary>
 public sealed class ConditionComponentOnAnyRealDamage : ConditionComponentOnDamageBase
 {
+    /// <summary>The handler, made once, so that listening again makes no delegate.</summary>
+    private readonly Action<Unit?, bool, float> listener;
+
     public readonly bool onlyDirectDamage;
 
     public ConditionComponentOnAnyRealDamage(ConditionState state, int damageCount, bool onlyDirectDamage) : base(state, damageCount)
     {
         this.onlyDirectDamage = onlyDirectDamage;
-        character.OnAnyRealDamage += OnAnyRealDamage;
+        listener = OnAnyRealDamage;
     }
 
-    public override void Discard() => character.OnAnyRealDamage -= OnAnyRealDamage;
+    public override void Begin()
+    {
+        base.Begin();
+        character.OnAnyRealDamage += listener;
+    }
+
+    public override void Discard() => character.OnAnyRealDamage -= listener;
 
     private void OnAnyRealDamage(Unit? attacker, bool directly, float finalDamage)
     {

@@ -6,6 +6,9 @@ namespace Core.Script;
 /// </summary>
 public sealed class ConditionComponentOnAttack : ConditionComponent
 {
+    /// <summary>The handler, made once, so that listening again makes no delegate.</summary>
+    private readonly Action<Unit, float> listener;
+
     public readonly int attackCount;
     public readonly bool accumulation;
 
@@ -13,7 +16,13 @@ public sealed class ConditionComponentOnAttack : ConditionComponent
     {
         this.attackCount = attackCount;
         this.accumulation = accumulation;
-        character.OnAttack += OnAttack;
+        listener = OnAttack;
+    }
+
+    public override void Begin()
+    {
+        base.Begin();
+        character.OnAttack += listener;
     }
 
     public override void Reset() => deltaCount = 0;
@@ -25,7 +34,7 @@ public sealed class ConditionComponentOnAttack : ConditionComponent
         if (!accumulation) Reset();
     }
 
-    public override void Discard() => character.OnAttack -= OnAttack;
+    public override void Discard() => character.OnAttack -= listener;
 
     private void OnAttack(Unit victim, float damage)
     {

@@ -9,19 +9,30 @@ namespace Core.Script;
 /// </summary>
 public sealed class ConditionComponentOnChangePhase : ConditionComponent
 {
-    public PhaseType prevPhase = PhaseType.Phase1;
+    /// <summary>The handler, made once, so that listening again makes no delegate.</summary>
+    private readonly Action<PhaseType, WeatherType> listener;
+
+    public PhaseType prevPhase;
     public bool isChangePhase;
 
     public ConditionComponentOnChangePhase(ConditionState state) : base(state)
     {
-        character.OnChangeEnvironment += OnChangeEnvironment;
+        listener = OnChangeEnvironment;
+    }
+
+    public override void Begin()
+    {
+        base.Begin();
+        prevPhase = PhaseType.Phase1;
+        isChangePhase = false;
+        character.OnChangeEnvironment += listener;
     }
 
     public override void Reset() => isChangePhase = false;
 
     public override bool Check() => isChangePhase;
 
-    public override void Discard() => character.OnChangeEnvironment -= OnChangeEnvironment;
+    public override void Discard() => character.OnChangeEnvironment -= listener;
 
     private void OnChangeEnvironment(PhaseType phase, WeatherType weather)
     {

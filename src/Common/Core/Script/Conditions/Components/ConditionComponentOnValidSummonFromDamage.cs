@@ -4,16 +4,21 @@ namespace Core.Script;
 
 /// <summary>
 /// True for an owner that summon damage cannot touch and that is neither a building nor an air unit; all three are read
-/// once, when the test is made.
+/// once, when the test begins.
 /// </summary>
 public sealed class ConditionComponentOnValidSummonFromDamage : ConditionComponent
 {
-    public readonly bool isImmuneSummonDamage;
-    public readonly bool isBuilding;
-    public readonly PositionType positionType;
+    public bool isImmuneSummonDamage;
+    public bool isBuilding;
+    public PositionType positionType;
 
     public ConditionComponentOnValidSummonFromDamage(ConditionState state) : base(state)
     {
+    }
+
+    public override void Begin()
+    {
+        base.Begin();
         var status = character.status;
         isImmuneSummonDamage = status.currentScript.immuneScript.immuneSummonDamage;
         isBuilding = status.unitType.IsBuilding();

@@ -1,0 +1,106 @@
+using Core.Script;
+
+namespace Core;
+
+/// <summary>
+/// The cancel rules of one character's running skills, one per skill, with its dropped rules kept to be built again at the
+/// skill's next use. When a host character leaves the battle, its side keeps the whole book for a newcomer: a book or a
+/// rule built again starts exactly as a new one, and its rules listen in the order new ones would.
+/// </summary>
+public sealed class CancelRules
+{
+    /// <summary>The live rules, by skill.</summary>
+    public readonly Dictionary<SkillScript, CancelState> rules = [];
+
+    private readonly List<KeyValuePair<SkillScript, CancelState>> pass = [];
+    /// <summary>The pass's fired rules, with the conditions that carry a cancel action.</summary>
+    private readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> fired = [];
+    /// <summary>Dropped rules, one per skill.</summary>
+    private readonly Dictionary<SkillScript, CancelState> spares = [];
+    /// <summary>Rules dropped during the pass, which may still test or report them: they become spares once it is over.</summary>
+    private readonly List<CancelState> droppedInPass = [];
+    private bool inPass;
+
+    /// <summary>A new rule of the owner for the skill, replacing an earlier one, which stops listening.</summary>
+    public void Register(Character owner, SkillScript skillScript)
+    {
+        Drop(skillScript);
+        if (spares.Remove(skillScript, out var rule)) rule.Renew(owner);
+        else rule = new CancelState(owner, skillScript);
+        rules[skillScript] = rule;
+    }
+
+    /// <summary>
+    /// The host's cancel report on a client: the first rule of the skill id ends it with the given conditions and, its work
+    /// done, is dropped as the host drops it and stops listening.
+    /// </summary>
+    public void UseCancelSkill(int id, int[] conditions)
+    {
+        foreach (var (skill, rule) in rules)
+        {
+            if (skill.id != id) continue;
+            rules.Remove(skill);
+            rule.CancelForce(conditions);
+            Keep(rule);
+            return;
+        }
+    }
+
+    /// <summary>The owner's step: skills whose id is reported by the host are left to it on a client.</summary>
+    public void Update(Character owner)
+    {
+        if (rules.Count == 0) return;
+        pass.AddRange(rules);
+        inPass = true;
+        try
+        {
+            foreach (var (skill, rule) in pass)
+            {
+                if (owner.clientMode && skill.id != -1) continue;
+                if (rule.Update(out var conditions)) fired.Add((skill, conditions));
+            }
+            foreach (var (skill, conditions) in fired)
+            {
+                Drop(skill);
+                if (skill.id != -1) owner.OnSuccessCancelSkill?.Invoke(skill.id, Ids(conditions));
+            }
+        }
+        finally
+        {
+            inPass = false;
+            fired.Clear();
+            pass.Clear();
+            foreach (var dropped in droppedInPass) spares.TryAdd(dropped.script, dropped);
+            droppedInPass.Clear();
+        }
+    }
+
+    /// <summary>Its character leaves the battle: every live rule stops listening and is kept, and the book is as a new one.</summary>
+    internal void Retire()
+    {
+        foreach (var rule in rules.Values) Keep(rule);
+        // Cleared, not only emptied: a new owner's rules then take their places in the order a new book gives them.
+        rules.Clear();
+    }
+
+    private static int[] Ids(List<ConditionScript> conditions)
+    {
+        if (conditions.Count == 0) return [];
+        var ids = new int[conditions.Count];
+        for (var i = 0; i < ids.Length; i++) ids[i] = conditions[i].id;
+        return ids;
+    }
+
+    private void Drop(SkillScript skill)
+    {
+        if (rules.Remove(skill, out var rule)) Keep(rule);
+    }
+
+    /// <summary>A rule no longer registered stops listening and is kept as its skill's spare once nothing can read it.</summary>
+    private void Keep(CancelState rule)
+    {
+        rule.Discard();
+        if (inPass) droppedInPass.Add(rule);
+        else spares.TryAdd(rule.script, rule);
+    }
+}

@@ -1,0 +1,372 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Conditions;
+
+/// <summary>
+/// A character builds the dropped cancel rule of a skill again at the skill's next use: the rule built again must be
+/// exactly what a new one would be, listen where a new one would, and never be one that the step's pass can still test
+/// or report.
+/// </summary>
+[Collection(GameDataCollection.Name)]
+public sealed class SpareCancelStateTests : IDisposable
+{
+    private readonly TestBattle battle = new();
+    private readonly List<string> log = [];
+    private readonly TrooperCharacter owner;
+    private readonly TrooperCharacter enemy;
+
+    public SpareCancelStateTests()
+    {
+        owner = battle.AddTrooper(battle.Home);
+        enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>One condition of each verb, with a cancel action so that a test that holds is listed.</summary>
+    private static ConditionScript Verb(string verb)
+    {
+        var condition = new ConditionScript();
+        condition = verb switch
+        {
+            "OnPicking" => condition.OnPicking(),
+            "OnNotPicking" => condition.OnNotPicking(),
+            "OnValid" => condition.OnValid(true),
+            "OnPassiveTrigger" => condition.OnPassiveTrigger(0),
+            "OnAndBelowHpPercent" => condition.OnAndBelowHpPercent(100f),
+            "OnOverHpPercent" => condition.OnOverHpPercent(10f),
+            "OnNormalAttack" => condition.OnNormalAttack(1),
+            "OnAccumulationAttack" => condition.OnAccumulationAttack(1),
+            "OnImmediatelyAttack" => condition.OnImmediatelyAttack(1),
+            "OnDirectDamage" => condition.OnDirectDamage(1),
+            "OnDamage" => condition.OnDamage(1),
+            "OnAbnormalDamage" => condition.OnAbnormalDamage(AbnormalType.Poison, 1),
+            "OnAnyDamage" => condition.OnAnyDamage(false, 1),
+            "OnAnyRealDamage" => condition.OnAnyRealDamage(true, 1),
+            "OnAbnormalImmune" => condition.OnAbnormalImmune(AbnormalType.Poison, 1),
+            "OnChangePhase" => condition.OnChangePhase(),
+            "OnWeather" => condition.OnWeather(WeatherType.Night),
+            "OnMove" => condition.OnMove(0.5f),
+            "OnMoveWithJump" => condition.OnMoveWithJump(0.5f),
+            "OnExist" => condition.OnExist<ProbeState>(),
+            "OnNotExist" => condition.OnNotExist<StunState>(),
+            "OnExistResultType" => condition.OnExistResultType(StatusResultType.Hiding),
+            "OnNotExistResultType" => condition.OnNotExistResultType(StatusResultType.Hiding),
+            "OnValidSummonFromDamage" => condition.OnValidSummonFromDamage(),
+            "OnDie" => condition.OnDie(),
+            "OnPrepareDie" => condition.OnPrepareDie(),
+            "OnCharacters" => condition.OnCharacters(Enemies()),
+            "OnNobodyCharacters" => condition.OnNobodyCharacters(Enemies()),
+            "OnEnemiesDie" => condition.OnEnemiesDie(10f, 1),
+            "OnStartPassive" => condition.OnStartPassive(0),
+            "OnNoDamage" => condition.OnNoDamage(0.5f),
+            _ => throw new ArgumentOutOfRangeException(nameof(verb)),
+        };
+        return condition.OnCancelAction(new ActionScript());
+    }
+
+    private static TargetScript Enemies()
+        => new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Order(static (list, _) => list);
+
+    [Theory]
+    [InlineData("OnPicking")]
+    [InlineData("OnNotPicking")]
+    [InlineData("OnValid")]
+    [InlineData("OnPassiveTrigger")]
+    [InlineData("OnAndBelowHpPercent")]
+    [InlineData("OnOverHpPercent")]
+    [InlineData("OnNormalAttack")]
+    [InlineData("OnAccumulationAttack")]
+    [InlineData("OnImmediatelyAttack")]
+    [InlineData("OnDirectDamage")]
+    [InlineData("OnDamage")]
+    [InlineData("OnAbnormalDamage")]
+    [InlineData("OnAnyDamage")]
+    [InlineData("OnAnyRealDamage")]
+    [InlineData("OnAbnormalImmune")]
+    [InlineData("OnChangePhase")]
+    [InlineData("OnWeather")]
+    [InlineData("OnMove")]
+    [InlineData("OnMoveWithJump")]
+    [InlineData("OnExist")]
+    [InlineData("OnNotExist")]
+    [InlineData("OnExistResultType")]
+    [InlineData("OnNotExistResultType")]
+    [InlineData("OnValidSummonFromDamage")]
+    [InlineData("OnDie")]
+    [InlineData("OnPrepareDie")]
+    [InlineData("OnCharacters")]
+    [InlineData("OnNobodyCharacters")]
+    [InlineData("OnEnemiesDie")]
+    [InlineData("OnStartPassive")]
+    [InlineData("OnNoDamage")]
+    public void RuleBuiltAgainForTheNextUseIsWhatANewRuleWouldBe(string verb)
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(1_000_000));
+        skill.EndCondition(Verb(verb));
+        Use(skill);
+        var first = owner.cancelStates[skill];
+        var listeners = Subscribers.All(owner) + Subscribers.Count(owner.OnPassive);
+        Stir(first);
+
+        Use(skill);
+        var again = owner.cancelStates[skill];
+        var fresh = new CancelState(owner, skill);
+        var freshFields = Fields(fresh);
+        fresh.Discard();
+
+        Assert.Same(first, again);
+        Assert.Equal(freshFields, Fields(again));
+        Assert.Equal(listeners, Subscribers.All(owner) + Subscribers.Count(owner.OnPassive));
+    }
+
+    [Fact]
+    public void RuleThatFiredIsBuiltAgainAndStartsItsCountAfresh()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(2));
+        Use(skill);
+        var first = owner.cancelStates[skill];
+        Hit();
+        Hit();
+        battle.Step();
+        Assert.Empty(owner.cancelStates);
+
+        Use(skill);
+        Hit();
+        battle.Step();
+
+        Assert.Same(first, owner.cancelStates[skill]);
+        Assert.Single(owner.state.externalStates);
+        Hit();
+        battle.Step();
+        Assert.Empty(owner.state.externalStates);
+    }
+
+    /// <summary>A new rule listens after every listener that came before it; so must a rule built again.</summary>
+    [Fact]
+    public void RuleBuiltAgainListensAfterTheListenersThatCameSinceItsFirstUse()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(5));
+        Use(skill);
+        Action<Unit?, float> later = (_, _) => log.Add("later listener");
+        owner.OnDamage += later;
+
+        Use(skill);
+
+        var handlers = owner.OnDamage!.GetInvocationList();
+        Assert.Equal([later.Method, handlers[^1].Method], handlers.Select(static handler => handler.Method));
+        Assert.IsAssignableFrom<ConditionComponent>(handlers[^1].Target);
+    }
+
+    /// <summary>
+    /// The cancel action of the first rule uses the second skill again while the step's pass still has the second's old rule
+    /// to test: the old rule is tested with what it counted, and its firing drops the rule that replaced it.
+    /// </summary>
+    [Fact]
+    public void RuleReplacedWhileThePassStillHasToTestItIsTestedAsItWas()
+    {
+        var second = Buff().ID(8);
+        second.EndCondition(new ConditionScript().OnDamage(1).OnCancelAction(Mark("second cancelled")));
+        var first = Buff().ID(7);
+        var useSecond = Actions.Of((unit, target) =>
+        {
+            Use(second);
+            return new ProbeState(unit, target, "second used", log) { lifeSteps = 1 };
+        });
+        first.EndCondition(new ConditionScript().OnDamage(1).OnCancelAction(useSecond));
+        Use(first);
+        Use(second);
+        var reports = new List<string>();
+        owner.OnSuccessCancelSkill += (id, conditions) => reports.Add($"{id}: {string.Join(",", conditions)}");
+
+        Hit();
+        battle.Step();
+
+        Assert.Equal(["7: 0", "8: 0"], reports);
+        Assert.Empty(owner.cancelStates);
+        Assert.Contains("start second cancelled", log);
+    }
+
+    [Fact]
+    public void RulesOfAHostCharacterThatLeftAreBuiltAgainForANewcomerOfItsSide()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(3).OnNoDamage(2f).OnChangePhase());
+        skill.EndCondition(new ConditionScript().OnValidSummonFromDamage().OnPrepareDie().OnEnemiesDie(4f, 2));
+        Use(skill);
+        var first = owner.cancelStates[skill];
+        Stir(first);
+        Leave(owner);
+
+        var newcomer = battle.AddTrooper(battle.Home, position: new Vector2(2, 0));
+        newcomer.UseSkill(skill, newcomer, false, null, null, null, 0);
+        var again = newcomer.cancelStates[skill];
+        var fresh = new CancelState(newcomer, skill);
+        var freshFields = Fields(fresh);
+        var freshListeners = Subscribers.All(newcomer);
+        fresh.Discard();
+
+        Assert.Same(first, again);
+        Assert.Same(newcomer, again.character);
+        Assert.Equal(freshFields, Fields(again));
+        Assert.Equal(0, Subscribers.All(owner));
+        Assert.Equal(freshListeners / 2, Subscribers.All(newcomer));
+    }
+
+    /// <summary>The rules of a book built again are tested in the order a new book gives them, whatever the book held before.</summary>
+    [Fact]
+    public void NewcomerGivenALeaversBookTestsItsRulesInTheOrderItRegisteredThem()
+    {
+        var skills = new[] { Buff(), Buff(), Buff() };
+        foreach (var skill in skills) skill.EndCondition(new ConditionScript().OnDamage(1_000));
+        skills[0].EndCondition(new ConditionScript().OnValid(true));
+        foreach (var skill in skills) Use(skill);
+        battle.Step();
+        Assert.Equal([skills[1], skills[2]], owner.cancelStates.Keys);
+        Leave(owner);
+
+        var newcomer = battle.AddTrooper(battle.Home, position: new Vector2(2, 0));
+        foreach (var skill in new[] { skills[2], skills[1], skills[0] }) newcomer.UseSkill(skill, newcomer, false, null, null, null, 0);
+
+        Assert.Equal([skills[2], skills[1], skills[0]], newcomer.cancelStates.Keys);
+    }
+
+    /// <summary>The character dies at once and its side removes it, as the battle does at the end of a step.</summary>
+    private void Leave(TrooperCharacter leaver)
+    {
+        leaver.SetPrepareDie(false);
+        leaver.DieImmediately(null);
+        battle.Home.RemoveAllDestroyCharacters();
+        Assert.DoesNotContain(leaver, battle.Home.characters);
+    }
+
+    /// <summary>Changes every field a use can change: events heard, a disturbance, an evaluation that lists its conditions.</summary>
+    private void Stir(CancelState state)
+    {
+        owner.ChangeEnvironment(PhaseType.Phase2, WeatherType.Night);
+        owner.OnAttack?.Invoke(enemy, 1f);
+        owner.OnNormalAttack?.Invoke(enemy, 1f);
+        owner.OnKill?.Invoke(enemy);
+        owner.OnEnemiesDie?.Invoke(enemy);
+        owner.OnAbnormalImmune?.Invoke(AbnormalType.Poison, 1f);
+        owner.OnAbnormalDamage?.Invoke(null, enemy, AbnormalType.Poison, 1f);
+        owner.OnDamage?.Invoke(enemy, 1f);
+        owner.OnAnyDamage?.Invoke(enemy, true, 1f);
+        owner.OnAnyRealDamage?.Invoke(enemy, true, 1f);
+        owner.OnDirectDamage?.Invoke(enemy, 1f);
+        owner.OnPassive?.Invoke(owner, 0);
+        owner.OnPrepareDie?.Invoke();
+        owner.OnDie?.Invoke(false);
+        state.Update(out _);
+        state.isDisturb = true;
+        foreach (var components in state.conditionDic.Values)
+        {
+            foreach (var component in components) Scribble(component);
+        }
+    }
+
+    /// <summary>Sets every field of the component that is not read-only to another value, as a long life may have left it.</summary>
+    private void Scribble(ConditionComponent component)
+    {
+        for (var type = component.GetType(); type != typeof(object); type = type.BaseType!)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly) continue;
+                var value = field.GetValue(component);
+                field.SetValue(component, value switch
+                {
+                    bool flag => !flag,
+                    int number => number + 7,
+                    float number => number + 7f,
+                    Enum kind => Enum.GetValues(kind.GetType()).Cast<Enum>().First(other => !other.Equals(kind)),
+                    _ when field.FieldType.IsAssignableFrom(typeof(TrooperCharacter)) => enemy,
+                    _ => null,
+                });
+            }
+        }
+    }
+
+    private void Hit() => owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+
+    private void Use(SkillScript skill) => owner.UseSkill(skill, owner, false, null, null, null, 0);
+
+    /// <summary>A skill whose one action puts a lasting "buff" on its user.</summary>
+    private SkillScript Buff() => Actions.Skill(Actions.Of((u, t) => new ProbeState(u, t, "buff", log)));
+
+    /// <summary>An action that starts a state of that name which ends at its first step.</summary>
+    private ActionScript Mark(string name) => Actions.Of((u, t) => new ProbeState(u, t, name, log) { lifeSteps = 1 });
+
+    /// <summary>
+    /// Every field of the rule down to <see cref="ConditionState"/>, private ones included, and of each of its components; a
+    /// list by its items, a handler by its method, the rule itself by a mark.
+    /// </summary>
+    private static List<string> Fields(CancelState state)
+    {
+        var fields = new List<string>();
+        Add(state, state, "rule", fields);
+        return fields;
+    }
+
+    private static void Add(object obj, CancelState root, string path, List<string> fields)
+    {
+        for (var type = obj.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                AddValue(field.GetValue(obj), root, $"{path}.{type.Name}.{field.Name}", fields);
+            }
+        }
+    }
+
+    private static void AddValue(object? value, CancelState root, string path, List<string> fields)
+    {
+        switch (value)
+        {
+            case CancelState when ReferenceEquals(value, root):
+                fields.Add($"{path} = the rule");
+                break;
+            case ConditionComponent component:
+                Add(component, root, path, fields);
+                break;
+            case Delegate handler:
+                fields.Add($"{path} = {handler.Method.Name}");
+                break;
+            case IDictionary dictionary:
+                var index = 0;
+                for (var entry = dictionary.GetEnumerator(); entry.MoveNext(); index++)
+                {
+                    AddValue(entry.Key, root, $"{path}[{index}].key", fields);
+                    AddValue(entry.Value, root, $"{path}[{index}].value", fields);
+                }
+                fields.Add($"{path}.Count = {index}");
+                break;
+            case IList list:
+                for (var i = 0; i < list.Count; i++) AddValue(list[i], root, $"{path}[{i}]", fields);
+                fields.Add($"{path}.Count = {list.Count}");
+                break;
+            default:
+                fields.Add($"{path} = {Identity(value)}");
+                break;
+        }
+    }
+
+    /// <summary>A value by its text; a reference object by its identity, so that the same script or unit compares equal.</summary>
+    private static string Identity(object? value) => value switch
+    {
+        null => "null",
+        string or ValueType => value.ToString()!,
+        _ => $"{value.GetType().Name}#{System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(value)}",
+    };
+}
