@@ -86,12 +86,13 @@ public class UnitState
     }
 
     /// <summary>
-    /// A cleared list for an action's new states. Starting a state may apply another action to this unit before the first
-    /// is done with its list, so each depth of that nesting has its own list; they are kept for the unit's next actions.
+    /// A cleared list for an action's new states or a copy of the running ones. Starting or ending a state may apply another
+    /// action to this unit before the first is done with its list, so each depth of that nesting has its own list; they are
+    /// kept for the unit's next uses. Give it back with <see cref="ReturnStateList"/>.
     /// </summary>
-    private List<ExternalState> RentStateList() => spareStateLists.Count > 0 ? spareStateLists.Pop() : new List<ExternalState>(2);
+    protected List<ExternalState> RentStateList() => spareStateLists.Count > 0 ? spareStateLists.Pop() : new List<ExternalState>(2);
 
-    private void ReturnStateList(List<ExternalState> states)
+    protected void ReturnStateList(List<ExternalState> states)
     {
         states.Clear();
         spareStateLists.Push(states);

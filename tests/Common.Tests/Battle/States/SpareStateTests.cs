@@ -59,8 +59,36 @@ public sealed class SpareStateTests : IDisposable
         ("Sewage", true) => new ActionScript().Sewage(AttackType.Magic, -20f, 2f, 0.5f, 0.2f),
         ("NonBuffModifyStackValue", false) => new ActionScript().NonBuffModifyStackValue(StatusValueType.ModifyMoveSpeedPercent, 5f, 3, 0.3f, "digits"),
         ("NonBuffModifyStackValue", true) => new ActionScript().NonBuffModifyStackValue(StatusValueType.ModifyAttackPercent, 7f, 2, 0.5f, null),
+        ("AnimWait", false) => new ActionScript().AnimWait(AnimationType.passive_a, 0.2f, 0.1f, true),
+        ("AnimWait", true) => new ActionScript().AnimWait(AnimationType.attack_b, 0.3f, 0.2f, false),
+        ("HoldOn", false) => new ActionScript().HoldOn(0.2f),
+        ("HoldOn", true) => new ActionScript().HoldOn(0.4f),
+        ("Grab", false) => new ActionScript().Grab(0.2f),
+        ("Grab", true) => new ActionScript().Grab(0.4f),
+        ("Net", false) => new ActionScript().Net(AnimationType.hit, 0.2f),
+        ("Net", true) => new ActionScript().Net(AnimationType.down_hit, 0.5f),
+        ("Swim", false) => new ActionScript().Swim(0.2f, 0.1f),
+        ("Swim", true) => new ActionScript().Swim(0.5f, 0.2f),
+        ("DownFlyUp", _) => new ActionScript().DownFlyUp(),
+        ("RaidMove", false) => new ActionScript().RaidMove(0.1f, 0.1f, 2f, 0.2f, 0.1f, 0.1f),
+        ("RaidMove", true) => new ActionScript().RaidMove(0.2f, 0.05f, 3f, 0.3f, 0f, 0.2f),
+        ("IntervalSkill", false) => new ActionScript().IntervalSkill(FirstTick, 0.2f, 0.1f, true, false),
+        ("IntervalSkill", true) => new ActionScript().IntervalSkill(SecondTick, 0.4f, 0.2f, false, true),
+        ("SkillGroundAdvanceMove", false) => new ActionScript().SkillGroundAdvanceMove(FirstTick, 1f, 0.1f, 0.2f, 0.1f, 0.1f, 0.05f),
+        ("SkillGroundAdvanceMove", true) => new ActionScript().SkillGroundAdvanceMove(SecondTick, 2f, 0.2f, 0.4f, 0.2f, 0.2f, 0f),
+        ("ThunderDamage", false) => new ActionScript().ThunderDamage(AttackType.Cut, 2f, false, 0.2f, 0.1f),
+        ("ThunderDamage", true) => new ActionScript().MiracleThunderDamage(AttackType.Magic, 3f, true, 0.4f, 0.2f),
+        ("RemoveDebuff", _) => new ActionScript().RemoveDebuff(),
+        ("RemoveBuff", _) => new ActionScript().RemoveBuff(),
+        ("Chill", false) => new ActionScript().Chill(-10f, 0.2f, 0.1f),
+        ("Chill", true) => new ActionScript().Chill(-20f, 0.4f, 0.2f),
+        ("Freeze", false) => new ActionScript().Freeze(0.2f),
+        ("Freeze", true) => new ActionScript().Freeze(0.4f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
+
+    /// <summary>The skills the timers use, one for each life.</summary>
+    private static readonly SkillScript FirstTick = new(), SecondTick = new();
 
     /// <summary>Applies the action to the victim from the source, doubled, and returns the first state it started.</summary>
     private ExternalState Apply(ActionScript action, int multiply = 2)
@@ -95,6 +123,20 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("RemoveAbnormal")]
     [InlineData("Sewage")]
     [InlineData("NonBuffModifyStackValue")]
+    [InlineData("AnimWait")]
+    [InlineData("HoldOn")]
+    [InlineData("Grab")]
+    [InlineData("Net")]
+    [InlineData("Swim")]
+    [InlineData("DownFlyUp")]
+    [InlineData("RaidMove")]
+    [InlineData("IntervalSkill")]
+    [InlineData("SkillGroundAdvanceMove")]
+    [InlineData("ThunderDamage")]
+    [InlineData("RemoveDebuff")]
+    [InlineData("RemoveBuff")]
+    [InlineData("Chill")]
+    [InlineData("Freeze")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));
@@ -180,7 +222,10 @@ public sealed class SpareStateTests : IDisposable
         Assert.Same(first, Assert.Single(river.state.externalStates));
     }
 
-    /// <summary>Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values.</summary>
+    /// <summary>
+    /// Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values, a state run
+    /// inside the state by its own fields.
+    /// </summary>
     private static List<(string, object?)> Fields(ExternalState state)
     {
         var fields = new List<(string, object?)>();
@@ -190,11 +235,20 @@ public sealed class SpareStateTests : IDisposable
             {
                 var value = field.GetValue(state);
                 if (value is StatusValueModifier modifier) value = (modifier.amount, string.Join(",", Types(modifier)));
+                if (value is ExternalState inner) value = string.Join("; ", Fields(inner).Select(static field => $"{field.Item1}={Shown(field.Item2)}"));
                 fields.Add(($"{type.Name}.{field.Name}", value));
             }
         }
         return fields;
     }
+
+    /// <summary>A value by its text, an object by its identity.</summary>
+    private static string Shown(object? value) => value switch
+    {
+        null => "null",
+        string or ValueType => value.ToString()!,
+        _ => $"{value.GetType().Name}#{System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(value)}",
+    };
 
     private static StatusValueType[] Types(StatusValueModifier modifier)
         => (StatusValueType[])typeof(StatusValueModifier).GetField("types", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(modifier)!;

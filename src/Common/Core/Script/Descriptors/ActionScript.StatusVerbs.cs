@@ -62,9 +62,9 @@ public sealed partial class ActionScript
     public ActionScript RemoveAbnormal(AbnormalType type, ExternalStateNameType cancelFrom)
         => Verb((unit, target) => RemoveAbnormalState.For(unit, target, type, cancelFrom));
 
-    public ActionScript RemoveBuff() => Verb((unit, target) => new RemoveBuffState(unit, target));
+    public ActionScript RemoveBuff() => Verb((unit, target) => RemoveBuffState.For(unit, target));
 
-    public ActionScript RemoveDebuff() => Verb((unit, target) => new RemoveDebuffState(unit, target));
+    public ActionScript RemoveDebuff() => Verb((unit, target) => RemoveDebuffState.For(unit, target));
 
     public ActionScript ResetMovingTime() => Verb((unit, target) => unit is Character character ? new ResetMovingTimeState(character, target, 0f) : null);
 
