@@ -168,7 +168,7 @@ public class UnitState
     /// </summary>
     public virtual void FilteredState(ref List<ExternalState> newStates)
     {
-        if (obj.status.IsFreezing) newStates.RemoveAll(state => state is MoveState);
+        if (obj.status.IsFreezing) DropNewcomers(newStates, static state => state is MoveState);
         var immune = obj.Script.immuneScript;
         var index = 0;
         while (index < newStates.Count)
@@ -420,6 +420,15 @@ public class UnitState
         if (finish) state.Finish();
         else state.Cancel();
         externalStates.Remove(state);
+    }
+
+    /// <summary>Takes out the newcomers the test picks (see <see cref="DropNewcomer"/>); the others keep their order.</summary>
+    protected void DropNewcomers(List<ExternalState> newStates, Predicate<ExternalState> drop)
+    {
+        for (var i = newStates.Count - 1; i >= 0; i--)
+        {
+            if (drop(newStates[i])) DropNewcomer(newStates, i);
+        }
     }
 
     /// <summary>Takes out a newcomer that will not start; never started, nothing has it, so it is kept as a spare.</summary>

@@ -84,6 +84,22 @@ public sealed class SpareStateTests : IDisposable
         ("Chill", true) => new ActionScript().Chill(-20f, 0.4f, 0.2f),
         ("Freeze", false) => new ActionScript().Freeze(0.2f),
         ("Freeze", true) => new ActionScript().Freeze(0.4f),
+        ("RetreatMove", false) => new ActionScript().RetreatMove(20f, 0.2f, 0.1f),
+        ("RetreatMove", true) => new ActionScript().RetreatMove(-10f, 0.4f, 0f),
+        ("RetreatFearMove", false) => new ActionScript().RetreatFearMove(20f, 0.2f, 0.1f),
+        ("RetreatFearMove", true) => new ActionScript().RetreatFearMove(-10f, 0.4f, 0f),
+        ("BlockedMove", false) => new ActionScript().BlockedMove(0.2f, 0.1f),
+        ("BlockedMove", true) => new ActionScript().BlockedMove(0.3f, 0f),
+        ("ModifyValue", false) => new ActionScript().ModifyValue(ExternalStateNameType.Heal, StatusValueType.ModifyAttackPercent, 10f, 0.2f),
+        ("ModifyValue", true) => new ActionScript().ModifyStackValue(StatusValueType.ModifyMoveSpeedPercent, -5f, 3, 0.4f),
+        ("StopMoving", false) => new ActionScript().StopMoving(0.2f),
+        ("StopMoving", true) => new ActionScript().StopMoving(0.4f),
+        ("HealPowder", false) => new ActionScript().HealPowder(2f, true, 0.2f, 0.1f),
+        ("HealPowder", true) => new ActionScript().HealPowder(3f, false, 0.4f, 0.2f),
+        ("ModifyResult", false) => new ActionScript().ModifyResult(StatusResultType.Ghost, StatusResultType.DisableCollision, 0.2f),
+        ("ModifyResult", true) => new ActionScript().ModifyResult(StatusResultType.Chilling, 0.4f),
+        ("Shield", false) => new ActionScript().Shield(20f, 0.2f),
+        ("Shield", true) => new ActionScript().Shield(30f, 0.4f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
 
@@ -137,6 +153,14 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("RemoveBuff")]
     [InlineData("Chill")]
     [InlineData("Freeze")]
+    [InlineData("RetreatMove")]
+    [InlineData("RetreatFearMove")]
+    [InlineData("BlockedMove")]
+    [InlineData("ModifyValue")]
+    [InlineData("StopMoving")]
+    [InlineData("HealPowder")]
+    [InlineData("ModifyResult")]
+    [InlineData("Shield")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));
@@ -206,6 +230,39 @@ public sealed class SpareStateTests : IDisposable
         Assert.Same(newcomer, SewageState.For(victim, source, AttackType.Magic, 1f, 1f, 1f, 1f));
     }
 
+    /// <summary>
+    /// A state that a unit drops before its start (a tower refuses displacements, a frozen unit moves, a field area takes only
+    /// abnormal effects) never ran, so the unit builds it again for its next action of that kind.
+    /// </summary>
+    [Theory]
+    [InlineData("tower")]
+    [InlineData("frozen")]
+    [InlineData("field area")]
+    public void StateDroppedBeforeItsStartIsBuiltAgain(string refuser)
+    {
+        Unit unit = refuser switch
+        {
+            "tower" => battle.AddTower(battle.Home, position: new Vector2(-6f, 0f)),
+            "field area" => battle.AddZone(BattleTables.Puddle, new Vector2(0f, 8f), 2f, 2f),
+            _ => victim,
+        };
+        if (refuser == "frozen") Apply(new ActionScript().Freeze(5f));
+        var action = refuser switch
+        {
+            "tower" => new ActionScript().KnockBack(1f, 0.2f),
+            "frozen" => new ActionScript().BlockedMove(0.2f, 0f),
+            _ => new ActionScript().Delay(0.3f),
+        };
+        ExternalState? made = null;
+        var spy = Actions.Of((target, aim) => made = Assert.Single(action.GetExternalStates(target, aim, false)));
+
+        unit.state.Action(Actions.Skill(spy), spy, source, null, null, 0, false);
+
+        Assert.NotNull(made);
+        Assert.DoesNotContain(made, unit.state.externalStates);
+        Assert.Same(made, Assert.Single(action.GetExternalStates(unit, source, false)));
+    }
+
     /// <summary>A water body runs its first zone's states; the zone's factories must find what the body kept.</summary>
     [Fact]
     public void StateEndedOnAWaterBodyIsBuiltAgainForTheBody()
@@ -223,8 +280,8 @@ public sealed class SpareStateTests : IDisposable
     }
 
     /// <summary>
-    /// Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values, a state run
-    /// inside the state by its own fields.
+    /// Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values, a function
+    /// of the state's own by its method, a state run inside the state by its own fields.
     /// </summary>
     private static List<(string, object?)> Fields(ExternalState state)
     {
@@ -235,6 +292,7 @@ public sealed class SpareStateTests : IDisposable
             {
                 var value = field.GetValue(state);
                 if (value is StatusValueModifier modifier) value = (modifier.amount, string.Join(",", Types(modifier)));
+                if (value is Delegate own && ReferenceEquals(own.Target, state)) value = ("own", own.Method.Name);
                 if (value is ExternalState inner) value = string.Join("; ", Fields(inner).Select(static field => $"{field.Item1}={Shown(field.Item2)}"));
                 fields.Add(($"{type.Name}.{field.Name}", value));
             }

@@ -30,7 +30,7 @@ public sealed partial class ActionScript
     public ActionScript Grab(float duration) => ForCharacters((unit, target) => GrabState.For(unit, target, duration));
 
     /// <summary>Entangling roots; unlike a grab, on any unit.</summary>
-    public ActionScript StopMoving(float duration) => Verb((unit, target) => new GrabRootsState(unit, target, duration));
+    public ActionScript StopMoving(float duration) => Verb((unit, target) => GrabRootsState.For(unit, target, duration));
 
     public ActionScript Aggro(float duration) => ForCharacters((unit, target) => new AggroState(unit, target, duration));
 

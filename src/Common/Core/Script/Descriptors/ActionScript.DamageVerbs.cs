@@ -62,7 +62,7 @@ public sealed partial class ActionScript
         => Verb((unit, target) => HealState.For(unit, target, effect, false, amount, duration, interval, delay));
 
     public ActionScript HealPowder(float amount, bool effect, float duration, float interval)
-        => Verb((unit, target) => new HealPowderState(unit, target, effect, amount, duration, interval));
+        => Verb((unit, target) => HealPowderState.For(unit, target, effect, amount, duration, interval));
 
     /// <summary>Heals <paramref name="hpPercent"/> percent of the unit's maximum HP every interval, without delay.</summary>
     public ActionScript HealByHPPercent(float hpPercent, bool effect, float duration, float interval)

@@ -12,10 +12,10 @@ public sealed partial class ActionScript
 
     public ActionScript TeleportJump(float arriveTime) => ForCharacters((unit, target) => new TeleportJumpState(unit, target, arriveTime));
 
-    public ActionScript RetreatMove(float speed, float duration, float wait) => ForCharacters((unit, target) => new RetreatState(unit, target, speed, duration, wait));
+    public ActionScript RetreatMove(float speed, float duration, float wait) => ForCharacters((unit, target) => RetreatState.For(unit, target, speed, duration, wait));
 
     public ActionScript RetreatFearMove(float speed, float duration, float wait)
-        => ForCharacters((unit, target) => new RetreatFearState(unit, target, speed, duration, wait));
+        => ForCharacters((unit, target) => RetreatState.FearFor(unit, target, speed, duration, wait));
 
     public ActionScript GroundMove(float duration, float wait) => ForCharacters((unit, target) => new GroundMoveState(unit, target, duration, wait));
 
@@ -32,7 +32,7 @@ public sealed partial class ActionScript
 
     public ActionScript SuperMove(float duration, float wait) => ForCharacters((unit, target) => new SuperMoveState(unit, target, duration, wait));
 
-    public ActionScript BlockedMove(float duration, float wait) => ForCharacters((unit, target) => new BlockedMoveState(unit, target, duration, wait));
+    public ActionScript BlockedMove(float duration, float wait) => ForCharacters((unit, target) => BlockedMoveState.For(unit, target, duration, wait));
 
     public ActionScript MoveHome(float wait) => ForCharacters((unit, target) => new MoveHomeState(unit, target, wait));
 
