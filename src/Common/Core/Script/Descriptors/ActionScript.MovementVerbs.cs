@@ -15,7 +15,7 @@ public sealed partial class ActionScript
     public ActionScript RetreatMove(float speed, float duration, float wait) => ForCharacters((unit, target) => RetreatState.For(unit, target, speed, duration, wait));
 
     public ActionScript RetreatFearMove(float speed, float duration, float wait)
-        => ForCharacters((unit, target) => RetreatState.FearFor(unit, target, speed, duration, wait));
+        => ForCharacters((unit, target) => RetreatFearState.For(unit, target, speed, duration, wait));
 
     public ActionScript GroundMove(float duration, float wait) => ForCharacters((unit, target) => new GroundMoveState(unit, target, duration, wait));
 

@@ -27,18 +27,11 @@ public class RetreatState : ExternalState, IBuffState
         return spare;
     }
 
-    /// <summary>A retreat in fear of the character, as <see cref="For"/> builds a retreat.</summary>
-    public static RetreatFearState FearFor(Character character, IPositionObject? positionTarget, float speed, float duration, float wait)
-    {
-        if (character.state.TakeSpare<RetreatFearState>() is not { } spare) return new RetreatFearState(character, positionTarget, speed, duration, wait);
-        spare.Relive(positionTarget, speed, duration, wait);
-        return spare;
-    }
-
     /// <summary>Both retreats are built again, each of its own class (see <see cref="UnitState.TakeSpare{T}"/>).</summary>
     protected override bool reusable => true;
 
-    private void Relive(IPositionObject? target, float newSpeed, float newDuration, float newWait)
+    /// <summary>A new life of an ended retreat as the constructor makes it.</summary>
+    protected void Relive(IPositionObject? target, float newSpeed, float newDuration, float newWait)
     {
         Relive(target, newDuration);
         deltaTime = 0f;
