@@ -7,15 +7,27 @@ public abstract partial class Player
     public readonly List<Projectile> projectiles = [];
     /// <summary>Finished projectiles kept for the side's next shots; none unless the side keeps them.</summary>
     private Stack<Projectile>? spareProjectiles;
+    /// <summary>
+    /// The emptied hit lists of finished projectiles that are not fired again (a projectile area's: the states it made keep
+    /// it), kept beside the spare projectiles for the side's next shots.
+    /// </summary>
+    private Stack<List<Unit>>? spareHitLists;
 
     /// <summary>
     /// From now on the side keeps its finished projectiles for its next shots. Only for a side whose projectiles nobody
     /// but its own list holds (the host's: no views follow them).
     /// </summary>
-    protected void KeepFinishedProjectiles() => spareProjectiles ??= new Stack<Projectile>();
+    protected void KeepFinishedProjectiles()
+    {
+        spareProjectiles ??= new Stack<Projectile>();
+        spareHitLists ??= new Stack<List<Unit>>();
+    }
 
     /// <summary>A finished projectile to fire again, or none.</summary>
     internal Projectile? TakeSpareProjectile() => spareProjectiles is { Count: > 0 } spare ? spare.Pop() : null;
+
+    /// <summary>An empty list for a projectile's hits: a finished projectile's when the side keeps them, else a new one.</summary>
+    internal List<Unit> TakeHitList() => spareHitLists is { Count: > 0 } spare ? spare.Pop() : [];
 
     /// <summary>
     /// Steps every projectile; one that has finished plays its camera cues and is dropped, one whose step failed is dropped
@@ -34,7 +46,9 @@ public abstract partial class Player
             }
             if (!failed) projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
             projectiles.RemoveAt(i);
-            if (!failed && projectile.IsReusable) spareProjectiles?.Push(projectile);
+            if (failed || spareProjectiles is null) continue;
+            if (projectile.IsReusable) spareProjectiles.Push(projectile);
+            else if (projectile.ReleaseHits() is { } hits) spareHitLists!.Push(hits);
         }
     }
 
@@ -44,5 +58,6 @@ public abstract partial class Player
         foreach (var projectile in projectiles) projectile.OnExternalDie?.Invoke();
         projectiles.Clear();
         spareProjectiles?.Clear();
+        spareHitLists?.Clear();
     }
 }

@@ -12,6 +12,6 @@ public class AreaUnitState : UnitState
     public override void FilteredState(ref List<ExternalState> newStates)
     {
         base.FilteredState(ref newStates);
-        newStates.RemoveAll(static state => state is not IAbnormalState);
+        DropNewcomers(newStates, static state => state is not IAbnormalState);
     }
 }

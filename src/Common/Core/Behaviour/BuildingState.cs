@@ -20,7 +20,7 @@ public class BuildingState : CharacterState
     /// <summary>Effects that displace the unit are dropped before the immunity rules see them.</summary>
     public override void FilteredState(ref List<ExternalState> newStates)
     {
-        newStates.RemoveAll(static state => state.moveImmune);
+        DropNewcomers(newStates, static state => state.moveImmune);
         base.FilteredState(ref newStates);
     }
 

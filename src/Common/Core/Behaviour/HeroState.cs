@@ -130,10 +130,13 @@ public class HeroState : CharacterState
     /// <summary>Cancels and removes at once, in list order, every effect the skill type breaks.</summary>
     public void RemoveBreakableExternalStates(SkillType skillType)
     {
-        foreach (var state in externalStates.ToArray())
+        var running = RentStateList();
+        running.AddRange(externalStates);
+        foreach (var state in running)
         {
             if (state.IsBreakableFrom(skillType)) End(state, finish: false);
         }
+        ReturnStateList(running);
     }
 
     /// <summary>
@@ -191,10 +194,13 @@ public class HeroState : CharacterState
     /// <summary>Cancels and removes at once every effect whose skill has a stolenable action.</summary>
     public void RemoveAllStolenableSkill()
     {
-        foreach (var state in externalStates.ToArray())
+        var running = RentStateList();
+        running.AddRange(externalStates);
+        foreach (var state in running)
         {
             if (state.skillScript is { } skill && skill.actionScripts.Exists(static action => action.stolanable)) End(state, finish: false);
         }
+        ReturnStateList(running);
     }
 
     /// <summary>The champion script's skill of the type; the empty skill when the script has none.</summary>

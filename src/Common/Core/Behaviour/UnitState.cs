@@ -86,12 +86,13 @@ public class UnitState
     }
 
     /// <summary>
-    /// A cleared list for an action's new states. Starting a state may apply another action to this unit before the first
-    /// is done with its list, so each depth of that nesting has its own list; they are kept for the unit's next actions.
+    /// A cleared list for an action's new states or a copy of the running ones. Starting or ending a state may apply another
+    /// action to this unit before the first is done with its list, so each depth of that nesting has its own list; they are
+    /// kept for the unit's next uses. Give it back with <see cref="ReturnStateList"/>.
     /// </summary>
-    private List<ExternalState> RentStateList() => spareStateLists.Count > 0 ? spareStateLists.Pop() : new List<ExternalState>(2);
+    protected List<ExternalState> RentStateList() => spareStateLists.Count > 0 ? spareStateLists.Pop() : new List<ExternalState>(2);
 
-    private void ReturnStateList(List<ExternalState> states)
+    protected void ReturnStateList(List<ExternalState> states)
     {
         states.Clear();
         spareStateLists.Push(states);
@@ -167,7 +168,7 @@ public class UnitState
     /// </summary>
     public virtual void FilteredState(ref List<ExternalState> newStates)
     {
-        if (obj.status.IsFreezing) newStates.RemoveAll(state => state is MoveState);
+        if (obj.status.IsFreezing) DropNewcomers(newStates, static state => state is MoveState);
         var immune = obj.Script.immuneScript;
         var index = 0;
         while (index < newStates.Count)
@@ -419,6 +420,15 @@ public class UnitState
         if (finish) state.Finish();
         else state.Cancel();
         externalStates.Remove(state);
+    }
+
+    /// <summary>Takes out the newcomers the test picks (see <see cref="DropNewcomer"/>); the others keep their order.</summary>
+    protected void DropNewcomers(List<ExternalState> newStates, Predicate<ExternalState> drop)
+    {
+        for (var i = newStates.Count - 1; i >= 0; i--)
+        {
+            if (drop(newStates[i])) DropNewcomer(newStates, i);
+        }
     }
 
     /// <summary>Takes out a newcomer that will not start; never started, nothing has it, so it is kept as a spare.</summary>

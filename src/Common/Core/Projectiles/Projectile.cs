@@ -89,7 +89,7 @@ public sealed class Projectile : IPositionObject
         var shooter = ownerProjectile.owner;
         Launch(projectileScript, shooter, chainedFrom, ownerProjectile.refreshPosition ? shooter.position : ownerProjectile.position, ownerProjectile.forward, chains, target);
         firstHit = ownerProjectile.firstHit;
-        if (ownerProjectile.laterHits is { Count: > 0 } later) (laterHits ??= new List<Unit>(later.Count)).AddRange(later);
+        if (ownerProjectile.laterHits is { Count: > 0 } later) (laterHits ??= shooter.player?.TakeHitList() ?? new List<Unit>(later.Count)).AddRange(later);
     }
 
     public ProjectileScript script { get; private set; } = null!;
@@ -264,9 +264,21 @@ public sealed class Projectile : IPositionObject
         var unitPositionType = unit.GetPositionType();
         if (positionType != PositionType.All && unitPositionType != PositionType.All && unitPositionType != positionType) return false;
         if (firstHit is null) firstHit = unit;
-        else (laterHits ??= []).Add(unit);
+        else (laterHits ??= owner.player?.TakeHitList() ?? []).Add(unit);
         OnActionToTarget(unit, 0);
         return true;
+    }
+
+    /// <summary>
+    /// Hands the list of later hits of a finished projectile back, emptied, and forgets it; none when it has none. Only for a
+    /// projectile that is not fired again: nothing asks a finished one what it hit.
+    /// </summary>
+    internal List<Unit>? ReleaseHits()
+    {
+        var hits = laterHits;
+        laterHits = null;
+        hits?.Clear();
+        return hits;
     }
 
     private bool WasHit(Unit unit)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
@@ -378,6 +379,50 @@ public sealed class ProjectileTests : IDisposable
         }
         Assert.Equal(firstHits, HitUnits()[firstHits.Count..]);
     }
+
+    /// <summary>
+    /// A projectile area that the side does not fire again still hands its list of hits on: the side's next area shot
+    /// takes it empty, so it hits every unit of its area again, once each; a side that does not keep hands nothing on.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_projectile_area_hands_its_emptied_hit_list_to_the_next_area_shot_of_a_side_that_keeps(bool keeps)
+    {
+        if (keeps) battle.Home.KeepProjectiles();
+        var target = Enemy(0, 3);
+        Enemy(0.2f, 3);
+        Enemy(-0.2f, 3);
+        var hits = new List<Unit>();
+        List<Unit>? listInFlight = null;
+        var hit = Actions.Skill(Actions.Of((unit, aim) =>
+        {
+            hits.Add(unit);
+            listInFlight = LaterHits((Projectile)aim!);
+            return null;
+        }));
+        var script = Shot().Speed(8f).Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(1f)).TargetSkill(hit);
+        var first = Projectile.Fire(script, shooter, target);
+        battle.Home.projectiles.Add(first);
+        battle.Run(1f);
+        var firstHits = hits.ToList();
+        var firstList = listInFlight;
+        hits.Clear();
+
+        var second = Projectile.Fire(script, shooter, target);
+        battle.Home.projectiles.Add(second);
+        battle.Run(1f);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(3, firstHits.Count);
+        Assert.Equal(firstHits, hits);
+        Assert.NotNull(firstList);
+        Assert.Equal(keeps, LaterHits(first) is null);
+        Assert.Equal(keeps, ReferenceEquals(firstList, listInFlight));
+    }
+
+    private static List<Unit>? LaterHits(Projectile projectile)
+        => (List<Unit>?)typeof(Projectile).GetField("laterHits", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(projectile);
 
     [Fact]
     public void ResetTellsEveryPendingProjectileAndDropsThem()

@@ -59,8 +59,52 @@ public sealed class SpareStateTests : IDisposable
         ("Sewage", true) => new ActionScript().Sewage(AttackType.Magic, -20f, 2f, 0.5f, 0.2f),
         ("NonBuffModifyStackValue", false) => new ActionScript().NonBuffModifyStackValue(StatusValueType.ModifyMoveSpeedPercent, 5f, 3, 0.3f, "digits"),
         ("NonBuffModifyStackValue", true) => new ActionScript().NonBuffModifyStackValue(StatusValueType.ModifyAttackPercent, 7f, 2, 0.5f, null),
+        ("AnimWait", false) => new ActionScript().AnimWait(AnimationType.passive_a, 0.2f, 0.1f, true),
+        ("AnimWait", true) => new ActionScript().AnimWait(AnimationType.attack_b, 0.3f, 0.2f, false),
+        ("HoldOn", false) => new ActionScript().HoldOn(0.2f),
+        ("HoldOn", true) => new ActionScript().HoldOn(0.4f),
+        ("Grab", false) => new ActionScript().Grab(0.2f),
+        ("Grab", true) => new ActionScript().Grab(0.4f),
+        ("Net", false) => new ActionScript().Net(AnimationType.hit, 0.2f),
+        ("Net", true) => new ActionScript().Net(AnimationType.down_hit, 0.5f),
+        ("Swim", false) => new ActionScript().Swim(0.2f, 0.1f),
+        ("Swim", true) => new ActionScript().Swim(0.5f, 0.2f),
+        ("DownFlyUp", _) => new ActionScript().DownFlyUp(),
+        ("RaidMove", false) => new ActionScript().RaidMove(0.1f, 0.1f, 2f, 0.2f, 0.1f, 0.1f),
+        ("RaidMove", true) => new ActionScript().RaidMove(0.2f, 0.05f, 3f, 0.3f, 0f, 0.2f),
+        ("IntervalSkill", false) => new ActionScript().IntervalSkill(FirstTick, 0.2f, 0.1f, true, false),
+        ("IntervalSkill", true) => new ActionScript().IntervalSkill(SecondTick, 0.4f, 0.2f, false, true),
+        ("SkillGroundAdvanceMove", false) => new ActionScript().SkillGroundAdvanceMove(FirstTick, 1f, 0.1f, 0.2f, 0.1f, 0.1f, 0.05f),
+        ("SkillGroundAdvanceMove", true) => new ActionScript().SkillGroundAdvanceMove(SecondTick, 2f, 0.2f, 0.4f, 0.2f, 0.2f, 0f),
+        ("ThunderDamage", false) => new ActionScript().ThunderDamage(AttackType.Cut, 2f, false, 0.2f, 0.1f),
+        ("ThunderDamage", true) => new ActionScript().MiracleThunderDamage(AttackType.Magic, 3f, true, 0.4f, 0.2f),
+        ("RemoveDebuff", _) => new ActionScript().RemoveDebuff(),
+        ("RemoveBuff", _) => new ActionScript().RemoveBuff(),
+        ("Chill", false) => new ActionScript().Chill(-10f, 0.2f, 0.1f),
+        ("Chill", true) => new ActionScript().Chill(-20f, 0.4f, 0.2f),
+        ("Freeze", false) => new ActionScript().Freeze(0.2f),
+        ("Freeze", true) => new ActionScript().Freeze(0.4f),
+        ("RetreatMove", false) => new ActionScript().RetreatMove(20f, 0.2f, 0.1f),
+        ("RetreatMove", true) => new ActionScript().RetreatMove(-10f, 0.4f, 0f),
+        ("RetreatFearMove", false) => new ActionScript().RetreatFearMove(20f, 0.2f, 0.1f),
+        ("RetreatFearMove", true) => new ActionScript().RetreatFearMove(-10f, 0.4f, 0f),
+        ("BlockedMove", false) => new ActionScript().BlockedMove(0.2f, 0.1f),
+        ("BlockedMove", true) => new ActionScript().BlockedMove(0.3f, 0f),
+        ("ModifyValue", false) => new ActionScript().ModifyValue(ExternalStateNameType.Heal, StatusValueType.ModifyAttackPercent, 10f, 0.2f),
+        ("ModifyValue", true) => new ActionScript().ModifyStackValue(StatusValueType.ModifyMoveSpeedPercent, -5f, 3, 0.4f),
+        ("StopMoving", false) => new ActionScript().StopMoving(0.2f),
+        ("StopMoving", true) => new ActionScript().StopMoving(0.4f),
+        ("HealPowder", false) => new ActionScript().HealPowder(2f, true, 0.2f, 0.1f),
+        ("HealPowder", true) => new ActionScript().HealPowder(3f, false, 0.4f, 0.2f),
+        ("ModifyResult", false) => new ActionScript().ModifyResult(StatusResultType.Ghost, StatusResultType.DisableCollision, 0.2f),
+        ("ModifyResult", true) => new ActionScript().ModifyResult(StatusResultType.Chilling, 0.4f),
+        ("Shield", false) => new ActionScript().Shield(20f, 0.2f),
+        ("Shield", true) => new ActionScript().Shield(30f, 0.4f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
+
+    /// <summary>The skills the timers use, one for each life.</summary>
+    private static readonly SkillScript FirstTick = new(), SecondTick = new();
 
     /// <summary>Applies the action to the victim from the source, doubled, and returns the first state it started.</summary>
     private ExternalState Apply(ActionScript action, int multiply = 2)
@@ -95,6 +139,28 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("RemoveAbnormal")]
     [InlineData("Sewage")]
     [InlineData("NonBuffModifyStackValue")]
+    [InlineData("AnimWait")]
+    [InlineData("HoldOn")]
+    [InlineData("Grab")]
+    [InlineData("Net")]
+    [InlineData("Swim")]
+    [InlineData("DownFlyUp")]
+    [InlineData("RaidMove")]
+    [InlineData("IntervalSkill")]
+    [InlineData("SkillGroundAdvanceMove")]
+    [InlineData("ThunderDamage")]
+    [InlineData("RemoveDebuff")]
+    [InlineData("RemoveBuff")]
+    [InlineData("Chill")]
+    [InlineData("Freeze")]
+    [InlineData("RetreatMove")]
+    [InlineData("RetreatFearMove")]
+    [InlineData("BlockedMove")]
+    [InlineData("ModifyValue")]
+    [InlineData("StopMoving")]
+    [InlineData("HealPowder")]
+    [InlineData("ModifyResult")]
+    [InlineData("Shield")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));
@@ -164,6 +230,39 @@ public sealed class SpareStateTests : IDisposable
         Assert.Same(newcomer, SewageState.For(victim, source, AttackType.Magic, 1f, 1f, 1f, 1f));
     }
 
+    /// <summary>
+    /// A state that a unit drops before its start (a tower refuses displacements, a frozen unit moves, a field area takes only
+    /// abnormal effects) never ran, so the unit builds it again for its next action of that kind.
+    /// </summary>
+    [Theory]
+    [InlineData("tower")]
+    [InlineData("frozen")]
+    [InlineData("field area")]
+    public void StateDroppedBeforeItsStartIsBuiltAgain(string refuser)
+    {
+        Unit unit = refuser switch
+        {
+            "tower" => battle.AddTower(battle.Home, position: new Vector2(-6f, 0f)),
+            "field area" => battle.AddZone(BattleTables.Puddle, new Vector2(0f, 8f), 2f, 2f),
+            _ => victim,
+        };
+        if (refuser == "frozen") Apply(new ActionScript().Freeze(5f));
+        var action = refuser switch
+        {
+            "tower" => new ActionScript().KnockBack(1f, 0.2f),
+            "frozen" => new ActionScript().BlockedMove(0.2f, 0f),
+            _ => new ActionScript().Delay(0.3f),
+        };
+        ExternalState? made = null;
+        var spy = Actions.Of((target, aim) => made = Assert.Single(action.GetExternalStates(target, aim, false)));
+
+        unit.state.Action(Actions.Skill(spy), spy, source, null, null, 0, false);
+
+        Assert.NotNull(made);
+        Assert.DoesNotContain(made, unit.state.externalStates);
+        Assert.Same(made, Assert.Single(action.GetExternalStates(unit, source, false)));
+    }
+
     /// <summary>A water body runs its first zone's states; the zone's factories must find what the body kept.</summary>
     [Fact]
     public void StateEndedOnAWaterBodyIsBuiltAgainForTheBody()
@@ -180,7 +279,10 @@ public sealed class SpareStateTests : IDisposable
         Assert.Same(first, Assert.Single(river.state.externalStates));
     }
 
-    /// <summary>Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values.</summary>
+    /// <summary>
+    /// Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values, a function
+    /// of the state's own by its method, a state run inside the state by its own fields.
+    /// </summary>
     private static List<(string, object?)> Fields(ExternalState state)
     {
         var fields = new List<(string, object?)>();
@@ -190,11 +292,21 @@ public sealed class SpareStateTests : IDisposable
             {
                 var value = field.GetValue(state);
                 if (value is StatusValueModifier modifier) value = (modifier.amount, string.Join(",", Types(modifier)));
+                if (value is Delegate own && ReferenceEquals(own.Target, state)) value = ("own", own.Method.Name);
+                if (value is ExternalState inner) value = string.Join("; ", Fields(inner).Select(static field => $"{field.Item1}={Shown(field.Item2)}"));
                 fields.Add(($"{type.Name}.{field.Name}", value));
             }
         }
         return fields;
     }
+
+    /// <summary>A value by its text, an object by its identity.</summary>
+    private static string Shown(object? value) => value switch
+    {
+        null => "null",
+        string or ValueType => value.ToString()!,
+        _ => $"{value.GetType().Name}#{System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(value)}",
+    };
 
     private static StatusValueType[] Types(StatusValueModifier modifier)
         => (StatusValueType[])typeof(StatusValueModifier).GetField("types", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(modifier)!;

@@ -11,26 +11,26 @@ public sealed partial class ActionScript
     /// <summary>A stun of the character's own stun time.</summary>
     public ActionScript Stun() => ForCharacters((unit, target) => StunState.For(unit, target));
 
-    public ActionScript Freeze(float duration) => Verb((unit, target) => new FreezeState(unit, target, duration));
+    public ActionScript Freeze(float duration) => Verb((unit, target) => FreezeState.For(unit, target, duration));
 
-    public ActionScript Chill(float amount, float duration, float interval) => Verb((unit, target) => new ChillState(unit, target, amount, duration, interval));
+    public ActionScript Chill(float amount, float duration, float interval) => Verb((unit, target) => ChillState.For(unit, target, amount, duration, interval));
 
     /// <summary>A swim; renewing a live one restarts it in place with the duration a new one would have.</summary>
     public ActionScript Swim(float duration, float interval)
     {
         var rounded = ObjectExtension.CeilTo(duration, 1);
-        return Verb((unit, target) => new SwimState(unit, target, duration, interval)).RenewsInPlace<SwimState>(swim => swim.Renew(rounded));
+        return Verb((unit, target) => SwimState.For(unit, target, duration, interval)).RenewsInPlace<SwimState>(swim => swim.Renew(rounded));
     }
 
     public ActionScript Sewage(AttackType attackType, float amount, float damage, float duration, float interval)
         => Verb((unit, target) => SewageState.For(unit, target, attackType, amount, damage, duration, interval));
 
-    public ActionScript Net(AnimationType animationType, float duration) => ForCharacters((unit, target) => new NetState(unit, target, animationType, duration));
+    public ActionScript Net(AnimationType animationType, float duration) => ForCharacters((unit, target) => NetState.For(unit, target, animationType, duration));
 
-    public ActionScript Grab(float duration) => ForCharacters((unit, target) => new GrabState(unit, target, duration));
+    public ActionScript Grab(float duration) => ForCharacters((unit, target) => GrabState.For(unit, target, duration));
 
     /// <summary>Entangling roots; unlike a grab, on any unit.</summary>
-    public ActionScript StopMoving(float duration) => Verb((unit, target) => new GrabRootsState(unit, target, duration));
+    public ActionScript StopMoving(float duration) => Verb((unit, target) => GrabRootsState.For(unit, target, duration));
 
     public ActionScript Aggro(float duration) => ForCharacters((unit, target) => new AggroState(unit, target, duration));
 

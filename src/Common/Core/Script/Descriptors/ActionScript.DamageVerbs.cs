@@ -49,10 +49,10 @@ public sealed partial class ActionScript
         => Verb((unit, target) => new FireAbnormalDamageState(unit, target, AttackType.Special, damage, true, duration, interval, directly));
 
     public ActionScript ThunderDamage(AttackType attackType, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new ThunderAbnormalDamageState(unit, target, attackType, damage, false, duration, interval, directly));
+        => Verb((unit, target) => ThunderAbnormalDamageState.For(unit, target, attackType, damage, false, duration, interval, directly));
 
     public ActionScript MiracleThunderDamage(AttackType attackType, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new ThunderAbnormalDamageState(unit, target, attackType, damage, true, duration, interval, directly));
+        => Verb((unit, target) => ThunderAbnormalDamageState.For(unit, target, attackType, damage, true, duration, interval, directly));
 
     /// <summary>Adds <paramref name="amount"/> to every plain hit the unit takes; with <paramref name="stack"/> a refresh adds up.</summary>
     public ActionScript ModifyDamageValue(float amount, bool stack, float duration, string? billboardDigitResource)
@@ -62,7 +62,7 @@ public sealed partial class ActionScript
         => Verb((unit, target) => HealState.For(unit, target, effect, false, amount, duration, interval, delay));
 
     public ActionScript HealPowder(float amount, bool effect, float duration, float interval)
-        => Verb((unit, target) => new HealPowderState(unit, target, effect, amount, duration, interval));
+        => Verb((unit, target) => HealPowderState.For(unit, target, effect, amount, duration, interval));
 
     /// <summary>Heals <paramref name="hpPercent"/> percent of the unit's maximum HP every interval, without delay.</summary>
     public ActionScript HealByHPPercent(float hpPercent, bool effect, float duration, float interval)

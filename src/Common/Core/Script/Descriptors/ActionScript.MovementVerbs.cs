@@ -12,10 +12,10 @@ public sealed partial class ActionScript
 
     public ActionScript TeleportJump(float arriveTime) => ForCharacters((unit, target) => new TeleportJumpState(unit, target, arriveTime));
 
-    public ActionScript RetreatMove(float speed, float duration, float wait) => ForCharacters((unit, target) => new RetreatState(unit, target, speed, duration, wait));
+    public ActionScript RetreatMove(float speed, float duration, float wait) => ForCharacters((unit, target) => RetreatState.For(unit, target, speed, duration, wait));
 
     public ActionScript RetreatFearMove(float speed, float duration, float wait)
-        => ForCharacters((unit, target) => new RetreatFearState(unit, target, speed, duration, wait));
+        => ForCharacters((unit, target) => RetreatFearState.For(unit, target, speed, duration, wait));
 
     public ActionScript GroundMove(float duration, float wait) => ForCharacters((unit, target) => new GroundMoveState(unit, target, duration, wait));
 
@@ -25,14 +25,14 @@ public sealed partial class ActionScript
 
     public ActionScript SkillGroundAdvanceMove(SkillScript intervalSkill, float modifyBaseMoveSpeed, float refreshDestInterval, float duration, float wait,
         float interval, float intervalDelay)
-        => ForCharacters((unit, target) => new SkillGroundAdvanceMoveState(unit, target, intervalSkill, modifyBaseMoveSpeed, refreshDestInterval, duration, wait,
+        => ForCharacters((unit, target) => SkillGroundAdvanceMoveState.For(unit, target, intervalSkill, modifyBaseMoveSpeed, refreshDestInterval, duration, wait,
             interval, intervalDelay));
 
     public ActionScript Move(float duration, float wait) => ForCharacters((unit, target) => new MoveState(unit, target, duration, wait));
 
     public ActionScript SuperMove(float duration, float wait) => ForCharacters((unit, target) => new SuperMoveState(unit, target, duration, wait));
 
-    public ActionScript BlockedMove(float duration, float wait) => ForCharacters((unit, target) => new BlockedMoveState(unit, target, duration, wait));
+    public ActionScript BlockedMove(float duration, float wait) => ForCharacters((unit, target) => BlockedMoveState.For(unit, target, duration, wait));
 
     public ActionScript MoveHome(float wait) => ForCharacters((unit, target) => new MoveHomeState(unit, target, wait));
 
@@ -42,7 +42,7 @@ public sealed partial class ActionScript
         => ForCharacters((unit, target) => new BackDashMoveState(unit, target, offset, duration, wait));
 
     public ActionScript RaidMove(float moveDuration, float attackInterval, float damage, float duration, float idleTime, float wait)
-        => ForCharacters((unit, target) => new RaidMoveState(unit, target, moveDuration, attackInterval, damage, duration, idleTime, wait));
+        => ForCharacters((unit, target) => RaidMoveState.For(unit, target, moveDuration, attackInterval, damage, duration, idleTime, wait));
 
     public ActionScript ChaseMove(float waitMoveTime, float duration, float wait)
         => ForCharacters((unit, target) => new ChaseMoveState(unit, target, waitMoveTime, duration, wait));
@@ -72,7 +72,7 @@ public sealed partial class ActionScript
 
     public ActionScript DownStand() => ForCharacters((unit, target) => DownStandState.For(unit, target));
 
-    public ActionScript DownFlyUp() => ForCharacters((unit, target) => new DownFlyUpState(unit, target));
+    public ActionScript DownFlyUp() => ForCharacters((unit, target) => DownFlyUpState.For(unit, target));
 
     /// <summary>Appends the factory of a verb that applies to characters only.</summary>
     internal ActionScript ForCharacters(Func<Character, IPositionObject?, ExternalState> factory)

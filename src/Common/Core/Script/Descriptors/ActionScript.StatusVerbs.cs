@@ -17,7 +17,7 @@ public sealed partial class ActionScript
     {
         var rounded = ObjectExtension.CeilTo(duration, 1);
         var debuff = ModifyStatusValueState.IsDebuff(type, amount);
-        return Verb((unit, target) => new ModifyStatusValueState(unit, target, stateName, type, amount, duration, 1))
+        return Verb((unit, target) => ModifyStatusValueState.For(unit, target, stateName, type, amount, duration, 1))
             .RenewsInPlace<ModifyStatusValueState>(mark => mark.Renew(rounded, amount), running => ModifyStatusValueState.Admits(debuff, running));
     }
 
@@ -25,7 +25,7 @@ public sealed partial class ActionScript
         => NonBuffModifyStackValue(type, amount, 1, duration, string.Empty);
 
     public ActionScript ModifyStackValue(StatusValueType type, float amount, int maxStack, float duration)
-        => Verb((unit, target) => new ModifyStatusValueState(unit, target, ExternalStateNameType.None, type, amount, duration, maxStack));
+        => Verb((unit, target) => ModifyStatusValueState.For(unit, target, ExternalStateNameType.None, type, amount, duration, maxStack));
 
     public ActionScript NonBuffModifyStackValue(StatusValueType type, float amount, int maxStack, float duration, string? billboardDigitResource)
         => Verb((unit, target) => NonBuffModifyStatusValueState.For(unit, target, type, amount, duration, maxStack, billboardDigitResource));
@@ -35,10 +35,10 @@ public sealed partial class ActionScript
         => Verb((unit, target) => unit is Character character ? new ModifyActiveSkillCooldownState(character, target, amount) : null);
 
     public ActionScript ModifyResult(StatusResultType type, float duration)
-        => Verb((unit, target) => new ModifyStatusResultState(unit, target, type, duration));
+        => Verb((unit, target) => ModifyStatusResultState.For(unit, target, type, StatusResultType.None, duration));
 
     public ActionScript ModifyResult(StatusResultType type, StatusResultType type2, float duration)
-        => Verb((unit, target) => new ModifyStatusResultState(unit, target, type, type2, duration));
+        => Verb((unit, target) => ModifyStatusResultState.For(unit, target, type, type2, duration));
 
     public ActionScript UntouchableStatus(float duration) => Verb((unit, target) => new UntouchableStatusState(unit, target, duration));
 
@@ -47,7 +47,7 @@ public sealed partial class ActionScript
     public ActionScript ImmuneMiracleDamageStatus(float duration) => Verb((unit, target) => new ImmuneMiracleDamageStatusState(unit, target, duration));
 
     /// <summary>A pool of <paramref name="amount"/> damage, behind the first shield of the unit.</summary>
-    public ActionScript Shield(float amount, float duration) => Verb((unit, target) => new ModifyShieldState(unit, target, amount, duration, 0));
+    public ActionScript Shield(float amount, float duration) => Verb((unit, target) => ModifyShieldState.For(unit, target, amount, duration, 0));
 
     /// <summary>A shield that refills by <paramref name="addValue"/> every <paramref name="interval"/> up to <paramref name="maxValue"/>.</summary>
     public ActionScript IntervalShield(float maxValue, float addValue, float interval, int priority = 1)
@@ -62,9 +62,9 @@ public sealed partial class ActionScript
     public ActionScript RemoveAbnormal(AbnormalType type, ExternalStateNameType cancelFrom)
         => Verb((unit, target) => RemoveAbnormalState.For(unit, target, type, cancelFrom));
 
-    public ActionScript RemoveBuff() => Verb((unit, target) => new RemoveBuffState(unit, target));
+    public ActionScript RemoveBuff() => Verb((unit, target) => RemoveBuffState.For(unit, target));
 
-    public ActionScript RemoveDebuff() => Verb((unit, target) => new RemoveDebuffState(unit, target));
+    public ActionScript RemoveDebuff() => Verb((unit, target) => RemoveDebuffState.For(unit, target));
 
     public ActionScript ResetMovingTime() => Verb((unit, target) => unit is Character character ? new ResetMovingTimeState(character, target, 0f) : null);
 

@@ -12,7 +12,7 @@ public sealed partial class ActionScript
 
     /// <summary>The unit uses <paramref name="skill"/> every <paramref name="interval"/> seconds for the duration.</summary>
     public ActionScript IntervalSkill(SkillScript skill, float duration, float interval, bool enableCancel, bool enablePause)
-        => Verb((unit, target) => new IntervalSkillState(unit, target, skill, duration, interval, enableCancel, enablePause));
+        => Verb((unit, target) => IntervalSkillState.For(unit, target, skill, duration, interval, enableCancel, enablePause));
 
     /// <summary>Marks, for the duration, the skill that made the state as one the enemy champion takes at the carrier's death.</summary>
     public ActionScript Stolenable(float duration, uint objectKey) => Verb((unit, target) => new StolenableState(unit, target, duration, objectKey));

@@ -20,7 +20,7 @@ public sealed partial class ActionScript
 
     /// <summary>A motion of <paramref name="duration"/> seconds that starts the follow-up, then lingers <paramref name="wait"/> seconds.</summary>
     public ActionScript AnimWait(AnimationType animType, float duration, float wait, bool nonAnimBlend)
-        => Verb((unit, target) => unit is Character character ? new AnimWaitState(character, target, animType, duration, wait, nonAnimBlend) : null);
+        => Verb((unit, target) => unit is Character character ? AnimWaitState.For(character, target, animType, duration, wait, nonAnimBlend) : null);
 
     public ActionScript AnimWaitForNormalSkillReady(AnimationType animType, float duration, float wait)
         => Verb((unit, target) => unit is Character character ? new AnimWaitForNormalSkillReadyState(character, target, animType, duration, wait) : null);
@@ -44,5 +44,5 @@ public sealed partial class ActionScript
     /// <summary>Ends a running rest as a natural end.</summary>
     public ActionScript StopRest() => Verb((unit, target) => unit is Character ? new StopRestState(unit, target, 0f) : null);
 
-    public ActionScript HoldOn(float duration) => Verb((unit, target) => unit is Character character ? new HoldOnState(character, target, duration) : null);
+    public ActionScript HoldOn(float duration) => Verb((unit, target) => unit is Character character ? HoldOnState.For(character, target, duration) : null);
 }

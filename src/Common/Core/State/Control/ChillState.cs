@@ -17,6 +17,17 @@ public sealed class ChillState : IntervalState, IAbnormalState
         speeds = new StatusValueModifier(amount, StatusValueType.ModifyAttackSpeedPercent, StatusValueType.ModifyMoveSpeedPercent);
     }
 
+    /// <summary>The chill of the unit: its spare built again when it has one (a frost shot chills every unit it hits), else a new one.</summary>
+    public static ChillState For(Unit obj, IPositionObject? positionTarget, float amount, float duration, float interval)
+    {
+        if (obj.state.TakeSpare<ChillState>() is not { } spare) return new ChillState(obj, positionTarget, amount, duration, interval);
+        spare.Relive(positionTarget, duration, interval);
+        spare.speeds.amount = amount;
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     public float amount => speeds.amount;
 
     public override void Start(Action? finish, Action? finishAll)

@@ -14,6 +14,18 @@ public class FreezeState : WaitState, IAbnormalState, IBuffState
         animType = AnimationType.idle;
     }
 
+    /// <summary>The freeze of the unit: its spare built again when it has one (frozen water freezes every unit in it), else a new one.</summary>
+    public static FreezeState For(Unit obj, IPositionObject? positionTarget, float duration)
+    {
+        if (obj.state.TakeSpare<FreezeState>() is not { } spare) return new FreezeState(obj, positionTarget, duration);
+        spare.Relive(positionTarget, duration);
+        spare.animType = AnimationType.idle;
+        return spare;
+    }
+
+    /// <summary>Plain freezes only: the client's twin is never built again.</summary>
+    protected override bool reusable => GetType() == typeof(FreezeState);
+
     public override bool obstacleImmune => true;
 
     public override ExternalStateNameType stateName => ExternalStateNameType.Freeze;

@@ -17,6 +17,16 @@ public sealed class GrabRootsState : DurationState, IBuffState, IAbnormalState
         character = obj as Character;
     }
 
+    /// <summary>The roots on the unit: its spare built again when it has one (a field of roots binds every unit in it), else new ones.</summary>
+    public static GrabRootsState For(Unit obj, IPositionObject? positionTarget, float duration)
+    {
+        if (obj.state.TakeSpare<GrabRootsState>() is not { } spare) return new GrabRootsState(obj, positionTarget, duration);
+        spare.Relive(positionTarget, duration);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     private bool pulledDown => obj.status.currentPositionType != obj.status.dataPositionType;
 
     public override bool disableNormalAttack => pulledDown;

@@ -7,12 +7,23 @@ namespace Core.State;
 public sealed class GrabState : HoldOnState
 {
     /// <summary>The grabber: the position target when it is a character.</summary>
-    public readonly Character? targetCharacter;
+    public Character? targetCharacter { get; private set; }
 
     public GrabState(Character character, IPositionObject? positionTarget, float duration) : base(character, positionTarget, duration)
     {
         targetCharacter = positionTarget as Character;
     }
+
+    /// <summary>The grab of the character: its spare built again when it has one (every raid grabs), else a new one.</summary>
+    public static new GrabState For(Character character, IPositionObject? positionTarget, float duration)
+    {
+        if (character.state.TakeSpare<GrabState>() is not { } spare) return new GrabState(character, positionTarget, duration);
+        spare.Relive(positionTarget, duration);
+        spare.targetCharacter = positionTarget as Character;
+        return spare;
+    }
+
+    protected override bool reusable => true;
 
     public override bool IsContinueAfterDead => true;
 

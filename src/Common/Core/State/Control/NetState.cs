@@ -12,14 +12,32 @@ public class NetState : HoldOnState
     /// <summary>Progress of a flyer's fall, 0 to past 1.</summary>
     public float airFallDownElapsed;
     /// <summary>The duration before the state resistance, from which the client twin is built.</summary>
-    public readonly float originalDuration;
+    public float originalDuration { get; private set; }
 
     public NetState(Character character, IPositionObject? positionTarget, AnimationType animationType, float duration) : base(character, positionTarget, duration)
     {
-        animType = animationType;
         this.character = character;
-        originalDuration = duration;
-        this.duration *= 1f - character.Status.stateRegist;
+        Cast(animationType, duration);
+    }
+
+    /// <summary>The net on the character: its spare built again when it has one (a netting shot nets every unit it hits), else a new one.</summary>
+    public static NetState For(Character character, IPositionObject? positionTarget, AnimationType animationType, float duration)
+    {
+        if (character.state.TakeSpare<NetState>() is not { } spare) return new NetState(character, positionTarget, animationType, duration);
+        spare.Relive(positionTarget, duration);
+        spare.airFallDownElapsed = 0f;
+        spare.Cast(animationType, duration);
+        return spare;
+    }
+
+    /// <summary>Plain nets only: the client's twin is never built again.</summary>
+    protected override bool reusable => GetType() == typeof(NetState);
+
+    private void Cast(AnimationType animationType, float fullDuration)
+    {
+        animType = animationType;
+        originalDuration = fullDuration;
+        duration *= 1f - character.Status.stateRegist;
     }
 
     protected bool IsAirUnit => character.status.dataPositionType == PositionType.Air;

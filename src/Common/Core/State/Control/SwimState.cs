@@ -9,6 +9,16 @@ public sealed class SwimState : IntervalState, IAbnormalState
     {
     }
 
+    /// <summary>The swim of the unit: its spare built again when it has one (water puts one on every unit that wades in), else a new one.</summary>
+    public static SwimState For(Unit obj, IPositionObject? positionTarget, float duration, float interval)
+    {
+        if (obj.state.TakeSpare<SwimState>() is not { } spare) return new SwimState(obj, positionTarget, duration, interval);
+        spare.Relive(positionTarget, duration, interval);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);

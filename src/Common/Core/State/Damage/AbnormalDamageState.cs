@@ -50,9 +50,16 @@ public class AbnormalDamageState : IntervalState, IAbnormalState, IBuffState
     {
         if (obj.state.TakeSpare<AbnormalDamageState>() is not { } spare)
             return new AbnormalDamageState(obj, positionTarget, stateName, type, attackType, damage, miracle, duration, interval, directly);
-        spare.Relive(positionTarget, duration, interval);
-        spare.SetValue(stateName, type, attackType, damage, miracle, directly);
+        spare.Relive(positionTarget, stateName, type, attackType, damage, miracle, duration, interval, directly);
         return spare;
+    }
+
+    /// <summary>A new life of an ended state as the second constructor makes it.</summary>
+    protected void Relive(IPositionObject? target, ExternalStateNameType stateName, AbnormalType type, AttackType attackType, float damage, bool miracle,
+        float duration, float interval, bool directly)
+    {
+        Relive(target, duration, interval);
+        SetValue(stateName, type, attackType, damage, miracle, directly);
     }
 
     /// <summary>Plain abnormal damage only: the burning, fire and thunder kinds are not built again by <see cref="For"/>.</summary>

@@ -15,6 +15,16 @@ public sealed class HealPowderState : HealState, IBuffState, IAbnormalState
     {
     }
 
+    /// <summary>The powder's heal on the unit: its spare built again when it has one (the powder heals every unit in its cloud), else a new one.</summary>
+    public static HealPowderState For(Unit obj, IPositionObject? positionTarget, bool effect, float amount, float duration, float interval)
+    {
+        if (obj.state.TakeSpare<HealPowderState>() is not { } spare) return new HealPowderState(obj, positionTarget, effect, amount, duration, interval);
+        spare.Relive(positionTarget, effect, false, amount, duration, interval, 0f);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     public bool IsBuff() => true;
 
     public bool IsDebuff() => false;

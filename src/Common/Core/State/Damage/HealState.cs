@@ -33,9 +33,15 @@ public class HealState : IntervalState
     public static HealState For(Unit obj, IPositionObject? positionTarget, bool effect, bool hpPercent, float amount, float duration, float interval, float delay)
     {
         if (obj.state.TakeSpare<HealState>() is not { } spare) return new HealState(obj, positionTarget, effect, hpPercent, amount, duration, interval, delay);
-        spare.Relive(positionTarget, duration, interval);
-        spare.Set(effect, hpPercent, amount, delay);
+        spare.Relive(positionTarget, effect, hpPercent, amount, duration, interval, delay);
         return spare;
+    }
+
+    /// <summary>A new life of an ended heal as the constructor makes it.</summary>
+    protected void Relive(IPositionObject? target, bool showEffect, bool byPercent, float healAmount, float newDuration, float newInterval, float healDelay)
+    {
+        Relive(target, newDuration, newInterval);
+        Set(showEffect, byPercent, healAmount, healDelay);
     }
 
     private void Set(bool showEffect, bool byPercent, float healAmount, float healDelay)
@@ -46,7 +52,7 @@ public class HealState : IntervalState
         delay = healDelay;
     }
 
-    /// <summary>Plain heals only: a derived kind is not built again by <see cref="For"/>.</summary>
+    /// <summary>Plain heals here; a derived kind is built again by a factory of its own, if at all.</summary>
     protected override bool reusable => GetType() == typeof(HealState);
 
     public override ExternalStateNameType stateName => ExternalStateNameType.Heal;

@@ -10,5 +10,16 @@ public sealed class ThunderAbnormalDamageState : AbnormalDamageState
     {
     }
 
+    /// <summary>The thunder on the unit: its spare built again when it has one (a storm strikes every unit in it), else a new one.</summary>
+    public static ThunderAbnormalDamageState For(Unit obj, IPositionObject? positionTarget, AttackType attackType, float damage, bool miracle, float duration, float interval, bool directly)
+    {
+        if (obj.state.TakeSpare<ThunderAbnormalDamageState>() is not { } spare)
+            return new ThunderAbnormalDamageState(obj, positionTarget, attackType, damage, miracle, duration, interval, directly);
+        spare.Relive(positionTarget, ExternalStateNameType.None, AbnormalType.Thunder, attackType, damage, miracle, duration, interval, directly);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     public override ExternalStateNameType stateName => ExternalStateNameType.Thunder;
 }

@@ -14,8 +14,22 @@ public class DownFlyUpState : WaitState
     public DownFlyUpState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, GameData.AIR_TAKE_OFF_COMPLETE_TIME)
     {
         this.character = character;
-        animType = character.GetUnitType().IsBuilding() ? AnimationType.none : AnimationType.down_fly;
+        SetAnimation();
     }
+
+    /// <summary>The fly-up of the character: its spare built again when it has one (every grounding of a flyer ends in one), else a new one.</summary>
+    public static DownFlyUpState For(Character character, IPositionObject? positionTarget)
+    {
+        if (character.state.TakeSpare<DownFlyUpState>() is not { } spare) return new DownFlyUpState(character, positionTarget);
+        spare.Relive(positionTarget, GameData.AIR_TAKE_OFF_COMPLETE_TIME);
+        spare.SetAnimation();
+        return spare;
+    }
+
+    /// <summary>Plain fly-ups only: the client's twin is never built again.</summary>
+    protected override bool reusable => GetType() == typeof(DownFlyUpState);
+
+    private void SetAnimation() => animType = character.GetUnitType().IsBuilding() ? AnimationType.none : AnimationType.down_fly;
 
     /// <summary>The take-off's progress: 0 at the start, past 1 at its end.</summary>
     public float progress => deltaTime;

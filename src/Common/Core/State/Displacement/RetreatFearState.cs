@@ -7,4 +7,12 @@ public sealed class RetreatFearState : RetreatState
         : base(character, positionTarget, speed, duration, wait)
     {
     }
+
+    /// <summary>A retreat in fear of the character: its spare built again when it has one (a scare sends a crowd back), else a new one.</summary>
+    public static new RetreatFearState For(Character character, IPositionObject? positionTarget, float speed, float duration, float wait)
+    {
+        if (character.state.TakeSpare<RetreatFearState>() is not { } spare) return new RetreatFearState(character, positionTarget, speed, duration, wait);
+        spare.Relive(positionTarget, speed, duration, wait);
+        return spare;
+    }
 }

@@ -9,7 +9,7 @@ namespace Core.State;
 /// </summary>
 public class RetreatState : ExternalState, IBuffState
 {
-    public readonly float wait;
+    public float wait { get; private set; }
     public float deltaTime;
     private readonly StatusValueModifier moveSpeedPercent;
 
@@ -17,6 +17,26 @@ public class RetreatState : ExternalState, IBuffState
     {
         moveSpeedPercent = new StatusValueModifier(speed, StatusValueType.ModifyMoveSpeedPercent);
         this.wait = wait;
+    }
+
+    /// <summary>A retreat of the character: its spare built again when it has one (a call to retreat sends a crowd back), else a new one.</summary>
+    public static RetreatState For(Character character, IPositionObject? positionTarget, float speed, float duration, float wait)
+    {
+        if (character.state.TakeSpare<RetreatState>() is not { } spare) return new RetreatState(character, positionTarget, speed, duration, wait);
+        spare.Relive(positionTarget, speed, duration, wait);
+        return spare;
+    }
+
+    /// <summary>Both retreats are built again, each of its own class (see <see cref="UnitState.TakeSpare{T}"/>).</summary>
+    protected override bool reusable => true;
+
+    /// <summary>A new life of an ended retreat as the constructor makes it.</summary>
+    protected void Relive(IPositionObject? target, float newSpeed, float newDuration, float newWait)
+    {
+        Relive(target, newDuration);
+        deltaTime = 0f;
+        wait = newWait;
+        moveSpeedPercent.amount = newSpeed;
     }
 
     public float speed => moveSpeedPercent.amount;

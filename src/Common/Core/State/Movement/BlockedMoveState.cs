@@ -10,6 +10,23 @@ public class BlockedMoveState : MoveState
 {
     public BlockedMoveState(Character character, IPositionObject? positionTarget, float duration, float wait) : base(character, positionTarget, duration, wait)
     {
+        StopAtTouch();
+    }
+
+    /// <summary>The move of the character: its spare built again when it has one (a charger closes in at every charge), else a new one.</summary>
+    public static BlockedMoveState For(Character character, IPositionObject? positionTarget, float duration, float wait)
+    {
+        if (character.state.TakeSpare<BlockedMoveState>() is not { } spare) return new BlockedMoveState(character, positionTarget, duration, wait);
+        spare.Relive(positionTarget, duration, wait);
+        spare.StopAtTouch();
+        return spare;
+    }
+
+    /// <summary>Plain blocked moves only: the client's twin is never built again.</summary>
+    protected override bool reusable => GetType() == typeof(BlockedMoveState);
+
+    private void StopAtTouch()
+    {
         if (positionTarget is null) return;
         var targetCenter = positionTarget.GetPosition();
         targetPosition = targetCenter + PlaneVector.Normalized(origin - targetCenter) * (character.GetRadius() + positionTarget.GetRadius());

@@ -9,12 +9,20 @@ namespace Core.State;
 /// </summary>
 public class GroundMoveState : ExternalState
 {
-    public readonly float wait;
+    public float wait { get; private set; }
     public float deltaTime;
 
     public GroundMoveState(Character character, IPositionObject? positionTarget, float duration, float wait) : base(character, positionTarget, duration)
     {
         this.wait = wait;
+    }
+
+    /// <summary>A new life of an ended state (see <see cref="ExternalState.Relive"/>), with its clock from the start.</summary>
+    protected void Relive(IPositionObject? target, float newDuration, float newWait)
+    {
+        Relive(target, newDuration);
+        deltaTime = 0f;
+        wait = newWait;
     }
 
     public Character character => (Character)obj;

@@ -14,14 +14,14 @@ namespace Core.State;
 /// </summary>
 public class RaidMoveState : MoveState
 {
-    public readonly float moveDuration;
-    public readonly float idleTime;
+    public float moveDuration { get; private set; }
+    public float idleTime { get; private set; }
     /// <summary>Seconds into the swoop at which the raider reaches the target and starts carrying it.</summary>
     public float targetMoveDelay;
-    public readonly float attackInterval;
+    public float attackInterval { get; private set; }
     public float attackIntervalDeltaTime;
-    public readonly float damage;
-    public readonly Character? targetCharacter;
+    public float damage { get; private set; }
+    public Character? targetCharacter { get; private set; }
     /// <summary>The target was in the air when the raid started.</summary>
     public bool airCharacter;
     /// <summary>Seconds to the end of the hold: the swoop, the strikes and the idle time.</summary>
@@ -33,12 +33,33 @@ public class RaidMoveState : MoveState
         : base(character, positionTarget, duration, wait)
     {
         maxHeight = 2f;
-        this.moveDuration = moveDuration;
-        this.idleTime = idleTime;
-        targetMoveDelay = moveDuration;
-        this.attackInterval = attackInterval;
-        attackIntervalDeltaTime = attackInterval;
-        this.damage = damage;
+        Aim(moveDuration, attackInterval, damage, idleTime);
+    }
+
+    /// <summary>The raid of the character: its spare built again when it has one (a raider raids at every use), else a new one.</summary>
+    public static RaidMoveState For(Character character, IPositionObject? positionTarget, float moveDuration, float attackInterval, float damage, float duration, float idleTime, float wait)
+    {
+        if (character.state.TakeSpare<RaidMoveState>() is not { } spare)
+            return new RaidMoveState(character, positionTarget, moveDuration, attackInterval, damage, duration, idleTime, wait);
+        spare.Relive(positionTarget, duration, wait);
+        spare.airCharacter = false;
+        spare.modifyDuration = 0f;
+        spare.grabbedDuration = 0f;
+        spare.Aim(moveDuration, attackInterval, damage, idleTime);
+        return spare;
+    }
+
+    /// <summary>Plain raids only: the client's twin is never built again.</summary>
+    protected override bool reusable => GetType() == typeof(RaidMoveState);
+
+    private void Aim(float swoop, float strikeInterval, float strike, float idle)
+    {
+        moveDuration = swoop;
+        idleTime = idle;
+        targetMoveDelay = swoop;
+        attackInterval = strikeInterval;
+        attackIntervalDeltaTime = strikeInterval;
+        damage = strike;
         targetCharacter = positionTarget as Character;
     }
 

@@ -10,7 +10,7 @@ namespace Core.State;
 /// </summary>
 public sealed class SkillGroundAdvanceMoveState : SkillGroundMoveState
 {
-    public readonly float refreshDestInterval;
+    public float refreshDestInterval { get; private set; }
     public float refreshDeltaTime;
     private readonly StatusValueModifier baseMoveSpeed;
 
@@ -19,8 +19,27 @@ public sealed class SkillGroundAdvanceMoveState : SkillGroundMoveState
         : base(character, positionTarget, intervalSkill, duration, wait, interval, intervalDelay)
     {
         baseMoveSpeed = new StatusValueModifier(modifyBaseMoveSpeed, StatusValueType.ModifyBaseMoveSpeed);
-        this.refreshDestInterval = refreshDestInterval;
-        refreshDeltaTime = refreshDestInterval;
+        SetRefresh(refreshDestInterval);
+    }
+
+    /// <summary>The advance of the character: its spare built again when it has one (a charger charges at every use), else a new one.</summary>
+    public static SkillGroundAdvanceMoveState For(Character character, IPositionObject? positionTarget, SkillScript intervalSkill, float modifyBaseMoveSpeed,
+        float refreshDestInterval, float duration, float wait, float interval, float intervalDelay)
+    {
+        if (character.state.TakeSpare<SkillGroundAdvanceMoveState>() is not { } spare)
+            return new SkillGroundAdvanceMoveState(character, positionTarget, intervalSkill, modifyBaseMoveSpeed, refreshDestInterval, duration, wait, interval, intervalDelay);
+        spare.Relive(positionTarget, intervalSkill, duration, wait, interval, intervalDelay);
+        spare.baseMoveSpeed.amount = modifyBaseMoveSpeed;
+        spare.SetRefresh(refreshDestInterval);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
+    private void SetRefresh(float interval)
+    {
+        refreshDestInterval = interval;
+        refreshDeltaTime = interval;
     }
 
     public float modifyBaseMoveSpeed => baseMoveSpeed.amount;

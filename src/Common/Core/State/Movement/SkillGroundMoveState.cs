@@ -20,6 +20,15 @@ public class SkillGroundMoveState : GroundMoveState
         this.intervalDelay = intervalDelay;
     }
 
+    /// <summary>A new life of an ended state (see <see cref="ExternalState.Relive"/>), its inner timer with it.</summary>
+    protected void Relive(IPositionObject? target, SkillScript intervalSkill, float newDuration, float newWait, float interval, float newIntervalDelay)
+    {
+        Relive(target, newDuration, newWait);
+        intervalSkillState.Restart(target, intervalSkill, newDuration, interval, false, false);
+        intervalDelay = newIntervalDelay;
+        intervalStateResult = false;
+    }
+
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);

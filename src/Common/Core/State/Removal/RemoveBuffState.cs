@@ -7,5 +7,15 @@ public sealed class RemoveBuffState : CleansingState
     {
     }
 
+    /// <summary>The cleansing of the unit's buffs: its spare built again when it has one, else a new one.</summary>
+    public static RemoveBuffState For(Unit obj, IPositionObject? positionTarget)
+    {
+        if (obj.state.TakeSpare<RemoveBuffState>() is not { } spare) return new RemoveBuffState(obj, positionTarget);
+        spare.Relive(positionTarget, 0f);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     protected override bool RemoveStates() => obj.state.RemoveBuffStates();
 }

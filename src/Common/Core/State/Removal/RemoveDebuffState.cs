@@ -7,5 +7,15 @@ public sealed class RemoveDebuffState : CleansingState
     {
     }
 
+    /// <summary>The cleansing of the unit's debuffs: its spare built again when it has one, else a new one.</summary>
+    public static RemoveDebuffState For(Unit obj, IPositionObject? positionTarget)
+    {
+        if (obj.state.TakeSpare<RemoveDebuffState>() is not { } spare) return new RemoveDebuffState(obj, positionTarget);
+        spare.Relive(positionTarget, 0f);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     protected override bool RemoveStates() => obj.state.RemoveDebuffStates();
 }

@@ -10,6 +10,17 @@ public sealed class ModifyShieldState : ShieldState
     {
     }
 
+    /// <summary>The shield of the unit: its spare built again when it has one (a bubble shields every unit in it), else a new one.</summary>
+    public static ModifyShieldState For(Unit obj, IPositionObject? positionTarget, float amount, float duration, int priority)
+    {
+        if (obj.state.TakeSpare<ModifyShieldState>() is not { } spare) return new ModifyShieldState(obj, positionTarget, amount, duration, priority);
+        spare.Relive(positionTarget, amount, duration, priority);
+        spare.deltaTime = 0f;
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;

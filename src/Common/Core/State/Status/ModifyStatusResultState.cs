@@ -13,6 +13,16 @@ public sealed class ModifyStatusResultState : ResultFlagState, IBuffState
     {
     }
 
+    /// <summary>The flags on the unit: its spare built again when it has one (a walk through walls lifts every unit it reaches), else a new one.</summary>
+    public static ModifyStatusResultState For(Unit obj, IPositionObject? positionTarget, StatusResultType type, StatusResultType type2, float duration)
+    {
+        if (obj.state.TakeSpare<ModifyStatusResultState>() is not { } spare) return new ModifyStatusResultState(obj, positionTarget, type, type2, duration);
+        spare.Relive(positionTarget, type, type2, duration);
+        return spare;
+    }
+
+    protected override bool reusable => true;
+
     public bool IsBuff() => type == StatusResultType.Ghost;
 
     public bool IsDebuff() => type is StatusResultType.Freezing or StatusResultType.Chilling or StatusResultType.StopMoving;

@@ -7,13 +7,24 @@ namespace Core.State;
 /// </summary>
 public sealed class ModifyStatusValueState : NonBuffModifyStatusValueState, IBuffState
 {
-    private readonly ExternalStateNameType progressName;
+    private ExternalStateNameType progressName;
 
     public ModifyStatusValueState(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, StatusValueType type, float amount, float duration, int maxStack)
         : base(obj, positionTarget, type, amount, duration, maxStack, string.Empty)
     {
         progressName = stateName;
     }
+
+    /// <summary>The buff or debuff on the unit: its spare built again when it has one (an aura puts one on every unit in it), else a new one.</summary>
+    public static ModifyStatusValueState For(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, StatusValueType type, float amount, float duration, int maxStack)
+    {
+        if (obj.state.TakeSpare<ModifyStatusValueState>() is not { } spare) return new ModifyStatusValueState(obj, positionTarget, stateName, type, amount, duration, maxStack);
+        spare.Relive(positionTarget, type, amount, duration, maxStack, string.Empty);
+        spare.progressName = stateName;
+        return spare;
+    }
+
+    protected override bool reusable => true;
 
     /// <summary>Units that refuse displacements refuse a change of the trooper heal percentage too.</summary>
     public override bool moveImmune => type == StatusValueType.TrooperModifyHealPercent;

@@ -27,11 +27,17 @@ public class NonBuffModifyStatusValueState : ValueModifierState
     {
         if (obj.state.TakeSpare<NonBuffModifyStatusValueState>() is not { } spare)
             return new NonBuffModifyStatusValueState(obj, positionTarget, type, amount, duration, maxStack, billboardDigitResource);
-        spare.Relive(positionTarget, duration, type, amount);
-        spare.stack = 0;
-        spare.maxStack = maxStack;
-        spare.billboardDigitResource = billboardDigitResource;
+        spare.Relive(positionTarget, type, amount, duration, maxStack, billboardDigitResource);
         return spare;
+    }
+
+    /// <summary>A new life of an ended state as the constructor makes it.</summary>
+    protected void Relive(IPositionObject? target, StatusValueType newType, float newAmount, float newDuration, int newMaxStack, string? digits)
+    {
+        Relive(target, newDuration, newType, newAmount);
+        stack = 0;
+        maxStack = newMaxStack;
+        billboardDigitResource = digits;
     }
 
     /// <summary>This kind only: the buffs and the client's twin are not built again by <see cref="For"/>.</summary>

@@ -6,15 +6,23 @@ namespace Core.State;
 /// </summary>
 public abstract class ResultFlagState : DurationState
 {
-    public readonly StatusResultType type;
+    public StatusResultType type { get; private set; }
     /// <summary>A second flag, <see cref="StatusResultType.None"/> for none.</summary>
-    public readonly StatusResultType type2;
+    public StatusResultType type2 { get; private set; }
 
     protected ResultFlagState(Unit obj, IPositionObject? positionTarget, StatusResultType type, StatusResultType type2, float duration)
         : base(obj, positionTarget, duration)
     {
         this.type = type;
         this.type2 = type2;
+    }
+
+    /// <summary>A new life of an ended state as the constructor makes it.</summary>
+    protected void Relive(IPositionObject? target, StatusResultType newType, StatusResultType newType2, float newDuration)
+    {
+        Relive(target, newDuration);
+        type = newType;
+        type2 = newType2;
     }
 
     public override void Start(Action? finish, Action? finishAll)

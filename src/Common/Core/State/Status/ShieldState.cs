@@ -8,7 +8,7 @@ public abstract class ShieldState : ExternalState, IBuffState
 {
     /// <summary>What the pool still holds.</summary>
     public float amount;
-    public readonly int priority;
+    public int priority { get; private set; }
     /// <summary>The function this state keeps on the carrier's shield list.</summary>
     private readonly Func<float, float> modifyDamage;
 
@@ -17,6 +17,14 @@ public abstract class ShieldState : ExternalState, IBuffState
         this.amount = amount;
         this.priority = priority;
         modifyDamage = Absorb;
+    }
+
+    /// <summary>A new life of an ended shield as the constructor makes it; its function left the shield list with the last life.</summary>
+    protected void Relive(IPositionObject? target, float newAmount, float newDuration, int newPriority)
+    {
+        Relive(target, newDuration);
+        amount = newAmount;
+        priority = newPriority;
     }
 
     public override ExternalStateNameType stateName => ExternalStateNameType.Shield;

@@ -11,13 +11,31 @@ public class AnimWaitState : WaitState
 {
     /// <summary>Seconds the state lingers after its duration.</summary>
     public float wait;
-    private readonly bool isNonAnimBlend;
+    private bool isNonAnimBlend;
 
     public AnimWaitState(Character character, IPositionObject? positionTarget, AnimationType animType, float duration, float wait, bool nonAnimBlend)
         : base(character, positionTarget, duration)
     {
-        this.animType = animType;
-        this.wait = wait;
+        Play(animType, wait, nonAnimBlend);
+    }
+
+    /// <summary>The motion of the character: its spare built again when it has one (a trooper's skill plays one at every use), else a new one.</summary>
+    public static AnimWaitState For(Character character, IPositionObject? positionTarget, AnimationType animType, float duration, float wait, bool nonAnimBlend)
+    {
+        if (character.state.TakeSpare<AnimWaitState>() is not { } spare) return new AnimWaitState(character, positionTarget, animType, duration, wait, nonAnimBlend);
+        spare.Relive(positionTarget, duration);
+        spare.nextSkillStarted = false;
+        spare.Play(animType, wait, nonAnimBlend);
+        return spare;
+    }
+
+    /// <summary>Plain motions only: the derived waits are not built again by <see cref="For"/>.</summary>
+    protected override bool reusable => GetType() == typeof(AnimWaitState);
+
+    private void Play(AnimationType motion, float linger, bool nonAnimBlend)
+    {
+        animType = motion;
+        wait = linger;
         isNonAnimBlend = nonAnimBlend;
     }
 

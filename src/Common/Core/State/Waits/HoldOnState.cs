@@ -9,6 +9,17 @@ public class HoldOnState : WaitState
     {
     }
 
+    /// <summary>The hold of the character: its spare built again when it has one (a pick-up holds one in every use), else a new one.</summary>
+    public static HoldOnState For(Character character, IPositionObject? positionTarget, float duration)
+    {
+        if (character.state.TakeSpare<HoldOnState>() is not { } spare) return new HoldOnState(character, positionTarget, duration);
+        spare.Relive(positionTarget, duration);
+        return spare;
+    }
+
+    /// <summary>Plain holds only: the grab and the net are built again by their own factories.</summary>
+    protected override bool reusable => GetType() == typeof(HoldOnState);
+
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);
