@@ -251,28 +251,29 @@ public class NavSimulator
         near.Clear();
         var reach = radius + radiusBound + slack;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(reach)) return false;
-        if (lockedOnly && lockedFiled == 0)
-        {
-            if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, near, lockedOnly);
-            SortRanks(CollectionsMarshal.AsSpan(near));
-            return true;
-        }
+        // Bodies filed among the locked ones are locked: only those met everywhere need their locking looked at. Without
+        // any locked body filed, a pushed body has no cell to look in.
+        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, near, lockedOnly ? null : cells, lockedFiled > 0 ? lockedCells : null);
+        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, near, lockedOnly);
+        SortRanks(CollectionsMarshal.AsSpan(near));
+        return true;
+    }
+
+    /// <summary>Adds the near bodies of the cells within <paramref name="reach"/> of the origin in the grids given.</summary>
+    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, List<int> near, Bucket?[]? moving, Bucket?[]? halted)
+    {
         var (x0, y0) = (CellOf(origin.X - reach), CellOf(origin.Y - reach));
         var (x1, y1) = (CellOf(origin.X + reach), CellOf(origin.Y + reach));
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
-                var index = y * cellsPerSide + x;
-                // Bodies filed among the locked ones are locked: only those met everywhere need their locking looked at.
                 // Cells stay filed once used, mostly empty as the crowd moves on.
-                if (!lockedOnly && cells[index] is { count: > 0 } cell) cell.AddNear(origin, radius, slack, from, near, false);
-                if (lockedCells[index] is { count: > 0 } lockedCell) lockedCell.AddNear(origin, radius, slack, from, near, false);
+                var index = y * cellsPerSide + x;
+                if (moving?[index] is { count: > 0 } cell) cell.AddNear(origin, radius, slack, from, near, false);
+                if (halted?[index] is { count: > 0 } lockedCell) lockedCell.AddNear(origin, radius, slack, from, near, false);
             }
         }
-        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, near, lockedOnly);
-        SortRanks(CollectionsMarshal.AsSpan(near));
-        return true;
     }
 
     /// <summary>Puts the gathered list places in order: by insertion, as a gathering holds few; many by the library's sort.</summary>
