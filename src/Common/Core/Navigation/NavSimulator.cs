@@ -39,6 +39,10 @@ public class NavSimulator
     private readonly Bucket?[] cells;
     private readonly Bucket?[] lockedCells;
 
+    /// <summary>How many bodies each cell of either grid holds, so that a gathering passes empty cells without a visit to their buckets.</summary>
+    private readonly int[] cellCounts;
+    private readonly int[] lockedCounts;
+
     /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
     private readonly Bucket everywhere = new();
 
@@ -69,6 +73,8 @@ public class NavSimulator
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
         cells = new Bucket?[cellsPerSide * cellsPerSide];
         lockedCells = new Bucket?[cellsPerSide * cellsPerSide];
+        cellCounts = new int[cells.Length];
+        lockedCounts = new int[cells.Length];
     }
 
     /// <summary>Set when the battle is torn down; path completions are dropped from then on.</summary>
@@ -253,14 +259,14 @@ public class NavSimulator
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(reach)) return false;
         // Bodies filed among the locked ones are locked: only those met everywhere need their locking looked at. Without
         // any locked body filed, a pushed body has no cell to look in.
-        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, near, lockedOnly ? null : cells, lockedFiled > 0 ? lockedCells : null);
+        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, near, moving: !lockedOnly, halted: lockedFiled > 0);
         if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, near, lockedOnly);
         SortRanks(CollectionsMarshal.AsSpan(near));
         return true;
     }
 
-    /// <summary>Adds the near bodies of the cells within <paramref name="reach"/> of the origin in the grids given.</summary>
-    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, List<int> near, Bucket?[]? moving, Bucket?[]? halted)
+    /// <summary>Adds the near bodies of the cells within <paramref name="reach"/> of the origin, of the moving and of the halted bodies' grid.</summary>
+    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, List<int> near, bool moving, bool halted)
     {
         var (x0, y0) = (CellOf(origin.X - reach), CellOf(origin.Y - reach));
         var (x1, y1) = (CellOf(origin.X + reach), CellOf(origin.Y + reach));
@@ -270,8 +276,8 @@ public class NavSimulator
             {
                 // Cells stay filed once used, mostly empty as the crowd moves on.
                 var index = y * cellsPerSide + x;
-                if (moving?[index] is { count: > 0 } cell) cell.AddNear(origin, radius, slack, from, near, false);
-                if (halted?[index] is { count: > 0 } lockedCell) lockedCell.AddNear(origin, radius, slack, from, near, false);
+                if (moving && cellCounts[index] > 0) cells[index]!.AddNear(origin, radius, slack, from, near, false);
+                if (halted && lockedCounts[index] > 0) lockedCells[index]!.AddNear(origin, radius, slack, from, near, false);
             }
         }
     }
@@ -319,14 +325,22 @@ public class NavSimulator
         var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new Bucket();
         body.cell = cell;
         body.locked = locked;
-        if (locked && cell >= 0) lockedFiled++;
+        if (cell >= 0)
+        {
+            (locked ? lockedCounts : cellCounts)[cell]++;
+            if (locked) lockedFiled++;
+        }
         bucket.Add(body);
     }
 
     private void Unplace(Body body)
     {
         if (body.slot < 0) return;
-        if (body.locked && body.cell >= 0) lockedFiled--;
+        if (body.cell >= 0)
+        {
+            (body.locked ? lockedCounts : cellCounts)[body.cell]--;
+            if (body.locked) lockedFiled--;
+        }
         BucketOf(body).Remove(body);
     }
 
