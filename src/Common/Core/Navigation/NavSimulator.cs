@@ -32,7 +32,8 @@ public class NavSimulator
     private readonly List<INavCharacter> agentList = new();
     private readonly List<Body> bodyList = new();
     private readonly Dictionary<INavCharacter, Body> bodies = new(ReferenceEqualityComparer.Instance);
-    private readonly float cellSize;
+    /// <summary>Cells per unit of length: a coordinate's cell is found by a product, which keeps the order of coordinates as a gathering needs.</summary>
+    private readonly float cellsPerUnit;
     private readonly float slack;
     private readonly float blockedSlack;
     private readonly int cellsPerSide;
@@ -67,7 +68,7 @@ public class NavSimulator
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
         if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
         if (!(blockedSlack > 0f)) throw new ArgumentOutOfRangeException(nameof(blockedSlack), blockedSlack, "The slack of a blocked body must be positive.");
-        this.cellSize = cellSize;
+        cellsPerUnit = 1f / cellSize;
         this.slack = slack;
         this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
@@ -303,7 +304,7 @@ public class NavSimulator
     private static bool Within(Vector2 position, Vector2 origin, float slack) => Vector2.DistanceSquared(position, origin) <= slack * slack;
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
-    private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / cellSize), 0, cellsPerSide - 1);
+    private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) * cellsPerUnit), 0, cellsPerSide - 1);
 
     /// <summary>Files the body under the cell of its position in the grid of its agent's locking, or among those every mover meets.</summary>
     private void Place(Body body)
