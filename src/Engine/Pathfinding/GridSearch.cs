@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Pathfinding;
 
@@ -50,6 +52,9 @@ internal sealed class GridSearch
         var penalties = graph.penaltySpan;
         var offsets = graph.neighbourOffsets;
         var nodes = states.AsSpan(0, graph.nodeCount);
+        // A node's connections lead only to nodes of the graph, so its neighbours are read without bounds checks.
+        ref var node0 = ref MemoryMarshal.GetReference(nodes);
+        ref var penalty0 = ref MemoryMarshal.GetReference(penalties);
         ref var first = ref nodes[start];
         first.stamp = id;
         first.cost = 0;
@@ -75,15 +80,15 @@ internal sealed class GridSearch
                 best = node;
             }
             var (y, x) = Math.DivRem(node, width);
-            var here = nodes[node].cost;
+            var here = Unsafe.Add(ref node0, node).cost;
             for (uint links = connections[node]; links != 0; links &= links - 1)
             {
                 var d = BitOperations.TrailingZeroCount(links);
                 var next = node + offsets[d];
-                ref var state = ref nodes[next];
+                ref var state = ref Unsafe.Add(ref node0, next);
                 var seen = state.stamp == id;
                 if (seen && state.heapIndex == Closed) continue;
-                var total = here + (d < 4 ? GridGraph.StraightCost : GridGraph.DiagonalCost) + penalties[next];
+                var total = here + (d < 4 ? GridGraph.StraightCost : GridGraph.DiagonalCost) + Unsafe.Add(ref penalty0, next);
                 if (seen && total >= state.cost) continue;
                 state.cost = total;
                 state.parent = node;
@@ -113,11 +118,14 @@ internal sealed class GridSearch
         searchId = 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Key(int f, int h) => ((long)f << 32) | (uint)h;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int node, long key) => Raise(heapCount++, key, node);
 
     /// <summary>Removes the smallest entry and closes its node.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Pop(out long key)
     {
         var top = heap[0];
@@ -129,6 +137,7 @@ internal sealed class GridSearch
     }
 
     /// <summary>Moves the entry at <paramref name="i"/>, now keyed <paramref name="key"/>, up to its place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Raise(int i, long key) => Raise(i, key, heap[i].node);
 
     /// <summary>Moves <paramref name="node"/>, keyed <paramref name="key"/>, up from heap place <paramref name="i"/> to its place.</summary>
@@ -180,5 +189,9 @@ internal sealed class GridSearch
         public int heapIndex;
     }
 
-    private readonly record struct HeapEntry(long key, int node);
+    private readonly struct HeapEntry(long key, int node)
+    {
+        public readonly long key = key;
+        public readonly int node = node;
+    }
 }

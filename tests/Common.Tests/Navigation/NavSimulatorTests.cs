@@ -187,6 +187,45 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Equal(new Vector2(0f, 1.5f), walker.Position);
     }
 
+    /// <summary>
+    /// A body that moves or changes its radius without leaving its cell is met as it now stands, not as it was filed:
+    /// the mover pushes it exactly when it overlaps now.
+    /// </summary>
+    [Theory]
+    [InlineData(1.9f, 0.5f, 1.2f, 0.5f, true)]   // moved into the mover's reach
+    [InlineData(1.2f, 0.5f, 1.9f, 0.5f, false)]  // moved out of it
+    [InlineData(1.7f, 0.5f, 1.7f, 0.95f, true)]  // grown into it
+    [InlineData(1.2f, 0.5f, 1.2f, 0.3f, false)]  // shrunk out of it
+    public void A_body_is_met_where_it_stands_and_as_large_as_it_is_now(float filedY, float filedRadius, float nowY, float nowRadius, bool pushed)
+    {
+        Map();
+        var mover = Add(new NavBody("Champion", new Vector2(0f, 0.3f), 0.5f, priority: 1000f));
+        var other = Add(new NavBody("Trooper", new Vector2(0f, filedY), filedRadius));
+        other.Position = new Vector2(0f, nowY);
+        other.Radius = nowRadius;
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Assert.Equal(pushed, other.Position != new Vector2(0f, nowY));
+    }
+
+    [Fact]
+    public void A_body_holds_a_pushed_one_while_it_is_halted_and_not_once_it_moves_again()
+    {
+        Map();
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 1f), 0.5f));
+        var walker = Add(new NavBody("Walker", new Vector2(0f, 1.5f), 0.5f, priority: 1000f));
+
+        walker.Standing.Halted = true;
+        simulator.ModifyBlockedPosition(trooper, true);
+        Near(new Vector2(0f, 0.5f), trooper.Position);
+
+        walker.Standing.Halted = false;
+        trooper.Position = new Vector2(0f, 1f);
+        simulator.ModifyBlockedPosition(trooper, true);
+        Assert.Equal(new Vector2(0f, 1f), trooper.Position);
+    }
+
     [Fact]
     public void Without_a_map_pushes_still_happen_but_no_correction_moves_anyone()
     {

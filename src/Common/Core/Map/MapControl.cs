@@ -52,7 +52,25 @@ public sealed partial class MapControl : Behaviour
 
     public float nodeY_offset;
 
-    public Grid2DNode[,]? nodes;
+    /// <summary>The walk grid, by column i and row j; its cells do not change once it is set.</summary>
+    public Grid2DNode[,]? nodes
+    {
+        get => grid;
+        set
+        {
+            grid = value;
+            TakeCells(value);
+        }
+    }
+
+    private Grid2DNode[,]? grid;
+
+    /// <summary>The grid's ground types and heights at i × rows + j, read by the queries without a visit to each cell.</summary>
+    private GridType[]? cellTypes;
+
+    private float[]? cellHeights;
+
+    private int cellRows;
 
     public EnvObjectData?[]? envObjectData;
 
@@ -237,11 +255,31 @@ public sealed partial class MapControl : Behaviour
     public EnvObjectData?[]? GetEnvObjectData() => envObjectData;
 
     /// <summary>The type of a cell; <see cref="GridType.OutOfArea"/> outside the grid or before the grid is loaded.</summary>
-    public GridType GetGridType(int i, int j) => NodeAt(i, j)?.type ?? GridType.OutOfArea;
+    public GridType GetGridType(int i, int j) => cellTypes is { } types && !IsOutOfIndex(i, j) ? types[i * cellRows + j] : GridType.OutOfArea;
 
-    private Grid2DNode? NodeAt(int i, int j) => nodes is { } grid && !IsOutOfIndex(i, j) ? grid[i, j] : null;
+    private Grid2DNode? NodeAt(int i, int j) => grid is { } cells && !IsOutOfIndex(i, j) ? cells[i, j] : null;
 
-    private float HeightAt(int i, int j) => NodeAt(i, j)?.height ?? 0f;
+    private float HeightAt(int i, int j) => cellHeights is { } heights && !IsOutOfIndex(i, j) ? heights[i * cellRows + j] : 0f;
+
+    private void TakeCells(Grid2DNode[,]? cells)
+    {
+        cellTypes = null;
+        cellHeights = null;
+        if (cells is null) return;
+        var (columns, rows) = (cells.GetLength(0), cells.GetLength(1));
+        var types = new GridType[columns * rows];
+        var heights = new float[columns * rows];
+        for (var i = 0; i < columns; i++)
+        {
+            for (var j = 0; j < rows; j++)
+            {
+                var cell = cells[i, j];
+                types[i * rows + j] = cell?.type ?? GridType.OutOfArea;
+                heights[i * rows + j] = cell?.height ?? 0f;
+            }
+        }
+        (cellTypes, cellHeights, cellRows) = (types, heights, rows);
+    }
 
     private static int CountIn(Dictionary<int, Dictionary<int, int>> grids, int i, int j)
         => grids.TryGetValue(i, out var column) && column.TryGetValue(j, out var count) ? count : 0;

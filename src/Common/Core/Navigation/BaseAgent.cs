@@ -44,6 +44,9 @@ public abstract class BaseAgent
 
     public INavCharacter character { get; }
 
+    /// <summary>The simulator's record of the character while it is registered, so that its moves are filed without a look-up.</summary>
+    internal object? navBody { get; set; }
+
     /// <summary>The simulator the agent is registered with.</summary>
     public NavSimulator? navSimulator { get; protected set; }
 

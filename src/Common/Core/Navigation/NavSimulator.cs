@@ -32,15 +32,23 @@ public class NavSimulator
     private readonly List<INavCharacter> agentList = new();
     private readonly List<Body> bodyList = new();
     private readonly Dictionary<INavCharacter, Body> bodies = new(ReferenceEqualityComparer.Instance);
-    private readonly float cellSize;
+    /// <summary>Cells per unit of length: a coordinate's cell is found by a product, which keeps the order of coordinates as a gathering needs.</summary>
+    private readonly float cellsPerUnit;
     private readonly float slack;
     private readonly float blockedSlack;
     private readonly int cellsPerSide;
-    private readonly List<Body>?[] cells;
-    private readonly List<Body>?[] lockedCells;
+    private readonly Bucket?[] cells;
+    private readonly Bucket?[] lockedCells;
+
+    /// <summary>How many bodies each cell of either grid holds, so that a gathering passes empty cells without a visit to their buckets.</summary>
+    private readonly int[] cellCounts;
+    private readonly int[] lockedCounts;
 
     /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
-    private readonly List<Body> everywhere = new();
+    private readonly Bucket everywhere = new();
+
+    /// <summary>How many bodies are filed among the locked ones; with none, a pushed body has no cell to look in.</summary>
+    private int lockedFiled;
 
     /// <summary>The list places of the bodies near a mover, and of those near a pushed body.</summary>
     private readonly List<int> moverNear = new();
@@ -60,12 +68,14 @@ public class NavSimulator
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
         if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
         if (!(blockedSlack > 0f)) throw new ArgumentOutOfRangeException(nameof(blockedSlack), blockedSlack, "The slack of a blocked body must be positive.");
-        this.cellSize = cellSize;
+        cellsPerUnit = 1f / cellSize;
         this.slack = slack;
         this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
-        cells = new List<Body>?[cellsPerSide * cellsPerSide];
-        lockedCells = new List<Body>?[cellsPerSide * cellsPerSide];
+        cells = new Bucket?[cellsPerSide * cellsPerSide];
+        lockedCells = new Bucket?[cellsPerSide * cellsPerSide];
+        cellCounts = new int[cells.Length];
+        lockedCounts = new int[cells.Length];
     }
 
     /// <summary>Set when the battle is torn down; path completions are dropped from then on.</summary>
@@ -97,7 +107,10 @@ public class NavSimulator
     /// </summary>
     public void Moved(INavCharacter character)
     {
-        if (bodies.TryGetValue(character, out var body)) Place(body);
+        // The agent holds its character's body, so a move is filed without a look-up; a character whose agent was
+        // replaced while registered is still found by the registry.
+        if (character.agent.navBody is Body held && held.simulator == this && ReferenceEquals(held.character, character)) Place(held);
+        else if (bodies.TryGetValue(character, out var body)) Place(body);
     }
 
     /// <summary>
@@ -114,15 +127,18 @@ public class NavSimulator
             var origin = mover.GetPosition();
             if (!GatherNear(origin, moverRadius, slack, next, moverNear, lockedOnly: false))
             {
-                for (var i = next; i < agentList.Count; i++) Resolve(mover, agentList[i], heading, pathDirection, moverRadius);
+                for (var i = next; i < bodyList.Count; i++) Resolve(mover, mover.GetPosition(), bodyList[i], heading, pathDirection, moverRadius);
                 return true;
             }
+            // Only a pair that overlaps can move the mover, so its place is read again after those alone.
+            var at = origin;
             var drifted = false;
             foreach (var rank in moverNear)
             {
-                Resolve(mover, agentList[rank], heading, pathDirection, moverRadius);
+                if (!Resolve(mover, at, bodyList[rank], heading, pathDirection, moverRadius)) continue;
                 next = rank + 1;
-                if (drifted = !Within(mover.GetPosition(), origin, slack)) break;
+                at = mover.GetPosition();
+                if (drifted = !Within(at, origin, slack)) break;
             }
             if (!drifted) return true;
         }
@@ -139,40 +155,49 @@ public class NavSimulator
         while (true)
         {
             var origin = moved.GetPosition();
+            var radius = moved.GetRadius();
             // With the filter, only halted characters can hold the mover: the others are not gathered at all.
-            if (!GatherNear(origin, moved.GetRadius(), blockedSlack, next, blockedNear, lockedOnly: unitFilter))
+            if (!GatherNear(origin, radius, blockedSlack, next, blockedNear, lockedOnly: unitFilter))
             {
-                for (var i = next; i < agentList.Count; i++) Unblock(moved, agentList[i], unitFilter);
+                for (var i = next; i < bodyList.Count; i++) Unblock(moved, moved.GetPosition(), radius, bodyList[i], unitFilter);
                 return;
             }
+            // Only a pair that overlaps can move the body, so its place is read again after those alone.
+            var at = origin;
             var drifted = false;
             foreach (var rank in blockedNear)
             {
-                Unblock(moved, agentList[rank], unitFilter);
+                if (!Unblock(moved, at, radius, bodyList[rank], unitFilter)) continue;
                 next = rank + 1;
-                if (drifted = !Within(moved.GetPosition(), origin, blockedSlack)) break;
+                at = moved.GetPosition();
+                if (drifted = !Within(at, origin, blockedSlack)) break;
             }
             if (!drifted) return;
         }
     }
 
-    /// <summary>One pair of the push simulation: the mover meets <paramref name="other"/>.</summary>
-    private void Resolve(INavCharacter mover, INavCharacter other, Vector2 heading, Vector2 pathDirection, float moverRadius)
+    /// <summary>
+    /// One pair of the push simulation: the mover, standing at <paramref name="from"/>, meets the body of
+    /// <paramref name="otherBody"/>; false when they do not overlap, and so nothing moved.
+    /// </summary>
+    private bool Resolve(INavCharacter mover, Vector2 from, Body otherBody, Vector2 heading, Vector2 pathDirection, float moverRadius)
     {
-        // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked.
-        if (ReferenceEquals(other, mover)) return;
-        var from = mover.GetPosition();
-        var at = other.GetPosition();
+        // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked; the body's
+        // filed place and radius are the character's own, as every move and radius change is reported.
+        var other = otherBody.character;
+        if (ReferenceEquals(other, mover)) return false;
+        var at = otherBody.position;
         var offset = at - from;
-        var reach = moverRadius + other.GetRadius();
-        if (offset.LengthSquared() >= reach * reach || !other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(at)) return;
+        var reach = moverRadius + otherBody.radius;
+        if (offset.LengthSquared() >= reach * reach) return false;
+        if (!other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(at)) return true;
         var overlap = reach - offset.Length();
         var normal = PlaneVector.Normalized(offset);
         var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
         if (mover.IsEvasionableTarget(other))
         {
             var type = other.GetUnitType();
-            if (type == UnitType.Hero || type.IsBuilding()) return;
+            if (type == UnitType.Hero || type.IsBuilding()) return true;
             var aside = from - normal * (overlap * 0.5f);
             if (ahead)
             {
@@ -190,7 +215,7 @@ public class NavSimulator
             {
                 // The other stands at a wall: back off instead of pushing it.
                 if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, moverRadius, out var backed)) mover.SetPosition(backed);
-                return;
+                return true;
             }
             push = PushDirection(heading, normal);
         }
@@ -203,18 +228,24 @@ public class NavSimulator
             pushed = at;
         other.SetPosition(pushed);
         ModifyBlockedPosition(other, true);
+        return true;
     }
 
-    /// <summary>One pair of the blocking pass: <paramref name="moved"/> steps back out of <paramref name="other"/>.</summary>
-    private static void Unblock(INavCharacter moved, INavCharacter other, bool unitFilter)
+    /// <summary>
+    /// One pair of the blocking pass: <paramref name="moved"/>, of <paramref name="radius"/> at <paramref name="from"/>,
+    /// steps back out of the body of <paramref name="otherBody"/>; false when it is not held there, and so did not move.
+    /// </summary>
+    private static bool Unblock(INavCharacter moved, Vector2 from, float radius, Body otherBody, bool unitFilter)
     {
-        if (ReferenceEquals(other, moved)) return;
-        var offset = other.GetPosition() - moved.GetPosition();
-        var overlap = moved.GetRadius() + other.GetRadius() - offset.Length();
-        if (!(overlap > 0f) || unitFilter && !other.agent.locked) return;
-        if (!moved.IsBlockableTarget(other) && !MapControl.IsUnwalkablePos(other.GetPosition())) return;
-        var from = moved.GetPosition();
-        if (MapControl.ModifiedMovableEndPoint(from, from - PlaneVector.Normalized(offset) * overlap, 0f, moved.GetRadius(), out var placed)) moved.SetPosition(placed);
+        var other = otherBody.character;
+        if (ReferenceEquals(other, moved)) return false;
+        var offset = otherBody.position - from;
+        var overlap = radius + otherBody.radius - offset.Length();
+        if (!(overlap > 0f) || unitFilter && !otherBody.locked) return false;
+        if (!moved.IsBlockableTarget(other) && !MapControl.IsUnwalkablePos(otherBody.position)) return false;
+        if (!MapControl.ModifiedMovableEndPoint(from, from - PlaneVector.Normalized(offset) * overlap, 0f, radius, out var placed)) return false;
+        moved.SetPosition(placed);
+        return true;
     }
 
     /// <summary>
@@ -227,22 +258,29 @@ public class NavSimulator
         near.Clear();
         var reach = radius + radiusBound + slack;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(reach)) return false;
+        // Bodies filed among the locked ones are locked: only those met everywhere need their locking looked at. Without
+        // any locked body filed, a pushed body has no cell to look in.
+        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, near, moving: !lockedOnly, halted: lockedFiled > 0);
+        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, near, lockedOnly);
+        SortRanks(CollectionsMarshal.AsSpan(near));
+        return true;
+    }
+
+    /// <summary>Adds the near bodies of the cells within <paramref name="reach"/> of the origin, of the moving and of the halted bodies' grid.</summary>
+    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, List<int> near, bool moving, bool halted)
+    {
         var (x0, y0) = (CellOf(origin.X - reach), CellOf(origin.Y - reach));
         var (x1, y1) = (CellOf(origin.X + reach), CellOf(origin.Y + reach));
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
-                var index = y * cellsPerSide + x;
-                // Bodies filed among the locked ones are locked: only those met everywhere need their agent asked.
                 // Cells stay filed once used, mostly empty as the crowd moves on.
-                if (!lockedOnly && cells[index] is { Count: > 0 } cell) AddNear(cell, origin, radius, slack, from, near, false);
-                if (lockedCells[index] is { Count: > 0 } lockedCell) AddNear(lockedCell, origin, radius, slack, from, near, false);
+                var index = y * cellsPerSide + x;
+                if (moving && cellCounts[index] > 0) cells[index]!.AddNear(origin, radius, slack, from, near, false);
+                if (halted && lockedCounts[index] > 0) lockedCells[index]!.AddNear(origin, radius, slack, from, near, false);
             }
         }
-        if (everywhere.Count > 0) AddNear(everywhere, origin, radius, slack, from, near, lockedOnly);
-        SortRanks(CollectionsMarshal.AsSpan(near));
-        return true;
     }
 
     /// <summary>Puts the gathered list places in order: by insertion, as a gathering holds few; many by the library's sort.</summary>
@@ -262,23 +300,11 @@ public class NavSimulator
         }
     }
 
-    /// <summary>Adds the bodies of the bucket that are not certainly out of reach (a place that is no point never is).</summary>
-    private static void AddNear(List<Body> bucket, Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
-    {
-        foreach (var body in CollectionsMarshal.AsSpan(bucket))
-        {
-            var character = body.character;
-            if (body.rank < from || lockedOnly && !character.agent.locked) continue;
-            var reach = radius + character.GetRadius() + slack;
-            if (!(Vector2.DistanceSquared(character.GetPosition(), origin) >= reach * reach)) near.Add(body.rank);
-        }
-    }
-
     /// <summary>False for a drift past the slack, and for a place that is no finite point.</summary>
     private static bool Within(Vector2 position, Vector2 origin, float slack) => Vector2.DistanceSquared(position, origin) <= slack * slack;
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
-    private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / cellSize), 0, cellsPerSide - 1);
+    private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) * cellsPerUnit), 0, cellsPerSide - 1);
 
     /// <summary>Files the body under the cell of its position in the grid of its agent's locking, or among those every mover meets.</summary>
     private void Place(Body body)
@@ -286,28 +312,40 @@ public class NavSimulator
         var position = body.character.GetPosition();
         var radius = body.character.GetRadius();
         var locked = body.character.agent.locked;
+        body.position = position;
+        body.radius = radius;
         var filed = float.IsFinite(position.X) && float.IsFinite(position.Y) && radius <= LargeRadius;
         if (filed) radiusBound = MathF.Max(radiusBound, radius);
         var cell = filed ? CellOf(position.Y) * cellsPerSide + CellOf(position.X) : -1;
-        if (cell == body.cell && locked == body.locked && body.slot >= 0) return;
+        if (cell == body.cell && locked == body.locked && body.slot >= 0)
+        {
+            BucketOf(body).Refresh(body);
+            return;
+        }
         Unplace(body);
-        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new List<Body>();
+        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new Bucket();
         body.cell = cell;
         body.locked = locked;
-        body.slot = bucket.Count;
+        if (cell >= 0)
+        {
+            (locked ? lockedCounts : cellCounts)[cell]++;
+            if (locked) lockedFiled++;
+        }
         bucket.Add(body);
     }
 
     private void Unplace(Body body)
     {
         if (body.slot < 0) return;
-        var bucket = body.cell < 0 ? everywhere : (body.locked ? lockedCells : cells)[body.cell]!;
-        var last = bucket[^1];
-        bucket[body.slot] = last;
-        last.slot = body.slot;
-        bucket.RemoveAt(bucket.Count - 1);
-        body.slot = -1;
+        if (body.cell >= 0)
+        {
+            (body.locked ? lockedCounts : cellCounts)[body.cell]--;
+            if (body.locked) lockedFiled--;
+        }
+        BucketOf(body).Remove(body);
     }
+
+    private Bucket BucketOf(Body body) => body.cell < 0 ? everywhere : (body.locked ? lockedCells : cells)[body.cell]!;
 
     /// <summary>Inserts before the first character of smaller radius, so larger bodies are resolved first.</summary>
     private void Register(INavCharacter character)
@@ -315,8 +353,9 @@ public class NavSimulator
         var radius = character.GetRadius();
         var index = 0;
         while (index < agentList.Count && agentList[index].GetRadius() >= radius) index++;
-        var body = new Body(character);
+        var body = new Body(this, character);
         if (!bodies.TryAdd(character, body)) throw new InvalidOperationException("The character is registered already.");
+        character.agent.navBody = body;
         agentList.Insert(index, character);
         bodyList.Insert(index, body);
         Rerank(index);
@@ -326,6 +365,7 @@ public class NavSimulator
     private void Unregister(INavCharacter character)
     {
         if (!bodies.Remove(character, out var body)) return;
+        if (ReferenceEquals(character.agent.navBody, body)) character.agent.navBody = null;
         agentList.RemoveAt(body.rank);
         bodyList.RemoveAt(body.rank);
         Rerank(body.rank);
@@ -334,7 +374,12 @@ public class NavSimulator
 
     private void Rerank(int from)
     {
-        for (var i = from; i < bodyList.Count; i++) bodyList[i].rank = i;
+        for (var i = from; i < bodyList.Count; i++)
+        {
+            var body = bodyList[i];
+            body.rank = i;
+            if (body.slot >= 0) BucketOf(body).Refresh(body);
+        }
     }
 
     /// <summary>
@@ -351,14 +396,72 @@ public class NavSimulator
         return normal;
     }
 
-    /// <summary>A registered character with its place in the list and in the grid.</summary>
-    private sealed class Body(INavCharacter character)
+    /// <summary>A registered character with its place in the list and in the grid, and its place and radius as last reported.</summary>
+    private sealed class Body(NavSimulator simulator, INavCharacter character)
     {
+        public readonly NavSimulator simulator = simulator;
         public readonly INavCharacter character = character;
         public int rank;
         public int cell = -1;
         public int slot = -1;
         /// <summary>Filed in the grid of locked agents' bodies.</summary>
         public bool locked;
+        public Vector2 position;
+        public float radius;
+    }
+
+    /// <summary>
+    /// The bodies filed in one cell, or among those met everywhere: each with a copy of its place, radius and list place,
+    /// so that a gathering reads one array and calls no character.
+    /// </summary>
+    private sealed class Bucket
+    {
+        private Entry[] entries = new Entry[4];
+        private Body[] owners = new Body[4];
+
+        public int count { get; private set; }
+
+        public void Add(Body body)
+        {
+            if (count == entries.Length)
+            {
+                Array.Resize(ref entries, count * 2);
+                Array.Resize(ref owners, count * 2);
+            }
+            body.slot = count++;
+            owners[body.slot] = body;
+            Refresh(body);
+        }
+
+        /// <summary>Takes the body out; the last one fills its slot.</summary>
+        public void Remove(Body body)
+        {
+            var last = owners[--count];
+            entries[body.slot] = entries[count];
+            owners[body.slot] = last;
+            last.slot = body.slot;
+            owners[count] = null!;
+            body.slot = -1;
+        }
+
+        /// <summary>Copies the body's place, radius and list place into its slot.</summary>
+        public void Refresh(Body body) => entries[body.slot] = new Entry(body.position, body.radius, body.rank);
+
+        /// <summary>
+        /// Adds the list places from <paramref name="from"/> on of the bodies not certainly out of reach (a place that is
+        /// no point never is), with <paramref name="lockedOnly"/> only those of locked agents.
+        /// </summary>
+        public void AddNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var entry = ref entries[i];
+                if (entry.rank < from || lockedOnly && !owners[i].locked) continue;
+                var reach = radius + entry.radius + slack;
+                if (!(Vector2.DistanceSquared(entry.position, origin) >= reach * reach)) near.Add(entry.rank);
+            }
+        }
+
+        private readonly record struct Entry(Vector2 position, float radius, int rank);
     }
 }
