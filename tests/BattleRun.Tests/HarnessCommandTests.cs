@@ -245,7 +245,6 @@ public sealed class HarnessCommandTests
         Assert.Contains(results, static result => result.command.card == Footman && result.refusal is not null);
     }
 
-    /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
     [Fact]
     public void A_command_due_on_a_link_that_keeps_no_packets_stops_the_battle_instead_of_counting_as_refused()
     {
@@ -259,6 +258,7 @@ public sealed class HarnessCommandTests
         Assert.Equal(1, battle.pendingCommands);
     }
 
+    /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
     private static BattleHarness Battle(params BattleCommand[] commands)
         => new(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), commands));
 }

@@ -104,6 +104,32 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.False(host.server.connections[2].isReady);
     }
 
+    /// <summary>
+    /// The host fills its own message again for every send, so a send must write the message out before it returns: to
+    /// the host's own client in the same process as to a client over TCP.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_message_filled_again_after_each_send_reaches_the_client_as_it_was_at_that_send(bool hostMode)
+    {
+        var (host, client) = hostMode ? OwnClientHost() : TcpHostAndClient();
+        var got = new List<string?>();
+        client.client.ReplaceHandler<TestText>(m => got.Add(m.text));
+        var message = new TestText();
+
+        foreach (var text in new[] { "first", "second", null, "fourth" })
+        {
+            message.text = text;
+            Assert.True(host.server.SendToAll(message));
+        }
+        message.text = "filled after the last send";
+        world.StepUntil(() => got.Count >= 4, "the four sends");
+        world.Step(3);
+
+        Assert.Equal(["first", "second", null, "fourth"], got);
+    }
+
     [Fact]
     public void A_game_message_cannot_take_the_id_of_one_of_the_layer_s_own()
     {
@@ -182,5 +208,21 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.True(client.client.isConnected);
         Assert.True(host.server.connections[1].isOpen);
         Assert.False(world.Log.Has("no answer to a ping"));
+    }
+
+    private (TestManager Host, TestManager Client) OwnClientHost()
+    {
+        var host = world.Idle();
+        host.StartHost();
+        world.StepUntil(() => host.server.localConnection is { isReady: true }, "the host's own client");
+        return (host, host);
+    }
+
+    private (TestManager Host, TestManager Client) TcpHostAndClient()
+    {
+        var host = world.TcpServer();
+        var client = world.TcpClient(host);
+        world.Connect(host, client);
+        return (host, client);
     }
 }
