@@ -270,21 +270,26 @@ public sealed class SpareCancelStateTests : IDisposable
         owner.OnDie?.Invoke(false);
         state.Update(out _);
         state.isDisturb = true;
-        foreach (var components in state.conditionDic.Values)
+        var fresh = new CancelState(state.character, state.script);
+        foreach (var (condition, components) in state.conditionDic)
         {
-            foreach (var component in components) Scribble(component);
+            for (var i = 0; i < components.Count; i++) Scribble(components[i], fresh.conditionDic[condition][i]);
         }
+        fresh.Discard();
     }
 
-    /// <summary>Sets every field of the component that is not read-only to another value, as a long life may have left it.</summary>
-    private void Scribble(ConditionComponent component)
+    /// <summary>
+    /// Sets every field of the component that is not read-only to a value other than a new component's (the model's), as a
+    /// long life may have left it.
+    /// </summary>
+    private void Scribble(ConditionComponent component, ConditionComponent model)
     {
         for (var type = component.GetType(); type != typeof(object); type = type.BaseType!)
         {
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsInitOnly) continue;
-                var value = field.GetValue(component);
+                var value = field.GetValue(model);
                 field.SetValue(component, value switch
                 {
                     bool flag => !flag,
