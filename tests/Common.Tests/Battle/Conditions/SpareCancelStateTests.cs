@@ -117,6 +117,9 @@ public sealed class SpareCancelStateTests : IDisposable
         var first = owner.cancelStates[skill];
         var listeners = Subscribers.All(owner) + Subscribers.Count(owner.OnPassive);
         Stir(first);
+        // Another use drops the stirred rule; it is built again at a use after its owner's pass.
+        Use(skill);
+        battle.Step();
 
         Use(skill);
         var again = owner.cancelStates[skill];
@@ -196,6 +199,36 @@ public sealed class SpareCancelStateTests : IDisposable
         Assert.Equal(["7: 0", "8: 0"], reports);
         Assert.Empty(owner.cancelStates);
         Assert.Contains("start second cancelled", log);
+    }
+
+    /// <summary>
+    /// A listener heard before the rule uses the skill again while the owner's hit is being heard (as a hit that ends a
+    /// champion's rest uses its rest-end skill): the event still goes on to the listeners it had when it was raised, the
+    /// old rule's among them, so the rule that takes its place must not be that object, or it would hear a hit that came
+    /// before it. Twice, so that a rule kept from an earlier replacement is put to the same test.
+    /// </summary>
+    [Fact]
+    public void RuleReplacedWhileAHitIsHeardDoesNotHearThatHit()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(1));
+        var useAgainOnHit = false;
+        owner.OnDamage += (_, _) =>
+        {
+            if (useAgainOnHit) Use(skill);
+        };
+        Use(skill);
+
+        for (var round = 0; round < 3; round++)
+        {
+            useAgainOnHit = true;
+            Hit();
+            useAgainOnHit = false;
+            battle.Step();
+
+            Assert.True(owner.cancelStates.ContainsKey(skill), $"round {round}");
+            Assert.All(owner.cancelStates[skill].conditionDic.Values, components => Assert.All(components, static component => Assert.Equal(0, component.deltaCount)));
+        }
     }
 
     [Fact]
