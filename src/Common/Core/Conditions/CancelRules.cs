@@ -4,7 +4,7 @@ namespace Core;
 
 /// <summary>
 /// The cancel rules of one character's running skills, one per skill, with its dropped rules kept to be built again at the
-/// skill's next use. When a host character leaves the battle, its side keeps the whole book for a newcomer: a book or a
+/// skill's later uses. When a host character leaves the battle, its side keeps the whole book for a newcomer: a book or a
 /// rule built again starts exactly as a new one, and its rules listen in the order new ones would.
 /// </summary>
 public sealed class CancelRules
@@ -15,17 +15,19 @@ public sealed class CancelRules
     private readonly List<KeyValuePair<SkillScript, CancelState>> pass = [];
     /// <summary>The pass's fired rules, with the conditions that carry a cancel action.</summary>
     private readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> fired = [];
-    /// <summary>Dropped rules, one per skill.</summary>
-    private readonly Dictionary<SkillScript, CancelState> spares = [];
-    /// <summary>Rules dropped during the pass, which may still test or report them: they become spares once it is over.</summary>
-    private readonly List<CancelState> droppedInPass = [];
-    private bool inPass;
+    /// <summary>Dropped rules ready to be built again, by skill, the longest dropped first.</summary>
+    private readonly Dictionary<SkillScript, Queue<CancelState>> spares = [];
+    /// <summary>
+    /// Rules dropped since the owner's last pass. Until its next pass is over something may still reach them: the pass
+    /// that tests and reports them, or an event of the owner raised before the drop, which goes on to the listeners it had.
+    /// </summary>
+    private readonly List<CancelState> dropped = [];
 
     /// <summary>A new rule of the owner for the skill, replacing an earlier one, which stops listening.</summary>
     public void Register(Character owner, SkillScript skillScript)
     {
         Drop(skillScript);
-        if (spares.Remove(skillScript, out var rule)) rule.Renew(owner);
+        if (spares.TryGetValue(skillScript, out var kept) && kept.TryDequeue(out var rule)) rule.Renew(owner);
         else rule = new CancelState(owner, skillScript);
         rules[skillScript] = rule;
     }
@@ -49,11 +51,10 @@ public sealed class CancelRules
     /// <summary>The owner's step: skills whose id is reported by the host are left to it on a client.</summary>
     public void Update(Character owner)
     {
-        if (rules.Count == 0) return;
-        pass.AddRange(rules);
-        inPass = true;
         try
         {
+            if (rules.Count == 0) return;
+            pass.AddRange(rules);
             foreach (var (skill, rule) in pass)
             {
                 if (owner.clientMode && skill.id != -1) continue;
@@ -67,11 +68,9 @@ public sealed class CancelRules
         }
         finally
         {
-            inPass = false;
             fired.Clear();
             pass.Clear();
-            foreach (var dropped in droppedInPass) spares.TryAdd(dropped.script, dropped);
-            droppedInPass.Clear();
+            SpareDropped();
         }
     }
 
@@ -81,6 +80,7 @@ public sealed class CancelRules
         foreach (var rule in rules.Values) Keep(rule);
         // Cleared, not only emptied: a new owner's rules then take their places in the order a new book gives them.
         rules.Clear();
+        SpareDropped();
     }
 
     private static int[] Ids(List<ConditionScript> conditions)
@@ -96,11 +96,21 @@ public sealed class CancelRules
         if (rules.Remove(skill, out var rule)) Keep(rule);
     }
 
-    /// <summary>A rule no longer registered stops listening and is kept as its skill's spare once nothing can read it.</summary>
+    /// <summary>A rule no longer registered stops listening, to be built again once nothing can reach it.</summary>
     private void Keep(CancelState rule)
     {
         rule.Discard();
-        if (inPass) droppedInPass.Add(rule);
-        else spares.TryAdd(rule.script, rule);
+        dropped.Add(rule);
+    }
+
+    /// <summary>The dropped rules become their skills' spares: their owner's pass is over, or the owner has left.</summary>
+    private void SpareDropped()
+    {
+        foreach (var rule in dropped)
+        {
+            if (!spares.TryGetValue(rule.script, out var kept)) spares.Add(rule.script, kept = new Queue<CancelState>());
+            kept.Enqueue(rule);
+        }
+        dropped.Clear();
     }
 }

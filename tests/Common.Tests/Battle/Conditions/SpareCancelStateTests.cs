@@ -117,6 +117,9 @@ public sealed class SpareCancelStateTests : IDisposable
         var first = owner.cancelStates[skill];
         var listeners = Subscribers.All(owner) + Subscribers.Count(owner.OnPassive);
         Stir(first);
+        // Another use drops the stirred rule; it is built again at a use after its owner's pass.
+        Use(skill);
+        battle.Step();
 
         Use(skill);
         var again = owner.cancelStates[skill];
@@ -198,6 +201,36 @@ public sealed class SpareCancelStateTests : IDisposable
         Assert.Contains("start second cancelled", log);
     }
 
+    /// <summary>
+    /// A listener heard before the rule uses the skill again while the owner's hit is being heard (as a hit that ends a
+    /// champion's rest uses its rest-end skill): the event still goes on to the listeners it had when it was raised, the
+    /// old rule's among them, so the rule that takes its place must not be that object, or it would hear a hit that came
+    /// before it. Twice, so that a rule kept from an earlier replacement is put to the same test.
+    /// </summary>
+    [Fact]
+    public void RuleReplacedWhileAHitIsHeardDoesNotHearThatHit()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnDamage(1));
+        var useAgainOnHit = false;
+        owner.OnDamage += (_, _) =>
+        {
+            if (useAgainOnHit) Use(skill);
+        };
+        Use(skill);
+
+        for (var round = 0; round < 3; round++)
+        {
+            useAgainOnHit = true;
+            Hit();
+            useAgainOnHit = false;
+            battle.Step();
+
+            Assert.True(owner.cancelStates.ContainsKey(skill), $"round {round}");
+            Assert.All(owner.cancelStates[skill].conditionDic.Values, components => Assert.All(components, static component => Assert.Equal(0, component.deltaCount)));
+        }
+    }
+
     [Fact]
     public void RulesOfAHostCharacterThatLeftAreBuiltAgainForANewcomerOfItsSide()
     {
@@ -270,21 +303,26 @@ public sealed class SpareCancelStateTests : IDisposable
         owner.OnDie?.Invoke(false);
         state.Update(out _);
         state.isDisturb = true;
-        foreach (var components in state.conditionDic.Values)
+        var fresh = new CancelState(state.character, state.script);
+        foreach (var (condition, components) in state.conditionDic)
         {
-            foreach (var component in components) Scribble(component);
+            for (var i = 0; i < components.Count; i++) Scribble(components[i], fresh.conditionDic[condition][i]);
         }
+        fresh.Discard();
     }
 
-    /// <summary>Sets every field of the component that is not read-only to another value, as a long life may have left it.</summary>
-    private void Scribble(ConditionComponent component)
+    /// <summary>
+    /// Sets every field of the component that is not read-only to a value other than a new component's (the model's), as a
+    /// long life may have left it.
+    /// </summary>
+    private void Scribble(ConditionComponent component, ConditionComponent model)
     {
         for (var type = component.GetType(); type != typeof(object); type = type.BaseType!)
         {
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsInitOnly) continue;
-                var value = field.GetValue(component);
+                var value = field.GetValue(model);
                 field.SetValue(component, value switch
                 {
                     bool flag => !flag,
