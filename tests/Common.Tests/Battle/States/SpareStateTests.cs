@@ -176,6 +176,32 @@ public sealed class SpareStateTests : IDisposable
         Assert.Equal(Fields(fresh), Fields(again));
     }
 
+    /// <summary>
+    /// Every kind that a unit builds again is made by a verb of the table above, so that its new life is checked field by
+    /// field; a kind made reusable without a row there would go unchecked.
+    /// </summary>
+    [Fact]
+    public void EveryKindBuiltAgainIsCheckedFieldByField()
+    {
+        var verbs = typeof(SpareStateTests).GetMethod(nameof(StateBuiltAgainIsWhatANewOneWouldBe))!.GetCustomAttributes<InlineDataAttribute>()
+            .Select(static row => (string)row.GetData(null!).Single()[0]);
+        var checkedKinds = verbs.SelectMany(static verb => new[] { Verb(verb, second: false), Verb(verb, second: true) })
+            .SelectMany(action => action.GetExternalStates(victim, source, false))
+            .Select(static state => state.GetType())
+            .ToHashSet();
+        var reusable = typeof(ExternalState).Assembly.GetTypes()
+            .Where(static type => type.IsSubclassOf(typeof(ExternalState)) && !type.IsAbstract && IsReusable(type))
+            .ToHashSet();
+
+        Assert.NotEmpty(reusable);
+        Assert.Subset(checkedKinds, reusable);
+    }
+
+    /// <summary>The kind's own answer to whether it is built again (its answer reads nothing but the kind).</summary>
+    private static bool IsReusable(Type kind)
+        => (bool)typeof(ExternalState).GetProperty("reusable", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .GetValue(System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(kind))!;
+
     [Fact]
     public void StateBuiltAgainRunsItsNewLifeAsANewOneDoes()
     {
