@@ -327,9 +327,7 @@ public abstract partial class Player : Participant
         // By index: a cancelled state's follow-up may add characters.
         for (var i = 0; i < characters.Count; i++)
         {
-            if (!characters[i].destroy) continue;
-            characters[i].state.CancelAllExternalStates();
-            characters[i].RetireCancelRules();
+            if (characters[i].destroy) characters[i].state.CancelAllExternalStates();
         }
         if (characters.RemoveAll(static character => character.destroy) > 0) characterGrid.Removed();
     }

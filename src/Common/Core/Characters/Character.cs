@@ -161,19 +161,10 @@ public abstract class Character : Unit, INavCharacter
     /// again in place of a new one: it starts exactly as a new one and listens in the same order.
     /// </summary>
     public void RegisterCancelStates(SkillScript skillScript)
-        => (cancelRules ??= player?.TakeSpareCancelRules() ?? new CancelRules()).Register(this, skillScript);
+        => (cancelRules ??= new CancelRules()).Register(this, skillScript);
 
     /// <summary>The host's cancel report on a client: the first rule of the skill id ends it with the given conditions.</summary>
     public void UseCancelSkill(int id, int[] conditions) => cancelRules?.UseCancelSkill(id, conditions);
-
-    /// <summary>A host character leaving the battle hands its cancel rules, all stopped listening, to its side for a newcomer.</summary>
-    internal void RetireCancelRules()
-    {
-        if (clientMode || cancelRules is null || player is null) return;
-        cancelRules.Retire();
-        player.KeepSpareCancelRules(cancelRules);
-        cancelRules = null;
-    }
 
     /// <summary>The host's passive report on a client: the passive at the index replays its use.</summary>
     public void UsePassiveSkill(int index, Unit? conditionTarget, int conditionCount, IReadOnlyList<Unit>? scriptTargets)

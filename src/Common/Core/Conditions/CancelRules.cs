@@ -4,8 +4,7 @@ namespace Core;
 
 /// <summary>
 /// The cancel rules of one character's running skills, one per skill, with its dropped rules kept to be built again at the
-/// skill's later uses. When a host character leaves the battle, its side keeps the whole book for a newcomer: a book or a
-/// rule built again starts exactly as a new one, and its rules listen in the order new ones would.
+/// skill's later uses: a rule built again starts exactly as a new one and listens in the order a new one would.
 /// </summary>
 public sealed class CancelRules
 {
@@ -74,15 +73,6 @@ public sealed class CancelRules
         }
     }
 
-    /// <summary>Its character leaves the battle: every live rule stops listening and is kept, and the book is as a new one.</summary>
-    internal void Retire()
-    {
-        foreach (var rule in rules.Values) Keep(rule);
-        // Cleared, not only emptied: a new owner's rules then take their places in the order a new book gives them.
-        rules.Clear();
-        SpareDropped();
-    }
-
     private static int[] Ids(List<ConditionScript> conditions)
     {
         if (conditions.Count == 0) return [];
@@ -103,7 +93,7 @@ public sealed class CancelRules
         dropped.Add(rule);
     }
 
-    /// <summary>The dropped rules become their skills' spares: their owner's pass is over, or the owner has left.</summary>
+    /// <summary>The dropped rules become their skills' spares: their owner's pass is over.</summary>
     private void SpareDropped()
     {
         foreach (var rule in dropped)

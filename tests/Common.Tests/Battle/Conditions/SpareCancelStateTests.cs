@@ -231,59 +231,6 @@ public sealed class SpareCancelStateTests : IDisposable
         }
     }
 
-    [Fact]
-    public void RulesOfAHostCharacterThatLeftAreBuiltAgainForANewcomerOfItsSide()
-    {
-        var skill = Buff();
-        skill.EndCondition(new ConditionScript().OnDamage(3).OnNoDamage(2f).OnChangePhase());
-        skill.EndCondition(new ConditionScript().OnValidSummonFromDamage().OnPrepareDie().OnEnemiesDie(4f, 2));
-        Use(skill);
-        var first = owner.cancelStates[skill];
-        Stir(first);
-        Leave(owner);
-
-        var newcomer = battle.AddTrooper(battle.Home, position: new Vector2(2, 0));
-        newcomer.UseSkill(skill, newcomer, false, null, null, null, 0);
-        var again = newcomer.cancelStates[skill];
-        var fresh = new CancelState(newcomer, skill);
-        var freshFields = Fields(fresh);
-        var freshListeners = Subscribers.All(newcomer);
-        fresh.Discard();
-
-        Assert.Same(first, again);
-        Assert.Same(newcomer, again.character);
-        Assert.Equal(freshFields, Fields(again));
-        Assert.Equal(0, Subscribers.All(owner));
-        Assert.Equal(freshListeners / 2, Subscribers.All(newcomer));
-    }
-
-    /// <summary>The rules of a book built again are tested in the order a new book gives them, whatever the book held before.</summary>
-    [Fact]
-    public void NewcomerGivenALeaversBookTestsItsRulesInTheOrderItRegisteredThem()
-    {
-        var skills = new[] { Buff(), Buff(), Buff() };
-        foreach (var skill in skills) skill.EndCondition(new ConditionScript().OnDamage(1_000));
-        skills[0].EndCondition(new ConditionScript().OnValid(true));
-        foreach (var skill in skills) Use(skill);
-        battle.Step();
-        Assert.Equal([skills[1], skills[2]], owner.cancelStates.Keys);
-        Leave(owner);
-
-        var newcomer = battle.AddTrooper(battle.Home, position: new Vector2(2, 0));
-        foreach (var skill in new[] { skills[2], skills[1], skills[0] }) newcomer.UseSkill(skill, newcomer, false, null, null, null, 0);
-
-        Assert.Equal([skills[2], skills[1], skills[0]], newcomer.cancelStates.Keys);
-    }
-
-    /// <summary>The character dies at once and its side removes it, as the battle does at the end of a step.</summary>
-    private void Leave(TrooperCharacter leaver)
-    {
-        leaver.SetPrepareDie(false);
-        leaver.DieImmediately(null);
-        battle.Home.RemoveAllDestroyCharacters();
-        Assert.DoesNotContain(leaver, battle.Home.characters);
-    }
-
     /// <summary>Changes every field a use can change: events heard, a disturbance, an evaluation that lists its conditions.</summary>
     private void Stir(CancelState state)
     {
