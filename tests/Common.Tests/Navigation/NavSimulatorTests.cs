@@ -226,6 +226,27 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Equal(new Vector2(0f, 1f), trooper.Position);
     }
 
+    /// <summary>
+    /// A body taken out of the simulator still tells its moves, as characters do: nobody meets it wherever it goes, and once
+    /// it is added again it is met where it then stands.
+    /// </summary>
+    [Fact]
+    public void A_body_taken_out_is_met_by_nobody_until_it_is_added_again_where_it_then_stands()
+    {
+        Map();
+        var mover = Add(new NavBody("Champion", Vector2.Zero, 0.5f, priority: 1000f));
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 3f), 0.4f));
+        simulator.RemoveObstacle(trooper);
+        trooper.Position = new Vector2(0f, 0.6f);
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+        Assert.Equal(new Vector2(0f, 0.6f), trooper.Position);
+
+        simulator.AddObstacle(trooper);
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+        Near(new Vector2(0f, 0.9f), trooper.Position);
+    }
+
     [Fact]
     public void Without_a_map_pushes_still_happen_but_no_correction_moves_anyone()
     {

@@ -52,11 +52,11 @@ public sealed partial class MapControl : Behaviour
 
     public float nodeY_offset;
 
-    /// <summary>The walk grid, by column i and row j; its cells do not change once it is set.</summary>
+    /// <summary>The walk grid, by column i and row j; set only by loading, and its cells do not change once it is set.</summary>
     public Grid2DNode[,]? nodes
     {
         get => grid;
-        set
+        private set
         {
             grid = value;
             TakeCells(value);
