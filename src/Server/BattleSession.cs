@@ -33,7 +33,6 @@ public sealed partial class BattleSession
     private readonly IServerMatchLink link;
     private readonly List<Character> cachedAllCharacters = [];
     private readonly List<Unit> cachedAllUnits = [];
-    private readonly List<HPPacket> savedHpList = [];
     /// <summary>The HP records, filled again for every sync when the link writes packets out at once.</summary>
     private readonly List<HPPacket> hpRecords = [];
     /// <summary>The session's own packet of each type, filled again for every send when the link writes packets out at once.</summary>
@@ -155,22 +154,15 @@ public sealed partial class BattleSession
     {
         intervalSyncPacketDeltaTime += fixedDeltaTime;
         if (intervalSyncPacketDeltaTime <= HpSyncInterval) return;
-        savedHpList.Clear();
-        for (var i = 0; i < cachedAllCharacters.Count; i++) CollectHp(cachedAllCharacters[i]);
-        var obstacles = environment.GetAllObstacles();
-        for (var i = 0; i < obstacles.Count; i++) CollectHp(obstacles[i]);
-        if (savedHpList.Count > 0) SendPacketToAllClients(HpSyncPacket());
-        intervalSyncPacketDeltaTime -= HpSyncInterval;
-    }
-
-    /// <summary>The collected records in a packet: a new one for a link that keeps its packets, else the session's own, refilled.</summary>
-    private UpdateHPPacket HpSyncPacket()
-    {
+        // A new packet for a link that keeps its packets, else the session's own, its records collected afresh.
         var packet = Packet<UpdateHPPacket>();
         var records = packet.hpList ??= [];
         records.Clear();
-        records.AddRange(savedHpList);
-        return packet;
+        for (var i = 0; i < cachedAllCharacters.Count; i++) CollectHp(cachedAllCharacters[i], records);
+        var obstacles = environment.GetAllObstacles();
+        for (var i = 0; i < obstacles.Count; i++) CollectHp(obstacles[i], records);
+        if (records.Count > 0) SendPacketToAllClients(packet);
+        intervalSyncPacketDeltaTime -= HpSyncInterval;
     }
 
     /// <summary>
@@ -297,15 +289,15 @@ public sealed partial class BattleSession
         return hpRecords[index];
     }
 
-    private void CollectHp(Unit unit)
+    private void CollectHp(Unit unit, List<HPPacket> records)
     {
         var status = unit.status;
         if (!unit.IsAlive() || !status.IsNeedHpSync) return;
         var hp = status.GetCurrHpForSync();
-        var record = HpRecord(savedHpList.Count);
+        var record = HpRecord(records.Count);
         record.uid = unit.uid;
         record.hp = hp;
-        savedHpList.Add(record);
+        records.Add(record);
         status.SyncHp(hp);
     }
 
