@@ -52,7 +52,7 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>Time gathered towards the next life-time drain.</summary>
     public float deltaLifeTime;
 
-    /// <summary>None until the first skill with end conditions reaches the character; then its own, or a side's spare book.</summary>
+    /// <summary>None until the first skill with end conditions reaches the character.</summary>
     private CancelRules? cancelRules;
 
     /// <summary>Set once a death has run to its end: later death calls are ignored, so nobody is credited twice.</summary>

@@ -26,7 +26,7 @@ public sealed class CancelRules
     public void Register(Character owner, SkillScript skillScript)
     {
         Drop(skillScript);
-        if (spares.TryGetValue(skillScript, out var kept) && kept.TryDequeue(out var rule)) rule.Renew(owner);
+        if (spares.TryGetValue(skillScript, out var kept) && kept.TryDequeue(out var rule)) rule.Renew();
         else rule = new CancelState(owner, skillScript);
         rules[skillScript] = rule;
     }

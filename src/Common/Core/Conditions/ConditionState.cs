@@ -9,8 +9,7 @@ namespace Core;
 /// </summary>
 public abstract class ConditionState
 {
-    /// <summary>The owner; a consumer built again may serve another character.</summary>
-    public Character character { get; private set; }
+    public readonly Character character;
     /// <summary>While true, the event-counting components ignore events.</summary>
     public bool isDisturb;
     /// <summary>The live components of each condition, in the conditions' order.</summary>
@@ -66,13 +65,12 @@ public abstract class ConditionState
     }
 
     /// <summary>
-    /// Builds a discarded consumer again as a new one of the same conditions for the owner starts: undisturbed, with every
-    /// component begun afresh, listening in the order a new one's would.
+    /// Builds a discarded consumer again as a new one of the same conditions starts: undisturbed, with every component
+    /// begun afresh, listening in the order a new one's would.
     /// </summary>
-    protected void Relive(Character owner)
+    protected void Relive()
     {
         if (!discarded) throw new InvalidOperationException("Only a discarded consumer is built again.");
-        character = owner;
         discarded = false;
         isDisturb = false;
         foreach (var component in made) component.Begin();
