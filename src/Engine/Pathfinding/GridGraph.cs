@@ -116,8 +116,6 @@ public sealed class GridGraph
         return y * width + x;
     }
 
-    internal Vector3 GetNodePosition(int index) => GetNodePosition(index % width, index / width);
-
     internal bool IsWalkable(int index) => walkable[index];
 
     internal ReadOnlySpan<byte> connectionSpan => connections;

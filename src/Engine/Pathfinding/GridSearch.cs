@@ -24,8 +24,8 @@ internal sealed class GridSearch
     private HeapEntry[] heap = [];
     private uint searchId;
 
-    /// <summary>The nodes of the last search's path, start first.</summary>
-    internal List<int> nodePath { get; } = new();
+    /// <summary>The last search's path as the direction of each step from its start node.</summary>
+    internal List<byte> steps { get; } = new();
 
     internal void EnsureCapacity(int nodes)
     {
@@ -34,11 +34,11 @@ internal sealed class GridSearch
         links = new Link[nodes];
         heap = new HeapEntry[nodes];
         searchId = 0;
-        nodePath.Capacity = Math.Max(nodePath.Capacity, 256);
+        steps.Capacity = Math.Max(steps.Capacity, 256);
     }
 
     /// <summary>
-    /// Finds the cheapest path from <paramref name="start"/> to <paramref name="end"/> into <see cref="nodePath"/>.
+    /// Finds the cheapest path from <paramref name="start"/> to <paramref name="end"/> into <see cref="steps"/>.
     /// When the end cannot be reached, the path leads to the reached node nearest to it (by the heuristic; the first
     /// found of equals). Returns whether the end itself was reached.
     /// </summary>
@@ -62,7 +62,6 @@ internal sealed class GridSearch
         ref var dx0 = ref MemoryMarshal.GetReference(GridGraph.DirectionX);
         ref var dy0 = ref MemoryMarshal.GetReference(GridGraph.DirectionY);
         marks[start] = new Mark(open, 0);
-        links[start].parent = -1;
         var (startY, startX) = Math.DivRem(start, width);
         var startH = GridGraph.Heuristic(startX - endX, startY - endY);
         var count = 0;
@@ -104,15 +103,15 @@ internal sealed class GridSearch
                 if (seen && total >= state.cost) continue;
                 state = new Mark(open, total);
                 ref var link = ref Unsafe.Add(ref link0, next);
-                link.parent = node;
+                link.way = d;
                 var nextY = y + Unsafe.Add(ref dy0, d);
                 var nextH = GridGraph.Heuristic(x + Unsafe.Add(ref dx0, d) - endX, nextY - endY);
                 Raise(ref entries, ref link0, seen ? link.heapIndex : count++, new HeapEntry(Key(total + nextH, nextH), next, nextY));
             }
         }
-        nodePath.Clear();
-        for (var n = best; n >= 0; n = links[n].parent) nodePath.Add(n);
-        nodePath.Reverse();
+        steps.Clear();
+        for (var n = best; n != start; n -= Unsafe.Add(ref offset0, links[n].way)) steps.Add((byte)links[n].way);
+        steps.Reverse();
         return reached;
     }
 
@@ -178,10 +177,10 @@ internal sealed class GridSearch
         public int cost = cost;
     }
 
-    /// <summary>A reached node's parent and, while it is open, its place in the heap.</summary>
+    /// <summary>The direction of the step by which a reached node was reached from its parent and, while it is open, its place in the heap.</summary>
     private struct Link
     {
-        public int parent;
+        public int way;
         public int heapIndex;
     }
 
