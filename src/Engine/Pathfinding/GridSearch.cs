@@ -6,12 +6,12 @@ namespace Engine.Pathfinding;
 
 /// <summary>
 /// A* over a grid graph's flat node arrays with a binary heap keyed by (f, h). Its buffers are sized once for the
-/// largest graph and reused: a per-search stamp marks which entries belong to the current search, so nothing is
-/// cleared or allocated per request. Costs are whole numbers, so every machine finds the same path.
+/// largest graph and reused: a pair of stamps per search marks which nodes are open or closed in the current search,
+/// so nothing is cleared or allocated per request. Costs are whole numbers, so every machine finds the same path.
 /// </summary>
 /// <remarks>
 /// What a neighbour's visit reads (open or closed, cost so far) sits in one small record and what the heap keeps up to
-/// date (parent, heap place) in another, so that a step touches few cache lines; a heap entry carries its key and its
+/// date (the step the node was reached by, its heap place) in another, so that a step touches few cache lines; a heap entry carries its key and its
 /// node's row beside its node, so that neither the column nor the estimate needs a division. Neighbours are visited
 /// in direction order through the set bits of the node's connections. Sinking picks the smaller child without a
 /// branch and without asking whether the right one exists; the heap's moves, and so the order of equal keys, are
