@@ -11,13 +11,16 @@ namespace Vorn.Bench;
 /// graph of ground units that respect walls. Ours goes through the path-finder's queue, pool and callback, expected
 /// to allocate nothing once warm; the baseline is the textbook A* on the same graph and the same requests, checked
 /// to give paths of the same lengths. Each of the four lanes is asked from many start nodes around its start, more
-/// requests than the path-finder remembers, so that every request is searched.
+/// requests than the path-finder remembers, so that every request is searched. Asked again, a few hundred of them
+/// are answered from the path-finder's memory of its searches.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
 public class PathfindingBenchmarks
 {
     private const int Mask = 2;
+    private const int Reach = 24;
+    private const int Remembered = 512;
 
     private readonly List<(int X, int Y)> textbookPath = new();
     private (Vector3 From, Vector3 To)[] requests = [];
@@ -44,9 +47,9 @@ public class PathfindingBenchmarks
             (Node(-5.5f, 18f), Node(3.7f, -16.5f)),
         ];
         var starts = new List<(Vector3 From, Vector3 To)>();
-        for (var dx = -16; dx < 16; dx++)
+        for (var dx = -Reach; dx < Reach; dx++)
         {
-            for (var dy = -16; dy < 16; dy++)
+            for (var dy = -Reach; dy < Reach; dy++)
             {
                 foreach (var (from, to) in lanes)
                 {
@@ -75,6 +78,15 @@ public class PathfindingBenchmarks
     public int Ours()
     {
         var (from, to) = requests[next++ % requests.Length];
+        pathfinder.StartPath(from, to, Mask, onComplete);
+        pathfinder.ProcessQueue();
+        return lastCount;
+    }
+
+    [Benchmark(Description = "Lane-length paths asked again, from memory")]
+    public int Again()
+    {
+        var (from, to) = requests[next++ % Remembered];
         pathfinder.StartPath(from, to, Mask, onComplete);
         pathfinder.ProcessQueue();
         return lastCount;

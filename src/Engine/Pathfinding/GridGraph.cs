@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Physics;
 
 namespace Engine.Pathfinding;
@@ -115,8 +116,6 @@ public sealed class GridGraph
         return y * width + x;
     }
 
-    internal Vector3 GetNodePosition(int index) => GetNodePosition(index % width, index / width);
-
     internal bool IsWalkable(int index) => walkable[index];
 
     internal ReadOnlySpan<byte> connectionSpan => connections;
@@ -127,14 +126,17 @@ public sealed class GridGraph
     internal ReadOnlySpan<int> neighbourOffsets => neighbourOffset;
 
     /// <summary>Octile distance in cost units over a step of <paramref name="dx"/> × <paramref name="dy"/> nodes: the cheapest possible cost.</summary>
+    /// <remarks>Written as straight steps along the longer side plus the diagonal surcharge along the shorter, so that it takes no branch.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int Heuristic(int dx, int dy)
     {
         dx = Math.Abs(dx);
         dy = Math.Abs(dy);
-        return dx > dy
-            ? StraightCost * (dx - dy) + DiagonalCost * dy
-            : StraightCost * (dy - dx) + DiagonalCost * dx;
+        return StraightCost * Math.Max(dx, dy) + (DiagonalCost - StraightCost) * Math.Min(dx, dy);
     }
+
+    /// <summary>The cost of one step in each direction, without the penalty of the node entered.</summary>
+    internal static ReadOnlySpan<int> StepCost => [StraightCost, StraightCost, StraightCost, StraightCost, DiagonalCost, DiagonalCost, DiagonalCost, DiagonalCost];
 
     /// <summary>The layers whose shapes change the graph's nodes.</summary>
     internal int shapeLayers => obstacleLayers | walkableLayers;

@@ -6,37 +6,39 @@ namespace Engine.Pathfinding;
 
 /// <summary>
 /// A* over a grid graph's flat node arrays with a binary heap keyed by (f, h). Its buffers are sized once for the
-/// largest graph and reused: a per-search stamp marks which entries belong to the current search, so nothing is
-/// cleared or allocated per request. Costs are whole numbers, so every machine finds the same path.
+/// largest graph and reused: a pair of stamps per search marks which nodes are open or closed in the current search,
+/// so nothing is cleared or allocated per request. Costs are whole numbers, so every machine finds the same path.
 /// </summary>
 /// <remarks>
-/// A node's search state sits in one record and a heap entry carries its key beside its node, so that a step touches
-/// few cache lines; neighbours are visited in direction order through the set bits of the node's connections, and the
-/// estimate is taken from coordinates stepped along, not divided out of the node's number.
+/// What a neighbour's visit reads (open or closed, cost so far) sits in one small record and what the heap keeps up to
+/// date (the step the node was reached by, its heap place) in another, so that a step touches few cache lines; a heap entry carries its key and its
+/// node's row beside its node, so that neither the column nor the estimate needs a division. Neighbours are visited
+/// in direction order through the set bits of the node's connections. Sinking picks the smaller child without a
+/// branch and without asking whether the right one exists; the heap's moves, and so the order of equal keys, are
+/// those of the plain binary heap.
 /// </remarks>
 internal sealed class GridSearch
 {
-    private const int Closed = -1;
-
-    private NodeState[] states = [];
+    private Mark[] marks = [];
+    private Link[] links = [];
     private HeapEntry[] heap = [];
-    private int heapCount;
     private uint searchId;
 
-    /// <summary>The nodes of the last search's path, start first.</summary>
-    internal List<int> nodePath { get; } = new();
+    /// <summary>The last search's path as the direction of each step from its start node.</summary>
+    internal List<byte> steps { get; } = new();
 
     internal void EnsureCapacity(int nodes)
     {
-        if (states.Length >= nodes) return;
-        states = new NodeState[nodes];
+        if (marks.Length >= nodes) return;
+        marks = new Mark[nodes];
+        links = new Link[nodes];
         heap = new HeapEntry[nodes];
         searchId = 0;
-        nodePath.Capacity = Math.Max(nodePath.Capacity, 256);
+        steps.Capacity = Math.Max(steps.Capacity, 256);
     }
 
     /// <summary>
-    /// Finds the cheapest path from <paramref name="start"/> to <paramref name="end"/> into <see cref="nodePath"/>.
+    /// Finds the cheapest path from <paramref name="start"/> to <paramref name="end"/> into <see cref="steps"/>.
     /// When the end cannot be reached, the path leads to the reached node nearest to it (by the heuristic; the first
     /// found of equals). Returns whether the end itself was reached.
     /// </summary>
@@ -44,154 +46,149 @@ internal sealed class GridSearch
     {
         EnsureCapacity(graph.nodeCount);
         NextSearch();
-        heapCount = 0;
-        var id = searchId;
+        var open = searchId;
+        var closed = open + 1;
         var width = graph.width;
         var (endY, endX) = Math.DivRem(end, width);
         var connections = graph.connectionSpan;
-        var penalties = graph.penaltySpan;
-        var offsets = graph.neighbourOffsets;
-        var nodes = states.AsSpan(0, graph.nodeCount);
-        // A node's connections lead only to nodes of the graph, so its neighbours are read without bounds checks.
-        ref var node0 = ref MemoryMarshal.GetReference(nodes);
-        ref var penalty0 = ref MemoryMarshal.GetReference(penalties);
-        ref var first = ref nodes[start];
-        first.stamp = id;
-        first.cost = 0;
-        first.parent = -1;
-        var startH = GridGraph.Heuristic(start % width - endX, start / width - endY);
-        Push(start, Key(startH, startH));
+        // A node's connections lead only to nodes of the graph and a direction is below 8, so neighbours, their
+        // penalties and the direction tables are read without bounds checks; the heap never holds more than the nodes.
+        ref var mark0 = ref MemoryMarshal.GetArrayDataReference(marks);
+        ref var link0 = ref MemoryMarshal.GetArrayDataReference(links);
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref var penalty0 = ref MemoryMarshal.GetReference(graph.penaltySpan);
+        ref var offset0 = ref MemoryMarshal.GetReference(graph.neighbourOffsets);
+        ref var step0 = ref MemoryMarshal.GetReference(GridGraph.StepCost);
+        ref var dx0 = ref MemoryMarshal.GetReference(GridGraph.DirectionX);
+        ref var dy0 = ref MemoryMarshal.GetReference(GridGraph.DirectionY);
+        marks[start] = new Mark(open, 0);
+        var (startY, startX) = Math.DivRem(start, width);
+        var startH = GridGraph.Heuristic(startX - endX, startY - endY);
+        var count = 0;
+        Raise(ref entries, ref link0, count++, new HeapEntry(Key(startH, startH), start, startY));
         var best = start;
         var bestH = startH;
         var reached = false;
-        while (heapCount > 0)
+        while (count > 0)
         {
-            var node = Pop(out var key);
+            var top = entries;
+            var node = top.node;
+            ref var mark = ref Unsafe.Add(ref mark0, node);
+            mark.stamp = closed;
+            if (--count > 0) Sink(ref entries, ref link0, count, Unsafe.Add(ref entries, count));
             if (node == end)
             {
                 best = node;
                 reached = true;
                 break;
             }
-            var h = (int)(key & 0xFFFFFFFF);
+            var h = (int)top.key;
             if (h < bestH)
             {
                 bestH = h;
                 best = node;
             }
-            var (y, x) = Math.DivRem(node, width);
-            var here = Unsafe.Add(ref node0, node).cost;
-            for (uint links = connections[node]; links != 0; links &= links - 1)
+            var y = top.y;
+            var x = node - y * width;
+            var here = mark.cost;
+            for (uint ways = connections[node]; ways != 0; ways &= ways - 1)
             {
-                var d = BitOperations.TrailingZeroCount(links);
-                var next = node + offsets[d];
-                ref var state = ref Unsafe.Add(ref node0, next);
-                var seen = state.stamp == id;
-                if (seen && state.heapIndex == Closed) continue;
-                var total = here + (d < 4 ? GridGraph.StraightCost : GridGraph.DiagonalCost) + Unsafe.Add(ref penalty0, next);
+                var d = BitOperations.TrailingZeroCount(ways);
+                var next = node + Unsafe.Add(ref offset0, d);
+                ref var state = ref Unsafe.Add(ref mark0, next);
+                var stamp = state.stamp;
+                if (stamp == closed) continue;
+                var total = here + Unsafe.Add(ref step0, d) + Unsafe.Add(ref penalty0, next);
+                var seen = stamp == open;
                 if (seen && total >= state.cost) continue;
-                state.cost = total;
-                state.parent = node;
-                var nextH = GridGraph.Heuristic(x + GridGraph.DirectionX[d] - endX, y + GridGraph.DirectionY[d] - endY);
-                if (seen)
-                {
-                    Raise(state.heapIndex, Key(total + nextH, nextH));
-                }
-                else
-                {
-                    state.stamp = id;
-                    Push(next, Key(total + nextH, nextH));
-                }
+                state = new Mark(open, total);
+                ref var link = ref Unsafe.Add(ref link0, next);
+                link.way = d;
+                var nextY = y + Unsafe.Add(ref dy0, d);
+                var nextH = GridGraph.Heuristic(x + Unsafe.Add(ref dx0, d) - endX, nextY - endY);
+                Raise(ref entries, ref link0, seen ? link.heapIndex : count++, new HeapEntry(Key(total + nextH, nextH), next, nextY));
             }
         }
-        nodePath.Clear();
-        for (var n = best; n >= 0; n = nodes[n].parent) nodePath.Add(n);
-        nodePath.Reverse();
+        steps.Clear();
+        for (var n = best; n != start; n -= Unsafe.Add(ref offset0, links[n].way)) steps.Add((byte)links[n].way);
+        steps.Reverse();
         return reached;
     }
 
+    /// <summary>Takes the next pair of stamps: open nodes carry the first, closed ones the second.</summary>
     private void NextSearch()
     {
-        searchId++;
+        searchId += 2;
         if (searchId != 0) return;
-        Array.Clear(states);
-        searchId = 1;
+        Array.Clear(marks);
+        searchId = 2;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Key(int f, int h) => ((long)f << 32) | (uint)h;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Push(int node, long key) => Raise(heapCount++, key, node);
-
-    /// <summary>Removes the smallest entry and closes its node.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Pop(out long key)
+    /// <summary>Moves <paramref name="entry"/> up from heap place <paramref name="i"/> past every entry above it of a larger key.</summary>
+    private static void Raise(ref HeapEntry entries, ref Link links, int i, HeapEntry entry)
     {
-        var top = heap[0];
-        key = top.key;
-        states[top.node].heapIndex = Closed;
-        heapCount--;
-        if (heapCount > 0) Sink(heap[heapCount]);
-        return top.node;
-    }
-
-    /// <summary>Moves the entry at <paramref name="i"/>, now keyed <paramref name="key"/>, up to its place.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Raise(int i, long key) => Raise(i, key, heap[i].node);
-
-    /// <summary>Moves <paramref name="node"/>, keyed <paramref name="key"/>, up from heap place <paramref name="i"/> to its place.</summary>
-    private void Raise(int i, long key, int node)
-    {
-        var entries = heap;
-        var nodes = states;
+        var key = entry.key;
         while (i > 0)
         {
             var up = (i - 1) >> 1;
-            var above = entries[up];
+            ref var above = ref Unsafe.Add(ref entries, up);
             if (above.key <= key) break;
-            entries[i] = above;
-            nodes[above.node].heapIndex = i;
+            Unsafe.Add(ref entries, i) = above;
+            Unsafe.Add(ref links, above.node).heapIndex = i;
             i = up;
         }
-        entries[i] = new HeapEntry(key, node);
-        nodes[node].heapIndex = i;
+        Unsafe.Add(ref entries, i) = entry;
+        Unsafe.Add(ref links, entry.node).heapIndex = i;
     }
 
-    /// <summary>Places <paramref name="entry"/> at the root and moves it down to its place.</summary>
-    private void Sink(HeapEntry entry)
+    /// <summary>
+    /// Places <paramref name="entry"/> at the root of a heap of <paramref name="count"/> entries and moves it down below
+    /// every smaller child, taking the right child only when it is smaller than the left.
+    /// </summary>
+    private static void Sink(ref HeapEntry entries, ref Link links, int count, HeapEntry entry)
     {
-        var entries = heap;
-        var nodes = states;
-        var count = heapCount;
+        var key = entry.key;
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= count) break;
-            if (child + 1 < count && entries[child + 1].key < entries[child].key) child++;
-            var below = entries[child];
-            if (below.key >= entry.key) break;
-            entries[i] = below;
-            nodes[below.node].heapIndex = i;
+            // A right child just past the last entry is the moved entry's own old place, which still holds it; taken as
+            // the smaller child it ends the way down where the left child would have, as it is not below the entry.
+            ref var left = ref Unsafe.Add(ref entries, child);
+            child += Unsafe.Add(ref left, 1).key < left.key ? 1 : 0;
+            ref var below = ref Unsafe.Add(ref entries, child);
+            if (below.key >= key) break;
+            Unsafe.Add(ref entries, i) = below;
+            Unsafe.Add(ref links, below.node).heapIndex = i;
             i = child;
         }
-        entries[i] = entry;
-        nodes[entry.node].heapIndex = i;
+        Unsafe.Add(ref entries, i) = entry;
+        Unsafe.Add(ref links, entry.node).heapIndex = i;
     }
 
-    /// <summary>A node's state in the current search; valid only while its stamp is the search's.</summary>
-    private struct NodeState
+    /// <summary>What a visit of a node reads: whether it is open (the search's stamp) or closed (the next one), and its cost so far.</summary>
+    private struct Mark(uint stamp, int cost)
     {
-        public uint stamp;
-        public int cost;
-        public int parent;
+        public uint stamp = stamp;
+        public int cost = cost;
+    }
+
+    /// <summary>The direction of the step by which a reached node was reached from its parent and, while it is open, its place in the heap.</summary>
+    private struct Link
+    {
+        public int way;
         public int heapIndex;
     }
 
-    private readonly struct HeapEntry(long key, int node)
+    /// <summary>An open node with its key and its row, so that its column follows without a division.</summary>
+    private readonly struct HeapEntry(long key, int node, int y)
     {
         public readonly long key = key;
         public readonly int node = node;
+        public readonly int y = y;
     }
 }

@@ -147,20 +147,34 @@ public sealed class Pathfinder : Behaviour
             path.Fail("The graph has no walkable node.");
             return;
         }
-        var nodes = memory.Find(selected, start, end, out var reached);
-        if (nodes.IsEmpty)
+        if (!memory.TryFind(selected, start, end, out var steps, out var reached))
         {
             reached = search.Search(graph, start, end);
-            memory.Keep(selected, start, end, search.nodePath, reached);
-            nodes = CollectionsMarshal.AsSpan(search.nodePath);
+            steps = CollectionsMarshal.AsSpan(search.steps);
+            memory.Keep(selected, start, end, steps, reached);
         }
+        AddPoints(path, graph, start, end, steps, reached);
+    }
+
+    /// <summary>
+    /// The path's points: the requested start, the centres of the nodes the steps pass and the requested end, or the
+    /// centre of the last node when that is not the end's own node reached.
+    /// </summary>
+    private static void AddPoints(ABPath path, GridGraph graph, int start, int end, ReadOnlySpan<byte> steps, bool reached)
+    {
         var points = path.vectorPath;
         points.Add(path.startPoint);
+        var (y, x) = Math.DivRem(start, graph.width);
         // A start on blocked ground leaves through the centre of the walkable node that stands in for it.
-        var first = start == graph.NodeIndexOf(path.startPoint) ? 1 : 0;
-        for (var k = first; k < nodes.Length - 1; k++) points.Add(graph.GetNodePosition(nodes[k]));
+        if (steps.Length > 0 && start != graph.NodeIndexOf(path.startPoint)) points.Add(graph.GetNodePosition(x, y));
+        for (var k = 0; k < steps.Length; k++)
+        {
+            x += GridGraph.DirectionX[steps[k]];
+            y += GridGraph.DirectionY[steps[k]];
+            if (k < steps.Length - 1) points.Add(graph.GetNodePosition(x, y));
+        }
         var exactEnd = reached && end == graph.NodeIndexOf(path.endPoint);
-        points.Add(exactEnd ? path.endPoint : graph.GetNodePosition(nodes[^1]));
+        points.Add(exactEnd ? path.endPoint : graph.GetNodePosition(x, y));
     }
 
     /// <summary>The number of the graph of the lowest bit of the mask that has one, or −1.</summary>

@@ -8,18 +8,28 @@ public sealed class PathMemoryTests
     public void A_full_memory_forgets_the_old_paths_and_keeps_the_new_ones_whole()
     {
         var memory = new PathMemory();
-        var path = new List<int>();
-        for (var n = 0; n < 5000; n++)
+        var path = new List<byte>();
+        for (var n = 0; n < 12000; n++)
         {
             path.Clear();
-            for (var k = 0; k < 40 + n % 7; k++) path.Add(n * 100 + k);
-            memory.Keep(n % 4, n, n + 1, path, reached: n % 3 == 0);
-            var found = memory.Find(n % 4, n, n + 1, out var reached);
+            for (var k = 0; k < 40 + n % 7; k++) path.Add((byte)((n + k) % 8));
+            memory.Keep(n % 4, n, n + 1, path.ToArray(), reached: n % 3 == 0);
+            Assert.True(memory.TryFind(n % 4, n, n + 1, out var found, out var reached));
             Assert.Equal(path, found.ToArray());
             Assert.Equal(n % 3 == 0, reached);
         }
-        Assert.True(memory.Find(0, 0, 1, out _).IsEmpty); // the first path was forgotten when the room filled
-        Assert.True(memory.Find(1, 4998, 4999, out _).IsEmpty); // another graph's key is another path
+        Assert.False(memory.TryFind(0, 0, 1, out _, out _)); // the first path was forgotten when the room filled
+        Assert.False(memory.TryFind(1, 11998, 11999, out _, out _)); // another graph's key is another path
+    }
+
+    [Fact]
+    public void A_path_of_no_steps_is_remembered_as_one()
+    {
+        var memory = new PathMemory();
+        memory.Keep(0, 7, 7, [], reached: true);
+        Assert.True(memory.TryFind(0, 7, 7, out var found, out var reached));
+        Assert.True(found.IsEmpty);
+        Assert.True(reached);
     }
 
     [Fact]
@@ -28,6 +38,6 @@ public sealed class PathMemoryTests
         var memory = new PathMemory();
         memory.Keep(0, 1, 2, [1, 5, 2], reached: true);
         memory.Forget();
-        Assert.True(memory.Find(0, 1, 2, out _).IsEmpty);
+        Assert.False(memory.TryFind(0, 1, 2, out _, out _));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Core.Map;
 using Data;
 using Engine.Pathfinding;
@@ -196,7 +197,7 @@ public class NavAgent : BaseAgent
             return;
         }
         var points = result.vectorPath;
-        for (var k = 0; k < points.Count; k++) points[k] = points[k] with { Z = 0f };
+        foreach (ref var point in CollectionsMarshal.AsSpan(points)) point.Z = 0f;
         if (points.Count == 0 || !PostProcess(result))
         {
             result.Release(this);
