@@ -57,13 +57,17 @@ public class NavSimulator
     /// <summary>At least the radius of every body filed in a cell.</summary>
     private float radiusBound;
 
+    /// <remarks>
+    /// The sizes change no place, only the work: a marching crowd is met fastest with cells about twice a trooper's reach
+    /// (a gathering then looks at four cells or so) and a slack that a step's evasions seldom pass.
+    /// </remarks>
     /// <param name="cellSize">The side of a grid cell; one cell as large as the field makes every mover meet everybody.</param>
     /// <param name="slack">How far a mover may drift from where its near bodies were gathered before it gathers anew.</param>
     /// <param name="blockedSlack">
     /// The same for a body stepping back out of others; it must be positive, so that rounding in the distance checks
     /// never leaves out a body that overlaps.
     /// </param>
-    public NavSimulator(float cellSize = 1f, float slack = 0.25f, float blockedSlack = 1e-3f)
+    public NavSimulator(float cellSize = 2f, float slack = 0.1f, float blockedSlack = 1e-3f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "A cell needs a positive size.");
         if (!(slack >= 0f)) throw new ArgumentOutOfRangeException(nameof(slack), slack, "The slack cannot be negative.");
