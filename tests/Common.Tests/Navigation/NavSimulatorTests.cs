@@ -227,6 +227,29 @@ public sealed class NavSimulatorTests : IDisposable
     }
 
     /// <summary>
+    /// A fixed body holds a pushed one also when it is the only halted body there is, filed in a cell or, being large, met
+    /// by every mover; once it is taken out, nothing holds.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void The_only_halted_body_holds_a_pushed_one_small_or_large_until_it_is_taken_out(float radius)
+    {
+        Map();
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 1f), 0.5f));
+        var tower = Add(new NavBody("Tower", new Vector2(0f, 1f + radius), radius, 99999f, UnitType.Tower));
+        tower.Standing.Halted = true;
+
+        simulator.ModifyBlockedPosition(trooper, true);
+        Near(new Vector2(0f, 0.5f), trooper.Position);
+
+        simulator.RemoveObstacle(tower);
+        trooper.Position = new Vector2(0f, 1f);
+        simulator.ModifyBlockedPosition(trooper, true);
+        Assert.Equal(new Vector2(0f, 1f), trooper.Position);
+    }
+
+    /// <summary>
     /// A body taken out of the simulator still tells its moves, as characters do: nobody meets it wherever it goes, and once
     /// it is added again it is met where it then stands.
     /// </summary>
