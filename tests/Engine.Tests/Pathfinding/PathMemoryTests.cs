@@ -23,6 +23,27 @@ public sealed class PathMemoryTests
     }
 
     [Fact]
+    public void A_path_that_does_not_fit_the_room_left_forgets_the_old_ones_and_one_longer_than_the_room_is_not_kept()
+    {
+        var memory = new PathMemory();
+        static byte[] Steps(int length, int seed) => [.. Enumerable.Range(0, length).Select(k => (byte)((k * 7 + seed) % 8))];
+        memory.Keep(0, 0, 1, Steps(100_000, 0), reached: true);
+        memory.Keep(0, 1, 2, Steps(100_000, 1), reached: true);
+        Assert.True(memory.TryFind(0, 0, 1, out var first, out _));
+        Assert.Equal(Steps(100_000, 0), first.ToArray());
+        memory.Keep(0, 2, 3, Steps(100_000, 2), reached: true);
+        Assert.False(memory.TryFind(0, 0, 1, out _, out _));
+        Assert.False(memory.TryFind(0, 1, 2, out _, out _));
+        Assert.True(memory.TryFind(0, 2, 3, out var kept, out _));
+        Assert.Equal(Steps(100_000, 2), kept.ToArray());
+
+        memory.Keep(0, 3, 4, Steps(300_000, 3), reached: false);
+        Assert.False(memory.TryFind(0, 3, 4, out _, out _));
+        Assert.True(memory.TryFind(0, 2, 3, out kept, out _));
+        Assert.Equal(Steps(100_000, 2), kept.ToArray());
+    }
+
+    [Fact]
     public void A_path_of_no_steps_is_remembered_as_one()
     {
         var memory = new PathMemory();
