@@ -33,6 +33,9 @@ public class UnitState
     /// which a pulse of many healers in one step can make a hundred; the bound only guards against a runaway.
     /// </summary>
     private const int MaxSpareStates = 256;
+    /// <summary>The states ended by the removals at once in progress (see <see cref="RemoveExternalStateImmediately"/>), and their depth.</summary>
+    private readonly List<ExternalState> removedAtOnce = [];
+    private int removalDepth;
     /// <summary>The owner's side; none for neutral field objects.</summary>
     public Player? player;
     public Environment? environment;
@@ -329,17 +332,27 @@ public class UnitState
         for (var i = 0; i < externalStates.Count; i++) externalStates[i].UpdateCondition(fixedDeltaTime);
     }
 
-    /// <summary>Cancels and removes at once every running state made by that skill.</summary>
+    /// <summary>
+    /// Cancels and removes at once every running state made by that skill. The states it ended are kept as spares only once
+    /// the outermost such removal is over: until then a copy of the running states may still reach them.
+    /// </summary>
     public virtual void RemoveExternalStateImmediately(SkillScript skillScript)
     {
         // A copy of the running states, as an end may change the list; each depth of nesting rents its own.
         var running = RentStateList();
         running.AddRange(externalStates);
+        removalDepth++;
         foreach (var state in running)
         {
-            if (ReferenceEquals(state.skillScript, skillScript)) End(state, finish: false);
+            if (!ReferenceEquals(state.skillScript, skillScript)) continue;
+            End(state, finish: false);
+            removedAtOnce.Add(state);
         }
+        removalDepth--;
         ReturnStateList(running);
+        if (removalDepth > 0) return;
+        foreach (var removed in removedAtOnce) KeepSpare(removed);
+        removedAtOnce.Clear();
     }
 
     /// <summary>Marks every buff-or-debuff state for cancelling (the end of a battle).</summary>
@@ -446,6 +459,7 @@ public class UnitState
     private void KeepSpare(ExternalState ended)
     {
         if (ended.isSpare || !ended.MayBeReused || externalStates.Contains(ended)) return;
+        ended.LetGoOfAim();
         var spares = ended.obj.state.spareStates;
         if (spares.Count >= MaxSpareStates) return;
         ended.isSpare = true;

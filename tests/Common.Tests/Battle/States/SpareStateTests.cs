@@ -289,6 +289,36 @@ public sealed class SpareStateTests : IDisposable
         Assert.Same(made, Assert.Single(action.GetExternalStates(unit, source, false)));
     }
 
+    /// <summary>
+    /// States that their skill's removal at once ends (a cancel rule that fired) are built again, but only once the outermost
+    /// removal is over: while it walks its copy of the running states, an end that removes the skill again and uses it anew
+    /// must get a new state, which the outer walk does not reach and which runs on.
+    /// </summary>
+    [Fact]
+    public void StatesRemovedAtOnceAreBuiltAgainOnceTheRemovalIsOver()
+    {
+        var action = new ActionScript().Delay(5f);
+        var skill = Actions.Skill(action);
+        ExternalState? usedAgain = null;
+        void RemoveAndUseAgain()
+        {
+            victim.state.RemoveExternalStateImmediately(skill);
+            victim.state.Action(skill, action, source, null, null, 0, false);
+            usedAgain = victim.state.externalStates[^1];
+        }
+        victim.state.Action(skill, action, source, null, RemoveAndUseAgain, 0, false);
+        victim.state.Action(skill, action, source, null, null, 0, false);
+        var ended = victim.state.externalStates.ToList();
+        Assert.Equal(2, ended.Count);
+
+        victim.state.RemoveExternalStateImmediately(skill);
+
+        Assert.NotNull(usedAgain);
+        Assert.DoesNotContain(usedAgain, ended);
+        Assert.Same(usedAgain, Assert.Single(victim.state.externalStates));
+        Assert.Contains(DelayState.For(victim, source, 1f), ended);
+    }
+
     /// <summary>A water body runs its first zone's states; the zone's factories must find what the body kept.</summary>
     [Fact]
     public void StateEndedOnAWaterBodyIsBuiltAgainForTheBody()

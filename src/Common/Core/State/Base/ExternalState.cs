@@ -44,6 +44,7 @@ public abstract class ExternalState
     {
         this.obj = obj;
         this.positionTarget = positionTarget;
+        (positionTarget as Projectile)?.Hold();
         this.duration = ObjectExtension.CeilTo(duration, 1);
     }
 
@@ -68,6 +69,7 @@ public abstract class ExternalState
         skillScript = null;
         actionScript = null;
         positionTarget = target;
+        (target as Projectile)?.Hold();
         conditionStates = null;
         nextSkillScript = null;
         reservePositionTarget = null;
@@ -80,6 +82,17 @@ public abstract class ExternalState
         host = null;
         endsAction = null;
         duration = ObjectExtension.CeilTo(newDuration, 1);
+    }
+
+    /// <summary>
+    /// The ended state has become a spare that nothing can reach: it lets go of the projectile it aimed at, so that the
+    /// projectile's side may fire it again once every state aiming at it has let go.
+    /// </summary>
+    internal void LetGoOfAim()
+    {
+        if (positionTarget is not Projectile projectile) return;
+        positionTarget = null;
+        projectile.LetGo();
     }
 
     /// <summary>Move-immune units refuse the state; buildings drop it on arrival.</summary>
@@ -194,6 +207,8 @@ public abstract class ExternalState
     {
         nextSkillScript = next;
         reservePositionTarget = target;
+        // A state with a reserved follow-up is never built again, so it holds that projectile for good.
+        (target as Projectile)?.Hold();
         onReserveStart = onStart;
         onReserveFail = onFail;
         onReserveFinish = onFinishReserve;
