@@ -10,8 +10,8 @@ using global::Data;
 namespace Common.Tests.Battle.States;
 
 /// <summary>
-/// A unit builds an ended state of a reusable kind again for its next action of that kind: the state built again must be
-/// exactly what a new one would be, and it must never be one that something can still reach.
+/// A battle builds an ended state of a reusable kind again for the next action of that kind on any of its units: the state
+/// built again must be exactly what a new one would be, and it must never be one that something can still reach.
 /// </summary>
 [Collection(GameDataCollection.Name)]
 public sealed class SpareStateTests : IDisposable
@@ -166,10 +166,12 @@ public sealed class SpareStateTests : IDisposable
         var first = Apply(Verb(verb, second: false));
         StepUntilEnded(first);
         source.status.AddModifyValue(StatusValueType.ModifyAttackPercent, static value => value + 50f);
+        var other = battle.AddTrooper(battle.Home, position: new Vector2(-5f, 2f), level: 3);
+        other.SetForward(new Vector2(0f, 1f));
         var action = Verb(verb, second: true);
 
-        var again = Assert.Single(action.GetExternalStates(victim, source, false));
-        var fresh = Assert.Single(action.GetExternalStates(victim, source, false));
+        var again = Assert.Single(action.GetExternalStates(other, source, false));
+        var fresh = Assert.Single(action.GetExternalStates(other, source, false));
 
         Assert.Same(first, again);
         Assert.NotSame(again, fresh);
@@ -226,15 +228,16 @@ public sealed class SpareStateTests : IDisposable
     [Theory]
     [InlineData("still running")]
     [InlineData("reserved follow-up")]
-    [InlineData("another unit")]
+    [InlineData("another battle")]
     public void StateThatSomethingCanStillReachIsNeverBuiltAgain(string holder)
     {
         var first = Apply(new ActionScript().Damage(1f, false, holder == "still running" ? 5f : 0.2f, 0.1f));
         if (holder == "reserved follow-up") first.SetReserveSkillScript(new SkillScript(), source, null, null, null);
         if (holder != "still running") StepUntilEnded(first);
-        var other = battle.AddTrooper(battle.Home, position: new Vector2(-4f, 0f));
+        using var elsewhere = new TestBattle();
+        var stranger = elsewhere.AddTrooper(elsewhere.Home, position: new Vector2(-4f, 0f));
 
-        var built = Assert.Single(new ActionScript().Damage(1f, false, 0f, 1f).GetExternalStates(holder == "another unit" ? other : victim, source, false));
+        var built = Assert.Single(new ActionScript().Damage(1f, false, 0f, 1f).GetExternalStates(holder == "another battle" ? stranger : victim, source, false));
 
         Assert.NotSame(first, built);
     }

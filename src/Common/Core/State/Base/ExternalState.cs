@@ -16,8 +16,8 @@ public abstract class ExternalState
     public ActionScript? actionScript;
     /// <summary>The object the skill was aimed at: a unit, a target point or none.</summary>
     public IPositionObject? positionTarget { get; private set; }
-    /// <summary>The unit that carries the state.</summary>
-    public readonly Unit obj;
+    /// <summary>The unit that carries the state; a state built again may carry it for another unit (see <see cref="BindTo"/>).</summary>
+    public Unit obj { get; private set; }
     /// <summary>Condition-triggered skills that run while the state lives; none when there are none.</summary>
     public List<TargetConditionState>? conditionStates { get; private set; }
     /// <summary>The follow-up skill (the action's own, or a reserved one).</summary>
@@ -61,7 +61,13 @@ public abstract class ExternalState
     internal bool MayBeReused => reusable && !obj.clientMode && reservePositionTarget is null && conditionStates is null && host is null;
 
     /// <summary>
-    /// Starts a new life of an ended state of the same unit: what the constructor gives every state, aimed at the given
+    /// Gives a spare taken for a new life to the unit that will carry it, before its factory builds it again; a state that
+    /// runs states inside it gives them to that unit too.
+    /// </summary>
+    internal virtual void BindTo(Unit owner) => obj = owner;
+
+    /// <summary>
+    /// Starts a new life of an ended state, on the unit it was given to: what the constructor gives every state, aimed at the given
     /// target for the given duration, and nothing of the last life kept.
     /// </summary>
     protected virtual void Relive(IPositionObject? target, float newDuration)

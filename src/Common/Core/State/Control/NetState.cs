@@ -8,7 +8,7 @@ namespace Core.State;
 /// </summary>
 public class NetState : HoldOnState
 {
-    public readonly Character character;
+    public Character character => (Character)obj;
     /// <summary>Progress of a flyer's fall, 0 to past 1.</summary>
     public float airFallDownElapsed;
     /// <summary>The duration before the state resistance, from which the client twin is built.</summary>
@@ -16,7 +16,6 @@ public class NetState : HoldOnState
 
     public NetState(Character character, IPositionObject? positionTarget, AnimationType animationType, float duration) : base(character, positionTarget, duration)
     {
-        this.character = character;
         Cast(animationType, duration);
     }
 

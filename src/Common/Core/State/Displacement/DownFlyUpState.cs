@@ -9,11 +9,8 @@ namespace Core.State;
 /// </summary>
 public class DownFlyUpState : WaitState
 {
-    public readonly Character character;
-
     public DownFlyUpState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, GameData.AIR_TAKE_OFF_COMPLETE_TIME)
     {
-        this.character = character;
         SetAnimation();
     }
 
@@ -28,6 +25,8 @@ public class DownFlyUpState : WaitState
 
     /// <summary>Plain fly-ups only: the client's twin is never built again.</summary>
     protected override bool reusable => GetType() == typeof(DownFlyUpState);
+
+    public Character character => (Character)obj;
 
     private void SetAnimation() => animType = character.GetUnitType().IsBuilding() ? AnimationType.none : AnimationType.down_fly;
 
