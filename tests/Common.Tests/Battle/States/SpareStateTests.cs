@@ -100,6 +100,10 @@ public sealed class SpareStateTests : IDisposable
         ("ModifyResult", true) => new ActionScript().ModifyResult(StatusResultType.Chilling, 0.4f),
         ("Shield", false) => new ActionScript().Shield(20f, 0.2f),
         ("Shield", true) => new ActionScript().Shield(30f, 0.4f),
+        ("Camouflage", false) => new ActionScript().Camouflage(0.2f),
+        ("Camouflage", true) => new ActionScript().CamouflageNoBuff(0.4f),
+        ("PullDown", false) => new ActionScript().PullDown(0.2f, 2f, 0.5f),
+        ("PullDown", true) => new ActionScript().PullDown(0.4f, 3f, 0.2f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
 
@@ -161,6 +165,8 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("HealPowder")]
     [InlineData("ModifyResult")]
     [InlineData("Shield")]
+    [InlineData("Camouflage")]
+    [InlineData("PullDown")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));

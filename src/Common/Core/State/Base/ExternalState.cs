@@ -35,7 +35,7 @@ public abstract class ExternalState
     /// <summary>The unit state that started this one, told once when it ends; and the action whose effects its end ends.</summary>
     private UnitState? host;
     private ActionScript? endsAction;
-    /// <summary>Whether the state is among its unit's spares (ended, waiting to be built again).</summary>
+    /// <summary>Whether the state is among its battle's spares (ended, waiting to be built again).</summary>
     internal bool isSpare;
     /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
     public float duration;

@@ -16,7 +16,7 @@ public sealed class GrabRootsState : DurationState, IBuffState, IAbnormalState
     {
     }
 
-    /// <summary>The roots on the unit: its spare built again when it has one (a field of roots binds every unit in it), else new ones.</summary>
+    /// <summary>The roots on the unit: a spare of its battle built again when there is one (a field of roots binds every unit in it), else new ones.</summary>
     public static GrabRootsState For(Unit obj, IPositionObject? positionTarget, float duration)
     {
         if (obj.state.TakeSpare<GrabRootsState>() is not { } spare) return new GrabRootsState(obj, positionTarget, duration);

@@ -19,7 +19,7 @@ public class NetState : HoldOnState
         Cast(animationType, duration);
     }
 
-    /// <summary>The net on the character: its spare built again when it has one (a netting shot nets every unit it hits), else a new one.</summary>
+    /// <summary>The net on the character: a spare of its battle built again when there is one (a netting shot nets every unit it hits), else a new one.</summary>
     public static NetState For(Character character, IPositionObject? positionTarget, AnimationType animationType, float duration)
     {
         if (character.state.TakeSpare<NetState>() is not { } spare) return new NetState(character, positionTarget, animationType, duration);

@@ -14,7 +14,7 @@ public class DownFlyUpState : WaitState
         SetAnimation();
     }
 
-    /// <summary>The fly-up of the character: its spare built again when it has one (every grounding of a flyer ends in one), else a new one.</summary>
+    /// <summary>The fly-up of the character: a spare of its battle built again when there is one (every grounding of a flyer ends in one), else a new one.</summary>
     public static DownFlyUpState For(Character character, IPositionObject? positionTarget)
     {
         if (character.state.TakeSpare<DownFlyUpState>() is not { } spare) return new DownFlyUpState(character, positionTarget);

@@ -19,7 +19,7 @@ public class AnimWaitState : WaitState
         Play(animType, wait, nonAnimBlend);
     }
 
-    /// <summary>The motion of the character: its spare built again when it has one (a trooper's skill plays one at every use), else a new one.</summary>
+    /// <summary>The motion of the character: a spare of its battle built again when there is one (a trooper's skill plays one at every use), else a new one.</summary>
     public static AnimWaitState For(Character character, IPositionObject? positionTarget, AnimationType animType, float duration, float wait, bool nonAnimBlend)
     {
         if (character.state.TakeSpare<AnimWaitState>() is not { } spare) return new AnimWaitState(character, positionTarget, animType, duration, wait, nonAnimBlend);
