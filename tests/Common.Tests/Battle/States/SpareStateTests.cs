@@ -127,6 +127,10 @@ public sealed class SpareStateTests : IDisposable
         Assert.DoesNotContain(state, victim.state.externalStates);
     }
 
+    /// <summary>
+    /// A state that ran out on the victim, built again for a unit of another kind, level, place and facing, holds exactly
+    /// what a new state of that unit would: nothing of its last life or of its last unit stays.
+    /// </summary>
     [Theory]
     [InlineData("Damage")]
     [InlineData("Damage(type)")]
@@ -172,7 +176,7 @@ public sealed class SpareStateTests : IDisposable
         var first = Apply(Verb(verb, second: false));
         StepUntilEnded(first);
         source.status.AddModifyValue(StatusValueType.ModifyAttackPercent, static value => value + 50f);
-        var other = battle.AddTrooper(battle.Home, position: new Vector2(-5f, 2f), level: 3);
+        var other = battle.AddTrooper(battle.Home, BattleTables.Glider, new Vector2(-5f, 2f), level: 3);
         other.SetForward(new Vector2(0f, 1f));
         var action = Verb(verb, second: true);
 
