@@ -104,6 +104,10 @@ public sealed class SpareStateTests : IDisposable
         ("Camouflage", true) => new ActionScript().CamouflageNoBuff(0.4f),
         ("PullDown", false) => new ActionScript().PullDown(0.2f, 2f, 0.5f),
         ("PullDown", true) => new ActionScript().PullDown(0.4f, 3f, 0.2f),
+        ("WeakAnimWait", false) => new ActionScript().WeakAnimWait(AnimationType.passive, 0.3f, 0.2f),
+        ("WeakAnimWait", true) => new ActionScript().WeakAnimWait(AnimationType.attack_b, 0.5f, 0.05f),
+        ("PassiveWeakAnimWait", false) => new ActionScript().PassiveWeakAnimWait(0.3f, 0.2f),
+        ("PassiveWeakAnimWait", true) => new ActionScript().PassiveWeakAnimWait(0.6f, 0.4f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
 
@@ -171,6 +175,8 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("Shield")]
     [InlineData("Camouflage")]
     [InlineData("PullDown")]
+    [InlineData("WeakAnimWait")]
+    [InlineData("PassiveWeakAnimWait")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));
