@@ -26,6 +26,8 @@ public abstract class Environment
     private bool weatherIntervalReported;
     /// <summary>The unit kinds (item keys) whose failed step was logged in this battle.</summary>
     private readonly HashSet<int> faultyUnitKinds = [];
+    /// <summary>The ended states of the battle's units kept to be built again (see <see cref="UnitState.TakeSpare{T}"/>).</summary>
+    internal readonly State.SpareStates spareStates = new();
 
     public PhaseType phase;
     public WeatherType weather;

@@ -8,8 +8,8 @@ public abstract partial class Player
     /// <summary>Finished projectiles kept for the side's next shots; none unless the side keeps them.</summary>
     private Stack<Projectile>? spareProjectiles;
     /// <summary>
-    /// The emptied hit lists of finished projectiles that are not fired again (a projectile area's: the states it made keep
-    /// it), kept beside the spare projectiles for the side's next shots.
+    /// The emptied hit lists of finished projectiles that are not fired again yet (a projectile area's while the states its
+    /// hits made still aim at it), kept beside the spare projectiles for the side's next shots.
     /// </summary>
     private Stack<List<Unit>>? spareHitLists;
 
@@ -29,6 +29,11 @@ public abstract partial class Player
     /// <summary>An empty list for a projectile's hits: a finished projectile's when the side keeps them, else a new one.</summary>
     internal List<Unit> TakeHitList() => spareHitLists is { Count: > 0 } spare ? spare.Pop() : [];
 
+    /// <summary>Keeps a finished projectile that nothing holds any more for the side's next shots.</summary>
+    internal void KeepSpareProjectile(Projectile projectile) => spareProjectiles?.Push(projectile);
+
+    internal void KeepHitList(List<Unit> hits) => spareHitLists?.Push(hits);
+
     /// <summary>
     /// Steps every projectile; one that has finished plays its camera cues and is dropped, one whose step failed is dropped
     /// without them. Projectiles fired during the walk (chains) join at the end and fly in the same step.
@@ -46,9 +51,7 @@ public abstract partial class Player
             }
             if (!failed) projectile.OnPlayCameraEffect?.Invoke(projectile.script.guidCameraEffects);
             projectiles.RemoveAt(i);
-            if (failed || spareProjectiles is null) continue;
-            if (projectile.IsReusable) spareProjectiles.Push(projectile);
-            else if (projectile.ReleaseHits() is { } hits) spareHitLists!.Push(hits);
+            if (!failed && spareProjectiles is not null) projectile.Finished(this);
         }
     }
 

@@ -26,13 +26,11 @@ public class UnitState
     public readonly List<ExternalState> externalStates = [];
     /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
     private readonly Stack<List<ExternalState>> spareStateLists = new();
-    /// <summary>States of this unit that ran out and that nothing can reach any more, kept to be built again (see <see cref="TakeSpare{T}"/>).</summary>
-    private readonly List<ExternalState> spareStates = [];
-    /// <summary>
-    /// At most this many spare states are kept. The spares of a kind never outnumber its most states at once on the unit,
-    /// which a pulse of many healers in one step can make a hundred; the bound only guards against a runaway.
-    /// </summary>
-    private const int MaxSpareStates = 256;
+    /// <summary>The spares of a unit outside a battle (a battle keeps those of all its units, see <see cref="Spares"/>).</summary>
+    private SpareStates? ownSpares;
+    /// <summary>The states ended by the removals at once in progress (see <see cref="RemoveExternalStateImmediately"/>), and their depth.</summary>
+    private readonly List<ExternalState> removedAtOnce = [];
+    private int removalDepth;
     /// <summary>The owner's side; none for neutral field objects.</summary>
     public Player? player;
     public Environment? environment;
@@ -99,23 +97,20 @@ public class UnitState
     }
 
     /// <summary>
-    /// An ended state of exactly that class for the unit to build again in place, taken from its spares; none when it has
-    /// none. A state is kept once its step ended it, or when it was made but kept out before its start, and only when
-    /// nothing can reach it any more (<see cref="ExternalState.MayBeReused"/>).
+    /// An ended state of exactly that class for this unit to build again in place, taken from the spares of its battle and
+    /// given to the unit; none when there is none. A state is kept once its step ended it, or when it was made but kept out
+    /// before its start, and only when nothing can reach it any more (<see cref="ExternalState.MayBeReused"/>).
     /// </summary>
     public T? TakeSpare<T>() where T : ExternalState
     {
-        for (var i = spareStates.Count - 1; i >= 0; i--)
-        {
-            if (spareStates[i].GetType() != typeof(T)) continue;
-            var spare = (T)spareStates[i];
-            spareStates[i] = spareStates[^1];
-            spareStates.RemoveAt(spareStates.Count - 1);
-            spare.isSpare = false;
-            return spare;
-        }
-        return null;
+        if (Spares.Take<T>() is not { } spare) return null;
+        spare.isSpare = false;
+        spare.BindTo(obj);
+        return spare;
     }
+
+    /// <summary>Where the unit's ended states are kept and its factories look: its battle's spares, else its own.</summary>
+    private SpareStates Spares => environment?.spareStates ?? (ownSpares ??= new SpareStates());
 
     /// <summary>Runs when an action leaves at least one new state after filtering, before they are multiplied and applied.</summary>
     protected virtual void OnFilteredStates(SkillScript skillScript, bool endConditionAction)
@@ -329,17 +324,27 @@ public class UnitState
         for (var i = 0; i < externalStates.Count; i++) externalStates[i].UpdateCondition(fixedDeltaTime);
     }
 
-    /// <summary>Cancels and removes at once every running state made by that skill.</summary>
+    /// <summary>
+    /// Cancels and removes at once every running state made by that skill. The states it ended are kept as spares only once
+    /// the outermost such removal is over: until then a copy of the running states may still reach them.
+    /// </summary>
     public virtual void RemoveExternalStateImmediately(SkillScript skillScript)
     {
         // A copy of the running states, as an end may change the list; each depth of nesting rents its own.
         var running = RentStateList();
         running.AddRange(externalStates);
+        removalDepth++;
         foreach (var state in running)
         {
-            if (ReferenceEquals(state.skillScript, skillScript)) End(state, finish: false);
+            if (!ReferenceEquals(state.skillScript, skillScript)) continue;
+            End(state, finish: false);
+            removedAtOnce.Add(state);
         }
+        removalDepth--;
         ReturnStateList(running);
+        if (removalDepth > 0) return;
+        foreach (var removed in removedAtOnce) KeepSpare(removed);
+        removedAtOnce.Clear();
     }
 
     /// <summary>Marks every buff-or-debuff state for cancelling (the end of a battle).</summary>
@@ -440,16 +445,14 @@ public class UnitState
     }
 
     /// <summary>
-    /// Keeps an ended state among the spares of its own unit, where that unit's factories look: a water body runs the
-    /// states of its first zone, whose factories ask the zone.
+    /// Keeps an ended state among the spares where its unit's factories look: a water body runs the states of its first
+    /// zone, whose factories ask the zone.
     /// </summary>
     private void KeepSpare(ExternalState ended)
     {
         if (ended.isSpare || !ended.MayBeReused || externalStates.Contains(ended)) return;
-        var spares = ended.obj.state.spareStates;
-        if (spares.Count >= MaxSpareStates) return;
-        ended.isSpare = true;
-        spares.Add(ended);
+        ended.LetGoOfAim();
+        if (ended.obj.state.Spares.Keep(ended)) ended.isSpare = true;
     }
 
     private bool CarriesAction(ActionScript actionScript)

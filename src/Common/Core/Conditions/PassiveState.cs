@@ -164,12 +164,15 @@ public sealed class PassiveState : ConditionState
         if (component.deltaCount > 0) passedCount = component.deltaCount;
     }
 
+    /// <summary>By index: a foreach over the read-only list would box its enumerator at every use.</summary>
     private void UseOnTargets(IReadOnlyList<Unit> targets, int count)
     {
-        foreach (var unit in targets)
+        var targetSkills = script.targetSkillScripts;
+        for (var i = 0; i < targets.Count; i++)
         {
+            var unit = targets[i];
             UseSkill(unit, count, false);
-            foreach (var targetSkill in script.targetSkillScripts) unit.UseSkill(targetSkill, character, false, null, null, null, count);
+            for (var s = 0; s < targetSkills.Count; s++) unit.UseSkill(targetSkills[s], character, false, null, null, null, count);
         }
     }
 }

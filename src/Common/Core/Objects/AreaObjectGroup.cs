@@ -15,8 +15,8 @@ public class AreaObjectGroup
     /// <summary>Raised once, with false, when the group finishes.</summary>
     public Action<bool>? OnDie;
 
-    /// <summary>The group's copy of a query's result, narrowed to the units in its zones and acted on.</summary>
-    private readonly List<Unit> intervalTargets = [];
+    /// <summary><see cref="CollisionAreaObjects"/>, made once for the narrowing of the group's query results.</summary>
+    private readonly Func<Unit, bool> touching;
 
     /// <exception cref="ArgumentException">No zone was given: a group takes its uid and interval from its first zone.</exception>
     public AreaObjectGroup(IEnumerable<AreaObject> zones)
@@ -25,6 +25,7 @@ public class AreaObjectGroup
         if (areaObjects.Count == 0) throw new ArgumentException("A zone group needs at least one zone.", nameof(zones));
         uid = areaObjects[0].uid;
         interval = areaObjects[0].interval;
+        touching = CollisionAreaObjects;
     }
 
     /// <summary>The uid of its first zone.</summary>
@@ -101,12 +102,11 @@ public class AreaObjectGroup
         UseIntervalSkill(first, script.subTargetScript, script.subTargetIntervalSkill);
     }
 
+    /// <summary>The skill on the units of the query that stand in the group's zones: all are sorted out before the first is acted on.</summary>
     private void UseIntervalSkill(AreaObject first, Script.TargetScript targetScript, Script.SkillScript skill)
     {
         if (skill.IsEmpty()) return;
-        intervalTargets.Clear();
-        intervalTargets.AddRange(targetScript.GetTargets(first, first.state));
-        first.UseIntervalSkill(GetFilteredTargetsByCollision(intervalTargets), skill);
-        intervalTargets.Clear();
+        using var targets = TargetCopy.Of(targetScript.GetTargets(first, first.state), touching);
+        for (var t = 0; t < targets.Count; t++) first.UseIntervalSkill(targets[t], skill);
     }
 }

@@ -23,9 +23,6 @@ public abstract class EnvObject : Unit
     public Vector2 summonForward;
     public float summonRadius;
 
-    /// <summary>This object's copy of a query's result while it acts on the units found (acting may run the query again).</summary>
-    private readonly List<Unit> actingTargets = [];
-
     protected EnvObject(uint uid, Vector2 position, Vector2 forward, float width, float depth, Player? player, float interval, float height)
         : base(uid, position, forward, player, height)
     {
@@ -81,26 +78,20 @@ public abstract class EnvObject : Unit
         UseIntervalSkill(script.subTargetScript, script.subTargetIntervalSkill);
     }
 
+    /// <summary>The skill on every unit the query finds, in order, from a copy of the result (acting may run the query again).</summary>
     public void UseIntervalSkill(TargetScript targetScript, SkillScript intervalSkill)
     {
         if (intervalSkill.IsEmpty()) return;
-        actingTargets.Clear();
-        actingTargets.AddRange(targetScript.GetTargets(this, state));
-        UseIntervalSkill(actingTargets, intervalSkill);
-        actingTargets.Clear();
+        using var targets = TargetCopy.Of(targetScript.GetTargets(this, state));
+        for (var t = 0; t < targets.Count; t++) UseIntervalSkill(targets[t], intervalSkill);
     }
 
-    /// <summary>Every action of the skill on every target in order, aimed from this object.</summary>
-    public void UseIntervalSkill(IReadOnlyList<Unit> targets, SkillScript intervalSkill)
+    /// <summary>Every action of the skill on the target in order, aimed from this object.</summary>
+    public void UseIntervalSkill(Unit target, SkillScript intervalSkill)
     {
-        if (intervalSkill.IsEmpty()) return;
-        for (var t = 0; t < targets.Count; t++)
+        for (var a = 0; a < intervalSkill.actionScripts.Count; a++)
         {
-            var target = targets[t];
-            for (var a = 0; a < intervalSkill.actionScripts.Count; a++)
-            {
-                target.state.Action(intervalSkill, intervalSkill.actionScripts[a], this, null, null, 0, false);
-            }
+            target.state.Action(intervalSkill, intervalSkill.actionScripts[a], this, null, null, 0, false);
         }
     }
 

@@ -58,10 +58,38 @@ public sealed class Projectile : IPositionObject
     }
 
     /// <summary>
-    /// Whether nothing but its side's list can hold the projectile once it has finished, so that the side may reuse it: a
-    /// projectile area is what its hits aim at, and their states keep it.
+    /// The states that aim at this projectile and may still read it (a projectile area is what its hits aim at), and the
+    /// projectiles and reserved follow-ups aimed at it, which never let go. The side fires a finished projectile again only
+    /// once nothing holds it.
     /// </summary>
-    public bool IsReusable => script.appliedAreaType != AreaType.ProjectileArea;
+    private int holders;
+    /// <summary>The side that keeps this finished projectile as soon as its last holder lets go; none otherwise.</summary>
+    private Player? keeperWhenLetGo;
+
+    internal void Hold() => holders++;
+
+    /// <summary>A holder can no longer reach the projectile; the last one hands a finished one to the side that waits for it.</summary>
+    internal void LetGo()
+    {
+        if (--holders > 0 || keeperWhenLetGo is not { } keeper) return;
+        keeperWhenLetGo = null;
+        keeper.KeepSpareProjectile(this);
+    }
+
+    /// <summary>
+    /// The projectile has finished on a side that keeps its projectiles: kept now when nothing holds it, else once its last
+    /// holder lets go; meanwhile its list of later hits goes to the side at once (nothing asks a finished one what it hit).
+    /// </summary>
+    internal void Finished(Player keeper)
+    {
+        if (holders == 0)
+        {
+            keeper.KeepSpareProjectile(this);
+            return;
+        }
+        keeperWhenLetGo = keeper;
+        if (ReleaseHits() is { } hits) keeper.KeepHitList(hits);
+    }
 
     /// <summary>Sets every part of the flight afresh, so that a reused projectile starts as a new one would.</summary>
     private void Launch(ProjectileScript projectileScript, Character shooter, IPositionObject? chainedFrom, Vector2 start, Vector2 facing, int chains, IPositionObject target)
@@ -82,6 +110,7 @@ public sealed class Projectile : IPositionObject
         laterHits?.Clear();
         destination = target.GetPosition();
         RefreshMainTarget(target);
+        (chainedFrom as Projectile)?.Hold();
     }
 
     private void LaunchChained(ProjectileScript projectileScript, Projectile ownerProjectile, IPositionObject chainedFrom, IPositionObject target, int chains)
@@ -143,6 +172,8 @@ public sealed class Projectile : IPositionObject
     public void RefreshMainTarget(IPositionObject target)
     {
         mainTarget = target;
+        // A projectile aimed at another holds it for good.
+        (target as Projectile)?.Hold();
         positionType = script.positionType ?? (target.GetPositionType() == PositionType.All ? PositionType.Ground : target.GetPositionType());
         if (script.distance <= 0f)
         {
@@ -269,11 +300,8 @@ public sealed class Projectile : IPositionObject
         return true;
     }
 
-    /// <summary>
-    /// Hands the list of later hits of a finished projectile back, emptied, and forgets it; none when it has none. Only for a
-    /// projectile that is not fired again: nothing asks a finished one what it hit.
-    /// </summary>
-    internal List<Unit>? ReleaseHits()
+    /// <summary>The list of later hits of a finished projectile, emptied and forgotten; none when it has none.</summary>
+    private List<Unit>? ReleaseHits()
     {
         var hits = laterHits;
         laterHits = null;

@@ -19,11 +19,19 @@ public readonly ref struct TargetCopy
 
     public Unit this[int index] => units[index];
 
-    public static TargetCopy Of(IReadOnlyList<Unit> targets)
+    public static TargetCopy Of(IReadOnlyList<Unit> targets) => Copy(targets, null);
+
+    /// <summary>A copy of the units of the result that pass <paramref name="keep"/>, in order; each is tested before any is acted on.</summary>
+    public static TargetCopy Of(IReadOnlyList<Unit> targets, Func<Unit, bool> keep) => Copy(targets, keep);
+
+    private static TargetCopy Copy(IReadOnlyList<Unit> targets, Func<Unit, bool>? keep)
     {
         var pool = free ??= new Stack<List<Unit>>();
         var units = pool.Count > 0 ? pool.Pop() : new List<Unit>(targets.Count);
-        for (var i = 0; i < targets.Count; i++) units.Add(targets[i]);
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (keep is null || keep(targets[i])) units.Add(targets[i]);
+        }
         return new TargetCopy(units);
     }
 

@@ -4,6 +4,7 @@ using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
 using Core.Script;
+using Core.State;
 using global::Data;
 
 namespace Common.Tests.Battle.Projectiles;
@@ -337,11 +338,11 @@ public sealed class ProjectileTests : IDisposable
     /// <summary>
     /// A side that keeps its finished projectiles fires the next shot with one: it starts as a new one would, at the
     /// shooter, with no hits (so the unit the last shot hit is hit again), its chains and no listeners of the last shot.
-    /// A projectile area, which the states of its hits may aim at, is never kept; nor is anything by a side that does not keep.
+    /// A projectile area whose hits made no states is kept alike; a side that does not keep keeps nothing.
     /// </summary>
     [Theory]
     [InlineData(true, AreaType.Single, true)]
-    [InlineData(true, AreaType.ProjectileArea, false)]
+    [InlineData(true, AreaType.ProjectileArea, true)]
     [InlineData(false, AreaType.Single, false)]
     public void A_side_that_keeps_finished_projectiles_fires_the_next_shot_with_one_as_if_new(bool keeps, AreaType area, bool reused)
     {
@@ -381,8 +382,9 @@ public sealed class ProjectileTests : IDisposable
     }
 
     /// <summary>
-    /// A projectile area that the side does not fire again still hands its list of hits on: the side's next area shot
-    /// takes it empty, so it hits every unit of its area again, once each; a side that does not keep hands nothing on.
+    /// A projectile area that the side does not fire again yet (the states of its hits still aim at it) hands its list of
+    /// hits on: the side's next area shot takes it empty, so it hits every unit of its area again, once each; a side that
+    /// does not keep hands nothing on.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -399,7 +401,7 @@ public sealed class ProjectileTests : IDisposable
         {
             hits.Add(unit);
             listInFlight = LaterHits((Projectile)aim!);
-            return null;
+            return DelayState.For(unit, aim, 5f);
         }));
         var script = Shot().Speed(8f).Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(1f)).TargetSkill(hit);
         var first = Projectile.Fire(script, shooter, target);
@@ -419,6 +421,34 @@ public sealed class ProjectileTests : IDisposable
         Assert.NotNull(firstList);
         Assert.Equal(keeps, LaterHits(first) is null);
         Assert.Equal(keeps, ReferenceEquals(firstList, listInFlight));
+    }
+
+    /// <summary>
+    /// A projectile area is what the states of its hits aim at: its side fires it again only once every such state has
+    /// ended and can no longer be reached, and never while a state of a kind that is not built again holds it.
+    /// </summary>
+    [Theory]
+    [InlineData("Delay", true)]
+    [InlineData("ModifyDamageValue", false)]
+    public void A_finished_projectile_area_is_fired_again_only_once_no_state_its_hits_made_can_read_it(string kind, bool reusedAtLast)
+    {
+        battle.Home.KeepProjectiles();
+        var target = Enemy(0, 3);
+        var hit = kind == "Delay" ? new ActionScript().Delay(1f) : new ActionScript().ModifyDamageValue(1f, false, 1f, null);
+        var script = Shot().Speed(8f).Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(1f)).TargetSkill(Actions.Skill(hit));
+        var first = Projectile.Fire(script, shooter, target);
+        battle.Home.projectiles.Add(first);
+        battle.Run(0.5f);
+        Assert.Empty(battle.Home.projectiles);
+        var holder = Assert.Single(target.state.externalStates, state => ReferenceEquals(state.positionTarget, first));
+
+        var whileHeld = Projectile.Fire(script, shooter, target);
+        battle.Run(1f);
+        Assert.DoesNotContain(holder, target.state.externalStates);
+        var afterwards = Projectile.Fire(script, shooter, target);
+
+        Assert.NotSame(first, whileHeld);
+        Assert.Equal(reusedAtLast, ReferenceEquals(first, afterwards));
     }
 
     private static List<Unit>? LaterHits(Projectile projectile)

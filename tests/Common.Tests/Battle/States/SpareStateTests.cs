@@ -10,8 +10,8 @@ using global::Data;
 namespace Common.Tests.Battle.States;
 
 /// <summary>
-/// A unit builds an ended state of a reusable kind again for its next action of that kind: the state built again must be
-/// exactly what a new one would be, and it must never be one that something can still reach.
+/// A battle builds an ended state of a reusable kind again for the next action of that kind on any of its units: the state
+/// built again must be exactly what a new one would be, and it must never be one that something can still reach.
 /// </summary>
 [Collection(GameDataCollection.Name)]
 public sealed class SpareStateTests : IDisposable
@@ -100,6 +100,14 @@ public sealed class SpareStateTests : IDisposable
         ("ModifyResult", true) => new ActionScript().ModifyResult(StatusResultType.Chilling, 0.4f),
         ("Shield", false) => new ActionScript().Shield(20f, 0.2f),
         ("Shield", true) => new ActionScript().Shield(30f, 0.4f),
+        ("Camouflage", false) => new ActionScript().Camouflage(0.2f),
+        ("Camouflage", true) => new ActionScript().CamouflageNoBuff(0.4f),
+        ("PullDown", false) => new ActionScript().PullDown(0.2f, 2f, 0.5f),
+        ("PullDown", true) => new ActionScript().PullDown(0.4f, 3f, 0.2f),
+        ("WeakAnimWait", false) => new ActionScript().WeakAnimWait(AnimationType.passive, 0.3f, 0.2f),
+        ("WeakAnimWait", true) => new ActionScript().WeakAnimWait(AnimationType.attack_b, 0.5f, 0.05f),
+        ("PassiveWeakAnimWait", false) => new ActionScript().PassiveWeakAnimWait(0.3f, 0.2f),
+        ("PassiveWeakAnimWait", true) => new ActionScript().PassiveWeakAnimWait(0.6f, 0.4f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
 
@@ -123,6 +131,10 @@ public sealed class SpareStateTests : IDisposable
         Assert.DoesNotContain(state, victim.state.externalStates);
     }
 
+    /// <summary>
+    /// A state that ran out on the victim, built again for a unit of another kind, level, place and facing, holds exactly
+    /// what a new state of that unit would: nothing of its last life or of its last unit stays.
+    /// </summary>
     [Theory]
     [InlineData("Damage")]
     [InlineData("Damage(type)")]
@@ -161,15 +173,21 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("HealPowder")]
     [InlineData("ModifyResult")]
     [InlineData("Shield")]
+    [InlineData("Camouflage")]
+    [InlineData("PullDown")]
+    [InlineData("WeakAnimWait")]
+    [InlineData("PassiveWeakAnimWait")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));
         StepUntilEnded(first);
         source.status.AddModifyValue(StatusValueType.ModifyAttackPercent, static value => value + 50f);
+        var other = battle.AddTrooper(battle.Home, BattleTables.Glider, new Vector2(-5f, 2f), level: 3);
+        other.SetForward(new Vector2(0f, 1f));
         var action = Verb(verb, second: true);
 
-        var again = Assert.Single(action.GetExternalStates(victim, source, false));
-        var fresh = Assert.Single(action.GetExternalStates(victim, source, false));
+        var again = Assert.Single(action.GetExternalStates(other, source, false));
+        var fresh = Assert.Single(action.GetExternalStates(other, source, false));
 
         Assert.Same(first, again);
         Assert.NotSame(again, fresh);
@@ -226,15 +244,16 @@ public sealed class SpareStateTests : IDisposable
     [Theory]
     [InlineData("still running")]
     [InlineData("reserved follow-up")]
-    [InlineData("another unit")]
+    [InlineData("another battle")]
     public void StateThatSomethingCanStillReachIsNeverBuiltAgain(string holder)
     {
         var first = Apply(new ActionScript().Damage(1f, false, holder == "still running" ? 5f : 0.2f, 0.1f));
         if (holder == "reserved follow-up") first.SetReserveSkillScript(new SkillScript(), source, null, null, null);
         if (holder != "still running") StepUntilEnded(first);
-        var other = battle.AddTrooper(battle.Home, position: new Vector2(-4f, 0f));
+        using var elsewhere = new TestBattle();
+        var stranger = elsewhere.AddTrooper(elsewhere.Home, position: new Vector2(-4f, 0f));
 
-        var built = Assert.Single(new ActionScript().Damage(1f, false, 0f, 1f).GetExternalStates(holder == "another unit" ? other : victim, source, false));
+        var built = Assert.Single(new ActionScript().Damage(1f, false, 0f, 1f).GetExternalStates(holder == "another battle" ? stranger : victim, source, false));
 
         Assert.NotSame(first, built);
     }
@@ -287,6 +306,36 @@ public sealed class SpareStateTests : IDisposable
         Assert.NotNull(made);
         Assert.DoesNotContain(made, unit.state.externalStates);
         Assert.Same(made, Assert.Single(action.GetExternalStates(unit, source, false)));
+    }
+
+    /// <summary>
+    /// States that their skill's removal at once ends (a cancel rule that fired) are built again, but only once the outermost
+    /// removal is over: while it walks its copy of the running states, an end that removes the skill again and uses it anew
+    /// must get a new state, which the outer walk does not reach and which runs on.
+    /// </summary>
+    [Fact]
+    public void StatesRemovedAtOnceAreBuiltAgainOnceTheRemovalIsOver()
+    {
+        var action = new ActionScript().Delay(5f);
+        var skill = Actions.Skill(action);
+        ExternalState? usedAgain = null;
+        void RemoveAndUseAgain()
+        {
+            victim.state.RemoveExternalStateImmediately(skill);
+            victim.state.Action(skill, action, source, null, null, 0, false);
+            usedAgain = victim.state.externalStates[^1];
+        }
+        victim.state.Action(skill, action, source, null, RemoveAndUseAgain, 0, false);
+        victim.state.Action(skill, action, source, null, null, 0, false);
+        var ended = victim.state.externalStates.ToList();
+        Assert.Equal(2, ended.Count);
+
+        victim.state.RemoveExternalStateImmediately(skill);
+
+        Assert.NotNull(usedAgain);
+        Assert.DoesNotContain(usedAgain, ended);
+        Assert.Same(usedAgain, Assert.Single(victim.state.externalStates));
+        Assert.Contains(DelayState.For(victim, source, 1f), ended);
     }
 
     /// <summary>A water body runs its first zone's states; the zone's factories must find what the body kept.</summary>

@@ -37,9 +37,9 @@ public sealed partial class ActionScript
     public ActionScript Fury(float addBaseMoveSpeed, float addBaseAttackSpeed, float addAttackFirstDelay, float duration, float recoveryHpPercent)
         => ForCharacters((unit, target) => new FuryState(unit, target, addBaseMoveSpeed, addBaseAttackSpeed, addAttackFirstDelay, duration, recoveryHpPercent));
 
-    public ActionScript Camouflage(float duration) => Verb((unit, target) => new CamouflageState(unit, target, duration, true));
+    public ActionScript Camouflage(float duration) => Verb((unit, target) => CamouflageState.For(unit, target, duration, true));
 
-    public ActionScript CamouflageNoBuff(float duration) => Verb((unit, target) => new CamouflageState(unit, target, duration, false));
+    public ActionScript CamouflageNoBuff(float duration) => Verb((unit, target) => CamouflageState.For(unit, target, duration, false));
 
     public ActionScript ShareSight(float duration) => ForCharacters((unit, target) => new ShareSightState(unit, target, duration));
 }

@@ -68,7 +68,7 @@ public sealed partial class ActionScript
 
     /// <summary>Throws toward the puller; the character stands up afterwards.</summary>
     public ActionScript PullDown(float duration, float maxHeight, float cutDistance)
-        => ForCharacters((unit, target) => new PullDownState(unit, target, duration, maxHeight, cutDistance)).StandUpAfter();
+        => ForCharacters((unit, target) => PullDownState.For(unit, target, duration, maxHeight, cutDistance)).StandUpAfter();
 
     public ActionScript DownStand() => ForCharacters((unit, target) => DownStandState.For(unit, target));
 

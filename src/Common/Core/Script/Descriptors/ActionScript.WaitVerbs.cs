@@ -30,10 +30,10 @@ public sealed partial class ActionScript
         => Verb((unit, target) => unit is Character character ? new SummonEndWaitState(character, target, AnimationType.summon_end, duration, wait) : null);
 
     public ActionScript WeakAnimWait(AnimationType animType, float duration, float wait)
-        => Verb((unit, target) => unit is Character character ? new WeakAnimWaitState(character, target, animType, duration, wait) : null);
+        => Verb((unit, target) => unit is Character character ? WeakAnimWaitState.For(character, target, animType, duration, wait) : null);
 
     public ActionScript PassiveWeakAnimWait(float duration, float wait)
-        => Verb((unit, target) => unit is Character character ? new PassiveWeakAnimWaitState(character, target, duration, wait) : null);
+        => Verb((unit, target) => unit is Character character ? PassiveWeakAnimWaitState.For(character, target, duration, wait) : null);
 
     /// <summary>The dying motion: the unit turns untouchable and its follow-up (a release, a self-destruction) runs whatever comes.</summary>
     public ActionScript ReadyToDieAnimWait(AnimationType animType, float duration, float wait)

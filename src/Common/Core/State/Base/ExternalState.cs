@@ -16,8 +16,8 @@ public abstract class ExternalState
     public ActionScript? actionScript;
     /// <summary>The object the skill was aimed at: a unit, a target point or none.</summary>
     public IPositionObject? positionTarget { get; private set; }
-    /// <summary>The unit that carries the state.</summary>
-    public readonly Unit obj;
+    /// <summary>The unit that carries the state; a state built again may carry it for another unit (see <see cref="BindTo"/>).</summary>
+    public Unit obj { get; private set; }
     /// <summary>Condition-triggered skills that run while the state lives; none when there are none.</summary>
     public List<TargetConditionState>? conditionStates { get; private set; }
     /// <summary>The follow-up skill (the action's own, or a reserved one).</summary>
@@ -35,7 +35,7 @@ public abstract class ExternalState
     /// <summary>The unit state that started this one, told once when it ends; and the action whose effects its end ends.</summary>
     private UnitState? host;
     private ActionScript? endsAction;
-    /// <summary>Whether the state is among its unit's spares (ended, waiting to be built again).</summary>
+    /// <summary>Whether the state is among its battle's spares (ended, waiting to be built again).</summary>
     internal bool isSpare;
     /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
     public float duration;
@@ -44,6 +44,7 @@ public abstract class ExternalState
     {
         this.obj = obj;
         this.positionTarget = positionTarget;
+        (positionTarget as Projectile)?.Hold();
         this.duration = ObjectExtension.CeilTo(duration, 1);
     }
 
@@ -60,7 +61,13 @@ public abstract class ExternalState
     internal bool MayBeReused => reusable && !obj.clientMode && reservePositionTarget is null && conditionStates is null && host is null;
 
     /// <summary>
-    /// Starts a new life of an ended state of the same unit: what the constructor gives every state, aimed at the given
+    /// Gives a spare taken for a new life to the unit that will carry it, before its factory builds it again; a state that
+    /// runs states inside it gives them to that unit too.
+    /// </summary>
+    internal virtual void BindTo(Unit owner) => obj = owner;
+
+    /// <summary>
+    /// Starts a new life of an ended state, on the unit it was given to: what the constructor gives every state, aimed at the given
     /// target for the given duration, and nothing of the last life kept.
     /// </summary>
     protected virtual void Relive(IPositionObject? target, float newDuration)
@@ -68,6 +75,7 @@ public abstract class ExternalState
         skillScript = null;
         actionScript = null;
         positionTarget = target;
+        (target as Projectile)?.Hold();
         conditionStates = null;
         nextSkillScript = null;
         reservePositionTarget = null;
@@ -80,6 +88,17 @@ public abstract class ExternalState
         host = null;
         endsAction = null;
         duration = ObjectExtension.CeilTo(newDuration, 1);
+    }
+
+    /// <summary>
+    /// The ended state has become a spare that nothing can reach: it lets go of the projectile it aimed at, so that the
+    /// projectile's side may fire it again once every state aiming at it has let go.
+    /// </summary>
+    internal void LetGoOfAim()
+    {
+        if (positionTarget is not Projectile projectile) return;
+        positionTarget = null;
+        projectile.LetGo();
     }
 
     /// <summary>Move-immune units refuse the state; buildings drop it on arrival.</summary>
@@ -194,6 +213,8 @@ public abstract class ExternalState
     {
         nextSkillScript = next;
         reservePositionTarget = target;
+        // A state with a reserved follow-up is never built again, so it holds that projectile for good.
+        (target as Projectile)?.Hold();
         onReserveStart = onStart;
         onReserveFail = onFail;
         onReserveFinish = onFinishReserve;

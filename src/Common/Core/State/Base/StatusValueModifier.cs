@@ -28,6 +28,17 @@ public sealed class StatusValueModifier
         foreach (var type in types) status.RemoveModifyValue(type, function);
     }
 
+    /// <summary>
+    /// Makes a modifier of one value change another value instead; only while it is on no chain (its state ended), so that
+    /// a state built again keeps its modifier whatever value its new life changes.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The modifier changes more than one value.</exception>
+    public void Retype(StatusValueType type)
+    {
+        if (types.Length != 1) throw new InvalidOperationException("Only a modifier of one value changes to another.");
+        types[0] = type;
+    }
+
     /// <summary>Takes the function off and puts it back, last on each chain, with the new amount.</summary>
     public void Change(UnitStatus status, float newAmount)
     {

@@ -8,12 +8,23 @@ namespace Core.State;
 /// </summary>
 public sealed class CamouflageState : DurationState, IBuffState, IAbnormalState
 {
-    public readonly bool buff;
+    public bool buff { get; private set; }
 
     public CamouflageState(Unit obj, IPositionObject? positionTarget, float duration, bool buff) : base(obj, positionTarget, duration)
     {
         this.buff = buff;
     }
+
+    /// <summary>The camouflage of the unit: a spare built again when there is one (a hiding miracle hides a crowd), else a new one.</summary>
+    public static CamouflageState For(Unit obj, IPositionObject? positionTarget, float duration, bool buff)
+    {
+        if (obj.state.TakeSpare<CamouflageState>() is not { } spare) return new CamouflageState(obj, positionTarget, duration, buff);
+        spare.Relive(positionTarget, duration);
+        spare.buff = buff;
+        return spare;
+    }
+
+    protected override bool reusable => true;
 
     public override ExternalStateNameType stateName => ExternalStateNameType.Camouflage;
 

@@ -17,7 +17,7 @@ public sealed class ChillState : IntervalState, IAbnormalState
         speeds = new StatusValueModifier(amount, StatusValueType.ModifyAttackSpeedPercent, StatusValueType.ModifyMoveSpeedPercent);
     }
 
-    /// <summary>The chill of the unit: its spare built again when it has one (a frost shot chills every unit it hits), else a new one.</summary>
+    /// <summary>The chill of the unit: a spare of its battle built again when there is one (a frost shot chills every unit it hits), else a new one.</summary>
     public static ChillState For(Unit obj, IPositionObject? positionTarget, float amount, float duration, float interval)
     {
         if (obj.state.TakeSpare<ChillState>() is not { } spare) return new ChillState(obj, positionTarget, amount, duration, interval);

@@ -14,7 +14,7 @@ public class FreezeState : WaitState, IAbnormalState, IBuffState
         animType = AnimationType.idle;
     }
 
-    /// <summary>The freeze of the unit: its spare built again when it has one (frozen water freezes every unit in it), else a new one.</summary>
+    /// <summary>The freeze of the unit: a spare of its battle built again when there is one (frozen water freezes every unit in it), else a new one.</summary>
     public static FreezeState For(Unit obj, IPositionObject? positionTarget, float duration)
     {
         if (obj.state.TakeSpare<FreezeState>() is not { } spare) return new FreezeState(obj, positionTarget, duration);

@@ -10,14 +10,13 @@ namespace Core.State;
 public sealed class GrabRootsState : DurationState, IBuffState, IAbnormalState
 {
     /// <summary>The rooted unit as a character; none for other units.</summary>
-    public readonly Character? character;
+    public Character? character => obj as Character;
 
     public GrabRootsState(Unit obj, IPositionObject? positionTarget, float duration) : base(obj, positionTarget, duration)
     {
-        character = obj as Character;
     }
 
-    /// <summary>The roots on the unit: its spare built again when it has one (a field of roots binds every unit in it), else new ones.</summary>
+    /// <summary>The roots on the unit: a spare of its battle built again when there is one (a field of roots binds every unit in it), else new ones.</summary>
     public static GrabRootsState For(Unit obj, IPositionObject? positionTarget, float duration)
     {
         if (obj.state.TakeSpare<GrabRootsState>() is not { } spare) return new GrabRootsState(obj, positionTarget, duration);

@@ -14,7 +14,7 @@ public sealed class GrabState : HoldOnState
         targetCharacter = positionTarget as Character;
     }
 
-    /// <summary>The grab of the character: its spare built again when it has one (every raid grabs), else a new one.</summary>
+    /// <summary>The grab of the character: a spare of its battle built again when there is one (every raid grabs), else a new one.</summary>
     public static new GrabState For(Character character, IPositionObject? positionTarget, float duration)
     {
         if (character.state.TakeSpare<GrabState>() is not { } spare) return new GrabState(character, positionTarget, duration);

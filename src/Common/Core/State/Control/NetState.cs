@@ -8,7 +8,7 @@ namespace Core.State;
 /// </summary>
 public class NetState : HoldOnState
 {
-    public readonly Character character;
+    public Character character => (Character)obj;
     /// <summary>Progress of a flyer's fall, 0 to past 1.</summary>
     public float airFallDownElapsed;
     /// <summary>The duration before the state resistance, from which the client twin is built.</summary>
@@ -16,11 +16,10 @@ public class NetState : HoldOnState
 
     public NetState(Character character, IPositionObject? positionTarget, AnimationType animationType, float duration) : base(character, positionTarget, duration)
     {
-        this.character = character;
         Cast(animationType, duration);
     }
 
-    /// <summary>The net on the character: its spare built again when it has one (a netting shot nets every unit it hits), else a new one.</summary>
+    /// <summary>The net on the character: a spare of its battle built again when there is one (a netting shot nets every unit it hits), else a new one.</summary>
     public static NetState For(Character character, IPositionObject? positionTarget, AnimationType animationType, float duration)
     {
         if (character.state.TakeSpare<NetState>() is not { } spare) return new NetState(character, positionTarget, animationType, duration);

@@ -23,7 +23,7 @@ public sealed class SewageState : IntervalState, IAbnormalState
     }
 
     /// <summary>
-    /// The sewage for the unit: its spare built again when it has one (a pool puts a newcomer on every unit in it every
+    /// The sewage for the unit: a spare of its battle built again when there is one (a pool puts a newcomer on every unit in it every
     /// interval, which the running one takes over), else a new one. The ended life took its speeds off the chains.
     /// </summary>
     public static SewageState For(Unit obj, IPositionObject? positionTarget, AttackType attackType, float amount, float damage, float duration, float interval)

@@ -17,7 +17,7 @@ public sealed class StunState : WaitState
         Aim(character);
     }
 
-    /// <summary>The stun of the character: its spare stun built again when it has one (a hit that stuns stuns often), else a new one.</summary>
+    /// <summary>The stun of the character: a spare stun of its battle built again when there is one (a hit that stuns stuns often), else a new one.</summary>
     public static StunState For(Character character, IPositionObject? positionTarget)
     {
         if (character.state.TakeSpare<StunState>() is not { } spare) return new StunState(character, positionTarget);

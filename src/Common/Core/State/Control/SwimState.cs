@@ -9,7 +9,7 @@ public sealed class SwimState : IntervalState, IAbnormalState
     {
     }
 
-    /// <summary>The swim of the unit: its spare built again when it has one (water puts one on every unit that wades in), else a new one.</summary>
+    /// <summary>The swim of the unit: a spare of its battle built again when there is one (water puts one on every unit that wades in), else a new one.</summary>
     public static SwimState For(Unit obj, IPositionObject? positionTarget, float duration, float interval)
     {
         if (obj.state.TakeSpare<SwimState>() is not { } spare) return new SwimState(obj, positionTarget, duration, interval);

@@ -33,7 +33,7 @@ public class AbnormalDamageState : IntervalState, IAbnormalState, IBuffState
         SetValue(stateName, type, attackType, damage, miracle, directly);
     }
 
-    /// <summary>A normal attack's abnormal damage (see the first constructor): the unit's spare built again when it has one.</summary>
+    /// <summary>A normal attack's abnormal damage (see the first constructor): a spare of the battle built again when there is one.</summary>
     public static AbnormalDamageState For(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, AbnormalType type, AttackType attackType,
         float duration, float interval, bool normalAttack, bool directly)
     {
@@ -44,7 +44,7 @@ public class AbnormalDamageState : IntervalState, IAbnormalState, IBuffState
         return spare;
     }
 
-    /// <summary>Abnormal damage of a value (see the second constructor): the unit's spare built again when it has one.</summary>
+    /// <summary>Abnormal damage of a value (see the second constructor): a spare of the battle built again when there is one.</summary>
     public static AbnormalDamageState For(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, AbnormalType type, AttackType attackType,
         float damage, bool miracle, float duration, float interval, bool directly)
     {

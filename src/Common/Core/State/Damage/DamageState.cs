@@ -36,7 +36,7 @@ public class DamageState : IntervalState
     }
 
     /// <summary>
-    /// A normal attack of the source on the unit: its spare damage state built again when it has one (every hit of every
+    /// A normal attack of the source on the unit: a spare damage state of its battle built again when there is one (every hit of every
     /// fighter would otherwise make a state), else a new one.
     /// </summary>
     public static DamageState NormalAttack(Unit obj, IPositionObject? positionTarget, float duration, float interval, bool directly)

@@ -15,7 +15,7 @@ public sealed class HealPowderState : HealState, IBuffState, IAbnormalState
     {
     }
 
-    /// <summary>The powder's heal on the unit: its spare built again when it has one (the powder heals every unit in its cloud), else a new one.</summary>
+    /// <summary>The powder's heal on the unit: a spare of its battle built again when there is one (the powder heals every unit in its cloud), else a new one.</summary>
     public static HealPowderState For(Unit obj, IPositionObject? positionTarget, bool effect, float amount, float duration, float interval)
     {
         if (obj.state.TakeSpare<HealPowderState>() is not { } spare) return new HealPowderState(obj, positionTarget, effect, amount, duration, interval);

@@ -27,7 +27,7 @@ public class HealState : IntervalState
     }
 
     /// <summary>
-    /// The heal for the unit: its spare heal state built again when it has one (a pulse of heals every second would
+    /// The heal for the unit: a spare heal state of its battle built again when there is one (a pulse of heals every second would
     /// otherwise make a state per healed unit each time), else a new one.
     /// </summary>
     public static HealState For(Unit obj, IPositionObject? positionTarget, bool effect, bool hpPercent, float amount, float duration, float interval, float delay)

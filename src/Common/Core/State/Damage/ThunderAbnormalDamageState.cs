@@ -10,7 +10,7 @@ public sealed class ThunderAbnormalDamageState : AbnormalDamageState
     {
     }
 
-    /// <summary>The thunder on the unit: its spare built again when it has one (a storm strikes every unit in it), else a new one.</summary>
+    /// <summary>The thunder on the unit: a spare of its battle built again when there is one (a storm strikes every unit in it), else a new one.</summary>
     public static ThunderAbnormalDamageState For(Unit obj, IPositionObject? positionTarget, AttackType attackType, float damage, bool miracle, float duration, float interval, bool directly)
     {
         if (obj.state.TakeSpare<ThunderAbnormalDamageState>() is not { } spare)

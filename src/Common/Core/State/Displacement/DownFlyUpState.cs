@@ -9,15 +9,12 @@ namespace Core.State;
 /// </summary>
 public class DownFlyUpState : WaitState
 {
-    public readonly Character character;
-
     public DownFlyUpState(Character character, IPositionObject? positionTarget) : base(character, positionTarget, GameData.AIR_TAKE_OFF_COMPLETE_TIME)
     {
-        this.character = character;
         SetAnimation();
     }
 
-    /// <summary>The fly-up of the character: its spare built again when it has one (every grounding of a flyer ends in one), else a new one.</summary>
+    /// <summary>The fly-up of the character: a spare of its battle built again when there is one (every grounding of a flyer ends in one), else a new one.</summary>
     public static DownFlyUpState For(Character character, IPositionObject? positionTarget)
     {
         if (character.state.TakeSpare<DownFlyUpState>() is not { } spare) return new DownFlyUpState(character, positionTarget);
@@ -28,6 +25,8 @@ public class DownFlyUpState : WaitState
 
     /// <summary>Plain fly-ups only: the client's twin is never built again.</summary>
     protected override bool reusable => GetType() == typeof(DownFlyUpState);
+
+    public Character character => (Character)obj;
 
     private void SetAnimation() => animType = character.GetUnitType().IsBuilding() ? AnimationType.none : AnimationType.down_fly;
 

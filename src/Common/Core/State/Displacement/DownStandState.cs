@@ -10,7 +10,7 @@ public sealed class DownStandState : WaitState
         SetAnimation(character);
     }
 
-    /// <summary>The stand-up of the character: its spare built again when it has one (every knock-down ends in one), else a new one.</summary>
+    /// <summary>The stand-up of the character: a spare of its battle built again when there is one (every knock-down ends in one), else a new one.</summary>
     public static DownStandState For(Character character, IPositionObject? positionTarget)
     {
         if (character.state.TakeSpare<DownStandState>() is not { } spare) return new DownStandState(character, positionTarget);

@@ -33,7 +33,7 @@ public sealed class KnockBackState : SlideState
         Push(origin == source ? -PlaneVector.Normalized(character.forward) : PlaneVector.Normalized(origin - source), power);
     }
 
-    /// <summary>A directed knock-back (see the first constructor): the character's spare built again when it has one.</summary>
+    /// <summary>A directed knock-back (see the first constructor): a spare of the battle built again when there is one.</summary>
     public static KnockBackState For(Character character, IPositionObject? positionTarget, float power, float duration, bool forward)
     {
         if (character.state.TakeSpare<KnockBackState>() is not { } spare) return new KnockBackState(character, positionTarget, power, duration, forward);
@@ -42,7 +42,7 @@ public sealed class KnockBackState : SlideState
         return spare;
     }
 
-    /// <summary>A knock-back away from the source (see the second constructor): the character's spare built again when it has one.</summary>
+    /// <summary>A knock-back away from the source (see the second constructor): a spare of the battle built again when there is one.</summary>
     public static KnockBackState For(Character character, IPositionObject? positionTarget, float power, float duration)
     {
         if (character.state.TakeSpare<KnockBackState>() is not { } spare) return new KnockBackState(character, positionTarget, power, duration);

@@ -30,7 +30,7 @@ public class KnockDownState : DownState
         ThrowAway(power, speed, maxHeight);
     }
 
-    /// <summary>A directed knock-down (see the first constructor): the character's spare built again when it has one.</summary>
+    /// <summary>A directed knock-down (see the first constructor): a spare of the battle built again when there is one.</summary>
     public static KnockDownState For(Character character, IPositionObject? positionTarget, float power, float speed, float maxHeight, bool forward)
     {
         if (character.state.TakeSpare<KnockDownState>() is not { } spare) return new KnockDownState(character, positionTarget, power, speed, maxHeight, forward);
@@ -39,7 +39,7 @@ public class KnockDownState : DownState
         return spare;
     }
 
-    /// <summary>A knock-down away from the source (see the second constructor): the character's spare built again when it has one.</summary>
+    /// <summary>A knock-down away from the source (see the second constructor): a spare of the battle built again when there is one.</summary>
     public static KnockDownState For(Character character, IPositionObject? positionTarget, float power, float speed, float maxHeight)
     {
         if (character.state.TakeSpare<KnockDownState>() is not { } spare) return new KnockDownState(character, positionTarget, power, speed, maxHeight);

@@ -8,7 +8,7 @@ public sealed class RetreatFearState : RetreatState
     {
     }
 
-    /// <summary>A retreat in fear of the character: its spare built again when it has one (a scare sends a crowd back), else a new one.</summary>
+    /// <summary>A retreat in fear of the character: a spare of its battle built again when there is one (a scare sends a crowd back), else a new one.</summary>
     public static new RetreatFearState For(Character character, IPositionObject? positionTarget, float speed, float duration, float wait)
     {
         if (character.state.TakeSpare<RetreatFearState>() is not { } spare) return new RetreatFearState(character, positionTarget, speed, duration, wait);

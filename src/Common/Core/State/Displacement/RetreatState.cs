@@ -19,7 +19,7 @@ public class RetreatState : ExternalState, IBuffState
         this.wait = wait;
     }
 
-    /// <summary>A retreat of the character: its spare built again when it has one (a call to retreat sends a crowd back), else a new one.</summary>
+    /// <summary>A retreat of the character: a spare of its battle built again when there is one (a call to retreat sends a crowd back), else a new one.</summary>
     public static RetreatState For(Character character, IPositionObject? positionTarget, float speed, float duration, float wait)
     {
         if (character.state.TakeSpare<RetreatState>() is not { } spare) return new RetreatState(character, positionTarget, speed, duration, wait);

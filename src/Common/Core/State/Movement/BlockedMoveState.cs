@@ -13,7 +13,7 @@ public class BlockedMoveState : MoveState
         StopAtTouch();
     }
 
-    /// <summary>The move of the character: its spare built again when it has one (a charger closes in at every charge), else a new one.</summary>
+    /// <summary>The move of the character: a spare of its battle built again when there is one (a charger closes in at every charge), else a new one.</summary>
     public static BlockedMoveState For(Character character, IPositionObject? positionTarget, float duration, float wait)
     {
         if (character.state.TakeSpare<BlockedMoveState>() is not { } spare) return new BlockedMoveState(character, positionTarget, duration, wait);

@@ -36,7 +36,7 @@ public class RaidMoveState : MoveState
         Aim(moveDuration, attackInterval, damage, idleTime);
     }
 
-    /// <summary>The raid of the character: its spare built again when it has one (a raider raids at every use), else a new one.</summary>
+    /// <summary>The raid of the character: a spare of its battle built again when there is one (a raider raids at every use), else a new one.</summary>
     public static RaidMoveState For(Character character, IPositionObject? positionTarget, float moveDuration, float attackInterval, float damage, float duration, float idleTime, float wait)
     {
         if (character.state.TakeSpare<RaidMoveState>() is not { } spare)

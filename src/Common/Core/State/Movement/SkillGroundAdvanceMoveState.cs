@@ -22,7 +22,7 @@ public sealed class SkillGroundAdvanceMoveState : SkillGroundMoveState
         SetRefresh(refreshDestInterval);
     }
 
-    /// <summary>The advance of the character: its spare built again when it has one (a charger charges at every use), else a new one.</summary>
+    /// <summary>The advance of the character: a spare of its battle built again when there is one (a charger charges at every use), else a new one.</summary>
     public static SkillGroundAdvanceMoveState For(Character character, IPositionObject? positionTarget, SkillScript intervalSkill, float modifyBaseMoveSpeed,
         float refreshDestInterval, float duration, float wait, float interval, float intervalDelay)
     {

@@ -29,6 +29,12 @@ public class SkillGroundMoveState : GroundMoveState
         intervalStateResult = false;
     }
 
+    internal override void BindTo(Unit owner)
+    {
+        base.BindTo(owner);
+        intervalSkillState.BindTo(owner);
+    }
+
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);

@@ -18,7 +18,7 @@ public sealed class RemoveAbnormalState : ExternalState
         this.cancelFrom = cancelFrom;
     }
 
-    /// <summary>The removal for the unit: its spare built again when it has one (water and pools remove every step), else a new one.</summary>
+    /// <summary>The removal for the unit: a spare of its battle built again when there is one (water and pools remove every step), else a new one.</summary>
     public static RemoveAbnormalState For(Unit obj, IPositionObject? positionTarget, AbnormalType type, ExternalStateNameType cancelFrom)
     {
         if (obj.state.TakeSpare<RemoveAbnormalState>() is not { } spare) return new RemoveAbnormalState(obj, positionTarget, type, cancelFrom);

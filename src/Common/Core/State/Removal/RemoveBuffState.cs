@@ -7,7 +7,7 @@ public sealed class RemoveBuffState : CleansingState
     {
     }
 
-    /// <summary>The cleansing of the unit's buffs: its spare built again when it has one, else a new one.</summary>
+    /// <summary>The cleansing of the unit's buffs: a spare of its battle built again when there is one, else a new one.</summary>
     public static RemoveBuffState For(Unit obj, IPositionObject? positionTarget)
     {
         if (obj.state.TakeSpare<RemoveBuffState>() is not { } spare) return new RemoveBuffState(obj, positionTarget);

@@ -7,7 +7,7 @@ public sealed class RemoveDebuffState : CleansingState
     {
     }
 
-    /// <summary>The cleansing of the unit's debuffs: its spare built again when it has one, else a new one.</summary>
+    /// <summary>The cleansing of the unit's debuffs: a spare of its battle built again when there is one, else a new one.</summary>
     public static RemoveDebuffState For(Unit obj, IPositionObject? positionTarget)
     {
         if (obj.state.TakeSpare<RemoveDebuffState>() is not { } spare) return new RemoveDebuffState(obj, positionTarget);

@@ -10,7 +10,7 @@ public sealed class ModifyShieldState : ShieldState
     {
     }
 
-    /// <summary>The shield of the unit: its spare built again when it has one (a bubble shields every unit in it), else a new one.</summary>
+    /// <summary>The shield of the unit: a spare of its battle built again when there is one (a bubble shields every unit in it), else a new one.</summary>
     public static ModifyShieldState For(Unit obj, IPositionObject? positionTarget, float amount, float duration, int priority)
     {
         if (obj.state.TakeSpare<ModifyShieldState>() is not { } spare) return new ModifyShieldState(obj, positionTarget, amount, duration, priority);

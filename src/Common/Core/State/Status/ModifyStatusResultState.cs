@@ -13,7 +13,7 @@ public sealed class ModifyStatusResultState : ResultFlagState, IBuffState
     {
     }
 
-    /// <summary>The flags on the unit: its spare built again when it has one (a walk through walls lifts every unit it reaches), else a new one.</summary>
+    /// <summary>The flags on the unit: a spare of its battle built again when there is one (a walk through walls lifts every unit it reaches), else a new one.</summary>
     public static ModifyStatusResultState For(Unit obj, IPositionObject? positionTarget, StatusResultType type, StatusResultType type2, float duration)
     {
         if (obj.state.TakeSpare<ModifyStatusResultState>() is not { } spare) return new ModifyStatusResultState(obj, positionTarget, type, type2, duration);

@@ -15,7 +15,7 @@ public sealed class ModifyStatusValueState : NonBuffModifyStatusValueState, IBuf
         progressName = stateName;
     }
 
-    /// <summary>The buff or debuff on the unit: its spare built again when it has one (an aura puts one on every unit in it), else a new one.</summary>
+    /// <summary>The buff or debuff on the unit: a spare of its battle built again when there is one (an aura puts one on every unit in it), else a new one.</summary>
     public static ModifyStatusValueState For(Unit obj, IPositionObject? positionTarget, ExternalStateNameType stateName, StatusValueType type, float amount, float duration, int maxStack)
     {
         if (obj.state.TakeSpare<ModifyStatusValueState>() is not { } spare) return new ModifyStatusValueState(obj, positionTarget, stateName, type, amount, duration, maxStack);

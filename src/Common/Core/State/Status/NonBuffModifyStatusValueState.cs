@@ -20,7 +20,7 @@ public class NonBuffModifyStatusValueState : ValueModifierState
     }
 
     /// <summary>
-    /// The change for the unit: its spare built again when it has one (an aura or a stacking hit puts a newcomer every
+    /// The change for the unit: a spare of its battle built again when there is one (an aura or a stacking hit puts a newcomer every
     /// time, though a running one mostly takes it over), else a new one.
     /// </summary>
     public static NonBuffModifyStatusValueState For(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration, int maxStack, string? billboardDigitResource)

@@ -8,7 +8,7 @@ public abstract class ValueModifierState : DurationState
 {
     public StatusValueType type { get; private set; }
     /// <summary>The very function this state keeps on the chain, so that it removes exactly what it added.</summary>
-    private StatusValueModifier modifier;
+    private readonly StatusValueModifier modifier;
 
     protected ValueModifierState(Unit obj, IPositionObject? positionTarget, StatusValueType type, float amount, float duration)
         : base(obj, positionTarget, duration)
@@ -19,18 +19,14 @@ public abstract class ValueModifierState : DurationState
 
     /// <summary>
     /// A new life of an ended state (see <see cref="ExternalState.Relive"/>) changing the given value by the amount; the
-    /// ended life took its modifier off every chain, so the modifier is kept when it changes the same value.
+    /// ended life took its modifier off every chain, so the modifier is kept, set to the new value and amount.
     /// </summary>
     protected void Relive(IPositionObject? target, float newDuration, StatusValueType newType, float newAmount)
     {
         Relive(target, newDuration);
-        if (newType == type)
-        {
-            modifier.amount = newAmount;
-            return;
-        }
         type = newType;
-        modifier = new StatusValueModifier(newAmount, newType);
+        modifier.Retype(newType);
+        modifier.amount = newAmount;
     }
 
     public float amount

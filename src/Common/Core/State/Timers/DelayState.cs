@@ -7,7 +7,7 @@ public sealed class DelayState : DurationState
     {
     }
 
-    /// <summary>The delay for the unit: its spare built again when it has one, else a new one.</summary>
+    /// <summary>The delay for the unit: a spare of its battle built again when there is one, else a new one.</summary>
     public static DelayState For(Unit obj, IPositionObject? positionTarget, float duration)
     {
         if (obj.state.TakeSpare<DelayState>() is not { } spare) return new DelayState(obj, positionTarget, duration);

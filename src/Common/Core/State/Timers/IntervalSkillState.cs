@@ -16,7 +16,7 @@ public sealed class IntervalSkillState : IntervalState
         Set(enableCancel, isEnablePause);
     }
 
-    /// <summary>The timer of the unit: its spare built again when it has one, else a new one.</summary>
+    /// <summary>The timer of the unit: a spare of its battle built again when there is one, else a new one.</summary>
     public static IntervalSkillState For(Unit obj, IPositionObject? positionTarget, SkillScript skill, float duration, float interval, bool enableCancel, bool isEnablePause)
     {
         if (obj.state.TakeSpare<IntervalSkillState>() is not { } spare) return new IntervalSkillState(obj, positionTarget, skill, duration, interval, enableCancel, isEnablePause);

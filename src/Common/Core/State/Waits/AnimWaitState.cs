@@ -19,14 +19,20 @@ public class AnimWaitState : WaitState
         Play(animType, wait, nonAnimBlend);
     }
 
-    /// <summary>The motion of the character: its spare built again when it has one (a trooper's skill plays one at every use), else a new one.</summary>
+    /// <summary>The motion of the character: a spare of its battle built again when there is one (a trooper's skill plays one at every use), else a new one.</summary>
     public static AnimWaitState For(Character character, IPositionObject? positionTarget, AnimationType animType, float duration, float wait, bool nonAnimBlend)
     {
         if (character.state.TakeSpare<AnimWaitState>() is not { } spare) return new AnimWaitState(character, positionTarget, animType, duration, wait, nonAnimBlend);
-        spare.Relive(positionTarget, duration);
-        spare.nextSkillStarted = false;
-        spare.Play(animType, wait, nonAnimBlend);
+        spare.Replay(positionTarget, animType, duration, wait, nonAnimBlend);
         return spare;
+    }
+
+    /// <summary>A new life of an ended wait (see <see cref="ExternalState.Relive"/>) playing the given motion.</summary>
+    protected void Replay(IPositionObject? target, AnimationType motion, float newDuration, float linger, bool nonAnimBlend)
+    {
+        Relive(target, newDuration);
+        nextSkillStarted = false;
+        Play(motion, linger, nonAnimBlend);
     }
 
     /// <summary>Plain motions only: the derived waits are not built again by <see cref="For"/>.</summary>

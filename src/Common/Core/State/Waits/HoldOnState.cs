@@ -9,7 +9,7 @@ public class HoldOnState : WaitState
     {
     }
 
-    /// <summary>The hold of the character: its spare built again when it has one (a pick-up holds one in every use), else a new one.</summary>
+    /// <summary>The hold of the character: a spare of its battle built again when there is one (a pick-up holds one in every use), else a new one.</summary>
     public static HoldOnState For(Character character, IPositionObject? positionTarget, float duration)
     {
         if (character.state.TakeSpare<HoldOnState>() is not { } spare) return new HoldOnState(character, positionTarget, duration);
