@@ -84,6 +84,9 @@ public abstract class Character : Unit, INavCharacter
 
     public void SetPrepareDie(bool flag) => prepareDie = flag;
 
+    /// <summary>A tower or the castle by any of its weather records: no weather change can make it one otherwise.</summary>
+    public bool mayBeTower { get; private set; }
+
     /// <summary>
     /// Gives a new character its status (full HP) and behaviour state, makes the state's agent, readies the passives and
     /// sets the goal points.
@@ -91,6 +94,7 @@ public abstract class Character : Unit, INavCharacter
     protected void SetStatus(CharacterStatus characterStatus, CharacterState characterState, IReadOnlyDictionary<WeatherType, ClientUnitData> unitData)
     {
         status = characterStatus;
+        mayBeTower = characterStatus.unitType.IsTower() || unitData.Values.Any(static record => record.unitType.IsTower());
         state = characterState;
         characterState.InitializeAgent(this);
         ReadyPassiveSkills(unitData);
