@@ -327,12 +327,15 @@ public abstract partial class Player : Participant
     /// </summary>
     public void RemoveAllDestroyCharacters()
     {
-        // By index: a cancelled state's follow-up may add characters.
+        // By index: a cancelled state's follow-up may add characters. Without a destroyed one nothing ran, so none is removed.
+        var anyDestroyed = false;
         for (var i = 0; i < characters.Count; i++)
         {
-            if (characters[i].destroy) characters[i].state.CancelAllExternalStates();
+            if (!characters[i].destroy) continue;
+            anyDestroyed = true;
+            characters[i].state.CancelAllExternalStates();
         }
-        if (characters.RemoveAll(static character => character.destroy) == 0) return;
+        if (!anyDestroyed || characters.RemoveAll(static character => character.destroy) == 0) return;
         characterGrid.Removed();
         sideTowers.Removed();
     }
