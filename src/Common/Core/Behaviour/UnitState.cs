@@ -22,8 +22,11 @@ public class UnitState
     public Action<ExternalState>? OnOverwriteExternalAction;
 
     public readonly Unit obj;
-    /// <summary>The running states in start order.</summary>
-    public readonly List<ExternalState> externalStates = [];
+    /// <summary>
+    /// The running states in start order. Made with room for a few, so that its array is made with the list, beside it, and
+    /// not at the first state somewhere else: the step reads both for every unit.
+    /// </summary>
+    public readonly List<ExternalState> externalStates = new(4);
     /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
     private readonly Stack<List<ExternalState>> spareStateLists = new();
     /// <summary>States of this unit that ran out and that nothing can reach any more, kept to be built again (see <see cref="TakeSpare{T}"/>).</summary>
