@@ -22,11 +22,8 @@ public class UnitState
     public Action<ExternalState>? OnOverwriteExternalAction;
 
     public readonly Unit obj;
-    /// <summary>
-    /// The running states in start order. Made with room for a few, so that its array is made with the list, beside it, and
-    /// not at the first state somewhere else: the step reads both for every unit.
-    /// </summary>
-    public readonly List<ExternalState> externalStates = new(4);
+    /// <summary>The running states in start order.</summary>
+    public readonly List<ExternalState> externalStates;
     /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
     private readonly Stack<List<ExternalState>> spareStateLists = new();
     /// <summary>States of this unit that ran out and that nothing can reach any more, kept to be built again (see <see cref="TakeSpare{T}"/>).</summary>
@@ -40,9 +37,18 @@ public class UnitState
     public Player? player;
     public Environment? environment;
 
-    public UnitState(Unit obj)
+    public UnitState(Unit obj) : this(obj, 0)
+    {
+    }
+
+    /// <summary>
+    /// A state whose list of running states is made with room for <paramref name="stateRoom"/>: its array is then made with
+    /// the list, beside it, and not at the first state somewhere else, for a unit whose step reads both.
+    /// </summary>
+    protected UnitState(Unit obj, int stateRoom)
     {
         this.obj = obj;
+        externalStates = new(stateRoom);
     }
 
     public bool clientMode => obj.clientMode;
