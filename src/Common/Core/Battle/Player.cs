@@ -264,24 +264,9 @@ public abstract partial class Player : Participant
         var count = characters.Count;
         for (var i = 0; i < count && i < characters.Count; i++)
         {
-            AskAhead(i);
+            MemoryHint.PrefetchStates(characters, i);
             environment.UpdateUnit(characters[i], dt);
         }
-    }
-
-    /// <summary>
-    /// With many units their objects no longer stay in the processor's cache from one step to the next, and a unit's step
-    /// begins by reading a chain of them one behind the other: the character, its state, the state's list of running states,
-    /// the first of those. So the chains of the next units are asked for ahead, one link further for each unit nearer, each
-    /// link read from the one asked for at the unit before. Only a hint: the step itself is not touched.
-    /// </summary>
-    private void AskAhead(int i)
-    {
-        var n = characters.Count;
-        if (i + 4 < n) MemoryHint.Prefetch(characters[i + 4]);
-        if (i + 3 < n) MemoryHint.Prefetch(characters[i + 3].state);
-        if (i + 2 < n) MemoryHint.Prefetch(characters[i + 2].state?.externalStates);
-        if (i + 1 < n && characters[i + 1].state?.externalStates is { Count: > 0 } running) MemoryHint.Prefetch(running[0]);
     }
 
     /// <summary>

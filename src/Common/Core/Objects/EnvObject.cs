@@ -96,6 +96,7 @@ public abstract class EnvObject : Unit
         if (intervalSkill.IsEmpty()) return;
         for (var t = 0; t < targets.Count; t++)
         {
+            MemoryHint.PrefetchStates(targets, t);
             var target = targets[t];
             for (var a = 0; a < intervalSkill.actionScripts.Count; a++)
             {
