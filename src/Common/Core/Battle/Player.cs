@@ -18,6 +18,8 @@ public abstract partial class Player : Participant
     public readonly List<Character> characters = [];
     /// <summary>The characters filed by their places, for the target searches that look only around their owner.</summary>
     public readonly CharacterGrid characterGrid;
+    /// <summary>The towers and castle of <see cref="characters"/>, for the searches that keep only towers.</summary>
+    public readonly SideTowers sideTowers;
     /// <summary>Queued timed commands (played cards), stepped in queue order.</summary>
     public readonly List<SkillCommand> skillCommands = [];
     public readonly List<DelayAction?> delayActionList = [];
@@ -71,6 +73,7 @@ public abstract partial class Player : Participant
     {
         this.environment = environment;
         characterGrid = new CharacterGrid(characters);
+        sideTowers = new SideTowers(characters);
         maxMana = GameData.MAX_MANA_AMOUNT;
         currMana = GameData.START_MANA_AMOUNT;
         OnStartDivineEnvironmentAction += StartDivineEnvironmentAction;
@@ -259,7 +262,11 @@ public abstract partial class Player : Participant
     public void UpdateCharacters(float dt)
     {
         var count = characters.Count;
-        for (var i = 0; i < count && i < characters.Count; i++) environment.UpdateUnit(characters[i], dt);
+        for (var i = 0; i < count && i < characters.Count; i++)
+        {
+            MemoryHint.PrefetchStates(characters, i);
+            environment.UpdateUnit(characters[i], dt);
+        }
     }
 
     /// <summary>
@@ -324,12 +331,17 @@ public abstract partial class Player : Participant
     /// </summary>
     public void RemoveAllDestroyCharacters()
     {
-        // By index: a cancelled state's follow-up may add characters.
+        // By index: a cancelled state's follow-up may add characters. Without a destroyed one nothing ran, so none is removed.
+        var anyDestroyed = false;
         for (var i = 0; i < characters.Count; i++)
         {
-            if (characters[i].destroy) characters[i].state.CancelAllExternalStates();
+            if (!characters[i].destroy) continue;
+            anyDestroyed = true;
+            characters[i].state.CancelAllExternalStates();
         }
-        if (characters.RemoveAll(static character => character.destroy) > 0) characterGrid.Removed();
+        if (!anyDestroyed || characters.RemoveAll(static character => character.destroy) == 0) return;
+        characterGrid.Removed();
+        sideTowers.Removed();
     }
 
     /// <summary>Drops the queued commands and delayed actions (a battle reset or end).</summary>

@@ -52,7 +52,7 @@ public partial class CharacterState
     {
         var targetScript = script.GetTargetScript(TargetSearchType.Base);
         baseCandidates.Clear();
-        baseCandidates.AddRange(targetScript.GetTargets(character, this, TowerInArea, area));
+        baseCandidates.AddRange(targetScript.GetTowers(character, this, TowerInArea, area));
         foreach (var shared in shareTargets)
         {
             if (!shared.IsDestroyTime && InHeight(shared.obj)) baseCandidates.Add(shared.obj);

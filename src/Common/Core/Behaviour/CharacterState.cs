@@ -41,7 +41,10 @@ public partial class CharacterState : UnitState
     /// <summary>Targets shared with this character for a time; they count as base targets.</summary>
     public readonly List<LifeTimeObject> shareTargets = [];
 
-    public CharacterState(Character character) : base(character)
+    /// <summary>Room for a few running states: nearly every character has some, and its step reads them.</summary>
+    private const int StateRoom = 4;
+
+    public CharacterState(Character character) : base(character, StateRoom)
     {
     }
 

@@ -23,7 +23,7 @@ public class UnitState
 
     public readonly Unit obj;
     /// <summary>The running states in start order.</summary>
-    public readonly List<ExternalState> externalStates = [];
+    public readonly List<ExternalState> externalStates;
     /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
     private readonly Stack<List<ExternalState>> spareStateLists = new();
     /// <summary>The spares of a unit outside a battle (a battle keeps those of all its units, see <see cref="Spares"/>).</summary>
@@ -35,9 +35,18 @@ public class UnitState
     public Player? player;
     public Environment? environment;
 
-    public UnitState(Unit obj)
+    public UnitState(Unit obj) : this(obj, 0)
+    {
+    }
+
+    /// <summary>
+    /// A state whose list of running states is made with room for <paramref name="stateRoom"/>: its array is then made with
+    /// the list, beside it, and not at the first state somewhere else, for a unit whose step reads both.
+    /// </summary>
+    protected UnitState(Unit obj, int stateRoom)
     {
         this.obj = obj;
+        externalStates = new(stateRoom);
     }
 
     public bool clientMode => obj.clientMode;

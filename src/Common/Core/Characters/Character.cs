@@ -84,6 +84,9 @@ public abstract class Character : Unit, INavCharacter
 
     public void SetPrepareDie(bool flag) => prepareDie = flag;
 
+    /// <summary>A tower or the castle by any of its weather records: no weather change can make it one otherwise.</summary>
+    public bool mayBeTower { get; private set; }
+
     /// <summary>
     /// Gives a new character its status (full HP) and behaviour state, makes the state's agent, readies the passives and
     /// sets the goal points.
@@ -91,10 +94,22 @@ public abstract class Character : Unit, INavCharacter
     protected void SetStatus(CharacterStatus characterStatus, CharacterState characterState, IReadOnlyDictionary<WeatherType, ClientUnitData> unitData)
     {
         status = characterStatus;
+        mayBeTower = characterStatus.unitType.IsTower() || AnyTowerRecord(unitData);
         state = characterState;
         characterState.InitializeAgent(this);
         ReadyPassiveSkills(unitData);
         SetGoalPos();
+    }
+
+    /// <summary>Whether a record makes the unit a tower or the castle; the game data's records without an enumerator object, as every spawn asks.</summary>
+    private static bool AnyTowerRecord(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData)
+    {
+        if (unitData is not Dictionary<WeatherType, ClientUnitData> records) return unitData.Values.Any(static record => record.unitType.IsTower());
+        foreach (var record in records.Values)
+        {
+            if (record.unitType.IsTower()) return true;
+        }
+        return false;
     }
 
     /// <summary>Home is the map's goal of the enemy side (the own side's start); the enemy home the own side's goal.</summary>

@@ -62,6 +62,7 @@ public class AreaObjectGroup
         var kept = 0;
         for (var i = 0; i < targets.Count; i++)
         {
+            MemoryHint.PrefetchStatus(targets, i);
             if (CollisionAreaObjects(targets[i])) targets[kept++] = targets[i];
         }
         targets.RemoveRange(kept, targets.Count - kept);

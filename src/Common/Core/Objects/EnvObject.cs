@@ -83,7 +83,11 @@ public abstract class EnvObject : Unit
     {
         if (intervalSkill.IsEmpty()) return;
         using var targets = TargetCopy.Of(targetScript.GetTargets(this, state));
-        for (var t = 0; t < targets.Count; t++) UseIntervalSkill(targets[t], intervalSkill);
+        for (var t = 0; t < targets.Count; t++)
+        {
+            MemoryHint.PrefetchStates(targets.list, t);
+            UseIntervalSkill(targets[t], intervalSkill);
+        }
     }
 
     /// <summary>Every action of the skill on the target in order, aimed from this object.</summary>

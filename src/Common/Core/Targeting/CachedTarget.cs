@@ -18,6 +18,8 @@ public sealed class CachedTarget
     /// <summary>While set, the side lists are collected with only the units that pass it.</summary>
     private Func<Unit, int, bool>? collectKeep;
     private int collectArg;
+    /// <summary>While set, the test passes only towers and the castle: a side's characters are collected from its towers.</summary>
+    private bool collectTowersOnly;
 
     /// <summary>
     /// The search: the owner itself for a <see cref="TribeSideType.Myself"/> query of a unit, or the owner's current target
@@ -33,10 +35,12 @@ public sealed class CachedTarget
     /// <summary>
     /// The search with only the units that pass <paramref name="keep"/>, a test of each unit on its own. A query that
     /// narrows only once, by such tests and an order of each unit's own keys, collects only those (fewer to copy, test and
-    /// sort; the same units in the same order); any other query has its result kept to them.
+    /// sort; the same units in the same order); any other query has its result kept to them. When
+    /// <paramref name="towersOnly"/> says the test passes only towers and the castle, such a query collects a side's
+    /// characters from its towers (<see cref="SideTowers"/>) and not from the whole side.
     /// </summary>
     public IReadOnlyList<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner,
-        Func<Unit, int, bool> keep, int arg)
+        Func<Unit, int, bool> keep, int arg, bool towersOnly = false)
     {
         if (targetScript.filters.Count > 0 || targetScript.optimizingFilters.Count != 1)
         {
@@ -45,14 +49,14 @@ public sealed class CachedTarget
             var result = ReferenceEquals(found, cachedTargets_second) ? cachedTargets_second : cachedTargets_first;
             return Keep(result, keep, arg);
         }
-        (collectKeep, collectArg) = (keep, arg);
+        (collectKeep, collectArg, collectTowersOnly) = (keep, arg, towersOnly);
         try
         {
             Collect(targetScript, player, environment, owner);
         }
         finally
         {
-            collectKeep = null;
+            (collectKeep, collectTowersOnly) = (null, false);
         }
         // The owner or its target, and the characters gathered near it, were added untested.
         Keep(cachedTargets_first, keep, arg);
@@ -121,10 +125,10 @@ public sealed class CachedTarget
         switch (side)
         {
             case TribeSideType.Enemies:
-                if (Enemy(player) is { } enemy) Add(enemy.characters);
+                if (Enemy(player) is { } enemy) Add(collectTowersOnly ? enemy.sideTowers.Get() : enemy.characters);
                 break;
             case TribeSideType.Allies:
-                Add(player.characters);
+                Add(collectTowersOnly ? player.sideTowers.Get() : player.characters);
                 break;
             case TribeSideType.All:
                 Add(player.GetAllCharacters());

@@ -19,6 +19,9 @@ public readonly ref struct TargetCopy
 
     public Unit this[int index] => units[index];
 
+    /// <summary>The copied units as a list to read, for a walk that asks ahead for the next ones.</summary>
+    public IReadOnlyList<Unit> list => units;
+
     public static TargetCopy Of(IReadOnlyList<Unit> targets) => Copy(targets, null);
 
     /// <summary>A copy of the units of the result that pass <paramref name="keep"/>, in order; each is tested before any is acted on.</summary>

@@ -146,6 +146,8 @@ public sealed class NearTargetQueryTests : IDisposable
             var towers = Uids(TowersInArea([.. ScriptQueries.Unmarked(baseQuery).GetTargets(owner, owner.state)], area));
             var picked = Uids(baseQuery.GetTargets(owner, owner.state, TowerInArea, area));
             Assert.True(towers.SequenceEqual(picked), $"{owner} base: picked {string.Join(" ", picked)}, not {string.Join(" ", towers)}");
+            var fromTowers = Uids(baseQuery.GetTowers(owner, owner.state, TowerInArea, area));
+            Assert.True(towers.SequenceEqual(fromTowers), $"{owner} base from the side's towers: picked {string.Join(" ", fromTowers)}, not {string.Join(" ", towers)}");
             found += picked.Length;
         }
         Assert.True(near > 0, "no query collected near its owner");

@@ -126,6 +126,13 @@ public sealed class TargetScript
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
         => cachedTarget.GetTarget(this, state.player, state.environment, owner, keep, arg);
 
+    /// <summary>
+    /// Runs the query for the owner with the state's side and environment, keeping only the towers and the castle that pass
+    /// <paramref name="keep"/> (a test that passes no other unit).
+    /// </summary>
+    public IReadOnlyList<Unit> GetTowers(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
+        => cachedTarget.GetTarget(this, state.player, state.environment, owner, keep, arg, towersOnly: true);
+
     /// <summary>Whether the query run for the owner with the state's side and environment finds anybody.</summary>
     public bool Finds(IPositionObject owner, UnitState state) => cachedTarget.Finds(this, state.player, state.environment, owner);
 

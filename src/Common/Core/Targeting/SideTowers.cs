@@ -1,0 +1,43 @@
+namespace Core;
+
+/// <summary>
+/// The characters of a side's list that are a tower or the castle by any of their weather records, in the list's order,
+/// so that a search that keeps only towers reads these few and not the whole side: a search that would meet them in the
+/// side's list meets them here in the same order, and the characters left out are never towers.
+/// </summary>
+/// <remarks>
+/// The side's list only grows at its end and loses its destroyed characters in place (see <see cref="CharacterGrid"/>), so
+/// the towers follow it by looking at the characters appended since the last read; after a removal (or a list that shrank,
+/// or a last character looked at that no longer stands at its place) the whole list is looked at again.
+/// </remarks>
+public sealed class SideTowers
+{
+    private readonly List<Character> characters;
+    private readonly List<Character> towers = [];
+    /// <summary>How many of the list's first characters were looked at, and the last of them.</summary>
+    private int seen;
+    private Character? lastSeen;
+    private bool stale;
+
+    public SideTowers(List<Character> characters) => this.characters = characters;
+
+    /// <summary>The side lost characters: the list is looked at anew at the next read.</summary>
+    public void Removed() => stale = true;
+
+    /// <summary>The towers of the list as it is now; the list is this object's own and valid until the side's list changes.</summary>
+    public IReadOnlyList<Character> Get()
+    {
+        if (stale || seen > characters.Count || (seen > 0 && !ReferenceEquals(characters[seen - 1], lastSeen)))
+        {
+            stale = false;
+            towers.Clear();
+            seen = 0;
+        }
+        for (; seen < characters.Count; seen++)
+        {
+            if (characters[seen].mayBeTower) towers.Add(characters[seen]);
+        }
+        lastSeen = seen > 0 ? characters[seen - 1] : null;
+        return towers;
+    }
+}
