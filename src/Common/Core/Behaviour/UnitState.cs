@@ -343,14 +343,21 @@ public class UnitState
         var running = RentStateList();
         running.AddRange(externalStates);
         removalDepth++;
-        foreach (var state in running)
+        try
         {
-            if (!ReferenceEquals(state.skillScript, skillScript)) continue;
-            End(state, finish: false);
-            removedAtOnce.Add(state);
+            foreach (var state in running)
+            {
+                if (!ReferenceEquals(state.skillScript, skillScript)) continue;
+                End(state, finish: false);
+                removedAtOnce.Add(state);
+            }
         }
-        removalDepth--;
-        ReturnStateList(running);
+        finally
+        {
+            // A failed end (the battle logs the step and goes on) must not leave the removal open for good.
+            removalDepth--;
+            ReturnStateList(running);
+        }
         if (removalDepth > 0) return;
         foreach (var removed in removedAtOnce) KeepSpare(removed);
         removedAtOnce.Clear();

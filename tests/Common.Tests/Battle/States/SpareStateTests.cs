@@ -338,6 +338,26 @@ public sealed class SpareStateTests : IDisposable
         Assert.Contains(DelayState.For(victim, source, 1f), ended);
     }
 
+    /// <summary>
+    /// A removal at once that fails midway (an end's callback throws; the battle logs the failed step and goes on) must not
+    /// leave the unit as if a removal were still in progress: the states its later removals end are built again.
+    /// </summary>
+    [Fact]
+    public void StatesRemovedAtOnceAreBuiltAgainAfterAnEarlierRemovalFailed()
+    {
+        var action = new ActionScript().Delay(5f);
+        var skill = Actions.Skill(action);
+        victim.state.Action(skill, action, source, null, static () => throw new InvalidOperationException("a failing end"), 0, false);
+        Assert.Throws<InvalidOperationException>(() => victim.state.RemoveExternalStateImmediately(skill));
+        victim.state.Action(skill, action, source, null, null, 0, false);
+        var ended = victim.state.externalStates.ToList();
+
+        victim.state.RemoveExternalStateImmediately(skill);
+
+        Assert.Empty(victim.state.externalStates);
+        Assert.Contains(DelayState.For(victim, source, 1f), ended);
+    }
+
     /// <summary>A water body runs its first zone's states; the zone's factories must find what the body kept.</summary>
     [Fact]
     public void StateEndedOnAWaterBodyIsBuiltAgainForTheBody()
