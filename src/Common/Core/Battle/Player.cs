@@ -339,9 +339,7 @@ public abstract partial class Player : Participant
             anyDestroyed = true;
             characters[i].state.CancelAllExternalStates();
         }
-        if (!anyDestroyed || characters.RemoveAll(static character => character.destroy) == 0) return;
-        characterGrid.Removed();
-        sideTowers.Removed();
+        if (anyDestroyed && characters.RemoveAll(static character => character.destroy) > 0) characterGrid.Removed();
     }
 
     /// <summary>Drops the queued commands and delayed actions (a battle reset or end).</summary>

@@ -7,8 +7,9 @@ namespace Core;
 /// </summary>
 /// <remarks>
 /// The side's list only grows at its end and loses its destroyed characters in place (see <see cref="CharacterGrid"/>), so
-/// the towers follow it by looking at the characters appended since the last read; after a removal (or a list that shrank,
-/// or a last character looked at that no longer stands at its place) the whole list is looked at again.
+/// the towers follow it by looking at the characters appended since the last read. A removal before the last character
+/// looked at shows itself: the list shrank below it, or another character now stands at its place; the whole list is then
+/// looked at again.
 /// </remarks>
 public sealed class SideTowers
 {
@@ -17,19 +18,14 @@ public sealed class SideTowers
     /// <summary>How many of the list's first characters were looked at, and the last of them.</summary>
     private int seen;
     private Character? lastSeen;
-    private bool stale;
 
     public SideTowers(List<Character> characters) => this.characters = characters;
-
-    /// <summary>The side lost characters: the list is looked at anew at the next read.</summary>
-    public void Removed() => stale = true;
 
     /// <summary>The towers of the list as it is now; the list is this object's own and valid until the side's list changes.</summary>
     public IReadOnlyList<Character> Get()
     {
-        if (stale || seen > characters.Count || (seen > 0 && !ReferenceEquals(characters[seen - 1], lastSeen)))
+        if (seen > characters.Count || (seen > 0 && !ReferenceEquals(characters[seen - 1], lastSeen)))
         {
-            stale = false;
             towers.Clear();
             seen = 0;
         }

@@ -3,6 +3,7 @@ using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
 using Core.Script;
+using Core.State;
 using global::Data;
 using VornNet.Environment;
 
@@ -262,6 +263,36 @@ public sealed class PlayerTests : IDisposable
 
         Assert.Equal(left, side.characters.Count);
         Assert.All(side.characters, c => Assert.Equal(UnitType.Tower, c.status.unitType));
+    }
+
+    /// <summary>
+    /// The end of a step drops the destroyed characters with their running states ended, and keeps the others with their
+    /// states in the list's order, the side's towers following; with nobody destroyed nothing is dropped or ended.
+    /// </summary>
+    [Fact]
+    public void Removing_the_destroyed_characters_ends_their_states_and_keeps_the_rest_in_order()
+    {
+        var side = battle.Away;
+        var first = battle.AddTrooper(side, position: new Vector2(0f, 8f));
+        var tower = battle.AddTower(side, position: new Vector2(4f, 8f));
+        var fallen = battle.AddTower(side, position: new Vector2(8f, 8f), index: 1);
+        var last = battle.AddTrooper(side, position: new Vector2(2f, 8f));
+        var freeze = new ActionScript().Freeze(30f);
+        foreach (var character in side.characters) Actions.Apply(character, Actions.Skill(freeze), freeze);
+        Assert.Equal(new Character[] { tower, fallen }, side.sideTowers.Get());
+
+        side.RemoveAllDestroyCharacters();
+        Assert.Equal(new Character[] { first, tower, fallen, last }, side.characters);
+        Assert.All(side.characters, c => Assert.IsType<FreezeState>(Assert.Single(c.state.externalStates)));
+
+        fallen.DieImmediately(null);
+        Assert.Single(fallen.state.externalStates);
+        side.RemoveAllDestroyCharacters();
+
+        Assert.Empty(fallen.state.externalStates);
+        Assert.Equal(new Character[] { first, tower, last }, side.characters);
+        Assert.All(side.characters, c => Assert.IsType<FreezeState>(Assert.Single(c.state.externalStates)));
+        Assert.Equal(new Character[] { tower }, side.sideTowers.Get());
     }
 
     [Fact]
