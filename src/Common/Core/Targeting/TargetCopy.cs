@@ -22,12 +22,8 @@ public readonly ref struct TargetCopy
     /// <summary>The copied units as a list to read, for a walk that asks ahead for the next ones.</summary>
     public IReadOnlyList<Unit> list => units;
 
-    public static TargetCopy Of(IReadOnlyList<Unit> targets) => Copy(targets, null);
-
-    /// <summary>A copy of the units of the result that pass <paramref name="keep"/>, in order; each is tested before any is acted on.</summary>
-    public static TargetCopy Of(IReadOnlyList<Unit> targets, Func<Unit, bool> keep) => Copy(targets, keep);
-
-    private static TargetCopy Copy(IReadOnlyList<Unit> targets, Func<Unit, bool>? keep)
+    /// <summary>A copy of the result, or of its units that pass <paramref name="keep"/>, in order; each is tested before any is acted on.</summary>
+    public static TargetCopy Of(IReadOnlyList<Unit> targets, Func<Unit, bool>? keep = null)
     {
         var pool = free ??= new Stack<List<Unit>>();
         var units = pool.Count > 0 ? pool.Pop() : new List<Unit>(targets.Count);
