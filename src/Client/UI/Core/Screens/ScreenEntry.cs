@@ -1,0 +1,12 @@
+namespace UI.Core;
+
+/// <summary>
+/// One screen of the catalogue: its name (as typed after <c>--screen</c>), one line of what it shows, what stands
+/// behind it, the account fixture it is shown with by default (a file under the fixtures folder, or none), the window
+/// size it is laid out for, and how to open it once the backdrop stands and the stores hold the fixture.
+/// </summary>
+public sealed record ScreenEntry(string Name, string Description, ScreenBackdrop Backdrop, string? Fixture, Action Open)
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+}
