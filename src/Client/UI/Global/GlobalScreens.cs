@@ -26,19 +26,21 @@ public static class GlobalScreens
             static () => ClientScreens.Scene.OpenNoticePopup(GameStringCodeData.NOTICE, GameStringCodeData.CONTENT_IS_NOT_READY, GameStringCodeData.OK, GameStringCodeData.CANCEL, null, null));
         Add("check-popup", "the check popup: a question with the do-not-show-again-today box", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenSystemCheckPopup(nameof(UIGlobalCheckPopup), PopupCheckDateTime.Recommend_ChargeKey, GameStringCodeData.INFORMATION,
-                GameStringCodeData.CHARGING_KEYS_CURRENT_AMOUNT, GameStringCodeData.OK, GameStringCodeData.CANCEL, null, null));
+                GameStringCodeData.SAVE_CONFIRM_POPUP_DESC, GameStringCodeData.OK, GameStringCodeData.CANCEL, null, null));
         Add("exit-popup", "the exit question the back key opens: EXIT and CANCEL", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenExitPopup());
         Add("clipboard-popup", "the clipboard popup: a code in a field to copy", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenCustomPopup<UIGlobalClipboardPopup>().Setup(GameStringCodeData.CLIPBOARD_QQ.Item1, "VORN-2048-1536"));
-        Add("terms-popup", "the terms popup: the terms text and its two links", ScreenBackdrop.Blank, null, static () =>
+        Add("terms-popup", "the terms popup: the terms text and its two links, terms and privacy", ScreenBackdrop.Blank, null, static () =>
             ClientScreens.Scene.OpenCustomPopup<UIGlobalTermsPopup>().Setup(GameStringCodeData.QUELT_TERMS.Item1, GameStringCodeData.QUELT_TERMS.Item2,
-                GameStringCodeData.QUELT_PRIVACY.Item1, GameStringCodeData.QUELT_PRIVACY_PERMISSION_URL.Item1, null, null));
+                GameStringCodeData.QUELT_TERMS.Item1, GameStringCodeData.QUELT_PRIVACY.Item1, null, null));
         Add("survey-popup", "the survey popup: OK opens the survey, CANCEL closes", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenCustomPopup<UIGlobalSurveyPopup>());
         Add("toast", "a toast line over the world", ScreenBackdrop.World, ClientScreens.MidGame,
-            static () => ClientScreens.Scene.ShowToast(GameStringCodeData.ADS_LIMIT_COUNT_PER_DAY));
+            static () => ClientScreens.Scene.ShowToast(Format(GameStringCodeData.ADS_LIMIT_COUNT_PER_DAY, 5)));
     }
+
+    private static string Format(string text, int value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, value);
 
     private static void Add(string name, string description, ScreenBackdrop backdrop, string? fixture, Action open)
         => ScreenCatalogue.Register(new ScreenEntry(name, description, backdrop, fixture, open));
