@@ -2,8 +2,10 @@ using Engine.Device;
 using Newtonsoft.Json;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
+using VornNet.Util.Web;
 
 namespace UI.Core;
 
@@ -57,6 +59,21 @@ public sealed class AccountFixture
 
     /// <summary>Puts the account into the client's stores as a sign-in and the mail answer would: the user, the mailbox and its unread count.</summary>
     public void FillStores() => FillStores(UserDao.Instance, MailDao.Instance);
+
+    /// <summary>
+    /// Writes the account into the local back-end the web addresses name (which must accept fixtures) and signs in as it:
+    /// the stores then hold the account as the back-end returns it, from the sign-in and the first mail page.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The back-end refused the fixture or gave no mailbox.</exception>
+    public async Task WriteToBackendAsync()
+    {
+        var access = await new FixtureSignInRequest { User = User, Mails = Mails }.SendAsync();
+        if (!access.IsSuccess || access.UserAccess?.AccessToken is not { } token)
+            throw new InvalidDataException($"the back-end did not take the fixture: {access.Result.GetErrorString() ?? "no answer"}");
+        VornWebs.GameWebRequester.SetAccessToken(token);
+        var mailbox = await new OpenMailRequest().SendAsync();
+        if (!mailbox.IsSuccess) throw new InvalidDataException($"the back-end gave no mailbox: {mailbox.Result.GetErrorString() ?? "no answer"}");
+    }
 
     public void FillStores(UserDao users, MailDao mails)
     {
