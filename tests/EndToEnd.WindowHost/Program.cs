@@ -21,11 +21,20 @@ if (StartupUtils.AsksForHelp(args))
     return 0;
 }
 var scene = args.Length >= 2 ? args[1] : HostScenes.DefaultScene;
-var entry = args.Length is >= 1 and <= 3 ? ScreenCatalogue.Find(scene) : null;
+var entry = ScreenCatalogue.Find(scene);
 var backendUse = HostScenes.Backend(scene);
-if (entry is null || (args.Length == 3 ? backendUse == HostScenes.BackendUse.None : backendUse == HostScenes.BackendUse.Required))
+var refusal = args.Length switch
 {
-    Console.Error.WriteLine(entry is null ? $"EndToEnd.WindowHost: no scene '{scene}'" : $"EndToEnd.WindowHost: the scene '{scene}' {(backendUse == HostScenes.BackendUse.None ? "takes no" : "needs a")} back-end address");
+    0 => "the shot's path is missing",
+    > 3 => "at most a shot, a scene and a back-end address",
+    _ when entry is null => $"no scene '{scene}'",
+    3 when backendUse == HostScenes.BackendUse.None => $"the scene '{scene}' takes no back-end address",
+    < 3 when backendUse == HostScenes.BackendUse.Required => $"the scene '{scene}' needs a back-end address",
+    _ => null,
+};
+if (refusal is not null)
+{
+    Console.Error.WriteLine("EndToEnd.WindowHost: " + refusal);
     Console.Error.WriteLine(Usage);
     return 2;
 }
@@ -36,7 +45,7 @@ using var loop = new GameLoop();
 RaylibWindow window;
 try
 {
-    window = new RaylibWindow("Vorn " + scene, entry.Width, entry.Height);
+    window = new RaylibWindow("Vorn " + scene, entry!.Width, entry.Height);
 }
 catch (DisplayUnavailableException e)
 {
