@@ -15,7 +15,6 @@ namespace EndToEnd.Tests;
 public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IDisposable
 {
     private static readonly TimeSpan AllPatience = TimeSpan.FromMinutes(8);
-    private readonly string shots = Directory.CreateTempSubdirectory("vorn-screens-").FullName;
     private ClientLayout? layout;
 
     public void Dispose() => layout?.Dispose();
@@ -23,6 +22,7 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IDisposabl
     [WindowFact]
     public async Task Every_registered_screen_opens_from_its_fixture_and_draws_a_frame_that_is_not_blank()
     {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-").FullName;
         var (_, list, _) = await DotnetProcess.RunAsync("vorn.dll", ["--screen", "list"]);
         var names = list.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.Split(' ', 2)[0]).ToList();
 
