@@ -87,24 +87,6 @@ public sealed class ScreenStage : Behaviour
         else fixture.FillStores();
     }
 
-    private void RaiseBackdrop()
-    {
-        raised = true;
-        switch (entry!.Backdrop)
-        {
-            case ScreenBackdrop.Blank:
-                SceneManager.LoadScene(GameLoader.EmptySceneName);
-                GameClient.GetClient().uiControl.LoadUITitle();
-                break;
-            case ScreenBackdrop.World:
-                SceneManager.LoadScene(TitleLoader.WorldSceneName);
-                break;
-            case ScreenBackdrop.Battle:
-                battle = BattleBackdrop.Raise(BattleBackdrop.MatchInfo(BattleBackdrop.LessonDeck(), "screen-" + entry.Name));
-                break;
-        }
-    }
-
     protected override void Update()
     {
         if (isSettled) return;
@@ -137,6 +119,24 @@ public sealed class ScreenStage : Behaviour
             return;
         }
         if (failure is not null || now - openedAt >= SettleSeconds) Settle(failure);
+    }
+
+    private void RaiseBackdrop()
+    {
+        raised = true;
+        switch (entry!.Backdrop)
+        {
+            case ScreenBackdrop.Blank:
+                SceneManager.LoadScene(GameLoader.EmptySceneName);
+                GameClient.GetClient().uiControl.LoadUITitle();
+                break;
+            case ScreenBackdrop.World:
+                SceneManager.LoadScene(TitleLoader.WorldSceneName);
+                break;
+            case ScreenBackdrop.Battle:
+                battle = BattleBackdrop.Raise(BattleBackdrop.MatchInfo(BattleBackdrop.LessonDeck(), "screen-" + entry.Name));
+                break;
+        }
     }
 
     private bool BackdropStands()
