@@ -100,7 +100,7 @@ internal static class ScreenRun
         if (settled.failure is not null) return 1;
         if (!File.Exists(shot))
         {
-            Console.Error.WriteLine($"vorn: screen '{entry.Name}': no picture was written to {shot}");
+            Console.Error.WriteLine($"vorn: screen '{entry.Name}' wrote no picture to {shot}");
             return 1;
         }
         var share = ShotCheck.CommonestShare(shot);

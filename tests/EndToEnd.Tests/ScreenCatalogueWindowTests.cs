@@ -47,6 +47,29 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IDisposabl
     }
 
     [WindowFact]
+    public async Task A_screen_whose_picture_cannot_be_written_fails_the_run_by_name_and_the_others_still_reach_the_contact_sheet()
+    {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-failed-").FullName;
+        // A folder where the logo's picture would go: the program cannot write it there.
+        Directory.CreateDirectory(Path.Combine(shots, "logo.png"));
+
+        using var run = ScreenWindow.StartVorn(["--screen", "all", "--shots", shots], env =>
+        {
+            env["DISPLAY"] = display.Name;
+            env["HOME"] = shots;
+        });
+        var errors = run.StandardError.ReadToEndAsync();
+        _ = run.StandardOutput.ReadToEndAsync();
+        Assert.True(run.WaitForExit(AllPatience), "vorn --screen all did not end.");
+
+        var error = await errors;
+        Assert.True(run.ExitCode == 1, $"Exit code {run.ExitCode}. {error}");
+        Assert.Contains("vorn: 1 screens failed: logo (wrote no picture to ", error, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(shots, "world.png")), "The other screens were not drawn.");
+        Assert.Contains("class=\"failed\"", File.ReadAllText(Path.Combine(shots, "index.html")), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public async Task The_nickname_window_opens_alone_over_a_new_guests_world_and_a_typed_name_turns_its_confirm_on()
     {
         var window = Layout();
