@@ -28,6 +28,7 @@ public sealed class ScreenCommandTests
         {
             { ["--screen", "no-such-screen"], "vorn: unknown screen 'no-such-screen' ('vorn --screen list' names them)" },
             { ["--screen", "world", "--fixture", "/nonexistent/fixture.json"], "vorn: the fixture '/nonexistent/fixture.json' cannot be read:" },
+            { ["--screen", "world", "--fixture", "/dev/zero"], "vorn: the fixture '/dev/zero' is larger than 16777216 bytes" },
             { ["--screen", "world", "--fixture", notJson], $"vorn: the fixture '{notJson}' is not an account:" },
             { ["--screen", "world", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },
             { ["--screen", "all", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },

@@ -35,9 +35,20 @@ public sealed class AccountFixture
         string text;
         try
         {
-            var file = new FileInfo(path);
-            if (file.Exists && file.Length > MaxBytes) throw new InvalidDataException($"the fixture '{path}' is larger than {MaxBytes} bytes");
-            text = File.ReadAllText(path);
+            // Read through a bound, not by the file's stated length: a device or a pipe states none.
+            using var stream = File.OpenRead(path);
+            using var bounded = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = stream.Read(buffer)) > 0)
+            {
+                if (bounded.Length + read > MaxBytes) throw new InvalidDataException($"the fixture '{path}' is larger than {MaxBytes} bytes");
+                bounded.Write(buffer, 0, read);
+            }
+            bounded.Position = 0;
+            // UTF-8, a byte order mark skipped, as a text file reads.
+            using var reader = new StreamReader(bounded);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
