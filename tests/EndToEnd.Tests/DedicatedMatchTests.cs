@@ -90,7 +90,7 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
         var homeSession = hosted.MatchInfo.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId!;
         var awaySession = hosted.MatchInfo.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId!;
-        var elsewhere = backend.RegisterMatch(home.UserId);
+        var elsewhere = await backend.RegisterMatchAsync(home.UserId);
 
         // The away player tries to become the home side: with home's session id (as an onlooker of home's entry would
         // replay it), with its own, with a ticket of its own, and with a home ticket of another match.

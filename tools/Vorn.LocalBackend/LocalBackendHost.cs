@@ -26,10 +26,14 @@ namespace Vorn.LocalBackend;
 public sealed class LocalBackendHost : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task recoveredWatch;
 
     private LocalBackendHost(WebApplication app, Backend backend, string baseUrl)
     {
         this.app = app;
+        // The matches an earlier run left running end as failed once their hosts stop saying they are alive.
+        recoveredWatch = backend.HostedMatches.WatchRecoveredAsync(backend.Options.FleetHealthTimeout, stopping.Token);
         Backend = backend;
         BaseUrl = baseUrl;
     }
@@ -110,6 +114,14 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await stopping.CancelAsync();
+        try
+        {
+            await recoveredWatch;
+        }
+        catch (OperationCanceledException)
+        {
+        }
         if (Backend.Fleet is { } fleet) await fleet.DisposeAsync();
         await app.StopAsync();
         await app.DisposeAsync();
