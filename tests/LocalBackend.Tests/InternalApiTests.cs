@@ -72,7 +72,7 @@ public sealed class InternalApiTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_match_end_is_recorded_once_with_each_controllers_result_and_lets_its_players_go()
+    public async Task The_match_end_is_recorded_once_with_each_controllers_result_a_retry_gets_the_same_answer_and_its_players_go()
     {
         var match = await RegisterAsync(holdsPlayers: true);
         Assert.True(service.Backend.HostedMatches.Holds("a"));
@@ -92,8 +92,9 @@ public sealed class InternalApiTests : IAsyncLifetime
 
         Assert.True(first!.IsSuccess);
         Assert.Equal((1, -1), (first.GetPlayerResult("User:a")!.Win, first.GetPlayerResult("User:b")!.Win));
-        Assert.False(second!.IsSuccess);
-        Assert.Equal(409, second.Result.StatusCode);
+        // A retried report is answered as the first was.
+        Assert.True(second!.IsSuccess);
+        Assert.Equal(Jsons.Serialize(first.Players), Jsons.Serialize(second.Players));
         var stored = await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), stored!.Outcome);
         Assert.Contains("\"GameScore\":3", stored.Report, StringComparison.Ordinal);
