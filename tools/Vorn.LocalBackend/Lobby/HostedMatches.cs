@@ -122,7 +122,14 @@ public sealed class HostedMatches(Backend backend)
     /// </summary>
     public async Task<LobbyMatchEndResponse> ReportAsync(DbSession session, LobbyMatchEndRequestContext report, string? reportingUserId = null)
     {
-        var match = Find(report.GameSessionId) ?? throw ApiException.NotFound("There is no hosted match of that game session.");
+        if (Find(report.GameSessionId) is not { } match)
+        {
+            // A match that ended before this run of the service: a retried report gets its answer.
+            if (report.GameSessionId is { } ended && await backend.HostedMatchRecords.FindAnswerAsync(session, ended) is { } earlier
+                && (reportingUserId is null || earlier.Players?.Any(p => p.UserId == reportingUserId) == true))
+                return earlier;
+            throw ApiException.NotFound("There is no hosted match of that game session.");
+        }
         if (reportingUserId is not null && (!match.ClientHosted || !Controllers(match).Any(p => p.UserType == UserType.User && p.UserId == reportingUserId)))
             throw ApiException.NotFound("There is no match of that game session that this user hosted.");
         var players = report.PlayerContexts ?? [];
