@@ -195,6 +195,28 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_tutorial_the_client_makes_itself_grants_the_first_chapter_once_and_only_to_the_reporting_player()
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        var otherId = (await OtherPlayer.SignInAsync(service, "device-b")).User!.Id!;
+        var before = await service.StoredUserAsync(userId);
+
+        var foreign = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), otherId);
+        var tutorial = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+        var cleared = await service.StoredDocumentAsync(userId);
+        var again = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+
+        Assert.Equal(404, foreign.Result.StatusCode);
+        Assert.True(tutorial.IsSuccess, tutorial.Result.GetErrorString());
+        var told = tutorial.GetPlayerResult(GamerUtils.MakeGamerId(userId))!;
+        Assert.Equal((1, 1, 100), (told.ActNo, told.ChapNo, Assert.Single(told.GetRewardComponents()).Origin!.Count));
+        var user = Jsons.Deserialize<User>(cleared)!;
+        Assert.Equal((1, 1, before.GetItemCount(100) + 100), (user.AdventureSubs!.LastActNo, user.AdventureSubs.LastChapNo, user.GetItemCount(100)));
+        Assert.Equal(409, again.Result.StatusCode);
+        Assert.Equal(cleared, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
     public async Task A_client_hosted_mission_spends_a_try_and_grants_its_rewards_once_when_won()
     {
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
@@ -242,6 +264,22 @@ public sealed class MatchEndTests : IAsyncLifetime
                 [
                     new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, Complete = won, QuestInGameStats = Stats(2, 1) },
                     new LobbyMatchEndRequestPlayerContext { GamerId = match.MatchInfo.Players!.Single(static p => p.UserType == UserType.Bot).GamerId, Complete = !won },
+                ],
+            },
+        }.SendAsync();
+
+    /// <summary>The report of a tutorial the client made itself, with a session id of its own, won by the player named.</summary>
+    private static Task<LobbyMatchEndResponse> ReportTutorialAsync(string gameSessionId, string userId)
+        => new HostedMatchEndRequest
+        {
+            Context = new LobbyMatchEndRequestContext
+            {
+                GameSessionId = gameSessionId,
+                LeagueType = LeagueType.Adventure,
+                PlayerContexts =
+                [
+                    new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, Complete = true },
+                    new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeTutoGamerId() },
                 ],
             },
         }.SendAsync();

@@ -27,8 +27,9 @@ public sealed class HostedMatches(Backend backend)
         var match = new HostedMatch(matchInfo, backend.Now, holdsPlayers);
         await backend.Database.InTransactionAsync(async session =>
         {
-            await backend.HostedMatchRecords.AddAsync(session, matchInfo, holdsPlayers, match.CreatedAt);
-            return true;
+            return await backend.HostedMatchRecords.AddAsync(session, matchInfo, holdsPlayers, match.CreatedAt)
+                ? true
+                : throw new InvalidOperationException("Game session " + match.GameSessionId + " was made twice.");
         });
         lock (gate) matches[match.GameSessionId] = match;
         return match;
@@ -128,7 +129,9 @@ public sealed class HostedMatches(Backend backend)
             if (report.GameSessionId is { } ended && await backend.HostedMatchRecords.FindAnswerAsync(session, ended) is { } earlier
                 && (reportingUserId is null || earlier.Players?.Any(p => p.UserId == reportingUserId) == true))
                 return earlier;
-            throw ApiException.NotFound("There is no hosted match of that game session.");
+            match = reportingUserId is not null && report.LeagueType == LeagueType.Adventure
+                ? await AdoptTutorialAsync(session, report, reportingUserId)
+                : throw ApiException.NotFound("There is no hosted match of that game session.");
         }
         if (reportingUserId is not null && (!match.ClientHosted || !Controllers(match).Any(p => p.UserType == UserType.User && p.UserId == reportingUserId)))
             throw ApiException.NotFound("There is no match of that game session that this user hosted.");
@@ -166,6 +169,27 @@ public sealed class HostedMatches(Backend backend)
     /// <summary>The recorded end of the match; none while it runs.</summary>
     public Task<StoredMatchResult?> FindResultAsync(string gameSessionId)
         => backend.Database.InReadingTransactionAsync(session => backend.MatchResults.FindAsync(session, gameSessionId));
+
+    /// <summary>
+    /// The tutorial, which the client makes itself before the player has any progress: the first adventure chapter
+    /// against a bot, taken as a match of the reporting player when it is the chapter that player plays next (so once).
+    /// </summary>
+    private async Task<HostedMatch> AdoptTutorialAsync(DbSession session, LobbyMatchEndRequestContext report, string userId)
+    {
+        var first = backend.Tables.Adventures.FindNextChapter(0, 0) ?? throw ApiException.NotFound("There is no hosted match of that game session.");
+        var gamerId = GamerUtils.MakeGamerId(userId);
+        var players = report.PlayerContexts ?? [];
+        if (string.IsNullOrWhiteSpace(report.GameSessionId) || players.Count != 2 || players.Count(p => p.GamerId == gamerId) != 1 || players.Any(p => string.IsNullOrWhiteSpace(p.GamerId)))
+            throw ApiException.NotFound("There is no hosted match of that game session.");
+        var room = new MatchRoomInfo { GameSessionId = report.GameSessionId, LeagueType = LeagueType.Adventure, ActNo = first.ActNo, ChapNo = first.ChapNo, MapKey = first.MapKey, ScenarioType = first.ScenarioType };
+        var info = VornMatchInfo.Build(room, players.Select(p => p.GamerId == gamerId
+            ? new VornPlayerInfo { GamerId = gamerId, UserId = userId, Role = PlayerRole.Controller, UserType = UserType.User }
+            : new VornPlayerInfo { GamerId = p.GamerId, Role = PlayerRole.Controller, UserType = UserType.Bot }));
+        var match = new HostedMatch(info, backend.Now, holdsPlayers: false);
+        if (!await backend.HostedMatchRecords.AddAsync(session, info, holdsPlayers: false, match.CreatedAt)) throw ApiException.Conflict("That game session is another match.");
+        lock (gate) matches.TryAdd(match.GameSessionId, match);
+        return match;
+    }
 
     private void Ended(HostedMatch match, HostedMatchOutcome outcome)
     {

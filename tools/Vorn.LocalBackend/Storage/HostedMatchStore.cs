@@ -11,10 +11,11 @@ namespace Vorn.LocalBackend.Storage;
 /// </summary>
 public sealed class HostedMatchStore
 {
-    public Task AddAsync(DbSession session, VornMatchInfo matchInfo, bool holdsPlayers, DateTime createdAt)
-        => session.ExecuteAsync(
-            "INSERT INTO hosted_matches (game_session_id, match_info, holds_players, created_at) VALUES (@id, @info, @holds, @created)",
-            ("@id", matchInfo.Room?.GameSessionId), ("@info", Jsons.Serialize(matchInfo.ForClients())), ("@holds", holdsPlayers ? 1 : 0), ("@created", UnixTime.From(createdAt)));
+    /// <summary>Keeps the match; false when its game session is another match's.</summary>
+    public async Task<bool> AddAsync(DbSession session, VornMatchInfo matchInfo, bool holdsPlayers, DateTime createdAt)
+        => await session.ExecuteAsync(
+            "INSERT INTO hosted_matches (game_session_id, match_info, holds_players, created_at) VALUES (@id, @info, @holds, @created) ON CONFLICT (game_session_id) DO NOTHING",
+            ("@id", matchInfo.Room?.GameSessionId), ("@info", Jsons.Serialize(matchInfo.ForClients())), ("@holds", holdsPlayers ? 1 : 0), ("@created", UnixTime.From(createdAt))) > 0;
 
     /// <summary>The matches whose end is not recorded, oldest first.</summary>
     public Task<List<StoredHostedMatch>> ListRunningAsync(DbSession session)
