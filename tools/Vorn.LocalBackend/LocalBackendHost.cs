@@ -33,7 +33,9 @@ public sealed class LocalBackendHost : IAsyncDisposable
     {
         this.app = app;
         // The matches an earlier run left running end as failed once their hosts stop saying they are alive.
-        recoveredWatch = backend.HostedMatches.WatchRecoveredAsync(backend.Options.FleetHealthTimeout, stopping.Token);
+        recoveredWatch = backend.HostedMatches.WatchesRecovered
+            ? backend.HostedMatches.WatchRecoveredAsync(backend.Options.FleetHealthTimeout, stopping.Token)
+            : Task.CompletedTask;
         Backend = backend;
         BaseUrl = baseUrl;
     }

@@ -54,6 +54,15 @@ public sealed class HostedMatches(Backend backend)
         return running.Count;
     }
 
+    /// <summary>Whether a recovered match of a fleet host runs, whose host must go on saying it is alive.</summary>
+    public bool WatchesRecovered
+    {
+        get
+        {
+            lock (gate) return matches.Values.Any(static m => m is { Recovered: true, HoldsPlayers: true, Outcome: null });
+        }
+    }
+
     /// <summary>The host of a recovered match said it is alive; false when the game session is no such running match.</summary>
     public bool OnRecoveredHealth(string? gameSessionId)
     {
