@@ -128,6 +128,25 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Reports_of_several_matches_of_one_player_racing_each_other_all_count()
+    {
+        var player = await OtherPlayer.SignInAsync(service, "device-a");
+        var opponents = new List<string>();
+        for (var n = 0; n < 6; n++) opponents.Add((await OtherPlayer.SignInAsync(service, "device-o" + n)).User!.Id!);
+        var matches = new List<Vorn.LocalBackend.Lobby.HostedMatch>();
+        foreach (var opponent in opponents) matches.Add(await RegisterAsync(LeagueType.Normal, player.User!.Id!, opponent));
+
+        // The player draws each match: both sides score the same.
+        var answers = await Task.WhenAll(matches.Select(match => Task.Run(() => DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), Result(match, (2, Stats(1, 0)), (2, Stats(1, 0)))))));
+
+        Assert.All(answers, answer => Assert.True(answer!.IsSuccess, answer.Result.GetErrorString()));
+        var stored = await service.StoredUserAsync(player.User!.Id!);
+        Assert.Equal((60L, 6, 6), (stored.LeagueExp, stored.DailyQuests!.QuestsStats![QuestType.PlayGame], stored.DailyQuests.QuestsStats[QuestType.UseTrooper]));
+        // Each answer tells the experience before and after that match, one draw apart.
+        Assert.Equal([0L, 10, 20, 30, 40, 50], answers.Select(answer => answer!.GetPlayerResult(Gamer(player))!.OldExp).Order());
+    }
+
+    [Fact]
     public async Task A_bots_side_and_a_custom_match_change_no_account()
     {
         var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
@@ -171,8 +190,11 @@ public sealed class MatchEndTests : IAsyncLifetime
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
         var goldBefore = (await service.StoredUserAsync(userId)).GetItemCount(100);
 
-        var first = await ReportAsync(await RegisterChapterAsync(userId, 1, 1), userId, won: true);
+        var chapter = await RegisterChapterAsync(userId, 1, 1);
+        var first = await ReportAsync(chapter, userId, won: true);
         Assert.True(first.IsSuccess, first.Result.GetErrorString());
+        var retried = await ReportAsync(chapter, userId, won: true);
+        Assert.Equal(Jsons.Serialize(first.Players), Jsons.Serialize(retried.Players));
         var gained = Assert.Single(first.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.GetRewardComponents());
         Assert.Equal((100, 100), (gained.Origin!.ItemKey, gained.Origin.Count));
         var cleared = await service.StoredDocumentAsync(userId);

@@ -151,13 +151,34 @@ public sealed class HostedMatches(Backend backend)
         if (match.Outcome is HostedMatchOutcome.HostFailed or HostedMatchOutcome.NotPlayed)
             throw ApiException.Conflict("The end of this match was already recorded without a result.");
 
-        if (await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId) is { } answered) return answered;
+        // The accounts' changes are worked out on a snapshot, beside the one writer, so that the write lock is held
+        // only for the writes; an account another write changed meanwhile is worked out again under the lock.
         var now = backend.Now;
-        if (!await backend.MatchResults.AddAsync(session, Result(match, HostedMatchOutcome.Reported, Jsons.Serialize(report), now)))
-            throw ApiException.Conflict("The end of this match was already recorded without a result.");
+        var recorded = Result(match, HostedMatchOutcome.Reported, Jsons.Serialize(report), now);
+        var (answeredBefore, settled) = await backend.Database.InReadingTransactionAsync(async reading =>
+        {
+            var list = new List<Settlement>();
+            if (await backend.HostedMatchRecords.FindAnswerAsync(reading, match.GameSessionId) is { } given) return (given, list);
+            foreach (var player in players) list.Add(await SettleAsync(reading, match, player, WinOf(match, player, players), now));
+            return ((LobbyMatchEndResponse?)null, list);
+        });
+        if (answeredBefore is not null) return answeredBefore;
 
+        if (await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId) is { } answered) return answered;
+        if (!await backend.MatchResults.AddAsync(session, recorded))
+            throw ApiException.Conflict("The end of this match was already recorded without a result.");
         var answer = new LobbyMatchEndResponse { Players = [] };
-        foreach (var player in players) answer.Players.Add(await SettleAsync(session, match, player, WinOf(match, player, players), now));
+        foreach (var (settlement, player) in settled.Zip(players))
+        {
+            var written = settlement;
+            if (written.Account is { } account && !await backend.Users.UpdateAsync(session, account.User, account.Version, now))
+            {
+                written = await SettleAsync(session, match, player, WinOf(match, player, players), now);
+                if (!await backend.Users.UpdateAsync(session, written.Account!.User, written.Account.Version, now))
+                    throw new InvalidOperationException("The record of " + written.Account.User.Id + " changed inside the match end's transaction.");
+            }
+            answer.Players.Add(written.Context);
+        }
         await backend.HostedMatchRecords.AddAnswerAsync(session, match.GameSessionId, answer);
         Ended(match, HostedMatchOutcome.Reported);
         return answer;
@@ -227,11 +248,12 @@ public sealed class HostedMatches(Backend backend)
     }
 
     /// <summary>
-    /// The player's answer, with the account changed for a user in a league, adventure or mission match; a bot, a
-    /// custom match or an account that no longer exists changes nothing.
+    /// The player's answer, with the account as the match changes it (not yet written) for a user in a league,
+    /// adventure or mission match; a bot, a custom match or an account that no longer exists changes nothing.
     /// </summary>
-    private async Task<LobbyMatchEndPlayerContext> SettleAsync(DbSession session, HostedMatch match, LobbyMatchEndRequestPlayerContext reported, int win, DateTime now)
+    private async Task<Settlement> SettleAsync(DbSession session, HostedMatch match, LobbyMatchEndRequestPlayerContext reported, int win, DateTime now)
     {
+        Settlement.Changed? account = null;
         var room = match.MatchInfo.Room!;
         var player = match.MatchInfo.GetPlayerByGamerId(reported.GamerId);
         var context = new LobbyMatchEndPlayerContext { UserId = player?.UserId, Win = win, LeagueType = room.LeagueType };
@@ -246,15 +268,20 @@ public sealed class HostedMatches(Backend backend)
                 LeagueType.Mission => grants.Pve(user, room.LeagueType, win, reported.QuestInGameStats, now, MissionRewards(user, room, win, now)),
                 _ => grants.League(user, room.LeagueType, win, reported.QuestInGameStats, now),
             };
-            if (!await backend.Users.UpdateAsync(session, user, stored.Version, now))
-                throw new InvalidOperationException("The record of " + userId + " changed inside the match end's transaction.");
+            account = new Settlement.Changed(user, stored.Version);
         }
 
         context.GamerId = reported.GamerId;
         context.MapKey = room.MapKey;
         context.ActNo = room.ActNo;
         context.ChapNo = room.ChapNo;
-        return context;
+        return new Settlement(context, account);
+    }
+
+    /// <summary>One player's answer and, when the match changes an account, the changed record with the version it was read at.</summary>
+    private sealed record Settlement(LobbyMatchEndPlayerContext Context, Settlement.Changed? Account)
+    {
+        public sealed record Changed(User User, long Version);
     }
 
     /// <summary>
