@@ -108,6 +108,11 @@ public sealed class MatchEndTests : IAsyncLifetime
         // The box's contents are on the account.
         Assert.All(won.RewardResult!.GetFinalItemStacks(), stack => Assert.True(winner.GetItemCount(stack.ItemKey) >= stack.Count));
         Assert.Equal((match.MatchInfo.Room!.MapKey, LeagueType.Normal), (won.MapKey, won.LeagueType));
+        // Both players' logs hold the battle with each side's stats before and after.
+        var log = Assert.Single(winner.GetBattleLogs());
+        Assert.Equal(Jsons.Serialize(log), Jsons.Serialize(Assert.Single(loser.GetBattleLogs())));
+        var side = log.Users!.Single(u => u.UserId == winnerId);
+        Assert.Equal((match.GameSessionId, 1, 3, 0L, 30L), (log.GameSessionId, side.Win, side.MatchPoint, side.OldStat!.Exp, side.NewStat!.Exp));
         Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM match_answers"));
     }
 

@@ -167,18 +167,20 @@ public sealed class HostedMatches(Backend backend)
         if (await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId) is { } answered) return answered;
         if (!await backend.MatchResults.AddAsync(session, recorded))
             throw ApiException.Conflict("The end of this match was already recorded without a result.");
-        var answer = new LobbyMatchEndResponse { Players = [] };
-        foreach (var (settlement, player) in settled.Zip(players))
+        for (var i = 0; i < settled.Count; i++)
         {
-            var written = settlement;
-            if (written.Account is { } account && !await backend.Users.UpdateAsync(session, account.User, account.Version, now))
-            {
-                written = await SettleAsync(session, match, player, WinOf(match, player, players), now);
-                if (!await backend.Users.UpdateAsync(session, written.Account!.User, written.Account.Version, now))
-                    throw new InvalidOperationException("The record of " + written.Account.User.Id + " changed inside the match end's transaction.");
-            }
-            answer.Players.Add(written.Context);
+            if (settled[i].Account is { } account && (await backend.Users.FindAsync(session, account.User.Id!))?.Version != account.Version)
+                settled[i] = await SettleAsync(session, match, players[i], WinOf(match, players[i], players), now);
         }
+
+        var log = BattleLog(match, report, settled, now);
+        foreach (var account in settled.Select(static settlement => settlement.Account).OfType<Settlement.Changed>())
+        {
+            account.User.BattleLogs = [log, .. account.User.GetBattleLogs().Take(UserExtensions.ViewBattleLogCount - 1)];
+            if (!await backend.Users.UpdateAsync(session, account.User, account.Version, now))
+                throw new InvalidOperationException("The record of " + account.User.Id + " changed inside the match end's transaction.");
+        }
+        var answer = new LobbyMatchEndResponse { Players = [.. settled.Select(static settlement => settlement.Context)] };
         await backend.HostedMatchRecords.AddAnswerAsync(session, match.GameSessionId, answer);
         Ended(match, HostedMatchOutcome.Reported);
         return answer;
@@ -277,6 +279,35 @@ public sealed class HostedMatches(Backend backend)
         context.ChapNo = room.ChapNo;
         return new Settlement(context, account);
     }
+
+    /// <summary>The battle's entry in its players' logs (each keeps its latest ones): every controller with deck, levels, result and stats.</summary>
+    private static BattleContext BattleLog(HostedMatch match, LobbyMatchEndRequestContext report, List<Settlement> settled, DateTime now) => new()
+    {
+        GameSessionId = match.GameSessionId,
+        LeagueType = match.MatchInfo.Room?.LeagueType ?? default,
+        MapKey = match.MatchInfo.Room?.MapKey ?? 0,
+        StartTime = report.StartTime != default ? report.StartTime : match.PlayingSince ?? match.CreatedAt,
+        EndTime = now,
+        Users = [.. settled.Select((settlement, i) =>
+        {
+            var context = settlement.Context;
+            var player = match.MatchInfo.GetPlayerByGamerId(context.GamerId);
+            return new BattleUserContext
+            {
+                UserId = player?.UserId,
+                Tag = player?.Tag,
+                Nickname = player?.Nickname,
+                Deck = player?.Deck,
+                UnitLevels = player?.UnitLevels,
+                OriginalUnitLevels = player?.OriginalUnitLevels,
+                Makeups = player?.Makeups,
+                Win = context.Win,
+                MatchPoint = (report.PlayerContexts ?? [])[i].MatchPoint,
+                OldStat = new BattleUserStat { Level = context.OldLevel, Exp = context.OldExp },
+                NewStat = new BattleUserStat { Level = context.NewLevel, Exp = context.NewExp },
+            };
+        })],
+    };
 
     /// <summary>One player's answer and, when the match changes an account, the changed record with the version it was read at.</summary>
     private sealed record Settlement(LobbyMatchEndPlayerContext Context, Settlement.Changed? Account)
