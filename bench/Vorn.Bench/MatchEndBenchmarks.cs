@@ -57,6 +57,9 @@ public class MatchEndBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
+    [Benchmark(Baseline = true, Description = "One match-end report alone, changing both accounts in its transaction")]
+    public Task<string> OneReport() => PostAsync("/Lobby/internal-api/DedicatedRoom/EndGameNotification", bodies[0], credential);
+
     [Benchmark(Description = "32 match-end reports at once, each changing both accounts in its transaction")]
     public Task<string[]> ThirtyTwoReportsAtOnce()
         => Task.WhenAll(bodies.Select(body => PostAsync("/Lobby/internal-api/DedicatedRoom/EndGameNotification", body, credential)));

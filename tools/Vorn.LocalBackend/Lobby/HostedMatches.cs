@@ -155,35 +155,22 @@ public sealed class HostedMatches(Backend backend)
         // only for the writes; an account another write changed meanwhile is worked out again under the lock.
         var now = backend.Now;
         var recorded = Result(match, HostedMatchOutcome.Reported, Jsons.Serialize(report), now);
-        var (answeredBefore, settled) = await backend.Database.InReadingTransactionAsync(async reading =>
-        {
-            var list = new List<Settlement>();
-            if (await backend.HostedMatchRecords.FindAnswerAsync(reading, match.GameSessionId) is { } given) return (given, list);
-            foreach (var player in players) list.Add(await SettleAsync(reading, match, player, WinOf(match, player, players), now));
-            return ((LobbyMatchEndResponse?)null, list);
-        });
-        if (answeredBefore is not null) return answeredBefore;
+        var (given, prepared) = await backend.Database.InReadingTransactionAsync(async reading =>
+            await backend.HostedMatchRecords.FindAnswerAsync(reading, match.GameSessionId) is { } earlier ? (earlier, null) : ((LobbyMatchEndResponse?)null, await PrepareAsync(reading, match, report, now)));
+        if (given is not null) return given;
 
         if (await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId) is { } answered) return answered;
         if (!await backend.MatchResults.AddAsync(session, recorded))
             throw ApiException.Conflict("The end of this match was already recorded without a result.");
-        for (var i = 0; i < settled.Count; i++)
+        if (prepared is null || !await WriteAsync(session, prepared, now))
         {
-            if (settled[i].Account is { } account && (await backend.Users.FindAsync(session, account.User.Id!))?.Version != account.Version)
-                settled[i] = await SettleAsync(session, match, players[i], WinOf(match, players[i], players), now);
+            // Another write changed an account after the snapshot: everything again, from the records under the lock.
+            prepared = await PrepareAsync(session, match, report, now);
+            if (!await WriteAsync(session, prepared, now)) throw new InvalidOperationException("An account changed inside the match end's transaction.");
         }
-
-        var log = BattleLog(match, report, settled, now);
-        foreach (var account in settled.Select(static settlement => settlement.Account).OfType<Settlement.Changed>())
-        {
-            account.User.BattleLogs = [log, .. account.User.GetBattleLogs().Take(UserExtensions.ViewBattleLogCount - 1)];
-            if (!await backend.Users.UpdateAsync(session, account.User, account.Version, now))
-                throw new InvalidOperationException("The record of " + account.User.Id + " changed inside the match end's transaction.");
-        }
-        var answer = new LobbyMatchEndResponse { Players = [.. settled.Select(static settlement => settlement.Context)] };
-        await backend.HostedMatchRecords.AddAnswerAsync(session, match.GameSessionId, answer);
+        await backend.HostedMatchRecords.AddAnswerAsync(session, match.GameSessionId, prepared.AnswerJson);
         Ended(match, HostedMatchOutcome.Reported);
-        return answer;
+        return prepared.Answer;
     }
 
     /// <summary>
@@ -280,6 +267,41 @@ public sealed class HostedMatches(Backend backend)
         return new Settlement(context, account);
     }
 
+    /// <summary>
+    /// Every player's answer and changed account, read through the session: the accounts with the battle in their logs,
+    /// written out as the records and the answer will be stored.
+    /// </summary>
+    private async Task<Prepared> PrepareAsync(DbSession session, HostedMatch match, LobbyMatchEndRequestContext report, DateTime now)
+    {
+        var players = report.PlayerContexts ?? [];
+        var settled = new List<Settlement>();
+        foreach (var player in players) settled.Add(await SettleAsync(session, match, player, WinOf(match, player, players), now));
+        var log = BattleLog(match, report, settled, now);
+        var writes = new List<Prepared.Write>();
+        foreach (var account in settled.Select(static settlement => settlement.Account).OfType<Settlement.Changed>())
+        {
+            account.User.BattleLogs = [log, .. account.User.GetBattleLogs().Take(UserExtensions.ViewBattleLogCount - 1)];
+            writes.Add(new Prepared.Write(account.User.Id!, Jsons.Serialize(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version));
+        }
+        var answer = new LobbyMatchEndResponse { Players = [.. settled.Select(static settlement => settlement.Context)] };
+        return new Prepared(answer, Jsons.Serialize(answer), writes);
+    }
+
+    /// <summary>Writes the prepared accounts when none changed since it was read; false, writing nothing, otherwise.</summary>
+    private async Task<bool> WriteAsync(DbSession session, Prepared prepared, DateTime now)
+    {
+        foreach (var write in prepared.Writes)
+        {
+            if (await backend.Users.VersionAsync(session, write.UserId) != write.Version) return false;
+        }
+        foreach (var write in prepared.Writes)
+        {
+            if (!await backend.Users.UpdateDocumentAsync(session, write.UserId, write.Document, write.NicknameKey, write.Version, now))
+                throw new InvalidOperationException("The record of " + write.UserId + " changed inside the match end's transaction.");
+        }
+        return true;
+    }
+
     /// <summary>The battle's entry in its players' logs (each keeps its latest ones): every controller with deck, levels, result and stats.</summary>
     private static BattleContext BattleLog(HostedMatch match, LobbyMatchEndRequestContext report, List<Settlement> settled, DateTime now) => new()
     {
@@ -308,6 +330,12 @@ public sealed class HostedMatches(Backend backend)
             };
         })],
     };
+
+    /// <summary>The match end as it is to be stored: the answer, as an object and as text, and each changed account's record.</summary>
+    private sealed record Prepared(LobbyMatchEndResponse Answer, string AnswerJson, List<Prepared.Write> Writes)
+    {
+        public sealed record Write(string UserId, string Document, string? NicknameKey, long Version);
+    }
 
     /// <summary>One player's answer and, when the match changes an account, the changed record with the version it was read at.</summary>
     private sealed record Settlement(LobbyMatchEndPlayerContext Context, Settlement.Changed? Account)

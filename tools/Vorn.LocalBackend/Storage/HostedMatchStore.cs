@@ -26,8 +26,9 @@ public sealed class HostedMatchStore
                 Jsons.Deserialize<VornMatchInfo>(reader.GetString(0)) ?? throw new InvalidDataException("A hosted match is stored without its description."),
                 reader.GetInt64(1) != 0, UnixTime.ToUtc(reader.GetInt64(2))));
 
-    public Task AddAnswerAsync(DbSession session, string gameSessionId, LobbyMatchEndResponse answer)
-        => session.ExecuteAsync("INSERT INTO match_answers (game_session_id, answer) VALUES (@id, @answer)", ("@id", gameSessionId), ("@answer", Jsons.Serialize(answer)));
+    /// <summary>Keeps the answer, as the JSON text it was given in.</summary>
+    public Task AddAnswerAsync(DbSession session, string gameSessionId, string answer)
+        => session.ExecuteAsync("INSERT INTO match_answers (game_session_id, answer) VALUES (@id, @answer)", ("@id", gameSessionId), ("@answer", answer));
 
     /// <summary>The answer the match's report was given; none before it was reported.</summary>
     public async Task<LobbyMatchEndResponse?> FindAnswerAsync(DbSession session, string gameSessionId)
