@@ -43,7 +43,7 @@ internal static class DedicatedHost
                 VornLogger.LogWarning("No service credential is set (" + DedicatedWebs.ServiceCredentialVariable + "); the back-end will refuse this host's internal requests.");
             }
 
-            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort, manager.ServerCreateOnlineMatch);
+            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort, manager.ServerCreateOnlineMatch, LocalFleetHosting.HealthTimeoutFromEnvironment());
             manager.ServerHostingService = fleet;
             manager.ServerLobby = DedicatedWebLobby.Instance;
         }
