@@ -6,6 +6,8 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 using VornNet.Client.External.Models.Shops;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Util.External;
 
 namespace Client.Connection;
@@ -117,6 +119,27 @@ public partial class ZarnConnection
             VornLogger.LogException(e);
         }
     }
+
+    /// <summary>
+    /// The road of every rewarded ad: a finished video sends the reward request of the ad type and a successful answer
+    /// goes to <paramref name="onReward"/>; any other video result is shown as a toast. An unfinished video or a failed
+    /// answer runs <paramref name="onNoReward"/>.
+    /// </summary>
+    public void RequestAdReward(string adPosition, AdType adType, Action<AdRewardResponse> onReward, Action? onNoReward = null)
+        => RequestRewardAds(adPosition, result =>
+        {
+            if (result != QueltSDK.Success)
+            {
+                gameClient.uiControl.uiScene?.ShowToast(result);
+                onNoReward?.Invoke();
+                return;
+            }
+            new AdRewardRequest { AdType = adType }.InvokeWithWaitingCallback(response =>
+            {
+                if (response is { IsSuccess: true }) onReward(response);
+                else onNoReward?.Invoke();
+            });
+        });
 
     public void SendLogEvent_AdButtonShow(string adPosition)
     {
