@@ -3,7 +3,7 @@ using System.Globalization;
 using Client;
 using Data;
 using Engine;
-using Engine.Loop;
+using Engine.Animation;
 using Engine.UI;
 using UI.Core;
 using UI.Global;
@@ -21,7 +21,7 @@ namespace UI.Battle;
 /// towards the mega box. OK returns to the lobby, through the box window when the battle gave rewards. The mission and
 /// adventure windows derive from it.
 /// </summary>
-public class UIBattleResultWindow : UIBattleWindow
+public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
 {
     public const string WinSound = "S_UI_Creaea_Victory01";
     public const string LoseSound = "S_UI_Creaea_Lose01";
@@ -29,6 +29,9 @@ public class UIBattleResultWindow : UIBattleWindow
     public const string SetupErrorMessage = "Exception occurred while Setup ResultWindow: ";
     public const string OpenBattleBoxMethod = "Open BattleBox";
     /// <summary>The experience change as "(+25)", "(-3)" or "(0)".</summary>
+    /// <summary>The opening animation and its event that reaches the points.</summary>
+    public const string OpenState = "Open";
+    public const string PointEffectEvent = nameof(OnStartPointEffect);
     public const string ExpFormat = "({0:+#0.#;-#0.#;0})";
 
     public GameObject? victoryObj { get; set; }
@@ -48,9 +51,6 @@ public class UIBattleResultWindow : UIBattleWindow
     public UIText? rewardBoxName { get; set; }
 
     public RectTransform? pointPivot { get; set; }
-
-    /// <summary>Real seconds from the end packet until the window's opening reaches the points.</summary>
-    public float pointEffectDelay { get; set; } = 1f;
 
     public List<ItemStackComponent> rewardItems { get; protected set; } = [];
 
@@ -172,13 +172,12 @@ public class UIBattleResultWindow : UIBattleWindow
         return won;
     }
 
-    /// <summary>The draw, victory or defeat banner; the window's opening starts.</summary>
+    /// <summary>The draw, victory or defeat banner.</summary>
     protected void ShowBanner(bool won, bool draw)
     {
         drawObj?.SetActive(draw);
         victoryObj?.SetActive(won && !draw);
         loseObj?.SetActive(!won && !draw);
-        StartRoutine(RaisePointEffect());
     }
 
     /// <summary>The own reward items, one slot each (made as needed and kept); the reward section shows when there is one.</summary>
@@ -203,12 +202,7 @@ public class UIBattleResultWindow : UIBattleWindow
         if (text is not null) text.text = value;
     }
 
-    // Stands in for the opening animation's event that reaches the points.
-    private IEnumerator RaisePointEffect()
-    {
-        yield return new WaitForSecondsRealtime(pointEffectDelay);
-        OnStartPointEffect();
-    }
+    public void AddAnimationEventHandlers(AnimationEventHandlers handlers) => handlers.Add(PointEffectEvent, (AnimationEvent _) => OnStartPointEffect());
 
     private IEnumerator PointRoutine(int boxKey, int reached, int perMegaBox)
     {
