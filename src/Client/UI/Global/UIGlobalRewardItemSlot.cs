@@ -41,7 +41,7 @@ public class UIGlobalRewardItemSlot : UIBase, IPointerClickHandler
     {
         gameObject.name = "$" + key.ToString(CultureInfo.InvariantCulture);
         itemKey = key;
-        ApplyFrame(gameData.GetCardDataByItemKey(key));
+        ApplyFrame(uiControl, icon, inner, gameData.GetCardDataByItemKey(key));
         SetStack(count > hideStackCount ? count.ToString(CultureInfo.InvariantCulture) : "");
         onClickSlot = onClick;
         altItemSlot?.SetActive(false);
@@ -68,7 +68,7 @@ public class UIGlobalRewardItemSlot : UIBase, IPointerClickHandler
         var card = gameData.GetCardDataByItemKey(key);
         if (!nativeSize || icon is null)
         {
-            ApplyFrame(card);
+            ApplyFrame(uiControl, icon, inner, card);
             return;
         }
         icon.sprite = uiControl.GetIconSprite(goodsIconName, card.type);
@@ -114,8 +114,8 @@ public class UIGlobalRewardItemSlot : UIBase, IPointerClickHandler
         if (stack is not null) stack.text = text;
     }
 
-    // Cosmetic cards stand in the slot frame with their portrait inside; any other card is its own icon.
-    private void ApplyFrame(ClientCardData card)
+    /// <summary>The frame rule: cosmetic cards stand in the slot frame with their portrait inside; any other card is its own icon.</summary>
+    public static void ApplyFrame(Client.UIControl uiControl, Image? icon, Image? inner, ClientCardData card)
     {
         var portrait = uiControl.GetIconSprite(card.GetIconName(UnitIconType.Portrait), card.type);
         if (card.type.NeedFrame())

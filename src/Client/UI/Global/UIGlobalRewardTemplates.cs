@@ -34,6 +34,11 @@ public static class UIGlobalRewardTemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftRewardItemSlot), GiftSlot);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftRewardWindow), GiftWindow);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftSingleRewardWindow), GiftSingleWindow);
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalNewUnitPopup), NewUnitPopup);
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalAdventureActChangePopup), ActChangePopup);
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalTrainingCompletePopup), TrainingCompletePopup);
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalBonusTimeRewardPopup), BonusTimePopup);
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftCodePopup), GiftCodePopup);
     }
 
     /// <summary>
@@ -142,6 +147,135 @@ public static class UIGlobalRewardTemplates
         rect.sizeDelta = SlotSize * 1.4f;
         window.itemSlot = slot;
         window.stack = BoxLabel("Stack", pivot.transform, new Vector2(0.5f, 0.5f), new Vector2(600f, 90f), new Vector2(0f, -170f), 60, DarkText);
+        return root.gameObject;
+    }
+
+    private static GameObject KindMark(string name, Transform parent, string text, Color color)
+    {
+        var mark = Box(name, parent, new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -230f));
+        Fill(mark, color);
+        Label("Text", mark.transform, 40, Color.white).text = text;
+        return mark.gameObject;
+    }
+
+    private static GameObject NewUnitPopup()
+    {
+        var (root, panel) = DimmedPanel(nameof(UIGlobalNewUnitPopup), PopupSortingOrder, new Vector2(900f, 1100f));
+        var popup = root.gameObject.AddComponent<UIGlobalNewUnitPopup>();
+        popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 110f), new Vector2(0f, -90f), 60, DarkText);
+        popup.championObj = KindMark("Champion", panel.transform, "CHAMPION", Color.FromBytes(200, 120, 30));
+        popup.trooperObj = KindMark("Trooper", panel.transform, "TROOPER", Color.FromBytes(60, 130, 70));
+        popup.towerObj = KindMark("Tower", panel.transform, "TOWER", Color.FromBytes(90, 90, 140));
+        popup.miracleObj = KindMark("Miracle", panel.transform, "MIRACLE", Color.FromBytes(120, 70, 170));
+        popup.costumeObj = KindMark("Costume", panel.transform, "COSTUME", Color.FromBytes(170, 70, 120));
+        var icon = Box("Icon", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(340f, 340f), new Vector2(0f, 60f));
+        popup.icon = Fill(icon, Color.white);
+        var inner = Box("Inner", icon.transform, new Vector2(0.5f, 0.5f), new Vector2(260f, 260f), Vector2.Zero);
+        popup.inner = Fill(inner, Color.white);
+        popup.appear = BoxLabel("Appear", panel.transform, new Vector2(0.5f, 0f), new Vector2(820f, 80f), new Vector2(0f, 380f), 40, DarkText);
+        popup.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 0f), new Vector2(820f, 110f), new Vector2(0f, 290f), 40, DarkText);
+        var (ok, label) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 110f), PopupButton1);
+        label.text = GameStringCodeData.OK;
+        ok.onClick.AddListener(popup.OnClickClose);
+        var animator = root.gameObject.AddComponent<Engine.Animation.Animator>();
+        animator.updateMode = Engine.Animation.AnimatorUpdateMode.UnscaledTime;
+        animator.runtimeAnimatorController = new Engine.Animation.AnimatorControllerBuilder(nameof(UIGlobalNewUnitPopup)).State(UIGlobalNewUnitPopup.StartState, 0.5f).Build();
+        popup.animator = animator;
+        return root.gameObject;
+    }
+
+    private static UI.World.UIWorldAdventureChapterSlot ChapterSlot(string name, Transform parent)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.sizeDelta = new Vector2(120f, 120f);
+        Fill(rect, SlotBack);
+        var slot = rect.gameObject.AddComponent<UI.World.UIWorldAdventureChapterSlot>();
+        var gauge = RectTransform.Create("Gauge", rect.transform);
+        gauge.Stretch();
+        slot.progressGauge = Fill(gauge, Color.FromBytes(70, 150, 90));
+        slot.progressGauge.type = ImageType.Filled;
+        slot.chapterNumberClearedText = Label("Cleared", rect.transform, 56, Color.white);
+        slot.chapterNumberNonClearText = Label("NonClear", rect.transform, 56, Color.FromBytes(160, 160, 170));
+        var current = Box("Current", rect.transform, new Vector2(0.5f, 0f), new Vector2(60f, 24f), new Vector2(0f, -20f));
+        Fill(current, BadgeBack);
+        slot.currentMark = current.gameObject;
+        return slot;
+    }
+
+    private static GameObject ActChangePopup()
+    {
+        var root = Root(nameof(UIGlobalAdventureActChangePopup), PopupSortingOrder);
+        Fill(root, PopupDim, raycastTarget: true);
+        var popup = root.gameObject.AddComponent<UIGlobalAdventureActChangePopup>();
+        var old = Box("OldAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 700f), Vector2.Zero);
+        popup.oldActContent = old.transform;
+        popup.oldActBg = Fill(old, Color.FromBytes(40, 60, 90));
+        var oldEmblem = Box("Emblem", old.transform, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -130f));
+        popup.oldActEmblem = Fill(oldEmblem, Color.white);
+        popup.oldActName = BoxLabel("Name", old.transform, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -290f), 54, Color.white);
+        var pivot = Box("ChapterSlots", old.transform, new Vector2(0.5f, 0f), new Vector2(960f, 140f), new Vector2(0f, 140f));
+        var row = pivot.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 20f;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        popup.chapterSlotPivot = pivot.transform;
+        popup.firstSlot = ChapterSlot("FirstSlot", pivot.transform);
+        popup.middleSlotSource = ChapterSlot("MiddleSlot", pivot.transform);
+        popup.middleSlotSource.gameObject.SetActive(false);
+        popup.lastSlot = ChapterSlot("LastSlot", pivot.transform);
+        var fresh = Box("NewAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), new Vector2(0f, 560f));
+        Fill(fresh, Color.FromBytes(30, 40, 70, 230));
+        popup.newActContent = fresh.transform;
+        var newEmblem = Box("Emblem", fresh.transform, new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(150f, 0f));
+        popup.newActEmblem = Fill(newEmblem, Color.white);
+        popup.newActNumber = BoxLabel("Number", fresh.transform, new Vector2(0.5f, 0.5f), new Vector2(600f, 90f), new Vector2(100f, 50f), 50, BadgeBack);
+        popup.newActName = BoxLabel("Name", fresh.transform, new Vector2(0.5f, 0.5f), new Vector2(600f, 90f), new Vector2(100f, -50f), 56, Color.white);
+        return root.gameObject;
+    }
+
+    private static GameObject TrainingCompletePopup()
+    {
+        var root = Root(nameof(UIGlobalTrainingCompletePopup), PopupSortingOrder);
+        var band = Box("Band", root.transform, new Vector2(0.5f, 0.6f), new Vector2(1080f, 260f), Vector2.Zero);
+        Fill(band, Color.FromBytes(30, 40, 70, 230));
+        Label("Text", band.transform, 90, BadgeBack).text = "TRAINING COMPLETE";
+        root.gameObject.AddComponent<UIGlobalTrainingCompletePopup>();
+        return root.gameObject;
+    }
+
+    private static GameObject BonusTimePopup()
+    {
+        var (root, panel) = DimmedPanel(nameof(UIGlobalBonusTimeRewardPopup), PopupSortingOrder, new Vector2(900f, 800f));
+        var popup = root.gameObject.AddComponent<UIGlobalBonusTimeRewardPopup>();
+        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Bonus Time";
+        popup.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 200f), new Vector2(0f, -260f), 42, DarkText);
+        popup.adsCount = BoxLabel("AdsCount", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 80f), new Vector2(0f, -20f), 42, DarkText);
+        popup.adsRefreshTime = BoxLabel("AdsRefreshTime", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 80f), new Vector2(0f, -100f), 38, DarkText);
+        var (ads, label) = ColourButton("Ads", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
+        label.text = "Watch an ad";
+        ads.disabledColor = DisabledButton;
+        ads.onClick.AddListener(popup.OnClickAds);
+        popup.adsButton = ads;
+        var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
+        closeLabel.text = "X";
+        close.onClick.AddListener(popup.OnClickClose);
+        return root.gameObject;
+    }
+
+    private static GameObject GiftCodePopup()
+    {
+        var (root, panel) = DimmedPanel(nameof(UIGlobalGiftCodePopup), PopupSortingOrder, new Vector2(900f, 640f));
+        var popup = root.gameObject.AddComponent<UIGlobalGiftCodePopup>();
+        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Gift Code";
+        popup.code = Field("Code", panel.transform, new Vector2(0.5f, 0.5f), FieldSize, new Vector2(0f, 20f), "Enter a code");
+        popup.code.characterLimit = 32;
+        var (confirm, label) = ColourButton("Confirm", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 110f), PopupButton1);
+        label.text = GameStringCodeData.CONFIRM;
+        confirm.onClick.AddListener(popup.OnClickConfirm);
+        var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
+        closeLabel.text = "X";
+        close.onClick.AddListener(popup.OnClickClose);
         return root.gameObject;
     }
 }
