@@ -17,6 +17,8 @@ namespace UI.Global;
 public sealed class UIGlobalAdventureActChangePopup : UIPopup
 {
     public const string FadeOutFinishEvent = nameof(OnFadeOutFinish);
+    /// <summary>The global template each middle chapter's slot is copied from.</summary>
+    public const string MiddleSlotTemplate = "UIGlobalAdventureActChapterSlot";
 
     public float destroyTime { get; set; } = 3f;
 
@@ -37,8 +39,6 @@ public sealed class UIGlobalAdventureActChangePopup : UIPopup
     public UIText? oldActName { get; set; }
 
     public UIWorldAdventureChapterSlot? firstSlot { get; set; }
-
-    public UIWorldAdventureChapterSlot? middleSlotSource { get; set; }
 
     public UIWorldAdventureChapterSlot? lastSlot { get; set; }
 
@@ -69,23 +69,21 @@ public sealed class UIGlobalAdventureActChangePopup : UIPopup
         if (newActEmblem is not null) newActEmblem.sprite = uiControl.GetTutorialSprite(newData.ActIcon);
         SetText(newActNumber, string.Format(CultureInfo.InvariantCulture, GameStringCodeData.ADVENTURE_ACT, newData.ActNo));
         SetText(newActName, ActName(newData));
-        SetupChapterSlots(oldData.ActNo);
+        SetupChapterSlots(gameClient.connection.GetAdventureChapters(oldData.ActNo));
     }
 
     /// <summary>Raised by the popup's animation when its fade-out part ends.</summary>
     public void OnFadeOutFinish() => onFadeOutFinish?.Invoke();
 
-    // Every chapter of the finished act cleared; the last one is the current one.
-    private void SetupChapterSlots(int actNo)
+    /// <summary>Every chapter of the finished act cleared, in order; the last one is the current one.</summary>
+    public void SetupChapterSlots(IReadOnlyList<CodeAdventure> chapters)
     {
-        var chapters = gameClient.connection.GetAdventureChapters(actNo);
         if (chapters.Count == 0) return;
         firstSlot?.Setup(chapters[0], true, false);
         lastSlot?.Setup(chapters[^1], true, true);
         for (var i = 1; i < chapters.Count - 1; i++)
         {
-            if (middleSlotSource is null || chapterSlotPivot is null) break;
-            var slot = uiControl.uiScene!.CreateObject<UIWorldAdventureChapterSlot>(middleSlotSource.gameObject, chapterSlotPivot);
+            var slot = uiControl.uiScene!.LoadGlobalUIObject<UIWorldAdventureChapterSlot>(MiddleSlotTemplate, chapterSlotPivot ?? transform);
             slot.Setup(chapters[i], true, false);
             slot.SetActive(true);
             middleSlots.Add(slot);

@@ -36,6 +36,7 @@ public static class UIGlobalRewardTemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftSingleRewardWindow), GiftSingleWindow);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalNewUnitPopup), NewUnitPopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalAdventureActChangePopup), ActChangePopup);
+        Templates.Register(UIScene.GlobalFolder + UIGlobalAdventureActChangePopup.MiddleSlotTemplate, () => ChapterSlot(UIGlobalAdventureActChangePopup.MiddleSlotTemplate, null).gameObject);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalTrainingCompletePopup), TrainingCompletePopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalBonusTimeRewardPopup), BonusTimePopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftCodePopup), GiftCodePopup);
@@ -184,7 +185,7 @@ public static class UIGlobalRewardTemplates
         return root.gameObject;
     }
 
-    private static UI.World.UIWorldAdventureChapterSlot ChapterSlot(string name, Transform parent)
+    private static UI.World.UIWorldAdventureChapterSlot ChapterSlot(string name, Transform? parent)
     {
         var rect = RectTransform.Create(name, parent);
         rect.sizeDelta = new Vector2(120f, 120f);
@@ -221,8 +222,6 @@ public static class UIGlobalRewardTemplates
         row.childForceExpandHeight = false;
         popup.chapterSlotPivot = pivot.transform;
         popup.firstSlot = ChapterSlot("FirstSlot", pivot.transform);
-        popup.middleSlotSource = ChapterSlot("MiddleSlot", pivot.transform);
-        popup.middleSlotSource.gameObject.SetActive(false);
         popup.lastSlot = ChapterSlot("LastSlot", pivot.transform);
         var fresh = Box("NewAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), new Vector2(0f, 560f));
         Fill(fresh, Color.FromBytes(30, 40, 70, 230));
