@@ -14,8 +14,6 @@ namespace Client.Tests.UI.Rewards;
 [Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
 public sealed class BattleResultTests : RewardFrame
 {
-    private const string Me = "User:me";
-    private const string Other = "User:other";
     private readonly int box;
     private int returns;
 
@@ -23,16 +21,8 @@ public sealed class BattleResultTests : RewardFrame
     {
         // The shipped cards hold no item box; any card stands for the box a match gives.
         box = Card(CardDataType.Money);
-        if (VornMediator.Instance is null) VornMediator.CreateInstance();
-        VornPacketDispatcher.SetHostControlPlayerGamerId(Me);
         client.returnToWorldRoutine = CountReturn;
         SetMegaBoxWinCount(3);
-    }
-
-    public override void Dispose()
-    {
-        VornPacketDispatcher.ResetHostControlPlayerGamerId();
-        base.Dispose();
     }
 
     private IEnumerator CountReturn()
@@ -44,11 +34,7 @@ public sealed class BattleResultTests : RewardFrame
     private T Open<T>(LeagueType league, bool won, bool draw = false, int actNo = 0, int chapNo = 0) where T : UIBattleResultWindow
     {
         LoadBattleScene();
-        client.BattleConnection.SetMatchInfo(new VornMatchInfo
-        {
-            Room = new MatchRoomInfo { LeagueType = league, ActNo = actNo, ChapNo = chapNo },
-            Players = [new VornPlayerInfo { GamerId = Me, Role = PlayerRole.Controller }, new VornPlayerInfo { GamerId = Other, Role = PlayerRole.Controller }],
-        });
+        JoinMatch(league, actNo, chapNo);
         var window = UIBattleResultWindow.Open(scene, league, new MatchEndPrePacket { gamerId = draw ? "" : won ? Me : Other, draw = draw });
         return Assert.IsType<T>(window);
     }

@@ -6,7 +6,11 @@ using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.External.Pvp.Models;
 
 namespace Client.Tests.UI.Rewards;
 
@@ -53,6 +57,21 @@ public abstract class RewardFrame : UIFrame
 
     protected static ItemStackComponent Replaced(int itemKey, int altKey, int altCount) => ItemStackComponent.Build(ItemStack.Build(itemKey, 1), ItemStack.Build(altKey, altCount));
 
+    protected const string Me = "User:me";
+    protected const string Other = "User:other";
+
+    /// <summary>The battle connection knows the match: the local player and the opponent, in a room of the league.</summary>
+    protected void JoinMatch(LeagueType league, int actNo = 0, int chapNo = 0)
+    {
+        if (VornMediator.Instance is null) VornMediator.CreateInstance();
+        VornPacketDispatcher.SetHostControlPlayerGamerId(Me);
+        client.BattleConnection.SetMatchInfo(new VornMatchInfo
+        {
+            Room = new MatchRoomInfo { LeagueType = league, ActNo = actNo, ChapNo = chapNo },
+            Players = [new VornPlayerInfo { GamerId = Me, Role = PlayerRole.Controller }, new VornPlayerInfo { GamerId = Other, Role = PlayerRole.Controller }],
+        });
+    }
+
     /// <summary>Makes the battle UI scene the current one.</summary>
     protected UIBattleScene LoadBattleScene()
     {
@@ -69,6 +88,7 @@ public abstract class RewardFrame : UIFrame
         GameDefinitionDao.Instance.Update(shippedDefinition);
         UserDao.Instance.Update(new User());
         PlatformBridges.createMirtSdk = shippedSdk;
+        VornPacketDispatcher.ResetHostControlPlayerGamerId();
         client.connection.item.ResetDataCache();
         base.Dispose();
     }
