@@ -13,8 +13,8 @@ public static class BattleResultScreens
 {
     public static void Register()
     {
-        Add("battle-result", "a won league battle: the victory banner, (+25), the reward box and the second of three wins lit", static () =>
-            OpenResult(LeagueType.Normal, won: true, matchWinCount: 5, Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)));
+        Add("battle-result", "a won league battle: the victory banner, (+25), the reward box and its second win towards the mega box lit", static () =>
+            OpenResult(LeagueType.Normal, won: true, matchWinCount: 2, Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)));
         Add("battle-result-draw", "a drawn league battle: the draw banner; no box", static () =>
         {
             var window = UIBattleResultWindow.Open(Scene, LeagueType.Normal, new MatchEndPrePacket { gamerId = "", draw = true })!;
@@ -28,7 +28,7 @@ public static class BattleResultScreens
         Add("battle-result-adventure", "a won adventure chapter: four reward items and the ad that doubles them", static () =>
             OpenResult(LeagueType.Adventure, won: true, matchWinCount: 0, Reward(Gold, 10), Reward(Ether, 5), Reward(Card(CardDataType.Trooper), 2), Reward(Card(CardDataType.Emoticon))));
         Add("battle-box-reward", "the box of a won league battle: two rewards revealed on covered places, two empty places", static () =>
-            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, 0, [Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)], null));
+            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, Card(CardDataType.Money), [Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)], null));
         Add("battle-continue", "a lost stage's continue offer: (2/3), the countdown, continue for an ad, skip", static () =>
             Scene.OpenWindow<UIBattleContinueScenarioWindow>()!.Setup(2, null));
         Add("battle-stage", "the next stage's banner of a scripted battle: stage 2", static () =>
@@ -41,7 +41,7 @@ public static class BattleResultScreens
             GameClient.GetClient().uiControl.AttachRootUI(Scene.CreateUIObject<UIBattleStageClear>(null).transform));
     }
 
-    private static UIScene Scene => GameClient.GetClient().uiControl.uiScene!;
+    private static UIScene Scene => ClientScreens.Scene;
 
     private static string? Self => GameClient.GetClient().BattleConnection is { playerIndex: >= 0 } battle ? battle.gamerId : null;
 
@@ -62,9 +62,11 @@ public static class BattleResultScreens
     {
         var window = UIBattleResultWindow.Open(Scene, league, new MatchEndPrePacket { gamerId = won ? Self : Other })!;
         window.Setup(MatchEndCustomResult.Build(Context(Self, won ? 1 : -1, matchWinCount, rewards), Context(Other, won ? -1 : 1, 0)));
+        // The window itself is shown, not the new-unit popup its opening raises for the units it granted.
+        GameClient.GetClient().connection.GetUser()?.RemoveAllNewUnitForAppear();
         return window;
     }
 
     private static void Add(string name, string description, Action open)
-        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.Battle, UI.Global.RewardFixtures.MidGame, open));
+        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.Battle, ClientScreens.MidGame, open));
 }

@@ -83,7 +83,7 @@ public static class UIBattleResultTemplates
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         animator.runtimeAnimatorController = new AnimatorControllerBuilder(typeof(T).Name)
             .State(UIBattleResultWindow.OpenState, OpenSeconds)
-            .Event(UIBattleResultWindow.OpenState, PointEventSeconds, UIBattleResultWindow.PointEffectEvent)
+            .Event(UIBattleResultWindow.OpenState, PointEventSeconds / OpenSeconds, UIBattleResultWindow.PointEffectEvent)
             .Build();
         return (root, reward, window);
     }
@@ -183,6 +183,8 @@ public static class UIBattleResultTemplates
         flow.childAlignment = TextAnchor.MiddleCenter;
         window.rewardPivot = pivot;
         window.layoutGroup = flow;
+        // Four places of 220 fit the row.
+        window.slotSpaceX1 = 50;
         window.toastMessage = BoxLabel("Toast", root.transform, new Vector2(0.5f, 0f), new Vector2(1000f, 100f), new Vector2(0f, 470f), 44, Color.white);
         var buttons = Box("Buttons", root.transform, new Vector2(0.5f, 0f), new Vector2(1000f, 160f), new Vector2(0f, 220f));
         var (ok, okLabel) = ColourButton("OK", buttons.transform, new Vector2(0.5f, 0.5f), ResultButtonSize, new Vector2(-240f, 0f), PopupButton1);
@@ -286,7 +288,7 @@ public static class UIBattleResultTemplates
         animator.runtimeAnimatorController = new AnimatorControllerBuilder(nameof(UIBattleStageClear))
             .State(UIBattleStageClear.StartState, 1f, loop: true)
             .State(UIBattleStageClear.EndState, UIBattleStageClear.EndSeconds)
-            .Event(UIBattleStageClear.EndState, UIBattleStageClear.EndSeconds, UIBattleStageClear.EndFinishedEvent)
+            .Event(UIBattleStageClear.EndState, 1f, UIBattleStageClear.EndFinishedEvent)
             .Build();
         clear.animator = animator;
         return root.gameObject;

@@ -7,8 +7,6 @@ namespace UI.Global;
 /// <summary>The rewards the catalogue's screens are filled with: money and the first shipped card of a kind.</summary>
 public static class RewardFixtures
 {
-    public const string MidGame = "mid-game.json";
-
     public static int Gold => SpecialItemKeys.GetItemKey(MoneyType.Gold);
 
     public static int Ether => SpecialItemKeys.GetItemKey(MoneyType.Ether);

@@ -3,7 +3,6 @@ using Data;
 using UI.Core;
 using static UI.Global.RewardFixtures;
 using VornNet.Client.External.Models;
-using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
 namespace UI.Global;
@@ -21,13 +20,12 @@ public static class RewardScreens
             Scene.OpenRewardWindow("Screen", [Reward(Ether, 5)], null, false, null));
         Add("new-unit-popup", "the new-unit popup presenting a newly obtained champion (two more follow)", static () =>
             Scene.OpenCustomPopup<UIGlobalNewUnitPopup>().Setup([Card(CardDataType.Champion), Card(CardDataType.Trooper), Card(CardDataType.Emoticon)], null));
-        Add("act-change-popup", "the act change: act 1 with its chapters cleared makes way for act 2", static () =>
+        Add("act-change-popup", "the act change: act 1 with its five chapters cleared makes way for act 2", static () =>
         {
+            var connection = GameClient.GetClient().connection;
             var popup = Scene.OpenCustomPopup<UIGlobalAdventureActChangePopup>();
             popup.destroyTime = float.MaxValue;
-            var chapters = Enumerable.Range(1, 5).Select(static n => new CodeAdventure { ActNo = 1, ChapNo = n, ActName = "1000914" }).ToList();
-            popup.Setup(popup.transform, chapters[^1], new CodeAdventure { ActNo = 2, ChapNo = 1, ActName = "1000914" }, null, null);
-            popup.SetupChapterSlots(chapters);
+            popup.Setup(popup.transform, connection.GetAdventureChapters(1)[^1], connection.GetAdventureChapters(2)[0], null, null);
         });
         Add("training-complete-popup", "the lobby tutorial's training-complete banner", static () =>
             Scene.OpenCustomPopup<UIGlobalTrainingCompletePopup>().destroyTime = float.MaxValue);
@@ -37,8 +35,8 @@ public static class RewardScreens
             Scene.OpenCustomPopup<UIGlobalGiftCodePopup>());
     }
 
-    private static UIScene Scene => GameClient.GetClient().uiControl.uiScene!;
+    private static UIScene Scene => ClientScreens.Scene;
 
     private static void Add(string name, string description, Action open)
-        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, RewardFixtures.MidGame, open));
+        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, ClientScreens.MidGame, open));
 }

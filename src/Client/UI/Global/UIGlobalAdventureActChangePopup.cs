@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Data;
 using Engine;
+using Engine.Animation;
 using Engine.Loop;
 using Engine.UI;
 using UI.Core;
@@ -14,7 +15,7 @@ namespace UI.Global;
 /// Turns the adventure page over to the next act: the finished act with every chapter cleared fades out and the new
 /// act's emblem, number and name come in; the popup closes itself after <see cref="destroyTime"/> real seconds.
 /// </summary>
-public sealed class UIGlobalAdventureActChangePopup : UIPopup
+public sealed class UIGlobalAdventureActChangePopup : UIPopup, IAnimationEventReceiver
 {
     public const string FadeOutFinishEvent = nameof(OnFadeOutFinish);
     /// <summary>The global template each middle chapter's slot is copied from.</summary>
@@ -61,6 +62,8 @@ public sealed class UIGlobalAdventureActChangePopup : UIPopup
     {
         onFadeOutFinish = fadeOutFinish;
         onFinish = finish;
+        oldActContent?.gameObject.SetActive(true);
+        newActContent?.gameObject.SetActive(false);
         if (oldActContent is not null) oldActContent.position = actContent.position;
         if (newActContent is not null) newActContent.position = actContent.position;
         if (oldActBg is not null && oldData.ActBg is { } bg) oldActBg.sprite = uiControl.GetPveBgSprite(bg);
@@ -72,8 +75,15 @@ public sealed class UIGlobalAdventureActChangePopup : UIPopup
         SetupChapterSlots(gameClient.connection.GetAdventureChapters(oldData.ActNo));
     }
 
-    /// <summary>Raised by the popup's animation when its fade-out part ends.</summary>
-    public void OnFadeOutFinish() => onFadeOutFinish?.Invoke();
+    /// <summary>Raised by the popup's animation when its fade-out part ends: the finished act gives way to the new one.</summary>
+    public void OnFadeOutFinish()
+    {
+        oldActContent?.gameObject.SetActive(false);
+        newActContent?.gameObject.SetActive(true);
+        onFadeOutFinish?.Invoke();
+    }
+
+    public void AddAnimationEventHandlers(AnimationEventHandlers handlers) => handlers.Add(FadeOutFinishEvent, (AnimationEvent _) => OnFadeOutFinish());
 
     /// <summary>Every chapter of the finished act cleared, in order; the last one is the current one.</summary>
     public void SetupChapterSlots(IReadOnlyList<CodeAdventure> chapters)

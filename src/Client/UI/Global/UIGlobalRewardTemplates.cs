@@ -214,7 +214,7 @@ public static class UIGlobalRewardTemplates
         var oldEmblem = Box("Emblem", old.transform, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -130f));
         popup.oldActEmblem = Fill(oldEmblem, Color.white);
         popup.oldActName = BoxLabel("Name", old.transform, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -290f), 54, Color.white);
-        var pivot = Box("ChapterSlots", old.transform, new Vector2(0.5f, 0f), new Vector2(960f, 140f), new Vector2(0f, 140f));
+        var pivot = Box("ChapterSlots", old.transform, new Vector2(0.5f, 0f), new Vector2(960f, 140f), new Vector2(0f, 150f));
         var row = pivot.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 20f;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -223,13 +223,20 @@ public static class UIGlobalRewardTemplates
         popup.chapterSlotPivot = pivot.transform;
         popup.firstSlot = ChapterSlot("FirstSlot", pivot.transform);
         popup.lastSlot = ChapterSlot("LastSlot", pivot.transform);
-        var fresh = Box("NewAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), new Vector2(0f, 560f));
+        var fresh = Box("NewAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), Vector2.Zero);
         Fill(fresh, Color.FromBytes(30, 40, 70, 230));
         popup.newActContent = fresh.transform;
         var newEmblem = Box("Emblem", fresh.transform, new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(150f, 0f));
         popup.newActEmblem = Fill(newEmblem, Color.white);
         popup.newActNumber = BoxLabel("Number", fresh.transform, new Vector2(0.5f, 0.5f), new Vector2(600f, 90f), new Vector2(100f, 50f), 50, BadgeBack);
         popup.newActName = BoxLabel("Name", fresh.transform, new Vector2(0.5f, 0.5f), new Vector2(600f, 90f), new Vector2(100f, -50f), 56, Color.white);
+        // The finished act shows for 2.5 s, then fades over to the new one.
+        var animator = root.gameObject.AddComponent<Engine.Animation.Animator>();
+        animator.updateMode = Engine.Animation.AnimatorUpdateMode.UnscaledTime;
+        animator.runtimeAnimatorController = new Engine.Animation.AnimatorControllerBuilder(nameof(UIGlobalAdventureActChangePopup))
+            .State("Change", 3f)
+            .Event("Change", 2.5f / 3f, UIGlobalAdventureActChangePopup.FadeOutFinishEvent)
+            .Build();
         return root.gameObject;
     }
 

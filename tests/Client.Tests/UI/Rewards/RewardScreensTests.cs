@@ -1,6 +1,4 @@
-using UI.Battle;
 using UI.Core;
-using UI.Global;
 
 namespace Client.Tests.UI.Rewards;
 
@@ -9,14 +7,12 @@ public sealed class RewardScreensTests : RewardFrame
 {
     private static readonly Lock gate = new();
 
-    /// <summary>The screens of the reward and battle result areas, registered once in the process.</summary>
+    /// <summary>The screens of the reward and battle result areas.</summary>
     public static TheoryData<string> Names()
     {
         lock (gate)
         {
-            var before = ScreenCatalogue.Entries.Count;
-            if (ScreenCatalogue.Find("battle-result") is null) BattleResultScreens.Register();
-            if (ScreenCatalogue.Find("gift-reward") is null) RewardScreens.Register();
+            ClientScreens.RegisterAll();
             string[] ours = ["battle-result", "battle-result-draw", "battle-result-mission", "battle-result-adventure", "battle-box-reward", "battle-continue", "battle-stage", "battle-stage-clear",
                 "gift-reward", "gift-single-reward", "new-unit-popup", "act-change-popup", "training-complete-popup", "bonus-time-popup", "gift-code-popup"];
             Assert.All(ours, name => Assert.NotNull(ScreenCatalogue.Find(name)));
