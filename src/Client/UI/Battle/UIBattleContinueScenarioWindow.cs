@@ -28,7 +28,7 @@ public sealed class UIBattleContinueScenarioWindow : UIBattleWindow
 
     public bool watchingAds { get; private set; }
 
-    /// <summary>The countdown digits made so far, the last one on top.</summary>
+    /// <summary>The countdown digits made so far; only the last one shows.</summary>
     public List<UIText> countdowns { get; } = [];
 
     public override bool isLockEscape => true;
@@ -67,6 +67,8 @@ public sealed class UIBattleContinueScenarioWindow : UIBattleWindow
         var seconds = GameData.BATTLE_CONTINUE_COUNTDOWN - (int)deltaTime;
         if (seconds != prevCountdown)
         {
+            // Each second's digit stands alone.
+            if (countdowns.Count > 0) countdowns[^1].gameObject.SetActive(false);
             var digit = uiControl.uiScene!.CreateUIObject<UIText>(countdownPivot ? countdownPivot!.transform : transform, CountdownTemplate);
             digit.text = seconds.ToString(CultureInfo.InvariantCulture);
             countdowns.Add(digit);

@@ -88,6 +88,12 @@ public sealed class UIGlobalAdventureActChangePopup : UIPopup, IAnimationEventRe
     /// <summary>Every chapter of the finished act cleared, in order; the last one is the current one.</summary>
     public void SetupChapterSlots(IReadOnlyList<CodeAdventure> chapters)
     {
+        foreach (var made in middleSlots)
+        {
+            made.SetActive(false);
+            made.Destroy();
+        }
+        middleSlots.Clear();
         if (chapters.Count == 0) return;
         firstSlot?.Setup(chapters[0], true, false);
         lastSlot?.Setup(chapters[^1], true, true);
