@@ -3,6 +3,7 @@ using Data;
 using UI.Core;
 using static UI.Global.RewardFixtures;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
 namespace UI.Global;
@@ -25,7 +26,8 @@ public static class RewardScreens
             var connection = GameClient.GetClient().connection;
             var popup = Scene.OpenCustomPopup<UIGlobalAdventureActChangePopup>();
             popup.destroyTime = float.MaxValue;
-            popup.Setup(popup.transform, connection.GetAdventureChapters(1)[^1], connection.GetAdventureChapters(2)[0], null, null);
+            var finished = connection.GetAdventureChapters(1).LastOrDefault() ?? new CodeAdventure { ActNo = 1, ChapNo = 1 };
+            popup.Setup(popup.transform, finished, connection.GetAdventureChapters(2).FirstOrDefault() ?? new CodeAdventure { ActNo = 2, ChapNo = 1 }, null, null);
         });
         Add("training-complete-popup", "the lobby tutorial's training-complete banner", static () =>
             Scene.OpenCustomPopup<UIGlobalTrainingCompletePopup>().destroyTime = float.MaxValue);

@@ -272,6 +272,26 @@ public sealed class BattleResultTests : RewardFrame
     }
 
     [Fact]
+    public void An_ad_that_cannot_start_offline_leaves_the_countdown_running()
+    {
+        var answers = new List<bool>();
+        var window = OpenContinue(answers);
+        Engine.Device.Reachability.Override = Engine.Device.NetworkReachability.NotReachable;
+        try
+        {
+            window.OnClickContinue();
+        }
+        finally
+        {
+            Engine.Device.Reachability.Override = null;
+        }
+        Assert.False(window.watchingAds);
+        Assert.IsType<global::UI.Global.UIGlobalSystemPopup>(scene.GetTopPopup());
+        Steps(window, 10);
+        Assert.Equal(1f, window.deltaTime, 3);
+    }
+
+    [Fact]
     public void An_ad_holds_the_countdown_and_a_failed_ad_resumes_it()
     {
         var answers = new List<bool>();
