@@ -52,6 +52,9 @@ public static class UIBattleResultTemplates
         Templates.Register(Path(UIBattleContinueScenarioWindow.CountdownTemplate), CountdownDigit);
         Templates.Register(Path(nameof(UIBattleStage)), Stage);
         Templates.Register(Path(nameof(UIBattleStageClear)), StageClear);
+        // The developer window is left out of Production.
+        if (VornNet.Environment.VornOptions.GetOrNull()?.BuildEnv is { } env && env != VornNet.Environment.BuildEnv.Production)
+            Templates.Register(Path(nameof(UIBattleCheatWindow)), CheatWindow);
     }
 
     private static string Path(string name) => UIBattleScene.Folder + name;
@@ -292,5 +295,34 @@ public static class UIBattleResultTemplates
             .Build();
         clear.animator = animator;
         return root.gameObject;
+    }
+
+    private static GameObject CheatWindow()
+    {
+        var (root, panel) = DimmedPanel(nameof(UIBattleCheatWindow), ResultSortingOrder, new Vector2(960f, 1200f));
+        var window = root.gameObject.AddComponent<UIBattleCheatWindow>();
+        window.cheat = Field("Cheat", panel.transform, new Vector2(0.5f, 1f), FieldSize, new Vector2(0f, -100f), "command parameter");
+        window.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 520f), new Vector2(0f, -460f), 36, DarkText, TextAnchor.UpperLeft);
+        window.toggleCheats = [.. UIBattleCheatWindow.ToggleCommands.Select((command, i) => CheatToggle(command, panel.transform, new Vector2(0f, 330f - i * 90f)))];
+        var (send, sendLabel) = ColourButton("Send", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(-200f, 90f), PopupButton1);
+        sendLabel.text = "Send";
+        send.onClick.AddListener(window.OnClickCheat);
+        var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 90f), PopupButton2);
+        closeLabel.text = "Close";
+        close.onClick.AddListener(window.OnClickClose);
+        return root.gameObject;
+    }
+
+    private static Toggle CheatToggle(string name, Transform parent, Vector2 position)
+    {
+        var row = Box(name, parent, new Vector2(0.5f, 0f), new Vector2(880f, 80f), position);
+        var box = Box("Box", row.transform, new Vector2(0f, 0.5f), UIGlobalTemplates.CheckBoxSize, new Vector2(40f, 0f));
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = Fill(box, UIGlobalTemplates.CheckBox, raycastTarget: true);
+        var mark = RectTransform.Create("Mark", box.transform);
+        mark.Stretch();
+        toggle.graphic = Fill(mark, CheckMark);
+        BoxLabel("Label", row.transform, new Vector2(0.5f, 0.5f), new Vector2(700f, 80f), new Vector2(60f, 0f), 38, DarkText, TextAnchor.MiddleLeft).text = name;
+        return toggle;
     }
 }

@@ -312,4 +312,25 @@ public sealed class BattleResultTests : RewardFrame
         Assert.Equal(3f, window.deltaTime, 3);
         Assert.Empty(answers);
     }
+
+    // ---- developer window ----
+
+    [Fact]
+    public void A_typed_command_needs_a_parameter_and_closes_the_developer_window_once_sent()
+    {
+        LoadBattleScene();
+        var window = Engine.UI.RectTransform.Create("Cheat").gameObject.AddComponent<UIBattleCheatWindow>();
+        window.cheat = Engine.UI.RectTransform.Create("Field", window.transform).gameObject.AddComponent<global::UI.Core.UIInputField>();
+
+        window.cheat.text = "deathmatch";
+        window.OnClickCheat();
+        Run(Frame);
+        Assert.Equal("", window.cheat.text);
+        Assert.True(window);
+
+        window.cheat.text = "addtime 30";
+        window.OnClickCheat();
+        Run(Frame);
+        Assert.False(window);
+    }
 }
