@@ -10,7 +10,7 @@ namespace UI.Battle;
 /// The user interface of the battle scene; its templates lie under "UI/Battle/". The back key does nothing in battle.
 /// It owns the HP root, the world-space canvas that carries the bars over the units, one child root per unit kind.
 /// </summary>
-public class UIBattleScene : UIScene
+public partial class UIBattleScene : UIScene
 {
     public const string Folder = "UI/Battle/";
     public const string HpRootPath = Folder + "UIBattleHPRoot";
@@ -21,6 +21,8 @@ public class UIBattleScene : UIScene
 
     /// <summary>The HP root, made on first use; none while it cannot be made (it is tried again on the next use).</summary>
     public RectTransform? hpRoot => _hpRoot ? _hpRoot : InitHpRoot();
+
+    public override void Setup() => PreloadResultWindow();
 
     public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
 

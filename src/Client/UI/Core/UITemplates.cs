@@ -48,8 +48,6 @@ public static class UITemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalSystemPopup), Popup<UIGlobalSystemPopup>);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGamePopup), Popup<UIGlobalGamePopup>);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalNoticePopup), Popup<UIGlobalNoticePopup>);
-        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftRewardWindow), RewardWindow<UIGlobalGiftRewardWindow>);
-        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftSingleRewardWindow), RewardWindow<UIGlobalGiftSingleRewardWindow>);
         Templates.Register(FadePage.Folder + nameof(FadePage), FadePage.Template);
         Templates.Register(FadePage.Folder + nameof(CoverPage), CoverPage.Template);
         Templates.Register(FadePage.Folder + nameof(IntroPage), IntroPage.Template);
@@ -61,6 +59,7 @@ public static class UITemplates
         Templates.Register(UnitTooltip.TemplatePath, UnitTooltip.Template);
         Templates.Register(UIToastMessage.TemplatePath, UIToastMessage.Template);
         UIGlobalTemplates.Register();
+        UIGlobalRewardTemplates.Register();
         UITitleTemplates.Register();
     }
 
@@ -139,17 +138,6 @@ public static class UITemplates
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         return (button, Label("Text", rect.transform, 44, Color.white));
-    }
-
-    private static GameObject RewardWindow<T>() where T : UIGlobalRewardWindow, new()
-    {
-        var root = Root(typeof(T).Name, 0);
-        Fill(root, PageBackground, raycastTarget: true);
-        var window = root.gameObject.AddComponent<T>();
-        var (ok, label) = PopupButton("OK", root.transform, 0f, PopupButton1);
-        label.text = Data.GameStringCodeData.OK;
-        ok.onClick.AddListener(window.OnClickOK);
-        return root.gameObject;
     }
 
     private static GameObject MatchPage()
