@@ -10,7 +10,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator]";
+    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -34,14 +34,20 @@ internal sealed class StartupArguments
         "  --backend ORIGIN  one http(s) origin for every service (IdentityHost and LobbyHost), as the local back-end serves them; wins over --config",
         "  --dev-login       open the developer sign-in window on the title instead of the guest sign-in (not in Production; F2 on the title opens it too)",
         "  --match-launcher  open the development match launcher instead of the title (refused in Production)",
-        "  --simulator       open the development battle simulator, a sandbox battle hosted on this machine (refused in Production)",
+        "  --simulator       open the development battle simulator, a sandbox battle hosted on this machine (refused in Production):",
+        "                    keys 1-4 take a card and a press, drag and release on the field place it, 5 the champion, W its active",
+        "                    skill, E picks it up, Q rests it, Escape cancels, F3 switches the test camera's overlay; the bot plays the",
+        "                    other side at its default skill",
+        "  --idle-opponent   with --simulator: the other side stands idle instead",
         "  --adventure-simulator  open the development adventure simulator, one scripted adventure battle against a bot (refused in Production)",
+        "  --frame-log       log one line every second with the frame times of the last second (count, mean, slowest)",
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
     private const string GameSessionKey = "--game-session";
     private const int MaxGameSessionIdLength = 128;
     private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey];
-    private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator"];
+    private const string IdleOpponentKey = "--idle-opponent";
+    private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator", IdleOpponentKey, "--frame-log"];
     // The development entries, which a Production build refuses.
     private static readonly string[] DevelopmentEntries = ["--match-launcher", "--simulator", "--adventure-simulator"];
 
@@ -54,7 +60,15 @@ internal sealed class StartupArguments
         MatchLauncher = clientFlags.Contains("--match-launcher");
         Simulator = clientFlags.Contains("--simulator");
         AdventureSimulator = clientFlags.Contains("--adventure-simulator");
+        IdleOpponent = clientFlags.Contains(IdleOpponentKey);
+        FrameLog = clientFlags.Contains("--frame-log");
     }
+
+    /// <summary>In the battle simulator, the other side stands idle instead of being played by the bot.</summary>
+    public bool IdleOpponent { get; }
+
+    /// <summary>The window logs its frame times once a second.</summary>
+    public bool FrameLog { get; }
 
     /// <summary>The title opens the developer sign-in window (outside Production).</summary>
     public bool DevLogin { get; }
@@ -116,6 +130,12 @@ internal sealed class StartupArguments
             error = server
                 ? $"'{GameSessionKey}' takes an id of 1 to {MaxGameSessionIdLength} letters, digits, '-', '_' or '.'"
                 : $"'{GameSessionKey}' needs --server";
+            return null;
+        }
+
+        if (clientFlags.Contains(IdleOpponentKey) && !clientFlags.Contains("--simulator"))
+        {
+            error = $"'{IdleOpponentKey}' needs --simulator";
             return null;
         }
 
