@@ -104,7 +104,9 @@ public static class HttpWebRequestExtensions
             // Method, path and outcome only: headers (the bearer token) and query strings stay out of the log.
             VornLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Web request {0} {1} failed: {2}",
                 request.Method, request.RequestUri?.AbsolutePath, result.GetErrorString()));
-            VornLogger.LogException(error);
+            // A server that does not answer, answers late or with an error status is told by the line above; only an
+            // unforeseen failure carries its stack.
+            if (error is not (HttpRequestException or TimeoutException)) VornLogger.LogException(error);
             return new TResponse { Result = result };
         }
     }
