@@ -33,6 +33,7 @@ internal sealed class RaylibInput
         (KeyCode.Home, KeyboardKey.Home),
         (KeyCode.End, KeyboardKey.End),
         (KeyCode.F2, KeyboardKey.F2),
+        (KeyCode.F3, KeyboardKey.F3),
     ];
 
     private readonly System.Text.StringBuilder typed = new();

@@ -8,7 +8,7 @@ namespace EndToEnd.Tests;
 /// battle takes input, key 1 lightens the own half (the spawn area of the card taken), a press, drag and release on the
 /// field places it and the own side's unit shows there; a card that is a miracle shows no unit, so the next key is
 /// tried. Key 5 brings the champion onto the field the same way, and the bot plays the other side: its units walk
-/// onto the field. The frame log writes its lines.
+/// onto the field. F3 shows the test camera's circles over the field and F3 again hides them. The frame log writes its lines.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SimulatorWindowTests(XvfbDisplay display) : IDisposable
@@ -20,6 +20,7 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IDisposable
     private static readonly Vector2 ChampionDrop = new(200f, 640f);
     private const ulong KeyOne = 0x31;
     private const ulong KeyFive = 0x35;
+    private const ulong KeyF3 = 0xffc0;
 
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-simulator-").FullName;
 
@@ -60,6 +61,14 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IDisposable
 
         var bot = await Shows(screen, window, image => Count(image, IsEnemyRed, 0, 180, VornWindow.Width, VornWindow.Height) >= enemyAtStart + 40, Patience, "bot plays");
         Assert.True(bot, $"The other side's bot put nothing on the field; see {folder}.");
+
+        // F3: the test camera's overlay (the allies' circles in cyan) on, and off again.
+        Press(pointer, KeyF3);
+        Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) >= 100, TimeSpan.FromSeconds(5), "test camera on"),
+            $"F3 showed no overlay; see {folder}.");
+        Press(pointer, KeyF3);
+        Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) < 10, TimeSpan.FromSeconds(5), "test camera off"),
+            $"A second F3 left the overlay on; see {folder}.");
         Assert.Contains("Frames: ", vorn.Errors);
     }
 
@@ -68,11 +77,17 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IDisposable
     /// <summary>Presses the key with the pointer over the field; true once the own half shows lighter (a placement is open).</summary>
     private async Task<bool> Open(XTestPointer pointer, XWindowCapture screen, (int X, int Y, int Width, int Height) window, ulong key, PngImage before)
     {
-        pointer.PressKey(key);
-        await Task.Delay(60);
-        pointer.ReleaseKey(key);
+        Press(pointer, key);
         var ground = Brightness(before, OwnGround);
         return await Shows(screen, window, image => Brightness(image, OwnGround) >= ground + 15f, TimeSpan.FromSeconds(1.5), "placement open");
+    }
+
+    // Held over a few frames, so the window's frame reads it down.
+    private static void Press(XTestPointer pointer, ulong key)
+    {
+        pointer.PressKey(key);
+        Thread.Sleep(100);
+        pointer.ReleaseKey(key);
     }
 
     // As a hand does: down a little below the point, a drag up to it over a few frames, a rest, then up.
@@ -130,6 +145,9 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IDisposable
 
     // The own side's colour (0.20, 0.42, 0.86) lit and shaded keeps its dominant blue.
     private static bool IsOwnBlue((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.B > c.G + 20;
+
+    // The overlay's allies colour (0.1, 0.95, 1), drawn unlit.
+    private static bool IsOverlayCyan((byte R, byte G, byte B) c) => c.R < 90 && c.G > 200 && c.B > 220;
 
     // The other side's red, lit and shaded.
     private static bool IsEnemyRed((byte R, byte G, byte B) c) => c.R > c.G + 80 && c.R > c.B + 80;

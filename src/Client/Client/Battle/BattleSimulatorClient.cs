@@ -98,7 +98,11 @@ public sealed class BattleSimulatorClient : Behaviour
     /// <summary>The sandbox start: a hosted match of two user sides on random decks, player 0 acting for the device owner.</summary>
     protected override void Start()
     {
-        if (InputControl.Instance is { } input) input.OnLeftMouseUp += OnMouseUp;
+        if (InputControl.Instance is { } input)
+        {
+            input.OnLeftMouseUp += OnMouseUp;
+            input.AddKeyDownHandler(Engine.Input.KeyCode.F3, ToggleTestCamera);
+        }
         BattleLoader.ignoreSceneLoad = true;
         var room = MatchRoomInfo.BuildForFakeHostMode(LeagueType.Simulator, 0, 0, 0, mapKey, null);
         var players = new List<VornPlayerInfo>();
@@ -280,6 +284,14 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         if (playSpawnTowerRoutine) return;
         StartRoutine(ChangeTowers(tower.Values.First().itemKey));
+    }
+
+    /// <summary>Switches the test camera's overlay of the simulation's shapes over the battle camera on (made at the first use) and off.</summary>
+    public void ToggleTestCamera()
+    {
+        if (CameraControl.Instance?.mainCamera?.gameObject is not { } camera) return;
+        if (camera.GetComponent<BattleTestCamera>() is { } overlay) overlay.enabled = !overlay.enabled;
+        else camera.AddComponent<BattleTestCamera>();
     }
 
     /// <summary>Whether a tower change is under way.</summary>
