@@ -80,8 +80,10 @@ public static class TitleLoader
             return true;
         }
         var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        scene.OpenSystemPopup(GameStringCodeData.ERROR, GameStringCodeData.SERVER_NOT_ANSWERING, GameStringCodeData.RETRY, GameStringCodeData.EXIT,
+        var popup = scene.OpenSystemPopup(GameStringCodeData.ERROR, GameStringCodeData.SERVER_NOT_ANSWERING, GameStringCodeData.RETRY, GameStringCodeData.EXIT,
             () => answer.TrySetResult(true), () => answer.TrySetResult(false));
+        // The back key does not close it: the start waits for one of the two answers.
+        popup.enableCancel = false;
         return await answer.Task;
     }
 

@@ -284,11 +284,14 @@ public abstract class UIScene
         return popup;
     }
 
-    /// <summary>Asks whether to quit the game: EXIT quits, CANCEL (or the back key) closes the question.</summary>
+    /// <summary>
+    /// Asks whether to quit the game: CANCEL (the first, green button; or the back key, or the icon's X) closes the
+    /// question, EXIT (the second, red one) quits.
+    /// </summary>
     public virtual void OpenExitPopup()
     {
         var (title, content) = GameStringCodeData.GetExitGameMessage();
-        OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.EXIT, GameStringCodeData.CANCEL, Application.Quit, null, PopupIconType.Exit);
+        OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.CANCEL, GameStringCodeData.EXIT, null, Application.Quit, PopupIconType.Exit);
     }
 
     private T OpenOneButton<T>(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType) where T : UIGlobalPopup

@@ -26,6 +26,9 @@ public class UIGlobalPopup : UIPopup
 
     public Image? icon { get; set; }
 
+    /// <summary>The icon as a button: the quit icon's X closes a popup the back key may close, as Cancel does.</summary>
+    public Button? iconButton { get; set; }
+
     /// <summary>The icon last set; a value outside the icon types leaves it as it was.</summary>
     public PopupIconType iconType { get; private set; }
 
@@ -36,6 +39,13 @@ public class UIGlobalPopup : UIPopup
     {
         button1?.onClick.AddListener(OnClickButton1);
         button2?.onClick.AddListener(OnClickButton2);
+        iconButton?.onClick.AddListener(OnClickIcon);
+    }
+
+    /// <summary>The X of the quit icon closes the popup when the back key may; any other icon does nothing.</summary>
+    public void OnClickIcon()
+    {
+        if (iconType == PopupIconType.Exit && enableCancel) Close();
     }
 
     /// <summary>The one-button form.</summary>
