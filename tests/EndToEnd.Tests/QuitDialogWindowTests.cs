@@ -10,8 +10,8 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// The quit dialog of `vorn` in its window under Xvfb, opened by the back key on the terms screen: a tap of Escape
-/// shorter than a frame opens and closes it, its first, green button is Cancel (the program stays), the X of its icon
-/// closes it, and its second, red button is Exit (the program ends with 0). Each part is found where the same template
+/// shorter than a frame opens and closes it, its green button is Cancel (the program stays), the X of its icon
+/// closes it, and its red button is Exit (the program ends with 0). Each part is found where the same template
 /// lays it out headless.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -34,6 +34,7 @@ public sealed class QuitDialogWindowTests(XvfbDisplay display) : IAsyncLifetime
         var window = await vorn.FindAsync(screen, Patience);
         pointer.Move(window.X + VornWindow.Width / 2, window.Y + VornWindow.Height - 40);
         bool Open(PngImage image) => Near(image, cancel, UITemplates.PopupButton1) && Near(image, exit, UITemplates.PopupButton2);
+        Assert.True(exit.X < cancel.X, "Exit is the first button.");
         await vorn.WaitFor(screen, backend.Folder, "terms", image => Near(image, new Vector2(VornWindow.Width / 2f, VornWindow.Height / 2f), UITemplates.PopupPanel, 6), Patience);
 
         async Task OpenDialog(string what)
@@ -63,7 +64,7 @@ public sealed class QuitDialogWindowTests(XvfbDisplay display) : IAsyncLifetime
         Assert.Equal(0, vorn.Process.ExitCode);
     }
 
-    // The dialog laid out headless at the window's size: the centres of its two buttons and of its icon.
+    // The dialog laid out headless at the window's size: the centres of its Cancel (second) and Exit (first) buttons and of its icon.
     private static (Vector2 Cancel, Vector2 Exit, Vector2 X) Dialog()
     {
         using var layout = new ClientLayout(VornWindow.Width, VornWindow.Height);
@@ -71,7 +72,7 @@ public sealed class QuitDialogWindowTests(XvfbDisplay display) : IAsyncLifetime
         layout.Step();
         var popup = (UI.Global.UIGlobalPopup)layout.Scene.GetTopPopup()!;
         Vector2 At(Component part) => Centre(OnScreen(part.GetComponent<RectTransform>()!, VornWindow.Height));
-        return (At(popup.button1!), At(popup.button2!), At(popup.icon!));
+        return (At(popup.button2!), At(popup.button1!), At(popup.icon!));
     }
 
     // Down and up at once, as a quick tap gives them: both reach the window between two of its frames.

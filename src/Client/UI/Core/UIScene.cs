@@ -285,13 +285,14 @@ public abstract class UIScene
     }
 
     /// <summary>
-    /// Asks whether to quit the game: CANCEL (the first, green button; or the back key, or the icon's X) closes the
-    /// question, EXIT (the second, red one) quits.
+    /// Asks whether to quit the game: EXIT quits, CANCEL (or the back key, or the icon's X) closes the question. EXIT
+    /// takes the red of a step that cannot be taken back and CANCEL the green of the safe one.
     /// </summary>
     public virtual void OpenExitPopup()
     {
         var (title, content) = GameStringCodeData.GetExitGameMessage();
-        OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.CANCEL, GameStringCodeData.EXIT, null, Application.Quit, PopupIconType.Exit);
+        var popup = OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.EXIT, GameStringCodeData.CANCEL, Application.Quit, null, PopupIconType.Exit);
+        popup.SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
     }
 
     private T OpenOneButton<T>(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType) where T : UIGlobalPopup

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
 
@@ -96,6 +97,13 @@ public class UIGlobalPopup : UIPopup
         if (GetIconSpriteName(type) is not { } name) return;
         iconType = type;
         if (icon is not null) icon.sprite = uiControl.GetIconSprite(name);
+    }
+
+    /// <summary>Colours the two buttons (the template gives the first the green of going on and the second red).</summary>
+    public void SetButtonColors(Color first, Color second)
+    {
+        if (button1?.targetGraphic is { } one) one.color = first;
+        if (button2?.targetGraphic is { } two) two.color = second;
     }
 
     public void OnClickButton1() => Run(button1Action);
