@@ -119,7 +119,7 @@ public class SimpleMatchLauncher : Behaviour
         {
             if (response is not { IsSuccess: true })
             {
-                ShowStatus("Sign-in failed: " + (response is null ? "no answer" : RequestErrorMessage.GetResponseStatusReason(response) ?? "refused"));
+                ShowStatus("Sign-in failed: " + (response is null ? "no answer" : response.Result.ServerReason ?? RequestErrorMessage.GetResponseStatusReason(response) ?? "refused"));
                 return;
             }
             ShowFrameworkLog();
