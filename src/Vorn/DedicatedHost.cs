@@ -63,7 +63,7 @@ internal static class DedicatedHost
             + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();
         new GameObject("HostingHealthReports").AddComponent<HostingHealthReports>();
-        var frames = new GameObject("HostFrameTimes").AddComponent<HostFrameTimes>();
+        var frames = new GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(signals.Token, fleet?.Terminated ?? CancellationToken.None);
         loop.RunHeadless(FramesPerSecond, stop.Token);
         if (frames.Summary() is { } summary) VornLogger.Log(summary);

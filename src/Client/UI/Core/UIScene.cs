@@ -285,11 +285,15 @@ public abstract class UIScene
         return popup;
     }
 
-    /// <summary>Asks whether to quit the game: EXIT quits, CANCEL (or the back key) closes the question.</summary>
+    /// <summary>
+    /// Asks whether to quit the game: EXIT quits, CANCEL (or the back key, or the icon's X) closes the question. EXIT
+    /// takes the red of a step that cannot be taken back and CANCEL the green of the safe one.
+    /// </summary>
     public virtual void OpenExitPopup()
     {
         var (title, content) = GameStringCodeData.GetExitGameMessage();
-        OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.EXIT, GameStringCodeData.CANCEL, Application.Quit, null, PopupIconType.Exit);
+        var popup = OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.EXIT, GameStringCodeData.CANCEL, Application.Quit, null, PopupIconType.Exit);
+        popup.SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
     }
 
     private T OpenOneButton<T>(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType) where T : UIGlobalPopup

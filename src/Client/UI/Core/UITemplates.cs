@@ -118,7 +118,9 @@ public static class UITemplates
         var (button1, label1) = PopupButton("Button1", panel.transform, -200f, PopupButton1);
         var (button2, label2) = PopupButton("Button2", panel.transform, 200f, PopupButton2);
         var popup = root.gameObject.AddComponent<T>();
-        popup.icon = Fill(icon, Color.white);
+        popup.icon = Fill(icon, Color.white, raycastTarget: true);
+        popup.iconButton = icon.gameObject.AddComponent<Button>();
+        popup.iconButton.targetGraphic = popup.icon;
         popup.title = Label("Text", title.transform, 52, DarkText);
         popup.content = Label("Text", content.transform, 40, DarkText);
         popup.button1 = button1;
