@@ -92,19 +92,19 @@ public sealed partial class ServerPlayer : Player
     public override void InitializeMana(int mana)
     {
         base.InitializeMana(mana);
-        SendPacketToAllClients(new InitializeManaPacket { mana = mana });
+        SendPacketToOwnClient(new InitializeManaPacket { mana = mana });
     }
 
     public override void InitializeMaxMana(int mana)
     {
         base.InitializeMaxMana(mana);
-        SendPacketToAllClients(new InitializeMaxManaPacket { maxMana = mana });
+        SendPacketToOwnClient(new InitializeMaxManaPacket { maxMana = mana });
     }
 
     public override void AdditionalRegenMana(float manaRate)
     {
         base.AdditionalRegenMana(manaRate);
-        SendPacketToAllClients(new AdditionalRegenManaPacket { manaRate = manaRate });
+        SendPacketToOwnClient(new AdditionalRegenManaPacket { manaRate = manaRate });
     }
 
     public override void UpdateGamePoint(int addGamePoint, bool immediately)
@@ -119,15 +119,22 @@ public sealed partial class ServerPlayer : Player
         SendPacketToAllClients(new SetGamePointPacket { gamePoint = point });
     }
 
-    /// <summary>Tells every client the side's hand and next card.</summary>
+    /// <summary>Tells the side's own client its hand and next card.</summary>
     public void SendMiracleDeckPacket()
-        => SendPacketToAllClients(new RefreshMiracleDeckPacket { miracles = [.. deckControl.miracles], nextMiracle = deckControl.nextMiracle });
+        => SendPacketToOwnClient(new RefreshMiracleDeckPacket { miracles = [.. deckControl.miracles], nextMiracle = deckControl.nextMiracle });
 
     /// <summary>Sends a packet about this side: it carries the side's gamer id.</summary>
     public void SendPacketToAllClients(ClientPlayerMessageBase message)
     {
         message.gamerId = gamerId;
         session.SendPacketToAllClients(message);
+    }
+
+    /// <summary>Sends a packet of the side's private state (its mana, its hand): only its own client may see it.</summary>
+    private void SendPacketToOwnClient(ClientPlayerMessageBase message)
+    {
+        message.gamerId = gamerId;
+        session.SendPacketToSide(message);
     }
 
     /// <summary>The request to drop the deck's champion at a point, facing the side's spawn direction.</summary>

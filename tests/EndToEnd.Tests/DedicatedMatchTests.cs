@@ -50,6 +50,8 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         var (surrendering, winner) = (home, away);
         Assert.Single(home.Match!.MatchEnds);
         Assert.Single(away.Match!.MatchEnds);
+        // Each side's hand reached its own client only.
+        Assert.All(new[] { home, away }, p => Assert.Equal([p.GamerId], p.Match!.HandRefreshes.Keys));
 
         var result = await backend.ResultAsync(hosted, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
