@@ -287,8 +287,16 @@ public sealed partial class ServerPlayer : Player
             var max = map.GetGridCenter(map.maxNodeX - 1, map.maxNodeY - 1);
             position = Vector2.Clamp(position, min, max);
         }
-        if (forward == Vector2.Zero) forward = points?.unitSpawnDirection ?? Vector2.Zero;
+        forward = UnitFacing(forward) ?? points?.unitSpawnDirection ?? Vector2.Zero;
         return true;
+    }
+
+    // The sent facing as a unit vector, none for a zero one. It is scaled by its largest component first, so neither a
+    // huge vector (whose length overflows) nor a tiny one (whose squared length vanishes) loses its direction.
+    private static Vector2? UnitFacing(Vector2 forward)
+    {
+        var largest = MathF.Max(MathF.Abs(forward.X), MathF.Abs(forward.Y));
+        return largest == 0f ? null : Vector2.Normalize(forward / largest);
     }
 
     /// <summary>A champion spawn waits in the command queue.</summary>
