@@ -129,8 +129,19 @@ public sealed class BattleHarness : IDisposable
         BattleServer.GetServer().Update(FixedStep);
         steps++;
         scriptedPlayer?.Act(this);
+        TakeRebuiltBuildings();
         // The engine's end of frame: shapes of fallen obstacles are destroyed.
         loop.Step(0f);
+    }
+
+    // A side whose buildings were brought back (a scenario's next stage or a restart) is read from its buildings now:
+    // fallen ones were built anew, so the ones kept from the start would show the last stage's ruins.
+    private void TakeRebuiltBuildings()
+    {
+        foreach (var packet in link.packets)
+        {
+            if (packet is RecoverBuildingPacket { gamerId: { } gamerId }) builtTowers[gamerId] = [.. Side(gamerId).GetTowers().OfType<TowerCharacter>()];
+        }
     }
 
     /// <summary>Steps until the battle is over or <paramref name="maxSeconds"/> of battle time have passed (to the nearest step).</summary>
