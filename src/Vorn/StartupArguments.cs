@@ -1,3 +1,4 @@
+using System.Net;
 using Newtonsoft.Json;
 using VornNet.Environment;
 using VornNet.Networking;
@@ -10,7 +11,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator]";
+    public const string Usage = "usage: vorn [--server [--game-session ID] [--listen ADDRESS]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -20,6 +21,8 @@ internal sealed class StartupArguments
         "  --server       run the headless dedicated match host instead of the game window",
         "  --game-session ID  with --server: the game session the local fleet started this host for; the host presents the",
         $"                 service credential of the environment variable {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable} to the back-end",
+        "  --listen ADDRESS  with --server: the one IP address the match port listens on (default every address); the local",
+        "                 fleet starts its hosts on the address it hands out to the players",
         $"  --port N       match port of the host, 0..65535 (default {VornOptions.DefaultServerPort}); wins over ServerPort",
         "  --config JSON  the options as one JSON object filling the whole value; a key it does not know is warned of:",
         $"                   BuildEnv          {string.Join(", ", Enum.GetNames<BuildEnv>())} (default {BuildEnv.Local})",
@@ -39,15 +42,17 @@ internal sealed class StartupArguments
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
     private const string GameSessionKey = "--game-session";
+    private const string ListenKey = "--listen";
     private const int MaxGameSessionIdLength = 128;
-    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey];
+    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey, ListenKey];
     private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator"];
     // The development entries, which a Production build refuses.
     private static readonly string[] DevelopmentEntries = ["--match-launcher", "--simulator", "--adventure-simulator"];
 
-    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId)
+    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId, IPAddress? listenAddress)
     {
         Server = server;
+        ListenAddress = listenAddress;
         Options = options;
         GameSessionId = gameSessionId;
         DevLogin = clientFlags.Contains("--dev-login");
@@ -74,6 +79,9 @@ internal sealed class StartupArguments
     /// <summary>The game session the host runs, as the fleet gave it; none for a host that only listens.</summary>
     public string? GameSessionId { get; }
 
+    /// <summary>The one address the host listens on; none for every address.</summary>
+    public IPAddress? ListenAddress { get; }
+
     /// <summary>The installed framework options.</summary>
     public VornOptions Options { get; }
 
@@ -83,6 +91,7 @@ internal sealed class StartupArguments
         var server = false;
         var clientFlags = new HashSet<string>(StringComparer.Ordinal);
         string? gameSessionId = null;
+        string? listen = null;
         for (var i = 0; i < args.Count; i++)
         {
             if (ClientFlags.Contains(args[i]))
@@ -102,6 +111,7 @@ internal sealed class StartupArguments
                     return null;
                 }
                 if (args[i] == GameSessionKey) gameSessionId = args[i + 1];
+                if (args[i] == ListenKey) listen = args[i + 1];
                 i++;
             }
             else
@@ -119,6 +129,13 @@ internal sealed class StartupArguments
             return null;
         }
 
+        IPAddress? listenAddress = null;
+        if (listen is not null && (!server || !IPAddress.TryParse(listen, out listenAddress)))
+        {
+            error = server ? $"'{ListenKey}' takes an IP address, not '{listen}'" : $"'{ListenKey}' needs --server";
+            return null;
+        }
+
         try
         {
             var options = VornOptions.CreateInstanceByCommandLine(null, StartupUtils.GetCommandLineArgOptions(args));
@@ -128,7 +145,7 @@ internal sealed class StartupArguments
                 return null;
             }
             error = null;
-            return new StartupArguments(server, options, clientFlags, gameSessionId);
+            return new StartupArguments(server, options, clientFlags, gameSessionId, listenAddress);
         }
         catch (Exception e) when (e is FormatException or OverflowException or JsonException)
         {

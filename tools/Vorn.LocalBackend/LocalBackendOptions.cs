@@ -10,9 +10,13 @@ public sealed class LocalBackendOptions
     public const int DefaultPort = 5080;
     public const string DefaultMatchHost = "127.0.0.1";
     public const int DefaultMatchPort = 9999;
+    public const string DefaultFleetAddress = "127.0.0.1";
+
+    /// <summary>Match hosts the fleet runs at once by default: two per core, and no more than one per 256 MiB of the machine's memory.</summary>
+    public static readonly int DefaultFleetMax = Math.Max(1, (int)Math.Min(System.Environment.ProcessorCount * 2L, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (256L << 20)));
 
     public const string Usage =
-        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-health-seconds S] [--accept-unverified-platforms]";
+        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-address IP] [--fleet-max N] [--fleet-health-seconds S] [--accept-unverified-platforms]";
 
     /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
     public const string Help =
@@ -23,7 +27,11 @@ public sealed class LocalBackendOptions
         "  --match-host HOST              the dedicated match host that matches are sent to (default 127.0.0.1)\n" +
         "  --match-port N                 its match port, 1 to 65535 (default 9999)\n" +
         "  --fleet PROGRAM                run each match made here on its own match host, started from PROGRAM (vorn or Vorn.dll)\n" +
-        "                                 on a free loopback port, in place of --match-host and --match-port\n" +
+        "                                 on a free port, in place of --match-host and --match-port\n" +
+        "  --fleet-address IP             the address the fleet's hosts listen on and the players are sent to (default 127.0.0.1;\n" +
+        "                                 the machine's public address when players connect from elsewhere)\n" +
+        "  --fleet-max N                  match hosts the fleet runs at once (default two per core, at most one per 256 MiB\n" +
+        "                                 of memory); a match beyond it waits up to 15 s for a free host, else its tickets end \"TIMED_OUT\"\n" +
         "  --fleet-health-seconds S       stop a fleet host that reports no health for S seconds (default 10)\n" +
         "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof\n" +
         "  -h, --help                     print this help and exit\n" +
@@ -44,6 +52,12 @@ public sealed class LocalBackendOptions
 
     /// <summary>The match host program the fleet starts once per match; none: matches go to <see cref="MatchHost"/>.</summary>
     public string? FleetProgram { get; init; }
+
+    /// <summary>The IP address the fleet's hosts listen on, handed to their players.</summary>
+    public string FleetAddress { get; init; } = DefaultFleetAddress;
+
+    /// <summary>The most match hosts the fleet runs at once.</summary>
+    public int FleetMax { get; init; } = DefaultFleetMax;
 
     /// <summary>A fleet host that reports no health for this long is taken for hung and stopped.</summary>
     public TimeSpan FleetHealthTimeout { get; init; } = TimeSpan.FromSeconds(10);
@@ -75,6 +89,8 @@ public sealed class LocalBackendOptions
         var matchPort = DefaultMatchPort;
         string? fleet = null;
         var fleetHealthSeconds = 10.0;
+        var fleetAddress = DefaultFleetAddress;
+        var fleetMax = DefaultFleetMax;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -103,6 +119,14 @@ public sealed class LocalBackendOptions
                     fleet = Path.GetFullPath(Value(args, ref i));
                     if (!File.Exists(fleet)) throw new FormatException("--fleet takes the path of the match host program; there is no file " + fleet + ".");
                     break;
+                case "--fleet-address":
+                    fleetAddress = Value(args, ref i);
+                    if (!System.Net.IPAddress.TryParse(fleetAddress, out _)) throw new FormatException("--fleet-address takes an IP address.");
+                    break;
+                case "--fleet-max":
+                    if (!int.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out fleetMax) || fleetMax is < 1 or > 10000)
+                        throw new FormatException("--fleet-max takes a number of hosts from 1 to 10000.");
+                    break;
                 case "--fleet-health-seconds":
                     if (!double.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out fleetHealthSeconds) || fleetHealthSeconds is not (>= 2 and <= 3600))
                         throw new FormatException("--fleet-health-seconds takes a number of seconds from 2 to 3600.");
@@ -125,6 +149,8 @@ public sealed class LocalBackendOptions
             MatchPort = matchPort,
             FleetProgram = fleet,
             FleetHealthTimeout = TimeSpan.FromSeconds(fleetHealthSeconds),
+            FleetAddress = fleetAddress,
+            FleetMax = fleetMax,
         };
     }
 

@@ -8,7 +8,7 @@ namespace VornNet.Networking;
 
 /// <summary>
 /// The match connection's transport: TCP, one frame per message. The host listens on <see cref="port"/> on every
-/// address (IPv6 and IPv4); connections beyond the limit are closed as they come. Sockets are read on worker
+/// address (IPv6 and IPv4), or on <see cref="listenAddress"/> alone when one is set; connections beyond the limit are closed as they come. Sockets are read on worker
 /// threads; everything they produce waits in queues for the main thread's poll.
 /// </summary>
 public sealed class TcpTransport : Transport
@@ -32,6 +32,9 @@ public sealed class TcpTransport : Transport
     /// <summary>The port the host listens on and a client connects to.</summary>
     public int port { get; set; } = VornOptions.DefaultServerPort;
 
+    /// <summary>The one address the host listens on; none for every address.</summary>
+    public IPAddress? listenAddress { get; set; }
+
     /// <summary>The port actually listened on (the one the system chose when <see cref="port"/> is 0); 0 when not listening.</summary>
     public int listeningPort => (listener?.LocalEndPoint as IPEndPoint)?.Port ?? 0;
 
@@ -42,7 +45,7 @@ public sealed class TcpTransport : Transport
         if (listener is not null) throw new InvalidOperationException("The transport is already listening.");
         ArgumentNullException.ThrowIfNull(limits);
         ArgumentNullException.ThrowIfNull(clock);
-        var socket = Listen(port);
+        var socket = listenAddress is { } address ? Listen(address, port) : Listen(port);
         serverLimits = limits;
         listener = socket;
         listening = new CancellationTokenSource();
@@ -130,6 +133,22 @@ public sealed class TcpTransport : Transport
     public override void ClientPoll(ITransportEvents events) => client?.Poll(events);
 
     public override void ClientFlush() => client?.Peer?.Flush();
+
+    private static Socket Listen(IPAddress address, int port)
+    {
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(address, port));
+            socket.Listen(128);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
 
     // Every address: both families where the system has IPv6, IPv4 alone where it has not (or has it switched off).
     private static Socket Listen(int port)
