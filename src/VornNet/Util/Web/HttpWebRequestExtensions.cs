@@ -101,10 +101,12 @@ public static class HttpWebRequestExtensions
             var status = error is HttpRequestException { StatusCode: { } code } ? (int?)code : null;
             var result = new VornWebResult(status, error);
 
-            // Method, path and outcome only: headers (the bearer token) and query strings stay out of the log.
+            // Method, path and outcome only: headers (the bearer token) and query strings stay out of the log. A status
+            // the server answered (a missing maintenance file's 404) is that one line; a fault of the exchange itself
+            // also logs its exception.
             VornLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Web request {0} {1} failed: {2}",
                 request.Method, request.RequestUri?.AbsolutePath, result.GetErrorString()));
-            VornLogger.LogException(error);
+            if (status is null) VornLogger.LogException(error);
             return new TResponse { Result = result };
         }
     }
