@@ -33,7 +33,8 @@ internal sealed class StartupArguments
         "                   AnalyticsLogFile  a file to append one JSON line per analytics record to (default none: nothing is written)",
         "                   NetworkLimits     what one match connection may cost the host, an object of (defaults):",
         $"                                     {NetworkLimitDefaults(0, 4)},",
-        $"                                     {NetworkLimitDefaults(4, 3)}",
+        $"                                     {NetworkLimitDefaults(4, 3)},",
+        $"                                     {NetworkLimitDefaults(7, 2)}",
         "  --backend ORIGIN  one http(s) origin for every service (IdentityHost and LobbyHost), as the local back-end serves them; wins over --config",
         "  --dev-login       open the developer sign-in window on the title instead of the guest sign-in (not in Production; F2 on the title opens it too)",
         "  --match-launcher  open the development match launcher instead of the title (refused in Production)",
@@ -170,6 +171,8 @@ internal sealed class StartupArguments
             $"{nameof(limits.MaxQueuedBytes)} ({limits.MaxQueuedBytes})",
             $"{nameof(limits.HandshakeTimeoutSeconds)} ({limits.HandshakeTimeoutSeconds})",
             $"{nameof(limits.PingTimeoutSeconds)} ({limits.PingTimeoutSeconds})",
+            $"{nameof(limits.MaxPendingConnections)} ({limits.MaxPendingConnections})",
+            $"{nameof(limits.MaxPendingPerAddress)} ({limits.MaxPendingPerAddress})",
         ];
         return string.Join(", ", all.Skip(first).Take(count));
     }

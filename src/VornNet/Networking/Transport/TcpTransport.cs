@@ -25,6 +25,9 @@ public sealed class TcpTransport : Transport
     private NetworkLimits serverLimits = NetworkLimits.Default;
     private int nextPeerId;
     private int openPeers;
+    // Connections that have not entered the match, in all and per address (without the port).
+    private readonly HashSet<int> enteredPeers = new();
+    private readonly Dictionary<string, int> pendingByHost = new(StringComparer.Ordinal);
     private bool fullReported;
 
     private ClientState? client;
@@ -224,7 +227,18 @@ public sealed class TcpTransport : Transport
                 return;
             }
 
+            // Connections still to enter are bounded apart from the entered players' and per address, so strangers who
+            // reconnect as soon as they are closed leave a player's connection its place.
+            var host = HostOf(address);
+            var pendingOfHost = pendingByHost.GetValueOrDefault(host);
+            if (openPeers - enteredPeers.Count >= limits.MaxPendingConnections || pendingOfHost >= limits.MaxPendingPerAddress)
+            {
+                socket.Close();
+                return;
+            }
+
             openPeers++;
+            pendingByHost[host] = pendingOfHost + 1;
         }
 
         TcpPeer peer;
@@ -235,7 +249,7 @@ public sealed class TcpTransport : Transport
         catch (SocketException)
         {
             // Gone before it could be set up.
-            lock (gate) openPeers--;
+            lock (gate) EndPending(address);
             socket.Close();
             return;
         }
@@ -247,7 +261,7 @@ public sealed class TcpTransport : Transport
             // show up as a new connection after the next start.
             admitted = !stop.IsCancellationRequested;
             if (admitted) this.accepted.Add(peer);
-            else openPeers--;
+            else EndPending(address);
         }
 
         if (!admitted)
@@ -260,15 +274,42 @@ public sealed class TcpTransport : Transport
         _ = peer.ReceiveAsync();
     }
 
+    public override void ServerMarkEntered(int connectionId)
+    {
+        lock (gate)
+        {
+            if (!peers.TryGetValue(connectionId, out var peer) || !enteredPeers.Add(connectionId)) return;
+            LeavePending(peer.Address);
+        }
+    }
+
     private void OnServerPeerEnded(TcpPeer peer)
     {
         lock (gate)
         {
-            openPeers--;
+            if (enteredPeers.Remove(peer.Id)) openPeers--;
+            else EndPending(peer.Address);
             if (openPeers < serverLimits.MaxConnections) fullReported = false;
             ended.Add(peer);
         }
     }
+
+    // Under the gate: a connection that never entered is gone.
+    private void EndPending(string address)
+    {
+        openPeers--;
+        LeavePending(address);
+    }
+
+    private void LeavePending(string address)
+    {
+        var host = HostOf(address);
+        if (pendingByHost.TryGetValue(host, out var count) && count > 1) pendingByHost[host] = count - 1;
+        else pendingByHost.Remove(host);
+    }
+
+    // An address is "host:port"; the port changes with every connection, the host does not.
+    private static string HostOf(string address) => address.LastIndexOf(':') is var colon and > 0 ? address[..colon] : address;
 
     private static string AddressOf(EndPoint? endPoint) => endPoint switch
     {

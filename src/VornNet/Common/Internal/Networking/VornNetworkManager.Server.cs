@@ -261,6 +261,7 @@ public partial class VornNetworkManager
             yield break;
         }
 
+        transport?.ServerMarkEntered(connection.connectionId);
         MatchConnections.Send(connection, MatchEnterResponseMsg.Build());
         if (ServerIsHostMatch() && context.GetBattleType() == BattleType.Simulator) ServerSpawnSecondSimulatorPlayer(context, extra.PlayerId);
         if (context.GetLeagueType() != LeagueType.Custom) yield return ServerDoGamerReadyMatchRoutine(player);
@@ -351,6 +352,7 @@ public partial class VornNetworkManager
             if (server.ReplacePlayerForConnection(connection, player.gameObject))
             {
                 player.ServerIncreaseReEntryCount();
+                transport?.ServerMarkEntered(connection.connectionId);
                 _serverMatchEventHandler?.OnPlayerObjectChanged(player.gamerId!, player.gameObject);
             }
             else
