@@ -16,7 +16,7 @@ public sealed class LocalBackendOptions
     public static readonly int DefaultFleetMax = Math.Max(1, (int)Math.Min(System.Environment.ProcessorCount * 2L, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (256L << 20)));
 
     public const string Usage =
-        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-address IP] [--fleet-max N] [--fleet-health-seconds S] [--accept-unverified-platforms]";
+        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-address IP] [--fleet-max N] [--fleet-health-seconds S] [--guest-sign-ups-per-hour N] [--accept-unverified-platforms]";
 
     /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
     public const string Help =
@@ -33,6 +33,8 @@ public sealed class LocalBackendOptions
         "  --fleet-max N                  match hosts the fleet runs at once (default two per core, at most one per 256 MiB\n" +
         "                                 of memory); a match beyond it waits up to 15 s for a free host, else its tickets end \"TIMED_OUT\"\n" +
         "  --fleet-health-seconds S       stop a fleet host that reports no health for S seconds (default 10)\n" +
+        "  --guest-sign-ups-per-hour N    new guest accounts one address may make in an hour (default 30, 0 for no limit);\n" +
+        "                                 past it a sign-up is answered 429 with the seconds to wait in Retry-After\n" +
         "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof\n" +
         "  -h, --help                     print this help and exit\n" +
         "The match hosts present the service credential of the environment variable " + DedicatedWebs.ServiceCredentialVariable + "; without it one is made for this run.\n" +
@@ -65,6 +67,9 @@ public sealed class LocalBackendOptions
     /// <summary>What the match hosts present to the internal API: the deployment's, else one made for this run.</summary>
     public ServiceCredential ServiceCredential { get; init; } = ServiceCredential.FromEnvironmentOrGenerate();
 
+    /// <summary>New guest accounts one address may make in an hour; 0 for no limit.</summary>
+    public int GuestSignUpsPerHour { get; init; } = 30;
+
     /// <summary>The platform providers' proofs cannot be checked here; only this development choice lets them in.</summary>
     public bool AcceptUnverifiedPlatforms { get; init; }
 
@@ -91,6 +96,7 @@ public sealed class LocalBackendOptions
         var fleetHealthSeconds = 10.0;
         var fleetAddress = DefaultFleetAddress;
         var fleetMax = DefaultFleetMax;
+        var guestSignUps = 30;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -131,6 +137,10 @@ public sealed class LocalBackendOptions
                     if (!double.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out fleetHealthSeconds) || fleetHealthSeconds is not (>= 2 and <= 3600))
                         throw new FormatException("--fleet-health-seconds takes a number of seconds from 2 to 3600.");
                     break;
+                case "--guest-sign-ups-per-hour":
+                    if (!int.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out guestSignUps) || guestSignUps > 1_000_000)
+                        throw new FormatException("--guest-sign-ups-per-hour takes a number from 0 to 1000000.");
+                    break;
                 case "--accept-unverified-platforms":
                     acceptUnverified = true;
                     break;
@@ -151,6 +161,7 @@ public sealed class LocalBackendOptions
             FleetHealthTimeout = TimeSpan.FromSeconds(fleetHealthSeconds),
             FleetAddress = fleetAddress,
             FleetMax = fleetMax,
+            GuestSignUpsPerHour = guestSignUps,
         };
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Vorn.LocalBackend.Http;
 using VornNet.Client.External.WebApi.Identity.Requests;
@@ -12,7 +13,10 @@ public static class AuthEndpoints
     {
         identity.MapAnonymous<SignUpRequest, SignUpResponse>(backend, "POST", "/api/Auth/SignUp", async (call, request) => new SignUpResponse
         {
-            UserAccess = await backend.SignIns.SignInAsync(call.Session, request.Signature, call.Now),
+            UserAccess = await backend.SignIns.SignInAsync(call.Session, request.Signature, call.Now, AddressOf(call.Http)),
         });
     }
+
+    private static string AddressOf(HttpContext http)
+        => http.Connection.RemoteIpAddress is { } address ? (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString() : "unknown";
 }
