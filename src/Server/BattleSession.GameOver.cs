@@ -206,6 +206,17 @@ public sealed partial class BattleSession
         return first > 0 && first < GetFirstTowerKillTime(b.gamerId);
     }
 
+    /// <summary>
+    /// The side destroyed the first building of the battle: its enemy lost one, and the side itself lost none or only
+    /// later. The tower times are kept by the side that lost the building, so the destroyer's first is the enemy's loss.
+    /// </summary>
+    public bool DestroyedFirstTower(ServerPlayer side, ServerPlayer enemy)
+    {
+        var enemyLoss = GetFirstTowerKillTime(enemy.gamerId);
+        var ownLoss = GetFirstTowerKillTime(side.gamerId);
+        return enemyLoss > 0 && (ownLoss == 0 || enemyLoss < ownLoss);
+    }
+
     /// <summary>Whole seconds of battle time at which the side lost its first building; 0 when it lost none.</summary>
     public int GetFirstTowerKillTime(string gamerId) => towerKillTimes.TryGetValue(gamerId, out var time) ? (int)time : 0;
 
@@ -273,8 +284,7 @@ public sealed partial class BattleSession
             UseEmoticon = player.GetActionCount(ActionCountType.UseEmoticon),
             UseWaterLane = player.GetActionQuestStacks(ActionCountType.SpawnTrooperInSubGate),
             PickUpCount = player.GetActionCount(ActionCountType.ChampionPickUp),
-            // The tower times are kept by the side that lost the building, so the destroyer's first is the enemy's loss.
-            IsFirstDestroyTower = enemy is not null && IsFirstTowerKillGamer(enemy, player),
+            IsFirstDestroyTower = enemy is not null && DestroyedFirstTower(player, enemy),
             TurnTheTableWin = isWin && enemy is not null && IsFirstTowerKillGamer(player, enemy),
             PerfectGame = isWin && enemy is not null && player.gamePoint == enemy.totalTowerPoint && enemy.gamePoint == 0,
             PlayTime = GetGameEndTime(),

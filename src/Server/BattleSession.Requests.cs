@@ -1,6 +1,7 @@
 using System.Numerics;
 using Data;
 using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 
 namespace Server;
@@ -75,9 +76,11 @@ public sealed partial class BattleSession
 
     private void OnUseRestHero(string gamerId, ReqUseRestHeroPacket request) => Acting(gamerId)?.UseRestHero();
 
+    // Emoticons go while the battle runs and, once it is over, while the match ends.
     private void OnUseEmoticon(string gamerId, ReqUseEmoticonPacket request)
     {
-        if (Acting(gamerId) is { } player && !player.UseEmoticon(request.emoticonItemKey)) Refused(gamerId, "an emoticon it does not own", request.emoticonItemKey);
+        var allowed = isMatchStarted || matchQuery?.GetPhase() is MatchPhase.Playing or MatchPhase.Ending;
+        if (allowed && Sender(gamerId) is { } player && !player.UseEmoticon(request.emoticonItemKey)) Refused(gamerId, "an emoticon it does not own", request.emoticonItemKey);
     }
 
     private void OnGameSurrender(string gamerId, ReqGameSurrenderPacket request)

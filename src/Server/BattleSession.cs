@@ -198,6 +198,9 @@ public sealed partial class BattleSession
 
     public void SendPacketToAllClients(ClientPlayerMessageBase message) => link.ServerSendToAllClients(message);
 
+    /// <summary>Sends a packet of the side it names to that side's client only.</summary>
+    public void SendPacketToSide(ClientPlayerMessageBase message) => link.ServerSendToSide(message);
+
     /// <summary>Every controlling player's characters, as of this step.</summary>
     public IReadOnlyList<Character> GetAllCharacters() => cachedAllCharacters;
 

@@ -25,6 +25,9 @@ public interface IServerMatchLink
     /// <summary>Sends a per-player packet with the gamer id it carries.</summary>
     void ServerSendToAllClients(ClientPlayerMessageBase message);
 
+    /// <summary>Sends a packet of one side's private state (mana, hand) to that side's own client only.</summary>
+    void ServerSendToSide(ClientPlayerMessageBase message);
+
     /// <summary>
     /// Installs the listener of one request type, replacing an earlier one; it hears the sender's gamer id. None means no
     /// session listens for the type now: a link that can hold requests keeps them for <see cref="ReleaseHeldRequests"/>,

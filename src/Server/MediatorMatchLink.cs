@@ -67,6 +67,8 @@ public sealed class MediatorMatchLink : IServerMatchLink
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => Mediator().ServerSendToAllClients(message);
 
+    public void ServerSendToSide(ClientPlayerMessageBase message) => Mediator().ServerSendToSide(message);
+
     // The dispatcher hears this link from its first registration of the type and whenever a session listens on it; an
     // older link's session torn down after a newer link took over must not take the dispatcher back to the older link.
     public void RegisterServerListener<T>(Action<string, T>? listener) where T : ServerMessageBase, new()

@@ -54,6 +54,8 @@ public sealed class RecordingMatchLink : IServerMatchLink
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => Send(message);
 
+    public void ServerSendToSide(ClientPlayerMessageBase message) => Send(message);
+
     private void Send(NetworkMessage message)
     {
         onSend?.Invoke(message);

@@ -72,7 +72,8 @@ public sealed partial class ServerPlayer
 
     /// <summary>
     /// A kill charged to this side, counted here once: the victim by its kind, a trooper's cost, and what a champion's
-    /// kill counts for the champion.
+    /// kill counts for the champion. A trooper here is any unit a card or a unit brings onto the field: a trooper, a
+    /// summoned trooper or a building.
     /// </summary>
     private void OnKillObjectAction(Unit? attacker, Unit? victim)
     {
@@ -80,7 +81,8 @@ public sealed partial class ServerPlayer
         var status = victim.status;
         var victimType = status.unitType;
         AddKillCount(victimType, status.objectType, status.itemKey);
-        if (victimType == UnitType.Trooper && victim is Character) AddActionCount(ActionCountType.KillTrooperCost, (int)status.cost);
+        var trooperLike = victimType is UnitType.Trooper or UnitType.SummonTrooper or UnitType.Building;
+        if (trooperLike && victim is Character) AddActionCount(ActionCountType.KillTrooperCost, (int)status.cost);
         if (attacker is null || attacker.status.unitType != UnitType.Hero) return;
         var championKey = attacker.status.itemKey;
         switch (victimType)
@@ -91,7 +93,7 @@ public sealed partial class ServerPlayer
             case UnitType.Hero:
                 AddActionCount(ActionCountType.KillChampionByChampion, championKey);
                 break;
-            case UnitType.Trooper:
+            case UnitType.Trooper or UnitType.SummonTrooper or UnitType.Building:
                 AddActionCount(ActionCountType.KillTrooperByChampion, championKey);
                 break;
         }

@@ -93,11 +93,8 @@ public sealed partial class ServerPlayer
     {
         var data = GameData.Instance.GetUnitDataList(itemKey);
         if (data.Count == 0) return;
-        if (GetHero() is { } old)
-        {
-            session.SendPacketToAllClients(new KillCharacterPacket { uid = old.uid });
-            old.Die(null);
-        }
+        // The old champion's death sends its one kill packet (its death hook), before the new champion is announced.
+        GetHero()?.Die(null);
         var place = ObjectExtension.GetEvasionObstaclePosition(session.GetAllUnits(), position, out _, Record(itemKey).radius);
         if (points is { } sidePoints) place = sidePoints.GetNearestSpawnArea(place);
         var hero = HeroCharacter.Create(session.GetObjectUID(), data, level, place, forward, this, environment);

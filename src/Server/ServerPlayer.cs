@@ -92,19 +92,19 @@ public sealed partial class ServerPlayer : Player
     public override void InitializeMana(int mana)
     {
         base.InitializeMana(mana);
-        SendPacketToAllClients(new InitializeManaPacket { mana = mana });
+        SendPacketToOwnClient(new InitializeManaPacket { mana = mana });
     }
 
     public override void InitializeMaxMana(int mana)
     {
         base.InitializeMaxMana(mana);
-        SendPacketToAllClients(new InitializeMaxManaPacket { maxMana = mana });
+        SendPacketToOwnClient(new InitializeMaxManaPacket { maxMana = mana });
     }
 
     public override void AdditionalRegenMana(float manaRate)
     {
         base.AdditionalRegenMana(manaRate);
-        SendPacketToAllClients(new AdditionalRegenManaPacket { manaRate = manaRate });
+        SendPacketToOwnClient(new AdditionalRegenManaPacket { manaRate = manaRate });
     }
 
     public override void UpdateGamePoint(int addGamePoint, bool immediately)
@@ -119,15 +119,22 @@ public sealed partial class ServerPlayer : Player
         SendPacketToAllClients(new SetGamePointPacket { gamePoint = point });
     }
 
-    /// <summary>Tells every client the side's hand and next card.</summary>
+    /// <summary>Tells the side's own client its hand and next card.</summary>
     public void SendMiracleDeckPacket()
-        => SendPacketToAllClients(new RefreshMiracleDeckPacket { miracles = [.. deckControl.miracles], nextMiracle = deckControl.nextMiracle });
+        => SendPacketToOwnClient(new RefreshMiracleDeckPacket { miracles = [.. deckControl.miracles], nextMiracle = deckControl.nextMiracle });
 
     /// <summary>Sends a packet about this side: it carries the side's gamer id.</summary>
     public void SendPacketToAllClients(ClientPlayerMessageBase message)
     {
         message.gamerId = gamerId;
         session.SendPacketToAllClients(message);
+    }
+
+    /// <summary>Sends a packet of the side's private state (its mana, its hand): only its own client may see it.</summary>
+    private void SendPacketToOwnClient(ClientPlayerMessageBase message)
+    {
+        message.gamerId = gamerId;
+        session.SendPacketToSide(message);
     }
 
     /// <summary>The request to drop the deck's champion at a point, facing the side's spawn direction.</summary>
@@ -280,8 +287,16 @@ public sealed partial class ServerPlayer : Player
             var max = map.GetGridCenter(map.maxNodeX - 1, map.maxNodeY - 1);
             position = Vector2.Clamp(position, min, max);
         }
-        if (forward == Vector2.Zero) forward = points?.unitSpawnDirection ?? Vector2.Zero;
+        forward = UnitFacing(forward) ?? points?.unitSpawnDirection ?? Vector2.Zero;
         return true;
+    }
+
+    // The sent facing as a unit vector, none for a zero one. It is scaled by its largest component first, so neither a
+    // huge vector (whose length overflows) nor a tiny one (whose squared length vanishes) loses its direction.
+    private static Vector2? UnitFacing(Vector2 forward)
+    {
+        var largest = MathF.Max(MathF.Abs(forward.X), MathF.Abs(forward.Y));
+        return largest == 0f ? null : Vector2.Normalize(forward / largest);
     }
 
     /// <summary>A champion spawn waits in the command queue.</summary>

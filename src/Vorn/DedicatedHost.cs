@@ -49,13 +49,14 @@ internal static class DedicatedHost
         }
 
         var transport = (TcpTransport)manager.transport!;
+        transport.listenAddress = arguments.ListenAddress;
         try
         {
             mediator.StartServer();
         }
         catch (SocketException e)
         {
-            VornLogger.LogError($"Dedicated host cannot listen on port {transport.port}: {e.Message}");
+            VornLogger.LogError($"Dedicated host cannot listen on {(transport.listenAddress is { } address ? address + " " : "")}port {transport.port}: {e.Message}");
             return 1;
         }
 

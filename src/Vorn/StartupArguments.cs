@@ -1,3 +1,4 @@
+using System.Net;
 using Newtonsoft.Json;
 using VornNet.Environment;
 using VornNet.Networking;
@@ -10,7 +11,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
+    public const string Usage = "usage: vorn [--server [--game-session ID] [--listen ADDRESS]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -20,6 +21,8 @@ internal sealed class StartupArguments
         "  --server       run the headless dedicated match host instead of the game window",
         "  --game-session ID  with --server: the game session the local fleet started this host for; the host presents the",
         $"                 service credential of the environment variable {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable} to the back-end",
+        "  --listen ADDRESS  with --server: the one IP address the match port listens on (default every address); the local",
+        "                 fleet starts its hosts on the address it hands out to the players",
         $"  --port N       match port of the host, 0..65535 (default {VornOptions.DefaultServerPort}); wins over ServerPort",
         "  --config JSON  the options as one JSON object filling the whole value; a key it does not know is warned of:",
         $"                   BuildEnv          {string.Join(", ", Enum.GetNames<BuildEnv>())} (default {BuildEnv.Local})",
@@ -30,7 +33,8 @@ internal sealed class StartupArguments
         "                   AnalyticsLogFile  a file to append one JSON line per analytics record to (default none: nothing is written)",
         "                   NetworkLimits     what one match connection may cost the host, an object of (defaults):",
         $"                                     {NetworkLimitDefaults(0, 4)},",
-        $"                                     {NetworkLimitDefaults(4, 3)}",
+        $"                                     {NetworkLimitDefaults(4, 3)},",
+        $"                                     {NetworkLimitDefaults(7, 2)}",
         "  --backend ORIGIN  one http(s) origin for every service (IdentityHost and LobbyHost), as the local back-end serves them; wins over --config",
         "  --dev-login       open the developer sign-in window on the title instead of the guest sign-in (not in Production); the title",
         "                    shows only a moment before the guest sign-in, so this is the road to that window (F2 on the title opens it too)",
@@ -51,23 +55,25 @@ internal sealed class StartupArguments
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, or a screen drawn with --shots failed, 2 bad arguments or options, an unknown screen or a fixture that is no account. Logs go to standard error.");
     private const string GameSessionKey = "--game-session";
+    private const string ListenKey = "--listen";
     private const int MaxGameSessionIdLength = 128;
     private const string ScreenKey = "--screen";
     private const string FixtureKey = "--fixture";
     private const string ShotsKey = "--shots";
     private const string IdleOpponentKey = "--idle-opponent";
     private const string FrameLogKey = "--frame-log";
-    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey, ScreenKey, FixtureKey, ShotsKey];
+    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey, ListenKey, ScreenKey, FixtureKey, ShotsKey];
     private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator", IdleOpponentKey, FrameLogKey];
     // The development entries, which a Production build refuses.
     private static readonly string[] DevelopmentEntries = ["--match-launcher", "--simulator", "--adventure-simulator"];
 
-    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId, IReadOnlyDictionary<string, string> screenValues)
+    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId, IReadOnlyDictionary<string, string> screenValues, IPAddress? listenAddress)
     {
         Screen = screenValues.GetValueOrDefault(ScreenKey);
         Fixture = screenValues.GetValueOrDefault(FixtureKey);
         Shots = screenValues.GetValueOrDefault(ShotsKey);
         Server = server;
+        ListenAddress = listenAddress;
         Options = options;
         GameSessionId = gameSessionId;
         DevLogin = clientFlags.Contains("--dev-login");
@@ -111,6 +117,9 @@ internal sealed class StartupArguments
     /// <summary>The game session the host runs, as the fleet gave it; none for a host that only listens.</summary>
     public string? GameSessionId { get; }
 
+    /// <summary>The one address the host listens on; none for every address.</summary>
+    public IPAddress? ListenAddress { get; }
+
     /// <summary>The installed framework options.</summary>
     public VornOptions Options { get; }
 
@@ -121,6 +130,7 @@ internal sealed class StartupArguments
         var clientFlags = new HashSet<string>(StringComparer.Ordinal);
         string? gameSessionId = null;
         var screenValues = new Dictionary<string, string>(StringComparer.Ordinal);
+        string? listen = null;
         for (var i = 0; i < args.Count; i++)
         {
             if (ClientFlags.Contains(args[i]))
@@ -141,6 +151,7 @@ internal sealed class StartupArguments
                 }
                 if (args[i] == GameSessionKey) gameSessionId = args[i + 1];
                 if (args[i] is ScreenKey or FixtureKey or ShotsKey) screenValues[args[i]] = args[i + 1];
+                if (args[i] == ListenKey) listen = args[i + 1];
                 i++;
             }
             else
@@ -170,6 +181,13 @@ internal sealed class StartupArguments
             return null;
         }
 
+        IPAddress? listenAddress = null;
+        if (listen is not null && (!server || !IPAddress.TryParse(listen, out listenAddress)))
+        {
+            error = server ? $"'{ListenKey}' takes an IP address, not '{listen}'" : $"'{ListenKey}' needs --server";
+            return null;
+        }
+
         try
         {
             var options = VornOptions.CreateInstanceByCommandLine(null, StartupUtils.GetCommandLineArgOptions(args));
@@ -184,7 +202,7 @@ internal sealed class StartupArguments
                 return null;
             }
             error = null;
-            return new StartupArguments(server, options, clientFlags, gameSessionId, screenValues);
+            return new StartupArguments(server, options, clientFlags, gameSessionId, screenValues, listenAddress);
         }
         catch (Exception e) when (e is FormatException or OverflowException or JsonException)
         {
@@ -219,6 +237,8 @@ internal sealed class StartupArguments
             $"{nameof(limits.MaxQueuedBytes)} ({limits.MaxQueuedBytes})",
             $"{nameof(limits.HandshakeTimeoutSeconds)} ({limits.HandshakeTimeoutSeconds})",
             $"{nameof(limits.PingTimeoutSeconds)} ({limits.PingTimeoutSeconds})",
+            $"{nameof(limits.MaxPendingConnections)} ({limits.MaxPendingConnections})",
+            $"{nameof(limits.MaxPendingPerAddress)} ({limits.MaxPendingPerAddress})",
         ];
         return string.Join(", ", all.Skip(first).Take(count));
     }

@@ -5,13 +5,15 @@ namespace EndToEnd.Tests;
 /// <summary>The vorn executable's roles and its answers to bad starts, run as a separate process.</summary>
 public sealed class CommandLineTests
 {
-    private const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
+    private const string Usage = "usage: vorn [--server [--game-session ID] [--listen ADDRESS]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
     private const string NoDisplay = "vorn: no display available (set DISPLAY or run under xvfb-run)";
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "vorn: unknown argument '--bogus'")]
     [InlineData(new[] { "--game-session", "s-1" }, "vorn: '--game-session' needs --server")]
     [InlineData(new[] { "--server", "--game-session", "../s 1" }, "vorn: '--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'")]
+    [InlineData(new[] { "--server", "--listen", "localhost" }, "vorn: '--listen' takes an IP address, not 'localhost'")]
+    [InlineData(new[] { "--listen", "127.0.0.1" }, "vorn: '--listen' needs --server")]
     [InlineData(new[] { "--server", "--port", "9999", "extra" }, "vorn: unknown argument 'extra'")]
     [InlineData(new[] { "--server", "--port" }, "vorn: '--port' needs a value")]
     [InlineData(new[] { "--server", "--port", "70000" }, "vorn: bad options: The port 70000 is outside 0..65535.")]

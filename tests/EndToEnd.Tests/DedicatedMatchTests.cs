@@ -52,6 +52,8 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         var (surrendering, winner) = (home, away);
         Assert.Single(home.Match!.MatchEnds);
         Assert.Single(away.Match!.MatchEnds);
+        // Each side's hand reached its own client only.
+        Assert.All(new[] { home, away }, p => Assert.Equal([p.GamerId], p.Match!.HandRefreshes.Keys));
 
         var result = await backend.ResultAsync(hosted, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
@@ -145,6 +147,61 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         StepUntil(loop, () => LocalPlayer(back)?.gamerId == home.GamerId, "home to be its side again");
         Assert.Empty(back.EnterResponses);
         Assert.False(back.Disconnected);
+    }
+
+    [Fact]
+    public async Task A_flood_of_re_entries_with_random_tickets_for_a_connected_side_leaves_the_host_healthy_and_the_match_ends_reported()
+    {
+        var script = new MatchScript(home, away, TimeSpan.FromSeconds(25));
+        Run(loop, backend, hosted, script, static s => s.IsPlaying);
+        var fleetHost = backend.Fleet.Find(hosted.GameSessionId)!;
+
+        // The opponent knows the game session and home's gamer id: six connections at a time, fifty re-entries with
+        // random tickets on each, reconnecting as each is closed, until 300 went out.
+        const int Connections = 6, PerConnection = 50, Total = 300;
+        var open = new List<(ScriptedMatchClient Client, bool Flooded)>();
+        var sent = 0;
+        var longestSilence = TimeSpan.Zero;
+        var watch = Stopwatch.StartNew();
+        while ((sent < Total || open.Count > 0) && watch.Elapsed < DotnetProcess.Timeout)
+        {
+            while (sent < Total && open.Count < Connections) open.Add((away.OpenConnection(), false));
+            for (var i = open.Count - 1; i >= 0; i--)
+            {
+                var (client, flooded) = open[i];
+                if (client.Disconnected)
+                {
+                    client.StopClient();
+                    open.RemoveAt(i);
+                }
+                else if (!flooded && client.client.isConnected)
+                {
+                    for (var n = 0; n < PerConnection && sent < Total; n++, sent++)
+                    {
+                        var extra = home.Extra();
+                        extra.PlayerSessionId = Guid.NewGuid().ToString("D");
+                        client.Send(MatchEnterMsg.Build(extra));
+                    }
+                    open[i] = (client, true);
+                }
+            }
+
+            script.Tick();
+            loop.Step(1f / 60);
+            Thread.Sleep(1);
+            var silence = backend.Backend.Now - fleetHost.LastHealth;
+            if (silence > longestSilence) longestSilence = silence;
+        }
+
+        Assert.Equal(Total, sent);
+        Run(loop, backend, hosted, script, static s => s.IsDone);
+        var result = await backend.ResultAsync(hosted, Patience);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
+        Assert.True(longestSilence < TimeSpan.FromSeconds(3), "The host reported no health for " + longestSilence.TotalSeconds + " s.");
+        // None of the refused re-entries reached the back-end: a side whose connection stands is not taken over.
+        var log = backend.HostLog(hosted);
+        Assert.Equal(0, Count(log, "RedeemReEntryTicket"));
+        Assert.True(Count(log, "UnverifiedGamer: Connection=") <= Total, log);
     }
 
     private static int Count(string text, string part) => text.Split(part).Length - 1;

@@ -24,7 +24,7 @@ internal sealed class FleetBackend : IAsyncDisposable
 
     public string DataFolder => Backend.Options.DataFolder;
 
-    public static async Task<FleetBackend> StartAsync(TimeSpan? healthTimeout = null)
+    public static async Task<FleetBackend> StartAsync(TimeSpan? healthTimeout = null, int? fleetMax = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-fleet-" + Guid.NewGuid().ToString("N"));
         var host = await LocalBackendHost.StartAsync(new LocalBackendOptions
@@ -33,6 +33,7 @@ internal sealed class FleetBackend : IAsyncDisposable
             Port = 0,
             FleetProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll"),
             FleetHealthTimeout = healthTimeout ?? TimeSpan.FromSeconds(10),
+            FleetMax = fleetMax ?? LocalBackendOptions.DefaultFleetMax,
             ServiceCredential = ServiceCredential.FromText(Guid.NewGuid().ToString("N")),
         });
         return new FleetBackend(host);

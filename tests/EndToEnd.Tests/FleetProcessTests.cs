@@ -15,10 +15,12 @@ public sealed class FleetProcessTests
         await using var backend = await FleetBackend.StartAsync();
         var match = await backend.RegisterMatchAsync("a", "b");
 
-        var port = await backend.Fleet.StartAsync(match);
+        var port = (await backend.Fleet.StartAsync(match)).Port;
 
         Assert.True(port is > 0, "The host never said it listens. " + backend.HostLog(match));
         using (var probe = new TcpClient()) await probe.ConnectAsync(IPAddress.Loopback, port!.Value);
+        // It listens on the address the fleet hands out, and on no other of the machine.
+        using (var elsewhere = new TcpClient()) await Assert.ThrowsAsync<SocketException>(() => elsewhere.ConnectAsync(IPAddress.Parse("127.0.0.2"), port.Value));
         Assert.True(backend.Backend.HostedMatches.Holds("a"));
         // Nobody enters: the host's 20 s entry watchdog ends the match, the host ends its session and exits.
         var result = await backend.ResultAsync(match, Patience);
@@ -36,7 +38,7 @@ public sealed class FleetProcessTests
     {
         await using var backend = await FleetBackend.StartAsync();
         var match = await backend.RegisterMatchAsync("a", "b");
-        Assert.NotNull(await backend.Fleet.StartAsync(match));
+        Assert.NotNull((await backend.Fleet.StartAsync(match)).Port);
 
         DotnetProcess.Signal(backend.Fleet.Find(match.GameSessionId)!.Process, DotnetProcess.SIGKILL);
 
@@ -52,7 +54,7 @@ public sealed class FleetProcessTests
     {
         await using var backend = await FleetBackend.StartAsync(healthTimeout: TimeSpan.FromSeconds(2));
         var match = await backend.RegisterMatchAsync("a", "b");
-        Assert.NotNull(await backend.Fleet.StartAsync(match));
+        Assert.NotNull((await backend.Fleet.StartAsync(match)).Port);
         var process = backend.Fleet.Find(match.GameSessionId)!.Process;
 
         DotnetProcess.Signal(process, DotnetProcess.SIGSTOP);
@@ -60,6 +62,22 @@ public sealed class FleetProcessTests
         var result = await backend.ResultAsync(match, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.HostFailed), result.Outcome);
         await WaitForNoProcessAsync(backend);
+    }
+
+    [Fact]
+    public async Task A_match_beyond_the_fleets_most_hosts_waits_for_a_free_one_and_is_not_played_when_none_comes_free()
+    {
+        await using var backend = await FleetBackend.StartAsync(fleetMax: 1);
+        var first = await backend.RegisterMatchAsync("a", "b");
+        var second = await backend.RegisterMatchAsync("c", "d");
+        Assert.NotNull((await backend.Fleet.StartAsync(first)).Port);
+
+        var beyond = await backend.Fleet.StartAsync(second);
+
+        Assert.Equal(new Vorn.LocalBackend.Fleet.FleetStart(null, Full: true), beyond);
+        Assert.Equal(1, backend.Fleet.RunningCount);
+        Assert.Equal(nameof(HostedMatchOutcome.NotPlayed), (await backend.ResultAsync(second, Patience)).Outcome);
+        Assert.False(backend.Backend.HostedMatches.Holds("c"));
     }
 
     private static async Task WaitForNoProcessAsync(FleetBackend backend)

@@ -25,7 +25,7 @@ public sealed class LocalBackendKillTests
             using var http = new HttpClient { Timeout = DotnetProcess.Timeout };
             var signedUp = new ConcurrentDictionary<string, string>();
             var renamed = new ConcurrentDictionary<string, bool>();
-            using (var service = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]))
+            using (var service = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0", "--guest-sign-ups-per-hour", "0"]))
             {
                 var origin = await LocalBackendProcessTests.ListeningOriginAsync(service);
                 var acknowledged = 0;
@@ -70,7 +70,7 @@ public sealed class LocalBackendKillTests
                 Assert.Equal("ok", await check.ExecuteScalarAsync());
             }
 
-            using var restarted = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+            using var restarted = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0", "--guest-sign-ups-per-hour", "0"]);
             try
             {
                 var origin = await LocalBackendProcessTests.ListeningOriginAsync(restarted);

@@ -9,6 +9,28 @@ namespace LocalBackend.Tests;
 /// <summary>Who may read and write which account, against the running service.</summary>
 public sealed class SecurityTests
 {
+    [Fact]
+    public async Task One_address_makes_only_so_many_guest_accounts_an_hour_and_is_told_when_to_ask_again()
+    {
+        await using var service = await TestService.StartAsync();
+        service.GuestSignUpsPerHour = 2;
+        await service.RestartAsync();
+        Assert.True((await service.SignInGuestAsync("device-1")).IsSuccess);
+        Assert.True((await service.SignInGuestAsync("device-2")).IsSuccess);
+
+        using var http = new HttpClient();
+        using var refused = await http.PostAsync(service.Host.BaseUrl + "/Identity/api/Auth/SignUp",
+            new StringContent(VornNet.Util.External.Jsons.Serialize(new VornNet.Client.External.WebApi.Identity.Requests.SignUpRequest { Signature = VornNet.Client.External.Models.Signature.ForGuest("device-3") }), System.Text.Encoding.UTF8, "application/json"));
+
+        Assert.Equal(System.Net.HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.InRange(refused.Headers.RetryAfter!.Delta!.Value, TimeSpan.FromMinutes(59), TimeSpan.FromHours(1));
+        Assert.Contains("Too many new guest accounts", await refused.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        // A guest who has an account signs in as before; an hour later the address may make accounts again.
+        Assert.True((await service.SignInGuestAsync("device-1")).IsSuccess);
+        service.Clock.Advance(TimeSpan.FromHours(1));
+        Assert.True((await service.SignInGuestAsync("device-3")).IsSuccess);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

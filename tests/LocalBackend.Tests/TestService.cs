@@ -59,6 +59,9 @@ public sealed class TestService : IAsyncDisposable
     /// <summary>How long a fleet host may go without reporting its health.</summary>
     public TimeSpan FleetHealthTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>New guest accounts one address may make in an hour.</summary>
+    public int GuestSignUpsPerHour { get; set; } = 30;
+
     /// <param name="fleetProgram">The match host program each match made gets its own process of; none: no fleet.</param>
     /// <param name="acceptFixtures">The development choice that lets a client write an account fixture and sign in as it.</param>
     public static async Task<TestService> StartAsync(bool acceptUnverifiedPlatforms = false, int seed = 7, string? fleetProgram = null, bool acceptFixtures = false)
@@ -154,6 +157,7 @@ public sealed class TestService : IAsyncDisposable
             ServiceCredential = Credential,
             FleetProgram = fleetProgram,
             FleetHealthTimeout = FleetHealthTimeout,
+            GuestSignUpsPerHour = GuestSignUpsPerHour,
         });
         VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, Host.BaseUrl, Host.BaseUrl);
     }

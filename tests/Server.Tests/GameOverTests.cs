@@ -113,8 +113,8 @@ public sealed class GameOverTests
         Assert.Equal(93, home.PlayTime);
         Assert.Equal(41, home.FirstTowerDestroyTime);
         Assert.Equal(0, Stats(result, HostBattle.Away).FirstTowerDestroyTime);
-        // Only one side ever lost a building: neither destroyed first.
-        Assert.False(home.IsFirstDestroyTower);
+        // Only the away side ever lost a building: home destroyed first, away did not.
+        Assert.True(home.IsFirstDestroyTower);
         Assert.False(Stats(result, HostBattle.Away).IsFirstDestroyTower);
         Assert.Equal([HostBattle.Home, HostBattle.Away], result.Players.Select(static p => p.GamerId));
         Assert.Equal(1, result.Players[0].MatchPoint);

@@ -6,6 +6,7 @@ using VornNet.Client.External.Dao.Code;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
 
 namespace Server.Tests;
 
@@ -34,7 +35,8 @@ public sealed class HostBattle : IDisposable
         var players = controllers.ToList();
         foreach (var observer in observers) players.Add(new VornPlayerInfo { GamerId = observer, Role = PlayerRole.Observer });
         var room = new MatchRoomInfo { LeagueType = league, MapKey = mapKey, GameSessionId = "session", ScenarioType = scenarioType };
-        query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, link.onlineGamers.Contains);
+        context.Setup(new VornMatchInfo { Room = room, Players = players });
+        query = new DedicatedMatchQuery(context, () => context, link.onlineGamers.Contains);
         server.link = link;
         try
         {
@@ -52,6 +54,9 @@ public sealed class HostBattle : IDisposable
     public RecordingMatchLink link { get; } = new();
 
     public DedicatedMatchQuery query { get; }
+
+    /// <summary>The match the query answers for; a test sets its phase as the match network would.</summary>
+    public DedicatedMatchContext context { get; } = new();
 
     public BattleServer server => BattleServer.GetServer();
 

@@ -49,8 +49,14 @@ public sealed class MediatorMatchLinkTests
 
             Assert.True(session.Pool.GetControllerParticipant<ServerPlayer>(HostBattle.Home)!.playerReady);
             Assert.Equal(1, notices);
-            TcpMatchNetwork.StepUntil(loop, () => hands.Count == 2, "both sides' hands");
-            Assert.Equal([HostBattle.Home, HostBattle.Away], hands.Select(static hand => hand.gamerId));
+            // The client hears its own side's hand; the bot's hand, private to its side, reaches no client.
+            TcpMatchNetwork.StepUntil(loop, () => hands.Count == 1, "its side's hand");
+            for (var frame = 0; frame < 100; frame++)
+            {
+                loop.Step(0f);
+                Thread.Sleep(2);
+            }
+            Assert.Equal([HostBattle.Home], hands.Select(static hand => hand.gamerId));
         }
         finally
         {

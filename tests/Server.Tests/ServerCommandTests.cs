@@ -3,6 +3,7 @@ using Core;
 using Core.State;
 using Data;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
 using UnitType = Data.UnitType;
 
 namespace Server.Tests;
@@ -140,6 +141,29 @@ public sealed class ServerCommandTests
         Assert.True(MathF.Abs(spawn.position.X) < 1000f && MathF.Abs(spawn.position.Y) < 1000f, $"The trooper entered at {spawn.position}.");
     }
 
+    public static TheoryData<float, float, float, float> Facings => new()
+    {
+        { 1e30f, 0f, 1f, 0f },
+        { 1e-40f, 1e-40f, MathF.Sqrt(0.5f), MathF.Sqrt(0.5f) },
+        { -3f, 4f, -0.6f, 0.8f },
+        { float.Epsilon, 0f, 1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Facings))]
+    public void A_sent_facing_reaches_the_other_client_as_a_unit_vector_of_its_direction(float fx, float fy, float ux, float uy)
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+        var trooperSlot = battle.home.deckControl.miracles.FindIndex(card => Record(card).unitType.IsCharacter());
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = trooperSlot, position = HomeLane, forward = new Vector2(fx, fy) });
+
+        var spawn = Assert.Single(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Equal(ux, spawn.forward.X, 1e-6f);
+        Assert.Equal(uy, spawn.forward.Y, 1e-6f);
+    }
+
     [Fact]
     public void A_forged_request_for_the_other_side_or_from_an_unknown_sender_changes_nothing()
     {
@@ -177,6 +201,22 @@ public sealed class ServerCommandTests
         Assert.Equal(owned, Assert.Single(battle.link.Sent<UseEmoticonPacket>()).emoticonItemKey);
         Assert.Equal(1, battle.home.GetActionCount(ActionCountType.UseEmoticon));
         Assert.Equal([owned], heard);
+    }
+
+    [Theory]
+    [InlineData(MatchPhase.Ending, 1)]
+    [InlineData(MatchPhase.Loading, 0)]
+    public void After_the_battle_an_emoticon_still_goes_while_the_match_ends(MatchPhase phase, int shown)
+    {
+        using var battle = Started();
+        var owned = 777001;
+        battle.home.deckControl.makeups = new Makeups { Emoticons = [owned] };
+        battle.session.MatchEnd(HostBattle.Home, false);
+        battle.context.Phase = phase;
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseEmoticonPacket { emoticonItemKey = owned });
+
+        Assert.Equal(shown, battle.link.Sent<UseEmoticonPacket>().Count());
     }
 
     [Fact]
@@ -242,6 +282,77 @@ public sealed class ServerCommandTests
         Assert.Equal(1, battle.away.GetActionCount(ActionCountType.KillTrooperCost));
         Assert.Equal(1, battle.away.GetKillCount(KillCountType.Trooper));
         Assert.Equal(0, battle.home.GetKillCount(KillCountType.Trooper));
+    }
+
+    [Theory]
+    [InlineData(3900, UnitType.SummonTrooper)]
+    [InlineData(3600, UnitType.Building)]
+    public void A_summoned_trooper_or_a_building_killed_by_the_champion_counts_its_cost_and_the_champions_kill(int itemKey, UnitType unitType)
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        battle.away.currMana = 100f;
+        Assert.True(battle.away.SpawnHero(battle.away.GetChampionItemKey(), new Vector2(0f, 18f)));
+        Assert.True(battle.home.SpawnTrooper(itemKey, 1, new Vector2(-5.5f, -12f), Vector2.UnitY));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+        var hero = battle.away.GetHero()!;
+        var victim = battle.home.characters.First(unit => unit.status.unitType == unitType && unit.IsAlive());
+
+        victim.Die(hero);
+        battle.Frames(3f);
+
+        Assert.Equal(1, battle.away.GetActionCount(ActionCountType.KillTrooperByChampion, hero.status.itemKey));
+        // A cost of 0 (a summoned trooper's) is no key to count under.
+        int[] costs = victim.status.cost >= 1f ? [(int)victim.status.cost] : [];
+        Assert.Equal(costs, battle.away.GetActionQuestStacks(ActionCountType.KillTrooperCost).Select(static s => s.Key));
+    }
+
+    [Fact]
+    public void A_champion_whose_death_plays_out_first_is_credited_to_the_champion_that_struck_it_once_the_death_ends()
+    {
+        const int Hellakin = 1004;
+        var home = HostBattle.Controller(HostBattle.Home, 1);
+        home.Deck!.Champion = Hellakin;
+        using var battle = new HostBattle([home, HostBattle.Controller(HostBattle.Away, 15, UserType.Bot)]);
+        battle.Start();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        battle.away.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(Hellakin, new Vector2(0f, -18f)));
+        Assert.True(battle.away.SpawnHero(battle.away.GetChampionItemKey(), new Vector2(0f, 18f)));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 2f);
+        var hellakin = battle.home.GetHero()!;
+        var killer = battle.away.GetHero()!;
+
+        hellakin.Die(killer);
+        Assert.Equal(0, battle.away.GetActionCount(ActionCountType.KillChampionByChampion));
+        battle.Frames(5f);
+
+        Assert.True(hellakin.destroy);
+        Assert.Equal(1, battle.away.GetActionCount(ActionCountType.KillChampionByChampion, killer.status.itemKey));
+        Assert.Equal(1, battle.away.GetKillCount(KillCountType.Champion));
+    }
+
+    [Fact]
+    public void A_champion_replaced_by_a_second_spawn_gets_one_kill_packet_before_the_new_one_is_announced()
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        var champion = battle.home.GetChampionItemKey();
+        Assert.True(battle.home.SpawnHero(champion, new Vector2(0f, -18f)));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+        var old = battle.home.GetHero()!;
+        battle.link.Clear();
+
+        // A second spawn that fires while the first champion stands (two requests within the spawn delay).
+        battle.home.OnAddHero!(champion, 1, new Vector2(0f, -18f), Vector2.UnitY);
+
+        var order = battle.link.packets.Where(static p => p is KillCharacterPacket or AddHeroPacket).ToList();
+        Assert.Equal(2, order.Count);
+        Assert.Equal(old.uid, Assert.IsType<KillCharacterPacket>(order[0]).uid);
+        Assert.IsType<AddHeroPacket>(order[1]);
     }
 
     [Fact]

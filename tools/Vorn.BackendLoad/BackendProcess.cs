@@ -33,7 +33,7 @@ public sealed partial class BackendProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Vorn.LocalBackend.dll"), "--data", folder, "--port", "0" })
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Vorn.LocalBackend.dll"), "--data", folder, "--port", "0", "--guest-sign-ups-per-hour", "0" })
             start.ArgumentList.Add(argument);
         var process = Process.Start(start) ?? throw new InvalidOperationException("The local back-end did not start.");
         process.ErrorDataReceived += (_, line) => { if (line.Data is not null) Console.Error.WriteLine("back-end: " + line.Data); };

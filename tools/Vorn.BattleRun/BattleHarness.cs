@@ -29,7 +29,13 @@ public sealed class BattleHarness : IDisposable
     /// commands read them) unless it is told to keep none.
     /// </summary>
     public RecordingMatchLink link { get; } = new();
-    private readonly List<BattleCommand> pending;
+    // The commands still to play, each with its place in time order, in queues: one for the champions' orders and the
+    // placed items, which nothing holds, and one per side and card. A step walks only what it plays or tries: a card
+    // that cannot be played holds its side's queues back for the step, and one not in the hand its own queue, until
+    // the side plays something. A played command leaves its queue at once, so a long list costs a step no more than a
+    // short one.
+    private readonly List<CommandQueue> queues = [new(null)];
+    private readonly bool[] held = new bool[2];
     private readonly HashSet<BattleCommand> refused = new(ReferenceEqualityComparer.Instance);
     /// <summary>Pick commands whose champion is lifted and waits to be dropped.</summary>
     private readonly HashSet<BattleCommand> lifted = new(ReferenceEqualityComparer.Instance);
@@ -54,7 +60,22 @@ public sealed class BattleHarness : IDisposable
             BattleServer.GetServer().link = link;
             session = BattleServer.GetServer().CreateRealSession(query, setup.seed);
             foreach (var side in sides) builtTowers[side.gamerId] = [.. side.GetTowers().OfType<TowerCharacter>()];
-            pending = [.. setup.commands.OrderBy(static command => command.time)];
+            var order = 0;
+            var byCard = new Dictionary<(int Side, int Card), CommandQueue>();
+            foreach (var command in setup.commands.OrderBy(static command => command.time))
+            {
+                var queue = queues[0];
+                if (!WaitsAside(command))
+                {
+                    var key = (SideIndex(command), command.card);
+                    if (!byCard.TryGetValue(key, out queue))
+                    {
+                        byCard[key] = queue = new CommandQueue(key.Item1);
+                        queues.Add(queue);
+                    }
+                }
+                queue.commands.AddLast((order++, command));
+            }
             link.Deliver(HomeId, new ReqGameReadyPacket());
             link.Deliver(AwayId, new ReqGameReadyPacket());
             // The start countdown: real time passes, the host's steps do nothing.
@@ -106,7 +127,7 @@ public sealed class BattleHarness : IDisposable
     public event Action<CommandResult>? CommandPlayed;
 
     /// <summary>The commands still waiting to be played.</summary>
-    public int pendingCommands => pending.Count;
+    public int pendingCommands => queues.Sum(static queue => queue.commands.Count);
 
     public IEnumerable<ServerPlayer> sides => [home, away];
 
@@ -129,8 +150,19 @@ public sealed class BattleHarness : IDisposable
         BattleServer.GetServer().Update(FixedStep);
         steps++;
         scriptedPlayer?.Act(this);
+        TakeRebuiltBuildings();
         // The engine's end of frame: shapes of fallen obstacles are destroyed.
         loop.Step(0f);
+    }
+
+    // A side whose buildings were brought back (a scenario's next stage or a restart) is read from its buildings now:
+    // fallen ones were built anew, so the ones kept from the start would show the last stage's ruins.
+    private void TakeRebuiltBuildings()
+    {
+        foreach (var packet in link.packets)
+        {
+            if (packet is RecoverBuildingPacket { gamerId: { } gamerId }) builtTowers[gamerId] = [.. Side(gamerId).GetTowers().OfType<TowerCharacter>()];
+        }
     }
 
     /// <summary>Steps until the battle is over or <paramref name="maxSeconds"/> of battle time have passed (to the nearest step).</summary>
@@ -207,38 +239,68 @@ public sealed class BattleHarness : IDisposable
     /// </summary>
     private void PlayDueCommands()
     {
-        bool homeHeld = false, awayHeld = false;
-        for (var i = 0; i < pending.Count;)
+        foreach (var queue in queues) (queue.cursor, queue.waitsForHand) = (queue.commands.First, false);
+        Array.Clear(held);
+        while (NextDue() is { } queue)
         {
-            var command = pending[i];
-            // The commands are kept in order of time: the rest are not due either.
-            if (command.time > time) break;
-            var side = Side(command.side);
-            // The champion, its orders and a placed item wait aside: they never hold the side's cards back, nor are held.
-            var champion = command.word != ChampionWord.None || command.card == side.deckControl.levelDeck.Champion || CommandRequest.IsPickUpItem(command.card);
-            ref var held = ref side == home ? ref homeHeld : ref awayHeld;
-            if (held && !champion)
-            {
-                i++;
-                continue;
-            }
-            var result = Play(side, command);
-            if (result is null)
-            {
-                i++;
-                continue;
-            }
+            var node = queue.cursor!;
+            queue.cursor = node.Next;
+            var (order, command) = node.Value;
+            var result = Play(Side(command.side), command);
+            if (result is null) continue;
             if (result.refusal is null)
             {
-                pending.RemoveAt(i);
+                queue.commands.Remove(node);
                 refused.Remove(command);
                 CommandPlayed?.Invoke(result with { time = time });
+                ResumeNotInHand(SideIndex(command), order);
                 continue;
             }
             // A refusal is told once; the command waits and is tried again every step.
             if (refused.Add(command)) CommandPlayed?.Invoke(result with { time = time });
-            if (!champion && result.refusal != CommandRequest.NotInHand) held = true;
-            i++;
+            if (queue.side is not { } side) continue;
+            if (result.refusal != CommandRequest.NotInHand) held[side] = true;
+            else (queue.waitsForHand, queue.cursor) = (true, null);
         }
+    }
+
+    /// <summary>The queue whose next command comes first in time order and is due; none when no queue has one.</summary>
+    private CommandQueue? NextDue()
+    {
+        CommandQueue? first = null;
+        foreach (var queue in queues)
+        {
+            if (queue.cursor is not { } node || node.Value.Command.time > time || (queue.side is { } side && held[side])) continue;
+            if (first is null || node.Value.Order < first.cursor!.Value.Order) first = queue;
+        }
+        return first;
+    }
+
+    // The side played a command, so its hand changed: its cards that were not in the hand are tried again, from the
+    // first one after the command just played, as a walk through the commands in time order would.
+    private void ResumeNotInHand(int side, int order)
+    {
+        foreach (var queue in queues)
+        {
+            if (queue.side != side || !queue.waitsForHand) continue;
+            var node = queue.commands.First;
+            while (node is not null && node.Value.Order <= order) node = node.Next;
+            (queue.cursor, queue.waitsForHand) = (node, false);
+        }
+    }
+
+    // The champion, its orders and a placed item wait aside: they never hold the side's cards back, nor are held.
+    private bool WaitsAside(BattleCommand command)
+        => command.word != ChampionWord.None || command.card == Side(command.side).deckControl.levelDeck.Champion || CommandRequest.IsPickUpItem(command.card);
+
+    private int SideIndex(BattleCommand command) => Side(command.side) == home ? 0 : 1;
+
+    private sealed class CommandQueue(int? side)
+    {
+        public readonly int? side = side;
+        public readonly LinkedList<(int Order, BattleCommand Command)> commands = new();
+        public LinkedListNode<(int Order, BattleCommand Command)>? cursor;
+        // The queue waits, for the rest of the step, for its card to come into the hand.
+        public bool waitsForHand;
     }
 }

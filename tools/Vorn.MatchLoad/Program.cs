@@ -80,6 +80,9 @@ public static partial class Program
             Port = 0,
             FleetProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll"),
             ServiceCredential = ServiceCredential.FromEnvironmentOrGenerate(),
+            // The level's matches all run at once, and all its players sign up from this machine.
+            FleetMax = Math.Max(matches, LocalBackendOptions.DefaultFleetMax),
+            GuestSignUpsPerHour = 0,
         });
         var fleet = host.Backend.Fleet!;
         var peakKb = new ConcurrentDictionary<string, long>();

@@ -8,8 +8,8 @@ public sealed class ScenarioConditionRegistry
 {
     private readonly Dictionary<string, Func<ScenarioCondition>> factories = new(StringComparer.Ordinal);
 
-    /// <summary>The conditions every scenario control runs.</summary>
-    public static ScenarioConditionRegistry Common { get; } = new ScenarioConditionRegistry().Add<WaitDeltaTimeCondition>();
+    /// <summary>The conditions every scenario control runs; a row may name the always-holding one outright.</summary>
+    public static ScenarioConditionRegistry Common { get; } = new ScenarioConditionRegistry().Add<EmptyCondition>().Add<WaitDeltaTimeCondition>();
 
     /// <summary>Registers the class under its own name.</summary>
     public ScenarioConditionRegistry Add<T>() where T : ScenarioCondition, new()

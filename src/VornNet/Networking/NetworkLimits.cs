@@ -16,6 +16,17 @@ public sealed record NetworkLimits
     [JsonProperty("MaxConnections")]
     public int MaxConnections { get; init; } = 64;
 
+    /// <summary>
+    /// Connections that have not entered the match yet, from every address together: the rest of
+    /// <see cref="MaxConnections"/> stays for players, so strangers who keep reconnecting never take a player's place.
+    /// </summary>
+    [JsonProperty("MaxPendingConnections")]
+    public int MaxPendingConnections { get; init; } = 48;
+
+    /// <summary>Connections one address may hold that have not entered the match yet.</summary>
+    [JsonProperty("MaxPendingPerAddress")]
+    public int MaxPendingPerAddress { get; init; } = 8;
+
     /// <summary>The largest message a frame may carry; at most the codec's own limit.</summary>
     [JsonProperty("MaxFrameBytes")]
     public int MaxFrameBytes { get; init; } = FrameCodec.MaxFrameLength;
@@ -54,6 +65,8 @@ public sealed record NetworkLimits
     public void Validate()
     {
         Check(MaxConnections >= 1, nameof(MaxConnections), MaxConnections, "at least 1");
+        Check(MaxPendingConnections >= 1, nameof(MaxPendingConnections), MaxPendingConnections, "at least 1");
+        Check(MaxPendingPerAddress >= 1, nameof(MaxPendingPerAddress), MaxPendingPerAddress, "at least 1");
         Check(MaxFrameBytes is >= 16 and <= FrameCodec.MaxFrameLength, nameof(MaxFrameBytes), MaxFrameBytes, $"16..{FrameCodec.MaxFrameLength}");
         Check(MaxBytesPerSecond >= 64, nameof(MaxBytesPerSecond), MaxBytesPerSecond, "at least 64");
         Check(MaxMessagesPerSecond >= 1, nameof(MaxMessagesPerSecond), MaxMessagesPerSecond, "at least 1");

@@ -85,6 +85,24 @@ public sealed class ScenarioStepEngineTests
     }
 
     [Fact]
+    public void The_host_knows_every_condition_class_it_has()
+    {
+        var classes = typeof(ScenarioCondition).Assembly.GetTypes()
+            .Where(static t => t.IsSubclassOf(typeof(ScenarioCondition)) && !t.IsAbstract && t.GetConstructor(System.Type.EmptyTypes) is not null)
+            .Select(static t => t.Name);
+        var missing = classes.Where(static name => !ServerScenarioControl.HostConditions.Contains(name)).ToList();
+        Assert.True(missing.Count == 0, "Condition classes a row cannot name: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void A_row_that_names_the_always_holding_condition_outright_is_kept_and_fires()
+    {
+        var control = Begin(Row(Type, 0, "EmptyCondition", action: "Record"));
+        control.Tick();
+        Assert.Equal("EmptyCondition", Assert.Single(control.ran).Condition);
+    }
+
+    [Fact]
     public void A_row_whose_condition_is_unknown_is_dropped_from_its_step_or_global_group_and_its_name_logged_once()
     {
         using var log = new LogLines();

@@ -19,8 +19,14 @@ public sealed class ScriptedLobby(Func<TimeSpan> now) : IDedicatedLobby
     /// <summary>The re-entry tickets the back-end issued and has not spent, as game session, user and ticket.</summary>
     public HashSet<(string GameSessionId, string UserId, string Ticket)> ReEntryTickets { get; } = new();
 
+    /// <summary>How many tickets the host asked the back-end to spend.</summary>
+    public int Redemptions { get; private set; }
+
     public Task<bool> RedeemReEntryTicketAsync(string gameSessionId, string userId, string ticket)
-        => Task.FromResult(ReEntryTickets.Remove((gameSessionId, userId, ticket)));
+    {
+        Redemptions++;
+        return Task.FromResult(ReEntryTickets.Remove((gameSessionId, userId, ticket)));
+    }
 
     public Task<MatchCache?> GetMatchCacheAsync(string gameSessionId)
     {

@@ -1,3 +1,4 @@
+using VornNet.Common.Internal.Networking;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
@@ -216,6 +217,29 @@ public sealed class ServerEntryTests : IDisposable
         Assert.Equal(1, player.ReEntryCount);
         Assert.Same(world.Host.ServerGetPlayer(player.connectionToClient), player);
         Assert.Empty(back.ErrorCodes);
+    }
+
+    [Fact]
+    public void Guessed_tickets_for_a_dropped_side_cost_the_back_end_one_call_per_address_pause_and_the_player_still_comes_back()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var first = world.Entered("a");
+        world.Entered("b");
+        var player = world.PlayerOf("a")!;
+        first.StopClient();
+        world.StepUntil(() => player.connectionToClient is null, "the drop");
+
+        var guessers = Enumerable.Range(0, 20).Select(_ => world.Client()).ToList();
+        foreach (var (guesser, n) in guessers.Select((g, n) => (g, n))) guesser.Enter(With(ServerMatchWorld.Extra("a"), session: "guess-" + n));
+        world.StepUntil(() => guessers.All(static g => g.ErrorCodes.Count == 1), "the rejections");
+        Assert.Equal(1, world.Lobby.Redemptions);
+
+        // Past the address's pause the player's own fresh ticket goes through.
+        world.Advance(ReEntryGate.RefusalPauseSeconds + 0.1);
+        world.Lobby.ReEntryTickets.Add(("gsess-1", "user-a", "ticket-a"));
+        world.Client().Enter(With(ServerMatchWorld.Extra("a"), session: "ticket-a"));
+        world.StepUntil(() => player.ReEntryCount == 1, "the re-entry");
+        Assert.Equal(2, world.Lobby.Redemptions);
     }
 
     [Fact]

@@ -15,11 +15,12 @@ public sealed class RawPeer : IDisposable
     {
     }
 
-    /// <summary>Connects; with a small receive buffer the kernel holds little for a peer that stops reading.</summary>
-    public static RawPeer Connect(TestManager host, int? receiveBuffer = null)
+    /// <summary>Connects, from another loopback address when one is given; with a small receive buffer the kernel holds little for a peer that stops reading.</summary>
+    public static RawPeer Connect(TestManager host, int? receiveBuffer = null, IPAddress? from = null)
     {
         var peer = new RawPeer();
         if (receiveBuffer is { } size) peer.socket.ReceiveBufferSize = size;
+        if (from is not null) peer.socket.Bind(new IPEndPoint(from, 0));
         peer.socket.Connect(new IPEndPoint(IPAddress.Loopback, ((TcpTransport)host.transport!).listeningPort));
         return peer;
     }

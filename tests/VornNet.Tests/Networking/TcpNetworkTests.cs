@@ -148,8 +148,9 @@ public sealed class TcpNetworkTests : IDisposable
     [Fact]
     public void Silent_handshaken_sockets_that_hold_every_slot_are_dropped_at_the_ping_time_out_and_a_real_client_gets_in()
     {
-        var host = world.TcpServer();
+        // Every slot may wait for its entry here, so that one address can hold them all.
         var slots = NetworkLimits.Default.MaxConnections;
+        var host = world.TcpServer(new NetworkLimits { MaxPendingConnections = slots, MaxPendingPerAddress = slots });
         var silent = Enumerable.Range(0, slots).Select(_ => RawPeer.Connect(host)).ToList();
         try
         {
@@ -173,6 +174,37 @@ public sealed class TcpNetworkTests : IDisposable
         finally
         {
             foreach (var peer in silent) peer.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Strangers_who_reconnect_as_soon_as_they_are_closed_hold_only_their_addresss_share_and_a_player_gets_in_at_once()
+    {
+        var host = world.TcpServer();
+        var limits = NetworkLimits.Default;
+        var from = IPAddress.Parse("127.0.0.2");
+        var strangers = new List<RawPeer>();
+        try
+        {
+            // As many strangers as the host has slots, from one address, each reconnecting as soon as it is closed.
+            for (var round = 0; round < 3; round++)
+            {
+                while (strangers.Count < limits.MaxConnections) strangers.Add(RawPeer.Connect(host, from: from));
+                world.StepUntil(() => strangers.Count(static p => p.IsClosedByHost) >= limits.MaxConnections - limits.MaxPendingPerAddress, "the strangers beyond their address's share to be closed");
+                foreach (var closed in strangers.Where(static p => p.IsClosedByHost).ToList())
+                {
+                    closed.Dispose();
+                    strangers.Remove(closed);
+                }
+            }
+
+            Assert.Equal(limits.MaxPendingPerAddress, strangers.Count);
+            var player = world.TcpClient(host, "Player");
+            world.Connect(host, player);
+        }
+        finally
+        {
+            foreach (var peer in strangers) peer.Dispose();
         }
     }
 

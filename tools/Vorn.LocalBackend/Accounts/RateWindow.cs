@@ -29,4 +29,8 @@ public sealed class RateWindow(int limit, TimeSpan window)
             });
         return taken;
     }
+
+    /// <summary>How long until the key's window opens again; zero when it has uses left.</summary>
+    public TimeSpan WaitLeft(string key, DateTime now)
+        => uses.TryGetValue(key, out var entry) && entry.Count >= limit && now - entry.Start < window ? entry.Start + window - now : TimeSpan.Zero;
 }

@@ -19,14 +19,23 @@ public sealed class SignIns(Backend backend)
     public const int MinPasswordLength = 8;
     public const int MaxSecretLength = 4096;
 
+    // New guest accounts per address and hour: a guest needs no proof, so without it one address could make accounts without end.
+    private readonly RateWindow? guestSignUps = backend.Options.GuestSignUpsPerHour > 0 ? new RateWindow(backend.Options.GuestSignUpsPerHour, TimeSpan.FromHours(1)) : null;
+
     /// <summary>The account the signature names, a new one when none does, with a fresh access token and session.</summary>
-    public async Task<UserAccess> SignInAsync(DbSession session, Signature? signature, DateTime now)
+    /// <param name="address">The caller's address: it may make only so many new guest accounts an hour.</param>
+    public async Task<UserAccess> SignInAsync(DbSession session, Signature? signature, DateTime now, string address)
     {
         var (platform, username) = CheckProof(signature);
         // The slow parts (the password's hash, a new account's record) are made before the write lock, from the
         // credential a reading transaction finds; a credential that changed before the write lock runs the sign-in again.
         var known = await backend.Database.InReadingTransactionAsync(reading => backend.Credentials.FindAsync(reading, platform, username));
         var secretHash = platform == Platform.Inhouse ? CheckPassword(known, signature!.Secrets) : null;
+        if (known is null && platform == Platform.Guest && guestSignUps is { } window && !window.TryTake(address, now))
+        {
+            var wait = window.WaitLeft(address, now);
+            throw ApiException.TooManyRequests($"Too many new guest accounts from this address; try again in {Math.Ceiling(wait.TotalSeconds)} s.", wait);
+        }
         var created = known is null ? backend.Accounts.Build(new Credential { Platform = platform, Username = username }, signature!.Lang, now) : null;
         var credential = await backend.Credentials.FindAsync(session, platform, username);
         if (credential != known) throw new ConcurrentWriteException("The credential of " + username + " changed during the sign-in.");

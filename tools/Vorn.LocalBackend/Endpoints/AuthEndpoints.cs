@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Vorn.LocalBackend.Http;
 using VornNet.Client.External.WebApi.Identity.Requests;
@@ -15,11 +16,14 @@ public static class AuthEndpoints
     {
         identity.MapAnonymous<SignUpRequest, SignUpResponse>(backend, "POST", "/api/Auth/SignUp", async (call, request) => new SignUpResponse
         {
-            UserAccess = await backend.SignIns.SignInAsync(call.Session, request.Signature, call.Now),
+            UserAccess = await backend.SignIns.SignInAsync(call.Session, request.Signature, call.Now, AddressOf(call.Http)),
         });
         identity.MapAnonymous<FixtureSignInRequest, SignUpResponse>(backend, "POST", "/api/Dev/FixtureSignIn", async (call, request) => new SignUpResponse
         {
             UserAccess = await backend.SignIns.IssueAccessAsync(call.Session, await backend.Fixtures.WriteAsync(call.Session, request.User, request.Mails, call.Now), call.Now),
         });
     }
+
+    private static string AddressOf(HttpContext http)
+        => http.Connection.RemoteIpAddress is { } address ? (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString() : "unknown";
 }

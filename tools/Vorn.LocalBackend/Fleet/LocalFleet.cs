@@ -8,9 +8,10 @@ using VornNet.Util.External;
 namespace Vorn.LocalBackend.Fleet;
 
 /// <summary>
-/// The local stand-in for a game-server fleet: one "vorn --server" process per match on a free loopback port, started
-/// with the service credential in its environment, handed to the players once it says it listens, and stopped when its
-/// match is over. A process that exits, stops reporting its health or reports itself unhealthy ends its match with a
+/// The local stand-in for a game-server fleet: one "vorn --server" process per match on a free port of the fleet's
+/// address (and only that address), started with the service credential in its environment, handed to the players once
+/// it says it listens, and stopped when its match is over. It runs at most the configured number of hosts at once: a
+/// match beyond them waits a while for one to end, else it is not played. A process that exits, stops reporting its health or reports itself unhealthy ends its match with a
 /// clear outcome, and the match lets its players go.
 /// </summary>
 public sealed class LocalFleet : IAsyncDisposable
@@ -24,6 +25,9 @@ public sealed class LocalFleet : IAsyncDisposable
     /// <summary>How long a host may run after it reported the match end: its 20 s teardown and some slack.</summary>
     public static readonly TimeSpan ExitAfterReport = TimeSpan.FromSeconds(30);
 
+    /// <summary>How long a match waits for a free host when the fleet runs its most.</summary>
+    public static readonly TimeSpan RoomWait = TimeSpan.FromSeconds(15);
+
     private readonly Backend backend;
     private readonly string baseUrl;
     private readonly ILogger logger;
@@ -31,12 +35,14 @@ public sealed class LocalFleet : IAsyncDisposable
     private readonly ConcurrentBag<Task> exits = [];
     private readonly CancellationTokenSource stopping = new();
     private readonly Task monitor;
+    private readonly SemaphoreSlim room;
 
     public LocalFleet(Backend backend, string baseUrl, ILogger logger)
     {
         this.backend = backend;
         this.baseUrl = baseUrl;
         this.logger = logger;
+        room = new SemaphoreSlim(backend.Options.FleetMax, backend.Options.FleetMax);
         monitor = MonitorAsync(stopping.Token);
     }
 
@@ -48,9 +54,20 @@ public sealed class LocalFleet : IAsyncDisposable
 
     public FleetProcess? Find(string? gameSessionId) => gameSessionId is null ? null : processes.GetValueOrDefault(gameSessionId);
 
-    /// <summary>Starts the match's host and answers the port it listens on; none when it did not come up in time.</summary>
-    public async Task<int?> StartAsync(HostedMatch match)
+    /// <summary>
+    /// Starts the match's host and answers the port it listens on; none when it did not come up in time, and none with
+    /// <see cref="FleetStart.Full"/> when no host came free within <see cref="RoomWait"/> (the match then ends not played).
+    /// </summary>
+    public async Task<FleetStart> StartAsync(HostedMatch match)
     {
+        if (!await room.WaitAsync(RoomWait, stopping.Token).ConfigureAwait(false))
+        {
+            logger.LogWarning("The fleet runs its most of {Max} match hosts; game session {GameSessionId} found no free host within {Seconds} s",
+                backend.Options.FleetMax, match.GameSessionId, RoomWait.TotalSeconds);
+            await backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.NotPlayed);
+            return new FleetStart(null, Full: true);
+        }
+
         var options = backend.Options;
         var logFolder = Path.Combine(options.DataFolder, "matches");
         Directory.CreateDirectory(logFolder);
@@ -71,10 +88,11 @@ public sealed class LocalFleet : IAsyncDisposable
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             processes.TryRemove(match.GameSessionId, out _);
+            room.Release();
             await log.DisposeAsync();
             logger.LogError("The match host could not be started ({Program}): {Message}", options.FleetProgram, e.Message);
             await backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.HostFailed);
-            return null;
+            return new FleetStart(null, Full: false);
         }
 
         process.BeginOutputReadLine();
@@ -82,11 +100,11 @@ public sealed class LocalFleet : IAsyncDisposable
         logger.LogInformation("Match host {Pid} started for game session {GameSessionId}", process.Id, match.GameSessionId);
         try
         {
-            return await entry.Ready.Task;
+            return new FleetStart(await entry.Ready.Task, Full: false);
         }
         catch (OperationCanceledException)
         {
-            return null;
+            return new FleetStart(null, Full: false);
         }
     }
 
@@ -167,7 +185,8 @@ public sealed class LocalFleet : IAsyncDisposable
             WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(program))!,
         };
         if (isAssembly) start.ArgumentList.Add(program);
-        foreach (var argument in (string[])["--server", "--port", "0", "--game-session", gameSessionId, "--config", HostConfig()]) start.ArgumentList.Add(argument);
+        string[] arguments = ["--server", "--port", "0", "--listen", backend.Options.FleetAddress, "--game-session", gameSessionId, "--config", HostConfig()];
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
         // The credential travels in the environment, never on the command line, which every user of the machine can read.
         start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.Secret;
         // A host whose back-end stops answering its health reports for as long ends itself: none outlives its fleet.
@@ -224,6 +243,7 @@ public sealed class LocalFleet : IAsyncDisposable
     private async Task OnExitedAsync(FleetProcess entry, StreamWriter log)
     {
         processes.TryRemove(entry.GameSessionId, out _);
+        room.Release();
         entry.Ready.TrySetCanceled();
         // The output is read to its end before the log closes.
         await entry.Process.WaitForExitAsync();

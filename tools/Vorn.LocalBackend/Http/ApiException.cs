@@ -4,9 +4,14 @@ using VornNet.Util.Web;
 namespace Vorn.LocalBackend.Http;
 
 /// <summary>A refused request: the status the client's pipeline maps, and a message for the person reading the answer.</summary>
-public sealed class ApiException(int status, string message) : Exception(message)
+public sealed class ApiException(int status, string message, TimeSpan? retryAfter = null) : Exception(message)
 {
     public int Status { get; } = status;
+
+    /// <summary>When the client may ask again, sent as the "Retry-After" header; none for most refusals.</summary>
+    public TimeSpan? RetryAfter { get; } = retryAfter;
+
+    public static ApiException TooManyRequests(string message, TimeSpan retryAfter) => new((int)HttpStatusCode.TooManyRequests, message, retryAfter);
 
     public static ApiException BadRequest(string message) => new((int)HttpStatusCode.BadRequest, message);
 

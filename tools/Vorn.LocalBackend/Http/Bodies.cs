@@ -35,5 +35,19 @@ public static class Bodies
     public static IResult Json<T>(T body, int status = StatusCodes.Status200OK)
         => Results.Text(Jsons.Serialize(body), JsonContentType, Encoding.UTF8, status);
 
-    public static IResult Error(ApiException refusal) => Json(new ErrorBody { Message = refusal.Message }, refusal.Status);
+    public static IResult Error(ApiException refusal)
+    {
+        var body = Json(new ErrorBody { Message = refusal.Message }, refusal.Status);
+        return refusal.RetryAfter is { } wait ? new RetryAfterResult(body, wait) : body;
+    }
+
+    // The refusal's body with the whole seconds to wait before asking again.
+    private sealed class RetryAfterResult(IResult body, TimeSpan wait) : IResult
+    {
+        public Task ExecuteAsync(HttpContext http)
+        {
+            http.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return body.ExecuteAsync(http);
+        }
+    }
 }

@@ -7,15 +7,12 @@ namespace Vorn.LocalBackend.Lobby;
 
 /// <summary>
 /// Tells the users how their tickets ended. A match made for a match host is first kept as the host's match cache;
-/// with a fleet its host is started and the players hear of the match only once the host listens, with its loopback
+/// with a fleet its host is started and the players hear of the match only once the host listens, with the fleet's
 /// address. Each player's copy of the match carries their own session id and no one else's.
 /// </summary>
 public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILogger<MatchHandOff> logger)
 {
     public const string FailedStatus = "FAILED";
-
-    /// <summary>The address the fleet's hosts are reached at.</summary>
-    public const string FleetHost = "127.0.0.1";
 
     /// <summary>Sends the ends; a fleet's match is sent once its host is up, without holding up the caller.</summary>
     public async Task SendAsync(IReadOnlyList<(string UserId, EndMatchmakingEventParam Ended)> ended)
@@ -42,19 +39,21 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
     {
         try
         {
-            var port = await fleet.StartAsync(hosted);
-            if (port is { } listening)
+            var start = await fleet.StartAsync(hosted);
+            if (start.Port is { } listening)
             {
-                hosted.MatchInfo.Room!.IpAddress = FleetHost;
+                hosted.MatchInfo.Room!.IpAddress = backend.Options.FleetAddress;
                 hosted.MatchInfo.Room.Port = listening;
                 await SendToPlayersAsync(hosted.MatchInfo, ends);
                 return;
             }
 
-            await backend.HostedMatches.EndWithoutReportAsync(hosted.GameSessionId, HostedMatchOutcome.HostFailed);
+            // A full fleet already ended the match as not played; the players' tickets time out and they may ask again.
+            if (!start.Full) await backend.HostedMatches.EndWithoutReportAsync(hosted.GameSessionId, HostedMatchOutcome.HostFailed);
+            var status = start.Full ? MatchmakingQueue.TimedOutStatus : FailedStatus;
             foreach (var (userId, end) in ends)
             {
-                await hub.Clients.User(userId).SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = end.TicketId, UserId = userId, Status = FailedStatus });
+                await hub.Clients.User(userId).SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = end.TicketId, UserId = userId, Status = status });
             }
         }
         catch (Exception e)

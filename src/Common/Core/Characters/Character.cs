@@ -58,6 +58,9 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>Set once a death has run to its end: later death calls are ignored, so nobody is credited twice.</summary>
     private bool deathCompleted;
 
+    // The unit whose blow began a death that a prepare-die skill holds back: the kill is its once the death completes.
+    private Unit? heldDeathAttacker;
+
     protected Character(uint uid, Vector2 position, Vector2 forward, Player? player, float height)
         : base(uid, position, forward, player, height)
     {
@@ -322,7 +325,7 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>Dies: the enemy side hears of it, then <see cref="Unit.OnDie"/>, then the kill credit.</summary>
     public override void Die(Unit? attacker)
     {
-        if (!BeginDeath()) return;
+        if (!BeginDeath(attacker)) return;
         State.DieMessageToEnemies(this);
         RaiseDie(immediately: false);
         NotifyKill(attacker);
@@ -343,6 +346,25 @@ public abstract class Character : Unit, INavCharacter
         if (!BeginDeath()) return;
         RaiseDie(immediately: true);
         attacker?.OnKill?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Completes a death that a prepare-die skill held back, by the character's own hand: the kill goes to the unit
+    /// whose blow began that death, and without one only the character's own <see cref="Unit.OnKill"/> hears it.
+    /// </summary>
+    public void DieByOwnHand()
+    {
+        var attacker = heldDeathAttacker;
+        heldDeathAttacker = null;
+        if (attacker is null)
+        {
+            DieImmediately(this);
+            return;
+        }
+
+        if (!BeginDeath()) return;
+        RaiseDie(immediately: true);
+        NotifyKill(attacker);
     }
 
     /// <summary>Removes a character the host no longer lists (client).</summary>
@@ -399,15 +421,16 @@ public abstract class Character : Unit, INavCharacter
 
     /// <summary>
     /// Marks the character dead and stops its agent. False when a death already ran to its end, or when the prepared death
-    /// takes over (on the host only): then <see cref="OnPrepareDie"/> is raised once.
+    /// takes over (on the host only): then <see cref="OnPrepareDie"/> is raised once, and the attacker is kept for the kill.
     /// </summary>
-    private bool BeginDeath()
+    private bool BeginDeath(Unit? attacker = null)
     {
         if (deathCompleted) return false;
         die = true;
         State.Disable();
         if (prepareDie && !clientMode)
         {
+            if (!ReferenceEquals(attacker, this)) heldDeathAttacker ??= attacker;
             var prepare = OnPrepareDie;
             OnPrepareDie = null;
             prepare?.Invoke();

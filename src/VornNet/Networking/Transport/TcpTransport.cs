@@ -8,7 +8,7 @@ namespace VornNet.Networking;
 
 /// <summary>
 /// The match connection's transport: TCP, one frame per message. The host listens on <see cref="port"/> on every
-/// address (IPv6 and IPv4); connections beyond the limit are closed as they come. Sockets are read on worker
+/// address (IPv6 and IPv4), or on <see cref="listenAddress"/> alone when one is set; connections beyond the limit are closed as they come. Sockets are read on worker
 /// threads; everything they produce waits in queues for the main thread's poll.
 /// </summary>
 public sealed class TcpTransport : Transport
@@ -25,12 +25,18 @@ public sealed class TcpTransport : Transport
     private NetworkLimits serverLimits = NetworkLimits.Default;
     private int nextPeerId;
     private int openPeers;
+    // Connections that have not entered the match, in all and per address (without the port).
+    private readonly HashSet<int> enteredPeers = new();
+    private readonly Dictionary<string, int> pendingByHost = new(StringComparer.Ordinal);
     private bool fullReported;
 
     private ClientState? client;
 
     /// <summary>The port the host listens on and a client connects to.</summary>
     public int port { get; set; } = VornOptions.DefaultServerPort;
+
+    /// <summary>The one address the host listens on; none for every address.</summary>
+    public IPAddress? listenAddress { get; set; }
 
     /// <summary>The port actually listened on (the one the system chose when <see cref="port"/> is 0); 0 when not listening.</summary>
     public int listeningPort => (listener?.LocalEndPoint as IPEndPoint)?.Port ?? 0;
@@ -42,7 +48,7 @@ public sealed class TcpTransport : Transport
         if (listener is not null) throw new InvalidOperationException("The transport is already listening.");
         ArgumentNullException.ThrowIfNull(limits);
         ArgumentNullException.ThrowIfNull(clock);
-        var socket = Listen(port);
+        var socket = listenAddress is { } address ? Listen(address, port) : Listen(port);
         serverLimits = limits;
         listener = socket;
         listening = new CancellationTokenSource();
@@ -131,6 +137,22 @@ public sealed class TcpTransport : Transport
 
     public override void ClientFlush() => client?.Peer?.Flush();
 
+    private static Socket Listen(IPAddress address, int port)
+    {
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(address, port));
+            socket.Listen(128);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
     // Every address: both families where the system has IPv6, IPv4 alone where it has not (or has it switched off).
     private static Socket Listen(int port)
     {
@@ -205,7 +227,18 @@ public sealed class TcpTransport : Transport
                 return;
             }
 
+            // Connections still to enter are bounded apart from the entered players' and per address, so strangers who
+            // reconnect as soon as they are closed leave a player's connection its place.
+            var host = HostOf(address);
+            var pendingOfHost = pendingByHost.GetValueOrDefault(host);
+            if (openPeers - enteredPeers.Count >= limits.MaxPendingConnections || pendingOfHost >= limits.MaxPendingPerAddress)
+            {
+                socket.Close();
+                return;
+            }
+
             openPeers++;
+            pendingByHost[host] = pendingOfHost + 1;
         }
 
         TcpPeer peer;
@@ -216,7 +249,7 @@ public sealed class TcpTransport : Transport
         catch (SocketException)
         {
             // Gone before it could be set up.
-            lock (gate) openPeers--;
+            lock (gate) EndPending(address);
             socket.Close();
             return;
         }
@@ -228,7 +261,7 @@ public sealed class TcpTransport : Transport
             // show up as a new connection after the next start.
             admitted = !stop.IsCancellationRequested;
             if (admitted) this.accepted.Add(peer);
-            else openPeers--;
+            else EndPending(address);
         }
 
         if (!admitted)
@@ -241,15 +274,42 @@ public sealed class TcpTransport : Transport
         _ = peer.ReceiveAsync();
     }
 
+    public override void ServerMarkEntered(int connectionId)
+    {
+        lock (gate)
+        {
+            if (!peers.TryGetValue(connectionId, out var peer) || !enteredPeers.Add(connectionId)) return;
+            LeavePending(peer.Address);
+        }
+    }
+
     private void OnServerPeerEnded(TcpPeer peer)
     {
         lock (gate)
         {
-            openPeers--;
+            if (enteredPeers.Remove(peer.Id)) openPeers--;
+            else EndPending(peer.Address);
             if (openPeers < serverLimits.MaxConnections) fullReported = false;
             ended.Add(peer);
         }
     }
+
+    // Under the gate: a connection that never entered is gone.
+    private void EndPending(string address)
+    {
+        openPeers--;
+        LeavePending(address);
+    }
+
+    private void LeavePending(string address)
+    {
+        var host = HostOf(address);
+        if (pendingByHost.TryGetValue(host, out var count) && count > 1) pendingByHost[host] = count - 1;
+        else pendingByHost.Remove(host);
+    }
+
+    // An address is "host:port"; the port changes with every connection, the host does not.
+    private static string HostOf(string address) => address.LastIndexOf(':') is var colon and > 0 ? address[..colon] : address;
 
     private static string AddressOf(EndPoint? endPoint) => endPoint switch
     {

@@ -26,6 +26,11 @@ public abstract class Transport : Component
     /// <summary>Closes the connection after what is queued for it; it is reported as ended in a later poll.</summary>
     public abstract void ServerDisconnect(int connectionId);
 
+    /// <summary>The connection entered the match: it no longer counts against the limits of connections still to enter.</summary>
+    public virtual void ServerMarkEntered(int connectionId)
+    {
+    }
+
     public abstract void ServerPoll(ITransportEvents events);
 
     /// <summary>Hands queued bytes to the peers.</summary>

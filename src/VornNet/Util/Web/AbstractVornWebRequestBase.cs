@@ -35,12 +35,17 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
     [JsonIgnore]
     public virtual VornWebRequester WebRequester => VornWebs.GameWebRequester;
 
+    /// <summary>The slots this call waits for; by default the process-wide web slots.</summary>
+    [JsonIgnore]
+    public virtual SemaphoreSlim WebSlots => VornWebs.WebSemaphore;
+
     /// <summary>Waits for a web slot, performs the exchange, runs <see cref="PostProcessDao"/> and gives the response.</summary>
     public async Task<TResponse> SendAsync(CancellationToken cancellationToken = default)
     {
+        var slots = WebSlots;
         try
         {
-            await VornWebs.WebWaitAsync(this, cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+            await slots.WaitAsync(cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
         }
         catch (OperationCanceledException e)
         {
@@ -60,7 +65,7 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
         }
         finally
         {
-            VornWebs.WebRelease(this);
+            slots.Release();
         }
     }
 

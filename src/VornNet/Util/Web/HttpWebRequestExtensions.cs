@@ -106,12 +106,14 @@ public static class HttpWebRequestExtensions
             var status = error is HttpRequestException { StatusCode: { } code } ? (int?)code : null;
             var result = new VornWebResult(status, error, serverReason);
 
-            // Method, path and outcome only: headers (the bearer token) and query strings stay out of the log.
+            // Method, path and outcome only: headers (the bearer token) and query strings stay out of the log. A status
+            // the server answered (a missing maintenance file's 404) is that one line; a fault of the exchange itself
+            // also logs its exception.
             VornLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Web request {0} {1} failed: {2}",
                 request.Method, request.RequestUri?.AbsolutePath, result.GetErrorString()));
             // A server that does not answer, answers late or with an error status is told by the line above; only an
             // unforeseen failure carries its stack.
-            if (error is not (HttpRequestException or TimeoutException)) VornLogger.LogException(error);
+            if (status is null && error is not (HttpRequestException or TimeoutException)) VornLogger.LogException(error);
             return new TResponse { Result = result };
         }
     }

@@ -64,6 +64,21 @@ public sealed class WaitAndSummonVerbTests : IDisposable
         Assert.Equal(anyUnit ? 1 : 0, action.GetExternalStates(rock, trooper, false).Count);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(5f)]
+    public void AWaitEndsAtTheStepItsDurationIsReachedNotOneStepLater(float duration)
+    {
+        const float Step = 0.02f;
+        var state = new WaitState(trooper, null, duration);
+        var steps = 1;
+        while (!state.Update(Step)) steps++;
+        Assert.Equal((int)MathF.Round(duration / Step), steps);
+    }
+
     [Fact]
     public void FallEndAnimWaitIsTheLandingMotionWithItsDurationAndWait()
     {

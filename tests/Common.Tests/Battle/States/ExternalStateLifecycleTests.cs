@@ -182,7 +182,8 @@ public sealed class ExternalStateLifecycleTests : IDisposable
         Assert.Same(reserveTarget, aimed);
         Assert.Equal(["start"], calls);
         battle.Run(0.2f);
-        Assert.Equal(["start", "finish"], calls);
+        // The reserved follow-up ends the chain: its own finish, then the chain's final callback.
+        Assert.Equal(["start", "finish", "all"], calls);
     }
 
     [Fact]

@@ -45,6 +45,19 @@ public class VornWebPipelineTests(WebServerFixture server)
         if (!response.IsSuccess || path != "/json") Assert.Null(response.Name);
     }
 
+    [Theory]
+    [InlineData("/status/404", 5000, 0)]
+    [InlineData("/slow", 300, 1)]
+    public async Task A_status_the_server_answered_is_one_log_line_and_a_fault_of_the_exchange_also_its_exception(string path, int timeoutMs, int exceptions)
+    {
+        using var log = new LogCapture();
+
+        await new ProbeGetRequest<ProbeResponse>(server.Url(path), timeoutMs).SendAsync();
+
+        Assert.Single(log.Lines, static line => line.Contains("Web request GET /", StringComparison.Ordinal));
+        Assert.Equal(exceptions, log.Exceptions.Count);
+    }
+
     [Fact]
     public async Task A_readable_answer_is_parsed_into_the_response_class()
     {

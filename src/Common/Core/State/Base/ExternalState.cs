@@ -248,21 +248,24 @@ public abstract class ExternalState
     protected void StartNextSkill()
     {
         var next = nextSkillScript!;
+        // Taken now: the field is cleared below, before a reserved follow-up that runs on ends.
+        var finishAll = onFinishAll;
         if (reservePositionTarget is not null)
         {
+            var (onFail, onFinish) = (onReserveFail, onReserveFinish);
             obj.UseSkill(next, reservePositionTarget, false, onReserveStart, () =>
             {
-                onReserveFail?.Invoke();
-                onFinishAll?.Invoke();
+                onFail?.Invoke();
+                finishAll?.Invoke();
             }, () =>
             {
-                onReserveFinish?.Invoke();
-                onFinishAll?.Invoke();
+                onFinish?.Invoke();
+                finishAll?.Invoke();
             }, 0);
         }
         else
         {
-            obj.UseSkill(next, positionTarget, false, null, onFinishAll, onFinishAll, 0);
+            obj.UseSkill(next, positionTarget, false, null, finishAll, finishAll, 0);
         }
         DropConditionStates();
         nextSkillScript = null;

@@ -44,7 +44,7 @@ public class NetState : HoldOnState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (duration <= deltaTime) return true;
+        if (StepTime.Reached(deltaTime, duration, fixedDeltaTime)) return true;
         if (IsAirUnit) HoldFlyer(fixedDeltaTime);
         return false;
     }

@@ -64,7 +64,7 @@ public class HealState : IntervalState
         deltaTime += fixedDeltaTime;
         if (delay > 0f && deltaTime <= delay) return false;
         StepInterval(fixedDeltaTime);
-        return deltaTime >= duration + delay;
+        return StepTime.Reached(deltaTime, duration + delay, fixedDeltaTime);
     }
 
     /// <summary>A living carrier heals; a heal by amount that took is counted for its side.</summary>

@@ -24,6 +24,6 @@ public sealed class ModifyShieldState : ShieldState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        return deltaTime >= duration || amount <= 0f;
+        return StepTime.Reached(deltaTime, duration, fixedDeltaTime) || amount <= 0f;
     }
 }

@@ -1,8 +1,9 @@
 namespace Core.State;
 
 /// <summary>
-/// A wait after which its character dies at once, by its own hand, even when its death was being held back; cancelled
-/// early, it kills early. The client's twin only lets go of the held death: there the death comes from the host.
+/// A wait after which its character dies at once, by its own hand, even when its death was being held back (the kill
+/// then goes to the unit whose blow began that death); cancelled early, it kills early. The client's twin only lets go
+/// of the held death: there the death comes from the host.
 /// </summary>
 public class DestroySelfState : WaitState
 {
@@ -22,5 +23,5 @@ public class DestroySelfState : WaitState
 
     public override ExternalState GetClientState() => new ClientDestroySelfState(character, positionTarget, duration);
 
-    protected virtual void Kill() => character.DieImmediately(character);
+    protected virtual void Kill() => character.DieByOwnHand();
 }

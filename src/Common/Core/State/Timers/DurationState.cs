@@ -18,6 +18,6 @@ public abstract class DurationState : ExternalState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        return duration <= deltaTime;
+        return StepTime.Reached(deltaTime, duration, fixedDeltaTime);
     }
 }

@@ -38,18 +38,17 @@ public abstract class IntervalState : ExternalState
     {
         deltaTime += fixedDeltaTime;
         StepInterval(fixedDeltaTime);
-        return deltaTime >= duration;
+        return StepTime.Reached(deltaTime, duration, fixedDeltaTime);
     }
 
     /// <summary>
-    /// Advances the interval timer; acts once when it reaches the interval, carrying the remainder. Within half a step
-    /// counts as reached: summed steps fall a little short of the interval in float, which would put each action a step
-    /// late and the last one past the end.
+    /// Advances the interval timer; acts once when it reaches the interval (as <see cref="StepTime"/> counts it), carrying
+    /// the remainder.
     /// </summary>
     protected void StepInterval(float fixedDeltaTime)
     {
         intervalDeltaTime += fixedDeltaTime;
-        if (intervalDeltaTime + fixedDeltaTime * 0.5f < interval) return;
+        if (!StepTime.Reached(intervalDeltaTime, interval, fixedDeltaTime)) return;
         intervalDeltaTime -= interval;
         OnIntervalAction();
     }

@@ -59,8 +59,8 @@ public class AnimWaitState : WaitState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (deltaTime >= duration) StartNextSkillOnce();
-        return deltaTime >= duration + wait;
+        if (StepTime.Reached(deltaTime, duration, fixedDeltaTime)) StartNextSkillOnce();
+        return StepTime.Reached(deltaTime, duration + wait, fixedDeltaTime);
     }
 
     /// <summary>The unit turns to a target other than itself; a target on its very spot leaves the facing as it is.</summary>

@@ -13,7 +13,7 @@ public sealed class SummonEndWaitState : AnimWaitState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (deltaTime >= duration) StartNextSkillOnce();
-        return deltaTime >= duration + wait + ((Character)obj).Status.fallDownCompleteTime;
+        if (StepTime.Reached(deltaTime, duration, fixedDeltaTime)) StartNextSkillOnce();
+        return StepTime.Reached(deltaTime, duration + wait + ((Character)obj).Status.fallDownCompleteTime, fixedDeltaTime);
     }
 }

@@ -9,6 +9,7 @@ using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.Internal.Networking;
 using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
 using VornNet.Environment;
 using VornNet.Networking;
 using VornNet.Util.External;
@@ -145,6 +146,24 @@ public sealed class VornMediator
         }
 
         Manager().server.SendToAll(message);
+    }
+
+    /// <summary>
+    /// Sends the per-player packet to that player's own connection alone: the other side never reads it. A side with
+    /// no connection of its own (a bot, or the second side of a match this client hosts) is played in this process, so
+    /// its packet goes to the host's own client, if there is one; otherwise nowhere.
+    /// </summary>
+    public void ServerSendToSide(ClientPlayerMessageBase? message)
+    {
+        if (message?.gamerId is null)
+        {
+            VornLogger.LogError("A private packet needs the gamer id of its side: " + message?.GetType().Name);
+            return;
+        }
+
+        var manager = Manager();
+        var owner = manager.ServerGetEnteredPlayers().FirstOrDefault(p => p.gamerId == message.gamerId);
+        if ((owner?.connectionToClient ?? manager.server.localConnection) is { } connection) MatchConnections.Send(connection, message);
     }
 
     /// <summary>Starts connecting to the match's room afresh: the round-trip record cleared, the client side initialised.</summary>

@@ -43,6 +43,7 @@ public partial class VornNetworkManager
     public const int ServerEntryTextLimit = 128;
 
     private readonly HashSet<NetworkConnectionToClient> _serverRejecting = new(ReferenceEqualityComparer.Instance);
+    private readonly ReEntryGate _serverReEntryGate = new();
     private IServerMatchEventHandler? _serverMatchEventHandler;
 
     /// <summary>The hosting service this host runs under; one that accepts every session when none is set.</summary>
@@ -260,6 +261,7 @@ public partial class VornNetworkManager
             yield break;
         }
 
+        transport?.ServerMarkEntered(connection.connectionId);
         MatchConnections.Send(connection, MatchEnterResponseMsg.Build());
         if (ServerIsHostMatch() && context.GetBattleType() == BattleType.Simulator) ServerSpawnSecondSimulatorPlayer(context, extra.PlayerId);
         if (context.GetLeagueType() != LeagueType.Custom) yield return ServerDoGamerReadyMatchRoutine(player);
@@ -270,7 +272,8 @@ public partial class VornNetworkManager
     /// player's state. No enter response; readiness stays as it was. A new connection must present, in place of the
     /// session id its first entry spent, a fresh re-entry ticket the back-end issued to this player's user for this
     /// match, which the back-end spends; a replay of the spent session id is refused and logged. The connection that
-    /// holds the player already may enter again without one: nothing changes hands.
+    /// holds the player already may enter again without one: nothing changes hands. A side whose connection still
+    /// stands is not taken over, and the back-end hears of a ticket only as <see cref="ReEntryGate"/> allows.
     /// </summary>
     private IEnumerator ServerReEnterRoutine(DedicatedMatchContext context, NetworkConnectionToClient connection, PlayerExtra extra, VornPlayer player)
     {
@@ -289,10 +292,20 @@ public partial class VornNetworkManager
                 yield break;
             }
 
+            // Only a side whose connection dropped is taken back, and its ticket costs a back-end call only within the gate.
+            var side = player.netId;
+            if (player.connectionToClient is { isOpen: true } || !_serverReEntryGate.TryBegin(connection.address, side, Time.realtimeSinceStartup))
+            {
+                ServerRefuseReEntry(connection, extra, "UnverifiedGamer");
+                yield break;
+            }
+
             var redeemed = ServerRedeemReEntryTicket(context, player, extra);
             yield return new WaitUntil(() => redeemed.IsCompleted);
+            var accepted = redeemed.IsCompletedSuccessfully && redeemed.Result;
+            _serverReEntryGate.End(connection.address, side, refused: !accepted, Time.realtimeSinceStartup);
             if (!ReferenceEquals(ServerActiveMatchContext, context) || !connection.isOpen || player.netIdentity is null) yield break;
-            if (!redeemed.IsCompletedSuccessfully || !redeemed.Result)
+            if (!accepted)
             {
                 ServerRefuseReEntry(connection, extra, "UnverifiedGamer");
                 yield break;
@@ -339,6 +352,7 @@ public partial class VornNetworkManager
             if (server.ReplacePlayerForConnection(connection, player.gameObject))
             {
                 player.ServerIncreaseReEntryCount();
+                transport?.ServerMarkEntered(connection.connectionId);
                 _serverMatchEventHandler?.OnPlayerObjectChanged(player.gamerId!, player.gameObject);
             }
             else

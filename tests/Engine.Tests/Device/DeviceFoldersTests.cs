@@ -1,0 +1,32 @@
+using Engine.Device;
+
+namespace Engine.Tests.Device;
+
+/// <summary>The cache folder is the user's own: under the user's cache, not the machine's shared temporary folder, and open to its user alone.</summary>
+public sealed class DeviceFoldersTests
+{
+    [Fact]
+    public void The_cache_folder_lies_in_the_users_cache_and_only_its_user_may_enter_it()
+    {
+        Assert.False(DeviceFolders.UserCacheFolder().StartsWith(Path.GetTempPath(), StringComparison.Ordinal));
+        if (OperatingSystem.IsWindows()) return;
+        var root = Path.Combine(Path.GetTempPath(), "vorn-cache-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A folder that was already there, open to everyone, is closed to all but its user.
+            var planted = Directory.CreateDirectory(Path.Combine(root, "Vorn"));
+            planted.UnixFileMode = (UnixFileMode)0b111_111_111;
+
+            var folder = DeviceFolders.EnsurePrivate(planted.FullName);
+
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            var link = Path.Combine(root, "link");
+            Directory.CreateSymbolicLink(link, folder);
+            Assert.Throws<IOException>(() => DeviceFolders.EnsurePrivate(link));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
