@@ -29,7 +29,7 @@ public static class ClientTemplates
         Battle.BattleCameraRig.Register();
         UI.Battle.UIBattleScreen.RegisterTemplate();
         UI.Battle.UIBattleSkillIndicateCounter.RegisterTemplate();
-        UI.Battle.UIBattleScene.RegisterTemplate();
+        UI.Battle.UIBattleTemplates.Register();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
         FieldTemplates.Register();
         // The networked player object the match host spawns for each side; the mediator's set-up hands it to the match client.

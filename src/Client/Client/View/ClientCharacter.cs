@@ -228,9 +228,16 @@ public class ClientCharacter : ClientObject, IAnimateObject
         waterObj = CreateSimpleWaterEffect(radius);
     }
 
-    /// <summary>The HP bar of the view; it comes with the HUD's bars.</summary>
+    /// <summary>The HP bar over the view, by kind: a champion's, a tower's or castle's, or the plain one.</summary>
     protected virtual void SetupHpBar()
     {
+        var template = character!.status.unitType switch
+        {
+            Data.UnitType.Hero => UI.Battle.HpBar.HERO_HP_BAR_NAME,
+            Data.UnitType.Tower or Data.UnitType.Castle => UI.Battle.HpBar.TOWER_HP_BAR_NAME,
+            _ => UI.Battle.HpBar.NORMAL_HP_BAR_NAME,
+        };
+        UI.Battle.HpBar.Create(template, this);
     }
 
     // ---- following ----
