@@ -12,6 +12,8 @@ namespace UI.Battle;
 public sealed class UIBattleEnvironmentInfo : UIBattleBase
 {
     public static readonly Color SuddenDeathColor = new(1f, 0.25f, 0.2f);
+    public static readonly Color DayColor = new(1f, 0.82f, 0.25f);
+    public static readonly Color NightColor = new(0.6f, 0.7f, 1f);
 
     private int prevGameTime;
     private WeatherType? prevWeather;
@@ -23,8 +25,8 @@ public sealed class UIBattleEnvironmentInfo : UIBattleBase
 
     public GameObject? pvpDayNightObj { get; set; }
 
-    /// <summary>The day/night mark's label, standing for its animator's triggers.</summary>
-    public Text? dayNightText { get; set; }
+    /// <summary>The day/night mark: a sun by day, a pale moon by night (standing for its animator's triggers).</summary>
+    public Image? dayNightMark { get; set; }
 
     public GameObject? pveStageNumberObj { get; set; }
 
@@ -58,7 +60,7 @@ public sealed class UIBattleEnvironmentInfo : UIBattleBase
         prevWeather = weather;
         if (phase == PhaseType.PhaseEnd || same) return;
         if (battleControl is { IsGameCountdown: false }) Client.SoundControl.PlayUISound("S_UI_Time" + weather + "01");
-        if (dayNightText is not null) dayNightText.text = weather == WeatherType.Night ? "☾" : "☀";
+        if (dayNightMark is not null) dayNightMark.color = weather == WeatherType.Night ? NightColor : DayColor;
     }
 
     public void ManualUpdate()

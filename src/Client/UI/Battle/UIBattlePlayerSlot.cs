@@ -226,7 +226,8 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         slot.SetBackground(card.cardData.GetBattleIconBackgroundName());
         slot.SetInitPosition();
         var script = gameData.GetMiracleScript(card.unitData.script ?? string.Empty, card.level);
-        slot.SetIsImmediatelySkill(script.miracleSkill is { skillType: global::Core.Script.MiracleSkillType.Immediately });
+        // Only a miracle with a script of its own can act at once; a squad's or building's card always aims.
+        slot.SetIsImmediatelySkill(!ReferenceEquals(script, global::Core.Script.MiracleScript.Empty) && script.miracleSkill is { skillType: global::Core.Script.MiracleSkillType.Immediately });
     }
 
     public void SetNextMiracleCard()

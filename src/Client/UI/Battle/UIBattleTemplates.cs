@@ -125,7 +125,6 @@ public static class UIBattleTemplates
         var nameBox = Box("Name", box.transform, new Vector2(0.5f, 1f), new Vector2(370f, 60f), new Vector2(0f, -38f));
         info.playerNameText = Label("Text", nameBox.transform, 40, Color.white, alignment);
         var icon = Box("IconPivot", box.transform, new Vector2(left ? 0f : 1f, 0f), new Vector2(60f, 60f), new Vector2(left ? 45f : -45f, 42f));
-        Fill(icon, Color.white);
         info.iconPivot = icon.transform;
         var score = Box("Score", box.transform, new Vector2(left ? 1f : 0f, 0f), new Vector2(120f, 70f), new Vector2(left ? -75f : 75f, 44f));
         info.score = Digits(score, AtlasType.BATTLE, 2f);
@@ -154,7 +153,8 @@ public static class UIBattleTemplates
         info.gameTimeText = Label("Text", time.transform, 60, Color.white);
         var dayNight = Box("DayNight", box.transform, new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(0f, 34f));
         info.pvpDayNightObj = dayNight.gameObject;
-        info.dayNightText = Label("Text", dayNight.transform, 40, new Color(1f, 0.9f, 0.5f));
+        var mark = Box("Mark", dayNight.transform, new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), Vector2.Zero);
+        info.dayNightMark = Fill(mark, UIBattleEnvironmentInfo.DayColor);
         var stage = Box("StageNumber", box.transform, new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(0f, 34f));
         info.pveStageNumberObj = stage.gameObject;
         info.pveStageNumber = Label("Text", stage.transform, 40, Color.white);
@@ -263,7 +263,7 @@ public static class UIBattleTemplates
         if (button is UIBattleMiracleButtonSlot withLevel && size.Y > 160f)
         {
             var level = Box("Level", rect.transform, new Vector2(0.5f, 0f), new Vector2(size.X, 36f), new Vector2(0f, 22f));
-            withLevel.levelText = Digits(level, AtlasType.BATTLE, 1f);
+            withLevel.levelText = Digits(level, AtlasType.BATTLE, 1.3f);
         }
         var flashRect = RectTransform.Create("Flash", rect.transform);
         flashRect.Stretch();
@@ -288,9 +288,9 @@ public static class UIBattleTemplates
         fill.fillAmount = 0f;
         bar.manaBar = fill;
         var current = Box("Current", rect.transform, new Vector2(0f, 0.5f), new Vector2(90f, 40f), new Vector2(50f, 0f));
-        bar.manaCurrText = Digits(current, AtlasType.BATTLE, 1.1f);
+        bar.manaCurrText = Digits(current, AtlasType.BATTLE, 1.6f);
         var maximum = Box("Max", rect.transform, new Vector2(1f, 0.5f), new Vector2(90f, 40f), new Vector2(-50f, 0f));
-        bar.manaMaxText = Digits(maximum, AtlasType.BATTLE, 1.1f);
+        bar.manaMaxText = Digits(maximum, AtlasType.BATTLE, 1.6f);
         return bar;
     }
 
@@ -302,7 +302,7 @@ public static class UIBattleTemplates
         rect.sizeDelta = new Vector2(220f, BandHeight);
         rect.anchoredPosition = new Vector2(ChampionCentre.X, BandHeight * 0.5f);
         var slot = rect.gameObject.AddComponent<UIBattleChampionSlot>();
-        var local = ChampionCentre - new Vector2(0f, BandHeight * 0.5f);
+        var local = new Vector2(0f, ChampionCentre.Y - BandHeight * 0.5f);
 
         var ready = RectTransform.Create("ReadyObject", rect.transform);
         ready.Stretch();
@@ -316,7 +316,9 @@ public static class UIBattleTemplates
         var respawn = Box("Respawn", ready.transform, new Vector2(0.5f, 0.5f), new Vector2(120f, 100f), local);
         slot.respawnCountdownText = Digits(respawn, AtlasType.BATTLE_COUNTDOWN, 1.2f);
         var locked = Box("Lock", ready.transform, new Vector2(0.5f, 0.5f), spawnSize, local);
-        Fill(locked, new Color(0.2f, 0.2f, 0.24f));
+        Fill(locked, new Color(0.3f, 0.3f, 0.36f));
+        var bolt = Box("Mark", locked.transform, new Vector2(0.5f, 0.5f), new Vector2(70f, 90f), Vector2.Zero);
+        Fill(bolt, new Color(0.5f, 0.5f, 0.56f));
         locked.gameObject.SetActive(false);
         slot.lockObject = locked.gameObject;
 
