@@ -163,7 +163,6 @@ public sealed class CaptureCardFlow : Behaviour
                 Next();
                 break;
             case 4:
-                Console.Error.WriteLine($"DEBUG state {UIBattleButtonState.instance.currentState} {UIBattleButtonState.instance.currentIndex} req {behaviour?.skillRequest?.GetType().Name} sent {behaviour?.requests}");
                 if (!control.clientCharacters.Values.Any(view => view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper)) return;
                 if (Time.time - stepTime < WalkSeconds) return;
                 Console.WriteLine($"mana after {(int)control.GetPlayer1()!.currMana} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
@@ -336,24 +335,6 @@ public sealed class CaptureCardFlow : Behaviour
     public sealed class RecordingBattleClient : BattleClient
     {
         public int requests { get; private set; }
-
-        public override void OnMouseUp(System.Numerics.Vector3 begin, System.Numerics.Vector3 end)
-        {
-            Console.Error.WriteLine($"DEBUG up {end} cancel {GameClient.GetClient().battleControl?.OnSkillCancelArea?.Invoke(new Vector2(end.X, end.Y))} req {skillRequest?.GetType().Name}");
-            base.OnMouseUp(begin, end);
-        }
-
-        public override void OnUseMiracleSkillIndex(int index)
-        {
-            Console.Error.WriteLine($"DEBUG use {index} state {UIBattleButtonState.instance.currentState} at {Time.time}\n{string.Join("\n", System.Environment.StackTrace.Split('\n').Skip(2).Take(8))}");
-            base.OnUseMiracleSkillIndex(index);
-        }
-
-        public override void OnCancelSkill()
-        {
-            Console.Error.WriteLine($"DEBUG cancel at {Time.time}");
-            base.OnCancelSkill();
-        }
 
         public override bool SendPacketToServer(ServerMessageBase message)
         {
