@@ -297,6 +297,15 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
 
     public void OnTutorialInputBlockHandler(bool block) => tutorialInputBlock?.SetActive(block);
 
+    /// <summary>An unlocked card slot or spawn card flashes; a lock and the champion's skill buttons show nothing.</summary>
+    public void PlayButtonSlotLockOnOffEffect(ButtonType type, bool isLock)
+    {
+        if (type is < ButtonType.Slot1 or > ButtonType.ChampionPick) throw new ArgumentOutOfRangeException(nameof(type), type, "No HUD button of that type locks.");
+        if (isLock || type.IsChampionActiveSkillButton()) return;
+        if (type == ButtonType.ChampionSpawn) championSlot?.readySlot?.Flash();
+        else if ((int)type < miracleSlots.Length) miracleSlots[(int)type].Flash();
+    }
+
     public void SetBeginnerManaGuide(bool on) => needBeginnerManaGuide = on;
 
     /// <summary>The last three whole seconds of a champion pick, each shown once.</summary>

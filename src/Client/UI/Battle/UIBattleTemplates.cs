@@ -451,16 +451,16 @@ public static class UIBattleTemplates
         bar.bar = fill;
         var levelBox = Box("Level", main.transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 1.6f, size.Y * 1.6f), new Vector2(-size.Y * 0.9f, 0f));
         Fill(levelBox, new Color(0f, 0f, 0f, 0.8f));
-        bar.level = Digits(levelBox, AtlasType.HPBAR, size.Y / 34f);
+        bar.level = Digits(levelBox, AtlasType.HPBAR, size.Y / 24f);
         var simple = Box("SimpleLevel", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(size.Y * 1.6f, size.Y * 1.6f), Vector2.Zero);
         Fill(simple, new Color(0f, 0f, 0f, 0.75f));
         bar.simpleLevelObj = simple.gameObject;
-        bar.simpleLevel = Digits(simple, AtlasType.HPBAR, size.Y / 34f);
+        bar.simpleLevel = Digits(simple, AtlasType.HPBAR, size.Y / 24f);
         simple.gameObject.SetActive(false);
         if (withHp)
         {
-            var hp = Box("Hp", main.transform, new Vector2(0.5f, 1f), new Vector2(size.X, size.Y * 1.4f), new Vector2(0f, size.Y * 0.9f));
-            bar.hpText = Digits(hp, AtlasType.HPBAR, size.Y / 30f);
+            var hp = Box("Hp", main.transform, new Vector2(0.5f, 1f), new Vector2(size.X, size.Y * 2f), new Vector2(0f, size.Y * 1.3f));
+            bar.hpText = Digits(hp, AtlasType.HPBAR, size.Y / 16f);
         }
         return rect.gameObject;
     }
