@@ -44,7 +44,7 @@ public sealed class HpBar : UIBattleBase
     private bool _isForceHide;
     private bool _isHideOnce;
     private int _prevRemainHp;
-    private float flashLeft;
+    private float flashEnd;
     private Action<bool>? dieHandler;
     private Action<bool>? selectHandler;
 
@@ -74,7 +74,7 @@ public sealed class HpBar : UIBattleBase
     public float _displayBlankHpRate { get; private set; }
 
     /// <summary>Whether the white hit flash shows.</summary>
-    public bool IsFlashing => flashLeft > 0f;
+    public bool IsFlashing { get; private set; }
 
     /// <summary>Binds a bar of the template to a view: one the scene had free, or a new one; it follows the view's head point.</summary>
     public static HpBar? Create(string templateName, ClientObject owner)
@@ -120,7 +120,7 @@ public sealed class HpBar : UIBattleBase
         else if (bar is not null) bar.color = COLOR_BAR_NOT_CHARACTOR;
         if (bar is not null) bar.fillAmount = 1f;
         if (bg is not null) bg.color = Color.black;
-        flashLeft = 0f;
+        IsFlashing = false;
         _selected = false;
         ManualUpdate();
     }
@@ -151,6 +151,9 @@ public sealed class HpBar : UIBattleBase
         gameObject.SetActive(false);
         destroy = true;
     }
+
+    // A bar destroyed with its scene leaves the lookup, so a later battle never finds it by a reused uid.
+    protected override void OnDestroy() => _hpBarList.Remove(this);
 
     public void ManualUpdate()
     {
@@ -214,14 +217,15 @@ public sealed class HpBar : UIBattleBase
     // A new loss restarts the flash; it counts real time.
     private void StartFlash()
     {
-        flashLeft = hitBgDelay;
+        flashEnd = Engine.Loop.Time.realtimeSinceStartup + hitBgDelay;
+        IsFlashing = true;
         if (bg is not null) bg.color = Color.white;
     }
 
     private void StepFlash()
     {
-        if (flashLeft <= 0f) return;
-        flashLeft -= Engine.Loop.Time.unscaledDeltaTime;
-        if (flashLeft <= 0f && bg is not null) bg.color = Color.black;
+        if (!IsFlashing || Engine.Loop.Time.realtimeSinceStartup < flashEnd) return;
+        IsFlashing = false;
+        if (bg is not null) bg.color = Color.black;
     }
 }
