@@ -429,6 +429,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
     {
         var c = character!;
         c.OnUpdateWalk += PlayWalkAnimation;
+        c.OnNonBuffStackEffect += OnNonBuffStackEffect;
         c.OnStartEffect += OnStartEffect;
         c.OnStartCameraEffect += OnStartCameraEffect;
         c.OnStartSoundEffect += OnStartSoundEffect;
@@ -469,6 +470,13 @@ public class ClientCharacter : ClientObject, IAnimateObject
     }
 
     private void OnVisible(bool visible) => renderer?.SetVisible(visible);
+
+    /// <summary>A stacking effect was renewed: its count over the head, in the digit the skill names (one per status value).</summary>
+    private void OnNonBuffStackEffect(StatusValueType type, int stack, string? digitTemplate)
+    {
+        if (string.IsNullOrEmpty(digitTemplate)) return;
+        UI.Battle.UnitBillboardDigit.Create(type, digitTemplate, this)?.SetNumber(stack);
+    }
 
     private void OnPreviewStay(bool enable, float deltaTime) => renderer?.SetHighlight(enable, deltaTime);
 

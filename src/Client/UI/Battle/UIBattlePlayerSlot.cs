@@ -46,8 +46,11 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
 
     public bool needManaFullWarningVoice { get; private set; }
 
-    /// <summary>How many full-mana notices ran since set-up (voice or guide), for the HUD's tests and tutorials.</summary>
-    public int manaFullNotices { get; private set; }
+    /// <summary>How often the champion's full-mana voice played since set-up.</summary>
+    public int manaFullVoices { get; private set; }
+
+    /// <summary>How often the beginner's full-mana guide showed since set-up.</summary>
+    public int manaFullGuides { get; private set; }
 
     /// <summary>The card slots whose focus effect played last, by hand position.</summary>
     public bool[] focusedSlots { get; private set; } = [];
@@ -149,10 +152,10 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         {
             SoundControl.PlayChampionInGameVoice(ServerPlayer.Record(hero.status.itemKey).soundResource ?? string.Empty, ManaFullVoice, true);
             needManaFullWarningVoice = true;
-            manaFullNotices++;
+            manaFullVoices++;
         }
         if (!needBeginnerManaGuide) return;
-        manaFullNotices++;
+        manaFullGuides++;
         if (championSlot is not null && championSlot.IsUsableSpawn) championSlot.ShowBeginnerGuide();
         else ShowButtonFocusEffect();
     }

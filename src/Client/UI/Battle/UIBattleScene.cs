@@ -29,7 +29,7 @@ public class UIBattleScene : UIScene
     private readonly List<Transform> sortHpBarList = [];
     private readonly List<Transform> activeSorted = [];
     private readonly List<float> activeDistances = [];
-    private readonly Dictionary<uint, Dictionary<StatusValueType, GameObject>> billboardDigitDic = [];
+    private readonly Dictionary<uint, Dictionary<StatusValueType, UnitBillboardDigit>> billboardDigitDic = [];
     private RectTransform? _hpRoot;
     private RectTransform? _hpRootHero;
     private RectTransform? _hpRootTower;
@@ -71,7 +71,7 @@ public class UIBattleScene : UIScene
         sortHpBarList.Clear();
         foreach (var digits in billboardDigitDic.Values)
             foreach (var digit in digits.Values)
-                if (digit) EngineObject.Destroy(digit);
+                if (digit) EngineObject.Destroy(digit.gameObject);
         billboardDigitDic.Clear();
     }
 
@@ -91,23 +91,27 @@ public class UIBattleScene : UIScene
         for (var i = 0; i < count; i++) InstantiateHpBar(templateName, UnitType.None).Die(true);
     }
 
-    /// <summary>A new digit over a unit, registered by uid and status; a pair already registered is refused before anything is made.</summary>
-    public GameObject CreateBillboardDigit(uint uid, StatusValueType statusType, string templateName)
+    /// <summary>
+    /// A digit over a unit, registered by uid and status under the HP root. The pair is looked up first: one already
+    /// registered is handed back, so no second digit is ever made for it.
+    /// </summary>
+    public UnitBillboardDigit CreateBillboardDigit(uint uid, StatusValueType statusType, string templateName)
     {
-        if (billboardDigitDic.TryGetValue(uid, out var digits) && digits.ContainsKey(statusType))
-            throw new InvalidOperationException($"A billboard digit of unit {uid} for {statusType} exists already.");
-        var made = CreateBattleUIObject(templateName, hpRoot?.transform);
-        if (digits is null) billboardDigitDic[uid] = digits = [];
+        if (GetBillboardDigit(uid, statusType) is { } shown) return shown;
+        var made = Make<UnitBillboardDigit>(Folder + templateName, hpRoot?.transform);
+        made.name = templateName;
+        if (!billboardDigitDic.TryGetValue(uid, out var digits)) billboardDigitDic[uid] = digits = [];
         digits[statusType] = made;
         return made;
     }
 
-    public bool HasBillboardDigit(uint uid, StatusValueType statusType) => billboardDigitDic.TryGetValue(uid, out var digits) && digits.ContainsKey(statusType);
+    public UnitBillboardDigit? GetBillboardDigit(uint uid, StatusValueType statusType)
+        => billboardDigitDic.TryGetValue(uid, out var digits) && digits.TryGetValue(statusType, out var digit) && digit ? digit : null;
 
     public void DestroyUnitBillboardDigit(uint uid, StatusValueType statusType)
     {
         if (!billboardDigitDic.TryGetValue(uid, out var digits) || !digits.Remove(statusType, out var digit)) return;
-        if (digit) EngineObject.Destroy(digit);
+        if (digit) EngineObject.Destroy(digit.gameObject);
         if (digits.Count == 0) billboardDigitDic.Remove(uid);
     }
 

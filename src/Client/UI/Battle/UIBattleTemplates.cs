@@ -56,6 +56,7 @@ public static class UIBattleTemplates
         Templates.Register(UIBattleScene.Folder + PointFlightLeft, () => PointFlight(PointFlightLeft));
         Templates.Register(UIBattleScene.Folder + PointFlightRight, () => PointFlight(PointFlightRight));
         Templates.Register(UIBattleScene.Folder + PointEffect, PointStar);
+        Templates.Register(UIBattleScene.Folder + "UnitBillboardDigit_fainuke", () => BillboardDigit("UnitBillboardDigit_fainuke", new Color(1f, 0.6f, 0.2f)));
         Templates.Register(UIBattleScene.Folder + HpBar.NORMAL_HP_BAR_NAME, () => Bar(HpBar.NORMAL_HP_BAR_NAME, new Vector2(100f, 12f), false));
         Templates.Register(UIBattleScene.Folder + HpBar.HERO_HP_BAR_NAME, () => Bar(HpBar.HERO_HP_BAR_NAME, new Vector2(130f, 16f), true));
         Templates.Register(UIBattleScene.Folder + HpBar.TOWER_HP_BAR_NAME, () => Bar(HpBar.TOWER_HP_BAR_NAME, new Vector2(160f, 18f), true));
@@ -423,6 +424,19 @@ public static class UIBattleTemplates
         var rect = RectTransform.Create(PointEffect);
         rect.sizeDelta = new Vector2(56f, 56f);
         Fill(rect, new Color(1f, 0.85f, 0.2f));
+        return rect.gameObject;
+    }
+
+    /// <summary>A stack count over a unit's head, in world space, above where its HP bar stands.</summary>
+    private static GameObject BillboardDigit(string name, Color color)
+    {
+        var rect = RectTransform.Create(name);
+        rect.sizeDelta = new Vector2(80f, 40f);
+        rect.transform.localScale = new Vector3(0.012f, 0.012f, 0.012f);
+        var digit = rect.gameObject.AddComponent<UnitBillboardDigit>();
+        var row = Box("Row", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 40f), new Vector2(0f, 36f));
+        digit.imageText = Digits(row, AtlasType.HPBAR, 1.2f);
+        digit.imageText.SetColor(color);
         return rect.gameObject;
     }
 

@@ -181,6 +181,26 @@ public sealed class HpBarTests : ClientFrame
         Assert.Same(bar, scene.CreateHpBar(HpBar.NORMAL_HP_BAR_NAME, UnitType.Trooper));
     }
 
+    [Fact]
+    public void A_stack_count_over_a_unit_is_made_once_per_status_value_and_goes_with_the_unit()
+    {
+        var (view, _) = Own(UnitType.Tower);
+        var unit = view.character!;
+        unit.OnNonBuffStackEffect!(StatusValueType.ModifyAttackPercent, 2, "UnitBillboardDigit_fainuke");
+        var digit = scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent);
+        Assert.NotNull(digit);
+        Assert.Equal(2, digit!.imageText!.currentNumber);
+
+        unit.OnNonBuffStackEffect!(StatusValueType.ModifyAttackPercent, 3, "UnitBillboardDigit_fainuke");
+        Assert.Same(digit, scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
+        Assert.Equal(3, digit.imageText.currentNumber);
+        unit.OnNonBuffStackEffect!(StatusValueType.HeroModifyAttackPercent, 1, null);
+        Assert.Null(scene.GetBillboardDigit(unit.uid, StatusValueType.HeroModifyAttackPercent));
+
+        digit.Die(true);
+        Assert.Null(scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
+    }
+
     private ClientCharacter SpawnOwnTrooper()
     {
         var key = HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
