@@ -299,6 +299,7 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
             finish();
             SoundControl.PlayUISound("S_UI_Bell11");
         }, -1);
+        mover.Play();
     }
 
     private void OnDestroyTowerPositionsInit(string gamerId)

@@ -243,6 +243,48 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void A_tower_reported_dead_twice_starts_one_point_flight_from_it_and_its_landing_shows_the_other_side_s_score()
+    {
+        var tower = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.battle.clientBot.gamerId && v.character.status.unitType == Data.UnitType.Tower);
+        var uid = tower.character!.uid;
+        var receiver = hud.player1Info!;
+        receiver.OnUpdatePlayerScore(b.self.gamerId!, 1, true, false);
+        Assert.Equal(0, receiver.score!.currentNumber);
+
+        hud.player2Info!.OnUpdateTowerHp(uid, 0f);
+        hud.player2Info.OnUpdateTowerHp(uid, 0f);
+        var flights = hud.onOffPivot!.GetComponentsInChildren<global::UI.Widgets.UIBezierMover>(true);
+        Assert.Single(flights);
+        Assert.Equal(tower.transform.position, hud.player2Info.GetBuildingPosition(uid));
+        for (var i = 0; i < 300 && receiver.score.currentNumber == 0; i++) b.battle.Frame();
+        Assert.Equal(1, receiver.score.currentNumber);
+        Assert.Equal(1, receiver.scoreEffects);
+    }
+
+    [Fact]
+    public void An_emoticon_plays_on_its_sender_s_balloon_and_a_card_that_is_no_emoticon_shows_nothing()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        hud.OnUseEmoticon(b.battle.clientBot.gamerId!, emoticon.itemKey);
+        Assert.Same(emoticon, hud.player2Info!.emoticon!.current);
+        Assert.True(hud.player2Info.emoticon.gameObject.activeSelf);
+        Assert.Null(hud.player1Info!.emoticon!.current);
+
+        hud.OnUseEmoticon(b.self.gamerId!, b.self.deckControl.GetCurrentMiracleIndex(0));
+        Assert.Null(hud.player1Info.emoticon.current);
+        Assert.False(hud.player1Info.emoticon.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_battle_without_a_scenario_has_no_surrender_button_whatever_the_buttons_do()
+    {
+        Assert.False(hud.needSurrenderPopup);
+        hud.SetSurrenderButton(true);
+        hud.ButtonStateHandler(ButtonState.Ready, -1, ButtonState.Click, 0);
+        Assert.False(hud.MissionSurrenderBtn!.activeSelf);
+    }
+
+    [Fact]
     public void Every_unit_on_the_field_carries_a_bar_of_its_kind_and_towers_are_not_sorted()
     {
         var scene = (UIBattleScene)client.uiControl.uiScene!;
