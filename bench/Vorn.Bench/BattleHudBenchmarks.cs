@@ -17,7 +17,7 @@ namespace Vorn.Bench;
 /// The battle HUD's frame over 64 units (champions, troopers of every role, fliers and towers) on a 1080 x 1920 screen:
 /// the HUD root's update (environment panel, control panel, the HP bars turned to the camera, sorted by distance and
 /// updated, mission colours) and the interface's layout and draw list, with units losing and regaining HP so that bars
-/// change and flash. Target: under 1 ms and 0 B once warm.
+/// change and flash. Targets: the HUD under 1 ms, the whole frame with the views under 4 ms, both 0 B once warm.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHudBenchmarks
@@ -80,16 +80,32 @@ public class BattleHudBenchmarks
     public int HudFrame()
     {
         time += Frame;
+        Hurt();
+        clock.Advance(Frame);
+        hud.GameUpdate();
+        loop.UI.BuildFrame();
+        return loop.UI.DrawList.commands.Length;
+    }
+
+    [Benchmark(Description = "One whole frame over 64 units: the loop's step (views following, animators, renderers, the interface's draw list) and the HUD")]
+    public int WholeFrame()
+    {
+        time += Frame;
+        Hurt();
+        clock.Advance(Frame);
+        loop.Step(Frame);
+        hud.GameUpdate();
+        return loop.UI.DrawList.commands.Length;
+    }
+
+    private void Hurt()
+    {
         for (var i = 0; i < walkers.Count; i++)
         {
             var unit = walkers[i];
             // A hit every second on a few units at a time, healed back, so fills change and flash.
             if ((int)(time * 60f) % 60 == i % 60) unit.status.SyncHp(unit.status.CurrHp > unit.status.MaxHp / 2 ? unit.status.MaxHp / 3 : unit.status.MaxHp);
         }
-        clock.Advance(Frame);
-        hud.GameUpdate();
-        loop.UI.BuildFrame();
-        return loop.UI.DrawList.commands.Length;
     }
 
     private static void MakeView(Character unit, int kind)
