@@ -12,7 +12,7 @@ namespace UI.Battle;
 /// states. A card dragged over the cancel band or off screen follows the finger, shrinking toward the band's top; over
 /// the field it hides, and the field preview takes its place.
 /// </summary>
-public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler, IEndDragHandler
+public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler, IPointerClickHandler, IDragHandler, IEndDragHandler
 {
     public const string ClickFailSound = "S_UI_ClickFail05";
 
@@ -65,18 +65,6 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerEnterHandle
     public virtual bool IsLockButton() => false;
 
     public virtual void OnClickDenyHandler() => SoundControl.PlayUISound(ClickFailSound);
-
-    public void OnPointerEnter(PointerEventData eventData)
-    {
-    }
-
-    public void OnPointerExit(PointerEventData eventData)
-    {
-    }
-
-    public void OnPointerUp(PointerEventData eventData)
-    {
-    }
 
     public void OnPointerDown(PointerEventData eventData)
     {

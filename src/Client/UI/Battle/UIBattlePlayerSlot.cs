@@ -16,6 +16,8 @@ namespace UI.Battle;
 public sealed class UIBattlePlayerSlot : UIBattleBase
 {
     public const int minDisplayPickCountdown = 3;
+    /// <summary>How long one pick second shows (its "Shot").</summary>
+    public const float PickCountdownSeconds = 0.9f;
     public const float NOTIFY_TIME_MANA_FULL = 3f;
     public const string ManaFullVoice = "ManaFull_01";
     public const string BattleControlNull = "BattleControl is null.";
@@ -26,6 +28,7 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
     private bool[] miracleButtonState = [];
     private bool[] hasMiracleButtonEffect = [];
     private int prevPickCountdown;
+    private float pickCountdownLeft;
     private bool isObserverPanel;
 
     public UIBattleChampionSlot? championSlot { get; set; }
@@ -321,6 +324,15 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         if (pickCountdownText is null) return;
         pickCountdownText.gameObject.SetActive(true);
         pickCountdownText.SetNumber(n);
+        pickCountdownLeft = PickCountdownSeconds;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (pickCountdownLeft <= 0f) return;
+        pickCountdownLeft -= Engine.Loop.Time.unscaledDeltaTime;
+        if (pickCountdownLeft <= 0f) pickCountdownText?.gameObject.SetActive(false);
     }
 
     /// <summary>The battle behaviour moved a preview: a card dragged back from the field shows again under the finger.</summary>
