@@ -61,6 +61,7 @@ public sealed class CaptureCardFlow : Behaviour
     private bool signedIn;
     private bool matchmaking;
     private int manaBefore;
+    private int? manaAfter;
 
     public RaylibWindow? window { get; set; }
 
@@ -164,8 +165,10 @@ public sealed class CaptureCardFlow : Behaviour
                 break;
             case 4:
                 if (!control.clientCharacters.Values.Any(view => view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper)) return;
+                // The mana as the squad arrives, before much of it has come back.
+                manaAfter ??= (int)control.GetPlayer1()!.currMana;
                 if (Time.time - stepTime < WalkSeconds) return;
-                Console.WriteLine($"mana after {(int)control.GetPlayer1()!.currMana} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
+                Console.WriteLine($"mana after {manaAfter} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
                 foreach (var view in control.clientCharacters.Values)
                 {
                     if (view.character is not { } c || c.gamerId != control.selfGamerId || c.status.unitType != UnitType.Trooper) continue;
