@@ -39,6 +39,14 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
 
     public UIBattleManaBar? manaBar { get; set; }
 
+    public UIBattleEmoticonButtons? emoticonButtons { get; set; }
+
+    /// <summary>The button that opens the emoticon box.</summary>
+    public GameObject? emoticonBtn { get; set; }
+
+    /// <summary>Shown while the opponent's emoticons are muted.</summary>
+    public GameObject? emoticonOffStatusObj { get; set; }
+
     public JImageText? pickCountdownText { get; set; }
 
     public GameObject? tutorialInputBlock { get; set; }
@@ -77,6 +85,7 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         SetActive(true);
         if (championSlot is null && ui is { } scene) championSlot = scene.CreateUIObject<UIBattleChampionSlot>(transform);
         championSlot?.Setup(this);
+        SetupEmoticons();
         var machine = UIBattleButtonState.instance;
         machine.DisposeSubscribe();
         machine.SetState(ButtonState.Ready, -1);
@@ -107,11 +116,46 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         {
             control.OnResetMiracleCards += RefreshSlot;
             control.OnRefreshMiracles += ResetMiracleCards;
+            control.OnRefreshEmoticonActivate += RefreshEmoticonActivate;
+            RefreshEmoticonActivate(control.isEmoticonOff);
+            if (control.scenarioControl is not null) emoticonBtn?.SetActive(false);
         }
         ResetMiracleCards();
     }
 
     protected override void OnDestroy() => UIBattleButtonState.instance.DisposeSubscribe();
+
+    // The deck's emoticons in the box; a choice goes to the host. A failure here leaves the box empty.
+    private void SetupEmoticons()
+    {
+        if (emoticonButtons is null) return;
+        try
+        {
+            var cards = (player?.deckControl.GetEmoticons() ?? []).Select(gameData.GetCardDataByItemKey).ToList();
+            emoticonButtons.Setup(cards);
+            emoticonButtons.OnClickEvent += key => battleControl?.battleClient?.OnShowEmoticonByIndex(key);
+            emoticonButtons.OnCloseEvent += () => RefreshEmoticonActivate(battleControl?.isEmoticonOff ?? false);
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogException(exception);
+        }
+    }
+
+    /// <summary>Cancels the open card and opens the emoticon box, hiding its button meanwhile.</summary>
+    public void OnClickEmoticonBox()
+    {
+        if (emoticonButtons is null) return;
+        (battleControl?.battleClient as BattleClient)?.OnCancelSkill();
+        emoticonButtons.OnClickEmoticonBox();
+        emoticonBtn?.SetActive(false);
+    }
+
+    public void RefreshEmoticonActivate(bool off)
+    {
+        emoticonOffStatusObj?.SetActive(off);
+        emoticonBtn?.SetActive(battleControl?.scenarioControl is null);
+    }
 
     /// <summary>After the deck was replaced: the card cache emptied, the champion slot set up again and the cards reset.</summary>
     public void RefreshSlot()
@@ -355,6 +399,8 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
             VornLogger.LogError(BattleControlNull);
             return;
         }
+        // The emoticon button hides while a card is over the field or clicked.
+        if (battleControl?.scenarioControl is null) emoticonBtn?.SetActive(state is ButtonState.Ready or ButtonState.DragInCancelArea);
         switch (state)
         {
             case ButtonState.Ready: client.OnButtonRaycast?.Invoke(true); break;

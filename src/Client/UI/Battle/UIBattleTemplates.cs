@@ -202,6 +202,7 @@ public static class UIBattleTemplates
             spawn.twnStartTransform = tweenStart.transform;
             spawn._dragParent = hud.transform;
         }
+        Emoticons(slot, band);
         var pick = Box("PickCountdown", hud.transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), new Vector2(0f, 100f));
         slot.pickCountdownText = Digits(pick, AtlasType.BATTLE_COUNTDOWN, 2f);
         slot.pickCountdownText.gameObject.SetActive(false);
@@ -211,6 +212,38 @@ public static class UIBattleTemplates
         block.gameObject.SetActive(false);
         slot.tutorialInputBlock = block.gameObject;
         return (slot, cancelTop.transform, round.transform);
+    }
+
+    /// <summary>The emoticon button above the band's right end and the box it opens: six emoticons and the mute switch.</summary>
+    private static void Emoticons(UIBattlePlayerSlot slot, RectTransform band)
+    {
+        var (open, openLabel) = ColourButton("EmoticonBtn", band.transform, new Vector2(1f, 0f), new Vector2(96f, 96f), new Vector2(-64f, BandHeight + 64f), new Color(0.95f, 0.8f, 0.3f));
+        openLabel.text = ":)";
+        open.onClick.AddListener(slot.OnClickEmoticonBox);
+        slot.emoticonBtn = open.gameObject;
+        var off = Box("OffStatus", open.transform, new Vector2(0.5f, 0.5f), new Vector2(90f, 14f), Vector2.Zero);
+        Fill(off, UITemplates.PopupButton2);
+        off.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        off.gameObject.SetActive(false);
+        slot.emoticonOffStatusObj = off.gameObject;
+
+        var box = Box("EmoticonBox", band.transform, new Vector2(1f, 0f), new Vector2(440f, 300f), new Vector2(-236f, BandHeight + 170f));
+        Fill(box, new Color(0f, 0f, 0f, 0.75f), raycastTarget: true);
+        var buttons = box.gameObject.AddComponent<UIBattleEmoticonButtons>();
+        var images = new Image[6];
+        for (var i = 0; i < images.Length; i++)
+        {
+            var cell = Box("Emoticon" + i, box.transform, new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(70f + 115f * (i % 3), -80f - 140f * (i / 3)));
+            images[i] = Fill(cell, Color.white, raycastTarget: true);
+            var index = i;
+            cell.gameObject.AddComponent<Button>().onClick.AddListener(() => buttons.OnClickEmoticon(index));
+        }
+        buttons.btnImage = images;
+        var (mute, muteLabel) = ColourButton("Mute", box.transform, new Vector2(1f, 0.5f), new Vector2(70f, 250f), new Vector2(-50f, 0f), UITemplates.PopupButton2);
+        muteLabel.text = "X";
+        mute.onClick.AddListener(buttons.OnClickToggleActivate);
+        buttons.activateBtnOn = off.gameObject;
+        slot.emoticonButtons = buttons;
     }
 
     private static UIBattleMiracleButtonSlot Card(string name, Transform parent, Vector2 centre, Vector2 size, ButtonType type)

@@ -276,6 +276,26 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void The_emoticon_button_opens_the_box_and_a_chosen_emoticon_goes_to_the_host_and_closes_it()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        var panel = hud.playerSlot!;
+        panel.emoticonButtons!.Setup([emoticon]);
+        b.battle.Frame();
+
+        Tap(Centre(panel.emoticonBtn!.GetComponent<RectTransform>()!));
+        Assert.True(panel.emoticonButtons.isActive);
+        Assert.False(panel.emoticonBtn.activeSelf);
+        Assert.False(panel.emoticonButtons.btnImage[1].gameObject.activeSelf);
+
+        Tap(Centre(panel.emoticonButtons.btnImage[0]));
+        var sent = Assert.Single(b.client.sent.OfType<ReqUseEmoticonPacket>());
+        Assert.Equal(emoticon.itemKey, sent.emoticonItemKey);
+        Assert.False(panel.emoticonButtons.isActive);
+        Assert.True(panel.emoticonBtn.activeSelf);
+    }
+
+    [Fact]
     public void A_battle_without_a_scenario_has_no_surrender_button_whatever_the_buttons_do()
     {
         Assert.False(hud.needSurrenderPopup);
