@@ -36,7 +36,7 @@ internal static class ScreenRun
         if (ScreenCatalogue.Find(name) is not { } entry) return Refuse($"unknown screen '{name}' ('vorn --screen {List}' names them)");
         AccountFixture? fixture = null;
         if ((arguments.Fixture ?? (entry.Fixture is { } own ? AccountFixture.PathOf(own) : null)) is { } file && (fixture = Fixture(file, out var reason)) is null) return Refuse(reason!);
-        return Open(entry, fixture, arguments.Shots is { } shots ? Path.Combine(Path.GetFullPath(shots), entry.Name + ".png") : null);
+        return Open(entry, fixture, args.Contains("--backend"), arguments.Shots is { } shots ? Path.Combine(Path.GetFullPath(shots), entry.Name + ".png") : null);
     }
 
     private static AccountFixture? Fixture(string file, out string? error)
@@ -59,7 +59,7 @@ internal static class ScreenRun
         return 2;
     }
 
-    private static int Open(ScreenEntry entry, AccountFixture? fixture, string? shot)
+    private static int Open(ScreenEntry entry, AccountFixture? fixture, bool throughBackend, string? shot)
     {
         // A picture of an earlier run must not stand for this one.
         if (shot is not null && File.Exists(shot)) File.Delete(shot);
@@ -80,7 +80,7 @@ internal static class ScreenRun
         {
             ClientStart.Register();
             ScreenStage.PrepareData();
-            ScreenStage.Create(entry, fixture, stage =>
+            ScreenStage.Create(entry, fixture, throughBackend, stage =>
             {
                 settled = stage;
                 if (stage.failure is { } failure) Console.Error.WriteLine($"vorn: screen '{entry.Name}' threw: {Describe(failure)}");
@@ -100,7 +100,7 @@ internal static class ScreenRun
         if (settled.failure is not null) return 1;
         if (!File.Exists(shot))
         {
-            Console.Error.WriteLine($"vorn: screen '{entry.Name}': no picture was written to {shot}");
+            Console.Error.WriteLine($"vorn: screen '{entry.Name}' wrote no picture to {shot}");
             return 1;
         }
         var share = ShotCheck.CommonestShare(shot);

@@ -9,7 +9,7 @@ namespace EndToEnd.Tests;
 public sealed partial class LocalBackendProcessTests
 {
     private const string Usage =
-        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-health-seconds S] [--accept-unverified-platforms]";
+        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-health-seconds S] [--accept-unverified-platforms] [--accept-fixtures]";
 
     [Fact]
     public async Task The_service_says_where_it_listens_answers_there_and_stops_cleanly_on_sigterm()
@@ -59,7 +59,7 @@ public sealed partial class LocalBackendProcessTests
         var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", arguments);
 
         HelpConvention.Check(exitCode, output, error, Usage,
-            "--data DIR", "--port N", "--token-hours H", "--match-host HOST", "--match-port N", "--fleet PROGRAM", "--fleet-health-seconds S", "--accept-unverified-platforms");
+            "--data DIR", "--port N", "--token-hours H", "--match-host HOST", "--match-port N", "--fleet PROGRAM", "--fleet-health-seconds S", "--accept-unverified-platforms", "--accept-fixtures");
         Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "x")), "Help started the service.");
     }
 

@@ -15,7 +15,6 @@ namespace EndToEnd.Tests;
 public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IDisposable
 {
     private static readonly TimeSpan AllPatience = TimeSpan.FromMinutes(8);
-    private readonly string shots = Directory.CreateTempSubdirectory("vorn-screens-").FullName;
     private ClientLayout? layout;
 
     public void Dispose() => layout?.Dispose();
@@ -23,6 +22,7 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IDisposabl
     [WindowFact]
     public async Task Every_registered_screen_opens_from_its_fixture_and_draws_a_frame_that_is_not_blank()
     {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-").FullName;
         var (_, list, _) = await DotnetProcess.RunAsync("vorn.dll", ["--screen", "list"]);
         var names = list.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.Split(' ', 2)[0]).ToList();
 
@@ -44,6 +44,29 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IDisposabl
             Assert.True(CommonestShare(image) <= 0.99, $"The screen '{name}' drew a blank frame.");
             Assert.Contains($"src=\"{name}.png\"", sheet, StringComparison.Ordinal);
         });
+    }
+
+    [WindowFact]
+    public async Task A_screen_whose_picture_cannot_be_written_fails_the_run_by_name_and_the_others_still_reach_the_contact_sheet()
+    {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-failed-").FullName;
+        // A folder where the logo's picture would go: the program cannot write it there.
+        Directory.CreateDirectory(Path.Combine(shots, "logo.png"));
+
+        using var run = ScreenWindow.StartVorn(["--screen", "all", "--shots", shots], env =>
+        {
+            env["DISPLAY"] = display.Name;
+            env["HOME"] = shots;
+        });
+        var errors = run.StandardError.ReadToEndAsync();
+        _ = run.StandardOutput.ReadToEndAsync();
+        Assert.True(run.WaitForExit(AllPatience), "vorn --screen all did not end.");
+
+        var error = await errors;
+        Assert.True(run.ExitCode == 1, $"Exit code {run.ExitCode}. {error}");
+        Assert.Contains("vorn: 1 screens failed: logo (wrote no picture to ", error, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(shots, "world.png")), "The other screens were not drawn.");
+        Assert.Contains("class=\"failed\"", File.ReadAllText(Path.Combine(shots, "index.html")), StringComparison.Ordinal);
     }
 
     [WindowFact]

@@ -28,6 +28,7 @@ public sealed class ScreenCommandTests
         {
             { ["--screen", "no-such-screen"], "vorn: unknown screen 'no-such-screen' ('vorn --screen list' names them)" },
             { ["--screen", "world", "--fixture", "/nonexistent/fixture.json"], "vorn: the fixture '/nonexistent/fixture.json' cannot be read:" },
+            { ["--screen", "world", "--fixture", "/dev/zero"], "vorn: the fixture '/dev/zero' is larger than 16777216 bytes" },
             { ["--screen", "world", "--fixture", notJson], $"vorn: the fixture '{notJson}' is not an account:" },
             { ["--screen", "world", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },
             { ["--screen", "all", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },
@@ -52,5 +53,29 @@ public sealed class ScreenCommandTests
         Assert.True(lines.Length == 1 || lines is [_, var usage] && usage.StartsWith("usage: vorn ", StringComparison.Ordinal), error);
         Assert.Equal("", output);
         Assert.False(Directory.Exists(shots), "A refused screen wrote its folder.");
+    }
+
+    [Fact]
+    public async Task The_window_test_program_takes_its_scenes_from_the_catalogue_and_lists_them_in_its_help()
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", ["--help"]);
+
+        var lines = HelpConvention.Check(exit, output, error, "usage: EndToEnd.WindowHost SHOT [SCENE [BACKEND]]", "SHOT", "SCENE", "BACKEND");
+        string[] scenes = ["probe", "render-texture", "canvas", "foundation", "ui-framework", "reward-ad-wait", "reward-ad-close", "battle-spine",
+            "battle-view", "card-flow", "unit-views", "unit-gallery", "field", "request", "nickname"];
+        Assert.All(scenes, scene => Assert.Single(lines, line => line.TrimStart().StartsWith(scene + " ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(new[] { "/tmp/shot.png", "no-such-scene" }, "EndToEnd.WindowHost: no scene 'no-such-scene'")]
+    [InlineData(new[] { "/tmp/shots", "request" }, "EndToEnd.WindowHost: the scene 'request' needs a back-end address")]
+    [InlineData(new[] { "/tmp/shot.png", "probe", "http://127.0.0.1:5080" }, "EndToEnd.WindowHost: the scene 'probe' takes no back-end address")]
+    [InlineData(new string[0], "EndToEnd.WindowHost: the shot's path is missing")]
+    public async Task The_window_test_program_refuses_a_scene_it_cannot_open_with_exit_2(string[] arguments, string reason)
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", arguments);
+
+        Assert.True(exit == 2, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        Assert.Equal([reason, "usage: EndToEnd.WindowHost SHOT [SCENE [BACKEND]]"], error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }

@@ -130,13 +130,10 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
 
     private readonly Dictionary<Process, Task<string>> errors = [];
 
-    // The program from its own build folder, where its hub client's assemblies are (this folder holds the back-end's
-    // shared framework in their place). Both outputs are read all along, so its logging never waits on a full pipe.
+    // Both outputs are read all along, so its logging never waits on a full pipe.
     private Process StartVorn(params string[] extra)
     {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        var own = Path.Combine("..", "..", "..", "..", "..", "src", "Vorn", "bin", configuration, "net10.0", "vorn.dll");
-        var process = DotnetProcess.Start(own, ["--backend", backend.Host.BaseUrl, .. extra], env =>
+        var process = ScreenWindow.StartVorn(["--backend", backend.Host.BaseUrl, .. extra], env =>
         {
             env["DISPLAY"] = display.Name;
             env["XDG_DATA_HOME"] = Path.Combine(backend.Folder, "xdg");

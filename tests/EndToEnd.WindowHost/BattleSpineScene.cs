@@ -24,8 +24,8 @@ public static class BattleSpineScene
 {
     public const int Width = 540;
     public const int Height = 960;
-    public const string User = "user-1";
-    public const string Bot = "bot-1";
+    public const string User = BattleBackdrop.User;
+    public const string Bot = BattleBackdrop.Bot;
     public static readonly Vector3 CameraPosition = new(0f, 42f, 0f);
     public static readonly Color OwnColor = new(0.2f, 0.55f, 1f);
     public static readonly Color EnemyColor = new(1f, 0.3f, 0.2f);
@@ -68,20 +68,10 @@ public static class BattleSpineScene
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
-        var lesson = CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![1]);
+        var lesson = BattleBackdrop.LessonDeck();
         var troopers = lesson.GetMiracleKeys().Where(static key => Server.ServerPlayer.Record(key).unitType == UnitType.Trooper).ToList();
         var userDeck = Deck.Build(lesson.Champion, [.. troopers, .. troopers], lesson.GetTowerKeys());
-        var botDeck = CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![15]);
-        var room = new MatchRoomInfo { LeagueType = LeagueType.Normal, MapKey = 1, GameSessionId = "battle-spine" };
-        return new VornMatchInfo
-        {
-            Room = room,
-            Players =
-            [
-                new VornPlayerInfo { GamerId = User, Role = PlayerRole.Controller, UserType = UserType.User, Level = 1, Deck = userDeck, UnitLevels = userDeck.BuildUnitLevels(1) },
-                new VornPlayerInfo { GamerId = Bot, Role = PlayerRole.Controller, UserType = UserType.Bot, Level = 1, Deck = botDeck, UnitLevels = botDeck.BuildUnitLevels(1), BotScriptType = "default" },
-            ],
-        };
+        return BattleBackdrop.MatchInfo(userDeck, "battle-spine");
     }
 
     /// <summary>The ground under the field, a little below the discs.</summary>

@@ -2,7 +2,7 @@ using Vorn.LocalBackend;
 
 namespace LocalBackend.Tests;
 
-/// <summary>Where the service's match descriptions send players, as the command line sets it.</summary>
+/// <summary>Where the service's match descriptions send players, and its development choices, as the command line sets them.</summary>
 public sealed class OptionsTests
 {
     [Theory]
@@ -28,4 +28,10 @@ public sealed class OptionsTests
 
         Assert.Contains(option, refusal.Message);
     }
+
+    [Theory]
+    [InlineData(new[] { "--data", "d" }, false)]
+    [InlineData(new[] { "--data", "d", "--accept-fixtures" }, true)]
+    public void Account_fixtures_are_taken_only_when_the_command_line_says_so(string[] args, bool accepted)
+        => Assert.Equal(accepted, LocalBackendOptions.Parse(args).AcceptFixtures);
 }

@@ -31,12 +31,14 @@ public sealed class TestService : IAsyncDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-backend-tests-" + Guid.NewGuid().ToString("N"));
     private readonly bool acceptUnverifiedPlatforms;
+    private readonly bool acceptFixtures;
     private readonly string? fleetProgram;
     private int seed;
 
-    private TestService(bool acceptUnverifiedPlatforms, int seed, string? fleetProgram)
+    private TestService(bool acceptUnverifiedPlatforms, int seed, string? fleetProgram, bool acceptFixtures)
     {
         this.acceptUnverifiedPlatforms = acceptUnverifiedPlatforms;
+        this.acceptFixtures = acceptFixtures;
         this.seed = seed;
         this.fleetProgram = fleetProgram;
         Directory.CreateDirectory(folder);
@@ -58,9 +60,10 @@ public sealed class TestService : IAsyncDisposable
     public TimeSpan FleetHealthTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
     /// <param name="fleetProgram">The match host program each match made gets its own process of; none: no fleet.</param>
-    public static async Task<TestService> StartAsync(bool acceptUnverifiedPlatforms = false, int seed = 7, string? fleetProgram = null)
+    /// <param name="acceptFixtures">The development choice that lets a client write an account fixture and sign in as it.</param>
+    public static async Task<TestService> StartAsync(bool acceptUnverifiedPlatforms = false, int seed = 7, string? fleetProgram = null, bool acceptFixtures = false)
     {
-        var service = new TestService(acceptUnverifiedPlatforms, seed, fleetProgram);
+        var service = new TestService(acceptUnverifiedPlatforms, seed, fleetProgram, acceptFixtures);
         Preferences.Open(Path.Combine(service.folder, "preferences"));
         DeviceFolders.PersistentDataPath = Path.Combine(service.folder, "persistent");
         DeviceFolders.TemporaryCachePath = Path.Combine(service.folder, "cache");
@@ -145,6 +148,7 @@ public sealed class TestService : IAsyncDisposable
             DataFolder = DataFolder,
             Port = 0,
             AcceptUnverifiedPlatforms = acceptUnverifiedPlatforms,
+            AcceptFixtures = acceptFixtures,
             Clock = Clock,
             Random = RandomSource.Seeded(seed++),
             ServiceCredential = Credential,

@@ -17,6 +17,7 @@ public sealed class Backend
         Directory.CreateDirectory(options.DataFolder);
         Database = Database.InFolder(options.DataFolder);
         Accounts = new AccountBuilder(this);
+        Fixtures = new AccountFixtures(this);
         Nicknames = new NicknameRules(this);
         SignIns = new SignIns(this);
         IdleRewards = new IdleRewards(Tables);
@@ -52,6 +53,9 @@ public sealed class Backend
     public MatchResultStore MatchResults { get; } = new();
 
     public AccountBuilder Accounts { get; }
+
+    /// <summary>Whole accounts written for development; refused unless the service accepts fixtures.</summary>
+    public AccountFixtures Fixtures { get; }
 
     public NicknameRules Nicknames { get; }
 

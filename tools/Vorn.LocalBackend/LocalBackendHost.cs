@@ -42,6 +42,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
     /// <summary>The line that says where the service listens and how it was started.</summary>
     public string ListeningLine => "Local back-end listening on " + BaseUrl + " with data in " + Backend.Options.DataFolder
         + (Backend.Options.AcceptUnverifiedPlatforms ? "; platform sign-ins are accepted UNVERIFIED (development only)" : string.Empty)
+        + (Backend.Options.AcceptFixtures ? "; account fixtures are accepted (development only)" : string.Empty)
         + (Backend.Options.FleetProgram is { } fleet ? "; each match runs on its own host started from " + fleet : "; matches go to " + Backend.Options.MatchHost + ":" + Backend.Options.MatchPort)
         + (Backend.Options.ServiceCredential.Generated ? "; the match hosts' service credential was made for this run" : string.Empty);
 

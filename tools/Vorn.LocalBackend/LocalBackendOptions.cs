@@ -12,7 +12,7 @@ public sealed class LocalBackendOptions
     public const int DefaultMatchPort = 9999;
 
     public const string Usage =
-        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-health-seconds S] [--accept-unverified-platforms]";
+        "usage: Vorn.LocalBackend --data DIR [--port N] [--token-hours H] [--match-host HOST] [--match-port N] [--fleet PROGRAM] [--fleet-health-seconds S] [--accept-unverified-platforms] [--accept-fixtures]";
 
     /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
     public const string Help =
@@ -26,6 +26,7 @@ public sealed class LocalBackendOptions
         "                                 on a free loopback port, in place of --match-host and --match-port\n" +
         "  --fleet-health-seconds S       stop a fleet host that reports no health for S seconds (default 10)\n" +
         "  --accept-unverified-platforms  let Google, Game Center, Steam and publisher sign-ins in without checking their proof\n" +
+        "  --accept-fixtures              let a client write an account fixture in whole and sign in as it (vorn --screen NAME --backend ORIGIN)\n" +
         "  -h, --help                     print this help and exit\n" +
         "The match hosts present the service credential of the environment variable " + DedicatedWebs.ServiceCredentialVariable + "; without it one is made for this run.\n" +
         "Exit codes: 0 normal end (also on SIGTERM or Ctrl+C), 1 the service cannot start (port taken, data folder or database unusable), 2 bad arguments.";
@@ -54,6 +55,9 @@ public sealed class LocalBackendOptions
     /// <summary>The platform providers' proofs cannot be checked here; only this development choice lets them in.</summary>
     public bool AcceptUnverifiedPlatforms { get; init; }
 
+    /// <summary>Only this development choice lets a client write an account fixture over an account and sign in as it.</summary>
+    public bool AcceptFixtures { get; init; }
+
     /// <summary>The shipped assets the code tables and the resource package come from.</summary>
     public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -71,6 +75,7 @@ public sealed class LocalBackendOptions
         var port = DefaultPort;
         var tokenHours = 24.0;
         var acceptUnverified = false;
+        var acceptFixtures = false;
         var matchHost = DefaultMatchHost;
         var matchPort = DefaultMatchPort;
         string? fleet = null;
@@ -110,6 +115,9 @@ public sealed class LocalBackendOptions
                 case "--accept-unverified-platforms":
                     acceptUnverified = true;
                     break;
+                case "--accept-fixtures":
+                    acceptFixtures = true;
+                    break;
                 default:
                     throw new FormatException("Unknown option " + args[i] + ".");
             }
@@ -121,6 +129,7 @@ public sealed class LocalBackendOptions
             Port = port,
             TokenLifetime = TimeSpan.FromHours(tokenHours),
             AcceptUnverifiedPlatforms = acceptUnverified,
+            AcceptFixtures = acceptFixtures,
             MatchHost = matchHost,
             MatchPort = matchPort,
             FleetProgram = fleet,

@@ -15,6 +15,14 @@ public sealed class MailStore
             ("@id", mail.Id), ("@user", userId), ("@created", UnixTime.From(mail.CreateTime)), ("@expires", UnixTime.From(mail.ExpireTime)),
             ("@doc", Jsons.Serialize(mail)));
 
+    /// <summary>Whether another user's mailbox holds a mail of that id.</summary>
+    public async Task<bool> IsHeldByAnotherAsync(DbSession session, string userId, string mailId)
+        => await session.CountAsync("SELECT COUNT(*) FROM mails WHERE id = @id AND user_id <> @user", ("@id", mailId), ("@user", userId)) > 0;
+
+    /// <summary>Empties the user's mailbox.</summary>
+    public Task RemoveAllAsync(DbSession session, string userId)
+        => session.ExecuteAsync("DELETE FROM mails WHERE user_id = @user", ("@user", userId));
+
     /// <summary>A page of the mails that have not expired, newest first.</summary>
     public Task<List<MailInfo>> ListAsync(DbSession session, string userId, DateTime now, int offset, int count)
         => session.QueryAsync(

@@ -9,22 +9,14 @@ namespace Client.Battle;
 
 /// <summary>
 /// A battle as a player sees it, for a screen to stand on: a match this client hosts against the bot on map 1 (quick
-/// lesson 1's deck against lesson 15's), its battle scene and battle interface, the controller made once the host's
-/// session exists, loaded and readied. It stands once the countdown is over and a hand is dealt.
+/// lesson 1's deck against lesson 15's), its battle scene and battle interface, and the battle camera on the
+/// controller; it stands once the countdown is over and a hand is dealt.
 /// </summary>
-public sealed class BattleBackdrop : Behaviour
+public sealed class BattleBackdrop : HostedBattle<Battle3DControl>
 {
     public const string User = "user-1";
     public const string Bot = "bot-1";
     public const int MapKey = 1;
-
-    private VornMatchInfo? matchInfo;
-    private Task? loading;
-    private bool readied;
-
-    /// <summary>True once the battle runs with a hand dealt.</summary>
-    public bool stands => readied && GameClient.GetClient().battleControl is { gameStart: true, IsGameCountdown: false } control
-        && control.GetPlayer1()?.deckControl.miracles.Count > 0;
 
     /// <summary>The match against the bot; the code tables must be published.</summary>
     public static VornMatchInfo MatchInfo(Deck userDeck, string gameSessionId)
@@ -55,25 +47,11 @@ public sealed class BattleBackdrop : Behaviour
         return backdrop;
     }
 
-    protected override void Start() => LocalMatchHost.Start(matchInfo!, User);
+    protected override Battle3DControl MakeControl() => new();
 
-    protected override void Update()
+    protected override void OnLoading(Battle3DControl control)
     {
-        var client = GameClient.GetClient();
-        if (client.battleControl is not Battle3DControl control)
-        {
-            // The hosted match's session is built once it starts loading; the controller is made on its map.
-            if (Server.BattleServer.GetServer().session is null) return;
-            var made = new Battle3DControl();
-            client.battleControl = made;
-            loading = made.LoadEnvironmentAsync<BaseBattleClient>(90, null);
-            CameraControl.Init(client.BattleConnection.IsBottomPosition);
-            CameraControl.RefreshRenderTexture();
-            return;
-        }
-        if (readied || loading is not { IsCompleted: true }) return;
-        if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
-        control.ReadyToPlay();
-        readied = true;
+        CameraControl.Init(GameClient.GetClient().BattleConnection.IsBottomPosition);
+        CameraControl.RefreshRenderTexture();
     }
 }

@@ -9,8 +9,10 @@ using UI.Page;
 namespace UI.Core;
 
 /// <summary>
-/// The templates of the UI framework, built in code under the paths the screens load: the shared popups, the
-/// overlay pages, the tooltips and the toast line. Sizes are in canvas units of the portrait reference screen.
+/// What the screens of the UI framework share: the sorting orders, sizes and colours, the parts every template is
+/// built of (a root, a box, a fill, a label, a coloured button), the one-text popups and the tooltips' frame, and the
+/// registration of the templates under the paths the screens load; each page's, tooltip's and the toast's own template
+/// is built beside its class. Sizes are in canvas units of the portrait reference screen.
 /// </summary>
 public static class UITemplates
 {
@@ -48,16 +50,16 @@ public static class UITemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalNoticePopup), Popup<UIGlobalNoticePopup>);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftRewardWindow), RewardWindow<UIGlobalGiftRewardWindow>);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftSingleRewardWindow), RewardWindow<UIGlobalGiftSingleRewardWindow>);
-        Templates.Register(FadePage.Folder + nameof(FadePage), Fade);
-        Templates.Register(FadePage.Folder + nameof(CoverPage), Cover);
-        Templates.Register(FadePage.Folder + nameof(IntroPage), Intro);
-        Templates.Register(FadePage.Folder + nameof(LoadingProgressPage), Loading);
+        Templates.Register(FadePage.Folder + nameof(FadePage), FadePage.Template);
+        Templates.Register(FadePage.Folder + nameof(CoverPage), CoverPage.Template);
+        Templates.Register(FadePage.Folder + nameof(IntroPage), IntroPage.Template);
+        Templates.Register(FadePage.Folder + nameof(LoadingProgressPage), LoadingProgressPage.Template);
         Templates.Register(FadePage.Folder + nameof(UIMatchPage), MatchPage);
-        Templates.Register(Tooltip.TemplatePath, TooltipTemplate);
-        Templates.Register(BoxTooltipComponentPath, BoxTooltipRow);
-        Templates.Register(BoxTooltip.TemplatePath, BoxTooltipTemplate);
-        Templates.Register(UnitTooltip.TemplatePath, UnitTooltipTemplate);
-        Templates.Register(UIToastMessage.TemplatePath, Toast);
+        Templates.Register(Tooltip.TemplatePath, Tooltip.Template);
+        Templates.Register(BoxTooltipComponentPath, BoxTooltipComponent.Template);
+        Templates.Register(BoxTooltip.TemplatePath, BoxTooltip.Template);
+        Templates.Register(UnitTooltip.TemplatePath, UnitTooltip.Template);
+        Templates.Register(UIToastMessage.TemplatePath, UIToastMessage.Template);
         UIGlobalTemplates.Register();
         UITitleTemplates.Register();
     }
@@ -150,64 +152,6 @@ public static class UITemplates
         return root.gameObject;
     }
 
-    private static GameObject Fade()
-    {
-        var root = Root(nameof(FadePage), FadeSortingOrder);
-        var page = root.gameObject.AddComponent<FadePage>();
-        page.image = Fill(root, Color.clear, raycastTarget: true);
-        return root.gameObject;
-    }
-
-    private static GameObject Cover()
-    {
-        var root = Root(nameof(CoverPage), CoverSortingOrder);
-        var page = root.gameObject.AddComponent<CoverPage>();
-        page.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
-        var title = RectTransform.Create("BgFromTitle", root.transform);
-        title.Stretch();
-        Fill(title, PageBackground, raycastTarget: true);
-        var battle = RectTransform.Create("BgFromBattle", root.transform);
-        battle.Stretch();
-        Fill(battle, Color.FromBytes(34, 20, 16), raycastTarget: true);
-        var tip = Box("LoadingTip", root.transform, new Vector2(0.5f, 0.15f), new Vector2(960f, 160f), Vector2.Zero);
-        page.bgFromTitle = title.gameObject;
-        page.bgFromBattle = battle.gameObject;
-        page.loadingTip = tip.gameObject;
-        page.loadingTipText = Label("Text", tip.transform, 40, Color.white);
-        return root.gameObject;
-    }
-
-    private static GameObject Intro()
-    {
-        var root = Root(nameof(IntroPage), CoverSortingOrder);
-        Fill(root, PageBackground, raycastTarget: true);
-        var page = root.gameObject.AddComponent<IntroPage>();
-        page.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
-        var bottom = Box("BottomBg", root.transform, new Vector2(0.5f, 0f), new Vector2(1080f, 200f), new Vector2(0f, 100f));
-        Fill(bottom, Color.black);
-        page.bottomBg = bottom.gameObject;
-        return root.gameObject;
-    }
-
-    private static GameObject Loading()
-    {
-        var root = Root(nameof(LoadingProgressPage), LoadingSortingOrder);
-        Fill(root, PageBackground, raycastTarget: true);
-        var page = root.gameObject.AddComponent<LoadingProgressPage>();
-        var back = Box("BarBack", root.transform, new Vector2(0.5f, 0.2f), LoadingBarSize, Vector2.Zero);
-        Fill(back, LoadingBarBack);
-        var bar = RectTransform.Create("Bar", back.transform);
-        bar.Stretch();
-        var fill = Fill(bar, LoadingBarFill);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        var label = Box("Label", root.transform, new Vector2(0.5f, 0.2f), new Vector2(400f, 80f), new Vector2(0f, 80f));
-        page.bar = fill;
-        page.text = Label("Text", label.transform, 48, Color.white);
-        return root.gameObject;
-    }
-
     private static GameObject MatchPage()
     {
         var root = Root(nameof(UIMatchPage), LoadingSortingOrder);
@@ -216,7 +160,7 @@ public static class UITemplates
         return root.gameObject;
     }
 
-    private static RectTransform TooltipRoot<T>(out T tooltip) where T : TooltipBase, new()
+    public static RectTransform TooltipRoot<T>(out T tooltip) where T : TooltipBase, new()
     {
         var root = Root(typeof(T).Name, TooltipSortingOrder);
         tooltip = root.gameObject.AddComponent<T>();
@@ -228,69 +172,5 @@ public static class UITemplates
         tooltip.title = Label("Text", title.transform, 40, Color.white);
         tooltip.desc = Label("Text", desc.transform, 30, Color.white, TextAnchor.UpperLeft);
         return root;
-    }
-
-    private static GameObject TooltipTemplate() => TooltipRoot<Tooltip>(out _).gameObject;
-
-    private static GameObject BoxTooltipTemplate()
-    {
-        var root = TooltipRoot<BoxTooltip>(out var tooltip);
-        var rect = tooltip.rect!;
-        tooltip.fixedPivot = Box("FixedPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -30f));
-        tooltip.randomPivot = Box("RandomPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -90f));
-        tooltip.descPivot = tooltip.desc!.transform.parent!.gameObject.GetComponent<RectTransform>();
-        // Rows are copies of their own template, so the tooltip can copy its dummy row.
-        var row = EngineObject.Instantiate(Templates.Load(BoxTooltipComponentPath)!, rect.transform);
-        row.name = "ComponentDummy";
-        tooltip.componentDummy = row;
-        return root.gameObject;
-    }
-
-    private static GameObject BoxTooltipRow()
-    {
-        var row = RectTransform.Create(nameof(BoxTooltipComponent));
-        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
-        row.sizeDelta = new Vector2(TooltipSize.X, 56f);
-        var component = row.gameObject.AddComponent<BoxTooltipComponent>();
-        component.icon = Fill(Box("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f)), Color.white);
-        component.title = Label("Title", row.transform, 28, Color.white, TextAnchor.MiddleLeft);
-        component.count = Label("Count", row.transform, 28, Color.white, TextAnchor.MiddleRight);
-        return row.gameObject;
-    }
-
-    private static GameObject UnitTooltipTemplate()
-    {
-        var root = TooltipRoot<UnitTooltip>(out var tooltip);
-        var rect = tooltip.rect!;
-        tooltip.arrowRect = Box("Arrow", rect.transform, new Vector2(0.5f, 0f), new Vector2(30f, 30f), new Vector2(0f, -15f));
-        Fill(tooltip.arrowRect, TooltipPanel);
-        const int Lines = 4;
-        var icons = new Image[Lines];
-        var values = new Text[Lines];
-        for (var i = 0; i < Lines; i++)
-        {
-            var line = Box("Stat" + i, rect.transform, new Vector2(0.5f, 0.5f), new Vector2(TooltipSize.X - 40f, 36f), new Vector2(0f, 20f - i * 40f));
-            icons[i] = Fill(Box("Icon", line.transform, new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(16f, 0f)), Color.white);
-            values[i] = Label("Value", line.transform, 26, Color.white, TextAnchor.MiddleRight);
-        }
-        tooltip.icons = icons;
-        tooltip.values = values;
-        return root.gameObject;
-    }
-
-    private static GameObject Toast()
-    {
-        var root = Root(nameof(UIToastMessage), ToastSortingOrder);
-        var message = RectTransform.Create("Message", root.transform);
-        message.anchorMin = new Vector2(0.1f, 0.12f);
-        message.anchorMax = new Vector2(0.9f, 0.12f);
-        message.sizeDelta = new Vector2(0, 120);
-        Fill(message, ToastPanel);
-        var text = Label("Content", message.transform, 40, Color.white);
-        message.gameObject.SetActive(false);
-        var toast = root.gameObject.AddComponent<UIToastMessage>();
-        toast.message = message.gameObject;
-        toast.content = text;
-        return root.gameObject;
     }
 }

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Engine;
+using Engine.Scenes;
 using Engine.UI;
 using UI.Core;
 using VornNet.Client.External.Models;
+using static UI.Core.UITemplates;
 
 namespace UI.Global;
 
@@ -70,5 +73,19 @@ public sealed class BoxTooltip : TooltipBase
             rows.Add(row);
         }
         rows[index].Setup(component);
+    }
+
+    internal static GameObject Template()
+    {
+        var root = TooltipRoot<BoxTooltip>(out var tooltip);
+        var rect = tooltip.rect!;
+        tooltip.fixedPivot = Box("FixedPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -30f));
+        tooltip.randomPivot = Box("RandomPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -90f));
+        tooltip.descPivot = tooltip.desc!.transform.parent!.gameObject.GetComponent<RectTransform>();
+        // Rows are copies of their own template, so the tooltip can copy its dummy row.
+        var row = EngineObject.Instantiate(Templates.Load(BoxTooltipComponentPath)!, rect.transform);
+        row.name = "ComponentDummy";
+        tooltip.componentDummy = row;
+        return root.gameObject;
     }
 }

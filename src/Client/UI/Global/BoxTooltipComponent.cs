@@ -1,7 +1,11 @@
+using System.Numerics;
 using Data;
+using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
 using VornNet.Client.External.Models;
+using static UI.Core.UITemplates;
 
 namespace UI.Global;
 
@@ -42,5 +46,17 @@ public sealed class BoxTooltipComponent : UIBase
     private void SetTitle(string text)
     {
         if (title is not null) title.text = text;
+    }
+
+    internal static GameObject Template()
+    {
+        var row = RectTransform.Create(nameof(BoxTooltipComponent));
+        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
+        row.sizeDelta = new Vector2(TooltipSize.X, 56f);
+        var component = row.gameObject.AddComponent<BoxTooltipComponent>();
+        component.icon = Fill(Box("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f)), Color.white);
+        component.title = Label("Title", row.transform, 28, Color.white, TextAnchor.MiddleLeft);
+        component.count = Label("Count", row.transform, 28, Color.white, TextAnchor.MiddleRight);
+        return row.gameObject;
     }
 }

@@ -1,5 +1,7 @@
+using Engine;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
 
 namespace UI.Global;
 
@@ -21,4 +23,6 @@ public sealed class Tooltip : TooltipBase
     {
         if (IsShow) instance!.HideTooltip();
     }
+
+    internal static GameObject Template() => TooltipRoot<Tooltip>(out _).gameObject;
 }

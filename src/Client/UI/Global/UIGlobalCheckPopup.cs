@@ -1,6 +1,11 @@
+using System.Numerics;
 using Data;
 using Engine;
+using Engine.Rendering;
+using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -30,5 +35,25 @@ public class UIGlobalCheckPopup : UIGlobalPopup
         checkObj.SetActive(!checkObj.activeSelf);
         var connection = gameClient.connection;
         PlayerPrefsName.SavePopupCheckDateTime(connection.userId ?? string.Empty, popupCheckDateTime, isChecked ? connection.serverTime : null);
+    }
+
+    internal static GameObject Template()
+    {
+        var made = Popup<UIGlobalCheckPopup>();
+        var popup = made.GetComponent<UIGlobalCheckPopup>()!;
+        var panel = made.transform.Find("Panel")!;
+        var row = Box("Check", panel, new Vector2(0.5f, 0f), new Vector2(PopupSize.X - 80f, 80f), new Vector2(0f, 210f));
+        Fill(row, Color.clear, raycastTarget: true);
+        var box = Box("Box", row.transform, new Vector2(0f, 0.5f), CheckBoxSize, new Vector2(40f, 0f));
+        Fill(box, CheckBox);
+        var tick = Box("Tick", box.transform, new Vector2(0.5f, 0.5f), CheckBoxSize - new Vector2(20f, 20f), Vector2.Zero);
+        Fill(tick, CheckMark);
+        var label = Label("Label", row.transform, 36, DarkText, TextAnchor.MiddleLeft);
+        label.rectTransform.offsetMin = new Vector2(100f, 0f);
+        label.text = "Do not show again today";
+        var button = row.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(popup.OnClickCheck);
+        popup.checkObj = tick.gameObject;
+        return made;
     }
 }

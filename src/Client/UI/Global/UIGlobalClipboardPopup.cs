@@ -1,7 +1,11 @@
+using System.Numerics;
 using Data;
+using Engine;
 using Engine.Device;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -23,5 +27,15 @@ public class UIGlobalClipboardPopup : UIPopup
     {
         Clipboard.Text = code?.text ?? string.Empty;
         uiControl.uiScene?.ShowToast(GameStringCodeData.CLIPBOARD_QQ_TOAST);
+    }
+
+    internal static GameObject Template()
+    {
+        var (root, panel) = DimmedPanel(nameof(UIGlobalClipboardPopup), PopupSortingOrder, PopupSize);
+        var popup = root.gameObject.AddComponent<UIGlobalClipboardPopup>();
+        popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -80f), 52, DarkText);
+        popup.code = Field("Code", panel.transform, new Vector2(0.5f, 0.5f), FieldSize, new Vector2(0f, 20f), string.Empty);
+        ActionAndClose(panel.transform, "Copy", popup.OnClickCopy, popup.OnClickClose);
+        return root.gameObject;
     }
 }

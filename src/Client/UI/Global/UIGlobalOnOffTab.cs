@@ -1,6 +1,10 @@
+using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -34,4 +38,25 @@ public class UIGlobalOnOffTab : UIBase
     }
 
     public void OnClickTab() => onClickTabAction?.Invoke(this);
+
+    internal static GameObject Template()
+    {
+        var tab = RectTransform.Create(nameof(UIGlobalOnOffTab));
+        tab.sizeDelta = new Vector2(400f, 110f);
+        Fill(tab, Color.clear, raycastTarget: true);
+        var component = tab.gameObject.AddComponent<UIGlobalOnOffTab>();
+        tab.gameObject.AddComponent<Button>().onClick.AddListener(component.OnClickTab);
+        var on = RectTransform.Create("On", tab.transform);
+        on.Stretch();
+        Fill(on, TabOn);
+        var off = RectTransform.Create("Off", tab.transform);
+        off.Stretch();
+        Fill(off, TabOff);
+        component.obj_on = on.gameObject;
+        component.obj_off = off.gameObject;
+        component.text_on = Label("Text", on.transform, 40, DarkText);
+        component.text_off = Label("Text", off.transform, 40, Color.white);
+        off.gameObject.SetActive(false);
+        return tab.gameObject;
+    }
 }

@@ -1,6 +1,11 @@
 using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -13,5 +18,15 @@ public class UIGlobalRedDot : UIBase
     {
         SetActive(value > 0);
         if (count is not null) count.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    internal static GameObject Template()
+    {
+        var dot = RectTransform.Create(nameof(UIGlobalRedDot));
+        dot.sizeDelta = new Vector2(56f, 56f);
+        Fill(dot, RedDot);
+        var component = dot.gameObject.AddComponent<UIGlobalRedDot>();
+        component.count = Label("Count", dot.transform, 34, Color.white);
+        return dot.gameObject;
     }
 }

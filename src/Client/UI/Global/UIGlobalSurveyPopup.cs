@@ -1,5 +1,9 @@
+using System.Numerics;
 using Data;
+using Engine;
 using UI.Core;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -14,4 +18,13 @@ public class UIGlobalSurveyPopup : UIPopup
 
     /// <summary>Opens the survey address in the browser (absolute http(s) only); the popup stays.</summary>
     public void OnClickSurvey() => uiControl.uiScene?.OpenURL(GameStringCodeData.URL_SURVEY);
+
+    internal static GameObject Template()
+    {
+        var (root, panel) = DimmedPanel(nameof(UIGlobalSurveyPopup), PopupSortingOrder, PopupSize);
+        var popup = root.gameObject.AddComponent<UIGlobalSurveyPopup>();
+        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -80f), 52, DarkText).text = "Survey";
+        ActionAndClose(panel.transform, GameStringCodeData.OK, popup.OnClickSurvey, popup.OnClickClose);
+        return root.gameObject;
+    }
 }

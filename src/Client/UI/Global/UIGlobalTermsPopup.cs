@@ -1,5 +1,11 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -45,5 +51,28 @@ public class UIGlobalTermsPopup : UIPopup
         var shown = !string.IsNullOrEmpty(linkTitle);
         label.gameObject.SetActive(shown);
         if (shown) label.text = linkTitle!;
+    }
+
+    internal static GameObject Template()
+    {
+        var (root, panel) = DimmedPanel(nameof(UIGlobalTermsPopup), PopupSortingOrder, PopupSize);
+        var popup = root.gameObject.AddComponent<UIGlobalTermsPopup>();
+        popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -80f), 52, DarkText);
+        // The text and both links stand above the button, whose top is 130 below the panel's middle.
+        popup.content = BoxLabel("Content", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(PopupSize.X - 80f, 140f), new Vector2(0f, 60f), 40, DarkText);
+        popup.url1 = LinkButton("Url1", panel.transform, new Vector2(0f, -40f), popup.OnClickUrl1);
+        popup.url2 = LinkButton("Url2", panel.transform, new Vector2(0f, -100f), popup.OnClickUrl2);
+        var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 90f), PopupButton2);
+        closeLabel.text = GameStringCodeData.OK;
+        close.onClick.AddListener(popup.OnClickClose);
+        return root.gameObject;
+    }
+
+    private static UIText LinkButton(string name, Transform panel, Vector2 position, Action onClick)
+    {
+        var box = Box(name, panel, new Vector2(0.5f, 0.5f), new Vector2(PopupSize.X - 120f, 60f), position);
+        Fill(box, Color.clear, raycastTarget: true);
+        box.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+        return Label("Text", box.transform, 40, LinkText);
     }
 }

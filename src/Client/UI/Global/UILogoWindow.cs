@@ -1,6 +1,11 @@
+using System.Numerics;
+using Engine;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -85,5 +90,21 @@ public class UILogoWindow : UIWindow
     private void SetAlpha(float alpha)
     {
         if (canvasGroup is not null) canvasGroup.alpha = Math.Clamp(alpha, 0f, 1f);
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(UILogoWindow), WindowSortingOrder);
+        var window = root.gameObject.AddComponent<UILogoWindow>();
+        window.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
+        Fill(root, Color.black, raycastTarget: true);
+        root.gameObject.AddComponent<Button>().onClick.AddListener(window.OnClickClose);
+        var board = Box("Board", root.transform, new Vector2(0.5f, 0.5f), new Vector2(760f, 520f), Vector2.Zero);
+        Fill(board, LogoBoard);
+        BoxLabel("Logo", board.transform, new Vector2(0.5f, 0.5f), new Vector2(700f, 200f), new Vector2(0f, 110f), 150, DarkText).text = "VORN";
+        var rating = Box("Rating", board.transform, new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), new Vector2(0f, -120f));
+        Fill(rating, LogoMark);
+        Label("Text", rating.transform, 80, Color.white).text = "12";
+        return root.gameObject;
     }
 }

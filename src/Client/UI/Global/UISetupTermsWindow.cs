@@ -1,8 +1,12 @@
+using System.Numerics;
 using Data;
+using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
 using UI.Page;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -114,5 +118,34 @@ public class UISetupTermsWindow : UIWindow
         if (privacyToggle is not null) privacyToggle.isOn = on;
         if (pushToggle is not null) pushToggle.isOn = on;
         isAgreeAll = on;
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(UISetupTermsWindow), WindowSortingOrder);
+        Fill(root, PageBackground, raycastTarget: true);
+        var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), new Vector2(960f, 1100f), Vector2.Zero);
+        Fill(panel, PopupPanel);
+        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -90f), 56, DarkText).text = GameData.Instance.GetGameString(303012);
+        BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 120f), new Vector2(0f, -210f), 36, DarkText).text = GameData.Instance.GetGameString(303033);
+        var window = root.gameObject.AddComponent<UISetupTermsWindow>();
+        window.allToggle = Switch("All", panel.transform, new Vector2(0f, -350f), "Agree to all");
+        window.termsToggle = Switch("Terms", panel.transform, new Vector2(0f, -500f), GameData.Instance.GetGameString(303012));
+        window.privacyToggle = Switch("Privacy", panel.transform, new Vector2(0f, -630f), GameData.Instance.GetGameString(303013));
+        window.pushToggle = Switch("Push", panel.transform, new Vector2(0f, -760f), "Push notifications");
+        ViewLink(window.termsToggle.transform, window.OnClickLinkTerms);
+        ViewLink(window.privacyToggle.transform, window.OnClickLinkPrivacy);
+        var (confirm, label) = ColourButton("Confirm", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
+        label.text = GameStringCodeData.CONFIRM;
+        confirm.onClick.AddListener(window.OnClickConfirm);
+        return root.gameObject;
+    }
+
+    private static void ViewLink(Transform row, Action onClick)
+    {
+        var box = Box("View", row, new Vector2(1f, 0.5f), new Vector2(160f, 80f), new Vector2(-90f, 0f));
+        Fill(box, Color.clear, raycastTarget: true);
+        box.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+        Label("Text", box.transform, 36, LinkText).text = "View";
     }
 }

@@ -1,8 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Client;
 using Client.Connection;
 using Data;
+using Engine;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
 using VornNet.Client.External.Dao;
@@ -11,6 +14,8 @@ using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Global;
 
@@ -163,5 +168,38 @@ public class UISetupUserNicknameWindow : UIWindow
     private void SetFieldEnabled(bool enabled)
     {
         if (userNickname is not null) userNickname.interactable = enabled;
+    }
+
+    internal static GameObject Template()
+    {
+        var size = new Vector2(900f, 760f);
+        var (root, panel) = DimmedPanel(nameof(UISetupUserNicknameWindow), WindowSortingOrder, size);
+        var window = root.gameObject.AddComponent<UISetupUserNicknameWindow>();
+        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 54, DarkText).text = "Nickname";
+        var (back, backLabel) = ColourButton("Back", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
+        backLabel.text = "X";
+        back.onClick.AddListener(window.OnClickBackButton);
+        window.userNickname = Field("Nickname", panel.transform, new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(-110f, -250f), "Nickname");
+        window.userNickname.characterLimit = 24;
+        var field = window.userNickname.gameObject.AddComponent<Button>();
+        field.onClick.AddListener(window.OnClickNickNameField);
+        var (random, randomLabel) = ColourButton("Random", panel.transform, new Vector2(0.5f, 1f), new Vector2(200f, 110f), new Vector2(300f, -250f), Color.FromBytes(60, 110, 170));
+        randomLabel.text = "Random";
+        random.onClick.AddListener(window.OnClickRandomNickname);
+        window.buttonChangeFirst = ConfirmButton("ChangeFirst", panel.transform, GameStringCodeData.CONFIRM, window);
+        window.buttonChange = ConfirmButton("ChangeAd", panel.transform, "Watch an ad", window);
+        window.buttonChangeTicket = ConfirmButton("ChangeTicket", panel.transform, "Use a ticket", window);
+        window.ticket = BoxLabel("Ticket", window.buttonChangeTicket.transform, new Vector2(1f, 0.5f), new Vector2(100f, 100f), new Vector2(-50f, 0f), 44, Color.white);
+        return root.gameObject;
+    }
+
+    private static Button ConfirmButton(string name, Transform panel, string text, UISetupUserNicknameWindow window)
+    {
+        var (button, label) = ColourButton(name, panel, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 130f), PopupButton1);
+        label.text = text;
+        button.disabledColor = DisabledButton;
+        button.onClick.AddListener(window.OnClickConfirmUserNickName);
+        button.gameObject.AddComponent<UISetupUserNickNameButton>();
+        return button;
     }
 }

@@ -1,8 +1,10 @@
-using Client;
+using System.Numerics;
 using Engine;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
 
 namespace UI.Global;
 
@@ -78,4 +80,20 @@ public sealed class UIToastMessage : UIBase
     }
 
     private static float Normalize(float seconds) => seconds is >= 1f and <= 99f ? seconds : defaultSeconds;
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(UIToastMessage), ToastSortingOrder);
+        var message = RectTransform.Create("Message", root.transform);
+        message.anchorMin = new Vector2(0.1f, 0.12f);
+        message.anchorMax = new Vector2(0.9f, 0.12f);
+        message.sizeDelta = new Vector2(0, 120);
+        Fill(message, ToastPanel);
+        var text = Label("Content", message.transform, 40, Color.white);
+        message.gameObject.SetActive(false);
+        var toast = root.gameObject.AddComponent<UIToastMessage>();
+        toast.message = message.gameObject;
+        toast.content = text;
+        return root.gameObject;
+    }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Data;
+using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
 
 namespace UI.Global;
 
@@ -61,5 +64,25 @@ public sealed class UnitTooltip : TooltipBase
             if (i < values.Length) values[i].text = UnitTooltipConverter.Convert(lines[i].key, itemKey, itemLevel, itemLevel, out _).Body;
         }
         for (; i < icons.Length; i++) icons[i].gameObject.SetActive(false);
+    }
+
+    internal static GameObject Template()
+    {
+        var root = TooltipRoot<UnitTooltip>(out var tooltip);
+        var rect = tooltip.rect!;
+        tooltip.arrowRect = Box("Arrow", rect.transform, new Vector2(0.5f, 0f), new Vector2(30f, 30f), new Vector2(0f, -15f));
+        Fill(tooltip.arrowRect, TooltipPanel);
+        const int Lines = 4;
+        var icons = new Image[Lines];
+        var values = new Text[Lines];
+        for (var i = 0; i < Lines; i++)
+        {
+            var line = Box("Stat" + i, rect.transform, new Vector2(0.5f, 0.5f), new Vector2(TooltipSize.X - 40f, 36f), new Vector2(0f, 20f - i * 40f));
+            icons[i] = Fill(Box("Icon", line.transform, new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(16f, 0f)), Color.white);
+            values[i] = Label("Value", line.transform, 26, Color.white, TextAnchor.MiddleRight);
+        }
+        tooltip.icons = icons;
+        tooltip.values = values;
+        return root.gameObject;
     }
 }

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Data;
 using Engine;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
 
 namespace UI.Page;
 
@@ -76,5 +79,24 @@ public sealed class CoverPage : UIPage<CoverPage>
         var key = keys.FirstOrDefault();
         loadingTip?.SetActive(key != 0);
         if (loadingTipText is not null) loadingTipText.text = key == 0 ? "" : GameData.Instance.GetGameString((uint)key);
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(CoverPage), CoverSortingOrder);
+        var page = root.gameObject.AddComponent<CoverPage>();
+        page.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
+        var title = RectTransform.Create("BgFromTitle", root.transform);
+        title.Stretch();
+        Fill(title, PageBackground, raycastTarget: true);
+        var battle = RectTransform.Create("BgFromBattle", root.transform);
+        battle.Stretch();
+        Fill(battle, Color.FromBytes(34, 20, 16), raycastTarget: true);
+        var tip = Box("LoadingTip", root.transform, new Vector2(0.5f, 0.15f), new Vector2(960f, 160f), Vector2.Zero);
+        page.bgFromTitle = title.gameObject;
+        page.bgFromBattle = battle.gameObject;
+        page.loadingTip = tip.gameObject;
+        page.loadingTipText = Label("Text", tip.transform, 40, Color.white);
+        return root.gameObject;
     }
 }

@@ -1,6 +1,8 @@
+using Engine;
 using Engine.Loop;
 using Engine.Rendering;
 using Engine.UI;
+using static UI.Core.UITemplates;
 
 namespace UI.Page;
 
@@ -111,5 +113,13 @@ public sealed class FadePage : UIPage<FadePage>
     private void SetColor(Color color)
     {
         if (image is not null) image.color = color;
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(FadePage), FadeSortingOrder);
+        var page = root.gameObject.AddComponent<FadePage>();
+        page.image = Fill(root, Color.clear, raycastTarget: true);
+        return root.gameObject;
     }
 }

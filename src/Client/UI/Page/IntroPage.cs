@@ -1,9 +1,12 @@
+using System.Numerics;
 using Client;
 using Engine;
 using Engine.Animation;
 using Engine.Input;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.UI;
+using static UI.Core.UITemplates;
 
 namespace UI.Page;
 
@@ -80,5 +83,17 @@ public sealed class IntroPage : UIPage<IntroPage>
         SetAlpha(canvasGroup, 0f);
         onClose?.Invoke();
         Destroy(gameObject);
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(IntroPage), CoverSortingOrder);
+        Fill(root, PageBackground, raycastTarget: true);
+        var page = root.gameObject.AddComponent<IntroPage>();
+        page.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
+        var bottom = Box("BottomBg", root.transform, new Vector2(0.5f, 0f), new Vector2(1080f, 200f), new Vector2(0f, 100f));
+        Fill(bottom, Color.black);
+        page.bottomBg = bottom.gameObject;
+        return root.gameObject;
     }
 }

@@ -1,6 +1,10 @@
 using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
+using static UI.Core.UITemplates;
 
 namespace UI.Page;
 
@@ -49,5 +53,24 @@ public sealed class LoadingProgressPage : UIPage<LoadingProgressPage>
     {
         if (active && ignoreFirstTime) return;
         gameObject.SetActive(active);
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(LoadingProgressPage), LoadingSortingOrder);
+        Fill(root, PageBackground, raycastTarget: true);
+        var page = root.gameObject.AddComponent<LoadingProgressPage>();
+        var back = Box("BarBack", root.transform, new Vector2(0.5f, 0.2f), LoadingBarSize, Vector2.Zero);
+        Fill(back, LoadingBarBack);
+        var bar = RectTransform.Create("Bar", back.transform);
+        bar.Stretch();
+        var fill = Fill(bar, LoadingBarFill);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var label = Box("Label", root.transform, new Vector2(0.5f, 0.2f), new Vector2(400f, 80f), new Vector2(0f, 80f));
+        page.bar = fill;
+        page.text = Label("Text", label.transform, 48, Color.white);
+        return root.gameObject;
     }
 }

@@ -1,8 +1,12 @@
+using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
+using static Client.Loader.ClientScenes;
+using static UI.Core.UITemplates;
 
 namespace UI.World;
 
@@ -60,4 +64,39 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
     }
 
     public void AddMoneyInfo(ItemType itemType, int amount) => moneyInfoBar?.AddMoney(itemType, amount);
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(UIWorldGlobal), 0);
+        Fill(root, WorldBackground, raycastTarget: true);
+        var global = root.gameObject.AddComponent<UIWorldGlobal>();
+        var box = Box("Nickname", root.transform, new Vector2(0.5f, 0.9f), new Vector2(900f, 120f), Vector2.Zero);
+        global.nickname = Label("Text", box.transform, 64, Color.white);
+        global.moneyInfoBar = MoneyBar(root.transform);
+        return root.gameObject;
+    }
+
+    // Along the top edge: gold, ether and keys, each an icon and its counter; the time to the next key under the keys.
+    private static UIAccountMoneyInfo MoneyBar(Transform parent)
+    {
+        var bar = Box(nameof(UIAccountMoneyInfo), parent, new Vector2(0.5f, 1f), new Vector2(1040f, 110f), new Vector2(0f, -75f));
+        Fill(bar, MoneyBarPanel);
+        var money = bar.gameObject.AddComponent<UIAccountMoneyInfo>();
+        (money.coinIcon, money.coinLerp) = Counter("Coin", bar.transform, -340f, GoldIcon);
+        (money.etherIcon, money.etherLerp) = Counter("Ether", bar.transform, 0f, EtherIcon);
+        (money.keyIcon, money.keyLerp) = Counter("Key", bar.transform, 340f, KeyIcon);
+        var time = Box("KeyChargeTime", bar.transform, new Vector2(0.5f, 0f), new Vector2(220f, 40f), new Vector2(380f, -10f));
+        money.keyChargeTime = Label("Text", time.transform, 30, Color.white);
+        return money;
+    }
+
+    private static (Image Icon, UIWorldLerpIntegerTarget Counter) Counter(string name, Transform bar, float x, Color color)
+    {
+        var slot = Box(name, bar, new Vector2(0.5f, 0.5f), new Vector2(320f, 90f), new Vector2(x, 0f));
+        var icon = Fill(Box("Icon", slot.transform, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(45f, 0f)), color);
+        var value = Box("Value", slot.transform, new Vector2(0f, 0.5f), new Vector2(230f, 80f), new Vector2(200f, 0f));
+        var counter = slot.gameObject.AddComponent<UIWorldLerpIntegerTarget>();
+        counter.currentText = Label("Text", value.transform, 48, Color.white, TextAnchor.MiddleLeft);
+        return (icon, counter);
+    }
 }

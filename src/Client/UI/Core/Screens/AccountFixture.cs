@@ -2,8 +2,10 @@ using Engine.Device;
 using Newtonsoft.Json;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
+using VornNet.Util.Web;
 
 namespace UI.Core;
 
@@ -33,9 +35,20 @@ public sealed class AccountFixture
         string text;
         try
         {
-            var file = new FileInfo(path);
-            if (file.Exists && file.Length > MaxBytes) throw new InvalidDataException($"the fixture '{path}' is larger than {MaxBytes} bytes");
-            text = File.ReadAllText(path);
+            // Read through a bound, not by the file's stated length: a device or a pipe states none.
+            using var stream = File.OpenRead(path);
+            using var bounded = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = stream.Read(buffer)) > 0)
+            {
+                if (bounded.Length + read > MaxBytes) throw new InvalidDataException($"the fixture '{path}' is larger than {MaxBytes} bytes");
+                bounded.Write(buffer, 0, read);
+            }
+            bounded.Position = 0;
+            // UTF-8, a byte order mark skipped, as a text file reads.
+            using var reader = new StreamReader(bounded);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -57,6 +70,21 @@ public sealed class AccountFixture
 
     /// <summary>Puts the account into the client's stores as a sign-in and the mail answer would: the user, the mailbox and its unread count.</summary>
     public void FillStores() => FillStores(UserDao.Instance, MailDao.Instance);
+
+    /// <summary>
+    /// Writes the account into the local back-end the web addresses name (which must accept fixtures) and signs in as it:
+    /// the stores then hold the account as the back-end returns it, from the sign-in and the first mail page.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The back-end refused the fixture or gave no mailbox.</exception>
+    public async Task WriteToBackendAsync()
+    {
+        var access = await new FixtureSignInRequest { User = User, Mails = Mails }.SendAsync();
+        if (!access.IsSuccess || access.UserAccess?.AccessToken is not { } token)
+            throw new InvalidDataException($"the back-end did not take the fixture: {access.Result.GetErrorString() ?? "no answer"}");
+        VornWebs.GameWebRequester.SetAccessToken(token);
+        var mailbox = await new OpenMailRequest().SendAsync();
+        if (!mailbox.IsSuccess) throw new InvalidDataException($"the back-end gave no mailbox: {mailbox.Result.GetErrorString() ?? "no answer"}");
+    }
 
     public void FillStores(UserDao users, MailDao mails)
     {

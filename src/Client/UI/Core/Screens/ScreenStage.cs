@@ -12,7 +12,8 @@ using VornNet.Common.External;
 namespace UI.Core;
 
 /// <summary>
-/// Opens one screen of the catalogue alone: the stores hold the account fixture, the backdrop is raised (nothing, the
+/// Opens one screen of the catalogue alone: the stores hold the account fixture (read from its file, or as the local
+/// back-end returns it once it was written there), the backdrop is raised (nothing, the
 /// world, or a sandbox battle this client hosts) and, once it stands, the screen is opened. After it has stood for
 /// <see cref="SettleSeconds"/> of real time the stage is settled and tells <see cref="onSettled"/>. The first
 /// exception of the screen (thrown by its opener or logged by the loop meanwhile) is kept as its failure.
@@ -26,12 +27,17 @@ public sealed class ScreenStage : Behaviour
     public const float BackdropPatienceSeconds = 60f;
 
     private BattleBackdrop? battle;
+    private Task? writing;
+    private bool raised;
     private float openedAt;
     private float startedAt;
 
     public ScreenEntry? entry { get; set; }
 
     public AccountFixture? fixture { get; set; }
+
+    /// <summary>The fixture is written into the back-end the options name and the stores filled from its answers, not from the file.</summary>
+    public bool throughBackend { get; set; }
 
     /// <summary>Told once, in the frame the screen has settled (or failed).</summary>
     public Action<ScreenStage>? onSettled { get; set; }
@@ -57,13 +63,14 @@ public sealed class ScreenStage : Behaviour
     }
 
     /// <summary>A stage object that outlives the backdrop's scene loads.</summary>
-    public static ScreenStage Create(ScreenEntry entry, AccountFixture? fixture, Action<ScreenStage>? onSettled)
+    public static ScreenStage Create(ScreenEntry entry, AccountFixture? fixture, bool throughBackend, Action<ScreenStage>? onSettled)
     {
         var made = new GameObject(nameof(ScreenStage));
         DontDestroyOnLoad(made);
         var stage = made.AddComponent<ScreenStage>();
         stage.entry = entry;
         stage.fixture = fixture;
+        stage.throughBackend = throughBackend;
         stage.onSettled = onSettled;
         return stage;
     }
@@ -75,26 +82,23 @@ public sealed class ScreenStage : Behaviour
     protected override void Start()
     {
         startedAt = Time.realtimeSinceStartup;
-        fixture?.FillStores();
-        switch (entry!.Backdrop)
-        {
-            case ScreenBackdrop.Blank:
-                SceneManager.LoadScene(GameLoader.EmptySceneName);
-                GameClient.GetClient().uiControl.LoadUITitle();
-                break;
-            case ScreenBackdrop.World:
-                SceneManager.LoadScene(TitleLoader.WorldSceneName);
-                break;
-            case ScreenBackdrop.Battle:
-                battle = BattleBackdrop.Raise(BattleBackdrop.MatchInfo(BattleBackdrop.LessonDeck(), "screen-" + entry.Name));
-                break;
-        }
+        if (fixture is null) return;
+        if (throughBackend) writing = fixture.WriteToBackendAsync();
+        else fixture.FillStores();
     }
 
     protected override void Update()
     {
         if (isSettled) return;
         var now = Time.realtimeSinceStartup;
+        if (!raised)
+        {
+            // The stores are filled before the backdrop stands: the world reads them as it is made.
+            if (writing is { IsCompleted: false }) return;
+            if (writing is { IsCompletedSuccessfully: false }) Settle(writing.Exception!.GetBaseException());
+            else RaiseBackdrop();
+            return;
+        }
         if (!isOpened)
         {
             if (!BackdropStands())
@@ -115,6 +119,24 @@ public sealed class ScreenStage : Behaviour
             return;
         }
         if (failure is not null || now - openedAt >= SettleSeconds) Settle(failure);
+    }
+
+    private void RaiseBackdrop()
+    {
+        raised = true;
+        switch (entry!.Backdrop)
+        {
+            case ScreenBackdrop.Blank:
+                SceneManager.LoadScene(GameLoader.EmptySceneName);
+                GameClient.GetClient().uiControl.LoadUITitle();
+                break;
+            case ScreenBackdrop.World:
+                SceneManager.LoadScene(TitleLoader.WorldSceneName);
+                break;
+            case ScreenBackdrop.Battle:
+                battle = BattleBackdrop.Raise(BattleBackdrop.MatchInfo(BattleBackdrop.LessonDeck(), "screen-" + entry.Name));
+                break;
+        }
     }
 
     private bool BackdropStands()

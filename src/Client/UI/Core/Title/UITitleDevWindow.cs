@@ -1,9 +1,14 @@
-using Client;
+using System.Numerics;
 using Client.Connection;
 using Data;
+using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Widgets;
+using static UI.Core.UITemplates;
+using static UI.Core.UITitleTemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Core;
 
@@ -80,5 +85,53 @@ public class UITitleDevWindow : UITitleWindow
             if (response is { IsSuccess: true }) UITitleGlobal.enterWorld(IsSkipFirstBattle());
             else scene?.OpenWindow<UITitleDevWindow>();
         });
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(UITitleDevWindow), DevWindowSortingOrder);
+        Fill(root, PageBackground, raycastTarget: true);
+        var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), new Vector2(960f, 1200f), Vector2.Zero);
+        Fill(panel, PopupPanel);
+        var window = root.gameObject.AddComponent<UITitleDevWindow>();
+        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -90f), 56, DarkText).text = "Developer sign-in";
+        window.idField = LabelledField("Id", panel.transform, -260f, "ID", password: false);
+        window.pwField = LabelledField("Password", panel.transform, -420f, "Password", password: true);
+        window.abField = LabelledField("Ab", panel.transform, -580f, "AB", password: false);
+        var group = Box("FirstBattle", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 130f), new Vector2(0f, -760f)).gameObject.AddComponent<JToggleGroup>();
+        window.skipFirstBattle = group;
+        ToggleButton("Play", group, -220f, "Play 1st battle", window.OnClickFirstBattleOn);
+        ToggleButton("Skip", group, 220f, "Skip 1st battle", window.OnClickFirstBattleOff);
+        var (confirm, confirmLabel) = ColourButton("SignIn", panel.transform, new Vector2(0.5f, 0f), new Vector2(400f, 130f), new Vector2(-220f, 120f), PopupButton1);
+        confirmLabel.text = "Sign in";
+        confirm.onClick.AddListener(window.OnClickConfirm);
+        var (guest, guestLabel) = ColourButton("Guest", panel.transform, new Vector2(0.5f, 0f), new Vector2(400f, 130f), new Vector2(220f, 120f), Color.FromBytes(60, 110, 170));
+        guestLabel.text = "Guest";
+        guest.onClick.AddListener(window.OnClickPlatform);
+        return root.gameObject;
+    }
+
+    private static InputField LabelledField(string name, Engine.Transform panel, float y, string label, bool password)
+    {
+        BoxLabel(name + "Label", panel, new Vector2(0.5f, 1f), new Vector2(200f, 110f), new Vector2(-340f, y), 44, DarkText, TextAnchor.MiddleLeft).text = label;
+        return Field(name, panel, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(110f, y), label, password);
+    }
+
+    private static void ToggleButton(string name, JToggleGroup group, float x, string text, Action onClick)
+    {
+        var box = Box(name, group.transform, new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(x, 0f));
+        Fill(box, Color.clear, raycastTarget: true);
+        var on = RectTransform.Create("On", box.transform);
+        on.Stretch();
+        Fill(on, ToggleOn);
+        var off = RectTransform.Create("Off", box.transform);
+        off.Stretch();
+        Fill(off, ToggleOff);
+        Label("Text", box.transform, 40, DarkText).text = text;
+        var toggle = box.gameObject.AddComponent<JToggleButton>();
+        toggle.onTarget = on.gameObject;
+        toggle.offTarget = off.gameObject;
+        group.SubScribe(toggle);
+        box.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
     }
 }

@@ -1,14 +1,20 @@
 using System.Collections;
+using System.Numerics;
 using Client;
 using Client.Connection;
 using Client.Loader;
 using Data;
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 using UI.Global;
 using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Environment;
 using VornNet.Util.External;
+using static UI.Core.UITemplates;
+using static UI.Core.UITitleTemplates;
+using static UI.Global.UIGlobalTemplates;
 
 namespace UI.Core;
 
@@ -184,5 +190,23 @@ public class UITitleGlobal : UITitleBase, IGlobalUI
         autoSignInStarted = true;
         if (openDevWindowAtStart && isDevLoginAllowed) OpenDevWindow();
         else TryPlatformLogin();
+    }
+
+    internal static GameObject Template()
+    {
+        var root = Root(nameof(UITitleGlobal), 0);
+        var global = root.gameObject.AddComponent<UITitleGlobal>();
+        var background = RectTransform.Create("Background", root.transform);
+        background.Stretch();
+        Fill(background, TitleBackground, raycastTarget: true);
+        BoxLabel("Logo", background.transform, new Vector2(0.5f, 0.65f), new Vector2(900f, 260f), Vector2.Zero, 200, Color.white).text = "VORN";
+        var version = BoxLabel("Version", background.transform, new Vector2(0.5f, 0f), new Vector2(1000f, 70f), new Vector2(0f, 60f), 32, Color.FromBytes(200, 205, 220));
+        version.gameObject.AddComponent<ClientVersionText>();
+        var (login, label) = ColourButton("LoginButton", root.transform, new Vector2(0.5f, 0.25f), LoginButtonSize, Vector2.Zero, PopupButton1);
+        label.text = "Sign in";
+        login.onClick.AddListener(global.OnClickLogin);
+        global.background = background.gameObject;
+        global.loginButton = login.gameObject;
+        return root.gameObject;
     }
 }

@@ -18,7 +18,10 @@ public sealed class SignUpRequest : AbstractVornWebPostRequest<SignUpRequest, Si
     [JsonIgnore]
     public override string Url => WebUrls.Identity + "/api/Auth/SignUp";
 
-    public override void PostProcessDao(SignUpResponse response)
+    public override void PostProcessDao(SignUpResponse response) => StoreAccess(response);
+
+    /// <summary>A sign-in's answer into the stores: the user, the session id and the pre-order rewards.</summary>
+    public static void StoreAccess(SignUpResponse response)
     {
         if (!response.IsSuccess || response.UserAccess is not { } access) return;
         if (access.User is { } user) UserDao.Instance.Update(user);

@@ -1,0 +1,79 @@
+using Client.Loader;
+using Client.Tests.Frame;
+using Engine;
+using Engine.Device;
+using UI.Core;
+using VornNet.Client.External.Dao;
+
+namespace Client.Tests.UI;
+
+/// <summary>
+/// A screen of the catalogue opened alone on the stepped loop: the stores hold the fixture and the backdrop stands
+/// before the screen opens, it settles after a moment, and a screen that throws (opening, or in a later frame) is
+/// failed with that exception.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class ScreenStageTests : ClientFrame
+{
+    private readonly List<ScreenStage> settled = [];
+
+    public ScreenStageTests()
+    {
+        Screen.SetSize(1080, 1920);
+        ShippedFonts.Register();
+        ClientScenes.Register();
+        ScreenStage.PrepareData();
+    }
+
+    [Fact]
+    public void A_screen_opens_over_the_world_with_the_fixtures_account_and_settles_after_a_moment()
+    {
+        var fixture = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame));
+        (string? User, bool World)? seen = null;
+        var stage = Stage(new ScreenEntry("test-world", "a screen over the world", ScreenBackdrop.World, null,
+            () => seen = (UserDao.Instance.User?.Id, client.uiControl.IsWorldScene())), fixture);
+
+        Run(ScreenStage.SettleSeconds - 0.2f);
+        Assert.Equal(("fixture-mid-game", true), seen);
+        Assert.Empty(settled);
+        Run(0.3f);
+
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.Null(stage.failure);
+        Assert.Equal(fixture.Mails!.Count(static m => !m.Read), MailDao.Instance.GetRedDotCount());
+    }
+
+    [Fact]
+    public void A_screen_whose_opener_throws_settles_at_once_with_that_failure()
+    {
+        var thrown = new InvalidOperationException("the screen is broken");
+        var stage = Stage(new ScreenEntry("test-throws", "a screen that throws", ScreenBackdrop.Blank, null, () => throw thrown), null);
+
+        Run(0.1f);
+
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.True(stage.isOpened);
+        Assert.Same(thrown, stage.failure);
+    }
+
+    [Fact]
+    public void A_screen_that_throws_in_a_later_frame_is_failed_with_the_exception_the_loop_logged()
+    {
+        var stage = Stage(new ScreenEntry("test-throws-later", "a screen whose behaviour throws", ScreenBackdrop.Blank, null,
+            static () => new GameObject("Broken").AddComponent<ThrowingBehaviour>()), null);
+
+        Run(0.2f);
+
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.Equal(ThrowingBehaviour.Message, Assert.IsType<InvalidOperationException>(stage.failure).Message);
+    }
+
+    private ScreenStage Stage(ScreenEntry entry, AccountFixture? fixture) => ScreenStage.Create(entry, fixture, throughBackend: false, settled.Add);
+
+    private sealed class ThrowingBehaviour : Behaviour
+    {
+        public const string Message = "a frame of the screen failed";
+
+        protected override void Update() => throw new InvalidOperationException(Message);
+    }
+}

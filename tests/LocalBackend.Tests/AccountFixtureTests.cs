@@ -1,0 +1,113 @@
+using UI.Core;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Dao;
+using VornNet.Common.External.Models;
+using VornNet.Util.External;
+
+namespace LocalBackend.Tests;
+
+/// <summary>
+/// The account fixtures the screens are shown with: a fixture read into the client's stores is the account the
+/// service returns once the same fixture was written through its own stores (`vorn --screen NAME --backend ORIGIN`),
+/// and only a service started to accept fixtures takes one.
+/// </summary>
+public sealed class AccountFixtureTests
+{
+    // One table of the fields a screen reads from the stores; each row gives a field as text for both accounts.
+    private static readonly (string Field, Func<User, MailDao, string> Read)[] Fields =
+    [
+        ("id", static (u, _) => u.Id!),
+        ("tag", static (u, _) => u.Tag!),
+        ("nickname", static (u, _) => u.Nickname ?? "(none)"),
+        ("league level", static (u, _) => $"{u.LeagueLevel}"),
+        ("league experience", static (u, _) => $"{u.LeagueExp}"),
+        ("items", static (u, _) => Sorted(u.Items)),
+        ("unit levels", static (u, _) => Sorted(u.UnitLevels)),
+        ("decks", static (u, _) => string.Join(" ", u.Decks!.Decks!.OrderBy(static d => d.Key, StringComparer.Ordinal).Select(static d => d.Key + "=" + Jsons.Serialize(d.Value)))),
+        ("selected decks", static (u, _) => string.Join(" ", u.Decks!.SelectedDecks!.OrderBy(static d => d.Key).Select(static d => $"{d.Key}={d.Value}"))),
+        ("makeups", static (u, _) => Jsons.Serialize(u.Makeups)),
+        ("quests", static (u, _) => Jsons.Serialize(u.DailyQuests)),
+        ("adventure", static (u, _) => $"{u.AdventureSubs?.LastActNo}-{u.AdventureSubs?.LastChapNo}"),
+        ("missions", static (u, _) => Jsons.Serialize(u.MissionSubs)),
+        ("level path", static (u, _) => Jsons.Serialize(u.LevelPath)),
+        ("match records", static (u, _) => Jsons.Serialize(u.Records?.MatchRecords?.OrderBy(static r => r.Key, StringComparer.Ordinal).ToList())),
+        ("mails", static (_, m) => string.Join(" ", m.GetMails().OrderBy(static x => x.Id, StringComparer.Ordinal).Select(static x => $"{x.Id}:{x.Read}:{x.ReceivedAttachments}:{Jsons.Serialize(x.Attachments)}:{x.TitleGlobal?.LocaleTexts?[0].Text}"))),
+        ("unread mails", static (_, m) => $"{m.GetRedDotCount()}"),
+    ];
+
+    [Theory]
+    [InlineData(ClientScreens.NewGuest)]
+    [InlineData(ClientScreens.MidGame)]
+    [InlineData(ClientScreens.Rich)]
+    public async Task A_fixture_read_into_the_stores_is_the_account_the_service_returns_for_it(string fixture)
+    {
+        await using var service = await TestService.StartAsync(acceptFixtures: true);
+        var read = AccountFixture.Read(AccountFixture.PathOf(fixture));
+        var users = new UserDao(CodeItemDao.Instance, CodeDefinitionDao.Instance, ServerTimeDao.Instance);
+        var mails = new MailDao(GameDefinitionDao.Instance, ServerTimeDao.Instance);
+        read.FillStores(users, mails);
+
+        await AccountFixture.Read(AccountFixture.PathOf(fixture)).WriteToBackendAsync();
+
+        var stored = await service.StoredUserAsync(read.User!.Id!);
+        var table = Fields.Select(f => (f.Field, FromFile: f.Read(users.User!, mails), FromService: f.Read(UserDao.Instance.User!, MailDao.Instance))).ToList();
+        Assert.All(table, row => Assert.True(row.FromFile == row.FromService, $"{fixture} {row.Field}: read {row.FromFile}, the service returned {row.FromService}"));
+        Assert.Equal(Jsons.Serialize(read.User), Jsons.Serialize(stored));
+    }
+
+    [Fact]
+    public async Task Writing_the_fixture_again_replaces_the_account_and_its_mailbox_whole()
+    {
+        await using var service = await TestService.StartAsync(acceptFixtures: true);
+        var fixture = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame));
+        await fixture.WriteToBackendAsync();
+        fixture.User!.LeagueLevel = 6;
+        fixture.Mails!.RemoveAt(0);
+
+        await fixture.WriteToBackendAsync();
+
+        Assert.Equal(6, (await service.StoredUserAsync(fixture.User.Id!)).LeagueLevel);
+        Assert.Equal(1L, await service.CountAsync($"SELECT COUNT(*) FROM users"));
+        Assert.Equal(2L, await service.CountAsync("SELECT COUNT(*) FROM mails"));
+        Assert.Equal(fixture.Mails.Select(static m => m.Id).Order(), MailDao.Instance.GetMails().Select(static m => m.Id).Order());
+    }
+
+    [Fact]
+    public async Task A_service_that_does_not_accept_fixtures_refuses_one_and_writes_nothing()
+    {
+        await using var service = await TestService.StartAsync();
+        var fixture = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Rich));
+
+        var refused = await new FixtureSignInRequest { User = fixture.User, Mails = fixture.Mails }.SendAsync();
+        var error = await Assert.ThrowsAsync<InvalidDataException>(fixture.WriteToBackendAsync);
+
+        Assert.Equal(404, refused.Result.StatusCode);
+        Assert.Null(refused.UserAccess);
+        Assert.StartsWith("the back-end did not take the fixture", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0L, await service.CountAsync("SELECT COUNT(*) FROM users"));
+        Assert.Equal(0L, await service.CountAsync("SELECT COUNT(*) FROM mails"));
+    }
+
+    [Fact]
+    public async Task A_fixture_whose_nickname_or_mail_another_account_holds_is_refused_and_writes_nothing()
+    {
+        await using var service = await TestService.StartAsync(acceptFixtures: true);
+        var first = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame));
+        await first.WriteToBackendAsync();
+        var sameNickname = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Rich));
+        sameNickname.User!.Nickname = first.User!.Nickname!.ToUpperInvariant();
+        var sameMail = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Rich));
+
+        var nickname = await new FixtureSignInRequest { User = sameNickname.User, Mails = [] }.SendAsync();
+        var mail = await new FixtureSignInRequest { User = sameMail.User, Mails = first.Mails }.SendAsync();
+
+        Assert.Equal((409, 409), (nickname.Result.StatusCode, mail.Result.StatusCode));
+        Assert.Equal(1L, await service.CountAsync("SELECT COUNT(*) FROM users"));
+        Assert.Equal(3L, await service.CountAsync("SELECT COUNT(*) FROM mails"));
+    }
+
+    private static string Sorted(Dictionary<int, int>? map) => map is null ? "(none)" : string.Join(" ", map.OrderBy(static e => e.Key).Select(static e => $"{e.Key}={e.Value}"));
+}
