@@ -203,7 +203,7 @@ public sealed class HpBarTests : ClientFrame
 
     private ClientCharacter SpawnOwnTrooper()
     {
-        var key = HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        var key = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
         b.self.deckControl.miracles[0] = key;
         b.battle.hostUser.deckControl.miracles[0] = key;
         b.battle.hostUser.currMana = 50f;
