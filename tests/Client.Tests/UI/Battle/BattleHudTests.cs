@@ -208,6 +208,20 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void The_clock_stays_empty_through_the_start_countdown()
+    {
+        var info = hud.environmentInfo!;
+        b.battle.control.environment.gameTime = 30f;
+        info.ManualUpdate();
+        Assert.NotEqual(string.Empty, info.gameTimeText!.text);
+
+        b.battle.control.OnStartGame(new StartGamePacket { weather = WeatherType.Day });
+        Assert.True(b.battle.control.IsGameCountdown);
+        info.ManualUpdate();
+        Assert.Equal(string.Empty, info.gameTimeText.text);
+    }
+
+    [Fact]
     public void A_match_end_without_its_first_step_opens_90002_once_and_a_network_error_90003_once()
     {
         var scene = client.uiControl.uiScene!;
