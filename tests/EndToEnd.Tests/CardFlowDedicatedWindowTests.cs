@@ -19,7 +19,7 @@ public sealed class CardFlowDedicatedWindowTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-card-flow-server-").FullName;
 
     [WindowFact]
-    public async Task Against_a_dedicated_host_key_1_a_drag_and_a_release_play_slot_0_at_the_previewed_point_and_a_release_in_the_band_sends_nothing()
+    public async Task Against_a_dedicated_host_a_press_on_the_first_card_a_drag_and_a_release_play_slot_0_at_the_previewed_point_and_a_drag_back_into_the_band_sends_nothing()
     {
         using var display = new XvfbDisplay();
         await using var backend = await FleetBackend.StartAsync();

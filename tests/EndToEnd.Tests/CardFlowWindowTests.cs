@@ -5,11 +5,12 @@ using EndToEnd.WindowHost;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// A card played as a player plays it, in a real window under Xvfb, in a match the client hosts against the bot: key "1"
-/// through the X server opens the first slot's placement, a press, drag and release on the field go through the engine's
-/// input and the input control; during the drag the preview shows where the battle camera projects the snapped point, the
-/// host is asked for slot 0 at that point and the squad's views stand at the projections of the host's places. A second
-/// card released in the bottom band, the cancel area the test installs as the HUD would, sends nothing.
+/// A card played as a player plays it, in a real window under Xvfb, in a match the client hosts against the bot: a press
+/// on the HUD's first card through the X server, a drag onto the field and a release go through the engine's input, the
+/// HUD's buttons and the input control; the HUD shows its cards in their laid-out places and the mana fill up to the
+/// mana rate; during the drag the preview shows where the battle camera projects the snapped point, the host is asked for
+/// slot 0 at that point, the mana drops by the card's cost and the squad's views stand at the projections of the host's
+/// places with their HP bars at their head points. A second card dragged back into the HUD's bottom band sends nothing.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
@@ -18,7 +19,7 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-card-flow-").FullName;
 
     [WindowFact]
-    public async Task Key_1_a_drag_and_a_release_on_the_field_play_slot_0_at_the_previewed_point_and_a_release_in_the_band_sends_nothing()
+    public async Task A_press_on_the_first_card_a_drag_and_a_release_on_the_field_play_slot_0_at_the_previewed_point_and_a_drag_back_into_the_band_sends_nothing()
     {
         var shot = Path.Combine(folder, "card-flow.png");
         using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "card-flow"], env => env["DISPLAY"] = display.Name);
@@ -58,8 +59,49 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
         var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => Values(l, 2)).ToList();
         Assert.NotEmpty(own);
         foreach (var pixel in own) AssertNear(band, pixel, IsOwnBlue, "own squad view");
+        AssertHud(lines, shot);
         return snapped;
     }
+
+    /// <summary>
+    /// The HUD before the press: each card's icon tile (a light card colour) fills the middle of the rectangle the layout
+    /// gave it, and the mana fill's edge stands at the x of the mana rate; after the play the mana dropped by at most the
+    /// card's cost (it regenerates meanwhile) and each own trooper's HP bar stands at its head point's projection.
+    /// </summary>
+    private static void AssertHud(List<string> lines, string shot)
+    {
+        var hud = PngImage.Load(CaptureCardFlow.HudShot(shot));
+        var cards = lines.Where(static l => l.StartsWith("card ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, cards.Count);
+        foreach (var card in cards)
+        {
+            var (position, size) = (Values(card, 2), Values(card, 4));
+            Assert.True(position.X >= 0 && position.Y >= 0 && position.X + size.X <= hud.Width && position.Y + size.Y <= hud.Height, $"The card {card} leaves the window.");
+            var centre = hud[(int)(position.X + size.X * 0.5f), (int)(position.Y + size.Y * 0.6f)];
+            var band = hud[(int)(position.X + size.X * 0.5f), (int)(position.Y - 8f)];
+            Assert.True(centre.R + centre.G + centre.B > band.R + band.G + band.B + 150, $"The card {card} shows {centre} in its middle; the band above it {band}.");
+        }
+
+        var mana = Assert.Single(lines, static l => l.StartsWith("mana rate ", StringComparison.Ordinal)).Split(' ');
+        var (rate, left, right, y) = (Float(mana[2]), Float(mana[3]), Float(mana[4]), (int)Float(mana[5]));
+        var edge = left + rate * (right - left);
+        Assert.True(IsManaFill(hud[(int)edge - 3, y]), $"Just inside the mana fill's edge at {edge} the shot shows {hud[(int)edge - 3, y]}.");
+        Assert.False(IsManaFill(hud[(int)edge + 3, y]), $"Just past the mana fill's edge at {edge} the shot shows {hud[(int)edge + 3, y]}.");
+
+        var before = int.Parse(Assert.Single(lines, static l => l.StartsWith("mana before ", StringComparison.Ordinal)).Split(' ')[2], CultureInfo.InvariantCulture);
+        var after = Assert.Single(lines, static l => l.StartsWith("mana after ", StringComparison.Ordinal)).Split(' ');
+        var (spent, cost) = (before - int.Parse(after[2], CultureInfo.InvariantCulture), int.Parse(after[4], CultureInfo.InvariantCulture));
+        Assert.True(spent > 0 && spent <= cost, $"The mana went from {before} to {after[2]} for a card of cost {cost}.");
+
+        var bars = lines.Where(static l => l.StartsWith("bar ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(bars);
+        foreach (var bar in bars) Assert.True(Vector2.Distance(Values(bar, 2), Values(bar, 4)) < 1f, $"The HP bar stands off its unit's head point: {bar}.");
+    }
+
+    // The mana fill's violet (0.62, 0.35, 1): blue and red well over green.
+    private static bool IsManaFill((byte R, byte G, byte B) c) => c.B > c.G + 80 && c.R > c.G + 40;
+
+    private static float Float(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 
     // The preview is a light mint disc laid over the ground: every channel well above the ground's beside it, whatever the
     // light of the hour (the own squad's blue views have less red than the ground).

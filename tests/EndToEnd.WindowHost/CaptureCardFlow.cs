@@ -8,6 +8,9 @@ using Data;
 using Engine;
 using Engine.Loop;
 using Engine.Raylib;
+using Engine.UI;
+using Support;
+using UI.Battle;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
@@ -18,23 +21,23 @@ using UnitType = Data.UnitType;
 namespace EndToEnd.WindowHost;
 
 /// <summary>
-/// A card played the way a player plays it, seen through the battle camera: key "1" through the X server, then a press
-/// on the field, a drag and a release. The match runs on one of two roads: this client hosts it against the bot, or,
-/// given a local back-end's address, the client signs in as a guest, matchmakes with the troopers of its deck and plays
-/// through its match client on the `vorn --server` host the back-end's fleet starts. It prints the side it plays
-/// ("side bottom|top", "self gamer-id") and the card in slot 0 when key "1" goes down ("slot 0 item-key"). During the
-/// drag it prints where the camera projects the snapped point ("preview px py", screen pixels from the top-left corner,
-/// and "snapped x y" on the field) and a point of the ground beside the preview ("ground px py"), and takes the drag
-/// shot; on release it prints each request the battle behaviour sends ("request slot x y"). Once the squad has walked a
-/// second, a second card is dragged into the bottom band the test installs as the HUD's cancel area: held there, the
-/// projections of the host's squad are printed ("own uid px py") and the band shot taken; then it is released, and
-/// "band sent N request B" tells the requests sent by then and whether a request is left. It gives up after a while
-/// with exit code 4.
+/// A card played the way a player plays it, on the battle HUD, seen through the battle camera: a press on the HUD's first
+/// card through the X server, a drag onto the field and a release. The match runs on one of two roads: this client hosts
+/// it against the bot, or, given a local back-end's address, the client signs in as a guest, matchmakes with the troopers
+/// of its deck and plays through its match client on the `vorn --server` host the back-end's fleet starts. It prints the
+/// side it plays ("side bottom|top", "self gamer-id"), the card in slot 0 ("slot 0 item-key"), where the HUD lays out its
+/// four cards ("card i x y w h", screen pixels from the top-left corner) and the mana bar ("mana rate r left right y"),
+/// and the mana before the press ("mana before m"). During the drag it prints where the camera projects the snapped
+/// point ("preview px py", "snapped x y" on the field) and a point of the ground beside the preview ("ground px py"),
+/// and takes the drag shot; on release it prints each request the battle behaviour sends ("request slot x y"). Once the
+/// squad stands it prints the mana and the card's cost ("mana after m cost c") and the projection of each own trooper's
+/// head point with its HP bar's place ("bar uid px py bx by"). A second card is dragged onto the field and back into
+/// the HUD's bottom band: held there, the projections of the host's squad are printed ("own uid px py") and the band
+/// shot taken; then it is released, and "band sent N request B" tells the requests sent by then and whether a request is
+/// left. It gives up after a while with exit code 4.
 /// </summary>
 public sealed class CaptureCardFlow : Behaviour
 {
-    /// <summary>The HUD's cancel area as the test installs it: the bottom band of the window, this many pixels high.</summary>
-    public const float BandHeight = 120f;
     /// <summary>Where the drag starts and where it is released, on the bottom side's half; the top side's are mirrored.</summary>
     public static readonly Vector2 PressPoint = new(0f, -4f);
     // On open grass on both maps, clear of every rock, tree and water zone; the maps are point-symmetric, so the top
@@ -44,7 +47,7 @@ public sealed class CaptureCardFlow : Behaviour
     private const float GiveUpSeconds = 100f;
     private const float SettleSeconds = 0.4f;
     private const float WalkSeconds = 1f;
-    private const ulong KeyOne = 0x31;
+    private const int DragSteps = 6;
     /// <summary>The host builds its battle half a second after loading starts; the client enters its own a second after, as the simulator's match road does.</summary>
     private const float EnterBattleWait = 1f;
 
@@ -57,6 +60,8 @@ public sealed class CaptureCardFlow : Behaviour
     private float side = 1f;
     private bool signedIn;
     private bool matchmaking;
+    private int manaBefore;
+    private int? manaAfter;
 
     public RaylibWindow? window { get; set; }
 
@@ -76,6 +81,8 @@ public sealed class CaptureCardFlow : Behaviour
 
     protected override void Start()
     {
+        // The client's generated sprites, as the game's start registers them, before any view asks for one.
+        GeneratedAtlases.Register(Data.GameData.Instance);
         if (backend is null) LocalMatchHost.Start(matchInfo!, BattleSpineScene.User);
         else SignInAndMatchmake();
     }
@@ -111,7 +118,8 @@ public sealed class CaptureCardFlow : Behaviour
                 if (!loading.IsCompleted) return;
                 if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
                 CameraControl.RefreshRenderTexture();
-                control.OnSkillCancelArea = static p => p.Y >= BattleSpineScene.Height - BandHeight;
+                // The battle loader makes the HUD on the back-end's road; the hosted road loads the environment alone.
+                if (backend is null) UIBattleGlobal.Instantiate();
                 side = control.BattleConnection.IsBottomPosition ? 1f : -1f;
                 Console.WriteLine($"side {(side > 0 ? "bottom" : "top")}");
                 Console.WriteLine($"self {control.selfGamerId}");
@@ -119,19 +127,26 @@ public sealed class CaptureCardFlow : Behaviour
                 Next();
                 break;
             case 1:
-                if (!control.IsEnableInputControl || control.GetPlayer1()?.deckControl.miracles.Count is not > 0) return;
+                if (!control.IsEnableInputControl || control.GetPlayer1()?.deckControl.miracles.Count is not > 0 || Hud() is not { } hud) return;
+                if (Time.time - stepTime < SettleSeconds) return;
                 Console.WriteLine($"slot 0 {control.GetPlayer1()!.deckControl.GetCurrentMiracleIndex(0)}");
-                pointer.PressKey(KeyOne);
+                var cards = hud.playerSlot!.miracleSlots;
+                for (var i = 0; i < cards.Length; i++)
+                {
+                    var (x, y, w, h) = ScreenRect(cards[i].GetComponent<RectTransform>()!);
+                    Console.WriteLine($"card {i} {x:R} {y:R} {w:R} {h:R}");
+                }
+                var fill = hud.playerSlot.manaBar!.manaBar!;
+                var (mx, my, mw, mh) = ScreenRect(fill.GetComponent<RectTransform>()!);
+                Console.WriteLine($"mana rate {control.GetPlayer1()!.manaRate:R} {mx:R} {mx + mw:R} {my + mh * 0.5f:R}");
+                manaBefore = (int)control.GetPlayer1()!.currMana;
+                Console.WriteLine($"mana before {manaBefore}");
+                window?.TakeScreenshot(HudShot(path));
+                PressCard(hud);
                 Next();
                 break;
             case 2:
-                pointer.ReleaseKey(KeyOne);
-                if (behaviour?.skillRequest is not SpawnTrooperRequest) return;
-                Press(PressPoint);
-                Next();
-                break;
-            case 3:
-                Move(ReleasePoint);
+                if (!DragTo(ReleasePoint)) return;
                 if (Time.time - stepTime < SettleSeconds) return;
                 if (behaviour?.skillRequest is not SpawnTrooperRequest request || request.positionTarget is not { } aimed) return;
                 var preview = CameraControl.WorldToScreenPoint(aimed.position.ToDecalPosition());
@@ -144,29 +159,43 @@ public sealed class CaptureCardFlow : Behaviour
                 window?.TakeScreenshot(path);
                 Next();
                 break;
-            case 4:
+            case 3:
                 pointer.Release();
                 Next();
                 break;
-            case 5:
+            case 4:
                 if (!control.clientCharacters.Values.Any(view => view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper)) return;
+                // The mana as the squad arrives, before much of it has come back.
+                manaAfter ??= (int)control.GetPlayer1()!.currMana;
                 if (Time.time - stepTime < WalkSeconds) return;
+                Console.WriteLine($"mana after {manaAfter} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
+                foreach (var view in control.clientCharacters.Values)
+                {
+                    if (view.character is not { } c || c.gamerId != control.selfGamerId || c.status.unitType != UnitType.Trooper) continue;
+                    if (UI.Battle.HpBar.GetHpBarByUid(c.uid) is not { } bar) continue;
+                    var head = view.GetTransform().FindRecursively(UI.Battle.HpBar.HeadPointName) ?? view.GetTransform();
+                    var at = CameraControl.WorldToScreenPoint(head.position);
+                    var drawn = CameraControl.WorldToScreenPoint(bar.transform.position);
+                    Console.WriteLine($"bar {c.uid} {at.X:R} {at.Y:R} {drawn.X:R} {drawn.Y:R}");
+                }
+                window?.TakeScreenshot(BarShot(path));
+                Next();
+                break;
+            case 5:
+                // Once the global card cooldown is over, the second card goes onto the field and back into the band.
+                control.GetPlayer1()!.currMana = 50f;
+                if (Time.time - stepTime < SettleSeconds || control.GetPlayer1()!.manaGlobalCooldownRate > 0f) return;
+                PressCard(Hud()!);
                 Next();
                 break;
             case 6:
-                // The global card cooldown is long over by now; the second card is dragged into the band.
-                control.GetPlayer1()!.currMana = 50f;
-                pointer.PressKey(KeyOne);
+                if (!DragTo(ReleasePoint)) return;
+                if (Time.time - stepTime < SettleSeconds || behaviour?.skillRequest is not SpawnTrooperRequest) return;
                 Next();
                 break;
             case 7:
-                pointer.ReleaseKey(KeyOne);
-                if (behaviour?.skillRequest is not SpawnTrooperRequest) return;
-                Press(PressPoint);
-                Next();
-                break;
-            case 8:
-                MoveToPixel(new Vector2(BattleSpineScene.Width * 0.5f, BattleSpineScene.Height - BandHeight * 0.5f));
+                var band = BandPixel(Hud()!);
+                MoveToPixel(band);
                 if (Time.time - stepTime < SettleSeconds) return;
                 foreach (var unit in HostUnits(control))
                 {
@@ -179,7 +208,7 @@ public sealed class CaptureCardFlow : Behaviour
                 pointer.Release();
                 Next();
                 break;
-            case 9:
+            case 8:
                 if (Time.time - stepTime < SettleSeconds) return;
                 Console.WriteLine($"band sent {behaviour!.requests} request {behaviour.skillRequest is not null}");
                 done = true;
@@ -237,25 +266,66 @@ public sealed class CaptureCardFlow : Behaviour
     /// <summary>The path of the shot taken while the second card is held in the band.</summary>
     public static string BandShot(string path) => Path.ChangeExtension(path, null) + "-band.png";
 
+    /// <summary>The path of the shot of the HUD before the first press.</summary>
+    public static string HudShot(string path) => Path.ChangeExtension(path, null) + "-hud.png";
+
+    /// <summary>The path of the shot of the squad standing with its HP bars.</summary>
+    public static string BarShot(string path) => Path.ChangeExtension(path, null) + "-bars.png";
+
+    private static UIBattleGlobal? Hud() => GameClient.GetClient().uiControl.uiScene?.global as UIBattleGlobal;
+
+    /// <summary>A screen rectangle (left, top, width, height; pixels from the top-left corner) of a rectangle on a screen canvas.</summary>
+    private static (float X, float Y, float W, float H) ScreenRect(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var low = RectTransformUtility.CanvasToScreen(corners[1]);
+        var high = RectTransformUtility.CanvasToScreen(corners[3]);
+        return (low.X, low.Y, high.X - low.X, high.Y - low.Y);
+    }
+
+    private int firstCard;
+
+    private void PressCard(UIBattleGlobal hud)
+    {
+        firstCard = GameClient.GetClient().battleControl!.GetPlayer1()!.deckControl.GetCurrentMiracleIndex(0);
+        var (x, y, w, h) = ScreenRect(hud.playerSlot!.miracleSlots[0].GetComponent<RectTransform>()!);
+        dragFrom = new Vector2(x + w * 0.5f, y + h * 0.5f);
+        dragStep = 0;
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        pointer.Press((int)(origin.X + dragFrom.X), (int)(origin.Y + dragFrom.Y));
+    }
+
+    private Vector2 dragFrom;
+    private int dragStep;
+
+    /// <summary>Moves the pressed pointer toward a field point in a few frames, as a finger slides; true once there.</summary>
+    private bool DragTo(Vector2 field)
+    {
+        var target = CameraControl.WorldToScreenPoint((field * side).ToDecalPosition());
+        if (dragStep < DragSteps)
+        {
+            dragStep++;
+            // The settling counts from the finger's arrival.
+            stepTime = Time.time;
+        }
+        MoveToPixel(Vector2.Lerp(dragFrom, new Vector2(target.X, target.Y), dragStep / (float)DragSteps));
+        return dragStep == DragSteps;
+    }
+
+    /// <summary>A point of the HUD's bottom band between the cards and the band's top.</summary>
+    private static Vector2 BandPixel(UIBattleGlobal hud)
+    {
+        var top = RectTransformUtility.CanvasToScreen(hud.trnsSkillCancel!.position);
+        return new Vector2(BattleSpineScene.Width * 0.45f, top.Y + 12f);
+    }
+
     protected override void OnDestroy() => pointer.Dispose();
 
     private void Next()
     {
         step++;
         stepTime = Time.time;
-    }
-
-    private void Press(Vector2 field)
-    {
-        var pixel = CameraControl.WorldToScreenPoint((field * side).ToDecalPosition());
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        pointer.Press((int)(origin.X + pixel.X), (int)(origin.Y + pixel.Y));
-    }
-
-    private void Move(Vector2 field)
-    {
-        var pixel = CameraControl.WorldToScreenPoint((field * side).ToDecalPosition());
-        MoveToPixel(new Vector2(pixel.X, pixel.Y));
     }
 
     private void MoveToPixel(Vector2 pixel)

@@ -29,7 +29,7 @@ public static class ClientTemplates
         Battle.BattleCameraRig.Register();
         UI.Battle.UIBattleScreen.RegisterTemplate();
         UI.Battle.UIBattleSkillIndicateCounter.RegisterTemplate();
-        UI.Battle.UIBattleScene.RegisterTemplate();
+        UI.Battle.UIBattleTemplates.Register();
         UI.Battle.UIBattleResultTemplates.Register();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
         FieldTemplates.Register();

@@ -40,6 +40,23 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Equal(["High", "Low"], hits.Select(h => h.gameObject!.name));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0f)]
+    public void A_graphic_scaled_to_a_point_or_a_line_catches_no_touch_and_the_one_beneath_takes_it(float scaleX, float scaleY)
+    {
+        var log = new List<string>();
+        MakeButton("Beneath", scene.Root, new Vector2(300, 300), Vector2.Zero, log);
+        var squashed = MakeButton("Squashed", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
+        squashed.transform.localScale = new Vector3(scaleX, scaleY, 1f);
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        scene.Tap(new Vector2(100, 100));
+        Assert.Equal(["Beneath"], log);
+        Assert.False(EventSystem.current.IsPointerOverUI(new Vector2(10, 10)));
+    }
+
     [Fact]
     public void Within_a_canvas_the_later_sibling_is_on_top_and_a_nested_canvas_can_lift_itself()
     {

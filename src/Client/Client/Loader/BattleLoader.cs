@@ -81,6 +81,7 @@ public static class BattleLoader
         var environmentBegin = progress;
         await LoadBattleEnvironmentAsync<TBattle>(p => GameLoader.SetLoadingProgress(environmentBegin, 100, p));
         FPSCounter.SetTargetFrameRateLevel(GameLoader.gameClient.clientSetting.targetFrameRateLevel);
+        UI.Battle.UIBattleGlobal.Instantiate();
         await LoadingProgressPage.Hide();
     }
 

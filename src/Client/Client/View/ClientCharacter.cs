@@ -228,9 +228,16 @@ public class ClientCharacter : ClientObject, IAnimateObject
         waterObj = CreateSimpleWaterEffect(radius);
     }
 
-    /// <summary>The HP bar of the view; it comes with the HUD's bars.</summary>
+    /// <summary>The HP bar over the view, by kind: a champion's, a tower's or castle's, or the plain one.</summary>
     protected virtual void SetupHpBar()
     {
+        var template = character!.status.unitType switch
+        {
+            Data.UnitType.Hero => UI.Battle.HpBar.HERO_HP_BAR_NAME,
+            Data.UnitType.Tower or Data.UnitType.Castle => UI.Battle.HpBar.TOWER_HP_BAR_NAME,
+            _ => UI.Battle.HpBar.NORMAL_HP_BAR_NAME,
+        };
+        UI.Battle.HpBar.Create(template, this);
     }
 
     // ---- following ----
@@ -422,6 +429,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
     {
         var c = character!;
         c.OnUpdateWalk += PlayWalkAnimation;
+        c.OnNonBuffStackEffect += OnNonBuffStackEffect;
         c.OnStartEffect += OnStartEffect;
         c.OnStartCameraEffect += OnStartCameraEffect;
         c.OnStartSoundEffect += OnStartSoundEffect;
@@ -462,6 +470,13 @@ public class ClientCharacter : ClientObject, IAnimateObject
     }
 
     private void OnVisible(bool visible) => renderer?.SetVisible(visible);
+
+    /// <summary>A stacking effect was renewed: its count over the head, in the digit the skill names (one per status value).</summary>
+    private void OnNonBuffStackEffect(StatusValueType type, int stack, string? digitTemplate)
+    {
+        if (string.IsNullOrEmpty(digitTemplate)) return;
+        UI.Battle.UnitBillboardDigit.Create(type, digitTemplate, this)?.SetNumber(stack);
+    }
 
     private void OnPreviewStay(bool enable, float deltaTime) => renderer?.SetHighlight(enable, deltaTime);
 

@@ -14,6 +14,11 @@ public static class GameStringColorData
 
     public static string ToColor(string text, string colorCode) => "<color=" + colorCode + ">" + text + "</color>";
 
+    /// <summary>The text in a colour given as red, green and blue, each clamped to 0..1 and written as two upper-case hex digits.</summary>
+    public static string ToColor(string text, Color color) => ToColor(text, "#" + Hex(color.r) + Hex(color.g) + Hex(color.b));
+
+    private static string Hex(float channel) => ((int)(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
+
     public static string GetLevelUpStatusColor(string text) => ToColor(text, "#b0ff0f");
 
     public static string GetX2RewardColor(string text) => ToColor(text, "#ffbd16");

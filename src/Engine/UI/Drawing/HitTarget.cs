@@ -15,7 +15,8 @@ internal readonly record struct HitTarget(Graphic graphic, Vector2 a, Vector2 b,
         var s4 = Cross(a - d, p - d);
         var hasNegative = s1 < 0f || s2 < 0f || s3 < 0f || s4 < 0f;
         var hasPositive = s1 > 0f || s2 > 0f || s3 > 0f || s4 > 0f;
-        return !(hasNegative && hasPositive);
+        // A quad squashed to a point or a line (a graphic scaled to zero) covers nothing.
+        return hasNegative != hasPositive;
     }
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;

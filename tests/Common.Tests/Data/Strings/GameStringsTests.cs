@@ -239,6 +239,15 @@ public sealed class GameStringsTests : IDisposable
     }
 
     [Theory]
+    // Each channel clamped to 0..1, times 255, truncated, as two upper-case hex digits.
+    [InlineData(1f, 0.7254902f, 0f, "#FFB900")]
+    [InlineData(1f, 1f, 1f, "#FFFFFF")]
+    [InlineData(0f, 0f, 0f, "#000000")]
+    [InlineData(1.5f, -0.2f, 0.5f, "#FF007F")]
+    public void A_colour_becomes_its_hex_colour_tag(float r, float g, float b, string code)
+        => Assert.Equal("<color=" + code + ">7</color>", GameStringColorData.ToColor("7", new Engine.Rendering.Color(r, g, b)));
+
+    [Theory]
     [InlineData(0, "Bronze")]
     [InlineData(2, "Bronze-2")]
     public void LeaguePathTitlesCarryTheirStep(int step, string expected)

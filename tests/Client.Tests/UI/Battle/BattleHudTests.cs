@@ -1,0 +1,336 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Battle;
+using Client.Tests.Frame;
+using Core;
+using Core.Script;
+using Data;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using UI.Battle;
+using UI.Global;
+using Client.Connection;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Messages;
+
+namespace Client.Tests.UI.Battle;
+
+/// <summary>
+/// The battle HUD over a hosted battle on a 1080 x 1920 screen, played through touches the engine's event system and the
+/// input control both read: the card road (tap then field, drags through and back into the band, an immediate card,
+/// re-entry after a refusal, a release on the screen's edge), the cancel test, the clock and the end-of-match popups.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class BattleHudTests : ClientFrame
+{
+    private readonly RequestBattle b;
+    private readonly UIBattleGlobal hud;
+
+    public BattleHudTests()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        b = new RequestBattle(clock, loop);
+        hud = UIBattleGlobal.Instantiate();
+        b.battle.Frame();
+        b.Ready();
+    }
+
+    public override void Dispose()
+    {
+        b.Dispose();
+        base.Dispose();
+    }
+
+    private UIBattleButtonState machine => UIBattleButtonState.instance;
+
+    private UIBattleMiracleButtonSlot Card(int index) => hud.playerSlot!.miracleSlots[index];
+
+    /// <summary>The screen pixel (y down) of a rectangle's centre on the HUD's screen canvas.</summary>
+    private static Vector3 Centre(Component widget)
+    {
+        var corners = new Vector3[4];
+        widget.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var screen = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+        return new Vector3(screen, 0f);
+    }
+
+    private Vector3 Field => b.Screen(RequestBattle.OwnField);
+
+    /// <summary>A point of the bottom band above the cards.</summary>
+    private Vector3 Band => new(300f, RequestBattle.Height - UIBattleTemplates.BandHeight + 20f, 0f);
+
+    private int Sent => b.client.sent.OfType<ReqUseMiracleSkillPacket>().Count();
+
+    private void Tap(Vector3 point)
+    {
+        b.Touch(point, TouchPhase.Began);
+        b.Touch(point, TouchPhase.Ended);
+    }
+
+    private void Drag(params Vector3[] points)
+    {
+        b.Touch(points[0], TouchPhase.Began);
+        foreach (var point in points.Skip(1).SkipLast(1))
+        {
+            b.Touch(point, TouchPhase.Moved);
+            b.Touch(point, TouchPhase.Stationary);
+        }
+        b.Touch(points[^1], TouchPhase.Moved);
+        b.Touch(points[^1], TouchPhase.Ended);
+    }
+
+    [Theory]
+    [InlineData("tap then field", 1)]
+    [InlineData("drag through the band onto the field", 1)]
+    [InlineData("drag onto the field and back into the band", 0)]
+    [InlineData("drag onto the field and off the screen's edge", 0)]
+    [InlineData("refused, then tapped again", 1)]
+    public void The_road_of_a_card(string road, int sent)
+    {
+        var card = Centre(Card(0));
+        switch (road)
+        {
+            case "tap then field":
+                Tap(card);
+                Assert.Equal((ButtonState.Click, 0), (machine.currentState, machine.currentIndex));
+                Assert.False(Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest).preview!.activeSelf);
+                Tap(Field);
+                break;
+            case "drag through the band onto the field":
+                b.Touch(card, TouchPhase.Began);
+                b.Touch(Band, TouchPhase.Moved);
+                Assert.Equal((ButtonState.DragInCancelArea, 0), (machine.currentState, machine.currentIndex));
+                Assert.NotNull(b.client.skillRequest);
+                b.Touch(Field, TouchPhase.Moved);
+                Assert.Equal(ButtonState.DragInActiveArea, machine.currentState);
+                Assert.Equal(Vector3.Zero, Card(0).transform.localScale);
+                b.Touch(Field, TouchPhase.Stationary);
+                b.Touch(Field, TouchPhase.Ended);
+                break;
+            case "drag onto the field and back into the band":
+                Drag(card, Field, Band);
+                break;
+            case "drag onto the field and off the screen's edge":
+                Drag(card, Field, new Vector3(0f, 900f, 0f));
+                break;
+            case "refused, then tapped again":
+                b.self.currMana = 0f;
+                Tap(card);
+                Tap(Field);
+                Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+                Assert.Null(b.client.skillRequest);
+                b.Ready();
+                Tap(card);
+                Assert.Equal((ButtonState.Click, 0), (machine.currentState, machine.currentIndex));
+                Tap(Field);
+                break;
+        }
+        Assert.Equal(sent, Sent);
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        b.battle.Frame();
+        Assert.Equal(Vector3.One, Card(0).transform.localScale);
+    }
+
+    [Fact]
+    public void An_immediate_card_acts_on_the_press_and_the_machine_is_back_at_ready_before_the_release()
+    {
+        var miracle = RequestBattle.MiracleOf(MiracleSkillType.Immediately);
+        b.self.deckControl.miracles[0] = miracle;
+        hud.playerSlot!.ResetMiracleCards();
+        Assert.True(Card(0)._isImmediatelySkill);
+        Assert.False(Card(1)._isImmediatelySkill);
+
+        b.Touch(Centre(Card(0)), TouchPhase.Began);
+
+        Assert.Single(b.client.sent.OfType<ReqUseMiracleSkillPacket>());
+        Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+    }
+
+    [Fact]
+    public void The_cancel_test_is_the_band_below_its_top_and_the_circle_about_the_champion_slot_in_screen_pixels()
+    {
+        var top = RequestBattle.Height - UIBattleTemplates.BandHeight;
+        Assert.True(hud.OnSkillCancelHeightCheckHandler(new Vector2(300f, top + 5f)));
+        Assert.False(hud.OnSkillCancelHeightCheckHandler(new Vector2(300f, top - 5f)));
+        var centre = new Vector2(UIBattleTemplates.ChampionCentre.X, RequestBattle.Height - UIBattleTemplates.ChampionCentre.Y);
+        var beside = centre - new Vector2(UIBattleGlobal.CANCEL_ROUND_NO_HERO - 1f, 0f);
+        Assert.True(hud.OnSkillCancelHeightCheckHandler(beside));
+        // Above the band: inside the larger circle only while the champion is on the field.
+        var above = centre - new Vector2(0f, UIBattleGlobal.CANCEL_ROUND_HAS_HERO - 1f);
+        Assert.False(hud.OnSkillCancelHeightCheckHandler(above));
+        hud.playerSlot!.championSlot!.spawnObject!.SetActive(true);
+        Assert.True(hud.OnSkillCancelHeightCheckHandler(above));
+        Assert.False(hud.OnSkillCancelHeightCheckHandler(centre - new Vector2(0f, UIBattleGlobal.CANCEL_ROUND_HAS_HERO + 1f)));
+        // The HUD installed the test as the controller's cancel area.
+        Assert.Same(hud, b.battle.control.OnSkillCancelArea!.Target);
+    }
+
+    [Fact]
+    public void The_mana_bar_fills_to_the_mana_rate_and_the_cards_turn_grey_while_unaffordable()
+    {
+        b.self.currMana = 2f;
+        b.battle.Frame();
+        var bar = hud.playerSlot!.manaBar!;
+        Assert.Equal(b.self.manaRate, bar.manaBar!.fillAmount, 3);
+        Assert.Equal(2, bar.manaCurrText!.currentNumber);
+        Assert.True(Card(0).grayscale!.gameObject.activeSelf);
+
+        b.self.currMana = 9f;
+        b.battle.Frame();
+        Assert.False(Card(0).grayscale!.gameObject.activeSelf);
+        Assert.Equal(9, bar.manaCurrText.currentNumber);
+    }
+
+    [Fact]
+    public void The_clock_counts_down_and_turns_red_for_good_in_sudden_death()
+    {
+        var environment = b.battle.control.environment;
+        var info = hud.environmentInfo!;
+        environment.gameTime = environment.GameEndTime - 75.5f;
+        info.ManualUpdate();
+        // The whole seconds of game time count: 75.5 s before the end shows 01:16.
+        Assert.Equal("01:16", info.gameTimeText!.text);
+        Assert.False(info.IsSuddenDeathClock);
+
+        var counted = new List<int>();
+        info.OnCountdownAction += counted.Add;
+        for (var t = environment.GameEndTime - 11; t <= environment.GameEndTime + 1; t++)
+        {
+            environment.gameTime = t;
+            info.ManualUpdate();
+        }
+        Assert.Equal([10, 9, 8, 7, 6, 5, 4, 3, 2, 1], counted);
+        Assert.True(info.IsSuddenDeathClock);
+        Assert.Equal(UIBattleEnvironmentInfo.SuddenDeathColor, info.gameTimeText.color);
+        Assert.Equal(Data.GameStringCodeData.ToDigitalTimeString2(environment.GameSuddenDeathEndTime - environment.GameEndTime - 1, true), info.gameTimeText.text);
+    }
+
+    [Fact]
+    public void The_clock_stays_empty_through_the_start_countdown()
+    {
+        var info = hud.environmentInfo!;
+        b.battle.control.environment.gameTime = 30f;
+        info.ManualUpdate();
+        Assert.NotEqual(string.Empty, info.gameTimeText!.text);
+
+        b.battle.control.OnStartGame(new StartGamePacket { weather = WeatherType.Day });
+        Assert.True(b.battle.control.IsGameCountdown);
+        info.ManualUpdate();
+        Assert.Equal(string.Empty, info.gameTimeText.text);
+    }
+
+    [Fact]
+    public void A_match_end_without_its_first_step_opens_90002_once_and_a_network_error_90003_once()
+    {
+        var scene = client.uiControl.uiScene!;
+        b.battle.control.BattleConnection.onNetworkError!(0);
+        Assert.Empty(scene.Popups);
+
+        b.battle.control.BattleConnection.onNetworkError!(7);
+        b.battle.control.BattleConnection.onNetworkError!(7);
+        var network = Assert.IsType<UIGlobalSystemPopup>(Assert.Single(scene.Popups));
+        Assert.Equal(RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.ConnectedToWrongHostInGame).Text, network.content!.text);
+
+        hud.OnMatchEnd(new MatchEndMsg());
+        hud.OnMatchEnd(new MatchEndMsg());
+        Assert.Equal(2, scene.Popups.Count);
+        Assert.Equal(RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.DisconnectedUnusuallyInGame).Text, ((UIGlobalSystemPopup)scene.Popups[1]).content!.text);
+
+        b.battle.control.BattleConnection.onNetworkError!(9);
+        Assert.Equal(2, scene.Popups.Count);
+    }
+
+    [Fact]
+    public void A_phase_four_without_sudden_death_shows_nothing_and_blocks_its_banner_later()
+    {
+        hud.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Day);
+        Assert.Equal("Phase2", hud.bannerState);
+
+        b.self.gamePoint = 1;
+        hud.OnChangeEnvironment(PhaseType.Phase4, WeatherType.Day);
+        Assert.Equal("Phase2", hud.bannerState);
+        b.self.gamePoint = 0;
+        hud.OnChangeEnvironment(PhaseType.Phase4, WeatherType.Day);
+        Assert.Equal("Phase2", hud.bannerState);
+    }
+
+    [Fact]
+    public void A_tower_reported_dead_twice_starts_one_point_flight_from_it_and_its_landing_shows_the_other_side_s_score()
+    {
+        var tower = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.battle.clientBot.gamerId && v.character.status.unitType == Data.UnitType.Tower);
+        var uid = tower.character!.uid;
+        var receiver = hud.player1Info!;
+        receiver.OnUpdatePlayerScore(b.self.gamerId!, 1, true, false);
+        Assert.Equal(0, receiver.score!.currentNumber);
+
+        hud.player2Info!.OnUpdateTowerHp(uid, 0f);
+        hud.player2Info.OnUpdateTowerHp(uid, 0f);
+        var flights = hud.onOffPivot!.GetComponentsInChildren<global::UI.Widgets.UIBezierMover>(true);
+        Assert.Single(flights);
+        Assert.Equal(tower.transform.position, hud.player2Info.GetBuildingPosition(uid));
+        for (var i = 0; i < 300 && receiver.score.currentNumber == 0; i++) b.battle.Frame();
+        Assert.Equal(1, receiver.score.currentNumber);
+        Assert.Equal(1, receiver.scoreEffects);
+    }
+
+    [Fact]
+    public void An_emoticon_plays_on_its_sender_s_balloon_and_a_card_that_is_no_emoticon_shows_nothing()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        hud.OnUseEmoticon(b.battle.clientBot.gamerId!, emoticon.itemKey);
+        Assert.Same(emoticon, hud.player2Info!.emoticon!.current);
+        Assert.True(hud.player2Info.emoticon.gameObject.activeSelf);
+        Assert.Null(hud.player1Info!.emoticon!.current);
+
+        hud.OnUseEmoticon(b.self.gamerId!, b.self.deckControl.GetCurrentMiracleIndex(0));
+        Assert.Null(hud.player1Info.emoticon.current);
+        Assert.False(hud.player1Info.emoticon.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_emoticon_button_opens_the_box_and_a_chosen_emoticon_goes_to_the_host_and_closes_it()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        var panel = hud.playerSlot!;
+        panel.emoticonButtons!.Setup([emoticon]);
+        b.battle.Frame();
+
+        Tap(Centre(panel.emoticonBtn!.GetComponent<RectTransform>()!));
+        Assert.True(panel.emoticonButtons.isActive);
+        Assert.False(panel.emoticonBtn.activeSelf);
+        Assert.False(panel.emoticonButtons.btnImage[1].gameObject.activeSelf);
+
+        Tap(Centre(panel.emoticonButtons.btnImage[0]));
+        var sent = Assert.Single(b.client.sent.OfType<ReqUseEmoticonPacket>());
+        Assert.Equal(emoticon.itemKey, sent.emoticonItemKey);
+        Assert.False(panel.emoticonButtons.isActive);
+        Assert.True(panel.emoticonBtn.activeSelf);
+    }
+
+    [Fact]
+    public void A_battle_without_a_scenario_has_no_surrender_button_whatever_the_buttons_do()
+    {
+        Assert.False(hud.needSurrenderPopup);
+        hud.SetSurrenderButton(true);
+        hud.ButtonStateHandler(ButtonState.Ready, -1, ButtonState.Click, 0);
+        Assert.False(hud.MissionSurrenderBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void Every_unit_on_the_field_carries_a_bar_of_its_kind_and_towers_are_not_sorted()
+    {
+        var scene = (UIBattleScene)client.uiControl.uiScene!;
+        var views = b.battle.control.clientCharacters.Values.ToList();
+        Assert.NotEmpty(views);
+        foreach (var view in views)
+        {
+            var bar = HpBar.GetHpBarByUid(view.character!.uid);
+            Assert.NotNull(bar);
+            var kind = view.character.status.unitType;
+            Assert.Equal(kind.IsTower() ? HpBar.TOWER_HP_BAR_NAME : kind == Data.UnitType.Hero ? HpBar.HERO_HP_BAR_NAME : HpBar.NORMAL_HP_BAR_NAME, bar!.templateName);
+            Assert.Equal(!kind.IsTower(), scene.SortedHpBars.Contains(bar.transform));
+        }
+    }
+}

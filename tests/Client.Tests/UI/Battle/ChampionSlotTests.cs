@@ -1,0 +1,109 @@
+using Client.Battle;
+using Client.Tests.Battle;
+using Client.Tests.Frame;
+using Data;
+using UI.Battle;
+
+namespace Client.Tests.UI.Battle;
+
+/// <summary>
+/// The champion slot and the control panel's timed notices in a hosted battle: the spawn card's gate cover and usability,
+/// the respawn seconds 5..1, the skill buttons' ready flags after a spawn, a death while a skill is aimed, the full-mana
+/// voice and guide, and the pick countdown.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class ChampionSlotTests : ClientFrame
+{
+    private readonly RequestBattle b;
+    private readonly UIBattleGlobal hud;
+
+    public ChampionSlotTests()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        b = new RequestBattle(clock, loop);
+        hud = UIBattleGlobal.Instantiate();
+        b.battle.Frame();
+        b.Ready();
+    }
+
+    public override void Dispose()
+    {
+        b.Dispose();
+        base.Dispose();
+    }
+
+    private UIBattleChampionSlot slot => hud.playerSlot!.championSlot!;
+
+    [Fact]
+    public void The_spawn_card_is_covered_while_the_gate_builds_counts_its_last_five_seconds_and_is_usable_once_open()
+    {
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        var shown = new List<int>();
+        for (var elapsed = 0f; elapsed <= 8.05f; elapsed += 0.1f)
+        {
+            gate.deltaTime = elapsed;
+            slot.ManualUpdate();
+            var digits = slot.respawnCountdownText!;
+            if (digits.gameObject.activeSelf && (shown.Count == 0 || shown[^1] != digits.currentNumber)) shown.Add(digits.currentNumber);
+            if (elapsed is > 3.9f and < 4.1f)
+            {
+                Assert.Equal(gate.remainRate, slot.readySlot!.cover!.fillAmount, 3);
+                Assert.True(slot.readySlot.grayscale!.gameObject.activeSelf);
+                Assert.False(slot.IsUsableSpawn);
+            }
+        }
+        Assert.Equal([5, 4, 3, 2, 1], shown);
+        gate.deltaTime = gate.buildTime;
+        slot.ManualUpdate();
+        Assert.True(slot.IsUsableSpawn);
+        Assert.False(slot.readySlot!.grayscale!.gameObject.activeSelf);
+        Assert.Equal(0f, slot.readySlot.cover!.fillAmount);
+    }
+
+    [Fact]
+    public void After_a_spawn_no_cooldown_ready_flash_is_due_and_a_death_while_a_skill_is_aimed_returns_to_ready()
+    {
+        b.ChampionOnField();
+        b.battle.Frame();
+        Assert.True(slot.IsReadyActiveCooldown);
+        Assert.True(slot.spawnObject!.activeSelf);
+        Assert.False(slot.readyObject!.activeSelf);
+
+        UIBattleButtonState.instance.SetState(ButtonState.Click, (int)ButtonType.ChampionActive);
+        b.client.OnDieHero!();
+        Assert.Equal((ButtonState.Ready, -1), (UIBattleButtonState.instance.currentState, UIBattleButtonState.instance.currentIndex));
+        Assert.False(slot.spawnObject.activeSelf);
+        Assert.True(slot.readyObject.activeSelf);
+    }
+
+    [Fact]
+    public void Nine_seconds_of_full_mana_play_the_champion_voice_once_and_show_the_beginner_guide_three_times()
+    {
+        b.ChampionOnField();
+        var panel = hud.playerSlot!;
+        panel.SetBeginnerManaGuide(true);
+        b.self.currMana = b.self.maxMana;
+        for (var i = 0; i < 90; i++) panel.RefreshStates(b.self, 0.1f);
+        Assert.Equal(1, panel.manaFullVoices);
+        Assert.Equal(3, panel.manaFullGuides);
+
+        b.self.currMana = 0f;
+        panel.RefreshStates(b.self, 0.1f);
+        Assert.False(panel.needManaFullWarningVoice);
+    }
+
+    [Fact]
+    public void The_pick_countdown_shows_3_2_1_and_nothing_above_three_seconds()
+    {
+        var panel = hud.playerSlot!;
+        var shown = new List<int>();
+        foreach (var seconds in new[] { 4.5f, 3.2f, 3f, 2.9f, 2f, 1.5f, 0.7f, 0f })
+        {
+            var before = panel.pickCountdownText!.currentNumber;
+            panel.OnCountdownPick(seconds);
+            if (panel.pickCountdownText.currentNumber != before) shown.Add(panel.pickCountdownText.currentNumber);
+        }
+        Assert.Equal([3, 2, 1], shown);
+    }
+}

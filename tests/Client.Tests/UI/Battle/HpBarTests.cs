@@ -1,0 +1,219 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Battle;
+using Client.Tests.Frame;
+using Core;
+using Data;
+using Engine;
+using UI.Battle;
+using UnitType = Data.UnitType;
+
+namespace Client.Tests.UI.Battle;
+
+/// <summary>
+/// The HP bars of a hosted battle: the scene's pool (twenty plain bars reused in order, never for another template;
+/// towers outside the distance sort, which is stable), and a bar's look: badge or full bar, the hit flash, the blank
+/// share, the smallest change shown, the end of the battle and the tutorial's hiding.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class HpBarTests : ClientFrame
+{
+    private readonly RequestBattle b;
+
+    public HpBarTests()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        b = new RequestBattle(clock, loop);
+    }
+
+    public override void Dispose()
+    {
+        b.Dispose();
+        base.Dispose();
+    }
+
+    private UIBattleScene scene => (UIBattleScene)client.uiControl.uiScene!;
+
+    private (ClientCharacter View, HpBar Bar) Own(UnitType type)
+    {
+        var view = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.self.gamerId && v.character.status.unitType == type);
+        return (view, HpBar.GetHpBarByUid(view.character!.uid)!);
+    }
+
+    [Fact]
+    public void Twenty_preloaded_plain_bars_are_handed_out_in_order_and_never_for_another_template()
+    {
+        var pool = new UIBattleScene();
+        pool.Setup();
+        var preloaded = pool.HpBars.ToList();
+        Assert.Equal(UIBattleScene.MAX_PRELOAD_HPBAR, preloaded.Count);
+        Assert.All(preloaded, static bar => Assert.True(bar.destroy && !bar.gameObject.activeSelf));
+        Assert.All(preloaded, bar => Assert.Same(pool.hpRootTrooperObstacle!.transform, bar.transform.parent));
+
+        var tower = pool.CreateHpBar(HpBar.TOWER_HP_BAR_NAME, UnitType.Tower);
+        Assert.DoesNotContain(tower, preloaded);
+        Assert.Same(pool.hpRootTower!.transform, tower.transform.parent);
+        Assert.DoesNotContain(tower.transform, pool.SortedHpBars);
+        tower.destroy = true;
+
+        for (var i = 0; i < preloaded.Count; i++)
+        {
+            var handed = pool.CreateHpBar(HpBar.NORMAL_HP_BAR_NAME, UnitType.Trooper);
+            Assert.Same(preloaded[i], handed);
+            handed.destroy = false;
+        }
+        var fresh = pool.CreateHpBar(HpBar.NORMAL_HP_BAR_NAME, UnitType.Trooper);
+        Assert.DoesNotContain(fresh, preloaded);
+        Assert.Contains(fresh.transform, pool.SortedHpBars);
+        Assert.NotSame(tower, pool.CreateHpBar(HpBar.HERO_HP_BAR_NAME, UnitType.Hero));
+        Assert.Same(tower, pool.CreateHpBar(HpBar.TOWER_HP_BAR_NAME, UnitType.Castle));
+        pool.Destroy();
+    }
+
+    [Fact]
+    public void The_distance_sort_puts_the_farthest_first_and_keeps_the_order_of_equal_distances()
+    {
+        var pool = new UIBattleScene();
+        pool.Setup();
+        var bars = pool.HpBars.Take(4).ToList();
+        float[] distances = [5f, 9f, 5f, 1f];
+        for (var i = 0; i < bars.Count; i++)
+        {
+            bars[i].gameObject.SetActive(true);
+            bars[i].transform.position = new Vector3(distances[i], 0f, 0f);
+        }
+        pool.SortByDistance(Vector3.Zero);
+        Assert.Equal([1, 0, 2, 3], bars.Select(static bar => bar.transform.GetSiblingIndex()));
+        pool.Destroy();
+    }
+
+    [Fact]
+    public void A_tower_shows_its_full_bar_and_a_loss_flashes_for_a_twentieth_of_a_second_in_real_time_restarting_on_the_next()
+    {
+        var (view, bar) = Own(UnitType.Tower);
+        var status = view.character!.status;
+        Assert.True(bar.mainLevelObj!.activeSelf);
+        Assert.Equal(HpBar.COLOR_BAR_ETC_PLAYER, bar.bar!.color);
+
+        status.SyncHp(status.MaxHp / 2);
+        bar.ManualUpdate();
+        Assert.True(bar.IsFlashing);
+        Assert.Equal(0.5f, bar.bar.fillAmount, 2);
+        StepFrame(0.03f);
+        status.SyncHp(status.MaxHp / 4);
+        bar.ManualUpdate();
+        StepFrame(0.03f);
+        bar.ManualUpdate();
+        Assert.True(bar.IsFlashing);
+        StepFrame(0.03f);
+        bar.ManualUpdate();
+        Assert.False(bar.IsFlashing);
+        Assert.Equal(Engine.Rendering.Color.black, bar.bg!.color);
+
+        // A heal moves the fill without a flash; a change of 0.002 or less is not shown.
+        status.SyncHp(status.MaxHp / 2);
+        bar.ManualUpdate();
+        Assert.False(bar.IsFlashing);
+        var shown = bar.bar.fillAmount;
+        status.SyncHp(status.CurrHp - (int)(status.MaxHp * 0.001f));
+        bar.ManualUpdate();
+        Assert.Equal(shown, bar.bar.fillAmount);
+    }
+
+    [Fact]
+    public void A_character_at_full_hp_shows_only_its_badge_until_hurt_or_selected_and_a_blank_share_draws_the_fill_shorter()
+    {
+        var (view, bar) = Own(UnitType.Tower);
+        Assert.Equal(HpBar.TOWER_HP_BAR_NAME, bar.templateName);
+        var trooperView = SpawnOwnTrooper();
+        var trooper = HpBar.GetHpBarByUid(trooperView.character!.uid)!;
+        trooper.ManualUpdate();
+        Assert.False(trooper.mainLevelObj!.activeSelf);
+        Assert.True(trooper.simpleLevelObj!.activeSelf);
+
+        trooperView.OnSelect!(true);
+        trooper.ManualUpdate();
+        Assert.True(trooper.mainLevelObj.activeSelf);
+        trooperView.OnSelect!(false);
+        trooper.ManualUpdate();
+        Assert.False(trooper.mainLevelObj.activeSelf);
+
+        var status = trooperView.character.status;
+        status.SyncHp(status.MaxHp / 2);
+        trooper.SetDisplayBlankHpRate(0.5f);
+        trooper.ManualUpdate();
+        Assert.True(trooper.mainLevelObj.activeSelf);
+        Assert.Equal(0.25f, trooper.bar!.fillAmount, 2);
+        _ = view;
+    }
+
+    [Fact]
+    public void The_end_of_the_battle_hides_every_bar_and_the_tutorial_can_hide_one_for_good_or_until_its_hp_changes()
+    {
+        var (view, bar) = Own(UnitType.Tower);
+        bar.SetForceHide(true);
+        bar.ManualUpdate();
+        Assert.False(bar.gameObject.activeSelf);
+        bar.SetForceHide(false);
+        bar.ManualUpdate();
+        Assert.True(bar.gameObject.activeSelf);
+
+        bar.SetOnceHide(true);
+        bar.ManualUpdate();
+        Assert.False(bar.mainLevelObj!.activeSelf);
+        view.character!.status.SyncHp(view.character.status.CurrHp - 10);
+        bar.ManualUpdate();
+        Assert.True(bar.mainLevelObj.activeSelf);
+
+        b.battle.control.environment.SetPhase(PhaseType.PhaseEnd);
+        bar.ManualUpdate();
+        Assert.False(bar.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_dead_unit_frees_its_bar_for_the_next_unit_of_the_same_template()
+    {
+        var trooperView = SpawnOwnTrooper();
+        var bar = HpBar.GetHpBarByUid(trooperView.character!.uid)!;
+        bar.Die(true);
+        Assert.True(bar.destroy);
+        Assert.Null(HpBar.GetHpBarByUid(trooperView.character.uid));
+        Assert.Same(bar, scene.CreateHpBar(HpBar.NORMAL_HP_BAR_NAME, UnitType.Trooper));
+    }
+
+    [Fact]
+    public void A_stack_count_over_a_unit_is_made_once_per_status_value_and_goes_with_the_unit()
+    {
+        var (view, _) = Own(UnitType.Tower);
+        var unit = view.character!;
+        unit.OnNonBuffStackEffect!(StatusValueType.ModifyAttackPercent, 2, "UnitBillboardDigit_fainuke");
+        var digit = scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent);
+        Assert.NotNull(digit);
+        Assert.Equal(2, digit!.imageText!.currentNumber);
+
+        unit.OnNonBuffStackEffect!(StatusValueType.ModifyAttackPercent, 3, "UnitBillboardDigit_fainuke");
+        Assert.Same(digit, scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
+        Assert.Equal(3, digit.imageText.currentNumber);
+        unit.OnNonBuffStackEffect!(StatusValueType.HeroModifyAttackPercent, 1, null);
+        Assert.Null(scene.GetBillboardDigit(unit.uid, StatusValueType.HeroModifyAttackPercent));
+
+        digit.Die(true);
+        Assert.Null(scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
+    }
+
+    private ClientCharacter SpawnOwnTrooper()
+    {
+        var key = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        b.self.deckControl.miracles[0] = key;
+        b.battle.hostUser.deckControl.miracles[0] = key;
+        b.battle.hostUser.currMana = 50f;
+        b.battle.PlaySlot(0, b.Snapped(RequestBattle.OwnField));
+        for (var i = 0; i < 300; i++)
+        {
+            b.battle.Frame();
+            // A squad that just arrived is untouchable for a moment; its bar then stays hidden.
+            if (b.battle.control.clientCharacters.Values.FirstOrDefault(v => v.character!.gamerId == b.self.gamerId && v.character.status.unitType == UnitType.Trooper && v.character.IsValid()) is { } found) return found;
+        }
+        throw new InvalidOperationException("No trooper arrived.");
+    }
+}
