@@ -54,7 +54,7 @@ public abstract class HostedBattleCapture<TControl> : Behaviour where TControl :
         if (GameClient.GetClient().battleControl is not TControl control)
         {
             // The hosted match's session is built once it starts loading; the controller is made on its map.
-            if (Server.BattleServer.GetServer().session is null) return;
+            if (Client.Battle.LocalMatchHost.server.session is null) return;
             var made = MakeControl();
             GameClient.GetClient().battleControl = made;
             loading = made.LoadEnvironmentAsync<BaseBattleClient>(90, null);

@@ -79,7 +79,7 @@ public sealed class BattleSimulatorClient : Behaviour
 
     private static BattleControl? control => GameClient.GetClient().battleControl;
 
-    private static BattleSession? session => BattleServer.GetServer().session;
+    private static BattleSession? session => LocalMatchHost.server.session;
 
     private static BattleClient? battleClient => control?.battleClient as BattleClient;
 
@@ -129,7 +129,7 @@ public sealed class BattleSimulatorClient : Behaviour
     /// <summary>The host started the sandbox: the other side stands idle, the panel lists are filled, the weather taken and the sides coloured.</summary>
     public void OnStartGame(StartSimulatorPacket packet)
     {
-        session?.Pool.GetControllerParticipant<ServerPlayer>(topGamerId)?.DestroyAutoBot();
+        using (LocalMatchHost.EnterHost()) session?.Pool.GetControllerParticipant<ServerPlayer>(topGamerId)?.DestroyAutoBot();
         FillPanelLists(GameData.Instance);
         weather = packet.weather;
         if (control is Battle3DControl view)
@@ -217,6 +217,7 @@ public sealed class BattleSimulatorClient : Behaviour
         if (newWeather == weather) return;
         weather = newWeather;
         if (session?.environment is not { } environment) return;
+        using var host = LocalMatchHost.EnterHost();
         environment.InitializeWeather(newWeather);
         environment.SetWeather(newWeather);
     }
@@ -225,7 +226,7 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         if (newPhase == phase) return;
         phase = newPhase;
-        session?.environment.SetPhase(newPhase);
+        using (LocalMatchHost.EnterHost()) session?.environment.SetPhase(newPhase);
     }
 
     /// <summary>The chosen side's hand costume, on the host and on the client.</summary>
@@ -234,7 +235,7 @@ public sealed class BattleSimulatorClient : Behaviour
         if (index == handNumber) return;
         handNumber = index;
         if (index < 0 || index >= handDataList.Count) return;
-        HostSide()?.deckControl.SetCostumeHand(handDataList[index].itemKey);
+        using (LocalMatchHost.EnterHost()) HostSide()?.deckControl.SetCostumeHand(handDataList[index].itemKey);
         ClientSide()?.deckControl.SetCostumeHand(handDataList[index].itemKey);
     }
 
@@ -243,7 +244,7 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         towerLevel = newTowerLevel;
         castleLevel = newCastleLevel;
-        SetBuildingsLevel(HostSide());
+        using (LocalMatchHost.EnterHost()) SetBuildingsLevel(HostSide());
         SetBuildingsLevel(ClientSide());
     }
 
@@ -329,11 +330,11 @@ public sealed class BattleSimulatorClient : Behaviour
     private IEnumerator ChangeTowers(int itemKey)
     {
         playSpawnTowerRoutine = true;
-        HostSide()?.KillAllTowerExceptCastle();
+        using (LocalMatchHost.EnterHost()) HostSide()?.KillAllTowerExceptCastle();
         yield return new WaitForSeconds(TowerChangeWait);
-        HostSide()?.deckControl.ChangeTowers(itemKey, towerLevel);
+        using (LocalMatchHost.EnterHost()) HostSide()?.deckControl.ChangeTowers(itemKey, towerLevel);
         ClientSide()?.deckControl.ChangeTowers(itemKey, towerLevel);
-        HostSide()?.RecoverBuilding();
+        using (LocalMatchHost.EnterHost()) HostSide()?.RecoverBuilding();
         playSpawnTowerRoutine = false;
     }
 

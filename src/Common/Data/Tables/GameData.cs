@@ -37,6 +37,8 @@ public sealed partial class GameData
     public const string GameDefinitionDataName = "ClientGameDefinition";
 
     private static GameData? instance;
+    // Battles on several threads (the runner, the tests) load the tables at once.
+    private static readonly Lock LoadLock = new();
 
     private Dictionary<int, Dictionary<WeatherType, ClientUnitData>>? unitItemList;
     private Dictionary<int, ClientCardData>? cardList;
@@ -54,7 +56,12 @@ public sealed partial class GameData
     }
 
     /// <summary>The process-wide game database, created on first use.</summary>
-    public static GameData Instance => instance ??= new GameData();
+    public static GameData Instance => Volatile.Read(ref instance) ?? MakeInstance();
+
+    private static GameData MakeInstance()
+    {
+        lock (LoadLock) return instance ??= new GameData();
+    }
 
     /// <summary>Largest unit level read so far; a shorter level table never lowers it.</summary>
     public int UnitMaxLevel { get; private set; }
@@ -68,6 +75,11 @@ public sealed partial class GameData
 
     /// <summary>Reads the battle tables, then the lobby tables; only files whose snapshot changed (and their dependants).</summary>
     public void Load()
+    {
+        lock (LoadLock) LoadAll();
+    }
+
+    private void LoadAll()
     {
         LoadBattleData();
         LoadDamageData();
