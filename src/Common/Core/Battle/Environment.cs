@@ -11,14 +11,14 @@ namespace Core;
 /// zones and water, pick-up items) with their caches, and the battle's one random source. Its owner creates it, fills it
 /// from the map and steps it first in every fixed step, before the participants.
 /// </summary>
-public abstract class Environment
+public abstract partial class Environment
 {
     private readonly Func<float> realtimeSinceStartup;
     private readonly Dictionary<string, List<EnvObject>> obstacles = new(StringComparer.Ordinal);
     /// <summary>The owner lists of <see cref="obstacles"/> in the order their owners were first filed, walked by index.</summary>
     private readonly List<List<EnvObject>> ownerObstacleLists = [];
     private readonly List<EnvObject> neutralObstacles = [];
-    private readonly List<AreaObjectGroup> areaGroups = [];
+    [Sync] private readonly List<AreaObjectGroup> areaGroups = [];
     private readonly List<AreaObject> areaObjects = [];
     private readonly List<ItemAreaObject> itemAreaObjects = [];
     private readonly List<Unit> cachedAllObstacles = new(10);
@@ -29,10 +29,10 @@ public abstract class Environment
     /// <summary>The ended states of the battle's units kept to be built again (see <see cref="UnitState.TakeSpare{T}"/>).</summary>
     internal readonly State.SpareStates spareStates = new();
 
-    public PhaseType phase;
-    public WeatherType weather;
+    [Sync] public PhaseType phase;
+    [Sync] public WeatherType weather;
     /// <summary>The battle clock in seconds.</summary>
-    public float gameTime;
+    [Sync] public float gameTime;
     /// <summary>The sum of the step lengths, read by the bot.</summary>
     public float autobotGameTime;
     /// <summary>The weather of the battle's start.</summary>
@@ -59,7 +59,7 @@ public abstract class Environment
     }
 
     /// <summary>The battle's one random source.</summary>
-    public BattleRandom random { get; }
+    [Sync] public BattleRandom random { get; }
 
     /// <summary>The regular end of the battle: the end of Phase3, taken when the environment was created.</summary>
     public int gameEndTime { get; }
