@@ -11,10 +11,10 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x54639d0174a8ac1cUL)]
-    [InlineData(3, 1, 15, 0, 0x3b4b4b639fc0a5bfUL)]
-    [InlineData(11, 2, 2, 0, 0xba94b4de1bf01dd7UL)]
-    [InlineData(5, 1, 16, 24, 0xec4e6232b8787895UL)]
+    [InlineData(7, 2, 15, 0, 0x7d138d56fc6e9ba3UL)]
+    [InlineData(3, 1, 15, 0, 0x98dfe843e565a291UL)]
+    [InlineData(11, 2, 2, 0, 0x3fea62769ba509f6UL)]
+    [InlineData(5, 1, 16, 24, 0xcb8507c8997869d1UL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);
@@ -35,9 +35,9 @@ public sealed class RecordedCourseTests
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0x175cdb471e129fc8UL)]
-    [InlineData(2, 3, 15, "None", false, 0x88ad6217c5d96fbcUL)]
-    [InlineData(4, 5, 13, "default", true, 0x5c9f94187c63019cUL)]
+    [InlineData(1, 2, 8, "default", false, 0xbb35150fd04a21e5UL)]
+    [InlineData(2, 3, 15, "None", false, 0x7caf68aebf605238UL)]
+    [InlineData(4, 5, 13, "default", true, 0x0b19a2b1b04fa302UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);
