@@ -188,26 +188,5 @@ public sealed class NetworkFieldsGeneratorTests
 
     /// <summary>Compiles the sample with the generator; the loaded assembly when it compiled, and every error.</summary>
     private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)
-    {
-        var parse = CSharpParseOptions.Default.WithLanguageVersion(LanguageVersion.Latest);
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(NetworkMessage).Assembly.Location)
-            .Distinct()
-            .Select(static path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create(
-            "Sample" + Guid.NewGuid().ToString("N"),
-            [CSharpSyntaxTree.ParseText(Header + source, parse)],
-            references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
-        CSharpGeneratorDriver.Create([new NetworkFieldsGenerator().AsSourceGenerator()], parseOptions: parse)
-            .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
-        var errors = generated.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToList();
-        if (errors.Count > 0) return (null, errors);
-
-        using var image = new MemoryStream();
-        var emitted = generated.Emit(image);
-        return emitted.Success
-            ? (Assembly.Load(image.ToArray()), [])
-            : (null, emitted.Diagnostics.Where(static d => d.Severity == DiagnosticSeverity.Error).ToList());
-    }
+        => GeneratorCompilation.Compile(new NetworkFieldsGenerator(), Header + source, typeof(NetworkMessage).Assembly);
 }
