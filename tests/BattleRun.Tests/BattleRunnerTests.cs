@@ -2,8 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace BattleRun.Tests;
 
-[Collection(BattleCollection.Name)]
-public sealed partial class BattleRunnerTests : IDisposable
+public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<ShippedData>
 {
     private readonly string folder = Directory.CreateTempSubdirectory("battlerun-").FullName;
 

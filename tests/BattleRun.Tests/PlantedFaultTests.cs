@@ -7,8 +7,7 @@ namespace BattleRun.Tests;
 /// Two alike battles stepped in turn; a fault planted in one of them is caught by the battle state hash at the step it
 /// happens, and the first member that differs is named.
 /// </summary>
-[Collection(BattleCollection.Name)]
-public sealed class PlantedFaultTests
+public sealed class PlantedFaultTests : IClassFixture<ShippedData>
 {
     [Theory]
     [InlineData("mana", "Player.currMana")]

@@ -7,8 +7,7 @@ namespace BattleRun.Tests;
 /// Battles whose whole course was recorded: the state hash of every step, folded into one figure. Work on the battle's
 /// speed must leave every step of these battles as it was, so a figure that changes is a changed battle.
 /// </summary>
-[Collection(BattleCollection.Name)]
-public sealed class RecordedCourseTests
+public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
     [InlineData(7, 2, 15, 0, 0x7d138d56fc6e9ba3UL)]

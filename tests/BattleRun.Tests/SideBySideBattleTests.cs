@@ -8,8 +8,7 @@ namespace BattleRun.Tests;
 /// Battles in one process each live in a world of their own: stepped in turn on one thread or at once on two, each runs
 /// step for step as it runs alone, and nothing of a battle stays reachable once it is disposed.
 /// </summary>
-[Collection(BattleCollection.Name)]
-public sealed class SideBySideBattleTests
+public sealed class SideBySideBattleTests : IClassFixture<ShippedData>
 {
     private const float Seconds = 30f;
 

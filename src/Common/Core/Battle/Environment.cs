@@ -23,6 +23,8 @@ public abstract partial class Environment
     private readonly List<ItemAreaObject> itemAreaObjects = [];
     private readonly List<Unit> cachedAllObstacles = new(10);
     private readonly List<Unit> cachedTargets = new(10);
+    /// <summary>The candidate store of each target query searched in this battle.</summary>
+    private readonly Dictionary<Core.Script.TargetScript, CachedTarget> targetStores = new(ReferenceEqualityComparer.Instance);
     private bool weatherIntervalReported;
     /// <summary>The unit kinds (item keys) whose failed step was logged in this battle.</summary>
     private readonly HashSet<int> faultyUnitKinds = [];
@@ -73,6 +75,15 @@ public abstract partial class Environment
 
     /// <summary>The characters of both sides.</summary>
     public abstract IEnumerable<Character> GetAllCharacters();
+
+    /// <summary>This battle's candidate store of the query, made at its first search here.</summary>
+    public CachedTarget TargetStore(Core.Script.TargetScript query)
+    {
+        if (targetStores.TryGetValue(query, out var store)) return store;
+        store = new CachedTarget();
+        targetStores.Add(query, store);
+        return store;
+    }
 
     /// <summary>Nothing once the battle has ended; else the field objects, the bot clock and the battle clock.</summary>
     public virtual void Update(float fixedDeltaTime)

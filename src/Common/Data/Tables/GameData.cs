@@ -39,6 +39,7 @@ public sealed partial class GameData
     private static GameData? instance;
     // Battles on several threads (the runner, the tests) load the tables at once.
     private static readonly Lock LoadLock = new();
+    private bool tablesHeld;
 
     private Dictionary<int, Dictionary<WeatherType, ClientUnitData>>? unitItemList;
     private Dictionary<int, ClientCardData>? cardList;
@@ -76,7 +77,20 @@ public sealed partial class GameData
     /// <summary>Reads the battle tables, then the lobby tables; only files whose snapshot changed (and their dependants).</summary>
     public void Load()
     {
-        lock (LoadLock) LoadAll();
+        lock (LoadLock)
+        {
+            if (!tablesHeld) LoadAll();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the tables as they are read now: later loads read nothing. For a process whose battles run side by side (the
+    /// battle runner), where each battle's set-up would otherwise read the tables again under the battles already
+    /// running, and a battle would meet units of two readings.
+    /// </summary>
+    public void HoldTables()
+    {
+        lock (LoadLock) tablesHeld = true;
     }
 
     private void LoadAll()
