@@ -51,6 +51,25 @@ public sealed class NetworkFieldsGeneratorTests
     }
 
     [Fact]
+    public void The_assembly_s_wire_schema_lists_every_message_by_name_with_its_base_and_fields_in_travel_order()
+    {
+        var (assembly, errors) = Compile("""
+            [NetworkFields]
+            public sealed partial class Zeta : NetworkMessage
+            {
+                public Vector2 at;
+                public int count;
+            }
+            """);
+        Assert.Empty(errors);
+        Assert.NotNull(assembly);
+
+        var schema = assembly.GetCustomAttribute<WireSchemaAttribute>()!.schema;
+        Assert.Equal("Sample.Part:VornNet.Common.External.Networking.NetworkMessage(id uint,);Sample.Zeta:VornNet.Common.External.Networking.NetworkMessage(at System.Numerics.Vector2,count int,)", schema);
+        Assert.NotEqual(WireSchema.Fingerprint([assembly]), WireSchema.Fingerprint([typeof(object).Assembly]));
+    }
+
+    [Fact]
     public void Every_field_kind_is_written_after_the_base_s_fields_in_declaration_order_and_read_back()
     {
         var (assembly, errors) = Compile("""
