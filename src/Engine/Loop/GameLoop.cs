@@ -23,7 +23,9 @@ public sealed class GameLoop : IDisposable
     private static readonly object CurrentLock = new();
     private static volatile GameLoop? current;
     // The loop of this flow of execution: the newest made or stepped on it; parallel battles each step their own.
-    private static readonly AsyncLocal<GameLoop?> flowCurrent = new();
+    private static readonly AsyncLocal<GameLoop?> flowCurrent = new(static change => flowCurrentHere = change.CurrentValue);
+    // The flow's loop as seen on this thread, kept by the change callback: the facades read it at every call.
+    [ThreadStatic] private static GameLoop? flowCurrentHere;
 
     private readonly List<Behaviour> live = new();
     private readonly List<Behaviour> pendingStart = new();
@@ -72,7 +74,7 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    internal static GameLoop? CurrentOrNull => flowCurrent.Value is { disposed: false } own ? own : current;
+    internal static GameLoop? CurrentOrNull => flowCurrentHere is { disposed: false } own ? own : current;
 
     /// <summary>The world current wherever this loop is current and no other world was entered.</summary>
     internal WorldContext? defaultWorld { get; set; }
@@ -153,7 +155,7 @@ public sealed class GameLoop : IDisposable
     public void MakeCurrent()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (!ReferenceEquals(flowCurrent.Value, this)) flowCurrent.Value = this;
+        if (!ReferenceEquals(flowCurrentHere, this)) flowCurrent.Value = this;
     }
 
     /// <summary>Runs exactly one frame that lasted <paramref name="frameSeconds"/> of unscaled time.</summary>

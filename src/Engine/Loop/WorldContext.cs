@@ -11,8 +11,12 @@ namespace Engine.Loop;
 /// </summary>
 public sealed class WorldContext : IDisposable
 {
-    private static readonly AsyncLocal<WorldContext?> entered = new();
-    private readonly Dictionary<Type, object> parts = [];
+    // The entered world flows with the execution (across awaits); its mirror on the thread is kept by the change
+    // callback, so the names read in every step cost a field read.
+    private static readonly AsyncLocal<WorldContext?> entered = new(static change => enteredHere = change.CurrentValue);
+    [ThreadStatic] private static WorldContext? enteredHere;
+    private static int slotCount;
+    private object?[] parts = new object?[4];
     private GameLoop? defaultOf;
 
     /// <summary>The world current on this flow of execution: the entered one, else the current loop's default world.</summary>
@@ -30,7 +34,7 @@ public sealed class WorldContext : IDisposable
     }
 
     /// <summary>The world entered on this flow, or none: the one a behaviour made here belongs to.</summary>
-    internal static WorldContext? EnteredOrNull => entered.Value is { disposed: false } world ? world : null;
+    internal static WorldContext? EnteredOrNull => enteredHere is { disposed: false } world ? world : null;
 
     public bool disposed { get; private set; }
 
@@ -40,26 +44,34 @@ public sealed class WorldContext : IDisposable
     /// <summary>The world's one part of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
     public T Own<T>(Func<WorldContext, T> make) where T : class
     {
+        var slot = Slot<T>.Index;
+        if (slot < parts.Length && parts[slot] is T existing) return existing;
         ArgumentNullException.ThrowIfNull(make);
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (parts.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var made = make(this);
-        parts.Add(typeof(T), made);
+        if (slot >= parts.Length) Array.Resize(ref parts, Math.Max(slot + 1, parts.Length * 2));
+        parts[slot] = made;
         return made;
     }
 
     /// <summary>The world's part of type <typeparamref name="T"/>, or none.</summary>
-    public T? Owned<T>() where T : class => parts.GetValueOrDefault(typeof(T)) as T;
+    public T? Owned<T>() where T : class => Slot<T>.Index < parts.Length ? parts[Slot<T>.Index] as T : null;
 
     /// <summary>Forgets the world's part of type <typeparamref name="T"/>, so that the next use makes a new one.</summary>
-    public void Forget<T>() where T : class => parts.Remove(typeof(T));
+    public void Forget<T>() where T : class
+    {
+        if (Slot<T>.Index < parts.Length) parts[Slot<T>.Index] = null;
+    }
 
-    /// <summary>Makes this world current on this flow until the scope is disposed; the world current before comes back then.</summary>
+    /// <summary>
+    /// Makes this world current on this flow until the scope is disposed; the world current before comes back then. A
+    /// world current already (entered, or its loop's default there) stays as it is.
+    /// </summary>
     public Scope Enter()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (ReferenceEquals(EnteredOrNull ?? GameLoop.CurrentOrNull?.defaultWorld, this)) return default;
         var previous = entered.Value;
-        if (ReferenceEquals(previous, this)) return default;
         entered.Value = this;
         return new Scope(previous, true);
     }
@@ -82,19 +94,25 @@ public sealed class WorldContext : IDisposable
         if (defaultOf is { } loop && ReferenceEquals(loop.defaultWorld, this)) loop.defaultWorld = null;
         defaultOf = null;
         if (ReferenceEquals(entered.Value, this)) entered.Value = null;
-        parts.Clear();
+        Array.Clear(parts);
         pathfinder = null;
     }
 
     /// <summary>Calls <paramref name="callback"/> inside the world <paramref name="owner"/> was made in, if it was made inside an entered one.</summary>
     internal static void CallIn<T>(WorldContext? owner, Action<T> callback, T argument)
     {
-        if (owner is null || owner.disposed || ReferenceEquals(entered.Value, owner))
+        if (owner is null || owner.disposed || ReferenceEquals(enteredHere, owner))
         {
             callback(argument);
             return;
         }
         using (owner.Enter()) callback(argument);
+    }
+
+    /// <summary>The place of each part type in a world's parts.</summary>
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
     }
 
     /// <summary>The span of an <see cref="Enter"/>: disposing it makes the world current before current again.</summary>
