@@ -9,7 +9,15 @@ namespace Core;
 /// </summary>
 public static class BattleStateHash
 {
-    public static ulong Compute(Environment environment) => Fold(environment, new StateHasher()).Value;
+    /// <summary>The thread's hasher, reused from step to step.</summary>
+    [ThreadStatic] private static StateHasher? reused;
+
+    public static ulong Compute(Environment environment)
+    {
+        var hasher = reused ??= new StateHasher();
+        hasher.Reset();
+        return Fold(environment, hasher).Value;
+    }
 
     /// <summary>Every member folded, as "part: Class.member = value", in folding order.</summary>
     public static IReadOnlyList<string> Trace(Environment environment) => Fold(environment, new StateHasher(keepTrace: true)).Trace;

@@ -43,6 +43,15 @@ public sealed class StateHasher
         }
     }
 
+    /// <summary>Starts a new fold: nothing folded so far counts.</summary>
+    public void Reset()
+    {
+        hash.Reset();
+        filled = 0;
+        trace?.Clear();
+        part = "battle";
+    }
+
     /// <summary>Names the part whose members follow in the trace ("unit 10001", "home", ...).</summary>
     public void Part(string name)
     {
