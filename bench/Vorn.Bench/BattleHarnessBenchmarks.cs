@@ -155,6 +155,9 @@ public class BattleHarnessBenchmarks
     [GlobalCleanup]
     public void Cleanup() => battle.Dispose();
 
+    /// <summary>The battle state hash of the step just run (measured beside the step in <see cref="StateHashBenchmarks"/>).</summary>
+    public ulong Hash() => battle.Hash();
+
     [Benchmark(Description = "One battle step through the match host's session, its packets handed to a connection that writes them out at once, with the given number of units fighting")]
     public int Step()
     {

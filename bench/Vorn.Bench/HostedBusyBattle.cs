@@ -41,8 +41,8 @@ public sealed class HostedBusyBattle : IDisposable
             LocalMatchHost.Start(info, Home);
             return 0;
         });
-        while (BattleServer.GetServer().session is null) Frame();
-        session = BattleServer.GetServer().session!;
+        while (LocalMatchHost.server.session is null) Frame();
+        session = LocalMatchHost.server.session!;
         control = makeControl();
         GameClient.GetClient().battleControl = control;
         var load = loop.RunOnContext(() => control.LoadEnvironmentAsync<BaseBattleClient>(90, null));
@@ -88,7 +88,7 @@ public sealed class HostedBusyBattle : IDisposable
     public void Dispose()
     {
         GameClient.GetClient().DestroyBattle();
-        BattleServer.GetServer().DestroySession();
+        LocalMatchHost.server.DestroySession();
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
         loop.Dispose();
     }

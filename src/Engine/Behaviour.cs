@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
 {
     private bool enabledFlag = true;
 
+    /// <summary>The world entered where the behaviour was made, whose callbacks run inside it; none outside an entered world.</summary>
+    internal readonly WorldContext? world = WorldContext.EnteredOrNull;
+
     internal bool awoken;
     internal bool started;
     internal bool running;

@@ -1,5 +1,6 @@
 using System.IO.Hashing;
 using System.Text;
+using Engine.Loop;
 using Engine;
 using Engine.Scenes;
 using VornNet.Common.External.Mediators;
@@ -11,17 +12,17 @@ using VornNet.Util.External;
 namespace Server;
 
 /// <summary>
-/// The one match host of the process. The match connection calls it when a match starts loading and when it is torn
-/// down, and the host's fixed step calls <see cref="Update"/>; it owns the current <see cref="BattleSession"/> from its
-/// creation to its destruction. Main thread only.
+/// The match host of a battle world (the dedicated host's, the one inside the client, each runner battle's). The match
+/// connection calls it when a match starts loading and when it is torn down, and the host's fixed step calls
+/// <see cref="Update"/>; it owns the current <see cref="BattleSession"/> from its creation to its destruction. Every
+/// entry runs inside its battle world, wherever it is called from. One thread at a time.
 /// </summary>
 public sealed class BattleServer : IServerMatchEventHandler
 {
-    private static BattleServer? instance;
+    private BattleServer(WorldContext world) => this.world = world;
 
-    private BattleServer()
-    {
-    }
+    /// <summary>The battle world the host and its sessions live in.</summary>
+    public WorldContext world { get; }
 
     /// <summary>The current match, or none.</summary>
     public BattleSession? session { get; private set; }
@@ -29,12 +30,24 @@ public sealed class BattleServer : IServerMatchEventHandler
     /// <summary>The match connection new sessions send and hear through; the process's entry sets it.</summary>
     public IServerMatchLink? link { get; set; }
 
-    /// <summary>The one host object, created on first use.</summary>
-    public static BattleServer GetServer() => instance ??= new BattleServer();
+    /// <summary>The host of the battle world current on this thread, created on first use.</summary>
+    public static BattleServer GetServer() => Of(WorldContext.Current);
 
-    /// <summary>Runs this process's matches on the network manager: its match lifecycle calls this host, and sessions reach it back through it.</summary>
+    /// <summary>The host of <paramref name="battle"/>, created on first use.</summary>
+    public static BattleServer Of(WorldContext battle)
+    {
+        ArgumentNullException.ThrowIfNull(battle);
+        return battle.Own(static owner => new BattleServer(owner));
+    }
+
+    /// <summary>
+    /// Runs the network manager's matches: its match lifecycle calls this host, sessions reach it back through it, and
+    /// its server half runs inside this host's battle world.
+    /// </summary>
     public void UseNetworkManager(VornNetworkManager manager)
     {
+        using var entered = world.Enter();
+        manager.serverWorld = world;
         link = MediatorMatchLink.ForNetworkManager(manager);
         BattleSession.ListenForRequests(link, null);
         manager.SetServerMatchEventHandler(this);
@@ -50,6 +63,7 @@ public sealed class BattleServer : IServerMatchEventHandler
     /// </summary>
     public BattleSession CreateRealSession(DedicatedMatchQuery? matchQuery, int seed)
     {
+        using var entered = world.Enter();
         var matchLink = link ?? throw new InvalidOperationException("The match host has no match connection to run a session on.");
         try
         {
@@ -71,6 +85,7 @@ public sealed class BattleServer : IServerMatchEventHandler
     /// </summary>
     public void OnMatchDestroy()
     {
+        using var entered = world.Enter();
         try
         {
             DestroySession();
@@ -87,6 +102,7 @@ public sealed class BattleServer : IServerMatchEventHandler
     /// <summary>Destroys the current session, if any, and forgets it.</summary>
     public void DestroySession()
     {
+        using var entered = world.Enter();
         var current = session;
         session = null;
         current?.Destroy();
@@ -100,6 +116,7 @@ public sealed class BattleServer : IServerMatchEventHandler
     /// <summary>Steps the current session; a failing step is logged and the next one runs as usual.</summary>
     public void Update(float fixedDeltaTime)
     {
+        using var entered = world.Enter();
         if (session is null) return;
         try
         {
@@ -114,8 +131,11 @@ public sealed class BattleServer : IServerMatchEventHandler
 
     /// <summary>The clients' match-end message for the result, built by the current session; a failed task without one.</summary>
     public Task<MatchEndMsg> CreateClientMatchEndMsg(ServerMatchResult serverMatchResult)
-        => session?.CreateClientMatchEndMsg(serverMatchResult)
-           ?? Task.FromException<MatchEndMsg>(new InvalidOperationException("No match is running to end."));
+    {
+        using var entered = world.Enter();
+        return session?.CreateClientMatchEndMsg(serverMatchResult)
+               ?? Task.FromException<MatchEndMsg>(new InvalidOperationException("No match is running to end."));
+    }
 
     /// <summary>A seed that depends on the match alone, so a match replays from its requests.</summary>
     private static int SeedOf(DedicatedMatchQuery matchQuery)

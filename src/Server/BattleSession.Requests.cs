@@ -32,8 +32,21 @@ public sealed partial class BattleSession
         Listen<ReqGameContinuePacket>(static s => s.OnContinueGame);
         Listen<ReqGameScenarioRestartPacket>(static s => s.OnRestartGameScenario);
 
+        // A request is heard inside the session's battle, whichever battle the connection delivers it in.
         void Listen<T>(Func<BattleSession, Action<string, T>> listener) where T : ServerMessageBase, new()
-            => link.RegisterServerListener(session is null ? null : listener(session));
+        {
+            if (session is null)
+            {
+                link.RegisterServerListener<T>(null);
+                return;
+            }
+            var heard = listener(session);
+            link.RegisterServerListener<T>((gamerId, request) =>
+            {
+                using var entered = session.world.Enter();
+                heard(gamerId, request);
+            });
+        }
     }
 
     private void OnSpawnHero(string gamerId, ReqSpawnHeroPacket request)

@@ -52,7 +52,11 @@ public sealed partial class BattleSession
         this.matchQuery = matchQuery;
         this.link = link;
         this.seed = seed;
+        world = WorldContext.Current;
     }
+
+    /// <summary>The battle world the session was made in: its map, path-finding root and pool live there.</summary>
+    public WorldContext world { get; }
 
     public DedicatedMatchQuery? matchQuery { get; }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Loop;
 
 namespace Server;
 
@@ -8,13 +9,13 @@ namespace Server;
 /// </summary>
 public sealed class GlobalBehaviour : Behaviour
 {
-    private static GlobalBehaviour? instance;
-
-    /// <summary>The one object, created on first use (again after its loop ended).</summary>
+    /// <summary>The world's one object, created on first use (again after its loop ended).</summary>
     public static GlobalBehaviour GetBehaviour()
     {
-        if (instance == null) instance = new GameObject("GlobalBehaviour").AddComponent<GlobalBehaviour>();
-        return instance;
+        var battle = WorldContext.Current;
+        if (battle.Owned<GlobalBehaviour>() is { } existing && existing != null) return existing;
+        battle.Forget<GlobalBehaviour>();
+        return battle.Own(static _ => new GameObject("GlobalBehaviour").AddComponent<GlobalBehaviour>());
     }
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);

@@ -13,11 +13,11 @@ namespace Server;
 /// goes to the back of the queue, the next card takes its slot and the front of the queue becomes the next card. Every
 /// change a scenario makes is broadcast with the side's gamer id.
 /// </summary>
-public sealed class ServerDeckControl : DeckControl
+public sealed partial class ServerDeckControl : DeckControl
 {
     private readonly List<int> originMiracleList = [];
     /// <summary>Cards waiting to enter the hand, front first.</summary>
-    private readonly Queue<int> miracleOrders = new();
+    [Sync] private readonly Queue<int> miracleOrders = new();
     private BattleRandom? shuffleRandom;
 
     /// <param name="player">The owning side.</param>

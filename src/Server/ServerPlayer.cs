@@ -46,7 +46,7 @@ public sealed partial class ServerPlayer : Player
 
     public BattleSession session { get; }
 
-    public ServerDeckControl deckControl { get; }
+    [Sync] public ServerDeckControl deckControl { get; }
 
     public string? enemyGamerId { get; }
 

@@ -2,8 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace BattleRun.Tests;
 
-[Collection(BattleCollection.Name)]
-public sealed partial class BattleRunnerTests : IDisposable
+public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<ShippedData>
 {
     private readonly string folder = Directory.CreateTempSubdirectory("battlerun-").FullName;
 
@@ -49,6 +48,19 @@ public sealed partial class BattleRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Battles_played_eight_at_once_print_the_lines_of_the_same_battles_played_one_at_a_time()
+    {
+        var atOnce = Run("--seed", "21", "--runs", "16", "--parallel", "8", "--bot", "both", "--seconds", "20");
+        var oneAtATime = Enumerable.Range(21, 16).Select(seed => Run("--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--parallel", "1", "--bot", "both", "--seconds", "20")).ToList();
+
+        Assert.Equal(0, atOnce.Code);
+        Assert.Equal("", atOnce.Error);
+        Assert.All(oneAtATime, static run => Assert.Equal(0, run.Code));
+        Assert.Equal(string.Concat(oneAtATime.Select(static run => run.Output)), atOnce.Output);
+        Assert.Equal(16, atOnce.Output.Split(System.Environment.NewLine).Count(static line => line.StartsWith("seed=", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_one_line_per_option()
     {
         var (code, output, error) = Run("--seed", "x", "--help");
@@ -56,7 +68,7 @@ public sealed partial class BattleRunnerTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", error);
         Assert.StartsWith(BattleRunner.Usage, output, StringComparison.Ordinal);
-        foreach (var option in new[] { "--seed", "--commands", "--home", "--away", "--level", "--map", "--seconds", "--help" })
+        foreach (var option in new[] { "--seed", "--commands", "--home", "--away", "--level", "--map", "--seconds", "--runs", "--parallel", "--help" })
             Assert.Single(output.Split(System.Environment.NewLine), line => line.TrimStart().StartsWith(option, StringComparison.Ordinal) || line.TrimStart().StartsWith("-h, " + option, StringComparison.Ordinal));
     }
 

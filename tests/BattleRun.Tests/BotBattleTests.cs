@@ -3,8 +3,7 @@ using VornNet.Util.External;
 
 namespace BattleRun.Tests;
 
-[Collection(BattleCollection.Name)]
-public sealed class BotBattleTests
+public sealed class BotBattleTests : IClassFixture<ShippedData>
 {
     /// <summary>Five simulated minutes: the sudden death's end, by which every battle has a result.</summary>
     private const float FiveMinutes = 300f;

@@ -6,8 +6,7 @@ namespace BattleRun.Tests;
 /// Whole battles of the quick-lesson decks that field the champions Trasus to Murrakah and the elite troopers, on the
 /// sample plays.
 /// </summary>
-[Collection(BattleCollection.Name)]
-public sealed class EliteBattleTests
+public sealed class EliteBattleTests : IClassFixture<ShippedData>
 {
     [Theory]
     [InlineData(10, 11, true)]

@@ -9,8 +9,7 @@ namespace BattleRun.Tests;
 /// Whole battles of the quick-lesson decks that cast the field miracles and field lead wreckers and totemists, on the
 /// sample plays, with the seven pick-up items placed where the champions are dropped and an apple tree felled.
 /// </summary>
-[Collection(BattleCollection.Name)]
-public sealed class FieldBattleTests
+public sealed class FieldBattleTests : IClassFixture<ShippedData>
 {
     private const int Apple = 5000;
     private const int AppleTree = 6001;

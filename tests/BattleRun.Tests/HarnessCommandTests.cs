@@ -4,8 +4,7 @@ using VornNet.Common.External.Pvp;
 
 namespace BattleRun.Tests;
 
-[Collection(BattleCollection.Name)]
-public sealed class HarnessCommandTests
+public sealed class HarnessCommandTests : IClassFixture<ShippedData>
 {
     private const int Footman = 3000;
     private const int Barbarian = 3001;

@@ -4,8 +4,7 @@ using Data;
 namespace BattleRun.Tests;
 
 /// <summary>Whole battles of quick-lesson decks whose miracles the sample plays cast; together they hold all nineteen.</summary>
-[Collection(BattleCollection.Name)]
-public sealed class MiracleBattleTests
+public sealed class MiracleBattleTests : IClassFixture<ShippedData>
 {
     [Theory]
     [InlineData(1, 2, true)]

@@ -7,14 +7,13 @@ namespace BattleRun.Tests;
 /// Battles whose whole course was recorded: the state hash of every step, folded into one figure. Work on the battle's
 /// speed must leave every step of these battles as it was, so a figure that changes is a changed battle.
 /// </summary>
-[Collection(BattleCollection.Name)]
-public sealed class RecordedCourseTests
+public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x3f84868bf5752be6UL)]
-    [InlineData(3, 1, 15, 0, 0x1716d2b1e732f24bUL)]
-    [InlineData(11, 2, 2, 0, 0xc5bd42a6fdd11e10UL)]
-    [InlineData(5, 1, 16, 24, 0x318bdc8a45eaf52cUL)]
+    [InlineData(7, 2, 15, 0, 0x7d138d56fc6e9ba3UL)]
+    [InlineData(3, 1, 15, 0, 0x98dfe843e565a291UL)]
+    [InlineData(11, 2, 2, 0, 0x3fea62769ba509f6UL)]
+    [InlineData(5, 1, 16, 24, 0xcb8507c8997869d1UL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);
@@ -35,9 +34,9 @@ public sealed class RecordedCourseTests
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0x6b08cfc92c5b5de2UL)]
-    [InlineData(2, 3, 15, "None", false, 0x2f21565f69cfa1c2UL)]
-    [InlineData(4, 5, 13, "default", true, 0x4c06d96602f29080UL)]
+    [InlineData(1, 2, 8, "default", false, 0xbb35150fd04a21e5UL)]
+    [InlineData(2, 3, 15, "None", false, 0x7caf68aebf605238UL)]
+    [InlineData(4, 5, 13, "default", true, 0x0b19a2b1b04fa302UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);

@@ -5,8 +5,7 @@ using VornNet.Common.External;
 namespace BattleRun.Tests;
 
 /// <summary>Every scenario of the code tables, played headless to its end by the scripted player.</summary>
-[Collection(BattleCollection.Name)]
-public sealed class ScenarioRunTests
+public sealed class ScenarioRunTests : IClassFixture<ShippedData>
 {
     /// <summary>Battle seconds after which a shipped scenario counts as stuck; each ends itself within about five minutes.</summary>
     private const float Limit = 900f;

@@ -4,8 +4,7 @@ using Data;
 namespace BattleRun.Tests;
 
 /// <summary>Whole battles of the quick-lesson decks that field the specialist troopers, on the sample plays.</summary>
-[Collection(BattleCollection.Name)]
-public sealed class SpecialistTrooperBattleTests
+public sealed class SpecialistTrooperBattleTests : IClassFixture<ShippedData>
 {
     /// <summary>The scripts of the troopers that may start a jump: those whose script has a jump skill.</summary>
     [Theory]

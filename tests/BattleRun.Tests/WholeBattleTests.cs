@@ -3,8 +3,7 @@ using Data;
 
 namespace BattleRun.Tests;
 
-[Collection(BattleCollection.Name)]
-public sealed class WholeBattleTests
+public sealed class WholeBattleTests : IClassFixture<ShippedData>
 {
     [Fact]
     public void Two_runs_with_the_same_seed_and_commands_agree_at_every_step_and_end_when_a_castle_falls()

@@ -11,8 +11,7 @@ namespace BattleRun.Tests;
 /// The host fills its own packets again on a link that writes each out at once: the clients must read the same bytes as
 /// from a link that keeps every packet the host hands it.
 /// </summary>
-[Collection(BattleCollection.Name)]
-public sealed class WritingOutLinkTests
+public sealed class WritingOutLinkTests : IClassFixture<ShippedData>
 {
     /// <summary>The packets the host fills again.</summary>
     private static readonly Type[] Refilled =

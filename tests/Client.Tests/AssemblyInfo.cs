@@ -1,3 +1,2 @@
-// The engine loop, the preferences, the framework options and the publisher wrapper are process-wide; the tests
-// that drive them run one at a time.
+// The preferences, the framework options, the account stores and the publisher wrapper are process-wide; the tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -45,7 +45,7 @@ public sealed class CaptureBattleView : HostedBattleCapture<Battle3DControl>
                 break;
             case 2:
                 if (Time.time - stepTime < WalkSeconds) return;
-                foreach (var unit in Server.BattleServer.GetServer().session!.Controllers().SelectMany(static side => side.characters))
+                foreach (var unit in Client.Battle.LocalMatchHost.server.session!.Controllers().SelectMany(static side => side.characters))
                 {
                     if (!unit.IsAlive()) continue;
                     var own = unit.gamerId == control.selfGamerId;

@@ -104,7 +104,7 @@ public sealed class CaptureCardFlow : Behaviour
         }
         if (client.battleControl is not Battle3DControl control || loading is null)
         {
-            if (backend is not null || Server.BattleServer.GetServer().session is null) return;
+            if (backend is not null || Client.Battle.LocalMatchHost.server.session is null) return;
             var made = new Battle3DControl();
             client.battleControl = made;
             loading = made.LoadEnvironmentAsync<RecordingBattleClient>(90, null);
@@ -223,7 +223,7 @@ public sealed class CaptureCardFlow : Behaviour
     /// </summary>
     private IEnumerable<Character> HostUnits(Battle3DControl control)
         => backend is null
-            ? Server.BattleServer.GetServer().session!.Controllers().SelectMany(static player => player.characters)
+            ? Client.Battle.LocalMatchHost.server.session!.Controllers().SelectMany(static player => player.characters)
             : control.clientCharacters.Values.Select(static view => view.character).OfType<Character>();
 
     /// <summary>

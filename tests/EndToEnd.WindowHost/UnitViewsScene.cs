@@ -65,7 +65,7 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
 
     protected override void Play(ViewsControl control)
     {
-        var session = BattleServer.GetServer().session!;
+        var session = Client.Battle.LocalMatchHost.server.session!;
         var user = session.Pool.GetControllerParticipant<ServerPlayer>(BattleSpineScene.User)!;
         var bot = session.Pool.GetControllerParticipant<ServerPlayer>(BattleSpineScene.Bot)!;
         switch (step)

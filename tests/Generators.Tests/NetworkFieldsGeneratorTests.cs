@@ -51,6 +51,25 @@ public sealed class NetworkFieldsGeneratorTests
     }
 
     [Fact]
+    public void The_assembly_s_wire_schema_lists_every_message_by_name_with_its_base_and_fields_in_travel_order()
+    {
+        var (assembly, errors) = Compile("""
+            [NetworkFields]
+            public sealed partial class Zeta : NetworkMessage
+            {
+                public Vector2 at;
+                public int count;
+            }
+            """);
+        Assert.Empty(errors);
+        Assert.NotNull(assembly);
+
+        var schema = assembly.GetCustomAttribute<WireSchemaAttribute>()!.schema;
+        Assert.Equal("Sample.Part:VornNet.Common.External.Networking.NetworkMessage(id uint,);Sample.Zeta:VornNet.Common.External.Networking.NetworkMessage(at System.Numerics.Vector2,count int,)", schema);
+        Assert.NotEqual(WireSchema.Fingerprint([assembly]), WireSchema.Fingerprint([typeof(object).Assembly]));
+    }
+
+    [Fact]
     public void Every_field_kind_is_written_after_the_base_s_fields_in_declaration_order_and_read_back()
     {
         var (assembly, errors) = Compile("""
@@ -188,26 +207,5 @@ public sealed class NetworkFieldsGeneratorTests
 
     /// <summary>Compiles the sample with the generator; the loaded assembly when it compiled, and every error.</summary>
     private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)
-    {
-        var parse = CSharpParseOptions.Default.WithLanguageVersion(LanguageVersion.Latest);
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(NetworkMessage).Assembly.Location)
-            .Distinct()
-            .Select(static path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create(
-            "Sample" + Guid.NewGuid().ToString("N"),
-            [CSharpSyntaxTree.ParseText(Header + source, parse)],
-            references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
-        CSharpGeneratorDriver.Create([new NetworkFieldsGenerator().AsSourceGenerator()], parseOptions: parse)
-            .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
-        var errors = generated.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToList();
-        if (errors.Count > 0) return (null, errors);
-
-        using var image = new MemoryStream();
-        var emitted = generated.Emit(image);
-        return emitted.Success
-            ? (Assembly.Load(image.ToArray()), [])
-            : (null, emitted.Diagnostics.Where(static d => d.Severity == DiagnosticSeverity.Error).ToList());
-    }
+        => GeneratorCompilation.Compile(new NetworkFieldsGenerator(), Header + source, typeof(NetworkMessage).Assembly);
 }

@@ -5,8 +5,8 @@ using VornNet.Common.External;
 namespace Server.Tests;
 
 /// <summary>
-/// The shipped game data, loaded once for the project. The game database, the map, the path-finding root and the match
-/// host are process-wide, so the tests that host a battle share one collection and never run at the same time.
+/// The shipped game data, loaded once for the project. Every hosted battle's set-up reads the game tables again and the
+/// network tests share the match mediator, so the tests that host a battle share one collection and run one at a time.
 /// </summary>
 public sealed class ShippedData
 {

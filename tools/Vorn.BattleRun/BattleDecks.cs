@@ -9,13 +9,26 @@ namespace BattleRun;
 /// <summary>The game data a harness battle reads, and the decks of the data it fights with.</summary>
 public static class BattleDecks
 {
-    /// <summary>Loads the shipped game tables and code tables into their process-wide stores.</summary>
+    private static readonly Lock LoadLock = new();
+
+    /// <summary>
+    /// Loads the shipped game tables and code tables into their process-wide stores, once: the tables are then held, so
+    /// that battles set up beside running ones do not read them again under those.
+    /// </summary>
     public static void LoadShippedData()
     {
-        ExternalResourceDao.Instance.UseWebStorage = false;
-        GameData.Instance.Load();
-        CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
+        lock (LoadLock)
+        {
+            if (loaded) return;
+            ExternalResourceDao.Instance.UseWebStorage = false;
+            GameData.Instance.Load();
+            GameData.Instance.HoldTables();
+            CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
+            loaded = true;
+        }
     }
+
+    private static bool loaded;
 
     /// <summary>
     /// The deck of a quick lesson of the code tables (its champion, cards and towers), every unit at <paramref name="level"/>,

@@ -13,8 +13,8 @@ namespace BattleRun;
 /// "away", on a stepped clock, whose packets go to a recording match connection. The harness plays the scripted card
 /// plays as the sides' players would, through their requests, and steps the host by fixed steps of 1/60 s until the
 /// battle ends (a fallen castle, points in sudden death, the draw at its end) or a time limit. The battle depends on
-/// nothing but the game data, the seed and the commands. The map, the path-finding root and the match host are
-/// process-wide: one harness at a time.
+/// nothing but the game data, the seed and the commands. Each harness has its own loop and battle world (map,
+/// path-finding root, match host): harnesses run side by side, on one thread or several, each stepped by one thread at a time.
 /// </summary>
 public sealed class BattleHarness : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class BattleHarness : IDisposable
 
     private readonly ManualClock clock = new();
     private readonly GameLoop loop;
+    private readonly WorldContext battleWorld = new();
     /// <summary>
     /// The match connection the battle runs on: requests go in through it, the packets sent are kept on it (the played
     /// commands read them) unless it is told to keep none.
@@ -46,6 +47,8 @@ public sealed class BattleHarness : IDisposable
     {
         foreach (var command in setup.commands) CheckPlayable(setup, command);
         loop = new GameLoop(clock);
+        battleWorld.BecomeDefaultOf(loop);
+        using var entered = battleWorld.Enter();
         try
         {
             var room = new MatchRoomInfo { LeagueType = setup.keepPhase ? LeagueType.Simulator : LeagueType.Normal, MapKey = setup.mapKey, GameSessionId = "battle-run" };
@@ -57,8 +60,8 @@ public sealed class BattleHarness : IDisposable
             }
             var players = new List<VornPlayerInfo> { Player(HomeId, setup.homeDeck, UserType.User), Player(AwayId, setup.awayDeck, setup.scenario is null ? UserType.User : UserType.Bot) };
             var query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, static _ => true);
-            BattleServer.GetServer().link = link;
-            session = BattleServer.GetServer().CreateRealSession(query, setup.seed);
+            server.link = link;
+            session = server.CreateRealSession(query, setup.seed);
             foreach (var side in sides) builtTowers[side.gamerId] = [.. side.GetTowers().OfType<TowerCharacter>()];
             var order = 0;
             var byCard = new Dictionary<(int Side, int Card), CommandQueue>();
@@ -88,13 +91,19 @@ public sealed class BattleHarness : IDisposable
         catch
         {
             // A set-up that fails (a map that does not exist, say) leaves nothing of the battle behind.
-            BattleServer.GetServer().DestroySession();
+            server.DestroySession();
             loop.Dispose();
+            battleWorld.Dispose();
             throw;
         }
     }
 
     public BattleSession session { get; }
+
+    /// <summary>The battle's world: what the process-wide names read while this battle is current.</summary>
+    public WorldContext world => battleWorld;
+
+    private BattleServer server => BattleServer.Of(battleWorld);
 
     /// <summary>The player of home in a scenario battle; none otherwise.</summary>
     public ScriptedPlayer? scriptedPlayer { get; }
@@ -144,10 +153,11 @@ public sealed class BattleHarness : IDisposable
     public void Step()
     {
         if (isOver) return;
+        using var entered = Enter();
         link.Clear();
         PlayDueCommands();
         clock.Advance(FixedStep);
-        BattleServer.GetServer().Update(FixedStep);
+        server.Update(FixedStep);
         steps++;
         scriptedPlayer?.Act(this);
         TakeRebuiltBuildings();
@@ -176,10 +186,19 @@ public sealed class BattleHarness : IDisposable
         return new BattleOutcome(winner, steps, Hash());
     }
 
+    /// <summary>Makes this battle (its loop and its world) the current one on this thread until the scope is disposed.</summary>
+    public WorldContext.Scope Enter()
+    {
+        loop.MakeCurrent();
+        return battleWorld.Enter();
+    }
+
     public void Dispose()
     {
-        BattleServer.GetServer().DestroySession();
+        if (battleWorld.disposed) return;
+        using (Enter()) server.DestroySession();
         loop.Dispose();
+        battleWorld.Dispose();
     }
 
     /// <summary>A command whose card is not in its side's deck (nor a pick-up item, which any side may place) could never be played.</summary>

@@ -8,13 +8,14 @@ using VornNet.Environment;
 namespace BattleRun;
 
 /// <summary>
-/// The command line of the battle runner: plays one battle headless from two decks of the data and a command list (or
-/// the sample plays), printing the weather, each command's fate, a line per 10 s of battle time, why the battle ended,
-/// the outcome and the hit points of each side's castle and towers.
+/// The command line of the battle runner: plays battles headless from two decks of the data and a command list (or
+/// the sample plays), printing for each the weather, each command's fate, a line per 10 s of battle time, why the battle
+/// ended, the outcome and the hit points of each side's castle and towers. Several battles (one per seed) play at once,
+/// each in a world of its own; their blocks print in seed order, as one at a time would print them.
 /// </summary>
 public static class BattleRunner
 {
-    public const string Usage = "usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S] [--bot home|away|both] [--bot-type T] [--bot-skill P] [--scenario KEY]";
+    public const string Usage = "usage: Vorn.BattleRun [--seed N] [--commands FILE] [--home LESSON] [--away LESSON] [--level L] [--map M] [--seconds S] [--bot home|away|both] [--bot-type T] [--bot-skill P] [--scenario KEY] [--runs N] [--parallel N]";
 
     /// <summary>The usage followed by one line per option, for "--help".</summary>
     public static readonly string Help = string.Join(System.Environment.NewLine,
@@ -31,6 +32,8 @@ public static class BattleRunner
         "  --bot-skill P    the bots' skill in percent, 0 to 100 (default: the bot's own default)",
         "  --scenario KEY   play the scenario of that type (a tutorial, adventure chapter or mission of the code tables) on its",
         "                   own map: a scripted player plays home with the home deck, the scenario's bot plays away",
+        "  --runs N         play N battles, of the seeds from --seed up (default 1)",
+        "  --parallel N     play at most N battles at once (default: the machine's core count)",
         "  -h, --help       print this help and exit",
         "Exit codes: 0 the battle was played, 2 bad arguments, a bad command file or a battle that cannot be set up.");
 
@@ -57,6 +60,43 @@ public static class BattleRunner
             return 2;
         }
         BattleDecks.LoadShippedData();
+        var seeds = Enumerable.Range(0, arguments.runs).Select(k => unchecked(arguments.seed + k)).ToList();
+        // Each battle writes its block aside; the blocks print in seed order as soon as those before them have printed.
+        var blocks = new Task<(int Code, string Output, string Error)>[seeds.Count];
+        using var slots = new SemaphoreSlim(Math.Min(arguments.parallel, seeds.Count));
+        for (var k = 0; k < seeds.Count; k++)
+        {
+            var seed = seeds[k];
+            blocks[k] = Task.Run(async () =>
+            {
+                await slots.WaitAsync().ConfigureAwait(false);
+                try
+                {
+                    using var blockOutput = new StringWriter();
+                    using var blockError = new StringWriter();
+                    var code = Play(arguments with { seed = seed }, blockOutput, blockError);
+                    return (code, blockOutput.ToString(), blockError.ToString());
+                }
+                finally
+                {
+                    slots.Release();
+                }
+            });
+        }
+        var exitCode = 0;
+        foreach (var block in blocks)
+        {
+            var (code, text, errors) = block.GetAwaiter().GetResult();
+            output.Write(text);
+            error.Write(errors);
+            exitCode = Math.Max(exitCode, code);
+        }
+        return exitCode;
+    }
+
+    /// <summary>Plays the battle of the arguments' seed; 0 when it was played, 2 for a bad command list or a battle that cannot be set up.</summary>
+    private static int Play(RunnerArguments arguments, TextWriter output, TextWriter error)
+    {
         BattleSetup setup;
         try
         {

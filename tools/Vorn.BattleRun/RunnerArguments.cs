@@ -19,6 +19,12 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
     /// <summary>The scenario type of a scenario battle of the code tables; none for a plain battle.</summary>
     public string? scenario { get; init; }
 
+    /// <summary>Battles played, of the seeds <see cref="seed"/>, <see cref="seed"/> + 1, and so on.</summary>
+    public int runs { get; init; } = 1;
+
+    /// <summary>Most battles played at once, each on a thread of its own; the machine's core count unless told.</summary>
+    public int parallel { get; init; } = System.Environment.ProcessorCount;
+
     /// <summary>Quick lesson of the home deck when none is given: plain troopers and archer towers.</summary>
     public const int DefaultHome = 1;
     /// <summary>Quick lesson of the away deck when none is given: troop-spawning buildings and crossbow towers.</summary>
@@ -46,6 +52,8 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
                 "--bot-type" => arguments with { botType = value },
                 "--bot-skill" => arguments with { botSkill = Percent(name, value) },
                 "--scenario" => arguments with { scenario = value },
+                "--runs" => arguments with { runs = Whole(name, value, 1) },
+                "--parallel" => arguments with { parallel = Whole(name, value, 1) },
                 _ => throw new ArgumentException($"Unknown option '{name}'."),
             };
         }

@@ -22,6 +22,10 @@ public sealed class GameLoop : IDisposable
     private const double FixedStepTolerance = 1e-7;
     private static readonly object CurrentLock = new();
     private static volatile GameLoop? current;
+    // The loop of this flow of execution: the newest made or stepped on it; parallel battles each step their own.
+    private static readonly AsyncLocal<GameLoop?> flowCurrent = new(static change => flowCurrentHere = change.CurrentValue);
+    // The flow's loop as seen on this thread, kept by the change callback: the facades read it at every call.
+    [ThreadStatic] private static GameLoop? flowCurrentHere;
 
     private readonly List<Behaviour> live = new();
     private readonly List<Behaviour> pendingStart = new();
@@ -50,14 +54,18 @@ public sealed class GameLoop : IDisposable
         UI = new UI.UIRegistry(this);
         SynchronizationContext.mainThread = Thread.CurrentThread;
         lock (CurrentLock) current = this;
+        flowCurrent.Value = this;
     }
 
-    /// <summary>The loop the static facades use; a loop on the machine clock is created on first use.</summary>
+    /// <summary>
+    /// The loop the static facades use: the one made or stepped last on this flow of execution, else the newest; a loop
+    /// on the machine clock is created on first use.
+    /// </summary>
     public static GameLoop Current
     {
         get
         {
-            var loop = current;
+            var loop = CurrentOrNull;
             if (loop is not null) return loop;
             lock (CurrentLock)
             {
@@ -66,7 +74,10 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    internal static GameLoop? CurrentOrNull => current;
+    internal static GameLoop? CurrentOrNull => flowCurrentHere is { disposed: false } own ? own : current;
+
+    /// <summary>The world current wherever this loop is current and no other world was entered.</summary>
+    internal WorldContext? defaultWorld { get; set; }
 
     public IClock Clock { get; }
 
@@ -140,6 +151,13 @@ public sealed class GameLoop : IDisposable
         set => maximumDeltaTime = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The largest frame time must be positive.");
     }
 
+    /// <summary>Makes this loop the one the static facades use on this flow of execution (stepping it does so too).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!ReferenceEquals(flowCurrentHere, this)) flowCurrent.Value = this;
+    }
+
     /// <summary>Runs exactly one frame that lasted <paramref name="frameSeconds"/> of unscaled time.</summary>
     public void Step(float frameSeconds)
     {
@@ -148,6 +166,7 @@ public sealed class GameLoop : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (stepping) throw new InvalidOperationException("A frame cannot be stepped from inside a frame.");
         stepping = true;
+        MakeCurrent();
         var previousContext = System.Threading.SynchronizationContext.Current;
         SynchronizationContext.mainThread = Thread.CurrentThread;
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
@@ -259,6 +278,8 @@ public sealed class GameLoop : IDisposable
         {
             if (ReferenceEquals(current, this)) current = null;
         }
+        if (ReferenceEquals(flowCurrent.Value, this)) flowCurrent.Value = null;
+        defaultWorld?.Dispose();
     }
 
     private void RunFrame(float frameSeconds)
@@ -342,7 +363,7 @@ public sealed class GameLoop : IDisposable
             if (!b.running || !b.started || b.isDestroyed) continue;
             try
             {
-                callback(b);
+                WorldContext.CallIn(b.world, callback, b);
             }
             catch (Exception e)
             {
@@ -355,6 +376,7 @@ public sealed class GameLoop : IDisposable
 
     // Callbacks held in static fields: a behaviour that is shown and hidden every frame costs no delegate each time.
     private static readonly Action<Behaviour> Start = static b => b.InvokeStart();
+    private static readonly Action<Routine> AdvanceRoutine = static r => r.Advance();
     private static readonly Action<Behaviour> Awake = static b => b.InvokeAwake();
     private static readonly Action<Behaviour> OnEnable = static b => b.InvokeOnEnable();
     private static readonly Action<Behaviour> OnDisable = static b => b.InvokeOnDisable();
@@ -364,7 +386,7 @@ public sealed class GameLoop : IDisposable
     {
         try
         {
-            callback(b);
+            WorldContext.CallIn(b.world, callback, b);
         }
         catch (Exception e)
         {
@@ -483,7 +505,8 @@ public sealed class GameLoop : IDisposable
             var r = routines[i];
             if (r.isDone) continue;
             var ready = endOfFrame ? r.ReadyAtEndOfFrame(FrameCount) : r.ReadyInUpdatePhase(FrameCount, TimeSeconds);
-            if (ready) r.Advance();
+            if (!ready) continue;
+            WorldContext.CallIn(r.owner.world, AdvanceRoutine, r);
         }
     }
 

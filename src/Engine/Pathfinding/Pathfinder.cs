@@ -26,8 +26,10 @@ public sealed class Pathfinder : Behaviour
     private readonly GridSearch search = new();
     private readonly PathMemory memory = new();
 
-    /// <summary>The newest path-finding root, or none.</summary>
-    public static Pathfinder? active { get; private set; }
+    private WorldContext? owner;
+
+    /// <summary>The path-finding root of the world current on this flow (the newest made there), or none.</summary>
+    public static Pathfinder? active => WorldContext.Current.pathfinder;
 
     public IReadOnlyList<GridGraph> graphs => graphList;
 
@@ -122,11 +124,16 @@ public sealed class Pathfinder : Behaviour
         pool.Push(path);
     }
 
-    protected override void Awake() => active = this;
+    protected override void Awake()
+    {
+        owner = WorldContext.Current;
+        owner.pathfinder = this;
+    }
 
     protected override void OnDestroy()
     {
-        if (active == this) active = null;
+        if (owner is not null && ReferenceEquals(owner.pathfinder, this)) owner.pathfinder = null;
+        owner = null;
     }
 
     protected override void FixedUpdate() => ProcessQueue();

@@ -169,13 +169,22 @@ public class NetworkManager : Behaviour
         if (ReferenceEquals(singleton, this)) singleton = null;
     }
 
+    /// <summary>
+    /// The world the server half runs in (its messages, lifecycle and broadcasts), where it differs from the client's: a
+    /// match hosted inside its own client keeps the host's battle apart from the client's mirror. None: the current world.
+    /// </summary>
+    public WorldContext? serverWorld { get; set; }
+
     protected sealed override void LateUpdate()
     {
-        server.Pump();
+        using (EnterServerWorld()) server.Pump();
         client.Pump();
-        server.Broadcast();
+        using (EnterServerWorld()) server.Broadcast();
         client.Flush();
     }
+
+    /// <summary>Enters <see cref="serverWorld"/> for the server half's work, when it has one that still lives.</summary>
+    protected WorldContext.Scope EnterServerWorld() => serverWorld is { disposed: false } world ? world.Enter() : default;
 
     private void RequireOffline(string operation)
     {

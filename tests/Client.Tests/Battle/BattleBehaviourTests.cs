@@ -100,10 +100,13 @@ public sealed class BattleBehaviourTests : ClientFrame
     [Fact]
     public void Without_a_local_host_the_behaviour_makes_the_matchs_map_and_a_path_finding_root_of_its_own()
     {
-        using (new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl()))
+        using (var hosted = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl()))
         {
+            // The mirror's map and path-finding root are its behaviour's, which goes with the battle's scene.
+            Engine.EngineObject.Destroy(hosted.control.battleClient!.gameObject);
         }
-        // The hosted battle's map and path-finding root go at the end of the frame.
+        // The behaviour goes at the end of the frame, and the maps and path-finding roots it lets go at the end of the next.
+        StepFrame();
         StepFrame();
         Assert.Null(Core.Map.MapControl.Instance);
         Assert.Null(Engine.Pathfinding.Pathfinder.active);

@@ -61,7 +61,7 @@ public sealed class BattleSimulatorTests : ClientFrame
     public async Task The_sandbox_hosts_two_sides_and_a_second_tower_change_within_half_a_second_does_nothing()
     {
         var simulator = await StartSandbox();
-        var session = BattleServer.GetServer().session!;
+        var session = LocalMatchHost.server.session!;
         Assert.Equal(["Player1", "Player2"], session.Controllers().Select(static p => p.gamerId).Order());
         Assert.Equal(simulator.bottomGamerId, simulator.gamerId);
         Assert.Equal(simulator.bottomGamerId, client.battleControl!.selfGamerId);
@@ -86,7 +86,7 @@ public sealed class BattleSimulatorTests : ClientFrame
     {
         var simulator = await StartSandbox();
         var owner = client.battleControl!.GetPlayer1()!;
-        var top = BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        var top = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
         var topMirror = client.battleControl.Pool.GetControllerParticipant<ClientPlayer>(simulator.topGamerId)!;
         var heard = new List<IReadOnlyList<int>?>();
         ((Battle3DControl)client.battleControl).OnUpdateDestroyTowerIndexList += heard.Add;
@@ -114,7 +114,7 @@ public sealed class BattleSimulatorTests : ClientFrame
     {
         var simulator = await StartSandbox();
         simulator.SetPlayer(simulator.topGamerId);
-        var host = BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        var host = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
         var mirror = client.battleControl!.Pool.GetControllerParticipant<ClientPlayer>(simulator.topGamerId)!;
         var other = client.battleControl.Pool.GetControllerParticipant<ClientPlayer>(simulator.bottomGamerId)!;
         var tower = host.characters.First(static c => c.status.unitType == UnitType.Tower);
@@ -150,7 +150,7 @@ public sealed class BattleSimulatorTests : ClientFrame
         Assert.True(simulator.selectionCircle!.activeSelf);
         Assert.Same(view.transform, simulator.selectionCircle.transform.parent);
 
-        BattleServer.GetServer().session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!.KillAllTowerExceptCastle();
+        using (LocalMatchHost.EnterHost()) LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!.KillAllTowerExceptCastle();
         for (var i = 0; i < 60 && tower.IsAlive(); i++) StepFrame();
 
         Assert.False(tower.IsAlive());
@@ -175,7 +175,7 @@ public sealed class BattleSimulatorTests : ClientFrame
     public override void Dispose()
     {
         client.DestroyBattle();
-        BattleServer.GetServer().DestroySession();
+        LocalMatchHost.server.DestroySession();
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
         base.Dispose();
     }

@@ -3,6 +3,7 @@ using Client.Battle;
 using Client.Tests.Frame;
 using Core;
 using Data;
+using VornNet.Common.External.Pvp;
 
 namespace Client.Tests.Battle;
 
@@ -36,6 +37,47 @@ public sealed class HostModeBattleTests : ClientFrame
         Assert.True(check.kills > 0, "no unit died");
         Assert.True(check.maxMove > 5f, $"the units walked at most {check.maxMove}");
     }
+
+    /// <summary>
+    /// The host's battle and the client's mirror each file the field's obstacles in a map of their own, once, as the
+    /// dedicated host files them for the same match; one shared map counted every mirrored obstacle twice.
+    /// </summary>
+    [Fact]
+    public void The_host_and_the_mirror_each_count_the_obstacle_cells_as_a_dedicated_host_of_the_same_match_does()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), botType: null);
+        // The same match on a dedicated host, in a world of its own on the same loop: both sides ready at once.
+        using var dedicatedWorld = new Engine.Loop.WorldContext();
+        var dedicated = Server.BattleServer.Of(dedicatedWorld);
+        var link = new Server.RecordingMatchLink();
+        dedicated.link = link;
+        var session = dedicated.CreateRealSession(battle.session.matchQuery, battle.session.seed);
+        foreach (var side in new[] { HostedBattle<Battle3DControl>.User, HostedBattle<Battle3DControl>.Bot }) link.Deliver(side, new ReqGameReadyPacket());
+        battle.Start();
+        for (var i = 0; i < 200 && (!session.isMatchStarted || session.IsGameCountdown); i++) battle.Frame();
+        // Every building and field object enters the grid at its first step.
+        for (var i = 0; i < 2; i++)
+        {
+            dedicated.Update(HostedBattle<Battle3DControl>.Step);
+            battle.Frame();
+        }
+
+        var mirror = ObstacleCells(Core.Map.MapControl.Instance!);
+        List<(int, int, int, int)> host, alone;
+        using (LocalMatchHost.EnterHost()) host = ObstacleCells(Core.Map.MapControl.Instance!);
+        using (dedicatedWorld.Enter()) alone = ObstacleCells(Core.Map.MapControl.Instance!);
+        dedicated.DestroySession();
+
+        Assert.NotEmpty(alone);
+        Assert.Equal(alone, host);
+        Assert.Equal(alone, mirror);
+    }
+
+    /// <summary>Every counted cell of the map's blocking and jump-blocking grids: (grid, i, j, count).</summary>
+    private static List<(int, int, int, int)> ObstacleCells(Core.Map.MapControl map)
+        => [.. new[] { map.unwalkableGrids, map.blockJumpGrids }
+            .SelectMany(static (grids, kind) => grids.SelectMany(column => column.Value.Where(static cell => cell.Value != 0).Select(cell => (kind, column.Key, cell.Key, cell.Value))))
+            .Order()];
 
     [Fact]
     public void A_second_hosted_match_after_the_scene_changes_of_leaving_the_first_runs_on_the_one_network_manager()

@@ -40,8 +40,8 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         var room = new MatchRoomInfo { LeagueType = scenarioType is null ? LeagueType.Normal : LeagueType.Adventure, MapKey = 1, GameSessionId = gameSessionId, ScenarioType = scenarioType };
         var info = new VornMatchInfo { Room = room, Players = [Controller(User, userLesson, UserType.User, null), Controller(Bot, botLesson, UserType.Bot, botType)] };
         LocalMatchHost.Start(info, User);
-        for (var i = 0; i < 300 && BattleServer.GetServer().session is null; i++) Frame();
-        session = BattleServer.GetServer().session ?? throw new InvalidOperationException("The hosted match did not start loading.");
+        for (var i = 0; i < 300 && LocalMatchHost.server.session is null; i++) Frame();
+        session = LocalMatchHost.server.session ?? throw new InvalidOperationException("The hosted match did not start loading.");
         control = makeControl();
         GameClient.GetClient().battleControl = control;
         var loading = loop.RunOnContext(() => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
@@ -108,7 +108,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     public void Dispose()
     {
         GameClient.GetClient().DestroyBattle();
-        BattleServer.GetServer().DestroySession();
+        LocalMatchHost.server.DestroySession();
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
     }
 

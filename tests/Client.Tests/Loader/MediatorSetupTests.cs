@@ -18,8 +18,8 @@ public sealed class MediatorSetupTests : ClientFrame
         TitleLoader.SetupMediator();
 
         Assert.Same(client.BattleConnection, manager.GetClientMatchEventHandler());
-        Assert.Same(BattleServer.GetServer(), manager.GetServerMatchEventHandler());
-        Assert.NotNull(BattleServer.GetServer().link);
+        Assert.Same(Client.Battle.LocalMatchHost.server, manager.GetServerMatchEventHandler());
+        Assert.NotNull(Client.Battle.LocalMatchHost.server.link);
         // A dedicated host spawns each entering side's player object; the client copies it from this template.
         Assert.NotNull(manager.playerTemplate?.GetComponent<Core.PlayerConnection>());
     }

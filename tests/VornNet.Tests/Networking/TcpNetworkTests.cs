@@ -100,6 +100,7 @@ public sealed class TcpNetworkTests : IDisposable
     [InlineData("nothing", "no handshake within 5 s")]
     [InlineData("a message before the handshake", "NetworkReadyMessage came before the handshake")]
     [InlineData("a wrong handshake", "version 99, not this one")]
+    [InlineData("a handshake of a build with other packets", "version 1, not this one")]
     public void A_raw_socket_that_does_not_speak_the_protocol_is_dropped_while_the_clients_keep_playing(string sends, string reason)
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
@@ -121,6 +122,10 @@ public sealed class TcpNetworkTests : IDisposable
                 break;
             case "a wrong handshake":
                 raw.SendMessage(new NetworkHandshakeMessage { version = 99 });
+                break;
+            case "a handshake of a build with other packets":
+                // The bare protocol version: a build whose wire schema differs folds another fingerprint into it.
+                raw.SendMessage(new NetworkHandshakeMessage { version = NetworkHandshakeMessage.ProtocolVersion });
                 break;
         }
 

@@ -125,8 +125,9 @@ public class BaseBattleClient : Behaviour
     }
 
     /// <summary>
-    /// The map of the match when none is loaded (a hosted match has its host's), with a path-finding root of the client's
-    /// own when none runs, so that the mirrored units find their paths; then the battle UI and the connection notices.
+    /// The mirror's own map of the match in the client's world (a hosted match's host keeps its map in a world of its own),
+    /// with a path-finding root of the client's own when none runs, so that the mirrored units find their paths; then
+    /// the battle UI and the connection notices.
     /// </summary>
     protected override void Awake()
     {
@@ -160,7 +161,7 @@ public class BaseBattleClient : Behaviour
     }
 
     /// <summary>Steps the in-process match host.</summary>
-    protected virtual void StepHost(float fixedDeltaTime) => BattleServer.GetServer().Update(fixedDeltaTime);
+    protected virtual void StepHost(float fixedDeltaTime) => LocalMatchHost.server.Update(fixedDeltaTime);
 
     protected override void OnDestroy()
     {

@@ -84,7 +84,7 @@ public sealed class BattleSimulatorClient : Behaviour
 
     private static BattleControl? control => GameClient.GetClient().battleControl;
 
-    private static BattleSession? session => BattleServer.GetServer().session;
+    private static BattleSession? session => LocalMatchHost.server.session;
 
     private static BattleClient? battleClient => control?.battleClient as BattleClient;
 
@@ -143,7 +143,8 @@ public sealed class BattleSimulatorClient : Behaviour
     /// </summary>
     public void OnStartGame(StartSimulatorPacket packet)
     {
-        if (idleOpponent) session?.Pool.GetControllerParticipant<ServerPlayer>(topGamerId)?.DestroyAutoBot();
+        if (idleOpponent)
+            using (LocalMatchHost.EnterHost()) session?.Pool.GetControllerParticipant<ServerPlayer>(topGamerId)?.DestroyAutoBot();
         FillPanelLists(GameData.Instance);
         weather = packet.weather;
         if (control is Battle3DControl view)
@@ -231,6 +232,7 @@ public sealed class BattleSimulatorClient : Behaviour
         if (newWeather == weather) return;
         weather = newWeather;
         if (session?.environment is not { } environment) return;
+        using var host = LocalMatchHost.EnterHost();
         environment.InitializeWeather(newWeather);
         environment.SetWeather(newWeather);
     }
@@ -239,7 +241,7 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         if (newPhase == phase) return;
         phase = newPhase;
-        session?.environment.SetPhase(newPhase);
+        using (LocalMatchHost.EnterHost()) session?.environment.SetPhase(newPhase);
     }
 
     /// <summary>The chosen side's hand costume, on the host and on the client.</summary>
@@ -248,7 +250,7 @@ public sealed class BattleSimulatorClient : Behaviour
         if (index == handNumber) return;
         handNumber = index;
         if (index < 0 || index >= handDataList.Count) return;
-        HostSide()?.deckControl.SetCostumeHand(handDataList[index].itemKey);
+        using (LocalMatchHost.EnterHost()) HostSide()?.deckControl.SetCostumeHand(handDataList[index].itemKey);
         ClientSide()?.deckControl.SetCostumeHand(handDataList[index].itemKey);
     }
 
@@ -257,7 +259,7 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         towerLevel = newTowerLevel;
         castleLevel = newCastleLevel;
-        SetBuildingsLevel(HostSide());
+        using (LocalMatchHost.EnterHost()) SetBuildingsLevel(HostSide());
         SetBuildingsLevel(ClientSide());
     }
 
@@ -351,11 +353,11 @@ public sealed class BattleSimulatorClient : Behaviour
     private IEnumerator ChangeTowers(int itemKey)
     {
         playSpawnTowerRoutine = true;
-        HostSide()?.KillAllTowerExceptCastle();
+        using (LocalMatchHost.EnterHost()) HostSide()?.KillAllTowerExceptCastle();
         yield return new WaitForSeconds(TowerChangeWait);
-        HostSide()?.deckControl.ChangeTowers(itemKey, towerLevel);
+        using (LocalMatchHost.EnterHost()) HostSide()?.deckControl.ChangeTowers(itemKey, towerLevel);
         ClientSide()?.deckControl.ChangeTowers(itemKey, towerLevel);
-        HostSide()?.RecoverBuilding();
+        using (LocalMatchHost.EnterHost()) HostSide()?.RecoverBuilding();
         playSpawnTowerRoutine = false;
     }
 

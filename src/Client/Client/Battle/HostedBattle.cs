@@ -31,7 +31,7 @@ public abstract class HostedBattle<TControl> : Behaviour where TControl : Battle
         if (client.battleControl is not TControl control)
         {
             // The hosted match's session is built once it starts loading; the controller is made on its map.
-            if (Server.BattleServer.GetServer().session is null) return null;
+            if (LocalMatchHost.server.session is null) return null;
             var made = MakeControl();
             client.battleControl = made;
             loading = made.LoadEnvironmentAsync<BaseBattleClient>(90, null);

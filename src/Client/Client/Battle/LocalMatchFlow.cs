@@ -45,7 +45,7 @@ public sealed class LocalMatchFlow
 
     public GameClient gameClient => GameClient.GetClient();
 
-    public BattleServer battleServer => BattleServer.GetServer();
+    public BattleServer battleServer => LocalMatchHost.server;
 
     public BattleControl? battleControl => gameClient.battleControl;
 

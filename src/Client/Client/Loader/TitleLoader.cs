@@ -95,7 +95,7 @@ public static class TitleLoader
         mediator.ClientSetupPlayerTemplate(JResources.Load<Engine.GameObject>(VornMediator.DefaultPlayerTemplatePath));
         mediator.SetClientMatchEventHandler(gameClient.BattleConnection);
         // The match host runs the matches this client hosts: the manager's server half calls it.
-        BattleServer.GetServer().UseNetworkManager(mediator.NetworkManager ?? throw new InvalidOperationException("The match network manager's object does not exist."));
+        Battle.LocalMatchHost.server.UseNetworkManager(mediator.NetworkManager ?? throw new InvalidOperationException("The match network manager's object does not exist."));
         mediator.ClientSetKickDuplicateConnectionHandler(static () => OpenQuitPopup(RequestErrorMessage.KickDuplicateConnectionMessage()));
         mediator.ClientSetBannedUserKickHandler(static param =>
             OpenQuitPopup(RequestErrorMessage.BannedUserKickMessage(param.GetReason(GameData.Instance.currentLanguageType.ToLanguageCode()))));

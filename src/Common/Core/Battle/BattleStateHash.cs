@@ -1,52 +1,62 @@
-using System.Buffers.Binary;
-using System.IO.Hashing;
-using System.Runtime.InteropServices;
-
 namespace Core;
 
 /// <summary>
-/// A fingerprint of everything that must agree between two runs of a battle: the phase, weather and clock, and for every
-/// unit of both sides and of the field its uid, HP, placement, result flags and running states. Two runs of the same
-/// seed and commands give the same hash at every step; the first step at which they differ is where they diverged.
+/// A fingerprint of everything that must agree between two runs of a battle: the members marked <see cref="SyncAttribute"/>
+/// of the environment (phase, weather, clock, the random source's draws, the water), of each side (mana, points,
+/// cooldowns, hand and card queue, projectiles in flight) and of every unit of both sides and of the field (uid, HP,
+/// placement, result flags, running states). Two runs of the same seed and commands give the same hash at every step;
+/// the first step at which they differ is where they diverged, and <see cref="FirstDifference"/> names the member.
 /// </summary>
 public static class BattleStateHash
 {
+    /// <summary>The thread's hasher, reused from step to step.</summary>
+    [ThreadStatic] private static StateHasher? reused;
+
     public static ulong Compute(Environment environment)
     {
-        var hash = new XxHash64();
-        Span<byte> buffer = stackalloc byte[12];
-        BinaryPrimitives.WriteInt32LittleEndian(buffer, (int)environment.phase);
-        BinaryPrimitives.WriteInt32LittleEndian(buffer[4..], (int)environment.weather);
-        BinaryPrimitives.WriteSingleLittleEndian(buffer[8..], environment.gameTime);
-        hash.Append(buffer);
-        foreach (var character in environment.GetAllCharacters()) AppendUnit(hash, character);
-        foreach (var obstacle in environment.GetAllObstacles()) AppendUnit(hash, obstacle);
-        foreach (var area in environment.GetAllAreaObjects()) AppendUnit(hash, area);
-        foreach (var item in environment.GetItemObjects()) AppendUnit(hash, item);
-        return hash.GetCurrentHashAsUInt64();
+        var hasher = reused ??= new StateHasher();
+        hasher.Reset();
+        return Fold(environment, hasher).Value;
     }
 
-    private static void AppendUnit(XxHash64 hash, Unit unit)
+    /// <summary>Every member folded, as "part: Class.member = value", in folding order.</summary>
+    public static IReadOnlyList<string> Trace(Environment environment) => Fold(environment, new StateHasher(keepTrace: true)).Trace;
+
+    /// <summary>The first member folded differently in two battles ("home: Player.currMana = 3 / 3.5"), or none when they agree.</summary>
+    public static string? FirstDifference(Environment one, Environment other)
     {
-        Span<byte> buffer = stackalloc byte[44];
-        BinaryPrimitives.WriteUInt32LittleEndian(buffer, unit.uid);
-        BinaryPrimitives.WriteInt32LittleEndian(buffer[4..], unit.status.CurrHp);
-        BinaryPrimitives.WriteSingleLittleEndian(buffer[8..], unit.position.X);
-        BinaryPrimitives.WriteSingleLittleEndian(buffer[12..], unit.position.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(buffer[16..], unit.forward.X);
-        BinaryPrimitives.WriteSingleLittleEndian(buffer[20..], unit.forward.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(buffer[24..], unit.height);
-        BinaryPrimitives.WriteInt32LittleEndian(buffer[28..], (int)unit.status.resultSet);
-        BinaryPrimitives.WriteInt32LittleEndian(buffer[32..], (int)unit.status.currentPositionType);
-        BinaryPrimitives.WriteInt32LittleEndian(buffer[36..], unit.die ? 1 : 0);
-        BinaryPrimitives.WriteInt32LittleEndian(buffer[40..], unit.state.externalStates.Count);
-        hash.Append(buffer);
-        foreach (var state in unit.state.externalStates)
+        var (first, second) = (Trace(one), Trace(other));
+        for (var i = 0; i < Math.Min(first.Count, second.Count); i++)
         {
-            hash.Append(MemoryMarshal.AsBytes(state.GetType().FullName.AsSpan()));
-            BinaryPrimitives.WriteSingleLittleEndian(buffer, state.duration);
-            BinaryPrimitives.WriteInt32LittleEndian(buffer[4..], (int)state.needDestroy);
-            hash.Append(buffer[..8]);
+            if (first[i] != second[i]) return $"{first[i]} / {second[i]}";
         }
+        return first.Count == second.Count ? null : $"{(first.Count > second.Count ? first[second.Count] : second[first.Count])} in one battle only";
+    }
+
+    private static StateHasher Fold(Environment environment, StateHasher hasher)
+    {
+        environment.AppendSync(hasher);
+        // The sides in the order of their characters, each before its own.
+        Player? side = null;
+        foreach (var character in environment.GetAllCharacters())
+        {
+            if (character.player is { } owner && !ReferenceEquals(owner, side))
+            {
+                side = owner;
+                hasher.Part(owner.gamerId);
+                owner.AppendSync(hasher);
+            }
+            AppendUnit(hasher, character);
+        }
+        foreach (var obstacle in environment.GetAllObstacles()) AppendUnit(hasher, obstacle);
+        foreach (var area in environment.GetAllAreaObjects()) AppendUnit(hasher, area);
+        foreach (var item in environment.GetItemObjects()) AppendUnit(hasher, item);
+        return hasher;
+    }
+
+    private static void AppendUnit(StateHasher hasher, Unit unit)
+    {
+        if (hasher.keepsTrace) hasher.Part("unit " + unit.uid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        unit.AppendSync(hasher);
     }
 }

@@ -11,7 +11,7 @@ namespace Core;
 /// the champion's spawn and respawn countdown. The match host's deck control fills and rotates the hand; the battle
 /// client sets it from the host's messages.
 /// </summary>
-public class DeckControl
+public partial class DeckControl
 {
     public readonly Player player;
     /// <summary>The level deck of this battle; a private copy.</summary>
@@ -22,11 +22,11 @@ public class DeckControl
     /// <summary>The troopers' gate; it never counts down.</summary>
     public readonly SpawnGate trooperGate;
     /// <summary>The card hand: item keys by slot (troopers, buildings and miracles alike).</summary>
-    public List<int> miracles = [];
+    [Sync] public List<int> miracles = [];
     /// <summary>Item keys of the towers to build.</summary>
     public List<int> buildings;
     /// <summary>Item key of the next card to enter the hand.</summary>
-    public int nextMiracle;
+    [Sync] public int nextMiracle;
     public PhaseType currentPhase;
 
     /// <param name="levelDeck">The deck to fight with; none for a clone of the side's player record's.</param>

@@ -11,28 +11,30 @@ namespace Core;
 /// zones and water, pick-up items) with their caches, and the battle's one random source. Its owner creates it, fills it
 /// from the map and steps it first in every fixed step, before the participants.
 /// </summary>
-public abstract class Environment
+public abstract partial class Environment
 {
     private readonly Func<float> realtimeSinceStartup;
     private readonly Dictionary<string, List<EnvObject>> obstacles = new(StringComparer.Ordinal);
     /// <summary>The owner lists of <see cref="obstacles"/> in the order their owners were first filed, walked by index.</summary>
     private readonly List<List<EnvObject>> ownerObstacleLists = [];
     private readonly List<EnvObject> neutralObstacles = [];
-    private readonly List<AreaObjectGroup> areaGroups = [];
+    [Sync] private readonly List<AreaObjectGroup> areaGroups = [];
     private readonly List<AreaObject> areaObjects = [];
     private readonly List<ItemAreaObject> itemAreaObjects = [];
     private readonly List<Unit> cachedAllObstacles = new(10);
     private readonly List<Unit> cachedTargets = new(10);
+    /// <summary>The candidate store of each target query searched in this battle.</summary>
+    private readonly Dictionary<Core.Script.TargetScript, CachedTarget> targetStores = new(ReferenceEqualityComparer.Instance);
     private bool weatherIntervalReported;
     /// <summary>The unit kinds (item keys) whose failed step was logged in this battle.</summary>
     private readonly HashSet<int> faultyUnitKinds = [];
     /// <summary>The ended states of the battle's units kept to be built again (see <see cref="UnitState.TakeSpare{T}"/>).</summary>
     internal readonly State.SpareStates spareStates = new();
 
-    public PhaseType phase;
-    public WeatherType weather;
+    [Sync] public PhaseType phase;
+    [Sync] public WeatherType weather;
     /// <summary>The battle clock in seconds.</summary>
-    public float gameTime;
+    [Sync] public float gameTime;
     /// <summary>The sum of the step lengths, read by the bot.</summary>
     public float autobotGameTime;
     /// <summary>The weather of the battle's start.</summary>
@@ -59,7 +61,7 @@ public abstract class Environment
     }
 
     /// <summary>The battle's one random source.</summary>
-    public BattleRandom random { get; }
+    [Sync] public BattleRandom random { get; }
 
     /// <summary>The regular end of the battle: the end of Phase3, taken when the environment was created.</summary>
     public int gameEndTime { get; }
@@ -73,6 +75,15 @@ public abstract class Environment
 
     /// <summary>The characters of both sides.</summary>
     public abstract IEnumerable<Character> GetAllCharacters();
+
+    /// <summary>This battle's candidate store of the query, made at its first search here.</summary>
+    public CachedTarget TargetStore(Core.Script.TargetScript query)
+    {
+        if (targetStores.TryGetValue(query, out var store)) return store;
+        store = new CachedTarget();
+        targetStores.Add(query, store);
+        return store;
+    }
 
     /// <summary>Nothing once the battle has ended; else the field objects, the bot clock and the battle clock.</summary>
     public virtual void Update(float fixedDeltaTime)

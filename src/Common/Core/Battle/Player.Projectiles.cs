@@ -4,7 +4,7 @@ namespace Core;
 public abstract partial class Player
 {
     /// <summary>The side's flying projectiles in firing order; the owner's handler of its characters' projectiles adds to it.</summary>
-    public readonly List<Projectile> projectiles = [];
+    [Sync] public readonly List<Projectile> projectiles = [];
     /// <summary>Finished projectiles kept for the side's next shots; none unless the side keeps them.</summary>
     private Stack<Projectile>? spareProjectiles;
     /// <summary>

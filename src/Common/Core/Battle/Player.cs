@@ -29,25 +29,25 @@ public abstract partial class Player : Participant
     public PhaseType currentPhase;
     public WeatherType currentWeather;
 
-    public float currMana;
+    [Sync] public float currMana;
     public float maxMana;
 
     /// <summary>Time since the champion's active skill was last used; ready at <see cref="activeSkillMaxCooldown"/>.</summary>
-    public float activeSkillCooldown;
+    [Sync] public float activeSkillCooldown;
     public float activeSkillMaxCooldown;
     /// <summary>Time since the last rest; ready at the rest cooldown.</summary>
-    public float restCooldown;
+    [Sync] public float restCooldown;
     /// <summary>Time since the last pick-up; ready at the pick cooldown.</summary>
-    public float pickCooldown;
+    [Sync] public float pickCooldown;
     /// <summary>Time left to place a held champion.</summary>
-    public float pickCountdown;
+    [Sync] public float pickCountdown;
     /// <summary>Share of the maximum mana regained per second during a timed recovery.</summary>
     public float manaRecoveryRate;
     /// <summary>Extra share of the maximum mana regained per second, always.</summary>
     public float manaAdditionalRegenRate;
     /// <summary>Time left of the timed recovery; it runs while above 0.</summary>
-    public float manaRecoveryDuration;
-    public int gamePoint;
+    [Sync] public float manaRecoveryDuration;
+    [Sync] public int gamePoint;
 
     /// <summary>A miracle with a summon fired: miracle item key, level, target point.</summary>
     public Action<int, int, IPositionObject>? OnStartDivineSummon;

@@ -10,7 +10,7 @@ namespace Core;
 /// against the unit's immunities, merges them with the running ones, starts them, steps them every fixed step and ends
 /// them (finish or cancel). Removals from outside only mark a state; the next step ends it at its place in the list.
 /// </summary>
-public class UnitState
+public partial class UnitState
 {
     /// <summary>Raised once when an action has produced at least one state on this unit, before the first starts.</summary>
     public Action<ActionScript>? OnStartActionScript;
@@ -23,7 +23,7 @@ public class UnitState
 
     public readonly Unit obj;
     /// <summary>The running states in start order.</summary>
-    public readonly List<ExternalState> externalStates;
+    [Sync] public readonly List<ExternalState> externalStates;
     /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
     private readonly Stack<List<ExternalState>> spareStateLists = new();
     /// <summary>The spares of a unit outside a battle (a battle keeps those of all its units, see <see cref="Spares"/>).</summary>

@@ -93,15 +93,18 @@ public sealed partial class MapControl : Behaviour
     /// <summary>World positions of "RandomBoxPoint1" to "RandomBoxPoint3".</summary>
     public Vector3[]? randomBoxPosition;
 
-    /// <summary>The current map, or null.</summary>
-    public static MapControl? Instance { get; private set; }
+    private BattleWorld? owner;
+
+    /// <summary>The map of the battle current on this thread, or null.</summary>
+    public static MapControl? Instance => BattleWorld.Current.map;
 
     /// <summary>Bound of every walk over the grid.</summary>
     public int SAFE_WHILE_COUNT => maxNodeX * maxNodeY;
 
     protected override void Awake()
     {
-        Instance = this;
+        owner = BattleWorld.Current;
+        owner.map = this;
         nodeX_offset = maxNodeX * 0.5f;
         nodeY_offset = maxNodeY * 0.5f;
         DontDestroyOnLoad(gameObject);
@@ -113,7 +116,8 @@ public sealed partial class MapControl : Behaviour
         envObjectData = null;
         stairsVertices = null;
         stairsNormals = null;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (owner is not null && ReferenceEquals(owner.map, this)) owner.map = null;
+        owner = null;
     }
 
     // ---- life of the map ----
@@ -167,18 +171,22 @@ public sealed partial class MapControl : Behaviour
     /// <summary>The parsed map data: from the cache, or read from <see cref="dataAsset"/> and kept there.</summary>
     private MapData LoadDataNodeData()
     {
-        if (!mapDataCache.TryGetValue(outputFile, out var data))
+        // Battles on several threads load their maps at once.
+        lock (mapDataCache)
         {
-            var asset = dataAsset ?? throw new InvalidOperationException($"The map '{outputFile}' has no map data.");
-            data = MapDataDocument.Parse(asset.text, asset.source);
-            MapDataDocument.CheckGrid(data, maxNodeX, maxNodeY, asset.source);
-            mapDataCache[outputFile] = data;
+            if (!mapDataCache.TryGetValue(outputFile, out var data))
+            {
+                var asset = dataAsset ?? throw new InvalidOperationException($"The map '{outputFile}' has no map data.");
+                data = MapDataDocument.Parse(asset.text, asset.source);
+                MapDataDocument.CheckGrid(data, maxNodeX, maxNodeY, asset.source);
+                mapDataCache[outputFile] = data;
+            }
+            else
+            {
+                MapDataDocument.CheckGrid(data, maxNodeX, maxNodeY, outputFile);
+            }
+            return data;
         }
-        else
-        {
-            MapDataDocument.CheckGrid(data, maxNodeX, maxNodeY, outputFile);
-        }
-        return data;
     }
 
     /// <summary>Expands the stored cells into the grid; a left-out cell becomes a copy of the stand-in cell at its own centre.</summary>

@@ -30,15 +30,15 @@ public class PlayerConnection : VornPlayer
         RemoteCalls.RegisterTargetRpc<PlayerConnection, PlayerSyncObject>("TargetRpcSync", static (connection, syncData) => connection.OnTargetRpcSync(syncData));
     }
 
-    /// <summary>The pool of the host's authoritative battle; the host's session sets it.</summary>
-    public static ParticipantPool? ServerPool { get; private set; }
+    /// <summary>The pool of the host's authoritative battle current on this thread; the host's session sets it.</summary>
+    public static ParticipantPool? ServerPool => BattleWorld.Current.serverPool;
 
-    /// <summary>The pool of the client's mirrored battle; the client's battle controller sets it.</summary>
-    public static ParticipantPool? ClientPool { get; private set; }
+    /// <summary>The pool of the client's mirrored battle current on this thread; the client's battle controller sets it.</summary>
+    public static ParticipantPool? ClientPool => BattleWorld.Current.clientPool;
 
-    public static void SetupServerPool(ParticipantPool? pool) => ServerPool = pool;
+    public static void SetupServerPool(ParticipantPool? pool) => BattleWorld.Current.serverPool = pool;
 
-    public static void SetupClientPool(ParticipantPool? pool) => ClientPool = pool;
+    public static void SetupClientPool(ParticipantPool? pool) => BattleWorld.Current.clientPool = pool;
 
     public static ParticipantPool? GetServerPool() => Reported(ServerPool);
 

@@ -4,14 +4,14 @@ namespace Core;
 /// Zones that act together: the group steps its zones and, at its interval, applies the first zone's interval skills to
 /// the units standing in any of its zones, once each. It finishes when its last zone is gone.
 /// </summary>
-public class AreaObjectGroup
+public partial class AreaObjectGroup
 {
     public readonly List<AreaObject> areaObjects;
     /// <summary>Seconds between interval actions: the first zone's interval.</summary>
     public readonly float interval;
-    public float intervalDeltaTime;
+    [Sync] public float intervalDeltaTime;
     /// <summary>The group has no zones left and is finished.</summary>
-    public bool destroy;
+    [Sync] public bool destroy;
     /// <summary>Raised once, with false, when the group finishes.</summary>
     public Action<bool>? OnDie;
 
@@ -29,7 +29,7 @@ public class AreaObjectGroup
     }
 
     /// <summary>The uid of its first zone.</summary>
-    public uint uid { get; }
+    [Sync] public uint uid { get; }
 
     /// <summary>The first remaining zone, whose script, target queries and state the group acts with.</summary>
     public AreaObject FirstObject => areaObjects[0];

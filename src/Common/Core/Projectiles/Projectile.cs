@@ -11,7 +11,7 @@ namespace Core;
 /// client simulate it alike from the same skill starts. Its side steps it and drops it once <see cref="Update"/> reports it
 /// finished.
 /// </summary>
-public sealed class Projectile : IPositionObject
+public sealed partial class Projectile : IPositionObject
 {
     /// <summary>Camera cues to play; raised by the side when it drops the projectile.</summary>
     public Action<List<GuidEffect>>? OnPlayCameraEffect;
@@ -132,19 +132,19 @@ public sealed class Projectile : IPositionObject
     public IPositionObject? prevTarget { get; private set; }
 
     /// <summary>Where the flight ends; the point it was fired at until it re-aims.</summary>
-    public Vector2 destination { get; private set; }
+    [Sync] public Vector2 destination { get; private set; }
 
     /// <summary>True once the projectile has finished; never returns to false.</summary>
-    public bool arrive { get; private set; }
+    [Sync] public bool arrive { get; private set; }
 
     /// <summary>One clock for the start delay and a timed flight.</summary>
-    public float deltaTime { get; private set; }
+    [Sync] public float deltaTime { get; private set; }
 
     public Vector2 origin { get; private set; }
 
-    public Vector2 position { get; private set; }
+    [Sync] public Vector2 position { get; private set; }
 
-    public Vector2 forward { get; private set; }
+    [Sync] public Vector2 forward { get; private set; }
 
     public float radius { get; private set; }
 
@@ -152,10 +152,10 @@ public sealed class Projectile : IPositionObject
     public PositionType positionType { get; private set; }
 
     /// <summary>Hits left before a penetrating projectile stops.</summary>
-    public int penetrateCount { get; private set; }
+    [Sync] public int penetrateCount { get; private set; }
 
     /// <summary>Chains left.</summary>
-    public int chainCount { get; private set; }
+    [Sync] public int chainCount { get; private set; }
 
     /// <summary>Chained projectiles start at the shooter instead of here.</summary>
     public bool refreshPosition { get; private set; }

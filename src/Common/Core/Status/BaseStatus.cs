@@ -4,7 +4,7 @@ namespace Core;
 /// The hit points of a unit. On the host every change marks the HP for synchronisation; on a client (client mode) HP
 /// changes only through <see cref="SyncHp"/>.
 /// </summary>
-public abstract class BaseStatus
+public abstract partial class BaseStatus
 {
     /// <summary>Raised when ordinary damage empties the HP, with the attacker.</summary>
     public Action<Unit?>? OnDie;
@@ -15,7 +15,7 @@ public abstract class BaseStatus
 
     public virtual int MaxHp => 0;
 
-    public int CurrHp { get; private set; }
+    [Sync] public int CurrHp { get; private set; }
 
     public bool clientMode { get; private set; }
 

@@ -7,7 +7,7 @@ namespace Core;
 /// A unit's numbers: its record for the current weather, level-scaled attack and HP, position type, and the two kinds of
 /// temporary change that effects make: counted result flags and ordered chains of value modifiers.
 /// </summary>
-public class UnitStatus : BaseStatus
+public partial class UnitStatus : BaseStatus
 {
     private static readonly StatusResultType[] ResultMembers = Enum.GetValues<StatusResultType>().Where(type => type != StatusResultType.None).ToArray();
 
@@ -21,8 +21,8 @@ public class UnitStatus : BaseStatus
 
     /// <summary>Body priority when units push and block each other.</summary>
     public float basePriority;
-    public StatusResultType resultSet;
-    public PositionType currentPositionType;
+    [Sync] public StatusResultType resultSet;
+    [Sync] public PositionType currentPositionType;
     public bool modifiedPositionType;
 
     public UnitStatus(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, int level, int botLevel, PhaseType phase, WeatherType weather)

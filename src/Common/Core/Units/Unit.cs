@@ -10,15 +10,15 @@ namespace Core;
 /// the damage, healing and death roads, and the use of skills. The same classes run on the match host, which decides, and
 /// on every client, which mirrors (client mode).
 /// </summary>
-public abstract class Unit : IPositionObject
+public abstract partial class Unit : IPositionObject
 {
     /// <summary>The one shared empty list that target searches finding nothing return; read-only.</summary>
     public static readonly IReadOnlyList<Unit> EmptyList = Array.Empty<Unit>();
 
     /// <summary>Statistics and HP; set by the subclass's factory right after construction.</summary>
-    public UnitStatus status = null!;
+    [Sync] public UnitStatus status = null!;
     /// <summary>Behaviour state and host of the external states; set by the subclass's factory.</summary>
-    public UnitState state = null!;
+    [Sync] public UnitState state = null!;
 
     public Action<Unit, float>? OnAttack;
     public Action<Unit, float>? OnNormalAttack;
@@ -46,14 +46,14 @@ public abstract class Unit : IPositionObject
     public Action<uint, int, int, Vector2, Vector2>? OnSummonTrooper;
     public Action<uint, string?, string?>? OnTrackingEffect;
 
-    public Vector2 position;
-    public Vector2 forward;
+    [Sync] public Vector2 position;
+    [Sync] public Vector2 forward;
     /// <summary>Flying height given at creation (0 for ground units).</summary>
-    public float height;
+    [Sync] public float height;
     /// <summary>When set, the client draws the unit at <see cref="height"/> plus this instead of the terrain height.</summary>
     public float? heightOffset;
     /// <summary>True once the unit has died or been destroyed; never returns to false.</summary>
-    public bool die;
+    [Sync] public bool die;
     /// <summary>Ground height of the map cell under <see cref="position"/>.</summary>
     public float groundHeight;
     /// <summary>The owning side; none for neutral objects.</summary>
@@ -72,7 +72,7 @@ public abstract class Unit : IPositionObject
     }
 
     /// <summary>Unique within the match, given by the creator.</summary>
-    public uint uid { get; }
+    [Sync] public uint uid { get; }
 
     public bool clientMode { get; private set; }
 

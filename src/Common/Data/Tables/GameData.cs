@@ -37,6 +37,9 @@ public sealed partial class GameData
     public const string GameDefinitionDataName = "ClientGameDefinition";
 
     private static GameData? instance;
+    // Battles on several threads (the runner, the tests) load the tables at once.
+    private static readonly Lock LoadLock = new();
+    private bool tablesHeld;
 
     private Dictionary<int, Dictionary<WeatherType, ClientUnitData>>? unitItemList;
     private Dictionary<int, ClientCardData>? cardList;
@@ -54,7 +57,12 @@ public sealed partial class GameData
     }
 
     /// <summary>The process-wide game database, created on first use.</summary>
-    public static GameData Instance => instance ??= new GameData();
+    public static GameData Instance => Volatile.Read(ref instance) ?? MakeInstance();
+
+    private static GameData MakeInstance()
+    {
+        lock (LoadLock) return instance ??= new GameData();
+    }
 
     /// <summary>Largest unit level read so far; a shorter level table never lowers it.</summary>
     public int UnitMaxLevel { get; private set; }
@@ -68,6 +76,24 @@ public sealed partial class GameData
 
     /// <summary>Reads the battle tables, then the lobby tables; only files whose snapshot changed (and their dependants).</summary>
     public void Load()
+    {
+        lock (LoadLock)
+        {
+            if (!tablesHeld) LoadAll();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the tables as they are read now: later loads read nothing. For a process whose battles run side by side (the
+    /// battle runner), where each battle's set-up would otherwise read the tables again under the battles already
+    /// running, and a battle would meet units of two readings.
+    /// </summary>
+    public void HoldTables()
+    {
+        lock (LoadLock) tablesHeld = true;
+    }
+
+    private void LoadAll()
     {
         LoadBattleData();
         LoadDamageData();

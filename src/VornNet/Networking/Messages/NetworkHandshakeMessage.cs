@@ -13,10 +13,16 @@ internal sealed class NetworkHandshakeMessage : NetworkMessage
 
     public const int ProtocolVersion = 1;
 
-    public uint magic = ProtocolMagic;
-    public int version = ProtocolVersion;
+    /// <summary>
+    /// The protocol's version folded with the fingerprint of the wire schema of the game's packets: a peer built from
+    /// other packets names another version and is refused. Taken at the first handshake, when the game's assemblies are loaded.
+    /// </summary>
+    public static int CurrentVersion { get; } = unchecked(ProtocolVersion * 31 + WireSchema.Fingerprint(AppDomain.CurrentDomain.GetAssemblies()));
 
-    public bool IsCurrentProtocol => magic == ProtocolMagic && version == ProtocolVersion;
+    public uint magic = ProtocolMagic;
+    public int version = CurrentVersion;
+
+    public bool IsCurrentProtocol => magic == ProtocolMagic && version == CurrentVersion;
 
     public override void Serialize(NetworkWriter writer)
     {

@@ -19,6 +19,8 @@ public sealed class PlayerConnectionTests : IDisposable
 
     public PlayerConnectionTests()
     {
+        // The pools belong to the battle world of the loop the test runs on: the loop comes first.
+        link = new MatchLink(battle.Loop);
         TestBattle.UseScript(BattleTables.SnareScript, new SnareMiracle());
         mirror = new MirrorSide("home", new TestEnvironment(2, static () => 0f));
         mirrorOfAway = new MirrorSide("away", mirror.environment);
@@ -30,7 +32,6 @@ public sealed class PlayerConnectionTests : IDisposable
         clientPool.AddParticipant(mirrorOfAway);
         PlayerConnection.SetupServerPool(hostPool);
         PlayerConnection.SetupClientPool(clientPool);
-        link = new MatchLink(battle.Loop);
     }
 
     public void Dispose()

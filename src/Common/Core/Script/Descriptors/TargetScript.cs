@@ -42,7 +42,8 @@ public sealed class TargetScript
     private Func<IPositionObject, float>[] nearReaches = [];
     /// <summary>The query only narrows to the owner's sight, ordering last: a caller that reads the first unit needs only it sorted.</summary>
     private bool firstOnly;
-    public readonly CachedTarget cachedTarget = new();
+    /// <summary>The candidate store of a search outside any battle; a battle keeps a store per query of its own.</summary>
+    private readonly ThreadLocal<CachedTarget> storesOutsideBattles = new(static () => new CachedTarget());
 
     public TargetScript TribeSide(TribeSideType side)
     {
@@ -120,24 +121,31 @@ public sealed class TargetScript
     }
 
     /// <summary>Runs the query for the owner with the state's side and environment.</summary>
-    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state) => cachedTarget.GetTarget(this, state.player, state.environment, owner);
+    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state) => Store(state.environment).GetTarget(this, state.player, state.environment, owner);
 
     /// <summary>Runs the query for the owner with the state's side and environment, keeping only the units that pass <paramref name="keep"/>.</summary>
     public IReadOnlyList<Unit> GetTargets(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
-        => cachedTarget.GetTarget(this, state.player, state.environment, owner, keep, arg);
+        => Store(state.environment).GetTarget(this, state.player, state.environment, owner, keep, arg);
 
     /// <summary>
     /// Runs the query for the owner with the state's side and environment, keeping only the towers and the castle that pass
     /// <paramref name="keep"/> (a test that passes no other unit).
     /// </summary>
     public IReadOnlyList<Unit> GetTowers(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
-        => cachedTarget.GetTarget(this, state.player, state.environment, owner, keep, arg, towersOnly: true);
+        => Store(state.environment).GetTarget(this, state.player, state.environment, owner, keep, arg, towersOnly: true);
 
     /// <summary>Whether the query run for the owner with the state's side and environment finds anybody.</summary>
-    public bool Finds(IPositionObject owner, UnitState state) => cachedTarget.Finds(this, state.player, state.environment, owner);
+    public bool Finds(IPositionObject owner, UnitState state) => Store(state.environment).Finds(this, state.player, state.environment, owner);
 
     /// <summary>Runs the query for the owner with the side and the side's environment.</summary>
-    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => cachedTarget.GetTarget(this, player, player.environment, owner);
+    public IReadOnlyList<Unit> GetTargets(IPositionObject owner, Player player) => Store(player.environment).GetTarget(this, player, player.environment, owner);
+
+    /// <summary>
+    /// The candidate store of the search: the battle's own for this query (battles on several threads share the game's
+    /// queries, never a store, and a battle's units stay in its stores only); a result is the store's own until the next
+    /// search with the query there.
+    /// </summary>
+    private CachedTarget Store(Environment? environment) => environment?.TargetStore(this) ?? storesOutsideBattles.Value!;
 
     /// <summary>The highest priority index a search can report (see <see cref="CalculateFirstTarget"/>).</summary>
     public int highestPriorityIndex => (optimizingFilters.Count > 0 ? optimizingFilters.Count : filters.Count) - 1;

@@ -8,7 +8,7 @@ namespace Core.State;
 /// it in one of two ways: <see cref="Finish"/> (it ran out, was replaced or was marked to finish), which starts the
 /// follow-up skill, or <see cref="Cancel"/>, which never does. Each ending invokes the finish callback exactly once.
 /// </summary>
-public abstract class ExternalState
+public abstract partial class ExternalState
 {
     /// <summary>The skill whose action made the state.</summary>
     public SkillScript? skillScript;
@@ -31,14 +31,14 @@ public abstract class ExternalState
     public Action? onFinish;
     /// <summary>Given by the host to an action's first state; invoked when the whole chain of follow-ups ends.</summary>
     public Action? onFinishAll;
-    public ExternalStateDestroyType needDestroy;
+    [Sync] public ExternalStateDestroyType needDestroy;
     /// <summary>The unit state that started this one, told once when it ends; and the action whose effects its end ends.</summary>
     private UnitState? host;
     private ActionScript? endsAction;
     /// <summary>Whether the state is among its battle's spares (ended, waiting to be built again).</summary>
     internal bool isSpare;
     /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
-    public float duration;
+    [Sync] public float duration;
 
     protected ExternalState(Unit obj, IPositionObject? positionTarget, float duration)
     {

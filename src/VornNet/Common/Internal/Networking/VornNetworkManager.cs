@@ -82,7 +82,8 @@ public partial class VornNetworkManager : NetworkManager
             LobbyHubClient.InstanceOrNull?.Update();
         }
 
-        if (HaveServer) ServerUpdate();
+        if (!HaveServer) return;
+        using (EnterServerWorld()) ServerUpdate();
     }
 
     /// <summary>The server half's per-frame work.</summary>

@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Reflection;
+using Core;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+
+namespace Generators.Tests;
+
+/// <summary>The state hash fold the build writes for classes with members marked Sync, run on sample sources as the compiler runs it.</summary>
+public sealed class SyncStateGeneratorTests
+{
+    [Fact]
+    public void The_base_s_members_fold_first_then_the_class_s_own_in_declaration_order_under_their_names()
+    {
+        var (assembly, errors) = Compile("""
+            public enum Kind { None, Some }
+
+            public partial class Part
+            {
+                [Sync] public int count = 3;
+            }
+
+            public partial class Base
+            {
+                [Sync] public float mana = 1.5f;
+                public float unmarked = 9f;
+                [Sync] public System.Collections.Generic.List<int> hand = [4, 5];
+            }
+
+            public sealed partial class Side : Base
+            {
+                [Sync] public Kind kind = Kind.Some;
+                [Sync] public Vector2 place { get; set; } = new(1f, 2f);
+                [Sync] public Part? part = new();
+                [Sync] public System.Collections.Generic.List<Part> parts = [new()];
+            }
+            """);
+        Assert.Empty(errors);
+
+        var side = (ISyncState)Activator.CreateInstance(assembly!.GetType("Sample.Side")!)!;
+        var hasher = new StateHasher(keepTrace: true);
+        side.AppendSync(hasher);
+
+        Assert.Equal(
+        [
+            "battle: Base.mana = 1.5", "battle: Base.hand count = 2", "battle: Base.hand = 4", "battle: Base.hand = 5",
+            "battle: Side.kind = 1", "battle: Side.place = <1, 2>",
+            "battle: Part.count = 3",
+            "battle: Side.parts count = 1", "battle: Side.parts class = Part", "battle: Part.count = 3",
+        ], hasher.Trace);
+    }
+
+    [Fact]
+    public void A_marked_member_of_a_type_the_hasher_cannot_fold_fails_the_build_naming_it()
+    {
+        var (_, errors) = Compile("""
+            public sealed partial class Side
+            {
+                [Sync] public int fine;
+                [Sync] public System.DateTime odd;
+            }
+            """);
+
+        var error = Assert.Single(errors);
+        Assert.Equal("CS1029", error.Id);
+        Assert.Contains("Side.odd: a member of type System.DateTime cannot be folded into the battle state hash", error.GetMessage());
+    }
+
+    private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)
+        => GeneratorCompilation.Compile(new SyncStateGenerator(), "using System.Numerics;\nusing Core;\n\nnamespace Sample;\n\n" + source, typeof(StateHasher).Assembly);
+}
