@@ -153,6 +153,15 @@ public sealed partial class BattleRunnerTests : IDisposable
         Assert.DoesNotContain("home castle=0/", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Nearby_seeds_give_different_sample_battles()
+    {
+        var hashes = Enumerable.Range(1, 40).Select(static seed => Run("--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "20")
+            .Output.Split(System.Environment.NewLine).Single(static line => line.StartsWith("winner=", StringComparison.Ordinal))).ToList();
+
+        Assert.Equal(hashes.Count, hashes.Distinct().Count());
+    }
+
     private string Write(string name, string text)
     {
         var path = Path.Combine(folder, name);

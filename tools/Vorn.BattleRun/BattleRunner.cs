@@ -31,6 +31,8 @@ public static class BattleRunner
         "  --bot-skill P    the bots' skill in percent, 0 to 100 (default: the bot's own default)",
         "  --scenario KEY   play the scenario of that type (a tutorial, adventure chapter or mission of the code tables) on its",
         "                   own map: a scripted player plays home with the home deck, the scenario's bot plays away",
+        "  --balance        play every lesson against every lesson with both sides on the bot and write a balance report",
+        "                   (see --balance --help)",
         "  -h, --help       print this help and exit",
         "Exit codes: 0 the battle was played, 2 bad arguments, a bad command file or a battle that cannot be set up.");
 
@@ -69,7 +71,7 @@ public static class BattleRunner
             }
             else
             {
-                var commands = (arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck))
+                var commands = (arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck, arguments.seed))
                     .Where(command => !arguments.botSides.Contains(command.side)).ToList();
                 setup = new BattleSetup(arguments.seed, arguments.map, homeDeck, awayDeck, commands);
             }
