@@ -156,6 +156,28 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
         Assert.Contains("none.txt", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void One_troglodyte_against_an_idle_side_does_not_fell_the_castle_in_a_minute()
+    {
+        var file = Write("troglodyte.txt", "1 away 3403 -5.5 12\n");
+
+        var (code, output, _) = Run("--seed", "1", "--home", "1", "--away", "12", "--commands", file, "--seconds", "60");
+
+        Assert.Equal(0, code);
+        Assert.Contains("ended: the --seconds limit, before the battle's end", output, StringComparison.Ordinal);
+        Assert.Contains("home castle=", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("home castle=0/", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Nearby_seeds_give_different_sample_battles()
+    {
+        var hashes = Enumerable.Range(1, 40).Select(static seed => Run("--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "20")
+            .Output.Split(System.Environment.NewLine).Single(static line => line.StartsWith("winner=", StringComparison.Ordinal))).ToList();
+
+        Assert.Equal(hashes.Count, hashes.Distinct().Count());
+    }
+
     private string Write(string name, string text)
     {
         var path = Path.Combine(folder, name);

@@ -13,6 +13,6 @@ public static class Battles
     {
         var home = BattleDecks.QuickLesson(homeLesson, 1);
         var away = BattleDecks.QuickLesson(awayLesson, 1);
-        return new BattleSetup(seed, 1, home, away, CommandList.Sample(home, away));
+        return new BattleSetup(seed, 1, home, away, CommandList.Sample(home, away, seed));
     }
 }

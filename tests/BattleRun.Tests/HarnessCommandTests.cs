@@ -177,7 +177,7 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     public void The_sample_plays_give_each_side_an_active_every_20_s_and_a_pick_every_30_s()
     {
         var deck = BattleDecks.QuickLesson(1, 1);
-        var sample = CommandList.Sample(deck, deck);
+        var sample = CommandList.Sample(deck, deck, 1);
 
         foreach (var side in new[] { BattleHarness.HomeId, BattleHarness.AwayId })
         {

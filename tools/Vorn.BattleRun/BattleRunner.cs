@@ -34,6 +34,8 @@ public static class BattleRunner
         "                   own map: a scripted player plays home with the home deck, the scenario's bot plays away",
         "  --runs N         play N battles, of the seeds from --seed up (default 1)",
         "  --parallel N     play at most N battles at once (default: the machine's core count)",
+        "  --balance        play every lesson against every lesson with both sides on the bot and write a balance report",
+        "                   (see --balance --help)",
         "  -h, --help       print this help and exit",
         "Exit codes: 0 the battle was played, 2 bad arguments, a bad command file or a battle that cannot be set up.");
 
@@ -109,7 +111,7 @@ public static class BattleRunner
             }
             else
             {
-                var commands = (arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck))
+                var commands = (arguments.commandsFile is { } file ? CommandList.Read(file) : CommandList.Sample(homeDeck, awayDeck, arguments.seed))
                     .Where(command => !arguments.botSides.Contains(command.side)).ToList();
                 setup = new BattleSetup(arguments.seed, arguments.map, homeDeck, awayDeck, commands);
             }

@@ -17,6 +17,8 @@ public static class CommandList
     /// <summary>Seconds between two cards of a side in the sample list; mana paces them further.</summary>
     private const float SampleCardInterval = 3f;
     private const int SampleCardsPerSide = 80;
+    /// <summary>How far across its lane a sample card lands, either way, drawn from the seed.</summary>
+    private const float SampleDropJitter = 1f;
     /// <summary>The x of the two lanes, and how far from the middle a side plays its unit cards and drops its champion.</summary>
     public const float LaneX = 5.5f;
     public const float CardDepth = 12f;
@@ -97,27 +99,36 @@ public static class CommandList
 
     /// <summary>
     /// The built-in plays: each side drops its champion as soon as it can (and again after each of two deaths), and plays
-    /// its trooper and building cards in deck order every few seconds, alternating the left and the right lane until one
+    /// its trooper and building cards every few seconds, in an order, from a first lane and a little across the lane as drawn from the seed (so that
+    /// different seeds give different battles), alternating the left and the right lane until one
     /// enemy tower is weaker than the other and then gathering on that tower's lane (pushes spread over both lanes wear
     /// both towers down and fell neither), and its
     /// miracles in deck order every 20 s, aimed as <see cref="BattleDecks.Aim"/> says; its champion uses its active skill
     /// every 20 s, aimed a little ahead of the centre, and is picked up and dropped back on the centre line every 30 s.
     /// </summary>
-    public static List<BattleCommand> Sample(LevelDeck homeDeck, LevelDeck awayDeck)
+    public static List<BattleCommand> Sample(LevelDeck homeDeck, LevelDeck awayDeck, int seed)
     {
         var commands = new List<BattleCommand>();
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, homeDeck, 1f), (BattleHarness.AwayId, awayDeck, -1f) })
         {
+            var random = new Core.BattleRandom(seed ^ (ahead > 0f ? 0x5A17 : 0x3C96));
             for (var i = 0; i < 3; i++) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * ChampionDepth)));
             for (var t = SampleActiveInterval; t < SampleLength; t += SampleActiveInterval)
                 commands.Add(BattleCommand.Order(t, side, ChampionWord.Active, new Vector2(0f, ahead * ActiveDepth)));
             for (var t = SamplePickInterval; t < SampleLength; t += SamplePickInterval)
                 commands.Add(BattleCommand.Order(t, side, ChampionWord.Pick, new Vector2(0f, -ahead * PickDepth)));
             var cards = BattleDecks.UnitCards(deck).ToList();
+            for (var i = cards.Count - 1; i > 0; i--)
+            {
+                var j = random.Range(0, i + 1);
+                (cards[i], cards[j]) = (cards[j], cards[i]);
+            }
+            var firstLane = random.Range(0, 2);
             for (var k = 0; k < SampleCardsPerSide && cards.Count > 0; k++)
             {
-                var lane = k % 2 == 0 ? -LaneX : LaneX;
-                commands.Add(new BattleCommand(1f + k * SampleCardInterval, side, cards[k % cards.Count], new Vector2(lane, -ahead * CardDepth), CommandAim.WeakerLane));
+                var lane = (k + firstLane) % 2 == 0 ? -LaneX : LaneX;
+                var drop = new Vector2(lane + random.Range(-SampleDropJitter, SampleDropJitter), -ahead * CardDepth);
+                commands.Add(new BattleCommand(1f + k * SampleCardInterval, side, cards[k % cards.Count], drop, CommandAim.WeakerLane));
             }
             var miracles = deck.Deck.GetMiracleKeys().Except(cards).ToList();
             for (var k = 0; k < SampleMiraclesPerSide && miracles.Count > 0; k++)

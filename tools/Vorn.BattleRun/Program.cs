@@ -1,4 +1,7 @@
 using BattleRun;
 
-// Plays one battle headless and prints its course and outcome; see BattleRunner.Usage.
-return BattleRunner.Run(args, Console.Out, Console.Error);
+// Plays one battle headless and prints its course and outcome (see BattleRunner.Usage), or with --balance plays the
+// lessons' balance matrix and writes its report (see BalanceRun.Usage).
+return args.Contains("--balance")
+    ? BalanceRun.Run(args, Console.Out, Console.Error)
+    : BattleRunner.Run(args, Console.Out, Console.Error);

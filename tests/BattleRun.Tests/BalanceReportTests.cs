@@ -1,0 +1,62 @@
+namespace BattleRun.Tests;
+
+public sealed class BalanceReportTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("balance-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    /// <summary>Three lessons on two seeds: 1 beats 2 both ways, 2 and 3 draw once and win once each, 3 loses to 1 once.</summary>
+    private static readonly BalanceBattle[] Battles =
+    [
+        new(1, 2, 1, "home", 6000, "a castle fell"),
+        new(2, 1, 1, "away", 7000, "a castle fell"),
+        new(2, 3, 1, "draw", 14400, "draw at the time limit"),
+        new(3, 2, 1, "home", 9000, "points in sudden death"),
+        new(2, 3, 2, "home", 8000, "a castle fell"),
+        new(1, 3, 2, "home", 5000, "a castle fell"),
+        new(1, 1, 1, "away", 9999, "a castle fell"),
+    ];
+
+    [Fact]
+    public void Scores_leave_mirrors_out_and_count_both_sides()
+    {
+        var report = new BalanceReport(Battles, 3);
+
+        Assert.Equal(new BalanceReport.LessonRecord(1, 3, 0, 0), report.Record(1));
+        Assert.Equal(new BalanceReport.LessonRecord(2, 1, 1, 3), report.Record(2));
+        Assert.Equal(new BalanceReport.LessonRecord(3, 1, 1, 2), report.Record(3));
+        Assert.Equal(0.375, report.Record(3).score);
+        Assert.Equal(1.0, report.Score(1, 2));
+        Assert.Equal(0.0, report.Score(2, 1));
+        Assert.Equal(0.5, report.Score(2, 3));
+        Assert.Null(report.Score(3, 3));
+        Assert.Equal(8000 / 60.0, report.medianSeconds, 3);
+    }
+
+    [Fact]
+    public void The_report_is_written_as_markdown_csv_and_a_heat_map()
+    {
+        var path = new BalanceReport(Battles, 3).Write(folder, "test");
+
+        Assert.Equal(Path.Combine(folder, "balance.md"), path);
+        var markdown = File.ReadAllText(path);
+        Assert.Contains("| 1 | 3 | 0 | 0 | 1.00 |", markdown, StringComparison.Ordinal);
+        Assert.Contains("- Draws between different lessons: 1 (16.7 %)", markdown, StringComparison.Ordinal);
+        Assert.Contains("  - draw at the time limit: 1", markdown, StringComparison.Ordinal);
+        var csv = File.ReadAllLines(Path.Combine(folder, "balance.csv"));
+        Assert.Equal(Battles.Length + 1, csv.Length);
+        Assert.Equal("1,2,1,home,6000,100.00,\"a castle fell\"", csv[1]);
+        var png = File.ReadAllBytes(Path.Combine(folder, "balance.png"));
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+    }
+
+    [Fact]
+    public void A_runner_line_pair_reads_as_a_battle_and_a_run_without_an_outcome_is_refused()
+    {
+        var battle = BalanceBattle.Read(4, 5, 2, ["weather=Day", "ended: a castle fell", "winner=away steps=9120 hash=0123456789abcdef", "home castle=0/6000"]);
+
+        Assert.Equal(new BalanceBattle(4, 5, 2, "away", 9120, "a castle fell"), battle);
+        Assert.Throws<InvalidOperationException>(() => BalanceBattle.Read(4, 5, 2, ["weather=Day"]));
+    }
+}

@@ -1,0 +1,61 @@
+using Core;
+
+namespace Common.Tests.Battle;
+
+public sealed class BattleRandomTests
+{
+    [Fact]
+    public void The_first_coin_of_nearby_seeds_falls_either_way_about_half_the_time_without_a_pattern()
+    {
+        // The battle's weather is the first coin its generator tosses.
+        var coins = Enumerable.Range(1, 200).Select(static seed => new BattleRandom(seed).Range(0, 2)).ToList();
+
+        Assert.InRange(coins.Count(static coin => coin == 0), 80, 120);
+        Assert.InRange(coins.Zip(coins.Skip(1)).Count(static pair => pair.First == pair.Second), 70, 129);
+    }
+
+    [Fact]
+    public void A_seed_replays_its_values_and_its_state()
+    {
+        var a = new BattleRandom(42);
+        var b = new BattleRandom(42);
+        for (var i = 0; i < 100; i++) Assert.Equal(a.Value(), b.Value());
+        Assert.Equal(a.State, b.State);
+        Assert.NotEqual(new BattleRandom(43).State, new BattleRandom(42).State);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-3, 4)]
+    [InlineData(0, 6)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void Whole_numbers_stay_in_their_range_and_reach_its_ends(int min, int maxExclusive)
+    {
+        var random = new BattleRandom(7);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            var value = random.Range(min, maxExclusive);
+            Assert.InRange(value, min, maxExclusive - 1);
+            seen.Add(value);
+        }
+        if ((long)maxExclusive - min <= 8) Assert.Equal((int)((long)maxExclusive - min), seen.Count);
+    }
+
+    [Fact]
+    public void An_empty_range_gives_its_start_and_a_reversed_one_is_refused()
+    {
+        var random = new BattleRandom(1);
+        Assert.Equal(5, random.Range(5, 5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => random.Range(6, 5));
+    }
+
+    [Fact]
+    public void Values_lie_in_the_unit_interval_and_spread_over_it()
+    {
+        var random = new BattleRandom(9);
+        var values = Enumerable.Range(0, 10000).Select(_ => random.Value()).ToList();
+        Assert.All(values, static value => Assert.InRange(value, 0f, MathF.BitDecrement(1f)));
+        Assert.InRange(values.Average(), 0.48f, 0.52f);
+    }
+}

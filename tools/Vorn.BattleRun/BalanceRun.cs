@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace BattleRun;
+
+/// <summary>
+/// "--balance": every quick lesson against every quick lesson (mirrors too) on seeds 1 to N, both sides played by the
+/// bot, several battles at a time, each in a runner process of its own; then the balance report.
+/// </summary>
+public static class BalanceRun
+{
+    public const string Usage = "usage: Vorn.BattleRun --balance [--seeds N] [--out DIR] [--level L] [--parallel P]";
+
+    /// <summary>The quick lessons, one per champion.</summary>
+    public const int Lessons = 16;
+
+    public static readonly string Help = string.Join(System.Environment.NewLine,
+        Usage,
+        "  --seeds N        seeds 1 to N for every pairing of lessons (default 4)",
+        "  --out DIR        folder of the report: balance.md, balance.csv, balance.png (default balance)",
+        "  --level L        unit level of every card and tower, from 1 (default 1)",
+        "  --parallel P     battles played at once (default: the processor count)",
+        "Exit codes: 0 the report was written, 1 a battle failed, 2 bad arguments.");
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        if (VornNet.Environment.StartupUtils.AsksForHelp(args))
+        {
+            output.WriteLine(Help);
+            return 0;
+        }
+        var (seeds, folder, level, parallel) = (4, "balance", 1, System.Environment.ProcessorCount);
+        try
+        {
+            for (var k = 0; k < args.Count; k++)
+            {
+                var name = args[k];
+                if (name == "--balance") continue;
+                if (k + 1 >= args.Count) throw new ArgumentException($"The option '{name}' needs a value.");
+                var value = args[++k];
+                switch (name)
+                {
+                    case "--seeds": seeds = Whole(name, value); break;
+                    case "--out": folder = value; break;
+                    case "--level": level = Whole(name, value); break;
+                    case "--parallel": parallel = Whole(name, value); break;
+                    default: throw new ArgumentException($"Unknown option '{name}'.");
+                }
+            }
+        }
+        catch (ArgumentException exception)
+        {
+            error.WriteLine(exception.Message);
+            error.WriteLine(Usage);
+            return 2;
+        }
+
+        var pairings = (from seed in Enumerable.Range(1, seeds)
+                        from home in Enumerable.Range(1, Lessons)
+                        from away in Enumerable.Range(1, Lessons)
+                        select (home, away, seed)).ToList();
+        var played = new ConcurrentBag<BalanceBattle>();
+        var clock = Stopwatch.StartNew();
+        var progress = new BalanceProgress(pairings.Count, error);
+        try
+        {
+            Parallel.ForEach(pairings, new ParallelOptions { MaxDegreeOfParallelism = parallel }, pairing =>
+            {
+                played.Add(Play(pairing.home, pairing.away, pairing.seed, level));
+                progress.Done(clock.Elapsed);
+            });
+        }
+        catch (AggregateException exception)
+        {
+            error.WriteLine(exception.InnerExceptions[0].Message);
+            return 1;
+        }
+        var battles = played.OrderBy(static b => b.seed).ThenBy(static b => b.home).ThenBy(static b => b.away).ToList();
+        var heading = string.Create(CultureInfo.InvariantCulture,
+            $"{Lessons} x {Lessons} quick lessons, seeds 1 to {seeds}, level {level}, both sides played by the default bot; {battles.Count} battles in {clock.Elapsed.TotalSeconds:0} s ({battles.Count / clock.Elapsed.TotalSeconds:0.0} a second, {parallel} at a time).");
+        var path = new BalanceReport(battles, Lessons).Write(folder, heading);
+        output.WriteLine(Path.GetFullPath(path));
+        return 0;
+    }
+
+    /// <summary>Plays one battle in a runner process of its own and reads its outcome.</summary>
+    private static BalanceBattle Play(int home, int away, int seed, int level)
+    {
+        var start = RunnerProcess();
+        foreach (var argument in new[] { "--seed", $"{seed}", "--home", $"{home}", "--away", $"{away}", "--level", $"{level}", "--bot", "both" })
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The battle runner could not be started.");
+        var lines = new List<string>();
+        while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        process.WaitForExit();
+        return process.ExitCode == 0
+            ? BalanceBattle.Read(home, away, seed, lines)
+            : throw new InvalidOperationException($"The battle of lesson {home} against {away} on seed {seed} failed with exit code {process.ExitCode}.");
+    }
+
+    /// <summary>This runner again: its own executable, or the host running its assembly.</summary>
+    private static ProcessStartInfo RunnerProcess()
+    {
+        var host = System.Environment.ProcessPath ?? throw new InvalidOperationException("The runner's own path is unknown.");
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(BalanceRun).Assembly.Location);
+        return start;
+    }
+
+    private static int Whole(string name, string value)
+        => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 1
+            ? number
+            : throw new ArgumentException($"The option '{name}' takes a whole number of at least 1, not '{value}'.");
+}
