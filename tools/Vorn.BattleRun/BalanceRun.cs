@@ -6,7 +6,7 @@ namespace BattleRun;
 
 /// <summary>
 /// "--balance": every quick lesson against every quick lesson (mirrors too) on seeds 1 to N, both sides played by the
-/// bot, several battles at a time, each in a runner process of its own; then the balance report.
+/// bot, several battles at a time, each in a world of its own on a thread of its own; then the balance report.
 /// </summary>
 public static class BalanceRun
 {
@@ -60,6 +60,7 @@ public static class BalanceRun
                         from home in Enumerable.Range(1, Lessons)
                         from away in Enumerable.Range(1, Lessons)
                         select (home, away, seed)).ToList();
+        BattleDecks.LoadShippedData();
         var played = new ConcurrentBag<BalanceBattle>();
         var clock = Stopwatch.StartNew();
         var progress = new BalanceProgress(pairings.Count, error);
@@ -84,28 +85,15 @@ public static class BalanceRun
         return 0;
     }
 
-    /// <summary>Plays one battle in a runner process of its own and reads its outcome.</summary>
+    /// <summary>Plays one battle as the runner plays it and reads its outcome from the runner's own lines.</summary>
     private static BalanceBattle Play(int home, int away, int seed, int level)
     {
-        var start = RunnerProcess();
-        foreach (var argument in new[] { "--seed", $"{seed}", "--home", $"{home}", "--away", $"{away}", "--level", $"{level}", "--bot", "both" })
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The battle runner could not be started.");
-        var lines = new List<string>();
-        while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        process.WaitForExit();
-        return process.ExitCode == 0
-            ? BalanceBattle.Read(home, away, seed, lines)
-            : throw new InvalidOperationException($"The battle of lesson {home} against {away} on seed {seed} failed with exit code {process.ExitCode}.");
-    }
-
-    /// <summary>This runner again: its own executable, or the host running its assembly.</summary>
-    private static ProcessStartInfo RunnerProcess()
-    {
-        var host = System.Environment.ProcessPath ?? throw new InvalidOperationException("The runner's own path is unknown.");
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(BalanceRun).Assembly.Location);
-        return start;
+        using var lines = new StringWriter();
+        using var errors = new StringWriter();
+        var arguments = new RunnerArguments(seed, null, home, away, level, 1, float.PositiveInfinity) { botSides = ["home", "away"] };
+        return BattleRunner.Play(arguments, lines, errors) == 0
+            ? BalanceBattle.Read(home, away, seed, lines.ToString().Split(System.Environment.NewLine))
+            : throw new InvalidOperationException($"The battle of lesson {home} against {away} on seed {seed} failed: {errors.ToString().Trim()}");
     }
 
     private static int Whole(string name, string value)

@@ -97,7 +97,7 @@ public static class BattleRunner
     }
 
     /// <summary>Plays the battle of the arguments' seed; 0 when it was played, 2 for a bad command list or a battle that cannot be set up.</summary>
-    private static int Play(RunnerArguments arguments, TextWriter output, TextWriter error)
+    internal static int Play(RunnerArguments arguments, TextWriter output, TextWriter error)
     {
         BattleSetup setup;
         try
