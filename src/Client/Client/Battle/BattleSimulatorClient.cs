@@ -104,7 +104,7 @@ public sealed class BattleSimulatorClient : Behaviour
             players.Add(VornPlayerInfo.BuildControllerForSimulator(index, index == 0 ? UserType.User : UserType.Bot, new Makeups(), deck));
         }
         gamerId = players[0].GamerId;
-        SimulatorMatch.Start(this, room, players);
+        SimulatorMatch.Start(room, players);
     }
 
     /// <summary>

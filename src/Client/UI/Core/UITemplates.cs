@@ -52,7 +52,6 @@ public static class UITemplates
         Templates.Register(FadePage.Folder + nameof(CoverPage), Cover);
         Templates.Register(FadePage.Folder + nameof(IntroPage), Intro);
         Templates.Register(FadePage.Folder + nameof(LoadingProgressPage), Loading);
-        Templates.Register(FadePage.Folder + nameof(UIMatchPage), MatchPage);
         Templates.Register(Tooltip.TemplatePath, TooltipTemplate);
         Templates.Register(BoxTooltipComponentPath, BoxTooltipRow);
         Templates.Register(BoxTooltip.TemplatePath, BoxTooltipTemplate);
@@ -205,14 +204,6 @@ public static class UITemplates
         var label = Box("Label", root.transform, new Vector2(0.5f, 0.2f), new Vector2(400f, 80f), new Vector2(0f, 80f));
         page.bar = fill;
         page.text = Label("Text", label.transform, 48, Color.white);
-        return root.gameObject;
-    }
-
-    private static GameObject MatchPage()
-    {
-        var root = Root(nameof(UIMatchPage), LoadingSortingOrder);
-        Fill(root, new Color(0f, 0f, 0f, 0.7f), raycastTarget: true);
-        root.gameObject.AddComponent<UIMatchPage>();
         return root.gameObject;
     }
 
