@@ -6,9 +6,9 @@ using UI.Global;
 namespace UI.Page;
 
 /// <summary>
-/// The four-line introduction before the first battle, told by the guide in the full-screen talk window. The page stays
-/// hidden: the window moves to the UI root with its first line. After the last line the window and the page go and the
-/// finish action runs.
+/// The four-line introduction before the first battle, told by the guide in the full-screen talk window at the UI
+/// root, above the match page in the page's own sorting order; the page itself stays hidden. After the last line the
+/// window and the page go and the finish action runs.
 /// </summary>
 public sealed class IntroTalkPage : UIPage<IntroTalkPage>
 {
@@ -31,7 +31,8 @@ public sealed class IntroTalkPage : UIPage<IntroTalkPage>
     {
         if (!talkWindow)
         {
-            talkWindow = UIScene.Make<UIGlobalPopupTalkFull>(UIScene.GlobalFolder + nameof(UIGlobalPopupTalkFull), transform);
+            // Made at the UI root, where it shows: a window made under the hidden page would wake only once moved.
+            talkWindow = UIScene.Make<UIGlobalPopupTalkFull>(UIScene.GlobalFolder + nameof(UIGlobalPopupTalkFull), gameClient.uiControl.uiRoot?.transform);
             if (GetComponent<Engine.UI.Canvas>() is { } canvas) talkWindow.SetCustomCanvasOrder(canvas.sortingOrder);
         }
         finishAction = finish;

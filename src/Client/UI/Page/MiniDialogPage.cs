@@ -78,6 +78,7 @@ public sealed class MiniDialogPage : UIPage<MiniDialogPage>
                 if (layoutTransform.GetChild(i).GetComponent<MiniDialogMessage>() is { } line) JObjectPoolManager.Recycle(line.gameObject);
         shownLines.Clear();
         lineQueue.Clear();
+        intervalTimer = MESSAGE_INTERVAL;
     }
 
     protected override void Update()
@@ -94,7 +95,7 @@ public sealed class MiniDialogPage : UIPage<MiniDialogPage>
         }
         intervalTimer = 0f;
         var line = lineQueue.Dequeue();
-        if (shownLines.Count == 0 && waiting == 0)
+        if (shownLines.Count == 0 && waiting == 0 && lineQueue.Count == 0)
         {
             ShowLine(line);
             return;
