@@ -54,7 +54,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
 
     public Camera? mainCamera { get; set; }
 
-    /// <summary>The canvas position a tap must come near; none when only the hole's button counts.</summary>
+    /// <summary>The screen point a tap must come near; none when only the hole's button counts.</summary>
     public Vector2? touchAnchor { get; private set; }
 
     public override bool isLockEscape => true;
@@ -65,6 +65,9 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
 
     private Action? ownerAction;
     private bool dimVisible = true;
+    // What the hole sits on: a canvas position, or a target's image (followed as it moves); placed after each layout.
+    private Vector3? holeCanvasPosition;
+    private Transform? holeTarget;
 
     protected override void Awake()
     {
@@ -149,7 +152,8 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
             imgHole.type = ImageType.Simple;
         }
         rectHole.sizeDelta = new Vector2(radian * 2f, radian * 2f);
-        rectHole.transform.position = ToCanvas(screenPoint);
+        holeCanvasPosition = ToCanvas(screenPoint);
+        holeTarget = null;
         ShowHole();
     }
 
@@ -157,7 +161,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     public void SetupPosition(GameObject target, Vector2 talkBoxPosition) => StartRoutine(SetupPositionLater(target, talkBoxPosition));
 
     /// <summary>Taps within <see cref="radian"/> of this screen point count.</summary>
-    public void SetTouchEventPosition(Vector2 screenPoint) => touchAnchor = LocalOf(ToCanvas(screenPoint));
+    public void SetTouchEventPosition(Vector2 screenPoint) => touchAnchor = screenPoint;
 
     /// <summary>The hole's own button takes taps and runs the action.</summary>
     public void SetButtonEventPosition(Action<PointerEventData?> action)
@@ -175,8 +179,8 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (touchAnchor is not { } anchor) return;
-        var local = LocalOf(RectTransformUtility.ScreenToCanvas(eventData.position));
-        if (Vector2.Distance(local, anchor) < radian) Dismiss();
+        var tap = LocalOf(RectTransformUtility.ScreenToCanvas(eventData.position));
+        if (Vector2.Distance(tap, LocalOf(RectTransformUtility.ScreenToCanvas(anchor))) < radian) Dismiss();
     }
 
     private void Dismiss()
@@ -201,9 +205,10 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
                 imgHole.type = image.type;
             }
             rectHole.sizeDelta = image.rectTransform.rect.size;
-            rectHole.transform.position = image.transform.position;
+            holeTarget = image.transform;
         }
-        else rectHole.transform.position = target.transform.position;
+        else holeTarget = target.transform;
+        holeCanvasPosition = null;
         ShowHole();
     }
 
@@ -217,6 +222,21 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     private void ShowHole()
     {
         rectHole!.gameObject.SetActive(true);
+        PlaceHole();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (rectHole is not null && rectHole.gameObject.activeSelf) PlaceHole();
+    }
+
+    private void PlaceHole()
+    {
+        Vector3 place;
+        if (holeTarget) place = holeTarget!.position;
+        else if (holeCanvasPosition is { } at) place = at;
+        else return;
+        rectHole!.anchoredPosition = LocalOf(place);
         LayoutDim();
     }
 
@@ -224,8 +244,8 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     private void LayoutDim()
     {
         if (rectHole is null || rectTransform is null || imgDim.Length < 4) return;
-        var size = rectTransform.rect.size;
-        var centre = LocalOf(rectHole.transform.position);
+        var size = rootCanvasRect is { } root ? root.rect.size : rectTransform.rect.size;
+        var centre = rectHole.anchoredPosition;
         var half = rectHole.rect.size / 2f;
         var (left, right, bottom, top) = (centre.X - half.X, centre.X + half.X, centre.Y - half.Y, centre.Y + half.Y);
         var (minX, maxX, minY, maxY) = (-size.X / 2f, size.X / 2f, -size.Y / 2f, size.Y / 2f);
@@ -256,10 +276,12 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
         return new Vector3(canvas, 0f);
     }
 
-    // A canvas position in the window's own space (centre at 0, canvas units).
+    // A canvas position in the space of the UI root the window fills (centre at 0, canvas units): right also before
+    // the window's own rectangle has been laid out.
     private Vector2 LocalOf(Vector2 canvasPosition)
     {
-        var local = transform.InverseTransformPoint(new Vector3(canvasPosition, 0f));
+        var space = rootCanvasRect is { } root ? root.transform : transform;
+        var local = space.InverseTransformPoint(new Vector3(canvasPosition, 0f));
         return new Vector2(local.X, local.Y);
     }
 
