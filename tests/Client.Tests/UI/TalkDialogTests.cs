@@ -43,6 +43,24 @@ public sealed class TalkDialogTests : UIFrame
     }
 
     [Fact]
+    public void A_line_types_itself_out_while_game_time_stands()
+    {
+        var talk = OpenFull();
+        Engine.Loop.Time.timeScale = 0f;
+        try
+        {
+            talk.Setup(Line(1, 100101), Finish);
+            Run(8f, 0.05f);
+            Assert.True(talk.isSkip);
+            Assert.Equal(GameData.Instance.GetGameString(100101), talk.prompt!.text);
+        }
+        finally
+        {
+            Engine.Loop.Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void Four_queued_lines_report_each_dismissal_with_whether_another_follows()
     {
         var talk = OpenFull();
