@@ -11,11 +11,7 @@ internal static class ClientStart
 {
     public static void Open(StartupArguments arguments)
     {
-        GameData.Instance.Load();
-        GeneratedAtlases.Register(GameData.Instance);
-        ShippedFonts.Register();
-        ClientTemplates.Register();
-        ClientScenes.Register();
+        Register();
         if (arguments.MatchLauncher)
         {
             GameClient.GetClient().simpleVersion = true;
@@ -29,5 +25,15 @@ internal static class ClientStart
         }
         UITitleGlobal.openDevWindowAtStart = arguments.DevLogin;
         SceneManager.LoadScene(ClientScenes.TitleSceneName);
+    }
+
+    /// <summary>What every start of the window stands on: the game data, the generated atlases, the fonts, the templates and the scenes.</summary>
+    public static void Register()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        ShippedFonts.Register();
+        ClientTemplates.Register();
+        ClientScenes.Register();
     }
 }

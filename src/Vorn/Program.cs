@@ -21,6 +21,7 @@ if (arguments is null)
     return 2;
 }
 if (arguments.Server) return DedicatedHost.Run(arguments);
+if (arguments.Screen is not null) return ScreenRun.Run(arguments, args);
 
 using var loop = new GameLoop();
 RaylibWindow window;

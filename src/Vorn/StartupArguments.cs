@@ -10,7 +10,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator]";
+    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -36,17 +36,28 @@ internal sealed class StartupArguments
         "  --match-launcher  open the development match launcher instead of the title (refused in Production)",
         "  --simulator       open the development battle simulator, a sandbox battle hosted on this machine (refused in Production)",
         "  --adventure-simulator  open the development adventure simulator, one scripted adventure battle against a bot (refused in Production)",
+        "  --screen NAME  open one screen of the client alone, over its backdrop, with its stores filled from its fixture (refused in Production);",
+        "                 'list' prints every screen with what it shows, 'all' (with --shots) draws every screen",
+        "  --fixture FILE  with --screen: the account (a JSON user record and mailbox, as under assets/Fixtures/) in place of the screen's own",
+        "  --shots DIR    with --screen: write DIR/NAME.png of the screen once it has settled and end (1 when it threw or drew a blank frame);",
+        "                 with 'all' also DIR/index.html, a contact sheet of every screen",
         "  -h, --help     print this help and exit",
-        "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, 2 bad arguments or options. Logs go to standard error.");
+        "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, or a screen drawn with --shots failed, 2 bad arguments or options, an unknown screen or a fixture that is no account. Logs go to standard error.");
     private const string GameSessionKey = "--game-session";
     private const int MaxGameSessionIdLength = 128;
-    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey];
+    private const string ScreenKey = "--screen";
+    private const string FixtureKey = "--fixture";
+    private const string ShotsKey = "--shots";
+    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey, ScreenKey, FixtureKey, ShotsKey];
     private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator"];
     // The development entries, which a Production build refuses.
     private static readonly string[] DevelopmentEntries = ["--match-launcher", "--simulator", "--adventure-simulator"];
 
-    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId)
+    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId, IReadOnlyDictionary<string, string> screenValues)
     {
+        Screen = screenValues.GetValueOrDefault(ScreenKey);
+        Fixture = screenValues.GetValueOrDefault(FixtureKey);
+        Shots = screenValues.GetValueOrDefault(ShotsKey);
         Server = server;
         Options = options;
         GameSessionId = gameSessionId;
@@ -68,6 +79,15 @@ internal sealed class StartupArguments
     /// <summary>The window opens the adventure simulator instead of the title.</summary>
     public bool AdventureSimulator { get; }
 
+    /// <summary>The screen to open alone ("list" and "all" included), or none.</summary>
+    public string? Screen { get; }
+
+    /// <summary>With <see cref="Screen"/>: the account fixture file given in place of the screen's own.</summary>
+    public string? Fixture { get; }
+
+    /// <summary>With <see cref="Screen"/>: the folder the screens' pictures go to.</summary>
+    public string? Shots { get; }
+
     /// <summary>True for the headless dedicated match host, false for the game window.</summary>
     public bool Server { get; }
 
@@ -83,6 +103,7 @@ internal sealed class StartupArguments
         var server = false;
         var clientFlags = new HashSet<string>(StringComparer.Ordinal);
         string? gameSessionId = null;
+        var screenValues = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             if (ClientFlags.Contains(args[i]))
@@ -102,6 +123,7 @@ internal sealed class StartupArguments
                     return null;
                 }
                 if (args[i] == GameSessionKey) gameSessionId = args[i + 1];
+                if (args[i] is ScreenKey or FixtureKey or ShotsKey) screenValues[args[i]] = args[i + 1];
                 i++;
             }
             else
@@ -119,16 +141,27 @@ internal sealed class StartupArguments
             return null;
         }
 
+        if (ScreenError(server, clientFlags, screenValues) is { } screenError)
+        {
+            error = screenError;
+            return null;
+        }
+
         try
         {
             var options = VornOptions.CreateInstanceByCommandLine(null, StartupUtils.GetCommandLineArgOptions(args));
+            if (options.BuildEnv == BuildEnv.Production && screenValues.ContainsKey(ScreenKey))
+            {
+                error = ScreenKey + " is not available in Production";
+                return null;
+            }
             if (options.BuildEnv == BuildEnv.Production && DevelopmentEntries.FirstOrDefault(clientFlags.Contains) is { } entry)
             {
                 error = entry + " is not available in Production";
                 return null;
             }
             error = null;
-            return new StartupArguments(server, options, clientFlags, gameSessionId);
+            return new StartupArguments(server, options, clientFlags, gameSessionId, screenValues);
         }
         catch (Exception e) when (e is FormatException or OverflowException or JsonException)
         {
@@ -136,6 +169,16 @@ internal sealed class StartupArguments
             error = $"bad options: {e.Message.Split('\n')[0].Trim()}";
             return null;
         }
+    }
+
+    // A screen opens alone in the window: not with the host's role or another entry; its two options need it.
+    private static string? ScreenError(bool server, IReadOnlySet<string> clientFlags, IReadOnlyDictionary<string, string> screenValues)
+    {
+        if (!screenValues.ContainsKey(ScreenKey))
+            return screenValues.Keys.FirstOrDefault() is { } key ? $"'{key}' needs {ScreenKey}" : null;
+        if (server) return $"{ScreenKey} opens the window: not with --server";
+        if (clientFlags.FirstOrDefault() is { } flag) return $"{ScreenKey} opens one screen alone: not with {flag}";
+        return null;
     }
 
     private static bool IsGameSessionIdChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.';

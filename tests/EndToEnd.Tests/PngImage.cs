@@ -31,6 +31,16 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>Both images have the same size and every pixel alike.</summary>
+    public bool SamePixels(PngImage other)
+    {
+        if (other.Width != Width || other.Height != Height) return false;
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+            if (this[x, y] != other[x, y]) return false;
+        return true;
+    }
+
     /// <summary>An image of 8-bit RGB pixels, rows from the top.</summary>
     public static PngImage FromRgb(int width, int height, byte[] rgb) => new(width, height, 3, rgb);
 

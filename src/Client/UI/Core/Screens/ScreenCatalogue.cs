@@ -12,9 +12,14 @@ public static class ScreenCatalogue
     /// <summary>The registered screens in registration order.</summary>
     public static IReadOnlyList<ScreenEntry> Entries => entries;
 
-    /// <summary>Adds a screen; a name registered twice is a programming fault.</summary>
+    /// <summary>
+    /// Adds a screen; a name registered twice, or one that is not lower-case letters, digits and '-' (it names the
+    /// screen's picture file), is a programming fault.
+    /// </summary>
     public static void Register(ScreenEntry entry)
     {
+        if (entry.Name.Length == 0 || !entry.Name.All(static c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c) || c == '-'))
+            throw new ArgumentException($"The screen name '{entry.Name}' is not lower-case letters, digits and '-'.", nameof(entry));
         if (!byName.TryAdd(entry.Name, entry))
             throw new InvalidOperationException($"The screen '{entry.Name}' is registered twice.");
         entries.Add(entry);

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text;
+using UI.Core;
+
+namespace Vorn;
+
+/// <summary>
+/// <c>vorn --screen all --shots DIR</c>: every screen of the catalogue in its own <c>vorn --screen NAME --shots DIR</c>
+/// (raylib has one window per process, and a screen that breaks takes no other with it), a few at a time; then
+/// DIR/index.html, the contact sheet of names, descriptions and pictures. Exit 1 names the screens that failed to open,
+/// threw, drew a blank frame or did not settle in time.
+/// </summary>
+internal static class ScreenShots
+{
+    /// <summary>A screen whose program has not ended by then did not settle; it is stopped.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    public static int DrawAll(string shots, IReadOnlyList<string> args)
+    {
+        var folder = Directory.CreateDirectory(Path.GetFullPath(shots)).FullName;
+        var passed = PassedOn(args);
+        var outcomes = new string?[ScreenCatalogue.Entries.Count];
+        Parallel.For(0, outcomes.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+            i => outcomes[i] = Draw(ScreenCatalogue.Entries[i].Name, folder, passed));
+        File.WriteAllText(Path.Combine(folder, "index.html"), ContactSheet(outcomes));
+        var failed = ScreenCatalogue.Entries.Select((e, i) => outcomes[i] is { } why ? $"{e.Name} ({why})" : null).OfType<string>().ToList();
+        Console.WriteLine($"{outcomes.Length - failed.Count} of {outcomes.Length} screens drawn to {folder}");
+        if (failed.Count == 0) return 0;
+        Console.Error.WriteLine($"vorn: {failed.Count} screens failed: {string.Join(", ", failed)}");
+        return 1;
+    }
+
+    // The options that hold for every screen: all but the screen and the shots folder, which each run gets its own.
+    private static List<string> PassedOn(IReadOnlyList<string> args)
+    {
+        var kept = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--screen" or "--shots")
+            {
+                i++;
+                continue;
+            }
+            kept.Add(args[i]);
+        }
+        return kept;
+    }
+
+    /// <summary>Why the screen failed, or none.</summary>
+    private static string? Draw(string name, string folder, IReadOnlyList<string> passed)
+    {
+        var start = SelfStart();
+        foreach (var a in (string[])["--screen", name, "--shots", folder, .. passed]) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("vorn did not start itself.");
+        _ = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return $"did not settle within {Patience.TotalSeconds} s";
+        }
+        if (process.ExitCode == 0) return null;
+        // The run's own reason is its last "vorn: " line.
+        var reason = errors.Result.Split('\n').Select(static l => l.Trim()).LastOrDefault(static l => l.StartsWith("vorn: ", StringComparison.Ordinal));
+        return reason is null ? $"exit {process.ExitCode}" : reason["vorn: ".Length..].Replace($"screen '{name}' ", "", StringComparison.Ordinal);
+    }
+
+    // This program again: the apphost, or the dotnet host with this assembly.
+    private static ProcessStartInfo SelfStart()
+    {
+        var host = Environment.ProcessPath ?? throw new InvalidOperationException("The program's own path is unknown.");
+        var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(ScreenShots).Assembly.Location);
+        return start;
+    }
+
+    private static string ContactSheet(IReadOnlyList<string?> outcomes)
+    {
+        var html = new StringBuilder();
+        html.AppendLine("<!DOCTYPE html>")
+            .AppendLine("<html lang=\"en\"><head><meta charset=\"utf-8\"><title>Vorn screens</title>")
+            .AppendLine("<style>body{font-family:sans-serif;background:#222;color:#eee}figure{display:inline-block;vertical-align:top;width:280px;margin:8px}img{width:270px;border:1px solid #555}figcaption b{display:block}.failed{color:#f77}</style>")
+            .AppendLine("</head><body><h1>Vorn screens</h1>");
+        for (var i = 0; i < outcomes.Count; i++)
+        {
+            var entry = ScreenCatalogue.Entries[i];
+            var name = WebUtility.HtmlEncode(entry.Name);
+            html.Append("<figure><img src=\"").Append(WebUtility.HtmlEncode(Uri.EscapeDataString(entry.Name + ".png"))).Append("\" alt=\"").Append(name).Append("\">")
+                .Append("<figcaption><b>").Append(name).Append("</b>").Append(WebUtility.HtmlEncode(entry.Description));
+            if (outcomes[i] is { } why) html.Append("<div class=\"failed\">").Append(WebUtility.HtmlEncode(why)).Append("</div>");
+            html.AppendLine("</figcaption></figure>");
+        }
+        return html.AppendLine("</body></html>").ToString();
+    }
+}

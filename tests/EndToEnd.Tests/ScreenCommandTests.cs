@@ -1,0 +1,56 @@
+namespace EndToEnd.Tests;
+
+/// <summary>`vorn --screen`'s answers that need no window: the list, and the refusals (one line, exit 2, nothing written).</summary>
+public sealed class ScreenCommandTests
+{
+    [Fact]
+    public async Task The_list_names_every_screen_once_with_a_line_of_what_it_shows()
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--screen", "list"]);
+
+        Assert.True(exit == 0, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        var rows = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.Split("  ", 2, StringSplitOptions.TrimEntries)).ToList();
+        Assert.All(rows, static row => Assert.True(row.Length == 2 && row[1].Length > 10, $"'{string.Join("  ", row)}' is no name and description."));
+        var names = rows.Select(static row => row[0]).ToList();
+        Assert.Equal(names.Distinct(), names);
+        Assert.Contains("user-nickname", names);
+        Assert.Contains("world", names);
+        Assert.Contains("battle", names);
+    }
+
+    public static TheoryData<string[], string> Refusals()
+    {
+        var notJson = Path.Combine(Path.GetTempPath(), "vorn-screen-not-json.json");
+        File.WriteAllText(notJson, "{ \"User\": ");
+        var noUser = Path.Combine(Path.GetTempPath(), "vorn-screen-no-user.json");
+        File.WriteAllText(noUser, "{ \"Mails\": [] }");
+        return new()
+        {
+            { ["--screen", "no-such-screen"], "vorn: unknown screen 'no-such-screen' ('vorn --screen list' names them)" },
+            { ["--screen", "world", "--fixture", "/nonexistent/fixture.json"], "vorn: the fixture '/nonexistent/fixture.json' cannot be read:" },
+            { ["--screen", "world", "--fixture", notJson], $"vorn: the fixture '{notJson}' is not an account:" },
+            { ["--screen", "world", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },
+            { ["--screen", "all", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },
+            { ["--screen", "world", "--config", "{\"BuildEnv\":\"Production\"}"], "vorn: --screen is not available in Production" },
+            { ["--screen", "list", "--server"], "vorn: --screen opens the window: not with --server" },
+            { ["--fixture", noUser], "vorn: '--fixture' needs --screen" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_screen_that_cannot_open_is_refused_with_one_line_and_exit_2_and_nothing_written(string[] arguments, string reason)
+    {
+        var shots = Path.Combine(Path.GetTempPath(), "vorn-screen-refused-" + Guid.NewGuid().ToString("N"));
+
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", [.. arguments, "--shots", shots]);
+
+        Assert.True(exit == 2, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith(reason, lines[0], StringComparison.Ordinal);
+        // A refusal the arguments' reading finds is followed by the usage, as every bad start is; the screen's own refusals stand alone.
+        Assert.True(lines.Length == 1 || lines is [_, var usage] && usage.StartsWith("usage: vorn ", StringComparison.Ordinal), error);
+        Assert.Equal("", output);
+        Assert.False(Directory.Exists(shots), "A refused screen wrote its folder.");
+    }
+}
