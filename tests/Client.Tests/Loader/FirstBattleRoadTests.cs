@@ -20,6 +20,7 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     private readonly Func<bool> previousHub = TitleLoader.isLobbyHubConnected;
     private readonly Func<MatchmakingMatchingContext, Task<MatchingResult?>> previousMatching = ClientMatchmakingRequest.runMatching;
     private readonly bool previousClientMadeMatch = GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo;
+    private readonly Action<LeagueType>? previousShow = ClientMatchmakingRequest.showFindingMatch;
     private readonly Queue<Func<MatchingResult>> answers = new();
     private bool hubConnected = true;
     private int matchmakings;
@@ -29,6 +30,8 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         GameData.Instance.SetLanguageType(LanguageType.English);
         GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = false;
         TitleLoader.isLobbyHubConnected = () => hubConnected;
+        // The road's own waits are under test: the match page shows when a test says so.
+        ClientMatchmakingRequest.showFindingMatch = null;
         ClientMatchmakingRequest.runMatching = _ =>
         {
             matchmakings++;
@@ -40,6 +43,7 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     public override void Dispose()
     {
         ClientMatchmakingRequest.runMatching = previousMatching;
+        ClientMatchmakingRequest.showFindingMatch = previousShow;
         TitleLoader.isLobbyHubConnected = previousHub;
         GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = previousClientMadeMatch;
         UIMatchPage.Hide();
