@@ -84,6 +84,20 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.False(control.GetCondition(Row(1, "UnplayEventCondition", "quest")).Satisfy(ref none));
     }
 
+    [Theory]
+    [InlineData("[\"<=\", \"1\", \"3\"]", 2, 1, false)]
+    [InlineData("[\"<=\", \"1\", \"1\"]", 2, 1, true)]
+    [InlineData("[\"==\", \"2\", \"1\"]", 2, 1, true)]
+    [InlineData("[\"==\", \"2\"]", 2, 1, false)]
+    [InlineData("not json", 2, 1, false)]
+    public void The_adventure_condition_compares_act_and_chapter_each(string parameter, int act, int chapter, bool holds)
+    {
+        UserDao.Instance.Update(new User { Id = "u1", AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter } });
+        var control = Control(Row(0, null, null));
+        Action? none = null;
+        Assert.Equal(holds, control.GetCondition(Row(1, "PrevAdventureCondition", parameter)).Satisfy(ref none));
+    }
+
     [Fact]
     public void A_custom_event_registered_twice_runs_both_callbacks_once_and_is_forgotten()
     {
@@ -154,6 +168,24 @@ public sealed class LobbyTutorialTests : UIFrame
         public bool touchCover { get; private set; }
 
         public GameObject? target { get; set; }
+
+        public bool? teamSettingScrolling { get; set; }
+
+        public bool? skinSettingScrolling { get; set; }
+
+        public bool? adventureStageClearPlaying { get; set; }
+
+        public bool? battleExpUpPlaying { get; set; }
+
+        public bool? leaguePathExpUpPlaying { get; set; }
+
+        public void ScrollTeamSettingTo(GameObject target)
+        {
+        }
+
+        public void ScrollSkinSettingTo(GameObject target)
+        {
+        }
 
         public void SetLobbyTouchCover(bool active) => touchCover = active;
 

@@ -20,7 +20,11 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
     public const string DefaultTalkPortrait = "img_npc_face";
 
     private static readonly ScenarioConditionRegistry LobbyConditions = ScenarioConditionRegistry.Common.With(new ScenarioConditionRegistry()
-        .Add<OpenPopupCondition>().Add<OpenWindowCondition>().Add<SelectedTabCondition>().Add<PlayedEventCondition>().Add<UnplayEventCondition>());
+        .Add<OpenPopupCondition>().Add<OpenWindowCondition>().Add<SelectedTabCondition>()
+        .Add<TargetingObjectInTeamSettingScrollWaitCondition>().Add<TargetingObjectInSkinSettingScrollWaitCondition>()
+        .Add<WaitAdventureTabStageClearCondition>().Add<WaitBattleTabExpUpCondition>().Add<WaitLeaguePathExpUpCondition>()
+        .Add<PlayedEventCondition>().Add<UnplayEventCondition>().Add<NextAdventureCondition>().Add<PrevAdventureCondition>()
+        .Add<ContentsUnlockCondition>().Add<UnitLevelupAbleCondition>());
 
     public ClientLobbyScenarioControl(string scenarioType, List<ClientScenarioData> rows) : base(scenarioType, rows)
     {
@@ -92,6 +96,14 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
         AddAction("OpenCustomPopupAction", static row => screens?.OpenTutorialPopup(row.GetActionParam<string>(0) ?? string.Empty));
         AddAction("SavePlayEventAction", static row => ClientLobbyScenarioManager.SavePlayEvent(row.GetActionParam<string>(0) ?? string.Empty));
         AddAction("LobbyPopupSequenceAction", static _ => screens?.RunLobbyPopupSequence());
+        AddAction("TargetingObjectInTeamSettingScrollAction", static row =>
+        {
+            if (screens is { topPopupName: null, teamSettingScrolling: not null } shown && shown.FindTarget(row.GetActionParam<string>(0) ?? string.Empty) is { } target) shown.ScrollTeamSettingTo(target);
+        });
+        AddAction("TargetingObjectInSkinSettingScrollAction", static row =>
+        {
+            if (screens is { topPopupName: null, skinSettingScrolling: not null } shown && shown.FindTarget(row.GetActionParam<string>(0) ?? string.Empty) is { } target) shown.ScrollSkinSettingTo(target);
+        });
     }
 
     private static void OpenWindow(string name)

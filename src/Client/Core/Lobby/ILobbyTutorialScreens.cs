@@ -20,6 +20,27 @@ public interface ILobbyTutorialScreens
     /// <summary>Whether the lobby window's page change animation runs.</summary>
     bool isLobbyPageChanging { get; }
 
+    /// <summary>Whether the lobby's team setting page scrolls; none unless the lobby window is on top on its TeamSetting tab with that page current.</summary>
+    bool? teamSettingScrolling { get; }
+
+    /// <summary>Whether the skin setting window scrolls; none unless it is the top window.</summary>
+    bool? skinSettingScrolling { get; }
+
+    /// <summary>Whether the adventure page plays its stage clear; none unless the lobby window is on top on its Adventure tab with that page current.</summary>
+    bool? adventureStageClearPlaying { get; }
+
+    /// <summary>Whether the battle page plays its experience rise; none unless the lobby window is on top on its Battle tab with that page current.</summary>
+    bool? battleExpUpPlaying { get; }
+
+    /// <summary>Whether the league path window plays its experience rise; none unless it is the top window.</summary>
+    bool? leaguePathExpUpPlaying { get; }
+
+    /// <summary>Scrolls the team setting page until the target shows.</summary>
+    void ScrollTeamSettingTo(GameObject target);
+
+    /// <summary>Scrolls the skin setting window until the target shows.</summary>
+    void ScrollSkinSettingTo(GameObject target);
+
     /// <summary>Shows or hides the lobby window's touch cover, which keeps taps from the lobby.</summary>
     void SetLobbyTouchCover(bool active);
 
