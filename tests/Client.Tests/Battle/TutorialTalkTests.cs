@@ -156,6 +156,19 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.Equal(200f, point.rectHole.transform.position.Y, 2);
     }
 
+    [Fact]
+    public void A_second_start_keeps_the_preset_rows_once_and_a_completed_scenario_drops_its_skip_rows_as_the_host_does()
+    {
+        using var battle = Battle();
+        var scenario = battle.control.scenarioControl!;
+        scenario.OnStartBattle();
+        var once = scenario.scenarioDataList.Count;
+        scenario.OnStartBattle();
+        Assert.Equal(once, scenario.scenarioDataList.Count);
+        Assert.Contains(scenario.scenarioDataList, static row => row.ScenarioType.StartsWith("Preset_", StringComparison.Ordinal));
+        Assert.Equal(scenario.KeptRows(ScenarioControl.GetFullScenarioList("Adv_2", GameData.Instance.GetScenarioDataList("Adv_2")!)), scenario.scenarioDataList);
+    }
+
     [Theory]
     [InlineData("Adv_2", 1)]
     [InlineData("Adv_3", 2)]
