@@ -118,6 +118,125 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         }
     }
 
+    [WindowFact]
+    public async Task A_new_guest_goes_through_the_intro_and_its_talk_into_the_first_battle_whose_talks_stop_it_and_whose_map_pointer_opens_a_hole()
+    {
+        var parts = Layout();
+        var talk = TalkLayout();
+        using var pointer = new XTestPointer(display.Name);
+        using var screen = new XWindowCapture(display.Name);
+        var vorn = StartVorn();
+        try
+        {
+            var window = await FindWindow(screen, vorn);
+            await WaitFor(screen, window, "terms", image => Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckBox)
+                && Near(image, Inside(parts.TermsPanel), UITemplates.PopupPanel));
+            Press(pointer, screen, parts.AllBox);
+            await WaitFor(screen, window, "terms ticked", image => Near(image, Centre(OnScreen(parts.AllBox, Height)), UIGlobalTemplates.CheckMark));
+            Press(pointer, screen, parts.Confirm);
+
+            // The intro page with its story, after the first battle has loaded behind the cover.
+            var intro = await WaitFor(screen, window, "intro page", image => Near(image, Inside(talk.IntroNext), UITemplates.PopupButton1, tolerance: 0));
+            AssertText(intro, OnScreen(talk.IntroStory, Height), "intro story", 300, above: 200);
+            Press(pointer, screen, talk.IntroNext);
+
+            // The intro talk: portrait, name and box at their places; the line types itself, a tap completes it, the next dismisses it.
+            var typing = await WaitFor(screen, window, "intro talk typing", image => Near(image, Inside(talk.Box), TalkTemplates.TalkBox) && Near(image, Inside(talk.Name), TalkTemplates.NamePlate));
+            Assert.True(Near(typing, Centre(OnScreen(talk.Portrait, Height)), new Color(0.98f, 0.8f, 0.6f), tolerance: 6), "The guide's face is not at the portrait's place.");
+            var partly = Ink(typing, OnScreen(talk.Prompt, Height));
+            Press(pointer, screen, talk.Box);
+            var whole = await WaitFor(screen, window, "intro talk whole", image => Ink(image, OnScreen(talk.Prompt, Height)) > partly + 200);
+            Assert.True(Ink(whole, OnScreen(talk.Prompt, Height)) > partly, "The tap did not complete the line.");
+            Press(pointer, screen, talk.Box);
+            // The three lines left, each completed and dismissed; then the battle starts and its first talk stops it.
+            for (var line = 0; line < 3; line++)
+            {
+                Press(pointer, screen, talk.Box);
+                Press(pointer, screen, talk.Box);
+            }
+            await WaitFor(screen, window, "battle talk", image => Near(image, Inside(talk.Box), TalkTemplates.TalkBox) && Ink(image, OnScreen(talk.Prompt, Height)) > 0);
+            // A tap completes the line (or, typed already, dismisses it); the next dismisses it (or falls on the battle).
+            Press(pointer, screen, talk.Box);
+            Press(pointer, screen, talk.Box);
+            var battle = await WaitFor(screen, window, "battle", image => !Near(image, Inside(talk.Box), TalkTemplates.TalkBox));
+
+            // The map pointer: everything dims but a round hole over the drop point; a tap in the hole lets the battle go on.
+            var dimmed = await WaitFor(screen, window, "map pointer", image => Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4));
+            var (hole, clear) = ClearDisc(battle, dimmed, OnScreen(talk.PointBox, Height));
+            Assert.True(clear > 3000, $"Only {clear} pixels stay clear around the drop point.");
+            var outside = new Vector2(hole.X, Math.Min(Height - 10f, hole.Y + 100f));
+            Assert.True(Luma(dimmed, outside) < Luma(battle, outside) * 0.6f, "Outside the hole the battle is not dimmed.");
+            // Round the marker in the middle, the hole shows the battle as it was.
+            var ring = Enumerable.Range(0, 8).Select(i => hole + 40f * new Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f)));
+            Assert.True(ring.Count(p => Math.Abs(Luma(dimmed, p) - Luma(battle, p)) < 6f) >= 6, "Inside the hole the battle is not clear.");
+            var at = screen.Find("Vorn")!.Value;
+            pointer.Move(at.X + (int)hole.X, at.Y + (int)hole.Y);
+            Thread.Sleep(150);
+            pointer.Press(at.X + (int)hole.X, at.Y + (int)hole.Y);
+            Thread.Sleep(150);
+            pointer.Release();
+            await WaitFor(screen, window, "battle goes on", image => !Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4)
+                && Math.Abs(Luma(image, outside) - Luma(battle, outside)) < 12f);
+            Assert.False(vorn.HasExited);
+        }
+        finally
+        {
+            End(vorn);
+        }
+    }
+
+    private sealed record TalkParts(RectTransform IntroNext, RectTransform IntroStory, RectTransform Box, RectTransform Prompt, RectTransform Name, RectTransform Portrait, RectTransform PointBox);
+
+    // The intro page, the full-screen talk and the pointer talk's box (where the first map talk puts it) at the window's size.
+    private TalkParts TalkLayout()
+    {
+        var intro = UI.Page.IntroPage.Instance;
+        intro.gameObject.SetActive(true);
+        var full = layout!.Scene.OpenWindow<UIGlobalPopupTalkFull>(isGlobal: true)!;
+        var point = layout.Scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        point.talkBoxTrans!.anchoredPosition = new Vector2(0f, 420f);
+        layout.Step();
+        RectTransform Rect(Component c, string path) => c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
+        return new TalkParts(Rect(intro, "Next"), Rect(intro, "Story"), Rect(full, "TalkBox/Inner"), Rect(full, "TalkBox/Inner/Prompt"), Rect(full, "TalkerName"),
+            Rect(full, "Portrait"), point.talkBoxTrans);
+    }
+
+    // Dark pixels of text on the talk box's light panel.
+    private static int Ink(PngImage image, (float Left, float Top, float Right, float Bottom) r)
+    {
+        var ink = 0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+        {
+            var (red, green, blue) = image[x, y];
+            if (red < 120 && green < 120 && blue < 120) ink++;
+        }
+        return ink;
+    }
+
+    private static float Luma(PngImage image, Vector2 at)
+    {
+        var (r, g, b) = image[(int)at.X, (int)at.Y];
+        return 0.3f * r + 0.59f * g + 0.11f * b;
+    }
+
+    // The pixels of the pointer shot that kept the battle's look, below the talk box: the hole; its centre and size.
+    private static (Vector2 Centre, int Count) ClearDisc(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) box)
+    {
+        var (sx, sy, n) = (0L, 0L, 0);
+        for (var y = (int)box.Bottom + 20; y < Height - 4; y++)
+        for (var x = 4; x < Width - 4; x++)
+        {
+            var (r0, g0, b0) = before[x, y];
+            var (r1, g1, b1) = after[x, y];
+            if (r0 + g0 + b0 < 90 || Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 12) continue;
+            sx += x;
+            sy += y;
+            n++;
+        }
+        return n == 0 ? (Vector2.Zero, 0) : (new Vector2(sx / (float)n, sy / (float)n), n);
+    }
+
     // A window left open would take the next window test's clicks and keys: the program this test started ends here.
     private static void End(Process process)
     {

@@ -25,6 +25,8 @@ public static class ClientTemplates
         Templates.Register(UIControl.CanvasRootPath, () => Root("UICanvasRoot", 0));
         Templates.Register(UIControl.PageRootPath, () => Root("UIPageRoot", 100));
         UI.Core.UITemplates.Register();
+        UI.Page.MatchPageTemplates.Register();
+        UI.Global.TalkTemplates.Register();
         SimpleMatchLauncher.RegisterTemplate();
         Battle.BattleCameraRig.Register();
         UI.Battle.UIBattleScreen.RegisterTemplate();

@@ -110,6 +110,7 @@ public sealed class GameClient
         resourceControl.WarmUp();
         gameData.LoadGameString();
         ConnectionPage.Create();
+        Connection.ClientMatchmakingRequest.showFindingMatch = UIMatchPage.ShowFindingMatch;
         GlobalBehaviour.GetBehaviour();
     }
 

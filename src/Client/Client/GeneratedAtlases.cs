@@ -26,6 +26,7 @@ public static class GeneratedAtlases
     public const string HpBar = "UI/Atlas/BattleUI_HPBar";
     public const string Battle = "UI/Atlas/Battle_New";
     public const string Tutorial = "UI/Atlas/Tutorial";
+    public const string TutorialRoundHole = "img_tutorial_round_hole";
 
     private const int IconSize = 64;
     private static readonly string[] TutorialFaces = ["img_npc_face", "img_npc_smile", "img_npc_question", "img_npc_danger", "img_npc_best"];
@@ -47,7 +48,8 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(Emblem, () => Build(Emblem, []));
         SpriteAtlases.Register(HpBar, () => Build(HpBar, Digits(Color.white).Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
         SpriteAtlases.Register(Battle, BuildBattle);
-        SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))));
+        SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))
+            .Append((TutorialRoundHole, RoundHole()))));
     }
 
     private static SpriteAtlas BuildUnitIcons(GameData data)
@@ -221,6 +223,16 @@ public static class GeneratedAtlases
         var image = new SpriteImage(48, 48);
         image.FillCircle(24, 24, 23, colour);
         image.DrawText(FontLibrary.defaultFont, label, 26, 24, 9, Color.white);
+        return image;
+    }
+
+    /// <summary>The pointer talk's hole: the dimming colour outside a circle filling the square, clear inside.</summary>
+    public static readonly Color TutorialDim = new(0f, 0f, 0f, 0.7f);
+
+    private static SpriteImage RoundHole()
+    {
+        var image = new SpriteImage(128, 128);
+        image.FillOutsideCircle(64, 64, 63, TutorialDim);
         return image;
     }
 

@@ -154,9 +154,7 @@ public class ScenarioControl
     {
         scenarioType = type;
         if (rows is null) return;
-        IEnumerable<ClientScenarioData> kept = rows;
-        if (rows.Count > 0 && IsCompleteScenario(rows[0].ScenarioType)) kept = rows.Where(static row => row.Skip != 1);
-        var sorted = kept.OrderBy(static row => row.Step).ToList();
+        var sorted = KeptRows(rows).OrderBy(static row => row.Step).ToList();
         var globals = sorted.Where(static row => row.Step < 0).ToList();
         scenarioDataList = sorted.Where(static row => row.Step >= 0).ToList();
         _scenarioDataQueue.Clear();
@@ -164,6 +162,10 @@ public class ScenarioControl
         _globalGroup = new ScenarioGlobalGroup(this);
         _globalGroup.BuildGlobal(globals);
     }
+
+    /// <summary>The rows less those marked Skip when the player completed the scenario of the first row.</summary>
+    public List<ClientScenarioData> KeptRows(List<ClientScenarioData> rows)
+        => rows.Count > 0 && IsCompleteScenario(rows[0].ScenarioType) ? rows.Where(static row => row.Skip != 1).ToList() : rows;
 
     /// <summary>
     /// Takes the next step from the queue: the rows up to the next change of Step, each with a new condition. A row whose

@@ -8,6 +8,7 @@ using UI.Page;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Matchings;
 using VornNet.Client.External.Matchings.Contexts;
+using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 
 namespace Client.Tests.Loader;
@@ -19,6 +20,7 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     private readonly Func<bool> previousHub = TitleLoader.isLobbyHubConnected;
     private readonly Func<MatchmakingMatchingContext, Task<MatchingResult?>> previousMatching = ClientMatchmakingRequest.runMatching;
     private readonly bool previousClientMadeMatch = GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo;
+    private readonly Action<LeagueType>? previousShow = ClientMatchmakingRequest.showFindingMatch;
     private readonly Queue<Func<MatchingResult>> answers = new();
     private bool hubConnected = true;
     private int matchmakings;
@@ -28,6 +30,8 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         GameData.Instance.SetLanguageType(LanguageType.English);
         GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = false;
         TitleLoader.isLobbyHubConnected = () => hubConnected;
+        // The road's own waits are under test: the match page shows when a test says so.
+        ClientMatchmakingRequest.showFindingMatch = null;
         ClientMatchmakingRequest.runMatching = _ =>
         {
             matchmakings++;
@@ -39,6 +43,7 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     public override void Dispose()
     {
         ClientMatchmakingRequest.runMatching = previousMatching;
+        ClientMatchmakingRequest.showFindingMatch = previousShow;
         TitleLoader.isLobbyHubConnected = previousHub;
         GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = previousClientMadeMatch;
         UIMatchPage.Hide();
@@ -103,13 +108,12 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Assert.False(road.IsCompleted);
         Assert.True(client.soundControl.muteEffectVolume);
 
-        UIMatchPage.ShowFindingMatchAsHost();
-        UIMatchPage.Instance.needReadyToPlay = true;
+        PVEMatchPage.Instance.Setup(LeagueType.Adventure);
         Run(0.1f);
         Assert.False(UIMatchPage.GetNeedReadyToPlay());
         Assert.False(road.IsCompleted);
 
-        UIMatchPage.Instance.needReadyToPlay = true;
+        PVEMatchPage.Instance.isNeedReadyToPlay = true;
         _ = Drive(road);
 
         Assert.True(await road);
@@ -117,7 +121,21 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Assert.Equal(0, battle.readyCalls);
         IntroPage.Instance.OnClickNext();
         Run(0.5f);
+        // The intro talk's four lines: each tapped whole while it types, then dismissed; play is readied after the last.
+        var talk = IntroTalkPage.Instance.talkWindow!;
+        for (var line = 0; line < IntroTalkPage.Lines.Length; line++)
+        {
+            Assert.Equal(0, battle.readyCalls);
+            Run(0.2f);
+            Assert.False(talk.isSkip);
+            talk.OnClick();
+            Run(0.2f);
+            Assert.True(talk.isSkip);
+            talk.OnClick();
+        }
+        Run(0.1f);
         Assert.Equal(1, battle.readyCalls);
+        Assert.False(IntroTalkPage.IsShow);
     }
 
     [Fact]

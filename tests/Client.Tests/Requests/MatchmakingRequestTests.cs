@@ -10,8 +10,14 @@ namespace Client.Tests.Requests;
 [Collection(ClientFrameCollection.Name)]
 public sealed class MatchmakingRequestTests : ClientFrame
 {
+    // These tests hold the battle connection's callbacks themselves: no match page takes them over.
+    private readonly Action<LeagueType>? previousShow = ClientMatchmakingRequest.showFindingMatch;
+
+    public MatchmakingRequestTests() => ClientMatchmakingRequest.showFindingMatch = null;
+
     public override void Dispose()
     {
+        ClientMatchmakingRequest.showFindingMatch = previousShow;
         if (Matches.Instance.CurrentContext is { } context) Matches.Instance.CancelMatching(context);
         base.Dispose();
     }

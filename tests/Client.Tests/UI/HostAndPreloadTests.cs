@@ -16,28 +16,34 @@ public sealed class HostAndPreloadTests : UIFrame
 {
     private readonly HostScene host = new();
 
+    private readonly Action<VornMatchInfo> previousStart = UIMatchPage.startLocalHost;
+    private readonly List<VornMatchInfo> hosted = [];
+
     public HostAndPreloadTests()
     {
         client.uiControl.LoadUIScene(host);
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
+        UIMatchPage.startLocalHost = hosted.Add;
     }
 
     public override void Dispose()
     {
+        UIMatchPage.startLocalHost = previousStart;
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
         base.Dispose();
     }
 
-    private static MatchInfo Match(string? address, params MatchPlayerInfo[] players)
+    private static VornMatchInfo Match(string? address, params VornPlayerInfo[] players)
         => new() { Room = new MatchRoomInfo { IpAddress = address }, Players = [.. players] };
 
     [Fact]
     public void A_room_that_names_a_server_address_is_refused_and_hosts_nothing()
     {
-        host.Host(Match("10.0.0.1", new MatchPlayerInfo { GamerId = "User:a", Type = UserType.User }));
+        host.Host(Match("10.0.0.1", new VornPlayerInfo { GamerId = "User:a", UserType = UserType.User }));
         Assert.Contains(logLines, l => l.Contains(UIScene.HostAddressError, StringComparison.Ordinal));
         Assert.Null(VornPacketDispatcher.HostControlPlayerGamerId);
         Assert.False(UIMatchPage.IsShow);
+        Assert.Empty(hosted);
     }
 
     [Theory]
@@ -45,9 +51,12 @@ public sealed class HostAndPreloadTests : UIFrame
     [InlineData(null, null)]
     public void Without_a_logged_in_user_the_first_user_player_controls_the_host(string? firstUserGamerId, string? controlling)
     {
-        host.Host(Match(null, new MatchPlayerInfo { GamerId = "Bot:1", Type = UserType.Bot }, new MatchPlayerInfo { GamerId = firstUserGamerId, Type = UserType.User }));
+        host.Host(Match(null, new VornPlayerInfo { GamerId = "Bot:1", UserType = UserType.Bot }, new VornPlayerInfo { GamerId = firstUserGamerId, UserType = UserType.User }));
         Assert.Equal(controlling, VornPacketDispatcher.HostControlPlayerGamerId);
         Assert.True(UIMatchPage.IsShow);
+        // A normal league's match shows the finding page, which starts the host at once.
+        Assert.True(FindingMatchPage.IsShow);
+        Assert.Single(hosted);
         Assert.Equal(controlling is null, logLines.Any(l => l.Contains(UIScene.NoSelfGamerError, StringComparison.Ordinal)));
         // The finding-match page holds the back key.
         Assert.True(host.IsWaiting());
@@ -109,7 +118,7 @@ public sealed class HostAndPreloadTests : UIFrame
     /// <summary>A title scene that lets the tests host a match and preload a window.</summary>
     private sealed class HostScene : UITitleScene
     {
-        public void Host(MatchInfo match) => RunHost(match);
+        public void Host(VornMatchInfo match) => RunHost(match);
 
         public PlainWindow Preload() => PreloadWindow<PlainWindow>();
     }

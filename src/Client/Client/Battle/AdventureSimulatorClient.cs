@@ -35,7 +35,7 @@ public sealed class AdventureSimulatorClient : Behaviour
         var room = MatchRoomInfo.BuildForFakeHostMode(leagueType, missionKey, actNo, 0, mapKey, scenarioType);
         var user = LevelDeck.BuildClone(DeckExtensions.SimulatorDeck, defaultLevel);
         var bot = LevelDeck.BuildClone(Deck.Build(0, [], []), 0);
-        SimulatorMatch.Start(this, room,
+        SimulatorMatch.Start(room,
         [
             VornPlayerInfo.BuildControllerForSimulator(0, UserType.User, new Makeups(), user),
             VornPlayerInfo.BuildControllerForSimulator(1, UserType.Bot, new Makeups(), bot),

@@ -85,6 +85,9 @@ public partial class Battle3DControl : BattleControl
     // The HUD buttons the running scenario locked.
     private readonly List<ButtonType> _lockedButtonTypes = new(Enum.GetValues<ButtonType>().Length);
 
+    /// <summary>The HUD a scripted battle's rows show on; the HUD sets itself when it binds to this battle.</summary>
+    public IBattleTutorialHud? tutorialHud { get; set; }
+
     /// <summary>The local match flow of a hosted match (the match room has no server address); none otherwise.</summary>
     public LocalMatchFlow? localMatchFlow { get; private set; }
 

@@ -115,7 +115,7 @@ public sealed class BattleSimulatorClient : Behaviour
             players.Add(player);
         }
         gamerId = players[0].GamerId;
-        SimulatorMatch.Start(this, room, players);
+        SimulatorMatch.Start(room, players);
     }
 
     /// <summary>

@@ -73,6 +73,9 @@ public sealed class LocalMatchFlow
     /// <summary>Leaving a local battle ends the hosted match too.</summary>
     public void Destroy() => battleServer.DestroySession();
 
+    /// <summary>The client's scenario holds or lets go: the host's scenario does the same; without a hosted scenario nothing happens.</summary>
+    public void OnUpdateWaitScenario(bool isWaitScenario) => session?.scenarioControl?.SetWaitScenario(isWaitScenario);
+
     /// <summary>
     /// Switches the kept connection; switching it back on resynchronises every controller of the match from the local
     /// host's sides.

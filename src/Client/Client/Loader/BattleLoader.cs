@@ -41,8 +41,8 @@ public static class BattleLoader
         var mapKey = room.GetMapKey();
         if (UserDao.Instance.User is { } user && user.GetExperimentFlagValue(ExperimentFlag.PveBackground) == 0) actNo = 1;
         return room.LeagueType == LeagueType.Adventure
-            ? string.Format(CultureInfo.InvariantCulture, "2.PVE_A{0:D2}_K{1:D2}", actNo, mapKey)
-            : string.Format(CultureInfo.InvariantCulture, "2.PVP_K{0:D2}", mapKey);
+            ? string.Format(CultureInfo.InvariantCulture, MapViewTemplates.AdventureSceneNameFormat, actNo, mapKey)
+            : string.Format(CultureInfo.InvariantCulture, MapViewTemplates.SceneNameFormat, mapKey);
     }
 
     /// <summary>Data 1..10, scene 10..20, decks in equal shares up to 90, environment to 100 (data 1..10 and environment 10..100 with <see cref="ignoreSceneLoad"/>).</summary>

@@ -191,12 +191,15 @@ public static class TitleLoader
         return await IntroPage.ShowOnce(static () => Task.FromResult(true), OnIntroClosed, needBackButton: false);
     }, fromTitle: true);
 
-    // The intro's close: the funnel step, then the device's frame rate and the battle's start.
+    // The intro's close: the funnel step and the intro talk, whose end sets the device's frame rate and starts the battle.
     private static void OnIntroClosed()
     {
         QueltSDK.SendEvent_Conversion(gameClient.connection.logLevel, QueltFunnelType.Complete_Intro);
-        FPSCounter.SetTargetFrameRateLevel(gameClient.clientSetting.targetFrameRateLevel);
-        gameClient.battleControl?.ReadyToPlay();
+        IntroTalkPage.Instance.Setup(static () =>
+        {
+            FPSCounter.SetTargetFrameRateLevel(gameClient.clientSetting.targetFrameRateLevel);
+            gameClient.battleControl?.ReadyToPlay();
+        });
     }
 
     // Each frame: the match page ends the wait; an open popup (a matchmaking error) is waited out and matchmaking runs again, 10 rounds at most.

@@ -567,7 +567,7 @@ public abstract class UIScene
     /// Hosts a match on this client: the logged-in user's player (else the first user player) controls the host, and
     /// the finding-match page shows. A room that names a server address is refused: it is logged and nothing is hosted.
     /// </summary>
-    protected void RunHost(MatchInfo matchInfo)
+    protected void RunHost(VornMatchInfo matchInfo)
     {
         if (matchInfo.Room?.IpAddress is not null)
         {
@@ -576,10 +576,10 @@ public abstract class UIScene
         }
         var userId = UserDao.Instance.GetUserId();
         var self = userId is null ? null : matchInfo.Players?.FirstOrDefault(p => GamerUtils.GamerIdToUserId(p.GamerId) == userId && p.GamerId is not null);
-        var gamerId = self?.GamerId ?? matchInfo.Players?.FirstOrDefault(static p => p.Type == UserType.User)?.GamerId;
+        var gamerId = self?.GamerId ?? matchInfo.Players?.FirstOrDefault(static p => p.UserType == UserType.User)?.GamerId;
         if (gamerId is null) VornLogger.LogError(NoSelfGamerError);
         VornPacketDispatcher.SetHostControlPlayerGamerId(gamerId);
-        UIMatchPage.ShowFindingMatchAsHost();
+        UIMatchPage.ShowFindingMatchAsHost(matchInfo);
     }
 
     /// <summary>Re-reads the language: the unit tooltip cache, the font of every active text, then every active localized string.</summary>

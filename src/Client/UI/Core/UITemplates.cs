@@ -52,7 +52,6 @@ public static class UITemplates
         Templates.Register(FadePage.Folder + nameof(CoverPage), CoverPage.Template);
         Templates.Register(FadePage.Folder + nameof(IntroPage), IntroPage.Template);
         Templates.Register(FadePage.Folder + nameof(LoadingProgressPage), LoadingProgressPage.Template);
-        Templates.Register(FadePage.Folder + nameof(UIMatchPage), MatchPage);
         Templates.Register(Tooltip.TemplatePath, Tooltip.Template);
         Templates.Register(BoxTooltipComponentPath, BoxTooltipComponent.Template);
         Templates.Register(BoxTooltip.TemplatePath, BoxTooltip.Template);
@@ -140,14 +139,6 @@ public static class UITemplates
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         return (button, Label("Text", rect.transform, 44, Color.white));
-    }
-
-    private static GameObject MatchPage()
-    {
-        var root = Root(nameof(UIMatchPage), LoadingSortingOrder);
-        Fill(root, new Color(0f, 0f, 0f, 0.7f), raycastTarget: true);
-        root.gameObject.AddComponent<UIMatchPage>();
-        return root.gameObject;
     }
 
     public static RectTransform TooltipRoot<T>(out T tooltip) where T : TooltipBase, new()

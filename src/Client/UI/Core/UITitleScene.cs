@@ -13,7 +13,7 @@ public class UITitleScene : UIScene
     public override void Setup()
     {
         base.Setup();
-        gameClient.BattleConnection.runHost = info => RunHost(info.ToSimpleMatchInfo());
+        gameClient.BattleConnection.runHost = info => RunHost(info);
     }
 
     public override void Destroy()

@@ -1,10 +1,73 @@
+using Client.Connection;
+using Engine;
+using Engine.Loop;
+using UI.Core;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.Internal.Networking;
+using VornNet.Util.External;
+
 namespace UI.Page;
 
-/// <summary>The overlay page that shows the connection's waiting indicator.</summary>
-public class ConnectionPage
+/// <summary>
+/// A page shown for the life of the process with two indicators: requests are waited for (every frame), and the
+/// connection is lost (checked at most once a real second, and not while the fade page shows).
+/// </summary>
+public sealed class ConnectionPage : UIPage<ConnectionPage>
 {
-    public static ConnectionPage? instance { get; private set; }
+    public static readonly float CONNECTION_LOST_COOLDOWN_SECONDS = 1f;
+    public const string InvalidNetworkLog = "Invalid Network Status: ";
 
-    /// <summary>Makes the page once.</summary>
-    public static void Create() => instance ??= new ConnectionPage();
+    /// <summary>The current ping in milliseconds; tests script it.</summary>
+    internal static Func<long> currentPing = static () => VornPacketDispatcher.GetPingFunc()?.Invoke() ?? 0;
+
+    /// <summary>Whether the match networking client is connected; tests script it.</summary>
+    internal static Func<bool> isMatchClientConnected = static () => VornNetworkManager.Instance is { } manager && manager.client.isConnected;
+
+    public GameObject? waitConnectionObj { get; set; }
+
+    public GameObject? connectionLostObj { get; set; }
+
+    public float connectionLostDeltaTime { get; private set; }
+
+    /// <summary>Makes the page once, shown, with both indicators hidden.</summary>
+    public static void Create()
+    {
+        var page = Instance;
+        page.gameObject.SetActive(true);
+        page.waitConnectionObj?.SetActive(false);
+        page.connectionLostObj?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        Show(waitConnectionObj, GlobalBehaviour.IsWaitingRequest);
+        if (FadePage.IsShow) return;
+        var now = Time.realtimeSinceStartup;
+        if (now - connectionLostDeltaTime < CONNECTION_LOST_COOLDOWN_SECONDS) return;
+        connectionLostDeltaTime = now;
+        Show(connectionLostObj, IsConnectionLost());
+    }
+
+    /// <summary>
+    /// Outside a battle, while hosting or after the match's end only the platform's report counts; in a battle on a
+    /// remote host also the match client's connection and a ping that is not in 1 to 999 ms.
+    /// </summary>
+    public bool IsConnectionLost()
+    {
+        var basic = gameClient.PlatformSupporter.IsInternetConnectionLost();
+        var remote = gameClient.uiControl.IsBattleScene() && !IsHosting() && gameClient.connection.matchEndItemInfo is null;
+        var notConnected = remote && !isMatchClientConnected();
+        var ping = remote ? currentPing() : 0;
+        var invalidPing = remote && VornPacketDispatcher.IsInvalidPing(ping);
+        var lost = basic || notConnected || invalidPing;
+        if (lost) VornLogger.LogError($"{InvalidNetworkLog}Basic={basic},Network={notConnected},Ping={invalidPing}:{ping}");
+        return lost;
+    }
+
+    private static bool IsHosting() => VornNetworkManager.Instance?.ServerIsHostMatch() ?? false;
+
+    private static void Show(GameObject? target, bool active)
+    {
+        if (target is not null && target.activeSelf != active) target.SetActive(active);
+    }
 }

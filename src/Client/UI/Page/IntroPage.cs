@@ -17,6 +17,8 @@ namespace UI.Page;
 public sealed class IntroPage : UIPage<IntroPage>
 {
     public const string Music = "01_tarvel_shop";
+    public const uint StoryTextId = 100131;
+    public const uint NextTextId = 100130;
     public static readonly float fadeSpeed = 10f;
 
     public Animator? buttonAnimator { get; set; }

@@ -60,6 +60,10 @@ public sealed class SpriteImage
     public void FillCircle(float cx, float cy, float radius, Color color)
         => Paint(cx - radius, cy - radius, cx + radius, cy + radius, color, p => Vector2.Distance(p, new Vector2(cx, cy)) - radius);
 
+    /// <summary>Everything of the image outside the circle: a mask with a round hole.</summary>
+    public void FillOutsideCircle(float cx, float cy, float radius, Color color)
+        => Paint(0f, 0f, width, height, color, p => radius - Vector2.Distance(p, new Vector2(cx, cy)));
+
     /// <summary>A closed polygon (any shape; overlapping parts count once).</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color)
     {

@@ -13,12 +13,16 @@ namespace Client;
 /// The battle maps as the client shows them, built in code from each map's baked data and layout: the ground cell by
 /// cell (the two lanes, slopes and stairs, walls and the border), the water zones, a sun and torches, the map object
 /// with the placement cursor's mesh on "MAPCURSOR" and the terrain's height colliders on "MAPCOLLIDER", and the side's
-/// spawn areas "0", "1", … Each map is the template "Map/MapView_{key}" and the battle scene "2.PVP_K{key}".
+/// spawn areas "0", "1", … Each map is the template "Map/MapView_{key}", the battle scene "2.PVP_K{key}" and the
+/// adventure scenes "2.PVE_A{act}_K{key}".
 /// </summary>
 public static class MapViewTemplates
 {
     public const string TemplatePathFormat = "Map/MapView_{0:D2}";
     public const string SceneNameFormat = "2.PVP_K{0:D2}";
+    public const string AdventureSceneNameFormat = "2.PVE_A{0:D2}_K{1:D2}";
+    /// <summary>The acts an adventure scene name can carry (its two digits).</summary>
+    public const int AdventureActs = 99;
 
     public static readonly Color LaneOne = new(0.38f, 0.62f, 0.3f);
     public static readonly Color LaneTwo = new(0.34f, 0.57f, 0.27f);
@@ -36,11 +40,15 @@ public static class MapViewTemplates
             var path = string.Format(CultureInfo.InvariantCulture, TemplatePathFormat, layout.mapKey);
             if (Templates.IsRegistered(path)) continue;
             Templates.Register(path, () => Build(layout));
-            SceneManager.Register(string.Format(CultureInfo.InvariantCulture, SceneNameFormat, layout.mapKey), _ =>
+            void Scene(Scene _)
             {
                 FieldTemplates.Register();
                 EngineObject.Instantiate(Templates.Load(path)!);
-            });
+            }
+            SceneManager.Register(string.Format(CultureInfo.InvariantCulture, SceneNameFormat, layout.mapKey), Scene);
+            // An adventure's scene is its map's view whatever its act (the act only names the backdrop).
+            for (var act = 1; act <= AdventureActs; act++)
+                SceneManager.Register(string.Format(CultureInfo.InvariantCulture, AdventureSceneNameFormat, act, layout.mapKey), Scene);
         }
     }
 

@@ -28,6 +28,7 @@ public static class ClientScreens
         registered = true;
         TitleScreens.Register();
         UI.Global.GlobalScreens.Register();
+        UI.Global.TalkScreens.Register();
         UI.Page.PageScreens.Register();
         UI.World.WorldScreens.Register();
         UI.Battle.BattleScreens.Register();

@@ -449,6 +449,8 @@ public partial class VornNetworkManager
     private void ServerSpawnSecondSimulatorPlayer(DedicatedMatchContext context, string? enteredGamerId)
     {
         if (context.GetFullPlayerInfos()?.FirstOrDefault(p => p.GamerId != enteredGamerId) is not { } other) return;
+        // The bot's own entry may have come first: the second side enters once.
+        if (ServerGetEnteredPlayers().Any(p => p.gamerId == other.GamerId)) return;
         if (DedicatedHelpers.InstantiatePlayer(playerTemplate, other, matchReadied: true) is { } second) ServerSpawnSimulatorPlayer2(second);
     }
 

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Frame;
+using Client.Tests.Requests;
+using Core;
+using Data;
+using Engine;
+using Engine.Loop;
+using Engine.UI;
+using Newtonsoft.Json.Linq;
+using UI.Battle;
+using UI.Global;
+using VornNet.Common.External.Mediators;
+
+namespace Client.Tests.Battle;
+
+/// <summary>
+/// The battle tutorial's talks and HUD rows in a hosted match on a stepped clock: talks stop game time and hold both the
+/// client's and the host's scenario until dismissed; pointer talks aim at turned map points and HUD buttons; bad rows let go.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class TutorialTalkTests : BattleViewFrame
+{
+    private const int Step = 88;
+    private readonly RecordingTutorialHud hud = new();
+
+    public override void Dispose()
+    {
+        Time.timeScale = 1f;
+        base.Dispose();
+    }
+
+    private HostedBattle<Battle3DControl> Battle(string scenarioType = "Adv_2")
+    {
+        var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: scenarioType);
+        battle.control.tutorialHud = hud;
+        return battle;
+    }
+
+    private static ClientScenarioData Row(string action, string? parameters, int step = Step)
+        => new() { ScenarioType = "Adv_2", Step = step, Action = action, ActionParams = parameters is null ? null : JArray.Parse(parameters), SourceFile = "test", SourceRow = 1 };
+
+    private void Announce(HostedBattle<Battle3DControl> battle, int step = Step)
+    {
+        VornMediator.Instance!.ServerSendToAllClients(new ExecuteScenarioActionPacket { step = step });
+        battle.Frame();
+    }
+
+    private UIGlobalPopupTalkFull? FullTalk => client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkFull>();
+
+    [Fact]
+    public void Two_talks_of_one_step_hold_both_scenarios_and_stop_time_until_the_second_is_dismissed()
+    {
+        using var battle = Battle();
+        battle.Start();
+        var scenario = battle.control.scenarioControl!;
+        var host = battle.session.scenarioControl!;
+        scenario.scenarioDataList.AddRange([Row("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]"), Row("TalkFullScreenAction", "[\"img_npc_best\", 100102, 102008]")]);
+
+        Announce(battle);
+        var talk = FullTalk!;
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(scenario.isWaitScenario);
+        Assert.True(host.isWaitScenario);
+        var hostClock = host.accumulateDeltaTime;
+        for (var i = 0; i < 30; i++) battle.Frame();
+        Assert.Equal(hostClock, host.accumulateDeltaTime);
+
+        talk.OnClick();
+        for (var i = 0; i < 10; i++) battle.Frame();
+        talk.OnClick();
+        Assert.True(host.isWaitScenario);
+        Assert.Equal(100102u, talk.currentRow!.GetActionParam<uint>(1));
+
+        talk.OnClick();
+        for (var i = 0; i < 10; i++) battle.Frame();
+        talk.OnClick();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(scenario.isWaitScenario);
+        Assert.False(host.isWaitScenario);
+        Assert.Null(FullTalk);
+        for (var i = 0; i < 5; i++) battle.Frame();
+        Assert.True(host.accumulateDeltaTime > hostClock);
+    }
+
+    [Fact]
+    public void A_step_of_host_rows_only_opens_nothing_and_holds_nothing()
+    {
+        using var battle = Battle();
+        battle.Start();
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.AddRange([Row("SetPlayerManaAction", "[5]"), Row("SetEnemyTowerHpAction", "[\"center\", 0.5]")]);
+        var windows = client.uiControl.uiScene!.Windows.Count;
+
+        Announce(battle);
+
+        Assert.Equal(windows, client.uiControl.uiScene!.Windows.Count);
+        Assert.False(scenario.isWaitScenario);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(0f, 3f, 5f)]
+    [InlineData(180f, -3f, -5f)]
+    public void A_map_talk_marks_the_point_turned_by_the_camera_pivot_and_a_tap_near_it_lets_go(float pivotYaw, float x, float z)
+    {
+        using var battle = Battle();
+        battle.Start();
+        CameraControl.Instance!.pivot!.rotation = Engine.Transform.FromEuler(new Vector3(0f, pivotYaw, 0f));
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.Add(Row("TalkMapPositionAction", "[100101, {\"x\": 3, \"y\": 5}, {\"x\": 0, \"y\": 300}]"));
+
+        Announce(battle);
+
+        var marker = scenario.guideMarker!;
+        Assert.Equal(x, marker.transform.position.X, 3);
+        Assert.Equal(0f, marker.transform.position.Y, 3);
+        Assert.Equal(z, marker.transform.position.Z, 3);
+        var point = client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>()!;
+        Assert.True(scenario.isWaitScenario);
+        Assert.False(point.imgOnClickArrow!.activeSelf);
+        var screen = CameraControl.WorldToScreenPoint(marker.transform.position);
+        point.OnPointerClick(new PointerEventData { position = new Vector2(screen.X, screen.Y) + new Vector2(5f, 5f) });
+
+        Assert.False(scenario.isWaitScenario);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(scenario.guideMarker);
+        Assert.Null(client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>());
+    }
+
+    [Fact]
+    public void A_button_talk_aims_at_the_huds_button_and_a_bad_or_missing_button_lets_the_battle_go()
+    {
+        using var battle = Battle();
+        battle.Start();
+        var scenario = battle.control.scenarioControl!;
+        hud.AddButton(ButtonType.Slot1, new Vector2(300f, 200f));
+        scenario.scenarioDataList.AddRange([Row("TalkUIPositionAction", "[100101, \"None\", {\"x\": 0, \"y\": 300}]"), Row("TalkUIPositionAction", "[100101, \"Slot3\", {\"x\": 0, \"y\": 300}]")]);
+
+        using (var log = new LogRecorder())
+        {
+            Announce(battle);
+            Assert.Equal(2, log.Errors.Count(static line => line.Contains("TalkUIPositionAction", StringComparison.Ordinal)));
+        }
+        Assert.False(scenario.isWaitScenario);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>());
+
+        scenario.scenarioDataList.Add(Row("TalkUIPositionAction", "[100101, \"Slot1\", {\"x\": 0, \"y\": 300}]", Step + 1));
+        Announce(battle, Step + 1);
+        var point = client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>()!;
+        Assert.True(scenario.isWaitScenario);
+        Assert.True(point.imgOnClickArrow!.activeSelf);
+        battle.Frame();
+        Assert.Equal(300f, point.rectHole!.transform.position.X, 2);
+        Assert.Equal(200f, point.rectHole.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void A_second_start_keeps_the_preset_rows_once_and_a_completed_scenario_drops_its_skip_rows_as_the_host_does()
+    {
+        using var battle = Battle();
+        var scenario = battle.control.scenarioControl!;
+        scenario.OnStartBattle();
+        var once = scenario.scenarioDataList.Count;
+        scenario.OnStartBattle();
+        Assert.Equal(once, scenario.scenarioDataList.Count);
+        Assert.Contains(scenario.scenarioDataList, static row => row.ScenarioType.StartsWith("Preset_", StringComparison.Ordinal));
+        Assert.Equal(scenario.KeptRows(ScenarioControl.GetFullScenarioList("Adv_2", GameData.Instance.GetScenarioDataList("Adv_2")!)), scenario.scenarioDataList);
+    }
+
+    [Theory]
+    [InlineData("Adv_2", 1)]
+    [InlineData("Adv_3", 2)]
+    public void The_start_shows_stage_one_of_the_scenarios_stages(string type, int stages)
+    {
+        using var battle = Battle(type);
+        battle.Start();
+        Assert.Contains($"stage 1/{stages}", hud.calls);
+    }
+
+    [Fact]
+    public void The_hit_point_bar_rows_mark_the_bars_of_that_sides_units_of_the_key()
+    {
+        using var battle = Battle();
+        battle.StartClientOnly();
+        battle.AddChampion(battle.clientUser, 9000, new Vector2(-3f, -8f));
+        battle.AddChampion(battle.clientBot, 9100, new Vector2(3f, 8f));
+        var own = hud.bars[9000] = new RecordingTutorialHud.Bar();
+        var enemy = hud.bars[9100] = new RecordingTutorialHud.Bar();
+        var ownKey = battle.clientUser.deckControl.levelDeck.Champion;
+        var enemyKey = battle.clientBot.deckControl.levelDeck.Champion;
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.AddRange([Row("HidePlayerUnitHpBarAction", $"[{ownKey}, true]"), Row("HideOnceEnemyUnitHpBarAction", $"[{enemyKey}, true]")]);
+
+        scenario.OnUpdateStep(Step);
+
+        Assert.Equal((true, false), (own.forceHide, own.hideOnce));
+        Assert.Equal((false, true), (enemy.forceHide, enemy.hideOnce));
+    }
+
+    [Fact]
+    public void Slot_focus_plays_only_on_the_card_slots_the_player_can_play_now()
+    {
+        using var battle = Battle();
+        battle.StartClientOnly();
+        var player = battle.clientUser;
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.AddRange([Row("SetLockButtonAction", "[\"Slot2\", true]"), Row("ShowMiracleSlotFocusAction", null)]);
+        var hand = player.deckControl.miracles;
+        player.currMana = hand.Take(4).Max(static key => Server.ServerPlayer.Record(key).cost);
+        player.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+
+        scenario.OnUpdateStep(Step);
+
+        var expected = Enumerable.Range(0, Math.Min(4, hand.Count)).Select(static s => (ButtonType)s).Where(static t => t != ButtonType.Slot2).Select(static t => $"focus {t}");
+        Assert.Equal(expected, hud.calls.Where(static c => c.StartsWith("focus", StringComparison.Ordinal)));
+        Assert.Contains("lock Slot2 True", hud.calls);
+
+        hud.calls.Clear();
+        player.ResetManaGlobalCooldown();
+        scenario.OnUpdateStep(Step);
+        Assert.DoesNotContain(hud.calls, static c => c.StartsWith("focus", StringComparison.Ordinal));
+    }
+}

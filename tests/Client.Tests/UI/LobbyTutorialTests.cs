@@ -1,0 +1,206 @@
+using Core;
+using Data;
+using Engine;
+using Engine.Device;
+using Engine.UI;
+using Newtonsoft.Json.Linq;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI;
+
+/// <summary>The lobby tutorials against recorded lobby screens on a stepped clock.</summary>
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class LobbyTutorialTests : UIFrame
+{
+    private readonly Screens screens = new();
+
+    public LobbyTutorialTests()
+    {
+        UserDao.Instance.Update(new User { Id = "u1" });
+        ClientLobbyScenarioManager.screens = screens;
+    }
+
+    public override void Dispose()
+    {
+        ClientLobbyScenarioManager.screens = null;
+        base.Dispose();
+    }
+
+    private static ClientScenarioData Row(int step, string? condition, string? param, string? action = null, string? parameters = null)
+        => new() { ScenarioType = "lobby_test", Step = step, Condition = condition, ConditionParam = param, Action = action, ActionParams = parameters is null ? null : JArray.Parse(parameters) };
+
+    private static ClientLobbyScenarioControl Control(params ClientScenarioData[] rows)
+    {
+        var control = new ClientLobbyScenarioControl("lobby_test", [.. rows]);
+        control.SetupScenarioQueue("lobby_test", [.. rows]);
+        control.GetNextScenario();
+        return control;
+    }
+
+    [Fact]
+    public void An_open_popup_holds_after_0_3_s_on_top_over_frames_of_0_2_s_and_then_counts_again()
+    {
+        screens.topPopupName = "UIGlobalLevelUpUnitPopup";
+        var control = Control(Row(0, "OpenPopupCondition", "UIGlobalLevelUpUnitPopup", "SavePlayEventAction", "[\"seen\"]"));
+        var condition = Assert.IsType<OpenPopupCondition>(control.GetCondition(control.currentScenarioDataList[0]));
+        Action? none = null;
+
+        StepFrame(0.2f);
+        Assert.False(condition.Satisfy(ref none));
+        StepFrame(0.2f);
+        Assert.True(condition.Satisfy(ref none));
+        Assert.Equal(0f, condition.onTopTime);
+        StepFrame(0.2f);
+        Assert.False(condition.Satisfy(ref none));
+    }
+
+    [Fact]
+    public void The_selected_tab_blocks_lobby_taps_during_its_page_change_and_the_step_runs_after_it()
+    {
+        screens.lobbyTabName = "Battle";
+        screens.isLobbyPageChanging = true;
+        var control = Control(Row(0, "SelectedTabCondition", "Battle", "SavePlayEventAction", "[\"tab\"]"));
+
+        control.UpdateScenario(0.1f);
+        Assert.True(screens.touchCover);
+        Assert.False(ClientLobbyScenarioManager.IsPlayedEvent("tab"));
+
+        screens.isLobbyPageChanging = false;
+        control.UpdateScenario(0.1f);
+        Assert.False(screens.touchCover);
+        Assert.True(ClientLobbyScenarioManager.IsPlayedEvent("tab"));
+    }
+
+    [Fact]
+    public void A_played_event_is_kept_per_user_under_the_event_name_and_read_by_both_conditions()
+    {
+        var control = Control(Row(0, null, null, "SavePlayEventAction", "[\"quest\"]"));
+        control.UpdateScenario(0.1f);
+        Assert.Equal(1, Preferences.GetInt("lobbyMenuTutorialStep_u1quest", 0));
+        Action? none = null;
+        Assert.True(control.GetCondition(Row(1, "PlayedEventCondition", "quest")).Satisfy(ref none));
+        Assert.False(control.GetCondition(Row(1, "UnplayEventCondition", "quest")).Satisfy(ref none));
+    }
+
+    [Theory]
+    [InlineData("[\"<=\", \"1\", \"3\"]", 2, 1, false)]
+    [InlineData("[\"<=\", \"1\", \"1\"]", 2, 1, true)]
+    [InlineData("[\"==\", \"2\", \"1\"]", 2, 1, true)]
+    [InlineData("[\"==\", \"2\"]", 2, 1, false)]
+    [InlineData("not json", 2, 1, false)]
+    public void The_adventure_condition_compares_act_and_chapter_each(string parameter, int act, int chapter, bool holds)
+    {
+        UserDao.Instance.Update(new User { Id = "u1", AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter } });
+        var control = Control(Row(0, null, null));
+        Action? none = null;
+        Assert.Equal(holds, control.GetCondition(Row(1, "PrevAdventureCondition", parameter)).Satisfy(ref none));
+    }
+
+    [Fact]
+    public void A_custom_event_registered_twice_runs_both_callbacks_once_and_is_forgotten()
+    {
+        var manager = ClientLobbyScenarioManager.instance;
+        var runs = new List<int>();
+        manager.SetCustomEvent("UIGlobalLevelUpUnitPopup", () => runs.Add(1));
+        manager.SetCustomEvent("UIGlobalLevelUpUnitPopup", () => runs.Add(2));
+        manager.ExecuteCustomEvent("UIGlobalLevelUpUnitPopup");
+        manager.ExecuteCustomEvent("UIGlobalLevelUpUnitPopup");
+        Assert.Equal([1, 2], runs);
+    }
+
+    [Fact]
+    public void A_sequence_switch_passes_over_the_rest_of_its_step_and_starts_the_new_sequence_at_its_first_step()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        var control = Control(
+            Row(0, null, null, "SavePlayEventAction", "[\"before\"]"),
+            Row(0, null, null, "SequenceLoadAction", "[\"Tutorial_1\"]"),
+            Row(0, null, null, "SavePlayEventAction", "[\"after\"]"),
+            Row(1, null, null, "SavePlayEventAction", "[\"next\"]"));
+
+        control.UpdateScenario(0.1f);
+
+        Assert.True(ClientLobbyScenarioManager.IsPlayedEvent("before"));
+        Assert.False(ClientLobbyScenarioManager.IsPlayedEvent("after"));
+        Assert.Equal("Tutorial_1", control.scenarioType);
+        Assert.Equal(0, control.currentScenarioDataList[0].Step);
+        Assert.Equal("Tutorial_1", control.currentScenarioDataList[0].ScenarioType);
+    }
+
+    [Fact]
+    public void A_tap_is_passed_on_only_to_a_marked_target()
+    {
+        var taps = 0;
+        GameObject Target(bool marked)
+        {
+            var rect = RectTransform.Create("Target");
+            rect.gameObject.AddComponent<Image>();
+            rect.gameObject.AddComponent<Button>().onClick.AddListener(() => taps++);
+            if (marked) rect.gameObject.AddComponent<TutorialTarget>();
+            return rect.gameObject;
+        }
+        Assert.Null(ClientLobbyScenarioControl.PassThrough(Target(false)));
+        ClientLobbyScenarioControl.PassThrough(Target(true))!();
+        Assert.Equal(1, taps);
+
+        // A button talk on an unmarked target shows nothing, logs and lets the scenario go.
+        screens.target = Target(false);
+        var control = Control(Row(0, null, null, "TalkButtonUIAction", "[\"Target\", 100101, {\"x\": 0, \"y\": 200}]"));
+        control.UpdateScenario(0.1f);
+        Assert.False(control.isWaitScenario);
+        Assert.Null(scene.GetWindow<global::UI.Global.UIGlobalPopupTalkPoint>());
+        Assert.Equal(1, taps);
+    }
+
+    private sealed class Screens : ILobbyTutorialScreens
+    {
+        public string? topPopupName { get; set; }
+
+        public string? topWindowName { get; set; }
+
+        public string? lobbyTabName { get; set; }
+
+        public bool isLobbyPageChanging { get; set; }
+
+        public bool touchCover { get; private set; }
+
+        public GameObject? target { get; set; }
+
+        public bool? teamSettingScrolling { get; set; }
+
+        public bool? skinSettingScrolling { get; set; }
+
+        public bool? adventureStageClearPlaying { get; set; }
+
+        public bool? battleExpUpPlaying { get; set; }
+
+        public bool? leaguePathExpUpPlaying { get; set; }
+
+        public void ScrollTeamSettingTo(GameObject target)
+        {
+        }
+
+        public void ScrollSkinSettingTo(GameObject target)
+        {
+        }
+
+        public void SetLobbyTouchCover(bool active) => touchCover = active;
+
+        public void CloseWindowsAboveLobby()
+        {
+        }
+
+        public bool OpenTutorialWindow(string windowName) => false;
+
+        public bool OpenTutorialPopup(string popupName) => false;
+
+        public void RunLobbyPopupSequence()
+        {
+        }
+
+        public GameObject? FindTarget(string name) => target;
+    }
+}

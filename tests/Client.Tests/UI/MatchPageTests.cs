@@ -1,0 +1,106 @@
+using UI.Page;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI;
+
+/// <summary>The match pages, the quest progress toast and the connection indicators on a stepped clock.</summary>
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class MatchPageTests : UIFrame
+{
+    private readonly Func<long> previousPing = ConnectionPage.currentPing;
+    private readonly Func<bool> previousConnected = ConnectionPage.isMatchClientConnected;
+
+    public override void Dispose()
+    {
+        ConnectionPage.currentPing = previousPing;
+        ConnectionPage.isMatchClientConnected = previousConnected;
+        if (FindingMatchPage.IsShow) FindingMatchPage.Instance.HideObject();
+        if (PVEMatchPage.IsShow) PVEMatchPage.Instance.HideObject();
+        QuestProgressPage.Hide();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Ranked, true, true)]
+    [InlineData(LeagueType.Normal, true, true)]
+    [InlineData(LeagueType.Custom, false, false)]
+    [InlineData(LeagueType.Adventure, false, false)]
+    public void The_league_picks_the_page_and_only_normal_and_ranked_offer_cancel(LeagueType league, bool finding, bool cancel)
+    {
+        UIMatchPage.ShowFindingMatch(league);
+        Assert.Equal(finding, FindingMatchPage.IsShow);
+        Assert.Equal(!finding, PVEMatchPage.IsShow);
+        Assert.True(UIMatchPage.IsShow);
+        if (finding) Assert.Equal(cancel, FindingMatchPage.Instance.cancelButtonObj!.activeSelf);
+    }
+
+    [Fact]
+    public void The_finding_pages_cancel_goes_once_loading_starts()
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        var page = FindingMatchPage.Instance;
+        Assert.True(page.cancelButtonObj!.activeSelf);
+        page.SetupLoadingSequence(new VornNet.Common.External.Pvp.Models.VornMatchInfo());
+        Assert.False(page.cancelButtonObj.activeSelf);
+    }
+
+    [Fact]
+    public void A_smooth_hide_whose_end_never_comes_hides_within_two_seconds_and_runs_its_action_once()
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Adventure);
+        var page = PVEMatchPage.Instance;
+        page.animator = null;
+        var done = 0;
+        UIMatchPage.Hide(() => done++);
+        Run(1.9f);
+        Assert.True(PVEMatchPage.IsShow);
+        Run(0.2f);
+        Assert.False(PVEMatchPage.IsShow);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Loading_tips_go_round_in_their_order_and_without_tips_the_leagues_waiting_text_shows()
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Ranked);
+        var page = FindingMatchPage.Instance;
+        page.loadingTipStringKeys.Clear();
+        Assert.Equal(Data.GameStringCodeData.GetFindMatchText(LeagueType.Ranked), page.GetNextLoadingTips());
+        foreach (var key in new[] { 100101, 100102, 100103 }) page.loadingTipStringKeys.Enqueue(key);
+        var shown = Enumerable.Range(0, 4).Select(_ => page.GetNextLoadingTips()).ToList();
+        Assert.Equal(new uint[] { 100101, 100102, 100103, 100101 }.Select(Data.GameData.Instance.GetGameString), shown);
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(999, false)]
+    [InlineData(0, true)]
+    public void In_a_remote_battle_a_ping_outside_1_to_999_ms_shows_the_lost_indicator_within_a_second(long ping, bool lost)
+    {
+        client.uiControl.LoadUIBattle();
+        ConnectionPage.currentPing = () => ping;
+        ConnectionPage.isMatchClientConnected = static () => true;
+        ConnectionPage.Create();
+        Run(1.1f);
+        Assert.Equal(lost, ConnectionPage.Instance.connectionLostObj!.activeSelf);
+    }
+
+    [Fact]
+    public void Quest_progress_moves_from_3_to_5_of_10_in_its_hold_and_a_second_progress_waits_its_turn()
+    {
+        QuestProgressPage.Show(100101, 3, 5, 10);
+        var page = QuestProgressPage.Instance;
+        Assert.Equal("3/10", page.progress!.text);
+        QuestProgressPage.Show(100102, 0, 1, 2);
+        Run(0.5f);
+        Assert.Equal("3/10", page.progress.text);
+        Run(0.25f);
+        Assert.Equal("4/10", page.progress.text);
+        Run(0.3f);
+        Assert.Equal("5/10", page.progress.text);
+        Run(2.1f);
+        Assert.Equal("0/2", page.progress.text);
+        Run(3.1f);
+        Assert.False(QuestProgressPage.IsShow);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Data;
+using Engine.UI;
+using Newtonsoft.Json.Linq;
+using UI.Global;
+using UI.Page;
+
+namespace Client.Tests.UI;
+
+/// <summary>The tutorials' talks on a stepped clock: typing, dismissal, the pointer's hole and tap, and the chat lines' timing.</summary>
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class TalkDialogTests : UIFrame
+{
+    private readonly List<(bool Next, bool Sequence)> finished = [];
+
+    private static ClientScenarioData Line(int step, uint textId, string portrait = "img_npc_smile")
+        => new() { ScenarioType = "T", Step = step, ActionParams = new JArray(portrait, textId, 102008u) };
+
+    private UIGlobalPopupTalkFull OpenFull() => scene.OpenWindow<UIGlobalPopupTalkFull>(isGlobal: true)!;
+
+    private void Finish(bool next, bool sequence) => finished.Add((next, sequence));
+
+    [Fact]
+    public void A_tap_while_a_line_types_completes_it_and_the_next_tap_dismisses_it()
+    {
+        var talk = OpenFull();
+        talk.Setup(Line(1, 100101), Finish);
+        var text = GameData.Instance.GetGameString(100101);
+        StepFrame(0.01f);
+        Run(0.07f * 5, 0.07f);
+        Assert.False(talk.isSkip);
+        Assert.InRange(talk.prompt!.text.Length, 2, 8);
+
+        talk.OnClick();
+        Assert.Empty(finished);
+        Run(0.08f, 0.01f);
+        Assert.True(talk.isSkip);
+        Assert.Equal(text, talk.prompt.text);
+
+        talk.OnClick();
+        Assert.Equal([(false, true)], finished);
+        Assert.Null(talk.currentRow);
+    }
+
+    [Fact]
+    public void A_line_types_itself_out_while_game_time_stands()
+    {
+        var talk = OpenFull();
+        Engine.Loop.Time.timeScale = 0f;
+        try
+        {
+            talk.Setup(Line(1, 100101), Finish);
+            Run(8f, 0.05f);
+            Assert.True(talk.isSkip);
+            Assert.Equal(GameData.Instance.GetGameString(100101), talk.prompt!.text);
+        }
+        finally
+        {
+            Engine.Loop.Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void Four_queued_lines_report_each_dismissal_with_whether_another_follows()
+    {
+        var talk = OpenFull();
+        foreach (var row in new[] { Line(1, 100101), Line(1, 100102), Line(1, 100103), Line(2, 100104) }) talk.Setup(row, Finish);
+        for (var i = 0; i < 4; i++)
+        {
+            Run(8f, 0.05f);
+            talk.OnClick();
+        }
+        Assert.Equal([(true, true), (true, true), (true, true), (false, true)], finished);
+    }
+
+    [Fact]
+    public void PostClose_shows_the_next_queued_line_and_refuses_until_the_queue_is_empty()
+    {
+        var talk = OpenFull();
+        foreach (var row in new[] { Line(1, 100101), Line(0, 100102), Line(0, 100103) }) talk.Setup(row, Finish);
+        Assert.False(talk.PostClose());
+        Assert.Equal(100102u, talk.currentRow!.GetActionParam<uint>(1));
+        Assert.False(talk.PostClose());
+        Assert.True(talk.PostClose());
+        Assert.Equal([(true, true), (true, false), (false, false)], finished);
+        Assert.Null(talk.currentRow);
+    }
+
+    [Fact]
+    public void A_pointer_talk_without_text_hides_its_box_and_a_tap_in_its_hole_runs_the_action_once()
+    {
+        var point = scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        var taps = 0;
+        point.SetMainCamera(null);
+        point.SetPromptText(0);
+        point.SetupPosition(new Vector2(540f, 960f), new Vector2(0f, 300f));
+        point.SetTouchEventPosition(new Vector2(540f, 960f));
+        point.SetOwnerAction(() => taps++);
+        Assert.False(point.talkBoxTrans!.gameObject.activeSelf);
+        Assert.True(point.rectHole!.gameObject.activeSelf);
+
+        // A tap just outside the radius does nothing; one inside dismisses, and the window is gone from the scene.
+        point.OnPointerClick(new Engine.UI.PointerEventData { position = new Vector2(540f + point.radian + 2f, 960f) });
+        Assert.Equal(0, taps);
+        point.OnPointerClick(new Engine.UI.PointerEventData { position = new Vector2(540f + point.radian - 2f, 960f) });
+        Assert.Equal(1, taps);
+        Assert.DoesNotContain(point, scene.Windows);
+        point.OnClickHoleButton();
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void Three_chat_lines_leave_half_a_second_apart_rise_and_fade_after_four_seconds()
+    {
+        var page = MiniDialogPage.Show();
+        page.AddLeftMessage("img_npc_smile", 100101);
+        page.AddRightMessage("img_npc_best", 100102);
+        page.AddLeftMessage("img_npc_face", 100103);
+        var shownAt = new List<float>();
+        var t = 0f;
+        const float frame = 0.02f;
+        var y0 = 0f;
+        while (t < 3f)
+        {
+            var before = page.shownLines.Count;
+            StepFrame(frame);
+            t += frame;
+            if (page.shownLines.Count > before) shownAt.Add(t);
+            if (page.shownLines.Count == 2 && y0 == 0f && shownAt.Count == 2) y0 = page.shownLines[0].transform.localPosition.Y;
+        }
+        Assert.Equal(3, shownAt.Count);
+        // The first leaves at once but waits the move while others wait; each later one leaves half a second after.
+        Assert.InRange(shownAt[0], 0.4f - 0.05f, 0.4f + 0.05f);
+        Assert.InRange(shownAt[1] - shownAt[0], 0.5f - 0.05f, 0.5f + 0.07f);
+        Assert.InRange(shownAt[2] - shownAt[1], 0.5f - 0.05f, 0.5f + 0.07f);
+        Assert.InRange(page.shownLines[0].transform.localPosition.Y, 2 * 230f - 1f, 2 * 230f + 1f);
+        // The first line fades from 4 s after it showed, over half a second.
+        Run(4f + 0.25f - t + shownAt[0], frame);
+        Assert.InRange(page.shownLines[0]._canvasGroup!.alpha, 0.05f, 0.95f);
+        Run(0.4f, frame);
+        Assert.Equal(2, page.shownLines.Count);
+    }
+}
