@@ -51,7 +51,9 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     {
         using var answer = await Http.PostAsync(origin + "/Identity/api/Auth/SignUp",
             new StringContent(Jsons.Serialize(new SignUpRequest { Signature = Signature.ForGuest(deviceId) }), Encoding.UTF8, "application/json"));
-        var access = Jsons.Deserialize<SignUpResponse>(await answer.Content.ReadAsStringAsync())!.UserAccess!;
+        var body = await answer.Content.ReadAsStringAsync();
+        var access = (answer.IsSuccessStatusCode ? Jsons.Deserialize<SignUpResponse>(body)?.UserAccess : null)
+            ?? throw new InvalidOperationException($"The guest sign-up was refused: {(int)answer.StatusCode} {body}");
         var hub = new HubConnectionBuilder()
             .WithUrl(origin + "/Lobby" + LobbyHubClient.HubPath, HttpTransportType.WebSockets, options =>
             {

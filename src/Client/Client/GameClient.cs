@@ -110,7 +110,11 @@ public sealed class GameClient
         resourceControl.WarmUp();
         gameData.LoadGameString();
         ConnectionPage.Create();
-        Connection.ClientMatchmakingRequest.showFindingMatch = UIMatchPage.ShowFindingMatch;
+        // The development match launcher shows its own status and keeps its handlers on the battle connection.
+        Connection.ClientMatchmakingRequest.showFindingMatch = type =>
+        {
+            if (!simpleVersion) UIMatchPage.ShowFindingMatch(type);
+        };
         GlobalBehaviour.GetBehaviour();
     }
 

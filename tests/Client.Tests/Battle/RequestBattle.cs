@@ -33,7 +33,7 @@ public sealed class RequestBattle : IDisposable
         cursor.transform.position = new Vector3(0f, -0.05f, 0f);
         // The scene's input control, which the battle behaviour binds to when it wakes.
         input = new GameObject("Input").AddComponent<InputControl>();
-        battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<RecordingBattleClient>(90, null));
+        battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<RecordingBattleClient>(90, null), gameSessionId: "request-battle");
         battle.Start();
     }
 
