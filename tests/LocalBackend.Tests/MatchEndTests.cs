@@ -190,6 +190,31 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_report_whose_transaction_did_not_commit_leaves_the_match_to_end_as_failed_when_its_host_goes()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var before = await service.StoredDocumentAsync(a.User.Id!);
+        var report = DedicatedWebLobby.BuildContext(Context(match), Result(match, (3, Stats(1, 1)), (1, Stats(1, 1))), DateTime.UtcNow);
+
+        // The report is worked out, then its request is cut off before the transaction commits: nothing of it stays.
+        await Assert.ThrowsAsync<OperationCanceledException>(() => service.Backend.Database.InTransactionAsync<bool>(async session =>
+        {
+            await service.Backend.HostedMatches.ReportAsync(session, report);
+            throw new OperationCanceledException();
+        }));
+        Assert.Null(await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId));
+
+        // Its host exits without sending the report again: the match ends as failed, and a late report is refused.
+        Assert.True(await service.Backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, Vorn.LocalBackend.Lobby.HostedMatchOutcome.HostFailed));
+        Assert.Equal("HostFailed", (await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId))!.Outcome);
+        Assert.False(service.Backend.HostedMatches.Holds(a.User.Id!));
+        var late = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), Result(match, (3, Stats(1, 1)), (1, Stats(1, 1))));
+        Assert.Equal(409, late!.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(a.User.Id!));
+    }
+
+    [Fact]
     public async Task A_client_hosted_chapter_grants_its_table_rewards_once_and_in_order_only_to_its_player()
     {
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;

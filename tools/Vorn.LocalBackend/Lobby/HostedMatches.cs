@@ -179,7 +179,9 @@ public sealed class HostedMatches(Backend backend)
     /// </summary>
     public async Task<bool> EndWithoutReportAsync(string gameSessionId, HostedMatchOutcome outcome)
     {
-        if (Find(gameSessionId) is not { Outcome: null } match) return false;
+        // A match is marked reported inside its report's transaction; when that transaction did not commit (its
+        // request was cut off), the match has no end yet, so the database's record decides.
+        if (Find(gameSessionId) is not { Outcome: null or HostedMatchOutcome.Reported } match) return false;
         var recorded = await backend.Database.InTransactionAsync(session => backend.MatchResults.AddAsync(session, Result(match, outcome, null, backend.Now)));
         if (recorded) Ended(match, outcome);
         return recorded;
@@ -214,7 +216,7 @@ public sealed class HostedMatches(Backend backend)
     {
         lock (gate)
         {
-            match.Outcome ??= outcome;
+            match.Outcome = outcome;
             match.HeldUserIds.Clear();
         }
     }
