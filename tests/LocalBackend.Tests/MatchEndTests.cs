@@ -254,9 +254,12 @@ public sealed class MatchEndTests : IAsyncLifetime
         var before = await service.StoredUserAsync(userId);
 
         var foreign = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), otherId);
-        var tutorial = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+        var (session, bot) = ("Fake:" + Guid.NewGuid().ToString("D"), GamerUtils.MakeTutoGamerId());
+        var tutorial = await ReportTutorialAsync(session, userId, bot);
+        var retried = await ReportTutorialAsync(session, userId, bot);
         var cleared = await service.StoredDocumentAsync(userId);
-        var again = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+        var againSession = "Fake:" + Guid.NewGuid().ToString("D");
+        var again = await ReportTutorialAsync(againSession, userId);
 
         Assert.Equal(404, foreign.Result.StatusCode);
         Assert.True(tutorial.IsSuccess, tutorial.Result.GetErrorString());
@@ -264,8 +267,12 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal((1, 1, 100), (told.ActNo, told.ChapNo, Assert.Single(told.GetRewardComponents()).Origin!.Count));
         var user = Jsons.Deserialize<User>(cleared)!;
         Assert.Equal((1, 1, before.GetItemCount(100) + 100), (user.AdventureSubs!.LastActNo, user.AdventureSubs.LastChapNo, user.GetItemCount(100)));
+        Assert.Equal(Jsons.Serialize(tutorial.Players), Jsons.Serialize(retried.Players));
         Assert.Equal(409, again.Result.StatusCode);
         Assert.Equal(cleared, await service.StoredDocumentAsync(userId));
+        // The refused report leaves no match behind, in the database or beside it.
+        Assert.Null(service.Backend.HostedMatches.Find(againSession));
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM hosted_matches"));
     }
 
     [Fact]
@@ -321,7 +328,7 @@ public sealed class MatchEndTests : IAsyncLifetime
         }.SendAsync();
 
     /// <summary>The report of a tutorial the client made itself, with a session id of its own, won by the player named.</summary>
-    private static Task<LobbyMatchEndResponse> ReportTutorialAsync(string gameSessionId, string userId)
+    private static Task<LobbyMatchEndResponse> ReportTutorialAsync(string gameSessionId, string userId, string? botGamerId = null)
         => new HostedMatchEndRequest
         {
             Context = new LobbyMatchEndRequestContext
@@ -331,7 +338,7 @@ public sealed class MatchEndTests : IAsyncLifetime
                 PlayerContexts =
                 [
                     new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, Complete = true },
-                    new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeTutoGamerId() },
+                    new LobbyMatchEndRequestPlayerContext { GamerId = botGamerId ?? GamerUtils.MakeTutoGamerId() },
                 ],
             },
         }.SendAsync();

@@ -206,9 +206,10 @@ public sealed class HostedMatches(Backend backend)
         var info = VornMatchInfo.Build(room, players.Select(p => p.GamerId == gamerId
             ? new VornPlayerInfo { GamerId = gamerId, UserId = userId, Role = PlayerRole.Controller, UserType = UserType.User }
             : new VornPlayerInfo { GamerId = p.GamerId, Role = PlayerRole.Controller, UserType = UserType.Bot }));
+        // Kept in the database only, in this report's transaction: a refused report leaves nothing behind, and a
+        // retried one finds its answer there.
         var match = new HostedMatch(info, backend.Now, holdsPlayers: false);
         if (!await backend.HostedMatchRecords.AddAsync(session, info, holdsPlayers: false, match.CreatedAt)) throw ApiException.Conflict("That game session is another match.");
-        lock (gate) matches.TryAdd(match.GameSessionId, match);
         return match;
     }
 
