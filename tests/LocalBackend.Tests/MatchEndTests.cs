@@ -190,6 +190,31 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_report_whose_transaction_did_not_commit_leaves_the_match_to_end_as_failed_when_its_host_goes()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var before = await service.StoredDocumentAsync(a.User.Id!);
+        var report = DedicatedWebLobby.BuildContext(Context(match), Result(match, (3, Stats(1, 1)), (1, Stats(1, 1))), DateTime.UtcNow);
+
+        // The report is worked out, then its request is cut off before the transaction commits: nothing of it stays.
+        await Assert.ThrowsAsync<OperationCanceledException>(() => service.Backend.Database.InTransactionAsync<bool>(async session =>
+        {
+            await service.Backend.HostedMatches.ReportAsync(session, report);
+            throw new OperationCanceledException();
+        }));
+        Assert.Null(await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId));
+
+        // Its host exits without sending the report again: the match ends as failed, and a late report is refused.
+        Assert.True(await service.Backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, Vorn.LocalBackend.Lobby.HostedMatchOutcome.HostFailed));
+        Assert.Equal("HostFailed", (await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId))!.Outcome);
+        Assert.False(service.Backend.HostedMatches.Holds(a.User.Id!));
+        var late = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), Result(match, (3, Stats(1, 1)), (1, Stats(1, 1))));
+        Assert.Equal(409, late!.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(a.User.Id!));
+    }
+
+    [Fact]
     public async Task A_client_hosted_chapter_grants_its_table_rewards_once_and_in_order_only_to_its_player()
     {
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
@@ -229,9 +254,12 @@ public sealed class MatchEndTests : IAsyncLifetime
         var before = await service.StoredUserAsync(userId);
 
         var foreign = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), otherId);
-        var tutorial = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+        var (session, bot) = ("Fake:" + Guid.NewGuid().ToString("D"), GamerUtils.MakeTutoGamerId());
+        var tutorial = await ReportTutorialAsync(session, userId, bot);
+        var retried = await ReportTutorialAsync(session, userId, bot);
         var cleared = await service.StoredDocumentAsync(userId);
-        var again = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+        var againSession = "Fake:" + Guid.NewGuid().ToString("D");
+        var again = await ReportTutorialAsync(againSession, userId);
 
         Assert.Equal(404, foreign.Result.StatusCode);
         Assert.True(tutorial.IsSuccess, tutorial.Result.GetErrorString());
@@ -239,8 +267,12 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal((1, 1, 100), (told.ActNo, told.ChapNo, Assert.Single(told.GetRewardComponents()).Origin!.Count));
         var user = Jsons.Deserialize<User>(cleared)!;
         Assert.Equal((1, 1, before.GetItemCount(100) + 100), (user.AdventureSubs!.LastActNo, user.AdventureSubs.LastChapNo, user.GetItemCount(100)));
+        Assert.Equal(Jsons.Serialize(tutorial.Players), Jsons.Serialize(retried.Players));
         Assert.Equal(409, again.Result.StatusCode);
         Assert.Equal(cleared, await service.StoredDocumentAsync(userId));
+        // The refused report leaves no match behind, in the database or beside it.
+        Assert.Null(service.Backend.HostedMatches.Find(againSession));
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM hosted_matches"));
     }
 
     [Fact]
@@ -296,7 +328,7 @@ public sealed class MatchEndTests : IAsyncLifetime
         }.SendAsync();
 
     /// <summary>The report of a tutorial the client made itself, with a session id of its own, won by the player named.</summary>
-    private static Task<LobbyMatchEndResponse> ReportTutorialAsync(string gameSessionId, string userId)
+    private static Task<LobbyMatchEndResponse> ReportTutorialAsync(string gameSessionId, string userId, string? botGamerId = null)
         => new HostedMatchEndRequest
         {
             Context = new LobbyMatchEndRequestContext
@@ -306,7 +338,7 @@ public sealed class MatchEndTests : IAsyncLifetime
                 PlayerContexts =
                 [
                     new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, Complete = true },
-                    new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeTutoGamerId() },
+                    new LobbyMatchEndRequestPlayerContext { GamerId = botGamerId ?? GamerUtils.MakeTutoGamerId() },
                 ],
             },
         }.SendAsync();

@@ -177,6 +177,24 @@ public sealed class ProgressTests
         Assert.Equal(400, ranked.Result.StatusCode);
     }
 
+    /// <summary>Level 3 is reached at 500 experience, counted from 0 as a match end counts it.</summary>
+    [Theory]
+    [InlineData(400, 2, 400)]
+    [InlineData(520, 3, 520)]
+    public async Task Clearing_a_level_needs_the_next_levels_experience_and_keeps_the_experience(long exp, int level, long keptExp)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.SetLevelExp(2, exp));
+
+        var cleared = await new ClearLevelRequest().SendAsync();
+
+        Assert.True(cleared.IsSuccess, cleared.Result.GetErrorString());
+        Assert.Equal(level == 3 ? 3 : null, cleared.NewLeagueLevel);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal((level, keptExp), (stored.LeagueLevel, stored.LeagueExp));
+    }
+
     [Fact]
     public async Task A_rewarded_ad_pays_within_its_daily_limit_and_the_mission_ad_starts_the_tries_again()
     {

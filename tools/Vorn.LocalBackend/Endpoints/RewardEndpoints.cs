@@ -58,11 +58,11 @@ public static class RewardEndpoints
         identity.MapUser<NoBody, ClearLevelResponse>(backend, "/api/User/ClearLevel", (call, _) =>
         {
             var user = call.User;
-            var paths = backend.Tables.LevelPaths;
-            var next = paths.GetLevelPath(LeagueType.Normal, user.LeagueLevel + 1);
-            var need = next is null ? long.MaxValue : next.MinExp - (paths.GetLevelPath(LeagueType.Normal, user.LeagueLevel)?.MinExp ?? 0);
-            if (next is null || user.LeagueExp < need) return new ClearLevelResponse();
-            user.SetLevelExp(next.Key, 0);
+            var next = backend.Tables.LevelPaths.GetLevelPath(LeagueType.Normal, user.LeagueLevel + 1);
+            // League experience counts from 0 across the levels (a match end keeps it and raises the level by it): the
+            // next level is reached at its own MinExp, and reaching it keeps the experience.
+            if (next is null || user.LeagueExp < next.MinExp) return new ClearLevelResponse();
+            user.SetLevelExp(next.Key, user.LeagueExp);
             return new ClearLevelResponse { NewLeagueLevel = next.Key };
         });
 

@@ -179,7 +179,9 @@ public sealed class HostedMatches(Backend backend)
     /// </summary>
     public async Task<bool> EndWithoutReportAsync(string gameSessionId, HostedMatchOutcome outcome)
     {
-        if (Find(gameSessionId) is not { Outcome: null } match) return false;
+        // A match is marked reported inside its report's transaction; when that transaction did not commit (its
+        // request was cut off), the match has no end yet, so the database's record decides.
+        if (Find(gameSessionId) is not { Outcome: null or HostedMatchOutcome.Reported } match) return false;
         var recorded = await backend.Database.InTransactionAsync(session => backend.MatchResults.AddAsync(session, Result(match, outcome, null, backend.Now)));
         if (recorded) Ended(match, outcome);
         return recorded;
@@ -204,9 +206,10 @@ public sealed class HostedMatches(Backend backend)
         var info = VornMatchInfo.Build(room, players.Select(p => p.GamerId == gamerId
             ? new VornPlayerInfo { GamerId = gamerId, UserId = userId, Role = PlayerRole.Controller, UserType = UserType.User }
             : new VornPlayerInfo { GamerId = p.GamerId, Role = PlayerRole.Controller, UserType = UserType.Bot }));
+        // Kept in the database only, in this report's transaction: a refused report leaves nothing behind, and a
+        // retried one finds its answer there.
         var match = new HostedMatch(info, backend.Now, holdsPlayers: false);
         if (!await backend.HostedMatchRecords.AddAsync(session, info, holdsPlayers: false, match.CreatedAt)) throw ApiException.Conflict("That game session is another match.");
-        lock (gate) matches.TryAdd(match.GameSessionId, match);
         return match;
     }
 
@@ -214,7 +217,7 @@ public sealed class HostedMatches(Backend backend)
     {
         lock (gate)
         {
-            match.Outcome ??= outcome;
+            match.Outcome = outcome;
             match.HeldUserIds.Clear();
         }
     }
