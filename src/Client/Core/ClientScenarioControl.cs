@@ -132,6 +132,24 @@ public class ClientScenarioControl : ScenarioControl
         SetupScenario();
     }
 
+    /// <summary>The teardown; a talk still holding goes with the battle and gives game time back to the scene that follows.</summary>
+    public override void Destroy()
+    {
+        if (isWaitScenario)
+        {
+            if (GameClient.GetClient().uiControl.uiScene is { } scene)
+            {
+                if (talkPopup) scene.RemoveWindow(talkPopup!);
+                if (scene.GetWindow<UIGlobalPopupTalkPoint>() is { } point) scene.RemoveWindow(point);
+            }
+            talkPopup = null;
+            if (guideMarker) JObjectPoolManager.Recycle(guideMarker);
+            guideMarker = null;
+            ReleaseAndRunTime();
+        }
+        base.Destroy();
+    }
+
     public override void SetMissionProgressMessage(int hash, int progress, int goal, bool isTime)
         => missionScenarioProgress.SetMissionProgressMessage(hash, progress, goal, isTime);
 
@@ -393,10 +411,16 @@ public class ClientScenarioControl : ScenarioControl
         {
             action(row);
         }
-        catch (Exception exception) when (exception is ArgumentException or Newtonsoft.Json.JsonException or FormatException or InvalidCastException or InvalidOperationException)
+        catch (Exception exception) when (exception is ArgumentException or Newtonsoft.Json.JsonException or FormatException or InvalidCastException or InvalidOperationException or OverflowException)
         {
             VornLogger.LogError($"The scenario row {row.ScenarioType} step {row.Step} ({row.SourceFile}:{row.SourceRow}) cannot run {name}: {exception.Message}");
             onFault?.Invoke();
+        }
+        catch when (onFault is not null)
+        {
+            // Any other fault still lets the battle go before it travels on.
+            onFault();
+            throw;
         }
     }
 

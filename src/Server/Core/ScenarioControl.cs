@@ -279,7 +279,7 @@ public class ScenarioControl
     {
     }
 
-    public void Destroy()
+    public virtual void Destroy()
     {
         ClearScenario();
         _actionDic?.Clear();

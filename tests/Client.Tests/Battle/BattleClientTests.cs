@@ -50,12 +50,12 @@ public sealed class BattleClientTests : ClientFrame
     }
 
     [Fact]
-    public void Key_1_then_a_drag_shows_the_preview_at_the_snapped_point_and_the_release_on_the_field_plays_slot_0_there()
+    public void A_slots_key_then_a_drag_shows_the_preview_at_the_snapped_point_and_the_release_on_the_field_plays_that_slot_there()
     {
-        var slot0 = b.self.deckControl.GetCurrentMiracleIndex(0);
-        Assert.Equal(UnitType.Trooper, Server.ServerPlayer.Record(slot0).unitType);
+        // The first trooper card of the hand the battle's seed dealt.
+        var slot = Enumerable.Range(0, 4).First(index => Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(index)).unitType == UnitType.Trooper);
         var snapped = b.Snapped(RequestBattle.OwnField);
-        b.Key(KeyCode.Alpha1);
+        b.Key(KeyCode.Alpha1 + slot);
         var request = Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest);
         Assert.False(request.preview!.activeSelf);
 
@@ -67,7 +67,7 @@ public sealed class BattleClientTests : ClientFrame
         b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Ended);
 
         var sent = Assert.IsType<ReqUseMiracleSkillPacket>(Assert.Single(b.client.sent));
-        Assert.Equal(0, sent.skillIndex);
+        Assert.Equal(slot, sent.skillIndex);
         Assert.True(Vector2.Distance(snapped, sent.position) < 0.05f);
         Assert.Null(b.client.skillRequest);
         Assert.Equal(["end"], events);

@@ -222,4 +222,40 @@ public sealed class TutorialTalkTests : BattleViewFrame
         scenario.OnUpdateStep(Step);
         Assert.DoesNotContain(hud.calls, static c => c.StartsWith("focus", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_talk_row_whose_text_number_does_not_fit_lets_the_battle_go_and_the_steps_other_rows_run()
+    {
+        using var battle = Battle();
+        battle.Start();
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.AddRange([Row("TalkFullScreenAction", "[\"img_npc_smile\", -1, 102008]"), Row("SetLockButtonAction", "[\"Slot2\", true]")]);
+
+        using (var log = new LogRecorder())
+        {
+            Announce(battle);
+            Assert.Contains(log.Errors, static line => line.Contains("TalkFullScreenAction", StringComparison.Ordinal));
+        }
+
+        Assert.False(scenario.isWaitScenario);
+        Assert.False(battle.session.scenarioControl!.isWaitScenario);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Contains("lock Slot2 True", hud.calls);
+    }
+
+    [Fact]
+    public void A_battle_torn_down_while_a_talk_holds_gives_the_next_scene_its_time_and_closes_the_talk()
+    {
+        var battle = Battle();
+        battle.Start();
+        battle.control.scenarioControl!.scenarioDataList.Add(Row("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]"));
+        Announce(battle);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.NotNull(FullTalk);
+
+        battle.Dispose();
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(FullTalk);
+    }
 }

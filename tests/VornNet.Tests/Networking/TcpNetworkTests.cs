@@ -214,6 +214,30 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_connection_that_ends_as_it_enters_gives_its_pending_place_back_once_so_the_bound_on_strangers_holds()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxPendingConnections = 1 });
+        var transport = (TcpTransport)host.transport!;
+        var leaving = RawPeer.Connect(host);
+        world.StepUntil(() => host.server.connections.Count == 1, "the first connection to be polled in");
+        var id = host.server.connections.Keys.Single();
+
+        // Its end is seen by the socket's reader before the main thread's next poll, and its entry lands in between.
+        leaving.Dispose();
+        var ended = (System.Collections.ICollection)typeof(TcpTransport).GetField("ended", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(transport)!;
+        Assert.True(SpinWait.SpinUntil(() => ended.Count == 1, TimeSpan.FromSeconds(10)), "the reader to see the end");
+        transport.ServerMarkEntered(id);
+        world.StepUntil(() => host.server.connections.Count == 0, "the ended connection to be gone");
+
+        using var first = RawPeer.Connect(host);
+        world.StepUntil(() => host.server.connections.Count == 1, "the next stranger to take the one pending place");
+        using var second = RawPeer.Connect(host);
+        world.StepUntil(() => second.IsClosedByHost || host.server.connections.Count == 2, "the stranger beyond the bound to be closed");
+        Assert.True(second.IsClosedByHost);
+        Assert.Single(host.server.connections);
+    }
+
+    [Fact]
     public void A_client_whose_host_falls_silent_after_the_handshake_stops_at_the_ping_time_out()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

@@ -278,7 +278,8 @@ public sealed class TcpTransport : Transport
     {
         lock (gate)
         {
-            if (!peers.TryGetValue(connectionId, out var peer) || !enteredPeers.Add(connectionId)) return;
+            // A connection whose end its reader has seen already gave its pending place back; it never enters.
+            if (!peers.TryGetValue(connectionId, out var peer) || ended.Contains(peer) || !enteredPeers.Add(connectionId)) return;
             LeavePending(peer.Address);
         }
     }

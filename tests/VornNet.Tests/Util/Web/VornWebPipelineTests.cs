@@ -47,8 +47,9 @@ public class VornWebPipelineTests(WebServerFixture server)
 
     [Theory]
     [InlineData("/status/404", 5000, 0)]
-    [InlineData("/slow", 300, 1)]
-    public async Task A_status_the_server_answered_is_one_log_line_and_a_fault_of_the_exchange_also_its_exception(string path, int timeoutMs, int exceptions)
+    [InlineData("/slow", 300, 0)]
+    [InlineData("/badjson", 5000, 1)]
+    public async Task A_status_the_server_answered_or_no_answer_is_one_log_line_and_an_unforeseen_fault_also_its_exception(string path, int timeoutMs, int exceptions)
     {
         using var log = new LogCapture();
 
