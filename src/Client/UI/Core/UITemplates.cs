@@ -60,6 +60,7 @@ public static class UITemplates
         Templates.Register(UIToastMessage.TemplatePath, UIToastMessage.Template);
         UIGlobalTemplates.Register();
         UIGlobalRewardTemplates.Register();
+        UIGlobalDetailInfoTemplates.Register();
         UITitleTemplates.Register();
     }
 
