@@ -24,6 +24,7 @@ public static class UIGlobalDetailInfoTemplates
     public static readonly Color GaugeBack = Color.FromBytes(70, 70, 80);
     public static readonly Color GaugeFill = Color.FromBytes(70, 170, 90);
     public static readonly Color StatBack = Color.FromBytes(225, 215, 190);
+    public static readonly Color ManaText = Color.FromBytes(120, 190, 255);
     public static readonly Color LevelUpGlow = new(0.7f, 1f, 0.2f, 0.35f);
 
     public static void Register()
@@ -84,6 +85,7 @@ public static class UIGlobalDetailInfoTemplates
         fill.Stretch();
         popup.expGauge = Fill(fill, GaugeFill);
         popup.expGauge.type = ImageType.Filled;
+        popup.expGauge.fillMethod = FillMethod.Horizontal;
         popup.expValue = Label("Value", exp.transform, 40, Color.white);
         var stats = Box("Stats", panel.transform, new Vector2(0.5f, 1f), new Vector2(StatSlotSize.X, 500f), new Vector2(0f, -1110f));
         var column = stats.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -116,8 +118,8 @@ public static class UIGlobalDetailInfoTemplates
         popup.trooperObj = Marker("Trooper", panel.transform, "TROOPER", Color.FromBytes(60, 130, 70));
         popup.towerObj = Marker("Tower", panel.transform, "TOWER", Color.FromBytes(90, 90, 140));
         popup.modelPivot = Box("ModelPivot", model.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).transform;
-        popup.mana = BoxLabel("Mana", model.transform, new Vector2(1f, 1f), new Vector2(160f, 70f), new Vector2(-90f, -45f), 44, Color.FromBytes(120, 190, 255));
-        popup.squadCount = BoxLabel("Squad", model.transform, new Vector2(1f, 1f), new Vector2(160f, 70f), new Vector2(-90f, -120f), 44, Color.white);
+        popup.mana = Stat(model.transform, "Mana", -45f, ManaText);
+        popup.squadCount = Stat(model.transform, "Squad", -120f, Color.white);
         popup.skinObj = SmallButton("Skin", panel.transform, 360f, "Skin", PopupButton2, static () => { }).gameObject;
         popup.quickLessonObj = SmallButton("QuickLesson", panel.transform, 360f, "Lesson", PopupButton2, static () => { }).gameObject;
         // The lesson button stands above the skin button on the right.
@@ -128,12 +130,20 @@ public static class UIGlobalDetailInfoTemplates
         return root.gameObject;
     }
 
+    /// <summary>A captioned number at the model square's upper right; the caption hangs on the number, so hiding one hides both.</summary>
+    private static UIText Stat(Transform model, string caption, float y, Color color)
+    {
+        var value = BoxLabel(caption, model, new Vector2(1f, 1f), new Vector2(100f, 70f), new Vector2(-60f, y), 44, color);
+        BoxLabel("Caption", value.transform, new Vector2(0f, 0.5f), new Vector2(150f, 70f), new Vector2(-80f, 0f), 34, color, TextAnchor.MiddleRight).text = caption;
+        return value;
+    }
+
     private static GameObject MiracleDetail()
     {
         var (root, _, popup, model) = UnitFrame<UIGlobalMiracleDetailInfo>();
         var preview = Box("Preview", model.transform, new Vector2(0.5f, 0.5f), ModelRectSize - new Vector2(80f, 80f), Vector2.Zero);
         popup.miraclePreview = Fill(preview, Color.white);
-        popup.mana = BoxLabel("Mana", model.transform, new Vector2(1f, 1f), new Vector2(160f, 70f), new Vector2(-90f, -45f), 44, Color.FromBytes(120, 190, 255));
+        popup.mana = Stat(model.transform, "Mana", -45f, ManaText);
         return root.gameObject;
     }
 
@@ -218,7 +228,7 @@ public static class UIGlobalDetailInfoTemplates
         var popup = root.gameObject.AddComponent<UIGlobalLevelUpUnitPopup>();
         BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(760f, 100f), new Vector2(0f, -70f), 60, DarkText).text = "LEVEL UP";
         popup.unitSlot = LevelUpUnitSlot(panel.transform);
-        var pivot = Box("Stats", panel.transform, new Vector2(0.5f, 1f), new Vector2(StatSlotSize.X, 620f), new Vector2(0f, -850f));
+        var pivot = Box("Stats", panel.transform, new Vector2(0.5f, 1f), new Vector2(StatSlotSize.X, 640f), new Vector2(0f, -920f));
         var column = pivot.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 6f;
         column.childAlignment = TextAnchor.UpperCenter;
@@ -256,6 +266,7 @@ public static class UIGlobalDetailInfoTemplates
         fill.Stretch();
         slot.expGauge = Fill(fill, GaugeFill);
         slot.expGauge.type = ImageType.Filled;
+        slot.expGauge.fillMethod = FillMethod.Horizontal;
         slot.expValue = Label("Value", exp.transform, 34, Color.white);
         var expEffect = RectTransform.Create("ExpEffect", exp.transform);
         expEffect.Stretch();

@@ -53,7 +53,12 @@ public abstract class UIGlobalUnitDetailInfo : UIGlobalItemDetailInfo
         var (count, growth, isMax) = item.GetUnitExpData(key, itemLevel);
         var required = growth?.Required ?? 0;
         var card = gameData.GetCardDataByItemKey(key);
-        if (subIcon is not null) subIcon.sprite = uiControl.GetUnitSprite("unit_filter_" + card.subIcon);
+        if (subIcon is not null)
+        {
+            // A card without a filter icon shows none, rather than a blank square.
+            subIcon.sprite = string.IsNullOrEmpty(card.subIcon) ? null : uiControl.GetUnitSprite("unit_filter_" + card.subIcon);
+            subIcon.gameObject.SetActive(subIcon.sprite is not null);
+        }
         var canLevelUp = have && count >= required && !isMax;
         levelObj?.SetActive(have);
         expObj?.SetActive(have || count > 0);

@@ -32,6 +32,7 @@ public static class ClientScreens
         UI.World.WorldScreens.Register();
         UI.Battle.BattleScreens.Register();
         UI.Global.RewardScreens.Register();
+        UI.Global.DetailInfoScreens.Register();
         UI.Battle.BattleResultScreens.Register();
     }
 }
