@@ -61,6 +61,7 @@ public static class UITemplates
         UIGlobalTemplates.Register();
         UIGlobalRewardTemplates.Register();
         UIGlobalDetailInfoTemplates.Register();
+        UIGlobalAdPopupTemplates.Register();
         UITitleTemplates.Register();
     }
 

@@ -33,6 +33,7 @@ public static class ClientScreens
         UI.Battle.BattleScreens.Register();
         UI.Global.RewardScreens.Register();
         UI.Global.DetailInfoScreens.Register();
+        UI.Global.AdPopupScreens.Register();
         UI.Battle.BattleResultScreens.Register();
     }
 }
