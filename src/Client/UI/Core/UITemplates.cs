@@ -62,6 +62,7 @@ public static class UITemplates
         UIGlobalRewardTemplates.Register();
         UIGlobalDetailInfoTemplates.Register();
         UIGlobalAdPopupTemplates.Register();
+        UIGlobalMailTemplates.Register();
         UITitleTemplates.Register();
     }
 

@@ -34,6 +34,7 @@ public static class ClientScreens
         UI.Global.RewardScreens.Register();
         UI.Global.DetailInfoScreens.Register();
         UI.Global.AdPopupScreens.Register();
+        UI.Global.MailScreens.Register();
         UI.Battle.BattleResultScreens.Register();
     }
 }
