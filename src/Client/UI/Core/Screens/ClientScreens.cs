@@ -35,6 +35,7 @@ public static class ClientScreens
         UI.Global.DetailInfoScreens.Register();
         UI.Global.AdPopupScreens.Register();
         UI.Global.MailScreens.Register();
+        UI.Global.OptionScreens.Register();
         UI.Battle.BattleResultScreens.Register();
     }
 }
