@@ -2,6 +2,7 @@ using Data;
 using Engine;
 using UI.Core;
 using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
 
 namespace UI.Global;
 
@@ -56,9 +57,18 @@ public sealed class UIGlobalLanguagePopup : UIPopup
         {
             ClientSetting.Save(settings);
             uiControl.uiScene?.OnChangeLanguage();
-            // Sent without the waiting cover and not awaited; a failure is logged by the request and sent again at the next world entry.
-            _ = new SetLangRequest { Lang = language.ToString() }.SendAsync();
+            SendLanguage(language);
         }
         OnRefresh?.Invoke();
+    }
+
+    /// <summary>Sent without the waiting cover and not awaited; a failure is logged by the request and mended at the next world entry.</summary>
+    public static void SendLanguage(LanguageType language) => _ = new SetLangRequest { Lang = language.ToString() }.SendAsync();
+
+    /// <summary>At a world entry: the setting's language is sent again while the account holds another (an earlier send failed).</summary>
+    public static void SendLanguageIfAccountDiffers(User? user, LanguageType language)
+    {
+        if (user is null || user.Lang == language.ToString() || user.Lang == language.ToLanguageCode()) return;
+        SendLanguage(language);
     }
 }
