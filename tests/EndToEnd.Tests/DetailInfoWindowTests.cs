@@ -56,8 +56,18 @@ public sealed class DetailInfoWindowTests(XvfbDisplay display) : IAsyncLifetime
         screen.Press(Centre(slot));
         var back = await screen.WaitForAsync("detail again", image => image[(int)slotCorner.X, (int)slotCorner.Y] != Bytes(UIGlobalRewardTemplates.SlotBack));
         AssertArea(back, new Vector2(model.Left + (model.Right - model.Left) / 2f, model.Bottom - 20f), UIGlobalDetailInfoTemplates.ModelBack, "model square after");
+        // The detail set itself up again: its level label reads another level than before.
+        Assert.True(Differs(opened, back, level), "The level label did not change after the level-up.");
         Assert.Equal(0, await screen.EndAsync());
         Assert.Contains("No model at 'CharacterLobby/", screen.Log, StringComparison.Ordinal);
+    }
+
+    private static bool Differs(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) r)
+    {
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+            if (before[x, y] != after[x, y]) return true;
+        return false;
     }
 
     private static (byte, byte, byte) Bytes(Engine.Rendering.Color color)
