@@ -42,7 +42,7 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(GoodsIcon, () => BuildGoodsIcons(data));
         SpriteAtlases.Register(Goods, () => BuildGoods(data));
         SpriteAtlases.Register(GoodsPlayerIcon, () => Build(GoodsPlayerIcon, Cards(data, CardDataType.PlayerIcon).Select(c => (c.icon!, Tile(c.icon!, Colour(c.type))))));
-        SpriteAtlases.Register(Info, BuildInfo);
+        SpriteAtlases.Register(Info, () => BuildInfo(data));
         SpriteAtlases.Register(Mission, () => Build(Mission, []));
         SpriteAtlases.Register(Emoticon, () => Build(Emoticon, Cards(data, CardDataType.Emoticon).Select(c => (c.icon!, Face(Colour(c.type), c.icon!.Length % 5)))));
         SpriteAtlases.Register(Emblem, () => Build(Emblem, []));
@@ -64,8 +64,25 @@ public static class GeneratedAtlases
         }
         foreach (var type in new[] { UnitIconType.PickUp, UnitIconType.Rest, UnitIconType.BattlePickUp, UnitIconType.BattleRest })
             sprites.Add((ClientCardData.GetIconName(null, type), Tile(type is UnitIconType.PickUp or UnitIconType.BattlePickUp ? "↑" : "Z", Color.gray)));
+        sprites.AddRange(StatIcons(data));
+        // The unit filter icons of the detail popups: the card's sub-icon after "unit_filter_".
+        foreach (var card in Units(data))
+            if (!string.IsNullOrEmpty(card.subIcon)) sprites.Add(("unit_filter_" + card.subIcon, Badge(Darker(Colour(card.type)), Initials(card.subIcon!))));
         sprites.AddRange(Digits(Color.white));
         return Build(UnitIcon, sprites);
+    }
+
+    /// <summary>The statistic icons the unit details name, each a badge with its statistic's first letter.</summary>
+    private static IEnumerable<(string, SpriteImage)> StatIcons(GameData data)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var lines = Units(data).SelectMany(card => data.GetUnitStatusString(card.name).Concat(data.GetUnitBattleStatusString(card.name)));
+        foreach (var line in lines.SelectMany(line => data.GetUnitStatusString(line.key).Prepend(line)))
+        {
+            if (string.IsNullOrEmpty(line.ico) || !seen.Add(line.ico)) continue;
+            var title = data.GetUnitString(line.key).Split("##")[0].Trim();
+            yield return (line.ico, Badge(new Color(0.35f, 0.4f, 0.55f), title.Length > 0 ? title[..1] : "?"));
+        }
     }
 
     private static SpriteAtlas BuildGoodsIcons(GameData data)
@@ -100,9 +117,12 @@ public static class GeneratedAtlases
         return Build(Goods, sprites);
     }
 
-    private static SpriteAtlas BuildInfo()
+    private static SpriteAtlas BuildInfo(GameData data)
     {
-        var sprites = new List<(string, SpriteImage)>();
+        // A miracle's preview in its detail: its portrait's name with "unit" turned to "info".
+        var sprites = Cards(data, CardDataType.Miracle)
+            .Select(c => (c.icon!.Replace("unit", "info", StringComparison.Ordinal), Tile(Initials(c.icon!), Colour(c.type))))
+            .ToList();
         foreach (var type in Enum.GetValues<AttackType>())
             if (TryName(() => type.GetAttackTypeIcon()) is { } name) sprites.Add((name, Badge(new Color(0.85f, 0.3f, 0.25f), name[^1..])));
         foreach (var type in Enum.GetValues<DefenseType>())

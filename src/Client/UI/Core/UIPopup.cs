@@ -17,5 +17,5 @@ public abstract class UIPopup : UIBase
     }
 
     /// <summary>The close button's handler.</summary>
-    public void OnClickClose() => Close();
+    public virtual void OnClickClose() => Close();
 }

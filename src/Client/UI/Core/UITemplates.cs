@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using UI.Widgets;
 using UI.Global;
 using UI.Page;
 
@@ -59,6 +60,10 @@ public static class UITemplates
         Templates.Register(UIToastMessage.TemplatePath, UIToastMessage.Template);
         UIGlobalTemplates.Register();
         UIGlobalRewardTemplates.Register();
+        UIGlobalDetailInfoTemplates.Register();
+        UIGlobalAdPopupTemplates.Register();
+        UIGlobalMailTemplates.Register();
+        UIGlobalOptionTemplates.Register();
         UITitleTemplates.Register();
     }
 
@@ -130,6 +135,25 @@ public static class UITemplates
     }
 
     private static (Button, Text) PopupButton(string name, Transform panel, float x, Color color) => ColourButton(name, panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(x, 100f), color);
+
+    /// <summary>A button of a toggle group: its on and off looks over each other, its label, subscribed to the group.</summary>
+    public static void ToggleButton(string name, JToggleGroup group, float x, string text, Action onClick)
+    {
+        var box = Box(name, group.transform, new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(x, 0f));
+        Fill(box, Color.clear, raycastTarget: true);
+        var on = RectTransform.Create("On", box.transform);
+        on.Stretch();
+        Fill(on, UITitleTemplates.ToggleOn);
+        var off = RectTransform.Create("Off", box.transform);
+        off.Stretch();
+        Fill(off, UITitleTemplates.ToggleOff);
+        Label("Text", box.transform, 40, DarkText).text = text;
+        var toggle = box.gameObject.AddComponent<JToggleButton>();
+        toggle.onTarget = on.gameObject;
+        toggle.offTarget = off.gameObject;
+        group.SubScribe(toggle);
+        box.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+    }
 
     /// <summary>A coloured button with a white label filling it.</summary>
     public static (Button, Text) ColourButton(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color)

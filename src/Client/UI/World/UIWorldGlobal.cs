@@ -29,6 +29,7 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
         {
             connection.item.ResetDataCache();
             UpdateMoneyInfo();
+            UI.Global.UIGlobalLanguagePopup.SendLanguageIfAccountDiffers(VornNet.Client.External.Dao.UserDao.Instance.User, gameClient.clientSetting.languageType);
         }
         catch (Exception e)
         {

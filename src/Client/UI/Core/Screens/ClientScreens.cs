@@ -33,6 +33,10 @@ public static class ClientScreens
         UI.World.WorldScreens.Register();
         UI.Battle.BattleScreens.Register();
         UI.Global.RewardScreens.Register();
+        UI.Global.DetailInfoScreens.Register();
+        UI.Global.AdPopupScreens.Register();
+        UI.Global.MailScreens.Register();
+        UI.Global.OptionScreens.Register();
         UI.Battle.BattleResultScreens.Register();
     }
 }

@@ -116,22 +116,4 @@ public class UITitleDevWindow : UITitleWindow
         BoxLabel(name + "Label", panel, new Vector2(0.5f, 1f), new Vector2(200f, 110f), new Vector2(-340f, y), 44, DarkText, TextAnchor.MiddleLeft).text = label;
         return Field(name, panel, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(110f, y), label, password);
     }
-
-    private static void ToggleButton(string name, JToggleGroup group, float x, string text, Action onClick)
-    {
-        var box = Box(name, group.transform, new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(x, 0f));
-        Fill(box, Color.clear, raycastTarget: true);
-        var on = RectTransform.Create("On", box.transform);
-        on.Stretch();
-        Fill(on, ToggleOn);
-        var off = RectTransform.Create("Off", box.transform);
-        off.Stretch();
-        Fill(off, ToggleOff);
-        Label("Text", box.transform, 40, DarkText).text = text;
-        var toggle = box.gameObject.AddComponent<JToggleButton>();
-        toggle.onTarget = on.gameObject;
-        toggle.offTarget = off.gameObject;
-        group.SubScribe(toggle);
-        box.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
-    }
 }

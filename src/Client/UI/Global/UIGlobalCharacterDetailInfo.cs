@@ -1,0 +1,76 @@
+using Client;
+using Data;
+using UI.Core;
+using Engine;
+using Engine.UI;
+using UI.World;
+
+namespace UI.Global;
+
+/// <summary>
+/// The detail popup of a champion, trooper or tower: mana and squad (hidden for a tower), the type marker, the skin and
+/// lesson buttons of a deck champion, and the unit's lobby model: two towers for a tower, the equipped skin for a
+/// deck champion.
+/// </summary>
+public sealed class UIGlobalCharacterDetailInfo : UIGlobalUnitDetailInfo
+{
+    public UIText? squadCount { get; set; }
+
+    public UIText? mana { get; set; }
+
+    public GameObject? championObj { get; set; }
+
+    public GameObject? trooperObj { get; set; }
+
+    public GameObject? towerObj { get; set; }
+
+    public GameObject? skinObj { get; set; }
+
+    public GameObject? quickLessonObj { get; set; }
+
+    public GameObject? hasNewCostumeObj { get; set; }
+
+    /// <summary>Where the lobby model stands.</summary>
+    public Transform? modelPivot { get; set; }
+
+    public ClientLobbyCharacter? lobbyCharacter { get; private set; }
+
+    public override void SetActive(bool active)
+    {
+        base.SetActive(active);
+        if (lobbyCharacter) lobbyCharacter!.gameObject.SetActive(active);
+    }
+
+    public override void Setup(int key, InfoButtonType type, Action<UIGlobalDetailInfo>? useInfo, Action? close)
+    {
+        base.Setup(key, type, useInfo, close);
+        var card = gameData.GetCardDataByItemKey(key);
+        var unit = gameData.GetUnitDataList(key).GetValueOrDefault(WeatherType.All);
+        var isTower = card.type == CardDataType.Tower;
+        if (mana is not null)
+        {
+            mana.gameObject.SetActive(!isTower);
+            mana.text = (unit?.cost ?? 0f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (squadCount is not null)
+        {
+            squadCount.gameObject.SetActive(!isTower);
+            squadCount.text = (unit?.squadCount ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        championObj?.SetActive(card.type == CardDataType.Champion);
+        trooperObj?.SetActive(card.type == CardDataType.Trooper);
+        towerObj?.SetActive(isTower);
+        var teamChampion = buttonType != InfoButtonType.Normal && card.type == CardDataType.Champion;
+        skinObj?.SetActive(teamChampion);
+        quickLessonObj?.SetActive(teamChampion);
+        hasNewCostumeObj?.SetActive(teamChampion && connection.item.IsExistNewSkinPart(key));
+        LoadCharacterModel(key, teamChampion, isTower ? 2 : unit?.squadCount ?? 1);
+    }
+
+    private void LoadCharacterModel(int key, bool teamChampion, int squad)
+    {
+        if (lobbyCharacter) Destroy(lobbyCharacter!.gameObject);
+        var skinKey = teamChampion ? connection.item.GetChampionFullSkin(key) : 0;
+        lobbyCharacter = LoadLobbyCharacter(key, skinKey, squad, modelPivot);
+    }
+}

@@ -1,0 +1,118 @@
+using Client.Tests.UI.Rewards;
+using Data;
+using UI.Global;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.Details;
+
+/// <summary>The charge-key and daily champion popups: their counts, limits and times, and the day's showing they record.</summary>
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class AdPopupTests : RewardFrame
+{
+    private readonly IReadOnlyList<CodeAd> shippedAds = CodeAdDao.Instance.Records;
+    private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
+
+    public AdPopupTests()
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 10, FatigueRechargeTickSeconds = 300 }]);
+        // No day's showing is remembered from another test.
+        PlayerPrefsName.SavePopupCheckDateTime(user.Id!, PopupCheckDateTime.DailyChampion, null);
+    }
+
+    public override void Dispose()
+    {
+        CodeAdDao.Instance.Update(shippedAds);
+        CodeDefinitionDao.Instance.Update(shippedDefinitions);
+        UIToastMessage.Instance.textQueue.Clear();
+        base.Dispose();
+    }
+
+    private void Ads(AdType type, int limit, int played)
+    {
+        CodeAdDao.Instance.Update([new CodeAd { Key = 1, AdType = type, CycleType = AdCycleType.Daily, AdLimitCount = limit }]);
+        if (played > 0) user.UpdateLimitedAdInfo(type, played, client.connection.serverTime.AddHours(5));
+    }
+
+    private void Keys(int count, double secondsSinceUpdate)
+    {
+        user.Items![SpecialItemKeys.Fatigue] = count;
+        user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = client.connection.serverTime.AddSeconds(-secondsSinceUpdate) };
+    }
+
+    private UIGlobalChargeKeyPopup OpenChargeKey()
+    {
+        var popup = scene.OpenCustomPopup<UIGlobalChargeKeyPopup>();
+        popup.Setup();
+        return popup;
+    }
+
+    [Fact]
+    public void Every_ad_played_reads_none_left_turns_the_button_off_sends_no_show_event_and_a_tap_toasts()
+    {
+        Ads(AdType.Fatigue, 5, 5);
+        Keys(10, 0);
+        var popup = OpenChargeKey();
+        Assert.Contains("(0/5)", popup.adsCount!.text, StringComparison.Ordinal);
+        Assert.False(popup.adsButton!.interactable);
+        Assert.DoesNotContain("gt_ad_button_show", sdk.eventNames);
+        popup.OnClickAds();
+        Assert.Contains(GameStringCodeData.NOT_ENOUGH_ADS_COUNT, UIToastMessage.Instance.textQueue.Select(t => t.Text));
+    }
+
+    [Fact]
+    public void A_limit_of_zero_allows_no_ad()
+    {
+        Ads(AdType.Fatigue, 0, 0);
+        Keys(10, 0);
+        var popup = OpenChargeKey();
+        Assert.Contains("(0/0)", popup.adsCount!.text, StringComparison.Ordinal);
+        Assert.False(popup.adsButton!.interactable);
+    }
+
+    [Fact]
+    public void One_key_short_reads_the_next_free_key_in_minutes_and_seconds_and_full_keys_read_full()
+    {
+        Ads(AdType.Fatigue, 3, 1);
+        // 175.5 s into a 300 s tick: 125 s to the next key.
+        Keys(9, 175.5);
+        var popup = OpenChargeKey();
+        Assert.Contains("9/10", popup.currentAmount!.text, StringComparison.Ordinal);
+        Assert.Contains("02:05", popup.freeRecoveryTime!.text, StringComparison.Ordinal);
+        Assert.Contains("(2/3)", popup.adsCount!.text, StringComparison.Ordinal);
+        Assert.True(popup.adsButton!.interactable);
+        Assert.Contains("gt_ad_button_show", sdk.eventNames);
+
+        Keys(10, 0);
+        popup.RefreshChargeKey();
+        Assert.Equal(GameStringCodeData.FULL_AMOUNT, popup.freeRecoveryTime.text);
+    }
+
+    [Fact]
+    public void The_daily_champion_popup_opened_from_the_menu_counts_as_the_days_showing()
+    {
+        var now = client.connection.serverTime;
+        UserDao.Instance.UpdateDailyChampion(ItemStack.Build(champion, 1), now.AddHours(6));
+        Assert.True(PlayerPrefsName.NeedPopupCheck(user.Id!, PopupCheckDateTime.DailyChampion, now));
+        var popup = scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
+        popup.Setup();
+        Assert.Same(popup, scene.GetTopPopup());
+        Assert.Equal("x1", popup.stack!.text);
+        Assert.Equal(champion, popup.rewardSlot!.itemKey);
+        Assert.False(PlayerPrefsName.NeedPopupCheck(user.Id!, PopupCheckDateTime.DailyChampion, now));
+        Assert.Contains("gt_ad_button_show", sdk.eventNames);
+    }
+
+    [Fact]
+    public void Without_a_stored_champion_the_daily_popup_closes_at_once_yet_records_the_day()
+    {
+        var now = client.connection.serverTime;
+        var popup = scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
+        popup.Setup();
+        Assert.Empty(scene.Popups);
+        Assert.False(PlayerPrefsName.NeedPopupCheck(user.Id!, PopupCheckDateTime.DailyChampion, now));
+    }
+}

@@ -1,0 +1,247 @@
+using System.Globalization;
+using Data;
+using Engine;
+using Engine.Scenes;
+using UI.Core;
+using UI.Global;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.Details;
+
+/// <summary>The one entry to the detail popups and what each shows for the signed-in account, against the shipped cards and growth table.</summary>
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class DetailInfoTests : UIFrame
+{
+    private const int Champion = 1001;
+    private const int Tower = 2000;
+    private const int ShippedBox = 9001;
+    private static readonly int Gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+    private readonly User user = new() { Id = "u-1", Tag = "AB12", LeagueLevel = 5, Items = [], UnitLevels = [] };
+
+    public DetailInfoTests()
+    {
+        ScreenStage.PrepareData();
+        UserDao.Instance.Update(user);
+        client.connection.item.ResetDataCache();
+    }
+
+    public override void Dispose()
+    {
+        UIToastMessage.Instance.textQueue.Clear();
+        UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
+    private void Own(int key, int level, int copies, int gold = 1_000)
+    {
+        user.UnitLevels![key] = level;
+        user.Items![key] = copies;
+        user.Items[Gold] = gold;
+    }
+
+    private static int FirstCard(CardDataType type) => GameData.Instance.GetCardDataListByCardType(type).First().itemKey;
+
+    private T Open<T>(int key, InfoButtonType type = InfoButtonType.Normal) where T : UIGlobalDetailInfo
+    {
+        Assert.True(UIGlobalDetailInfo.OpenInfo(key, type));
+        return Assert.IsType<T>(scene.GetTopPopup());
+    }
+
+    [Theory]
+    [InlineData(CardDataType.Money)]
+    [InlineData(CardDataType.PlayerIcon)]
+    [InlineData(CardDataType.ItemBox)]
+    public void Gold_a_player_icon_and_a_box_open_nothing(CardDataType type)
+    {
+        // The shipped boxes have no card record of their own.
+        Assert.False(UIGlobalDetailInfo.OpenInfo(type == CardDataType.ItemBox ? ShippedBox : FirstCard(type)));
+        Assert.Empty(scene.Popups);
+    }
+
+    [Fact]
+    public void An_unknown_key_opens_nothing() => Assert.False(UIGlobalDetailInfo.OpenInfo(987_654));
+
+    [Fact]
+    public void A_deck_champion_shows_its_skin_and_lesson_buttons_and_a_reward_slots_champion_neither()
+    {
+        Own(Champion, 3, 12);
+        var deck = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
+        Assert.True(deck.skinObj!.activeSelf);
+        Assert.True(deck.quickLessonObj!.activeSelf);
+        Assert.True(deck.levelUpBtn!.gameObject.activeSelf);
+        Assert.False(deck.useBtn!.activeSelf);
+        Assert.Equal("Lv.3", deck.levelText!.text);
+        deck.OnClickClose();
+
+        var reward = Open<UIGlobalCharacterDetailInfo>(Champion);
+        Assert.False(reward.skinObj!.activeSelf);
+        Assert.False(reward.quickLessonObj!.activeSelf);
+        Assert.False(reward.levelUpBtn!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_tower_stands_two_models_and_hides_its_mana_and_squad()
+    {
+        Own(Tower, 3, 1);
+        var unit = GameData.Instance.GetUnitDataList(Tower)[WeatherType.All];
+        Templates.Register(string.Format(CultureInfo.InvariantCulture, WorldBackground3D.ModelPath, unit.unitType, unit.GetSkinnedResourceName(null)), () => new GameObject("TowerModel"));
+        var popup = Open<UIGlobalCharacterDetailInfo>(Tower);
+        Assert.False(popup.mana!.gameObject.activeSelf);
+        Assert.False(popup.squadCount!.gameObject.activeSelf);
+        Assert.True(popup.towerObj!.activeSelf);
+        Assert.Equal(2, popup.lobbyCharacter!.transform.childCount);
+        Assert.Same(popup.modelPivot, popup.lobbyCharacter.transform.parent);
+    }
+
+    [Fact]
+    public void A_champion_without_a_lobby_model_is_logged_and_opens_without_one()
+    {
+        Own(Champion, 3, 12);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        Assert.Null(popup.lobbyCharacter);
+        Assert.Contains(logLines, line => line.Contains("No model at 'CharacterLobby/", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void Exactly_the_required_copies_make_level_up_interactable_and_show_the_gold(int copies, bool ready)
+    {
+        Own(Champion, 3, copies);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Inventory);
+        Assert.True(popup.levelUpBtn!.gameObject.activeSelf);
+        Assert.Equal(ready, popup.levelUpBtn.interactable);
+        Assert.Equal(ready, popup.needLevelUp!.activeSelf);
+        Assert.Equal(100, popup.needLevelUpGoldCount);
+        Assert.Equal($"{copies}/10", popup.expValue!.text);
+        Assert.True(popup.useBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void The_highest_level_reads_MAX_with_a_full_gauge_and_no_level_up()
+    {
+        Own(Champion, 15, 3);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
+        Assert.Equal("MAX", popup.expValue!.text);
+        Assert.Equal(1f, popup.expGauge!.fillAmount);
+        Assert.False(popup.levelUpBtn!.gameObject.activeSelf);
+        Assert.False(popup.showNextLvStatus);
+    }
+
+    [Fact]
+    public void Gold_short_of_the_cost_shows_it_in_red()
+    {
+        Own(Champion, 3, 10, gold: 99);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
+        Assert.Equal(GameStringColorData.GetEnoughMoneyColor(100, 99), popup.needLevelUpGold!.text);
+        Assert.Contains("#e81b2b", popup.needLevelUpGold.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Level_up_short_of_gold_shows_a_toast_and_sends_nothing()
+    {
+        Own(Champion, 3, 10, gold: 99);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
+        popup.OnClickLevelUp();
+        Assert.Contains(UIToastMessage.Instance.textQueue, t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY);
+        Assert.Same(popup, scene.GetTopPopup());
+        Assert.Equal(3, user.GetUnitLevel(Champion));
+    }
+
+    [Fact]
+    public void An_unowned_unit_above_the_league_level_reads_the_unlock_condition_with_that_levels_title()
+    {
+        const int locked = 1003;
+        var level = client.connection.item.GetCodeItem(locked)!.Level;
+        Assert.True(level > user.LeagueLevel);
+        var popup = Open<UIGlobalCharacterDetailInfo>(locked);
+        var title = client.connection.GetLevelPath(level) is { } entry ? GameStringCodeData.GetTitleString(entry) : string.Empty;
+        Assert.Equal(GameStringCodeData.TEAMSETTING_UNIT_INFO_UNLOCK_CONDITION.Replace("{0}", title, StringComparison.Ordinal), popup.infoText!.text);
+        Assert.False(popup.levelObj!.activeSelf);
+        Assert.False(popup.expObj!.activeSelf);
+    }
+
+    [Fact]
+    public void An_unowned_unit_within_the_league_level_reads_where_to_get_it()
+    {
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        Assert.Equal(GameStringCodeData.TEAMSETTING_UNIT_INFO_ENABLE_GET, popup.infoText!.text);
+    }
+
+    [Fact]
+    public void A_level_0_unit_hides_its_level_and_shows_no_next_level()
+    {
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        Assert.Equal(0, popup.itemLevel);
+        Assert.False(popup.levelText!.gameObject.activeSelf);
+        Assert.False(popup.showNextLvStatus);
+    }
+
+    [Fact]
+    public void Each_status_line_of_the_card_gets_a_slot_showing_the_next_levels_gain()
+    {
+        Own(Champion, 3, 12);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        var data = GameData.Instance;
+        var lines = data.GetUnitStatusString(data.GetCardDataByItemKey(Champion).name);
+        Assert.Equal(lines.Count, popup.tabStat!.statSlots.Count);
+        Assert.True(popup.showNextLvStatus);
+        var first = popup.tabStat.statSlots[0];
+        Assert.Equal(UnitTooltipConverter.Convert(lines[0].key, Champion, 3, 4, out _).Body, first.value!.text);
+        Assert.Equal(data.GetUnitStatusString(lines[0].key).Count > 0, first.info!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_part_skin_dresses_the_basic_champion_in_that_one_part_and_a_full_skin_is_the_model()
+    {
+        var data = GameData.Instance;
+        var part = data.GetCardDataListByCardType(CardDataType.SkinB).First(c => c.GetChampionItemKey() != 0).itemKey;
+        var partPopup = Open<UIGlobalCostumeSkinDetailInfo>(part);
+        Assert.Equal(0, partPopup.modelSkinKey);
+        Assert.Equal([part], partPopup.skinParts);
+        partPopup.OnClickClose();
+
+        var full = data.GetCardDataListByCardType(CardDataType.Skin).First().itemKey;
+        var fullPopup = Open<UIGlobalCostumeSkinDetailInfo>(full);
+        Assert.Equal(full, fullPopup.modelSkinKey);
+        Assert.Empty(fullPopup.skinParts);
+    }
+
+    [Fact]
+    public void Close_runs_the_callers_action_and_use_hands_the_popup_to_the_caller()
+    {
+        Own(Champion, 3, 12);
+        var closes = 0;
+        UIGlobalDetailInfo? used = null;
+        Assert.True(UIGlobalDetailInfo.OpenInfo(Champion, InfoButtonType.TeamSetting_Inventory, p => used = p, () => closes++));
+        var popup = Assert.IsType<UIGlobalCharacterDetailInfo>(scene.GetTopPopup());
+        popup.OnClickUse();
+        Assert.Same(popup, used);
+        Assert.Same(popup, scene.GetTopPopup());
+        popup.OnClickClose();
+        Assert.Equal(1, closes);
+        Assert.Empty(scene.Popups);
+    }
+
+    [Fact]
+    public void The_breakdown_and_the_story_open_over_the_detail()
+    {
+        Own(Champion, 3, 12);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        popup.OnClickStory();
+        var story = Assert.IsType<UIGlobalUnitStoryPopup>(scene.GetTopPopup());
+        Assert.Equal(GameData.Instance.GetUnitString(GameData.Instance.GetCardDataByItemKey(Champion).name), story.title!.text);
+        Assert.True(story.championObj!.activeSelf);
+        Assert.False(story.miracleObj!.activeSelf);
+        story.OnClickClose();
+
+        var slot = popup.tabStat!.statSlots[0];
+        slot.OnClickInfo();
+        var breakdown = Assert.IsType<UIGlobalUnitStatPopup>(scene.GetTopPopup());
+        Assert.Equal(slot.title!.text, breakdown.title!.text);
+        Assert.Equal(slot.additionalStrings.Count, breakdown.statSlots.Count);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Client.Tests.UI.Rewards;
+using Engine;
+using UI.Global;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.Details;
+
+/// <summary>The mailbox's list from the mail store, a claimed mail's content window and the pull that loads older mails.</summary>
+[Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
+public sealed class MailWindowTests : RewardFrame
+{
+    public override void Dispose()
+    {
+        MailDao.Instance.Update([]);
+        MailDao.Instance.CloseMailProcess();
+        base.Dispose();
+    }
+
+    private MailInfo Mail(string id, double hoursLeft, bool received = false, params ItemStack[] attachments) => new()
+    {
+        Id = id,
+        ExpireTime = client.connection.serverTime.AddHours(hoursLeft),
+        TitleGlobal = GlobalText.BuildSingleLocaleText("Mail " + id, GlobalText.DefaultLang),
+        MainGlobal = GlobalText.BuildSingleLocaleText("Text of " + id, GlobalText.DefaultLang),
+        Attachments = [.. attachments],
+        ReceivedAttachments = received,
+        Read = received,
+    };
+
+    // The window made from its template, without the open hook's request.
+    private static UIGlobalMailWindow Window() => JResources.Instantiate("UI/Global/" + nameof(UIGlobalMailWindow))!.GetComponent<UIGlobalMailWindow>()!;
+
+    [Fact]
+    public void Expired_mails_are_never_listed_and_a_read_mail_is_covered()
+    {
+        MailDao.Instance.Update([Mail("a", 5), Mail("old", -1), Mail("b", 48, received: true)]);
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        Assert.Equal(["a", "b"], window.mailSlots.Select(s => s.mailInfo!.Id));
+        Assert.False(window.mailSlots[0].cover!.activeSelf);
+        Assert.True(window.mailSlots[1].cover!.activeSelf);
+        Assert.False(window.emptyObj!.activeSelf);
+    }
+
+    [Fact]
+    public void Fewer_mails_on_a_rebuild_remove_the_slots_beyond_them()
+    {
+        MailDao.Instance.Update([Mail("a", 5), Mail("b", 5), Mail("c", 5)]);
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        var first = window.mailSlots[0];
+        MailDao.Instance.Update([Mail("c", 5)]);
+        window.RefreshSlot(client.connection.GetMails());
+        Assert.Same(first, Assert.Single(window.mailSlots));
+        Assert.Equal("c", first.mailInfo!.Id);
+    }
+
+    [Fact]
+    public void A_claimed_mail_shows_grey_rewards_and_OK_which_only_closes_and_marks_it_read()
+    {
+        var mail = Mail("m", 5, received: true, ItemStack.Build(Gold, 100), ItemStack.Build(Ether, 5));
+        mail.Read = false;
+        MailDao.Instance.Update([mail]);
+        var refreshed = 0;
+        var content = scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
+        content.Setup(mail, () => refreshed++);
+        Assert.Equal(2, content.rewardSlots.Count);
+        Assert.All(content.rewardSlots, slot => Assert.All(slot.GetComponentsInChildren<Engine.UI.UIEffect>(true), effect => Assert.True(effect.grey)));
+        Assert.Equal(Data.GameStringCodeData.OK, content.buttonText!.text);
+        Assert.Equal("Mail m", content.title!.text);
+        Assert.False(content.title.supportRichText);
+
+        content.OnClickGet();
+        StepFrame();
+        Assert.False(content);
+        Assert.Equal(1, refreshed);
+        Assert.Equal(["m"], client.connection.GetReadMailIds());
+    }
+
+    [Fact]
+    public void A_mail_without_attachments_hides_the_reward_row_and_reads_OK()
+    {
+        var mail = Mail("n", 5);
+        var content = scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
+        content.Setup(mail, null);
+        Assert.False(content.existRewards);
+        Assert.False(content.rewardScrollRect!.gameObject.activeSelf);
+        Assert.Equal(Data.GameStringCodeData.OK, content.buttonText!.text);
+    }
+
+    [Theory]
+    [InlineData(99f, false)]
+    [InlineData(100f, true)]
+    public void The_list_asks_for_more_when_pulled_100_units_past_its_end(float pastEnd, bool more)
+    {
+        MailDao.Instance.Update(Enumerable.Range(0, 20).Select(i => Mail("m" + i, 5)));
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(window.slotPivot!);
+        var end = MathF.Max(window.slotPivot!.rect.height - window.scrollRect!.viewport!.rect.height, 0f);
+        Assert.True(end > 0f);
+        window.slotPivot.anchoredPosition = new Vector2(0f, end + pastEnd);
+        Assert.Equal(more, window.IsNeedAddMailsPosition(UIGlobalMailWindow.AddMailsPull));
+    }
+}
