@@ -114,6 +114,7 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
             control.OnMissionProgressAction += OnMissionProgressHandler;
             control.OnGameTimePause += OnGameTimePause;
             control.OnUnexpectedError += OnUnexpectedError;
+            control.OnMatchStopForContinueScenarioAction += OnMatchStopForContinueScenario;
         }
         environmentInfo?.Setup();
         SetPlayerSlot(observing);
@@ -134,6 +135,7 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
         control.OnMissionProgressAction -= OnMissionProgressHandler;
         control.OnGameTimePause -= OnGameTimePause;
         control.OnUnexpectedError -= OnUnexpectedError;
+        control.OnMatchStopForContinueScenarioAction -= OnMatchStopForContinueScenario;
     }
 
     public void Refresh()
@@ -441,17 +443,28 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
         ShowErrorAndReturn(ClientErrorMessageType.DisconnectedUnusuallyInGame);
     }
 
-    // The result windows of the league types open here; until they exist the end falls back to the 90002 popup.
-    private static UIWindow? OpenResultWindow(MatchEndPrePacket packet)
+    // The league's result window, opened on the end packet; a mission's also shows the mission panel's text, with game
+    // time running again in case a talk had stopped it.
+    private UIWindow? OpenResultWindow(MatchEndPrePacket packet)
     {
-        _ = packet;
-        return null;
+        if (ui is not { } scene) return null;
+        var window = UIBattleResultWindow.Open(scene, BattleConnection.lastMatchRoomInfo?.LeagueType ?? LeagueType.Normal, packet);
+        if (window is UIBattleMissionResultWindow mission)
+        {
+            Engine.Loop.Time.timeScale = 1f;
+            mission.SetMissionText(missionProgressText?.text ?? string.Empty);
+        }
+        return window;
     }
 
     private static void FillResultWindow(UIWindow window, MatchEndMsg? message)
+        => (window as UIBattleResultWindow)?.Setup(message?.GetCustomResult<MatchEndCustomResult>());
+
+    // A lost stage that may be continued: the continue window answers the host.
+    private void OnMatchStopForContinueScenario(MatchStopForContinueScenarioPacket packet)
     {
-        _ = window;
-        _ = message;
+        if (battleControl is not { } control) return;
+        ui?.OpenWindow<UIBattleContinueScenarioWindow>()?.Setup(packet.continueRemainCount, control.RequestContinueMatch);
     }
 
     public void OnNetworkError(int errorCode)
