@@ -24,7 +24,7 @@ namespace UI.Battle;
 /// environment panel, and what battle events show over them: phase banners, the last ten seconds, the map title, the
 /// tower points flying to a score, the mission panel, the surrender button, and the error popups back to the lobby.
 /// </summary>
-public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
+public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Core.IBattleTutorialHud
 {
     public const string UI_BATTLE_GLOBAL = UIBattleScene.Folder + nameof(UIBattleGlobal);
     public const float CANCEL_ROUND_NO_HERO = 132f;
@@ -115,6 +115,7 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
             control.OnGameTimePause += OnGameTimePause;
             control.OnUnexpectedError += OnUnexpectedError;
             control.OnMatchStopForContinueScenarioAction += OnMatchStopForContinueScenario;
+            control.tutorialHud = this;
         }
         environmentInfo?.Setup();
         SetPlayerSlot(observing);
@@ -136,6 +137,7 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
         control.OnGameTimePause -= OnGameTimePause;
         control.OnUnexpectedError -= OnUnexpectedError;
         control.OnMatchStopForContinueScenarioAction -= OnMatchStopForContinueScenario;
+        if (ReferenceEquals(control.tutorialHud, this)) control.tutorialHud = null;
     }
 
     public void Refresh()
@@ -198,9 +200,8 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
 
     public void OnStartGameAction(WeatherType weather)
     {
-        var paged = UIMatchPage.IsShow;
-        UIMatchPage.Hide();
-        if (paged && battleControl?.scenarioControl is null) ShowPvpMapName();
+        // The match page that covered the loading slides away; a league battle then names its map.
+        if (UIMatchPage.IsShow) UIMatchPage.Hide(() => { if (battleControl?.scenarioControl is null) ShowPvpMapName(); });
         SoundControl.PlayInGameBGM(BattleMusic, 0);
         CameraControl.PlayStartSequence();
         SendLog_EnterEvent();
