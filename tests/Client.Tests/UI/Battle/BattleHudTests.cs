@@ -222,6 +222,40 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void The_HUD_is_the_battles_tutorial_HUD_over_its_own_buttons_panels_and_bars()
+    {
+        var control = b.battle.control;
+        Assert.Same(hud, control.tutorialHud);
+        var slot = hud.playerSlot!;
+        Assert.Same(Card(1).gameObject, hud.GetButton(ButtonType.Slot2));
+        Assert.Same(slot.championSlot!.readySlot!.gameObject, hud.GetButton(ButtonType.ChampionSpawn));
+        Assert.Equal(Card(1).transform.position, slot.OnUIButtonPositionHandler(ButtonType.Slot2));
+
+        hud.ShowStageNumber(2, 3);
+        Assert.Equal("2/3", hud.environmentInfo!.pveStageNumber!.text);
+        Assert.True(hud.environmentInfo.pveStageNumberObj!.activeSelf);
+
+        hud.SetLockScreen(true);
+        Assert.True(slot.tutorialInputBlock!.activeSelf);
+        hud.SetLockScreen(false);
+        Assert.False(slot.tutorialInputBlock.activeSelf);
+
+        hud.SetButtonSelect(ButtonType.Slot1, true);
+        Assert.Equal((ButtonState.Click, 0), (machine.currentState, machine.currentIndex));
+        hud.ResetGameButton();
+        Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+
+        var tower = control.GetPlayer1()!.characters.First(unit => HpBar.GetHpBarByUid(unit.uid) is not null);
+        var bar = hud.GetHpBar(tower.uid)!;
+        bar.forceHide = true;
+        Assert.False(HpBar.GetHpBarByUid(tower.uid)!.gameObject.activeSelf);
+
+        hud.Destroy();
+        b.battle.Frame();
+        Assert.Null(control.tutorialHud);
+    }
+
+    [Fact]
     public void A_match_end_without_its_first_step_opens_90002_once_and_a_network_error_90003_once()
     {
         var scene = client.uiControl.uiScene!;
