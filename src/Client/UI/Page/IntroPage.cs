@@ -96,6 +96,11 @@ public sealed class IntroPage : UIPage<IntroPage>
         var bottom = Box("BottomBg", root.transform, new Vector2(0.5f, 0f), new Vector2(1080f, 200f), new Vector2(0f, 100f));
         Fill(bottom, Color.black);
         page.bottomBg = bottom.gameObject;
+        var story = Box("Story", root.transform, new Vector2(0.5f, 0.6f), new Vector2(900f, 400f), Vector2.Zero);
+        Label("Text", story.transform, 56, Color.white).text = Data.GameData.Instance.GetGameString(StoryTextId);
+        var (next, label) = ColourButton("Next", root.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 320f), PopupButton1);
+        label.text = Data.GameData.Instance.GetGameString(NextTextId);
+        next.onClick.AddListener(page.OnClickNext);
         return root.gameObject;
     }
 }
