@@ -88,6 +88,9 @@ public sealed class BattleHudTests : ClientFrame
     [InlineData("refused, then tapped again", 1)]
     public void The_road_of_a_card(string road, int sent)
     {
+        // The roads are a trooper card's: the first slot holds one, whatever the battle's seed dealt.
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
         var card = Centre(Card(0));
         switch (road)
         {
