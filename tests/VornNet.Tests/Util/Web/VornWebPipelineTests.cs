@@ -45,17 +45,18 @@ public class VornWebPipelineTests(WebServerFixture server)
         if (!response.IsSuccess || path != "/json") Assert.Null(response.Name);
     }
 
+    // A server that does not answer in time is an expected failure of the network, logged as one line without its stack.
     [Theory]
-    [InlineData("/status/404", 5000, 0)]
-    [InlineData("/slow", 300, 1)]
-    public async Task A_status_the_server_answered_is_one_log_line_and_a_fault_of_the_exchange_also_its_exception(string path, int timeoutMs, int exceptions)
+    [InlineData("/status/404", 5000)]
+    [InlineData("/slow", 300)]
+    public async Task A_status_the_server_answered_or_no_answer_in_time_is_one_log_line_without_an_exception(string path, int timeoutMs)
     {
         using var log = new LogCapture();
 
         await new ProbeGetRequest<ProbeResponse>(server.Url(path), timeoutMs).SendAsync();
 
         Assert.Single(log.Lines, static line => line.Contains("Web request GET /", StringComparison.Ordinal));
-        Assert.Equal(exceptions, log.Exceptions.Count);
+        Assert.Empty(log.Exceptions);
     }
 
     [Fact]
