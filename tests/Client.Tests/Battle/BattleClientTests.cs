@@ -52,8 +52,8 @@ public sealed class BattleClientTests : ClientFrame
     [Fact]
     public void Key_1_then_a_drag_shows_the_preview_at_the_snapped_point_and_the_release_on_the_field_plays_slot_0_there()
     {
-        var slot0 = b.self.deckControl.GetCurrentMiracleIndex(0);
-        Assert.Equal(UnitType.Trooper, Server.ServerPlayer.Record(slot0).unitType);
+        // The road is a trooper card's: slot 0 holds one, whatever the battle's seed dealt.
+        b.self.deckControl.miracles[0] = HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
         var snapped = b.Snapped(RequestBattle.OwnField);
         b.Key(KeyCode.Alpha1);
         var request = Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest);

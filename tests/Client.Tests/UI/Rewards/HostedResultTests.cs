@@ -10,7 +10,7 @@ namespace Client.Tests.UI.Rewards;
 
 /// <summary>
 /// The real end of a battle this client hosts: through the battle HUD, the host's end packet opens the league's result
-/// window (not the invalid-flow popup) and the match-end message fills it.
+/// window (not the invalid-flow popup), the match-end message fills it, and OK returns to the world.
 /// </summary>
 [Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
 public sealed class HostedResultTests : BattleViewFrame
@@ -25,6 +25,8 @@ public sealed class HostedResultTests : BattleViewFrame
         using var battle = new Client.Tests.Battle.HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null), scenarioType: scenarioType);
         client.uiControl.LoadUIBattle();
         var hud = UIBattleGlobal.Instantiate();
+        var returns = 0;
+        client.returnToWorldRoutine = () => CountReturn(() => returns++);
         var ends = 0;
         var endMessage = client.BattleConnection.OnMatchEndAction!;
         client.BattleConnection.OnMatchEndAction = message =>
@@ -46,5 +48,16 @@ public sealed class HostedResultTests : BattleViewFrame
         Assert.True(window.isEndResultSequence);
         Assert.False(window.rewardObj!.activeSelf);
         Assert.Empty(client.uiControl.uiScene!.Popups);
+
+        // OK on a result without rewards goes straight back to the world.
+        window.OnClickOK();
+        battle.Frame();
+        Assert.Equal(1, returns);
+    }
+
+    private static System.Collections.IEnumerator CountReturn(Action count)
+    {
+        count();
+        yield break;
     }
 }
