@@ -110,7 +110,11 @@ public sealed class GameClient
         resourceControl.WarmUp();
         gameData.LoadGameString();
         ConnectionPage.Create();
-        Connection.ClientMatchmakingRequest.showFindingMatch = UIMatchPage.ShowFindingMatch;
+        // The match launcher shows its own status and keeps the matchmaking answers; the finding page would take them.
+        Connection.ClientMatchmakingRequest.showFindingMatch = league =>
+        {
+            if (!simpleVersion) UIMatchPage.ShowFindingMatch(league);
+        };
         GlobalBehaviour.GetBehaviour();
     }
 
