@@ -51,7 +51,8 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     {
         using var answer = await Http.PostAsync(origin + "/Identity/api/Auth/SignUp",
             new StringContent(Jsons.Serialize(new SignUpRequest { Signature = Signature.ForGuest(deviceId) }), Encoding.UTF8, "application/json"));
-        var access = Jsons.Deserialize<SignUpResponse>(await answer.Content.ReadAsStringAsync())!.UserAccess!;
+        var access = Jsons.Deserialize<SignUpResponse>(await answer.Content.ReadAsStringAsync())?.UserAccess
+            ?? throw new InvalidOperationException($"The guest sign-up was refused: {(int)answer.StatusCode} {answer.StatusCode}.");
         var hub = new HubConnectionBuilder()
             .WithUrl(origin + "/Lobby" + LobbyHubClient.HubPath, HttpTransportType.WebSockets, options =>
             {
