@@ -11,13 +11,13 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
     [Fact]
     public void A_run_tells_the_weather_every_ten_battle_seconds_the_end_and_the_buildings_hit_points()
     {
-        var (code, output, error) = Run("--seed", "3", "--seconds", "20");
+        var (code, output, error) = Run("--seed", "4", "--seconds", "20");
 
         Assert.Equal(0, code);
         Assert.Equal("", error);
         var lines = output.Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Where(static line => !line.Contains(" card ", StringComparison.Ordinal)).ToList();
         Assert.Equal(8, lines.Count);
-        Assert.StartsWith("seed=3 map=1 home=lesson 1 away=lesson 15", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("seed=4 map=1 home=lesson 1 away=lesson 15", lines[0], StringComparison.Ordinal);
         Assert.Equal("weather=Day", lines[1]);
         Assert.Matches(ReportLine(), lines[2]);
         Assert.StartsWith("t=10s ", lines[2], StringComparison.Ordinal);
@@ -25,7 +25,7 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
         Assert.Equal("ended: the --seconds limit, before the battle's end", lines[4]);
         Assert.Matches(@"^winner=none steps=1200 hash=[0-9a-f]{16}$", lines[5]);
         Assert.Equal(["home castle=6000/6000 towers=3000/3000 3000/3000", "away castle=6000/6000 towers=3000/3000 3000/3000"], lines[6..]);
-        Assert.Equal("weather=Night", Run("--seed", "4", "--seconds", "1").Output.Split(System.Environment.NewLine)[1]);
+        Assert.Equal("weather=Night", Run("--seed", "3", "--seconds", "1").Output.Split(System.Environment.NewLine)[1]);
     }
 
     [Fact]

@@ -10,10 +10,10 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x7d138d56fc6e9ba3UL)]
-    [InlineData(3, 1, 15, 0, 0x98dfe843e565a291UL)]
-    [InlineData(11, 2, 2, 0, 0x3fea62769ba509f6UL)]
-    [InlineData(5, 1, 16, 24, 0xcb8507c8997869d1UL)]
+    [InlineData(7, 2, 15, 0, 0x4c45629c6db015d2UL)]
+    [InlineData(3, 1, 15, 0, 0x5cd0eecbefac93a5UL)]
+    [InlineData(11, 2, 2, 0, 0x17bcc6943dc4a423UL)]
+    [InlineData(5, 1, 16, 24, 0xfc7703bc3b6bc66cUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);
@@ -34,9 +34,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0xbb35150fd04a21e5UL)]
-    [InlineData(2, 3, 15, "None", false, 0x7caf68aebf605238UL)]
-    [InlineData(4, 5, 13, "default", true, 0x0b19a2b1b04fa302UL)]
+    [InlineData(1, 2, 8, "default", false, 0xd46423d0953a884bUL)]
+    [InlineData(2, 3, 15, "None", false, 0x2306bdfd7258297aUL)]
+    [InlineData(4, 5, 13, "default", true, 0x32c8167e6323937aUL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);

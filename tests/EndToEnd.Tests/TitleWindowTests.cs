@@ -148,17 +148,27 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             var whole = await WaitFor(screen, window, "intro talk whole", image => Ink(image, OnScreen(talk.Prompt, Height)) > partly + 200);
             Assert.True(Ink(whole, OnScreen(talk.Prompt, Height)) > partly, "The tap did not complete the line.");
             Press(pointer, screen, talk.Box);
-            // The three lines left, each completed and dismissed; then the battle starts and its first talk stops it.
-            for (var line = 0; line < 3; line++)
+            // The intro talk's three lines left and the battle's first talk, each tapped through as it shows (a tap
+            // completes a line, the next dismisses it), until the HUD's pointer at card slot 1 dims all but a hole over
+            // the slot; the last image without a talk is the battle as it stands.
+            var slotBox = new Vector2(talk.SlotPointBox.Left + 6f, talk.SlotPointBox.Top + 6f);
+            PngImage? battle = null;
+            var slotDimmed = await WaitFor(screen, window, "slot pointer", image =>
             {
-                Press(pointer, screen, talk.Box);
-                Press(pointer, screen, talk.Box);
-            }
-            await WaitFor(screen, window, "battle talk", image => Near(image, Inside(talk.Box), TalkTemplates.TalkBox) && Ink(image, OnScreen(talk.Prompt, Height)) > 0);
-            // A tap completes the line (or, typed already, dismisses it); the next dismisses it (or falls on the battle).
-            Press(pointer, screen, talk.Box);
-            Press(pointer, screen, talk.Box);
-            var battle = await WaitFor(screen, window, "battle", image => !Near(image, Inside(talk.Box), TalkTemplates.TalkBox));
+                if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4)) return battle is not null;
+                if (Near(image, Inside(talk.Box), TalkTemplates.TalkBox))
+                {
+                    battle = null;
+                    Press(pointer, screen, talk.Box);
+                }
+                else battle = image;
+                return false;
+            });
+            battle!.Save(Path.Combine(shots, "battle.png"));
+            var (slotHole, slotClear) = ClearDisc(battle, slotDimmed, talk.SlotPointBox);
+            Assert.True(slotClear > 3000, $"Only {slotClear} pixels stay clear around card slot 1.");
+            Assert.True(slotHole.Y > Height - UI.Battle.UIBattleTemplates.BandHeight * Height / 1920f, $"The hole at {slotHole} is not in the HUD's card band.");
+            Tap(pointer, screen, slotHole);
 
             // The map pointer: everything dims but a round hole over the drop point; a tap in the hole lets the battle go on.
             var dimmed = await WaitFor(screen, window, "map pointer", image => Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4));
@@ -169,12 +179,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             // Round the marker in the middle, the hole shows the battle as it was.
             var ring = Enumerable.Range(0, 8).Select(i => hole + 40f * new Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f)));
             Assert.True(ring.Count(p => Math.Abs(Luma(dimmed, p) - Luma(battle, p)) < 6f) >= 6, "Inside the hole the battle is not clear.");
-            var at = screen.Find("Vorn")!.Value;
-            pointer.Move(at.X + (int)hole.X, at.Y + (int)hole.Y);
-            Thread.Sleep(150);
-            pointer.Press(at.X + (int)hole.X, at.Y + (int)hole.Y);
-            Thread.Sleep(150);
-            pointer.Release();
+            Tap(pointer, screen, hole);
             await WaitFor(screen, window, "battle goes on", image => !Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4)
                 && Math.Abs(Luma(image, outside) - Luma(battle, outside)) < 12f);
             Assert.False(vorn.HasExited);
@@ -185,7 +190,8 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         }
     }
 
-    private sealed record TalkParts(RectTransform IntroNext, RectTransform IntroStory, RectTransform Box, RectTransform Prompt, RectTransform Name, RectTransform Portrait, RectTransform PointBox);
+    private sealed record TalkParts(RectTransform IntroNext, RectTransform IntroStory, RectTransform Box, RectTransform Prompt, RectTransform Name, RectTransform Portrait, RectTransform PointBox,
+        (float Left, float Top, float Right, float Bottom) SlotPointBox);
 
     // The intro page, the full-screen talk and the pointer talk's box (where the first map talk puts it) at the window's size.
     private TalkParts TalkLayout()
@@ -194,11 +200,15 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         intro.gameObject.SetActive(true);
         var full = layout!.Scene.OpenWindow<UIGlobalPopupTalkFull>(isGlobal: true)!;
         var point = layout.Scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
-        point.talkBoxTrans!.anchoredPosition = new Vector2(0f, 420f);
+        // The first button pointer puts its box 520 up, the first map pointer 420.
+        point.talkBoxTrans!.anchoredPosition = new Vector2(0f, 520f);
+        layout.Step();
+        var slotPointBox = OnScreen(point.talkBoxTrans, Height);
+        point.talkBoxTrans.anchoredPosition = new Vector2(0f, 420f);
         layout.Step();
         RectTransform Rect(Component c, string path) => c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
         return new TalkParts(Rect(intro, "Next"), Rect(intro, "Story"), Rect(full, "TalkBox/Inner"), Rect(full, "TalkBox/Inner/Prompt"), Rect(full, "TalkerName"),
-            Rect(full, "Portrait"), point.talkBoxTrans);
+            Rect(full, "Portrait"), point.talkBoxTrans, slotPointBox);
     }
 
     // Dark pixels of text on the talk box's light panel.
@@ -333,6 +343,17 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         while (watch.Elapsed < Patience);
         image.Save(Path.Combine(shots, what + ".png"));
         throw new TimeoutException($"The window never showed the {what}; its last image is {Path.Combine(shots, what + ".png")}.");
+    }
+
+    // A tap at a point of the window.
+    private static void Tap(XTestPointer pointer, XWindowCapture screen, Vector2 point)
+    {
+        var at = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
+        pointer.Move(at.X + (int)point.X, at.Y + (int)point.Y);
+        Thread.Sleep(150);
+        pointer.Press(at.X + (int)point.X, at.Y + (int)point.Y);
+        Thread.Sleep(150);
+        pointer.Release();
     }
 
     private static void Press(XTestPointer pointer, XWindowCapture screen, RectTransform target)

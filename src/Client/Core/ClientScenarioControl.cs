@@ -50,7 +50,6 @@ public class ClientScenarioControl : ScenarioControl
     /// <summary>The marker a map talk puts on the field.</summary>
     public const string GUIDE_OBJECT_PATH = TalkTemplates.GuideMarkerPath;
     public const string DefaultTalkPortrait = "img_npc_face";
-    public const string BattleTitleFolder = "BattleTitle/";
     /// <summary>The output group of a voice row that names none.</summary>
     public const string DefaultVoiceOutput = "Voice_01";
 
@@ -172,7 +171,7 @@ public class ClientScenarioControl : ScenarioControl
         AddTalkAction(TalkFullScreenActionName, TalkFullScreen);
         AddTalkAction(TalkMapPositionActionName, TalkMapPosition);
         AddTalkAction(TalkUIPositionActionName, TalkUIPosition);
-        AddClientAction(ShowTitleActionName, static row => hud?.ShowTitle(BattleTitleFolder + Param<string>(row, 0),
+        AddClientAction(ShowTitleActionName, static row => hud?.ShowTitle(Param<string>(row, 0),
             GameData.Instance.GetGameString(Param<uint>(row, 1)), Optional<uint>(row, 2, 0) is var sub and not 0 ? GameData.Instance.GetGameString(sub) : null));
         AddClientAction(SetButtonSelectActionName, static row => hud?.SetButtonSelect(SlotButton(Param<int>(row, 0)), Param<bool>(row, 1)));
         AddClientAction(AddDialogActionName, static row => MiniDialogPage.Show().AddMessage(Param<MessageSide>(row, 0), Param<string>(row, 1), Param<uint>(row, 2)));

@@ -20,6 +20,8 @@ public sealed class AutoBotActionTests
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
         battle.away.currMana = battle.away.maxMana;
+        // The card is in the hand whatever the seed dealt.
+        battle.away.deckControl.miracles[0] = Bots.Footman;
         bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
         var place = AutoBotConditionMethods.GetTrooperSpawnArea(bot, battle.away.GetCastle()!.GetPosition(), false)!;
         battle.link.Clear();

@@ -54,6 +54,9 @@ public sealed class AutoBotBattleTests
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
         battle.home.currMana = battle.home.maxMana;
+        // Both cards are in the hand whatever the seed dealt.
+        battle.home.deckControl.miracles[0] = Bots.Footman;
+        battle.home.deckControl.miracles[1] = 4000;
 
         Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(1f, 2f), Vector2.UnitY));
         var trooper = bot.savedLastEnemyCommand!;

@@ -16,7 +16,7 @@ namespace UI.Battle;
 /// shows only its level badge, unless it is a champion, a tower, selected or a field object with a blank share.
 /// Bars are pooled by the battle UI scene: a dead unit's bar is free for the next unit of the same template.
 /// </summary>
-public sealed class HpBar : UIBattleBase
+public sealed class HpBar : UIBattleBase, IUnitHpBar
 {
     public const string NORMAL_HP_BAR_NAME = "HpBar";
     public const string TOWER_HP_BAR_NAME = "TowerHpBar";
@@ -132,13 +132,23 @@ public sealed class HpBar : UIBattleBase
         if (!destroy) _selected = selected;
     }
 
-    public void SetForceHide(bool isHide)
+    /// <summary>While set the bar is hidden (hidden at once; the next update after clearing shows it again).</summary>
+    public bool forceHide
     {
-        _isForceHide = isHide;
-        gameObject.SetActive(false);
+        get => _isForceHide;
+        set
+        {
+            _isForceHide = value;
+            gameObject.SetActive(false);
+        }
     }
 
-    public void SetOnceHide(bool isHide) => _isHideOnce = isHide;
+    /// <summary>Keeps the bar's main part hidden until the unit's hit points first change.</summary>
+    public bool hideOnce
+    {
+        get => _isHideOnce;
+        set => _isHideOnce = value;
+    }
 
     /// <summary>The unit died (or the scene parks a new bar): unbound, hidden and free.</summary>
     public void Die(bool immediately)

@@ -108,14 +108,14 @@ public sealed class UIBattleChampionSlot : UIBattleBase
         lockObject?.SetActive(!HasChampion);
     }
 
-    /// <summary>Where the tutorial points for one of the champion's buttons.</summary>
-    public Vector3 CentreOf(ButtonType type) => (type switch
+    /// <summary>The button of one of the champion's button types, the one the tutorial points at.</summary>
+    public GameObject? ButtonOf(ButtonType type) => (type switch
     {
-        ButtonType.ChampionSpawn => readySlot?.transform,
-        ButtonType.ChampionRest => provokeSlot?.transform,
-        ButtonType.ChampionActive => activeSlot?.transform,
-        _ => pickSlot?.transform,
-    })?.position ?? default;
+        ButtonType.ChampionSpawn => readySlot,
+        ButtonType.ChampionRest => provokeSlot,
+        ButtonType.ChampionActive => activeSlot,
+        _ => (Component?)pickSlot,
+    })?.gameObject;
 
     /// <summary>True while the champion is on the field: the HUD's cancel circle is then the larger one.</summary>
     public bool IsSpawned => spawnObject is not null && spawnObject.activeSelf;

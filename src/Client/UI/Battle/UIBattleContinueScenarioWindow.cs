@@ -14,8 +14,6 @@ namespace UI.Battle;
 /// </summary>
 public sealed class UIBattleContinueScenarioWindow : UIBattleWindow
 {
-    public const string CountdownTemplate = "UIBattleContinueCountdown";
-
     public UIText? remainCount { get; set; }
 
     public RectTransform? countdownPivot { get; set; }
@@ -29,7 +27,7 @@ public sealed class UIBattleContinueScenarioWindow : UIBattleWindow
     public bool watchingAds { get; private set; }
 
     /// <summary>The countdown digits made so far; only the last one shows.</summary>
-    public List<UIText> countdowns { get; } = [];
+    public List<UIBattleCountdown> countdowns { get; } = [];
 
     public override bool isLockEscape => true;
 
@@ -67,10 +65,11 @@ public sealed class UIBattleContinueScenarioWindow : UIBattleWindow
         var seconds = GameData.BATTLE_CONTINUE_COUNTDOWN - (int)deltaTime;
         if (seconds != prevCountdown)
         {
-            // Each second's digit stands alone.
-            if (countdowns.Count > 0) countdowns[^1].gameObject.SetActive(false);
-            var digit = uiControl.uiScene!.CreateUIObject<UIText>(countdownPivot ? countdownPivot!.transform : transform, CountdownTemplate);
-            digit.text = seconds.ToString(CultureInfo.InvariantCulture);
+            // Each second's digit stands alone, the HUD's big countdown digits centred on the pivot.
+            if (countdowns.Count > 0 && countdowns[^1]) countdowns[^1].gameObject.SetActive(false);
+            var digit = uiControl.uiScene!.CreateUIObject<UIBattleCountdown>(countdownPivot ? countdownPivot!.transform : transform);
+            if (digit.GetComponent<RectTransform>() is { } place) place.anchoredPosition = System.Numerics.Vector2.Zero;
+            digit.SetCountdown(seconds);
             countdowns.Add(digit);
             prevCountdown = seconds;
         }

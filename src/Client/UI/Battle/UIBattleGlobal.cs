@@ -24,7 +24,7 @@ namespace UI.Battle;
 /// environment panel, and what battle events show over them: phase banners, the last ten seconds, the map title, the
 /// tower points flying to a score, the mission panel, the surrender button, and the error popups back to the lobby.
 /// </summary>
-public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
+public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Core.IBattleTutorialHud
 {
     public const string UI_BATTLE_GLOBAL = UIBattleScene.Folder + nameof(UIBattleGlobal);
     public const float CANCEL_ROUND_NO_HERO = 132f;
@@ -114,6 +114,8 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
             control.OnMissionProgressAction += OnMissionProgressHandler;
             control.OnGameTimePause += OnGameTimePause;
             control.OnUnexpectedError += OnUnexpectedError;
+            control.OnMatchStopForContinueScenarioAction += OnMatchStopForContinueScenario;
+            control.tutorialHud = this;
         }
         environmentInfo?.Setup();
         SetPlayerSlot(observing);
@@ -134,6 +136,8 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
         control.OnMissionProgressAction -= OnMissionProgressHandler;
         control.OnGameTimePause -= OnGameTimePause;
         control.OnUnexpectedError -= OnUnexpectedError;
+        control.OnMatchStopForContinueScenarioAction -= OnMatchStopForContinueScenario;
+        if (ReferenceEquals(control.tutorialHud, this)) control.tutorialHud = null;
     }
 
     public void Refresh()
@@ -196,9 +200,8 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
 
     public void OnStartGameAction(WeatherType weather)
     {
-        var paged = UIMatchPage.IsShow;
-        UIMatchPage.Hide();
-        if (paged && battleControl?.scenarioControl is null) ShowPvpMapName();
+        // The match page that covered the loading slides away; a league battle then names its map.
+        if (UIMatchPage.IsShow) UIMatchPage.Hide(() => { if (battleControl?.scenarioControl is null) ShowPvpMapName(); });
         SoundControl.PlayInGameBGM(BattleMusic, 0);
         CameraControl.PlayStartSequence();
         SendLog_EnterEvent();
@@ -441,17 +444,28 @@ public sealed class UIBattleGlobal : UIBattleBase, IGlobalUI
         ShowErrorAndReturn(ClientErrorMessageType.DisconnectedUnusuallyInGame);
     }
 
-    // The result windows of the league types open here; until they exist the end falls back to the 90002 popup.
-    private static UIWindow? OpenResultWindow(MatchEndPrePacket packet)
+    // The league's result window, opened on the end packet; a mission's also shows the mission panel's text, with game
+    // time running again in case a talk had stopped it.
+    private UIWindow? OpenResultWindow(MatchEndPrePacket packet)
     {
-        _ = packet;
-        return null;
+        if (ui is not { } scene) return null;
+        var window = UIBattleResultWindow.Open(scene, BattleConnection.lastMatchRoomInfo?.LeagueType ?? LeagueType.Normal, packet);
+        if (window is UIBattleMissionResultWindow mission)
+        {
+            Engine.Loop.Time.timeScale = 1f;
+            mission.SetMissionText(missionProgressText?.text ?? string.Empty);
+        }
+        return window;
     }
 
     private static void FillResultWindow(UIWindow window, MatchEndMsg? message)
+        => (window as UIBattleResultWindow)?.Setup(message?.GetCustomResult<MatchEndCustomResult>());
+
+    // A lost stage that may be continued: the continue window answers the host.
+    private void OnMatchStopForContinueScenario(MatchStopForContinueScenarioPacket packet)
     {
-        _ = window;
-        _ = message;
+        if (battleControl is not { } control) return;
+        ui?.OpenWindow<UIBattleContinueScenarioWindow>()?.Setup(packet.continueRemainCount, control.RequestContinueMatch);
     }
 
     public void OnNetworkError(int errorCode)

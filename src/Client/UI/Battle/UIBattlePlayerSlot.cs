@@ -338,10 +338,13 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
     }
 
     /// <summary>The world position of a button the tutorial points at; zero when it has no place.</summary>
-    public System.Numerics.Vector3 OnUIButtonPositionHandler(ButtonType type) => type switch
+    public System.Numerics.Vector3 OnUIButtonPositionHandler(ButtonType type) => ButtonOf(type)?.transform.position ?? default;
+
+    /// <summary>The card slot or champion button of a type; none when the HUD has no such button.</summary>
+    public GameObject? ButtonOf(ButtonType type) => type switch
     {
-        >= ButtonType.Slot1 and <= ButtonType.Slot4 => (int)type < miracleSlots.Length ? miracleSlots[(int)type].transform.position : default,
-        >= ButtonType.ChampionSpawn and <= ButtonType.ChampionPick => championSlot?.CentreOf(type) ?? default,
+        >= ButtonType.Slot1 and <= ButtonType.Slot4 => (int)type < miracleSlots.Length ? miracleSlots[(int)type].gameObject : null,
+        >= ButtonType.ChampionSpawn and <= ButtonType.ChampionPick => championSlot?.ButtonOf(type),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No HUD button of that type has a place."),
     };
 

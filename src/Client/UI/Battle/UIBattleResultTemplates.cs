@@ -49,7 +49,6 @@ public static class UIBattleResultTemplates
         Templates.Register(Path(nameof(UIBattleBoxRewardWindow)), BoxWindow);
         Templates.Register(Path(nameof(UIBattleBoxRewardItemSlot)), BoxSlot);
         Templates.Register(Path(nameof(UIBattleContinueScenarioWindow)), ContinueWindow);
-        Templates.Register(Path(UIBattleContinueScenarioWindow.CountdownTemplate), CountdownDigit);
         Templates.Register(Path(nameof(UIBattleStage)), Stage);
         Templates.Register(Path(nameof(UIBattleStageClear)), StageClear);
         // The developer window is left out of Production.
@@ -254,18 +253,6 @@ public static class UIBattleResultTemplates
         var (skip, skipLabel) = ColourButton("Skip", panel.transform, new Vector2(0.5f, 0f), new Vector2(300f, 110f), new Vector2(0f, 100f), Draw);
         skipLabel.text = "Skip";
         skip.onClick.AddListener(window.OnClickSkip);
-        return root.gameObject;
-    }
-
-    private static GameObject CountdownDigit()
-    {
-        var root = RectTransform.Create(UIBattleContinueScenarioWindow.CountdownTemplate);
-        root.Stretch();
-        var text = root.gameObject.AddComponent<UIText>();
-        text.fontSize = 220;
-        text.color = Color.white;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
         return root.gameObject;
     }
 

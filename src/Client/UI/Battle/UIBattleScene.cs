@@ -52,23 +52,12 @@ public partial class UIBattleScene : UIScene
 
     public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
 
-    /// <summary>
-    /// Makes the twenty plain bars (the first one makes the HP roots) and the result window ahead. The battle's start hides the match page that covered its loading (its cover would take every touch of the field),
-    /// and a release cancels a placement only off the window, until the HUD installs its cancel band (the controller's
-    /// default cancels everywhere, so that no card would ever leave the hand).
-    /// </summary>
+    /// <summary>Makes the twenty plain bars (the first one makes the HP roots) and the result window ahead.</summary>
     public override void Setup()
     {
         PreloadHpBar(HpBar.NORMAL_HP_BAR_NAME, MAX_PRELOAD_HPBAR);
         PreloadResultWindow();
-        if (Client.GameClient.GetClient().battleControl is not { } control) return;
-        control.OnStartGameAction += static _ => UI.Page.UIMatchPage.Hide();
-        control.OnSkillCancelArea = IsOffWindow;
     }
-
-    /// <summary>Whether a screen point (pixels from the top-left corner) lies off the window.</summary>
-    public static bool IsOffWindow(System.Numerics.Vector2 point)
-        => point.X <= 0f || point.Y <= 0f || point.X >= Engine.Device.Screen.width || point.Y >= Engine.Device.Screen.height;
 
     public override void EscapeTopWindow()
     {

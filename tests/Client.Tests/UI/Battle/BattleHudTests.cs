@@ -88,6 +88,9 @@ public sealed class BattleHudTests : ClientFrame
     [InlineData("refused, then tapped again", 1)]
     public void The_road_of_a_card(string road, int sent)
     {
+        // The roads are a trooper card's: the first slot holds one, whatever the battle's seed dealt.
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
         var card = Centre(Card(0));
         switch (road)
         {
@@ -219,6 +222,40 @@ public sealed class BattleHudTests : ClientFrame
         Assert.True(b.battle.control.IsGameCountdown);
         info.ManualUpdate();
         Assert.Equal(string.Empty, info.gameTimeText.text);
+    }
+
+    [Fact]
+    public void The_HUD_is_the_battles_tutorial_HUD_over_its_own_buttons_panels_and_bars()
+    {
+        var control = b.battle.control;
+        Assert.Same(hud, control.tutorialHud);
+        var slot = hud.playerSlot!;
+        Assert.Same(Card(1).gameObject, hud.GetButton(ButtonType.Slot2));
+        Assert.Same(slot.championSlot!.readySlot!.gameObject, hud.GetButton(ButtonType.ChampionSpawn));
+        Assert.Equal(Card(1).transform.position, slot.OnUIButtonPositionHandler(ButtonType.Slot2));
+
+        hud.ShowStageNumber(2, 3);
+        Assert.Equal("2/3", hud.environmentInfo!.pveStageNumber!.text);
+        Assert.True(hud.environmentInfo.pveStageNumberObj!.activeSelf);
+
+        hud.SetLockScreen(true);
+        Assert.True(slot.tutorialInputBlock!.activeSelf);
+        hud.SetLockScreen(false);
+        Assert.False(slot.tutorialInputBlock.activeSelf);
+
+        hud.SetButtonSelect(ButtonType.Slot1, true);
+        Assert.Equal((ButtonState.Click, 0), (machine.currentState, machine.currentIndex));
+        hud.ResetGameButton();
+        Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+
+        var tower = control.GetPlayer1()!.characters.First(unit => HpBar.GetHpBarByUid(unit.uid) is not null);
+        var bar = hud.GetHpBar(tower.uid)!;
+        bar.forceHide = true;
+        Assert.False(HpBar.GetHpBarByUid(tower.uid)!.gameObject.activeSelf);
+
+        hud.Destroy();
+        b.battle.Frame();
+        Assert.Null(control.tutorialHud);
     }
 
     [Fact]

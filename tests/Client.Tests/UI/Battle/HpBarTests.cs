@@ -151,14 +151,14 @@ public sealed class HpBarTests : ClientFrame
     public void The_end_of_the_battle_hides_every_bar_and_the_tutorial_can_hide_one_for_good_or_until_its_hp_changes()
     {
         var (view, bar) = Own(UnitType.Tower);
-        bar.SetForceHide(true);
+        bar.forceHide = true;
         bar.ManualUpdate();
         Assert.False(bar.gameObject.activeSelf);
-        bar.SetForceHide(false);
+        bar.forceHide = false;
         bar.ManualUpdate();
         Assert.True(bar.gameObject.activeSelf);
 
-        bar.SetOnceHide(true);
+        bar.hideOnce = true;
         bar.ManualUpdate();
         Assert.False(bar.mainLevelObj!.activeSelf);
         view.character!.status.SyncHp(view.character.status.CurrHp - 10);

@@ -239,12 +239,12 @@ public sealed class BattleResultTests : RewardFrame
         var window = OpenContinue(answers);
         Assert.Equal("(2/3)", window.remainCount!.text);
         Steps(window, 34);
-        Assert.Equal(["10", "9", "8", "7"], window.countdowns.Select(d => d.text));
+        Assert.Equal([10, 9, 8, 7], window.countdowns.Select(d => d.imageText!.currentNumber));
 
         window.OnClickSkip();
         Assert.Equal(4f, window.deltaTime);
         window.Step(0.1f);
-        Assert.Equal("6", window.countdowns[^1].text);
+        Assert.Equal(6, window.countdowns[^1].imageText!.currentNumber);
         Assert.Empty(answers);
     }
 

@@ -9,8 +9,8 @@ using VornNet.Common.External.Pvp.Models;
 namespace Client.Tests.UI.Rewards;
 
 /// <summary>
-/// The real end of a battle this client hosts: the host's end packet opens the result window through the battle
-/// controller's end event, and the match-end message fills it. The battle HUD wires the same two calls.
+/// The real end of a battle this client hosts: through the battle HUD, the host's end packet opens the league's result
+/// window (not the invalid-flow popup), the match-end message fills it, and OK returns to the world.
 /// </summary>
 [Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
 public sealed class HostedResultTests : BattleViewFrame
@@ -24,22 +24,22 @@ public sealed class HostedResultTests : BattleViewFrame
         GameData.Instance.LoadGameString();
         using var battle = new Client.Tests.Battle.HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null), scenarioType: scenarioType);
         client.uiControl.LoadUIBattle();
-        var scene = client.uiControl.uiScene!;
-        UIBattleResultWindow? window = null;
-        MatchEndCustomResult? result = null;
+        var hud = UIBattleGlobal.Instantiate();
+        var returns = 0;
+        client.returnToWorldRoutine = () => CountReturn(() => returns++);
         var ends = 0;
-        battle.control.OnMatchEndPreAction += packet => window = UIBattleResultWindow.Open(scene, league, packet);
+        var endMessage = client.BattleConnection.OnMatchEndAction!;
         client.BattleConnection.OnMatchEndAction = message =>
         {
             ends++;
-            result = message?.GetCustomResult<MatchEndCustomResult>();
-            window!.Setup(result);
+            endMessage(message);
         };
         battle.Start();
 
         battle.control.SendPacketToServer(new ReqGameSurrenderPacket());
         for (var i = 0; i < 600 && ends == 0; i++) battle.Frame();
 
+        var window = hud.resultWindow as UIBattleResultWindow;
         Assert.NotNull(window);
         Assert.Equal(league == LeagueType.Adventure ? typeof(UIBattleAdventureResultWindow) : typeof(UIBattleResultWindow), window.GetType());
         Assert.True(window.loseObj!.activeSelf);
@@ -47,5 +47,17 @@ public sealed class HostedResultTests : BattleViewFrame
         Assert.Equal(1, ends);
         Assert.True(window.isEndResultSequence);
         Assert.False(window.rewardObj!.activeSelf);
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+
+        // OK on a result without rewards goes straight back to the world.
+        window.OnClickOK();
+        battle.Frame();
+        Assert.Equal(1, returns);
+    }
+
+    private static System.Collections.IEnumerator CountReturn(Action count)
+    {
+        count();
+        yield break;
     }
 }

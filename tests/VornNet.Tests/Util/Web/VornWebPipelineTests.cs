@@ -45,6 +45,7 @@ public class VornWebPipelineTests(WebServerFixture server)
         if (!response.IsSuccess || path != "/json") Assert.Null(response.Name);
     }
 
+    // A server that does not answer in time is an expected failure of the network, logged as one line without its stack.
     [Theory]
     [InlineData("/status/404", 5000, 0)]
     [InlineData("/slow", 300, 0)]
