@@ -42,6 +42,7 @@ public static class UIGlobalTemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCheckPopup), UIGlobalCheckPopup.Template);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalClipboardPopup), UIGlobalClipboardPopup.Template);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalSurveyPopup), UIGlobalSurveyPopup.Template);
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalChargeKeyPopup), UIGlobalChargeKeyPopup.Template);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalTermsPopup), UIGlobalTermsPopup.Template);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalWebViewPopup), UIGlobalWebViewPopup.Template);
         Templates.Register(RedDotPath, UIGlobalRedDot.Template);

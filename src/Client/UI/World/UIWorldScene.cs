@@ -1,12 +1,94 @@
+using Data;
 using Engine;
 using UI.Core;
+using UI.Global;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Dao;
+using VornNet.Common.External.Models;
+using Client.Connection;
+using VornNet.Util.External;
 
 namespace UI.World;
 
-/// <summary>The user interface of the world scene; its templates lie under "UI/World/".</summary>
+/// <summary>
+/// The user interface of the world scene; its templates lie under "UI/World/". Its window stack has the lobby pager at
+/// the bottom; matchmaking starts here, and while it is set up a match this client hosts starts from the world.
+/// </summary>
 public class UIWorldScene : UIScene
 {
     public const string Folder = "UI/World/";
 
+    public override void Setup()
+    {
+        base.Setup();
+        gameClient.BattleConnection.runHost = info => RunHost(info.ToSimpleMatchInfo());
+    }
+
+    public override void Destroy()
+    {
+        base.Destroy();
+        Client.SoundControl.StopAllSounds();
+        gameClient.BattleConnection.runHost = null;
+    }
+
     public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
+
+    /// <summary>An instance of the world template <paramref name="name"/> under <paramref name="parent"/>, named <paramref name="name"/>.</summary>
+    public GameObject CreateWorldUIObject(string name, Transform? parent)
+    {
+        var made = Instantiate(Folder + name, parent);
+        made.name = name;
+        return made;
+    }
+
+    public UIWorldGlobal? worldGlobal => global as UIWorldGlobal;
+
+    public override bool IsWaiting() => base.IsWaiting() || GlobalBehaviour.IsWaitingRequest;
+
+    /// <summary>True with the lobby pager alone on the stack.</summary>
+    public override bool IsEmptyWindows() => Windows.Count == 1;
+
+    /// <summary>The pager swipes only while it is the top window and does not lock itself.</summary>
+    public bool IsEnableLobbyDrag() => GetTopWindow() is { isLockLobbyDrag: false };
+
+    public UIWorldLobbyWindow? lobbyWindow => Windows.Count > 0 ? Windows[0] as UIWorldLobbyWindow : null;
+
+    public void RefreshLobbyUI()
+    {
+        if (GetTopWindow() is UIWorldLobbyWindow lobby) lobby.Refresh(false);
+    }
+
+    // ---- matchmaking ----
+
+    /// <summary>Runs <paramref name="action"/> when a key is left; else opens the charge-key popup and runs nothing.</summary>
+    public void MatchmakingRequestWithFatigue(Action? action)
+    {
+        if (!connection.IsEnoughFatigueToEnterBattle())
+        {
+            OpenCustomPopup<UIGlobalChargeKeyPopup>();
+            return;
+        }
+        action?.Invoke();
+    }
+
+    public void StartBattleSequence(LeagueType leagueType) => MatchmakingRequestWithFatigue(() => MatchmakingRequest(leagueType, 0, 0, 0));
+
+    public void StartBattleAdventureSequence(int actNo, int chapNo) => MatchmakingRequestWithFatigue(() => MatchmakingRequest(LeagueType.Adventure, 0, actNo, chapNo));
+
+    /// <summary>Missions take no key.</summary>
+    public void StartBattleMissionSequence(int missionKey) => MatchmakingRequest(LeagueType.Mission, missionKey, 0, 0);
+
+    /// <summary>
+    /// Matchmakes with the selected deck of the league's kind, not waiting for the answer, and remembers the league
+    /// whatever the answer; during maintenance or a needed update only its popup opens.
+    /// </summary>
+    public void MatchmakingRequest(LeagueType leagueType, int missionKey, int actNo, int chapNo)
+    {
+        if (connection.OpenMaintenancePopupIf(ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false))) return;
+        var deck = connection.GetLocalDeck(leagueType.GetDeckKind(), 0)?.Deck;
+        new ClientMatchmakingRequest { Deck = deck, LeagueType = leagueType, MissionKey = missionKey, ActNo = actNo, ChapNo = chapNo }.InvokeAsync().Forget();
+        GameData.Instance.SetPlayerPrefsInt(LastPlayedLeagueTypeKey(UserDao.Instance.GetUserId()), (int)leagueType);
+    }
+
+    public static string LastPlayedLeagueTypeKey(string? userId) => PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_PLAYED_LEAGUE_TYPE, userId ?? string.Empty);
 }
