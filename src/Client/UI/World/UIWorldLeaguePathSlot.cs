@@ -163,9 +163,9 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         Fill(check, UI.Global.UIGlobalTemplates.CheckMark);
         Label("Text", check.transform, 44, Color.white).text = "V";
         slot.checkObj = check.gameObject;
-        var lockMark = Box("Lock", reward.transform, new Vector2(1f, 1f), new Vector2(70f, 70f), new Vector2(-10f, -10f));
+        var lockMark = Box("Lock", reward.transform, new Vector2(1f, 1f), new Vector2(110f, 60f), new Vector2(-20f, -10f));
         Fill(lockMark, Color.FromBytes(40, 40, 50));
-        Label("Text", lockMark.transform, 30, Color.white).text = "lock";
+        Label("Text", lockMark.transform, 30, Color.white).text = "Lock";
         slot.lockObj = lockMark.gameObject;
         return slot;
     }

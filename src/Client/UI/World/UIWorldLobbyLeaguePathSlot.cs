@@ -20,7 +20,7 @@ public class UIWorldLobbyLeaguePathSlot : UIWorldBase
 {
     public static readonly float[] trainingExpStep = [0f, 0.22f, 0.61f, 1f];
 
-    public static readonly Color BarBack = Color.FromBytes(20, 25, 40);
+    public static readonly Color BarBack = Color.FromBytes(60, 66, 90);
     public static readonly Color BarFill = Color.FromBytes(90, 200, 120);
 
     public GameObject? trainingEmblemSlot { get; set; }

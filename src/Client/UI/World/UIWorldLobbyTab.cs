@@ -114,7 +114,10 @@ public class UIWorldLobbyTab : UIWorldBase
     private void Light()
     {
         for (var i = 0; i < tabs.Count; i++)
+        {
             if (tabs[i].gameObject.GetComponent<Image>() is { } image) image.color = i == currentTabIndex ? TabOn : TabOff;
+            if (tabs[i].transform.Find("Text")?.gameObject.GetComponent<Text>() is { } label) label.color = i == currentTabIndex ? DarkText : Color.white;
+        }
     }
 
     public const float Height = 170f;

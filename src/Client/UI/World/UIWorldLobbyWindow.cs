@@ -68,6 +68,7 @@ public class UIWorldLobbyWindow : UIWorldWindow
     public bool isStartTouchDragX { get; private set; }
 
     private Vector3? touchBeginPos;
+    private bool touchBeganOnBottom;
     private Vector3 touchPrevPos;
     private bool pveFlag;
 
@@ -86,10 +87,9 @@ public class UIWorldLobbyWindow : UIWorldWindow
     {
         pveFlag = connection.IsEnablePVEExperiment;
         lobbyTabs.Clear();
-        lobbyTabs.AddRange([LobbyTabType.Shop, LobbyTabType.TeamSetting, LobbyTabType.Battle]);
-        if (pveFlag) lobbyTabs.Add(LobbyTabType.Adventure);
-        lobbyTabs.Add(LobbyTabType.Mission);
-        lobbyTabType = StartTab();
+        lobbyTabs.AddRange(LobbyTabs(pveFlag));
+        var lastPlayed = gameData.GetPlayerPrefsInt(UIWorldScene.LastPlayedLeagueTypeKey(UserDao.Instance.GetUserId()), -1);
+        lobbyTabType = StartTab(lobbyTabs, pveFlag, connection.matchEndItemInfo?.leagueType, lastPlayed);
         var initialIndex = lobbyTabs.IndexOf(lobbyTabType);
         foreach (var tab in lobbyTabs)
         {
@@ -102,13 +102,20 @@ public class UIWorldLobbyWindow : UIWorldWindow
         destPositionX = currPositionX = -currentElement.positionX;
     }
 
-    /// <summary>After a battle its league's page; else the page of the last league played at sign-in; else Adventure (PvE flag) or Battle.</summary>
-    public LobbyTabType StartTab()
+    /// <summary>Shop, TeamSetting, Battle, Adventure (with the PvE flag) and Mission.</summary>
+    public static IReadOnlyList<LobbyTabType> LobbyTabs(bool pveFlag)
+        => pveFlag ? [LobbyTabType.Shop, LobbyTabType.TeamSetting, LobbyTabType.Battle, LobbyTabType.Adventure, LobbyTabType.Mission]
+            : [LobbyTabType.Shop, LobbyTabType.TeamSetting, LobbyTabType.Battle, LobbyTabType.Mission];
+
+    /// <summary>
+    /// After a battle its league's page; else the page of the last league played (a value below 0: none); else
+    /// Adventure with the PvE flag, Battle without. A page not among <paramref name="tabs"/> falls back.
+    /// </summary>
+    public static LobbyTabType StartTab(IReadOnlyList<LobbyTabType> tabs, bool pveFlag, LeagueType? matchEndLeague, int lastPlayedLeague)
     {
         var fallback = pveFlag ? LobbyTabType.Adventure : LobbyTabType.Battle;
-        if (connection.matchEndItemInfo is { } info && info.leagueType.GetMainTab() is { } main) return lobbyTabs.Contains(main) ? main : fallback;
-        var last = gameData.GetPlayerPrefsInt(UIWorldScene.LastPlayedLeagueTypeKey(UserDao.Instance.GetUserId()), -1);
-        if (last >= 0 && ((LeagueType)last).GetLoginTab() is { } login && lobbyTabs.Contains(login)) return login;
+        if (matchEndLeague?.GetMainTab() is { } main) return tabs.Contains(main) ? main : fallback;
+        if (lastPlayedLeague >= 0 && ((LeagueType)lastPlayedLeague).GetLoginTab() is { } login && tabs.Contains(login)) return login;
         return fallback;
     }
 
@@ -226,6 +233,13 @@ public class UIWorldLobbyWindow : UIWorldWindow
         if (Input.touchCount == 0) return false;
         var touch = Input.GetTouch(0);
         var scale = uiControl.resolutionScale;
+        if (touch.phase == TouchPhase.Began) touchBeganOnBottom = IsOnBottom(touch.position);
+        if (touchBeganOnBottom)
+        {
+            // A touch that begins on the bottom bar belongs to the bar until it ends.
+            if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) touchBeganOnBottom = false;
+            return false;
+        }
         if (touch.phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
         {
             var position = new Vector3(touch.position, 0f);

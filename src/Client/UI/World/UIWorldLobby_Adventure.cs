@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace UI.World;
 
 /// <summary>The lobby page of the Adventure tab; its content comes with its own screens, until then its name stands on it.</summary>
-public class UIWorldLobby_Adventure : UIWorldLobbyElement
+public class UIWorldLobby_Adventure : UIWorldLobbyPlaceholderPage
 {
     public override bool showUserInfo => true;
 

@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace UI.World;
 
 /// <summary>The lobby page of the Mission tab; its content comes with its own screens, until then its name stands on it.</summary>
-public class UIWorldLobby_Mission : UIWorldLobbyElement
+public class UIWorldLobby_Mission : UIWorldLobbyPlaceholderPage
 {
     public override bool showUserInfo => false;
 

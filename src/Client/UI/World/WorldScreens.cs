@@ -14,8 +14,8 @@ public static class WorldScreens
         Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
-        ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered and the claim",
-            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldTimeRewardWindow>()));
+        ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldTimeRewardWindow>()) { ReadsService = true });
         ScreenCatalogue.Register(new ScreenEntry("charge-key-popup", "the popup Start opens without a key: keys owned and the time to the next",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenCustomPopup<UIGlobalChargeKeyPopup>()));
     }

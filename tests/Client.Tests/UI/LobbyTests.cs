@@ -1,0 +1,272 @@
+using System.Numerics;
+using Client.Loader;
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using Engine.Device;
+using Engine.Input;
+using Engine.Scenes;
+using UI.Global;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI;
+
+/// <summary>The lobby shell headless: the pager's start page, swipes and taps, the Battle page's Start, the idle chest and the header menus.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class LobbyTests : ClientFrame
+{
+    private const float Width = 1080f;
+
+    private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
+    private readonly User user = new()
+    {
+        Id = "u-lobby",
+        Nickname = "Kaya",
+        Items = new Dictionary<int, int> { [SpecialItemKeys.GetItemKey(MoneyType.Gold)] = 12_345, [SpecialItemKeys.Fatigue] = 5 },
+    };
+
+    public LobbyTests()
+    {
+        // Half the reference width: one screen pixel is two canvas units.
+        Screen.SetSize(540, 960);
+        GameData.Instance.LoadGameString();
+        ClientScenes.Register();
+        UserDao.Instance.Update(user);
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
+    }
+
+    public override void Dispose()
+    {
+        Input.BeginFrame(InputFrame.Empty);
+        CodeDefinitionDao.Instance.Update(shippedDefinitions);
+        UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, null, -1, LobbyTabType.Battle)]
+    [InlineData(true, null, -1, LobbyTabType.Adventure)]
+    [InlineData(false, LeagueType.Mission, -1, LobbyTabType.Mission)]
+    [InlineData(true, LeagueType.Normal, 4, LobbyTabType.Battle)]
+    [InlineData(false, LeagueType.Adventure, -1, LobbyTabType.Battle)]
+    [InlineData(false, null, 4, LobbyTabType.Battle)]
+    [InlineData(true, null, 4, LobbyTabType.Adventure)]
+    [InlineData(true, null, 3, LobbyTabType.Adventure)]
+    [InlineData(false, null, 0, LobbyTabType.Battle)]
+    [InlineData(false, LeagueType.Custom, 4, LobbyTabType.Battle)]
+    public void The_pager_opens_on_the_page_of_the_battle_just_played_else_of_the_last_league_else_by_the_PvE_flag(bool pveFlag, LeagueType? matchEnd, int lastPlayed, LobbyTabType expected)
+        => Assert.Equal(expected, UIWorldLobbyWindow.StartTab(UIWorldLobbyWindow.LobbyTabs(pveFlag), pveFlag, matchEnd, lastPlayed));
+
+    [Fact]
+    public void Each_page_sits_by_its_tab_value_so_without_Adventure_the_Mission_page_stands_two_widths_right_of_Battle()
+    {
+        var lobby = EnterLobby();
+
+        Assert.Equal([LobbyTabType.Shop, LobbyTabType.TeamSetting, LobbyTabType.Battle, LobbyTabType.Mission], lobby.lobbyTabs);
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
+        Assert.Equal(-2 * Width, lobby.elements[LobbyTabType.Shop].positionX);
+        Assert.Equal(0f, lobby.elements[LobbyTabType.Battle].positionX);
+        Assert.Equal(2 * Width, lobby.elements[LobbyTabType.Mission].positionX);
+        Assert.Equal(0f, lobby.currPositionX);
+        Assert.True(lobby.elements[LobbyTabType.Battle].activate);
+        Assert.False(lobby.elements[LobbyTabType.Shop].activate);
+        Assert.Equal("Kaya", lobby.playerInfoSlot!.userName!.text);
+        Assert.False(lobby.playerInfoSlot.userName.supportRichText);
+    }
+
+    [Theory]
+    [InlineData(0.45f, 0.001f, true)]
+    [InlineData(0.35f, 0.15f, true)]
+    [InlineData(0.35f, 0.13f, false)]
+    [InlineData(0.79f, 0f, false)]
+    [InlineData(0.81f, 0f, true)]
+    [InlineData(0.45f, -0.5f, false)]
+    public void A_drop_changes_page_past_forty_percent_of_the_width_with_the_drag_stretched_by_a_flick_its_way_or_halved(float dragShare, float flickWidthsPerSecond, bool changes)
+    {
+        var lobby = EnterLobby();
+
+        // A drag to the left (toward Mission) and a flick the same way (negative) or back (positive).
+        lobby.UpdateDragPositionX(-dragShare * Width);
+        lobby.UpdateDropPositionX(-flickWidthsPerSecond * Width);
+
+        Assert.Equal(changes ? LobbyTabType.Mission : LobbyTabType.Battle, lobby.lobbyTabType);
+        Run(0.6f);
+        Assert.Equal(-lobby.currentElement.positionX, lobby.currPositionX, 1f);
+    }
+
+    [Fact]
+    public void Dragging_past_the_first_page_moves_the_strip_at_half_the_finger_and_the_drop_springs_back()
+    {
+        var lobby = EnterLobby();
+        lobby.OnClickTab(LobbyTabType.Shop);
+        Run(0.6f);
+
+        lobby.UpdateDragPositionX(300f);
+        Assert.Equal(150f - lobby.currentElement.positionX, lobby.currPositionX);
+        lobby.UpdateDropPositionX(0f);
+        Run(0.6f);
+
+        Assert.Equal(LobbyTabType.Shop, lobby.lobbyTabType);
+        Assert.Equal(2 * Width, lobby.currPositionX, 1f);
+    }
+
+    [Fact]
+    public void A_touch_moves_the_strip_only_past_thirty_scaled_pixels_and_a_mostly_vertical_move_goes_to_the_page()
+    {
+        var lobby = EnterLobby();
+        var start = new Vector2(270f, 500f);
+
+        Touch(start, TouchPhase.Began);
+        // 12.5 screen pixels are 25 canvas units: nothing moves yet.
+        Touch(start + new Vector2(-12.5f, 0f), TouchPhase.Moved);
+        Assert.False(lobby.isStartTouchDragX);
+        Assert.Equal(0f, lobby.currPositionX);
+        Touch(start + new Vector2(-15.5f, 0f), TouchPhase.Moved);
+        Assert.True(lobby.isStartTouchDragX);
+        Assert.Equal(-31f, lobby.currPositionX, 0.01f);
+        Touch(start + new Vector2(-15.5f, 0f), TouchPhase.Ended);
+        Run(0.6f);
+        Assert.Equal(0f, lobby.currPositionX, 1f);
+
+        Touch(start, TouchPhase.Began);
+        Touch(start + new Vector2(5f, 20f), TouchPhase.Moved);
+        Touch(start + new Vector2(10f, 40f), TouchPhase.Moved);
+        Assert.False(lobby.isStartTouchDragX);
+        Assert.Equal(0f, lobby.currPositionX);
+    }
+
+    [Fact]
+    public void A_touch_that_begins_on_the_bottom_bar_never_swipes()
+    {
+        var lobby = EnterLobby();
+        // The bar is 170 canvas units high: 85 screen pixels over the bottom edge.
+        var onBar = new Vector2(270f, 960f - 40f);
+
+        Touch(onBar, TouchPhase.Began);
+        Touch(onBar + new Vector2(-200f, -300f), TouchPhase.Moved);
+        Touch(onBar + new Vector2(-250f, -300f), TouchPhase.Moved);
+
+        Assert.False(lobby.isStartTouchDragX);
+        Assert.Equal(0f, lobby.currPositionX);
+    }
+
+    [Fact]
+    public void A_tab_tap_eases_the_strip_there_in_half_a_second_and_a_tap_on_the_current_tab_changes_nothing()
+    {
+        var lobby = EnterLobby();
+
+        Assert.False(lobby.FocusElement(LobbyTabType.Battle, false));
+        Assert.True(lobby.IsElementChangeAnimFinish);
+
+        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        Run(0.25f);
+        Assert.False(lobby.IsElementChangeAnimFinish);
+        Assert.InRange(lobby.currPositionX, 1f, Width - 1f);
+        Run(0.27f);
+        Assert.True(lobby.IsElementChangeAnimFinish);
+        Assert.Equal(Width, lobby.currPositionX, 0.01f);
+        Assert.True(lobby.elements[LobbyTabType.TeamSetting].touchCover!.activeSelf is false);
+        Assert.True(lobby.elements[LobbyTabType.Battle].touchCover!.activeSelf);
+        Assert.Equal(1, lobby.tabsB!.currentTabIndex);
+    }
+
+    [Fact]
+    public void A_window_over_the_pager_stops_the_swipe()
+    {
+        var lobby = EnterLobby();
+        Assert.False(lobby.currentElement.disableLobbyTouchDrag);
+
+        client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>();
+
+        Assert.True(lobby.currentElement.disableLobbyTouchDrag);
+    }
+
+    [Fact]
+    public void Start_without_a_key_opens_the_charge_key_popup_and_remembers_no_league()
+    {
+        user.Items![SpecialItemKeys.Fatigue] = 0;
+        user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow };
+        var lobby = EnterLobby();
+        var key = UIWorldScene.LastPlayedLeagueTypeKey(user.Id);
+
+        ((UIWorldLobby_Battle)lobby.currentElement).OnClickStartBattle();
+
+        Assert.IsType<UIGlobalChargeKeyPopup>(client.uiControl.uiScene!.GetTopPopup());
+        Assert.False(Preferences.HasKey(key));
+    }
+
+    [Fact]
+    public void A_mission_battle_takes_no_key_and_the_league_is_remembered_whatever_the_answer()
+    {
+        user.Items![SpecialItemKeys.Fatigue] = 0;
+        user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow };
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+
+        InLoop(() =>
+        {
+            scene.StartBattleMissionSequence(7);
+            return 0;
+        });
+
+        Assert.Null(scene.GetTopPopup());
+        Assert.Equal((int)LeagueType.Mission, Preferences.GetInt(UIWorldScene.LastPlayedLeagueTypeKey(user.Id), -1));
+    }
+
+    [Theory]
+    [InlineData(false, 100, 0)]
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 25, 1)]
+    [InlineData(true, 26, 2)]
+    [InlineData(true, 75, 3)]
+    [InlineData(true, 99, 4)]
+    [InlineData(true, 100, 5)]
+    public void The_idle_chest_shows_nothing_before_the_first_tick_then_a_fill_level_per_quarter_and_the_last_only_when_full(bool possible, int percent, int shown)
+        => Assert.Equal(shown, UIWorldLobbyTimeReward.IndicatorIndex(possible, percent));
+
+    [Fact]
+    public void A_collapsed_menu_shows_its_first_needed_button_and_the_arrow_and_a_menu_of_one_button_no_arrow()
+    {
+        var lobby = EnterLobby();
+        var left = lobby.leftMenu!;
+        var right = lobby.rightMenu!;
+        var needed = left.buttons.Where(left.NeedActivate).ToList();
+
+        Assert.True(needed.Count > 1);
+        Assert.Equal([needed[0]], left.buttons.Where(static b => b.activeSelf));
+        Assert.True(left.arrowObj!.activeSelf);
+        left.OnClickArrow();
+        Assert.Equal(needed, left.buttons.Where(static b => b.activeSelf));
+        Assert.True(left.arrowUp!.activeSelf);
+
+        Assert.Single(right.buttons, static b => b.activeSelf);
+        Assert.False(right.arrowObj!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(4, 250f + UIWorldLeaguePathLeagueSlot.UnlockPadding)]
+    [InlineData(5, 500f + UIWorldLeaguePathLeagueSlot.UnlockPadding)]
+    public void A_league_entry_grows_by_a_row_of_250_for_each_four_units_it_unlocks(int units, float height)
+        => Assert.Equal(height, UIWorldLeaguePathLeagueSlot.UnlockHeight(units));
+
+    private UIWorldLobbyWindow EnterLobby()
+    {
+        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        StepFrame();
+        StepFrame();
+        return Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+    }
+
+    private void Touch(Vector2 position, TouchPhase phase)
+    {
+        Input.BeginFrame(new InputFrame([new Engine.Input.Touch(0, position, Vector2.Zero, phase)]));
+        StepFrame();
+        Input.BeginFrame(InputFrame.Empty);
+    }
+}
