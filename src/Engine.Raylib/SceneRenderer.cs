@@ -131,10 +131,29 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < particles.Count; i++)
             if (mask.Contains(particles[i].gameObject.layer)) DrawParticles(view, particles[i]);
         Rlgl.EnableDepthMask();
+        DrawLines(registry.Lines, mask);
         RL.EndMode3D();
         var texts = registry.Texts;
         for (var i = 0; i < texts.Count; i++)
             if (texts[i].text.Length > 0 && mask.Contains(texts[i].gameObject.layer)) DrawWorldText(camera, view, texts[i], viewHeight);
+    }
+
+    // Line strips go over everything drawn before them.
+    private static void DrawLines(IReadOnlyList<LineRenderer> lines, LayerMask mask)
+    {
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!mask.Contains(line.gameObject.layer)) continue;
+            var points = line.positions;
+            var colour = ToRaylib(line.color);
+            for (var p = 1; p < points.Count; p++) RL.DrawLine3D(WorldSpace.ToRaylib(points[p - 1]), WorldSpace.ToRaylib(points[p]), colour);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private static unsafe void UseShader(Model model, Shader shader) => model.Materials[0].Shader = shader;

@@ -19,6 +19,7 @@ internal static class ClientStart
         }
         if (arguments.Simulator || arguments.AdventureSimulator)
         {
+            Client.Battle.BattleSimulatorClient.idleOpponent = arguments.IdleOpponent;
             Client.Battle.SimulatorScenes.Register();
             SceneManager.LoadScene(arguments.Simulator ? Client.Battle.SimulatorScenes.BattleSimulatorSceneName : Client.Battle.SimulatorScenes.AdventureSimulatorSceneName);
             return;

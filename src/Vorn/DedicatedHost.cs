@@ -43,7 +43,7 @@ internal static class DedicatedHost
                 VornLogger.LogWarning("No service credential is set (" + DedicatedWebs.ServiceCredentialVariable + "); the back-end will refuse this host's internal requests.");
             }
 
-            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort, manager.ServerCreateOnlineMatch);
+            fleet = new LocalFleetHosting(gameSessionId, () => ((TcpTransport)manager.transport!).listeningPort, manager.ServerCreateOnlineMatch, LocalFleetHosting.HealthTimeoutFromEnvironment());
             manager.ServerHostingService = fleet;
             manager.ServerLobby = DedicatedWebLobby.Instance;
         }
@@ -63,7 +63,7 @@ internal static class DedicatedHost
             + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();
         new GameObject("HostingHealthReports").AddComponent<HostingHealthReports>();
-        var frames = new GameObject("HostFrameTimes").AddComponent<HostFrameTimes>();
+        var frames = new GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(signals.Token, fleet?.Terminated ?? CancellationToken.None);
         loop.RunHeadless(FramesPerSecond, stop.Token);
         if (frames.Summary() is { } summary) VornLogger.Log(summary);

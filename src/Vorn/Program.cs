@@ -38,6 +38,13 @@ using (window)
 using (var signals = new StopSignals())
 {
     ClientStart.Open(arguments);
+    if (arguments.FrameLog)
+    {
+        var frames = new Engine.GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
+        frames.label = "Frames";
+        frames.logPeriodSeconds = 1;
+        Engine.EngineObject.DontDestroyOnLoad(frames.gameObject);
+    }
     window.Run(loop, signals.Token);
 }
 return 0;

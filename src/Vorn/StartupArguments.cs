@@ -10,7 +10,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
+    public const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -32,9 +32,14 @@ internal sealed class StartupArguments
         $"                                     {NetworkLimitDefaults(0, 4)},",
         $"                                     {NetworkLimitDefaults(4, 3)}",
         "  --backend ORIGIN  one http(s) origin for every service (IdentityHost and LobbyHost), as the local back-end serves them; wins over --config",
-        "  --dev-login       open the developer sign-in window on the title instead of the guest sign-in (not in Production; F2 on the title opens it too)",
+        "  --dev-login       open the developer sign-in window on the title instead of the guest sign-in (not in Production); the title",
+        "                    shows only a moment before the guest sign-in, so this is the road to that window (F2 on the title opens it too)",
         "  --match-launcher  open the development match launcher instead of the title (refused in Production)",
-        "  --simulator       open the development battle simulator, a sandbox battle hosted on this machine (refused in Production)",
+        "  --simulator       open the development battle simulator, a sandbox battle hosted on this machine (refused in Production):",
+        "                    keys 1-4 take a card and a press, drag and release on the field place it, 5 the champion, W its active",
+        "                    skill, E picks it up, Q rests it, Escape cancels, F3 switches the test camera's overlay; the bot plays the",
+        "                    other side at its default skill",
+        "  --idle-opponent   with --simulator: the other side stands idle instead",
         "  --adventure-simulator  open the development adventure simulator, one scripted adventure battle against a bot (refused in Production)",
         "  --screen NAME  open one screen of the client alone, over its backdrop, with its stores filled from its fixture (refused in Production);",
         "                 'list' prints every screen with what it shows, 'all' (with --shots) draws every screen",
@@ -42,6 +47,7 @@ internal sealed class StartupArguments
         "                 with --backend it is written into that local back-end (started with --accept-fixtures) and the stores hold its answers",
         "  --shots DIR    with --screen: write DIR/NAME.png of the screen once it has settled and end (1 when it threw or drew a blank frame);",
         "                 with 'all' also DIR/index.html, a contact sheet of every screen",
+        "  --frame-log       log one line every second with the frame times of the last second (count, mean, slowest)",
         "  -h, --help     print this help and exit",
         "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen, or a screen drawn with --shots failed, 2 bad arguments or options, an unknown screen or a fixture that is no account. Logs go to standard error.");
     private const string GameSessionKey = "--game-session";
@@ -49,8 +55,10 @@ internal sealed class StartupArguments
     private const string ScreenKey = "--screen";
     private const string FixtureKey = "--fixture";
     private const string ShotsKey = "--shots";
+    private const string IdleOpponentKey = "--idle-opponent";
+    private const string FrameLogKey = "--frame-log";
     private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey, ScreenKey, FixtureKey, ShotsKey];
-    private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator"];
+    private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator", IdleOpponentKey, FrameLogKey];
     // The development entries, which a Production build refuses.
     private static readonly string[] DevelopmentEntries = ["--match-launcher", "--simulator", "--adventure-simulator"];
 
@@ -66,7 +74,15 @@ internal sealed class StartupArguments
         MatchLauncher = clientFlags.Contains("--match-launcher");
         Simulator = clientFlags.Contains("--simulator");
         AdventureSimulator = clientFlags.Contains("--adventure-simulator");
+        IdleOpponent = clientFlags.Contains(IdleOpponentKey);
+        FrameLog = clientFlags.Contains("--frame-log");
     }
+
+    /// <summary>In the battle simulator, the other side stands idle instead of being played by the bot.</summary>
+    public bool IdleOpponent { get; }
+
+    /// <summary>The window logs its frame times once a second.</summary>
+    public bool FrameLog { get; }
 
     /// <summary>The title opens the developer sign-in window (outside Production).</summary>
     public bool DevLogin { get; }
@@ -142,6 +158,12 @@ internal sealed class StartupArguments
             return null;
         }
 
+        if (clientFlags.Contains(IdleOpponentKey) && !clientFlags.Contains("--simulator"))
+        {
+            error = $"'{IdleOpponentKey}' needs --simulator";
+            return null;
+        }
+
         if (ScreenError(server, clientFlags, screenValues) is { } screenError)
         {
             error = screenError;
@@ -178,7 +200,7 @@ internal sealed class StartupArguments
         if (!screenValues.ContainsKey(ScreenKey))
             return screenValues.Keys.FirstOrDefault() is { } key ? $"'{key}' needs {ScreenKey}" : null;
         if (server) return $"{ScreenKey} opens the window: not with --server";
-        if (clientFlags.FirstOrDefault() is { } flag) return $"{ScreenKey} opens one screen alone: not with {flag}";
+        if (clientFlags.FirstOrDefault(static flag => flag != FrameLogKey) is { } flag) return $"{ScreenKey} opens one screen alone: not with {flag}";
         return null;
     }
 

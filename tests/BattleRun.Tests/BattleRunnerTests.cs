@@ -69,6 +69,10 @@ public sealed partial class BattleRunnerTests : IDisposable
         Assert.Equal(0, first.Code);
         Assert.Contains("commands=sample (0) bot=home,away type=default skill=100", first.Output);
         Assert.Matches(@"t=60s home points=\d+ towers=\d units=[1-9]", first.Output);
+        // Each bot play is printed as the command lines are.
+        Assert.Matches(@"t=\d+\.\d\ds home bot card \d+ at \(-?[\d.]+, -?[\d.]+\)", first.Output);
+        Assert.Matches(@"t=\d+\.\d\ds away bot card \d+ at \(", first.Output);
+        Assert.Matches(@"t=\d+\.\d\ds (home|away) bot champion 10\d\d at \(", first.Output);
         Assert.Equal(first.Output, again.Output);
     }
 

@@ -1,3 +1,4 @@
+using Vorn.BackendLoad;
 namespace EndToEnd.Tests;
 
 /// <summary>The load tool as its command runs it, kept small: a few requests against a back-end it starts itself.</summary>
@@ -27,6 +28,16 @@ public sealed class BackendLoadProcessTests
         var (exitCode, _, error) = await DotnetProcess.RunAsync("Vorn.BackendLoad.dll", arguments);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("Usage: Vorn.BackendLoad", error, StringComparison.Ordinal);
+        Assert.Contains(LoadArguments.Usage, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--scenario", "cdn", "-h")]
+    public async Task Help_prints_the_usage_with_one_line_per_option_and_exits_0(params string[] arguments)
+    {
+        var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.BackendLoad.dll", arguments);
+
+        HelpConvention.Check(exitCode, output, error, LoadArguments.Usage, "--scenario time|signup|cdn", "--clients 1,8,32", "--seconds S", "--requests N", "--url ORIGIN");
     }
 }

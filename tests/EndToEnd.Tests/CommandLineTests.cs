@@ -5,7 +5,7 @@ namespace EndToEnd.Tests;
 /// <summary>The vorn executable's roles and its answers to bad starts, run as a separate process.</summary>
 public sealed class CommandLineTests
 {
-    private const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator | --adventure-simulator] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
+    private const string Usage = "usage: vorn [--server [--game-session ID]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
     private const string NoDisplay = "vorn: no display available (set DISPLAY or run under xvfb-run)";
 
     [Theory]
@@ -28,6 +28,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--match-launcher", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --match-launcher is not available in Production")]
     [InlineData(new[] { "--simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --simulator is not available in Production")]
     [InlineData(new[] { "--adventure-simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --adventure-simulator is not available in Production")]
+    [InlineData(new[] { "--idle-opponent" }, "vorn: '--idle-opponent' needs --simulator")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
@@ -45,7 +46,7 @@ public sealed class CommandLineTests
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);
 
-        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher", "--simulator", "--adventure-simulator");
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher", "--simulator", "--idle-opponent", "--adventure-simulator", "--frame-log");
         Assert.Contains(lines, line => line.Contains("default 9999", StringComparison.Ordinal));
     }
 
@@ -65,7 +66,7 @@ public sealed class CommandLineTests
 
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--help"]);
 
-        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher", "--simulator", "--adventure-simulator");
+        var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher", "--simulator", "--idle-opponent", "--adventure-simulator", "--frame-log");
         Assert.All(keys, key => Assert.Matches(@"\b" + key + @"\b", output));
         var exitParagraph = readme[exitAt..];
         var codes = Regex.Matches(exitParagraph[..exitParagraph.IndexOf("\n\n", StringComparison.Ordinal)], @"\b(\d) (?:for|when)\b").Select(m => m.Groups[1].Value).ToList();

@@ -6,6 +6,8 @@ using Newtonsoft.Json.Linq;
 using Vorn.LocalBackend.Lobby;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Common.External.Models;
+using VornNet.Util.External;
 
 using Vorn.MatchLoad;
 
@@ -43,7 +45,7 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Two_players_matchmake_play_on_a_fleet_host_and_the_back_end_records_the_result_once()
+    public async Task Two_players_matchmake_play_on_a_fleet_host_and_the_back_end_records_the_result_once_in_both_accounts_as_the_clients_heard_it()
     {
         // Both play cards; then the home side gives up.
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromSeconds(2)), static script => script.IsDone);
@@ -60,6 +62,23 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         Assert.True(score[winner.GamerId] > score[surrendering.GamerId], "The side that gave up scored no less: " + report);
         // The cards each side played are counted in its statistics.
         Assert.All(players, p => Assert.NotEmpty(((JArray?)p["QuestInGameStats"]?["UseTroopers"] ?? []).Concat((JArray?)p["QuestInGameStats"]?["UseMiracle"] ?? [])));
+
+        // Each client heard the lobby's answer in its match-end message, and each account holds what the answer says.
+        var heard = Jsons.Deserialize<MatchEndCustomResult>(home.Match.MatchEnds[0].CustomResult!)!;
+        Assert.Equal(Jsons.Serialize(heard), Jsons.Serialize(Jsons.Deserialize<MatchEndCustomResult>(away.Match.MatchEnds[0].CustomResult!)));
+        foreach (var player in new[] { home, away })
+        {
+            var told = Assert.Single(heard.PlayerResults!, r => r.GamerId == player.GamerId);
+            var user = await UserInfoAsync(backend, player);
+            var won = player == winner;
+            Assert.Equal((won ? 1 : -1, won ? 9001 : 9003, won ? 1 : 0), (told.Win, told.MatchRewardBoxKey, told.MatchWinCount));
+            Assert.Equal((told.NewLevel, told.NewExp, told.MatchWinCount), (user.LeagueLevel, user.LeagueExp, user.Subs?.MatchWinCount ?? 0));
+            // New accounts are at level 1, whose floor is 0 experience.
+            Assert.Equal((1, Math.Max(0, told.OldExp + backend.Backend.Data.LeagueExperience.Of(told.Win))), (told.OldLevel, told.NewExp));
+            Assert.All(told.RewardResult!.GetFinalItemStacks(), stack => Assert.True(user.GetItemCount(stack.ItemKey) >= stack.Count, "Item " + stack.ItemKey + " is missing."));
+            Assert.Equal(1, told.UpdateQuestStats![QuestType.PlayGame]);
+            Assert.All(told.UpdateQuestStats, pair => Assert.Equal(pair.Value, user.DailyQuests!.QuestsStats![pair.Key]));
+        }
 
         // The host tears the match down 20 s after its end, ends its session and exits; the end stays the reported one.
         await WaitForNoProcessAsync(backend);
@@ -90,7 +109,7 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         Run(loop, backend, hosted, new MatchScript(home, away, TimeSpan.FromMinutes(5)), static script => script.IsPlaying);
         var homeSession = hosted.MatchInfo.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId!;
         var awaySession = hosted.MatchInfo.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId!;
-        var elsewhere = backend.RegisterMatch(home.UserId);
+        var elsewhere = await backend.RegisterMatchAsync(home.UserId);
 
         // The away player tries to become the home side: with home's session id (as an onlooker of home's entry would
         // replay it), with its own, with a ticket of its own, and with a home ticket of another match.
@@ -129,6 +148,17 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
     }
 
     private static int Count(string text, string part) => text.Split(part).Length - 1;
+
+    /// <summary>The player's account as the identity service answers it.</summary>
+    private static async Task<User> UserInfoAsync(FleetBackend backend, ScriptedPlayer player)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, backend.Host.BaseUrl + "/Identity/api/User/UserInfo") { Content = new StringContent("{}", System.Text.Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", player.Access.AccessToken);
+        using var answer = await http.SendAsync(request);
+        Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+        return Jsons.Deserialize<VornNet.Client.External.WebApi.Identity.Responses.UserInfoResponse>(await answer.Content.ReadAsStringAsync())!.User!;
+    }
 
     /// <summary>The player object the host bound to this client's connection, as the client copied it.</summary>
     private static VornNet.Common.External.Pvp.Entities.VornPlayer? LocalPlayer(ScriptedMatchClient match)

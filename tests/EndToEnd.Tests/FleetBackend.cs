@@ -39,7 +39,7 @@ internal sealed class FleetBackend : IAsyncDisposable
     }
 
     /// <summary>A normal match of two users as the lobby would make it, kept for its host.</summary>
-    public HostedMatch RegisterMatch(params string[] userIds) => Backend.HostedMatches.Register(VornMatchInfo.Build(
+    public Task<HostedMatch> RegisterMatchAsync(params string[] userIds) => Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(
         new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 1, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = Backend.Data.MapKeys[0] },
         userIds.Select(static id => new VornPlayerInfo
         {

@@ -13,7 +13,7 @@ public sealed class FleetProcessTests
     public async Task A_fleet_host_says_where_it_listens_takes_its_match_and_ends_it_unplayed_when_no_player_comes()
     {
         await using var backend = await FleetBackend.StartAsync();
-        var match = backend.RegisterMatch("a", "b");
+        var match = await backend.RegisterMatchAsync("a", "b");
 
         var port = await backend.Fleet.StartAsync(match);
 
@@ -35,7 +35,7 @@ public sealed class FleetProcessTests
     public async Task A_fleet_host_that_dies_ends_its_match_as_failed_and_lets_its_players_matchmake_again()
     {
         await using var backend = await FleetBackend.StartAsync();
-        var match = backend.RegisterMatch("a", "b");
+        var match = await backend.RegisterMatchAsync("a", "b");
         Assert.NotNull(await backend.Fleet.StartAsync(match));
 
         DotnetProcess.Signal(backend.Fleet.Find(match.GameSessionId)!.Process, DotnetProcess.SIGKILL);
@@ -51,7 +51,7 @@ public sealed class FleetProcessTests
     public async Task A_fleet_host_that_hangs_is_stopped_once_its_health_reports_stop()
     {
         await using var backend = await FleetBackend.StartAsync(healthTimeout: TimeSpan.FromSeconds(2));
-        var match = backend.RegisterMatch("a", "b");
+        var match = await backend.RegisterMatchAsync("a", "b");
         Assert.NotNull(await backend.Fleet.StartAsync(match));
         var process = backend.Fleet.Find(match.GameSessionId)!.Process;
 

@@ -37,7 +37,7 @@ public sealed class InternalApiTests : IAsyncLifetime
     [InlineData("a-user's-access-token")]
     public async Task Every_internal_request_without_the_service_credential_is_refused_before_it_is_read(string? credential)
     {
-        var match = Register(holdsPlayers: true);
+        var match = await RegisterAsync(holdsPlayers: true);
         string[] paths =
         [
             "/Lobby/internal-api/DedicatedRoom/GetMatchCache", "/Lobby/internal-api/DedicatedRoom/CleanupMatchGamer",
@@ -61,7 +61,7 @@ public sealed class InternalApiTests : IAsyncLifetime
     [Fact]
     public async Task The_host_fetches_the_match_cache_of_its_game_session_and_an_unknown_session_has_none()
     {
-        var match = Register(holdsPlayers: false);
+        var match = await RegisterAsync(holdsPlayers: false);
 
         var cache = await DedicatedWebLobby.Instance.GetMatchCacheAsync(match.GameSessionId);
         var unknown = await DedicatedWebLobby.Instance.GetMatchCacheAsync("no-such-session");
@@ -72,9 +72,9 @@ public sealed class InternalApiTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_match_end_is_recorded_once_with_each_controllers_result_and_lets_its_players_go()
+    public async Task The_match_end_is_recorded_once_with_each_controllers_result_a_retry_gets_the_same_answer_and_its_players_go()
     {
-        var match = Register(holdsPlayers: true);
+        var match = await RegisterAsync(holdsPlayers: true);
         Assert.True(service.Backend.HostedMatches.Holds("a"));
         DedicatedWebLobby.Instance.EndMatchMaking(match.GameSessionId);
         var context = Context(match.MatchInfo);
@@ -92,8 +92,9 @@ public sealed class InternalApiTests : IAsyncLifetime
 
         Assert.True(first!.IsSuccess);
         Assert.Equal((1, -1), (first.GetPlayerResult("User:a")!.Win, first.GetPlayerResult("User:b")!.Win));
-        Assert.False(second!.IsSuccess);
-        Assert.Equal(409, second.Result.StatusCode);
+        // A retried report is answered as the first was.
+        Assert.True(second!.IsSuccess);
+        Assert.Equal(Jsons.Serialize(first.Players), Jsons.Serialize(second.Players));
         var stored = await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), stored!.Outcome);
         Assert.Contains("\"GameScore\":3", stored.Report, StringComparison.Ordinal);
@@ -105,7 +106,7 @@ public sealed class InternalApiTests : IAsyncLifetime
     [Fact]
     public async Task A_report_that_does_not_name_each_controller_once_is_refused_and_the_match_still_runs()
     {
-        var match = Register(holdsPlayers: true);
+        var match = await RegisterAsync(holdsPlayers: true);
         var result = new ServerMatchResult { Players = [new ServerMatchResultPlayerContext { GamerId = "User:a", UserId = "a" }] };
         var context = Context(VornMatchInfo.Build(match.MatchInfo.Room, [match.MatchInfo.Players![0]]));
 
@@ -120,7 +121,7 @@ public sealed class InternalApiTests : IAsyncLifetime
     public async Task A_player_held_by_a_running_match_gets_no_new_ticket_until_the_host_lets_them_go()
     {
         await using var player = await OtherPlayer.JoinAsync(service, "device-3");
-        service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:" + player.UserId, player.UserId, "s")]), holdsPlayers: true);
+        await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:" + player.UserId, player.UserId, "s")]), holdsPlayers: true);
         var ticket = StartMatchmakingRequest.Build("t-1", LeagueType.Normal, 0, 0, 0, player.Deck, []);
 
         var refused = await Assert.ThrowsAsync<HubException>(() => player.InvokeAsync<string>("StartMatchmaking", ticket));
@@ -143,8 +144,8 @@ public sealed class InternalApiTests : IAsyncLifetime
     {
         await using var player = await OtherPlayer.JoinAsync(service, "device-3");
         await using var stranger = await OtherPlayer.JoinAsync(service, "device-4");
-        var match = service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:p", player.UserId, "session-of-p"), Player("User:s", stranger.UserId, "session-of-s")]), holdsPlayers: true);
-        var other = service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:s", stranger.UserId, "session-2")]), holdsPlayers: true);
+        var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:p", player.UserId, "session-of-p"), Player("User:s", stranger.UserId, "session-of-s")]), holdsPlayers: true);
+        var other = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:s", stranger.UserId, "session-2")]), holdsPlayers: true);
         Task<string> Issue(OtherPlayer who, string gameSessionId) => who.InvokeAsync<string>("IssueReEntryTicket", new IssueReEntryTicketRequest { GameSessionId = gameSessionId });
 
         var ticket = await Issue(player, match.GameSessionId);
@@ -167,8 +168,8 @@ public sealed class InternalApiTests : IAsyncLifetime
         await Assert.ThrowsAsync<HubException>(() => Issue(player, match.GameSessionId));
     }
 
-    private HostedMatch Register(bool holdsPlayers)
-        => service.Backend.HostedMatches.Register(VornMatchInfo.Build(Room(), [Player("User:a", "a", "session-of-a"), Player("User:b", "b", "session-of-b")]), holdsPlayers);
+    private Task<HostedMatch> RegisterAsync(bool holdsPlayers)
+        => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:a", "a", "session-of-a"), Player("User:b", "b", "session-of-b")]), holdsPlayers);
 
     private static MatchRoomInfo Room() => new() { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
 

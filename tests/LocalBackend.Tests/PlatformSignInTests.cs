@@ -39,4 +39,16 @@ public sealed class PlatformSignInTests
         Assert.False(refused.IsSuccess);
         Assert.True(refused.IsInvalidSignature());
     }
+
+    [Fact]
+    public async Task A_refused_sign_in_carries_the_back_ends_reason_for_the_player()
+    {
+        await using var service = await TestService.StartAsync();
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+
+        var refused = await service.SignInAsync((await adaptor.AuthToDevPlatform("newcomer", "1234567", null))!);
+
+        Assert.False(refused.IsSuccess);
+        Assert.Equal("A new in-house account needs a password of at least 8 characters.", refused.Result.ServerReason);
+    }
 }

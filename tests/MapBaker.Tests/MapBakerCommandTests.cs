@@ -59,6 +59,18 @@ public sealed class MapBakerCommandTests : IDisposable
     [Theory]
     [InlineData("--assets")]
     [InlineData("--preview")]
+    public void An_option_without_its_folder_says_so_with_the_usage(string option)
+    {
+        var (code, output, error) = Run("--check", option);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"'{option}' needs a FOLDER." + System.Environment.NewLine + MapBakerCommand.Usage, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--assets")]
+    [InlineData("--preview")]
     public void A_folder_that_cannot_be_written_ends_the_bake_with_one_line_and_exit_code_2(string option)
     {
         var file = Path.Combine(folder, "a-file");

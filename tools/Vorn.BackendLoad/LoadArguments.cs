@@ -6,15 +6,18 @@ namespace Vorn.BackendLoad;
 /// <summary>What one run measures: the scenario, the client counts of its levels, and the bounds of each level.</summary>
 public sealed class LoadArguments
 {
-    public const string Usage =
-        "Usage: Vorn.BackendLoad [--scenario time|signup|cdn] [--clients 1,8,32] [--seconds S] [--requests N] [--url http://127.0.0.1:PORT]\n" +
-        "  --scenario  time: POST /Lobby/api/Misc/Time; signup: a guest sign-up and the user's load; cdn: the CDN's package\n" +
-        "              description, which touches no database (default time)\n" +
-        "  --clients   closed-loop clients of each level, one level after the other (default 1,8,32)\n" +
-        "  --seconds   longest time of one level, 0.1 to 600 (default 10)\n" +
-        "  --requests  most requests of one level, 1 to 10000000 (default 1000000)\n" +
-        "  --url       a local back-end already running on a loopback address; without it the tool starts its own with a\n" +
-        "              fresh database in a temporary folder and removes both at the end";
+    public const string Usage = "usage: Vorn.BackendLoad [--scenario time|signup|cdn] [--clients 1,8,32] [--seconds S] [--requests N] [--url http://127.0.0.1:PORT]";
+
+    /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
+    public static readonly string Help = string.Join(System.Environment.NewLine,
+        Usage,
+        "  --scenario time|signup|cdn  time: POST /Lobby/api/Misc/Time; signup: a guest sign-up and the user's load; cdn: the CDN's package description, which touches no database (default time)",
+        "  --clients 1,8,32            closed-loop clients of each level, one level after the other (default 1,8,32)",
+        "  --seconds S                 longest time of one level, 0.1 to 600 (default 10)",
+        "  --requests N                most requests of one level, 1 to 10000000 (default 1000000)",
+        "  --url ORIGIN                a local back-end already running on a loopback address; without it the tool starts its own with a fresh database in a temporary folder and removes both at the end",
+        "  -h, --help                  print this help and exit",
+        "Exit codes: 0 every request answered, 1 a request failed, 2 bad arguments (the reason and the usage are printed).");
 
     public LoadScenario Scenario { get; init; } = LoadScenario.Time;
 

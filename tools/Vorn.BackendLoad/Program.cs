@@ -12,6 +12,11 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        if (VornNet.Environment.StartupUtils.AsksForHelp(args))
+        {
+            Console.WriteLine(LoadArguments.Help);
+            return 0;
+        }
         LoadArguments arguments;
         try
         {

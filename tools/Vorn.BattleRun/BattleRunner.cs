@@ -99,6 +99,7 @@ public static class BattleRunner
             var outcome = battle.Run(arguments.seconds, harness =>
             {
                 foreach (var line in ScenarioLines(harness)) output.WriteLine(line);
+                foreach (var line in BotPlays(harness, arguments.botSides)) output.WriteLine(line);
                 if (harness.steps % stepsPerReport == 0) output.WriteLine(Report(harness));
             });
             output.WriteLine($"ended: {battle.endReason ?? "the --seconds limit, before the battle's end"}");
@@ -126,6 +127,31 @@ public static class BattleRunner
                 _ => null,
             };
             if (line is not null) yield return string.Create(CultureInfo.InvariantCulture, $"t={battle.time:0.00}s {line}");
+        }
+    }
+
+    /// <summary>
+    /// Each play a bot side made in the step just run, as the host told it to the clients, in the command lines' form:
+    /// "t=… away bot card 3000 at (x, y)", "… bot champion 1001 at …", "… bot miracle 3601 at …", "… bot active at …",
+    /// "… bot pick at …", "… bot rest".
+    /// </summary>
+    public static IEnumerable<string> BotPlays(BattleHarness battle, IReadOnlyList<string> botSides)
+    {
+        if (botSides.Count == 0) yield break;
+        foreach (var packet in battle.link.packets)
+        {
+            if (packet is not VornNet.Common.External.Pvp.ClientPlayerMessageBase { gamerId: { } side } played || !botSides.Contains(side)) continue;
+            var play = played switch
+            {
+                SpawnTrooperPacket card => $"card {card.itemKey} at {CommandResult.Point(card.position)}",
+                SpawnHeroPacket champion => $"champion {champion.itemKey} at {CommandResult.Point(champion.position)}",
+                UseMiracleSkillPacket miracle => $"miracle {miracle.miracleItemKey} at {CommandResult.Point(miracle.position)}",
+                ActiveSkillHeroPacket active => $"active at {CommandResult.Point(active.dest)}",
+                PickEndHeroPacket pick => $"pick at {CommandResult.Point(pick.dest)}",
+                UseRestHeroPacket => "rest",
+                _ => null,
+            };
+            if (play is not null) yield return string.Create(CultureInfo.InvariantCulture, $"t={battle.time:0.00}s {side} bot {play}");
         }
     }
 

@@ -25,5 +25,6 @@ public sealed record CommandResult(float time, BattleCommand command, Vector2 pl
         return head + where + late;
     }
 
-    private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.##}, {p.Y:0.##})");
+    /// <summary>A field point as the runner prints it: "(x, y)" with at most two decimals.</summary>
+    internal static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.##}, {p.Y:0.##})");
 }

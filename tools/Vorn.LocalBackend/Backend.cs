@@ -24,6 +24,7 @@ public sealed class Backend
         ShopKeeper = new ShopKeeper(Tables, options.Random);
         Lobbies = new CustomLobbies(Data.MapKeys);
         Matchmaking = new MatchmakingQueue(this, Lobbies, new MatchDescriptions(this));
+        MatchEndGrants = new MatchEndGrants(Tables, Data, Grants);
         HostedMatches = new HostedMatches(this);
         ReEntryTickets = new ReEntryTickets(this);
     }
@@ -52,6 +53,10 @@ public sealed class Backend
 
     public MatchResultStore MatchResults { get; } = new();
 
+    public HostedMatchStore HostedMatchRecords { get; } = new();
+
+    public MatchEndGrants MatchEndGrants { get; }
+
     public AccountBuilder Accounts { get; }
 
     /// <summary>Whole accounts written for development; refused unless the service accepts fixtures.</summary>
@@ -71,7 +76,7 @@ public sealed class Backend
     /// <summary>The waiting matchmaking tickets; kept in memory, so a restart empties them.</summary>
     public MatchmakingQueue Matchmaking { get; }
 
-    /// <summary>The matches sent to match hosts; kept in memory, their ends in the database.</summary>
+    /// <summary>The matches sent to match hosts: in the database from their creation, in memory while they run.</summary>
     public HostedMatches HostedMatches { get; }
 
     /// <summary>The single-use tickets of players returning to a hosted match; kept in memory.</summary>
@@ -97,5 +102,6 @@ public sealed class Backend
             }
             return true;
         }, cancellationToken);
+        await HostedMatches.RecoverAsync();
     }
 }

@@ -26,10 +26,16 @@ namespace Vorn.LocalBackend;
 public sealed class LocalBackendHost : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task recoveredWatch;
 
     private LocalBackendHost(WebApplication app, Backend backend, string baseUrl)
     {
         this.app = app;
+        // The matches an earlier run left running end as failed once their hosts stop saying they are alive.
+        recoveredWatch = backend.HostedMatches.WatchesRecovered
+            ? backend.HostedMatches.WatchRecoveredAsync(backend.Options.FleetHealthTimeout, stopping.Token)
+            : Task.CompletedTask;
         Backend = backend;
         BaseUrl = baseUrl;
     }
@@ -111,6 +117,14 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await stopping.CancelAsync();
+        try
+        {
+            await recoveredWatch;
+        }
+        catch (OperationCanceledException)
+        {
+        }
         if (Backend.Fleet is { } fleet) await fleet.DisposeAsync();
         await app.StopAsync();
         await app.DisposeAsync();

@@ -38,6 +38,9 @@ public sealed class ServiceData
 
     public double ExpectedWaitingSeconds { get; set; }
 
+    /// <summary>League experience a league match's result gives (a loss takes some away, never below the level's floor).</summary>
+    public LeagueExperience LeagueExperience { get; set; } = new();
+
     /// <summary>The client settings the data request hands out.</summary>
     public GameDefinition GameDefinition { get; set; } = new();
 

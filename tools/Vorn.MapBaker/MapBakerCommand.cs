@@ -45,6 +45,10 @@ public static class MapBakerCommand
                 case "--preview" when k + 1 < args.Count:
                     preview = args[++k];
                     break;
+                case "--assets" or "--preview":
+                    error.WriteLine($"'{args[k]}' needs a FOLDER.");
+                    error.WriteLine(Usage);
+                    return 2;
                 default:
                     error.WriteLine($"Unknown argument '{args[k]}'.");
                     error.WriteLine(Usage);

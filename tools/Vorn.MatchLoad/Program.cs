@@ -18,10 +18,23 @@ namespace Vorn.MatchLoad;
 /// </summary>
 public static partial class Program
 {
-    private const string Usage = "usage: Vorn.MatchLoad [--matches 1,8,32] [--seconds S]";
+    public const string Usage = "usage: Vorn.MatchLoad [--matches 1,8,32] [--seconds S]";
+
+    /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
+    public static readonly string Help = string.Join(Environment.NewLine,
+        Usage,
+        "  --matches 1,8,32  the match counts of the levels, 1 to 64 each (default 1,8,32)",
+        "  --seconds S       seconds of play per match before one side gives up, at most 300 (default 20)",
+        "  -h, --help        print this help and exit",
+        "Exit codes: 0 every match ended, 1 a match did not end, 2 bad arguments (the reason and the usage are printed).");
 
     public static async Task<int> Main(string[] args)
     {
+        if (VornNet.Environment.StartupUtils.AsksForHelp(args))
+        {
+            Console.WriteLine(Help);
+            return 0;
+        }
         int[] levels = [1, 8, 32];
         var playing = TimeSpan.FromSeconds(20);
         try
@@ -38,9 +51,6 @@ public static partial class Program
                         playing = TimeSpan.FromSeconds(int.Parse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture));
                         if (playing > TimeSpan.FromMinutes(5)) throw new FormatException("--seconds takes at most 300.");
                         break;
-                    case "-h" or "--help":
-                        Console.WriteLine(Usage + "\n  --matches  the match counts of the levels (default 1,8,32)\n  --seconds  seconds of play per match before one side gives up (default 20)");
-                        return 0;
                     default:
                         throw new FormatException("Unknown or incomplete argument " + args[i] + ".");
                 }

@@ -30,6 +30,7 @@ public static class ClientTemplates
         UI.Battle.UIBattleScreen.RegisterTemplate();
         UI.Battle.UIBattleSkillIndicateCounter.RegisterTemplate();
         UI.Battle.UIBattleScene.RegisterTemplate();
+        UI.Battle.UIBattleResultTemplates.Register();
         Resources.Register(ResourceControl.GhostMaterialPath, () => new Material(Shader.Find(ResourceControl.GhostShaderName)!) { name = "C_Ghost" });
         FieldTemplates.Register();
         // The networked player object the match host spawns for each side; the mediator's set-up hands it to the match client.

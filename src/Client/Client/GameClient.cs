@@ -113,11 +113,14 @@ public sealed class GameClient
         GlobalBehaviour.GetBehaviour();
     }
 
-    /// <summary>Turns logging on, builds the framework options from the command line and points the resource store at the environment.</summary>
+    /// <summary>
+    /// Turns logging on, builds the framework options from the command line (unless the program's start already
+    /// installed them from the same command line) and points the resource store at the environment.
+    /// </summary>
     public void LoadGameClientOptions(IReadOnlyDictionary<string, string?> commandLineArgs)
     {
         VornLogger.Enable();
-        var options = VornOptions.CreateInstanceByCommandLine(BuildDefinitions.GetDefaultBuildEnv(), commandLineArgs);
+        var options = VornOptions.GetOrNull() ?? VornOptions.CreateInstanceByCommandLine(BuildDefinitions.GetDefaultBuildEnv(), commandLineArgs);
         ExternalResourceDao.Instance.SetupUseWebStorage(options.BuildEnv);
     }
 

@@ -5,6 +5,7 @@ using Client.Connection;
 using Client.Loader;
 using Engine;
 using Engine.Input;
+using Engine.Loop;
 using Engine.Scenes;
 using Engine.UI;
 using System.Numerics;
@@ -19,11 +20,17 @@ namespace Client;
 /// <summary>
 /// The development launcher: signs in with a developer account, matchmakes with the account's selected deck, plays
 /// every match found as a test battle and matchmakes again when a match ends or matchmaking fails. Tab shows the log.
+/// Matchmaking waits for the lobby hub; a failure is shown and tried again after a pause that doubles with each failure
+/// in a row (never at once, so a failure that comes back at once cannot run the launcher into itself); a failed sign-in
+/// is shown with its reason and the buttons stay for another try.
 /// </summary>
 public class SimpleMatchLauncher : Behaviour
 {
     public const string TemplatePath = "Network/SimpleMatchLauncher";
     public const int MAX_LOG_STRING = 8000;
+    /// <summary>The pause before matchmaking again after a first failure; each failure in a row doubles it, up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const float FirstRetrySeconds = 1f;
+    public const float MaxRetrySeconds = 30f;
 
     public GameObject? uiWindow { get; set; }
 
@@ -35,6 +42,14 @@ public class SimpleMatchLauncher : Behaviour
     public InputField? idField { get; set; }
 
     public InputField? pwField { get; set; }
+
+    /// <summary>What the launcher is doing, or why it is not (a failed sign-in, a matchmaking failure and its next try).</summary>
+    public UIText? statusText { get; set; }
+
+    /// <summary>The pause before the next matchmaking after a failure.</summary>
+    public float retrySeconds { get; private set; } = FirstRetrySeconds;
+
+    private bool retryPending;
 
     /// <summary>Log lines waiting for the next frame; the framework logs from worker threads too.</summary>
     public ConcurrentQueue<string> debugStrings { get; } = new();
@@ -91,7 +106,7 @@ public class SimpleMatchLauncher : Behaviour
 
     public void OnClickPractice() => StartWith(SetPracticeMode);
 
-    /// <summary>Signs in with the developer account; a failed sign-in quits, a good one matchmakes.</summary>
+    /// <summary>Signs in with the developer account; a failed sign-in shows its reason, a good one matchmakes.</summary>
     public void StartLogin()
     {
         if (loadFirst is { IsCompleted: false })
@@ -99,11 +114,12 @@ public class SimpleMatchLauncher : Behaviour
             StartRoutine(LoginAfterLoad());
             return;
         }
+        ShowStatus("Signing in");
         new ClientDevLoginRequest { id = id, pw = password }.InvokeCallback(response =>
         {
             if (response is not { IsSuccess: true })
             {
-                ApplicationExtensions.QuitApplication();
+                ShowStatus("Sign-in failed: " + (response is null ? "no answer" : response.Result.ServerReason ?? RequestErrorMessage.GetResponseStatusReason(response) ?? "refused"));
                 return;
             }
             ShowFrameworkLog();
@@ -116,25 +132,59 @@ public class SimpleMatchLauncher : Behaviour
     {
         uiWindow?.SetActive(true);
         var battle = BattleConnection;
-        battle.onMaintenanceError = (_, _) => StartMatch();
-        battle.onMatchmakingFoundError = _ => StartMatch();
-        battle.onMatchmakingCustomError = (_, _) => StartMatch();
-        battle.onEnterMatch = battle.RequestReadyMatch;
+        battle.onMaintenanceError = (_, _) => RetryMatch("The lobby is under maintenance");
+        battle.onMatchmakingFoundError = code => RetryMatch("Matchmaking failed: " + code);
+        battle.onMatchmakingCustomError = (_, text) => RetryMatch("Matchmaking failed: " + text);
+        battle.onEnterMatch = () =>
+        {
+            retrySeconds = FirstRetrySeconds;
+            ShowStatus("Match found");
+            battle.RequestReadyMatch();
+        };
         battle.onGameStartLoading = _ =>
         {
             DeleteHandler();
             StartRoutine(GameStart());
         };
-        battle.onDisconnect = StartMatch;
+        battle.onDisconnect = () => RetryMatch("The match connection was lost");
     }
 
     public void DeleteHandler() => BattleConnection.DeleteAllHandler();
 
-    /// <summary>Matchmakes in the league with the selected deck of its kind, without waiting.</summary>
-    public void StartMatch()
+    /// <summary>Once the lobby hub is connected, matchmakes in the league with the selected deck of its kind, without waiting for the answer.</summary>
+    public void StartMatch() => StartRoutine(MatchOnceConnected());
+
+    /// <summary>Shows the failure and matchmakes again after <see cref="retrySeconds"/>, which then doubles; a failure while a try is pending adds none.</summary>
+    public void RetryMatch(string reason)
     {
+        if (retryPending) return;
+        retryPending = true;
+        var pause = retrySeconds;
+        retrySeconds = Math.Min(retrySeconds * 2f, MaxRetrySeconds);
+        ShowStatus(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{reason}; matchmaking again in {pause:0} s"));
+        VornLogger.LogWarning($"{reason}; matchmaking again in {pause} s");
+        StartRoutine(MatchAfter(pause));
+    }
+
+    private IEnumerator MatchAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        retryPending = false;
+        StartMatch();
+    }
+
+    private IEnumerator MatchOnceConnected()
+    {
+        if (!TitleLoader.isLobbyHubConnected()) ShowStatus("Waiting for the lobby hub");
+        while (!TitleLoader.isLobbyHubConnected()) yield return null;
+        ShowStatus("Matchmaking (" + leagueType + ")");
         var deck = connection.GetLocalDeck(leagueType.GetDeckKind())?.Deck;
         new ClientMatchmakingRequest { Deck = deck, LeagueType = leagueType }.InvokeAsync().Forget();
+    }
+
+    private void ShowStatus(string text)
+    {
+        if (statusText is not null) statusText.text = text;
     }
 
     public void RestartMatch()
@@ -214,6 +264,7 @@ public class SimpleMatchLauncher : Behaviour
         UIGlobalTemplates.BoxLabel("Title", window.transform, new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -70f), 52, UITemplates.DarkText).text = "Match launcher";
         launcher.idField = UIGlobalTemplates.Field("Id", window.transform, new Vector2(0.5f, 1f), UIGlobalTemplates.FieldSize, new Vector2(0f, -210f), "ID");
         launcher.pwField = UIGlobalTemplates.Field("Password", window.transform, new Vector2(0.5f, 1f), UIGlobalTemplates.FieldSize, new Vector2(0f, -350f), "Password", password: true);
+        launcher.statusText = UIGlobalTemplates.BoxLabel("Status", window.transform, new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -475f), 32, UITemplates.DarkText);
         Mode("Ranked", window.transform, -300f, launcher.OnClickRanked);
         Mode("Normal", window.transform, 0f, launcher.OnClickNormal);
         Mode("Practice", window.transform, 300f, launcher.OnClickPractice);

@@ -27,4 +27,5 @@ public enum KeyCode
     Home,
     End,
     F2,
+    F3,
 }

@@ -17,6 +17,7 @@ public sealed class RenderRegistry
     private readonly EnabledList<TextRenderer> texts = new();
     private readonly EnabledList<OverlayText> overlays = new();
     private readonly EnabledList<ParticleSystem> particles = new();
+    private readonly EnabledList<LineRenderer> lines = new();
     private readonly List<RenderTexture> renderTextures = new();
 
     internal RenderRegistry() { }
@@ -32,6 +33,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<OverlayText> Overlays => overlays;
 
     public IReadOnlyList<ParticleSystem> Particles => particles;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
 
     /// <summary>The render textures whose drawing surface exists, in the order they were created.</summary>
     public IReadOnlyList<RenderTexture> RenderTextures => renderTextures;
@@ -71,6 +74,9 @@ public sealed class RenderRegistry
                 break;
             case ParticleSystem p:
                 Track(particles, p, running);
+                break;
+            case LineRenderer l:
+                Track(lines, l, running);
                 break;
         }
     }

@@ -247,6 +247,13 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.True(control.gameStart);
         Assert.False(client.soundControl.muteEffectVolume);
         Assert.True(hpRoot.gameObject.activeSelf);
+        // The next stage's title shows after its own delay; the change ends with it.
+        var title = Engine.EngineObject.FindObjectsOfType<global::UI.Battle.UIBattleStage>(true).Single();
+        Assert.False(title.gameObject.activeSelf);
+        Assert.True(control.playingNextScenario);
+        Run(title.waitToShow + 0.1f);
+        Assert.True(title.gameObject.activeSelf);
+        Assert.Contains("2", title.stageNo!.text, StringComparison.Ordinal);
         Assert.False(control.playingNextScenario);
     }
 

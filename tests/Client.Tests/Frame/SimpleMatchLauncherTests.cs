@@ -1,5 +1,8 @@
+using Client.Connection;
 using Client.Loader;
 using Data;
+using VornNet.Client.External.Matchings;
+using VornNet.Client.External.Matchings.Contexts;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
@@ -21,6 +24,51 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     {
         TitleLoader.tryLoadingStage = previousStages;
         base.Dispose();
+    }
+
+    [Fact]
+    public void Matchmaking_waits_for_the_hub_and_a_failure_that_comes_back_at_once_is_shown_and_tried_again_after_a_growing_pause()
+    {
+        var previousHub = TitleLoader.isLobbyHubConnected;
+        var previousMatching = ClientMatchmakingRequest.runMatching;
+        var hub = false;
+        var matchmakings = 0;
+        TitleLoader.isLobbyHubConnected = () => hub;
+        // A lobby that refuses at once; past 50 tries it stops answering, so a launcher that runs into itself ends.
+        ClientMatchmakingRequest.runMatching = _ => Task.FromResult<MatchingResult?>(++matchmakings > 50 ? null : MatchingResult.Failed("NO_HUB"));
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "dev1" });
+        try
+        {
+            client.simpleVersion = true;
+            var launcher = client.simpleMatchLauncher!;
+            StepFrame();
+            launcher.SetNormalMode("dev1", 0);
+            launcher.AddHandler();
+            launcher.StartMatch();
+            Run(0.5f);
+            Assert.Equal((0, "Waiting for the lobby hub"), (matchmakings, launcher.statusText!.text));
+
+            hub = true;
+            var frames = 0;
+            while (matchmakings == 0 && frames++ < 60) StepFrame();
+            Assert.True(frames < 5, $"No matchmaking {frames} frames after the hub connected: {launcher.statusText.text}");
+            Assert.Equal(1, matchmakings);
+            Assert.Equal("Matchmaking failed: NO_HUB; matchmaking again in 1 s", launcher.statusText.text);
+            Run(0.9f);
+            Assert.Equal(1, matchmakings);
+            Run(0.2f);
+            Assert.Equal(2, matchmakings);
+            Assert.Equal("Matchmaking failed: NO_HUB; matchmaking again in 2 s", launcher.statusText.text);
+            Run(60f);
+            // 1 + 2 + 4 + 8 + 16 + 30 s: seven tries in the first minute, the pause bounded.
+            Assert.Equal(7, matchmakings);
+            Assert.Equal(SimpleMatchLauncher.MaxRetrySeconds, launcher.retrySeconds);
+        }
+        finally
+        {
+            TitleLoader.isLobbyHubConnected = previousHub;
+            ClientMatchmakingRequest.runMatching = previousMatching;
+        }
     }
 
     [Theory]

@@ -95,6 +95,11 @@ public sealed class FirstRunWindowTests : UIFrame
         Assert.Equal(0, GameData.Instance.GetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, -1));
         Assert.Equal(0, GameData.Instance.GetPlayerPrefsInt(PlayerPrefsName.AGREE_TERMS, 0));
         Assert.Same(terms, scene.GetTopWindow());
+        // The refusal is told: a toast with what is needed.
+        Assert.Equal(GameStringCodeData.QUELT_TERMS.Item2, UIToastMessage.Instance.content!.text);
+        // A link, with no document published here, says so after it.
+        terms.OnClickLinkTerms();
+        Assert.Contains(UIToastMessage.Instance.textQueue, static toast => toast.Text == GameStringCodeData.CONTENT_IS_NOT_READY);
 
         terms.pushToggle!.isOn = true;
         terms.OnClickConfirm();

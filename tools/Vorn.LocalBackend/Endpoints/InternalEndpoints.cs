@@ -51,7 +51,7 @@ public static class InternalEndpoints
                 : throw ApiException.NotFound("The fleet runs no host of that game session.")).ReadsOnly();
 
         lobby.MapInternal<FleetReportHealthRequest, VornWebResponseEmpty>(backend, "/internal-api/Fleet/ReportHealth", (_, request) =>
-            Fleet().OnReportHealth(request.GameSessionId, request.Healthy)
+            (backend.Fleet?.OnReportHealth(request.GameSessionId, request.Healthy) ?? false) || (request.Healthy && backend.HostedMatches.OnRecoveredHealth(request.GameSessionId))
                 ? Task.FromResult(new VornWebResponseEmpty())
                 : throw ApiException.NotFound("The fleet runs no host of that game session.")).ReadsOnly();
 

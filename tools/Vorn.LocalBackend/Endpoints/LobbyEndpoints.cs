@@ -4,12 +4,13 @@ using Vorn.LocalBackend.Lobby;
 using Vorn.LocalBackend.Http;
 using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Client.External.WebApi.Lobby.Responses;
+using VornNet.Common.External.Models;
 
 namespace Vorn.LocalBackend.Endpoints;
 
 /// <summary>
 /// The lobby's plain web calls: the clock, the hosting regions, the expected wait, withdrawing a matchmaking ticket
-/// and leaving a custom lobby (the client's calls on quitting, beside the hub).
+/// and leaving a custom lobby (the client's calls on quitting, beside the hub), and the end of a match the client hosted.
 /// </summary>
 public static class LobbyEndpoints
 {
@@ -42,6 +43,10 @@ public static class LobbyEndpoints
             await LobbyHub.SendChangesAsync(hub.Clients, changes);
             return new LeaveCustomMatchLobbyWebResponse { Succeed = left };
         }).ReadsOnly();
+
+        // The end of a match the player's client hosted: bounded to what that match may grant that player, once.
+        lobby.MapUser<HostedMatchEndRequest, LobbyMatchEndResponse>(backend, "/api/DedicatedRoom/EndHostedGame", (call, request) =>
+            backend.HostedMatches.ReportAsync(call.Session, request.Context ?? throw ApiException.BadRequest("Context is required."), call.UserId));
 
         // There is no chat service to carry an invitation: the lobby must exist and hold the caller, and nothing is sent.
         lobby.MapUser<InviteToCustomMatchThroughChattingRequest, InviteToCustomMatchThroughChattingResponse>(

@@ -170,6 +170,8 @@ public sealed class LocalFleet : IAsyncDisposable
         foreach (var argument in (string[])["--server", "--port", "0", "--game-session", gameSessionId, "--config", HostConfig()]) start.ArgumentList.Add(argument);
         // The credential travels in the environment, never on the command line, which every user of the machine can read.
         start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.Secret;
+        // A host whose back-end stops answering its health reports for as long ends itself: none outlives its fleet.
+        start.Environment[VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable] = backend.Options.FleetHealthTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return start;
     }
 

@@ -24,12 +24,15 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
         {
             if (group.Key is not { Room: { } room } match || room.IsHostMode() || !group.All(static end => end.Ended.IsSucceed))
             {
+                // A match the client hosts is kept too: its player reports its end with their own token.
+                if (group.Key is { Room: { } own } hostedHere && own.IsHostMode() && group.All(static end => end.Ended.IsSucceed))
+                    await backend.HostedMatches.RegisterAsync(hostedHere, holdsPlayers: false);
                 // A match the client hosts itself, or a group that did not all succeed: still each player's own copy.
                 foreach (var (userId, end) in group) await hub.Clients.User(userId).SendAsync("EndMatchmaking", end.FullMatchInfo is { } full ? ForPlayer(end, full, userId) : end);
                 continue;
             }
 
-            var hosted = backend.HostedMatches.Register(match, holdsPlayers: backend.Fleet is not null);
+            var hosted = await backend.HostedMatches.RegisterAsync(match, holdsPlayers: backend.Fleet is not null);
             if (backend.Fleet is { } fleet) _ = Task.Run(() => StartHostAndSendAsync(fleet, hosted, group.ToList()));
             else await SendToPlayersAsync(match, group);
         }

@@ -96,5 +96,19 @@ public static class Schema
             report TEXT NULL
         )
         """,
+        """
+        CREATE TABLE IF NOT EXISTS hosted_matches (
+            game_session_id TEXT PRIMARY KEY,
+            match_info TEXT NOT NULL,
+            holds_players INTEGER NOT NULL,
+            created_at BIGINT NOT NULL
+        )
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS match_answers (
+            game_session_id TEXT PRIMARY KEY,
+            answer TEXT NOT NULL
+        )
+        """,
     ];
 }

@@ -34,12 +34,20 @@ public sealed class UserStore
     }
 
     /// <summary>Writes the record if it is still at <paramref name="version"/>; false when another write came first.</summary>
-    public async Task<bool> UpdateAsync(DbSession session, User user, long version, DateTime now)
-    {
-        var changed = await session.ExecuteAsync(
+    public Task<bool> UpdateAsync(DbSession session, User user, long version, DateTime now)
+        => UpdateDocumentAsync(session, user.Id!, Jsons.Serialize(user), NicknameKey(user.Nickname), version, now);
+
+    /// <summary>Writes a record already in its stored form (its JSON and nickname key) if it is still at <paramref name="version"/>.</summary>
+    public async Task<bool> UpdateDocumentAsync(DbSession session, string userId, string document, string? nicknameKey, long version, DateTime now)
+        => await session.ExecuteAsync(
             "UPDATE users SET document = @doc, nickname_key = @nick, version = version + 1, last_seen_at = @now WHERE id = @id AND version = @version",
-            ("@doc", Jsons.Serialize(user)), ("@nick", NicknameKey(user.Nickname)), ("@now", UnixTime.From(now)), ("@id", user.Id), ("@version", version));
-        return changed == 1;
+            ("@doc", document), ("@nick", nicknameKey), ("@now", UnixTime.From(now)), ("@id", userId), ("@version", version)) == 1;
+
+    /// <summary>The version the record is at; none for an unknown user.</summary>
+    public async Task<long?> VersionAsync(DbSession session, string userId)
+    {
+        var rows = await session.QueryAsync("SELECT version FROM users WHERE id = @id", reader => reader.GetInt64(0), ("@id", userId));
+        return rows.Count > 0 ? rows[0] : null;
     }
 
     public Task SetSessionAsync(DbSession session, string userId, string sessionId, DateTime now)

@@ -113,6 +113,7 @@ public class BaseBattleClient : Behaviour
         input.AddKeyDownHandler(KeyCode.Alpha2, () => OnUseMiracleSkillIndex(1));
         input.AddKeyDownHandler(KeyCode.Alpha3, () => OnUseMiracleSkillIndex(2));
         input.AddKeyDownHandler(KeyCode.Alpha4, () => OnUseMiracleSkillIndex(3));
+        input.AddKeyDownHandler(KeyCode.Alpha5, RequestUseSpawnHero);
     }
 
     /// <summary>An observer's bindings: moves, downs and ups of the first touch, no keys.</summary>

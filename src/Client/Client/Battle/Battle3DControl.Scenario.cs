@@ -82,6 +82,7 @@ public partial class Battle3DControl
         {
             BattleScene?.SetActiveHpRoot(false);
             PlayStageSwitchHand(HandAnimationType.stageswitch01_start);
+            stageClear = CreateOnUIRoot<UI.Battle.UIBattleStageClear>();
             SoundControl.PlayUISound(StageCloudStartSound);
         });
         yield return new WaitForSecondsRealtime(NextStageBeatSeconds);
@@ -110,7 +111,29 @@ public partial class Battle3DControl
         PlayStageSwitchHand(HandAnimationType.stageswitch01_end);
         SoundControl.PlayUISound(StageCloudEndSound);
         BattleScene?.SetActiveHpRoot(true);
+        if (stageClear) stageClear!.PlayEndAnimation();
+        var stageTitle = CreateOnUIRoot<UI.Battle.UIBattleStage>();
+        if (stageTitle is null)
+        {
+            playingNextScenario = false;
+            yield break;
+        }
+        stageTitle.Setup(stageNo);
+        stageTitle.SetActive(false);
+        yield return new WaitForSecondsRealtime(stageTitle.waitToShow);
+        if (stageTitle) stageTitle.SetActive(true);
         playingNextScenario = false;
+    }
+
+    private UI.Battle.UIBattleStageClear? stageClear;
+
+    // A battle banner of the battle UI scene under the UI root; none outside a battle scene.
+    private static T? CreateOnUIRoot<T>() where T : Component
+    {
+        if (BattleScene is not { } scene) return null;
+        var made = scene.CreateUIObject<T>(null);
+        GameClient.GetClient().uiControl.AttachRootUI(made.transform);
+        return made;
     }
 
     private static UI.Battle.UIBattleScene? BattleScene => GameClient.GetClient().uiControl.uiScene as UI.Battle.UIBattleScene;

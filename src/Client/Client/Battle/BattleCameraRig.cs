@@ -94,6 +94,9 @@ public static class BattleCameraRig
         mainCamera.cullingMask = ~(1 << uiLayer);
         Animate(main.gameObject, LensFlareController());
         control.mainCamera = mainCamera;
+        var flip = main.gameObject.AddComponent<CameraFlip>();
+        flip.mainCamera = mainCamera;
+        flip.hasCamera = true;
 
         var ui = Child("UI Camera", main);
         var uiCamera = ui.gameObject.AddComponent<Camera>();

@@ -22,6 +22,8 @@ namespace Client.Battle;
 public sealed class BattleSimulatorClient : Behaviour
 {
     public static int STARTING_UNIT_LEVEL = 20;
+    /// <summary>The bot type that plays the second side.</summary>
+    public const string OpponentBotType = "default";
     /// <summary>The map of the sandbox battle, whose view the simulator's scene holds.</summary>
     public const int SandboxMapKey = 1;
     private const float TowerChangeWait = 0.5f;
@@ -36,6 +38,9 @@ public sealed class BattleSimulatorClient : Behaviour
 
     /// <summary>The live component; none before it wakes and after it is destroyed.</summary>
     public static BattleSimulatorClient? Instance { get; private set; }
+
+    /// <summary>Whether the second side stands idle instead of being played by the bot at its default skill.</summary>
+    public static bool idleOpponent { get; set; }
 
     public WeatherType weather { get; set; }
 
@@ -93,15 +98,21 @@ public sealed class BattleSimulatorClient : Behaviour
     /// <summary>The sandbox start: a hosted match of two user sides on random decks, player 0 acting for the device owner.</summary>
     protected override void Start()
     {
-        if (InputControl.Instance is { } input) input.OnLeftMouseUp += OnMouseUp;
+        if (InputControl.Instance is { } input)
+        {
+            input.OnLeftMouseUp += OnMouseUp;
+            input.AddKeyDownHandler(Engine.Input.KeyCode.F3, ToggleTestCamera);
+        }
         BattleLoader.ignoreSceneLoad = true;
         var room = MatchRoomInfo.BuildForFakeHostMode(LeagueType.Simulator, 0, 0, 0, mapKey, null);
         var players = new List<VornPlayerInfo>();
         for (var index = 0; index < 2; index++)
         {
             var deck = LevelDeck.BuildClone(DeckExtensions.RandomSimulatorDeck(GameData.Instance), STARTING_UNIT_LEVEL);
-            // The match host enters only this client: the other side enters as a bot, whose brain goes at the start.
-            players.Add(VornPlayerInfo.BuildControllerForSimulator(index, index == 0 ? UserType.User : UserType.Bot, new Makeups(), deck));
+            // The match host enters only this client: the other side enters as the host's bot, at its default skill.
+            var player = VornPlayerInfo.BuildControllerForSimulator(index, index == 0 ? UserType.User : UserType.Bot, new Makeups(), deck);
+            if (index == 1) player.BotScriptType = OpponentBotType;
+            players.Add(player);
         }
         gamerId = players[0].GamerId;
         SimulatorMatch.Start(this, room, players);
@@ -126,10 +137,13 @@ public sealed class BattleSimulatorClient : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The host started the sandbox: the other side stands idle, the panel lists are filled, the weather taken and the sides coloured.</summary>
+    /// <summary>
+    /// The host started the sandbox: the other side's bot plays on (it stands idle with <see cref="idleOpponent"/>), the
+    /// panel lists are filled, the weather taken and the sides coloured.
+    /// </summary>
     public void OnStartGame(StartSimulatorPacket packet)
     {
-        session?.Pool.GetControllerParticipant<ServerPlayer>(topGamerId)?.DestroyAutoBot();
+        if (idleOpponent) session?.Pool.GetControllerParticipant<ServerPlayer>(topGamerId)?.DestroyAutoBot();
         FillPanelLists(GameData.Instance);
         weather = packet.weather;
         if (control is Battle3DControl view)
@@ -270,6 +284,14 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         if (playSpawnTowerRoutine) return;
         StartRoutine(ChangeTowers(tower.Values.First().itemKey));
+    }
+
+    /// <summary>Switches the test camera's overlay of the simulation's shapes over the battle camera on (made at the first use) and off.</summary>
+    public void ToggleTestCamera()
+    {
+        if (CameraControl.Instance?.mainCamera?.gameObject is not { } camera) return;
+        if (camera.GetComponent<BattleTestCamera>() is { } overlay) overlay.enabled = !overlay.enabled;
+        else camera.AddComponent<BattleTestCamera>();
     }
 
     /// <summary>Whether a tower change is under way.</summary>

@@ -9,7 +9,7 @@ namespace Client.Battle;
 /// <summary>
 /// Starts a match that this client hosts itself (offline play) on the match network's host mode: the in-process match
 /// host runs the network manager's match, the client acts for its own side and its battle connection hears the match
-/// messages, so the host's packets reach this client's listeners in process. The match's session is built once the
+/// messages, so the host's packets reach this client's listeners in process; the match end is reported to the lobby. The match's session is built once the
 /// client has entered and the match starts loading, a few frames later.
 /// </summary>
 public static class LocalMatchHost
@@ -28,6 +28,8 @@ public static class LocalMatchHost
         VornPacketDispatcher.SetHostControlPlayerGamerId(selfGamerId);
         mediator.SetClientMatchEventHandler(GameClient.GetClient().BattleConnection);
         BattleServer.GetServer().UseNetworkManager(manager);
+        // The match end goes to the lobby with the player's token, which answers the account's gains.
+        manager.ServerLobby = HostedMatchLobby.Instance;
         // Leaving the last battle stopped its in-process client (the server may run on): host afresh.
         if (manager.mode != VornNet.Networking.NetworkManagerMode.Offline) manager.StopHost();
         mediator.StartHost(matchInfo);

@@ -6,6 +6,8 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 using VornNet.Client.External.Models.Shops;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Util.External;
 
 namespace Client.Connection;
@@ -96,10 +98,10 @@ public partial class ZarnConnection
     }
 
     /// <summary>
-    /// Shows a rewarded video; offline the connection error popup opens and the callback is not called. A failure
-    /// reports "FAIL" to the callback and is logged.
+    /// Shows a rewarded video; offline the connection error popup opens, the callback is not called and the answer is
+    /// false. A failure reports "FAIL" to the callback and is logged.
     /// </summary>
-    public void RequestRewardAds(string adPosition, Action<string>? onFinish)
+    public bool RequestRewardAds(string adPosition, Action<string>? onFinish)
     {
         try
         {
@@ -107,7 +109,7 @@ public partial class ZarnConnection
             {
                 var (title, text) = RequestErrorMessage.GetErrorPopupMessage(ConnectionErrorCode);
                 gameClient.uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, enableCancel: false, null, PopupIconType.Normal);
-                return;
+                return false;
             }
             QueltSDK.GetQueltSDK().ShowRewardAd(userId, logLevel, adPosition, result => onFinish?.Invoke(result));
         }
@@ -116,6 +118,31 @@ public partial class ZarnConnection
             onFinish?.Invoke(QueltSDK.Fail);
             VornLogger.LogException(e);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// The road of every rewarded ad: a finished video sends the reward request of the ad type and a successful answer
+    /// goes to <paramref name="onReward"/>; any other video result is shown as a toast. An unfinished video or a failed
+    /// answer runs <paramref name="onNoReward"/>, and so does a video that cannot start offline (the connection popup
+    /// says why), so a screen waiting for the ad never waits for nothing.
+    /// </summary>
+    public void RequestAdReward(string adPosition, AdType adType, Action<AdRewardResponse> onReward, Action? onNoReward = null)
+    {
+        if (!RequestRewardAds(adPosition, result =>
+        {
+            if (result != QueltSDK.Success)
+            {
+                gameClient.uiControl.uiScene?.ShowToast(result);
+                onNoReward?.Invoke();
+                return;
+            }
+            new AdRewardRequest { AdType = adType }.InvokeWithWaitingCallback(response =>
+            {
+                if (response is { IsSuccess: true }) onReward(response);
+                else onNoReward?.Invoke();
+            });
+        })) onNoReward?.Invoke();
     }
 
     public void SendLogEvent_AdButtonShow(string adPosition)

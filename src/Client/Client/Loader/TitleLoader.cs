@@ -64,7 +64,27 @@ public static class TitleLoader
         gameClient.returnToWorldRoutine ??= static () => CoverPage.ShowOnce(WorldLoader.ReturnToWorld, fromTitle: false).AsFrameRoutine();
         SetupMediator();
         QueltSDK.Init();
+        ServerDataLoader.Instance.askRetry ??= AskRetryLoading;
         await LoadServerDataPreLogin(static _ => { });
+    }
+
+    /// <summary>
+    /// The popup of a data stage that failed (the back-end does not answer): Retry tries it again, Exit quits. Without an
+    /// interface scene to show it in, the stage is tried again after the loader's wait.
+    /// </summary>
+    public static async Task<bool> AskRetryLoading(string stage)
+    {
+        if (gameClient.uiControl.uiScene is not { } scene)
+        {
+            await Task.Delay(ServerDataLoader.RetryWait);
+            return true;
+        }
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var popup = scene.OpenSystemPopup(GameStringCodeData.ERROR, GameStringCodeData.SERVER_NOT_ANSWERING, GameStringCodeData.RETRY, GameStringCodeData.EXIT,
+            () => answer.TrySetResult(true), () => answer.TrySetResult(false));
+        // The back key does not close it: the start waits for one of the two answers.
+        popup.enableCancel = false;
+        return await answer.Task;
     }
 
     /// <summary>Web options, the mediator with its player template and the client's match handler, and the kick and ban popups.</summary>

@@ -10,7 +10,7 @@ namespace UI.Battle;
 /// The user interface of the battle scene; its templates lie under "UI/Battle/". The back key does nothing in battle.
 /// It owns the HP root, the world-space canvas that carries the bars over the units, one child root per unit kind.
 /// </summary>
-public class UIBattleScene : UIScene
+public partial class UIBattleScene : UIScene
 {
     public const string Folder = "UI/Battle/";
     public const string HpRootPath = Folder + "UIBattleHPRoot";
@@ -23,6 +23,23 @@ public class UIBattleScene : UIScene
     public RectTransform? hpRoot => _hpRoot ? _hpRoot : InitHpRoot();
 
     public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
+
+    /// <summary>
+    /// Makes the result window ahead. The battle's start hides the match page that covered its loading (its cover would take every touch of the field),
+    /// and a release cancels a placement only off the window, until the HUD installs its cancel band (the controller's
+    /// default cancels everywhere, so that no card would ever leave the hand).
+    /// </summary>
+    public override void Setup()
+    {
+        PreloadResultWindow();
+        if (Client.GameClient.GetClient().battleControl is not { } control) return;
+        control.OnStartGameAction += static _ => UI.Page.UIMatchPage.Hide();
+        control.OnSkillCancelArea = IsOffWindow;
+    }
+
+    /// <summary>Whether a screen point (pixels from the top-left corner) lies off the window.</summary>
+    public static bool IsOffWindow(System.Numerics.Vector2 point)
+        => point.X <= 0f || point.Y <= 0f || point.X >= Engine.Device.Screen.width || point.Y >= Engine.Device.Screen.height;
 
     public override void EscapeTopWindow()
     {

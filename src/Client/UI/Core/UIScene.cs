@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client;
 using Client.Connection;
 using Data;
@@ -284,11 +285,15 @@ public abstract class UIScene
         return popup;
     }
 
-    /// <summary>Asks whether to quit the game: EXIT quits, CANCEL (or the back key) closes the question.</summary>
+    /// <summary>
+    /// Asks whether to quit the game: EXIT quits, CANCEL (or the back key, or the icon's X) closes the question. EXIT
+    /// takes the red of a step that cannot be taken back and CANCEL the green of the safe one.
+    /// </summary>
     public virtual void OpenExitPopup()
     {
         var (title, content) = GameStringCodeData.GetExitGameMessage();
-        OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.EXIT, GameStringCodeData.CANCEL, Application.Quit, null, PopupIconType.Exit);
+        var popup = OpenTwoButton<UIGlobalSystemPopup>(title, content, GameStringCodeData.EXIT, GameStringCodeData.CANCEL, Application.Quit, null, PopupIconType.Exit);
+        popup.SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
     }
 
     private T OpenOneButton<T>(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType) where T : UIGlobalPopup
@@ -483,16 +488,73 @@ public abstract class UIScene
         OnAddItems(method, stacks);
     }
 
-    /// <summary>The gain of item stacks, for the screens that show them.</summary>
+    /// <summary>The gain of item stacks: money and items are reported to analytics; derived scenes also show them.</summary>
     protected virtual void OnAddItems(string method, List<ItemStack> itemStacks)
+        => ReportItems(itemStacks, (logLevel, type, key, count, gold) =>
+        {
+            if (type.IsMoney()) QueltSDK.SendEvent_GetCoins(logLevel, type.ToString(), method, count, gold);
+            else QueltSDK.SendEvent_GetItem(logLevel, type.ToString(), key, method, count);
+        });
+
+    /// <summary>Tells the global layer which items were spent, then reports them to analytics (only Gold as coins).</summary>
+    public void OnCostItems(string method, List<ItemStack> itemStacks)
     {
+        globalUI?.ConsumeItems(itemStacks);
+        ReportItems(itemStacks, (logLevel, type, key, count, gold) =>
+        {
+            if (type == ItemType.Gold) QueltSDK.SendEvent_CostCoins(logLevel, type.ToString(), method, count, gold);
+            else QueltSDK.SendEvent_CostItem(logLevel, type.ToString(), key, method, count);
+        });
     }
 
-    /// <summary>Tells the global layer which items were spent.</summary>
-    public void OnCostItems(string method, List<ItemStack> itemStacks) => globalUI?.ConsumeItems(itemStacks);
+    /// <summary>
+    /// The popup of the user's newly obtained units, one prop event per unit, then the list is cleared; with none,
+    /// only the finish action runs.
+    /// </summary>
+    public virtual void OnAppearNewUnits(string method, Action? finishAction)
+    {
+        var user = connection.GetUser();
+        if (user is null || user.NewUnitsForAppear.Count == 0)
+        {
+            finishAction?.Invoke();
+            return;
+        }
+        List<int> keys = [.. user.NewUnitsForAppear];
+        var popup = (uiControl.uiScene ?? this).OpenCustomPopup<UIGlobalNewUnitPopup>();
+        if (popup) popup.Setup(keys, finishAction);
+        else finishAction?.Invoke();
+        try
+        {
+            foreach (var key in keys)
+            {
+                if (connection.item.GetCodeItem(key) is not { } item) continue;
+                QueltSDK.SendEvent_GetProp(connection.logLevel, item.Type.ToString(), key, key.ToString(CultureInfo.InvariantCulture), method, 1, 1, item.Grade?.ToString());
+            }
+        }
+        catch (Exception)
+        {
+            // Analytics never stop the game.
+        }
+        user.RemoveAllNewUnitForAppear();
+    }
 
-    /// <summary>The popup of newly obtained units; with none, only the finish action runs.</summary>
-    public virtual void OnAppearNewUnits(string method, Action? finishAction) => finishAction?.Invoke();
+    // One analytics line per stack of a known item, with the gold balance read once; an error ends the report quietly.
+    private void ReportItems(List<ItemStack> itemStacks, Action<int, ItemType, string, int, int> send)
+    {
+        try
+        {
+            var gold = connection.item.GetMoney(MoneyType.Gold);
+            foreach (var stack in itemStacks)
+            {
+                if (connection.item.GetCodeItem(stack.ItemKey) is not { } item) continue;
+                send(connection.logLevel, item.Type, stack.ItemKey.ToString(CultureInfo.InvariantCulture), stack.Count, gold);
+            }
+        }
+        catch (Exception)
+        {
+            // Analytics never stop the game.
+        }
+    }
 
     public virtual void OnUpdateQuestValue()
     {

@@ -48,8 +48,6 @@ public static class UITemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalSystemPopup), Popup<UIGlobalSystemPopup>);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGamePopup), Popup<UIGlobalGamePopup>);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalNoticePopup), Popup<UIGlobalNoticePopup>);
-        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftRewardWindow), RewardWindow<UIGlobalGiftRewardWindow>);
-        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftSingleRewardWindow), RewardWindow<UIGlobalGiftSingleRewardWindow>);
         Templates.Register(FadePage.Folder + nameof(FadePage), FadePage.Template);
         Templates.Register(FadePage.Folder + nameof(CoverPage), CoverPage.Template);
         Templates.Register(FadePage.Folder + nameof(IntroPage), IntroPage.Template);
@@ -61,6 +59,7 @@ public static class UITemplates
         Templates.Register(UnitTooltip.TemplatePath, UnitTooltip.Template);
         Templates.Register(UIToastMessage.TemplatePath, UIToastMessage.Template);
         UIGlobalTemplates.Register();
+        UIGlobalRewardTemplates.Register();
         UITitleTemplates.Register();
     }
 
@@ -119,7 +118,9 @@ public static class UITemplates
         var (button1, label1) = PopupButton("Button1", panel.transform, -200f, PopupButton1);
         var (button2, label2) = PopupButton("Button2", panel.transform, 200f, PopupButton2);
         var popup = root.gameObject.AddComponent<T>();
-        popup.icon = Fill(icon, Color.white);
+        popup.icon = Fill(icon, Color.white, raycastTarget: true);
+        popup.iconButton = icon.gameObject.AddComponent<Button>();
+        popup.iconButton.targetGraphic = popup.icon;
         popup.title = Label("Text", title.transform, 52, DarkText);
         popup.content = Label("Text", content.transform, 40, DarkText);
         popup.button1 = button1;
@@ -139,17 +140,6 @@ public static class UITemplates
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         return (button, Label("Text", rect.transform, 44, Color.white));
-    }
-
-    private static GameObject RewardWindow<T>() where T : UIGlobalRewardWindow, new()
-    {
-        var root = Root(typeof(T).Name, 0);
-        Fill(root, PageBackground, raycastTarget: true);
-        var window = root.gameObject.AddComponent<T>();
-        var (ok, label) = PopupButton("OK", root.transform, 0f, PopupButton1);
-        label.text = Data.GameStringCodeData.OK;
-        ok.onClick.AddListener(window.OnClickOK);
-        return root.gameObject;
     }
 
     private static GameObject MatchPage()

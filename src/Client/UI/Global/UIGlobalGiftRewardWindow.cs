@@ -1,6 +1,22 @@
+using VornNet.Client.External.Models;
+
 namespace UI.Global;
 
-/// <summary>The reward window of two or more rewards.</summary>
-public sealed class UIGlobalGiftRewardWindow : UIGlobalRewardWindow
+/// <summary>The gift window of two or more rewards: one slot per merged reward, made as needed and kept.</summary>
+public sealed class UIGlobalGiftRewardWindow : UIGlobalGiftRewardWindowBase
 {
+    public List<UIGlobalGiftRewardItemSlot> rewardSlots { get; } = [];
+
+    public override void Setup(string rewardMethod, IReadOnlyList<ItemStackComponent> components, Action? close)
+    {
+        base.Setup(rewardMethod, components, close);
+        for (var i = 0; i < rewards.Count; i++)
+        {
+            if (i == rewardSlots.Count) rewardSlots.Add(uiControl.uiScene!.LoadGlobalUIObject<UIGlobalGiftRewardItemSlot>(nameof(UIGlobalGiftRewardItemSlot), rewardPivot ? rewardPivot!.transform : transform));
+            rewardSlots[i].SetActive(true);
+            rewardSlots[i].Setup(rewards[i], OnClickUnit);
+        }
+        for (var i = rewards.Count; i < rewardSlots.Count; i++) rewardSlots[i].SetActive(false);
+        ShowNewUnits();
+    }
 }

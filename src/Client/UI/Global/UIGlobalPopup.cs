@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Core;
 
@@ -26,6 +27,9 @@ public class UIGlobalPopup : UIPopup
 
     public Image? icon { get; set; }
 
+    /// <summary>The icon as a button: the quit icon's X closes a popup the back key may close, as Cancel does.</summary>
+    public Button? iconButton { get; set; }
+
     /// <summary>The icon last set; a value outside the icon types leaves it as it was.</summary>
     public PopupIconType iconType { get; private set; }
 
@@ -36,6 +40,13 @@ public class UIGlobalPopup : UIPopup
     {
         button1?.onClick.AddListener(OnClickButton1);
         button2?.onClick.AddListener(OnClickButton2);
+        iconButton?.onClick.AddListener(OnClickIcon);
+    }
+
+    /// <summary>The X of the quit icon closes the popup when the back key may; any other icon does nothing.</summary>
+    public void OnClickIcon()
+    {
+        if (iconType == PopupIconType.Exit && enableCancel) Close();
     }
 
     /// <summary>The one-button form.</summary>
@@ -86,6 +97,13 @@ public class UIGlobalPopup : UIPopup
         if (GetIconSpriteName(type) is not { } name) return;
         iconType = type;
         if (icon is not null) icon.sprite = uiControl.GetIconSprite(name);
+    }
+
+    /// <summary>Colours the two buttons (the template gives the first the green of going on and the second red).</summary>
+    public void SetButtonColors(Color first, Color second)
+    {
+        if (button1?.targetGraphic is { } one) one.color = first;
+        if (button2?.targetGraphic is { } two) two.color = second;
     }
 
     public void OnClickButton1() => Run(button1Action);

@@ -1,3 +1,4 @@
+using Engine.UI;
 using UI.Core;
 using VornNet.Client.External.Models;
 
@@ -10,9 +11,12 @@ public abstract class UIGlobalRewardWindow : UIWindow
 
     public IReadOnlyList<ItemStackComponent> rewards { get; private set; } = [];
 
+    /// <summary>Where the gain effects of the rewards start.</summary>
+    public RectTransform? rewardPivot { get; set; }
+
     private Action? onClose;
 
-    public void Setup(string rewardMethod, IReadOnlyList<ItemStackComponent> components, Action? close)
+    public virtual void Setup(string rewardMethod, IReadOnlyList<ItemStackComponent> components, Action? close)
     {
         method = rewardMethod;
         rewards = components;
@@ -23,7 +27,10 @@ public abstract class UIGlobalRewardWindow : UIWindow
     {
         var scene = uiControl.uiScene;
         scene?.CloseWindow(this);
-        scene?.OnAddItems(method, rewards, null, null, null);
+        scene?.OnAddItems(method, rewards, rewardPivot ? rewardPivot!.transform.position : null, null, null);
         onClose?.Invoke();
     }
+
+    /// <summary>The detail popup of a tapped reward; false lets the slot show the tooltip.</summary>
+    public static bool OnClickUnit(int itemKey) => UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);
 }

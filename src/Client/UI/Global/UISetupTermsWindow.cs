@@ -52,11 +52,12 @@ public class UISetupTermsWindow : UIWindow
 
     public void Setup(Action? action) => finishAction = action;
 
-    /// <summary>Stores the push answer, then moves on only when everything is agreed.</summary>
+    /// <summary>Stores the push answer, then moves on only when everything is agreed; otherwise a toast says what is needed.</summary>
     public void OnClickConfirm()
     {
         gameData.SetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, isAgreePush ? 1 : 0);
         if (isAgreeTerms && isAgreePrivacy && isAgreePush) OnNextStep();
+        else uiControl.uiScene?.ShowToast(GameStringCodeData.QUELT_TERMS.Item2);
     }
 
     public void CheckPolicy()
@@ -80,13 +81,10 @@ public class UISetupTermsWindow : UIWindow
         });
     }
 
-    public void OnClickLinkTerms()
-    {
-    }
+    /// <summary>The documents are not published here: a toast says so, where a link would open nothing.</summary>
+    public void OnClickLinkTerms() => uiControl.uiScene?.ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
 
-    public void OnClickLinkPrivacy()
-    {
-    }
+    public void OnClickLinkPrivacy() => uiControl.uiScene?.ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
 
     protected override void LateUpdate()
     {

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Animation;
 using Engine.UI;
 using UI.Core;
+using UI.Global;
 using VornNet.Client.External.Models;
 
 namespace UI.Widgets;
@@ -29,6 +30,12 @@ public abstract class UIBoxRewardItemSlotBase : UIBase
 
     public int count { get; protected set; }
 
+    /// <summary>The item card under the slot pivot, made on first need.</summary>
+    public UIGlobalRewardItemSlot? itemSlot { get; private set; }
+
+    /// <summary>The substitute-item card, made on first need.</summary>
+    public UIGlobalBoxAltItemSlot? altItemSlot { get; private set; }
+
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
@@ -46,6 +53,9 @@ public abstract class UIBoxRewardItemSlotBase : UIBase
         itemKey = component.Origin.ItemKey;
         count = component.Origin.Count;
         SetStackText(count < 2 ? "" : count.ToString(CultureInfo.InvariantCulture));
+        itemSlot ??= uiControl.uiScene!.LoadGlobalUIObject<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot), slotPivot ? slotPivot!.transform : transform);
+        itemSlot.SetActive(true);
+        itemSlot.Setup(itemKey, 0, OnClickUnit, 0);
         var card = gameData.GetCardDataByItemKey(itemKey);
         fxChampion?.SetActive(card.type is CardDataType.Champion or CardDataType.CostumeHand or CardDataType.Emoticon || card.type.IsSkin());
         var champion = card.GetChampionItemKey();
@@ -54,7 +64,21 @@ public abstract class UIBoxRewardItemSlotBase : UIBase
             targetChampion.gameObject.SetActive(champion != 0);
             if (champion != 0) targetChampion.sprite = uiControl.GetChampionMarkSprite(champion);
         }
+        newObj?.SetActive(gameClient.connection.item.IsNewAppearItem(itemKey));
+        if (component.IsSingleAltItem && component.Alt![0] is { } alt)
+        {
+            altItemSlot ??= uiControl.uiScene!.LoadGlobalUIObject<UIGlobalBoxAltItemSlot>(nameof(UIGlobalBoxAltItemSlot), altItemPivot ? altItemPivot!.transform : transform);
+            altItemSlot.Setup(alt.ItemKey, alt.Count);
+            SetStackText("");
+        }
+        else altItemSlot?.SetActive(false);
     }
+
+    /// <summary>The substitute card's effect, when the reveal reaches it.</summary>
+    public void ShowAltItemEffect() => altItemSlot?.ShowFx();
+
+    /// <summary>The tapped item's detail popup; false when none opened.</summary>
+    public bool OnClickUnit(int key) => UIGlobalDetailInfo.OpenInfo(key, InfoButtonType.Normal);
 
     public void SetEmpty()
     {
@@ -64,6 +88,8 @@ public abstract class UIBoxRewardItemSlotBase : UIBase
         fxChampion?.SetActive(false);
         newObj?.SetActive(false);
         targetChampion?.gameObject.SetActive(false);
+        altItemSlot?.SetActive(false);
+        itemSlot?.SetActive(false);
     }
 
     /// <summary>Starts the reveal animation of a filled slot.</summary>
@@ -72,7 +98,7 @@ public abstract class UIBoxRewardItemSlotBase : UIBase
         if (itemKey != 0 && animator is not null) animator.speed = 1f;
     }
 
-    private void SetStackText(string text)
+    protected void SetStackText(string text)
     {
         if (stack is not null) stack.text = text;
     }

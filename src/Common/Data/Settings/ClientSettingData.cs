@@ -5,8 +5,8 @@ namespace Data;
 /// <summary>The device settings kept in "ClientSetting.config"; the fields are also the JSON members, in this order.</summary>
 public sealed class ClientSettingData
 {
-    /// <summary>Index of 30 frames per second among the supported rates (30, 60).</summary>
-    public const int DefaultTargetFrameRateLevel = 0;
+    /// <summary>Index of 60 frames per second among the supported rates (30, 60): the game runs on desktops, which keep that pace.</summary>
+    public const int DefaultTargetFrameRateLevel = 1;
 
     /// <summary>A settings object with the defaults, shared; <see cref="ClientSetting.Load"/> never hands it out.</summary>
     public static readonly ClientSettingData Default = new();

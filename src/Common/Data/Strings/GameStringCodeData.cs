@@ -30,6 +30,8 @@ public static class GameStringCodeData
     public static string NOTICE => Text(202017);
     public static string INFORMATION => Text(302508);
     public static string EXIT => Text(202104);
+    public static string RETRY => Text(202105);
+    public static string SERVER_NOT_ANSWERING => Text(3002);
     public static string DESC_ANOTHER_DEVICE => Text(202023);
     public static string UPDATE => Text(202025);
     public static string BUTTON_UPDATE => Text(202027);

@@ -40,8 +40,9 @@ public sealed class ExternalResourceCache
 
     /// <summary>
     /// Puts every readable cache file into the store under its file name (restricted to the given names).
-    /// A file that cannot be read or verified is logged, deleted and skipped; the walk goes on. Temporary files of
-    /// writes that a crash cut off long ago are removed.
+    /// A file that cannot be read or verified (damaged, or written under another installation's key) is deleted and
+    /// skipped, the walk going on, and one warning tells how many were dropped: the next download writes them again.
+    /// Temporary files of writes that a crash cut off long ago are removed.
     /// </summary>
     public void LoadFromFileCacheAll(ExternalResourceDao store, IReadOnlyCollection<string>? names = null)
     {
@@ -51,6 +52,8 @@ public sealed class ExternalResourceCache
         RemoveStaleWrites(Path.Combine(folder, WritingFolder));
 
         var read = new List<(string FileName, ExternalResourceData Record)>();
+        var dropped = 0;
+        string? firstDropped = null;
         foreach (var path in Directory.EnumerateFiles(folder))
         {
             var fileName = Path.GetFileName(path);
@@ -68,11 +71,13 @@ public sealed class ExternalResourceCache
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or InvalidDataException)
             {
-                VornLogger.LogError("Skipping unreadable resource cache file '" + fileName + "': " + e.Message);
-                VornLogger.LogException(e);
+                dropped++;
+                firstDropped ??= "'" + fileName + "': " + e.Message;
                 TryDelete(path);
             }
         }
+        if (dropped > 0)
+            VornLogger.LogWarning($"Dropped {dropped} unreadable resource cache file(s) (the first {firstDropped}); they are downloaded and cached again.");
         store.PutCachedResources(read);
     }
 

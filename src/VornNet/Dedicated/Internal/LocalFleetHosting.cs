@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using VornNet.Dedicated.Internal.Fleet;
 using VornNet.Util.External;
 
@@ -9,20 +11,29 @@ namespace VornNet.Dedicated.Internal;
 /// told, through the internal API, that the process listens: the fleet sends the players to it after that word, so
 /// they always find the session active. It also tells the fleet that the process is alive, that it cannot go on and
 /// that its session is over. Player sessions are checked by the match host against the match itself, so the fleet
-/// takes every one.
+/// takes every one. The process never outlives its fleet: it ends when the back-end has answered no health report
+/// for the fleet's health time, and at once when the process that started it is gone (where the system tells).
 /// </summary>
 public sealed class LocalFleetHosting : IHostingService
 {
+    /// <summary>The environment variable the fleet puts its health time in, in seconds.</summary>
+    public const string HealthTimeoutVariable = "VORN_FLEET_HEALTH_SECONDS";
+
     private readonly Func<int> listeningPort;
     private readonly Action<string> onStartGameSession;
     private readonly CancellationTokenSource terminated = new();
+    private readonly TimeSpan? healthTimeout;
+    private readonly int? parentProcessId = ParentProcessId();
+    private long lastHealthAnswer = Stopwatch.GetTimestamp();
     private bool healthReportInFlight;
 
     /// <param name="gameSessionId">The game session the fleet started this process for.</param>
     /// <param name="listeningPort">The port the match network listens on once the server started.</param>
     /// <param name="onStartGameSession">Starts the match of the game session; called on the main thread when the server starts listening.</param>
-    public LocalFleetHosting(string gameSessionId, Func<int> listeningPort, Action<string> onStartGameSession)
+    /// <param name="healthTimeout">How long the back-end may leave health reports unanswered before the process ends; none: no limit.</param>
+    public LocalFleetHosting(string gameSessionId, Func<int> listeningPort, Action<string> onStartGameSession, TimeSpan? healthTimeout = null)
     {
+        this.healthTimeout = healthTimeout;
         GameSessionId = gameSessionId;
         this.listeningPort = listeningPort;
         this.onStartGameSession = onStartGameSession;
@@ -47,8 +58,24 @@ public sealed class LocalFleetHosting : IHostingService
 
     public bool RemovePlayerSession(string playerSessionId) => true;
 
+    /// <summary>The fleet's health time from the environment; none when it is unset or not a positive number of seconds.</summary>
+    public static TimeSpan? HealthTimeoutFromEnvironment()
+        => double.TryParse(System.Environment.GetEnvironmentVariable(HealthTimeoutVariable), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0
+            ? TimeSpan.FromSeconds(seconds)
+            : null;
+
     public void ReportHealth()
     {
+        if (parentProcessId is { } parent && ParentProcessId() != parent)
+        {
+            EndOrphaned("the fleet's process is gone");
+            return;
+        }
+        if (healthTimeout is { } timeout && Stopwatch.GetElapsedTime(Interlocked.Read(ref lastHealthAnswer)) > timeout)
+        {
+            EndOrphaned("the back-end answered no health report for " + timeout.TotalSeconds + " s");
+            return;
+        }
         if (healthReportInFlight) return;
         healthReportInFlight = true;
         _ = ReportHealthAsync(true);
@@ -80,9 +107,23 @@ public sealed class LocalFleetHosting : IHostingService
     private async Task ReportHealthAsync(bool healthy)
     {
         var response = await new FleetReportHealthRequest { GameSessionId = GameSessionId, Healthy = healthy }.SendAsync();
+        if (response.IsSuccess) Interlocked.Exchange(ref lastHealthAnswer, Stopwatch.GetTimestamp());
         if (healthy) healthReportInFlight = false;
         if (!response.IsSuccess) VornLogger.LogWarning("The fleet did not take a health report: " + response.Result.GetErrorString());
     }
+
+    private void EndOrphaned(string reason)
+    {
+        if (terminated.IsCancellationRequested) return;
+        VornLogger.LogError("The match host of GameSessionId=" + GameSessionId + " ends without its fleet: " + reason + ".");
+        terminated.Cancel();
+    }
+
+    /// <summary>The id of the process that started this one, where the system tells it; it changes when that process dies.</summary>
+    private static int? ParentProcessId() => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() ? getppid() : null;
+
+    [DllImport("libc")]
+    private static extern int getppid();
 
     private async Task TerminateAsync()
     {

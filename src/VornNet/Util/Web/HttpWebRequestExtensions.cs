@@ -58,6 +58,9 @@ public static class HttpWebRequestExtensions
         return Task.CompletedTask;
     }
 
+    /// <summary>The most of an error answer's body read for its explanation.</summary>
+    public const int MaxServerReasonBytes = 4096;
+
     /// <summary>Sends the request with the jar's cookies; cookies of the answer go back into the jar.</summary>
     internal static void AttachCookies(this HttpRequestMessage request, CookieContainer jar)
     {
@@ -78,12 +81,14 @@ public static class HttpWebRequestExtensions
         using var timeout = cancellationToken.CanBeCanceled ? CancellationTokenSource.CreateLinkedTokenSource(cancellationToken) : new CancellationTokenSource();
         if (timeoutMs > 0) timeout.CancelAfter(timeoutMs);
 
+        string? serverReason = null;
         try
         {
             using var answer = await GetResponseAsync(request, timeout.Token).ConfigureAwait(false);
             var status = (int)answer.StatusCode;
             if (status is < 200 or > 299)
             {
+                serverReason = await ReadServerReason(answer, timeout.Token).ConfigureAwait(false);
                 throw new HttpRequestException(HttpRequestError.Unknown,
                     string.Format(CultureInfo.InvariantCulture, "The server answered {0}.", VornWebResult.GetHttpStatusReason(status)),
                     null, answer.StatusCode);
@@ -99,13 +104,35 @@ public static class HttpWebRequestExtensions
                 ? new TimeoutException(string.Format(CultureInfo.InvariantCulture, "No answer within {0} ms.", timeoutMs), e)
                 : e;
             var status = error is HttpRequestException { StatusCode: { } code } ? (int?)code : null;
-            var result = new VornWebResult(status, error);
+            var result = new VornWebResult(status, error, serverReason);
 
             // Method, path and outcome only: headers (the bearer token) and query strings stay out of the log.
             VornLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Web request {0} {1} failed: {2}",
                 request.Method, request.RequestUri?.AbsolutePath, result.GetErrorString()));
-            VornLogger.LogException(error);
+            // A server that does not answer, answers late or with an error status is told by the line above; only an
+            // unforeseen failure carries its stack.
+            if (error is not (HttpRequestException or TimeoutException)) VornLogger.LogException(error);
             return new TResponse { Result = result };
+        }
+    }
+
+    /// <summary>
+    /// The "Message" of an error answer's JSON body, read up to <see cref="MaxServerReasonBytes"/>; none for another
+    /// body or one that does not read.
+    /// </summary>
+    private static async Task<string?> ReadServerReason(HttpResponseMessage answer, CancellationToken cancellationToken)
+    {
+        try
+        {
+            var buffer = new byte[MaxServerReasonBytes];
+            await using var body = await answer.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
+            var length = await body.ReadAtLeastAsync(buffer, buffer.Length, throwOnEndOfStream: false, cancellationToken).ConfigureAwait(false);
+            var document = Newtonsoft.Json.Linq.JObject.Parse(System.Text.Encoding.UTF8.GetString(buffer, 0, length));
+            return document.Value<string>("Message");
+        }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or IOException or InvalidCastException or HttpRequestException or ArgumentException)
+        {
+            return null;
         }
     }
 

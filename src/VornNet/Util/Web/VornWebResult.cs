@@ -7,11 +7,18 @@ namespace VornNet.Util.Web;
 /// <summary>The outcome of one web call: the HTTP status when an answer arrived, and the error when something went wrong.</summary>
 public sealed class VornWebResult
 {
-    public VornWebResult(int? statusCode, Exception? exception)
+    /// <summary>The longest explanation of a server's error answer that is kept; the rest is cut.</summary>
+    public const int MaxServerReasonLength = 500;
+
+    public VornWebResult(int? statusCode, Exception? exception, string? serverReason = null)
     {
         StatusCode = statusCode;
         Exception = exception;
+        ServerReason = serverReason is { Length: > MaxServerReasonLength } ? serverReason[..MaxServerReasonLength] : serverReason;
     }
+
+    /// <summary>What the server said of its error answer (the "Message" of its JSON body), cut to its limit; none when it said nothing.</summary>
+    public string? ServerReason { get; }
 
     /// <summary>What went wrong, if anything.</summary>
     public Exception? Exception { get; }

@@ -34,7 +34,7 @@ public sealed class ClientSettingTests : IDisposable
         Assert.False(ClientSetting.Load(out var settings));
 
         Assert.Equal(LanguageType.English, settings.languageType);
-        Assert.Equal((1f, 1f, false, 0), (settings.effectVolume, settings.bgmVolume, settings.dynamicCamera, settings.targetFrameRateLevel));
+        Assert.Equal((1f, 1f, false, 1), (settings.effectVolume, settings.bgmVolume, settings.dynamicCamera, settings.targetFrameRateLevel));
         Assert.NotSame(ClientSettingData.Default, settings);
         settings.Language(LanguageType.Korean).BGMVolume(0.2f);
         Assert.Equal((LanguageType.English, 1f), (ClientSettingData.Default.languageType, ClientSettingData.Default.bgmVolume));

@@ -115,6 +115,25 @@ public sealed class ExternalResourceCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task ACacheWrittenUnderAnotherKeyIsDroppedWholeWithOneWarningLine()
+    {
+        // Another user's installation shares the folder but not the key.
+        var other = new ExternalResourceDao(ResourceCacheKeys.FromText(new string('k', 32), new string('v', 16)));
+        await other.FileCache.StoreToFileCacheAll([.. Enumerable.Range(0, 20).Select(i => Resource($"T{i}.csv", new string('x', 50), null))]);
+        var reader = new ExternalResourceDao(Keys);
+        Assert.Equal(other.GetCacheDirectory(), reader.GetCacheDirectory());
+        using var log = new LogCapture();
+
+        reader.FileCache.LoadFromFileCacheAll(reader);
+
+        Assert.Empty(reader.GetResourceNames());
+        Assert.Empty(Directory.GetFiles(reader.GetCacheDirectory()));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("Dropped 20 unreadable resource cache file(s)", line, StringComparison.Ordinal);
+        Assert.Empty(log.Exceptions);
+    }
+
+    [Fact]
     public async Task RenamedFileIsStoredUnderItsFileNameAndNameListNarrowsTheRead()
     {
         var store = new ExternalResourceDao(Keys);

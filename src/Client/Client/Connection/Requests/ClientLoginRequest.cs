@@ -58,7 +58,8 @@ public abstract class ClientLoginRequest : AbstractClientRequest<ClientLoginRequ
         if (!response.IsSuccess)
         {
             var code = string.Format(CultureInfo.InvariantCulture, "{0}:{1}", ClientErrorMessageType.FailedToSignUp.ToValue(), RequestErrorMessage.GetResponseStatusReason(response));
-            UIToastMessage.Show(RequestErrorMessage.GetErrorPopupMessage(code).Text, 2f, reserve: true);
+            // The back-end's own explanation (a wrong password, a password too short) where it gave one.
+            UIToastMessage.Show(response.Result.ServerReason ?? RequestErrorMessage.GetErrorPopupMessage(code).Text, 2f, reserve: true);
             return Task.CompletedTask;
         }
         var user = Connection.GetUser()!;

@@ -31,5 +31,7 @@ public static class ClientScreens
         UI.Page.PageScreens.Register();
         UI.World.WorldScreens.Register();
         UI.Battle.BattleScreens.Register();
+        UI.Global.RewardScreens.Register();
+        UI.Battle.BattleResultScreens.Register();
     }
 }

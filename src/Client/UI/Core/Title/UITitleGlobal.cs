@@ -95,7 +95,7 @@ public class UITitleGlobal : UITitleBase, IGlobalUI
                     enterWorld(false);
                     return;
                 }
-                ui?.ShowToast(response is null ? ClientLoginRequest.FailToLoginText : response.Result.GetErrorString() ?? ClientLoginRequest.FailToLoginText);
+                ui?.ShowToast(response is null ? ClientLoginRequest.FailToLoginText : response.Result.ServerReason ?? response.Result.GetErrorString() ?? ClientLoginRequest.FailToLoginText);
                 loginButton?.SetActive(true);
             });
         }

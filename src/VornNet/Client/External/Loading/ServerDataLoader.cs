@@ -38,6 +38,12 @@ public sealed class ServerDataLoader
 
     public static ServerDataLoader Instance { get; } = new(static delay => Task.Delay(delay), ApplicationExtensions.QuitApplication);
 
+    /// <summary>
+    /// Asks the player, after a failed attempt of the named stage, whether to try it again (true) or to quit (false);
+    /// while it is set the loader never quits by itself. Without it a stage is tried <see cref="MaxAttempts"/> times.
+    /// </summary>
+    public Func<string, Task<bool>>? askRetry { get; set; }
+
     /// <summary>World stages that have ended in this process, whatever their outcome.</summary>
     public int CountLoadOnWorld => _countLoadOnWorld;
 
@@ -157,17 +163,27 @@ public sealed class ServerDataLoader
     }
 
     /// <summary>
-    /// Runs the stage until it succeeds, at most <see cref="MaxAttempts"/> times, waiting <see cref="RetryWait"/> after
-    /// every failure; after the last failed attempt and its wait, quits the application and gives false. An error of
-    /// the stage ends the retries with that error.
+    /// Runs the stage until it succeeds, logging one line per failed attempt. With <see cref="askRetry"/> each failure
+    /// asks the player: again, or quit the application (false). Without it at most <see cref="MaxAttempts"/> attempts
+    /// run, <see cref="RetryWait"/> apart; after the last failed attempt and its wait the application quits and the
+    /// answer is false. An error of the stage ends the retries with that error.
     /// </summary>
     public async Task<bool> TryLoading(string label, Func<Action<int>?, Task<bool>> stage, Action<int>? progress)
     {
         ArgumentNullException.ThrowIfNull(stage);
-        for (var attemptsLeft = MaxAttempts; attemptsLeft > 0; attemptsLeft--)
+        for (var attempt = 1; askRetry is not null || attempt <= MaxAttempts; attempt++)
         {
             if (await stage(progress)) return true;
-            await wait(RetryWait);
+            VornLogger.LogWarning($"Loading stage {label} failed (attempt {attempt}).");
+            if (askRetry is not { } ask)
+            {
+                await wait(RetryWait);
+                continue;
+            }
+            if (await ask(label)) continue;
+            VornLogger.Log("Loading stage " + label + " given up by the player; the application quits.");
+            quit();
+            return false;
         }
         VornLogger.LogError("Loading stage " + label + " failed " + MaxAttempts + " times; the application quits.");
         quit();

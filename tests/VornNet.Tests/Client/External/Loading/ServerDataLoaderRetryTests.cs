@@ -44,6 +44,28 @@ public sealed class ServerDataLoaderRetryTests
     }
 
     [Fact]
+    public async Task With_a_player_to_ask_a_failing_stage_asks_after_each_failure_without_waiting_or_quitting_until_told_to_quit()
+    {
+        var attempts = 0;
+        var asked = new List<string>();
+        var loader = Loader();
+        // The player says "again" 29 times, past the attempts the loader would make alone, then "quit".
+        loader.askRetry = stage =>
+        {
+            asked.Add(stage);
+            return Task.FromResult(asked.Count < 30);
+        };
+
+        var loaded = await loader.TryLoading("Bootstrap", _ => Task.FromResult(++attempts < 0), null);
+
+        Assert.False(loaded);
+        Assert.Equal(30, attempts);
+        Assert.Equal(Enumerable.Repeat("Bootstrap", 30), asked);
+        Assert.Empty(waits);
+        Assert.Equal(1, quits);
+    }
+
+    [Fact]
     public async Task Every_attempt_gets_the_same_progress_callback()
     {
         var seen = new List<Action<int>?>();

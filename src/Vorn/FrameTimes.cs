@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using VornNet.Util.External;
+
+namespace Vorn;
+
+/// <summary>
+/// The real time from one frame to the next (16.7 ms is on pace at 60 fps): the host logs their summary when it ends,
+/// which tells whether a machine keeps up with its matches; the window, with "--frame-log", logs the summary of each
+/// second's frames, so frame times are measured without outside tools.
+/// </summary>
+internal sealed class FrameTimes : Behaviour
+{
+    private readonly List<double> milliseconds = [];
+    private long last;
+    private long periodStart;
+
+    /// <summary>What the summary line begins with.</summary>
+    public string label { get; set; } = "Host frames";
+
+    /// <summary>Seconds of real time after which the frames so far are logged and counting starts again; 0 logs nothing by itself.</summary>
+    public double logPeriodSeconds { get; set; }
+
+    /// <summary>"{label}: N, p50 A ms, p99 B ms, max C ms"; none before two frames ran.</summary>
+    public string? Summary()
+    {
+        if (milliseconds.Count == 0) return null;
+        var sorted = milliseconds.Order().ToArray();
+        double Rank(double share) => sorted[Math.Max(0, (int)Math.Ceiling(share * sorted.Length) - 1)];
+        return string.Create(CultureInfo.InvariantCulture, $"{label}: {sorted.Length}, p50 {Rank(0.5):0.0} ms, p99 {Rank(0.99):0.0} ms, max {sorted[^1]:0.0} ms");
+    }
+
+    protected override void Update()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (last != 0) milliseconds.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+        else periodStart = now;
+        last = now;
+        if (logPeriodSeconds <= 0 || Stopwatch.GetElapsedTime(periodStart, now).TotalSeconds < logPeriodSeconds) return;
+        if (Summary() is { } summary) VornLogger.Log(summary);
+        milliseconds.Clear();
+        periodStart = now;
+    }
+}

@@ -1,0 +1,351 @@
+using System.Net;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Lobby.Requests;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
+using VornNet.Dedicated.Requests;
+using VornNet.Util.External;
+
+namespace LocalBackend.Tests;
+
+/// <summary>
+/// What a match's end does to the accounts, against the running service: league experience and level by the tables,
+/// the win counter and its mega box, quest counts, once per match however often or however many at once the end is
+/// reported; and the bounds of a result the player's own client hosted.
+/// </summary>
+public sealed class MatchEndTests : IAsyncLifetime
+{
+    private TestService service = null!;
+
+    public async Task InitializeAsync()
+    {
+        service = await TestService.StartAsync();
+        DedicatedWebs.SetupServiceCredential(service.Credential.Secret);
+    }
+
+    public async Task DisposeAsync()
+    {
+        DedicatedWebs.SetupServiceCredential(null);
+        await service.DisposeAsync();
+    }
+
+    /// <summary>Level path: level 2 at 100, level 3 at 500. Service data: a win 30, a draw 10, a loss -10.</summary>
+    public static TheoryData<string, int, long, int, int, long> LeagueResults() => new()
+    {
+        { "a first win", 1, 0, 1, 1, 30 },
+        { "a win just short of level 2", 1, 69, 1, 1, 99 },
+        { "a win reaching level 2 exactly", 1, 70, 1, 2, 100 },
+        { "a win past level 2 keeps what is over", 1, 85, 1, 2, 115 },
+        { "a draw reaching level 2", 1, 90, 0, 2, 100 },
+        { "a loss at level 1", 1, 25, -1, 1, 15 },
+        { "a loss never goes below level 1's floor", 1, 5, -1, 1, 0 },
+        { "a loss never goes below level 2's floor", 2, 104, -1, 2, 100 },
+        { "a win reaching level 3", 2, 480, 1, 3, 510 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeagueResults))]
+    public void League_experience_moves_by_the_result_and_the_level_follows_the_level_path(string why, int level, long exp, int win, int newLevel, long newExp)
+    {
+        var user = new User { Id = "u", LeagueLevel = level, LeagueExp = exp };
+
+        var context = service.Backend.MatchEndGrants.League(user, LeagueType.Normal, win, null, service.Backend.Now);
+
+        Assert.True((level, exp, newLevel, newExp) == (context.OldLevel, context.OldExp, context.NewLevel, context.NewExp), why + ": " + Jsons.Serialize(context));
+        Assert.Equal((newLevel, newExp), (user.LeagueLevel, user.LeagueExp));
+    }
+
+    /// <summary>The league of level 1 gives box 9001 for a win, 9002 for a draw, 9003 for a loss and 9004 on every fifth win.</summary>
+    [Theory]
+    [InlineData(0, 1, 9001, 1)]
+    [InlineData(3, 1, 9001, 4)]
+    [InlineData(4, 1, 9004, 5)]
+    [InlineData(9, 1, 9004, 10)]
+    [InlineData(5, 1, 9001, 6)]
+    [InlineData(4, 0, 9002, 4)]
+    [InlineData(4, -1, 9003, 4)]
+    public void The_result_opens_its_box_and_every_fifth_win_the_mega_box(int winsBefore, int win, int box, int winsAfter)
+    {
+        var user = new User { Id = "u", Subs = new UserSubs { MatchWinCount = winsBefore } };
+
+        var context = service.Backend.MatchEndGrants.League(user, LeagueType.Normal, win, null, service.Backend.Now);
+
+        Assert.Equal((box, winsAfter, winsAfter), (context.MatchRewardBoxKey, context.MatchWinCount, user.Subs.MatchWinCount));
+        var opened = Assert.Single(context.GetRewardComponents());
+        Assert.Equal(box, opened.Origin!.ItemKey);
+        Assert.All(context.RewardResult!.GetFinalItemStacks(), stack => Assert.True(user.GetItemCount(stack.ItemKey) >= stack.Count));
+    }
+
+    [Fact]
+    public async Task A_league_report_changes_both_accounts_once_and_a_retried_report_gets_the_same_answer()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var result = Result(match, (3, Stats(troopers: 7, miracles: 2)), (1, Stats(troopers: 4, miracles: 0)));
+
+        // The first player of the match (in the match's own order) scored more.
+        var (winnerId, loserId) = (match.MatchInfo.Players![0].UserId!, match.MatchInfo.Players[1].UserId!);
+
+        var first = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), result);
+        var afterFirst = (await service.StoredDocumentAsync(winnerId), await service.StoredDocumentAsync(loserId));
+        var retried = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), result);
+
+        Assert.True(first!.IsSuccess, first.Result.GetErrorString());
+        Assert.Equal(Jsons.Serialize(first.Players), Jsons.Serialize(retried!.Players));
+        Assert.Equal(afterFirst, (await service.StoredDocumentAsync(winnerId), await service.StoredDocumentAsync(loserId)));
+
+        var (won, lost) = (first.GetPlayerResult(GamerUtils.MakeGamerId(winnerId))!, first.GetPlayerResult(GamerUtils.MakeGamerId(loserId))!);
+        var (winner, loser) = (await service.StoredUserAsync(winnerId), await service.StoredUserAsync(loserId));
+        Assert.Equal((1, 1, 1, 30L, 9001, 1), (won.Win, won.OldLevel, won.NewLevel, won.NewExp, won.MatchRewardBoxKey, won.MatchWinCount));
+        Assert.Equal((-1, 0L, 9003, 0), (lost.Win, lost.NewExp, lost.MatchRewardBoxKey, lost.MatchWinCount));
+        Assert.Equal((30L, 1, 0L, 0), (winner.LeagueExp, winner.Subs!.MatchWinCount, loser.LeagueExp, loser.Subs?.MatchWinCount ?? 0));
+        Assert.Equal(new Dictionary<QuestType, int> { [QuestType.PlayGame] = 1, [QuestType.WinGame] = 1, [QuestType.UseTrooper] = 7, [QuestType.UseMiracle] = 2 }, won.UpdateQuestStats);
+        Assert.Equal(new Dictionary<QuestType, int> { [QuestType.PlayGame] = 1, [QuestType.UseTrooper] = 4 }, lost.UpdateQuestStats);
+        Assert.Equal(7, winner.DailyQuests!.QuestsStats![QuestType.UseTrooper]);
+        Assert.Equal(1, loser.DailyQuests!.QuestsStats![QuestType.PlayGame]);
+        // The box's contents are on the account.
+        Assert.All(won.RewardResult!.GetFinalItemStacks(), stack => Assert.True(winner.GetItemCount(stack.ItemKey) >= stack.Count));
+        Assert.Equal((match.MatchInfo.Room!.MapKey, LeagueType.Normal), (won.MapKey, won.LeagueType));
+        // Both players' logs hold the battle with each side's stats before and after.
+        var log = Assert.Single(winner.GetBattleLogs());
+        Assert.Equal(Jsons.Serialize(log), Jsons.Serialize(Assert.Single(loser.GetBattleLogs())));
+        var side = log.Users!.Single(u => u.UserId == winnerId);
+        Assert.Equal((match.GameSessionId, 1, 3, 0L, 30L), (log.GameSessionId, side.Win, side.MatchPoint, side.OldStat!.Exp, side.NewStat!.Exp));
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM match_answers"));
+    }
+
+    [Fact]
+    public async Task Reports_of_one_match_racing_each_other_change_the_accounts_once_and_all_get_one_answer()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(LeagueType.Ranked, a.User!.Id!, b.User!.Id!);
+        var result = Result(match, (2, Stats(1, 1)), (2, Stats(1, 1)));
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), result))));
+
+        Assert.All(answers, answer => Assert.True(answer!.IsSuccess, answer.Result.GetErrorString()));
+        Assert.Single(answers.Select(answer => Jsons.Serialize(answer!.Players)).Distinct());
+        var drawn = await service.StoredUserAsync(a.User.Id!);
+        Assert.Equal((10L, 1), (drawn.LeagueExp, drawn.DailyQuests!.QuestsStats![QuestType.PlayGame]));
+        Assert.Equal(9002, answers[0]!.GetPlayerResult(Gamer(b))!.MatchRewardBoxKey);
+    }
+
+    [Fact]
+    public async Task Reports_of_several_matches_of_one_player_racing_each_other_all_count()
+    {
+        var player = await OtherPlayer.SignInAsync(service, "device-a");
+        var opponents = new List<string>();
+        for (var n = 0; n < 6; n++) opponents.Add((await OtherPlayer.SignInAsync(service, "device-o" + n)).User!.Id!);
+        var matches = new List<Vorn.LocalBackend.Lobby.HostedMatch>();
+        foreach (var opponent in opponents) matches.Add(await RegisterAsync(LeagueType.Normal, player.User!.Id!, opponent));
+
+        // The player draws each match: both sides score the same.
+        var answers = await Task.WhenAll(matches.Select(match => Task.Run(() => DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), Result(match, (2, Stats(1, 0)), (2, Stats(1, 0)))))));
+
+        Assert.All(answers, answer => Assert.True(answer!.IsSuccess, answer.Result.GetErrorString()));
+        var stored = await service.StoredUserAsync(player.User!.Id!);
+        Assert.Equal((60L, 6, 6), (stored.LeagueExp, stored.DailyQuests!.QuestsStats![QuestType.PlayGame], stored.DailyQuests.QuestsStats[QuestType.UseTrooper]));
+        // Each answer tells the experience before and after that match, one draw apart.
+        Assert.Equal([0L, 10, 20, 30, 40, 50], answers.Select(answer => answer!.GetPlayerResult(Gamer(player))!.OldExp).Order());
+    }
+
+    [Fact]
+    public async Task A_bots_side_and_a_custom_match_change_no_account()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var before = (await service.StoredDocumentAsync(a.User!.Id!), await service.StoredDocumentAsync(b.User!.Id!));
+        var custom = await RegisterAsync(LeagueType.Custom, a.User.Id!, b.User.Id!);
+
+        var customAnswer = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(custom), Result(custom, (3, Stats(1, 1)), (1, Stats(1, 1))));
+
+        Assert.True(customAnswer!.IsSuccess, customAnswer.Result.GetErrorString());
+        Assert.All(customAnswer.Players!, player => Assert.Equal((0, 0L, null), (player.MatchRewardBoxKey, player.NewExp, player.RewardResult)));
+        Assert.Equal(before, (await service.StoredDocumentAsync(a.User.Id!), await service.StoredDocumentAsync(b.User.Id!)));
+
+        var withBot = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(LeagueType.Normal), [Player(a.User.Id!), Bot()]), holdsPlayers: true);
+        var botAnswer = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(withBot), Result(withBot, (1, Stats(1, 1)), (3, Stats(1, 1))));
+
+        var bot = botAnswer!.Players!.Single(player => player.GamerId!.StartsWith("Tuto:", StringComparison.Ordinal));
+        Assert.Equal((0, null, null), (bot.MatchRewardBoxKey, bot.RewardResult, bot.UpdateQuestStats));
+        Assert.Equal(-bot.Win, botAnswer.GetPlayerResult(Gamer(a))!.Win);
+        Assert.Equal(bot.Win > 0 ? 9003 : 9001, botAnswer.GetPlayerResult(Gamer(a))!.MatchRewardBoxKey);
+    }
+
+    [Fact]
+    public async Task A_match_whose_host_failed_changes_no_account_and_its_late_report_is_refused()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var before = await service.StoredDocumentAsync(a.User.Id!);
+
+        Assert.True(await service.Backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, Vorn.LocalBackend.Lobby.HostedMatchOutcome.HostFailed));
+        var late = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), Result(match, (3, Stats(1, 1)), (1, Stats(1, 1))));
+
+        Assert.Equal(409, late!.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(a.User.Id!));
+        Assert.Equal("HostFailed", (await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId))!.Outcome);
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM match_answers"));
+    }
+
+    [Fact]
+    public async Task A_client_hosted_chapter_grants_its_table_rewards_once_and_in_order_only_to_its_player()
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        var goldBefore = (await service.StoredUserAsync(userId)).GetItemCount(100);
+
+        var chapter = await RegisterChapterAsync(userId, 1, 1);
+        var first = await ReportAsync(chapter, userId, won: true);
+        Assert.True(first.IsSuccess, first.Result.GetErrorString());
+        var retried = await ReportAsync(chapter, userId, won: true);
+        Assert.Equal(Jsons.Serialize(first.Players), Jsons.Serialize(retried.Players));
+        var gained = Assert.Single(first.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.GetRewardComponents());
+        Assert.Equal((100, 100), (gained.Origin!.ItemKey, gained.Origin.Count));
+        var cleared = await service.StoredDocumentAsync(userId);
+        var user = Jsons.Deserialize<User>(cleared)!;
+        Assert.Equal((1, 1, goldBefore + 100), (user.AdventureSubs!.LastActNo, user.AdventureSubs.LastChapNo, user.GetItemCount(100)));
+
+        // The same chapter played again, a chapter past the next one, and a chapter another user played.
+        var again = await ReportAsync(await RegisterChapterAsync(userId, 1, 1), userId, won: true);
+        var skipped = await ReportAsync(await RegisterChapterAsync(userId, 1, 3), userId, won: true);
+        var otherId = (await OtherPlayer.SignInAsync(service, "device-b")).User!.Id!;
+        var foreign = await ReportAsync(await RegisterChapterAsync(otherId, 1, 2), otherId, won: true);
+
+        Assert.Equal((409, 409, 404), (again.Result.StatusCode, skipped.Result.StatusCode, foreign.Result.StatusCode));
+        Assert.Equal(cleared, await service.StoredDocumentAsync(userId));
+
+        // The next chapter in order is granted.
+        var next = await ReportAsync(await RegisterChapterAsync(userId, 1, 2), userId, won: true);
+        Assert.True(next.IsSuccess, next.Result.GetErrorString());
+        Assert.Equal(2, (await service.StoredUserAsync(userId)).AdventureSubs!.LastChapNo);
+    }
+
+    [Fact]
+    public async Task The_tutorial_the_client_makes_itself_grants_the_first_chapter_once_and_only_to_the_reporting_player()
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        var otherId = (await OtherPlayer.SignInAsync(service, "device-b")).User!.Id!;
+        var before = await service.StoredUserAsync(userId);
+
+        var foreign = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), otherId);
+        var tutorial = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+        var cleared = await service.StoredDocumentAsync(userId);
+        var again = await ReportTutorialAsync("Fake:" + Guid.NewGuid().ToString("D"), userId);
+
+        Assert.Equal(404, foreign.Result.StatusCode);
+        Assert.True(tutorial.IsSuccess, tutorial.Result.GetErrorString());
+        var told = tutorial.GetPlayerResult(GamerUtils.MakeGamerId(userId))!;
+        Assert.Equal((1, 1, 100), (told.ActNo, told.ChapNo, Assert.Single(told.GetRewardComponents()).Origin!.Count));
+        var user = Jsons.Deserialize<User>(cleared)!;
+        Assert.Equal((1, 1, before.GetItemCount(100) + 100), (user.AdventureSubs!.LastActNo, user.AdventureSubs.LastChapNo, user.GetItemCount(100)));
+        Assert.Equal(409, again.Result.StatusCode);
+        Assert.Equal(cleared, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
+    public async Task A_client_hosted_mission_spends_a_try_and_grants_its_rewards_once_when_won()
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.SetLevelExp(2, 100));
+
+        var lost = await ReportAsync(await RegisterMissionAsync(userId, 1), userId, won: false);
+        var won = await ReportAsync(await RegisterMissionAsync(userId, 1), userId, won: true);
+        var afterWin = await service.StoredDocumentAsync(userId);
+        var again = await ReportAsync(await RegisterMissionAsync(userId, 1), userId, won: true);
+
+        Assert.True(lost.IsSuccess && won.IsSuccess, lost.Result.GetErrorString() + won.Result.GetErrorString());
+        Assert.Empty(lost.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.GetRewardComponents());
+        Assert.Equal(300, Assert.Single(won.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.GetRewardComponents()).Origin!.Count);
+        Assert.Equal(409, again.Result.StatusCode);
+        var user = Jsons.Deserialize<User>(afterWin)!;
+        Assert.Equal([1], user.GetClearMissions());
+        Assert.Equal(2, user.MissionSubs!.TryCount);
+        Assert.Equal(afterWin, await service.StoredDocumentAsync(userId));
+    }
+
+    private Task<Vorn.LocalBackend.Lobby.HostedMatch> RegisterAsync(LeagueType leagueType, string first, string second)
+        => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(leagueType), [Player(first), Player(second)]), holdsPlayers: true);
+
+    private Task<Vorn.LocalBackend.Lobby.HostedMatch> RegisterChapterAsync(string userId, int actNo, int chapNo)
+    {
+        var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Adventure, ActNo = actNo, ChapNo = chapNo, MapKey = 2 };
+        return service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [Player(userId), Bot()]), holdsPlayers: false);
+    }
+
+    private Task<Vorn.LocalBackend.Lobby.HostedMatch> RegisterMissionAsync(string userId, int missionKey)
+    {
+        var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Mission, MissionKey = missionKey, MapKey = 1 };
+        return service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [Player(userId), Bot()]), holdsPlayers: false);
+    }
+
+    /// <summary>The player's own report of a client-hosted match, sent with the token of the user signed in last.</summary>
+    private static Task<LobbyMatchEndResponse> ReportAsync(Vorn.LocalBackend.Lobby.HostedMatch match, string userId, bool won)
+        => new HostedMatchEndRequest
+        {
+            Context = new LobbyMatchEndRequestContext
+            {
+                GameSessionId = match.GameSessionId,
+                LeagueType = match.MatchInfo.Room!.LeagueType,
+                PlayerContexts =
+                [
+                    new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, Complete = won, QuestInGameStats = Stats(2, 1) },
+                    new LobbyMatchEndRequestPlayerContext { GamerId = match.MatchInfo.Players!.Single(static p => p.UserType == UserType.Bot).GamerId, Complete = !won },
+                ],
+            },
+        }.SendAsync();
+
+    /// <summary>The report of a tutorial the client made itself, with a session id of its own, won by the player named.</summary>
+    private static Task<LobbyMatchEndResponse> ReportTutorialAsync(string gameSessionId, string userId)
+        => new HostedMatchEndRequest
+        {
+            Context = new LobbyMatchEndRequestContext
+            {
+                GameSessionId = gameSessionId,
+                LeagueType = LeagueType.Adventure,
+                PlayerContexts =
+                [
+                    new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, Complete = true },
+                    new LobbyMatchEndRequestPlayerContext { GamerId = GamerUtils.MakeTutoGamerId() },
+                ],
+            },
+        }.SendAsync();
+
+    private static MatchRoomInfo Room(LeagueType leagueType)
+        => new() { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = leagueType, MapKey = 1 };
+
+    private static VornPlayerInfo Player(string userId) => new()
+    {
+        GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, PlayerSessionId = Guid.NewGuid().ToString("D"), Role = PlayerRole.Controller, UserType = UserType.User,
+    };
+
+    private static VornPlayerInfo Bot() => new() { GamerId = GamerUtils.MakeTutoGamerId(), Role = PlayerRole.Controller, UserType = UserType.Bot };
+
+    private static string Gamer(UserAccess access) => GamerUtils.MakeGamerId(access.User!.Id!);
+
+    private static QuestInGameStats Stats(int troopers, int miracles) => new()
+    {
+        UseTroopers = troopers > 0 ? [QuestStack.Build(3000, troopers)] : [],
+        UseMiracle = miracles > 0 ? [QuestStack.Build(4000, miracles)] : [],
+    };
+
+    private static ServerMatchResult Result(Vorn.LocalBackend.Lobby.HostedMatch match, (int Points, QuestInGameStats Stats) first, (int Points, QuestInGameStats Stats) second)
+    {
+        var players = match.MatchInfo.Players!;
+        return new ServerMatchResult
+        {
+            Players =
+            [
+                new ServerMatchResultPlayerContext { GamerId = players[0].GamerId, UserId = players[0].UserId, MatchPoint = first.Points, QuestInGameStats = first.Stats },
+                new ServerMatchResultPlayerContext { GamerId = players[1].GamerId, UserId = players[1].UserId, MatchPoint = second.Points, QuestInGameStats = second.Stats },
+            ],
+        };
+    }
+
+    private static DedicatedMatchContext Context(Vorn.LocalBackend.Lobby.HostedMatch match)
+    {
+        var context = new DedicatedMatchContext { Phase = MatchPhase.Playing, SessionStartTime = DateTime.UtcNow, PlayingStartTime = DateTime.UtcNow };
+        context.Setup(match.MatchInfo);
+        return context;
+    }
+}
