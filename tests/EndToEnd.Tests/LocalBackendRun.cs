@@ -17,11 +17,12 @@ internal sealed class LocalBackendRun : IAsyncDisposable
 
     public LocalBackendHost Host { get; }
 
-    public static async Task<LocalBackendRun> StartAsync(string prefix)
+    /// <summary>Starts it; with <paramref name="acceptFixtures"/> it takes the accounts of fixtures (<c>vorn --screen NAME --backend ORIGIN</c>).</summary>
+    public static async Task<LocalBackendRun> StartAsync(string prefix, bool acceptFixtures = false)
     {
         var folder = Directory.CreateTempSubdirectory(prefix).FullName;
         Directory.CreateDirectory(Path.Combine(folder, "data"));
-        return new LocalBackendRun(folder, await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0 }));
+        return new LocalBackendRun(folder, await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0, AcceptFixtures = acceptFixtures }));
     }
 
     /// <summary>The first column of the first row of a query, read beside the running service.</summary>

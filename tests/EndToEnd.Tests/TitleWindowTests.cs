@@ -83,8 +83,8 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             Press(pointer, screen, parts.Guest);
 
             world = await WaitFor(screen, window, "lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton)
-                && Near(image, Inside(parts.LobbyBottom), UIWorldLobbyWindow.BottomBack));
-            AssertText(world, OnScreen(parts.Nickname, Height), "player's name", 150, above: 200);
+                && Near(image, Inside(parts.BattleTab), UIGlobalTemplates.TabOn));
+            AssertText(world, OnScreen(parts.Nickname, Height), "player's name", 100, above: 200);
             DotnetProcess.Signal(first, DotnetProcess.SIGTERM);
             await DotnetProcess.WaitAsync(first);
             Assert.Equal(0, first.ExitCode);
@@ -160,7 +160,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     private sealed record Parts(
         RectTransform LogoBoard, RectTransform LogoText, RectTransform TermsPanel, RectTransform TermsTitle, RectTransform AllBox,
         RectTransform[] Boxes, RectTransform Confirm, RectTransform IdField, RectTransform Play, RectTransform Skip,
-        RectTransform Guest, RectTransform GuestLabel, RectTransform Nickname, RectTransform Start, RectTransform LobbyBottom, RectTransform LoadingBar);
+        RectTransform Guest, RectTransform GuestLabel, RectTransform Nickname, RectTransform Start, RectTransform BattleTab, RectTransform LoadingBar);
 
     // The same templates laid out headless at the window's size.
     private Parts Layout()
@@ -184,7 +184,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             Rect(logo, "Board"), Rect(logo, "Board/Logo"), Rect(terms, "Panel"), Rect(terms, "Panel/Title"), Box(terms.allToggle!),
             [Box(terms.allToggle!), Box(terms.termsToggle!), Box(terms.privacyToggle!), Box(terms.pushToggle!)], Rect(terms, "Panel/Confirm"),
             dev.idField!.GetComponent<RectTransform>()!, Rect(dev, "Panel/FirstBattle/Play"), Rect(dev, "Panel/FirstBattle/Skip"),
-            Rect(dev, "Panel/Guest"), Rect(dev, "Panel/Guest/Text"), Rect(lobby.playerInfoSlot!, "Nickname"), Rect(battle, "Start"), lobby.bottomRect!, loading);
+            Rect(dev, "Panel/Guest"), Rect(dev, "Panel/Guest/Text"), Rect(lobby.playerInfoSlot!, "Nickname"), Rect(battle, "Start"), lobby.tabsB!.tabs[2], loading);
     }
 
     private async Task<(int X, int Y, int Width, int Height)> FindWindow(XWindowCapture screen, Process process)

@@ -18,7 +18,7 @@ namespace UI.World;
 /// </summary>
 public abstract class UIWorldLeaguePathSlot : UIWorldBase
 {
-    public static readonly Color RewardOpen = Color.FromBytes(70, 150, 90);
+    public static readonly Color RewardOpen = Color.FromBytes(220, 150, 40);
     public static readonly Color RewardShut = Color.FromBytes(90, 95, 110);
     public static readonly Color Progress = Color.FromBytes(90, 200, 120);
     public static readonly Color Grey = Color.FromBytes(110, 110, 110);

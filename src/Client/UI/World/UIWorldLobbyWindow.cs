@@ -119,10 +119,12 @@ public class UIWorldLobbyWindow : UIWorldWindow
         return fallback;
     }
 
+    /// <summary>The header is filled once here too, so it shows the player even over a page that stays locked.</summary>
     public override void Open()
     {
         base.Open();
         RefreshBottoms();
+        RefreshUserInfo();
         currentElement.OnShow();
     }
 
