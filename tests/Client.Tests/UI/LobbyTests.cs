@@ -23,6 +23,7 @@ public sealed class LobbyTests : ClientFrame
     private const float Width = 1080f;
 
     private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
+    private readonly IReadOnlyList<CodeItem> shippedItems = CodeItemDao.Instance.Records;
     private readonly User user = new()
     {
         Id = "u-lobby",
@@ -44,6 +45,7 @@ public sealed class LobbyTests : ClientFrame
     {
         Input.BeginFrame(InputFrame.Empty);
         CodeDefinitionDao.Instance.Update(shippedDefinitions);
+        CodeItemDao.Instance.Update(shippedItems);
         UserDao.Instance.Update(new User());
         base.Dispose();
     }
@@ -254,6 +256,50 @@ public sealed class LobbyTests : ClientFrame
     [InlineData(5, 500f + UIWorldLeaguePathLeagueSlot.UnlockPadding)]
     public void A_league_entry_grows_by_a_row_of_250_for_each_four_units_it_unlocks(int units, float height)
         => Assert.Equal(height, UIWorldLeaguePathLeagueSlot.UnlockHeight(units));
+
+    [Fact]
+    public void Two_gains_of_one_item_fly_as_one_group_and_the_counter_rolls_to_their_sum_when_it_lands_even_without_a_curve_row()
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var finished = 0;
+        CodeItemDao.Instance.Update([new CodeItem { Key = gold, Type = ItemType.Gold }]);
+
+        scene.OnAddItems("Test", [ItemStackComponent.Build(ItemStack.Build(gold, 100)), ItemStackComponent.Build(ItemStack.Build(gold, 50))], Vector3.Zero, null, () => finished++);
+
+        var groups = Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>();
+        Assert.Single(groups);
+        Assert.Equal(1, finished);
+        Run(3f);
+        Assert.Equal(12_345 + 150, scene.worldGlobal!.moneyInfoBar!.coinLerp!.Current);
+        Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+    }
+
+    [Fact]
+    public void A_gain_of_an_unknown_item_flies_nothing_and_finishes_at_once()
+    {
+        EnterLobby();
+        var finished = 0;
+
+        UIWorldMoneyBezierSingleBase.Build(987_654, 3, Vector3.Zero, null, () => finished++);
+
+        Assert.Equal(1, finished);
+        Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 3)]
+    [InlineData(9, 3)]
+    [InlineData(10, 6)]
+    [InlineData(999, 10)]
+    [InlineData(10_000, 15)]
+    public void A_larger_gain_shows_more_flying_icons_by_the_curve_rows_sizes(int stack, int icons)
+    {
+        var row = new ClientMoneyBezierData { BezierSizeS = 1, BezierSizeM = 10, BezierSizeL = 100, BezierSizeXL = 10_000, BezierCountS = 3, BezierCountM = 6, BezierCountL = 10, BezierCountXL = 15 };
+        Assert.Equal(icons, UIWorldMoneyBezierSingleBase.IconCount(row, stack));
+    }
 
     private UIWorldLobbyWindow EnterLobby()
     {

@@ -8,6 +8,7 @@ using Engine.UI;
 using Client.Vorn.VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Util.External;
+using UI.Global;
 using static UI.Core.UITemplates;
 
 namespace UI.World;
@@ -29,7 +30,10 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
 
     public Text? currentPoint { get; set; }
 
-    public Button? rewardSlot { get; set; }
+    public UIGlobalRewardItemSlot? rewardSlot { get; set; }
+
+    /// <summary>The plate under the reward: lit while the reward can be claimed.</summary>
+    public Image? rewardPlate { get; set; }
 
     public Text? rewardText { get; set; }
 
@@ -52,13 +56,14 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         pathData = entry;
         if (entry.RewardItems.FirstOrDefault() is { } reward)
         {
-            rewardSlot?.gameObject.SetActive(true);
+            rewardPlate?.gameObject.SetActive(true);
+            rewardSlot?.Setup(reward.ItemKey, reward.Count, OnClickReward, 1);
             if (rewardText is not null) rewardText.text = RewardName(reward.ItemKey, reward.Count);
             RefreshCheckStatus(entry);
         }
         else
         {
-            rewardSlot?.gameObject.SetActive(false);
+            rewardPlate?.gameObject.SetActive(false);
             isEnableReward = false;
             checkObj?.SetActive(false);
             lockObj?.SetActive(false);
@@ -66,7 +71,7 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
     }
 
     public string RewardName(int itemKey, int count)
-        => (connection.item.GetCodeItem(itemKey)?.Name ?? itemKey.ToString(CultureInfo.InvariantCulture)) + " x" + count.ToString(CultureInfo.InvariantCulture);
+        => (connection.item.GetCodeItem(itemKey)?.Name ?? itemKey.ToString(CultureInfo.InvariantCulture)) + "\nx" + count.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Rewarded: checked. Reached and not rewarded: claimable. Not reached: locked.</summary>
     public void RefreshCheckStatus(IntegrationPathData entry)
@@ -76,7 +81,8 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         isEnableReward = !done && entry.IsPossibleReward(connection.GetUser()!);
         checkObj?.SetActive(done);
         lockObj?.SetActive(!done && !isEnableReward);
-        if (rewardSlot?.targetGraphic is Image image) image.color = isEnableReward ? RewardOpen : RewardShut;
+        if (rewardPlate is not null) rewardPlate.color = isEnableReward ? RewardOpen : RewardShut;
+        rewardSlot?.SetEffect(isEnableReward);
     }
 
     /// <summary>The bar: full before the next entry, filled by the experience on it, empty after; the marker on the next entry.</summary>
@@ -104,16 +110,25 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
     public virtual void SetGrayEffect(bool activate)
     {
         isGray = activate;
-        if (activate && rewardSlot?.targetGraphic is Image image) image.color = RewardShut;
+        rewardSlot?.SetGrayEffect(activate);
+        if (activate)
+        {
+            if (rewardPlate is not null) rewardPlate.color = RewardShut;
+            rewardSlot?.SetEffect(false);
+        }
         else if (pathData is not null) RefreshCheckStatus(pathData);
     }
 
     public virtual void PlayEffect() => RefreshGrayEffect(false);
 
-    /// <summary>A claimable reward is asked for with one request; on success it is shown and the entry checked, else the toast says to take the earlier ones first.</summary>
-    public bool OnClickReward()
+    /// <summary>
+    /// A claimable reward is asked for with one request; on success it is shown and the entry checked, else the toast
+    /// says to take the earlier ones first. A reward not claimable opens its detail.
+    /// </summary>
+    public bool OnClickReward(int itemKey)
     {
-        if (pathData is not { } entry || !isEnableReward) return false;
+        if (pathData is not { } entry) return false;
+        if (!isEnableReward) return UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);
         new TakeLeaguePathRewardRequest { LeagueType = entry.LeagueType, Key = entry.Key }.InvokeWithWaitingCallback(response =>
         {
             if (response is { IsSuccess: true })
@@ -154,11 +169,20 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         Fill(point, Color.FromBytes(230, 120, 40));
         slot.currentPoint = Label("Text", point.transform, 34, Color.white);
         slot.currentPointObj = point.gameObject;
-        var (reward, label) = ColourButton("Reward", rect.transform, new Vector2(1f, 0.5f), new Vector2(340f, 150f), new Vector2(-210f, 0f), RewardShut);
-        label.fontSize = 34;
-        reward.onClick.AddListener(() => slot.OnClickReward());
-        slot.rewardSlot = reward;
-        slot.rewardText = label;
+        var plate = Box("Reward", rect.transform, new Vector2(1f, 0.5f), new Vector2(380f, 180f), new Vector2(-220f, 0f));
+        // The whole plate takes the tap, as the reward on it does.
+        slot.rewardPlate = Fill(plate, RewardShut, raycastTarget: true);
+        plate.gameObject.AddComponent<Button>().onClick.AddListener(() => slot.OnClickReward(slot.rewardSlot?.itemKey ?? 0));
+        var item = UIGlobalRewardTemplates.Slot<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot));
+        var itemRect = item.GetComponent<RectTransform>()!;
+        item.transform.SetParent(plate.transform, false);
+        itemRect.anchorMin = itemRect.anchorMax = new Vector2(0f, 0.5f);
+        itemRect.sizeDelta = new Vector2(150f, 150f);
+        itemRect.anchoredPosition = new Vector2(90f, 0f);
+        slot.rewardSlot = item;
+        var itemName = Box("Name", plate.transform, new Vector2(1f, 0.5f), new Vector2(200f, 150f), new Vector2(-110f, 0f));
+        slot.rewardText = Label("Text", itemName.transform, 32, Color.white);
+        var reward = plate;
         var check = Box("Check", reward.transform, new Vector2(1f, 1f), new Vector2(70f, 70f), new Vector2(-10f, -10f));
         Fill(check, UI.Global.UIGlobalTemplates.CheckMark);
         Label("Text", check.transform, 44, Color.white).text = "V";

@@ -14,8 +14,9 @@ namespace UI.World;
 
 /// <summary>
 /// The Battle page: the league bar (opening the league path), the selected deck, the idle reward chest (opening its
-/// window) and Start, which matchmakes a Normal battle. After a league battle the bar fills from the old experience;
-/// a league-up then opens the league path on its unlock sequence.
+/// window) and Start, which matchmakes a Normal battle. After a league battle the rewards fly into the money bar,
+/// experience flies into the league bar and the bar fills from the old experience; a league-up then opens the league
+/// path on its unlock sequence.
 /// </summary>
 public class UIWorldLobby_Battle : UIWorldLobbyElement
 {
@@ -120,16 +121,19 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         sequenceCover?.SetActive(true);
         try
         {
+            var pivot = matchEndInfoPivot!.transform;
+            ui!.PlayLobbyMatchEndBezierEffect(info, pivot, null);
             var pathData = connection.GetLeaguePath(info.leagueType, info.oldExp);
             var levelUp = info.isLevelUp;
             leaguePathSlot!.Setup(info.oldExp, pathData);
-            StartRoutine(leaguePathSlot.PlayExpSequence(info, pathData, () =>
+            var bar = leaguePathSlot.expBar!.transform.position;
+            UIWorldMoneyBezierSingleBase.Build(MoneyBezierType.Exp, (int)Math.Min(info.increase, int.MaxValue), pivot.position, bar, () => StartRoutine(leaguePathSlot.PlayExpSequence(info, pathData, () =>
             {
                 isPlayingExpUpSequence = false;
                 if (levelUp) ui?.OpenWindow<UIWorldLeaguePathWindow>()?.PlayUnlockSequence();
                 connection.ClearMatchEndContext();
                 sequenceCover?.SetActive(false);
-            }));
+            })));
         }
         catch (Exception e)
         {

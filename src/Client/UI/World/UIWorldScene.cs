@@ -1,4 +1,6 @@
+using System.Numerics;
 using Data;
+using VornNet.Client.External.Models;
 using Engine;
 using UI.Core;
 using UI.Global;
@@ -57,6 +59,52 @@ public class UIWorldScene : UIScene
     {
         if (GetTopWindow() is UIWorldLobbyWindow lobby) lobby.Refresh(false);
     }
+
+    // ---- gains ----
+
+    /// <summary>
+    /// Shows items just gained: the new-unit popups, then the finish, then one group of flying icons per item (stacks
+    /// of one item merged) from about <paramref name="begin"/>; each counter rolls as its icons land.
+    /// </summary>
+    public override void OnAddItems(string method, IReadOnlyList<ItemStackComponent> itemStackComponents, Vector3? begin, Vector3? end, Action? finishAction)
+    {
+        if (itemStackComponents.Any(static c => c.IsMultipleAltItem)) ShowToast(GameStringCodeData.TOAST_ALT_ITEM_COMMENT);
+        var stacks = ItemStackComponent.GetFinalItemStacks(itemStackComponents.ToList());
+        if (stacks.Any(static s => s.ItemKey == SpecialItemKeys.Fatigue) && worldGlobal?.moneyInfoBar is { } bar) bar.waitKeyCount = true;
+        OnAppearNewUnits(method, () =>
+        {
+            finishAction?.Invoke();
+            var from = begin ?? Vector3.Zero;
+            foreach (var stack in ItemStack.CheckedCombine(stacks)) UIWorldMoneyBezierSingleBase.Build(stack.ItemKey, stack.Count, from + RandomOffset(), end, null);
+        });
+        OnAddItems(method, stacks);
+    }
+
+    /// <summary>
+    /// A battle's rewards fly from <paramref name="pivot"/>: money counters first step back to before the gain, then
+    /// each money and unit stack flies; <paramref name="onFinish"/> runs when the first group lands, or at once without any.
+    /// </summary>
+    public void PlayLobbyMatchEndBezierEffect(LobbyMatchEndItemInfo matchEndItemInfo, Transform pivot, Action? onFinish)
+    {
+        var first = onFinish;
+        foreach (var stack in matchEndItemInfo.moneyItems)
+        {
+            if (connection.item.GetCodeItem(stack.ItemKey) is { } code && code.Type.GetMoneyType() is { } money)
+                worldGlobal?.moneyInfoBar?.SetupMoney(money, connection.item.GetItemCount(stack.ItemKey) - stack.Count);
+            Fly(stack);
+        }
+        foreach (var stack in matchEndItemInfo.unitItems) Fly(stack);
+        first?.Invoke();
+
+        void Fly(ItemStack stack)
+        {
+            UIWorldMoneyBezierSingleBase.Build(stack.ItemKey, stack.Count, pivot.position + RandomOffset(), null, first);
+            first = null;
+        }
+    }
+
+    /// <summary>A whole-pixel offset of -30 to 29 on x and y, so groups started together do not stack.</summary>
+    public static Vector3 RandomOffset() => new(Random.Shared.Next(-30, 30), Random.Shared.Next(-30, 30), 0f);
 
     // ---- matchmaking ----
 

@@ -17,6 +17,7 @@ public static class UIWorldTemplates
         Add(nameof(UIWorldLeaguePathLeagueSlot), UIWorldLeaguePathLeagueSlot.Template);
         Add(nameof(UIWorldLeaguePathContentSlot), UIWorldLeaguePathContentSlot.Template);
         Add(nameof(UIWorldTimeRewardWindow), UIWorldTimeRewardWindow.Template);
+        Add(nameof(UIWorldMoneyBezierSingleBase), UIWorldMoneyBezierSingleBase.Template);
         Add(UIWorldLeagueEmblemSlot.effectName, UIWorldLeagueEmblemSlot.EffectTemplate);
         Add(UIWorldLeaguePathContentSlot.rewardEffectName, UIWorldLeaguePathContentSlot.EffectTemplate);
         Add(UIWorldPlayerInfoSlot.SaveEffectName, UIWorldPlayerInfoSlot.SaveEffectTemplate);
