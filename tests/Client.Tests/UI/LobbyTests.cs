@@ -301,6 +301,70 @@ public sealed class LobbyTests : ClientFrame
         Assert.Equal(icons, UIWorldMoneyBezierSingleBase.IconCount(row, stack));
     }
 
+    [Fact]
+    public void Closing_up_to_a_window_type_keeps_it_and_without_one_leaves_only_the_pager()
+    {
+        var lobby = EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var path = scene.OpenWindow<UIWorldLeaguePathWindow>()!;
+        scene.OpenWindow<UIWorldTimeRewardWindow>();
+        Assert.True(scene.IsRootWindowOnLobby(path));
+        Assert.False(scene.IsEmptyWindows());
+
+        scene.CloseAllWindowUntilArriveAt<UIWorldLeaguePathWindow>();
+        Assert.Equal<global::UI.Core.UIWindow>([lobby, path], scene.Windows.ToList<global::UI.Core.UIWindow>());
+        Assert.True(path.gameObject.activeSelf);
+
+        scene.CloseAllWindowUntilArriveAt<UIWorldTimeRewardWindow>();
+        Assert.Equal<global::UI.Core.UIWindow>([lobby], scene.Windows.ToList<global::UI.Core.UIWindow>());
+        Assert.True(scene.IsEmptyWindows());
+        Assert.False(scene.IsRootWindowOnLobby(lobby));
+    }
+
+    [Fact]
+    public void A_claim_before_the_first_tick_shows_the_not_enough_toast_and_closes_the_window_sending_nothing()
+    {
+        using var log = new Client.Tests.Requests.LogRecorder();
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        user.IdleRewardUpdateTime = null;
+        var window = InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>()!);
+        Assert.False(client.connection.IsPossibleTakeIdleReward());
+
+        InLoop(() =>
+        {
+            window.OnClickGet();
+            return 0;
+        });
+
+        Assert.True(scene.IsEmptyWindows());
+        // The window's own reading of the gathered rewards goes out (and fails here, with no service); no claim follows it.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!log.Lines.Concat(log.Errors).Any(static l => l.Contains("IdleReward/Open", StringComparison.Ordinal)) && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+            StepFrame();
+        }
+        Assert.Contains(log.Errors, static l => l.Contains("IdleReward/Open", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines.Concat(log.Errors), static l => l.Contains("IdleReward/Take", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(720, "12H")]
+    [InlineData(60, "H")]
+    public void The_idle_detail_gives_each_reward_per_the_caps_hours_and_no_hour_number_below_two(int capMinutes, string ending)
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = capMinutes }]);
+        EnterLobby();
+        var window = client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!;
+        var detail = window.timeRewardDetailSlot!;
+
+        detail.Setup(new CodeLeague { Key = 1, IdleGoldCoefficient = 10, IdleItemCoefficient = 10 });
+
+        Assert.EndsWith("/" + ending, detail.gold!.text, StringComparison.Ordinal);
+        Assert.EndsWith("/" + ending, detail.champion!.text, StringComparison.Ordinal);
+    }
+
     private UIWorldLobbyWindow EnterLobby()
     {
         SceneManager.LoadScene(TitleLoader.WorldSceneName);

@@ -23,6 +23,7 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
     public static readonly Color PageBack = Color.FromBytes(28, 36, 64);
     public static readonly Color StartButton = Color.FromBytes(230, 120, 40);
     public static readonly Color DeckPanel = new(0f, 0f, 0f, 0.3f);
+    public static readonly Color BonusButton = Color.FromBytes(150, 90, 200);
 
     public UIWorldLobbyLeaguePathSlot? leaguePathSlot { get; set; }
 
@@ -156,6 +157,8 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         scene.StartBattleSequence(LeagueType.Normal);
     }
 
+    public void OnClickBonusTimeReward() => ui?.OpenCustomPopup<UI.Global.UIGlobalBonusTimeRewardPopup>();
+
     public void OnClickLeaguePath() => ui?.OpenWindow<UIWorldLeaguePathWindow>();
 
     public void OnClickTimeReward() => ui?.OpenWindow<UIWorldTimeRewardWindow>();
@@ -169,7 +172,11 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         page.unitDecks = deck.gameObject;
         page.deckText = Label("Text", deck.transform, 40, Color.white);
         page.timeReward = UIWorldLobbyTimeReward.Template(root, page.OnClickTimeReward);
-        page.bonusTimeRewardObj = page.timeReward.gameObject;
+        var (bonus, bonusLabel) = ColourButton("BonusTimeReward", root, new Vector2(0f, 0f), new Vector2(220f, 100f), new Vector2(150f, 760f), BonusButton);
+        bonusLabel.text = "Bonus";
+        bonusLabel.fontSize = 36;
+        bonus.onClick.AddListener(page.OnClickBonusTimeReward);
+        page.bonusTimeRewardObj = bonus.gameObject;
         page.matchEndInfoPivot = Box("MatchEndInfoPivot", root, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), Vector2.Zero);
         var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), StartSize, new Vector2(0f, 330f), StartButton);
         label.text = "Battle";

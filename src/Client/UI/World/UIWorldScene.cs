@@ -55,6 +55,47 @@ public class UIWorldScene : UIScene
 
     public UIWorldLobbyWindow? lobbyWindow => Windows.Count > 0 ? Windows[0] as UIWorldLobbyWindow : null;
 
+    /// <summary>The world always shows the money bar.</summary>
+    public bool IsWindowWithMoneyInfoBar() => true;
+
+    /// <summary>True when <paramref name="window"/> stands directly on the lobby pager.</summary>
+    public bool IsRootWindowOnLobby(UIWindow window)
+    {
+        var index = IndexOf(window);
+        return index >= 1 && Windows[index - 1] is UIWorldLobbyWindow;
+    }
+
+    /// <summary>Every window over the pager goes (destroyed, no close step); the pager shows again.</summary>
+    public void CloseAllWindowWithoutLobby() => CloseWindowsAbove(0);
+
+    /// <summary>Every window over the highest T goes (over the pager when there is none); the top window shows again.</summary>
+    public void CloseAllWindowUntilArriveAt<T>() where T : UIWindow
+    {
+        var keep = 0;
+        for (var i = Windows.Count - 1; i >= 1; i--)
+        {
+            if (Windows[i] is not T) continue;
+            keep = i;
+            break;
+        }
+        CloseWindowsAbove(keep);
+    }
+
+    private void CloseWindowsAbove(int keep)
+    {
+        for (var i = Windows.Count - 1; i > keep; i--) DestroyWindow(Windows[i]);
+        if (GetTopWindow() is not { } top) return;
+        top.SetActive(true);
+        top.Refresh(false);
+    }
+
+    private int IndexOf(UIWindow window)
+    {
+        for (var i = 0; i < Windows.Count; i++)
+            if (Windows[i] == window) return i;
+        return -1;
+    }
+
     public void RefreshLobbyUI()
     {
         if (GetTopWindow() is UIWorldLobbyWindow lobby) lobby.Refresh(false);
