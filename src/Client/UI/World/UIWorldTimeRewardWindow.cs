@@ -10,6 +10,7 @@ using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
 using Client.Connection;
+using UI.Global;
 using static UI.Core.UITemplates;
 using static UI.Global.UIGlobalTemplates;
 
@@ -35,7 +36,7 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
 
     public Button? confirmButton { get; set; }
 
-    public List<Text> rewardSlots { get; } = [];
+    public List<UIGlobalRewardItemSlot> rewardSlots { get; } = [];
 
     public override bool isPopupWindow => true;
 
@@ -70,15 +71,17 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
         if (confirmButton is not null) confirmButton.interactable = connection.IsPossibleTakeIdleReward();
     }
 
-    /// <summary>One line per reward, reused between calls; the empty notice when there are none.</summary>
+    /// <summary>One reward slot per item, reused between calls (an item that would turn into another shows that one); the empty notice when there are none.</summary>
     public void SetRewardSlot(List<ItemStack> rewardItems)
     {
         for (var i = 0; i < rewardItems.Count; i++)
         {
-            if (i == rewardSlots.Count) rewardSlots.Add(RewardLine(rewardPivot!.transform, i));
+            if (i == rewardSlots.Count) rewardSlots.Add(RewardSlot(i));
             var item = rewardItems[i];
-            rewardSlots[i].gameObject.SetActive(true);
-            rewardSlots[i].text = (connection.item.GetCodeItem(item.ItemKey)?.Name ?? item.ItemKey.ToString(CultureInfo.InvariantCulture)) + "  x" + item.Count.ToString(CultureInfo.InvariantCulture);
+            var slot = rewardSlots[i];
+            slot.gameObject.SetActive(true);
+            if (connection.item.NeedConvertAltItem(item.ItemKey) && connection.item.GetConvertAltItem(item) is { } alt) slot.Setup(alt, OnClickUnit, 0);
+            else slot.Setup(item.ItemKey, item.Count, OnClickUnit, 0);
         }
         for (var i = rewardItems.Count; i < rewardSlots.Count; i++) rewardSlots[i].gameObject.SetActive(false);
         emptyObj?.SetActive(rewardItems.Count == 0);
@@ -106,6 +109,8 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
         }).Forget();
     }
 
+    public bool OnClickUnit(int itemKey) => UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);
+
     public void OnClickClose() => ui?.CloseTopWindow();
 
     public void OnClickDetailInfo()
@@ -124,8 +129,17 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
 
     public static readonly Vector2 PanelSize = new(920f, 1200f);
 
-    private static Text RewardLine(Transform pivot, int index)
-        => BoxLabel("Reward" + index, pivot, new Vector2(0.5f, 1f), new Vector2(700f, 64f), new Vector2(0f, -40f - 70f * index), 40, DarkText);
+    public const int SlotsPerRow = 3;
+
+    // Three to a row across the reward area, from its top.
+    private UIGlobalRewardItemSlot RewardSlot(int index)
+    {
+        var slot = ui!.LoadGlobalUIObject<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot), rewardPivot!.transform);
+        var rect = slot.GetComponent<RectTransform>()!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2((index % SlotsPerRow - 1) * 240f, -130f - index / SlotsPerRow * 240f);
+        return slot;
+    }
 
     internal static GameObject Template()
     {
