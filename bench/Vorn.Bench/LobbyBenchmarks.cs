@@ -25,6 +25,8 @@ public class LobbyBenchmarks
     private GameLoop loop = null!;
     private UIWorldScene scene = null!;
     private bool left;
+    private readonly InputFrame moveLeft = Moved(290f);
+    private readonly InputFrame moveRight = Moved(310f);
 
     [GlobalSetup]
     public void Setup()
@@ -71,7 +73,7 @@ public class LobbyBenchmarks
     public void SwipeFrame()
     {
         left = !left;
-        Touch(new Vector2(left ? 290f : 310f, 600f), TouchPhase.Moved);
+        Input.BeginFrame(left ? moveLeft : moveRight);
         loop.Step(Frame);
     }
 
@@ -91,6 +93,8 @@ public class LobbyBenchmarks
         loop.Step(Frame);
         scene = (UIWorldScene)GameClient.GetClient().uiControl.uiScene!;
     }
+
+    private static InputFrame Moved(float x) => new([new Touch(0, new Vector2(x, 600f), Vector2.Zero, TouchPhase.Moved)]);
 
     // The touch stays as given until the next one; each frame reads it.
     private static void Touch(Vector2 position, TouchPhase phase) => Input.BeginFrame(new InputFrame([new Touch(0, position, Vector2.Zero, phase)]));

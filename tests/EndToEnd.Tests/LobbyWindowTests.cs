@@ -69,10 +69,41 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IDisposable
             && FindArea(image, UI.Global.UIGlobalTemplates.CheckMark, 25) is not null);
         AssertArea(claimed, reward, UIWorldLeaguePathSlot.RewardShut, "claimed reward");
 
-        var document = (string?)await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", "fixture-mid-game"));
-        var user = VornNet.Util.External.Jsons.Deserialize<User>(document!)!;
-        Assert.True(user.LevelPath?.RewardedKey > 0, $"The back-end holds no claimed entry: {document}");
+        var user = await StoredUser(backend);
+        Assert.True(user.LevelPath?.RewardedKey > 0, "The back-end holds no claimed entry.");
         Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task A_claimed_idle_reward_is_taken_by_the_back_end_and_the_window_closes_over_the_lobby()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-idle-", acceptFixtures: true);
+        var parts = Layout();
+        // Laid out over the headless lobby, where its reading of the rewards finds no service.
+        var window = layout!.Scene.OpenWindow<UIWorldTimeRewardWindow>()!;
+        layout.Step();
+        using var screen = ScreenWindow.Open(display, "time-reward", null, "--backend", backend.Host.BaseUrl);
+        var opened = await screen.SettledAsync("idle reward");
+        var get = OnScreen(window.confirmButton!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        AssertArea(opened, new Vector2(get.Left + 8f, get.Top + 8f), Engine.Rendering.Color.FromBytes(70, 150, 90), "claim button");
+        var before = await StoredUser(backend);
+
+        screen.Press(new Vector2(get.Left + 20f, get.Top + 20f));
+        var start = OnScreen(parts.Start, ScreenWindow.Height);
+        var closed = await screen.WaitForAsync("claimed", image => Same(image, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton));
+
+        AssertArea(closed, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton, "Start, undimmed");
+        var after = await StoredUser(backend);
+        Assert.NotEqual(before.IdleRewardUpdateTime, after.IdleRewardUpdateTime);
+        var gold = VornNet.Client.External.Models.SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        Assert.True(after.Items![gold] > before.Items![gold], $"Gold {before.Items[gold]} before the claim, {after.Items[gold]} after.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    private static async Task<User> StoredUser(LocalBackendRun backend)
+    {
+        var document = (string?)await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", "fixture-mid-game"));
+        return VornNet.Util.External.Jsons.Deserialize<User>(document!)!;
     }
 
     private static readonly Color MissionBack = Color.FromBytes(60, 35, 60);
