@@ -24,6 +24,7 @@ public sealed class LobbyTests : ClientFrame
 
     private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
     private readonly IReadOnlyList<CodeItem> shippedItems = CodeItemDao.Instance.Records;
+    private readonly IReadOnlyList<CodeContentsUnlock> shippedUnlocks = CodeContentsUnlockDao.Instance.Records;
     private readonly User user = new()
     {
         Id = "u-lobby",
@@ -39,6 +40,8 @@ public sealed class LobbyTests : ClientFrame
         ClientScenes.Register();
         UserDao.Instance.Update(user);
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
+        // Every content open: no unlock rules.
+        CodeContentsUnlockDao.Instance.Update([]);
     }
 
     public override void Dispose()
@@ -46,6 +49,7 @@ public sealed class LobbyTests : ClientFrame
         Input.BeginFrame(InputFrame.Empty);
         CodeDefinitionDao.Instance.Update(shippedDefinitions);
         CodeItemDao.Instance.Update(shippedItems);
+        CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
         UserDao.Instance.Update(new User());
         base.Dispose();
     }
