@@ -144,6 +144,24 @@ internal sealed class ScreenWindow : IDisposable
         Thread.Sleep(150);
     }
 
+    /// <summary>Drags from one point of the window to another in <paramref name="steps"/> moves a thirtieth of a second apart, letting go with the last, as a flick does.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    {
+        var at = window ?? throw new InvalidOperationException("The window has not shown yet.");
+        var (x, y) = (at.X + (int)from.X, at.Y + (int)from.Y);
+        Pointer.Move(x, y);
+        Thread.Sleep(150);
+        Pointer.Press(x, y);
+        Thread.Sleep(150);
+        for (var i = 1; i < steps; i++)
+        {
+            var point = Vector2.Lerp(from, to, i / (float)steps);
+            Pointer.Move(at.X + (int)point.X, at.Y + (int)point.Y);
+            Thread.Sleep(33);
+        }
+        Pointer.MoveAndRelease(at.X + (int)to.X, at.Y + (int)to.Y);
+    }
+
     /// <summary>Asks the program to end (SIGTERM) and gives its exit code.</summary>
     public async Task<int> EndAsync()
     {

@@ -82,8 +82,9 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             await WaitFor(screen, window, "skip chosen", image => Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn));
             Press(pointer, screen, parts.Guest);
 
-            world = await WaitFor(screen, window, "world", image => Near(image, new Vector2(8f, Height - 8f), ClientScenes.WorldBackground));
-            AssertText(world, OnScreen(parts.Nickname, Height), "player's name", 150, above: 200);
+            world = await WaitFor(screen, window, "lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton)
+                && Near(image, Inside(parts.BattleTab), UIGlobalTemplates.TabOn));
+            AssertText(world, OnScreen(parts.Nickname, Height), "player's name", 100, above: 200);
             DotnetProcess.Signal(first, DotnetProcess.SIGTERM);
             await DotnetProcess.WaitAsync(first);
             Assert.Equal(0, first.ExitCode);
@@ -288,7 +289,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     private sealed record Parts(
         RectTransform LogoBoard, RectTransform LogoText, RectTransform TermsPanel, RectTransform TermsTitle, RectTransform AllBox,
         RectTransform[] Boxes, RectTransform Confirm, RectTransform IdField, RectTransform Play, RectTransform Skip,
-        RectTransform Guest, RectTransform GuestLabel, RectTransform Nickname, RectTransform LoadingBar);
+        RectTransform Guest, RectTransform GuestLabel, RectTransform Nickname, RectTransform Start, RectTransform BattleTab, RectTransform LoadingBar);
 
     // The same templates laid out headless at the window's size.
     private Parts Layout()
@@ -298,7 +299,11 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         var logo = scene.OpenWindow<UILogoWindow>(isGlobal: true)!;
         var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
         var dev = scene.OpenWindow<UITitleDevWindow>()!;
-        var world = JResources.Instantiate(ClientScenes.WorldGlobalPath)!.GetComponent<UIWorldGlobal>()!;
+        // The lobby a new guest reaches: the world's interface with the pager on the Battle page.
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "layout" });
+        GameClient.GetClient().uiControl.LoadUIWorld();
+        var lobby = layout.Scene.OpenWindow<UIWorldLobbyWindow>()!;
+        var battle = lobby.elements[LobbyTabType.Battle];
         var loading = UI.Page.LoadingProgressPage.Instance.bar!.transform.parent!.gameObject.GetComponent<RectTransform>()!;
         UI.Page.LoadingProgressPage.Instance.gameObject.SetActive(true);
         layout.Step();
@@ -308,7 +313,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             Rect(logo, "Board"), Rect(logo, "Board/Logo"), Rect(terms, "Panel"), Rect(terms, "Panel/Title"), Box(terms.allToggle!),
             [Box(terms.allToggle!), Box(terms.termsToggle!), Box(terms.privacyToggle!), Box(terms.pushToggle!)], Rect(terms, "Panel/Confirm"),
             dev.idField!.GetComponent<RectTransform>()!, Rect(dev, "Panel/FirstBattle/Play"), Rect(dev, "Panel/FirstBattle/Skip"),
-            Rect(dev, "Panel/Guest"), Rect(dev, "Panel/Guest/Text"), Rect(world, "Nickname"), loading);
+            Rect(dev, "Panel/Guest"), Rect(dev, "Panel/Guest/Text"), Rect(lobby.playerInfoSlot!, "Nickname"), Rect(battle, "Start"), lobby.tabsB!.tabs[2], loading);
     }
 
     private async Task<(int X, int Y, int Width, int Height)> FindWindow(XWindowCapture screen, Process process)

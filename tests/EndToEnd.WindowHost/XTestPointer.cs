@@ -54,6 +54,15 @@ public sealed class XTestPointer : IDisposable
         if (isOpen) Press(x, y);
     }
 
+    /// <summary>Moves the held pointer and lets go in one request, so a window sees the release still moving.</summary>
+    public void MoveAndRelease(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XTestFakeButtonEvent(display, 1, false, 0);
+        XFlush(display);
+        buttonHeld = false;
+    }
+
     public void Release()
     {
         XTestFakeButtonEvent(display, 1, false, 0);

@@ -95,7 +95,6 @@ public sealed class WorldEntryTests : ClientFrame
         var root = new GameObject("World");
         root.SetActive(false);
         var world = root.AddComponent<UIWorldGlobal>();
-        world.nickname = new GameObject("Nickname").AddComponent<Engine.UI.Text>();
         world.moneyInfoBar = new GameObject("MoneyBar").AddComponent<FailingMoneyBar>();
 
         root.SetActive(true);
@@ -105,7 +104,8 @@ public sealed class WorldEntryTests : ClientFrame
         Assert.True(client.uiControl.IsWorldScene());
         Assert.Same(world, client.uiControl.uiScene!.global);
         Assert.Equal(4, items.GetCardMaxLevel(UnitType.Champion));
-        Assert.Equal("Kaya", world.nickname.text);
+        // The step that failed came before the pager: the world stands without it.
+        Assert.Empty(client.uiControl.uiScene.Windows);
     }
 
     private UIWorldGlobal EnterWorld()

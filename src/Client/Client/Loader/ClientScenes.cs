@@ -7,8 +7,8 @@ using UI.World;
 namespace Client.Loader;
 
 /// <summary>
-/// The client's scenes: the empty scene between any two, the title ("0.Title") and the world ("1.World", a
-/// background with the money bar and the nickname until the lobby is built), with the colours of the world's global
+/// The client's scenes: the empty scene between any two, the title ("0.Title") and the world ("1.World": the
+/// money bar over the lobby pager), with the colours of the world's global
 /// layer and the registration of its template (built beside <see cref="UIWorldGlobal"/>).
 /// </summary>
 public static class ClientScenes
@@ -16,7 +16,6 @@ public static class ClientScenes
     public const string TitleSceneName = "0.Title";
     public const string WorldGlobalPath = UIWorldScene.Folder + nameof(UIWorldGlobal);
 
-    public static readonly Color WorldBackground = Color.FromBytes(40, 90, 60);
     public static readonly Color MoneyBarPanel = new(0f, 0f, 0f, 0.45f);
     public static readonly Color GoldIcon = Color.FromBytes(250, 200, 40);
     public static readonly Color EtherIcon = Color.FromBytes(170, 90, 230);
@@ -30,5 +29,6 @@ public static class ClientScenes
         SceneManager.Register(TitleSceneName, static _ => UIScene.Make<UITitleGlobal>(UITitleScene.Folder + nameof(UITitleGlobal), null));
         SceneManager.Register(TitleLoader.WorldSceneName, static _ => UIScene.Make<UIWorldGlobal>(WorldGlobalPath, null));
         Templates.Register(WorldGlobalPath, UIWorldGlobal.Template);
+        UIWorldTemplates.Register();
     }
 }

@@ -175,6 +175,13 @@ public abstract class UIScene
         RefreshGlobalUI();
     }
 
+    /// <summary>Takes the window off the stack and destroys it: no close step, no veto, no window-change event.</summary>
+    protected void DestroyWindow(UIWindow window)
+    {
+        windows.Remove(window);
+        EngineObject.Destroy(window.gameObject);
+    }
+
     /// <summary>Closes the window and takes it off the stack; nothing else.</summary>
     public void RemoveWindow(UIWindow window)
     {

@@ -80,6 +80,15 @@ public class UIAccountMoneyInfo : UIWorldBase
         }
     }
 
+    /// <summary>Where a flight of that type lands: keys, ether or gold on their icons; anything else in the middle of the bar.</summary>
+    public Transform GetDestTransform(MoneyBezierType moneyBezierType) => moneyBezierType switch
+    {
+        MoneyBezierType.Key when keyIcon is not null => keyIcon.transform,
+        MoneyBezierType.Cash when etherIcon is not null => etherIcon.transform,
+        MoneyBezierType.Coin when coinIcon is not null => coinIcon.transform,
+        _ => transform,
+    };
+
     public void SetupKey(int count) => keyLerp?.Setup(count);
 
     public void SetupMoney(MoneyType moneyType, int count) => GetLerp(moneyType).Setup(count);

@@ -11,25 +11,24 @@ using static UI.Core.UITemplates;
 namespace UI.World;
 
 /// <summary>
-/// The world's always-present layer: the money bar above every window and, until the lobby is built, the player's
-/// nickname. Its creation enters the world: the world's UI scene, the growth caches dropped and the money bar filled.
+/// The world's always-present layer: the money bar above every window. Its creation enters the world: the world's UI
+/// scene, the growth caches dropped, the money bar filled and the lobby pager opened as the bottom window.
 /// </summary>
 public class UIWorldGlobal : UIWorldBase, IGlobalUI
 {
     public UIAccountMoneyInfo? moneyInfoBar { get; set; }
 
-    public Text? nickname { get; set; }
-
     protected override void Awake()
     {
         uiControl.LoadUIWorld();
         uiControl.AttachGlobal(this);
-        // A step that fails leaves the world up; it is logged.
+        // A step that fails leaves the world up (without the pager); it is logged.
         try
         {
             connection.item.ResetDataCache();
             UpdateMoneyInfo();
             UI.Global.UIGlobalLanguagePopup.SendLanguageIfAccountDiffers(VornNet.Client.External.Dao.UserDao.Instance.User, gameClient.clientSetting.languageType);
+            ui?.OpenWindow<UIWorldLobbyWindow>();
         }
         catch (Exception e)
         {
@@ -39,14 +38,8 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
 
     protected override void Start() => Refresh();
 
-    /// <summary>Shows the money bar (the world always has it) and the nickname (or the "#" tag form) as plain text.</summary>
-    public void Refresh()
-    {
-        moneyInfoBar?.SetActive(true);
-        if (nickname is null) return;
-        nickname.supportRichText = false;
-        nickname.text = gameClient.connection.nickName ?? string.Empty;
-    }
+    /// <summary>Shows the money bar: the world always has it.</summary>
+    public void Refresh() => moneyInfoBar?.SetActive(true);
 
     public Transform GetTransform() => transform;
 
@@ -66,13 +59,13 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
 
     public void AddMoneyInfo(ItemType itemType, int amount) => moneyInfoBar?.AddMoney(itemType, amount);
 
+    /// <summary>Above the world's windows, under the popups.</summary>
+    public const int MoneyBarSortingOrder = 20;
+
     internal static GameObject Template()
     {
-        var root = Root(nameof(UIWorldGlobal), 0);
-        Fill(root, WorldBackground, raycastTarget: true);
+        var root = Root(nameof(UIWorldGlobal), MoneyBarSortingOrder);
         var global = root.gameObject.AddComponent<UIWorldGlobal>();
-        var box = Box("Nickname", root.transform, new Vector2(0.5f, 0.9f), new Vector2(900f, 120f), Vector2.Zero);
-        global.nickname = Label("Text", box.transform, 64, Color.white);
         global.moneyInfoBar = MoneyBar(root.transform);
         return root.gameObject;
     }

@@ -1,10 +1,28 @@
 using UI.Core;
+using UI.Global;
 
 namespace UI.World;
 
-/// <summary>The world's screens in the catalogue.</summary>
+/// <summary>The world's screens in the catalogue: the lobby on each of its pages, and the windows the Battle page opens.</summary>
 public static class WorldScreens
 {
     public static void Register()
-        => ScreenCatalogue.Register(new ScreenEntry("world", "the world of a mid-game account: the money bar and the player's name", ScreenBackdrop.World, ClientScreens.MidGame, static () => { }));
+    {
+        Add("world", "the lobby of a mid-game account on its Battle page: money bar, header, league bar, deck, idle chest, Start, tabs", null);
+        Add("lobby-shop", "the lobby pager on the Shop page (its content comes with the shop)", LobbyTabType.Shop);
+        Add("lobby-team-setting", "the lobby pager on the Team Setting page (its content comes with the team screens)", LobbyTabType.TeamSetting);
+        Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
+        ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
+        ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldTimeRewardWindow>()) { ReadsService = true });
+    }
+
+    private static UIWorldScene Scene => (UIWorldScene)ClientScreens.Scene;
+
+    private static void Add(string name, string description, LobbyTabType? tab)
+        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, ClientScreens.MidGame, () =>
+        {
+            if (tab is { } page) Scene.lobbyWindow?.FocusElement(page, false);
+        }));
 }

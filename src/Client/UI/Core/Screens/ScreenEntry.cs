@@ -9,4 +9,7 @@ public sealed record ScreenEntry(string Name, string Description, ScreenBackdrop
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>The screen asks the service as it opens: without <c>--backend</c> it shows the service unreachable.</summary>
+    public bool ReadsService { get; init; }
 }

@@ -157,5 +157,10 @@ public sealed class ScreenStage : Behaviour
         onSettled?.Invoke(this);
     }
 
-    private void OnException(Exception e) => failure ??= e;
+    // A screen that reads the service as it opens, opened without the back-end, shows the service unreachable: that is its state, not a failure.
+    private void OnException(Exception e)
+    {
+        if (entry is { ReadsService: true } && !throughBackend && e is HttpRequestException) return;
+        failure ??= e;
+    }
 }

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Client.Vorn.VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
+
+namespace UI.World;
+
+/// <summary>A league's first entry on the path: its emblem, title and needed experience, and the units it unlocks, four to a row.</summary>
+public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
+{
+    public const float BaseHeight = 400f;
+    public const float UnitRowHeight = 250f;
+    public const float UnitsPerRow = 4;
+    public const float UnlockPadding = 40f;
+
+    public UIWorldLeagueEmblemSlot? leagueEmblemSlot { get; set; }
+
+    public Text? point1 { get; set; }
+
+    public Text? title { get; set; }
+
+    public RectTransform? unlock { get; set; }
+
+    public Text? unlockText { get; set; }
+
+    public GameObject? beginPointObj { get; set; }
+
+    public override float Height => BaseHeight + UnlockHeight(pathData?.UnlockUnitKeys.Count ?? 0);
+
+    /// <summary>Rows of four unit slots, 250 each, and the layout's padding; nothing without units.</summary>
+    public static float UnlockHeight(int units) => units <= 0 ? 0f : MathF.Ceiling(units / UnitsPerRow) * UnitRowHeight + UnlockPadding;
+
+    public override void Setup(IntegrationPathData entry)
+    {
+        base.Setup(entry);
+        leagueEmblemSlot?.Setup(entry);
+        if (point1 is not null) point1.text = entry.NeedPoint.ToString(CultureInfo.InvariantCulture);
+        if (title is not null) title.text = GameStringCodeData.GetTitleString(entry);
+        beginPointObj?.SetActive(entry.Key == 1);
+        var units = entry.UnlockUnitKeys;
+        unlock?.gameObject.SetActive(units.Count > 0);
+        if (unlockText is not null) unlockText.text = string.Join("  ", units.Select(key => gameData.GetUnitString(gameData.GetCardDataByItemKey(key).name)));
+        if (unlock is not null) unlock.sizeDelta = new Vector2(unlock.sizeDelta.X, UnlockHeight(units.Count));
+        rectTransform.sizeDelta = new Vector2(rectTransform.sizeDelta.X, Height);
+    }
+
+    public override void PlayEffect()
+    {
+        base.PlayEffect();
+        leagueEmblemSlot?.PlayEffect();
+    }
+
+    public static readonly Color Back = Color.FromBytes(36, 48, 86);
+
+    internal static GameObject Template()
+    {
+        var slot = SlotTemplate<UIWorldLeaguePathLeagueSlot>(nameof(UIWorldLeaguePathLeagueSlot), Back, BaseHeight);
+        var rect = slot.rectTransform;
+        slot.leagueEmblemSlot = UIWorldLeagueEmblemSlot.Template(rect.transform, new Vector2(0f, 1f), 170f, new Vector2(300f, -130f), withTitle: false);
+        slot.title = BoxLabel("Title", rect.transform, new Vector2(0f, 1f), new Vector2(420f, 70f), new Vector2(300f, -260f), 40, Color.white);
+        slot.point1 = BoxLabel("Point1", rect.transform, new Vector2(0f, 1f), new Vector2(420f, 60f), new Vector2(300f, -320f), 34, Color.FromBytes(200, 210, 230));
+        var unlock = Box("Unlock", rect.transform, new Vector2(0.5f, 0f), new Vector2(900f, 0f), new Vector2(0f, 0f));
+        unlock.pivot = new Vector2(0.5f, 0f);
+        Fill(unlock, new Color(0f, 0f, 0f, 0.25f));
+        slot.unlockText = Label("Text", unlock.transform, 34, Color.white);
+        slot.unlock = unlock;
+        var begin = Box("BeginPoint", rect.transform, new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(80f, -30f));
+        Fill(begin, Color.white);
+        slot.beginPointObj = begin.gameObject;
+        return slot.gameObject;
+    }
+}

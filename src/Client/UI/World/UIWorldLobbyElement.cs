@@ -1,0 +1,105 @@
+using System.Numerics;
+using Client;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using static UI.Core.UITemplates;
+using static UI.Global.UIGlobalTemplates;
+
+namespace UI.World;
+
+/// <summary>
+/// A lobby page on the pager's strip: where it sits, whether it is drawn, and what it asks of the pager (its music,
+/// whether the header shows, whether the strip may be swiped). Each page derives from this class and fills its own
+/// content; the Shop, TeamSetting, Adventure and Mission pages are, for now, this base with their name and music.
+/// </summary>
+public abstract class UIWorldLobbyElement : UIWorldBase
+{
+    public float positionX { get; private set; }
+
+    public UIWorldLobbyWindow? lobbyWindow { get; private set; }
+
+    /// <summary>Its width is the page width.</summary>
+    public RectTransform? background { get; set; }
+
+    /// <summary>Covers the page while it is not the shown page.</summary>
+    public GameObject? touchCover { get; set; }
+
+    public float sizeDeltaX { get; private set; }
+
+    public CanvasGroup? canvasGroup { get; private set; }
+
+    /// <summary>Whether the page is drawn (alpha 1).</summary>
+    public bool activate { get; private set; } = true;
+
+    /// <summary>True unless the world lets the pager drag (no window over it) and no popup is open.</summary>
+    public virtual bool disableLobbyTouchDrag => !(ui is { } scene && scene.IsEnableLobbyDrag() && scene.IsEmptyPopups());
+
+    public virtual bool showUserInfo => false;
+
+    public virtual string bgmName => string.Empty;
+
+    protected override void Awake() => canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+
+    /// <summary>The header as the page wants it, then the page's music.</summary>
+    public virtual void OnShow()
+    {
+        lobbyWindow?.RefreshUserInfoActive();
+        if (bgmName.Length > 0) SoundControl.PlayOutGameBGM(bgmName, true);
+    }
+
+    public virtual void OnRefresh() => touchCover?.SetActive(false);
+
+    public virtual void OnHide() => touchCover?.SetActive(true);
+
+    public virtual void EnableVerticalScroll(bool enable)
+    {
+    }
+
+    /// <summary>False keeps the back key for the page.</summary>
+    public virtual bool PostClose() => true;
+
+    /// <summary>Places the page <paramref name="index"/> page widths right of the start page, filling the strip.</summary>
+    public void SetWindow(UIWorldLobbyWindow window, int index)
+    {
+        lobbyWindow = window;
+        sizeDeltaX = background is { } back && back.rect.width > 0f ? back.rect.width : Client.ClientTemplates.ReferenceResolution.X;
+        positionX = sizeDeltaX * index;
+        var rect = GetComponent<RectTransform>()!;
+        rect.transform.localScale = Vector3.One;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(positionX, rect.anchoredPosition.Y);
+    }
+
+    /// <summary>Draws the page while any part of it lies on the screen for the strip offset; writes the alpha only on a change.</summary>
+    public void ActivateCanvas(float currPositionX)
+    {
+        var shown = positionX - sizeDeltaX < -currPositionX && -currPositionX < positionX + sizeDeltaX;
+        if (shown == activate) return;
+        activate = shown;
+        if (canvasGroup is not null) canvasGroup.alpha = shown ? 1f : 0f;
+    }
+
+    /// <summary>A full page: its background, its name (when given), its content, and over them the cover it wears while hidden.</summary>
+    internal static GameObject PageTemplate<T>(Color backgroundColor, string title, Action<T, Transform>? content = null) where T : UIWorldLobbyElement, new()
+    {
+        var root = RectTransform.Create(typeof(T).Name);
+        root.Stretch();
+        root.gameObject.AddComponent<CanvasGroup>();
+        var page = root.gameObject.AddComponent<T>();
+        var back = RectTransform.Create("Background", root.transform);
+        back.Stretch();
+        Fill(back, backgroundColor);
+        page.background = back;
+        if (title.Length > 0) BoxLabel("Title", root.transform, new Vector2(0.5f, 1f), new Vector2(900f, 100f), new Vector2(0f, -360f), 60, Color.white).text = title;
+        content?.Invoke(page, root.transform);
+        var cover = RectTransform.Create("TouchCover", root.transform);
+        cover.Stretch();
+        Fill(cover, Color.clear, raycastTarget: true);
+        page.touchCover = cover.gameObject;
+        return root.gameObject;
+    }
+}

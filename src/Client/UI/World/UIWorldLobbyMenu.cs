@@ -1,0 +1,131 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using UI.Global;
+using Common.Vorn.VornNet.Common.External.Models;
+using VornNet.Common.External.Models;
+using static UI.Core.UITemplates;
+
+namespace UI.World;
+
+/// <summary>
+/// A header menu: a column of buttons (mail, daily champion, quest, settings), each shown while its content is open.
+/// Collapsed it shows only its first needed button; the arrow, shown with more than one needed button, expands it.
+/// </summary>
+public class UIWorldLobbyMenu : UIWorldBase
+{
+    public GameObject? arrowObj { get; set; }
+
+    public GameObject? arrowUp { get; set; }
+
+    public GameObject? arrowDown { get; set; }
+
+    public List<GameObject> buttons { get; } = [];
+
+    public bool expand { get; private set; }
+
+    protected override void Awake() => RefreshMenu(false);
+
+    public void Refresh() => RefreshMenu(expand);
+
+    public void RefreshMenu(bool expanded)
+    {
+        expand = expanded;
+        var needed = 0;
+        foreach (var button in buttons)
+        {
+            var need = NeedActivate(button);
+            button.SetActive(need && (expand || needed == 0));
+            if (need) needed++;
+        }
+        arrowObj?.SetActive(needed > 1);
+        arrowUp?.SetActive(expand);
+        arrowDown?.SetActive(!expand);
+        Arrange();
+    }
+
+    /// <summary>By the button's name: mail, daily champion (with an ad left today) and quest by their contents; the rest always.</summary>
+    public bool NeedActivate(GameObject button) => button.name switch
+    {
+        nameof(LobbyMenuType.Mail) => connection.IsUnlockContents(ContentsUnlockType.Mail),
+        nameof(LobbyMenuType.DailyChampion) => connection.IsUnlockContents(ContentsUnlockType.DailyChampion) && connection.IsEnableGetAdRewards(AdType.DailyChampion),
+        nameof(LobbyMenuType.Quest) => connection.IsUnlockContents(ContentsUnlockType.Quest),
+        _ => true,
+    };
+
+    public bool AllButtonInactivate() => !buttons.Any(NeedActivate);
+
+    public void OnClickArrow() => RefreshMenu(!expand);
+
+    /// <summary>Opens the button's window: the mailbox, the daily champion, the options; the quest window is not built yet.</summary>
+    public void OnClickMenu(LobbyMenuType kind)
+    {
+        switch (kind)
+        {
+            case LobbyMenuType.Mail:
+                ui?.OpenWindow<UIGlobalMailWindow>(isGlobal: true);
+                break;
+            case LobbyMenuType.DailyChampion:
+                ui?.OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
+                break;
+            case LobbyMenuType.Setting:
+                ui?.OpenWindow<UIGlobalOptionWindow>(isGlobal: true);
+                break;
+            default:
+                ui?.ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
+                break;
+        }
+    }
+
+    // The shown buttons stand in a column from the top, the arrow under the last.
+    private void Arrange()
+    {
+        var y = 0f;
+        foreach (var button in buttons)
+        {
+            if (!button.activeSelf) continue;
+            button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -y - ButtonSize / 2f);
+            y += ButtonSize + Gap;
+        }
+        if (arrowObj?.GetComponent<RectTransform>() is { } arrow) arrow.anchoredPosition = new Vector2(0f, -y - ArrowHeight / 2f);
+    }
+
+    public const float ButtonSize = 120f;
+    public const float Gap = 16f;
+    public const float ArrowHeight = 60f;
+    public static readonly Color MenuButton = Color.FromBytes(40, 60, 110);
+
+    /// <summary>A column of buttons from <paramref name="position"/> down (right-anchored), each labelled by its kind; mail and quest carry red dots.</summary>
+    internal static UIWorldLobbyMenu Template(string name, Transform parent, Vector2 position, IReadOnlyList<LobbyMenuType> kinds, out Dictionary<LobbyMenuType, UIGlobalRedDot> redDots)
+    {
+        var rect = Box(name, parent, new Vector2(1f, 1f), new Vector2(ButtonSize, 600f), position);
+        rect.pivot = new Vector2(0.5f, 1f);
+        var menu = rect.gameObject.AddComponent<UIWorldLobbyMenu>();
+        redDots = [];
+        foreach (var kind in kinds)
+        {
+            var (button, label) = ColourButton(kind.ToString(), rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, MenuButton);
+            label.text = kind switch
+            {
+                LobbyMenuType.DailyChampion => "Daily",
+                LobbyMenuType.Setting => "Option",
+                _ => kind.ToString(),
+            };
+            label.fontSize = 28;
+            button.onClick.AddListener(() => menu.OnClickMenu(kind));
+            menu.buttons.Add(button.gameObject);
+            if (kind is LobbyMenuType.Mail or LobbyMenuType.Quest) redDots[kind] = UIWorldLobbyTab.RedDotSlot(button.transform);
+        }
+        var (arrow, arrowLabel) = ColourButton("Arrow", rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ArrowHeight), Vector2.Zero, MenuButton);
+        arrowLabel.text = string.Empty;
+        arrow.onClick.AddListener(menu.OnClickArrow);
+        menu.arrowObj = arrow.gameObject;
+        menu.arrowUp = Label("Up", arrow.transform, 36, Color.white).gameObject;
+        menu.arrowUp.GetComponent<Text>()!.text = "^";
+        menu.arrowDown = Label("Down", arrow.transform, 36, Color.white).gameObject;
+        menu.arrowDown.GetComponent<Text>()!.text = "v";
+        return menu;
+    }
+}

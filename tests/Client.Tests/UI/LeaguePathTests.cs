@@ -1,0 +1,101 @@
+using System.Numerics;
+using Client.Loader;
+using Client.Tests.Frame;
+using Engine;
+using Engine.Device;
+using Engine.Input;
+using Engine.Scenes;
+using UI.Core;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI;
+
+/// <summary>The league path of the mid-game fixture on the shipped data: its focus on the player's entry, a touch taking over, the unlock sequence holding on.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class LeaguePathTests : ClientFrame
+{
+    public LeaguePathTests()
+    {
+        Screen.SetSize(540, 960);
+        ClientScenes.Register();
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
+    }
+
+    public override void Dispose()
+    {
+        Input.BeginFrame(InputFrame.Empty);
+        UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_path_jumps_to_the_league_entry_then_scrolls_in_one_second_to_the_players_entry()
+    {
+        var path = Open();
+        var current = path.CurrentIndex();
+        Assert.True(path.ScrollRange() > 0f);
+
+        StepFrame();
+        StepFrame();
+        Assert.Equal(current, path.focusIndex);
+        Assert.NotNull(path.focusScrollValue);
+        var target = path.focusScrollValue!.Value;
+        Run(1.1f);
+
+        Assert.Null(path.focusScrollValue);
+        Assert.Equal(target, path.Scroll(), 0.5f);
+        var above = path.slots.Take(current).Sum(static s => s.Height);
+        Assert.InRange(above - path.Scroll(), 0f, UIWorldLeaguePathWindow.ViewSize.Y);
+    }
+
+    [Fact]
+    public void A_touch_stops_a_normal_focus_but_not_the_unlock_sequence()
+    {
+        var path = Open();
+        StepFrame();
+        StepFrame();
+        Assert.NotNull(path.focusScrollValue);
+
+        Hold();
+        Assert.Null(path.focusScrollValue);
+        Assert.Empty(path.FocusOrders);
+        Input.BeginFrame(InputFrame.Empty);
+
+        path.PlayUnlockSequence();
+        Assert.True(path.isPlayingExpUpSequence);
+        Assert.True(path.touchCover!.activeSelf);
+        Hold();
+        Hold();
+        Assert.NotNull(path.focusScrollValue);
+        Input.BeginFrame(InputFrame.Empty);
+        Run(2.5f);
+        Assert.False(path.isPlayingExpUpSequence);
+        Assert.False(path.touchCover.activeSelf);
+    }
+
+    [Fact]
+    public void Step_entries_after_the_first_stand_400_high_the_first_step_700()
+    {
+        var path = Open();
+
+        Assert.All(path.slots.OfType<UIWorldLeaguePathContentSlot>(), slot => Assert.Equal(slot.pathData!.Step == 1 ? 700f : 400f, slot.Height));
+        Assert.All(path.slots.OfType<UIWorldLeaguePathLeagueSlot>(), slot => Assert.Equal(UIWorldLeaguePathLeagueSlot.BaseHeight + UIWorldLeaguePathLeagueSlot.UnlockHeight(slot.pathData!.UnlockUnitKeys.Count), slot.Height));
+    }
+
+    private UIWorldLeaguePathWindow Open()
+    {
+        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        StepFrame();
+        StepFrame();
+        return client.uiControl.uiScene!.OpenWindow<UIWorldLeaguePathWindow>()!;
+    }
+
+    private void Hold()
+    {
+        Input.BeginFrame(new InputFrame([new Touch(0, new Vector2(270f, 500f), Vector2.Zero, TouchPhase.Stationary)]));
+        StepFrame();
+    }
+}

@@ -1,0 +1,386 @@
+using System.Numerics;
+using Client.Loader;
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using Engine.Device;
+using Engine.Input;
+using Engine.Scenes;
+using UI.Global;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI;
+
+/// <summary>The lobby shell headless: the pager's start page, swipes and taps, the Battle page's Start, the idle chest and the header menus.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class LobbyTests : ClientFrame
+{
+    private const float Width = 1080f;
+
+    private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
+    private readonly IReadOnlyList<CodeItem> shippedItems = CodeItemDao.Instance.Records;
+    private readonly IReadOnlyList<CodeContentsUnlock> shippedUnlocks = CodeContentsUnlockDao.Instance.Records;
+    private readonly User user = new()
+    {
+        Id = "u-lobby",
+        Nickname = "Kaya",
+        Items = new Dictionary<int, int> { [SpecialItemKeys.GetItemKey(MoneyType.Gold)] = 12_345, [SpecialItemKeys.Fatigue] = 5 },
+    };
+
+    public LobbyTests()
+    {
+        // Half the reference width: one screen pixel is two canvas units.
+        Screen.SetSize(540, 960);
+        GameData.Instance.LoadGameString();
+        ClientScenes.Register();
+        UserDao.Instance.Update(user);
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
+        // Every content open: no unlock rules.
+        CodeContentsUnlockDao.Instance.Update([]);
+    }
+
+    public override void Dispose()
+    {
+        Input.BeginFrame(InputFrame.Empty);
+        CodeDefinitionDao.Instance.Update(shippedDefinitions);
+        CodeItemDao.Instance.Update(shippedItems);
+        CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
+        UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, null, -1, LobbyTabType.Battle)]
+    [InlineData(true, null, -1, LobbyTabType.Adventure)]
+    [InlineData(false, LeagueType.Mission, -1, LobbyTabType.Mission)]
+    [InlineData(true, LeagueType.Normal, 4, LobbyTabType.Battle)]
+    [InlineData(false, LeagueType.Adventure, -1, LobbyTabType.Battle)]
+    [InlineData(false, null, 4, LobbyTabType.Battle)]
+    [InlineData(true, null, 4, LobbyTabType.Adventure)]
+    [InlineData(true, null, 3, LobbyTabType.Adventure)]
+    [InlineData(false, null, 0, LobbyTabType.Battle)]
+    [InlineData(false, LeagueType.Custom, 4, LobbyTabType.Battle)]
+    public void The_pager_opens_on_the_page_of_the_battle_just_played_else_of_the_last_league_else_by_the_PvE_flag(bool pveFlag, LeagueType? matchEnd, int lastPlayed, LobbyTabType expected)
+        => Assert.Equal(expected, UIWorldLobbyWindow.StartTab(UIWorldLobbyWindow.LobbyTabs(pveFlag), pveFlag, matchEnd, lastPlayed));
+
+    [Fact]
+    public void Each_page_sits_by_its_tab_value_so_without_Adventure_the_Mission_page_stands_two_widths_right_of_Battle()
+    {
+        var lobby = EnterLobby();
+
+        Assert.Equal([LobbyTabType.Shop, LobbyTabType.TeamSetting, LobbyTabType.Battle, LobbyTabType.Mission], lobby.lobbyTabs);
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
+        Assert.Equal(-2 * Width, lobby.elements[LobbyTabType.Shop].positionX);
+        Assert.Equal(0f, lobby.elements[LobbyTabType.Battle].positionX);
+        Assert.Equal(2 * Width, lobby.elements[LobbyTabType.Mission].positionX);
+        Assert.Equal(0f, lobby.currPositionX);
+        Assert.True(lobby.elements[LobbyTabType.Battle].activate);
+        Assert.False(lobby.elements[LobbyTabType.Shop].activate);
+        Assert.Equal("Kaya", lobby.playerInfoSlot!.userName!.text);
+        Assert.False(lobby.playerInfoSlot.userName.supportRichText);
+    }
+
+    [Theory]
+    [InlineData(0.45f, 0.001f, true)]
+    [InlineData(0.35f, 0.15f, true)]
+    [InlineData(0.35f, 0.13f, false)]
+    [InlineData(0.79f, 0f, false)]
+    [InlineData(0.81f, 0f, true)]
+    [InlineData(0.45f, -0.5f, false)]
+    public void A_drop_changes_page_past_forty_percent_of_the_width_with_the_drag_stretched_by_a_flick_its_way_or_halved(float dragShare, float flickWidthsPerSecond, bool changes)
+    {
+        var lobby = EnterLobby();
+
+        // A drag to the left (toward Mission) and a flick the same way (negative) or back (positive).
+        lobby.UpdateDragPositionX(-dragShare * Width);
+        lobby.UpdateDropPositionX(-flickWidthsPerSecond * Width);
+
+        Assert.Equal(changes ? LobbyTabType.Mission : LobbyTabType.Battle, lobby.lobbyTabType);
+        Run(0.6f);
+        Assert.Equal(-lobby.currentElement.positionX, lobby.currPositionX, 1f);
+    }
+
+    [Fact]
+    public void Dragging_past_the_first_page_moves_the_strip_at_half_the_finger_and_the_drop_springs_back()
+    {
+        var lobby = EnterLobby();
+        lobby.OnClickTab(LobbyTabType.Shop);
+        Run(0.6f);
+
+        lobby.UpdateDragPositionX(300f);
+        Assert.Equal(150f - lobby.currentElement.positionX, lobby.currPositionX);
+        lobby.UpdateDropPositionX(0f);
+        Run(0.6f);
+
+        Assert.Equal(LobbyTabType.Shop, lobby.lobbyTabType);
+        Assert.Equal(2 * Width, lobby.currPositionX, 1f);
+    }
+
+    [Fact]
+    public void A_touch_moves_the_strip_only_past_thirty_scaled_pixels_and_a_mostly_vertical_move_goes_to_the_page()
+    {
+        var lobby = EnterLobby();
+        var start = new Vector2(270f, 500f);
+
+        Touch(start, TouchPhase.Began);
+        // 12.5 screen pixels are 25 canvas units: nothing moves yet.
+        Touch(start + new Vector2(-12.5f, 0f), TouchPhase.Moved);
+        Assert.False(lobby.isStartTouchDragX);
+        Assert.Equal(0f, lobby.currPositionX);
+        Touch(start + new Vector2(-15.5f, 0f), TouchPhase.Moved);
+        Assert.True(lobby.isStartTouchDragX);
+        Assert.Equal(-31f, lobby.currPositionX, 0.01f);
+        Touch(start + new Vector2(-15.5f, 0f), TouchPhase.Ended);
+        Run(0.6f);
+        Assert.Equal(0f, lobby.currPositionX, 1f);
+
+        Touch(start, TouchPhase.Began);
+        Touch(start + new Vector2(5f, 20f), TouchPhase.Moved);
+        Touch(start + new Vector2(10f, 40f), TouchPhase.Moved);
+        Assert.False(lobby.isStartTouchDragX);
+        Assert.Equal(0f, lobby.currPositionX);
+    }
+
+    [Fact]
+    public void A_touch_that_begins_on_the_bottom_bar_never_swipes()
+    {
+        var lobby = EnterLobby();
+        // The bar is 170 canvas units high: 85 screen pixels over the bottom edge.
+        var onBar = new Vector2(270f, 960f - 40f);
+
+        Touch(onBar, TouchPhase.Began);
+        Touch(onBar + new Vector2(-200f, -300f), TouchPhase.Moved);
+        Touch(onBar + new Vector2(-250f, -300f), TouchPhase.Moved);
+
+        Assert.False(lobby.isStartTouchDragX);
+        Assert.Equal(0f, lobby.currPositionX);
+    }
+
+    [Fact]
+    public void A_tab_tap_eases_the_strip_there_in_half_a_second_and_a_tap_on_the_current_tab_changes_nothing()
+    {
+        var lobby = EnterLobby();
+
+        Assert.False(lobby.FocusElement(LobbyTabType.Battle, false));
+        Assert.True(lobby.IsElementChangeAnimFinish);
+
+        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        Run(0.25f);
+        Assert.False(lobby.IsElementChangeAnimFinish);
+        Assert.InRange(lobby.currPositionX, 1f, Width - 1f);
+        Run(0.27f);
+        Assert.True(lobby.IsElementChangeAnimFinish);
+        Assert.Equal(Width, lobby.currPositionX, 0.01f);
+        Assert.True(lobby.elements[LobbyTabType.TeamSetting].touchCover!.activeSelf is false);
+        Assert.True(lobby.elements[LobbyTabType.Battle].touchCover!.activeSelf);
+        Assert.Equal(1, lobby.tabsB!.currentTabIndex);
+    }
+
+    [Fact]
+    public void A_window_over_the_pager_stops_the_swipe()
+    {
+        var lobby = EnterLobby();
+        Assert.False(lobby.currentElement.disableLobbyTouchDrag);
+
+        client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>();
+
+        Assert.True(lobby.currentElement.disableLobbyTouchDrag);
+    }
+
+    [Fact]
+    public void Start_without_a_key_opens_the_charge_key_popup_and_remembers_no_league()
+    {
+        user.Items![SpecialItemKeys.Fatigue] = 0;
+        user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow };
+        var lobby = EnterLobby();
+        var key = UIWorldScene.LastPlayedLeagueTypeKey(user.Id);
+
+        ((UIWorldLobby_Battle)lobby.currentElement).OnClickStartBattle();
+
+        Assert.IsType<UIGlobalChargeKeyPopup>(client.uiControl.uiScene!.GetTopPopup());
+        Assert.False(Preferences.HasKey(key));
+    }
+
+    [Fact]
+    public void A_mission_battle_takes_no_key_and_the_league_is_remembered_whatever_the_answer()
+    {
+        user.Items![SpecialItemKeys.Fatigue] = 0;
+        user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow };
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+
+        InLoop(() =>
+        {
+            scene.StartBattleMissionSequence(7);
+            return 0;
+        });
+
+        Assert.Null(scene.GetTopPopup());
+        Assert.Equal((int)LeagueType.Mission, Preferences.GetInt(UIWorldScene.LastPlayedLeagueTypeKey(user.Id), -1));
+    }
+
+    [Theory]
+    [InlineData(false, 100, 0)]
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 25, 1)]
+    [InlineData(true, 26, 2)]
+    [InlineData(true, 75, 3)]
+    [InlineData(true, 99, 4)]
+    [InlineData(true, 100, 5)]
+    public void The_idle_chest_shows_nothing_before_the_first_tick_then_a_fill_level_per_quarter_and_the_last_only_when_full(bool possible, int percent, int shown)
+        => Assert.Equal(shown, UIWorldLobbyTimeReward.IndicatorIndex(possible, percent));
+
+    [Fact]
+    public void A_collapsed_menu_shows_its_first_needed_button_and_the_arrow_and_a_menu_of_one_button_no_arrow()
+    {
+        var lobby = EnterLobby();
+        var left = lobby.leftMenu!;
+        var right = lobby.rightMenu!;
+        var needed = left.buttons.Where(left.NeedActivate).ToList();
+
+        Assert.True(needed.Count > 1);
+        Assert.Equal([needed[0]], left.buttons.Where(static b => b.activeSelf));
+        Assert.True(left.arrowObj!.activeSelf);
+        left.OnClickArrow();
+        Assert.Equal(needed, left.buttons.Where(static b => b.activeSelf));
+        Assert.True(left.arrowUp!.activeSelf);
+
+        Assert.Single(right.buttons, static b => b.activeSelf);
+        Assert.False(right.arrowObj!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(4, 250f + UIWorldLeaguePathLeagueSlot.UnlockPadding)]
+    [InlineData(5, 500f + UIWorldLeaguePathLeagueSlot.UnlockPadding)]
+    public void A_league_entry_grows_by_a_row_of_250_for_each_four_units_it_unlocks(int units, float height)
+        => Assert.Equal(height, UIWorldLeaguePathLeagueSlot.UnlockHeight(units));
+
+    [Fact]
+    public void Two_gains_of_one_item_fly_as_one_group_and_the_counter_rolls_to_their_sum_when_it_lands_even_without_a_curve_row()
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var finished = 0;
+        CodeItemDao.Instance.Update([new CodeItem { Key = gold, Type = ItemType.Gold }]);
+
+        scene.OnAddItems("Test", [ItemStackComponent.Build(ItemStack.Build(gold, 100)), ItemStackComponent.Build(ItemStack.Build(gold, 50))], Vector3.Zero, null, () => finished++);
+
+        var groups = Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>();
+        Assert.Single(groups);
+        Assert.Equal(1, finished);
+        Run(3f);
+        Assert.Equal(12_345 + 150, scene.worldGlobal!.moneyInfoBar!.coinLerp!.Current);
+        Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+    }
+
+    [Fact]
+    public void A_gain_of_an_unknown_item_flies_nothing_and_finishes_at_once()
+    {
+        EnterLobby();
+        var finished = 0;
+
+        UIWorldMoneyBezierSingleBase.Build(987_654, 3, Vector3.Zero, null, () => finished++);
+
+        Assert.Equal(1, finished);
+        Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 3)]
+    [InlineData(9, 3)]
+    [InlineData(10, 6)]
+    [InlineData(999, 10)]
+    [InlineData(10_000, 15)]
+    public void A_larger_gain_shows_more_flying_icons_by_the_curve_rows_sizes(int stack, int icons)
+    {
+        var row = new ClientMoneyBezierData { BezierSizeS = 1, BezierSizeM = 10, BezierSizeL = 100, BezierSizeXL = 10_000, BezierCountS = 3, BezierCountM = 6, BezierCountL = 10, BezierCountXL = 15 };
+        Assert.Equal(icons, UIWorldMoneyBezierSingleBase.IconCount(row, stack));
+    }
+
+    [Fact]
+    public void Closing_up_to_a_window_type_keeps_it_and_without_one_leaves_only_the_pager()
+    {
+        var lobby = EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var path = scene.OpenWindow<UIWorldLeaguePathWindow>()!;
+        scene.OpenWindow<UIWorldTimeRewardWindow>();
+        Assert.True(scene.IsRootWindowOnLobby(path));
+        Assert.False(scene.IsEmptyWindows());
+
+        scene.CloseAllWindowUntilArriveAt<UIWorldLeaguePathWindow>();
+        Assert.Equal<global::UI.Core.UIWindow>([lobby, path], scene.Windows.ToList<global::UI.Core.UIWindow>());
+        Assert.True(path.gameObject.activeSelf);
+
+        scene.CloseAllWindowUntilArriveAt<UIWorldTimeRewardWindow>();
+        Assert.Equal<global::UI.Core.UIWindow>([lobby], scene.Windows.ToList<global::UI.Core.UIWindow>());
+        Assert.True(scene.IsEmptyWindows());
+        Assert.False(scene.IsRootWindowOnLobby(lobby));
+    }
+
+    [Fact]
+    public void A_claim_before_the_first_tick_shows_the_not_enough_toast_and_closes_the_window_sending_nothing()
+    {
+        using var log = new Client.Tests.Requests.LogRecorder();
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        user.IdleRewardUpdateTime = null;
+        var window = InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>()!);
+        Assert.False(client.connection.IsPossibleTakeIdleReward());
+
+        InLoop(() =>
+        {
+            window.OnClickGet();
+            return 0;
+        });
+
+        Assert.True(scene.IsEmptyWindows());
+        // The window's own reading of the gathered rewards goes out (and fails here, with no service); no claim follows it.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!log.Lines.Concat(log.Errors).Any(static l => l.Contains("IdleReward/Open", StringComparison.Ordinal)) && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+            StepFrame();
+        }
+        Assert.Contains(log.Errors, static l => l.Contains("IdleReward/Open", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines.Concat(log.Errors), static l => l.Contains("IdleReward/Take", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(720, "12H")]
+    [InlineData(60, "H")]
+    public void The_idle_detail_gives_each_reward_per_the_caps_hours_and_no_hour_number_below_two(int capMinutes, string ending)
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = capMinutes }]);
+        EnterLobby();
+        var window = client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!;
+        var detail = window.timeRewardDetailSlot!;
+
+        detail.Setup(new CodeLeague { Key = 1, IdleGoldCoefficient = 10, IdleItemCoefficient = 10 });
+
+        Assert.EndsWith("/" + ending, detail.gold!.text, StringComparison.Ordinal);
+        Assert.EndsWith("/" + ending, detail.champion!.text, StringComparison.Ordinal);
+    }
+
+    private UIWorldLobbyWindow EnterLobby()
+    {
+        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        StepFrame();
+        StepFrame();
+        return Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+    }
+
+    private void Touch(Vector2 position, TouchPhase phase)
+    {
+        Input.BeginFrame(new InputFrame([new Engine.Input.Touch(0, position, Vector2.Zero, phase)]));
+        StepFrame();
+        Input.BeginFrame(InputFrame.Empty);
+    }
+}
