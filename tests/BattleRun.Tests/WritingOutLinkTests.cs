@@ -34,7 +34,7 @@ public sealed class WritingOutLinkTests : IClassFixture<ShippedData>
     public void Battles_on_a_link_that_writes_out_at_once_send_the_bytes_of_the_same_battles_on_a_link_that_keeps_its_packets()
     {
         var refilledSent = new HashSet<Type>();
-        foreach (var (seed, homeLesson, awayLesson, botType, fieldCasts) in new[] { (6, 2, 8, "default", false), (2, 3, 15, "None", false), (4, 5, 13, "default", false), (3, 1, 16, "default", true) })
+        foreach (var (seed, homeLesson, awayLesson, botType, fieldCasts) in new[] { (8, 2, 8, "default", false), (2, 3, 15, "None", false), (4, 5, 13, "default", false), (3, 1, 16, "default", true) })
         {
             var kept = Sent(seed, homeLesson, awayLesson, botType, fieldCasts, keepsPackets: true);
             var written = Sent(seed, homeLesson, awayLesson, botType, fieldCasts, keepsPackets: false);

@@ -27,7 +27,7 @@ namespace EndToEnd.Tests;
 /// late, two fresh overlapping units pushed apart differently). Only the typical distance is a property of the mirror;
 /// the in-process host-mode test checks each place on a stepped clock.
 /// </remarks>
-[Collection(EngineLoopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class ClientModeMirrorTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);

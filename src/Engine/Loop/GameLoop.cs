@@ -598,6 +598,9 @@ public sealed class GameLoop : IDisposable
     {
         GameObject? root;
         templateDepth++;
+        // The builder's objects belong to this loop even where another loop is current on this flow.
+        var previous = flowCurrent.Value;
+        if (!ReferenceEquals(previous, this)) flowCurrent.Value = this;
         try
         {
             root = source.Builder();
@@ -605,6 +608,7 @@ public sealed class GameLoop : IDisposable
         finally
         {
             templateDepth--;
+            if (!ReferenceEquals(previous, this)) flowCurrent.Value = previous;
         }
         if (root is null || root.isDestroyed)
             throw new InvalidOperationException($"The builder of template '{source.Path}' returned no object.");
