@@ -59,6 +59,9 @@ public abstract class EngineObject
         LoopOf(obj).DestroyNow(obj);
     }
 
+    // A copy is built in the template's loop; a template kept from a loop that has since been disposed is copied into the current one.
+    private static Engine.Loop.GameLoop LoopOf(GameObject original) => original.loop.isDisposed ? Engine.Loop.GameLoop.Current : original.loop;
+
     /// <summary>Copies a template (or a copy of one) into the active scene as "&lt;name&gt;(Clone)".</summary>
     public static GameObject Instantiate(GameObject original) => Instantiate(original, null);
 
@@ -66,14 +69,14 @@ public abstract class EngineObject
     public static GameObject Instantiate(GameObject original, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(original);
-        return original.loop.Instantiate(original, parent, null, null);
+        return LoopOf(original).Instantiate(original, parent, null, null);
     }
 
     /// <summary>Copies a template and places the copy at a world position and rotation.</summary>
     public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
-        return original.loop.Instantiate(original, parent, position, rotation);
+        return LoopOf(original).Instantiate(original, parent, position, rotation);
     }
 
     /// <summary>Copies the template that carries <paramref name="original"/> and returns the matching component of the copy.</summary>

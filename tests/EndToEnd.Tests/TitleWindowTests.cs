@@ -167,6 +167,14 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             });
             battle!.Save(Path.Combine(shots, "battle.png"));
             var (slotHole, slotClear) = ClearDisc(battle, slotDimmed, talk.SlotPointBox);
+            // The HUD flashes the playable cards for 0.3 s now and then (the full-mana guide): a picture taken in a flash
+            // is looked at again a moment later.
+            for (var look = 0; look < 5 && slotClear <= 3000; look++)
+            {
+                await Task.Delay(200);
+                slotDimmed = screen.Capture(window);
+                (slotHole, slotClear) = ClearDisc(battle, slotDimmed, talk.SlotPointBox);
+            }
             Assert.True(slotClear > 3000, $"Only {slotClear} pixels stay clear around card slot 1.");
             Assert.True(slotHole.Y > Height - UI.Battle.UIBattleTemplates.BandHeight * Height / 1920f, $"The hole at {slotHole} is not in the HUD's card band.");
             Tap(pointer, screen, slotHole);

@@ -43,6 +43,9 @@ public sealed class GameLoop : IDisposable
     private bool quitNotified;
     private bool disposed;
 
+    /// <summary>The loop has been disposed: nothing is built or stepped on it any more.</summary>
+    internal bool isDisposed => disposed;
+
     /// <summary>Creates a world with one empty scene and makes it <see cref="Current"/>.</summary>
     public GameLoop(IClock? clock = null)
     {
