@@ -71,6 +71,7 @@ public sealed class ClientLobbyCharacter : ClientLobbyModel<ClientLobbyCharacter
         {
             var point = unitTran[i];
             var member = EngineObject.Instantiate(model, point.position, point.rotation, point);
+            ShowInPlayerColour(member);
             if (effectPath is not null && ViewResources.Known(effectPath)) JResources.Instantiate(effectPath, member.transform, false);
             var animator = new CharacterAnimator(member.GetComponent<Animator>()!, weatherLayer: false);
             animator.PlayAnimationForceWithoutEndMotion(AnimationType.idle, 1f, WeatherType.Day, PresentationRandom.value);
@@ -84,6 +85,13 @@ public sealed class ClientLobbyCharacter : ClientLobbyModel<ClientLobbyCharacter
             self._animatorList?.Clear();
             self._animatorList = null;
         };
+    }
+
+    /// <summary>Dresses a unit model in the allies' colour, as the lobby shows the player's own units.</summary>
+    public static void ShowInPlayerColour(GameObject model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        new CharacterRenderer(null, ClientCharacter.ModelRenderers(model)).SetPlayerColor(ResourceControl.AlliesColor);
     }
 
     public override void PlayIdleAnimation()

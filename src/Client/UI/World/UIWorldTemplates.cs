@@ -21,6 +21,7 @@ public static class UIWorldTemplates
         Add(UIWorldLeagueEmblemSlot.effectName, UIWorldLeagueEmblemSlot.EffectTemplate);
         Add(UIWorldLeaguePathContentSlot.rewardEffectName, UIWorldLeaguePathContentSlot.EffectTemplate);
         Add(UIWorldPlayerInfoSlot.SaveEffectName, UIWorldPlayerInfoSlot.SaveEffectTemplate);
+        Add(nameof(LobbyDeckUnitsCamera), LobbyDeckUnitsCamera.Template);
         ClientLobbyTemplates.Register();
     }
 
