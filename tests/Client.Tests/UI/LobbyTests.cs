@@ -39,6 +39,7 @@ public sealed class LobbyTests : ClientFrame
         GameData.Instance.LoadGameString();
         ClientScenes.Register();
         UserDao.Instance.Update(user);
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
         // Every content open: no unlock rules.
         CodeContentsUnlockDao.Instance.Update([]);
