@@ -3,6 +3,8 @@ using Data;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Fonts;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 
 namespace Client;
 
@@ -45,7 +47,7 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(Info, () => BuildInfo(data));
         SpriteAtlases.Register(Mission, () => Build(Mission, []));
         SpriteAtlases.Register(Emoticon, () => Build(Emoticon, Cards(data, CardDataType.Emoticon).Select(c => (c.icon!, Face(Colour(c.type), c.icon!.Length % 5)))));
-        SpriteAtlases.Register(Emblem, () => Build(Emblem, []));
+        SpriteAtlases.Register(Emblem, () => Build(Emblem, Emblems(CodeLeagueDao.Instance.Records)));
         SpriteAtlases.Register(HpBar, () => Build(HpBar, Digits(Color.white).Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
         SpriteAtlases.Register(Battle, BuildBattle);
         SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))
@@ -83,6 +85,52 @@ public static class GeneratedAtlases
             var title = data.GetUnitString(line.key).Split("##")[0].Trim();
             yield return (line.ico, Badge(new Color(0.35f, 0.4f, 0.55f), title.Length > 0 ? title[..1] : "?"));
         }
+    }
+
+    /// <summary>
+    /// Each league's three emblem sprites, as the league path and the league bar show them: its frame, a shield rimmed in
+    /// the league's metal; its emblem, the metal shield with a star; its grade, a round badge with the grade number.
+    /// </summary>
+    public static IEnumerable<(string, SpriteImage)> Emblems(IEnumerable<CodeLeague> leagues)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var league in leagues)
+        {
+            if (string.IsNullOrEmpty(league.Image)) continue;
+            var metal = LeagueMetal(league.Image);
+            if (seen.Add(league.Image))
+            {
+                yield return ("emblem_frame_" + league.Image, Shield(metal, filled: false));
+                yield return ("emblem_" + league.Image, Shield(metal, filled: true));
+            }
+            var grade = $"emblem_{league.Image}_grade_{league.LeagueGrade:D2}";
+            if (seen.Add(grade)) yield return (grade, Badge(Darker(metal), league.LeagueGrade.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+    }
+
+    /// <summary>The league's colour by the metal its image names; another name takes one of them by its letters.</summary>
+    public static Color LeagueMetal(string image)
+    {
+        (string Word, Color Colour)[] metals =
+        [
+            ("bronze", Color.FromBytes(190, 120, 70)), ("silver", Color.FromBytes(190, 200, 215)), ("gold", Color.FromBytes(240, 190, 50)),
+            ("platinum", Color.FromBytes(120, 220, 210)), ("diamond", Color.FromBytes(110, 170, 255)), ("challenger", Color.FromBytes(230, 90, 70)),
+            ("grandmaster", Color.FromBytes(200, 60, 160)), ("master", Color.FromBytes(160, 90, 230)), ("legend", Color.FromBytes(255, 210, 90)),
+        ];
+        foreach (var (word, colour) in metals)
+            if (image.Contains(word, StringComparison.Ordinal)) return colour;
+        return metals[image.Aggregate(0, static (h, c) => (h * 31 + c) & 0xFFFF) % metals.Length].Colour;
+    }
+
+    private static SpriteImage Shield(Color metal, bool filled)
+    {
+        var image = new SpriteImage(IconSize, IconSize);
+        Vector2[] outer = [new(6, 4), new(58, 4), new(58, 34), new(32, 61), new(6, 34)];
+        image.FillPolygon(outer, filled ? Darker(metal) : metal);
+        Vector2[] inner = [new(12, 9), new(52, 9), new(52, 32), new(32, 54), new(12, 32)];
+        image.FillPolygon(inner, filled ? metal : Darker(Darker(metal)));
+        if (filled) image.FillPolygon(Star(32, 29, 15, 6, 5), Color.white);
+        return image;
     }
 
     private static SpriteAtlas BuildGoodsIcons(GameData data)

@@ -51,6 +51,24 @@ public sealed class GeneratedAtlasesTests : IDisposable
     }
 
     [Fact]
+    public async Task Every_shipped_league_has_its_frame_emblem_and_grade_sprites_each_league_its_own_colour()
+    {
+        await VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync();
+        var leagues = VornNet.Client.External.Dao.Code.CodeLeagueDao.Instance.Records;
+        Assert.NotEmpty(leagues);
+        var emblems = SpriteAtlases.Load(GeneratedAtlases.Emblem)!;
+        foreach (var league in leagues)
+        {
+            foreach (var name in new[] { "emblem_frame_" + league.Image, "emblem_" + league.Image, $"emblem_{league.Image}_grade_{league.LeagueGrade:D2}" })
+            {
+                var sprite = emblems.GetSprite(name);
+                Assert.True(sprite is not null && Painted(sprite) > 0.05f, $"'{name}' is missing or nearly empty.");
+            }
+        }
+        Assert.Equal(leagues.Count, leagues.Select(static l => GeneratedAtlases.LeagueMetal(l.Image!)).Distinct().Count());
+    }
+
+    [Fact]
     public void Every_unit_card_has_its_icons_and_every_champion_its_skill_icons_and_mark()
     {
         var units = SpriteAtlases.Load(GeneratedAtlases.UnitIcon)!;

@@ -39,6 +39,7 @@ public sealed class LobbyTests : ClientFrame
         GameData.Instance.LoadGameString();
         ClientScenes.Register();
         UserDao.Instance.Update(user);
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
         // Every content open: no unlock rules.
         CodeContentsUnlockDao.Instance.Update([]);
@@ -367,6 +368,23 @@ public sealed class LobbyTests : ClientFrame
 
         Assert.EndsWith("/" + ending, detail.gold!.text, StringComparison.Ordinal);
         Assert.EndsWith("/" + ending, detail.champion!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tap_on_a_money_counter_shows_its_items_tooltip_and_the_charge_button_opens_the_charge_key_popup()
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var bar = scene.worldGlobal!.moneyInfoBar!;
+        Assert.Equal([SpecialItemKeys.GetItemKey(MoneyType.Gold), SpecialItemKeys.GetItemKey(MoneyType.Ether), SpecialItemKeys.Fatigue],
+            new[] { bar.coinTooltip!, bar.etherTooltip!, bar.keyTooltip! }.Select(static t => t.itemKey));
+
+        bar.keyTooltip!.OnPointerClick(null!);
+        Assert.True(Tooltip.IsShow);
+        Assert.Equal(GameData.Instance.GetUnitString(GameData.Instance.GetCardDataByItemKey(SpecialItemKeys.Fatigue).name), Tooltip.Instance.title!.text);
+
+        bar.OnClickChargingKey();
+        Assert.IsType<UIGlobalChargeKeyPopup>(scene.GetTopPopup());
     }
 
     private UIWorldLobbyWindow EnterLobby()

@@ -35,7 +35,7 @@ public sealed class ClientLobbyScenarioManager : SceneSingleton<ClientLobbyScena
 
     public void PlayMenuTutorial(TutorialLobbyMenuOpen menu)
     {
-        if (menu != TutorialLobbyMenuOpen.None) Play(menu.ToString().ToLowerInvariant());
+        if (menu != TutorialLobbyMenuOpen.None) Play(MenuScenarioType(menu));
     }
 
     /// <summary>Plays a scenario from its first step; a type without rows plays nothing. A running one is left where it stands.</summary>
@@ -68,6 +68,20 @@ public sealed class ClientLobbyScenarioManager : SceneSingleton<ClientLobbyScena
 
     /// <summary>Ends the manager with its scenario and events; the next use makes a new one.</summary>
     public void Dispose() => Destroy(gameObject);
+
+    /// <summary>
+    /// Counts the first lobby tutorial finished and every menu tutorial played for the signed-in user, so none starts:
+    /// a screen shown alone (the screen catalogue) shows only itself. A menu tutorial marks itself played under its own type.
+    /// </summary>
+    public static void SkipAllTutorials()
+    {
+        RecordFinish();
+        foreach (var menu in Enum.GetValues<TutorialLobbyMenuOpen>())
+            if (menu != TutorialLobbyMenuOpen.None) SavePlayEvent(MenuScenarioType(menu));
+    }
+
+    /// <summary>A menu's scenario type: its name in lower case.</summary>
+    public static string MenuScenarioType(TutorialLobbyMenuOpen menu) => menu.ToString().ToLowerInvariant();
 
     public static string PlayedEventKey(string eventName) => PlayerPrefsName.UserIdFormat(PlayerPrefsName.LOBBY_MENU_TUTORIAL_STEP, userId) + eventName;
 

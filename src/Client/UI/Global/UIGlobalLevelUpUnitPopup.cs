@@ -49,7 +49,8 @@ public sealed class UIGlobalLevelUpUnitPopup : UIPopup
     public void Setup(int itemKey, int itemLevel, int newItemLevel, IReadOnlyList<ItemStack> consumeItems, Action? onClose)
     {
         Setup();
-        closeAction = onClose;
+        // The lobby tutorial waiting on this popup goes on once the detail popup has been set up again.
+        closeAction = onClose + (Action)(static () => global::Core.ClientLobbyScenarioManager.instance.ExecuteCustomEvent(global::Core.ClientLobbyScenarioControl.CUSTOM_KEY_UIGlobalLevelUpUnitPopup));
         var consumeCount = consumeItems.FirstOrDefault(stack => stack.ItemKey == itemKey)?.Count ?? 0;
         unitSlot?.SetSlot(itemKey, itemLevel, consumeCount);
         slotEffectObj?.SetActive(false);

@@ -52,6 +52,8 @@ public class UISetupUserNicknameWindow : UIWindow
     public override void Open()
     {
         base.Open();
+        // Its menu tutorial plays in the lobby only; the title opens this window before any lobby.
+        if (global::Core.ClientLobbyScenarioManager.screens is not null) global::Core.ClientLobbyScenarioManager.instance.PlayMenuTutorial(global::Core.TutorialLobbyMenuOpen.Menu_Namechange);
         if (userNickname is not null)
         {
             userNickname.text = connection.nickName ?? GameDefinitionDao.Instance.SuggestedNickname ?? string.Empty;

@@ -1,3 +1,4 @@
+using Core;
 using VornNet.Common.External.Models;
 
 namespace UI.World;
@@ -18,6 +19,17 @@ public static class LobbyTabExtensions
         LeagueType.Normal or LeagueType.Ranked => LobbyTabType.Battle,
         LeagueType.Adventure => LobbyTabType.Adventure,
         _ => null,
+    };
+
+    /// <summary>The menu tutorial a tab's page plays when shown; Adventure has none.</summary>
+    public static TutorialLobbyMenuOpen TutorialMenu(this LobbyTabType tab) => tab switch
+    {
+        LobbyTabType.Shop => TutorialLobbyMenuOpen.Menu_Shop,
+        LobbyTabType.TeamSetting => TutorialLobbyMenuOpen.Menu_TeamSetting,
+        LobbyTabType.Battle => TutorialLobbyMenuOpen.Menu_Pvp,
+        LobbyTabType.Adventure => TutorialLobbyMenuOpen.None,
+        LobbyTabType.Mission => TutorialLobbyMenuOpen.Menu_Mission,
+        _ => throw new ArgumentOutOfRangeException(nameof(tab), tab, null),
     };
 
     public static string TemplateName(this LobbyTabType tab) => "UIWorldLobby_" + tab;

@@ -4,13 +4,15 @@ using Data;
 using Engine;
 using Engine.Loop;
 using Engine.UI;
+using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
 namespace UI.World;
 
 /// <summary>
 /// The world's money bar: rolling counters of gold, ether and keys (count, a slash and the maximum, with the time to
-/// the next free key, refreshed once a second of real time).
+/// the next free key, refreshed once a second of real time). A tap on a counter shows its item's tooltip; the charge
+/// button opens the charge-key popup.
 /// </summary>
 public class UIAccountMoneyInfo : UIWorldBase
 {
@@ -31,10 +33,25 @@ public class UIAccountMoneyInfo : UIWorldBase
 
     public Text? keyChargeTime { get; set; }
 
+    public UIWorldTouchTooltipSlot? coinTooltip { get; set; }
+
+    public UIWorldTouchTooltipSlot? etherTooltip { get; set; }
+
+    public UIWorldTouchTooltipSlot? keyTooltip { get; set; }
+
     /// <summary>Keys are on their way to the bar: the periodic refresh leaves the key counter alone until they land.</summary>
     public bool waitKeyCount { get; set; }
 
     private float lastUpdateTime;
+
+    protected override void Awake()
+    {
+        coinTooltip?.Setup(SpecialItemKeys.GetItemKey(MoneyType.Gold));
+        etherTooltip?.Setup(SpecialItemKeys.GetItemKey(MoneyType.Ether));
+        keyTooltip?.Setup(SpecialItemKeys.Fatigue);
+    }
+
+    public void OnClickChargingKey() => ui?.OpenCustomPopup<UI.Global.UIGlobalChargeKeyPopup>().Setup();
 
     protected override void Update()
     {

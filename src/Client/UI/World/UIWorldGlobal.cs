@@ -70,27 +70,36 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
         return root.gameObject;
     }
 
-    // Along the top edge: gold, ether and keys, each an icon and its counter; the time to the next key under the keys.
+    // Along the top edge: gold, ether and keys, each an icon and its counter over a tooltip area; the time to the next
+    // key under the keys and the charge button beside them.
     private static UIAccountMoneyInfo MoneyBar(Transform parent)
     {
         var bar = Box(nameof(UIAccountMoneyInfo), parent, new Vector2(0.5f, 1f), new Vector2(1040f, 110f), new Vector2(0f, -75f));
         Fill(bar, MoneyBarPanel);
         var money = bar.gameObject.AddComponent<UIAccountMoneyInfo>();
-        (money.coinIcon, money.coinLerp) = Counter("Coin", bar.transform, -340f, GoldIcon);
-        (money.etherIcon, money.etherLerp) = Counter("Ether", bar.transform, 0f, EtherIcon);
-        (money.keyIcon, money.keyLerp) = Counter("Key", bar.transform, 340f, KeyIcon);
+        (money.coinIcon, money.coinLerp, money.coinTooltip) = Counter("Coin", bar.transform, -340f, GoldIcon);
+        (money.etherIcon, money.etherLerp, money.etherTooltip) = Counter("Ether", bar.transform, 0f, EtherIcon);
+        (money.keyIcon, money.keyLerp, money.keyTooltip) = Counter("Key", bar.transform, 340f, KeyIcon);
         var time = Box("KeyChargeTime", bar.transform, new Vector2(0.5f, 0f), new Vector2(220f, 40f), new Vector2(380f, -10f));
         money.keyChargeTime = Label("Text", time.transform, 30, Color.white);
+        var (charge, plus) = ColourButton("ChargeKey", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(472f, 0f), ChargeButton);
+        plus.text = "+";
+        plus.fontSize = 48;
+        charge.onClick.AddListener(money.OnClickChargingKey);
         return money;
     }
 
-    private static (Image Icon, UIWorldLerpIntegerTarget Counter) Counter(string name, Transform bar, float x, Color color)
+    public static readonly Color ChargeButton = Color.FromBytes(60, 170, 90);
+
+    private static (Image Icon, UIWorldLerpIntegerTarget Counter, UIWorldTouchTooltipSlot Tooltip) Counter(string name, Transform bar, float x, Color color)
     {
         var slot = Box(name, bar, new Vector2(0.5f, 0.5f), new Vector2(320f, 90f), new Vector2(x, 0f));
+        Fill(slot, Color.clear, raycastTarget: true);
+        var tooltip = slot.gameObject.AddComponent<UIWorldTouchTooltipSlot>();
         var icon = Fill(Box("Icon", slot.transform, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(45f, 0f)), color);
         var value = Box("Value", slot.transform, new Vector2(0f, 0.5f), new Vector2(230f, 80f), new Vector2(200f, 0f));
         var counter = slot.gameObject.AddComponent<UIWorldLerpIntegerTarget>();
         counter.currentText = Label("Text", value.transform, 48, Color.white, TextAnchor.MiddleLeft);
-        return (icon, counter);
+        return (icon, counter, tooltip);
     }
 }

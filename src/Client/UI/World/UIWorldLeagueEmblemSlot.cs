@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Data;
 using Engine;
@@ -10,20 +9,22 @@ using static UI.Core.UITemplates;
 
 namespace UI.World;
 
-/// <summary>A league's emblem: a frame tinted by the league kind with the grade in it, and the league's title under it.</summary>
+/// <summary>
+/// A league's emblem, painted from its three emblem sprites: the frame; for a Normal league the grade in it over the
+/// league background, for a Ranked league the emblem with the grade badge at its foot; and the league's title under it.
+/// </summary>
 public class UIWorldLeagueEmblemSlot : UIWorldBase
 {
     public const string effectName = "UIWorldLeagueEmblemSlot_FX_LeagueChange";
     public const float EffectSeconds = 0.8f;
 
-    public static readonly Color NormalFrame = Color.FromBytes(70, 150, 220);
-    public static readonly Color RankedFrame = Color.FromBytes(220, 170, 40);
-
     public GameObject? normalLeagueBg { get; set; }
 
-    public Image? frame { get; set; }
+    public Image? rankIcon { get; set; }
 
-    public Text? icon { get; set; }
+    public Image? icon { get; set; }
+
+    public Image? frame { get; set; }
 
     public Text? title { get; set; }
 
@@ -31,10 +32,17 @@ public class UIWorldLeagueEmblemSlot : UIWorldBase
     {
         SetActive(true);
         var league = pathData?.CodeLeague;
+        // Frame, emblem and grade.
+        var sprites = uiControl.GetEmblemSpriteGroup(league?.Image ?? string.Empty, league?.LeagueGrade ?? 0);
         var normal = league?.LeagueType != LeagueType.Ranked;
         normalLeagueBg?.SetActive(normal);
-        if (frame is not null) frame.color = normal ? NormalFrame : RankedFrame;
-        if (icon is not null) icon.text = (league?.LeagueGrade ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (frame is not null) frame.sprite = sprites[0];
+        if (icon is not null) icon.sprite = normal ? sprites[2] : sprites[1];
+        if (rankIcon is not null)
+        {
+            rankIcon.sprite = sprites[2];
+            rankIcon.gameObject.SetActive(!normal);
+        }
         if (title is not null) title.text = pathData is null ? string.Empty : GameStringCodeData.GetTitleString(pathData);
     }
 
@@ -56,11 +64,15 @@ public class UIWorldLeagueEmblemSlot : UIWorldBase
     {
         var rect = Box(nameof(UIWorldLeagueEmblemSlot), parent, anchor, new Vector2(size, size), position);
         var slot = rect.gameObject.AddComponent<UIWorldLeagueEmblemSlot>();
-        slot.frame = Fill(rect, NormalFrame);
-        var back = Box("NormalLeagueBg", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(size - 24f, size - 24f), Vector2.Zero);
-        Fill(back, Color.FromBytes(20, 40, 80));
+        slot.frame = Fill(rect, Color.white);
+        // The Normal league's ground: a soft shade the grade badge stands on.
+        var back = Box("NormalLeagueBg", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(size * 0.5f, size * 0.5f), new Vector2(0f, size * 0.04f));
+        Fill(back, new Color(0f, 0f, 0f, 0.25f));
         slot.normalLeagueBg = back.gameObject;
-        slot.icon = Label("Grade", rect.transform, (int)(size * 0.45f), Color.white);
+        var icon = Box("Icon", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(size * 0.5f, size * 0.5f), new Vector2(0f, size * 0.04f));
+        slot.icon = Fill(icon, Color.white);
+        var rank = Box("RankIcon", rect.transform, new Vector2(0.5f, 0f), new Vector2(size * 0.36f, size * 0.36f), new Vector2(0f, size * 0.12f));
+        slot.rankIcon = Fill(rank, Color.white);
         if (withTitle)
         {
             var title = Box("Title", rect.transform, new Vector2(0.5f, 0f), new Vector2(size + 160f, 56f), new Vector2(0f, -34f));

@@ -19,6 +19,8 @@ public class UIWorldLeaguePathContentSlot : UIWorldLeaguePathSlot
 
     public RectTransform? rewardBg { get; set; }
 
+    public Image? icon { get; set; }
+
     public Text? point { get; set; }
 
     public Text? title { get; set; }
@@ -32,6 +34,7 @@ public class UIWorldLeaguePathContentSlot : UIWorldLeaguePathSlot
         base.Setup(entry);
         try
         {
+            if (icon is not null && entry.CodeLeague is { } league) icon.sprite = uiControl.GetEmblemSpriteGroup(league.Image ?? string.Empty, league.LeagueGrade)[2];
             if (point is not null) point.text = entry.NeedPoint.ToString(CultureInfo.InvariantCulture);
             if (title is not null) title.text = GameStringCodeData.GetTitleString(entry);
         }
@@ -65,6 +68,7 @@ public class UIWorldLeaguePathContentSlot : UIWorldLeaguePathSlot
     {
         var slot = SlotTemplate<UIWorldLeaguePathContentSlot>(nameof(UIWorldLeaguePathContentSlot), Back, StepHeight(2));
         var rect = slot.rectTransform;
+        slot.icon = Fill(Box("Icon", rect.transform, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(210f, 130f)), Color.white);
         slot.title = BoxLabel("Title", rect.transform, new Vector2(0f, 0.5f), new Vector2(420f, 70f), new Vector2(360f, 40f), 40, Color.white);
         slot.point = BoxLabel("Point", rect.transform, new Vector2(0f, 0.5f), new Vector2(420f, 60f), new Vector2(360f, -30f), 34, Color.FromBytes(200, 210, 230));
         slot.rewardBg = slot.rewardSlot!.GetComponent<RectTransform>();

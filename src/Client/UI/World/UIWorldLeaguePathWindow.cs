@@ -50,6 +50,7 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
     public override void Open()
     {
         base.Open();
+        global::Core.ClientLobbyScenarioManager.instance.PlayMenuTutorial(global::Core.TutorialLobbyMenuOpen.Menu_LeaguePath);
         Build();
         var current = CurrentIndex();
         QueueLeagueEntryBefore(current);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client;
+using Core;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -39,13 +40,28 @@ public abstract class UIWorldLobbyElement : UIWorldBase
 
     public virtual string bgmName => string.Empty;
 
+    /// <summary>What a lobby tutorial waits out on this page: the Battle page's experience rise, the Adventure page's stage clear, the TeamSetting page's scroll.</summary>
+    public virtual bool isTutorialWaiting => false;
+
+    /// <summary>Scrolls the page until a lobby tutorial's target shows; a page without a scroll does nothing.</summary>
+    public virtual void ScrollToTutorialTarget(GameObject target)
+    {
+    }
+
     protected override void Awake() => canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 
-    /// <summary>The header as the page wants it, then the page's music.</summary>
+    /// <summary>The page's menu tutorial while the lobby tutorial is not finished, the header as the page wants it, then the page's music.</summary>
     public virtual void OnShow()
     {
+        if (!ClientLobbyScenarioManager.IsFinishTutorial()) ShowTutorial();
         lobbyWindow?.RefreshUserInfoActive();
         if (bgmName.Length > 0) SoundControl.PlayOutGameBGM(bgmName, true);
+    }
+
+    /// <summary>The menu tutorial of the shown tab.</summary>
+    public void ShowTutorial()
+    {
+        if (lobbyWindow is { } window) ClientLobbyScenarioManager.instance.PlayMenuTutorial(window.lobbyTabType.TutorialMenu());
     }
 
     public virtual void OnRefresh() => touchCover?.SetActive(false);

@@ -82,6 +82,7 @@ public class UIWorldLobbyLeaguePathSlot : UIWorldBase
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = Fill(rect, new Color(0f, 0f, 0f, 0.35f), raycastTarget: true);
         button.onClick.AddListener(onClick);
+        rect.gameObject.AddComponent<global::Core.TutorialTarget>();
         var slot = rect.gameObject.AddComponent<UIWorldLobbyLeaguePathSlot>();
         slot.leagueEmblemSlot = UIWorldLeagueEmblemSlot.Template(rect.transform, new Vector2(0f, 0.5f), 150f, new Vector2(110f, 14f), withTitle: true);
         var bar = Box("ExpBar", rect.transform, new Vector2(0f, 0.5f), new Vector2(700f, 56f), new Vector2(580f, -30f));

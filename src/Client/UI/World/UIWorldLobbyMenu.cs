@@ -115,12 +115,14 @@ public class UIWorldLobbyMenu : UIWorldBase
             };
             label.fontSize = 28;
             button.onClick.AddListener(() => menu.OnClickMenu(kind));
+            button.gameObject.AddComponent<global::Core.TutorialTarget>();
             menu.buttons.Add(button.gameObject);
             if (kind is LobbyMenuType.Mail or LobbyMenuType.Quest) redDots[kind] = UIWorldLobbyTab.RedDotSlot(button.transform);
         }
         var (arrow, arrowLabel) = ColourButton("Arrow", rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ArrowHeight), Vector2.Zero, MenuButton);
         arrowLabel.text = string.Empty;
         arrow.onClick.AddListener(menu.OnClickArrow);
+        arrow.gameObject.AddComponent<global::Core.TutorialTarget>();
         menu.arrowObj = arrow.gameObject;
         menu.arrowUp = Label("Up", arrow.transform, 36, Color.white).gameObject;
         menu.arrowUp.GetComponent<Text>()!.text = "^";

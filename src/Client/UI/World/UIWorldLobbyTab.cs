@@ -137,6 +137,7 @@ public class UIWorldLobbyTab : UIWorldBase
             label.fontSize = 36;
             var tab = button.gameObject.GetComponent<RectTransform>()!;
             button.onClick.AddListener(() => click(type));
+            button.gameObject.AddComponent<global::Core.TutorialTarget>();
             bar.tabs.Add(tab);
             if (type == LobbyTabType.TeamSetting) bar.teamSettingRedDot = RedDotSlot(tab.transform);
             else if (type == LobbyTabType.Mission) bar.missionRedDot = RedDotSlot(tab.transform);

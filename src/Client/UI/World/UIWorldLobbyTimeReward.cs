@@ -36,6 +36,7 @@ public class UIWorldLobbyTimeReward : UIWorldBase
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = Fill(rect, ChestBack, raycastTarget: true);
         button.onClick.AddListener(onClick);
+        rect.gameObject.AddComponent<global::Core.TutorialTarget>();
         var indicator = rect.gameObject.AddComponent<UIWorldLobbyTimeReward>();
         var levels = new GameObject[6];
         for (var i = 0; i < levels.Length; i++)

@@ -131,14 +131,17 @@ public class UIWorldLobbyWindow : UIWorldWindow
         return fallback;
     }
 
-    /// <summary>The header is filled once here too, so it shows the player even over a page that stays locked.</summary>
+    /// <summary>The first lobby tutorial, then the page (with its menu tutorial); the header is filled once here too, so it shows the player even over a page that stays locked.</summary>
     public override void Open()
     {
         base.Open();
         RefreshBottoms();
+        TutorialSetup();
         RefreshUserInfo();
         currentElement.OnShow();
     }
+
+    public static void TutorialSetup() => global::Core.ClientLobbyScenarioManager.instance.PlayFirstTutorialSequence();
 
     public override void Refresh(bool afterClose)
     {

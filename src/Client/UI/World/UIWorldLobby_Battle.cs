@@ -50,6 +50,8 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
 
     public override bool showUserInfo => true;
 
+    public override bool isTutorialWaiting => isPlayingExpUpSequence;
+
     public override string bgmName => "02_Aillai_MainLobby";
 
     protected override void Awake()
@@ -112,11 +114,15 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         lobbyWindow?.deckUnitCamera?.Hide();
     }
 
-    /// <summary>A Normal or Ranked battle's summary plays the experience sequence; any other is dropped.</summary>
+    /// <summary>Without a battle's summary the lobby's popups; a Normal or Ranked battle's summary plays the experience sequence; any other is dropped.</summary>
     public void PlayLevelUpSequenceAfterBattle()
     {
         sequenceCover?.SetActive(false);
-        if (connection.matchEndItemInfo is not { } info) return;
+        if (connection.matchEndItemInfo is not { } info)
+        {
+            ui?.PlayLobbyPopupSequence();
+            return;
+        }
         if (info.leagueType.IsNormalOrRanked()) PlayLevelUpSequence(info);
         else connection.ClearMatchEndContext();
     }
@@ -139,6 +145,7 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
                 if (levelUp) ui?.OpenWindow<UIWorldLeaguePathWindow>()?.PlayUnlockSequence();
                 connection.ClearMatchEndContext();
                 sequenceCover?.SetActive(false);
+                if (!levelUp) ui?.PlayLobbyPopupSequence();
             })));
         }
         catch (Exception e)
@@ -150,7 +157,7 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         }
     }
 
-    /// <summary>While the Pvp content is locked (and the PvE flag is off) the next adventure chapter; else a Normal battle.</summary>
+    /// <summary>While the Pvp content is locked (and the PvE flag is off) the next adventure chapter; else, the lobby tutorial ended, a Normal battle.</summary>
     public void OnClickStartBattle()
     {
         if (ui is not { } scene) return;
@@ -159,6 +166,7 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
             scene.StartBattleAdventureSequence(next.ActNo, next.ChapNo);
             return;
         }
+        global::Core.ClientLobbyScenarioManager.instance.Dispose();
         scene.StartBattleSequence(LeagueType.Normal);
     }
 

@@ -79,11 +79,13 @@ public class UIWorldPlayerInfoSlot : UIWorldBase
         var iconButton = icon.gameObject.AddComponent<Button>();
         iconButton.targetGraphic = Fill(icon, IconBack, raycastTarget: true);
         iconButton.onClick.AddListener(slot.OnClickPlayerInfo);
+        icon.gameObject.AddComponent<global::Core.TutorialTarget>();
         slot.playerIconPivot = icon.transform;
         var name = Box("Nickname", rect.transform, new Vector2(0f, 0.5f), new Vector2(450f, 90f), new Vector2(385f, 0f));
         var nameButton = name.gameObject.AddComponent<Button>();
         nameButton.targetGraphic = Fill(name, NameBack, raycastTarget: true);
         nameButton.onClick.AddListener(slot.OnClickNickname);
+        name.gameObject.AddComponent<global::Core.TutorialTarget>();
         slot.nicknameBg = name.gameObject;
         slot.userName = Label("Text", name.transform, 48, Color.white);
         return slot;

@@ -9,6 +9,7 @@ using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
 using Client.Connection;
 using VornNet.Util.External;
+using Common.Vorn.VornNet.Common.External.Models;
 
 namespace UI.World;
 
@@ -23,10 +24,12 @@ public class UIWorldScene : UIScene
     /// <summary>The camera rig that films the lobby's character and hand models.</summary>
     public const string LOBBY_CHARACTER_CAMERA_PATH = Folder + "LobbyCharacterCamera";
 
+    /// <summary>The host-run hook, and the lobby's screens for its tutorials.</summary>
     public override void Setup()
     {
         base.Setup();
         gameClient.BattleConnection.runHost = info => RunHost(info);
+        global::Core.ClientLobbyScenarioManager.screens = new LobbyTutorialScreens(this);
     }
 
     public override void Destroy()
@@ -34,9 +37,11 @@ public class UIWorldScene : UIScene
         base.Destroy();
         Client.SoundControl.StopAllSounds();
         gameClient.BattleConnection.runHost = null;
+        global::Core.ClientLobbyScenarioManager.screens = null;
     }
 
-    public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
+    /// <summary>T of the world object <see cref="CreateWorldUIObject"/> makes, so a world window bears its class name (the tutorials find it by that name).</summary>
+    public override T LoadUIObject<T>(string name, Transform? parent) => Required<T>(CreateWorldUIObject(name, parent), Folder + name);
 
     /// <summary>An instance of the world template <paramref name="name"/> under <paramref name="parent"/>, named <paramref name="name"/>.</summary>
     public GameObject CreateWorldUIObject(string name, Transform? parent)
@@ -102,6 +107,18 @@ public class UIWorldScene : UIScene
     public void RefreshLobbyUI()
     {
         if (GetTopWindow() is UIWorldLobbyWindow lobby) lobby.Refresh(false);
+    }
+
+    /// <summary>
+    /// The popups shown once a lobby page has played its after-battle sequence: the daily champion popup when it was not
+    /// shown on this server day, its content is open and its ad can still be watched; otherwise nothing.
+    /// </summary>
+    public void PlayLobbyPopupSequence()
+    {
+        if (PlayerPrefsName.NeedPopupCheck(UserDao.Instance.GetUserId() ?? string.Empty, PopupCheckDateTime.DailyChampion, connection.serverTime)
+            && connection.IsUnlockContents(ContentsUnlockType.DailyChampion)
+            && connection.IsEnableGetAdRewards(AdType.DailyChampion))
+            OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
     }
 
     // ---- gains ----

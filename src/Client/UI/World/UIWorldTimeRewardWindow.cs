@@ -45,6 +45,7 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
     public override void Open()
     {
         base.Open();
+        global::Core.ClientLobbyScenarioManager.instance.PlayMenuTutorial(global::Core.TutorialLobbyMenuOpen.Menu_IdleReward);
         var cap = connection.codeDefinition.IdleRewardMaximumMinutes;
         if (accumulationTime is not null) accumulationTime.text = string.Format(CultureInfo.InvariantCulture, GameStringCodeData.TIME_REWARDS_MAX_ACCUMULATION_TIME, GameStringCodeData.ToTimeString(cap, true));
         emptyObj?.SetActive(false);

@@ -124,6 +124,8 @@ public sealed class ScreenStage : Behaviour
     private void RaiseBackdrop()
     {
         raised = true;
+        // The screen stands alone: no lobby tutorial talks over it.
+        global::Core.ClientLobbyScenarioManager.SkipAllTutorials();
         switch (entry!.Backdrop)
         {
             case ScreenBackdrop.Blank:

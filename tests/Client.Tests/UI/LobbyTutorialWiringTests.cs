@@ -1,0 +1,184 @@
+using Client.Loader;
+using Client.Tests.Frame;
+using Core;
+using Data;
+using Engine.Device;
+using Engine.Scenes;
+using UI.Global;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI;
+
+/// <summary>The lobby's tutorials on the real lobby screens and the shipped scenario rows, headless.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class LobbyTutorialWiringTests : ClientFrame
+{
+    private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
+    private readonly IReadOnlyList<CodeContentsUnlock> shippedUnlocks = CodeContentsUnlockDao.Instance.Records;
+    private readonly IReadOnlyList<CodeTestSegment> shippedSegments = CodeTestSegmentDao.Instance.Records;
+    private readonly User user = new()
+    {
+        Id = "u-tutorial",
+        Nickname = "Kaya",
+        Items = new Dictionary<int, int> { [SpecialItemKeys.Fatigue] = 5 },
+    };
+
+    public LobbyTutorialWiringTests()
+    {
+        Screen.SetSize(540, 960);
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        ClientScenes.Register();
+        UserDao.Instance.Update(user);
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
+        CodeContentsUnlockDao.Instance.Update([]);
+        // Segment 2 of experiment 9 turns the PvE sequence on.
+        CodeTestSegmentDao.Instance.Update([new CodeTestSegment { Key = 1, Experiment = 9, Segment = 2, Flags = new() { ["PveSequence"] = 1 } }]);
+    }
+
+    public override void Dispose()
+    {
+        CodeDefinitionDao.Instance.Update(shippedDefinitions);
+        CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
+        CodeTestSegmentDao.Instance.Update(shippedSegments);
+        UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
+    private UIWorldScene scene => (UIWorldScene)client.uiControl.uiScene!;
+
+    [Fact]
+    public void The_first_lobby_tutorial_talks_then_points_at_the_Battle_tab_whose_tap_is_passed_on_and_its_finish_is_kept()
+    {
+        user.ExperimentValues = new Dictionary<int, int> { [9] = 2 };
+        var lobby = EnterLobby();
+        Assert.Equal(LobbyTabType.Adventure, lobby.lobbyTabType);
+
+        Assert.Equal([100140u, 100141u], DismissTalks());
+        var pointer = WaitFor(() => scene.GetWindow<UIGlobalPopupTalkPoint>());
+        Assert.True(ClientLobbyScenarioManager.IsFinishTutorial());
+        Assert.Contains("lobby_finish", Preferences.GetString("lobbyTutorialStep_u-tutorial", string.Empty), StringComparison.Ordinal);
+
+        pointer.OnClickHoleButton();
+        Run(0.6f);
+
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
+        // Finished, the Battle page's own tutorial does not start.
+        Assert.Null(scene.GetWindow<UIGlobalPopupTalkFull>());
+        Assert.Equal([lobby], scene.Windows);
+    }
+
+    [Fact]
+    public void The_Battle_page_tutorial_plays_once_and_points_at_the_league_bar_which_opens_the_league_path_and_its_own_tutorial()
+    {
+        var lobby = EnterLobby();
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
+
+        Assert.Equal([100143u], DismissTalks());
+        Assert.Equal(1, Preferences.GetInt("lobbyMenuTutorialStep_u-tutorialmenu_pvp", 0));
+        WaitFor(() => scene.GetWindow<UIGlobalPopupTalkPoint>()).OnClickHoleButton();
+        Run(0.1f);
+
+        Assert.IsType<UIWorldLeaguePathWindow>(scene.Windows[1]);
+        Assert.Equal([100145u], DismissTalks());
+        Assert.Equal(1, Preferences.GetInt("lobbyMenuTutorialStep_u-tutorialmenu_leaguepath", 0));
+
+        // Shown again, the Battle page plays nothing more.
+        scene.CloseAllWindowWithoutLobby();
+        lobby.OnClickTab(LobbyTabType.Mission);
+        Run(0.6f);
+        lobby.OnClickTab(LobbyTabType.Battle);
+        Run(1f);
+        Assert.Equal([lobby], scene.Windows);
+    }
+
+    [Fact]
+    public void Only_a_marked_lobby_button_answers_a_tutorial_and_Start_which_spends_a_key_is_not_marked()
+    {
+        ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");
+        var lobby = EnterLobby();
+        var screens = ClientLobbyScenarioManager.screens!;
+
+        Assert.NotNull(ClientLobbyScenarioControl.PassThrough(screens.FindTarget("TabsB/Battle")!));
+        Assert.NotNull(ClientLobbyScenarioControl.PassThrough(screens.FindTarget("UIWorldLobbyLeaguePathSlot")!));
+        Assert.NotNull(ClientLobbyScenarioControl.PassThrough(screens.FindTarget("LeftMenu/Mail")!));
+        Assert.Null(ClientLobbyScenarioControl.PassThrough(screens.FindTarget("UIWorldLobby_Battle/Start")!));
+        Assert.Equal("Battle", screens.lobbyTabName);
+        Assert.False(screens.battleExpUpPlaying);
+        Assert.Null(screens.teamSettingScrolling);
+
+        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        Assert.True(screens.isLobbyPageChanging);
+        Assert.False(screens.teamSettingScrolling);
+    }
+
+    [Fact]
+    public void The_level_up_popup_closing_raises_the_tutorials_custom_event_after_its_own_close_action()
+    {
+        EnterLobby();
+        var order = new List<string>();
+        ClientLobbyScenarioManager.instance.SetCustomEvent(ClientLobbyScenarioControl.CUSTOM_KEY_UIGlobalLevelUpUnitPopup, () => order.Add("tutorial"));
+        var popup = scene.OpenCustomPopup<UIGlobalLevelUpUnitPopup>();
+        popup.Setup(1001, 1, 2, [], () => order.Add("detail"));
+        Run(5f);
+
+        Assert.True(popup.Close());
+
+        Assert.Equal(["detail", "tutorial"], order);
+    }
+
+    [Fact]
+    public void The_lobby_popup_sequence_opens_the_daily_champion_once_a_server_day()
+    {
+        EnterLobby();
+        Assert.Null(scene.GetTopPopup());
+        UserDao.Instance.UpdateDailyChampion(ItemStack.Build(1001, 1), client.connection.serverTime.AddHours(6));
+
+        scene.PlayLobbyPopupSequence();
+        var first = scene.GetTopPopup();
+        scene.CloseTopPopup();
+        scene.PlayLobbyPopupSequence();
+
+        Assert.IsType<UIGlobalDailyChampionPopup>(first);
+        Assert.Null(scene.GetTopPopup());
+    }
+
+    private UIWorldLobbyWindow EnterLobby()
+    {
+        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        StepFrame();
+        StepFrame();
+        return Assert.IsType<UIWorldLobbyWindow>(scene.Windows[0]);
+    }
+
+    // Taps each full-screen talk through its typing and dismissal; the lines' text ids in order.
+    private List<uint> DismissTalks()
+    {
+        var lines = new List<uint>();
+        var talk = WaitFor(() => scene.GetWindow<UIGlobalPopupTalkFull>());
+        while (talk && talk.currentRow is { } row)
+        {
+            lines.Add(row.GetActionParam<uint>(1));
+            talk.OnClick();
+            talk.OnClick();
+            Run(0.1f);
+        }
+        return lines;
+    }
+
+    private T WaitFor<T>(Func<T?> find) where T : class
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            if (find() is { } found) return found;
+            StepFrame();
+        }
+        throw new Xunit.Sdk.XunitException("Not shown: " + typeof(T).Name);
+    }
+}
