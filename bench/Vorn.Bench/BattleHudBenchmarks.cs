@@ -22,9 +22,7 @@ namespace Vorn.Bench;
 [MemoryDiagnoser]
 public class BattleHudBenchmarks
 {
-    private const int Units = 64;
     private const float Frame = 1f / 60f;
-    private static readonly int[] Kinds = [3000, 3003, 3300, 3101, 3008, 3400, 3004, 1001];
 
     private readonly List<Character> walkers = [];
     private ManualClock clock = null!;
@@ -49,22 +47,9 @@ public class BattleHudBenchmarks
         // The battle camera, through which the world-space HP bars are drawn.
         JResources.Instantiate(BattleCameraRig.TemplatePath);
         CameraControl.Init(true);
-        for (var i = 0; i < Units - 4; i++)
-        {
-            var kind = Kinds[i % Kinds.Length];
-            var place = new Vector2(i % 8 * 2f - 7f, i / 8 * 2f - 7f);
-            Character unit = kind == 1001
-                ? HeroCharacter.Create((uint)(100 + i), GameData.Instance.GetUnitDataList(kind), 1, place, Vector2.UnitY, null, control.environment)
-                : TrooperCharacter.Create((uint)(100 + i), GameData.Instance.GetUnitDataList(kind), 1, place, Vector2.UnitY, null, control.environment, 0);
-            MakeView(unit, kind);
-            walkers.Add(unit);
-        }
-        for (var i = 0; i < 4; i++)
-        {
-            var tower = TowerCharacter.Create((uint)(200 + i), GameData.Instance.GetUnitDataList(2000 + i), i, 1, new Vector2(i * 4f - 6f, 10f), -Vector2.UnitY, null, control.environment);
-            MakeView(tower, 2000 + i);
-            walkers.Add(tower);
-        }
+        var field = new UnitViewField(control, 0f);
+        walkers.AddRange(field.Troops);
+        walkers.AddRange(field.Towers);
         hud = UIBattleGlobal.Instantiate();
         for (var i = 0; i < 240; i++) HudFrame();
     }
@@ -106,13 +91,5 @@ public class BattleHudBenchmarks
             // A hit every second on a few units at a time, healed back, so fills change and flash.
             if ((int)(time * 60f) % 60 == i % 60) unit.status.SyncHp(unit.status.CurrHp > unit.status.MaxHp / 2 ? unit.status.MaxHp / 3 : unit.status.MaxHp);
         }
-    }
-
-    private static void MakeView(Character unit, int kind)
-    {
-        var template = JResources.Load<GameObject>(UnitModels.PathOf(GameData.Instance.GetUnitData(kind, WeatherType.All), null))!;
-        var view = EngineObject.Instantiate(template, new Vector3(unit.position.X, 0f, unit.position.Y), Quaternion.Identity).GetComponent<ClientCharacter>()!;
-        view.Setup(unit);
-        view.SetPlayerColor(Battle3DControl.playerColor);
     }
 }

@@ -20,9 +20,7 @@ namespace Vorn.Bench;
 [MemoryDiagnoser]
 public class UnitViewBenchmarks
 {
-    private const int Views = 64;
     private const float Frame = 1f / 60f;
-    private static readonly int[] Kinds = [3000, 3003, 3300, 3101, 3008, 3400, 3004, 1001];
 
     private readonly List<Character> walkers = [];
     private ManualClock clock = null!;
@@ -43,22 +41,9 @@ public class UnitViewBenchmarks
         BattleMaps.RegisterTemplates();
         control = new Battle3DControl();
         GameClient.GetClient().battleControl = control;
-        for (var i = 0; i < Views - 4; i++)
-        {
-            var kind = Kinds[i % Kinds.Length];
-            var place = new Vector2(i % 8 * 2f - 7f, i / 8 * 2f - 7f);
-            Character unit = kind == 1001
-                ? HeroCharacter.Create((uint)(100 + i), GameData.Instance.GetUnitDataList(kind), 1, place, Vector2.UnitY, null, control.environment)
-                : TrooperCharacter.Create((uint)(100 + i), GameData.Instance.GetUnitDataList(kind), 1, place, Vector2.UnitY, null, control.environment, 0);
-            MakeView(unit, kind);
-            unit.OnUpdateWalk?.Invoke(true);
-            walkers.Add(unit);
-        }
-        for (var i = 0; i < 4; i++)
-        {
-            var tower = TowerCharacter.Create((uint)(200 + i), GameData.Instance.GetUnitDataList(2000 + i), i, 1, new Vector2(i * 4f - 6f, 10f), -Vector2.UnitY, null, control.environment);
-            MakeView(tower, 2000 + i);
-        }
+        var field = new UnitViewField(control, 1000f);
+        foreach (var unit in field.Troops) unit.OnUpdateWalk?.Invoke(true);
+        walkers.AddRange(field.Troops);
         var footman = GameData.Instance.GetUnitData(3000, WeatherType.All);
         footmanTemplate = JResources.Load<GameObject>(UnitModels.PathOf(footman, null))!;
         spare = TrooperCharacter.Create(300, GameData.Instance.GetUnitDataList(3000), 1, Vector2.Zero, Vector2.UnitY, null, control.environment, 0);
@@ -96,13 +81,5 @@ public class UnitViewBenchmarks
         view.Setup(spare);
         EngineObject.DestroyImmediate(made);
         return view.destroy;
-    }
-
-    private static void MakeView(Character unit, int kind)
-    {
-        var template = JResources.Load<GameObject>(UnitModels.PathOf(GameData.Instance.GetUnitData(kind, WeatherType.All), null))!;
-        var view = EngineObject.Instantiate(template, new Vector3(unit.position.X, 1000f, unit.position.Y), Quaternion.Identity).GetComponent<ClientCharacter>()!;
-        view.Setup(unit);
-        view.SetPlayerColor(Battle3DControl.playerColor);
     }
 }

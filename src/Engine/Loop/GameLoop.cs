@@ -28,7 +28,9 @@ public sealed class GameLoop : IDisposable
     [ThreadStatic] private static GameLoop? flowCurrentHere;
 
     private readonly List<Behaviour> live = new();
-    private readonly List<Behaviour> pendingStart = new();
+    // Behaviours waiting for Start, and the batch being started: the two swap, so starting allocates nothing.
+    private List<Behaviour> pendingStart = new();
+    private List<Behaviour> startBatch = new();
     private readonly List<Routine> routines = new();
     private readonly List<(EngineObject Target, double Due)> pendingDestroys = new();
     private readonly List<EngineObject> dueDestroys = new();
@@ -348,13 +350,20 @@ public sealed class GameLoop : IDisposable
     private void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var b in batch)
+        (startBatch, pendingStart) = (pendingStart, startBatch);
+        try
         {
-            if (b.isDestroyed || b.started || !b.running) continue;
-            b.started = true;
-            Call(b, Start);
+            // A Start that enables more behaviours queues them for the next batch.
+            foreach (var b in startBatch)
+            {
+                if (b.isDestroyed || b.started || !b.running) continue;
+                b.started = true;
+                Call(b, Start);
+            }
+        }
+        finally
+        {
+            startBatch.Clear();
         }
     }
 

@@ -16,16 +16,18 @@ namespace Client.Tests.Battle;
 
 /// <summary>
 /// A match this client hosts, on a stepped loop and clock: the user "user-1" against the bot "bot-1" with quick lesson
-/// decks, the in-process host built through <see cref="LocalMatchHost"/>, the client's controller made after it (one of
-/// type <typeparamref name="TControl"/>) and loaded with the plain battle behaviour, which steps both.
+/// decks, brought up by the client's own <see cref="Client.Battle.HostedBattle{TControl}"/> (the in-process host, then
+/// the controller of type <typeparamref name="TControl"/> made on its session and loaded, by default with the plain
+/// battle behaviour, which steps both). It readies the battle only when <see cref="Start"/> asks.
 /// </summary>
 public sealed class HostedBattle<TControl> : IDisposable where TControl : BattleControl
 {
-    public const string User = "user-1";
-    public const string Bot = "bot-1";
+    public const string User = BattleBackdrop.User;
+    public const string Bot = BattleBackdrop.Bot;
 
     private readonly ManualClock clock;
     private readonly GameLoop loop;
+    private readonly Hosting hosting;
 
     /// <param name="load">Loads the controller's environment; by default with the plain battle behaviour.</param>
     /// <param name="gameSessionId">Seeds the battle (the host draws its seed from the game session id).</param>
@@ -37,16 +39,15 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
-        var room = new MatchRoomInfo { LeagueType = scenarioType is null ? LeagueType.Normal : LeagueType.Adventure, MapKey = 1, GameSessionId = gameSessionId, ScenarioType = scenarioType };
-        var info = new VornMatchInfo { Room = room, Players = [Controller(User, userLesson, UserType.User, null), Controller(Bot, botLesson, UserType.Bot, botType)] };
-        LocalMatchHost.Start(info, User);
+        hosting = new Engine.GameObject(nameof(HostedBattle<TControl>)).AddComponent<Hosting>();
+        hosting.matchInfo = MatchInfo(gameSessionId, userLesson, botLesson, botType, scenarioType);
+        hosting.make = makeControl;
+        hosting.load = load ?? (control => control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
         for (var i = 0; i < 300 && LocalMatchHost.server.session is null; i++) Frame();
         session = LocalMatchHost.server.session ?? throw new InvalidOperationException("The hosted match did not start loading.");
-        control = makeControl();
-        GameClient.GetClient().battleControl = control;
-        var loading = loop.RunOnContext(() => load?.Invoke(control) ?? control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
-        for (var i = 0; i < 10 && !loading.IsCompleted; i++) Frame();
-        if (!loading.IsCompletedSuccessfully) throw new InvalidOperationException("The battle did not load.", loading.Exception);
+        for (var i = 0; i < 10 && hosting.loading is not { IsCompleted: true }; i++) Frame();
+        if (hosting.loading is not { IsCompletedSuccessfully: true }) throw new InvalidOperationException("The battle did not load.", hosting.loading?.Exception);
+        control = (TControl)GameClient.GetClient().battleControl!;
     }
 
     public BattleSession session { get; }
@@ -68,7 +69,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     /// <summary>The client says it is ready and frames run until the start countdown is over on both sides.</summary>
     public void Start()
     {
-        control.ReadyToPlay();
+        hosting.readyAsked = true;
         for (var i = 0; i < 400 && (!control.gameStart || control.IsGameCountdown || session.IsGameCountdown); i++) Frame();
         if (!control.gameStart || control.IsGameCountdown) throw new InvalidOperationException("The battle did not start.");
     }
@@ -107,17 +108,48 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
 
     public void Dispose()
     {
+        if (hosting) Engine.EngineObject.DestroyImmediate(hosting.gameObject);
         GameClient.GetClient().DestroyBattle();
         LocalMatchHost.server.DestroySession();
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
     }
 
-    private static VornPlayerInfo Controller(string gamerId, int lesson, UserType type, string? botType)
+    /// <summary>The backdrop's match against the bot, with these lessons' decks, the bot's script and, for a scenario, an adventure room.</summary>
+    private static VornMatchInfo MatchInfo(string gameSessionId, int userLesson, int botLesson, string? botType, string? scenarioType)
     {
-        var deck = LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![lesson]), 1);
-        return new VornPlayerInfo
+        var info = BattleBackdrop.MatchInfo(Lesson(userLesson), gameSessionId);
+        var bot = info.Players![1];
+        bot.Deck = Lesson(botLesson);
+        bot.UnitLevels = bot.Deck.BuildUnitLevels(1);
+        bot.BotScriptType = botType;
+        if (scenarioType is not null)
         {
-            GamerId = gamerId, Role = PlayerRole.Controller, UserType = type, Deck = deck.Deck, UnitLevels = deck.UnitLevels, Level = 1, BotScriptType = botType,
-        };
+            info.Room!.LeagueType = LeagueType.Adventure;
+            info.Room.ScenarioType = scenarioType;
+        }
+        return info;
+    }
+
+    private static Deck Lesson(int lesson) => CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![lesson]);
+
+    /// <summary>The client's hosting road, holding back the battle's ready until the test asks for it.</summary>
+    private sealed class Hosting : Client.Battle.HostedBattle<TControl>
+    {
+        public Func<TControl> make { get; set; } = null!;
+
+        public Func<TControl, Task> load { get; set; } = null!;
+
+        public Task? loading { get; private set; }
+
+        public bool readyAsked { get; set; }
+
+        protected override void Update()
+        {
+            if (readyAsked || loading is not { IsCompleted: true }) Host();
+        }
+
+        protected override TControl MakeControl() => make();
+
+        protected override Task Load(TControl control) => loading = load(control);
     }
 }

@@ -34,7 +34,7 @@ public abstract class HostedBattle<TControl> : Behaviour where TControl : Battle
             if (LocalMatchHost.server.session is null) return null;
             var made = MakeControl();
             client.battleControl = made;
-            loading = made.LoadEnvironmentAsync<BaseBattleClient>(90, null);
+            loading = Load(made);
             OnLoading(made);
             return null;
         }
@@ -50,6 +50,9 @@ public abstract class HostedBattle<TControl> : Behaviour where TControl : Battle
     }
 
     protected abstract TControl MakeControl();
+
+    /// <summary>Loads the controller's environment; by default with the plain battle behaviour.</summary>
+    protected virtual Task Load(TControl control) => control.LoadEnvironmentAsync<BaseBattleClient>(90, null);
 
     /// <summary>The controller was made and its loading begun.</summary>
     protected virtual void OnLoading(TControl control)

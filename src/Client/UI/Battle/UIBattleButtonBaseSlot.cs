@@ -10,11 +10,14 @@ namespace UI.Battle;
 /// <summary>
 /// One HUD button taking the pointer's events: a press, a click, a drag and its end turn into the pressed-button
 /// states. A card dragged over the cancel band or off screen follows the finger, shrinking toward the band's top; over
-/// the field it hides, and the field preview takes its place.
+/// the field it hides, and the field preview takes its place. A pointer resting on a card for
+/// <see cref="DELAY_TOOLTIP"/> seconds of a started game shows the unit's tooltip.
 /// </summary>
-public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler, IPointerClickHandler, IDragHandler, IEndDragHandler
+public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
+    IPointerClickHandler, IDragHandler, IEndDragHandler
 {
     public const string ClickFailSound = "S_UI_ClickFail05";
+    public const float DELAY_TOOLTIP = 0.6f;
 
     private Transform? _originParent;
     private int _originSibling;
@@ -36,6 +39,13 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler
 
     public int itemKey { get; protected set; }
 
+    /// <summary>Seconds left before the unit tooltip shows; kept across presses until a shown tooltip hides.</summary>
+    public float _countTooltipDelay { get; private set; } = DELAY_TOOLTIP;
+
+    public bool _isStartTooltipCounter { get; private set; }
+
+    public bool _isActiveTooltip { get; private set; }
+
     public int level { get; protected set; }
 
     public bool _isImmediatelySkill { get; private set; }
@@ -55,6 +65,33 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler
     private bool IsLockedByScenario => battleControl?.IsLockedButtonTypeByScenario(buttonType) ?? false;
 
     protected override void Start() => RememberPlace();
+
+    protected override void Update()
+    {
+        base.Update();
+        if (IsGameStart && _isStartTooltipCounter)
+        {
+            if (_isActiveTooltip) return;
+            _countTooltipDelay -= Engine.Loop.Time.deltaTime;
+            if (_countTooltipDelay <= 0f) ShowToolTip();
+        }
+        else if (_isActiveTooltip) HideToolTip();
+    }
+
+    /// <summary>The unit's tooltip over this button; nothing for an empty card.</summary>
+    public void ShowToolTip()
+    {
+        if (itemKey == 0) return;
+        UI.Global.UnitTooltip.Show(_transform, itemKey, level);
+        _isActiveTooltip = true;
+    }
+
+    public void HideToolTip()
+    {
+        UI.Global.UnitTooltip.Hide();
+        _isActiveTooltip = false;
+        _countTooltipDelay = DELAY_TOOLTIP;
+    }
 
     public abstract void SetSlot(string spriteName, int level, int cost, int itemKey);
 
@@ -85,18 +122,31 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler
             }
             return;
         }
-        if (!_isImmediatelySkill) return;
-        if (IsLockedByScenario)
+        if (_isImmediatelySkill)
         {
-            DenyByLock();
-            return;
+            if (IsLockedByScenario)
+            {
+                DenyByLock();
+                return;
+            }
+            machine.SetState(ButtonState.Click, (int)buttonType);
         }
-        machine.SetState(ButtonState.Click, (int)buttonType);
+        _isStartTooltipCounter = true;
     }
+
+    public void OnPointerUp(PointerEventData eventData) => _isStartTooltipCounter = false;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (buttonType != ButtonType.None && !buttonType.IsChampionActiveSkillButton()) _isStartTooltipCounter = true;
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => _isStartTooltipCounter = false;
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (buttonType == ButtonType.None) return;
+        _isStartTooltipCounter = false;
         var machine = UIBattleButtonState.instance;
         if (machine.currentState == ButtonState.DragInCancelArea || buttonType.IsChampionActiveSkillButton()) return;
         if (IsRecoveringMana || IsLockedByScenario)
@@ -118,7 +168,9 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (buttonType == ButtonType.None || IsLockedByScenario || _isImmediatelySkill) return;
+        if (buttonType == ButtonType.None || IsLockedByScenario) return;
+        _isStartTooltipCounter = false;
+        if (_isImmediatelySkill) return;
         var machine = UIBattleButtonState.instance;
         var (s, i) = (machine.currentState, machine.currentIndex);
         var point = eventData.position;

@@ -50,6 +50,8 @@ public sealed class UIBattleChampionSlot : UIBattleBase
 
     public JImageText? level { get; set; }
 
+    public Engine.Animation.Animator? respawnCountdownAnimator { get; set; }
+
     public JImageText? respawnCountdownText { get; set; }
 
     public GameObject? lockObject { get; set; }
@@ -78,7 +80,6 @@ public sealed class UIBattleChampionSlot : UIBattleBase
         playerSlot = panel;
         var deck = player?.deckControl;
         heroData = deck?.GetChampionData();
-        respawnCountdownText?.gameObject.SetActive(false);
         if (deck is not null && HasChampion)
         {
             var card = gameData.GetCardDataByItemKey(heroData!.itemKey);
@@ -248,9 +249,8 @@ public sealed class UIBattleChampionSlot : UIBattleBase
         var n = gate.buildSeconds;
         if (n <= 0 || battleControl is { IsPhaseEnd: true } || n == prevRespawnCountdown || n > minDisplayFirstRespawnCountdown || !HasChampion) return;
         prevRespawnCountdown = n;
-        if (respawnCountdownText is null) return;
-        respawnCountdownText.gameObject.SetActive(remain > 0f);
-        respawnCountdownText.SetNumber(n);
+        if (remain > 0f) respawnCountdownAnimator?.Play(UIBattlePlayerSlot.ShotState, 0, 0f);
+        respawnCountdownText?.SetNumber(n);
     }
 
     private void UpdateHp(ClientPlayer self)

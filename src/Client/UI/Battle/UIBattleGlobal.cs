@@ -5,6 +5,7 @@ using Client.Battle;
 using Client.Connection;
 using Data;
 using Engine;
+using Engine.Animation;
 using Engine.Scenes;
 using Engine.Rendering;
 using Engine.UI;
@@ -36,7 +37,6 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
 
     private readonly StringBuilder missionProgressBuilder = new();
     private readonly List<ProgressTooltip> missionProgressTooltips = [];
-    private float bannerLeft;
     private bool subscribedControl;
 
     public Transform? onOffPivot { get; set; }
@@ -49,8 +49,8 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
 
     public UIBattlePlayerSlot? playerSlot { get; set; }
 
-    /// <summary>The phase banner; its state is the last phase shown (or "GameEnd").</summary>
-    public GameObject? battlePhase { get; set; }
+    /// <summary>The phase banner's animator: "Phase2", "Phase3", "Phase4" and "GameEnd" each show the banner for <see cref="BannerSeconds"/>.</summary>
+    public Animator? battlePhase { get; set; }
 
     public Text? battlePhaseText1 { get; set; }
 
@@ -122,7 +122,6 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
         missionProgressGroup?.SetActive(false);
         if (!observing) UIBattleButtonState.instance.Subscribe(ButtonStateHandler);
         SetSurrenderButtonState();
-        battlePhase?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -148,14 +147,6 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
 
     public void ConsumeItems(List<ItemStack> itemStacks)
     {
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (bannerLeft <= 0f) return;
-        bannerLeft -= Engine.Loop.Time.unscaledDeltaTime;
-        if (bannerLeft <= 0f) battlePhase?.SetActive(false);
     }
 
     public override void GameUpdate()
@@ -260,8 +251,7 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
         foreach (var line in new[] { battlePhaseText1, battlePhaseText2, battlePhaseTextSD }) line?.gameObject.SetActive(ReferenceEquals(line, text));
         if (text is not null) text.text = message ?? string.Empty;
         bannerState = state;
-        battlePhase?.SetActive(true);
-        bannerLeft = BannerSeconds;
+        battlePhase?.Play(state, 0, 0f);
     }
 
     public void OnCountdownAction(int seconds)

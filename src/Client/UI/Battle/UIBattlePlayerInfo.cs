@@ -1,17 +1,24 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.UI;
+using UI.Widgets;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 
 namespace UI.Battle;
 
 /// <summary>
-/// One side's panel at the top: the name, the game-point score, the emoticon bubble, and where this side's towers
-/// died (the point flight to the other side's score starts there).
+/// One side's panel at the top: the name and player icon, the game-point score with its effect, the emoticon bubble,
+/// and where this side's towers died (the point flight to the other side's score starts there).
 /// </summary>
 public sealed class UIBattlePlayerInfo : UIBattleBase
 {
+    public const string ScoreActionState = "action";
+    public const string SCORE_FX_1 = "UIBattleScore01_FX";
+    public const string SCORE_FX_2 = "UIBattleScore02_FX";
+    public const string SCORE_FX_3 = "UIBattleScore03_FX";
+
     private readonly Dictionary<uint, Vector3> towerDeadPositions = [];
     private bool subscribed;
 
@@ -32,8 +39,15 @@ public sealed class UIBattlePlayerInfo : UIBattleBase
 
     public int totalScoreCount { get; private set; }
 
-    /// <summary>Times the score effect played, for the HUD's tests.</summary>
-    public int scoreEffects { get; private set; }
+    public UIPlayerIconBase? playerIcon { get; private set; }
+
+    /// <summary>The pooled effect a score change to this total plays: a big one at 5, another at 2.</summary>
+    public static string ScoreEffectOf(int total) => total switch
+    {
+        5 => SCORE_FX_3,
+        2 => SCORE_FX_2,
+        _ => SCORE_FX_1,
+    };
 
     public void Setup(VornPlayerInfo info, bool activateInfo)
     {
@@ -46,6 +60,7 @@ public sealed class UIBattlePlayerInfo : UIBattleBase
             playerNameText.gameObject.SetActive(activateInfo);
         }
         iconPivot?.gameObject.SetActive(activateInfo);
+        if (activateInfo) BuildIcon(info);
         if (!subscribed && battleControl is { } control)
         {
             subscribed = true;
@@ -73,8 +88,33 @@ public sealed class UIBattlePlayerInfo : UIBattleBase
     /// <summary>Shows the stored score, with its effect when the last change asked for one (a point flight landed).</summary>
     public void UpdatePlayerScore()
     {
-        if (isNeedEffect) scoreEffects++;
+        if (isNeedEffect) PlayScoreEffect(totalScoreCount);
         score?.SetNumber(totalScoreCount);
+    }
+
+    private void PlayScoreEffect(int total)
+    {
+        if (score is null) return;
+        score.GetComponent<Animator>()?.Play(ScoreActionState, 0, 0f);
+        if (ui?.LoadUIObjectByObjPool<UIBattleFadeEffect>(ScoreEffectOf(total), score.transform.parent, true) is not { } effect) return;
+        // Behind the digits.
+        effect.transform.SetSiblingIndex(0);
+        effect.Play();
+    }
+
+    // A player's icon from its parts; a failure leaves the pivot empty and the panel goes on.
+    private void BuildIcon(VornPlayerInfo info)
+    {
+        if (iconPivot is null) return;
+        try
+        {
+            if (playerIcon) playerIcon!.Destroy();
+            playerIcon = UIPlayerIconBase.Build(gameData.GetUserIconDataList(info.Makeups?.IconParts ?? []), iconPivot, Data.RankedMatchTier.Unranked, 0);
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogException(exception);
+        }
     }
 
     /// <summary>A tower of this side reported at 0 HP for the first time: its place is kept and the death raised.</summary>

@@ -16,8 +16,8 @@ namespace UI.Battle;
 public sealed class UIBattlePlayerSlot : UIBattleBase
 {
     public const int minDisplayPickCountdown = 3;
-    /// <summary>How long one pick second shows (its "Shot").</summary>
-    public const float PickCountdownSeconds = 0.9f;
+    /// <summary>The countdowns' state that shows one second's digits.</summary>
+    public const string ShotState = "Shot";
     public const float NOTIFY_TIME_MANA_FULL = 3f;
     public const string ManaFullVoice = "ManaFull_01";
     public const string BattleControlNull = "BattleControl is null.";
@@ -28,7 +28,6 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
     private bool[] miracleButtonState = [];
     private bool[] hasMiracleButtonEffect = [];
     private int prevPickCountdown;
-    private float pickCountdownLeft;
     private bool isObserverPanel;
 
     public UIBattleChampionSlot? championSlot { get; set; }
@@ -46,6 +45,8 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
 
     /// <summary>Shown while the opponent's emoticons are muted.</summary>
     public GameObject? emoticonOffStatusObj { get; set; }
+
+    public Engine.Animation.Animator? pickCountdownAnimator { get; set; }
 
     public JImageText? pickCountdownText { get; set; }
 
@@ -368,18 +369,8 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         var n = (int)MathF.Ceiling(seconds);
         if (seconds > minDisplayPickCountdown || n == prevPickCountdown) return;
         prevPickCountdown = n;
-        if (pickCountdownText is null) return;
-        pickCountdownText.gameObject.SetActive(true);
-        pickCountdownText.SetNumber(n);
-        pickCountdownLeft = PickCountdownSeconds;
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (pickCountdownLeft <= 0f) return;
-        pickCountdownLeft -= Engine.Loop.Time.unscaledDeltaTime;
-        if (pickCountdownLeft <= 0f) pickCountdownText?.gameObject.SetActive(false);
+        pickCountdownAnimator?.Play(ShotState, 0, 0f);
+        pickCountdownText?.SetNumber(n);
     }
 
     /// <summary>The battle behaviour moved a preview: a card dragged back from the field shows again under the finger.</summary>

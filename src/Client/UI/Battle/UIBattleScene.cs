@@ -126,6 +126,19 @@ public partial class UIBattleScene : UIScene
     }
 
     /// <summary>
+    /// A pooled copy of a "UI/Battle/" template under the parent, named as asked, at the parent's origin (and without
+    /// its own turn when asked); a transient effect goes back to the pool by itself.
+    /// </summary>
+    public T? LoadUIObjectByObjPool<T>(string name, Transform? parent, bool initializeRotation) where T : Component
+    {
+        if (Client.JObjectPoolManager.Spawn(Folder + name, parent) is not { } made) return null;
+        made.name = name;
+        made.transform.localPosition = Vector3.Zero;
+        if (initializeRotation) made.transform.localRotation = Quaternion.Identity;
+        return made.GetComponent<T>();
+    }
+
+    /// <summary>
     /// Each HUD frame: the HP root faces the camera, the active bars (towers aside) are ordered farthest first (a stable
     /// sort) so nearer ones draw over them, and every bar updates in list order.
     /// </summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Battle;
 using Engine;
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -56,6 +57,11 @@ public static class UIBattleTemplates
         Templates.Register(UIBattleScene.Folder + PointFlightLeft, () => PointFlight(PointFlightLeft));
         Templates.Register(UIBattleScene.Folder + PointFlightRight, () => PointFlight(PointFlightRight));
         Templates.Register(UIBattleScene.Folder + PointEffect, PointStar);
+        Templates.Register(BlankBar.RESOURCE_PATH_MANA, () => LossPiece("BlankBar_manabar", new Color(1f, 0.95f, 0.85f, 0.95f), ManaBarSize.Y));
+        Templates.Register(BlankBar.RESOURCE_PATH_CHAMPION, () => LossPiece("BlankBar_championHP", new Color(1f, 0.35f, 0.3f, 0.95f), 20f));
+        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_1, () => ScoreBurst(UIBattlePlayerInfo.SCORE_FX_1, new Color(1f, 1f, 1f, 0.8f), 150f));
+        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_2, () => ScoreBurst(UIBattlePlayerInfo.SCORE_FX_2, new Color(1f, 0.75f, 0.25f, 0.85f), 190f));
+        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_3, () => ScoreBurst(UIBattlePlayerInfo.SCORE_FX_3, new Color(1f, 0.9f, 0.2f, 0.9f), 240f));
         Templates.Register(UIBattleScene.Folder + "UnitBillboardDigit_fainuke", () => BillboardDigit("UnitBillboardDigit_fainuke", new Color(1f, 0.6f, 0.2f)));
         Templates.Register(UIBattleScene.Folder + HpBar.NORMAL_HP_BAR_NAME, () => Bar(HpBar.NORMAL_HP_BAR_NAME, new Vector2(100f, 12f), false));
         Templates.Register(UIBattleScene.Folder + HpBar.HERO_HP_BAR_NAME, () => Bar(HpBar.HERO_HP_BAR_NAME, new Vector2(130f, 16f), true));
@@ -79,9 +85,12 @@ public static class UIBattleTemplates
         hud.player2Info = PlayerInfo("Player2Info", top.transform, new Vector2(-215f, 0f), EnemySide, TextAnchor.MiddleRight);
         hud.environmentInfo = Environment(top.transform);
 
-        var banner = Box("BattlePhase", root.transform, new Vector2(0.5f, 0.5f), new Vector2(960f, 180f), new Vector2(0f, 320f));
+        var phase = Box("BattlePhase", root.transform, new Vector2(0.5f, 0.5f), new Vector2(960f, 180f), new Vector2(0f, 320f));
+        hud.battlePhase = Animate(phase, BannerController());
+        var banner = RectTransform.Create(BannerChild, phase.transform);
+        banner.Stretch();
         Fill(banner, new Color(0f, 0f, 0f, 0.7f));
-        hud.battlePhase = banner.gameObject;
+        banner.gameObject.SetActive(false);
         hud.battlePhaseText1 = Label("Text1", banner.transform, 60, new Color(1f, 0.9f, 0.4f));
         hud.battlePhaseText2 = Label("Text2", banner.transform, 60, new Color(1f, 0.6f, 0.2f));
         hud.battlePhaseTextSD = Label("TextSD", banner.transform, 64, new Color(1f, 0.3f, 0.25f));
@@ -129,6 +138,14 @@ public static class UIBattleTemplates
         info.iconPivot = icon.transform;
         var score = Box("Score", box.transform, new Vector2(left ? 1f : 0f, 0f), new Vector2(120f, 70f), new Vector2(left ? -75f : 75f, 44f));
         info.score = Digits(score, AtlasType.BATTLE, 2f);
+        // The score's "action": a glow behind the digits, outside their row's layout.
+        var action = RectTransform.Create(ScoreActionChild, info.score.transform);
+        action.anchorMin = action.anchorMax = new Vector2(0.5f, 0.5f);
+        action.sizeDelta = new Vector2(64f, 40f);
+        action.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        Fill(action, new Color(1f, 1f, 0.8f, 0.45f));
+        action.gameObject.SetActive(false);
+        Animate(info.score.GetComponent<RectTransform>()!, ScoreController());
         info.emoticon = Emoticon(box.transform, left);
         return info;
     }
@@ -206,6 +223,7 @@ public static class UIBattleTemplates
         var pick = Box("PickCountdown", hud.transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), new Vector2(0f, 100f));
         slot.pickCountdownText = Digits(pick, AtlasType.BATTLE_COUNTDOWN, 2f);
         slot.pickCountdownText.gameObject.SetActive(false);
+        slot.pickCountdownAnimator = Animate(pick, ShotController("PickCountdown"));
         var block = RectTransform.Create("TutorialInputBlock", band.transform);
         block.Stretch();
         Fill(block, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
@@ -310,10 +328,11 @@ public static class UIBattleTemplates
         var rect = Box("ManaBar", band, Vector2.Zero, ManaBarSize, new Vector2(ManaBarX, ManaBarY));
         Fill(rect, new Color(0.12f, 0.1f, 0.2f));
         var bar = rect.gameObject.AddComponent<UIBattleManaBar>();
-        var glow = Box("FullGlow", rect.transform, new Vector2(0.5f, 0.5f), ManaBarSize + new Vector2(12f, 12f), Vector2.Zero);
-        bar.fullGlow = Fill(glow, new Color(1f, 0.85f, 0.35f, 0.9f));
+        var glow = Box(ManaGlowChild, rect.transform, new Vector2(0.5f, 0.5f), ManaBarSize + new Vector2(12f, 12f), Vector2.Zero);
+        Fill(glow, new Color(1f, 0.85f, 0.35f, 0.9f));
         glow.transform.SetSiblingIndex(0);
         glow.gameObject.SetActive(false);
+        Animate(rect, ManaController());
         var fillRect = RectTransform.Create("Fill", rect.transform);
         fillRect.Stretch();
         var fill = Fill(fillRect, ManaFill);
@@ -321,6 +340,7 @@ public static class UIBattleTemplates
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         bar.manaBar = fill;
+        bar.manaBarAnchor = Box("Anchor", rect.transform, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
         var current = Box("Current", rect.transform, new Vector2(0f, 0.5f), new Vector2(90f, 40f), new Vector2(50f, 0f));
         bar.manaCurrText = Digits(current, AtlasType.BATTLE, 1.6f);
         var maximum = Box("Max", rect.transform, new Vector2(1f, 0.5f), new Vector2(90f, 40f), new Vector2(-50f, 0f));
@@ -349,6 +369,8 @@ public static class UIBattleTemplates
         slot.readySlot = spawn;
         var respawn = Box("Respawn", ready.transform, new Vector2(0.5f, 0.5f), new Vector2(120f, 100f), local);
         slot.respawnCountdownText = Digits(respawn, AtlasType.BATTLE_COUNTDOWN, 1.2f);
+        slot.respawnCountdownText.gameObject.SetActive(false);
+        slot.respawnCountdownAnimator = Animate(respawn, ShotController("RespawnCountdown"));
         var locked = Box("Lock", ready.transform, new Vector2(0.5f, 0.5f), spawnSize, local);
         Fill(locked, new Color(0.3f, 0.3f, 0.36f));
         var bolt = Box("Mark", locked.transform, new Vector2(0.5f, 0.5f), new Vector2(70f, 90f), Vector2.Zero);
@@ -402,6 +424,76 @@ public static class UIBattleTemplates
         digits._eAtlas = atlas;
         digits._layoutGroup = group;
         return digits;
+    }
+
+    // ---- animators: the UI draws no poses, so each state shows a child of its object ----
+
+    public const string BannerChild = "Banner";
+    public const string ScoreActionChild = "Action";
+    public const string ManaGlowChild = "FullGlow";
+    public const string IdleState = "Idle";
+    public const float ShotSeconds = 0.9f;
+    public const float ScoreActionSeconds = 0.4f;
+
+    private static Animator Animate(RectTransform target, AnimatorController controller)
+    {
+        var animator = target.gameObject.AddComponent<Animator>();
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.runtimeAnimatorController = controller;
+        return animator;
+    }
+
+    private static AnimatorController BannerController()
+    {
+        var builder = new AnimatorControllerBuilder("UIBattlePhase").State(IdleState, 1f, loop: true);
+        foreach (var state in (string[])["Phase2", "Phase3", "Phase4", "GameEnd"])
+            builder.State(state, UIBattleGlobal.BannerSeconds, exitTo: IdleState, exitDuration: 0f).Behaviour(state, new OnState_Child(BannerChild));
+        return builder.Build();
+    }
+
+    /// <summary>A countdown's "Shot": one second's digits shown for <see cref="ShotSeconds"/>.</summary>
+    private static AnimatorController ShotController(string name) => new AnimatorControllerBuilder(name)
+        .State(IdleState, 1f, loop: true)
+        .State(UIBattlePlayerSlot.ShotState, ShotSeconds, exitTo: IdleState, exitDuration: 0f)
+        .Behaviour(UIBattlePlayerSlot.ShotState, new OnState_Child("Digits"))
+        .Build();
+
+    private static AnimatorController ScoreController() => new AnimatorControllerBuilder("UIBattleScore")
+        .State(IdleState, 1f, loop: true)
+        .State(UIBattlePlayerInfo.ScoreActionState, ScoreActionSeconds, exitTo: IdleState, exitDuration: 0f)
+        .Behaviour(UIBattlePlayerInfo.ScoreActionState, new OnState_Child(ScoreActionChild))
+        .Build();
+
+    private static AnimatorController ManaController() => new AnimatorControllerBuilder("UIBattleManaBar")
+        .State(UIBattleManaBar.idleAnim, 1f, loop: true)
+        .State(UIBattleManaBar.maxAnim, 1f, loop: true)
+        .Behaviour(UIBattleManaBar.maxAnim, new OnState_Child(ManaGlowChild))
+        .Build();
+
+    // ---- pooled effects ----
+
+    /// <summary>The lost piece of a bar: it stands left of its place (the old fill's end) and fades.</summary>
+    private static GameObject LossPiece(string name, Color color, float height)
+    {
+        var rect = RectTransform.Create(name);
+        rect.anchorMin = rect.anchorMax = new Vector2(0f, 0.5f);
+        rect.pivot = new Vector2(1f, 0.5f);
+        rect.sizeDelta = new Vector2(0f, height);
+        var piece = rect.gameObject.AddComponent<BlankBar>();
+        piece.image = Fill(rect, color);
+        piece.rect = rect;
+        return rect.gameObject;
+    }
+
+    /// <summary>A burst behind a score that just rose, larger for the bigger totals; it fades in half a second.</summary>
+    private static GameObject ScoreBurst(string name, Color color, float size)
+    {
+        var rect = RectTransform.Create(name);
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = new Vector2(size, size);
+        var effect = rect.gameObject.AddComponent<UIBattleFadeEffect>();
+        effect.image = Fill(rect, color);
+        return rect.gameObject;
     }
 
     // ---- pop-up widgets ----

@@ -309,7 +309,143 @@ public sealed class BattleHudTests : ClientFrame
         Assert.Equal(tower.transform.position, hud.player2Info.GetBuildingPosition(uid));
         for (var i = 0; i < 300 && receiver.score.currentNumber == 0; i++) b.battle.Frame();
         Assert.Equal(1, receiver.score.currentNumber);
-        Assert.Equal(1, receiver.scoreEffects);
+        Assert.True(receiver.score.GetComponent<Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName(UIBattlePlayerInfo.ScoreActionState));
+        Assert.Single(ScoreEffects(receiver));
+    }
+
+    /// <summary>Frames for that many seconds of game time.</summary>
+    private void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Engine.Loop.Time.fixedDeltaTime) b.battle.Frame();
+    }
+
+    private static List<UIBattleFadeEffect> ScoreEffects(UIBattlePlayerInfo info)
+        => info.score!.transform.parent!.GetComponentsInChildren<UIBattleFadeEffect>().Where(static e => e.gameObject.activeInHierarchy).ToList();
+
+    [Theory]
+    [InlineData(5, UIBattlePlayerInfo.SCORE_FX_3)]
+    [InlineData(2, UIBattlePlayerInfo.SCORE_FX_2)]
+    [InlineData(1, UIBattlePlayerInfo.SCORE_FX_1)]
+    [InlineData(3, UIBattlePlayerInfo.SCORE_FX_1)]
+    [InlineData(4, UIBattlePlayerInfo.SCORE_FX_1)]
+    public void A_score_that_lands_plays_its_total_s_effect_behind_the_digits_and_the_effect_goes_back_to_its_pool(int total, string effect)
+    {
+        var info = hud.player1Info!;
+        info.OnUpdatePlayerScore(b.self.gamerId!, total, true, false);
+        info.UpdatePlayerScore();
+        var played = Assert.Single(ScoreEffects(info));
+        Assert.Equal(effect, played.name);
+        Assert.Equal(0, played.transform.GetSiblingIndex());
+        Assert.Equal(total, info.score!.currentNumber);
+        Assert.True(info.score.transform.Find(UIBattleTemplates.ScoreActionChild)!.gameObject.activeSelf);
+
+        for (var i = 0; i < 60; i++) b.battle.Frame();
+        Assert.Empty(ScoreEffects(info));
+        Assert.False(info.score.transform.Find(UIBattleTemplates.ScoreActionChild)!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_state_sync_of_the_score_shows_at_once_without_an_effect()
+    {
+        var info = hud.player1Info!;
+        info.OnUpdatePlayerScore(b.self.gamerId!, 3, false, true);
+        Assert.Equal(3, info.score!.currentNumber);
+        info.UpdatePlayerScore();
+        Assert.Empty(ScoreEffects(info));
+    }
+
+    [Fact]
+    public void Spent_mana_leaves_a_piece_as_wide_as_the_loss_at_the_old_fill_s_end_under_the_fill_that_fades_back_into_its_pool()
+    {
+        var bar = hud.playerSlot!.manaBar!;
+        var fill = bar.manaBar!;
+        b.self.maxMana = 10f;
+        b.self.currMana = 8f;
+        bar.GameUpdate();
+        Assert.Equal(0.8f, fill.fillAmount, 4);
+        b.self.currMana = 5f;
+        bar.GameUpdate();
+        Assert.Equal(0.5f, fill.fillAmount, 4);
+
+        var piece = Assert.Single(fill.transform.parent!.GetComponentsInChildren<BlankBar>());
+        var width = fill.rectTransform.rect.width;
+        Assert.Equal(width * 0.3f, piece.rect!.sizeDelta.X, 2);
+        Assert.True(piece.transform.GetSiblingIndex() < fill.transform.GetSiblingIndex());
+        var corners = new Vector3[4];
+        fill.rectTransform.GetWorldCorners(corners);
+        Assert.Equal(corners[0].X + (corners[2].X - corners[0].X) * 0.8f, piece.transform.position.X, 1);
+
+        // Half a second of game time, then back in the pool.
+        Run(0.4f);
+        Assert.True(piece.gameObject.activeInHierarchy);
+        Assert.True(piece.image!.color.a < 0.5f);
+        Run(0.2f);
+        Assert.False(piece.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_full_mana_glow_loops_while_the_mana_is_full()
+    {
+        var bar = hud.playerSlot!.manaBar!;
+        var glow = bar.transform.Find(UIBattleTemplates.ManaGlowChild)!.gameObject;
+        b.self.maxMana = 10f;
+        b.self.currMana = 10f;
+        bar.GameUpdate();
+        Assert.True(bar.animator!.GetCurrentAnimatorStateInfo(0).IsName(UIBattleManaBar.maxAnim));
+        Assert.True(glow.activeSelf);
+        b.self.currMana = 4f;
+        bar.GameUpdate();
+        Assert.True(bar.animator.GetCurrentAnimatorStateInfo(0).IsName(UIBattleManaBar.idleAnim));
+        Assert.False(glow.activeSelf);
+    }
+
+    [Fact]
+    public void A_phase_banner_shows_for_its_time_and_a_later_phase_replaces_it()
+    {
+        var banner = hud.battlePhase!.transform.Find(UIBattleTemplates.BannerChild)!.gameObject;
+        Assert.False(banner.activeSelf);
+        hud.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Day);
+        Assert.True(banner.activeSelf);
+        Assert.True(hud.battlePhaseText1!.gameObject.activeSelf);
+        hud.OnChangeEnvironment(PhaseType.Phase3, WeatherType.Day);
+        Assert.True(banner.activeSelf);
+        Assert.True(hud.battlePhaseText2!.gameObject.activeSelf);
+        Assert.False(hud.battlePhaseText1.gameObject.activeSelf);
+        Run(UIBattleGlobal.BannerSeconds + 0.1f);
+        Assert.False(banner.activeSelf);
+    }
+
+    [Fact]
+    public void A_pointer_resting_on_a_card_shows_its_tooltip_after_the_delay_and_leaving_hides_it()
+    {
+        var card = Card(0);
+        var data = new PointerEventData();
+        card.OnPointerEnter(data);
+        Run(0.5f);
+        Assert.False(card._isActiveTooltip);
+        // A press that ends before the tooltip keeps what is left of the delay.
+        card.OnPointerExit(data);
+        b.battle.Frame();
+        var left = card._countTooltipDelay;
+        Assert.InRange(left, 0.01f, 0.15f);
+        card.OnPointerEnter(data);
+        Run(0.2f);
+        Assert.True(card._isActiveTooltip);
+        Assert.True(UnitTooltip.Instance.gameObject.activeSelf);
+
+        card.OnPointerExit(data);
+        b.battle.Frame();
+        Assert.False(card._isActiveTooltip);
+        Assert.False(UnitTooltip.Instance.gameObject.activeSelf);
+        Assert.Equal(UIBattleButtonBaseSlot.DELAY_TOOLTIP, card._countTooltipDelay);
+    }
+
+    [Fact]
+    public void The_champion_s_skill_buttons_start_no_tooltip()
+    {
+        var active = hud.playerSlot!.championSlot!.activeSlot!;
+        active.OnPointerEnter(new PointerEventData());
+        Assert.False(active._isStartTooltipCounter);
     }
 
     [Fact]
