@@ -51,12 +51,7 @@ public class UIWorldDeckCopySlot : UIWorldBase
         var current = connection.GetUser()?.GetSelectedDeckNo(DeckKind.Normal) ?? 0;
         if (deck is { } copy && deckNo != current)
         {
-            var saved = copy.Clone();
-            if (connection.GetUser()?.GetDeck(DeckKind.Normal, current) is { } selected)
-            {
-                saved.Miracles = saved.GetMiracleKeys().Concat(selected.GetMiracleKeys()).Distinct().Take(GameData.MAX_DECK_MIRACLE_COUNT).ToList();
-                saved.Towers = [.. selected.GetTowerKeys()];
-            }
+            var saved = CopiedDeck(copy, connection.GetUser()?.GetDeck(DeckKind.Normal, current));
             new SetDecksRequest { DeckKind = DeckKind.Normal, Decks = new Dictionary<int, Deck> { [deckNo] = saved }, SelectedDeckNo = current }
                 .InvokeWithWaitingCallback(response =>
                 {
@@ -64,6 +59,16 @@ public class UIWorldDeckCopySlot : UIWorldBase
                 }).Forget();
         }
         gameObject.SetActive(false);
+    }
+
+    /// <summary>The deck a copy saves: its cards then the selected deck's, without repeats, cut to eight, with the selected deck's towers.</summary>
+    public static Deck CopiedDeck(Deck copy, Deck? selected)
+    {
+        var saved = copy.Clone();
+        if (selected is null) return saved;
+        saved.Miracles = [.. saved.GetMiracleKeys().Concat(selected.GetMiracleKeys()).Distinct().Take(GameData.MAX_DECK_MIRACLE_COUNT)];
+        saved.Towers = [.. selected.GetTowerKeys()];
+        return saved;
     }
 
     /// <summary>A row of one button per deck number over the page, hidden until asked for.</summary>

@@ -39,6 +39,7 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
     public static readonly Color LevelUpButton = Color.FromBytes(230, 150, 40);
     public static readonly Color UseButton = Color.FromBytes(70, 150, 90);
     public static readonly Color RedDot = Color.FromBytes(230, 40, 40);
+    public static readonly Color NotOwnedTint = new(0.45f, 0.45f, 0.45f);
 
     public Image? unitImage { get; set; }
 
@@ -239,9 +240,16 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         content.transform.localScale = new Vector3(scale, scale, 1f);
     }
 
+    /// <summary>
+    /// The grey effect greys the drawn colours, not a sprite's own: the picture is also tinted down, so that an item
+    /// not owned reads as grey whatever its icon.
+    /// </summary>
     private void SetGrey(bool grey)
     {
         foreach (var effect in GetComponentsInChildren<UIEffect>(true)) effect.grey = grey;
+        var tint = grey ? NotOwnedTint : Color.white;
+        if (unitImage is not null) unitImage.color = tint;
+        if (inner is not null) inner.color = tint;
     }
 
     private static void SetText(Text? target, string text)
