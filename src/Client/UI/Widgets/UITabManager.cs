@@ -27,6 +27,10 @@ public class UITabManager : UIBase
     public void Init(Enum? names, Action<int>? onClickOffTab)
     {
         this.onClickOffTab = onClickOffTab;
+        // Init again (each time a page shows) finds the same tabs afresh.
+        onTabs.Clear();
+        offTabs.Clear();
+        TabIndex = 0;
         var skipped = 0;
         var children = transform.childCount;
         for (var position = 0; position < children; position++)

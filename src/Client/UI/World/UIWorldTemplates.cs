@@ -13,6 +13,8 @@ public static class UIWorldTemplates
         Add(LobbyTabType.Battle.TemplateName(), UIWorldLobby_Battle.Template);
         Add(LobbyTabType.Adventure.TemplateName(), UIWorldLobby_Adventure.Template);
         Add(LobbyTabType.Mission.TemplateName(), UIWorldLobby_Mission.Template);
+        Add(nameof(UIWorldTeamSettingUnitSlot), UIWorldTeamSettingUnitSlot.Template);
+        Add(UIWorldTeamSettingUnitSlot.effectName, UIWorldTeamSettingUnitSlot.EffectTemplate);
         Add(nameof(UIWorldLeaguePathWindow), UIWorldLeaguePathWindow.Template);
         Add(nameof(UIWorldLeaguePathLeagueSlot), UIWorldLeaguePathLeagueSlot.Template);
         Add(nameof(UIWorldLeaguePathContentSlot), UIWorldLeaguePathContentSlot.Template);

@@ -10,7 +10,22 @@ public static class WorldScreens
     {
         Add("world", "the lobby of a mid-game account on its Battle page: money bar, header, league bar, deck, idle chest, Start, tabs", null);
         Add("lobby-shop", "the lobby pager on the Shop page (its content comes with the shop)", LobbyTabType.Shop);
-        Add("lobby-team-setting", "the lobby pager on the Team Setting page (its content comes with the team screens)", LobbyTabType.TeamSetting);
+        Add("lobby-team-setting", "the Team Setting page in Deck mode: the selected deck (champion, tower, castle, eight cards) over the six inventories", LobbyTabType.TeamSetting);
+        ScreenCatalogue.Register(new ScreenEntry("team-setting-costume", "the Team Setting page in Costume mode: the equipped hand beside its model area over the owned and locked hands",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => TeamSetting().modeTab!.OnClickOffTab((int)TeamSettingMode.Costume)));
+        ScreenCatalogue.Register(new ScreenEntry("team-setting-emoticon", "the Team Setting page's emoticons: the equipped ones over the owned and locked emoticons",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () =>
+            {
+                var page = TeamSetting();
+                page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+                page.costumeView!.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
+            }));
+        ScreenCatalogue.Register(new ScreenEntry("team-setting-change", "the Team Setting page in change mode: a ninth card waits over the shaking deck for the slot it replaces",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () =>
+            {
+                var page = TeamSetting();
+                if (page.trooperInventory?.itemKeyList.FirstOrDefault() is { } key and not 0) page.UseItemKey(key);
+            }));
         Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
@@ -19,6 +34,13 @@ public static class WorldScreens
     }
 
     private static UIWorldScene Scene => (UIWorldScene)ClientScreens.Scene;
+
+    /// <summary>The lobby moved to its Team Setting page.</summary>
+    private static UIWorldLobby_TeamSetting TeamSetting()
+    {
+        Scene.lobbyWindow?.FocusElement(LobbyTabType.TeamSetting, false);
+        return (UIWorldLobby_TeamSetting)Scene.lobbyWindow!.elements[LobbyTabType.TeamSetting];
+    }
 
     private static void Add(string name, string description, LobbyTabType? tab)
         => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, ClientScreens.MidGame, () =>

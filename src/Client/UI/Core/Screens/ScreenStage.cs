@@ -133,6 +133,8 @@ public sealed class ScreenStage : Behaviour
                 GameClient.GetClient().uiControl.LoadUITitle();
                 break;
             case ScreenBackdrop.World:
+                // As after a sign-in: the inventory lists of the team screens are read from the stores just filled.
+                GameClient.GetClient().connection.item.RefreshInventoryItems();
                 SceneManager.LoadScene(TitleLoader.WorldSceneName);
                 break;
             case ScreenBackdrop.Battle:

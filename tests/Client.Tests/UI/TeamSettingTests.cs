@@ -1,0 +1,394 @@
+using System.Numerics;
+using Client.Loader;
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using Engine.Device;
+using Engine.Input;
+using Engine.Scenes;
+using UI.Core;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Models;
+using VornNet;
+using VornNet.Environment;
+using VornNet.Util.Web;
+
+namespace Client.Tests.UI;
+
+/// <summary>
+/// The Team Setting page headless on the mid-game fixture (no service answers, so the stores keep what they hold):
+/// its inventories, the packed deck, the change mode, the copy rule, the card slot's states and the costume editor.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class TeamSettingTests : ClientFrame
+{
+    private readonly WebUrls previousUrls = VornWebs.WebUrls;
+
+    public TeamSettingTests()
+    {
+        Screen.SetSize(540, 960);
+        ClientScenes.Register();
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
+        // Nothing listens there: every save fails, as with no network.
+        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, "http://127.0.0.1:9", "http://127.0.0.1:9");
+        client.connection.item.RefreshInventoryItems();
+    }
+
+    public override void Dispose()
+    {
+        Input.BeginFrame(InputFrame.Empty);
+        VornWebs.WebUrls = previousUrls;
+        UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
+    private static User user => UserDao.Instance.User!;
+
+    [Theory]
+    [InlineData(0, UIWorldTeamSettingInventory.HeaderHeight, false)]
+    [InlineData(4, UIWorldTeamSettingInventory.RowHeight + UIWorldTeamSettingInventory.BottomPadding, true)]
+    [InlineData(5, 2 * UIWorldTeamSettingInventory.RowHeight + UIWorldTeamSettingInventory.BottomPadding, true)]
+    [InlineData(9, 3 * UIWorldTeamSettingInventory.RowHeight + UIWorldTeamSettingInventory.BottomPadding, true)]
+    public void An_inventory_is_one_row_per_four_keys_high_and_an_empty_one_hides_at_its_empty_height(int keys, float height, bool shown)
+    {
+        var page = Open();
+        var inventory = page.trooperInventory!;
+
+        inventory.RefreshSlots(page, [.. user.UnitLevels!.Keys.Take(keys)]);
+
+        Assert.Equal(height, inventory.rectTransform.sizeDelta.Y);
+        Assert.Equal(shown, inventory.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void An_expanded_inventory_builds_one_slot_per_frame_and_a_refresh_refills_at_once_only_those_built()
+    {
+        var page = Open();
+        var inventory = page.trooperInventory!;
+        var keys = inventory.itemKeyList;
+        var before = inventory.warmUpSlotCount;
+        Assert.True(keys.Count > before + 2, $"{keys.Count} troopers, {before} already built.");
+
+        StepFrame();
+        Assert.Equal(before + 1, inventory.warmUpSlotCount);
+        Assert.Equal(before + 1, inventory.inventorySlots.Count);
+        StepFrame();
+        Assert.Equal(before + 2, inventory.inventorySlots.Count);
+
+        inventory.RefreshSlots(page, [.. keys.Take(1)]);
+        Assert.Single(inventory.inventorySlots);
+        Assert.Equal(keys[0], inventory.inventorySlots[0].itemKey);
+    }
+
+    [Fact]
+    public void The_decks_champion_is_never_listed_and_no_deck_unit_is_listed_as_locked()
+    {
+        var page = Open();
+        var deck = page.deckView!.levelDeck!;
+
+        Assert.DoesNotContain(deck.Champion, page.championInventory!.itemKeyList);
+        Assert.NotEmpty(page.championInventory.itemKeyList);
+        Assert.All(deck.AllUnits, key => Assert.DoesNotContain(key, page.lockUnitsInventory!.itemKeyList));
+        Assert.All(deck.Miracles!, key => Assert.DoesNotContain(key, page.trooperInventory!.itemKeyList));
+        Assert.All(page.lockUnitsInventory!.itemKeyList, key => Assert.True(client.connection.item.IsLockedItem(key)));
+    }
+
+    [Fact]
+    public void A_card_list_with_an_empty_entry_shows_its_cards_packed_with_indices_0_and_1()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var (a, b) = (editor.levelDeck!.Miracles![0], editor.levelDeck.Miracles[1]);
+
+        editor.levelDeck.Deck.Miracles = [a, 0, b];
+        editor.RefreshSlots(false);
+
+        Assert.Equal((a, 0), (editor.unitSlots[0]!.itemKey, editor.unitSlots[0]!.index));
+        Assert.Equal((b, 1), (editor.unitSlots[1]!.itemKey, editor.unitSlots[1]!.index));
+        Assert.All(editor.unitSlots.Skip(2), Assert.Null);
+    }
+
+    [Fact]
+    public void A_tower_sets_both_side_towers_and_keeps_the_castle()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var castle = editor.levelDeck!.Castle;
+        var tower = page.towerInventory!.itemKeyList.First(client.connection.item.HaveItem);
+
+        editor.UseItemKey(tower);
+
+        Assert.Equal([tower, tower, castle], editor.levelDeck.Towers!);
+        Assert.Equal(tower, editor.buildingSlots[0]!.itemKey);
+        Assert.DoesNotContain(tower, page.towerInventory.itemKeyList);
+    }
+
+    [Fact]
+    public void A_ninth_card_shakes_the_eight_waits_alone_and_the_tapped_slot_3_takes_it_and_ends_the_change_mode()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var card = page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem);
+        var cards = editor.levelDeck!.Miracles!.ToList();
+
+        editor.UseItemKey(card);
+        StepFrame();
+
+        Assert.Equal(card, page.needChangeItemKey);
+        Assert.Equal(cards, editor.levelDeck.Miracles!);
+        Assert.All(editor.unitSlots, slot => Assert.True(slot!.animator!.GetCurrentAnimatorStateInfo(0).IsName(UIWorldTeamSettingUnitSlot.ShakeState)));
+        Assert.True(page.changeView!.activeSelf);
+        Assert.Equal(card, page.changeTargetSlot!.itemKey);
+        Assert.All(page.inventories, inventory => Assert.False(inventory.gameObject.activeSelf));
+        Assert.False(page.scrollRect!.vertical);
+
+        page.OnClickSlot(editor.unitSlots[3]);
+
+        Assert.Equal(card, editor.levelDeck.Miracles![3]);
+        Assert.Equal(card, editor.unitSlots[3]!.itemKey);
+        Assert.Equal(0, page.needChangeItemKey);
+        Assert.False(page.changeView.activeSelf);
+        Assert.DoesNotContain(card, page.trooperInventory.itemKeyList);
+    }
+
+    [Fact]
+    public void The_back_key_in_change_mode_leaves_it_without_a_change_and_keeps_the_lobby_open_once_out_it_may_close()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var cards = editor.levelDeck!.Miracles!.ToList();
+        editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+
+        Assert.False(page.lobbyWindow!.PostClose());
+
+        Assert.Equal(0, page.needChangeItemKey);
+        Assert.Equal(cards, editor.levelDeck.Miracles!);
+        Assert.True(page.trooperInventory.gameObject.activeSelf);
+        Assert.True(page.lobbyWindow.PostClose());
+    }
+
+    [Fact]
+    public void A_tap_on_the_champion_slot_in_change_mode_changes_nothing_and_ends_the_change_mode()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var before = editor.levelDeck!.Deck.Clone();
+        editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+
+        page.OnClickSlot(editor.championSlot);
+
+        Assert.True(before.CheckSameDeck(editor.levelDeck.Deck));
+        Assert.Equal(0, page.needChangeItemKey);
+    }
+
+    [Theory]
+    [InlineData(false, 150f, false)]
+    [InlineData(false, 80f, true)]
+    [InlineData(true, 150f, true)]
+    public void A_fling_above_100_closes_open_buttons_except_in_change_mode(bool changeMode, float velocity, bool staysOpen)
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        if (changeMode) editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+        var slot = editor.unitSlots[0]!;
+        slot.ShowAdditionalButton(true);
+
+        page.scrollRect!.velocity = new Vector2(0f, -velocity);
+        page.OnScrollValueChanged(Vector2.Zero);
+
+        Assert.Equal(staysOpen, slot.isOpenButtons);
+    }
+
+    [Fact]
+    public void Tapping_an_inventory_slot_opens_its_buttons_and_closes_those_of_the_equipped_slots()
+    {
+        var page = Open();
+        StepFrame();
+        var slot = page.trooperInventory!.inventorySlots[0];
+        var equipped = page.deckView!.unitSlots[0]!;
+        equipped.ShowAdditionalButton(true);
+
+        page.OnClickSlot(slot);
+
+        Assert.True(slot.isOpenButtons);
+        Assert.False(equipped.isOpenButtons);
+        Assert.True(slot.useButton!.activeSelf);
+        Assert.False(equipped.useButton!.activeSelf);
+    }
+
+    [Fact]
+    public void A_copy_of_two_cards_is_followed_by_the_selected_decks_cards_without_repeats_cut_to_eight_with_its_towers()
+    {
+        var copy = Deck.Build(1001, [3000, 3001], [2001, 2001, 2900]);
+        var selected = Deck.Build(1002, [3001, 3002, 3003, 3004, 3006, 4000, 4001, 4003], [2000, 2000, 2900]);
+
+        var saved = UIWorldDeckCopySlot.CopiedDeck(copy, selected);
+
+        Assert.Equal([3000, 3001, 3002, 3003, 3004, 3006, 4000, 4001], saved.Miracles!);
+        Assert.Equal([2000, 2000, 2900], saved.Towers!);
+        Assert.Equal(1001, saved.Champion);
+    }
+
+    [Fact]
+    public void Copying_onto_the_selected_number_only_closes_the_panel()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        editor.OnClickDeckCopy();
+        Assert.True(editor.deckCopySlot!.IsActive);
+        var stored = user.GetDeck(DeckKind.Normal, 0)!.Clone();
+
+        editor.deckCopySlot.OnClickSaveDeck(user.GetSelectedDeckNo(DeckKind.Normal));
+
+        Assert.False(editor.deckCopySlot.IsActive);
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+        Assert.True(stored.CheckSameDeck(user.GetDeck(DeckKind.Normal, 0)));
+    }
+
+    public enum SlotCase { NotOwned, ReadyToLevelUp, AtMax, NoInfoCallback }
+
+    [Theory]
+    [InlineData(SlotCase.NotOwned)]
+    [InlineData(SlotCase.ReadyToLevelUp)]
+    [InlineData(SlotCase.AtMax)]
+    [InlineData(SlotCase.NoInfoCallback)]
+    public void A_card_slot_shows_what_the_player_may_do_with_the_item(SlotCase state)
+    {
+        var page = Open();
+        const int champion = 1013;
+        var item = client.connection.item;
+        var max = item.GetCardMaxLevel(VornNet.Common.External.Models.UnitType.Champion);
+        switch (state)
+        {
+            case SlotCase.NotOwned:
+                user.UnitLevels!.Remove(champion);
+                user.Items!.Remove(champion);
+                break;
+            case SlotCase.ReadyToLevelUp:
+                user.UnitLevels![champion] = 2;
+                user.Items![champion] = 5;
+                break;
+            case SlotCase.AtMax:
+                user.UnitLevels![champion] = max;
+                break;
+            case SlotCase.NoInfoCallback:
+                // Owned without the copies for a level up: only an info callback would show the info button.
+                user.Items![champion] = 0;
+                break;
+        }
+        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
+        var info = state == SlotCase.NoInfoCallback ? null : (Action<UIWorldTeamSettingUnitSlot>)page.OnInfoSlot;
+
+        slot.SetSlot(champion, -1, page.OnClickSlot, info, page.OnUseSlot);
+
+        var owned = state != SlotCase.NotOwned;
+        Assert.Equal(owned ? Engine.Rendering.Color.white : UIWorldTeamSettingUnitSlot.NotOwnedTint, slot.unitImage!.color);
+        Assert.Equal(owned, slot.levelObj!.activeSelf);
+        Assert.Equal(owned, slot.expObj!.activeSelf);
+        Assert.Equal(owned, slot.useButton!.activeSelf);
+        Assert.Equal(state == SlotCase.ReadyToLevelUp, slot.levelUpButton!.activeSelf);
+        Assert.Equal(state is SlotCase.NotOwned or SlotCase.AtMax, slot.infoButton!.activeSelf);
+        Assert.Equal(state == SlotCase.ReadyToLevelUp, slot.needLevelUp!.activeSelf);
+        Assert.Equal("$teamsetting_" + champion, slot.gameObject.name);
+        switch (state)
+        {
+            case SlotCase.NotOwned:
+                Assert.NotEqual(string.Empty, slot.info!.text);
+                break;
+            case SlotCase.ReadyToLevelUp:
+                Assert.Equal("5/4", slot.expValue!.text);
+                Assert.Equal(1f, slot.expGauge!.fillAmount);
+                break;
+            case SlotCase.AtMax:
+                Assert.Equal(global::UI.Global.UIGlobalUnitDetailInfo.MaxText, slot.expValue!.text);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Opening_a_new_items_buttons_clears_its_red_dot_for_good()
+    {
+        var page = Open();
+        var key = page.deckView!.unitSlots[0]!.itemKey;
+        user.NewItemsForRedDot.Add(key);
+        page.deckView.RefreshSlots(false);
+        var slot = page.deckView.unitSlots[0]!;
+        Assert.True(slot.newObj!.activeSelf);
+
+        Assert.True(slot.ToggleAdditionalButton());
+
+        Assert.False(slot.newObj.activeSelf);
+        Assert.DoesNotContain(key, user.NewItemsForRedDot);
+        slot.SetSlot(key, 0, null, null, null);
+        Assert.False(slot.newObj.activeSelf);
+    }
+
+    [Fact]
+    public void Slots_are_pooled_a_hidden_editor_gives_its_slots_back_and_the_other_takes_them()
+    {
+        var page = Open();
+        Run(1f);
+        var made = page.GetComponentsInChildren<UIWorldTeamSettingUnitSlot>(true).Length;
+
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        StepFrame();
+        page.modeTab.OnClickOffTab((int)TeamSettingMode.Deck);
+        Run(1f);
+
+        Assert.Equal(made, page.GetComponentsInChildren<UIWorldTeamSettingUnitSlot>(true).Length);
+    }
+
+    [Fact]
+    public void A_new_emoticon_with_six_entries_equipped_waits_and_goes_to_the_tapped_slots_index()
+    {
+        // Six entries, one of them an empty place: the list is full by its length.
+        user.Makeups!.Emoticons = [7100, 7101, 7102, 7103, 7104, 0];
+        foreach (var key in new[] { 7100, 7101, 7102, 7103, 7104, 7105 }) user.Items![key] = 1;
+        var page = Open();
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        var editor = page.costumeView!;
+        editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
+        Assert.Contains(7105, page.makeupsInventory!.itemKeyList);
+
+        editor.UseItemKey(7105);
+        Assert.Equal(7105, page.needChangeItemKey);
+        page.OnClickSlot(editor.emoticonSlots[2]);
+
+        Assert.Equal([7100, 7101, 7105, 7103, 7104, 0], editor.makeups!.Emoticons!);
+        Assert.Equal(7105, editor.emoticonSlots[2]!.itemKey);
+        Assert.Equal(0, page.needChangeItemKey);
+    }
+
+    [Fact]
+    public void The_same_hand_keeps_its_model_and_Emoticon_mode_leaves_the_model_as_it_is()
+    {
+        var page = Open();
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        var editor = page.costumeView!;
+        var hand = editor.handItemKey;
+        Assert.NotEqual(0, hand);
+
+        editor.UseItemKey(hand);
+        Assert.Equal(hand, editor.handItemKey);
+        editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
+
+        Assert.Null(editor.godHandSlot);
+        Assert.Equal(hand, editor.handItemKey);
+        editor.modeTab.OnClickOffTab((int)CostumeSettingMode.GodHand);
+        Assert.Equal(hand, editor.godHandSlot!.itemKey);
+        Assert.True(editor.godHandPortraitObj!.activeSelf);
+    }
+
+    private UIWorldLobby_TeamSetting Open()
+    {
+        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        StepFrame();
+        StepFrame();
+        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        StepFrame();
+        return Assert.IsType<UIWorldLobby_TeamSetting>(lobby.currentElement);
+    }
+}
