@@ -12,6 +12,9 @@ public static class WorldScreens
         Add("lobby-shop", "the lobby pager on the Shop page (its content comes with the shop)", LobbyTabType.Shop);
         Add("lobby-team-setting", "the lobby pager on the Team Setting page (its content comes with the team screens)", LobbyTabType.TeamSetting);
         Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
+        Add("lobby-adventure", "the Adventure page of the adventure lobby: act 1's banner, chapters 1 and 2 cleared, 3 marked, the deck and Start", LobbyTabType.Adventure, ClientScreens.Adventure);
+        ScreenCatalogue.Register(new ScreenEntry("adventure-preview", "the preview of chapter 1-3: the deck with levels, its power against the recommended, the grade, rewards, the ad and Start",
+            ScreenBackdrop.World, ClientScreens.Adventure, static () => Scene.OpenWindow<UIWorldAdventurePreviewWindow>()?.Setup(1, 3)));
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",
@@ -20,8 +23,8 @@ public static class WorldScreens
 
     private static UIWorldScene Scene => (UIWorldScene)ClientScreens.Scene;
 
-    private static void Add(string name, string description, LobbyTabType? tab)
-        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, ClientScreens.MidGame, () =>
+    private static void Add(string name, string description, LobbyTabType? tab, string fixture = ClientScreens.MidGame)
+        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, fixture, () =>
         {
             if (tab is { } page) Scene.lobbyWindow?.FocusElement(page, false);
         }));
