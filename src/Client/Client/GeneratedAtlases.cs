@@ -45,13 +45,15 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(Goods, () => BuildGoods(data));
         SpriteAtlases.Register(GoodsPlayerIcon, () => Build(GoodsPlayerIcon, Cards(data, CardDataType.PlayerIcon).Select(c => (c.icon!, Tile(c.icon!, Colour(c.type))))));
         SpriteAtlases.Register(Info, () => BuildInfo(data));
-        SpriteAtlases.Register(Mission, () => Build(Mission, []));
+        SpriteAtlases.Register(Mission, () => Build(Mission, CodeMissionDao.Instance.Records.Select(static m => m.Resource).OfType<string>().Distinct()
+            .Select(static name => (name, Tile(name[^2..], Color.FromBytes(150, 90, 60))))));
         SpriteAtlases.Register(Emoticon, () => Build(Emoticon, Cards(data, CardDataType.Emoticon).Select(c => (c.icon!, Face(Colour(c.type), c.icon!.Length % 5)))));
         SpriteAtlases.Register(Emblem, () => Build(Emblem, Emblems(CodeLeagueDao.Instance.Records)));
         SpriteAtlases.Register(HpBar, () => Build(HpBar, Digits(Color.white).Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
         SpriteAtlases.Register(Battle, BuildBattle);
         SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))
-            .Append((TutorialRoundHole, RoundHole()))));
+            .Append((TutorialRoundHole, RoundHole()))
+            .Concat(CodeAdventureDao.Instance.Records.Select(static a => a.ActIcon).OfType<string>().Distinct().Select(static name => (name, Badge(Color.FromBytes(60, 140, 80), name.Split('_')[^1][..1]))))));
     }
 
     private static SpriteAtlas BuildUnitIcons(GameData data)

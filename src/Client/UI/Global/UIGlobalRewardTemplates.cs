@@ -36,7 +36,7 @@ public static class UIGlobalRewardTemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftSingleRewardWindow), GiftSingleWindow);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalNewUnitPopup), NewUnitPopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalAdventureActChangePopup), ActChangePopup);
-        Templates.Register(UIScene.GlobalFolder + UIGlobalAdventureActChangePopup.MiddleSlotTemplate, () => ChapterSlot(UIGlobalAdventureActChangePopup.MiddleSlotTemplate, null).gameObject);
+        Templates.Register(UIScene.GlobalFolder + UIGlobalAdventureActChangePopup.MiddleSlotTemplate, () => UI.World.UIWorldAdventureChapterSlot.Template(UIGlobalAdventureActChangePopup.MiddleSlotTemplate, null).gameObject);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalTrainingCompletePopup), TrainingCompletePopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalBonusTimeRewardPopup), BonusTimePopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalGiftCodePopup), GiftCodePopup);
@@ -185,24 +185,6 @@ public static class UIGlobalRewardTemplates
         return root.gameObject;
     }
 
-    private static UI.World.UIWorldAdventureChapterSlot ChapterSlot(string name, Transform? parent)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.sizeDelta = new Vector2(120f, 120f);
-        Fill(rect, SlotBack);
-        var slot = rect.gameObject.AddComponent<UI.World.UIWorldAdventureChapterSlot>();
-        var gauge = RectTransform.Create("Gauge", rect.transform);
-        gauge.Stretch();
-        slot.progressGauge = Fill(gauge, Color.FromBytes(70, 150, 90));
-        slot.progressGauge.type = ImageType.Filled;
-        slot.chapterNumberClearedText = Label("Cleared", rect.transform, 56, Color.white);
-        slot.chapterNumberNonClearText = Label("NonClear", rect.transform, 56, Color.FromBytes(160, 160, 170));
-        var current = Box("Current", rect.transform, new Vector2(0.5f, 0f), new Vector2(60f, 24f), new Vector2(0f, -20f));
-        Fill(current, BadgeBack);
-        slot.currentMark = current.gameObject;
-        return slot;
-    }
-
     private static GameObject ActChangePopup()
     {
         var root = Root(nameof(UIGlobalAdventureActChangePopup), PopupSortingOrder);
@@ -221,8 +203,8 @@ public static class UIGlobalRewardTemplates
         row.childForceExpandWidth = false;
         row.childForceExpandHeight = false;
         popup.chapterSlotPivot = pivot.transform;
-        popup.firstSlot = ChapterSlot("FirstSlot", pivot.transform);
-        popup.lastSlot = ChapterSlot("LastSlot", pivot.transform);
+        popup.firstSlot = UI.World.UIWorldAdventureChapterSlot.Template("FirstSlot", pivot.transform);
+        popup.lastSlot = UI.World.UIWorldAdventureChapterSlot.Template("LastSlot", pivot.transform);
         var fresh = Box("NewAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), Vector2.Zero);
         Fill(fresh, Color.FromBytes(30, 40, 70, 230));
         popup.newActContent = fresh.transform;

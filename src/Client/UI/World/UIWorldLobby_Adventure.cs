@@ -1,14 +1,306 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Connection;
+using Data;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
+using UI.Core;
+using UI.Global;
+using UI.Page;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+using VornNet.Util.External;
+using static UI.Core.UITemplates;
 
 namespace UI.World;
 
-/// <summary>The lobby page of the Adventure tab; its content comes with its own screens, until then its name stands on it.</summary>
-public class UIWorldLobby_Adventure : UIWorldLobbyPlaceholderPage
+/// <summary>
+/// The Adventure page: the act shown (its art, name and one slot per chapter, the cleared ones filled and the next one
+/// marked), the deck, and Start, which opens the chapter's preview. Shown after a won chapter it replays the clear:
+/// the chapter's bar fills, the rewards fly to the money bar and, after an act's last chapter, the act-change popup
+/// turns the page to the next act.
+/// </summary>
+public class UIWorldLobby_Adventure : UIWorldLobbyElement
 {
+    public const string NoChapterLeftError = "더이상 진행할 수 있는 챕터가 없음.";
+    public static readonly Color PageBack = Color.FromBytes(40, 70, 40);
+    public static readonly Color ActBack = Color.FromBytes(30, 50, 40);
+    public static readonly Color StartButton = Color.FromBytes(230, 120, 40);
+    public static readonly Vector2 ActSize = new(800f, 360f);
+
+    public GameObject? unitDecks { get; set; }
+
+    /// <summary>Where the deck's lobby models stand; an empty area until they come.</summary>
+    public RawImage? deckModelArea { get; set; }
+
+    public Transform? actContent { get; set; }
+
+    public Image? actBg { get; set; }
+
+    public Image? actIcon { get; set; }
+
+    public UIText? actTitle { get; set; }
+
+    public Transform? chapterSlotPivot { get; set; }
+
+    public UIWorldAdventureChapterSlot? firstSlot { get; set; }
+
+    public UIWorldAdventureChapterSlot? lastSlot { get; set; }
+
+    public Button? battleButton { get; set; }
+
+    public Text? battleText { get; set; }
+
+    public GameObject? sequenceCover { get; set; }
+
+    public bool isPlayingClearSequence { get; private set; }
+
+    public List<UIWorldAdventureChapterSlot> middleChapterSlots { get; } = [];
+
+    public int currentActNo { get; private set; }
+
+    public int clearedChapNo { get; private set; }
+
+    private bool isDestroy;
+
+    public override bool disableLobbyTouchDrag => base.disableLobbyTouchDrag || FindingMatchPage.IsShow || isPlayingClearSequence;
+
     public override bool showUserInfo => true;
 
     public override string bgmName => "03_Creaea_MainLobby";
 
-    internal static GameObject Template() => PageTemplate<UIWorldLobby_Adventure>(Color.FromBytes(40, 70, 40), "Adventure");
+    protected override void Awake()
+    {
+        base.Awake();
+        sequenceCover?.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!isDestroy) HideDeck();
+    }
+
+    protected override void OnDestroy() => isDestroy = true;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        InitActChapter();
+        OnRefresh();
+        PlayClearSequenceAfterBattle();
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        HideDeck();
+    }
+
+    /// <summary>
+    /// After the battle that cleared the last cleared chapter, the act as it was before it (the clear sequence brings
+    /// it up to date); otherwise the act of the next chapter, or the last cleared act when every chapter is cleared.
+    /// </summary>
+    public void InitActChapter()
+    {
+        var endData = connection.matchEndItemInfo is { } info ? connection.GetAdventureChapter(info.actNo, info.chapterNo) : null;
+        var last = LastClearedChapter();
+        if (endData is not null && endData == last)
+        {
+            var prev = connection.FindPrevAdventureChapter();
+            currentActNo = prev?.ActNo ?? endData.ActNo;
+            clearedChapNo = prev?.ChapNo ?? 0;
+            return;
+        }
+        if (connection.FindNextAdventureChapter() is { } next)
+        {
+            currentActNo = next.ActNo;
+            clearedChapNo = next.ChapNo - 1;
+            return;
+        }
+        currentActNo = last?.ActNo ?? 1;
+        clearedChapNo = last?.ChapNo ?? 0;
+    }
+
+    public override void OnRefresh()
+    {
+        base.OnRefresh();
+        try
+        {
+            lobbyWindow?.RefreshUserInfo();
+            ShowDeck();
+            var first = connection.GetAdventureChapters(currentActNo)[0];
+            if (actBg is not null && first.ActBg is { } bg) actBg.sprite = uiControl.GetPveBgSprite(bg);
+            if (actIcon is not null) actIcon.sprite = uiControl.GetTutorialSprite(first.ActIcon);
+            if (actTitle is not null) actTitle.text = gameData.GetGameString(uint.Parse(first.ActName ?? "0", NumberStyles.None, CultureInfo.InvariantCulture));
+            RefreshChapterSlots(currentActNo, clearedChapNo);
+            var next = connection.FindNextAdventureChapter();
+            if (battleButton is not null) battleButton.interactable = next is not null;
+            if (battleText is not null) battleText.text = next is not null ? GameStringCodeData.ADVENTURE_READY : GameStringCodeData.ADVENTURE_NOT_AVAILABLE;
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogException(e);
+        }
+    }
+
+    /// <summary>The act's first chapter in the first slot, its last in the last, a fresh slot from the template for each one between.</summary>
+    public void RefreshChapterSlots(int act, int clearedChapterNo)
+    {
+        foreach (var made in middleChapterSlots)
+        {
+            made.SetActive(false);
+            made.Destroy();
+        }
+        middleChapterSlots.Clear();
+        var current = connection.FindNextAdventureChapter(act, clearedChapterNo);
+        var chapters = connection.GetAdventureChapters(act);
+        if (chapters.Count == 0) return;
+        Setup(firstSlot, chapters[0]);
+        Setup(lastSlot, chapters[^1]);
+        foreach (var record in chapters)
+        {
+            if (ReferenceEquals(record, chapters[0]) || ReferenceEquals(record, chapters[^1])) continue;
+            var slot = ui!.CreateUIObject<UIWorldAdventureChapterSlot>(chapterSlotPivot);
+            slot.SetActive(true);
+            middleChapterSlots.Add(slot);
+            Setup(slot, record);
+        }
+        firstSlot?.transform.SetSiblingIndex(0);
+        if (lastSlot?.transform.parent is { } parent) lastSlot.transform.SetSiblingIndex(parent.childCount - 1);
+
+        void Setup(UIWorldAdventureChapterSlot? slot, CodeAdventure record)
+            => slot?.Setup(record, clearedChapterNo >= record.ChapNo, current is not null && current.ActNo == record.ActNo && current.ChapNo == record.ChapNo);
+    }
+
+    /// <summary>A won adventure chapter's summary plays the clear; any other summary is dropped.</summary>
+    public void PlayClearSequenceAfterBattle()
+    {
+        sequenceCover?.SetActive(false);
+        if (connection.matchEndItemInfo is not { } info) return;
+        if (info.leagueType != LeagueType.Adventure || connection.GetAdventureChapter(info.actNo, info.chapterNo) is not { } ended || ended != LastClearedChapter())
+        {
+            connection.ClearMatchEndContext();
+            return;
+        }
+        PlayClearSequence(info);
+    }
+
+    private void PlayClearSequence(LobbyMatchEndItemInfo info)
+    {
+        OnStartClearSequence();
+        try
+        {
+            var slot = SlotOf(info.chapterNo) ?? throw new InvalidOperationException($"No slot shows chapter {info.chapterNo}.");
+            slot.PlayProgress(rect => OnFinishProgress(info, rect));
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogException(e);
+            OnFinishClearSequence();
+        }
+    }
+
+    private void OnFinishProgress(LobbyMatchEndItemInfo info, RectTransform from)
+    {
+        var next = connection.FindNextAdventureChapter();
+        if (next is not null && next.ActNo == info.actNo) SlotOf(next.ChapNo)?.currentMark?.SetActive(true);
+        ui!.PlayLobbyMatchEndBezierEffect(info, from.transform, () =>
+        {
+            if (next is not null && next.ActNo > info.actNo) PlayNextActSequence();
+            else OnFinishClearSequence();
+        });
+    }
+
+    /// <summary>The act-change popup over the act banner; at its fade-out the page turns to the next act.</summary>
+    public void PlayNextActSequence()
+    {
+        OnStartClearSequence();
+        var popup = ui!.OpenCustomPopup<UIGlobalAdventureActChangePopup>();
+        var next = connection.FindNextAdventureChapter();
+        popup.Setup(actContent ?? transform, LastClearedChapter()!, next!, () =>
+        {
+            connection.ClearMatchEndContext();
+            currentActNo = next?.ActNo ?? currentActNo + 1;
+            clearedChapNo = 0;
+            OnRefresh();
+        }, OnFinishClearSequence);
+    }
+
+    public void OnStartClearSequence()
+    {
+        isPlayingClearSequence = true;
+        sequenceCover?.SetActive(true);
+    }
+
+    public void OnFinishClearSequence()
+    {
+        connection.ClearMatchEndContext();
+        isPlayingClearSequence = false;
+        sequenceCover?.SetActive(false);
+    }
+
+    public void OnClickStartBattle()
+    {
+        if (connection.FindNextAdventureChapter() is not { } next)
+        {
+            VornLogger.LogError(NoChapterLeftError);
+            return;
+        }
+        ui?.OpenWindow<UIWorldAdventurePreviewWindow>()?.Setup(next.ActNo, next.ChapNo);
+    }
+
+    /// <summary>The first slot, the last slot, then the middle ones, showing that chapter.</summary>
+    public UIWorldAdventureChapterSlot? SlotOf(int chapter)
+        => firstSlot?.chapter == chapter ? firstSlot
+            : lastSlot?.chapter == chapter ? lastSlot
+            : middleChapterSlots.FirstOrDefault(slot => slot.chapter == chapter);
+
+    private CodeAdventure? LastClearedChapter()
+    {
+        var (act, chapter) = connection.GetUser()!.GetLastAdventureKey();
+        return connection.GetAdventureChapter(act, chapter);
+    }
+
+    /// <summary>The selected Normal deck in the deck's model area.</summary>
+    private void ShowDeck() => unitDecks?.SetActive(true);
+
+    private void HideDeck() => unitDecks?.SetActive(false);
+
+    internal static GameObject Template() => PageTemplate<UIWorldLobby_Adventure>(PageBack, string.Empty, static (page, root) =>
+    {
+        var act = Box("ActContent", root, new Vector2(0.5f, 1f), ActSize, new Vector2(100f, -560f));
+        page.actContent = act.transform;
+        page.actBg = Fill(act, ActBack);
+        var icon = Box("ActIcon", act.transform, new Vector2(0f, 0.5f), new Vector2(220f, 220f), new Vector2(150f, 20f));
+        page.actIcon = Fill(icon, Color.white);
+        page.actTitle = UIGlobalTemplates.BoxLabel("ActTitle", act.transform, new Vector2(0.5f, 0.5f), new Vector2(500f, 120f), new Vector2(130f, 20f), 60, Color.white);
+        var row = Box("ChapterSlots", root, new Vector2(0.5f, 0.5f), new Vector2(980f, 200f), new Vector2(0f, 180f));
+        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        group.spacing = 24f;
+        group.childAlignment = TextAnchor.MiddleCenter;
+        group.childForceExpandWidth = false;
+        group.childForceExpandHeight = false;
+        page.chapterSlotPivot = row.transform;
+        page.firstSlot = UIWorldAdventureChapterSlot.Template("FirstSlot", row.transform);
+        page.lastSlot = UIWorldAdventureChapterSlot.Template("LastSlot", row.transform);
+        var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), new Vector2(700f, 440f), new Vector2(0f, -200f));
+        Fill(deck, UIWorldLobby_Battle.DeckPanel);
+        var models = RectTransform.Create("DeckModelArea", deck.transform);
+        models.Stretch();
+        page.deckModelArea = models.gameObject.AddComponent<RawImage>();
+        page.deckModelArea.color = Color.clear;
+        page.unitDecks = deck.gameObject;
+        var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), UIWorldLobby_Battle.StartSize, new Vector2(0f, 330f), StartButton);
+        label.fontSize = 56;
+        start.disabledColor = UIGlobalTemplates.DisabledButton;
+        start.onClick.AddListener(page.OnClickStartBattle);
+        page.battleButton = start;
+        page.battleText = label;
+        var cover = RectTransform.Create("SequenceCover", root);
+        cover.Stretch();
+        Fill(cover, Color.clear, raycastTarget: true);
+        page.sequenceCover = cover.gameObject;
+        cover.gameObject.SetActive(false);
+    });
 }

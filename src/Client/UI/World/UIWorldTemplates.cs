@@ -19,6 +19,8 @@ public static class UIWorldTemplates
         Add(nameof(UIWorldLeaguePathLeagueSlot), UIWorldLeaguePathLeagueSlot.Template);
         Add(nameof(UIWorldLeaguePathContentSlot), UIWorldLeaguePathContentSlot.Template);
         Add(nameof(UIWorldTimeRewardWindow), UIWorldTimeRewardWindow.Template);
+        Add(nameof(UIWorldAdventurePreviewWindow), UIWorldAdventurePreviewWindow.Template);
+        Add(nameof(UIWorldAdventureChapterSlot), static () => UIWorldAdventureChapterSlot.Template(nameof(UIWorldAdventureChapterSlot), null).gameObject);
         Add(nameof(UIWorldMoneyBezierSingleBase), UIWorldMoneyBezierSingleBase.Template);
         Add(UIWorldLeagueEmblemSlot.effectName, UIWorldLeagueEmblemSlot.EffectTemplate);
         Add(UIWorldLeaguePathContentSlot.rewardEffectName, UIWorldLeaguePathContentSlot.EffectTemplate);

@@ -27,6 +27,9 @@ public static class WorldScreens
                 if (page.trooperInventory?.itemKeyList.FirstOrDefault() is { } key and not 0) page.UseItemKey(key);
             }));
         Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
+        Add("lobby-adventure", "the Adventure page of the adventure lobby: act 1's banner, chapters 1 and 2 cleared, 3 marked, the deck and Start", LobbyTabType.Adventure, ClientScreens.Adventure);
+        ScreenCatalogue.Register(new ScreenEntry("adventure-preview", "the preview of chapter 1-3: the deck with levels, its power against the recommended, the grade, rewards, the ad and Start",
+            ScreenBackdrop.World, ClientScreens.Adventure, static () => Scene.OpenWindow<UIWorldAdventurePreviewWindow>()?.Setup(1, 3)));
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",
@@ -42,8 +45,8 @@ public static class WorldScreens
         return (UIWorldLobby_TeamSetting)Scene.lobbyWindow!.elements[LobbyTabType.TeamSetting];
     }
 
-    private static void Add(string name, string description, LobbyTabType? tab)
-        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, ClientScreens.MidGame, () =>
+    private static void Add(string name, string description, LobbyTabType? tab, string fixture = ClientScreens.MidGame)
+        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, fixture, () =>
         {
             if (tab is { } page) Scene.lobbyWindow?.FocusElement(page, false);
         }));

@@ -16,6 +16,9 @@ public static class ClientScreens
     /// <summary>League level 5, two decks, mails, quests half done, adventure act 1 chapter 2 cleared.</summary>
     public const string MidGame = "mid-game.json";
 
+    /// <summary>The mid-game account in the adventure-lobby experiment: the Adventure tab, act 1 chapter 2 cleared, Shop and Mission open.</summary>
+    public const string Adventure = "adventure.json";
+
     /// <summary>Every unit owned at the top level, every skin and icon, full inventories.</summary>
     public const string Rich = "rich.json";
 
