@@ -14,17 +14,24 @@ internal static class DotnetProcess
 
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    public static Process Start(string assemblyFile, IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
+    /// <summary>Starts it; <paramref name="launcher"/>, when given, is the command (and its words) that runs the dotnet host, such as a namespace's entry.</summary>
+    public static Process Start(string assemblyFile, IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null, IReadOnlyList<string>? launcher = null)
     {
         var path = Path.Combine(AppContext.BaseDirectory, assemblyFile);
         Assert.True(File.Exists(path), $"{path} was not built next to the tests.");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (launcher is { Count: > 0 })
+        {
+            foreach (var word in launcher.Skip(1)) start.ArgumentList.Add(word);
+            start.ArgumentList.Add(host);
+        }
         start.ArgumentList.Add(path);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         environment?.Invoke(start.Environment);

@@ -26,9 +26,12 @@ internal sealed class LocalBackendRun : IAsyncDisposable
     }
 
     /// <summary>The first column of the first row of a query, read beside the running service.</summary>
-    public async Task<object?> QueryAsync(string sql, params (string Name, object Value)[] parameters)
+    public Task<object?> QueryAsync(string sql, params (string Name, object Value)[] parameters) => QueryAsync(Path.Combine(Folder, "data", "vorn.db"), sql, parameters);
+
+    /// <summary>The first column of the first row of a query of the database in <paramref name="databaseFile"/>, read beside the service that runs on it.</summary>
+    public static async Task<object?> QueryAsync(string databaseFile, string sql, params (string Name, object Value)[] parameters)
     {
-        await using var db = new SqliteConnection($"Data Source={Path.Combine(Folder, "data", "vorn.db")};Mode=ReadOnly");
+        await using var db = new SqliteConnection($"Data Source={databaseFile};Mode=ReadOnly;Pooling=False");
         await db.OpenAsync();
         await using var command = db.CreateCommand();
         command.CommandText = sql;

@@ -33,15 +33,19 @@ internal sealed class ScreenWindow : IDisposable
     private readonly TaskCompletionSource settled = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private (int X, int Y, int Width, int Height)? window;
 
-    private ScreenWindow(XvfbDisplay display, IEnumerable<string> arguments)
+    private readonly string logName;
+
+    private ScreenWindow(XvfbDisplay display, IEnumerable<string> arguments, string? home = null, LoopbackNamespace? network = null, string logName = "vorn.log")
     {
-        Folder = Directory.CreateTempSubdirectory("vorn-screen-").FullName;
-        process = StartVorn(arguments, env =>
+        Folder = home ?? Directory.CreateTempSubdirectory("vorn-screen-").FullName;
+        Directory.CreateDirectory(Folder);
+        this.logName = logName;
+        process = DotnetProcess.Start(Path.Combine(VornFolder(), "vorn.dll"), arguments, env =>
         {
             env["DISPLAY"] = display.Name;
             env["HOME"] = Folder;
             env["XDG_DATA_HOME"] = Path.Combine(Folder, "xdg");
-        });
+        }, network?.Launcher);
         reading = Task.Run(async () =>
         {
             while (await process.StandardOutput.ReadLineAsync() is { } line)
@@ -74,6 +78,17 @@ internal sealed class ScreenWindow : IDisposable
     /// <summary>Starts the screen; <paramref name="fixture"/> is a file (a shipped one by its path or a test's own) in place of the screen's own.</summary>
     public static ScreenWindow Open(XvfbDisplay display, string name, string? fixture = null, params string[] extra)
         => new(display, ["--screen", name, .. fixture is null ? Array.Empty<string>() : ["--fixture", fixture], .. extra]);
+
+    /// <summary>
+    /// The game as a player starts it, `vorn` with <paramref name="arguments"/>, with <paramref name="home"/> as its home
+    /// folder (a second start over the same folder finds the first one's data), inside <paramref name="network"/> when
+    /// given; its log is kept in the folder as <paramref name="logName"/>.
+    /// </summary>
+    public static ScreenWindow Play(XvfbDisplay display, string home, LoopbackNamespace? network, string logName, params string[] arguments)
+        => new(display, arguments, home, network, logName);
+
+    /// <summary>The program has ended (it may end by itself, or on a test's signal).</summary>
+    public bool HasExited => process.HasExited;
 
     /// <summary>The shipped fixture of that file name, as the program's build folder holds it.</summary>
     public static string ShippedFixture(string fileName) => Path.Combine(VornFolder(), "assets", "Fixtures", fileName);
@@ -176,7 +191,7 @@ internal sealed class ScreenWindow : IDisposable
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         Task.WaitAll([logging, reading], TimeSpan.FromSeconds(5));
-        File.WriteAllText(Path.Combine(Folder, "vorn.log"), Log);
+        File.WriteAllText(Path.Combine(Folder, logName), Log);
         process.Dispose();
         Pointer.Dispose();
         screen.Dispose();

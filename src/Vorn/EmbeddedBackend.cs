@@ -1,0 +1,70 @@
+using System.Data.Common;
+using System.Net;
+using System.Net.Sockets;
+using Engine.Device;
+using Vorn.LocalBackend;
+using VornNet;
+using VornNet.Environment;
+using VornNet.Util.External;
+
+namespace Vorn;
+
+/// <summary>
+/// The local back-end inside the game's own process: in the <see cref="BuildEnv.Local"/> environment, with no origin
+/// configured, when nothing answers at the environment's address, the window starts the service there, its database in
+/// the device's data folder and this program as its fleet's match host, so that one command gives the whole game. A
+/// second window finds it listening and uses it.
+/// </summary>
+internal sealed class EmbeddedBackend : IAsyncDisposable
+{
+    private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
+    private readonly LocalBackendHost host;
+
+    private EmbeddedBackend(LocalBackendHost host) => this.host = host;
+
+    /// <summary>The folder under the device's data folder that holds the embedded service's database.</summary>
+    public static string DataFolder => Path.Combine(DeviceFolders.PersistentDataPath, "backend");
+
+    /// <summary>Starts the service when this start should have one and none answers; null when another one serves.</summary>
+    public static async Task<EmbeddedBackend?> StartIfNoneAnswersAsync(VornOptions options)
+    {
+        if (options.BuildEnv != BuildEnv.Local || options.IdentityHost is not null || options.LobbyHost is not null) return null;
+        var origin = new Uri(WebUrls.Build(BuildEnv.Local).Identity);
+        if (await AnswersAsync(origin.Port)) return null;
+        try
+        {
+            var host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = DataFolder, Port = origin.Port, FleetProgram = RunningProgram() });
+            VornLogger.Log("Started in this process: " + host.ListeningLine);
+            return new EmbeddedBackend(host);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException or InvalidDataException or InvalidOperationException)
+        {
+            // Another window may have started one in the same moment: that one serves both. Else the title's popup tells it.
+            if (!await AnswersAsync(origin.Port)) VornLogger.LogError("The local back-end could not start: " + e.Message);
+            return null;
+        }
+    }
+
+    public ValueTask DisposeAsync() => host.DisposeAsync();
+
+    // The program this process runs, as the fleet starts it: the apphost, else the assembly under the dotnet host.
+    private static string RunningProgram()
+        => Path.GetFileNameWithoutExtension(System.Environment.ProcessPath) is "dotnet" or null
+            ? Path.Combine(AppContext.BaseDirectory, "vorn.dll")
+            : System.Environment.ProcessPath!;
+
+    private static async Task<bool> AnswersAsync(int port)
+    {
+        using var client = new TcpClient(AddressFamily.InterNetwork);
+        using var patience = new CancellationTokenSource(AnswerPatience);
+        try
+        {
+            await client.ConnectAsync(IPAddress.Loopback, port, patience.Token);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+}
