@@ -147,7 +147,7 @@ public static class GeneratedAtlases
         };
         foreach (var card in data.GetCardDataList())
             if (card.type is CardDataType.Money or CardDataType.ItemBox or CardDataType.None && !string.IsNullOrEmpty(card.icon))
-                sprites.Add((card.icon!, Tile(Initials(card.icon!), Colour(card.type))));
+                sprites.Add((card.icon!, Tile(card.type == CardDataType.ItemBox ? BoxLabel(card.icon!) : Initials(card.icon!), Colour(card.type))));
         return Build(GoodsIcon, sprites);
     }
 
@@ -234,6 +234,13 @@ public static class GeneratedAtlases
         return string.Concat(words.Take(2).Select(w => char.ToUpperInvariant(w[0])));
     }
 
+    /// <summary>A box's kind by its name's last word ("item_box_quest2" is "Q2"): every box icon shares "item_box".</summary>
+    private static string BoxLabel(string icon)
+    {
+        var kind = icon[(icon.LastIndexOf('_') + 1)..];
+        return kind.Length == 0 ? "?" : char.ToUpperInvariant(kind[0]) + string.Concat(kind.Where(char.IsAsciiDigit));
+    }
+
     private static Color Colour(CardDataType type) => type switch
     {
         CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),
@@ -245,6 +252,7 @@ public static class GeneratedAtlases
         CardDataType.Emoticon => new Color(1f, 0.85f, 0.3f),
         CardDataType.CostumeHand => new Color(0.75f, 0.4f, 0.6f),
         CardDataType.Skin or CardDataType.SkinA or CardDataType.SkinB or CardDataType.SkinC => new Color(0.8f, 0.35f, 0.45f),
+        CardDataType.ItemBox => new Color(0.6f, 0.4f, 0.2f),
         _ => new Color(0.4f, 0.45f, 0.55f),
     };
 

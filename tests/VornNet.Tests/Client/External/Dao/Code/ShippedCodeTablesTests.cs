@@ -102,6 +102,20 @@ public class ShippedCodeTablesTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Every_item_has_a_card_with_an_icon_so_rewards_and_shops_can_show_it()
+    {
+        var icons = new Dictionary<int, string>();
+        using var cards = CsvTables.GetReaderFromTextAssetsCsvFile("ClientCardData.csv");
+        cards.Read();
+        cards.ReadHeader();
+        while (cards.Read()) icons[cards.GetField<int>("itemKey")] = cards.GetField("icon") ?? "";
+
+        var missing = CodeItemDao.Instance.Records.Where(item => !icons.TryGetValue(item.Key, out var icon) || icon.Length == 0)
+            .Select(item => $"{item.Key} {item.Name}").ToList();
+        Assert.True(missing.Count == 0, "Items without a card icon: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void Unit_growth_covers_every_level_of_every_unit_kind()
     {
         using var reader = CsvTables.GetReaderFromTextAssetsCsvFile("ClientUnitLevelData.csv");
