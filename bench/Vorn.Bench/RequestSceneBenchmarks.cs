@@ -10,8 +10,8 @@ namespace Vorn.Bench;
 
 /// <summary>
 /// One frame of the window host's request scene once warm (target under 2 ms and no allocation): the Guest button, the
-/// account's tag in its label and the title's UI scene, with the waiting indicator showing (a request is waited for)
-/// and without.
+/// account's tag in its label, the title's UI scene and the client's connection page, with its waiting indicator
+/// showing (a request is waited for) and without.
 /// </summary>
 [MemoryDiagnoser]
 public class RequestSceneBenchmarks
@@ -31,12 +31,14 @@ public class RequestSceneBenchmarks
         Screen.SetSize(RequestCanvas.Width, RequestCanvas.Height);
         RequestCanvas.Configure("http://127.0.0.1:9");
         ShippedFonts.Register();
+        ClientTemplates.Register();
         GameClient.GetClient().uiControl.LoadUITitle();
+        UI.Page.ConnectionPage.Create();
         var parts = RequestCanvas.Build();
         parts.Tag.text = "#B3NC";
         if (Waiting) waiting = GlobalBehaviour.AddWaiting();
         for (var i = 0; i < 20; i++) loop.Step(Frame);
-        if (parts.Waiting.gameObject.activeSelf != Waiting) throw new InvalidOperationException("The waiting indicator does not follow the waiting requests.");
+        if (UI.Page.ConnectionPage.Instance.waitConnectionObj!.activeSelf != Waiting) throw new InvalidOperationException("The waiting indicator does not follow the waiting requests.");
     }
 
     [GlobalCleanup]

@@ -9,8 +9,8 @@ using VornNet.Environment;
 namespace EndToEnd.Scenes;
 
 /// <summary>
-/// The request scene's canvas: a Guest button, a waiting indicator shown while any request is waited for, and a label
-/// for the account's tag; and the maintenance popup that opens in its place during a maintenance.
+/// The request scene's canvas: a Guest button and a label for the account's tag (the client's connection page shows
+/// that a request is waited for); and the maintenance popup that opens in its place during a maintenance.
 /// </summary>
 public static class RequestCanvas
 {
@@ -18,11 +18,10 @@ public static class RequestCanvas
     public const int Height = 960;
 
     public static readonly Color ButtonColor = Color.FromBytes(255, 128, 0);
-    public static readonly Color WaitingColor = Color.FromBytes(0, 160, 255);
     public static readonly Color PopupColor = Color.FromBytes(30, 60, 120);
 
     /// <summary>The scene's parts, for the test to read the rectangles the layout gave them.</summary>
-    public sealed record Parts(Button Guest, Text GuestLabel, Image Waiting, Text Tag, RectTransform Root);
+    public sealed record Parts(Button Guest, Text GuestLabel, Text Tag, RectTransform Root);
 
     /// <summary>The maintenance popup's parts.</summary>
     public sealed record Popup(RectTransform Panel, Text Content, Button Ok);
@@ -46,13 +45,8 @@ public static class RequestCanvas
         guest.gameObject.AddComponent<Image>().color = ButtonColor;
         var button = guest.gameObject.AddComponent<Button>();
         var label = Label(guest, "Guest", 48);
-        var waiting = Box("Waiting", root, new Vector2(0.5f, 0.5f), new Vector2(80, 80));
-        var indicator = waiting.gameObject.AddComponent<Image>();
-        indicator.color = WaitingColor;
-        waiting.gameObject.SetActive(false);
-        canvas.gameObject.AddComponent<RequestWaitingIndicator>().indicator = waiting.gameObject;
         var tag = Label(Box("Tag", root, new Vector2(0.5f, 0.75f), new Vector2(440, 90)), string.Empty, 56);
-        return new Parts(button, label, indicator, tag, root);
+        return new Parts(button, label, tag, root);
     }
 
     /// <summary>The maintenance popup with <paramref name="text"/> as plain text, on top of the canvas.</summary>

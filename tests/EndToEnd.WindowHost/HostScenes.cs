@@ -135,6 +135,7 @@ internal static class HostScenes
         Add("request", "the Guest button signs in against the back-end (the shot is a folder); 0 after the sign-in or the maintenance popup's OK", RequestCanvas.Width, RequestCanvas.Height, static () =>
         {
             RequestCanvas.Configure(HostRun.backend!);
+            Client.ClientTemplates.Register();
             var request = Capture<RequestScene>();
             request.window = HostRun.window;
             request.folder = HostRun.path;

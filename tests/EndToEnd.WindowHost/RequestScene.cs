@@ -39,6 +39,8 @@ public sealed class RequestScene : Behaviour
     protected override void Start()
     {
         GameClient.GetClient().uiControl.LoadUIScene(new RequestUIScene(this));
+        // The client's own page tells that a request is waited for, as it does over every screen.
+        UI.Page.ConnectionPage.Create();
         parts.Guest.onClick.AddListener(SignIn);
         // The bootstrap stage: the maintenance file and this device's address, as the title loader reads them.
         MaintenanceDao.Instance.UpdateMyIp("127.0.0.1");
@@ -47,7 +49,7 @@ public sealed class RequestScene : Behaviour
 
     protected override void Update()
     {
-        if (parts.Waiting.gameObject.activeSelf && !sawWaiting)
+        if (UI.Page.ConnectionPage.Instance.waitConnectionObj is { activeSelf: true } && !sawWaiting)
         {
             sawWaiting = true;
             Console.WriteLine("waiting");

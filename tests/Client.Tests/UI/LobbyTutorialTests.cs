@@ -155,6 +155,43 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.Equal(1, taps);
     }
 
+    [Fact]
+    public void A_talk_pointer_hangs_on_its_target_passes_the_tap_once_and_a_second_talk_on_it_waits_for_that_tap()
+    {
+        var taps = 0;
+        var rect = RectTransform.Create("Target");
+        rect.sizeDelta = new System.Numerics.Vector2(300f, 120f);
+        rect.gameObject.AddComponent<Image>();
+        rect.gameObject.AddComponent<Button>().onClick.AddListener(() => taps++);
+        rect.gameObject.AddComponent<TutorialTarget>();
+        screens.target = rect.gameObject;
+        var control = Control(
+            Row(0, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100101]"),
+            Row(1, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 0, \"\", \"\", {\"x\": 0, \"y\": 100}]"));
+
+        control.UpdateScenario(0.1f);
+        var pointer = Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+        Assert.True(control.isWaitScenario);
+        Assert.True(pointer.objTalkBox!.activeSelf);
+        Assert.Equal(new System.Numerics.Vector2(300f, 120f), pointer.raycastRect!.sizeDelta);
+        Assert.Equal(new System.Numerics.Vector3(0f, 250f, 0f), pointer.objTalkBox.transform.localPosition);
+        Assert.True(pointer.canvas!.sortingOrder >= global::UI.Global.UITalkPoint.MINIMUM_CANVAS_ORDER);
+
+        pointer.OnClickEvent();
+        StepFrame();
+        Assert.Equal(1, taps);
+        Assert.False(control.isWaitScenario);
+        Assert.Empty(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+
+        // The next talk's pointer, without a text, shows no box; a third talk while it stands leaves the hold to it.
+        control.UpdateScenario(0.1f);
+        var second = Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+        Assert.False(second.objTalkBox!.activeSelf);
+        control.ExecutionActionListSync([Row(2, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100101]")]);
+        Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+        Assert.True(control.isWaitScenario);
+    }
+
     private sealed class Screens : ILobbyTutorialScreens
     {
         public string? topPopupName { get; set; }

@@ -91,6 +91,7 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
         AddAction("TalkFullScreenAction", TalkFullScreen);
         AddAction("TalkButtonUIAction", TalkButton);
         AddAction("FixedTalkButtonUIAction", TalkButton);
+        AddAction("NonFixedTalkButtonUIAction", NonFixedTalkButton);
         AddAction("SequenceLoadAction", row => SequenceLoadAction(row.GetActionParam<string>(0) ?? string.Empty));
         AddAction("OpenWindowAction", static row => OpenWindow(row.GetActionParam<string>(0) ?? string.Empty));
         AddAction("OpenCustomPopupAction", static row => screens?.OpenTutorialPopup(row.GetActionParam<string>(0) ?? string.Empty));
@@ -140,16 +141,8 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
         var boxPosition = row.GetActionParam<Vector2>(2);
         var portrait = row.GetActionParam<string>(3) is { Length: > 0 } given ? given : DefaultTalkPortrait;
         var customKey = row.GetActionParam<string>(4) ?? string.Empty;
-        SetWaitScenario(true);
-        var target = screens?.FindTarget(name);
-        if (target is not null && customKey == CUSTOM_KEY_UIGlobalLevelUpUnitPopup)
-            ClientLobbyScenarioManager.instance.SetCustomEvent(customKey, () => SequenceLoadAction(customKey));
-        if (target is null || PassThrough(target) is not { } tap)
-        {
-            VornLogger.LogError($"The lobby talk of {row.ScenarioType} step {row.Step} finds no marked target '{name}' to tap.");
-            SetWaitScenario(false);
-            return;
-        }
+        if (HoldOnTarget(row, name, customKey) is not { } found) return;
+        var (target, tap) = found;
         var scene = GameClient.GetClient().uiControl.uiScene;
         if (pointTalk && scene is not null) scene.RemoveWindow(pointTalk!);
         pointTalk = scene?.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true);
@@ -171,6 +164,49 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
             SetWaitScenario(false);
         });
         popup.SetVisibleArrow(true);
+    }
+
+    // A talk pointer hung on the target itself, moving with it (in a scrolled list too); its tap is passed on, then
+    // the hold ends. A target that already carries one leaves the hold to that pointer.
+    private void NonFixedTalkButton(ClientScenarioData row)
+    {
+        var name = row.GetActionParam<string>(0) ?? string.Empty;
+        var textId = row.GetActionParam<uint>(1);
+        var portrait = row.GetActionParam<string>(2) is { Length: > 0 } given ? given : DefaultTalkPortrait;
+        var customKey = row.GetActionParam<string>(3) ?? string.Empty;
+        var boxPosition = row.ActionParams is { Count: > 4 } ? row.GetActionParam<Vector2>(4) : NonFixedTalkBoxPosition;
+        if (screens?.FindTarget(name)?.GetComponentInChildren<UITalkPoint>(true) is not null)
+        {
+            SetWaitScenario(true);
+            return;
+        }
+        if (HoldOnTarget(row, name, customKey) is not { } found) return;
+        var (target, tap) = found;
+        var pointer = UITalkPoint.Instantiate(target.transform);
+        pointer.SetEvent(_ =>
+        {
+            tap();
+            SetWaitScenario(false);
+        });
+        pointer.SetPosition(target.transform, boxPosition);
+        pointer.SetCanvasOrder();
+        pointer.SetTalkBoxLocalize(portrait, textId);
+    }
+
+    public static readonly Vector2 NonFixedTalkBoxPosition = new(0f, 250f);
+
+    // Holds the scenario on the named target and gives it with the tap passed on to it; the custom key is kept for a
+    // found target. A target that is missing, unmarked or has nothing to tap is logged and the hold let go.
+    private (GameObject Target, Action Tap)? HoldOnTarget(ClientScenarioData row, string name, string customKey)
+    {
+        SetWaitScenario(true);
+        var target = screens?.FindTarget(name);
+        if (target is not null && customKey == CUSTOM_KEY_UIGlobalLevelUpUnitPopup)
+            ClientLobbyScenarioManager.instance.SetCustomEvent(customKey, () => SequenceLoadAction(customKey));
+        if (target is not null && PassThrough(target) is { } tap) return (target, tap);
+        VornLogger.LogError($"The lobby talk of {row.ScenarioType} step {row.Step} finds no marked target '{name}' to tap.");
+        SetWaitScenario(false);
+        return null;
     }
 
     /// <summary>

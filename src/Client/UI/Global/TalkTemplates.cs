@@ -12,7 +12,8 @@ namespace UI.Global;
 
 /// <summary>
 /// The templates of the tutorials' talks, built in code: the full-screen talk, the pointer talk, the intro talk page,
-/// the chat page with its two line kinds, and the guide marker a map talk puts on the field. Portraits are the tutorial
+/// the chat page with its two line kinds, the guide marker a map talk puts on the field, and the talk pointer a lobby
+/// talk hangs on a button. Portraits are the tutorial
 /// atlas's small faces drawn at five times their native size.
 /// </summary>
 public static class TalkTemplates
@@ -42,6 +43,42 @@ public static class TalkTemplates
         Templates.Register(MiniDialogMessage.LeftTemplatePath, () => ChatLine("MiniDialogMessage_L", MessageSide.left));
         Templates.Register(MiniDialogMessage.RightTemplatePath, () => ChatLine("MiniDialogMessage_R", MessageSide.right));
         Templates.Register(GuideMarkerPath, GuideMarker);
+        Templates.Register(UITalkPoint.TemplatePath, TalkPointer);
+    }
+
+    /// <summary>The talk pointer: a clear tappable rectangle with the arrow above it and a small talk box.</summary>
+    private static GameObject TalkPointer()
+    {
+        var root = RectTransform.Create(nameof(UITalkPoint));
+        root.sizeDelta = Vector2.Zero;
+        var canvas = root.gameObject.AddComponent<Canvas>();
+        var pointer = root.gameObject.AddComponent<UITalkPoint>();
+        pointer.canvas = canvas;
+        var raycast = Box("Raycast", root.transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), Vector2.Zero);
+        var tap = raycast.gameObject.AddComponent<Button>();
+        tap.targetGraphic = Fill(raycast, Color.clear, raycastTarget: true);
+        tap.onClick.AddListener(pointer.OnClickEvent);
+        pointer.raycastRect = raycast;
+        PointerArrow(raycast.transform);
+        (var box, pointer.txtTalkBox, pointer.imgPortrait) = PointTalkBox(root.transform);
+        pointer.objTalkBox = box.gameObject;
+        return root.gameObject;
+    }
+
+    private static GameObject PointerArrow(Transform target) => Fill(Box("Arrow", target, new Vector2(0.5f, 1f), new Vector2(80f, 80f), new Vector2(0f, 60f)), Arrow).gameObject;
+
+    /// <summary>The pointer talks' box: the edge, the paper, the prompt and the portrait at its left.</summary>
+    private static (RectTransform Box, UIText Prompt, Image Portrait) PointTalkBox(Transform parent)
+    {
+        var box = Box("TalkBox", parent, new Vector2(0.5f, 0.5f), PointTalkBoxSize, Vector2.Zero);
+        Fill(box, TalkBoxEdge);
+        var inner = Box("Inner", box.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(12f, 12f), Vector2.Zero);
+        Fill(inner, TalkBox);
+        var text = Box("Prompt", inner.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(220f, 40f), new Vector2(90f, 0f));
+        var prompt = Label("Text", text.transform, 42, DarkText, TextAnchor.MiddleLeft);
+        var portrait = Box("Portrait", box.transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(100f, 0f));
+        portrait.transform.localScale = new Vector3(3f, 3f, 1f);
+        return (box, prompt, Fill(portrait, Color.white));
     }
 
     private static GameObject TalkFull()
@@ -88,15 +125,8 @@ public static class TalkTemplates
         holeButton.targetGraphic = holeImage;
         holeButton.enabled = false;
         holeButton.onClick.AddListener(window.OnClickHoleButton);
-        var arrow = Box("Arrow", hole.transform, new Vector2(0.5f, 1f), new Vector2(80f, 80f), new Vector2(0f, 60f));
-        Fill(arrow, Arrow);
-        var box = Box("TalkBox", root.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize, Vector2.Zero);
-        Fill(box, TalkBoxEdge);
-        var inner = Box("Inner", box.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(12f, 12f), Vector2.Zero);
-        Fill(inner, TalkBox);
-        var text = Box("Prompt", inner.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(220f, 40f), new Vector2(90f, 0f));
-        var portrait = Box("Portrait", box.transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(100f, 0f));
-        portrait.transform.localScale = new Vector3(3f, 3f, 1f);
+        var arrow = PointerArrow(hole.transform);
+        var (box, prompt, portrait) = PointTalkBox(root.transform);
         window.rectTransform = root;
         window.raycast = blocker.gameObject;
         window.imgDim = dims;
@@ -104,10 +134,10 @@ public static class TalkTemplates
         window.imgHole = holeImage;
         holeImage.raycastTarget = false;
         window.btnHole = holeButton;
-        window.imgOnClickArrow = arrow.gameObject;
+        window.imgOnClickArrow = arrow;
         window.talkBoxTrans = box;
-        window.prompt = Label("Text", text.transform, 42, DarkText, TextAnchor.MiddleLeft);
-        window.imgPortrait = Fill(portrait, Color.white);
+        window.prompt = prompt;
+        window.imgPortrait = portrait;
         return root.gameObject;
     }
 

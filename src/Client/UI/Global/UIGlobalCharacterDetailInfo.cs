@@ -67,6 +67,20 @@ public sealed class UIGlobalCharacterDetailInfo : UIGlobalUnitDetailInfo
         LoadCharacterModel(key, teamChampion, isTower ? 2 : unit?.squadCount ?? 1);
     }
 
+    /// <summary>The detail popup goes (the top popup, as the back key closes it) and the champion's skin setting window opens; the close action does not run.</summary>
+    public void OnClickSkin() => CloseThenOpen(static (world, key) => world.OpenSkinSettingWindow(key));
+
+    /// <summary>As <see cref="OnClickSkin"/>, with the champion's quick lesson window.</summary>
+    public void OnClickQuickLesson() => CloseThenOpen(static (world, key) => world.OpenQuickLessonWindow(key));
+
+    private void CloseThenOpen(Action<UIWorldScene, int> open)
+    {
+        if (uiControl.uiScene is not UIWorldScene world) return;
+        var key = itemKey;
+        world.CloseTopWindow();
+        open(world, key);
+    }
+
     private void LoadCharacterModel(int key, bool teamChampion, int squad)
     {
         if (lobbyCharacter) Destroy(lobbyCharacter!.gameObject);

@@ -120,8 +120,8 @@ public static class UIGlobalDetailInfoTemplates
         popup.modelPivot = Box("ModelPivot", model.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).transform;
         popup.mana = Stat(model.transform, "Mana", -45f, ManaText);
         popup.squadCount = Stat(model.transform, "Squad", -120f, Color.white);
-        popup.skinObj = SmallButton("Skin", panel.transform, 360f, "Skin", PopupButton2, static () => { }).gameObject;
-        popup.quickLessonObj = SmallButton("QuickLesson", panel.transform, 360f, "Lesson", PopupButton2, static () => { }).gameObject;
+        popup.skinObj = SmallButton("Skin", panel.transform, 360f, "Skin", PopupButton2, popup.OnClickSkin).gameObject;
+        popup.quickLessonObj = SmallButton("QuickLesson", panel.transform, 360f, "Lesson", PopupButton2, popup.OnClickQuickLesson).gameObject;
         // The lesson button stands above the skin button on the right.
         popup.quickLessonObj.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(360f, 210f);
         var mark = Box("NewCostume", popup.skinObj.transform, new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(-8f, -8f));

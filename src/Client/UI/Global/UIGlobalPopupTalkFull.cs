@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Text;
 using Client;
 using Core;
 using Data;
@@ -45,11 +43,9 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
 
     public override bool isLockLobbyDrag => true;
 
-    private readonly StringBuilder typing = new();
     private readonly Queue<(ClientScenarioData Row, TalkFinish? Finish)> queue = new();
     private (ClientScenarioData Row, TalkFinish? Finish)? current;
     private ClientScenarioData? previous;
-    private Routine? typingRoutine;
 
     /// <summary>Queues a line; with none showing, it shows at once.</summary>
     public void Setup(ClientScenarioData row, TalkFinish? finish)
@@ -105,7 +101,6 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
         var line = queue.Dequeue();
         current = line;
         isSkip = false;
-        typing.Clear();
         uiControl.AttachRootUI(transform);
         UpdateSafeArea();
         var row = line.Row;
@@ -126,37 +121,50 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
 
     private void StartTyping(string text)
     {
-        if (typingRoutine is not null) StopRoutine(typingRoutine);
-        typingRoutine = null;
+        typingText = null;
         if (text.Length == 0)
         {
             isSkip = true;
             SetPrompt(string.Empty);
             return;
         }
-        typingRoutine = StartRoutine(Typing(text));
+        typingText = text;
+        typedCount = 0;
+        TypeStep();
     }
 
-    // One character more at each step, the first at once; a skip found at a step shows the rest at once.
-    private IEnumerator Typing(string text)
+    // One character more at each step of TYPING_INTERVAL real seconds, the first at once; a skip found at a step shows
+    // the rest at once. The whole text is laid out from the start, so its lines stay put while it types, and a step
+    // makes nothing new.
+    protected override void Update()
     {
-        var wait = new WaitForSecondsRealtime(TYPING_INTERVAL);
-        for (var i = 0; i < text.Length; i++)
+        if (typingText is not null && Time.realtimeSinceStartup >= nextTypingTime) TypeStep();
+    }
+
+    private void TypeStep()
+    {
+        var text = typingText!;
+        if (!isSkip) typedCount++;
+        if (isSkip || typedCount >= text.Length)
         {
-            if (isSkip) break;
-            typing.Append(text[i]);
-            SetPrompt(typing.ToString());
-            if (i == text.Length - 1) break;
-            wait.Reset();
-            yield return wait;
+            SetPrompt(text);
+            isSkip = true;
+            typingText = null;
+            return;
         }
-        SetPrompt(text);
-        isSkip = true;
-        typingRoutine = null;
+        SetPrompt(text, typedCount);
+        nextTypingTime = Time.realtimeSinceStartup + TYPING_INTERVAL;
     }
 
-    private void SetPrompt(string text)
+    private string? typingText;
+    private int typedCount;
+    private float nextTypingTime;
+
+    /// <summary>The prompt's text with its first <paramref name="visible"/> characters drawn (all when negative).</summary>
+    private void SetPrompt(string text, int visible = -1)
     {
-        if (prompt is not null) prompt.text = text;
+        if (prompt is null) return;
+        prompt.text = text;
+        prompt.maxVisibleCharacters = visible;
     }
 }

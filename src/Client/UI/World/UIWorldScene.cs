@@ -121,6 +121,15 @@ public class UIWorldScene : UIScene
             OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
     }
 
+    /// <summary>
+    /// Opens the skin setting window on the champion (a deck champion's detail popup asks for it). Until that window
+    /// is built it says so in a toast; the window's screens fill this in with its opening and <c>Setup</c> (item key).
+    /// </summary>
+    public void OpenSkinSettingWindow(int championKey) => ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
+
+    /// <summary>Opens the quick lesson window on the champion, as <see cref="OpenSkinSettingWindow"/> does the skin setting window.</summary>
+    public void OpenQuickLessonWindow(int championKey) => ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
+
     // ---- gains ----
 
     /// <summary>

@@ -82,6 +82,26 @@ public sealed class DetailInfoTests : UIFrame
         Assert.False(reward.levelUpBtn!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skin_and_lesson_buttons_close_the_detail_without_its_close_action_and_ask_the_world_for_their_window(bool skin)
+    {
+        client.uiControl.LoadUIWorld();
+        Own(Champion, 3, 12);
+        var closed = 0;
+        Assert.True(UIGlobalDetailInfo.OpenInfo(Champion, InfoButtonType.TeamSetting_Deck, null, () => closed++));
+        var popup = Assert.IsType<UIGlobalCharacterDetailInfo>(scene.GetTopPopup());
+
+        if (skin) popup.OnClickSkin();
+        else popup.OnClickQuickLesson();
+
+        Assert.Empty(scene.Popups);
+        Assert.Equal(0, closed);
+        // The skin setting and quick lesson windows come with their own screens; until then the world says they are not ready.
+        Assert.Contains(UIToastMessage.Instance.textQueue, static t => t.Text == GameStringCodeData.CONTENT_IS_NOT_READY);
+    }
+
     [Fact]
     public void A_tower_stands_two_models_and_hides_its_mana_and_squad()
     {

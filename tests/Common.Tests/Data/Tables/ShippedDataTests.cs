@@ -306,7 +306,7 @@ public sealed class ShippedDataTests : IDisposable
     }
 
     [Fact]
-    public void EveryUnitHasANameAndDescriptionInEveryFilledLanguage()
+    public void EveryUnitHasANameDescriptionAndAppearanceInEveryFilledLanguage()
     {
         var text = CsvText(GameData.File_StringUnit);
         var filled = FilledLanguages(text);
@@ -321,6 +321,12 @@ public sealed class ShippedDataTests : IDisposable
                 Assert.False(string.IsNullOrWhiteSpace(Data.GetUnitString(card.name)) || Data.GetUnitString(card.name).StartsWith(language + ":", StringComparison.Ordinal), language + " name of " + key);
                 var description = Data.GetUnitString((uint)card.GetLocalizeDescKey());
                 Assert.False(string.IsNullOrWhiteSpace(description) || description.StartsWith(language + ":", StringComparison.Ordinal), language + " description of " + key);
+                // The story popup's line of where the unit comes from, for every card that names one.
+                if (card.GetLocalizeAppearKey() is not 0 and var appearKey)
+                {
+                    var appear = Data.GetUnitString(appearKey);
+                    Assert.False(string.IsNullOrWhiteSpace(appear) || appear.StartsWith(language + ":", StringComparison.Ordinal), language + " appearance of " + key);
+                }
             }
         }
     }
