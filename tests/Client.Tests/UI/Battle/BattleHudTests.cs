@@ -345,6 +345,26 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void A_shown_panel_builds_the_player_s_icon_under_its_pivot_and_a_hidden_one_builds_none()
+    {
+        Engine.Scenes.Templates.Register(global::UI.Widgets.UIPlayerIconBase.Folder + "PlayerIcon_Face00", static () =>
+        {
+            var face = RectTransform.Create("PlayerIcon_Face00");
+            face.gameObject.AddComponent<global::UI.Widgets.UIPlayerIconBase>();
+            return face.gameObject;
+        });
+        var info = new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = b.self.gamerId, Nickname = "Ann", Makeups = new VornNet.Common.External.Models.Makeups { IconParts = [7201] } };
+        var own = hud.player1Info!;
+        own.Setup(info, activateInfo: true);
+        Assert.Same(own.iconPivot, own.playerIcon!.transform.parent);
+
+        var other = hud.player2Info!;
+        other.Setup(info, activateInfo: false);
+        Assert.Null(other.playerIcon);
+        Assert.False(other.playerNameText!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_state_sync_of_the_score_shows_at_once_without_an_effect()
     {
         var info = hud.player1Info!;

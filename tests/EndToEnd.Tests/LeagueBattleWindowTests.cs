@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Numerics;
+using Client;
+using Data;
+using Engine;
+using EndToEnd.WindowHost;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.UI;
+using UI.Battle;
+using UI.Core;
+using UI.Global;
+using UI.World;
+using Vorn.MatchLoad;
+using VornNet.Common.External.Models;
+
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A league battle in the real `vorn` window: signed in as a guest to the local back-end (first start through the terms
+/// and the developer window; the account then holds the first two chapters, so a second start signs in by itself and
+/// Start matchmakes a league battle), played on the host the back-end's fleet starts, against a scripted player of this
+/// process who gives up once the battle runs. The victory shows with the experience change the back-end recorded on the
+/// account; OK returns to the lobby (through the box window when the win brought one).
+/// </summary>
+[Collection(EngineLoopCollection.Name)]
+public sealed class LeagueBattleWindowTests
+{
+    private const int Height = VornWindow.Height;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    // The screens and the window's logs stay after the run, for a person to look at.
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-league-battle-").FullName;
+
+    [WindowFact]
+    public async Task A_league_battle_the_opponent_gives_up_shows_the_victory_with_the_recorded_experience_and_OK_returns_to_the_lobby()
+    {
+        var parts = Layout();
+        using var display = new XvfbDisplay();
+        await using var backend = await FleetBackend.StartAsync();
+        using var pointer = new XTestPointer(display.Name);
+        using var screen = new XWindowCapture(display.Name);
+        var origin = backend.Host.BaseUrl;
+
+        using (var first = VornWindow.Start(display, folder, Path.Combine(folder, "vorn-1.log"), "--backend", origin, "--dev-login"))
+        {
+            await first.WaitFor(screen, folder, "terms", image => Near(image, Centre(parts.AllBox), UIGlobalTemplates.CheckBox), Patience);
+            Press(pointer, screen, parts.AllBox);
+            await first.WaitFor(screen, folder, "terms ticked", image => Near(image, Centre(parts.AllBox), UIGlobalTemplates.CheckMark), Patience);
+            Press(pointer, screen, parts.Confirm);
+            await first.WaitFor(screen, folder, "developer", image => Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOff), Patience);
+            Press(pointer, screen, parts.Skip);
+            await first.WaitFor(screen, folder, "skip chosen", image => Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn), Patience);
+            Press(pointer, screen, parts.Guest);
+            await first.WaitFor(screen, folder, "first lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton), Patience);
+        }
+
+        var userId = await ClearFirstChapters(backend);
+        using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn-2.log"), "--backend", origin);
+        await vorn.WaitFor(screen, folder, "lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton), Patience);
+        var before = await StoredUser(backend, userId);
+
+        using var loop = new GameLoop();
+        await using var away = await ScriptedPlayer.JoinAsync(origin, "device-league-away");
+        Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
+        Press(pointer, screen, parts.Start);
+        var end = await away.NextEndAsync();
+        Assert.True(end.IsSucceed, $"Matchmaking ended with {end.Status}. vorn: {vorn.Errors}");
+        var hosted = backend.Backend.HostedMatches.Find(end.GetFullMatchInfo()!.Room!.GameSessionId!)!;
+
+        // The scripted side enters, readies and loads beside the window; once the battle runs it gives up.
+        var script = MatchScript.Beside(away);
+        var watch = Stopwatch.StartNew();
+        while (!script.IsPlaying && script.Failure is null && watch.Elapsed < Patience) Frame(script, loop);
+        Assert.True(script.IsPlaying, $"The battle did not start: {script.Failure}. Host log:\n{backend.HostLog(hosted)}\nvorn: {vorn.Errors}");
+        away.Match!.Send(new ReqGameSurrenderPacket());
+        while (away.Match.MatchEnds.Count == 0 && !away.Match.Disconnected && watch.Elapsed < Patience) Frame(script, loop);
+        Assert.True(away.Match.MatchEnds.Count == 1, $"The host ended no match. Host log:\n{backend.HostLog(hosted)}");
+
+        var victory = await vorn.WaitFor(screen, folder, "victory", image => Near(image, Inside(parts.Victory), UIBattleResultTemplates.OwnSide), Patience);
+        AssertText(victory, parts.Victory, "victory text", 400, above: 200);
+        var glyphs = Count(victory, parts.Experience, parts.ExperienceColour);
+        Assert.True(glyphs > 60, $"The experience change has {glyphs} pixels of its colour.");
+
+        // What the window shows is what the back-end recorded: a league win's experience on the account.
+        await backend.ResultAsync(hosted, Patience);
+        var after = await StoredUser(backend, userId);
+        Assert.Equal(before.LeagueExp + 30, after.LeagueExp);
+
+        // OK returns to the lobby; a box window on the way is closed by its own OK once its places are revealed.
+        Press(pointer, screen, parts.Ok);
+        await vorn.WaitFor(screen, folder, "back in the lobby", image =>
+        {
+            if (Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton)) return true;
+            if (Near(image, Inside(parts.BoxOk), UITemplates.PopupButton1)) Press(pointer, screen, parts.BoxOk);
+            return false;
+        }, Patience);
+        Assert.False(vorn.Process.HasExited);
+    }
+
+    private sealed record Parts(
+        (float Left, float Top, float Right, float Bottom) AllBox, (float Left, float Top, float Right, float Bottom) Confirm,
+        (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
+        (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
+        (float Left, float Top, float Right, float Bottom) Experience, (float Left, float Top, float Right, float Bottom) Ok,
+        (float Left, float Top, float Right, float Bottom) BoxOk, Color ExperienceColour);
+
+    // The title's windows, the lobby and the result windows laid out headless at the window's size, each read as it stands.
+    private static Parts Layout()
+    {
+        using var layout = new ClientLayout(VornWindow.Width, Height);
+        var scene = layout.Scene;
+        var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
+        var dev = scene.OpenWindow<UITitleDevWindow>()!;
+        layout.Step();
+        (float, float, float, float) At(Component c, string path) => OnScreen(c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!, Height);
+        var (allBox, confirm) = (At(terms.allToggle!, "Box/Check"), At(terms, "Panel/Confirm"));
+        var (skip, guest) = (At(dev, "Panel/FirstBattle/Skip"), At(dev, "Panel/Guest"));
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "layout" });
+        GameClient.GetClient().uiControl.LoadUIWorld();
+        var lobby = layout.Scene.OpenWindow<UIWorldLobbyWindow>()!;
+        layout.Step();
+        var start = At(lobby.elements[LobbyTabType.Battle], "Start");
+        GameClient.GetClient().uiControl.LoadUIBattle();
+        var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
+        layout.Step();
+        var victory = OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, Height);
+        var experience = OnScreen(result.exp!.rectTransform, Height);
+        var ok = At(result, "OK");
+        var box = layout.Scene.OpenWindow<UIBattleBoxRewardWindow>()!;
+        layout.Step();
+        return new Parts(allBox, confirm, skip, guest, start, victory, experience, ok, At(box, "Buttons/OK"), result.exp.color);
+    }
+
+    // The one account the window made holds the first two chapters: a player past the tutorial, whose Start is a league battle.
+    private static Task<string> ClearFirstChapters(FleetBackend backend) => backend.Backend.Database.InTransactionAsync(async session =>
+    {
+        var id = Assert.Single(await session.QueryAsync("SELECT id FROM users", static reader => reader.GetString(0)));
+        var stored = (await backend.Backend.Users.FindAsync(session, id))!;
+        var user = VornNet.Util.External.Jsons.Deserialize<User>(stored.Document)!;
+        user.AdventureSubs ??= new AdventureSubs();
+        (user.AdventureSubs.LastActNo, user.AdventureSubs.LastChapNo) = (1, 2);
+        Assert.True(await backend.Backend.Users.UpdateAsync(session, user, stored.Version, backend.Backend.Now));
+        return id;
+    });
+
+    private static async Task<User> StoredUser(FleetBackend backend, string id)
+    {
+        var stored = await backend.Backend.Database.InReadingTransactionAsync(session => backend.Backend.Users.FindAsync(session, id));
+        return VornNet.Util.External.Jsons.Deserialize<User>(stored!.Document)!;
+    }
+
+    private static void Frame(MatchScript script, GameLoop loop)
+    {
+        script.Tick();
+        loop.Step(1f / 60);
+        Thread.Sleep(1);
+    }
+
+    private static void Press(XTestPointer pointer, XWindowCapture screen, (float Left, float Top, float Right, float Bottom) target)
+    {
+        var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
+        var centre = Centre(target);
+        var (x, y) = (window.X + (int)centre.X, window.Y + (int)centre.Y);
+        pointer.Move(x, y);
+        Thread.Sleep(150);
+        pointer.Press(x, y);
+        Thread.Sleep(150);
+        pointer.Release();
+        Thread.Sleep(150);
+    }
+
+    // Pixels of the rectangle within a few steps of the colour.
+    private static int Count(PngImage image, (float Left, float Top, float Right, float Bottom) r, Color color)
+    {
+        var n = 0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+            if (Near(image, new Vector2(x, y), color, 24)) n++;
+        return n;
+    }
+
+    private static Vector2 Inside((float Left, float Top, float Right, float Bottom) r) => new(r.Left + 6f, r.Top + 6f);
+
+    private static bool Near(PngImage image, Vector2 at, Color color, int tolerance = 2)
+    {
+        var expected = color.ToBytes();
+        var actual = image[(int)at.X, (int)at.Y];
+        return Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
+    }
+}
