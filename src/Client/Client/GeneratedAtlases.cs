@@ -184,7 +184,8 @@ public static class GeneratedAtlases
         return string.Concat(words.Take(2).Select(w => char.ToUpperInvariant(w[0])));
     }
 
-    private static Color Colour(CardDataType type) => type switch
+    /// <summary>The colour of a card type's generated pictures.</summary>
+    public static Color Colour(CardDataType type) => type switch
     {
         CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),
         CardDataType.Trooper => new Color(0.25f, 0.6f, 0.3f),
