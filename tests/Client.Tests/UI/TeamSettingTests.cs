@@ -118,7 +118,7 @@ public sealed class TeamSettingTests : ClientFrame
         var castle = editor.levelDeck!.Castle;
         var tower = page.towerInventory!.itemKeyList.First(client.connection.item.HaveItem);
 
-        editor.UseItemKey(tower);
+        Do(() => editor.UseItemKey(tower));
 
         Assert.Equal([tower, tower, castle], editor.levelDeck.Towers!);
         Assert.Equal(tower, editor.buildingSlots[0]!.itemKey);
@@ -133,7 +133,7 @@ public sealed class TeamSettingTests : ClientFrame
         var card = page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem);
         var cards = editor.levelDeck!.Miracles!.ToList();
 
-        editor.UseItemKey(card);
+        Do(() => editor.UseItemKey(card));
         StepFrame();
 
         Assert.Equal(card, page.needChangeItemKey);
@@ -144,7 +144,7 @@ public sealed class TeamSettingTests : ClientFrame
         Assert.All(page.inventories, inventory => Assert.False(inventory.gameObject.activeSelf));
         Assert.False(page.scrollRect!.vertical);
 
-        page.OnClickSlot(editor.unitSlots[3]);
+        Do(() => page.OnClickSlot(editor.unitSlots[3]));
 
         Assert.Equal(card, editor.levelDeck.Miracles![3]);
         Assert.Equal(card, editor.unitSlots[3]!.itemKey);
@@ -159,13 +159,13 @@ public sealed class TeamSettingTests : ClientFrame
         var page = Open();
         var editor = page.deckView!;
         var cards = editor.levelDeck!.Miracles!.ToList();
-        editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+        Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
 
         Assert.False(page.lobbyWindow!.PostClose());
 
         Assert.Equal(0, page.needChangeItemKey);
         Assert.Equal(cards, editor.levelDeck.Miracles!);
-        Assert.True(page.trooperInventory.gameObject.activeSelf);
+        Assert.True(page.trooperInventory!.gameObject.activeSelf);
         Assert.True(page.lobbyWindow.PostClose());
     }
 
@@ -175,9 +175,9 @@ public sealed class TeamSettingTests : ClientFrame
         var page = Open();
         var editor = page.deckView!;
         var before = editor.levelDeck!.Deck.Clone();
-        editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+        Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
 
-        page.OnClickSlot(editor.championSlot);
+        Do(() => page.OnClickSlot(editor.championSlot));
 
         Assert.True(before.CheckSameDeck(editor.levelDeck.Deck));
         Assert.Equal(0, page.needChangeItemKey);
@@ -191,7 +191,7 @@ public sealed class TeamSettingTests : ClientFrame
     {
         var page = Open();
         var editor = page.deckView!;
-        if (changeMode) editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+        if (changeMode) Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
         var slot = editor.unitSlots[0]!;
         slot.ShowAdditionalButton(true);
 
@@ -210,7 +210,7 @@ public sealed class TeamSettingTests : ClientFrame
         var equipped = page.deckView!.unitSlots[0]!;
         equipped.ShowAdditionalButton(true);
 
-        page.OnClickSlot(slot);
+        Do(() => page.OnClickSlot(slot));
 
         Assert.True(slot.isOpenButtons);
         Assert.False(equipped.isOpenButtons);
@@ -352,9 +352,9 @@ public sealed class TeamSettingTests : ClientFrame
         editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
         Assert.Contains(7105, page.makeupsInventory!.itemKeyList);
 
-        editor.UseItemKey(7105);
+        Do(() => editor.UseItemKey(7105));
         Assert.Equal(7105, page.needChangeItemKey);
-        page.OnClickSlot(editor.emoticonSlots[2]);
+        Do(() => page.OnClickSlot(editor.emoticonSlots[2]));
 
         Assert.Equal([7100, 7101, 7105, 7103, 7104, 0], editor.makeups!.Emoticons!);
         Assert.Equal(7105, editor.emoticonSlots[2]!.itemKey);
@@ -370,7 +370,7 @@ public sealed class TeamSettingTests : ClientFrame
         var hand = editor.handItemKey;
         Assert.NotEqual(0, hand);
 
-        editor.UseItemKey(hand);
+        Do(() => editor.UseItemKey(hand));
         Assert.Equal(hand, editor.handItemKey);
         editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
 
@@ -380,6 +380,13 @@ public sealed class TeamSettingTests : ClientFrame
         Assert.Equal(hand, editor.godHandSlot!.itemKey);
         Assert.True(editor.godHandPortraitObj!.activeSelf);
     }
+
+    // Saves begin on the loop's context, as a tap's do, so their answers come back inside a frame.
+    private void Do(Action action) => InLoop(() =>
+    {
+        action();
+        return 0;
+    });
 
     private UIWorldLobby_TeamSetting Open()
     {
