@@ -27,6 +27,10 @@ public static class WorldScreens
                 if (page.trooperInventory?.itemKeyList.FirstOrDefault() is { } key and not 0) page.UseItemKey(key);
             }));
         Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
+        ScreenCatalogue.Register(new ScreenEntry("skin-setting", "the skin editor of the selected deck's champion: its model, the four skin tabs, the equipped and owned skins",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldSkinSettingWindow>()?.Setup(Scene.connection.GetLocalDeck(VornNet.Common.External.Models.DeckKind.Normal)?.Champion ?? 0)));
+        ScreenCatalogue.Register(new ScreenEntry("user-icon-setting", "the player-icon editor: the icon's preview over the eight part tabs, owned parts in colour, the equipped ones marked",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldUserIconSettingWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",

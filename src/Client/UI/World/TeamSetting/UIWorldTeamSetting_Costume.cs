@@ -114,11 +114,14 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
         RefreshEmoticonSlots(UIWorldLobby_TeamSetting.EMPTYLIST);
     }
 
-    /// <summary>The working emoticons and costumes, not awaited; the store takes them only when the server accepts them.</summary>
+    /// <summary>
+    /// The working emoticons and costumes, not awaited; the store takes them only when the server accepts them. The
+    /// icon parts and skins are not sent (an empty list would replace them with nothing).
+    /// </summary>
     public void SaveMakeups()
     {
         if (makeups is not { } working) return;
-        new SetMakeupsRequest { IconParts = [], Emoticons = [.. working.Emoticons ?? []], Costumes = new Dictionary<ItemType, int>(working.Costumes ?? []), Skins = [] }
+        new SetMakeupsRequest { IconParts = null, Emoticons = [.. working.Emoticons ?? []], Costumes = new Dictionary<ItemType, int>(working.Costumes ?? []), Skins = null }
             .InvokeWithWaitingCallback(null).Forget();
     }
 
