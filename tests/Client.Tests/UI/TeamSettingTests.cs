@@ -38,6 +38,13 @@ public sealed class TeamSettingTests : ClientFrame
 
     public override void Dispose()
     {
+        // Saves still on their way answer inside this test's frames, never in a later test's.
+        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+        Run(0.2f);
         Input.BeginFrame(InputFrame.Empty);
         VornWebs.WebUrls = previousUrls;
         UserDao.Instance.Update(new User());
@@ -388,13 +395,14 @@ public sealed class TeamSettingTests : ClientFrame
         return 0;
     });
 
+    // Inside the loop's context, as the game does: what the lobby starts loading comes back inside a frame.
     private UIWorldLobby_TeamSetting Open()
     {
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        Do(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();
         var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
-        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        Do(() => lobby.OnClickTab(LobbyTabType.TeamSetting));
         StepFrame();
         return Assert.IsType<UIWorldLobby_TeamSetting>(lobby.currentElement);
     }

@@ -38,6 +38,8 @@ public abstract class UIWorldMakeupsSettingInventory : UIWorldBase
         if (!gridStarted)
         {
             gridStarted = true;
+            // Taken at the first showing, outside any template's making.
+            gridView.AddItemTemplate(nameof(UIWorldUserItemSlot), Engine.Scenes.Templates.Load(UIWorldScene.Folder + nameof(UIWorldUserItemSlot))!);
             gridView.InitGridView(partsData.Count, OnGetItemByRowColumn);
             return;
         }
@@ -80,7 +82,6 @@ public abstract class UIWorldMakeupsSettingInventory : UIWorldBase
         var grid = view.gameObject.AddComponent<GridView>();
         grid.columnCount = Columns;
         grid.cellSize = new Vector2(240f, 240f);
-        grid.AddItemTemplate(nameof(UIWorldUserItemSlot), Engine.Scenes.Templates.Load(UIWorldScene.Folder + nameof(UIWorldUserItemSlot))!);
         inventory.gridView = grid;
         return inventory;
     }
