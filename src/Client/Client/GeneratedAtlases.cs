@@ -241,7 +241,8 @@ public static class GeneratedAtlases
         return kind.Length == 0 ? "?" : char.ToUpperInvariant(kind[0]) + string.Concat(kind.Where(char.IsAsciiDigit));
     }
 
-    private static Color Colour(CardDataType type) => type switch
+    /// <summary>The colour of a card type's generated pictures.</summary>
+    public static Color Colour(CardDataType type) => type switch
     {
         CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),
         CardDataType.Trooper => new Color(0.25f, 0.6f, 0.3f),

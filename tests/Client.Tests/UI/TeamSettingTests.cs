@@ -38,6 +38,13 @@ public sealed class TeamSettingTests : ClientFrame
 
     public override void Dispose()
     {
+        // Saves still on their way answer inside this test's frames, never in a later test's.
+        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+        Run(0.2f);
         Input.BeginFrame(InputFrame.Empty);
         VornWebs.WebUrls = previousUrls;
         UserDao.Instance.Update(new User());
@@ -118,7 +125,7 @@ public sealed class TeamSettingTests : ClientFrame
         var castle = editor.levelDeck!.Castle;
         var tower = page.towerInventory!.itemKeyList.First(client.connection.item.HaveItem);
 
-        editor.UseItemKey(tower);
+        Do(() => editor.UseItemKey(tower));
 
         Assert.Equal([tower, tower, castle], editor.levelDeck.Towers!);
         Assert.Equal(tower, editor.buildingSlots[0]!.itemKey);
@@ -133,7 +140,7 @@ public sealed class TeamSettingTests : ClientFrame
         var card = page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem);
         var cards = editor.levelDeck!.Miracles!.ToList();
 
-        editor.UseItemKey(card);
+        Do(() => editor.UseItemKey(card));
         StepFrame();
 
         Assert.Equal(card, page.needChangeItemKey);
@@ -144,7 +151,7 @@ public sealed class TeamSettingTests : ClientFrame
         Assert.All(page.inventories, inventory => Assert.False(inventory.gameObject.activeSelf));
         Assert.False(page.scrollRect!.vertical);
 
-        page.OnClickSlot(editor.unitSlots[3]);
+        Do(() => page.OnClickSlot(editor.unitSlots[3]));
 
         Assert.Equal(card, editor.levelDeck.Miracles![3]);
         Assert.Equal(card, editor.unitSlots[3]!.itemKey);
@@ -159,13 +166,13 @@ public sealed class TeamSettingTests : ClientFrame
         var page = Open();
         var editor = page.deckView!;
         var cards = editor.levelDeck!.Miracles!.ToList();
-        editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+        Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
 
         Assert.False(page.lobbyWindow!.PostClose());
 
         Assert.Equal(0, page.needChangeItemKey);
         Assert.Equal(cards, editor.levelDeck.Miracles!);
-        Assert.True(page.trooperInventory.gameObject.activeSelf);
+        Assert.True(page.trooperInventory!.gameObject.activeSelf);
         Assert.True(page.lobbyWindow.PostClose());
     }
 
@@ -175,9 +182,9 @@ public sealed class TeamSettingTests : ClientFrame
         var page = Open();
         var editor = page.deckView!;
         var before = editor.levelDeck!.Deck.Clone();
-        editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+        Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
 
-        page.OnClickSlot(editor.championSlot);
+        Do(() => page.OnClickSlot(editor.championSlot));
 
         Assert.True(before.CheckSameDeck(editor.levelDeck.Deck));
         Assert.Equal(0, page.needChangeItemKey);
@@ -191,7 +198,7 @@ public sealed class TeamSettingTests : ClientFrame
     {
         var page = Open();
         var editor = page.deckView!;
-        if (changeMode) editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem));
+        if (changeMode) Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
         var slot = editor.unitSlots[0]!;
         slot.ShowAdditionalButton(true);
 
@@ -210,7 +217,7 @@ public sealed class TeamSettingTests : ClientFrame
         var equipped = page.deckView!.unitSlots[0]!;
         equipped.ShowAdditionalButton(true);
 
-        page.OnClickSlot(slot);
+        Do(() => page.OnClickSlot(slot));
 
         Assert.True(slot.isOpenButtons);
         Assert.False(equipped.isOpenButtons);
@@ -352,9 +359,9 @@ public sealed class TeamSettingTests : ClientFrame
         editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
         Assert.Contains(7105, page.makeupsInventory!.itemKeyList);
 
-        editor.UseItemKey(7105);
+        Do(() => editor.UseItemKey(7105));
         Assert.Equal(7105, page.needChangeItemKey);
-        page.OnClickSlot(editor.emoticonSlots[2]);
+        Do(() => page.OnClickSlot(editor.emoticonSlots[2]));
 
         Assert.Equal([7100, 7101, 7105, 7103, 7104, 0], editor.makeups!.Emoticons!);
         Assert.Equal(7105, editor.emoticonSlots[2]!.itemKey);
@@ -370,7 +377,7 @@ public sealed class TeamSettingTests : ClientFrame
         var hand = editor.handItemKey;
         Assert.NotEqual(0, hand);
 
-        editor.UseItemKey(hand);
+        Do(() => editor.UseItemKey(hand));
         Assert.Equal(hand, editor.handItemKey);
         editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
 
@@ -381,13 +388,21 @@ public sealed class TeamSettingTests : ClientFrame
         Assert.True(editor.godHandPortraitObj!.activeSelf);
     }
 
+    // Saves begin on the loop's context, as a tap's do, so their answers come back inside a frame.
+    private void Do(Action action) => InLoop(() =>
+    {
+        action();
+        return 0;
+    });
+
+    // Inside the loop's context, as the game does: what the lobby starts loading comes back inside a frame.
     private UIWorldLobby_TeamSetting Open()
     {
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        Do(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();
         var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
-        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        Do(() => lobby.OnClickTab(LobbyTabType.TeamSetting));
         StepFrame();
         return Assert.IsType<UIWorldLobby_TeamSetting>(lobby.currentElement);
     }

@@ -437,7 +437,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
     });
 
     /// <summary>A row of tabs, each a selected and an unselected look under one label, centred on its place.</summary>
-    internal static UITabManager TabRow(string name, Transform parent, string[] labels, Vector2 tabSize, Vector2 position)
+    internal static UITabManager TabRow(string name, Transform parent, string[] labels, Vector2 tabSize, Vector2 position, int fontSize = 40)
     {
         var width = (tabSize.X + 20f) * labels.Length;
         var row = Box(name, parent, new Vector2(0.5f, 1f), new Vector2(width, tabSize.Y), position);
@@ -447,7 +447,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
             TabLook("On", tab.transform, OnOffType.On, TabOn);
             var off = TabLook("Off", tab.transform, OnOffType.Off, TabOff);
             off.gameObject.AddComponent<Button>().onClick.AddListener(off.OnClickOffTab);
-            Label("Text", tab.transform, 40, Color.white).text = labels[i];
+            Label("Text", tab.transform, fontSize, Color.white).text = labels[i];
         }
         return row.gameObject.AddComponent<UITabManager>();
     }

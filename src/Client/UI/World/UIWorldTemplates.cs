@@ -15,6 +15,10 @@ public static class UIWorldTemplates
         Add(LobbyTabType.Mission.TemplateName(), UIWorldLobby_Mission.Template);
         Add(nameof(UIWorldTeamSettingUnitSlot), UIWorldTeamSettingUnitSlot.Template);
         Add(UIWorldTeamSettingUnitSlot.effectName, UIWorldTeamSettingUnitSlot.EffectTemplate);
+        Add(nameof(UIWorldUserItemSlot), UIWorldUserItemSlot.Template);
+        Add(nameof(UIWorldUserIconSettingWindow), UIWorldUserIconSettingWindow.Template);
+        Add(nameof(UIWorldSkinSettingWindow), UIWorldSkinSettingWindow.Template);
+        Add(UIWorldMakeupsSettingWindow.effectName, UIWorldMakeupsSettingWindow.EffectTemplate);
         Add(nameof(UIWorldLeaguePathWindow), UIWorldLeaguePathWindow.Template);
         Add(nameof(UIWorldLeaguePathLeagueSlot), UIWorldLeaguePathLeagueSlot.Template);
         Add(nameof(UIWorldLeaguePathContentSlot), UIWorldLeaguePathContentSlot.Template);

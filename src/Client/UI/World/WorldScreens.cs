@@ -30,6 +30,10 @@ public static class WorldScreens
         Add("lobby-adventure", "the Adventure page of the adventure lobby: act 1's banner, chapters 1 and 2 cleared, 3 marked, the deck and Start", LobbyTabType.Adventure, ClientScreens.Adventure);
         ScreenCatalogue.Register(new ScreenEntry("adventure-preview", "the preview of chapter 1-3: the deck with levels, its power against the recommended, the grade, rewards, the ad and Start",
             ScreenBackdrop.World, ClientScreens.Adventure, static () => Scene.OpenWindow<UIWorldAdventurePreviewWindow>()?.Setup(1, 3)));
+        ScreenCatalogue.Register(new ScreenEntry("skin-setting", "the skin editor of the selected deck's champion: its model, the four skin tabs, the equipped and owned skins",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldSkinSettingWindow>()?.Setup(Scene.connection.GetLocalDeck(VornNet.Common.External.Models.DeckKind.Normal)?.Champion ?? 0)));
+        ScreenCatalogue.Register(new ScreenEntry("user-icon-setting", "the player-icon editor: the icon's preview over the eight part tabs, owned parts in colour, the equipped ones marked",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldUserIconSettingWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",

@@ -82,6 +82,8 @@ public sealed class ScreenStage : Behaviour
     protected override void Start()
     {
         startedAt = Time.realtimeSinceStartup;
+        // As in the game: the back key reaches the top window.
+        Client.Connection.GlobalBehaviour.GetBehaviour();
         if (fixture is null) return;
         if (throughBackend) writing = fixture.WriteToBackendAsync();
         else fixture.FillStores();

@@ -50,8 +50,10 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
 
     public int handItemKey { get; private set; }
 
-    /// <summary>Where the hand model is drawn; it stands in the portrait panel.</summary>
-    public RawImage? lobbyHand { get; set; }
+    public ClientLobbyHand? lobbyHand { get; private set; }
+
+    /// <summary>Where the hand model's picture is drawn, in the portrait panel; a drag on it turns the model.</summary>
+    public RawImage? handImage { get; set; }
 
     private UIWorldLobby_TeamSetting page => teamSetting!;
 
@@ -112,11 +114,14 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
         RefreshEmoticonSlots(UIWorldLobby_TeamSetting.EMPTYLIST);
     }
 
-    /// <summary>The working emoticons and costumes, not awaited; the store takes them only when the server accepts them.</summary>
+    /// <summary>
+    /// The working emoticons and costumes, not awaited; the store takes them only when the server accepts them. The
+    /// icon parts and skins are not sent (an empty list would replace them with nothing).
+    /// </summary>
     public void SaveMakeups()
     {
         if (makeups is not { } working) return;
-        new SetMakeupsRequest { IconParts = [], Emoticons = [.. working.Emoticons ?? []], Costumes = new Dictionary<ItemType, int>(working.Costumes ?? []), Skins = [] }
+        new SetMakeupsRequest { IconParts = null, Emoticons = [.. working.Emoticons ?? []], Costumes = new Dictionary<ItemType, int>(working.Costumes ?? []), Skins = null }
             .InvokeWithWaitingCallback(null).Forget();
     }
 
@@ -128,12 +133,18 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
             SetActiveLobbyHand(true);
             return;
         }
+        if (lobbyHand) Destroy(lobbyHand!.gameObject);
+        lobbyHand = null;
         if (view is not { activeSelf: true })
         {
             godHandPortraitObj?.SetActive(false);
             return;
         }
-        SetupHandModel(itemKey);
+        lobbyHand = ClientLobbyHand.Instantiate(itemKey)?.GetComponent<ClientLobbyHand>();
+        lobbyHand?.SetupHand(itemKey);
+        lobbyHand?.SetupCamera(UIWorldScene.LOBBY_CHARACTER_CAMERA_PATH);
+        lobbyHand?.SetEventTrigger(handImage?.GetComponent<EventTrigger>());
+        if (handImage is not null) handImage.texture = lobbyHand?.handCamera?.targetTexture;
         handItemKey = itemKey;
         godHandPortraitObj?.SetActive(true);
     }
@@ -141,9 +152,10 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
     /// <summary>In GodHand mode, with a model made, shows or hides the model and its panel.</summary>
     public void SetActiveLobbyHand(bool active)
     {
-        if (selectedCostumeMode != CostumeSettingMode.GodHand || handItemKey == 0) return;
+        if (selectedCostumeMode != CostumeSettingMode.GodHand || !lobbyHand) return;
         godHandPortraitObj?.SetActive(active);
-        lobbyHand?.gameObject.SetActive(active);
+        lobbyHand!.gameObject.SetActive(active);
+        if (active) lobbyHand.PlayIdleAnimation();
     }
 
     public void OnClickSlot(int needChangeItemKey, UIWorldTeamSettingUnitSlot? slot)
@@ -219,9 +231,6 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
         }
     }
 
-    /// <summary>The hand's model for <paramref name="itemKey"/> in the model area (the area alone until the lobby models come).</summary>
-    private void SetupHandModel(int itemKey) => lobbyHand?.gameObject.SetActive(true);
-
     public const float Height = 1000f;
     public static readonly Color PortraitBack = Color.FromBytes(30, 36, 60);
 
@@ -247,8 +256,9 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
         costume.godHandPortraitObj = portrait.gameObject;
         var model = RectTransform.Create("LobbyHand", portrait.transform);
         model.Stretch();
-        costume.lobbyHand = model.gameObject.AddComponent<RawImage>();
-        costume.lobbyHand.color = Color.clear;
+        costume.handImage = model.gameObject.AddComponent<RawImage>();
+        costume.handImage.raycastTarget = true;
+        model.gameObject.AddComponent<EventTrigger>();
 
         var emoticon = Area("Emoticon", rect.transform);
         costume.emoticonObj = emoticon.gameObject;
