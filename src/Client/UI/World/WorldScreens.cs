@@ -9,7 +9,6 @@ public static class WorldScreens
     public static void Register()
     {
         Add("world", "the lobby of a mid-game account on its Battle page: money bar, header, league bar, deck, idle chest, Start, tabs", null);
-        Add("lobby-shop", "the lobby pager on the Shop page (its content comes with the shop)", LobbyTabType.Shop);
         Add("lobby-team-setting", "the lobby pager on the Team Setting page (its content comes with the team screens)", LobbyTabType.TeamSetting);
         Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
         Add("lobby-adventure", "the Adventure page of the adventure lobby: act 1's banner, chapters 1 and 2 cleared, 3 marked, the deck and Start", LobbyTabType.Adventure, ClientScreens.Adventure);
