@@ -26,6 +26,8 @@ public static class UIWorldTemplates
         Add(UIWorldShopUnitSlot.refreshEffectName, UIWorldShopUnitSlot.EffectTemplate);
         Add(nameof(UIWorldBoxRewardWindow), UIWorldBoxRewardWindow.Template);
         Add(nameof(UIWorldBoxRewardItemSlot), UIWorldBoxRewardItemSlot.Template);
+        Add(nameof(UIWorldMissionSlot), UIWorldMissionSlot.Template);
+        Add(nameof(UIWorldMissionStartWindow), UIWorldMissionStartWindow.Template);
         Add(nameof(UIWorldAdventureChapterSlot), static () => UIWorldAdventureChapterSlot.Template(nameof(UIWorldAdventureChapterSlot), null).gameObject);
         Add(nameof(UIWorldMoneyBezierSingleBase), UIWorldMoneyBezierSingleBase.Template);
         Add(UIWorldLeagueEmblemSlot.effectName, UIWorldLeagueEmblemSlot.EffectTemplate);
