@@ -17,13 +17,10 @@ namespace UI.World;
 /// The Mission page: a virtualised column of mission lines. Shown after a mission battle it moves the line of that
 /// mission to the top and flies the battle's rewards out of its slot.
 /// </summary>
-public class UIWorldLobby_Mission : UIWorldLobbyElement
+public class UIWorldLobby_Mission : UIWorldLobbyScrollElement
 {
     public static readonly Color PageBack = Color.FromBytes(60, 35, 60);
     public static readonly Vector2 ViewSize = new(1040f, 1380f);
-    public const float ScrollStopSpeed = 1f;
-
-    public ScrollRect? scrollRect { get; set; }
 
     public UIWorldLobbyElementUnlockPanel? elementUnlockPanel { get; set; }
 
@@ -43,30 +40,12 @@ public class UIWorldLobby_Mission : UIWorldLobbyElement
         missionListView?.AddItemTemplate(nameof(UIWorldMissionSlot), Templates.Load(UIWorldScene.Folder + nameof(UIWorldMissionSlot))!);
     }
 
-    public override bool disableLobbyTouchDrag => base.disableLobbyTouchDrag || scrollRect is { vertical: true };
-
     public override string bgmName => "03_Creaea_MainLobby";
-
-    protected override void Update()
-    {
-        if (scrollRect is { vertical: true } scroll && Math.Abs(scroll.velocity.Y) <= ScrollStopSpeed && !scroll.isDragging) EnableVerticalScroll(false);
-    }
-
-    public override void EnableVerticalScroll(bool enable)
-    {
-        if (scrollRect is not null) scrollRect.vertical = enable;
-    }
 
     public override void OnShow()
     {
         base.OnShow();
-        if (!connection.IsUnlockContents(ContentsUnlockType.Mission))
-        {
-            elementUnlockPanel?.SetActive(true);
-            elementUnlockPanel?.Setup(ContentsUnlockType.Mission);
-            return;
-        }
-        elementUnlockPanel?.SetActive(false);
+        if (elementUnlockPanel?.ShowWhileLocked(ContentsUnlockType.Mission) ?? !connection.IsUnlockContents(ContentsUnlockType.Mission)) return;
         OnRefresh();
         PlayRewardAfterBattle();
     }

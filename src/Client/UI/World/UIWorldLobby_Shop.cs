@@ -18,12 +18,9 @@ namespace UI.World;
 /// The Shop page: the shop table as a column of sections, one per run of records of the same sort order and slot
 /// type (the personal unit shop, ad banners, products), each made from its kind's template once and reused at every refresh.
 /// </summary>
-public class UIWorldLobby_Shop : UIWorldLobbyElement
+public class UIWorldLobby_Shop : UIWorldLobbyScrollElement
 {
     public static readonly Color PageBack = Color.FromBytes(60, 45, 30);
-    public const float ScrollStopSpeed = 1f;
-
-    public ScrollRect? scrollRect { get; set; }
 
     public RectTransform? contentPivot { get; set; }
 
@@ -31,30 +28,12 @@ public class UIWorldLobby_Shop : UIWorldLobbyElement
 
     public List<UIWorldShopElement> shopElements { get; } = [];
 
-    public override bool disableLobbyTouchDrag => base.disableLobbyTouchDrag || scrollRect is { vertical: true };
-
     public override string bgmName => "02_Aillai_MainLobby";
-
-    protected override void Update()
-    {
-        if (scrollRect is { vertical: true } scroll && Math.Abs(scroll.velocity.Y) <= ScrollStopSpeed && !scroll.isDragging) EnableVerticalScroll(false);
-    }
-
-    public override void EnableVerticalScroll(bool enable)
-    {
-        if (scrollRect is not null) scrollRect.vertical = enable;
-    }
 
     public override void OnShow()
     {
         base.OnShow();
-        if (!connection.IsUnlockContents(ContentsUnlockType.Shop))
-        {
-            elementUnlockPanel?.SetActive(true);
-            elementUnlockPanel?.Setup(ContentsUnlockType.Shop);
-            return;
-        }
-        elementUnlockPanel?.SetActive(false);
+        if (elementUnlockPanel?.ShowWhileLocked(ContentsUnlockType.Shop) ?? !connection.IsUnlockContents(ContentsUnlockType.Shop)) return;
         OnRefresh();
     }
 

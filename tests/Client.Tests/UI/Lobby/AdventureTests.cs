@@ -18,43 +18,21 @@ namespace Client.Tests.UI.Lobby;
 /// summaries, and the preview's power, recommended power, grade and unit slots.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class AdventureTests : ClientFrame
+public sealed class AdventureTests : ShippedLobbyFrame
 {
-    private const float PageChange = 0.6f;
-
-    public AdventureTests()
-    {
-        Screen.SetSize(540, 960);
-        GameData.Instance.Load();
-        GameData.Instance.LoadGameString();
-        ClientScenes.Register();
-        CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
-    }
-
-    public override void Dispose()
-    {
-        client.connection.ClearMatchEndContext();
-        UserDao.Instance.Update(new User());
-        base.Dispose();
-    }
-
     private UIWorldLobby_Adventure EnterAdventure(int act, int chapter, LobbyMatchEndPlayerContext? matchEnd = null)
     {
-        UserDao.Instance.Update(new User
+        var user = new User
         {
             Id = "u-adventure",
             ExperimentValues = new() { [2] = 1 },
             AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter },
             Items = new() { [SpecialItemKeys.Fatigue] = 5 },
-        });
+        };
+        // The summary is read at the page's first show, so it is kept before the world is entered.
+        UserDao.Instance.Update(user);
         if (matchEnd is not null) client.connection.SaveMatchEndContext(matchEnd);
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
-        StepFrame();
-        StepFrame();
-        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
-        if (lobby.lobbyTabType != LobbyTabType.Adventure) lobby.OnClickTab(LobbyTabType.Adventure);
-        Run(PageChange);
-        return Assert.IsType<UIWorldLobby_Adventure>(lobby.currentElement);
+        return Assert.IsType<UIWorldLobby_Adventure>(EnterLobby(user, LobbyTabType.Adventure));
     }
 
     private static LobbyMatchEndPlayerContext Ended(LeagueType league, int act, int chapter) => new() { LeagueType = league, ActNo = act, ChapNo = chapter, Win = 1 };

@@ -20,28 +20,11 @@ namespace Client.Tests.UI.Lobby;
 /// tries and the match-end key.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class ShopAndMissionTests : ClientFrame
+public sealed class ShopAndMissionTests : ShippedLobbyFrame
 {
-    public ShopAndMissionTests()
-    {
-        Screen.SetSize(540, 960);
-        GameData.Instance.Load();
-        GameData.Instance.LoadGameString();
-        ClientScenes.Register();
-        CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
-    }
-
-    public override void Dispose()
-    {
-        client.connection.ClearMatchEndMissionKey();
-        ShopDao.Instance.Update(null);
-        UserDao.Instance.Update(new User());
-        base.Dispose();
-    }
-
     private UIWorldLobbyElement Enter(LobbyTabType tab, int level = 5, MissionSubs? missions = null)
     {
-        UserDao.Instance.Update(new User
+        var user = new User
         {
             Id = "u-shop-" + Guid.NewGuid().ToString("N"),
             LeagueLevel = level,
@@ -49,20 +32,14 @@ public sealed class ShopAndMissionTests : ClientFrame
             AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 },
             MissionSubs = missions,
             Items = new() { [SpecialItemKeys.Fatigue] = 5, [SpecialItemKeys.GetItemKey(MoneyType.Gold)] = 5000, [SpecialItemKeys.GetItemKey(MoneyType.Ether)] = 300 },
-        });
+        };
         // A drawn personal shop, renewed in a day, in which the first limited box was bought once.
         var shop = new UserShop { ShopCategories = [] };
         var tomorrow = DateTime.UtcNow.AddDays(1);
         foreach (var category in CodeShopDao.Instance.Records.Select(static r => r.Category).Distinct()) shop.UpdateInitTime(category, tomorrow);
         shop.IncPurchaseCount(tomorrow, ShopSlotId.Build(ShopCategory.Limited, 1));
         ShopDao.Instance.Update(shop);
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
-        StepFrame();
-        StepFrame();
-        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
-        lobby.OnClickTab(tab);
-        Run(0.6f);
-        return lobby.currentElement;
+        return EnterLobby(user, tab);
     }
 
     private static CodeShop Shop(int sortOrder, SlotType slotType) => new() { CategorySortOder = sortOrder, SlotType = slotType };
