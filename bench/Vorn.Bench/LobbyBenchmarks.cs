@@ -31,13 +31,7 @@ public class LobbyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        loop = new GameLoop(new ManualClock());
-        Screen.SetSize(540, 960);
-        ShippedFonts.Register();
-        ClientTemplates.Register();
-        ClientScenes.Register();
-        ScreenStage.PrepareData();
-        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
+        loop = BenchWorld.Prepare(ClientScreens.MidGame);
         EnterWorld();
     }
 
@@ -56,9 +50,7 @@ public class LobbyBenchmarks
     public void Cleanup()
     {
         Input.BeginFrame(InputFrame.Empty);
-        loop.Dispose();
-        GameClient.ResetForTests();
-        JResources.ResourceClear();
+        BenchWorld.End(loop);
     }
 
     [Benchmark(Description = "World entry to the first lobby frame: money bar, pager with its pages, header, tab bars")]
@@ -87,12 +79,7 @@ public class LobbyBenchmarks
         _ = window;
     }
 
-    private void EnterWorld()
-    {
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
-        loop.Step(Frame);
-        scene = (UIWorldScene)GameClient.GetClient().uiControl.uiScene!;
-    }
+    private void EnterWorld() => scene = BenchWorld.Enter(loop);
 
     private static InputFrame Moved(float x) => new([new Touch(0, new Vector2(x, 600f), Vector2.Zero, TouchPhase.Moved)]);
 

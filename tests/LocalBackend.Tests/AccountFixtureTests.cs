@@ -42,6 +42,7 @@ public sealed class AccountFixtureTests
     [InlineData(ClientScreens.NewGuest)]
     [InlineData(ClientScreens.MidGame)]
     [InlineData(ClientScreens.Rich)]
+    [InlineData(ClientScreens.Adventure)]
     public async Task A_fixture_read_into_the_stores_is_the_account_the_service_returns_for_it(string fixture)
     {
         await using var service = await TestService.StartAsync(acceptFixtures: true);

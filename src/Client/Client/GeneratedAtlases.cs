@@ -5,6 +5,7 @@ using Engine.UI;
 using Engine.UI.Fonts;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
 
 namespace Client;
 
@@ -148,6 +149,11 @@ public static class GeneratedAtlases
         foreach (var card in data.GetCardDataList())
             if (card.type is CardDataType.Money or CardDataType.ItemBox or CardDataType.None && !string.IsNullOrEmpty(card.icon))
                 sprites.Add((card.icon!, Tile(card.type == CardDataType.ItemBox ? BoxLabel(card.icon!) : Initials(card.icon!), Colour(card.type))));
+        // The price icons of the money kinds, in the money bar's colours, and the shop slots' own pictures.
+        foreach (var (money, colour) in new[] { (MoneyType.Gold, Loader.ClientScenes.GoldIcon), (MoneyType.Ether, Loader.ClientScenes.EtherIcon) })
+            if (data.GetMoneyIconName(money) is { } name) sprites.Add((name, Badge(colour, money.ToString()[..1])));
+        foreach (var name in CodeShopDao.Instance.Records.Select(static shop => shop.Resource).OfType<string>().Where(static name => name.Length > 0).Distinct())
+            sprites.Add((name, Tile(Initials(name.Replace("shop_", string.Empty, StringComparison.Ordinal)), Colour(CardDataType.ItemBox))));
         return Build(GoodsIcon, sprites);
     }
 

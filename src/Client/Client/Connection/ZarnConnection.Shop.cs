@@ -58,7 +58,7 @@ public partial class ZarnConnection
     {
         var record = CodeShopDao.Instance.FindBySlotId(slotId)!;
         if (slotId.Category.IsAdProduct()) return record.AdType is { } adType ? GetLimitedAdReward(adType) : null;
-        if (record.ShopType == ShopType.Personal) return ShopDao.Instance.UserShop.GetShopSlot(slotId)?.SlotItem;
+        if (record.ShopType == ShopType.Personal) return ShopDao.Instance.UserShop?.GetShopSlot(slotId)?.SlotItem;
         return ItemStack.Build(record.RewardItemKey, record.RewardItemCount);
     }
 

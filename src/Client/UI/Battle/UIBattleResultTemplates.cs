@@ -221,18 +221,7 @@ public static class UIBattleResultTemplates
             cover.gameObject.SetActive(false);
             return cover.gameObject;
         }).ToArray();
-        var glow = Box("FxChampion", root.transform, new Vector2(0.5f, 1f), UIGlobalRewardTemplates.SlotSize * 1.1f, new Vector2(0f, -110f));
-        Fill(glow, UIGlobalRewardTemplates.EffectGlow);
-        slot.fxChampion = glow.gameObject;
-        slot.slotPivot = Box("SlotPivot", root.transform, new Vector2(0.5f, 1f), UIGlobalRewardTemplates.SlotSize, new Vector2(0f, -110f));
-        slot.altItemPivot = Box("AltItemPivot", root.transform, new Vector2(0.5f, 1f), UIGlobalRewardTemplates.SlotSize, new Vector2(0f, -110f));
-        slot.stack = BoxLabel("Stack", root.transform, new Vector2(0.5f, 0f), new Vector2(200f, 64f), new Vector2(0f, 36f), 46, Color.white);
-        var mark = Box("New", root.transform, new Vector2(0f, 1f), new Vector2(100f, 50f), new Vector2(50f, -25f));
-        Fill(mark, UIGlobalRewardTemplates.NewMark);
-        Label("Text", mark.transform, 34, Color.white).text = "NEW";
-        slot.newObj = mark.gameObject;
-        var champion = Box("TargetChampion", root.transform, new Vector2(1f, 0f), new Vector2(60f, 40f), new Vector2(-30f, 20f));
-        slot.targetChampion = Fill(champion, Color.white);
+        UIGlobalRewardTemplates.BoxSlotParts(root, slot);
         slot.multiplyObj = MultiplyMark(root.transform);
         return root.gameObject;
     }

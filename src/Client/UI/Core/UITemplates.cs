@@ -64,6 +64,7 @@ public static class UITemplates
         UIGlobalAdPopupTemplates.Register();
         UIGlobalMailTemplates.Register();
         UIGlobalOptionTemplates.Register();
+        UIGlobalShopTemplates.Register();
         UITitleTemplates.Register();
     }
 

@@ -46,6 +46,23 @@ public static class UIGlobalRewardTemplates
     /// A reward item slot of type T: the icon (or frame) filling it, the inner portrait, the count at the lower right;
     /// icon and portrait carry the grey effect.
     /// </summary>
+    /// <summary>The parts of a box reveal's reward slot: the glow, the card's and the substitute's places, the count, the new mark and the champion mark.</summary>
+    public static void BoxSlotParts(RectTransform root, UI.Widgets.UIBoxRewardItemSlotBase slot)
+    {
+        var glow = Box("FxChampion", root.transform, new Vector2(0.5f, 1f), SlotSize * 1.1f, new Vector2(0f, -110f));
+        Fill(glow, EffectGlow);
+        slot.fxChampion = glow.gameObject;
+        slot.slotPivot = Box("SlotPivot", root.transform, new Vector2(0.5f, 1f), SlotSize, new Vector2(0f, -110f));
+        slot.altItemPivot = Box("AltItemPivot", root.transform, new Vector2(0.5f, 1f), SlotSize, new Vector2(0f, -110f));
+        slot.stack = BoxLabel("Stack", root.transform, new Vector2(0.5f, 0f), new Vector2(200f, 64f), new Vector2(0f, 36f), 46, Color.white);
+        var mark = Box("New", root.transform, new Vector2(0f, 1f), new Vector2(100f, 50f), new Vector2(50f, -25f));
+        Fill(mark, NewMark);
+        Label("Text", mark.transform, 34, Color.white).text = "NEW";
+        slot.newObj = mark.gameObject;
+        var champion = Box("TargetChampion", root.transform, new Vector2(1f, 0f), new Vector2(60f, 40f), new Vector2(-30f, 20f));
+        slot.targetChampion = Fill(champion, Color.white);
+    }
+
     public static T Slot<T>(string name) where T : UIGlobalRewardItemSlot, new()
     {
         var root = RectTransform.Create(name);

@@ -22,6 +22,15 @@ public class UIWorldLobbyElementUnlockPanel : UIWorldBase
         unlockCondition.text = GameStringCodeData.GetLobbyElementLockText(act, chapter, connection.IsEnablePVEExperiment);
     }
 
+    /// <summary>Shown and filled while the content is locked (true), hidden otherwise.</summary>
+    public bool ShowWhileLocked(ContentsUnlockType contentsUnlockType)
+    {
+        var locked = !connection.IsUnlockContents(contentsUnlockType);
+        SetActive(locked);
+        if (locked) Setup(contentsUnlockType);
+        return locked;
+    }
+
     public void OnClickOff() => SetActive(false);
 
     internal static UIWorldLobbyElementUnlockPanel Template(Transform parent)

@@ -24,6 +24,16 @@ public static class UIWorldTemplates
         Add(nameof(UIWorldLeaguePathContentSlot), UIWorldLeaguePathContentSlot.Template);
         Add(nameof(UIWorldTimeRewardWindow), UIWorldTimeRewardWindow.Template);
         Add(nameof(UIWorldAdventurePreviewWindow), UIWorldAdventurePreviewWindow.Template);
+        Add(nameof(UIWorldShop_UnitShop), UIWorldShop_UnitShop.Template);
+        Add(nameof(UIWorldShop_BannerShop), UIWorldShop_BannerShop.Template);
+        Add(nameof(UIWorldShop_ProductShop), UIWorldShop_ProductShop.Template);
+        Add(nameof(UIWorldShopBannerSlot), UIWorldShopBannerSlot.Template);
+        Add(nameof(UIWorldShopProductSlot), UIWorldShopProductSlot.Template);
+        Add(UIWorldShopUnitSlot.refreshEffectName, UIWorldShopUnitSlot.EffectTemplate);
+        Add(nameof(UIWorldBoxRewardWindow), UIWorldBoxRewardWindow.Template);
+        Add(nameof(UIWorldBoxRewardItemSlot), UIWorldBoxRewardItemSlot.Template);
+        Add(nameof(UIWorldMissionSlot), UIWorldMissionSlot.Template);
+        Add(nameof(UIWorldMissionStartWindow), UIWorldMissionStartWindow.Template);
         Add(nameof(UIWorldAdventureChapterSlot), static () => UIWorldAdventureChapterSlot.Template(nameof(UIWorldAdventureChapterSlot), null).gameObject);
         Add(nameof(UIWorldMoneyBezierSingleBase), UIWorldMoneyBezierSingleBase.Template);
         Add(UIWorldLeagueEmblemSlot.effectName, UIWorldLeagueEmblemSlot.EffectTemplate);

@@ -1,3 +1,4 @@
+using Client;
 using UI.Core;
 using UI.Global;
 
@@ -9,7 +10,6 @@ public static class WorldScreens
     public static void Register()
     {
         Add("world", "the lobby of a mid-game account on its Battle page: money bar, header, league bar, deck, idle chest, Start, tabs", null);
-        Add("lobby-shop", "the lobby pager on the Shop page (its content comes with the shop)", LobbyTabType.Shop);
         Add("lobby-team-setting", "the Team Setting page in Deck mode: the selected deck (champion, tower, castle, eight cards) over the six inventories", LobbyTabType.TeamSetting);
         ScreenCatalogue.Register(new ScreenEntry("team-setting-costume", "the Team Setting page in Costume mode: the equipped hand beside its model area over the owned and locked hands",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => TeamSetting().modeTab!.OnClickOffTab((int)TeamSettingMode.Costume)));
@@ -26,7 +26,13 @@ public static class WorldScreens
                 var page = TeamSetting();
                 if (page.trooperInventory?.itemKeyList.FirstOrDefault() is { } key and not 0) page.UseItemKey(key);
             }));
-        Add("lobby-mission", "the lobby pager on the Mission page (its content comes with the missions)", LobbyTabType.Mission);
+        Add("lobby-mission", "the Mission page: two mission lines, the first on its second mission (the first cleared), rewards and difficulty markers", LobbyTabType.Mission, ClientScreens.Adventure);
+        ScreenCatalogue.Register(new ScreenEntry("mission-start-window", "the start window of mission 2: difficulty tabs, description, conditions, the fixed deck, rewards and Start (2/3)",
+            ScreenBackdrop.World, ClientScreens.Adventure, static () =>
+            {
+                var line = GameClient.GetClient().connection.GetMissionList()[0];
+                Scene.OpenWindow<UIWorldMissionStartWindow>()?.Setup(line, line[1]);
+            }));
         Add("lobby-adventure", "the Adventure page of the adventure lobby: act 1's banner, chapters 1 and 2 cleared, 3 marked, the deck and Start", LobbyTabType.Adventure, ClientScreens.Adventure);
         ScreenCatalogue.Register(new ScreenEntry("adventure-preview", "the preview of chapter 1-3: the deck with levels, its power against the recommended, the grade, rewards, the ad and Start",
             ScreenBackdrop.World, ClientScreens.Adventure, static () => Scene.OpenWindow<UIWorldAdventurePreviewWindow>()?.Setup(1, 3)));

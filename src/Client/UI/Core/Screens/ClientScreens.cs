@@ -34,6 +34,7 @@ public static class ClientScreens
         UI.Global.TalkScreens.Register();
         UI.Page.PageScreens.Register();
         UI.World.WorldScreens.Register();
+        UI.World.ShopScreens.Register();
         UI.Battle.BattleScreens.Register();
         UI.Global.RewardScreens.Register();
         UI.Global.DetailInfoScreens.Register();

@@ -1,0 +1,265 @@
+using Client.Loader;
+using Client.Tests.Frame;
+using Data;
+using Engine.Device;
+using Engine.Scenes;
+using UI.Global;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.Lobby;
+
+/// <summary>
+/// The Adventure page and the chapter preview headless over the shipped two acts of five chapters, for a user in the
+/// adventure-lobby experiment: the act and chapters shown, the replay of a won chapter, the act change, dropped
+/// summaries, and the preview's power, recommended power, grade and unit slots.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class AdventureTests : ShippedLobbyFrame
+{
+    private UIWorldLobby_Adventure EnterAdventure(int act, int chapter, LobbyMatchEndPlayerContext? matchEnd = null)
+    {
+        var user = new User
+        {
+            Id = "u-adventure",
+            ExperimentValues = new() { [2] = 1 },
+            AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter },
+            Items = new() { [SpecialItemKeys.Fatigue] = 5 },
+        };
+        // The summary is read at the page's first show, so it is kept before the world is entered.
+        UserDao.Instance.Update(user);
+        if (matchEnd is not null) client.connection.SaveMatchEndContext(matchEnd);
+        return Assert.IsType<UIWorldLobby_Adventure>(EnterLobby(user, LobbyTabType.Adventure));
+    }
+
+    private static LobbyMatchEndPlayerContext Ended(LeagueType league, int act, int chapter) => new() { LeagueType = league, ActNo = act, ChapNo = chapter, Win = 1 };
+
+    private static (int Chapter, bool Cleared, bool Current)[] Slots(UIWorldLobby_Adventure page)
+        => Enumerable.Range(1, 5).Select(chapter => page.SlotOf(chapter)!).Select(slot => (slot.chapter, slot.isCleared, slot.currentMark!.activeSelf)).ToArray();
+
+    [Fact]
+    public void A_user_without_progress_sees_act_one_with_chapter_one_current_and_the_ready_caption()
+    {
+        var page = EnterAdventure(0, 0);
+
+        Assert.Equal((1, 0), (page.currentActNo, page.clearedChapNo));
+        Assert.Equal([(1, false, true), (2, false, false), (3, false, false), (4, false, false), (5, false, false)], Slots(page));
+        Assert.Equal(GameStringCodeData.ADVENTURE_READY, page.battleText!.text);
+        Assert.True(page.battleButton!.interactable);
+        Assert.Equal(3, page.middleChapterSlots.Count);
+    }
+
+    [Fact]
+    public void Every_chapter_cleared_shows_the_last_act_cleared_without_a_mark_and_a_start_that_cannot_be_pressed()
+    {
+        var page = EnterAdventure(2, 5);
+
+        Assert.Equal((2, 5), (page.currentActNo, page.clearedChapNo));
+        Assert.All(Slots(page), slot => Assert.Equal((true, false), (slot.Cleared, slot.Current)));
+        Assert.False(page.battleButton!.interactable);
+        Assert.Equal(GameStringCodeData.ADVENTURE_NOT_AVAILABLE, page.battleText!.text);
+    }
+
+    [Fact]
+    public void A_won_chapter_first_shows_the_act_before_it_then_fills_that_chapter_and_moves_the_mark_to_the_next()
+    {
+        var page = EnterAdventure(1, 3, Ended(LeagueType.Adventure, 1, 3));
+
+        Assert.True(page.isPlayingClearSequence);
+        Assert.True(page.disableLobbyTouchDrag);
+        Assert.Equal((1, 2), (page.currentActNo, page.clearedChapNo));
+        Run(3f);
+
+        Assert.False(page.isPlayingClearSequence);
+        Assert.Equal(1f, page.SlotOf(3)!.progressGauge!.fillAmount);
+        Assert.False(page.SlotOf(3)!.currentMark!.activeSelf);
+        Assert.True(page.SlotOf(4)!.currentMark!.activeSelf);
+        Assert.Null(client.connection.matchEndItemInfo);
+        Assert.False(page.sequenceCover!.activeSelf);
+    }
+
+    [Fact]
+    public void An_acts_last_chapter_won_opens_the_act_change_which_turns_the_page_to_the_next_act_at_its_fade_out()
+    {
+        var page = EnterAdventure(1, 5, Ended(LeagueType.Adventure, 1, 5));
+        Run(3f);
+
+        Assert.IsType<UIGlobalAdventureActChangePopup>(Assert.Single(client.uiControl.uiScene!.Popups));
+        Assert.True(page.isPlayingClearSequence);
+        Run(4f);
+
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+        Assert.Equal((2, 0), (page.currentActNo, page.clearedChapNo));
+        Assert.Equal([(1, false, true), (2, false, false), (3, false, false), (4, false, false), (5, false, false)], Slots(page));
+        Assert.False(page.isPlayingClearSequence);
+        Assert.Null(client.connection.matchEndItemInfo);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Adventure)]
+    [InlineData(LeagueType.Normal)]
+    public void A_lost_chapter_or_another_leagues_summary_plays_nothing_and_is_dropped(LeagueType league)
+    {
+        // The user's last clear is 1-2: a summary of 1-3 is a lost battle.
+        var page = EnterAdventure(1, 2, Ended(league, 1, 3));
+
+        Assert.False(page.isPlayingClearSequence);
+        Assert.Null(client.connection.matchEndItemInfo);
+        Assert.Equal((1, 2), (page.currentActNo, page.clearedChapNo));
+        Assert.True(page.SlotOf(3)!.currentMark!.activeSelf);
+    }
+
+    [Fact]
+    public void Start_opens_the_preview_of_the_next_chapter()
+    {
+        var page = EnterAdventure(1, 2);
+
+        page.OnClickStartBattle();
+        StepFrame();
+
+        var preview = Assert.IsType<UIWorldAdventurePreviewWindow>(client.uiControl.uiScene!.GetTopWindow());
+        Assert.Equal((1, 3), (preview.adventureData!.ActNo, preview.adventureData.ChapNo));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.ADVENTURE_CHAPTER, 3), preview.title!.text);
+    }
+
+    // ---- the preview ----
+
+    private UIWorldAdventurePreviewWindow OpenPreview()
+    {
+        EnterAdventure(1, 2);
+        var preview = client.uiControl.uiScene!.OpenWindow<UIWorldAdventurePreviewWindow>()!;
+        preview.Setup(1, 3);
+        StepFrame();
+        return preview;
+    }
+
+    private static void SetConstant(string name, string value) => GameData.Instance.SetStaticValueFrom(new ClientGameDefinitionData { key = name, data = value });
+
+    private static LevelDeck Deck(Dictionary<int, int> levels, int champion = 1001, int castle = 2900, int tower = 2000, params int[] miracles)
+        => LevelDeck.Build(new Deck { Champion = champion, Miracles = [.. miracles], Towers = [tower, tower, castle] }, levels);
+
+    private sealed class Constants : IDisposable
+    {
+        private readonly (string, string)[] before =
+        [
+            (nameof(GameData.PVE_POWER_COEFFICIENT), GameData.PVE_POWER_COEFFICIENT.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (nameof(GameData.PVE_POWER_CHAMPION), GameData.PVE_POWER_CHAMPION.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (nameof(GameData.PVE_POWER_TOWER), GameData.PVE_POWER_TOWER.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (nameof(GameData.PVE_POWER_MIRACLE), GameData.PVE_POWER_MIRACLE.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        ];
+
+        public Constants(string coefficient, string champion, string tower, string miracle)
+        {
+            SetConstant(nameof(GameData.PVE_POWER_COEFFICIENT), coefficient);
+            SetConstant(nameof(GameData.PVE_POWER_CHAMPION), champion);
+            SetConstant(nameof(GameData.PVE_POWER_TOWER), tower);
+            SetConstant(nameof(GameData.PVE_POWER_MIRACLE), miracle);
+        }
+
+        public void Dispose()
+        {
+            foreach (var (name, value) in before) SetConstant(name, value);
+        }
+    }
+
+    [Fact]
+    public void The_power_sums_the_champion_castle_and_tower_terms_and_the_mean_of_the_miracles()
+    {
+        var preview = OpenPreview();
+        using var _ = new Constants("1", "100", "50", "30");
+        (preview.championMaxLevel, preview.towerMaxLevel, preview.miracleMaxLevel) = (15, 15, 15);
+
+        var deck = Deck(new() { [1001] = 5, [2900] = 3, [2000] = 3, [3000] = 2, [3001] = 4 }, miracles: [3000, 3001]);
+
+        Assert.Equal(890, preview.GetDeckPower(deck, 0));
+        Assert.Equal(0, preview.GetDeckPower(null, 0));
+        // One ad adds a level to every unit: 600 + 200 + 200 + mean(90, 150).
+        Assert.Equal(1120, preview.GetDeckPower(deck, 1));
+    }
+
+    [Theory]
+    [InlineData(1233, 1234)]
+    [InlineData(1234, 1236)]
+    public void A_power_ending_in_a_half_rounds_to_the_even_whole(int championLevel, int expected)
+    {
+        var preview = OpenPreview();
+        using var _ = new Constants("1", "1", "0", "1");
+        (preview.championMaxLevel, preview.towerMaxLevel, preview.miracleMaxLevel) = (5000, 15, 15);
+
+        // The champion's level, plus the mean of levels 1 and 2: a sum ending in .5.
+        var deck = Deck(new() { [1001] = championLevel, [3000] = 1, [3001] = 2 }, miracles: [3000, 3001]);
+
+        Assert.Equal(expected, preview.GetDeckPower(deck, 0));
+    }
+
+    [Theory]
+    [InlineData(1449f, 1400f)]
+    [InlineData(1450f, 1400f)]
+    [InlineData(1550f, 1600f)]
+    public void The_recommended_power_rounds_the_enemy_power_to_a_whole_hundred_halves_to_even(float enemy, float expected)
+    {
+        var preview = OpenPreview();
+
+        preview.SetRecommendedPower(enemy);
+
+        Assert.Equal(expected, preview.botDeckPower);
+        Assert.Equal(expected.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture), preview.recommendedPowerText!.text);
+    }
+
+    [Theory]
+    [InlineData(849, Difficult.VeryHard)]
+    [InlineData(850, Difficult.Hard)]
+    [InlineData(950, Difficult.Normal)]
+    [InlineData(1050, Difficult.Normal)]
+    [InlineData(1051, Difficult.Easy)]
+    [InlineData(1150, Difficult.Easy)]
+    [InlineData(1151, Difficult.VeryEasy)]
+    public void The_grade_bands_are_a_weight_wide_about_the_recommended_power(int user, Difficult expected)
+        => Assert.Equal(expected, UIWorldAdventurePreviewWindow.Grade(user, 1000f, 10));
+
+    [Fact]
+    public void The_ad_button_is_off_only_when_every_unit_already_reaches_its_maximum()
+    {
+        var preview = OpenPreview();
+        (preview.championMaxLevel, preview.towerMaxLevel, preview.miracleMaxLevel) = (5, 5, 5);
+
+        preview.RefreshAdsButton(Deck(new() { [1001] = 5, [2900] = 5, [2000] = 5, [3000] = 5, [3001] = 4 }, miracles: [3000, 3001]));
+        Assert.True(preview.adsButton!.interactable);
+        preview.RefreshAdsButton(Deck(new() { [1001] = 5, [2900] = 5, [2000] = 5, [3000] = 5, [3001] = 5 }, miracles: [3000, 3001]));
+        Assert.False(preview.adsButton.interactable);
+    }
+
+    [Fact]
+    public void A_deck_without_a_castle_hides_the_castle_slot_and_counts_no_castle_term()
+    {
+        var preview = OpenPreview();
+        using var _ = new Constants("1", "100", "50", "30");
+        (preview.championMaxLevel, preview.towerMaxLevel, preview.miracleMaxLevel) = (15, 15, 15);
+        // Front towers in every place: no castle.
+        var deck = Deck(new() { [1001] = 5, [2000] = 3 }, castle: 2000);
+
+        preview.RefreshDeckSlots(deck);
+
+        Assert.False(preview.castleSlot!.gameObject.activeSelf);
+        Assert.True(preview.towerSlot!.gameObject.activeSelf);
+        Assert.Equal(500 + 150, preview.GetDeckPower(deck, 0));
+    }
+
+    [Theory]
+    [InlineData(19, true)]
+    [InlineData(20, false)]
+    public void A_unit_below_level_twenty_plays_the_level_up_effect_whatever_its_kinds_maximum(int level, bool plays)
+    {
+        var preview = OpenPreview();
+        var slot = preview.championSlot!;
+        slot.SetSlot(1001, level, 0);
+
+        slot.PlayLevelUpEffect();
+        StepFrame();
+
+        Assert.Equal(plays, slot.levelUpEffect!.activeSelf);
+    }
+}

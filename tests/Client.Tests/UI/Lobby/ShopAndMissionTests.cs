@@ -1,0 +1,200 @@
+using Client.Loader;
+using Client.Tests.Frame;
+using Data;
+using Engine.Device;
+using Engine.Scenes;
+using UI.Global;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.Models.Shops;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.Lobby;
+
+/// <summary>
+/// The Shop and Mission pages headless over the shipped tables, for a user whose shop and missions are open: the
+/// sections of the shop table and their reuse, limits, the purchase lines, the missions' current mission, new mark,
+/// tries and the match-end key.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class ShopAndMissionTests : ShippedLobbyFrame
+{
+    private UIWorldLobbyElement Enter(LobbyTabType tab, int level = 5, MissionSubs? missions = null)
+    {
+        var user = new User
+        {
+            Id = "u-shop-" + Guid.NewGuid().ToString("N"),
+            LeagueLevel = level,
+            ExperimentValues = new() { [2] = 1 },
+            AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 },
+            MissionSubs = missions,
+            Items = new() { [SpecialItemKeys.Fatigue] = 5, [SpecialItemKeys.GetItemKey(MoneyType.Gold)] = 5000, [SpecialItemKeys.GetItemKey(MoneyType.Ether)] = 300 },
+        };
+        // A drawn personal shop, renewed in a day, in which the first limited box was bought once.
+        var shop = new UserShop { ShopCategories = [] };
+        var tomorrow = DateTime.UtcNow.AddDays(1);
+        foreach (var category in CodeShopDao.Instance.Records.Select(static r => r.Category).Distinct()) shop.UpdateInitTime(category, tomorrow);
+        shop.IncPurchaseCount(tomorrow, ShopSlotId.Build(ShopCategory.Limited, 1));
+        ShopDao.Instance.Update(shop);
+        return EnterLobby(user, tab);
+    }
+
+    private static CodeShop Shop(int sortOrder, SlotType slotType) => new() { CategorySortOder = sortOrder, SlotType = slotType };
+
+    [Fact]
+    public void Runs_of_the_same_sort_order_and_slot_type_form_one_section_each()
+    {
+        Assert.Equal([2, 1], UIWorldLobby_Shop.Runs([Shop(1, SlotType.Banner), Shop(1, SlotType.Banner), Shop(2, SlotType.Normal)]).Select(static run => run.Count));
+        Assert.Equal([1, 1], UIWorldLobby_Shop.Runs([Shop(1, SlotType.Normal), Shop(3, SlotType.Normal)]).Select(static run => run.Count));
+    }
+
+    [Fact]
+    public void The_shop_table_lays_out_as_its_runs_in_order_and_a_refresh_reuses_every_section()
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        var kinds = page.shopElements.Select(static s => s.GetType().Name).ToList();
+
+        Assert.Equal(["UIWorldShop_BannerShop", "UIWorldShop_BannerShop", "UIWorldShop_UnitShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop"], kinds);
+        var made = page.shopElements.ToList();
+        page.RefreshSlots(false);
+
+        Assert.Equal(made, page.shopElements);
+        Assert.All(made, static section => Assert.True(section.gameObject.activeSelf));
+        var order = Enumerable.Range(0, page.contentPivot!.transform.childCount).Select(i => page.contentPivot.transform.GetChild(i).GetComponent<UIWorldShopElement>()!).ToList();
+        Assert.Equal(made, order);
+    }
+
+    [Fact]
+    public void An_unlimited_product_is_always_active_and_one_at_its_limit_shows_none_left_and_toasts_on_a_tap()
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        var products = page.shopElements.OfType<UIWorldShop_ProductShop>().SelectMany(static s => s.slots).ToList();
+        var gold = products.Single(static s => s.data!.Category == ShopCategory.Coin && s.data.SlotNo == 1);
+        var box = products.Single(static s => s.data!.Category == ShopCategory.Limited && s.data.SlotNo == 1);
+
+        Assert.True(gold.isActive);
+        Assert.Equal(string.Empty, gold.limit!.text);
+        Assert.False(box.isActive);
+        Assert.Equal("0/1", box.limit!.text);
+        Assert.True(box.deactiveObj!.activeSelf);
+        box.OnClickPurchase();
+        Assert.Contains(GameStringCodeData.SHOP_PURCHASE_COUNT_MESSAGE, UIToastMessage.Instance.textQueue.Select(static t => t.Text));
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+    }
+
+    [Fact]
+    public void A_gold_pack_sold_with_the_doubling_ad_offers_a_second_line_of_twice_the_gold_at_the_same_price()
+    {
+        Enter(LobbyTabType.Shop);
+        var scene = client.uiControl.uiScene!;
+        var doubled = scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+        doubled.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 1))!, (Action<bool>?)null);
+        var plain = scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+        plain.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 2))!, (Action<bool>?)null);
+
+        Assert.Equal(("x1000", "x2000"), (doubled.rewardSlot!.stack!.text, doubled.doubleRewardSlot!.stack!.text));
+        Assert.Equal(doubled.rewardSlot.price!.text, doubled.doubleRewardSlot.price!.text);
+        Assert.True(doubled.doubleRewardSlot.gameObject.activeSelf);
+        Assert.False(plain.doubleRewardSlot!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Confirming_a_product_the_user_cannot_pay_toasts_and_keeps_the_popup()
+    {
+        Enter(LobbyTabType.Shop);
+        UserDao.Instance.User!.Items![SpecialItemKeys.GetItemKey(MoneyType.Ether)] = 10;
+        var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+        var asked = new List<bool>();
+        popup.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 1))!, asked.Add);
+
+        popup.rewardSlot!.OnClickPurchase();
+
+        Assert.Empty(asked);
+        Assert.Contains(GameStringCodeData.NOT_ENOUGH_MONEY, UIToastMessage.Instance.textQueue.Select(static t => t.Text));
+        Assert.Contains(popup, client.uiControl.uiScene!.Popups);
+    }
+
+    // ---- missions ----
+
+    private static CodeMission Mission(int key, int level) => new() { Key = key, RequireLevel = level };
+
+    [Theory]
+    [InlineData(new[] { 1 }, 4, 2)]
+    [InlineData(new[] { 1, 2, 3 }, 9, 3)]
+    [InlineData(new[] { 1, 2, 3 }, 4, 2)]
+    [InlineData(new int[0], 1, 1)]
+    public void The_current_mission_is_the_first_open_one_else_the_last_reached_else_the_first(int[] cleared, int level, int expected)
+    {
+        CodeMission[] line = [Mission(1, 2), Mission(2, 3), Mission(3, 5)];
+
+        Assert.Equal(expected, UIWorldMissionSlot.CurrentMission(line, level, m => cleared.Contains(m.Key))!.Key);
+    }
+
+    private UIWorldMissionSlot FirstLine(UIWorldLobby_Mission page) => page.missionListView!.GetShownItemByItemIndex(0)!.GetComponent<UIWorldMissionSlot>()!;
+
+    [Fact]
+    public void A_line_shows_its_current_mission_with_cleared_free_and_locked_markers_and_the_new_mark_until_the_next_refresh()
+    {
+        // Missions 1 (level 2), 2 (level 3) and 3 (level 5): the first cleared, the level between the second's and the third's.
+        var page = Assert.IsType<UIWorldLobby_Mission>(Enter(LobbyTabType.Mission, 4, new MissionSubs { ClearMissions = [1] }));
+        var slot = FirstLine(page);
+
+        Assert.Equal(2, slot.currMission!.Key);
+        Assert.Equal([(true, false), (false, false), (false, true)], slot.difficulties.Select(static d => (d.rewarded!.activeSelf, d.locked!.activeSelf)));
+        Assert.False(slot.lockObj!.activeSelf);
+        Assert.True(slot.newObj!.activeSelf);
+
+        slot.OnClickSlot();
+        StepFrame();
+        Assert.True(slot.newObj.activeSelf);
+        var window = Assert.IsType<UIWorldMissionStartWindow>(client.uiControl.uiScene!.GetTopWindow());
+        window.OnClickClose();
+        Run(0.6f);
+        page.OnRefresh();
+        Assert.False(FirstLine(page).newObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_line_none_of_whose_missions_the_level_reaches_shows_the_first_locked_and_a_tap_toasts()
+    {
+        var page = Assert.IsType<UIWorldLobby_Mission>(Enter(LobbyTabType.Mission, 1));
+        var slot = FirstLine(page);
+
+        Assert.Equal(1, slot.currMission!.Key);
+        Assert.True(slot.lockObj!.activeSelf);
+        Assert.All(slot.uiEffects, static effect => Assert.True(effect.grey));
+        slot.OnClickSlot();
+
+        Assert.Contains(GameStringCodeData.MISSION_LOCKED_TOAST, UIToastMessage.Instance.textQueue.Select(static t => t.Text));
+        Assert.IsType<UIWorldLobbyWindow>(client.uiControl.uiScene!.GetTopWindow());
+    }
+
+    [Theory]
+    [InlineData(1, true, "(2/3)")]
+    [InlineData(3, false, "(0/3)")]
+    public void Start_shows_the_tries_left_today_and_without_any_the_ad_takes_its_place(int used, bool start, string caption)
+    {
+        Enter(LobbyTabType.Mission, 5, new MissionSubs { TryCount = used, InitTime = DateTime.UtcNow.AddDays(1) });
+        var line = client.connection.GetMissionList()[0];
+        var window = client.uiControl.uiScene!.OpenWindow<UIWorldMissionStartWindow>()!;
+        window.Setup(line, line[1]);
+
+        Assert.Equal(start, window.normalButtonObj!.activeSelf);
+        Assert.Equal(!start, window.adsButtonObj!.activeSelf);
+        Assert.Equal(GameStringCodeData.MISSION_START_BUTTON_TITLE + caption, window.normalButtonText!.text);
+    }
+
+    [Fact]
+    public void A_match_end_mission_key_no_line_holds_is_cleared_without_a_flight()
+    {
+        var page = Assert.IsType<UIWorldLobby_Mission>(Enter(LobbyTabType.Mission));
+        client.connection.matchEndMissionKey = 999;
+
+        page.PlayRewardAfterBattle();
+
+        Assert.Null(client.connection.matchEndMissionKey);
+    }
+}
