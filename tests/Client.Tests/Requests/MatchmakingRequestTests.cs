@@ -50,6 +50,31 @@ public sealed class MatchmakingRequestTests : ClientFrame
     }
 
     [Fact]
+    public void The_tutorial_match_names_a_new_guest_without_a_nickname_by_its_tag_as_the_lobby_does()
+    {
+        var shipped = VornNet.Util.External.Jsons.Deserialize<List<VornNet.Client.External.Models.Code.CodeAdventure>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code", "CodeAdventure.json")))!;
+        var previous = VornNet.Client.External.Dao.Code.CodeAdventureDao.Instance.RecordList;
+        VornNet.Client.External.Dao.Code.CodeAdventureDao.Instance.Update(shipped);
+        try
+        {
+            var fixture = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Fixtures", "new-guest.json")));
+            var user = VornNet.Util.External.Jsons.Deserialize<User>(fixture["User"]!.ToString())!;
+            VornNet.Client.External.Dao.UserDao.Instance.Update(user);
+
+            var match = ClientMatchmakingRequest.BuildTutorialMatchInfo(MatchmakingMatchingContext.Build(LeagueType.Adventure, 0, 1, 1, user.GetLevelDeck(DeckKind.Normal, 0)!.Deck));
+
+            var player = Assert.Single(match.Players!, static p => p.UserType == UserType.User);
+            Assert.Null(user.Nickname);
+            Assert.Equal("#" + user.Tag, player.GetNicknameOrSharpTag());
+        }
+        finally
+        {
+            VornNet.Client.External.Dao.Code.CodeAdventureDao.Instance.Update(previous);
+        }
+    }
+
+    [Fact]
     public async Task Without_a_lobby_hub_a_matchmaking_ends_in_the_found_error_callback_with_Disconnected_and_leaves_no_context()
     {
         var found = new List<string?>();

@@ -82,6 +82,8 @@ public sealed class ClientMatchmakingRequest : AbstractClientRequest<ClientMatch
         var player = VornPlayerInfo.BuildControllerForFakeHostMatch(
             GamerUtils.MakeGamerId(user.Id!), UserType.User, user.Id, user.Nickname, user.LeagueLevel, user.Makeups,
             user.GetLevelDeck(DeckKind.Normal, 0)!, null, null, null, null);
+        // A guest without a nickname is named by its tag in the battle, as in the lobby.
+        player.Tag = user.Tag;
         var bot = VornPlayerInfo.BuildControllerForFakeHostMatch(
             GamerUtils.MakeTutoGamerId(), UserType.Bot, null, string.Empty, 1, new Makeups(),
             LevelDeck.BuildRef(Deck.Build(0, [], []), null), TutorialBotScriptType, 0, 0, 0);
