@@ -21,12 +21,8 @@ public sealed class Database : IAsyncDisposable
     // The busy time-out (ms) is how long a statement waits on a lock held by another process: a tool, or a second
     // service on the same folder. With the write-ahead log, NORMAL syncs the log at checkpoints rather than at every
     // commit: a commit survives the service being killed at any moment and the file is never corrupted; a power cut
-    // may take back the last commits. No commit folds the log back into the file itself (that checkpoint syncs the
-    // disk, and took 10-50 ms of the commit it fell on): the checkpointer below does, beside the writers.
-    private const string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA wal_autocheckpoint = 0";
-
-    /// <summary>How often the log is folded back into the file, beside the readers and the writer.</summary>
-    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(0.5);
+    // may take back the last commits.
+    private const string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000";
 
     // The longest wait for a slot, as long as a statement may wait on a lock: a writer that never ends fails the
     // requests behind it instead of holding them for ever.
@@ -36,9 +32,6 @@ public sealed class Database : IAsyncDisposable
     private readonly SemaphoreSlim writer = new(1, 1);
     private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
     private readonly ConcurrentBag<SqliteConnection> idle = [];
-
-    private readonly CancellationTokenSource closing = new();
-    private Task checkpointer = Task.CompletedTask;
 
     private Database(string connectionString)
     {
@@ -95,7 +88,6 @@ public sealed class Database : IAsyncDisposable
             foreach (var statement in Schema.Statements) await session.ExecuteAsync(statement);
             return true;
         }, cancellationToken);
-        if (checkpointer.IsCompleted) checkpointer = CheckpointAsync(closing.Token);
     }
 
     /// <summary>Waits for a slot of the kind, then opens a connection and begins its transaction.</summary>
@@ -143,44 +135,10 @@ public sealed class Database : IAsyncDisposable
         }
     }
 
-    /// <summary>Stops the checkpointer and closes the idle connections; the last one to close folds the write-ahead log back into the file.</summary>
+    /// <summary>Closes the idle connections; the last one to close folds the write-ahead log back into the file.</summary>
     public async ValueTask DisposeAsync()
     {
-        await closing.CancelAsync();
-        await checkpointer;
         while (idle.TryTake(out var connection)) await connection.DisposeAsync();
-    }
-
-    /// <summary>
-    /// Folds the committed log back into the file every <see cref="CheckpointEvery"/> on a connection of its own, in
-    /// the passive mode that waits for no reader or writer (a reader's snapshot keeps its pages in the log until it
-    /// ends), so the log stays short while no commit pays for the disk's sync.
-    /// </summary>
-    private async Task CheckpointAsync(CancellationToken cancellationToken)
-    {
-        await using var connection = new SqliteConnection(connectionString);
-        await connection.OpenAsync(CancellationToken.None);
-        await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA wal_checkpoint(PASSIVE)";
-        using var timer = new PeriodicTimer(CheckpointEvery);
-        try
-        {
-            while (await timer.WaitForNextTickAsync(cancellationToken))
-            {
-                try
-                {
-                    await command.ExecuteNonQueryAsync(CancellationToken.None);
-                }
-                catch (SqliteException)
-                {
-                    // Busy past the time-out, or the disk failed for a moment: the next tick tries again.
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            // The database closes.
-        }
     }
 
     private static async Task<T> RunAsync<T>(DbSession session, Func<DbSession, Task<T>> work, CancellationToken cancellationToken)
