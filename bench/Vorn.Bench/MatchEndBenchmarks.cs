@@ -18,7 +18,7 @@ namespace Vorn.Bench;
 /// <summary>
 /// 32 match hosts reporting their match ends at once to the local back-end over loopback HTTP: each report records the
 /// end, changes both players' accounts (experience and level, win count, the opened reward box, quest counts) and keeps
-/// its answer, in one transaction. One operation is the whole batch, so its time is the slowest report's: the goal, a
+/// its answer, in one transaction (a savepoint of the commit the reports at once share). One operation is the whole batch, so its time is the slowest report's: the goal, a
 /// report's p99 under 20 ms with 32 at once, holds when the batch's P99 is under 20 ms.
 /// </summary>
 [MemoryDiagnoser]
