@@ -20,7 +20,6 @@ public sealed class StateHasher
     /// <summary>Each part class's fingerprint: the hash of its full name, the same in every process.</summary>
     private static readonly ConcurrentDictionary<Type, ulong> ClassPrints = new();
 
-    private readonly Dictionary<Type, ulong> classPrints = [];
     private readonly XxHash64 hash = new();
     private readonly byte[] buffer = new byte[BufferSize];
     private readonly List<string>? trace;
@@ -122,7 +121,7 @@ public sealed class StateHasher
     {
         Count(member, values?.Count ?? -1);
         if (values is null) return;
-        var open = !Sealed<T>.Value;
+        var open = !typeof(T).IsSealed;
         for (var i = 0; i < values.Count; i++)
         {
             var value = values[i];
@@ -149,13 +148,7 @@ public sealed class StateHasher
 
     private void Class(string member, Type type)
     {
-        // The hasher's own copy first: it is read without the shared table's cost in every fold of its thread.
-        if (!classPrints.TryGetValue(type, out var print))
-        {
-            print = ClassPrints.GetOrAdd(type, static t => XxHash64.HashToUInt64(MemoryMarshal.AsBytes(t.FullName.AsSpan())));
-            classPrints.Add(type, print);
-        }
-        BinaryPrimitives.WriteUInt64LittleEndian(Room(8), print);
+        BinaryPrimitives.WriteUInt64LittleEndian(Room(8), ClassPrints.GetOrAdd(type, static t => XxHash64.HashToUInt64(MemoryMarshal.AsBytes(t.FullName.AsSpan()))));
         trace?.Add($"{part}: {member} class = {type.Name}");
     }
 
@@ -175,12 +168,6 @@ public sealed class StateHasher
         var room = buffer.AsSpan(filled, size);
         filled += size;
         return room;
-    }
-
-    /// <summary>Whether no class derives from <typeparamref name="T"/>, read once per type.</summary>
-    private static class Sealed<T>
-    {
-        public static readonly bool Value = typeof(T).IsSealed;
     }
 
     private void Flush()
