@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Vorn.LocalBackend;
 using Vorn.LocalBackend.Fleet;
 using VornNet.Client.External.Models;
@@ -17,11 +18,12 @@ namespace Vorn.Bench;
 /// <summary>
 /// 32 match hosts reporting their match ends at once to the local back-end over loopback HTTP: each report records the
 /// end, changes both players' accounts (experience and level, win count, the opened reward box, quest counts) and keeps
-/// its answer, in one transaction. One operation is the whole batch, so its time is the slowest report's: the goal, a
+/// its answer, in one transaction (a savepoint of the commit the reports at once share). One operation is the whole batch, so its time is the slowest report's: the goal, a
 /// report's p99 under 20 ms with 32 at once, holds when the batch's P99 is under 20 ms.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[Config(typeof(Percentiles))]
 public class MatchEndBenchmarks
 {
     private const int Reports = 32;
@@ -36,7 +38,7 @@ public class MatchEndBenchmarks
     [GlobalSetup]
     public async Task Setup()
     {
-        host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = 0, ServiceCredential = ServiceCredential.FromText(credential) });
+        host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = 0, ServiceCredential = ServiceCredential.FromText(credential), GuestSignUpsPerHour = 0 });
         for (var n = 0; n < 2 * Reports; n++)
         {
             var body = Jsons.Serialize(new SignUpRequest { Signature = Signature.ForGuest("bench-match-end-" + n) });
@@ -94,5 +96,10 @@ public class MatchEndBenchmarks
         var body = await answer.Content.ReadAsStringAsync();
         if (answer.StatusCode != HttpStatusCode.OK) throw new InvalidOperationException(path + " answered " + answer.StatusCode + ": " + body);
         return body;
+    }
+
+    private sealed class Percentiles : ManualConfig
+    {
+        public Percentiles() => AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, new P99Column());
     }
 }

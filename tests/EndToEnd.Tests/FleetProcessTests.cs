@@ -22,6 +22,24 @@ public sealed class FleetProcessTests
         // It listens on the address the fleet hands out, and on no other of the machine.
         using (var elsewhere = new TcpClient()) await Assert.ThrowsAsync<SocketException>(() => elsewhere.ConnectAsync(IPAddress.Parse("127.0.0.2"), port.Value));
         Assert.True(backend.Backend.HostedMatches.Holds("a"));
+        // Its credential is its own game session's: it said it listens with it, and it opens no other match.
+        var credential = HostCredential(backend.Fleet.Find(match.GameSessionId)!.Process);
+        Assert.Equal(backend.Backend.Options.ServiceCredential.ForGameSession(match.GameSessionId), credential);
+        var other = await backend.RegisterMatchAsync("c", "d");
+        using (var http = new HttpClient())
+        {
+            foreach (var (path, body) in new[] { ("GetMatchCache", "{\"GameSessionId\":\"" + other.GameSessionId + "\"}"), ("CleanupMatchGamer", "{\"UserId\":\"c\"}") })
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, backend.Host.BaseUrl + "/Lobby/internal-api/DedicatedRoom/" + path) { Content = new StringContent(body) };
+                request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", credential);
+                using var answer = await http.SendAsync(request);
+                Assert.Equal(path == "GetMatchCache" ? HttpStatusCode.Unauthorized : HttpStatusCode.OK, answer.StatusCode);
+            }
+            using var ready = new HttpRequestMessage(HttpMethod.Post, backend.Host.BaseUrl + "/Lobby/internal-api/Fleet/ProcessReady") { Content = new StringContent("{\"GameSessionId\":\"" + other.GameSessionId + "\",\"Port\":1}") };
+            ready.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", credential);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await http.SendAsync(ready)).StatusCode);
+        }
+        Assert.True(backend.Backend.HostedMatches.Holds("c"));
         // Nobody enters: the host's 20 s entry watchdog ends the match, the host ends its session and exits.
         var result = await backend.ResultAsync(match, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.NotPlayed), result.Outcome);
@@ -31,6 +49,15 @@ public sealed class FleetProcessTests
         var log = backend.HostLog(match);
         Assert.Contains("game session " + match.GameSessionId, log, StringComparison.Ordinal);
         Assert.DoesNotContain(backend.Backend.Options.ServiceCredential.Secret, log, StringComparison.Ordinal);
+        Assert.DoesNotContain(credential, log, StringComparison.Ordinal);
+    }
+
+    /// <summary>The service credential in the running host's environment, as the system shows it to the host's user.</summary>
+    private static string HostCredential(System.Diagnostics.Process process)
+    {
+        const string prefix = VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable + "=";
+        var entries = File.ReadAllText("/proc/" + process.Id + "/environ").Split('\0');
+        return Assert.Single(entries, static entry => entry.StartsWith(prefix, StringComparison.Ordinal))[prefix.Length..];
     }
 
     [Fact]

@@ -133,6 +133,44 @@ public sealed class InternalApiTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_game_sessions_credential_opens_the_internal_api_for_that_session_only()
+    {
+        var own = await RegisterAsync(holdsPlayers: true);
+        var other = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:c", "c", "session-of-c"), Player("User:d", "d", "session-of-d")]), holdsPlayers: true);
+        var credential = service.Credential.ForGameSession(own.GameSessionId);
+        string Body(HostedMatch match) => "{\"GameSessionId\":\"" + match.GameSessionId + "\",\"Port\":4000,\"Healthy\":true}";
+
+        Assert.Equal(HttpStatusCode.OK, (await service.PostRawAsync("/Lobby/internal-api/DedicatedRoom/GetMatchCache", Body(own), credential)).Status);
+        string[] paths =
+        [
+            "/Lobby/internal-api/DedicatedRoom/GetMatchCache", "/Lobby/internal-api/DedicatedRoom/RedeemReEntryTicket", "/Identity/internal-api/DedicatedRoom/EndMatchMaking",
+            "/Lobby/internal-api/Fleet/ProcessReady", "/Lobby/internal-api/Fleet/ReportHealth", "/Lobby/internal-api/Fleet/TerminateGameSession",
+        ];
+        foreach (var path in paths)
+        {
+            var (status, body) = await service.PostRawAsync(path, Body(other), credential);
+            Assert.Equal(HttpStatusCode.Unauthorized, status);
+            Assert.DoesNotContain("session-of-c", body, StringComparison.Ordinal);
+        }
+        var report = "{\"Context\":{\"GameSessionId\":\"" + other.GameSessionId + "\",\"PlayerContexts\":[{\"GamerId\":\"User:c\",\"MatchPoint\":3},{\"GamerId\":\"User:d\",\"MatchPoint\":1}]}}";
+        Assert.Equal(HttpStatusCode.Unauthorized, (await service.PostRawAsync("/Lobby/internal-api/DedicatedRoom/EndGameNotification", report, credential)).Status);
+        Assert.Null(await service.Backend.HostedMatches.FindResultAsync(other.GameSessionId));
+
+        // A departure it announces lets the player go from its own match only.
+        Assert.Equal(HttpStatusCode.OK, (await service.PostRawAsync("/Lobby/internal-api/DedicatedRoom/CleanupMatchGamer", "{\"UserId\":\"c\"}", credential)).Status);
+        Assert.True(service.Backend.HostedMatches.Holds("c"));
+        Assert.Equal(HttpStatusCode.OK, (await service.PostRawAsync("/Lobby/internal-api/DedicatedRoom/CleanupMatchGamer", "{\"UserId\":\"a\"}", credential)).Status);
+        Assert.False(service.Backend.HostedMatches.Holds("a"));
+
+        // Its hash cannot be moved to another session, nor made under another secret.
+        var forged = "session:" + other.GameSessionId + credential[credential.LastIndexOf(':')..];
+        var foreign = Vorn.LocalBackend.Fleet.ServiceCredential.FromText("another secret").ForGameSession(other.GameSessionId);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await service.PostRawAsync(paths[0], Body(other), forged)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await service.PostRawAsync(paths[0], Body(other), foreign)).Status);
+        Assert.DoesNotContain(service.Credential.Secret, credential, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_service_credential_is_never_in_the_listening_line()
     {
         Assert.DoesNotContain(service.Credential.Secret, service.Host.ListeningLine, StringComparison.Ordinal);

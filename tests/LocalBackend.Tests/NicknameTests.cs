@@ -21,6 +21,7 @@ public sealed class NicknameTests
     [InlineData("운영자님", 705)]
     [InlineData("\u110b\u116e\u11ab\u110b\u1167\u11bc\u110c\u1161\u1102\u1175\u11b7", 705)]
     [InlineData("ＳｕｐｅｒＡｄｍｉｎ", 705)]
+    [InlineData("\u0430\u0501\u043c\u0456\u043f", 705)]
     [InlineData("P\u0430ypal", 704)]
     [InlineData("\u0430dmin", 704)]
     [InlineData("K\u03b1ya", 704)]
@@ -98,6 +99,11 @@ public sealed class NicknameTests
     [Theory]
     [InlineData("Zo\u00eb", "Zoe\u0308")]
     [InlineData("Kaya", "Ｋａｙａ")]
+    [InlineData("BOB", "\u0412\u041e\u0412")]
+    [InlineData("\u0412\u041e\u0412", "bob")]
+    [InlineData("Hope", "\u041d\u043e\u0440\u0435")]
+    [InlineData("ATOM", "\u0391\u03a4\u039f\u039c")]
+    [InlineData("Kopa", "\u03ba\u03bf\u03c1\u03b1")]
     public async Task A_nickname_is_one_users_only_in_every_spelling_of_the_same_text(string held, string other)
     {
         await using var service = await TestService.StartAsync();
@@ -126,6 +132,29 @@ public sealed class NicknameTests
 
         Assert.Equal("P\u0430ypal", signedIn.UserAccess!.User!.Nickname);
         Assert.Equal(holder, found.UserId);
+    }
+
+    [Fact]
+    public async Task A_nickname_kept_under_the_older_key_gets_the_skeleton_at_the_start_unless_another_holds_it()
+    {
+        await using var service = await TestService.StartAsync();
+        var cyrillic = (await service.SignInGuestAsync("first")).UserAccess!.User!.Id!;
+        var latin = (await service.SignInGuestAsync("second")).UserAccess!.User!.Id!;
+        var greek = (await service.SignInGuestAsync("third")).UserAccess!.User!.Id!;
+        Assert.True(await service.ChangeStoredUserAsync(latin, user => user.Nickname = "BOB"));
+        Assert.True(await service.ChangeStoredUserAsync(cyrillic, user => user.Nickname = "\u0412\u041e\u0412"));
+        Assert.True(await service.ChangeStoredUserAsync(greek, user => user.Nickname = "\u039a\u039f\u03a1\u0391"));
+        // As an older service stored them: capitals of the composed text.
+        await service.ExecuteAsync("UPDATE users SET nickname_key = '\u0412\u041e\u0412' WHERE id = '" + cyrillic + "'");
+        await service.ExecuteAsync("UPDATE users SET nickname_key = '\u039a\u039f\u03a1\u0391' WHERE id = '" + greek + "'");
+        await service.RestartAsync();
+
+        await service.SignInGuestAsync("fourth");
+        Assert.True((await new SetNicknameRequest { Nickname = "KOPA" }.SendAsync()).IsNicknameAlreadyExists());
+        // The Cyrillic holder's new key is the Latin holder's: it keeps its nickname and its own key, and its record is still written.
+        Assert.True(await service.ChangeStoredUserAsync(cyrillic, user => user.LeagueExp += 1));
+        Assert.Equal("\u0412\u041e\u0412", (await service.StoredUserAsync(cyrillic)).Nickname);
+        Assert.Equal(latin, (await new GetOtherUserIdRequest { Nickname = "bob" }.SendAsync()).UserId);
     }
 
     [Fact]

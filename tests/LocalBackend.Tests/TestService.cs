@@ -114,6 +114,9 @@ public sealed class TestService : IAsyncDisposable
 
     public Task<long> CountAsync(string sql) => Backend.Database.InTransactionAsync(session => session.CountAsync(sql));
 
+    /// <summary>Runs a statement on the database as an operator's tool would.</summary>
+    public Task<int> ExecuteAsync(string sql) => Backend.Database.InTransactionAsync(session => session.ExecuteAsync(sql));
+
     /// <summary>A POST with a body of the test's own and the given bearer token, bypassing the client's pipeline.</summary>
     public async Task<(HttpStatusCode Status, string Body)> PostRawAsync(string path, string json, string? token)
     {

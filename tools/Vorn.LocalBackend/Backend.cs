@@ -90,7 +90,7 @@ public sealed class Backend
     /// <summary>The service's now in UTC.</summary>
     public DateTime Now => Options.Clock.GetUtcNow().UtcDateTime;
 
-    /// <summary>Creates the tables and adds the gift codes of the service data that the database lacks.</summary>
+    /// <summary>Creates the tables, adds the gift codes of the service data that the database lacks and brings older nickname keys to today's form.</summary>
     public async Task PrepareAsync(CancellationToken cancellationToken = default)
     {
         await Database.CreateSchemaAsync(cancellationToken);
@@ -100,6 +100,7 @@ public sealed class Backend
             {
                 await Coupons.AddIfMissingAsync(session, CouponCodes.Normalize(coupon.Code), coupon.Rewards, coupon.ExpireTime?.ToUniversalTime());
             }
+            await Users.RekeyNicknamesAsync(session);
             return true;
         }, cancellationToken);
         await HostedMatches.RecoverAsync();

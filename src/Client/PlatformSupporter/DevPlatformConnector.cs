@@ -3,7 +3,11 @@ using VornNet.Common.External.Models;
 
 namespace Client;
 
-/// <summary>The in-house account: the id, password and experiment text typed into the developer window.</summary>
+/// <summary>
+/// The in-house account: the id, password and experiment text typed into the developer window. Its sign-in is
+/// remembered as the last platform like any other, so the next start comes back to the developer window rather than
+/// signing in as the device's guest; the password is never kept, so it is typed again there.
+/// </summary>
 public sealed class DevPlatformConnector : PlatformConnector
 {
     public string? id { get; private set; }
@@ -28,8 +32,4 @@ public sealed class DevPlatformConnector : PlatformConnector
         return Task.FromResult<Signature?>(made);
     }
 
-    /// <summary>A developer sign-in is never remembered as the last platform.</summary>
-    public override void PostLoginProcess()
-    {
-    }
 }

@@ -140,13 +140,14 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Fact]
-    public async Task A_developer_sign_in_is_not_remembered_as_the_last_platform()
+    public async Task A_developer_sign_in_is_remembered_as_the_last_platform_without_its_password()
     {
         var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
         var signature = await adaptor.AuthToDevPlatform("kaya", "secret", "1:2");
         Assert.Equal((Platform.Inhouse, "kaya", "secret", "1:2"), (signature!.Platform, signature.Username, signature.Secrets, signature.ExperimentValues));
         adaptor.PostLoginProcess();
-        Assert.False(Preferences.HasKey(PlayerPrefsName.LAST_LOGIN_PLATFORM));
+        Assert.Equal("Inhouse", Preferences.GetString(PlayerPrefsName.LAST_LOGIN_PLATFORM));
+        Assert.DoesNotContain("secret", File.ReadAllText(Path.Combine(Preferences.Folder, Preferences.FileName)));
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public sealed class TitleTests : UIFrame
         UITitleGlobal.enterWorld = worlds.Add;
         UITitleGlobal.openDevWindowAtStart = false;
         GameData.Instance.SetPlayerPrefsInt(PlayerPrefsName.AGREE_TERMS, 1);
+        GameData.Instance.SetPlayerPrefsString(PlayerPrefsName.LAST_LOGIN_PLATFORM, string.Empty);
         Client.QueltSDK.GetQueltSDK().initialized = false;
     }
 
@@ -236,11 +237,34 @@ public sealed class TitleTests : UIFrame
         Assert.Equal(PopupIconType.Exit, ((UIGlobalPopup)scene.GetTopPopup()!).iconType);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plain_start_comes_back_to_the_account_signed_in_last(bool developerLast)
+    {
+        // The connector of the last sign-in remembered it, as a successful sign-in has it do.
+        (developerLast ? new Client.DevPlatformConnector() : (Client.PlatformConnector)new Client.GuestPlatformConnector()).PostLoginProcess();
+        GameData.Instance.SetPlayerPrefsString(UITitleDevWindow.DEVID, "dev7");
+        Client.QueltSDK.GetQueltSDK().initialized = true;
+        loadFirst.SetResult();
+        OpenTitle();
+        Run(LogoSeconds);
+
+        if (developerLast)
+        {
+            // The developer window again, with its id; the password is typed again, never kept.
+            Assert.Empty(signIns);
+            Assert.Equal("dev7", Assert.IsType<UITitleDevWindow>(scene.GetTopWindow()).idField!.text);
+        }
+        else Assert.IsType<ClientPlatformLoginRequest>(Assert.Single(signIns));
+    }
+
     [Fact]
     public void In_Production_the_developer_option_is_ignored_and_the_guest_signs_in()
     {
         VornOptions.Instance.BuildEnv = BuildEnv.Production;
         UITitleGlobal.openDevWindowAtStart = true;
+        new Client.DevPlatformConnector().PostLoginProcess();
         Client.QueltSDK.GetQueltSDK().initialized = true;
         loadFirst.SetResult();
         var title = OpenTitle();

@@ -2,10 +2,14 @@ using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
 
 namespace VornNet.Tests.Dedicated;
 
-/// <summary>A match hosted inside a client: the host's own client enters like any other, and nothing guards the match.</summary>
+/// <summary>
+/// A match hosted inside a client: the host's own client enters like any other, and only the loading bound of a
+/// dedicated match guards it (its entry and its length are the player's own).
+/// </summary>
 [Collection(ProcessStateCollection.Name)]
 public sealed class ServerHostModeTests : IDisposable
 {
@@ -26,7 +30,29 @@ public sealed class ServerHostModeTests : IDisposable
     }
 
     [Fact]
-    public void In_host_mode_no_watchdog_runs_the_ended_match_stays_and_the_hosting_service_is_never_called()
+    public void In_host_mode_a_match_whose_loading_never_ends_is_destroyed_at_the_dedicated_bound_with_the_match_error()
+    {
+        var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");
+        info.Room!.IpAddress = null;
+        var client = new VornNet.Tests.Common.Internal.Networking.RecordingMatchEventHandler();
+        world.Host.SetClientMatchEventHandler(client);
+
+        world.Host.StartHost(info);
+        world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
+        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
+        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
+        world.Advance(DedicatedConstants.MatchStartPlayingCountDown.TotalSeconds - 5);
+        Assert.Equal(0, world.Handler.Destroys);
+
+        world.Advance(10);
+
+        Assert.Equal(1, world.Handler.Destroys);
+        Assert.Single(client.Calls, static call => call.StartsWith("OnMatchError", StringComparison.Ordinal));
+        Assert.Empty(world.Hosting.Calls);
+    }
+
+    [Fact]
+    public void In_host_mode_a_match_that_plays_within_the_bound_stays_past_its_end_and_the_hosting_service_is_never_called()
     {
         var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");
         info.Room!.IpAddress = null;
@@ -39,7 +65,7 @@ public sealed class ServerHostModeTests : IDisposable
         world.Advance(0.75);
         Assert.Single(world.Handler.Loadings);
 
-        world.Advance(200);
+        world.Advance(DedicatedConstants.MatchStartPlayingCountDown.TotalSeconds - 10);
         world.Host.ServerSetPhasePlayingWithClientNotification("{}");
         world.Host.ServerEndMatch(new ServerMatchResult());
         world.Advance(21 * 60);

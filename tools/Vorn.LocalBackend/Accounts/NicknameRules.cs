@@ -10,7 +10,8 @@ namespace Vorn.LocalBackend.Accounts;
 /// What a nickname may be: no blank at either end, the length the game definition allows (counted in characters as
 /// people see them), no two blanks in a row, only letters (with their accents), digits and blanks, no accent left apart
 /// from its letter or standing on a letter of another script, no mix of scripts that may not stand together (both in
-/// compatibility composition), no banned word; and no one else's.
+/// compatibility composition), no banned word; and no one else's. Banned words and other users' nicknames are compared
+/// by the confusable skeleton, so a nickname wholly in Cyrillic or Greek look-alikes is the Latin one it passes for.
 /// </summary>
 public sealed class NicknameRules(Backend backend)
 {
@@ -37,9 +38,10 @@ public sealed class NicknameRules(Backend backend)
             throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname may not hold an accent that does not join its letter.");
         if (NicknameScripts.MixesScripts(composed))
             throw ApiException.Game(VornStatusCode.NicknameContainsSpecialCharacters, "A nickname may not mix the letters of scripts such as Latin with Cyrillic or Greek.");
-        // Compared in the form nicknames are told apart by, so no other spelling of a banned word slips through.
+        // Compared in the form nicknames are told apart by (the confusable skeleton), so no other spelling of a banned
+        // word slips through, look-alike letters of another script included.
         var comparable = UserStore.NicknameKey(nickname)!;
-        if (backend.Data.BannedWords.Any(word => comparable.Contains(word.Normalize(NormalizationForm.FormKC), StringComparison.OrdinalIgnoreCase)))
+        if (backend.Data.BannedWords.Any(word => UserStore.NicknameKey(word) is { } banned && comparable.Contains(banned, StringComparison.Ordinal)))
             throw ApiException.Game(VornStatusCode.NicknameContainsBannedWord, "The nickname holds a word that is not allowed.");
     }
 

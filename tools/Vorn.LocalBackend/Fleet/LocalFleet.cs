@@ -9,7 +9,7 @@ namespace Vorn.LocalBackend.Fleet;
 
 /// <summary>
 /// The local stand-in for a game-server fleet: one "vorn --server" process per match on a free port of the fleet's
-/// address (and only that address), started with the service credential in its environment, handed to the players once
+/// address (and only that address), started with a credential of its own game session in its environment, handed to the players once
 /// it says it listens, and stopped when its match is over. It runs at most the configured number of hosts at once: a
 /// match beyond them waits a while for one to end, else it is not played. A process that exits, stops reporting its health or reports itself unhealthy ends its match with a
 /// clear outcome, and the match lets its players go.
@@ -187,8 +187,9 @@ public sealed class LocalFleet : IAsyncDisposable
         if (isAssembly) start.ArgumentList.Add(program);
         string[] arguments = ["--server", "--port", "0", "--listen", backend.Options.FleetAddress, "--game-session", gameSessionId, "--config", HostConfig()];
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        // The credential travels in the environment, never on the command line, which every user of the machine can read.
-        start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.Secret;
+        // The host gets a credential of its own game session only, useless for any other match. It travels in the
+        // environment, never on the command line, which every user of the machine can read.
+        start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.ForGameSession(gameSessionId);
         // A host whose back-end stops answering its health reports for as long ends itself: none outlives its fleet.
         start.Environment[VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable] = backend.Options.FleetHealthTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // A host plays one match and ends: its code is compiled once, optimised (or taken precompiled from a published

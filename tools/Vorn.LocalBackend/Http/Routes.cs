@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Routing;
 using Vorn.LocalBackend.Storage;
 using VornNet.Common.External.Models;
 using Vorn.LocalBackend.Accounts;
+using Vorn.LocalBackend.Fleet;
 using VornNet.Util.External;
 
 namespace Vorn.LocalBackend.Http;
@@ -20,6 +21,9 @@ public static class Routes
 
     /// <summary>Marks an endpoint that changes no record: it reads in a transaction of its own beside the writers.</summary>
     public static RouteHandlerBuilder ReadsOnly(this RouteHandlerBuilder endpoint) => endpoint.WithMetadata(ReadingEndpoint.Instance);
+
+    /// <summary>Marks a short writing endpoint called by many at once: its transactions share commits (<see cref="Database.InGroupedTransactionAsync{T}"/>).</summary>
+    public static RouteHandlerBuilder GroupCommitted(this RouteHandlerBuilder endpoint) => endpoint.WithMetadata(GroupedEndpoint.Instance);
 
     /// <summary>A POST endpoint of a signed-in user.</summary>
     public static RouteHandlerBuilder MapUser<TRequest, TResponse>(
@@ -40,20 +44,24 @@ public static class Routes
         => group.MapMethods(path, [method], (Func<HttpContext, Task<IResult>>)(http => HandleAnonymousAsync(backend, http, handle)));
 
     /// <summary>
-    /// A POST endpoint of the internal API: only a caller that presents the service credential as its bearer token is
-    /// served; any other is refused before its body is read.
+    /// A POST endpoint of the internal API: only a caller that presents the service credential, or a fleet host's
+    /// credential of its own game session, as its bearer token is served; any other is refused before its body is read.
+    /// A session credential is refused, too, for a request about another game session (<paramref name="gameSessionOf"/>;
+    /// an endpoint whose request names none narrows what it touches by the call's scope itself).
     /// </summary>
     public static RouteHandlerBuilder MapInternal<TRequest, TResponse>(
-        this IEndpointRouteBuilder group, Backend backend, string path, Func<DbSession, TRequest, Task<TResponse>> handle)
+        this IEndpointRouteBuilder group, Backend backend, string path, Func<TRequest, string?>? gameSessionOf, Func<InternalCall, TRequest, Task<TResponse>> handle)
         where TRequest : class, new()
         => group.MapPost(path, (Func<HttpContext, Task<IResult>>)(async http =>
         {
             try
             {
-                if (!backend.Options.ServiceCredential.Check(BearerToken(http.Request)))
-                    throw ApiException.Unauthorized("The internal API needs the service credential.");
+                var scope = backend.Options.ServiceCredential.ScopeOf(BearerToken(http.Request))
+                    ?? throw ApiException.Unauthorized("The internal API needs the service credential.");
                 var request = await Bodies.ReadAsync<TRequest>(http.Request);
-                return Bodies.Json(await InTransactionAsync(backend, http, session => handle(session, request)));
+                if (gameSessionOf is not null && !scope.Allows(gameSessionOf(request)))
+                    throw ApiException.Unauthorized("The credential is for another game session.");
+                return Bodies.Json(await InTransactionAsync(backend, http, session => handle(new InternalCall(session, scope), request)));
             }
             catch (ApiException refusal)
             {
@@ -113,11 +121,18 @@ public static class Routes
         return response;
     }
 
-    /// <summary>The request's transaction: a reading one for an endpoint marked <see cref="ReadsOnly"/>, else a writing one.</summary>
+    /// <summary>
+    /// The request's transaction: a reading one for an endpoint marked <see cref="ReadsOnly"/>, a grouped one for one
+    /// marked <see cref="GroupCommitted"/>, else a writing one.
+    /// </summary>
     private static Task<T> InTransactionAsync<T>(Backend backend, HttpContext http, Func<DbSession, Task<T>> work)
-        => http.GetEndpoint()?.Metadata.GetMetadata<ReadingEndpoint>() is not null
-            ? backend.Database.InReadingTransactionAsync(work, http.RequestAborted)
+    {
+        var metadata = http.GetEndpoint()?.Metadata;
+        if (metadata?.GetMetadata<ReadingEndpoint>() is not null) return backend.Database.InReadingTransactionAsync(work, http.RequestAborted);
+        return metadata?.GetMetadata<GroupedEndpoint>() is not null
+            ? backend.Database.InGroupedTransactionAsync(work, http.RequestAborted)
             : backend.Database.InTransactionAsync(work, http.RequestAborted);
+    }
 
     private static async Task<IResult> HandleAnonymousAsync<TRequest, TResponse>(
         Backend backend, HttpContext http, Func<AnonymousCall, TRequest, Task<TResponse>> handle)
@@ -157,5 +172,10 @@ public static class Routes
     private sealed class ReadingEndpoint
     {
         public static readonly ReadingEndpoint Instance = new();
+    }
+
+    private sealed class GroupedEndpoint
+    {
+        public static readonly GroupedEndpoint Instance = new();
     }
 }

@@ -1,4 +1,5 @@
 using Vorn.LocalBackend.Accounts;
+using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Http;
 using Vorn.LocalBackend.Storage;
 using VornNet.Common.External.Dao;
@@ -113,13 +114,13 @@ public sealed class HostedMatches(Backend backend)
         }
     }
 
-    /// <summary>A player left their match: the match no longer holds them.</summary>
-    public void Release(string? userId)
+    /// <summary>A player left their match: the matches the caller may touch no longer hold them.</summary>
+    public void Release(string? userId, InternalScope scope)
     {
         if (userId is null) return;
         lock (gate)
         {
-            foreach (var match in matches.Values) match.HeldUserIds.Remove(userId);
+            foreach (var match in matches.Values.Where(m => scope.Allows(m.GameSessionId))) match.HeldUserIds.Remove(userId);
         }
     }
 

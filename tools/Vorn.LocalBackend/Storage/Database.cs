@@ -33,7 +33,14 @@ public sealed class Database : IAsyncDisposable
     private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
     private readonly ConcurrentBag<SqliteConnection> idle = [];
 
-    private Database(string connectionString) => this.connectionString = connectionString;
+    private Database(string connectionString)
+    {
+        this.connectionString = connectionString;
+        Groups = new WriteGroups(this);
+    }
+
+    /// <summary>The writing transactions that share a commit.</summary>
+    internal WriteGroups Groups { get; }
 
     /// <summary>The database file in the data folder, created on first use.</summary>
     public static Database InFolder(string folder)
@@ -51,6 +58,14 @@ public sealed class Database : IAsyncDisposable
     /// </summary>
     public Task<T> InTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
         => RunAsync(new DbSession(this, writing: true, cancellationToken), work, cancellationToken);
+
+    /// <summary>
+    /// Runs the work as <see cref="InTransactionAsync{T}"/> does, but inside the open group of writers, which commits once
+    /// for all of them (<see cref="WriteGroups"/>): for many short writers at once. The work is answered after the
+    /// group's commit; an error takes back only this work's writes.
+    /// </summary>
+    public Task<T> InGroupedTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
+        => RunAsync(new DbSession(this, writing: true, cancellationToken, grouped: true), work, cancellationToken);
 
     /// <summary>Runs work that writes nothing in one reading transaction: a snapshot taken at its first statement, beside any writer.</summary>
     public Task<T> InReadingTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)

@@ -11,13 +11,16 @@ public sealed class DbSession : IAsyncDisposable
 {
     private readonly Database database;
     private readonly CancellationToken cancellationToken;
+    private readonly bool grouped;
     private (SqliteConnection Connection, SqliteTransaction Transaction)? open;
+    private WriteGroups.Member? member;
     private bool ended;
 
-    internal DbSession(Database database, bool writing, CancellationToken cancellationToken)
+    internal DbSession(Database database, bool writing, CancellationToken cancellationToken, bool grouped = false)
     {
         this.database = database;
         this.cancellationToken = cancellationToken;
+        this.grouped = grouped;
         Writing = writing;
     }
 
@@ -57,27 +60,45 @@ public sealed class DbSession : IAsyncDisposable
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Keeps what the transaction did; nothing to keep when no statement ran.</summary>
-    public Task CommitAsync(CancellationToken cancellationToken = default)
-        => open is { } begun ? begun.Transaction.CommitAsync(cancellationToken) : Task.CompletedTask;
-
-    /// <summary>Ends the transaction and gives back its slot, once; the session runs no statement after.</summary>
-    public ValueTask DisposeAsync()
+    /// <summary>
+    /// Keeps what the transaction did; nothing to keep when no statement ran. A grouped transaction ends its turn here
+    /// and returns once its group committed.
+    /// </summary>
+    public async Task CommitAsync(CancellationToken cancellationToken = default)
     {
-        if (ended) return ValueTask.CompletedTask;
+        if (member is { } joined)
+        {
+            ended = true;
+            member = null;
+            await database.Groups.LeaveAsync(joined, keep: true);
+        }
+        else if (open is { } begun) await begun.Transaction.CommitAsync(cancellationToken);
+    }
+
+    /// <summary>Ends the transaction and gives back its slot (a grouped one its turn), once; the session runs no statement after.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (ended) return;
         ended = true;
-        return open is { } begun ? database.CloseAsync(begun.Connection, begun.Transaction, Writing) : ValueTask.CompletedTask;
+        if (member is { } joined) await database.Groups.LeaveAsync(joined, keep: false);
+        else if (open is { } begun) await database.CloseAsync(begun.Connection, begun.Transaction, Writing);
     }
 
     private async Task<SqliteCommand> CommandAsync(string sql, (string Name, object? Value)[] parameters)
     {
         // A statement after the end would open a transaction, and take a slot, that nothing ends.
         ObjectDisposedException.ThrowIf(ended, this);
-        open ??= await database.OpenAsync(Writing, cancellationToken);
+        open ??= grouped ? await JoinAsync() : await database.OpenAsync(Writing, cancellationToken);
         var command = open.Value.Connection.CreateCommand();
         command.Transaction = open.Value.Transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return command;
+    }
+
+    private async Task<(SqliteConnection, SqliteTransaction)> JoinAsync()
+    {
+        member = await database.Groups.JoinAsync(cancellationToken);
+        return (member.Connection, member.Transaction);
     }
 }

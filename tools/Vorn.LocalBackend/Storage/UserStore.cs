@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Text;
+using Vorn.LocalBackend.Accounts;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
@@ -13,10 +14,31 @@ public sealed class UserStore
 {
     /// <summary>
     /// The form in which nicknames are compared: trimmed, in compatibility composition (so a precomposed letter and
-    /// its combining form, or full-width and plain letters, are one text), upper case, invariant.
+    /// its combining form, or full-width and plain letters, are one text), then its confusable skeleton in capitals
+    /// (<see cref="NicknameConfusables"/>: a Cyrillic or Greek look-alike is the Latin letter it passes for).
     /// </summary>
     public static string? NicknameKey(string? nickname)
-        => string.IsNullOrWhiteSpace(nickname) ? null : nickname.Trim().Normalize(NormalizationForm.FormKC).ToUpperInvariant();
+        => string.IsNullOrWhiteSpace(nickname) ? null : NicknameConfusables.Skeleton(nickname.Trim().Normalize(NormalizationForm.FormKC));
+
+    /// <summary>
+    /// Gives the records kept under an older form of the key (one with a letter beyond plain ASCII) today's key, where no
+    /// other user holds it; a record whose new key another holds keeps its old one (see <see cref="UpdateDocumentAsync"/>).
+    /// The number of records given a new key.
+    /// </summary>
+    public async Task<int> RekeyNicknamesAsync(DbSession session)
+    {
+        var rows = await session.QueryAsync("SELECT id, nickname_key, document FROM users WHERE nickname_key GLOB '*[^ -~]*'",
+            static reader => (Id: reader.GetString(0), Key: reader.GetString(1), Document: reader.GetString(2)));
+        var changed = 0;
+        foreach (var (id, key, document) in rows)
+        {
+            var current = NicknameKey(Jsons.Deserialize<User>(document)?.Nickname);
+            if (current is null || current == key) continue;
+            changed += await session.ExecuteAsync(
+                "UPDATE users SET nickname_key = @nick WHERE id = @id AND NOT EXISTS (SELECT 1 FROM users WHERE nickname_key = @nick)", ("@nick", current), ("@id", id));
+        }
+        return changed;
+    }
 
     public Task InsertAsync(DbSession session, User user, DateTime now)
         => session.ExecuteAsync(
@@ -40,7 +62,10 @@ public sealed class UserStore
     /// <summary>Writes a record already in its stored form (its JSON and nickname key) if it is still at <paramref name="version"/>.</summary>
     public async Task<bool> UpdateDocumentAsync(DbSession session, string userId, string document, string? nicknameKey, long version, DateTime now)
         => await session.ExecuteAsync(
-            "UPDATE users SET document = @doc, nickname_key = @nick, version = version + 1, last_seen_at = @now WHERE id = @id AND version = @version",
+            // A key another user holds is one this record kept from an older form of the key (the rules refuse such a
+            // nickname before any write): the record keeps its own key rather than fail every write.
+            "UPDATE users SET document = @doc, nickname_key = CASE WHEN EXISTS (SELECT 1 FROM users AS other WHERE other.nickname_key = @nick AND other.id <> @id) THEN nickname_key ELSE @nick END, "
+            + "version = version + 1, last_seen_at = @now WHERE id = @id AND version = @version",
             ("@doc", document), ("@nick", nicknameKey), ("@now", UnixTime.From(now)), ("@id", userId), ("@version", version)) == 1;
 
     /// <summary>The version the record is at; none for an unknown user.</summary>

@@ -52,16 +52,16 @@ public class ProbeState : ExternalState
         return ++updates >= lifeSteps;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         log.Add((cancelled ? "cancel " : "finish ") + name);
-        base.Finish();
+        base.OnFinish();
     }
 
-    public override void Cancel()
+    protected override void OnCancel()
     {
         cancelled = true;
-        base.Cancel();
+        base.OnCancel();
     }
 
     public override void Multiply(int multiplyCoefficient) => multiplied = multiplyCoefficient;

@@ -183,12 +183,14 @@ public class UITitleGlobal : UITitleBase, IGlobalUI
         BeginSignIn();
     }
 
-    // The one automatic sign-in, whichever of the start routine and the SDK message comes first.
+    // The one automatic sign-in, whichever of the start routine and the SDK message comes first. The account signed in
+    // last is the one used: after a developer sign-in the developer window opens again (its password is never kept).
     private void BeginSignIn()
     {
         if (autoSignInStarted) return;
         autoSignInStarted = true;
-        if (openDevWindowAtStart && isDevLoginAllowed) OpenDevWindow();
+        var lastWasDeveloper = GameData.Instance.GetPlayerPrefsString(PlayerPrefsName.LAST_LOGIN_PLATFORM) == nameof(VornNet.Common.External.Models.Platform.Inhouse);
+        if ((openDevWindowAtStart || lastWasDeveloper) && isDevLoginAllowed) OpenDevWindow();
         else TryPlatformLogin();
     }
 

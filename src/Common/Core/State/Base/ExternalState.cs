@@ -37,6 +37,9 @@ public abstract partial class ExternalState
     private ActionScript? endsAction;
     /// <summary>Whether the state is among its battle's spares (ended, waiting to be built again).</summary>
     internal bool isSpare;
+
+    /// <summary>This life of the state has ended (finished or cancelled).</summary>
+    private bool ended;
     /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
     [Sync] public float duration;
 
@@ -87,6 +90,7 @@ public abstract partial class ExternalState
         needDestroy = ExternalStateDestroyType.None;
         host = null;
         endsAction = null;
+        ended = false;
         duration = ObjectExtension.CeilTo(newDuration, 1);
     }
 
@@ -131,10 +135,27 @@ public abstract partial class ExternalState
     public virtual bool Update(float fixedDeltaTime) => true;
 
     /// <summary>
-    /// Ends the state: its finish callback, then the follow-up skill when there is one, else the chain's callback. Its
+    /// Ends the state, once a life: a later finish or cancel does nothing, so what a state undoes at its end (a flag, a
+    /// modifier, a subscription) is undone once, and never from another state that holds the same.
+    /// </summary>
+    public void Finish()
+    {
+        if (ended) return;
+        ended = true;
+        OnFinish();
+    }
+
+    /// <summary>Ends the state without its follow-up and condition skills, once a life (see <see cref="Finish"/>).</summary>
+    public void Cancel()
+    {
+        if (!ended) OnCancel();
+    }
+
+    /// <summary>
+    /// The end: its finish callback, then the follow-up skill when there is one, else the chain's callback. Its
     /// condition skills end with it.
     /// </summary>
-    public virtual void Finish()
+    protected virtual void OnFinish()
     {
         onFinish?.Invoke();
         onFinish = null;
@@ -164,8 +185,8 @@ public abstract partial class ExternalState
         if (nextSkillScript is not null) StartNextSkill();
     }
 
-    /// <summary>Ends the state without its follow-up and condition skills.</summary>
-    public virtual void Cancel()
+    /// <summary>The end without the follow-up and condition skills; it ends through <see cref="Finish"/>.</summary>
+    protected virtual void OnCancel()
     {
         DropConditionStates();
         nextSkillScript = null;

@@ -30,10 +30,10 @@ public sealed class AggroState : DurationState
         return base.Update(fixedDeltaTime);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.State.UnsetAggroState(aggroTargetCharacter);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void Overwrite(ExternalState overwriteState)

@@ -34,10 +34,10 @@ public sealed class CamouflageState : DurationState, IBuffState, IAbnormalState
         obj.status.AddModifyResult(StatusResultType.Camouflage, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(StatusResultType.Camouflage, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void Overwrite(ExternalState overwriteState)

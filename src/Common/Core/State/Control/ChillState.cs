@@ -37,11 +37,11 @@ public sealed class ChillState : IntervalState, IAbnormalState
         speeds.Add(obj.status);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(StatusResultType.Chilling, 1);
         speeds.Remove(obj.status);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void Overwrite(ExternalState overwriteState)

@@ -13,9 +13,9 @@ public sealed class ClientFreezeState : FreezeState
         obj.OnFreeze?.Invoke(true);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.OnFreeze?.Invoke(false);
-        base.Finish();
+        base.OnFinish();
     }
 }

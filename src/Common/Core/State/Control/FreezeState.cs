@@ -37,11 +37,11 @@ public class FreezeState : WaitState, IAbnormalState, IBuffState
         obj.status.AddModifyResult(StatusResultType.Chilling, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(StatusResultType.Freezing, 1);
         obj.status.RemoveModifyResult(StatusResultType.Chilling, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override ExternalState GetClientState() => new ClientFreezeState(obj, positionTarget, duration);

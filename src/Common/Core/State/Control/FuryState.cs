@@ -42,13 +42,13 @@ public sealed class FuryState : DurationState
         attackFirstDelay.Add(obj.status);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         if (obj.IsAlive()) character.HealedByMaxHPPercent(recoveryHpPercent, true);
         foreach (var flag in Flags) obj.status.RemoveModifyResult(flag, 1);
         moveSpeed.Remove(obj.status);
         attackSpeed.Remove(obj.status);
         attackFirstDelay.Remove(obj.status);
-        base.Finish();
+        base.OnFinish();
     }
 }

@@ -46,7 +46,7 @@ public sealed class GrabRootsState : DurationState, IBuffState, IAbnormalState
         return base.Update(fixedDeltaTime);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(StatusResultType.StopMoving, 1);
         if (obj.status.dataPositionType != PositionType.Air)
@@ -54,7 +54,7 @@ public sealed class GrabRootsState : DurationState, IBuffState, IAbnormalState
             obj.status.ModifyPositionType(null);
             character?.SetHeightOffset(null);
         }
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void Overwrite(ExternalState overwriteState)

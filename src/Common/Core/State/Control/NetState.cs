@@ -49,9 +49,9 @@ public class NetState : HoldOnState
         return false;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
-        base.Finish();
+        base.OnFinish();
         if (!IsAirUnit) character.status.ModifyPositionType(null);
     }
 

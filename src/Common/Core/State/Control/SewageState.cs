@@ -48,10 +48,10 @@ public sealed class SewageState : IntervalState, IAbnormalState
         speeds.Add(obj.status);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         speeds.Remove(obj.status);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void Overwrite(ExternalState overwriteState)

@@ -25,9 +25,9 @@ public sealed class SwimState : IntervalState, IAbnormalState
         obj.status.AddModifyResult(StatusResultType.Swim, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
-        base.Finish();
+        base.OnFinish();
         obj.status.RemoveModifyResult(StatusResultType.Swim, 1);
     }
 

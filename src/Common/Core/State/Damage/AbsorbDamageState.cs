@@ -43,11 +43,11 @@ public sealed class AbsorbDamageState : ExternalState
         return deltaTime >= delay;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.OnDamage -= AbsorbDamage;
         character.OnAbnormalDamage -= AbsorbAbnormalDamage;
-        base.Finish();
+        base.OnFinish();
     }
 
     /// <summary>A valid attacker's owner (a summoned trooper's summoner) becomes the one to heal, with this hit.</summary>

@@ -20,10 +20,10 @@ public sealed class ClientModifyDamageValueState : ModifyDamageValueState
         ShowStack();
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.OnModifyDamageValueStackEffect?.Invoke(StatusValueType.IncreaseDamageValue, 0, string.Empty);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override ExternalState GetClientState() => this;

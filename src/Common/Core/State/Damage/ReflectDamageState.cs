@@ -33,10 +33,10 @@ public sealed class ReflectDamageState : DurationState
         Subscribe();
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         Unsubscribe();
-        base.Finish();
+        base.OnFinish();
     }
 
     private void Subscribe()

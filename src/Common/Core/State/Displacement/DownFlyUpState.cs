@@ -48,10 +48,10 @@ public class DownFlyUpState : WaitState
         return false;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         if (character.IsAlive()) character.SetHeightOffset(null);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override ExternalState GetClientState() => new ClientDownFlyUpState(character, positionTarget);

@@ -72,9 +72,9 @@ public abstract class DownState : MoveState
         return finished;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
-        base.Finish();
+        base.OnFinish();
         if (obj.status.dataPositionType == PositionType.Air) return;
         obj.status.ModifyPositionType(null);
         character.SetHeightOffset(null);

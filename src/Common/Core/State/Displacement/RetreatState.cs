@@ -64,12 +64,12 @@ public class RetreatState : ExternalState, IBuffState
         return FollowUpThenEnd(deltaTime, wait);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.State.ResetTarget();
         moveSpeedPercent.Remove(obj.status);
         obj.status.RemoveModifyResult(StatusResultType.RetreatSearch, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void Overwrite(ExternalState overwriteState)

@@ -48,10 +48,10 @@ public class ChaseMoveState : MoveState
         return base.Update(fixedDeltaTime);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         ReleaseTarget();
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void UseNextSkill()

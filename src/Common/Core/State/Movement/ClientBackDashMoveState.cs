@@ -22,9 +22,9 @@ public sealed class ClientBackDashMoveState : BackDashMoveState
         return finished;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.SetHeightOffset(null);
-        base.Finish();
+        base.OnFinish();
     }
 }

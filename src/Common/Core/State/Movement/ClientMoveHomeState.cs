@@ -23,9 +23,9 @@ public sealed class ClientMoveHomeState : MoveHomeState
         return finished;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.SetHeightOffset(null);
-        base.Finish();
+        base.OnFinish();
     }
 }

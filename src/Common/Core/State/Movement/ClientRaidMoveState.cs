@@ -53,16 +53,16 @@ public sealed class ClientRaidMoveState : RaidMoveState
         return finished;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         PlayEndAnimation();
-        base.Finish();
+        base.OnFinish();
     }
 
-    public override void Cancel()
+    protected override void OnCancel()
     {
         PlayEndAnimation();
-        base.Cancel();
+        base.OnCancel();
     }
 
     public override bool IsBreakableFrom(SkillType skillType) => true;

@@ -50,12 +50,12 @@ public class GroundMoveState : ExternalState
         return FollowUpThenEnd(deltaTime, wait);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.State.ResetTarget();
         obj.status.RemoveModifyResult(StatusResultType.ExternalGroundMove, 1);
         obj.status.RemoveModifyResult(StatusResultType.SpecialSearch, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override bool ExitCondition(ExternalState nextExternalState) => nextExternalState is MoveState or WaitState;

@@ -35,10 +35,10 @@ public class JumpState : MoveState
         return false;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.SetHeightOffset(null);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override ExternalState GetClientState() => new ClientJumpState(character, positionTarget, speed, maxHeight);

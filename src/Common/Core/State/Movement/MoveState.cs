@@ -66,11 +66,11 @@ public class MoveState : ExternalState
 
     public override bool Update(float fixedDeltaTime) => Step(fixedDeltaTime, duration);
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(StatusResultType.DisableCollision, 1);
         ModifyBlockPosition();
-        base.Finish();
+        base.OnFinish();
     }
 
     /// <summary>Fixes the blocked position where the character stands, then starts a pending follow-up.</summary>

@@ -109,7 +109,7 @@ public class RaidMoveState : MoveState
         return UpdateDuration();
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         if (targetCharacter is { } target)
         {
@@ -122,7 +122,7 @@ public class RaidMoveState : MoveState
             target.status.RemoveModifyResult(StatusResultType.DisableCollision, 1);
         }
         PutOnEnd();
-        base.Finish();
+        base.OnFinish();
     }
 
     public override ExternalState GetClientState() => new ClientRaidMoveState(character, positionTarget, moveDuration, attackInterval, damage, duration, idleTime, wait);

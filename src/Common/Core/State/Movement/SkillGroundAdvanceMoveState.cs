@@ -51,11 +51,11 @@ public sealed class SkillGroundAdvanceMoveState : SkillGroundMoveState
         obj.status.AddModifyResult(StatusResultType.DisableCollision, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         baseMoveSpeed.Remove(obj.status);
         obj.status.RemoveModifyResult(StatusResultType.DisableCollision, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
     protected override void UpdateInternal(float fixedDeltaTime)

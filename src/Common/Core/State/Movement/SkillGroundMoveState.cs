@@ -47,10 +47,10 @@ public class SkillGroundMoveState : GroundMoveState
         return base.Update(fixedDeltaTime);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         intervalSkillState.Finish();
-        base.Finish();
+        base.OnFinish();
     }
 
     private void StepIntervalSkill(float fixedDeltaTime)

@@ -36,9 +36,9 @@ public sealed class TeleportMoveState : MoveState
         return FollowUpThenEnd(deltaTime, wait);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
-        base.Finish();
+        base.OnFinish();
         character.SetPosition(basePosition + offsetVector);
         character.State.Enable();
         obj.status.RemoveModifyResult(StatusResultType.Untouchable, 1);

@@ -32,11 +32,11 @@ public abstract class ResultFlagState : DurationState
         if (type2 != StatusResultType.None) obj.status.AddModifyResult(type2, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(type, 1);
         if (type2 != StatusResultType.None) obj.status.RemoveModifyResult(type2, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override void Overwrite(ExternalState overwriteState)

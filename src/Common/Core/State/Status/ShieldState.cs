@@ -35,10 +35,10 @@ public abstract class ShieldState : ExternalState, IBuffState
         obj.AddModifyDamageState(priority, modifyDamage);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.RemoveModifyDamageState(modifyDamage);
-        base.Finish();
+        base.OnFinish();
     }
 
     public bool IsBuff() => true;

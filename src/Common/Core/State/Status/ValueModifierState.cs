@@ -41,10 +41,10 @@ public abstract class ValueModifierState : DurationState
         modifier.Add(obj.status);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         modifier.Remove(obj.status);
-        base.Finish();
+        base.OnFinish();
     }
 
     /// <summary>Takes the modifier off and puts it back, last on the chain, with the new amount.</summary>

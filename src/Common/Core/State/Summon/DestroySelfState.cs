@@ -14,11 +14,11 @@ public class DestroySelfState : WaitState
         this.character = character;
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         character.SetPrepareDie(false);
         Kill();
-        base.Finish();
+        base.OnFinish();
     }
 
     public override ExternalState GetClientState() => new ClientDestroySelfState(character, positionTarget, duration);

@@ -26,10 +26,10 @@ public class HoldOnState : WaitState
         obj.status.AddModifyResult(StatusResultType.HoldOn, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(StatusResultType.HoldOn, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
     public override bool IsBreakableFrom(SkillType skillType) => skillType == SkillType.PickStart;

@@ -24,16 +24,16 @@ public class ReadyToDieAnimWaitState : AnimWaitState
         obj.status.AddModifyResult(StatusResultType.Untouchable, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
-        base.Finish();
+        base.OnFinish();
         character.State.Enable();
     }
 
     public override bool ExitCondition(ExternalState nextExternalState) => false;
 
     /// <summary>Ends as a finish would: a pending follow-up still starts; without any follow-up the host kills the unit.</summary>
-    public override void Cancel()
+    protected override void OnCancel()
     {
         DropConditionStates();
         var hasFollowUp = nextSkillScript is not null || nextSkillStarted;

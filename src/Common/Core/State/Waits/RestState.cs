@@ -19,16 +19,16 @@ public sealed class RestState : WaitState
         obj.status.AddModifyResult(StatusResultType.Rest, 1);
     }
 
-    public override void Finish()
+    protected override void OnFinish()
     {
         obj.status.RemoveModifyResult(StatusResultType.Rest, 1);
-        base.Finish();
+        base.OnFinish();
     }
 
-    public override void Cancel()
+    protected override void OnCancel()
     {
         if (obj.state is HeroState hero) hero.OnStopRest?.Invoke(true);
-        base.Cancel();
+        base.OnCancel();
     }
 
     public override bool FinishCondition(ExternalState nextExternalState) => nextExternalState is StopRestState;

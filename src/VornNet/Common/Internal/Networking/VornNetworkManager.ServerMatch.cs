@@ -250,11 +250,13 @@ public partial class VornNetworkManager
     private IEnumerator ContinuousServerCreateMatchRoutine()
     {
         if (ServerActiveMatchContext is not { } context) yield break;
+        // A match hosted inside its client gets the same bound on its loading as a dedicated one, so a load that
+        // never ends gives up with the error popup; its entry and its length are the player's own.
+        StartRoutine(ServerLazyDestroyMatchIfNotStartedLoadingAfterCreateMatch(context));
+        StartRoutine(ServerLazyDestroyMatchIfNotStartedPlayingAfterCreateMatch(context));
         if (!ServerIsHostMatch())
         {
             StartRoutine(ServerLazyDestroyMatchIfNotEnteredAfterCreateMatch(context));
-            StartRoutine(ServerLazyDestroyMatchIfNotStartedLoadingAfterCreateMatch(context));
-            StartRoutine(ServerLazyDestroyMatchIfNotStartedPlayingAfterCreateMatch(context));
             StartRoutine(ServerLazyForceDestroyMatchAfterCreateMatch(context));
             StartRoutine(ServerLazyForceOccursUnhealthyAfterCreateMatch(context));
         }
@@ -489,7 +491,9 @@ public partial class VornNetworkManager
         {
             if (!destroyWhen(context)) yield break;
             VornLogger.LogWarning($"The match is destroyed {countDown.TotalSeconds} s after its creation: Phase={context.Phase}");
-            ServerDestroyMatch(withMatchError: false);
+            // A dedicated host's players see their connection close; the client hosting its own match is told the
+            // match failed, which it shows.
+            ServerDestroyMatch(withMatchError: ServerIsHostMatch());
         }
         catch (Exception e)
         {

@@ -1,0 +1,87 @@
+using Microsoft.Data.Sqlite;
+using Vorn.LocalBackend.Storage;
+
+namespace LocalBackend.Tests;
+
+/// <summary>Grouped writing transactions at once over a real database file: each kept exactly when it was answered.</summary>
+public sealed class WriteGroupTests : IAsyncLifetime
+{
+    private const int Writers = 32;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-write-groups-" + Guid.NewGuid().ToString("N"));
+    private Database database = null!;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(folder);
+        database = Database.InFolder(folder);
+        await database.CreateSchemaAsync();
+        await database.InTransactionAsync(session => session.ExecuteAsync("CREATE TABLE marks (id INTEGER PRIMARY KEY, note TEXT NOT NULL)"));
+    }
+
+    public async Task DisposeAsync()
+    {
+        await database.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task Writers_at_once_share_commits_a_refused_one_keeps_nothing_and_the_others_keep_all_they_wrote()
+    {
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, Writers).Select(n => Task.Run(async () =>
+        {
+            try
+            {
+                return await database.InGroupedTransactionAsync(async session =>
+                {
+                    await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES ($id, 'first')", ("$id", 2 * n));
+                    await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES ($id, 'second')", ("$id", 2 * n + 1));
+                    // Every fourth writer is refused after its writes, and a writer that breaks a constraint fails its own statement only.
+                    if (n % 4 == 3) throw new InvalidOperationException("refused");
+                    if (n % 4 == 2) await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES ($id, 'again')", ("$id", 2 * n));
+                    return true;
+                });
+            }
+            catch (Exception e) when (e is InvalidOperationException or SqliteException)
+            {
+                return false;
+            }
+        })));
+
+        var kept = await database.InReadingTransactionAsync(session => session.QueryAsync("SELECT id FROM marks ORDER BY id", static reader => reader.GetInt64(0)));
+        var answered = Enumerable.Range(0, Writers).Where(n => outcomes[n]).ToList();
+        Assert.Equal(Enumerable.Range(0, Writers).Where(n => n % 4 < 2), answered);
+        Assert.Equal(answered.SelectMany(n => new long[] { 2 * n, 2 * n + 1 }), kept);
+
+        // The write lock is free again for a transaction of its own.
+        Assert.Equal(1, await database.InTransactionAsync(session => session.ExecuteAsync("DELETE FROM marks WHERE id = 0")));
+    }
+
+    [Fact]
+    public async Task A_writer_that_gives_up_while_it_waits_for_its_turn_holds_up_no_other()
+    {
+        var holding = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var first = database.InGroupedTransactionAsync(async session =>
+        {
+            await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (1, 'first')");
+            holding.SetResult();
+            await release.Task;
+            return true;
+        });
+        await holding.Task;
+        using var giveUp = new CancellationTokenSource();
+        var cancelled = database.InGroupedTransactionAsync(session => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (2, 'cancelled')"), giveUp.Token);
+        var last = database.InGroupedTransactionAsync(session => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (3, 'last')"));
+
+        await giveUp.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
+        release.SetResult();
+
+        Assert.True(await first);
+        Assert.Equal(1, await last);
+        var kept = await database.InReadingTransactionAsync(session => session.QueryAsync("SELECT id FROM marks ORDER BY id", static reader => reader.GetInt64(0)));
+        Assert.Equal([1L, 3L], kept);
+    }
+}

@@ -1,0 +1,156 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vorn.LocalBackend.Storage;
+
+/// <summary>
+/// Writing transactions that share one commit. The first of a group takes the write lock and begins the one
+/// transaction; every grouped transaction that comes while the group is open waits its turn on the group's connection
+/// and runs inside a savepoint of its own, so a refused one takes back only what it wrote. When the last member's turn
+/// ends, the group commits, and only then is each member answered: an answered member is kept exactly as a transaction
+/// of its own would be, and a group whose commit fails fails every member, which then kept nothing. Under load many
+/// short writers pay for one lock and one commit instead of one each.
+/// </summary>
+internal sealed class WriteGroups(Database database)
+{
+    /// <summary>Members of one group at most, so a steady stream of writers still commits now and then.</summary>
+    private const int MaxMembers = 64;
+
+    private const string Savepoint = "member";
+
+    private readonly Lock gate = new();
+    private Group? open;
+
+    /// <summary>Waits for the member's turn in the open group (beginning one when none is), and opens its savepoint.</summary>
+    public async Task<Member> JoinAsync(CancellationToken cancellationToken)
+    {
+        Group group;
+        Member member;
+        bool starts;
+        lock (gate)
+        {
+            starts = open is null || open.Members == MaxMembers;
+            if (starts) open = new Group();
+            group = open!;
+            member = new Member(group);
+            group.Members++;
+            if (!starts) group.Waiting.Enqueue(member);
+        }
+
+        if (starts)
+        {
+            try
+            {
+                (group.Connection, group.Transaction) = await database.OpenAsync(writing: true, cancellationToken);
+            }
+            catch (Exception e)
+            {
+                // Nothing began: whoever waits for this group fails as it does.
+                lock (gate)
+                {
+                    if (open == group) open = null;
+                    while (group.Waiting.TryDequeue(out var waiting)) waiting.Turn.TrySetException(e);
+                }
+                throw;
+            }
+        }
+        else
+        {
+            using (cancellationToken.Register(static state => ((Member)state!).Turn.TrySetCanceled(), member))
+                await member.Turn.Task;
+        }
+
+        try
+        {
+            group.Transaction!.Save(Savepoint);
+        }
+        catch (Exception e)
+        {
+            group.Failure ??= e;
+            if (PassTurn(group)) await CommitAsync(group);
+            throw;
+        }
+        return member;
+    }
+
+    /// <summary>
+    /// Ends the member's turn: its writes are kept in the group (or taken back), the next member takes the turn, and the
+    /// last one commits the group. A kept member returns once the group's commit is done.
+    /// </summary>
+    public async Task LeaveAsync(Member member, bool keep)
+    {
+        var group = member.Group;
+        try
+        {
+            if (keep) group.Transaction!.Release(Savepoint);
+            else
+            {
+                group.Transaction!.Rollback(Savepoint);
+                group.Transaction.Release(Savepoint);
+            }
+        }
+        catch (Exception e)
+        {
+            // The connection is in no state to go on: this member and the whole group fail.
+            group.Failure ??= e;
+        }
+
+        if (PassTurn(group)) await CommitAsync(group);
+        if (keep) await group.Committed.Task;
+    }
+
+    /// <summary>Gives the turn to the next waiting member; true when none waits and the group is to commit.</summary>
+    private bool PassTurn(Group group)
+    {
+        lock (gate)
+        {
+            while (group.Waiting.TryDequeue(out var next))
+            {
+                if (group.Failure is not null) next.Turn.TrySetException(group.Failure);
+                else if (next.Turn.TrySetResult()) return false;
+            }
+            if (open == group) open = null;
+            return true;
+        }
+    }
+
+    private async Task CommitAsync(Group group)
+    {
+        try
+        {
+            if (group.Failure is not null) throw group.Failure;
+            await group.Transaction!.CommitAsync();
+            group.Committed.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            group.Committed.TrySetException(e);
+        }
+        finally
+        {
+            await database.CloseAsync(group.Connection!, group.Transaction!, writing: true);
+        }
+    }
+
+    /// <summary>One transaction shared by the members that joined while it was open.</summary>
+    internal sealed class Group
+    {
+        public SqliteConnection? Connection;
+        public SqliteTransaction? Transaction;
+        public readonly Queue<Member> Waiting = new();
+        public readonly TaskCompletionSource Committed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int Members;
+        public Exception? Failure;
+    }
+
+    /// <summary>One grouped transaction: its place in the group, and the word that its turn has come.</summary>
+    internal sealed class Member(Group group)
+    {
+        public Group Group { get; } = group;
+
+        public TaskCompletionSource Turn { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public SqliteConnection Connection => Group.Connection!;
+
+        public SqliteTransaction Transaction => Group.Transaction!;
+    }
+}
