@@ -151,30 +151,31 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             Press(pointer, screen, talk.Box);
             // The intro talk's three lines left and the battle's first talk, each tapped through as it shows (a tap
             // completes a line, the next dismisses it), until the HUD's pointer at card slot 1 dims all but a hole over
-            // the slot; the last image without a talk is the battle as it stands.
+            // the slot; the last images without a talk are the battle as it stands.
             var slotBox = new Vector2(talk.SlotPointBox.Left + 6f, talk.SlotPointBox.Top + 6f);
-            PngImage? battle = null;
-            var slotDimmed = await WaitFor(screen, window, "slot pointer", image =>
+            var battles = new List<PngImage>();
+            await WaitFor(screen, window, "slot pointer", image =>
             {
-                if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4)) return battle is not null;
+                if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4)) return battles.Count > 0;
                 if (Near(image, Inside(talk.Box), TalkTemplates.TalkBox))
                 {
-                    battle = null;
+                    battles.Clear();
                     Press(pointer, screen, talk.Box);
                 }
-                else battle = image;
+                else
+                {
+                    battles.Add(image);
+                    if (battles.Count > 6) battles.RemoveAt(0);
+                }
                 return false;
             });
+            // The HUD flashes the playable cards for 0.3 s now and then (the full-mana guide), in the battle as it stood
+            // and under the pointer alike: the hole is looked for between a picture of each that no flash caught.
+            PngImage? battle = null;
+            var slotDimmed = await WaitFor(screen, window, "slot pointer clear of a flash", image =>
+                (battle = battles.LastOrDefault(before => ClearDisc(before, image, talk.SlotPointBox).Count > 3000)) is not null);
             battle!.Save(Path.Combine(shots, "battle.png"));
             var (slotHole, slotClear) = ClearDisc(battle, slotDimmed, talk.SlotPointBox);
-            // The HUD flashes the playable cards for 0.3 s now and then (the full-mana guide): a picture taken in a flash
-            // is looked at again a moment later.
-            for (var look = 0; look < 5 && slotClear <= 3000; look++)
-            {
-                await Task.Delay(200);
-                slotDimmed = screen.Capture(window);
-                (slotHole, slotClear) = ClearDisc(battle, slotDimmed, talk.SlotPointBox);
-            }
             Assert.True(slotClear > 3000, $"Only {slotClear} pixels stay clear around card slot 1.");
             Assert.True(slotHole.Y > Height - UI.Battle.UIBattleTemplates.BandHeight * Height / 1920f, $"The hole at {slotHole} is not in the HUD's card band.");
             Tap(pointer, screen, slotHole);

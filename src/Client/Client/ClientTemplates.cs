@@ -27,6 +27,7 @@ public static class ClientTemplates
         UI.Core.UITemplates.Register();
         UI.Page.MatchPageTemplates.Register();
         UI.Global.TalkTemplates.Register();
+        UI.Widgets.PlayerIconTemplates.Register();
         SimpleMatchLauncher.RegisterTemplate();
         Battle.BattleCameraRig.Register();
         UI.Battle.UIBattleScreen.RegisterTemplate();

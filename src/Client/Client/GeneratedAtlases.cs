@@ -29,6 +29,7 @@ public static class GeneratedAtlases
     public const string HpBar = "UI/Atlas/BattleUI_HPBar";
     public const string Battle = "UI/Atlas/Battle_New";
     public const string Tutorial = "UI/Atlas/Tutorial";
+    public const string PlayerIconPieces = "UI/Atlas/PlayerIconPieces";
     public const string TutorialRoundHole = "img_tutorial_round_hole";
 
     private const int IconSize = 64;
@@ -52,6 +53,7 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(Emblem, () => Build(Emblem, Emblems(CodeLeagueDao.Instance.Records)));
         SpriteAtlases.Register(HpBar, () => Build(HpBar, Digits(Color.white).Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
         SpriteAtlases.Register(Battle, BuildBattle);
+        SpriteAtlases.Register(PlayerIconPieces, BuildPlayerIconPieces);
         SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))
             .Append((TutorialRoundHole, RoundHole()))
             .Concat(CodeAdventureDao.Instance.Records.Select(static a => a.ActIcon).OfType<string>().Distinct().Select(static name => (name, Badge(Color.FromBytes(60, 140, 80), name.Split('_')[^1][..1]))))));
@@ -184,6 +186,47 @@ public static class GeneratedAtlases
         foreach (var type in Enum.GetValues<DefenseType>())
             if (TryName(() => type.GetDefenseTypeIcon()) is { } name) sprites.Add((name, Badge(new Color(0.25f, 0.45f, 0.85f), name[6..7])));
         return Build(Info, sprites);
+    }
+
+    /// <summary>
+    /// The shapes a player icon is assembled from, in white so that each part's palette colour tints it: the body and
+    /// face, one shape per part category (named "piece_" + the category in lower case) and the frame's ring.
+    /// </summary>
+    private static SpriteAtlas BuildPlayerIconPieces()
+    {
+        const int size = 128;
+        SpriteImage Piece(Action<SpriteImage> paint)
+        {
+            var image = new SpriteImage(size, size);
+            paint(image);
+            return image;
+        }
+        var white = Color.white;
+        Vector2[] Dome()
+        {
+            // The hair: the upper half of the head's circle with a fringe of three points over the brow.
+            var points = new List<Vector2>();
+            for (var i = 0; i <= 16; i++)
+            {
+                var angle = MathF.PI + i * MathF.PI / 16f;
+                points.Add(new Vector2(64f + MathF.Cos(angle) * 40f, 54f + MathF.Sin(angle) * 40f));
+            }
+            points.AddRange([new(104f, 60f), new(92f, 46f), new(80f, 54f), new(64f, 42f), new(48f, 54f), new(36f, 46f), new(24f, 60f)]);
+            return points.ToArray();
+        }
+        return Build(PlayerIconPieces,
+        [
+            ("piece_body", Piece(i => i.FillRoundedRect(16, 92, 96, 48, 30, white))),
+            ("piece_face", Piece(i => i.FillCircle(64, 58, 34, white))),
+            ("piece_hair", Piece(i => i.FillPolygon(Dome(), white))),
+            ("piece_cloth", Piece(i => i.FillPolygon([new(20f, 128f), new(28f, 104f), new(50f, 94f), new(64f, 112f), new(78f, 94f), new(100f, 104f), new(108f, 128f)], white))),
+            ("piece_eyes", Piece(i => { i.FillCircle(50, 60, 5, white); i.FillCircle(78, 60, 5, white); })),
+            ("piece_eyebrow", Piece(i => { i.FillRoundedRect(40, 46, 18, 5, 2, white); i.FillRoundedRect(70, 46, 18, 5, 2, white); })),
+            ("piece_nose", Piece(i => i.FillPolygon([new(64f, 62f), new(59f, 72f), new(69f, 72f)], white))),
+            ("piece_mouth", Piece(i => i.FillRoundedRect(54, 78, 20, 5, 2, white))),
+            ("piece_decoration", Piece(i => i.FillPolygon(Star(100f, 24f, 14f, 6f, 5), white))),
+            ("piece_frame", Piece(i => i.StrokeRoundedRect(2, 2, size - 4, size - 4, 22, 7, white))),
+        ]);
     }
 
     private static SpriteAtlas BuildBattle()

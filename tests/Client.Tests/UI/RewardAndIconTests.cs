@@ -184,6 +184,26 @@ public sealed class RewardAndIconTests : UIFrame
     }
 
     [Fact]
+    public void The_shipped_parts_build_a_whole_icon_each_part_drawn_on_its_pivot_the_eyebrows_in_the_hairs_colour_and_the_frame()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        var parts = GameData.Instance.GetCardDataList().Where(c => c.type == CardDataType.PlayerIcon).ToList();
+
+        var icon = UIPlayerIconBase.Build(parts, null, RankedMatchTier.Silver, 0)!;
+
+        Assert.NotNull(icon);
+        foreach (var category in Enum.GetValues<UserIconCategory>().Where(c => c != UserIconCategory.Face))
+        {
+            var part = icon.PartsDic[category];
+            Assert.Equal(PlayerIconTemplates.PivotName(category), part.transform.parent!.gameObject.name);
+            Assert.NotNull(part.image!.sprite);
+        }
+        Assert.Equal(icon.PartsDic[UserIconCategory.Hair].GetColor(), icon.PartsDic[UserIconCategory.Eyebrow].GetColor());
+        Assert.StartsWith(UIPlayerIconBase.FrameTemplate(RankedMatchTier.Silver), icon.transform.Find("Pivot_Frame")!.GetChild(0).gameObject.name);
+    }
+
+    [Fact]
     public void A_later_part_of_a_category_replaces_the_earlier_one_with_its_second_piece()
     {
         RegisterIcon();

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Client;
+using Data;
+using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace UI.Widgets;
+
+/// <summary>
+/// The player icon's templates, built in code: for each player-icon card a face (the icon's base, with a pivot per part
+/// category in drawing order) or a part on its pivot, and the four season frames. Every piece is a white shape of the
+/// player-icon atlas tinted by its palette, so a part's colour is its palette's and the eyebrows follow the hair.
+/// </summary>
+public static class PlayerIconTemplates
+{
+    private const string FramePivot = "Pivot_Frame";
+
+    // Drawing order on the face: what comes later covers what comes before.
+    private static readonly UserIconCategory[] PivotOrder =
+        [UserIconCategory.Cloth, UserIconCategory.Eyes, UserIconCategory.Eyebrow, UserIconCategory.Nose, UserIconCategory.Mouth, UserIconCategory.Hair, UserIconCategory.Decoration];
+
+    private static readonly List<Color> SkinPalette = [Color.FromBytes(250, 214, 180), Color.FromBytes(225, 175, 130), Color.FromBytes(160, 110, 75)];
+    private static readonly List<Color> HairPalette = [Color.FromBytes(110, 70, 40), Color.FromBytes(30, 30, 35), Color.FromBytes(230, 190, 90)];
+    private static readonly Color Backdrop = Color.FromBytes(60, 110, 150);
+
+    /// <summary>
+    /// Registers the icon folder: a name is a frame's, or the resource of a player-icon card of the game data as it
+    /// stands when the name is first loaded. A template registered under its own name comes first.
+    /// </summary>
+    public static void Register() => Templates.RegisterFolder(UIPlayerIconBase.Folder, Builder);
+
+    private static Func<GameObject>? Builder(string name)
+    {
+        foreach (var tier in Enum.GetValues<RankedMatchTier>())
+            if (UIPlayerIconBase.FrameTemplate(tier) == name) return () => Frame(name, tier);
+        var card = GameData.Instance.GetCardDataList().FirstOrDefault(c => c.type == CardDataType.PlayerIcon && c.resource == name);
+        if (card is null || !Enum.TryParse<UserIconCategory>(card.attachbone, out var category)) return null;
+        return category == UserIconCategory.Face ? () => Face(name) : () => Part(name, category);
+    }
+
+    public static string PivotName(UserIconCategory category) => "Pivot_" + category;
+
+    private static GameObject Face(string name)
+    {
+        var root = Layer(name, null);
+        Piece(root, null, Backdrop);
+        var icon = root.gameObject.AddComponent<UIPlayerIconBase>();
+        icon.ColorPalette = SkinPalette;
+        Piece(Layer("BaseBody", root), "piece_body", SkinPalette[0]);
+        Layer(PivotName(UserIconCategory.Cloth), root);
+        Piece(Layer("Face", root), "piece_face", SkinPalette[0]);
+        foreach (var category in PivotOrder.Skip(1)) Layer(PivotName(category), root);
+        Layer(FramePivot, root);
+        return root.gameObject;
+    }
+
+    private static GameObject Part(string name, UserIconCategory category)
+    {
+        var root = Layer(name, null);
+        var palette = category switch
+        {
+            UserIconCategory.Hair or UserIconCategory.Eyebrow => HairPalette,
+            UserIconCategory.Cloth => [Color.FromBytes(70, 90, 200), Color.FromBytes(200, 70, 70), Color.FromBytes(70, 160, 90)],
+            UserIconCategory.Decoration => [Color.FromBytes(255, 210, 60)],
+            UserIconCategory.Mouth => [Color.FromBytes(180, 60, 60)],
+            _ => [Color.FromBytes(40, 30, 30)],
+        };
+        Piece(root, "piece_" + category.ToString().ToLowerInvariant(), palette[0]);
+        var part = root.gameObject.AddComponent<UIPlayerIconParts>();
+        part.PivotName = PivotName(category);
+        part.ColorPalette = palette;
+        part.ColorDependHair = category == UserIconCategory.Eyebrow;
+        return root.gameObject;
+    }
+
+    private static GameObject Frame(string name, RankedMatchTier tier)
+    {
+        var root = Layer(name, null);
+        Piece(root, "piece_frame", tier switch
+        {
+            RankedMatchTier.Gold => Color.FromBytes(240, 200, 60),
+            RankedMatchTier.Silver => Color.FromBytes(200, 205, 215),
+            RankedMatchTier.Bronze => Color.FromBytes(190, 120, 70),
+            _ => Color.FromBytes(120, 130, 145),
+        });
+        root.gameObject.AddComponent<UIPlayerIconParts>().PivotName = FramePivot;
+        var decoration = root.gameObject.AddComponent<UIPlayerIconFrameRankingDecoration>();
+        GameObject Rank(Color colour)
+        {
+            var badge = RectTransform.Create("RankingDeco", root.transform);
+            badge.anchorMin = badge.anchorMax = new Vector2(0.85f, 0.85f);
+            badge.sizeDelta = new Vector2(36f, 36f);
+            Piece(badge, "piece_decoration", colour);
+            badge.gameObject.SetActive(false);
+            return badge.gameObject;
+        }
+        decoration.ranking1Deco = Rank(Color.FromBytes(255, 215, 0));
+        decoration.ranking2Deco = Rank(Color.FromBytes(200, 200, 210));
+        decoration.ranking3Deco = Rank(Color.FromBytes(200, 130, 70));
+        return root.gameObject;
+    }
+
+    /// <summary>A rectangle filling its parent: the icon fills the place it is built in, and every piece the icon.</summary>
+    private static RectTransform Layer(string name, RectTransform? parent)
+    {
+        var layer = RectTransform.Create(name, parent?.transform);
+        layer.Stretch();
+        return layer;
+    }
+
+    private static void Piece(RectTransform target, string? sprite, Color colour)
+    {
+        var image = target.gameObject.AddComponent<Image>();
+        if (sprite is not null) image.sprite = JResources.Load<SpriteAtlas>(GeneratedAtlases.PlayerIconPieces)?.GetSprite(sprite);
+        image.color = colour;
+        image.raycastTarget = false;
+    }
+}
