@@ -20,7 +20,7 @@ namespace EndToEnd.WindowHost;
 /// The driver prints the projections of Kaya's body ("body px py") and of each stage model's body ("stage kind px py"),
 /// shoots "-1.png" at rest, drags left by <see cref="DragPixels"/>, shoots "-2.png" while the angle holds ("angle a"),
 /// shoots "-3.png" once she has eased back, then plays her swing and prints where its slash's blade appears ("slash px py")
-/// with shot "-4.png", and "-5.png" after the slash's time ("slash gone" when no copy is left).
+/// with shot "-4.png", and "-5.png" after the slash's time ("no slash" when no copy is left).
 /// </summary>
 public sealed class LobbyModelsScene : Behaviour
 {

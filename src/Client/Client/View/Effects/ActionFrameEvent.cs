@@ -14,6 +14,8 @@ namespace Client;
 public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
 {
     private static readonly HashSet<int> warnedKeys = [];
+    // Effect paths by resource name, so an event does not build its path text again each time it fires.
+    private static readonly Dictionary<string, string> effectPaths = new(StringComparer.Ordinal);
 
     private IAnimateObject? animateObject;
     private Animator? animator;
@@ -132,7 +134,7 @@ public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
 
     private static GameObject? Template(string resourceName)
     {
-        var path = ResourceControl.EffectFolder + resourceName;
+        if (!effectPaths.TryGetValue(resourceName, out var path)) effectPaths[resourceName] = path = ResourceControl.EffectFolder + resourceName;
         return ViewResources.Known(path) ? JResources.Load<GameObject>(path) : null;
     }
 
