@@ -37,6 +37,13 @@ public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
         handlers.Add(nameof(PlayVoiceInMixer), (int key) => PlayVoiceInMixer(key));
     }
 
+    /// <summary>The public methods of a class that carry the frame-event mark.</summary>
+    public static System.Reflection.MethodInfo[] GetAnimationEventMethods(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return type.GetMethods().Where(static m => m.IsDefined(typeof(AnimationEventMethod), false)).ToArray();
+    }
+
     /// <summary>The key's event in the client's table, or none when the object is not animated or the key is unknown.</summary>
     public AnimationParam? GetAnimationParamData(int key)
         => (animateObject ??= GetComponent<IAnimateObject>()) is null ? null : GameClient.GetClient().animationParamCollection.GetAnimationParam(key, gameObject.name);
@@ -52,31 +59,37 @@ public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
         return playing.GetCurrentAnimatorStateInfo(0).IsName(tag) || (playing.IsInTransition(0) && playing.GetNextAnimatorStateInfo(0).IsName(tag));
     }
 
+    [AnimationEventMethod(typeof(AttachObjectInfo), "Effect", "Effect at a bone")]
     public void PlayEffect(int key)
     {
         if (Record<AttachObjectInfo>(key) is { } info) SpawnEffect(info);
     }
 
+    [AnimationEventMethod(typeof(AttachPointInfo), "Effect", "Effect at a point")]
     public void PlayEffectPoint(int key)
     {
         if (Record<AttachPointInfo>(key) is { } info) SpawnEffectPoint(info);
     }
 
+    [AnimationEventMethod(typeof(AttachObjectInfo), "Effect", "Effect on a bone")]
     public void PlayEffectChild(int key)
     {
         if (Record<AttachObjectInfo>(key) is { } info) SpawnEffectChild(info);
     }
 
+    [AnimationEventMethod(typeof(StringPairInfo), "Sound", "Sound effect")]
     public void PlaySoundEffectInMixer(int key)
     {
         if (Record<StringPairInfo>(key) is { } info) SoundControl.PlaySoundEffect(info.value1, Position(), info.value2, false);
     }
 
+    [AnimationEventMethod(typeof(StringPairInfo), "Sound", "Voice")]
     public void PlayVoiceInMixer(int key)
     {
         if (Record<StringPairInfo>(key) is { } info) SoundControl.PlayInGameVoice(info.value1, Position(), info.value2, false);
     }
 
+    [AnimationEventMethod(typeof(StringInfo), "Sound", "Interface sound")]
     public void PlayUISoundInMixer(int key)
     {
         if (Record<StringInfo>(key) is { } info) SoundControl.PlayUISound(info.resourceName);
