@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<PrimitiveType, (Model Model, Matrix4x4 MeshToLocal)> primitives = new();
     private readonly LightingShader? lighting = LightingShader.TryLoad();
     private readonly TextureCache textures = new();
+    private readonly DepthOfFieldPass? depthOfField = DepthOfFieldPass.TryLoad();
 
     /// <summary>The textures this renderer keeps on the GPU, shared with the canvases' renderer.</summary>
     public TextureCache Textures => textures;
@@ -72,10 +73,18 @@ internal sealed class SceneRenderer : IDisposable
             RL.EndTextureMode();
         }
         var screenDrawn = false;
+        var dof = ScreenDepthOfField(registry);
         foreach (var camera in ordered)
         {
             if (camera.targetTexture is not null) continue;
-            DrawView(camera, registry, RL.GetScreenHeight());
+            // The first screen camera's picture (the scene under the others) takes the volume's depth of field.
+            if (!screenDrawn && dof is not null && depthOfField is not null)
+            {
+                depthOfField.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+                DrawView(camera, registry, RL.GetScreenHeight());
+                depthOfField.End(camera, dof);
+            }
+            else DrawView(camera, registry, RL.GetScreenHeight());
             screenDrawn = true;
         }
         if (!screenDrawn) RL.ClearBackground(ToRaylib(Engine.Rendering.Color.black));
@@ -85,8 +94,18 @@ internal sealed class SceneRenderer : IDisposable
             if (overlays[i].text.Length > 0) DrawOverlay(overlays[i]);
     }
 
+    // The depth of field of the first running volume that has one switched on, or none.
+    private static DepthOfField? ScreenDepthOfField(RenderRegistry registry)
+    {
+        var volumes = registry.Volumes;
+        for (var i = 0; i < volumes.Count; i++)
+            if (volumes[i].depthOfField is { enabled: true } dof) return dof;
+        return null;
+    }
+
     public void Dispose()
     {
+        depthOfField?.Dispose();
         // Unloading a model leaves its material's shader alone; the shared one is unloaded once, after them.
         foreach (var (model, _) in primitives.Values) RL.UnloadModel(model);
         primitives.Clear();

@@ -46,9 +46,14 @@ public sealed class LobbyModelsWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal(2, angles.Count);
         Assert.InRange(angles[0], 100f, 360f);
         Assert.InRange(Math.Abs(angles[1]), 0f, 3f);
-        var model = (X: 140f, Y: 180f, W: 260f, H: 440f);
-        Assert.True(Differing(rest, held, model) > 2000, "The drag did not turn the model.");
-        Assert.True(Differing(rest, back, model) < Differing(rest, held, model) / 4, "The model did not ease back.");
+        // The blade is the test pixel: the drag turns it away to her other side, and it is back once she has eased back
+        // (a little off, as she bobs in her idle).
+        var weapon = At(Single(lines, "weapon"), 1);
+        var (r, g, b) = rest[(int)MathF.Round(weapon.X), (int)MathF.Round(weapon.Y)];
+        var blade = Color.FromBytes(r, g, b);
+        Assert.True(r > 150 && g > 150 && b > 150, $"The blade at {weapon} shows {(r, g, b)}.");
+        Assert.False(IsNear(held, weapon, blade, 2), $"The blade stayed at {weapon} through the drag.");
+        Assert.True(IsNear(back, weapon, blade, 8), $"The blade did not come back to {weapon}.");
 
         var slash = At(Single(lines, "slash"), 1);
         var glow = EffectArt.ColourOf("FX_Kaya_Attack01");
@@ -78,14 +83,5 @@ public sealed class LobbyModelsWindowTests(XvfbDisplay display) : IDisposable
             if (Math.Abs(p.R - r) <= 3 && Math.Abs(p.G - g) <= 3 && Math.Abs(p.B - b) <= 3) return true;
         }
         return false;
-    }
-
-    private static int Differing(PngImage a, PngImage b, (float X, float Y, float W, float H) area)
-    {
-        var count = 0;
-        for (var y = (int)area.Y; y < (int)(area.Y + area.H); y++)
-        for (var x = (int)area.X; x < (int)(area.X + area.W); x++)
-            if (a[x, y] != b[x, y]) count++;
-        return count;
     }
 }

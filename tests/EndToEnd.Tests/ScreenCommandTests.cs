@@ -62,7 +62,7 @@ public sealed class ScreenCommandTests
 
         var lines = HelpConvention.Check(exit, output, error, "usage: EndToEnd.WindowHost SHOT [SCENE [BACKEND]]", "SHOT", "SCENE", "BACKEND");
         string[] scenes = ["probe", "render-texture", "canvas", "foundation", "ui-framework", "reward-ad-wait", "reward-ad-close", "battle-spine",
-            "battle-view", "card-flow", "unit-views", "unit-gallery", "field", "request", "nickname"];
+            "battle-view", "card-flow", "unit-views", "unit-gallery", "field", "request", "nickname", "lobby-models", "depth-of-field"];
         Assert.All(scenes, scene => Assert.Single(lines, line => line.TrimStart().StartsWith(scene + " ", StringComparison.Ordinal)));
     }
 

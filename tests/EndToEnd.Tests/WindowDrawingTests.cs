@@ -45,6 +45,35 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IDisposable
     }
 
     [WindowFact]
+    public async Task Depth_of_field_keeps_the_box_at_the_focus_sharp_and_blurs_the_far_one_into_the_background()
+    {
+        var shot = Path.Combine(folder, "depth-of-field.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "depth-of-field"], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        var row = image.Height / 2;
+        // Along the middle row: how many pixels a box's edge takes to climb from a fifth of its colour to all of it.
+        int Ramp(Func<(byte R, byte G, byte B), byte> channel, int from, int to)
+        {
+            var (start, full) = (-1, -1);
+            for (var x = from; x < to && full < 0; x++)
+            {
+                var value = channel(image[x, row]);
+                if (start < 0 && value >= 51) start = x;
+                if (value >= 250) full = x;
+            }
+            Assert.True(start >= 0 && full >= 0, $"No box edge between x {from} and {to}.");
+            return full - start;
+        }
+        var middle = image.Width / 2;
+        var near = Ramp(static p => p.R, 0, middle);
+        var far = Ramp(static p => p.B, middle, image.Width);
+        Assert.True(far >= near + 3, $"The far box's edge climbs over {far} px, the near one's over {near} px.");
+        Assert.Equal((255, 0, 0), (image[middle / 2, row].R, image[middle / 2, row].G, image[middle / 2, row].B));
+    }
+
+    [WindowFact]
     public async Task A_render_texture_shown_in_a_raw_image_holds_its_cameras_view_of_its_layers_and_world_canvas_upright()
     {
         var shot = Path.Combine(folder, "render-texture.png");

@@ -38,6 +38,11 @@ internal static class HostScenes
             RenderTextureScene.Build();
             Shoot();
         });
+        Add("depth-of-field", "a near box at the volume's focus and a far one behind it, shot: the far box's edge blurred", DepthOfFieldScene.Width, DepthOfFieldScene.Height, static () =>
+        {
+            DepthOfFieldScene.Build();
+            Shoot();
+        });
         Add("canvas", "the UI probe scene, shot, then its button clicked; 0 only when the click raised the button's event", ProbeScene.Width, ProbeScene.Height, static () =>
         {
             UiProbeScene.RegisterSprites();

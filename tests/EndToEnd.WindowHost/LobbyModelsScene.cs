@@ -17,10 +17,11 @@ namespace EndToEnd.WindowHost;
 /// The lobby models in a real window: Kaya on her lobby shell filmed by the lobby character rig into its render
 /// texture, shown by a raw image over the top of the screen (a drag over it turns her), and the deck stage's picture
 /// in the lower left (Kaya, a footman and a glider). No light is set, so parts show their own colours.
-/// The driver prints the projections of Kaya's body ("body px py") and of each stage model's body ("stage kind px py"),
+/// The driver prints the projections of Kaya's body ("body px py"), her blade ("weapon px py") and of each stage model's
+/// body ("stage kind px py"),
 /// shoots "-1.png" at rest, drags left by <see cref="DragPixels"/>, shoots "-2.png" while the angle holds ("angle a"),
 /// shoots "-3.png" once she has eased back, then plays her swing and prints where its slash's blade appears ("slash px py")
-/// with shot "-4.png", and "-5.png" after the slash's time ("slash gone" when no copy is left).
+/// with shot "-4.png", and "-5.png" after the slash's time ("no slash" when no copy is left).
 /// </summary>
 public sealed class LobbyModelsScene : Behaviour
 {
@@ -88,6 +89,7 @@ public sealed class LobbyModelsScene : Behaviour
                 StartRoutine(AtEndOfFrame(() =>
                 {
                     Print("body", character!.characterCamera!, ModelRect, Body(character.unitTran[0]));
+                    Print("weapon", character.characterCamera!, ModelRect, character.unitTran[0].FindRecursively("Blade")!.position);
                     foreach (var ((kind, _), made) in stage!.models)
                         Print("stage " + kind, stage.stageCamera!, StageRect, Body(made.transform));
                     window?.TakeScreenshot(ShotPath(path, 1));

@@ -156,13 +156,17 @@ public static class UITemplates
         box.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
     }
 
-    /// <summary>A coloured button with a white label filling it.</summary>
+    /// <summary>The sound a coloured button plays when tapped.</summary>
+    public const string ButtonClickSound = "S_UI_Click01";
+
+    /// <summary>A coloured button with a white label filling it; a tap plays <see cref="ButtonClickSound"/>.</summary>
     public static (Button, Text) ColourButton(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color)
     {
         var rect = Box(name, parent, anchor, size, position);
         var image = Fill(rect, color, raycastTarget: true);
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
+        rect.gameObject.AddComponent<Client.PlayUIButtonSound>().onClick = ButtonClickSound;
         return (button, Label("Text", rect.transform, 44, Color.white));
     }
 

@@ -109,9 +109,9 @@ public static class EffectArt
     // A blade's arc: a thin glowing band across the swing, lying flat, that flashes and is gone.
     private static void Slash(Transform root, Color colour)
     {
-        var arc = FieldModel.Group(root, "Arc", new Vector3(0f, 0f, 0.6f));
-        FieldModel.Part(arc, "Blade", PrimitiveType.Box, Vector3.Zero, new Vector3(1.8f, 0.06f, 0.28f), colour, FieldModel.Glow, rotation: FieldModel.Yaw(-20f));
-        FieldModel.Part(arc, "Edge", PrimitiveType.Box, new Vector3(0f, 0f, 0.12f), new Vector3(1.4f, 0.04f, 0.12f), Color.white, FieldModel.Glow, rotation: FieldModel.Yaw(-20f));
+        var arc = FieldModel.Group(root, "Arc", new Vector3(0f, 0f, 0.45f));
+        FieldModel.Part(arc, "Blade", PrimitiveType.Box, Vector3.Zero, new Vector3(1.2f, 0.04f, 0.18f), colour, FieldModel.Glow, rotation: FieldModel.Yaw(-20f));
+        FieldModel.Part(arc, "Edge", PrimitiveType.Box, new Vector3(0f, 0f, 0.08f), new Vector3(0.9f, 0.03f, 0.07f), Color.white, FieldModel.Glow, rotation: FieldModel.Yaw(-20f));
     }
 
     // A spark facing the camera, flipping through a 2 × 2 sheet once, and a few flying dots.

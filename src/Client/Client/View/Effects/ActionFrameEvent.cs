@@ -14,6 +14,8 @@ namespace Client;
 public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
 {
     private static readonly HashSet<int> warnedKeys = [];
+    // Effect paths by resource name, so an event does not build its path text again each time it fires.
+    private static readonly Dictionary<string, string> effectPaths = new(StringComparer.Ordinal);
 
     private IAnimateObject? animateObject;
     private Animator? animator;
@@ -35,6 +37,13 @@ public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
         handlers.Add(nameof(PlayVoiceInMixer), (int key) => PlayVoiceInMixer(key));
     }
 
+    /// <summary>The public methods of a class that carry the frame-event mark.</summary>
+    public static System.Reflection.MethodInfo[] GetAnimationEventMethods(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return type.GetMethods().Where(static m => m.IsDefined(typeof(AnimationEventMethod), false)).ToArray();
+    }
+
     /// <summary>The key's event in the client's table, or none when the object is not animated or the key is unknown.</summary>
     public AnimationParam? GetAnimationParamData(int key)
         => (animateObject ??= GetComponent<IAnimateObject>()) is null ? null : GameClient.GetClient().animationParamCollection.GetAnimationParam(key, gameObject.name);
@@ -50,31 +59,37 @@ public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
         return playing.GetCurrentAnimatorStateInfo(0).IsName(tag) || (playing.IsInTransition(0) && playing.GetNextAnimatorStateInfo(0).IsName(tag));
     }
 
+    [AnimationEventMethod(typeof(AttachObjectInfo), "Effect", "Effect at a bone")]
     public void PlayEffect(int key)
     {
         if (Record<AttachObjectInfo>(key) is { } info) SpawnEffect(info);
     }
 
+    [AnimationEventMethod(typeof(AttachPointInfo), "Effect", "Effect at a point")]
     public void PlayEffectPoint(int key)
     {
         if (Record<AttachPointInfo>(key) is { } info) SpawnEffectPoint(info);
     }
 
+    [AnimationEventMethod(typeof(AttachObjectInfo), "Effect", "Effect on a bone")]
     public void PlayEffectChild(int key)
     {
         if (Record<AttachObjectInfo>(key) is { } info) SpawnEffectChild(info);
     }
 
+    [AnimationEventMethod(typeof(StringPairInfo), "Sound", "Sound effect")]
     public void PlaySoundEffectInMixer(int key)
     {
         if (Record<StringPairInfo>(key) is { } info) SoundControl.PlaySoundEffect(info.value1, Position(), info.value2, false);
     }
 
+    [AnimationEventMethod(typeof(StringPairInfo), "Sound", "Voice")]
     public void PlayVoiceInMixer(int key)
     {
         if (Record<StringPairInfo>(key) is { } info) SoundControl.PlayInGameVoice(info.value1, Position(), info.value2, false);
     }
 
+    [AnimationEventMethod(typeof(StringInfo), "Sound", "Interface sound")]
     public void PlayUISoundInMixer(int key)
     {
         if (Record<StringInfo>(key) is { } info) SoundControl.PlayUISound(info.resourceName);
@@ -132,7 +147,7 @@ public sealed class ActionFrameEvent : Behaviour, IAnimationEventReceiver
 
     private static GameObject? Template(string resourceName)
     {
-        var path = ResourceControl.EffectFolder + resourceName;
+        if (!effectPaths.TryGetValue(resourceName, out var path)) effectPaths[resourceName] = path = ResourceControl.EffectFolder + resourceName;
         return ViewResources.Known(path) ? JResources.Load<GameObject>(path) : null;
     }
 

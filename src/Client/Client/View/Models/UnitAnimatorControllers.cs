@@ -1,4 +1,5 @@
 using Data;
+using Client.FrameEvent;
 using Engine.Animation;
 
 namespace Client;
@@ -11,8 +12,9 @@ namespace Client;
 /// </summary>
 public static class UnitAnimatorControllers
 {
-    // Controllers are immutable: one per name serves every copy of its model.
-    private static readonly Dictionary<string, AnimatorController> built = new(StringComparer.Ordinal);
+    // Controllers are immutable: one per name serves every copy of its model. Their clip events come from a frame-event
+    // table, so each table (each client) has its own set.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AnimationParamCollection, Dictionary<string, AnimatorController>> builtByTable = new();
 
     private static readonly AnimationType[] Looping =
     [
@@ -39,20 +41,21 @@ public static class UnitAnimatorControllers
     public static AnimatorController For(string name, UnitSilhouette silhouette)
     {
         ArgumentNullException.ThrowIfNull(name);
+        var frameEvents = GameClient.GetClient().animationParamCollection;
+        var built = builtByTable.GetValue(frameEvents, static _ => new Dictionary<string, AnimatorController>(StringComparer.Ordinal));
         if (built.TryGetValue(name, out var controller)) return controller;
-        controller = Build(name, silhouette);
+        controller = Build(name, silhouette, frameEvents);
         built[name] = controller;
         return controller;
     }
 
-    private static AnimatorController Build(string name, UnitSilhouette silhouette)
+    private static AnimatorController Build(string name, UnitSilhouette silhouette, AnimationParamCollection frameEvents)
     {
         var structure = silhouette is UnitSilhouette.Building or UnitSilhouette.Tower or UnitSilhouette.Castle;
         var builder = new AnimatorControllerBuilder(name).Bool("die").Bool("stylish");
         var types = (structure ? Structure : Enum.GetValues<AnimationType>().Where(static t => t != AnimationType.none)).ToList();
         foreach (var type in types) AddState(builder, type, structure);
         var names = types.Select(static t => t.ToString()).ToHashSet(StringComparer.Ordinal);
-        var frameEvents = GameClient.GetClient().animationParamCollection;
         frameEvents.Load();
         foreach (var clip in frameEvents.GetClipEvents(name))
             if (names.Contains(clip.tag)) builder.Event(clip.tag, EventTime(clip.tag), clip.eventName, clip.key);
