@@ -29,13 +29,16 @@ public sealed class TalkDialogTests : UIFrame
         StepFrame(0.01f);
         Run(0.07f * 5, 0.07f);
         Assert.False(talk.isSkip);
-        Assert.InRange(talk.prompt!.text.Length, 2, 8);
+        // The whole line is laid out; its first characters are drawn.
+        Assert.Equal(text, talk.prompt!.text);
+        Assert.InRange(talk.prompt.maxVisibleCharacters, 2, 8);
 
         talk.OnClick();
         Assert.Empty(finished);
         Run(0.08f, 0.01f);
         Assert.True(talk.isSkip);
         Assert.Equal(text, talk.prompt.text);
+        Assert.Equal(-1, talk.prompt.maxVisibleCharacters);
 
         talk.OnClick();
         Assert.Equal([(false, true)], finished);

@@ -172,6 +172,27 @@ public sealed class TextTests : IDisposable
         scene.Step();
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 2)]
+    [InlineData(-1, 4)]
+    public void Only_the_first_visible_characters_are_drawn_where_the_whole_text_puts_them(int visible, int quads)
+    {
+        var font = FontLibrary.defaultFont;
+        var area = new Rect(0f, 0f, 400f, 100f);
+        var whole = new TextLayout();
+        whole.SetSource("ab cd", richText: false);
+        whole.Build(font, 32f, 1f, area, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, 32);
+        var typing = new TextLayout();
+        typing.SetSource("ab cd", richText: false);
+
+        typing.Build(font, 32f, 1f, area, TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, 32, visible);
+
+        // The space is never drawn; what is drawn stands where the whole, centred line puts it.
+        Assert.Equal(quads, typing.quadCount);
+        Assert.Equal(whole.glyphQuads[..quads].ToArray(), typing.glyphQuads.ToArray());
+    }
+
     private Text MakeText(string value, int size)
     {
         var rt = UIScene.Box("Text", scene.Root, new Vector2(400, 100));

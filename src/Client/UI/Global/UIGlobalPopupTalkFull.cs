@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Client;
 using Core;
 using Data;
@@ -45,7 +44,6 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
 
     public override bool isLockLobbyDrag => true;
 
-    private readonly StringBuilder typing = new();
     private readonly Queue<(ClientScenarioData Row, TalkFinish? Finish)> queue = new();
     private (ClientScenarioData Row, TalkFinish? Finish)? current;
     private ClientScenarioData? previous;
@@ -105,7 +103,6 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
         var line = queue.Dequeue();
         current = line;
         isSkip = false;
-        typing.Clear();
         uiControl.AttachRootUI(transform);
         UpdateSafeArea();
         var row = line.Row;
@@ -137,26 +134,31 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
         typingRoutine = StartRoutine(Typing(text));
     }
 
-    // One character more at each step, the first at once; a skip found at a step shows the rest at once.
+    // One character more at each step, the first at once; a skip found at a step shows the rest at once. The whole
+    // text is laid out from the start, so its lines stay put while it types (and no text is made per character).
     private IEnumerator Typing(string text)
     {
-        var wait = new WaitForSecondsRealtime(TYPING_INTERVAL);
+        SetPrompt(text, 0);
         for (var i = 0; i < text.Length; i++)
         {
             if (isSkip) break;
-            typing.Append(text[i]);
-            SetPrompt(typing.ToString());
+            SetPrompt(text, i + 1);
             if (i == text.Length - 1) break;
-            wait.Reset();
-            yield return wait;
+            typingWait.Reset();
+            yield return typingWait;
         }
-        SetPrompt(text);
+        SetPrompt(text, -1);
         isSkip = true;
         typingRoutine = null;
     }
 
-    private void SetPrompt(string text)
+    private readonly WaitForSecondsRealtime typingWait = new(TYPING_INTERVAL);
+
+    /// <summary>The prompt's text with its first <paramref name="visible"/> characters drawn (all when negative).</summary>
+    private void SetPrompt(string text, int visible = -1)
     {
-        if (prompt is not null) prompt.text = text;
+        if (prompt is null) return;
+        prompt.text = text;
+        prompt.maxVisibleCharacters = visible;
     }
 }

@@ -21,9 +21,6 @@ public sealed class MiniDialogMessage : Behaviour
 
     public UIText? _message { get; set; }
 
-    private Tween? alphaTween;
-    private Tween? moveTween;
-
     public static MiniDialogMessage? Instantiate(MessageSide side, Transform parent)
         => JObjectPoolManager.Spawn<MiniDialogMessage>(side == MessageSide.left ? LeftTemplatePath : RightTemplatePath, parent, Vector3Zero);
 
@@ -48,22 +45,59 @@ public sealed class MiniDialogMessage : Behaviour
         return text.Length == 0 ? textId.ToString(CultureInfo.InvariantCulture) : text;
     }
 
+    /// <summary>Fades out after <paramref name="delay"/> over <paramref name="duration"/> seconds of game time, then tells <paramref name="finish"/>.</summary>
     public void FadeOut(float delay, float duration, Action<MiniDialogMessage> finish)
     {
         if (_canvasGroup is null) return;
-        alphaTween = _canvasGroup.TweenFade(0f, duration).SetDelay(delay).OnComplete(() => finish(this));
+        fadeDelay = delay;
+        fadeDuration = duration;
+        fadeElapsed = 0f;
+        fadeFinish = finish;
     }
 
+    /// <summary>Rises by <paramref name="distance"/> from where it stands over <paramref name="duration"/> seconds, easing out.</summary>
     public void MoveUpDirection(float duration, float distance)
     {
-        var target = transform.localPosition + new System.Numerics.Vector3(0f, distance, 0f);
-        moveTween = transform.TweenLocalMove(target, duration).SetEase(Ease.OutQuad);
+        moveFrom = transform.localPosition;
+        moveTo = moveFrom + new System.Numerics.Vector3(0f, distance, 0f);
+        moveDuration = duration;
+        moveElapsed = 0f;
+        moving = true;
+    }
+
+    // The fade and the rise are stepped here rather than by tweens, so a line shown again from its pool costs nothing.
+    protected override void Update()
+    {
+        var delta = Engine.Loop.Time.deltaTime;
+        if (moving)
+        {
+            moveElapsed += delta;
+            var t = moveDuration > 0f ? Math.Clamp(moveElapsed / moveDuration, 0f, 1f) : 1f;
+            transform.localPosition = System.Numerics.Vector3.Lerp(moveFrom, moveTo, Easing.Evaluate(Ease.OutQuad, t));
+            moving = t < 1f;
+        }
+        if (fadeFinish is not { } finish || _canvasGroup is null) return;
+        fadeElapsed += delta;
+        var faded = fadeDuration > 0f ? Math.Clamp((fadeElapsed - fadeDelay) / fadeDuration, 0f, 1f) : fadeElapsed >= fadeDelay ? 1f : 0f;
+        _canvasGroup.alpha = 1f - faded;
+        if (faded < 1f) return;
+        fadeFinish = null;
+        finish(this);
     }
 
     protected override void OnDisable()
     {
-        alphaTween?.Kill();
-        moveTween?.Kill();
-        alphaTween = moveTween = null;
+        fadeFinish = null;
+        moving = false;
     }
+
+    private Action<MiniDialogMessage>? fadeFinish;
+    private float fadeDelay;
+    private float fadeDuration;
+    private float fadeElapsed;
+    private bool moving;
+    private System.Numerics.Vector3 moveFrom;
+    private System.Numerics.Vector3 moveTo;
+    private float moveDuration;
+    private float moveElapsed;
 }

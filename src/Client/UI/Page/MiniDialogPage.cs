@@ -31,16 +31,15 @@ public sealed class MiniDialogPage : UIPage<MiniDialogPage>
 
     public Queue<(MessageSide Side, string? Portrait, uint TextId)> lineQueue { get; } = new();
 
-    private Routine? leftRoutine;
-    private Routine? rightRoutine;
-    private WaitForSeconds? moveWait;
-    private int waiting;
+    // The lines waiting for the older ones to rise, each with the game time it still waits.
+    private readonly List<((MessageSide Side, string? Portrait, uint TextId) Line, float Wait)> delayedLines = new(4);
+    private Action<MiniDialogMessage>? onFaded;
 
     protected override void Awake()
     {
         base.Awake();
         MESSAGE_INTERVAL = moveDuration + 0.1f;
-        moveWait = new WaitForSeconds(moveDuration);
+        onFaded = OnFaded;
     }
 
     /// <summary>Shows the page; a page not shown before starts cleared.</summary>
@@ -69,10 +68,7 @@ public sealed class MiniDialogPage : UIPage<MiniDialogPage>
 
     public void Clear()
     {
-        StopRoutine(leftRoutine);
-        StopRoutine(rightRoutine);
-        leftRoutine = rightRoutine = null;
-        waiting = 0;
+        delayedLines.Clear();
         if (layoutTransform is not null)
             for (var i = layoutTransform.childCount - 1; i >= 0; i--)
                 if (layoutTransform.GetChild(i).GetComponent<MiniDialogMessage>() is { } line) JObjectPoolManager.Recycle(line.gameObject);
@@ -83,9 +79,10 @@ public sealed class MiniDialogPage : UIPage<MiniDialogPage>
 
     protected override void Update()
     {
+        ShowDelayedLines();
         if (lineQueue.Count == 0)
         {
-            if (shownLines.Count == 0 && waiting == 0) intervalTimer = MESSAGE_INTERVAL;
+            if (shownLines.Count == 0 && delayedLines.Count == 0) intervalTimer = MESSAGE_INTERVAL;
             return;
         }
         if (intervalTimer < MESSAGE_INTERVAL)
@@ -95,23 +92,30 @@ public sealed class MiniDialogPage : UIPage<MiniDialogPage>
         }
         intervalTimer = 0f;
         var line = lineQueue.Dequeue();
-        if (shownLines.Count == 0 && waiting == 0 && lineQueue.Count == 0)
+        if (shownLines.Count == 0 && delayedLines.Count == 0 && lineQueue.Count == 0)
         {
             ShowLine(line);
             return;
         }
         foreach (var shown in shownLines) shown.MoveUpDirection(moveDuration, moveDistance);
-        waiting++;
-        var routine = StartRoutine(ShowLater(line));
-        if (line.Side == MessageSide.left) leftRoutine = routine;
-        else rightRoutine = routine;
+        delayedLines.Add((line, moveDuration));
     }
 
-    private IEnumerator ShowLater((MessageSide Side, string? Portrait, uint TextId) line)
+    // A delayed line shows once the older lines have risen (its wait is game time).
+    private void ShowDelayedLines()
     {
-        yield return moveWait;
-        waiting--;
-        ShowLine(line);
+        for (var i = 0; i < delayedLines.Count; i++)
+        {
+            var (line, wait) = delayedLines[i];
+            wait -= Time.deltaTime;
+            if (wait > 0f)
+            {
+                delayedLines[i] = (line, wait);
+                continue;
+            }
+            delayedLines.RemoveAt(i--);
+            ShowLine(line);
+        }
     }
 
     private void ShowLine((MessageSide Side, string? Portrait, uint TextId) line)
@@ -120,7 +124,7 @@ public sealed class MiniDialogPage : UIPage<MiniDialogPage>
         message.transform.localPosition = System.Numerics.Vector3.Zero;
         message.Setup(line.Portrait, line.TextId);
         shownLines.Add(message);
-        message.FadeOut(fadeDelay, fadeDuration, OnFaded);
+        message.FadeOut(fadeDelay, fadeDuration, onFaded!);
     }
 
     private void OnFaded(MiniDialogMessage message)

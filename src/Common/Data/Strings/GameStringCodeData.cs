@@ -230,9 +230,14 @@ public static class GameStringCodeData
     public static string GetLobbyElementLockText(int act, int chapter, bool experiment)
         => experiment ? Format(ADVENTURE_ACT_CHAPTER, act, chapter) : Text(202033);
 
-    /// <summary>Spaces become non-breaking spaces in the languages that keep words together that way.</summary>
+    /// <summary>
+    /// Spaces become non-breaking spaces in the languages that keep words together that way. A text is turned once and
+    /// kept with it, so the game strings that talks show again and again cost nothing after their first showing.
+    /// </summary>
     public static string ReplaceNonBreakSpace(string text)
-        => GameData.Instance.currentLanguageType.IsSupportNonBreakSpace() ? text.Replace(' ', NON_BREAK_SPACE) : text;
+        => GameData.Instance.currentLanguageType.IsSupportNonBreakSpace() ? NonBreakTexts.GetValue(text, static t => t.Replace(' ', NON_BREAK_SPACE)) : text;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> NonBreakTexts = [];
 
     private static string Text(uint code) => GameData.Instance.GetGameString(code);
 

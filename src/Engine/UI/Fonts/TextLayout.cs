@@ -23,7 +23,7 @@ internal sealed class TextLayout
     private (int Version, Font? Font, float Size, float Spacing, float Width) measuredKey;
     private (float Width, int Lines) measured;
 
-    private (int Version, Font? Font, float Size, float Spacing, Rect Area, TextAnchor Anchor, HorizontalWrapMode H, VerticalWrapMode V, int Pixels) builtKey;
+    private (int Version, Font? Font, float Size, float Spacing, Rect Area, TextAnchor Anchor, HorizontalWrapMode H, VerticalWrapMode V, int Pixels, int Visible) builtKey;
 
     public int quadCount { get; private set; }
 
@@ -69,9 +69,10 @@ internal sealed class TextLayout
     }
 
     /// <summary>Places the glyphs of the shown text in <paramref name="area"/> for drawing at <paramref name="pixelSize"/> pixels.</summary>
-    public void Build(Font font, float size, float lineSpacing, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal, VerticalWrapMode vertical, int pixelSize)
+    /// <summary>Lays the whole text out and makes quads for its first <paramref name="visibleCharacters"/> shown characters (all when negative).</summary>
+    public void Build(Font font, float size, float lineSpacing, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal, VerticalWrapMode vertical, int pixelSize, int visibleCharacters = -1)
     {
-        var key = (shownVersion, font, size, lineSpacing, area, anchor, horizontal, vertical, pixelSize);
+        var key = (shownVersion, font, size, lineSpacing, area, anchor, horizontal, vertical, pixelSize, visibleCharacters);
         if (builtKey == key) return;
         BreakLines(font, size, horizontal == HorizontalWrapMode.Wrap ? area.width : float.PositiveInfinity);
         measuredKey = default;
@@ -95,7 +96,7 @@ internal sealed class TextLayout
             {
                 var codepoint = CodepointAt(i, out var units);
                 var advance = font.Advance(codepoint, size);
-                if (!IsBlank(codepoint))
+                if (!IsBlank(codepoint) && (visibleCharacters < 0 || i < visibleCharacters))
                 {
                     while (runIndex < runs.Count - 1 && runs[runIndex].start + runs[runIndex].length <= i) runIndex++;
                     var glyph = font.GetGlyph(codepoint, pixelSize);

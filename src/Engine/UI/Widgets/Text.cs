@@ -38,6 +38,12 @@ public class Text : Graphic
 
     public bool supportRichText { get; set; } = true;
 
+    /// <summary>
+    /// How many characters of the shown text are drawn, the rest laid out but blank (a text typing itself in keeps its
+    /// lines where they end up); negative draws them all.
+    /// </summary>
+    public int maxVisibleCharacters { get; set; } = -1;
+
     /// <summary>Line distance as a multiple of the font's line height.</summary>
     public float lineSpacing
     {
@@ -96,7 +102,7 @@ public class Text : Graphic
         if (layout.shownText.Length == 0) return;
         var font = ActiveFont;
         var pixelSize = Font.PixelSize(fontSizeValue * mesh.pixelScale);
-        layout.Build(font, fontSizeValue, lineSpacingValue, mesh.rect, alignment, horizontalOverflow, verticalOverflow, pixelSize);
+        layout.Build(font, fontSizeValue, lineSpacingValue, mesh.rect, alignment, horizontalOverflow, verticalOverflow, pixelSize, maxVisibleCharacters);
         var own = color;
         foreach (var quad in layout.glyphQuads)
         {
