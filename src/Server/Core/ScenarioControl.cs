@@ -381,7 +381,10 @@ public class ScenarioControl
     }
 
     /// <summary>A dialog pop sound, one of eight.</summary>
-    public static string GetRandomTalkFxSound() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "S_UI_DialogPop0{0}", Random.Shared.Next(1, 9));
+    public static string GetRandomTalkFxSound() => TalkFxSounds[Random.Shared.Next(TalkFxSounds.Length)];
+
+    // "S_UI_DialogPop01" to "S_UI_DialogPop08", made once.
+    private static readonly string[] TalkFxSounds = [.. Enumerable.Range(1, 8).Select(static n => "S_UI_DialogPop0" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     /// <summary>
     /// The deck of a deck-and-level row: [champion, champion level, [cards], one more card, card level, [towers]?, tower

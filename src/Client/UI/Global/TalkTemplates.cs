@@ -59,19 +59,26 @@ public static class TalkTemplates
         tap.targetGraphic = Fill(raycast, Color.clear, raycastTarget: true);
         tap.onClick.AddListener(pointer.OnClickEvent);
         pointer.raycastRect = raycast;
-        var arrow = Box("Arrow", raycast.transform, new Vector2(0.5f, 1f), new Vector2(80f, 80f), new Vector2(0f, 60f));
-        Fill(arrow, Arrow);
-        var box = Box("TalkBox", root.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize, Vector2.Zero);
+        PointerArrow(raycast.transform);
+        (var box, pointer.txtTalkBox, pointer.imgPortrait) = PointTalkBox(root.transform);
+        pointer.objTalkBox = box.gameObject;
+        return root.gameObject;
+    }
+
+    private static GameObject PointerArrow(Transform target) => Fill(Box("Arrow", target, new Vector2(0.5f, 1f), new Vector2(80f, 80f), new Vector2(0f, 60f)), Arrow).gameObject;
+
+    /// <summary>The pointer talks' box: the edge, the paper, the prompt and the portrait at its left.</summary>
+    private static (RectTransform Box, UIText Prompt, Image Portrait) PointTalkBox(Transform parent)
+    {
+        var box = Box("TalkBox", parent, new Vector2(0.5f, 0.5f), PointTalkBoxSize, Vector2.Zero);
         Fill(box, TalkBoxEdge);
         var inner = Box("Inner", box.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(12f, 12f), Vector2.Zero);
         Fill(inner, TalkBox);
         var text = Box("Prompt", inner.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(220f, 40f), new Vector2(90f, 0f));
-        pointer.txtTalkBox = Label("Text", text.transform, 42, DarkText, TextAnchor.MiddleLeft);
+        var prompt = Label("Text", text.transform, 42, DarkText, TextAnchor.MiddleLeft);
         var portrait = Box("Portrait", box.transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(100f, 0f));
         portrait.transform.localScale = new Vector3(3f, 3f, 1f);
-        pointer.imgPortrait = Fill(portrait, Color.white);
-        pointer.objTalkBox = box.gameObject;
-        return root.gameObject;
+        return (box, prompt, Fill(portrait, Color.white));
     }
 
     private static GameObject TalkFull()
@@ -118,15 +125,8 @@ public static class TalkTemplates
         holeButton.targetGraphic = holeImage;
         holeButton.enabled = false;
         holeButton.onClick.AddListener(window.OnClickHoleButton);
-        var arrow = Box("Arrow", hole.transform, new Vector2(0.5f, 1f), new Vector2(80f, 80f), new Vector2(0f, 60f));
-        Fill(arrow, Arrow);
-        var box = Box("TalkBox", root.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize, Vector2.Zero);
-        Fill(box, TalkBoxEdge);
-        var inner = Box("Inner", box.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(12f, 12f), Vector2.Zero);
-        Fill(inner, TalkBox);
-        var text = Box("Prompt", inner.transform, new Vector2(0.5f, 0.5f), PointTalkBoxSize - new Vector2(220f, 40f), new Vector2(90f, 0f));
-        var portrait = Box("Portrait", box.transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(100f, 0f));
-        portrait.transform.localScale = new Vector3(3f, 3f, 1f);
+        var arrow = PointerArrow(hole.transform);
+        var (box, prompt, portrait) = PointTalkBox(root.transform);
         window.rectTransform = root;
         window.raycast = blocker.gameObject;
         window.imgDim = dims;
@@ -134,10 +134,10 @@ public static class TalkTemplates
         window.imgHole = holeImage;
         holeImage.raycastTarget = false;
         window.btnHole = holeButton;
-        window.imgOnClickArrow = arrow.gameObject;
+        window.imgOnClickArrow = arrow;
         window.talkBoxTrans = box;
-        window.prompt = Label("Text", text.transform, 42, DarkText, TextAnchor.MiddleLeft);
-        window.imgPortrait = Fill(portrait, Color.white);
+        window.prompt = prompt;
+        window.imgPortrait = portrait;
         return root.gameObject;
     }
 

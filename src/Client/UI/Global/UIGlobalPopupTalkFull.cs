@@ -1,4 +1,3 @@
-using System.Collections;
 using Client;
 using Core;
 using Data;
@@ -47,7 +46,6 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
     private readonly Queue<(ClientScenarioData Row, TalkFinish? Finish)> queue = new();
     private (ClientScenarioData Row, TalkFinish? Finish)? current;
     private ClientScenarioData? previous;
-    private Routine? typingRoutine;
 
     /// <summary>Queues a line; with none showing, it shows at once.</summary>
     public void Setup(ClientScenarioData row, TalkFinish? finish)
@@ -123,36 +121,44 @@ public sealed class UIGlobalPopupTalkFull : UIWindow
 
     private void StartTyping(string text)
     {
-        if (typingRoutine is not null) StopRoutine(typingRoutine);
-        typingRoutine = null;
+        typingText = null;
         if (text.Length == 0)
         {
             isSkip = true;
             SetPrompt(string.Empty);
             return;
         }
-        typingRoutine = StartRoutine(Typing(text));
+        typingText = text;
+        typedCount = 0;
+        TypeStep();
     }
 
-    // One character more at each step, the first at once; a skip found at a step shows the rest at once. The whole
-    // text is laid out from the start, so its lines stay put while it types (and no text is made per character).
-    private IEnumerator Typing(string text)
+    // One character more at each step of TYPING_INTERVAL real seconds, the first at once; a skip found at a step shows
+    // the rest at once. The whole text is laid out from the start, so its lines stay put while it types, and a step
+    // makes nothing new.
+    protected override void Update()
     {
-        SetPrompt(text, 0);
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (isSkip) break;
-            SetPrompt(text, i + 1);
-            if (i == text.Length - 1) break;
-            typingWait.Reset();
-            yield return typingWait;
-        }
-        SetPrompt(text, -1);
-        isSkip = true;
-        typingRoutine = null;
+        if (typingText is not null && Time.realtimeSinceStartup >= nextTypingTime) TypeStep();
     }
 
-    private readonly WaitForSecondsRealtime typingWait = new(TYPING_INTERVAL);
+    private void TypeStep()
+    {
+        var text = typingText!;
+        if (!isSkip) typedCount++;
+        if (isSkip || typedCount >= text.Length)
+        {
+            SetPrompt(text);
+            isSkip = true;
+            typingText = null;
+            return;
+        }
+        SetPrompt(text, typedCount);
+        nextTypingTime = Time.realtimeSinceStartup + TYPING_INTERVAL;
+    }
+
+    private string? typingText;
+    private int typedCount;
+    private float nextTypingTime;
 
     /// <summary>The prompt's text with its first <paramref name="visible"/> characters drawn (all when negative).</summary>
     private void SetPrompt(string text, int visible = -1)
