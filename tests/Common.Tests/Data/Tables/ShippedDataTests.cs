@@ -258,9 +258,21 @@ public sealed class ShippedDataTests : IDisposable
     {
         var rows = ShippedScenarioRows();
         Assert.NotEmpty(rows);
-        Assert.All(rows, row => Assert.True(string.IsNullOrEmpty(row.Condition) || BattleConditions.Contains(row.Condition),
+        Assert.Contains(rows, static row => IsLobbyScenario(row.ScenarioType));
+        Assert.All(rows, row => Assert.True(string.IsNullOrEmpty(row.Condition) || (IsLobbyScenario(row.ScenarioType) ? LobbyConditions : BattleConditions).Contains(row.Condition),
             $"{row.ScenarioType} step {row.Step} names the condition '{row.Condition}'"));
     }
+
+    /// <summary>The lobby's scenarios: its first walk and the menu tutorials; the lobby steps them, with its own conditions.</summary>
+    private static bool IsLobbyScenario(string type) => type == "lobby_starter" || type.StartsWith("menu_", StringComparison.Ordinal);
+
+    private static readonly HashSet<string> LobbyConditions = new(StringComparer.Ordinal)
+    {
+        "EmptyCondition", "WaitDeltaTimeCondition", "OpenPopupCondition", "OpenWindowCondition", "SelectedTabCondition",
+        "TargetingObjectInTeamSettingScrollWaitCondition", "TargetingObjectInSkinSettingScrollWaitCondition", "WaitAdventureTabStageClearCondition",
+        "WaitBattleTabExpUpCondition", "WaitLeaguePathExpUpCondition", "PlayedEventCondition", "UnplayEventCondition", "NextAdventureCondition",
+        "PrevAdventureCondition", "ContentsUnlockCondition", "UnitLevelupAbleCondition",
+    };
 
     /// <summary>
     /// Deck-and-level scenario rows hold, by position: champion, champion level, cards, one more card, card level and
