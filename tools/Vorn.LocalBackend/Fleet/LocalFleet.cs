@@ -192,10 +192,6 @@ public sealed class LocalFleet : IAsyncDisposable
         start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.ForGameSession(gameSessionId);
         // A host whose back-end stops answering its health reports for as long ends itself: none outlives its fleet.
         start.Environment[VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable] = backend.Options.FleetHealthTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // A host plays one match and ends: its code is compiled once, optimised (or taken precompiled from a published
-        // host), rather than compiled quickly and again when hot. Measured on one match: about 0.65 times the processor
-        // seconds and 6 to 9 MB less peak resident memory.
-        start.Environment["DOTNET_TieredCompilation"] = "0";
         return start;
     }
 
