@@ -16,19 +16,19 @@ using VornNet.Util.Web;
 namespace Client.Tests.UI;
 
 /// <summary>
-/// The skin and player-icon editors headless on the mid-game fixture, with no service answering (every save fails):
+/// The skin and player-icon editors and the quick lessons headless on the mid-game fixture, with no service answering (every save fails):
 /// previews of skins not owned, the empty part, the close check and its two answers, a failed save keeping the
-/// editor dirty, and the red dot of a tapped part.
+/// editor dirty, the red dot of a tapped part; lessons opening one at a time and a copy refused for units not owned.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class MakeupsSettingTests : ClientFrame
+public sealed class LobbyWindowsTests : ClientFrame
 {
     private const int Champion = 1001;
     private const int FullSkin = 8001;
     private const int SkinA = 8101;
     private readonly WebUrls previousUrls = VornWebs.WebUrls;
 
-    public MakeupsSettingTests()
+    public LobbyWindowsTests()
     {
         Screen.SetSize(540, 960);
         ClientScenes.Register();
@@ -47,6 +47,7 @@ public sealed class MakeupsSettingTests : ClientFrame
             Thread.Sleep(5);
         }
         Run(0.2f);
+        restore?.Invoke();
         Input.BeginFrame(InputFrame.Empty);
         VornWebs.WebUrls = previousUrls;
         UserDao.Instance.Update(new User());
@@ -178,6 +179,78 @@ public sealed class MakeupsSettingTests : ClientFrame
         Assert.False(slot.newMark.activeSelf);
         Assert.DoesNotContain(key, user.NewItemsForRedDot);
     }
+
+    [Fact]
+    public void A_lesson_opens_on_a_tap_shuts_on_a_second_and_another_shuts_the_first()
+    {
+        var window = OpenLessons(out var champion);
+        Assert.True(window.contentSlots.Count >= 2, $"Champion {champion} has {window.contentSlots.Count} lessons.");
+        var (first, second) = (window.contentSlots[0], window.contentSlots[1]);
+
+        window.OnClickContentSlot(first);
+        Assert.True(first.activate);
+        Assert.True(first.GetComponent<Engine.UI.RectTransform>()!.sizeDelta.Y > UIWorldQuickLessonContentSlot.HeaderHeight);
+        window.OnClickContentSlot(second);
+        Assert.False(first.activate);
+        Assert.True(second.activate);
+        window.OnClickContentSlot(second);
+
+        Assert.False(second.activate);
+        Assert.Equal(UIWorldQuickLessonContentSlot.HeaderHeight, second.GetComponent<Engine.UI.RectTransform>()!.sizeDelta.Y);
+        Assert.False(window.emptyObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_lesson_with_a_unit_not_owned_greys_its_copy_button_and_a_tap_toasts()
+    {
+        var window = OpenLessons(out _);
+        var slot = window.contentSlots[0];
+        user.UnitLevels!.Remove(slot.lesson!.Units![0]);
+        user.Items!.Remove(slot.lesson.Units[0]);
+        window.OnClickContentSlot(slot);
+        Assert.True(slot.deckCopyButtonEffect!.grey);
+
+        InLoop(() =>
+        {
+            slot.OnClickDeckCopy();
+            return 0;
+        });
+
+        Assert.False(slot.deckCopySlot!.IsActive);
+        Assert.Contains(UIToastMessage.Instance.textQueue, entry => entry.Text == GameStringCodeData.TOAST_DISABLE_DECK_COPY);
+    }
+
+    [Fact]
+    public void A_champion_outside_the_list_leaves_every_champion_unselected_and_no_lesson()
+    {
+        EnterWorld();
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuickLessonWindow>()!);
+
+        window.Setup(999_999);
+
+        Assert.All(window.itemSlots, slot => Assert.False(slot.selectedMark!.activeSelf));
+        Assert.Empty(window.contentSlots);
+        Assert.True(window.emptyObj!.activeSelf);
+    }
+
+    private UIWorldQuickLessonWindow OpenLessons(out int champion)
+    {
+        EnterWorld();
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuickLessonWindow>()!);
+        // A second lesson of the first champion, beside the one the shipped table gives it.
+        var shipped = VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Records.ToList();
+        var lesson = shipped.First(entry => entry.Activation);
+        champion = lesson.Champion;
+        VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Update([.. shipped, new VornNet.Client.External.Models.Code.CodeQuickLesson
+        {
+            Key = 999, Champion = champion, TitleString = lesson.TitleString, ContentString = lesson.ContentString, Activation = true, MinLevel = 1, Order = lesson.Order + 1, Units = lesson.Units,
+        }]);
+        restore = () => VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Update(shipped);
+        window.Setup(champion);
+        return window;
+    }
+
+    private Action? restore;
 
     private static bool GlobalBehaviourWaiting() => Client.Connection.GlobalBehaviour.IsWaitingRequest;
 
