@@ -38,6 +38,8 @@ public static class WorldScreens
                 window?.Setup(Scene.connection.item.GetQuickLessonChampionItems().FirstOrDefault());
                 if (window?.contentSlots.FirstOrDefault() is { } first) window.OnClickContentSlot(first);
             }));
+        ScreenCatalogue.Register(new ScreenEntry("quests", "the daily quests of a mid-game account: points on the bar of reward boxes, the countdown, quests done, ready and going",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldQuestWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",
