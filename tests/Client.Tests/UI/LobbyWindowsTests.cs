@@ -16,9 +16,10 @@ using VornNet.Util.Web;
 namespace Client.Tests.UI;
 
 /// <summary>
-/// The skin and player-icon editors and the quick lessons headless on the mid-game fixture, with no service answering (every save fails):
+/// The skin and player-icon editors, the quick lessons and the daily quests headless on the mid-game fixture, with no service answering (every save fails):
 /// previews of skins not owned, the empty part, the close check and its two answers, a failed save keeping the
-/// editor dirty, the red dot of a tapped part; lessons opening one at a time and a copy refused for units not owned.
+/// editor dirty, the red dot of a tapped part; lessons opening one at a time and a copy refused for units not owned;
+/// the quest points on the bar of boxes, boxes opened in order and expired quests reloaded before a claim.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
 public sealed class LobbyWindowsTests : ClientFrame
@@ -247,6 +248,80 @@ public sealed class LobbyWindowsTests : ClientFrame
         }]);
         restore = () => VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Update(shipped);
         window.Setup(champion);
+        return window;
+    }
+
+    [Fact]
+    public void Thresholds_20_40_60_with_45_points_fill_the_bar_to_45_of_60_with_two_boxes_in_Clear()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+        StepFrame();
+
+        Assert.Equal(45f / 60f, window.progressBar!.fillAmount, 3);
+        Assert.Equal("45", window.point!.text);
+        Assert.Equal([true, true, false], window.rewardBoxes.Select(box => box.needReward));
+        Assert.Equal([UIWorldQuestRewardBox.clearFlag, UIWorldQuestRewardBox.clearFlag, UIWorldQuestRewardBox.baseFlag],
+            window.rewardBoxes.Select(box => box.animator!.GetCurrentAnimatorStateInfo(0).shortNameHash));
+    }
+
+    [Fact]
+    public void Points_above_the_last_threshold_show_the_full_amount()
+    {
+        var window = OpenQuests(75, [20, 40, 60]);
+
+        Assert.Equal(GameStringCodeData.FULL_AMOUNT, window.point!.text);
+        Assert.Equal(1f, window.progressBar!.fillAmount);
+    }
+
+    [Fact]
+    public void The_second_box_before_the_first_toasts_and_sends_nothing()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+
+        InLoop(() =>
+        {
+            window.rewardBoxes[1].OnClickReward();
+            return 0;
+        });
+
+        Assert.Contains(UIToastMessage.Instance.textQueue, entry => entry.Text == GameStringCodeData.TOAST_NEED_PREV_REWARDS);
+        Assert.False(GlobalBehaviourWaiting());
+    }
+
+    [Fact]
+    public void Expired_quests_are_reloaded_before_a_ready_quest_is_claimed()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+        var ready = window.questSlots.First(slot => !slot.complete!.activeSelf);
+        user.DailyQuests!.QuestsStats![ready.quest!.QuestType] = ready.quest.QuestCount;
+        var reloads = 0;
+        ready.Setup(ready.quest, ready.bezierPoint, null, () => reloads++);
+        Assert.True(ready.needReward);
+        user.DailyQuests!.InitTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        InLoop(() =>
+        {
+            ready.OnClickReward();
+            return 0;
+        });
+
+        Assert.Equal(1, reloads);
+        Assert.False(GlobalBehaviourWaiting());
+    }
+
+    private UIWorldQuestWindow OpenQuests(int points, int[] thresholds)
+    {
+        var shipped = VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Records.ToList();
+        VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Update([.. thresholds.Select((threshold, i) => new VornNet.Client.External.Models.Code.CodeQuestProgress
+        {
+            Key = i + 1, RequireQuestPoint = threshold, RewardBoxKey = shipped[0].RewardBoxKey,
+        })]);
+        restore = () => VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Update(shipped);
+        user.DailyQuests!.QuestPoint = points;
+        user.DailyQuests.ProgressStep = 0;
+        EnterWorld();
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuestWindow>()!);
+        StepFrame();
         return window;
     }
 
