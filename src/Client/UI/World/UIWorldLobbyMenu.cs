@@ -59,7 +59,7 @@ public class UIWorldLobbyMenu : UIWorldBase
 
     public void OnClickArrow() => RefreshMenu(!expand);
 
-    /// <summary>Opens the button's window: the mailbox, the daily champion, the options; the quest window is not built yet.</summary>
+    /// <summary>Opens the button's window: the mailbox, the daily champion, the daily quests, the options.</summary>
     public void OnClickMenu(LobbyMenuType kind)
     {
         switch (kind)
@@ -70,11 +70,11 @@ public class UIWorldLobbyMenu : UIWorldBase
             case LobbyMenuType.DailyChampion:
                 ui?.OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
                 break;
+            case LobbyMenuType.Quest:
+                ui?.OpenWindow<UIWorldQuestWindow>();
+                break;
             case LobbyMenuType.Setting:
                 ui?.OpenWindow<UIGlobalOptionWindow>(isGlobal: true);
-                break;
-            default:
-                ui?.ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
                 break;
         }
     }

@@ -19,6 +19,13 @@ public static class UIWorldTemplates
         Add(nameof(UIWorldUserIconSettingWindow), UIWorldUserIconSettingWindow.Template);
         Add(nameof(UIWorldSkinSettingWindow), UIWorldSkinSettingWindow.Template);
         Add(UIWorldMakeupsSettingWindow.effectName, UIWorldMakeupsSettingWindow.EffectTemplate);
+        Add(nameof(UIWorldQuickLessonWindow), UIWorldQuickLessonWindow.Template);
+        Add(nameof(UIWorldQuestWindow), UIWorldQuestWindow.Template);
+        Add(nameof(UIWorldQuestSlot), UIWorldQuestSlot.Template);
+        Add(nameof(UIWorldQuestRewardBox), UIWorldQuestRewardBox.Template);
+        Add(UIWorldQuestSlot.effectName, UIWorldQuestSlot.EffectTemplate);
+        Add(nameof(UIWorldQuickLessonItemSlot), UIWorldQuickLessonItemSlot.Template);
+        Add(nameof(UIWorldQuickLessonContentSlot), UIWorldQuickLessonContentSlot.Template);
         Add(nameof(UIWorldLeaguePathWindow), UIWorldLeaguePathWindow.Template);
         Add(nameof(UIWorldLeaguePathLeagueSlot), UIWorldLeaguePathLeagueSlot.Template);
         Add(nameof(UIWorldLeaguePathContentSlot), UIWorldLeaguePathContentSlot.Template);

@@ -40,6 +40,15 @@ public static class WorldScreens
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldSkinSettingWindow>()?.Setup(Scene.connection.GetLocalDeck(VornNet.Common.External.Models.DeckKind.Normal)?.Champion ?? 0)));
         ScreenCatalogue.Register(new ScreenEntry("user-icon-setting", "the player-icon editor: the icon's preview over the eight part tabs, owned parts in colour, the equipped ones marked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldUserIconSettingWindow>()));
+        ScreenCatalogue.Register(new ScreenEntry("quick-lesson", "the quick lessons of the first champion: the champion row, its lessons with the first one open, its units and the copy button",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () =>
+            {
+                var window = Scene.OpenWindow<UIWorldQuickLessonWindow>();
+                window?.Setup(Scene.connection.item.GetQuickLessonChampionItems().FirstOrDefault());
+                if (window?.contentSlots.FirstOrDefault() is { } first) window.OnClickContentSlot(first);
+            }));
+        ScreenCatalogue.Register(new ScreenEntry("quests", "the daily quests of a mid-game account: points on the bar of reward boxes, the countdown, quests done, ready and going",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldQuestWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",
