@@ -6,6 +6,7 @@ using Engine.Rendering;
 using BlendMode = Raylib_cs.BlendMode;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
+using DrawMode = Raylib_cs.DrawMode;
 using Model = Raylib_cs.Model;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
@@ -127,6 +128,9 @@ internal sealed class SceneRenderer : IDisposable
             RL.EndBlendMode();
         }
         lighting?.SetUnlit(false);
+        var meshes = registry.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+            if (mask.Contains(meshes[i].gameObject.layer)) DrawMesh(meshes[i]);
         var particles = registry.Particles;
         for (var i = 0; i < particles.Count; i++)
             if (mask.Contains(particles[i].gameObject.layer)) DrawParticles(view, particles[i]);
@@ -174,6 +178,44 @@ internal sealed class SceneRenderer : IDisposable
         }
         model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal, localToWorld);
         RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(look.Color));
+    }
+
+    // A mesh is drawn as triangles placed on the CPU, so a mesh rebuilt every frame needs no upload; both faces show,
+    // and the main texture is moved and repeated by the material's texture offset and scale.
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        if (renderer.mesh is not { } mesh) return;
+        var triangles = mesh.triangles;
+        if (triangles.Length == 0) return;
+        var vertices = mesh.vertices;
+        var uv = mesh.uv;
+        var material = renderer.PeekMaterial(0);
+        var (localToWorld, brightness) = Animator.Posed(renderer.transform);
+        var look = MaterialLook.Of(renderer, Engine.Rendering.Color.white, brightness);
+        var (texture, flipped) = textures.Id(material?.mainTexture);
+        var scale = material?.mainTextureScale ?? Vector2.One;
+        var offset = material?.mainTextureOffset ?? Vector2.Zero;
+        var (r, g, b, a) = look.Color.ToBytes();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (look.IsBlended) RL.BeginBlendMode(look.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, b, a);
+        foreach (var index in triangles)
+        {
+            var t = (index < uv.Length ? uv[index] : Vector2.Zero) * scale + offset;
+            // Texture coordinates count from the bottom-left, the GPU's rows from the top (render textures the other way).
+            Rlgl.TexCoord2f(t.X, flipped ? t.Y : 1f - t.Y);
+            var p = WorldSpace.ToRaylib(Vector3.Transform(vertices[index], localToWorld));
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (look.IsBlended) RL.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawParticles(Camera3D view, Engine.Rendering.ParticleSystem system)

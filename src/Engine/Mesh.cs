@@ -12,6 +12,7 @@ public sealed class Mesh
     private Vector3[] vertexArray = [];
     private int[] triangleArray = [];
     private Vector3[] normalArray = [];
+    private Vector2[] uvArray = [];
 
     public string name { get; set; } = "Mesh";
 
@@ -24,10 +25,43 @@ public sealed class Mesh
             ArgumentNullException.ThrowIfNull(value);
             vertexArray = value;
             bounds = Bounds.Enclosing(value);
-            if (triangleArray.Any(i => i >= value.Length)) triangleArray = [];
+            foreach (var index in triangleArray)
+            {
+                if (index < value.Length) continue;
+                triangleArray = [];
+                break;
+            }
             if (normalArray.Length != value.Length) normalArray = [];
+            if (uvArray.Length != value.Length) uvArray = [];
+            version++;
         }
     }
+
+    /// <summary>One texture coordinate per vertex (from the texture's bottom-left), or none.</summary>
+    public Vector2[] uv
+    {
+        get => uvArray;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Length != 0 && value.Length != vertexArray.Length)
+                throw new ArgumentException($"A mesh of {vertexArray.Length} vertices takes {vertexArray.Length} texture coordinates, not {value.Length}.", nameof(value));
+            uvArray = value;
+            version++;
+        }
+    }
+
+    /// <summary>Whether the mesh is rebuilt often (every frame); drawing keeps no copy that would need uploading again.</summary>
+    public bool isDynamic { get; private set; }
+
+    /// <summary>Counts the changes, so a drawing copy knows when it is stale.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Marks the mesh as rebuilt often.</summary>
+    public void MarkDynamic() => isDynamic = true;
+
+    /// <summary>Sets the box around the vertices again (after they were changed in place).</summary>
+    public void RecalculateBounds() => bounds = Bounds.Enclosing(vertexArray);
 
     /// <summary>Three vertex indexes per triangle, each within <see cref="vertices"/>.</summary>
     public int[] triangles
@@ -41,6 +75,7 @@ public sealed class Mesh
                 if (index < 0 || index >= vertexArray.Length)
                     throw new ArgumentException($"Triangle index {index} is outside the {vertexArray.Length} vertices; set the vertices first.", nameof(value));
             triangleArray = value;
+            version++;
         }
     }
 

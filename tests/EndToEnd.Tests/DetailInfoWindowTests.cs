@@ -41,7 +41,7 @@ public sealed class DetailInfoWindowTests(XvfbDisplay display) : IAsyncLifetime
 
         using var screen = ScreenWindow.Open(display, "detail-champion", ScreenWindow.ShippedFixture("mid-game.json"), "--backend", backend.Host.BaseUrl);
         var opened = await screen.SettledAsync("detail");
-        // No lobby model ships yet: the model square shows its own colour, and the log says which model is missing.
+        // The model square shows its own colour.
         AssertArea(opened, new Vector2(model.Left + (model.Right - model.Left) / 2f, model.Bottom - 20f), UIGlobalDetailInfoTemplates.ModelBack, "model square");
         AssertText(Inverted(opened), level, "level label", 40, above: 160);
         AssertArea(opened, new Vector2(button.Left + 6f, button.Top + 6f), UITemplates.PopupButton1, "level-up button, on");
@@ -59,7 +59,8 @@ public sealed class DetailInfoWindowTests(XvfbDisplay display) : IAsyncLifetime
         // The detail set itself up again: its level label reads another level than before.
         Assert.True(Differs(opened, back, level), "The level label did not change after the level-up.");
         Assert.Equal(0, await screen.EndAsync());
-        Assert.Contains("No model at 'CharacterLobby/", screen.Log, StringComparison.Ordinal);
+        // The champion's lobby shell is found (the square shows no model until it films one).
+        Assert.DoesNotContain("No model at 'CharacterLobby/", screen.Log, StringComparison.Ordinal);
     }
 
     private static bool Differs(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) r)

@@ -91,6 +91,11 @@ internal static class HostScenes
             driver.matchInfo = BattleSpineScene.MatchInfo();
             HostRun.exitCode = () => File.Exists(UnitViewsScene.ShotPath(HostRun.path, 4)) && driver.done ? 0 : 4;
         });
+        Add("lobby-models", "Kaya on her lobby rig over the screen's top, dragged and eased back, the deck stage below, her swing's slash; 0 once the fifth shot is taken", LobbyModelsScene.Width, LobbyModelsScene.Height, static () =>
+        {
+            LobbyModelsScene.Build(HostRun.window, HostRun.path);
+            HostRun.exitCode = () => File.Exists(LobbyModelsScene.ShotPath(HostRun.path, 5)) ? 0 : 4;
+        });
         Add("unit-gallery", "one generated unit model of each silhouette per side under a battle-like camera, shot", UnitGalleryScene.Width, UnitGalleryScene.Height, static () =>
         {
             UnitGalleryScene.Build();

@@ -143,6 +143,26 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_child_that_a_destroy_callback_moves_out_of_the_tree_lives_on_and_runs_again()
+    {
+        var log = new List<string>();
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        child.transform.SetParent(parent.transform);
+        Add(child, log);
+        var holder = new GameObject("H");
+        parent.AddComponent<MoveOnDestroy>().Move = () => child.transform.SetParent(holder.transform);
+        log.Clear();
+
+        EngineObject.DestroyImmediate(parent);
+
+        Assert.True(parent == null);
+        Assert.True(child != null);
+        Assert.Same(holder.transform, child.transform.parent);
+        Assert.Equal(new[] { "C:OnDisable", "C:OnEnable" }, log);
+    }
+
+    [Fact]
     public void Destroying_a_component_leaves_the_object()
     {
         var go = new GameObject("A");
@@ -205,6 +225,13 @@ public sealed class LifecycleTests : IDisposable
             Destroy(Target);
             Probe?.Invoke();
         }
+    }
+
+    private sealed class MoveOnDestroy : Behaviour
+    {
+        public Action? Move { get; set; }
+
+        protected override void OnDestroy() => Move?.Invoke();
     }
 
     private sealed class Throwing : Behaviour

@@ -566,8 +566,19 @@ public sealed class GameLoop : IDisposable
             foreach (var c in g.componentList.ToList())
                 if (c is Behaviour b) RefreshBehaviour(b);
             foreach (var g in subtree)
-            foreach (var c in g.componentList.ToList())
-                if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b, OnDestroy);
+            {
+                if (!g.transform.IsChildOf(go.transform)) continue;
+                foreach (var c in g.componentList.ToList())
+                    if (c is Behaviour { awoken: true, isDestroyed: false } b) Call(b, OnDestroy);
+            }
+            // What a destroy callback moved out of the tree (a pool taking its instance back) lives on.
+            foreach (var g in subtree.Where(g => !g.transform.IsChildOf(go.transform)).ToList())
+            {
+                subtree.Remove(g);
+                destroying.Remove(g);
+                foreach (var c in g.componentList.ToList())
+                    if (c is Behaviour b) RefreshBehaviour(b);
+            }
 
             if (go.transform.parent is { } parent) parent.childList.Remove(go.transform);
             else SceneState.RemoveRoot(go);

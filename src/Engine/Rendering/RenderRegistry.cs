@@ -14,6 +14,8 @@ public sealed class RenderRegistry
     private readonly EnabledList<Camera> cameras = new();
     private readonly EnabledList<Light> lights = new();
     private readonly EnabledList<PrimitiveRenderer> primitives = new();
+    private readonly EnabledList<MeshRenderer> meshes = new();
+    private readonly EnabledList<PostProcessVolume> volumes = new();
     private readonly EnabledList<TextRenderer> texts = new();
     private readonly EnabledList<OverlayText> overlays = new();
     private readonly EnabledList<ParticleSystem> particles = new();
@@ -27,6 +29,10 @@ public sealed class RenderRegistry
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<PrimitiveRenderer> Primitives => primitives;
+
+    public IReadOnlyList<MeshRenderer> Meshes => meshes;
+
+    public IReadOnlyList<PostProcessVolume> Volumes => volumes;
 
     public IReadOnlyList<TextRenderer> Texts => texts;
 
@@ -65,6 +71,12 @@ public sealed class RenderRegistry
                 break;
             case PrimitiveRenderer p:
                 Track(primitives, p, running);
+                break;
+            case MeshRenderer m:
+                Track(meshes, m, running);
+                break;
+            case PostProcessVolume v:
+                Track(volumes, v, running);
                 break;
             case TextRenderer t:
                 Track(texts, t, running);

@@ -46,6 +46,9 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>This renderer's own material of a slot, copied from the shared one on first use; null when out of range.</summary>
+    public Material? GetMaterial(int index) => index >= 0 ? Own(index) : null;
+
     /// <summary>How many material slots the renderer has.</summary>
     public int materialCount => slots.Length;
 

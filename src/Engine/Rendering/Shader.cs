@@ -53,7 +53,9 @@ public sealed class Shader
 
     public static void SetGlobalVector(string propertyName, System.Numerics.Vector4 value) => Globals.vectors[PropertyToID(propertyName)] = value;
 
-    public static void SetGlobalMatrix(string propertyName, System.Numerics.Matrix4x4 value) => Globals.matrices[PropertyToID(propertyName)] = value;
+    public static void SetGlobalMatrix(string propertyName, System.Numerics.Matrix4x4 value) => SetGlobalMatrix(PropertyToID(propertyName), value);
+
+    public static void SetGlobalMatrix(int id, System.Numerics.Matrix4x4 value) => Globals.matrices[id] = value;
 
     /// <summary>Sets a global vector array; the values are copied.</summary>
     public static void SetGlobalVectorArray(string propertyName, IReadOnlyList<System.Numerics.Vector4> values)

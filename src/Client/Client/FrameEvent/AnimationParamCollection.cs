@@ -23,6 +23,7 @@ public sealed class AnimationParamCollection
     private readonly SortedDictionary<string, Dictionary<string, List<CustomAnimationEvent>>> customAnimationParams = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HashSet<string>> preloadEffectNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HashSet<string>> preloadSoundNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ClipEvent>> clipEvents = new(StringComparer.Ordinal);
 
     /// <summary>True once at least one event is in the table.</summary>
     public bool IsLoaded => animationParams.Count > 0;
@@ -100,6 +101,9 @@ public sealed class AnimationParamCollection
 
     /// <summary>The sound paths the animator's events play, or null when it has none.</summary>
     public IReadOnlySet<string>? GetPreloadSounds(string animatorName) => preloadSoundNames.GetValueOrDefault(animatorName);
+
+    /// <summary>The events the animator's clips call, in document order, or none.</summary>
+    public IReadOnlyList<ClipEvent> GetClipEvents(string animatorName) => clipEvents.TryGetValue(animatorName, out var list) ? list : [];
 
     /// <summary>Appends a custom event to the list of (animator, weapon body).</summary>
     public void AddCustomEventParam(string animatorName, string weaponBodyName, int key, string functionName)
@@ -245,6 +249,7 @@ public sealed class AnimationParamCollection
     {
         if (animationParams.ContainsKey(loaded.Key)) return;
         if (loaded.ClipName.Length == 0) AddCustomEventParam(customAnimatorName, loaded.Tag, loaded.Key, loaded.EventName);
+        else if (loaded.EventName.Length > 0) ListOf(customAnimatorName).Add(new ClipEvent(loaded.Tag, loaded.EventName, loaded.Key));
         animationParams.Add(loaded.Key, new AnimationParam(loaded.EventIndex, loaded.Tag, loaded.Record, animatorName));
         if (loaded.Record is not { } record) return;
         if (record.IsExistEffectName()) SetOf(preloadEffectNames, customAnimatorName).Add(record.GetDisplayName());
@@ -259,6 +264,12 @@ public sealed class AnimationParamCollection
             sets[animatorName] = set;
         }
         return set;
+    }
+
+    private List<ClipEvent> ListOf(string animatorName)
+    {
+        if (!clipEvents.TryGetValue(animatorName, out var list)) clipEvents[animatorName] = list = [];
+        return list;
     }
 
     private sealed record LoadedEvent(int Key, int EventIndex, string Tag, string ClipName, string EventName, BaseParam? Record);

@@ -435,6 +435,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
         c.OnStartSoundEffect += OnStartSoundEffect;
         c.OnStartAnimation += OnStartAnimation;
         c.OnPlayAnimation += OnPlayAnimation;
+        c.OnStartChainProjectile += OnStartChainProjectile;
         c.State.OnStopNormalSkill += OnStopNormalSkill;
         c.State.OnStartExternalAction += OnStartExternalAction;
         c.State.OnStartActionScript += OnStartActionScript;
@@ -495,6 +496,20 @@ public class ClientCharacter : ClientObject, IAnimateObject
             var output = ConvertResourceName(effect.output);
             CameraControl.PlaySoundEffect(name == effect.name && output == effect.output ? effect : new GuidSoundEffect(name, output, effect.delay), position, 0f);
         }
+    }
+
+    /// <summary>
+    /// A chain's jump from this unit to a character: the chain quad stretched from this view's projectile bone (when it
+    /// shot the projectile) or hit bone to the target view's hit bone.
+    /// </summary>
+    private void OnStartChainProjectile(IPositionObject target, Projectile projectile)
+    {
+        if (string.IsNullOrEmpty(projectile.script.chainEffect) || target is not Character targetCharacter) return;
+        var targetView = (GameClient.GetClient().battleControl as Client.Battle.Battle3DControl)?.GetClientCharacter(targetCharacter.uid);
+        var path = ResourceControl.ProjectileFolder + ConvertResourceName(projectile.script.chainEffect);
+        if (!ViewResources.Known(path) || JObjectPoolManager.Spawn<StretchedMesh>(path) is not { } chain || targetView is null) return;
+        var from = ReferenceEquals(projectile.owner, character) ? attachTransform.projectile : attachTransform.hit;
+        chain.SetPositions(from, targetView.attachTransform.hit);
     }
 
     /// <summary>An effect that flies from another unit's view to a bone under this view's "Root" in 1 s and ends there.</summary>

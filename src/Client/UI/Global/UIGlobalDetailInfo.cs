@@ -107,7 +107,7 @@ public abstract class UIGlobalDetailInfo : UIPopup
         var root = new GameObject("LobbyCharacter");
         root.transform.SetParent(pivot, false);
         var character = root.AddComponent<ClientLobbyCharacter>();
-        character.radius = unit.radius;
+        character.SetRadius(unit.radius);
         var count = Math.Max(1, squadCount);
         for (var i = 0; i < count; i++)
         {

@@ -74,6 +74,18 @@ public class UIWorldLobbyWindow : UIWorldWindow
 
     public UIWorldLobbyElement currentElement => elements[lobbyTabType];
 
+    private LobbyDeckUnitsCamera? _deckUnitCamera;
+
+    /// <summary>The deck stage the Battle and Adventure pages show, made at the scene root on first use; none outside a world scene.</summary>
+    public LobbyDeckUnitsCamera? deckUnitCamera
+    {
+        get
+        {
+            if (!_deckUnitCamera && ui is { } scene) _deckUnitCamera = scene.CreateObject<LobbyDeckUnitsCamera>(null);
+            return _deckUnitCamera;
+        }
+    }
+
     public bool IsElementChangeAnimFinish => deltaTime >= 1f;
 
     public UIWorldLobbyTab? bottomBar => pveFlag ? tabsA : tabsB;

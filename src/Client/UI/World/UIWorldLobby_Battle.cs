@@ -35,8 +35,8 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
 
     public GameObject? unitDecks { get; set; }
 
-    /// <summary>The selected deck's champion and units, until the lobby's deck models stand here.</summary>
-    public Text? deckText { get; set; }
+    /// <summary>Shows the deck stage's picture: the selected deck's champion and troopers in 3D.</summary>
+    public RawImage? deckImage { get; set; }
 
     public UI.Global.UIGlobalRedDot? leaguePathRedDot { get; set; }
 
@@ -97,14 +97,19 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         leaguePathRedDot?.Setup(connection.GetLeaguePathRedDotCount());
     }
 
-    /// <summary>The selected Normal deck: its champion first, then its units.</summary>
+    /// <summary>The selected Normal deck on the lobby's deck stage: its champion in its skin and its troopers.</summary>
     public void RefreshDeckInfo()
     {
         unitDecks?.SetActive(true);
-        if (deckText is null) return;
-        var deck = connection.GetLocalDeck(DeckKind.Normal, 0);
-        deckText.supportRichText = false;
-        deckText.text = deck is null ? string.Empty : string.Join("\n", deck.AllUnits.Select(key => gameData.GetUnitString(gameData.GetCardDataByItemKey(key).name)));
+        if (connection.GetLocalDeck(DeckKind.Normal, 0) is not { } deck || lobbyWindow?.deckUnitCamera is not { } stage) return;
+        stage.ShowDeck(deck, connection.item.Makeups);
+        if (deckImage is not null) deckImage.texture = stage.stageCamera?.targetTexture;
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        lobbyWindow?.deckUnitCamera?.Hide();
     }
 
     /// <summary>A Normal or Ranked battle's summary plays the experience sequence; any other is dropped.</summary>
@@ -170,7 +175,10 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), new Vector2(560f, 620f), new Vector2(120f, 60f));
         Fill(deck, DeckPanel);
         page.unitDecks = deck.gameObject;
-        page.deckText = Label("Text", deck.transform, 40, Color.white);
+        var picture = RectTransform.Create("DeckImage", deck.transform);
+        picture.Stretch();
+        page.deckImage = picture.gameObject.AddComponent<RawImage>();
+        page.deckImage.raycastTarget = false;
         page.timeReward = UIWorldLobbyTimeReward.Template(root, page.OnClickTimeReward);
         var (bonus, bonusLabel) = ColourButton("BonusTimeReward", root, new Vector2(0f, 0f), new Vector2(220f, 100f), new Vector2(150f, 760f), BonusButton);
         bonusLabel.text = "Bonus";

@@ -20,6 +20,9 @@ public class UIWorldScene : UIScene
 {
     public const string Folder = "UI/World/";
 
+    /// <summary>The camera rig that films the lobby's character and hand models.</summary>
+    public const string LOBBY_CHARACTER_CAMERA_PATH = Folder + "LobbyCharacterCamera";
+
     public override void Setup()
     {
         base.Setup();

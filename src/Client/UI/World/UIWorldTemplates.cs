@@ -33,6 +33,8 @@ public static class UIWorldTemplates
         Add(UIWorldLeagueEmblemSlot.effectName, UIWorldLeagueEmblemSlot.EffectTemplate);
         Add(UIWorldLeaguePathContentSlot.rewardEffectName, UIWorldLeaguePathContentSlot.EffectTemplate);
         Add(UIWorldPlayerInfoSlot.SaveEffectName, UIWorldPlayerInfoSlot.SaveEffectTemplate);
+        Add(nameof(LobbyDeckUnitsCamera), LobbyDeckUnitsCamera.Template);
+        ClientLobbyTemplates.Register();
     }
 
     private static void Add(string name, Func<Engine.GameObject> builder) => Templates.Register(UIWorldScene.Folder + name, builder);

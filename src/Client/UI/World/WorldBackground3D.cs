@@ -3,6 +3,7 @@ using Client;
 using Data;
 using Engine;
 using Engine.Rendering;
+using VornNet.Util.External;
 
 namespace UI.World;
 
@@ -12,7 +13,7 @@ namespace UI.World;
 /// </summary>
 public class WorldBackground3D : Behaviour
 {
-    public const string ModelPath = "CharacterLobby/{0}/L_{1}";
+    public const string ModelPath = ClientLobbyCharacter.LobbyPath;
 
     public Transform? championPivot { get; set; }
 
@@ -36,10 +37,10 @@ public class WorldBackground3D : Behaviour
     {
         if (champion) Destroy(champion!.gameObject);
         champion = null;
-        var (model, unit) = CreateModel(itemKey);
+        if (CreateModel(itemKey) is not ({ } model, { } unit)) return;
         var character = Character(model);
-        character.index = 0;
-        character.radius = unit.radius;
+        character.SetIndex(0);
+        character.SetRadius(unit.radius);
         Stand(model, championPivot);
         champion = character;
     }
@@ -56,10 +57,10 @@ public class WorldBackground3D : Behaviour
         row.Clear();
         for (var i = 0; i < itemKeys.Count; i++)
         {
-            var (model, unit) = CreateModel(itemKeys[i]);
+            if (CreateModel(itemKeys[i]) is not ({ } model, { } unit)) continue;
             var character = Character(model);
-            character.index = i;
-            character.radius = unit.radius * unit.squadCount;
+            character.SetIndex(i);
+            character.SetRadius(unit.radius * unit.squadCount);
             row.Add(character);
             Stand(model, pivot);
         }
@@ -73,11 +74,20 @@ public class WorldBackground3D : Behaviour
         foreach (var model in row) model.transform.localPosition -= half;
     }
 
-    private static (GameObject Model, ClientUnitData Unit) CreateModel(int itemKey)
+    // The unit's lobby shell; a unit without a record or a shell is logged and stands nothing.
+    private static (GameObject Model, ClientUnitData Unit)? CreateModel(int itemKey)
     {
-        var unit = GameData.Instance.GetUnitDataList(itemKey)[WeatherType.All];
+        if (!GameData.Instance.GetUnitDataList(itemKey).TryGetValue(WeatherType.All, out var unit))
+        {
+            VornLogger.LogWarning($"Item {itemKey} has no unit record; the background stands no model for it.");
+            return null;
+        }
         var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, ModelPath, unit.unitType, unit.GetSkinnedResourceName(null));
-        var template = JResources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No template at '{path}'.");
+        if (JResources.Load<GameObject>(path) is not { } template)
+        {
+            VornLogger.LogWarning($"No lobby model at '{path}'; the background stands none for item {itemKey}.");
+            return null;
+        }
         return (Instantiate(template), unit);
     }
 

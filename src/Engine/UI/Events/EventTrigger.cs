@@ -19,6 +19,9 @@ public sealed class EventTrigger : UIBehaviour,
 
     public void AddListener(EventTriggerType type, Action<PointerEventData> listener) => this[type].AddListener(listener);
 
+    /// <summary>Drops every entry with its callbacks.</summary>
+    public void Clear() => entries.Clear();
+
     public void OnPointerEnter(PointerEventData eventData) => Raise(EventTriggerType.PointerEnter, eventData);
 
     public void OnPointerExit(PointerEventData eventData) => Raise(EventTriggerType.PointerExit, eventData);

@@ -11,6 +11,7 @@ public static class FieldTemplates
         ProjectileTemplates.Register();
         HandTemplates.Register();
         FieldEffectTemplates.Register();
+        EffectArt.Register();
         EnvironmentTemplates.RegisterTemplates(GameData.Instance);
         MapViewTemplates.Register();
     }

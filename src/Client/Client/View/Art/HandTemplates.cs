@@ -88,6 +88,7 @@ public static class HandTemplates
         var view = go.AddComponent<ClientHandObject>();
         view.renderers = [.. renderers, .. outline];
         view.outlineRenderers = outline;
+        go.AddComponent<ActionFrameEvent>();
         return go;
     }
 }

@@ -30,7 +30,9 @@ public static class ProjectileTemplates
     public static void Register()
     {
         if (Templates.IsRegistered(ResourceControl.ProjectileFolder + Arrow)) return;
-        Templates.RegisterFolder(ResourceControl.ProjectileFolder, static name => () => Build(name));
+        Templates.RegisterFolder(ResourceControl.ProjectileFolder, static name => name.Contains(EffectArt.StretchedWord, StringComparison.Ordinal)
+            ? () => EffectArt.StretchedChain(name)
+            : () => Build(name));
     }
 
     /// <summary>A name every look answers to, for checks that the folder is in place.</summary>

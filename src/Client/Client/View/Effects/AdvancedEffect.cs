@@ -3,6 +3,7 @@ using System.Numerics;
 using Core.Map;
 using Engine;
 using Engine.Animation;
+using Engine.Loop;
 using Support;
 
 namespace Client;
@@ -65,11 +66,17 @@ public sealed class AdvancedEffect : FxDispose
 
     protected override void OnApplicationQuit() => destroyEffect = null;
 
+    /// <summary>How much longer than its destroy state an ending may take before the effect is recycled anyway.</summary>
+    public const float DestroyGraceSeconds = 1f;
+
+    // Recycles once the destroy state has played to its end, or at the latest its length plus a second after it began
+    // (a state that loops or is left would otherwise keep the effect for ever).
     private IEnumerator RecycleAtEnd()
     {
-        while (true)
+        var limit = (animator!.GetCurrentAnimatorStateInfo(0).length) + DestroyGraceSeconds;
+        for (var waited = 0f; waited < limit; waited += Time.deltaTime)
         {
-            var state = animator!.GetCurrentAnimatorStateInfo(0);
+            var state = animator.GetCurrentAnimatorStateInfo(0);
             if (state.shortNameHash == destroyAnimationHashId && state.normalizedTime >= 1f) break;
             yield return null;
         }

@@ -24,7 +24,8 @@ public sealed class RefEffector
             attachEffectRef[effectName] = (entry.Count + 1, entry.Effect);
             return entry.Effect;
         }
-        if (JResources.Instantiate(ResourceControl.EffectFolder + effectName, parent.position, Quaternion.Identity, parent) is not { } effect) return null;
+        var path = ResourceControl.EffectFolder + effectName;
+        if (!ViewResources.Known(path) || JResources.Instantiate(path, parent.position, Quaternion.Identity, parent) is not { } effect) return null;
         effect.transform.localScale = Vector3.One;
         if (resetLocalRotation) effect.transform.localRotation = Quaternion.Identity;
         attachEffectRef[effectName] = (1, effect);

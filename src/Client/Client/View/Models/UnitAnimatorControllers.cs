@@ -6,7 +6,8 @@ namespace Client;
 /// <summary>
 /// The animator controllers of the generated unit models, one per model, named as the frame-event data names them
 /// ("C_CH_Kaya01" for the model "M_Kaya_01"): a state for each animation the unit plays, one-shot motions that exit back
-/// to idle, die and lose that hold their end, and the parameters "die" and "stylish".
+/// to idle, die and lose that hold their end, the parameters "die" and "stylish", and the clip events of the
+/// controller's frame-event document.
 /// </summary>
 public static class UnitAnimatorControllers
 {
@@ -48,8 +49,13 @@ public static class UnitAnimatorControllers
     {
         var structure = silhouette is UnitSilhouette.Building or UnitSilhouette.Tower or UnitSilhouette.Castle;
         var builder = new AnimatorControllerBuilder(name).Bool("die").Bool("stylish");
-        var types = structure ? Structure : Enum.GetValues<AnimationType>().Where(static t => t != AnimationType.none);
+        var types = (structure ? Structure : Enum.GetValues<AnimationType>().Where(static t => t != AnimationType.none)).ToList();
         foreach (var type in types) AddState(builder, type, structure);
+        var names = types.Select(static t => t.ToString()).ToHashSet(StringComparer.Ordinal);
+        var frameEvents = GameClient.GetClient().animationParamCollection;
+        frameEvents.Load();
+        foreach (var clip in frameEvents.GetClipEvents(name))
+            if (names.Contains(clip.tag)) builder.Event(clip.tag, EventTime(clip.tag), clip.eventName, clip.key);
         return builder
             .DefaultState(nameof(AnimationType.idle))
             .Transition(null, nameof(AnimationType.die), [new AnimatorCondition("die")], duration: 0f)
@@ -93,6 +99,14 @@ public static class UnitAnimatorControllers
                 break;
         }
     }
+
+    // Where in its state a frame event fires: a swing's strike, a skill's release, a passive's start.
+    private static float EventTime(string state) => state switch
+    {
+        nameof(AnimationType.attack_a) or nameof(AnimationType.attack_b) or nameof(AnimationType.fury_attack_a) or nameof(AnimationType.fury_attack_b) => 0.4f,
+        nameof(AnimationType.active) => 0.3f,
+        _ => 0.1f,
+    };
 
     private static string Code(UnitType unitType) => unitType switch
     {

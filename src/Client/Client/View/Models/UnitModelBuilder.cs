@@ -53,6 +53,7 @@ public static class UnitModelBuilder
         Empty(root, "FX_HeadPoint01", new Vector3(0f, top + 0.3f, 0f));
         FieldModel.Animate(go, controller);
         go.AddComponent<TView>();
+        go.AddComponent<ActionFrameEvent>();
         return go;
     }
 

@@ -1,0 +1,7 @@
+namespace Client;
+
+/// <summary>As <see cref="PlaySound"/>, through the in-game voice road.</summary>
+public sealed class PlayVoice : PlaySound
+{
+    protected override void Play(string soundName) => PlayVoiceInMixer(soundName);
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using Engine.Scenes;
+using UI.World;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.World;
+
+/// <summary>The lobby's deck stage on the shipped data: which units it stands where, and that each (unit, skin) model is made once.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class LobbyDeckStageTests : ClientFrame
+{
+    private const int Kaya = 1001;
+    private const int Tarrpio = 1002;
+    private const int Footman = 3000;
+    private const int Barbarian = 3001;
+    private const int Hoodlum = 3002;
+    private const int Archeress = 3003;
+    private const int Rifleman = 3004;
+    private const int Javelineer = 3005;
+    private const int Scouter = 3006;
+    private const int Glider = 3008;
+
+    private readonly LobbyDeckUnitsCamera stage;
+
+    public LobbyDeckStageTests()
+    {
+        GameData.Instance.Load();
+        UIWorldTemplates.Register();
+        stage = EngineObject.Instantiate(Templates.Load(UIWorldScene.Folder + nameof(LobbyDeckUnitsCamera))!).GetComponent<LobbyDeckUnitsCamera>()!;
+    }
+
+    private static LevelDeck Deck(int champion, params int[] cards) => new(VornNet.Common.External.Models.Deck.Build(champion, cards, []), []);
+
+    private void Settle() => Run(0.5f);
+
+    // Shown as a page does inside a frame, so the loads resume on the loop.
+    private void Show(LevelDeck deck, Makeups? makeups) => InLoop(() =>
+    {
+        stage.ShowDeck(deck, makeups);
+        return 0;
+    });
+
+    [Fact]
+    public void Decks_a_b_a_make_a_s_models_once_and_show_only_the_current_deck()
+    {
+        Show(Deck(Kaya, Footman), null);
+        Settle();
+        var kaya = stage.models[(Kaya, 0)];
+        Show(Deck(Tarrpio, Barbarian), null);
+        Settle();
+        Assert.False(kaya.activeSelf);
+        Show(Deck(Kaya, Footman), null);
+        Settle();
+
+        Assert.Equal(4, stage.models.Count);
+        Assert.Same(kaya, stage.models[(Kaya, 0)]);
+        Assert.True(kaya.activeSelf);
+        Assert.Same(stage.championPivot, kaya.transform.parent);
+        Assert.False(stage.models[(Tarrpio, 0)].activeSelf);
+        Assert.Equal(0f, stage.walkDeltaTime);
+    }
+
+    [Fact]
+    public void Hide_while_a_model_loads_makes_nothing()
+    {
+        Show(Deck(Kaya, Footman), null);
+        stage.Hide();
+        Settle();
+
+        Assert.Empty(stage.models);
+        Assert.False(stage.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Troopers_stand_on_the_pivots_in_card_order_air_ones_at_the_air_height_and_no_more_than_the_pivots()
+    {
+        int[] cards = [Glider, 3600, Footman, Barbarian, Hoodlum, Archeress, Rifleman, Javelineer, Scouter];
+        Show(Deck(Kaya, cards), null);
+        Settle();
+
+        Assert.Equal(1 + stage.trooperPivot.Length, stage.models.Count);
+        Assert.Same(stage.trooperPivot[0], stage.models[(Glider, 0)].transform.parent);
+        Assert.Equal(new Vector3(0f, GameData.POSITION_TYPE_AIR_HEIGHT, 0f), stage.models[(Glider, 0)].transform.localPosition);
+        Assert.Same(stage.trooperPivot[1], stage.models[(Footman, 0)].transform.parent);
+        Assert.Equal(Vector3.Zero, stage.models[(Footman, 0)].transform.localPosition);
+        Assert.False(stage.models.ContainsKey((Scouter, 0)));
+    }
+}

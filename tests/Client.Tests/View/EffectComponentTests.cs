@@ -1,0 +1,292 @@
+using System.Numerics;
+using Client.FrameEvent;
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using Engine.Animation;
+using Engine.Device;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Client.Tests.View;
+
+/// <summary>
+/// The effect players and components on generated templates: counted attachments, frame events on the generated
+/// clips, lifetimes, texture scrolls and flip books, stretched quads, placement and scale flips.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class EffectComponentTests : ClientFrame
+{
+    private const int Kaya = 1001;
+
+    private readonly List<string> warnings = [];
+
+    public EffectComponentTests()
+    {
+        GameData.Instance.Load();
+        UnitModels.RegisterTemplates(GameData.Instance);
+        EngineLog.LineWritten += OnLine;
+    }
+
+    public override void Dispose()
+    {
+        EngineLog.LineWritten -= OnLine;
+        base.Dispose();
+    }
+
+    private void OnLine(LogType type, string line)
+    {
+        if (type == LogType.Warning) warnings.Add(line);
+    }
+
+    private static GameObject Kaya01() => EngineObject.Instantiate(Templates.Load(UnitModels.PathOf(GameData.Instance.GetUnitData(Kaya, WeatherType.All), null))!);
+
+    private static int CountCopies(string name) => EngineObject.FindObjectsOfType<Transform>().Count(t => t.name.StartsWith(name + "(", StringComparison.Ordinal) && t.gameObject.activeInHierarchy);
+
+    [Fact]
+    public void Three_plays_and_two_removes_keep_an_effect_the_third_ends_it_and_a_fourth_does_nothing()
+    {
+        var effector = new RefEffector();
+        var parent = new GameObject("View").transform;
+        var effect = effector.PlayActionEffect("FX_Test_aura01", parent, true)!;
+        Assert.Same(effect, effector.PlayActionEffect("FX_Test_aura01", parent, true));
+        effector.PlayActionEffect("FX_Test_aura01", parent, true);
+
+        effector.RemoveActionEffect("FX_Test_aura01");
+        effector.RemoveActionEffect("FX_Test_aura01");
+        StepFrame();
+        Assert.True(effect);
+        effector.RemoveActionEffect("FX_Test_aura01");
+        StepFrame();
+        Assert.False(effect);
+        effector.RemoveActionEffect("FX_Test_aura01");
+        Assert.Equal(0, effector.CountOf("FX_Test_aura01"));
+    }
+
+    [Fact]
+    public void A_missing_attached_effect_gives_none_and_is_logged_once()
+    {
+        var effector = new RefEffector();
+        var parent = new GameObject("View").transform;
+        var lines = new List<string>();
+        VornNet.Util.External.LogEvent handler = (_, line) => lines.Add(line);
+        VornNet.Util.External.VornLogger.OnLog += handler;
+        VornNet.Util.External.VornLogger.Enable();
+        try
+        {
+            Assert.Null(effector.PlayActionEffect("NotAnEffect", parent, false));
+            Assert.Null(effector.PlayActionEffect("NotAnEffect", parent, false));
+        }
+        finally
+        {
+            VornNet.Util.External.VornLogger.OnLog -= handler;
+        }
+        Assert.True(lines.Count(l => l.Contains("Effect/NotAnEffect", StringComparison.Ordinal)) <= 1);
+    }
+
+    [Fact]
+    public void A_swing_s_frame_event_spawns_its_slash_at_the_hand_and_the_slash_leaves_after_its_time()
+    {
+        var model = Kaya01();
+        var animator = model.GetComponent<Animator>()!;
+        StepFrame();
+        animator.Play(nameof(AnimationType.attack_a), 0, 0f);
+        Run(0.3f);
+
+        var slash = EngineObject.FindObjectsOfType<Transform>().Single(t => t.name.StartsWith("FX_Kaya_Attack01", StringComparison.Ordinal) && t.gameObject.activeInHierarchy);
+        var hand = model.transform.Find(UnitModelBuilder.HandPath)!;
+        Assert.InRange(Vector3.Distance(hand.position, slash.position), 0f, 0.6f);
+        Run(0.5f);
+        Assert.False(slash.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void An_event_tagged_with_the_state_entered_fires_during_the_cross_fade_and_another_tag_stays_silent()
+    {
+        var model = Kaya01();
+        var animator = model.GetComponent<Animator>()!;
+        var events = model.GetComponent<ActionFrameEvent>()!;
+        StepFrame();
+        animator.CrossFade(nameof(AnimationType.attack_b), 0.5f, 0, 0f);
+        StepFrame();
+
+        Assert.True(animator.IsInTransition(0));
+        Assert.True(events.IsEnableEvent(nameof(AnimationType.attack_b)));
+        Assert.True(events.IsEnableEvent(string.Empty));
+        Assert.False(events.IsEnableEvent(nameof(AnimationType.active)));
+    }
+
+    [Fact]
+    public void A_child_effect_without_duplicates_is_attached_once_and_with_them_twice()
+    {
+        var model = Kaya01();
+        var events = model.GetComponent<ActionFrameEvent>()!;
+        var single = new AttachObjectInfo { childObjectPath = "Bip001", resourceName = "FX_Test_Passive", isApplyingDuplicate = false };
+        events.SpawnEffectChild(single);
+        events.SpawnEffectChild(single);
+        Assert.Equal(1, CountCopies("FX_Test_Passive"));
+
+        var twice = new AttachObjectInfo { childObjectPath = "Bip001", resourceName = "FX_Test_Burst", isApplyingDuplicate = true };
+        events.SpawnEffectChild(twice);
+        events.SpawnEffectChild(twice);
+        Assert.Equal(2, CountCopies("FX_Test_Burst"));
+    }
+
+    [Fact]
+    public void A_record_of_the_wrong_class_plays_nothing_and_is_warned_once_per_key()
+    {
+        var model = Kaya01();
+        var events = model.GetComponent<ActionFrameEvent>()!;
+        var collection = client.animationParamCollection;
+        collection.Load();
+        var key = collection.AddAnimationParam(new AnimationParam(0, string.Empty, new StringPairInfo { value1 = "S" }, "Test_binary"));
+
+        events.PlayEffect(key);
+        events.PlayEffect(key);
+
+        Assert.Single(warnings, w => w.Contains($"Frame event {key}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FxDestroy_re_arms_at_each_spawn_and_ignores_a_script_duration_with_its_own_time()
+    {
+        var path = ResourceControl.EffectFolder + "FX_Test_Hit01";
+        var first = JObjectPoolManager.Spawn(path)!;
+        var destroy = first.GetComponent<FxDestroy>()!;
+        destroy.DestroyByScriptDuration(5f);
+        Run(destroy.time + 0.05f);
+        Assert.False(first.activeSelf);
+        var again = JObjectPoolManager.Spawn(path)!;
+        Assert.Same(first, again);
+        Run(destroy.time - 0.1f);
+        Assert.True(again.activeSelf);
+        Run(0.15f);
+        Assert.False(again.activeSelf);
+    }
+
+    [Fact]
+    public void A_destroy_state_that_never_ends_recycles_after_its_length_and_a_second()
+    {
+        var effect = new GameObject("Ending");
+        effect.AddComponent<Animator>().runtimeAnimatorController = new AnimatorControllerBuilder("Looping").State("Base", 1f, loop: true).Build();
+        var advanced = effect.AddComponent<AdvancedEffect>();
+        // A state the animator lacks is never reached: the effect waits the state it stays in, 1 s, and a second more.
+        advanced.destroyAnimation = "Missing";
+        StepFrame();
+
+        advanced.Destroy();
+        Run(1.9f);
+        Assert.True(effect);
+        Run(0.2f);
+        Assert.False(effect);
+    }
+
+    [Fact]
+    public void The_newest_effect_of_a_group_replaces_its_group_on_the_parent_and_leaves_other_groups()
+    {
+        var bone = new GameObject("Bone").transform;
+        GameObject Grouped(int group)
+        {
+            var go = new GameObject("Group" + group);
+            go.transform.SetParent(bone, false);
+            go.AddComponent<EffectSpawnGroup>().group = group;
+            return go;
+        }
+        var three = Grouped(3);
+        var four = Grouped(4);
+        StepFrame();
+        Grouped(3);
+        StepFrame();
+
+        Assert.False(three);
+        Assert.True(four);
+        Assert.Equal(2, bone.childCount);
+    }
+
+    [Fact]
+    public void FxInactive_with_no_duration_warns_once_and_switches_its_parts_off_at_the_next_frame()
+    {
+        var go = new GameObject("Blink");
+        go.SetActive(false);
+        var part = new GameObject("Part");
+        part.transform.SetParent(go.transform, false);
+        go.AddComponent<FxInactive>().childObject = [part];
+        go.SetActive(true);
+
+        Assert.True(part.activeSelf);
+        StepFrame();
+        Assert.False(part.activeSelf);
+        Assert.Single(warnings, w => w.Contains("[Blink] object's FxInactive Component duration is 0.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scroll_at_six_tenths_a_second_gives_six_tenths_then_zero_then_six_tenths()
+    {
+        var offsets = new List<float>();
+        var offset = Vector2.Zero;
+        for (var i = 0; i < 3; i++)
+        {
+            offset = AnimateScroll.Advance(offset, new Vector2(0.6f, 0f), 1f);
+            offsets.Add(MathF.Round(offset.X, 4));
+        }
+        Assert.Equal([0.6f, 0f, 0.6f], offsets);
+    }
+
+    [Fact]
+    public void A_two_by_two_sheet_shows_its_top_row_first_left_to_right()
+    {
+        var go = new GameObject("Sheet");
+        go.AddComponent<MeshFilter>();
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find(FieldModel.Glow)!);
+        var flip = go.AddComponent<AnimateSpriteTexture>();
+        (flip.Columns, flip.Rows, flip.FramesPerSecond) = (2, 2, 1f);
+        var seen = new List<Vector2>();
+        for (var i = 0; i < 4; i++)
+        {
+            Run(i == 0 ? 0.5f : 1f);
+            seen.Add(renderer.GetMaterial(0)!.mainTextureOffset);
+        }
+
+        Assert.Equal([new(0f, 0.5f), new(0.5f, 0.5f), new(0f, 0f), new(0.5f, 0f)], seen);
+        Assert.Equal(new Vector2(0.5f, 0.5f), renderer.GetMaterial(0)!.mainTextureScale);
+        Assert.Equal(4f, flip.RunTimeInSeconds);
+    }
+
+    [Theory]
+    [InlineData(0.5625f, null)]
+    [InlineData(0.54f, -0.2667f)]
+    [InlineData(0.45f, -0.8f)]
+    public void An_effect_on_the_bottom_bar_moves_down_on_tall_screens(float aspect, float? y)
+    {
+        var height = FxOnBattleBottomUI.HeightFor(aspect, 0.5f, 0.4f);
+        Assert.Equal(y, height is { } h ? MathF.Round(h, 4) : null);
+    }
+
+    [Fact]
+    public void A_stretched_quad_between_points_ten_apart_is_ten_by_one_in_the_middle_and_gone_after_a_second()
+    {
+        var (a, b) = (new GameObject("A").transform, new GameObject("B").transform);
+        a.position = new Vector3(-5f, 0f, 2f);
+        b.position = new Vector3(5f, 0f, 2f);
+        var chain = JObjectPoolManager.Spawn<StretchedMesh>(ResourceControl.ProjectileFolder + "LightningStretchedEffect")!;
+        chain.ySize = 1f;
+        chain.SetPositions(a, b);
+        StepFrame();
+
+        var bounds = chain.mesh!.bounds;
+        Assert.Equal(10f, bounds.size.X, 3);
+        Assert.Equal(1f, bounds.size.Z, 3);
+        Assert.InRange(Vector3.Distance(new Vector3(0f, 0f, 2f), chain.transform.position), 0f, 1e-4f);
+        Assert.InRange(Vector3.Distance(Vector3.UnitX, chain.transform.right), 0f, 1e-4f);
+        Run(1f);
+        Assert.False(chain.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 2f, 3f, -1f)]
+    [InlineData(false, 2f, 3f, -4f)]
+    public void A_flip_by_minus_one_on_z_turns_the_scale(bool absolute, float x, float y, float z)
+        => Assert.Equal(new Vector3(x, y, z), ObjectScaleFlip.Flipped(new Vector3(2f, 3f, 4f), -1, false, false, true, absolute));
+}

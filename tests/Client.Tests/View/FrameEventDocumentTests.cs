@@ -1,0 +1,145 @@
+using System.Text;
+using System.Xml.Linq;
+using Client.FrameEvent;
+using Data;
+using Engine.Device;
+
+namespace Client.Tests.View;
+
+/// <summary>
+/// The shipped frame-event documents of the generated controllers: every champion's attack, active and passive and
+/// every trooper kind's attack call effects on bones its model has and sounds. The documents are written from the
+/// recipe below (set VORN_WRITE_FRAME_EVENTS=1 to write them into the repository's assets); this test keeps them equal.
+/// </summary>
+public sealed class FrameEventDocumentTests
+{
+    private const string Attach = "Client.FrameEvent.AttachObjectInfo";
+    private const string Point = "Client.FrameEvent.AttachPointInfo";
+    private const string Pair = "Client.FrameEvent.StringPairInfo";
+    private const string TrooperBone = "Root/Projectile";
+
+    // Documents shipped by hand, kept as they are.
+    private static readonly HashSet<string> HandWritten = new(StringComparer.Ordinal) { "C_CH_Kaya01" };
+
+    [Fact]
+    public void Every_generated_controller_ships_its_recipe_document()
+    {
+        GameData.Instance.Load();
+        var documents = Recipe().ToList();
+        Assert.NotEmpty(documents);
+        var folder = Path.Combine(DeviceFolders.ShippedFilesPath, AnimationParamCollection.clientDataPath);
+        if (Environment.GetEnvironmentVariable("VORN_WRITE_FRAME_EVENTS") == "1") Write(documents);
+        foreach (var (controller, text) in documents)
+        {
+            var path = Path.Combine(folder, controller + "_binary.xml");
+            Assert.True(File.Exists(path), $"No frame-event document for {controller}.");
+            Assert.Equal(text, File.ReadAllText(path));
+        }
+    }
+
+    [Fact]
+    public void The_shipped_documents_put_every_event_on_a_state_and_a_bone_of_its_model()
+    {
+        GameData.Instance.Load();
+        var collection = new AnimationParamCollection();
+        collection.Load();
+        foreach (var (controller, _) in Recipe())
+        {
+            var events = collection.GetClipEvents(controller);
+            Assert.Contains(events, e => e.tag == nameof(AnimationType.attack_a) && e.eventName == nameof(ActionFrameEvent.PlayEffect));
+            foreach (var e in events)
+                if (collection.GetAnimationParam(e.key, controller)?.param is AttachObjectInfo info)
+                    Assert.True(info.childObjectPath is UnitModelBuilder.HandPath or TrooperBone or "Bip001", $"{controller}: {info.childObjectPath}");
+        }
+    }
+
+    // One document per champion (skin 01) and per trooper kind, with the shipped ones left out.
+    private static IEnumerable<(string Controller, string Text)> Recipe()
+    {
+        foreach (var kind in GameData.Instance.GetUnitItemValues())
+        {
+            var unit = kind.Values.First();
+            if (string.IsNullOrEmpty(unit.resource) || unit.unitType is not (UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper)) continue;
+            var controller = UnitAnimatorControllers.ControllerName(unit.unitType, unit.resource, "01");
+            if (HandWritten.Contains(controller)) continue;
+            var body = unit.resource.StartsWith("M_", StringComparison.Ordinal) ? unit.resource[2..].TrimEnd('_') : unit.resource.TrimEnd('_');
+            yield return (controller, unit.unitType == UnitType.Hero ? Champion(controller, body) : Trooper(controller, body, unit.rangeUnit));
+        }
+    }
+
+    private static string Champion(string controller, string body)
+    {
+        var document = new Document(controller);
+        document.Clip(nameof(AnimationType.attack_a))
+            .Add(nameof(ActionFrameEvent.PlayEffect), new AttachObjectInfo { childObjectPath = UnitModelBuilder.HandPath, resourceName = $"FX_{body}_Attack01", rotation = new(0f, 90f, 0f) })
+            .Add(nameof(ActionFrameEvent.PlaySoundEffectInMixer), new StringPairInfo { value1 = $"S_{controller}_attack01", value2 = "Hero_sfx_01" });
+        document.Clip(nameof(AnimationType.attack_b))
+            .Add(nameof(ActionFrameEvent.PlayEffect), new AttachObjectInfo { childObjectPath = UnitModelBuilder.HandPath, resourceName = $"FX_{body}_Attack02", rotation = new(0f, -90f, 0f) })
+            .Add(nameof(ActionFrameEvent.PlaySoundEffectInMixer), new StringPairInfo { value1 = $"S_{controller}_attack02", value2 = "Hero_sfx_01" });
+        document.Clip(nameof(AnimationType.active))
+            .Add(nameof(ActionFrameEvent.PlayEffectPoint), new AttachPointInfo { positionOffset = new(0f, 0f, 1.5f), resourceName = $"FX_{body}_Active" })
+            .Add(nameof(ActionFrameEvent.PlaySoundEffectInMixer), new StringPairInfo { value1 = $"S_{controller}_active01", value2 = "Hero_sfx_01" })
+            .Add(nameof(ActionFrameEvent.PlayVoiceInMixer), new StringPairInfo { value1 = $"S_{controller}_active_Voice01", value2 = "Voice_01" });
+        document.Clip(nameof(AnimationType.passive))
+            .Add(nameof(ActionFrameEvent.PlayEffectChild), new AttachObjectInfo { childObjectPath = "Bip001", resourceName = $"FX_{body}_PassiveBurst", isApplyingDuplicate = false })
+            .Add(nameof(ActionFrameEvent.PlayVoiceInMixer), new StringPairInfo { value1 = $"S_{controller}_passive_Voice01", value2 = "Voice_01" });
+        return document.Text();
+    }
+
+    private static string Trooper(string controller, string body, bool ranged)
+    {
+        var document = new Document(controller);
+        var effect = ranged ? $"FX_{body}_MuzzleSpark01" : $"FX_{body}_Attack01";
+        foreach (var state in new[] { nameof(AnimationType.attack_a), nameof(AnimationType.attack_b) })
+            document.Clip(state)
+                .Add(nameof(ActionFrameEvent.PlayEffect), new AttachObjectInfo { childObjectPath = TrooperBone, resourceName = effect })
+                .Add(nameof(ActionFrameEvent.PlaySoundEffectInMixer), new StringPairInfo { value1 = $"S_{controller}_attack01", value2 = "Trooper_sfx_01" });
+        return document.Text();
+    }
+
+    private static void Write(IEnumerable<(string Controller, string Text)> documents)
+    {
+        var assets = new DirectoryInfo(AppContext.BaseDirectory);
+        while (assets is not null && !Directory.Exists(Path.Combine(assets.FullName, ".git")) && !File.Exists(Path.Combine(assets.FullName, ".git"))) assets = assets.Parent;
+        Assert.NotNull(assets);
+        var folder = Path.Combine(assets!.FullName, "assets", AnimationParamCollection.clientDataPath);
+        foreach (var (controller, text) in documents) File.WriteAllText(Path.Combine(folder, controller + "_binary.xml"), text);
+    }
+
+    // A document being written: its clips in order, each event keyed as the data tools key it.
+    private sealed class Document(string controller)
+    {
+        private readonly List<(string State, List<(string Method, BaseParam Record)> Events)> clips = [];
+
+        public Document Clip(string state)
+        {
+            clips.Add((state, []));
+            return this;
+        }
+
+        public Document Add(string method, BaseParam record)
+        {
+            clips[^1].Events.Add((method, record));
+            return this;
+        }
+
+        public string Text()
+        {
+            var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<AnimationEvents>\n");
+            foreach (var (state, events) in clips)
+            {
+                text.Append($"  <Clip name=\"{state}\" clipname=\"{controller}_{state}\">\n");
+                for (var i = 0; i < events.Count; i++)
+                {
+                    var (method, record) = events[i];
+                    var key = new AnimationParam(i, state, record, controller + "_binary").GetHashCode();
+                    var type = record switch { AttachObjectInfo => Attach, AttachPointInfo => Point, _ => Pair };
+                    var content = TextDataUnidirectionalDocumentSerializerStorage.SerializeBase64FromNetSerializer(record);
+                    text.Append($"    <Event key=\"{key}\" eventIndex=\"{i}\" type=\"{type}\" eventname=\"{method}\">{new XText(content)}</Event>\n");
+                }
+                text.Append("  </Clip>\n");
+            }
+            return text.Append("</AnimationEvents>\n").ToString();
+        }
+    }
+}
