@@ -86,6 +86,8 @@ public static class UIGlobalShopTemplates
         Fill(model, new Color(0f, 0f, 0f, 0.1f), raycastTarget: true);
         popup.modelArea = model.gameObject.AddComponent<RawImage>();
         popup.modelArea.color = Color.clear;
+        popup.eventTrigger = model.gameObject.AddComponent<EventTrigger>();
+        if (popup is UIGlobalShopCostumeEmoticonConfirmPopup emoticon) emoticon.pivot = model.transform;
         var (buy, icon, price) = PriceButton(panel.transform, new Vector2(0.5f, 0f), new Vector2(0f, 110f));
         buy.onClick.AddListener(popup.OnClickPurchase);
         popup.icon = icon;

@@ -31,7 +31,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
 
     public GameObject? unitDecks { get; set; }
 
-    /// <summary>Where the deck's lobby models stand; an empty area until they come.</summary>
+    /// <summary>Shows the deck stage's picture: the selected deck's champion and troopers in 3D.</summary>
     public RawImage? deckModelArea { get; set; }
 
     public Transform? actContent { get; set; }
@@ -62,8 +62,6 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
 
     public int clearedChapNo { get; private set; }
 
-    private bool isDestroy;
-
     public override bool disableLobbyTouchDrag => base.disableLobbyTouchDrag || FindingMatchPage.IsShow || isPlayingClearSequence;
 
     public override bool showUserInfo => true;
@@ -75,13 +73,6 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         base.Awake();
         sequenceCover?.SetActive(false);
     }
-
-    protected override void OnDisable()
-    {
-        if (!isDestroy) HideDeck();
-    }
-
-    protected override void OnDestroy() => isDestroy = true;
 
     public override void OnShow()
     {
@@ -262,10 +253,18 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         return connection.GetAdventureChapter(act, chapter);
     }
 
-    /// <summary>The selected Normal deck in the deck's model area.</summary>
-    private void ShowDeck() => unitDecks?.SetActive(true);
+    /// <summary>The selected Normal deck on the lobby's deck stage, with the user's makeups.</summary>
+    private void ShowDeck()
+    {
+        unitDecks?.SetActive(true);
+        if (connection.GetLocalDeck(DeckKind.Normal) is not { } deck || lobbyWindow?.deckUnitCamera is not { } stage) return;
+        stage.ShowDeck(deck, connection.item.Makeups);
+        if (deckModelArea is null) return;
+        deckModelArea.texture = stage.stageCamera?.targetTexture;
+        deckModelArea.color = Color.white;
+    }
 
-    private void HideDeck() => unitDecks?.SetActive(false);
+    private void HideDeck() => lobbyWindow?.deckUnitCamera?.Hide();
 
     internal static GameObject Template() => PageTemplate<UIWorldLobby_Adventure>(PageBack, string.Empty, static (page, root) =>
     {
@@ -289,7 +288,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         var models = RectTransform.Create("DeckModelArea", deck.transform);
         models.Stretch();
         page.deckModelArea = models.gameObject.AddComponent<RawImage>();
-        page.deckModelArea.color = Color.clear;
+        page.deckModelArea.raycastTarget = false;
         page.unitDecks = deck.gameObject;
         var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), UIWorldLobby_Battle.StartSize, new Vector2(0f, 330f), StartButton);
         label.fontSize = 56;
