@@ -28,6 +28,8 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
     public static readonly Color ActBack = Color.FromBytes(30, 50, 40);
     public static readonly Color StartButton = Color.FromBytes(230, 120, 40);
     public static readonly Vector2 ActSize = new(800f, 360f);
+    /// <summary>The deck stage's picture at its own proportions.</summary>
+    public static readonly Vector2 DeckSize = new(500f, 500f * LobbyDeckUnitsCamera.TextureHeight / LobbyDeckUnitsCamera.TextureWidth);
 
     public GameObject? unitDecks { get; set; }
 
@@ -283,7 +285,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         page.chapterSlotPivot = row.transform;
         page.firstSlot = UIWorldAdventureChapterSlot.Template("FirstSlot", row.transform);
         page.lastSlot = UIWorldAdventureChapterSlot.Template("LastSlot", row.transform);
-        var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), new Vector2(700f, 440f), new Vector2(0f, -200f));
+        var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), DeckSize, new Vector2(0f, -235f));
         Fill(deck, UIWorldLobby_Battle.DeckPanel);
         var models = RectTransform.Create("DeckModelArea", deck.transform);
         models.Stretch();
