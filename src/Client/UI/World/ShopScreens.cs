@@ -18,8 +18,8 @@ public static class ShopScreens
     {
         Add("lobby-shop", "the Shop page: the unit shop the back-end draws with its countdown, the ether ad banner, boxes, ad boxes, gold and ether packs",
             static () => Scene.lobbyWindow?.FocusElement(LobbyTabType.Shop, false));
-        Add("shop-item-confirm", "the confirm popup of 1000 gold for 50 ether: the purchase line and the line of twice the gold for an ad",
-            static () => Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>().Setup(Record(ShopCategory.Coin, 1), (Action<bool>?)null));
+        Add("shop-item-confirm", "the confirm popup of 5500 gold for 250 ether: the purchase line and the line of twice the gold for an ad",
+            static () => Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>().Setup(Record(ShopCategory.Coin, 2), (Action<bool>?)null));
         Add("shop-hand-confirm", "the confirm popup of a costume hand: its lobby model, turned by a drag, and its ether price",
             static () => Scene.OpenCustomPopup<UIGlobalShopCostumeHandConfirmPopup>().Setup(Record(ShopCategory.Unlimited, 1), (Action<bool>?)null));
         Add("shop-skin-confirm", "the confirm popup of Kaya's full skin: the champion's lobby model in that skin and its ether price",
