@@ -8,6 +8,7 @@ using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Shops;
 using VornNet.Common.External.Models;
 using static EndToEnd.Tests.ScreenshotAssert;
 
@@ -23,7 +24,11 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IDisposable
 {
     private ClientLayout? layout;
 
-    public void Dispose() => layout?.Dispose();
+    public void Dispose()
+    {
+        ShopDao.Instance.Update(null);
+        layout?.Dispose();
+    }
 
     [WindowFact]
     public async Task A_unit_card_bought_through_its_confirm_popup_costs_gold_on_the_back_end_and_in_the_money_bar()
@@ -57,12 +62,16 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IDisposable
 
     private sealed record Parts(RectTransform Gold, RectTransform UnitSlot, RectTransform Buy);
 
-    // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards from the back-end), and the item confirm popup over it.
+    // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards in the window from the back-end), and the item confirm popup over it.
     private Parts Layout()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
         UserDao.Instance.Update(new User { Id = "layout", ExperimentValues = new() { [2] = 1 }, AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 } });
+        // A drawn personal shop, so the page asks nothing of a service: its sections stand from the table at once.
+        var shop = new UserShop { ShopCategories = [] };
+        foreach (var category in CodeShopDao.Instance.Records.Select(static r => r.Category).Distinct()) shop.UpdateInitTime(category, DateTime.UtcNow.AddDays(1));
+        ShopDao.Instance.Update(shop);
         var world = JResources.Instantiate(ClientScenes.WorldGlobalPath)!.GetComponent<UIWorldGlobal>()!;
         for (var i = 0; i < 30; i++) layout.Step();
         var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];

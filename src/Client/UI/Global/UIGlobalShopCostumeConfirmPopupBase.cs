@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using VornNet.Client.External.Models.Code;
 
@@ -10,12 +12,22 @@ public abstract class UIGlobalShopCostumeConfirmPopupBase : UIGlobalShopConfirmP
 
     public Text? price { get; set; }
 
-    /// <summary>Where the costume's lobby model is drawn; an empty area until the lobby models come.</summary>
+    /// <summary>The drag area over which the preview turns, and where the model's camera picture is shown.</summary>
     public RawImage? modelArea { get; set; }
+
+    public EventTrigger? eventTrigger { get; set; }
 
     public override void Setup(CodeShop record, Action<bool>? requestPurchase)
     {
         base.Setup(record, requestPurchase);
         UI.World.UIWorldShopSlot.ShowPrice(uiControl, icon, price, gameClient.connection.GetShopSlotPrice(slotId));
+    }
+
+    /// <summary>The picture of the camera filming the preview; none leaves the area empty.</summary>
+    protected void ShowModel(Camera? camera)
+    {
+        if (modelArea is null) return;
+        modelArea.texture = camera?.targetTexture;
+        modelArea.color = camera?.targetTexture is null ? Color.clear : Color.white;
     }
 }

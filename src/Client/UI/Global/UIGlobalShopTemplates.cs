@@ -82,10 +82,12 @@ public static class UIGlobalShopTemplates
     {
         var (root, panel) = Frame<T>(ItemPanelSize, out var popup);
         popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(680f, 110f), new Vector2(0f, -90f), 52, DarkText);
-        var model = Box("ModelArea", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(700f, 560f), new Vector2(0f, 40f));
+        var model = Box("ModelArea", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(560f * UI.World.ClientLobbyTemplates.TextureWidth / UI.World.ClientLobbyTemplates.TextureHeight, 560f), new Vector2(0f, 40f));
         Fill(model, new Color(0f, 0f, 0f, 0.1f), raycastTarget: true);
         popup.modelArea = model.gameObject.AddComponent<RawImage>();
         popup.modelArea.color = Color.clear;
+        popup.eventTrigger = model.gameObject.AddComponent<EventTrigger>();
+        if (popup is UIGlobalShopCostumeEmoticonConfirmPopup emoticon) emoticon.pivot = model.transform;
         var (buy, icon, price) = PriceButton(panel.transform, new Vector2(0.5f, 0f), new Vector2(0f, 110f));
         buy.onClick.AddListener(popup.OnClickPurchase);
         popup.icon = icon;

@@ -18,8 +18,14 @@ public static class ShopScreens
     {
         Add("lobby-shop", "the Shop page: the unit shop the back-end draws with its countdown, the ether ad banner, boxes, ad boxes, gold and ether packs",
             static () => Scene.lobbyWindow?.FocusElement(LobbyTabType.Shop, false));
-        Add("shop-item-confirm", "the confirm popup of 1000 gold for 50 ether: the purchase line and the line of twice the gold for an ad",
-            static () => Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>().Setup(Record(ShopCategory.Coin, 1), (Action<bool>?)null));
+        Add("shop-item-confirm", "the confirm popup of 5500 gold for 250 ether: the purchase line and the line of twice the gold for an ad",
+            static () => Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>().Setup(Record(ShopCategory.Coin, 2), (Action<bool>?)null));
+        Add("shop-hand-confirm", "the confirm popup of a costume hand: its lobby model, turned by a drag, and its ether price",
+            static () => Scene.OpenCustomPopup<UIGlobalShopCostumeHandConfirmPopup>().Setup(Record(ShopCategory.Unlimited, 1), (Action<bool>?)null));
+        Add("shop-skin-confirm", "the confirm popup of Kaya's full skin: the champion's lobby model in that skin and its ether price",
+            static () => Scene.OpenCustomPopup<UIGlobalShopCostumeSkinConfirmPopup>().Setup(Record(ShopCategory.Unlimited, 2), (Action<bool>?)null));
+        Add("shop-emoticon-confirm", "the confirm popup of an emoticon: its model and its ether price",
+            static () => Scene.OpenCustomPopup<UIGlobalShopCostumeEmoticonConfirmPopup>().Setup(Record(ShopCategory.Unlimited, 3), (Action<bool>?)null));
         Add("shop-box-confirm", "the confirm popup of the shop unit box: its picture, certain and possible contents, description and price",
             static () => Scene.OpenCustomPopup<UIGlobalShopBoxConfirmPopup>().Setup(Record(ShopCategory.Limited, 1), null));
         Add("refresh-time-popup", "the unit shop's refresh popup: the time to the next draw (the back-end's shop) and the ad that draws at once",

@@ -28,10 +28,12 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
     public static readonly Color ActBack = Color.FromBytes(30, 50, 40);
     public static readonly Color StartButton = Color.FromBytes(230, 120, 40);
     public static readonly Vector2 ActSize = new(800f, 360f);
+    /// <summary>The deck stage's picture at its own proportions.</summary>
+    public static readonly Vector2 DeckSize = new(500f, 500f * LobbyDeckUnitsCamera.TextureHeight / LobbyDeckUnitsCamera.TextureWidth);
 
     public GameObject? unitDecks { get; set; }
 
-    /// <summary>Where the deck's lobby models stand; an empty area until they come.</summary>
+    /// <summary>Shows the deck stage's picture: the selected deck's champion and troopers in 3D.</summary>
     public RawImage? deckModelArea { get; set; }
 
     public Transform? actContent { get; set; }
@@ -62,8 +64,6 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
 
     public int clearedChapNo { get; private set; }
 
-    private bool isDestroy;
-
     public override bool disableLobbyTouchDrag => base.disableLobbyTouchDrag || FindingMatchPage.IsShow || isPlayingClearSequence;
 
     public override bool showUserInfo => true;
@@ -75,13 +75,6 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         base.Awake();
         sequenceCover?.SetActive(false);
     }
-
-    protected override void OnDisable()
-    {
-        if (!isDestroy) HideDeck();
-    }
-
-    protected override void OnDestroy() => isDestroy = true;
 
     public override void OnShow()
     {
@@ -262,10 +255,18 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         return connection.GetAdventureChapter(act, chapter);
     }
 
-    /// <summary>The selected Normal deck in the deck's model area.</summary>
-    private void ShowDeck() => unitDecks?.SetActive(true);
+    /// <summary>The selected Normal deck on the lobby's deck stage, with the user's makeups.</summary>
+    private void ShowDeck()
+    {
+        unitDecks?.SetActive(true);
+        if (connection.GetLocalDeck(DeckKind.Normal) is not { } deck || lobbyWindow?.deckUnitCamera is not { } stage) return;
+        stage.ShowDeck(deck, connection.item.Makeups);
+        if (deckModelArea is null) return;
+        deckModelArea.texture = stage.stageCamera?.targetTexture;
+        deckModelArea.color = Color.white;
+    }
 
-    private void HideDeck() => unitDecks?.SetActive(false);
+    private void HideDeck() => lobbyWindow?.deckUnitCamera?.Hide();
 
     internal static GameObject Template() => PageTemplate<UIWorldLobby_Adventure>(PageBack, string.Empty, static (page, root) =>
     {
@@ -284,12 +285,12 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         page.chapterSlotPivot = row.transform;
         page.firstSlot = UIWorldAdventureChapterSlot.Template("FirstSlot", row.transform);
         page.lastSlot = UIWorldAdventureChapterSlot.Template("LastSlot", row.transform);
-        var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), new Vector2(700f, 440f), new Vector2(0f, -200f));
+        var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), DeckSize, new Vector2(0f, -235f));
         Fill(deck, UIWorldLobby_Battle.DeckPanel);
         var models = RectTransform.Create("DeckModelArea", deck.transform);
         models.Stretch();
         page.deckModelArea = models.gameObject.AddComponent<RawImage>();
-        page.deckModelArea.color = Color.clear;
+        page.deckModelArea.raycastTarget = false;
         page.unitDecks = deck.gameObject;
         var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), UIWorldLobby_Battle.StartSize, new Vector2(0f, 330f), StartButton);
         label.fontSize = 56;

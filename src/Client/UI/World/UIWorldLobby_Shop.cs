@@ -37,12 +37,12 @@ public class UIWorldLobby_Shop : UIWorldLobbyScrollElement
         OnRefresh();
     }
 
-    /// <summary>A personal shop past its time is drawn anew first (its answer, whatever it is, rebuilds with new items).</summary>
+    /// <summary>A personal shop past its time is drawn anew first; the page is built after the answer, with the new cards' show only when they came.</summary>
     public override void OnRefresh()
     {
         base.OnRefresh();
         EnableVerticalScroll(true);
-        if (connection.IsNeedRefreshPersonalShop()) new OpenShopRequest().InvokeWithWaitingCallback(_ => RefreshSlots(true)).Forget();
+        if (connection.IsNeedRefreshPersonalShop()) new OpenShopRequest().InvokeWithWaitingCallback(response => RefreshSlots(response is { IsSuccess: true })).Forget();
         else RefreshSlots(false);
     }
 

@@ -118,7 +118,10 @@ public abstract class UIWorldShopSlot : UIWorldBase
         }
         if (response.IsExpiredShop())
         {
-            new ShopRefreshRequest { ShopCategory = data!.Category, WatchAd = false }.InvokeWithWaitingCallback(_ => onRefresh?.Invoke(true)).Forget();
+            new ShopRefreshRequest { ShopCategory = data!.Category, WatchAd = false }.InvokeWithWaitingCallback(renewed =>
+            {
+                if (renewed is { IsSuccess: true }) onRefresh?.Invoke(true);
+            }).Forget();
             return;
         }
         var (title, text) = Client.Connection.RequestErrorMessage.GetErrorPopupMessage(response.Result.GetErrorString());

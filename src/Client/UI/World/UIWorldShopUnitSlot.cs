@@ -114,7 +114,10 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
     {
         if (connection.IsNeedRefreshPersonalShop())
         {
-            new OpenShopRequest().InvokeWithWaitingCallback(_ => onRefresh?.Invoke(true)).Forget();
+            new OpenShopRequest().InvokeWithWaitingCallback(response =>
+            {
+                if (response is { IsSuccess: true }) onRefresh?.Invoke(true);
+            }).Forget();
             return;
         }
         base.OnClickPurchase();

@@ -61,7 +61,10 @@ public class UIWorldShop_UnitShop : UIWorldShopElement
     {
         if (connection.IsNeedRefreshPersonalShop())
         {
-            new OpenShopRequest().InvokeWithWaitingCallback(_ => onRefresh?.Invoke(true)).Forget();
+            new OpenShopRequest().InvokeWithWaitingCallback(response =>
+            {
+                if (response is { IsSuccess: true }) onRefresh?.Invoke(true);
+            }).Forget();
             return;
         }
         ui?.OpenCustomPopup<UIGlobalRefreshTimePopup>().Setup(shopCategory, () => onRefresh?.Invoke(true));

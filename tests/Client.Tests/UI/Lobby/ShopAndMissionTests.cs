@@ -57,7 +57,7 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
         var kinds = page.shopElements.Select(static s => s.GetType().Name).ToList();
 
-        Assert.Equal(["UIWorldShop_BannerShop", "UIWorldShop_BannerShop", "UIWorldShop_UnitShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop"], kinds);
+        Assert.Equal(["UIWorldShop_BannerShop", "UIWorldShop_BannerShop", "UIWorldShop_UnitShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop"], kinds);
         var made = page.shopElements.ToList();
         page.RefreshSlots(false);
 
@@ -91,11 +91,11 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Enter(LobbyTabType.Shop);
         var scene = client.uiControl.uiScene!;
         var doubled = scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
-        doubled.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 1))!, (Action<bool>?)null);
+        doubled.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 2))!, (Action<bool>?)null);
         var plain = scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
-        plain.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 2))!, (Action<bool>?)null);
+        plain.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 1))!, (Action<bool>?)null);
 
-        Assert.Equal(("x1000", "x2000"), (doubled.rewardSlot!.stack!.text, doubled.doubleRewardSlot!.stack!.text));
+        Assert.Equal(("x5500", "x11000"), (doubled.rewardSlot!.stack!.text, doubled.doubleRewardSlot!.stack!.text));
         Assert.Equal(doubled.rewardSlot.price!.text, doubled.doubleRewardSlot.price!.text);
         Assert.True(doubled.doubleRewardSlot.gameObject.activeSelf);
         Assert.False(plain.doubleRewardSlot!.gameObject.activeSelf);

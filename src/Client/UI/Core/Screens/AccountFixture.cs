@@ -81,10 +81,7 @@ public sealed class AccountFixture
         var access = await new FixtureSignInRequest { User = User, Mails = Mails }.SendAsync();
         if (!access.IsSuccess || access.UserAccess?.AccessToken is not { } token)
             throw new InvalidDataException($"the back-end did not take the fixture: {access.Result.GetErrorString() ?? "no answer"}");
-        // Signed in as a sign-in would: the framework's client side and the lobby hub, so matchmaking works too.
-        (VornNet.Common.External.Mediators.VornMediator.Instance ?? VornNet.Common.External.Mediators.VornMediator.CreateInstance()).ClientInitialize();
         VornWebs.GameWebRequester.SetAccessToken(token);
-        VornNet.Client.Internal.LobbyHubClient.Instance.Start();
         var mailbox = await new OpenMailRequest().SendAsync();
         if (!mailbox.IsSuccess) throw new InvalidDataException($"the back-end gave no mailbox: {mailbox.Result.GetErrorString() ?? "no answer"}");
     }

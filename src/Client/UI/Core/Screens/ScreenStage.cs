@@ -85,8 +85,16 @@ public sealed class ScreenStage : Behaviour
         // As in the game: the back key reaches the top window.
         Client.Connection.GlobalBehaviour.GetBehaviour();
         if (fixture is null) return;
-        if (throughBackend) writing = fixture.WriteToBackendAsync();
+        if (throughBackend) writing = SignInAsync(fixture);
         else fixture.FillStores();
+    }
+
+    /// <summary>The fixture written into the back-end and signed in as a sign-in does: the framework's client side and the lobby hub too, so matchmaking works.</summary>
+    private static async Task SignInAsync(AccountFixture account)
+    {
+        await account.WriteToBackendAsync();
+        (VornNet.Common.External.Mediators.VornMediator.Instance ?? VornNet.Common.External.Mediators.VornMediator.CreateInstance()).ClientInitialize();
+        VornNet.Client.Internal.LobbyHubClient.Instance.Start();
     }
 
     protected override void Update()
