@@ -22,7 +22,8 @@ namespace EndToEnd.Tests;
 /// extension and read back from the X server: on a first start with the developer option the logo board, the terms
 /// (agree to all, confirm), the developer window (skip the first battle, Guest) and the world with the player's
 /// name; a second start without the option skips the terms, signs in as a guest by itself to the same account (the
-/// back-end holds one) and, the player still being new, goes on to the first battle's loading page.
+/// back-end holds one) and, the player still being new, goes on to the first battle's loading page. A new guest's first
+/// battle is played through its talks and pointers to its win, after which the world loads.
 /// Each screen is checked at the rectangles the same templates compute headless at the window's size.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -120,7 +121,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     }
 
     [WindowFact]
-    public async Task A_new_guest_goes_through_the_intro_and_its_talk_into_the_first_battle_whose_talks_stop_it_and_whose_map_pointer_opens_a_hole()
+    public async Task A_new_guest_goes_through_the_intro_and_its_talk_into_the_first_battle_whose_talks_stop_it_whose_map_pointer_opens_a_hole_and_whose_win_loads_the_world()
     {
         var parts = Layout();
         var talk = TalkLayout();
@@ -193,6 +194,52 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             await WaitFor(screen, window, "battle goes on", image => !Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4)
                 && Math.Abs(Luma(image, outside) - Luma(battle, outside)) < 12f);
             Assert.False(vorn.HasExited);
+
+            // The rest of the first battle, played as a new player does: each talk tapped through, each button pointer's
+            // hole tapped and then the drop point, and every two seconds the next of the hand's cards and the champion
+            // onto the drop point, until the enemy's centre tower falls; the result's OK then loads the world.
+            var playedAt = TimeSpan.Zero;
+            var played = Stopwatch.StartNew();
+            var next = 0;
+            var won = false;
+            await WaitFor(screen, window, "world after the first battle", image =>
+            {
+                if (Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton)) return true;
+                if (Near(image, Corner(talk.ResultOk), UITemplates.PopupButton1) && Near(image, Corner(talk.Victory), UI.Battle.UIBattleResultTemplates.OwnSide))
+                {
+                    if (!won) image.Save(Path.Combine(shots, "first battle won.png"));
+                    won = true;
+                    // One tap, again only if the window still stands a while later.
+                    if (played.Elapsed - playedAt < TimeSpan.FromSeconds(3)) return false;
+                    playedAt = played.Elapsed;
+                    Tap(pointer, screen, Centre(talk.ResultOk));
+                    return false;
+                }
+                // Once won, nothing more is tapped: the world loads by itself.
+                if (won) return false;
+                if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4))
+                {
+                    var (buttonHole, buttonClear) = ClearDisc(battle!, image, talk.SlotPointBox);
+                    if (buttonClear <= 3000) return false;
+                    Tap(pointer, screen, buttonHole);
+                    Thread.Sleep(300);
+                    Tap(pointer, screen, hole);
+                }
+                else if (Near(image, Inside(talk.Box), TalkTemplates.TalkBox)) Press(pointer, screen, talk.Box);
+                else
+                {
+                    battle = image;
+                    if (played.Elapsed - playedAt < TimeSpan.FromSeconds(2)) return false;
+                    playedAt = played.Elapsed;
+                    var button = next++ % 5;
+                    var card = (button == 4 ? UI.Battle.UIBattleTemplates.ChampionCentre : UI.Battle.UIBattleTemplates.CardCentre(button)) * (Height / 1920f);
+                    Tap(pointer, screen, new Vector2(card.X, Height - card.Y));
+                    Thread.Sleep(300);
+                    Tap(pointer, screen, hole);
+                }
+                return false;
+            }, TimeSpan.FromSeconds(300));
+            Assert.True(won, "The world loaded without the first battle's victory.");
         }
         finally
         {
@@ -201,7 +248,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     }
 
     private sealed record TalkParts(RectTransform IntroNext, RectTransform IntroStory, RectTransform Box, RectTransform Prompt, RectTransform Name, RectTransform Portrait, RectTransform PointBox,
-        (float Left, float Top, float Right, float Bottom) SlotPointBox);
+        (float Left, float Top, float Right, float Bottom) SlotPointBox, (float Left, float Top, float Right, float Bottom) ResultOk, (float Left, float Top, float Right, float Bottom) Victory);
 
     // The intro page, the full-screen talk and the pointer talk's box (where the first map talk puts it) at the window's size.
     private TalkParts TalkLayout()
@@ -217,8 +264,15 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         point.talkBoxTrans.anchoredPosition = new Vector2(0f, 420f);
         layout.Step();
         RectTransform Rect(Component c, string path) => c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
+        // The first battle's result, the adventure's window, laid out on the same root and read at once.
+        var made = JResources.Instantiate(UI.Battle.UIBattleScene.Folder + nameof(UI.Battle.UIBattleAdventureResultWindow))!;
+        GameClient.GetClient().uiControl.AttachRootUI(made.transform);
+        layout.Step();
+        var result = made.GetComponent<UI.Battle.UIBattleAdventureResultWindow>()!;
+        var (resultOk, victory) = (OnScreen(Rect(result, "OK"), Height), OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, Height));
+        EngineObject.DestroyImmediate(made);
         return new TalkParts(Rect(intro, "Next"), Rect(intro, "Story"), Rect(full, "TalkBox/Inner"), Rect(full, "TalkBox/Inner/Prompt"), Rect(full, "TalkerName"),
-            Rect(full, "Portrait"), point.talkBoxTrans, slotPointBox);
+            Rect(full, "Portrait"), point.talkBoxTrans, slotPointBox, resultOk, victory);
     }
 
     // Dark pixels of text on the talk box's light panel.
@@ -338,7 +392,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     }
 
     // Reads the window until the screen shows what is awaited; the last image is kept under the shots folder.
-    private async Task<PngImage> WaitFor(XWindowCapture screen, (int X, int Y, int Width, int Height) window, string what, Func<PngImage, bool> shows)
+    private async Task<PngImage> WaitFor(XWindowCapture screen, (int X, int Y, int Width, int Height) window, string what, Func<PngImage, bool> shows, TimeSpan? patience = null)
     {
         var watch = Stopwatch.StartNew();
         PngImage image;
@@ -354,7 +408,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             }
             await Task.Delay(50);
         }
-        while (watch.Elapsed < Patience);
+        while (watch.Elapsed < (patience ?? Patience));
         image.Save(Path.Combine(shots, what + ".png"));
         throw new TimeoutException($"The window never showed the {what}; its last image is {Path.Combine(shots, what + ".png")}.");
     }
@@ -383,6 +437,8 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         pointer.Release();
         Thread.Sleep(150);
     }
+
+    private static Vector2 Corner((float Left, float Top, float Right, float Bottom) r) => new(r.Left + 6f, r.Top + 6f);
 
     private static Vector2 Inside(RectTransform rt)
     {
