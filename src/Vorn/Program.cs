@@ -23,8 +23,6 @@ if (arguments is null)
 if (arguments.Server) return DedicatedHost.Run(arguments);
 if (arguments.Screen is not null) return ScreenRun.Run(arguments, args);
 
-// In Local with no back-end answering, the window brings its own; the simulators ask none. It starts beside the window's opening.
-var embedding = arguments.Simulator || arguments.AdventureSimulator ? Task.FromResult<EmbeddedBackend?>(null) : EmbeddedBackend.StartIfNoneAnswersAsync(arguments.Options);
 using var loop = new GameLoop();
 RaylibWindow window;
 try
@@ -34,11 +32,11 @@ try
 catch (DisplayUnavailableException e)
 {
     Console.Error.WriteLine($"vorn: {e.Message}");
-    await using var unused = await embedding;
     return 1;
 }
-// Waited for on this thread, which the window's drawing belongs to.
-await using var embedded = embedding.GetAwaiter().GetResult();
+// In Local with no back-end answering, the open window brings its own; the simulators ask none. Waited for on this
+// thread, which the window's drawing belongs to.
+await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswersAsync(arguments.Options).GetAwaiter().GetResult();
 using (window)
 using (var signals = new StopSignals())
 {

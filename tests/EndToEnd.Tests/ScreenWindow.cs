@@ -87,6 +87,10 @@ internal sealed class ScreenWindow : IDisposable
     public static ScreenWindow Play(XvfbDisplay display, string home, LoopbackNamespace? network, string logName, params string[] arguments)
         => new(display, arguments, home, network, logName);
 
+    /// <summary>The program's peak resident memory so far in KiB (Linux's VmHWM), for the figures a run reports.</summary>
+    public long PeakResidentKilobytes => File.ReadLines($"/proc/{process.Id}/status").Where(static line => line.StartsWith("VmHWM:", StringComparison.Ordinal))
+        .Select(static line => long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).Single();
+
     /// <summary>The program has ended (it may end by itself, or on a test's signal).</summary>
     public bool HasExited => process.HasExited;
 

@@ -174,16 +174,16 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
             // and under the pointer alike: the hole is looked for between a picture of each that no flash caught.
             PngImage? battle = null;
             var slotDimmed = await WaitFor(screen, window, "slot pointer clear of a flash", image =>
-                (battle = battles.LastOrDefault(before => ClearDisc(before, image, talk.SlotPointBox).Count > 3000)) is not null);
+                (battle = battles.LastOrDefault(before => GuideParts.ClearDisc(before, image, talk.SlotPointBox).Count > 3000)) is not null);
             battle!.Save(Path.Combine(shots, "battle.png"));
-            var (slotHole, slotClear) = ClearDisc(battle, slotDimmed, talk.SlotPointBox);
+            var (slotHole, slotClear) = GuideParts.ClearDisc(battle, slotDimmed, talk.SlotPointBox);
             Assert.True(slotClear > 3000, $"Only {slotClear} pixels stay clear around card slot 1.");
             Assert.True(slotHole.Y > Height - UI.Battle.UIBattleTemplates.BandHeight * Height / 1920f, $"The hole at {slotHole} is not in the HUD's card band.");
             Tap(pointer, screen, slotHole);
 
             // The map pointer: everything dims but a round hole over the drop point; a tap in the hole lets the battle go on.
             var dimmed = await WaitFor(screen, window, "map pointer", image => Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4));
-            var (hole, clear) = ClearDisc(battle, dimmed, OnScreen(talk.PointBox, Height));
+            var (hole, clear) = GuideParts.ClearDisc(battle, dimmed, OnScreen(talk.PointBox, Height));
             Assert.True(clear > 3000, $"Only {clear} pixels stay clear around the drop point.");
             var outside = new Vector2(hole.X, Math.Min(Height - 10f, hole.Y + 100f));
             Assert.True(Luma(dimmed, outside) < Luma(battle, outside) * 0.6f, "Outside the hole the battle is not dimmed.");
@@ -219,7 +219,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
                 if (won) return false;
                 if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4))
                 {
-                    var (buttonHole, buttonClear) = ClearDisc(battle!, image, talk.SlotPointBox);
+                    var (buttonHole, buttonClear) = GuideParts.ClearDisc(battle!, image, talk.SlotPointBox);
                     if (buttonClear <= 3000) return false;
                     Tap(pointer, screen, buttonHole);
                     Thread.Sleep(300);
@@ -247,33 +247,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
         }
     }
 
-    private sealed record TalkParts(RectTransform IntroNext, RectTransform IntroStory, RectTransform Box, RectTransform Prompt, RectTransform Name, RectTransform Portrait, RectTransform PointBox,
-        (float Left, float Top, float Right, float Bottom) SlotPointBox, (float Left, float Top, float Right, float Bottom) ResultOk, (float Left, float Top, float Right, float Bottom) Victory);
-
-    // The intro page, the full-screen talk and the pointer talk's box (where the first map talk puts it) at the window's size.
-    private TalkParts TalkLayout()
-    {
-        var intro = UI.Page.IntroPage.Instance;
-        intro.gameObject.SetActive(true);
-        var full = layout!.Scene.OpenWindow<UIGlobalPopupTalkFull>(isGlobal: true)!;
-        var point = layout.Scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
-        // The first button pointer puts its box 520 up, the first map pointer 420.
-        point.talkBoxTrans!.anchoredPosition = new Vector2(0f, 520f);
-        layout.Step();
-        var slotPointBox = OnScreen(point.talkBoxTrans, Height);
-        point.talkBoxTrans.anchoredPosition = new Vector2(0f, 420f);
-        layout.Step();
-        RectTransform Rect(Component c, string path) => c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
-        // The first battle's result, the adventure's window, laid out on the same root and read at once.
-        var made = JResources.Instantiate(UI.Battle.UIBattleScene.Folder + nameof(UI.Battle.UIBattleAdventureResultWindow))!;
-        GameClient.GetClient().uiControl.AttachRootUI(made.transform);
-        layout.Step();
-        var result = made.GetComponent<UI.Battle.UIBattleAdventureResultWindow>()!;
-        var (resultOk, victory) = (OnScreen(Rect(result, "OK"), Height), OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, Height));
-        EngineObject.DestroyImmediate(made);
-        return new TalkParts(Rect(intro, "Next"), Rect(intro, "Story"), Rect(full, "TalkBox/Inner"), Rect(full, "TalkBox/Inner/Prompt"), Rect(full, "TalkerName"),
-            Rect(full, "Portrait"), point.talkBoxTrans, slotPointBox, resultOk, victory);
-    }
+    private GuideParts TalkLayout() => GuideParts.Layout(layout!);
 
     // Dark pixels of text on the talk box's light panel.
     private static int Ink(PngImage image, (float Left, float Top, float Right, float Bottom) r)
@@ -292,23 +266,6 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IAsyncLifetime
     {
         var (r, g, b) = image[(int)at.X, (int)at.Y];
         return 0.3f * r + 0.59f * g + 0.11f * b;
-    }
-
-    // The pixels of the pointer shot that kept the battle's look, below the talk box: the hole; its centre and size.
-    private static (Vector2 Centre, int Count) ClearDisc(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) box)
-    {
-        var (sx, sy, n) = (0L, 0L, 0);
-        for (var y = (int)box.Bottom + 20; y < Height - 4; y++)
-        for (var x = 4; x < Width - 4; x++)
-        {
-            var (r0, g0, b0) = before[x, y];
-            var (r1, g1, b1) = after[x, y];
-            if (r0 + g0 + b0 < 90 || Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 12) continue;
-            sx += x;
-            sy += y;
-            n++;
-        }
-        return n == 0 ? (Vector2.Zero, 0) : (new Vector2(sx / (float)n, sy / (float)n), n);
     }
 
     // A window left open would take the next window test's clicks and keys: the program this test started ends here.

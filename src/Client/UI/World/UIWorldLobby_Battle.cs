@@ -60,18 +60,18 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         sequenceCover?.SetActive(false);
     }
 
+    /// <summary>
+    /// The page refreshed and uncovered; while league battles are locked it also wears the notice of the lock, and its
+    /// Start still plays the next adventure chapter.
+    /// </summary>
     public override void OnShow()
     {
         base.OnShow();
-        if (!connection.IsUnlockContents(ContentsUnlockType.Pvp))
-        {
-            elementUnlockPanel?.SetActive(true);
-            elementUnlockPanel?.Setup(ContentsUnlockType.Pvp);
-            return;
-        }
-        elementUnlockPanel?.SetActive(false);
+        var locked = !connection.IsUnlockContents(ContentsUnlockType.Pvp);
+        elementUnlockPanel?.SetActive(locked);
+        if (locked) elementUnlockPanel?.Setup(ContentsUnlockType.Pvp);
         OnRefresh();
-        PlayLevelUpSequenceAfterBattle();
+        if (!locked) PlayLevelUpSequenceAfterBattle();
     }
 
     public override void OnRefresh()

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using UI.Global;
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// What guides a new player through the first battle, laid out headless at the window's size: the intro page, the
+/// full-screen talk and the pointer talk's box where the first button pointer (520 up) and the first map pointer (420
+/// up) put it; and the hole a pointer leaves clear in the dimmed battle.
+/// </summary>
+internal sealed record GuideParts(RectTransform IntroNext, RectTransform IntroStory, RectTransform Box, RectTransform Prompt, RectTransform Name, RectTransform Portrait, RectTransform PointBox,
+    (float Left, float Top, float Right, float Bottom) SlotPointBox, (float Left, float Top, float Right, float Bottom) ResultOk, (float Left, float Top, float Right, float Bottom) Victory)
+{
+    public static GuideParts Layout(ClientLayout layout)
+    {
+        var intro = UI.Page.IntroPage.Instance;
+        intro.gameObject.SetActive(true);
+        var full = layout.Scene.OpenWindow<UIGlobalPopupTalkFull>(isGlobal: true)!;
+        var point = layout.Scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        point.talkBoxTrans!.anchoredPosition = new Vector2(0f, 520f);
+        layout.Step();
+        var slotPointBox = OnScreen(point.talkBoxTrans, ScreenWindow.Height);
+        point.talkBoxTrans.anchoredPosition = new Vector2(0f, 420f);
+        layout.Step();
+        RectTransform Rect(Component c, string path) => c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!;
+        // The first battle's result, the adventure's window, laid out on the same root and read at once.
+        var made = Client.JResources.Instantiate(UI.Battle.UIBattleScene.Folder + nameof(UI.Battle.UIBattleAdventureResultWindow))!;
+        Client.GameClient.GetClient().uiControl.AttachRootUI(made.transform);
+        layout.Step();
+        var result = made.GetComponent<UI.Battle.UIBattleAdventureResultWindow>()!;
+        var (resultOk, victory) = (OnScreen(Rect(result, "OK"), ScreenWindow.Height), OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height));
+        EngineObject.DestroyImmediate(made);
+        return new GuideParts(Rect(intro, "Next"), Rect(intro, "Story"), Rect(full, "TalkBox/Inner"), Rect(full, "TalkBox/Inner/Prompt"), Rect(full, "TalkerName"),
+            Rect(full, "Portrait"), point.talkBoxTrans, slotPointBox, resultOk, victory);
+    }
+
+    /// <summary>The pixels of the pointer shot that kept the battle's look, below the talk box: the hole; its centre and size.</summary>
+    public static (Vector2 Centre, int Count) ClearDisc(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) box)
+    {
+        var (sx, sy, n) = (0L, 0L, 0);
+        for (var y = (int)box.Bottom + 20; y < ScreenWindow.Height - 4; y++)
+        for (var x = 4; x < ScreenWindow.Width - 4; x++)
+        {
+            var (r0, g0, b0) = before[x, y];
+            var (r1, g1, b1) = after[x, y];
+            if (r0 + g0 + b0 < 90 || Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 12) continue;
+            sx += x;
+            sy += y;
+            n++;
+        }
+        return n == 0 ? (Vector2.Zero, 0) : (new Vector2(sx / (float)n, sy / (float)n), n);
+    }
+}
