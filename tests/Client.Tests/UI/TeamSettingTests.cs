@@ -398,6 +398,8 @@ public sealed class TeamSettingTests : ClientFrame
     // Inside the loop's context, as the game does: what the lobby starts loading comes back inside a frame.
     private UIWorldLobby_TeamSetting Open()
     {
+        // The lobby's own tutorials are other tests' business: these see the page alone.
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
         Do(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();

@@ -35,6 +35,8 @@ public abstract class ShippedLobbyFrame : ClientFrame
     protected UIWorldLobbyElement EnterLobby(User user, LobbyTabType tab)
     {
         UserDao.Instance.Update(user);
+        // The lobby's own tutorials are other tests' business: these see the page alone.
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
         SceneManager.LoadScene(TitleLoader.WorldSceneName);
         StepFrame();
         StepFrame();
