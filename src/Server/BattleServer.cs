@@ -1,5 +1,7 @@
 using System.IO.Hashing;
 using System.Text;
+using Core.Map;
+using Data;
 using Engine.Loop;
 using Engine;
 using Engine.Scenes;
@@ -29,6 +31,25 @@ public sealed class BattleServer : IServerMatchEventHandler
 
     /// <summary>The match connection new sessions send and hear through; the process's entry sets it.</summary>
     public IServerMatchLink? link { get; set; }
+
+    /// <summary>
+    /// For a process that hosts one match: reads the game data and parses every shipped map on a worker, so that the
+    /// match's start finds them ready instead of reading them inside a frame of the host's loop. The tables are then
+    /// held, as the one match plays on them. A failure is logged; the match's own start then reads again and reports it.
+    /// </summary>
+    public static Task PreloadForOneMatch() => Task.Run(static () =>
+    {
+        try
+        {
+            GameData.Instance.Load();
+            GameData.Instance.HoldTables();
+            foreach (var layout in BattleMaps.All) layout.LoadData();
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogException(exception);
+        }
+    });
 
     /// <summary>The host of the battle world current on this thread, created on first use.</summary>
     public static BattleServer GetServer() => Of(WorldContext.Current);

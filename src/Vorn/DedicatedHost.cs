@@ -60,6 +60,8 @@ internal static class DedicatedHost
             return 1;
         }
 
+        // The game data and the maps are read while the match is looked up and its players connect.
+        _ = BattleServer.PreloadForOneMatch();
         VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; "
             + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();

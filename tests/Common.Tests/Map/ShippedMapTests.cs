@@ -38,6 +38,20 @@ public sealed class ShippedMapTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MapKeys))]
+    public void A_map_s_data_loaded_ahead_is_the_one_its_battles_read_and_it_is_parsed_once(int mapKey)
+    {
+        var layout = BattleMaps.All.Single(m => m.mapKey == mapKey);
+        layout.LoadData();
+        var ahead = MapControl.LoadData(layout.outputFile, null, layout.maxNodeX, layout.maxNodeY);
+
+        var map = Load(mapKey);
+
+        Assert.Same(ahead, MapControl.LoadData(layout.outputFile, null, layout.maxNodeX, layout.maxNodeY));
+        Assert.Same(ahead.envObjectData, map.envObjectData);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapKeys))]
     public void Both_sides_get_the_points_the_host_and_the_bot_assume(int mapKey)
     {
         var map = Load(mapKey);

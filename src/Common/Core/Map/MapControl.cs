@@ -155,7 +155,7 @@ public sealed partial class MapControl : Behaviour
     public void Load(IEnumerable<string> gamerIds)
     {
         ArgumentNullException.ThrowIfNull(gamerIds);
-        var data = LoadDataNodeData();
+        var data = LoadData(outputFile, dataAsset, maxNodeX, maxNodeY);
         nodes = LoopNodeDataByMapData(data);
         envObjectData = data.envObjectData;
         LoadStairs();
@@ -168,22 +168,26 @@ public sealed partial class MapControl : Behaviour
         }
     }
 
-    /// <summary>The parsed map data: from the cache, or read from <see cref="dataAsset"/> and kept there.</summary>
-    private MapData LoadDataNodeData()
+    /// <summary>
+    /// The parsed data of the map named <paramref name="name"/>: from the process's cache, or read from
+    /// <paramref name="asset"/> and kept there, so that each map is parsed once per process; its grid is checked against
+    /// the map's size either way.
+    /// </summary>
+    public static MapData LoadData(string name, TextAsset? asset, int nodesX, int nodesY)
     {
         // Battles on several threads load their maps at once.
         lock (mapDataCache)
         {
-            if (!mapDataCache.TryGetValue(outputFile, out var data))
+            if (!mapDataCache.TryGetValue(name, out var data))
             {
-                var asset = dataAsset ?? throw new InvalidOperationException($"The map '{outputFile}' has no map data.");
-                data = MapDataDocument.Parse(asset.text, asset.source);
-                MapDataDocument.CheckGrid(data, maxNodeX, maxNodeY, asset.source);
-                mapDataCache[outputFile] = data;
+                var text = asset ?? throw new InvalidOperationException($"The map '{name}' has no map data.");
+                data = MapDataDocument.Parse(text.text, text.source);
+                MapDataDocument.CheckGrid(data, nodesX, nodesY, text.source);
+                mapDataCache[name] = data;
             }
             else
             {
-                MapDataDocument.CheckGrid(data, maxNodeX, maxNodeY, outputFile);
+                MapDataDocument.CheckGrid(data, nodesX, nodesY, name);
             }
             return data;
         }

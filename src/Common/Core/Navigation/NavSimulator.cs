@@ -26,6 +26,10 @@ public class NavSimulator
     /// <summary>Half the side of the square the cells cover; bodies beyond it sit in the edge cells.</summary>
     private const float GridExtent = 64f;
 
+    /// <summary>The cosines of 15° and 45°, the bounds of a push to the side.</summary>
+    private const float Cos15 = 0.9659258f;
+    private const float Cos45 = 0.70710677f;
+
     /// <summary>Bodies of a larger radius are met by every mover rather than filed in a cell.</summary>
     private const float LargeRadius = 1f;
 
@@ -390,14 +394,19 @@ public class NavSimulator
     /// Where a mover heading <paramref name="heading"/> pushes a character lying ahead in direction
     /// <paramref name="normal"/>: straight on when nearly in line, 45° to the side between 15° and 45°, else away.
     /// </summary>
+    /// <remarks>
+    /// The angle is compared through its cosine against fixed thresholds, so that no library arc cosine, whose last
+    /// digit may differ between machines, decides a push.
+    /// </remarks>
     private static Vector2 PushDirection(Vector2 heading, Vector2 normal)
     {
-        var angle = PlaneVector.SignedAngle(heading, normal);
+        var lengths = MathF.Sqrt(heading.LengthSquared() * normal.LengthSquared());
+        if (lengths < 1e-15f) return heading;
+        var cosine = Vector2.Dot(heading, normal) / lengths;
+        if (cosine > Cos15) return heading;
+        if (!(cosine > Cos45)) return normal;
         var side = PlaneVector.Perpendicular(heading);
-        if (angle > 15f && angle < 45f) return PlaneVector.Normalized(heading + side);
-        if (angle > -45f && angle < -15f) return PlaneVector.Normalized(heading - side);
-        if (angle > -15f && angle < 15f) return heading;
-        return normal;
+        return heading.X * normal.Y - heading.Y * normal.X < 0f ? PlaneVector.Normalized(heading - side) : PlaneVector.Normalized(heading + side);
     }
 
     /// <summary>A registered character with its place in the list and in the grid, and its place and radius as last reported.</summary>

@@ -93,7 +93,7 @@ public sealed partial class GameData
         var table = ReadTable(File_Unit, unitItemList is not null, reader =>
         {
             var units = new Dictionary<int, Dictionary<WeatherType, ClientUnitData>>();
-            var scripts = new Dictionary<string, List<UnitScript>>(StringComparer.Ordinal);
+            var scripts = new Dictionary<string, Lazy<List<UnitScript>>>(StringComparer.Ordinal);
             while (reader.Read())
             {
                 var row = ReadUnit(reader);
@@ -111,11 +111,10 @@ public sealed partial class GameData
 
                 var className = row.script;
                 if (string.IsNullOrEmpty(className) || scripts.ContainsKey(className)) continue;
-                scripts[className] = scriptDataList is not null && scriptDataList.TryGetValue(className, out var rows)
-                    ? rows.Select(data => UnitScript.Create(row.unitType, className, data)).ToList()
-                    : [UnitScript.Create(row.unitType, className, ClientScriptData.Empty)];
+                var rows = scriptDataList is not null && scriptDataList.TryGetValue(className, out var found) ? found : [ClientScriptData.Empty];
+                var unitType = row.unitType;
+                scripts[className] = new Lazy<List<UnitScript>>(() => BuildUnitScripts(unitType, className, rows, units.ContainsKey), LazyThreadSafetyMode.ExecutionAndPublication);
             }
-            CheckScriptUnitKeys(scripts, units.ContainsKey);
             return Tuple.Create(units, scripts);
         });
         if (table is null) return;
@@ -123,11 +122,22 @@ public sealed partial class GameData
         unitScripts = table.Item2;
     }
 
+    /// <summary>
+    /// The scripts of a class name, one per script row (each level of each weather), built when a battle first asks for
+    /// them: a process builds only the scripts of the units in play, once, and its battles share them read-only.
+    /// </summary>
+    private static List<UnitScript> BuildUnitScripts(UnitType unitType, string className, List<ClientScriptData> rows, Func<int, bool> isUnit)
+    {
+        var built = rows.Select(data => UnitScript.Create(unitType, className, data)).ToList();
+        CheckScriptUnitKeys(className, built, isUnit);
+        return built;
+    }
+
     /// <summary>Replaces the scripts of a class name with one script (tests give their unit kinds scripts of their own).</summary>
     internal void PutUnitScript(string className, UnitScript script)
     {
         if (unitScripts is null) throw new InvalidOperationException("The unit table has not been read.");
-        unitScripts[className] = [script];
+        unitScripts[className] = new Lazy<List<UnitScript>>(() => [script]);
     }
 
     /// <summary>
@@ -136,13 +146,15 @@ public sealed partial class GameData
     /// </summary>
     internal static void CheckScriptUnitKeys(IReadOnlyDictionary<string, List<UnitScript>> scripts, Func<int, bool> isUnit)
     {
-        foreach (var (name, built) in scripts)
-        {
-            var unknown = built.SelectMany(static script => (script.GetPreloadUnitKeys() ?? []).Concat((script as ObjectScript)?.GetPreloadUnitKeys() ?? []))
-                .Where(key => !isUnit(key)).Distinct().ToList();
-            if (unknown.Count == 0) continue;
-            VornLogger.LogError("클라 데이터 '" + File_Unit + "' script '" + name + "' names unit keys that are not in the unit table: " + string.Join(", ", unknown));
-        }
+        foreach (var (name, built) in scripts) CheckScriptUnitKeys(name, built, isUnit);
+    }
+
+    private static void CheckScriptUnitKeys(string name, List<UnitScript> built, Func<int, bool> isUnit)
+    {
+        var unknown = built.SelectMany(static script => (script.GetPreloadUnitKeys() ?? []).Concat((script as ObjectScript)?.GetPreloadUnitKeys() ?? []))
+            .Where(key => !isUnit(key)).Distinct().ToList();
+        if (unknown.Count == 0) return;
+        VornLogger.LogError("클라 데이터 '" + File_Unit + "' script '" + name + "' names unit keys that are not in the unit table: " + string.Join(", ", unknown));
     }
 
     private static ClientUnitData ReadUnit(CsvReader reader) => new()
@@ -293,7 +305,7 @@ public sealed partial class GameData
     public T? GetUnitScript<T>(string className, WeatherType weather, int level) where T : UnitScript
     {
         if (unitScripts is null) throw new InvalidOperationException("The unit table has not been read.");
-        var scripts = unitScripts[className];
+        var scripts = unitScripts[className].Value;
         T? choice = null;
         foreach (var script in scripts)
         {
@@ -323,7 +335,7 @@ public sealed partial class GameData
     /// <summary>As <see cref="GetUnitScript{T}"/>, or null when the name is missing or has no scripts.</summary>
     public T? TryGetUnitScript<T>(string? className, WeatherType weather, int level) where T : UnitScript
     {
-        if (className is null || unitScripts is null || !unitScripts.TryGetValue(className, out var scripts) || scripts.Count == 0) return null;
+        if (className is null || unitScripts is null || !unitScripts.TryGetValue(className, out var scripts) || scripts.Value.Count == 0) return null;
         return GetUnitScript<T>(className, weather, level);
     }
 

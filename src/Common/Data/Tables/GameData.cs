@@ -47,7 +47,7 @@ public sealed partial class GameData
     private Dictionary<string, ClientGameDefinitionData>? gameDefinitionList;
     private Dictionary<AttackType, Dictionary<DefenseType, float>>? damageCoefficients;
     private Dictionary<string, List<ClientScriptData>>? scriptDataList;
-    private Dictionary<string, List<UnitScript>>? unitScripts;
+    private Dictionary<string, Lazy<List<UnitScript>>>? unitScripts;
     private readonly Dictionary<int, Vector2[]> trooperStartingPos;
     private readonly Dictionary<string, DateTimeOffset?> resourceVersions = new(StringComparer.Ordinal);
 

@@ -1,3 +1,4 @@
+using Core.Script;
 using Engine.Device;
 using global::Data;
 
@@ -17,6 +18,30 @@ public sealed class GameDataLoadingTests
         GameDataScope.Put(GameData.File_Script, Tables.Scripts((Script, "All", "", "{\"q\":" + generation + "}")), snapshot(GameData.File_Script));
         GameDataScope.Put(GameData.File_Unit, Tables.Units(Tables.UnitRow(UnitKey, "Trooper", "All", Script, hp: 100 * generation)), snapshot(GameData.File_Unit));
         GameDataScope.Put(GameData.File_Damage, "attackType,defenseType,coefficient\nCut,Light," + (100 * generation) + "\n", snapshot(GameData.File_Damage));
+    }
+
+    [Fact]
+    public void A_unit_script_is_built_when_first_asked_and_shared_by_the_battles_of_every_thread()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        PutGeneration(1, _ => 1);
+        scope.Data.Load();
+
+        var scripts = new CharacterScript?[16];
+        Parallel.For(0, scripts.Length, i => scripts[i] = scope.Data.GetUnitScript<CharacterScript>(Script, WeatherType.All, 1 + i % 3));
+
+        for (var i = 0; i < scripts.Length; i++)
+        {
+            Assert.NotNull(scripts[i]);
+            Assert.Same(scripts[i % 3], scripts[i]);
+            Assert.Equal(1 + i % 3, scripts[i]!.data!.level);
+        }
+        // A unit table read again builds its scripts anew, from the script rows of that reading.
+        PutGeneration(2, _ => 2);
+        scope.Data.Load();
+        var rebuilt = scope.Data.GetUnitScript<CharacterScript>(Script, WeatherType.All, 1)!;
+        Assert.NotSame(scripts[0], rebuilt);
+        Assert.Same(scope.Data.GetScriptData(Script, WeatherType.All, 1), rebuilt.data);
     }
 
     [Theory]

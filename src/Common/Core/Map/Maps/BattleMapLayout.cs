@@ -52,6 +52,9 @@ public abstract class BattleMapLayout
 
     protected abstract void Build(MapTemplateBuilder map);
 
+    /// <summary>Parses the map's data into the process's cache, where every battle on this map takes it from.</summary>
+    public void LoadData() => MapControl.LoadData(outputFile, TextAsset.Shipped(dataPath), maxNodeX, maxNodeY);
+
     // Unit-data keys of the field-object kinds the maps place.
     protected const int Water = 6000;
     protected const int AppleTree = 6001;
