@@ -35,6 +35,8 @@ public sealed class InternalApiTests : IAsyncLifetime
     [InlineData(null)]
     [InlineData("")]
     [InlineData("a-user's-access-token")]
+    [InlineData("session:")]
+    [InlineData("session:no-hash")]
     public async Task Every_internal_request_without_the_service_credential_is_refused_before_it_is_read(string? credential)
     {
         var match = await RegisterAsync(holdsPlayers: true);

@@ -104,6 +104,8 @@ public sealed class NicknameTests
     [InlineData("Hope", "\u041d\u043e\u0440\u0435")]
     [InlineData("ATOM", "\u0391\u03a4\u039f\u039c")]
     [InlineData("Kopa", "\u03ba\u03bf\u03c1\u03b1")]
+    [InlineData("\u041f\u043e\u043b", "\u043f\u043e\u043b")]
+    [InlineData("\u039d\u0399\u039a\u0391", "\u03bd\u03b9\u03ba\u03b1")]
     public async Task A_nickname_is_one_users_only_in_every_spelling_of_the_same_text(string held, string other)
     {
         await using var service = await TestService.StartAsync();

@@ -84,4 +84,32 @@ public sealed class WriteGroupTests : IAsyncLifetime
         var kept = await database.InReadingTransactionAsync(session => session.QueryAsync("SELECT id FROM marks ORDER BY id", static reader => reader.GetInt64(0)));
         Assert.Equal([1L, 3L], kept);
     }
+
+    [Fact]
+    public async Task The_writer_that_began_a_group_giving_up_while_it_waits_for_the_write_lock_fails_no_other_member()
+    {
+        var holding = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var holder = database.InTransactionAsync(async session =>
+        {
+            await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (1, 'holder')");
+            holding.SetResult();
+            await release.Task;
+            return true;
+        });
+        await holding.Task;
+        using var giveUp = new CancellationTokenSource();
+        // The first begins the group and waits for the write lock; the second joins it and waits for its turn.
+        var beginner = database.InGroupedTransactionAsync(session => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (2, 'beginner')"), giveUp.Token);
+        var member = database.InGroupedTransactionAsync(session => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (3, 'member')"));
+
+        await giveUp.CancelAsync();
+        release.SetResult();
+
+        Assert.True(await holder);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => beginner);
+        Assert.Equal(1, await member);
+        var kept = await database.InReadingTransactionAsync(session => session.QueryAsync("SELECT id FROM marks ORDER BY id", static reader => reader.GetInt64(0)));
+        Assert.Equal([1L, 3L], kept);
+    }
 }

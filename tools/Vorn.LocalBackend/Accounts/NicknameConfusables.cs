@@ -14,7 +14,10 @@ public static class NicknameConfusables
 
     private static readonly Lazy<Dictionary<char, char>> Table = new(() => Read(Path.Combine(AppContext.BaseDirectory, FileName)));
 
-    /// <summary>The capitals of the text, each look-alike (or one whose capital is a look-alike) as the Latin capital or digit it passes for.</summary>
+    /// <summary>
+    /// The capitals of the text, each letter whose capital, else whose small form, is a look-alike as the Latin capital or
+    /// digit it passes for. A letter and its other case always give the same, so the skeleton stays blind to case.
+    /// </summary>
     public static string Skeleton(string text)
     {
         var table = Table.Value;
@@ -23,7 +26,7 @@ public static class NicknameConfusables
             for (var i = 0; i < source.Length; i++)
             {
                 var capital = char.ToUpperInvariant(source[i]);
-                skeleton[i] = table.TryGetValue(source[i], out var latin) || table.TryGetValue(capital, out latin) ? latin : capital;
+                skeleton[i] = table.TryGetValue(capital, out var latin) || table.TryGetValue(char.ToLowerInvariant(capital), out latin) ? latin : capital;
             }
         });
     }

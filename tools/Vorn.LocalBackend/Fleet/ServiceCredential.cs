@@ -56,7 +56,9 @@ public sealed class ServiceCredential
     {
         if (Check(presented)) return InternalScope.Service;
         if (presented is null || !presented.StartsWith(SessionPrefix, StringComparison.Ordinal)) return null;
+        // The hash follows the last colon: a text with none after the prefix names no session.
         var split = presented.LastIndexOf(':');
+        if (split < SessionPrefix.Length) return null;
         var gameSessionId = presented[SessionPrefix.Length..split];
         return gameSessionId.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(SessionMac(gameSessionId)), Encoding.ASCII.GetBytes(presented[(split + 1)..]))
             ? new InternalScope(gameSessionId)

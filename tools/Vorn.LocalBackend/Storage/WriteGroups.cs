@@ -40,7 +40,9 @@ internal sealed class WriteGroups(Database database)
         {
             try
             {
-                (group.Connection, group.Transaction) = await database.OpenAsync(writing: true, cancellationToken);
+                // The lock is taken for the whole group, so no one member's giving up may cut it short: a member that
+                // gave up fails at its own first statement.
+                (group.Connection, group.Transaction) = await database.OpenAsync(writing: true, CancellationToken.None);
             }
             catch (Exception e)
             {
