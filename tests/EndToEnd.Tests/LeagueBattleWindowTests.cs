@@ -57,6 +57,8 @@ public sealed class LeagueBattleWindowTests
         }
 
         var userId = await ClearFirstChapters(backend);
+        // This device has shown the player the lobby's league tutorials already: the Battle page is not covered by them.
+        SeenOnThisDevice(userId, "menu_pvp", "menu_leaguepath");
         using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn-2.log"), "--backend", origin);
         await vorn.WaitFor(screen, folder, "lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton), Patience);
         var before = await StoredUser(backend, userId);
@@ -169,6 +171,16 @@ public sealed class LeagueBattleWindowTests
         Thread.Sleep(150);
         pointer.Release();
         Thread.Sleep(150);
+    }
+
+    /// <summary>Records in the window's device preferences that the player has seen these lobby menu tutorials.</summary>
+    private void SeenOnThisDevice(string userId, params string[] menus)
+    {
+        var path = Path.Combine(folder, "xdg", "Vorn", Engine.Device.Preferences.FileName);
+        var preferences = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        foreach (var menu in menus)
+            preferences[PlayerPrefsName.UserIdFormat(PlayerPrefsName.LOBBY_MENU_TUTORIAL_STEP, userId) + menu] = new System.Text.Json.Nodes.JsonObject { ["int"] = 1 };
+        File.WriteAllText(path, preferences.ToJsonString());
     }
 
     // Pixels of the rectangle within a few steps of the colour.
