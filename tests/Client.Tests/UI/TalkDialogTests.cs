@@ -1,5 +1,6 @@
 using System.Numerics;
 using Data;
+using Engine.Rendering;
 using Engine.UI;
 using Newtonsoft.Json.Linq;
 using UI.Global;
@@ -110,6 +111,26 @@ public sealed class TalkDialogTests : UIFrame
         Assert.DoesNotContain(point, scene.Windows);
         point.OnClickHoleButton();
         Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void A_pointer_talk_on_a_button_shows_the_button_as_it_looks_in_its_hole_and_a_later_round_hole_is_plain_again()
+    {
+        var button = Engine.UI.RectTransform.Create("Target");
+        button.sizeDelta = new Vector2(300f, 120f);
+        var look = button.gameObject.AddComponent<Engine.UI.Image>();
+        look.color = Color.FromBytes(30, 60, 120);
+        var point = scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        point.SetMainCamera(null);
+        point.SetPromptText(0);
+
+        point.SetupPosition(button.gameObject, new Vector2(0f, 300f));
+        Run(UIGlobalPopupTalkPoint.DELAY + 0.1f);
+        Assert.Equal(look.color, point.imgHole!.color);
+        Assert.Equal(new Vector2(300f, 120f), point.rectHole!.sizeDelta);
+
+        point.SetupPosition(new Vector2(540f, 960f), new Vector2(0f, 300f));
+        Assert.Equal(Color.white, point.imgHole.color);
     }
 
     [Fact]

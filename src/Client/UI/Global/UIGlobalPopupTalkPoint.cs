@@ -150,6 +150,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
         {
             imgHole.sprite = spriteRoundHole ??= uiControl.GetTutorialSprite(GeneratedAtlases.TutorialRoundHole);
             imgHole.type = ImageType.Simple;
+            imgHole.color = Color.white;
         }
         rectHole.sizeDelta = new Vector2(radian * 2f, radian * 2f);
         holeCanvasPosition = ToCanvas(screenPoint);
@@ -201,8 +202,10 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
         {
             if (imgHole is not null)
             {
+                // The hole shows the target as it looks, above the dimming: its picture in its own colour.
                 imgHole.sprite = image.sprite;
                 imgHole.type = image.type;
+                imgHole.color = image.color;
             }
             rectHole.sizeDelta = image.rectTransform.rect.size;
             holeTarget = image.transform;
