@@ -87,7 +87,8 @@ public sealed class LeaguePathTests : ClientFrame
 
     private UIWorldLeaguePathWindow Open()
     {
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
+        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();
         return client.uiControl.uiScene!.OpenWindow<UIWorldLeaguePathWindow>()!;

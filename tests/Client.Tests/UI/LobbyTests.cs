@@ -400,7 +400,8 @@ public sealed class LobbyTests : ClientFrame
 
     private UIWorldLobbyWindow EnterLobby()
     {
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
+        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();
         return Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));

@@ -151,7 +151,8 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
 
     private UIWorldLobbyWindow EnterLobby()
     {
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
+        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();
         return Assert.IsType<UIWorldLobbyWindow>(scene.Windows[0]);

@@ -110,7 +110,8 @@ public sealed class WorldEntryTests : ClientFrame
 
     private UIWorldGlobal EnterWorld()
     {
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
+        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         return Assert.IsType<UIWorldGlobal>(client.uiControl.uiScene!.global);
     }

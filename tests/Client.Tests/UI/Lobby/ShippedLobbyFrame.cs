@@ -37,7 +37,8 @@ public abstract class ShippedLobbyFrame : ClientFrame
         UserDao.Instance.Update(user);
         // The lobby's own tutorials are other tests' business: these see the page alone.
         Core.ClientLobbyScenarioManager.SkipAllTutorials();
-        SceneManager.LoadScene(TitleLoader.WorldSceneName);
+        // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
+        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();
         var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));

@@ -185,6 +185,17 @@ public sealed class ShippedDataTests : IDisposable
         Assert.All(skins, skin => Assert.Equal(UnitType.Hero, Data.GetUnitData(skin.GetChampionItemKey(), WeatherType.All).unitType));
     }
 
+    /// <summary>A full skin's description, shown in its detail popup and shop, speaks of the champion it dresses.</summary>
+    [Fact]
+    public void FullSkinDescriptionsNameTheirChampion()
+    {
+        Data.SetLanguageType(LanguageType.English);
+        var skins = Data.GetCardDataList().Where(card => card.type == CardDataType.Skin && card.GetLocalizeDescKey() != 0).ToList();
+        Assert.NotEmpty(skins);
+        Assert.All(skins, skin => Assert.Contains(Data.GetUnitString(Data.GetCardDataByItemKey(skin.GetChampionItemKey()).name),
+            Data.GetUnitString((uint)skin.GetLocalizeDescKey()), StringComparison.Ordinal));
+    }
+
     /// <summary>A full skin's resource is appended to its champion's model name, so it holds only the skin's own suffix.</summary>
     [Fact]
     public void SkinCardsNameTheirModelSuffixAndPartsTheirBone()

@@ -148,9 +148,23 @@ public sealed class ScreenStage : Behaviour
                 SceneManager.LoadScene(TitleLoader.WorldSceneName);
                 break;
             case ScreenBackdrop.Battle:
-                battle = BattleBackdrop.Raise(BattleBackdrop.MatchInfo(BattleBackdrop.LessonDeck(), "screen-" + entry.Name));
+                battle = BattleBackdrop.Raise(AsFixtureAccount(BattleBackdrop.MatchInfo(BattleBackdrop.LessonDeck(), "screen-" + entry.Name)));
                 break;
         }
+    }
+
+    // The screen's battle is the fixture account's: its panel shows the account's name and icon, and the bot is named
+    // as the back-end names it.
+    private static VornNet.Common.External.Pvp.Models.VornMatchInfo AsFixtureAccount(VornNet.Common.External.Pvp.Models.VornMatchInfo match)
+    {
+        if (match.GetPlayerByGamerId(BattleBackdrop.User) is { } own && VornNet.Client.External.Dao.UserDao.Instance.User is { } user)
+        {
+            own.Nickname = user.Nickname;
+            own.Tag = user.Tag;
+            own.Makeups = user.Makeups?.Clone();
+        }
+        if (match.GetPlayerByGamerId(BattleBackdrop.Bot) is { } bot) bot.Nickname = "Bot";
+        return match;
     }
 
     private bool BackdropStands()
