@@ -186,7 +186,7 @@ public sealed class LocalFleet : IAsyncDisposable
         };
         if (isAssembly) start.ArgumentList.Add(program);
         string[] arguments = ["--server", "--port", "0", "--listen", backend.Options.FleetAddress, "--game-session", gameSessionId, "--config", HostConfig()];
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var argument in arguments.Concat(backend.Options.FleetHostArguments)) start.ArgumentList.Add(argument);
         // The credential travels in the environment, never on the command line, which every user of the machine can read.
         start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.Secret;
         // A host whose back-end stops answering its health reports for as long ends itself: none outlives its fleet.
