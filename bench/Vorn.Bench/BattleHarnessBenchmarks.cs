@@ -92,10 +92,11 @@ public class BattleHarnessBenchmarks
         var summons = summonsPerSide == 0 ? 0 : 2 * summonsPerSide + 1;
         var cardsPerSide = Math.Max(1, (int)((Units - (champions ? 8 : 6) - summons) / (2 * unitsPerCard)));
         var commands = new List<BattleCommand>();
+        var dealt = DealtOrder(home, away);
         foreach (var (side, deck, ahead) in new[] { (BattleHarness.HomeId, home, 1f), (BattleHarness.AwayId, away, -1f) })
         {
             if (champions) commands.Add(new BattleCommand(0f, side, deck.Champion, new Vector2(0f, -ahead * 6f)));
-            var cards = BenchCards(deck).ToList();
+            var cards = dealt[side].Intersect(BenchCards(deck)).ToList();
             for (var k = 0; k < cardsPerSide; k++)
                 commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
         }
@@ -127,6 +128,18 @@ public class BattleHarnessBenchmarks
         if (Fighters == Roster.Field && fielded != summons) throw new InvalidOperationException($"Not the battle to measure: {fielded} of {summons} summoned units on the field.");
         if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0 || heroes != (champions ? 2 : 0))
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
+    }
+
+    /// <summary>
+    /// Each side's cards in the order they come into its hand (the hand, the next card, the queue) in this battle: played
+    /// in that order, every card is in the hand when its turn comes, as a played card goes to the back of the queue. In
+    /// another order a card that is not in the hand waits for the side's next play, and the last ones would wait for ever.
+    /// </summary>
+    private static Dictionary<string, List<int>> DealtOrder(LevelDeck home, LevelDeck away)
+    {
+        using var dealing = new BattleHarness(new BattleSetup(1, 1, home, away, [], keepPhase: true));
+        return dealing.sides.ToDictionary(static side => side.gamerId, static side =>
+            side.deckControl.miracles.Append(side.deckControl.nextMiracle).Concat(side.deckControl.queuedMiracles).Distinct().ToList());
     }
 
     /// <summary>

@@ -134,6 +134,9 @@ public sealed class BattleServer : IServerMatchEventHandler
         if (session is null) VornLogger.LogError("Why Session is null? GamerId=" + gamerId);
     }
 
+    /// <summary>A step of the current session's battle has run (not the steps before its start or during its countdown).</summary>
+    public event Action<BattleSession>? BattleStepped;
+
     /// <summary>Steps the current session; a failing step is logged and the next one runs as usual.</summary>
     public void Update(float fixedDeltaTime)
     {
@@ -141,7 +144,7 @@ public sealed class BattleServer : IServerMatchEventHandler
         if (session is null) return;
         try
         {
-            session.Update(fixedDeltaTime);
+            if (session.Update(fixedDeltaTime)) BattleStepped?.Invoke(session);
         }
         catch (Exception exception)
         {
@@ -159,6 +162,8 @@ public sealed class BattleServer : IServerMatchEventHandler
     }
 
     /// <summary>A seed that depends on the match alone, so a match replays from its requests.</summary>
-    private static int SeedOf(DedicatedMatchQuery matchQuery)
-        => (int)XxHash32.HashToUInt32(Encoding.UTF8.GetBytes(matchQuery.GetMatchInfo().Room?.GameSessionId ?? string.Empty));
+    private static int SeedOf(DedicatedMatchQuery matchQuery) => SeedOf(matchQuery.GetMatchInfo().Room?.GameSessionId ?? string.Empty);
+
+    /// <summary>The seed of the match of the game session: the same match played elsewhere draws the same battle.</summary>
+    public static int SeedOf(string gameSessionId) => (int)XxHash32.HashToUInt32(Encoding.UTF8.GetBytes(gameSessionId));
 }

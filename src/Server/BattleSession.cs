@@ -131,11 +131,11 @@ public sealed partial class BattleSession
 
     /// <summary>
     /// One fixed step: nothing before the start and during its countdown; then the path-finder's answers, the environment,
-    /// every participant, the HP sync and the game-over rules.
+    /// every participant, the HP sync and the game-over rules. True when the battle stepped.
     /// </summary>
-    public void Update(float fixedDeltaTime)
+    public bool Update(float fixedDeltaTime)
     {
-        if (!isMatchStarted || IsGameCountdown) return;
+        if (!isMatchStarted || IsGameCountdown) return false;
         if (!isNotifyLoadingComplete)
         {
             link.ServerNotifyLoadingCompleted();
@@ -148,6 +148,7 @@ public sealed partial class BattleSession
         SyncObjectHp(fixedDeltaTime);
         if (scenarioControl is not null) scenarioControl.UpdateScenario(fixedDeltaTime);
         else CheckGameOver();
+        return true;
     }
 
     /// <summary>

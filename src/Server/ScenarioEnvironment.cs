@@ -4,7 +4,7 @@ using Engine.Loop;
 namespace Server;
 
 /// <summary>
-/// The host's environment of a scripted battle: its clock adds up the step lengths, scenario actions can pause it,
+/// The host's environment of a scripted battle: as a normal battle's, its clock adds up the step lengths; scenario actions can pause it,
 /// speed it up or slow it down (the ratio scales the phase and end times) and restart it, and there is no day and
 /// night cycle. Phases run from Phase1 to Phase3 and then straight to PhaseEnd.
 /// </summary>
@@ -43,17 +43,6 @@ public sealed class ScenarioEnvironment : ServerEnvironment
             newPhase = phase == PhaseType.Phase3 ? PhaseType.PhaseEnd : phase + 1;
         if (newPhase != phase || externalEnded) SetEnvironment(newPhase, weather);
     }
-
-    protected override void UpdateGameTime(float fixedDeltaTime) => gameTime += fixedDeltaTime;
-
-    /// <summary>Remembers the start and sets the battle clock to 0.</summary>
-    public override void InitializeTime(float battleStartTime)
-    {
-        startTime = battleStartTime;
-        gameTime = 0f;
-    }
-
-    public override void AddTime(float addTime) => gameTime += addTime;
 
     public void SetRatioOfGameTime(float ratio)
     {

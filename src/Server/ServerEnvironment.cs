@@ -7,11 +7,15 @@ using Environment = Core.Environment;
 namespace Server;
 
 /// <summary>
-/// The host's environment of a normal battle: the battle clock is the real time since the match start, and day and
-/// night and the phases follow it, at most one phase per step. Its characters are the session's.
+/// The host's environment of a normal battle: the battle clock adds up the step lengths from the battle's start, so a
+/// battle reads the same clock at every step wherever it runs, and day and night and the phases follow it, at most one
+/// phase per step. Its characters are the session's.
 /// </summary>
 public class ServerEnvironment : Environment
 {
+    /// <summary>The battle clock's seconds.</summary>
+    private double clock;
+
     public ServerEnvironment(BattleSession session) : base(session.seed, static () => Time.realtimeSinceStartup)
     {
         this.session = session;
@@ -42,6 +46,24 @@ public class ServerEnvironment : Environment
             AddObstacle(obstacle);
         }
         return obstacle;
+    }
+
+    protected override void UpdateGameTime(float fixedDeltaTime) => SetClock(clock + fixedDeltaTime);
+
+    /// <summary>Remembers the start and sets the battle clock to 0.</summary>
+    public override void InitializeTime(float battleStartTime)
+    {
+        startTime = battleStartTime;
+        SetClock(0d);
+    }
+
+    public override void AddTime(float addTime) => SetClock(clock + addTime);
+
+    // The sum in double precision: summed in float, thousands of steps would leave the clock a tenth of a second behind.
+    private void SetClock(double seconds)
+    {
+        clock = seconds;
+        gameTime = (float)seconds;
     }
 
     public override IEnumerable<Character> GetAllCharacters() => session.GetAllCharacters();

@@ -16,7 +16,8 @@ namespace Vorn;
 /// The headless match host: the match network's server on the "port" option, stepped by the engine loop at 60 frames
 /// per second. Started by the fleet for one game session ("--game-session"), it tells the fleet it listens, takes that
 /// session's match from the back-end's internal API, accepts and verifies the players, plays, reports the result once
-/// and exits after the teardown. Without a game session it only listens. SIGINT and SIGTERM end it at any time.
+/// and exits after the teardown. Without a game session it only listens. SIGINT and SIGTERM end it at any time. With
+/// "--state-hashes" it writes every battle step's state hash to that file.
 /// </summary>
 internal static class DedicatedHost
 {
@@ -33,7 +34,19 @@ internal static class DedicatedHost
         manager.limits = arguments.Options.NetworkLimits;
         mediator.ServerInitialize();
         mediator.ServerSetupPlayerTemplateByDefault();
-        BattleServer.GetServer().UseNetworkManager(manager);
+        var server = BattleServer.GetServer();
+        server.UseNetworkManager(manager);
+        StateHashLog? hashes;
+        try
+        {
+            hashes = arguments.StateHashes is { } path ? new StateHashLog(server, path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            VornLogger.LogError($"Dedicated host cannot write the state hashes to {arguments.StateHashes}: {e.Message}");
+            return 1;
+        }
+        using var hashLog = hashes;
 
         LocalFleetHosting? fleet = null;
         if (arguments.GameSessionId is { } gameSessionId)

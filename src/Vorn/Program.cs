@@ -1,4 +1,5 @@
 using Engine.Loop;
+using Server;
 using Engine.Raylib;
 using Vorn;
 using VornNet.Environment;
@@ -24,6 +25,8 @@ if (arguments.Server) return DedicatedHost.Run(arguments);
 if (arguments.Screen is not null) return ScreenRun.Run(arguments, args);
 
 using var loop = new GameLoop();
+// The host inside the client steps its battles as the dedicated host does.
+Time.fixedDeltaTime = ServerScene.FixedStep;
 RaylibWindow window;
 try
 {

@@ -11,7 +11,7 @@ namespace Vorn;
 /// </summary>
 internal sealed class StartupArguments
 {
-    public const string Usage = "usage: vorn [--server [--game-session ID] [--listen ADDRESS]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
+    public const string Usage = "usage: vorn [--server [--game-session ID] [--listen ADDRESS] [--state-hashes FILE]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
 
     /// <summary>
     /// The usage, one line per option (the keys of "--config" one line each below it), and the exit codes, for "--help".
@@ -23,6 +23,8 @@ internal sealed class StartupArguments
         $"                 service credential of the environment variable {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable} to the back-end",
         "  --listen ADDRESS  with --server: the one IP address the match port listens on (default every address); the local",
         "                 fleet starts its hosts on the address it hands out to the players",
+        "  --state-hashes FILE  with --server: write the state hash of every battle step to FILE, one a line, to compare a",
+        "                 match with the same match elsewhere (not in Production)",
         $"  --port N       match port of the host, 0..65535 (default {VornOptions.DefaultServerPort}); wins over ServerPort",
         "  --config JSON  the options as one JSON object filling the whole value; a key it does not know is warned of:",
         $"                   BuildEnv          {string.Join(", ", Enum.GetNames<BuildEnv>())} (default {BuildEnv.Local})",
@@ -62,13 +64,15 @@ internal sealed class StartupArguments
     private const string ShotsKey = "--shots";
     private const string IdleOpponentKey = "--idle-opponent";
     private const string FrameLogKey = "--frame-log";
-    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey, ListenKey, ScreenKey, FixtureKey, ShotsKey];
+    private const string StateHashesKey = "--state-hashes";
+    private static readonly HashSet<string> ValueKeys = ["--port", "--config", "--backend", GameSessionKey, ListenKey, StateHashesKey, ScreenKey, FixtureKey, ShotsKey];
     private static readonly HashSet<string> ClientFlags = ["--dev-login", "--match-launcher", "--simulator", "--adventure-simulator", IdleOpponentKey, FrameLogKey];
     // The development entries, which a Production build refuses.
     private static readonly string[] DevelopmentEntries = ["--match-launcher", "--simulator", "--adventure-simulator"];
 
-    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId, IReadOnlyDictionary<string, string> screenValues, IPAddress? listenAddress)
+    private StartupArguments(bool server, VornOptions options, IReadOnlySet<string> clientFlags, string? gameSessionId, IReadOnlyDictionary<string, string> screenValues, IPAddress? listenAddress, string? stateHashes)
     {
+        StateHashes = stateHashes;
         Screen = screenValues.GetValueOrDefault(ScreenKey);
         Fixture = screenValues.GetValueOrDefault(FixtureKey);
         Shots = screenValues.GetValueOrDefault(ShotsKey);
@@ -117,6 +121,9 @@ internal sealed class StartupArguments
     /// <summary>The game session the host runs, as the fleet gave it; none for a host that only listens.</summary>
     public string? GameSessionId { get; }
 
+    /// <summary>The file the host writes every battle step's state hash to; none: it writes none.</summary>
+    public string? StateHashes { get; }
+
     /// <summary>The one address the host listens on; none for every address.</summary>
     public IPAddress? ListenAddress { get; }
 
@@ -131,6 +138,7 @@ internal sealed class StartupArguments
         string? gameSessionId = null;
         var screenValues = new Dictionary<string, string>(StringComparer.Ordinal);
         string? listen = null;
+        string? stateHashes = null;
         for (var i = 0; i < args.Count; i++)
         {
             if (ClientFlags.Contains(args[i]))
@@ -152,6 +160,7 @@ internal sealed class StartupArguments
                 if (args[i] == GameSessionKey) gameSessionId = args[i + 1];
                 if (args[i] is ScreenKey or FixtureKey or ShotsKey) screenValues[args[i]] = args[i + 1];
                 if (args[i] == ListenKey) listen = args[i + 1];
+                if (args[i] == StateHashesKey) stateHashes = args[i + 1];
                 i++;
             }
             else
@@ -188,6 +197,12 @@ internal sealed class StartupArguments
             return null;
         }
 
+        if (stateHashes is not null && (!server || stateHashes.Length == 0))
+        {
+            error = server ? $"'{StateHashesKey}' takes a file" : $"'{StateHashesKey}' needs --server";
+            return null;
+        }
+
         try
         {
             var options = VornOptions.CreateInstanceByCommandLine(null, StartupUtils.GetCommandLineArgOptions(args));
@@ -201,8 +216,13 @@ internal sealed class StartupArguments
                 error = entry + " is not available in Production";
                 return null;
             }
+            if (options.BuildEnv == BuildEnv.Production && stateHashes is not null)
+            {
+                error = StateHashesKey + " is not available in Production";
+                return null;
+            }
             error = null;
-            return new StartupArguments(server, options, clientFlags, gameSessionId, screenValues, listenAddress);
+            return new StartupArguments(server, options, clientFlags, gameSessionId, screenValues, listenAddress, stateHashes);
         }
         catch (Exception e) when (e is FormatException or OverflowException or JsonException)
         {

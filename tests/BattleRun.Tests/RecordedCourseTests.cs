@@ -10,10 +10,10 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x4c45629c6db015d2UL)]
-    [InlineData(3, 1, 15, 0, 0x5cd0eecbefac93a5UL)]
-    [InlineData(11, 2, 2, 0, 0x17bcc6943dc4a423UL)]
-    [InlineData(5, 1, 16, 24, 0xfc7703bc3b6bc66cUL)]
+    [InlineData(7, 2, 15, 0, 0x00c4c2c4ca3178beUL)]
+    [InlineData(3, 1, 15, 0, 0xa6fc375de7b90eeeUL)]
+    [InlineData(11, 2, 2, 0, 0x34884ca1627cb721UL)]
+    [InlineData(5, 1, 16, 24, 0x14a428b1da95f82dUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);
@@ -34,9 +34,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0xd46423d0953a884bUL)]
-    [InlineData(2, 3, 15, "None", false, 0x2306bdfd7258297aUL)]
-    [InlineData(4, 5, 13, "default", true, 0x32c8167e6323937aUL)]
+    [InlineData(1, 2, 8, "default", false, 0xa7807213c95dcbc6UL)]
+    [InlineData(2, 3, 15, "None", false, 0x2d0dc3432c970f5dUL)]
+    [InlineData(4, 5, 13, "default", true, 0x33bc602ddac42905UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);

@@ -5,7 +5,7 @@ namespace EndToEnd.Tests;
 /// <summary>The vorn executable's roles and its answers to bad starts, run as a separate process.</summary>
 public sealed class CommandLineTests
 {
-    private const string Usage = "usage: vorn [--server [--game-session ID] [--listen ADDRESS]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
+    private const string Usage = "usage: vorn [--server [--game-session ID] [--listen ADDRESS] [--state-hashes FILE]] [--port N] [--config JSON] [--backend ORIGIN] [--dev-login | --match-launcher | --simulator [--idle-opponent] | --adventure-simulator] [--frame-log] | vorn --screen NAME|list|all [--fixture FILE] [--shots DIR]";
     private const string NoDisplay = "vorn: no display available (set DISPLAY or run under xvfb-run)";
 
     [Theory]
@@ -31,6 +31,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --simulator is not available in Production")]
     [InlineData(new[] { "--adventure-simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --adventure-simulator is not available in Production")]
     [InlineData(new[] { "--idle-opponent" }, "vorn: '--idle-opponent' needs --simulator")]
+    [InlineData(new[] { "--state-hashes", "hashes.txt" }, "vorn: '--state-hashes' needs --server")]
+    [InlineData(new[] { "--server", "--state-hashes", "hashes.txt", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --state-hashes is not available in Production")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", arguments);

@@ -33,7 +33,7 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         backend = await FleetBackend.StartAsync();
         home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
         away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");
-        hosted = await MatchmakeAsync(backend, home, away);
+        hosted = await backend.MatchmakeAsync(home, away);
     }
 
     public async Task DisposeAsync()
@@ -222,24 +222,6 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         => match.client.spawned.Values.Select(static i => i.GetComponent<VornNet.Common.External.Pvp.Entities.VornPlayer>()).FirstOrDefault(static p => p is not null && p.isLocalPlayer);
 
     /// <summary>Both players ask for a match; both are handed the same room on a fleet host, each with only their own session id.</summary>
-    private static async Task<HostedMatch> MatchmakeAsync(FleetBackend backend, ScriptedPlayer home, ScriptedPlayer away)
-    {
-        Assert.Equal("ticket-home", await home.StartMatchmakingAsync("ticket-home"));
-        Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
-        var homeEnd = await home.NextEndAsync();
-        var awayEnd = await away.NextEndAsync();
-
-        Assert.True(homeEnd.IsSucceed && awayEnd.IsSucceed, $"{homeEnd.Status} {awayEnd.Status}");
-        var match = homeEnd.GetFullMatchInfo()!;
-        var theirs = awayEnd.GetFullMatchInfo()!;
-        Assert.Equal("127.0.0.1", match.Room!.IpAddress);
-        Assert.Equal((match.Room.GameSessionId, match.Room.Port), (theirs.Room!.GameSessionId, theirs.Room.Port));
-        Assert.NotNull(match.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId);
-        Assert.Null(match.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId);
-        Assert.Null(theirs.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId);
-        return backend.Backend.HostedMatches.Find(match.Room.GameSessionId)!;
-    }
-
     /// <summary>Steps the players' match until the condition holds; a failure of the match fails the test with the host's log.</summary>
     private static void Run(GameLoop loop, FleetBackend backend, HostedMatch hosted, MatchScript script, Func<MatchScript, bool> until)
     {

@@ -1,4 +1,5 @@
 using Vorn.LocalBackend;
+using Vorn.MatchLoad;
 using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Lobby;
 using Vorn.LocalBackend.Storage;
@@ -24,7 +25,8 @@ internal sealed class FleetBackend : IAsyncDisposable
 
     public string DataFolder => Backend.Options.DataFolder;
 
-    public static async Task<FleetBackend> StartAsync(TimeSpan? healthTimeout = null, int? fleetMax = null)
+    /// <param name="hostArguments">More arguments for every match host the fleet starts.</param>
+    public static async Task<FleetBackend> StartAsync(TimeSpan? healthTimeout = null, int? fleetMax = null, IReadOnlyList<string>? hostArguments = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-fleet-" + Guid.NewGuid().ToString("N"));
         var host = await LocalBackendHost.StartAsync(new LocalBackendOptions
@@ -34,6 +36,7 @@ internal sealed class FleetBackend : IAsyncDisposable
             FleetProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll"),
             FleetHealthTimeout = healthTimeout ?? TimeSpan.FromSeconds(10),
             FleetMax = fleetMax ?? LocalBackendOptions.DefaultFleetMax,
+            FleetHostArguments = hostArguments ?? [],
             ServiceCredential = ServiceCredential.FromText(Guid.NewGuid().ToString("N")),
         });
         return new FleetBackend(host);
@@ -46,6 +49,25 @@ internal sealed class FleetBackend : IAsyncDisposable
         {
             GamerId = "User:" + id, UserId = id, PlayerSessionId = Guid.NewGuid().ToString("D"), Role = PlayerRole.Controller, UserType = UserType.User,
         })), holdsPlayers: true);
+
+    /// <summary>The two players matchmake through the hub and are handed the one fleet host of their match.</summary>
+    public async Task<HostedMatch> MatchmakeAsync(ScriptedPlayer home, ScriptedPlayer away)
+    {
+        Assert.Equal("ticket-home", await home.StartMatchmakingAsync("ticket-home"));
+        Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
+        var homeEnd = await home.NextEndAsync();
+        var awayEnd = await away.NextEndAsync();
+
+        Assert.True(homeEnd.IsSucceed && awayEnd.IsSucceed, $"{homeEnd.Status} {awayEnd.Status}");
+        var match = homeEnd.GetFullMatchInfo()!;
+        var theirs = awayEnd.GetFullMatchInfo()!;
+        Assert.Equal("127.0.0.1", match.Room!.IpAddress);
+        Assert.Equal((match.Room.GameSessionId, match.Room.Port), (theirs.Room!.GameSessionId, theirs.Room.Port));
+        Assert.NotNull(match.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId);
+        Assert.Null(match.GetPlayerByGamerId(away.GamerId)!.PlayerSessionId);
+        Assert.Null(theirs.GetPlayerByGamerId(home.GamerId)!.PlayerSessionId);
+        return Backend.HostedMatches.Find(match.Room.GameSessionId)!;
+    }
 
     /// <summary>The recorded end of the match, waited for as long as a whole match may take.</summary>
     public async Task<StoredMatchResult> ResultAsync(HostedMatch match, TimeSpan patience)

@@ -18,18 +18,20 @@ namespace BattleRun;
 /// </summary>
 public sealed class BattleHarness : IDisposable
 {
-    public const float FixedStep = 1f / 60f;
+    public const float FixedStep = ServerScene.FixedStep;
     public const string HomeId = "home";
     public const string AwayId = "away";
 
     private readonly ManualClock clock = new();
     private readonly GameLoop loop;
     private readonly WorldContext battleWorld = new();
+    private readonly string homeId;
+    private readonly string awayId;
     /// <summary>
     /// The match connection the battle runs on: requests go in through it, the packets sent are kept on it (the played
     /// commands read them) unless it is told to keep none.
     /// </summary>
-    public RecordingMatchLink link { get; } = new();
+    public RecordingMatchLink link { get; }
     // The commands still to play, each with its place in time order, in queues: one for the champions' orders and the
     // placed items, which nothing holds, and one per side and card. A step walks only what it plays or tries: a card
     // that cannot be played holds its side's queues back for the step, and one not in the hand its own queue, until
@@ -46,6 +48,8 @@ public sealed class BattleHarness : IDisposable
     public BattleHarness(BattleSetup setup)
     {
         foreach (var command in setup.commands) CheckPlayable(setup, command);
+        (homeId, awayId) = (setup.homeId, setup.awayId);
+        link = new RecordingMatchLink(setup.hostMode);
         loop = new GameLoop(clock);
         battleWorld.BecomeDefaultOf(loop);
         using var entered = battleWorld.Enter();
@@ -58,7 +62,7 @@ public sealed class BattleHarness : IDisposable
                 room.ScenarioType = scenario.type;
                 scriptedPlayer = new ScriptedPlayer();
             }
-            var players = new List<VornPlayerInfo> { Player(HomeId, setup.homeDeck, UserType.User), Player(AwayId, setup.awayDeck, setup.scenario is null ? UserType.User : UserType.Bot) };
+            var players = new List<VornPlayerInfo> { Player(homeId, setup.homeDeck, UserType.User), Player(awayId, setup.awayDeck, setup.scenario is null ? UserType.User : UserType.Bot) };
             var query = new DedicatedMatchQuery(new VornMatchInfo { Room = room, Players = players }, static _ => true);
             server.link = link;
             session = server.CreateRealSession(query, setup.seed);
@@ -79,8 +83,8 @@ public sealed class BattleHarness : IDisposable
                 }
                 queue.commands.AddLast((order++, command));
             }
-            link.Deliver(HomeId, new ReqGameReadyPacket());
-            link.Deliver(AwayId, new ReqGameReadyPacket());
+            link.Deliver(homeId, new ReqGameReadyPacket());
+            link.Deliver(awayId, new ReqGameReadyPacket());
             // The start countdown: real time passes, the host's steps do nothing.
             while (session.IsGameCountdown)
             {
@@ -110,9 +114,9 @@ public sealed class BattleHarness : IDisposable
 
     public Core.Environment environment => session.environment;
 
-    public ServerPlayer home => Side(HomeId);
+    public ServerPlayer home => Side(homeId);
 
-    public ServerPlayer away => Side(AwayId);
+    public ServerPlayer away => Side(awayId);
 
     /// <summary>Battle seconds stepped so far.</summary>
     public float time => steps * FixedStep;
@@ -204,13 +208,10 @@ public sealed class BattleHarness : IDisposable
     /// <summary>A command whose card is not in its side's deck (nor a pick-up item, which any side may place) could never be played.</summary>
     private static void CheckPlayable(BattleSetup setup, BattleCommand command)
     {
-        if ((command.word != ChampionWord.None || CommandRequest.IsPickUpItem(command.card)) && command.side is HomeId or AwayId) return;
-        var deck = command.side switch
-        {
-            HomeId => setup.homeDeck,
-            AwayId => setup.awayDeck,
-            _ => throw new ArgumentException($"The command at {command.time} s is for side '{command.side}', which does not fight here."),
-        };
+        if ((command.word != ChampionWord.None || CommandRequest.IsPickUpItem(command.card)) && (command.side == setup.homeId || command.side == setup.awayId)) return;
+        var deck = command.side == setup.homeId ? setup.homeDeck
+            : command.side == setup.awayId ? setup.awayDeck
+            : throw new ArgumentException($"The command at {command.time} s is for side '{command.side}', which does not fight here.");
         if (command.card != deck.Champion && !deck.Deck.GetMiracleKeys().Contains(command.card))
             throw new ArgumentException($"The command at {command.time} s plays card {command.card}, which is not in the deck of {command.side}.");
     }

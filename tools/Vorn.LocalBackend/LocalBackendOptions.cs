@@ -59,6 +59,9 @@ public sealed class LocalBackendOptions
     /// <summary>The IP address the fleet's hosts listen on, handed to their players.</summary>
     public string FleetAddress { get; init; } = DefaultFleetAddress;
 
+    /// <summary>More arguments every match host of the fleet is started with, after the fleet's own (a development option such as "--state-hashes").</summary>
+    public IReadOnlyList<string> FleetHostArguments { get; init; } = [];
+
     /// <summary>The most match hosts the fleet runs at once.</summary>
     public int FleetMax { get; init; } = DefaultFleetMax;
 

@@ -186,7 +186,7 @@ public sealed class LocalFleet : IAsyncDisposable
         };
         if (isAssembly) start.ArgumentList.Add(program);
         string[] arguments = ["--server", "--port", "0", "--listen", backend.Options.FleetAddress, "--game-session", gameSessionId, "--config", HostConfig()];
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var argument in arguments.Concat(backend.Options.FleetHostArguments)) start.ArgumentList.Add(argument);
         // The host gets a credential of its own game session only, useless for any other match. It travels in the
         // environment, never on the command line, which every user of the machine can read.
         start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.ForGameSession(gameSessionId);

@@ -50,7 +50,7 @@ public abstract partial class Player
                 break;
             case "deathmatch":
                 // The clock jumps to the end of Phase3: the host enters sudden death on its next phase check.
-                environment.InitializeTime(environment.startTime - (PhaseType.Phase3.GetNextPhaseTime() - environment.gameTime));
+                environment.AddTime(PhaseType.Phase3.GetNextPhaseTime() - environment.gameTime);
                 break;
         }
     }
