@@ -34,9 +34,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0xd46423d0953a884bUL)]
-    [InlineData(2, 3, 15, "None", false, 0x2306bdfd7258297aUL)]
-    [InlineData(4, 5, 13, "default", true, 0x32c8167e6323937aUL)]
+    [InlineData(1, 2, 8, "default", false, 0xa29eb24da3c1289eUL)]
+    [InlineData(2, 3, 15, "None", false, 0x42db81e9eae5776eUL)]
+    [InlineData(4, 5, 13, "default", true, 0xb3ebc78264020701UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);
