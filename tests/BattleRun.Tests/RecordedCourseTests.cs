@@ -34,9 +34,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0xa7807213c95dcbc6UL)]
-    [InlineData(2, 3, 15, "None", false, 0x2d0dc3432c970f5dUL)]
-    [InlineData(4, 5, 13, "default", true, 0x33bc602ddac42905UL)]
+    [InlineData(1, 2, 8, "default", false, 0x01bdf3f9f9070d1dUL)]
+    [InlineData(2, 3, 15, "None", false, 0x98b0ac90cef10b54UL)]
+    [InlineData(4, 5, 13, "default", true, 0x6e3f551440751479UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);

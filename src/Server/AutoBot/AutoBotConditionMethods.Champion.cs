@@ -11,6 +11,9 @@ namespace Server.AutoBot;
 // enemy cast, how the bot harasses a wounded or hidden enemy champion, and where a newly bought champion enters.
 public static partial class AutoBotConditionMethods
 {
+    /// <summary>The cards of allied power a quiet cluster needs before the champion is dropped to gather with it.</summary>
+    private const float GatheringCards = 0.5f;
+
     /// <summary>A drop onto or near the cluster: gathering with the own troopers, or joining a fight the bot can win.</summary>
     public static AutoBotConditionResult GetSupportChampionPick(AutoBotControl control, IPositionObject? place)
     {
@@ -26,7 +29,7 @@ public static partial class AutoBotConditionMethods
         var maxDistance = (float)GameData.MAX_PICK_END_DISTANCE;
         float rate;
         Vector2? drop;
-        if (q.alliesPower >= 30f && q.enemiesPower <= 0f && q.alliesCount >= 2)
+        if (q.alliesPower >= control.playerData.Cards(GatheringCards) && q.enemiesPower <= 0f && q.alliesCount >= 2)
         {
             if (MapControl.GetGridArea(position) == MapControl.GetGridArea(q.alliesCenter) || ObjectExtension.BelowDistance(position, q.alliesCenter, 9f)) return False;
             if (control.enemy is { } enemy)

@@ -57,7 +57,7 @@ public static partial class AutoBotConditionMethods
             var castleY = player.GetCastle()?.GetPosition().Y ?? 0f;
             o = Point(control, q.enemiesSpawnBuildingCenter + new Vector2(random.Range(0f, 2f) - 1f, S(castleY) * random.Range(0.5f, 1f)));
         }
-        else if (!q.NeedReactionAirEnemy()) o = Point(control, z);
+        else if (!q.NeedReactionAirEnemy(control.playerData.Cards(KClusterV2.StrongGroupCards))) o = Point(control, z);
         else o = Point(control, flags.True(RoleKeyword.ReactionAir) ? q.airEnemiesCenter : z);
         var rate = 1f;
         if (random.Range(0f, 1f) < control.brain.botPrediction && control.enemy is not null) rate = ManaEdge(control, k);

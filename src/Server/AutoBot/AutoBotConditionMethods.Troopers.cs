@@ -12,6 +12,9 @@ public static partial class AutoBotConditionMethods
     /// <summary>Tank, siege or slowing troopers (0x809), sent from a quiet cluster of the bot's own troopers.</summary>
     private const RoleKeyword QuietClusterRoles = RoleKeyword.Tank | RoleKeyword.Siege | RoleKeyword.Slow;
 
+    /// <summary>The cards of enemy power, towers aside, that make a cluster the push a troop-spawning building answers.</summary>
+    private const float EnemyPushCards = 0.83f;
+
     /// <summary>The spawn point for a cluster by how far its enemies stand from the nearest own building; <paramref name="fallback"/> otherwise.</summary>
     public static Vector2 GetSpawnPositionByClusterEnemies(AutoBotControl control, KClusterV2 cluster, ClientUnitData? trooper, Vector2 fallback)
     {
@@ -120,7 +123,7 @@ public static partial class AutoBotConditionMethods
         var flags = DayFlags(control, t.itemKey);
         if (flags.True(RoleKeyword.Deal | RoleKeyword.Heal))
         {
-            if (q.GetAlliesAllTankPower() >= 30f)
+            if (q.GetAlliesAllTankPower() >= data.Cards(AutoBotPlayerData.HealerTankCards))
             {
                 if (!TryGetAllyTankerSupportSpawnPosition(control, q, t, out d)) return False;
             }
@@ -237,7 +240,7 @@ public static partial class AutoBotConditionMethods
                 foreach (var cluster in control.clusters)
                 {
                     var weight = cluster.enemiesPower - cluster.enemiesTowerPower;
-                    if (weight >= 50f && (best is null || weight > best.enemiesPower - best.enemiesTowerPower)) best = cluster;
+                    if (weight >= control.playerData.Cards(EnemyPushCards) && (best is null || weight > best.enemiesPower - best.enemiesTowerPower)) best = cluster;
                 }
                 var x = best?.enemiesCenter.X ?? enemyTowers.MinBy(static t => t.status.RemainHpRate)!.GetPosition().X;
                 f = x >= 0f ? 1f : -1f;

@@ -18,12 +18,25 @@ public sealed class AutoBotPlayerData
 
     private const RoleKeyword TrooperIgnored = RoleKeyword.SpawnBuilding | RoleKeyword.DefenseBuilding;
 
+    /// <summary>The cards of tank power in a cluster above which a healer is wanted.</summary>
+    public const float HealerTankCards = 0.5f;
+
+    /// <summary>The cards of power that make a cluster's side a group worth hindering or helping with a miracle.</summary>
+    public const float MiracleGroupCards = 0.5f;
+
     public readonly AutoBotUnitDataList championsData = [];
     public readonly AutoBotUnitDataList troopersData = [];
     public readonly AutoBotUnitDataList miraclesData = [];
     public readonly AutoBotUnitDataList buildingsData = [];
     public readonly Dictionary<int, Dictionary<WeatherType, AutoBotUnitRoleKeywordData>> itemKeywords = [];
     public readonly Dictionary<int, float> TrooperPowers = [];
+
+    /// <summary>
+    /// The mean cost of the player's trooper cards: the power a full squad of a typical card brings to a cluster (each
+    /// trooper counts its card's cost over the squad). The bot's power thresholds are multiples of it, so that they follow
+    /// the deck's costs.
+    /// </summary>
+    public readonly float cardPower;
     public readonly string gamerId;
     public readonly BattleType battleType;
     private readonly List<(float Rate, ClientUnitData Record)> targetUnits = [];
@@ -74,7 +87,21 @@ public sealed class AutoBotPlayerData
         {
             foreach (var record in map.Values) AddItemRoleKeywords(record.itemKey, record.weather, null);
         }
+        cardPower = CardPower(troopersData);
         SetPreferRates();
+    }
+
+    /// <summary>The power of <paramref name="cards"/> typical cards of this deck.</summary>
+    public float Cards(float cards) => cards * cardPower;
+
+    /// <summary>The mean cost of the trooper cards among <paramref name="troopers"/>; 1 when there is none.</summary>
+    private static float CardPower(AutoBotUnitDataList troopers)
+    {
+        var costs = troopers.Select(static map => map.TryGetValue(WeatherType.All, out var record) ? record : null)
+            .Where(static record => record is { unitType: UnitType.Trooper, cost: > 0f })
+            .Select(static record => record!.cost)
+            .ToList();
+        return costs.Count > 0 ? costs.Average() : 1f;
     }
 
     public float preferRate_tank { get; set; }
@@ -252,7 +279,7 @@ public sealed class AutoBotPlayerData
         var needed = RoleKeyword.None;
         if (aTank == 0 || aTank / h < preferRate_tank) needed |= RoleKeyword.Tank;
         if (aTank > 0 && (aDeal == 0 || aDeal / h < preferRate_deal)) needed |= RoleKeyword.Deal;
-        if (cluster.alliesTrooperTankPower >= 30 && (aHeal == 0 || aHeal / h < preferRate_heal)) needed |= RoleKeyword.Heal;
+        if (cluster.alliesTrooperTankPower >= Cards(HealerTankCards) && (aHeal == 0 || aHeal / h < preferRate_heal)) needed |= RoleKeyword.Heal;
         if (aMelee == 0 || aMelee / reach < preferRate_melee) needed |= RoleKeyword.Melee;
         if (aRange == 0 || aRange / reach < preferRate_range) needed |= RoleKeyword.Range;
         if (A(RoleKeyword.Splash) <= 0 && cluster.alliesCount >= 1 && cluster.enemiesCount >= cluster.alliesCount) needed |= RoleKeyword.Splash;
@@ -286,7 +313,7 @@ public sealed class AutoBotPlayerData
         var enemyChampion = cluster.enemiesChampionRole.Keyword;
         var needed = RoleKeyword.None;
         var ignored = enemyChampion & (RoleKeyword.Fire | RoleKeyword.Freeze);
-        if (cluster.enemiesCount > cluster.alliesCount && cluster.alliesCount >= 1 && cluster.enemiesPower >= 30f)
+        if (cluster.enemiesCount > cluster.alliesCount && cluster.alliesCount >= 1 && cluster.enemiesPower >= Cards(MiracleGroupCards))
         {
             if (E(RoleKeyword.Heal) + E(RoleKeyword.Siege) > 0f || enemyRoles > allyRoles) needed |= RoleKeyword.Deal;
             if (E(RoleKeyword.Tank) > A(RoleKeyword.Tank) || enemyRoles > allyRoles) needed |= RoleKeyword.Debuff;
@@ -299,7 +326,7 @@ public sealed class AutoBotPlayerData
             if (cluster.ExistBurningEnemies(gamerId)) ignored |= RoleKeyword.Catch | RoleKeyword.Sewage;
             if (cluster.ExistGrabRootsEnemies(gamerId)) ignored |= RoleKeyword.Fire;
         }
-        if (cluster.alliesCount > cluster.enemiesCount && cluster.enemiesCount >= 1 && cluster.alliesPower >= 30f)
+        if (cluster.alliesCount > cluster.enemiesCount && cluster.enemiesCount >= 1 && cluster.alliesPower >= Cards(MiracleGroupCards))
         {
             if (enemyRoles < allyRoles || A(RoleKeyword.Siege) > 0f) needed |= RoleKeyword.Buff;
             if (enemyRoles > allyRoles || A(RoleKeyword.Tank) > 0f) needed |= RoleKeyword.Defense;
@@ -308,7 +335,7 @@ public sealed class AutoBotPlayerData
                 needed |= RoleKeyword.Weather;
             if (cluster.existAlliesWater) ignored |= RoleKeyword.Fire;
         }
-        if (cluster.NeedReactionAirEnemy()) needed |= RoleKeyword.ReactionAir;
+        if (cluster.NeedReactionAirEnemy(Cards(KClusterV2.StrongGroupCards))) needed |= RoleKeyword.ReactionAir;
         if (battleType == BattleType.Scenario)
         {
             if (cluster.enemiesCount >= 1)

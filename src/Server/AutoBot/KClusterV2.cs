@@ -91,8 +91,11 @@ public sealed class KClusterV2 : KCluster
         }
     }
 
-    /// <summary>Air enemies meet a strong allied group that cannot hit the air.</summary>
-    public bool NeedReactionAirEnemy() => airEnemiesCount > 0 && alliesPower >= 40f && alliesAirAttackPower <= 0f;
+    /// <summary>The cards of allied power that make a strong group, against which air enemies call for an answer.</summary>
+    public const float StrongGroupCards = 0.67f;
+
+    /// <summary>Air enemies meet a strong allied group (at least <paramref name="strongPower"/>) that cannot hit the air.</summary>
+    public bool NeedReactionAirEnemy(float strongPower) => airEnemiesCount > 0 && alliesPower >= strongPower && alliesAirAttackPower <= 0f;
 
     /// <summary>The allies' tank power, with the allied champion's when it is a tank.</summary>
     public float GetAlliesAllTankPower()
