@@ -87,8 +87,10 @@ public sealed class DetailInfoTests : UIFrame
     [InlineData(false)]
     public void The_skin_and_lesson_buttons_close_the_detail_without_its_close_action_and_ask_the_world_for_their_window(bool skin)
     {
+        UIWorldTemplates.Register();
         client.uiControl.LoadUIWorld();
         Own(Champion, 3, 12);
+        client.connection.item.RefreshInventoryItems();
         var closed = 0;
         Assert.True(UIGlobalDetailInfo.OpenInfo(Champion, InfoButtonType.TeamSetting_Deck, null, () => closed++));
         var popup = Assert.IsType<UIGlobalCharacterDetailInfo>(scene.GetTopPopup());
@@ -98,8 +100,10 @@ public sealed class DetailInfoTests : UIFrame
 
         Assert.Empty(scene.Popups);
         Assert.Equal(0, closed);
-        // The skin setting and quick lesson windows come with their own screens; until then the world says they are not ready.
-        Assert.Contains(UIToastMessage.Instance.textQueue, static t => t.Text == GameStringCodeData.CONTENT_IS_NOT_READY);
+        // The world window opens on the champion.
+        if (skin) Assert.Equal(Champion, Assert.IsType<UIWorldSkinSettingWindow>(scene.GetTopWindow()).championKey);
+        else Assert.Equal(Champion, Assert.IsType<UIWorldQuickLessonWindow>(scene.GetTopWindow()).itemSlots.Single(static s => s.selectedMark!.activeSelf).itemKey);
+        Assert.DoesNotContain(UIToastMessage.Instance.textQueue, static t => t.Text == GameStringCodeData.CONTENT_IS_NOT_READY);
     }
 
     [Fact]
