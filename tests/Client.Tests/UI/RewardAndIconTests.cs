@@ -204,6 +204,27 @@ public sealed class RewardAndIconTests : UIFrame
     }
 
     [Fact]
+    public void Each_category_offers_three_shipped_parts_that_look_different_from_one_another()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        var byCategory = GameData.Instance.GetCardDataList().Where(static c => c.type == CardDataType.PlayerIcon).GroupBy(static c => Enum.Parse<UserIconCategory>(c.attachbone!));
+
+        foreach (var category in byCategory)
+        {
+            Assert.Equal(3, category.Count());
+            var looks = category.Select(card =>
+            {
+                var made = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(UIPlayerIconBase.Folder + card.resource)!);
+                var image = made.GetComponentsInChildren<Engine.UI.Image>(true).Last();
+                // The eyebrows take the hair's colour, so only their shape tells them apart.
+                return (image.sprite?.name, category.Key == UserIconCategory.Eyebrow ? default : image.color);
+            }).ToList();
+            Assert.Equal(3, looks.Distinct().Count());
+        }
+    }
+
+    [Fact]
     public void A_later_part_of_a_category_replaces_the_earlier_one_with_its_second_piece()
     {
         RegisterIcon();
