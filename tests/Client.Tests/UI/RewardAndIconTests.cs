@@ -21,6 +21,15 @@ public sealed class RewardAndIconTests : UIFrame
     private static readonly Color Red = Color.red;
     private static readonly Color Brown = Color.FromBytes(120, 70, 20);
 
+    // The reward windows are shown to a signed-in player, whose new units they mark.
+    public RewardAndIconTests() => VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u-rewards" });
+
+    public override void Dispose()
+    {
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
     private static ItemStackComponent Reward(int itemKey, int count = 1) => ItemStackComponent.Build(ItemStack.Build(itemKey, count));
 
     // ---- reward windows ----
