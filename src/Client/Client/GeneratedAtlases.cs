@@ -226,6 +226,19 @@ public static class GeneratedAtlases
             ("piece_mouth", Piece(i => i.FillRoundedRect(54, 78, 20, 5, 2, white))),
             ("piece_decoration", Piece(i => i.FillPolygon(Star(100f, 24f, 14f, 6f, 5), white))),
             ("piece_frame", Piece(i => i.StrokeRoundedRect(2, 2, size - 4, size - 4, 22, 7, white))),
+            // The second and third parts of the categories a colour alone would not tell apart.
+            ("piece_hair01", Piece(i => i.FillPolygon([new(24f, 60f), new(30f, 22f), new(44f, 34f), new(56f, 12f), new(68f, 32f), new(82f, 12f), new(90f, 34f), new(102f, 22f), new(104f, 60f), new(64f, 40f)], white))),
+            ("piece_hair02", Piece(i => { i.FillCircle(64, 48, 40, white); i.FillRoundedRect(20, 48, 16, 60, 8, white); i.FillRoundedRect(92, 48, 16, 60, 8, white); })),
+            ("piece_eyes01", Piece(i => { i.FillCircle(50, 60, 8, white); i.FillCircle(78, 60, 8, white); })),
+            ("piece_eyes02", Piece(i => { i.FillRoundedRect(42, 59, 16, 4, 2, white); i.FillRoundedRect(70, 59, 16, 4, 2, white); })),
+            ("piece_eyebrow01", Piece(i => { i.FillRoundedRect(38, 44, 22, 8, 3, white); i.FillRoundedRect(68, 44, 22, 8, 3, white); })),
+            ("piece_eyebrow02", Piece(i => { i.FillPolygon([new(40f, 50f), new(49f, 42f), new(58f, 50f), new(49f, 46f)], white); i.FillPolygon([new(70f, 50f), new(79f, 42f), new(88f, 50f), new(79f, 46f)], white); })),
+            ("piece_nose01", Piece(i => i.FillCircle(64, 69, 4, white))),
+            ("piece_nose02", Piece(i => i.FillRoundedRect(62, 60, 4, 13, 2, white))),
+            ("piece_mouth01", Piece(i => i.FillPolygon([new(50f, 76f), new(78f, 76f), new(72f, 86f), new(64f, 88f), new(56f, 86f)], white))),
+            ("piece_mouth02", Piece(i => i.FillCircle(64, 81, 5, white))),
+            ("piece_decoration01", Piece(i => { i.FillCircle(94, 26, 9, white); i.FillCircle(108, 26, 9, white); i.FillPolygon([new(86f, 30f), new(116f, 30f), new(101f, 46f)], white); })),
+            ("piece_decoration02", Piece(i => { i.FillRoundedRect(26, 52, 76, 6, 3, white); i.StrokeRoundedRect(34, 50, 24, 18, 6, 3, white); i.StrokeRoundedRect(70, 50, 24, 18, 6, 3, white); })),
         ]);
     }
 

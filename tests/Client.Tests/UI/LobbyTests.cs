@@ -266,6 +266,17 @@ public sealed class LobbyTests : ClientFrame
         Assert.False(right.arrowObj!.activeSelf);
     }
 
+    [Fact]
+    public void The_header_icon_opens_the_player_icon_editor_over_the_lobby()
+    {
+        var lobby = EnterLobby();
+
+        lobby.playerInfoSlot!.OnClickPlayerInfo();
+
+        Assert.IsType<UIWorldUserIconSettingWindow>(client.uiControl.uiScene!.GetTopWindow());
+        Assert.DoesNotContain(UIToastMessage.Instance.textQueue, static t => t.Text == GameStringCodeData.CONTENT_IS_NOT_READY);
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(4, 250f + UIWorldLeaguePathLeagueSlot.UnlockPadding)]

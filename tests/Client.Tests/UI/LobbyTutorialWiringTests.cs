@@ -98,6 +98,35 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         Assert.Equal([lobby], scene.Windows);
     }
 
+    [Theory]
+    [InlineData("menu_quest", 100148u)]
+    [InlineData("menu_profile", 100149u)]
+    [InlineData("menu_quicklesson", 100150u)]
+    public void A_menu_window_talks_once_at_its_first_opening(string scenario, uint talk)
+    {
+        EnterLobby();
+        ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");
+        DismissTalks();
+        void Open()
+        {
+            switch (scenario)
+            {
+                case "menu_quest": scene.OpenWindow<UIWorldQuestWindow>(); break;
+                case "menu_profile": scene.OpenWindow<UIWorldUserIconSettingWindow>(); break;
+                default: scene.OpenQuickLessonWindow(0); break;
+            }
+        }
+
+        Open();
+        Assert.Equal([talk], DismissTalks());
+        Assert.Equal(1, Preferences.GetInt("lobbyMenuTutorialStep_u-tutorial" + scenario, 0));
+
+        scene.CloseAllWindowWithoutLobby();
+        Open();
+        Run(1f);
+        Assert.Null(scene.GetWindow<UIGlobalPopupTalkFull>());
+    }
+
     [Fact]
     public void Only_a_marked_lobby_button_answers_a_tutorial_and_Start_which_spends_a_key_is_not_marked()
     {

@@ -103,4 +103,34 @@ public sealed class MatchPageTests : UIFrame
         Run(3.1f);
         Assert.False(QuestProgressPage.IsShow);
     }
+
+    [Fact]
+    public void A_league_battles_quest_counts_show_the_shipped_quest_lines_in_the_progress_toast()
+    {
+        global::UI.Core.ScreenStage.PrepareData();
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u-quest", AdventureSubs = new AdventureSubs { LastActNo = 2, LastChapNo = 5 } });
+        try
+        {
+            client.connection.PostLoginProcess();
+            client.connection.SaveMatchEndContext(new LobbyMatchEndPlayerContext
+            {
+                LeagueType = LeagueType.Normal,
+                Win = 1,
+                UpdateQuestStats = new() { [QuestType.PlayGame] = 1, [QuestType.WinGame] = 1, [QuestType.UseEmoticon] = 1 },
+            });
+
+            var titles = new List<string> { QuestProgressPage.Instance.title!.text };
+            for (var i = 0; i < 2; i++)
+            {
+                Run(3.1f);
+                titles.Add(QuestProgressPage.Instance.title!.text);
+            }
+            Assert.Equal(["Play 3 matches", "Win 2 matches", "Use 3 emoticons in matches"], titles);
+        }
+        finally
+        {
+            client.connection.ClearMatchEndContext();
+            VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
+        }
+    }
 }

@@ -21,6 +21,15 @@ public sealed class RewardAndIconTests : UIFrame
     private static readonly Color Red = Color.red;
     private static readonly Color Brown = Color.FromBytes(120, 70, 20);
 
+    // The reward windows are shown to a signed-in player, whose new units they mark.
+    public RewardAndIconTests() => VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u-rewards" });
+
+    public override void Dispose()
+    {
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
     private static ItemStackComponent Reward(int itemKey, int count = 1) => ItemStackComponent.Build(ItemStack.Build(itemKey, count));
 
     // ---- reward windows ----
@@ -201,6 +210,27 @@ public sealed class RewardAndIconTests : UIFrame
         }
         Assert.Equal(icon.PartsDic[UserIconCategory.Hair].GetColor(), icon.PartsDic[UserIconCategory.Eyebrow].GetColor());
         Assert.StartsWith(UIPlayerIconBase.FrameTemplate(RankedMatchTier.Silver), icon.transform.Find("Pivot_Frame")!.GetChild(0).gameObject.name);
+    }
+
+    [Fact]
+    public void Each_category_offers_three_shipped_parts_that_look_different_from_one_another()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        var byCategory = GameData.Instance.GetCardDataList().Where(static c => c.type == CardDataType.PlayerIcon).GroupBy(static c => Enum.Parse<UserIconCategory>(c.attachbone!));
+
+        foreach (var category in byCategory)
+        {
+            Assert.Equal(3, category.Count());
+            var looks = category.Select(card =>
+            {
+                var made = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(UIPlayerIconBase.Folder + card.resource)!);
+                var image = made.GetComponentsInChildren<Engine.UI.Image>(true).Last();
+                // The eyebrows take the hair's colour, so only their shape tells them apart.
+                return (image.sprite?.name, category.Key == UserIconCategory.Eyebrow ? default : image.color);
+            }).ToList();
+            Assert.Equal(3, looks.Distinct().Count());
+        }
     }
 
     [Fact]

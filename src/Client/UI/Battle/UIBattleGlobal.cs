@@ -434,17 +434,16 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
         ShowErrorAndReturn(ClientErrorMessageType.DisconnectedUnusuallyInGame);
     }
 
-    // The league's result window, opened on the end packet; a mission's also shows the mission panel's text, with game
-    // time running again in case a talk had stopped it.
+    // The league's result window, opened on the end packet. A mission's or an adventure's opens with game time running
+    // again, since a talk of its scenario may have stopped it (the window's reveal plays on game time); a mission's also
+    // shows the mission panel's text.
     private UIWindow? OpenResultWindow(MatchEndPrePacket packet)
     {
         if (ui is not { } scene) return null;
-        var window = UIBattleResultWindow.Open(scene, BattleConnection.lastMatchRoomInfo?.LeagueType ?? LeagueType.Normal, packet);
-        if (window is UIBattleMissionResultWindow mission)
-        {
-            Engine.Loop.Time.timeScale = 1f;
-            mission.SetMissionText(missionProgressText?.text ?? string.Empty);
-        }
+        var league = BattleConnection.lastMatchRoomInfo?.LeagueType ?? LeagueType.Normal;
+        if (league is LeagueType.Mission or LeagueType.Adventure) Engine.Loop.Time.timeScale = 1f;
+        var window = UIBattleResultWindow.Open(scene, league, packet);
+        if (window is UIBattleMissionResultWindow mission) mission.SetMissionText(missionProgressText?.text ?? string.Empty);
         return window;
     }
 

@@ -77,6 +77,8 @@ public static class UIBattleResultTemplates
         window.drawObj = Banner("Draw", root.transform, "DRAW", Draw);
         var reward = Box("Reward", root.transform, new Vector2(0.5f, 0.5f), PanelSize, new Vector2(0f, -40f));
         Fill(reward, Panel);
+        // Hidden until the match-end result brings rewards to show in it.
+        reward.gameObject.SetActive(false);
         window.rewardObj = reward.gameObject;
         var (ok, label) = ColourButton("OK", root.transform, new Vector2(0.5f, 0f), ResultButtonSize, new Vector2(0f, 200f), PopupButton1);
         label.text = GameStringCodeData.OK;

@@ -30,16 +30,7 @@ public sealed class UIGlobalCharacterDetailInfo : UIGlobalUnitDetailInfo
 
     public GameObject? hasNewCostumeObj { get; set; }
 
-    /// <summary>Where the lobby model stands.</summary>
-    public Transform? modelPivot { get; set; }
-
     public ClientLobbyCharacter? lobbyCharacter { get; private set; }
-
-    public override void SetActive(bool active)
-    {
-        base.SetActive(active);
-        if (lobbyCharacter) lobbyCharacter!.gameObject.SetActive(active);
-    }
 
     public override void Setup(int key, InfoButtonType type, Action<UIGlobalDetailInfo>? useInfo, Action? close)
     {
@@ -64,7 +55,7 @@ public sealed class UIGlobalCharacterDetailInfo : UIGlobalUnitDetailInfo
         skinObj?.SetActive(teamChampion);
         quickLessonObj?.SetActive(teamChampion);
         hasNewCostumeObj?.SetActive(teamChampion && connection.item.IsExistNewSkinPart(key));
-        LoadCharacterModel(key, teamChampion, isTower ? 2 : unit?.squadCount ?? 1);
+        LoadCharacterModel(key, teamChampion, unit is null ? 1 : ClientLobbyTemplates.StandPointCount(unit));
     }
 
     /// <summary>The detail popup goes (the top popup, as the back key closes it) and the champion's skin setting window opens; the close action does not run.</summary>
@@ -83,8 +74,8 @@ public sealed class UIGlobalCharacterDetailInfo : UIGlobalUnitDetailInfo
 
     private void LoadCharacterModel(int key, bool teamChampion, int squad)
     {
-        if (lobbyCharacter) Destroy(lobbyCharacter!.gameObject);
         var skinKey = teamChampion ? connection.item.GetChampionFullSkin(key) : 0;
-        lobbyCharacter = LoadLobbyCharacter(key, skinKey, squad, modelPivot);
+        var parts = teamChampion ? connection.item.GetChampionSkinParts(key) : [];
+        lobbyCharacter = LoadLobbyCharacter(key, skinKey, parts, squad);
     }
 }

@@ -1,4 +1,6 @@
+using Client;
 using Engine;
+using VornNet.Util.External;
 
 namespace UI.Global;
 
@@ -15,6 +17,13 @@ public sealed class UIGlobalCostumeEmoticonDetailInfo : UIGlobalCostumeDetailInf
     {
         base.Setup(key, type, useInfo, close);
         if (emoticonObj) Destroy(emoticonObj!);
-        emoticonObj = InstantiateUnder(EmoticonFolder + gameData.GetCardDataByItemKey(key).resource, key, pivot);
+        var path = EmoticonFolder + gameData.GetCardDataByItemKey(key).resource;
+        if (JResources.Load<GameObject>(path) is not { } template)
+        {
+            VornLogger.LogWarning($"No model at '{path}'; the detail of item {key} shows none.");
+            return;
+        }
+        emoticonObj = Instantiate(template);
+        emoticonObj.transform.SetParent(pivot, false);
     }
 }

@@ -10,8 +10,6 @@ namespace UI.Global;
 /// </summary>
 public sealed class UIGlobalCostumeSkinDetailInfo : UIGlobalCostumeDetailInfo
 {
-    public Transform? modelPivot { get; set; }
-
     public ClientLobbyCharacter? lobbyCharacter { get; private set; }
 
     /// <summary>The model's skin key: the card itself for a full skin, 0 for a part.</summary>
@@ -20,12 +18,6 @@ public sealed class UIGlobalCostumeSkinDetailInfo : UIGlobalCostumeDetailInfo
     /// <summary>The parts the model wears: only this card for a part, none for a full skin.</summary>
     public IReadOnlyList<int> skinParts { get; private set; } = [];
 
-    public override void SetActive(bool active)
-    {
-        base.SetActive(active);
-        if (lobbyCharacter) lobbyCharacter!.gameObject.SetActive(active);
-    }
-
     public override void Setup(int key, InfoButtonType type, Action<UIGlobalDetailInfo>? useInfo, Action? close)
     {
         base.Setup(key, type, useInfo, close);
@@ -33,7 +25,6 @@ public sealed class UIGlobalCostumeSkinDetailInfo : UIGlobalCostumeDetailInfo
         var fullSkin = card.type == CardDataType.Skin;
         modelSkinKey = fullSkin ? key : 0;
         skinParts = fullSkin ? [] : [key];
-        if (lobbyCharacter) Destroy(lobbyCharacter!.gameObject);
-        lobbyCharacter = LoadLobbyCharacter(card.GetChampionItemKey(), modelSkinKey, 1, modelPivot);
+        lobbyCharacter = LoadLobbyCharacter(card.GetChampionItemKey(), modelSkinKey, skinParts, 1);
     }
 }

@@ -4,6 +4,8 @@ using Client;
 using Client.Connection;
 using Data;
 using Engine;
+using Engine.Rendering;
+using Engine.UI;
 using UI.Core;
 using UI.World;
 using VornNet.Util.External;
@@ -16,8 +18,13 @@ namespace UI.Global;
 /// </summary>
 public abstract class UIGlobalDetailInfo : UIPopup
 {
-    /// <summary>Spacing of the squad's lobby models standing side by side, in world units.</summary>
-    public const float SquadSpacing = 1.6f;
+    /// <summary>Where a lobby model's camera picture is shown, in the model square (the popups that show one).</summary>
+    public RawImage? characterImage { get; set; }
+
+    /// <summary>The model square's drag area, which turns the lobby model.</summary>
+    public EventTrigger? eventTrigger { get; set; }
+
+    private GameObject? lobbyModel;
 
     public int itemKey { get; protected set; }
 
@@ -90,47 +97,61 @@ public abstract class UIGlobalDetailInfo : UIPopup
     }
 
     /// <summary>
-    /// Stands the unit's lobby model, dressed in the skin, as many times as the squad count side by side under the
-    /// pivot; a unit without a lobby template is logged and shows no model (null).
+    /// The unit's lobby model (its shell from <see cref="ClientLobbyCharacter.Instantiate"/>), dressed in the skin and the
+    /// parts, as many as the squad count, filmed by the lobby character camera into <see cref="characterImage"/> and
+    /// turned by a drag on <see cref="eventTrigger"/>; a unit without a lobby shell is logged and shows none (null).
     /// </summary>
-    public static ClientLobbyCharacter? LoadLobbyCharacter(int unitItemKey, int skinKey, int squadCount, Transform? pivot)
+    protected ClientLobbyCharacter? LoadLobbyCharacter(int unitItemKey, int skinKey, IReadOnlyCollection<int> skinParts, int squadCount)
     {
-        var data = GameData.Instance;
-        if (!data.GetUnitDataList(unitItemKey).TryGetValue(WeatherType.All, out var unit))
+        DestroyLobbyModel();
+        var character = ClientLobbyCharacter.Instantiate(unitItemKey)?.GetComponent<ClientLobbyCharacter>();
+        if (character is not null)
         {
-            VornLogger.LogWarning($"Item {unitItemKey} has no unit record; its detail shows no model.");
-            return null;
+            character.SetupCharacter(unitItemKey, skinKey, squadCount);
+            character.SetupCamera(UIWorldScene.LOBBY_CHARACTER_CAMERA_PATH);
+            character.SetEventTrigger(eventTrigger);
+            if (skinParts.Count > 0) character.SetSkin(skinParts);
         }
-        var skinName = skinKey == 0 ? null : data.GetCardDataByItemKey(skinKey).resource;
-        var path = string.Format(CultureInfo.InvariantCulture, WorldBackground3D.ModelPath, unit.unitType, unit.GetSkinnedResourceName(skinName));
-        if (LoadTemplate(path, unitItemKey) is not { } template) return null;
-        var root = new GameObject("LobbyCharacter");
-        root.transform.SetParent(pivot, false);
-        var character = root.AddComponent<ClientLobbyCharacter>();
-        character.SetRadius(unit.radius);
-        var count = Math.Max(1, squadCount);
-        for (var i = 0; i < count; i++)
-        {
-            var model = Instantiate(template);
-            model.transform.SetParent(root.transform, false);
-            model.transform.localPosition = new Vector3((i - (count - 1) * 0.5f) * SquadSpacing, 0f, 0f);
-        }
-        return character;
+        return KeepLobbyModel(character, character?.characterCamera);
     }
 
-    /// <summary>Puts a copy of the template at the path under the pivot, keeping its local placement; a missing template is logged (null).</summary>
-    public static GameObject? InstantiateUnder(string path, int itemKey, Transform? pivot)
+    /// <summary>As <see cref="LoadLobbyCharacter"/>, with the hand costume's lobby hand.</summary>
+    protected ClientLobbyHand? LoadLobbyHand(int cardItemKey)
     {
-        if (LoadTemplate(path, itemKey) is not { } template) return null;
-        var made = Instantiate(template);
-        made.transform.SetParent(pivot, false);
-        return made;
+        DestroyLobbyModel();
+        var hand = ClientLobbyHand.Instantiate(cardItemKey)?.GetComponent<ClientLobbyHand>();
+        if (hand is not null)
+        {
+            hand.SetupHand(cardItemKey);
+            hand.SetupCamera(UIWorldScene.LOBBY_CHARACTER_CAMERA_PATH);
+            hand.SetEventTrigger(eventTrigger);
+        }
+        return KeepLobbyModel(hand, hand?.handCamera);
     }
 
-    private static GameObject? LoadTemplate(string path, int itemKey)
+    // The model stands apart from the popup, in the world: it is hidden, shown and destroyed with the popup.
+    private T? KeepLobbyModel<T>(T? model, Camera? camera) where T : Behaviour
     {
-        if (JResources.Load<GameObject>(path) is { } template) return template;
-        VornLogger.LogWarning($"No model at '{path}'; the detail of item {itemKey} shows none.");
-        return null;
+        lobbyModel = model?.gameObject;
+        LobbyModelImage.Show(characterImage, camera);
+        return model;
+    }
+
+    private void DestroyLobbyModel()
+    {
+        if (lobbyModel) Destroy(lobbyModel!);
+        lobbyModel = null;
+    }
+
+    public override void SetActive(bool active)
+    {
+        base.SetActive(active);
+        if (lobbyModel) lobbyModel!.SetActive(active);
+    }
+
+    protected override void OnDestroy()
+    {
+        DestroyLobbyModel();
+        base.OnDestroy();
     }
 }

@@ -31,9 +31,10 @@ public static class UIGlobalDetailInfoTemplates
     {
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCharacterDetailInfo), CharacterDetail);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalMiracleDetailInfo), MiracleDetail);
-        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeSkinDetailInfo), () => CostumeDetail<UIGlobalCostumeSkinDetailInfo>((p, pivot) => p.modelPivot = pivot));
-        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeHandDetailInfo), () => CostumeDetail<UIGlobalCostumeHandDetailInfo>((p, pivot) => p.modelPivot = pivot));
-        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeEmoticonDetailInfo), () => CostumeDetail<UIGlobalCostumeEmoticonDetailInfo>((p, pivot) => p.pivot = pivot));
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeSkinDetailInfo), () => CostumeDetail<UIGlobalCostumeSkinDetailInfo>(ModelImage));
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeHandDetailInfo), () => CostumeDetail<UIGlobalCostumeHandDetailInfo>(ModelImage));
+        Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeEmoticonDetailInfo),
+            () => CostumeDetail<UIGlobalCostumeEmoticonDetailInfo>((p, model) => p.pivot = Box("ModelPivot", model, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).transform));
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalUnitInfoStatSlot), StatSlot);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalUnitStatPopup), StatPopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalUnitStoryPopup), StoryPopup);
@@ -47,6 +48,22 @@ public static class UIGlobalDetailInfoTemplates
         var rect = Box("ModelRect", panel, new Vector2(0.5f, 1f), ModelRectSize, new Vector2(0f, -200f - ModelRectSize.Y / 2f));
         Fill(rect, ModelBack);
         return rect;
+    }
+
+    /// <summary>
+    /// The lobby model's picture, as tall as the model square and as wide as the camera's picture allows within it,
+    /// clear until a model is filmed; a drag on it turns the model.
+    /// </summary>
+    private static void ModelImage(UIGlobalDetailInfo popup, Transform model)
+    {
+        var width = Math.Min(ModelRectSize.X, ModelRectSize.Y * UI.World.ClientLobbyTemplates.TextureWidth / UI.World.ClientLobbyTemplates.TextureHeight);
+        var rect = Box("ModelImage", model, new Vector2(0.5f, 0.5f), new Vector2(width, ModelRectSize.Y), Vector2.Zero);
+        rect.transform.SetSiblingIndex(0);
+        var image = rect.gameObject.AddComponent<RawImage>();
+        image.color = Color.clear;
+        image.raycastTarget = true;
+        popup.characterImage = image;
+        popup.eventTrigger = rect.gameObject.AddComponent<EventTrigger>();
     }
 
     private static GameObject Marker(string name, Transform parent, string text, Color color)
@@ -117,7 +134,7 @@ public static class UIGlobalDetailInfoTemplates
         popup.championObj = Marker("Champion", panel.transform, "CHAMPION", Color.FromBytes(200, 120, 30));
         popup.trooperObj = Marker("Trooper", panel.transform, "TROOPER", Color.FromBytes(60, 130, 70));
         popup.towerObj = Marker("Tower", panel.transform, "TOWER", Color.FromBytes(90, 90, 140));
-        popup.modelPivot = Box("ModelPivot", model.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).transform;
+        ModelImage(popup, model.transform);
         popup.mana = Stat(model.transform, "Mana", -45f, ManaText);
         popup.squadCount = Stat(model.transform, "Squad", -120f, Color.white);
         popup.skinObj = SmallButton("Skin", panel.transform, 360f, "Skin", PopupButton2, popup.OnClickSkin).gameObject;
@@ -147,14 +164,14 @@ public static class UIGlobalDetailInfoTemplates
         return root.gameObject;
     }
 
-    private static GameObject CostumeDetail<T>(Action<T, Transform> setPivot) where T : UIGlobalCostumeDetailInfo, new()
+    private static GameObject CostumeDetail<T>(Action<T, Transform> setModel) where T : UIGlobalCostumeDetailInfo, new()
     {
         var (root, panel) = DimmedPanel(typeof(T).Name, PopupSortingOrder, new Vector2(DetailPanelSize.X, 1100f));
         var popup = root.gameObject.AddComponent<T>();
         popup.nameText = BoxLabel("Name", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 90f), new Vector2(0f, -70f), 56, DarkText);
         var model = Box("ModelRect", panel.transform, new Vector2(0.5f, 1f), ModelRectSize, new Vector2(0f, -150f - ModelRectSize.Y / 2f));
         Fill(model, ModelBack);
-        setPivot(popup, Box("ModelPivot", model.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).transform);
+        setModel(popup, model.transform);
         popup.infoText = BoxLabel("Info", panel.transform, new Vector2(0.5f, 0f), new Vector2(880f, 70f), new Vector2(0f, 230f), 36, DarkText);
         var (use, useLabel) = ColourButton("Use", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 100f), PopupButton1);
         useLabel.text = "Use";

@@ -24,10 +24,5 @@ public abstract class UIGlobalShopCostumeConfirmPopupBase : UIGlobalShopConfirmP
     }
 
     /// <summary>The picture of the camera filming the preview; none leaves the area empty.</summary>
-    protected void ShowModel(Camera? camera)
-    {
-        if (modelArea is null) return;
-        modelArea.texture = camera?.targetTexture;
-        modelArea.color = camera?.targetTexture is null ? Color.clear : Color.white;
-    }
+    protected void ShowModel(Camera? camera) => UI.World.LobbyModelImage.Show(modelArea, camera);
 }

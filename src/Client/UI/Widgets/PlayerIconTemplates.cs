@@ -47,10 +47,11 @@ public static class PlayerIconTemplates
         var root = Layer(name, null);
         Piece(root, null, Backdrop);
         var icon = root.gameObject.AddComponent<UIPlayerIconBase>();
-        icon.ColorPalette = SkinPalette;
-        Piece(Layer("BaseBody", root), "piece_body", SkinPalette[0]);
+        var palette = Rotated(SkinPalette, Variant(name));
+        icon.ColorPalette = palette;
+        Piece(Layer("BaseBody", root), "piece_body", palette[0]);
         Layer(PivotName(UserIconCategory.Cloth), root);
-        Piece(Layer("Face", root), "piece_face", SkinPalette[0]);
+        Piece(Layer("Face", root), "piece_face", palette[0]);
         foreach (var category in PivotOrder.Skip(1)) Layer(PivotName(category), root);
         Layer(FramePivot, root);
         return root.gameObject;
@@ -59,20 +60,41 @@ public static class PlayerIconTemplates
     private static GameObject Part(string name, UserIconCategory category)
     {
         var root = Layer(name, null);
-        var palette = category switch
+        var variant = Variant(name);
+        var palette = Rotated(category switch
         {
             UserIconCategory.Hair or UserIconCategory.Eyebrow => HairPalette,
             UserIconCategory.Cloth => [Color.FromBytes(70, 90, 200), Color.FromBytes(200, 70, 70), Color.FromBytes(70, 160, 90)],
-            UserIconCategory.Decoration => [Color.FromBytes(255, 210, 60)],
-            UserIconCategory.Mouth => [Color.FromBytes(180, 60, 60)],
+            UserIconCategory.Decoration => [Color.FromBytes(255, 210, 60), Color.FromBytes(240, 110, 160), Color.FromBytes(90, 210, 230)],
+            UserIconCategory.Mouth => [Color.FromBytes(180, 60, 60), Color.FromBytes(220, 100, 110), Color.FromBytes(130, 40, 50)],
+            UserIconCategory.Eyes => [Color.FromBytes(40, 30, 30), Color.FromBytes(50, 90, 170), Color.FromBytes(50, 130, 70)],
             _ => [Color.FromBytes(40, 30, 30)],
-        };
-        Piece(root, "piece_" + category.ToString().ToLowerInvariant(), palette[0]);
+        }, variant);
+        Piece(root, Shape(category, variant), palette[0]);
         var part = root.gameObject.AddComponent<UIPlayerIconParts>();
         part.PivotName = PivotName(category);
         part.ColorPalette = palette;
         part.ColorDependHair = category == UserIconCategory.Eyebrow;
         return root.gameObject;
+    }
+
+    // The variant of a part: the number its resource name ends in ("PlayerIcon_Hair02" is 2), 0 without one.
+    private static int Variant(string name)
+    {
+        var digits = name.Length - name.AsSpan().TrimEnd("0123456789").Length;
+        return digits == 0 ? 0 : int.Parse(name.AsSpan(name.Length - digits), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // The palette starting at the variant's colour, so that each variant wears its own colour first.
+    private static List<Color> Rotated(List<Color> palette, int variant)
+        => [.. palette.Skip(variant % palette.Count), .. palette.Take(variant % palette.Count)];
+
+    // The variant's own shape ("piece_hair01") when the atlas has one, else the category's.
+    private static string Shape(UserIconCategory category, int variant)
+    {
+        var shape = "piece_" + category.ToString().ToLowerInvariant();
+        var own = shape + variant.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return variant > 0 && JResources.Load<SpriteAtlas>(GeneratedAtlases.PlayerIconPieces)?.GetSprite(own) is not null ? own : shape;
     }
 
     private static GameObject Frame(string name, RankedMatchTier tier)

@@ -60,7 +60,7 @@ public static class ClientLobbyTemplates
     {
         var go = new GameObject(name);
         var character = go.AddComponent<ClientLobbyCharacter>();
-        var count = Math.Max(1, unit.squadCount);
+        var count = StandPointCount(unit);
         var size = UnitModelRecipe.Of(unit).size;
         var spacing = Math.Max(2f * unit.radius, 0.9f * size) + 0.2f;
         var points = new Transform[count];
@@ -75,6 +75,9 @@ public static class ClientLobbyTemplates
         character.cameraTran = Mount(go.transform, new Vector3(0f, 0.5f * height, 0f), height, (count - 1) * spacing + 2f * size, 10f);
         return go;
     }
+
+    /// <summary>A squad stands all its members; a tower stands two, as its detail shows a pair.</summary>
+    public static int StandPointCount(ClientUnitData unit) => unit.unitType == UnitType.Tower ? 2 : Math.Max(1, unit.squadCount);
 
     private static GameObject HandShell(string name)
     {

@@ -44,8 +44,8 @@ public class UIWorldPlayerInfoSlot : UIWorldBase
         playerIcon = UIPlayerIconBase.Build(gameData.GetUserIconDataList(iconParts), playerIconPivot, prevOnSeasonTier, prevOnSeasonRanking);
     }
 
-    /// <summary>The icon editor comes with the team screens.</summary>
-    public void OnClickPlayerInfo() => ui?.ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
+    /// <summary>Opens the player-icon editor.</summary>
+    public void OnClickPlayerInfo() => ui?.OpenWindow<UIWorldUserIconSettingWindow>();
 
     /// <summary>Opens the nickname window when the game lets the name be set; a saved name plays the save effect.</summary>
     public void OnClickNickname()

@@ -121,14 +121,11 @@ public class UIWorldScene : UIScene
             OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
     }
 
-    /// <summary>
-    /// Opens the skin setting window on the champion (a deck champion's detail popup asks for it). Until that window
-    /// is built it says so in a toast; the window's screens fill this in with its opening and <c>Setup</c> (item key).
-    /// </summary>
-    public void OpenSkinSettingWindow(int championKey) => ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
+    /// <summary>Opens the skin setting window (a world window) on the champion; a deck champion's detail popup asks for it.</summary>
+    public void OpenSkinSettingWindow(int championKey) => OpenWindow<UIWorldSkinSettingWindow>()?.Setup(championKey);
 
     /// <summary>Opens the quick lesson window on the champion, as <see cref="OpenSkinSettingWindow"/> does the skin setting window.</summary>
-    public void OpenQuickLessonWindow(int championKey) => ShowToast(GameStringCodeData.CONTENT_IS_NOT_READY);
+    public void OpenQuickLessonWindow(int championKey) => OpenWindow<UIWorldQuickLessonWindow>()?.Setup(championKey);
 
     // ---- gains ----
 

@@ -87,8 +87,10 @@ public sealed class DetailInfoTests : UIFrame
     [InlineData(false)]
     public void The_skin_and_lesson_buttons_close_the_detail_without_its_close_action_and_ask_the_world_for_their_window(bool skin)
     {
+        UIWorldTemplates.Register();
         client.uiControl.LoadUIWorld();
         Own(Champion, 3, 12);
+        client.connection.item.RefreshInventoryItems();
         var closed = 0;
         Assert.True(UIGlobalDetailInfo.OpenInfo(Champion, InfoButtonType.TeamSetting_Deck, null, () => closed++));
         var popup = Assert.IsType<UIGlobalCharacterDetailInfo>(scene.GetTopPopup());
@@ -98,31 +100,56 @@ public sealed class DetailInfoTests : UIFrame
 
         Assert.Empty(scene.Popups);
         Assert.Equal(0, closed);
-        // The skin setting and quick lesson windows come with their own screens; until then the world says they are not ready.
-        Assert.Contains(UIToastMessage.Instance.textQueue, static t => t.Text == GameStringCodeData.CONTENT_IS_NOT_READY);
+        // The world window opens on the champion.
+        if (skin) Assert.Equal(Champion, Assert.IsType<UIWorldSkinSettingWindow>(scene.GetTopWindow()).championKey);
+        else Assert.Equal(Champion, Assert.IsType<UIWorldQuickLessonWindow>(scene.GetTopWindow()).itemSlots.Single(static s => s.selectedMark!.activeSelf).itemKey);
+        Assert.DoesNotContain(UIToastMessage.Instance.textQueue, static t => t.Text == GameStringCodeData.CONTENT_IS_NOT_READY);
     }
 
     [Fact]
-    public void A_tower_stands_two_models_and_hides_its_mana_and_squad()
+    public void A_tower_stands_two_models_filmed_into_the_model_square_and_hides_its_mana_and_squad()
     {
+        ClientLobbyTemplates.Register();
         Own(Tower, 3, 1);
-        var unit = GameData.Instance.GetUnitDataList(Tower)[WeatherType.All];
-        Templates.Register(string.Format(CultureInfo.InvariantCulture, WorldBackground3D.ModelPath, unit.unitType, unit.GetSkinnedResourceName(null)), () => new GameObject("TowerModel"));
         var popup = Open<UIGlobalCharacterDetailInfo>(Tower);
         Assert.False(popup.mana!.gameObject.activeSelf);
         Assert.False(popup.squadCount!.gameObject.activeSelf);
         Assert.True(popup.towerObj!.activeSelf);
-        Assert.Equal(2, popup.lobbyCharacter!.transform.childCount);
-        Assert.Same(popup.modelPivot, popup.lobbyCharacter.transform.parent);
+        Assert.Equal(2, popup.lobbyCharacter!.animators.Count);
+        Assert.NotNull(popup.characterImage!.texture);
+        Assert.Same(popup.lobbyCharacter.characterCamera!.targetTexture, popup.characterImage.texture);
+        Assert.Equal(Engine.Rendering.Color.white, popup.characterImage.color);
+
+        // The popup's close takes the model and its camera with it.
+        popup.OnClickClose();
+        Run(0.1f);
+        Assert.False(popup.lobbyCharacter);
     }
 
     [Fact]
-    public void A_champion_without_a_lobby_model_is_logged_and_opens_without_one()
+    public void A_deck_champion_wears_its_equipped_parts_and_a_reward_slots_champion_the_basic_model()
+    {
+        ClientLobbyTemplates.Register();
+        Own(Champion, 3, 12);
+        var part = GameData.Instance.GetCardDataListByCardType(CardDataType.SkinA).First(c => c.GetChampionItemKey() == Champion).itemKey;
+        user.Makeups = new Makeups { Skins = new() { [Champion] = new() { [ItemType.SkinA] = part } } };
+
+        var deck = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
+        Assert.Contains(deck.lobbyCharacter!.characterSkins, static s => s.parts.Count > 0);
+        deck.OnClickClose();
+
+        var reward = Open<UIGlobalCharacterDetailInfo>(Champion);
+        Assert.DoesNotContain(reward.lobbyCharacter!.characterSkins, static s => s.parts.Count > 0);
+    }
+
+    [Fact]
+    public void A_champion_without_a_lobby_model_is_logged_and_opens_with_a_clear_model_square()
     {
         Own(Champion, 3, 12);
         var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
         Assert.Null(popup.lobbyCharacter);
-        Assert.Contains(logLines, line => line.Contains("No model at 'CharacterLobby/", StringComparison.Ordinal));
+        Assert.Equal(Engine.Rendering.Color.clear, popup.characterImage!.color);
+        Assert.Contains(logLines, line => line.Contains("No lobby model at 'CharacterLobby/", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -182,6 +182,19 @@ public sealed class BattleResultTests : RewardFrame
     }
 
     [Fact]
+    public void An_adventures_reward_panel_waits_hidden_for_its_result_and_then_shows_the_chapters_gold()
+    {
+        var window = Open<UIBattleAdventureResultWindow>(LeagueType.Adventure, true, actNo: 1, chapNo: 1);
+        Assert.False(window.rewardObj!.activeSelf);
+
+        window.Setup(Result(Context(Me, 1, Reward(Gold, 100))));
+
+        Assert.True(window.rewardObj.activeSelf);
+        Assert.Equal(Gold, Assert.Single(window.rewardSlots, static s => s.gameObject.activeSelf).itemKey);
+        Assert.True(window.adsButtonObj!.activeSelf);
+    }
+
+    [Fact]
     public void An_adventure_of_non_stack_rewards_offers_no_ad()
     {
         var window = Open<UIBattleAdventureResultWindow>(LeagueType.Adventure, true);
