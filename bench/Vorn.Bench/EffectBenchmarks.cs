@@ -39,11 +39,12 @@ public class EffectBenchmarks
         ClientTemplates.Register();
         UnitModels.RegisterTemplates(GameData.Instance);
         sparkTemplate = JResources.Load<GameObject>(ResourceControl.EffectFolder + "FX_Bench_Hit01")!;
+        var areaTemplate = JResources.Load<GameObject>(ResourceControl.EffectFolder + "FX_Bench_Area")!;
         for (var i = 0; i < EachKind; i++)
         {
             var at = new Vector3(i % 10 * 2f, 0f, i / 10 * 2f);
-            Lasting(JObjectPoolManager.Spawn(sparkTemplate, null, at, Quaternion.Identity)!);
-            Lasting(JObjectPoolManager.Spawn(ResourceControl.EffectFolder + "FX_Bench_Area", null, at, Quaternion.Identity)!);
+            Lasting(sparkTemplate, at);
+            Lasting(areaTemplate, at);
             var (from, to) = (Point(at), Point(at + new Vector3(3f, 0f, 0f)));
             var chain = JObjectPoolManager.Spawn<StretchedMesh>(ResourceControl.ProjectileFolder + "BenchStretchedEffect")!;
             chain.destroyTime = Forever;
@@ -98,13 +99,20 @@ public class EffectBenchmarks
         return made.activeSelf;
     }
 
-    // The lifetime is handed to the script's road, so the effect lives through the run with its timer waiting.
-    private static void Lasting(GameObject effect)
+    // The lifetime is handed to the script's road, so the effect lives through the run with its timer waiting. The
+    // template spawns it on that road and is then given its own lifetime back.
+    private static void Lasting(GameObject template, Vector3 at)
     {
-        if (effect.GetComponent<FxDestroy>() is not { } destroy) return;
-        destroy.StopAllRoutines();
-        destroy.isUseTimeValue = false;
-        destroy.DestroyByScriptDuration(Forever);
+        if (template.GetComponent<FxDestroy>() is not { } own)
+        {
+            JObjectPoolManager.Spawn(template, null, at, Quaternion.Identity);
+            return;
+        }
+        var usesTime = own.isUseTimeValue;
+        own.isUseTimeValue = false;
+        var effect = JObjectPoolManager.Spawn(template, null, at, Quaternion.Identity)!;
+        own.isUseTimeValue = usesTime;
+        effect.GetComponent<FxDestroy>()!.DestroyByScriptDuration(Forever);
     }
 
     private Transform Point(Vector3 at)

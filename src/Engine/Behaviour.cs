@@ -26,6 +26,9 @@ public abstract class Behaviour : Component
     // Place in the loop's render registry while running; -1 when not listed.
     internal int enabledIndex = -1;
 
+    // This behaviour's routines, so stopping them (every disable) looks at these alone, not at every routine of the loop.
+    internal List<Routine>? ownRoutines;
+
     /// <summary>Enabled behaviours get updates; toggling calls OnEnable or OnDisable when the object is active.</summary>
     public bool enabled
     {
@@ -55,10 +58,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Stops every routine of this behaviour.</summary>
-    public void StopAllRoutines()
-    {
-        if (gameObjectOrNull is { } go) go.loop.StopRoutines(this);
-    }
+    public void StopAllRoutines() => GameLoop.StopRoutines(this);
 
     protected virtual void Awake() { }
 

@@ -92,8 +92,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
         var worldScale = lossyScale;
 
         var go = gameObject;
-        if (parentValue is not null) parentValue.children.Remove(this);
-        else go.scene?.RootList.Remove(go);
+        if (parentValue is not null) RemoveNewest(parentValue.children, this);
+        else if (go.scene is { } scene) RemoveNewest(scene.RootList, go);
 
         parentValue = newParent;
         if (newParent is not null) newParent.children.Add(this);
@@ -107,6 +107,18 @@ public sealed class Transform : Component, IEnumerable<Transform>
         }
 
         go.loop.SceneState.Reparented(go, newParent?.gameObject.scene);
+    }
+
+    // Searched from the end: what leaves a list soonest is what joined it last (a pooled effect spawned, then recycled),
+    // so taking it out does not walk every root of a full scene.
+    private static void RemoveNewest<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
@@ -269,12 +281,15 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked over spans of the path, so a lookup (a bone for every frame event) allocates nothing.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (!child.isDestroyed && child.name == part)
+                if (!child.isDestroyed && part.SequenceEqual(child.name))
                 {
                     next = child;
                     break;

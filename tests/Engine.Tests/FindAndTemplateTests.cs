@@ -21,6 +21,20 @@ public sealed class FindAndTemplateTests : IDisposable
         return go;
     }
 
+    [Theory]
+    [InlineData("UI/Popup", "Popup")]
+    [InlineData("/UI//Popup/", "Popup")]
+    [InlineData("", "Root")]
+    [InlineData("U/Popup", null)]
+    [InlineData("UI/Popup/More", null)]
+    public void A_relative_path_skips_empty_names_and_matches_whole_names(string path, string? found)
+    {
+        var root = new GameObject("Root");
+        Child(Child(root, "UI"), "Popup");
+
+        Assert.Equal(found, root.transform.Find(path)?.name);
+    }
+
     [Fact]
     public void Find_by_path_and_by_type_with_and_without_inactive()
     {

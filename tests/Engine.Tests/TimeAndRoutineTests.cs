@@ -211,6 +211,26 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_a_behaviours_routines_leaves_the_others_running()
+    {
+        IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+        var (first, second) = (new GameObject("A").AddComponent<RoutineHost>(), new GameObject("B").AddComponent<RoutineHost>());
+        first.StartRoutine(Record(new List<string>(), [null]));
+        loop.Step(2, 0.1f); // that routine has ended
+        var (a, b) = (first.StartRoutine(Forever()), second.StartRoutine(Forever()));
+
+        first.StopAllRoutines();
+
+        Assert.True(a.isDone);
+        Assert.False(b.isDone);
+        loop.Step(0.1f);
+        Assert.False(b.isDone);
+    }
+
+    [Fact]
     public void A_failing_routine_is_logged_and_ends()
     {
         IEnumerator Failing()

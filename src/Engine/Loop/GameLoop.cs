@@ -500,14 +500,18 @@ public sealed class GameLoop : IDisposable
             return routine;
         }
         routines.Add(routine);
+        var own = owner.ownRoutines ??= new List<Routine>();
+        own.RemoveAll(static r => r.isDone);
+        own.Add(routine);
         routine.Advance();
         return routine;
     }
 
-    internal void StopRoutines(Behaviour owner)
+    internal static void StopRoutines(Behaviour owner)
     {
-        foreach (var r in routines)
-            if (ReferenceEquals(r.owner, owner)) r.Stop();
+        if (owner.ownRoutines is not { } own) return;
+        foreach (var r in own) r.Stop();
+        own.Clear();
     }
 
     private void RunRoutines(bool endOfFrame)

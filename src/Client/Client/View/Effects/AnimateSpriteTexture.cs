@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Loop;
 using Engine.Rendering;
 
 namespace Client;
@@ -16,7 +14,11 @@ public sealed class AnimateSpriteTexture : Behaviour
     public bool RunOnce;
 
     private Material? materialCopy;
-    private WaitForSeconds? frameWait;
+    // The frame shown, counted in showing order, and the wait before the next, stepped each frame in place of a
+    // routine started at each activation.
+    private int frame;
+    private bool flipping;
+    private EffectTimer frameTimer;
 
     /// <summary>The length of one pass through the sheet.</summary>
     public float RunTimeInSeconds => Columns * Rows / FramesPerSecond;
@@ -26,27 +28,39 @@ public sealed class AnimateSpriteTexture : Behaviour
         materialCopy = GetComponent<Renderer>()?.GetMaterial(materialIndex);
         materialCopy?.SetTextureScale("_MainTex", new Vector2(1f / Columns, 1f / Rows));
         // The first activation came before the copy existed.
-        StopAllRoutines();
-        StartRoutine(Flip());
+        Begin();
     }
 
     protected override void OnEnable()
     {
-        if (materialCopy is not null) StartRoutine(Flip());
+        if (materialCopy is not null) Begin();
     }
 
-    private IEnumerator Flip()
+    protected override void Update()
     {
-        frameWait ??= new WaitForSeconds(1f / FramesPerSecond);
-        do
+        if (!flipping || !frameTimer.Elapsed()) return;
+        if (++frame == Columns * Rows)
         {
-            for (var r = Rows - 1; r >= 0; r--)
-            for (var c = 0; c < Columns; c++)
+            if (RunOnce)
             {
-                materialCopy?.SetTextureOffset("_MainTex", new Vector2((float)c / Columns, (float)r / Rows));
-                yield return frameWait;
+                flipping = false;
+                return;
             }
+            frame = 0;
         }
-        while (!RunOnce);
+        Show();
+    }
+
+    private void Begin()
+    {
+        (frame, flipping) = (0, true);
+        Show();
+    }
+
+    private void Show()
+    {
+        var (row, column) = (Rows - 1 - frame / Columns, frame % Columns);
+        materialCopy?.SetTextureOffset("_MainTex", new Vector2((float)column / Columns, (float)row / Rows));
+        frameTimer.Start(1f / FramesPerSecond);
     }
 }

@@ -1,6 +1,4 @@
-using System.Collections;
 using Engine;
-using Engine.Loop;
 
 namespace Client;
 
@@ -17,22 +15,23 @@ public sealed class FxDestroy : FxDispose
     /// <summary>An effect that is not a pooled spawn is destroyed when it is disabled.</summary>
     public bool destroyWhenDisabled;
     public AdvancedEffect? advancedEffect;
-    private WaitForSeconds? _waitForSeconds;
-
-    protected override void Awake()
-    {
-        if (isUseTimeValue) _waitForSeconds = new WaitForSeconds(time);
-    }
+    private EffectTimer lifetime;
 
     protected override void OnEnable()
     {
-        if (isUseTimeValue) StartRoutine(EndAfter(_waitForSeconds ??= new WaitForSeconds(time)));
+        lifetime.Stop();
+        if (isUseTimeValue) lifetime.Start(time);
     }
 
     /// <summary>Ends the effect after <paramref name="seconds"/>; ignored when the lifetime is <see cref="time"/>.</summary>
     public void DestroyByScriptDuration(float seconds)
     {
-        if (!isUseTimeValue) StartRoutine(EndAfter(new WaitForSeconds(seconds)));
+        if (!isUseTimeValue) lifetime.StartOrKeepSooner(seconds);
+    }
+
+    protected override void Update()
+    {
+        if (lifetime.Elapsed()) RecycleTarget();
     }
 
     /// <summary>Ends the effect now.</summary>
@@ -46,17 +45,5 @@ public sealed class FxDestroy : FxDispose
     {
         if (gameObject.IsSpawnedObject()) Recycle(gameObject);
         else if (destroyWhenDisabled) Destroy(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _waitForSeconds = null;
-    }
-
-    private IEnumerator EndAfter(WaitForSeconds wait)
-    {
-        yield return wait;
-        RecycleTarget();
     }
 }

@@ -1,7 +1,5 @@
-using System.Collections;
 using Engine;
 using Engine.Logging;
-using Engine.Loop;
 
 namespace Client;
 
@@ -11,23 +9,24 @@ public sealed class FxInactive : FxDispose
     public GameObject?[] childObject = [];
     public float duration;
 
-    private WaitForSeconds? _waitForRoutine;
+    private EffectTimer switchOff;
 
     protected override void Awake()
     {
         if (duration == 0f) EngineLog.Write(LogType.Warning, "[" + gameObject.name + "] object's FxInactive Component duration is 0.");
-        _waitForRoutine = new WaitForSeconds(duration);
     }
 
-    protected override void OnEnable() => StartRoutine(SwitchOff());
+    protected override void OnEnable()
+    {
+        SetParts(true);
+        switchOff.Start(duration);
+    }
 
     protected override void OnDisable() => RecycleWhenSpawned();
 
-    private IEnumerator SwitchOff()
+    protected override void Update()
     {
-        SetParts(true);
-        yield return _waitForRoutine;
-        SetParts(false);
+        if (switchOff.Elapsed()) SetParts(false);
     }
 
     private void SetParts(bool on)
