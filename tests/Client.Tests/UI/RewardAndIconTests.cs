@@ -21,6 +21,9 @@ public sealed class RewardAndIconTests : UIFrame
     private static readonly Color Red = Color.red;
     private static readonly Color Brown = Color.FromBytes(120, 70, 20);
 
+    // A reward window marks the units new to the signed-in user: each test signs in one of its own.
+    public RewardAndIconTests() => VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u-reward" });
+
     private static ItemStackComponent Reward(int itemKey, int count = 1) => ItemStackComponent.Build(ItemStack.Build(itemKey, count));
 
     // ---- reward windows ----
