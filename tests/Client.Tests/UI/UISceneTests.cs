@@ -11,44 +11,7 @@ public sealed class UISceneTests : UIFrame
 {
     private readonly List<bool> changes = [];
 
-    public UISceneTests()
-    {
-        scene.OnChangeWindowAction += changes.Add;
-        Window<ResumingWindow>();
-    }
-
-    [Fact]
-    public void Work_a_window_begins_as_it_opens_outside_a_frame_resumes_in_a_later_frame_on_the_loops_thread()
-    {
-        var window = scene.OpenWindow<ResumingWindow>()!;
-
-        Assert.Null(window.resumedOn);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (window.resumedOn is null && DateTime.UtcNow < deadline)
-        {
-            StepFrame();
-            Thread.Sleep(1);
-        }
-        Assert.Equal(Environment.CurrentManagedThreadId, window.resumedOn);
-    }
-
-    /// <summary>A window that, as it opens, begins work that resumes after an await (as a request's answer does).</summary>
-    public sealed class ResumingWindow : TestWindow
-    {
-        public int? resumedOn { get; private set; }
-
-        public override void Open()
-        {
-            base.Open();
-            _ = Resume();
-        }
-
-        private async Task Resume()
-        {
-            await Task.Yield();
-            resumedOn = Environment.CurrentManagedThreadId;
-        }
-    }
+    public UISceneTests() => scene.OnChangeWindowAction += changes.Add;
 
     [Fact]
     public void The_same_type_on_top_gives_none_and_deeper_in_the_stack_a_second_instance()

@@ -138,8 +138,7 @@ public abstract class UIScene
             if (window.isPopupWindow) top!.BackwardOrder(window);
             else top!.SetActive(false);
         }
-        // Opened outside a frame (a test, a headless layout), the window's opening work still resumes in the loop's frames.
-        GameLoop.Current.RunAsInFrame(window.Open);
+        window.Open();
         OnChangeWindowAction?.Invoke(true);
         RefreshGlobalUI();
         return window;
