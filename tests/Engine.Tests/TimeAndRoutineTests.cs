@@ -299,6 +299,38 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal(Environment.CurrentManagedThreadId, starter.ResumedOn);
     }
 
+    private sealed class AwakeStarter : Behaviour
+    {
+        public int? ResumedOn { get; private set; }
+        public int ResumedFrame { get; private set; }
+
+        protected override void Awake() => _ = Run();
+
+        private async Task Run()
+        {
+            await Task.Yield();
+            ResumedOn = Environment.CurrentManagedThreadId;
+            ResumedFrame = Time.frameCount;
+        }
+    }
+
+    [Fact]
+    public void Work_a_behaviour_begins_outside_a_frame_resumes_in_a_frame_on_the_loops_thread_and_the_callers_context_comes_back()
+    {
+        var before = SynchronizationContext.Current;
+        var starter = new GameObject("A").AddComponent<AwakeStarter>();
+
+        Assert.Same(before, SynchronizationContext.Current);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (starter.ResumedOn is null && DateTime.UtcNow < deadline)
+        {
+            loop.Step(0.01f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(Environment.CurrentManagedThreadId, starter.ResumedOn);
+        Assert.True(starter.ResumedFrame > 0);
+    }
+
     [Fact]
     public void RunHeadless_steps_frames_until_cancelled()
     {

@@ -210,6 +210,28 @@ public sealed class GameLoop : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> as code inside a frame runs: called outside every loop's frame, on this loop's
+    /// context, so that what it begins (a request a window sends as it opens) resumes in this loop's frames and not on
+    /// a pool thread; inside a frame the context stays as it is.
+    /// </summary>
+    public void RunAsInFrame(Action work) => RunAsInFrame(static w => w(), work);
+
+    internal void RunAsInFrame<TArgument>(Action<TArgument> work, TArgument argument)
+    {
+        var previous = System.Threading.SynchronizationContext.Current;
+        var outsideFrame = previous is not MainThreadSynchronizationContext;
+        if (outsideFrame) System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        try
+        {
+            work(argument);
+        }
+        finally
+        {
+            if (outsideFrame) System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Runs frames of one fixed step of scaled time each until <paramref name="fixedSteps"/> fixed steps have run.</summary>
     public void StepFixed(int fixedSteps = 1)
     {
@@ -394,11 +416,12 @@ public sealed class GameLoop : IDisposable
     private static readonly Action<Behaviour> OnDisable = static b => b.InvokeOnDisable();
     private static readonly Action<Behaviour> OnDestroy = static b => b.InvokeOnDestroy();
 
-    private static void Call(Behaviour b, Action<Behaviour> callback)
+    // A callback run outside every frame (an object made or shown by a test or a headless layout) runs as inside one.
+    private void Call(Behaviour b, Action<Behaviour> callback)
     {
         try
         {
-            WorldContext.CallIn(b.world, callback, b);
+            RunAsInFrame(static call => WorldContext.CallIn(call.b.world, call.callback, call.b), (b, callback));
         }
         catch (Exception e)
         {
@@ -420,9 +443,19 @@ public sealed class GameLoop : IDisposable
 
     // ---- behaviour state ----
 
+    // A debug build reports an engine object touched from another thread while this loop steps a frame: work that
+    // escaped the loop's context (an await resumed on a pool thread). A release build leaves the call out.
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckMainThread([System.Runtime.CompilerServices.CallerMemberName] string where = "")
+    {
+        if (!stepping || Thread.CurrentThread == SynchronizationContext.mainThread) return;
+        EngineLog.Write(LogType.Error, $"{where} ran on thread {Environment.CurrentManagedThreadId} while the loop steps a frame on its main thread.\n{Environment.StackTrace}");
+    }
+
     /// <summary>Brings a behaviour's Awake / OnEnable / OnDisable state in line with its flags and object.</summary>
     internal void RefreshBehaviour(Behaviour b)
     {
+        CheckMainThread();
         if (b.isDestroyed || b.gameObjectOrNull is not { } go) return;
         if (!b.awoken)
         {
@@ -465,6 +498,7 @@ public sealed class GameLoop : IDisposable
     /// <remarks>The behaviours are gathered before any is called, into a pooled list, so a frame that shows and hides objects allocates nothing.</remarks>
     internal void RefreshHierarchy(GameObject root)
     {
+        CheckMainThread();
         var buffer = behaviourBuffers.Count > 0 ? behaviourBuffers.Pop() : new List<Behaviour>();
         try
         {
@@ -492,6 +526,7 @@ public sealed class GameLoop : IDisposable
 
     internal Routine StartRoutine(Behaviour owner, IEnumerator body)
     {
+        CheckMainThread();
         var routine = new Routine(this, owner, body);
         if (owner.isDestroyed || owner.gameObjectOrNull is not { isLive: true } || !owner.enabled)
         {
@@ -530,6 +565,7 @@ public sealed class GameLoop : IDisposable
 
     internal void ScheduleDestroy(EngineObject target, float delaySeconds)
     {
+        CheckMainThread();
         var delay = float.IsFinite(delaySeconds) ? Math.Max(0f, delaySeconds) : 0f;
         pendingDestroys.Add((target, TimeSeconds + delay));
     }
@@ -554,6 +590,7 @@ public sealed class GameLoop : IDisposable
 
     internal void DestroyNow(EngineObject target)
     {
+        CheckMainThread();
         switch (target)
         {
             case GameObject go:

@@ -42,6 +42,9 @@ public abstract class ClientFrame : IDisposable
     /// <summary>Begins work on the loop's main-thread context, as code running inside a frame does, so its awaits resume there.</summary>
     protected T InLoop<T>(Func<T> start) => loop.RunOnContext(start);
 
+    /// <summary>As <see cref="InLoop{T}(Func{T})"/>, for work that gives nothing back.</summary>
+    protected void InLoop(Action start) => loop.RunAsInFrame(start);
+
     protected void StepFrame(float frame = Frame)
     {
         clock.Advance(frame);

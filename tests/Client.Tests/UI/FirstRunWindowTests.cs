@@ -165,13 +165,13 @@ public sealed class FirstRunWindowTests : UIFrame
         UserDao.Instance.Update(new User { Id = "u-nick", Nickname = "Kaya" });
         var window = scene.OpenWindow<UISetupUserNicknameWindow>(isGlobal: true)!;
 
-        window.OnClickRandomNickname();
+        InLoop(window.OnClickRandomNickname);
         var first = window.lastUpdateTime;
         Run(0.3f);
-        window.OnClickRandomNickname();
+        InLoop(window.OnClickRandomNickname);
         var second = window.lastUpdateTime;
         Run(0.3f);
-        window.OnClickRandomNickname();
+        InLoop(window.OnClickRandomNickname);
 
         Assert.NotNull(first);
         Assert.Equal(first, second);

@@ -110,7 +110,7 @@ public sealed class LobbyTests : ClientFrame
     public void Dragging_past_the_first_page_moves_the_strip_at_half_the_finger_and_the_drop_springs_back()
     {
         var lobby = EnterLobby();
-        lobby.OnClickTab(LobbyTabType.Shop);
+        InLoop(() => lobby.OnClickTab(LobbyTabType.Shop));
         Run(0.6f);
 
         lobby.UpdateDragPositionX(300f);
@@ -170,7 +170,7 @@ public sealed class LobbyTests : ClientFrame
         Assert.False(lobby.FocusElement(LobbyTabType.Battle, false));
         Assert.True(lobby.IsElementChangeAnimFinish);
 
-        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        InLoop(() => lobby.OnClickTab(LobbyTabType.TeamSetting));
         Run(0.25f);
         Assert.False(lobby.IsElementChangeAnimFinish);
         Assert.InRange(lobby.currPositionX, 1f, Width - 1f);
