@@ -43,27 +43,41 @@ public sealed class TwoPlayerDedicatedWindowTests
         await using var match = await LeagueMatch.StartAsync("cards");
         var (vorn, away, loop) = (match.Window, match.Away, match.Loop);
 
-        // The window's first card, dragged onto its own half: the scripted side hears the host's squad of it.
+        // The window's first unit card (a green face; a miracle's is purple), dragged onto its own half: the scripted side
+        // hears the host's squad of it.
+        var hand = await vorn.WaitForAsync("hand", static _ => true);
+        var unit = Enumerable.Range(0, 4).First(slot => UnitCard(hand, slot));
         var released = Stopwatch.StartNew();
         var drag = Task.Run(() =>
         {
-            vorn.Drag(Card(UIBattleTemplates.CardCentre(0)), new Vector2(150f, 620f));
+            vorn.Drag(Card(UIBattleTemplates.CardCentre(unit)), new Vector2(150f, 620f));
             released.Restart();
         });
         match.StepUntil(() => drag.IsCompleted && away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer), "the window's card at the other side");
         var heard = released.Elapsed;
         Assert.True(heard < Seen, $"The other side heard the window's card {heard.TotalMilliseconds:F0} ms after the release.");
 
-        // The scripted side's first card: the window shows its squad's HP bars in the enemy's colour.
-        var before = EnemyBars(await vorn.WaitForAsync("before the other card", static _ => true));
-        var sent = Stopwatch.StartNew();
-        away.Match!.Send(new ReqUseMiracleSkillPacket { skillIndex = 0, position = new Vector2(5.5f, 12f), forward = -Vector2.UnitY });
-        var shown = Task.Run(() => vorn.WaitForAsync("the other card", image => EnemyBars(image) > before + 20, TimeSpan.FromMilliseconds(20)));
-        match.StepUntil(() => shown.IsCompleted, "the other side's card in the window");
-        var seen = sent.Elapsed;
-        await shown;
-        Assert.Contains(away.Match.AddedSquads, s => s.gamerId == away.GamerId);
-        Assert.True(seen < Seen, $"The window showed the other side's card {seen.TotalMilliseconds:F0} ms after it went out.");
+        // The scripted side's cards in hand order until one is a unit card: the window shows its squad's HP bars in the
+        // enemy's colour.
+        for (var slot = 0; ; slot++)
+        {
+            Assert.True(slot < 4, "No card of the other side's hand made a squad.");
+            var before = EnemyBars(await vorn.WaitForAsync("before the other card", static _ => true));
+            var squads = away.Match!.AddedSquads.Count(s => s.gamerId == away.GamerId);
+            var sent = Stopwatch.StartNew();
+            var seen = TimeSpan.Zero;
+            away.Match.Send(new ReqUseMiracleSkillPacket { skillIndex = slot, position = new Vector2(5.5f, 12f), forward = -Vector2.UnitY });
+            var shown = Task.Run(() => vorn.WaitForAsync("the other card", image =>
+            {
+                seen = sent.Elapsed;
+                return EnemyBars(image) > before + 20 || seen > TimeSpan.FromSeconds(3);
+            }, TimeSpan.FromMilliseconds(20)));
+            match.StepUntil(() => shown.IsCompleted, "the other side's card in the window");
+            var image = await shown;
+            if (away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) == squads) continue;
+            Assert.True(EnemyBars(image) > before + 20 && seen < Seen, $"The window showed the other side's squad {seen.TotalMilliseconds:F0} ms after its card went out.");
+            break;
+        }
 
         // The window's match connection is cut: it connects again, asks the hub for a ticket and is its own side again.
         var port = match.Hosted.MatchInfo.Room!.Port;
@@ -73,11 +87,13 @@ public sealed class TwoPlayerDedicatedWindowTests
         Assert.Equal((0, 0), (replays, unverified));
 
         // Back in, the window plays on: its next card reaches the host over the new connection.
-        var squads = away.Match.AddedSquads.Count(s => s.gamerId == match.WindowGamer);
+        var played = away.Match.AddedSquads.Count(s => s.gamerId == match.WindowGamer);
+        var tries = 0;
         match.StepUntil(() =>
         {
-            if (away.Match.AddedSquads.Count(s => s.gamerId == match.WindowGamer) > squads) return true;
-            if (drag.IsCompleted) drag = Task.Run(() => vorn.Drag(Card(UIBattleTemplates.CardCentre(1)), new Vector2(390f, 620f)));
+            if (away.Match.AddedSquads.Count(s => s.gamerId == match.WindowGamer) > played) return true;
+            // The slots in turn: a miracle among them makes no squad.
+            if (drag.IsCompleted) drag = Task.Run(() => vorn.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
             return false;
         }, "a card of the re-entered window");
 
@@ -150,10 +166,17 @@ public sealed class TwoPlayerDedicatedWindowTests
         return n;
     }
 
+    // A unit card's face is green where a miracle's is purple; read beside its letter.
+    private static bool UnitCard(PngImage hand, int slot)
+    {
+        var (r, g, b) = hand[(int)Card(UIBattleTemplates.CardCentre(slot)).X - 25, (int)Card(UIBattleTemplates.CardCentre(slot)).Y];
+        return g > r + 40 && g > b + 40;
+    }
+
     private static Vector2 Card(Vector2 reference) => new(reference.X * Scale, ScreenWindow.Height - reference.Y * Scale);
 
     private sealed record Parts(TermsAgreement Terms, (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
-        (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory);
+        (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory);
 
     /// <summary>
     /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
@@ -199,7 +222,14 @@ public sealed class TwoPlayerDedicatedWindowTests
                 await first.WaitForAsync("first lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
             }
 
+            // Past its first chapters the Battle page greets the player with its tutorial, which marks itself played
+            // at once: seen once, the next start shows the page alone.
             var userId = await ClearFirstChapters(backend);
+            using (var greeted = ScreenWindow.Play(display, home, null, "greeted.log", "--backend", origin))
+            {
+                await greeted.WaitForAsync("battle page talk", image => Near(image, Corner(parts.TalkBox), TalkTemplates.TalkBox));
+                Assert.Equal(0, await greeted.EndAsync());
+            }
             var window = ScreenWindow.Play(display, home, null, "vorn.log", "--backend", origin);
             await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
             var loop = new GameLoop();
@@ -267,6 +297,7 @@ public sealed class TwoPlayerDedicatedWindowTests
             layout.Step();
             (float, float, float, float) At(Component c, string path) => OnScreen(c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
             var (skip, guest) = (At(dev, "Panel/FirstBattle/Skip"), At(dev, "Panel/Guest"));
+            var talk = OnScreen(GuideParts.Layout(layout).Box, ScreenWindow.Height);
             VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "layout" });
             GameClient.GetClient().uiControl.LoadUIWorld();
             var lobby = layout.Scene.OpenWindow<UIWorldLobbyWindow>()!;
@@ -275,7 +306,7 @@ public sealed class TwoPlayerDedicatedWindowTests
             GameClient.GetClient().uiControl.LoadUIBattle();
             var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
             layout.Step();
-            return new Parts(terms, skip, guest, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height));
+            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height));
         }
 
         // The one account the window made holds the first two chapters: a player past the tutorial, whose Start is a league battle.
