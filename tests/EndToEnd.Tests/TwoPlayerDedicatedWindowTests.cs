@@ -31,7 +31,7 @@ namespace EndToEnd.Tests;
 /// the host plays the match out and the side that kept playing wins.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
-public sealed class TwoPlayerDedicatedWindowTests
+public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan Seen = TimeSpan.FromSeconds(0.5);
@@ -44,7 +44,7 @@ public sealed class TwoPlayerDedicatedWindowTests
         var (vorn, away, loop) = (match.Window, match.Away, match.Loop);
 
         // The window's first unit card (a green face; a miracle's is purple), dragged onto its own half: the scripted side
-        // hears the host's squad of it.
+        // hears that the host took it.
         var hand = await vorn.WaitForAsync("hand", static _ => true);
         var unit = Enumerable.Range(0, 4).First(slot => UnitCard(hand, slot));
         var released = Stopwatch.StartNew();
@@ -53,16 +53,16 @@ public sealed class TwoPlayerDedicatedWindowTests
             vorn.Drag(Card(UIBattleTemplates.CardCentre(unit)), new Vector2(150f, 620f));
             released.Restart();
         });
-        match.StepUntil(() => drag.IsCompleted && away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer), "the window's card at the other side");
+        match.StepUntil(() => drag.IsCompleted && away.Match!.TakenTroopers.Any(s => s.gamerId == match.WindowGamer), "the window's card at the other side");
         var heard = released.Elapsed;
+        output.WriteLine($"The window's card heard at the other side {heard.TotalMilliseconds:F0} ms after the release.");
         Assert.True(heard < Seen, $"The other side heard the window's card {heard.TotalMilliseconds:F0} ms after the release.");
 
-        // The scripted side's cards in hand order until one is a unit card: the window shows its squad's HP bars in the
-        // enemy's colour.
+        // The scripted side's cards in hand order until one is a unit card: the window shows its squad in the enemy's red.
         for (var slot = 0; ; slot++)
         {
             Assert.True(slot < 4, "No card of the other side's hand made a squad.");
-            var before = EnemyBars(await vorn.WaitForAsync("before the other card", static _ => true));
+            var before = EnemyRed(await vorn.WaitForAsync("before the other card", static _ => true));
             var squads = away.Match!.AddedSquads.Count(s => s.gamerId == away.GamerId);
             var sent = Stopwatch.StartNew();
             var seen = TimeSpan.Zero;
@@ -70,12 +70,13 @@ public sealed class TwoPlayerDedicatedWindowTests
             var shown = Task.Run(() => vorn.WaitForAsync("the other card", image =>
             {
                 seen = sent.Elapsed;
-                return EnemyBars(image) > before + 20 || seen > TimeSpan.FromSeconds(3);
+                return EnemyRed(image) > before + 40 || seen > TimeSpan.FromSeconds(3);
             }, TimeSpan.FromMilliseconds(20)));
             match.StepUntil(() => shown.IsCompleted, "the other side's card in the window");
             var image = await shown;
             if (away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) == squads) continue;
-            Assert.True(EnemyBars(image) > before + 20 && seen < Seen, $"The window showed the other side's squad {seen.TotalMilliseconds:F0} ms after its card went out.");
+            output.WriteLine($"The other side's squad shown in the window {seen.TotalMilliseconds:F0} ms after its card went out.");
+            Assert.True(EnemyRed(image) > before + 40 && seen < Seen, $"The window showed the other side's squad {seen.TotalMilliseconds:F0} ms after its card went out.");
             break;
         }
 
@@ -156,13 +157,16 @@ public sealed class TwoPlayerDedicatedWindowTests
         return output;
     }
 
-    // Pixels of the enemy's HP bar colour over the field (above the card band).
-    private static int EnemyBars(PngImage image)
+    // Pixels of the enemy's red over the field (above the card band): its towers' and units' bodies, lit or shaded.
+    private static int EnemyRed(PngImage image)
     {
         var n = 0;
         for (var y = 90; y < 740; y++)
         for (var x = 0; x < ScreenWindow.Width; x++)
-            if (Near(image, new Vector2(x, y), HpBar.COLOR_BAR_ETC_ENEMY, 12)) n++;
+        {
+            var (r, g, b) = image[x, y];
+            if (r > 140 && g < 90 && b < 90) n++;
+        }
         return n;
     }
 
