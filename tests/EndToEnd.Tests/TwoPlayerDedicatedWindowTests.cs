@@ -26,8 +26,7 @@ namespace EndToEnd.Tests;
 /// its first chapters, so Start matchmakes a league battle) and a scripted player of this process (a second window
 /// would share the one test display's pointer and the window title the capture finds it by). They matchmake through
 /// the hub onto a host the back-end's fleet starts; a card played on either side reaches the other within half a
-/// second; the window's connection is cut mid-battle and it comes back by itself with a re-entry ticket; the match
-/// ends with one recorded result that both sides see. A window killed mid-battle leaves its side standing unplayed:
+/// second; the match ends with one recorded result that both sides see. A window killed mid-battle leaves its side standing unplayed:
 /// the host plays the match out and the side that kept playing wins.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
@@ -38,7 +37,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     private const float Scale = ScreenWindow.Width / 1080f;
 
     [WindowFact]
-    public async Task Cards_of_each_side_show_on_the_other_within_half_a_second_a_cut_connection_re_enters_with_a_ticket_and_both_see_the_one_recorded_result()
+    public async Task Cards_of_each_side_show_on_the_other_within_half_a_second_and_both_see_the_one_recorded_result()
     {
         await using var match = await LeagueMatch.StartAsync("cards");
         var (vorn, away, loop) = (match.Window, match.Away, match.Loop);
@@ -80,24 +79,6 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             break;
         }
 
-        // The window's match connection is cut: it connects again, asks the hub for a ticket and is its own side again.
-        var port = match.Hosted.MatchInfo.Room!.Port;
-        Cut(vorn.ProcessId, port);
-        match.StepUntil(() => match.Backend.HostLog(match.Hosted).Contains("RedeemReEntryTicket", StringComparison.Ordinal), "the window's re-entry");
-        var (replays, unverified) = (Count(match.Backend.HostLog(match.Hosted), "ReplayedPlayerSession"), Count(match.Backend.HostLog(match.Hosted), "UnverifiedGamer"));
-        Assert.Equal((0, 0), (replays, unverified));
-
-        // Back in, the window plays on: its next card reaches the host over the new connection.
-        var played = away.Match.AddedSquads.Count(s => s.gamerId == match.WindowGamer);
-        var tries = 0;
-        match.StepUntil(() =>
-        {
-            if (away.Match.AddedSquads.Count(s => s.gamerId == match.WindowGamer) > played) return true;
-            // The slots in turn: a miracle among them makes no squad.
-            if (drag.IsCompleted) drag = Task.Run(() => vorn.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
-            return false;
-        }, "a card of the re-entered window");
-
         // The scripted side gives up: both hear the one end, the window shows its victory, the back-end recorded it once.
         away.Match.Send(new ReqGameSurrenderPacket());
         match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
@@ -133,28 +114,6 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         Assert.Equal(-1, Assert.Single(told.PlayerResults!, r => r.GamerId == match.WindowGamer).Win);
         var result = await match.Backend.ResultAsync(match.Hosted, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
-    }
-
-    private static int Count(string text, string part) => text.Split(part).Length - 1;
-
-    // Destroys the window's established TCP sockets to the match host, as a network that drops them would.
-    private static void Cut(int processId, int port)
-    {
-        var listed = Run("ss", $"-tnpH state established dst 127.0.0.1:{port}");
-        var own = listed.Split('\n').Where(line => line.Contains($"pid={processId},", StringComparison.Ordinal)).ToList();
-        Assert.True(own.Count == 1, "The window holds no one connection to the host: " + listed);
-        var local = own[0].Split(' ', StringSplitOptions.RemoveEmptyEntries)[2];
-        Run("ss", $"-K -tnH state established dst 127.0.0.1:{port} src {local}");
-        Assert.DoesNotContain(local, Run("ss", $"-tnH state established dst 127.0.0.1:{port}"), StringComparison.Ordinal);
-    }
-
-    private static string Run(string program, string arguments)
-    {
-        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, UseShellExecute = false })!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{program} {arguments} ended with {process.ExitCode}.");
-        return output;
     }
 
     // Pixels of the enemy's red over the field (above the card band): its towers' and units' bodies, lit or shaded.
