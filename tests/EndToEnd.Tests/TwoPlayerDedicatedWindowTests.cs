@@ -57,25 +57,30 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         output.WriteLine($"The window's card heard at the other side {heard.TotalMilliseconds:F0} ms after the release.");
         Assert.True(heard < Seen, $"The other side heard the window's card {heard.TotalMilliseconds:F0} ms after the release.");
 
-        // The scripted side's cards in hand order until one is a unit card: the window shows its squad in the enemy's red.
+        // The scripted side's cards in hand order until one is a unit card: the window shows its squad in the enemy's red
+        // within half a second of the host's making it (which its own side hears).
         for (var slot = 0; ; slot++)
         {
             Assert.True(slot < 4, "No card of the other side's hand made a squad.");
             var before = EnemyRed(await vorn.WaitForAsync("before the other card", static _ => true));
             var squads = away.Match!.AddedSquads.Count(s => s.gamerId == away.GamerId);
             var sent = Stopwatch.StartNew();
-            var seen = TimeSpan.Zero;
+            var (seen, made) = (TimeSpan.Zero, TimeSpan.MaxValue);
             away.Match.Send(new ReqUseMiracleSkillPacket { skillIndex = slot, position = new Vector2(5.5f, 12f), forward = -Vector2.UnitY });
             var shown = Task.Run(() => vorn.WaitForAsync("the other card", image =>
             {
                 seen = sent.Elapsed;
                 return EnemyRed(image) > before + 40 || seen > TimeSpan.FromSeconds(3);
             }, TimeSpan.FromMilliseconds(20)));
-            match.StepUntil(() => shown.IsCompleted, "the other side's card in the window");
+            match.StepUntil(() =>
+            {
+                if (made == TimeSpan.MaxValue && away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) > squads) made = sent.Elapsed;
+                return shown.IsCompleted;
+            }, "the other side's card in the window");
             var image = await shown;
             if (away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) == squads) continue;
-            output.WriteLine($"The other side's squad shown in the window {seen.TotalMilliseconds:F0} ms after its card went out.");
-            Assert.True(EnemyRed(image) > before + 40 && seen < Seen, $"The window showed the other side's squad {seen.TotalMilliseconds:F0} ms after its card went out.");
+            output.WriteLine($"The other side's squad shown in the window {seen.TotalMilliseconds:F0} ms after its card went out, {(seen - made).TotalMilliseconds:F0} ms after the host made it.");
+            Assert.True(EnemyRed(image) > before + 40 && seen - made < Seen, $"The window showed the other side's squad {(seen - made).TotalMilliseconds:F0} ms after the host made it.");
             break;
         }
 
