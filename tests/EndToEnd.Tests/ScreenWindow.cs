@@ -91,6 +91,9 @@ internal sealed class ScreenWindow : IDisposable
     public long PeakResidentKilobytes => File.ReadLines($"/proc/{process.Id}/status").Where(static line => line.StartsWith("VmHWM:", StringComparison.Ordinal))
         .Select(static line => long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).Single();
 
+    /// <summary>The program's process id, to find what it holds open.</summary>
+    public int ProcessId => process.Id;
+
     /// <summary>The program has ended (it may end by itself, or on a test's signal).</summary>
     public bool HasExited => process.HasExited;
 

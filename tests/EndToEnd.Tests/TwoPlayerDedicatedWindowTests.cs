@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using System.Numerics;
+using Client;
+using Data;
+using Engine;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.UI;
+using UI.Battle;
+using UI.Core;
+using UI.Global;
+using UI.World;
+using Vorn.LocalBackend.Lobby;
+using Vorn.MatchLoad;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
+
+using static EndToEnd.Tests.ScreenshotAssert;
+using static EndToEnd.Tests.TermsAgreement;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Two players on a dedicated host, all through the local back-end: the real `vorn` window (signed in as a guest past
+/// its first chapters, so Start matchmakes a league battle) and a scripted player of this process (a second window
+/// would share the one test display's pointer and the window title the capture finds it by). They matchmake through
+/// the hub onto a host the back-end's fleet starts; a card played on either side reaches the other within half a
+/// second; the match ends with one recorded result that both sides see. A window killed mid-battle leaves its side standing unplayed:
+/// the host plays the match out and the side that kept playing wins.
+/// </summary>
+[Collection(EngineLoopCollection.Name)]
+public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Seen = TimeSpan.FromSeconds(0.5);
+    private const float Scale = ScreenWindow.Width / 1080f;
+
+    [WindowFact]
+    public async Task Cards_of_each_side_show_on_the_other_within_half_a_second_and_both_see_the_one_recorded_result()
+    {
+        await using var match = await LeagueMatch.StartAsync("cards");
+        var (vorn, away, loop) = (match.Window, match.Away, match.Loop);
+
+        // The window's first unit card (a green face; a miracle's is purple), dragged onto its own half: the scripted side
+        // hears that the host took it.
+        var hand = await vorn.WaitForAsync("hand", static _ => true);
+        var unit = Enumerable.Range(0, 4).First(slot => UnitCard(hand, slot));
+        var released = Stopwatch.StartNew();
+        var drag = Task.Run(() =>
+        {
+            vorn.Drag(Card(UIBattleTemplates.CardCentre(unit)), new Vector2(150f, 620f));
+            released.Restart();
+        });
+        match.StepUntil(() => drag.IsCompleted && away.Match!.TakenTroopers.Any(s => s.gamerId == match.WindowGamer), "the window's card at the other side");
+        var heard = released.Elapsed;
+        output.WriteLine($"The window's card heard at the other side {heard.TotalMilliseconds:F0} ms after the release.");
+        Assert.True(heard < Seen, $"The other side heard the window's card {heard.TotalMilliseconds:F0} ms after the release.");
+
+        // The scripted side's cards in hand order until one is a unit card: the window shows its squad in the enemy's red
+        // within half a second of the host's making it (which its own side hears).
+        for (var slot = 0; ; slot++)
+        {
+            Assert.True(slot < 4, "No card of the other side's hand made a squad.");
+            var before = EnemyRed(await vorn.WaitForAsync("before the other card", static _ => true));
+            var squads = away.Match!.AddedSquads.Count(s => s.gamerId == away.GamerId);
+            var sent = Stopwatch.StartNew();
+            var (seen, made) = (TimeSpan.Zero, TimeSpan.MaxValue);
+            away.Match.Send(new ReqUseMiracleSkillPacket { skillIndex = slot, position = new Vector2(5.5f, 12f), forward = -Vector2.UnitY });
+            var shown = Task.Run(() => vorn.WaitForAsync("the other card", image =>
+            {
+                seen = sent.Elapsed;
+                return EnemyRed(image) > before + 40 || seen > TimeSpan.FromSeconds(3);
+            }, TimeSpan.FromMilliseconds(20)));
+            match.StepUntil(() =>
+            {
+                if (made == TimeSpan.MaxValue && away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) > squads) made = sent.Elapsed;
+                return shown.IsCompleted;
+            }, "the other side's card in the window");
+            var image = await shown;
+            if (away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) == squads) continue;
+            output.WriteLine($"The other side's squad shown in the window {seen.TotalMilliseconds:F0} ms after its card went out, {(seen - made).TotalMilliseconds:F0} ms after the host made it.");
+            Assert.True(EnemyRed(image) > before + 40 && seen - made < Seen, $"The window showed the other side's squad {(seen - made).TotalMilliseconds:F0} ms after the host made it.");
+            break;
+        }
+
+        // The scripted side gives up: both hear the one end, the window shows its victory, the back-end recorded it once.
+        away.Match.Send(new ReqGameSurrenderPacket());
+        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
+        await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
+        var result = await match.Backend.ResultAsync(match.Hosted, Patience);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
+        Assert.Single(away.Match.MatchEnds);
+        Assert.Equal(1L, await match.Backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
+    }
+
+    [WindowFact]
+    public async Task A_window_killed_mid_battle_leaves_its_side_unplayed_and_the_side_that_plays_on_wins_and_hears_it()
+    {
+        await using var match = await LeagueMatch.StartAsync("killed");
+        var (vorn, away) = (match.Window, match.Away);
+        DotnetProcess.Signal(Process.GetProcessById(vorn.ProcessId), DotnetProcess.SIGKILL);
+
+        // The scripted side plays its first card every second until the host ends the match.
+        var next = Stopwatch.StartNew();
+        match.StepUntil(() =>
+        {
+            if (away.Match!.MatchEnds.Count > 0) return true;
+            if (next.Elapsed > TimeSpan.FromSeconds(1))
+            {
+                away.Match.Send(new ReqUseMiracleSkillPacket { skillIndex = 0, position = new Vector2(next.Elapsed.Ticks % 2 == 0 ? 5.5f : -5.5f, 12f), forward = -Vector2.UnitY });
+                next.Restart();
+            }
+            return false;
+        }, "the end of the match", TimeSpan.FromMinutes(8));
+        var end = Assert.Single(away.Match!.MatchEnds);
+        var told = VornNet.Util.External.Jsons.Deserialize<MatchEndCustomResult>(end.CustomResult!)!;
+        Assert.Equal(1, Assert.Single(told.PlayerResults!, r => r.GamerId == away.GamerId).Win);
+        Assert.Equal(-1, Assert.Single(told.PlayerResults!, r => r.GamerId == match.WindowGamer).Win);
+        var result = await match.Backend.ResultAsync(match.Hosted, Patience);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
+    }
+
+    // Pixels of the enemy's red over the field (above the card band): its towers' and units' bodies, lit or shaded.
+    private static int EnemyRed(PngImage image)
+    {
+        var n = 0;
+        for (var y = 90; y < 740; y++)
+        for (var x = 0; x < ScreenWindow.Width; x++)
+        {
+            var (r, g, b) = image[x, y];
+            if (r > 140 && g < 90 && b < 90) n++;
+        }
+        return n;
+    }
+
+    // A unit card's face is green where a miracle's is purple; read beside its letter.
+    private static bool UnitCard(PngImage hand, int slot)
+    {
+        var (r, g, b) = hand[(int)Card(UIBattleTemplates.CardCentre(slot)).X - 25, (int)Card(UIBattleTemplates.CardCentre(slot)).Y];
+        return g > r + 40 && g > b + 40;
+    }
+
+    private static Vector2 Card(Vector2 reference) => new(reference.X * Scale, ScreenWindow.Height - reference.Y * Scale);
+
+    private sealed record Parts(TermsAgreement Terms, (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
+        (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory);
+
+    /// <summary>
+    /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
+    /// running battle; the display, the back-end, the loop and the window go with it.
+    /// </summary>
+    private sealed class LeagueMatch : IAsyncDisposable
+    {
+        private readonly XvfbDisplay display;
+        private readonly MatchScript script;
+        private readonly Parts parts;
+
+        private LeagueMatch(XvfbDisplay display, FleetBackend backend, GameLoop loop, ScreenWindow window, ScriptedPlayer away, MatchScript script, HostedMatch hosted, string gamer, Parts parts)
+        {
+            (this.display, Backend, Loop, Window, Away, this.script, Hosted, WindowGamer, this.parts) = (display, backend, loop, window, away, script, hosted, gamer, parts);
+        }
+
+        public FleetBackend Backend { get; }
+
+        public GameLoop Loop { get; }
+
+        public ScreenWindow Window { get; }
+
+        public ScriptedPlayer Away { get; }
+
+        public HostedMatch Hosted { get; }
+
+        public string WindowGamer { get; }
+
+        public static async Task<LeagueMatch> StartAsync(string name)
+        {
+            var parts = Layout();
+            var display = new XvfbDisplay();
+            var backend = await FleetBackend.StartAsync();
+            var home = Directory.CreateTempSubdirectory("vorn-two-players-" + name + "-").FullName;
+            var origin = backend.Host.BaseUrl;
+            using (var first = ScreenWindow.Play(display, home, null, "first.log", "--backend", origin, "--dev-login"))
+            {
+                await parts.Terms.AgreeAsync(first);
+                await first.WaitForAsync("developer", image => Near(image, Corner(parts.Skip), UITitleTemplates.ToggleOff));
+                first.Press(Centre(parts.Skip));
+                await first.WaitForAsync("skip chosen", image => Near(image, Corner(parts.Skip), UITitleTemplates.ToggleOn));
+                first.Press(Centre(parts.Guest));
+                await first.WaitForAsync("first lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
+            }
+
+            // Past its first chapters the Battle page greets the player with its tutorial, which marks itself played
+            // at once: seen once, the next start shows the page alone.
+            var userId = await ClearFirstChapters(backend);
+            using (var greeted = ScreenWindow.Play(display, home, null, "greeted.log", "--backend", origin))
+            {
+                await greeted.WaitForAsync("battle page talk", image => Near(image, Corner(parts.TalkBox), TalkTemplates.TalkBox));
+                Assert.Equal(0, await greeted.EndAsync());
+            }
+            var window = ScreenWindow.Play(display, home, null, "vorn.log", "--backend", origin);
+            await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
+            var loop = new GameLoop();
+            var away = await ScriptedPlayer.JoinAsync(origin, "device-two-players-" + name);
+            Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
+            window.Press(Centre(parts.Start));
+            var end = await away.NextEndAsync();
+            Assert.True(end.IsSucceed, $"Matchmaking ended with {end.Status}. vorn: {window.Log}");
+            var hosted = backend.Backend.HostedMatches.Find(end.GetFullMatchInfo()!.Room!.GameSessionId!)!;
+            var match = new LeagueMatch(display, backend, loop, window, away, MatchScript.Beside(away), hosted, GamerUtils.MakeGamerId(userId), parts);
+
+            // Both sides in the running battle, the window's HUD shown and its mana enough for a card.
+            match.StepUntil(() => match.script.IsPlaying, "the battle's start");
+            var inBattle = Task.Run(() => window.WaitForAsync("battle", InBattle));
+            match.StepUntil(() => inBattle.IsCompleted, "the window's battle HUD");
+            await inBattle;
+            var watch = Stopwatch.StartNew();
+            match.StepUntil(() => watch.Elapsed > TimeSpan.FromSeconds(4), "mana for a card");
+            return match;
+        }
+
+        /// <summary>Steps the scripted side until the condition holds; its failure or the time-out fails the test with the logs.</summary>
+        public void StepUntil(Func<bool> condition, string what, TimeSpan? patience = null)
+        {
+            var watch = Stopwatch.StartNew();
+            while (!condition())
+            {
+                Assert.True(script.Failure is null, $"The scripted side: {script.Failure}. Host log:\n{Backend.HostLog(Hosted)}");
+                if (watch.Elapsed > (patience ?? Patience)) Assert.Fail($"Waited {watch.Elapsed.TotalSeconds:F0} s for {what}. Host log:\n{Backend.HostLog(Hosted)}\nvorn: {Window.Log}");
+                script.Tick();
+                Loop.Step(1f / 60);
+                Thread.Sleep(1);
+            }
+        }
+
+        /// <summary>The window's result window, its banner in the colour.</summary>
+        public async Task WaitForResultAsync(Color banner)
+        {
+            var shown = Task.Run(() => Window.WaitForAsync("result", image => Near(image, Corner(parts.Victory), banner)));
+            StepUntil(() => shown.IsCompleted, "the window's result");
+            await shown;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            Window.Dispose();
+            await Away.DisposeAsync();
+            Loop.Dispose();
+            await Backend.DisposeAsync();
+            display.Dispose();
+        }
+
+        // The start of the HUD's mana fill, in its purple.
+        private static bool InBattle(PngImage image)
+        {
+            var (r, g, b) = image[(int)((UIBattleTemplates.ManaBarX - UIBattleTemplates.ManaBarSize.X * 0.5f + 12f) * Scale), ScreenWindow.Height - (int)(UIBattleTemplates.ManaBarY * Scale)];
+            return b > g + 80 && r > g + 40;
+        }
+
+        private static Parts Layout()
+        {
+            var terms = TermsAgreement.Layout();
+            using var layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+            var dev = layout.Scene.OpenWindow<UITitleDevWindow>()!;
+            layout.Step();
+            (float, float, float, float) At(Component c, string path) => OnScreen(c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+            var (skip, guest) = (At(dev, "Panel/FirstBattle/Skip"), At(dev, "Panel/Guest"));
+            var talk = OnScreen(GuideParts.Layout(layout).Box, ScreenWindow.Height);
+            VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "layout" });
+            GameClient.GetClient().uiControl.LoadUIWorld();
+            var lobby = layout.Scene.OpenWindow<UIWorldLobbyWindow>()!;
+            layout.Step();
+            var start = At(lobby.elements[LobbyTabType.Battle], "Start");
+            GameClient.GetClient().uiControl.LoadUIBattle();
+            var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
+            layout.Step();
+            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height));
+        }
+
+        // The one account the window made holds the first two chapters: a player past the tutorial, whose Start is a league battle.
+        private static Task<string> ClearFirstChapters(FleetBackend backend) => backend.Backend.Database.InTransactionAsync(async session =>
+        {
+            var id = Assert.Single(await session.QueryAsync("SELECT id FROM users", static reader => reader.GetString(0)));
+            var stored = (await backend.Backend.Users.FindAsync(session, id))!;
+            var user = VornNet.Util.External.Jsons.Deserialize<User>(stored.Document)!;
+            user.AdventureSubs ??= new AdventureSubs();
+            (user.AdventureSubs.LastActNo, user.AdventureSubs.LastChapNo) = (1, 2);
+            Assert.True(await backend.Backend.Users.UpdateAsync(session, user, stored.Version, backend.Backend.Now));
+            return id;
+        });
+    }
+}
