@@ -58,6 +58,9 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
 
     public bool isPlayingClearSequence { get; private set; }
 
+    /// <summary>A lobby tutorial waits out the replay of a won chapter.</summary>
+    public override bool isTutorialWaiting => isPlayingClearSequence;
+
     public List<UIWorldAdventureChapterSlot> middleChapterSlots { get; } = [];
 
     public int currentActNo { get; private set; }
