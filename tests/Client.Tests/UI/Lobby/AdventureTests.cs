@@ -262,4 +262,31 @@ public sealed class AdventureTests : ShippedLobbyFrame
 
         Assert.Equal(plays, slot.levelUpEffect!.activeSelf);
     }
+
+    [Fact]
+    public void A_failed_level_up_ad_plays_nothing_and_toasts_its_answer()
+    {
+        var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
+        var shipped = PlatformBridges.createMirtSdk;
+        PlatformBridges.createMirtSdk = () => sdk;
+        try
+        {
+            var preview = OpenPreview();
+            var level = preview.championSlot!.level!.text;
+            preview.OnClickAds();
+            var ad = new Client.Tests.PlatformServices.RecordingAd();
+            sdk.loadListener!.OnRewardVideoAdLoad(ad);
+            ad.interaction!.OnAdClose();
+            Assert.Contains("FAIL : OnAdClose", UIToastMessage.Instance.textQueue.Select(static t => t.Text));
+            Run(1.5f);
+
+            Assert.False(preview.sequenceCover!.activeSelf);
+            Assert.False(preview.championSlot.levelUpEffect!.activeSelf);
+            Assert.Equal(level, preview.championSlot.level.text);
+        }
+        finally
+        {
+            PlatformBridges.createMirtSdk = shipped;
+        }
+    }
 }
