@@ -289,4 +289,18 @@ public sealed class AdventureTests : ShippedLobbyFrame
             PlatformBridges.createMirtSdk = shipped;
         }
     }
+
+    [Fact]
+    public void The_champion_skin_button_opens_the_skin_setting_of_the_selected_decks_champion()
+    {
+        var page = EnterAdventure(1, 2);
+        UserDao.Instance.User!.Decks = new UserDecks();
+        UserDao.Instance.User!.SetDeck(DeckKind.Normal, 0, VornNet.Common.External.Models.Deck.Build(1002, [3000, 3001], [2001, 2001, 2900]));
+        var champion = client.connection.GetLocalDeck(DeckKind.Normal)!.Champion;
+        Assert.Equal(1002, champion);
+
+        page.transform.Find("UnitDecks/HeroSkinSetting")!.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+
+        Assert.Equal(champion, Assert.IsType<UIWorldSkinSettingWindow>(client.uiControl.uiScene!.GetTopWindow()).championKey);
+    }
 }
