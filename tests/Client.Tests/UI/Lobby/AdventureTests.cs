@@ -299,8 +299,14 @@ public sealed class AdventureTests : ShippedLobbyFrame
         var champion = client.connection.GetLocalDeck(DeckKind.Normal)!.Champion;
         Assert.Equal(1002, champion);
 
-        page.transform.Find("UnitDecks/HeroSkinSetting")!.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+        // The window's model is made inside the game loop, as a tap makes it.
+        var window = InLoop(() =>
+        {
+            page.transform.Find("UnitDecks/HeroSkinSetting")!.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            return client.uiControl.uiScene!.GetTopWindow();
+        });
+        StepFrame();
 
-        Assert.Equal(champion, Assert.IsType<UIWorldSkinSettingWindow>(client.uiControl.uiScene!.GetTopWindow()).championKey);
+        Assert.Equal(champion, Assert.IsType<UIWorldSkinSettingWindow>(window).championKey);
     }
 }
