@@ -9,7 +9,7 @@ public sealed record ScenarioBattle(string type, LeagueType leagueType, int mapK
     /// <summary>The map of a mission, which the mission table does not name: the league map.</summary>
     public const int MissionMapKey = 1;
 
-    /// <summary>Every scenario the shipped code tables name: the adventure chapters in order, then the missions.</summary>
+    /// <summary>Every scenario the shipped code tables name, once: the adventure chapters in order, then the missions.</summary>
     public static IReadOnlyList<ScenarioBattle> Shipped()
     {
         var chapters = CodeAdventureDao.Instance.Records
@@ -19,7 +19,7 @@ public sealed record ScenarioBattle(string type, LeagueType leagueType, int mapK
         var missions = CodeMissionDao.Instance.Records
             .Where(static mission => !string.IsNullOrEmpty(mission.ScenarioType))
             .Select(static mission => new ScenarioBattle(mission.ScenarioType!, LeagueType.Mission, MissionMapKey));
-        return [.. chapters, .. missions];
+        return [.. chapters.Concat(missions).DistinctBy(static battle => battle.type)];
     }
 
     /// <summary>The shipped scenario of that type; an argument error names the known ones otherwise.</summary>

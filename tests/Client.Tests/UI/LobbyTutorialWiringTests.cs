@@ -89,8 +89,9 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         Assert.Equal([100145u], DismissTalks());
         Assert.Equal(1, Preferences.GetInt("lobbyMenuTutorialStep_u-tutorialmenu_leaguepath", 0));
 
-        // Shown again, the Battle page plays nothing more.
+        // Shown again, the Battle page plays nothing more (the Mission page's own talk is behind it).
         scene.CloseAllWindowWithoutLobby();
+        ClientLobbyScenarioManager.SavePlayEvent("menu_mission");
         lobby.OnClickTab(LobbyTabType.Mission);
         Run(0.6f);
         lobby.OnClickTab(LobbyTabType.Battle);
@@ -125,6 +126,43 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         Open();
         Run(1f);
         Assert.Null(scene.GetWindow<UIGlobalPopupTalkFull>());
+    }
+
+    [Theory]
+    [InlineData(LobbyTabType.Shop, "menu_shop", 100153u)]
+    [InlineData(LobbyTabType.Mission, "menu_mission", 100154u)]
+    public void A_pages_menu_tutorial_talks_the_first_time_the_page_shows_and_never_again(LobbyTabType tab, string menu, uint line)
+    {
+        ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");
+        var lobby = EnterLobby();
+
+        lobby.OnClickTab(tab);
+        Assert.Equal([line], DismissTalks());
+        Assert.Equal(1, Preferences.GetInt("lobbyMenuTutorialStep_u-tutorial" + menu, 0));
+
+        lobby.OnClickTab(LobbyTabType.Battle);
+        Run(0.6f);
+        lobby.OnClickTab(tab);
+        Run(1f);
+        Assert.Null(scene.GetWindow<UIGlobalPopupTalkFull>());
+    }
+
+    [Fact]
+    public void The_stage_clear_query_answers_while_the_Adventure_page_replays_a_won_chapter()
+    {
+        user.ExperimentValues = new Dictionary<int, int> { [9] = 2 };
+        GameData.Instance.SetPlayerPrefsString("lobbyTutorialStep_u-tutorial", "[\"lobby_finish\"]");
+        var lobby = EnterLobby();
+        var screens = ClientLobbyScenarioManager.screens!;
+        var page = (UIWorldLobby_Adventure)lobby.elements[LobbyTabType.Adventure];
+        scene.CloseAllWindowWithoutLobby();
+        while (scene.GetTopPopup() is not null) scene.CloseTopPopup();
+
+        Assert.False(screens.adventureStageClearPlaying);
+        page.OnStartClearSequence();
+        Assert.True(screens.adventureStageClearPlaying);
+        page.OnFinishClearSequence();
+        Assert.False(screens.adventureStageClearPlaying);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
 
 namespace Vorn.LocalBackend.Accounts;
 
@@ -33,6 +34,7 @@ public sealed class GameTables
         QuestProgress.Update(Records<CodeQuestProgress>(Read));
         Missions.Update(Records<CodeMission>(Read));
         Adventures.Update(Records<CodeAdventure>(Read));
+        Segments.Update(Records<CodeTestSegment>(Read));
         Previews.Update(CodeTablePublisher.GetExternalResource<PreviewItemPackageSet>(Read, CodeTablePublisher.PreviewItemPackageSetFile));
     }
 
@@ -58,8 +60,14 @@ public sealed class GameTables
 
     public CodeMissionDao Missions { get; } = new();
 
-    /// <summary>The adventure chapters; no user is signed in on the service, so none is filtered by progress.</summary>
+    /// <summary>The adventure chapters; no user is signed in on the service, so each answer picks its player's PveSequence list.</summary>
     public CodeAdventureDao Adventures { get; } = new(() => null);
+
+    /// <summary>The test segments, whose flags choose a player's adventure.</summary>
+    public CodeTestSegmentDao Segments { get; } = new();
+
+    /// <summary>The PveSequence flag value of the player's test segments.</summary>
+    public int PveSequenceOf(User user) => user.GetExperimentFlagValue(ExperimentFlag.PveSequence, Segments);
 
     public ItemPackagePreviewDao Previews { get; } = new();
 

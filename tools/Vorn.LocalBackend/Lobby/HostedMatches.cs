@@ -354,9 +354,10 @@ public sealed class HostedMatches(Backend backend)
     private List<ItemStack> AdventureRewards(User user, MatchRoomInfo room, int win)
     {
         var adventures = backend.Tables.Adventures;
-        var chapter = adventures.FindByActNoAndChapNo(room.ActNo, room.ChapNo) ?? throw ApiException.BadRequest($"There is no adventure act {room.ActNo} chapter {room.ChapNo}.");
+        var sequence = backend.Tables.PveSequenceOf(user);
+        var chapter = adventures.FindInSequence(sequence, room.ActNo, room.ChapNo) ?? throw ApiException.BadRequest($"There is no adventure act {room.ActNo} chapter {room.ChapNo}.");
         var (lastAct, lastChap) = user.GetLastAdventureKey();
-        var next = adventures.FindNextChapter(lastAct, lastChap);
+        var next = adventures.FindNextInSequence(sequence, lastAct, lastChap);
         if (next is null || next.Key != chapter.Key)
         {
             var cleared = (chapter.ActNo, chapter.ChapNo).CompareTo((lastAct, lastChap)) <= 0;

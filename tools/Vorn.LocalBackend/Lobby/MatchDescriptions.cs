@@ -21,7 +21,7 @@ public sealed class MatchDescriptions(Backend backend)
         MatchRoomInfo room;
         if (ticket.LeagueType == LeagueType.Adventure)
         {
-            var chapter = backend.Tables.Adventures.FindByActNoAndChapNo(ticket.ActNo, ticket.ChapNo)
+            var chapter = backend.Tables.Adventures.FindInSequence(ticket.PveSequence, ticket.ActNo, ticket.ChapNo)
                 ?? throw new HubException($"There is no adventure act {ticket.ActNo} chapter {ticket.ChapNo}.");
             room = Room(LeagueType.Adventure, chapter.MapKey, hosted: !chapter.LocalHostMode);
             room.ScenarioType = chapter.ScenarioType;

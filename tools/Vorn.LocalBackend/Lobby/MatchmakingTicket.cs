@@ -13,6 +13,7 @@ public sealed record MatchmakingTicket(
     int MissionKey,
     int ActNo,
     int ChapNo,
+    int PveSequence,
     VornPlayerInfo Player,
     DateTime QueuedAt)
 {

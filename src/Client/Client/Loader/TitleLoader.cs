@@ -61,7 +61,7 @@ public static class TitleLoader
         var daoManager = DaoManager.CreateObject().GetComponent<DaoManager>();
         if (daoManager is not null) daoManager.onMaintenanceToast = gameClient.OnMaintenanceToastMessage;
         gameClient.WarmUp();
-        gameClient.returnToWorldRoutine ??= static () => CoverPage.ShowOnce(WorldLoader.ReturnToWorld, fromTitle: false).AsFrameRoutine();
+        gameClient.returnToWorldRoutine ??= WorldLoader.ReturnToWorldUnderCover;
         SetupMediator();
         QueltSDK.Init();
         ServerDataLoader.Instance.askRetry ??= AskRetryLoading;

@@ -23,6 +23,9 @@ public static class WorldLoader
         return true;
     }
 
+    /// <summary>The way back from a battle: <see cref="ReturnToWorld"/> under the cover page.</summary>
+    public static System.Collections.IEnumerator ReturnToWorldUnderCover() => CoverPage.ShowOnce(ReturnToWorld, fromTitle: false).AsFrameRoutine();
+
     public static async Task LoadServerDataOnWorld(Action<int> progress)
     {
         await TitleLoader.tryLoadingStage(TitleLoader.WorldStage, p => progress(Maths.Progress(0, 100, p)));

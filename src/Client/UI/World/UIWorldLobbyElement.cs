@@ -11,8 +11,8 @@ namespace UI.World;
 
 /// <summary>
 /// A lobby page on the pager's strip: where it sits, whether it is drawn, and what it asks of the pager (its music,
-/// whether the header shows, whether the strip may be swiped). Each page derives from this class and fills its own
-/// content; the Shop, TeamSetting, Adventure and Mission pages are, for now, this base with their name and music.
+/// whether the header shows, whether the strip may be swiped), what a lobby tutorial waits out on it. Each page derives
+/// from this class and fills its own content.
 /// </summary>
 public abstract class UIWorldLobbyElement : UIWorldBase
 {

@@ -262,4 +262,51 @@ public sealed class AdventureTests : ShippedLobbyFrame
 
         Assert.Equal(plays, slot.levelUpEffect!.activeSelf);
     }
+
+    [Fact]
+    public void A_failed_level_up_ad_plays_nothing_and_toasts_its_answer()
+    {
+        var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
+        var shipped = PlatformBridges.createMirtSdk;
+        PlatformBridges.createMirtSdk = () => sdk;
+        try
+        {
+            var preview = OpenPreview();
+            var level = preview.championSlot!.level!.text;
+            preview.OnClickAds();
+            var ad = new Client.Tests.PlatformServices.RecordingAd();
+            sdk.loadListener!.OnRewardVideoAdLoad(ad);
+            ad.interaction!.OnAdClose();
+            Assert.Contains("FAIL : OnAdClose", UIToastMessage.Instance.textQueue.Select(static t => t.Text));
+            Run(1.5f);
+
+            Assert.False(preview.sequenceCover!.activeSelf);
+            Assert.False(preview.championSlot.levelUpEffect!.activeSelf);
+            Assert.Equal(level, preview.championSlot.level.text);
+        }
+        finally
+        {
+            PlatformBridges.createMirtSdk = shipped;
+        }
+    }
+
+    [Fact]
+    public void The_champion_skin_button_opens_the_skin_setting_of_the_selected_decks_champion()
+    {
+        var page = EnterAdventure(1, 2);
+        UserDao.Instance.User!.Decks = new UserDecks();
+        UserDao.Instance.User!.SetDeck(DeckKind.Normal, 0, VornNet.Common.External.Models.Deck.Build(1002, [3000, 3001], [2001, 2001, 2900]));
+        var champion = client.connection.GetLocalDeck(DeckKind.Normal)!.Champion;
+        Assert.Equal(1002, champion);
+
+        // The window's model is made inside the game loop, as a tap makes it.
+        var window = InLoop(() =>
+        {
+            page.transform.Find("UnitDecks/HeroSkinSetting")!.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            return client.uiControl.uiScene!.GetTopWindow();
+        });
+        StepFrame();
+
+        Assert.Equal(champion, Assert.IsType<UIWorldSkinSettingWindow>(window).championKey);
+    }
 }

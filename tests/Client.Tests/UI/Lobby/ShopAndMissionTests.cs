@@ -117,6 +117,33 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Contains(popup, client.uiControl.uiScene!.Popups);
     }
 
+    // The unit shop's renewal the given seconds ahead of the service's clock; the clock runs on, so each time is set
+    // inside a second that reads as the shown time for far longer than the few statements after it.
+    private UIWorldShop_UnitShop RenewedIn(double seconds)
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        var section = page.shopElements.OfType<UIWorldShop_UnitShop>().Single();
+        ShopDao.Instance.UserShop!.UpdateInitTime(section.shopCategory, client.connection.serverTime.AddSeconds(seconds));
+        return section;
+    }
+
+    [Fact]
+    public void The_unit_shops_countdown_at_3599_9_seconds_reads_59_minutes_59()
+    {
+        var section = RenewedIn(3599.9);
+        section.RefreshRemainTime();
+        Assert.Equal("00:59:59", section.remainTime!.text);
+    }
+
+    [Fact]
+    public void The_refresh_popup_at_3700_seconds_reads_one_hour_one_minute_40()
+    {
+        var section = RenewedIn(3700.5);
+        var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalRefreshTimePopup>();
+        popup.Setup(section.shopCategory, null);
+        Assert.Contains("01:01:40", popup.remainTime!.text, StringComparison.Ordinal);
+    }
+
     // ---- missions ----
 
     private static CodeMission Mission(int key, int level) => new() { Key = key, RequireLevel = level };

@@ -89,10 +89,14 @@ public sealed class ScreenStage : Behaviour
         else fixture.FillStores();
     }
 
-    /// <summary>The fixture written into the back-end and signed in as a sign-in does: the framework's client side and the lobby hub too, so matchmaking works.</summary>
+    /// <summary>
+    /// The fixture written into the back-end and signed in as a sign-in does: the framework's client side and the lobby
+    /// hub too, so matchmaking works, and the way back to the world after a battle.
+    /// </summary>
     private static async Task SignInAsync(AccountFixture account)
     {
         await account.WriteToBackendAsync();
+        GameClient.GetClient().returnToWorldRoutine ??= WorldLoader.ReturnToWorldUnderCover;
         (VornNet.Common.External.Mediators.VornMediator.Instance ?? VornNet.Common.External.Mediators.VornMediator.CreateInstance()).ClientInitialize();
         VornNet.Client.Internal.LobbyHubClient.Instance.Start();
     }

@@ -33,8 +33,21 @@ public sealed class CodeAdventureDao(Func<User?> signedInUser) : AbstractCodeDao
         return Interlocked.CompareExchange(ref _myRecord, chosen, null) ?? chosen;
     }
 
-    public CodeAdventure? FindByActNoAndChapNo(int actNo, int chapNo)
-        => GetList().FirstOrDefault(chapter => chapter.ActNo == actNo && chapter.ChapNo == chapNo);
+    public CodeAdventure? FindByActNoAndChapNo(int actNo, int chapNo) => Find(GetList(), actNo, chapNo);
+
+    /// <summary>The chapter in the list of that PveSequence flag value, for a service answering many players.</summary>
+    public CodeAdventure? FindInSequence(int pveSequence, int actNo, int chapNo) => Find(ChaptersOf(pveSequence), actNo, chapNo);
+
+    /// <summary>As <see cref="FindNextChapter"/> in the list of that PveSequence flag value.</summary>
+    public CodeAdventure? FindNextInSequence(int pveSequence, int actNo, int chapNo) => Next(ChaptersOf(pveSequence), actNo, chapNo);
+
+    private List<CodeAdventure> ChaptersOf(int pveSequence) => groupingRecord.TryGetValue(pveSequence, out var list) ? list : [];
+
+    private static CodeAdventure? Next(List<CodeAdventure> chapters, int actNo, int chapNo)
+        => Find(chapters, actNo, chapNo + 1) ?? Find(chapters, actNo + 1, 1);
+
+    private static CodeAdventure? Find(List<CodeAdventure> chapters, int actNo, int chapNo)
+        => chapters.FirstOrDefault(chapter => chapter.ActNo == actNo && chapter.ChapNo == chapNo);
 
     /// <summary>The chapter of the act with the highest number; the first in list order among equals.</summary>
     public CodeAdventure? FindByActNoAndLastChap(int actNo)
@@ -51,8 +64,7 @@ public sealed class CodeAdventureDao(Func<User?> signedInUser) : AbstractCodeDao
     public CodeAdventure? FindPrevChapter(int actNo, int chapNo) => FindByActNoAndChapNo(actNo, chapNo - 1);
 
     /// <summary>The next chapter of the act, else chapter 1 of the next act.</summary>
-    public CodeAdventure? FindNextChapter(int actNo, int chapNo)
-        => FindByActNoAndChapNo(actNo, chapNo + 1) ?? FindByActNoAndChapNo(actNo + 1, 1);
+    public CodeAdventure? FindNextChapter(int actNo, int chapNo) => Next(GetList(), actNo, chapNo);
 
     public List<CodeAdventure> FindByActNo(int actNo) => GetList().Where(chapter => chapter.ActNo == actNo).ToList();
 
