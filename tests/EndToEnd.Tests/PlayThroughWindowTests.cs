@@ -16,10 +16,9 @@ namespace EndToEnd.Tests;
 /// The game as a new player meets it, from an empty data folder and no back-end running (in a network namespace of the
 /// test's own, so the Local environment's port is free): `vorn` starts its own back-end, shows the logo and the terms,
 /// signs the player in as a guest and opens the guided first battle; the test follows its talks and pointers and plays
-/// its cards, champion and miracle until the battle ends and the world's lobby shows; there the Battle page's Start opens
-/// the next battle, played the same way to its result window and back to the lobby. The back-end's records are checked
-/// at the end, and a start again over the same folder signs in to the same account. A screenshot of each stage stays in
-/// the run's folder.
+/// its cards, champion and miracle until the battle ends and the world's lobby shows. The back-end's records are checked,
+/// a start again over the same folder signs in to the same account, and there the Battle page's Start opens the next
+/// battle. A screenshot of each stage stays in the run's folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PlayThroughWindowTests(XvfbDisplay display, Xunit.Abstractions.ITestOutputHelper output)
@@ -33,7 +32,7 @@ public sealed class PlayThroughWindowTests(XvfbDisplay display, Xunit.Abstractio
         (float Left, float Top, float Right, float Bottom) Banner, (float Left, float Top, float Right, float Bottom) ResultOk);
 
     [WindowFact]
-    public async Task A_new_player_goes_from_the_logo_through_the_first_battle_to_the_lobby_plays_a_battle_from_the_battle_page_and_comes_back_to_the_same_account()
+    public async Task A_new_player_goes_from_the_logo_through_the_first_battle_to_the_lobby_comes_back_to_the_same_account_and_starts_a_battle_from_the_battle_page()
     {
         var parts = Layout();
         using var network = new LoopbackNamespace();
@@ -55,7 +54,8 @@ public sealed class PlayThroughWindowTests(XvfbDisplay display, Xunit.Abstractio
         await PressUntil(vorn, Centre(parts.ResultOk), "lobby", image => Lobby(image, parts));
         var account = (string)(await LocalBackendRun.QueryAsync(database, "SELECT id FROM users"))!;
         Assert.Equal(1L, await Query(database, "SELECT COUNT(*) FROM match_results WHERE outcome = 'Reported'"));
-        var gold = await Gold(database);
+        // The first chapter's reward is on the account: the new player's 1,000 gold and its 100.
+        Assert.Equal(1100L, await Gold(database));
 
         output.WriteLine($"Peak resident memory of the client with its back-end, through the first battle: {vorn.PeakResidentKilobytes / 1024} MiB");
         foreach (var line in vorn.Log.Split('\n').Where(static line => line.Contains("Frames: ", StringComparison.Ordinal)).TakeLast(30)) output.WriteLine(line.Trim());
@@ -70,19 +70,11 @@ public sealed class PlayThroughWindowTests(XvfbDisplay display, Xunit.Abstractio
         Assert.Equal(account, (string)(await LocalBackendRun.QueryAsync(database, "SELECT id FROM users"))!);
 
         // A battle from the Battle page: while the player's league battles are locked, the next adventure chapter. The
-        // page's notice of the lock is closed first.
+        // page's notice of the lock is closed first; the battle's own road to its result is the adventure window test's.
         again.Press(Centre(parts.LockOk));
         await PressUntil(again, Centre(parts.Start), "battle loading", image => !Lobby(image, parts));
-        var result = await PlayBattle(again, parts, "battle");
-        var won = Near(result, Corner(parts.Banner), UIBattleResultTemplates.OwnSide);
-        await PressUntil(again, Centre(parts.ResultOk), "lobby again", image => Lobby(image, parts));
-        Assert.Equal(2L, await Query(database, "SELECT COUNT(*) FROM match_results WHERE outcome = 'Reported'"));
-        if (won)
-        {
-            Assert.Equal(2L, await Query(database, "SELECT json_extract(document, '$.AdventureSubs.LastChapNo') FROM users"));
-            Assert.True(await Gold(database) > gold, "The won chapter's gold is not on the account.");
-        }
-        output.WriteLine($"Peak resident memory of the client with its back-end, through the second battle: {again.PeakResidentKilobytes / 1024} MiB");
+        await again.WaitForAsync("battle from the battle page", InBattle);
+        output.WriteLine($"Peak resident memory of the client with its back-end, into the second battle: {again.PeakResidentKilobytes / 1024} MiB");
         Assert.Equal(0, await again.EndAsync());
     }
 

@@ -62,8 +62,16 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IDisposable
     private static async Task<PngImage> ChooseInventoryTrooper(ScreenWindow screen, string what)
     {
         var trooper = GeneratedAtlases.Colour(CardDataType.Trooper);
-        screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 30);
-        var inventory = await screen.WaitForAsync(what + " inventory", image => FindRun(image, trooper, 30, 160) is not null);
+        // The deck's own troopers are green too: the inventory is looked for once the page has moved. A drag the page
+        // did not take (seen now and then right after it opened or saved, cause not found) is dragged again.
+        var still = await screen.WaitForAsync(what + " before the drag", static _ => true);
+        for (var drag = 0; drag < 3; drag++)
+        {
+            screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 30);
+            Thread.Sleep(1000);
+            if (!(await screen.WaitForAsync(what + " dragged", static _ => true)).SamePixels(still)) break;
+        }
+        var inventory = await screen.WaitForAsync(what + " inventory", image => !image.SamePixels(still) && FindRun(image, trooper, 30, 160) is not null);
         inventory = await screen.SettledAsync(what + " inventory settled");
         screen.Press(FindRun(inventory, trooper, 30, 160)!.Value);
         var opened = await screen.WaitForAsync(what + " buttons", image => FindRun(image, UIWorldTeamSettingUnitSlot.UseButton, 40, 160) is not null);

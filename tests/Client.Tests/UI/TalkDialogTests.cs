@@ -114,7 +114,7 @@ public sealed class TalkDialogTests : UIFrame
     }
 
     [Fact]
-    public void A_pointer_talk_on_a_button_shows_the_button_as_it_looks_in_its_hole_and_a_later_round_hole_is_plain_again()
+    public void A_pointer_talk_on_a_plain_button_shows_it_in_its_own_colour_in_its_hole_and_a_later_round_hole_is_plain_again()
     {
         var button = Engine.UI.RectTransform.Create("Target");
         button.sizeDelta = new Vector2(300f, 120f);

@@ -202,10 +202,10 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
         {
             if (imgHole is not null)
             {
-                // The hole shows the target as it looks, above the dimming: its picture in its own colour.
+                // The hole shows the target as it looks, above the dimming: its picture, or a plain target's own colour.
                 imgHole.sprite = image.sprite;
                 imgHole.type = image.type;
-                imgHole.color = image.color;
+                imgHole.color = image.sprite is null ? image.color : Color.white;
             }
             rectHole.sizeDelta = image.rectTransform.rect.size;
             holeTarget = image.transform;
