@@ -64,7 +64,7 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IDisposable
         var trooper = GeneratedAtlases.Colour(CardDataType.Trooper);
         // The deck's own troopers are green too: the inventory is looked for once the page has moved. A drag the page
         // did not take (seen now and then right after it opened or saved, cause not found) is dragged again.
-        var still = await screen.WaitForAsync(what + " before the drag", static _ => true);
+        var still = await screen.SettledAsync(what + " before the drag");
         for (var drag = 0; drag < 3; drag++)
         {
             screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 30);
