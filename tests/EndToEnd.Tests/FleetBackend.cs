@@ -50,6 +50,18 @@ internal sealed class FleetBackend : IAsyncDisposable
             GamerId = "User:" + id, UserId = id, PlayerSessionId = Guid.NewGuid().ToString("D"), Role = PlayerRole.Controller, UserType = UserType.User,
         })), holdsPlayers: true);
 
+    /// <summary>The one account a window made holds the first two chapters: a player past the tutorial, whose Start is a league battle.</summary>
+    public Task<string> ClearFirstChaptersAsync() => Backend.Database.InTransactionAsync(async session =>
+    {
+        var id = Assert.Single(await session.QueryAsync("SELECT id FROM users", static reader => reader.GetString(0)));
+        var stored = (await Backend.Users.FindAsync(session, id))!;
+        var user = VornNet.Util.External.Jsons.Deserialize<User>(stored.Document)!;
+        user.AdventureSubs ??= new AdventureSubs();
+        (user.AdventureSubs.LastActNo, user.AdventureSubs.LastChapNo) = (1, 2);
+        Assert.True(await Backend.Users.UpdateAsync(session, user, stored.Version, Backend.Now));
+        return id;
+    });
+
     /// <summary>The two players matchmake through the hub and are handed the one fleet host of their match.</summary>
     public async Task<HostedMatch> MatchmakeAsync(ScriptedPlayer home, ScriptedPlayer away)
     {

@@ -56,7 +56,7 @@ public sealed class LeagueBattleWindowTests
             await first.WaitFor(screen, folder, "first lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton), Patience);
         }
 
-        var userId = await ClearFirstChapters(backend);
+        var userId = await backend.ClearFirstChaptersAsync();
         // This device has shown the player the lobby's league tutorials already: the Battle page is not covered by them.
         SeenOnThisDevice(userId, "menu_pvp", "menu_leaguepath");
         using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn-2.log"), "--backend", origin);
@@ -134,18 +134,6 @@ public sealed class LeagueBattleWindowTests
         layout.Step();
         return new Parts(allBox, confirm, skip, guest, start, victory, experience, ok, At(box, "Buttons/OK"), result.exp.color);
     }
-
-    // The one account the window made holds the first two chapters: a player past the tutorial, whose Start is a league battle.
-    private static Task<string> ClearFirstChapters(FleetBackend backend) => backend.Backend.Database.InTransactionAsync(async session =>
-    {
-        var id = Assert.Single(await session.QueryAsync("SELECT id FROM users", static reader => reader.GetString(0)));
-        var stored = (await backend.Backend.Users.FindAsync(session, id))!;
-        var user = VornNet.Util.External.Jsons.Deserialize<User>(stored.Document)!;
-        user.AdventureSubs ??= new AdventureSubs();
-        (user.AdventureSubs.LastActNo, user.AdventureSubs.LastChapNo) = (1, 2);
-        Assert.True(await backend.Backend.Users.UpdateAsync(session, user, stored.Version, backend.Backend.Now));
-        return id;
-    });
 
     private static async Task<User> StoredUser(FleetBackend backend, string id)
     {

@@ -192,7 +192,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
             // Past its first chapters the Battle page greets the player with its tutorial, which marks itself played
             // at once: seen once, the next start shows the page alone.
-            var userId = await ClearFirstChapters(backend);
+            var userId = await backend.ClearFirstChaptersAsync();
             using (var greeted = ScreenWindow.Play(display, home, null, "greeted.log", "--backend", origin))
             {
                 await greeted.WaitForAsync("battle page talk", image => Near(image, Corner(parts.TalkBox), TalkTemplates.TalkBox));
@@ -276,17 +276,5 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             layout.Step();
             return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height));
         }
-
-        // The one account the window made holds the first two chapters: a player past the tutorial, whose Start is a league battle.
-        private static Task<string> ClearFirstChapters(FleetBackend backend) => backend.Backend.Database.InTransactionAsync(async session =>
-        {
-            var id = Assert.Single(await session.QueryAsync("SELECT id FROM users", static reader => reader.GetString(0)));
-            var stored = (await backend.Backend.Users.FindAsync(session, id))!;
-            var user = VornNet.Util.External.Jsons.Deserialize<User>(stored.Document)!;
-            user.AdventureSubs ??= new AdventureSubs();
-            (user.AdventureSubs.LastActNo, user.AdventureSubs.LastChapNo) = (1, 2);
-            Assert.True(await backend.Backend.Users.UpdateAsync(session, user, stored.Version, backend.Backend.Now));
-            return id;
-        });
     }
 }
