@@ -12,8 +12,7 @@ namespace EndToEnd.Tests;
 /// slot 0 at that point, the mana drops by the card's cost and the squad's views stand at the projections of the host's
 /// places with their HP bars at their head points. A second card dragged back into the HUD's bottom band sends nothing.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class CardFlowWindowTests(XvfbDisplay display) : IDisposable
+public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-card-flow-").FullName;

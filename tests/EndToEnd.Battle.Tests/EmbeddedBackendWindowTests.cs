@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// `vorn` started with no back-end running, in a network namespace of the test's own so the Local environment's port is
+/// free: the window starts the local back-end in its own process on that port, its database under the device's data
+/// folder, and says so in one line; a second `vorn` started beside it signs its guest up with that one (one database, no
+/// line, no data folder of its own); after both quit, the first starts again, brings the service up again over the same
+/// database and signs in to the same account.
+/// </summary>
+public sealed class EmbeddedBackendWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private const string StartedLine = "Started in this process: Local back-end listening on http://127.0.0.1:5080";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-embedded-").FullName;
+
+    [WindowFact]
+    public async Task Without_a_back_end_the_window_starts_its_own_a_second_window_uses_it_and_a_restart_finds_the_same_account()
+    {
+        var terms = TermsAgreement.Layout();
+        using var network = new LoopbackNamespace();
+        var (firstHome, secondHome) = (Path.Combine(folder, "first"), Path.Combine(folder, "second"));
+        var database = Path.Combine(BackendFolder(firstHome), "vorn.db");
+
+        string account;
+        long tokens;
+        using (var first = ScreenWindow.Play(display, firstHome, network, "first.log"))
+        {
+            await terms.AgreeAsync(first);
+            await WaitUntil(async () => await Users(database) == 1, "the first guest's account", first);
+            Assert.Equal(1, Count(first.Log, StartedLine));
+            account = (string)(await LocalBackendRun.QueryAsync(database, "SELECT id FROM users"))!;
+            tokens = await Tokens(database, account);
+
+            // The second window opens over the first one, so the pointer's presses reach it.
+            using (var second = ScreenWindow.Play(display, secondHome, network, "second.log"))
+            {
+                await terms.AgreeAsync(second);
+                await WaitUntil(async () => await Users(database) == 2, "the second guest's account in the first window's database", second);
+                Assert.Equal(0, Count(second.Log, StartedLine));
+                Assert.False(Directory.Exists(BackendFolder(secondHome)), "The second window made a back-end data folder of its own.");
+                Assert.Equal(0, await second.EndAsync());
+            }
+            Assert.Equal(1, Count(first.Log, StartedLine));
+            Assert.Equal(0, await first.EndAsync());
+        }
+
+        using var again = ScreenWindow.Play(display, firstHome, network, "again.log");
+        // The device signs in with the credential it kept: the same account gets a new access token.
+        await WaitUntil(async () => await Tokens(database, account) > tokens, "the first account's sign-in again", again);
+        Assert.Equal(1, Count(again.Log, StartedLine));
+        Assert.Equal(2L, await Users(database));
+        Assert.Equal(0, await again.EndAsync());
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static string BackendFolder(string home) => Path.Combine(home, "xdg", "Vorn", "backend");
+
+    private static async Task<long> Users(string database) => File.Exists(database) ? (long)(await LocalBackendRun.QueryAsync(database, "SELECT COUNT(*) FROM users"))! : 0;
+
+    private static async Task<long> Tokens(string database, string user) => (long)(await LocalBackendRun.QueryAsync(database, "SELECT COUNT(*) FROM access_tokens WHERE user_id = $user", ("$user", user)))!;
+
+    private static int Count(string log, string what) => log.Split('\n').Count(line => line.Contains(what, StringComparison.Ordinal));
+
+    private static async Task WaitUntil(Func<Task<bool>> condition, string what, ScreenWindow vorn)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!await condition())
+        {
+            if (vorn.HasExited) Assert.Fail($"vorn ended before {what}: {vorn.Log}");
+            if (watch.Elapsed > Patience) Assert.Fail($"Never saw {what} within {Patience.TotalSeconds} s: {vorn.Log}");
+            await Task.Delay(200);
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using EndToEnd.WindowHost;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// `vorn --simulator` itself in its window under Xvfb, played through the X server as a developer plays it: once the
+/// battle takes input, key 1 shades the own half (the spawn area of the card taken), a press, drag and release on the
+/// field places it and the own side's unit shows there; a card that is a miracle shows no unit, so the next key is
+/// tried. Key 5 brings the champion onto the field the same way, and the bot plays the other side: its units walk
+/// onto the field. F3 shows the test camera's circles over the field and F3 again hides them. The frame log writes its lines.
+/// </summary>
+public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    // Window pixels on the own (bottom) half of the sandbox map, on open grass clear of its rocks, trees and towers.
+    private static readonly Vector2[] OwnGround = [new(230f, 680f), new(330f, 660f), new(440f, 600f)];
+    private static readonly Vector2 CardDrop = new(310f, 580f);
+    private static readonly Vector2 ChampionDrop = new(200f, 640f);
+    private const ulong KeyOne = 0x31;
+    private const ulong KeyFive = 0x35;
+    private const ulong KeyF3 = 0xffc0;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-simulator-").FullName;
+
+    [WindowFact]
+    public async Task A_card_dropped_by_key_and_pointer_and_the_champion_by_key_5_stand_on_the_field_and_the_bot_plays_the_other_side()
+    {
+        using var pointer = new XTestPointer(display.Name);
+        using var screen = new XWindowCapture(display.Name);
+        using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn.log"), "--simulator", "--frame-log");
+        var window = await vorn.FindAsync(screen, Patience);
+        pointer.Move(window.X + (int)CardDrop.X, window.Y + (int)CardDrop.Y);
+        var field = await vorn.WaitFor(screen, folder, "field", image => Brightness(image, OwnGround) > 60f, Patience);
+        var enemyAtStart = Count(field, IsEnemyRed, 0, 180, VornWindow.Width, VornWindow.Height);
+
+        var placed = false;
+        for (var attempt = 0; attempt < 12 && !placed; attempt++)
+        {
+            var key = KeyOne + (ulong)(attempt % 4);
+            var before = screen.Capture(window);
+            // The placement's shading is faint on parts of the field: drop whether or not it was seen, and look for the unit.
+            await Open(pointer, screen, window, key, before);
+            var ownBefore = CountOwnNear(before, CardDrop);
+            Drop(pointer, window, CardDrop);
+            placed = await Shows(screen, window, image => CountOwnNear(image, CardDrop) >= ownBefore + 15, TimeSpan.FromSeconds(4), "card placed");
+        }
+        Assert.True(placed, $"No card of the hand placed a unit at {CardDrop}; see {folder}. Log: {vorn.Errors}");
+
+        var champion = false;
+        for (var attempt = 0; attempt < 15 && !champion; attempt++)
+        {
+            var before = screen.Capture(window);
+            await Open(pointer, screen, window, KeyFive, before);
+            var ownBefore = CountOwnNear(before, ChampionDrop);
+            Drop(pointer, window, ChampionDrop);
+            champion = await Shows(screen, window, image => CountOwnNear(image, ChampionDrop) >= ownBefore + 15, TimeSpan.FromSeconds(3), "champion placed");
+        }
+        Assert.True(champion, $"Key 5 and a drop never brought the champion onto the field at {ChampionDrop}; see {folder}.");
+
+        var bot = await Shows(screen, window, image => Count(image, IsEnemyRed, 0, 180, VornWindow.Width, VornWindow.Height) >= enemyAtStart + 40, Patience, "bot plays");
+        Assert.True(bot, $"The other side's bot put nothing on the field; see {folder}.");
+
+        // F3: the test camera's overlay (the allies' circles in cyan) on, and off again.
+        Press(pointer, KeyF3);
+        Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) >= 100, TimeSpan.FromSeconds(5), "test camera on"),
+            $"F3 showed no overlay; see {folder}.");
+        Press(pointer, KeyF3);
+        Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) < 10, TimeSpan.FromSeconds(5), "test camera off"),
+            $"A second F3 left the overlay on; see {folder}.");
+        Assert.Contains("Frames: ", vorn.Errors);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Presses the key with the pointer over the field; true once the own half changes its shade (a placement is open).</summary>
+    private async Task<bool> Open(XTestPointer pointer, XWindowCapture screen, (int X, int Y, int Width, int Height) window, ulong key, PngImage before)
+    {
+        Press(pointer, key);
+        var ground = Brightness(before, OwnGround);
+        // The open placement shades the own half (its spawn area against the rest), lighter or darker with the field's light.
+        return await Shows(screen, window, image => MathF.Abs(Brightness(image, OwnGround) - ground) >= 15f, TimeSpan.FromSeconds(1.5), "placement open");
+    }
+
+    // Held over a few frames, so the window's frame reads it down.
+    private static void Press(XTestPointer pointer, ulong key)
+    {
+        pointer.PressKey(key);
+        Thread.Sleep(100);
+        pointer.ReleaseKey(key);
+    }
+
+    // As a hand does: down a little below the point, a drag up to it over a few frames, a rest, then up.
+    private static void Drop(XTestPointer pointer, (int X, int Y, int Width, int Height) window, Vector2 at)
+    {
+        var (x, y) = (window.X + (int)at.X, window.Y + (int)at.Y);
+        pointer.Press(x, y + 60);
+        for (var step = 1; step <= 4; step++)
+        {
+            Thread.Sleep(80);
+            pointer.Move(x, y + 60 - step * 15);
+        }
+        Thread.Sleep(250);
+        pointer.Release();
+    }
+
+    private async Task<bool> Shows(XWindowCapture screen, (int X, int Y, int Width, int Height) window, Func<PngImage, bool> shows, TimeSpan patience, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        PngImage image;
+        do
+        {
+            image = screen.Capture(window);
+            if (shows(image))
+            {
+                image.Save(Path.Combine(folder, what + ".png"));
+                return true;
+            }
+            await Task.Delay(100);
+        }
+        while (watch.Elapsed < patience);
+        image.Save(Path.Combine(folder, what + "-not.png"));
+        return false;
+    }
+
+    private static float Brightness(PngImage image, Vector2[] points)
+        => points.Average(p =>
+        {
+            var c = image[(int)p.X, (int)p.Y];
+            return (c.R + c.G + c.B) / 3f;
+        });
+
+    // The own units near a point, above the river (whose blue would count) and clear of the own towers.
+    private static int CountOwnNear(PngImage image, Vector2 at)
+        => Count(image, IsOwnBlue, (int)at.X - 70, Math.Max(460, (int)at.Y - 100), (int)at.X + 70, Math.Min(700, (int)at.Y + 60));
+
+    private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> matches, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(image.Height, bottom); y++)
+        for (var x = Math.Max(0, left); x < Math.Min(image.Width, right); x++)
+            if (matches(image[x, y])) count++;
+        return count;
+    }
+
+    // The own side's colour (0.20, 0.42, 0.86) lit and shaded keeps its dominant blue.
+    private static bool IsOwnBlue((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.B > c.G + 20;
+
+    // The overlay's allies colour (0.1, 0.95, 1), drawn unlit.
+    private static bool IsOverlayCyan((byte R, byte G, byte B) c) => c.R < 90 && c.G > 200 && c.B > 220;
+
+    // The other side's red, lit and shaded.
+    private static bool IsEnemyRed((byte R, byte G, byte B) c) => c.R > c.G + 80 && c.R > c.B + 80;
+}

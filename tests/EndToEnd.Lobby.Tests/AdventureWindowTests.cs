@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Client;
+using Client.Loader;
+using Engine.Rendering;
+using Engine.UI;
+using UI.Battle;
+using UI.Page;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Common.External.Models;
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The Adventure page of an account in the test adventure whose chapter 1-3 is won at its start, with chapters 1-1 and
+/// 1-2 cleared, signed in to the local back-end: the act banner, chapters 1 and 2 filled and chapter 3 marked where the
+/// layout puts them; Start opens the preview of chapter 3, its Start matchmakes the chapter, whose match page takes the
+/// screen, the chapter battle this client hosts loads and is won, and OK back on the page fills chapter 3 and moves the
+/// mark to chapter 4.
+/// </summary>
+public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private ClientLayout? layout;
+
+    public void Dispose() => layout?.Dispose();
+
+    [WindowFact]
+    public async Task The_page_shows_the_cleared_chapters_and_the_mark_and_a_won_chapter_battle_fills_it_and_moves_the_mark()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-adventure-", acceptFixtures: true);
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-adventure", QuickWinFixture(backend.Folder), "--backend", backend.Host.BaseUrl);
+
+        var shown = await screen.SettledAsync("adventure");
+        var act = OnScreen(parts.Act, ScreenWindow.Height);
+        AssertArea(shown, new Vector2(act.Right - 12f, act.Bottom - 12f), UIWorldLobby_Adventure.ActBack, "act banner");
+        foreach (var (slot, i) in parts.Chapters.Select((slot, i) => (slot, i)))
+        {
+            var rect = OnScreen(slot, ScreenWindow.Height);
+            AssertArea(shown, new Vector2(rect.Left + 8f, rect.Bottom - 8f), i < 2 ? UIWorldAdventureChapterSlot.GaugeFill : UIWorldAdventureChapterSlot.SlotBack, $"chapter {i + 1}");
+        }
+        AssertArea(shown, Centre(OnScreen(parts.Mark, ScreenWindow.Height)), UIWorldAdventureChapterSlot.CurrentMarkColor, "chapter 3's mark");
+
+        screen.Press(parts.Start);
+        var previewStart = OnScreen(parts.PreviewStart, ScreenWindow.Height);
+        var preview = await screen.WaitForAsync("preview", image => Is(image, new Vector2(previewStart.Left + 10f, previewStart.Top + 10f), UIWorldLobby_Adventure.StartButton)
+            && Is(image, new Vector2(previewStart.Left - 30f, previewStart.Top + 10f), UI.Core.UITemplates.PopupPanel));
+        AssertArea(preview, new Vector2(previewStart.Left + 10f, previewStart.Top + 10f), UIWorldLobby_Adventure.StartButton, "preview's Start");
+
+        screen.Press(parts.PreviewStart);
+        await screen.WaitForAsync("match page", image => HasRun(image, MatchPageTemplates.BannerPanel, 60));
+
+        var banner = OnScreen(parts.Victory, ScreenWindow.Height);
+        var bannerAt = new Vector2(banner.Left + 8f, banner.Top + 8f);
+        var ads = OnScreen(parts.ResultAds, ScreenWindow.Height);
+        var adsAt = new Vector2(ads.Left + 8f, ads.Top + 8f);
+        // OK is pressed once the chapter's rewards show, as a player sees them.
+        await screen.WaitForAsync("won", image => Is(image, bannerAt, UIBattleResultTemplates.OwnSide) && Is(image, adsAt, UIBattleResultTemplates.AdButton));
+        screen.Press(parts.ResultOk);
+
+        var third = OnScreen(parts.Chapters[2], ScreenWindow.Height);
+        var thirdFilled = new Vector2(third.Left + 8f, third.Bottom - 8f);
+        var mark = OnScreen(parts.Mark, ScreenWindow.Height);
+        var fourth = OnScreen(parts.Chapters[3], ScreenWindow.Height);
+        var fourthMark = Centre(mark) + new Vector2(fourth.Left - third.Left, fourth.Top - third.Top);
+        var replayed = await screen.WaitForAsync("replayed", image => Is(image, thirdFilled, UIWorldAdventureChapterSlot.GaugeFill) && Is(image, fourthMark, UIWorldAdventureChapterSlot.CurrentMarkColor));
+        AssertArea(replayed, thirdFilled, UIWorldAdventureChapterSlot.GaugeFill, "chapter 3 filled");
+        AssertArea(replayed, fourthMark, UIWorldAdventureChapterSlot.CurrentMarkColor, "chapter 4's mark");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The adventure fixture's account moved to the test adventure, whose chapter 1-3 ends won at once.
+    private static string QuickWinFixture(string folder)
+    {
+        var fixture = JsonNode.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("adventure.json")))!;
+        fixture["User"]!["ExperimentValues"] = new JsonObject { [QuickWinExperiment.ToString(CultureInfo.InvariantCulture)] = 1 };
+        var path = Path.Combine(folder, "adventure-quick-win.json");
+        File.WriteAllText(path, fixture.ToJsonString());
+        return path;
+    }
+
+    // The test experiment whose adventure's chapter 1-3 is won at its start.
+    private const int QuickWinExperiment = 3;
+
+    private sealed record Parts(RectTransform Act, RectTransform[] Chapters, RectTransform Mark, RectTransform Start, RectTransform PreviewStart, RectTransform Victory, RectTransform ResultAds, RectTransform ResultOk);
+
+    // The world laid out headless at the window's size for the fixture's account, on its Adventure page, with the preview of chapter 3 over it.
+    private Parts Layout()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
+        UserDao.Instance.Update(new User { Id = "layout", ExperimentValues = new() { [QuickWinExperiment] = 1 }, AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 } });
+        JResources.Instantiate(ClientScenes.WorldGlobalPath);
+        for (var i = 0; i < 60; i++) layout.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        var page = (UIWorldLobby_Adventure)lobby.elements[LobbyTabType.Adventure];
+        var chapters = Enumerable.Range(1, 4).Select(chapter => page.SlotOf(chapter)!.GetComponent<RectTransform>()!).ToArray();
+        var preview = layout.Scene.OpenWindow<UIWorldAdventurePreviewWindow>()!;
+        preview.Setup(1, 3);
+        layout.Step();
+        Client.GameClient.GetClient().uiControl.LoadUIBattle();
+        var result = layout.Scene.OpenWindow<UIBattleAdventureResultWindow>()!;
+        layout.Step();
+        return new Parts(page.actContent!.GetComponent<RectTransform>()!, chapters, page.SlotOf(3)!.currentMark!.GetComponent<RectTransform>()!,
+            page.battleButton!.GetComponent<RectTransform>()!, preview.transform.Find("Panel/Start")!.gameObject.GetComponent<RectTransform>()!,
+            result.victoryObj!.GetComponent<RectTransform>()!, result.adsButtonObj!.GetComponent<RectTransform>()!, result.transform.Find("OK")!.GetComponent<RectTransform>()!);
+    }
+
+    private static bool Is(PngImage image, Vector2 at, Color color) => image[(int)at.X, (int)at.Y] == ToTuple(color);
+
+    private static (byte, byte, byte) ToTuple(Color color)
+    {
+        var bytes = color.ToBytes();
+        return (bytes.R, bytes.G, bytes.B);
+    }
+
+    // Whether some row holds a run of at least <paramref name="least"/> pixels of the colour.
+    private static bool HasRun(PngImage image, Color color, int least)
+    {
+        var expected = ToTuple(color);
+        for (var y = 0; y < image.Height; y += 4)
+        {
+            var run = 0;
+            for (var x = 0; x < image.Width && run < least; x++) run = image[x, y] == expected ? run + 1 : 0;
+            if (run >= least) return true;
+        }
+        return false;
+    }
+}

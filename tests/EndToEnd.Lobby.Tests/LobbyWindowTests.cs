@@ -1,0 +1,142 @@
+using System.Numerics;
+using Client;
+using Client.Loader;
+using Engine.Rendering;
+using Engine.UI;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Models;
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The lobby of a mid-game account in its window: the money bar's gold, the wider selected tab and Start where the
+/// layout puts them; a drag of 45 % of the width to the left centres the next page; the league bar opens the league
+/// path, and a claim there is recorded by the back-end and checked on the entry.
+/// </summary>
+public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private ClientLayout? layout;
+
+    public void Dispose() => layout?.Dispose();
+
+    [WindowFact]
+    public async Task The_lobby_shows_gold_the_wider_selected_tab_and_Start_and_a_drag_of_45_percent_left_centres_the_next_page()
+    {
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "world");
+
+        var shown = await screen.SettledAsync("lobby");
+        AssertText(shown, OnScreen(parts.Gold, ScreenWindow.Height), "gold digits", 50, above: 200);
+        var battle = OnScreen(parts.BattleTab, ScreenWindow.Height);
+        var team = OnScreen(parts.TeamTab, ScreenWindow.Height);
+        Assert.True(battle.Right - battle.Left > team.Right - team.Left + 40f, $"The selected tab is {battle.Right - battle.Left} px wide, another {team.Right - team.Left} px.");
+        AssertArea(shown, new Vector2(battle.Left + 6f, battle.Top + 10f), UI.Global.UIGlobalTemplates.TabOn, "selected tab, left edge");
+        AssertArea(shown, new Vector2(battle.Right - 6f, battle.Top + 10f), UI.Global.UIGlobalTemplates.TabOn, "selected tab, right edge");
+        AssertArea(shown, new Vector2(team.Left + 6f, team.Top + 10f), UI.Global.UIGlobalTemplates.TabOff, "other tab");
+        var start = OnScreen(parts.Start, ScreenWindow.Height);
+        AssertArea(shown, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton, "Start");
+
+        // Away from every button of the page, well above the bottom bar.
+        var from = new Vector2(505f, 640f);
+        screen.Drag(from, from - new Vector2(0.45f * ScreenWindow.Width, 0f));
+        var left = new Vector2(6f, 640f);
+        var right = new Vector2(ScreenWindow.Width - 6f, 640f);
+        var next = await screen.WaitForAsync("next page", image => HasArea(image, left, MissionBack) && HasArea(image, right, MissionBack));
+        AssertArea(next, left, MissionBack, "next page, left edge");
+        AssertArea(next, right, MissionBack, "next page, right edge");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task The_league_bar_opens_the_league_path_and_a_claimed_reward_is_recorded_and_checked()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-lobby-", acceptFixtures: true);
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "world", null, "--backend", backend.Host.BaseUrl);
+        await screen.SettledAsync("lobby");
+
+        screen.Press(parts.LeagueBar);
+        // The path settles on the player's entry after its one-second scroll; the claimable reward is the lit one.
+        var path = await screen.WaitForAsync("league path", image => FindArea(image, UIWorldLeaguePathSlot.RewardOpen, 40) is not null);
+        await Task.Delay(1500);
+        path = await screen.SettledAsync("league path settled");
+        var reward = FindArea(path, UIWorldLeaguePathSlot.RewardOpen, 40)!.Value;
+        screen.Press(reward);
+        var claimed = await screen.WaitForAsync("claimed", image => HasArea(image, reward, UIWorldLeaguePathSlot.RewardShut)
+            && FindArea(image, UI.Global.UIGlobalTemplates.CheckMark, 25) is not null);
+        AssertArea(claimed, reward, UIWorldLeaguePathSlot.RewardShut, "claimed reward");
+
+        var user = await StoredUser(backend);
+        Assert.True(user.LevelPath?.RewardedKey > 0, "The back-end holds no claimed entry.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task A_claimed_idle_reward_is_taken_by_the_back_end_and_the_window_closes_over_the_lobby()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-idle-", acceptFixtures: true);
+        var parts = Layout();
+        // Laid out over the headless lobby, where its reading of the rewards finds no service.
+        var window = layout!.Scene.OpenWindow<UIWorldTimeRewardWindow>()!;
+        layout.Step();
+        using var screen = ScreenWindow.Open(display, "time-reward", null, "--backend", backend.Host.BaseUrl);
+        var opened = await screen.SettledAsync("idle reward");
+        var get = OnScreen(window.confirmButton!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        AssertArea(opened, new Vector2(get.Left + 8f, get.Top + 8f), Engine.Rendering.Color.FromBytes(70, 150, 90), "claim button");
+        var before = await StoredUser(backend);
+
+        screen.Press(new Vector2(get.Left + 20f, get.Top + 20f));
+        var start = OnScreen(parts.Start, ScreenWindow.Height);
+        var closed = await screen.WaitForAsync("claimed", image => HasArea(image, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton));
+
+        AssertArea(closed, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton, "Start, undimmed");
+        var after = await StoredUser(backend);
+        Assert.NotEqual(before.IdleRewardUpdateTime, after.IdleRewardUpdateTime);
+        var gold = VornNet.Client.External.Models.SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        Assert.True(after.Items![gold] > before.Items![gold], $"Gold {before.Items[gold]} before the claim, {after.Items[gold]} after.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    private static async Task<User> StoredUser(LocalBackendRun backend)
+    {
+        var document = (string?)await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", "fixture-mid-game"));
+        return VornNet.Util.External.Jsons.Deserialize<User>(document!)!;
+    }
+
+    private static readonly Color MissionBack = Color.FromBytes(60, 35, 60);
+
+    private sealed record Parts(RectTransform Gold, RectTransform BattleTab, RectTransform TeamTab, RectTransform Start, RectTransform LeagueBar);
+
+    // The world laid out headless at the window's size: the lobby of a signed-in account on its Battle page, the tabs settled.
+    private Parts Layout()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        UserDao.Instance.Update(new User { Id = "layout" });
+        var world = JResources.Instantiate(ClientScenes.WorldGlobalPath)!.GetComponent<UIWorldGlobal>()!;
+        for (var i = 0; i < 60; i++) layout.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        var battle = (UIWorldLobby_Battle)lobby.elements[LobbyTabType.Battle];
+        var tabs = lobby.tabsB!.tabs;
+        return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, tabs[2], tabs[1], battle.transform.Find("Start")!.gameObject.GetComponent<RectTransform>()!,
+            battle.leaguePathSlot!.GetComponent<RectTransform>()!);
+    }
+
+
+    // A point of the first run of <paramref name="least"/> pixels of the colour along a row, searched every 5 rows; none when absent.
+    private static Vector2? FindArea(PngImage image, Color color, int least)
+    {
+        var expected = color.ToBytes();
+        for (var y = 0; y < image.Height; y += 5)
+        {
+            var run = 0;
+            for (var x = 0; x < image.Width; x++)
+            {
+                run = image[x, y] == (expected.R, expected.G, expected.B) ? run + 1 : 0;
+                if (run == least) return new Vector2(x - least / 2, y + 3);
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.UI;
+using Newtonsoft.Json.Linq;
+using UI.Core;
+using UI.Global;
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The mailbox in the real window, signed in to the local back-end as the mid-game account with two gifts of Gold:
+/// a mail opened and claimed is recorded as received by the back-end and its slot turns to the claimed look; claim all
+/// takes the other; the account's Gold holds both.
+/// </summary>
+public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IAsyncLifetime
+{
+    private const string UserId = "fixture-mid-game";
+    private const int Gold = 100;
+    private LocalBackendRun backend = null!;
+    private ClientLayout? layout;
+
+    public async Task InitializeAsync() => backend = await LocalBackendRun.StartAsync("vorn-mail-", acceptFixtures: true);
+
+    public async Task DisposeAsync()
+    {
+        layout?.Dispose();
+        await backend.DisposeAsync();
+    }
+
+    [WindowFact]
+    public async Task A_mail_opened_and_claimed_and_then_claim_all_are_recorded_by_the_back_end()
+    {
+        var fixture = Fixture();
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        layout.Step();
+        var list = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
+        var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
+        var spacing = mailbox.slotPivot!.GetComponent<VerticalLayoutGroup>()!.spacing;
+        var content = layout.Scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
+        layout.Step();
+        var get = OnScreen(Named(content, "Get"), ScreenWindow.Height);
+        // A point of each slot left of its title, down the list: the news item first, then the mails newest first.
+        var scale = (float)ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X;
+        Vector2 Slot(int index) => new(list.Left + 12f, list.Top + (index + 0.5f) * UIGlobalMailTemplates.MailSlotSize.Y * scale + index * spacing * scale);
+
+        using var screen = ScreenWindow.Open(display, "mail-window", fixture, "--backend", backend.Host.BaseUrl);
+        var opened = await screen.SettledAsync("mailbox");
+        // Newest first: the two gifts, then the guide and the claimed welcome.
+        var claimedLook = opened[(int)Slot(4).X, (int)Slot(4).Y];
+        Assert.NotEqual(claimedLook, opened[(int)Slot(1).X, (int)Slot(1).Y]);
+        var gold = await GoldAsync();
+
+        screen.Press(Slot(1));
+        // A button's corner, clear of its label.
+        await screen.WaitForAsync("mail content", image => HasArea(image, new Vector2(get.Left + 8f, get.Top + 8f), UITemplates.PopupButton1));
+        screen.Press(Centre(get));
+        await UntilAsync("the newest gift received", async () => await ReceivedAsync("gift-b"));
+        Assert.False(await ReceivedAsync("gift-a"));
+        Assert.Equal(gold + 200, await GoldAsync());
+        await screen.WaitForAsync("mailbox with the claimed mail", image => HasArea(image, new Vector2(claimAll.Left + 8f, claimAll.Top + 8f), UITemplates.PopupButton1)
+            && image[(int)Slot(1).X, (int)Slot(1).Y] == claimedLook);
+
+        screen.Press(Centre(claimAll));
+        await UntilAsync("every gift received", async () => await ReceivedAsync("gift-a"));
+        Assert.Equal(gold + 500, await GoldAsync());
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The mid-game account with two gifts of Gold newer than its own mails, less its box (whose contents would add Gold).
+    private string Fixture()
+    {
+        var account = JObject.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("mid-game.json")));
+        var mails = (JArray)account["Mails"]!;
+        mails.Where(static m => (string?)m["Id"] == "mid-game-box").ToList().ForEach(static m => m.Remove());
+        mails.Insert(0, Gift("gift-a", "2026-12-05T09:00:00Z", 300));
+        mails.Insert(0, Gift("gift-b", "2026-12-06T09:00:00Z", 200));
+        var path = Path.Combine(backend.Folder, "mail-fixture.json");
+        File.WriteAllText(path, account.ToString());
+        return path;
+    }
+
+    private static JObject Gift(string id, string created, int gold) => new()
+    {
+        ["Id"] = id,
+        ["CreateTime"] = created,
+        ["ExpireTime"] = "2099-01-01T00:00:00Z",
+        ["Attachments"] = new JArray(new JObject { ["ItemKey"] = Gold, ["Count"] = gold }),
+        ["TitleGlobal"] = new JObject { ["LocaleTexts"] = new JArray(new JObject { ["Lang"] = "en", ["Text"] = "A gift of Gold " + gold }) },
+        ["MainGlobal"] = new JObject { ["LocaleTexts"] = new JArray(new JObject { ["Lang"] = "en", ["Text"] = "For your next battles." }) },
+        ["Read"] = false,
+        ["ReceivedAttachments"] = false,
+    };
+
+    private static RectTransform Named(UIWindow window, string name)
+        => window.GetComponentsInChildren<Button>(true).First(b => b.name == name).GetComponent<RectTransform>()!;
+
+
+    private async Task<bool> ReceivedAsync(string mailId)
+        => Convert.ToInt64(await backend.QueryAsync("SELECT received FROM mails WHERE id = $id", ("$id", mailId)), CultureInfo.InvariantCulture) == 1;
+
+    private async Task<int> GoldAsync()
+    {
+        var document = (string)(await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", UserId)))!;
+        return VornNet.Util.External.Jsons.Deserialize<VornNet.Common.External.Models.User>(document)!.Items![Gold];
+    }
+
+    private static async Task UntilAsync(string what, Func<Task<bool>> holds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!await holds())
+        {
+            if (watch.Elapsed > ScreenWindow.Patience) throw new TimeoutException("Not seen within the patience: " + what);
+            await Task.Delay(100);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using EndToEnd.WindowHost;
+using Engine.UI;
+using UI.Core;
+using UI.Global;
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The screen catalogue in the real window under Xvfb: every registered screen opens alone from its fixture and draws
+/// a frame that is not blank, and one screen opened alone is driven like any window test.
+/// </summary>
+public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private static readonly TimeSpan AllPatience = TimeSpan.FromMinutes(8);
+    private ClientLayout? layout;
+
+    public void Dispose() => layout?.Dispose();
+
+    [WindowFact]
+    public async Task Every_registered_screen_opens_from_its_fixture_and_draws_a_frame_that_is_not_blank()
+    {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-").FullName;
+        var (_, list, _) = await DotnetProcess.RunAsync("vorn.dll", ["--screen", "list"]);
+        var names = list.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.Split(' ', 2)[0]).ToList();
+
+        using var run = ScreenWindow.StartVorn(["--screen", "all", "--shots", shots], env =>
+        {
+            env["DISPLAY"] = display.Name;
+            env["HOME"] = shots;
+        });
+        var errors = run.StandardError.ReadToEndAsync();
+        var output = run.StandardOutput.ReadToEndAsync();
+        Assert.True(run.WaitForExit(AllPatience), "vorn --screen all did not end.");
+        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}; the pictures are in {shots}. {DotnetProcess.Describe(await output, await errors)}");
+
+        var sheet = File.ReadAllText(Path.Combine(shots, "index.html"));
+        Assert.All(names, name =>
+        {
+            var image = PngImage.Load(Path.Combine(shots, name + ".png"));
+            Assert.Equal((ScreenWindow.Width, ScreenWindow.Height), (image.Width, image.Height));
+            Assert.True(CommonestShare(image) <= 0.99, $"The screen '{name}' drew a blank frame.");
+            Assert.Contains($"src=\"{name}.png\"", sheet, StringComparison.Ordinal);
+        });
+    }
+
+    [WindowFact]
+    public async Task A_screen_whose_picture_cannot_be_written_fails_the_run_by_name_and_the_others_still_reach_the_contact_sheet()
+    {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-failed-").FullName;
+        // A folder where the logo's picture would go: the program cannot write it there.
+        Directory.CreateDirectory(Path.Combine(shots, "logo.png"));
+
+        using var run = ScreenWindow.StartVorn(["--screen", "all", "--shots", shots], env =>
+        {
+            env["DISPLAY"] = display.Name;
+            env["HOME"] = shots;
+        });
+        var errors = run.StandardError.ReadToEndAsync();
+        _ = run.StandardOutput.ReadToEndAsync();
+        Assert.True(run.WaitForExit(AllPatience), "vorn --screen all did not end.");
+
+        var error = await errors;
+        Assert.True(run.ExitCode == 1, $"Exit code {run.ExitCode}. {error}");
+        Assert.Contains("vorn: 1 screens failed: logo (wrote no picture to ", error, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(shots, "world.png")), "The other screens were not drawn.");
+        Assert.Contains("class=\"failed\"", File.ReadAllText(Path.Combine(shots, "index.html")), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public async Task The_nickname_window_opens_alone_over_a_new_guests_world_and_a_typed_name_turns_its_confirm_on()
+    {
+        var window = Layout();
+        using var screen = ScreenWindow.Open(display, "user-nickname");
+
+        var opened = await screen.SettledAsync("opened");
+        var panel = OnScreen(window.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        AssertArea(opened, new Vector2(panel.Left + 8f, panel.Top + 8f), UITemplates.PopupPanel, "window panel");
+        var field = window.userNickname!.GetComponent<RectTransform>()!;
+        AssertArea(opened, Centre(OnScreen(field, ScreenWindow.Height)) + new Vector2(0f, -20f), UIGlobalTemplates.FieldBack, "nickname field");
+        // A new guest's field holds the "#" tag form.
+        AssertText(Inverted(opened), OnScreen(field, ScreenWindow.Height), "tag in the field", 60, above: 160);
+
+        var confirm = OnScreen(window.buttonChangeFirst!.rectTransform, ScreenWindow.Height);
+        var at = new Vector2(confirm.Left + 8f, confirm.Top + 8f);
+        screen.Press(field);
+        screen.Pointer.Type("rook7");
+        var typed = await screen.WaitForAsync("typed", image => Near(image, at, UITemplates.PopupButton1));
+        AssertArea(typed, at, UITemplates.PopupButton1, "confirm button, on");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    private UISetupUserNicknameWindow Layout()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var window = layout.Scene.OpenWindow<UISetupUserNicknameWindow>(isGlobal: true)!;
+        layout.Step();
+        return window;
+    }
+
+    private static bool Near(PngImage image, Vector2 at, Engine.Rendering.Color color)
+    {
+        var expected = color.ToBytes();
+        var actual = image[(int)at.X, (int)at.Y];
+        return Math.Abs(actual.R - expected.R) <= 2 && Math.Abs(actual.G - expected.G) <= 2 && Math.Abs(actual.B - expected.B) <= 2;
+    }
+
+    private static double CommonestShare(PngImage image)
+    {
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+            counts[image[x, y]] = counts.GetValueOrDefault(image[x, y]) + 1;
+        return counts.Values.Max() / (double)(image.Width * image.Height);
+    }
+}

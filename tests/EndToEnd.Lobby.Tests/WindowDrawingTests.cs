@@ -1,0 +1,143 @@
+using System.Numerics;
+using EndToEnd.WindowHost;
+using Engine;
+using Engine.Loop;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The Raylib backend draws in a child process (the window host): the display must reach the native window code
+/// through the process environment, raylib holds one window per process, and a driver crash must not end the test run.
+/// </summary>
+public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-window-").FullName;
+
+    [WindowFact]
+    public async Task Screenshot_shows_each_primitive_in_its_colour_where_the_camera_projects_it()
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((ProbeScene.Width, ProbeScene.Height), (image.Width, image.Height));
+        var project = CameraProjection();
+        AssertArea(image, project(ProbeScene.BoxPosition), (255, 0, 0), "box");
+        AssertArea(image, project(ProbeScene.SpherePosition), (0, 255, 0), "sphere");
+        // A mirrored world would put the box where the sphere's mirror image is expected.
+        var mirroredBox = project(ProbeScene.BoxPosition * new Vector3(-1f, 1f, 1f));
+        AssertArea(image, mirroredBox, (0, 0, 0), "empty space left of centre");
+        AssertArea(image, new Vector2(5, image.Height - 5), (0, 0, 0), "background corner");
+
+        var label = project(ProbeScene.LabelPosition);
+        AssertText(image, (int)label.X - 60, (int)label.Y - 20, (int)label.X + 60, (int)label.Y + 20, "3D label");
+        var overlay = ProbeScene.OverlayPosition;
+        AssertText(image, (int)overlay.X, (int)overlay.Y, (int)overlay.X + 160, (int)(overlay.Y + ProbeScene.OverlaySize), "overlay line");
+        AssertText(image, image.Width - 160, (int)overlay.Y, image.Width - 1, (int)(overlay.Y + ProbeScene.OverlaySize), "overlay line", expectText: false);
+    }
+
+    [WindowFact]
+    public async Task Depth_of_field_keeps_the_box_at_the_focus_sharp_and_blurs_the_far_one_into_the_background()
+    {
+        var shot = Path.Combine(folder, "depth-of-field.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "depth-of-field"], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        var row = image.Height / 2;
+        // Along the middle row: how many pixels a box's edge takes to climb from a fifth of its colour to all of it.
+        int Ramp(Func<(byte R, byte G, byte B), byte> channel, int from, int to)
+        {
+            var (start, full) = (-1, -1);
+            for (var x = from; x < to && full < 0; x++)
+            {
+                var value = channel(image[x, row]);
+                if (start < 0 && value >= 51) start = x;
+                if (value >= 250) full = x;
+            }
+            Assert.True(start >= 0 && full >= 0, $"No box edge between x {from} and {to}.");
+            return full - start;
+        }
+        var middle = image.Width / 2;
+        var near = Ramp(static p => p.R, 0, middle);
+        var far = Ramp(static p => p.B, middle, image.Width);
+        Assert.True(far >= near + 3, $"The far box's edge climbs over {far} px, the near one's over {near} px.");
+        Assert.Equal((255, 0, 0), (image[middle / 2, row].R, image[middle / 2, row].G, image[middle / 2, row].B));
+    }
+
+    [WindowFact]
+    public async Task A_render_texture_shown_in_a_raw_image_holds_its_cameras_view_of_its_layers_and_world_canvas_upright()
+    {
+        var shot = Path.Combine(folder, "render-texture.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "render-texture"], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        using var loop = new GameLoop(new ManualClock());
+        var camera = new GameObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        RenderTextureScene.Configure(camera, new Engine.Rendering.RenderTexture(RenderTextureScene.TextureWidth, RenderTextureScene.TextureHeight));
+        Vector2 OnScreen(Vector3 world)
+        {
+            var viewport = camera.WorldToViewportPoint(world);
+            return RenderTextureScene.ImagePosition + new Vector2(viewport.X, viewport.Y) * RenderTextureScene.ImageSize;
+        }
+
+        var ally = OnScreen(RenderTextureScene.AllyPosition);
+        Assert.True(ally.Y < RenderTextureScene.ImagePosition.Y + RenderTextureScene.ImageSize.Y / 2f, "the ally box sits in the upper half of the view");
+        AssertArea(image, ally, (0, 0, 255), "ally box in the render texture");
+        // Upside down, the box would show at its mirror image across the texture's middle row.
+        var mirrored = new Vector2(ally.X, 2f * RenderTextureScene.ImagePosition.Y + RenderTextureScene.ImageSize.Y - ally.Y);
+        AssertArea(image, mirrored, (255, 235, 4), "texture background below the ally box");
+        AssertArea(image, OnScreen(RenderTextureScene.EnemyPosition), (255, 235, 4), "the enemy box, left out by the culling mask");
+        var (r, g, b, _) = RenderTextureScene.MarkerColor.ToBytes();
+        var marker = OnScreen(RenderTextureScene.MarkerPosition);
+        AssertArea(image, marker, (r, g, b), "world canvas drawn into the render texture");
+        AssertArea(image, new Vector2(marker.X, 2f * RenderTextureScene.ImagePosition.Y + RenderTextureScene.ImageSize.Y - marker.Y), (255, 235, 4), "texture background below the world canvas");
+        AssertArea(image, RenderTextureScene.ImagePosition + new Vector2(4f, 4f), (255, 235, 4), "texture corner");
+        AssertArea(image, RenderTextureScene.ImagePosition - new Vector2(10f, 10f), (0, 0, 0), "screen outside the image");
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // The camera's projection computed from its transform, independently of the backend.
+    private static Func<Vector3, Vector2> CameraProjection()
+    {
+        using var loop = new GameLoop(new ManualClock());
+        var camera = new GameObject("Camera").transform;
+        camera.position = ProbeScene.CameraPosition;
+        camera.LookAt(ProbeScene.CameraTarget);
+        var (origin, right, up, forward) = (camera.position, camera.right, camera.up, camera.forward);
+        var scale = ProbeScene.Height / 2f / MathF.Tan(ProbeScene.FieldOfView * MathF.PI / 360f);
+        return point =>
+        {
+            var d = point - origin;
+            var depth = Vector3.Dot(d, forward);
+            return new Vector2(
+                ProbeScene.Width / 2f + Vector3.Dot(d, right) / depth * scale,
+                ProbeScene.Height / 2f - Vector3.Dot(d, up) / depth * scale);
+        };
+    }
+
+    // Text is white on black: count its pixels in the rectangle.
+    private static void AssertText(PngImage image, int left, int top, int right, int bottom, string what, bool expectText = true)
+    {
+        var white = 0;
+        for (var y = top; y <= bottom; y++)
+        for (var x = left; x <= right; x++)
+            if (image[x, y] == (255, 255, 255)) white++;
+        if (expectText) Assert.True(white >= 50, $"The {what} has {white} white pixels in ({left}, {top})-({right}, {bottom}).");
+        else Assert.True(white == 0, $"Unexpected white pixels ({white}) in ({left}, {top})-({right}, {bottom}) besides the {what}.");
+    }
+
+    private static void AssertArea(PngImage image, Vector2 centre, (byte R, byte G, byte B) expected, string what)
+    {
+        var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+        for (var y = cy - 2; y <= cy + 2; y++)
+        for (var x = cx - 2; x <= cx + 2; x++)
+        {
+            var actual = image[x, y];
+            Assert.True(actual == expected, $"The {what} at ({x}, {y}) is {actual}, expected {expected}.");
+        }
+    }
+}

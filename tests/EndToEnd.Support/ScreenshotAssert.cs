@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace EndToEnd.Tests;
+
+/// <summary>Checks of a window's screenshot against the rectangles its UI layout computed headless.</summary>
+internal static class ScreenshotAssert
+{
+    /// <summary>The rectangle on a screen of the given height, in pixels from the top-left corner.</summary>
+    public static (float Left, float Top, float Right, float Bottom) OnScreen(RectTransform rt, int screenHeight)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        return (corners[0].X, screenHeight - corners[1].Y, corners[2].X, screenHeight - corners[0].Y);
+    }
+
+    public static Vector2 Centre((float Left, float Top, float Right, float Bottom) r) => new((r.Left + r.Right) / 2, (r.Top + r.Bottom) / 2);
+
+    /// <summary>Whether every pixel of the square around the centre has exactly the colour: a wait's condition that the matching assertion will hold.</summary>
+    public static bool HasArea(PngImage image, Vector2 centre, Color color, int radius = 2)
+    {
+        var expected = color.ToBytes();
+        var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+        for (var y = cy - radius; y <= cy + radius; y++)
+        for (var x = cx - radius; x <= cx + radius; x++)
+            if (image[x, y] != (expected.R, expected.G, expected.B)) return false;
+        return true;
+    }
+
+    /// <summary>Every pixel of the square around the centre has exactly the colour.</summary>
+    public static void AssertArea(PngImage image, Vector2 centre, Color color, string what, int radius = 2)
+    {
+        var expected = color.ToBytes();
+        var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+        for (var y = cy - radius; y <= cy + radius; y++)
+        for (var x = cx - radius; x <= cx + radius; x++)
+        {
+            var actual = image[x, y];
+            Assert.True(actual == (expected.R, expected.G, expected.B), $"The {what} at ({x}, {y}) is {actual}, expected {(expected.R, expected.G, expected.B)}.");
+        }
+    }
+
+    /// <summary>Light glyphs: at least <paramref name="least"/> pixels inside the rectangle with every channel above <paramref name="above"/>.</summary>
+    public static void AssertText(PngImage image, (float Left, float Top, float Right, float Bottom) r, string what, int least, int above)
+    {
+        var light = 0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+        {
+            var (red, green, blue) = image[x, y];
+            if (red > above && green > above && blue > above) light++;
+        }
+        Assert.True(light >= least, $"The {what} has {light} light pixels in {r}.");
+    }
+
+    /// <summary>The image with every channel inverted: dark glyphs on a light panel become light ones for <see cref="AssertText"/>.</summary>
+    public static PngImage Inverted(PngImage image)
+    {
+        var rgb = new byte[image.Width * image.Height * 3];
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image[x, y];
+            var i = (y * image.Width + x) * 3;
+            (rgb[i], rgb[i + 1], rgb[i + 2]) = ((byte)(255 - r), (byte)(255 - g), (byte)(255 - b));
+        }
+        return PngImage.FromRgb(image.Width, image.Height, rgb);
+    }
+}
