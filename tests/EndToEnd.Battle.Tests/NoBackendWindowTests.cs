@@ -84,12 +84,7 @@ public sealed class NoBackendWindowTests(XvfbDisplay display) : IClassFixture<Xv
     private static void Click(XTestPointer pointer, XWindowCapture screen, Vector2 at)
     {
         var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        var (x, y) = (window.X + (int)at.X, window.Y + (int)at.Y);
-        pointer.Move(x, y);
-        Thread.Sleep(150);
-        pointer.Press(x, y);
-        Thread.Sleep(150);
-        pointer.Release();
+        pointer.Click(window.X + (int)at.X, window.Y + (int)at.Y);
     }
 
     private static bool Near(PngImage image, Vector2 at, Engine.Rendering.Color color, int tolerance = 2)

@@ -84,12 +84,7 @@ public sealed class QuitDialogWindowTests(XvfbDisplay display) : IClassFixture<X
     private static void Click(XTestPointer pointer, XWindowCapture screen, Vector2 at)
     {
         var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        var (px, py) = (window.X + (int)at.X, window.Y + (int)at.Y);
-        pointer.Move(px, py);
-        Thread.Sleep(150);
-        pointer.Press(px, py);
-        Thread.Sleep(150);
-        pointer.Release();
+        pointer.Click(window.X + (int)at.X, window.Y + (int)at.Y);
     }
 
     // Beside the label, on the button's own colour.

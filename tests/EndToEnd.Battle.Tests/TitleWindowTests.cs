@@ -373,25 +373,14 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     private static void Tap(XTestPointer pointer, XWindowCapture screen, Vector2 point)
     {
         var at = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        pointer.Move(at.X + (int)point.X, at.Y + (int)point.Y);
-        Thread.Sleep(150);
-        pointer.Press(at.X + (int)point.X, at.Y + (int)point.Y);
-        Thread.Sleep(150);
-        pointer.Release();
+        pointer.Click(at.X + (int)point.X, at.Y + (int)point.Y);
     }
 
     private static void Press(XTestPointer pointer, XWindowCapture screen, RectTransform target)
     {
         var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        // As a hand does: over the target first, then down for a moment, then up.
         var centre = Centre(OnScreen(target, Height));
-        var (x, y) = (window.X + (int)centre.X, window.Y + (int)centre.Y);
-        pointer.Move(x, y);
-        Thread.Sleep(150);
-        pointer.Press(x, y);
-        Thread.Sleep(150);
-        pointer.Release();
-        Thread.Sleep(150);
+        pointer.Click(window.X + (int)centre.X, window.Y + (int)centre.Y);
     }
 
     private static Vector2 Corner((float Left, float Top, float Right, float Bottom) r) => new(r.Left + 6f, r.Top + 6f);

@@ -153,17 +153,11 @@ internal sealed class ScreenWindow : IDisposable
     /// <summary>Presses the middle of a rectangle the same template laid out headless (see <see cref="ClientLayout"/>), as a hand does.</summary>
     public void Press(RectTransform target) => Press(Centre(OnScreen(target, Height)));
 
-    /// <summary>Presses a point of the window, in pixels from its top-left corner: over it first, then down for a moment, then up.</summary>
+    /// <summary>Clicks a point of the window, in pixels from its top-left corner.</summary>
     public void Press(Vector2 pixel)
     {
         var at = window ?? throw new InvalidOperationException("The window has not shown yet.");
-        var (x, y) = (at.X + (int)pixel.X, at.Y + (int)pixel.Y);
-        Pointer.Move(x, y);
-        Thread.Sleep(150);
-        Pointer.Press(x, y);
-        Thread.Sleep(150);
-        Pointer.Release();
-        Thread.Sleep(150);
+        Pointer.Click(at.X + (int)pixel.X, at.Y + (int)pixel.Y);
     }
 
     /// <summary>Drags from one point of the window to another in <paramref name="steps"/> moves a thirtieth of a second apart, letting go with the last, as a flick does.</summary>

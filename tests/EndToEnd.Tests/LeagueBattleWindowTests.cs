@@ -152,13 +152,7 @@ public sealed class LeagueBattleWindowTests
     {
         var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
         var centre = Centre(target);
-        var (x, y) = (window.X + (int)centre.X, window.Y + (int)centre.Y);
-        pointer.Move(x, y);
-        Thread.Sleep(150);
-        pointer.Press(x, y);
-        Thread.Sleep(150);
-        pointer.Release();
-        Thread.Sleep(150);
+        pointer.Click(window.X + (int)centre.X, window.Y + (int)centre.Y);
     }
 
     /// <summary>Records in the window's device preferences that the player has seen these lobby menu tutorials.</summary>
