@@ -364,10 +364,10 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         autoFocus.SetAutoFocusY(offset, false, 2f);
     }
 
-    // The page stands at its top: an ease still under way would carry it off again.
+    // The page stands at its top: an ease still under way would carry it off again (a tutorial's scroll runs to its end).
     private void JumpToTop()
     {
-        autoFocus?.Stop();
+        if (!isScrolling) autoFocus?.Stop();
         if (scrollRect is not null) scrollRect.verticalNormalizedPosition = 1f;
     }
 
