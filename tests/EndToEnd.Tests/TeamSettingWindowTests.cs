@@ -58,8 +58,9 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // A slow finger, 10 pixels a tenth of a second: the window draws frames between its moves in which it rests.
     [WindowFact]
-    public async Task A_drag_begun_as_the_page_opens_scrolls_it_to_the_inventories()
+    public async Task A_slow_drag_begun_as_the_page_opens_scrolls_it_to_the_inventories()
     {
         var parts = Layout();
         using var screen = ScreenWindow.Open(display, "lobby-team-setting");
@@ -67,7 +68,7 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IDisposable
         var colour = GeneratedAtlases.Colour(first.Type);
         await screen.WaitForAsync("deck shown", image => Near(image, TileBody(first.Picture), colour));
 
-        screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 30);
+        screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 66, 100);
 
         var moved = await screen.WaitForAsync("dragged", image => !Near(image, TileBody(first.Picture), colour, 20f));
         Assert.NotNull(FindRun(moved, GeneratedAtlases.Colour(CardDataType.Trooper), 30, 160));
