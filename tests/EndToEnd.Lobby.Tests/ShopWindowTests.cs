@@ -1,8 +1,10 @@
 using System.Numerics;
 using Client;
 using Client.Loader;
+using Data;
 using Engine.Rendering;
 using Engine.UI;
+using UI.Core;
 using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao;
@@ -17,7 +19,8 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The Shop page signed in to the local back-end: a tap on a unit card of the personal shop (sold for gold) opens the
 /// item confirm popup; its purchase sends the buy, the card flies to the money bar and the gold digits roll down by
-/// the price, as the back-end records.
+/// the price, as the back-end records. Drawn alone from its fixture, every card of the unit shop in view shows its
+/// picture, the skin its champion's mark and each price its money's icon.
 /// </summary>
 public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -51,6 +54,61 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
         Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task Drawn_alone_the_unit_shops_cards_show_their_pictures_the_skin_its_champions_mark_and_the_prices_their_money()
+    {
+        var parts = CardLayout();
+        using var screen = ScreenWindow.Open(display, "lobby-shop");
+        var shown = await screen.SettledAsync("unit shop");
+
+        Assert.Contains(parts, static part => part.What.StartsWith("mark", StringComparison.Ordinal));
+        Assert.Contains(parts, static part => part.What.StartsWith("price", StringComparison.Ordinal));
+        foreach (var (what, at, colour) in parts)
+        {
+            var (r, g, b) = shown[(int)at.X, (int)at.Y];
+            var expected = colour.ToBytes();
+            Assert.True(Math.Abs(r - expected.R) <= 8 && Math.Abs(g - expected.G) <= 8 && Math.Abs(b - expected.B) <= 8,
+                $"The {what} at {at} is {(r, g, b)}, expected about {expected}.");
+        }
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The Shop page of the adventure fixture (its drawn unit shop included) laid out headless: for each card picture,
+    // champion mark and price icon in the page's view, a point of its picture and the colour the atlas paints there.
+    private List<(string What, Vector2 At, Color Colour)> CardLayout()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Adventure)).FillStores();
+        JResources.Instantiate(ClientScenes.WorldGlobalPath);
+        for (var i = 0; i < 30; i++) layout.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        lobby.FocusElement(LobbyTabType.Shop, false);
+        for (var i = 0; i < 60; i++) layout.Step();
+        var page = (UIWorldLobby_Shop)lobby.elements[LobbyTabType.Shop];
+        var view = OnScreen(page.scrollRect!.viewport!, ScreenWindow.Height);
+        var parts = new List<(string, Vector2, Color)>();
+        void Add(string what, Image image, float across, Color colour)
+        {
+            var r = OnScreen(image.rectTransform, ScreenWindow.Height);
+            var at = new Vector2(r.Left + across * (r.Right - r.Left), (r.Top + r.Bottom) / 2f);
+            if (image.gameObject.activeInHierarchy && at.Y > view.Top && at.Y < view.Bottom) parts.Add((what, at, colour));
+        }
+        foreach (var slot in page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots)
+        {
+            var stack = slot.item!;
+            var card = GameData.Instance.GetCardDataByItemKey(stack.ItemKey);
+            var reward = slot.rewardSlot!;
+            // Clear of the tile's initials: the tile's own colour.
+            Add($"card {stack.ItemKey}", card.type.NeedFrame() ? reward.inner! : reward.icon!, 0.22f, GeneratedAtlases.Colour(card.type));
+            Add($"mark of {stack.ItemKey}", slot.targetChampion!, 0.5f, GeneratedAtlases.Colour(CardDataType.Champion));
+            var money = GameClient.GetClient().connection.GetShopSlotPrice(slot.slotId).MoneyType;
+            Add($"price of {stack.ItemKey}", slot.icon!, 0.25f, money == MoneyType.Gold ? ClientScenes.GoldIcon : ClientScenes.EtherIcon);
+        }
+        UserDao.Instance.Update(new User());
+        return parts;
     }
 
     private static async Task<User> StoredUser(LocalBackendRun backend)

@@ -57,19 +57,30 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<
         Assert.Equal(0, await screen.EndAsync());
     }
 
-    /// <summary>Scrolls the page up to its inventories, taps the first owned trooper there and its Use button; gives the change mode's image.</summary>
+    // A slow finger, 10 pixels a tenth of a second: the window draws frames between its moves in which it rests.
+    [WindowFact]
+    public async Task A_slow_drag_begun_as_the_page_opens_scrolls_it_to_the_inventories()
+    {
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-team-setting");
+        var first = parts.Cards[0];
+        var colour = GeneratedAtlases.Colour(first.Type);
+        await screen.WaitForAsync("deck shown", image => Near(image, TileBody(first.Picture), colour));
+
+        screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 66, 100);
+
+        var moved = await screen.WaitForAsync("dragged", image => !Near(image, TileBody(first.Picture), colour, 20f));
+        Assert.NotNull(FindRun(moved, GeneratedAtlases.Colour(CardDataType.Trooper), 30, 160));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    /// <summary>Once the page stands still, scrolls it up to its inventories, taps the first owned trooper there and its Use button; gives the change mode's image.</summary>
     private static async Task<PngImage> ChooseInventoryTrooper(ScreenWindow screen, string what)
     {
         var trooper = GeneratedAtlases.Colour(CardDataType.Trooper);
-        // The deck's own troopers are green too: the inventory is looked for once the page has moved. A drag the page
-        // did not take (seen now and then right after it opened or saved, cause not found) is dragged again.
+        // The deck's own troopers are green too: the inventory is looked for once the page has moved.
         var still = await screen.SettledAsync(what + " before the drag");
-        for (var drag = 0; drag < 3; drag++)
-        {
-            screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 30);
-            Thread.Sleep(1000);
-            if (!(await screen.WaitForAsync(what + " dragged", static _ => true)).SamePixels(still)) break;
-        }
+        screen.Drag(new Vector2(270f, 820f), new Vector2(270f, 160f), 30);
         var inventory = await screen.WaitForAsync(what + " inventory", image => !image.SamePixels(still) && FindRun(image, trooper, 30, 160) is not null);
         inventory = await screen.SettledAsync(what + " inventory settled");
         screen.Press(FindRun(inventory, trooper, 30, 160)!.Value);

@@ -160,8 +160,11 @@ internal sealed class ScreenWindow : IDisposable
         Pointer.Click(at.X + (int)pixel.X, at.Y + (int)pixel.Y);
     }
 
-    /// <summary>Drags from one point of the window to another in <paramref name="steps"/> moves a thirtieth of a second apart, letting go with the last, as a flick does.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    /// <summary>
+    /// Drags from one point of the window to another in <paramref name="steps"/> moves <paramref name="stepMilliseconds"/>
+    /// apart (a thirtieth of a second, as a flick does, unless given), letting go with the last.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12, int stepMilliseconds = 33)
     {
         var at = window ?? throw new InvalidOperationException("The window has not shown yet.");
         var (x, y) = (at.X + (int)from.X, at.Y + (int)from.Y);
@@ -173,7 +176,7 @@ internal sealed class ScreenWindow : IDisposable
         {
             var point = Vector2.Lerp(from, to, i / (float)steps);
             Pointer.Move(at.X + (int)point.X, at.Y + (int)point.Y);
-            Thread.Sleep(33);
+            Thread.Sleep(stepMilliseconds);
         }
         Pointer.MoveAndRelease(at.X + (int)to.X, at.Y + (int)to.Y);
     }

@@ -49,7 +49,7 @@ public sealed class AccountFixtureTests
         var read = AccountFixture.Read(AccountFixture.PathOf(fixture));
         var users = new UserDao(CodeItemDao.Instance, CodeDefinitionDao.Instance, ServerTimeDao.Instance);
         var mails = new MailDao(GameDefinitionDao.Instance, ServerTimeDao.Instance);
-        read.FillStores(users, mails);
+        read.FillStores(users, mails, new ShopDao(CodeShopDao.Instance, CodeItemDao.Instance, ServerTimeDao.Instance), ServerTimeDao.Instance);
 
         await AccountFixture.Read(AccountFixture.PathOf(fixture)).WriteToBackendAsync();
 

@@ -45,7 +45,8 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(SpawnPreview, () => Build(SpawnPreview, Units(data).Select(c => (c.GetIconName(UnitIconType.Portrait), Preview(Colour(c.type))))));
         SpriteAtlases.Register(GoodsIcon, () => BuildGoodsIcons(data));
         SpriteAtlases.Register(Goods, () => BuildGoods(data));
-        SpriteAtlases.Register(GoodsPlayerIcon, () => Build(GoodsPlayerIcon, Cards(data, CardDataType.PlayerIcon).Select(c => (c.icon!, Tile(c.icon!, Colour(c.type))))));
+        SpriteAtlases.Register(GoodsPlayerIcon, () => Build(GoodsPlayerIcon, Cards(data, CardDataType.PlayerIcon)
+            .Select(c => (c.icon!, PlayerIconPicture(UI.Widgets.PlayerIconTemplates.Backdrop, UI.Widgets.PlayerIconTemplates.Pieces(c))))));
         SpriteAtlases.Register(Info, () => BuildInfo(data));
         SpriteAtlases.Register(Mission, () => Build(Mission, CodeMissionDao.Instance.Records.Select(static m => m.Resource).OfType<string>().Distinct()
             .Select(static name => (name, Tile(name[^2..], Color.FromBytes(150, 90, 60))))));
@@ -188,58 +189,67 @@ public static class GeneratedAtlases
         return Build(Info, sprites);
     }
 
+    public const int PlayerIconPieceSize = 128;
+
     /// <summary>
-    /// The shapes a player icon is assembled from, in white so that each part's palette colour tints it: the body and
-    /// face, one shape per part category (named "piece_" + the category in lower case) and the frame's ring.
+    /// The shapes a player icon is assembled from, each painted in a colour on a square of <see cref="PlayerIconPieceSize"/>:
+    /// the body and face, one shape per part category (named "piece_" + the category in lower case), the variants of
+    /// the categories a colour alone would not tell apart, and the frame's ring.
     /// </summary>
-    private static SpriteAtlas BuildPlayerIconPieces()
+    private static readonly Dictionary<string, Action<SpriteImage, Color>> PlayerIconShapes = new(StringComparer.Ordinal)
     {
-        const int size = 128;
-        SpriteImage Piece(Action<SpriteImage> paint)
+        ["piece_body"] = (i, c) => i.FillRoundedRect(16, 92, 96, 48, 30, c),
+        ["piece_face"] = (i, c) => i.FillCircle(64, 58, 34, c),
+        ["piece_hair"] = (i, c) => i.FillPolygon(Dome(), c),
+        ["piece_cloth"] = (i, c) => i.FillPolygon([new(20f, 128f), new(28f, 104f), new(50f, 94f), new(64f, 112f), new(78f, 94f), new(100f, 104f), new(108f, 128f)], c),
+        ["piece_eyes"] = (i, c) => { i.FillCircle(50, 60, 5, c); i.FillCircle(78, 60, 5, c); },
+        ["piece_eyebrow"] = (i, c) => { i.FillRoundedRect(40, 46, 18, 5, 2, c); i.FillRoundedRect(70, 46, 18, 5, 2, c); },
+        ["piece_nose"] = (i, c) => i.FillPolygon([new(64f, 62f), new(59f, 72f), new(69f, 72f)], c),
+        ["piece_mouth"] = (i, c) => i.FillRoundedRect(54, 78, 20, 5, 2, c),
+        ["piece_decoration"] = (i, c) => i.FillPolygon(Star(100f, 24f, 14f, 6f, 5), c),
+        ["piece_frame"] = (i, c) => i.StrokeRoundedRect(2, 2, PlayerIconPieceSize - 4, PlayerIconPieceSize - 4, 22, 7, c),
+        // The second and third parts of the categories a colour alone would not tell apart.
+        ["piece_hair01"] = (i, c) => i.FillPolygon([new(24f, 60f), new(30f, 22f), new(44f, 34f), new(56f, 12f), new(68f, 32f), new(82f, 12f), new(90f, 34f), new(102f, 22f), new(104f, 60f), new(64f, 40f)], c),
+        ["piece_hair02"] = (i, c) => { i.FillCircle(64, 48, 40, c); i.FillRoundedRect(20, 48, 16, 60, 8, c); i.FillRoundedRect(92, 48, 16, 60, 8, c); },
+        ["piece_eyes01"] = (i, c) => { i.FillCircle(50, 60, 8, c); i.FillCircle(78, 60, 8, c); },
+        ["piece_eyes02"] = (i, c) => { i.FillRoundedRect(42, 59, 16, 4, 2, c); i.FillRoundedRect(70, 59, 16, 4, 2, c); },
+        ["piece_eyebrow01"] = (i, c) => { i.FillRoundedRect(38, 44, 22, 8, 3, c); i.FillRoundedRect(68, 44, 22, 8, 3, c); },
+        ["piece_eyebrow02"] = (i, c) => { i.FillPolygon([new(40f, 50f), new(49f, 42f), new(58f, 50f), new(49f, 46f)], c); i.FillPolygon([new(70f, 50f), new(79f, 42f), new(88f, 50f), new(79f, 46f)], c); },
+        ["piece_nose01"] = (i, c) => i.FillCircle(64, 69, 4, c),
+        ["piece_nose02"] = (i, c) => i.FillRoundedRect(62, 60, 4, 13, 2, c),
+        ["piece_mouth01"] = (i, c) => i.FillPolygon([new(50f, 76f), new(78f, 76f), new(72f, 86f), new(64f, 88f), new(56f, 86f)], c),
+        ["piece_mouth02"] = (i, c) => i.FillCircle(64, 81, 5, c),
+        ["piece_decoration01"] = (i, c) => { i.FillCircle(94, 26, 9, c); i.FillCircle(108, 26, 9, c); i.FillPolygon([new(86f, 30f), new(116f, 30f), new(101f, 46f)], c); },
+        ["piece_decoration02"] = (i, c) => { i.FillRoundedRect(26, 52, 76, 6, 3, c); i.StrokeRoundedRect(34, 50, 24, 18, 6, 3, c); i.StrokeRoundedRect(70, 50, 24, 18, 6, 3, c); },
+    };
+
+    /// <summary>Whether the player-icon atlas has a shape of that name.</summary>
+    public static bool HasPlayerIconShape(string name) => PlayerIconShapes.ContainsKey(name);
+
+    /// <summary>The shapes in white, so that each part's palette colour tints it.</summary>
+    private static SpriteAtlas BuildPlayerIconPieces()
+        => Build(PlayerIconPieces, PlayerIconShapes.Select(static shape => (shape.Key, PlayerIconPicture(null, [(shape.Key, Color.white)]))));
+
+    /// <summary>Shapes painted over one another in their colours, back to front, on a rounded tile of the backdrop (none: on nothing).</summary>
+    public static SpriteImage PlayerIconPicture(Color? backdrop, IEnumerable<(string Shape, Color Colour)> pieces)
+    {
+        var image = new SpriteImage(PlayerIconPieceSize, PlayerIconPieceSize);
+        if (backdrop is { } tile) image.FillRoundedRect(0, 0, PlayerIconPieceSize, PlayerIconPieceSize, 20, tile);
+        foreach (var (shape, colour) in pieces) PlayerIconShapes[shape](image, colour);
+        return image;
+    }
+
+    private static Vector2[] Dome()
+    {
+        // The hair: the upper half of the head's circle with a fringe of three points over the brow.
+        var points = new List<Vector2>();
+        for (var i = 0; i <= 16; i++)
         {
-            var image = new SpriteImage(size, size);
-            paint(image);
-            return image;
+            var angle = MathF.PI + i * MathF.PI / 16f;
+            points.Add(new Vector2(64f + MathF.Cos(angle) * 40f, 54f + MathF.Sin(angle) * 40f));
         }
-        var white = Color.white;
-        Vector2[] Dome()
-        {
-            // The hair: the upper half of the head's circle with a fringe of three points over the brow.
-            var points = new List<Vector2>();
-            for (var i = 0; i <= 16; i++)
-            {
-                var angle = MathF.PI + i * MathF.PI / 16f;
-                points.Add(new Vector2(64f + MathF.Cos(angle) * 40f, 54f + MathF.Sin(angle) * 40f));
-            }
-            points.AddRange([new(104f, 60f), new(92f, 46f), new(80f, 54f), new(64f, 42f), new(48f, 54f), new(36f, 46f), new(24f, 60f)]);
-            return points.ToArray();
-        }
-        return Build(PlayerIconPieces,
-        [
-            ("piece_body", Piece(i => i.FillRoundedRect(16, 92, 96, 48, 30, white))),
-            ("piece_face", Piece(i => i.FillCircle(64, 58, 34, white))),
-            ("piece_hair", Piece(i => i.FillPolygon(Dome(), white))),
-            ("piece_cloth", Piece(i => i.FillPolygon([new(20f, 128f), new(28f, 104f), new(50f, 94f), new(64f, 112f), new(78f, 94f), new(100f, 104f), new(108f, 128f)], white))),
-            ("piece_eyes", Piece(i => { i.FillCircle(50, 60, 5, white); i.FillCircle(78, 60, 5, white); })),
-            ("piece_eyebrow", Piece(i => { i.FillRoundedRect(40, 46, 18, 5, 2, white); i.FillRoundedRect(70, 46, 18, 5, 2, white); })),
-            ("piece_nose", Piece(i => i.FillPolygon([new(64f, 62f), new(59f, 72f), new(69f, 72f)], white))),
-            ("piece_mouth", Piece(i => i.FillRoundedRect(54, 78, 20, 5, 2, white))),
-            ("piece_decoration", Piece(i => i.FillPolygon(Star(100f, 24f, 14f, 6f, 5), white))),
-            ("piece_frame", Piece(i => i.StrokeRoundedRect(2, 2, size - 4, size - 4, 22, 7, white))),
-            // The second and third parts of the categories a colour alone would not tell apart.
-            ("piece_hair01", Piece(i => i.FillPolygon([new(24f, 60f), new(30f, 22f), new(44f, 34f), new(56f, 12f), new(68f, 32f), new(82f, 12f), new(90f, 34f), new(102f, 22f), new(104f, 60f), new(64f, 40f)], white))),
-            ("piece_hair02", Piece(i => { i.FillCircle(64, 48, 40, white); i.FillRoundedRect(20, 48, 16, 60, 8, white); i.FillRoundedRect(92, 48, 16, 60, 8, white); })),
-            ("piece_eyes01", Piece(i => { i.FillCircle(50, 60, 8, white); i.FillCircle(78, 60, 8, white); })),
-            ("piece_eyes02", Piece(i => { i.FillRoundedRect(42, 59, 16, 4, 2, white); i.FillRoundedRect(70, 59, 16, 4, 2, white); })),
-            ("piece_eyebrow01", Piece(i => { i.FillRoundedRect(38, 44, 22, 8, 3, white); i.FillRoundedRect(68, 44, 22, 8, 3, white); })),
-            ("piece_eyebrow02", Piece(i => { i.FillPolygon([new(40f, 50f), new(49f, 42f), new(58f, 50f), new(49f, 46f)], white); i.FillPolygon([new(70f, 50f), new(79f, 42f), new(88f, 50f), new(79f, 46f)], white); })),
-            ("piece_nose01", Piece(i => i.FillCircle(64, 69, 4, white))),
-            ("piece_nose02", Piece(i => i.FillRoundedRect(62, 60, 4, 13, 2, white))),
-            ("piece_mouth01", Piece(i => i.FillPolygon([new(50f, 76f), new(78f, 76f), new(72f, 86f), new(64f, 88f), new(56f, 86f)], white))),
-            ("piece_mouth02", Piece(i => i.FillCircle(64, 81, 5, white))),
-            ("piece_decoration01", Piece(i => { i.FillCircle(94, 26, 9, white); i.FillCircle(108, 26, 9, white); i.FillPolygon([new(86f, 30f), new(116f, 30f), new(101f, 46f)], white); })),
-            ("piece_decoration02", Piece(i => { i.FillRoundedRect(26, 52, 76, 6, 3, white); i.StrokeRoundedRect(34, 50, 24, 18, 6, 3, white); i.StrokeRoundedRect(70, 50, 24, 18, 6, 3, white); })),
-        ]);
+        points.AddRange([new(104f, 60f), new(92f, 46f), new(80f, 54f), new(64f, 42f), new(48f, 54f), new(36f, 46f), new(24f, 60f)]);
+        return points.ToArray();
     }
 
     private static SpriteAtlas BuildBattle()

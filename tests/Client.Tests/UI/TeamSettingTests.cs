@@ -209,6 +209,56 @@ public sealed class TeamSettingTests : ClientFrame
     }
 
     [Fact]
+    public void A_vertical_drag_whose_finger_rests_a_frame_between_moves_scrolls_the_page_with_the_finger()
+    {
+        var page = Open();
+        Run(0.6f);
+        var content = page.scrollRect!.content!;
+        var before = content.anchoredPosition.Y;
+        var start = new Vector2(270f, 800f);
+
+        Hold(start, TouchPhase.Began);
+        // 20 screen pixels a move, each followed by a frame the finger rests; the drag begins with the first move, so
+        // the content follows the other nine: 180 screen pixels up, 360 canvas units.
+        for (var i = 1; i <= 10; i++)
+        {
+            Hold(start - new Vector2(0f, 20f * i), TouchPhase.Moved);
+            Hold(start - new Vector2(0f, 20f * i), TouchPhase.Stationary);
+        }
+
+        Assert.True(page.scrollRect.vertical, "The page stopped scrolling under a resting finger.");
+        Assert.Equal(360f, content.anchoredPosition.Y - before, 1f);
+        Hold(start - new Vector2(0f, 200f), TouchPhase.Ended);
+        Input.BeginFrame(InputFrame.Empty);
+    }
+
+    [Fact]
+    public void A_touch_stops_the_pages_ease_where_it_is_and_a_jump_to_the_top_ends_the_ease()
+    {
+        var page = Open();
+        Run(0.6f);
+        var scroll = page.scrollRect!;
+        Do(() => page.autoFocus!.SetAutoFocusY(-600f, false));
+        Run(0.3f);
+        Assert.NotNull(page.autoFocus!.targetY);
+
+        Hold(new Vector2(270f, 800f), TouchPhase.Began);
+        var held = scroll.verticalNormalizedPosition;
+        Hold(new Vector2(270f, 800f), TouchPhase.Stationary);
+        Hold(new Vector2(270f, 800f), TouchPhase.Ended);
+        Input.BeginFrame(InputFrame.Empty);
+        Run(0.5f);
+        Assert.Null(page.autoFocus.targetY);
+        Assert.Equal(held, scroll.verticalNormalizedPosition, 3);
+
+        Do(() => page.autoFocus.SetAutoFocusY(-600f, false));
+        Run(0.3f);
+        Do(() => page.SaveAndRefreshSlots(true));
+        Run(0.5f);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void Tapping_an_inventory_slot_opens_its_buttons_and_closes_those_of_the_equipped_slots()
     {
         var page = Open();
@@ -386,6 +436,13 @@ public sealed class TeamSettingTests : ClientFrame
         editor.modeTab.OnClickOffTab((int)CostumeSettingMode.GodHand);
         Assert.Equal(hand, editor.godHandSlot!.itemKey);
         Assert.True(editor.godHandPortraitObj!.activeSelf);
+    }
+
+    // One frame with the finger at the place in the phase.
+    private void Hold(Vector2 position, TouchPhase phase)
+    {
+        Input.BeginFrame(new InputFrame([new Engine.Input.Touch(0, position, Vector2.Zero, phase)]));
+        StepFrame();
     }
 
     // Saves begin on the loop's context, as a tap's do, so their answers come back inside a frame.

@@ -23,7 +23,7 @@ public static class PlayerIconTemplates
 
     private static readonly List<Color> SkinPalette = [Color.FromBytes(250, 214, 180), Color.FromBytes(225, 175, 130), Color.FromBytes(160, 110, 75)];
     private static readonly List<Color> HairPalette = [Color.FromBytes(110, 70, 40), Color.FromBytes(30, 30, 35), Color.FromBytes(230, 190, 90)];
-    private static readonly Color Backdrop = Color.FromBytes(60, 110, 150);
+    public static readonly Color Backdrop = Color.FromBytes(60, 110, 150);
 
     /// <summary>
     /// Registers the icon folder: a name is a frame's, or the resource of a player-icon card of the game data as it
@@ -61,15 +61,7 @@ public static class PlayerIconTemplates
     {
         var root = Layer(name, null);
         var variant = Variant(name);
-        var palette = Rotated(category switch
-        {
-            UserIconCategory.Hair or UserIconCategory.Eyebrow => HairPalette,
-            UserIconCategory.Cloth => [Color.FromBytes(70, 90, 200), Color.FromBytes(200, 70, 70), Color.FromBytes(70, 160, 90)],
-            UserIconCategory.Decoration => [Color.FromBytes(255, 210, 60), Color.FromBytes(240, 110, 160), Color.FromBytes(90, 210, 230)],
-            UserIconCategory.Mouth => [Color.FromBytes(180, 60, 60), Color.FromBytes(220, 100, 110), Color.FromBytes(130, 40, 50)],
-            UserIconCategory.Eyes => [Color.FromBytes(40, 30, 30), Color.FromBytes(50, 90, 170), Color.FromBytes(50, 130, 70)],
-            _ => [Color.FromBytes(40, 30, 30)],
-        }, variant);
+        var palette = PartPalette(category, variant);
         Piece(root, Shape(category, variant), palette[0]);
         var part = root.gameObject.AddComponent<UIPlayerIconParts>();
         part.PivotName = PivotName(category);
@@ -77,6 +69,34 @@ public static class PlayerIconTemplates
         part.ColorDependHair = category == UserIconCategory.Eyebrow;
         return root.gameObject;
     }
+
+    /// <summary>
+    /// What a card's own picture shows, back to front, each a shape of the pieces in its colour: a face gives its body
+    /// and face; any other part stands in its first colour on the first face, the cloth over the body and under the face.
+    /// Nothing for a card that names no category.
+    /// </summary>
+    public static IEnumerable<(string Shape, Color Colour)> Pieces(ClientCardData card)
+    {
+        if (!Enum.TryParse<UserIconCategory>(card.attachbone, out var category)) yield break;
+        var variant = Variant(card.resource ?? string.Empty);
+        var skin = Rotated(SkinPalette, category == UserIconCategory.Face ? variant : 0)[0];
+        var own = category == UserIconCategory.Face ? default : (Shape(category, variant), PartPalette(category, variant)[0]);
+        yield return ("piece_body", skin);
+        if (category == UserIconCategory.Cloth) yield return own;
+        yield return ("piece_face", skin);
+        if (category is not (UserIconCategory.Face or UserIconCategory.Cloth)) yield return own;
+    }
+
+    // A part's colours, starting at its variant's own.
+    private static List<Color> PartPalette(UserIconCategory category, int variant) => Rotated(category switch
+    {
+        UserIconCategory.Hair or UserIconCategory.Eyebrow => HairPalette,
+        UserIconCategory.Cloth => [Color.FromBytes(70, 90, 200), Color.FromBytes(200, 70, 70), Color.FromBytes(70, 160, 90)],
+        UserIconCategory.Decoration => [Color.FromBytes(255, 210, 60), Color.FromBytes(240, 110, 160), Color.FromBytes(90, 210, 230)],
+        UserIconCategory.Mouth => [Color.FromBytes(180, 60, 60), Color.FromBytes(220, 100, 110), Color.FromBytes(130, 40, 50)],
+        UserIconCategory.Eyes => [Color.FromBytes(40, 30, 30), Color.FromBytes(50, 90, 170), Color.FromBytes(50, 130, 70)],
+        _ => [Color.FromBytes(40, 30, 30)],
+    }, variant);
 
     // The variant of a part: the number its resource name ends in ("PlayerIcon_Hair02" is 2), 0 without one.
     private static int Variant(string name)
@@ -94,7 +114,7 @@ public static class PlayerIconTemplates
     {
         var shape = "piece_" + category.ToString().ToLowerInvariant();
         var own = shape + variant.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        return variant > 0 && JResources.Load<SpriteAtlas>(GeneratedAtlases.PlayerIconPieces)?.GetSprite(own) is not null ? own : shape;
+        return variant > 0 && GeneratedAtlases.HasPlayerIconShape(own) ? own : shape;
     }
 
     private static GameObject Frame(string name, RankedMatchTier tier)

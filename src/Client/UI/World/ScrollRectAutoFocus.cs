@@ -77,7 +77,12 @@ public sealed class ScrollRectAutoFocus(ScrollRect scrollRect)
             scrollRect.horizontalNormalizedPosition = normalizeX;
         }
         autoScrollDeltaTime += step;
-        if (ignoreTouch || Input.touchCount == 0) return;
+        if (!ignoreTouch && Input.touchCount > 0) Stop();
+    }
+
+    /// <summary>Drops both targets: the view stays where it is and <see cref="onFinish"/> does not run.</summary>
+    public void Stop()
+    {
         targetX = null;
         targetY = null;
     }

@@ -16,7 +16,7 @@ namespace UI.World;
 /// slots. It owns the pool of card slots both editors use, the change mode (a card chosen while the equipped slots
 /// are full waits for the slot it replaces) and the automatic scrolling the lobby tutorial also drives.
 /// </summary>
-public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
+public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
 {
     public static readonly float NEED_SCROLL_VELOCITY = 100f;
 
@@ -37,8 +37,6 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
     public GameObject? changeView { get; set; }
 
     public UIWorldTeamSettingUnitSlot? changeTargetSlot { get; set; }
-
-    public ScrollRect? scrollRect { get; set; }
 
     public GameObject? hasNewCostumeObj { get; set; }
 
@@ -64,8 +62,6 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
 
     public IEnumerable<UIWorldTeamSettingInventory> inventories
         => new[] { championInventory, towerInventory, trooperInventory, miracleInventory, makeupsInventory, lockUnitsInventory }.OfType<UIWorldTeamSettingInventory>();
-
-    public override bool disableLobbyTouchDrag => base.disableLobbyTouchDrag || scrollRect is { vertical: true };
 
     public override string bgmName => "02_Aillai_MainLobby";
 
@@ -127,8 +123,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
     /// <summary>Vertical scrolling follows the pager's reading of a drag, except in change mode, where it stays off.</summary>
     public override void EnableVerticalScroll(bool enable)
     {
-        if (needChangeItemKey != 0 || scrollRect is null) return;
-        scrollRect.vertical = enable;
+        if (needChangeItemKey == 0) base.EnableVerticalScroll(enable);
     }
 
     /// <summary>The back key in change mode leaves it without saving and keeps the lobby open.</summary>
@@ -137,11 +132,6 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
         if (needChangeItemKey == 0) return base.PostClose();
         RefreshEditorSlots();
         return false;
-    }
-
-    protected override void Update()
-    {
-        if (scrollRect is { } scroll && Math.Abs(scroll.velocity.Y) <= 1f) EnableVerticalScroll(false);
     }
 
     protected override void LateUpdate() => autoFocus?.UpdateAutoFocus(0, isScrolling);
@@ -281,7 +271,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
         changeView?.SetActive(false);
         lobbyWindow?.SetActiveBottom(true);
         OnRefreshContent();
-        if (saveDeck && scrollRect is not null) scrollRect.verticalNormalizedPosition = 1f;
+        if (saveDeck) JumpToTop();
     }
 
     /// <summary>The card waits alone over the equipped slots for the one it replaces; a tap on it cancels.</summary>
@@ -298,11 +288,8 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
             waiting.PlayShake();
         }
         lobbyWindow?.SetActiveBottom(false);
-        if (scrollRect is not null)
-        {
-            scrollRect.verticalNormalizedPosition = 1f;
-            scrollRect.vertical = false;
-        }
+        JumpToTop();
+        if (scrollRect is not null) scrollRect.vertical = false;
         OnRefreshContent();
     }
 
@@ -375,6 +362,13 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyElement
             isScrolling = false;
         };
         autoFocus.SetAutoFocusY(offset, false, 2f);
+    }
+
+    // The page stands at its top: an ease still under way would carry it off again (a tutorial's scroll runs to its end).
+    private void JumpToTop()
+    {
+        if (!isScrolling) autoFocus?.Stop();
+        if (scrollRect is not null) scrollRect.verticalNormalizedPosition = 1f;
     }
 
     private void RefreshEditorSlots()

@@ -50,7 +50,12 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
     public override void Setup(CodeShop record, Action<bool>? refresh)
     {
         base.Setup(record, refresh);
-        if (item is not { } stack) return;
+        // No offer (the personal shop could not be drawn): nothing to show or sell.
+        if (item is not { } stack)
+        {
+            SetActive(false);
+            return;
+        }
         var card = gameData.GetCardDataByItemKey(stack.ItemKey);
         var champion = card.GetChampionItemKey();
         var owned = connection.item.NeedConvertAltItem(stack.ItemKey);

@@ -68,6 +68,33 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void A_unit_card_shows_its_offers_picture_price_icon_and_a_skins_champion_mark_and_a_slot_without_an_offer_is_hidden()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        var slots = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots;
+        Assert.All(slots, static slot => Assert.False(slot.gameObject.activeSelf));
+
+        var offers = ShopDao.Instance.UserShop!.GetShopCategory(ShopCategory.UnitCardShop)!.ShopSlots!;
+        offers[1] = new UserShopSlot { SlotNo = 1, SlotItem = ItemStack.Build(3001, 10) };
+        offers[2] = new UserShopSlot { SlotNo = 2, SlotItem = ItemStack.Build(8001, 1) };
+        page.RefreshSlots(false);
+        var (unit, skin) = (slots[0], slots[1]);
+
+        Assert.True(unit.gameObject.activeSelf);
+        Assert.NotNull(unit.rewardSlot!.icon!.sprite);
+        Assert.NotNull(unit.icon!.sprite);
+        Assert.False(unit.targetChampion!.gameObject.activeSelf);
+        Assert.True(skin.gameObject.activeSelf);
+        Assert.NotNull(skin.rewardSlot!.inner!.sprite);
+        Assert.Equal(client.uiControl.GetChampionMarkSprite(1001), skin.targetChampion!.sprite);
+        Assert.NotNull(skin.targetChampion.sprite);
+        Assert.Equal(client.uiControl.GetIconSprite(GameData.Instance.GetMoneyIconName(MoneyType.Ether), CardDataType.None), skin.icon!.sprite);
+        Assert.NotNull(skin.icon.sprite);
+        Assert.All(slots.Skip(2), static slot => Assert.False(slot.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void An_unlimited_product_is_always_active_and_one_at_its_limit_shows_none_left_and_toasts_on_a_tap()
     {
         var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));

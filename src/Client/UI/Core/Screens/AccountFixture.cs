@@ -2,6 +2,8 @@ using Engine.Device;
 using Newtonsoft.Json;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Shops;
+using VornNet.Common.External.Dao;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
@@ -11,8 +13,9 @@ namespace UI.Core;
 
 /// <summary>
 /// An account as a screen opened alone is shown with: the user record (decks, items, unit levels, quests, adventure and
-/// mission progress, league level and experience) and the mailbox, as the identity service sends them. The shipped
-/// fixtures lie under "assets/Fixtures/"; any file of the same form may be given instead.
+/// mission progress, league level and experience), the mailbox and the shop with the personal offers drawn for it, as
+/// the identity service sends them. The shipped fixtures lie under "assets/Fixtures/"; any file of the same form may be
+/// given instead.
 /// </summary>
 public sealed class AccountFixture
 {
@@ -24,6 +27,13 @@ public sealed class AccountFixture
     public User? User { get; set; }
 
     public List<MailInfo>? Mails { get; set; }
+
+    /// <summary>
+    /// The shop as its answer gives it; a category whose period end is left out runs to the next midnight of the
+    /// service's day, as a fresh draw does, so that its offers stand whenever the fixture is read. Written into the
+    /// back-end, the fixture leaves the shop out: the service draws its own.
+    /// </summary>
+    public UserShop? Shop { get; set; }
 
     /// <summary>The shipped fixture of that file name.</summary>
     public static string PathOf(string fileName) => Path.Combine(DeviceFolders.ShippedFilesPath, Folder, fileName);
@@ -68,8 +78,8 @@ public sealed class AccountFixture
         return fixture;
     }
 
-    /// <summary>Puts the account into the client's stores as a sign-in and the mail answer would: the user, the mailbox and its unread count.</summary>
-    public void FillStores() => FillStores(UserDao.Instance, MailDao.Instance);
+    /// <summary>Puts the account into the client's stores as a sign-in, the mail and the shop answers would: the user, the mailbox and its unread count, the shop.</summary>
+    public void FillStores() => FillStores(UserDao.Instance, MailDao.Instance, ShopDao.Instance, ServerTimeDao.Instance);
 
     /// <summary>
     /// Writes the account into the local back-end the web addresses name (which must accept fixtures) and signs in as it:
@@ -86,10 +96,13 @@ public sealed class AccountFixture
         if (!mailbox.IsSuccess) throw new InvalidDataException($"the back-end gave no mailbox: {mailbox.Result.GetErrorString() ?? "no answer"}");
     }
 
-    public void FillStores(UserDao users, MailDao mails)
+    public void FillStores(UserDao users, MailDao mails, ShopDao shops, ServerTimeDao serverTime)
     {
         users.Update(User ?? throw new InvalidOperationException("The fixture has no user."));
         mails.Update(Mails);
         mails.UpdateRedDotCount(Mails?.Count(mail => mail is { Read: false }) ?? 0);
+        foreach (var category in Shop?.ShopCategories?.Values ?? Enumerable.Empty<UserShopCategory>())
+            if (category.InitTime == default) category.InitTime = serverTime.GetNextDayMidnight();
+        shops.Update(Shop);
     }
 }
