@@ -17,8 +17,7 @@ namespace EndToEnd.Tests;
 /// for its part (the part in its own colour on a plain face), greyed where the part is not owned, on the Hair tab it
 /// opens with and on the Eyes tab once that is tapped.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class UserIconSettingWindowTests(XvfbDisplay display) : IDisposable
+public sealed class UserIconSettingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     private ClientLayout? layout;
 
