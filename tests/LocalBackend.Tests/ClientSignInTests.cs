@@ -46,6 +46,8 @@ public sealed class ClientSignInTests : IAsyncLifetime
         GameClient.ResetForTests();
         JResources.ResourceClear();
         ClientTemplates.Register();
+        // The mediator is process-wide and may be an earlier test's: its network manager lives in this test's loop.
+        VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject();
         GameClient.GetClient().uiControl.LoadUIScene(scene);
         UIToastMessage.Instance.textQueue.Clear();
     }
