@@ -165,6 +165,9 @@ public sealed class FindAndTemplateTests : IDisposable
     [InlineData("C:/x")]
     [InlineData("")]
     [InlineData("UI//Popup")]
+    [InlineData("UI/./Popup")]
+    [InlineData("UI/Popup/")]
+    [InlineData("UI/..")]
     public void Template_paths_that_leave_the_registry_are_rejected(string path)
     {
         var error = Assert.Throws<ArgumentException>(() => Templates.Register(path, BuildPopup));

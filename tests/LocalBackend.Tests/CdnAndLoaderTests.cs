@@ -22,10 +22,11 @@ public sealed class CdnAndLoaderTests
         }, () => quits.Add("quit"));
 
     [Fact]
-    public async Task Without_a_maintenance_file_the_cdn_answers_404_and_the_bootstrap_pass_still_succeeds()
+    public async Task Without_a_maintenance_file_the_cdn_answers_404_and_the_bootstrap_pass_still_succeeds_with_no_error_logged()
     {
         await using var service = await TestService.StartAsync();
         var progress = new List<int>();
+        using var log = new LogLines();
 
         var answer = await new MaintenanceRequest().SendAsync();
         var passed = await NewLoader([], []).LoadOnBootstrap(progress.Add);
@@ -34,6 +35,9 @@ public sealed class CdnAndLoaderTests
         Assert.True(passed);
         Assert.Equal([50, 100], progress);
         Assert.Equal("127.0.0.1", MaintenanceDao.Instance.MyIp);
+        // The 404 is how the CDN says no maintenance is published: a plain line for each request, no error.
+        Assert.Equal(2, log.Lines.Count(static line => line.Contains("Web request GET /Cdn/shared/maintenance.json answered NotFound(404).", StringComparison.Ordinal)));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -76,6 +80,8 @@ public sealed class CdnAndLoaderTests
         {
             VornOptions.CreateInstance(previous ?? new VornOptions());
             VornWebs.WebUrls = VornNet.WebUrls.Build(BuildEnv.Local, service.Host.BaseUrl, service.Host.BaseUrl);
+            // The process-wide store keeps the last file it was given: a later bootstrap must not be sent to review by this one.
+            MaintenanceDao.Instance.UpdateMaintenance(new VornNet.Client.External.WebApi.Shared.Responses.MaintenanceResponse { BuildVersion = VornBuildConstants.BuildVersion });
         }
     }
 

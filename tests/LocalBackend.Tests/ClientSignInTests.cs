@@ -46,6 +46,8 @@ public sealed class ClientSignInTests : IAsyncLifetime
         GameClient.ResetForTests();
         JResources.ResourceClear();
         ClientTemplates.Register();
+        // The mediator is process-wide and may be an earlier test's: its network manager lives in this test's loop.
+        VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject();
         GameClient.GetClient().uiControl.LoadUIScene(scene);
         UIToastMessage.Instance.textQueue.Clear();
     }
@@ -147,30 +149,6 @@ public sealed class ClientSignInTests : IAsyncLifetime
         public MaintenancePart? maintenancePart;
 
         public override void OpenMaintenancePopup(MaintenancePart maintenancePart, DateTime nowTime) => this.maintenancePart = maintenancePart;
-    }
-
-    private sealed class LogLines : IDisposable
-    {
-        private readonly bool wasEnabled = VornLogger.Enabled();
-
-        public LogLines()
-        {
-            VornLogger.Enable();
-            VornLogger.OnLog += OnLine;
-        }
-
-        public List<string> Lines { get; } = [];
-
-        public void Dispose()
-        {
-            VornLogger.OnLog -= OnLine;
-            if (!wasEnabled) VornLogger.Disable();
-        }
-
-        private void OnLine(Engine.Logging.LogType level, string line)
-        {
-            lock (Lines) Lines.Add(line);
-        }
     }
 
     /// <summary>A loopback server answering every request with 503.</summary>

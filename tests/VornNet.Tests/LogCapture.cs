@@ -22,6 +22,9 @@ public sealed class LogCapture : IDisposable
 
     public ConcurrentQueue<Exception> Exceptions { get; } = new();
 
+    /// <summary>The lines logged as errors.</summary>
+    public ConcurrentQueue<string> Errors { get; } = new();
+
     public bool Has(string fragment) => Lines.Any(line => line.Contains(fragment, StringComparison.Ordinal));
 
     public void Dispose()
@@ -32,7 +35,11 @@ public sealed class LogCapture : IDisposable
         EngineLog.ConsoleSink = consoleWas;
     }
 
-    private void OnLine(LogType level, string line) => Lines.Enqueue(line);
+    private void OnLine(LogType level, string line)
+    {
+        Lines.Enqueue(line);
+        if (level == LogType.Error) Errors.Enqueue(line);
+    }
 
     private void OnException(Exception exception) => Exceptions.Enqueue(exception);
 }

@@ -426,9 +426,9 @@ public class ClientScenarioControl : ScenarioControl
     // A parameter the action needs: missing, it abandons the row.
     private static T Param<T>(ClientScenarioData row, int index)
     {
-        if (row.ActionParams is not { } parameters || index >= parameters.Count)
+        if (row.ActionParams is not { Count: var count } || index >= count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The action {row.Action} needs a parameter at {index}.");
-        return parameters[index].ToObject<T>() ?? throw new ArgumentException($"The parameter at {index} of {row.Action} is empty.", nameof(index));
+        return row.GetActionParam<T>(index) ?? throw new ArgumentException($"The parameter at {index} of {row.Action} is empty.", nameof(index));
     }
 
     // A parameter that may be left off the end of the array.

@@ -33,8 +33,17 @@ public static class Templates
         if (path.Length == 0) problem = "is empty";
         else if (path.Contains('\\')) problem = "contains a backslash";
         else if (path.StartsWith('/') || Path.IsPathRooted(path) || (path.Length > 1 && path[1] == ':')) problem = "is rooted";
-        else if (path.Split('/').Any(part => part is "" or "." or "..")) problem = "has an empty, '.' or '..' segment";
+        else if (HasEmptyOrDotSegment(path)) problem = "has an empty, '.' or '..' segment";
         if (problem is not null)
             throw new ArgumentException($"Template path '{path}' {problem}; use a relative path of '/'-separated names.", nameof(path));
+    }
+
+    // Walks the segments in place: every asset load checks its path, so the check makes nothing.
+    private static bool HasEmptyOrDotSegment(string path)
+    {
+        var text = path.AsSpan();
+        foreach (var range in text.Split('/'))
+            if (text[range] is "" or "." or "..") return true;
+        return false;
     }
 }

@@ -12,6 +12,7 @@ using VornNet.Client.Internal;
 using VornNet.Common.External.Behaviour;
 using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Models;
+using VornNet.Common.Internal.Networking;
 using VornNet.Util.External;
 using VornNet.Util.Web;
 
@@ -87,11 +88,16 @@ public static class TitleLoader
         return await answer.Task;
     }
 
-    /// <summary>Web options, the mediator with its player template and the client's match handler, and the kick and ban popups.</summary>
+    /// <summary>
+    /// Web options, the mediator (made once a process) with its network manager in this loop, its player template and
+    /// the client's match handler, and the kick and ban popups. The manager asks for its player template when it
+    /// starts, in the frame after it is made, so the template is handed over in the same frame.
+    /// </summary>
     public static void SetupMediator()
     {
         VornWebRequester.SetupHttpOptions();
-        var mediator = VornMediator.CreateInstance();
+        var mediator = VornMediator.Instance ?? VornMediator.CreateInstance();
+        VornNetworkManager.CreateManagerObject();
         mediator.ClientSetupPlayerTemplate(JResources.Load<Engine.GameObject>(VornMediator.DefaultPlayerTemplatePath));
         mediator.SetClientMatchEventHandler(gameClient.BattleConnection);
         // The match host runs the matches this client hosts: the manager's server half calls it.

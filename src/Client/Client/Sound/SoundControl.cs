@@ -41,6 +41,7 @@ public sealed class SoundControl
     private AudioMixer? ingameBGMAudioMixer;
     private AudioMixer? ingameAudioMixer;
     private AudioMixer? outgameAudioMixer;
+    private readonly Dictionary<string, string> uiClipPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> outgameAudioMixerGroups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> ingameAudioMixerGroups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> ingameBGMAudioMixerGroups = new(StringComparer.Ordinal);
@@ -197,11 +198,18 @@ public sealed class SoundControl
         source ??= NewSource(SoundSourcePath);
         if (source is null) return;
         // Names come from data: one that leaves the sound folder loads no clip and plays silent.
-        source.clip = Resources.Load<AudioClip>(UIFolder + name);
+        source.clip = Resources.Load<AudioClip>(control.UIClipPath(name));
         source.volume = control.effectVolume;
         source.outputAudioMixerGroup = GetOutGameMixerGroup(UIGroup);
         source.Play();
         if (isNew) control.uiSources.Add(source);
+    }
+
+    // Each interface sound's path is made once: they play at every tap and every talk line.
+    private string UIClipPath(string name)
+    {
+        ref var path = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(uiClipPaths, name, out _);
+        return path ??= UIFolder + name;
     }
 
     public static void PlayChampionUISound(string characterName, string name) => PlayUISound(characterName + "_" + name);

@@ -32,6 +32,8 @@ public class UIText : Text
         if (font is null || font.name != name) font = FontLibrary.Load(name);
     }
 
-    /// <summary>The font resource of the current language.</summary>
-    public static string LanguageFontPath() => "Font/" + GameData.Instance.currentLanguageType.GetLanguageFont();
+    /// <summary>The font resource of the current language, made once for each font: every text asks for it when it is enabled.</summary>
+    public static string LanguageFontPath() => FontPaths.GetValue(GameData.Instance.currentLanguageType.GetLanguageFont(), static font => "Font/" + font);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> FontPaths = [];
 }

@@ -20,5 +20,16 @@ public sealed class ClientScenarioData
 
     /// <summary>The parameter at the index as the wanted type; default when the index is past the end.</summary>
     public T? GetActionParam<T>(int index)
-        => ActionParams is not null && index >= 0 && index < ActionParams.Count ? ActionParams[index].ToObject<T>() : default;
+        => ActionParams is not null && index >= 0 && index < ActionParams.Count ? Read<T>(ActionParams[index]) : default;
+
+    // The scalar kinds go through the token's own conversions, the ones ToObject picks for them, without boxing the
+    // value: talk lines read theirs every time a line shows. Any other type goes through ToObject.
+    private static T? Read<T>(JToken token)
+    {
+        if (typeof(T) == typeof(int)) return (T)(object)(int)token;
+        if (typeof(T) == typeof(uint)) return (T)(object)(uint)token;
+        if (typeof(T) == typeof(float)) return (T)(object)(float)token;
+        if (typeof(T) == typeof(bool)) return (T)(object)(bool)token;
+        return token.ToObject<T>();
+    }
 }

@@ -72,9 +72,10 @@ public static class HttpWebRequestExtensions
     /// <summary>
     /// Performs the exchange and reads the answer into <typeparamref name="TResponse"/>. Never throws: transport errors,
     /// error statuses, the time-out (the exchange is then aborted), the caller's cancellation and unreadable JSON come back
-    /// as a default-constructed response whose <c>Result</c> holds the error.
+    /// as a default-constructed response whose <c>Result</c> holds the error. An answer with
+    /// <paramref name="expectedErrorStatus"/> fails the same way but is logged as a plain line, not as an error.
     /// </summary>
-    public static async Task<TResponse> WaitAndGetAsync<TResponse>(this HttpRequestMessage request, int timeoutMs, CancellationToken cancellationToken)
+    public static async Task<TResponse> WaitAndGetAsync<TResponse>(this HttpRequestMessage request, int timeoutMs, CancellationToken cancellationToken, int? expectedErrorStatus = null)
         where TResponse : AbstractVornWebResponse, new()
     {
         using var owned = request;
@@ -107,10 +108,14 @@ public static class HttpWebRequestExtensions
             var result = new VornWebResult(status, error, serverReason);
 
             // Method, path and outcome only: headers (the bearer token) and query strings stay out of the log. A status
-            // the server answered (a missing maintenance file's 404) is that one line; a fault of the exchange itself
-            // also logs its exception.
-            VornLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Web request {0} {1} failed: {2}",
-                request.Method, request.RequestUri?.AbsolutePath, result.GetErrorString()));
+            // the server answered is that one line, a plain one when the endpoint expects it (a maintenance file that is
+            // not published answers 404); a fault of the exchange itself also logs its exception.
+            if (status is { } answered && answered == expectedErrorStatus)
+                VornLogger.Log(string.Format(CultureInfo.InvariantCulture, "Web request {0} {1} answered {2}.",
+                    request.Method, request.RequestUri?.AbsolutePath, result.GetErrorString()));
+            else
+                VornLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Web request {0} {1} failed: {2}",
+                    request.Method, request.RequestUri?.AbsolutePath, result.GetErrorString()));
             // A server that does not answer, answers late or with an error status is told by the line above; only an
             // unforeseen failure carries its stack.
             if (status is null && error is not (HttpRequestException or TimeoutException)) VornLogger.LogException(error);

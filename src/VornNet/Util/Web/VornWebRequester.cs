@@ -72,9 +72,9 @@ public sealed class VornWebRequester
         return request.WaitAndGetAsync<TResponse>(timeoutMs, cancellationToken);
     }
 
-    public Task<TResponse> GetAsync<TResponse>(string url, object? request, bool allowLogging, int timeoutMs, NameValueCollection? parameters, CancellationToken cancellationToken)
+    public Task<TResponse> GetAsync<TResponse>(string url, object? request, bool allowLogging, int timeoutMs, NameValueCollection? parameters, CancellationToken cancellationToken, int? expectedErrorStatus = null)
         where TResponse : AbstractVornWebResponse, new()
-        => CreateHttpGet(url, parameters).WaitAndGetAsync<TResponse>(timeoutMs, cancellationToken);
+        => CreateHttpGet(url, parameters).WaitAndGetAsync<TResponse>(timeoutMs, cancellationToken, expectedErrorStatus);
 
     /// <summary>"key=value" for every value of every key, in order, form-escaped as UTF-8, joined with "&amp;".</summary>
     public static string ToQueryString(NameValueCollection parameters)

@@ -27,13 +27,15 @@ public sealed class EchoResponse : AbstractVornWebResponse
     public string Body { get; set; } = string.Empty;
 }
 
-public sealed class ProbeGetRequest<TResponse>(string url, int timeoutMs = 5000, VornWebRequester? requester = null)
+public sealed class ProbeGetRequest<TResponse>(string url, int timeoutMs = 5000, VornWebRequester? requester = null, int? expectedErrorStatus = null)
     : AbstractVornWebGetRequest<ProbeGetRequest<TResponse>, TResponse>
     where TResponse : AbstractVornWebResponse, new()
 {
     public override string Url => url;
 
     public override int TimeoutMs => timeoutMs;
+
+    public override int? ExpectedErrorStatus => expectedErrorStatus;
 
     public override VornWebRequester WebRequester => requester ?? new VornWebRequester();
 

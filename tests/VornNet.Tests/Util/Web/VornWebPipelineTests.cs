@@ -60,6 +60,26 @@ public class VornWebPipelineTests(WebServerFixture server)
         Assert.Equal(exceptions, log.Exceptions.Count);
     }
 
+    // An endpoint's expected status (no maintenance file: 404) still fails its response but is no error; any other
+    // status of the same endpoint is.
+    [Theory]
+    [InlineData("/status/404", null, true)]
+    [InlineData("/status/404", 404, false)]
+    [InlineData("/status/500", 404, true)]
+    [InlineData("/fail", 500, false)]
+    public async Task Only_a_status_the_endpoint_does_not_expect_is_logged_as_an_error(string path, int? expected, bool isError)
+    {
+        using var log = new LogCapture();
+
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url(path), expectedErrorStatus: expected).SendAsync();
+
+        Assert.False(response.IsSuccess);
+        Assert.IsType<HttpRequestException>(response.Result.Exception);
+        var line = Assert.Single(log.Lines, static line => line.Contains("Web request GET /", StringComparison.Ordinal));
+        Assert.Equal(isError, log.Errors.Contains(line));
+        Assert.Contains(isError ? " failed: " : " answered ", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_readable_answer_is_parsed_into_the_response_class()
     {

@@ -91,13 +91,15 @@ public sealed class ScreenStage : Behaviour
 
     /// <summary>
     /// The fixture written into the back-end and signed in as a sign-in does: the framework's client side and the lobby
-    /// hub too, so matchmaking works, and the way back to the world after a battle.
+    /// hub too, so matchmaking works, and the way back to the world after a battle. No title ran before, so the
+    /// mediator is set up here as the title sets it up, its player template given before its network manager starts.
     /// </summary>
     private static async Task SignInAsync(AccountFixture account)
     {
         await account.WriteToBackendAsync();
         GameClient.GetClient().returnToWorldRoutine ??= WorldLoader.ReturnToWorldUnderCover;
-        (VornNet.Common.External.Mediators.VornMediator.Instance ?? VornNet.Common.External.Mediators.VornMediator.CreateInstance()).ClientInitialize();
+        TitleLoader.SetupMediator();
+        VornNet.Common.External.Mediators.VornMediator.Instance!.ClientInitialize();
         VornNet.Client.Internal.LobbyHubClient.Instance.Start();
     }
 

@@ -72,7 +72,8 @@ public sealed class ServerDataLoader
         try
         {
             var time = new TimeRequest().SendAsync();
-            var maintenance = new MaintenanceRequest().SendAsync();
+            var maintenanceRequest = new MaintenanceRequest();
+            var maintenance = maintenanceRequest.SendAsync();
             var pending = new List<Task> { time, maintenance };
             var completed = 0;
             while (pending.Count > 0)
@@ -84,7 +85,7 @@ public sealed class ServerDataLoader
             }
 
             var answer = await maintenance;
-            return answer.IsSuccess || answer.Result.StatusCode == 404;
+            return answer.IsSuccess || answer.Result.StatusCode == maintenanceRequest.ExpectedErrorStatus;
         }
         catch (Exception e)
         {

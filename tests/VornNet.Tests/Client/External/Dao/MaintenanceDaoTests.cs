@@ -89,12 +89,13 @@ public sealed class MaintenanceDaoTests
     }
 
     [Fact]
-    public void Without_a_file_the_build_is_compatible_and_the_gap_is_logged()
+    public void Without_a_file_the_build_is_compatible_and_the_gap_is_logged_as_no_error()
     {
         using var log = new LogCapture();
 
         Assert.Equal(BuildVersionComparison.Compatible, new MaintenanceDao().CompareBuildVersion());
         Assert.True(log.Has("Maintenance is null."));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

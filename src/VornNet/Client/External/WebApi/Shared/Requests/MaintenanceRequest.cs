@@ -5,7 +5,7 @@ using VornNet.Util.Web;
 
 namespace VornNet.Client.External.WebApi.Shared.Requests;
 
-/// <summary>The operators' maintenance file on the CDN, read without a token.</summary>
+/// <summary>The operators' maintenance file on the CDN, read without a token; a 404 means none is published.</summary>
 public sealed class MaintenanceRequest : AbstractVornWebGetRequest<MaintenanceRequest, MaintenanceResponse>
 {
     [JsonIgnore]
@@ -13,6 +13,10 @@ public sealed class MaintenanceRequest : AbstractVornWebGetRequest<MaintenanceRe
 
     [JsonIgnore]
     public override VornWebRequester WebRequester => VornWebs.StorageWebRequester;
+
+    /// <summary>No maintenance file published: the loader takes it as no maintenance.</summary>
+    [JsonIgnore]
+    public override int? ExpectedErrorStatus => 404;
 
     public override void PostProcessDao(MaintenanceResponse response)
     {
