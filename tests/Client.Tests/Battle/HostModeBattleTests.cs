@@ -53,7 +53,7 @@ public sealed class HostModeBattleTests : ClientFrame
         await CodeTablePublisher.PublishShippedAsync();
         var chapter = CodeAdventureDao.Instance.Records.First(static record => record.ScenarioType == "Adv_2");
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(),
-            static _ => Client.Loader.BattleLoader.EnterBattle(LocalMatchHost.server.session!.matchQuery!.GetMatchInfo()), scenarioType: chapter.ScenarioType, chapter: chapter);
+            static _ => Client.Loader.BattleLoader.EnterBattle(LocalMatchHost.server.session!.matchQuery!.GetMatchInfo()), chapter: chapter);
         battle.Start();
         var side = battle.hostUser;
         var towers = battle.hostBot.GetTowers().ToList();

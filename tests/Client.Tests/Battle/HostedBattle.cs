@@ -33,7 +33,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     /// <param name="load">Loads the controller's environment; by default with the plain battle behaviour.</param>
     /// <param name="gameSessionId">Seeds the battle (the host draws its seed from the game session id).</param>
     /// <param name="scenarioType">Makes the match an adventure stage of that scenario.</param>
-    /// <param name="chapter">The adventure chapter the stage is played as: its act and map (by default map 1 of no act).</param>
+    /// <param name="chapter">Makes the match that adventure chapter: its scenario, act and map (a bare scenario plays on map 1 of no act).</param>
     public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default", string? scenarioType = null, CodeAdventure? chapter = null)
     {
         this.clock = clock;
@@ -44,7 +44,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         hosting = new Engine.GameObject(nameof(HostedBattle<TControl>)).AddComponent<Hosting>();
         // The client's battle entry loads the map scene once the host's session is made; the driver outlives that load.
         Engine.EngineObject.DontDestroyOnLoad(hosting.gameObject);
-        hosting.matchInfo = MatchInfo(gameSessionId, userLesson, botLesson, botType, scenarioType, chapter);
+        hosting.matchInfo = MatchInfo(gameSessionId, userLesson, botLesson, botType, scenarioType ?? chapter?.ScenarioType, chapter);
         hosting.make = makeControl;
         hosting.load = load ?? (control => control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
         for (var i = 0; i < 300 && LocalMatchHost.server.session is null; i++) Frame();
