@@ -318,13 +318,18 @@ public sealed partial class BattleSession
         }
     }
 
-    /// <summary>A new navigation simulator, started, and the path-finding root it needs; only this session steps the root.</summary>
+    /// <summary>
+    /// A new navigation simulator, started, and the path-finding root it needs; only this session steps the root, and
+    /// only its end destroys it: a client hosting the match loads its map scene after the session is made, and that load
+    /// must leave the host's root and the obstacle shapes under it standing.
+    /// </summary>
     private void CreateNavSimulator()
     {
         navSimulator = new NavSimulator();
         navSimulator.Start();
         pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
         pathfinder.enabled = false;
+        EngineObject.DontDestroyOnLoad(pathfinder.gameObject);
     }
 
     private void CreateEnvironment()

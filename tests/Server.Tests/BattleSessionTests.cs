@@ -50,6 +50,35 @@ public sealed class BattleSessionTests
         Assert.Contains(battle.link.Sent<RefreshMiracleDeckPacket>(), hand => !hand.miracles!.Contains(3000) || hand.nextMiracle == 3000);
     }
 
+    /// <summary>
+    /// A client hosting the match loads its map scene after the session is made: the load leaves the session's
+    /// path-finding root and the towers' shapes under it standing, and a squad played afterwards walks.
+    /// </summary>
+    [Fact]
+    public void A_scene_loaded_after_the_session_is_made_leaves_its_path_finding_root_and_tower_shapes_and_its_units_walk()
+    {
+        using var battle = new HostBattle();
+        var root = Pathfinder.active;
+        var towers = battle.home.GetTowers().OfType<BuildingCharacter>().ToList();
+        if (!Engine.Scenes.SceneManager.IsRegistered(ClientMapScene)) Engine.Scenes.SceneManager.Register(ClientMapScene, static _ => { });
+
+        Engine.Scenes.SceneManager.LoadScene(ClientMapScene);
+        battle.Start();
+        var slot = battle.home.deckControl.miracles.FindIndex(static card => card == 3000);
+        battle.PlaySlot(HostBattle.Home, slot, new Vector2(-5.5f, 12f));
+        battle.Frames(1f);
+        var footman = battle.home.characters.First(static unit => unit.status.itemKey == 3000);
+        var entered = footman.position;
+        battle.Frames(3f);
+
+        Assert.NotNull(root);
+        Assert.Same(root, Pathfinder.active);
+        Assert.All(towers, tower => Assert.True(tower.obstacleGridControl.shape, $"tower {tower.uid} lost its shape"));
+        Assert.True(Vector2.Distance(entered, footman.position) > 2f, $"the footman stood at {footman.position} from {entered}");
+    }
+
+    private const string ClientMapScene = "Server.Tests.ClientMap";
+
     [Fact]
     public void The_battle_waits_for_every_controller_and_starts_once_and_a_late_ready_does_not_start_it_again()
     {

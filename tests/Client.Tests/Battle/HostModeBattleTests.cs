@@ -3,6 +3,8 @@ using Client.Battle;
 using Client.Tests.Frame;
 using Core;
 using Data;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Pvp;
 
 namespace Client.Tests.Battle;
@@ -36,6 +38,56 @@ public sealed class HostModeBattleTests : ClientFrame
         Assert.True(check.hpPackets > 20, $"only {check.hpPackets} HP packets");
         Assert.True(check.kills > 0, "no unit died");
         Assert.True(check.maxMove > 5f, $"the units walked at most {check.maxMove}");
+    }
+
+    /// <summary>
+    /// A hosted adventure chapter entered as the client enters every battle (its map scene loaded once the host's session
+    /// is made): home's units, played up the left lane with the champion beside them, bring one of the enemy's towers down
+    /// within the time the battle runner needs to win the chapter. The scene load once took the host's path-finding root
+    /// with it, and the units stood at their spawn with a target and no path.
+    /// </summary>
+    [Fact]
+    public async Task Home_units_of_a_hosted_adventure_chapter_entered_through_its_map_scene_bring_a_tower_down()
+    {
+        Client.Loader.ClientScenes.Register();
+        await CodeTablePublisher.PublishShippedAsync();
+        var chapter = CodeAdventureDao.Instance.Records.First(static record => record.ScenarioType == "Adv_2");
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(),
+            static _ => Client.Loader.BattleLoader.EnterBattle(LocalMatchHost.server.session!.matchQuery!.GetMatchInfo()), chapter: chapter);
+        battle.Start();
+        var side = battle.hostUser;
+        var towers = battle.hostBot.GetTowers().ToList();
+        var nextPlay = 0f;
+        while (battle.session.environment.gameTime < RunnerWinSeconds && towers.All(static tower => tower.IsAlive()))
+        {
+            if (battle.session.environment.gameTime >= nextPlay)
+            {
+                nextPlay += 0.5f;
+                PlayUpTheLeftLane(battle, side);
+            }
+            battle.Frame();
+        }
+
+        Assert.True(towers.Any(static tower => !tower.IsAlive()), $"after {battle.session.environment.gameTime:F0} s the enemy's towers stand at {string.Join(", ", towers.Select(static tower => tower.status.CurrHp))} HP");
+    }
+
+    /// <summary>The battle runner's plain player wins this chapter by its castle in about this much battle time.</summary>
+    private const float RunnerWinSeconds = 70f;
+
+    /// <summary>The champion when it may enter, else the first unit card of the hand the side's mana pays for, on the left lane.</summary>
+    private static void PlayUpTheLeftLane(HostedBattle<Battle3DControl> battle, Server.ServerPlayer side)
+    {
+        var champion = side.deckControl.levelDeck.Champion;
+        if (champion != 0 && side.GetHero() is null && !side.deckControl.heroGate.IsWorking)
+            battle.control.SendPacketToServer(new ReqSpawnHeroPacket { itemKey = champion, position = new Vector2(-5.5f, -18f) });
+        var hand = side.deckControl.miracles;
+        for (var slot = 0; slot < hand.Count; slot++)
+        {
+            var card = Server.ServerPlayer.Record(hand[slot]);
+            if (hand[slot] == 0 || card.unitType == UnitType.Miracle || side.currMana < MathF.Min(GameData.MAX_MANA_AMOUNT, card.cost)) continue;
+            battle.PlaySlot(slot, new Vector2(-5.5f, -12f));
+            return;
+        }
     }
 
     /// <summary>

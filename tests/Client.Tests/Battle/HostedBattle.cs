@@ -6,6 +6,7 @@ using Data;
 using Engine.Loop;
 using Server;
 using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
@@ -32,7 +33,8 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     /// <param name="load">Loads the controller's environment; by default with the plain battle behaviour.</param>
     /// <param name="gameSessionId">Seeds the battle (the host draws its seed from the game session id).</param>
     /// <param name="scenarioType">Makes the match an adventure stage of that scenario.</param>
-    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default", string? scenarioType = null)
+    /// <param name="chapter">Makes the match that adventure chapter: its scenario, act and map (a bare scenario plays on map 1 of no act).</param>
+    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default", string? scenarioType = null, CodeAdventure? chapter = null)
     {
         this.clock = clock;
         this.loop = loop;
@@ -40,12 +42,14 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         GameData.Instance.Load();
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
         hosting = new Engine.GameObject(nameof(HostedBattle<TControl>)).AddComponent<Hosting>();
-        hosting.matchInfo = MatchInfo(gameSessionId, userLesson, botLesson, botType, scenarioType);
+        // The client's battle entry loads the map scene once the host's session is made; the driver outlives that load.
+        Engine.EngineObject.DontDestroyOnLoad(hosting.gameObject);
+        hosting.matchInfo = MatchInfo(gameSessionId, userLesson, botLesson, botType, scenarioType ?? chapter?.ScenarioType, chapter);
         hosting.make = makeControl;
         hosting.load = load ?? (control => control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
         for (var i = 0; i < 300 && LocalMatchHost.server.session is null; i++) Frame();
         session = LocalMatchHost.server.session ?? throw new InvalidOperationException("The hosted match did not start loading.");
-        for (var i = 0; i < 10 && hosting.loading is not { IsCompleted: true }; i++) Frame();
+        for (var i = 0; i < 120 && hosting.loading is not { IsCompleted: true }; i++) Frame();
         if (hosting.loading is not { IsCompletedSuccessfully: true }) throw new InvalidOperationException("The battle did not load.", hosting.loading?.Exception);
         control = (TControl)GameClient.GetClient().battleControl!;
     }
@@ -115,7 +119,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     }
 
     /// <summary>The backdrop's match against the bot, with these lessons' decks, the bot's script and, for a scenario, an adventure room.</summary>
-    private static VornMatchInfo MatchInfo(string gameSessionId, int userLesson, int botLesson, string? botType, string? scenarioType)
+    private static VornMatchInfo MatchInfo(string gameSessionId, int userLesson, int botLesson, string? botType, string? scenarioType, CodeAdventure? chapter)
     {
         var info = BattleBackdrop.MatchInfo(Lesson(userLesson), gameSessionId);
         var bot = info.Players![1];
@@ -126,6 +130,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         {
             info.Room!.LeagueType = LeagueType.Adventure;
             info.Room.ScenarioType = scenarioType;
+            if (chapter is not null) (info.Room.ActNo, info.Room.MapKey) = (chapter.ActNo, chapter.MapKey);
         }
         return info;
     }
