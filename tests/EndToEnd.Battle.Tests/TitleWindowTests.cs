@@ -218,8 +218,9 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
                 if (won) return false;
                 if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4))
                 {
-                    var (buttonHole, buttonClear) = GuideParts.ClearDisc(battle!, image, talk.SlotPointBox);
-                    if (buttonClear <= 3000) return false;
+                    // As above, the hole is looked for against a picture of the battle that no flash caught.
+                    if (battles.LastOrDefault(before => GuideParts.ClearDisc(before, image, talk.SlotPointBox).Count > 3000) is not { } clearOfFlash) return false;
+                    var (buttonHole, _) = GuideParts.ClearDisc(clearOfFlash, image, talk.SlotPointBox);
                     Tap(pointer, screen, buttonHole);
                     Thread.Sleep(300);
                     Tap(pointer, screen, hole);
@@ -227,7 +228,8 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
                 else if (Near(image, Inside(talk.Box), TalkTemplates.TalkBox)) Press(pointer, screen, talk.Box);
                 else
                 {
-                    battle = image;
+                    battles.Add(image);
+                    if (battles.Count > 6) battles.RemoveAt(0);
                     if (played.Elapsed - playedAt < TimeSpan.FromSeconds(2)) return false;
                     playedAt = played.Elapsed;
                     var button = next++ % 5;

@@ -64,9 +64,9 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         path = await screen.SettledAsync("league path settled");
         var reward = FindArea(path, UIWorldLeaguePathSlot.RewardOpen, 40)!.Value;
         screen.Press(reward);
-        var claimed = await screen.WaitForAsync("claimed", image => HasArea(image, reward, UIWorldLeaguePathSlot.RewardShut)
+        var claimed = await screen.WaitForAsync("claimed", image => HasArea(image, reward, UIWorldLeaguePathSlot.RewardShut, radius: 1)
             && FindArea(image, UI.Global.UIGlobalTemplates.CheckMark, 25) is not null);
-        AssertArea(claimed, reward, UIWorldLeaguePathSlot.RewardShut, "claimed reward");
+        AssertArea(claimed, reward, UIWorldLeaguePathSlot.RewardShut, "claimed reward", radius: 1);
 
         var user = await StoredUser(backend);
         Assert.True(user.LevelPath?.RewardedKey > 0, "The back-end holds no claimed entry.");
@@ -124,7 +124,8 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     }
 
 
-    // A point of the first run of <paramref name="least"/> pixels of the colour along a row, searched every 5 rows; none when absent.
+    // A point of the first run of <paramref name="least"/> pixels of the colour along a row, searched every 5 rows, 1 to 6
+    // rows below the area's top edge (a square of radius 1 round it stays inside a plate's plain top band); none when absent.
     private static Vector2? FindArea(PngImage image, Color color, int least)
     {
         var expected = color.ToBytes();
@@ -134,7 +135,7 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
             for (var x = 0; x < image.Width; x++)
             {
                 run = image[x, y] == (expected.R, expected.G, expected.B) ? run + 1 : 0;
-                if (run == least) return new Vector2(x - least / 2, y + 3);
+                if (run == least) return new Vector2(x - least / 2, y + 2);
             }
         }
         return null;

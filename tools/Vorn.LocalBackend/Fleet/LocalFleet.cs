@@ -167,6 +167,10 @@ public sealed class LocalFleet : IAsyncDisposable
             {
                 logger.LogWarning("Match host {Pid} did not exit", entry.Process.Id);
             }
+            catch (InvalidOperationException)
+            {
+                // It exited meanwhile and its exit handler let go of the process: there is nothing left to wait for.
+            }
         }
 
         // Their matches' ends are recorded before the database closes.

@@ -48,15 +48,12 @@ public sealed class MaintenanceDao
         return Maintenance.GetPassIps().Any(entry => mine.Equals(ParseLiteral(entry)));
     }
 
-    /// <summary>
-    /// The client build against the file's; <see cref="BuildVersionComparison.Compatible"/> without a file, with a plain
-    /// log line: no file is what the client holds when none is published.
-    /// </summary>
+    /// <summary>The client build against the file's; <see cref="BuildVersionComparison.Compatible"/>, logged, without a file.</summary>
     public BuildVersionComparison CompareBuildVersion()
     {
         if (Maintenance is null)
         {
-            VornLogger.Log("Maintenance is null.");
+            VornLogger.LogError("Maintenance is null.");
             return BuildVersionComparison.Compatible;
         }
         return VornBuildConstants.CompareVersion(VornBuildConstants.BuildVersion, Maintenance.BuildVersion);

@@ -89,13 +89,12 @@ public sealed class MaintenanceDaoTests
     }
 
     [Fact]
-    public void Without_a_file_the_build_is_compatible_and_the_gap_is_logged_as_no_error()
+    public void Without_a_file_the_build_is_compatible_and_the_gap_is_logged()
     {
         using var log = new LogCapture();
 
         Assert.Equal(BuildVersionComparison.Compatible, new MaintenanceDao().CompareBuildVersion());
         Assert.True(log.Has("Maintenance is null."));
-        Assert.Empty(log.Errors);
     }
 
     [Fact]
