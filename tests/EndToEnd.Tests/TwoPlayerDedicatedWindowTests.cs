@@ -117,6 +117,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
         // The other side gives up: the window shows its victory and the back-end recorded the one end.
         away.Match!.Send(new ReqGameSurrenderPacket());
+        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
         await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), (await match.Backend.ResultAsync(match.Hosted, Patience)).Outcome);
         Assert.Single(away.Match.MatchEnds);

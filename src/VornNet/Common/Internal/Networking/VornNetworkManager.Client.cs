@@ -322,9 +322,9 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// An error from the host: ignored in a match this client hosts; a re-entry turned away for now keeps its ticket and
-    /// doubles the wait before the next try, closes its connection at once and counts as no error; a rejection (code 1) ends reconnection; the first
-    /// non-zero error in battle goes to the handler; every other error is counted.
+    /// An error from the host: ignored in a match this client hosts; a re-entry turned away for now keeps its ticket,
+    /// doubles the wait before the next try, closes its connection at once and counts as no error; a rejection (code 1)
+    /// ends reconnection; the first non-zero error in battle goes to the handler; every other error is counted.
     /// </summary>
     public override void OnClientError(int errorCode)
     {

@@ -139,7 +139,7 @@ public partial class VornNetworkManager
     public override void OnServerError(NetworkConnectionToClient connection, int errorCode)
         => VornLogger.LogWarning($"Begin(Connection={MatchConnections.ToDebugString(connection)},ErrorCode={errorCode})");
 
-    /// <summary>Rejects the connection: the error code 1, then the disconnect a second later. A second rejection of it does nothing.</summary>
+    /// <summary>Rejects the connection: the error code (1 unless given), then the disconnect a second later. A second rejection of it does nothing.</summary>
     public void ServerRejectConnection(NetworkConnectionToClient connection, byte errorCode = ServerRejectErrorCode) => StartRoutine(ServerDisconnectWithError(connection, errorCode));
 
     private void ServerRegisterCustomHandlers()
