@@ -26,8 +26,9 @@ namespace EndToEnd.Tests;
 /// its first chapters, so Start matchmakes a league battle) and a scripted player of this process (a second window
 /// would share the one test display's pointer and the window title the capture finds it by). They matchmake through
 /// the hub onto a host the back-end's fleet starts; a card played on either side reaches the other within half a
-/// second; the match ends with one recorded result that both sides see. A window killed mid-battle leaves its side standing unplayed:
-/// the host plays the match out and the side that kept playing wins.
+/// second; the match ends with one recorded result that both sides see. A window whose connection is cut mid-battle
+/// comes back by itself with a re-entry ticket, plays on and sees its victory. A window killed mid-battle leaves its
+/// side standing unplayed: the host plays the match out and the side that kept playing wins.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
 public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -95,6 +96,35 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     }
 
     [WindowFact]
+    public async Task A_window_whose_connection_is_cut_mid_battle_comes_back_with_a_ticket_plays_on_and_sees_the_one_recorded_result()
+    {
+        await using var match = await LeagueMatch.StartAsync("cut");
+        var (vorn, away) = (match.Window, match.Away);
+
+        // The network drops the window's match connection; its cards in turn (a miracle makes no squad) until the host
+        // makes one of its squads over the connection it came back on.
+        Cut(vorn.ProcessId, match.Hosted.MatchInfo.Room!.Port);
+        var (drag, tries) = (Task.CompletedTask, 0);
+        match.StepUntil(() =>
+        {
+            if (away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer)) return true;
+            if (drag.IsCompleted) drag = Task.Run(() => vorn.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
+            return false;
+        }, "a card of the window back in the match");
+        await drag;
+        var log = match.Backend.HostLog(match.Hosted);
+        Assert.Equal((0, 0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "UnverifiedGamer"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
+
+        // The other side gives up: the window shows its victory and the back-end recorded the one end.
+        away.Match!.Send(new ReqGameSurrenderPacket());
+        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
+        await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), (await match.Backend.ResultAsync(match.Hosted, Patience)).Outcome);
+        Assert.Single(away.Match.MatchEnds);
+        Assert.Equal(1L, await match.Backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
+    }
+
+    [WindowFact]
     public async Task A_window_killed_mid_battle_leaves_its_side_unplayed_and_the_side_that_plays_on_wins_and_hears_it()
     {
         await using var match = await LeagueMatch.StartAsync("killed");
@@ -119,6 +149,28 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         Assert.Equal(-1, Assert.Single(told.PlayerResults!, r => r.GamerId == match.WindowGamer).Win);
         var result = await match.Backend.ResultAsync(match.Hosted, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
+    }
+
+    private static int Count(string text, string part) => text.Split(part).Length - 1;
+
+    // Destroys the window's established TCP connection to the match host, as a network that drops it would.
+    private static void Cut(int processId, int port)
+    {
+        var listed = Run("ss", $"-tnpH state established dst 127.0.0.1:{port}");
+        var own = listed.Split('\n').Where(line => line.Contains($"pid={processId},", StringComparison.Ordinal)).ToList();
+        Assert.True(own.Count == 1, "The window holds no one connection to the host: " + listed);
+        var local = own[0].Split(' ', StringSplitOptions.RemoveEmptyEntries)[2];
+        Run("ss", $"-K -tnH state established dst 127.0.0.1:{port} src {local}");
+        Assert.DoesNotContain(local, Run("ss", $"-tnH state established dst 127.0.0.1:{port}"), StringComparison.Ordinal);
+    }
+
+    private static string Run(string program, string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, UseShellExecute = false })!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {arguments} ended with {process.ExitCode}.");
+        return output;
     }
 
     // Pixels of the enemy's red over the field (above the card band): its towers' and units' bodies, lit or shaded.

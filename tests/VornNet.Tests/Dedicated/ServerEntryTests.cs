@@ -220,6 +220,31 @@ public sealed class ServerEntryTests : IDisposable
     }
 
     [Fact]
+    public void A_good_ticket_for_a_side_whose_old_connection_stands_is_turned_away_for_later_unspent_and_takes_the_side_once_that_one_dropped()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var old = world.Entered("a");
+        var player = world.PlayerOf("a")!;
+        world.Lobby.ReEntryTickets.Add(("gsess-1", "user-a", "ticket-a"));
+
+        // The player's network changed: it is back before the host has seen its old connection go.
+        var early = world.Client();
+        early.Enter(With(ServerMatchWorld.Extra("a"), session: "ticket-a"));
+        world.StepUntil(() => early.ErrorCodes.Count == 1, "the answer");
+        Assert.Equal([(int)VornNetworkManager.ServerReEntryLaterErrorCode], early.ErrorCodes);
+        Assert.Equal((0, 0), (world.Lobby.Redemptions, player.ReEntryCount));
+        Assert.Empty(old.ErrorCodes);
+
+        old.StopClient();
+        world.StepUntil(() => player.connectionToClient is null, "the old connection's drop");
+        var back = world.Client();
+        back.Enter(With(ServerMatchWorld.Extra("a"), session: "ticket-a"));
+        world.StepUntil(() => player.ReEntryCount == 1, "the re-entry");
+        Assert.Empty(back.ErrorCodes);
+        Assert.Empty(world.Lobby.ReEntryTickets);
+    }
+
+    [Fact]
     public void Guessed_tickets_for_a_dropped_side_cost_the_back_end_one_call_per_address_pause_and_the_player_still_comes_back()
     {
         world.CreateMatch(ServerMatchWorld.NormalMatch());

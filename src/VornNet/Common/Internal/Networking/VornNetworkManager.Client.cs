@@ -22,7 +22,16 @@ public partial class VornNetworkManager
     /// <summary>Networking error code of a connection the host rejected; it ends reconnection for good.</summary>
     public const int RejectedErrorCode = 1;
 
+    /// <summary>Networking error code of a re-entry the host turned away for now, its ticket unspent: the client tries again later.</summary>
+    public const int ReEntryLaterErrorCode = ServerReEntryLaterErrorCode;
+
     private static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>The longest wait between two reconnections: each re-entry the host turns away for now doubles the wait up to this.</summary>
+    public static readonly TimeSpan KeepAliveLongestInterval = TimeSpan.FromSeconds(4);
+
+    /// <summary>How long an unspent re-entry ticket is kept for the next tries; the back-end's tickets live twice as long.</summary>
+    public static readonly TimeSpan ReEntryTicketKeepTime = TimeSpan.FromSeconds(30);
 
     private IClientMatchEventHandler? _clientMatchEventHandler;
     private MatchInfo? _clientMatchInfo;
@@ -33,6 +42,9 @@ public partial class VornNetworkManager
     private bool _clientReconnectingEnabled = true;
     private int _clientErrorReceivedCount;
     private string? _clientEnteredGameSessionId;
+    private TimeSpan _clientKeepAliveInterval = KeepAliveInterval;
+    private ReEntryTicket? _clientKeptTicket;
+    private ReEntryTicket? _clientPresentedTicket;
 
     /// <summary>The client half's clock: keep-alive reads the UTC time from it, the quit clean-up waits on it.</summary>
     public TimeProvider ClientTime { get; set; } = TimeProvider.System;
@@ -124,7 +136,7 @@ public partial class VornNetworkManager
     public void ClientSetMatchInfo(MatchInfo? info)
     {
         _clientMatchInfo = info;
-        _clientEnteredGameSessionId = null;
+        ClientForgetEntry();
     }
 
     public void ClientSetMatchInfo(VornMatchInfo? info) => _clientFullMatchInfo = info;
@@ -132,8 +144,20 @@ public partial class VornNetworkManager
     public void ClientUnsetMatchInfo()
     {
         _clientMatchInfo = null;
-        _clientEnteredGameSessionId = null;
         _clientFullMatchInfo = null;
+        ClientForgetEntry();
+    }
+
+    /// <summary>The wait keep-alive leaves now between two reconnections.</summary>
+    public TimeSpan ClientKeepAliveInterval => _clientKeepAliveInterval;
+
+    // A new match (or none) is entered afresh: no spent session, no ticket, no back-off.
+    private void ClientForgetEntry()
+    {
+        _clientEnteredGameSessionId = null;
+        _clientKeptTicket = null;
+        _clientPresentedTicket = null;
+        _clientKeepAliveInterval = KeepAliveInterval;
     }
 
     public IClientMatchEventHandler? GetClientMatchEventHandler()
@@ -186,16 +210,18 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// Once a second at most, in battle and not in a match this client hosts, restarts a client that has dropped,
-    /// as long as reconnection is enabled.
+    /// Once a second at most (longer while the host turns the re-entry away for now), in battle and not in a match this
+    /// client hosts, restarts a client that has dropped, as long as reconnection is enabled. A client that holds its
+    /// player again is back: its next drop is retried after a second again.
     /// </summary>
     public void ClientUpdateKeepAlive(DateTime now)
     {
         if (!VornNetDefinitions.KeepAliveAutomatic || VornNetDefinitions.KeepAliveLevel <= 1 || !_clientReconnectingEnabled) return;
         if (Mediator is null || ServerIsHostMatch() || !VornMediator.IsBattleMode(SceneManager.GetActiveScene(), ClientGetMatchInfo() is not null)) return;
-        if (now < _clientKeepAliveLastCheckTime + KeepAliveInterval) return;
+        if (now < _clientKeepAliveLastCheckTime + _clientKeepAliveInterval) return;
         _clientKeepAliveLastCheckTime = now;
         if (!client.active) StartClientImpl(isReconnect: true);
+        else if (client.connection?.identity is not null) _clientKeepAliveInterval = KeepAliveInterval;
     }
 
     /// <summary>Connected: asks for the networked objects, then enters the match as the player this client controls.</summary>
@@ -234,12 +260,16 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// Asks the back-end for a re-entry ticket, then enters with it on the connection, if that is still the one. Without
-    /// a ticket the client closes the connection, and keep-alive tries again.
+    /// Enters with the ticket the host last turned away unspent while it is young, else with a fresh one the back-end
+    /// issues, on the connection, if that is still the one. Without a ticket the client closes the connection, and
+    /// keep-alive tries again.
     /// </summary>
     private IEnumerator ClientReEnterRoutine(VornMediator mediator, NetworkConnection connection, string? gamerId, string gameSessionId)
     {
-        var issued = ClientAskReEntryTicket(gameSessionId);
+        var now = ClientTime.GetUtcNow().UtcDateTime;
+        var kept = _clientKeptTicket is { } young && now < young.IssuedAt + ReEntryTicketKeepTime ? young : null;
+        (_clientKeptTicket, _clientPresentedTicket) = (null, null);
+        var issued = kept is not null ? Task.FromResult<string?>(kept.Ticket) : ClientAskReEntryTicket(gameSessionId);
         yield return new WaitUntil(() => issued.IsCompleted);
         if (!ReferenceEquals(client.connection, connection) || !client.isConnected) yield break;
         if (!issued.IsCompletedSuccessfully || string.IsNullOrEmpty(issued.Result))
@@ -250,6 +280,7 @@ public partial class VornNetworkManager
             yield break;
         }
 
+        _clientPresentedTicket = new ReEntryTicket(issued.Result, kept?.IssuedAt ?? now);
         mediator.ClientEnterMatch(connection, MatchEnterMsg.Build(new PlayerExtra { PlayerId = gamerId, GameSessionId = gameSessionId, PlayerSessionId = issued.Result }));
         GetClientMatchEventHandler()?.OnConnect();
     }
@@ -291,12 +322,22 @@ public partial class VornNetworkManager
     }
 
     /// <summary>
-    /// An error from the host: ignored in a match this client hosts; a rejection (code 1) ends reconnection; the first
-    /// non-zero error in battle goes to the handler; every error is counted.
+    /// An error from the host: ignored in a match this client hosts; a re-entry turned away for now keeps its ticket,
+    /// doubles the wait before the next try, closes its connection at once and counts as no error; a rejection (code 1)
+    /// ends reconnection; the first non-zero error in battle goes to the handler; every other error is counted.
     /// </summary>
     public override void OnClientError(int errorCode)
     {
         if (ServerIsHostMatch()) return;
+        if (errorCode == ReEntryLaterErrorCode)
+        {
+            (_clientKeptTicket, _clientPresentedTicket) = (_clientPresentedTicket, null);
+            _clientKeepAliveInterval = TimeSpan.FromTicks(Math.Min(_clientKeepAliveInterval.Ticks * 2, KeepAliveLongestInterval.Ticks));
+            _clientKeepAliveLastCheckTime = ClientTime.GetUtcNow().UtcDateTime;
+            client.connection?.Disconnect();
+            return;
+        }
+
         if (errorCode == RejectedErrorCode) _clientReconnectingEnabled = false;
         if (errorCode != 0 && _clientErrorReceivedCount <= 0 && ClientIsBattleScene())
             GetClientMatchEventHandler()?.OnNetworkError(errorCode);
@@ -330,4 +371,7 @@ public partial class VornNetworkManager
         client.ReplaceHandler<MatchErrorMsg>(message => handler?.OnMatchError(message));
         handler?.OnRegisterPacketListeners();
     }
+
+    /// <summary>A re-entry ticket of the back-end and when it was issued.</summary>
+    private sealed record ReEntryTicket(string Ticket, DateTime IssuedAt);
 }

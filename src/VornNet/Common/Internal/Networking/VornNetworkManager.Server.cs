@@ -27,6 +27,12 @@ public partial class VornNetworkManager
     /// <summary>The networking error code sent before a rejected connection is closed; a client that gets it stops reconnecting.</summary>
     public const byte ServerRejectErrorCode = 1;
 
+    /// <summary>
+    /// The networking error code of a re-entry turned away before its ticket was looked at: the side's old connection
+    /// has not dropped here yet, or its address must wait. The ticket is not spent; the client tries again later.
+    /// </summary>
+    public const byte ServerReEntryLaterErrorCode = 3;
+
     /// <summary>How long a connection may stay without a player object.</summary>
     public static readonly TimeSpan ServerConnectCountDown = TimeSpan.FromSeconds(20);
 
@@ -133,8 +139,8 @@ public partial class VornNetworkManager
     public override void OnServerError(NetworkConnectionToClient connection, int errorCode)
         => VornLogger.LogWarning($"Begin(Connection={MatchConnections.ToDebugString(connection)},ErrorCode={errorCode})");
 
-    /// <summary>Rejects the connection: the error code 1, then the disconnect a second later. A second rejection of it does nothing.</summary>
-    public void ServerRejectConnection(NetworkConnectionToClient connection) => StartRoutine(ServerDisconnectWithError(connection));
+    /// <summary>Rejects the connection: the error code (1 unless given), then the disconnect a second later. A second rejection of it does nothing.</summary>
+    public void ServerRejectConnection(NetworkConnectionToClient connection, byte errorCode = ServerRejectErrorCode) => StartRoutine(ServerDisconnectWithError(connection, errorCode));
 
     private void ServerRegisterCustomHandlers()
     {
@@ -158,10 +164,10 @@ public partial class VornNetworkManager
         yield return ServerDisconnectWithError(connection);
     }
 
-    private IEnumerator ServerDisconnectWithError(NetworkConnectionToClient connection)
+    private IEnumerator ServerDisconnectWithError(NetworkConnectionToClient connection, byte errorCode = ServerRejectErrorCode)
     {
         if (!connection.isOpen || !_serverRejecting.Add(connection)) yield break;
-        DedicatedSenders.SendError(connection, ServerRejectErrorCode);
+        DedicatedSenders.SendError(connection, errorCode);
         yield return new WaitForSecondsRealtime((float)ServerRejectDisconnectDelay.TotalSeconds);
         _serverRejecting.Remove(connection);
         connection.Disconnect();
@@ -293,10 +299,11 @@ public partial class VornNetworkManager
             }
 
             // Only a side whose connection dropped is taken back, and its ticket costs a back-end call only within the gate.
+            // A player whose old connection has not timed out here yet, or whose address must wait, comes back later.
             var side = player.netId;
             if (player.connectionToClient is { isOpen: true } || !_serverReEntryGate.TryBegin(connection.address, side, Time.realtimeSinceStartup))
             {
-                ServerRefuseReEntry(connection, extra, "UnverifiedGamer");
+                ServerRefuseReEntry(connection, extra, "UnverifiedGamer", ServerReEntryLaterErrorCode);
                 yield break;
             }
 
@@ -315,10 +322,10 @@ public partial class VornNetworkManager
         ServerReEnter(connection, player);
     }
 
-    private void ServerRefuseReEntry(NetworkConnectionToClient connection, PlayerExtra extra, string reason)
+    private void ServerRefuseReEntry(NetworkConnectionToClient connection, PlayerExtra extra, string reason, byte errorCode = ServerRejectErrorCode)
     {
         VornLogger.LogWarning(reason + ": Connection=" + connection + ",Extra=" + extra);
-        ServerRejectConnection(connection);
+        ServerRejectConnection(connection, errorCode);
     }
 
     // Without a back-end to spend it, no ticket is good; a lobby that throws at once counts as a refusal.

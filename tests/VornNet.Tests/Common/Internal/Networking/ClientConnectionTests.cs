@@ -207,6 +207,52 @@ public sealed class ClientConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_re_entry_turned_away_for_now_keeps_its_ticket_and_tries_again_after_two_then_four_seconds_and_a_ticket_kept_30_s_is_asked_again()
+    {
+        var asked = 0;
+        world.Manager.ClientReEntryTicketSource = _ => Task.FromResult<string?>("ticket-" + ++asked);
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        // The host still holds the side's old connection: it turns every re-entry away for later.
+        world.OnEntry = connection =>
+        {
+            if (world.Entries.Count > 1) connection.Send(new NetworkErrorMessage { value = VornNetworkManager.ReEntryLaterErrorCode });
+        };
+        world.Drop();
+
+        // Each try: the clock runs on until keep-alive starts the client again, which enters and is turned away.
+        var tries = new List<(double At, string? Ticket)>();
+        var start = world.Time.GetUtcNow();
+        while (asked < 2)
+        {
+            while (!world.Manager.client.active)
+            {
+                world.Wait(TimeSpan.FromSeconds(0.25), frames: 1);
+                Assert.True(world.Time.GetUtcNow() - start < TimeSpan.FromMinutes(1), "No fresh ticket within a minute.");
+            }
+
+            var before = world.Entries.Count;
+            world.StepUntil(() => world.Entries.Count > before && !world.Manager.client.active, "the entry turned away");
+            tries.Add(((world.Time.GetUtcNow() - start).TotalSeconds, world.Entries[^1].Extra.PlayerSessionId));
+        }
+
+        var waits = tries.Zip(tries.Skip(1), static (a, b) => b.At - a.At).ToList();
+        Assert.Equal(2, waits[0]);
+        Assert.All(waits.Skip(1), static wait => Assert.Equal(4, wait));
+        var kept = tries[0].At + VornNetworkManager.ReEntryTicketKeepTime.TotalSeconds;
+        Assert.All(tries, t => Assert.Equal(t.At < kept ? "ticket-1" : "ticket-2", t.Ticket));
+        Assert.Equal("ticket-2", tries[^1].Ticket);
+        Assert.Equal((0, true), (world.Manager.ClientErrorReceivedCount, world.Manager.ClientIsReconnectingEnabled));
+        Assert.DoesNotContain(world.Handler.Calls, static c => c.StartsWith("OnNetworkError", StringComparison.Ordinal));
+
+        // Being turned away was no error: a rejection after it is the first one the handler hears, and ends the tries.
+        world.OnEntry = connection => connection.Send(new NetworkErrorMessage { value = VornNetworkManager.RejectedErrorCode });
+        world.Wait(VornNetworkManager.KeepAliveLongestInterval);
+        world.StepUntil(() => world.Handler.Calls.Contains("OnNetworkError:1"), "the rejection");
+        Assert.False(world.Manager.ClientIsReconnectingEnabled);
+    }
+
+    [Fact]
     public void A_rejection_with_code_1_stops_reconnecting_for_good()
     {
         world.EnterScene("BattleScene");
