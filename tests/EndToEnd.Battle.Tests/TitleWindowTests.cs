@@ -218,10 +218,10 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
                 if (won) return false;
                 if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4))
                 {
-                    // As above, the hole is looked for against a picture of the battle that no flash caught.
-                    if (battles.LastOrDefault(before => GuideParts.ClearDisc(before, image, talk.SlotPointBox).Count > 3000) is not { } clearOfFlash) return false;
-                    var (buttonHole, _) = GuideParts.ClearDisc(clearOfFlash, image, talk.SlotPointBox);
-                    Tap(pointer, screen, buttonHole);
+                    // The pointed button is the one of the band left undimmed against the battle before the pointer (the
+                    // step that points at it may also unlock it, so its face alone can change).
+                    if (battles.LastOrDefault() is not { } before) return false;
+                    Tap(pointer, screen, BandButtons().MaxBy(b => Brightness(image, b) / Math.Max(1f, Brightness(before, b))));
                     Thread.Sleep(300);
                     Tap(pointer, screen, hole);
                 }
@@ -232,9 +232,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
                     if (battles.Count > 6) battles.RemoveAt(0);
                     if (played.Elapsed - playedAt < TimeSpan.FromSeconds(2)) return false;
                     playedAt = played.Elapsed;
-                    var button = next++ % 5;
-                    var card = (button == 4 ? UI.Battle.UIBattleTemplates.ChampionCentre : UI.Battle.UIBattleTemplates.CardCentre(button)) * (Height / 1920f);
-                    Tap(pointer, screen, new Vector2(card.X, Height - card.Y));
+                    Tap(pointer, screen, BandButtons()[next++ % 5]);
                     Thread.Sleep(300);
                     Tap(pointer, screen, hole);
                 }
@@ -261,6 +259,21 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
             if (red < 120 && green < 120 && blue < 120) ink++;
         }
         return ink;
+    }
+
+    // The four card slots and the champion's button of the HUD's band, in window pixels.
+    private static Vector2[] BandButtons() =>
+        [.. Enumerable.Range(0, 5).Select(static b => (b == 4 ? UI.Battle.UIBattleTemplates.ChampionCentre : UI.Battle.UIBattleTemplates.CardCentre(b)) * (Height / 1920f))
+            .Select(static c => new Vector2(c.X, Height - c.Y))];
+
+    // The mean luma of the square of 21 pixels round a point.
+    private static float Brightness(PngImage image, Vector2 at)
+    {
+        var sum = 0f;
+        for (var dy = -10; dy <= 10; dy++)
+        for (var dx = -10; dx <= 10; dx++)
+            sum += Luma(image, at + new Vector2(dx, dy));
+        return sum / (21 * 21);
     }
 
     private static float Luma(PngImage image, Vector2 at)

@@ -58,11 +58,13 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         output.WriteLine($"The window's card heard at the other side {heard.TotalMilliseconds:F0} ms after the release.");
         Assert.True(heard < Seen, $"The other side heard the window's card {heard.TotalMilliseconds:F0} ms after the release.");
 
-        // The scripted side's cards in hand order until one is a unit card: the window shows its squad in the enemy's red
-        // within half a second of the host's making it (which its own side hears).
-        for (var slot = 0; ; slot++)
+        // The scripted side's cards in hand order, round again while its mana fills, until one makes a squad (a miracle's
+        // card makes none, and the host refuses a card the mana does not pay for): the window shows the squad in the
+        // enemy's red within half a second of the host's making it (which its own side hears).
+        for (var attempt = 0; ; attempt++)
         {
-            Assert.True(slot < 4, "No card of the other side's hand made a squad.");
+            Assert.True(attempt < 12, "No card of the other side's hand made a squad in three rounds of its hand.");
+            var slot = attempt % 4;
             var before = EnemyRed(await vorn.WaitForAsync("before the other card", static _ => true));
             var squads = away.Match!.AddedSquads.Count(s => s.gamerId == away.GamerId);
             var sent = Stopwatch.StartNew();
