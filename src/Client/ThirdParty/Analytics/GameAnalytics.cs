@@ -96,6 +96,8 @@ public static class GameAnalytics
             analyticsEnabled = true;
             deviceStatsEnabled = true;
             var user = UserDao.Instance.User;
+            // Made anew each time, in its one key order, so no earlier user's segment stays behind.
+            crashMetaData.Clear();
             crashMetaData["version"] = PlatformSupporter.GetVersionTextIncludeRevision();
             crashMetaData["environment"] = PlatformSupporter.GetEnvironmentText();
             crashMetaData["userId"] = user?.Id;
