@@ -69,8 +69,24 @@ public sealed partial class ServerPlayer : Player
 
     public void SetScenarioComplete(bool complete) => scenarioComplete = complete;
 
-    /// <summary>The controlling side of the session with the enemy's gamer id.</summary>
-    public override Player? GetEnemy() => enemyGamerId is null ? null : session.Pool.GetControllerParticipant<ServerPlayer>(enemyGamerId);
+    /// <summary>
+    /// The controlling side of the session with the enemy's gamer id, kept from its look-up until the pool's seats change:
+    /// every target search asks for it.
+    /// </summary>
+    public override Player? GetEnemy()
+    {
+        if (enemyGamerId is null) return null;
+        var pool = session.Pool;
+        if (enemySeen != pool.changes)
+        {
+            enemy = pool.GetControllerParticipant<ServerPlayer>(enemyGamerId);
+            enemySeen = pool.changes;
+        }
+        return enemy;
+    }
+
+    private ServerPlayer? enemy;
+    private int enemySeen = -1;
 
     public override IEnumerable<Character> GetAllCharacters() => session.GetAllCharacters();
 

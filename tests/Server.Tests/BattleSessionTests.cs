@@ -27,6 +27,24 @@ public sealed class BattleSessionTests
     }
 
     [Fact]
+    public void A_side_finds_its_enemy_by_the_seat_that_holds_the_enemy_gamer_id_now()
+    {
+        using var battle = new HostBattle();
+        var (home, away, pool) = (battle.home, battle.away, battle.session.Pool);
+        Assert.Same(away, home.GetEnemy());
+
+        pool.RemoveParticipant(HostBattle.Away);
+        Assert.Null(home.GetEnemy());
+        pool.AddParticipant(new ServerObserver(HostBattle.Away, 1));
+        Assert.Null(home.GetEnemy());
+        pool.ClearParticipants();
+        pool.AddParticipant(away);
+        pool.AddParticipant(home);
+        Assert.Same(away, home.GetEnemy());
+        Assert.Same(home, away.GetEnemy());
+    }
+
+    [Fact]
     public void A_squad_of_three_takes_consecutive_uids_and_is_announced_once_with_the_requested_point()
     {
         using var battle = new HostBattle();

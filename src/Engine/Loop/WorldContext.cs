@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Pathfinding;
 
 namespace Engine.Loop;
@@ -45,7 +46,8 @@ public sealed class WorldContext : IDisposable
     public T Own<T>(Func<WorldContext, T> make) where T : class
     {
         var slot = Slot<T>.Index;
-        if (slot < parts.Length && parts[slot] is T existing) return existing;
+        // A slot holds only its own type's part (see below), so a filled one needs no type test.
+        if (slot < parts.Length && parts[slot] is { } existing) return Unsafe.As<T>(existing);
         ArgumentNullException.ThrowIfNull(make);
         ObjectDisposedException.ThrowIf(disposed, this);
         var made = make(this);

@@ -8,14 +8,27 @@ public sealed class ParticipantPool
 {
     public Dictionary<string, Participant> Participants { get; } = new(StringComparer.Ordinal);
 
-    public void ClearParticipants() => Participants.Clear();
+    /// <summary>Counts the changes of the seats, so that a seat looked up once can be kept until the next change.</summary>
+    public int changes { get; private set; }
+
+    public void ClearParticipants()
+    {
+        Participants.Clear();
+        changes++;
+    }
 
     /// <summary>Adds the seat under its gamer id; when the id is already seated the first seat stays.</summary>
-    public void AddParticipant(Participant participant) => Participants.TryAdd(participant.gamerId, participant);
+    public void AddParticipant(Participant participant)
+    {
+        if (Participants.TryAdd(participant.gamerId, participant)) changes++;
+    }
 
     public void RemoveParticipant(Participant participant) => RemoveParticipant(participant.gamerId);
 
-    public void RemoveParticipant(string gamerId) => Participants.Remove(gamerId);
+    public void RemoveParticipant(string gamerId)
+    {
+        if (Participants.Remove(gamerId)) changes++;
+    }
 
     public Participant? GetParticipant(string gamerId) => Participants.GetValueOrDefault(gamerId);
 

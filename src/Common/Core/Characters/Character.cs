@@ -16,8 +16,8 @@ namespace Core;
 public abstract class Character : Unit, INavCharacter
 {
     public Action<PhaseType, WeatherType>? OnChangeEnvironment;
-    /// <summary>The side's target grid that filed the character, told of its moves.</summary>
-    public CharacterGrid? targetGrid;
+    /// <summary>The character's filing in the side's target grid that filed it last, told of its moves.</summary>
+    internal CharacterGrid.Filing? targetFiling;
     /// <summary>Raised with whether the character walks this step.</summary>
     public Action<bool>? OnUpdateWalk;
     /// <summary>Raised with a skill's animation when a skill starts with its animation.</summary>
@@ -80,7 +80,7 @@ public abstract class Character : Unit, INavCharacter
     public new CharacterState State => (CharacterState)state;
 
     /// <summary>The status's current script as a character script (the shared empty one when it is of another kind).</summary>
-    public new CharacterScript Script => status.currentScript as CharacterScript ?? CharacterScript.Empty;
+    public new CharacterScript Script => status.characterScript ?? CharacterScript.Empty;
 
     /// <summary>A character stays in the battle while its prepared death plays.</summary>
     public override bool destroy => die && !prepareDie;
@@ -272,7 +272,7 @@ public abstract class Character : Unit, INavCharacter
     private void TellNavigation()
     {
         (state as CharacterState)?.agent?.navSimulator?.Moved(this);
-        targetGrid?.Moved(this);
+        if (targetFiling is { } filing) CharacterGrid.Moved(filing);
     }
 
     /// <summary>Places the character, then the push simulation re-places it among the others.</summary>

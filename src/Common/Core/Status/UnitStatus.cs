@@ -11,7 +11,8 @@ public partial class UnitStatus : BaseStatus
 {
     private static readonly StatusResultType[] ResultMembers = Enum.GetValues<StatusResultType>().Where(type => type != StatusResultType.None).ToArray();
 
-    private readonly Dictionary<StatusValueType, List<Func<float, float>>> valueModifier = new(StatusValueComparer.Instance);
+    /// <summary>The modifier chains by value type (the type's number), grown at the first modifier of a type.</summary>
+    private List<Func<float, float>>?[] valueModifier = [];
     private readonly Dictionary<StatusResultType, int> resultModifier = new(StatusResultComparer.Instance);
 
     /// <summary>Raised when a synced HP of exactly 1 arrives while <see cref="StatusResultType.Immortality"/> is set.</summary>
@@ -42,7 +43,16 @@ public partial class UnitStatus : BaseStatus
     public WeatherType currentWeather { get; private set; }
 
     /// <summary>The unit script of the current record, weather and level.</summary>
-    public UnitScript currentScript { get; protected internal set; }
+    public UnitScript currentScript
+    {
+        get => unitScript;
+        protected internal set => (unitScript, characterScript) = (value, value as CharacterScript);
+    }
+
+    private UnitScript unitScript = null!;
+
+    /// <summary>The current script when it is a character script, else none: tested once per change, not at every read.</summary>
+    public CharacterScript? characterScript { get; private set; }
 
     public int botLevel { get; private set; }
 
@@ -178,19 +188,19 @@ public partial class UnitStatus : BaseStatus
     /// <summary>Appends a modifier to the chain of the type; chains run in the order modifiers were added.</summary>
     public void AddModifyValue(StatusValueType type, Func<float, float> modifier)
     {
-        if (!valueModifier.TryGetValue(type, out var chain)) valueModifier[type] = chain = [];
-        chain.Add(modifier);
+        if ((uint)type >= (uint)valueModifier.Length) Array.Resize(ref valueModifier, (int)type + 1);
+        (valueModifier[(int)type] ??= []).Add(modifier);
     }
 
     /// <summary>Removes the first modifier equal to this one (same target object and method).</summary>
     public void RemoveModifyValue(StatusValueType type, Func<float, float> modifier)
     {
-        if (valueModifier.TryGetValue(type, out var chain)) chain.Remove(modifier);
+        if ((uint)type < (uint)valueModifier.Length) valueModifier[(int)type]?.Remove(modifier);
     }
 
     public float GetModifyValue(StatusValueType type, float baseValue)
     {
-        if (!valueModifier.TryGetValue(type, out var chain)) return baseValue;
+        if ((uint)type >= (uint)valueModifier.Length || valueModifier[(int)type] is not { } chain) return baseValue;
         var value = baseValue;
         foreach (var modifier in chain) value = modifier(value);
         return value;

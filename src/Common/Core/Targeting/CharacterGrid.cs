@@ -50,10 +50,13 @@ public sealed class CharacterGrid
     /// <summary>The side lost characters: the list is filed anew at the next gathering.</summary>
     public void Removed() => stale = true;
 
-    /// <summary>A filed character moved, or its radius may have changed: its cell follows.</summary>
-    public void Moved(Character character)
+    /// <summary>
+    /// A character moved, or its radius may have changed: its cell follows while it is filed here. The character holds
+    /// its filing, so a move is filed without a look-up.
+    /// </summary>
+    internal static void Moved(Filing filing)
     {
-        if (!stale && filings.TryGetValue(character, out var filing)) Place(filing);
+        if (filing.listed && !filing.grid.stale) filing.grid.Place(filing);
     }
 
     /// <summary>
@@ -125,6 +128,7 @@ public sealed class CharacterGrid
         {
             if (filing.round == round) continue;
             Unplace(filing);
+            filing.listed = false;
             filings.Remove(character);
         }
         Array.Clear(byNumber, characters.Count, Math.Max(0, nextNumber - characters.Count));
@@ -140,12 +144,13 @@ public sealed class CharacterGrid
             Array.Resize(ref marks, (byNumber.Length + 63) / 64);
         }
         byNumber[number] = character;
-        if (!filings.TryGetValue(character, out var filing)) filings.Add(character, filing = new Filing(character));
+        if (!filings.TryGetValue(character, out var filing)) filings.Add(character, filing = new Filing(this, character));
         // A character listed twice is met once per listing by a search over the list, and one listed by two sides
         // reports its moves to one grid only: such lists are gathered whole from then on.
         else if (filing.round == round) gatherWhole = true;
-        if (character.targetGrid is { } other && !ReferenceEquals(other, this)) other.gatherWhole = gatherWhole = true;
-        character.targetGrid = this;
+        if (character.targetFiling?.grid is { } other && !ReferenceEquals(other, this)) other.gatherWhole = gatherWhole = true;
+        character.targetFiling = filing;
+        filing.listed = true;
         filing.round = round;
         filing.number = number;
         Place(filing);
@@ -180,9 +185,12 @@ public sealed class CharacterGrid
     }
 
     /// <summary>A filed character with its number in the list order and its place in the grid.</summary>
-    private sealed class Filing(Character character)
+    internal sealed class Filing(CharacterGrid grid, Character character)
     {
+        public readonly CharacterGrid grid = grid;
         public readonly Character character = character;
+        /// <summary>Whether the grid's filings hold it: a character that left the list is no longer placed.</summary>
+        public bool listed;
         public int number;
         /// <summary>The last filing anew that found the character in the list.</summary>
         public int round;

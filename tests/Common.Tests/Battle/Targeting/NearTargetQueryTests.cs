@@ -94,6 +94,25 @@ public sealed class NearTargetQueryTests : IDisposable
     }
 
     /// <summary>
+    /// A character that left its side's list and still moves is met by no near search: the number it was filed with is no
+    /// longer in the list.
+    /// </summary>
+    [Fact]
+    public void A_character_that_left_its_side_and_moves_on_is_not_met()
+    {
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        var stays = battle.AddTrooper(battle.Away, Footman, new Vector2(2f, 0f));
+        var gone = battle.AddTrooper(battle.Away, Footman, new Vector2(0f, 2f));
+        var query = ((CharacterScript)owner.Script).GetTargetScript(TargetSearchType.Best);
+        Assert.Equal(2, query.GetTargets(owner, owner.state).Count);
+        battle.Away.characters.Remove(gone);
+        battle.Away.characterGrid.Removed();
+        Assert.Equal(Uids([stays]), Uids(query.GetTargets(owner, owner.state)));
+        gone.SetPosition(new Vector2(0f, 1f));
+        Assert.Equal(Uids([stays]), Uids(query.GetTargets(owner, owner.state)));
+    }
+
+    /// <summary>
     /// A plain trooper's query reports nothing above priority 0, so the re-check after an attack on a target of that priority
     /// runs no search, yet still drops a forced target that fell and still sees the target change its position type.
     /// </summary>

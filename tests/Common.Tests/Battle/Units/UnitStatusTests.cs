@@ -75,6 +75,8 @@ public sealed class UnitStatusTests : IDisposable
         status.RemoveModifyValue(StatusValueType.ModifyBaseMoveSpeed, addTwo);
         Assert.Equal(6f, status.GetModifyValue(StatusValueType.ModifyBaseMoveSpeed, 3f));
         Assert.Equal(7f, status.GetModifyValue(StatusValueType.GhostMoveSpeed, 7f));
+        Assert.Equal(7f, status.GetModifyValue(StatusValueType.ModifyAttackPercent, 7f));
+        status.RemoveModifyValue(StatusValueType.GhostMoveSpeed, twice);
     }
 
     [Theory]
