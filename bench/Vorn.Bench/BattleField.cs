@@ -20,6 +20,7 @@ internal sealed class BattleField : IDisposable
     public BattleField()
     {
         Loop = new GameLoop(new ManualClock());
+        _ = new WorldContext(defaultOf: Loop);
         BattleMaps.RegisterTemplates();
         Pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
         MapControl.Create(1, ["A", "B"]);

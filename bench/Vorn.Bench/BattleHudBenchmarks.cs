@@ -35,6 +35,7 @@ public class BattleHudBenchmarks
     {
         clock = new ManualClock();
         loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
         Screen.SetSize(1080, 1920);
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();

@@ -38,6 +38,7 @@ public class FieldViewBenchmarks
     public void Setup()
     {
         loop = new GameLoop(new ManualClock());
+        _ = new WorldContext(defaultOf: loop);
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         BattleMaps.RegisterTemplates();

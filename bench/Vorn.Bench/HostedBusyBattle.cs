@@ -31,6 +31,7 @@ public sealed class HostedBusyBattle : IDisposable
     {
         BattleDecks.LoadShippedData();
         loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
         ClientTemplates.Register();
         var home = BattleDecks.QuickLesson(1, 1);
         var away = BattleDecks.QuickLesson(16, 1);

@@ -24,6 +24,7 @@ public class MapQueryBenchmarks
     public void Setup()
     {
         loop = new GameLoop(new ManualClock());
+        _ = new WorldContext(defaultOf: loop);
         BattleMaps.RegisterTemplates();
         MapControl.Create(2, ["P1", "P2"]);
         map = MapControl.Instance!;

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Core;
 using Core.Script;
 using Data;
+using Engine.Loop;
 using VornNet.Common.External;
 
 namespace Vorn.Bench;
@@ -28,10 +29,14 @@ public class TargetQueryBenchmarks
 
     private BenchPlayer home = null!;
     private Character searcher = null!;
+    private GameLoop loop = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        // The field has no map, but its units ask their world for one.
+        loop = new GameLoop(new ManualClock());
+        _ = new WorldContext(defaultOf: loop);
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         var environment = new BenchEnvironment();
@@ -92,4 +97,7 @@ public class TargetQueryBenchmarks
         var targets = query.GetTargets(searcher, searcher.state);
         return query.CalculateFirstTarget(searcher, targets, null, out _)?.uid ?? 0;
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => loop.Dispose();
 }

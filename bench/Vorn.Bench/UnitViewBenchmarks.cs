@@ -35,6 +35,7 @@ public class UnitViewBenchmarks
     {
         clock = new ManualClock();
         loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
         ClientTemplates.Register();

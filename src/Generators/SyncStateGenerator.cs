@@ -8,8 +8,9 @@ namespace Generators;
 
 /// <summary>
 /// Writes AppendSync of every partial class with members marked Sync: the base class's marked members first (when it
-/// has any), then its own in declaration order, each folded into the battle state hash under "Class.member". A marked
-/// member of a type the hasher cannot fold makes the build fail with its name.
+/// has any), then its own in declaration order, each folded into the battle state hash under "Class.member". Consecutive
+/// members of fixed size (numbers, flags, enums, vectors) go through one run of room reserved at once, so that each
+/// costs a store. A marked member of a type the hasher cannot fold makes the build fail with its name.
 /// </summary>
 [Generator]
 public sealed class SyncStateGenerator : IIncrementalGenerator
@@ -33,14 +34,34 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
     private static GeneratedType Generate(INamedTypeSymbol type)
     {
         var folds = new StringBuilder();
+        // Consecutive members of fixed size are written through one run of reserved room.
+        var run = new List<string>();
+        var runSize = 0;
+        void EndRun()
+        {
+            if (run.Count == 0) return;
+            folds.AppendLine("        {").AppendLine($"            var run = hasher.Run({runSize});");
+            foreach (var fold in run) folds.AppendLine($"            run.Add({fold});");
+            folds.AppendLine("        }");
+            run.Clear();
+            runSize = 0;
+        }
         foreach (var member in SyncedMembers(type))
         {
             var memberType = member is IFieldSymbol field ? field.Type : ((IPropertySymbol)member).Type;
             var name = $"\"{type.Name}.{member.Name}\"";
-            folds.AppendLine(Fold(memberType, name, member.Name) is { } fold
-                ? $"        hasher.Add({fold});"
+            if (FixedSize(memberType) is { } size)
+            {
+                run.Add($"{name}, {(memberType.TypeKind == TypeKind.Enum ? "(long)" : string.Empty)}{member.Name}");
+                runSize += size;
+                continue;
+            }
+            EndRun();
+            folds.AppendLine(Folds(memberType)
+                ? $"        hasher.Add({name}, {member.Name});"
                 : $"#error {type.Name}.{member.Name}: a member of type {memberType.ToDisplayString()} cannot be folded into the battle state hash");
         }
+        EndRun();
 
         var inherited = HasSyncedAncestor(type);
         var modifier = inherited ? "override " : type.IsSealed ? string.Empty : "virtual ";
@@ -75,27 +96,30 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
         return false;
     }
 
-    /// <summary>The arguments of the hasher's Add for the member, or none for a type it cannot fold.</summary>
-    private static string? Fold(ITypeSymbol type, string name, string member)
+    /// <summary>The bytes a member of fixed size takes in the hash (an enum as a long), or none for another type.</summary>
+    private static int? FixedSize(ITypeSymbol type)
     {
-        if (type.SpecialType is SpecialType.System_Int32 or SpecialType.System_UInt32 or SpecialType.System_Int64 or SpecialType.System_Single
-            or SpecialType.System_Boolean or SpecialType.System_String || type.ToDisplayString() == "System.Numerics.Vector2")
-            return $"{name}, {member}";
-        if (type is INamedTypeSymbol { TypeKind: TypeKind.Enum }) return $"{name}, (long){member}";
-        if (IsState(type)) return $"{name}, {member}";
-        var element = type switch
+        if (type.TypeKind == TypeKind.Enum) return 8;
+        return type.SpecialType switch
         {
-            IArrayTypeSymbol { Rank: 1 } array => array.ElementType,
-            INamedTypeSymbol { IsGenericType: true } list when list.ConstructedFrom.ToDisplayString() is "System.Collections.Generic.List<T>" or "System.Collections.Generic.IReadOnlyList<T>" => list.TypeArguments[0],
-            _ => null,
+            SpecialType.System_Int32 or SpecialType.System_UInt32 or SpecialType.System_Single or SpecialType.System_Boolean => 4,
+            SpecialType.System_Int64 => 8,
+            _ => type.ToDisplayString() == "System.Numerics.Vector2" ? 8 : null,
         };
-        if (type is INamedTypeSymbol { IsGenericType: true } queue && queue.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.Queue<T>"
-            && queue.TypeArguments[0].SpecialType == SpecialType.System_Int32)
-            return $"{name}, {member}";
-        if (element is null) return null;
-        if (element.SpecialType == SpecialType.System_Int32) return $"{name}, (global::System.Collections.Generic.IReadOnlyList<int>?){member}";
-        if (IsState(element)) return $"{name}, (global::System.Collections.Generic.IReadOnlyList<{element.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat)}>?){member}";
-        return null;
+    }
+
+    /// <summary>Whether the hasher folds a member of this type of no fixed size: a string, a part, or a list or queue of them.</summary>
+    private static bool Folds(ITypeSymbol type)
+    {
+        if (type.SpecialType == SpecialType.System_String || IsState(type)) return true;
+        if (type is not INamedTypeSymbol { IsGenericType: true } collection) return false;
+        var element = collection.TypeArguments[0];
+        return collection.ConstructedFrom.ToDisplayString() switch
+        {
+            "System.Collections.Generic.List<T>" => element.SpecialType == SpecialType.System_Int32 || (element.IsReferenceType && IsState(element)),
+            "System.Collections.Generic.Queue<T>" => element.SpecialType == SpecialType.System_Int32,
+            _ => false,
+        };
     }
 
     /// <summary>A class that folds its own marked members: it has some (here or in a base), or implements the state interface itself.</summary>

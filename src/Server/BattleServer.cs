@@ -52,7 +52,7 @@ public sealed class BattleServer : IServerMatchEventHandler
     });
 
     /// <summary>The host of the battle world current on this thread, created on first use.</summary>
-    public static BattleServer GetServer() => Of(WorldContext.Current);
+    public static BattleServer GetServer() => Of(WorldContext.CurrentFor("BattleServer.GetServer()"));
 
     /// <summary>The host of <paramref name="battle"/>, created on first use.</summary>
     public static BattleServer Of(WorldContext battle)

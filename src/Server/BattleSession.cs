@@ -52,7 +52,7 @@ public sealed partial class BattleSession
         this.matchQuery = matchQuery;
         this.link = link;
         this.seed = seed;
-        world = WorldContext.Current;
+        world = WorldContext.CurrentFor("A battle session");
     }
 
     /// <summary>The battle world the session was made in: its map, path-finding root and pool live there.</summary>

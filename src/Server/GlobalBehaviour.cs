@@ -9,10 +9,10 @@ namespace Server;
 /// </summary>
 public sealed class GlobalBehaviour : Behaviour
 {
-    /// <summary>The world's one object, created on first use (again after its loop ended).</summary>
+    /// <summary>The current world's one object, created on first use (again after its loop ended).</summary>
     public static GlobalBehaviour GetBehaviour()
     {
-        var battle = WorldContext.Current;
+        var battle = WorldContext.CurrentFor("GlobalBehaviour.GetBehaviour()");
         if (battle.Owned<GlobalBehaviour>() is { } existing && existing != null) return existing;
         battle.Forget<GlobalBehaviour>();
         return battle.Own(static _ => new GameObject("GlobalBehaviour").AddComponent<GlobalBehaviour>());

@@ -26,6 +26,7 @@ internal static class DedicatedHost
     public static int Run(StartupArguments arguments)
     {
         using var loop = new GameLoop();
+        using var battleWorld = new WorldContext(defaultOf: loop);
         using var signals = new StopSignals();
 
         PlayerConnection.RegisterTemplate();

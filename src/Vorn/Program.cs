@@ -25,6 +25,8 @@ if (arguments.Server) return DedicatedHost.Run(arguments);
 if (arguments.Screen is not null) return ScreenRun.Run(arguments, args);
 
 using var loop = new GameLoop();
+// The client's mirror of a battle lives in the loop's own world; a match hosted here has a world of its own.
+using var mirrorWorld = new WorldContext(defaultOf: loop);
 // The host inside the client steps its battles as the dedicated host does.
 Time.fixedDeltaTime = ServerScene.FixedStep;
 RaylibWindow window;

@@ -64,6 +64,7 @@ internal static class ScreenRun
         // A picture of an earlier run must not stand for this one.
         if (shot is not null && File.Exists(shot)) File.Delete(shot);
         using var loop = new GameLoop();
+        using var world = new WorldContext(defaultOf: loop);
         RaylibWindow window;
         try
         {

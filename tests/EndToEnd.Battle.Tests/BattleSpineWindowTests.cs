@@ -28,6 +28,7 @@ public sealed class BattleSpineWindowTests(XvfbDisplay display) : IClassFixture<
         Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
 
         using var loop = new GameLoop(new ManualClock());
+        _ = new WorldContext(defaultOf: loop);
         Screen.SetSize(BattleSpineScene.Width, BattleSpineScene.Height);
         var camera = BattleSpineScene.BuildCamera();
         var expected = BattleSpineScene.FieldPoint(camera, BattleSpineScene.ClickPixel)!.Value;

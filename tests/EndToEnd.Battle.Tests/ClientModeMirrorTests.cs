@@ -40,6 +40,7 @@ public sealed class ClientModeMirrorTests
         await CodeTablePublisher.PublishShippedAsync();
         await using var backend = await FleetBackend.StartAsync();
         using var loop = new GameLoop();
+        _ = new WorldContext(defaultOf: loop);
         lastFrame = Pace.Elapsed;
         ClientTemplates.Register();
         await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-mirror-home");

@@ -24,6 +24,7 @@ public sealed class CardFlowDedicatedWindowTests : IDisposable
         using var display = new XvfbDisplay();
         await using var backend = await FleetBackend.StartAsync();
         using var loop = new GameLoop();
+        _ = new WorldContext(defaultOf: loop);
         await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-card-flow-away");
         Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
 

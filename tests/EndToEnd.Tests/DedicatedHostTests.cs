@@ -45,6 +45,7 @@ public sealed partial class DedicatedHostTests
         var rest = host.StandardError.ReadToEndAsync();
 
         using var loop = new GameLoop();
+        _ = new WorldContext(defaultOf: loop);
         var client = ConnectedClient(loop, port);
 
         using var garbage = Connect(port);
@@ -75,6 +76,7 @@ public sealed partial class DedicatedHostTests
         var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
 
         using var loop = new GameLoop();
+        _ = new WorldContext(defaultOf: loop);
         var client = ConnectedClient(loop, port);
 
         string? line;

@@ -64,6 +64,7 @@ public sealed class LeagueBattleWindowTests
         var before = await StoredUser(backend, userId);
 
         using var loop = new GameLoop();
+        _ = new WorldContext(defaultOf: loop);
         await using var away = await ScriptedPlayer.JoinAsync(origin, "device-league-away");
         Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
         Press(pointer, screen, parts.Start);

@@ -47,6 +47,7 @@ public sealed class MatchDeterminismTests
     private static async Task<Vorn.LocalBackend.Lobby.HostedMatch> PlayOnFleetHost(string hashFile)
     {
         using var loop = new GameLoop();
+        _ = new WorldContext(defaultOf: loop);
         await using var backend = await FleetBackend.StartAsync(hostArguments: ["--state-hashes", hashFile]);
         await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-home");
         await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-away");

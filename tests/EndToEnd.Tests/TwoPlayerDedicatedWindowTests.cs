@@ -255,6 +255,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             var window = ScreenWindow.Play(display, home, null, "vorn.log", "--backend", origin);
             await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
             var loop = new GameLoop();
+            _ = new WorldContext(defaultOf: loop);
             var away = await ScriptedPlayer.JoinAsync(origin, "device-two-players-" + name);
             Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
             window.Press(Centre(parts.Start));

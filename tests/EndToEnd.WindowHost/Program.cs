@@ -42,6 +42,8 @@ HostRun.path = args[0];
 HostRun.backend = args.Length == 3 ? args[2] : null;
 
 using var loop = new GameLoop();
+// The client's mirror of a battle lives in the loop's own world, as in the game.
+using var mirrorWorld = new WorldContext(defaultOf: loop);
 RaylibWindow window;
 try
 {

@@ -10,7 +10,7 @@ namespace Generators.Tests;
 public sealed class SyncStateGeneratorTests
 {
     [Fact]
-    public void The_base_s_members_fold_first_then_the_class_s_own_in_declaration_order_under_their_names()
+    public void The_base_s_members_fold_first_then_the_class_s_own_in_declaration_order_under_their_names_traced_or_not_alike()
     {
         var (assembly, errors) = Compile("""
             public enum Kind { None, Some }
@@ -48,6 +48,9 @@ public sealed class SyncStateGeneratorTests
             "battle: Part.count = 3",
             "battle: Side.parts count = 1", "battle: Side.parts class = Part", "battle: Part.count = 3",
         ], hasher.Trace);
+        var untraced = new StateHasher();
+        side.AppendSync(untraced);
+        Assert.Equal(untraced.Value, hasher.Value);
     }
 
     [Fact]

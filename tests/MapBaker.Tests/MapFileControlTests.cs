@@ -15,6 +15,8 @@ public sealed class MapFileControlTests : IDisposable
     private static int nextName;
     private readonly GameLoop loop = new(new ManualClock());
 
+    public MapFileControlTests() => _ = new WorldContext(defaultOf: loop);
+
     public void Dispose() => loop.Dispose();
 
     private static Grid2DNode Node(int i, int j, GridType type) => new()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Core.Map;
 using Data;
+using Engine.Loop;
 using Engine.Pathfinding;
 using UnitType = Data.UnitType;
 
@@ -254,6 +255,9 @@ public sealed class BattleSessionTests
     [Fact]
     public void A_session_that_fails_to_initialise_is_rethrown_and_leaves_no_session_map_or_path_finder_behind()
     {
+        using var world = new WorldContext();
+        using var entered = world.Enter();
+
         Assert.ThrowsAny<Exception>(() => new HostBattle(mapKey: 999));
 
         Assert.Null(BattleServer.GetServer().session);

@@ -32,6 +32,7 @@ public sealed class HostBattle : IDisposable
     public HostBattle(IReadOnlyList<VornPlayerInfo> controllers, int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, string? scenarioType = null, params string[] observers)
     {
         loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
         var players = controllers.ToList();
         foreach (var observer in observers) players.Add(new VornPlayerInfo { GamerId = observer, Role = PlayerRole.Observer });
         var room = new MatchRoomInfo { LeagueType = league, MapKey = mapKey, GameSessionId = "session", ScenarioType = scenarioType };

@@ -20,6 +20,7 @@ public sealed class MediatorMatchLinkTests
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
         var host = TcpMatchNetwork.Host();
         VornMediator.CreateInstance();
         host.StartServer();

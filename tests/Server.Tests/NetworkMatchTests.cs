@@ -34,6 +34,7 @@ public sealed class NetworkMatchTests
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
         var (host, server) = StartMatchHost();
         var client = TcpMatchNetwork.Client<NetworkManager>(host);
         var playing = new List<string?>();
@@ -96,6 +97,7 @@ public sealed class NetworkMatchTests
     {
         var clock = new ManualClock();
         using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
         var (host, server) = StartMatchHost();
         var flooder = TcpMatchNetwork.Client<NetworkManager>(host);
         var other = TcpMatchNetwork.Client<NetworkManager>(host);

@@ -24,7 +24,7 @@ public sealed class BattleHarness : IDisposable
 
     private readonly ManualClock clock = new();
     private readonly GameLoop loop;
-    private readonly WorldContext battleWorld = new();
+    private readonly WorldContext battleWorld;
     private readonly string homeId;
     private readonly string awayId;
     /// <summary>
@@ -51,7 +51,7 @@ public sealed class BattleHarness : IDisposable
         (homeId, awayId) = (setup.homeId, setup.awayId);
         link = new RecordingMatchLink(setup.hostMode);
         loop = new GameLoop(clock);
-        battleWorld.BecomeDefaultOf(loop);
+        battleWorld = new WorldContext(defaultOf: loop);
         using var entered = battleWorld.Enter();
         try
         {

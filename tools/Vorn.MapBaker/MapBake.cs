@@ -17,6 +17,7 @@ internal static class MapBake
     public static string Bake(BattleMapLayout layout, out Grid2DNode[,] grid)
     {
         using var loop = new GameLoop(new ManualClock());
+        using var world = new WorldContext(defaultOf: loop);
         Templates.Register(layout.templatePath, layout.BuildTemplate);
         var map = EngineObject.Instantiate(Templates.Load(layout.templatePath)!).GetComponent<MapControl>()!;
         foreach (var fieldObject in layout.fieldObjects) Place(fieldObject, null).AddComponent<ClientEnvObject>().dataKey = fieldObject.dataKey;

@@ -7,8 +7,9 @@ namespace Engine.Loop;
 /// What one simulated world (a battle) owns that process-wide names read: its path-finding root and the game's own
 /// parts of it (map, pools, match host), one object per type. Several worlds can live in one process, even in one loop
 /// (a match hosted inside its own client runs the host's world beside the client's mirror). The world current on a
-/// flow of execution is the one entered there (<see cref="Enter"/>), else the default world of the loop current there,
-/// made on first use as the loop itself is. Behaviours made inside an entered world are called back inside it.
+/// flow of execution is the one entered there (<see cref="Enter"/>), else the default world of the loop current there
+/// (<see cref="BecomeDefaultOf"/>); asking for it where there is neither fails. Behaviours made inside an entered world
+/// are called back inside it.
 /// </summary>
 public sealed class WorldContext : IDisposable
 {
@@ -20,19 +21,27 @@ public sealed class WorldContext : IDisposable
     private object?[] parts = new object?[4];
     private GameLoop? defaultOf;
 
-    /// <summary>The world current on this flow of execution: the entered one, else the current loop's default world.</summary>
-    public static WorldContext Current
+    /// <summary>A world entered nowhere yet.</summary>
+    public WorldContext()
     {
-        get
-        {
-            if (EnteredOrNull is { } world) return world;
-            var loop = GameLoop.Current;
-            if (loop.defaultWorld is { } own) return own;
-            var made = new WorldContext();
-            made.BecomeDefaultOf(loop);
-            return made;
-        }
     }
+
+    /// <summary>A world made the default of <paramref name="defaultOf"/> (see <see cref="BecomeDefaultOf"/>).</summary>
+    public WorldContext(GameLoop defaultOf) => BecomeDefaultOf(defaultOf);
+
+    /// <summary>
+    /// The world current on this flow of execution: the entered one, else the default world of the loop current there.
+    /// Where there is none, fails naming <paramref name="asked"/>, what the caller asked the world for.
+    /// </summary>
+    public static WorldContext CurrentFor(string asked)
+    {
+        if (EnteredOrNull is { } world) return world;
+        return GameLoop.CurrentOrNull?.defaultWorld ?? throw None(asked);
+    }
+
+    /// <summary>The failure of <see cref="CurrentFor"/>, made apart so that the reads in every step stay small.</summary>
+    private static InvalidOperationException None(string asked)
+        => new($"{asked} was asked for where no battle world is current: enter one (WorldContext.Enter) or make one the loop's default (WorldContext.BecomeDefaultOf) first.");
 
     /// <summary>The world entered on this flow, or none: the one a behaviour made here belongs to.</summary>
     internal static WorldContext? EnteredOrNull => enteredHere is { disposed: false } world ? world : null;

@@ -29,7 +29,7 @@ public sealed class Pathfinder : Behaviour
     private WorldContext? owner;
 
     /// <summary>The path-finding root of the world current on this flow (the newest made there), or none.</summary>
-    public static Pathfinder? active => WorldContext.Current.pathfinder;
+    public static Pathfinder? active => WorldContext.CurrentFor("Pathfinder.active").pathfinder;
 
     public IReadOnlyList<GridGraph> graphs => graphList;
 
@@ -126,7 +126,7 @@ public sealed class Pathfinder : Behaviour
 
     protected override void Awake()
     {
-        owner = WorldContext.Current;
+        owner = WorldContext.CurrentFor("A path-finding root");
         owner.pathfinder = this;
     }
 

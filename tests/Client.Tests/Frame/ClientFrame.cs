@@ -23,6 +23,8 @@ public abstract class ClientFrame : IDisposable
     protected ClientFrame()
     {
         loop = new GameLoop(clock);
+        // The client's mirror of a battle lives in the loop's own world, as in the game.
+        _ = new WorldContext(defaultOf: loop);
         DeviceFolders.PersistentDataPath = folder;
         // Each test keeps its own preferences: what an earlier test (or run) stored must not leak in.
         Preferences.Open(Path.Combine(folder, "preferences"));

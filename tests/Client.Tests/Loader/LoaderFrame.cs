@@ -18,11 +18,13 @@ public abstract class LoaderFrame : ClientFrame
 {
     protected readonly List<int> page = [];
     protected readonly List<string> stages = [];
-    protected readonly FakeBattleControl battle = new();
+    /// <summary>Made in the client frame's world, once the frame has made it.</summary>
+    protected readonly FakeBattleControl battle;
     private readonly Func<string, Action<int>, Task<bool>> previousStages = TitleLoader.tryLoadingStage;
 
     protected LoaderFrame()
     {
+        battle = new();
         Screen.SetSize(1080, 1920);
         GameData.Instance.LoadGameString();
         ClientScenes.Register();

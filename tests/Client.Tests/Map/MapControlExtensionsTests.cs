@@ -22,6 +22,8 @@ public sealed class MapControlExtensionsTests : IDisposable
 {
     private readonly GameLoop loop = new(new ManualClock());
 
+    public MapControlExtensionsTests() => _ = new WorldContext(defaultOf: loop);
+
     public void Dispose() => loop.Dispose();
 
     private static EnvObjectData Record(uint uid, float x, float z, float width, float depth, params EnvObjectData[] children) => new()

@@ -19,6 +19,7 @@ public sealed class PlatformScope : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("vorn-platform-").FullName;
         Loop = new GameLoop(Clock);
+        _ = new WorldContext(defaultOf: Loop);
         GameClient.ResetForTests();
         JResources.ResourceClear();
         ClientTemplates.Register();

@@ -23,6 +23,7 @@ internal sealed class TestMap : IDisposable
     public TestMap()
     {
         Loop = new GameLoop(new ManualClock());
+        _ = new WorldContext(defaultOf: Loop);
         EngineLog.ConsoleSink = false;
         VornLogger.Enable();
         EngineLog.LineWritten += OnLine;

@@ -21,6 +21,7 @@ public sealed class PathQueueTests : IDisposable
 
     public PathQueueTests()
     {
+        _ = new WorldContext(defaultOf: loop);
         pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
         corridor.Graph.obstacleLayers = 1 << ObstacleLayer;
         corridor.Graph.walkableLayers = 1 << WalkableLayer;

@@ -14,8 +14,8 @@ public sealed class BattleWorld
 {
     private BattleWorld(WorldContext world) => this.world = world;
 
-    /// <summary>The battle part of the world current on this thread.</summary>
-    public static BattleWorld Current => Of(WorldContext.Current);
+    /// <summary>The battle part of the world current on this thread; where there is none, fails naming <paramref name="asked"/>.</summary>
+    public static BattleWorld CurrentFor(string asked) => Of(WorldContext.CurrentFor(asked));
 
     public WorldContext world { get; }
 

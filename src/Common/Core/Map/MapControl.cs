@@ -96,14 +96,14 @@ public sealed partial class MapControl : Behaviour
     private BattleWorld? owner;
 
     /// <summary>The map of the battle current on this thread, or null.</summary>
-    public static MapControl? Instance => BattleWorld.Current.map;
+    public static MapControl? Instance => BattleWorld.CurrentFor("MapControl.Instance").map;
 
     /// <summary>Bound of every walk over the grid.</summary>
     public int SAFE_WHILE_COUNT => maxNodeX * maxNodeY;
 
     protected override void Awake()
     {
-        owner = BattleWorld.Current;
+        owner = BattleWorld.CurrentFor("A battle map");
         owner.map = this;
         nodeX_offset = maxNodeX * 0.5f;
         nodeY_offset = maxNodeY * 0.5f;

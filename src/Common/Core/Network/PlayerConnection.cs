@@ -31,14 +31,14 @@ public class PlayerConnection : VornPlayer
     }
 
     /// <summary>The pool of the host's authoritative battle current on this thread; the host's session sets it.</summary>
-    public static ParticipantPool? ServerPool => BattleWorld.Current.serverPool;
+    public static ParticipantPool? ServerPool => BattleWorld.CurrentFor("PlayerConnection.ServerPool").serverPool;
 
     /// <summary>The pool of the client's mirrored battle current on this thread; the client's battle controller sets it.</summary>
-    public static ParticipantPool? ClientPool => BattleWorld.Current.clientPool;
+    public static ParticipantPool? ClientPool => BattleWorld.CurrentFor("PlayerConnection.ClientPool").clientPool;
 
-    public static void SetupServerPool(ParticipantPool? pool) => BattleWorld.Current.serverPool = pool;
+    public static void SetupServerPool(ParticipantPool? pool) => BattleWorld.CurrentFor("PlayerConnection.SetupServerPool").serverPool = pool;
 
-    public static void SetupClientPool(ParticipantPool? pool) => BattleWorld.Current.clientPool = pool;
+    public static void SetupClientPool(ParticipantPool? pool) => BattleWorld.CurrentFor("PlayerConnection.SetupClientPool").clientPool = pool;
 
     public static ParticipantPool? GetServerPool() => Reported(ServerPool);
 

@@ -26,6 +26,9 @@ public sealed class TestBattle : IDisposable
     private uint nextUid = 1;
     private float clock;
     private GameLoop? loop;
+    /// <summary>The battle's own world (map, path-finding root, pools), entered for the test's flow while the battle lives.</summary>
+    private readonly WorldContext world = new();
+    private readonly WorldContext.Scope entered;
     private readonly bool flyProjectiles;
 
     /// <param name="seed">Seeds the battle's random source.</param>
@@ -35,6 +38,7 @@ public sealed class TestBattle : IDisposable
     public TestBattle(int seed = 1, bool flyProjectiles = false, bool shippedUnits = false)
     {
         this.flyProjectiles = flyProjectiles;
+        entered = world.Enter();
         data = new GameDataScope(downloaded: true);
         if (!shippedUnits) BattleTables.Publish();
         data.Data.Load();
@@ -235,6 +239,8 @@ public sealed class TestBattle : IDisposable
     public void Dispose()
     {
         loop?.Dispose();
+        entered.Dispose();
+        world.Dispose();
         data.Dispose();
     }
 

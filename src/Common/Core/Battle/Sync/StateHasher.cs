@@ -1,52 +1,45 @@
-using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.IO.Hashing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Core;
 
 /// <summary>
-/// Folds the marked members of the battle's parts into one 64-bit hash, in a fixed order. The bytes gather in a buffer
-/// that is hashed a kilobyte at a time, so a member costs a write, not a hash call. A hasher that keeps a trace also
-/// writes down every member folded, as "part: Class.member = value", so that two traces name the first member in which
-/// two battles differ.
+/// Folds the marked members of the battle's parts into one 64-bit hash, in a fixed order. Every member is written as
+/// its raw little-endian bytes into a buffer kept from fold to fold, and the whole buffer is hashed once at the end, so
+/// a member costs a store. A hasher that keeps a trace also writes down every member folded, as
+/// "part: Class.member = value", so that two traces name the first member in which two battles differ.
 /// </summary>
 public sealed class StateHasher
 {
-    private const int BufferSize = 1024;
-
-    /// <summary>Each part class's fingerprint: the hash of its full name, the same in every process.</summary>
-    private static readonly ConcurrentDictionary<Type, ulong> ClassPrints = new();
-
-    private readonly XxHash64 hash = new();
-    private readonly byte[] buffer = new byte[BufferSize];
     private readonly List<string>? trace;
+    /// <summary>The fingerprints of the part classes met, by class handle (see <see cref="Class"/>).</summary>
+    private readonly Dictionary<nint, ulong> classPrints = [];
+    /// <summary>The class met last and its fingerprint: parts of one class often follow each other.</summary>
+    private (nint Class, ulong Print) lastClass;
+    private byte[] bytes = new byte[4096];
     private int filled;
     private string part = "battle";
 
     /// <param name="keepTrace">Writes down every member folded (slow: for finding where two battles part).</param>
-    public StateHasher(bool keepTrace = false) => trace = keepTrace ? [] : null;
+    public StateHasher(bool keepTrace = false)
+    {
+        if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("The battle state hash is folded from little-endian bytes.");
+        trace = keepTrace ? [] : null;
+    }
 
     public bool keepsTrace => trace is not null;
 
     /// <summary>The members folded so far, when a trace is kept.</summary>
     public IReadOnlyList<string> Trace => trace ?? [];
 
-    public ulong Value
-    {
-        get
-        {
-            Flush();
-            return hash.GetCurrentHashAsUInt64();
-        }
-    }
+    public ulong Value => XxHash3.HashToUInt64(bytes.AsSpan(0, filled));
 
     /// <summary>Starts a new fold: nothing folded so far counts.</summary>
     public void Reset()
     {
-        hash.Reset();
         filled = 0;
         trace?.Clear();
         part = "battle";
@@ -58,74 +51,42 @@ public sealed class StateHasher
         if (trace is not null) part = name;
     }
 
-    public void Add(string member, int value)
-    {
-        BinaryPrimitives.WriteInt32LittleEndian(Room(4), value);
-        Note(member, value);
-    }
-
-    public void Add(string member, uint value)
-    {
-        BinaryPrimitives.WriteUInt32LittleEndian(Room(4), value);
-        Note(member, value);
-    }
-
-    public void Add(string member, long value)
-    {
-        BinaryPrimitives.WriteInt64LittleEndian(Room(8), value);
-        Note(member, value);
-    }
-
-    public void Add(string member, float value)
-    {
-        BinaryPrimitives.WriteSingleLittleEndian(Room(4), value);
-        Note(member, value);
-    }
-
-    public void Add(string member, bool value) => Add(member, value ? 1 : 0);
-
-    public void Add(string member, Vector2 value)
-    {
-        var room = Room(8);
-        BinaryPrimitives.WriteSingleLittleEndian(room, value.X);
-        BinaryPrimitives.WriteSingleLittleEndian(room[4..], value.Y);
-        Note(member, value);
-    }
+    /// <summary>
+    /// Room for a run of fixed-size members adding up to <paramref name="size"/> bytes, reserved at once: each member of
+    /// the run costs a store.
+    /// </summary>
+    public MemberRun Run(int size) => new(this, Room(size));
 
     /// <summary>The length (-1 for none), then the characters.</summary>
     public void Add(string member, string? value)
     {
         Count(member, value?.Length ?? -1);
         if (value is null) return;
-        Flush();
-        hash.Append(MemoryMarshal.AsBytes(value.AsSpan()));
+        var characters = MemoryMarshal.AsBytes(value.AsSpan());
+        characters.CopyTo(Room(characters.Length));
         trace?.Add($"{part}: {member} = {value}");
     }
 
     /// <summary>A part's marked members; a missing part folds as -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(string member, ISyncState? value)
     {
-        if (value is null)
-        {
-            Add(member, -1);
-            return;
-        }
-        value.AppendSync(this);
+        if (value is null) Number(member, -1);
+        else value.AppendSync(this);
     }
 
     /// <summary>
     /// The count (-1 for none), then every element: of a class that others derive from, its class first, so that a part
     /// of another class never folds alike.
     /// </summary>
-    public void Add<T>(string member, IReadOnlyList<T>? values) where T : ISyncState
+    public void Add<T>(string member, List<T>? values) where T : class, ISyncState
     {
         Count(member, values?.Count ?? -1);
         if (values is null) return;
-        var open = !typeof(T).IsSealed;
-        for (var i = 0; i < values.Count; i++)
+        var open = !Sealed<T>.Is;
+        foreach (var value in CollectionsMarshal.AsSpan(values))
         {
-            var value = values[i];
-            if (open && value is not null) Class(member, value.GetType());
+            if (open && value is not null) Class(member, value);
             Add(member, value);
         }
     }
@@ -135,45 +96,109 @@ public sealed class StateHasher
     {
         Count(member, values?.Count ?? -1);
         if (values is null) return;
-        foreach (var value in values) Add(member, value);
+        foreach (var value in values) Number(member, value);
     }
 
     /// <summary>The count (-1 for none), then every number.</summary>
-    public void Add(string member, IReadOnlyList<int>? values)
+    public void Add(string member, List<int>? values)
     {
         Count(member, values?.Count ?? -1);
         if (values is null) return;
-        for (var i = 0; i < values.Count; i++) Add(member, values[i]);
+        foreach (var value in CollectionsMarshal.AsSpan(values)) Number(member, value);
     }
 
-    private void Class(string member, Type type)
+    /// <summary>The fingerprint of the part's class: the hash of its full name, the same in every process.</summary>
+    private void Class(string member, object value)
     {
-        BinaryPrimitives.WriteUInt64LittleEndian(Room(8), ClassPrints.GetOrAdd(type, static t => XxHash64.HashToUInt64(MemoryMarshal.AsBytes(t.FullName.AsSpan()))));
-        trace?.Add($"{part}: {member} class = {type.Name}");
+        var type = Type.GetTypeHandle(value).Value;
+        if (lastClass.Class != type)
+        {
+            ref var print = ref CollectionsMarshal.GetValueRefOrAddDefault(classPrints, type, out var known);
+            if (!known) print = XxHash3.HashToUInt64(MemoryMarshal.AsBytes(value.GetType().FullName.AsSpan()));
+            lastClass = (type, print);
+        }
+        Write(lastClass.Print);
+        if (trace is not null) trace.Add($"{part}: {member} class = {value.GetType().Name}");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Count(string member, int count)
     {
-        BinaryPrimitives.WriteInt32LittleEndian(Room(4), count);
-        trace?.Add(string.Create(CultureInfo.InvariantCulture, $"{part}: {member} count = {count}"));
+        if (trace is not null) Note(member + " count", count);
+        Write(count);
     }
 
-    private void Note<T>(string member, T value) where T : IFormattable
-        => trace?.Add(string.Create(CultureInfo.InvariantCulture, $"{part}: {member} = {value.ToString(null, CultureInfo.InvariantCulture)}"));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Number(string member, int value)
+    {
+        if (trace is not null) Note(member, value);
+        Write(value);
+    }
 
-    /// <summary>The next <paramref name="size"/> bytes of the buffer, hashing what it holds first when they do not fit.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Note<T>(string member, T value) where T : IFormattable
+        => trace!.Add(string.Create(CultureInfo.InvariantCulture, $"{part}: {member} = {value.ToString(null, CultureInfo.InvariantCulture)}"));
+
+    /// <summary>The value's bytes, little-endian as on every machine the battle runs on (checked when the hasher is made).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Write<T>(T value) where T : unmanaged => MemoryMarshal.Write(Room(Unsafe.SizeOf<T>()), in value);
+
+    /// <summary>The next <paramref name="size"/> bytes of the buffer, which grows when they do not fit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Span<byte> Room(int size)
     {
-        if (filled + size > BufferSize) Flush();
-        var room = buffer.AsSpan(filled, size);
-        filled += size;
-        return room;
+        var start = filled;
+        if (bytes.Length - start < size) Grow(size);
+        filled = start + size;
+        return bytes.AsSpan(start, size);
     }
 
-    private void Flush()
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int size) => Array.Resize(ref bytes, Math.Max(bytes.Length * 2, filled + size));
+
+    /// <summary>A run of fixed-size members in the room reserved for it (see <see cref="Run"/>).</summary>
+    public ref struct MemberRun
     {
-        if (filled == 0) return;
-        hash.Append(buffer.AsSpan(0, filled));
-        filled = 0;
+        private readonly StateHasher hasher;
+        private readonly Span<byte> room;
+        private int at;
+
+        internal MemberRun(StateHasher hasher, Span<byte> room)
+        {
+            this.hasher = hasher;
+            this.room = room;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(string member, int value) => Put(member, value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(string member, uint value) => Put(member, value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(string member, long value) => Put(member, value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(string member, float value) => Put(member, value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(string member, bool value) => Put(member, value ? 1 : 0);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(string member, Vector2 value) => Put(member, value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private void Put<T>(string member, T value) where T : unmanaged, IFormattable
+        {
+            if (hasher.trace is not null) hasher.Note(member, value);
+            MemoryMarshal.Write(room[at..], in value);
+            at += Unsafe.SizeOf<T>();
+        }
+    }
+
+    /// <summary>Whether no class derives from <typeparamref name="T"/>, asked once per type.</summary>
+    private static class Sealed<T>
+    {
+        public static readonly bool Is = typeof(T).IsSealed;
     }
 }
