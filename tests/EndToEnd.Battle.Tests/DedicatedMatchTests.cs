@@ -132,8 +132,9 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         Assert.False(home.Match!.Disconnected);
         Assert.Equal(home.GamerId, LocalPlayer(home.Match)?.gamerId);
         var log = backend.HostLog(hosted);
-        // The spent session id is told apart as a replay; the others are simply not good for the home side.
-        Assert.Equal((1, 3), (Count(log, "ReplayedPlayerSession: Connection="), Count(log, "UnverifiedGamer: Connection=")));
+        // The spent session id is told apart as a replay; the others are told to come back later, as the home side's
+        // connection stands, and none reached the back-end.
+        Assert.Equal((1, 3, 0), (Count(log, "ReplayedPlayerSession: Connection="), Count(log, "ReEntryLater: Connection="), Count(log, "UnverifiedGamer: Connection=")));
         Assert.All(attempts, presented => Assert.DoesNotContain(presented, log, StringComparison.Ordinal));
 
         // Home really drops, asks the lobby for a ticket and comes back as its own side.
@@ -200,7 +201,7 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         // None of the refused re-entries reached the back-end: a side whose connection stands is not taken over.
         var log = backend.HostLog(hosted);
         Assert.Equal(0, Count(log, "RedeemReEntryTicket"));
-        Assert.True(Count(log, "UnverifiedGamer: Connection=") <= Total, log);
+        Assert.True(Count(log, "ReEntryLater: Connection=") + Count(log, "UnverifiedGamer: Connection=") <= Total, log);
     }
 
     private static int Count(string text, string part) => text.Split(part).Length - 1;

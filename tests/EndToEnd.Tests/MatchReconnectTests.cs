@@ -101,8 +101,8 @@ public sealed class MatchReconnectTests(Xunit.Abstractions.ITestOutputHelper out
 
         // The host turned the early returns away (the side was still held), never took one for a replay, and spent one ticket.
         var log = backend.HostLog(hosted);
-        Assert.True(Count(log, "UnverifiedGamer: Connection=") >= 1, "The host took the client back before its old connection went:\n" + log);
-        Assert.Equal((0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
+        Assert.True(Count(log, "ReEntryLater: Connection=") >= 1, "The host took the client back before its old connection went:\n" + log);
+        Assert.Equal((0, 0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "UnverifiedGamer"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
         Assert.Equal(1, asked);
         Assert.Equal((0, true), (client.ClientErrorReceivedCount, client.ClientIsReconnectingEnabled));
 

@@ -170,9 +170,10 @@ public sealed class ServerEntryTests : IDisposable
     {
         // The session id the first entry spent, as an onlooker who saw that entry would replay it.
         { "psess-a", "ReplayedPlayerSession: Connection=" },
-        // Tickets the back-end issued, but to another user or for another match.
-        { "ticket-of-b", "UnverifiedGamer: Connection=" },
-        { "ticket-of-other-match", "UnverifiedGamer: Connection=" },
+        // Tickets the back-end issued, but to another user or for another match: the side's own connection stands, so
+        // they are turned away to come back later without being looked at.
+        { "ticket-of-b", "ReEntryLater: Connection=" },
+        { "ticket-of-other-match", "ReEntryLater: Connection=" },
     };
 
     [Theory]
@@ -195,6 +196,25 @@ public sealed class ServerEntryTests : IDisposable
         Assert.Empty(owner.ErrorCodes);
         Assert.True(world.Log.Has(logged));
         Assert.DoesNotContain(world.Log.Lines, l => l.Contains(presented, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_dropped_side_is_not_taken_back_with_another_users_ticket()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var first = world.Entered("a");
+        var player = world.PlayerOf("a")!;
+        world.Lobby.ReEntryTickets.Add(("gsess-1", "user-b", "ticket-of-b"));
+        first.StopClient();
+        world.StepUntil(() => player.connectionToClient is null, "the drop");
+
+        var thief = world.Client();
+        thief.Enter(With(ServerMatchWorld.Extra("a"), session: "ticket-of-b"));
+        world.StepUntil(() => thief.ErrorCodes.Count == 1, "the rejection");
+
+        Assert.Equal([(int)VornNetworkManager.ServerRejectErrorCode], thief.ErrorCodes);
+        Assert.Equal(0, player.ReEntryCount);
+        Assert.True(world.Log.Has("UnverifiedGamer: Connection="));
     }
 
     [Fact]

@@ -161,11 +161,15 @@ public sealed class LocalFleet : IAsyncDisposable
             using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(5));
             try
             {
-                await entry.Process.WaitForExitAsync(wait.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                logger.LogWarning("Match host {Pid} did not exit", entry.Process.Id);
+                var pid = entry.Process.Id;
+                try
+                {
+                    await entry.Process.WaitForExitAsync(wait.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    logger.LogWarning("Match host {Pid} did not exit", pid);
+                }
             }
             catch (InvalidOperationException)
             {

@@ -77,7 +77,7 @@ public static class PlayerIconTemplates
     /// </summary>
     public static IEnumerable<(string Shape, Color Colour)> Pieces(ClientCardData card)
     {
-        if (!Enum.TryParse<UserIconCategory>(card.attachbone, out var category)) yield break;
+        if (!Enum.TryParse<UserIconCategory>(card.attachbone, out var category) || !Enum.IsDefined(category)) yield break;
         var variant = Variant(card.resource ?? string.Empty);
         var skin = Rotated(SkinPalette, category == UserIconCategory.Face ? variant : 0)[0];
         var own = category == UserIconCategory.Face ? default : (Shape(category, variant), PartPalette(category, variant)[0]);

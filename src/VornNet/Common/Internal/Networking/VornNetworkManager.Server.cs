@@ -303,7 +303,7 @@ public partial class VornNetworkManager
             var side = player.netId;
             if (player.connectionToClient is { isOpen: true } || !_serverReEntryGate.TryBegin(connection.address, side, Time.realtimeSinceStartup))
             {
-                ServerRefuseReEntry(connection, extra, "UnverifiedGamer", ServerReEntryLaterErrorCode);
+                ServerRefuseReEntry(connection, extra, "ReEntryLater", ServerReEntryLaterErrorCode);
                 yield break;
             }
 
