@@ -22,40 +22,13 @@ namespace Client.Tests.UI;
 /// the quest points on the bar of boxes, boxes opened in order and expired quests reloaded before a claim.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class LobbyWindowsTests : ClientFrame
+public sealed class LobbyWindowsTests : OfflineLobbyFrame
 {
     private const int Champion = 1001;
     private const int FullSkin = 8001;
     private const int SkinA = 8101;
-    private readonly WebUrls previousUrls = VornWebs.WebUrls;
 
-    public LobbyWindowsTests()
-    {
-        Screen.SetSize(540, 960);
-        ClientScenes.Register();
-        ScreenStage.PrepareData();
-        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
-        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, "http://127.0.0.1:9", "http://127.0.0.1:9");
-        client.connection.item.RefreshInventoryItems();
-    }
-
-    public override void Dispose()
-    {
-        // Saves still on their way answer inside this test's frames, never in a later test's.
-        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
-        {
-            StepFrame();
-            Thread.Sleep(5);
-        }
-        Run(0.2f);
-        restore?.Invoke();
-        Input.BeginFrame(InputFrame.Empty);
-        VornWebs.WebUrls = previousUrls;
-        UserDao.Instance.Update(new User());
-        base.Dispose();
-    }
-
-    private static User user => UserDao.Instance.User!;
+    protected override void AfterSaves() => restore?.Invoke();
 
     [Fact]
     public void An_unowned_full_skin_rebuilds_the_model_but_leaves_saving_off_and_closing_does_not_ask()

@@ -21,38 +21,8 @@ namespace Client.Tests.UI;
 /// its inventories, the packed deck, the change mode, the copy rule, the card slot's states and the costume editor.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class TeamSettingTests : ClientFrame
+public sealed class TeamSettingTests : OfflineLobbyFrame
 {
-    private readonly WebUrls previousUrls = VornWebs.WebUrls;
-
-    public TeamSettingTests()
-    {
-        Screen.SetSize(540, 960);
-        ClientScenes.Register();
-        ScreenStage.PrepareData();
-        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
-        // Nothing listens there: every save fails, as with no network.
-        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, "http://127.0.0.1:9", "http://127.0.0.1:9");
-        client.connection.item.RefreshInventoryItems();
-    }
-
-    public override void Dispose()
-    {
-        // Saves still on their way answer inside this test's frames, never in a later test's.
-        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
-        {
-            StepFrame();
-            Thread.Sleep(5);
-        }
-        Run(0.2f);
-        Input.BeginFrame(InputFrame.Empty);
-        VornWebs.WebUrls = previousUrls;
-        UserDao.Instance.Update(new User());
-        base.Dispose();
-    }
-
-    private static User user => UserDao.Instance.User!;
-
     [Theory]
     [InlineData(0, UIWorldTeamSettingInventory.HeaderHeight, false)]
     [InlineData(4, UIWorldTeamSettingInventory.RowHeight + UIWorldTeamSettingInventory.BottomPadding, true)]

@@ -104,11 +104,7 @@ public static class UIBattleResultTemplates
         window.superBoxObj = super.gameObject;
         window.rewardBoxName = BoxLabel("RewardBoxName", reward.transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 90f), new Vector2(0f, -110f), 52, Color.white);
         var pivot = Box("PointPivot", reward.transform, new Vector2(0.5f, 0f), new Vector2(800f, PointSize.Y), new Vector2(0f, 130f));
-        var row = pivot.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 30f;
-        row.childAlignment = TextAnchor.MiddleCenter;
-        row.childForceExpandWidth = false;
-        row.childForceExpandHeight = false;
+        Row(pivot, 30f, TextAnchor.MiddleCenter);
         window.pointPivot = pivot;
         return root.gameObject;
     }

@@ -89,6 +89,37 @@ public static class UITemplates
         return box;
     }
 
+    /// <summary>Lays the target's children side by side, <paramref name="spacing"/> apart, each at its own size.</summary>
+    public static HorizontalLayoutGroup Row(RectTransform target, float spacing, TextAnchor alignment)
+    {
+        var row = target.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = spacing;
+        row.childAlignment = alignment;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        return row;
+    }
+
+    /// <summary>
+    /// A sideways scroll over the box (masked to it): its content, a row from the box's left edge as wide as its
+    /// children, laid out <paramref name="spacing"/> apart.
+    /// </summary>
+    public static ScrollRect SidewaysScroll(RectTransform box, float spacing)
+    {
+        box.gameObject.AddComponent<RectMask2D>();
+        var scroll = box.gameObject.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+        var content = RectTransform.Create("Content", box.transform);
+        content.anchorMin = new Vector2(0f, 0f);
+        content.anchorMax = new Vector2(0f, 1f);
+        content.pivot = new Vector2(0f, 0.5f);
+        Row(content, spacing, TextAnchor.MiddleLeft);
+        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        scroll.content = content;
+        scroll.viewport = box;
+        return scroll;
+    }
+
     public static Image Fill(RectTransform target, Color color, bool raycastTarget = false)
     {
         var image = target.gameObject.AddComponent<Image>();

@@ -214,11 +214,7 @@ public static class UIGlobalRewardTemplates
         popup.oldActEmblem = Fill(oldEmblem, Color.white);
         popup.oldActName = BoxLabel("Name", old.transform, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -290f), 54, Color.white);
         var pivot = Box("ChapterSlots", old.transform, new Vector2(0.5f, 0f), new Vector2(960f, 140f), new Vector2(0f, 150f));
-        var row = pivot.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 20f;
-        row.childAlignment = TextAnchor.MiddleCenter;
-        row.childForceExpandWidth = false;
-        row.childForceExpandHeight = false;
+        Row(pivot, 20f, TextAnchor.MiddleCenter);
         popup.chapterSlotPivot = pivot.transform;
         popup.firstSlot = UI.World.UIWorldAdventureChapterSlot.Template("FirstSlot", pivot.transform);
         popup.lastSlot = UI.World.UIWorldAdventureChapterSlot.Template("LastSlot", pivot.transform);

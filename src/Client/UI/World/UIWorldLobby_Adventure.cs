@@ -288,11 +288,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         page.actIcon = Fill(icon, Color.white);
         page.actTitle = UIGlobalTemplates.BoxLabel("ActTitle", act.transform, new Vector2(0.5f, 0.5f), new Vector2(500f, 120f), new Vector2(130f, 20f), 60, Color.white);
         var row = Box("ChapterSlots", root, new Vector2(0.5f, 0.5f), new Vector2(980f, 200f), new Vector2(0f, 180f));
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        group.spacing = 24f;
-        group.childAlignment = TextAnchor.MiddleCenter;
-        group.childForceExpandWidth = false;
-        group.childForceExpandHeight = false;
+        Row(row, 24f, TextAnchor.MiddleCenter);
         page.chapterSlotPivot = row.transform;
         page.firstSlot = UIWorldAdventureChapterSlot.Template("FirstSlot", row.transform);
         page.lastSlot = UIWorldAdventureChapterSlot.Template("LastSlot", row.transform);

@@ -132,11 +132,7 @@ public class UIWorldMissionSlot : UIWorldBase
         slot.grade = BoxLabel("Grade", rect.transform, new Vector2(0f, 1f), new Vector2(420f, 50f), new Vector2(510f, -40f), 30, Color.FromBytes(250, 200, 40), TextAnchor.MiddleLeft);
         slot.title = BoxLabel("Title", rect.transform, new Vector2(0f, 1f), new Vector2(560f, 70f), new Vector2(580f, -95f), 44, Color.white, TextAnchor.MiddleLeft);
         slot.rewardPivot = Box("RewardPivot", rect.transform, new Vector2(0f, 0f), new Vector2(560f, 200f), new Vector2(580f, 110f));
-        var row = slot.rewardPivot.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 16f;
-        row.childAlignment = TextAnchor.MiddleLeft;
-        row.childForceExpandWidth = false;
-        row.childForceExpandHeight = false;
+        Row(slot.rewardPivot, 16f, TextAnchor.MiddleLeft);
         slot.bezierBeginPos = Box("BezierBeginPos", rect.transform, new Vector2(0f, 0.5f), new Vector2(10f, 10f), new Vector2(150f, 0f));
         slot.difficulties = Enumerable.Range(0, Difficulties)
             .Select(i => UIWorldMissionDifficultySlot.Template($"Difficulty{i}", rect.transform, new Vector2(1f, 1f), new Vector2(-60f - (Difficulties - 1 - i) * 70f, -45f)))

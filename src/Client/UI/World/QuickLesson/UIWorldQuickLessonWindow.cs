@@ -112,21 +112,8 @@ public class UIWorldQuickLessonWindow : UIWorldWindow
 
         var items = Box("Items", panel.transform, new Vector2(0.5f, 1f), new Vector2(980f, 240f), new Vector2(0f, -250f));
         Fill(items, UIWorldMakeupsSettingWindow.PreviewBack, raycastTarget: true);
-        items.gameObject.AddComponent<RectMask2D>();
-        var itemScroll = items.gameObject.AddComponent<ScrollRect>();
-        itemScroll.vertical = false;
-        var row = RectTransform.Create("Content", items.transform);
-        row.anchorMin = new Vector2(0f, 0f);
-        row.anchorMax = new Vector2(0f, 1f);
-        row.pivot = new Vector2(0f, 0.5f);
-        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 10f;
-        layout.childAlignment = TextAnchor.MiddleLeft;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
-        row.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
-        itemScroll.content = row;
-        itemScroll.viewport = items;
+        var itemScroll = SidewaysScroll(items, 10f);
+        var row = itemScroll.content!;
         window.itemScrollRect = itemScroll;
         window.itemSpringOffset = Box("ItemSpringOffset", items.transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), Vector2.Zero);
 

@@ -1,0 +1,54 @@
+using Client.Loader;
+using Engine.Device;
+using Engine.Input;
+using UI.Core;
+using VornNet;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Models;
+using VornNet.Environment;
+using VornNet.Util.Web;
+
+namespace Client.Tests.Frame;
+
+/// <summary>
+/// A mid-game account's stores filled from its fixture in a 540 x 960 screen, with the lobby's screens registered and
+/// the back-end out of reach: every save fails, as with no network.
+/// </summary>
+public abstract class OfflineLobbyFrame : ClientFrame
+{
+    private readonly WebUrls previousUrls = VornWebs.WebUrls;
+
+    protected OfflineLobbyFrame()
+    {
+        Screen.SetSize(540, 960);
+        ClientScenes.Register();
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
+        // Nothing listens on the discard port.
+        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, "http://127.0.0.1:9", "http://127.0.0.1:9");
+        client.connection.item.RefreshInventoryItems();
+    }
+
+    protected static User user => UserDao.Instance.User!;
+
+    public override void Dispose()
+    {
+        // Saves still on their way answer inside this test's frames, never in a later test's.
+        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+        Run(0.2f);
+        AfterSaves();
+        Input.BeginFrame(InputFrame.Empty);
+        VornWebs.WebUrls = previousUrls;
+        UserDao.Instance.Update(new User());
+        base.Dispose();
+    }
+
+    /// <summary>What a test class puts back once the saves have answered.</summary>
+    protected virtual void AfterSaves()
+    {
+    }
+}
