@@ -24,7 +24,7 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
         Assert.StartsWith("t=20s ", lines[3], StringComparison.Ordinal);
         Assert.Equal("ended: the --seconds limit, before the battle's end", lines[4]);
         Assert.Matches(@"^winner=none steps=1200 hash=[0-9a-f]{16}$", lines[5]);
-        Assert.Equal(["home castle=6000/6000 towers=3000/3000 3000/3000", "away castle=6000/6000 towers=3000/3000 3000/3000"], lines[6..]);
+        Assert.Equal(["home castle=2500/2500 towers=1800/1800 1800/1800", "away castle=2500/2500 towers=1800/1800 1800/1800"], lines[6..]);
         Assert.Equal("weather=Night", Run("--seed", "3", "--seconds", "1").Output.Split(System.Environment.NewLine)[1]);
     }
 
@@ -40,10 +40,10 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
             "t=0.00s home card 1001 at (0, -18): refused (the champion's countdown runs), waits",
             "t=0.00s home card 3001 at (-5.5, -12): played",
             "t=0.00s home card 3000 at (-5.5, -12): refused (mana 1.0 of 3), waits",
-            "t=4.00s home card 3000 at (-5.5, -12): played (due at 0.00s)",
-            "t=4.00s home card 3002 at (20, 20): refused (mana 0.0 of 3), waits",
+            "t=2.87s home card 3000 at (-5.5, -12): played (due at 0.00s)",
+            "t=2.87s home card 3002 at (20, 20): refused (mana 0.0 of 3), waits",
             "t=5.00s home card 1001 at (0, -18): played (due at 0.00s)",
-            "t=10.00s home card 3002 at (20, 20): moved to (9.7, -1.7) (due at 2.00s)", // to the nearest spawn area of its side
+            "t=7.15s home card 3002 at (20, 20): moved to (9.7, -1.7) (due at 2.00s)", // to the nearest spawn area of its side
         ], lines);
     }
 

@@ -39,6 +39,20 @@ public sealed class BotBattleTests : IClassFixture<ShippedData>
     }
 
     /// <summary>
+    /// Pairings of the balance report whose battle is short and known: the shipped data decides who wins, how and when,
+    /// so a change to the numbers, the bot or the battle shows here before the report is run again.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 10, 4, "away", 2558, "a castle fell")]
+    [InlineData(10, 6, 3, "home", 2749, "a castle fell")]
+    public void A_known_pairing_of_the_balance_report_ends_as_recorded(int home, int away, int seed, string winner, int steps, string reason)
+    {
+        var battle = BalanceRun.Play(home, away, seed, 1);
+
+        Assert.Equal(new BalanceBattle(home, away, seed, winner, steps, reason), battle);
+    }
+
+    /// <summary>
     /// Bots on both sides with quick-lesson decks that change with the seed; odd seeds play the default bot, even seeds the
     /// mixed bot with every positive and negative case, so that reactions, the rush, the pauses and giving up all come up.
     /// </summary>

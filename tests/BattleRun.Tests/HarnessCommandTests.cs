@@ -38,11 +38,13 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
 
         battle.Run(20f);
 
-        // 5 mana at the start, 0.5 a second: the barbarian (4) at once, the footman (3) 4 s later, the hoodlum (3) 6 s after that.
+        // 5 mana at the start: the barbarian (4) at once, the footman (3) once 2 more have come in, the hoodlum (3) once 3
+        // more have; each squad lands half a second after its card.
+        var rate = GameData.MANA_RECOVERY_SPEED_PHASE1;
         Assert.Equal([Barbarian, Footman, Hoodlum], squads.Select(static squad => squad.Card));
         Assert.Equal(0.5f, squads[0].Time, 0.05f);
-        Assert.Equal(4.5f, squads[1].Time, 0.05f);
-        Assert.Equal(10.5f, squads[2].Time, 0.05f);
+        Assert.Equal(0.5f + 2f / rate, squads[1].Time, 0.05f);
+        Assert.Equal(0.5f + 5f / rate, squads[2].Time, 0.05f);
     }
 
     [Fact]
@@ -127,7 +129,12 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     [Fact]
     public void A_pick_lifts_the_champion_and_drops_it_where_the_host_corrects_the_point_paying_the_hosts_mana()
     {
-        BattleCommand[] opening = [new(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)), new(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f))];
+        // Two cards keep the side's mana below its cap to the end, so that the pick's cost shows.
+        BattleCommand[] opening =
+        [
+            new(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)), new(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)),
+            new(0f, BattleHarness.HomeId, Hoodlum, new Vector2(5.5f, -12f)),
+        ];
         float manaWithout;
         using (var without = Battle(opening))
         {
@@ -197,7 +204,7 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     [InlineData(400, 400, -1)]
     [InlineData(0, 300, 1)]
     [InlineData(900, 300, 0)]
-    [InlineData(-1, 2000, 1)]
+    [InlineData(-1, 1500, 1)]
     [InlineData(-1, -1, -1)]
     public void A_weaker_lane_card_goes_up_the_lane_of_the_enemys_weakest_standing_tower(int leftLoss, int rightLoss, int aimed)
     {

@@ -81,8 +81,8 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
         Assert.Contains("winner=home", text, StringComparison.Ordinal);
         Assert.Contains("scenario=Adv_3 stage=2 continues=0 restarts=1", text, StringComparison.Ordinal);
         // The last lines show the last stage's buildings: the winner's standing, the loser's fallen.
-        Assert.Matches(@"home castle=6600/6600 towers=[1-9][0-9]*/3300 [1-9][0-9]*/3300", text);
-        Assert.Contains("away castle=0/6000 towers=0/3400 0/3400", text, StringComparison.Ordinal);
+        Assert.Matches(@"home castle=2750/2750 towers=[1-9][0-9]*/1980 [1-9][0-9]*/1980", text);
+        Assert.Contains("away castle=0/2500 towers=0/2040 0/2040", text, StringComparison.Ordinal);
         Assert.Equal(2, BattleRunner.Run(["--scenario", "Adv_99"], new StringWriter(), error));
         Assert.Contains("There is no scenario 'Adv_99'", error.ToString(), StringComparison.Ordinal);
     }

@@ -116,7 +116,7 @@ public sealed class WholeBattleTests : IClassFixture<ShippedData>
         Assert.Equal(towerPoints, battle.home.gamePoint);
         Assert.Equal(BattleHarness.HomeId, battle.winner);
         Assert.Equal("a castle fell", battle.endReason);
-        Assert.Equal("away castle=0/6000 towers=0/3000 0/3000", BattleRunner.Buildings(battle, battle.away));
+        Assert.Equal("away castle=0/2500 towers=0/1800 0/1800", BattleRunner.Buildings(battle, battle.away));
         var steps = battle.steps;
         battle.Step();
         Assert.Equal(steps, battle.steps);

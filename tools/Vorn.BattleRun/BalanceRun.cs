@@ -86,7 +86,7 @@ public static class BalanceRun
     }
 
     /// <summary>Plays one battle as the runner plays it and reads its outcome from the runner's own lines.</summary>
-    private static BalanceBattle Play(int home, int away, int seed, int level)
+    public static BalanceBattle Play(int home, int away, int seed, int level)
     {
         using var lines = new StringWriter();
         using var errors = new StringWriter();

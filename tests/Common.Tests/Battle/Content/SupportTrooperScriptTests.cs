@@ -50,10 +50,10 @@ public sealed class SupportTrooperScriptTests : IDisposable
         var tower = battle.AddTower(battle.Home, ShippedUnits.ArcherTower, new Vector2(0f, -4f));
         lighter.Damaged(null, AttackType.Special, 120f, false, true);
         heavier.Damaged(null, AttackType.Special, 170f, false, true);
-        tower.Damaged(null, AttackType.Special, 2500f, false, true);
+        tower.Damaged(null, AttackType.Special, tower.status.MaxHp * 0.85f, false, true);
         var heals = RunWatchingHeals(4.5f, lighter, heavier, tower);
 
-        // 250 of 420 is the lowest fraction; healed by 60 it passes 300 of 420, which is then the lowest; the tower never counts.
+        // 250 of 420 is the lowest fraction; healed by 60 it passes 300 of 420, which is then the lowest; the tower, at 15 %, never counts.
         Assert.True(heals.Count >= 3, string.Join(", ", heals));
         Assert.Equal([1, 0, 1], heals.Take(3));
     }

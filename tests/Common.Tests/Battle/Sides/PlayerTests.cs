@@ -17,8 +17,8 @@ public sealed class PlayerTests : IDisposable
     public void Dispose() => battle.Dispose();
 
     [Theory]
-    [InlineData(10f, 9.5f, PhaseType.Phase3, 1f, 10f)]    // phase speed 1: capped at the maximum, not 10.5
-    [InlineData(10f, 2f, PhaseType.Phase1, 1f, 2.5f)]     // phase speed 0.5
+    [InlineData(10f, 9.5f, PhaseType.Phase3, 1f, 10f)]    // phase speed 1.2: capped at the maximum, not 10.7
+    [InlineData(10f, 2f, PhaseType.Phase1, 1f, 2.7f)]     // phase speed 0.7
     [InlineData(10f, 2f, PhaseType.PhaseEnd, 1f, 2f)]     // no regeneration once the battle ended
     [InlineData(10f, -3f, PhaseType.Phase4, 0.5f, -2.3f)] // no lower clamp: spending below zero only refills
     public void Mana_regenerates_by_phase_and_is_capped_at_the_maximum(float max, float start, PhaseType phase, float dt, float expected)
@@ -39,16 +39,16 @@ public sealed class PlayerTests : IDisposable
         var side = battle.Home;
         side.maxMana = 100f;
         side.currMana = 0f;
-        side.currentPhase = PhaseType.Phase3; // 1 per second
+        side.currentPhase = PhaseType.Phase3; // 1.2 per second
         side.RecoveryMana(5f, 2f);            // 5 % of 100 per second for 2 s
 
         side.UpdateMana(1f);
         side.UpdateMana(1f);
-        Assert.Equal(12f, side.currMana, 3);
+        Assert.Equal(12.4f, side.currMana, 3);
         Assert.False(side.IsPlayRecoveryMana);
 
         side.UpdateMana(1f);
-        Assert.Equal(13f, side.currMana, 3);
+        Assert.Equal(13.6f, side.currMana, 3);
     }
 
     [Fact]
