@@ -12,8 +12,8 @@ namespace Engine.Pathfinding;
 /// and box updates wait in order until <see cref="ProcessQueue"/>, which runs at the start of every fixed step, so
 /// completions arrive on the main thread between simulation steps, and identical requests on identical graphs get
 /// identical answers on every machine. A search between two nodes made since the graphs last changed is not made
-/// again: its path is remembered. An end asked for often gets a distance field, which every later request to it
-/// follows instead of searching.
+/// again: its path is remembered. A requester asking again for the same end from a node of its last path gets the rest
+/// of that path.
 /// </summary>
 public sealed class Pathfinder : Behaviour
 {
@@ -26,7 +26,7 @@ public sealed class Pathfinder : Behaviour
     private readonly Stack<ABPath> pool = new();
     private readonly GridSearch search = new();
     private readonly PathMemory memory = new();
-    private readonly PathFields fields = new();
+    private readonly PathTails tails = new();
 
     private WorldContext? owner;
 
@@ -120,11 +120,11 @@ public sealed class Pathfinder : Behaviour
         }
     }
 
-    /// <summary>The graphs changed: neither a remembered path nor a distance field holds any longer.</summary>
+    /// <summary>The graphs changed: neither a remembered path nor a requester's tail holds any longer.</summary>
     private void Forget()
     {
         memory.Forget();
-        fields.Forget();
+        tails.Forget();
     }
 
     internal void Recycle(ABPath path)
@@ -163,11 +163,22 @@ public sealed class Pathfinder : Behaviour
             path.Fail("The graph has no walkable node.");
             return;
         }
-        if (!memory.TryFind(selected, start, end, out var steps, out var reached))
+        ReadOnlySpan<byte> steps;
+        bool reached;
+        if (tails.TryFollow(path.callback!, graph, selected, start, end, search.steps))
         {
-            reached = fields.TryWalk(graph, selected, start, end, search.steps) || search.Search(graph, start, end);
             steps = CollectionsMarshal.AsSpan(search.steps);
-            memory.Keep(selected, start, end, steps, reached);
+            reached = true;
+        }
+        else
+        {
+            if (!memory.TryFind(selected, start, end, out steps, out reached))
+            {
+                reached = search.Search(graph, start, end);
+                steps = CollectionsMarshal.AsSpan(search.steps);
+                memory.Keep(selected, start, end, steps, reached);
+            }
+            if (reached) tails.Keep(path.callback!, selected, start, end, steps);
         }
         AddPoints(path, graph, start, end, steps, reached);
     }

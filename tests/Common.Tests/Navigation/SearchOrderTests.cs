@@ -10,19 +10,25 @@ namespace Common.Tests.Navigation;
 /// their cost-plus-estimate and their estimate, so that many paths are equally cheap. Every path must be legal and
 /// exactly as cheap as the one the plain A* finds, and end where it ends (the end, or the reached node nearest to an end
 /// that cannot be reached). Paths are compared by cost, not node for node: which of the equally cheap paths is taken may
-/// differ, as a request to an end asked for often follows that end's distance field instead of searching. Each end is
-/// asked from several starts, so that both the searches and the fields are checked.
+/// differ, as a requester asking again for the same end from a node of its last path gets the rest of that path instead
+/// of a search. All requests come from one requester, and each end is asked again from nodes of the last answer as well
+/// as from elsewhere, so that both the searches and the tails are checked.
 /// </summary>
 [Collection(BattleMapCollection.Name)]
 public sealed class SearchOrderTests : IDisposable
 {
     private const int Width = 48;
     private const int Depth = 40;
-    /// <summary>More starts per end than the path-finder asks for before it makes the end's distance field.</summary>
+    /// <summary>Starts asked per end: the first and every other one at random, the rest on the last answer's way.</summary>
     private const int StartsPerEnd = 5;
 
     private readonly TestMap world = new();
     private readonly Pathfinder pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
+    private readonly Action<ABPath> requester;
+
+    private List<Vector3>? answer;
+
+    public SearchOrderTests() => requester = path => answer = [.. path.vectorPath];
 
     public void Dispose() => world.Dispose();
 
@@ -38,12 +44,17 @@ public sealed class SearchOrderTests : IDisposable
         for (var round = 0; round < 150; round++)
         {
             var end = Walkable(random, graph);
-            for (var start = 0; start < StartsPerEnd; start++) AssertCheapestPath(graph, Walkable(random, graph), end, $"round {round}, start {start}");
+            var way = new List<(int X, int Y)>();
+            for (var start = 0; start < StartsPerEnd; start++)
+            {
+                var from = start % 2 == 0 || way.Count == 0 ? Walkable(random, graph) : way[random.Next(way.Count)];
+                way = AssertCheapestPath(graph, from, end, $"round {round}, start {start}");
+            }
         }
     }
 
     /// <summary>
-    /// One path-finder whose search buffers and distance fields were sized, and left holding entries, by larger graphs
+    /// One path-finder whose search buffers and tails were sized, and left holding entries, by larger graphs
     /// than the one it searches now, down to one node and one row or column; every pair of nodes asked twice, so that
     /// the second answers come partly from the path memory and partly from searches made again after the memory filled
     /// up and forgot the first ones. Compared by cost and end, as above.
@@ -88,12 +99,14 @@ public sealed class SearchOrderTests : IDisposable
         }
     }
 
-    private void AssertCheapestPath(GridGraph graph, (int X, int Y) start, (int X, int Y) end, string what)
+    /// <summary>Asks for the path as the one requester of the tests; returns its nodes.</summary>
+    private List<(int X, int Y)> AssertCheapestPath(GridGraph graph, (int X, int Y) start, (int X, int Y) end, string what)
     {
         var expected = PlainAStar.FindPath(graph, start, end);
-        List<Vector3>? points = null;
-        pathfinder.StartPath(graph.GetNodePosition(start.X, start.Y), graph.GetNodePosition(end.X, end.Y), 1, path => points = [.. path.vectorPath]);
+        answer = null;
+        pathfinder.StartPath(graph.GetNodePosition(start.X, start.Y), graph.GetNodePosition(end.X, end.Y), 1, requester);
         pathfinder.ProcessQueue();
+        var points = answer;
         // Every point is a node's centre, as the requests are.
         Assert.All(points!, p => Assert.Equal(graph.GetNodePosition(graph.GetNodeCoordinates(p).x, graph.GetNodeCoordinates(p).y), p));
         var nodes = points!.Select(p => graph.GetNodeCoordinates(p)).ToList();
@@ -102,5 +115,6 @@ public sealed class SearchOrderTests : IDisposable
         Assert.True(expected[^1] == nodes[^1], $"{what}: {start} -> {end} ends at {nodes[^1]}, the plain search at {expected[^1]}");
         Assert.True(PlainAStar.CostOf(graph, expected) == PlainAStar.CostOf(graph, nodes),
             $"{what}: {start} -> {end} costs {PlainAStar.CostOf(graph, nodes)}, the plain search's {PlainAStar.CostOf(graph, expected)}");
+        return nodes;
     }
 }
