@@ -12,7 +12,8 @@ namespace Engine.Pathfinding;
 /// and box updates wait in order until <see cref="ProcessQueue"/>, which runs at the start of every fixed step, so
 /// completions arrive on the main thread between simulation steps, and identical requests on identical graphs get
 /// identical answers on every machine. A search between two nodes made since the graphs last changed is not made
-/// again: its path is remembered.
+/// again: its path is remembered. A requester asking again for the same end from a node of its last path gets the rest
+/// of that path.
 /// </summary>
 public sealed class Pathfinder : Behaviour
 {
@@ -25,6 +26,7 @@ public sealed class Pathfinder : Behaviour
     private readonly Stack<ABPath> pool = new();
     private readonly GridSearch search = new();
     private readonly PathMemory memory = new();
+    private readonly PathTails tails = new();
 
     private WorldContext? owner;
 
@@ -47,7 +49,7 @@ public sealed class Pathfinder : Behaviour
         graphList.Clear();
         graphList.AddRange(newGraphs);
         pendingUpdates.Clear();
-        memory.Forget();
+        Forget();
         var largest = 0;
         foreach (var graph in graphList) largest = Math.Max(largest, graph.nodeCount);
         search.EnsureCapacity(largest);
@@ -60,7 +62,7 @@ public sealed class Pathfinder : Behaviour
     public void Scan()
     {
         pendingUpdates.Clear();
-        memory.Forget();
+        Forget();
         var colliders = GameLoop.Current.Colliders.Colliders;
         foreach (var graph in graphList)
         {
@@ -96,7 +98,7 @@ public sealed class Pathfinder : Behaviour
     /// </summary>
     public void ProcessQueue()
     {
-        if (pendingUpdates.Count > 0) memory.Forget();
+        if (pendingUpdates.Count > 0) Forget();
         foreach (var box in pendingUpdates)
         {
             foreach (var graph in graphList) graph.Evaluate(true, box);
@@ -116,6 +118,13 @@ public sealed class Pathfinder : Behaviour
             }
             path.Release(this);
         }
+    }
+
+    /// <summary>The graphs changed: neither a remembered path nor a requester's tail holds any longer.</summary>
+    private void Forget()
+    {
+        memory.Forget();
+        tails.Forget();
     }
 
     internal void Recycle(ABPath path)
@@ -154,11 +163,22 @@ public sealed class Pathfinder : Behaviour
             path.Fail("The graph has no walkable node.");
             return;
         }
-        if (!memory.TryFind(selected, start, end, out var steps, out var reached))
+        ReadOnlySpan<byte> steps;
+        bool reached;
+        if (tails.TryFollow(path.callback!, graph, selected, start, end, search.steps))
         {
-            reached = search.Search(graph, start, end);
             steps = CollectionsMarshal.AsSpan(search.steps);
-            memory.Keep(selected, start, end, steps, reached);
+            reached = true;
+        }
+        else
+        {
+            if (!memory.TryFind(selected, start, end, out steps, out reached))
+            {
+                reached = search.Search(graph, start, end);
+                steps = CollectionsMarshal.AsSpan(search.steps);
+                memory.Keep(selected, start, end, steps, reached);
+            }
+            if (reached) tails.Keep(path.callback!, selected, start, end, steps);
         }
         AddPoints(path, graph, start, end, steps, reached);
     }

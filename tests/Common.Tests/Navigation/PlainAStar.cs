@@ -110,6 +110,26 @@ internal static class PlainAStar
         return path;
     }
 
+    /// <summary>
+    /// The cost of walking <paramref name="nodes"/> in order, each step checked to be a legal move (to a walkable
+    /// neighbour, no cut corner); a node repeated in place costs nothing.
+    /// </summary>
+    public static int CostOf(GridGraph graph, IReadOnlyList<(int X, int Y)> nodes)
+    {
+        var cost = 0;
+        for (var k = 1; k < nodes.Count; k++)
+        {
+            var (a, b) = (nodes[k - 1], nodes[k]);
+            var (dx, dy) = (b.X - a.X, b.Y - a.Y);
+            if ((dx, dy) == (0, 0)) continue;
+            Assert.True(Math.Abs(dx) <= 1 && Math.Abs(dy) <= 1, $"step {k} jumps from {a} to {b}");
+            Assert.True(Open(graph, b), $"step {k} enters the blocked node {b}");
+            if (dx != 0 && dy != 0) Assert.True(Open(graph, (a.X + dx, a.Y)) && Open(graph, (a.X, a.Y + dy)), $"step {k} cuts a corner at {a}");
+            cost += (dx != 0 && dy != 0 ? GridGraph.DiagonalCost : GridGraph.StraightCost) + graph.GetPenalty(b.X, b.Y);
+        }
+        return cost;
+    }
+
     private static bool Open(GridGraph graph, (int X, int Y) n) =>
         n.X >= 0 && n.Y >= 0 && n.X < graph.width && n.Y < graph.depth && graph.IsWalkable(n.X, n.Y);
 

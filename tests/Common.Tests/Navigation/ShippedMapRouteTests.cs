@@ -167,6 +167,75 @@ public sealed class ShippedMapRouteTests : IDisposable
         pathfinder.UpdateGraphs(new Bounds(centre, new Vector3(0.1f, 0.1f, 0.1f)));
     }
 
+    /// <summary>
+    /// A crowd of 100 troopers, 50 a side, marching from around its start to the enemy tower of its lane and on to the
+    /// castle's approach, pushing and slipping past each other on the way. Every trooper reaches both its goals, the
+    /// goals are first reached in the same order and within a few steps of when they were while every path was searched
+    /// on its own (recorded below; a single trooper's way through the crowd may differ more, as its path may now be
+    /// another of the equally cheap ones), and no trooper ends inside an obstacle or on unwalkable ground.
+    /// </summary>
+    [Fact]
+    public void A_marching_crowd_reaches_its_goals_as_it_did_when_every_path_was_searched_and_ends_on_open_ground()
+    {
+        const int perSide = 50;
+        const int steps = 3000;
+        const int tolerance = 30;
+        var map = LoadBattleField(1);
+        var simulator = new NavSimulator();
+        simulator.Start();
+        var random = new Random(11);
+        var crowd = new List<(NavBody Body, (string Name, Vector2 At)[] Goals)>();
+        foreach (var (side, enemy) in new[] { ("P1", "P2"), ("P2", "P1") })
+        {
+            var (start, _) = MapControl.GetPointInfo(side)!.GetStartingPositionForward();
+            var enemyPoints = MapControl.GetPointInfo(enemy)!;
+            var castle = ($"{enemy} castle", enemyPoints.GetCastleAreaPoint(1)!.Value.Position);
+            for (var i = 0; i < perSide; i++)
+            {
+                Vector2 at;
+                do at = start + new Vector2((float)(random.NextDouble() * 12 - 6), (float)(random.NextDouble() * 4 - 2));
+                while (MapControl.IsUnwalkablePos(at) || map.IsUnwalkableGrid(map.GetNodePos(at).I, map.GetNodePos(at).J));
+                var radius = 0.3f + 0.1f * (i % 3);
+                var lane = at.X < start.X ? 0 : 1;
+                var (tower, facing) = enemyPoints.GetTowerPositionForward(lane);
+                var body = new NavBody($"{side}-{i}", at, radius, priority: radius * 1000f, agent: b => new NavAgent(b));
+                body.agent.SetSimulator(simulator);
+                crowd.Add((body, [($"{enemy} tower {lane + 1}", tower + facing * (TowerRadius + 0.6f)), castle]));
+            }
+        }
+        var reached = new int[crowd.Count];
+        var first = new OrderedDictionary<string, int>();
+        foreach (var (body, goals) in crowd) body.agent.SetDestination(goals[0].At, 0.5f, null);
+        for (var step = 0; step < steps && reached.Any(r => r < 2); step++)
+        {
+            pathfinder.ProcessQueue();
+            for (var k = 0; k < crowd.Count; k++)
+            {
+                var (body, goals) = crowd[k];
+                body.agent.Update(1f / 60f, false);
+                if (reached[k] == goals.Length || Vector2.Distance(body.Position, goals[reached[k]].At) > 1.5f) continue;
+                first.TryAdd(goals[reached[k]].Name, step);
+                if (++reached[k] < goals.Length) body.agent.SetDestination(goals[reached[k]].At, 0.5f, null);
+                else body.agent.Stop();
+            }
+        }
+        var report = string.Join(", ", first.Select(f => $"{f.Key} at {f.Value}"));
+        Assert.True(reached.All(r => r == 2), $"{reached.Count(r => r < 2)} troopers did not reach both goals; {report}");
+        Assert.True(RecordedFirstArrivals.Select(f => f.Goal).SequenceEqual(first.Keys), $"the goals are first reached in another order: {report}");
+        foreach (var (goal, then) in RecordedFirstArrivals)
+            Assert.True(Math.Abs(first[goal] - then) <= tolerance, $"{goal} is first reached at step {first[goal]}, before at {then}: {report}");
+        foreach (var (body, _) in crowd)
+        {
+            var (i, j) = map.GetNodePos(body.Position);
+            Assert.False(map.IsUnwalkableGrid(i, j), $"{body} ends inside an obstacle at {body.Position}");
+            Assert.False(MapControl.IsUnwalkablePos(body.Position) && !map.IsWalkableGrid(i, j), $"{body} ends on unwalkable ground at {body.Position}");
+        }
+    }
+
+    /// <summary>When the crowd first reached each goal while every path was searched on its own, in that order.</summary>
+    private static readonly (string Goal, int Step)[] RecordedFirstArrivals =
+        [("P2 tower 2", 837), ("P2 tower 1", 843), ("P1 tower 1", 862), ("P2 castle", 951), ("P1 tower 2", 956), ("P1 castle", 966)];
+
     private static float TowerRadius => GameData.Instance.GetUnitData(TowerKey, WeatherType.All).radius;
 
     /// <summary>Loads the map with its graphs, then puts the shapes a battle puts on it and scans again.</summary>
