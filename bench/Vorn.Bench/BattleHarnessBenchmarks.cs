@@ -122,11 +122,12 @@ public class BattleHarnessBenchmarks
         var hits = 0;
         foreach (var character in immune) character.OnAttack += (_, _) => hits++;
         for (var t = 0; t < 60; t++) Step();
+        // About the asked count: whole squads make it coarse, by up to a squad a side at the smallest count.
         var fighters = battle.sides.Sum(static side => side.characters.Count);
         var heroes = battle.sides.Count(static side => side.GetHero() is not null);
         var fielded = battle.sides.Sum(static side => side.characters.Count(static unit => unit.status.itemKey is 3910 or 3911 or Rotopas));
         if (Fighters == Roster.Field && fielded != summons) throw new InvalidOperationException($"Not the battle to measure: {fielded} of {summons} summoned units on the field.");
-        if (battle.pendingCommands > 0 || fighters < Units * 0.7f || fighters > Units * 1.3f || hits == 0 || heroes != (champions ? 2 : 0))
+        if (battle.pendingCommands > 0 || Math.Abs(fighters - Units) > Math.Max(Units * 0.3f, 5f) || hits == 0 || heroes != (champions ? 2 : 0))
             throw new InvalidOperationException($"Not the battle to measure: {fighters} units, {heroes} champions, {hits} hits in a second, {battle.pendingCommands} cards unplayed.");
     }
 
