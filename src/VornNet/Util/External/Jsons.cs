@@ -27,7 +27,7 @@ public static class Jsons
         // Date texts stay texts until a date member reads them, so a date-time keeps its kind and a
         // date-time with offset its offset even when read through the document model.
         DateParseHandling = DateParseHandling.None,
-        Converters = [new NamedEnumConverter()],
+        Converters = [new NamedEnumConverter(), new DateTextConverter()],
     };
 
     /// <summary>

@@ -189,6 +189,54 @@ public sealed class JsonsTests
         Assert.Equal(TimeSpan.FromHours(9), back.Offset);
     }
 
+    [Theory]
+    [InlineData("2021-03-04T05:06:07.1234567Z", "2021-03-04T05:06:07.1234567Z", DateTimeKind.Utc)]
+    [InlineData("2021-03-04T05:06:07Z", "2021-03-04T05:06:07.0000000Z", DateTimeKind.Utc)]
+    [InlineData("2021-03-04T05:06:07.5-03:30", "2021-03-04T08:36:07.5000000Z", DateTimeKind.Local)]
+    [InlineData("2021-03-04T05:06:07", "2021-03-04T05:06:07.0000000", DateTimeKind.Unspecified)]
+    [InlineData("2021-03-04", "2021-03-04T00:00:00.0000000", DateTimeKind.Unspecified)]
+    [InlineData("12/30/2026", "2026-12-30T00:00:00.0000000", DateTimeKind.Unspecified)]
+    [InlineData("0001-01-01T00:00:00", "0001-01-01T00:00:00.0000000", DateTimeKind.Unspecified)]
+    public void DateTextsOfEveryFormReadTheirInstantAndKind(string text, string instant, DateTimeKind kind)
+    {
+        var expected = DateTime.ParseExact(instant, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        if (kind == DateTimeKind.Local) expected = expected.ToLocalTime();
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            foreach (var at in new[] { Jsons.Deserialize<Stamp>("{\"At\":\"" + text + "\"}")!.At, Jsons.Deserialize<List<DateTime?>>("[\"" + text + "\"]")![0]!.Value })
+            {
+                Assert.Equal(expected, at);
+                Assert.Equal(kind, at.Kind);
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"At\":\"30.12.2026\"}")]
+    [InlineData("{\"At\":\"soon\"}")]
+    [InlineData("{\"At\":20210304}")]
+    [InlineData("{\"At\":true}")]
+    [InlineData("{\"At\":{}}")]
+    public void TextsThatNameNoDateAreRefused(string text)
+    {
+        Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<Stamp>(text));
+    }
+
+    [Fact]
+    public void AnEmptyDateTextLeavesAMemberAsItWasAndIsNoDateElsewhere()
+    {
+        Assert.Equal(default, Jsons.Deserialize<Stamp>("{\"At\":\"\"}")!.At);
+        Assert.Equal([null, null], Jsons.Deserialize<List<DateTime?>>("[\"\",null]"));
+        Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<List<DateTime>>("[\"\"]"));
+        Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<DateTime>("null"));
+    }
+
     [Fact]
     public void EnumKeyedAndIntKeyedDictionariesRoundTrip()
     {
