@@ -382,6 +382,36 @@ public sealed class JsonsTests
         });
     }
 
+    [JsonConverter(typeof(InnerTextConverter))]
+    public sealed class Wrapped
+    {
+        public Profile? Inner { get; set; }
+    }
+
+    /// <summary>Writes the wrapped profile as a text of its JSON: a serialization inside a serialization.</summary>
+    private sealed class InnerTextConverter : JsonConverter<Wrapped>
+    {
+        public override void WriteJson(JsonWriter writer, Wrapped? value, JsonSerializer serializer) => writer.WriteValue(Jsons.Serialize(value?.Inner));
+
+        public override Wrapped ReadJson(JsonReader reader, Type objectType, Wrapped? existingValue, bool hasExistingValue, JsonSerializer serializer)
+            => new() { Inner = Jsons.Deserialize<Profile>((string)reader.Value!) };
+    }
+
+    [Fact]
+    public void A_text_written_inside_another_and_texts_long_and_short_one_after_the_other_come_out_whole()
+    {
+        var inner = new Profile { Nickname = "inner", level = 3 };
+        var outer = new List<Wrapped> { new() { Inner = inner }, new() { Inner = new Profile { Nickname = new string('x', 40_000) } } };
+
+        var text = Jsons.Serialize(outer);
+
+        Assert.StartsWith("[\"{\\\"UserId\\\":0,\\\"Nickname\\\":\\\"inner\\\",\\\"level\\\":3,", text);
+        var back = Jsons.Deserialize<List<Wrapped>>(text)!;
+        Assert.Equal("inner", back[0].Inner!.Nickname);
+        Assert.Equal(40_000, back[1].Inner!.Nickname!.Length);
+        Assert.Equal("{\"UserId\":0,\"Nickname\":\"short\",\"level\":0,\"Colour\":0,\"Day\":0,\"Defaulted\":\"default\"}", Jsons.Serialize(new Profile { Nickname = "short" }));
+    }
+
     private static Type EmitEnum(string fullName, params string[] names)
     {
         var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("Vorn.Tests.NamedEnums"), AssemblyBuilderAccess.Run);
