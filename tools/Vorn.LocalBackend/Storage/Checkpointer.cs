@@ -10,12 +10,16 @@ namespace Vorn.LocalBackend.Storage;
 /// writer (a reader's snapshot keeps its pages in the log until it ends). The log starts again from its beginning only
 /// when a writer begins with every page of it folded back and no reader reading from it; under steady writing that
 /// moment may not come, so each time the log grew by <see cref="RestartPages"/> pages the last few are folded back
-/// inside the writer's slot, and the next commit starts the log anew unless a reader still reads from it.
+/// inside the writer's slot, waiting up to <see cref="RestartWait"/> for the readers to leave the log, and the next
+/// commit starts it anew.
 /// </summary>
 internal sealed class Checkpointer : IAsyncDisposable
 {
     /// <summary>Pages (4 KiB each) the log may hold before a fold inside the writer's slot lets it start again.</summary>
     public const int RestartPages = 4096;
+
+    /// <summary>How long the fold inside the writer's slot waits for readers to leave the log; a longer read leaves it to a later fold.</summary>
+    private static readonly TimeSpan RestartWait = TimeSpan.FromMilliseconds(20);
 
     /// <summary>The shortest time between two folds, so that a stream of commits folds in batches.</summary>
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
@@ -52,22 +56,29 @@ internal sealed class Checkpointer : IAsyncDisposable
         {
             await using var connection = new SqliteConnection(connectionString);
             await connection.OpenAsync(cancellationToken);
-            await using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            await using (var settings = connection.CreateCommand())
+            {
+                settings.CommandText = "PRAGMA busy_timeout = " + (int)RestartWait.TotalMilliseconds;
+                await settings.ExecuteNonQueryAsync(cancellationToken);
+            }
+            await using var passive = connection.CreateCommand();
+            passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            await using var restart = connection.CreateCommand();
+            restart.CommandText = "PRAGMA wal_checkpoint(RESTART)";
             long slotFoldAt = RestartPages;
             while (await commits.Reader.WaitToReadAsync(cancellationToken))
             {
                 commits.Reader.TryRead(out _);
-                var logged = await FoldOnceAsync(command);
+                var logged = await FoldOnceAsync(passive);
                 if (logged < RestartPages) slotFoldAt = RestartPages;
                 else if (logged >= slotFoldAt)
                 {
                     slotFoldAt = logged + RestartPages;
-                    // Inside the slot no commit adds pages, so the fold takes the log's last ones and the next writer
-                    // starts it again (a reader that still reads from the log leaves it as it is until a later time).
+                    // Inside the slot no commit adds pages, so the fold takes the log's last ones; it then waits a
+                    // moment for the readers still reading from the log, so that the next writer starts it again.
                     try
                     {
-                        await database.InWriterSlotAsync(() => FoldOnceAsync(command), cancellationToken);
+                        await database.InWriterSlotAsync(() => FoldOnceAsync(restart), cancellationToken);
                     }
                     catch (TimeoutException)
                     {
