@@ -160,9 +160,11 @@ public sealed class HostedMatches(Backend backend)
             await backend.HostedMatchRecords.FindAnswerAsync(reading, match.GameSessionId) is { } earlier ? (earlier, null) : ((LobbyMatchEndResponse?)null, await PrepareAsync(reading, match, report, now)));
         if (given is not null) return given;
 
-        if (await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId) is { } answered) return answered;
+        // The end is recorded first: a match recorded before was answered by a report that came first, whose answer
+        // stands, or ended without a result.
         if (!await backend.MatchResults.AddAsync(session, recorded))
-            throw ApiException.Conflict("The end of this match was already recorded without a result.");
+            return await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId)
+                ?? throw ApiException.Conflict("The end of this match was already recorded without a result.");
         if (prepared is null || !await WriteAsync(session, prepared, now))
         {
             // Another write changed an account after the snapshot: everything again, from the records under the lock.
@@ -294,10 +296,8 @@ public sealed class HostedMatches(Backend backend)
     /// <summary>Writes the prepared accounts when none changed since it was read; false, writing nothing, otherwise.</summary>
     private async Task<bool> WriteAsync(DbSession session, Prepared prepared, DateTime now)
     {
-        foreach (var write in prepared.Writes)
-        {
-            if (await backend.Users.VersionAsync(session, write.UserId) != write.Version) return false;
-        }
+        var versions = await backend.Users.VersionsAsync(session, [.. prepared.Writes.Select(static write => write.UserId)]);
+        if (prepared.Writes.Any(write => !versions.TryGetValue(write.UserId, out var version) || version != write.Version)) return false;
         foreach (var write in prepared.Writes)
         {
             if (!await backend.Users.UpdateDocumentAsync(session, write.UserId, write.Document, write.NicknameKey, write.Version, now))

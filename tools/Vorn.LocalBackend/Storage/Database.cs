@@ -21,8 +21,9 @@ public sealed class Database : IAsyncDisposable
     // The busy time-out (ms) is how long a statement waits on a lock held by another process: a tool, or a second
     // service on the same folder. With the write-ahead log, NORMAL syncs the log at checkpoints rather than at every
     // commit: a commit survives the service being killed at any moment and the file is never corrupted; a power cut
-    // may take back the last commits.
-    private const string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000";
+    // may take back the last commits. The checkpointer folds the log back beside the writers; a commit folds it
+    // itself only when the log grew far past the checkpointer's bound (it could not keep up).
+    private static readonly string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA wal_autocheckpoint = " + 4 * Checkpointer.RestartPages;
 
     // The longest wait for a slot, as long as a statement may wait on a lock: a writer that never ends fails the
     // requests behind it instead of holding them for ever.
@@ -33,10 +34,13 @@ public sealed class Database : IAsyncDisposable
     private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
     private readonly ConcurrentBag<SqliteConnection> idle = [];
 
+    private readonly Checkpointer checkpointer;
+
     private Database(string connectionString)
     {
         this.connectionString = connectionString;
         Groups = new WriteGroups(this);
+        checkpointer = new Checkpointer(this, connectionString);
     }
 
     /// <summary>The writing transactions that share a commit.</summary>
@@ -88,6 +92,7 @@ public sealed class Database : IAsyncDisposable
             foreach (var statement in Schema.Statements) await session.ExecuteAsync(statement);
             return true;
         }, cancellationToken);
+        checkpointer.Start();
     }
 
     /// <summary>Waits for a slot of the kind, then opens a connection and begins its transaction.</summary>
@@ -132,12 +137,29 @@ public sealed class Database : IAsyncDisposable
         finally
         {
             (writing ? writer : readers).Release();
+            if (writing) checkpointer.OnCommitted();
         }
     }
 
-    /// <summary>Closes the idle connections; the last one to close folds the write-ahead log back into the file.</summary>
+    /// <summary>Runs the work while no writing transaction is open, as one writer would, waiting for the slot as writers do.</summary>
+    internal async Task<T> InWriterSlotAsync<T>(Func<Task<T>> work, CancellationToken cancellationToken)
+    {
+        if (!await writer.WaitAsync(SlotTime, cancellationToken))
+            throw new TimeoutException("The database stayed busy with other writers for " + SlotTime.TotalSeconds + " s.");
+        try
+        {
+            return await work();
+        }
+        finally
+        {
+            writer.Release();
+        }
+    }
+
+    /// <summary>Stops the checkpointer and closes the idle connections; the last one to close folds the write-ahead log back into the file.</summary>
     public async ValueTask DisposeAsync()
     {
+        await checkpointer.DisposeAsync();
         while (idle.TryTake(out var connection)) await connection.DisposeAsync();
     }
 

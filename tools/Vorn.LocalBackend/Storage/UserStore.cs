@@ -68,11 +68,14 @@ public sealed class UserStore
             + "version = version + 1, last_seen_at = @now WHERE id = @id AND version = @version",
             ("@doc", document), ("@nick", nicknameKey), ("@now", UnixTime.From(now)), ("@id", userId), ("@version", version)) == 1;
 
-    /// <summary>The version the record is at; none for an unknown user.</summary>
-    public async Task<long?> VersionAsync(DbSession session, string userId)
+    /// <summary>The versions the users' records are at, in one statement; an unknown user has none.</summary>
+    public async Task<Dictionary<string, long>> VersionsAsync(DbSession session, IReadOnlyList<string> userIds)
     {
-        var rows = await session.QueryAsync("SELECT version FROM users WHERE id = @id", reader => reader.GetInt64(0), ("@id", userId));
-        return rows.Count > 0 ? rows[0] : null;
+        if (userIds.Count == 0) return [];
+        var parameters = userIds.Select(static (id, i) => ("@id" + i, (object?)id)).ToArray();
+        var rows = await session.QueryAsync("SELECT id, version FROM users WHERE id IN (" + string.Join(", ", parameters.Select(static p => p.Item1)) + ")",
+            static reader => (Id: reader.GetString(0), Version: reader.GetInt64(1)), parameters);
+        return rows.ToDictionary(static row => row.Id, static row => row.Version, StringComparer.Ordinal);
     }
 
     public Task SetSessionAsync(DbSession session, string userId, string sessionId, DateTime now)

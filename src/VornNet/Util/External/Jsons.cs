@@ -27,7 +27,7 @@ public static class Jsons
         // Date texts stay texts until a date member reads them, so a date-time keeps its kind and a
         // date-time with offset its offset even when read through the document model.
         DateParseHandling = DateParseHandling.None,
-        Converters = [new NamedEnumConverter()],
+        Converters = [new NamedEnumConverter(), new DateTextConverter()],
     };
 
     /// <summary>
@@ -44,14 +44,30 @@ public static class Jsons
 
     public static string Serialize<T>(T value)
     {
-        var builder = new StringBuilder(256);
-        using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(text) { ArrayPool = JsonArrayPool<char>.Shared, CloseOutput = false })
+        // Each thread keeps one text buffer between calls, so a long text (an account record) grows no buffer of its own;
+        // a call inside a call, or a buffer grown past the bound, gets a new one.
+        var builder = spare ?? new StringBuilder(256);
+        spare = null;
+        try
         {
-            Serializer.Serialize(writer, value, typeof(T));
+            using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
+            using (var writer = new JsonTextWriter(text) { ArrayPool = JsonArrayPool<char>.Shared, CloseOutput = false })
+            {
+                Serializer.Serialize(writer, value, typeof(T));
+            }
+            return builder.ToString();
         }
-        return builder.ToString();
+        finally
+        {
+            if (builder.Capacity <= SpareCapacity) spare = builder.Clear();
+        }
     }
+
+    /// <summary>The largest text buffer (in characters) a thread keeps for its next text.</summary>
+    private const int SpareCapacity = 32 * 1024;
+
+    [ThreadStatic]
+    private static StringBuilder? spare;
 
     public static T? Deserialize<T>(string json)
     {

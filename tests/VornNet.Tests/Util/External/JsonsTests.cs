@@ -189,6 +189,54 @@ public sealed class JsonsTests
         Assert.Equal(TimeSpan.FromHours(9), back.Offset);
     }
 
+    [Theory]
+    [InlineData("2021-03-04T05:06:07.1234567Z", "2021-03-04T05:06:07.1234567Z", DateTimeKind.Utc)]
+    [InlineData("2021-03-04T05:06:07Z", "2021-03-04T05:06:07.0000000Z", DateTimeKind.Utc)]
+    [InlineData("2021-03-04T05:06:07.5-03:30", "2021-03-04T08:36:07.5000000Z", DateTimeKind.Local)]
+    [InlineData("2021-03-04T05:06:07", "2021-03-04T05:06:07.0000000", DateTimeKind.Unspecified)]
+    [InlineData("2021-03-04", "2021-03-04T00:00:00.0000000", DateTimeKind.Unspecified)]
+    [InlineData("12/30/2026", "2026-12-30T00:00:00.0000000", DateTimeKind.Unspecified)]
+    [InlineData("0001-01-01T00:00:00", "0001-01-01T00:00:00.0000000", DateTimeKind.Unspecified)]
+    public void DateTextsOfEveryFormReadTheirInstantAndKind(string text, string instant, DateTimeKind kind)
+    {
+        var expected = DateTime.ParseExact(instant, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        if (kind == DateTimeKind.Local) expected = expected.ToLocalTime();
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            foreach (var at in new[] { Jsons.Deserialize<Stamp>("{\"At\":\"" + text + "\"}")!.At, Jsons.Deserialize<List<DateTime?>>("[\"" + text + "\"]")![0]!.Value })
+            {
+                Assert.Equal(expected, at);
+                Assert.Equal(kind, at.Kind);
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"At\":\"30.12.2026\"}")]
+    [InlineData("{\"At\":\"soon\"}")]
+    [InlineData("{\"At\":20210304}")]
+    [InlineData("{\"At\":true}")]
+    [InlineData("{\"At\":{}}")]
+    public void TextsThatNameNoDateAreRefused(string text)
+    {
+        Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<Stamp>(text));
+    }
+
+    [Fact]
+    public void AnEmptyDateTextLeavesAMemberAsItWasAndIsNoDateElsewhere()
+    {
+        Assert.Equal(default, Jsons.Deserialize<Stamp>("{\"At\":\"\"}")!.At);
+        Assert.Equal([null, null], Jsons.Deserialize<List<DateTime?>>("[\"\",null]"));
+        Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<List<DateTime>>("[\"\"]"));
+        Assert.ThrowsAny<JsonException>(() => Jsons.Deserialize<DateTime>("null"));
+    }
+
     [Fact]
     public void EnumKeyedAndIntKeyedDictionariesRoundTrip()
     {
@@ -332,6 +380,36 @@ public sealed class JsonsTests
                 Assert.Equal(bodies[i].Nickname, Jsons.Deserialize<Profile>(text)!.Nickname);
             }
         });
+    }
+
+    [JsonConverter(typeof(InnerTextConverter))]
+    public sealed class Wrapped
+    {
+        public Profile? Inner { get; set; }
+    }
+
+    /// <summary>Writes the wrapped profile as a text of its JSON: a serialization inside a serialization.</summary>
+    private sealed class InnerTextConverter : JsonConverter<Wrapped>
+    {
+        public override void WriteJson(JsonWriter writer, Wrapped? value, JsonSerializer serializer) => writer.WriteValue(Jsons.Serialize(value?.Inner));
+
+        public override Wrapped ReadJson(JsonReader reader, Type objectType, Wrapped? existingValue, bool hasExistingValue, JsonSerializer serializer)
+            => new() { Inner = Jsons.Deserialize<Profile>((string)reader.Value!) };
+    }
+
+    [Fact]
+    public void A_text_written_inside_another_and_texts_long_and_short_one_after_the_other_come_out_whole()
+    {
+        var inner = new Profile { Nickname = "inner", level = 3 };
+        var outer = new List<Wrapped> { new() { Inner = inner }, new() { Inner = new Profile { Nickname = new string('x', 40_000) } } };
+
+        var text = Jsons.Serialize(outer);
+
+        Assert.StartsWith("[\"{\\\"UserId\\\":0,\\\"Nickname\\\":\\\"inner\\\",\\\"level\\\":3,", text);
+        var back = Jsons.Deserialize<List<Wrapped>>(text)!;
+        Assert.Equal("inner", back[0].Inner!.Nickname);
+        Assert.Equal(40_000, back[1].Inner!.Nickname!.Length);
+        Assert.Equal("{\"UserId\":0,\"Nickname\":\"short\",\"level\":0,\"Colour\":0,\"Day\":0,\"Defaulted\":\"default\"}", Jsons.Serialize(new Profile { Nickname = "short" }));
     }
 
     private static Type EmitEnum(string fullName, params string[] names)
