@@ -101,7 +101,15 @@ public sealed class GameLoop : IDisposable
     /// <summary>The running canvases, their touch routing and what they draw.</summary>
     public UI.UIRegistry UI { get; }
 
-    internal Physics.ColliderRegistry Colliders { get; } = new();
+    // The colliders of behaviours made outside every entered world, or inside this loop's default world.
+    private Physics.ColliderRegistry Colliders { get; } = new();
+
+    /// <summary>
+    /// The running colliders of <paramref name="world"/> (none: the world of behaviours made outside every entered one),
+    /// which its ray casts and walk grids see; those of this loop's default world are the loop's own.
+    /// </summary>
+    internal Physics.ColliderRegistry CollidersOf(WorldContext? world)
+        => world is null || ReferenceEquals(world, defaultWorld) ? Colliders : world.colliders;
 
     internal SceneState SceneState { get; }
 
@@ -491,7 +499,7 @@ public sealed class GameLoop : IDisposable
         b.running = value;
         Rendering.Track(b, value);
         UI.Track(b, value);
-        Colliders.Track(b, value);
+        CollidersOf(b.world).Track(b, value);
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>

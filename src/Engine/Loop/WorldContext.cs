@@ -48,6 +48,9 @@ public sealed class WorldContext : IDisposable
 
     public bool disposed { get; private set; }
 
+    /// <summary>The running colliders of behaviours made inside this world, unless it is its loop's default (see <see cref="GameLoop.CollidersOf"/>).</summary>
+    internal Physics.ColliderRegistry colliders { get; } = new();
+
     /// <summary>The world's path-finding root, or none.</summary>
     public Pathfinder? pathfinder { get; set; }
 

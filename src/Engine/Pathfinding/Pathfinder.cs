@@ -61,14 +61,15 @@ public sealed class Pathfinder : Behaviour
     {
         pendingUpdates.Clear();
         memory.Forget();
-        var colliders = GameLoop.Current.Colliders.Colliders;
+        var shapes = Shapes;
+        var colliders = shapes.Colliders;
         foreach (var graph in graphList)
         {
-            graph.Evaluate(false, 0, 0, graph.width - 1, graph.depth - 1);
+            graph.Evaluate(null, 0, 0, graph.width - 1, graph.depth - 1);
             var layers = new LayerMask(graph.shapeLayers);
             for (var i = 0; i < colliders.Count; i++)
             {
-                if (layers.Contains(colliders[i].gameObject.layer)) graph.Evaluate(true, colliders[i].bounds);
+                if (layers.Contains(colliders[i].gameObject.layer)) graph.Evaluate(shapes, colliders[i].bounds);
             }
         }
     }
@@ -97,9 +98,10 @@ public sealed class Pathfinder : Behaviour
     public void ProcessQueue()
     {
         if (pendingUpdates.Count > 0) memory.Forget();
+        var shapes = pendingUpdates.Count > 0 ? Shapes : null;
         foreach (var box in pendingUpdates)
         {
-            foreach (var graph in graphList) graph.Evaluate(true, box);
+            foreach (var graph in graphList) graph.Evaluate(shapes, box);
         }
         pendingUpdates.Clear();
         for (var n = queue.Count; n > 0; n--)
@@ -117,6 +119,9 @@ public sealed class Pathfinder : Behaviour
             path.Release(this);
         }
     }
+
+    /// <summary>The running colliders of this root's world: its graphs see those alone, whichever world is current where they are evaluated.</summary>
+    private ColliderRegistry Shapes => gameObject.loop.CollidersOf(owner);
 
     internal void Recycle(ABPath path)
     {
