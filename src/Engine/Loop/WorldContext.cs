@@ -48,8 +48,16 @@ public sealed class WorldContext : IDisposable
 
     public bool disposed { get; private set; }
 
-    /// <summary>The running colliders of behaviours made inside this world, unless it is its loop's default (see <see cref="GameLoop.CollidersOf"/>).</summary>
-    internal Physics.ColliderRegistry colliders { get; } = new();
+    private readonly Physics.ColliderRegistry ownColliders = new();
+
+    /// <summary>
+    /// The running colliders of the behaviours made inside this world, which its ray casts and walk grids see alone; a
+    /// loop's default world shares the loop's, with the behaviours made outside every entered world.
+    /// </summary>
+    internal Physics.ColliderRegistry colliders => defaultOf?.Colliders ?? ownColliders;
+
+    /// <summary>The running colliders of the world current on this flow: the entered one's, else the loop's; fails where there is neither.</summary>
+    internal static Physics.ColliderRegistry CollidersHere(string asked) => EnteredOrNull?.colliders ?? GameLoop.CurrentFor(asked).Colliders;
 
     /// <summary>The world's path-finding root, or none.</summary>
     public Pathfinder? pathfinder { get; set; }

@@ -121,7 +121,7 @@ public sealed class Pathfinder : Behaviour
     }
 
     /// <summary>The running colliders of this root's world: its graphs see those alone, whichever world is current where they are evaluated.</summary>
-    private ColliderRegistry Shapes => gameObject.loop.CollidersOf(owner);
+    private ColliderRegistry Shapes => owner?.colliders ?? gameObject.loop.Colliders;
 
     internal void Recycle(ABPath path)
     {

@@ -15,7 +15,7 @@ public static class PhysicsQueries
         => Raycast(new Ray(origin, direction), out hitInfo, maxDistance, layerMask);
 
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
-        => Raycast(GameLoop.Current.CollidersOf(WorldContext.EnteredOrNull), ray, out hitInfo, maxDistance, layerMask);
+        => Raycast(WorldContext.CollidersHere("A ray cast"), ray, out hitInfo, maxDistance, layerMask);
 
     /// <summary>Casts against the colliders of one world's registry.</summary>
     internal static bool Raycast(ColliderRegistry registry, Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
