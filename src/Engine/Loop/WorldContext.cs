@@ -4,8 +4,8 @@ using Engine.Pathfinding;
 namespace Engine.Loop;
 
 /// <summary>
-/// What one simulated world (a battle) owns that process-wide names read: its path-finding root and the game's own
-/// parts of it (map, pools, match host), one object per type. Several worlds can live in one process, even in one loop
+/// What one simulated world (a battle) owns that process-wide names read: its path-finding root, its running colliders
+/// and the game's own parts of it (map, pools, match host), one object per type. Several worlds can live in one process, even in one loop
 /// (a match hosted inside its own client runs the host's world beside the client's mirror). The world current on a
 /// flow of execution is the one entered there (<see cref="Enter"/>), else the default world of the loop current there
 /// (<see cref="BecomeDefaultOf"/>); asking for it where there is neither fails. Behaviours made inside an entered world
