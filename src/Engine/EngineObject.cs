@@ -60,7 +60,7 @@ public abstract class EngineObject
     }
 
     // A copy is built in the template's loop; a template kept from a loop that has since been disposed is copied into the current one.
-    private static Engine.Loop.GameLoop LoopOf(GameObject original) => original.loop.isDisposed ? Engine.Loop.GameLoop.Current : original.loop;
+    private static Engine.Loop.GameLoop LoopOf(GameObject original) => original.loop.isDisposed ? Engine.Loop.GameLoop.CurrentFor("A copy of an object of a disposed loop") : original.loop;
 
     /// <summary>Copies a template (or a copy of one) into the active scene as "&lt;name&gt;(Clone)".</summary>
     public static GameObject Instantiate(GameObject original) => Instantiate(original, null);
@@ -90,11 +90,11 @@ public abstract class EngineObject
 
     /// <summary>The first live component of type T in the loaded scenes, or null.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-        => GameLoop.Current.FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        => GameLoop.CurrentFor("FindObjectOfType").FindObjectsOfType<T>(includeInactive).FirstOrDefault();
 
     /// <summary>Every live component of type T in the loaded scenes, in hierarchy order.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
-        => GameLoop.Current.FindObjectsOfType<T>(includeInactive).ToArray();
+        => GameLoop.CurrentFor("FindObjectsOfType").FindObjectsOfType<T>(includeInactive).ToArray();
 
     /// <summary>Keeps the object's whole hierarchy (from its root) alive through single-mode scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)
@@ -115,6 +115,6 @@ public abstract class EngineObject
     {
         GameObject g => g.loop,
         Component { gameObjectOrNull: { } g } => g.loop,
-        _ => GameLoop.Current,
+        _ => GameLoop.CurrentFor("The loop of an object without one"),
     };
 }

@@ -18,7 +18,7 @@ public sealed class GameObject : EngineObject
     {
         ArgumentNullException.ThrowIfNull(name);
         objectName = name;
-        loop = GameLoop.Current;
+        loop = GameLoop.CurrentFor("A new GameObject");
         transform = new Transform();
         transform.Attach(this);
         components.Add(transform);
@@ -155,7 +155,7 @@ public sealed class GameObject : EngineObject
         var rooted = path.StartsWith('/');
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
-        foreach (var scene in GameLoop.Current.SceneState.searchScenes)
+        foreach (var scene in GameLoop.CurrentFor("GameObject.Find").SceneState.searchScenes)
         foreach (var root in scene.RootList)
         foreach (var t in root.transform.SelfAndDescendants(false))
             if (PathMatches(t, parts, rooted)) return t.gameObject;

@@ -6,8 +6,8 @@ namespace Engine.Audio;
 public static class AudioClips
 {
     /// <summary>The clip at <paramref name="path"/>, made once and then cached; null when the path names no clip.</summary>
-    public static AudioClip? Load(string path) => GameLoop.Current.Audio.bank.LoadClip(path);
+    public static AudioClip? Load(string path) => GameLoop.CurrentFor("AudioClips").Audio.bank.LoadClip(path);
 
     /// <summary>Puts a clip of your own at a path (replacing the generated one).</summary>
-    public static void Register(string path, AudioClip clip) => GameLoop.Current.Audio.bank.RegisterClip(path, clip);
+    public static void Register(string path, AudioClip clip) => GameLoop.CurrentFor("AudioClips").Audio.bank.RegisterClip(path, clip);
 }

@@ -8,8 +8,8 @@ public sealed class AudioListener : Behaviour
     /// <summary>The volume of everything heard in the current loop, 0 to 1.</summary>
     public static float volume
     {
-        get => GameLoop.Current.Audio.masterVolume;
-        set => GameLoop.Current.Audio.masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : throw new ArgumentOutOfRangeException(nameof(value), value, "A volume is a number from 0 to 1.");
+        get => GameLoop.CurrentFor("AudioListener.volume").Audio.masterVolume;
+        set => GameLoop.CurrentFor("AudioListener.volume").Audio.masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : throw new ArgumentOutOfRangeException(nameof(value), value, "A volume is a number from 0 to 1.");
     }
 
     protected override void OnEnable() => gameObject.loop.Audio.Join(this);

@@ -6,7 +6,7 @@ namespace Engine.Audio;
 public static class AudioMixers
 {
     /// <summary>The mixer at <paramref name="path"/>, one object per path; null when the path names no mixer.</summary>
-    public static AudioMixer? Load(string path) => GameLoop.Current.Audio.bank.LoadMixer(path);
+    public static AudioMixer? Load(string path) => GameLoop.CurrentFor("AudioMixers").Audio.bank.LoadMixer(path);
 
-    public static void Register(string path, AudioMixer mixer) => GameLoop.Current.Audio.bank.RegisterMixer(path, mixer);
+    public static void Register(string path, AudioMixer mixer) => GameLoop.CurrentFor("AudioMixers").Audio.bank.RegisterMixer(path, mixer);
 }

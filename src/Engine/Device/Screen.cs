@@ -8,9 +8,9 @@ namespace Engine.Device;
 /// </summary>
 public static class Screen
 {
-    public static int width => GameLoop.Current.ScreenWidth;
+    public static int width => GameLoop.CurrentFor("Screen").ScreenWidth;
 
-    public static int height => GameLoop.Current.ScreenHeight;
+    public static int height => GameLoop.CurrentFor("Screen").ScreenHeight;
 
     /// <summary>
     /// Seconds without input before the device may dim and sleep; <see cref="SleepTimeout.NeverSleep"/> keeps it
@@ -24,7 +24,7 @@ public static class Screen
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        var loop = GameLoop.Current;
+        var loop = GameLoop.CurrentFor("Screen");
         loop.ScreenWidth = width;
         loop.ScreenHeight = height;
     }

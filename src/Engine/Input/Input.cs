@@ -8,7 +8,7 @@ namespace Engine.Input;
 /// </summary>
 public static class Input
 {
-    private static InputState State => GameLoop.Current.Input;
+    private static InputState State => GameLoop.CurrentFor("Input").Input;
 
     /// <summary>Sets this frame's input. A frame stepped without a report keeps held keys and touches, minus their edges.</summary>
     public static void BeginFrame(InputFrame frame) => State.Feed(frame);

@@ -19,7 +19,7 @@ public static class Application
     public static event Action? lowMemory;
 
     /// <summary>Asks the application to end; the loop or window backend stops after the current frame.</summary>
-    public static void Quit() => GameLoop.Current.RequestQuit();
+    public static void Quit() => GameLoop.CurrentFor("Application.Quit").RequestQuit();
 
     internal static void RaiseQuitting() => Raise(quitting);
 

@@ -7,9 +7,9 @@ using Engine.Scenes;
 namespace Engine.Loop;
 
 /// <summary>
-/// The engine's world and its per-frame sequence. The newest loop is <see cref="Current"/>, and the static
-/// facades (<see cref="Time"/>, <see cref="Application"/>, <see cref="SceneManager"/>, <see cref="Templates"/>,
-/// <c>Input</c>) read it; tests create a fresh loop each.
+/// The engine's world and its per-frame sequence. The loop made or stepped last on a flow of execution is
+/// <see cref="Current"/> there, and the static facades (<see cref="Time"/>, <see cref="Application"/>,
+/// <see cref="SceneManager"/>, <see cref="Templates"/>, <c>Input</c>) read it; tests create a fresh loop each.
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Step(float)"/>): posted main-thread work, async scene loads, Start of new behaviours, zero or
@@ -20,8 +20,6 @@ namespace Engine.Loop;
 public sealed class GameLoop : IDisposable
 {
     private const double FixedStepTolerance = 1e-7;
-    private static readonly object CurrentLock = new();
-    private static volatile GameLoop? current;
     // The loop of this flow of execution: the newest made or stepped on it; parallel battles each step their own.
     private static readonly AsyncLocal<GameLoop?> flowCurrent = new(static change => flowCurrentHere = change.CurrentValue);
     // The flow's loop as seen on this thread, kept by the change callback: the facades read it at every call.
@@ -58,28 +56,23 @@ public sealed class GameLoop : IDisposable
         Input = new Input.InputState();
         UI = new UI.UIRegistry(this);
         SynchronizationContext.mainThread = Thread.CurrentThread;
-        lock (CurrentLock) current = this;
         flowCurrent.Value = this;
     }
 
     /// <summary>
-    /// The loop the static facades use: the one made or stepped last on this flow of execution, else the newest; a loop
-    /// on the machine clock is created on first use.
+    /// The loop the static facades use: the one made or stepped last on this flow of execution (or whose behaviour is
+    /// being called back); fails where there is none.
     /// </summary>
-    public static GameLoop Current
-    {
-        get
-        {
-            var loop = CurrentOrNull;
-            if (loop is not null) return loop;
-            lock (CurrentLock)
-            {
-                return current ?? new GameLoop();
-            }
-        }
-    }
+    public static GameLoop Current => CurrentOrNull ?? throw None("GameLoop.Current");
 
-    internal static GameLoop? CurrentOrNull => flowCurrentHere is { disposed: false } own ? own : current;
+    /// <summary>The loop current on this flow of execution; where there is none, fails naming <paramref name="asked"/>, what the caller asked it for.</summary>
+    public static GameLoop CurrentFor(string asked) => CurrentOrNull ?? throw None(asked);
+
+    /// <summary>The failure of <see cref="CurrentFor"/>, made apart so that the reads in every frame stay small.</summary>
+    private static InvalidOperationException None(string asked)
+        => new($"{asked} was asked for where no game loop is current: make one (new GameLoop) or step one (GameLoop.Step, GameLoop.MakeCurrent) on this flow of execution first.");
+
+    internal static GameLoop? CurrentOrNull => flowCurrentHere is { disposed: false } own ? own : null;
 
     /// <summary>The world current wherever this loop is current and no other world was entered.</summary>
     internal WorldContext? defaultWorld { get; set; }
@@ -101,6 +94,7 @@ public sealed class GameLoop : IDisposable
     /// <summary>The running canvases, their touch routing and what they draw.</summary>
     public UI.UIRegistry UI { get; }
 
+    /// <summary>The running colliders of behaviours made outside every entered world, which are those of the loop's default world as well.</summary>
     internal Physics.ColliderRegistry Colliders { get; } = new();
 
     internal SceneState SceneState { get; }
@@ -296,16 +290,21 @@ public sealed class GameLoop : IDisposable
     public void Dispose()
     {
         if (disposed) return;
-        NotifyQuit();
-        foreach (var scene in SceneState.searchScenes.ToList())
-        foreach (var root in scene.RootList.ToList())
-            DestroyNow(root);
-        disposed = true;
-        lock (CurrentLock)
+        // The quit sequence and the destroys hear this loop as current, whichever flow disposes it.
+        var previous = flowCurrent.Value;
+        flowCurrent.Value = this;
+        try
         {
-            if (ReferenceEquals(current, this)) current = null;
+            NotifyQuit();
+            foreach (var scene in SceneState.searchScenes.ToList())
+            foreach (var root in scene.RootList.ToList())
+                DestroyNow(root);
         }
-        if (ReferenceEquals(flowCurrent.Value, this)) flowCurrent.Value = null;
+        finally
+        {
+            disposed = true;
+            flowCurrent.Value = ReferenceEquals(previous, this) ? null : previous;
+        }
         defaultWorld?.Dispose();
     }
 
@@ -416,9 +415,13 @@ public sealed class GameLoop : IDisposable
     private static readonly Action<Behaviour> OnDisable = static b => b.InvokeOnDisable();
     private static readonly Action<Behaviour> OnDestroy = static b => b.InvokeOnDestroy();
 
-    // A callback run outside every frame (an object made or shown by a test or a headless layout) runs as inside one.
+    // A callback run outside every frame (an object made or shown by a test or a headless layout) runs as inside one,
+    // with this loop current even where another is (an object of this loop shown from another loop's flow).
     private void Call(Behaviour b, Action<Behaviour> callback)
     {
+        var elsewhere = !ReferenceEquals(flowCurrentHere, this);
+        var previous = elsewhere ? flowCurrent.Value : null;
+        if (elsewhere) flowCurrent.Value = this;
         try
         {
             RunAsInFrame(static call => WorldContext.CallIn(call.b.world, call.callback, call.b), (b, callback));
@@ -426,6 +429,10 @@ public sealed class GameLoop : IDisposable
         catch (Exception e)
         {
             EngineLog.LogException(e);
+        }
+        finally
+        {
+            if (elsewhere) flowCurrent.Value = previous;
         }
     }
 
@@ -491,7 +498,7 @@ public sealed class GameLoop : IDisposable
         b.running = value;
         Rendering.Track(b, value);
         UI.Track(b, value);
-        Colliders.Track(b, value);
+        (b.world?.colliders ?? Colliders).Track(b, value);
     }
 
     /// <summary>Refreshes every behaviour of an object and its descendants after an active or scene change.</summary>

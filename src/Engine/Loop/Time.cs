@@ -3,7 +3,7 @@ namespace Engine.Loop;
 /// <summary>Frame and fixed-step time of the current loop, in seconds.</summary>
 public static class Time
 {
-    private static GameLoop Loop => GameLoop.Current;
+    private static GameLoop Loop => GameLoop.CurrentFor("Time");
 
     /// <summary>Scaled length of this frame; inside FixedUpdate, the fixed step length.</summary>
     public static float deltaTime => Loop.inFixedStep ? Loop.FixedDeltaTime : Loop.DeltaTime;

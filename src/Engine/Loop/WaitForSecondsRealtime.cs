@@ -14,7 +14,7 @@ public sealed class WaitForSecondsRealtime : CustomYieldInstruction
     {
         get
         {
-            var now = GameLoop.Current.RealtimeSinceStartup;
+            var now = GameLoop.CurrentFor("WaitForSecondsRealtime").RealtimeSinceStartup;
             if (resumeAt < 0) resumeAt = now + waitTime;
             if (now < resumeAt) return true;
             resumeAt = -1;

@@ -4,8 +4,8 @@ using Engine.Pathfinding;
 namespace Engine.Loop;
 
 /// <summary>
-/// What one simulated world (a battle) owns that process-wide names read: its path-finding root and the game's own
-/// parts of it (map, pools, match host), one object per type. Several worlds can live in one process, even in one loop
+/// What one simulated world (a battle) owns that process-wide names read: its path-finding root, its running colliders
+/// and the game's own parts of it (map, pools, match host), one object per type. Several worlds can live in one process, even in one loop
 /// (a match hosted inside its own client runs the host's world beside the client's mirror). The world current on a
 /// flow of execution is the one entered there (<see cref="Enter"/>), else the default world of the loop current there
 /// (<see cref="BecomeDefaultOf"/>); asking for it where there is neither fails. Behaviours made inside an entered world
@@ -47,6 +47,17 @@ public sealed class WorldContext : IDisposable
     internal static WorldContext? EnteredOrNull => enteredHere is { disposed: false } world ? world : null;
 
     public bool disposed { get; private set; }
+
+    private readonly Physics.ColliderRegistry ownColliders = new();
+
+    /// <summary>
+    /// The running colliders of the behaviours made inside this world, which its ray casts and walk grids see alone; a
+    /// loop's default world shares the loop's, with the behaviours made outside every entered world.
+    /// </summary>
+    internal Physics.ColliderRegistry colliders => defaultOf?.Colliders ?? ownColliders;
+
+    /// <summary>The running colliders of the world current on this flow: the entered one's, else the loop's; fails where there is neither.</summary>
+    internal static Physics.ColliderRegistry CollidersHere(string asked) => EnteredOrNull?.colliders ?? GameLoop.CurrentFor(asked).Colliders;
 
     /// <summary>The world's path-finding root, or none.</summary>
     public Pathfinder? pathfinder { get; set; }

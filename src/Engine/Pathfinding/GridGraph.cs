@@ -143,17 +143,17 @@ public sealed class GridGraph
 
     /// <summary>
     /// Re-evaluates the nodes of the rectangle [minX, maxX] × [minY, maxY] (clamped to the graph) from their base
-    /// description and, when <paramref name="withShapes"/>, the running colliders; then the connections of those
+    /// description and, when given, the running colliders of <paramref name="shapes"/>; then the connections of those
     /// nodes and of the ring around them.
     /// </summary>
-    internal void Evaluate(bool withShapes, int minX, int minY, int maxX, int maxY)
+    internal void Evaluate(ColliderRegistry? shapes, int minX, int minY, int maxX, int maxY)
     {
         minX = Math.Max(minX, 0);
         minY = Math.Max(minY, 0);
         maxX = Math.Min(maxX, width - 1);
         maxY = Math.Min(maxY, depth - 1);
         if (minX > maxX || minY > maxY) return;
-        var queried = withShapes && shapeLayers != 0;
+        var queried = shapes is not null && shapeLayers != 0;
         for (var y = minY; y <= maxY; y++)
         {
             for (var x = minX; x <= maxX; x++)
@@ -164,11 +164,11 @@ public sealed class GridGraph
                 if (queried)
                 {
                     var point = GetNodePosition(x, y);
-                    if (obstacleLayers != 0 && Covers(point, obstacleLayers))
+                    if (obstacleLayers != 0 && Covers(shapes!, point, obstacleLayers))
                     {
                         open = false;
                     }
-                    else if (walkableLayers != 0 && Covers(point, walkableLayers))
+                    else if (walkableLayers != 0 && Covers(shapes!, point, walkableLayers))
                     {
                         open = true;
                         cost = 0;
@@ -182,16 +182,16 @@ public sealed class GridGraph
     }
 
     /// <summary>Evaluates the nodes whose centres <paramref name="box"/> may contain.</summary>
-    internal void Evaluate(bool withShapes, Bounds box)
+    internal void Evaluate(ColliderRegistry? shapes, Bounds box)
     {
         var (minX, minY) = GetNodeCoordinates(box.min);
         var (maxX, maxY) = GetNodeCoordinates(box.max);
-        Evaluate(withShapes, minX, minY, maxX, maxY);
+        Evaluate(shapes, minX, minY, maxX, maxY);
     }
 
-    /// <summary>Whether a running collider on the layers lies over the point: a ray along +z from far below hits one.</summary>
-    private static bool Covers(Vector3 point, int layerMask) =>
-        PhysicsQueries.Raycast(new Vector3(point.X, point.Y, point.Z - ShapeProbeDepth), Vector3.UnitZ, out _, float.PositiveInfinity, layerMask);
+    /// <summary>Whether a running collider of <paramref name="shapes"/> on the layers lies over the point: a ray along +z from far below hits one.</summary>
+    private static bool Covers(ColliderRegistry shapes, Vector3 point, int layerMask) =>
+        PhysicsQueries.Raycast(shapes, new Ray(new Vector3(point.X, point.Y, point.Z - ShapeProbeDepth), Vector3.UnitZ), out _, float.PositiveInfinity, layerMask);
 
     /// <summary>
     /// Recomputes which neighbours each node of the rectangle reaches: a side neighbour when both are walkable, a

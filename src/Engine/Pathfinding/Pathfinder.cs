@@ -63,14 +63,15 @@ public sealed class Pathfinder : Behaviour
     {
         pendingUpdates.Clear();
         Forget();
-        var colliders = GameLoop.Current.Colliders.Colliders;
+        var shapes = Shapes;
+        var colliders = shapes.Colliders;
         foreach (var graph in graphList)
         {
-            graph.Evaluate(false, 0, 0, graph.width - 1, graph.depth - 1);
+            graph.Evaluate(null, 0, 0, graph.width - 1, graph.depth - 1);
             var layers = new LayerMask(graph.shapeLayers);
             for (var i = 0; i < colliders.Count; i++)
             {
-                if (layers.Contains(colliders[i].gameObject.layer)) graph.Evaluate(true, colliders[i].bounds);
+                if (layers.Contains(colliders[i].gameObject.layer)) graph.Evaluate(shapes, colliders[i].bounds);
             }
         }
     }
@@ -99,9 +100,10 @@ public sealed class Pathfinder : Behaviour
     public void ProcessQueue()
     {
         if (pendingUpdates.Count > 0) Forget();
+        var shapes = pendingUpdates.Count > 0 ? Shapes : null;
         foreach (var box in pendingUpdates)
         {
-            foreach (var graph in graphList) graph.Evaluate(true, box);
+            foreach (var graph in graphList) graph.Evaluate(shapes, box);
         }
         pendingUpdates.Clear();
         for (var n = queue.Count; n > 0; n--)
@@ -126,6 +128,9 @@ public sealed class Pathfinder : Behaviour
         memory.Forget();
         tails.Forget();
     }
+
+    /// <summary>The running colliders of this root's world: its graphs see those alone, whichever world is current where they are evaluated.</summary>
+    private ColliderRegistry Shapes => owner?.colliders ?? gameObject.loop.Colliders;
 
     internal void Recycle(ABPath path)
     {

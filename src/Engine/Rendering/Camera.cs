@@ -61,7 +61,7 @@ public sealed class Camera : Behaviour
     /// The first enabled camera tagged "MainCamera", else the first enabled camera, in the loaded scenes;
     /// "first" is in the order they were enabled (see <see cref="RenderRegistry"/>).
     /// </summary>
-    public static Camera? main => Loop.GameLoop.Current.Rendering.MainCamera;
+    public static Camera? main => Loop.GameLoop.CurrentFor("Camera.main").Rendering.MainCamera;
 
     /// <summary>World to camera space (row-vector form, as every matrix here): x right, y up, z forward.</summary>
     public Matrix4x4 worldToCameraMatrix

@@ -17,7 +17,7 @@ public sealed class RenderTexture : Texture
 
     /// <param name="depth">Bits of the depth buffer: 0, 16 or 24.</param>
     public RenderTexture(int width, int height, int depth = 24)
-        : this(GameLoop.Current.Rendering, width, height, depth, temporary: false)
+        : this(GameLoop.CurrentFor("RenderTexture").Rendering, width, height, depth, temporary: false)
     {
     }
 
@@ -67,7 +67,7 @@ public sealed class RenderTexture : Texture
     /// <summary>A temporary texture of that size and depth, from the pool when one is free, else new ("TempBuffer" named).</summary>
     public static RenderTexture GetTemporary(int width, int height, int depth = 0)
     {
-        var registry = GameLoop.Current.Rendering;
+        var registry = GameLoop.CurrentFor("RenderTexture").Rendering;
         var texture = registry.FreeTemporary(width, height, depth)
             ?? new RenderTexture(registry, width, height, depth, temporary: true) { name = $"{TemporaryPrefix} {width}x{height}" };
         texture.isInUse = true;
@@ -84,5 +84,5 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Every render texture of the current loop that has a surface (temporary ones included, in or out of use).</summary>
-    public static RenderTexture[] GetAll() => GameLoop.Current.Rendering.RenderTextures.ToArray();
+    public static RenderTexture[] GetAll() => GameLoop.CurrentFor("RenderTexture").Rendering.RenderTextures.ToArray();
 }

@@ -42,10 +42,10 @@ public sealed class Shader
     }
 
     /// <summary>The shader of that name in the current loop, or null.</summary>
-    public static Shader? Find(string shaderName) => GameLoop.Current.Rendering.Shaders.Find(shaderName);
+    public static Shader? Find(string shaderName) => GameLoop.CurrentFor("Shader").Rendering.Shaders.Find(shaderName);
 
     /// <summary>Adds a shader to the current loop's library, so <see cref="Find"/> finds it.</summary>
-    public static void Register(Shader shader) => GameLoop.Current.Rendering.Shaders.Register(shader);
+    public static void Register(Shader shader) => GameLoop.CurrentFor("Shader").Rendering.Shaders.Register(shader);
 
     public static void SetGlobalFloat(string propertyName, float value) => Globals.floats[PropertyToID(propertyName)] = value;
 
@@ -79,7 +79,7 @@ public sealed class Shader
     public static System.Numerics.Vector4[] GetGlobalVectorArray(string propertyName)
         => Globals.vectorArrays.TryGetValue(PropertyToID(propertyName), out var values) ? (System.Numerics.Vector4[])values.Clone() : [];
 
-    private static ShaderGlobals Globals => GameLoop.Current.Rendering.Shaders.globals;
+    private static ShaderGlobals Globals => GameLoop.CurrentFor("Shader").Rendering.Shaders.globals;
 
     public override string ToString() => name;
 }

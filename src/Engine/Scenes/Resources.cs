@@ -10,10 +10,10 @@ namespace Engine.Scenes;
 public static class Resources
 {
     /// <summary>Registers the builder of an asset that no other registry holds (a material, for example); built on first load.</summary>
-    public static void Register(string path, Func<object> builder) => GameLoop.Current.Assets.Register(path, builder);
+    public static void Register(string path, Func<object> builder) => GameLoop.CurrentFor("Resources").Assets.Register(path, builder);
 
     /// <summary>The asset at the path, or null when nothing lies there or the path is not a plain relative one.</summary>
-    public static object? Load(string path) => GameLoop.Current.Assets.Load(path);
+    public static object? Load(string path) => GameLoop.CurrentFor("Resources").Assets.Load(path);
 
     /// <summary>The asset at the path when it is a <typeparamref name="T"/>; null otherwise.</summary>
     public static T? Load<T>(string path) where T : class => Load(path) as T;
@@ -22,7 +22,7 @@ public static class Resources
     public static ResourceRequest LoadAsync(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var loop = GameLoop.Current;
+        var loop = GameLoop.CurrentFor("Resources");
         var request = new ResourceRequest(path);
         loop.SynchronizationContext.Post(static state =>
         {
@@ -36,5 +36,5 @@ public static class Resources
     /// Forgets every built template and generated clip and asset, so nothing this layer caches holds them: the
     /// next load builds them again. Objects already made from them are not touched.
     /// </summary>
-    public static void UnloadUnusedAssets() => GameLoop.Current.Assets.UnloadUnused();
+    public static void UnloadUnusedAssets() => GameLoop.CurrentFor("Resources").Assets.UnloadUnused();
 }

@@ -5,7 +5,7 @@ namespace Engine.Scenes;
 /// <summary>Scenes loaded by name from registered builders.</summary>
 public static class SceneManager
 {
-    private static SceneState State => GameLoop.Current.SceneState;
+    private static SceneState State => GameLoop.CurrentFor("SceneManager").SceneState;
 
     /// <summary>Registers the builder that fills a new scene with its objects.</summary>
     public static void Register(string name, Action<Scene> builder) => State.Register(name, builder);

@@ -11,19 +11,19 @@ namespace Engine.Scenes;
 public static class Templates
 {
     /// <summary>Registers the builder of a template. Paths are relative, "/"-separated, without "..".</summary>
-    public static void Register(string path, Func<GameObject> builder) => GameLoop.Current.TemplateRegistry.Register(path, builder);
+    public static void Register(string path, Func<GameObject> builder) => GameLoop.CurrentFor("Templates").TemplateRegistry.Register(path, builder);
 
     /// <summary>
     /// Registers the builders of a folder ("Projectile/"): for a name directly below it that has no template of its own,
     /// <paramref name="builders"/> gives the name's builder, or null when the folder has none for it.
     /// </summary>
-    public static void RegisterFolder(string folder, Func<string, Func<GameObject>?> builders) => GameLoop.Current.TemplateRegistry.RegisterFolder(folder, builders);
+    public static void RegisterFolder(string folder, Func<string, Func<GameObject>?> builders) => GameLoop.CurrentFor("Templates").TemplateRegistry.RegisterFolder(folder, builders);
 
     /// <summary>Whether a builder is registered under <paramref name="path"/>.</summary>
-    public static bool IsRegistered(string path) => GameLoop.Current.TemplateRegistry.IsRegistered(path);
+    public static bool IsRegistered(string path) => GameLoop.CurrentFor("Templates").TemplateRegistry.IsRegistered(path);
 
     /// <summary>The template registered under <paramref name="path"/> (built once), or null when there is none.</summary>
-    public static GameObject? Load(string path) => GameLoop.Current.TemplateRegistry.Load(path);
+    public static GameObject? Load(string path) => GameLoop.CurrentFor("Templates").TemplateRegistry.Load(path);
 
     /// <summary>Rejects paths that could point outside the registry.</summary>
     internal static void CheckPath(string path)

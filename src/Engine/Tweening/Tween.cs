@@ -24,7 +24,7 @@ public abstract class Tween
         if (!(duration >= 0f) || !float.IsFinite(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
         this.duration = duration;
-        manager = GameLoop.Current.Tweens;
+        manager = GameLoop.CurrentFor("A tween").Tweens;
         manager.Add(this);
     }
 

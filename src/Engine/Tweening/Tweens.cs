@@ -30,18 +30,18 @@ public static class Tweens
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return GameLoop.Current.Tweens.Kill(target, complete);
+        return GameLoop.CurrentFor("Tweens").Tweens.Kill(target, complete);
     }
 
     /// <summary>Whether a tween of the current loop plays on <paramref name="target"/> (paused ones do not count).</summary>
     public static bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return GameLoop.Current.Tweens.IsTweening(target);
+        return GameLoop.CurrentFor("Tweens").Tweens.IsTweening(target);
     }
 
     /// <summary>The number of tweens the current loop plays itself (tweens inside sequences not counted).</summary>
-    public static int PlayingCount => GameLoop.Current.Tweens.Count;
+    public static int PlayingCount => GameLoop.CurrentFor("Tweens").Tweens.Count;
 
     private static class Lerps
     {

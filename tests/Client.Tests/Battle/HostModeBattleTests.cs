@@ -3,6 +3,7 @@ using Client.Battle;
 using Client.Tests.Frame;
 using Core;
 using Data;
+using Engine;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Pvp;
@@ -98,31 +99,66 @@ public sealed class HostModeBattleTests : ClientFrame
     public void The_host_and_the_mirror_each_count_the_obstacle_cells_as_a_dedicated_host_of_the_same_match_does()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), botType: null);
-        // The same match on a dedicated host, in a world of its own on the same loop: both sides ready at once.
-        using var dedicatedWorld = new Engine.Loop.WorldContext();
-        var dedicated = Server.BattleServer.Of(dedicatedWorld);
-        var link = new Server.RecordingMatchLink();
-        dedicated.link = link;
-        var session = dedicated.CreateRealSession(battle.session.matchQuery, battle.session.seed);
-        foreach (var side in new[] { HostedBattle<Battle3DControl>.User, HostedBattle<Battle3DControl>.Bot }) link.Deliver(side, new ReqGameReadyPacket());
-        battle.Start();
-        for (var i = 0; i < 200 && (!session.isMatchStarted || session.IsGameCountdown); i++) battle.Frame();
+        using var dedicated = new DedicatedTwin(battle);
         // Every building and field object enters the grid at its first step.
-        for (var i = 0; i < 2; i++)
-        {
-            dedicated.Update(HostedBattle<Battle3DControl>.Step);
-            battle.Frame();
-        }
+        dedicated.Frames(2);
 
         var mirror = ObstacleCells(Core.Map.MapControl.Instance!);
         List<(int, int, int, int)> host, alone;
         using (LocalMatchHost.EnterHost()) host = ObstacleCells(Core.Map.MapControl.Instance!);
-        using (dedicatedWorld.Enter()) alone = ObstacleCells(Core.Map.MapControl.Instance!);
-        dedicated.DestroySession();
+        using (dedicated.world.Enter()) alone = ObstacleCells(Core.Map.MapControl.Instance!);
 
         Assert.NotEmpty(alone);
         Assert.Equal(alone, host);
         Assert.Equal(alone, mirror);
+    }
+
+    /// <summary>
+    /// The host's walk grid closes the cells of the host's shapes alone, as a dedicated host's grid of the same match
+    /// does: a shape that stands in the client's mirror alone closes none of them, even where the grid is re-evaluated
+    /// over it. One collider list per loop let every battle on it see the other's shapes.
+    /// </summary>
+    [Fact]
+    public void The_host_walk_grid_closes_the_cells_of_a_dedicated_host_of_the_same_match_and_none_of_the_mirrors_shapes()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), botType: null);
+        using var dedicated = new DedicatedTwin(battle);
+        dedicated.Frames(2);
+        var open = ClosedWalkCells(dedicated.world);
+        Assert.Equal(open, ClosedWalkCells(LocalMatchHost.world));
+
+        // A building's shape on open lane ground, first in the mirror alone, then in each battle.
+        var mirrored = LaneShape();
+        dedicated.Frames(2);
+        Assert.Equal(open, ClosedWalkCells(dedicated.world));
+        Assert.Equal(open, ClosedWalkCells(LocalMatchHost.world));
+        EngineObject.DestroyImmediate(mirrored.gameObject);
+        foreach (var world in new[] { LocalMatchHost.world, dedicated.world })
+        {
+            using (world.Enter()) LaneShape();
+        }
+        dedicated.Frames(2);
+        var closed = ClosedWalkCells(dedicated.world);
+        Assert.NotEqual(open, closed);
+        Assert.Equal(closed, ClosedWalkCells(LocalMatchHost.world));
+
+        // Made in the world current here; both battles' grids re-evaluate the box it stands in.
+        Engine.Physics.Collider LaneShape()
+        {
+            var shape = Core.Map.MapControl.CreateObstacleObjectCollider(ClientUnitData.Empty, new Vector2(0f, -12f), Vector2.UnitY, 3f, 3f, 1f, null);
+            shape.gameObject.layer = Engine.Physics.LayerMask.NameToLayer(Core.Map.RayControl.ObstacleLayer);
+            foreach (var world in new[] { LocalMatchHost.world, dedicated.world }) world.pathfinder!.UpdateGraphs(shape.bounds);
+            return shape;
+        }
+    }
+
+    /// <summary>Every closed node of the world's path-finding graphs: (graph, x, y).</summary>
+    private static List<(int, int, int)> ClosedWalkCells(Engine.Loop.WorldContext world)
+    {
+        var graphs = world.pathfinder!.graphs;
+        return [.. graphs.SelectMany(static (graph, g) => Enumerable.Range(0, graph.width * graph.depth)
+            .Where(index => !graph.IsWalkable(index % graph.width, index / graph.width))
+            .Select(index => (g, index % graph.width, index / graph.width)))];
     }
 
     /// <summary>Every counted cell of the map's blocking and jump-blocking grids: (grid, i, j, count).</summary>
@@ -148,6 +184,46 @@ public sealed class HostModeBattleTests : ClientFrame
 
         Assert.NotSame(first.session, second.session);
         Assert.Same(manager, Assert.Single(Engine.EngineObject.FindObjectsOfType<VornNet.Common.Internal.Networking.VornNetworkManager>()));
+    }
+
+    /// <summary>
+    /// The hosted battle's match on a dedicated host as well, in a world of its own on the same loop: both its sides are
+    /// ready at once, and it starts with the hosted battle.
+    /// </summary>
+    private sealed class DedicatedTwin : IDisposable
+    {
+        private readonly HostedBattle<Battle3DControl> battle;
+        private readonly Server.BattleServer server;
+
+        public DedicatedTwin(HostedBattle<Battle3DControl> battle)
+        {
+            this.battle = battle;
+            server = Server.BattleServer.Of(world);
+            var link = new Server.RecordingMatchLink();
+            server.link = link;
+            var session = server.CreateRealSession(battle.session.matchQuery, battle.session.seed);
+            foreach (var side in new[] { HostedBattle<Battle3DControl>.User, HostedBattle<Battle3DControl>.Bot }) link.Deliver(side, new ReqGameReadyPacket());
+            battle.Start();
+            for (var i = 0; i < 200 && (!session.isMatchStarted || session.IsGameCountdown); i++) battle.Frame();
+        }
+
+        public Engine.Loop.WorldContext world { get; } = new();
+
+        /// <summary>Steps the dedicated host's battle, then the hosted one, one fixed step each per frame.</summary>
+        public void Frames(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                server.Update(HostedBattle<Battle3DControl>.Step);
+                battle.Frame();
+            }
+        }
+
+        public void Dispose()
+        {
+            server.DestroySession();
+            world.Dispose();
+        }
     }
 
     /// <summary>The client's controller, which checks the mirror after every HP packet it applies.</summary>

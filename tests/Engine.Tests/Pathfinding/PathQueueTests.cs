@@ -206,7 +206,7 @@ public sealed class PathQueueTests : IDisposable
                 "..........",
                 "S...#....E",
                 "..........");
-            walled.Graph.Evaluate(false, 0, 0, 9, 2); // evaluated already, so that no scan comes between
+            walled.Graph.Evaluate(null, 0, 0, 9, 2); // evaluated already, so that no scan comes between
             pathfinder.SetGraphs([walled.Graph]);
         }
         else

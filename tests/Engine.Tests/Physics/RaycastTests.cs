@@ -217,6 +217,35 @@ public sealed class RaycastTests : IDisposable
         AssertNear(new Vector3(1, 1, 1), mesh.bounds.max);
     }
 
+    /// <summary>
+    /// Two battles on one loop, the loop's default world and an entered one, each with a box at the same place: a ray
+    /// sees the boxes of the world current where it is cast alone, and the default world's are those made outside every
+    /// entered world, or inside it.
+    /// </summary>
+    [Fact]
+    public void A_ray_meets_the_colliders_of_the_world_current_where_it_is_cast_alone()
+    {
+        var home = new WorldContext(defaultOf: loop);
+        using var other = new WorldContext();
+        var outside = Shape<BoxCollider>("Outside", Vector3.Zero);
+        BoxCollider entered, homeEntered;
+        using (other.Enter()) entered = Shape<BoxCollider>("Entered", Vector3.Zero);
+        using (other.Enter())
+        using (home.Enter()) homeEntered = Shape<BoxCollider>("Home entered", Vector3.Zero);
+        var ray = new Ray(new Vector3(0, 10, 0), Down);
+
+        Collider? Hit() => PhysicsQueries.Raycast(ray, out var hit) ? hit.collider : null;
+        Assert.Same(outside, Hit());
+        using (other.Enter()) Assert.Same(entered, Hit());
+        outside.enabled = false;
+        Assert.Same(homeEntered, Hit());
+        homeEntered.enabled = false;
+        Assert.Null(Hit());
+        using (other.Enter()) Assert.Same(entered, Hit());
+        entered.enabled = false;
+        using (other.Enter()) Assert.Null(Hit());
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

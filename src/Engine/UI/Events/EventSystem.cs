@@ -25,7 +25,7 @@ public sealed class EventSystem
     internal EventSystem(UIRegistry ui) => this.ui = ui;
 
     /// <summary>The event system of the current loop.</summary>
-    public static EventSystem current => GameLoop.Current.UI.EventSystem;
+    public static EventSystem current => GameLoop.CurrentFor("EventSystem.current").UI.EventSystem;
 
     /// <summary>Screen pixels a touch must move before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;

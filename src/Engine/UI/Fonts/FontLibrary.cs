@@ -18,7 +18,7 @@ public static class FontLibrary
     {
         Templates.CheckPath(name);
         Templates.CheckPath(shippedFile);
-        if (!GameLoop.Current.UI.fontFiles.TryAdd(name, shippedFile))
+        if (!GameLoop.CurrentFor("FontLibrary").UI.fontFiles.TryAdd(name, shippedFile))
             throw new ArgumentException($"A font is already registered under '{name}'.", nameof(name));
     }
 
@@ -26,7 +26,7 @@ public static class FontLibrary
     public static Font? Load(string name)
     {
         Templates.CheckPath(name);
-        var ui = GameLoop.Current.UI;
+        var ui = GameLoop.CurrentFor("FontLibrary").UI;
         if (ui.fonts.TryGetValue(name, out var font)) return font;
         if (!ui.fontFiles.TryGetValue(name, out var file)) return null;
         font = TryRead(name, file);
@@ -39,7 +39,7 @@ public static class FontLibrary
     {
         get
         {
-            var ui = GameLoop.Current.UI;
+            var ui = GameLoop.CurrentFor("FontLibrary").UI;
             return ui.defaultFont ??= TryRead("Default", DefaultFontFile)
                 ?? throw new FileNotFoundException($"The shipped font '{DefaultFontFile}' is missing from '{DeviceFolders.ShippedFilesPath}'.");
         }

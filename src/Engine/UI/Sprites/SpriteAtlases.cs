@@ -13,7 +13,7 @@ public static class SpriteAtlases
     {
         Templates.CheckPath(path);
         ArgumentNullException.ThrowIfNull(builder);
-        if (!GameLoop.Current.UI.atlasBuilders.TryAdd(path, builder))
+        if (!GameLoop.CurrentFor("SpriteAtlases").UI.atlasBuilders.TryAdd(path, builder))
             throw new ArgumentException($"A sprite atlas is already registered under '{path}'.", nameof(path));
     }
 
@@ -21,7 +21,7 @@ public static class SpriteAtlases
     public static SpriteAtlas? Load(string path)
     {
         Templates.CheckPath(path);
-        var ui = GameLoop.Current.UI;
+        var ui = GameLoop.CurrentFor("SpriteAtlases").UI;
         if (ui.atlases.TryGetValue(path, out var atlas)) return atlas;
         if (!ui.atlasBuilders.TryGetValue(path, out var builder)) return null;
         atlas = builder() ?? throw new InvalidOperationException($"The builder of sprite atlas '{path}' returned no atlas.");

@@ -8,10 +8,12 @@ namespace Client.Tests.UI.Battle;
 public sealed class ButtonStateTests : ClientFrame
 {
     private readonly List<string> heard = [];
-    private readonly UIBattleButtonState machine = UIBattleButtonState.instance;
+    // Found once the frame's loop stands: a field initialiser would run before it and find the state machine elsewhere.
+    private readonly UIBattleButtonState machine;
 
     public ButtonStateTests()
     {
+        machine = UIBattleButtonState.instance;
         machine.DisposeSubscribe();
         machine.SetState(ButtonState.Ready, -1);
         machine.Subscribe((s, i, ps, pi) => heard.Add($"{s} {i} {ps} {pi}"));

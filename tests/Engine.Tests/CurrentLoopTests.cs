@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+using Engine.Loop;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Tests;
+
+/// <summary>
+/// The loop current on a flow of execution is the one made or stepped there, or the one whose behaviour is called back:
+/// never the newest of the process, so that a loop stepped on one thread cannot be read from another flow by mistake.
+/// </summary>
+[Collection(EngineWorldCollection.Name)]
+public sealed class CurrentLoopTests : IDisposable
+{
+    private readonly GameLoop loop = new(new ManualClock());
+
+    public void Dispose() => loop.Dispose();
+
+    /// <summary>Runs <paramref name="work"/> on a thread of its own that carries nothing of this flow: no loop and no world.</summary>
+    private static T Elsewhere<T>(Func<T> work)
+    {
+        T result = default!;
+        ExceptionDispatchInfo? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        thread.UnsafeStart();
+        thread.Join();
+        failure?.Throw();
+        return result;
+    }
+
+    private static readonly Dictionary<string, Action> Asks = new()
+    {
+        ["Time"] = static () => _ = Time.deltaTime,
+        ["Input"] = static () => _ = Input.Input.touchCount,
+        ["SceneManager"] = static () => SceneManager.GetActiveScene(),
+        ["A new GameObject"] = static () => _ = new GameObject("Stray"),
+        ["A ray cast"] = static () => PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitY, out _),
+        ["GameLoop.Current"] = static () => _ = GameLoop.Current,
+    };
+
+    public static TheoryData<string> Asked => [.. Asks.Keys];
+
+    /// <summary>A loop stands in the process (this test's), yet a flow with none of its own gets none of it.</summary>
+    [Theory]
+    [MemberData(nameof(Asked))]
+    public void What_is_asked_on_a_flow_without_a_loop_fails_naming_it(string asked)
+    {
+        var failure = Elsewhere(() => Record.Exception(Asks[asked]));
+
+        var error = Assert.IsType<InvalidOperationException>(failure);
+        Assert.StartsWith(asked + " was asked for where no game loop is current", error.Message);
+    }
+
+    [Fact]
+    public void A_loop_made_on_another_flow_stays_there_and_this_flow_keeps_its_own()
+    {
+        var other = Elsewhere(static () => new GameLoop(new ManualClock()));
+        try
+        {
+            Assert.Same(loop, GameLoop.Current);
+            Assert.Same(other, Elsewhere(() =>
+            {
+                other.MakeCurrent();
+                return GameLoop.Current;
+            }));
+        }
+        finally
+        {
+            other.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Shown, hidden and destroyed from this flow, where this test's loop is current, another loop's behaviour hears its
+    /// own loop as current in every callback; this flow's loop stays current afterwards.
+    /// </summary>
+    [Fact]
+    public void The_callbacks_of_another_loops_behaviour_run_with_its_loop_current_wherever_they_are_called_from()
+    {
+        var (other, witness) = Elsewhere(static () =>
+        {
+            var made = new GameLoop(new ManualClock());
+            return (made, new GameObject("Witness").AddComponent<LoopWitness>());
+        });
+
+        witness.gameObject.SetActive(false);
+        witness.gameObject.SetActive(true);
+        other.Dispose();
+
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "OnDisable", "OnDestroy"], witness.heard.Select(static h => h.Callback));
+        Assert.All(witness.heard, h => Assert.Same(other, h.Current));
+        Assert.Same(loop, GameLoop.Current);
+    }
+
+    /// <summary>Notes the loop current in each callback.</summary>
+    private sealed class LoopWitness : Behaviour
+    {
+        public List<(string Callback, GameLoop Current)> heard { get; } = [];
+
+        private void Note(string callback) => heard.Add((callback, GameLoop.Current));
+
+        protected override void Awake() => Note("Awake");
+        protected override void OnEnable() => Note("OnEnable");
+        protected override void OnDisable() => Note("OnDisable");
+        protected override void OnDestroy() => Note("OnDestroy");
+    }
+}
