@@ -33,6 +33,8 @@ public sealed class GridGraph
     private readonly int[] penalty;
     private readonly byte[] connections;
     private readonly int[] neighbourOffset = new int[8];
+    // The colliders that may lie over the nodes of the evaluation under way (see GatherShapes).
+    private readonly List<(Collider Collider, Bounds Bounds)> gathered = [];
     private readonly float halfWidth;
     private readonly float halfDepth;
 
@@ -154,6 +156,7 @@ public sealed class GridGraph
         maxY = Math.Min(maxY, depth - 1);
         if (minX > maxX || minY > maxY) return;
         var queried = shapes is not null && shapeLayers != 0;
+        if (queried) GatherShapes(shapes!, GetNodePosition(minX, minY), GetNodePosition(maxX, maxY));
         for (var y = minY; y <= maxY; y++)
         {
             for (var x = minX; x <= maxX; x++)
@@ -164,11 +167,11 @@ public sealed class GridGraph
                 if (queried)
                 {
                     var point = GetNodePosition(x, y);
-                    if (obstacleLayers != 0 && Covers(shapes!, point, obstacleLayers))
+                    if (obstacleLayers != 0 && Covers(point, obstacleLayers))
                     {
                         open = false;
                     }
-                    else if (walkableLayers != 0 && Covers(shapes!, point, walkableLayers))
+                    else if (walkableLayers != 0 && Covers(point, walkableLayers))
                     {
                         open = true;
                         cost = 0;
@@ -178,6 +181,7 @@ public sealed class GridGraph
                 penalty[index] = cost;
             }
         }
+        gathered.Clear();
         Connect(minX - 1, minY - 1, maxX + 1, maxY + 1);
     }
 
@@ -189,9 +193,40 @@ public sealed class GridGraph
         Evaluate(shapes, minX, minY, maxX, maxY);
     }
 
-    /// <summary>Whether a running collider of <paramref name="shapes"/> on the layers lies over the point: a ray along +z from far below hits one.</summary>
-    private static bool Covers(ColliderRegistry shapes, Vector3 point, int layerMask) =>
-        PhysicsQueries.Raycast(shapes, new Ray(new Vector3(point.X, point.Y, point.Z - ShapeProbeDepth), Vector3.UnitZ), out _, float.PositiveInfinity, layerMask);
+    /// <summary>
+    /// Keeps, for one evaluation, the running colliders of <paramref name="shapes"/> on the shape layers whose bounds reach over the rectangle of node
+    /// centres from <paramref name="first"/> to <paramref name="last"/>, each with its bounds: a collider beside the
+    /// rectangle lies over none of its nodes, and the bounds of one are worked out once instead of at every node.
+    /// </summary>
+    private void GatherShapes(ColliderRegistry shapes, Vector3 first, Vector3 last)
+    {
+        var colliders = shapes.Colliders;
+        var layers = new LayerMask(shapeLayers);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!layers.Contains(collider.gameObject.layer)) continue;
+            var bounds = collider.bounds;
+            var (min, max) = (bounds.min, bounds.max);
+            if (min.X > last.X || max.X < first.X || min.Y > last.Y || max.Y < first.Y) continue;
+            gathered.Add((collider, bounds));
+        }
+    }
+
+    /// <summary>
+    /// Whether a running collider on the layers lies over the point: a ray along +z from far below hits one (the shapes
+    /// gathered for this evaluation are all that can).
+    /// </summary>
+    private bool Covers(Vector3 point, int layerMask)
+    {
+        var ray = new Ray(new Vector3(point.X, point.Y, point.Z - ShapeProbeDepth), Vector3.UnitZ);
+        var layers = new LayerMask(layerMask);
+        foreach (var (collider, bounds) in gathered)
+        {
+            if (layers.Contains(collider.gameObject.layer) && bounds.IntersectRay(ray, out _) && collider.Cast(ray, float.PositiveInfinity, out _)) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Recomputes which neighbours each node of the rectangle reaches: a side neighbour when both are walkable, a
