@@ -21,9 +21,11 @@ public static class BattleDecks
         {
             if (loaded) return;
             ExternalResourceDao.Instance.UseWebStorage = false;
+            // The code tables are read on workers while this thread reads the game tables: neither reads the other.
+            var codeTables = CodeTablePublisher.PublishShippedAsync();
             GameData.Instance.Load();
             GameData.Instance.HoldTables();
-            CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
+            codeTables.GetAwaiter().GetResult();
             loaded = true;
         }
     }
