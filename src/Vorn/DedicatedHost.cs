@@ -74,8 +74,9 @@ internal static class DedicatedHost
             return 1;
         }
 
-        // The game data and the maps are read while the match is looked up and its players connect.
-        _ = BattleServer.PreloadForOneMatch();
+        // The game data and the maps are read while the match is looked up and its players connect, once the fleet has
+        // heard that the host listens: read at once, they hold up that word on a machine busy with other hosts' starts.
+        _ = (fleet?.Announced ?? Task.CompletedTask).ContinueWith(static _ => BattleServer.PreloadForOneMatch(), TaskScheduler.Default);
         VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; "
             + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();

@@ -1,6 +1,3 @@
-using Engine.Loop;
-using Server;
-using Engine.Raylib;
 using Vorn;
 using VornNet.Environment;
 using VornNet.Util.External;
@@ -24,35 +21,5 @@ if (arguments is null)
 if (arguments.Server) return DedicatedHost.Run(arguments);
 if (arguments.Screen is not null) return ScreenRun.Run(arguments, args);
 
-using var loop = new GameLoop();
-// The client's mirror of a battle lives in the loop's own world; a match hosted here has a world of its own.
-using var mirrorWorld = new WorldContext(defaultOf: loop);
-// The host inside the client steps its battles as the dedicated host does.
-Time.fixedDeltaTime = ServerScene.FixedStep;
-RaylibWindow window;
-try
-{
-    window = new RaylibWindow("Vorn", 540, 960);
-}
-catch (DisplayUnavailableException e)
-{
-    Console.Error.WriteLine($"vorn: {e.Message}");
-    return 1;
-}
-// In Local with no back-end answering, the open window brings its own; the simulators ask none. Waited for on this
-// thread, which the window's drawing belongs to.
-await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswersAsync(arguments.Options).GetAwaiter().GetResult();
-using (window)
-using (var signals = new StopSignals())
-{
-    ClientStart.Open(arguments);
-    if (arguments.FrameLog)
-    {
-        var frames = new Engine.GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
-        frames.label = "Frames";
-        frames.logPeriodSeconds = 1;
-        Engine.EngineObject.DontDestroyOnLoad(frames.gameObject);
-    }
-    window.Run(loop, signals.Token);
-}
-return 0;
+// The window's code lives apart, so that a dedicated host never loads the window's libraries.
+return await ClientWindow.RunAsync(arguments);

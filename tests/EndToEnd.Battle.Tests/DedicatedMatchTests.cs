@@ -51,6 +51,9 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         var (surrendering, winner) = (home, away);
         Assert.Single(home.Match!.MatchEnds);
         Assert.Single(away.Match!.MatchEnds);
+        // The host played the whole match without mapping the system's cryptography, culture data or the window's libraries.
+        var mapped = File.ReadAllText("/proc/" + backend.Fleet.Find(hosted.GameSessionId)!.Process.Id + "/maps");
+        Assert.All(new[] { "libcrypto", "libicu", "raylib", "Vorn.Client.dll" }, library => Assert.DoesNotContain(library, mapped, StringComparison.OrdinalIgnoreCase));
         // Each side's hand reached its own client only.
         Assert.All(new[] { home, away }, p => Assert.Equal([p.GamerId], p.Match!.HandRefreshes.Keys));
 

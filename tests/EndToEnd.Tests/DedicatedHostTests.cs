@@ -135,6 +135,9 @@ public sealed partial class DedicatedHostTests
     /// <summary>A client of the match network in this process, stepped on the loop until its handshake is done.</summary>
     private static NetworkManager ConnectedClient(GameLoop loop, int port)
     {
+        // As in a game client, the game's message assemblies are loaded: the handshake's version folds in their schemas.
+        Assert.NotNull(typeof(Server.BattleServer).Assembly);
+        Assert.NotNull(typeof(Data.GameData).Assembly);
         var clientObject = new GameObject("Client");
         clientObject.AddComponent<TcpTransport>().port = port;
         var client = clientObject.AddComponent<NetworkManager>();

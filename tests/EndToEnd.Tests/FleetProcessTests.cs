@@ -23,7 +23,8 @@ public sealed class FleetProcessTests
         using (var elsewhere = new TcpClient()) await Assert.ThrowsAsync<SocketException>(() => elsewhere.ConnectAsync(IPAddress.Parse("127.0.0.2"), port.Value));
         Assert.True(backend.Backend.HostedMatches.Holds("a"));
         // Its credential is its own game session's: it said it listens with it, and it opens no other match.
-        var credential = HostCredential(backend.Fleet.Find(match.GameSessionId)!.Process);
+        var environment = HostEnvironment(backend.Fleet.Find(match.GameSessionId)!.Process);
+        var credential = environment[VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable];
         Assert.Equal(backend.Backend.Options.ServiceCredential.ForGameSession(match.GameSessionId), credential);
         var other = await backend.RegisterMatchAsync("c", "d");
         using (var http = new HttpClient())
@@ -40,6 +41,8 @@ public sealed class FleetProcessTests
             Assert.Equal(HttpStatusCode.Unauthorized, (await http.SendAsync(ready)).StatusCode);
         }
         Assert.True(backend.Backend.HostedMatches.Holds("c"));
+        // It runs as a one-match process: one heap collected in the foreground each MiB, and no culture data.
+        Assert.Equal(("0", "0", "0x100000", "1"), (environment["DOTNET_gcServer"], environment["DOTNET_gcConcurrent"], environment["DOTNET_GCgen0size"], environment["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"]));
         // Nobody enters: the host's 20 s entry watchdog ends the match, the host ends its session and exits.
         var result = await backend.ResultAsync(match, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.NotPlayed), result.Outcome);
@@ -52,13 +55,10 @@ public sealed class FleetProcessTests
         Assert.DoesNotContain(credential, log, StringComparison.Ordinal);
     }
 
-    /// <summary>The service credential in the running host's environment, as the system shows it to the host's user.</summary>
-    private static string HostCredential(System.Diagnostics.Process process)
-    {
-        const string prefix = VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable + "=";
-        var entries = File.ReadAllText("/proc/" + process.Id + "/environ").Split('\0');
-        return Assert.Single(entries, static entry => entry.StartsWith(prefix, StringComparison.Ordinal))[prefix.Length..];
-    }
+    /// <summary>The running host's environment, as the system shows it to the host's user.</summary>
+    private static Dictionary<string, string> HostEnvironment(System.Diagnostics.Process process)
+        => File.ReadAllText("/proc/" + process.Id + "/environ").Split('\0', StringSplitOptions.RemoveEmptyEntries)
+            .Select(static entry => entry.Split('=', 2)).ToDictionary(static pair => pair[0], static pair => pair.Length > 1 ? pair[1] : string.Empty, StringComparer.Ordinal);
 
     [Fact]
     public async Task A_fleet_host_that_dies_ends_its_match_as_failed_and_lets_its_players_matchmake_again()

@@ -200,6 +200,7 @@ public sealed class LocalFleet : IAsyncDisposable
         start.Environment[DedicatedWebs.ServiceCredentialVariable] = backend.Options.ServiceCredential.ForGameSession(gameSessionId);
         // A host whose back-end stops answering its health reports for as long ends itself: none outlives its fleet.
         start.Environment[VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable] = backend.Options.FleetHealthTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var (name, value) in HostRuntime.Settings) start.Environment.TryAdd(name, value);
         return start;
     }
 

@@ -22,6 +22,7 @@ public sealed class LocalFleetHosting : IHostingService
     private readonly Func<int> listeningPort;
     private readonly Action<string> onStartGameSession;
     private readonly CancellationTokenSource terminated = new();
+    private readonly TaskCompletionSource announced = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TimeSpan? healthTimeout;
     private readonly int? parentProcessId = ParentProcessId();
     private long lastHealthAnswer = Stopwatch.GetTimestamp();
@@ -43,6 +44,9 @@ public sealed class LocalFleetHosting : IHostingService
 
     /// <summary>Cancelled when the process should end: its session is over, or the fleet would not take it.</summary>
     public CancellationToken Terminated => terminated.Token;
+
+    /// <summary>Completed once the fleet has answered the word that this process listens, whatever it answered.</summary>
+    public Task Announced => announced.Task;
 
     public void InitializeListener()
     {
@@ -95,7 +99,9 @@ public sealed class LocalFleetHosting : IHostingService
 
     private async Task ReadyAsync(int port)
     {
-        var response = await new FleetProcessReadyRequest { GameSessionId = GameSessionId, Port = port }.SendAsync();
+        var sending = new FleetProcessReadyRequest { GameSessionId = GameSessionId, Port = port }.SendAsync();
+        _ = sending.ContinueWith(_ => announced.TrySetResult(), TaskScheduler.Default);
+        var response = await sending;
         if (!response.IsSuccess)
         {
             // The fleet does not know this process: there is nothing to host, so it ends.

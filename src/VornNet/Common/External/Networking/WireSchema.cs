@@ -1,6 +1,5 @@
-using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace VornNet.Common.External.Networking;
@@ -20,6 +19,7 @@ public static class WireSchema
                      .Where(static entry => entry.schema is not null)
                      .OrderBy(static entry => entry.Item1, StringComparer.Ordinal))
             text.Append(name).Append('\n').Append(schema).Append('\n');
-        return BinaryPrimitives.ReadInt32LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+        // A fingerprint, not a secret: a plain hash, so that neither side loads the system's cryptography libraries for it.
+        return unchecked((int)XxHash32.HashToUInt32(Encoding.UTF8.GetBytes(text.ToString())));
     }
 }

@@ -1,0 +1,45 @@
+using Engine.Loop;
+using Engine.Raylib;
+using Server;
+
+namespace Vorn;
+
+/// <summary>The game in its window: the title (or a simulator) drawn through raylib until the window closes or a stop signal comes.</summary>
+internal static class ClientWindow
+{
+    public static async Task<int> RunAsync(StartupArguments arguments)
+    {
+        using var loop = new GameLoop();
+        // The client's mirror of a battle lives in the loop's own world; a match hosted here has a world of its own.
+        using var mirrorWorld = new WorldContext(defaultOf: loop);
+        // The host inside the client steps its battles as the dedicated host does.
+        Time.fixedDeltaTime = ServerScene.FixedStep;
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow("Vorn", 540, 960);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            await Console.Error.WriteLineAsync($"vorn: {e.Message}");
+            return 1;
+        }
+        // In Local with no back-end answering, the open window brings its own; the simulators ask none. Waited for on this
+        // thread, which the window's drawing belongs to.
+        await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswersAsync(arguments.Options).GetAwaiter().GetResult();
+        using (window)
+        using (var signals = new StopSignals())
+        {
+            ClientStart.Open(arguments);
+            if (arguments.FrameLog)
+            {
+                var frames = new Engine.GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
+                frames.label = "Frames";
+                frames.logPeriodSeconds = 1;
+                Engine.EngineObject.DontDestroyOnLoad(frames.gameObject);
+            }
+            window.Run(loop, signals.Token);
+        }
+        return 0;
+    }
+}
