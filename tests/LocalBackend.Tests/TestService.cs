@@ -99,7 +99,7 @@ public sealed class TestService : IAsyncDisposable
     public Task<User> StoredUserAsync(string userId) => Backend.Database.InTransactionAsync(async session =>
     {
         var user = Jsons.Deserialize<User>((await Backend.Users.FindAsync(session, userId))!.Document)!;
-        user.BattleLogs = await Backend.BattleLogs.ListAsync(session, userId);
+        await Backend.BattleLogs.AttachToAsync(session, user);
         return user;
     });
 

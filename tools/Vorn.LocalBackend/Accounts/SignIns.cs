@@ -69,7 +69,7 @@ public sealed class SignIns(Backend backend)
     /// <summary>A new access token and session id for the user, whose account goes with its battle logs; the token is kept only as its hash.</summary>
     public async Task<UserAccess> IssueAccessAsync(DbSession session, User user, DateTime now)
     {
-        user.BattleLogs = await backend.BattleLogs.ListAsync(session, user.Id!);
+        await backend.BattleLogs.AttachToAsync(session, user);
         // Every sign-in also clears the tokens that have run out, so the table holds only live ones.
         await backend.Tokens.DeleteExpiredAsync(session, now);
         var token = AccessTokens.Create();

@@ -26,7 +26,7 @@ public static class UserEndpoints
 
         identity.MapUser<NoBody, UserInfoResponse>(backend, "/api/User/UserInfo", async (call, _) =>
         {
-            call.User.BattleLogs = await backend.BattleLogs.ListAsync(call.Session, call.UserId);
+            await backend.BattleLogs.AttachToAsync(call.Session, call.User);
             return new UserInfoResponse { User = call.User };
         }).ReadsOnly();
 
@@ -91,7 +91,7 @@ public static class UserEndpoints
             if (string.IsNullOrWhiteSpace(request.UserId)) throw ApiException.BadRequest("A user id is required.");
             var stored = await backend.Users.FindAsync(call.Session, request.UserId) ?? throw ApiException.NotFound("There is no such user.");
             var other = Jsons.Deserialize<User>(stored.Document)!;
-            other.BattleLogs = await backend.BattleLogs.ListAsync(call.Session, stored.Id);
+            await backend.BattleLogs.AttachToAsync(call.Session, other);
             return new OtherUserInformationResponse { UserInformation = UserInformation.BuildFrom(other) };
         }).ReadsOnly();
 

@@ -13,10 +13,13 @@ public sealed class BattleLogStore
     /// <summary>The logs a user keeps: a new one pushes out the oldest beyond these.</summary>
     public const int KeptCount = UserExtensions.ViewBattleLogCount;
 
-    /// <summary>The user's logs, the last kept first.</summary>
-    public Task<List<BattleContext>> ListAsync(DbSession session, string userId)
-        => session.QueryAsync("SELECT document FROM battle_logs WHERE user_id = @id ORDER BY position DESC",
-            static reader => Jsons.Deserialize<BattleContext>(reader.GetString(0)) ?? throw new InvalidDataException("A stored battle log is empty."), ("@id", userId));
+    /// <summary>Gives the account its logs, the last kept first; an account without any has none (as its record had).</summary>
+    public async Task AttachToAsync(DbSession session, User user)
+    {
+        var logs = await session.QueryAsync("SELECT document FROM battle_logs WHERE user_id = @id ORDER BY position DESC",
+            static reader => Jsons.Deserialize<BattleContext>(reader.GetString(0)) ?? throw new InvalidDataException("A stored battle log is empty."), ("@id", user.Id));
+        user.BattleLogs = logs.Count > 0 ? logs : null;
+    }
 
     /// <summary>Keeps a log (in its stored JSON form) as the user's newest, and lets go of those beyond the kept count.</summary>
     public async Task AddAsync(DbSession session, string userId, string document)
