@@ -1,5 +1,7 @@
 using System.Net;
+using Vorn.LocalBackend.Storage;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
@@ -129,6 +131,7 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Single(answers.Select(answer => Jsons.Serialize(answer!.Players)).Distinct());
         var drawn = await service.StoredUserAsync(a.User.Id!);
         Assert.Equal((10L, 1), (drawn.LeagueExp, drawn.DailyQuests!.QuestsStats![QuestType.PlayGame]));
+        Assert.Equal(match.GameSessionId, Assert.Single(drawn.GetBattleLogs()).GameSessionId);
         Assert.Equal(9002, answers[0]!.GetPlayerResult(Gamer(b))!.MatchRewardBoxKey);
     }
 
@@ -147,6 +150,7 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.All(answers, answer => Assert.True(answer!.IsSuccess, answer.Result.GetErrorString()));
         var stored = await service.StoredUserAsync(player.User!.Id!);
         Assert.Equal((60L, 6, 6), (stored.LeagueExp, stored.DailyQuests!.QuestsStats![QuestType.PlayGame], stored.DailyQuests.QuestsStats[QuestType.UseTrooper]));
+        Assert.Equal(matches.Select(static match => match.GameSessionId).Order(), stored.GetBattleLogs().Select(static log => log.GameSessionId).Order());
         // Each answer tells the experience before and after that match, one draw apart.
         Assert.Equal([0L, 10, 20, 30, 40, 50], answers.Select(answer => answer!.GetPlayerResult(Gamer(player))!.OldExp).Order());
     }
@@ -294,6 +298,48 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal([1], user.GetClearMissions());
         Assert.Equal(2, user.MissionSubs!.TryCount);
         Assert.Equal(afterWin, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
+    public async Task A_database_whose_records_held_their_battle_logs_has_them_moved_once_and_a_match_end_keeps_the_newest_twenty()
+    {
+        var (a, b) = ((await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!, (await service.SignInGuestAsync("device-b")).UserAccess!.User!.Id!);
+        // The shape an older service stored: the logs inside the record, no table of their own and no shape version.
+        var logs = Enumerable.Range(0, BattleLogStore.KeptCount).Select(i => new BattleContext
+        {
+            GameSessionId = "earlier-" + i,
+            LeagueType = i % 2 == 0 ? LeagueType.Normal : LeagueType.Adventure,
+            MapKey = 1,
+            StartTime = service.Backend.Now.AddHours(-2 - i),
+            EndTime = service.Backend.Now.AddHours(-1 - i),
+            Users = [new BattleUserContext { UserId = a, Win = 1, MatchPoint = i, OldStat = new BattleUserStat { Level = 1, Exp = i }, NewStat = new BattleUserStat { Level = 1, Exp = i + 1 } }],
+        }).ToList();
+        var old = await service.StoredUserAsync(a);
+        old.BattleLogs = logs;
+        await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            await session.ExecuteAsync("UPDATE users SET document = @doc WHERE id = @id", ("@doc", Jsons.Serialize(old)), ("@id", a));
+            await session.ExecuteAsync("DROP TABLE battle_logs");
+            return await session.ExecuteAsync("DROP TABLE schema_version");
+        });
+
+        await service.RestartAsync();
+        await service.RestartAsync();
+
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM users WHERE document LIKE '%BattleLogs%'"));
+        Assert.Equal(logs.Count, await service.CountAsync("SELECT COUNT(*) FROM battle_logs"));
+        var signedIn = (await service.SignInGuestAsync("device-a")).UserAccess!.User!;
+        Assert.Equal(Jsons.Serialize(logs), Jsons.Serialize(signedIn.BattleLogs));
+        Assert.Equal(Jsons.Serialize(logs), Jsons.Serialize((await new UserInfoRequest().SendAsync()).User!.BattleLogs));
+        await service.SignInGuestAsync("device-b");
+        Assert.Equal(Jsons.Serialize(logs), Jsons.Serialize((await new OtherUserInformationRequest { UserId = a }.SendAsync()).UserInformation!.ViewBattleLogs));
+
+        var match = await RegisterAsync(LeagueType.Normal, a, b);
+        Assert.True((await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), Result(match, (3, Stats(1, 0)), (1, Stats(1, 0)))))!.IsSuccess);
+
+        var kept = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.BattleLogs!;
+        Assert.Equal([match.GameSessionId, .. logs.Take(logs.Count - 1).Select(static log => log.GameSessionId)], kept.Select(static log => log.GameSessionId));
+        Assert.Equal(match.GameSessionId, Assert.Single((await service.StoredUserAsync(b)).GetBattleLogs()).GameSessionId);
     }
 
     private Task<Vorn.LocalBackend.Lobby.HostedMatch> RegisterAsync(LeagueType leagueType, string first, string second)

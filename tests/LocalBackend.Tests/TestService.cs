@@ -95,9 +95,13 @@ public sealed class TestService : IAsyncDisposable
     public Task<SignUpResponse> SignInInhouseAsync(string name = "kaya", string password = Password)
         => SignInAsync(Signature.ForInhouse(name, password, null));
 
-    /// <summary>The account record as the service stores it.</summary>
-    public async Task<User> StoredUserAsync(string userId)
-        => Jsons.Deserialize<User>(await StoredDocumentAsync(userId))!;
+    /// <summary>The account record as the service stores it, with its battle logs from their own table.</summary>
+    public Task<User> StoredUserAsync(string userId) => Backend.Database.InTransactionAsync(async session =>
+    {
+        var user = Jsons.Deserialize<User>((await Backend.Users.FindAsync(session, userId))!.Document)!;
+        await Backend.BattleLogs.AttachToAsync(session, user);
+        return user;
+    });
 
     /// <summary>Changes the stored account the way an operator would, outside any request.</summary>
     public Task<bool> ChangeStoredUserAsync(string userId, Action<User> change) => Backend.Database.InTransactionAsync(async session =>

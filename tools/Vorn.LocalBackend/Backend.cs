@@ -41,6 +41,8 @@ public sealed class Backend
 
     public UserStore Users { get; } = new();
 
+    public BattleLogStore BattleLogs { get; } = new();
+
     public CredentialStore Credentials { get; } = new();
 
     public TokenStore Tokens { get; } = new();

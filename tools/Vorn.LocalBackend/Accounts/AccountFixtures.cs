@@ -7,9 +7,9 @@ using VornNet.Util.External;
 namespace Vorn.LocalBackend.Accounts;
 
 /// <summary>
-/// Account fixtures, for development: a whole account (the user record and the mailbox) written through the service's
-/// own stores over the account of that id, as screens and tests want to see it. Only a service started to accept
-/// fixtures takes them.
+/// Account fixtures, for development: a whole account (the user record, its battle logs and the mailbox) written
+/// through the service's own stores over the account of that id, as screens and tests want to see it. Only a service
+/// started to accept fixtures takes them.
 /// </summary>
 public sealed class AccountFixtures(Backend backend)
 {
@@ -35,6 +35,7 @@ public sealed class AccountFixtures(Backend backend)
         {
             await backend.Users.InsertAsync(session, user, now);
         }
+        await backend.BattleLogs.ReplaceAsync(session, id, user.BattleLogs);
         await backend.Mails.RemoveAllAsync(session, id);
         foreach (var mail in given)
         {

@@ -66,9 +66,10 @@ public sealed class SignIns(Backend backend)
         return await IssueAccessAsync(session, user, now);
     }
 
-    /// <summary>A new access token and session id for the user; the token is kept only as its hash.</summary>
+    /// <summary>A new access token and session id for the user, whose account goes with its battle logs; the token is kept only as its hash.</summary>
     public async Task<UserAccess> IssueAccessAsync(DbSession session, User user, DateTime now)
     {
+        await backend.BattleLogs.AttachToAsync(session, user);
         // Every sign-in also clears the tokens that have run out, so the table holds only live ones.
         await backend.Tokens.DeleteExpiredAsync(session, now);
         var token = AccessTokens.Create();

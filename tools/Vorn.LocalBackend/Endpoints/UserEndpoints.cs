@@ -24,7 +24,11 @@ public static class UserEndpoints
     {
         var verifications = new RateWindow(NicknameVerificationsPerWindow, NicknameVerificationWindow);
 
-        identity.MapUser<NoBody, UserInfoResponse>(backend, "/api/User/UserInfo", (call, _) => new UserInfoResponse { User = call.User }).ReadsOnly();
+        identity.MapUser<NoBody, UserInfoResponse>(backend, "/api/User/UserInfo", async (call, _) =>
+        {
+            await backend.BattleLogs.AttachToAsync(call.Session, call.User);
+            return new UserInfoResponse { User = call.User };
+        }).ReadsOnly();
 
         identity.MapUser<NoBody, EnterLobbyResponse>(backend, "/api/User/EnterLobby", EnterLobbyAsync);
 
@@ -85,8 +89,10 @@ public static class UserEndpoints
         identity.MapUser<OtherUserInformationRequest, OtherUserInformationResponse>(backend, "/api/User/OtherUserInformation", async (call, request) =>
         {
             if (string.IsNullOrWhiteSpace(request.UserId)) throw ApiException.BadRequest("A user id is required.");
-            var other = await backend.Users.FindAsync(call.Session, request.UserId) ?? throw ApiException.NotFound("There is no such user.");
-            return new OtherUserInformationResponse { UserInformation = UserInformation.BuildFrom(Jsons.Deserialize<User>(other.Document)!) };
+            var stored = await backend.Users.FindAsync(call.Session, request.UserId) ?? throw ApiException.NotFound("There is no such user.");
+            var other = Jsons.Deserialize<User>(stored.Document)!;
+            await backend.BattleLogs.AttachToAsync(call.Session, other);
+            return new OtherUserInformationResponse { UserInformation = UserInformation.BuildFrom(other) };
         }).ReadsOnly();
 
         identity.MapUser<InviteToChattingGroupChannelRequest, InviteToChattingGroupChannelResponse>(backend, "/api/Chatting/InviteToGroupChannel", async (call, request) =>

@@ -108,11 +108,11 @@ public static class Routes
         var user = Jsons.Deserialize<User>(stored.Document) ?? throw new InvalidDataException("The stored record of " + userId + " is empty.");
         // A writing request also brings a record stored in another layout (an older service, a tool) to today's; a
         // reading one leaves it as it is, so it compares with the record as read.
-        var before = session.Writing ? stored.Document : Jsons.Serialize(user);
+        var before = session.Writing ? stored.Document : UserStore.Document(user);
         var response = await handle(new UserCall(backend, session, user, now), request);
 
         // Written only when the handler changed the record, and only over the version read above.
-        if (Jsons.Serialize(user) == before) return response;
+        if (UserStore.Document(user) == before) return response;
         if (!session.Writing) throw new InvalidOperationException("A reading endpoint changed the record of " + userId + ".");
         if (!await backend.Users.UpdateAsync(session, user, stored.Version, now))
         {

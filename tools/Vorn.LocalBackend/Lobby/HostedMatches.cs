@@ -274,26 +274,22 @@ public sealed class HostedMatches(Backend backend)
     }
 
     /// <summary>
-    /// Every player's answer and changed account, read through the session: the accounts with the battle in their logs,
-    /// written out as the records and the answer will be stored.
+    /// Every player's answer and changed account, read through the session, and the battle's log: written out as the
+    /// records, the log and the answer will be stored.
     /// </summary>
     private async Task<Prepared> PrepareAsync(DbSession session, HostedMatch match, LobbyMatchEndRequestContext report, DateTime now)
     {
         var players = report.PlayerContexts ?? [];
         var settled = new List<Settlement>();
         foreach (var player in players) settled.Add(await SettleAsync(session, match, player, WinOf(match, player, players), now));
-        var log = BattleLog(match, report, settled, now);
-        var writes = new List<Prepared.Write>();
-        foreach (var account in settled.Select(static settlement => settlement.Account).OfType<Settlement.Changed>())
-        {
-            account.User.BattleLogs = [log, .. account.User.GetBattleLogs().Take(UserExtensions.ViewBattleLogCount - 1)];
-            writes.Add(new Prepared.Write(account.User.Id!, Jsons.Serialize(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version));
-        }
+        var writes = settled.Select(static settlement => settlement.Account).OfType<Settlement.Changed>()
+            .Select(static account => new Prepared.Write(account.User.Id!, UserStore.Document(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version))
+            .ToList();
         var answer = new LobbyMatchEndResponse { Players = [.. settled.Select(static settlement => settlement.Context)] };
-        return new Prepared(answer, Jsons.Serialize(answer), writes);
+        return new Prepared(answer, Jsons.Serialize(answer), Jsons.Serialize(BattleLog(match, report, settled, now)), writes);
     }
 
-    /// <summary>Writes the prepared accounts when none changed since it was read; false, writing nothing, otherwise.</summary>
+    /// <summary>Writes the prepared accounts, each with the battle in its logs, when none changed since it was read; false, writing nothing, otherwise.</summary>
     private async Task<bool> WriteAsync(DbSession session, Prepared prepared, DateTime now)
     {
         var versions = await backend.Users.VersionsAsync(session, [.. prepared.Writes.Select(static write => write.UserId)]);
@@ -302,6 +298,7 @@ public sealed class HostedMatches(Backend backend)
         {
             if (!await backend.Users.UpdateDocumentAsync(session, write.UserId, write.Document, write.NicknameKey, write.Version, now))
                 throw new InvalidOperationException("The record of " + write.UserId + " changed inside the match end's transaction.");
+            await backend.BattleLogs.AddAsync(session, write.UserId, prepared.BattleLog);
         }
         return true;
     }
@@ -335,8 +332,8 @@ public sealed class HostedMatches(Backend backend)
         })],
     };
 
-    /// <summary>The match end as it is to be stored: the answer, as an object and as text, and each changed account's record.</summary>
-    private sealed record Prepared(LobbyMatchEndResponse Answer, string AnswerJson, List<Prepared.Write> Writes)
+    /// <summary>The match end as it is to be stored: the answer, as an object and as text, the battle's log for each changed account, and each changed account's record.</summary>
+    private sealed record Prepared(LobbyMatchEndResponse Answer, string AnswerJson, string BattleLog, List<Prepared.Write> Writes)
     {
         public sealed record Write(string UserId, string Document, string? NicknameKey, long Version);
     }

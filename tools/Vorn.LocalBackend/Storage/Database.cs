@@ -75,7 +75,10 @@ public sealed class Database : IAsyncDisposable
     public Task<T> InReadingTransactionAsync<T>(Func<DbSession, Task<T>> work, CancellationToken cancellationToken = default)
         => RunAsync(new DbSession(this, writing: false, cancellationToken), work, cancellationToken);
 
-    /// <summary>Switches the file to the write-ahead log (kept in the file from then on) and creates every table that does not exist yet.</summary>
+    /// <summary>
+    /// Switches the file to the write-ahead log (kept in the file from then on), creates every table that does not exist
+    /// yet and brings a database of an older shape to today's.
+    /// </summary>
     public async Task CreateSchemaAsync(CancellationToken cancellationToken = default)
     {
         await using (var connection = new SqliteConnection(connectionString))
@@ -90,6 +93,7 @@ public sealed class Database : IAsyncDisposable
         await InTransactionAsync(async session =>
         {
             foreach (var statement in Schema.Statements) await session.ExecuteAsync(statement);
+            await SchemaUpgrades.RunAsync(session);
             return true;
         }, cancellationToken);
         checkpointer.Start();

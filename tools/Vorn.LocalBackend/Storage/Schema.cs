@@ -6,6 +6,9 @@ namespace Vorn.LocalBackend.Storage;
 /// </summary>
 public static class Schema
 {
+    /// <summary>The shape these statements and <see cref="SchemaUpgrades"/> bring a database to.</summary>
+    public const int Version = 1;
+
     public static readonly IReadOnlyList<string> Statements =
     [
         """
@@ -102,6 +105,19 @@ public static class Schema
             match_info TEXT NOT NULL,
             holds_players INTEGER NOT NULL,
             created_at BIGINT NOT NULL
+        )
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS battle_logs (
+            user_id TEXT NOT NULL,
+            position BIGINT NOT NULL,
+            document TEXT NOT NULL,
+            PRIMARY KEY (user_id, position)
+        )
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS schema_version (
+            version INTEGER NOT NULL
         )
         """,
         """

@@ -8,10 +8,26 @@ namespace Vorn.LocalBackend.Storage;
 
 /// <summary>
 /// Accounts: the account record as one JSON document per user, with the nickname kept apart so that two users never
-/// share one. A write names the version it was read at and fails when another write came first.
+/// share one, and the battle logs in their own table (<see cref="BattleLogStore"/>). A write names the version it was
+/// read at and fails when another write came first.
 /// </summary>
 public sealed class UserStore
 {
+    /// <summary>The record's stored form: its JSON without the battle logs, which the record never stores.</summary>
+    public static string Document(User user)
+    {
+        var logs = user.BattleLogs;
+        user.BattleLogs = null;
+        try
+        {
+            return Jsons.Serialize(user);
+        }
+        finally
+        {
+            user.BattleLogs = logs;
+        }
+    }
+
     /// <summary>
     /// The form in which nicknames are compared: trimmed, in compatibility composition (so a precomposed letter and
     /// its combining form, or full-width and plain letters, are one text), then its confusable skeleton in capitals
@@ -43,7 +59,7 @@ public sealed class UserStore
     public Task InsertAsync(DbSession session, User user, DateTime now)
         => session.ExecuteAsync(
             "INSERT INTO users (id, nickname_key, banned, session_id, version, document, created_at, last_seen_at) VALUES (@id, @nick, 0, NULL, 1, @doc, @now, @now)",
-            ("@id", user.Id), ("@nick", NicknameKey(user.Nickname)), ("@doc", Jsons.Serialize(user)), ("@now", UnixTime.From(now)));
+            ("@id", user.Id), ("@nick", NicknameKey(user.Nickname)), ("@doc", Document(user)), ("@now", UnixTime.From(now)));
 
     public Task<StoredUser?> FindAsync(DbSession session, string userId)
         => session.QuerySingleAsync("SELECT id, document, version, banned FROM users WHERE id = @id", Read, ("@id", userId));
@@ -57,7 +73,7 @@ public sealed class UserStore
 
     /// <summary>Writes the record if it is still at <paramref name="version"/>; false when another write came first.</summary>
     public Task<bool> UpdateAsync(DbSession session, User user, long version, DateTime now)
-        => UpdateDocumentAsync(session, user.Id!, Jsons.Serialize(user), NicknameKey(user.Nickname), version, now);
+        => UpdateDocumentAsync(session, user.Id!, Document(user), NicknameKey(user.Nickname), version, now);
 
     /// <summary>Writes a record already in its stored form (its JSON and nickname key) if it is still at <paramref name="version"/>.</summary>
     public async Task<bool> UpdateDocumentAsync(DbSession session, string userId, string document, string? nicknameKey, long version, DateTime now)
