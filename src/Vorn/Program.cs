@@ -29,6 +29,9 @@ using var loop = new GameLoop();
 using var mirrorWorld = new WorldContext(defaultOf: loop);
 // The host inside the client steps its battles as the dedicated host does.
 Time.fixedDeltaTime = ServerScene.FixedStep;
+// In Local with no back-end answering, the window brings its own; the simulators ask none. It comes up while the
+// window opens and the title loads; the title's first request waits for it.
+await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswers(arguments.Options);
 RaylibWindow window;
 try
 {
@@ -39,13 +42,10 @@ catch (DisplayUnavailableException e)
     Console.Error.WriteLine($"vorn: {e.Message}");
     return 1;
 }
-// In Local with no back-end answering, the open window brings its own; the simulators ask none. Waited for on this
-// thread, which the window's drawing belongs to.
-await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswersAsync(arguments.Options).GetAwaiter().GetResult();
 using (window)
 using (var signals = new StopSignals())
 {
-    ClientStart.Open(arguments);
+    ClientStart.Open(arguments, embedded?.Ready);
     if (arguments.FrameLog)
     {
         var frames = new Engine.GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();

@@ -52,9 +52,12 @@ public static class TitleLoader
 
     private static GameClient gameClient => GameLoader.gameClient;
 
+    /// <summary>What the first request waits for: the local back-end this process starts alongside the title, when it starts one.</summary>
+    public static Task backendReady { get; set; } = Task.CompletedTask;
+
     // ---- first load ----
 
-    /// <summary>Logger, request handlers, account stores, warm-up, the match mediator, the publisher SDK, then the pre-login data.</summary>
+    /// <summary>Logger, request handlers, account stores, warm-up, the match mediator, the publisher SDK, then (once the back-end is ready) the pre-login data.</summary>
     public static async Task LoadFirst()
     {
         VornLogger.Enable();
@@ -66,6 +69,7 @@ public static class TitleLoader
         SetupMediator();
         QueltSDK.Init();
         ServerDataLoader.Instance.askRetry ??= AskRetryLoading;
+        await backendReady;
         await LoadServerDataPreLogin(static _ => { });
     }
 
