@@ -27,19 +27,19 @@ public sealed class LoaderProgressTests : LoaderFrame
     }
 
     [Fact]
-    public async Task The_first_load_asks_for_no_data_until_the_back_end_started_alongside_is_ready()
+    public async Task The_pre_login_data_is_asked_for_only_once_the_back_end_started_alongside_is_ready()
     {
         var backend = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         TitleLoader.backendReady = backend.Task;
         try
         {
-            var loaded = InLoop(TitleLoader.LoadFirst);
+            var loaded = InLoop(() => TitleLoader.LoadServerDataPreLogin(static _ => { }));
             for (var i = 0; i < 30; i++) StepFrame();
 
             Assert.False(loaded.IsCompleted);
             Assert.Empty(stages);
             backend.SetResult();
-            await Drive(loaded);
+            Assert.True(await Drive(loaded));
             Assert.Equal([TitleLoader.BootstrapStage, TitleLoader.PreLoginStage], stages);
         }
         finally
