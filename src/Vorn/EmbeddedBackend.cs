@@ -40,7 +40,7 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
 
     /// <summary>
     /// Starts the service on the thread pool when this start should have one and none answers, so that it comes up
-    /// while the window opens and the title loads.
+    /// while the title loads.
     /// </summary>
     public static EmbeddedBackend StartIfNoneAnswers(VornOptions options) => new(Task.Run(() => StartHostIfNoneAnswersAsync(options)));
 

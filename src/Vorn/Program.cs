@@ -29,9 +29,6 @@ using var loop = new GameLoop();
 using var mirrorWorld = new WorldContext(defaultOf: loop);
 // The host inside the client steps its battles as the dedicated host does.
 Time.fixedDeltaTime = ServerScene.FixedStep;
-// In Local with no back-end answering, the window brings its own; the simulators ask none. It comes up while the
-// window opens and the title loads; the title's first request waits for it.
-await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswers(arguments.Options);
 RaylibWindow window;
 try
 {
@@ -42,6 +39,9 @@ catch (DisplayUnavailableException e)
     Console.Error.WriteLine($"vorn: {e.Message}");
     return 1;
 }
+// In Local with no back-end answering, the open window brings its own; the simulators ask none. It comes up while the
+// title loads; the title's first request waits for it.
+await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswers(arguments.Options);
 using (window)
 using (var signals = new StopSignals())
 {
