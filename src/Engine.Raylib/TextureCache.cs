@@ -63,20 +63,23 @@ internal sealed class TextureCache : IDisposable
         var (top, bottom) = texture.pendingRows;
         if (gpu.Id == 0 || bottom <= top) (top, bottom) = (0, texture.height);
         var count = texture.width * (bottom - top);
-        if (upload.Length < count * 4) upload = new byte[count * 4];
         var start = top * texture.width;
+        // Colour pixels go up as they lie; only coverage needs a buffer, kept for the glyph pages' frequent row updates.
+        ReadOnlySpan<byte> rows;
         if (texture.format == TextureFormat.Alpha8)
         {
+            if (upload.Length < count * 4) upload = new byte[count * 4];
             // Coverage of white: expanded to white pixels of that alpha.
             for (var i = 0; i < count; i++)
             {
                 upload[i * 4] = upload[i * 4 + 1] = upload[i * 4 + 2] = 255;
                 upload[i * 4 + 3] = texture.pixels[start + i];
             }
+            rows = upload.AsSpan(0, count * 4);
         }
         else
         {
-            texture.pixels.AsSpan(start * 4, count * 4).CopyTo(upload);
+            rows = texture.pixels.AsSpan(start * 4, count * 4);
         }
         if (gpu.Id == 0)
         {
@@ -85,7 +88,7 @@ internal sealed class TextureCache : IDisposable
             gpu = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
         }
-        RL.UpdateTextureRec(gpu, new Rectangle(0, top, texture.width, bottom - top), upload.AsSpan(0, count * 4));
+        RL.UpdateTextureRec(gpu, new Rectangle(0, top, texture.width, bottom - top), rows);
         RL.SetTextureFilter(gpu, texture.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         texture.ClearPendingRows();
         pictures[texture] = (gpu, texture.version);

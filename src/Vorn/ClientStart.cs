@@ -9,11 +9,16 @@ namespace Vorn;
 /// <summary>What the game window opens on: the title (its developer window when asked), the development match launcher or a simulator.</summary>
 internal static class ClientStart
 {
-    public static void Open(StartupArguments arguments)
+    /// <summary>
+    /// Opens the first scene. The title's first request waits for <paramref name="backendReady"/> (the local back-end
+    /// this process starts) while the title shows; the match launcher, which signs in at once, is opened after it.
+    /// </summary>
+    public static void Open(StartupArguments arguments, Task? backendReady)
     {
         Register();
         if (arguments.MatchLauncher)
         {
+            backendReady?.GetAwaiter().GetResult();
             GameClient.GetClient().simpleVersion = true;
             return;
         }
@@ -25,6 +30,7 @@ internal static class ClientStart
             return;
         }
         UITitleGlobal.openDevWindowAtStart = arguments.DevLogin;
+        TitleLoader.backendReady = backendReady ?? Task.CompletedTask;
         SceneManager.LoadScene(ClientScenes.TitleSceneName);
     }
 

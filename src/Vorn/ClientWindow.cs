@@ -24,13 +24,13 @@ internal static class ClientWindow
             await Console.Error.WriteLineAsync($"vorn: {e.Message}");
             return 1;
         }
-        // In Local with no back-end answering, the open window brings its own; the simulators ask none. Waited for on this
-        // thread, which the window's drawing belongs to.
-        await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswersAsync(arguments.Options).GetAwaiter().GetResult();
+        // In Local with no back-end answering, the open window brings its own; the simulators ask none. It comes up while the
+        // title loads; the title's first request waits for it.
+        await using var embedded = arguments.Simulator || arguments.AdventureSimulator ? null : EmbeddedBackend.StartIfNoneAnswers(arguments.Options);
         using (window)
         using (var signals = new StopSignals())
         {
-            ClientStart.Open(arguments);
+            ClientStart.Open(arguments, embedded?.Ready);
             if (arguments.FrameLog)
             {
                 var frames = new Engine.GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();

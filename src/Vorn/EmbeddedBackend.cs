@@ -18,15 +18,39 @@ namespace Vorn;
 internal sealed class EmbeddedBackend : IAsyncDisposable
 {
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
-    private readonly LocalBackendHost host;
+    private readonly Task<LocalBackendHost?> start;
 
-    private EmbeddedBackend(LocalBackendHost host) => this.host = host;
+    private EmbeddedBackend(Task<LocalBackendHost?> start)
+    {
+        this.start = start;
+        Ready = start.ContinueWith(static started =>
+        {
+            if (started.Exception is { } e) VornLogger.LogError("The local back-end could not start: " + e.GetBaseException());
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
 
     /// <summary>The folder under the device's data folder that holds the embedded service's database.</summary>
     public static string DataFolder => Path.Combine(DeviceFolders.PersistentDataPath, "backend");
 
-    /// <summary>Starts the service when this start should have one and none answers; null when another one serves.</summary>
-    public static async Task<EmbeddedBackend?> StartIfNoneAnswersAsync(VornOptions options)
+    /// <summary>
+    /// Completes when the service listens, or when this start has none (another one serves, or it could not start,
+    /// which is logged); it never faults. The first request of the start waits for it.
+    /// </summary>
+    public Task Ready { get; }
+
+    /// <summary>
+    /// Starts the service on the thread pool when this start should have one and none answers, so that it comes up
+    /// while the title loads.
+    /// </summary>
+    public static EmbeddedBackend StartIfNoneAnswers(VornOptions options) => new(Task.Run(() => StartHostIfNoneAnswersAsync(options)));
+
+    public async ValueTask DisposeAsync()
+    {
+        await Ready;
+        if (start is { IsCompletedSuccessfully: true, Result: { } host }) await host.DisposeAsync();
+    }
+
+    private static async Task<LocalBackendHost?> StartHostIfNoneAnswersAsync(VornOptions options)
     {
         if (options.BuildEnv != BuildEnv.Local || options.IdentityHost is not null || options.LobbyHost is not null) return null;
         var origin = new Uri(WebUrls.Build(BuildEnv.Local).Identity);
@@ -35,7 +59,7 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         {
             var host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = DataFolder, Port = origin.Port, FleetProgram = RunningProgram() });
             VornLogger.Log("Started in this process: " + host.ListeningLine);
-            return new EmbeddedBackend(host);
+            return host;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException or InvalidDataException or InvalidOperationException)
         {
@@ -44,8 +68,6 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
             return null;
         }
     }
-
-    public ValueTask DisposeAsync() => host.DisposeAsync();
 
     // The program this process runs, as the fleet starts it: the apphost, else the assembly under the dotnet host.
     private static string RunningProgram()

@@ -27,6 +27,28 @@ public sealed class LoaderProgressTests : LoaderFrame
     }
 
     [Fact]
+    public async Task The_pre_login_data_is_asked_for_only_once_the_back_end_started_alongside_is_ready()
+    {
+        var backend = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        TitleLoader.backendReady = backend.Task;
+        try
+        {
+            var loaded = InLoop(() => TitleLoader.LoadServerDataPreLogin(static _ => { }));
+            for (var i = 0; i < 30; i++) StepFrame();
+
+            Assert.False(loaded.IsCompleted);
+            Assert.Empty(stages);
+            backend.SetResult();
+            Assert.True(await Drive(loaded));
+            Assert.Equal([TitleLoader.BootstrapStage, TitleLoader.PreLoginStage], stages);
+        }
+        finally
+        {
+            TitleLoader.backendReady = Task.CompletedTask;
+        }
+    }
+
+    [Fact]
     public async Task A_last_deck_that_does_not_parse_is_logged_reports_nothing_and_the_road_goes_on_to_the_world()
     {
         GameData.Instance.SetPlayerPrefsString(PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_DECK, client.connection.userId ?? string.Empty), "{not json");

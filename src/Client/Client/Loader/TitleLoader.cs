@@ -52,6 +52,9 @@ public static class TitleLoader
 
     private static GameClient gameClient => GameLoader.gameClient;
 
+    /// <summary>What the first request waits for: the local back-end this process starts alongside the title, when it starts one.</summary>
+    public static Task backendReady { get; set; } = Task.CompletedTask;
+
     // ---- first load ----
 
     /// <summary>Logger, request handlers, account stores, warm-up, the match mediator, the publisher SDK, then the pre-login data.</summary>
@@ -110,9 +113,13 @@ public static class TitleLoader
     private static void OpenQuitPopup((string Title, string Text) message)
         => gameClient.uiControl.uiScene?.OpenSystemPopup(message.Title, message.Text, GameStringCodeData.EXIT, false, ApplicationExtensions.QuitApplication, PopupIconType.Normal);
 
-    /// <summary>Bootstrap 0..20, the maintenance gate, pre-login 20..50; false when the gate opened a popup.</summary>
+    /// <summary>
+    /// Once <see cref="backendReady"/>: bootstrap 0..20, the maintenance gate, pre-login 20..50; false when the gate
+    /// opened a popup.
+    /// </summary>
     public static async Task<bool> LoadServerDataPreLogin(Action<int> progress)
     {
+        await backendReady;
         await tryLoadingStage(BootstrapStage, p => progress(Maths.Progress(0, 20, p)));
         if (gameClient.connection.OpenMaintenancePopupIf(ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false))) return false;
         await tryLoadingStage(PreLoginStage, p => progress(Maths.Progress(20, 50, p)));

@@ -55,8 +55,7 @@ public sealed class SpriteAtlasBuilder
                 var (name, image, border) = order[i];
                 var (px, py) = places[i - first];
                 for (var row = 0; row < image.height; row++)
-                for (var column = 0; column < image.width; column++)
-                    texture.SetPixel(px + column, py + row, image[column, row]);
+                    image.WriteRow(row, texture.pixels.AsSpan(((py + row) * Width + px) * texture.bytesPerPixel, image.width * texture.bytesPerPixel));
                 sprites.Add(new Sprite(name, texture, new Rect(px, py, image.width, image.height), border));
             }
             texture.Apply();

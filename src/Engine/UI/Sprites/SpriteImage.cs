@@ -27,6 +27,20 @@ public sealed class SpriteImage
 
     public Color this[int x, int y] => pixels[y * width + x];
 
+    /// <summary>Writes one row as RGBA bytes, as <see cref="Texture2D.SetPixel"/> stores each pixel.</summary>
+    internal void WriteRow(int y, Span<byte> rgba)
+    {
+        var row = pixels.AsSpan(y * width, width);
+        for (var x = 0; x < row.Length; x++)
+        {
+            var (r, g, b, a) = row[x].ToBytes();
+            rgba[x * 4] = r;
+            rgba[x * 4 + 1] = g;
+            rgba[x * 4 + 2] = b;
+            rgba[x * 4 + 3] = a;
+        }
+    }
+
     public void Clear(Color color) => Array.Fill(pixels, color);
 
     /// <summary>A rectangle with rounded corners of <paramref name="radius"/>.</summary>
