@@ -27,6 +27,8 @@ public sealed class Pathfinder : Behaviour
     private readonly GridSearch search = new();
     private readonly PathMemory memory = new();
     private readonly PathTails tails = new();
+    /// <summary>The room of a result's points: a power of two at least the most points a computed path has had so far.</summary>
+    private int mostPoints;
 
     private WorldContext? owner;
 
@@ -132,8 +134,13 @@ public sealed class Pathfinder : Behaviour
     /// <summary>The running colliders of this root's world: its graphs see those alone, whichever world is current where they are evaluated.</summary>
     private ColliderRegistry Shapes => owner?.colliders ?? gameObject.loop.Colliders;
 
+    /// <summary>
+    /// Takes a released result back into the pool, grown to hold the longest paths made so far: the results go round the
+    /// pool in any order, and growing each only when its own next path is longer would keep them growing for a long while.
+    /// </summary>
     internal void Recycle(ABPath path)
     {
+        if (path.vectorPath.Capacity < mostPoints) path.vectorPath.Capacity = mostPoints;
         pathsInUse--;
         pool.Push(path);
     }
@@ -192,9 +199,15 @@ public sealed class Pathfinder : Behaviour
     /// The path's points: the requested start, the centres of the nodes the steps pass and the requested end, or the
     /// centre of the last node when that is not the end's own node reached.
     /// </summary>
-    private static void AddPoints(ABPath path, GridGraph graph, int start, int end, ReadOnlySpan<byte> steps, bool reached)
+    private void AddPoints(ABPath path, GridGraph graph, int start, int end, ReadOnlySpan<byte> steps, bool reached)
     {
         var points = path.vectorPath;
+        var needed = steps.Length + 3;
+        if (points.Capacity < needed)
+        {
+            mostPoints = Math.Max(mostPoints, (int)BitOperations.RoundUpToPowerOf2((uint)needed));
+            points.Capacity = mostPoints;
+        }
         points.Add(path.startPoint);
         var (y, x) = Math.DivRem(start, graph.width);
         // A start on blocked ground leaves through the centre of the walkable node that stands in for it.

@@ -52,6 +52,9 @@ public partial class CharacterState : UnitState
 
     private CharacterStatus status => (CharacterStatus)obj.status;
 
+    /// <summary>The swings after a ready skill kept for the next (see <see cref="ReadySwing"/>); none until one ran.</summary>
+    private Stack<ReadySwing>? spareReadySwings;
+
     private CharacterScript script => character.Script;
 
     /// <summary>The unit script's normal attack; none when the script has none.</summary>
@@ -224,11 +227,43 @@ public partial class CharacterState : UnitState
         if (passiveTrigger is not null) passiveTrigger[index] = false;
     }
 
+    /// <summary>The swing that follows the ready skill, as the ready skill's finish callback.</summary>
+    private Action StartNormalSkillAfterReady(IPositionObject target, int delay)
+        => (spareReadySwings is { Count: > 0 } spares ? spares.Pop() : new ReadySwing(this)).Aim(target, delay);
+
     /// <summary>
-    /// The swing that follows the ready skill. Made here, not in the swing's start, so that a start without a ready skill
-    /// makes no closure.
+    /// A swing waiting for its ready skill to finish. Once run it is kept for the character's next ready skill, so that a
+    /// swing after a ready skill makes no closure; one whose ready skill never finishes is simply left.
     /// </summary>
-    private Action StartNormalSkillAfterReady(IPositionObject target, int delay) => () => StartNormalSkill(target, false, delay);
+    private sealed class ReadySwing
+    {
+        private readonly CharacterState owner;
+        private readonly Action run;
+        private IPositionObject? target;
+        private int delay;
+
+        public ReadySwing(CharacterState owner)
+        {
+            this.owner = owner;
+            run = Run;
+        }
+
+        public Action Aim(IPositionObject newTarget, int newDelay)
+        {
+            target = newTarget;
+            delay = newDelay;
+            return run;
+        }
+
+        private void Run()
+        {
+            if (target is not { } aimed) return;
+            var wait = delay;
+            target = null;
+            (owner.spareReadySwings ??= new Stack<ReadySwing>()).Push(this);
+            owner.StartNormalSkill(aimed, false, wait);
+        }
+    }
 
     public void ResetMovingDeltaTime()
     {

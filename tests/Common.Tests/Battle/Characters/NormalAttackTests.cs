@@ -190,6 +190,33 @@ public sealed class NormalAttackTests : IDisposable
         Assert.Empty(swings);
     }
 
+    /// <summary>The swing a finished wind-up starts is kept for the next wind-up: each must still swing at its own victim.</summary>
+    [Fact]
+    public void Each_wind_up_starts_the_swing_at_the_victim_it_was_started_on()
+    {
+        var log = new List<string>();
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript
+        {
+            normalSkill = new SkillScript().Effect("swing"),
+            normalSkillReady = Actions.Skill(Actions.Of((unit, target) => new ProbeState(unit, target, "ready", log) { lifeSteps = 3 })),
+        });
+        var (attacker, victim, _) = Duel();
+        var other = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(1.5f, 0f));
+        attacker.SetClientMode(true);
+        var swungAt = new List<IPositionObject?>();
+
+        foreach (var aimed in new[] { victim, other, victim })
+        {
+            attacker.State.StopNormalSkill();
+            attacker.State.StartNormalSkill(aimed, true, 0);
+            for (var i = 0; i < 10 && !attacker.State.isPlayingNormalSkill; i++) battle.Step();
+            swungAt.Add(attacker.State.normalTarget);
+        }
+
+        Assert.Equal([victim, other, victim], swungAt);
+        Assert.Equal(6, log.Count);
+    }
+
     [Fact]
     public void On_the_host_a_victim_that_leaves_reach_is_dropped_after_the_swing_and_the_cycle_ends_when_recovered()
     {

@@ -61,6 +61,8 @@ public sealed class SpareStateTests : IDisposable
         ("NonBuffModifyStackValue", true) => new ActionScript().NonBuffModifyStackValue(StatusValueType.ModifyAttackPercent, 7f, 2, 0.5f, null),
         ("AnimWait", false) => new ActionScript().AnimWait(AnimationType.passive_a, 0.2f, 0.1f, true),
         ("AnimWait", true) => new ActionScript().AnimWait(AnimationType.attack_b, 0.3f, 0.2f, false),
+        ("AnimWaitForNormalSkillReady", false) => new ActionScript().AnimWaitForNormalSkillReady(AnimationType.attack_start, 0.2f, 0.1f),
+        ("AnimWaitForNormalSkillReady", true) => new ActionScript().AnimWaitForNormalSkillReady(AnimationType.attack_b, 0.3f, 0f),
         ("HoldOn", false) => new ActionScript().HoldOn(0.2f),
         ("HoldOn", true) => new ActionScript().HoldOn(0.4f),
         ("Grab", false) => new ActionScript().Grab(0.2f),
@@ -90,6 +92,8 @@ public sealed class SpareStateTests : IDisposable
         ("RetreatFearMove", true) => new ActionScript().RetreatFearMove(-10f, 0.4f, 0f),
         ("BlockedMove", false) => new ActionScript().BlockedMove(0.2f, 0.1f),
         ("BlockedMove", true) => new ActionScript().BlockedMove(0.3f, 0f),
+        ("ChaseMove", false) => new ActionScript().ChaseMove(0.1f, 0.2f, 0.1f),
+        ("ChaseMove", true) => new ActionScript().ChaseMove(0.3f, 0.4f, 0f),
         ("ModifyValue", false) => new ActionScript().ModifyValue(ExternalStateNameType.Heal, StatusValueType.ModifyAttackPercent, 10f, 0.2f),
         ("ModifyValue", true) => new ActionScript().ModifyStackValue(StatusValueType.ModifyMoveSpeedPercent, -5f, 3, 0.4f),
         ("StopMoving", false) => new ActionScript().StopMoving(0.2f),
@@ -152,6 +156,7 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("Sewage")]
     [InlineData("NonBuffModifyStackValue")]
     [InlineData("AnimWait")]
+    [InlineData("AnimWaitForNormalSkillReady")]
     [InlineData("HoldOn")]
     [InlineData("Grab")]
     [InlineData("Net")]
@@ -168,6 +173,7 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("RetreatMove")]
     [InlineData("RetreatFearMove")]
     [InlineData("BlockedMove")]
+    [InlineData("ChaseMove")]
     [InlineData("ModifyValue")]
     [InlineData("StopMoving")]
     [InlineData("HealPowder")]

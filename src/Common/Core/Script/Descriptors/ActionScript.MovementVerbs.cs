@@ -45,7 +45,7 @@ public sealed partial class ActionScript
         => ForCharacters((unit, target) => RaidMoveState.For(unit, target, moveDuration, attackInterval, damage, duration, idleTime, wait));
 
     public ActionScript ChaseMove(float waitMoveTime, float duration, float wait)
-        => ForCharacters((unit, target) => new ChaseMoveState(unit, target, waitMoveTime, duration, wait));
+        => ForCharacters((unit, target) => ChaseMoveState.For(unit, target, waitMoveTime, duration, wait));
 
     public ActionScript TeleportMove(float duration, float wait) => ForCharacters((unit, target) => new TeleportMoveState(unit, target, duration, wait));
 

@@ -23,7 +23,7 @@ public sealed partial class ActionScript
         => Verb((unit, target) => unit is Character character ? AnimWaitState.For(character, target, animType, duration, wait, nonAnimBlend) : null);
 
     public ActionScript AnimWaitForNormalSkillReady(AnimationType animType, float duration, float wait)
-        => Verb((unit, target) => unit is Character character ? new AnimWaitForNormalSkillReadyState(character, target, animType, duration, wait) : null);
+        => Verb((unit, target) => unit is Character character ? AnimWaitForNormalSkillReadyState.For(character, target, animType, duration, wait) : null);
 
     /// <summary>The landing motion (<see cref="AnimationType.summon_end"/>) of a unit dropped onto the field.</summary>
     public ActionScript FallEndAnimWait(float duration, float wait)

@@ -269,28 +269,30 @@ public abstract partial class ExternalState
     protected void StartNextSkill()
     {
         var next = nextSkillScript!;
-        // Taken now: the field is cleared below, before a reserved follow-up that runs on ends.
-        var finishAll = onFinishAll;
-        if (reservePositionTarget is not null)
-        {
-            var (onFail, onFinish) = (onReserveFail, onReserveFinish);
-            obj.UseSkill(next, reservePositionTarget, false, onReserveStart, () =>
-            {
-                onFail?.Invoke();
-                finishAll?.Invoke();
-            }, () =>
-            {
-                onFinish?.Invoke();
-                finishAll?.Invoke();
-            }, 0);
-        }
-        else
-        {
-            obj.UseSkill(next, positionTarget, false, null, finishAll, finishAll, 0);
-        }
+        if (reservePositionTarget is not null) StartReservedSkill(next, reservePositionTarget);
+        else obj.UseSkill(next, positionTarget, false, null, onFinishAll, onFinishAll, 0);
         DropConditionStates();
         nextSkillScript = null;
         onFinishAll = null;
+    }
+
+    /// <summary>
+    /// A reserved follow-up, whose own callbacks run before the chain's final one. Apart from the plain follow-up, so that
+    /// only a reserved one makes the closures.
+    /// </summary>
+    private void StartReservedSkill(SkillScript next, IPositionObject target)
+    {
+        // Taken now: the fields are cleared before a reserved follow-up that runs on ends.
+        var (onFail, onFinish, finishAll) = (onReserveFail, onReserveFinish, onFinishAll);
+        obj.UseSkill(next, target, false, onReserveStart, () =>
+        {
+            onFail?.Invoke();
+            finishAll?.Invoke();
+        }, () =>
+        {
+            onFinish?.Invoke();
+            finishAll?.Invoke();
+        }, 0);
     }
 
     /// <summary>

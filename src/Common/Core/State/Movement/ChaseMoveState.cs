@@ -11,15 +11,33 @@ public class ChaseMoveState : MoveState
 {
     /// <summary>The chased character; none once the chase let go of it.</summary>
     public Character? targetCharacter;
-    public readonly float waitMoveTime;
+    public float waitMoveTime;
     /// <summary>Seconds held so far.</summary>
     public float moveDeltaTime;
 
     public ChaseMoveState(Character character, IPositionObject? positionTarget, float waitMoveTime, float duration, float wait)
         : base(character, positionTarget, duration, wait)
     {
+        AimAtRim(waitMoveTime);
+    }
+
+    /// <summary>The chase of the character: a spare of its battle built again when there is one (a chaser chases at every attack), else a new one.</summary>
+    public static ChaseMoveState For(Character character, IPositionObject? positionTarget, float waitMoveTime, float duration, float wait)
+    {
+        if (character.state.TakeSpare<ChaseMoveState>() is not { } spare) return new ChaseMoveState(character, positionTarget, waitMoveTime, duration, wait);
+        spare.Relive(positionTarget, duration, wait);
+        spare.moveDeltaTime = 0f;
+        spare.AimAtRim(waitMoveTime);
+        return spare;
+    }
+
+    /// <summary>Plain chases only: the client's twin is never built again.</summary>
+    protected override bool reusable => GetType() == typeof(ChaseMoveState);
+
+    private void AimAtRim(float hold)
+    {
         targetCharacter = positionTarget as Character;
-        this.waitMoveTime = waitMoveTime;
+        waitMoveTime = hold;
         if (targetCharacter is not null) targetPosition -= forward * targetCharacter.GetRadius();
     }
 
