@@ -118,7 +118,8 @@ public sealed partial class MapControl
         return map.ClipMovableEnd(begin, end, maxHeight, out modifiedEnd);
     }
 
-    private bool ClipMovableEnd(Vector2 begin, Vector2 end, float maxHeight, out Vector2 modifiedEnd)
+    /// <summary>As <see cref="ModifiedMovableEndPoint"/> on this map, for callers that ask many times in a row.</summary>
+    public bool ClipMovableEnd(Vector2 begin, Vector2 end, float maxHeight, out Vector2 modifiedEnd)
     {
         modifiedEnd = begin;
         var cell = GetNodePos(begin);

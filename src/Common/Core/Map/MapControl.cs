@@ -323,11 +323,13 @@ public sealed partial class MapControl : Behaviour
     }
 
     /// <summary>True outside the grid and on unwalkable or out-of-area cells; obstacle counts are not consulted.</summary>
-    public static bool IsUnwalkablePos(Vector2 p)
+    public static bool IsUnwalkablePos(Vector2 p) => Instance is { } map && map.IsUnwalkableAt(p);
+
+    /// <summary>As <see cref="IsUnwalkablePos"/> on this map, for callers that ask many times in a row.</summary>
+    public bool IsUnwalkableAt(Vector2 p)
     {
-        if (Instance is not { } map) return false;
-        var (i, j) = map.GetNodePos(p);
-        return map.GetGridType(i, j).IsUnwalkableGrid();
+        var (i, j) = GetNodePos(p);
+        return GetGridType(i, j).IsUnwalkableGrid();
     }
 
     /// <summary>Ground height of p's cell; 0 outside the grid.</summary>

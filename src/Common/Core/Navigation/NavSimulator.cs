@@ -61,6 +61,13 @@ public class NavSimulator
     /// <summary>At least the radius of every body filed in a cell.</summary>
     private float radiusBound;
 
+    /// <summary>
+    /// The battle's map, looked up at the first pair that asks about the ground after a mover or a blocked body comes
+    /// in: every pair of one resolution asks the same map, and a resolution without an overlap asks none.
+    /// </summary>
+    private MapControl? groundMap;
+    private bool groundKnown;
+
     /// <remarks>
     /// The sizes change no place, only the work: a marching crowd is met fastest with cells about twice a trooper's reach
     /// (a gathering then looks at four cells or so) and a slack that a step's evasions seldom pass.
@@ -129,6 +136,7 @@ public class NavSimulator
     {
         var heading = PlaneVector.Normalized(direction);
         var moverRadius = mover.GetRadius();
+        groundKnown = false;
         var next = 0;
         while (true)
         {
@@ -158,6 +166,13 @@ public class NavSimulator
     /// out of the way themselves.
     /// </summary>
     public void ModifyBlockedPosition(INavCharacter moved, bool unitFilter)
+    {
+        groundKnown = false;
+        MoveOutOfBlockers(moved, unitFilter);
+    }
+
+    /// <summary>The blocking pass of <see cref="ModifyBlockedPosition"/>, on the map already looked up.</summary>
+    private void MoveOutOfBlockers(INavCharacter moved, bool unitFilter)
     {
         var next = 0;
         while (true)
@@ -198,7 +213,9 @@ public class NavSimulator
         var offset = at - from;
         var reach = moverRadius + otherBody.radius;
         if (offset.LengthSquared() >= reach * reach) return false;
-        if (!other.IsPushableStatus(mover) || MapControl.IsUnwalkablePos(at)) return true;
+        if (!other.IsPushableStatus(mover)) return true;
+        var map = ground;
+        if (map is not null && map.IsUnwalkableAt(at)) return true;
         var overlap = reach - offset.Length();
         var normal = PlaneVector.Normalized(offset);
         var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
@@ -213,7 +230,7 @@ public class NavSimulator
                 aside += PlaneVector.Normalized(along - normal) * (overlap * 0.3f);
                 mover.SetForward(along);
             }
-            if (MapControl.ModifiedMovableEndPoint(from, aside, 0f, moverRadius, out var evaded)) mover.SetPosition(evaded);
+            if (map is not null && map.ClipMovableEnd(from, aside, 0f, out var evaded)) mover.SetPosition(evaded);
             overlap *= 0.5f;
         }
         Vector2 push;
@@ -222,7 +239,7 @@ public class NavSimulator
             if (other.agent.hold)
             {
                 // The other stands at a wall: back off instead of pushing it.
-                if (MapControl.ModifiedMovableEndPoint(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, moverRadius, out var backed)) mover.SetPosition(backed);
+                if (map is not null && map.ClipMovableEnd(mover.GetPosition(), mover.GetPosition() - normal * overlap, 0f, out var backed)) mover.SetPosition(backed);
                 return true;
             }
             push = PushDirection(heading, normal);
@@ -232,10 +249,10 @@ public class NavSimulator
             push = normal;
         }
         var pushed = at + push * overlap;
-        if (mover.GetUnitType() != UnitType.Tower && MapControl.Instance is { } map && map.IsGettingHigh(at, pushed, out _))
+        if (mover.GetUnitType() != UnitType.Tower && map is not null && map.IsGettingHigh(at, pushed, out _))
             pushed = at;
         other.SetPosition(pushed);
-        ModifyBlockedPosition(other, true);
+        MoveOutOfBlockers(other, true);
         return true;
     }
 
@@ -243,15 +260,16 @@ public class NavSimulator
     /// One pair of the blocking pass: <paramref name="moved"/>, of <paramref name="radius"/> at <paramref name="from"/>,
     /// steps back out of the body of <paramref name="otherBody"/>; false when it is not held there, and so did not move.
     /// </summary>
-    private static bool Unblock(INavCharacter moved, Vector2 from, float radius, Body otherBody, bool unitFilter)
+    private bool Unblock(INavCharacter moved, Vector2 from, float radius, Body otherBody, bool unitFilter)
     {
         var other = otherBody.character;
         if (ReferenceEquals(other, moved)) return false;
         var offset = otherBody.position - from;
         var overlap = radius + otherBody.radius - offset.Length();
         if (!(overlap > 0f) || unitFilter && !otherBody.locked) return false;
-        if (!moved.IsBlockableTarget(other) && !MapControl.IsUnwalkablePos(otherBody.position)) return false;
-        if (!MapControl.ModifiedMovableEndPoint(from, from - PlaneVector.Normalized(offset) * overlap, 0f, radius, out var placed)) return false;
+        var map = ground;
+        if (!moved.IsBlockableTarget(other) && !(map is not null && map.IsUnwalkableAt(otherBody.position))) return false;
+        if (map is null || !map.ClipMovableEnd(from, from - PlaneVector.Normalized(offset) * overlap, 0f, out var placed)) return false;
         moved.SetPosition(placed);
         return true;
     }
@@ -305,6 +323,16 @@ public class NavSimulator
             var j = i - 1;
             for (; j >= 0 && ranks[j] > rank; j--) ranks[j + 1] = ranks[j];
             ranks[j + 1] = rank;
+        }
+    }
+
+    private MapControl? ground
+    {
+        get
+        {
+            if (groundKnown) return groundMap;
+            groundKnown = true;
+            return groundMap = MapControl.Instance;
         }
     }
 
@@ -466,9 +494,10 @@ public class NavSimulator
         /// </summary>
         public void AddNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
         {
-            for (var i = 0; i < count; i++)
+            var filed = entries.AsSpan(0, count);
+            for (var i = 0; i < filed.Length; i++)
             {
-                ref readonly var entry = ref entries[i];
+                ref readonly var entry = ref filed[i];
                 if (entry.rank < from || lockedOnly && !owners[i].locked) continue;
                 var reach = radius + entry.radius + slack;
                 if (!(Vector2.DistanceSquared(entry.position, origin) >= reach * reach)) near.Add(entry.rank);
