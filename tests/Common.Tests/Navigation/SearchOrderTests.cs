@@ -9,10 +9,10 @@ namespace Common.Tests.Navigation;
 /// Grids full of equal keys: open ground, scattered blocks and bands of one penalty, where many open nodes share both
 /// their cost-plus-estimate and their estimate, so that many paths are equally cheap. Every path must be legal and
 /// exactly as cheap as the one the plain A* finds, and end where it ends (the end, or the reached node nearest to an end
-/// that cannot be reached). Paths are compared by cost, not node for node: which of the equally cheap paths is taken may
-/// differ, as a requester asking again for the same end from a node of its last path gets the rest of that path instead
-/// of a search. All requests come from one requester, and each end is asked again from nodes of the last answer as well
-/// as from elsewhere, so that both the searches and the tails are checked.
+/// that cannot be reached); and node for node, the rest of the requester's last path when it asks again for the same
+/// end from a node of that path, else the path the plain A* with the same open-set order finds. All requests come from
+/// one requester, and each end is asked again from nodes of the last answer as well as from elsewhere, so that both the
+/// searches and the tails are checked.
 /// </summary>
 [Collection(BattleMapCollection.Name)]
 public sealed class SearchOrderTests : IDisposable
@@ -27,6 +27,9 @@ public sealed class SearchOrderTests : IDisposable
     private readonly Action<ABPath> requester;
 
     private List<Vector3>? answer;
+
+    // The requester's last path that reached its end and was not itself a tail, as the path-finder keeps it.
+    private ((int X, int Y) End, List<(int X, int Y)> Way)? tail;
 
     public SearchOrderTests() => requester = path => answer = [.. path.vectorPath];
 
@@ -57,7 +60,7 @@ public sealed class SearchOrderTests : IDisposable
     /// One path-finder whose search buffers and tails were sized, and left holding entries, by larger graphs
     /// than the one it searches now, down to one node and one row or column; every pair of nodes asked twice, so that
     /// the second answers come partly from the path memory and partly from searches made again after the memory filled
-    /// up and forgot the first ones. Compared by cost and end, as above.
+    /// up and forgot the first ones. Compared as above.
     /// </summary>
     [Fact]
     public void Paths_stay_as_cheap_as_the_plain_search_s_on_replaced_graphs_of_other_sizes_and_when_answered_from_memory()
@@ -87,6 +90,7 @@ public sealed class SearchOrderTests : IDisposable
         }
         pathfinder.SetGraphs([graph]);
         pathfinder.Scan();
+        tail = null;
         return graph;
     }
 
@@ -115,6 +119,13 @@ public sealed class SearchOrderTests : IDisposable
         Assert.True(expected[^1] == nodes[^1], $"{what}: {start} -> {end} ends at {nodes[^1]}, the plain search at {expected[^1]}");
         Assert.True(PlainAStar.CostOf(graph, expected) == PlainAStar.CostOf(graph, nodes),
             $"{what}: {start} -> {end} costs {PlainAStar.CostOf(graph, nodes)}, the plain search's {PlainAStar.CostOf(graph, expected)}");
+        // Node for node: the rest of the last path when the start lies on it, else the plain search's own path, so that
+        // the order in which the search takes equal keys stays that of the plain A*.
+        var onTail = tail is { } last && last.End == end ? last.Way.IndexOf(start) : -1;
+        var exact = onTail >= 0 ? tail!.Value.Way[onTail..] : expected;
+        if (onTail < 0 && expected[^1] == end) tail = (end, expected);
+        Assert.True(exact.SequenceEqual(exact.Count == 1 ? nodes.Distinct() : nodes),
+            $"{what}: {start} -> {end} gives {nodes.Count} nodes, {(onTail >= 0 ? "the rest of the last path" : "the plain search")} {exact.Count}");
         return nodes;
     }
 }

@@ -70,4 +70,29 @@ public sealed class ChampionDataTests : IDisposable
             Assert.True(row.maxAttackRange >= 4f, $"{row.name} reaches only {row.maxAttackRange}.");
         }
     }
+
+    /// <summary>
+    /// What each champion's quick lesson tells of it holds on its rows: the weather it is strongest in gives it the
+    /// higher attack, and a champion said to have the most HP, or to hit harder than any other, has it.
+    /// </summary>
+    [Fact]
+    public void The_quick_lessons_say_of_each_champion_what_its_rows_hold()
+    {
+        scope.Data.LoadGameString();
+        scope.Data.SetLanguageType(LanguageType.English);
+        var champions = Enumerable.Range(1001, 16).ToDictionary(static key => key, key => scope.Data.GetUnitDataList(key));
+        var most = (hp: champions.Values.Max(static rows => rows.Values.Max(static row => row.hp)), attack: champions.Values.Max(static rows => rows.Values.Max(static row => row.attack)));
+        var wrong = new List<string>();
+        foreach (var (key, rows) in champions)
+        {
+            var text = scope.Data.GetLessonString((uint)(600101 + key - 1001));
+            var (day, night) = (rows[WeatherType.Day], rows[WeatherType.Night]);
+            if (text.Contains("by day") && day.attack <= night.attack) wrong.Add($"{day.name} is said strongest by day: {day.attack} against {night.attack} at night.");
+            if (text.Contains("at night") && night.attack <= day.attack) wrong.Add($"{day.name} is said strongest at night: {night.attack} against {day.attack} by day.");
+            if (text.Contains("most HP") && rows.Values.Max(static row => row.hp) != most.hp) wrong.Add($"{day.name} is said to have the most HP, but another has {most.hp}.");
+            if (text.Contains("harder") && text.Contains("than any other champion") && rows.Values.Max(static row => row.attack) != most.attack)
+                wrong.Add($"{day.name} is said to hit harder than any other champion: {rows.Values.Max(static row => row.attack)}, but another has {most.attack}.");
+        }
+        Assert.Empty(wrong);
+    }
 }
