@@ -259,6 +259,8 @@ public sealed class HubConnectionTests
             kicks++;
             kicked.TrySetResult();
         }
+        static void Failing() => throw new InvalidOperationException("No window to show the popup in.");
+        hub.Hub.KickDuplicateConnectionHandler += Failing;
         hub.Hub.KickDuplicateConnectionHandler += OnKick;
         try
         {
@@ -281,6 +283,7 @@ public sealed class HubConnectionTests
         finally
         {
             hub.Hub.KickDuplicateConnectionHandler -= OnKick;
+            hub.Hub.KickDuplicateConnectionHandler -= Failing;
         }
     }
 
@@ -297,6 +300,9 @@ public sealed class HubConnectionTests
         });
         var banned = new TaskCompletionSource<BannedUserKickEventParam>(TaskCreationOptions.RunContinuationsAsynchronously);
         void OnBan(BannedUserKickEventParam ban) => banned.TrySetResult(ban);
+        // A handler added earlier that fails (as the title's popup does with no window left) keeps none of the later ones from hearing it.
+        static void Failing(BannedUserKickEventParam _) => throw new InvalidOperationException("No window to show the popup in.");
+        hub.Hub.BannedUserKickHandler += Failing;
         hub.Hub.BannedUserKickHandler += OnBan;
         try
         {
@@ -310,6 +316,7 @@ public sealed class HubConnectionTests
         finally
         {
             hub.Hub.BannedUserKickHandler -= OnBan;
+            hub.Hub.BannedUserKickHandler -= Failing;
         }
     }
 

@@ -161,7 +161,7 @@ public sealed class LobbyHubClient
         built.On<EndMatchmakingEventParam>("EndMatchmaking", record => OnMainThread(mainThread, () => OnEndMatchmaking(record)));
         built.On<ChangeCustomMatchLobbyEventParam>("ChangeCustomMatchLobby", record => OnMainThread(mainThread, () => OnChangeCustomMatchLobby(record)));
         built.On<KickDuplicateConnectionParam>("KickDuplicateConnection", record => OnMainThread(mainThread, () => OnKickDuplicateConnection(record)));
-        built.On<BannedUserKickEventParam>("BannedUserKick", record => OnMainThread(mainThread, () => BannedUserKickHandler(record)));
+        built.On<BannedUserKickEventParam>("BannedUserKick", record => OnMainThread(mainThread, () => RunEach(BannedUserKickHandler, handler => handler(record))));
         return built;
     }
 
@@ -222,7 +222,7 @@ public sealed class LobbyHubClient
 
     private void OnKickDuplicateConnection(KickDuplicateConnectionParam record)
     {
-        if (record.SessionId != SessionDao.Instance.SessionId) KickDuplicateConnectionHandler();
+        if (record.SessionId != SessionDao.Instance.SessionId) RunEach(KickDuplicateConnectionHandler, static handler => handler());
     }
 
     /// <summary>The record as the system writes JSON, with the session ids a player enters a match with redacted.</summary>
@@ -246,6 +246,12 @@ public sealed class LobbyHubClient
             return;
         }
         target.Post(static state => Run((Action)state!), action);
+    }
+
+    /// <summary>Calls every handler of the event on its own, so that one that throws (logged) keeps none of the others from hearing it.</summary>
+    private static void RunEach<T>(T handlers, Action<T> call) where T : Delegate
+    {
+        foreach (var handler in handlers.GetInvocationList()) Run(() => call((T)handler));
     }
 
     private static void Run(Action action)
