@@ -238,6 +238,7 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
                 }
                 return false;
             }, TimeSpan.FromSeconds(300));
+            if (!won) for (var i = 0; i < battles.Count; i++) battles[i].Save(Path.Combine(shots, $"last battle {i}.png"));
             Assert.True(won, "The world loaded without the first battle's victory.");
         }
         finally
