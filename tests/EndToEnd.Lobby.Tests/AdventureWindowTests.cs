@@ -58,8 +58,11 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         var bannerAt = new Vector2(banner.Left + 8f, banner.Top + 8f);
         var ads = OnScreen(parts.ResultAds, ScreenWindow.Height);
         var adsAt = new Vector2(ads.Left + 8f, ads.Top + 8f);
-        // OK is pressed once the chapter's rewards show, as a player sees them.
-        await screen.WaitForAsync("won", image => Is(image, bannerAt, UIBattleResultTemplates.OwnSide) && Is(image, adsAt, UIBattleResultTemplates.AdButton));
+        var ok = OnScreen(parts.ResultOk, ScreenWindow.Height);
+        var okAt = new Vector2(ok.Left + 8f, ok.Top + 8f);
+        // OK is pressed once the chapter's rewards and OK itself show, as a player sees them.
+        await screen.WaitForAsync("won", image => Is(image, bannerAt, UIBattleResultTemplates.OwnSide) && Is(image, adsAt, UIBattleResultTemplates.AdButton)
+            && Is(image, okAt, UI.Core.UITemplates.PopupButton1));
         screen.Press(parts.ResultOk);
 
         var third = OnScreen(parts.Chapters[2], ScreenWindow.Height);

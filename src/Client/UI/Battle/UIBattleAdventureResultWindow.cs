@@ -48,6 +48,7 @@ public sealed class UIBattleAdventureResultWindow : UIBattleResultWindow
 
     public override void OnClickOK()
     {
+        if (!isOkLive) return;
         var scene = uiControl.uiScene;
         ReturnToWorld();
         if (rewardItems.Count == 0) return;

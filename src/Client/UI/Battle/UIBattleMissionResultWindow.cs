@@ -50,6 +50,7 @@ public sealed class UIBattleMissionResultWindow : UIBattleResultWindow
 
     public override void OnClickOK()
     {
+        if (!isOkLive) return;
         uiControl.uiScene?.OnAddItems(ClearMissionMethod, rewardItems, rewardPivot ? rewardPivot!.transform.position : null, null, null);
         ReturnToWorld();
     }

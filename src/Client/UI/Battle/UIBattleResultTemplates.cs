@@ -83,6 +83,7 @@ public static class UIBattleResultTemplates
         var (ok, label) = ColourButton("OK", root.transform, new Vector2(0.5f, 0f), ResultButtonSize, new Vector2(0f, 200f), PopupButton1);
         label.text = GameStringCodeData.OK;
         ok.onClick.AddListener(window.OnClickOK);
+        window.okObj = ok.gameObject;
         var animator = root.gameObject.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         animator.runtimeAnimatorController = new AnimatorControllerBuilder(typeof(T).Name)

@@ -19,7 +19,8 @@ namespace UI.Battle;
 /// The result of a league battle, filled in two steps: the end packet shows the banner and plays the sound; the
 /// match-end result applies the own rewards to the account, shows the experience change, the reward box and the wins
 /// towards the mega box. OK returns to the lobby, through the box window when the battle gave rewards. The mission and
-/// adventure windows derive from it.
+/// adventure windows derive from it. OK shows and is taken only once the match-end result is in and the opening has
+/// reached the points, so a tap meant for the battle that lands as the window opens does not close it unseen.
 /// </summary>
 public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
 {
@@ -33,6 +34,9 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
     public const string OpenState = "Open";
     public const string PointEffectEvent = nameof(OnStartPointEffect);
     public const string ExpFormat = "({0:+#0.#;-#0.#;0})";
+
+    /// <summary>The OK button, hidden until <see cref="isOkLive"/>.</summary>
+    public GameObject? okObj { get; set; }
 
     public GameObject? victoryObj { get; set; }
 
@@ -62,7 +66,16 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
 
     public bool isStartPointEffect { get; protected set; }
 
+    /// <summary>The match-end result is in and the opening has reached the points: OK shows and leaves the battle.</summary>
+    public bool isOkLive => isEndResultSequence && isStartPointEffect;
+
     public override bool isLockEscape => true;
+
+    public override void Open()
+    {
+        base.Open();
+        ShowOkWhenLive();
+    }
 
     /// <summary>Opens the result window of the league type on the battle UI scene and shows the end packet in it; none when it did not open.</summary>
     public static UIBattleResultWindow? Open(UIScene scene, LeagueType leagueType, MatchEndPrePacket packet)
@@ -111,6 +124,7 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
             VornLogger.LogException(exception);
         }
         isEndResultSequence = true;
+        ShowOkWhenLive();
     }
 
     /// <summary>Applies the own result to the account and shows the experience, the reward box and the wins towards the mega box.</summary>
@@ -140,11 +154,17 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
     }
 
     /// <summary>The window's opening reached the points.</summary>
-    public virtual void OnStartPointEffect() => isStartPointEffect = true;
+    public virtual void OnStartPointEffect()
+    {
+        isStartPointEffect = true;
+        ShowOkWhenLive();
+    }
+
+    private void ShowOkWhenLive() => okObj?.SetActive(isOkLive);
 
     public virtual void OnClickOK()
     {
-        if (!isEndResultSequence) return;
+        if (!isOkLive) return;
         if (rewardItems.Count == 0)
         {
             ReturnToWorld();

@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Data;
+using Engine.Device;
+using Engine.Input;
 using UI.Battle;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Responses;
@@ -121,6 +124,54 @@ public sealed class BattleResultTests : RewardFrame
         Assert.Equal(shown, window.exp!.text);
     }
 
+    // A tap at the OK button's place through the engine's input, as a finger gives it: down in one frame, up in the next.
+    private void TapOk(UIBattleResultWindow window)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        window.okObj!.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        var at = new Vector2((corners[0].X + corners[2].X) / 2f, Screen.height - (corners[0].Y + corners[1].Y) / 2f);
+        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
+        {
+            Input.BeginFrame(new InputFrame([new Touch(0, at, Vector2.Zero, phase)]));
+            StepFrame();
+        }
+        Input.BeginFrame(InputFrame.Empty);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Normal, true)]
+    [InlineData(LeagueType.Mission, true)]
+    [InlineData(LeagueType.Adventure, true)]
+    [InlineData(LeagueType.Adventure, false)]
+    public void A_tap_where_ok_stands_as_the_window_opens_is_not_taken_and_ok_shows_once_the_result_is_in_and_the_opening_reached_the_points(LeagueType league, bool resultFirst)
+    {
+        LoadBattleScene();
+        JoinMatch(league);
+        var window = UIBattleResultWindow.Open(scene, league, new MatchEndPrePacket { gamerId = Me })!;
+        // The battle's last frame drew the window; a tap meant for the card band below lands where OK stands.
+        StepFrame();
+        if (resultFirst) window.Setup(Result(Context(Me, 1)));
+        TapOk(window);
+        Run(Frame);
+        Assert.Equal(0, returns);
+        Assert.False(window.okObj!.activeSelf);
+        Run(UIBattleResultTemplates.OpenSeconds);
+        Assert.Equal(resultFirst, window.okObj.activeSelf);
+        if (!resultFirst)
+        {
+            TapOk(window);
+            Run(Frame);
+            Assert.Equal(0, returns);
+            window.Setup(Result(Context(Me, 1)));
+            Assert.True(window.okObj.activeSelf);
+        }
+        Run(Frame);
+
+        TapOk(window);
+        Run(Frame);
+        Assert.Equal(1, returns);
+    }
+
     [Fact]
     public void Without_an_own_result_nothing_is_applied_the_rewards_stay_hidden_and_ok_still_leaves()
     {
@@ -130,6 +181,7 @@ public sealed class BattleResultTests : RewardFrame
         Assert.Equal(0, returns);
 
         window.Setup(MatchEndCustomResult.Build(Context(Other, 1, Reward(Gold, 50)), Context("User:third", -1)));
+        Run(UIBattleResultTemplates.OpenSeconds);
 
         Assert.Contains(logLines, l => l.Contains(UIBattleResultWindow.SetupErrorMessage, StringComparison.Ordinal));
         Assert.False(window.rewardObj!.activeSelf);
@@ -154,6 +206,7 @@ public sealed class BattleResultTests : RewardFrame
         Assert.Equal(50, user.GetItemCount(Gold));
         Assert.Equal(25, client.connection.matchEndItemInfo!.increase);
         Assert.Contains(sdk.events, e => e.Name == "gt_end_play" && e.Json.Contains("\"result\":\"Win\"", StringComparison.Ordinal));
+        Run(UIBattleResultTemplates.OpenSeconds);
         window.OnClickOK();
         var boxWindow = Assert.IsType<UIBattleBoxRewardWindow>(scene.GetTopWindow());
         Run(4f);
@@ -210,6 +263,7 @@ public sealed class BattleResultTests : RewardFrame
     {
         var window = Open<UIBattleAdventureResultWindow>(LeagueType.Adventure, true, actNo: actNo, chapNo: chapNo);
         window.Setup(Result(Context(Me, 1, Reward(Gold, 10))));
+        Run(UIBattleResultTemplates.OpenSeconds);
         window.OnClickOK();
         Run(Frame);
         Assert.Equal(1, returns);

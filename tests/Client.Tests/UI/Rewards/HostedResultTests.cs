@@ -49,7 +49,8 @@ public sealed class HostedResultTests : BattleViewFrame
         Assert.False(window.rewardObj!.activeSelf);
         Assert.Empty(client.uiControl.uiScene!.Popups);
 
-        // OK on a result without rewards goes straight back to the world.
+        // OK, live once the opening has reached the points, on a result without rewards goes straight back to the world.
+        for (var i = 0; i < 600 && !window.isOkLive; i++) battle.Frame();
         window.OnClickOK();
         battle.Frame();
         Assert.Equal(1, returns);
