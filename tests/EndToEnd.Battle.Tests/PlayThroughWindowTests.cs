@@ -140,7 +140,7 @@ public sealed class PlayThroughWindowTests(XvfbDisplay display, Xunit.Abstractio
             }
             if (Near(image, Corner(parts.MapPointBox), TalkTemplates.TalkBox, tolerance: 4) && battle is not null)
             {
-                var (hole, clear) = GuideParts.ClearDisc(battle, image, parts.MapPointBox);
+                var (hole, clear, _) = GuideParts.ClearDisc(battle, image, parts.MapPointBox);
                 if (clear > 2000) vorn.Press(hole);
                 await Task.Delay(300);
                 continue;

@@ -151,16 +151,36 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
             Press(pointer, screen, talk.Box);
             // The intro talk's three lines left and the battle's first talk, each tapped through as it shows (a tap
             // completes a line, the next dismisses it), until the HUD's pointer at card slot 1 dims all but a hole over
-            // the slot; the last images without a talk are the battle as it stands.
+            // the slot; the last images without a talk are the battle as it stands. The battle shows for only half a
+            // second between its talk and the pointer, so the window is read on while a tap is held; a picture taken
+            // before the window drew the talk's going still shows the talk, and the tap it brings lands on the battle's
+            // field, where it does nothing.
             var slotBox = new Vector2(talk.SlotPointBox.Left + 6f, talk.SlotPointBox.Top + 6f);
             var battles = new List<PngImage>();
+            var held = false;
+            var sinceTap = Stopwatch.StartNew();
             await WaitFor(screen, window, "slot pointer", image =>
             {
-                if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4)) return battles.Count > 0;
+                // A press and its release are held apart as a click holds them, and so are a release and the next press.
+                if (held && sinceTap.Elapsed >= XTestPointer.ClickHold)
+                {
+                    pointer.Release();
+                    held = false;
+                    sinceTap.Restart();
+                }
+                if (Near(image, slotBox, TalkTemplates.TalkBox, tolerance: 4))
+                {
+                    Assert.True(battles.Count > 0, "No picture showed the battle between its first talk and the pointer at card slot 1.");
+                    return true;
+                }
                 if (Near(image, Inside(talk.Box), TalkTemplates.TalkBox))
                 {
                     battles.Clear();
-                    Press(pointer, screen, talk.Box);
+                    if (held || sinceTap.Elapsed < XTestPointer.ClickHold) return false;
+                    var at = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
+                    pointer.Press(at.X + (int)TalkTap.X, at.Y + (int)TalkTap.Y);
+                    held = true;
+                    sinceTap.Restart();
                 }
                 else
                 {
@@ -169,20 +189,24 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
                 }
                 return false;
             });
+            if (held) pointer.Release();
             // The HUD flashes the playable cards for 0.3 s now and then (the full-mana guide), in the battle as it stood
-            // and under the pointer alike: the hole is looked for between a picture of each that no flash caught.
+            // and under the pointer alike: the hole is looked for between a picture of each that no flash caught. The
+            // cards flashed under the dim can match them unflashed, so a pair whose clear pixels are not one round hole
+            // is passed over.
             PngImage? battle = null;
             var slotDimmed = await WaitFor(screen, window, "slot pointer clear of a flash", image =>
-                (battle = battles.LastOrDefault(before => GuideParts.ClearDisc(before, image, talk.SlotPointBox).Count > 3000)) is not null);
+                (battle = battles.LastOrDefault(before => GuideParts.ClearDisc(before, image, talk.SlotPointBox) is { Count: > 3000, Spread: < HoleSpread })) is not null);
             battle!.Save(Path.Combine(shots, "battle.png"));
-            var (slotHole, slotClear) = GuideParts.ClearDisc(battle, slotDimmed, talk.SlotPointBox);
+            var (slotHole, slotClear, _) = GuideParts.ClearDisc(battle, slotDimmed, talk.SlotPointBox);
             Assert.True(slotClear > 3000, $"Only {slotClear} pixels stay clear around card slot 1.");
             Assert.True(slotHole.Y > Height - UI.Battle.UIBattleTemplates.BandHeight * Height / 1920f, $"The hole at {slotHole} is not in the HUD's card band.");
             Tap(pointer, screen, slotHole);
 
             // The map pointer: everything dims but a round hole over the drop point; a tap in the hole lets the battle go on.
-            var dimmed = await WaitFor(screen, window, "map pointer", image => Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4));
-            var (hole, clear) = GuideParts.ClearDisc(battle, dimmed, OnScreen(talk.PointBox, Height));
+            var dimmed = await WaitFor(screen, window, "map pointer", image => Near(image, Inside(talk.PointBox), TalkTemplates.TalkBox, tolerance: 4)
+                && GuideParts.ClearDisc(battle, image, OnScreen(talk.PointBox, Height)).Spread < HoleSpread);
+            var (hole, clear, _) = GuideParts.ClearDisc(battle, dimmed, OnScreen(talk.PointBox, Height));
             Assert.True(clear > 3000, $"Only {clear} pixels stay clear around the drop point.");
             var outside = new Vector2(hole.X, Math.Min(Height - 10f, hole.Y + 100f));
             Assert.True(Luma(dimmed, outside) < Luma(battle, outside) * 0.6f, "Outside the hole the battle is not dimmed.");
@@ -196,15 +220,20 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
 
             // The rest of the first battle, played as a new player does: each talk tapped through, each button pointer's
             // hole tapped and then the drop point, and every two seconds the next of the hand's cards and the champion
-            // onto the drop point, until the enemy's centre tower falls; the result's OK then loads the world.
+            // onto the drop point, until the enemy's centre tower falls; the result's OK then loads the world. The
+            // battle's taps are each taken from the picture just read, and only from one that shows the battle: no result
+            // banner, and its own player's panel as it was before the pointers (an ad or a dimming pointer covers it).
             var playedAt = TimeSpan.Zero;
             var played = Stopwatch.StartNew();
             var next = 0;
+            var aimed = false;
             var won = false;
             await WaitFor(screen, window, "world after the first battle", image =>
             {
                 if (Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton)) return true;
-                if (Near(image, Corner(talk.ResultOk), UITemplates.PopupButton1) && Near(image, Corner(talk.Victory), UI.Battle.UIBattleResultTemplates.OwnSide))
+                // The result's banner shows as its window opens, its OK once the window has opened with the match's result.
+                var result = Near(image, Corner(talk.Victory), UI.Battle.UIBattleResultTemplates.OwnSide);
+                if (result && Near(image, Corner(talk.ResultOk), UITemplates.PopupButton1))
                 {
                     if (!won) image.Save(Path.Combine(shots, "first battle won.png"));
                     won = true;
@@ -225,16 +254,22 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
                     Thread.Sleep(300);
                     Tap(pointer, screen, hole);
                 }
-                else if (Near(image, Inside(talk.Box), TalkTemplates.TalkBox)) Press(pointer, screen, talk.Box);
-                else
+                else if (Near(image, Inside(talk.Box), TalkTemplates.TalkBox)) Tap(pointer, screen, TalkTap);
+                else if (!result && Same(image, battle!, OwnPanel))
                 {
                     battles.Add(image);
                     if (battles.Count > 6) battles.RemoveAt(0);
+                    // A card taken in the band goes onto the drop point at the next picture that shows the battle.
+                    if (aimed)
+                    {
+                        aimed = false;
+                        Tap(pointer, screen, hole);
+                        return false;
+                    }
                     if (played.Elapsed - playedAt < TimeSpan.FromSeconds(2)) return false;
                     playedAt = played.Elapsed;
                     Tap(pointer, screen, BandButtons()[next++ % 5]);
-                    Thread.Sleep(300);
-                    Tap(pointer, screen, hole);
+                    aimed = true;
                 }
                 return false;
             }, TimeSpan.FromSeconds(300));
@@ -260,6 +295,24 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
             if (red < 120 && green < 120 && blue < 120) ink++;
         }
         return ink;
+    }
+
+    // The most a pointer's round hole spreads (a radius of 70 pixels); the holes of the first battle spread 35 to 40.
+    private const float HoleSpread = 50f;
+
+    // A talk's tap: anywhere on the screen, it is given on the enemy's half of the field, where a tap that lands after
+    // the talk has gone touches nothing.
+    private static readonly Vector2 TalkTap = new(Width / 2f, Height * 0.3f);
+
+    // A point of the own player's panel at the top left of the battle's HUD, clear of its name, picture and score.
+    private static readonly Vector2 OwnPanel = new(107f, 67f);
+
+    // The two pictures have the same colour at the point, give or take a shade.
+    private static bool Same(PngImage image, PngImage other, Vector2 at)
+    {
+        var (r, g, b) = image[(int)at.X, (int)at.Y];
+        var (r0, g0, b0) = other[(int)at.X, (int)at.Y];
+        return Math.Abs(r - r0) <= 6 && Math.Abs(g - g0) <= 6 && Math.Abs(b - b0) <= 6;
     }
 
     // The four card slots and the champion's button of the HUD's band, in window pixels.

@@ -37,10 +37,14 @@ internal sealed record GuideParts(RectTransform IntroNext, RectTransform IntroSt
             Rect(full, "Portrait"), point.talkBoxTrans, slotPointBox, resultOk, victory);
     }
 
-    /// <summary>The pixels of the pointer shot that kept the battle's look, below the talk box: the hole; its centre and size.</summary>
-    public static (Vector2 Centre, int Count) ClearDisc(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) box)
+    /// <summary>
+    /// The pixels of the pointer shot that kept the battle's look, below the talk box: the hole; its centre, size and
+    /// spread (the root mean square of their distances from the centre: a round hole of radius r spreads r / √2, while
+    /// clear pixels strewn over the band, as when a flash of the cards under the dim matches them unflashed, spread wider).
+    /// </summary>
+    public static (Vector2 Centre, int Count, float Spread) ClearDisc(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) box)
     {
-        var (sx, sy, n) = (0L, 0L, 0);
+        var (sx, sy, sxx, syy, n) = (0.0, 0.0, 0.0, 0.0, 0);
         for (var y = (int)box.Bottom + 20; y < ScreenWindow.Height - 4; y++)
         for (var x = 4; x < ScreenWindow.Width - 4; x++)
         {
@@ -49,8 +53,12 @@ internal sealed record GuideParts(RectTransform IntroNext, RectTransform IntroSt
             if (r0 + g0 + b0 < 90 || Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 12) continue;
             sx += x;
             sy += y;
+            sxx += (double)x * x;
+            syy += (double)y * y;
             n++;
         }
-        return n == 0 ? (Vector2.Zero, 0) : (new Vector2(sx / (float)n, sy / (float)n), n);
+        if (n == 0) return (Vector2.Zero, 0, 0f);
+        var (cx, cy) = (sx / n, sy / n);
+        return (new Vector2((float)cx, (float)cy), n, (float)Math.Sqrt(Math.Max(0.0, sxx / n - cx * cx + syy / n - cy * cy)));
     }
 }
