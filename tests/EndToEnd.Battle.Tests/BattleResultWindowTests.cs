@@ -34,6 +34,8 @@ public sealed class BattleResultWindowTests(XvfbDisplay display) : IClassFixture
     {
         var headless = Layout();
         var result = headless.Scene.OpenWindow<UIBattleResultWindow>()!;
+        // OK as it shows once the window has opened with its result (hidden, it is not laid out).
+        result.okObj!.SetActive(true);
         headless.Step();
         var banner = OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height);
         var ok = OnScreen(result.transform.Find("OK")!.GetComponent<RectTransform>()!, ScreenWindow.Height);

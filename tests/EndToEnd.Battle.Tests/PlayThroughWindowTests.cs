@@ -190,6 +190,8 @@ public sealed class PlayThroughWindowTests(XvfbDisplay display, Xunit.Abstractio
             Rect(page, "Start"), OnScreen(lobby.tabsB!.tabs[2], ScreenWindow.Height), OnScreen(page.elementUnlockPanel!.offButton!.GetComponent<RectTransform>()!, ScreenWindow.Height));
         GameClient.GetClient().uiControl.LoadUIBattle();
         var result = layout.Scene.OpenWindow<UIBattleAdventureResultWindow>()!;
+        // OK as it shows once the window has opened with its result (hidden, it is not laid out).
+        result.okObj!.SetActive(true);
         layout.Step();
         return new Parts(terms, logoBoard, intro, talk, buttonPoint, mapPoint, start, battleTab, lockOk,
             OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), Rect(result, "OK"));

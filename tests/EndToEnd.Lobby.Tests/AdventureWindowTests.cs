@@ -107,6 +107,8 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         layout.Step();
         Client.GameClient.GetClient().uiControl.LoadUIBattle();
         var result = layout.Scene.OpenWindow<UIBattleAdventureResultWindow>()!;
+        // OK as it shows once the window has opened with its result (hidden, it is not laid out).
+        result.okObj!.SetActive(true);
         layout.Step();
         return new Parts(page.actContent!.GetComponent<RectTransform>()!, chapters, page.SlotOf(3)!.currentMark!.GetComponent<RectTransform>()!,
             page.battleButton!.GetComponent<RectTransform>()!, preview.transform.Find("Panel/Start")!.gameObject.GetComponent<RectTransform>()!,

@@ -81,7 +81,9 @@ public sealed class LeagueBattleWindowTests
         while (away.Match.MatchEnds.Count == 0 && !away.Match.Disconnected && watch.Elapsed < Patience) Frame(script, loop);
         Assert.True(away.Match.MatchEnds.Count == 1, $"The host ended no match. Host log:\n{backend.HostLog(hosted)}");
 
-        var victory = await vorn.WaitFor(screen, folder, "victory", image => Near(image, Inside(parts.Victory), UIBattleResultTemplates.OwnSide), Patience);
+        // OK shows once the window has opened with the match-end result.
+        var victory = await vorn.WaitFor(screen, folder, "victory", image => Near(image, Inside(parts.Victory), UIBattleResultTemplates.OwnSide)
+            && Near(image, Inside(parts.Ok), UITemplates.PopupButton1), Patience);
         AssertText(victory, parts.Victory, "victory text", 400, above: 200);
         var glyphs = Count(victory, parts.Experience, parts.ExperienceColour);
         Assert.True(glyphs > 60, $"The experience change has {glyphs} pixels of its colour.");
@@ -127,6 +129,8 @@ public sealed class LeagueBattleWindowTests
         var start = At(lobby.elements[LobbyTabType.Battle], "Start");
         GameClient.GetClient().uiControl.LoadUIBattle();
         var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
+        // OK as it shows once the window has opened with its result (hidden, it is not laid out).
+        result.okObj!.SetActive(true);
         layout.Step();
         var victory = OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, Height);
         var experience = OnScreen(result.exp!.rectTransform, Height);
