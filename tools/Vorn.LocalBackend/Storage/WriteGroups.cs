@@ -136,7 +136,7 @@ internal sealed class WriteGroups(Database database)
     /// <summary>One transaction shared by the members that joined while it was open.</summary>
     internal sealed class Group
     {
-        public SqliteConnection? Connection;
+        public PreparedConnection? Connection;
         public SqliteTransaction? Transaction;
         public readonly Queue<Member> Waiting = new();
         public readonly TaskCompletionSource Committed = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -151,7 +151,7 @@ internal sealed class WriteGroups(Database database)
 
         public TaskCompletionSource Turn { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public SqliteConnection Connection => Group.Connection!;
+        public PreparedConnection Connection => Group.Connection!;
 
         public SqliteTransaction Transaction => Group.Transaction!;
     }
