@@ -38,6 +38,20 @@ internal sealed class PreparedConnection(SqliteConnection connection) : IAsyncDi
         return command;
     }
 
+    /// <summary>Runs a statement without values inside the transaction (a savepoint's begin or end).</summary>
+    public void Execute(string sql, SqliteTransaction transaction)
+    {
+        var command = Command(sql, transaction, out var kept);
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        finally
+        {
+            if (!kept) command.Dispose();
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         foreach (var command in commands.Values) await command.DisposeAsync();
