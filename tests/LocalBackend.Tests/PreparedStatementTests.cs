@@ -4,26 +4,8 @@ using Vorn.LocalBackend.Storage;
 namespace LocalBackend.Tests;
 
 /// <summary>Statements a connection keeps compiled between transactions, over a real database file.</summary>
-public sealed class PreparedStatementTests : IAsyncLifetime
+public sealed class PreparedStatementTests() : ScratchDatabase("prepared", "CREATE TABLE marks (id INTEGER PRIMARY KEY, note TEXT NOT NULL)")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-prepared-" + Guid.NewGuid().ToString("N"));
-    private Database database = null!;
-
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(folder);
-        database = Database.InFolder(folder);
-        await database.CreateSchemaAsync();
-        await database.InTransactionAsync(session => session.ExecuteAsync("CREATE TABLE marks (id INTEGER PRIMARY KEY, note TEXT NOT NULL)"));
-    }
-
-    public async Task DisposeAsync()
-    {
-        await database.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public async Task A_statement_run_again_binds_its_new_values_and_one_that_failed_runs_again()
     {
