@@ -20,10 +20,10 @@ namespace Vorn.Bench;
 /// end, changes both players' accounts (experience and level, win count, the opened reward box, quest counts) and keeps
 /// its answer, in one transaction (a savepoint of the commit the reports at once share). One operation is the whole batch, so its time is the slowest report's: the goal, a
 /// report's p99 under 20 ms with 32 at once, holds when the batch's P99 is under 20 ms. The back-end runs with the
-/// server garbage collector, as the service's own process does.
+/// workstation garbage collector, as the service's own process does.
 /// </summary>
 [MemoryDiagnoser]
-[GcServer(true)]
+[GcServer(false)]
 [InvocationCount(1)]
 [Config(typeof(Percentiles))]
 public class MatchEndBenchmarks

@@ -4,27 +4,9 @@ using Vorn.LocalBackend.Storage;
 namespace LocalBackend.Tests;
 
 /// <summary>The write-ahead log folded back into the database file beside the writers, over a real database file.</summary>
-public sealed class CheckpointerTests : IAsyncLifetime
+public sealed class CheckpointerTests() : ScratchDatabase("checkpointer", "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT NOT NULL)")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-checkpointer-" + Guid.NewGuid().ToString("N"));
-    private Database database = null!;
-
     private string DatabaseFile => Path.Combine(folder, Database.FileName);
-
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(folder);
-        database = Database.InFolder(folder);
-        await database.CreateSchemaAsync();
-        await database.InTransactionAsync(session => session.ExecuteAsync("CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT NOT NULL)"));
-    }
-
-    public async Task DisposeAsync()
-    {
-        await database.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
-    }
 
     [Fact]
     public async Task Commits_too_small_to_fold_the_log_themselves_reach_the_database_file_while_it_stays_open()

@@ -4,27 +4,9 @@ using Vorn.LocalBackend.Storage;
 namespace LocalBackend.Tests;
 
 /// <summary>Grouped writing transactions at once over a real database file: each kept exactly when it was answered.</summary>
-public sealed class WriteGroupTests : IAsyncLifetime
+public sealed class WriteGroupTests() : ScratchDatabase("write-groups", "CREATE TABLE marks (id INTEGER PRIMARY KEY, note TEXT NOT NULL)")
 {
     private const int Writers = 32;
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-write-groups-" + Guid.NewGuid().ToString("N"));
-    private Database database = null!;
-
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(folder);
-        database = Database.InFolder(folder);
-        await database.CreateSchemaAsync();
-        await database.InTransactionAsync(session => session.ExecuteAsync("CREATE TABLE marks (id INTEGER PRIMARY KEY, note TEXT NOT NULL)"));
-    }
-
-    public async Task DisposeAsync()
-    {
-        await database.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
-    }
 
     [Fact]
     public async Task Writers_at_once_share_commits_a_refused_one_keeps_nothing_and_the_others_keep_all_they_wrote()

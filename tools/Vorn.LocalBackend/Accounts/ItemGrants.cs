@@ -14,6 +14,9 @@ namespace Vorn.LocalBackend.Accounts;
 /// </summary>
 public sealed class ItemGrants(GameTables tables, RandomSource random)
 {
+    // The tables are read once, so each box part's items of its category are picked once, at its first draw.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<PreviewItemPackageComponent, CodeItem[]> ofPart = new(ReferenceEqualityComparer.Instance);
+
     private static readonly IReadOnlyDictionary<string, ItemType[]> CategoryTypes = new Dictionary<string, ItemType[]>(StringComparer.Ordinal)
     {
         ["Gold"] = [ItemType.Gold],
@@ -125,13 +128,16 @@ public sealed class ItemGrants(GameTables tables, RandomSource random)
     private List<int> Candidates(User user, PreviewItemPackageComponent part)
     {
         if (int.TryParse(part.ItemCategory, out var key)) return tables.Items.GetItem(key) is null ? [] : [key];
-        if (part.ItemCategory is null || !CategoryTypes.TryGetValue(part.ItemCategory, out var types)) return [];
-        var ofCategory = tables.Items.Records
-            .Where(item => !item.Hidden && types.Contains(item.Type) && InGrades(item, part))
-            .ToList();
+        var ofCategory = ofPart.GetOrAdd(part, OfCategory);
         var unlocked = ofCategory.Where(item => item.GetLogicalMinLevel() <= user.LeagueLevel).Select(item => item.Key).ToList();
         return unlocked.Count > 0 ? unlocked : [.. ofCategory.Select(item => item.Key)];
     }
+
+    /// <summary>The shown items of the part's category and grades, in the table's order.</summary>
+    private CodeItem[] OfCategory(PreviewItemPackageComponent part)
+        => part.ItemCategory is not null && CategoryTypes.TryGetValue(part.ItemCategory, out var types)
+            ? [.. tables.Items.Records.Where(item => !item.Hidden && types.Contains(item.Type) && InGrades(item, part))]
+            : [];
 
     private static bool InGrades(CodeItem item, PreviewItemPackageComponent part)
     {

@@ -11,6 +11,9 @@ namespace Vorn.LocalBackend.Accounts;
 /// </summary>
 public sealed class MatchEndGrants(GameTables tables, ServiceData data, ItemGrants grants)
 {
+    /// <summary>The quest types the quest table counts (the tables are read once).</summary>
+    private readonly HashSet<QuestType> questTypes = [.. tables.Quests.Records.Select(static quest => quest.QuestType)];
+
     /// <summary>
     /// A league match's result (1 win, 0 draw, -1 loss) on the account: experience by the result, never below the floor
     /// of the level held; the level the experience reaches on the level path; the win counter; the result's box of the
@@ -73,8 +76,7 @@ public sealed class MatchEndGrants(GameTables tables, ServiceData data, ItemGran
             [QuestType.UseChampion] = Math.Max(0, stats?.UseChampionCount ?? 0),
             [QuestType.UseEmoticon] = Math.Max(0, stats?.UseEmoticon ?? 0),
         };
-        var inTable = tables.Quests.Records.Select(static quest => quest.QuestType).ToHashSet();
-        return counted.Where(pair => pair.Value > 0 && inTable.Contains(pair.Key)).ToDictionary();
+        return counted.Where(pair => pair.Value > 0 && questTypes.Contains(pair.Key)).ToDictionary();
     }
 
     private LobbyMatchEndPlayerContext Context(User user, LeagueType leagueType, int win, DateTime now, IReadOnlyList<ItemStack> rewards, Dictionary<QuestType, int> quests)

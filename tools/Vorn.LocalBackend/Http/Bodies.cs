@@ -13,18 +13,22 @@ public static class Bodies
 
     public const string JsonContentType = "application/json; charset=utf-8";
 
+    // The bytes of a body that says nothing: JSON's blanks.
+    private static readonly byte[] Blanks = " \t\r\n"u8.ToArray();
+
     /// <summary>The body as the request class; an empty body reads as the class's defaults, anything unreadable is a bad request.</summary>
     public static async Task<T> ReadAsync<T>(HttpRequest request) where T : class, new()
     {
         if (request.ContentLength > MaxBodyBytes) throw ApiException.BadRequest("The body is longer than " + MaxBodyBytes + " bytes.");
-        using var buffer = new MemoryStream();
+        // Sized by the length the request names, so the buffer grows no copies; read from the bytes, without a text of its own.
+        using var buffer = new MemoryStream((int)(request.ContentLength ?? 0));
         await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
         if (buffer.Length > MaxBodyBytes) throw ApiException.BadRequest("The body is longer than " + MaxBodyBytes + " bytes.");
-        var text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-        if (string.IsNullOrWhiteSpace(text)) return new T();
+        if (buffer.GetBuffer().AsSpan(0, (int)buffer.Length).TrimStart(Blanks).IsEmpty) return new T();
+        buffer.Position = 0;
         try
         {
-            return Jsons.Deserialize<T>(text) ?? throw ApiException.BadRequest("The body must be a JSON object.");
+            return Jsons.Deserialize<T>(buffer, Jsons.SmallReaderBuffer) ?? throw ApiException.BadRequest("The body must be a JSON object.");
         }
         catch (JsonException e)
         {

@@ -32,7 +32,7 @@ public sealed class Database : IAsyncDisposable
     private readonly string connectionString;
     private readonly SemaphoreSlim writer = new(1, 1);
     private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
-    private readonly ConcurrentBag<SqliteConnection> idle = [];
+    private readonly ConcurrentBag<PreparedConnection> idle = [];
 
     private readonly Checkpointer checkpointer;
 
@@ -100,7 +100,7 @@ public sealed class Database : IAsyncDisposable
     }
 
     /// <summary>Waits for a slot of the kind, then opens a connection and begins its transaction.</summary>
-    internal async Task<(SqliteConnection Connection, SqliteTransaction Transaction)> OpenAsync(bool writing, CancellationToken cancellationToken)
+    internal async Task<(PreparedConnection Connection, SqliteTransaction Transaction)> OpenAsync(bool writing, CancellationToken cancellationToken)
     {
         var gate = writing ? writer : readers;
         if (!await gate.WaitAsync(SlotTime, cancellationToken))
@@ -110,13 +110,13 @@ public sealed class Database : IAsyncDisposable
         {
             if (connection is null)
             {
-                connection = new SqliteConnection(connectionString);
-                await connection.OpenAsync(cancellationToken);
-                await using var command = connection.CreateCommand();
+                connection = new PreparedConnection(new SqliteConnection(connectionString));
+                await connection.Connection.OpenAsync(cancellationToken);
+                await using var command = connection.Connection.CreateCommand();
                 command.CommandText = ConnectionSettings;
                 await command.ExecuteNonQueryAsync(cancellationToken);
             }
-            return (connection, connection.BeginTransaction(deferred: !writing));
+            return (connection, connection.Connection.BeginTransaction(deferred: !writing));
         }
         catch
         {
@@ -130,12 +130,12 @@ public sealed class Database : IAsyncDisposable
     /// Ends what <see cref="OpenAsync"/> began: the transaction (rolled back unless committed) and the slot. The
     /// connection waits for the next transaction when it is out of any; one that is not is closed.
     /// </summary>
-    internal async ValueTask CloseAsync(SqliteConnection connection, SqliteTransaction transaction, bool writing)
+    internal async ValueTask CloseAsync(PreparedConnection connection, SqliteTransaction transaction, bool writing)
     {
         try
         {
             await transaction.DisposeAsync();
-            if (connection.State == System.Data.ConnectionState.Open && SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0) idle.Add(connection);
+            if (connection.Connection.State == System.Data.ConnectionState.Open && SQLitePCL.raw.sqlite3_get_autocommit(connection.Connection.Handle) != 0) idle.Add(connection);
             else await connection.DisposeAsync();
         }
         finally

@@ -12,7 +12,7 @@ public sealed class DbSession : IAsyncDisposable
     private readonly Database database;
     private readonly CancellationToken cancellationToken;
     private readonly bool grouped;
-    private (SqliteConnection Connection, SqliteTransaction Transaction)? open;
+    private (PreparedConnection Connection, SqliteTransaction Transaction)? open;
     private WriteGroups.Member? member;
     private bool ended;
 
@@ -31,15 +31,15 @@ public sealed class DbSession : IAsyncDisposable
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
     {
         if (!Writing) throw new InvalidOperationException("A reading transaction cannot run: " + sql);
-        await using var command = await CommandAsync(sql, parameters);
-        return await command.ExecuteNonQueryAsync(cancellationToken);
+        using var command = await CommandAsync(sql, parameters);
+        return await command.Command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     /// <summary>The rows of a query, each read by <paramref name="read"/>.</summary>
     public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
-        await using var command = await CommandAsync(sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        using var command = await CommandAsync(sql, parameters);
+        await using var reader = await command.Command.ExecuteReaderAsync(cancellationToken);
         var rows = new List<T>();
         while (await reader.ReadAsync(cancellationToken)) rows.Add(read(reader));
         return rows;
@@ -55,8 +55,8 @@ public sealed class DbSession : IAsyncDisposable
     /// <summary>The first column of the first row as a whole number (0 without rows).</summary>
     public async Task<long> CountAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = await CommandAsync(sql, parameters);
-        var value = await command.ExecuteScalarAsync(cancellationToken);
+        using var command = await CommandAsync(sql, parameters);
+        var value = await command.Command.ExecuteScalarAsync(cancellationToken);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -84,21 +84,29 @@ public sealed class DbSession : IAsyncDisposable
         else if (open is { } begun) await database.CloseAsync(begun.Connection, begun.Transaction, Writing);
     }
 
-    private async Task<SqliteCommand> CommandAsync(string sql, (string Name, object? Value)[] parameters)
+    private async Task<Statement> CommandAsync(string sql, (string Name, object? Value)[] parameters)
     {
         // A statement after the end would open a transaction, and take a slot, that nothing ends.
         ObjectDisposedException.ThrowIf(ended, this);
         open ??= grouped ? await JoinAsync() : await database.OpenAsync(Writing, cancellationToken);
-        var command = open.Value.Connection.CreateCommand();
-        command.Transaction = open.Value.Transaction;
-        command.CommandText = sql;
+        var command = open.Value.Connection.Command(sql, open.Value.Transaction, out var kept);
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return command;
+        return new Statement(command, kept);
     }
 
-    private async Task<(SqliteConnection, SqliteTransaction)> JoinAsync()
+    private async Task<(PreparedConnection, SqliteTransaction)> JoinAsync()
     {
         member = await database.Groups.JoinAsync(cancellationToken);
         return (member.Connection, member.Transaction);
+    }
+
+    /// <summary>A command for one run: the connection keeps it compiled for the next, unless it is past the connection's bound.</summary>
+    private readonly record struct Statement(SqliteCommand Command, bool Kept) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (Kept) Command.Parameters.Clear();
+            else Command.Dispose();
+        }
     }
 }

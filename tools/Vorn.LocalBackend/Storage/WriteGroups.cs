@@ -8,14 +8,18 @@ namespace Vorn.LocalBackend.Storage;
 /// and runs inside a savepoint of its own, so a refused one takes back only what it wrote. When the last member's turn
 /// ends, the group commits, and only then is each member answered: an answered member is kept exactly as a transaction
 /// of its own would be, and a group whose commit fails fails every member, which then kept nothing. Under load many
-/// short writers pay for one lock and one commit instead of one each.
+/// short writers pay for one lock and one commit instead of one each, and each turn runs on the thread that ended the
+/// one before, so no thread has to wake for it.
 /// </summary>
 internal sealed class WriteGroups(Database database)
 {
     /// <summary>Members of one group at most, so a steady stream of writers still commits now and then.</summary>
     private const int MaxMembers = 64;
 
-    private const string Savepoint = "member";
+    // A member's savepoint, begun, kept and taken back through the connection's compiled statements.
+    private const string Begin = "SAVEPOINT member";
+    private const string Keep = "RELEASE member";
+    private const string TakeBack = "ROLLBACK TO member";
 
     private readonly Lock gate = new();
     private Group? open;
@@ -47,23 +51,26 @@ internal sealed class WriteGroups(Database database)
             catch (Exception e)
             {
                 // Nothing began: whoever waits for this group fails as it does.
+                Member[] waiting;
                 lock (gate)
                 {
                     if (open == group) open = null;
-                    while (group.Waiting.TryDequeue(out var waiting)) waiting.Turn.TrySetException(e);
+                    waiting = [.. group.Waiting];
+                    group.Waiting.Clear();
                 }
+                foreach (var other in waiting) other.Turn.TrySetException(e);
                 throw;
             }
         }
         else
         {
-            using (cancellationToken.Register(static state => ((Member)state!).Turn.TrySetCanceled(), member))
+            using (cancellationToken.Register(static state => ((Member)state!).GiveUp(), member))
                 await member.Turn.Task;
         }
 
         try
         {
-            group.Transaction!.Save(Savepoint);
+            group.Connection!.Execute(Begin, group.Transaction!);
         }
         catch (Exception e)
         {
@@ -83,12 +90,8 @@ internal sealed class WriteGroups(Database database)
         var group = member.Group;
         try
         {
-            if (keep) group.Transaction!.Release(Savepoint);
-            else
-            {
-                group.Transaction!.Rollback(Savepoint);
-                group.Transaction.Release(Savepoint);
-            }
+            if (!keep) group.Connection!.Execute(TakeBack, group.Transaction!);
+            group.Connection!.Execute(Keep, group.Transaction!);
         }
         catch (Exception e)
         {
@@ -103,15 +106,51 @@ internal sealed class WriteGroups(Database database)
     /// <summary>Gives the turn to the next waiting member; true when none waits and the group is to commit.</summary>
     private bool PassTurn(Group group)
     {
-        lock (gate)
+        while (true)
         {
-            while (group.Waiting.TryDequeue(out var next))
+            Member? next;
+            lock (gate)
             {
-                if (group.Failure is not null) next.Turn.TrySetException(group.Failure);
-                else if (next.Turn.TrySetResult()) return false;
+                if (!group.Waiting.TryDequeue(out next))
+                {
+                    if (open == group) open = null;
+                    return true;
+                }
             }
-            if (open == group) open = null;
-            return true;
+            // Outside the lock: a member's turn, or its failure, runs on the thread that gives it.
+            if (group.Failure is not null) next.Turn.TrySetException(group.Failure);
+            else if (next.TryTakeTurn())
+            {
+                Run(next);
+                return false;
+            }
+        }
+    }
+
+    // The turns this thread is to run once the turn it runs now has returned.
+    [ThreadStatic]
+    private static Queue<Member>? given;
+
+    /// <summary>
+    /// Runs the member's turn on this thread, at once: a turn is a few statements that wait for nothing, so no other
+    /// thread need wake for each one. A turn given inside a turn this thread runs is run after it, not inside it, so
+    /// the stack does not grow by a turn for each member of the group.
+    /// </summary>
+    private static void Run(Member member)
+    {
+        if (given is { } later)
+        {
+            later.Enqueue(member);
+            return;
+        }
+        given = later = new Queue<Member>();
+        try
+        {
+            for (var next = member; next is not null; later.TryDequeue(out next)) next.Turn.TrySetResult();
+        }
+        finally
+        {
+            given = null;
         }
     }
 
@@ -136,7 +175,7 @@ internal sealed class WriteGroups(Database database)
     /// <summary>One transaction shared by the members that joined while it was open.</summary>
     internal sealed class Group
     {
-        public SqliteConnection? Connection;
+        public PreparedConnection? Connection;
         public SqliteTransaction? Transaction;
         public readonly Queue<Member> Waiting = new();
         public readonly TaskCompletionSource Committed = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -144,14 +183,28 @@ internal sealed class WriteGroups(Database database)
         public Exception? Failure;
     }
 
-    /// <summary>One grouped transaction: its place in the group, and the word that its turn has come.</summary>
+    /// <summary>
+    /// One grouped transaction: its place in the group, and the word that its turn has come, whose waiter runs on the
+    /// thread that gives it. It takes the turn or gives up waiting for it, whichever comes first, once.
+    /// </summary>
     internal sealed class Member(Group group)
     {
+        private const int Waits = 0, HasTurn = 1, GaveUp = 2;
+
+        private int state;
+
         public Group Group { get; } = group;
 
-        public TaskCompletionSource Turn { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource Turn { get; } = new();
 
-        public SqliteConnection Connection => Group.Connection!;
+        public bool TryTakeTurn() => Interlocked.CompareExchange(ref state, HasTurn, Waits) == Waits;
+
+        public void GiveUp()
+        {
+            if (Interlocked.CompareExchange(ref state, GaveUp, Waits) == Waits) Turn.TrySetCanceled();
+        }
+
+        public PreparedConnection Connection => Group.Connection!;
 
         public SqliteTransaction Transaction => Group.Transaction!;
     }

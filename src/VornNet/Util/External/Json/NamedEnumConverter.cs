@@ -29,12 +29,15 @@ internal sealed class NamedEnumConverter : StringEnumConverter
         "VornNet.Client.External.WebApi.Identity.Responses.AccountLinkResult",
     ];
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Named = new();
+
     public NamedEnumConverter()
     {
         AllowIntegerValues = true;
     }
 
-    public override bool CanConvert(Type objectType) => IsNamed(Nullable.GetUnderlyingType(objectType) ?? objectType);
+    // The serializer asks for every value it writes or reads that no member's converter covers, so each type's answer is kept.
+    public override bool CanConvert(Type objectType) => Named.GetOrAdd(objectType, static type => IsNamed(Nullable.GetUnderlyingType(type) ?? type));
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
