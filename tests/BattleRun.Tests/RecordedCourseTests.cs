@@ -1,11 +1,14 @@
 using System.Numerics;
+using Core;
 using Server.AutoBot;
 
 namespace BattleRun.Tests;
 
 /// <summary>
 /// Battles whose whole course was recorded: the state hash of every step, folded into one figure. Work on the battle's
-/// speed must leave every step of these battles as it was, so a figure that changes is a changed battle.
+/// speed must leave every step of these battles as it was, so a figure that changes is a changed battle. At every step
+/// the digests the units keep from hash to hash must also hash as every unit folded anew: a change of a marked member
+/// that its unit was not told of would leave a stale digest and go unseen.
 /// </summary>
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
@@ -24,7 +27,7 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
             foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
         }
         var folded = 14695981039346656037UL;
-        var outcome = battle.Run(maxSeconds: 120f, afterStep: b => folded = (folded ^ b.Hash()) * 1099511628211UL);
+        var outcome = battle.Run(maxSeconds: 120f, afterStep: b => folded = Fold(folded, b));
 
         Assert.True(folded == course, $"seed {seed}, {crowdCards} crowd cards, {outcome}: the course folds to 0x{folded:x16}UL, recorded 0x{course:x16}UL.");
     }
@@ -46,9 +49,18 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
         parameters.SetInt("negativeCaseCount", 4);
         foreach (var side in battle.sides) side.CreateAutoBot(botType, null, parameters);
         var folded = 14695981039346656037UL;
-        var outcome = battle.Run(maxSeconds: 300f, afterStep: b => folded = (folded ^ b.Hash()) * 1099511628211UL);
+        var outcome = battle.Run(maxSeconds: 300f, afterStep: b => folded = Fold(folded, b));
 
         Assert.True(folded == course, $"seed {seed}, {botType} bots, {outcome}: the course folds to 0x{folded:x16}UL, recorded 0x{course:x16}UL.");
+    }
+
+    /// <summary>The course so far with this step's hash, which must be the hash of every unit folded anew.</summary>
+    private static ulong Fold(ulong folded, BattleHarness battle)
+    {
+        var hash = battle.Hash();
+        var refolded = BattleStateHash.Compute(battle.environment, refold: true);
+        Assert.True(hash == refolded, $"At {battle.time:0.00} s a unit's kept digest is stale: 0x{hash:x16} kept, 0x{refolded:x16} folded anew.");
+        return (folded ^ hash) * 1099511628211UL;
     }
 
     /// <summary>Each side plays its unit cards in turn every half second into both lanes: a crowd that meets, pushes and fights.</summary>
