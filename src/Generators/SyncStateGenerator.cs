@@ -12,7 +12,7 @@ namespace Generators;
 /// has any), then its own in declaration order, each folded into the battle state hash under "Class.member". Consecutive
 /// members of fixed size (numbers, flags, enums, vectors) go through one run of room reserved at once, so that each
 /// costs a store. A marked member of a type the hasher cannot fold makes the build fail with its name.
-/// A marked partial property is also written here: a setter that tells its class the member changed (the class's
+/// A marked partial property is also written here: a setter that tells its class when the member changes (the class's
 /// SyncChanged), so that a part whose digest is kept folds again only after a change.
 /// </summary>
 [Generator]
@@ -90,7 +90,10 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
         return new GeneratedType(type.ToDisplayString().Replace('<', '_').Replace('>', '_') + ".Sync.g.cs", source);
     }
 
-    /// <summary>The body of a marked partial property and its field: the setter keeps the value, then tells the class it changed.</summary>
+    /// <summary>
+    /// The body of a marked partial property and its field: the setter keeps a value other than the one kept (bit for bit,
+    /// or another object), and tells the class.
+    /// </summary>
     private static string TellingProperty(IPropertySymbol property)
     {
         var declaration = (PropertyDeclarationSyntax)property.DeclaringSyntaxReferences[0].GetSyntax();
@@ -100,7 +103,7 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
         var type = property.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
         var field = property.Name + "Field";
         return $"    private {type} {field}{(property.Type.IsReferenceType ? " = default!" : string.Empty)};\n\n"
-            + $"    {declaration.Modifiers.ToString()} {type} {property.Name}\n    {{{Accessor(SyntaxKind.GetAccessorDeclaration, $"=> {field};")}{Accessor(SyntaxKind.SetAccessorDeclaration, $"{{ {field} = value; SyncChanged(); }}")} }}\n\n";
+            + $"    {declaration.Modifiers.ToString()} {type} {property.Name}\n    {{{Accessor(SyntaxKind.GetAccessorDeclaration, $"=> {field};")}{Accessor(SyntaxKind.SetAccessorDeclaration, $"{{ if ({(property.Type.IsReferenceType ? "ReferenceEquals" : "global::Core.StateHasher.Same")}({field}, value)) return; {field} = value; SyncChanged(); }}")} }}\n\n";
     }
 
     private static IEnumerable<ISymbol> SyncedMembers(INamedTypeSymbol type)

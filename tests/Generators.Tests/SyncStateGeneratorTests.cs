@@ -54,7 +54,7 @@ public sealed class SyncStateGeneratorTests
     }
 
     [Fact]
-    public void A_marked_partial_property_keeps_its_value_tells_its_class_of_every_set_and_folds_like_a_field()
+    public void A_marked_partial_property_keeps_its_value_tells_its_class_of_every_change_and_folds_like_a_field()
     {
         var (assembly, errors) = Compile("""
             public sealed partial class Part
@@ -74,6 +74,7 @@ public sealed class SyncStateGeneratorTests
         var part = Activator.CreateInstance(type)!;
         type.GetMethod("Move")!.Invoke(part, [new Vector2(3f, 4f)]);
         type.GetProperty("name")!.SetValue(part, "wall");
+        type.GetMethod("Move")!.Invoke(part, [new Vector2(3f, 4f)]);
         var hasher = new StateHasher(keepTrace: true);
         ((ISyncState)part).AppendSync(hasher);
 

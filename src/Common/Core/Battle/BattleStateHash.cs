@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Core;
 
 /// <summary>
@@ -44,7 +47,7 @@ public static class BattleStateHash
         environment.AppendSync(hasher);
         // The sides in the order of their characters, each before its own.
         Player? side = null;
-        foreach (var character in environment.GetAllCharacters())
+        foreach (var character in Walk(environment.GetAllCharacters()))
         {
             if (character.player is { } owner && !ReferenceEquals(owner, side))
             {
@@ -54,19 +57,30 @@ public static class BattleStateHash
             }
             AppendUnit(hasher, character, scratch, refold);
         }
-        foreach (var obstacle in environment.GetAllObstacles()) AppendUnit(hasher, obstacle, scratch, refold);
-        foreach (var area in environment.GetAllAreaObjects()) AppendUnit(hasher, area, scratch, refold);
-        foreach (var item in environment.GetItemObjects()) AppendUnit(hasher, item, scratch, refold);
+        AppendUnits(hasher, environment.GetAllObstacles(), scratch, refold);
+        AppendUnits(hasher, environment.GetAllAreaObjects(), scratch, refold);
+        AppendUnits(hasher, environment.GetItemObjects(), scratch, refold);
         return hasher;
     }
 
+    private static void AppendUnits<T>(StateHasher hasher, IEnumerable<T> units, StateHasher? scratch, bool refold) where T : Unit
+    {
+        foreach (var unit in Walk(units)) AppendUnit(hasher, unit, scratch, refold);
+    }
+
+    /// <summary>The battle's lists of units as they are, walked without an enumerator or an interface call per unit.</summary>
+    private static ReadOnlySpan<T> Walk<T>(IEnumerable<T> units) => CollectionsMarshal.AsSpan(units as List<T> ?? [.. units]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AppendUnit(StateHasher hasher, Unit unit, StateHasher? scratch, bool refold)
     {
-        if (scratch is not null)
-        {
-            hasher.Run(sizeof(long)).Add("Unit digest", unchecked((long)unit.SyncDigest(scratch, refold)));
-            return;
-        }
+        if (scratch is not null) hasher.Add(unit.SyncDigest(scratch, refold));
+        else TraceUnit(hasher, unit);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TraceUnit(StateHasher hasher, Unit unit)
+    {
         hasher.Part("unit " + unit.uid.ToString(System.Globalization.CultureInfo.InvariantCulture));
         unit.AppendSync(hasher);
     }

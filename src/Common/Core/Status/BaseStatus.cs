@@ -12,8 +12,8 @@ public abstract partial class BaseStatus
     public Action<Player?>? OnDieFromPlayer;
 
     private bool isNeedHpSync;
-    /// <summary>A marked member changed since the unit last folded its hash digest (see <see cref="Unit.SyncDigest"/>).</summary>
-    internal bool syncChanged = true;
+    /// <summary>The unit that last folded this status into its hash digest, told of every change (see <see cref="Unit.SyncDigest"/>).</summary>
+    internal Unit? syncOwner;
 
     public virtual int MaxHp => 0;
 
@@ -32,7 +32,7 @@ public abstract partial class BaseStatus
 
     public void SetClientMode(bool flag) => clientMode = flag;
 
-    private protected void SyncChanged() => syncChanged = true;
+    private protected void SyncChanged() => syncOwner?.SyncChanged();
 
     public virtual bool IsReadyForBattle => true;
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Core;
 
 /// <summary>
@@ -7,27 +9,26 @@ namespace Core;
 /// </summary>
 public abstract partial class Unit
 {
+    /// <summary>The digest as last folded; 0 until the next fold (a fold that gives 0 is only folded again every time).</summary>
     private ulong syncDigest;
-    private bool syncChanged = true;
 
     /// <summary>Something the digest folds has changed since it was last folded.</summary>
-    internal void SyncChanged() => syncChanged = true;
+    internal void SyncChanged() => syncDigest = 0;
 
     /// <summary>
     /// The digest of the unit's marked members: folded again through <paramref name="scratch"/> when one of them changed
     /// since the last fold, or always when <paramref name="refold"/> is asked.
     /// </summary>
-    internal ulong SyncDigest(StateHasher scratch, bool refold)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ulong SyncDigest(StateHasher scratch, bool refold) => syncDigest != 0 && !refold ? syncDigest : Refold(scratch);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ulong Refold(StateHasher scratch)
     {
-        var unitStatus = status;
-        if (refold || syncChanged || unitStatus is { syncChanged: true })
-        {
-            scratch.Reset();
-            AppendSync(scratch);
-            syncDigest = scratch.Value;
-            syncChanged = false;
-            if (unitStatus is not null) unitStatus.syncChanged = false;
-        }
-        return syncDigest;
+        // The status tells the unit it was last folded with (a new status comes with a change of the unit itself).
+        if (status is { } unitStatus) unitStatus.syncOwner = this;
+        scratch.Reset();
+        AppendSync(scratch);
+        return syncDigest = scratch.Value;
     }
 }
