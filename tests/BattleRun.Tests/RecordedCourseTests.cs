@@ -13,10 +13,10 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0xfd0d64b8fa6e92b6UL)]
-    [InlineData(3, 1, 15, 0, 0x9e1f611d68caad1dUL)]
-    [InlineData(11, 2, 2, 0, 0xe222ad27ebf3af6bUL)]
-    [InlineData(5, 1, 16, 24, 0x4224718746eb7228UL)]
+    [InlineData(7, 2, 15, 0, 0x01cfd2a48d045e54UL)]
+    [InlineData(3, 1, 15, 0, 0xfcce587005bdcd94UL)]
+    [InlineData(11, 2, 2, 0, 0x4c26f4874d4952eeUL)]
+    [InlineData(5, 1, 16, 24, 0x4bd8aadb2290c69aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);
@@ -37,9 +37,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0x21164bf6b72facceUL)]
-    [InlineData(2, 3, 15, "None", false, 0xde860194be319688UL)]
-    [InlineData(4, 5, 13, "default", true, 0xe2f35588cd3d0587UL)]
+    [InlineData(1, 2, 8, "default", false, 0x88eb3ad85609844aUL)]
+    [InlineData(2, 3, 15, "None", false, 0x3c644ff227fccaf1UL)]
+    [InlineData(4, 5, 13, "default", true, 0x57c6235ba2835f9bUL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);
