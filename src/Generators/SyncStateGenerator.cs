@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Text;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Generators;
@@ -11,6 +12,8 @@ namespace Generators;
 /// has any), then its own in declaration order, each folded into the battle state hash under "Class.member". Consecutive
 /// members of fixed size (numbers, flags, enums, vectors) go through one run of room reserved at once, so that each
 /// costs a store. A marked member of a type the hasher cannot fold makes the build fail with its name.
+/// A marked partial property is also written here: a setter that tells its class when the member changes (the class's
+/// SyncChanged), so that a part whose digest is kept folds again only after a change.
 /// </summary>
 [Generator]
 public sealed class SyncStateGenerator : IIncrementalGenerator
@@ -34,6 +37,7 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
     private static GeneratedType Generate(INamedTypeSymbol type)
     {
         var folds = new StringBuilder();
+        var properties = new StringBuilder();
         // Consecutive members of fixed size are written through one run of reserved room.
         var run = new List<string>();
         var runSize = 0;
@@ -50,6 +54,7 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
         {
             var memberType = member is IFieldSymbol field ? field.Type : ((IPropertySymbol)member).Type;
             var name = $"\"{type.Name}.{member.Name}\"";
+            if (member is IPropertySymbol { IsPartialDefinition: true } partial) properties.Append(TellingProperty(partial));
             if (FixedSize(memberType) is { } size)
             {
                 run.Add($"{name}, {(memberType.TypeKind == TypeKind.Enum ? "(long)" : string.Empty)}{member.Name}");
@@ -73,6 +78,7 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
             .AppendLine()
             .AppendLine($"partial class {type.Name} : global::{StateName}")
             .AppendLine("{")
+            .Append(properties)
             .AppendLine("    /// <summary>Folds the members marked Sync into the battle state hash.</summary>")
             .AppendLine($"    public {modifier}void AppendSync({Hasher} hasher)")
             .AppendLine("    {")
@@ -82,6 +88,22 @@ public sealed class SyncStateGenerator : IIncrementalGenerator
             .AppendLine("}")
             .ToString();
         return new GeneratedType(type.ToDisplayString().Replace('<', '_').Replace('>', '_') + ".Sync.g.cs", source);
+    }
+
+    /// <summary>
+    /// The body of a marked partial property and its field: the setter keeps a value other than the one kept (bit for bit,
+    /// or another object), and tells the class.
+    /// </summary>
+    private static string TellingProperty(IPropertySymbol property)
+    {
+        var declaration = (PropertyDeclarationSyntax)property.DeclaringSyntaxReferences[0].GetSyntax();
+        var accessors = declaration.AccessorList?.Accessors ?? default;
+        string Accessor(SyntaxKind kind, string body)
+            => accessors.FirstOrDefault(a => a.IsKind(kind)) is { } accessor ? $" {accessor.Modifiers.ToString()} {accessor.Keyword.Text} {body}".Replace("  ", " ") : string.Empty;
+        var type = property.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+        var field = property.Name + "Field";
+        return $"    private {type} {field}{(property.Type.IsReferenceType ? " = default!" : string.Empty)};\n\n"
+            + $"    {declaration.Modifiers.ToString()} {type} {property.Name}\n    {{{Accessor(SyntaxKind.GetAccessorDeclaration, $"=> {field};")}{Accessor(SyntaxKind.SetAccessorDeclaration, $"{{ if ({(property.Type.IsReferenceType ? "ReferenceEquals" : "global::Core.StateHasher.Same")}({field}, value)) return; {field} = value; SyncChanged(); }}")} }}\n\n";
     }
 
     private static IEnumerable<ISymbol> SyncedMembers(INamedTypeSymbol type)

@@ -14,6 +14,8 @@ public sealed class PlantedFaultTests : IClassFixture<ShippedData>
     [InlineData("hand", "DeckControl.miracles")]
     [InlineData("cooldown", "Player.activeSkillCooldown")]
     [InlineData("projectile", "Projectile.position")]
+    [InlineData("hp", "BaseStatus.CurrHp")]
+    [InlineData("place", "Unit.position")]
     public void A_fault_planted_in_one_of_two_alike_battles_is_caught_at_its_step_naming_the_member(string fault, string member)
     {
         using var one = new BattleHarness(Battles.Sample(7));
@@ -41,6 +43,13 @@ public sealed class PlantedFaultTests : IClassFixture<ShippedData>
             case "projectile":
                 var projectile = shooter.projectiles[0];
                 typeof(Core.Projectile).GetProperty(nameof(Core.Projectile.position))!.SetValue(projectile, projectile.position + new Vector2(0.01f, 0f));
+                break;
+            case "hp":
+                var hurt = other.home.characters[^1].status;
+                typeof(BaseStatus).GetProperty(nameof(BaseStatus.CurrHp))!.SetValue(hurt, hurt.CurrHp - 1);
+                break;
+            case "place":
+                other.away.characters[^1].position += new Vector2(0f, 0.01f);
                 break;
         }
 

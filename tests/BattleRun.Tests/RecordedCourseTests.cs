@@ -1,19 +1,22 @@
 using System.Numerics;
+using Core;
 using Server.AutoBot;
 
 namespace BattleRun.Tests;
 
 /// <summary>
 /// Battles whose whole course was recorded: the state hash of every step, folded into one figure. Work on the battle's
-/// speed must leave every step of these battles as it was, so a figure that changes is a changed battle.
+/// speed must leave every step of these battles as it was, so a figure that changes is a changed battle. At every step
+/// the digests the units keep from hash to hash must also hash as every unit folded anew: a change of a marked member
+/// that its unit was not told of would leave a stale digest and go unseen.
 /// </summary>
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0xfd0d64b8fa6e92b6UL)]
-    [InlineData(3, 1, 15, 0, 0x9e1f611d68caad1dUL)]
-    [InlineData(11, 2, 2, 0, 0xe222ad27ebf3af6bUL)]
-    [InlineData(5, 1, 16, 24, 0x4224718746eb7228UL)]
+    [InlineData(7, 2, 15, 0, 0x01cfd2a48d045e54UL)]
+    [InlineData(3, 1, 15, 0, 0xfcce587005bdcd94UL)]
+    [InlineData(11, 2, 2, 0, 0x4c26f4874d4952eeUL)]
+    [InlineData(5, 1, 16, 24, 0x4bd8aadb2290c69aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
         var setup = Battles.Sample(seed, homeLesson, awayLesson);
@@ -24,7 +27,7 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
             foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
         }
         var folded = 14695981039346656037UL;
-        var outcome = battle.Run(maxSeconds: 120f, afterStep: b => folded = (folded ^ b.Hash()) * 1099511628211UL);
+        var outcome = battle.Run(maxSeconds: 120f, afterStep: b => folded = Fold(folded, b));
 
         Assert.True(folded == course, $"seed {seed}, {crowdCards} crowd cards, {outcome}: the course folds to 0x{folded:x16}UL, recorded 0x{course:x16}UL.");
     }
@@ -34,9 +37,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0x21164bf6b72facceUL)]
-    [InlineData(2, 3, 15, "None", false, 0xde860194be319688UL)]
-    [InlineData(4, 5, 13, "default", true, 0xe2f35588cd3d0587UL)]
+    [InlineData(1, 2, 8, "default", false, 0x88eb3ad85609844aUL)]
+    [InlineData(2, 3, 15, "None", false, 0x3c644ff227fccaf1UL)]
+    [InlineData(4, 5, 13, "default", true, 0x57c6235ba2835f9bUL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);
@@ -46,9 +49,18 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
         parameters.SetInt("negativeCaseCount", 4);
         foreach (var side in battle.sides) side.CreateAutoBot(botType, null, parameters);
         var folded = 14695981039346656037UL;
-        var outcome = battle.Run(maxSeconds: 300f, afterStep: b => folded = (folded ^ b.Hash()) * 1099511628211UL);
+        var outcome = battle.Run(maxSeconds: 300f, afterStep: b => folded = Fold(folded, b));
 
         Assert.True(folded == course, $"seed {seed}, {botType} bots, {outcome}: the course folds to 0x{folded:x16}UL, recorded 0x{course:x16}UL.");
+    }
+
+    /// <summary>The course so far with this step's hash, which must be the hash of every unit folded anew.</summary>
+    private static ulong Fold(ulong folded, BattleHarness battle)
+    {
+        var hash = battle.Hash();
+        var refolded = BattleStateHash.Compute(battle.environment, refold: true);
+        Assert.True(hash == refolded, $"At {battle.time:0.00} s a unit's kept digest is stale: 0x{hash:x16} kept, 0x{refolded:x16} folded anew.");
+        return (folded ^ hash) * 1099511628211UL;
     }
 
     /// <summary>Each side plays its unit cards in turn every half second into both lanes: a crowd that meets, pushes and fights.</summary>

@@ -54,6 +54,36 @@ public sealed class SyncStateGeneratorTests
     }
 
     [Fact]
+    public void A_marked_partial_property_keeps_its_value_tells_its_class_of_every_change_and_folds_like_a_field()
+    {
+        var (assembly, errors) = Compile("""
+            public sealed partial class Part
+            {
+                public int told;
+                [Sync] public partial Vector2 place { get; private set; }
+                [Sync] public partial string? name { get; set; }
+
+                public void Move(Vector2 to) => place = to;
+
+                private void SyncChanged() => told++;
+            }
+            """);
+        Assert.Empty(errors);
+
+        var type = assembly!.GetType("Sample.Part")!;
+        var part = Activator.CreateInstance(type)!;
+        type.GetMethod("Move")!.Invoke(part, [new Vector2(3f, 4f)]);
+        type.GetProperty("name")!.SetValue(part, "wall");
+        type.GetMethod("Move")!.Invoke(part, [new Vector2(3f, 4f)]);
+        var hasher = new StateHasher(keepTrace: true);
+        ((ISyncState)part).AppendSync(hasher);
+
+        Assert.Equal(2, (int)type.GetField("told")!.GetValue(part)!);
+        Assert.Equal(["battle: Part.place = <3, 4>", "battle: Part.name count = 4", "battle: Part.name = wall"], hasher.Trace);
+        Assert.False(type.GetProperty("place")!.SetMethod!.IsPublic);
+    }
+
+    [Fact]
     public void A_marked_member_of_a_type_the_hasher_cannot_fold_fails_the_build_naming_it()
     {
         var (_, errors) = Compile("""

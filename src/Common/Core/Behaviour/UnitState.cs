@@ -239,6 +239,7 @@ public partial class UnitState
         newState.HostedBy(this, endsAction);
         newState.Start(onFinish, onFinishAll);
         externalStates.Add(newState);
+        obj.SyncChanged();
         OnStartExternalAction?.Invoke(newState);
     }
 
@@ -440,7 +441,7 @@ public partial class UnitState
     {
         if (finish) state.Finish();
         else state.Cancel();
-        externalStates.Remove(state);
+        if (externalStates.Remove(state)) obj.SyncChanged();
     }
 
     /// <summary>Takes out the newcomers the test picks (see <see cref="DropNewcomer"/>); the others keep their order.</summary>

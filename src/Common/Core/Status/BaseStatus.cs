@@ -12,10 +12,12 @@ public abstract partial class BaseStatus
     public Action<Player?>? OnDieFromPlayer;
 
     private bool isNeedHpSync;
+    /// <summary>The unit that last folded this status into its hash digest, told of every change (see <see cref="Unit.SyncDigest"/>).</summary>
+    internal Unit? syncOwner;
 
     public virtual int MaxHp => 0;
 
-    [Sync] public int CurrHp { get; private set; }
+    [Sync] public partial int CurrHp { get; private set; }
 
     public bool clientMode { get; private set; }
 
@@ -29,6 +31,8 @@ public abstract partial class BaseStatus
     public bool IsDamaged => CurrHp < MaxHp;
 
     public void SetClientMode(bool flag) => clientMode = flag;
+
+    private protected void SyncChanged() => syncOwner?.SyncChanged();
 
     public virtual bool IsReadyForBattle => true;
 

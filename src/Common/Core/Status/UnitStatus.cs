@@ -22,8 +22,8 @@ public partial class UnitStatus : BaseStatus
 
     /// <summary>Body priority when units push and block each other.</summary>
     public float basePriority;
-    [Sync] public StatusResultType resultSet;
-    [Sync] public PositionType currentPositionType;
+    [Sync] public partial StatusResultType resultSet { get; set; }
+    [Sync] public partial PositionType currentPositionType { get; set; }
     public bool modifiedPositionType;
 
     public UnitStatus(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, int level, int botLevel, PhaseType phase, WeatherType weather)

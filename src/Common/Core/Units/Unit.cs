@@ -16,9 +16,9 @@ public abstract partial class Unit : IPositionObject
     public static readonly IReadOnlyList<Unit> EmptyList = Array.Empty<Unit>();
 
     /// <summary>Statistics and HP; set by the subclass's factory right after construction.</summary>
-    [Sync] public UnitStatus status = null!;
+    [Sync] public partial UnitStatus status { get; set; }
     /// <summary>Behaviour state and host of the external states; set by the subclass's factory.</summary>
-    [Sync] public UnitState state = null!;
+    [Sync] public partial UnitState state { get; set; }
 
     public Action<Unit, float>? OnAttack;
     public Action<Unit, float>? OnNormalAttack;
@@ -46,14 +46,14 @@ public abstract partial class Unit : IPositionObject
     public Action<uint, int, int, Vector2, Vector2>? OnSummonTrooper;
     public Action<uint, string?, string?>? OnTrackingEffect;
 
-    [Sync] public Vector2 position;
-    [Sync] public Vector2 forward;
+    [Sync] public partial Vector2 position { get; set; }
+    [Sync] public partial Vector2 forward { get; set; }
     /// <summary>Flying height given at creation (0 for ground units).</summary>
-    [Sync] public float height;
+    [Sync] public partial float height { get; set; }
     /// <summary>When set, the client draws the unit at <see cref="height"/> plus this instead of the terrain height.</summary>
     public float? heightOffset;
     /// <summary>True once the unit has died or been destroyed; never returns to false.</summary>
-    [Sync] public bool die;
+    [Sync] public partial bool die { get; set; }
     /// <summary>Ground height of the map cell under <see cref="position"/>.</summary>
     public float groundHeight;
     /// <summary>The owning side; none for neutral objects.</summary>

@@ -21,6 +21,7 @@ public sealed class StateHasher
     private (nint Class, ulong Print) lastClass;
     private byte[] bytes = new byte[4096];
     private int filled;
+    private ulong digests;
     private string part = "battle";
 
     /// <param name="keepTrace">Writes down every member folded (slow: for finding where two battles part).</param>
@@ -35,12 +36,14 @@ public sealed class StateHasher
     /// <summary>The members folded so far, when a trace is kept.</summary>
     public IReadOnlyList<string> Trace => trace ?? [];
 
-    public ulong Value => XxHash3.HashToUInt64(bytes.AsSpan(0, filled));
+    /// <summary>The hash of the members written out, seeded with the digests mixed in.</summary>
+    public ulong Value => XxHash3.HashToUInt64(bytes.AsSpan(0, filled), unchecked((long)digests));
 
     /// <summary>Starts a new fold: nothing folded so far counts.</summary>
     public void Reset()
     {
         filled = 0;
+        digests = 0;
         trace?.Clear();
         part = "battle";
     }
@@ -91,6 +94,13 @@ public sealed class StateHasher
         }
     }
 
+    /// <summary>
+    /// A digest that a part keeps of its own members (see <see cref="Unit.SyncDigest"/>), mixed in order into the digests
+    /// so far rather than written out: one multiply-add each (the digests are well mixed already). Never traced.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(ulong digest) => digests = digests * 0x9E3779B185EBCA87UL + digest;
+
     /// <summary>The count (-1 for none), then every number in queue order.</summary>
     public void Add(string member, Queue<int>? values)
     {
@@ -106,6 +116,16 @@ public sealed class StateHasher
         if (values is null) return;
         foreach (var value in CollectionsMarshal.AsSpan(values)) Number(member, value);
     }
+
+    /// <summary>Whether two values of a member have the same bytes, the same fold (0 and -0 differ, a NaN is itself).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Same<T>(T one, T other) where T : unmanaged => Unsafe.SizeOf<T>() switch
+    {
+        1 => Unsafe.As<T, byte>(ref one) == Unsafe.As<T, byte>(ref other),
+        4 => Unsafe.As<T, int>(ref one) == Unsafe.As<T, int>(ref other),
+        8 => Unsafe.As<T, long>(ref one) == Unsafe.As<T, long>(ref other),
+        _ => MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in one)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in other))),
+    };
 
     /// <summary>The fingerprint of the part's class: the hash of its full name, the same in every process.</summary>
     private void Class(string member, object value)

@@ -31,7 +31,7 @@ public abstract partial class ExternalState
     public Action? onFinish;
     /// <summary>Given by the host to an action's first state; invoked when the whole chain of follow-ups ends.</summary>
     public Action? onFinishAll;
-    [Sync] public ExternalStateDestroyType needDestroy;
+    [Sync] public partial ExternalStateDestroyType needDestroy { get; set; }
     /// <summary>The unit state that started this one, told once when it ends; and the action whose effects its end ends.</summary>
     private UnitState? host;
     private ActionScript? endsAction;
@@ -41,7 +41,10 @@ public abstract partial class ExternalState
     /// <summary>This life of the state has ended (finished or cancelled).</summary>
     private bool ended;
     /// <summary>Seconds, rounded up to a tenth; an infinite duration stays infinite.</summary>
-    [Sync] public float duration;
+    [Sync] public partial float duration { get; set; }
+
+    /// <summary>A marked member changed: the carrying unit folds its hash digest again.</summary>
+    private void SyncChanged() => obj.SyncChanged();
 
     protected ExternalState(Unit obj, IPositionObject? positionTarget, float duration)
     {
