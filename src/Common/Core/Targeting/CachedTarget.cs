@@ -75,7 +75,7 @@ public sealed class CachedTarget
     /// </summary>
     public IReadOnlyList<Unit> GetNearestFirst(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
     {
-        if (RingGrid(targetScript, player, owner) is not { } grid) return GetTarget(targetScript, player, environment, owner);
+        if (RingGrid(targetScript, player, owner) is not { crowded: true } grid) return GetTarget(targetScript, player, environment, owner);
         var narrowing = targetScript.optimizingFilters[0];
         var centre = owner.GetPosition();
         var reach = targetScript.NearReach(owner);

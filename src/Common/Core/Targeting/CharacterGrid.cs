@@ -150,6 +150,14 @@ public sealed class CharacterGrid
         gathered.Insert(at, character);
     }
 
+    /// <summary>
+    /// Whether the side is crowded enough for a search to walk the rings of cells around its owner: a smaller side is
+    /// gathered at once for less than the rings' walk costs.
+    /// </summary>
+    public bool crowded => characters.Count >= CrowdedFrom;
+
+    private const int CrowdedFrom = 64;
+
     /// <summary>The largest radius of a character filed in a cell: one that is farther than a reach from its centre is farther than the reach less it from its rim.</summary>
     public const float CellRadius = LargeRadius;
 

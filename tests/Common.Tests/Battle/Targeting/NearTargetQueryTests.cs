@@ -79,7 +79,7 @@ public sealed class NearTargetQueryTests : IDisposable
     /// <summary>
     /// Two enemies at one distance from the owner in two rings of cells around it (cells are 4 wide from -64), the first
     /// listed in the farther or in the nearer ring: the nearest-first search goes on past the nearer ring and chooses the
-    /// first listed, as the full stable sort does.
+    /// first listed, as the full stable sort does. A crowd far away makes the enemy side large enough to be searched so.
     /// </summary>
     [Theory]
     [InlineData(Footman, 1f, 2f, -0.5f, 2f, 2.5f, 2f)]
@@ -92,6 +92,8 @@ public sealed class NearTargetQueryTests : IDisposable
         var owner = battle.AddTrooper(battle.Home, kind, new Vector2(x, y));
         var first = battle.AddTrooper(battle.Away, Footman, new Vector2(firstX, firstY));
         battle.AddTrooper(battle.Away, Footman, new Vector2(secondX, secondY));
+        for (var i = 0; i < 64; i++) battle.AddTrooper(battle.Away, Footman, new Vector2(40f + i % 8, 40f + i / 8));
+        Assert.True(battle.Away.characterGrid.crowded);
         var query = ((CharacterScript)owner.Script).GetTargetScript(TargetSearchType.Best);
         var plain = ScriptQueries.Unmarked(query);
         Assert.Same(first, plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out _));
