@@ -15,6 +15,8 @@ public sealed class CachedTarget
     private readonly List<Unit> cachedTargets_first = new(20);
     /// <summary>The working copy that one filter narrows.</summary>
     private readonly List<Unit> cachedTargets_second = new(20);
+    /// <summary>The characters of one ring of a nearest-first search, with the best so far.</summary>
+    private readonly List<Unit> ringTargets = new(20);
     /// <summary>While set, the side lists are collected with only the units that pass it.</summary>
     private Func<Unit, int, bool>? collectKeep;
     private int collectArg;
@@ -64,6 +66,62 @@ public sealed class CachedTarget
     }
 
     /// <summary>
+    /// The search of a query whose one narrowing keeps units in the owner's sight and orders them nearest first, for a
+    /// caller that reads only the first unit (see <see cref="ObjectExtension.NearestInSightFirst"/>): the same first unit
+    /// as <see cref="GetTarget(TargetScript, Player?, Environment?, IPositionObject)"/>, found without testing every
+    /// character in sight. The side's characters are narrowed ring of cells by ring of cells around the owner, each ring
+    /// with the best so far at its place in the side's order (so that ties go as in one narrowing of them all), until the
+    /// best sorts before any character the rings left out; then the best with the other kinds collected.
+    /// </summary>
+    public IReadOnlyList<Unit> GetNearestFirst(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner)
+    {
+        if (RingGrid(targetScript, player, owner) is not { crowded: true } grid) return GetTarget(targetScript, player, environment, owner);
+        var narrowing = targetScript.optimizingFilters[0];
+        var centre = owner.GetPosition();
+        var reach = targetScript.NearReach(owner);
+        // A character outside the rings is farther from the owner's rim than from its centre by both radii at the least.
+        var radii = CharacterGrid.CellRadius + owner.GetRadius();
+        Character? best = null;
+        for (var ring = 0; ; ring++)
+        {
+            ringTargets.Clear();
+            var outside = grid.GatherRing(centre, reach, ring, ringTargets);
+            if (best is not null) CharacterGrid.InsertInOrder(ringTargets, best);
+            if (ringTargets.Count > 0)
+            {
+                var kept = narrowing(ringTargets, owner);
+                best = kept.Count > 0 ? (Character)kept[0] : null;
+            }
+            if (float.IsPositiveInfinity(outside) || (best is not null && ObjectExtension.SortsBeforeAnyFarther(best, owner, outside - radii))) break;
+        }
+        ringTargets.Clear();
+        cachedTargets_first.Clear();
+        if (best is not null) cachedTargets_first.Add(best);
+        CollectBySide(targetScript, player!, owner, withCharacters: false);
+        return GetFilteredTargets(targetScript, owner);
+    }
+
+    /// <summary>
+    /// The grid of the side whose characters a query collects near its owner, when they can be searched ring by ring: not
+    /// when the query takes the owner itself or the owner's target, and not without such a side.
+    /// </summary>
+    private static CharacterGrid? RingGrid(TargetScript targetScript, Player? player, IPositionObject owner)
+    {
+        if (player is null || targetScript.characters == TargetFilterType.None || !targetScript.nearOwnerOnly || TakesOwnerOrTarget(targetScript, owner)) return null;
+        return targetScript.tribeSideType switch
+        {
+            TribeSideType.Enemies => player.GetEnemy()?.characterGrid,
+            TribeSideType.Allies => player.characterGrid,
+            _ => null,
+        };
+    }
+
+    /// <summary>Whether the query's candidate is the owner itself or the owner's current target.</summary>
+    private static bool TakesOwnerOrTarget(TargetScript targetScript, IPositionObject owner)
+        => (targetScript.tribeSideType == TribeSideType.Myself && owner is Unit)
+            || (targetScript.inSightNormalSkillTarget && owner is Character character && character.State.target is Unit);
+
+    /// <summary>
     /// Whether the search finds anybody, as <see cref="GetTarget(TargetScript, Player?, Environment?, IPositionObject)"/>
     /// does: a query with optimizing filters finds somebody exactly when its base narrowing leaves anybody (a refinement wins
     /// only when it leaves somebody, and falls back to the base's units), so the refinements are not run.
@@ -101,12 +159,12 @@ public sealed class CachedTarget
         }
     }
 
-    private void CollectBySide(TargetScript targetScript, Player player, IPositionObject owner)
+    private void CollectBySide(TargetScript targetScript, Player player, IPositionObject owner, bool withCharacters = true)
     {
-        if (targetScript.characters != TargetFilterType.None)
+        if (withCharacters && targetScript.characters != TargetFilterType.None)
         {
             if (targetScript.nearOwnerOnly) CollectNearCharactersBy(targetScript, player, owner);
-            else CollectCharactersBy(targetScript.tribeSideType, player);
+            else CollectCharactersBy(targetScript.tribeSideType, player, collectTowersOnly || targetScript.towersOnly);
         }
         if (targetScript.obstacles != TargetFilterType.None) CollectObstaclesBy(targetScript.tribeSideType, targetScript.obstacles, player);
         if (targetScript.areaObjects != TargetFilterType.None) Add(player.GetAllAreaObjects());
@@ -120,15 +178,16 @@ public sealed class CachedTarget
         if (targetScript.areaObjects != TargetFilterType.None) Add(environment.GetAllAreaObjects());
     }
 
-    private void CollectCharactersBy(TribeSideType side, Player player)
+    /// <summary>A side's characters, or with <paramref name="towers"/> only its towers and castle.</summary>
+    private void CollectCharactersBy(TribeSideType side, Player player, bool towers)
     {
         switch (side)
         {
             case TribeSideType.Enemies:
-                if (Enemy(player) is { } enemy) Add(collectTowersOnly ? enemy.sideTowers.Get() : enemy.characters);
+                if (Enemy(player) is { } enemy) Add(towers ? enemy.sideTowers.Get() : enemy.characters);
                 break;
             case TribeSideType.Allies:
-                Add(collectTowersOnly ? player.sideTowers.Get() : player.characters);
+                Add(towers ? player.sideTowers.Get() : player.characters);
                 break;
             case TribeSideType.All:
                 Add(player.GetAllCharacters());
@@ -151,7 +210,7 @@ public sealed class CachedTarget
         };
         if (grid is null)
         {
-            if (side != TribeSideType.Enemies) CollectCharactersBy(side, player);
+            if (side != TribeSideType.Enemies) CollectCharactersBy(side, player, collectTowersOnly || targetScript.towersOnly);
             return;
         }
         grid.Gather(owner.GetPosition(), targetScript.NearReach(owner), cachedTargets_first);

@@ -82,7 +82,12 @@ public sealed class CharacterGrid
             }
         }
         AddNear(everywhere, centre, reach);
-        // The marks read word by word give the gathered characters in the order of their numbers.
+        ReadMarks(into);
+    }
+
+    /// <summary>Appends the marked characters in the order of their numbers, reading the marks word by word, and clears them.</summary>
+    private void ReadMarks(List<Unit> into)
+    {
         for (var word = lowWord; word <= highWord; word++)
         {
             var bits = marks[word];
@@ -92,6 +97,69 @@ public sealed class CharacterGrid
         lowWord = int.MaxValue;
         highWord = -1;
     }
+
+    /// <summary>
+    /// Appends to <paramref name="into"/>, in the side's list order, the characters that <see cref="Gather"/> would, but
+    /// only those filed in the cells at <paramref name="ring"/> steps (in rows or columns) from the centre's cell, and
+    /// with ring 0 also those every gathering meets. Returns how near to the centre a character that rings 0 to
+    /// <paramref name="ring"/> left out can stand at the least; infinity when they left none out.
+    /// </summary>
+    public float GatherRing(Vector2 centre, float reach, int ring, List<Unit> into)
+    {
+        Sync();
+        var outer = reach + LargeRadius * ShapeReach + Margin;
+        if (gatherWhole || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(outer))
+        {
+            if (ring == 0) Gather(centre, reach, into);
+            return float.PositiveInfinity;
+        }
+        var (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
+        var (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
+        var (cx, cy) = (CellOf(centre.X), CellOf(centre.Y));
+        var (left, right, bottom, top) = (cx - ring, cx + ring, cy - ring, cy + ring);
+        for (var y = Math.Max(bottom, y0); y <= Math.Min(top, y1); y++)
+        {
+            // The rows at the ring's edges are walked whole, the others only at the ring's two columns.
+            var step = y == bottom || y == top ? 1 : right - left;
+            for (var x = left; x <= right; x += Math.Max(1, step))
+            {
+                if (x >= x0 && x <= x1 && cells[y * CellsPerSide + x] is { } cell) AddNear(cell, centre, reach);
+            }
+        }
+        if (ring == 0) AddNear(everywhere, centre, reach);
+        ReadMarks(into);
+        // A character outside the rings stands in a cell beyond one of their sides that still lies within reach; a
+        // centre outside its (edge) cell gives a negative distance, so that nothing is left out on that account.
+        var nearest = float.PositiveInfinity;
+        if (left > x0) nearest = MathF.Min(nearest, centre.X - (left * CellSize - GridExtent));
+        if (right < x1) nearest = MathF.Min(nearest, (right + 1) * CellSize - GridExtent - centre.X);
+        if (bottom > y0) nearest = MathF.Min(nearest, centre.Y - (bottom * CellSize - GridExtent));
+        if (top < y1) nearest = MathF.Min(nearest, (top + 1) * CellSize - GridExtent - centre.Y);
+        return nearest;
+    }
+
+    /// <summary>
+    /// Inserts <paramref name="character"/>, filed here, into <paramref name="gathered"/>, characters filed here in the
+    /// side's list order, at its place in that order.
+    /// </summary>
+    public static void InsertInOrder(List<Unit> gathered, Character character)
+    {
+        var number = character.targetFiling!.number;
+        var at = 0;
+        while (at < gathered.Count && ((Character)gathered[at]).targetFiling!.number < number) at++;
+        gathered.Insert(at, character);
+    }
+
+    /// <summary>
+    /// Whether the side is crowded enough for a search to walk the rings of cells around its owner: a smaller side is
+    /// gathered at once for less than the rings' walk costs.
+    /// </summary>
+    public bool crowded => characters.Count >= CrowdedFrom;
+
+    private const int CrowdedFrom = 64;
+
+    /// <summary>The largest radius of a character filed in a cell: one that is farther than a reach from its centre is farther than the reach less it from its rim.</summary>
+    public const float CellRadius = LargeRadius;
 
     /// <summary>Adds the bucket's characters that are not certainly out of reach (a place that is no point never is).</summary>
     private void AddNear(List<Filing> bucket, Vector2 centre, float reach)

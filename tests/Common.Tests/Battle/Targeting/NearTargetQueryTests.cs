@@ -77,6 +77,30 @@ public sealed class NearTargetQueryTests : IDisposable
     }
 
     /// <summary>
+    /// Two enemies at one distance from the owner in two rings of cells around it (cells are 4 wide from -64), the first
+    /// listed in the farther or in the nearer ring: the nearest-first search goes on past the nearer ring and chooses the
+    /// first listed, as the full stable sort does. A crowd far away makes the enemy side large enough to be searched so.
+    /// </summary>
+    [Theory]
+    [InlineData(Footman, 1f, 2f, -0.5f, 2f, 2.5f, 2f)]
+    [InlineData(Footman, 1f, 2f, 2.5f, 2f, -0.5f, 2f)]
+    [InlineData(Footman, 2f, 1f, 2f, -0.5f, 2f, 2.5f)]
+    [InlineData(Archeress, 0.5f, 2f, -4.5f, 2f, 5.5f, 2f)]
+    [InlineData(Archeress, 0.5f, 2f, 5.5f, 2f, -4.5f, 2f)]
+    public void Of_enemies_at_the_same_distance_in_two_rings_the_first_listed_is_chosen(int kind, float x, float y, float firstX, float firstY, float secondX, float secondY)
+    {
+        var owner = battle.AddTrooper(battle.Home, kind, new Vector2(x, y));
+        var first = battle.AddTrooper(battle.Away, Footman, new Vector2(firstX, firstY));
+        battle.AddTrooper(battle.Away, Footman, new Vector2(secondX, secondY));
+        for (var i = 0; i < 64; i++) battle.AddTrooper(battle.Away, Footman, new Vector2(40f + i % 8, 40f + i / 8));
+        Assert.True(battle.Away.characterGrid.crowded);
+        var query = ((CharacterScript)owner.Script).GetTargetScript(TargetSearchType.Best);
+        var plain = ScriptQueries.Unmarked(query);
+        Assert.Same(first, plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out _));
+        Assert.Same(first, query.GetFirstTarget(owner, owner.state, null, out _));
+    }
+
+    /// <summary>
     /// A side's list emptied and filled again in place, without the removal being reported: the near search meets the
     /// characters now listed, not the ones filed before.
     /// </summary>

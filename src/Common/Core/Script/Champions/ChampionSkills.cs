@@ -97,13 +97,13 @@ internal static class ChampionSkills
         => new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.ExceptNeutral).OptimizingOrder(GroundNearestReady);
 
     public static readonly Func<List<Unit>, IPositionObject, List<Unit>> GroundNearestInSight
-        = ObjectExtension.InSightFirst(static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner));
+        = ObjectExtension.NearestInSightFirst(static (list, owner) => list.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     public static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenChampionWithinFive
         = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 5f, static (list, owner) => list.UnitType(UnitType.Hero).InDistance(owner, 5f).BetweenWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestInSight
-        = ObjectExtension.InSightFirst(static (list, owner) => list.ReadyForBattleInSight(owner).NearestWithoutWall(owner));
+        = ObjectExtension.NearestInSightFirst(static (list, owner) => list.ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     public static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenChampionInRange
         = static (list, owner) => list.UnitType(UnitType.Hero).InAttackRange(owner).BetweenWithoutWall(owner);

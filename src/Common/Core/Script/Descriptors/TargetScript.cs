@@ -40,8 +40,12 @@ public sealed class TargetScript
     public bool nearOwnerOnly => nearReaches.Length > 0;
     /// <summary>The reaches of the narrowings the search runs, when each has one; otherwise none.</summary>
     private Func<IPositionObject, float>[] nearReaches = [];
+    /// <summary>Every narrowing the search runs keeps only towers and the castle: a side's characters are collected from its towers.</summary>
+    public bool towersOnly { get; private set; }
     /// <summary>The query only narrows to the owner's sight, ordering last: a caller that reads the first unit needs only it sorted.</summary>
     private bool firstOnly;
+    /// <summary>Also, that narrowing orders nearest first: the first unit is sought ring by ring around the owner.</summary>
+    private bool nearestFirst;
     /// <summary>The candidate store of a search outside any battle; a battle keeps a store per query of its own.</summary>
     private readonly ThreadLocal<CachedTarget> storesOutsideBattles = new(static () => new CachedTarget());
 
@@ -117,7 +121,9 @@ public sealed class TargetScript
         var run = optimizingFilters.Count > 0 ? optimizingFilters.GetRange(0, 1) : filters;
         var reaches = run.Select(ObjectExtension.ReachOf).OfType<Func<IPositionObject, float>>().ToArray();
         nearReaches = reaches.Length == run.Count ? reaches : [];
+        towersOnly = run.Count > 0 && run.TrueForAll(ObjectExtension.KeepsTowersOnly);
         firstOnly = optimizingFilters.Count == 1 && filters.Count == 0 && ObjectExtension.KeepsOnlyInSight(optimizingFilters[0]);
+        nearestFirst = firstOnly && ObjectExtension.OrdersNearestLast(optimizingFilters[0]);
     }
 
     /// <summary>Runs the query for the owner with the state's side and environment.</summary>
@@ -152,13 +158,17 @@ public sealed class TargetScript
 
     /// <summary>
     /// The query's first target for the owner, as <see cref="CalculateFirstTarget"/> picks it from the query's result. A
-    /// query that only narrows to the owner's sight, ordering last, has its order bring just the first unit to the front.
+    /// query that only narrows to the owner's sight, ordering last, has its order bring just the first unit to the front;
+    /// when it orders nearest first, its characters are given to it ring by ring around the owner until no farther one
+    /// could come first.
     /// </summary>
     public Unit? GetFirstTarget(Character owner, UnitState state, Unit? normalTarget, out int priorityIndex)
     {
         if (!firstOnly)
             return CalculateFirstTarget(owner, GetTargets(owner, state), normalTarget, out priorityIndex);
-        var found = ObjectExtension.FirstOnly(static search => search.query.GetTargets(search.owner, search.state), (query: this, owner, state));
+        var found = ObjectExtension.FirstOnly(static search => search.query.nearestFirst
+            ? search.query.Store(search.state.environment).GetNearestFirst(search.query, search.state.player, search.state.environment, search.owner)
+            : search.query.GetTargets(search.owner, search.state), (query: this, owner, state));
         priorityIndex = found.Count > 0 ? 0 : -1;
         return found.Count > 0 ? found[0] : null;
     }

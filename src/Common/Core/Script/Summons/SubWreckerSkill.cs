@@ -9,7 +9,7 @@ namespace Core.Script;
 public sealed class SubWreckerSkill : CharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundInSight
-        = ObjectExtension.InSightFirst(static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner));
+        = ObjectExtension.NearestInSightFirst(static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGround
         = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattle().NearestWithoutWall(owner);

@@ -6,7 +6,7 @@ namespace Core.Script;
 public abstract class BuildingSeekerSkill : FalldownCharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestBuildingInSight
-        = ObjectExtension.InSightFirst(static (units, owner) => units.Buildings().ReadyForBattleInSight(owner).BetweenWithoutWall(owner).Nearest(owner));
+        = ObjectExtension.NearestInSightFirst(static (units, owner) => units.Buildings().ReadyForBattleInSight(owner).BetweenWithoutWall(owner).Nearest(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestBuilding
         = static (units, owner) => units.Buildings().ReadyForBattle().NearestWithoutWall(owner);

@@ -8,11 +8,12 @@ namespace Core.Script;
 /// </summary>
 public sealed class ClericSkill : FalldownCharacterScript
 {
+    /// <summary>The wounded first: of a crowd in sight few are, and that test is the cheapest.</summary>
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MostWoundedInSight
-        = ObjectExtension.InSightFirst(static (units, owner) => units.CharactersExceptBuilding().PossibleHealCharacters().ValidInSight(owner).DamagedHP().LeastHP());
+        = ObjectExtension.InSightFirst(static (units, owner) => units.DamagedHP().CharactersExceptBuilding().PossibleHealCharacters().ValidInSight(owner).LeastHP());
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseEnemies
-        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.ReadyForBattle().InSight(owner).InDistance(owner, 3f).BetweenWithoutWall(owner));
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.InDistance(owner, 3f).ReadyForBattle().InSight(owner).BetweenWithoutWall(owner));
 
     public override bool enableCancelNormalSkill => true;
 

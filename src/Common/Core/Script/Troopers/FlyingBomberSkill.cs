@@ -10,7 +10,7 @@ namespace Core.Script;
 public sealed class FlyingBomberSkill : FalldownCharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestBuildingInSight
-        = ObjectExtension.InSightFirst(static (units, owner) => units.Buildings().ReadyForBattleInSight(owner).NearestWithoutWall(owner));
+        = ObjectExtension.NearestInSightFirst(static (units, owner) => units.Buildings().ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestBuilding
         = static (units, owner) => units.Buildings().ReadyForBattle().NearestWithoutWall(owner);

@@ -12,7 +12,7 @@ public sealed class HuntressSkill : GroundMeleeSkill
     private static readonly Func<IPositionObject, float> NetReach = static owner => owner.GetRadius() + 5f;
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NettableEnemies
-        = ObjectExtension.WithinReach(NetReach, static (units, owner) => units.ReadyForBattle().ExceptGrabImmune().InSight(owner).InDistance(owner, 5f).NotExistResultType(StatusResultType.HoldOn).BetweenWithoutWall(owner));
+        = ObjectExtension.WithinReach(NetReach, static (units, owner) => units.ExceptGrabImmune().NotExistResultType(StatusResultType.HoldOn).ReadyForBattle().InDistance(owner, 5f).InSight(owner).BetweenWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> FirstNettableEnemy = ObjectExtension.WithinReach(NetReach, static (units, owner) => NettableEnemies(units, owner).Take(1));
 

@@ -10,7 +10,7 @@ namespace Core.Script;
 public sealed class MagicSniperSkill : GroundMeleeSkill
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseGroundEnemies
-        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).InDistance(owner, 3f).BetweenWithoutWall(owner));
+        = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.PositionType(PositionType.Ground).InDistance(owner, 3f).ReadyForBattleInSight(owner).BetweenWithoutWall(owner));
 
     public override bool enableCancelNormalSkill => true;
 

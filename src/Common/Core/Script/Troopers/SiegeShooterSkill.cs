@@ -12,7 +12,7 @@ public abstract class SiegeShooterSkill : FalldownCharacterScript
     protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> GroundSplashOfElevenTenths = TrooperSkills.GroundWithin(1.1f);
 
     protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundBetweenWithoutWall
-        = ObjectExtension.InSightFirst(static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).BetweenWithoutWall(owner).Nearest(owner));
+        = ObjectExtension.NearestInSightFirst(static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattleInSight(owner).BetweenWithoutWall(owner).Nearest(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestGroundOutsideMinRange
         = static (units, owner) => units.PositionType(PositionType.Ground).ReadyForBattle().InMinAttackRange(owner).BetweenWithoutWall(owner).Nearest(owner);
