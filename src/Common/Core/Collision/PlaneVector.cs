@@ -9,11 +9,10 @@ public static class PlaneVector
     public const float RadiansToDegrees = 57.29578f;
 
     /// <summary>The unit vector of <paramref name="v"/>; the zero vector when its length is 0.00001 or less.</summary>
-    public static Vector2 Normalized(Vector2 v)
-    {
-        var length = v.Length();
-        return length > 0.00001f ? v / length : Vector2.Zero;
-    }
+    public static Vector2 Normalized(Vector2 v) => Normalized(v, v.Length());
+
+    /// <summary>As <see cref="Normalized(Vector2)"/> for a vector whose length is known already.</summary>
+    public static Vector2 Normalized(Vector2 v, float length) => length > 0.00001f ? v / length : Vector2.Zero;
 
     /// <summary>(x, y) turned a quarter to the left: (-y, x).</summary>
     public static Vector2 Perpendicular(Vector2 v) => new(-v.Y, v.X);

@@ -168,14 +168,15 @@ public class NavAgent : BaseAgent
         interpolator.MoveToCircleIntersection(p, pickNextWaypointDist);
         var direction = steeringTarget - p;
         if (direction == Vector2.Zero) return Vector2.Zero;
-        var total = direction.Length() + MathF.Max(0f, interpolator.remainingDistance);
+        var length = direction.Length();
+        var total = length + MathF.Max(0f, interpolator.remainingDistance);
         if (total <= endReachedDistance)
         {
             reachedEndOfPath = interpolator.valid;
             return Vector2.Zero;
         }
         reachedEndOfPath = false;
-        var heading = PlaneVector.Normalized(direction);
+        var heading = PlaneVector.Normalized(direction, length);
         var step = heading * (character.GetMoveSpeed() * deltaTime);
         if (step.Length() > total) step = heading * total;
         character.SetPosition(p + step);

@@ -41,18 +41,18 @@ public class NavSimulator
     private readonly float slack;
     private readonly float blockedSlack;
     private readonly int cellsPerSide;
-    private readonly Bucket?[] cells;
-    private readonly Bucket?[] lockedCells;
-
-    /// <summary>How many bodies each cell of either grid holds, so that a gathering passes empty cells without a visit to their buckets.</summary>
-    private readonly int[] cellCounts;
-    private readonly int[] lockedCounts;
+    /// <summary>The cells of either grid, the buckets held in line so that a gathering reaches a cell's bodies in one step.</summary>
+    private readonly Bucket[] cells;
+    private readonly Bucket[] lockedCells;
 
     /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
-    private readonly Bucket everywhere = new();
+    private Bucket everywhere;
 
     /// <summary>How many bodies are filed among the locked ones; with none, a pushed body has no cell to look in.</summary>
     private int lockedFiled;
+
+    /// <summary>How many bodies of locked agents are registered, filed or met everywhere; with none, nothing holds a pushed body.</summary>
+    private int lockedBodies;
 
     /// <summary>The list places of the bodies near a mover, and of those near a pushed body.</summary>
     private readonly List<int> moverNear = new();
@@ -87,10 +87,8 @@ public class NavSimulator
         this.slack = slack;
         this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
-        cells = new Bucket?[cellsPerSide * cellsPerSide];
-        lockedCells = new Bucket?[cellsPerSide * cellsPerSide];
-        cellCounts = new int[cells.Length];
-        lockedCounts = new int[cells.Length];
+        cells = new Bucket[cellsPerSide * cellsPerSide];
+        lockedCells = new Bucket[cellsPerSide * cellsPerSide];
     }
 
     /// <summary>Set when the battle is torn down; path completions are dropped from then on.</summary>
@@ -124,8 +122,14 @@ public class NavSimulator
     {
         // The agent holds its character's body, so a move is filed without a look-up; a character whose agent was
         // replaced while registered is still found by the registry.
-        if (character.agent.navBody is Body held && held.simulator == this && ReferenceEquals(held.character, character)) Place(held);
-        else if (bodies.TryGetValue(character, out var body)) Place(body);
+        if (BodyOf(character) is { } body) Place(body);
+    }
+
+    /// <summary>The character's record here, or none while it is not registered.</summary>
+    private Body? BodyOf(INavCharacter character)
+    {
+        if (character.agent.navBody is Body held && held.simulator == this && ReferenceEquals(held.character, character)) return held;
+        return bodies.GetValueOrDefault(character);
     }
 
     /// <summary>
@@ -136,12 +140,13 @@ public class NavSimulator
     {
         var heading = PlaneVector.Normalized(direction);
         var moverRadius = mover.GetRadius();
+        var self = BodyOf(mover)?.rank ?? -1;
         groundKnown = false;
         var next = 0;
         while (true)
         {
             var origin = mover.GetPosition();
-            if (!GatherNear(origin, moverRadius, slack, next, moverNear, lockedOnly: false))
+            if (!GatherNear(origin, moverRadius, slack, next, self, moverNear, lockedOnly: false))
             {
                 for (var i = next; i < bodyList.Count; i++) Resolve(mover, mover.GetPosition(), bodyList[i], heading, pathDirection, moverRadius);
                 return true;
@@ -174,13 +179,16 @@ public class NavSimulator
     /// <summary>The blocking pass of <see cref="ModifyBlockedPosition"/>, on the map already looked up.</summary>
     private void MoveOutOfBlockers(INavCharacter moved, bool unitFilter)
     {
+        // With the filter only locked bodies hold the body back.
+        if (unitFilter && lockedBodies == 0) return;
+        var self = BodyOf(moved)?.rank ?? -1;
         var next = 0;
         while (true)
         {
             var origin = moved.GetPosition();
             var radius = moved.GetRadius();
             // With the filter, only halted characters can hold the mover: the others are not gathered at all.
-            if (!GatherNear(origin, radius, blockedSlack, next, blockedNear, lockedOnly: unitFilter))
+            if (!GatherNear(origin, radius, blockedSlack, next, self, blockedNear, lockedOnly: unitFilter))
             {
                 for (var i = next; i < bodyList.Count; i++) Unblock(moved, moved.GetPosition(), radius, bodyList[i], unitFilter);
                 return;
@@ -216,8 +224,9 @@ public class NavSimulator
         if (!other.IsPushableStatus(mover)) return true;
         var map = ground;
         if (map is not null && map.IsUnwalkableAt(at)) return true;
-        var overlap = reach - offset.Length();
-        var normal = PlaneVector.Normalized(offset);
+        var distance = offset.Length();
+        var overlap = reach - distance;
+        var normal = PlaneVector.Normalized(offset, distance);
         var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
         if (mover.IsEvasionableTarget(other))
         {
@@ -275,25 +284,26 @@ public class NavSimulator
     }
 
     /// <summary>
-    /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
-    /// within <paramref name="slack"/> of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only
-    /// those whose agent is locked; false when the origin is no finite point and everybody must be met.
+    /// The bodies from list place <paramref name="from"/> on, but the one at <paramref name="self"/>, that may overlap a
+    /// body of <paramref name="radius"/> anywhere within <paramref name="slack"/> of <paramref name="origin"/>, in list
+    /// order, with <paramref name="lockedOnly"/> only those whose agent is locked; false when the origin is no finite point
+    /// and everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
+    private bool GatherNear(Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(reach)) return false;
         // Bodies filed among the locked ones are locked: only those met everywhere need their locking looked at. Without
         // any locked body filed, a pushed body has no cell to look in.
-        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, near, moving: !lockedOnly, halted: lockedFiled > 0);
-        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, near, lockedOnly);
+        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, self, near, moving: !lockedOnly, halted: lockedFiled > 0);
+        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, self, near, lockedOnly);
         SortRanks(CollectionsMarshal.AsSpan(near));
         return true;
     }
 
     /// <summary>Adds the near bodies of the cells within <paramref name="reach"/> of the origin, of the moving and of the halted bodies' grid.</summary>
-    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, List<int> near, bool moving, bool halted)
+    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, int self, List<int> near, bool moving, bool halted)
     {
         var (x0, y0) = (CellOf(origin.X - reach), CellOf(origin.Y - reach));
         var (x1, y1) = (CellOf(origin.X + reach), CellOf(origin.Y + reach));
@@ -301,10 +311,9 @@ public class NavSimulator
         {
             for (var x = x0; x <= x1; x++)
             {
-                // Cells stay filed once used, mostly empty as the crowd moves on.
                 var index = y * cellsPerSide + x;
-                if (moving && cellCounts[index] > 0) cells[index]!.AddNear(origin, radius, slack, from, near, false);
-                if (halted && lockedCounts[index] > 0) lockedCells[index]!.AddNear(origin, radius, slack, from, near, false);
+                if (moving) cells[index].AddNear(origin, radius, slack, from, self, near, false);
+                if (halted) lockedCells[index].AddNear(origin, radius, slack, from, self, near, false);
             }
         }
     }
@@ -359,29 +368,26 @@ public class NavSimulator
             return;
         }
         Unplace(body);
-        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new Bucket();
         body.cell = cell;
         body.locked = locked;
-        if (cell >= 0)
-        {
-            (locked ? lockedCounts : cellCounts)[cell]++;
-            if (locked) lockedFiled++;
-        }
-        bucket.Add(body);
+        if (locked) lockedBodies++;
+        if (cell >= 0 && locked) lockedFiled++;
+        BucketOf(body).Add(body);
     }
 
     private void Unplace(Body body)
     {
         if (body.slot < 0) return;
-        if (body.cell >= 0)
-        {
-            (body.locked ? lockedCounts : cellCounts)[body.cell]--;
-            if (body.locked) lockedFiled--;
-        }
+        if (body.locked) lockedBodies--;
+        if (body.cell >= 0 && body.locked) lockedFiled--;
         BucketOf(body).Remove(body);
     }
 
-    private Bucket BucketOf(Body body) => body.cell < 0 ? everywhere : (body.locked ? lockedCells : cells)[body.cell]!;
+    private ref Bucket BucketOf(Body body)
+    {
+        if (body.cell < 0) return ref everywhere;
+        return ref (body.locked ? lockedCells : cells)[body.cell];
+    }
 
     /// <summary>Inserts before the first character of smaller radius, so larger bodies are resolved first.</summary>
     private void Register(INavCharacter character)
@@ -453,18 +459,24 @@ public class NavSimulator
 
     /// <summary>
     /// The bodies filed in one cell, or among those met everywhere: each with a copy of its place, radius and list place,
-    /// so that a gathering reads one array and calls no character.
+    /// so that a gathering reads one array and calls no character. A cell's arrays are made at its first body and kept,
+    /// mostly empty as the crowd moves on.
     /// </summary>
-    private sealed class Bucket
+    private struct Bucket
     {
-        private Entry[] entries = new Entry[4];
-        private Body[] owners = new Body[4];
+        private Entry[]? entries;
+        private Body[]? owners;
 
         public int count { get; private set; }
 
         public void Add(Body body)
         {
-            if (count == entries.Length)
+            if (entries is null || owners is null)
+            {
+                entries = new Entry[4];
+                owners = new Body[4];
+            }
+            else if (count == entries.Length)
             {
                 Array.Resize(ref entries, count * 2);
                 Array.Resize(ref owners, count * 2);
@@ -477,6 +489,8 @@ public class NavSimulator
         /// <summary>Takes the body out; the last one fills its slot.</summary>
         public void Remove(Body body)
         {
+            var owners = this.owners!;
+            var entries = this.entries!;
             var last = owners[--count];
             entries[body.slot] = entries[count];
             owners[body.slot] = last;
@@ -486,19 +500,20 @@ public class NavSimulator
         }
 
         /// <summary>Copies the body's place, radius and list place into its slot.</summary>
-        public void Refresh(Body body) => entries[body.slot] = new Entry(body.position, body.radius, body.rank);
+        public readonly void Refresh(Body body) => entries![body.slot] = new Entry(body.position, body.radius, body.rank);
 
         /// <summary>
-        /// Adds the list places from <paramref name="from"/> on of the bodies not certainly out of reach (a place that is
-        /// no point never is), with <paramref name="lockedOnly"/> only those of locked agents.
+        /// Adds the list places from <paramref name="from"/> on, but <paramref name="self"/>, of the bodies not certainly
+        /// out of reach (a place that is no point never is), with <paramref name="lockedOnly"/> only those of locked agents.
         /// </summary>
-        public void AddNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
+        public readonly void AddNear(Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
         {
+            if (count == 0) return;
             var filed = entries.AsSpan(0, count);
             for (var i = 0; i < filed.Length; i++)
             {
                 ref readonly var entry = ref filed[i];
-                if (entry.rank < from || lockedOnly && !owners[i].locked) continue;
+                if (entry.rank < from || entry.rank == self || lockedOnly && !owners![i].locked) continue;
                 var reach = radius + entry.radius + slack;
                 if (!(Vector2.DistanceSquared(entry.position, origin) >= reach * reach)) near.Add(entry.rank);
             }
