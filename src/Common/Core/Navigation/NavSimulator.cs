@@ -220,11 +220,11 @@ public class NavSimulator
         var at = otherBody.position;
         var offset = at - from;
         var reach = moverRadius + otherBody.radius;
-        if (offset.LengthSquared() >= reach * reach) return false;
+        if (PlaneVector.SquaredLength(offset) >= reach * reach) return false;
         if (!other.IsPushableStatus(mover)) return true;
         var map = ground;
         if (map is not null && map.IsUnwalkableAt(at)) return true;
-        var distance = offset.Length();
+        var distance = PlaneVector.Length(offset);
         var overlap = reach - distance;
         var normal = PlaneVector.Normalized(offset, distance);
         var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
@@ -274,7 +274,7 @@ public class NavSimulator
         var other = otherBody.character;
         if (ReferenceEquals(other, moved)) return false;
         var offset = otherBody.position - from;
-        var overlap = radius + otherBody.radius - offset.Length();
+        var overlap = radius + otherBody.radius - PlaneVector.Length(offset);
         if (!(overlap > 0f) || unitFilter && !otherBody.locked) return false;
         var map = ground;
         if (!moved.IsBlockableTarget(other) && !(map is not null && map.IsUnwalkableAt(otherBody.position))) return false;
@@ -346,7 +346,7 @@ public class NavSimulator
     }
 
     /// <summary>False for a drift past the slack, and for a place that is no finite point.</summary>
-    private static bool Within(Vector2 position, Vector2 origin, float slack) => Vector2.DistanceSquared(position, origin) <= slack * slack;
+    private static bool Within(Vector2 position, Vector2 origin, float slack) => PlaneVector.SquaredLength(position - origin) <= slack * slack;
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
     private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) * cellsPerUnit), 0, cellsPerSide - 1);
@@ -434,7 +434,7 @@ public class NavSimulator
     /// </remarks>
     private static Vector2 PushDirection(Vector2 heading, Vector2 normal)
     {
-        var lengths = MathF.Sqrt(heading.LengthSquared() * normal.LengthSquared());
+        var lengths = MathF.Sqrt(PlaneVector.SquaredLength(heading) * PlaneVector.SquaredLength(normal));
         if (lengths < 1e-15f) return heading;
         var cosine = Vector2.Dot(heading, normal) / lengths;
         if (cosine > Cos15) return heading;
@@ -515,7 +515,7 @@ public class NavSimulator
                 ref readonly var entry = ref filed[i];
                 if (entry.rank < from || entry.rank == self || lockedOnly && !owners![i].locked) continue;
                 var reach = radius + entry.radius + slack;
-                if (!(Vector2.DistanceSquared(entry.position, origin) >= reach * reach)) near.Add(entry.rank);
+                if (!(PlaneVector.SquaredLength(entry.position - origin) >= reach * reach)) near.Add(entry.rank);
             }
         }
 

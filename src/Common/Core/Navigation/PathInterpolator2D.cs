@@ -87,7 +87,7 @@ public class PathInterpolator2D
         }
         currentSegmentLength = SegmentLength(0);
         var total = 0f;
-        for (var k = 1; k < list.Count; k++) total += Vector2.Distance(To2D(list[k]), To2D(list[k - 1]));
+        for (var k = 1; k < list.Count; k++) total += PlaneVector.Length(To2D(list[k]) - To2D(list[k - 1]));
         totalDistance = total;
     }
 
@@ -113,7 +113,7 @@ public class PathInterpolator2D
             var a = To2D(points[k]);
             var b = To2D(points[k + 1]);
             var t = ClosestPointFactor(a, b, p);
-            var d = Vector2.DistanceSquared(Vector2.Lerp(a, b, Math.Clamp(t, 0f, 1f)), p);
+            var d = PlaneVector.SquaredLength(Vector2.Lerp(a, b, Math.Clamp(t, 0f, 1f)) - p);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -153,7 +153,7 @@ public class PathInterpolator2D
         var list = CollectionsMarshal.AsSpan(points);
         var last = list.Length - 2;
         while (currentSegment < last && ClosestPointFactor(To2D(list[currentSegment]), To2D(list[currentSegment + 1]), c) > 1f) NextSegment();
-        while (currentSegment < last && Vector2.DistanceSquared(To2D(list[currentSegment + 1]), c) <= r * r) NextSegment();
+        while (currentSegment < last && PlaneVector.SquaredLength(To2D(list[currentSegment + 1]) - c) <= r * r) NextSegment();
         // The segment's length is the one its start already measured.
         MoveToSegment(currentSegment, CircleExitFactor(c, To2D(list[currentSegment]), To2D(list[currentSegment + 1]), currentSegmentLength, r));
     }
@@ -176,7 +176,7 @@ public class PathInterpolator2D
     private static float ClosestPointFactor(Vector2 a, Vector2 b, Vector2 p)
     {
         var ab = b - a;
-        var lengthSquared = ab.LengthSquared();
+        var lengthSquared = PlaneVector.SquaredLength(ab);
         return lengthSquared <= 1e-6f ? 0f : Vector2.Dot(p - a, ab) / lengthSquared;
     }
 
@@ -186,7 +186,7 @@ public class PathInterpolator2D
         if (length <= 1e-5f) return 1f;
         var u = (b - a) / length;
         var k = Vector2.Dot(a - c, u);
-        return (MathF.Sqrt(MathF.Max(0f, k * k - ((a - c).LengthSquared() - r * r))) - k) / length;
+        return (MathF.Sqrt(MathF.Max(0f, k * k - (PlaneVector.SquaredLength(a - c) - r * r))) - k) / length;
     }
 
     private (float Factor, float DistanceSquared) ClosestOnSegment(int segment, Vector2 p)
@@ -194,10 +194,10 @@ public class PathInterpolator2D
         var a = To2D(points![segment]);
         var b = To2D(points[segment + 1]);
         var t = Math.Clamp(ClosestPointFactor(a, b, p), 0f, 1f);
-        return (t, Vector2.DistanceSquared(Vector2.Lerp(a, b, t), p));
+        return (t, PlaneVector.SquaredLength(Vector2.Lerp(a, b, t) - p));
     }
 
-    private float DistanceSquaredTo(int point, Vector2 p) => Vector2.DistanceSquared(To2D(points![point]), p);
+    private float DistanceSquaredTo(int point, Vector2 p) => PlaneVector.SquaredLength(To2D(points![point]) - p);
 
-    private float SegmentLength(int segment) => Vector2.Distance(To2D(points![segment + 1]), To2D(points[segment]));
+    private float SegmentLength(int segment) => PlaneVector.Length(To2D(points![segment + 1]) - To2D(points[segment]));
 }
