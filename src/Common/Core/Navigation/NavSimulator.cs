@@ -41,12 +41,15 @@ public class NavSimulator
     private readonly float slack;
     private readonly float blockedSlack;
     private readonly int cellsPerSide;
-    /// <summary>The cells of either grid, the buckets held in line so that a gathering reaches a cell's bodies in one step.</summary>
-    private readonly Bucket[] cells;
-    private readonly Bucket[] lockedCells;
+    private readonly Bucket?[] cells;
+    private readonly Bucket?[] lockedCells;
+
+    /// <summary>How many bodies each cell of either grid holds, so that a gathering passes empty cells without a visit to their buckets.</summary>
+    private readonly int[] cellCounts;
+    private readonly int[] lockedCounts;
 
     /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
-    private Bucket everywhere;
+    private readonly Bucket everywhere = new();
 
     /// <summary>How many bodies are filed among the locked ones; with none, a pushed body has no cell to look in.</summary>
     private int lockedFiled;
@@ -87,8 +90,10 @@ public class NavSimulator
         this.slack = slack;
         this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
-        cells = new Bucket[cellsPerSide * cellsPerSide];
-        lockedCells = new Bucket[cellsPerSide * cellsPerSide];
+        cells = new Bucket?[cellsPerSide * cellsPerSide];
+        lockedCells = new Bucket?[cellsPerSide * cellsPerSide];
+        cellCounts = new int[cells.Length];
+        lockedCounts = new int[cells.Length];
     }
 
     /// <summary>Set when the battle is torn down; path completions are dropped from then on.</summary>
@@ -311,9 +316,10 @@ public class NavSimulator
         {
             for (var x = x0; x <= x1; x++)
             {
+                // Cells stay filed once used, mostly empty as the crowd moves on.
                 var index = y * cellsPerSide + x;
-                if (moving) cells[index].AddNear(origin, radius, slack, from, self, near, false);
-                if (halted) lockedCells[index].AddNear(origin, radius, slack, from, self, near, false);
+                if (moving && cellCounts[index] > 0) cells[index]!.AddNear(origin, radius, slack, from, self, near, false);
+                if (halted && lockedCounts[index] > 0) lockedCells[index]!.AddNear(origin, radius, slack, from, self, near, false);
             }
         }
     }
@@ -368,26 +374,31 @@ public class NavSimulator
             return;
         }
         Unplace(body);
+        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new Bucket();
         body.cell = cell;
         body.locked = locked;
         if (locked) lockedBodies++;
-        if (cell >= 0 && locked) lockedFiled++;
-        BucketOf(body).Add(body);
+        if (cell >= 0)
+        {
+            (locked ? lockedCounts : cellCounts)[cell]++;
+            if (locked) lockedFiled++;
+        }
+        bucket.Add(body);
     }
 
     private void Unplace(Body body)
     {
         if (body.slot < 0) return;
         if (body.locked) lockedBodies--;
-        if (body.cell >= 0 && body.locked) lockedFiled--;
+        if (body.cell >= 0)
+        {
+            (body.locked ? lockedCounts : cellCounts)[body.cell]--;
+            if (body.locked) lockedFiled--;
+        }
         BucketOf(body).Remove(body);
     }
 
-    private ref Bucket BucketOf(Body body)
-    {
-        if (body.cell < 0) return ref everywhere;
-        return ref (body.locked ? lockedCells : cells)[body.cell];
-    }
+    private Bucket BucketOf(Body body) => body.cell < 0 ? everywhere : (body.locked ? lockedCells : cells)[body.cell]!;
 
     /// <summary>Inserts before the first character of smaller radius, so larger bodies are resolved first.</summary>
     private void Register(INavCharacter character)
@@ -459,24 +470,18 @@ public class NavSimulator
 
     /// <summary>
     /// The bodies filed in one cell, or among those met everywhere: each with a copy of its place, radius and list place,
-    /// so that a gathering reads one array and calls no character. A cell's arrays are made at its first body and kept,
-    /// mostly empty as the crowd moves on.
+    /// so that a gathering reads one array and calls no character.
     /// </summary>
-    private struct Bucket
+    private sealed class Bucket
     {
-        private Entry[]? entries;
-        private Body[]? owners;
+        private Entry[] entries = new Entry[4];
+        private Body[] owners = new Body[4];
 
         public int count { get; private set; }
 
         public void Add(Body body)
         {
-            if (entries is null || owners is null)
-            {
-                entries = new Entry[4];
-                owners = new Body[4];
-            }
-            else if (count == entries.Length)
+            if (count == entries.Length)
             {
                 Array.Resize(ref entries, count * 2);
                 Array.Resize(ref owners, count * 2);
@@ -489,8 +494,6 @@ public class NavSimulator
         /// <summary>Takes the body out; the last one fills its slot.</summary>
         public void Remove(Body body)
         {
-            var owners = this.owners!;
-            var entries = this.entries!;
             var last = owners[--count];
             entries[body.slot] = entries[count];
             owners[body.slot] = last;
@@ -500,20 +503,19 @@ public class NavSimulator
         }
 
         /// <summary>Copies the body's place, radius and list place into its slot.</summary>
-        public readonly void Refresh(Body body) => entries![body.slot] = new Entry(body.position, body.radius, body.rank);
+        public void Refresh(Body body) => entries[body.slot] = new Entry(body.position, body.radius, body.rank);
 
         /// <summary>
         /// Adds the list places from <paramref name="from"/> on, but <paramref name="self"/>, of the bodies not certainly
         /// out of reach (a place that is no point never is), with <paramref name="lockedOnly"/> only those of locked agents.
         /// </summary>
-        public readonly void AddNear(Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
+        public void AddNear(Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
         {
-            if (count == 0) return;
             var filed = entries.AsSpan(0, count);
             for (var i = 0; i < filed.Length; i++)
             {
                 ref readonly var entry = ref filed[i];
-                if (entry.rank < from || entry.rank == self || lockedOnly && !owners![i].locked) continue;
+                if (entry.rank < from || entry.rank == self || lockedOnly && !owners[i].locked) continue;
                 var reach = radius + entry.radius + slack;
                 if (!(PlaneVector.SquaredLength(entry.position - origin) >= reach * reach)) near.Add(entry.rank);
             }
