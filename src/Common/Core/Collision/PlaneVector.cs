@@ -8,12 +8,21 @@ public static class PlaneVector
     public const float DegreesToRadians = 0.017453292f;
     public const float RadiansToDegrees = 57.29578f;
 
+    /// <summary>
+    /// x² + y², the same figure as <see cref="Vector2.LengthSquared"/> bit for bit (two rounded products, one rounded sum:
+    /// the library's dot product adds two zero lanes more), in two multiplications and an addition that do not wait on a
+    /// whole-vector dot product.
+    /// </summary>
+    public static float SquaredLength(Vector2 v) => v.X * v.X + v.Y * v.Y;
+
+    /// <summary>The length, as <see cref="Vector2.Length"/> gives it, from <see cref="SquaredLength"/>.</summary>
+    public static float Length(Vector2 v) => MathF.Sqrt(SquaredLength(v));
+
     /// <summary>The unit vector of <paramref name="v"/>; the zero vector when its length is 0.00001 or less.</summary>
-    public static Vector2 Normalized(Vector2 v)
-    {
-        var length = v.Length();
-        return length > 0.00001f ? v / length : Vector2.Zero;
-    }
+    public static Vector2 Normalized(Vector2 v) => Normalized(v, Length(v));
+
+    /// <summary>As <see cref="Normalized(Vector2)"/> for a vector whose length is known already.</summary>
+    public static Vector2 Normalized(Vector2 v, float length) => length > 0.00001f ? v / length : Vector2.Zero;
 
     /// <summary>(x, y) turned a quarter to the left: (-y, x).</summary>
     public static Vector2 Perpendicular(Vector2 v) => new(-v.Y, v.X);

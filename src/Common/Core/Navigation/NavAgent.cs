@@ -51,7 +51,7 @@ public class NavAgent : BaseAgent
         get
         {
             if (!interpolator.valid) return prevRemainingDistance = float.PositiveInfinity;
-            return prevRemainingDistance = interpolator.remainingDistance + Vector2.Distance(character.GetPosition(), interpolator.position);
+            return prevRemainingDistance = interpolator.remainingDistance + PlaneVector.Length(character.GetPosition() - interpolator.position);
         }
     }
 
@@ -150,7 +150,7 @@ public class NavAgent : BaseAgent
         var delta = UpdatePositionDelta(deltaTime);
         if (delta != Vector2.Zero && !character.GetUnitType().IsBuilding() && character.IsPushableStatus())
             navSimulator!.UpdateAgent(character, delta, interpolator.directional2D);
-        var moved = Vector2.Distance(character.GetPosition(), old);
+        var moved = PlaneVector.Length(character.GetPosition() - old);
         if (updateInterval < 1f)
         {
             updateInterval += deltaTime;
@@ -168,16 +168,17 @@ public class NavAgent : BaseAgent
         interpolator.MoveToCircleIntersection(p, pickNextWaypointDist);
         var direction = steeringTarget - p;
         if (direction == Vector2.Zero) return Vector2.Zero;
-        var total = direction.Length() + MathF.Max(0f, interpolator.remainingDistance);
+        var length = PlaneVector.Length(direction);
+        var total = length + MathF.Max(0f, interpolator.remainingDistance);
         if (total <= endReachedDistance)
         {
             reachedEndOfPath = interpolator.valid;
             return Vector2.Zero;
         }
         reachedEndOfPath = false;
-        var heading = PlaneVector.Normalized(direction);
+        var heading = PlaneVector.Normalized(direction, length);
         var step = heading * (character.GetMoveSpeed() * deltaTime);
-        if (step.Length() > total) step = heading * total;
+        if (PlaneVector.Length(step) > total) step = heading * total;
         character.SetPosition(p + step);
         character.SetForward(heading);
         return step;

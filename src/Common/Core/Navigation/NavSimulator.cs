@@ -54,6 +54,9 @@ public class NavSimulator
     /// <summary>How many bodies are filed among the locked ones; with none, a pushed body has no cell to look in.</summary>
     private int lockedFiled;
 
+    /// <summary>How many bodies of locked agents are registered, filed or met everywhere; with none, nothing holds a pushed body.</summary>
+    private int lockedBodies;
+
     /// <summary>The list places of the bodies near a mover, and of those near a pushed body.</summary>
     private readonly List<int> moverNear = new();
     private readonly List<int> blockedNear = new();
@@ -124,8 +127,14 @@ public class NavSimulator
     {
         // The agent holds its character's body, so a move is filed without a look-up; a character whose agent was
         // replaced while registered is still found by the registry.
-        if (character.agent.navBody is Body held && held.simulator == this && ReferenceEquals(held.character, character)) Place(held);
-        else if (bodies.TryGetValue(character, out var body)) Place(body);
+        if (BodyOf(character) is { } body) Place(body);
+    }
+
+    /// <summary>The character's record here, or none while it is not registered.</summary>
+    private Body? BodyOf(INavCharacter character)
+    {
+        if (character.agent.navBody is Body held && held.simulator == this && ReferenceEquals(held.character, character)) return held;
+        return bodies.GetValueOrDefault(character);
     }
 
     /// <summary>
@@ -136,12 +145,13 @@ public class NavSimulator
     {
         var heading = PlaneVector.Normalized(direction);
         var moverRadius = mover.GetRadius();
+        var self = BodyOf(mover)?.rank ?? -1;
         groundKnown = false;
         var next = 0;
         while (true)
         {
             var origin = mover.GetPosition();
-            if (!GatherNear(origin, moverRadius, slack, next, moverNear, lockedOnly: false))
+            if (!GatherNear(origin, moverRadius, slack, next, self, moverNear, lockedOnly: false))
             {
                 for (var i = next; i < bodyList.Count; i++) Resolve(mover, mover.GetPosition(), bodyList[i], heading, pathDirection, moverRadius);
                 return true;
@@ -174,13 +184,16 @@ public class NavSimulator
     /// <summary>The blocking pass of <see cref="ModifyBlockedPosition"/>, on the map already looked up.</summary>
     private void MoveOutOfBlockers(INavCharacter moved, bool unitFilter)
     {
+        // With the filter only locked bodies hold the body back.
+        if (unitFilter && lockedBodies == 0) return;
+        var self = BodyOf(moved)?.rank ?? -1;
         var next = 0;
         while (true)
         {
             var origin = moved.GetPosition();
             var radius = moved.GetRadius();
             // With the filter, only halted characters can hold the mover: the others are not gathered at all.
-            if (!GatherNear(origin, radius, blockedSlack, next, blockedNear, lockedOnly: unitFilter))
+            if (!GatherNear(origin, radius, blockedSlack, next, self, blockedNear, lockedOnly: unitFilter))
             {
                 for (var i = next; i < bodyList.Count; i++) Unblock(moved, moved.GetPosition(), radius, bodyList[i], unitFilter);
                 return;
@@ -212,12 +225,13 @@ public class NavSimulator
         var at = otherBody.position;
         var offset = at - from;
         var reach = moverRadius + otherBody.radius;
-        if (offset.LengthSquared() >= reach * reach) return false;
+        if (PlaneVector.SquaredLength(offset) >= reach * reach) return false;
         if (!other.IsPushableStatus(mover)) return true;
         var map = ground;
         if (map is not null && map.IsUnwalkableAt(at)) return true;
-        var overlap = reach - offset.Length();
-        var normal = PlaneVector.Normalized(offset);
+        var distance = PlaneVector.Length(offset);
+        var overlap = reach - distance;
+        var normal = PlaneVector.Normalized(offset, distance);
         var ahead = Vector2.Dot(heading, normal) > 0.5f; // within 60° of the heading
         if (mover.IsEvasionableTarget(other))
         {
@@ -265,7 +279,7 @@ public class NavSimulator
         var other = otherBody.character;
         if (ReferenceEquals(other, moved)) return false;
         var offset = otherBody.position - from;
-        var overlap = radius + otherBody.radius - offset.Length();
+        var overlap = radius + otherBody.radius - PlaneVector.Length(offset);
         if (!(overlap > 0f) || unitFilter && !otherBody.locked) return false;
         var map = ground;
         if (!moved.IsBlockableTarget(other) && !(map is not null && map.IsUnwalkableAt(otherBody.position))) return false;
@@ -275,25 +289,26 @@ public class NavSimulator
     }
 
     /// <summary>
-    /// The bodies from list place <paramref name="from"/> on that may overlap a body of <paramref name="radius"/> anywhere
-    /// within <paramref name="slack"/> of <paramref name="origin"/>, in list order, with <paramref name="lockedOnly"/> only
-    /// those whose agent is locked; false when the origin is no finite point and everybody must be met.
+    /// The bodies from list place <paramref name="from"/> on, but the one at <paramref name="self"/>, that may overlap a
+    /// body of <paramref name="radius"/> anywhere within <paramref name="slack"/> of <paramref name="origin"/>, in list
+    /// order, with <paramref name="lockedOnly"/> only those whose agent is locked; false when the origin is no finite point
+    /// and everybody must be met.
     /// </summary>
-    private bool GatherNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
+    private bool GatherNear(Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
     {
         near.Clear();
         var reach = radius + radiusBound + slack;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(reach)) return false;
         // Bodies filed among the locked ones are locked: only those met everywhere need their locking looked at. Without
         // any locked body filed, a pushed body has no cell to look in.
-        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, near, moving: !lockedOnly, halted: lockedFiled > 0);
-        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, near, lockedOnly);
+        if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, self, near, moving: !lockedOnly, halted: lockedFiled > 0);
+        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, self, near, lockedOnly);
         SortRanks(CollectionsMarshal.AsSpan(near));
         return true;
     }
 
     /// <summary>Adds the near bodies of the cells within <paramref name="reach"/> of the origin, of the moving and of the halted bodies' grid.</summary>
-    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, List<int> near, bool moving, bool halted)
+    private void GatherCells(Vector2 origin, float reach, float radius, float slack, int from, int self, List<int> near, bool moving, bool halted)
     {
         var (x0, y0) = (CellOf(origin.X - reach), CellOf(origin.Y - reach));
         var (x1, y1) = (CellOf(origin.X + reach), CellOf(origin.Y + reach));
@@ -303,8 +318,8 @@ public class NavSimulator
             {
                 // Cells stay filed once used, mostly empty as the crowd moves on.
                 var index = y * cellsPerSide + x;
-                if (moving && cellCounts[index] > 0) cells[index]!.AddNear(origin, radius, slack, from, near, false);
-                if (halted && lockedCounts[index] > 0) lockedCells[index]!.AddNear(origin, radius, slack, from, near, false);
+                if (moving && cellCounts[index] > 0) cells[index]!.AddNear(origin, radius, slack, from, self, near, false);
+                if (halted && lockedCounts[index] > 0) lockedCells[index]!.AddNear(origin, radius, slack, from, self, near, false);
             }
         }
     }
@@ -337,7 +352,7 @@ public class NavSimulator
     }
 
     /// <summary>False for a drift past the slack, and for a place that is no finite point.</summary>
-    private static bool Within(Vector2 position, Vector2 origin, float slack) => Vector2.DistanceSquared(position, origin) <= slack * slack;
+    private static bool Within(Vector2 position, Vector2 origin, float slack) => PlaneVector.SquaredLength(position - origin) <= slack * slack;
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
     private int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) * cellsPerUnit), 0, cellsPerSide - 1);
@@ -362,6 +377,7 @@ public class NavSimulator
         var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new Bucket();
         body.cell = cell;
         body.locked = locked;
+        if (locked) lockedBodies++;
         if (cell >= 0)
         {
             (locked ? lockedCounts : cellCounts)[cell]++;
@@ -373,6 +389,7 @@ public class NavSimulator
     private void Unplace(Body body)
     {
         if (body.slot < 0) return;
+        if (body.locked) lockedBodies--;
         if (body.cell >= 0)
         {
             (body.locked ? lockedCounts : cellCounts)[body.cell]--;
@@ -428,7 +445,7 @@ public class NavSimulator
     /// </remarks>
     private static Vector2 PushDirection(Vector2 heading, Vector2 normal)
     {
-        var lengths = MathF.Sqrt(heading.LengthSquared() * normal.LengthSquared());
+        var lengths = MathF.Sqrt(PlaneVector.SquaredLength(heading) * PlaneVector.SquaredLength(normal));
         if (lengths < 1e-15f) return heading;
         var cosine = Vector2.Dot(heading, normal) / lengths;
         if (cosine > Cos15) return heading;
@@ -489,18 +506,18 @@ public class NavSimulator
         public void Refresh(Body body) => entries[body.slot] = new Entry(body.position, body.radius, body.rank);
 
         /// <summary>
-        /// Adds the list places from <paramref name="from"/> on of the bodies not certainly out of reach (a place that is
-        /// no point never is), with <paramref name="lockedOnly"/> only those of locked agents.
+        /// Adds the list places from <paramref name="from"/> on, but <paramref name="self"/>, of the bodies not certainly
+        /// out of reach (a place that is no point never is), with <paramref name="lockedOnly"/> only those of locked agents.
         /// </summary>
-        public void AddNear(Vector2 origin, float radius, float slack, int from, List<int> near, bool lockedOnly)
+        public void AddNear(Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
         {
             var filed = entries.AsSpan(0, count);
             for (var i = 0; i < filed.Length; i++)
             {
                 ref readonly var entry = ref filed[i];
-                if (entry.rank < from || lockedOnly && !owners[i].locked) continue;
+                if (entry.rank < from || entry.rank == self || lockedOnly && !owners[i].locked) continue;
                 var reach = radius + entry.radius + slack;
-                if (!(Vector2.DistanceSquared(entry.position, origin) >= reach * reach)) near.Add(entry.rank);
+                if (!(PlaneVector.SquaredLength(entry.position - origin) >= reach * reach)) near.Add(entry.rank);
             }
         }
 

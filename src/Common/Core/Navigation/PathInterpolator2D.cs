@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Core.Navigation;
 
@@ -34,7 +35,8 @@ public class PathInterpolator2D
         {
             var list = points ?? throw new InvalidOperationException("The interpolator has no path.");
             var t = currentSegmentLength > 0.0001f ? (currentDistance - distanceToSegmentStart) / currentSegmentLength : 0f;
-            return Vector2.Lerp(To2D(list[currentSegment]), To2D(list[currentSegment + 1]), Math.Clamp(t, 0f, 1f));
+            var segment = CollectionsMarshal.AsSpan(list).Slice(currentSegment, 2);
+            return Vector2.Lerp(To2D(segment[0]), To2D(segment[1]), Math.Clamp(t, 0f, 1f));
         }
     }
 
@@ -85,7 +87,7 @@ public class PathInterpolator2D
         }
         currentSegmentLength = SegmentLength(0);
         var total = 0f;
-        for (var k = 1; k < list.Count; k++) total += Vector2.Distance(To2D(list[k]), To2D(list[k - 1]));
+        for (var k = 1; k < list.Count; k++) total += PlaneVector.Length(To2D(list[k]) - To2D(list[k - 1]));
         totalDistance = total;
     }
 
@@ -111,7 +113,7 @@ public class PathInterpolator2D
             var a = To2D(points[k]);
             var b = To2D(points[k + 1]);
             var t = ClosestPointFactor(a, b, p);
-            var d = Vector2.DistanceSquared(Vector2.Lerp(a, b, Math.Clamp(t, 0f, 1f)), p);
+            var d = PlaneVector.SquaredLength(Vector2.Lerp(a, b, Math.Clamp(t, 0f, 1f)) - p);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -148,20 +150,22 @@ public class PathInterpolator2D
     public void MoveToCircleIntersection(Vector2 c, float r)
     {
         if (points is null) return;
-        var count = points.Count;
-        while (currentSegment < count - 2 && ClosestPointFactor(To2D(points[currentSegment]), To2D(points[currentSegment + 1]), c) > 1f) NextSegment();
-        while (currentSegment < count - 2 && DistanceSquaredTo(currentSegment + 1, c) <= r * r) NextSegment();
-        MoveToSegment(currentSegment, CircleExitFactor(c, To2D(points[currentSegment]), To2D(points[currentSegment + 1]), r));
+        var list = CollectionsMarshal.AsSpan(points);
+        var last = list.Length - 2;
+        while (currentSegment < last && ClosestPointFactor(To2D(list[currentSegment]), To2D(list[currentSegment + 1]), c) > 1f) NextSegment();
+        while (currentSegment < last && PlaneVector.SquaredLength(To2D(list[currentSegment + 1]) - c) <= r * r) NextSegment();
+        // The segment's length is the one its start already measured.
+        MoveToSegment(currentSegment, CircleExitFactor(c, To2D(list[currentSegment]), To2D(list[currentSegment + 1]), currentSegmentLength, r));
     }
 
-    protected virtual void PrevSegment()
+    private void PrevSegment()
     {
         currentSegment--;
         currentSegmentLength = SegmentLength(currentSegment);
         distanceToSegmentStart -= currentSegmentLength;
     }
 
-    protected virtual void NextSegment()
+    private void NextSegment()
     {
         currentSegment++;
         distanceToSegmentStart += currentSegmentLength;
@@ -172,18 +176,17 @@ public class PathInterpolator2D
     private static float ClosestPointFactor(Vector2 a, Vector2 b, Vector2 p)
     {
         var ab = b - a;
-        var lengthSquared = ab.LengthSquared();
+        var lengthSquared = PlaneVector.SquaredLength(ab);
         return lengthSquared <= 1e-6f ? 0f : Vector2.Dot(p - a, ab) / lengthSquared;
     }
 
-    /// <summary>Where the line from a through b leaves the circle of radius r around c, as a fraction of a → b.</summary>
-    private static float CircleExitFactor(Vector2 c, Vector2 a, Vector2 b, float r)
+    /// <summary>Where the line from a through b, <paramref name="length"/> long, leaves the circle of radius r around c, as a fraction of a → b.</summary>
+    private static float CircleExitFactor(Vector2 c, Vector2 a, Vector2 b, float length, float r)
     {
-        var length = Vector2.Distance(a, b);
         if (length <= 1e-5f) return 1f;
         var u = (b - a) / length;
         var k = Vector2.Dot(a - c, u);
-        return (MathF.Sqrt(MathF.Max(0f, k * k - ((a - c).LengthSquared() - r * r))) - k) / length;
+        return (MathF.Sqrt(MathF.Max(0f, k * k - (PlaneVector.SquaredLength(a - c) - r * r))) - k) / length;
     }
 
     private (float Factor, float DistanceSquared) ClosestOnSegment(int segment, Vector2 p)
@@ -191,10 +194,10 @@ public class PathInterpolator2D
         var a = To2D(points![segment]);
         var b = To2D(points[segment + 1]);
         var t = Math.Clamp(ClosestPointFactor(a, b, p), 0f, 1f);
-        return (t, Vector2.DistanceSquared(Vector2.Lerp(a, b, t), p));
+        return (t, PlaneVector.SquaredLength(Vector2.Lerp(a, b, t) - p));
     }
 
-    private float DistanceSquaredTo(int point, Vector2 p) => Vector2.DistanceSquared(To2D(points![point]), p);
+    private float DistanceSquaredTo(int point, Vector2 p) => PlaneVector.SquaredLength(To2D(points![point]) - p);
 
-    private float SegmentLength(int segment) => Vector2.Distance(To2D(points![segment + 1]), To2D(points[segment]));
+    private float SegmentLength(int segment) => PlaneVector.Length(To2D(points![segment + 1]) - To2D(points[segment]));
 }
