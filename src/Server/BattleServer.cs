@@ -6,6 +6,7 @@ using Engine.Loop;
 using Engine;
 using Engine.Scenes;
 using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.Internal.Networking;
 using VornNet.Dedicated;
@@ -50,6 +51,47 @@ public sealed class BattleServer : IServerMatchEventHandler
             VornLogger.LogException(exception);
         }
     });
+
+    /// <summary>
+    /// For a process that hosts one match: once <paramref name="preload"/> has read the tables, builds the session of
+    /// that match in a battle world of its own on a worker and tears it down again. Its first build costs tens of
+    /// milliseconds of compiling and type loading (hundreds when dozens of hosts start at once), which the match's real
+    /// build would otherwise spend inside one frame of the host's loop when loading starts; after the rehearsal the real
+    /// build finds that work done. Nothing of the rehearsal stays but that work: its world, loop and session are
+    /// disposed, it sends nothing, and it reads its own copy of the description. A failure is logged; the real build
+    /// then meets it and reports it.
+    /// </summary>
+    public static Task RehearseMatch(Task preload, VornMatchInfo matchInfo)
+    {
+        ArgumentNullException.ThrowIfNull(preload);
+        var copy = Jsons.Deserialize<VornMatchInfo>(Jsons.Serialize(matchInfo))!;
+        return preload.ContinueWith(static (_, state) =>
+        {
+            var description = (VornMatchInfo)state!;
+            try
+            {
+                var loop = new GameLoop();
+                var rehearsal = new WorldContext(defaultOf: loop);
+                try
+                {
+                    var server = Of(rehearsal);
+                    server.link = new RecordingMatchLink { keepsPackets = false };
+                    var query = new DedicatedMatchQuery(description, static _ => true);
+                    server.CreateRealSession(query, SeedOf(query));
+                    server.DestroySession();
+                }
+                finally
+                {
+                    loop.Dispose();
+                    rehearsal.Dispose();
+                }
+            }
+            catch (Exception exception)
+            {
+                VornLogger.LogException(exception);
+            }
+        }, copy, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     /// <summary>The host of the battle world current on this thread, created on first use.</summary>
     public static BattleServer GetServer() => Of(WorldContext.CurrentFor("BattleServer.GetServer()"));
