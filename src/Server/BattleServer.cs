@@ -58,8 +58,8 @@ public sealed class BattleServer : IServerMatchEventHandler
     /// milliseconds of compiling and type loading (hundreds when dozens of hosts start at once), which the match's real
     /// build would otherwise spend inside one frame of the host's loop when loading starts; after the rehearsal the real
     /// build finds that work done. Nothing of the rehearsal stays but that work: its world, loop and session are
-    /// disposed, it sends nothing, and it reads its own copy of the description. A failure is logged; the real build
-    /// then meets it and reports it.
+    /// disposed, it sends nothing, and it reads its own copy of the description. Then the heap is collected and its free
+    /// memory handed back. A failure is logged; the real build then meets it and reports it.
     /// </summary>
     public static Task RehearseMatch(Task preload, VornMatchInfo matchInfo)
     {
@@ -90,6 +90,10 @@ public sealed class BattleServer : IServerMatchEventHandler
             {
                 VornLogger.LogException(exception);
             }
+            // What the tables' reading and the rehearsal left is garbage now, before the match starts: collected and
+            // handed back at once, the host plays its match in a heap of its live size instead of one grown by that
+            // garbage, and the real build meets no collection of it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, copy, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
