@@ -1,4 +1,5 @@
 using System.IO.Hashing;
+using Newtonsoft.Json;
 using System.Text;
 using Core.Map;
 using Data;
@@ -64,7 +65,17 @@ public sealed class BattleServer : IServerMatchEventHandler
     public static Task RehearseMatch(Task preload, VornMatchInfo matchInfo)
     {
         ArgumentNullException.ThrowIfNull(preload);
-        var copy = Jsons.Deserialize<VornMatchInfo>(Jsons.Serialize(matchInfo))!;
+        VornMatchInfo copy;
+        try
+        {
+            copy = Jsons.Deserialize<VornMatchInfo>(Jsons.Serialize(matchInfo))!;
+        }
+        catch (JsonException exception)
+        {
+            // Called as the match is created: a description that cannot be copied costs the rehearsal, not the match.
+            VornLogger.LogException(exception);
+            return Task.CompletedTask;
+        }
         return preload.ContinueWith(static (_, state) =>
         {
             var description = (VornMatchInfo)state!;
