@@ -1,4 +1,5 @@
 using System.IO.Hashing;
+using Newtonsoft.Json;
 using System.Text;
 using Core.Map;
 using Data;
@@ -6,6 +7,7 @@ using Engine.Loop;
 using Engine;
 using Engine.Scenes;
 using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.Internal.Networking;
 using VornNet.Dedicated;
@@ -50,6 +52,61 @@ public sealed class BattleServer : IServerMatchEventHandler
             VornLogger.LogException(exception);
         }
     });
+
+    /// <summary>
+    /// For a process that hosts one match: once <paramref name="preload"/> has read the tables, builds the session of
+    /// that match in a battle world of its own on a worker and tears it down again. Its first build costs tens of
+    /// milliseconds of compiling and type loading (hundreds when dozens of hosts start at once), which the match's real
+    /// build would otherwise spend inside one frame of the host's loop when loading starts; after the rehearsal the real
+    /// build finds that work done. Nothing of the rehearsal stays but that work: its world, loop and session are
+    /// disposed, it sends nothing, and it reads its own copy of the description. Then the heap is collected and its free
+    /// memory handed back. A failure is logged; the real build then meets it and reports it.
+    /// </summary>
+    public static Task RehearseMatch(Task preload, VornMatchInfo matchInfo)
+    {
+        ArgumentNullException.ThrowIfNull(preload);
+        VornMatchInfo copy;
+        try
+        {
+            copy = Jsons.Deserialize<VornMatchInfo>(Jsons.Serialize(matchInfo))!;
+        }
+        catch (JsonException exception)
+        {
+            // Called as the match is created: a description that cannot be copied costs the rehearsal, not the match.
+            VornLogger.LogException(exception);
+            return Task.CompletedTask;
+        }
+        return preload.ContinueWith(static (_, state) =>
+        {
+            var description = (VornMatchInfo)state!;
+            try
+            {
+                var loop = new GameLoop();
+                var rehearsal = new WorldContext(defaultOf: loop);
+                try
+                {
+                    var server = Of(rehearsal);
+                    server.link = new RecordingMatchLink { keepsPackets = false };
+                    var query = new DedicatedMatchQuery(description, static _ => true);
+                    server.CreateRealSession(query, SeedOf(query));
+                    server.DestroySession();
+                }
+                finally
+                {
+                    loop.Dispose();
+                    rehearsal.Dispose();
+                }
+            }
+            catch (Exception exception)
+            {
+                VornLogger.LogException(exception);
+            }
+            // What the tables' reading and the rehearsal left is garbage now, before the match starts: collected and
+            // handed back at once, the host plays its match in a heap of its live size instead of one grown by that
+            // garbage, and the real build meets no collection of it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }, copy, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     /// <summary>The host of the battle world current on this thread, created on first use.</summary>
     public static BattleServer GetServer() => Of(WorldContext.CurrentFor("BattleServer.GetServer()"));

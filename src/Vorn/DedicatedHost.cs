@@ -76,7 +76,10 @@ internal static class DedicatedHost
 
         // The game data and the maps are read while the match is looked up and its players connect, once the fleet has
         // heard that the host listens: read at once, they hold up that word on a machine busy with other hosts' starts.
-        _ = (fleet?.Announced ?? Task.CompletedTask).ContinueWith(static _ => BattleServer.PreloadForOneMatch(), TaskScheduler.Default);
+        var preload = (fleet?.Announced ?? Task.CompletedTask).ContinueWith(static _ => BattleServer.PreloadForOneMatch(), TaskScheduler.Default).Unwrap();
+        // The match's session is rehearsed on a worker once its description is here, so that its build when loading
+        // starts is not the host's first and fits in a frame.
+        manager.ServerMatchDescribed += description => _ = BattleServer.RehearseMatch(preload, description);
         VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; "
             + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();

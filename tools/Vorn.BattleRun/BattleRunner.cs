@@ -62,6 +62,8 @@ public static class BattleRunner
             return 2;
         }
         BattleDecks.LoadShippedData();
+        // The tables' reading leaves its garbage behind: handed back before the battles, it is memory they never hold.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var seeds = Enumerable.Range(0, arguments.runs).Select(k => unchecked(arguments.seed + k)).ToList();
         // Each battle writes its block aside; the blocks print in seed order as soon as those before them have printed.
         var blocks = new Task<(int Code, string Output, string Error)>[seeds.Count];

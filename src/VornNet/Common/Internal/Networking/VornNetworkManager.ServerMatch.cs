@@ -98,11 +98,15 @@ public partial class VornNetworkManager
         }
     }
 
+    /// <summary>A match's description became the server's active match, on the loop's thread, before any player loads it.</summary>
+    public event Action<VornMatchInfo>? ServerMatchDescribed;
+
     public void ServerSetupActiveMatchContext(VornMatchInfo matchInfo)
     {
         var context = new DedicatedMatchContext { SessionStartTime = DateTime.UtcNow };
         context.Setup(matchInfo);
         ServerSetActiveMatchContext(context);
+        ServerMatchDescribed?.Invoke(matchInfo);
     }
 
     public void ServerSetActiveMatchContext(DedicatedMatchContext context)
