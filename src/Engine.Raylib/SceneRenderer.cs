@@ -7,10 +7,10 @@ using BlendMode = Raylib_cs.BlendMode;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
 using DrawMode = Raylib_cs.DrawMode;
-using Model = Raylib_cs.Model;
+using RaylibMesh = Raylib_cs.Mesh;
+using Raymath = Raylib_cs.Raymath;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
-using Shader = Raylib_cs.Shader;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -28,38 +28,47 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly Dictionary<PrimitiveType, (Model Model, Matrix4x4 MeshToLocal)> primitives = new();
-    private readonly LightingShader? lighting = LightingShader.TryLoad();
+    private readonly LightingShader lighting = LightingShader.Load();
+    // Outlines and solid shapes of each kind, gathered over a pass and drawn with a call each.
+    private readonly Dictionary<PrimitiveType, (PrimitiveBatch Outlines, PrimitiveBatch Shapes)> primitives = new();
     private readonly TextureCache textures = new();
     private readonly DepthOfFieldPass? depthOfField = DepthOfFieldPass.TryLoad();
 
     /// <summary>The textures this renderer keeps on the GPU, shared with the canvases' renderer.</summary>
     public TextureCache Textures => textures;
+
+    /// <summary>The draw calls the last <see cref="Draw"/> sent (a batch of texts, particles or lines counts as one).</summary>
+    public int drawCalls { get; private set; }
     private readonly List<Camera> ordered = new();
-    private readonly List<PrimitiveRenderer> blended = new();
+    private readonly List<(PrimitiveType Type, Matrix4x4 LocalToWorld, MaterialLook Look)> blended = new();
     private readonly RaylibTexture particleDot;
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     public SceneRenderer()
     {
         // Every shape is of unit size around its origin; raylib's cylinder and cone stand on y = 0, so they are lowered by half.
-        primitives[PrimitiveType.Box] = (RL.LoadModelFromMesh(RL.GenMeshCube(1f, 1f, 1f)), Matrix4x4.Identity);
-        primitives[PrimitiveType.Sphere] = (RL.LoadModelFromMesh(RL.GenMeshSphere(0.5f, 24, 24)), Matrix4x4.Identity);
-        primitives[PrimitiveType.Cylinder] = (RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        primitives[PrimitiveType.Plane] = (RL.LoadModelFromMesh(RL.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.Identity);
-        primitives[PrimitiveType.Cone] = (RL.LoadModelFromMesh(RL.GenMeshCone(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        AddPrimitive(PrimitiveType.Box, RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
+        AddPrimitive(PrimitiveType.Sphere, RL.GenMeshSphere(0.5f, 24, 24), Matrix4x4.Identity);
+        AddPrimitive(PrimitiveType.Cylinder, RL.GenMeshCylinder(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        AddPrimitive(PrimitiveType.Plane, RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
+        AddPrimitive(PrimitiveType.Cone, RL.GenMeshCone(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
         // A soft round dot for particles whose material has no texture.
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         particleDot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
-        if (lighting is null) return;
-        foreach (var (model, _) in primitives.Values) UseShader(model, lighting.Shader);
+    }
+
+    private void AddPrimitive(PrimitiveType type, RaylibMesh mesh, Matrix4x4 meshToLocal)
+    {
+        primitives[type] = (new PrimitiveBatch(mesh, meshToLocal, lighting), new PrimitiveBatch(mesh, meshToLocal, lighting));
+        RL.UnloadMesh(mesh);
     }
 
     /// <summary>Draws one frame's picture of <paramref name="loop"/> into the current drawing (between BeginDrawing and EndDrawing).</summary>
     public void Draw(GameLoop loop)
     {
         var registry = loop.Rendering;
+        drawCalls = 0;
         textures.Sync();
         ordered.Clear();
         for (var i = 0; i < registry.Cameras.Count; i++) ordered.Add(registry.Cameras[i]);
@@ -106,10 +115,13 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         depthOfField?.Dispose();
-        // Unloading a model leaves its material's shader alone; the shared one is unloaded once, after them.
-        foreach (var (model, _) in primitives.Values) RL.UnloadModel(model);
+        foreach (var (outlines, shapes) in primitives.Values)
+        {
+            outlines.Dispose();
+            shapes.Dispose();
+        }
         primitives.Clear();
-        lighting?.Dispose();
+        lighting.Dispose();
         RL.UnloadTexture(particleDot);
         textures.Dispose();
     }
@@ -122,31 +134,10 @@ internal sealed class SceneRenderer : IDisposable
         // A zero or negative near plane, or a far plane before it, would give no picture at all.
         var near = Math.Max(camera.nearClipPlane, 0.001f);
         Rlgl.SetClipPlanes(near, Math.Max(camera.farClipPlane, near * 2f));
-        lighting?.Update(registry.Lights);
+        lighting.Update(registry.Lights);
         RL.BeginMode3D(view);
-        var shapes = registry.Primitives;
-        blended.Clear();
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            if (!mask.Contains(shape.gameObject.layer)) continue;
-            var (localToWorld, brightness) = Animator.Posed(shape.transform);
-            var look = MaterialLook.Of(shape, shape.color, brightness);
-            if (look.IsBlended) blended.Add(shape);
-            else DrawPrimitive(shape, localToWorld, look);
-        }
-        // Blended shapes go after the solid ones and do not hide each other.
-        Rlgl.DisableDepthMask();
-        foreach (var shape in blended)
-        {
-            var (localToWorld, brightness) = Animator.Posed(shape.transform);
-            var look = MaterialLook.Of(shape, shape.color, brightness);
-            RL.BeginBlendMode(look.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            lighting?.SetUnlit(look.Look is ShaderLook.Additive or ShaderLook.Unlit);
-            DrawPrimitive(shape, localToWorld, look);
-            RL.EndBlendMode();
-        }
-        lighting?.SetUnlit(false);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        DrawPrimitives(registry.Primitives, mask, viewProjection);
         var meshes = registry.Meshes;
         for (var i = 0; i < meshes.Count; i++)
             if (mask.Contains(meshes[i].gameObject.layer)) DrawMesh(meshes[i]);
@@ -179,24 +170,57 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private static unsafe void UseShader(Model model, Shader shader) => model.Materials[0].Shader = shader;
-
-    private void DrawPrimitive(PrimitiveRenderer renderer, Matrix4x4 localToWorld, MaterialLook look)
+    // The solid shapes first, each kind's outlines (its back faces, grown a little, behind the shape) and then the shapes
+    // themselves; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
+    // one kind and one look. The depth mask is left off for what follows.
+    private void DrawPrimitives(IReadOnlyList<PrimitiveRenderer> shapes, LayerMask mask, Matrix4x4 viewProjection)
     {
-        if (!primitives.TryGetValue(renderer.primitiveType, out var primitive)) return;
-        var model = primitive.Model;
-        if (look.OutlineWidth > 0f)
+        Rlgl.DrawRenderBatchActive();
+        blended.Clear();
+        for (var i = 0; i < shapes.Count; i++)
         {
-            // The outline is the shape's back faces, grown a little, behind the shape itself.
-            var grow = Matrix4x4.CreateScale(1f + 2f * look.OutlineWidth);
-            model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal * grow, localToWorld);
-            Rlgl.SetCullFace(CullFront);
-            RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(look.OutlineColor with { a = 1f }));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
+            var shape = shapes[i];
+            if (!mask.Contains(shape.gameObject.layer) || !primitives.TryGetValue(shape.primitiveType, out var batches)) continue;
+            var (localToWorld, brightness) = Animator.Posed(shape.transform);
+            var look = MaterialLook.Of(shape, shape.color, brightness);
+            if (look.IsBlended)
+            {
+                blended.Add((shape.primitiveType, localToWorld, look));
+                continue;
+            }
+            if (look.OutlineWidth > 0f)
+            {
+                var grow = Matrix4x4.CreateScale(1f + 2f * look.OutlineWidth);
+                batches.Outlines.Add(WorldSpace.ToRaylibModel(batches.Outlines.MeshToLocal * grow, localToWorld), look.OutlineColor with { a = 1f });
+            }
+            batches.Shapes.Add(WorldSpace.ToRaylibModel(batches.Shapes.MeshToLocal, localToWorld), look.Color);
         }
-        model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal, localToWorld);
-        RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(look.Color));
+        lighting.Begin(viewProjection);
+        Rlgl.SetCullFace(CullFront);
+        foreach (var (outlines, _) in primitives.Values)
+            if (outlines.Draw()) drawCalls++;
+        Rlgl.SetCullFace(CullBack);
+        foreach (var (_, solid) in primitives.Values)
+            if (solid.Draw()) drawCalls++;
+
+        Rlgl.DisableDepthMask();
+        for (var start = 0; start < blended.Count;)
+        {
+            var (type, _, first) = blended[start];
+            var batch = primitives[type].Shapes;
+            var end = start;
+            for (; end < blended.Count && blended[end].Type == type && blended[end].Look.Look == first.Look; end++)
+                batch.Add(WorldSpace.ToRaylibModel(batch.MeshToLocal, blended[end].LocalToWorld), blended[end].Look.Color);
+            RL.BeginBlendMode(first.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            lighting.SetUnlit(first.Look is ShaderLook.Additive or ShaderLook.Unlit);
+            lighting.Begin(viewProjection);
+            batch.Draw();
+            drawCalls++;
+            RL.EndBlendMode();
+            start = end;
+        }
+        lighting.SetUnlit(false);
+        Rlgl.DisableShader();
     }
 
     // A mesh is drawn as triangles placed on the CPU, so a mesh rebuilt every frame needs no upload; both faces show,
@@ -233,6 +257,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        drawCalls++;
         if (look.IsBlended) RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -244,6 +269,7 @@ internal sealed class SceneRenderer : IDisposable
         var tint = MaterialLook.ParticleTint(system);
         var additive = material?.shader.look == ShaderLook.Additive;
         RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        drawCalls++;
         foreach (ref readonly var p in system.GetParticles())
         {
             var size = Engine.Rendering.ParticleSystem.SizeOf(p, system.endSizeFraction);
