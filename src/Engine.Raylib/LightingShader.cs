@@ -22,6 +22,7 @@ internal sealed class LightingShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceModel;
+        in mat3 instanceNormal;
         in vec4 instanceColor;
         uniform mat4 viewProjection;
         out vec3 fragPosition;
@@ -31,7 +32,7 @@ internal sealed class LightingShader : IDisposable
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            fragNormal = normalize(instanceNormal * vertexNormal);
             fragColor = instanceColor;
             gl_Position = viewProjection * world;
         }
@@ -92,6 +93,7 @@ internal sealed class LightingShader : IDisposable
         PositionLocation = Attribute(shader, "vertexPosition");
         NormalLocation = Attribute(shader, "vertexNormal");
         ModelLocation = Attribute(shader, "instanceModel");
+        NormalMatrixLocation = Attribute(shader, "instanceNormal");
         InstanceColorLocation = Attribute(shader, "instanceColor");
     }
 
@@ -105,6 +107,9 @@ internal sealed class LightingShader : IDisposable
 
     /// <summary>The first of the four attributes (columns) of an instance's placement.</summary>
     public uint ModelLocation { get; }
+
+    /// <summary>The first of the three attributes (columns) of an instance's normal matrix.</summary>
+    public uint NormalMatrixLocation { get; }
 
     /// <summary>The attribute of an instance's colour.</summary>
     public uint InstanceColorLocation { get; }

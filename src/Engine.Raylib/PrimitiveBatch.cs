@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// The shapes of one primitive kind gathered over a pass and drawn with one instanced call: the kind's mesh lives on
 /// the GPU once, indexed so that a corner shared by several triangles is shaded once, and each shape adds its placement
-/// and colour to the instance buffer.
+/// (with the normal matrix worked out here, not per corner) and colour to the instance buffer.
 /// </summary>
 internal sealed unsafe class PrimitiveBatch : IDisposable
 {
@@ -54,7 +54,10 @@ internal sealed unsafe class PrimitiveBatch : IDisposable
         if (Count == instances.Length) Array.Resize(ref instances, Count * 2);
         // The tint goes through bytes, as a raylib colour would.
         var (r, g, b, a) = color.ToBytes();
-        instances[Count++] = new Instance(model, new Vector4(r, g, b, a) / 255f);
+        // Normals turn by the inverse transpose of the placement (a shape flattened to nothing keeps its own).
+        var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+        instances[Count++] = new Instance(model, Row(normal.M11, normal.M12, normal.M13), Row(normal.M21, normal.M22, normal.M23),
+            Row(normal.M31, normal.M32, normal.M33), new Vector4(r, g, b, a) / 255f);
     }
 
     /// <summary>Draws the gathered shapes with the shader made current by <see cref="LightingShader.Begin"/> and forgets them; false when there were none.</summary>
@@ -86,13 +89,17 @@ internal sealed unsafe class PrimitiveBatch : IDisposable
         instanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * InstanceBytes, true);
         for (var column = 0u; column < 4; column++)
             InstanceAttribute(shader.ModelLocation + column, (int)column * 4 * sizeof(float));
-        InstanceAttribute(shader.InstanceColorLocation, sizeof(Matrix4x4));
+        for (var column = 0u; column < 3; column++)
+            InstanceAttribute(shader.NormalMatrixLocation + column, sizeof(Matrix4x4) + (int)column * sizeof(Vector4), 3);
+        InstanceAttribute(shader.InstanceColorLocation, sizeof(Matrix4x4) + 3 * sizeof(Vector4));
         uploadedCapacity = capacity;
     }
 
-    private static void InstanceAttribute(uint location, int offset)
+    private static Vector4 Row(float x, float y, float z) => new(x, y, z, 0f);
+
+    private static void InstanceAttribute(uint location, int offset, int size = 4)
     {
-        Rlgl.SetVertexAttribute(location, 4, FloatType, false, InstanceBytes, offset);
+        Rlgl.SetVertexAttribute(location, size, FloatType, false, InstanceBytes, offset);
         Rlgl.EnableVertexAttribute(location);
         Rlgl.SetVertexAttributeDivisor(location, 1);
     }
@@ -133,5 +140,6 @@ internal sealed unsafe class PrimitiveBatch : IDisposable
     private readonly record struct Corner(Vector3 Position, Vector3 Normal);
 
     [StructLayout(LayoutKind.Sequential)]
-    private readonly record struct Instance(Matrix4x4 Model, Vector4 Color);
+    // The shader reads each row of the matrices as a column; the normal matrix's rows are padded to four floats.
+    private readonly record struct Instance(Matrix4x4 Model, Vector4 Normal1, Vector4 Normal2, Vector4 Normal3, Vector4 Color);
 }

@@ -29,8 +29,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly LightingShader lighting = LightingShader.Load();
-    // Outlines and solid shapes of each kind, gathered over a pass and drawn with a call each.
-    private readonly Dictionary<PrimitiveType, (PrimitiveBatch Outlines, PrimitiveBatch Shapes)> primitives = new();
+    // Outlines and solid shapes of each kind and level of detail, gathered over a pass and drawn with a call each.
+    private readonly Dictionary<PrimitiveType, PrimitiveKind> primitives = new();
     private readonly TextureCache textures = new();
     private readonly DepthOfFieldPass? depthOfField = DepthOfFieldPass.TryLoad();
 
@@ -40,28 +40,24 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The draw calls the last <see cref="Draw"/> sent (a batch of texts, particles or lines counts as one).</summary>
     public int drawCalls { get; private set; }
     private readonly List<Camera> ordered = new();
-    private readonly List<(PrimitiveType Type, Matrix4x4 LocalToWorld, MaterialLook Look)> blended = new();
+    private readonly List<(PrimitiveBatch Batch, Matrix4x4 LocalToWorld, MaterialLook Look)> blended = new();
     private readonly RaylibTexture particleDot;
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     public SceneRenderer()
     {
         // Every shape is of unit size around its origin; raylib's cylinder and cone stand on y = 0, so they are lowered by half.
-        AddPrimitive(PrimitiveType.Box, RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        AddPrimitive(PrimitiveType.Sphere, RL.GenMeshSphere(0.5f, 24, 24), Matrix4x4.Identity);
-        AddPrimitive(PrimitiveType.Cylinder, RL.GenMeshCylinder(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        AddPrimitive(PrimitiveType.Plane, RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
-        AddPrimitive(PrimitiveType.Cone, RL.GenMeshCone(0.5f, 1f, 24), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        var lowered = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        var roundEnds = MathF.Sqrt(0.5f);
+        primitives[PrimitiveType.Box] = PrimitiveKind.Flat(RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, MathF.Sqrt(0.75f), lighting);
+        primitives[PrimitiveType.Sphere] = PrimitiveKind.Round(static n => RL.GenMeshSphere(0.5f, n, n), Matrix4x4.Identity, 0.5f, lighting);
+        primitives[PrimitiveType.Cylinder] = PrimitiveKind.Round(static n => RL.GenMeshCylinder(0.5f, 1f, n), lowered, roundEnds, lighting);
+        primitives[PrimitiveType.Plane] = PrimitiveKind.Flat(RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, roundEnds, lighting);
+        primitives[PrimitiveType.Cone] = PrimitiveKind.Round(static n => RL.GenMeshCone(0.5f, 1f, n), lowered, roundEnds, lighting);
         // A soft round dot for particles whose material has no texture.
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         particleDot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
-    }
-
-    private void AddPrimitive(PrimitiveType type, RaylibMesh mesh, Matrix4x4 meshToLocal)
-    {
-        primitives[type] = (new PrimitiveBatch(mesh, meshToLocal, lighting), new PrimitiveBatch(mesh, meshToLocal, lighting));
-        RL.UnloadMesh(mesh);
     }
 
     /// <summary>Draws one frame's picture of <paramref name="loop"/> into the current drawing (between BeginDrawing and EndDrawing).</summary>
@@ -115,11 +111,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         depthOfField?.Dispose();
-        foreach (var (outlines, shapes) in primitives.Values)
-        {
-            outlines.Dispose();
-            shapes.Dispose();
-        }
+        foreach (var kind in primitives.Values) kind.Dispose();
         primitives.Clear();
         lighting.Dispose();
         RL.UnloadTexture(particleDot);
@@ -137,7 +129,7 @@ internal sealed class SceneRenderer : IDisposable
         lighting.Update(registry.Lights);
         RL.BeginMode3D(view);
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        DrawPrimitives(registry.Primitives, mask, viewProjection);
+        DrawPrimitives(registry.Primitives, mask, new ViewBounds(camera, viewHeight), viewProjection);
         var meshes = registry.Meshes;
         for (var i = 0; i < meshes.Count; i++)
             if (mask.Contains(meshes[i].gameObject.layer)) DrawMesh(meshes[i]);
@@ -172,44 +164,46 @@ internal sealed class SceneRenderer : IDisposable
 
     // The solid shapes first, each kind's outlines (its back faces, grown a little, behind the shape) and then the shapes
     // themselves; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
-    // one kind and one look. The depth mask is left off for what follows.
-    private void DrawPrimitives(IReadOnlyList<PrimitiveRenderer> shapes, LayerMask mask, Matrix4x4 viewProjection)
+    // one mesh and one look. Shapes out of view are left out. The depth mask is left off for what follows.
+    private void DrawPrimitives(IReadOnlyList<PrimitiveRenderer> shapes, LayerMask mask, ViewBounds bounds, Matrix4x4 viewProjection)
     {
         Rlgl.DrawRenderBatchActive();
         blended.Clear();
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!mask.Contains(shape.gameObject.layer) || !primitives.TryGetValue(shape.primitiveType, out var batches)) continue;
+            if (!mask.Contains(shape.gameObject.layer) || !primitives.TryGetValue(shape.primitiveType, out var kind)) continue;
             var (localToWorld, brightness) = Animator.Posed(shape.transform);
             var look = MaterialLook.Of(shape, shape.color, brightness);
+            var grow = 1f + 2f * look.OutlineWidth;
+            var reach = kind.BoundingRadius * grow * LargestAxis(localToWorld);
+            if (!bounds.Sees(localToWorld.Translation, reach, out var pixels)) continue;
+            var level = kind.For(pixels / (kind.BoundingRadius * grow));
             if (look.IsBlended)
             {
-                blended.Add((shape.primitiveType, localToWorld, look));
+                blended.Add((level.Shapes, localToWorld, look));
                 continue;
             }
             if (look.OutlineWidth > 0f)
-            {
-                var grow = Matrix4x4.CreateScale(1f + 2f * look.OutlineWidth);
-                batches.Outlines.Add(WorldSpace.ToRaylibModel(batches.Outlines.MeshToLocal * grow, localToWorld), look.OutlineColor with { a = 1f });
-            }
-            batches.Shapes.Add(WorldSpace.ToRaylibModel(batches.Shapes.MeshToLocal, localToWorld), look.Color);
+                level.Outlines.Add(WorldSpace.ToRaylibModel(level.Outlines.MeshToLocal * Matrix4x4.CreateScale(grow), localToWorld), look.OutlineColor with { a = 1f });
+            level.Shapes.Add(WorldSpace.ToRaylibModel(level.Shapes.MeshToLocal, localToWorld), look.Color);
         }
         lighting.Begin(viewProjection);
         Rlgl.SetCullFace(CullFront);
-        foreach (var (outlines, _) in primitives.Values)
-            if (outlines.Draw()) drawCalls++;
+        foreach (var kind in primitives.Values)
+            foreach (var level in kind.Levels)
+                if (level.Outlines.Draw()) drawCalls++;
         Rlgl.SetCullFace(CullBack);
-        foreach (var (_, solid) in primitives.Values)
-            if (solid.Draw()) drawCalls++;
+        foreach (var kind in primitives.Values)
+            foreach (var level in kind.Levels)
+                if (level.Shapes.Draw()) drawCalls++;
 
         Rlgl.DisableDepthMask();
         for (var start = 0; start < blended.Count;)
         {
-            var (type, _, first) = blended[start];
-            var batch = primitives[type].Shapes;
+            var (batch, _, first) = blended[start];
             var end = start;
-            for (; end < blended.Count && blended[end].Type == type && blended[end].Look.Look == first.Look; end++)
+            for (; end < blended.Count && blended[end].Batch == batch && blended[end].Look.Look == first.Look; end++)
                 batch.Add(WorldSpace.ToRaylibModel(batch.MeshToLocal, blended[end].LocalToWorld), blended[end].Look.Color);
             RL.BeginBlendMode(first.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
             lighting.SetUnlit(first.Look is ShaderLook.Additive or ShaderLook.Unlit);
@@ -222,6 +216,11 @@ internal sealed class SceneRenderer : IDisposable
         lighting.SetUnlit(false);
         Rlgl.DisableShader();
     }
+
+    // The longest of the placement's axes: the scale a bounding sphere takes.
+    private static float LargestAxis(in Matrix4x4 m)
+        => MathF.Sqrt(Math.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            Math.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     // A mesh is drawn as triangles placed on the CPU, so a mesh rebuilt every frame needs no upload; both faces show,
     // and the main texture is moved and repeated by the material's texture offset and scale.
