@@ -26,7 +26,7 @@ internal sealed class PrimitiveKind : IDisposable
     public float BoundingRadius { get; }
 
     /// <summary>Every level's batches, coarsest first.</summary>
-    public IReadOnlyList<Level> Levels => levels;
+    public ReadOnlySpan<Level> Levels => levels;
 
     /// <summary>A kind of one mesh (freed once on the GPU).</summary>
     public static PrimitiveKind Flat(RaylibMesh mesh, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)

@@ -190,31 +190,40 @@ internal sealed class SceneRenderer : IDisposable
         }
         lighting.Begin(viewProjection);
         Rlgl.SetCullFace(CullFront);
-        foreach (var kind in primitives.Values)
-            foreach (var level in kind.Levels)
-                if (level.Outlines.Draw()) drawCalls++;
+        drawCalls += DrawAll(static level => level.Outlines);
         Rlgl.SetCullFace(CullBack);
-        foreach (var kind in primitives.Values)
-            foreach (var level in kind.Levels)
-                if (level.Shapes.Draw()) drawCalls++;
+        drawCalls += DrawAll(static level => level.Shapes);
 
         Rlgl.DisableDepthMask();
         for (var start = 0; start < blended.Count;)
         {
             var (batch, _, first) = blended[start];
+            var additive = first.Look == ShaderLook.Additive;
             var end = start;
-            for (; end < blended.Count && blended[end].Batch == batch && blended[end].Look.Look == first.Look; end++)
-                batch.Add(WorldSpace.ToRaylibModel(batch.MeshToLocal, blended[end].LocalToWorld), blended[end].Look.Color);
-            RL.BeginBlendMode(first.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            // Added light sums the same in any order, so a run of additive shapes takes one call per mesh; blending
+            // over what is behind does not, so the others keep their order.
+            for (; end < blended.Count && (additive ? blended[end].Look.Look == ShaderLook.Additive : blended[end].Batch == batch && blended[end].Look.Look == first.Look); end++)
+                blended[end].Batch.Add(WorldSpace.ToRaylibModel(blended[end].Batch.MeshToLocal, blended[end].LocalToWorld), blended[end].Look.Color);
+            RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             lighting.SetUnlit(first.Look is ShaderLook.Additive or ShaderLook.Unlit);
             lighting.Begin(viewProjection);
-            batch.Draw();
-            drawCalls++;
+            if (additive) drawCalls += DrawAll(static level => level.Shapes);
+            else if (batch.Draw()) drawCalls++;
             RL.EndBlendMode();
             start = end;
         }
         lighting.SetUnlit(false);
         Rlgl.DisableShader();
+    }
+
+    // Draws the gathered shapes of one batch of every kind and level; the calls made.
+    private int DrawAll(Func<PrimitiveKind.Level, PrimitiveBatch> batchOf)
+    {
+        var calls = 0;
+        foreach (var kind in primitives.Values)
+            foreach (var level in kind.Levels)
+                if (batchOf(level).Draw()) calls++;
+        return calls;
     }
 
     // The longest of the placement's axes: the scale a bounding sphere takes.
