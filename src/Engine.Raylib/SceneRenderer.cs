@@ -19,7 +19,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the loop's cameras in increasing depth: first those with a target texture into their textures, then the
 /// others onto the screen, each showing the primitives, particles and 3D texts of the layers in its culling mask
-/// (solid shapes first, blended ones after); then the overlay texts. Without a screen camera the
+/// (solid shapes first, blended ones after, each kind of shape drawn as instances, those out of the camera's view left
+/// out); then the overlay texts. Without a screen camera the
 /// screen is black under the overlay. Every kind is read from the loop's <see cref="RenderRegistry"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -37,7 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The textures this renderer keeps on the GPU, shared with the canvases' renderer.</summary>
     public TextureCache Textures => textures;
 
-    /// <summary>The draw calls the last <see cref="Draw"/> sent (a batch of texts, particles or lines counts as one).</summary>
+    /// <summary>The draw calls the last <see cref="Draw"/> sent for shapes, meshes and particle systems (texts and lines go with raylib's batch).</summary>
     public int drawCalls { get; private set; }
     private readonly List<Camera> ordered = new();
     private readonly List<(PrimitiveBatch Batch, Matrix4x4 LocalToWorld, MaterialLook Look)> blended = new();
