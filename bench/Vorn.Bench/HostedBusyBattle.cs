@@ -1,9 +1,9 @@
-using System.Numerics;
 using BattleRun;
 using Client;
 using Client.Battle;
 using Core;
 using Data;
+using EndToEnd.Scenes;
 using Engine.Loop;
 using Server;
 using VornNet.Common.External.Models;
@@ -20,7 +20,7 @@ namespace Vorn.Bench;
 /// </summary>
 public sealed class HostedBusyBattle : IDisposable
 {
-    public const int Units = 64;
+    public const int Units = BusyField.Units;
     private const string Home = "home";
     private const string Away = "away";
 
@@ -52,23 +52,16 @@ public sealed class HostedBusyBattle : IDisposable
         control.ReadyToPlay();
         while (!control.gameStart || control.IsGameCountdown || session.IsGameCountdown) Frame();
 
-        var cardsPerSide = (Units - 6) / 6;
         foreach (var (gamerId, deck, ahead) in new[] { (Home, home, 1f), (Away, away, -1f) })
-        {
-            var side = session.Pool.GetControllerParticipant<ServerPlayer>(gamerId)!;
-            side.SetInfinityManaAndFood(true);
-            var cards = BattleDecks.UnitCards(deck).ToList();
-            for (var k = 0; k < cardsPerSide; k++)
-                side.UseMiracleSkillInSimulator(cards[k % cards.Count], 1, new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4)), Vector2.UnitY * ahead);
-        }
+            BusyField.DropSquads(session.Pool.GetControllerParticipant<ServerPlayer>(gamerId)!, BattleDecks.UnitCards(deck).ToList(), ahead);
         for (var t = 0; t < 12 * 60; t++)
         {
             Frame();
-            KeepAll();
+            BusyField.KeepFromDamage(session.GetAllCharacters().Concat(control.cachedAllCharacters));
         }
         var mirrored = control.cachedAllCharacters.Count;
         var hosted = session.GetAllCharacters().Count;
-        if (mirrored != hosted || mirrored < Units * 0.7f || mirrored > Units * 1.3f)
+        if (mirrored != hosted || !BusyField.IsBusy(mirrored))
             throw new InvalidOperationException($"Not the battle to measure: {hosted} units on the host, {mirrored} on the client.");
         for (var t = 0; t < 60; t++) Frame();
     }
@@ -92,15 +85,6 @@ public sealed class HostedBusyBattle : IDisposable
         LocalMatchHost.server.DestroySession();
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
         loop.Dispose();
-    }
-
-    /// <summary>Every unit on both sides, host and client, takes no damage from now on (its hits are still computed).</summary>
-    private void KeepAll()
-    {
-        foreach (var character in session.GetAllCharacters().Concat(control.cachedAllCharacters))
-        {
-            if (!character.status.IsResultType(StatusResultType.ImmuneDamage)) character.status.AddModifyResult(StatusResultType.ImmuneDamage, 1);
-        }
     }
 
     private static VornPlayerInfo Player(string gamerId, LevelDeck deck)

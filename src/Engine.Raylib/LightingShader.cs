@@ -8,27 +8,33 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Diffuse lighting of the primitives by the scene's lights (directional and point, up to four), over an ambient
-/// term. A scene without lights is drawn unlit, in the renderers' exact colours.
+/// term. A scene without lights is drawn unlit, in the renderers' exact colours. It draws instances (see
+/// <see cref="PrimitiveBatch"/>).
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
     private const int MaximumLights = 4;
     private const float Ambient = 0.3f;
 
+    // Each shape is an instance: its placement and colour come with it, so one call draws every shape of a kind.
     private const string VertexCode = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        in mat4 instanceModel;
+        in mat3 instanceNormal;
+        in vec4 instanceColor;
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(instanceNormal * vertexNormal);
+            fragColor = instanceColor;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -36,7 +42,7 @@ internal sealed class LightingShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform float ambient;
         uniform int lightCount;
         uniform int lightPoint[4];
@@ -62,11 +68,11 @@ internal sealed class LightingShader : IDisposable
                     light += lightColor[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
                 }
             }
-            finalColor = vec4(colDiffuse.rgb * min(light, vec3(1.0)), colDiffuse.a);
+            finalColor = vec4(fragColor.rgb * min(light, vec3(1.0)), fragColor.a);
         }
         """;
 
-    private readonly int ambientLocation, countLocation, pointLocation, vectorLocation, colorLocation, rangeLocation;
+    private readonly int ambientLocation, countLocation, pointLocation, vectorLocation, colorLocation, rangeLocation, viewProjectionLocation;
     private int litCount;
     private bool unlit;
     private readonly int[] kinds = new int[MaximumLights];
@@ -83,17 +89,51 @@ internal sealed class LightingShader : IDisposable
         vectorLocation = RL.GetShaderLocation(shader, "lightVector");
         colorLocation = RL.GetShaderLocation(shader, "lightColor");
         rangeLocation = RL.GetShaderLocation(shader, "lightRange");
+        viewProjectionLocation = RL.GetShaderLocation(shader, "viewProjection");
+        PositionLocation = Attribute(shader, "vertexPosition");
+        NormalLocation = Attribute(shader, "vertexNormal");
+        ModelLocation = Attribute(shader, "instanceModel");
+        NormalMatrixLocation = Attribute(shader, "instanceNormal");
+        InstanceColorLocation = Attribute(shader, "instanceColor");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The shader, or null where the GPU does not compile it (the primitives are then drawn unlit).</summary>
-    public static LightingShader? TryLoad()
+    /// <summary>The attribute of a shape's corner positions.</summary>
+    public uint PositionLocation { get; }
+
+    /// <summary>The attribute of a shape's corner normals.</summary>
+    public uint NormalLocation { get; }
+
+    /// <summary>The first of the four attributes (columns) of an instance's placement.</summary>
+    public uint ModelLocation { get; }
+
+    /// <summary>The first of the three attributes (columns) of an instance's normal matrix.</summary>
+    public uint NormalMatrixLocation { get; }
+
+    /// <summary>The attribute of an instance's colour.</summary>
+    public uint InstanceColorLocation { get; }
+
+    /// <summary>Compiles the shader; a GPU that cannot (no OpenGL 3.3, which the window needs anyway) draws no shapes, so it throws.</summary>
+    public static LightingShader Load()
     {
         var shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
         if (RL.IsShaderValid(shader) && shader.Id != Raylib_cs.Rlgl.GetShaderIdDefault()) return new LightingShader(shader);
-        Logging.EngineLog.Write(Logging.LogType.Warning, "The lighting shader did not compile; shapes are drawn unlit.");
-        return null;
+        throw new InvalidOperationException("The shapes' shader did not compile.");
+    }
+
+    /// <summary>Makes the shader current for instanced draws seen through <paramref name="viewProjection"/> (raylib's form).</summary>
+    public void Begin(Matrix4x4 viewProjection)
+    {
+        Raylib_cs.Rlgl.EnableShader(Shader.Id);
+        Raylib_cs.Rlgl.SetUniformMatrix(viewProjectionLocation, viewProjection);
+    }
+
+    private static uint Attribute(Shader shader, string name)
+    {
+        var location = RL.GetShaderLocationAttrib(shader, name);
+        if (location < 0) throw new InvalidOperationException($"The shapes' shader has no attribute '{name}'.");
+        return (uint)location;
     }
 
     /// <summary>Takes this frame's running lights, the first <see cref="MaximumLights"/> of them.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Logging;
 using Engine.Loop;
 using ConfigFlags = Raylib_cs.ConfigFlags;
@@ -57,6 +58,9 @@ public sealed class RaylibWindow : IDisposable
 
     public int width => RL.GetScreenWidth();
 
+    /// <summary>What the last whole frame cost; a frame's own behaviours see the one before theirs.</summary>
+    public FrameCost lastFrameCost { get; private set; }
+
     public int height => RL.GetScreenHeight();
 
     /// <summary>
@@ -84,14 +88,20 @@ public sealed class RaylibWindow : IDisposable
             Engine.Input.Input.BeginFrame(input.Read());
             Device.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
             var now = loop.Clock.Elapsed;
+            var began = Stopwatch.GetTimestamp();
             loop.Step((float)(now - last).TotalSeconds);
             last = now;
 
+            var stepped = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
             scene.Draw(loop);
+            var submitted = Stopwatch.GetTimestamp();
             uiRenderer?.Draw(loop.UI.DrawList);
             WritePendingScreenshots();
+            var drawn = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            lastFrameCost = new FrameCost(Milliseconds(began, stepped), Milliseconds(stepped, submitted), Milliseconds(submitted, drawn),
+                Milliseconds(drawn, Stopwatch.GetTimestamp()), scene.drawCalls);
         }
         if (loop.QuitRequested) loop.NotifyQuit();
     }
@@ -121,6 +131,8 @@ public sealed class RaylibWindow : IDisposable
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);
     }
+
+    private static double Milliseconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     // A minimised window is the desktop's "sent to the background": behaviours hear a pause, and a resume on restore.
     private void NotifyMinimized(GameLoop loop)

@@ -7,10 +7,10 @@ using BlendMode = Raylib_cs.BlendMode;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
 using DrawMode = Raylib_cs.DrawMode;
-using Model = Raylib_cs.Model;
+using RaylibMesh = Raylib_cs.Mesh;
+using Raymath = Raylib_cs.Raymath;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
-using Shader = Raylib_cs.Shader;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -19,7 +19,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the loop's cameras in increasing depth: first those with a target texture into their textures, then the
 /// others onto the screen, each showing the primitives, particles and 3D texts of the layers in its culling mask
-/// (solid shapes first, blended ones after); then the overlay texts. Without a screen camera the
+/// (solid shapes first, blended ones after, each kind of shape drawn as instances, those out of the camera's view left
+/// out); then the overlay texts. Without a screen camera the
 /// screen is black under the overlay. Every kind is read from the loop's <see cref="RenderRegistry"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -28,38 +29,43 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly Dictionary<PrimitiveType, (Model Model, Matrix4x4 MeshToLocal)> primitives = new();
-    private readonly LightingShader? lighting = LightingShader.TryLoad();
+    private readonly LightingShader lighting = LightingShader.Load();
+    // Outlines and solid shapes of each kind and level of detail, gathered over a pass and drawn with a call each.
+    private readonly Dictionary<PrimitiveType, PrimitiveKind> primitives = new();
     private readonly TextureCache textures = new();
     private readonly DepthOfFieldPass? depthOfField = DepthOfFieldPass.TryLoad();
 
     /// <summary>The textures this renderer keeps on the GPU, shared with the canvases' renderer.</summary>
     public TextureCache Textures => textures;
+
+    /// <summary>The draw calls the last <see cref="Draw"/> sent for shapes, meshes and particle systems (texts and lines go with raylib's batch).</summary>
+    public int drawCalls { get; private set; }
     private readonly List<Camera> ordered = new();
-    private readonly List<PrimitiveRenderer> blended = new();
+    private readonly List<(PrimitiveBatch Batch, Matrix4x4 LocalToWorld, MaterialLook Look)> blended = new();
     private readonly RaylibTexture particleDot;
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     public SceneRenderer()
     {
         // Every shape is of unit size around its origin; raylib's cylinder and cone stand on y = 0, so they are lowered by half.
-        primitives[PrimitiveType.Box] = (RL.LoadModelFromMesh(RL.GenMeshCube(1f, 1f, 1f)), Matrix4x4.Identity);
-        primitives[PrimitiveType.Sphere] = (RL.LoadModelFromMesh(RL.GenMeshSphere(0.5f, 24, 24)), Matrix4x4.Identity);
-        primitives[PrimitiveType.Cylinder] = (RL.LoadModelFromMesh(RL.GenMeshCylinder(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        primitives[PrimitiveType.Plane] = (RL.LoadModelFromMesh(RL.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.Identity);
-        primitives[PrimitiveType.Cone] = (RL.LoadModelFromMesh(RL.GenMeshCone(0.5f, 1f, 24)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        var lowered = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        var roundEnds = MathF.Sqrt(0.5f);
+        primitives[PrimitiveType.Box] = PrimitiveKind.Flat(RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, MathF.Sqrt(0.75f), lighting);
+        primitives[PrimitiveType.Sphere] = PrimitiveKind.Round(static n => RL.GenMeshSphere(0.5f, n, n), Matrix4x4.Identity, 0.5f, lighting);
+        primitives[PrimitiveType.Cylinder] = PrimitiveKind.Round(static n => RL.GenMeshCylinder(0.5f, 1f, n), lowered, roundEnds, lighting);
+        primitives[PrimitiveType.Plane] = PrimitiveKind.Flat(RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, roundEnds, lighting);
+        primitives[PrimitiveType.Cone] = PrimitiveKind.Round(static n => RL.GenMeshCone(0.5f, 1f, n), lowered, roundEnds, lighting);
         // A soft round dot for particles whose material has no texture.
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         particleDot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
-        if (lighting is null) return;
-        foreach (var (model, _) in primitives.Values) UseShader(model, lighting.Shader);
     }
 
     /// <summary>Draws one frame's picture of <paramref name="loop"/> into the current drawing (between BeginDrawing and EndDrawing).</summary>
     public void Draw(GameLoop loop)
     {
         var registry = loop.Rendering;
+        drawCalls = 0;
         textures.Sync();
         ordered.Clear();
         for (var i = 0; i < registry.Cameras.Count; i++) ordered.Add(registry.Cameras[i]);
@@ -106,10 +112,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         depthOfField?.Dispose();
-        // Unloading a model leaves its material's shader alone; the shared one is unloaded once, after them.
-        foreach (var (model, _) in primitives.Values) RL.UnloadModel(model);
+        foreach (var kind in primitives.Values) kind.Dispose();
         primitives.Clear();
-        lighting?.Dispose();
+        lighting.Dispose();
         RL.UnloadTexture(particleDot);
         textures.Dispose();
     }
@@ -122,31 +127,10 @@ internal sealed class SceneRenderer : IDisposable
         // A zero or negative near plane, or a far plane before it, would give no picture at all.
         var near = Math.Max(camera.nearClipPlane, 0.001f);
         Rlgl.SetClipPlanes(near, Math.Max(camera.farClipPlane, near * 2f));
-        lighting?.Update(registry.Lights);
+        lighting.Update(registry.Lights);
         RL.BeginMode3D(view);
-        var shapes = registry.Primitives;
-        blended.Clear();
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            if (!mask.Contains(shape.gameObject.layer)) continue;
-            var (localToWorld, brightness) = Animator.Posed(shape.transform);
-            var look = MaterialLook.Of(shape, shape.color, brightness);
-            if (look.IsBlended) blended.Add(shape);
-            else DrawPrimitive(shape, localToWorld, look);
-        }
-        // Blended shapes go after the solid ones and do not hide each other.
-        Rlgl.DisableDepthMask();
-        foreach (var shape in blended)
-        {
-            var (localToWorld, brightness) = Animator.Posed(shape.transform);
-            var look = MaterialLook.Of(shape, shape.color, brightness);
-            RL.BeginBlendMode(look.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            lighting?.SetUnlit(look.Look is ShaderLook.Additive or ShaderLook.Unlit);
-            DrawPrimitive(shape, localToWorld, look);
-            RL.EndBlendMode();
-        }
-        lighting?.SetUnlit(false);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        DrawPrimitives(registry.Primitives, mask, new ViewBounds(camera, viewHeight), viewProjection);
         var meshes = registry.Meshes;
         for (var i = 0; i < meshes.Count; i++)
             if (mask.Contains(meshes[i].gameObject.layer)) DrawMesh(meshes[i]);
@@ -179,25 +163,74 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private static unsafe void UseShader(Model model, Shader shader) => model.Materials[0].Shader = shader;
-
-    private void DrawPrimitive(PrimitiveRenderer renderer, Matrix4x4 localToWorld, MaterialLook look)
+    // The solid shapes first, each kind's outlines (its back faces, grown a little, behind the shape) and then the shapes
+    // themselves; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
+    // one mesh and one look. Shapes out of view are left out. The depth mask is left off for what follows.
+    private void DrawPrimitives(IReadOnlyList<PrimitiveRenderer> shapes, LayerMask mask, ViewBounds bounds, Matrix4x4 viewProjection)
     {
-        if (!primitives.TryGetValue(renderer.primitiveType, out var primitive)) return;
-        var model = primitive.Model;
-        if (look.OutlineWidth > 0f)
+        Rlgl.DrawRenderBatchActive();
+        blended.Clear();
+        for (var i = 0; i < shapes.Count; i++)
         {
-            // The outline is the shape's back faces, grown a little, behind the shape itself.
-            var grow = Matrix4x4.CreateScale(1f + 2f * look.OutlineWidth);
-            model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal * grow, localToWorld);
-            Rlgl.SetCullFace(CullFront);
-            RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(look.OutlineColor with { a = 1f }));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
+            var shape = shapes[i];
+            if (!mask.Contains(shape.gameObject.layer) || !primitives.TryGetValue(shape.primitiveType, out var kind)) continue;
+            var (localToWorld, brightness) = Animator.Posed(shape.transform);
+            var look = MaterialLook.Of(shape, shape.color, brightness);
+            var grow = 1f + 2f * look.OutlineWidth;
+            var reach = kind.BoundingRadius * grow * LargestAxis(localToWorld);
+            if (!bounds.Sees(localToWorld.Translation, reach, out var pixels)) continue;
+            var level = kind.For(pixels / (kind.BoundingRadius * grow));
+            if (look.IsBlended)
+            {
+                blended.Add((level.Shapes, localToWorld, look));
+                continue;
+            }
+            if (look.OutlineWidth > 0f)
+                level.Outlines.Add(WorldSpace.ToRaylibModel(level.Outlines.MeshToLocal * Matrix4x4.CreateScale(grow), localToWorld), look.OutlineColor with { a = 1f });
+            level.Shapes.Add(WorldSpace.ToRaylibModel(level.Shapes.MeshToLocal, localToWorld), look.Color);
         }
-        model.Transform = WorldSpace.ToRaylibModel(primitive.MeshToLocal, localToWorld);
-        RL.DrawModel(model, Vector3.Zero, 1f, ToRaylib(look.Color));
+        lighting.Begin(viewProjection);
+        Rlgl.SetCullFace(CullFront);
+        drawCalls += DrawAll(static level => level.Outlines);
+        Rlgl.SetCullFace(CullBack);
+        drawCalls += DrawAll(static level => level.Shapes);
+
+        Rlgl.DisableDepthMask();
+        for (var start = 0; start < blended.Count;)
+        {
+            var (batch, _, first) = blended[start];
+            var additive = first.Look == ShaderLook.Additive;
+            var end = start;
+            // Added light sums the same in any order, so a run of additive shapes takes one call per mesh; blending
+            // over what is behind does not, so the others keep their order.
+            for (; end < blended.Count && (additive ? blended[end].Look.Look == ShaderLook.Additive : blended[end].Batch == batch && blended[end].Look.Look == first.Look); end++)
+                blended[end].Batch.Add(WorldSpace.ToRaylibModel(blended[end].Batch.MeshToLocal, blended[end].LocalToWorld), blended[end].Look.Color);
+            RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            lighting.SetUnlit(first.Look is ShaderLook.Additive or ShaderLook.Unlit);
+            lighting.Begin(viewProjection);
+            if (additive) drawCalls += DrawAll(static level => level.Shapes);
+            else if (batch.Draw()) drawCalls++;
+            RL.EndBlendMode();
+            start = end;
+        }
+        lighting.SetUnlit(false);
+        Rlgl.DisableShader();
     }
+
+    // Draws the gathered shapes of one batch of every kind and level; the calls made.
+    private int DrawAll(Func<PrimitiveKind.Level, PrimitiveBatch> batchOf)
+    {
+        var calls = 0;
+        foreach (var kind in primitives.Values)
+            foreach (var level in kind.Levels)
+                if (batchOf(level).Draw()) calls++;
+        return calls;
+    }
+
+    // The longest of the placement's axes: the scale a bounding sphere takes.
+    private static float LargestAxis(in Matrix4x4 m)
+        => MathF.Sqrt(Math.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            Math.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     // A mesh is drawn as triangles placed on the CPU, so a mesh rebuilt every frame needs no upload; both faces show,
     // and the main texture is moved and repeated by the material's texture offset and scale.
@@ -233,6 +266,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        drawCalls++;
         if (look.IsBlended) RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -244,6 +278,7 @@ internal sealed class SceneRenderer : IDisposable
         var tint = MaterialLook.ParticleTint(system);
         var additive = material?.shader.look == ShaderLook.Additive;
         RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        drawCalls++;
         foreach (ref readonly var p in system.GetParticles())
         {
             var size = Engine.Rendering.ParticleSystem.SizeOf(p, system.endSizeFraction);

@@ -13,9 +13,10 @@ internal static class WorldSpace
     public static Vector3 ToRaylib(Vector3 point) => new(point.X, point.Y, -point.Z);
 
     /// <summary>
-    /// Raylib's model matrix for a mesh placed by <paramref name="localToWorld"/> (row-vector form). Mirroring on
-    /// both sides keeps the triangles' winding, so face culling still removes the back faces.
+    /// The placement in raylib's space of a mesh placed by <paramref name="localToWorld"/>, in row-vector form (as an
+    /// instance buffer holds it: the shader reads each row as a column). Mirroring on both sides keeps the triangles'
+    /// winding, so face culling still removes the back faces.
     /// </summary>
     public static Matrix4x4 ToRaylibModel(Matrix4x4 meshToLocal, Matrix4x4 localToWorld)
-        => Matrix4x4.Transpose(MirrorZ * meshToLocal * localToWorld * MirrorZ);
+        => MirrorZ * meshToLocal * localToWorld * MirrorZ;
 }

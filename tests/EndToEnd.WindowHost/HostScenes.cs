@@ -116,6 +116,15 @@ internal static class HostScenes
             driver.matchInfo = matchInfo;
             HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
         });
+        Add("busy-battle", "a match hosted against the bot where both sides drop squads until about 64 units march, its frames measured uncapped and at 60 fps; 0 once the shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () =>
+        {
+            var matchInfo = LoadBattleScene();
+            var driver = Capture<BusyBattleScene>();
+            driver.window = HostRun.window;
+            driver.path = HostRun.path;
+            driver.matchInfo = matchInfo;
+            HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
+        });
         Add("card-flow", "a card played by key, then press, drag and release on the field, a second dragged into the bottom band; with a back-end address the match is the fleet's on a vorn --server process after a guest sign-in and matchmaking",
             BattleSpineScene.Width, BattleSpineScene.Height, static () =>
             {

@@ -11,8 +11,6 @@ namespace EndToEnd.WindowHost;
 /// </summary>
 public abstract class HostedBattleCapture<TControl> : HostedBattle<TControl> where TControl : BattleControl
 {
-    private const float GiveUpSeconds = 90f;
-
     private bool shot;
 
     public RaylibWindow? window { get; set; }
@@ -20,6 +18,9 @@ public abstract class HostedBattleCapture<TControl> : HostedBattle<TControl> whe
     public string path { get; set; } = "";
 
     public bool done { get; protected set; }
+
+    /// <summary>Real seconds after which the driver gives up.</summary>
+    protected virtual float giveUpSeconds => 90f;
 
     /// <summary>The step of <see cref="Play"/>, from 0.</summary>
     protected int step { get; private set; }
@@ -35,7 +36,7 @@ public abstract class HostedBattleCapture<TControl> : HostedBattle<TControl> whe
             Application.Quit();
             return;
         }
-        if (Time.realtimeSinceStartup >= GiveUpSeconds)
+        if (Time.realtimeSinceStartup >= giveUpSeconds)
         {
             Console.WriteLine("gave up at step " + step);
             Application.Quit();

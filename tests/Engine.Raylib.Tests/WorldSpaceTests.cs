@@ -20,8 +20,7 @@ public sealed class WorldSpaceTests
         child.localScale = new Vector3(2f, 0.5f, 3f);
 
         var offset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        // Raylib's matrices are column-vector matrices: transposed back, they apply as System.Numerics row vectors.
-        var model = Matrix4x4.Transpose(WorldSpace.ToRaylibModel(offset, child.localToWorldMatrix));
+        var model = WorldSpace.ToRaylibModel(offset, child.localToWorldMatrix);
         foreach (var point in new[] { Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(-0.5f, 0f, 0.25f) })
         {
             var expected = WorldSpace.ToRaylib(child.TransformPoint(Vector3.Transform(point, offset)));

@@ -1,0 +1,76 @@
+using System.Numerics;
+using RaylibMesh = Raylib_cs.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// One primitive kind's meshes on the GPU: a flat kind has one; a round kind (sphere, cylinder, cone) has one per level
+/// of detail, from few segments to the full 24, and a shape takes the fewest whose facets stay within a third of a pixel
+/// of the true round outline at the size it is seen, so the picture is the one the full mesh would give.
+/// </summary>
+internal sealed class PrimitiveKind : IDisposable
+{
+    private const float LargestFacetError = 1f / 3f;
+    private static readonly int[] RoundSegments = [8, 12, 16, 24];
+
+    private readonly Level[] levels;
+
+    private PrimitiveKind(Level[] levels, float boundingRadius)
+    {
+        this.levels = levels;
+        BoundingRadius = boundingRadius;
+    }
+
+    /// <summary>The radius of the sphere around a unit-sized shape of the kind, about its origin.</summary>
+    public float BoundingRadius { get; }
+
+    /// <summary>Every level's batches, coarsest first.</summary>
+    public ReadOnlySpan<Level> Levels => levels;
+
+    /// <summary>A kind of one mesh (freed once on the GPU).</summary>
+    public static PrimitiveKind Flat(RaylibMesh mesh, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
+        => new([Level.Of(mesh, meshToLocal, float.PositiveInfinity, shader)], boundingRadius);
+
+    /// <summary>A round kind of cross-section radius 0.5, its mesh made by <paramref name="make"/> for a segment count.</summary>
+    public static PrimitiveKind Round(Func<int, RaylibMesh> make, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
+    {
+        var levels = new Level[RoundSegments.Length];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var segments = RoundSegments[i];
+            // A facet of an n-gon of radius r lies r (1 - cos(pi / n)) inside the circle at its middle.
+            var largest = i == levels.Length - 1 ? float.PositiveInfinity : LargestFacetError / (1f - MathF.Cos(MathF.PI / segments)) / 0.5f;
+            levels[i] = Level.Of(make(segments), meshToLocal, largest, shader);
+        }
+        return new PrimitiveKind(levels, boundingRadius);
+    }
+
+    /// <summary>The level for a shape one unit of whose scale spans <paramref name="pixelsPerUnit"/> pixels where it stands.</summary>
+    public Level For(float pixelsPerUnit)
+    {
+        foreach (var level in levels)
+            if (pixelsPerUnit <= level.LargestPixelsPerUnit) return level;
+        return levels[^1];
+    }
+
+    public void Dispose()
+    {
+        foreach (var level in levels)
+        {
+            level.Outlines.Dispose();
+            level.Shapes.Dispose();
+        }
+    }
+
+    /// <summary>One mesh's outline and shape batches, for shapes seen at up to <see cref="LargestPixelsPerUnit"/> pixels per unit of their scale.</summary>
+    public sealed record Level(PrimitiveBatch Outlines, PrimitiveBatch Shapes, float LargestPixelsPerUnit)
+    {
+        public static Level Of(RaylibMesh mesh, Matrix4x4 meshToLocal, float largestPixelsPerUnit, LightingShader shader)
+        {
+            var level = new Level(new PrimitiveBatch(mesh, meshToLocal, shader), new PrimitiveBatch(mesh, meshToLocal, shader), largestPixelsPerUnit);
+            RL.UnloadMesh(mesh);
+            return level;
+        }
+    }
+}
