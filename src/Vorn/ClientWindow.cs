@@ -11,7 +11,8 @@ internal static class ClientWindow
     {
         using var loop = new GameLoop();
         // The client's mirror of a battle lives in the loop's own world; a match hosted here has a world of its own.
-        using var mirrorWorld = new WorldContext(defaultOf: loop);
+        // The loop disposes its default world after its objects' last calls, which may still read it.
+        _ = new WorldContext(defaultOf: loop);
         // The host inside the client steps its battles as the dedicated host does.
         Time.fixedDeltaTime = ServerScene.FixedStep;
         RaylibWindow window;

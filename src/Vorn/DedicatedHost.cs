@@ -26,7 +26,8 @@ internal static class DedicatedHost
     public static int Run(StartupArguments arguments)
     {
         using var loop = new GameLoop();
-        using var battleWorld = new WorldContext(defaultOf: loop);
+        // The loop disposes its default world after its objects' last calls, which may still read it.
+        _ = new WorldContext(defaultOf: loop);
         using var signals = new StopSignals();
 
         PlayerConnection.RegisterTemplate();

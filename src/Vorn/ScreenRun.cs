@@ -64,7 +64,8 @@ internal static class ScreenRun
         // A picture of an earlier run must not stand for this one.
         if (shot is not null && File.Exists(shot)) File.Delete(shot);
         using var loop = new GameLoop();
-        using var world = new WorldContext(defaultOf: loop);
+        // The loop disposes its default world after its objects' last calls, which may still read it.
+        _ = new WorldContext(defaultOf: loop);
         RaylibWindow window;
         try
         {

@@ -27,6 +27,8 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         await DotnetProcess.WaitAsync(host);
         var stderr = await errors;
         Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
+        // Quitting with the battle open tears the battle's views down cleanly.
+        Assert.DoesNotContain("Exception", stderr, StringComparison.Ordinal);
 
         AssertCardFlow(lines, shot);
     }

@@ -43,7 +43,8 @@ HostRun.backend = args.Length == 3 ? args[2] : null;
 
 using var loop = new GameLoop();
 // The client's mirror of a battle lives in the loop's own world, as in the game.
-using var mirrorWorld = new WorldContext(defaultOf: loop);
+// The loop disposes its default world after its objects' last calls, which may still read it.
+_ = new WorldContext(defaultOf: loop);
 RaylibWindow window;
 try
 {

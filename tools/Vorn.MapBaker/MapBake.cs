@@ -17,7 +17,8 @@ internal static class MapBake
     public static string Bake(BattleMapLayout layout, out Grid2DNode[,] grid)
     {
         using var loop = new GameLoop(new ManualClock());
-        using var world = new WorldContext(defaultOf: loop);
+        // The loop disposes its default world after its objects' last calls, which may still read it.
+        _ = new WorldContext(defaultOf: loop);
         Templates.Register(layout.templatePath, layout.BuildTemplate);
         var map = EngineObject.Instantiate(Templates.Load(layout.templatePath)!).GetComponent<MapControl>()!;
         foreach (var fieldObject in layout.fieldObjects) Place(fieldObject, null).AddComponent<ClientEnvObject>().dataKey = fieldObject.dataKey;

@@ -117,7 +117,8 @@ public static partial class Program
             while (handOffs.Count < matches) await Task.Delay(20);
 
             using var loop = new GameLoop();
-            using var world = new WorldContext(defaultOf: loop);
+            // The loop disposes its default world after its objects' last calls, which may still read it.
+            _ = new WorldContext(defaultOf: loop);
             var scripts = pairs.Select(pair => new MatchScript(pair.home, pair.away, playing)).ToList();
             while (!scripts.All(static s => s.IsDone))
             {
