@@ -1,5 +1,6 @@
 using Data;
 using Engine.Device;
+using Engine.Logging;
 using Engine.Loop;
 
 namespace Client.Tests.Frame;
@@ -19,6 +20,7 @@ public abstract class ClientFrame : IDisposable
     protected readonly GameLoop loop;
     protected readonly string folder = Directory.CreateTempSubdirectory("vorn-client-").FullName;
     private readonly string previousFolder = DeviceFolders.PersistentDataPath;
+    private readonly List<string> escapes = [];
 
     protected ClientFrame()
     {
@@ -31,6 +33,7 @@ public abstract class ClientFrame : IDisposable
         GameClient.ResetForTests();
         JResources.ResourceClear();
         ClientTemplates.Register();
+        EngineLog.LineWritten += NoteEscape;
     }
 
     protected GameClient client => GameClient.GetClient();
@@ -60,5 +63,16 @@ public abstract class ClientFrame : IDisposable
         JResources.ResourceClear();
         DeviceFolders.PersistentDataPath = previousFolder;
         Directory.Delete(folder, recursive: true);
+        EngineLog.LineWritten -= NoteEscape;
+        // Work begun outside the loop (a request sent from the test thread without InLoop) resumed on a pool thread
+        // and touched the scene while a frame ran: named here, not left to corrupt a later frame.
+        lock (escapes)
+            if (escapes.Count > 0) throw new Xunit.Sdk.XunitException("The loop's objects were touched from another thread:\n" + escapes[0]);
+    }
+
+    private void NoteEscape(LogType level, string line)
+    {
+        if (!line.Contains("while the loop steps a frame", StringComparison.Ordinal)) return;
+        lock (escapes) escapes.Add(line);
     }
 }

@@ -25,6 +25,7 @@ public sealed class LobbyTests : ClientFrame
     private readonly IReadOnlyList<CodeDefinition> shippedDefinitions = CodeDefinitionDao.Instance.Records;
     private readonly IReadOnlyList<CodeItem> shippedItems = CodeItemDao.Instance.Records;
     private readonly IReadOnlyList<CodeContentsUnlock> shippedUnlocks = CodeContentsUnlockDao.Instance.Records;
+    private readonly VornNet.WebUrls previousUrls = VornNet.Util.Web.VornWebs.WebUrls;
     private readonly User user = new()
     {
         Id = "u-lobby",
@@ -43,6 +44,8 @@ public sealed class LobbyTests : ClientFrame
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
         // Every content open: no unlock rules.
         CodeContentsUnlockDao.Instance.Update([]);
+        // The service out of reach whatever runs on this machine: nothing listens on the discard port.
+        VornNet.Util.Web.VornWebs.WebUrls = VornNet.WebUrls.Build(VornNet.Environment.BuildEnv.Local, "http://127.0.0.1:9", "http://127.0.0.1:9");
     }
 
     public override void Dispose()
@@ -52,6 +55,7 @@ public sealed class LobbyTests : ClientFrame
         CodeItemDao.Instance.Update(shippedItems);
         CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
         UserDao.Instance.Update(new User());
+        VornNet.Util.Web.VornWebs.WebUrls = previousUrls;
         base.Dispose();
     }
 
@@ -199,7 +203,7 @@ public sealed class LobbyTests : ClientFrame
         var lobby = EnterLobby();
         Assert.False(lobby.currentElement.disableLobbyTouchDrag);
 
-        client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>();
+        InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>());
 
         Assert.True(lobby.currentElement.disableLobbyTouchDrag);
     }
@@ -334,7 +338,7 @@ public sealed class LobbyTests : ClientFrame
         var lobby = EnterLobby();
         var scene = (UIWorldScene)client.uiControl.uiScene!;
         var path = scene.OpenWindow<UIWorldLeaguePathWindow>()!;
-        scene.OpenWindow<UIWorldTimeRewardWindow>();
+        InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>());
         Assert.True(scene.IsRootWindowOnLobby(path));
         Assert.False(scene.IsEmptyWindows());
 
@@ -383,7 +387,7 @@ public sealed class LobbyTests : ClientFrame
     {
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = capMinutes }]);
         EnterLobby();
-        var window = client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!;
+        var window = InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!);
         var detail = window.timeRewardDetailSlot!;
 
         detail.Setup(new CodeLeague { Key = 1, IdleGoldCoefficient = 10, IdleItemCoefficient = 10 });

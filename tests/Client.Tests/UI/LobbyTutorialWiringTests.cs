@@ -108,7 +108,8 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         EnterLobby();
         ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");
         DismissTalks();
-        void Open()
+        // The quest window asks for its quests as it opens: begun in the loop, the answer comes back inside a frame.
+        void Open() => InLoop(() =>
         {
             switch (scenario)
             {
@@ -116,7 +117,7 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
                 case "menu_profile": scene.OpenWindow<UIWorldUserIconSettingWindow>(); break;
                 default: scene.OpenQuickLessonWindow(0); break;
             }
-        }
+        });
 
         Open();
         Assert.Equal([talk], DismissTalks());
@@ -136,13 +137,14 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");
         var lobby = EnterLobby();
 
-        lobby.OnClickTab(tab);
+        // The shop page asks for its offers as it shows: begun in the loop, the answer comes back inside a frame.
+        InLoop(() => lobby.OnClickTab(tab));
         Assert.Equal([line], DismissTalks());
         Assert.Equal(1, Preferences.GetInt("lobbyMenuTutorialStep_u-tutorial" + menu, 0));
 
         lobby.OnClickTab(LobbyTabType.Battle);
         Run(0.6f);
-        lobby.OnClickTab(tab);
+        InLoop(() => lobby.OnClickTab(tab));
         Run(1f);
         Assert.Null(scene.GetWindow<UIGlobalPopupTalkFull>());
     }

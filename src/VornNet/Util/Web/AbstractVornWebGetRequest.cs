@@ -14,10 +14,6 @@ public abstract class AbstractVornWebGetRequest<TRequest, TResponse> : AbstractV
     [JsonIgnore]
     public virtual int? ExpectedErrorStatus => null;
 
-    protected override async Task<TResponse> ImplSendAsync(CancellationToken cancellationToken)
-    {
-        var response = await WebRequester.GetAsync<TResponse>(Url, this, AllowLogging, TimeoutMs, null, cancellationToken, ExpectedErrorStatus)
-            .ConfigureAwait(VornWebs.ContinueOnCapturedContext);
-        return RunPostProcess(response);
-    }
+    protected override Task<TResponse> ExchangeAsync(CancellationToken cancellationToken)
+        => WebRequester.GetAsync<TResponse>(Url, this, AllowLogging, TimeoutMs, null, cancellationToken, ExpectedErrorStatus);
 }

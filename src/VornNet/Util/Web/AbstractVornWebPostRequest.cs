@@ -7,15 +7,15 @@ public abstract class AbstractVornWebPostRequest<TRequest, TResponse> : Abstract
     where TRequest : AbstractVornWebPostRequest<TRequest, TResponse>
     where TResponse : AbstractVornWebResponse, new()
 {
-    protected override async Task<TResponse> ImplSendAsync(CancellationToken cancellationToken)
+    protected override async Task<TResponse> ExchangeAsync(CancellationToken cancellationToken)
     {
         var response = await WebRequester.PostAsync<TRequest, TResponse>(Url, (TRequest)this, AllowLogging, TimeoutMs, cancellationToken)
-            .ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+            .ConfigureAwait(false);
 
         if (!response.IsSuccess && response.Result.Exception is not null)
         {
             VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") Failed(Exception): DebugError=" + response.Result.GetDebugError());
         }
-        return RunPostProcess(response);
+        return response;
     }
 }

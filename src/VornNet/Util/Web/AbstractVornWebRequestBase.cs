@@ -55,17 +55,13 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
 
         try
         {
-            return await ImplSendAsync(cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+            return RunPostProcess(await ExchangeInSlotAsync(slots, cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext));
         }
         catch (Exception e)
         {
             VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") failed before an exchange: " + e.GetType().Name);
             VornLogger.LogException(e);
             return Failed(e);
-        }
-        finally
-        {
-            slots.Release();
         }
     }
 
@@ -74,11 +70,25 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
     {
     }
 
-    /// <summary>The road of the call: POST or GET.</summary>
-    protected abstract Task<TResponse> ImplSendAsync(CancellationToken cancellationToken);
+    /// <summary>The exchange of the call, POST or GET; it touches nothing of the caller's, so it may end on any thread.</summary>
+    protected abstract Task<TResponse> ExchangeAsync(CancellationToken cancellationToken);
 
-    /// <summary>Runs the post-process; its failure is logged and does not reach the caller.</summary>
-    protected TResponse RunPostProcess(TResponse response)
+    // The slot goes back the moment the exchange ends, on whatever thread it ends: a caller whose context never runs
+    // the rest of the call (its game loop gone) keeps no slot from the calls after it.
+    private async Task<TResponse> ExchangeInSlotAsync(SemaphoreSlim slots, CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await ExchangeAsync(cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            slots.Release();
+        }
+    }
+
+    // The post-process's failure is logged and does not reach the caller.
+    private TResponse RunPostProcess(TResponse response)
     {
         try
         {

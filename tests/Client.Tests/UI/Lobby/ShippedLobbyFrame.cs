@@ -42,7 +42,7 @@ public abstract class ShippedLobbyFrame : ClientFrame
         StepFrame();
         StepFrame();
         var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
-        lobby.OnClickTab(tab);
+        InLoop(() => lobby.OnClickTab(tab));
         Run(0.6f);
         return lobby.currentElement;
     }

@@ -296,6 +296,27 @@ public class VornWebPipelineTests(WebServerFixture server)
         Assert.Equal(main.ThreadId, resumedOn);
     }
 
+    [Fact]
+    public async Task A_caller_whose_context_never_runs_again_still_gives_its_web_slot_back()
+    {
+        var slots = VornWebs.GetWebSemaphoreCount();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new AbandonedContext());
+        Task<ProbeResponse> call;
+        try
+        {
+            call = new ProbeGetRequest<ProbeResponse>(server.Url("/json")).SendAsync();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        await WaitUntil(() => VornWebs.WebSemaphore.CurrentCount == slots);
+        // The post-process and the caller's own rest still wait for the context that never comes back.
+        Assert.False(call.IsCompleted);
+    }
+
     private static async Task WaitUntil(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -303,6 +324,14 @@ public class VornWebPipelineTests(WebServerFixture server)
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("The condition was not met in time.");
             await Task.Delay(10);
+        }
+    }
+
+    // The context of a caller that is gone, as a game loop disposed with a call in flight: what is posted to it never runs.
+    private sealed class AbandonedContext : SynchronizationContext
+    {
+        public override void Post(SendOrPostCallback d, object? state)
+        {
         }
     }
 }
