@@ -31,8 +31,8 @@ namespace EndToEnd.WindowHost;
 /// and the mana before the press ("mana before m"). During the drag it prints the snapped point ("snapped x y" on the
 /// field), where the camera projects points of the preview's disc ("disc first px py": its centre and four points half
 /// its radius away) and a point of the ground beside it ("ground first px py"), and takes the drag shot; on release it
-/// prints each request the battle behaviour sends ("request slot x y"). Once the squad stands it prints the mana and the
-/// card's cost ("mana after m cost c") and the projection of each own trooper's head point with its HP bar's place
+/// prints each request the battle behaviour sends ("request slot x y"). Once the squad stands and the HUD shows its HP
+/// bars it prints the mana and the card's cost ("mana after m cost c") and the projection of each own trooper's head point with its HP bar's place
 /// ("bar uid px py bx by"). A second card is dragged onto another, clear point of the field ("disc second ...", "ground
 /// second ...", the second shot) and back into the HUD's bottom band: once the input has seen the pointer there and the
 /// game has had time to answer, the projections of the host's squad are printed ("own uid px py"), whether the request
@@ -169,19 +169,23 @@ public sealed class CaptureCardFlow : Behaviour
                 Next();
                 break;
             case 4:
-                if (!control.clientCharacters.Values.Any(view => view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper)) return;
+                var troopers = OwnTroopers(control).ToList();
+                if (troopers.Count == 0) return;
                 // The mana as the squad arrives, before much of it has come back.
                 manaAfter ??= (int)control.GetPlayer1()!.currMana;
                 if (Time.time - stepTime < WalkSeconds) return;
+                // A trooper's view comes onto the field in its own frame and the HUD places its bar at its next update:
+                // the bars are read once the HUD shows each of them.
+                var bars = troopers.Select(static t => (t.View, t.Unit, Bar: UI.Battle.HpBar.GetHpBarByUid(t.Unit.uid))).ToList();
+                if (bars.Any(static t => t.Bar is { gameObject.activeSelf: false })) return;
                 Console.WriteLine($"mana after {manaAfter} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
-                foreach (var view in control.clientCharacters.Values)
+                foreach (var (view, unit, bar) in bars)
                 {
-                    if (view.character is not { } c || c.gamerId != control.selfGamerId || c.status.unitType != UnitType.Trooper) continue;
-                    if (UI.Battle.HpBar.GetHpBarByUid(c.uid) is not { } bar) continue;
+                    if (bar is null) continue;
                     var head = view.GetTransform().FindRecursively(UI.Battle.HpBar.HeadPointName) ?? view.GetTransform();
                     var at = CameraControl.WorldToScreenPoint(head.position);
                     var drawn = CameraControl.WorldToScreenPoint(bar.transform.position);
-                    Console.WriteLine($"bar {c.uid} {at.X:R} {at.Y:R} {drawn.X:R} {drawn.Y:R}");
+                    Console.WriteLine($"bar {unit.uid} {at.X:R} {at.Y:R} {drawn.X:R} {drawn.Y:R}");
                 }
                 window?.TakeScreenshot(BarShot(path));
                 Next();
@@ -221,6 +225,13 @@ public sealed class CaptureCardFlow : Behaviour
                 Application.Quit();
                 break;
         }
+    }
+
+    /// <summary>The views of the own side's troopers with their characters.</summary>
+    private static IEnumerable<(ClientCharacter View, Character Unit)> OwnTroopers(Battle3DControl control)
+    {
+        foreach (var view in control.clientCharacters.Values)
+            if (view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper) yield return (view, c);
     }
 
     /// <summary>
