@@ -32,8 +32,8 @@ namespace EndToEnd.WindowHost;
 /// field), where the camera projects points of the preview's disc ("disc first px py": its centre and four points half
 /// its radius away) and a point of the ground beside it ("ground first px py"), and takes the drag shot; on release it
 /// prints each request the battle behaviour sends ("request slot x y"). Once the squad stands and the HUD shows its HP
-/// bars it prints the mana and the card's cost ("mana after m cost c") and the projection of each own trooper's head point with its HP bar's place
-/// ("bar uid px py bx by"). A second card is dragged onto another, clear point of the field ("disc second ...", "ground
+/// bars it prints the mana and the card's cost ("mana after m cost c") and the projection of each own trooper's head
+/// point with its HP bar's place ("bar uid px py bx by"). A second card is dragged onto another, clear point of the field ("disc second ...", "ground
 /// second ...", the second shot) and back into the HUD's bottom band: once the input has seen the pointer there and the
 /// game has had time to answer, the projections of the host's squad are printed ("own uid px py"), whether the request
 /// still shows its preview ("band preview B") and the band shot taken; then it is released, and "band sent N request
