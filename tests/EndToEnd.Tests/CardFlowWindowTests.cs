@@ -37,25 +37,29 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<Xvf
 
     /// <summary>
     /// What the card-flow scene printed and shot, on either road: slot 0 asked for at the snapped point, the preview
-    /// under that point's projection while dragging and gone in the band, the squad's views at the projections of the
-    /// host's places, and nothing sent by the release in the band. Gives the snapped point.
+    /// under that point's projection while dragging, the second card's preview on its field point and gone once that card
+    /// is held in the band, the squad's views at the projections of the host's places, and nothing sent by the release in
+    /// the band. Gives the snapped point.
     /// </summary>
     internal static Vector2 AssertCardFlow(List<string> lines, string shot)
     {
-        var preview = Values(Assert.Single(lines, static l => l.StartsWith("preview ", StringComparison.Ordinal)), 1);
         var snapped = Values(Assert.Single(lines, static l => l.StartsWith("snapped ", StringComparison.Ordinal)), 1);
         var request = Assert.Single(lines, static l => l.StartsWith("request ", StringComparison.Ordinal));
         Assert.Equal("0", request.Split(' ')[1]);
         Assert.True(Vector2.Distance(snapped, Values(request, 2)) < 0.01f, $"The host was asked for {request}; the preview stood at {snapped}.");
-        Assert.Equal("band sent 1 request False", Assert.Single(lines, static l => l.StartsWith("band ", StringComparison.Ordinal)));
+        Assert.Equal("band sent 1 request False", Assert.Single(lines, static l => l.StartsWith("band sent ", StringComparison.Ordinal)));
 
-        // The preview, a light disc over the darker ground, under the projection of the snapped point during the drag;
-        // gone while the second card is held in the band. Day or night, it is lighter than the ground beside it.
-        var ground = Values(Assert.Single(lines, static l => l.StartsWith("ground ", StringComparison.Ordinal)), 1);
-        var drag = PngImage.Load(shot);
+        // The preview, a light disc over the darker ground, about the projection of the snapped point during the drag;
+        // the second card's on its own clear point while it is held there, and gone from there once it is held in the
+        // band, both in the game's state and on the screen.
+        var first = Disc(lines, "first");
+        var second = Disc(lines, "second");
         var band = PngImage.Load(CaptureCardFlow.BandShot(shot));
-        Assert.True(IsPreview(drag, preview, ground), $"At the snapped point's projection {preview} the drag shot shows {drag[(int)preview.X, (int)preview.Y]}; the ground beside it {drag[(int)ground.X, (int)ground.Y]}.");
-        Assert.False(IsPreview(band, preview, ground), $"The preview still shows while the card is held in the cancel band: {band[(int)preview.X, (int)preview.Y]}.");
+        AssertPreview(PngImage.Load(shot), first, shows: true, "during the first card's drag");
+        AssertPreview(PngImage.Load(CaptureCardFlow.SecondShot(shot)), second, shows: true, "while the second card is held over the field");
+        var held = Assert.Single(lines, static l => l.StartsWith("band preview ", StringComparison.Ordinal));
+        Assert.True(held == "band preview False", "The request still shows its preview while the second card is held in the cancel band.");
+        AssertPreview(band, second, shows: false, "while the second card is held in the cancel band");
 
         var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => Values(l, 2)).ToList();
         Assert.NotEmpty(own);
@@ -104,12 +108,24 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<Xvf
 
     private static float Float(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 
-    // The preview is a light mint disc laid over the ground: every channel well above the ground's beside it, whatever the
-    // light of the hour (the own squad's blue views have less red than the ground).
-    private static bool IsPreview(PngImage image, Vector2 point, Vector2 beside)
+    /// <summary>The projections of a disc's points and of the ground beside it, as the driver printed them under a name.</summary>
+    private static (List<Vector2> Points, Vector2 Ground) Disc(List<string> lines, string name)
     {
-        var (c, g) = (image[(int)point.X, (int)point.Y], image[(int)beside.X, (int)beside.Y]);
-        return c.R >= g.R + 12 && c.G >= g.G + 12 && c.B >= g.B + 12;
+        var points = lines.Where(l => l.StartsWith($"disc {name} ", StringComparison.Ordinal)).Select(static l => Values(l, 2)).ToList();
+        Assert.Equal(5, points.Count);
+        return (points, Values(Assert.Single(lines, l => l.StartsWith($"ground {name} ", StringComparison.Ordinal)), 2));
+    }
+
+    // The preview is a light mint disc laid over the ground: every channel well above the ground's beside it, whatever the
+    // light of the hour (the own squad's blue views have less red than the ground). It shows when most of the disc's five
+    // points have that light, so one unit walking over one point neither hides a preview nor makes one.
+    private static void AssertPreview(PngImage image, (List<Vector2> Points, Vector2 Ground) disc, bool shows, string when)
+    {
+        var ground = image[(int)disc.Ground.X, (int)disc.Ground.Y];
+        var colours = disc.Points.Select(p => image[(int)p.X, (int)p.Y]).ToList();
+        var lit = colours.Count(c => c.R >= ground.R + 12 && c.G >= ground.G + 12 && c.B >= ground.B + 12);
+        Assert.True((lit * 2 > colours.Count) == shows,
+            $"The preview {(shows ? "does not show" : "still shows")} {when}: its disc's points {string.Join(", ", disc.Points.Zip(colours, static (p, c) => $"{p} {c}"))}; the ground beside it {disc.Ground} {ground}.");
     }
 
     // The own side's colour (0.20, 0.42, 0.86) lit and shaded keeps its dominant blue.

@@ -6,6 +6,7 @@ using Client.Loader;
 using Core;
 using Data;
 using Engine;
+using Engine.Input;
 using Engine.Loop;
 using Engine.Raylib;
 using Engine.UI;
@@ -27,14 +28,18 @@ namespace EndToEnd.WindowHost;
 /// of its deck and plays through its match client on the `vorn --server` host the back-end's fleet starts. It prints the
 /// side it plays ("side bottom|top", "self gamer-id"), the card in slot 0 ("slot 0 item-key"), where the HUD lays out its
 /// four cards ("card i x y w h", screen pixels from the top-left corner) and the mana bar ("mana rate r left right y"),
-/// and the mana before the press ("mana before m"). During the drag it prints where the camera projects the snapped
-/// point ("preview px py", "snapped x y" on the field) and a point of the ground beside the preview ("ground px py"),
-/// and takes the drag shot; on release it prints each request the battle behaviour sends ("request slot x y"). Once the
-/// squad stands it prints the mana and the card's cost ("mana after m cost c") and the projection of each own trooper's
-/// head point with its HP bar's place ("bar uid px py bx by"). A second card is dragged onto the field and back into
-/// the HUD's bottom band: held there, the projections of the host's squad are printed ("own uid px py") and the band
-/// shot taken; then it is released, and "band sent N request B" tells the requests sent by then and whether a request is
-/// left. It gives up after a while with exit code 4.
+/// and the mana before the press ("mana before m"). During the drag it prints the snapped point ("snapped x y" on the
+/// field), where the camera projects points of the preview's disc ("disc first px py": its centre and four points half
+/// its radius away) and a point of the ground beside it ("ground first px py"), and takes the drag shot; on release it
+/// prints each request the battle behaviour sends ("request slot x y"). Once the squad stands and the HUD shows its HP
+/// bars it prints the mana and the card's cost ("mana after m cost c") and the projection of each own trooper's head
+/// point with its HP bar's place ("bar uid px py bx by"). A second card is dragged onto another, clear point of the field ("disc second ...", "ground
+/// second ...", the second shot) and back into the HUD's bottom band: once the input has seen the pointer there and the
+/// game has had time to answer, the projections of the host's squad are printed ("own uid px py"), whether the request
+/// still shows its preview ("band preview B") and the band shot taken; then it is released, and "band sent N request
+/// B" tells the requests sent by then and whether a request is left. Every wait after a pointer move counts from the
+/// frame the input layer saw the pointer arrive, however slowly the machine draws. It gives up after a while with exit
+/// code 4.
 /// </summary>
 public sealed class CaptureCardFlow : Behaviour
 {
@@ -43,6 +48,11 @@ public sealed class CaptureCardFlow : Behaviour
     // On open grass on both maps, clear of every rock, tree and water zone; the maps are point-symmetric, so the top
     // side's mirrored point is as clear.
     public static readonly Vector2 ReleasePoint = new(3f, -10f);
+    /// <summary>
+    /// Where the second card is held before it goes back into the band: open grass on both maps, well away from the
+    /// first squad standing about the release point, so nothing stands on its preview's disc.
+    /// </summary>
+    public static readonly Vector2 SecondPoint = new(-3f, -6f);
 
     private const float GiveUpSeconds = 100f;
     private const float SettleSeconds = 0.4f;
@@ -149,12 +159,7 @@ public sealed class CaptureCardFlow : Behaviour
                 if (!DragTo(ReleasePoint)) return;
                 if (Time.time - stepTime < SettleSeconds) return;
                 if (behaviour?.skillRequest is not SpawnTrooperRequest request || request.positionTarget is not { } aimed) return;
-                var preview = CameraControl.WorldToScreenPoint(aimed.position.ToDecalPosition());
-                Console.WriteLine($"preview {preview.X:R} {preview.Y:R}");
-                // The ground beside the disc, toward the field's edge (away from the middle's slopes), for the shot's light.
-                var beside = aimed.position + new Vector2(side * (request.characterScript!.spawnPreviewRadius + 1f), 0f);
-                var ground = CameraControl.WorldToScreenPoint(beside.ToDecalPosition());
-                Console.WriteLine($"ground {ground.X:R} {ground.Y:R}");
+                PrintDisc("first", request, aimed.position);
                 Console.WriteLine($"snapped {aimed.position.X:R} {aimed.position.Y:R}");
                 window?.TakeScreenshot(path);
                 Next();
@@ -164,19 +169,23 @@ public sealed class CaptureCardFlow : Behaviour
                 Next();
                 break;
             case 4:
-                if (!control.clientCharacters.Values.Any(view => view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper)) return;
+                var troopers = OwnTroopers(control).ToList();
+                if (troopers.Count == 0) return;
                 // The mana as the squad arrives, before much of it has come back.
                 manaAfter ??= (int)control.GetPlayer1()!.currMana;
                 if (Time.time - stepTime < WalkSeconds) return;
+                // A trooper's view comes onto the field in its own frame and the HUD places its bar at its next update:
+                // the bars are read once the HUD shows each of them.
+                var bars = troopers.Select(static t => (t.View, t.Unit, Bar: UI.Battle.HpBar.GetHpBarByUid(t.Unit.uid))).ToList();
+                if (bars.Any(static t => t.Bar is { gameObject.activeSelf: false })) return;
                 Console.WriteLine($"mana after {manaAfter} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
-                foreach (var view in control.clientCharacters.Values)
+                foreach (var (view, unit, bar) in bars)
                 {
-                    if (view.character is not { } c || c.gamerId != control.selfGamerId || c.status.unitType != UnitType.Trooper) continue;
-                    if (UI.Battle.HpBar.GetHpBarByUid(c.uid) is not { } bar) continue;
+                    if (bar is null) continue;
                     var head = view.GetTransform().FindRecursively(UI.Battle.HpBar.HeadPointName) ?? view.GetTransform();
                     var at = CameraControl.WorldToScreenPoint(head.position);
                     var drawn = CameraControl.WorldToScreenPoint(bar.transform.position);
-                    Console.WriteLine($"bar {c.uid} {at.X:R} {at.Y:R} {drawn.X:R} {drawn.Y:R}");
+                    Console.WriteLine($"bar {unit.uid} {at.X:R} {at.Y:R} {drawn.X:R} {drawn.Y:R}");
                 }
                 window?.TakeScreenshot(BarShot(path));
                 Next();
@@ -189,14 +198,14 @@ public sealed class CaptureCardFlow : Behaviour
                 Next();
                 break;
             case 6:
-                if (!DragTo(ReleasePoint)) return;
-                if (Time.time - stepTime < SettleSeconds || behaviour?.skillRequest is not SpawnTrooperRequest) return;
+                if (!DragTo(SecondPoint)) return;
+                if (Time.time - stepTime < SettleSeconds || behaviour?.skillRequest is not SpawnTrooperRequest { positionTarget: { } second } held) return;
+                PrintDisc("second", held, second.position);
+                window?.TakeScreenshot(SecondShot(path));
                 Next();
                 break;
             case 7:
-                var band = BandPixel(Hud()!);
-                MoveToPixel(band);
-                if (Time.time - stepTime < SettleSeconds) return;
+                if (!PointAt(BandPixel(Hud()!)) || Time.time - stepTime < SettleSeconds) return;
                 foreach (var unit in HostUnits(control))
                 {
                     if (!unit.IsAlive() || unit.gamerId != control.selfGamerId || unit.status.unitType != UnitType.Trooper) continue;
@@ -204,6 +213,7 @@ public sealed class CaptureCardFlow : Behaviour
                     var pixel = CameraControl.WorldToScreenPoint(body);
                     Console.WriteLine($"own {unit.uid} {pixel.X:R} {pixel.Y:R}");
                 }
+                Console.WriteLine($"band preview {behaviour?.skillRequest is { isPreviewActive: true } or { preview.activeSelf: true }}");
                 window?.TakeScreenshot(BandShot(path));
                 pointer.Release();
                 Next();
@@ -215,6 +225,13 @@ public sealed class CaptureCardFlow : Behaviour
                 Application.Quit();
                 break;
         }
+    }
+
+    /// <summary>The views of the own side's troopers with their characters.</summary>
+    private static IEnumerable<(ClientCharacter View, Character Unit)> OwnTroopers(Battle3DControl control)
+    {
+        foreach (var view in control.clientCharacters.Values)
+            if (view.character is { } c && c.gamerId == control.selfGamerId && c.status.unitType == UnitType.Trooper) yield return (view, c);
     }
 
     /// <summary>
@@ -263,6 +280,28 @@ public sealed class CaptureCardFlow : Behaviour
         new ClientMatchmakingRequest { LeagueType = LeagueType.Normal, Deck = Deck.Build(deck.Champion, troopers, deck.GetTowerKeys()) }.InvokeAsync().Forget();
     }
 
+    /// <summary>
+    /// Prints where the camera projects the preview's disc about a snapped point (its centre and four points half its
+    /// radius away, "disc NAME px py") and a point of the ground beside it, toward the field's edge and away from the
+    /// middle's slopes, for the shot's light ("ground NAME px py").
+    /// </summary>
+    private static void PrintDisc(string name, SpawnTrooperRequest request, Vector2 centre)
+    {
+        var radius = request.characterScript!.spawnPreviewRadius;
+        Vector2[] disc = [Vector2.Zero, new(radius * 0.5f, 0f), new(-radius * 0.5f, 0f), new(0f, radius * 0.5f), new(0f, -radius * 0.5f)];
+        foreach (var offset in disc) Print($"disc {name}", centre + offset);
+        Print($"ground {name}", centre + new Vector2((centre.X >= 0f ? 1f : -1f) * (radius + 1f), 0f));
+    }
+
+    private static void Print(string label, Vector2 field)
+    {
+        var pixel = CameraControl.WorldToScreenPoint(field.ToDecalPosition());
+        Console.WriteLine($"{label} {pixel.X:R} {pixel.Y:R}");
+    }
+
+    /// <summary>The path of the shot taken while the second card is held over the field.</summary>
+    public static string SecondShot(string path) => Path.ChangeExtension(path, null) + "-second.png";
+
     /// <summary>The path of the shot taken while the second card is held in the band.</summary>
     public static string BandShot(string path) => Path.ChangeExtension(path, null) + "-band.png";
 
@@ -299,18 +338,13 @@ public sealed class CaptureCardFlow : Behaviour
     private Vector2 dragFrom;
     private int dragStep;
 
-    /// <summary>Moves the pressed pointer toward a field point in a few frames, as a finger slides; true once there.</summary>
+    /// <summary>Moves the pressed pointer toward a field point in a few frames, as a finger slides; true once the input has seen it there.</summary>
     private bool DragTo(Vector2 field)
     {
         var target = CameraControl.WorldToScreenPoint((field * side).ToDecalPosition());
-        if (dragStep < DragSteps)
-        {
-            dragStep++;
-            // The settling counts from the finger's arrival.
-            stepTime = Time.time;
-        }
-        MoveToPixel(Vector2.Lerp(dragFrom, new Vector2(target.X, target.Y), dragStep / (float)DragSteps));
-        return dragStep == DragSteps;
+        if (dragStep < DragSteps) dragStep++;
+        var seen = PointAt(Vector2.Lerp(dragFrom, new Vector2(target.X, target.Y), dragStep / (float)DragSteps));
+        return dragStep == DragSteps && seen;
     }
 
     /// <summary>A point of the HUD's bottom band between the cards and the band's top.</summary>
@@ -328,10 +362,19 @@ public sealed class CaptureCardFlow : Behaviour
         stepTime = Time.time;
     }
 
-    private void MoveToPixel(Vector2 pixel)
+    /// <summary>
+    /// Moves the pointer to a window pixel; true once this frame's input has it there. Until then the settling restarts,
+    /// so it counts from the frame the game first saw the pointer there: the X server passes a move on in its own time,
+    /// and a frame of a loaded machine may last longer than the settling.
+    /// </summary>
+    private bool PointAt(Vector2 pixel)
     {
         var origin = Raylib_cs.Raylib.GetWindowPosition();
-        pointer.Move((int)(origin.X + pixel.X), (int)(origin.Y + pixel.Y));
+        var (x, y) = ((int)(origin.X + pixel.X), (int)(origin.Y + pixel.Y));
+        pointer.Move(x, y);
+        var seen = Input.touchCount > 0 && Vector2.Distance(Input.GetTouch(0).position, new Vector2(x - origin.X, y - origin.Y)) < 0.5f;
+        if (!seen) stepTime = Time.time;
+        return seen;
     }
 
     /// <summary>The battle behaviour, printing each card request it hands to the host.</summary>
