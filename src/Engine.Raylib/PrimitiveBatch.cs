@@ -7,7 +7,7 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The shapes of one primitive kind gathered over a pass and drawn with one instanced call: the kind's mesh lives on
+/// The shapes of one primitive kind gathered over a pass and drawn with one instanced call: the batch uploads the mesh to
 /// the GPU once, indexed so that a corner shared by several triangles is shaded once, and each shape adds its placement
 /// (with the normal matrix worked out here, not per corner) and colour to the instance buffer.
 /// </summary>

@@ -177,7 +177,7 @@ internal sealed class SceneRenderer : IDisposable
             var (localToWorld, brightness) = Animator.Posed(shape.transform);
             var look = MaterialLook.Of(shape, shape.color, brightness);
             var grow = 1f + 2f * look.OutlineWidth;
-            var reach = kind.BoundingRadius * grow * LargestAxis(localToWorld);
+            var reach = kind.BoundingRadius * grow * ViewBounds.LargestStretch(localToWorld);
             if (!bounds.Sees(localToWorld.Translation, reach, out var pixels)) continue;
             var level = kind.For(pixels / (kind.BoundingRadius * grow));
             if (look.IsBlended)
@@ -226,11 +226,6 @@ internal sealed class SceneRenderer : IDisposable
                 if (batchOf(level).Draw()) calls++;
         return calls;
     }
-
-    // The longest of the placement's axes: the scale a bounding sphere takes.
-    private static float LargestAxis(in Matrix4x4 m)
-        => MathF.Sqrt(Math.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-            Math.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     // A mesh is drawn as triangles placed on the CPU, so a mesh rebuilt every frame needs no upload; both faces show,
     // and the main texture is moved and repeated by the material's texture offset and scale.

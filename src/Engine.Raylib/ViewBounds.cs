@@ -68,4 +68,16 @@ internal readonly struct ViewBounds
         pixelRadius = depth > radius ? radius * pixelsPerUnit / depth : float.PositiveInfinity;
         return true;
     }
+
+    /// <summary>
+    /// The most a placement stretches any direction, never less: the rows' Gram matrix's largest absolute row sum bounds
+    /// its largest eigenvalue, the square of that stretch. It is exact while the axes stay at right angles (rotations and
+    /// scales along them) and still safe where a rotation under an uneven scale shears them.
+    /// </summary>
+    internal static float LargestStretch(in Matrix4x4 m)
+    {
+        Vector3 x = new(m.M11, m.M12, m.M13), y = new(m.M21, m.M22, m.M23), z = new(m.M31, m.M32, m.M33);
+        float xy = MathF.Abs(Vector3.Dot(x, y)), xz = MathF.Abs(Vector3.Dot(x, z)), yz = MathF.Abs(Vector3.Dot(y, z));
+        return MathF.Sqrt(MathF.Max(x.LengthSquared() + xy + xz, MathF.Max(y.LengthSquared() + xy + yz, z.LengthSquared() + xz + yz)));
+    }
 }

@@ -60,9 +60,10 @@ public sealed class BattleServer : IServerMatchEventHandler
     /// build would otherwise spend inside one frame of the host's loop when loading starts; after the rehearsal the real
     /// build finds that work done. Nothing of the rehearsal stays but that work: its world, loop and session are
     /// disposed, it sends nothing, and it reads its own copy of the description. Then the heap is collected and its free
-    /// memory handed back. A failure is logged; the real build then meets it and reports it.
+    /// memory handed back, unless <paramref name="matchBuilt"/> says the real build came first: the collection stops every
+    /// thread, which the match's loading must not meet. A failure is logged; the real build then meets it and reports it.
     /// </summary>
-    public static Task RehearseMatch(Task preload, VornMatchInfo matchInfo)
+    public static Task RehearseMatch(Task preload, VornMatchInfo matchInfo, Func<bool> matchBuilt)
     {
         ArgumentNullException.ThrowIfNull(preload);
         VornMatchInfo copy;
@@ -76,9 +77,9 @@ public sealed class BattleServer : IServerMatchEventHandler
             VornLogger.LogException(exception);
             return Task.CompletedTask;
         }
-        return preload.ContinueWith(static (_, state) =>
+        ArgumentNullException.ThrowIfNull(matchBuilt);
+        return preload.ContinueWith(_ =>
         {
-            var description = (VornMatchInfo)state!;
             try
             {
                 var loop = new GameLoop();
@@ -87,7 +88,7 @@ public sealed class BattleServer : IServerMatchEventHandler
                 {
                     var server = Of(rehearsal);
                     server.link = new RecordingMatchLink { keepsPackets = false };
-                    var query = new DedicatedMatchQuery(description, static _ => true);
+                    var query = new DedicatedMatchQuery(copy, static _ => true);
                     server.CreateRealSession(query, SeedOf(query));
                     server.DestroySession();
                 }
@@ -104,8 +105,8 @@ public sealed class BattleServer : IServerMatchEventHandler
             // What the tables' reading and the rehearsal left is garbage now, before the match starts: collected and
             // handed back at once, the host plays its match in a heap of its live size instead of one grown by that
             // garbage, and the real build meets no collection of it.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }, copy, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            if (!matchBuilt()) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>The host of the battle world current on this thread, created on first use.</summary>

@@ -80,7 +80,8 @@ internal static class DedicatedHost
         var preload = (fleet?.Announced ?? Task.CompletedTask).ContinueWith(static _ => BattleServer.PreloadForOneMatch(), TaskScheduler.Default).Unwrap();
         // The match's session is rehearsed on a worker once its description is here, so that its build when loading
         // starts is not the host's first and fits in a frame.
-        manager.ServerMatchDescribed += description => _ = BattleServer.RehearseMatch(preload, description);
+        var host = BattleServer.GetServer();
+        manager.ServerMatchDescribed += description => _ = BattleServer.RehearseMatch(preload, description, () => host.session is not null);
         VornLogger.Log($"Dedicated host listening on port {transport.listeningPort} at {FramesPerSecond} fps; "
             + (fleet is null ? "it has no game session and runs no match" : "game session " + fleet.GameSessionId));
         new GameObject("ServerScene").AddComponent<ServerScene>();

@@ -59,4 +59,31 @@ public sealed class ViewBoundsTests : IDisposable
         Assert.True(Bounds(orthographic: true).Sees(new Vector3(1f, 0f, 50f), 0.5f, out var flat));
         Assert.Equal(0.5f * ViewHeight / 10f, flat, 3);
     }
+
+    // A bounding sphere takes the placement's largest stretch: the scale itself for a rotated and unevenly scaled shape,
+    // and no less than the real stretch (found by sampling directions) for a child rotated under an unevenly scaled
+    // parent, whose axes shear.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 1f)]
+    [InlineData(2f, 0.1f, 1f, 0f, 0f, 2f)]
+    [InlineData(1f, 1f, 1f, 45f, 30f, 1f)]
+    [InlineData(2f, 0.1f, 1f, 45f, 0f, 0f)]
+    [InlineData(3f, 1f, 0.5f, 30f, 60f, 0f)]
+    public void A_placement_s_largest_stretch_is_never_under_what_it_does_to_a_direction(float sx, float sy, float sz, float childDegrees, float parentDegrees, float exact)
+    {
+        var child = Matrix4x4.CreateRotationZ(childDegrees * MathF.PI / 180f);
+        var parent = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationY(parentDegrees * MathF.PI / 180f);
+        var placement = child * parent;
+        var stretch = ViewBounds.LargestStretch(placement);
+        var real = 0f;
+        for (var a = 0; a < 180; a += 3)
+        for (var b = 0; b < 360; b += 3)
+        {
+            var (theta, phi) = (a * MathF.PI / 180f, b * MathF.PI / 180f);
+            var direction = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta));
+            real = MathF.Max(real, Vector3.TransformNormal(direction, placement).Length());
+        }
+        Assert.True(stretch >= real - 1e-4f, $"The bound {stretch} is under the stretch {real}.");
+        if (exact > 0f) Assert.Equal(exact, stretch, 3);
+    }
 }

@@ -12,7 +12,7 @@ public sealed class MatchRehearsalTests
     {
         var unrehearsed = Play();
 
-        await BattleServer.RehearseMatch(Task.CompletedTask, Description(mapKey: 1));
+        await BattleServer.RehearseMatch(Task.CompletedTask, Description(mapKey: 1), static () => false);
 
         Assert.Equal(unrehearsed, Play());
     }
@@ -24,7 +24,7 @@ public sealed class MatchRehearsalTests
     {
         var preload = preloadFails ? Task.FromException(new IOException("no tables")) : Task.CompletedTask;
 
-        await BattleServer.RehearseMatch(preload, Description(mapKey));
+        await BattleServer.RehearseMatch(preload, Description(mapKey), static () => false);
 
         using var battle = new HostBattle();
         battle.Start();
