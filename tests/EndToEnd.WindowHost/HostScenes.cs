@@ -106,25 +106,8 @@ internal static class HostScenes
             UnitGalleryScene.Build();
             Shoot();
         });
-        Add("battle-view", "a match hosted against the bot through the battle camera with the units' views; 0 once the squad's shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () =>
-        {
-            // The battle scene's load comes first: it would take the driver with the scene before it.
-            var matchInfo = LoadBattleScene();
-            var driver = Capture<CaptureBattleView>();
-            driver.window = HostRun.window;
-            driver.path = HostRun.path;
-            driver.matchInfo = matchInfo;
-            HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
-        });
-        Add("busy-battle", "a match hosted against the bot where both sides drop squads until about 64 units march, its frames measured uncapped and at 60 fps; 0 once the shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () =>
-        {
-            var matchInfo = LoadBattleScene();
-            var driver = Capture<BusyBattleScene>();
-            driver.window = HostRun.window;
-            driver.path = HostRun.path;
-            driver.matchInfo = matchInfo;
-            HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
-        });
+        Add("battle-view", "a match hosted against the bot through the battle camera with the units' views; 0 once the squad's shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () => DriveHostedBattle<CaptureBattleView>());
+        Add("busy-battle", "a match hosted against the bot where both sides drop squads until about 64 units march, its frames measured uncapped and at 60 fps; 0 once the shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () => DriveHostedBattle<BusyBattleScene>());
         Add("card-flow", "a card played by key, then press, drag and release on the field, a second dragged into the bottom band; with a back-end address the match is the fleet's on a vorn --server process after a guest sign-in and matchmaking",
             BattleSpineScene.Width, BattleSpineScene.Height, static () =>
             {
@@ -189,6 +172,18 @@ internal static class HostScenes
     }
 
     private static T Capture<T>() where T : Behaviour, new() => new GameObject("Capture").AddComponent<T>();
+
+    /// <summary>A match hosted against the bot, driven by a <typeparamref name="T"/> until it is done.</summary>
+    private static void DriveHostedBattle<T>() where T : HostedBattleCapture<Client.Battle.Battle3DControl>, new()
+    {
+        // The battle scene's load comes first: it would take the driver with the scene before it.
+        var matchInfo = LoadBattleScene();
+        var driver = Capture<T>();
+        driver.window = HostRun.window;
+        driver.path = HostRun.path;
+        driver.matchInfo = matchInfo;
+        HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
+    }
 
     private static void Shoot()
     {
