@@ -4,9 +4,11 @@ using Client;
 using Data;
 using Engine;
 using Engine.Animation;
+using Engine.Loop;
 using Engine.UI;
 using UI.Core;
 using UI.Global;
+using UI.Page;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
@@ -19,8 +21,9 @@ namespace UI.Battle;
 /// The result of a league battle, filled in two steps: the end packet shows the banner and plays the sound; the
 /// match-end result applies the own rewards to the account, shows the experience change, the reward box and the wins
 /// towards the mega box. OK returns to the lobby, through the box window when the battle gave rewards. The mission and
-/// adventure windows derive from it. OK shows and is taken only once the match-end result is in and the opening has
-/// reached the points, so a tap meant for the battle that lands as the window opens does not close it unseen.
+/// adventure windows derive from it. OK shows and is taken only once the match-end result is in (or is known not to
+/// come) and the opening has reached the points, so a tap meant for the battle that lands as the window opens does not
+/// close it unseen.
 /// </summary>
 public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
 {
@@ -29,10 +32,11 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
     public const string PointSound = "S_UI_Bell09";
     public const string SetupErrorMessage = "Exception occurred while Setup ResultWindow: ";
     public const string OpenBattleBoxMethod = "Open BattleBox";
-    /// <summary>The experience change as "(+25)", "(-3)" or "(0)".</summary>
+    public const string ResultLostMessage = "No match-end result will come; OK leaves without one: ";
     /// <summary>The opening animation and its event that reaches the points.</summary>
     public const string OpenState = "Open";
     public const string PointEffectEvent = nameof(OnStartPointEffect);
+    /// <summary>The experience change as "(+25)", "(-3)" or "(0)".</summary>
     public const string ExpFormat = "({0:+#0.#;-#0.#;0})";
 
     /// <summary>The OK button, hidden until <see cref="isOkLive"/>.</summary>
@@ -66,8 +70,17 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
 
     public bool isStartPointEffect { get; protected set; }
 
-    /// <summary>The match-end result is in and the opening has reached the points: OK shows and leaves the battle.</summary>
-    public bool isOkLive => isEndResultSequence && isStartPointEffect;
+    /// <summary>No match-end result will come: the match connection closed or the wait for it ran out.</summary>
+    public bool isResultLost { get; private set; }
+
+    /// <summary>The match-end result is in or will not come, and the opening has reached the points: OK shows and leaves the battle.</summary>
+    public bool isOkLive => (isEndResultSequence || isResultLost) && isStartPointEffect;
+
+    /// <summary>
+    /// The longest wait for the match-end result after the end packet, in real seconds: twice the web time-out, since the
+    /// host sends its end message only once its report to the lobby is answered or has timed out.
+    /// </summary>
+    public float resultWaitSeconds => 2f * connection.gameDefinition.ResponseTimeoutSeconds;
 
     public override bool isLockEscape => true;
 
@@ -86,7 +99,9 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
             LeagueType.Adventure => scene.OpenWindow<UIBattleAdventureResultWindow>(),
             _ => scene.OpenWindow<UIBattleResultWindow>(),
         };
-        window?.PreSetup(packet);
+        if (window is null) return null;
+        window.PreSetup(packet);
+        window.StartRoutine(window.WaitForResult());
         return window;
     }
 
@@ -161,6 +176,26 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
     }
 
     private void ShowOkWhenLive() => okObj?.SetActive(isOkLive);
+
+    // Waits for the match-end result until it is in, the match connection that was up at the end packet has closed, or
+    // the wait ran out; then OK leaves without one. A result that still comes is shown as ever.
+    private IEnumerator WaitForResult()
+    {
+        var watched = ConnectionPage.isMatchClientConnected();
+        var giveUpAt = Time.realtimeSinceStartup + resultWaitSeconds;
+        while (!isEndResultSequence)
+        {
+            var closed = watched && !ConnectionPage.isMatchClientConnected();
+            if (closed || Time.realtimeSinceStartup >= giveUpAt)
+            {
+                VornLogger.LogWarning(ResultLostMessage + (closed ? "the match connection closed" : $"none came within {resultWaitSeconds:0.#} s"));
+                isResultLost = true;
+                ShowOkWhenLive();
+                yield break;
+            }
+            yield return null;
+        }
+    }
 
     public virtual void OnClickOK()
     {

@@ -4,6 +4,7 @@ using Data;
 using Engine.Device;
 using Engine.Input;
 using UI.Battle;
+using UI.Page;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
@@ -18,6 +19,7 @@ namespace Client.Tests.UI.Rewards;
 public sealed class BattleResultTests : RewardFrame
 {
     private readonly int box;
+    private readonly Func<bool> shippedConnected = ConnectionPage.isMatchClientConnected;
     private int returns;
 
     public BattleResultTests()
@@ -190,6 +192,80 @@ public sealed class BattleResultTests : RewardFrame
         window.OnClickOK();
         Run(Frame);
         Assert.Equal(1, returns);
+    }
+
+    // The match connection as the window sees it; the rows close it or keep it up.
+    private bool matchConnected;
+
+    private UIBattleResultWindow OpenWithoutResult(LeagueType league)
+    {
+        matchConnected = true;
+        ConnectionPage.isMatchClientConnected = () => matchConnected;
+        LoadBattleScene();
+        JoinMatch(league);
+        var window = UIBattleResultWindow.Open(scene, league, new MatchEndPrePacket { gamerId = Me })!;
+        Run(UIBattleResultTemplates.OpenSeconds + 0.1f);
+        Assert.False(window.okObj!.activeSelf);
+        return window;
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Normal, true)]
+    [InlineData(LeagueType.Mission, true)]
+    [InlineData(LeagueType.Adventure, true)]
+    [InlineData(LeagueType.Normal, false)]
+    [InlineData(LeagueType.Adventure, false)]
+    public void Without_a_match_end_result_ok_goes_live_once_the_connection_closes_or_the_wait_runs_out_and_leaves_with_nothing_applied(LeagueType league, bool connectionCloses)
+    {
+        var window = OpenWithoutResult(league);
+        if (connectionCloses)
+        {
+            matchConnected = false;
+            Run(Frame);
+        }
+        else
+        {
+            // A connection that stays up does not end the wait before its bound.
+            Run(window.resultWaitSeconds - UIBattleResultTemplates.OpenSeconds - 1f, 0.25f);
+            Assert.False(window.okObj!.activeSelf);
+            Run(1.5f, 0.25f);
+        }
+
+        Assert.True(window.isResultLost);
+        Assert.False(window.isEndResultSequence);
+        Assert.True(window.okObj!.activeSelf);
+        Assert.True(window.victoryObj!.activeSelf);
+        Assert.False(window.rewardObj!.activeSelf);
+        Assert.Contains(logLines, l => l.Contains(UIBattleResultWindow.ResultLostMessage, StringComparison.Ordinal));
+        TapOk(window);
+        Run(Frame);
+        Assert.Equal(1, returns);
+        Assert.Null(client.connection.matchEndItemInfo);
+        Assert.Equal(0, user.GetItemCount(Gold));
+    }
+
+    [Fact]
+    public void A_result_that_comes_after_the_connection_closed_is_still_applied_and_shown()
+    {
+        var window = OpenWithoutResult(LeagueType.Normal);
+        matchConnected = false;
+        Run(Frame);
+        Assert.True(window.okObj!.activeSelf);
+
+        var own = Context(Me, 1, Reward(Gold, 50));
+        own.MatchRewardBoxKey = box;
+        window.Setup(Result(own));
+
+        Assert.True(window.rewardObj!.activeSelf);
+        Assert.Equal(50, user.GetItemCount(Gold));
+        window.OnClickOK();
+        Assert.IsType<UIBattleBoxRewardWindow>(scene.GetTopWindow());
+    }
+
+    public override void Dispose()
+    {
+        ConnectionPage.isMatchClientConnected = shippedConnected;
+        base.Dispose();
     }
 
     [Fact]
