@@ -50,6 +50,7 @@ public static class BattleResultScreens
     private static LobbyMatchEndPlayerContext Context(string? gamerId, int win, int matchWinCount, params ItemStackComponent[] rewards) => new()
     {
         GamerId = gamerId,
+        UserId = GamerUtils.GamerIdToUserId(gamerId),
         Win = win,
         OldExp = 100,
         NewExp = 100 + 25 * Math.Max(0, win),

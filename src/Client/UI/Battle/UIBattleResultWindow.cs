@@ -32,6 +32,7 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
     public const string PointSound = "S_UI_Bell09";
     public const string SetupErrorMessage = "Exception occurred while Setup ResultWindow: ";
     public const string OpenBattleBoxMethod = "Open BattleBox";
+    public const string StandInMessage = "The lobby's answer did not come; nothing is applied for ";
     public const string ResultLostMessage = "No match-end result will come; OK leaves without one: ";
     /// <summary>The opening animation and its event that reaches the points.</summary>
     public const string OpenState = "Open";
@@ -121,7 +122,11 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
         }
     }
 
-    /// <summary>The match-end result: the own player's context is applied and shown; OK is live afterwards whatever happened.</summary>
+    /// <summary>
+    /// The match-end result: the own player's context is applied and shown; OK is live afterwards whatever happened. A
+    /// context without a user id is the host's stand-in for a lobby that did not answer (the gamer id and the win
+    /// alone): it changes no account, so nothing of it is applied or shown.
+    /// </summary>
     public void Setup(MatchEndCustomResult? result)
     {
         try
@@ -130,7 +135,8 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
             var own = result?.GetPlayer1Result() is { } first && first.GamerId == self ? first
                 : result?.GetPlayer2Result() is { } second && second.GamerId == self ? second
                 : throw new InvalidOperationException("no result carries the local gamer id " + self);
-            SaveMatchEndContext(own);
+            if (own.UserId is not null) SaveMatchEndContext(own);
+            else VornLogger.LogWarning(StandInMessage + self);
             QueltSDK.SendEvent_EndPlay(own.GetWinLose().ToString());
         }
         catch (Exception exception)

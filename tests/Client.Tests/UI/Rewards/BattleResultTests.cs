@@ -49,6 +49,7 @@ public sealed class BattleResultTests : RewardFrame
     private static LobbyMatchEndPlayerContext Context(string gamerId, int win, params ItemStackComponent[] rewards) => new()
     {
         GamerId = gamerId,
+        UserId = GamerUtils.GamerIdToUserId(gamerId),
         Win = win,
         OldExp = 100,
         NewExp = 125,
@@ -190,6 +191,29 @@ public sealed class BattleResultTests : RewardFrame
         Assert.Null(client.connection.matchEndItemInfo);
         Assert.Equal(0, user.GetItemCount(Gold));
         window.OnClickOK();
+        Run(Frame);
+        Assert.Equal(1, returns);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Normal)]
+    [InlineData(LeagueType.Mission)]
+    [InlineData(LeagueType.Adventure)]
+    public void The_hosts_stand_in_for_a_lobby_that_did_not_answer_applies_nothing_and_ok_leaves(LeagueType league)
+    {
+        LoadBattleScene();
+        JoinMatch(league);
+        var window = UIBattleResultWindow.Open(scene, league, new MatchEndPrePacket { gamerId = Me })!;
+        QueltSDK.SendEvent_StartPlay(5, league.ToString(), 1, 0, 0, [], []);
+        window.Setup(MatchEndCustomResult.Build(new LobbyMatchEndPlayerContext { GamerId = Me, Win = 1 }, new LobbyMatchEndPlayerContext { GamerId = Other, Win = -1 }));
+        Run(UIBattleResultTemplates.OpenSeconds + 0.1f);
+
+        Assert.Null(client.connection.matchEndItemInfo);
+        Assert.False(window.rewardObj!.activeSelf);
+        Assert.True(window.victoryObj!.activeSelf);
+        Assert.Contains(logLines, l => l.Contains(UIBattleResultWindow.StandInMessage + Me, StringComparison.Ordinal));
+        Assert.Contains(sdk.events, e => e.Name == "gt_end_play" && e.Json.Contains("\"result\":\"Win\"", StringComparison.Ordinal));
+        TapOk(window);
         Run(Frame);
         Assert.Equal(1, returns);
     }

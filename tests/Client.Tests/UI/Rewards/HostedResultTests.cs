@@ -48,12 +48,47 @@ public sealed class HostedResultTests : BattleViewFrame
         Assert.True(window.isEndResultSequence);
         Assert.False(window.rewardObj!.activeSelf);
         Assert.Empty(client.uiControl.uiScene!.Popups);
+        // No back-end answers here: the host's stand-in records carry no account change, and none is kept for the lobby.
+        Assert.Null(client.connection.matchEndItemInfo);
 
         // OK, live once the opening has reached the points, on a result without rewards goes straight back to the world.
         for (var i = 0; i < 600 && !window.isOkLive; i++) battle.Frame();
         window.OnClickOK();
         battle.Frame();
         Assert.Equal(1, returns);
+    }
+
+    [Fact]
+    public void A_battle_whose_match_end_message_never_comes_lets_ok_leave_its_result_window_once_the_wait_runs_out()
+    {
+        Screen.SetSize(1080, 1920);
+        GameData.Instance.LoadGameString();
+        using var battle = new Client.Tests.Battle.HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        client.uiControl.LoadUIBattle();
+        var hud = UIBattleGlobal.Instantiate();
+        var returns = 0;
+        client.returnToWorldRoutine = () => CountReturn(() => returns++);
+        // The host's end message is lost on its way: the HUD never hears of it.
+        var lost = 0;
+        client.BattleConnection.OnMatchEndAction = _ => lost++;
+        battle.Start();
+
+        battle.control.SendPacketToServer(new ReqGameSurrenderPacket());
+        for (var i = 0; i < 600 && lost == 0; i++) battle.Frame();
+        Assert.Equal(1, lost);
+        var window = Assert.IsType<UIBattleResultWindow>(hud.resultWindow);
+        Assert.True(window.loseObj!.activeSelf);
+        var frames = (int)(window.resultWaitSeconds / Client.Tests.Battle.HostedBattle<Battle3DControl>.Step);
+        for (var i = 0; i < frames - 60; i++) battle.Frame();
+        Assert.False(window.isOkLive);
+
+        for (var i = 0; i < 120 && !window.isOkLive; i++) battle.Frame();
+        Assert.True(window.isResultLost);
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+        window.OnClickOK();
+        battle.Frame();
+        Assert.Equal(1, returns);
+        Assert.Null(client.connection.matchEndItemInfo);
     }
 
     private static System.Collections.IEnumerator CountReturn(Action count)
