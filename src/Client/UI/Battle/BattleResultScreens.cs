@@ -50,7 +50,8 @@ public static class BattleResultScreens
     private static LobbyMatchEndPlayerContext Context(string? gamerId, int win, int matchWinCount, params ItemStackComponent[] rewards) => new()
     {
         GamerId = gamerId,
-        UserId = GamerUtils.GamerIdToUserId(gamerId),
+        // The back-end's record names the user; the backdrop's gamer ids stand for the user ids.
+        UserId = gamerId,
         Win = win,
         OldExp = 100,
         NewExp = 100 + 25 * Math.Max(0, win),
