@@ -168,10 +168,15 @@ public class BattleHarnessBenchmarks
         UseActiveIfReady(battle.away);
     }
 
+    /// <summary>The active skill's request, one for every ask: the host reads its point in place, so it is aimed anew each time.</summary>
+    private readonly Data.ReqUseActiveSkillPacket activeRequest = new();
+
     /// <summary>Side by side rather than over the harness's sides, which makes a list at every call and would be counted in the step.</summary>
     private void UseActiveIfReady(Server.ServerPlayer side)
     {
-        if (side.GetHero() is not null && !side.IsDisableActiveSkill) battle.link.Deliver(side.gamerId, new Data.ReqUseActiveSkillPacket { position = Vector2.Zero });
+        if (side.GetHero() is null || side.IsDisableActiveSkill) return;
+        activeRequest.position = Vector2.Zero;
+        battle.link.Deliver(side.gamerId, activeRequest);
     }
 
     [GlobalCleanup]
