@@ -116,6 +116,8 @@ public sealed class SpareStateTests : IDisposable
         ("Wait", true) => new ActionScript().Wait(0.5f),
         ("WeakWait", false) => new ActionScript().WeakWait(0.3f),
         ("WeakWait", true) => new ActionScript().WeakWait(0.6f),
+        ("Jump", false) => new ActionScript().Jump(8f, 2f),
+        ("Jump", true) => new ActionScript().Jump(0f, 3f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
 
@@ -189,6 +191,7 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("PassiveWeakAnimWait")]
     [InlineData("Wait")]
     [InlineData("WeakWait")]
+    [InlineData("Jump")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));
