@@ -47,6 +47,8 @@ public class BattleHarnessBenchmarks
     private const int Rotopas = 3912;
     private BattleHarness battle = null!;
     private int casts;
+    /// <summary>Each side's aimed commands of the roster's rotation, made once: a cast in a measured step makes none.</summary>
+    private BattleCommand[][] rotationCommands = [];
 
     /// <summary>Units on the field, towers and castles included.</summary>
     [Params(16, 64, 256, 1024)]
@@ -101,6 +103,12 @@ public class BattleHarnessBenchmarks
                 commands.Add(new BattleCommand(k * 0.5f, side, cards[k % cards.Count], new Vector2((k % 2 == 0 ? -5.5f : 5.5f) + k % 3 - 1, -ahead * (12f + k % 4))));
         }
         battle = new BattleHarness(new BattleSetup(1, 1, home, away, commands, keepPhase: true));
+        if (Fighters is Roster.Miracles or Roster.Field)
+        {
+            var rotation = Fighters == Roster.Field ? FieldMiracles : Miracles;
+            rotationCommands = [.. new[] { battle.home, battle.away }.Select(side =>
+                rotation.Select(key => new BattleCommand(0f, side.gamerId, key, Vector2.Zero, BattleDecks.Aim(key))).ToArray())];
+        }
         foreach (var side in battle.sides) side.SetInfinityManaAndFood(true);
         var immune = new HashSet<Character>();
         var summoned = summons == 0;
@@ -160,10 +168,15 @@ public class BattleHarnessBenchmarks
         UseActiveIfReady(battle.away);
     }
 
+    /// <summary>The active skill's request, one for every ask: the host reads its point in place, so it is aimed anew each time.</summary>
+    private readonly Data.ReqUseActiveSkillPacket activeRequest = new();
+
     /// <summary>Side by side rather than over the harness's sides, which makes a list at every call and would be counted in the step.</summary>
     private void UseActiveIfReady(Server.ServerPlayer side)
     {
-        if (side.GetHero() is not null && !side.IsDisableActiveSkill) battle.link.Deliver(side.gamerId, new Data.ReqUseActiveSkillPacket { position = Vector2.Zero });
+        if (side.GetHero() is null || side.IsDisableActiveSkill) return;
+        activeRequest.position = Vector2.Zero;
+        battle.link.Deliver(side.gamerId, activeRequest);
     }
 
     [GlobalCleanup]
@@ -203,9 +216,9 @@ public class BattleHarnessBenchmarks
     {
         var key = rotation[casts % rotation.Length];
         var side = casts % 2 == 0 ? battle.home : battle.away;
+        var aimed = rotationCommands[casts % 2][casts % rotation.Length];
         casts++;
         var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
-        var aimed = new BattleCommand(0f, side.gamerId, key, Vector2.Zero, BattleDecks.Aim(key));
         side.UseMiracleSkillInSimulator(key, 1, CommandRequest.AimPoint(side, aimed, forward), forward);
     }
 }

@@ -15,10 +15,17 @@ public sealed partial class ServerPlayer
     {
         if (IsDisableActiveSkill || GetHero() is not { } hero || currMana < GameData.HERO_ACTIVE_SPEND_MANA) return false;
         SpendMana(GameData.HERO_ACTIVE_SPEND_MANA);
-        var target = hero.GetActiveSkillTarget(position, out var uidTarget);
-        if (hero.UseActiveSkill(target, () => OnStartActiveSkill(hero, target, uidTarget))) return true;
+        var aim = hero.AimActiveSkill(position);
+        if (hero.State.TakesCommandSkill(SkillType.Active) && StartActiveSkill(hero, aim)) return true;
         currMana += GameData.HERO_ACTIVE_SPEND_MANA;
         return false;
+    }
+
+    /// <summary>The order taken: the aim made into the skill's target, and what the side does as the skill starts.</summary>
+    private bool StartActiveSkill(HeroCharacter hero, ActiveSkillAim aim)
+    {
+        var target = aim.Target();
+        return hero.UseActiveSkill(target, () => OnStartActiveSkill(hero, target, aim.uidTarget));
     }
 
     /// <summary>Picks the champion up; refused while pick-up cools down, without a champion or without the mana.</summary>

@@ -261,6 +261,35 @@ public sealed class ServerCommandTests
         Assert.False(battle.home.UseActiveSkill(new Vector2(0f, -10f)));
     }
 
+    /// <summary>
+    /// An order to a held champion: a wait it may break off for its active skill ends and the skill is taken; a plain wait
+    /// refuses the order, which gives the mana back and tells nobody.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_active_skill_breaks_off_a_weak_wait_and_is_refused_while_a_plain_wait_holds_the_champion(bool weak, bool taken)
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
+        battle.Frames(battle.home.activeSkillMaxCooldown + 4f);
+        var hero = battle.home.GetHero()!;
+        var wait = weak ? new Core.Script.ActionScript().WeakWait(30f) : new Core.Script.ActionScript().Wait(30f);
+        hero.UseSkill(new Core.Script.SkillScript().Action(wait), hero, false, null, null, null, 0);
+        var held = Assert.Single(hero.state.externalStates, static state => state is WaitState);
+        battle.link.Clear();
+        battle.home.currMana = GameData.HERO_ACTIVE_SPEND_MANA;
+
+        Assert.Equal(taken, battle.home.UseActiveSkill(new Vector2(0f, -10f)));
+        Assert.Equal(taken ? 0f : GameData.HERO_ACTIVE_SPEND_MANA, battle.home.currMana);
+        Assert.Equal(!taken, hero.state.externalStates.Contains(held));
+        battle.Frames(2f);
+
+        Assert.Equal(taken ? 1 : 0, battle.link.Sent<ActiveSkillHeroPacket>().Count());
+    }
+
     [Fact]
     public void A_trooper_killed_by_the_champion_is_counted_once_for_each_count()
     {

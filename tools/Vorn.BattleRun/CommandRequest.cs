@@ -133,14 +133,22 @@ public static class CommandRequest
     public static Vector2 AimPoint(ServerPlayer side, BattleCommand command, Vector2 forward)
     {
         if (command.aim == CommandAim.WeakerLane) return WeakerLane(side, command.position);
-        var candidates = command.aim switch
+        var (candidates, ahead) = command.aim switch
         {
-            CommandAim.LeadingSquad => side.characters.Where(static unit => unit.IsAlive() && !unit.status.unitType.IsTower() && !unit.status.unitType.IsBuilding()),
-            CommandAim.EnemyFront => side.GetEnemy()?.characters.Where(static unit => unit.IsAlive()) ?? [],
-            _ => [],
+            CommandAim.LeadingSquad => (side.characters, 1f),
+            CommandAim.EnemyFront => (side.GetEnemy()?.characters, -1f),
+            _ => (null, 0f),
         };
-        var ahead = command.aim == CommandAim.LeadingSquad ? 1f : -1f;
-        var best = candidates.MaxBy(unit => ahead * Vector2.Dot(unit.position, forward));
+        if (candidates is null) return command.position;
+        // The first of the farthest ahead, walked by index: a cast aimed in a measured step makes nothing.
+        Core.Character? best = null;
+        var bestReach = 0f;
+        foreach (var unit in candidates)
+        {
+            if (!unit.IsAlive() || (command.aim == CommandAim.LeadingSquad && (unit.status.unitType.IsTower() || unit.status.unitType.IsBuilding()))) continue;
+            var reach = ahead * Vector2.Dot(unit.position, forward);
+            if (best is null || reach.CompareTo(bestReach) > 0) (best, bestReach) = (unit, reach);
+        }
         return best?.position ?? command.position;
     }
 

@@ -30,6 +30,8 @@ public abstract partial class Environment
     private readonly HashSet<int> faultyUnitKinds = [];
     /// <summary>The ended states of the battle's units kept to be built again (see <see cref="UnitState.TakeSpare{T}"/>).</summary>
     internal readonly State.SpareStates spareStates = new();
+    /// <summary>The dropped cancel rules of the battle's characters (see <see cref="CancelRules"/>).</summary>
+    internal readonly CancelSpares cancelSpares = new();
 
     [Sync] public PhaseType phase;
     [Sync] public WeatherType weather;

@@ -140,21 +140,34 @@ public class HeroState : CharacterState
     }
 
     /// <summary>
+    /// Whether the host takes a command skill of the kind now, as its use would: the states it breaks end first, then it is
+    /// refused as <see cref="UseSkillAfterJumpState"/> refuses it. The order's target can then be made only once taken.
+    /// </summary>
+    public bool TakesCommandSkill(SkillType skillType)
+    {
+        RemoveBreakableExternalStates(skillType);
+        return !RefusesCommandSkill();
+    }
+
+    /// <summary>The host refuses a command skill while control is ignored and, when no jump can reserve it, while an effect disables command skills.</summary>
+    private bool RefusesCommandSkill() => obj.status.IsIgnoreControl || (RunningJump() is null && IsDisableCommandSkill);
+
+    private ExternalState? RunningJump() => externalStates.Find(static state => state is JumpState);
+
+    /// <summary>
     /// Uses a command skill, or reserves it on the running jump. On the host the command is refused while control is
     /// ignored and, when not reserved, while an effect disables command skills. On a client a failure finishes as a finish does.
     /// </summary>
     public bool UseSkillAfterJumpState(SkillScript skillScript, IPositionObject? positionTarget, Action? onStart, Action? onStartSkill, Action? onFinishSkill, bool isClient)
     {
-        if (!isClient && obj.status.IsIgnoreControl) return false;
+        if (!isClient && RefusesCommandSkill()) return false;
         var onFail = isClient ? onFinishSkill : null;
-        var jump = externalStates.Find(static state => state is JumpState);
-        if (jump is not null)
+        if (RunningJump() is { } jump)
         {
             onStart?.Invoke();
             jump.SetReserveSkillScript(skillScript, positionTarget, onStartSkill, onFail, onFinishSkill);
             return true;
         }
-        if (!isClient && IsDisableCommandSkill) return false;
         onStart?.Invoke();
         obj.UseSkill(skillScript, positionTarget, false, onStartSkill, onFail, onFinishSkill, 0);
         return true;

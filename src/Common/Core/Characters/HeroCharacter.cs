@@ -57,30 +57,37 @@ public class HeroCharacter : Character
 
     /// <summary>
     /// The aim of the active skill by how it is aimed: the champion itself, its current target (or a temporary one), or the
-    /// point pulled in to the skill's radius. <paramref name="uidTarget"/> is the uid of a character target, else 0.
+    /// point pulled in to the skill's radius; taken now, made into the skill's target only once the champion takes the
+    /// order (see <see cref="ActiveSkillAim.Target"/>), so that a refused order makes nothing.
     /// </summary>
-    public IPositionObject? GetActiveSkillTarget(Vector2 pos, out uint uidTarget)
+    public ActiveSkillAim AimActiveSkill(Vector2 pos)
     {
-        uidTarget = 0;
         var active = Script.GetActiveSkill() ?? ActiveSkillScript.Empty;
         switch (active.skillType)
         {
             case ActiveSkillType.Normal:
-                return new SimpleObject(this, gamerId, position, forward, 0f);
+                return new ActiveSkillAim(this, null, true, position, forward, 0);
             case ActiveSkillType.Target:
-                if (State.target is not { } current) return State.GetTemporaryTarget();
-                if (current is Character character) uidTarget = character.uid;
-                return current;
+                if (State.target is not { } current) return new ActiveSkillAim(this, State.GetTemporaryTarget(), false, default, default, 0);
+                return new ActiveSkillAim(this, current, false, default, default, current is Character character ? character.uid : 0);
             case ActiveSkillType.Position:
                 var point = pos;
                 if (active.radius > 0f && Vector2.DistanceSquared(position, pos) > active.radius * active.radius)
                 {
                     point = position + PlaneVector.Normalized(pos - position) * active.radius;
                 }
-                return new SimpleObject(this, gamerId, point, forward, 0f);
+                return new ActiveSkillAim(this, null, true, point, forward, 0);
             default:
-                return null;
+                return default;
         }
+    }
+
+    /// <summary>The active skill's target as <see cref="AimActiveSkill"/> aims it, made at once; <paramref name="uidTarget"/> is the uid of a character target, else 0.</summary>
+    public IPositionObject? GetActiveSkillTarget(Vector2 pos, out uint uidTarget)
+    {
+        var aim = AimActiveSkill(pos);
+        uidTarget = aim.uidTarget;
+        return aim.Target();
     }
 
     /// <summary>

@@ -3,8 +3,9 @@ using Core.Script;
 namespace Core;
 
 /// <summary>
-/// The cancel rules of one character's running skills, one per skill, with its dropped rules kept to be built again at the
-/// skill's later uses: a rule built again starts exactly as a new one and listens in the order a new one would.
+/// The cancel rules of one character's running skills, one per skill, with its dropped rules kept among its battle's spares
+/// to be built again at a later use of the skill by any of the battle's characters: a rule built again starts exactly as a
+/// new one of its new owner and listens in the order a new one would.
 /// </summary>
 public sealed class CancelRules
 {
@@ -14,8 +15,8 @@ public sealed class CancelRules
     private readonly List<KeyValuePair<SkillScript, CancelState>> pass = [];
     /// <summary>The pass's fired rules, with the conditions that carry a cancel action.</summary>
     private readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> fired = [];
-    /// <summary>Dropped rules ready to be built again, by skill, the longest dropped first.</summary>
-    private readonly Dictionary<SkillScript, Queue<CancelState>> spares = [];
+    /// <summary>The spares of a character outside a battle (a battle keeps those of all its characters, see <see cref="Spares"/>).</summary>
+    private CancelSpares? ownSpares;
     /// <summary>
     /// Rules dropped since the owner's last pass. Until its next pass is over something may still reach them: the pass
     /// that tests and reports them, or an event of the owner raised before the drop, which goes on to the listeners it had.
@@ -26,7 +27,7 @@ public sealed class CancelRules
     public void Register(Character owner, SkillScript skillScript)
     {
         Drop(skillScript);
-        if (spares.TryGetValue(skillScript, out var kept) && kept.TryDequeue(out var rule)) rule.Renew();
+        if (Spares(owner).Take(skillScript) is { } rule) rule.Renew(owner);
         else rule = new CancelState(owner, skillScript);
         rules[skillScript] = rule;
     }
@@ -69,7 +70,7 @@ public sealed class CancelRules
         {
             fired.Clear();
             pass.Clear();
-            SpareDropped();
+            SpareDropped(owner);
         }
     }
 
@@ -94,13 +95,14 @@ public sealed class CancelRules
     }
 
     /// <summary>The dropped rules become their skills' spares: their owner's pass is over.</summary>
-    private void SpareDropped()
+    private void SpareDropped(Character owner)
     {
-        foreach (var rule in dropped)
-        {
-            if (!spares.TryGetValue(rule.script, out var kept)) spares.Add(rule.script, kept = new Queue<CancelState>());
-            kept.Enqueue(rule);
-        }
+        if (dropped.Count == 0) return;
+        var spares = Spares(owner);
+        foreach (var rule in dropped) spares.Keep(rule);
         dropped.Clear();
     }
+
+    /// <summary>Where the owner's dropped rules are kept and its new ones looked for: its battle's spares, else its own.</summary>
+    private CancelSpares Spares(Character owner) => owner.State.environment?.cancelSpares ?? (ownSpares ??= new CancelSpares());
 }

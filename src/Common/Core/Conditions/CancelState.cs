@@ -44,10 +44,10 @@ public sealed class CancelState : ConditionState
         Cancel(passedWithCancelAction);
     }
 
-    /// <summary>Builds the discarded rule again for a new use of its skill, as a new rule of the skill starts.</summary>
-    internal void Renew()
+    /// <summary>Builds the discarded rule again for a new use of its skill by <paramref name="owner"/>, as a new rule of the skill starts.</summary>
+    internal void Renew(Character owner)
     {
-        Relive();
+        Relive(owner);
         passedWithCancelAction.Clear();
     }
 

@@ -9,7 +9,8 @@ namespace Core;
 /// </summary>
 public abstract class ConditionState
 {
-    public readonly Character character;
+    /// <summary>The owner; a consumer built again may serve another character of the battle (see <see cref="Relive"/>).</summary>
+    public Character character { get; private set; }
     /// <summary>While true, the event-counting components ignore events.</summary>
     public bool isDisturb;
     /// <summary>The live components of each condition, in the conditions' order.</summary>
@@ -65,13 +66,14 @@ public abstract class ConditionState
     }
 
     /// <summary>
-    /// Builds a discarded consumer again as a new one of the same conditions starts: undisturbed, with every component
-    /// begun afresh, listening in the order a new one's would.
+    /// Builds a discarded consumer again for <paramref name="owner"/> as a new one of the same conditions starts: undisturbed,
+    /// with every component begun afresh, listening to the owner in the order a new one's would.
     /// </summary>
-    protected void Relive()
+    protected void Relive(Character owner)
     {
         if (!discarded) throw new InvalidOperationException("Only a discarded consumer is built again.");
         discarded = false;
+        character = owner;
         isDisturb = false;
         foreach (var component in made) component.Begin();
     }

@@ -132,6 +132,52 @@ public sealed class SpareCancelStateTests : IDisposable
         Assert.Equal(listeners, Subscribers.All(owner) + Subscribers.Count(owner.OnPassive));
     }
 
+    /// <summary>
+    /// The battle keeps a dropped rule for any of its characters: built again for another one, it is what a new rule of
+    /// that character would be, listens to it and no longer to its first owner.
+    /// </summary>
+    [Theory]
+    [InlineData("OnDamage")]
+    [InlineData("OnNormalAttack")]
+    [InlineData("OnAnyDamage")]
+    [InlineData("OnDie")]
+    [InlineData("OnPassiveTrigger")]
+    [InlineData("OnAndBelowHpPercent")]
+    [InlineData("OnCharacters")]
+    [InlineData("OnNoDamage")]
+    [InlineData("OnWeather")]
+    public void RuleDroppedByOneCharacterIsBuiltAgainForAnotherAsItsNewRule(string verb)
+    {
+        var skill = Buff();
+        skill.EndCondition(Verb(verb));
+        var other = battle.AddTrooper(battle.Home, position: new Vector2(1, 0));
+        var ownerBefore = Listeners(owner);
+        var otherBefore = Listeners(other);
+        Use(skill);
+        var first = owner.cancelStates[skill];
+        Stir(first);
+        // The owner's next use drops the stirred rule; after the owner's pass it is the battle's to build again.
+        Use(skill);
+        battle.Step();
+
+        other.UseSkill(skill, other, false, null, null, null, 0);
+        var again = other.cancelStates[skill];
+        var otherWithRule = Listeners(other);
+        var fresh = new CancelState(other, skill);
+        var freshFields = Fields(fresh);
+        var perRule = Listeners(other) - otherWithRule;
+        fresh.Discard();
+
+        Assert.Same(first, again);
+        Assert.Equal(freshFields, Fields(again));
+        Assert.Equal(otherBefore + perRule, otherWithRule);
+        // The first owner is heard by its live rule only (none when the step's pass fired it).
+        Assert.DoesNotContain(again, owner.cancelStates.Values);
+        Assert.Equal(ownerBefore + owner.cancelStates.Count * perRule, Listeners(owner));
+    }
+
+    private static int Listeners(Character character) => Subscribers.All(character) + Subscribers.Count(character.OnPassive);
+
     [Fact]
     public void RuleThatFiredIsBuiltAgainAndStartsItsCountAfresh()
     {

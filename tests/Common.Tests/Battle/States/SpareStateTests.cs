@@ -112,6 +112,12 @@ public sealed class SpareStateTests : IDisposable
         ("WeakAnimWait", true) => new ActionScript().WeakAnimWait(AnimationType.attack_b, 0.5f, 0.05f),
         ("PassiveWeakAnimWait", false) => new ActionScript().PassiveWeakAnimWait(0.3f, 0.2f),
         ("PassiveWeakAnimWait", true) => new ActionScript().PassiveWeakAnimWait(0.6f, 0.4f),
+        ("Wait", false) => new ActionScript().Wait(0.2f),
+        ("Wait", true) => new ActionScript().Wait(0.5f),
+        ("WeakWait", false) => new ActionScript().WeakWait(0.3f),
+        ("WeakWait", true) => new ActionScript().WeakWait(0.6f),
+        ("Jump", false) => new ActionScript().Jump(8f, 2f),
+        ("Jump", true) => new ActionScript().Jump(0f, 3f),
         _ => throw new ArgumentOutOfRangeException(nameof(verb)),
     };
 
@@ -183,6 +189,9 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("PullDown")]
     [InlineData("WeakAnimWait")]
     [InlineData("PassiveWeakAnimWait")]
+    [InlineData("Wait")]
+    [InlineData("WeakWait")]
+    [InlineData("Jump")]
     public void StateBuiltAgainIsWhatANewOneWouldBe(string verb)
     {
         var first = Apply(Verb(verb, second: false));

@@ -8,7 +8,7 @@ namespace Core.Script;
 // follow-up, replacing any set before them.
 public sealed partial class ActionScript
 {
-    public ActionScript Jump(float speed, float maxHeight) => ForCharacters((unit, target) => new JumpState(unit, target, speed, maxHeight));
+    public ActionScript Jump(float speed, float maxHeight) => ForCharacters((unit, target) => JumpState.For(unit, target, speed, maxHeight));
 
     public ActionScript TeleportJump(float arriveTime) => ForCharacters((unit, target) => new TeleportJumpState(unit, target, arriveTime));
 

@@ -7,12 +7,12 @@ namespace Core.Script;
 // Each yields nothing for a unit that is not a character.
 public sealed partial class ActionScript
 {
-    public ActionScript Wait(float duration) => Verb((unit, target) => unit is Character ? new WaitState(unit, target, duration) : null);
+    public ActionScript Wait(float duration) => Verb((unit, target) => unit is Character ? WaitState.Plain(unit, target, duration) : null);
 
     public ActionScript SummonWaitState(float duration) => Verb((unit, target) => unit is Character ? new SummonWaitState(unit, target, duration) : null);
 
     /// <summary>A wait shortened by attack speed that a champion's pick-up, active skill or rest breaks.</summary>
-    public ActionScript WeakWait(float duration) => Verb((unit, target) => unit is Character character ? new WeakWaitState(character, target, duration) : null);
+    public ActionScript WeakWait(float duration) => Verb((unit, target) => unit is Character character ? WeakWaitState.For(character, target, duration) : null);
 
     /// <summary>A wait that nothing arriving cancels.</summary>
     public ActionScript SuperWait(AnimationType animType, float duration)

@@ -9,16 +9,33 @@ namespace Core.State;
 /// </summary>
 public class JumpState : MoveState
 {
-    public readonly float maxHeight;
+    public float maxHeight { get; private set; }
     /// <summary>Horizontal speed.</summary>
-    public readonly float speed;
+    public float speed { get; private set; }
 
     public JumpState(Character character, IPositionObject? positionTarget, float speed, float maxHeight) : base(character, positionTarget, 0f, 0f)
     {
+        Leap(speed, maxHeight);
+    }
+
+    /// <summary>The jump of the character: a spare of its battle built again when there is one, else a new one.</summary>
+    public static JumpState For(Character character, IPositionObject? positionTarget, float speed, float maxHeight)
+    {
+        if (character.state.TakeSpare<JumpState>() is not { } spare) return new JumpState(character, positionTarget, speed, maxHeight);
+        spare.Relive(positionTarget, 0f, 0f);
+        spare.Leap(speed, maxHeight);
+        return spare;
+    }
+
+    /// <summary>Plain jumps only: the teleport and the client's jump are not built again.</summary>
+    protected override bool reusable => GetType() == typeof(JumpState);
+
+    private void Leap(float newSpeed, float newMaxHeight)
+    {
         wait = character.Status.fallDownCompleteTime;
-        this.maxHeight = maxHeight;
-        this.speed = speed;
-        duration = speed > 0f ? Vector2.Distance(origin, targetPosition) / speed : 0f;
+        maxHeight = newMaxHeight;
+        speed = newSpeed;
+        duration = newSpeed > 0f ? Vector2.Distance(origin, targetPosition) / newSpeed : 0f;
     }
 
     public override bool Update(float fixedDeltaTime)

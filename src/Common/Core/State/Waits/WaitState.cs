@@ -19,6 +19,17 @@ public class WaitState : DurationState
         maxHeight = 2f;
     }
 
+    /// <summary>A plain wait: a spare of the battle built again when there is one, else a new one.</summary>
+    public static WaitState Plain(Unit obj, IPositionObject? positionTarget, float duration)
+    {
+        if (obj.state.TakeSpare<WaitState>() is not { } spare) return new WaitState(obj, positionTarget, duration);
+        spare.Relive(positionTarget, duration);
+        return spare;
+    }
+
+    /// <summary>Plain waits only: the other waits are built again by their own factories.</summary>
+    protected override bool reusable => GetType() == typeof(WaitState);
+
     protected override void Relive(IPositionObject? target, float newDuration)
     {
         base.Relive(target, newDuration);
