@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Pathfinding;
 
 /// <summary>
@@ -27,7 +29,7 @@ internal sealed class PathTails
         for (; node != start && k < tail.steps.Count; k++) node += offsets[tail.steps[k]];
         if (node != start) return false;
         steps.Clear();
-        for (; k < tail.steps.Count; k++) steps.Add(tail.steps[k]);
+        steps.AddRange(CollectionsMarshal.AsSpan(tail.steps)[k..]);
         return true;
     }
 
@@ -44,7 +46,7 @@ internal sealed class PathTails
         tail.start = start;
         tail.end = end;
         tail.steps.Clear();
-        foreach (var step in steps) tail.steps.Add(step);
+        tail.steps.AddRange(steps);
     }
 
     /// <summary>The graphs changed, or the room is full: no tail is kept.</summary>

@@ -13,6 +13,9 @@ namespace Core.Navigation;
 /// </summary>
 public class NavAgent : BaseAgent
 {
+    /// <summary>How much longer than its stride a step may come out of the rounding of its heading, and more.</summary>
+    private const float StrideMargin = 1.0001f;
+
     private readonly Action<ABPath> onPathComplete;
     private ABPath? path;
     private bool reachedEndOfPath;
@@ -147,7 +150,7 @@ public class NavAgent : BaseAgent
     {
         if (!enabled || !interpolator.valid || locked) return 0f;
         var old = character.GetPosition();
-        var delta = UpdatePositionDelta(deltaTime);
+        var delta = UpdatePositionDelta(old, deltaTime);
         if (delta != Vector2.Zero && !character.GetUnitType().IsBuilding() && character.IsPushableStatus())
             navSimulator!.UpdateAgent(character, delta, interpolator.directional2D);
         var moved = PlaneVector.Length(character.GetPosition() - old);
@@ -161,10 +164,9 @@ public class NavAgent : BaseAgent
         return moved;
     }
 
-    /// <summary>The step toward the point <see cref="pickNextWaypointDist"/> ahead on the path.</summary>
-    private Vector2 UpdatePositionDelta(float deltaTime)
+    /// <summary>The step from <paramref name="p"/>, the character's place, toward the point <see cref="pickNextWaypointDist"/> ahead on the path.</summary>
+    private Vector2 UpdatePositionDelta(Vector2 p, float deltaTime)
     {
-        var p = character.GetPosition();
         interpolator.MoveToCircleIntersection(p, pickNextWaypointDist);
         var direction = steeringTarget - p;
         if (direction == Vector2.Zero) return Vector2.Zero;
@@ -177,8 +179,10 @@ public class NavAgent : BaseAgent
         }
         reachedEndOfPath = false;
         var heading = PlaneVector.Normalized(direction, length);
-        var step = heading * (character.GetMoveSpeed() * deltaTime);
-        if (PlaneVector.Length(step) > total) step = heading * total;
+        var stride = character.GetMoveSpeed() * deltaTime;
+        var step = heading * stride;
+        // The heading's length is 1 within rounding, so a stride well short of the way left needs no root to keep it.
+        if (!(MathF.Abs(stride) * StrideMargin < total) && PlaneVector.Length(step) > total) step = heading * total;
         character.SetPosition(p + step);
         character.SetForward(heading);
         return step;

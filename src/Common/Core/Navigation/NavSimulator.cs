@@ -70,6 +70,8 @@ public class NavSimulator
     /// </summary>
     private MapControl? groundMap;
     private bool groundKnown;
+    private Vector2 pathHeading;
+    private bool pathHeadingKnown;
 
     /// <remarks>
     /// The sizes change no place, only the work: a marching crowd is met fastest with cells about twice a trooper's reach
@@ -147,6 +149,7 @@ public class NavSimulator
         var moverRadius = mover.GetRadius();
         var self = BodyOf(mover)?.rank ?? -1;
         groundKnown = false;
+        pathHeadingKnown = false;
         var next = 0;
         while (true)
         {
@@ -178,15 +181,15 @@ public class NavSimulator
     public void ModifyBlockedPosition(INavCharacter moved, bool unitFilter)
     {
         groundKnown = false;
-        MoveOutOfBlockers(moved, unitFilter);
+        MoveOutOfBlockers(moved, BodyOf(moved)?.rank ?? -1, unitFilter);
     }
 
     /// <summary>The blocking pass of <see cref="ModifyBlockedPosition"/>, on the map already looked up.</summary>
-    private void MoveOutOfBlockers(INavCharacter moved, bool unitFilter)
+    /// <param name="self">The list place of the body's own record, or -1 while it is not registered.</param>
+    private void MoveOutOfBlockers(INavCharacter moved, int self, bool unitFilter)
     {
         // With the filter only locked bodies hold the body back.
         if (unitFilter && lockedBodies == 0) return;
-        var self = BodyOf(moved)?.rank ?? -1;
         var next = 0;
         while (true)
         {
@@ -240,7 +243,7 @@ public class NavSimulator
             var aside = from - normal * (overlap * 0.5f);
             if (ahead)
             {
-                var along = PlaneVector.Normalized(pathDirection);
+                var along = PathHeading(pathDirection);
                 aside += PlaneVector.Normalized(along - normal) * (overlap * 0.3f);
                 mover.SetForward(along);
             }
@@ -266,7 +269,7 @@ public class NavSimulator
         if (mover.GetUnitType() != UnitType.Tower && map is not null && map.IsGettingHigh(at, pushed, out _))
             pushed = at;
         other.SetPosition(pushed);
-        MoveOutOfBlockers(other, true);
+        MoveOutOfBlockers(other, otherBody.rank, true);
         return true;
     }
 
@@ -278,9 +281,14 @@ public class NavSimulator
     {
         var other = otherBody.character;
         if (ReferenceEquals(other, moved)) return false;
+        if (unitFilter && !otherBody.locked) return false;
         var offset = otherBody.position - from;
-        var overlap = radius + otherBody.radius - PlaneVector.Length(offset);
-        if (!(overlap > 0f) || unitFilter && !otherBody.locked) return false;
+        // As in a push pair, the squared distance rejects the bodies apart before a root is taken: the root of a
+        // rounded square is the number squared, so the two tests agree.
+        var reach = radius + otherBody.radius;
+        if (PlaneVector.SquaredLength(offset) >= reach * reach) return false;
+        var overlap = reach - PlaneVector.Length(offset);
+        if (!(overlap > 0f)) return false;
         var map = ground;
         if (!moved.IsBlockableTarget(other) && !(map is not null && map.IsUnwalkableAt(otherBody.position))) return false;
         if (map is null || !map.ClipMovableEnd(from, from - PlaneVector.Normalized(offset) * overlap, 0f, out var placed)) return false;
@@ -339,6 +347,14 @@ public class NavSimulator
             for (; j >= 0 && ranks[j] > rank; j--) ranks[j + 1] = ranks[j];
             ranks[j + 1] = rank;
         }
+    }
+
+    /// <summary>The path's heading of the mover being resolved, normalized at the first pair that slips past ahead.</summary>
+    private Vector2 PathHeading(Vector2 pathDirection)
+    {
+        if (pathHeadingKnown) return pathHeading;
+        pathHeadingKnown = true;
+        return pathHeading = PlaneVector.Normalized(pathDirection);
     }
 
     private MapControl? ground

@@ -152,7 +152,7 @@ public class PathInterpolator2D
         if (points is null) return;
         var list = CollectionsMarshal.AsSpan(points);
         var last = list.Length - 2;
-        while (currentSegment < last && ClosestPointFactor(To2D(list[currentSegment]), To2D(list[currentSegment + 1]), c) > 1f) NextSegment();
+        while (currentSegment < last && BeyondSegment(To2D(list[currentSegment]), To2D(list[currentSegment + 1]), c)) NextSegment();
         while (currentSegment < last && PlaneVector.SquaredLength(To2D(list[currentSegment + 1]) - c) <= r * r) NextSegment();
         // The segment's length is the one its start already measured.
         MoveToSegment(currentSegment, CircleExitFactor(c, To2D(list[currentSegment]), To2D(list[currentSegment + 1]), currentSegmentLength, r));
@@ -178,6 +178,19 @@ public class PathInterpolator2D
         var ab = b - a;
         var lengthSquared = PlaneVector.SquaredLength(ab);
         return lengthSquared <= 1e-6f ? 0f : Vector2.Dot(p - a, ab) / lengthSquared;
+    }
+
+    /// <summary>
+    /// Whether the closest point of the line through a and b to p lies beyond b (its factor above 1). A product no greater
+    /// than the squared length gives a quotient no greater than 1, so only a point beyond b's end needs the division.
+    /// </summary>
+    private static bool BeyondSegment(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        var lengthSquared = PlaneVector.SquaredLength(ab);
+        if (lengthSquared <= 1e-6f) return false;
+        var along = Vector2.Dot(p - a, ab);
+        return along > lengthSquared && along / lengthSquared > 1f;
     }
 
     /// <summary>Where the line from a through b, <paramref name="length"/> long, leaves the circle of radius r around c, as a fraction of a → b.</summary>
