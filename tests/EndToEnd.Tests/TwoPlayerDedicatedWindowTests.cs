@@ -14,6 +14,7 @@ using UI.World;
 using Vorn.LocalBackend.Lobby;
 using Vorn.MatchLoad;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 
@@ -143,7 +144,11 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         await vorn.WaitForAsync("cut", static _ => true);
         link.Restore();
 
-        // Back on the network, the window's cards in turn until the host makes one of its squads over the connection it came back on.
+        // Back on the network, the window takes its side back once, as the other side hears.
+        match.StepUntil(() => match.WindowReEntries > 0, "the window's side taken back");
+        output.WriteLine($"The window took its side back {cut.Elapsed.TotalSeconds:F1} s after the cut.");
+
+        // Its cards in turn until the host makes one of its squads over the connection it came back on.
         var (drag, tries) = (Task.CompletedTask, 0);
         match.StepUntil(() =>
         {
@@ -152,7 +157,8 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             return false;
         }, "a card of the window back in the match");
         await drag;
-        output.WriteLine($"The window's squad made {cut.Elapsed.TotalSeconds:F1} s after the cut.");
+        output.WriteLine($"The window's squad made {cut.Elapsed.TotalSeconds:F1} s after the cut, after {tries} drags.");
+        Assert.Equal(1, match.WindowReEntries);
 
         // The window shows it on its own half in its blue, its battle going on.
         var shown = Task.Run(() => vorn.WaitForAsync("after the drop", image => OwnBlue(image) > before + 40 && LeagueMatch.InBattle(image)));
@@ -280,6 +286,9 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         public HostedMatch Hosted { get; }
 
         public string WindowGamer { get; }
+
+        /// <summary>How often the host took the window's side back after a drop, as the other side's copy of it says.</summary>
+        public int WindowReEntries => Away.Match!.client.spawned.Values.Select(static i => i.GetComponent<VornPlayer>()).OfType<VornPlayer>().Single(p => p.gamerId == WindowGamer).ReEntryCount;
 
         /// <param name="overLink">
         /// The windows run in a namespace of their own, where the back-end is on its loopback and the host across the
