@@ -14,8 +14,11 @@ internal static class DotnetProcess
 
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>Starts it; <paramref name="launcher"/>, when given, is the command (and its words) that runs the dotnet host, such as a namespace's entry.</summary>
-    public static Process Start(string assemblyFile, IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null, IReadOnlyList<string>? launcher = null)
+    /// <summary>
+    /// Starts it; <paramref name="launcher"/>, when given, is the command (and its words) that runs the dotnet host, such
+    /// as a namespace's entry; with <paramref name="input"/> its standard input is a pipe this process holds.
+    /// </summary>
+    public static Process Start(string assemblyFile, IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null, IReadOnlyList<string>? launcher = null, bool input = false)
     {
         var path = Path.Combine(AppContext.BaseDirectory, assemblyFile);
         Assert.True(File.Exists(path), $"{path} was not built next to the tests.");
@@ -24,6 +27,7 @@ internal static class DotnetProcess
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = input,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };

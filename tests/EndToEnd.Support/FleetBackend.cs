@@ -26,7 +26,8 @@ internal sealed class FleetBackend : IAsyncDisposable
     public string DataFolder => Backend.Options.DataFolder;
 
     /// <param name="hostArguments">More arguments for every match host the fleet starts.</param>
-    public static async Task<FleetBackend> StartAsync(TimeSpan? healthTimeout = null, int? fleetMax = null, IReadOnlyList<string>? hostArguments = null)
+    /// <param name="fleetAddress">The address the players are sent to (and the hosts listen on, unless their arguments say otherwise).</param>
+    public static async Task<FleetBackend> StartAsync(TimeSpan? healthTimeout = null, int? fleetMax = null, IReadOnlyList<string>? hostArguments = null, string? fleetAddress = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-fleet-" + Guid.NewGuid().ToString("N"));
         var host = await LocalBackendHost.StartAsync(new LocalBackendOptions
@@ -37,6 +38,7 @@ internal sealed class FleetBackend : IAsyncDisposable
             FleetHealthTimeout = healthTimeout ?? TimeSpan.FromSeconds(10),
             FleetMax = fleetMax ?? LocalBackendOptions.DefaultFleetMax,
             FleetHostArguments = hostArguments ?? [],
+            FleetAddress = fleetAddress ?? LocalBackendOptions.DefaultFleetAddress,
             ServiceCredential = ServiceCredential.FromText(Guid.NewGuid().ToString("N")),
         });
         return new FleetBackend(host);

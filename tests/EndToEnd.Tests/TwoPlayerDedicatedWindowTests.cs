@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Client;
 using Data;
@@ -13,6 +14,7 @@ using UI.World;
 using Vorn.LocalBackend.Lobby;
 using Vorn.MatchLoad;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 
@@ -27,8 +29,9 @@ namespace EndToEnd.Tests;
 /// would share the one test display's pointer and the window title the capture finds it by). They matchmake through
 /// the hub onto a host the back-end's fleet starts; a card played on either side reaches the other within half a
 /// second; the match ends with one recorded result that both sides see. A window whose connection is cut mid-battle
-/// comes back by itself with a re-entry ticket, plays on and sees its victory. A window killed mid-battle leaves its
-/// side standing unplayed: the host plays the match out and the side that kept playing wins.
+/// comes back by itself with a re-entry ticket, plays on and sees its victory; so does one whose network silently
+/// stops carrying what the host sends it, which it notices only by its ping time-out. A window killed mid-battle
+/// leaves its side standing unplayed: the host plays the match out and the side that kept playing wins.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
 public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -127,6 +130,54 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     }
 
     [WindowFact]
+    public async Task A_window_that_silently_stops_hearing_its_host_notices_by_its_ping_time_out_comes_back_once_the_network_does_plays_on_and_sees_the_one_recorded_result()
+    {
+        await using var match = await LeagueMatch.StartAsync("silent", overLink: true);
+        var (vorn, away, link) = (match.Window, match.Away, match.Link!);
+
+        // Nothing the host sends reaches the window any more, and nothing tells it so: no reset, no end.
+        var before = OwnBlue(await vorn.WaitForAsync("before the cut", static _ => true));
+        link.Blackhole();
+        var cut = Stopwatch.StartNew();
+        match.StepUntil(() => vorn.Log.Contains("no answer to a ping", StringComparison.Ordinal), "the window's ping time-out", TimeSpan.FromSeconds(60));
+        output.WriteLine($"The window gave its connection up {cut.Elapsed.TotalSeconds:F1} s after the cut.");
+        await vorn.WaitForAsync("cut", static _ => true);
+        link.Restore();
+
+        // Back on the network, the window takes its side back once, as the other side hears.
+        match.StepUntil(() => match.WindowReEntries > 0, "the window's side taken back");
+        output.WriteLine($"The window took its side back {cut.Elapsed.TotalSeconds:F1} s after the cut.");
+
+        // Its cards in turn until the host makes one of its squads over the connection it came back on.
+        var (drag, tries) = (Task.CompletedTask, 0);
+        match.StepUntil(() =>
+        {
+            if (away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer)) return true;
+            if (drag.IsCompleted) drag = Task.Run(() => vorn.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
+            return false;
+        }, "a card of the window back in the match");
+        await drag;
+        output.WriteLine($"The window's squad made {cut.Elapsed.TotalSeconds:F1} s after the cut, after {tries} drags.");
+        Assert.Equal(1, match.WindowReEntries);
+
+        // The window shows it on its own half in its blue, its battle going on.
+        var shown = Task.Run(() => vorn.WaitForAsync("after the drop", image => OwnBlue(image) > before + 40 && LeagueMatch.InBattle(image)));
+        match.StepUntil(() => shown.IsCompleted, "the window's squad on its field");
+        output.WriteLine($"Own blue before the cut {before}, after the drop {OwnBlue(await shown)}.");
+        var log = match.Backend.HostLog(match.Hosted);
+        File.WriteAllText(Path.Combine(vorn.Folder, "host.log"), log);
+        Assert.Equal((0, 0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "UnverifiedGamer"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
+
+        // The other side gives up: the window shows its victory and the back-end recorded the one end.
+        away.Match!.Send(new ReqGameSurrenderPacket());
+        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
+        await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), (await match.Backend.ResultAsync(match.Hosted, Patience)).Outcome);
+        Assert.Single(away.Match.MatchEnds);
+        Assert.Equal(1L, await match.Backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
+    }
+
+    [WindowFact]
     public async Task A_window_killed_mid_battle_leaves_its_side_unplayed_and_the_side_that_plays_on_wins_and_hears_it()
     {
         await using var match = await LeagueMatch.StartAsync("killed");
@@ -176,14 +227,19 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     }
 
     // Pixels of the enemy's red over the field (above the card band): its towers' and units' bodies, lit or shaded.
-    private static int EnemyRed(PngImage image)
+    private static int EnemyRed(PngImage image) => FieldPixels(image, static (r, g, b) => r > 140 && g < 90 && b < 90);
+
+    // Pixels of the window's own blue over the field: its towers', units' and the water's.
+    private static int OwnBlue(PngImage image) => FieldPixels(image, static (r, g, b) => b > 140 && r < 90 && g < 120);
+
+    private static int FieldPixels(PngImage image, Func<byte, byte, byte, bool> colour)
     {
         var n = 0;
         for (var y = 90; y < 740; y++)
         for (var x = 0; x < ScreenWindow.Width; x++)
         {
             var (r, g, b) = image[x, y];
-            if (r > 140 && g < 90 && b < 90) n++;
+            if (colour(r, g, b)) n++;
         }
         return n;
     }
@@ -207,13 +263,17 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     private sealed class LeagueMatch : IAsyncDisposable
     {
         private readonly XvfbDisplay display;
+        private readonly RelayedNetwork? network;
         private readonly MatchScript script;
         private readonly Parts parts;
 
-        private LeagueMatch(XvfbDisplay display, FleetBackend backend, GameLoop loop, ScreenWindow window, ScriptedPlayer away, MatchScript script, HostedMatch hosted, string gamer, Parts parts)
+        private LeagueMatch(XvfbDisplay display, FleetBackend backend, RelayedNetwork? network, GameLoop loop, ScreenWindow window, ScriptedPlayer away, MatchScript script, HostedMatch hosted, string gamer, Parts parts)
         {
-            (this.display, Backend, Loop, Window, Away, this.script, Hosted, WindowGamer, this.parts) = (display, backend, loop, window, away, script, hosted, gamer, parts);
+            (this.display, Backend, this.network, Loop, Window, Away, this.script, Hosted, WindowGamer, this.parts) = (display, backend, network, loop, window, away, script, hosted, gamer, parts);
         }
+
+        /// <summary>Over a link: the window's way to the host, which the test may cut.</summary>
+        public LoopbackNamespace? Link => network?.Namespace;
 
         public FleetBackend Backend { get; }
 
@@ -227,14 +287,27 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
         public string WindowGamer { get; }
 
-        public static async Task<LeagueMatch> StartAsync(string name)
+        /// <summary>How often the host took the window's side back after a drop, as the other side's copy of it says.</summary>
+        public int WindowReEntries => Away.Match!.client.spawned.Values.Select(static i => i.GetComponent<VornPlayer>()).OfType<VornPlayer>().Single(p => p.gamerId == WindowGamer).ReEntryCount;
+
+        /// <param name="overLink">
+        /// The windows run in a namespace of their own, where the back-end is on its loopback and the host across the
+        /// namespace's one link (both carried to this machine's loopback, the host's port chosen here), so that cutting
+        /// the link cuts the window's match connection alone.
+        /// </param>
+        public static async Task<LeagueMatch> StartAsync(string name, bool overLink = false)
         {
             var parts = Layout();
             var display = new XvfbDisplay();
-            var backend = await FleetBackend.StartAsync();
+            var hostPort = overLink ? RelayedNetwork.FreePort() : 0;
+            var backend = overLink
+                ? await FleetBackend.StartAsync(hostArguments: ["--listen", "127.0.0.1", "--port", hostPort.ToString(CultureInfo.InvariantCulture)], fleetAddress: LoopbackNamespace.FarAddress)
+                : await FleetBackend.StartAsync();
+            var network = overLink ? new RelayedNetwork([new Uri(backend.Host.BaseUrl).Port], [hostPort]) : null;
             var home = Directory.CreateTempSubdirectory("vorn-two-players-" + name + "-").FullName;
             var origin = backend.Host.BaseUrl;
-            using (var first = ScreenWindow.Play(display, home, null, "first.log", "--backend", origin, "--dev-login"))
+            var at = network?.Namespace;
+            using (var first = ScreenWindow.Play(display, home, at, "first.log", "--backend", origin, "--dev-login"))
             {
                 await parts.Terms.AgreeAsync(first);
                 await first.WaitForAsync("developer", image => Near(image, Corner(parts.Skip), UITitleTemplates.ToggleOff));
@@ -247,22 +320,24 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             // Past its first chapters the Battle page greets the player with its tutorial, which marks itself played
             // at once: seen once, the next start shows the page alone.
             var userId = await backend.ClearFirstChaptersAsync();
-            using (var greeted = ScreenWindow.Play(display, home, null, "greeted.log", "--backend", origin))
+            using (var greeted = ScreenWindow.Play(display, home, at, "greeted.log", "--backend", origin))
             {
                 await greeted.WaitForAsync("battle page talk", image => Near(image, Corner(parts.TalkBox), TalkTemplates.TalkBox));
                 Assert.Equal(0, await greeted.EndAsync());
             }
-            var window = ScreenWindow.Play(display, home, null, "vorn.log", "--backend", origin);
+            var window = ScreenWindow.Play(display, home, at, "vorn.log", "--backend", origin);
             await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
             var loop = new GameLoop();
             _ = new WorldContext(defaultOf: loop);
-            var away = await ScriptedPlayer.JoinAsync(origin, "device-two-players-" + name);
+            var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-two-players-" + name);
             Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
             window.Press(Centre(parts.Start));
             var end = await away.NextEndAsync();
             Assert.True(end.IsSucceed, $"Matchmaking ended with {end.Status}. vorn: {window.Log}");
+            // The scripted side reaches the host where it listens, on this machine's loopback.
+            if (overLink) away.Handed!.Room!.IpAddress = "127.0.0.1";
             var hosted = backend.Backend.HostedMatches.Find(end.GetFullMatchInfo()!.Room!.GameSessionId!)!;
-            var match = new LeagueMatch(display, backend, loop, window, away, MatchScript.Beside(away), hosted, GamerUtils.MakeGamerId(userId), parts);
+            var match = new LeagueMatch(display, backend, network, loop, window, away, MatchScript.Beside(away), hosted, GamerUtils.MakeGamerId(userId), parts);
 
             // Both sides in the running battle, the window's HUD shown and its mana enough for a card.
             match.StepUntil(() => match.script.IsPlaying, "the battle's start");
@@ -302,11 +377,12 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             await Away.DisposeAsync();
             Loop.Dispose();
             await Backend.DisposeAsync();
+            if (network is not null) await network.DisposeAsync();
             display.Dispose();
         }
 
         // The start of the HUD's mana fill, in its purple.
-        private static bool InBattle(PngImage image)
+        public static bool InBattle(PngImage image)
         {
             var (r, g, b) = image[(int)((UIBattleTemplates.ManaBarX - UIBattleTemplates.ManaBarSize.X * 0.5f + 12f) * Scale), ScreenWindow.Height - (int)(UIBattleTemplates.ManaBarY * Scale)];
             return b > g + 80 && r > g + 40;
