@@ -298,8 +298,8 @@ public sealed class HostedMatches(Backend backend)
         {
             if (!await backend.Users.UpdateDocumentAsync(session, write.UserId, write.Document, write.NicknameKey, write.Version, now))
                 throw new InvalidOperationException("The record of " + write.UserId + " changed inside the match end's transaction.");
-            await backend.BattleLogs.AddAsync(session, write.UserId, prepared.BattleLog);
         }
+        await backend.BattleLogs.AddAsync(session, [.. prepared.Writes.Select(static write => write.UserId)], prepared.BattleLog);
         return true;
     }
 
