@@ -22,7 +22,7 @@ namespace Vorn.Bench;
 /// report's p99 under 20 ms with 32 at once, holds when the batch's P99 is under 20 ms. The back-end runs with the
 /// workstation garbage collector, as the service's own process does. Before anything is measured the service answers
 /// <see cref="WarmUpBatches"/> batches, as a service that has run a while has: the runtime recompiles hot code in tiers
-/// (the middle tier counting calls and types, at about twice the work), and a batch measured before that time measures
+/// (the middle tier counting calls and types, at two to three times the work), and a batch measured before that time measures
 /// the compiler. The clients' own work is kept small: each body is encoded before its batch.
 /// </summary>
 [MemoryDiagnoser]
