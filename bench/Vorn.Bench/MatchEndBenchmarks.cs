@@ -20,7 +20,10 @@ namespace Vorn.Bench;
 /// end, changes both players' accounts (experience and level, win count, the opened reward box, quest counts) and keeps
 /// its answer, in one transaction (a savepoint of the commit the reports at once share). One operation is the whole batch, so its time is the slowest report's: the goal, a
 /// report's p99 under 20 ms with 32 at once, holds when the batch's P99 is under 20 ms. The back-end runs with the
-/// workstation garbage collector, as the service's own process does.
+/// workstation garbage collector, as the service's own process does. Before anything is measured the service answers
+/// <see cref="WarmUpBatches"/> batches, as a service that has run a while has: the runtime recompiles hot code in tiers
+/// (the middle tier counting calls and types, at two to three times the work), and a batch measured before that time measures
+/// the compiler. The clients' own work is kept small: each body is encoded before its batch.
 /// </summary>
 [MemoryDiagnoser]
 [GcServer(false)]
@@ -30,12 +33,15 @@ public class MatchEndBenchmarks
 {
     private const int Reports = 32;
 
+    /// <summary>Batches answered before the measuring, until the runtime has compiled the service's hot code in its last tier.</summary>
+    private const int WarmUpBatches = 150;
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-bench-match-end-" + Guid.NewGuid().ToString("N"));
     private readonly string credential = Guid.NewGuid().ToString("N");
     private readonly HttpClient http = new();
     private readonly List<string> userIds = [];
     private LocalBackendHost host = null!;
-    private List<string> bodies = [];
+    private List<byte[]> bodies = [];
 
     [GlobalSetup]
     public async Task Setup()
@@ -43,14 +49,19 @@ public class MatchEndBenchmarks
         host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = 0, ServiceCredential = ServiceCredential.FromText(credential), GuestSignUpsPerHour = 0 });
         for (var n = 0; n < 2 * Reports; n++)
         {
-            var body = Jsons.Serialize(new SignUpRequest { Signature = Signature.ForGuest("bench-match-end-" + n) });
+            var body = Encoding.UTF8.GetBytes(Jsons.Serialize(new SignUpRequest { Signature = Signature.ForGuest("bench-match-end-" + n) }));
             userIds.Add(Jsons.Deserialize<SignUpResponse>(await PostAsync("/Identity/api/Auth/SignUp", body, null))!.UserAccess!.User!.Id!);
+        }
+        for (var batch = 0; batch < WarmUpBatches; batch++)
+        {
+            bodies = await NewMatchesAsync();
+            await ThirtyTwoReportsAtOnce();
         }
     }
 
     /// <summary>Each batch reports 32 new matches, one per pair of the users.</summary>
     [IterationSetup]
-    public void NewMatches() => bodies = Enumerable.Range(0, Reports).Select(n => NewMatchAsync(userIds[2 * n], userIds[2 * n + 1]).GetAwaiter().GetResult()).ToList();
+    public void NewMatches() => bodies = NewMatchesAsync().GetAwaiter().GetResult();
 
     [GlobalCleanup]
     public async Task Cleanup()
@@ -68,12 +79,19 @@ public class MatchEndBenchmarks
     public Task<string[]> ThirtyTwoReportsAtOnce()
         => Task.WhenAll(bodies.Select(body => PostAsync("/Lobby/internal-api/DedicatedRoom/EndGameNotification", body, credential)));
 
-    private async Task<string> NewMatchAsync(string home, string away)
+    private async Task<List<byte[]>> NewMatchesAsync()
+    {
+        var made = new List<byte[]>(Reports);
+        for (var n = 0; n < Reports; n++) made.Add(await NewMatchAsync(userIds[2 * n], userIds[2 * n + 1]));
+        return made;
+    }
+
+    private async Task<byte[]> NewMatchAsync(string home, string away)
     {
         var room = new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
         var match = await host.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [Player(home), Player(away)]), holdsPlayers: false);
         var stats = new QuestInGameStats { UseTroopers = [QuestStack.Build(3000, 5)], UseMiracle = [QuestStack.Build(4000, 2)], UseChampionCount = 1 };
-        return Jsons.Serialize(new LobbyMatchEndRequest
+        return Encoding.UTF8.GetBytes(Jsons.Serialize(new LobbyMatchEndRequest
         {
             Context = new LobbyMatchEndRequestContext
             {
@@ -82,7 +100,7 @@ public class MatchEndBenchmarks
                 MapKey = 1,
                 PlayerContexts = [.. match.MatchInfo.Players!.Select((p, i) => new LobbyMatchEndRequestPlayerContext { GamerId = p.GamerId, UserId = p.UserId, MatchPoint = 3 - 2 * i, QuestInGameStats = stats })],
             },
-        });
+        }));
     }
 
     private static VornPlayerInfo Player(string userId) => new()
@@ -90,9 +108,9 @@ public class MatchEndBenchmarks
         GamerId = GamerUtils.MakeGamerId(userId), UserId = userId, PlayerSessionId = Guid.NewGuid().ToString("D"), Role = PlayerRole.Controller, UserType = UserType.User,
     };
 
-    private async Task<string> PostAsync(string path, string json, string? token)
+    private async Task<string> PostAsync(string path, byte[] json, string? token)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, host.BaseUrl + path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        using var request = new HttpRequestMessage(HttpMethod.Post, host.BaseUrl + path) { Content = new ByteArrayContent(json) { Headers = { ContentType = new MediaTypeHeaderValue("application/json", "utf-8") } } };
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var answer = await http.SendAsync(request);
         var body = await answer.Content.ReadAsStringAsync();

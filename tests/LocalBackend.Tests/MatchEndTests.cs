@@ -119,6 +119,32 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_answer_is_sent_as_it_was_kept_byte_for_byte_to_the_first_report_a_retried_one_and_one_after_a_restart()
+    {
+        const string path = "/Lobby/internal-api/DedicatedRoom/EndGameNotification";
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var report = Jsons.Serialize(new LobbyMatchEndRequest
+        {
+            Context = DedicatedWebLobby.BuildContext(Context(match), Result(match, (3, Stats(troopers: 7, miracles: 2)), (1, Stats(troopers: 4, miracles: 0))), DateTime.UtcNow),
+        });
+
+        var first = await service.PostRawAsync(path, report, service.Credential.Secret);
+        var retried = await service.PostRawAsync(path, report, service.Credential.Secret);
+        await service.RestartAsync();
+        var afterRestart = await service.PostRawAsync(path, report, service.Credential.Secret);
+
+        Assert.Equal(HttpStatusCode.OK, first.Status);
+        // The text is the serializer's own form of the answer, with every player's changes in it.
+        var answer = Jsons.Deserialize<LobbyMatchEndResponse>(first.Body)!;
+        Assert.Equal(Jsons.Serialize(answer), first.Body);
+        Assert.Equal(2, answer.Players!.Count(static p => p.RewardResult is not null && p.NewExp >= 0));
+        Assert.Equal((HttpStatusCode.OK, first.Body), retried);
+        Assert.Equal((HttpStatusCode.OK, first.Body), afterRestart);
+        Assert.Equal(first.Body, await service.Backend.Database.InReadingTransactionAsync(session => service.Backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId)));
+    }
+
+    [Fact]
     public async Task Reports_of_one_match_racing_each_other_change_the_accounts_once_and_all_get_one_answer()
     {
         var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));

@@ -33,7 +33,7 @@ public static class InternalEndpoints
         lobby.MapInternal<RedeemReEntryTicketRequest, RedeemReEntryTicketResponse>(backend, "/internal-api/DedicatedRoom/RedeemReEntryTicket", static request => request.GameSessionId, (_, request) =>
             Task.FromResult(new RedeemReEntryTicketResponse { Accepted = backend.ReEntryTickets.Redeem(request.GameSessionId, request.UserId, request.Ticket) })).ReadsOnly();
 
-        lobby.MapInternal<LobbyMatchEndRequest, LobbyMatchEndResponse>(backend, "/internal-api/DedicatedRoom/EndGameNotification", static request => request.Context?.GameSessionId, async (call, request) =>
+        lobby.MapInternal<LobbyMatchEndRequest, JsonText>(backend, "/internal-api/DedicatedRoom/EndGameNotification", static request => request.Context?.GameSessionId, async (call, request) =>
         {
             var report = request.Context ?? throw ApiException.BadRequest("Context is required.");
             var answer = await backend.HostedMatches.ReportAsync(call.Session, report);

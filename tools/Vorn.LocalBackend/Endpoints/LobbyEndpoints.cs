@@ -45,7 +45,7 @@ public static class LobbyEndpoints
         }).ReadsOnly();
 
         // The end of a match the player's client hosted: bounded to what that match may grant that player, once.
-        lobby.MapUser<HostedMatchEndRequest, LobbyMatchEndResponse>(backend, "/api/DedicatedRoom/EndHostedGame", (call, request) =>
+        lobby.MapUser<HostedMatchEndRequest, JsonText>(backend, "/api/DedicatedRoom/EndHostedGame", (call, request) =>
             backend.HostedMatches.ReportAsync(call.Session, request.Context ?? throw ApiException.BadRequest("Context is required."), call.UserId));
 
         // There is no chat service to carry an invitation: the lobby must exist and hold the caller, and nothing is sent.

@@ -37,7 +37,7 @@ public static class Bodies
     }
 
     public static IResult Json<T>(T body, int status = StatusCodes.Status200OK)
-        => Results.Text(Jsons.Serialize(body), JsonContentType, Encoding.UTF8, status);
+        => Results.Text(body is JsonText kept ? kept.Text : Jsons.Serialize(body), JsonContentType, Encoding.UTF8, status);
 
     public static IResult Error(ApiException refusal)
     {

@@ -127,18 +127,18 @@ public sealed class HostedMatches(Backend backend)
     /// <summary>
     /// The report of the match end, from its host (<paramref name="reportingUserId"/> none) or from the player whose
     /// client hosted it. The first report records the end, changes each player's account by the result (the higher
-    /// score wins and equal scores draw; a scenario battle is won by completing it) and keeps the answer; a report of a
-    /// match already reported gets that answer again and changes nothing. A report of a match that ended otherwise,
-    /// or that the account may not be granted, is refused and changes nothing.
+    /// score wins and equal scores draw; a scenario battle is won by completing it) and keeps the answer's text, which is
+    /// what is sent; a report of a match already reported gets that text again and changes nothing. A report of a match
+    /// that ended otherwise, or that the account may not be granted, is refused and changes nothing.
     /// </summary>
-    public async Task<LobbyMatchEndResponse> ReportAsync(DbSession session, LobbyMatchEndRequestContext report, string? reportingUserId = null)
+    public async Task<JsonText> ReportAsync(DbSession session, LobbyMatchEndRequestContext report, string? reportingUserId = null)
     {
         if (Find(report.GameSessionId) is not { } match)
         {
             // A match that ended before this run of the service: a retried report gets its answer.
             if (report.GameSessionId is { } ended && await backend.HostedMatchRecords.FindAnswerAsync(session, ended) is { } earlier
-                && (reportingUserId is null || earlier.Players?.Any(p => p.UserId == reportingUserId) == true))
-                return earlier;
+                && (reportingUserId is null || Jsons.Deserialize<LobbyMatchEndResponse>(earlier)?.Players?.Any(p => p.UserId == reportingUserId) == true))
+                return new JsonText(earlier);
             match = reportingUserId is not null && report.LeagueType == LeagueType.Adventure
                 ? await AdoptTutorialAsync(session, report, reportingUserId)
                 : throw ApiException.NotFound("There is no hosted match of that game session.");
@@ -157,14 +157,14 @@ public sealed class HostedMatches(Backend backend)
         var now = backend.Now;
         var recorded = Result(match, HostedMatchOutcome.Reported, Jsons.Serialize(report), now);
         var (given, prepared) = await backend.Database.InReadingTransactionAsync(async reading =>
-            await backend.HostedMatchRecords.FindAnswerAsync(reading, match.GameSessionId) is { } earlier ? (earlier, null) : ((LobbyMatchEndResponse?)null, await PrepareAsync(reading, match, report, now)));
-        if (given is not null) return given;
+            await backend.HostedMatchRecords.FindAnswerAsync(reading, match.GameSessionId) is { } earlier ? (earlier, null) : ((string?)null, await PrepareAsync(reading, match, report, now)));
+        if (given is not null) return new JsonText(given);
 
         // The end is recorded first: a match recorded before was answered by a report that came first, whose answer
         // stands, or ended without a result.
         if (!await backend.MatchResults.AddAsync(session, recorded))
-            return await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId)
-                ?? throw ApiException.Conflict("The end of this match was already recorded without a result.");
+            return new JsonText(await backend.HostedMatchRecords.FindAnswerAsync(session, match.GameSessionId)
+                ?? throw ApiException.Conflict("The end of this match was already recorded without a result."));
         if (prepared is null || !await WriteAsync(session, prepared, now))
         {
             // Another write changed an account after the snapshot: everything again, from the records under the lock.
@@ -173,7 +173,7 @@ public sealed class HostedMatches(Backend backend)
         }
         await backend.HostedMatchRecords.AddAnswerAsync(session, match.GameSessionId, prepared.AnswerJson);
         Ended(match, HostedMatchOutcome.Reported);
-        return prepared.Answer;
+        return new JsonText(prepared.AnswerJson);
     }
 
     /// <summary>
@@ -286,7 +286,7 @@ public sealed class HostedMatches(Backend backend)
             .Select(static account => new Prepared.Write(account.User.Id!, UserStore.Document(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version))
             .ToList();
         var answer = new LobbyMatchEndResponse { Players = [.. settled.Select(static settlement => settlement.Context)] };
-        return new Prepared(answer, Jsons.Serialize(answer), Jsons.Serialize(BattleLog(match, report, settled, now)), writes);
+        return new Prepared(Jsons.Serialize(answer), Jsons.Serialize(BattleLog(match, report, settled, now)), writes);
     }
 
     /// <summary>Writes the prepared accounts, each with the battle in its logs, when none changed since it was read; false, writing nothing, otherwise.</summary>
@@ -298,8 +298,8 @@ public sealed class HostedMatches(Backend backend)
         {
             if (!await backend.Users.UpdateDocumentAsync(session, write.UserId, write.Document, write.NicknameKey, write.Version, now))
                 throw new InvalidOperationException("The record of " + write.UserId + " changed inside the match end's transaction.");
-            await backend.BattleLogs.AddAsync(session, write.UserId, prepared.BattleLog);
         }
+        await backend.BattleLogs.AddAsync(session, [.. prepared.Writes.Select(static write => write.UserId)], prepared.BattleLog);
         return true;
     }
 
@@ -332,8 +332,8 @@ public sealed class HostedMatches(Backend backend)
         })],
     };
 
-    /// <summary>The match end as it is to be stored: the answer, as an object and as text, the battle's log for each changed account, and each changed account's record.</summary>
-    private sealed record Prepared(LobbyMatchEndResponse Answer, string AnswerJson, string BattleLog, List<Prepared.Write> Writes)
+    /// <summary>The match end as it is to be stored: the answer's text, the battle's log for each changed account, and each changed account's record.</summary>
+    private sealed record Prepared(string AnswerJson, string BattleLog, List<Prepared.Write> Writes)
     {
         public sealed record Write(string UserId, string Document, string? NicknameKey, long Version);
     }

@@ -21,15 +21,22 @@ public sealed class BattleLogStore
         user.BattleLogs = logs.Count > 0 ? logs : null;
     }
 
-    /// <summary>Keeps a log (in its stored JSON form) as the user's newest, and lets go of those beyond the kept count.</summary>
-    public async Task AddAsync(DbSession session, string userId, string document)
+    /// <summary>
+    /// Keeps a log (in its stored JSON form) as the newest of each of the users, and lets go of those beyond the kept
+    /// count: two statements for all of them, as a match end writes them under the write lock.
+    /// </summary>
+    public async Task AddAsync(DbSession session, IReadOnlyList<string> userIds, string document)
     {
+        if (userIds.Count == 0) return;
+        var ids = userIds.Select(static (id, i) => (Name: "@id" + i, Value: (object?)id)).ToArray();
         await session.ExecuteAsync(
-            "INSERT INTO battle_logs (user_id, position, document) SELECT @id, COALESCE(MAX(position), 0) + 1, @doc FROM battle_logs WHERE user_id = @id",
-            ("@id", userId), ("@doc", document));
+            "INSERT INTO battle_logs (user_id, position, document) SELECT column1, COALESCE((SELECT MAX(position) FROM battle_logs WHERE user_id = column1), 0) + 1, @doc "
+            + "FROM (VALUES " + string.Join(", ", ids.Select(static id => "(" + id.Name + ")")) + ")",
+            [("@doc", document), .. ids]);
         await session.ExecuteAsync(
-            "DELETE FROM battle_logs WHERE user_id = @id AND position <= (SELECT MAX(position) FROM battle_logs WHERE user_id = @id) - @kept",
-            ("@id", userId), ("@kept", KeptCount));
+            "DELETE FROM battle_logs WHERE user_id IN (" + string.Join(", ", ids.Select(static id => id.Name)) + ") "
+            + "AND position <= (SELECT MAX(position) FROM battle_logs AS newest WHERE newest.user_id = battle_logs.user_id) - @kept",
+            [("@kept", KeptCount), .. ids]);
     }
 
     /// <summary>The user's logs become the given ones (all of them), kept in the order the account shows them: latest end first.</summary>

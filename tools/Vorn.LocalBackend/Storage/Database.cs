@@ -22,8 +22,12 @@ public sealed class Database : IAsyncDisposable
     // service on the same folder. With the write-ahead log, NORMAL syncs the log at checkpoints rather than at every
     // commit: a commit survives the service being killed at any moment and the file is never corrupted; a power cut
     // may take back the last commits. The checkpointer folds the log back beside the writers; a commit folds it
-    // itself only when the log grew far past the checkpointer's bound (it could not keep up).
-    private static readonly string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA wal_autocheckpoint = " + 4 * Checkpointer.RestartPages;
+    // itself only when the log grew far past the checkpointer's bound (it could not keep up). Temporary storage is kept
+    // in memory: a grouped writer's savepoint keeps the earlier contents of the pages it changes in a sub-journal, which
+    // on file spilled past 64 KiB to a temporary file on disk, once in nearly every group, so the pages a match-end
+    // report changed were written out once more while it held the write lock (the 32 turns of a batch took 7-9 ms on a
+    // loaded machine against 5.5-6.5 ms in memory). It holds no more than one group's changed pages, until it commits.
+    private static readonly string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = " + 4 * Checkpointer.RestartPages;
 
     // The longest wait for a slot, as long as a statement may wait on a lock: a writer that never ends fails the
     // requests behind it instead of holding them for ever.

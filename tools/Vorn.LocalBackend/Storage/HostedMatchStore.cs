@@ -30,10 +30,10 @@ public sealed class HostedMatchStore
     public Task AddAnswerAsync(DbSession session, string gameSessionId, string answer)
         => session.ExecuteAsync("INSERT INTO match_answers (game_session_id, answer) VALUES (@id, @answer)", ("@id", gameSessionId), ("@answer", answer));
 
-    /// <summary>The answer the match's report was given; none before it was reported.</summary>
-    public async Task<LobbyMatchEndResponse?> FindAnswerAsync(DbSession session, string gameSessionId)
+    /// <summary>The answer the match's report was given, as the JSON text it was given in; none before it was reported.</summary>
+    public async Task<string?> FindAnswerAsync(DbSession session, string gameSessionId)
     {
-        var rows = await session.QueryAsync("SELECT answer FROM match_answers WHERE game_session_id = @id", reader => reader.GetString(0), ("@id", gameSessionId));
-        return rows.Count > 0 ? Jsons.Deserialize<LobbyMatchEndResponse>(rows[0]) : null;
+        var rows = await session.QueryAsync("SELECT answer FROM match_answers WHERE game_session_id = @id", static reader => reader.GetString(0), ("@id", gameSessionId));
+        return rows.Count > 0 ? rows[0] : null;
     }
 }
