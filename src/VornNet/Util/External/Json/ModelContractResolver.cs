@@ -13,8 +13,8 @@ namespace VornNet.Util.External.Json;
 /// exchanges. A plain model of the system's own (no collection, JSON token, type converter, serializable, convertible or
 /// dynamic interface, no container attribute) is an object contract at once, as the default resolver decides after
 /// asking the type descriptor. The serializer's own converters for expando objects, SQL binaries, data sets and data
-/// tables are never asked whether a type is theirs: each answer loads System.Linq.Expressions, System.Data.Common and
-/// both XML libraries (about 4.5 MB mapped in every process, a dedicated host's largest share after the runtime).
+/// tables are never asked whether a type is theirs: the answers load System.Data.Common and both XML libraries (about
+/// 3 MB mapped in every process, for kinds of value never exchanged here).
 /// </summary>
 public sealed class ModelContractResolver : DefaultContractResolver
 {
