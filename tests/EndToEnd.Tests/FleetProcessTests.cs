@@ -41,8 +41,14 @@ public sealed class FleetProcessTests
             Assert.Equal(HttpStatusCode.Unauthorized, (await http.SendAsync(ready)).StatusCode);
         }
         Assert.True(backend.Backend.HostedMatches.Holds("c"));
-        // It runs as a one-match process: one heap collected in the foreground each MiB, and no culture data.
+        // It runs as a one-match process: one heap collected in the foreground each MiB, no culture data, only the
+        // methods called a thousand times compiled again optimized, and no HTTP/3.
         Assert.Equal(("0", "0", "0x100000", "1"), (environment["DOTNET_gcServer"], environment["DOTNET_gcConcurrent"], environment["DOTNET_GCgen0size"], environment["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"]));
+        Assert.Equal(("1000", "false"), (environment["DOTNET_TC_CallCountThreshold"], environment["DOTNET_SYSTEM_NET_HTTP_SOCKETSHTTPHANDLER_HTTP3SUPPORT"]));
+        // Its JSON contracts (the options, the word that it listens) were made without loading the data-set and XML libraries.
+        var mapped = File.ReadAllText("/proc/" + backend.Fleet.Find(match.GameSessionId)!.Process.Id + "/maps");
+        Assert.DoesNotContain("System.Data.Common.dll", mapped, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.Private.Xml.dll", mapped, StringComparison.Ordinal);
         // Nobody enters: the host's 20 s entry watchdog ends the match, the host ends its session and exits.
         var result = await backend.ResultAsync(match, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.NotPlayed), result.Outcome);

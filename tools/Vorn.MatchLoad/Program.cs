@@ -18,13 +18,14 @@ namespace Vorn.MatchLoad;
 /// </summary>
 public static partial class Program
 {
-    public const string Usage = "usage: Vorn.MatchLoad [--matches 1,8,32] [--seconds S]";
+    public const string Usage = "usage: Vorn.MatchLoad [--matches 1,8,32] [--seconds S] [--host PROGRAM]";
 
     /// <summary>The usage followed by one line per option and the exit codes, for "--help".</summary>
     public static readonly string Help = string.Join(Environment.NewLine,
         Usage,
         "  --matches 1,8,32  the match counts of the levels, 1 to 64 each (default 1,8,32)",
         "  --seconds S       seconds of play per match before one side gives up, at most 300 (default 20)",
+        "  --host PROGRAM    the match host the fleet starts: vorn.dll or a native vorn (default: vorn.dll beside this tool)",
         "  -h, --help        print this help and exit",
         "Exit codes: 0 every match ended, 1 a match did not end, 2 bad arguments (the reason and the usage are printed).");
 
@@ -37,6 +38,7 @@ public static partial class Program
         }
         int[] levels = [1, 8, 32];
         var playing = TimeSpan.FromSeconds(20);
+        var hostProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll");
         try
         {
             for (var i = 0; i < args.Length; i++)
@@ -50,6 +52,10 @@ public static partial class Program
                     case "--seconds" when i + 1 < args.Length:
                         playing = TimeSpan.FromSeconds(int.Parse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture));
                         if (playing > TimeSpan.FromMinutes(5)) throw new FormatException("--seconds takes at most 300.");
+                        break;
+                    case "--host" when i + 1 < args.Length:
+                        hostProgram = Path.GetFullPath(args[++i]);
+                        if (!File.Exists(hostProgram)) throw new FormatException("--host names no file: " + hostProgram);
                         break;
                     default:
                         throw new FormatException("Unknown or incomplete argument " + args[i] + ".");
@@ -67,18 +73,18 @@ public static partial class Program
         Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms | Host CPU p50/max s |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var allEnded = true;
-        foreach (var matches in levels) allEnded &= await RunLevelAsync(matches, playing);
+        foreach (var matches in levels) allEnded &= await RunLevelAsync(matches, playing, hostProgram);
         return allEnded ? 0 : 1;
     }
 
-    private static async Task<bool> RunLevelAsync(int matches, TimeSpan playing)
+    private static async Task<bool> RunLevelAsync(int matches, TimeSpan playing, string hostProgram)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-match-load-" + Guid.NewGuid().ToString("N"));
         var host = await LocalBackendHost.StartAsync(new LocalBackendOptions
         {
             DataFolder = folder,
             Port = 0,
-            FleetProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll"),
+            FleetProgram = hostProgram,
             ServiceCredential = ServiceCredential.FromEnvironmentOrGenerate(),
             // The level's matches all run at once, and all its players sign up from this machine.
             FleetMax = Math.Max(matches, LocalBackendOptions.DefaultFleetMax),

@@ -10,7 +10,7 @@ namespace VornNet.Util.External;
 public static class Jsons
 {
     // Names as declared; enumeration dictionary keys travel as member names (read from names or numbers).
-    private static readonly DefaultContractResolver Contract = new();
+    private static readonly DefaultContractResolver Contract = new ModelContractResolver();
 
     public static readonly JsonSerializerSettings Settings = new()
     {
