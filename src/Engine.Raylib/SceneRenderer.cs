@@ -247,8 +247,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (look.IsBlended) RL.BeginBlendMode(look.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.CheckRenderBatchLimit(triangles.Length);
-        Rlgl.SetTexture(texture);
+        // The texture after the mode: a batch that changes its mode takes the plain white texture again.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(r, g, b, a);
         foreach (var index in triangles)
         {
