@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 internal sealed class PrimitiveKind : IDisposable
 {
     private const float LargestFacetError = 1f;
-    private static readonly int[] RoundSegments = [8, 12, 16, 24];
+    private static readonly int[] RoundSegments = [6, 8, 12, 16, 24];
 
     private readonly Level[] levels;
 
