@@ -6,13 +6,13 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// One primitive kind's meshes on the GPU: a flat kind has one; a round kind (sphere, cylinder, cone) has one per level
-/// of detail, from few segments to the full 24, and a shape takes the fewest whose facets stay within a third of a pixel
-/// of the true round outline at the size it is seen, so the picture is the one the full mesh would give.
+/// of detail, from few segments to the full 24, and a shape takes the fewest whose facets stay within a pixel of the
+/// true round outline at the size it is seen, so that at a glance the picture is the one the full mesh would give.
 /// </summary>
 internal sealed class PrimitiveKind : IDisposable
 {
-    private const float LargestFacetError = 1f / 3f;
-    private static readonly int[] RoundSegments = [8, 12, 16, 24];
+    private const float LargestFacetError = 1f;
+    private static readonly int[] RoundSegments = [6, 8, 12, 16, 24];
 
     private readonly Level[] levels;
 

@@ -32,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LightingShader lighting = LightingShader.Load();
     // Outlines and solid shapes of each kind and level of detail, gathered over a pass and drawn with a call each.
     private readonly Dictionary<PrimitiveType, PrimitiveKind> primitives = new();
+    private readonly PrimitiveKind[] nearFirst;
     private readonly TextureCache textures = new();
     private readonly DepthOfFieldPass? depthOfField = DepthOfFieldPass.TryLoad();
 
@@ -55,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         primitives[PrimitiveType.Cylinder] = PrimitiveKind.Round(static n => RL.GenMeshCylinder(0.5f, 1f, n), lowered, roundEnds, lighting);
         primitives[PrimitiveType.Plane] = PrimitiveKind.Flat(RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, roundEnds, lighting);
         primitives[PrimitiveType.Cone] = PrimitiveKind.Round(static n => RL.GenMeshCone(0.5f, 1f, n), lowered, roundEnds, lighting);
+        nearFirst = [primitives[PrimitiveType.Sphere], primitives[PrimitiveType.Cylinder], primitives[PrimitiveType.Cone], primitives[PrimitiveType.Box], primitives[PrimitiveType.Plane]];
         // A soft round dot for particles whose material has no texture.
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         particleDot = RL.LoadTextureFromImage(dot);
@@ -163,9 +165,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    // The solid shapes first, each kind's outlines (its back faces, grown a little, behind the shape) and then the shapes
-    // themselves; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
-    // one mesh and one look. Shapes out of view are left out. The depth mask is left off for what follows.
+    // The solid shapes first, then each kind's outlines (its back faces, grown a little, behind the shape): the depth test
+    // leaves only the rim round each shape, and the pixels behind a shape are never shaded; then the blended ones in their
+    // order, after the solid ones, not hiding each other, a call per run of one mesh and one look. Shapes out of view are
+    // left out. The depth mask is left off for what follows.
     private void DrawPrimitives(IReadOnlyList<PrimitiveRenderer> shapes, LayerMask mask, ViewBounds bounds, Matrix4x4 viewProjection)
     {
         Rlgl.DrawRenderBatchActive();
@@ -190,10 +193,10 @@ internal sealed class SceneRenderer : IDisposable
             level.Shapes.Add(WorldSpace.ToRaylibModel(level.Shapes.MeshToLocal, localToWorld), look.Color);
         }
         lighting.Begin(viewProjection);
+        drawCalls += DrawAll(static level => level.Shapes);
         Rlgl.SetCullFace(CullFront);
         drawCalls += DrawAll(static level => level.Outlines);
         Rlgl.SetCullFace(CullBack);
-        drawCalls += DrawAll(static level => level.Shapes);
 
         Rlgl.DisableDepthMask();
         for (var start = 0; start < blended.Count;)
@@ -217,11 +220,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    // Draws the gathered shapes of one batch of every kind and level; the calls made.
+    // Draws the gathered shapes of one batch of every kind and level, the round kinds (units, trees, props) before the
+    // flat ones (the ground and walls behind them), so that the depth test spares the ground's pixels they cover; the
+    // calls made.
     private int DrawAll(Func<PrimitiveKind.Level, PrimitiveBatch> batchOf)
     {
         var calls = 0;
-        foreach (var kind in primitives.Values)
+        foreach (var kind in nearFirst)
             foreach (var level in kind.Levels)
                 if (batchOf(level).Draw()) calls++;
         return calls;
@@ -247,8 +252,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (look.IsBlended) RL.BeginBlendMode(look.Look == ShaderLook.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.CheckRenderBatchLimit(triangles.Length);
-        Rlgl.SetTexture(texture);
+        // The texture after the mode: a batch that changes its mode takes the plain white texture again.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(r, g, b, a);
         foreach (var index in triangles)
         {

@@ -44,6 +44,34 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         }
     }
 
+    [WindowFact]
+    public async Task The_level_badges_of_the_field_objects_bars_show_their_dark_plate_not_a_blank_white_quad()
+    {
+        var shot = Path.Combine(folder, "badges.png");
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "battle-view"], env => env["DISPLAY"] = display.Name);
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)}");
+
+        var image = PngImage.Load(shot);
+        var badges = Pixels(lines, "badge ");
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges)
+        {
+            // A digit without its sprite is drawn as a plain white quad over the whole plate.
+            var (cx, cy) = ((int)MathF.Round(badge.X), (int)MathF.Round(badge.Y));
+            var (white, all) = (0, 0);
+            for (var y = cy - 3; y <= cy + 3; y++)
+            for (var x = cx - 3; x <= cx + 3; x++)
+            {
+                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
+                all++;
+                if (image[x, y] is { R: > 235, G: > 235, B: > 235 }) white++;
+            }
+            Assert.True(all > 0 && white * 2 < all, $"The badge at ({cx}, {cy}) is white in {white} of {all} pixels.");
+        }
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // The side colours (own 0.20, 0.42, 0.86; enemy 0.84, 0.21, 0.15) lit and shaded keep their dominant channel.

@@ -14,7 +14,7 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-window-").FullName;
 
     [WindowFact]
-    public async Task Screenshot_shows_each_primitive_in_its_colour_where_the_camera_projects_it()
+    public async Task Screenshot_shows_each_primitive_and_a_textured_mesh_in_its_colour_where_the_camera_projects_it()
     {
         var shot = Path.Combine(folder, "shot.png");
         var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot], env => env["DISPLAY"] = display.Name);
@@ -25,6 +25,8 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
         var project = CameraProjection();
         AssertArea(image, project(ProbeScene.BoxPosition), (255, 0, 0), "box");
         AssertArea(image, project(ProbeScene.SpherePosition), (0, 255, 0), "sphere");
+        // A textured mesh shows its texture, not the plain white it would take without it.
+        AssertArea(image, project(ProbeScene.QuadPosition), (0, 0, 255), "textured quad");
         // A mirrored world would put the box where the sphere's mirror image is expected.
         var mirroredBox = project(ProbeScene.BoxPosition * new Vector3(-1f, 1f, 1f));
         AssertArea(image, mirroredBox, (0, 0, 0), "empty space left of centre");

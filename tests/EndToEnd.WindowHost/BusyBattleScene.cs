@@ -11,7 +11,7 @@ using UnitType = Data.UnitType;
 namespace EndToEnd.WindowHost;
 
 /// <summary>
-/// The frame cost of a busy battle as a player sees it (battle camera, unit views, battle interface), in a match this
+/// The frame cost of a busy battle as a player sees it (battle camera, unit views, the battle HUD), in a match this
 /// client hosts: once it runs the bot stops playing, both sides drop squads of their troopers until about
 /// <see cref="BusyField.Units"/> units stand, kept from taking damage, and they march for a while. Then it measures
 /// <see cref="MeasuredFrames"/> frames with no frame-rate cap and as many at 60 frames a second, prints one line for
@@ -33,6 +33,13 @@ public sealed class BusyBattleScene : HostedBattleCapture<Battle3DControl>
     protected override float giveUpSeconds => 240f;
 
     protected override Battle3DControl MakeControl() => new();
+
+    // As the battle loader does: the HUD comes once the environment is loaded, before the battle is readied.
+    protected override async Task Load(Battle3DControl control)
+    {
+        await base.Load(control);
+        UI.Battle.UIBattleGlobal.Instantiate();
+    }
 
     protected override void OnLoading(Battle3DControl control)
     {

@@ -13,8 +13,8 @@ namespace EndToEnd.WindowHost;
 /// camera rig drawing into its render texture, which the battle screen shows) and the 3D controller giving every unit its
 /// view. Once the battle runs it asks the host for the hand's first card on the own half; when the squad has walked a
 /// second it prints, in that frame, where the battle camera projects the host's position of each own squad member
-/// ("own uid px py") and of each enemy tower ("enemy uid px py"), in screen pixels from the top-left corner, takes the
-/// screenshot and quits.
+/// ("own uid px py") and of each enemy tower ("enemy uid px py"), and the centre of each level badge shown on a bar
+/// ("badge uid px py"), in screen pixels from the top-left corner, takes the screenshot and quits.
 /// </summary>
 public sealed class CaptureBattleView : HostedBattleCapture<Battle3DControl>
 {
@@ -52,6 +52,13 @@ public sealed class CaptureBattleView : HostedBattleCapture<Battle3DControl>
                     if (own ? unit.status.unitType != UnitType.Trooper : unit.status.unitType != UnitType.Tower) continue;
                     var pixel = CameraControl.WorldToScreenPoint(BodyCentre(unit));
                     Console.WriteLine($"{(own ? "own" : "enemy")} {unit.uid} {pixel.X:R} {pixel.Y:R}");
+                }
+                // The level badges of the field objects' bars (trees), drawn with the generated digits.
+                foreach (var bar in Engine.EngineObject.FindObjectsOfType<UI.Battle.HpBar>())
+                {
+                    if (bar._unit is null or Character || bar.simpleLevelObj is not { activeInHierarchy: true } badge) continue;
+                    var pixel = CameraControl.WorldToScreenPoint(badge.transform.position);
+                    Console.WriteLine($"badge {bar._unit.uid} {pixel.X:R} {pixel.Y:R}");
                 }
                 Finish();
                 break;

@@ -91,8 +91,6 @@ public sealed class CaptureCardFlow : Behaviour
 
     protected override void Start()
     {
-        // The client's generated sprites, as the game's start registers them, before any view asks for one.
-        GeneratedAtlases.Register(Data.GameData.Instance);
         if (backend is null) LocalMatchHost.Start(matchInfo!, BattleSpineScene.User);
         else SignInAndMatchmake();
     }

@@ -193,25 +193,28 @@ internal static class HostScenes
     }
 
     // The hosted battle's scene in the portrait window: the battle scene of the match's map (its view and the camera rig)
-    // and the battle UI; gives the match to host.
+    // and the battle UI, with the generated sprites the game's start registers (the bars' digits are drawn with them);
+    // gives the match to host.
     private static VornMatchInfo LoadBattleScene()
     {
         Client.ClientTemplates.Register();
         var matchInfo = BattleSpineScene.MatchInfo();
+        Client.GeneratedAtlases.Register(Data.GameData.Instance);
         Engine.Scenes.SceneManager.LoadScene(Client.Loader.BattleLoader.GetSceneName(matchInfo.Room!));
         Client.GameClient.GetClient().uiControl.LoadUIBattle();
         return matchInfo;
     }
 
-    // The client as the game window and the title set it up for a match on a dedicated host: the game data, the client's
-    // templates and scenes, the back-end's addresses and the match mediator; the battle loader loads the battle's scene
-    // once the match is known. There is no match to host.
+    // The client as the game window and the title set it up for a match on a dedicated host: the game data and its
+    // generated sprites, the client's templates and scenes, the back-end's addresses and the match mediator; the battle
+    // loader loads the battle's scene once the match is known. There is no match to host.
     private static VornMatchInfo? PrepareDedicatedRoad(string backend)
     {
         Client.ClientTemplates.Register();
         Client.Loader.ClientScenes.Register();
         VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
         Data.GameData.Instance.Load();
+        Client.GeneratedAtlases.Register(Data.GameData.Instance);
         VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
         RequestCanvas.Configure(backend);
         // The client's log, as the title enables it, goes to the error output the test shows when the road breaks.

@@ -5,8 +5,9 @@ using Engine.Rendering;
 namespace EndToEnd.WindowHost;
 
 /// <summary>
-/// The scene the window test draws, on black: a red box right of centre, a green sphere left of it, a white 3D label
-/// above the centre and a white overlay line at the top left.
+/// The scene the window test draws, on black: a red box right of centre, a green sphere left of it, a blue-textured
+/// quad below the centre (an unlit mesh in white whose colour is all its texture's), a white 3D label above the centre
+/// and a white overlay line at the top left.
 /// </summary>
 public static class ProbeScene
 {
@@ -18,6 +19,8 @@ public static class ProbeScene
     public static readonly Vector3 BoxPosition = new(2f, 0.5f, 0f);
     public static readonly Vector3 BoxScale = new(1.5f, 1.5f, 1.5f);
     public static readonly Vector3 SpherePosition = new(-3.5f, 0.5f, 2f);
+    public static readonly Vector3 QuadPosition = new(0f, -0.5f, -3f);
+    public static readonly Color QuadTexture = new(0f, 0f, 1f);
     public static readonly Vector3 LabelPosition = new(0f, 2.5f, 0f);
     public static readonly Vector2 OverlayPosition = new(20f, 20f);
     public const float OverlaySize = 40f;
@@ -46,6 +49,8 @@ public static class ProbeScene
         sphereRenderer.primitiveType = PrimitiveType.Sphere;
         sphereRenderer.color = Color.green;
 
+        BuildQuad(cameraObject.transform);
+
         var label = new GameObject("Label");
         label.transform.position = LabelPosition;
         var labelText = label.AddComponent<TextRenderer>();
@@ -57,5 +62,26 @@ public static class ProbeScene
         overlay.position = OverlayPosition;
         overlay.size = OverlaySize;
         return camera;
+    }
+
+    // A unit square facing the camera, drawn with the unlit shader in white over a small texture of one colour.
+    private static void BuildQuad(Transform camera)
+    {
+        var quad = new GameObject("Quad");
+        quad.transform.position = QuadPosition;
+        quad.transform.rotation = camera.rotation;
+        quad.AddComponent<MeshFilter>().mesh = new Mesh
+        {
+            name = "Quad",
+            vertices = [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f)],
+            uv = [new(0f, 0f), new(0f, 1f), new(1f, 0f), new(1f, 1f)],
+            triangles = [0, 1, 2, 2, 1, 3],
+        };
+        var texture = new Texture2D(4, 4);
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++) texture.SetPixel(x, y, QuadTexture);
+        texture.Apply();
+        var material = new Material(Shader.Find(Client.FieldModel.Unlit)!) { mainTexture = texture };
+        quad.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 }
