@@ -175,6 +175,7 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
     public void ManualUpdate()
     {
         if (!IsActive || battleControl is not { } control || control.IsPhaseEnd || player is not { } self) return;
+        EndDragWithoutFinger();
         championSlot?.ManualUpdate();
         RefreshStates(self, Engine.Loop.Time.deltaTime);
         RefreshMiracleCards(self);
@@ -183,6 +184,18 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
             (control.battleClient as BattleClient)?.OnCancelSkill();
             UIBattleButtonState.instance.SetState(ButtonState.Ready, UIBattleButtonState.instance.currentIndex);
         }
+    }
+
+    /// <summary>
+    /// A drag still held once no finger touches the screen returns to ready, which cancels its request: a release that
+    /// neither the card (a locked card keeps still) nor the field (it hears only releases off the HUD) took up would
+    /// leave the card held, its request open and the other buttons deaf to touches.
+    /// </summary>
+    private static void EndDragWithoutFinger()
+    {
+        var machine = UIBattleButtonState.instance;
+        if (Engine.Input.Input.touchCount == 0 && machine.currentState is ButtonState.DragInCancelArea or ButtonState.DragInActiveArea)
+            machine.SetState(ButtonState.Ready, machine.currentIndex);
     }
 
     /// <summary>The full-mana notice: every 3 s of full mana the champion's voice (once per stretch) and, for beginners, the guide effect.</summary>

@@ -82,6 +82,7 @@ public sealed class BattleHudTests : ClientFrame
 
     [Theory]
     [InlineData("tap then field", 1)]
+    [InlineData("flicked onto the field between two frames", 1)]
     [InlineData("drag through the band onto the field", 1)]
     [InlineData("drag onto the field and back into the band", 0)]
     [InlineData("drag onto the field and off the screen's edge", 0)]
@@ -99,6 +100,11 @@ public sealed class BattleHudTests : ClientFrame
                 Assert.Equal((ButtonState.Click, 0), (machine.currentState, machine.currentIndex));
                 Assert.False(Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest).preview!.activeSelf);
                 Tap(Field);
+                break;
+            case "flicked onto the field between two frames":
+                // A slow frame: the press, then the release far away in the next frame, its last move with it.
+                b.Touch(card, TouchPhase.Began);
+                b.Touch(Field, TouchPhase.Ended);
                 break;
             case "drag through the band onto the field":
                 b.Touch(card, TouchPhase.Began);
@@ -134,6 +140,39 @@ public sealed class BattleHudTests : ClientFrame
         Assert.Equal(ButtonState.Ready, machine.currentState);
         b.battle.Frame();
         Assert.Equal(Vector3.One, Card(0).transform.localScale);
+    }
+
+    [Theory]
+    [InlineData("a card short of mana dragged into the band")]
+    [InlineData("a tapped card's drag on the field brought back into the band")]
+    public void A_drag_let_go_in_the_band_that_only_the_HUD_hears_ends_cancelled_with_the_card_back_and_the_hand_taking_touches(string road)
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        var card = Centre(Card(0));
+        var place = Card(0).transform.parent;
+        if (road.Contains("short of mana", StringComparison.Ordinal))
+        {
+            // A grey card is locked: its own end of drag leaves it where it is.
+            b.self.currMana = 0f;
+            b.battle.Frame();
+            Assert.True(Card(0).IsLockButton());
+            Drag(card, Band);
+        }
+        else
+        {
+            // The field hears only releases off the HUD, and the card took no part in this touch.
+            Tap(card);
+            Drag(Field, Field + new Vector3(12f, 12f, 0f), Band);
+        }
+        b.battle.Frame();
+
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(0, Sent);
+        Assert.Same(place, Card(0).transform.parent);
+        Assert.Equal(Vector3.One, Card(0).transform.localScale);
+        Assert.True(Card(1).jRaycastRect!.raycastTarget);
     }
 
     [Fact]
