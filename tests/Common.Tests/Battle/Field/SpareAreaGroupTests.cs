@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
@@ -65,19 +64,10 @@ public sealed class SpareAreaGroupTests : IDisposable
     }
 
     /// <summary>Every field of the group: its zones by uid, its own functions by method.</summary>
-    private static List<(string, object?)> Fields(AreaObjectGroup group)
+    private static List<(string, object?)> Fields(AreaObjectGroup group) => FieldTable.Of(group, value => value switch
     {
-        var fields = new List<(string, object?)>();
-        for (var type = group.GetType(); type is not null && type != typeof(object); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var value = field.GetValue(group);
-                if (value is List<AreaObject> zones) value = string.Join(",", zones.Select(static zone => zone.uid));
-                if (value is Delegate own && ReferenceEquals(own.Target, group)) value = ("own", own.Method.Name);
-                fields.Add(($"{type.Name}.{field.Name}", value));
-            }
-        }
-        return fields;
-    }
+        List<AreaObject> zones => string.Join(",", zones.Select(static zone => zone.uid)),
+        Delegate own when ReferenceEquals(own.Target, group) => ("own", own.Method.Name),
+        _ => value,
+    });
 }

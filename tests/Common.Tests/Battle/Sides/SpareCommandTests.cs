@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
@@ -88,19 +87,10 @@ public sealed class SpareCommandTests : IDisposable
     }
 
     /// <summary>Every field of the command down to <see cref="SkillCommand"/>: its target point by place, facing, radius and side, a list by its items.</summary>
-    private static List<(string, object?)> Fields(SkillCommand command)
+    private static List<(string, object?)> Fields(SkillCommand command) => FieldTable.Of(command, static value => value switch
     {
-        var fields = new List<(string, object?)>();
-        for (var type = command.GetType(); type is not null && type != typeof(object); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var value = field.GetValue(command);
-                if (value is SimpleObject point) value = (point.position, point.forward, point.radius, point.player, point.owner, point.gamerId);
-                if (value is List<Unit> units) value = string.Join(",", units.Select(static unit => unit.uid));
-                fields.Add(($"{type.Name}.{field.Name}", value));
-            }
-        }
-        return fields;
-    }
+        SimpleObject point => (point.position, point.forward, point.radius, point.player, point.owner, point.gamerId),
+        List<Unit> units => string.Join(",", units.Select(static unit => unit.uid)),
+        _ => value,
+    });
 }
