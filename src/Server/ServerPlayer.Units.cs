@@ -15,6 +15,8 @@ public sealed partial class ServerPlayer
 
     /// <summary>The point value of each building index the side has built.</summary>
     private readonly Dictionary<int, int> towerPoints = [];
+    /// <summary>The list a miracle's zones are gathered in for their group, which copies them; lent out while in use.</summary>
+    private List<AreaObject>? spareZoneList;
 
     /// <summary>Sum of the point values of the side's towers and castle; a rebuilt building counts once.</summary>
     public int totalTowerPoint { get; private set; }
@@ -173,7 +175,8 @@ public sealed partial class ServerPlayer
     {
         if (GameData.Instance.GetMiracleSummonScript(itemKey, level) is not { summonList.Count: > 0 } script) return;
         var startUid = session.PeekObjectUID();
-        var zones = new List<AreaObject>();
+        var zones = spareZoneList ?? [];
+        spareZoneList = null;
         for (var entry = 0; entry < script.summonList.Count; entry++)
         {
             if (script.summonList[entry](this, environment, itemKey, session.PeekObjectUID(), level, GameData.Instance, target) is not { } placed) continue;
@@ -181,6 +184,8 @@ public sealed partial class ServerPlayer
             SetupSummonedObject(placed, entry, target, zones);
         }
         if (zones.Count > 0) environment.AddAreaGroup(zones);
+        zones.Clear();
+        spareZoneList = zones;
         var packet = session.Packet<StartDivineSummonPacket>();
         packet.miracleItemKey = itemKey;
         packet.level = level;

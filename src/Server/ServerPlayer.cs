@@ -34,6 +34,7 @@ public sealed partial class ServerPlayer : Player
         playerInfo = session.matchQuery?.GetMatchInfo().GetPlayerByGamerId(gamerId);
         deckControl = new ServerDeckControl(this, customLevelDeck, customMakeups);
         KeepFinishedProjectiles();
+        KeepFinishedCommands();
         OnStartDivineSummon += OnStartDivineSummonAction;
         OnAddTrooper += OnSpawnTrooperAction;
         OnAddHero += OnSpawnHeroAction;

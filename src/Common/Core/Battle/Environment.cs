@@ -19,6 +19,8 @@ public abstract partial class Environment
     private readonly List<List<EnvObject>> ownerObstacleLists = [];
     private readonly List<EnvObject> neutralObstacles = [];
     [Sync] private readonly List<AreaObjectGroup> areaGroups = [];
+    /// <summary>Finished groups the battle dropped, kept for its next zone groups (see <see cref="AreaObjectGroup.MayBeReused"/>).</summary>
+    private readonly Stack<AreaObjectGroup> spareAreaGroups = new();
     private readonly List<AreaObject> areaObjects = [];
     private readonly List<ItemAreaObject> itemAreaObjects = [];
     private readonly List<Unit> cachedAllObstacles = new(10);
@@ -215,7 +217,7 @@ public abstract partial class Environment
         {
             if (!areaObjects.Contains(zone)) areaObjects.Add(zone);
         }
-        var group = new AreaObjectGroup(zones);
+        var group = spareAreaGroups.TryPop(out var spare) ? spare.Renew(zones) : new AreaObjectGroup(zones);
         areaGroups.Add(group);
         return group;
     }
@@ -317,6 +319,10 @@ public abstract partial class Environment
         neutralObstacles.RemoveAll(static obstacle => obstacle.destroy);
         itemAreaObjects.RemoveAll(static item => item.destroy);
         for (var o = 0; o < ownerObstacleLists.Count; o++) ownerObstacleLists[o].RemoveAll(static obstacle => obstacle.destroy);
+        for (var i = 0; i < areaGroups.Count; i++)
+        {
+            if (areaGroups[i].MayBeReused) spareAreaGroups.Push(areaGroups[i]);
+        }
         areaGroups.RemoveAll(static group => group.destroy);
         cachedAllObstacles.Clear();
         for (var o = 0; o < ownerObstacleLists.Count; o++) AddObstacles(ownerObstacleLists[o]);

@@ -22,6 +22,8 @@ public abstract partial class Player : Participant
     public readonly SideTowers sideTowers;
     /// <summary>Queued timed commands (played cards), stepped in queue order.</summary>
     public readonly List<SkillCommand> skillCommands = [];
+    /// <summary>Miracle commands that left the queue, kept for the side's next casts; none unless the side keeps them.</summary>
+    private Stack<MiracleSkillCommand>? spareMiracleCommands;
     public readonly List<DelayAction?> delayActionList = [];
     /// <summary>Area indices of the enemy towers this side destroyed; the owner hands it to the map's spawn areas.</summary>
     public readonly List<int> destroyTowerAreaList = [];
@@ -170,9 +172,20 @@ public abstract partial class Player : Participant
     protected virtual void SpawnTrooperCommand(int itemKey, int level, Vector2 position, Vector2 forward, float delayTime, long delay)
         => skillCommands.Add(new TrooperAddCommand(this, itemKey, level, position, forward, delayTime, 0f, delay));
 
+    /// <summary>
+    /// From now on the side keeps the miracle commands that left its queue for its next casts. Only for a side whose commands
+    /// nobody but its queue holds (the host's).
+    /// </summary>
+    protected void KeepFinishedCommands() => spareMiracleCommands ??= new Stack<MiracleSkillCommand>();
+
     /// <summary>Queues a miracle aimed at a point of this side with the given facing.</summary>
     protected virtual void UseDivineSkillCommand(int itemKey, int level, DivineSkillScript skillScript, Vector2 position, Vector2 forward, long delay)
-        => skillCommands.Add(new MiracleSkillCommand(this, itemKey, level, skillScript, new SimpleObject(this, position, forward, 0f), delay));
+    {
+        var target = new SimpleObject(this, position, forward, 0f);
+        skillCommands.Add(spareMiracleCommands is { Count: > 0 } spares
+            ? spares.Pop().Renew(itemKey, level, skillScript, target, delay)
+            : new MiracleSkillCommand(this, itemKey, level, skillScript, target, delay));
+    }
 
     public virtual void IncreaseMaxMana(float manaAmount)
     {
@@ -287,6 +300,7 @@ public abstract partial class Player : Participant
             // The command's own effect may have moved or cleared the queue.
             if (index < skillCommands.Count && ReferenceEquals(skillCommands[index], command)) skillCommands.RemoveAt(index);
             else skillCommands.Remove(command);
+            if (command is MiracleSkillCommand miracle) spareMiracleCommands?.Push(miracle);
         }
     }
 

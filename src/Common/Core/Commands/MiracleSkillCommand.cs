@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Core.Script;
 
 namespace Core;
@@ -5,15 +6,16 @@ namespace Core;
 /// <summary>
 /// A queued miracle: after the script's delay it fires every interval until its duration has passed, each firing placing
 /// the script's summons, starting its weather, running its player part and applying its actions. When queued it tells the
-/// enemy side what was played, at which point and when.
+/// enemy side what was played, at which point and when. A side that keeps its finished commands uses one again for a later
+/// cast (see <see cref="Renew"/>); nothing but the side's queue holds a command, so one that left it is free.
 /// </summary>
 public sealed class MiracleSkillCommand : SkillCommand
 {
-    public readonly int miracleItemKey;
-    public readonly int level;
-    public readonly DivineSkillScript divineSkillScript;
+    public int miracleItemKey { get; private set; }
+    public int level { get; private set; }
+    public DivineSkillScript divineSkillScript { get; private set; }
     /// <summary>The miracle's target point.</summary>
-    public readonly IPositionObject owner;
+    public IPositionObject owner { get; private set; }
 
     /// <summary>The command's copies of query results while it acts on them (acting may run a query again).</summary>
     private readonly List<Unit> scriptTargets = [];
@@ -22,11 +24,27 @@ public sealed class MiracleSkillCommand : SkillCommand
     public MiracleSkillCommand(Player player, int miracleItemKey, int level, DivineSkillScript divineSkillScript, IPositionObject owner, long delay)
         : base(player, divineSkillScript.interval, divineSkillScript.delay, divineSkillScript.duration, delay)
     {
-        this.miracleItemKey = miracleItemKey;
-        this.level = level;
-        this.divineSkillScript = divineSkillScript;
-        this.owner = owner;
-        player.GetEnemy()?.SaveLastEnemyCommand(miracleItemKey, owner, player.environment.gameTime);
+        Queued(miracleItemKey, level, divineSkillScript, owner);
+    }
+
+    /// <summary>A new life of a command that left its side's queue, as a new command with these arguments would start it.</summary>
+    internal MiracleSkillCommand Renew(int newItemKey, int newLevel, DivineSkillScript newScript, IPositionObject newOwner, long delay)
+    {
+        Begin(newScript.interval, newScript.delay, newScript.duration, delay);
+        scriptTargets.Clear();
+        actionTargets.Clear();
+        Queued(newItemKey, newLevel, newScript, newOwner);
+        return this;
+    }
+
+    [MemberNotNull(nameof(divineSkillScript), nameof(owner))]
+    private void Queued(int newItemKey, int newLevel, DivineSkillScript newScript, IPositionObject newOwner)
+    {
+        miracleItemKey = newItemKey;
+        level = newLevel;
+        divineSkillScript = newScript;
+        owner = newOwner;
+        player.GetEnemy()?.SaveLastEnemyCommand(newItemKey, newOwner, player.environment.gameTime);
     }
 
     /// <summary>The script's duration for the battle's current phase.</summary>

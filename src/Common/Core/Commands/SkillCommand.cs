@@ -14,10 +14,10 @@ public abstract class SkillCommand
     public float deltaTime;
     /// <summary>Time since the last firing.</summary>
     public float intervalDeltaTime;
-    public readonly float interval;
-    public readonly float duration;
+    public float interval { get; private set; }
+    public float duration { get; private set; }
     /// <summary>The initial wait.</summary>
-    public readonly float delayTime;
+    public float delayTime { get; private set; }
 
     /// <param name="delay">
     /// Milliseconds already elapsed since the command was issued, measured by the host on its own clock; it only shortens
@@ -26,9 +26,18 @@ public abstract class SkillCommand
     protected SkillCommand(Player player, float interval, float delayTime, float duration, long delay)
     {
         this.player = player;
-        this.interval = interval;
-        this.duration = duration;
-        this.delayTime = RemainingWait(delayTime, delay);
+        Begin(interval, delayTime, duration, delay);
+    }
+
+    /// <summary>Sets the timing of a new life of the command, its clocks back at 0 (a spare command's use again, see <see cref="Player"/>).</summary>
+    protected void Begin(float newInterval, float newDelayTime, float newDuration, long delay)
+    {
+        interval = newInterval;
+        duration = newDuration;
+        delayTime = RemainingWait(newDelayTime, delay);
+        delayDeltaTime = 0f;
+        deltaTime = 0f;
+        intervalDeltaTime = 0f;
     }
 
     /// <summary>The wait left of <paramref name="delayTime"/> seconds after <paramref name="delay"/> milliseconds, within 0 and the whole wait.</summary>

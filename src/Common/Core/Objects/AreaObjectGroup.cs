@@ -2,13 +2,15 @@ namespace Core;
 
 /// <summary>
 /// Zones that act together: the group steps its zones and, at its interval, applies the first zone's interval skills to
-/// the units standing in any of its zones, once each. It finishes when its last zone is gone.
+/// the units standing in any of its zones, once each. It finishes when its last zone is gone. On the host a finished plain
+/// group that its battle dropped is used again for a later one (see <see cref="Renew"/>): nothing there holds a group but
+/// its battle's list.
 /// </summary>
 public partial class AreaObjectGroup
 {
     public readonly List<AreaObject> areaObjects;
     /// <summary>Seconds between interval actions: the first zone's interval.</summary>
-    public readonly float interval;
+    public float interval { get; private set; }
     [Sync] public float intervalDeltaTime;
     /// <summary>The group has no zones left and is finished.</summary>
     [Sync] public bool destroy;
@@ -23,13 +25,42 @@ public partial class AreaObjectGroup
     {
         areaObjects = [.. zones];
         if (areaObjects.Count == 0) throw new ArgumentException("A zone group needs at least one zone.", nameof(zones));
-        uid = areaObjects[0].uid;
-        interval = areaObjects[0].interval;
+        Begin();
         touching = CollisionAreaObjects;
     }
 
     /// <summary>The uid of its first zone.</summary>
-    [Sync] public uint uid { get; }
+    [Sync] public uint uid { get; private set; }
+
+    /// <summary>
+    /// Whether the finished group may be used again once its battle dropped it: a plain group of the host's (a client's
+    /// views hold their groups).
+    /// </summary>
+    internal bool MayBeReused => destroy && GetType() == typeof(AreaObjectGroup) && !hostsClientZones;
+
+    /// <summary>The zones it was made over are a client's.</summary>
+    private bool hostsClientZones;
+
+    /// <summary>A new life of a finished group over other zones, as a new group over them would start.</summary>
+    /// <exception cref="ArgumentException">No zone was given.</exception>
+    internal AreaObjectGroup Renew(List<AreaObject> zones)
+    {
+        if (zones.Count == 0) throw new ArgumentException("A zone group needs at least one zone.", nameof(zones));
+        areaObjects.Clear();
+        areaObjects.AddRange(zones);
+        intervalDeltaTime = 0f;
+        destroy = false;
+        OnDie = null;
+        Begin();
+        return this;
+    }
+
+    private void Begin()
+    {
+        uid = areaObjects[0].uid;
+        interval = areaObjects[0].interval;
+        hostsClientZones = areaObjects[0].clientMode;
+    }
 
     /// <summary>The first remaining zone, whose script, target queries and state the group acts with.</summary>
     public AreaObject FirstObject => areaObjects[0];

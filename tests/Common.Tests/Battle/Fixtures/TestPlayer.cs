@@ -31,6 +31,9 @@ public sealed class TestPlayer : Player
     /// <summary>Keeps finished projectiles for the next shots, as the match host's side does.</summary>
     public void KeepProjectiles() => KeepFinishedProjectiles();
 
+    /// <summary>Keeps the miracle commands that left the queue for the next casts, as the match host's side does.</summary>
+    public void KeepCommands() => KeepFinishedCommands();
+
     public override Player? GetEnemy() => enemy;
 
     /// <summary>The side's snapshot, as the match host's side builds it.</summary>

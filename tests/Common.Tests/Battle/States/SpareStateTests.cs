@@ -393,22 +393,13 @@ public sealed class SpareStateTests : IDisposable
     /// Every field of the state down to <see cref="ExternalState"/>, a status modifier by its amount and values, a function
     /// of the state's own by its method, a state run inside the state by its own fields.
     /// </summary>
-    private static List<(string, object?)> Fields(ExternalState state)
+    private static List<(string, object?)> Fields(ExternalState state) => FieldTable.Of(state, value => value switch
     {
-        var fields = new List<(string, object?)>();
-        for (var type = state.GetType(); type is not null && type != typeof(object); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var value = field.GetValue(state);
-                if (value is StatusValueModifier modifier) value = (modifier.amount, string.Join(",", Types(modifier)));
-                if (value is Delegate own && ReferenceEquals(own.Target, state)) value = ("own", own.Method.Name);
-                if (value is ExternalState inner) value = string.Join("; ", Fields(inner).Select(static field => $"{field.Item1}={Shown(field.Item2)}"));
-                fields.Add(($"{type.Name}.{field.Name}", value));
-            }
-        }
-        return fields;
-    }
+        StatusValueModifier modifier => (modifier.amount, string.Join(",", Types(modifier))),
+        Delegate own when ReferenceEquals(own.Target, state) => ("own", own.Method.Name),
+        ExternalState inner => string.Join("; ", Fields(inner).Select(static field => $"{field.Item1}={Shown(field.Item2)}")),
+        _ => value,
+    });
 
     /// <summary>A value by its text, an object by its identity.</summary>
     private static string Shown(object? value) => value switch
