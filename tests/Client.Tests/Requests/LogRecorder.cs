@@ -15,11 +15,18 @@ public sealed class LogRecorder : IDisposable
         EngineLog.ExceptionWritten += OnException;
     }
 
-    public List<string> Errors { get; } = [];
+    private readonly object gate = new();
+    private readonly List<string> errors = [];
+    private readonly List<string> lines = [];
+    private readonly List<Exception> exceptions = [];
 
-    public List<string> Lines { get; } = [];
+    // Lines come from every thread that logs (a web exchange logs on a pool thread while the test reads), so each read
+    // is a copy taken under the lock.
+    public IReadOnlyList<string> Errors { get { lock (gate) return [.. errors]; } }
 
-    public List<Exception> Exceptions { get; } = [];
+    public IReadOnlyList<string> Lines { get { lock (gate) return [.. lines]; } }
+
+    public IReadOnlyList<Exception> Exceptions { get { lock (gate) return [.. exceptions]; } }
 
     public bool HasError(string text) => Errors.Any(line => line.Contains(text, StringComparison.Ordinal));
 
@@ -32,15 +39,15 @@ public sealed class LogRecorder : IDisposable
 
     private void OnLine(LogType level, string line)
     {
-        lock (Lines)
+        lock (gate)
         {
-            Lines.Add(line);
-            if (level == LogType.Error) Errors.Add(line);
+            lines.Add(line);
+            if (level == LogType.Error) errors.Add(line);
         }
     }
 
     private void OnException(Exception exception)
     {
-        lock (Exceptions) Exceptions.Add(exception);
+        lock (gate) exceptions.Add(exception);
     }
 }
