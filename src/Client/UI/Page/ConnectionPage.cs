@@ -1,6 +1,7 @@
 using Client.Connection;
 using Engine;
 using Engine.Loop;
+using UI.Battle;
 using UI.Core;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.Internal.Networking;
@@ -55,7 +56,7 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
     public bool IsConnectionLost()
     {
         var basic = gameClient.PlatformSupporter.IsInternetConnectionLost();
-        var remote = gameClient.uiControl.IsBattleScene() && !IsHosting() && gameClient.connection.matchEndItemInfo is null;
+        var remote = gameClient.uiControl.IsBattleScene() && !IsHosting() && !IsMatchEnded();
         var notConnected = remote && !isMatchClientConnected();
         var ping = remote ? currentPing() : 0;
         var invalidPing = remote && VornPacketDispatcher.IsInvalidPing(ping);
@@ -63,6 +64,11 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
         if (lost) VornLogger.LogError($"{InvalidNetworkLog}Basic={basic},Network={notConnected},Ping={invalidPing}:{ping}");
         return lost;
     }
+
+    // The match has ended once its result came or its result window opened on the end packet: a host that then closes
+    // the match's connection has lost nothing.
+    private bool IsMatchEnded()
+        => gameClient.connection.matchEndItemInfo is not null || gameClient.uiControl.uiScene?.GetWindow<UIBattleResultWindow>() is not null;
 
     private static bool IsHosting() => VornNetworkManager.Instance?.ServerIsHostMatch() ?? false;
 

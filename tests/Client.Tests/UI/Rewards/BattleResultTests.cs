@@ -269,6 +269,17 @@ public sealed class BattleResultTests : RewardFrame
     }
 
     [Fact]
+    public void A_host_that_closes_the_connection_once_the_result_window_opened_shows_no_lost_connection()
+    {
+        OpenWithoutResult(LeagueType.Normal);
+        ConnectionPage.Create();
+        matchConnected = false;
+        Run(1.1f);
+        Assert.False(ConnectionPage.Instance.connectionLostObj!.activeSelf);
+        Assert.DoesNotContain(logLines, l => l.Contains(ConnectionPage.InvalidNetworkLog, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_result_that_comes_after_the_connection_closed_is_still_applied_and_shown()
     {
         var window = OpenWithoutResult(LeagueType.Normal);
