@@ -104,36 +104,23 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     public async Task A_window_whose_connection_is_cut_mid_battle_comes_back_with_a_ticket_plays_on_and_sees_the_one_recorded_result()
     {
         await using var match = await LeagueMatch.StartAsync("cut");
-        var (vorn, away) = (match.Window, match.Away);
+        var vorn = match.Window;
 
         // The network drops the window's match connection; its cards in turn (a miracle makes no squad) until the host
         // makes one of its squads over the connection it came back on.
         Cut(vorn.ProcessId, match.Hosted.MatchInfo.Room!.Port);
-        var (drag, tries) = (Task.CompletedTask, 0);
-        match.StepUntil(() =>
-        {
-            if (away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer)) return true;
-            if (drag.IsCompleted) drag = Task.Run(() => vorn.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
-            return false;
-        }, "a card of the window back in the match");
-        await drag;
+        await PlayCardsUntilASquadAsync(match);
         var log = match.Backend.HostLog(match.Hosted);
         Assert.Equal((0, 0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "UnverifiedGamer"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
 
-        // The other side gives up: the window shows its victory and the back-end recorded the one end.
-        away.Match!.Send(new ReqGameSurrenderPacket());
-        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
-        await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
-        Assert.Equal(nameof(HostedMatchOutcome.Reported), (await match.Backend.ResultAsync(match.Hosted, Patience)).Outcome);
-        Assert.Single(away.Match.MatchEnds);
-        Assert.Equal(1L, await match.Backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
+        await SurrenderAndSeeTheOneResultAsync(match);
     }
 
     [WindowFact]
     public async Task A_window_that_silently_stops_hearing_its_host_notices_by_its_ping_time_out_comes_back_once_the_network_does_plays_on_and_sees_the_one_recorded_result()
     {
         await using var match = await LeagueMatch.StartAsync("silent", overLink: true);
-        var (vorn, away, link) = (match.Window, match.Away, match.Link!);
+        var (vorn, link) = (match.Window, match.Link!);
 
         // Nothing the host sends reaches the window any more, and nothing tells it so: no reset, no end.
         var before = OwnBlue(await vorn.WaitForAsync("before the cut", static _ => true));
@@ -149,14 +136,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         output.WriteLine($"The window took its side back {cut.Elapsed.TotalSeconds:F1} s after the cut.");
 
         // Its cards in turn until the host makes one of its squads over the connection it came back on.
-        var (drag, tries) = (Task.CompletedTask, 0);
-        match.StepUntil(() =>
-        {
-            if (away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer)) return true;
-            if (drag.IsCompleted) drag = Task.Run(() => vorn.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
-            return false;
-        }, "a card of the window back in the match");
-        await drag;
+        var tries = await PlayCardsUntilASquadAsync(match);
         output.WriteLine($"The window's squad made {cut.Elapsed.TotalSeconds:F1} s after the cut, after {tries} drags.");
         Assert.Equal(1, match.WindowReEntries);
 
@@ -168,13 +148,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         File.WriteAllText(Path.Combine(vorn.Folder, "host.log"), log);
         Assert.Equal((0, 0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "UnverifiedGamer"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
 
-        // The other side gives up: the window shows its victory and the back-end recorded the one end.
-        away.Match!.Send(new ReqGameSurrenderPacket());
-        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
-        await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
-        Assert.Equal(nameof(HostedMatchOutcome.Reported), (await match.Backend.ResultAsync(match.Hosted, Patience)).Outcome);
-        Assert.Single(away.Match.MatchEnds);
-        Assert.Equal(1L, await match.Backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
+        await SurrenderAndSeeTheOneResultAsync(match);
     }
 
     [WindowFact]
@@ -202,6 +176,32 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         Assert.Equal(-1, Assert.Single(told.PlayerResults!, r => r.GamerId == match.WindowGamer).Win);
         var result = await match.Backend.ResultAsync(match.Hosted, Patience);
         Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
+    }
+
+    // The window's cards in turn (a miracle makes no squad) until the host makes one of its squads; the drags it took.
+    private static async Task<int> PlayCardsUntilASquadAsync(LeagueMatch match)
+    {
+        var (drag, tries) = (Task.CompletedTask, 0);
+        match.StepUntil(() =>
+        {
+            if (match.Away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer)) return true;
+            if (drag.IsCompleted) drag = Task.Run(() => match.Window.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
+            return false;
+        }, "a card of the window back in the match");
+        await drag;
+        return tries;
+    }
+
+    // The other side gives up: the window shows its victory and the back-end recorded the one end.
+    private static async Task SurrenderAndSeeTheOneResultAsync(LeagueMatch match)
+    {
+        var away = match.Away;
+        away.Match!.Send(new ReqGameSurrenderPacket());
+        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
+        await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), (await match.Backend.ResultAsync(match.Hosted, Patience)).Outcome);
+        Assert.Single(away.Match.MatchEnds);
+        Assert.Equal(1L, await match.Backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
     }
 
     private static int Count(string text, string part) => text.Split(part).Length - 1;
