@@ -18,8 +18,9 @@ internal sealed class LoopbackNamespace : IDisposable
 
     private const string Pair = "ip link set lo up && ip link add vorn0 type veth peer name vorn1 && ip link set vorn0 up && ";
 
-    // The far namespace's holder is started, then the pair's far end moved into it once it has its own network.
-    private const string Linked = Pair + "{ unshare -n sleep infinity & far=$!; } && " +
+    // The far namespace's holder is started, then the pair's far end moved into it once it has its own network. It ends
+    // with this holder (a parent-death signal), so a step that fails after it started leaves nothing behind.
+    private const string Linked = Pair + "{ setpriv --pdeathsig KILL unshare -n sleep infinity & far=$!; } && " +
         "while [ \"$(readlink /proc/$far/ns/net)\" = \"$(readlink /proc/$$/ns/net)\" ]; do sleep 0.01; done && " +
         "ip link set vorn1 netns $far && ip addr add " + NearAddress + "/24 dev vorn0 && " +
         "nsenter -t $far -n sh -c 'ip link set lo up && ip addr add " + FarAddress + "/24 dev vorn1 && ip link set vorn1 up' && " +

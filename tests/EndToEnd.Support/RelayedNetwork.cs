@@ -24,19 +24,43 @@ internal sealed class RelayedNetwork : IAsyncDisposable
     {
         Namespace = new LoopbackNamespace(linked: true);
         folder = Directory.CreateTempSubdirectory("vorn-relay-").FullName;
-        ends = [.. near.Concat(far).Select(port => new SocketRelay(new UnixDomainSocketEndPoint(SocketFile(port)), new IPEndPoint(IPAddress.Loopback, port)))];
-        Start(Namespace.Launcher, near);
-        Start(Namespace.FarLauncher, far);
+        ends = [];
+        try
+        {
+            foreach (var port in near.Concat(far)) ends.Add(new SocketRelay(new UnixDomainSocketEndPoint(SocketFile(port)), new IPEndPoint(IPAddress.Loopback, port)));
+            Start(Namespace.Launcher, near);
+            Start(Namespace.FarLauncher, far);
+        }
+        catch
+        {
+            // What started is let go: the relays, the socket ends and the namespaces.
+            DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
     }
 
     public LoopbackNamespace Namespace { get; }
 
-    /// <summary>A loopback port free at the moment, for a program this network is to carry that takes its port from its command line.</summary>
+    /// <summary>
+    /// A loopback port free at the moment, for a program this network is to carry that takes its port from its command
+    /// line. It is taken below the range the system hands outgoing connections (from 32768 here), so that none of the
+    /// machine's connections takes it before the program binds it, tens of seconds later.
+    /// </summary>
     public static int FreePort()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        for (var port = 20000 + Random.Shared.Next(12000); ; port = 20000 + Random.Shared.Next(12000))
+        {
+            try
+            {
+                using var probe = new TcpListener(IPAddress.Loopback, port);
+                probe.Start();
+                return port;
+            }
+            catch (SocketException)
+            {
+                // Taken: another.
+            }
+        }
     }
 
     public async ValueTask DisposeAsync()

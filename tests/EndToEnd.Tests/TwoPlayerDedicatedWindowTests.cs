@@ -288,7 +288,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         public string WindowGamer { get; }
 
         /// <summary>How often the host took the window's side back after a drop, as the other side's copy of it says.</summary>
-        public int WindowReEntries => Away.Match!.client.spawned.Values.Select(static i => i.GetComponent<VornPlayer>()).OfType<VornPlayer>().Single(p => p.gamerId == WindowGamer).ReEntryCount;
+        public int WindowReEntries => Away.Match!.client.spawned.Values.Select(static i => i.GetComponent<VornPlayer>()).OfType<VornPlayer>().FirstOrDefault(p => p.gamerId == WindowGamer)?.ReEntryCount ?? 0;
 
         /// <param name="overLink">
         /// The windows run in a namespace of their own, where the back-end is on its loopback and the host across the
@@ -373,12 +373,19 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
         public async ValueTask DisposeAsync()
         {
-            Window.Dispose();
-            await Away.DisposeAsync();
-            Loop.Dispose();
-            await Backend.DisposeAsync();
-            if (network is not null) await network.DisposeAsync();
-            display.Dispose();
+            try
+            {
+                Window.Dispose();
+                await Away.DisposeAsync();
+                Loop.Dispose();
+                await Backend.DisposeAsync();
+            }
+            finally
+            {
+                // The namespaces and the display go whatever failed before: nothing of theirs outlives the test.
+                if (network is not null) await network.DisposeAsync();
+                display.Dispose();
+            }
         }
 
         // The start of the HUD's mana fill, in its purple.
