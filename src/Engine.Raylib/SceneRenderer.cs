@@ -51,12 +51,17 @@ internal sealed class SceneRenderer : IDisposable
         // Every shape is of unit size around its origin; raylib's cylinder and cone stand on y = 0, so they are lowered by half.
         var lowered = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         var roundEnds = MathF.Sqrt(0.5f);
-        primitives[PrimitiveType.Box] = PrimitiveKind.Flat(RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, MathF.Sqrt(0.75f), lighting);
-        primitives[PrimitiveType.Sphere] = PrimitiveKind.Round(static n => RL.GenMeshSphere(0.5f, n, n), Matrix4x4.Identity, 0.5f, lighting);
-        primitives[PrimitiveType.Cylinder] = PrimitiveKind.Round(static n => RL.GenMeshCylinder(0.5f, 1f, n), lowered, roundEnds, lighting);
-        primitives[PrimitiveType.Plane] = PrimitiveKind.Flat(RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, roundEnds, lighting);
-        primitives[PrimitiveType.Cone] = PrimitiveKind.Round(static n => RL.GenMeshCone(0.5f, 1f, n), lowered, roundEnds, lighting);
-        nearFirst = [primitives[PrimitiveType.Sphere], primitives[PrimitiveType.Cylinder], primitives[PrimitiveType.Cone], primitives[PrimitiveType.Box], primitives[PrimitiveType.Plane]];
+        // In drawing order: the round kinds before the flat ones (see DrawAll).
+        (PrimitiveType Type, PrimitiveKind Kind)[] kinds =
+        [
+            (PrimitiveType.Sphere, PrimitiveKind.Round(static n => RL.GenMeshSphere(0.5f, n, n), Matrix4x4.Identity, 0.5f, lighting)),
+            (PrimitiveType.Cylinder, PrimitiveKind.Round(static n => RL.GenMeshCylinder(0.5f, 1f, n), lowered, roundEnds, lighting)),
+            (PrimitiveType.Cone, PrimitiveKind.Round(static n => RL.GenMeshCone(0.5f, 1f, n), lowered, roundEnds, lighting)),
+            (PrimitiveType.Box, PrimitiveKind.Flat(RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, MathF.Sqrt(0.75f), lighting)),
+            (PrimitiveType.Plane, PrimitiveKind.Flat(RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, roundEnds, lighting)),
+        ];
+        foreach (var (type, kind) in kinds) primitives[type] = kind;
+        nearFirst = [.. kinds.Select(static k => k.Kind)];
         // A soft round dot for particles whose material has no texture.
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         particleDot = RL.LoadTextureFromImage(dot);
