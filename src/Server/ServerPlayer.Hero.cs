@@ -16,7 +16,7 @@ public sealed partial class ServerPlayer
         if (IsDisableActiveSkill || GetHero() is not { } hero || currMana < GameData.HERO_ACTIVE_SPEND_MANA) return false;
         SpendMana(GameData.HERO_ACTIVE_SPEND_MANA);
         var aim = hero.AimActiveSkill(position);
-        if (hero.State.TakesCommandSkill(SkillType.Active) && StartActiveSkill(hero, aim)) return true;
+        if (hero.State.BreakStatesAndTakesCommandSkill(SkillType.Active) && StartActiveSkill(hero, aim)) return true;
         currMana += GameData.HERO_ACTIVE_SPEND_MANA;
         return false;
     }

@@ -140,10 +140,10 @@ public class HeroState : CharacterState
     }
 
     /// <summary>
-    /// Whether the host takes a command skill of the kind now, as its use would: the states it breaks end first, then it is
-    /// refused as <see cref="UseSkillAfterJumpState"/> refuses it. The order's target can then be made only once taken.
+    /// Ends the states a command skill of the kind breaks, as its use would, then tells whether the host takes it now (it is
+    /// refused as <see cref="UseSkillAfterJumpState"/> refuses it). The order's target can then be made only once taken.
     /// </summary>
-    public bool TakesCommandSkill(SkillType skillType)
+    public bool BreakStatesAndTakesCommandSkill(SkillType skillType)
     {
         RemoveBreakableExternalStates(skillType);
         return !RefusesCommandSkill();
