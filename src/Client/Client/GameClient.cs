@@ -242,9 +242,13 @@ public sealed class GameClient
     /// <summary>The routine that takes the player back to the world, installed by the world loader; none before.</summary>
     public Func<IEnumerator>? returnToWorldRoutine { get; set; }
 
-    /// <summary>Starts the return to the world on the persistent behaviour and returns at once; nothing without a world loader.</summary>
+    /// <summary>
+    /// Leaves the battle: the match client stops first, so that nothing of the match (a reconnection, a late message)
+    /// reaches the world, then the return starts on the persistent behaviour; nothing more without a world loader.
+    /// </summary>
     public void ReturnToWorld()
     {
+        VornMediator.InstanceOrNull?.StopClient();
         if (returnToWorldRoutine is { } routine) StartRoutine(routine());
     }
 

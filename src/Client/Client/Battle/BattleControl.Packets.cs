@@ -52,7 +52,8 @@ public partial class BattleControl
         ListenPlayer<StopRestHeroPacket>(OnStopRestHero);
         ListenPlayer<UseMiracleSkillPacket>(OnUseDivineSkill);
         ListenPlayer<RefreshMiracleDeckPacket>(OnRefreshMiracleDeck);
-        ListenPlayer<MatchEndPrePacket>(OnPreMatchEnd);
+        VornPacketDispatcher.RegisterClientListener<MatchEndPrePacket>(OnPreMatchEnd);
+        packetListenerRemovals.Add(static () => VornPacketDispatcher.UnregisterClientListener<MatchEndPrePacket>());
         Listen<AddObjectPacket>(OnAddObjectHandler);
         Listen<UseItemToHeroPacket>(OnUseItemToHero);
         ListenPlayer<UpdateGamePointPacket>(OnUpdateGamePoint);
@@ -253,6 +254,21 @@ public partial class BattleControl
 
     public virtual void OnRefreshMiracleDeck(ClientPlayer player, RefreshMiracleDeckPacket packet)
         => player.deckControl.SetMiracles([.. packet.miracles ?? []], packet.nextMiracle);
+
+    /// <summary>
+    /// The end packet goes to the winner's side; a draw's names no side (its gamer id is empty) and goes to the own one,
+    /// so that a draw ends the battle as a win or a loss does.
+    /// </summary>
+    public void OnPreMatchEnd(MatchEndPrePacket packet)
+    {
+        var player = Pool.GetParticipant(packet.gamerId ?? string.Empty) as ClientPlayer ?? GetPlayer1();
+        if (player is null)
+        {
+            VornLogger.LogWarning(nameof(MatchEndPrePacket) + " came before the own side was made; it is ignored.");
+            return;
+        }
+        OnPreMatchEnd(player, packet);
+    }
 
     /// <summary>The battle is over: the clock stops at the host's end time and both sides freeze.</summary>
     public virtual void OnPreMatchEnd(ClientPlayer player, MatchEndPrePacket packet)

@@ -187,11 +187,7 @@ public class BattleConnection : AbstractClientMatchEventHandler, IVornMatchClien
     public override void OnMatchError(MatchErrorMsg message)
     {
         var (title, text) = RequestErrorMessage.GetErrorPopupMessage(message.ErrorCode);
-        GameClient.GetClient().uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, enableCancel: false, () =>
-        {
-            Mediator?.StopClient();
-            GameClient.GetClient().ReturnToWorld();
-        }, PopupIconType.Normal);
+        GameClient.GetClient().uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, enableCancel: false, static () => GameClient.GetClient().ReturnToWorld(), PopupIconType.Normal);
     }
 
     // The match client's end message, or the match object's when the local player starts after the end.

@@ -423,10 +423,17 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
     public void OnMatchEnd(MatchEndMsg? message)
     {
         if (hadMatchResultPopup) return;
+        var result = message?.GetCustomResult<MatchEndCustomResult>();
+        // A client back on its host after the end never heard the end packet: the result's outcome stands for it.
+        if (resultWindow is null && EndPacketOf(result) is { } packet)
+        {
+            if (battleControl is { } control) control.OnPreMatchEnd(packet);
+            else OnPreEndGame(packet);
+        }
         hadMatchResultPopup = true;
         if (resultWindow is not null)
         {
-            FillResultWindow(resultWindow, message);
+            (resultWindow as UIBattleResultWindow)?.Setup(result);
             UIBattleButtonState.instance.SetState(ButtonState.Ready, -1);
             return;
         }
@@ -447,8 +454,14 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
         return window;
     }
 
-    private static void FillResultWindow(UIWindow window, MatchEndMsg? message)
-        => (window as UIBattleResultWindow)?.Setup(message?.GetCustomResult<MatchEndCustomResult>());
+    // The end packet a result tells: its winner, or a draw when no side won; none when it names no own result.
+    private MatchEndPrePacket? EndPacketOf(MatchEndCustomResult? result)
+    {
+        var players = result?.PlayerResults;
+        if (players is null || players.All(p => p.GamerId != battleControl?.selfGamerId)) return null;
+        var winner = players.FirstOrDefault(static p => p.Win > 0)?.GamerId;
+        return new MatchEndPrePacket { gamerId = winner ?? string.Empty, draw = winner is null, gameOverTime = battleControl?.environment.gameTime ?? 0f };
+    }
 
     // A lost stage that may be continued: the continue window answers the host.
     private void OnMatchStopForContinueScenario(MatchStopForContinueScenarioPacket packet)
@@ -459,7 +472,8 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
 
     public void OnNetworkError(int errorCode)
     {
-        if (errorCode == 0 || hadMatchResultPopup || hadNetworkErrorPopup) return;
+        // Once the result window opened it stands: a result that does not come lets its OK leave.
+        if (errorCode == 0 || hadMatchResultPopup || hadNetworkErrorPopup || resultWindow is not null) return;
         hadNetworkErrorPopup = true;
         ShowErrorAndReturn(ClientErrorMessageType.ConnectedToWrongHostInGame);
     }

@@ -214,12 +214,8 @@ public class UIBattleResultWindow : UIBattleWindow, IAnimationEventReceiver
         uiControl.uiScene?.OpenWindow<UIBattleBoxRewardWindow>()?.Setup(OpenBattleBoxMethod, rewardBoxKey, rewardItems, ReturnToWorld);
     }
 
-    /// <summary>Stops the match client and goes back to the lobby.</summary>
-    public void ReturnToWorld()
-    {
-        VornMediator.InstanceOrNull?.StopClient();
-        gameClient.ReturnToWorld();
-    }
+    /// <summary>Goes back to the lobby, the match client stopped first.</summary>
+    public void ReturnToWorld() => gameClient.ReturnToWorld();
 
     /// <summary>The reward slots' tap: the item's detail popup, false when none opened.</summary>
     public bool OnClickUnit(int itemKey) => UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);

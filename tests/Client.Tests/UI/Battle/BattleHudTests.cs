@@ -298,7 +298,7 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
-    public void A_match_end_without_its_first_step_opens_90002_once_and_a_network_error_90003_once()
+    public void A_match_end_without_its_first_step_opens_90002_once_and_a_network_error_90003_once_whose_ok_stops_the_match_client_before_leaving()
     {
         var scene = client.uiControl.uiScene!;
         b.battle.control.BattleConnection.onNetworkError!(0);
@@ -316,6 +316,18 @@ public sealed class BattleHudTests : ClientFrame
 
         b.battle.control.BattleConnection.onNetworkError!(9);
         Assert.Equal(2, scene.Popups.Count);
+
+        // OK leaves the battle with its match client stopped first: nothing of the match follows into the world.
+        var clientRanAtReturn = new List<bool>();
+        client.returnToWorldRoutine = () => RecordReturn(clientRanAtReturn);
+        network.OnClickButton1();
+        Assert.Equal([false], clientRanAtReturn);
+    }
+
+    private static System.Collections.IEnumerator RecordReturn(List<bool> clientRan)
+    {
+        clientRan.Add(VornNet.Common.External.Mediators.VornMediator.Instance!.NetworkManager!.client.active);
+        yield break;
     }
 
     [Fact]
