@@ -208,6 +208,27 @@ public sealed class InternalApiTests : IAsyncLifetime
         await Assert.ThrowsAsync<HubException>(() => Issue(player, match.GameSessionId));
     }
 
+    [Fact]
+    public async Task A_player_of_a_match_whose_result_was_reported_gets_a_ticket_back_to_its_host_for_a_ticket_s_lifetime()
+    {
+        await using var player = await OtherPlayer.JoinAsync(service, "device-5");
+        var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:p", player.UserId, "session-of-p"), Player("User:b", "b", "session-of-b")]), holdsPlayers: true);
+        // The result is recorded as the host reports it; the match is no longer running.
+        var report = new LobbyMatchEndRequestContext
+        {
+            GameSessionId = match.GameSessionId,
+            LeagueType = LeagueType.Normal,
+            PlayerContexts = [new() { GamerId = "User:p", UserId = player.UserId, MatchPoint = 1 }, new() { GamerId = "User:b", UserId = "b" }],
+        };
+        await service.Backend.Database.InTransactionAsync(session => service.Backend.HostedMatches.ReportAsync(session, report));
+        Assert.Equal(HostedMatchOutcome.Reported, match.Outcome);
+        Task<string> Issue() => player.InvokeAsync<string>("IssueReEntryTicket", new IssueReEntryTicketRequest { GameSessionId = match.GameSessionId });
+
+        Assert.True(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, await Issue()));
+        service.Clock.Advance(ReEntryTickets.Lifetime);
+        await Assert.ThrowsAsync<HubException>(Issue);
+    }
+
     private Task<HostedMatch> RegisterAsync(bool holdsPlayers)
         => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:a", "a", "session-of-a"), Player("User:b", "b", "session-of-b")]), holdsPlayers);
 

@@ -52,6 +52,12 @@ public sealed class NetworkClient : NetworkEndpoint
     /// <summary>The round trip to the host in seconds; 0 in host mode and before the first answer.</summary>
     public double rtt => connection?.rtt ?? 0;
 
+    /// <summary>
+    /// How long the oldest ping the host has not answered has waited, in seconds: the round trip now is at least this.
+    /// 0 while every ping is answered, in host mode and without a connection.
+    /// </summary>
+    public double unansweredPingSeconds => connection?.unansweredSince is { } since ? (clock.Elapsed - since).TotalSeconds : 0;
+
     /// <summary>The objects this client has, by network id (in host mode, the host's own objects).</summary>
     public IReadOnlyDictionary<uint, NetworkIdentity> spawned => spawnedTable;
 

@@ -183,7 +183,7 @@ public abstract class NetworkEndpoint
         if (now < connection.nextPingAt) return;
         connection.nextPingAt = now + PingInterval;
         ping.sentTicks = (ulong)now.Ticks;
-        SendTo(connection, ping);
+        if (SendTo(connection, ping)) connection.RecordPingSent(now);
     }
 
     private protected void AnswerPing(NetworkConnection connection, NetworkPingMessage message)
@@ -196,6 +196,7 @@ public abstract class NetworkEndpoint
     {
         connection.lastAnsweredAt = clock.Elapsed;
         if (message.sentTicks > long.MaxValue) return;
+        connection.RecordPingAnswered(TimeSpan.FromTicks((long)message.sentTicks));
         connection.RecordRoundTrip(clock.Elapsed - TimeSpan.FromTicks((long)message.sentTicks));
     }
 

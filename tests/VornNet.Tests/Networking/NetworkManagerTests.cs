@@ -188,6 +188,7 @@ public sealed class NetworkManagerTests : IDisposable
         var smoothed = 0.040 * 2 / 11;
         Assert.Equal(smoothed, client.client.rtt, 9);
         Assert.Equal(smoothed, host.server.connections[1].rtt, 9);
+        Assert.Equal(0, client.client.unansweredPingSeconds);
     }
 
     [Fact]

@@ -238,7 +238,7 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
-    public void A_client_whose_host_falls_silent_after_the_handshake_stops_at_the_ping_time_out()
+    public void A_client_whose_host_falls_silent_after_the_handshake_counts_its_ping_unanswered_and_stops_at_the_ping_time_out()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -256,9 +256,13 @@ public sealed class TcpNetworkTests : IDisposable
         }
 
         world.StepUntil(() => client.client.isConnected, "the handshake");
+        Assert.Equal(0, client.client.unansweredPingSeconds);
         world.Clock.Advance(1.5);
         world.Step();
         Assert.True(client.client.isConnected);
+        // The first ping went out at the handshake; the one of the next second waits behind it.
+        Assert.Equal(1.5, client.client.unansweredPingSeconds, 6);
+        Assert.Equal(0, client.client.rtt);
 
         world.Clock.Advance(0.5);
         world.Step();

@@ -32,6 +32,9 @@ public sealed class HostedMatch(VornMatchInfo matchInfo, DateTime createdAt, boo
     /// <summary>The outcome once the match ended; none while it runs.</summary>
     public HostedMatchOutcome? Outcome { get; set; }
 
+    /// <summary>When the end was recorded; none while the match runs.</summary>
+    public DateTime? EndedAt { get; set; }
+
     /// <summary>
     /// The users the match holds: they cannot start another ticket until the match ends or the host lets them go. Only
     /// matches on the fleet's own hosts hold players, because only their end is sure to be heard.

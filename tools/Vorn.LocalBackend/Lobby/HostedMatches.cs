@@ -221,6 +221,7 @@ public sealed class HostedMatches(Backend backend)
         lock (gate)
         {
             match.Outcome = outcome;
+            match.EndedAt = backend.Now;
             match.HeldUserIds.Clear();
         }
     }

@@ -17,15 +17,20 @@ public sealed class ReEntryTickets(Backend backend)
     private readonly Lock gate = new();
     private readonly Dictionary<string, (string UserId, string GameSessionId, DateTime Expires)> live = new(StringComparer.Ordinal);
 
-    /// <summary>A fresh ticket for a player of a running hosted match; null when the user plays no such match.</summary>
+    /// <summary>
+    /// A fresh ticket for a player of a running hosted match, or of one whose host reported its end within a ticket's
+    /// lifetime: the host keeps an ended match a while, so that a player who dropped just before the end comes back to
+    /// see the result. Null when the user plays no such match.
+    /// </summary>
     public string? Issue(string userId, string? gameSessionId)
     {
-        if (backend.HostedMatches.Find(gameSessionId) is not { Outcome: null } match
+        var now = backend.Now;
+        if (backend.HostedMatches.Find(gameSessionId) is not { } match
+            || !(match.Outcome is null || (match.Outcome == HostedMatchOutcome.Reported && now < match.EndedAt + Lifetime))
             || match.MatchInfo.GetPlayerByUserId(userId) is not { UserType: VornNet.Common.External.Models.UserType.User })
             return null;
 
         var ticket = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
-        var now = backend.Now;
         lock (gate)
         {
             foreach (var key in live.Where(e => e.Value.Expires <= now || (e.Value.UserId == userId && e.Value.GameSessionId == match.GameSessionId)).Select(static e => e.Key).ToList())

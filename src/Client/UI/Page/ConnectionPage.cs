@@ -18,8 +18,11 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
     public static readonly float CONNECTION_LOST_COOLDOWN_SECONDS = 1f;
     public const string InvalidNetworkLog = "Invalid Network Status: ";
 
-    /// <summary>The current ping in milliseconds; tests script it.</summary>
-    internal static Func<long> currentPing = static () => VornPacketDispatcher.GetPingFunc()?.Invoke() ?? 0;
+    /// <summary>
+    /// The current ping in milliseconds: the measured round trip, or longer while a ping waits for its answer, so that a
+    /// host that fell silent shows as lost long before the ping time-out drops the connection; tests script it.
+    /// </summary>
+    internal static Func<long> currentPing = static () => Math.Max(VornPacketDispatcher.GetPingFunc()?.Invoke() ?? 0, UnansweredPingMilliseconds());
 
     /// <summary>Whether the match networking client is connected; tests script it.</summary>
     internal static Func<bool> isMatchClientConnected = static () => VornNetworkManager.Instance is { } manager && manager.client.isConnected;
@@ -69,6 +72,8 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
     // the match's connection has lost nothing.
     private bool IsMatchEnded()
         => gameClient.connection.matchEndItemInfo is not null || gameClient.uiControl.uiScene?.GetWindow<UIBattleResultWindow>() is not null;
+
+    private static long UnansweredPingMilliseconds() => VornNetworkManager.Instance is { } manager ? (long)(manager.client.unansweredPingSeconds * 1000) : 0;
 
     private static bool IsHosting() => VornNetworkManager.Instance?.ServerIsHostMatch() ?? false;
 

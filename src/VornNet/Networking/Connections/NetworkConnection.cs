@@ -55,6 +55,11 @@ public abstract class NetworkConnection
 
     internal string? closeReason { get; private set; }
 
+    /// <summary>When the oldest ping the peer has not answered yet went out; none while every ping sent is answered.</summary>
+    internal TimeSpan? unansweredSince { get; private set; }
+
+    private TimeSpan lastPingSentAt;
+
     /// <summary>Sends one message; false when the connection is closed or the message cannot be written.</summary>
     public bool Send(NetworkMessage message)
     {
@@ -97,6 +102,15 @@ public abstract class NetworkConnection
         else VornLogger.Log(line);
         return true;
     }
+
+    internal void RecordPingSent(TimeSpan now)
+    {
+        unansweredSince ??= now;
+        lastPingSentAt = now;
+    }
+
+    /// <summary>The ping sent at <paramref name="sentAt"/> was answered, and every one before it: a later one may still wait.</summary>
+    internal void RecordPingAnswered(TimeSpan sentAt) => unansweredSince = lastPingSentAt > sentAt ? lastPingSentAt : null;
 
     internal void RecordRoundTrip(TimeSpan sample)
     {
