@@ -61,6 +61,9 @@ internal sealed class LoopbackNamespace : IDisposable
 
     public void Restore() => Far("tc", "qdisc", "del", "dev", "vorn1", "root");
 
+    /// <summary>Destroys every established connection from this side to the far side's port, as a network that drops them: each end hears a reset.</summary>
+    public void Reset(int farPort) => Run(Launcher, "ss", "-K", "-tnH", "state", "established", "dst", FarAddress + ":" + farPort.ToString(CultureInfo.InvariantCulture));
+
     public void Dispose()
     {
         if (!holder.HasExited) holder.Kill();
@@ -83,13 +86,15 @@ internal sealed class LoopbackNamespace : IDisposable
         ? ["nsenter", "-t", process.ToString(CultureInfo.InvariantCulture), "-n"]
         : ["nsenter", "-t", process.ToString(CultureInfo.InvariantCulture), "-U", "-n", "--preserve-credentials"];
 
-    private void Far(params string[] command)
+    private void Far(params string[] command) => Run(FarLauncher, command);
+
+    private static void Run(IReadOnlyList<string> launcher, params string[] command)
     {
-        var start = new ProcessStartInfo(FarLauncher[0]) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var word in FarLauncher.Skip(1).Concat(command)) start.ArgumentList.Add(word);
+        var start = new ProcessStartInfo(launcher[0]) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var word in launcher.Skip(1).Concat(command)) start.ArgumentList.Add(word);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("nsenter did not start.");
         var error = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', command)} in the far namespace ended with {process.ExitCode}: {error}");
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', command)} in the namespace ended with {process.ExitCode}: {error}");
     }
 }

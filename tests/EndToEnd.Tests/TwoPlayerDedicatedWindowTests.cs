@@ -152,6 +152,36 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     }
 
     [WindowFact]
+    public async Task A_window_that_stops_hearing_its_host_shows_the_connection_lost_at_once_and_back_after_the_end_sees_its_victory()
+    {
+        await using var match = await LeagueMatch.StartAsync("late", overLink: true);
+        var (vorn, link, away) = (match.Window, match.Link!, match.Away);
+
+        // Nothing the host sends reaches the window from now on: it shows its connection lost long before its ping
+        // time-out would give the connection up.
+        link.Blackhole();
+        output.WriteLine($"The connection-lost sign is looked for at {match.LostSign}.");
+        var lost = Task.Run(() => vorn.WaitForAsync("connection lost", match.ShowsConnectionLost));
+        match.StepUntil(() => lost.IsCompleted, "the window's connection-lost sign");
+        await lost;
+        Assert.DoesNotContain("no answer to a ping", vorn.Log, StringComparison.Ordinal);
+
+        // The network drops the window's connection, and the match ends meanwhile: the other side gives up, and the host
+        // reports the end to the back-end.
+        link.Reset(match.Hosted.MatchInfo.Room!.Port);
+        away.Match!.Send(new ReqGameSurrenderPacket());
+        match.StepUntil(() => away.Match.MatchEnds.Count > 0, "the end at the other side");
+
+        // Carried again, the window comes back with a ticket after the end and sees its victory from the result the
+        // match carries (its rewards applied as the back-end recorded them).
+        link.Restore();
+        await match.WaitForResultAsync(UIBattleResultTemplates.OwnSide);
+        Assert.Equal(1, match.WindowReEntries);
+        Assert.DoesNotContain(UIBattleGlobal.InvalidFlow, vorn.Log, StringComparison.Ordinal);
+        Assert.Equal(nameof(HostedMatchOutcome.Reported), (await match.Backend.ResultAsync(match.Hosted, Patience)).Outcome);
+    }
+
+    [WindowFact]
     public async Task A_window_killed_mid_battle_leaves_its_side_unplayed_and_the_side_that_plays_on_wins_and_hears_it()
     {
         await using var match = await LeagueMatch.StartAsync("killed");
@@ -254,7 +284,8 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     private static Vector2 Card(Vector2 reference) => new(reference.X * Scale, ScreenWindow.Height - reference.Y * Scale);
 
     private sealed record Parts(TermsAgreement Terms, (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
-        (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory);
+        (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
+        (float Left, float Top, float Right, float Bottom) Lost);
 
     /// <summary>
     /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
@@ -371,6 +402,11 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             await shown;
         }
 
+        public (float Left, float Top, float Right, float Bottom) LostSign => parts.Lost;
+
+        /// <summary>The connection page's lost sign, in its red, over the battle.</summary>
+        public bool ShowsConnectionLost(PngImage image) => Near(image, Corner(parts.Lost), UI.Page.MatchPageTemplates.LostIndicator);
+
         public async ValueTask DisposeAsync()
         {
             try
@@ -411,8 +447,13 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             var start = At(lobby.elements[LobbyTabType.Battle], "Start");
             GameClient.GetClient().uiControl.LoadUIBattle();
             var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
+            UI.Page.ConnectionPage.Create();
+            var lostSign = UI.Page.ConnectionPage.Instance.connectionLostObj!;
+            lostSign.SetActive(true);
+            UI.Page.ConnectionPage.Instance.enabled = false;
             layout.Step();
-            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height));
+            var lost = OnScreen(lostSign.GetComponent<RectTransform>()!, ScreenWindow.Height);
+            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost);
         }
     }
 }

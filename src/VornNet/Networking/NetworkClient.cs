@@ -180,14 +180,14 @@ public sealed class NetworkClient : NetworkEndpoint
         identity.client = this;
         identity.SetClientFlags(flags);
         spawnedTable[identity.netId] = identity;
-        GameCallbacks.RunEach(identity, static b => b.OnStartClient(), "OnStartClient");
+        identity.StartClient();
     }
 
     /// <summary>Host mode: the host's object left the network.</summary>
     internal void HideHostObject(NetworkIdentity identity)
     {
         if (!spawnedTable.Remove(identity.netId)) return;
-        GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
+        identity.StopClient();
         identity.SetClientFlags(OwnerFlags.None);
         identity.isClient = false;
         identity.client = null;
@@ -207,7 +207,7 @@ public sealed class NetworkClient : NetworkEndpoint
         if (!spawnedTable.TryGetValue(identity.netId, out var known) || !ReferenceEquals(known, identity)) return;
         spawnedTable.Remove(identity.netId);
         Untrack(identity);
-        GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
+        identity.StopClient();
     }
 
     private void Untrack(NetworkIdentity identity)
@@ -227,7 +227,7 @@ public sealed class NetworkClient : NetworkEndpoint
 
             spawnedTable.Remove(identity.netId);
             Untrack(identity);
-            GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
+            identity.StopClient();
             DestroyObject(identity);
         }
 
@@ -283,14 +283,14 @@ public sealed class NetworkClient : NetworkEndpoint
         }
 
         spawnedTable.Add(identity.netId, identity);
-        GameCallbacks.RunEach(identity, static b => b.OnStartClient(), "OnStartClient");
+        identity.StartClient();
     }
 
     private void OnDestroyObject(NetworkConnectionToServer server, NetworkDestroyMessage message)
     {
         if (!spawnedTable.Remove(message.netId, out var identity)) return;
         Untrack(identity);
-        GameCallbacks.RunEach(identity, static b => b.OnStopClient(), "OnStopClient");
+        identity.StopClient();
         DestroyObject(identity);
     }
 

@@ -95,6 +95,31 @@ public sealed class MatchObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_player_handed_back_to_its_client_after_the_end_is_shown_the_result_once()
+    {
+        var ended = new List<MatchEndMsg?>();
+        VornMatch.SetClientHandler(new EndRecorder(ended));
+        var match = world.SpawnMatch();
+        var player = world.AddPlayer(2, MatchWorld.Info("User:b"));
+        world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.Second, player) is { isLocalPlayer: true }, "the player's copy");
+        match.SetMatchEndMsg(new MatchEndMsg { CustomResult = "result" });
+        world.StepUntil(() => MatchWorld.CopyOn<VornMatch>(world.Second, match)?.MatchEndMsg is not null, "the end on the clients");
+        ended.Clear();
+
+        // The client lost its player (a drop) and is handed it again: its copy, spawned before, becomes its player now.
+        var connection = world.Host.server.connections[2];
+        world.Host.server.RemovePlayerForConnection(connection, destroyObject: false);
+        world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.Second, player) is { isLocalPlayer: false }, "the player taken away");
+        Assert.Empty(ended);
+        Assert.True(world.Host.server.ReplacePlayerForConnection(connection, player.gameObject));
+        world.StepUntil(() => ended.Count > 0, "the result shown on its return");
+
+        world.Network.Step(3);
+        Assert.Equal("result", Assert.Single(ended)!.CustomResult);
+        Assert.True(player.PopupMatchEndResult);
+    }
+
+    [Fact]
     public void A_snapshot_that_fails_to_go_out_is_logged_and_not_counted_one_that_goes_out_is()
     {
         var a = world.AddPlayer(1, MatchWorld.Info("User:a"));

@@ -55,6 +55,12 @@ public abstract class NetworkBehaviour : Behaviour
     /// <summary>Called once when a client gets the object, after its first state (and the hooks) were applied.</summary>
     protected internal virtual void OnStartClient() { }
 
+    /// <summary>
+    /// Called on the client whose player the object is: after <see cref="OnStartClient"/> when it came as that, else
+    /// when the host hands it over later (a player who came back after a drop).
+    /// </summary>
+    protected internal virtual void OnStartLocalPlayer() { }
+
     /// <summary>Called when a client's object leaves the network, or the client stops.</summary>
     protected internal virtual void OnStopClient() { }
 

@@ -46,12 +46,34 @@ public sealed class NetworkIdentity : Behaviour
         return flags;
     }
 
+    // The client's copy has started: from then on its becoming this client's player is told as it happens.
+    private bool clientStarted;
+
     internal void SetClientFlags(OwnerFlags flags)
     {
+        var wasLocalPlayer = isLocalPlayer;
         hasAuthority = (flags & OwnerFlags.Owned) != 0;
         isLocalPlayer = (flags & OwnerFlags.LocalPlayer) != 0;
         client?.TrackPlayer(this);
+        if (clientStarted && !wasLocalPlayer && isLocalPlayer) StartLocalPlayer();
     }
+
+    /// <summary>A client has the object: its behaviours start, and as this client's player also start as that.</summary>
+    internal void StartClient()
+    {
+        GameCallbacks.RunEach(this, static b => b.OnStartClient(), "OnStartClient");
+        clientStarted = true;
+        if (isLocalPlayer) StartLocalPlayer();
+    }
+
+    /// <summary>The client no longer has the object.</summary>
+    internal void StopClient()
+    {
+        clientStarted = false;
+        GameCallbacks.RunEach(this, static b => b.OnStopClient(), "OnStopClient");
+    }
+
+    private void StartLocalPlayer() => GameCallbacks.RunEach(this, static b => b.OnStartLocalPlayer(), "OnStartLocalPlayer");
 
     /// <exception cref="InvalidOperationException">The object has more networked behaviours than a mask can name.</exception>
     internal void CollectBehaviours()

@@ -190,12 +190,12 @@ public class VornPlayer : NetworkBehaviour, IVornInstance
     }
 
     /// <summary>
-    /// The local player of a client that enters after the match ended is shown the result: it tells the host the
-    /// result popup was shown and reports the end to the match client.
+    /// The local player of a client that enters after the match ended, or comes back to it after a drop, is shown the
+    /// result: it tells the host the result popup was shown and reports the end to the match client.
     /// </summary>
-    protected internal override void OnStartClient()
+    protected internal override void OnStartLocalPlayer()
     {
-        if (!isLocalPlayer || VornInstances.GetMatchOrNull(this) is not { MatchEndMsg: not null } match) return;
+        if (VornInstances.GetMatchOrNull(this) is not { MatchEndMsg: not null } match) return;
         CmdSetMatchResultPopup();
         match.OnMatchEnd();
     }
