@@ -30,7 +30,8 @@ namespace EndToEnd.Tests;
 /// the hub onto a host the back-end's fleet starts; a card played on either side reaches the other within half a
 /// second; the match ends with one recorded result that both sides see. A window whose connection is cut mid-battle
 /// comes back by itself with a re-entry ticket, plays on and sees its victory; so does one whose network silently
-/// stops carrying what the host sends it, which it notices only by its ping time-out. A window killed mid-battle
+/// stops carrying what the host sends it, which it notices only by its ping time-out; its connection-lost sign shows long
+/// before that, and one dropped while the match ends comes back after the end to its victory. A window killed mid-battle
 /// leaves its side standing unplayed: the host plays the match out and the side that kept playing wins.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
@@ -160,7 +161,6 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         // Nothing the host sends reaches the window from now on: it shows its connection lost long before its ping
         // time-out would give the connection up.
         link.Blackhole();
-        output.WriteLine($"The connection-lost sign is looked for at {match.LostSign}.");
         var lost = Task.Run(() => vorn.WaitForAsync("connection lost", match.ShowsConnectionLost));
         match.StepUntil(() => lost.IsCompleted, "the window's connection-lost sign");
         await lost;
@@ -401,8 +401,6 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             StepUntil(() => shown.IsCompleted, "the window's result");
             await shown;
         }
-
-        public (float Left, float Top, float Right, float Bottom) LostSign => parts.Lost;
 
         /// <summary>The connection page's lost sign, in its red, over the battle.</summary>
         public bool ShowsConnectionLost(PngImage image) => Near(image, Corner(parts.Lost), UI.Page.MatchPageTemplates.LostIndicator);

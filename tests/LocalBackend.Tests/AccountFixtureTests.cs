@@ -60,6 +60,16 @@ public sealed class AccountFixtureTests
     }
 
     [Fact]
+    public void A_fixture_s_mails_expire_a_week_after_it_is_read_so_their_remaining_time_reads_as_a_mail_s()
+    {
+        var before = DateTime.UtcNow;
+        var mails = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).Mails!;
+
+        Assert.NotEmpty(mails);
+        Assert.All(mails, mail => Assert.InRange(mail.ExpireTime, before.AddDays(AccountFixture.MailDays).AddMinutes(-1), DateTime.UtcNow.AddDays(AccountFixture.MailDays).AddMinutes(1)));
+    }
+
+    [Fact]
     public async Task Writing_the_fixture_again_replaces_the_account_and_its_mailbox_whole()
     {
         await using var service = await TestService.StartAsync(acceptFixtures: true);

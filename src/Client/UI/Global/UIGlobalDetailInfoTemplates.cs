@@ -23,7 +23,9 @@ public static class UIGlobalDetailInfoTemplates
     public static readonly Color ModelBack = Color.FromBytes(52, 60, 84);
     public static readonly Color GaugeBack = Color.FromBytes(70, 70, 80);
     public static readonly Color GaugeFill = Color.FromBytes(70, 170, 90);
-    public static readonly Color StatBack = Color.FromBytes(225, 215, 190);
+    /// <summary>A statistic line is dark with light text, so that the level-up gain's light green reads on it.</summary>
+    public static readonly Color StatBack = Color.FromBytes(58, 64, 90);
+    public static readonly Color StatText = Color.FromBytes(240, 236, 225);
     public static readonly Color ManaText = Color.FromBytes(120, 190, 255);
     public static readonly Color LevelUpGlow = new(0.7f, 1f, 0.2f, 0.35f);
 
@@ -194,8 +196,8 @@ public static class UIGlobalDetailInfoTemplates
         slot.icon = Fill(icon, Color.white);
         var mark = Box("SkillMark", icon.transform, new Vector2(1f, 0f), new Vector2(22f, 22f), Vector2.Zero);
         slot.skillMark = Fill(mark, UIGlobalRewardTemplates.BadgeBack);
-        slot.title = BoxLabel("Title", root.transform, new Vector2(0f, 0.5f), new Vector2(420f, 64f), new Vector2(300f, 0f), 34, DarkText, TextAnchor.MiddleLeft);
-        slot.value = BoxLabel("Value", root.transform, new Vector2(1f, 0.5f), new Vector2(300f, 64f), new Vector2(-230f, 0f), 34, DarkText, TextAnchor.MiddleRight);
+        slot.title = BoxLabel("Title", root.transform, new Vector2(0f, 0.5f), new Vector2(420f, 64f), new Vector2(300f, 0f), 34, StatText, TextAnchor.MiddleLeft);
+        slot.value = BoxLabel("Value", root.transform, new Vector2(1f, 0.5f), new Vector2(300f, 64f), new Vector2(-230f, 0f), 34, StatText, TextAnchor.MiddleRight);
         var (info, infoLabel) = ColourButton("Info", root.transform, new Vector2(1f, 0.5f), new Vector2(56f, 56f), new Vector2(-40f, 0f), LinkText);
         infoLabel.text = "i";
         infoLabel.fontSize = 36;
@@ -306,8 +308,8 @@ public static class UIGlobalDetailInfoTemplates
         slot.icon = Fill(icon, Color.white);
         var mark = Box("SkillMark", icon.transform, new Vector2(1f, 0f), new Vector2(20f, 20f), Vector2.Zero);
         slot.skillMark = Fill(mark, UIGlobalRewardTemplates.BadgeBack);
-        slot.title = BoxLabel("Title", root.transform, new Vector2(0f, 0.5f), new Vector2(440f, 60f), new Vector2(300f, 0f), 32, DarkText, TextAnchor.MiddleLeft);
-        slot.value = BoxLabel("Value", root.transform, new Vector2(1f, 0.5f), new Vector2(320f, 60f), new Vector2(-180f, 0f), 32, DarkText, TextAnchor.MiddleRight);
+        slot.title = BoxLabel("Title", root.transform, new Vector2(0f, 0.5f), new Vector2(440f, 60f), new Vector2(300f, 0f), 32, StatText, TextAnchor.MiddleLeft);
+        slot.value = BoxLabel("Value", root.transform, new Vector2(1f, 0.5f), new Vector2(320f, 60f), new Vector2(-180f, 0f), 32, StatText, TextAnchor.MiddleRight);
         var effect = RectTransform.Create("Effect", root.transform);
         effect.Stretch();
         Fill(effect, LevelUpGlow);

@@ -26,7 +26,13 @@ public sealed class AccountFixture
 
     public User? User { get; set; }
 
+    /// <summary>
+    /// The mailbox; a mail whose expiry is left out expires <see cref="MailDays"/> days after the fixture is read, so that
+    /// its remaining time reads as a mail's does whenever the fixture is read.
+    /// </summary>
     public List<MailInfo>? Mails { get; set; }
+
+    public const int MailDays = 7;
 
     /// <summary>
     /// The shop as its answer gives it; a category whose period end is left out runs to the next midnight of the
@@ -75,6 +81,8 @@ public sealed class AccountFixture
             throw new InvalidDataException($"the fixture '{path}' is not an account: {e.Message.Split('\n')[0].Trim()}", e);
         }
         if (fixture?.User is not { Id: { Length: > 0 } }) throw new InvalidDataException($"the fixture '{path}' is not an account: it has no user with an id");
+        foreach (var mail in fixture.Mails ?? [])
+            if (mail.ExpireTime == default) mail.ExpireTime = ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false).AddDays(MailDays);
         return fixture;
     }
 
