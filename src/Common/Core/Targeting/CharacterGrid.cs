@@ -33,8 +33,8 @@ public sealed class CharacterGrid
     /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
     private readonly List<Filing> everywhere = new();
     /// <summary>
-    /// Every filed character that is wounded, and some that no longer are: a character joins when it is filed and when its
-    /// HP or max HP changes, and leaves when a wounded gathering finds it unwounded or no longer listed.
+    /// Every filed character that is wounded, and some that no longer are: a character joins when it is filed wounded and
+    /// when its HP or max HP changes, and leaves when a wounded gathering finds it unwounded or no longer listed.
     /// </summary>
     private readonly List<Filing> mayBeWounded = new();
     /// <summary>The filed characters by number.</summary>
@@ -277,7 +277,8 @@ public sealed class CharacterGrid
         filing.round = round;
         filing.number = number;
         Place(filing);
-        MayBeWounded(filing);
+        // One unwounded now reports the change that wounds it.
+        if (character.status.IsDamaged) MayBeWounded(filing);
     }
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>

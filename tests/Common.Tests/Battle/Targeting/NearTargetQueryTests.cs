@@ -171,6 +171,8 @@ public sealed class NearTargetQueryTests : IDisposable
         MaxHpRaised,
         /// <summary>Hurt, taken out of the side's list, listed again.</summary>
         LeftAndBack,
+        /// <summary>A newcomer hurt before any search filed it.</summary>
+        JoinsHurt,
         /// <summary>Hurt allies just within and just beyond the cleric's sight.</summary>
         AtTheRim,
     }
@@ -186,6 +188,7 @@ public sealed class NearTargetQueryTests : IDisposable
     [InlineData(Wound.HealedBack)]
     [InlineData(Wound.MaxHpRaised)]
     [InlineData(Wound.LeftAndBack)]
+    [InlineData(Wound.JoinsHurt)]
     [InlineData(Wound.AtTheRim)]
     public void A_heal_search_of_the_wounded_alone_chooses_as_the_search_of_every_ally(Wound change)
     {
@@ -229,6 +232,11 @@ public sealed class NearTargetQueryTests : IDisposable
                 Assert.Null(ChooseAlike(cleric, query));
                 battle.Home.characters.Add(near);
                 Assert.Same(near, ChooseAlike(cleric, query));
+                break;
+            case Wound.JoinsHurt:
+                var newcomer = battle.AddTrooper(battle.Home, Footman, new Vector2(1f, 1f));
+                newcomer.status.AddHp(-20);
+                Assert.Same(newcomer, ChooseAlike(cleric, query));
                 break;
             case Wound.AtTheRim:
                 var reach = ObjectExtension.SightReach(cleric);
