@@ -12,6 +12,8 @@ public abstract partial class BaseStatus
     public Action<Player?>? OnDieFromPlayer;
 
     private bool isNeedHpSync;
+    /// <summary>The target grid filing of the character this status belongs to: told whenever the HP or its bound may have changed, so that its side's wounded are known without testing every character.</summary>
+    internal CharacterGrid.Filing? woundFiling;
     /// <summary>The unit that last folded this status into its hash digest, told of every change (see <see cref="Unit.SyncDigest"/>).</summary>
     internal Unit? syncOwner;
 
@@ -34,9 +36,16 @@ public abstract partial class BaseStatus
 
     private protected void SyncChanged() => syncOwner?.SyncChanged();
 
+    /// <summary>The HP or the max HP may have changed: the character may have become wounded.</summary>
+    private protected void HpMayHaveChanged() => CharacterGrid.MayBeWounded(woundFiling);
+
     public virtual bool IsReadyForBattle => true;
 
-    public void SyncHpFromMaxHp() => CurrHp = MaxHp;
+    public void SyncHpFromMaxHp()
+    {
+        CurrHp = MaxHp;
+        HpMayHaveChanged();
+    }
 
     public int GetCurrHpForSync() => CurrHp;
 
@@ -44,6 +53,7 @@ public abstract partial class BaseStatus
     public virtual void SyncHp(int currHp)
     {
         CurrHp = currHp;
+        HpMayHaveChanged();
         isNeedHpSync = false;
     }
 
@@ -51,6 +61,7 @@ public abstract partial class BaseStatus
     {
         if (clientMode) return;
         CurrHp = 1;
+        HpMayHaveChanged();
         isNeedHpSync = true;
     }
 
@@ -59,6 +70,7 @@ public abstract partial class BaseStatus
     {
         if (clientMode) return;
         CurrHp = (int)Math.Clamp((long)CurrHp + amount, 0, Math.Max(0, MaxHp));
+        HpMayHaveChanged();
         isNeedHpSync = true;
     }
 
@@ -67,6 +79,7 @@ public abstract partial class BaseStatus
     {
         if (clientMode) return;
         CurrHp = currHp;
+        HpMayHaveChanged();
         isNeedHpSync = true;
     }
 

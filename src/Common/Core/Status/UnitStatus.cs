@@ -77,6 +77,7 @@ public partial class UnitStatus : BaseStatus
         data = unitData.TryGetValue(weather, out var record) ? record : ClientUnitData.Empty;
         basePriority = data.unitType.IsBuilding() ? 99999f : data.unitType == UnitType.Hero ? 9999f : data.radius * 1000f;
         if (!modifiedPositionType) currentPositionType = data.positionType;
+        HpMayHaveChanged();
         RefreshScript();
     }
 
@@ -90,12 +91,17 @@ public partial class UnitStatus : BaseStatus
             ?? (data.unitType.IsCharacter() ? CharacterScript.Empty : ObjectScript.Empty);
     }
 
-    public void RefreshBotLevel(int value) => botLevel = value;
+    public void RefreshBotLevel(int value)
+    {
+        botLevel = value;
+        HpMayHaveChanged();
+    }
 
     /// <summary>A development sandbox's level change: the level-scaled numbers and the script follow the new level.</summary>
     public void SetLevelForTest(int value)
     {
         level = value;
+        HpMayHaveChanged();
         RefreshScript();
     }
 

@@ -213,7 +213,8 @@ public sealed class CachedTarget
             if (side != TribeSideType.Enemies) CollectCharactersBy(side, player, collectTowersOnly || targetScript.towersOnly);
             return;
         }
-        grid.Gather(owner.GetPosition(), targetScript.NearReach(owner), cachedTargets_first);
+        if (targetScript.woundedOnly) grid.GatherWounded(owner.GetPosition(), targetScript.NearReach(owner), cachedTargets_first);
+        else grid.Gather(owner.GetPosition(), targetScript.NearReach(owner), cachedTargets_first);
     }
 
     /// <summary>By side, each with the neutral obstacles unless they are left out; without an enemy, only the neutral ones.</summary>

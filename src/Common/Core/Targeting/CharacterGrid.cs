@@ -32,6 +32,11 @@ public sealed class CharacterGrid
     private readonly List<Filing>?[] cells = new List<Filing>?[CellsPerSide * CellsPerSide];
     /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
     private readonly List<Filing> everywhere = new();
+    /// <summary>
+    /// Every filed character that is wounded, and some that no longer are: a character joins when it is filed wounded and
+    /// when its HP or max HP changes, and leaves when a wounded gathering finds it unwounded or no longer listed.
+    /// </summary>
+    private readonly List<Filing> mayBeWounded = new();
     /// <summary>The filed characters by number.</summary>
     private Character?[] byNumber = new Character?[64];
     /// <summary>One bit per number, set for the characters a gathering keeps; the words from low to high hold them all.</summary>
@@ -83,6 +88,52 @@ public sealed class CharacterGrid
         }
         AddNear(everywhere, centre, reach);
         ReadMarks(into);
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="into"/> what <see cref="Gather"/> would, less characters that are not wounded (HP below
+    /// max HP), in the same order; only the side's wounded are looked at, not every character in reach. A list gathered
+    /// whole, or around no finite point, is gathered as <see cref="Gather"/> does, the unwounded included.
+    /// </summary>
+    public void GatherWounded(Vector2 centre, float reach, List<Unit> into)
+    {
+        Sync();
+        var outer = reach + LargeRadius * ShapeReach + Margin;
+        if (gatherWhole || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(outer))
+        {
+            Gather(centre, reach, into);
+            return;
+        }
+        var (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
+        var (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
+        // From the end, so that the last one moved into a dropped one's place has been looked at already.
+        for (var i = mayBeWounded.Count - 1; i >= 0; i--)
+        {
+            var filing = mayBeWounded[i];
+            if (!filing.listed || !filing.character.status.IsDamaged)
+            {
+                filing.mayBeWounded = false;
+                mayBeWounded[i] = mayBeWounded[^1];
+                mayBeWounded.RemoveAt(mayBeWounded.Count - 1);
+                continue;
+            }
+            // Gather meets a character filed in a cell only through the cells it walks.
+            if (filing.cell >= 0)
+            {
+                var (x, y) = (filing.cell % CellsPerSide, filing.cell / CellsPerSide);
+                if (x < x0 || x > x1 || y < y0 || y > y1) continue;
+            }
+            MarkNear(filing, centre, reach);
+        }
+        ReadMarks(into);
+    }
+
+    /// <summary>The character's HP or max HP may have changed: a listed one is looked at by the next wounded gathering.</summary>
+    internal static void MayBeWounded(Filing? filing)
+    {
+        if (filing is not { listed: true, mayBeWounded: false }) return;
+        filing.mayBeWounded = true;
+        filing.grid.mayBeWounded.Add(filing);
     }
 
     /// <summary>Appends the marked characters in the order of their numbers, reading the marks word by word, and clears them.</summary>
@@ -164,16 +215,19 @@ public sealed class CharacterGrid
     /// <summary>Adds the bucket's characters that are not certainly out of reach (a place that is no point never is).</summary>
     private void AddNear(List<Filing> bucket, Vector2 centre, float reach)
     {
-        foreach (var filing in bucket)
-        {
-            var character = filing.character;
-            var bound = reach + character.GetRadius() * ShapeReach + Margin;
-            if (Vector2.DistanceSquared(character.position, centre) > bound * bound) continue;
-            var word = filing.number >> 6;
-            marks[word] |= 1UL << (filing.number & 63);
-            lowWord = Math.Min(lowWord, word);
-            highWord = Math.Max(highWord, word);
-        }
+        foreach (var filing in bucket) MarkNear(filing, centre, reach);
+    }
+
+    /// <summary>Marks the character unless it is certainly out of reach.</summary>
+    private void MarkNear(Filing filing, Vector2 centre, float reach)
+    {
+        var character = filing.character;
+        var bound = reach + character.GetRadius() * ShapeReach + Margin;
+        if (Vector2.DistanceSquared(character.position, centre) > bound * bound) return;
+        var word = filing.number >> 6;
+        marks[word] |= 1UL << (filing.number & 63);
+        lowWord = Math.Min(lowWord, word);
+        highWord = Math.Max(highWord, word);
     }
 
     /// <summary>
@@ -218,10 +272,13 @@ public sealed class CharacterGrid
         else if (filing.round == round) gatherWhole = true;
         if (character.targetFiling?.grid is { } other && !ReferenceEquals(other, this)) other.gatherWhole = gatherWhole = true;
         character.targetFiling = filing;
+        character.status.woundFiling = filing;
         filing.listed = true;
         filing.round = round;
         filing.number = number;
         Place(filing);
+        // One unwounded now reports the change that wounds it.
+        if (character.status.IsDamaged) MayBeWounded(filing);
     }
 
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
@@ -264,5 +321,7 @@ public sealed class CharacterGrid
         public int round;
         public int cell = -1;
         public int slot = -1;
+        /// <summary>Whether the grid's list of those that may be wounded holds it.</summary>
+        public bool mayBeWounded;
     }
 }

@@ -18,6 +18,14 @@ public static partial class ObjectExtension
         => Mark(narrowing, new ReachMark(SightReach, ordersLast: true, nearestLast: false));
 
     /// <summary>
+    /// Marks <paramref name="narrowing"/> as <see cref="InSightFirst"/> does, and as one whose first test keeps only the
+    /// wounded (<see cref="DamagedHP"/>): it leaves the same units in the same order of the list's wounded alone, so only
+    /// the side's wounded are collected (see <see cref="CharacterGrid.GatherWounded"/>).
+    /// </summary>
+    public static Func<List<Unit>, IPositionObject, List<Unit>> WoundedInSightFirst(Func<List<Unit>, IPositionObject, List<Unit>> narrowing)
+        => Mark(narrowing, new ReachMark(SightReach, ordersLast: true, nearestLast: false, woundedFirst: true));
+
+    /// <summary>
     /// Marks <paramref name="narrowing"/> as <see cref="InSightFirst"/> does, and as one whose last order is
     /// <see cref="Nearest"/> or <see cref="NearestWithoutWall"/>: then a unit that sorts before every unit farther than some
     /// distance (see <see cref="SortsBeforeAnyFarther"/>) is its first unit once every nearer unit has been given to it,
@@ -43,6 +51,10 @@ public static partial class ObjectExtension
     /// <summary>Whether <paramref name="narrowing"/> was marked by <see cref="InSightFirst"/>.</summary>
     public static bool KeepsOnlyInSight(Func<List<Unit>, IPositionObject, List<Unit>>? narrowing)
         => narrowing is not null && ReachNarrowings.TryGetValue(narrowing, out var mark) && mark.ordersLast;
+
+    /// <summary>Whether <paramref name="narrowing"/> was marked by <see cref="WoundedInSightFirst"/>.</summary>
+    public static bool KeepsWoundedFirst(Func<List<Unit>, IPositionObject, List<Unit>>? narrowing)
+        => narrowing is not null && ReachNarrowings.TryGetValue(narrowing, out var mark) && mark.woundedFirst;
 
     /// <summary>Whether <paramref name="narrowing"/> was marked by <see cref="NearestInSightFirst"/>.</summary>
     public static bool OrdersNearestLast(Func<List<Unit>, IPositionObject, List<Unit>>? narrowing)
@@ -85,10 +97,11 @@ public static partial class ObjectExtension
         return narrowing;
     }
 
-    private sealed class ReachMark(Func<IPositionObject, float> reach, bool ordersLast, bool nearestLast)
+    private sealed class ReachMark(Func<IPositionObject, float> reach, bool ordersLast, bool nearestLast, bool woundedFirst = false)
     {
         public readonly Func<IPositionObject, float> reach = reach;
         public readonly bool ordersLast = ordersLast;
         public readonly bool nearestLast = nearestLast;
+        public readonly bool woundedFirst = woundedFirst;
     }
 }

@@ -159,6 +159,108 @@ public sealed class NearTargetQueryTests : IDisposable
         Assert.True(state.IsRefreshPriorityTarget(held));
     }
 
+    public enum Wound
+    {
+        /// <summary>Two allies hurt, one nearer and more.</summary>
+        Hurt,
+        /// <summary>Two allies hurt to the same fraction, the first listed farther: the tie goes to the first listed.</summary>
+        Alike,
+        /// <summary>Hurt, healed back to full, hurt again.</summary>
+        HealedBack,
+        /// <summary>Not hurt, but its max HP raised by a level: wounded without an HP change.</summary>
+        MaxHpRaised,
+        /// <summary>Hurt, taken out of the side's list, listed again.</summary>
+        LeftAndBack,
+        /// <summary>A newcomer hurt before any search filed it.</summary>
+        JoinsHurt,
+        /// <summary>Hurt allies just within and just beyond the cleric's sight.</summary>
+        AtTheRim,
+    }
+
+    /// <summary>
+    /// The cleric's heal search collects only its side's wounded: it finds the units, and chooses the one, that the same
+    /// search collecting every ally finds and chooses, as HP falls and rises, a max HP changes, a character leaves and
+    /// comes back, and on ties and at the sight's rim.
+    /// </summary>
+    [Theory]
+    [InlineData(Wound.Hurt)]
+    [InlineData(Wound.Alike)]
+    [InlineData(Wound.HealedBack)]
+    [InlineData(Wound.MaxHpRaised)]
+    [InlineData(Wound.LeftAndBack)]
+    [InlineData(Wound.JoinsHurt)]
+    [InlineData(Wound.AtTheRim)]
+    public void A_heal_search_of_the_wounded_alone_chooses_as_the_search_of_every_ally(Wound change)
+    {
+        var cleric = battle.AddTrooper(battle.Home, Cleric, Vector2.Zero);
+        var allies = Enumerable.Range(0, 80).Select(i => battle.AddTrooper(battle.Home, Footman, new Vector2(i % 10 * 1.2f - 5.4f, i / 10 * 1.2f - 4.2f))).ToList();
+        var query = ((CharacterScript)cleric.Script).GetTargetScript(TargetSearchType.Best);
+        Assert.True(query.woundedOnly);
+        Assert.Null(ChooseAlike(cleric, query));
+        var (far, near) = (allies[2], allies[44]);
+        switch (change)
+        {
+            case Wound.Hurt:
+                far.status.AddHp(-10);
+                near.status.AddHp(-40);
+                Assert.Same(near, ChooseAlike(cleric, query));
+                break;
+            case Wound.Alike:
+                far.status.AddHp(-30);
+                near.status.AddHp(-30);
+                Assert.Same(far, ChooseAlike(cleric, query));
+                break;
+            case Wound.HealedBack:
+                near.status.AddHp(-40);
+                Assert.Same(near, ChooseAlike(cleric, query));
+                near.status.AddHp(40);
+                Assert.Null(ChooseAlike(cleric, query));
+                near.status.AddHp(-5);
+                far.status.AddHp(-1);
+                Assert.Same(near, ChooseAlike(cleric, query));
+                break;
+            case Wound.MaxHpRaised:
+                near.status.SetLevelForTest(5);
+                Assert.True(near.status.IsDamaged);
+                Assert.Same(near, ChooseAlike(cleric, query));
+                break;
+            case Wound.LeftAndBack:
+                near.status.AddHp(-40);
+                Assert.Same(near, ChooseAlike(cleric, query));
+                battle.Home.characters.Remove(near);
+                battle.Home.characterGrid.Removed();
+                Assert.Null(ChooseAlike(cleric, query));
+                battle.Home.characters.Add(near);
+                Assert.Same(near, ChooseAlike(cleric, query));
+                break;
+            case Wound.JoinsHurt:
+                var newcomer = battle.AddTrooper(battle.Home, Footman, new Vector2(1f, 1f));
+                newcomer.status.AddHp(-20);
+                Assert.Same(newcomer, ChooseAlike(cleric, query));
+                break;
+            case Wound.AtTheRim:
+                var reach = ObjectExtension.SightReach(cleric);
+                var within = battle.AddTrooper(battle.Home, Footman, new Vector2(reach + 0.1f, 0f));
+                var beyond = battle.AddTrooper(battle.Home, Footman, new Vector2(0f, -reach - within.GetRadius() - 0.1f));
+                within.status.AddHp(-50);
+                beyond.status.AddHp(-60);
+                Assert.Same(within, ChooseAlike(cleric, query));
+                break;
+        }
+    }
+
+    /// <summary>The query's units and first target, which must be those of the same query collecting every unit; the first target.</summary>
+    private static Unit? ChooseAlike(Character owner, TargetScript query)
+    {
+        var plain = ScriptQueries.Unmarked(query);
+        Assert.Equal(Uids(plain.GetTargets(owner, owner.state)), Uids(query.GetTargets(owner, owner.state)));
+        var expected = plain.CalculateFirstTarget(owner, plain.GetTargets(owner, owner.state), null, out var priority);
+        var chosen = query.GetFirstTarget(owner, owner.state, null, out var chosenPriority);
+        Assert.Same(expected, chosen);
+        Assert.Equal(priority, chosenPriority);
+        return chosen as Unit;
+    }
+
     /// <summary>Every query of every placed character, near against plain; the number of units the near ones found.</summary>
     private int CompareEveryQuery()
     {

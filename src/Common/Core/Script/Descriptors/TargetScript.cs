@@ -42,6 +42,8 @@ public sealed class TargetScript
     private Func<IPositionObject, float>[] nearReaches = [];
     /// <summary>Every narrowing the search runs keeps only towers and the castle: a side's characters are collected from its towers.</summary>
     public bool towersOnly { get; private set; }
+    /// <summary>Every narrowing the search runs first keeps only the wounded: only a side's wounded characters are collected near the owner.</summary>
+    public bool woundedOnly { get; private set; }
     /// <summary>The query only narrows to the owner's sight, ordering last: a caller that reads the first unit needs only it sorted.</summary>
     private bool firstOnly;
     /// <summary>Also, that narrowing orders nearest first: the first unit is sought ring by ring around the owner.</summary>
@@ -122,6 +124,7 @@ public sealed class TargetScript
         var reaches = run.Select(ObjectExtension.ReachOf).OfType<Func<IPositionObject, float>>().ToArray();
         nearReaches = reaches.Length == run.Count ? reaches : [];
         towersOnly = run.Count > 0 && run.TrueForAll(ObjectExtension.KeepsTowersOnly);
+        woundedOnly = run.Count > 0 && run.TrueForAll(ObjectExtension.KeepsWoundedFirst);
         firstOnly = optimizingFilters.Count == 1 && filters.Count == 0 && ObjectExtension.KeepsOnlyInSight(optimizingFilters[0]);
         nearestFirst = firstOnly && ObjectExtension.OrdersNearestLast(optimizingFilters[0]);
     }

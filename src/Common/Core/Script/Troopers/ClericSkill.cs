@@ -10,7 +10,7 @@ public sealed class ClericSkill : FalldownCharacterScript
 {
     /// <summary>The wounded first: of a crowd in sight few are, and that test is the cheapest.</summary>
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> MostWoundedInSight
-        = ObjectExtension.InSightFirst(static (units, owner) => units.DamagedHP().CharactersExceptBuilding().PossibleHealCharacters().ValidInSight(owner).LeastHP());
+        = ObjectExtension.WoundedInSightFirst(static (units, owner) => units.DamagedHP().CharactersExceptBuilding().PossibleHealCharacters().ValidInSight(owner).LeastHP());
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> CloseEnemies
         = ObjectExtension.WithinReach(static owner => owner.GetRadius() + 3f, static (units, owner) => units.InDistance(owner, 3f).ReadyForBattle().InSight(owner).BetweenWithoutWall(owner));
