@@ -1,3 +1,4 @@
+using System.Runtime;
 using Engine.Loop;
 using Engine.Raylib;
 using Server;
@@ -9,12 +10,26 @@ internal static class ClientWindow
 {
     public static async Task<int> RunAsync(StartupArguments arguments)
     {
+        // The methods the last start compiled are compiled again on other cores ahead of use (the first frame comes about
+        // 0.1 s sooner); the profile lives under the temporary folder, and deleting it only makes one start slower.
+        try
+        {
+            var jitProfiles = Path.Combine(Path.GetTempPath(), "vorn-window-jit");
+            Directory.CreateDirectory(jitProfiles);
+            ProfileOptimization.SetProfileRoot(jitProfiles);
+            ProfileOptimization.StartProfile("window.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a place for the profile the game starts as it would the first time.
+        }
         using var loop = new GameLoop();
         // The client's mirror of a battle lives in the loop's own world; a match hosted here has a world of its own.
         // The loop disposes its default world after its objects' last calls, which may still read it.
         _ = new WorldContext(defaultOf: loop);
         // The host inside the client steps its battles as the dedicated host does.
         Time.fixedDeltaTime = ServerScene.FixedStep;
+        var gameDataRead = ClientStart.ReadGameDataAside();
         RaylibWindow window;
         try
         {
@@ -31,7 +46,7 @@ internal static class ClientWindow
         using (window)
         using (var signals = new StopSignals())
         {
-            ClientStart.Open(arguments, embedded?.Ready);
+            ClientStart.Open(arguments, embedded?.Ready, gameDataRead);
             if (arguments.FrameLog)
             {
                 var frames = new Engine.GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
