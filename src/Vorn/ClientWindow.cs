@@ -1,7 +1,7 @@
-using System.Runtime;
 using Engine.Loop;
 using Engine.Raylib;
 using Server;
+using VornNet.Environment;
 
 namespace Vorn;
 
@@ -10,19 +10,8 @@ internal static class ClientWindow
 {
     public static async Task<int> RunAsync(StartupArguments arguments)
     {
-        // The methods the last start compiled are compiled again on other cores ahead of use (the first frame comes about
-        // 0.1 s sooner); the profile lives under the temporary folder, and deleting it only makes one start slower.
-        try
-        {
-            var jitProfiles = Path.Combine(Path.GetTempPath(), "vorn-window-jit");
-            Directory.CreateDirectory(jitProfiles);
-            ProfileOptimization.SetProfileRoot(jitProfiles);
-            ProfileOptimization.StartProfile("window.jitprofile");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Without a place for the profile the game starts as it would the first time.
-        }
+        // The methods the last start compiled are compiled on other cores ahead of use: the first frame comes about 0.1 s sooner.
+        StartupProfile.Start("vorn-window", "window");
         using var loop = new GameLoop();
         // The client's mirror of a battle lives in the loop's own world; a match hosted here has a world of its own.
         // The loop disposes its default world after its objects' last calls, which may still read it.
