@@ -25,7 +25,7 @@ public static class StartupProfile
         }
     }
 
-    /// <summary>The build folder as one file-name part: its path with the separators replaced, at most its last 120 characters.</summary>
+    /// <summary>The build folder written for the start of a file name: its path with the separators replaced, at most its last 120 characters.</summary>
     internal static string BuildKey(string buildFolder)
     {
         var key = string.Join('_', buildFolder.Split(Path.GetInvalidFileNameChars(), StringSplitOptions.RemoveEmptyEntries));
