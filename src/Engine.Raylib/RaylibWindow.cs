@@ -76,6 +76,7 @@ public sealed class RaylibWindow : IDisposable
 
         if (audio is not null) loop.UseAudioDevice(audio);
         var last = loop.Clock.Elapsed;
+        var presented = false;
         while (!cancellationToken.IsCancellationRequested && !loop.QuitRequested)
         {
             if (RL.WindowShouldClose())
@@ -102,6 +103,11 @@ public sealed class RaylibWindow : IDisposable
             RL.EndDrawing();
             lastFrameCost = new FrameCost(Milliseconds(began, stepped), Milliseconds(stepped, submitted), Milliseconds(submitted, drawn),
                 Milliseconds(drawn, Stopwatch.GetTimestamp()), scene.drawCalls);
+            if (!presented)
+            {
+                presented = true;
+                EngineLog.Write(LogType.Log, $"The first frame was presented {SinceProcessStart().TotalMilliseconds:0} ms after the process started.");
+            }
         }
         if (loop.QuitRequested) loop.NotifyQuit();
     }
@@ -130,6 +136,12 @@ public sealed class RaylibWindow : IDisposable
         uiRenderer = null;
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     private static double Milliseconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

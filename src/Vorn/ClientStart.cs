@@ -13,9 +13,9 @@ internal static class ClientStart
     /// Opens the first scene. The title's first request waits for <paramref name="backendReady"/> (the local back-end
     /// this process starts) while the title shows; the match launcher, which signs in at once, is opened after it.
     /// </summary>
-    public static void Open(StartupArguments arguments, Task? backendReady)
+    public static void Open(StartupArguments arguments, Task? backendReady, Task gameDataRead)
     {
-        Register();
+        Register(gameDataRead);
         if (arguments.MatchLauncher)
         {
             backendReady?.GetAwaiter().GetResult();
@@ -34,10 +34,19 @@ internal static class ClientStart
         SceneManager.LoadScene(ClientScenes.TitleSceneName);
     }
 
-    /// <summary>What every start of the window stands on: the game data, the generated atlases, the fonts, the templates and the scenes.</summary>
-    public static void Register()
+    /// <summary>
+    /// Starts reading the game data on a worker: it reads while the window opens on this thread, which the data does not
+    /// need. <see cref="Register"/> waits for it.
+    /// </summary>
+    public static Task ReadGameDataAside() => Task.Run(GameData.Instance.Load);
+
+    /// <summary>
+    /// What every start of the window stands on: the game data (once <paramref name="gameDataRead"/> is done; its failure
+    /// is thrown here), the generated atlases, the fonts, the templates and the scenes.
+    /// </summary>
+    public static void Register(Task gameDataRead)
     {
-        GameData.Instance.Load();
+        gameDataRead.GetAwaiter().GetResult();
         GeneratedAtlases.Register(GameData.Instance);
         ShippedFonts.Register();
         ClientTemplates.Register();

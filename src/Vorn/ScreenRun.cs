@@ -66,6 +66,7 @@ internal static class ScreenRun
         using var loop = new GameLoop();
         // The loop disposes its default world after its objects' last calls, which may still read it.
         _ = new WorldContext(defaultOf: loop);
+        var gameDataRead = ClientStart.ReadGameDataAside();
         RaylibWindow window;
         try
         {
@@ -80,7 +81,7 @@ internal static class ScreenRun
         using (window)
         using (var signals = new StopSignals())
         {
-            ClientStart.Register();
+            ClientStart.Register(gameDataRead);
             ScreenStage.PrepareData();
             ScreenStage.Create(entry, fixture, throughBackend, stage =>
             {

@@ -1,10 +1,7 @@
-using System.Runtime;
 using BattleRun;
+using VornNet.Environment;
 
-var jitProfiles = Path.Combine(Path.GetTempPath(), "vorn-battle-run-jit");
-Directory.CreateDirectory(jitProfiles);
-ProfileOptimization.SetProfileRoot(jitProfiles);
-ProfileOptimization.StartProfile(args.Contains("--balance") ? "balance.jitprofile" : "battle.jitprofile");
+StartupProfile.Start("vorn-battle-run", args.Contains("--balance") ? "balance" : "battle");
 
 // Plays one battle headless and prints its course and outcome (see BattleRunner.Usage), or with --balance plays the
 // lessons' balance matrix and writes its report (see BalanceRun.Usage).

@@ -60,6 +60,25 @@ public sealed class TitleTests : UIFrame
     }
 
     [Fact]
+    public void The_first_frame_shows_the_logo_before_the_first_load_begins_and_the_next_frame_begins_it()
+    {
+        var loads = 0;
+        UITitleGlobal.loadFirst = () =>
+        {
+            loads++;
+            return loadFirst.Task;
+        };
+        OpenTitle();
+        Assert.IsType<UILogoWindow>(scene.GetTopWindow());
+        Assert.Equal(0, loads);
+
+        StepFrame();
+        Assert.Equal(1, loads);
+        Run(1f);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
     public void The_SDK_ready_before_the_load_signs_in_as_a_guest_in_the_first_frame_after_the_load()
     {
         Client.QueltSDK.GetQueltSDK().initialized = true;

@@ -171,6 +171,8 @@ public class UITitleGlobal : UITitleBase, IGlobalUI
 
     private IEnumerator StartUp()
     {
+        // The first load begins in the next frame: the title and its logo are on screen before it runs.
+        yield return null;
         yield return loadFirst().AsFrameRoutine();
         warmUp = true;
         while (!(firstRunDone && QueltSDK.GetQueltSDK().initialized)) yield return null;
