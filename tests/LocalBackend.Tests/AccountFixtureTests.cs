@@ -14,6 +14,7 @@ namespace LocalBackend.Tests;
 /// service returns once the same fixture was written through its own stores (`vorn --screen NAME --backend ORIGIN`),
 /// and only a service started to accept fixtures takes one.
 /// </summary>
+[Collection(ServerClockCollection.Name)]
 public sealed class AccountFixtureTests
 {
     // One table of the fields a screen reads from the stores; each row gives a field as text for both accounts.
@@ -62,11 +63,13 @@ public sealed class AccountFixtureTests
     [Fact]
     public void A_fixture_s_mails_expire_a_week_after_it_is_read_so_their_remaining_time_reads_as_a_mail_s()
     {
-        var before = DateTime.UtcNow;
+        // The expiry is on the service's clock as the client keeps it, which other tests' time answers set apart from this machine's.
+        var before = ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false);
         var mails = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).Mails!;
+        var after = ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false);
 
         Assert.NotEmpty(mails);
-        Assert.All(mails, mail => Assert.InRange(mail.ExpireTime, before.AddDays(AccountFixture.MailDays).AddMinutes(-1), DateTime.UtcNow.AddDays(AccountFixture.MailDays).AddMinutes(1)));
+        Assert.All(mails, mail => Assert.InRange(mail.ExpireTime, before.AddDays(AccountFixture.MailDays), after.AddDays(AccountFixture.MailDays)));
     }
 
     [Fact]
