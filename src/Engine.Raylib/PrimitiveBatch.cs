@@ -1,14 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using RaylibMesh = Raylib_cs.Mesh;
-using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// The shapes of one primitive kind gathered over a pass and drawn with one instanced call: the batch uploads the mesh to
-/// the GPU once, indexed so that a corner shared by several triangles is shaded once, and each shape adds its placement
+/// the GPU once (indexed, so that a corner shared by several triangles is shaded once), and each shape adds its placement
 /// (with the normal matrix worked out here, not per corner) and colour to the instance buffer.
 /// </summary>
 internal sealed unsafe class PrimitiveBatch : IDisposable
@@ -24,25 +22,22 @@ internal sealed unsafe class PrimitiveBatch : IDisposable
     private Instance[] instances = new Instance[FirstCapacity];
     private int uploadedCapacity;
 
-    /// <summary>Takes <paramref name="mesh"/>'s triangles (it stays the caller's) for shapes that <paramref name="meshToLocal"/> places in their object.</summary>
-    public PrimitiveBatch(RaylibMesh mesh, Matrix4x4 meshToLocal, LightingShader shader)
+    /// <summary>Uploads <paramref name="mesh"/> for shapes that <paramref name="meshToLocal"/> places in their object.</summary>
+    public PrimitiveBatch(ShapeMesh mesh, Matrix4x4 meshToLocal, LightingShader shader)
     {
         this.shader = shader;
         MeshToLocal = meshToLocal;
-        var (corners, indices) = Weld(mesh);
-        indexCount = indices.Length;
+        indexCount = mesh.Indices.Length;
         vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);
-        var cornerPositions = corners.Select(static c => c.Position).ToArray();
-        var cornerNormals = corners.Select(static c => c.Normal).ToArray();
-        positions = Attribute(cornerPositions, shader.PositionLocation);
-        normals = Attribute(cornerNormals, shader.NormalLocation);
-        fixed (ushort* data = indices) elements = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        positions = Attribute(mesh.Positions, shader.PositionLocation);
+        normals = Attribute(mesh.Normals, shader.NormalLocation);
+        fixed (ushort* data = mesh.Indices) elements = Rlgl.LoadVertexBufferElement(data, mesh.Indices.Length * sizeof(ushort), false);
         BindInstances(FirstCapacity);
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Where the kind's mesh sits in its object (raylib's cylinder and cone stand on their base).</summary>
+    /// <summary>Where the kind's mesh sits in its object (the cylinder and cone stand on their base).</summary>
     public Matrix4x4 MeshToLocal { get; }
 
     /// <summary>The shapes gathered since the last draw.</summary>
@@ -112,32 +107,6 @@ internal sealed unsafe class PrimitiveBatch : IDisposable
         Rlgl.EnableVertexAttribute(location);
         return buffer;
     }
-
-    // The mesh's triangles over its distinct corners (same position and normal), in the triangles' own order.
-    private static (List<Corner> Corners, ushort[] Indices) Weld(RaylibMesh mesh)
-    {
-        var triangleCorners = mesh.TriangleCount * 3;
-        var corners = new List<Corner>();
-        var found = new Dictionary<Corner, ushort>();
-        var indices = new ushort[triangleCorners];
-        for (var i = 0; i < triangleCorners; i++)
-        {
-            var source = mesh.Indices is null ? i : mesh.Indices[i];
-            var corner = new Corner(
-                new Vector3(mesh.Vertices[3 * source], mesh.Vertices[3 * source + 1], mesh.Vertices[3 * source + 2]),
-                new Vector3(mesh.Normals[3 * source], mesh.Normals[3 * source + 1], mesh.Normals[3 * source + 2]));
-            if (!found.TryGetValue(corner, out var index))
-            {
-                index = checked((ushort)corners.Count);
-                found.Add(corner, index);
-                corners.Add(corner);
-            }
-            indices[i] = index;
-        }
-        return (corners, indices);
-    }
-
-    private readonly record struct Corner(Vector3 Position, Vector3 Normal);
 
     [StructLayout(LayoutKind.Sequential)]
     // The shader reads each row of the matrices as a column; the normal matrix's rows are padded to four floats.

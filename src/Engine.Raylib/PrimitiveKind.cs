@@ -1,6 +1,4 @@
 using System.Numerics;
-using RaylibMesh = Raylib_cs.Mesh;
-using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
@@ -28,12 +26,12 @@ internal sealed class PrimitiveKind : IDisposable
     /// <summary>Every level's batches, coarsest first.</summary>
     public ReadOnlySpan<Level> Levels => levels;
 
-    /// <summary>A kind of one mesh (freed once on the GPU).</summary>
-    public static PrimitiveKind Flat(RaylibMesh mesh, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
+    /// <summary>A kind of one mesh.</summary>
+    public static PrimitiveKind Flat(ShapeMesh mesh, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
         => new([Level.Of(mesh, meshToLocal, float.PositiveInfinity, shader)], boundingRadius);
 
     /// <summary>A round kind of cross-section radius 0.5, its mesh made by <paramref name="make"/> for a segment count.</summary>
-    public static PrimitiveKind Round(Func<int, RaylibMesh> make, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
+    public static PrimitiveKind Round(Func<int, ShapeMesh> make, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
     {
         var levels = new Level[RoundSegments.Length];
         for (var i = 0; i < levels.Length; i++)
@@ -66,11 +64,7 @@ internal sealed class PrimitiveKind : IDisposable
     /// <summary>One mesh's outline and shape batches, for shapes seen at up to <see cref="LargestPixelsPerUnit"/> pixels per unit of their scale.</summary>
     public sealed record Level(PrimitiveBatch Outlines, PrimitiveBatch Shapes, float LargestPixelsPerUnit)
     {
-        public static Level Of(RaylibMesh mesh, Matrix4x4 meshToLocal, float largestPixelsPerUnit, LightingShader shader)
-        {
-            var level = new Level(new PrimitiveBatch(mesh, meshToLocal, shader), new PrimitiveBatch(mesh, meshToLocal, shader), largestPixelsPerUnit);
-            RL.UnloadMesh(mesh);
-            return level;
-        }
+        public static Level Of(ShapeMesh mesh, Matrix4x4 meshToLocal, float largestPixelsPerUnit, LightingShader shader)
+            => new(new PrimitiveBatch(mesh, meshToLocal, shader), new PrimitiveBatch(mesh, meshToLocal, shader), largestPixelsPerUnit);
     }
 }

@@ -129,11 +129,12 @@ public sealed class RaylibWindow : IDisposable
     public void Dispose()
     {
         if (renderer is null) return;
+        uiRenderer?.Dispose();
+        uiRenderer = null;
         renderer.Dispose();
         renderer = null;
         audio?.Dispose();
         audio = null;
-        uiRenderer = null;
         RL.CloseWindow();
         Volatile.Write(ref openWindows, 0);
     }

@@ -48,17 +48,17 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        // Every shape is of unit size around its origin; raylib's cylinder and cone stand on y = 0, so they are lowered by half.
+        // Every shape is of unit size around its origin; the cylinder's and cone's meshes stand on y = 0, so they are lowered by half.
         var lowered = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         var roundEnds = MathF.Sqrt(0.5f);
         // In drawing order: the round kinds before the flat ones (see DrawAll).
         (PrimitiveType Type, PrimitiveKind Kind)[] kinds =
         [
-            (PrimitiveType.Sphere, PrimitiveKind.Round(static n => RL.GenMeshSphere(0.5f, n, n), Matrix4x4.Identity, 0.5f, lighting)),
-            (PrimitiveType.Cylinder, PrimitiveKind.Round(static n => RL.GenMeshCylinder(0.5f, 1f, n), lowered, roundEnds, lighting)),
-            (PrimitiveType.Cone, PrimitiveKind.Round(static n => RL.GenMeshCone(0.5f, 1f, n), lowered, roundEnds, lighting)),
-            (PrimitiveType.Box, PrimitiveKind.Flat(RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, MathF.Sqrt(0.75f), lighting)),
-            (PrimitiveType.Plane, PrimitiveKind.Flat(RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, roundEnds, lighting)),
+            (PrimitiveType.Sphere, PrimitiveKind.Round(ShapeMesh.Sphere, Matrix4x4.Identity, 0.5f, lighting)),
+            (PrimitiveType.Cylinder, PrimitiveKind.Round(ShapeMesh.Cylinder, lowered, roundEnds, lighting)),
+            (PrimitiveType.Cone, PrimitiveKind.Round(ShapeMesh.Cone, lowered, roundEnds, lighting)),
+            (PrimitiveType.Box, PrimitiveKind.Flat(RaylibShape(RL.GenMeshCube(1f, 1f, 1f)), Matrix4x4.Identity, MathF.Sqrt(0.75f), lighting)),
+            (PrimitiveType.Plane, PrimitiveKind.Flat(RaylibShape(RL.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.Identity, roundEnds, lighting)),
         ];
         foreach (var (type, kind) in kinds) primitives[type] = kind;
         nearFirst = [.. kinds.Select(static k => k.Kind)];
@@ -66,6 +66,14 @@ internal sealed class SceneRenderer : IDisposable
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         particleDot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
+    }
+
+    // A flat kind's mesh as raylib makes it, freed once taken.
+    private static ShapeMesh RaylibShape(RaylibMesh mesh)
+    {
+        var shape = ShapeMesh.Of(mesh);
+        RL.UnloadMesh(mesh);
+        return shape;
     }
 
     /// <summary>Draws one frame's picture of <paramref name="loop"/> into the current drawing (between BeginDrawing and EndDrawing).</summary>

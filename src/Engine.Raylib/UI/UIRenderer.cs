@@ -6,27 +6,36 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Engine.Raylib.UI;
 
-/// <summary>Draws the canvases' draw list over the 3D views: each command's triangles with its texture, inside its clip rectangle, on its target.</summary>
-internal sealed class UIRenderer
+/// <summary>
+/// Draws the canvases' draw list over the 3D views: each command's triangles with its texture, inside its clip
+/// rectangle, on its target. A command of plain colour keeps the texture before it and marks its corners plain for
+/// <see cref="UIShader"/>, so that it goes in the same call as the textured commands around it.
+/// </summary>
+internal sealed class UIRenderer : IDisposable
 {
     // Vertices sent between batch checks; a multiple of three, well under rlgl's batch size.
     private const int Chunk = 3 * 1024;
 
     private readonly TextureCache textures;
+    private readonly UIBatches batches = new();
+    private readonly UIShader shader = UIShader.Load();
 
     public UIRenderer(TextureCache textures) => this.textures = textures;
 
-    // Render textures are stored upside down: their v runs from the bottom.
-    private static void Vertex(in UIVertex v, bool flippedY)
+    public void Dispose() => shader.Dispose();
+
+    // Render textures are stored upside down: their v runs from the bottom. A plain corner's u is moved to the mark.
+    private static void Vertex(in UIVertex v, bool flippedY, float markU)
     {
         Rlgl.Color4ub(v.r, v.g, v.b, v.a);
-        Rlgl.TexCoord2f(v.uv.X, flippedY ? 1f - v.uv.Y : v.uv.Y);
+        Rlgl.TexCoord2f(v.uv.X + markU, flippedY ? 1f - v.uv.Y : v.uv.Y);
         Rlgl.Vertex2f(v.position.X, v.position.Y);
     }
 
     /// <summary>
     /// Draws the commands of world canvases whose cameras draw into render textures into those textures first (the
-    /// 3D view is already there), then the others onto the screen, where images may show those textures.
+    /// 3D view is already there), then the others onto the screen, where images may show those textures; in the
+    /// order of <see cref="UIBatches"/>, so that the commands of one texture go as one call.
     /// </summary>
     public void Draw(UIDrawList list)
     {
@@ -35,9 +44,12 @@ internal sealed class UIRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        RL.BeginShaderMode(shader.Shader);
+        var order = batches.Order(commands, list.vertices, list.indices);
         RenderTexture? open = null;
-        foreach (var command in commands)
+        foreach (var index in order)
         {
+            var command = commands[index];
             if (command.target is not { } target) continue;
             if (!ReferenceEquals(target, open))
             {
@@ -48,9 +60,9 @@ internal sealed class UIRenderer
             Draw(list, command);
         }
         if (open is not null) RL.EndTextureMode();
-        foreach (var command in commands)
-            if (command.target is null) Draw(list, command);
-        Rlgl.DrawRenderBatchActive();
+        foreach (var index in order)
+            if (commands[index].target is null) Draw(list, commands[index]);
+        RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -66,7 +78,9 @@ internal sealed class UIRenderer
             if (width <= 0 || height <= 0) return;
             RL.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), width, height);
         }
+        var plain = command.texture is null;
         var (texture, flipped) = textures.Id(command.texture);
+        var markU = plain ? UIShader.PlainMark : 0f;
         var end = command.firstIndex + command.indexCount;
         for (var start = command.firstIndex; start < end; start += Chunk)
         {
@@ -74,14 +88,14 @@ internal sealed class UIRenderer
             // Each triangle goes as a quad with its last corner twice: rlgl keeps the texture of a quads batch,
             // while switching the batch to triangles would drop it.
             Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
-            Rlgl.SetTexture(texture);
+            if (!plain) Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
             for (var i = start; i + 2 < stop; i += 3)
             {
-                Vertex(vertices[indices[i]], flipped);
-                Vertex(vertices[indices[i + 1]], flipped);
-                Vertex(vertices[indices[i + 2]], flipped);
-                Vertex(vertices[indices[i + 2]], flipped);
+                Vertex(vertices[indices[i]], flipped, markU);
+                Vertex(vertices[indices[i + 1]], flipped, markU);
+                Vertex(vertices[indices[i + 2]], flipped, markU);
+                Vertex(vertices[indices[i + 2]], flipped, markU);
             }
             Rlgl.End();
         }

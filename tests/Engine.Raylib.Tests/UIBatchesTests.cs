@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.Raylib.UI;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// The canvases' drawing order: commands of one texture gather into one call, plain ones go with any texture, and a
+/// command never passes one it overlaps, so the picture stays the one of the list's own order.
+/// </summary>
+[Collection(EngineWorldCollection.Name)]
+public sealed class UIBatchesTests
+{
+    private static readonly Texture2D Atlas = new(4, 4) { name = "Atlas" };
+    private static readonly Texture2D Font = new(4, 4) { name = "Font" };
+
+    // One quad per command: a texture name ("-" plain, "A" atlas, "F" font), its box in pixels and whether it is cut
+    // to the left 15 pixels, in list order.
+    private static int[] Order(params (string Texture, float X, float Y, float Size, bool Clipped)[] quads)
+    {
+        var vertices = new List<UIVertex>();
+        var indices = new List<int>();
+        var commands = new List<UIDrawCommand>();
+        foreach (var (texture, x, y, size, clipped) in quads)
+        {
+            var first = vertices.Count;
+            foreach (var corner in new[] { new Vector2(x, y), new Vector2(x + size, y), new Vector2(x + size, y + size), new Vector2(x, y + size) })
+                vertices.Add(new UIVertex { position = corner });
+            commands.Add(new UIDrawCommand(texture switch { "A" => Atlas, "F" => Font, _ => null }, indices.Count, 6,
+                clipped, clipped ? new Rect(0, 0, 15, 100) : default, 0, null));
+            indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+        return new UIBatches().Order(commands.ToArray(), vertices.ToArray(), indices.ToArray()).ToArray();
+    }
+
+    public static TheoryData<string, (string, float, float, float, bool)[], int[]> Cases => new()
+    {
+        // Two bars side by side, each an atlas back under a font label: the backs go together, the labels after them.
+        { "separate bars", [("A", 0, 0, 10, false), ("F", 2, 2, 6, false), ("A", 20, 0, 10, false), ("F", 22, 2, 6, false)], [0, 2, 1, 3] },
+        // The same bars on top of each other: nothing may pass the label it covers or lies under.
+        { "stacked bars", [("A", 0, 0, 10, false), ("F", 2, 2, 6, false), ("A", 0, 0, 10, false), ("F", 2, 2, 6, false)], [0, 1, 2, 3] },
+        // Boxes that only touch share no pixel.
+        { "touching", [("A", 0, 0, 10, false), ("F", 10, 0, 10, false), ("A", 20, 0, 10, false)], [0, 2, 1] },
+        // The second atlas quad lies over the font quad before it, so it stays after it.
+        { "covering", [("A", 0, 0, 10, false), ("F", 20, 0, 10, false), ("A", 25, 0, 10, false)], [0, 1, 2] },
+        // A plain command goes with the texture before it; the font quad after it moves back past both.
+        { "plain joins", [("F", 0, 0, 10, false), ("A", 20, 0, 10, false), ("-", 40, 0, 10, false), ("F", 60, 0, 10, false)], [0, 3, 1, 2] },
+        // A plain command starts a run that a textured one then names; another texture starts its own.
+        { "plain first", [("-", 0, 0, 5, false), ("F", 10, 0, 5, false), ("A", 20, 0, 5, false), ("F", 30, 0, 5, false)], [0, 1, 3, 2] },
+        // A clipped command and an unclipped one of the same texture do not share a call.
+        { "clip apart", [("A", 0, 0, 5, true), ("F", 20, 0, 5, false), ("A", 40, 0, 5, false)], [0, 1, 2] },
+        // Cut by its clip, the last quad no longer reaches the font quad at 20, so it joins the first.
+        { "clip cuts", [("A", 0, 0, 5, true), ("F", 20, 0, 10, false), ("A", 5, 0, 20, true)], [0, 2, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Commands_of_one_texture_gather_without_passing_what_they_overlap(string name, (string, float, float, float, bool)[] quads, int[] expected)
+        => Assert.True(expected.SequenceEqual(Order(quads)), $"{name}: {string.Join(",", Order(quads))}");
+}
