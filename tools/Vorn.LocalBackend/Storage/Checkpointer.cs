@@ -4,25 +4,36 @@ using Microsoft.Data.Sqlite;
 namespace Vorn.LocalBackend.Storage;
 
 /// <summary>
-/// Folds the write-ahead log back into the database file beside the writers, so that no commit pays for it: a commit
-/// that folded the log itself synced the disk twice and took 10-40 ms, which every report sharing that commit waited
-/// for. After commits it copies what they logged, on a connection of its own, in the mode that waits for no reader or
-/// writer (a reader's snapshot keeps its pages in the log until it ends). The log starts again from its beginning only
-/// when a writer begins with every page of it folded back and no reader reading from it; under steady writing that
-/// moment may not come, so each time the log grew by <see cref="RestartPages"/> pages the last few are folded back
-/// inside the writer's slot, waiting up to <see cref="RestartWait"/> for the readers to leave the log, and the next
-/// commit starts it anew.
+/// Folds the write-ahead log back into the database file beside the writers, so that no commit waits for a fold's two
+/// disk syncs (10-40 ms on a loaded machine, which every report sharing that commit waited for). After commits it copies
+/// what they logged, on a connection of its own, in the mode that waits for no reader or writer (a reader's snapshot
+/// keeps its pages in the log until it ends). The log starts again from its beginning only when a writer begins with
+/// every page of it folded back and no reader reading from it. So once the log holds <see cref="RestartPages"/> pages
+/// the checkpointer folds after each commit, each fold copying only what came during the one before, until one copied
+/// the whole log with no commit beside it; then, in the writer's slot and while still nothing was committed, it waits
+/// for the readers that began before that fold to leave the log, a wait with nothing to copy and nothing to sync, and
+/// the next commit starts the log anew. Only when writing never paused for a fold's length and the log grew to
+/// <see cref="LastResortPages"/> does a fold inside the slot copy the last pages, syncing while the writers wait.
 /// </summary>
 internal sealed class Checkpointer : IAsyncDisposable
 {
-    /// <summary>Pages (4 KiB each) the log may hold before a fold inside the writer's slot lets it start again.</summary>
-    public const int RestartPages = 4096;
+    /// <summary>Pages (4 KiB each) the log may hold before the checkpointer looks for a moment to start it again.</summary>
+    public const int RestartPages = 2048;
+
+    /// <summary>Pages past which a commit folds the log back itself (the checkpointer could not keep up).</summary>
+    public const int CommitFoldPages = 16384;
+
+    /// <summary>Pages past which the log is started again by a fold that copies and syncs inside the writer's slot.</summary>
+    private const int LastResortPages = 12288;
 
     /// <summary>How long the fold inside the writer's slot waits for readers to leave the log; a longer read leaves it to a later fold.</summary>
     private static readonly TimeSpan RestartWait = TimeSpan.FromMilliseconds(20);
 
-    /// <summary>The shortest time between two folds, so that a stream of commits folds in batches.</summary>
+    /// <summary>The shortest time between two folds while the log is within its bound, so that a stream of commits folds in batches.</summary>
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>A version no reading of the database's gives.</summary>
+    private const long Unknown = -1;
 
     private readonly Database database;
     private readonly string connectionString;
@@ -58,34 +69,37 @@ internal sealed class Checkpointer : IAsyncDisposable
             await connection.OpenAsync(cancellationToken);
             await using (var settings = connection.CreateCommand())
             {
-                settings.CommandText = "PRAGMA busy_timeout = " + (int)RestartWait.TotalMilliseconds;
+                // A fold that finds readers on the log returns at once: the checkpointer waits for them itself.
+                settings.CommandText = "PRAGMA busy_timeout = 0";
                 await settings.ExecuteNonQueryAsync(cancellationToken);
             }
             await using var passive = connection.CreateCommand();
             passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
             await using var restart = connection.CreateCommand();
             restart.CommandText = "PRAGMA wal_checkpoint(RESTART)";
-            long slotFoldAt = RestartPages;
+            // Changes when another connection committed since this one last read it.
+            await using var version = connection.CreateCommand();
+            version.CommandText = "PRAGMA data_version";
+            long lastResortAt = LastResortPages;
             while (await commits.Reader.WaitToReadAsync(cancellationToken))
             {
                 commits.Reader.TryRead(out _);
-                var logged = await FoldOnceAsync(passive);
-                if (logged < RestartPages) slotFoldAt = RestartPages;
-                else if (logged >= slotFoldAt)
+                var before = await ReadAsync(version);
+                var fold = await FoldOnceAsync(passive);
+                var after = await ReadAsync(version);
+                if (fold.Logged < RestartPages)
                 {
-                    slotFoldAt = logged + RestartPages;
-                    // Inside the slot no commit adds pages, so the fold takes the log's last ones; it then waits a
-                    // moment for the readers still reading from the log, so that the next writer starts it again.
-                    try
-                    {
-                        await database.InWriterSlotAsync(() => FoldOnceAsync(restart), cancellationToken);
-                    }
-                    catch (TimeoutException)
-                    {
-                        // A writer held the slot for its whole time-out: the log grows on, and the next growth tries again.
-                    }
+                    lastResortAt = LastResortPages;
+                    await Task.Delay(Pause, cancellationToken);
                 }
-                await Task.Delay(Pause, cancellationToken);
+                else if (fold.Whole && before != Unknown && before == after) await RestartAsync(restart, version, after, cancellationToken);
+                else if (fold.Logged >= lastResortAt)
+                {
+                    lastResortAt = fold.Logged + CommitFoldPages - LastResortPages;
+                    await RestartAsync(restart, version, Unknown, cancellationToken);
+                }
+                // Past the bound the next commit folds again at once: each fold copies only what came during the one
+                // before, so it is shorter, until one has no commit beside it.
             }
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
@@ -98,17 +112,63 @@ internal sealed class Checkpointer : IAsyncDisposable
         }
     }
 
-    /// <summary>One fold; the pages the log holds, or 0 when it did not run (another fold ran, a disk error: the next commit tries again).</summary>
-    private static async Task<long> FoldOnceAsync(SqliteCommand command)
+    /// <summary>
+    /// Lets the next commit start the log anew. Inside the writer's slot no commit comes: when the database is still at
+    /// the version <paramref name="seen"/> of the last fold, which left every page of the log in the file, a fold there
+    /// copies nothing and syncs nothing, and only finds whether readers that began before it still read from the log;
+    /// they are waited for, up to <see cref="RestartWait"/>. Without that version (<see cref="Unknown"/>: the log grew
+    /// to its last resort) the first fold copies the log's last pages, syncing inside the slot.
+    /// </summary>
+    private async Task RestartAsync(SqliteCommand restart, SqliteCommand version, long seen, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await database.InWriterSlotAsync(async () =>
+            {
+                if (seen != Unknown && await ReadAsync(version) != seen) return false;
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (await FoldOnceAsync(restart) is { Busy: true, Logged: > 0 } && waited.Elapsed < RestartWait) await Task.Delay(1, cancellationToken);
+                return true;
+            }, cancellationToken);
+        }
+        catch (TimeoutException)
+        {
+            // A writer held the slot for its whole time-out: the log grows on, and a later fold tries again.
+        }
+    }
+
+    /// <summary>One fold: whether it was kept from its end, the pages in the log and how many of them are in the file; kept from its end with none when it did not run (another fold ran, a disk error: the next commit tries again).</summary>
+    private static async Task<Fold> FoldOnceAsync(SqliteCommand command)
     {
         try
         {
             await using var reader = await command.ExecuteReaderAsync(CancellationToken.None);
-            return await reader.ReadAsync(CancellationToken.None) && reader.GetInt64(0) == 0 ? reader.GetInt64(1) : 0;
+            return await reader.ReadAsync(CancellationToken.None) ? new Fold(reader.GetInt64(0) != 0, reader.GetInt64(1), reader.GetInt64(2)) : Fold.NotRun;
         }
         catch (SqliteException)
         {
-            return 0;
+            return Fold.NotRun;
         }
+    }
+
+    /// <summary>The database's version as this connection sees it; <see cref="Unknown"/> when it could not be read.</summary>
+    private static async Task<long> ReadAsync(SqliteCommand version)
+    {
+        try
+        {
+            return Convert.ToInt64(await version.ExecuteScalarAsync(CancellationToken.None), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException)
+        {
+            return Unknown;
+        }
+    }
+
+    /// <summary>What one fold found: whether readers or another fold kept it from its end, the pages in the log and how many of them are in the database file.</summary>
+    private readonly record struct Fold(bool Busy, long Logged, long Folded)
+    {
+        public static readonly Fold NotRun = new(true, 0, 0);
+
+        public bool Whole => Logged > 0 && Folded == Logged;
     }
 }

@@ -27,7 +27,7 @@ public sealed class Database : IAsyncDisposable
     // on file spilled past 64 KiB to a temporary file on disk, once in nearly every group, so the pages a match-end
     // report changed were written out once more while it held the write lock (the 32 turns of a batch took 7-9 ms on a
     // loaded machine against 5.5-6.5 ms in memory). It holds no more than one group's changed pages, until it commits.
-    private static readonly string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = " + 4 * Checkpointer.RestartPages;
+    private static readonly string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = " + Checkpointer.CommitFoldPages;
 
     // The longest wait for a slot, as long as a statement may wait on a lock: a writer that never ends fails the
     // requests behind it instead of holding them for ever.
