@@ -334,11 +334,15 @@ public partial class UnitState
         for (var i = 0; i < externalStates.Count; i++) externalStates[i].UpdateCondition(fixedDeltaTime);
     }
 
-    /// <summary>
-    /// Cancels and removes at once every running state made by that skill. The states it ended are kept as spares only once
-    /// the outermost such removal is over: until then a copy of the running states may still reach them.
-    /// </summary>
+    /// <summary>Cancels and removes at once every running state made by that skill (see <see cref="RemoveAtOnce"/>).</summary>
     public virtual void RemoveExternalStateImmediately(SkillScript skillScript)
+        => RemoveAtOnce(static (state, skill) => ReferenceEquals(state.skillScript, skill), skillScript);
+
+    /// <summary>
+    /// Cancels and removes at once, in list order, every running state that the test picks. The states it ended are kept as
+    /// spares only once the outermost such removal is over: until then a copy of the running states may still reach them.
+    /// </summary>
+    protected void RemoveAtOnce<T>(Func<ExternalState, T, bool> removes, T argument)
     {
         // A copy of the running states, as an end may change the list; each depth of nesting rents its own.
         var running = RentStateList();
@@ -348,7 +352,7 @@ public partial class UnitState
         {
             foreach (var state in running)
             {
-                if (!ReferenceEquals(state.skillScript, skillScript)) continue;
+                if (!removes(state, argument)) continue;
                 End(state, finish: false);
                 removedAtOnce.Add(state);
             }

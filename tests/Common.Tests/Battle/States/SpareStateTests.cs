@@ -80,6 +80,10 @@ public sealed class SpareStateTests : IDisposable
         ("SkillGroundAdvanceMove", true) => new ActionScript().SkillGroundAdvanceMove(SecondTick, 2f, 0.2f, 0.4f, 0.2f, 0.2f, 0f),
         ("ThunderDamage", false) => new ActionScript().ThunderDamage(AttackType.Cut, 2f, false, 0.2f, 0.1f),
         ("ThunderDamage", true) => new ActionScript().MiracleThunderDamage(AttackType.Magic, 3f, true, 0.4f, 0.2f),
+        ("FireDamage", false) => new ActionScript().FireDamage(AttackType.Cut, 2f, false, 0.2f, 0.1f),
+        ("FireDamage", true) => new ActionScript().MiracleFireDamage(3f, true, 0.4f, 0.2f),
+        ("BurnDamage", false) => new ActionScript().BurnDamage(AttackType.Hit, 2f, true, 0.2f, 0.1f),
+        ("BurnDamage", true) => new ActionScript().MiracleBurnDamage(4f, false, 0.5f, 0.2f),
         ("RemoveDebuff", _) => new ActionScript().RemoveDebuff(),
         ("RemoveBuff", _) => new ActionScript().RemoveBuff(),
         ("Chill", false) => new ActionScript().Chill(-10f, 0.2f, 0.1f),
@@ -172,6 +176,8 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("IntervalSkill")]
     [InlineData("SkillGroundAdvanceMove")]
     [InlineData("ThunderDamage")]
+    [InlineData("FireDamage")]
+    [InlineData("BurnDamage")]
     [InlineData("RemoveDebuff")]
     [InlineData("RemoveBuff")]
     [InlineData("Chill")]
