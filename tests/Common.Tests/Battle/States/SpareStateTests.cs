@@ -360,6 +360,28 @@ public sealed class SpareStateTests : IDisposable
     }
 
     /// <summary>
+    /// The states a champion's command skill breaks, or a theft of its stolenable effects removes, are ended at once as a
+    /// skill's removal ends them, and built again likewise.
+    /// </summary>
+    [Theory]
+    [InlineData("active skill")]
+    [InlineData("theft")]
+    public void StateAChampionLosesAtOnceIsBuiltAgain(string removal)
+    {
+        var champion = battle.AddHero(battle.Home, position: new Vector2(-6f, 0f));
+        var action = new ActionScript().WeakWait(5f);
+        if (removal == "theft") action.Stolenable();
+        champion.state.Action(Actions.Skill(action), action, source, null, null, 0, false);
+        var lost = Assert.Single(champion.state.externalStates.OfType<WeakWaitState>());
+
+        if (removal == "theft") champion.State.RemoveAllStolenableSkill();
+        else champion.State.RemoveBreakableExternalStates(SkillType.Active);
+
+        Assert.DoesNotContain(lost, champion.state.externalStates);
+        Assert.Same(lost, Assert.Single(new ActionScript().WeakWait(1f).GetExternalStates(victim, source, false)));
+    }
+
+    /// <summary>
     /// A removal at once that fails midway (an end's callback throws; the battle logs the failed step and goes on) must not
     /// leave the unit as if a removal were still in progress: the states its later removals end are built again.
     /// </summary>
