@@ -288,7 +288,8 @@ public partial class UnitState
 
     /// <summary>
     /// Cancels and removes, in list order, every state that does not continue after death. First the condition skills of
-    /// the running states take one last look, so that one waiting for the death (a curse's summon) fires.
+    /// the running states take one last look, so that one waiting for the death (a curse's summon) fires. The ended states
+    /// are kept as spares as a removal at once keeps them.
     /// </summary>
     public void CancelAllExternalStates()
     {
@@ -303,6 +304,7 @@ public partial class UnitState
                 continue;
             }
             End(state, finish: false);
+            KeepEndedAtOnce(state);
             index = Math.Min(index, externalStates.Count);
         }
     }
@@ -366,6 +368,16 @@ public partial class UnitState
         if (removalDepth > 0) return;
         foreach (var removed in removedAtOnce) KeepSpare(removed);
         removedAtOnce.Clear();
+    }
+
+    /// <summary>
+    /// Keeps a state ended outside its own step: at once, or, while a removal at once is in progress (whose copy of the
+    /// running states may still reach it), once the outermost removal is over.
+    /// </summary>
+    private void KeepEndedAtOnce(ExternalState ended)
+    {
+        if (removalDepth > 0) removedAtOnce.Add(ended);
+        else KeepSpare(ended);
     }
 
     /// <summary>Marks every buff-or-debuff state for cancelling (the end of a battle).</summary>

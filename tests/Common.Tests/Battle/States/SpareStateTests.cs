@@ -359,6 +359,19 @@ public sealed class SpareStateTests : IDisposable
         Assert.Contains(DelayState.For(victim, source, 1f), ended);
     }
 
+    /// <summary>A unit that dies cancels its running states; they are built again for another unit's next action of their kind.</summary>
+    [Fact]
+    public void StateOfADeadUnitIsBuiltAgain()
+    {
+        var running = Apply(new ActionScript().Delay(5f));
+        victim.Die(null);
+        for (var i = 0; i < 120 && victim.state.externalStates.Count > 0; i++) battle.Step();
+        Assert.Empty(victim.state.externalStates);
+        var other = battle.AddTrooper(battle.Home, position: new Vector2(-5f, 2f));
+
+        Assert.Same(running, Assert.Single(new ActionScript().Delay(1f).GetExternalStates(other, source, false)));
+    }
+
     /// <summary>
     /// The states a champion's command skill breaks, or a theft of its stolenable effects removes, are ended at once as a
     /// skill's removal ends them, and built again likewise.
