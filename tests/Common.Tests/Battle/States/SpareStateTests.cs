@@ -373,6 +373,34 @@ public sealed class SpareStateTests : IDisposable
     }
 
     /// <summary>
+    /// A death's cancelling that runs inside a removal at once (an end's callback) keeps what it ended only once the removal
+    /// is over: an action used meanwhile must get a new state, not one that the removal's copy still reaches.
+    /// </summary>
+    [Fact]
+    public void StatesADeathCancelsDuringARemovalAtOnceAreBuiltAgainOnlyAfterIt()
+    {
+        var action = new ActionScript().Delay(5f);
+        var skill = Actions.Skill(action);
+        var other = new ActionScript().Delay(5f);
+        ExternalState? madeMeanwhile = null;
+        void Dies()
+        {
+            victim.state.CancelAllExternalStates();
+            madeMeanwhile = Assert.Single(new ActionScript().Delay(1f).GetExternalStates(victim, source, false));
+        }
+        victim.state.Action(skill, action, source, null, Dies, 0, false);
+        victim.state.Action(Actions.Skill(other), other, source, null, null, 0, false);
+        var ended = victim.state.externalStates.ToList();
+
+        victim.state.RemoveExternalStateImmediately(skill);
+
+        Assert.Empty(victim.state.externalStates);
+        Assert.NotNull(madeMeanwhile);
+        Assert.DoesNotContain(madeMeanwhile, ended);
+        Assert.Contains(DelayState.For(victim, source, 1f), ended);
+    }
+
+    /// <summary>
     /// The states a champion's command skill breaks, or a theft of its stolenable effects removes, are ended at once as a
     /// skill's removal ends them, and built again likewise.
     /// </summary>
