@@ -401,6 +401,37 @@ public sealed class SpareStateTests : IDisposable
     }
 
     /// <summary>
+    /// A character's next jump moves its last landing point once nothing aims at it any more, to exactly what a new point
+    /// would be; while the last jump still aims at it, the next jump gets a new point and the held one stays where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LandingPointIsUsedAgainOnlyOnceNothingAimsAtIt(bool stillJumping)
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { jumpSkill = TrooperSkills.Jump(7f, 11f, 0.4f) });
+        var jumper = battle.AddTrooper(battle.Home, BattleTables.Probe, new Vector2(1f, 1f));
+        jumper.UseJump(jumper.position, new Vector2(1f, 4f));
+        var first = Landing(jumper);
+        for (var i = 0; i < 240 && !stillJumping && jumper.state.externalStates.Count > 0; i++) battle.Step();
+        Assert.Equal(stillJumping, jumper.state.externalStates.Count > 0);
+
+        jumper.UseJump(jumper.position, new Vector2(3f, 2f));
+        var second = Landing(jumper);
+        var fresh = new SimpleObject(jumper, jumper.gamerId, new Vector2(3f, 2f), PlaneVector.Normalized(new Vector2(3f, 2f) - jumper.position), 0f);
+
+        Assert.Equal(!stillJumping, ReferenceEquals(first, second));
+        Assert.Equal(Point(fresh), Point(second));
+        if (stillJumping) Assert.Equal(new Vector2(1f, 4f), first.position);
+    }
+
+    private static SimpleObject Landing(Character jumper)
+        => Assert.IsType<SimpleObject>(jumper.state.externalStates.OfType<JumpState>().Last().positionTarget);
+
+    private static object Point(SimpleObject point)
+        => (point.owner, point.player, point.gamerId, point.position, point.forward, point.radius, point.width, point.depth, point.isBox);
+
+    /// <summary>
     /// The states a champion's command skill breaks, or a theft of its stolenable effects removes, are ended at once as a
     /// skill's removal ends them, and built again likewise.
     /// </summary>
