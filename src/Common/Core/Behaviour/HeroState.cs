@@ -129,15 +129,7 @@ public class HeroState : CharacterState
 
     /// <summary>Cancels and removes at once, in list order, every effect the skill type breaks.</summary>
     public void RemoveBreakableExternalStates(SkillType skillType)
-    {
-        var running = RentStateList();
-        running.AddRange(externalStates);
-        foreach (var state in running)
-        {
-            if (state.IsBreakableFrom(skillType)) End(state, finish: false);
-        }
-        ReturnStateList(running);
-    }
+        => RemoveAtOnce(static (state, type) => state.IsBreakableFrom(type), skillType);
 
     /// <summary>
     /// Ends the states a command skill of the kind breaks, as its use would, then tells whether the host takes it now (it is
@@ -206,15 +198,7 @@ public class HeroState : CharacterState
 
     /// <summary>Cancels and removes at once every effect whose skill has a stolenable action.</summary>
     public void RemoveAllStolenableSkill()
-    {
-        var running = RentStateList();
-        running.AddRange(externalStates);
-        foreach (var state in running)
-        {
-            if (state.skillScript is { } skill && skill.actionScripts.Exists(static action => action.stolanable)) End(state, finish: false);
-        }
-        ReturnStateList(running);
-    }
+        => RemoveAtOnce(static (state, _) => state.skillScript is { } skill && skill.actionScripts.Exists(static action => action.stolanable), false);
 
     /// <summary>The champion script's skill of the type; the empty skill when the script has none.</summary>
     private SkillScript Skill(SkillType skillType) => character.Script.GetSkill(skillType) ?? SkillScript.Empty;

@@ -288,7 +288,8 @@ public partial class UnitState
 
     /// <summary>
     /// Cancels and removes, in list order, every state that does not continue after death. First the condition skills of
-    /// the running states take one last look, so that one waiting for the death (a curse's summon) fires.
+    /// the running states take one last look, so that one waiting for the death (a curse's summon) fires. The ended states
+    /// are kept as spares as a removal at once keeps them.
     /// </summary>
     public void CancelAllExternalStates()
     {
@@ -303,6 +304,7 @@ public partial class UnitState
                 continue;
             }
             End(state, finish: false);
+            KeepEndedAtOnce(state);
             index = Math.Min(index, externalStates.Count);
         }
     }
@@ -334,11 +336,15 @@ public partial class UnitState
         for (var i = 0; i < externalStates.Count; i++) externalStates[i].UpdateCondition(fixedDeltaTime);
     }
 
-    /// <summary>
-    /// Cancels and removes at once every running state made by that skill. The states it ended are kept as spares only once
-    /// the outermost such removal is over: until then a copy of the running states may still reach them.
-    /// </summary>
+    /// <summary>Cancels and removes at once every running state made by that skill (see <see cref="RemoveAtOnce"/>).</summary>
     public virtual void RemoveExternalStateImmediately(SkillScript skillScript)
+        => RemoveAtOnce(static (state, skill) => ReferenceEquals(state.skillScript, skill), skillScript);
+
+    /// <summary>
+    /// Cancels and removes at once, in list order, every running state that the test picks. The states it ended are kept as
+    /// spares only once the outermost such removal is over: until then a copy of the running states may still reach them.
+    /// </summary>
+    protected void RemoveAtOnce<T>(Func<ExternalState, T, bool> removes, T argument)
     {
         // A copy of the running states, as an end may change the list; each depth of nesting rents its own.
         var running = RentStateList();
@@ -348,7 +354,7 @@ public partial class UnitState
         {
             foreach (var state in running)
             {
-                if (!ReferenceEquals(state.skillScript, skillScript)) continue;
+                if (!removes(state, argument)) continue;
                 End(state, finish: false);
                 removedAtOnce.Add(state);
             }
@@ -362,6 +368,16 @@ public partial class UnitState
         if (removalDepth > 0) return;
         foreach (var removed in removedAtOnce) KeepSpare(removed);
         removedAtOnce.Clear();
+    }
+
+    /// <summary>
+    /// Keeps a state ended outside its own step: at once, or, while a removal at once is in progress (whose copy of the
+    /// running states may still reach it), once the outermost removal is over.
+    /// </summary>
+    private void KeepEndedAtOnce(ExternalState ended)
+    {
+        if (removalDepth > 0) removedAtOnce.Add(ended);
+        else KeepSpare(ended);
     }
 
     /// <summary>Marks every buff-or-debuff state for cancelling (the end of a battle).</summary>

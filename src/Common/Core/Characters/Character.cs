@@ -72,6 +72,9 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>The enemy side's goal point.</summary>
     public IPositionObject enemyHomePos { get; protected set; } = null!;
 
+    /// <summary>Where the character last jumped to (see <see cref="UseJump"/>).</summary>
+    private SimpleObject? landing;
+
     /// <summary>While set on the host, a death call only raises <see cref="OnPrepareDie"/>.</summary>
     public bool prepareDie { get; private set; }
 
@@ -282,11 +285,16 @@ public abstract class Character : Unit, INavCharacter
         State.agent.navSimulator?.ModifyBlockedPosition(this, false);
     }
 
-    /// <summary>Jumps from a point to the landing point with the script's jump skill; the agent forgets its jump point.</summary>
+    /// <summary>
+    /// Jumps from a point to the landing point with the script's jump skill; the agent forgets its jump point. The last
+    /// jump's landing is moved to the new one once nothing aims at it any more, else a new landing is made.
+    /// </summary>
     public void UseJump(Vector2 from, Vector2 jumpPoint)
     {
         SetPosition(from);
-        var landing = new SimpleObject(this, gamerId, jumpPoint, PlaneVector.Normalized(jumpPoint - position), 0f);
+        var facing = PlaneVector.Normalized(jumpPoint - position);
+        if (landing is { held: false } last) last.SetPositionForward(jumpPoint, facing);
+        else landing = new SimpleObject(this, gamerId, jumpPoint, facing, 0f);
         UseSkill(Script.GetSkill(SkillType.Jump) ?? SkillScript.Empty, landing, false, null, null, null, 0);
         State.agent.ResetJumpPoint();
     }

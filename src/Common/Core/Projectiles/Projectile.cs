@@ -11,7 +11,7 @@ namespace Core;
 /// client simulate it alike from the same skill starts. Its side steps it and drops it once <see cref="Update"/> reports it
 /// finished.
 /// </summary>
-public sealed partial class Projectile : IPositionObject
+public sealed partial class Projectile : IPositionObject, IHeldAim
 {
     /// <summary>Camera cues to play; raised by the side when it drops the projectile.</summary>
     public Action<List<GuidEffect>>? OnPlayCameraEffect;
@@ -66,10 +66,10 @@ public sealed partial class Projectile : IPositionObject
     /// <summary>The side that keeps this finished projectile as soon as its last holder lets go; none otherwise.</summary>
     private Player? keeperWhenLetGo;
 
-    internal void Hold() => holders++;
+    public void Hold() => holders++;
 
     /// <summary>A holder can no longer reach the projectile; the last one hands a finished one to the side that waits for it.</summary>
-    internal void LetGo()
+    public void LetGo()
     {
         if (--holders > 0 || keeperWhenLetGo is not { } keeper) return;
         keeperWhenLetGo = null;
@@ -110,7 +110,7 @@ public sealed partial class Projectile : IPositionObject
         laterHits?.Clear();
         destination = target.GetPosition();
         RefreshMainTarget(target);
-        (chainedFrom as Projectile)?.Hold();
+        (chainedFrom as IHeldAim)?.Hold();
     }
 
     private void LaunchChained(ProjectileScript projectileScript, Projectile ownerProjectile, IPositionObject chainedFrom, IPositionObject target, int chains)
@@ -172,8 +172,8 @@ public sealed partial class Projectile : IPositionObject
     public void RefreshMainTarget(IPositionObject target)
     {
         mainTarget = target;
-        // A projectile aimed at another holds it for good.
-        (target as Projectile)?.Hold();
+        // A projectile aimed at another or at a point holds it for good.
+        (target as IHeldAim)?.Hold();
         positionType = script.positionType ?? (target.GetPositionType() == PositionType.All ? PositionType.Ground : target.GetPositionType());
         if (script.distance <= 0f)
         {

@@ -4,7 +4,7 @@ using Data;
 namespace Core;
 
 /// <summary>A bare point with a radius that serves as a target position: a drop point, a jump point, an aim point, a goal.</summary>
-public sealed class SimpleObject : IPositionObject
+public sealed class SimpleObject : IPositionObject, IHeldAim
 {
     public string? gamerId;
     public Vector2 position;
@@ -36,6 +36,16 @@ public sealed class SimpleObject : IPositionObject
     }
 
     public Character? owner { get; }
+
+    /// <summary>The states and projectiles aiming at the point that may still read it (see <see cref="IHeldAim"/>).</summary>
+    private int holders;
+
+    /// <summary>Something may still read the point: its maker makes a new one rather than move this one.</summary>
+    public bool held => holders > 0;
+
+    public void Hold() => holders++;
+
+    public void LetGo() => holders--;
 
     public Player? player { get; }
 

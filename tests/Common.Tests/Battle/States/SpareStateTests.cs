@@ -80,6 +80,10 @@ public sealed class SpareStateTests : IDisposable
         ("SkillGroundAdvanceMove", true) => new ActionScript().SkillGroundAdvanceMove(SecondTick, 2f, 0.2f, 0.4f, 0.2f, 0.2f, 0f),
         ("ThunderDamage", false) => new ActionScript().ThunderDamage(AttackType.Cut, 2f, false, 0.2f, 0.1f),
         ("ThunderDamage", true) => new ActionScript().MiracleThunderDamage(AttackType.Magic, 3f, true, 0.4f, 0.2f),
+        ("FireDamage", false) => new ActionScript().FireDamage(AttackType.Cut, 2f, false, 0.2f, 0.1f),
+        ("FireDamage", true) => new ActionScript().MiracleFireDamage(3f, true, 0.4f, 0.2f),
+        ("BurnDamage", false) => new ActionScript().BurnDamage(AttackType.Hit, 2f, true, 0.2f, 0.1f),
+        ("BurnDamage", true) => new ActionScript().MiracleBurnDamage(4f, false, 0.5f, 0.2f),
         ("RemoveDebuff", _) => new ActionScript().RemoveDebuff(),
         ("RemoveBuff", _) => new ActionScript().RemoveBuff(),
         ("Chill", false) => new ActionScript().Chill(-10f, 0.2f, 0.1f),
@@ -172,6 +176,8 @@ public sealed class SpareStateTests : IDisposable
     [InlineData("IntervalSkill")]
     [InlineData("SkillGroundAdvanceMove")]
     [InlineData("ThunderDamage")]
+    [InlineData("FireDamage")]
+    [InlineData("BurnDamage")]
     [InlineData("RemoveDebuff")]
     [InlineData("RemoveBuff")]
     [InlineData("Chill")]
@@ -351,6 +357,100 @@ public sealed class SpareStateTests : IDisposable
         Assert.DoesNotContain(usedAgain, ended);
         Assert.Same(usedAgain, Assert.Single(victim.state.externalStates));
         Assert.Contains(DelayState.For(victim, source, 1f), ended);
+    }
+
+    /// <summary>A unit that dies cancels its running states; they are built again for another unit's next action of their kind.</summary>
+    [Fact]
+    public void StateOfADeadUnitIsBuiltAgain()
+    {
+        var running = Apply(new ActionScript().Delay(5f));
+        victim.Die(null);
+        for (var i = 0; i < 120 && victim.state.externalStates.Count > 0; i++) battle.Step();
+        Assert.Empty(victim.state.externalStates);
+        var other = battle.AddTrooper(battle.Home, position: new Vector2(-5f, 2f));
+
+        Assert.Same(running, Assert.Single(new ActionScript().Delay(1f).GetExternalStates(other, source, false)));
+    }
+
+    /// <summary>
+    /// A death's cancelling that runs inside a removal at once (an end's callback) keeps what it ended only once the removal
+    /// is over: an action used meanwhile must get a new state, not one that the removal's copy still reaches.
+    /// </summary>
+    [Fact]
+    public void StatesADeathCancelsDuringARemovalAtOnceAreBuiltAgainOnlyAfterIt()
+    {
+        var action = new ActionScript().Delay(5f);
+        var skill = Actions.Skill(action);
+        var other = new ActionScript().Delay(5f);
+        ExternalState? madeMeanwhile = null;
+        void Dies()
+        {
+            victim.state.CancelAllExternalStates();
+            madeMeanwhile = Assert.Single(new ActionScript().Delay(1f).GetExternalStates(victim, source, false));
+        }
+        victim.state.Action(skill, action, source, null, Dies, 0, false);
+        victim.state.Action(Actions.Skill(other), other, source, null, null, 0, false);
+        var ended = victim.state.externalStates.ToList();
+
+        victim.state.RemoveExternalStateImmediately(skill);
+
+        Assert.Empty(victim.state.externalStates);
+        Assert.NotNull(madeMeanwhile);
+        Assert.DoesNotContain(madeMeanwhile, ended);
+        Assert.Contains(DelayState.For(victim, source, 1f), ended);
+    }
+
+    /// <summary>
+    /// A character's next jump moves its last landing point once nothing aims at it any more, to exactly what a new point
+    /// would be; while the last jump still aims at it, the next jump gets a new point and the held one stays where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LandingPointIsUsedAgainOnlyOnceNothingAimsAtIt(bool stillJumping)
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { jumpSkill = TrooperSkills.Jump(7f, 11f, 0.4f) });
+        var jumper = battle.AddTrooper(battle.Home, BattleTables.Probe, new Vector2(1f, 1f));
+        jumper.UseJump(jumper.position, new Vector2(1f, 4f));
+        var first = Landing(jumper);
+        for (var i = 0; i < 240 && !stillJumping && jumper.state.externalStates.Count > 0; i++) battle.Step();
+        Assert.Equal(stillJumping, jumper.state.externalStates.Count > 0);
+
+        jumper.UseJump(jumper.position, new Vector2(3f, 2f));
+        var second = Landing(jumper);
+        var fresh = new SimpleObject(jumper, jumper.gamerId, new Vector2(3f, 2f), PlaneVector.Normalized(new Vector2(3f, 2f) - jumper.position), 0f);
+
+        Assert.Equal(!stillJumping, ReferenceEquals(first, second));
+        Assert.Equal(Point(fresh), Point(second));
+        if (stillJumping) Assert.Equal(new Vector2(1f, 4f), first.position);
+    }
+
+    private static SimpleObject Landing(Character jumper)
+        => Assert.IsType<SimpleObject>(jumper.state.externalStates.OfType<JumpState>().Last().positionTarget);
+
+    private static object Point(SimpleObject point)
+        => (point.owner, point.player, point.gamerId, point.position, point.forward, point.radius, point.width, point.depth, point.isBox);
+
+    /// <summary>
+    /// The states a champion's command skill breaks, or a theft of its stolenable effects removes, are ended at once as a
+    /// skill's removal ends them, and built again likewise.
+    /// </summary>
+    [Theory]
+    [InlineData("active skill")]
+    [InlineData("theft")]
+    public void StateAChampionLosesAtOnceIsBuiltAgain(string removal)
+    {
+        var champion = battle.AddHero(battle.Home, position: new Vector2(-6f, 0f));
+        var action = new ActionScript().WeakWait(5f);
+        if (removal == "theft") action.Stolenable();
+        champion.state.Action(Actions.Skill(action), action, source, null, null, 0, false);
+        var lost = Assert.Single(champion.state.externalStates.OfType<WeakWaitState>());
+
+        if (removal == "theft") champion.State.RemoveAllStolenableSkill();
+        else champion.State.RemoveBreakableExternalStates(SkillType.Active);
+
+        Assert.DoesNotContain(lost, champion.state.externalStates);
+        Assert.Same(lost, Assert.Single(new ActionScript().WeakWait(1f).GetExternalStates(victim, source, false)));
     }
 
     /// <summary>

@@ -37,16 +37,16 @@ public sealed partial class ActionScript
         => Verb((unit, target) => AbnormalDamageState.For(unit, target, stateName, type, AttackType.Special, damage, true, duration, interval, directly));
 
     public ActionScript BurnDamage(AttackType attackType, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new BurnAbnormalDamageState(unit, target, attackType, damage, false, duration, interval, directly));
+        => Verb((unit, target) => BurnAbnormalDamageState.For(unit, target, attackType, damage, false, duration, interval, directly));
 
     public ActionScript MiracleBurnDamage(float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new BurnAbnormalDamageState(unit, target, AttackType.Special, damage, true, duration, interval, directly));
+        => Verb((unit, target) => BurnAbnormalDamageState.For(unit, target, AttackType.Special, damage, true, duration, interval, directly));
 
     public ActionScript FireDamage(AttackType attackType, float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new FireAbnormalDamageState(unit, target, attackType, damage, false, duration, interval, directly));
+        => Verb((unit, target) => FireAbnormalDamageState.For(unit, target, attackType, damage, false, duration, interval, directly));
 
     public ActionScript MiracleFireDamage(float damage, bool directly, float duration, float interval)
-        => Verb((unit, target) => new FireAbnormalDamageState(unit, target, AttackType.Special, damage, true, duration, interval, directly));
+        => Verb((unit, target) => FireAbnormalDamageState.For(unit, target, AttackType.Special, damage, true, duration, interval, directly));
 
     public ActionScript ThunderDamage(AttackType attackType, float damage, bool directly, float duration, float interval)
         => Verb((unit, target) => ThunderAbnormalDamageState.For(unit, target, attackType, damage, false, duration, interval, directly));

@@ -50,7 +50,7 @@ public abstract partial class ExternalState
     {
         this.obj = obj;
         this.positionTarget = positionTarget;
-        (positionTarget as Projectile)?.Hold();
+        (positionTarget as IHeldAim)?.Hold();
         this.duration = ObjectExtension.CeilTo(duration, 1);
     }
 
@@ -81,7 +81,7 @@ public abstract partial class ExternalState
         skillScript = null;
         actionScript = null;
         positionTarget = target;
-        (target as Projectile)?.Hold();
+        (target as IHeldAim)?.Hold();
         conditionStates = null;
         nextSkillScript = null;
         reservePositionTarget = null;
@@ -98,14 +98,14 @@ public abstract partial class ExternalState
     }
 
     /// <summary>
-    /// The ended state has become a spare that nothing can reach: it lets go of the projectile it aimed at, so that the
-    /// projectile's side may fire it again once every state aiming at it has let go.
+    /// The ended state has become a spare that nothing can reach: it lets go of the projectile or point it aimed at, so
+    /// that its maker may use it again once every state aiming at it has let go.
     /// </summary>
     internal void LetGoOfAim()
     {
-        if (positionTarget is not Projectile projectile) return;
+        if (positionTarget is not IHeldAim aim) return;
         positionTarget = null;
-        projectile.LetGo();
+        aim.LetGo();
     }
 
     /// <summary>Move-immune units refuse the state; buildings drop it on arrival.</summary>
@@ -237,8 +237,8 @@ public abstract partial class ExternalState
     {
         nextSkillScript = next;
         reservePositionTarget = target;
-        // A state with a reserved follow-up is never built again, so it holds that projectile for good.
-        (target as Projectile)?.Hold();
+        // A state with a reserved follow-up is never built again, so it holds that projectile or point for good.
+        (target as IHeldAim)?.Hold();
         onReserveStart = onStart;
         onReserveFail = onFail;
         onReserveFinish = onFinishReserve;

@@ -10,6 +10,15 @@ public sealed class BurnAbnormalDamageState : FireAbnormalDamageState
     {
     }
 
+    /// <summary>The burning on the unit: a spare of its battle built again when there is one (a burning miracle strikes every unit in it), else a new one.</summary>
+    public static new BurnAbnormalDamageState For(Unit obj, IPositionObject? positionTarget, AttackType attackType, float damage, bool miracle, float duration, float interval, bool directly)
+    {
+        if (obj.state.TakeSpare<BurnAbnormalDamageState>() is not { } spare)
+            return new BurnAbnormalDamageState(obj, positionTarget, attackType, damage, miracle, duration, interval, directly);
+        spare.Relive(positionTarget, attackType, damage, miracle, duration, interval, directly);
+        return spare;
+    }
+
     protected override void OnIntervalAction()
     {
         base.OnIntervalAction();

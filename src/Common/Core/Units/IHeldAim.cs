@@ -1,0 +1,13 @@
+namespace Core;
+
+/// <summary>
+/// A target that its maker uses again once nothing that may read it aims at it: a state aiming at it holds it until the
+/// state has become a spare; a reserved follow-up or a projectile aimed at it holds it for good.
+/// </summary>
+public interface IHeldAim
+{
+    void Hold();
+
+    /// <summary>A holder can no longer reach the target.</summary>
+    void LetGo();
+}
