@@ -20,13 +20,16 @@ public sealed class StalledPeerMatchTests(Xunit.Abstractions.ITestOutputHelper o
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    [Fact]
-    public async Task A_player_whose_network_stops_carrying_the_hosts_bytes_costs_the_other_side_nothing_and_the_end_reaches_it_at_once()
+    // Just after the stall, and late in it (the host's queue for the silent player at its fullest, 5 s before the ping time-out).
+    [Theory]
+    [InlineData(2)]
+    [InlineData(10)]
+    public async Task A_player_whose_network_stops_carrying_the_hosts_bytes_costs_the_other_side_nothing_and_the_end_reaches_it_at_once(int stalledSeconds)
     {
         await using var backend = await FleetBackend.StartAsync();
         using var loop = new GameLoop();
-        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-stalled-home");
-        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-stalled-away");
+        await using var home = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-stalled-home-" + stalledSeconds);
+        await using var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-stalled-away-" + stalledSeconds);
         var hosted = await backend.MatchmakeAsync(home, away);
         await using var relay = new TcpRelay(home.Handed!.Room!.Port);
         home.Handed.Room.Port = relay.Port;
@@ -48,7 +51,7 @@ public sealed class StalledPeerMatchTests(Xunit.Abstractions.ITestOutputHelper o
         // Nothing the host sends reaches the home player any more, and nothing tells either side so.
         relay.StallHostSides();
         var stalled = Stopwatch.StartNew();
-        StepUntil(() => stalled.Elapsed > TimeSpan.FromSeconds(2), "the home side's silence", Patience);
+        StepUntil(() => stalled.Elapsed > TimeSpan.FromSeconds(stalledSeconds), "the home side's silence", Patience);
 
         // The away side gives up: its end comes as soon as the host reported it, while the host still holds the home
         // player's silent connection (its ping time-out is 15 s).
@@ -58,6 +61,7 @@ public sealed class StalledPeerMatchTests(Xunit.Abstractions.ITestOutputHelper o
         output.WriteLine($"The away side heard the end {surrendered.Elapsed.TotalSeconds:F1} s after its surrender, {stalled.Elapsed.TotalSeconds:F1} s after the stall.");
         Assert.DoesNotContain("no answer to a ping", backend.HostLog(hosted), StringComparison.Ordinal);
         Assert.False(away.Match!.Disconnected);
+        Assert.Empty(home.Match!.MatchEnds);
 
         var told = Jsons.Deserialize<MatchEndCustomResult>(Assert.Single(away.Match.MatchEnds).CustomResult!)!;
         Assert.Equal((1, -1), (told.PlayerResults!.Single(r => r.GamerId == home.GamerId).Win, told.PlayerResults!.Single(r => r.GamerId == away.GamerId).Win));
