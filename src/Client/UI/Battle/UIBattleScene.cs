@@ -69,8 +69,9 @@ public partial class UIBattleScene : UIScene
             CloseTopPopup();
             return;
         }
+        // Exit in the red of leaving, as the quit question's.
         OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE,
-            static () => Client.GameClient.GetClient().ReturnToWorld(), null);
+            static () => Client.GameClient.GetClient().ReturnToWorld(), null).SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
     }
 
 
