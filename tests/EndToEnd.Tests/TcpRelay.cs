@@ -7,7 +7,9 @@ namespace EndToEnd.Tests;
 /// The network between a client and its host, on 127.0.0.1: every connection made to <see cref="Port"/> is carried to
 /// the target port. <see cref="DropClientSides"/> is a phone changing networks: the client's side of every carried
 /// connection is reset, while the host's side stands unanswered until the host gives up on it; later connections are
-/// carried again.
+/// carried again. <see cref="StallHostSides"/> is a network that silently stops carrying what the host sends: nothing
+/// is read from the host's side any more (so its buffers fill) and nothing reaches the client, with no reset and no
+/// close; the client's bytes still reach the host.
 /// </summary>
 internal sealed class TcpRelay : IAsyncDisposable
 {
@@ -46,6 +48,15 @@ internal sealed class TcpRelay : IAsyncDisposable
                 connection.Client.Client.LingerState = new LingerOption(true, 0);
                 connection.Client.Close();
             }
+        }
+    }
+
+    /// <summary>Stops reading the host's side of every connection carried so far; both sides stay open.</summary>
+    public void StallHostSides()
+    {
+        lock (carried)
+        {
+            foreach (var connection in carried) connection.Stalled.Cancel();
         }
     }
 
@@ -92,28 +103,30 @@ internal sealed class TcpRelay : IAsyncDisposable
                 continue;
             }
 
-            var connection = new Carried(client, host, CancellationTokenSource.CreateLinkedTokenSource(stop.Token));
+            var dropped = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+            var connection = new Carried(client, host, dropped, CancellationTokenSource.CreateLinkedTokenSource(dropped.Token));
             lock (carried) carried.Add(connection);
-            _ = CarryAsync(connection, client, host);
-            _ = CarryAsync(connection, host, client);
+            _ = CarryAsync(connection, client, host, connection.Dropped.Token);
+            _ = CarryAsync(connection, host, client, connection.Stalled.Token);
         }
     }
 
-    // Copies one direction; when a side closes by itself, the other is closed too, as an end-to-end close would be.
-    private static async Task CarryAsync(Carried connection, TcpClient from, TcpClient to)
+    // Copies one direction until the token stops it; when a side closes by itself, the other is closed too, as an
+    // end-to-end close would be.
+    private static async Task CarryAsync(Carried connection, TcpClient from, TcpClient to, CancellationToken carry)
     {
         try
         {
-            await from.GetStream().CopyToAsync(to.GetStream(), connection.Dropped.Token);
+            await from.GetStream().CopyToAsync(to.GetStream(), carry);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or SocketException)
         {
         }
 
-        if (connection.Dropped.IsCancellationRequested) return;
+        if (carry.IsCancellationRequested) return;
         from.Close();
         to.Close();
     }
 
-    private sealed record Carried(TcpClient Client, TcpClient Host, CancellationTokenSource Dropped);
+    private sealed record Carried(TcpClient Client, TcpClient Host, CancellationTokenSource Dropped, CancellationTokenSource Stalled);
 }

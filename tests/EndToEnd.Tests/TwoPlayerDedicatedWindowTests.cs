@@ -32,7 +32,8 @@ namespace EndToEnd.Tests;
 /// comes back by itself with a re-entry ticket, plays on and sees its victory; so does one whose network silently
 /// stops carrying what the host sends it, which it notices only by its ping time-out; its connection-lost sign shows long
 /// before that, and one dropped while the match ends comes back after the end to its victory. A window killed mid-battle
-/// leaves its side standing unplayed: the host plays the match out and the side that kept playing wins.
+/// leaves its side standing unplayed: the host plays the match out and the side that kept playing wins. A window whose
+/// host died shows its connection lost, and its back key then asks whether to leave for the lobby, where Exit leads.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
 public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -208,6 +209,25 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         Assert.Equal(nameof(HostedMatchOutcome.Reported), result.Outcome);
     }
 
+    [WindowFact]
+    public async Task A_window_whose_host_is_gone_for_good_shows_the_connection_lost_and_its_back_key_leaves_the_battle_for_the_lobby()
+    {
+        await using var match = await LeagueMatch.StartAsync("gone");
+        var vorn = match.Window;
+
+        // The match host dies: the window tries it again once a second for ever and shows its connection lost.
+        DotnetProcess.Signal(match.Backend.Fleet.Find(match.Hosted.GameSessionId)!.Process, DotnetProcess.SIGKILL);
+        await vorn.WaitForAsync("connection lost", match.ShowsConnectionLost);
+
+        // The back key asks whether to leave; a second one closes the question, a third asks again and Exit leads to the lobby.
+        await match.BackKeyAsync("the question to leave", shown: true);
+        await match.BackKeyAsync("the question closed", shown: false);
+        await match.BackKeyAsync("the question again", shown: true);
+        vorn.Press(Centre(match.Leave));
+        // The lobby, its connection no longer lost: the match client stopped before the world came.
+        await vorn.WaitForAsync("lobby", image => Near(image, Corner(match.Start), UIWorldLobby_Battle.StartButton) && !match.ShowsConnectionLost(image));
+    }
+
     // The window's cards in turn (a miracle makes no squad) until the host makes one of its squads; the drags it took.
     private static async Task<int> PlayCardsUntilASquadAsync(LeagueMatch match)
     {
@@ -285,7 +305,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
     private sealed record Parts(TermsAgreement Terms, (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
         (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
-        (float Left, float Top, float Right, float Bottom) Lost);
+        (float Left, float Top, float Right, float Bottom) Lost, (float Left, float Top, float Right, float Bottom) Leave, (float Left, float Top, float Right, float Bottom) Stay);
 
     /// <summary>
     /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
@@ -402,6 +422,20 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             await shown;
         }
 
+        /// <summary>The Exit button of the question the back key asks in a battle whose connection is lost.</summary>
+        public (float Left, float Top, float Right, float Bottom) Leave => parts.Leave;
+
+        /// <summary>The lobby's Start button.</summary>
+        public (float Left, float Top, float Right, float Bottom) Start => parts.Start;
+
+        /// <summary>Presses the back key and waits until the question to leave shows, or shows no more.</summary>
+        public async Task BackKeyAsync(string what, bool shown)
+        {
+            Window.Pointer.PressKey(EndToEnd.WindowHost.XTestPointer.Escape);
+            Window.Pointer.ReleaseKey(EndToEnd.WindowHost.XTestPointer.Escape);
+            await Window.WaitForAsync(what, image => (Near(image, Corner(parts.Leave), UITemplates.PopupButton2) && Near(image, Corner(parts.Stay), UITemplates.PopupButton1)) == shown);
+        }
+
         /// <summary>The connection page's lost sign, in its red, over the battle.</summary>
         public bool ShowsConnectionLost(PngImage image) => Near(image, Corner(parts.Lost), UI.Page.MatchPageTemplates.LostIndicator);
 
@@ -451,7 +485,10 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             UI.Page.ConnectionPage.Instance.enabled = false;
             layout.Step();
             var lost = OnScreen(lostSign.GetComponent<RectTransform>()!, ScreenWindow.Height);
-            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost);
+            var question = layout.Scene.OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE, null, null);
+            layout.Step();
+            var (leave, stay) = (OnScreen(question.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height), OnScreen(question.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height));
+            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost, leave, stay);
         }
     }
 }

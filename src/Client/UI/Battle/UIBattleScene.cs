@@ -12,7 +12,9 @@ using UnitType = Data.UnitType;
 namespace UI.Battle;
 
 /// <summary>
-/// The user interface of the battle scene; its templates lie under "UI/Battle/". The back key does nothing in battle.
+/// The user interface of the battle scene; its templates lie under "UI/Battle/". The back key does nothing in battle
+/// while the match connection stands; once the connection page shows it lost, the back key asks whether to leave the
+/// battle for the world, so a battle whose host is gone for good can still be left.
 /// It owns the HP root, the world-space canvas that carries the bars and digits over the units (one child root per unit
 /// kind), the pool of HP bars (twenty plain ones made at set-up) and the billboard digits by unit and status; each HUD
 /// frame it turns them to the camera, draws nearer bars over farther ones and updates every bar.
@@ -61,6 +63,15 @@ public partial class UIBattleScene : UIScene
 
     public override void EscapeTopWindow()
     {
+        if (!UI.Page.ConnectionPage.IsShowingConnectionLost) return;
+        if (!IsEmptyPopups())
+        {
+            CloseTopPopup();
+            return;
+        }
+        // Exit in the red of leaving, as the quit question's.
+        OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE,
+            static () => Client.GameClient.GetClient().ReturnToWorld(), null).SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
     }
 
 

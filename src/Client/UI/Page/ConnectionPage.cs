@@ -33,6 +33,9 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
 
     public float connectionLostDeltaTime { get; private set; }
 
+    /// <summary>The page is made and shows its connection-lost sign now.</summary>
+    public static bool IsShowingConnectionLost => IsShow && Instance.connectionLostObj is { activeSelf: true };
+
     /// <summary>Makes the page once, shown, with both indicators hidden.</summary>
     public static void Create()
     {

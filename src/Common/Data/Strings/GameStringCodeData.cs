@@ -32,6 +32,7 @@ public static class GameStringCodeData
     public static string EXIT => Text(202104);
     public static string RETRY => Text(202105);
     public static string SERVER_NOT_ANSWERING => Text(3002);
+    public static string LEAVE_LOST_BATTLE_DESC => Text(3003);
     public static string DESC_ANOTHER_DEVICE => Text(202023);
     public static string UPDATE => Text(202025);
     public static string BUTTON_UPDATE => Text(202027);

@@ -10,6 +10,7 @@ using Engine.Input;
 using Engine.UI;
 using UI.Battle;
 using UI.Global;
+using UI.Page;
 using Client.Connection;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Messages;
@@ -322,6 +323,48 @@ public sealed class BattleHudTests : ClientFrame
         client.returnToWorldRoutine = () => RecordReturn(clientRanAtReturn);
         network.OnClickButton1();
         Assert.Equal([false], clientRanAtReturn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_does_nothing_in_battle_until_the_connection_is_lost_then_asks_to_leave_and_exit_stops_the_match_client_before_leaving(bool lost)
+    {
+        var reachability = Engine.Device.Reachability.Override;
+        try
+        {
+            // The connection page shows the connection lost (here from the device's report, this battle's host being in process).
+            Engine.Device.Reachability.Override = lost ? Engine.Device.NetworkReachability.NotReachable : Engine.Device.NetworkReachability.ViaLocalAreaNetwork;
+            ConnectionPage.Create();
+            Run(1.1f);
+            Assert.Equal(lost, ConnectionPage.IsShowingConnectionLost);
+            var scene = client.uiControl.uiScene!;
+            client.uiControl.EscapeTopWindow();
+            if (!lost)
+            {
+                Assert.Empty(scene.Popups);
+                return;
+            }
+
+            // A second back key closes the question, as any two-button popup; a third asks again.
+            var leave = Assert.IsType<UIGlobalSystemPopup>(Assert.Single(scene.Popups));
+            Assert.Equal(GameStringCodeData.LEAVE_LOST_BATTLE_DESC, leave.content!.text);
+            client.uiControl.EscapeTopWindow();
+            Assert.Empty(scene.Popups);
+            client.uiControl.EscapeTopWindow();
+            leave = Assert.IsType<UIGlobalSystemPopup>(Assert.Single(scene.Popups));
+
+            // Exit leaves the battle with its match client stopped first: its reconnecting ends with it.
+            var clientRanAtReturn = new List<bool>();
+            client.returnToWorldRoutine = () => RecordReturn(clientRanAtReturn);
+            Assert.True(VornNet.Common.External.Mediators.VornMediator.Instance!.NetworkManager!.client.active);
+            leave.OnClickButton1();
+            Assert.Equal([false], clientRanAtReturn);
+        }
+        finally
+        {
+            Engine.Device.Reachability.Override = reachability;
+        }
     }
 
     private static System.Collections.IEnumerator RecordReturn(List<bool> clientRan)
