@@ -87,9 +87,13 @@ internal static class DedicatedHost
         new GameObject("ServerScene").AddComponent<ServerScene>();
         new GameObject("HostingHealthReports").AddComponent<HostingHealthReports>();
         var frames = new GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
+        // The match's own frames, from its loading on, apart from the host's preparation before it.
+        var matchFrames = new GameObject("Match" + nameof(FrameTimes)).AddComponent<FrameTimes>();
+        matchFrames.label = "Match frames";
+        matchFrames.countsWhile = () => host.session is not null;
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(signals.Token, fleet?.Terminated ?? CancellationToken.None);
         loop.RunHeadless(FramesPerSecond, stop.Token);
-        if (frames.Summary() is { } summary) VornLogger.Log(summary);
+        foreach (var summary in new[] { frames.Summary(), matchFrames.Summary() }.OfType<string>()) VornLogger.Log(summary);
         mediator.StopServer();
         mediator.ServerDeInitialize();
         return 0;

@@ -7,7 +7,8 @@ namespace Vorn;
 
 /// <summary>
 /// The real time from one frame to the next (16.7 ms is on pace at 60 fps): the host logs their summary when it ends,
-/// which tells whether a machine keeps up with its matches; the window, with "--frame-log", logs the summary of each
+/// over its whole life and over its match's frames from loading on, which tells whether a machine keeps up with its
+/// matches; the window, with "--frame-log", logs the summary of each
 /// second's frames, so frame times are measured without outside tools.
 /// </summary>
 internal sealed class FrameTimes : Behaviour
@@ -18,6 +19,9 @@ internal sealed class FrameTimes : Behaviour
 
     /// <summary>What the summary line begins with.</summary>
     public string label { get; set; } = "Host frames";
+
+    /// <summary>Frames count only while this holds (none given: always); the first frame after a pause is not one.</summary>
+    public Func<bool>? countsWhile { get; set; }
 
     /// <summary>Seconds of real time after which the frames so far are logged and counting starts again; 0 logs nothing by itself.</summary>
     public double logPeriodSeconds { get; set; }
@@ -33,6 +37,11 @@ internal sealed class FrameTimes : Behaviour
 
     protected override void Update()
     {
+        if (countsWhile is { } counts && !counts())
+        {
+            last = 0;
+            return;
+        }
         var now = Stopwatch.GetTimestamp();
         if (last != 0) milliseconds.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
         else periodStart = now;

@@ -89,6 +89,9 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         Assert.Equal(nameof(HostedMatchOutcome.Reported), (await backend.Backend.HostedMatches.FindResultAsync(hosted.GameSessionId))!.Outcome);
         Assert.Equal(1, await backend.Backend.Database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM match_results")));
         Assert.False(backend.Backend.HostedMatches.Holds(home.UserId));
+        // Its last lines count its frames over its life and, fewer, over its match from loading on.
+        var (hostFrames, matchFrames) = await FrameCountsAsync(backend, hosted);
+        Assert.InRange(matchFrames, 60, hostFrames - 1);
     }
 
     [Fact]
@@ -237,6 +240,22 @@ public sealed class DedicatedMatchTests : IAsyncLifetime
         }
         Assert.True(script.Failure is null && until(script), $"The match went wrong ({script.Failure ?? "it timed out"}). Host log:\n{backend.HostLog(hosted)}");
     }
+
+    /// <summary>The frame counts of the host's two summaries, once the fleet has written them to the host's log.</summary>
+    private static async Task<(int Host, int Match)> FrameCountsAsync(FleetBackend backend, HostedMatch hosted)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        while (true)
+        {
+            var log = backend.HostLog(hosted);
+            if (FrameCount(log, "Host") is { } host && FrameCount(log, "Match") is { } match) return (host, match);
+            Assert.False(timeout.IsCancellationRequested, "The host logged no frame summaries:\n" + log);
+            await Task.Delay(50);
+        }
+    }
+
+    private static int? FrameCount(string log, string label)
+        => System.Text.RegularExpressions.Regex.Match(log, label + @" frames: (\d+),") is { Success: true } found ? int.Parse(found.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
 
     private static async Task WaitForNoProcessAsync(FleetBackend backend)
     {

@@ -4,7 +4,10 @@ using System.Text;
 
 namespace EndToEnd.Tests;
 
-/// <summary>Starts a program built next to the test assembly (vorn.dll, the window host) under the same dotnet host.</summary>
+/// <summary>
+/// Starts a program built next to the test assembly (vorn.dll, the window host) under the same dotnet host; a program
+/// that is no assembly (the native match host) runs by itself.
+/// </summary>
 internal static class DotnetProcess
 {
     public const int SIGINT = 2;
@@ -22,7 +25,7 @@ internal static class DotnetProcess
     {
         var path = Path.Combine(AppContext.BaseDirectory, assemblyFile);
         Assert.True(File.Exists(path), $"{path} was not built next to the tests.");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var host = MatchHostProgram.IsAssembly(path) ? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" : path;
         var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : host)
         {
             RedirectStandardOutput = true,
@@ -36,7 +39,7 @@ internal static class DotnetProcess
             foreach (var word in launcher.Skip(1)) start.ArgumentList.Add(word);
             start.ArgumentList.Add(host);
         }
-        start.ArgumentList.Add(path);
+        if (host != path) start.ArgumentList.Add(path);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         environment?.Invoke(start.Environment);
         return Process.Start(start) ?? throw new InvalidOperationException($"{assemblyFile} did not start.");

@@ -10,8 +10,8 @@ using VornNet.Common.External.Pvp.Models;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// The local back-end in this process over a database in a temporary folder, with a fleet that starts the vorn
-/// program built next to the tests once per match, and a service credential made for this run.
+/// The local back-end in this process over a database in a temporary folder, with a fleet that starts the match host
+/// program (<see cref="MatchHostProgram"/>) once per match, and a service credential made for this run.
 /// </summary>
 internal sealed class FleetBackend : IAsyncDisposable
 {
@@ -34,7 +34,7 @@ internal sealed class FleetBackend : IAsyncDisposable
         {
             DataFolder = folder,
             Port = 0,
-            FleetProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll"),
+            FleetProgram = MatchHostProgram.Path,
             FleetHealthTimeout = healthTimeout ?? TimeSpan.FromSeconds(10),
             FleetMax = fleetMax ?? LocalBackendOptions.DefaultFleetMax,
             FleetHostArguments = hostArguments ?? [],

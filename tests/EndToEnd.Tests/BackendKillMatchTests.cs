@@ -105,7 +105,7 @@ public sealed partial class BackendKillMatchTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-fleet-kill-" + Guid.NewGuid().ToString("N"));
         var credential = Guid.NewGuid().ToString("N");
-        string[] fleet = ["--fleet", Path.Combine(AppContext.BaseDirectory, "vorn.dll"), "--fleet-health-seconds", "3"];
+        string[] fleet = ["--fleet", MatchHostProgram.Path, "--fleet-health-seconds", "3"];
         try
         {
             string gameSessionId;

@@ -17,7 +17,7 @@ public sealed partial class DedicatedHostTests
     [InlineData(DotnetProcess.SIGINT)]
     public async Task The_host_logs_where_it_listens_in_the_log_format_and_stops_cleanly_on_a_signal(int signal)
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0"]);
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0"]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var rest = host.StandardError.ReadToEndAsync();
@@ -38,7 +38,7 @@ public sealed partial class DedicatedHostTests
     [Fact]
     public async Task The_host_drops_garbage_and_silence_and_keeps_a_client_that_speaks_the_protocol()
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", """{"NetworkLimits":{"HandshakeTimeoutSeconds":0.5}}"""]);
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--config", """{"NetworkLimits":{"HandshakeTimeoutSeconds":0.5}}"""]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
@@ -70,7 +70,7 @@ public sealed partial class DedicatedHostTests
     [Fact]
     public async Task A_host_without_a_game_session_turns_away_a_client_that_completes_the_handshake()
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0"]);
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0"]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
@@ -95,7 +95,7 @@ public sealed partial class DedicatedHostTests
     [InlineData("{\"NetworkLimits\":{\"MaxConection\":8}}", "NetworkLimits.MaxConection")]
     public async Task A_config_key_that_names_no_option_is_warned_of_and_the_host_still_starts(string config, string key)
     {
-        using var host = DotnetProcess.Start("vorn.dll", ["--server", "--port", "0", "--config", config]);
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--config", config]);
         var output = host.StandardOutput.ReadToEndAsync();
         var warning = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var start = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
@@ -117,7 +117,7 @@ public sealed partial class DedicatedHostTests
         holder.Start();
         var taken = ((IPEndPoint)holder.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
 
-        var (exitCode, _, error) = await DotnetProcess.RunAsync("vorn.dll", ["--server", "--port", taken]);
+        var (exitCode, _, error) = await DotnetProcess.RunAsync(MatchHostProgram.Path, ["--server", "--port", taken]);
 
         Assert.Equal(1, exitCode);
         Assert.Contains($"Dedicated host cannot listen on port {taken}", error);

@@ -24,6 +24,9 @@ public sealed class FleetProcessTests
         Assert.True(backend.Backend.HostedMatches.Holds("a"));
         // Its credential is its own game session's: it said it listens with it, and it opens no other match.
         var environment = HostEnvironment(backend.Fleet.Find(match.GameSessionId)!.Process);
+        // It runs the host program the tests were given: the assembly on the dotnet host, or the native host by itself.
+        var commandLine = File.ReadAllText("/proc/" + backend.Fleet.Find(match.GameSessionId)!.Process.Id + "/cmdline").Split('\0');
+        Assert.Equal(MatchHostProgram.Path, commandLine[MatchHostProgram.IsAssembly(MatchHostProgram.Path) ? 1 : 0]);
         var credential = environment[VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable];
         Assert.Equal(backend.Backend.Options.ServiceCredential.ForGameSession(match.GameSessionId), credential);
         var other = await backend.RegisterMatchAsync("c", "d");

@@ -12,7 +12,7 @@ namespace Vorn.MatchLoad;
 /// <summary>
 /// Plays N matches at once on this machine, one match host process each, started by the local back-end's fleet in
 /// this process, with two scripted players per match; one level per N, then a table: matches per core, how soon a
-/// host was ready, the peak memory of a host, the hosts' frame times, the back-end's latencies and the processor
+/// host was ready, the peak memory of a host, the hosts' frame times (over their lives and from their matches' loading on), the back-end's latencies and the processor
 /// seconds a host spent from its start to its match's end. Not a test: run it
 /// by hand. Exits with 0 when every match reached its end, 1 otherwise, 2 on bad arguments.
 /// </summary>
@@ -70,8 +70,8 @@ public static partial class Program
         }
 
         Console.WriteLine($"{Environment.ProcessorCount} cores; {playing.TotalSeconds} s of play per match");
-        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms | Host CPU p50/max s |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Match frame p99/max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms | Host CPU p50/max s |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var allEnded = true;
         foreach (var matches in levels) allEnded &= await RunLevelAsync(matches, playing, hostProgram);
         return allEnded ? 0 : 1;
@@ -148,7 +148,7 @@ public static partial class Program
             foreach (var failure in scripts.Select(static s => s.Failure).OfType<string>().Distinct()) await Console.Error.WriteLineAsync("A match failed: " + failure);
             foreach (var player in players) player.Match?.StopClient();
 
-            // The hosts tear down 20 s after the end and exit; their last line holds their frame times.
+            // The hosts tear down 20 s after the end and exit; their last lines hold their frame times.
             var deadline = Stopwatch.StartNew();
             while (fleet.RunningCount > 0 && deadline.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(100);
         }
@@ -160,11 +160,13 @@ public static partial class Program
             await host.DisposeAsync();
         }
 
-        var frames = Directory.GetFiles(Path.Combine(folder, "matches"), "*.log").Select(FrameLine).OfType<(double P99, double Max)>().ToList();
+        var logs = Directory.GetFiles(Path.Combine(folder, "matches"), "*.log");
+        var frames = logs.Select(static log => FrameLine(log, "Host")).OfType<(double P99, double Max)>().ToList();
+        var matchFrames = logs.Select(static log => FrameLine(log, "Match")).OfType<(double P99, double Max)>().ToList();
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {privateKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} | {Percentile(hostCpu, 0.5):0.00}/{hostCpu.DefaultIfEmpty().Max():0.00} |"));
+            $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {privateKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {matchFrames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0}/{matchFrames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} | {Percentile(hostCpu, 0.5):0.00}/{hostCpu.DefaultIfEmpty().Max():0.00} |"));
         return ended == matches;
     }
 
@@ -217,9 +219,10 @@ public static partial class Program
             most.AddOrUpdate(gameSessionId, kb, (_, old) => Math.Max(old, kb));
     }
 
-    private static (double P99, double Max)? FrameLine(string log)
+    /// <summary>The host's last summary of that label: "Host" over its whole life, "Match" from its match's loading on.</summary>
+    private static (double P99, double Max)? FrameLine(string log, string label)
     {
-        var match = File.ReadLines(log).Select(static l => FrameTimes().Match(l)).LastOrDefault(static m => m.Success);
+        var match = File.ReadLines(log).Select(static l => FrameTimes().Match(l)).LastOrDefault(m => m.Success && m.Groups["label"].Value == label);
         return match is null ? null : (double.Parse(match.Groups["p99"].Value, CultureInfo.InvariantCulture), double.Parse(match.Groups["max"].Value, CultureInfo.InvariantCulture));
     }
 
@@ -229,6 +232,6 @@ public static partial class Program
         return sorted.Length == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(share * sorted.Length) - 1)];
     }
 
-    [GeneratedRegex(@"Host frames: \d+, p50 [\d.]+ ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms")]
+    [GeneratedRegex(@"(?<label>Host|Match) frames: \d+, p50 [\d.]+ ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms")]
     private static partial Regex FrameTimes();
 }
