@@ -16,7 +16,7 @@ public sealed class UIBatchesTests
     private static readonly Texture2D Font = new(4, 4) { name = "Font" };
 
     // One quad per command: a texture name ("-" plain, "A" atlas, "F" font), its box in pixels and whether it is cut
-    // to the left 15 pixels, in list order.
+    // to the left 15.4 pixels (drawn through a scissor 16 pixels wide), in list order.
     private static int[] Order(params (string Texture, float X, float Y, float Size, bool Clipped)[] quads)
     {
         var vertices = new List<UIVertex>();
@@ -28,7 +28,7 @@ public sealed class UIBatchesTests
             foreach (var corner in new[] { new Vector2(x, y), new Vector2(x + size, y), new Vector2(x + size, y + size), new Vector2(x, y + size) })
                 vertices.Add(new UIVertex { position = corner });
             commands.Add(new UIDrawCommand(texture switch { "A" => Atlas, "F" => Font, _ => null }, indices.Count, 6,
-                clipped, clipped ? new Rect(0, 0, 15, 100) : default, 0, null));
+                clipped, clipped ? new Rect(0, 0, 15.4f, 100) : default, 0, null));
             indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
         }
         return new UIBatches().Order(commands.ToArray(), vertices.ToArray(), indices.ToArray()).ToArray();
@@ -52,6 +52,8 @@ public sealed class UIBatchesTests
         { "clip apart", [("A", 0, 0, 5, true), ("F", 20, 0, 5, false), ("A", 40, 0, 5, false)], [0, 1, 2] },
         // Cut by its clip, the last quad no longer reaches the font quad at 20, so it joins the first.
         { "clip cuts", [("A", 0, 0, 5, true), ("F", 20, 0, 10, false), ("A", 5, 0, 20, true)], [0, 2, 1] },
+        // The scissor draws the clip's last part-pixel whole: there the last quad still covers the font quad at 15.5.
+        { "clip's last pixel", [("A", 0, 0, 5, true), ("F", 15.5f, 0, 10, false), ("A", 5, 0, 20, true)], [0, 1, 2] },
     };
 
     [Theory]

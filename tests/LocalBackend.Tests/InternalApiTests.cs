@@ -225,7 +225,11 @@ public sealed class InternalApiTests : IAsyncLifetime
         Task<string> Issue() => player.InvokeAsync<string>("IssueReEntryTicket", new IssueReEntryTicketRequest { GameSessionId = match.GameSessionId });
 
         Assert.True(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, await Issue()));
-        service.Clock.Advance(ReEntryTickets.Lifetime);
+        // A ticket issued late is good only up to a ticket's lifetime after the end, not a whole lifetime from its issue.
+        service.Clock.Advance(ReEntryTickets.Lifetime - TimeSpan.FromSeconds(2));
+        var late = await Issue();
+        service.Clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.False(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, late));
         await Assert.ThrowsAsync<HubException>(Issue);
     }
 

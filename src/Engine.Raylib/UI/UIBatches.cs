@@ -61,7 +61,7 @@ internal sealed class UIBatches
         return order.AsSpan(0, commands.Length);
     }
 
-    // The pixels a command can touch: its triangles' box, cut by its clip.
+    // The pixels a command can touch: its triangles' box, cut by its clip's scissor.
     private static Box Bounds(in UIDrawCommand command, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
     {
         var box = Box.Empty;
@@ -86,7 +86,12 @@ internal sealed class UIBatches
 
         public Box Union(Box other) => new(Math.Min(XMin, other.XMin), Math.Min(YMin, other.YMin), Math.Max(XMax, other.XMax), Math.Max(YMax, other.YMax));
 
-        public Box Cut(Rect clip) => new(Math.Max(XMin, clip.xMin), Math.Max(YMin, clip.yMin), Math.Min(XMax, clip.xMax), Math.Min(YMax, clip.yMax));
+        // Cut by the scissor the clip is drawn with, so that a pixel the scissor lets through counts as touched.
+        public Box Cut(Rect clip)
+        {
+            var (x, y, width, height) = UIRenderer.ScissorOf(clip);
+            return new(Math.Max(XMin, x), Math.Max(YMin, y), Math.Min(XMax, x + width), Math.Min(YMax, y + height));
+        }
 
         // Boxes that only touch share no pixel: the rasteriser gives an edge's pixels to one side.
         public bool Overlaps(Box other) => XMin < other.XMax && other.XMin < XMax && YMin < other.YMax && other.YMin < YMax;

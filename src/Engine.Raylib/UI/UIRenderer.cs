@@ -66,17 +66,19 @@ internal sealed class UIRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The whole pixels a clip lets a command draw on: the scissor it is drawn with, which the batching's overlap test reads too.</summary>
+    internal static (int X, int Y, int Width, int Height) ScissorOf(Rect clip)
+        => ((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+
     private void Draw(UIDrawList list, in UIDrawCommand command)
     {
         var vertices = list.vertices;
         var indices = list.indices;
         if (command.clipped)
         {
-            var c = command.clip;
-            var width = (int)MathF.Ceiling(c.width);
-            var height = (int)MathF.Ceiling(c.height);
+            var (x, y, width, height) = ScissorOf(command.clip);
             if (width <= 0 || height <= 0) return;
-            RL.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), width, height);
+            RL.BeginScissorMode(x, y, width, height);
         }
         var plain = command.texture is null;
         var (texture, flipped) = textures.Id(command.texture);

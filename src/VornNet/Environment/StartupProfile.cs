@@ -4,7 +4,7 @@ namespace VornNet.Environment;
 
 /// <summary>
 /// A program's start-up profile: the methods its last start compiled, which the next start compiles on other cores
-/// ahead of use. It lives under the temporary folder, in a folder per program and a file per build folder: the runtime
+/// ahead of use. It lives in the user's local data folder, in a folder per program and a file per build folder: the runtime
 /// uses a profile only in the build that wrote it, so builds started in turn (two checkouts, or a build and the one
 /// before it) would otherwise throw each other's profile away at every start. Deleting it only makes one start slower.
 /// </summary>
@@ -15,7 +15,10 @@ public static class StartupProfile
     {
         try
         {
-            var folder = Path.Combine(Path.GetTempPath(), program + "-jit");
+            // The user's own data folder, not the shared temporary one, where another user could plant the folder.
+            var data = System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData, System.Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(data)) return;
+            var folder = Path.Combine(data, "Vorn", program + "-jit");
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile($"{BuildKey(AppContext.BaseDirectory)}.{name}.jitprofile");

@@ -81,6 +81,10 @@ internal sealed class Checkpointer : IAsyncDisposable
             await using var version = connection.CreateCommand();
             version.CommandText = "PRAGMA data_version";
             long lastResortAt = LastResortPages;
+            // After a wait in the slot that readers outlasted, the next waits only once a pause has passed: a long read
+            // would otherwise make every commit's fold hold the writers for a whole wait.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var nextWaitAt = TimeSpan.Zero;
             while (await commits.Reader.WaitToReadAsync(cancellationToken))
             {
                 commits.Reader.TryRead(out _);
@@ -92,7 +96,10 @@ internal sealed class Checkpointer : IAsyncDisposable
                     lastResortAt = LastResortPages;
                     await Task.Delay(Pause, cancellationToken);
                 }
-                else if (fold.Whole && before != Unknown && before == after) await RestartAsync(restart, version, after, cancellationToken);
+                else if (fold.Whole && before != Unknown && before == after)
+                {
+                    if (clock.Elapsed >= nextWaitAt && await RestartAsync(restart, version, after, cancellationToken) == Restart.ReadersStayed) nextWaitAt = clock.Elapsed + Pause;
+                }
                 else if (fold.Logged >= lastResortAt)
                 {
                     lastResortAt = fold.Logged + CommitFoldPages - LastResortPages;
@@ -119,22 +126,35 @@ internal sealed class Checkpointer : IAsyncDisposable
     /// they are waited for, up to <see cref="RestartWait"/>. Without that version (<see cref="Unknown"/>: the log grew
     /// to its last resort) the first fold copies the log's last pages, syncing inside the slot.
     /// </summary>
-    private async Task RestartAsync(SqliteCommand restart, SqliteCommand version, long seen, CancellationToken cancellationToken)
+    private async Task<Restart> RestartAsync(SqliteCommand restart, SqliteCommand version, long seen, CancellationToken cancellationToken)
     {
         try
         {
-            await database.InWriterSlotAsync(async () =>
+            return await database.InWriterSlotAsync(async () =>
             {
-                if (seen != Unknown && await ReadAsync(version) != seen) return false;
+                if (seen != Unknown && await ReadAsync(version) != seen) return Restart.Committed;
                 var waited = System.Diagnostics.Stopwatch.StartNew();
-                while (await FoldOnceAsync(restart) is { Busy: true, Logged: > 0 } && waited.Elapsed < RestartWait) await Task.Delay(1, cancellationToken);
-                return true;
+                while (await FoldOnceAsync(restart) is { Busy: true, Logged: > 0 })
+                {
+                    if (waited.Elapsed >= RestartWait) return Restart.ReadersStayed;
+                    await Task.Delay(1, cancellationToken);
+                }
+                return Restart.Done;
             }, cancellationToken);
         }
         catch (TimeoutException)
         {
             // A writer held the slot for its whole time-out: the log grows on, and a later fold tries again.
+            return Restart.Committed;
         }
+    }
+
+    /// <summary>How a wait in the writer's slot ended: the log left ready to start again, a commit came before it, or readers outlasted it.</summary>
+    private enum Restart
+    {
+        Done,
+        Committed,
+        ReadersStayed,
     }
 
     /// <summary>One fold: whether it was kept from its end, the pages in the log and how many of them are in the file; kept from its end with none when it did not run (another fold ran, a disk error: the next commit tries again).</summary>

@@ -13,8 +13,9 @@ namespace UI.Battle;
 
 /// <summary>
 /// The user interface of the battle scene; its templates lie under "UI/Battle/". The back key does nothing in battle
-/// while the match connection stands; once the connection page shows it lost, the back key asks whether to leave the
-/// battle for the world, so a battle whose host is gone for good can still be left.
+/// while the match connection stands; once the connection page shows it lost in a battle on a remote host, the back key
+/// asks whether to leave the battle for the world, so a battle whose host is gone for good can still be left (a battle
+/// hosted here needs no connection, and leaving it would leave its host running).
 /// It owns the HP root, the world-space canvas that carries the bars and digits over the units (one child root per unit
 /// kind), the pool of HP bars (twenty plain ones made at set-up) and the billboard digits by unit and status; each HUD
 /// frame it turns them to the camera, draws nearer bars over farther ones and updates every bar.
@@ -63,7 +64,7 @@ public partial class UIBattleScene : UIScene
 
     public override void EscapeTopWindow()
     {
-        if (!UI.Page.ConnectionPage.IsShowingConnectionLost) return;
+        if (!UI.Page.ConnectionPage.IsShowingRemoteMatchLost) return;
         if (!IsEmptyPopups())
         {
             CloseTopPopup();

@@ -24,6 +24,9 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
     /// </summary>
     internal static Func<long> currentPing = static () => Math.Max(VornPacketDispatcher.GetPingFunc()?.Invoke() ?? 0, UnansweredPingMilliseconds());
 
+    /// <summary>Whether this process hosts the match it plays (an adventure, a mission, the tutorial); tests script it.</summary>
+    internal static Func<bool> isHostingMatch = static () => VornNetworkManager.Instance?.ServerIsHostMatch() ?? false;
+
     /// <summary>Whether the match networking client is connected; tests script it.</summary>
     internal static Func<bool> isMatchClientConnected = static () => VornNetworkManager.Instance is { } manager && manager.client.isConnected;
 
@@ -33,8 +36,8 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
 
     public float connectionLostDeltaTime { get; private set; }
 
-    /// <summary>The page is made and shows its connection-lost sign now.</summary>
-    public static bool IsShowingConnectionLost => IsShow && Instance.connectionLostObj is { activeSelf: true };
+    /// <summary>The page is made and shows its connection-lost sign now, in a match on a remote host.</summary>
+    public static bool IsShowingRemoteMatchLost => !isHostingMatch() && IsShow && Instance.connectionLostObj is { activeSelf: true };
 
     /// <summary>Makes the page once, shown, with both indicators hidden.</summary>
     public static void Create()
@@ -62,7 +65,7 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
     public bool IsConnectionLost()
     {
         var basic = gameClient.PlatformSupporter.IsInternetConnectionLost();
-        var remote = gameClient.uiControl.IsBattleScene() && !IsHosting() && !IsMatchEnded();
+        var remote = gameClient.uiControl.IsBattleScene() && !isHostingMatch() && !IsMatchEnded();
         var notConnected = remote && !isMatchClientConnected();
         var ping = remote ? currentPing() : 0;
         var invalidPing = remote && VornPacketDispatcher.IsInvalidPing(ping);
@@ -77,8 +80,6 @@ public sealed class ConnectionPage : UIPage<ConnectionPage>
         => gameClient.connection.matchEndItemInfo is not null || gameClient.uiControl.uiScene?.GetWindow<UIBattleResultWindow>() is not null;
 
     private static long UnansweredPingMilliseconds() => VornNetworkManager.Instance is { } manager ? (long)(manager.client.unansweredPingSeconds * 1000) : 0;
-
-    private static bool IsHosting() => VornNetworkManager.Instance?.ServerIsHostMatch() ?? false;
 
     private static void Show(GameObject? target, bool active)
     {

@@ -326,21 +326,27 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_back_key_does_nothing_in_battle_until_the_connection_is_lost_then_asks_to_leave_and_exit_stops_the_match_client_before_leaving(bool lost)
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_back_key_does_nothing_in_battle_until_a_remote_host_s_connection_is_lost_then_asks_to_leave_and_exit_stops_the_match_client_before_leaving(bool hosting, bool lost)
     {
         var reachability = Engine.Device.Reachability.Override;
+        var (previousHosting, previousPing, previousConnected) = (ConnectionPage.isHostingMatch, ConnectionPage.currentPing, ConnectionPage.isMatchClientConnected);
         try
         {
-            // The connection page shows the connection lost (here from the device's report, this battle's host being in process).
+            // The connection page shows the connection lost from the device's report; the match's host is scripted as
+            // remote (its connection standing, its ping good) or as this process.
             Engine.Device.Reachability.Override = lost ? Engine.Device.NetworkReachability.NotReachable : Engine.Device.NetworkReachability.ViaLocalAreaNetwork;
+            ConnectionPage.isHostingMatch = () => hosting;
+            ConnectionPage.currentPing = static () => 40;
+            ConnectionPage.isMatchClientConnected = static () => true;
             ConnectionPage.Create();
             Run(1.1f);
-            Assert.Equal(lost, ConnectionPage.IsShowingConnectionLost);
+            Assert.Equal(lost && !hosting, ConnectionPage.IsShowingRemoteMatchLost);
             var scene = client.uiControl.uiScene!;
             client.uiControl.EscapeTopWindow();
-            if (!lost)
+            if (!lost || hosting)
             {
                 Assert.Empty(scene.Popups);
                 return;
@@ -364,6 +370,7 @@ public sealed class BattleHudTests : ClientFrame
         finally
         {
             Engine.Device.Reachability.Override = reachability;
+            (ConnectionPage.isHostingMatch, ConnectionPage.currentPing, ConnectionPage.isMatchClientConnected) = (previousHosting, previousPing, previousConnected);
         }
     }
 
