@@ -113,10 +113,10 @@ public sealed class MatchObjectTests : IDisposable
         Assert.Empty(ended);
         Assert.True(world.Host.server.ReplacePlayerForConnection(connection, player.gameObject));
         world.StepUntil(() => ended.Count > 0, "the result shown on its return");
+        world.StepUntil(() => player.PopupMatchEndResult, "the popup command on the host");
 
         world.Network.Step(3);
         Assert.Equal("result", Assert.Single(ended)!.CustomResult);
-        Assert.True(player.PopupMatchEndResult);
     }
 
     [Fact]
