@@ -189,8 +189,8 @@ public class BattleHarnessBenchmarks
     public int Step()
     {
         if (UsesChampions) UseReadyActives();
-        if (Fighters == Roster.Miracles && battle.steps % CastSteps == 0) CastNextMiracle(Miracles);
-        if (Fighters == Roster.Field && battle.steps % FieldCastSteps == 0) CastNextMiracle(FieldMiracles);
+        if (Fighters == Roster.Miracles && battle.steps % CastSteps == 0) CastNextMiracle();
+        if (Fighters == Roster.Field && battle.steps % FieldCastSteps == 0) CastNextMiracle();
         battle.Step();
         return battle.steps;
     }
@@ -212,13 +212,13 @@ public class BattleHarnessBenchmarks
     }
 
     /// <summary>The next miracle of the rotation, by the side whose turn it is, past the hand.</summary>
-    private void CastNextMiracle(int[] rotation)
+    private void CastNextMiracle()
     {
-        var key = rotation[casts % rotation.Length];
         var side = casts % 2 == 0 ? battle.home : battle.away;
-        var aimed = rotationCommands[casts % 2][casts % rotation.Length];
+        var commands = rotationCommands[casts % 2];
+        var aimed = commands[casts % commands.Length];
         casts++;
         var forward = side.points?.unitSpawnDirection ?? Vector2.UnitY;
-        side.UseMiracleSkillInSimulator(key, 1, CommandRequest.AimPoint(side, aimed, forward), forward);
+        side.UseMiracleSkillInSimulator(aimed.card, 1, CommandRequest.AimPoint(side, aimed, forward), forward);
     }
 }

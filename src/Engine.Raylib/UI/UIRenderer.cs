@@ -20,6 +20,9 @@ internal sealed class UIRenderer : IDisposable
     private readonly UIBatches batches = new();
     private readonly UIShader shader = UIShader.Load();
 
+    // The scissor set for the commands being drawn; none while they are unclipped.
+    private (int X, int Y, int Width, int Height)? scissor;
+
     public UIRenderer(TextureCache textures) => this.textures = textures;
 
     public void Dispose() => shader.Dispose();
@@ -53,15 +56,18 @@ internal sealed class UIRenderer : IDisposable
             if (command.target is not { } target) continue;
             if (!ReferenceEquals(target, open))
             {
+                EndScissor();
                 if (open is not null) RL.EndTextureMode();
                 RL.BeginTextureMode(textures.Target(target));
                 open = target;
             }
             Draw(list, command);
         }
+        EndScissor();
         if (open is not null) RL.EndTextureMode();
         foreach (var index in order)
             if (commands[index].target is null) Draw(list, commands[index]);
+        EndScissor();
         RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -74,11 +80,14 @@ internal sealed class UIRenderer : IDisposable
     {
         var vertices = list.vertices;
         var indices = list.indices;
-        if (command.clipped)
+        // Commands of one clip share its scissor, so that a run of them stays one call: setting a scissor draws the batch out.
+        (int X, int Y, int Width, int Height)? wanted = command.clipped ? ScissorOf(command.clip) : null;
+        if (wanted is { Width: <= 0 } or { Height: <= 0 }) return;
+        if (wanted != scissor)
         {
-            var (x, y, width, height) = ScissorOf(command.clip);
-            if (width <= 0 || height <= 0) return;
-            RL.BeginScissorMode(x, y, width, height);
+            EndScissor();
+            if (wanted is { } clip) RL.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            scissor = wanted;
         }
         var plain = command.texture is null;
         var (texture, flipped) = textures.Id(command.texture);
@@ -102,6 +111,12 @@ internal sealed class UIRenderer : IDisposable
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
-        if (command.clipped) RL.EndScissorMode();
+    }
+
+    private void EndScissor()
+    {
+        if (scissor is null) return;
+        RL.EndScissorMode();
+        scissor = null;
     }
 }

@@ -36,8 +36,7 @@ public sealed class ReEntryTickets(Backend backend)
             foreach (var key in live.Where(e => e.Value.Expires <= now || (e.Value.UserId == userId && e.Value.GameSessionId == match.GameSessionId)).Select(static e => e.Key).ToList())
                 live.Remove(key);
             // A ticket for an ended match is good no longer than a ticket's lifetime after the end.
-            var expires = match.Outcome is not null && match.EndedAt is { } ended ? Min(now + Lifetime, ended + Lifetime) : now + Lifetime;
-            live[Hash(ticket)] = (userId, match.GameSessionId, expires);
+            live[Hash(ticket)] = (userId, match.GameSessionId, (match.EndedAt ?? now) + Lifetime);
         }
         return ticket;
     }
@@ -54,8 +53,6 @@ public sealed class ReEntryTickets(Backend backend)
             return entry.Expires > backend.Now;
         }
     }
-
-    private static DateTime Min(DateTime a, DateTime b) => a < b ? a : b;
 
     private static string Hash(string ticket) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
 }

@@ -96,10 +96,11 @@ internal sealed class Checkpointer : IAsyncDisposable
                     lastResortAt = LastResortPages;
                     await Task.Delay(Pause, cancellationToken);
                 }
-                else if (fold.Whole && before != Unknown && before == after)
+                else if (fold.Whole && before != Unknown && before == after && clock.Elapsed >= nextWaitAt)
                 {
-                    if (clock.Elapsed >= nextWaitAt && await RestartAsync(restart, version, after, cancellationToken) == Restart.ReadersStayed) nextWaitAt = clock.Elapsed + Pause;
+                    if (await RestartAsync(restart, version, after, cancellationToken) == Restart.ReadersStayed) nextWaitAt = clock.Elapsed + Pause;
                 }
+                // Within that pause too the log's last resort holds.
                 else if (fold.Logged >= lastResortAt)
                 {
                     lastResortAt = fold.Logged + CommitFoldPages - LastResortPages;

@@ -52,8 +52,7 @@ public partial class BattleControl
         ListenPlayer<StopRestHeroPacket>(OnStopRestHero);
         ListenPlayer<UseMiracleSkillPacket>(OnUseDivineSkill);
         ListenPlayer<RefreshMiracleDeckPacket>(OnRefreshMiracleDeck);
-        VornPacketDispatcher.RegisterClientListener<MatchEndPrePacket>(OnPreMatchEnd);
-        packetListenerRemovals.Add(static () => VornPacketDispatcher.UnregisterClientListener<MatchEndPrePacket>());
+        Listen<MatchEndPrePacket>(OnPreMatchEnd);
         Listen<AddObjectPacket>(OnAddObjectHandler);
         Listen<UseItemToHeroPacket>(OnUseItemToHero);
         ListenPlayer<UpdateGamePointPacket>(OnUpdateGamePoint);
@@ -322,10 +321,16 @@ public partial class BattleControl
         packetListenerRemovals.Add(static () => VornPacketDispatcher.UnregisterClientListener<T>());
     }
 
+    /// <summary>A plain listener of a player's packet, let go of with the others when the controller ends.</summary>
+    protected void Listen<T>(VornPacketDispatcher.ClientPlayerListener<T> listener) where T : ClientPlayerMessageBase, new()
+    {
+        VornPacketDispatcher.RegisterClientListener(listener);
+        packetListenerRemovals.Add(static () => VornPacketDispatcher.UnregisterClientListener<T>());
+    }
+
     /// <summary>A per-player listener: the packet goes to the side of its gamer id; one naming no side is ignored, warned once per type.</summary>
     protected void ListenPlayer<T>(Action<ClientPlayer, T> handler) where T : ClientPlayerMessageBase, new()
-    {
-        VornPacketDispatcher.RegisterClientListener<T>(packet =>
+        => Listen<T>(packet =>
         {
             if (packet.gamerId is { } id && Pool.GetParticipant(id) is ClientPlayer player)
             {
@@ -334,8 +339,6 @@ public partial class BattleControl
             }
             if (unknownGamerPacketTypes.Add(typeof(T))) VornLogger.LogWarning($"{typeof(T).Name} names no side of this battle (gamer id {packet.gamerId}); such packets are ignored.");
         });
-        packetListenerRemovals.Add(static () => VornPacketDispatcher.UnregisterClientListener<T>());
-    }
 
     private void RemovePacketListeners()
     {

@@ -65,9 +65,9 @@ public partial class UIBattleScene : UIScene
     public override void EscapeTopWindow()
     {
         if (!UI.Page.ConnectionPage.IsShowingRemoteMatchLost) return;
-        if (!IsEmptyPopups())
+        if (IsWaiting() || !IsEmptyPopups())
         {
-            CloseTopPopup();
+            base.EscapeTopWindow();
             return;
         }
         // Exit in the red of leaving, as the quit question's.

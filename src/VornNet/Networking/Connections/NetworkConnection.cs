@@ -56,9 +56,10 @@ public abstract class NetworkConnection
     internal string? closeReason { get; private set; }
 
     /// <summary>When the oldest ping the peer has not answered yet went out; none while every ping sent is answered.</summary>
-    internal TimeSpan? unansweredSince { get; private set; }
+    internal TimeSpan? unansweredSince => pingsSent.Count > 0 ? pingsSent.Peek() : null;
 
-    private TimeSpan lastPingSentAt;
+    // The pings sent and not answered yet, oldest first: the peer answers them in order.
+    private readonly Queue<TimeSpan> pingsSent = new();
 
     /// <summary>Sends one message; false when the connection is closed or the message cannot be written.</summary>
     public bool Send(NetworkMessage message)
@@ -103,14 +104,13 @@ public abstract class NetworkConnection
         return true;
     }
 
-    internal void RecordPingSent(TimeSpan now)
-    {
-        unansweredSince ??= now;
-        lastPingSentAt = now;
-    }
+    internal void RecordPingSent(TimeSpan now) => pingsSent.Enqueue(now);
 
     /// <summary>The ping sent at <paramref name="sentAt"/> was answered, and every one before it: a later one may still wait.</summary>
-    internal void RecordPingAnswered(TimeSpan sentAt) => unansweredSince = lastPingSentAt > sentAt ? lastPingSentAt : null;
+    internal void RecordPingAnswered(TimeSpan sentAt)
+    {
+        while (pingsSent.TryPeek(out var sent) && sent <= sentAt) pingsSent.Dequeue();
+    }
 
     internal void RecordRoundTrip(TimeSpan sample)
     {
