@@ -42,7 +42,7 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
             // The placement's shading is faint on parts of the field: drop whether or not it was seen, and look for the unit.
             await Open(pointer, screen, window, key, before);
             var ownBefore = CountOwnNear(before, CardDrop);
-            Drop(pointer, window, CardDrop);
+            Drop(pointer, screen, window, CardDrop);
             placed = await Shows(screen, window, image => CountOwnNear(image, CardDrop) >= ownBefore + 15, TimeSpan.FromSeconds(4), "card placed");
         }
         Assert.True(placed, $"No card of the hand placed a unit at {CardDrop}; see {folder}. Log: {vorn.Errors}");
@@ -53,7 +53,7 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
             var before = screen.Capture(window);
             await Open(pointer, screen, window, KeyFive, before);
             var ownBefore = CountOwnNear(before, ChampionDrop);
-            Drop(pointer, window, ChampionDrop);
+            Drop(pointer, screen, window, ChampionDrop);
             champion = await Shows(screen, window, image => CountOwnNear(image, ChampionDrop) >= ownBefore + 15, TimeSpan.FromSeconds(3), "champion placed");
         }
         Assert.True(champion, $"Key 5 and a drop never brought the champion onto the field at {ChampionDrop}; see {folder}.");
@@ -62,10 +62,10 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         Assert.True(bot, $"The other side's bot put nothing on the field; see {folder}.");
 
         // F3: the test camera's overlay (the allies' circles in cyan) on, and off again.
-        Press(pointer, KeyF3);
+        Press(pointer, screen, window, KeyF3);
         Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) >= 100, TimeSpan.FromSeconds(5), "test camera on"),
             $"F3 showed no overlay; see {folder}.");
-        Press(pointer, KeyF3);
+        Press(pointer, screen, window, KeyF3);
         Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) < 10, TimeSpan.FromSeconds(5), "test camera off"),
             $"A second F3 left the overlay on; see {folder}.");
         Assert.Contains("Frames: ", vorn.Errors);
@@ -76,32 +76,56 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
     /// <summary>Presses the key with the pointer over the field; true once the own half changes its shade (a placement is open).</summary>
     private async Task<bool> Open(XTestPointer pointer, XWindowCapture screen, (int X, int Y, int Width, int Height) window, ulong key, PngImage before)
     {
-        Press(pointer, key);
+        Press(pointer, screen, window, key);
         var ground = Brightness(before, OwnGround);
         // The open placement shades the own half (its spawn area against the rest), lighter or darker with the field's light.
         return await Shows(screen, window, image => MathF.Abs(Brightness(image, OwnGround) - ground) >= 15f, TimeSpan.FromSeconds(1.5), "placement open");
     }
 
-    // Held over a few frames, so the window's frame reads it down.
-    private static void Press(XTestPointer pointer, ulong key)
+    // Held until the window has drawn a frame, so the frame reads it down however slow frames are.
+    private static void Press(XTestPointer pointer, XWindowCapture screen, (int X, int Y, int Width, int Height) window, ulong key)
     {
         pointer.PressKey(key);
-        Thread.Sleep(100);
+        AfterFrames(screen, window, 2);
         pointer.ReleaseKey(key);
     }
 
-    // As a hand does: down a little below the point, a drag up to it over a few frames, a rest, then up.
-    private static void Drop(XTestPointer pointer, (int X, int Y, int Width, int Height) window, Vector2 at)
+    // As a hand does: down a little below the point, a drag up to it over a few frames, a rest, then up. Each move
+    // waits for a drawn frame: the window reads the pointer once a frame, and a frame that saw only the last place
+    // would begin the touch there.
+    private static void Drop(XTestPointer pointer, XWindowCapture screen, (int X, int Y, int Width, int Height) window, Vector2 at)
     {
         var (x, y) = (window.X + (int)at.X, window.Y + (int)at.Y);
         pointer.Press(x, y + 60);
+        AfterFrames(screen, window, 2);
         for (var step = 1; step <= 4; step++)
         {
-            Thread.Sleep(80);
             pointer.Move(x, y + 60 - step * 15);
+            AfterFrames(screen, window, 1);
         }
-        Thread.Sleep(250);
+        AfterFrames(screen, window, 3);
         pointer.Release();
+    }
+
+    /// <summary>
+    /// Waits until the window has shown <paramref name="frames"/> new images: the battle moves every frame, so a changed
+    /// image is a frame drawn since. A still frame ends the wait after a while, as no later one would come sooner.
+    /// </summary>
+    private static void AfterFrames(XWindowCapture screen, (int X, int Y, int Width, int Height) window, int frames)
+    {
+        var last = screen.Capture(window);
+        for (var seen = 0; seen < frames; seen++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(3))
+            {
+                Thread.Sleep(15);
+                var image = screen.Capture(window);
+                if (image.SamePixels(last)) continue;
+                last = image;
+                break;
+            }
+        }
     }
 
     private async Task<bool> Shows(XWindowCapture screen, (int X, int Y, int Width, int Height) window, Func<PngImage, bool> shows, TimeSpan patience, string what)
