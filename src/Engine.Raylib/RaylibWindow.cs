@@ -106,7 +106,8 @@ public sealed class RaylibWindow : IDisposable
             if (!presented)
             {
                 presented = true;
-                EngineLog.Write(LogType.Log, $"The first frame was presented {SinceProcessStart().TotalMilliseconds:0} ms after the process started.");
+                EngineLog.Write(LogType.Log, $"The first frame was presented {SinceProcessStart().TotalMilliseconds:0} ms after the process started"
+                    + $" ({AppDomain.CurrentDomain.GetAssemblies().Length} assemblies loaded, {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled).");
             }
         }
         if (loop.QuitRequested) loop.NotifyQuit();

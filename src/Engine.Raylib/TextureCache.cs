@@ -1,6 +1,6 @@
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using PixelFormat = Raylib_cs.PixelFormat;
-using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
 using TextureFilter = Raylib_cs.TextureFilter;
 using Rectangle = Raylib_cs.Rectangle;
@@ -69,31 +69,35 @@ internal sealed class TextureCache : IDisposable
         if (texture.format == TextureFormat.Alpha8)
         {
             if (upload.Length < count * 4) upload = new byte[count * 4];
-            // Coverage of white: expanded to white pixels of that alpha.
-            for (var i = 0; i < count; i++)
-            {
-                upload[i * 4] = upload[i * 4 + 1] = upload[i * 4 + 2] = 255;
-                upload[i * 4 + 3] = texture.pixels[start + i];
-            }
+            // Coverage of white: expanded to white pixels of that alpha, a pixel (R, G, B, A in memory order) at a time.
+            var white = MemoryMarshal.Cast<byte, uint>(upload.AsSpan(0, count * 4));
+            var coverage = texture.pixels.AsSpan(start, count);
+            for (var i = 0; i < white.Length; i++) white[i] = WhiteOfAlpha(coverage[i]);
             rows = upload.AsSpan(0, count * 4);
         }
         else
         {
             rows = texture.pixels.AsSpan(start * 4, count * 4);
         }
-        if (gpu.Id == 0)
-        {
-            var image = RL.GenImageColor(texture.width, texture.height, new RaylibColor(0, 0, 0, 0));
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            gpu = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-        }
-        RL.UpdateTextureRec(gpu, new Rectangle(0, top, texture.width, bottom - top), rows);
+        // A new texture goes up whole with its pixels in one call; a known one gets its changed rows.
+        if (gpu.Id == 0) gpu = Load(texture.width, texture.height, rows);
+        else RL.UpdateTextureRec(gpu, new Rectangle(0, top, texture.width, bottom - top), rows);
         RL.SetTextureFilter(gpu, texture.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         texture.ClearPendingRows();
         pictures[texture] = (gpu, texture.version);
         return gpu;
     }
+
+    private static unsafe RaylibTexture Load(int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        fixed (byte* data = pixels)
+        {
+            var id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            return new RaylibTexture { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+    }
+
+    private static uint WhiteOfAlpha(byte alpha) => BitConverter.IsLittleEndian ? 0x00FFFFFFu | (uint)alpha << 24 : 0xFFFFFF00u | alpha;
 
     public void Dispose()
     {

@@ -2,6 +2,7 @@ using Client;
 using Client.Loader;
 using Data;
 using Engine.Scenes;
+using Engine.UI.Fonts;
 using UI.Core;
 
 namespace Vorn;
@@ -35,10 +36,14 @@ internal static class ClientStart
     }
 
     /// <summary>
-    /// Starts reading the game data on a worker: it reads while the window opens on this thread, which the data does not
-    /// need. <see cref="Register"/> waits for it.
+    /// Starts reading the game data and the shipped font on workers: they read while the window opens on this thread, which
+    /// needs neither. <see cref="Register"/> waits for the data, the first text for the font.
     /// </summary>
-    public static Task ReadGameDataAside() => Task.Run(GameData.Instance.Load);
+    public static Task ReadAside()
+    {
+        _ = FontLibrary.ReadDefaultAside();
+        return Task.Run(GameData.Instance.Load);
+    }
 
     /// <summary>
     /// What every start of the window stands on: the game data (once <paramref name="gameDataRead"/> is done; its failure

@@ -18,7 +18,7 @@ internal static class ClientWindow
         _ = new WorldContext(defaultOf: loop);
         // The host inside the client steps its battles as the dedicated host does.
         Time.fixedDeltaTime = ServerScene.FixedStep;
-        var gameDataRead = ClientStart.ReadGameDataAside();
+        var gameDataRead = ClientStart.ReadAside();
         RaylibWindow window;
         try
         {

@@ -66,7 +66,7 @@ internal static class ScreenRun
         using var loop = new GameLoop();
         // The loop disposes its default world after its objects' last calls, which may still read it.
         _ = new WorldContext(defaultOf: loop);
-        var gameDataRead = ClientStart.ReadGameDataAside();
+        var gameDataRead = ClientStart.ReadAside();
         RaylibWindow window;
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Device;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Fonts;
@@ -191,6 +192,28 @@ public sealed class TextTests : IDisposable
         // The space is never drawn; what is drawn stands where the whole, centred line puts it.
         Assert.Equal(quads, typing.quadCount);
         Assert.Equal(whole.glyphQuads[..quads].ToArray(), typing.glyphQuads.ToArray());
+    }
+
+    [Fact]
+    public async Task A_shipped_font_that_cannot_be_read_aside_fails_quietly_there_and_is_reported_at_its_first_use()
+    {
+        var shipped = DeviceFolders.ShippedFilesPath;
+        var empty = Directory.CreateTempSubdirectory("vorn-no-font-");
+        try
+        {
+            DeviceFolders.ShippedFilesPath = empty.FullName;
+            await FontLibrary.ReadDefaultAside();
+            var missing = Assert.Throws<FileNotFoundException>(() => FontLibrary.defaultFont);
+            Assert.Contains(FontLibrary.DefaultFontFile, missing.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            DeviceFolders.ShippedFilesPath = shipped;
+            empty.Delete(recursive: true);
+        }
+        // Read aside from where it is, the first use finds it read.
+        await FontLibrary.ReadDefaultAside();
+        Assert.True(FontLibrary.defaultFont.HasCharacter('A'));
     }
 
     private Text MakeText(string value, int size)

@@ -45,6 +45,21 @@ public static class FontLibrary
         }
     }
 
+    /// <summary>
+    /// Reads the shipped font's file on a worker, so that the first text finds it read (or waits for the rest of the
+    /// read). A failure is left to that first use, which reports it.
+    /// </summary>
+    public static Task ReadDefaultAside() => Task.Run(static () =>
+    {
+        try
+        {
+            FontFace.Load(Path.Combine(DeviceFolders.ShippedFilesPath, DefaultFontFile));
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+        }
+    });
+
     private static Font? TryRead(string name, string shippedFile)
     {
         var path = Path.Combine(DeviceFolders.ShippedFilesPath, shippedFile);
@@ -52,10 +67,13 @@ public static class FontLibrary
         {
             return Font.FromFile(name, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        catch (Exception e) when (IsReadFailure(e))
         {
             Logging.EngineLog.Write(Logging.LogType.Warning, $"Font '{name}' could not be read from '{path}': {e.Message}");
             return null;
         }
     }
+
+    private static bool IsReadFailure(Exception e)
+        => e is IOException or UnauthorizedAccessException or InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException;
 }

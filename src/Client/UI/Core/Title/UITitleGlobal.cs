@@ -61,7 +61,6 @@ public class UITitleGlobal : UITitleBase, IGlobalUI
     {
         uiControl.LoadUITitle();
         uiControl.AttachGlobal(this);
-        SoundControl.PlayOutGameBGM(Music, true);
         loginButton?.SetActive(false);
     }
 
@@ -171,8 +170,10 @@ public class UITitleGlobal : UITitleBase, IGlobalUI
 
     private IEnumerator StartUp()
     {
-        // The first load begins in the next frame: the title and its logo are on screen before it runs.
+        // The music (made when first played) and the first load begin in the next frame: the title and its logo are on
+        // screen before they run.
         yield return null;
+        SoundControl.PlayOutGameBGM(Music, true);
         yield return loadFirst().AsFrameRoutine();
         warmUp = true;
         while (!(firstRunDone && QueltSDK.GetQueltSDK().initialized)) yield return null;
