@@ -7,9 +7,17 @@ namespace Core.Navigation;
 /// One path (points on the battle plane, z = 0) and a position on it measured as a distance from its start: the
 /// steering point a navigation agent heads for.
 /// </summary>
+/// <remarks>
+/// The points of the current segment and the one after it are kept as they are entered, so that a step along a
+/// segment reads the interpolator alone and not the path's list; the list is not to change while it is the path.
+/// </remarks>
 public class PathInterpolator2D
 {
     private List<Vector3>? points;
+    private Vector2 segmentStart;
+    private Vector2 segmentEnd;
+    /// <summary>The point after the current segment's end, or its end on the last segment.</summary>
+    private Vector2 segmentAhead;
     private float distanceToSegmentStart;
     private float currentDistance;
     private float currentSegmentLength = float.PositiveInfinity;
@@ -33,15 +41,14 @@ public class PathInterpolator2D
     {
         get
         {
-            var list = points ?? throw new InvalidOperationException("The interpolator has no path.");
+            if (points is null) throw new InvalidOperationException("The interpolator has no path.");
             var t = currentSegmentLength > 0.0001f ? (currentDistance - distanceToSegmentStart) / currentSegmentLength : 0f;
-            var segment = CollectionsMarshal.AsSpan(list).Slice(currentSegment, 2);
-            return Vector2.Lerp(To2D(segment[0]), To2D(segment[1]), Math.Clamp(t, 0f, 1f));
+            return Vector2.Lerp(segmentStart, segmentEnd, Math.Clamp(t, 0f, 1f));
         }
     }
 
     /// <summary>The direction of the path one segment ahead.</summary>
-    public Vector2 directional2D => GetNextSegmentPath(2) - GetNextSegmentPath(1);
+    public Vector2 directional2D => points is null ? throw new InvalidOperationException("The interpolator has no path.") : segmentAhead - segmentEnd;
 
     /// <summary>Path distance left to the end; negative beyond it.</summary>
     public float remainingDistance
@@ -85,7 +92,7 @@ public class PathInterpolator2D
             totalDistance = float.PositiveInfinity;
             return;
         }
-        currentSegmentLength = SegmentLength(0);
+        EnterSegment();
         var total = 0f;
         for (var k = 1; k < list.Count; k++) total += PlaneVector.Length(To2D(list[k]) - To2D(list[k - 1]));
         totalDistance = total;
@@ -150,18 +157,23 @@ public class PathInterpolator2D
     public void MoveToCircleIntersection(Vector2 c, float r)
     {
         if (points is null) return;
-        var list = CollectionsMarshal.AsSpan(points);
-        var last = list.Length - 2;
-        while (currentSegment < last && BeyondSegment(To2D(list[currentSegment]), To2D(list[currentSegment + 1]), c)) NextSegment();
-        while (currentSegment < last && PlaneVector.SquaredLength(To2D(list[currentSegment + 1]) - c) <= r * r) NextSegment();
+        var last = points.Count - 2;
+        while (currentSegment < last && BeyondSegment(segmentStart, segmentEnd, c)) NextSegment();
+        while (currentSegment < last && PlaneVector.SquaredLength(segmentEnd - c) <= r * r) NextSegment();
         // The segment's length is the one its start already measured.
-        MoveToSegment(currentSegment, CircleExitFactor(c, To2D(list[currentSegment]), To2D(list[currentSegment + 1]), currentSegmentLength, r));
+        MoveWithinSegment(CircleExitFactor(c, segmentStart, segmentEnd, currentSegmentLength, r));
     }
+
+    /// <summary>
+    /// <see cref="MoveToSegment"/> on the current segment: a distance from its start of at most its length stays on it,
+    /// so the segment is not looked for again.
+    /// </summary>
+    private void MoveWithinSegment(float fraction) => currentDistance = distanceToSegmentStart + Math.Clamp(fraction, 0f, 1f) * currentSegmentLength;
 
     private void PrevSegment()
     {
         currentSegment--;
-        currentSegmentLength = SegmentLength(currentSegment);
+        EnterSegment();
         distanceToSegmentStart -= currentSegmentLength;
     }
 
@@ -169,7 +181,17 @@ public class PathInterpolator2D
     {
         currentSegment++;
         distanceToSegmentStart += currentSegmentLength;
-        currentSegmentLength = SegmentLength(currentSegment);
+        EnterSegment();
+    }
+
+    /// <summary>Keeps the points of the segment just entered and its length.</summary>
+    private void EnterSegment()
+    {
+        var list = CollectionsMarshal.AsSpan(points);
+        segmentStart = To2D(list[currentSegment]);
+        segmentEnd = To2D(list[currentSegment + 1]);
+        segmentAhead = To2D(list[Math.Min(currentSegment + 2, list.Length - 1)]);
+        currentSegmentLength = PlaneVector.Length(segmentEnd - segmentStart);
     }
 
     /// <summary>Where the closest point of the line through a and b to p lies, as an unclamped fraction of a → b.</summary>
@@ -211,6 +233,4 @@ public class PathInterpolator2D
     }
 
     private float DistanceSquaredTo(int point, Vector2 p) => PlaneVector.SquaredLength(To2D(points![point]) - p);
-
-    private float SegmentLength(int segment) => PlaneVector.Length(To2D(points![segment + 1]) - To2D(points[segment]));
 }
