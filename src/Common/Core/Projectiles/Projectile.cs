@@ -98,6 +98,7 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
         OnExternalDie = null;
         script = projectileScript;
         owner = shooter;
+        var chainedBefore = prevTarget;
         prevTarget = chainedFrom;
         origin = position = start;
         forward = facing;
@@ -111,6 +112,8 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
         destination = target.GetPosition();
         RefreshMainTarget(target);
         (chainedFrom as IHeldAim)?.Hold();
+        // A projectile fired again no longer reads what it chained from last time.
+        (chainedBefore as IHeldAim)?.LetGo();
     }
 
     private void LaunchChained(ProjectileScript projectileScript, Projectile ownerProjectile, IPositionObject chainedFrom, IPositionObject target, int chains)
@@ -171,9 +174,11 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     /// <summary>Aims at a new target: its position type (unless the script fixes one), the destination, the clock reset.</summary>
     public void RefreshMainTarget(IPositionObject target)
     {
+        // A projectile aimed at another or at a point holds it until it aims anew (a re-aim, or fired again).
+        var aimedBefore = mainTarget;
         mainTarget = target;
-        // A projectile aimed at another or at a point holds it for good.
         (target as IHeldAim)?.Hold();
+        (aimedBefore as IHeldAim)?.LetGo();
         positionType = script.positionType ?? (target.GetPositionType() == PositionType.All ? PositionType.Ground : target.GetPositionType());
         if (script.distance <= 0f)
         {
