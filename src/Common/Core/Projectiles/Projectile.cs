@@ -73,6 +73,19 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     {
         if (--holders > 0 || keeperWhenLetGo is not { } keeper) return;
         keeperWhenLetGo = null;
+        BecomeSpare(keeper);
+    }
+
+    /// <summary>
+    /// Nothing can read the finished projectile any more: it lets go of what it aimed and chained at, so that their makers
+    /// may use them again, and its side keeps it for its next shots.
+    /// </summary>
+    private void BecomeSpare(Player keeper)
+    {
+        (mainTarget as IHeldAim)?.LetGo();
+        (prevTarget as IHeldAim)?.LetGo();
+        mainTarget = null!;
+        prevTarget = null;
         keeper.KeepSpareProjectile(this);
     }
 
@@ -84,7 +97,7 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     {
         if (holders == 0)
         {
-            keeper.KeepSpareProjectile(this);
+            BecomeSpare(keeper);
             return;
         }
         keeperWhenLetGo = keeper;
@@ -98,7 +111,6 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
         OnExternalDie = null;
         script = projectileScript;
         owner = shooter;
-        var chainedBefore = prevTarget;
         prevTarget = chainedFrom;
         origin = position = start;
         forward = facing;
@@ -112,8 +124,6 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
         destination = target.GetPosition();
         RefreshMainTarget(target);
         (chainedFrom as IHeldAim)?.Hold();
-        // A projectile fired again no longer reads what it chained from last time.
-        (chainedBefore as IHeldAim)?.LetGo();
     }
 
     private void LaunchChained(ProjectileScript projectileScript, Projectile ownerProjectile, IPositionObject chainedFrom, IPositionObject target, int chains)
@@ -174,7 +184,7 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     /// <summary>Aims at a new target: its position type (unless the script fixes one), the destination, the clock reset.</summary>
     public void RefreshMainTarget(IPositionObject target)
     {
-        // A projectile aimed at another or at a point holds it until it aims anew (a re-aim, or fired again).
+        // A projectile aimed at another or at a point holds it until it aims anew or becomes a spare.
         var aimedBefore = mainTarget;
         mainTarget = target;
         (target as IHeldAim)?.Hold();
