@@ -281,6 +281,28 @@ public sealed class ChampionTests : IDisposable
         Assert.Equal((-Vector2.UnitY, 1), (hero.forward, Spares()));
     }
 
+    /// <summary>
+    /// An order aimed at a point moves the champion's last aim point there once nothing holds it, exactly as a new point
+    /// there would be; a point still held (a state, a projectile or a bot's memory aims at it) is never moved, and the order
+    /// takes a new one.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_order_at_a_point_moves_the_last_aim_point_only_once_nothing_holds_it(bool held)
+    {
+        var hero = Champion();
+        var first = hero.AimPoint(new Vector2(4f, 0f), Vector2.UnitX);
+        if (held) first.Hold();
+
+        var second = hero.AimPoint(new Vector2(0f, -4f), -Vector2.UnitY);
+
+        Assert.Equal(!held, ReferenceEquals(first, second));
+        Assert.Equal(held ? new Vector2(4f, 0f) : new Vector2(0f, -4f), first.position);
+        var fresh = new SimpleObject(hero, hero.gamerId, new Vector2(0f, -4f), -Vector2.UnitY, 0f);
+        Assert.Equal(FieldTable.Of(fresh, static value => value), FieldTable.Of(second, static value => value));
+    }
+
     [Fact]
     public void A_swing_interrupted_by_the_pick_up_winds_down_while_the_pick_up_starts()
     {
