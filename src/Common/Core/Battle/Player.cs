@@ -26,6 +26,13 @@ public abstract partial class Player : Participant
     private Stack<MiracleSkillCommand>? spareMiracleCommands;
     /// <summary>The target points the side's miracle casts made, each set anew for a later cast once nothing holds it; none unless the side keeps its commands.</summary>
     private List<SimpleObject>? miraclePoints;
+    /// <summary>
+    /// At most this many points are kept: beyond, a new point takes the place of one still held, which its holders keep
+    /// reading and which is then left to them (a bot's memory holds every point it hears of for good).
+    /// </summary>
+    private const int MaxMiraclePoints = 8;
+    /// <summary>The place the next point made takes once <see cref="miraclePoints"/> is full, in turn.</summary>
+    private int nextMiraclePointPlace;
     public readonly List<DelayAction?> delayActionList = [];
     /// <summary>Area indices of the enemy towers this side destroyed; the owner hands it to the map's spawn areas.</summary>
     public readonly List<int> destroyTowerAreaList = [];
@@ -207,7 +214,12 @@ public abstract partial class Player : Participant
             return miraclePoints[i];
         }
         var made = new SimpleObject(this, position, forward, 0f);
-        miraclePoints.Add(made);
+        if (miraclePoints.Count < MaxMiraclePoints) miraclePoints.Add(made);
+        else
+        {
+            miraclePoints[nextMiraclePointPlace] = made;
+            nextMiraclePointPlace = (nextMiraclePointPlace + 1) % MaxMiraclePoints;
+        }
         return made;
     }
 

@@ -118,6 +118,30 @@ public sealed class SpareCommandTests : IDisposable
         Assert.Same(first, Queue(side, 7001, 1, skill, Vector2.Zero).owner);
     }
 
+    /// <summary>
+    /// A side whose every point is held for good (a bot's memory holds each it hears of) keeps a bounded number of them, and
+    /// never moves one that is held: each cast takes a new point where it aimed.
+    /// </summary>
+    [Fact]
+    public void Points_held_for_good_are_never_moved_and_the_side_keeps_a_bounded_number_of_them()
+    {
+        var side = battle.Home;
+        var skill = new DivineSkillScript().Interval(0.1f).Duration(0.1f);
+        var points = new List<IPositionObject>();
+        for (var cast = 0; cast < 20; cast++)
+        {
+            var point = Queue(side, 7001, 1, skill, new Vector2(cast, 0f)).owner;
+            ((IHeldAim)point).Hold();
+            RunOut(side);
+            points.Add(point);
+        }
+
+        Assert.Equal(20, points.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, 20).Select(static cast => new Vector2(cast, 0f)), points.Select(static point => point.GetPosition()));
+        var kept = (System.Collections.ICollection)typeof(Player).GetField("miraclePoints", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(side)!;
+        Assert.InRange(kept.Count, 1, 8);
+    }
+
     /// <summary>Every field of the command down to <see cref="SkillCommand"/>: its target point by place, facing, radius and side, a list by its items.</summary>
     private static List<(string, object?)> Fields(SkillCommand command) => FieldTable.Of(command, static value => value switch
     {
