@@ -33,6 +33,9 @@ public sealed partial class BattleSession
     private readonly IServerMatchLink link;
     private readonly List<Character> cachedAllCharacters = [];
     private readonly List<Unit> cachedAllUnits = [];
+    /// <summary>The controlling players in pool order, as of the pool's <see cref="ParticipantPool.changes"/> count beside it.</summary>
+    private readonly List<ServerPlayer> cachedControllers = [];
+    private int cachedControllersChanges = -1;
     /// <summary>The HP records, filled again for every sync when the link writes packets out at once.</summary>
     private readonly List<HPPacket> hpRecords = [];
     /// <summary>The session's own packet of each type, filled again for every send when the link writes packets out at once.</summary>
@@ -227,9 +230,10 @@ public sealed partial class BattleSession
     /// <summary>The unit of that uid: a controlling player's character first, then a field obstacle; none when absent.</summary>
     public Unit? FindObject(uint uid)
     {
-        foreach (var player in Controllers())
+        var controllers = Controllers();
+        for (var i = 0; i < controllers.Count; i++)
         {
-            foreach (var character in player.characters)
+            foreach (var character in controllers[i].characters)
             {
                 if (character.uid == uid) return character;
             }
@@ -244,25 +248,34 @@ public sealed partial class BattleSession
     /// <summary>Brings every controlling player's units to the phase and weather.</summary>
     public void ChangeEnvironment(PhaseType phase, WeatherType weather)
     {
-        foreach (var player in Controllers()) player.OnChangedEnvironment(phase, weather);
+        var controllers = Controllers();
+        for (var i = 0; i < controllers.Count; i++) controllers[i].OnChangedEnvironment(phase, weather);
     }
 
     /// <summary>An obstacle fell or appeared: every unit looks for a new path.</summary>
     public void RefreshAllNavAgents()
     {
-        foreach (var player in Controllers()) player.RefreshNavAgents();
+        var controllers = Controllers();
+        for (var i = 0; i < controllers.Count; i++) controllers[i].RefreshNavAgents();
     }
 
     /// <summary>Whether the gamer is entered and ready on the match connection; always without a match.</summary>
     public bool IsOnlineGamer(string gamerId) => matchQuery?.CheckExistPlayerByGamerId(gamerId) ?? true;
 
-    /// <summary>The controlling players in pool order.</summary>
-    public IEnumerable<ServerPlayer> Controllers()
+    /// <summary>
+    /// The controlling players in pool order, gathered again only when the pool's seats changed: a step's walks over
+    /// them make nothing. A walk that changes the seats goes on over the players as they were when it began.
+    /// </summary>
+    public IReadOnlyList<ServerPlayer> Controllers()
     {
+        if (cachedControllersChanges == Pool.changes) return cachedControllers;
+        cachedControllers.Clear();
         foreach (var participant in Pool.Participants.Values)
         {
-            if (participant is ServerPlayer player) yield return player;
+            if (participant is ServerPlayer player) cachedControllers.Add(player);
         }
+        cachedControllersChanges = Pool.changes;
+        return cachedControllers;
     }
 
     /// <summary>A pick-up item appeared at an object's place (a random box, a fallen tree): every client hears it.</summary>
@@ -341,8 +354,16 @@ public sealed partial class BattleSession
             BattleType.Scenario => new ScenarioEnvironment(this),
             _ => throw new ArgumentOutOfRangeException(nameof(battleType), battleType, "No environment runs this battle type."),
         };
-        environment.OnSync += (phase, weather) => SendPacketToAllClients(new UpdateEnvironmentPacket { phase = phase, weather = weather });
+        environment.OnSync += SendEnvironment;
         environment.OnChange += OnChangedEnvironment;
+    }
+
+    private void SendEnvironment(PhaseType phase, WeatherType weather)
+    {
+        var packet = Packet<UpdateEnvironmentPacket>();
+        packet.phase = phase;
+        packet.weather = weather;
+        SendPacketToAllClients(packet);
     }
 
     private void OnChangedEnvironment(PhaseType phase, WeatherType weather)

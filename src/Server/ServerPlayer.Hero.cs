@@ -25,7 +25,22 @@ public sealed partial class ServerPlayer
     private bool StartActiveSkill(HeroCharacter hero, ActiveSkillAim aim)
     {
         var target = aim.Target();
-        return hero.UseActiveSkill(target, () => OnStartActiveSkill(hero, target, aim.uidTarget));
+        // The champion runs the start at once when it takes the order, so the order is read from here while it runs.
+        startingActive = (hero, target, aim.uidTarget);
+        var taken = hero.UseActiveSkill(target, startActiveSkill ??= OnStartActiveSkill);
+        startingActive = default;
+        return taken;
+    }
+
+    /// <summary>The active-skill order being given, for its start.</summary>
+    private (HeroCharacter? hero, IPositionObject? target, uint uidTarget) startingActive;
+    /// <summary>The start of an ordered active skill, made once.</summary>
+    private Action? startActiveSkill;
+
+    private void OnStartActiveSkill()
+    {
+        var (hero, target, uidTarget) = startingActive;
+        if (hero is not null) OnStartActiveSkill(hero, target, uidTarget);
     }
 
     /// <summary>Picks the champion up; refused while pick-up cools down, without a champion or without the mana.</summary>

@@ -102,8 +102,15 @@ public sealed partial class AutoBotControl : IBotControl
 
     public void ResetNeedEmoticon() => needEmoticon = false;
 
+    /// <summary>
+    /// Remembers the enemy's command. Its point is held for good: the bot's answers pass it on to readers of their own
+    /// (a delayed miracle), so its maker never moves it.
+    /// </summary>
     public void SaveLastEnemyCommand(int itemKey, IPositionObject positionObject, float commandTime)
-        => savedLastEnemyCommand = new LastEnemyCommand(itemKey, positionObject, commandTime);
+    {
+        (positionObject as IHeldAim)?.Hold();
+        savedLastEnemyCommand = new LastEnemyCommand(itemKey, positionObject, commandTime);
+    }
 
     /// <summary>The enemy's latest command while it is at most two seconds old by the battle clock.</summary>
     public bool TryGetLastEnemyCommand(out LastEnemyCommand? command)

@@ -24,6 +24,15 @@ public abstract partial class Player : Participant
     public readonly List<SkillCommand> skillCommands = [];
     /// <summary>Miracle commands that left the queue, kept for the side's next casts; none unless the side keeps them.</summary>
     private Stack<MiracleSkillCommand>? spareMiracleCommands;
+    /// <summary>The target points the side's miracle casts made, each set anew for a later cast once nothing holds it; none unless the side keeps its commands.</summary>
+    private List<SimpleObject>? miraclePoints;
+    /// <summary>
+    /// At most this many points are kept: beyond, a new point takes the place of one still held, which its holders keep
+    /// reading and which is then left to them (a bot's memory holds every point it hears of for good).
+    /// </summary>
+    private const int MaxMiraclePoints = 8;
+    /// <summary>The place the next point made takes once <see cref="miraclePoints"/> is full, in turn.</summary>
+    private int nextMiraclePointPlace;
     public readonly List<DelayAction?> delayActionList = [];
     /// <summary>Area indices of the enemy towers this side destroyed; the owner hands it to the map's spawn areas.</summary>
     public readonly List<int> destroyTowerAreaList = [];
@@ -176,15 +185,42 @@ public abstract partial class Player : Participant
     /// From now on the side keeps the miracle commands that left its queue for its next casts. Only for a side whose commands
     /// nobody but its queue holds (the host's).
     /// </summary>
-    protected void KeepFinishedCommands() => spareMiracleCommands ??= new Stack<MiracleSkillCommand>();
+    protected void KeepFinishedCommands()
+    {
+        spareMiracleCommands ??= new Stack<MiracleSkillCommand>();
+        miraclePoints ??= [];
+    }
 
     /// <summary>Queues a miracle aimed at a point of this side with the given facing.</summary>
     protected virtual void UseDivineSkillCommand(int itemKey, int level, DivineSkillScript skillScript, Vector2 position, Vector2 forward, long delay)
     {
-        var target = new SimpleObject(this, position, forward, 0f);
+        var target = MiraclePoint(position, forward);
         skillCommands.Add(spareMiracleCommands is { Count: > 0 } spares
             ? spares.Pop().Renew(itemKey, level, skillScript, target, delay)
             : new MiracleSkillCommand(this, itemKey, level, skillScript, target, delay));
+    }
+
+    /// <summary>
+    /// A miracle's target point: on a side that keeps its commands, the first of its points that nothing holds any more (its
+    /// command has left the queue, its states and projectiles have let go), set there; else a new one.
+    /// </summary>
+    private SimpleObject MiraclePoint(Vector2 position, Vector2 forward)
+    {
+        if (miraclePoints is null) return new SimpleObject(this, position, forward, 0f);
+        for (var i = 0; i < miraclePoints.Count; i++)
+        {
+            if (miraclePoints[i].held) continue;
+            miraclePoints[i].SetPositionForward(position, forward);
+            return miraclePoints[i];
+        }
+        var made = new SimpleObject(this, position, forward, 0f);
+        if (miraclePoints.Count < MaxMiraclePoints) miraclePoints.Add(made);
+        else
+        {
+            miraclePoints[nextMiraclePointPlace] = made;
+            nextMiraclePointPlace = (nextMiraclePointPlace + 1) % MaxMiraclePoints;
+        }
+        return made;
     }
 
     public virtual void IncreaseMaxMana(float manaAmount)
@@ -300,7 +336,7 @@ public abstract partial class Player : Participant
             // The command's own effect may have moved or cleared the queue.
             if (index < skillCommands.Count && ReferenceEquals(skillCommands[index], command)) skillCommands.RemoveAt(index);
             else skillCommands.Remove(command);
-            if (command is MiracleSkillCommand miracle) spareMiracleCommands?.Push(miracle);
+            if (command is MiracleSkillCommand miracle && spareMiracleCommands is not null) spareMiracleCommands.Push(miracle.LeftQueue());
         }
     }
 

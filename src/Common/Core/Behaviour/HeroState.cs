@@ -1,3 +1,4 @@
+using System.Numerics;
 using Core.Script;
 using Core.State;
 using Data;
@@ -79,12 +80,48 @@ public class HeroState : CharacterState
     public bool UseActiveSkill(IPositionObject? positionTarget, bool isClient, Action? onStart)
     {
         RemoveBreakableExternalStates(SkillType.Active);
-        var aim = positionTarget?.GetPosition();
-        return UseSkillAfterJumpState(Skill(SkillType.Active), positionTarget, onStart, () =>
+        var start = spareActiveStarts is { Count: > 0 } spares ? spares.Pop() : new ActiveStart(this);
+        return UseSkillAfterJumpState(Skill(SkillType.Active), positionTarget, onStart, start.Aim(positionTarget?.GetPosition()), endActiveSkill ??= () => startActiveSkill = false, isClient);
+    }
+
+    /// <summary>The finish of the active skill, made once.</summary>
+    private Action? endActiveSkill;
+    /// <summary>Active skill starts that have run, kept for the champion's next orders.</summary>
+    private Stack<ActiveStart>? spareActiveStarts;
+
+    /// <summary>
+    /// The start of an ordered active skill: the champion turns to where its target stood when ordered. Once run it is
+    /// kept for the next order, so that an order makes no closure; one whose skill never starts is simply left.
+    /// </summary>
+    private sealed class ActiveStart
+    {
+        private readonly HeroState owner;
+        private readonly Action run;
+        private bool armed;
+        private Vector2? aim;
+
+        public ActiveStart(HeroState owner)
         {
-            if (aim is { } point) Face(point);
-            startActiveSkill = true;
-        }, () => startActiveSkill = false, isClient);
+            this.owner = owner;
+            run = Run;
+        }
+
+        public Action Aim(Vector2? point)
+        {
+            aim = point;
+            armed = true;
+            return run;
+        }
+
+        private void Run()
+        {
+            if (!armed) return;
+            armed = false;
+            var point = aim;
+            (owner.spareActiveStarts ??= new Stack<ActiveStart>()).Push(this);
+            if (point is { } facing) owner.Face(facing);
+            owner.startActiveSkill = true;
+        }
     }
 
     /// <summary>Sends the champion to rest; its rest events are those subscribed now. False when the host refused.</summary>

@@ -8,6 +8,9 @@ namespace Core;
 /// </summary>
 public readonly record struct ActiveSkillAim(HeroCharacter? hero, IPositionObject? aimed, bool atPoint, Vector2 point, Vector2 forward, uint uidTarget)
 {
-    /// <summary>The skill's target: the aimed object, or a new one at the point; none when the skill is aimed at nothing.</summary>
-    public IPositionObject? Target() => atPoint ? new SimpleObject(hero, hero?.gamerId, point, forward, 0f) : aimed;
+    /// <summary>
+    /// The skill's target: the aimed object, or the champion's aim point set at the point (see <see cref="HeroCharacter.AimPoint"/>);
+    /// none when the skill is aimed at nothing.
+    /// </summary>
+    public IPositionObject? Target() => !atPoint ? aimed : hero?.AimPoint(point, forward) ?? new SimpleObject(null, null, point, forward, 0f);
 }

@@ -52,6 +52,20 @@ public class HeroCharacter : Character
     /// <summary>The host's pick-up; refused while already picked up.</summary>
     public bool PickStart(Action? onStart) => !IsPicking && State.UsePickStart(onStart, false);
 
+    /// <summary>The point the last order aimed at a point made; moved for the next such order once nothing reads it.</summary>
+    private SimpleObject? aimPoint;
+
+    /// <summary>
+    /// The target of an order aimed at a point: the champion's last aim point moved there when nothing holds it any more
+    /// (the states and projectiles of the last skill have let go), else a new one.
+    /// </summary>
+    public SimpleObject AimPoint(Vector2 point, Vector2 facing)
+    {
+        if (aimPoint is { held: false } last) last.SetPositionForward(point, facing);
+        else aimPoint = new SimpleObject(this, gamerId, point, facing, 0f);
+        return aimPoint;
+    }
+
     /// <summary>The host's use of the active skill toward the target.</summary>
     public bool UseActiveSkill(IPositionObject? positionTarget, Action? onStart) => State.UseActiveSkill(positionTarget, false, onStart);
 

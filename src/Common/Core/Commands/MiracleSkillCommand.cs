@@ -7,7 +7,8 @@ namespace Core;
 /// A queued miracle: after the script's delay it fires every interval until its duration has passed, each firing placing
 /// the script's summons, starting its weather, running its player part and applying its actions. When queued it tells the
 /// enemy side what was played, at which point and when. A side that keeps its finished commands uses one again for a later
-/// cast (see <see cref="Renew"/>); nothing but the side's queue holds a command, so one that left it is free.
+/// cast (see <see cref="Renew"/>); nothing but the side's queue holds a command, so one that left it is free, and it holds
+/// its target point while queued.
 /// </summary>
 public sealed class MiracleSkillCommand : SkillCommand
 {
@@ -44,7 +45,16 @@ public sealed class MiracleSkillCommand : SkillCommand
         level = newLevel;
         divineSkillScript = newScript;
         owner = newOwner;
+        // The queued command reads its point until it leaves the queue.
+        (newOwner as IHeldAim)?.Hold();
         player.GetEnemy()?.SaveLastEnemyCommand(newItemKey, newOwner, player.environment.gameTime);
+    }
+
+    /// <summary>The command has left its side's queue to be kept for a later cast: nothing reads its point through it any more.</summary>
+    internal MiracleSkillCommand LeftQueue()
+    {
+        (owner as IHeldAim)?.LetGo();
+        return this;
     }
 
     /// <summary>The script's duration for the battle's current phase.</summary>

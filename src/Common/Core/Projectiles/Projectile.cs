@@ -73,6 +73,19 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     {
         if (--holders > 0 || keeperWhenLetGo is not { } keeper) return;
         keeperWhenLetGo = null;
+        BecomeSpare(keeper);
+    }
+
+    /// <summary>
+    /// Nothing can read the finished projectile any more: it lets go of what it aimed and chained at, so that their makers
+    /// may use them again, and its side keeps it for its next shots.
+    /// </summary>
+    private void BecomeSpare(Player keeper)
+    {
+        (mainTarget as IHeldAim)?.LetGo();
+        (prevTarget as IHeldAim)?.LetGo();
+        mainTarget = null!;
+        prevTarget = null;
         keeper.KeepSpareProjectile(this);
     }
 
@@ -84,7 +97,7 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     {
         if (holders == 0)
         {
-            keeper.KeepSpareProjectile(this);
+            BecomeSpare(keeper);
             return;
         }
         keeperWhenLetGo = keeper;
@@ -171,9 +184,11 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     /// <summary>Aims at a new target: its position type (unless the script fixes one), the destination, the clock reset.</summary>
     public void RefreshMainTarget(IPositionObject target)
     {
+        // A projectile aimed at another or at a point holds it until it aims anew or becomes a spare.
+        var aimedBefore = mainTarget;
         mainTarget = target;
-        // A projectile aimed at another or at a point holds it for good.
         (target as IHeldAim)?.Hold();
+        (aimedBefore as IHeldAim)?.LetGo();
         positionType = script.positionType ?? (target.GetPositionType() == PositionType.All ? PositionType.Ground : target.GetPositionType());
         if (script.distance <= 0f)
         {

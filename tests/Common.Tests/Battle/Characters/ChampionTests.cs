@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
@@ -245,6 +246,61 @@ public sealed class ChampionTests : IDisposable
         Assert.True(hero.State.startActiveSkill);
         battle.Run(0.1f);
         Assert.False(hero.State.startActiveSkill);
+    }
+
+    /// <summary>
+    /// An order's start is built again from the champion's started ones: each order turns the champion to its own aim, and a
+    /// start still waiting on a jump is never handed to the next order (that order's start is another).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_active_order_turns_the_champion_to_its_own_aim_with_a_start_built_again_only_once_it_ran(bool secondDuringAJump)
+    {
+        var hero = Champion();
+        var spares = typeof(HeroState).GetField("spareActiveStarts", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        int Spares() => (spares.GetValue(hero.State) as System.Collections.ICollection)?.Count ?? 0;
+        SimpleObject Aim(float x, float y) => new(hero, hero.gamerId, new Vector2(x, y), Vector2.UnitY, 0f);
+
+        Assert.True(hero.UseActiveSkill(Aim(4f, 0f), null));
+        battle.Run(0.1f);
+        Assert.Equal((Vector2.UnitX, 1), (hero.forward, Spares()));
+        if (secondDuringAJump)
+        {
+            Jump(hero, 5);
+            Assert.True(hero.UseActiveSkill(Aim(0f, -4f), null));
+            Assert.Equal(0, Spares()); // the waiting start is the spare taken, and not back yet
+            Assert.True(hero.UseActiveSkill(Aim(-4f, 0f), null));
+            Assert.Equal(0, Spares()); // so this order's start is a new one
+            battle.Run(5 * TestBattle.Step60);
+            Assert.Equal((-Vector2.UnitX, 1), (hero.forward, Spares()));
+            return;
+        }
+
+        Assert.True(hero.UseActiveSkill(Aim(0f, -4f), null));
+        Assert.Equal((-Vector2.UnitY, 1), (hero.forward, Spares()));
+    }
+
+    /// <summary>
+    /// An order aimed at a point moves the champion's last aim point there once nothing holds it, exactly as a new point
+    /// there would be; a point still held (a state, a projectile or a bot's memory aims at it) is never moved, and the order
+    /// takes a new one.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_order_at_a_point_moves_the_last_aim_point_only_once_nothing_holds_it(bool held)
+    {
+        var hero = Champion();
+        var first = hero.AimPoint(new Vector2(4f, 0f), Vector2.UnitX);
+        if (held) first.Hold();
+
+        var second = hero.AimPoint(new Vector2(0f, -4f), -Vector2.UnitY);
+
+        Assert.Equal(!held, ReferenceEquals(first, second));
+        Assert.Equal(held ? new Vector2(4f, 0f) : new Vector2(0f, -4f), first.position);
+        var fresh = new SimpleObject(hero, hero.gamerId, new Vector2(0f, -4f), -Vector2.UnitY, 0f);
+        Assert.Equal(FieldTable.Of(fresh, static value => value), FieldTable.Of(second, static value => value));
     }
 
     [Fact]

@@ -451,6 +451,45 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(reusedAtLast, ReferenceEquals(first, afterwards));
     }
 
+    /// <summary>
+    /// A projectile aimed at a point holds it while it can be read: in flight, and finished while a state aims at the
+    /// projectile; it lets go once it becomes its side's spare, or at once when it aims anew. A held point is one its maker
+    /// must not move; a projectile still held is not fired again.
+    /// </summary>
+    [Theory]
+    [InlineData("finished")]
+    [InlineData("finished, its hit's state still aiming at it")]
+    [InlineData("aimed anew in flight")]
+    public void A_projectile_holds_the_point_it_aims_at_until_nothing_can_read_it(string course)
+    {
+        battle.Home.KeepProjectiles();
+        var point = new SimpleObject(battle.Home, new Vector2(0f, 3f), Vector2.UnitY, 0.5f);
+        Enemy(0, 3);
+        var hit = course.Contains("state") ? Actions.Skill(new ActionScript().Delay(1f)) : Probe("hit");
+        var script = Shot().Speed(8f).Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(1f)).TargetSkill(hit);
+        var shot = Projectile.Fire(script, shooter, point);
+        battle.Home.projectiles.Add(shot);
+        Assert.True(point.held);
+        if (course == "aimed anew in flight")
+        {
+            shot.RefreshMainTarget(Enemy(0, 6));
+            Assert.False(point.held);
+            return;
+        }
+
+        battle.Run(0.5f);
+        Assert.Empty(battle.Home.projectiles);
+        var heldByState = course.Contains("state");
+        Assert.Equal(heldByState, point.held);
+        var next = Projectile.Fire(script, shooter, Enemy(2, 3));
+        Assert.Equal(!heldByState, ReferenceEquals(shot, next));
+        if (!heldByState) return;
+
+        battle.Run(1.5f);
+        Assert.False(point.held);
+        Assert.Same(shot, Projectile.Fire(script, shooter, Enemy(-2, 3)));
+    }
+
     private static List<Unit>? LaterHits(Projectile projectile)
         => (List<Unit>?)typeof(Projectile).GetField("laterHits", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(projectile);
 

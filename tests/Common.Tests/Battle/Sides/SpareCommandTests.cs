@@ -86,6 +86,62 @@ public sealed class SpareCommandTests : IDisposable
         Assert.NotSame(first, next);
     }
 
+    /// <summary>
+    /// A later cast takes a target point the side's casts made once nothing holds it: set there, it is what a new point there
+    /// would be. A point its command still reads (queued), or that something else aims at after its command left (a state, a
+    /// projectile, a bot's memory), is never moved.
+    /// </summary>
+    [Theory]
+    [InlineData("left the queue")]
+    [InlineData("still queued")]
+    [InlineData("aimed at after its command left")]
+    public void A_miracle_point_is_set_anew_for_a_later_cast_only_once_nothing_holds_it(string course)
+    {
+        var side = battle.Home;
+        var skill = new DivineSkillScript().Interval(0.1f).Duration(course == "still queued" ? 5f : 0.1f);
+        var first = Queue(side, 7001, 1, skill, new Vector2(1f, 2f)).owner;
+        if (course != "still queued") RunOut(side);
+        var aimer = course == "aimed at after its command left" ? (IHeldAim)first : null;
+        aimer?.Hold();
+
+        var next = Queue(side, 7001, 1, skill, new Vector2(-3f, 4f)).owner;
+
+        var reused = course == "left the queue";
+        Assert.Equal(reused, ReferenceEquals(first, next));
+        Assert.Equal(reused ? new Vector2(-3f, 4f) : new Vector2(1f, 2f), first.GetPosition());
+        var fresh = new SimpleObject(side, new Vector2(-3f, 4f), Vector2.UnitY, 0f);
+        fresh.Hold(); // as its queued command holds it
+        Assert.Equal(FieldTable.Of(fresh, static value => value), FieldTable.Of(next, static value => value));
+        if (aimer is null) return;
+        RunOut(side);
+        aimer.LetGo();
+        Assert.Same(first, Queue(side, 7001, 1, skill, Vector2.Zero).owner);
+    }
+
+    /// <summary>
+    /// A side whose every point is held for good (a bot's memory holds each it hears of) keeps a bounded number of them, and
+    /// never moves one that is held: each cast takes a new point where it aimed.
+    /// </summary>
+    [Fact]
+    public void Points_held_for_good_are_never_moved_and_the_side_keeps_a_bounded_number_of_them()
+    {
+        var side = battle.Home;
+        var skill = new DivineSkillScript().Interval(0.1f).Duration(0.1f);
+        var points = new List<IPositionObject>();
+        for (var cast = 0; cast < 20; cast++)
+        {
+            var point = Queue(side, 7001, 1, skill, new Vector2(cast, 0f)).owner;
+            ((IHeldAim)point).Hold();
+            RunOut(side);
+            points.Add(point);
+        }
+
+        Assert.Equal(20, points.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, 20).Select(static cast => new Vector2(cast, 0f)), points.Select(static point => point.GetPosition()));
+        var kept = (System.Collections.ICollection)typeof(Player).GetField("miraclePoints", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(side)!;
+        Assert.InRange(kept.Count, 1, 8);
+    }
+
     /// <summary>Every field of the command down to <see cref="SkillCommand"/>: its target point by place, facing, radius and side, a list by its items.</summary>
     private static List<(string, object?)> Fields(SkillCommand command) => FieldTable.Of(command, static value => value switch
     {
