@@ -211,7 +211,7 @@ public sealed class TextTests : IDisposable
             DeviceFolders.ShippedFilesPath = shipped;
             empty.Delete(recursive: true);
         }
-        // Read aside from where it is, the first use finds it read.
+        // The failed read is not kept: read aside again from where the font is, it is there at its first use.
         await FontLibrary.ReadDefaultAside();
         Assert.True(FontLibrary.defaultFont.HasCharacter('A'));
     }
