@@ -11,7 +11,9 @@ namespace Core;
 /// (<see cref="Player.RemoveAllDestroyCharacters"/>), so its order is the order of filing: each character keeps the number
 /// it was filed with, and a gathering marks the numbers it keeps in a bit each and reads them back in order. Characters
 /// report their moves and radius changes to the grid that filed them (<see cref="Moved"/>); the ones appended since the
-/// last gathering are filed when the next one starts, and after a removal the whole list is numbered anew.
+/// last gathering are filed when the next one starts, and after a removal the whole list is numbered anew. A cell holds a
+/// copy of each filed character's place, radius and number, so that a gathering reads one array and calls no character,
+/// and it passes the cells of its square whose every place lies beyond its reach.
 /// </remarks>
 public sealed class CharacterGrid
 {
@@ -29,9 +31,9 @@ public sealed class CharacterGrid
 
     private readonly List<Character> characters;
     private readonly Dictionary<Character, Filing> filings = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Filing>?[] cells = new List<Filing>?[CellsPerSide * CellsPerSide];
+    private readonly Bucket?[] cells = new Bucket?[CellsPerSide * CellsPerSide];
     /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
-    private readonly List<Filing> everywhere = new();
+    private readonly Bucket everywhere = new();
     /// <summary>
     /// Every filed character that is wounded, and some that no longer are: a character joins when it is filed wounded and
     /// when its HP or max HP changes, and leaves when a wounded gathering finds it unwounded or no longer listed.
@@ -83,10 +85,10 @@ public sealed class CharacterGrid
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (cells[y * CellsPerSide + x] is { } cell) AddNear(cell, centre, reach);
+                if (cells[y * CellsPerSide + x] is { count: > 0 } cell && !Beyond(x, y, centre, outer)) cell.AddNear(this, centre, reach);
             }
         }
-        AddNear(everywhere, centre, reach);
+        everywhere.AddNear(this, centre, reach);
         ReadMarks(into);
     }
 
@@ -174,10 +176,10 @@ public sealed class CharacterGrid
             var step = y == bottom || y == top ? 1 : right - left;
             for (var x = left; x <= right; x += Math.Max(1, step))
             {
-                if (x >= x0 && x <= x1 && cells[y * CellsPerSide + x] is { } cell) AddNear(cell, centre, reach);
+                if (x >= x0 && x <= x1 && cells[y * CellsPerSide + x] is { count: > 0 } cell && !Beyond(x, y, centre, outer)) cell.AddNear(this, centre, reach);
             }
         }
-        if (ring == 0) AddNear(everywhere, centre, reach);
+        if (ring == 0) everywhere.AddNear(this, centre, reach);
         ReadMarks(into);
         // A character outside the rings stands in a cell beyond one of their sides that still lies within reach; a
         // centre outside its (edge) cell gives a negative distance, so that nothing is left out on that account.
@@ -212,22 +214,44 @@ public sealed class CharacterGrid
     /// <summary>The largest radius of a character filed in a cell: one that is farther than a reach from its centre is farther than the reach less it from its rim.</summary>
     public const float CellRadius = LargeRadius;
 
-    /// <summary>Adds the bucket's characters that are not certainly out of reach (a place that is no point never is).</summary>
-    private void AddNear(List<Filing> bucket, Vector2 centre, float reach)
-    {
-        foreach (var filing in bucket) MarkNear(filing, centre, reach);
-    }
-
-    /// <summary>Marks the character unless it is certainly out of reach.</summary>
+    /// <summary>Marks the character unless it is certainly out of reach (a place that is no point never is).</summary>
     private void MarkNear(Filing filing, Vector2 centre, float reach)
     {
-        var character = filing.character;
-        var bound = reach + character.GetRadius() * ShapeReach + Margin;
-        if (Vector2.DistanceSquared(character.position, centre) > bound * bound) return;
-        var word = filing.number >> 6;
-        marks[word] |= 1UL << (filing.number & 63);
+        if (!Far(filing.position, filing.radius, centre, reach)) Mark(filing.number);
+    }
+
+    /// <summary>Whether a character of <paramref name="radius"/> at <paramref name="position"/> is certainly out of reach.</summary>
+    private static bool Far(Vector2 position, float radius, Vector2 centre, float reach)
+    {
+        var bound = reach + radius * ShapeReach + Margin;
+        return Vector2.DistanceSquared(position, centre) > bound * bound;
+    }
+
+    private void Mark(int number)
+    {
+        var word = number >> 6;
+        marks[word] |= 1UL << (number & 63);
         lowWord = Math.Min(lowWord, word);
         highWord = Math.Max(highWord, word);
+    }
+
+    /// <summary>
+    /// Whether every place filed in the cell lies farther than <paramref name="outer"/> from the centre, by more than the
+    /// margin the rounding of the cell's bounds and of a place's distance could take; the edge cells reach on beyond the grid.
+    /// </summary>
+    private static bool Beyond(int x, int y, Vector2 centre, float outer)
+    {
+        var (dx, dy) = (Gap(x, centre.X), Gap(y, centre.Y));
+        var far = outer + Margin;
+        return dx * dx + dy * dy > far * far;
+    }
+
+    /// <summary>How far a coordinate lies outside the span of cell row or column <paramref name="index"/>; 0 within it.</summary>
+    private static float Gap(int index, float coordinate)
+    {
+        var low = index == 0 ? float.NegativeInfinity : index * CellSize - GridExtent;
+        var high = index == CellsPerSide - 1 ? float.PositiveInfinity : (index + 1) * CellSize - GridExtent;
+        return coordinate < low ? low - coordinate : coordinate > high ? coordinate - high : 0f;
     }
 
     /// <summary>
@@ -284,30 +308,31 @@ public sealed class CharacterGrid
     /// <summary>The column or row of a coordinate; coordinates beyond the grid fall in the edge cells.</summary>
     private static int CellOf(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + GridExtent) / CellSize), 0, CellsPerSide - 1);
 
-    /// <summary>Files the character under the cell of its place, or among those every gathering meets.</summary>
+    /// <summary>Files the character under the cell of its place, or among those every gathering meets, with its place, radius and number as they are now.</summary>
     private void Place(Filing filing)
     {
         var position = filing.character.position;
-        var inCell = float.IsFinite(position.X) && float.IsFinite(position.Y) && filing.character.GetRadius() <= LargeRadius;
+        var radius = filing.character.GetRadius();
+        filing.position = position;
+        filing.radius = radius;
+        var inCell = float.IsFinite(position.X) && float.IsFinite(position.Y) && radius <= LargeRadius;
         var cell = inCell ? CellOf(position.Y) * CellsPerSide + CellOf(position.X) : -1;
-        if (cell == filing.cell && filing.slot >= 0) return;
+        if (cell == filing.cell && filing.slot >= 0)
+        {
+            BucketOf(filing).Refresh(filing);
+            return;
+        }
         Unplace(filing);
-        var bucket = cell < 0 ? everywhere : cells[cell] ??= new List<Filing>();
         filing.cell = cell;
-        filing.slot = bucket.Count;
-        bucket.Add(filing);
+        (cell < 0 ? everywhere : cells[cell] ??= new Bucket()).Add(filing);
     }
 
     private void Unplace(Filing filing)
     {
-        if (filing.slot < 0) return;
-        var bucket = filing.cell < 0 ? everywhere : cells[filing.cell]!;
-        var last = bucket[^1];
-        bucket[filing.slot] = last;
-        last.slot = filing.slot;
-        bucket.RemoveAt(bucket.Count - 1);
-        filing.slot = -1;
+        if (filing.slot >= 0) BucketOf(filing).Remove(filing);
     }
+
+    private Bucket BucketOf(Filing filing) => filing.cell < 0 ? everywhere : cells[filing.cell]!;
 
     /// <summary>A filed character with its number in the list order and its place in the grid.</summary>
     internal sealed class Filing(CharacterGrid grid, Character character)
@@ -321,7 +346,55 @@ public sealed class CharacterGrid
         public int round;
         public int cell = -1;
         public int slot = -1;
+        /// <summary>The character's place and radius when it was last filed or reported.</summary>
+        public Vector2 position;
+        public float radius;
         /// <summary>Whether the grid's list of those that may be wounded holds it.</summary>
         public bool mayBeWounded;
+    }
+
+    /// <summary>The characters filed in one cell, or among those every gathering meets: a copy of each one's place, radius and number.</summary>
+    private sealed class Bucket
+    {
+        private Entry[] entries = new Entry[4];
+        private Filing[] owners = new Filing[4];
+
+        public int count { get; private set; }
+
+        public void Add(Filing filing)
+        {
+            if (count == entries.Length)
+            {
+                Array.Resize(ref entries, count * 2);
+                Array.Resize(ref owners, count * 2);
+            }
+            filing.slot = count++;
+            owners[filing.slot] = filing;
+            Refresh(filing);
+        }
+
+        /// <summary>Takes the character out; the last one fills its slot.</summary>
+        public void Remove(Filing filing)
+        {
+            var last = owners[--count];
+            entries[filing.slot] = entries[count];
+            owners[filing.slot] = last;
+            last.slot = filing.slot;
+            owners[count] = null!;
+            filing.slot = -1;
+        }
+
+        public void Refresh(Filing filing) => entries[filing.slot] = new Entry(filing.position, filing.radius, filing.number);
+
+        /// <summary>Marks in <paramref name="grid"/> the characters that are not certainly out of reach.</summary>
+        public void AddNear(CharacterGrid grid, Vector2 centre, float reach)
+        {
+            foreach (ref readonly var entry in entries.AsSpan(0, count))
+            {
+                if (!Far(entry.position, entry.radius, centre, reach)) grid.Mark(entry.number);
+            }
+        }
+
+        private readonly record struct Entry(Vector2 position, float radius, int number);
     }
 }

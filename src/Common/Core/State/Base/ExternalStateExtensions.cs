@@ -3,21 +3,10 @@ namespace Core.State;
 /// <summary>The exit rule the wait states share.</summary>
 public static class ExternalStateExtensions
 {
-    /// <summary>The arrivals that cut a wait short; a class listed here matches its subclasses too.</summary>
-    private static readonly Type[] WaitBreakers =
-    [
-        typeof(SuperWaitState), typeof(StunState), typeof(FreezeState), typeof(HoldOnState),
-        typeof(RetreatState), typeof(PullDownState), typeof(KnockDownState), typeof(AggroState),
-    ];
-
-    /// <summary>Whether the arriving state ends a running wait.</summary>
+    /// <summary>
+    /// Whether the arriving state ends a running wait: a super wait, stun, freeze, hold, retreat, pull-down, knock-down or
+    /// aggro, or a state of a class derived from one of them.
+    /// </summary>
     public static bool ExitWaitState(this ExternalState? nextExternalState)
-    {
-        if (nextExternalState is null) return false;
-        foreach (var breaker in WaitBreakers)
-        {
-            if (breaker.IsInstanceOfType(nextExternalState)) return true;
-        }
-        return false;
-    }
+        => nextExternalState is SuperWaitState or StunState or FreezeState or HoldOnState or RetreatState or PullDownState or KnockDownState or AggroState;
 }
