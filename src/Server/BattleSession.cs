@@ -34,7 +34,7 @@ public sealed partial class BattleSession
     private readonly List<Character> cachedAllCharacters = [];
     private readonly List<Unit> cachedAllUnits = [];
     /// <summary>The controlling players in pool order, as of the pool's <see cref="ParticipantPool.changes"/> count beside it.</summary>
-    private readonly List<ServerPlayer> cachedControllers = [];
+    private List<ServerPlayer> cachedControllers = [];
     private int cachedControllersChanges = -1;
     /// <summary>The HP records, filled again for every sync when the link writes packets out at once.</summary>
     private readonly List<HPPacket> hpRecords = [];
@@ -264,12 +264,13 @@ public sealed partial class BattleSession
 
     /// <summary>
     /// The controlling players in pool order, gathered again only when the pool's seats changed: a step's walks over
-    /// them make nothing. A walk that changes the seats goes on over the players as they were when it began.
+    /// them make nothing. A walk that changes the seats goes on over the players as they were when it began: a change
+    /// gathers them into a new list.
     /// </summary>
     public IReadOnlyList<ServerPlayer> Controllers()
     {
         if (cachedControllersChanges == Pool.changes) return cachedControllers;
-        cachedControllers.Clear();
+        cachedControllers = new List<ServerPlayer>();
         foreach (var participant in Pool.Participants.Values)
         {
             if (participant is ServerPlayer player) cachedControllers.Add(player);

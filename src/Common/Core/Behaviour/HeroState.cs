@@ -81,7 +81,10 @@ public class HeroState : CharacterState
     {
         RemoveBreakableExternalStates(SkillType.Active);
         var start = spareActiveStarts is { Count: > 0 } spares ? spares.Pop() : new ActiveStart(this);
-        return UseSkillAfterJumpState(Skill(SkillType.Active), positionTarget, onStart, start.Aim(positionTarget?.GetPosition()), endActiveSkill ??= () => startActiveSkill = false, isClient);
+        if (UseSkillAfterJumpState(Skill(SkillType.Active), positionTarget, onStart, start.Aim(positionTarget?.GetPosition()), endActiveSkill ??= () => startActiveSkill = false, isClient)) return true;
+        // A refused order took no start: it goes back at once.
+        start.Spare();
+        return false;
     }
 
     /// <summary>The finish of the active skill, made once.</summary>
@@ -91,7 +94,8 @@ public class HeroState : CharacterState
 
     /// <summary>
     /// The start of an ordered active skill: the champion turns to where its target stood when ordered. Once run it is
-    /// kept for the next order, so that an order makes no closure; one whose skill never starts is simply left.
+    /// kept for the next order, so that an order makes no closure, as is one the host refused; one whose skill never
+    /// starts is simply left.
     /// </summary>
     private sealed class ActiveStart
     {
@@ -113,12 +117,18 @@ public class HeroState : CharacterState
             return run;
         }
 
+        /// <summary>Kept for the champion's next orders; it runs no more until aimed again.</summary>
+        public void Spare()
+        {
+            armed = false;
+            (owner.spareActiveStarts ??= new Stack<ActiveStart>()).Push(this);
+        }
+
         private void Run()
         {
             if (!armed) return;
-            armed = false;
             var point = aim;
-            (owner.spareActiveStarts ??= new Stack<ActiveStart>()).Push(this);
+            Spare();
             if (point is { } facing) owner.Face(facing);
             owner.startActiveSkill = true;
         }

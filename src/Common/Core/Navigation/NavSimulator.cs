@@ -41,15 +41,15 @@ public class NavSimulator
     private readonly float slack;
     private readonly float blockedSlack;
     private readonly int cellsPerSide;
-    private readonly Bucket?[] cells;
-    private readonly Bucket?[] lockedCells;
+    private readonly FiledBucket<Body>?[] cells;
+    private readonly FiledBucket<Body>?[] lockedCells;
 
     /// <summary>How many bodies each cell of either grid holds, so that a gathering passes empty cells without a visit to their buckets.</summary>
     private readonly int[] cellCounts;
     private readonly int[] lockedCounts;
 
     /// <summary>The large bodies, and those at a position that is no finite point: every mover meets them.</summary>
-    private readonly Bucket everywhere = new();
+    private readonly FiledBucket<Body> everywhere = new();
 
     /// <summary>How many bodies are filed among the locked ones; with none, a pushed body has no cell to look in.</summary>
     private int lockedFiled;
@@ -92,8 +92,8 @@ public class NavSimulator
         this.slack = slack;
         this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
-        cells = new Bucket?[cellsPerSide * cellsPerSide];
-        lockedCells = new Bucket?[cellsPerSide * cellsPerSide];
+        cells = new FiledBucket<Body>?[cellsPerSide * cellsPerSide];
+        lockedCells = new FiledBucket<Body>?[cellsPerSide * cellsPerSide];
         cellCounts = new int[cells.Length];
         lockedCounts = new int[cells.Length];
     }
@@ -310,7 +310,7 @@ public class NavSimulator
         // Bodies filed among the locked ones are locked: only those met everywhere need their locking looked at. Without
         // any locked body filed, a pushed body has no cell to look in.
         if (!lockedOnly || lockedFiled > 0) GatherCells(origin, reach, radius, slack, from, self, near, moving: !lockedOnly, halted: lockedFiled > 0);
-        if (everywhere.count > 0) everywhere.AddNear(origin, radius, slack, from, self, near, lockedOnly);
+        if (everywhere.count > 0) AddNear(everywhere, origin, radius, slack, from, self, near, lockedOnly);
         SortRanks(CollectionsMarshal.AsSpan(near));
         return true;
     }
@@ -326,8 +326,8 @@ public class NavSimulator
             {
                 // Cells stay filed once used, mostly empty as the crowd moves on.
                 var index = y * cellsPerSide + x;
-                if (moving && cellCounts[index] > 0) cells[index]!.AddNear(origin, radius, slack, from, self, near, false);
-                if (halted && lockedCounts[index] > 0) lockedCells[index]!.AddNear(origin, radius, slack, from, self, near, false);
+                if (moving && cellCounts[index] > 0) AddNear(cells[index]!, origin, radius, slack, from, self, near, false);
+                if (halted && lockedCounts[index] > 0) AddNear(lockedCells[index]!, origin, radius, slack, from, self, near, false);
             }
         }
     }
@@ -386,11 +386,11 @@ public class NavSimulator
         var cell = filed ? CellOf(position.Y) * cellsPerSide + CellOf(position.X) : -1;
         if (cell == body.cell && locked == body.locked && body.slot >= 0)
         {
-            BucketOf(body).Refresh(body);
+            Refresh(body);
             return;
         }
         Unplace(body);
-        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new Bucket();
+        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new FiledBucket<Body>();
         body.cell = cell;
         body.locked = locked;
         if (locked) lockedBodies++;
@@ -399,7 +399,7 @@ public class NavSimulator
             (locked ? lockedCounts : cellCounts)[cell]++;
             if (locked) lockedFiled++;
         }
-        bucket.Add(body);
+        body.slot = bucket.Add(body, EntryOf(body));
     }
 
     private void Unplace(Body body)
@@ -411,10 +411,16 @@ public class NavSimulator
             (body.locked ? lockedCounts : cellCounts)[body.cell]--;
             if (body.locked) lockedFiled--;
         }
-        BucketOf(body).Remove(body);
+        BucketOf(body).Remove(body.slot).slot = body.slot;
+        body.slot = -1;
     }
 
-    private Bucket BucketOf(Body body) => body.cell < 0 ? everywhere : (body.locked ? lockedCells : cells)[body.cell]!;
+    private FiledBucket<Body> BucketOf(Body body) => body.cell < 0 ? everywhere : (body.locked ? lockedCells : cells)[body.cell]!;
+
+    /// <summary>Copies the body's place, radius and list place into its slot.</summary>
+    private void Refresh(Body body) => BucketOf(body).Refresh(body.slot, EntryOf(body));
+
+    private static FiledBucket<Body>.Entry EntryOf(Body body) => new(body.position, body.radius, body.rank);
 
     /// <summary>Inserts before the first character of smaller radius, so larger bodies are resolved first.</summary>
     private void Register(INavCharacter character)
@@ -447,7 +453,7 @@ public class NavSimulator
         {
             var body = bodyList[i];
             body.rank = i;
-            if (body.slot >= 0) BucketOf(body).Refresh(body);
+            if (body.slot >= 0) Refresh(body);
         }
     }
 
@@ -485,58 +491,19 @@ public class NavSimulator
     }
 
     /// <summary>
-    /// The bodies filed in one cell, or among those met everywhere: each with a copy of its place, radius and list place,
-    /// so that a gathering reads one array and calls no character.
+    /// Adds the list places from <paramref name="from"/> on, but <paramref name="self"/>, of the bodies of
+    /// <paramref name="bucket"/> not certainly out of reach (a place that is no point never is), with
+    /// <paramref name="lockedOnly"/> only those of locked agents.
     /// </summary>
-    private sealed class Bucket
+    private static void AddNear(FiledBucket<Body> bucket, Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
     {
-        private Entry[] entries = new Entry[4];
-        private Body[] owners = new Body[4];
-
-        public int count { get; private set; }
-
-        public void Add(Body body)
+        var filed = bucket.filed;
+        for (var i = 0; i < filed.Length; i++)
         {
-            if (count == entries.Length)
-            {
-                Array.Resize(ref entries, count * 2);
-                Array.Resize(ref owners, count * 2);
-            }
-            body.slot = count++;
-            owners[body.slot] = body;
-            Refresh(body);
+            ref readonly var entry = ref filed[i];
+            if (entry.number < from || entry.number == self || lockedOnly && !bucket.OwnerAt(i).locked) continue;
+            var reach = radius + entry.radius + slack;
+            if (!(PlaneVector.SquaredLength(entry.position - origin) >= reach * reach)) near.Add(entry.number);
         }
-
-        /// <summary>Takes the body out; the last one fills its slot.</summary>
-        public void Remove(Body body)
-        {
-            var last = owners[--count];
-            entries[body.slot] = entries[count];
-            owners[body.slot] = last;
-            last.slot = body.slot;
-            owners[count] = null!;
-            body.slot = -1;
-        }
-
-        /// <summary>Copies the body's place, radius and list place into its slot.</summary>
-        public void Refresh(Body body) => entries[body.slot] = new Entry(body.position, body.radius, body.rank);
-
-        /// <summary>
-        /// Adds the list places from <paramref name="from"/> on, but <paramref name="self"/>, of the bodies not certainly
-        /// out of reach (a place that is no point never is), with <paramref name="lockedOnly"/> only those of locked agents.
-        /// </summary>
-        public void AddNear(Vector2 origin, float radius, float slack, int from, int self, List<int> near, bool lockedOnly)
-        {
-            var filed = entries.AsSpan(0, count);
-            for (var i = 0; i < filed.Length; i++)
-            {
-                ref readonly var entry = ref filed[i];
-                if (entry.rank < from || entry.rank == self || lockedOnly && !owners[i].locked) continue;
-                var reach = radius + entry.radius + slack;
-                if (!(PlaneVector.SquaredLength(entry.position - origin) >= reach * reach)) near.Add(entry.rank);
-            }
-        }
-
-        private readonly record struct Entry(Vector2 position, float radius, int rank);
     }
 }

@@ -58,9 +58,9 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
     }
 
     /// <summary>
-    /// The states that aim at this projectile and may still read it (a projectile area is what its hits aim at), and the
-    /// projectiles and reserved follow-ups aimed at it, which never let go. The side fires a finished projectile again only
-    /// once nothing holds it.
+    /// The states that aim at this projectile and may still read it (a projectile area is what its hits aim at), the
+    /// projectiles aimed or chained at it, which let go once they aim anew or become a spare, and the reserved follow-ups
+    /// aimed at it, which never let go. The side fires a finished projectile again only once nothing holds it.
     /// </summary>
     private int holders;
     /// <summary>The side that keeps this finished projectile as soon as its last holder lets go; none otherwise.</summary>

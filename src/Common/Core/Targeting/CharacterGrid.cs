@@ -31,9 +31,9 @@ public sealed class CharacterGrid
 
     private readonly List<Character> characters;
     private readonly Dictionary<Character, Filing> filings = new(ReferenceEqualityComparer.Instance);
-    private readonly Bucket?[] cells = new Bucket?[CellsPerSide * CellsPerSide];
+    private readonly FiledBucket<Filing>?[] cells = new FiledBucket<Filing>?[CellsPerSide * CellsPerSide];
     /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
-    private readonly Bucket everywhere = new();
+    private readonly FiledBucket<Filing> everywhere = new();
     /// <summary>
     /// Every filed character that is wounded, and some that no longer are: a character joins when it is filed wounded and
     /// when its HP or max HP changes, and leaves when a wounded gathering finds it unwounded or no longer listed.
@@ -85,10 +85,10 @@ public sealed class CharacterGrid
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (cells[y * CellsPerSide + x] is { count: > 0 } cell && !Beyond(x, y, centre, outer)) cell.AddNear(this, centre, reach);
+                if (cells[y * CellsPerSide + x] is { count: > 0 } cell && !Beyond(x, y, centre, outer)) AddNear(cell, centre, reach);
             }
         }
-        everywhere.AddNear(this, centre, reach);
+        AddNear(everywhere, centre, reach);
         ReadMarks(into);
     }
 
@@ -176,10 +176,10 @@ public sealed class CharacterGrid
             var step = y == bottom || y == top ? 1 : right - left;
             for (var x = left; x <= right; x += Math.Max(1, step))
             {
-                if (x >= x0 && x <= x1 && cells[y * CellsPerSide + x] is { count: > 0 } cell && !Beyond(x, y, centre, outer)) cell.AddNear(this, centre, reach);
+                if (x >= x0 && x <= x1 && cells[y * CellsPerSide + x] is { count: > 0 } cell && !Beyond(x, y, centre, outer)) AddNear(cell, centre, reach);
             }
         }
-        if (ring == 0) everywhere.AddNear(this, centre, reach);
+        if (ring == 0) AddNear(everywhere, centre, reach);
         ReadMarks(into);
         // A character outside the rings stands in a cell beyond one of their sides that still lies within reach; a
         // centre outside its (edge) cell gives a negative distance, so that nothing is left out on that account.
@@ -319,20 +319,23 @@ public sealed class CharacterGrid
         var cell = inCell ? CellOf(position.Y) * CellsPerSide + CellOf(position.X) : -1;
         if (cell == filing.cell && filing.slot >= 0)
         {
-            BucketOf(filing).Refresh(filing);
+            BucketOf(filing).Refresh(filing.slot, EntryOf(filing));
             return;
         }
         Unplace(filing);
         filing.cell = cell;
-        (cell < 0 ? everywhere : cells[cell] ??= new Bucket()).Add(filing);
+        var bucket = cell < 0 ? everywhere : cells[cell] ??= new FiledBucket<Filing>();
+        filing.slot = bucket.Add(filing, EntryOf(filing));
     }
 
     private void Unplace(Filing filing)
     {
-        if (filing.slot >= 0) BucketOf(filing).Remove(filing);
+        if (filing.slot < 0) return;
+        BucketOf(filing).Remove(filing.slot).slot = filing.slot;
+        filing.slot = -1;
     }
 
-    private Bucket BucketOf(Filing filing) => filing.cell < 0 ? everywhere : cells[filing.cell]!;
+    private FiledBucket<Filing> BucketOf(Filing filing) => filing.cell < 0 ? everywhere : cells[filing.cell]!;
 
     /// <summary>A filed character with its number in the list order and its place in the grid.</summary>
     internal sealed class Filing(CharacterGrid grid, Character character)
@@ -353,48 +356,14 @@ public sealed class CharacterGrid
         public bool mayBeWounded;
     }
 
-    /// <summary>The characters filed in one cell, or among those every gathering meets: a copy of each one's place, radius and number.</summary>
-    private sealed class Bucket
+    /// <summary>Marks in this grid the characters of <paramref name="bucket"/> that are not certainly out of reach.</summary>
+    private void AddNear(FiledBucket<Filing> bucket, Vector2 centre, float reach)
     {
-        private Entry[] entries = new Entry[4];
-        private Filing[] owners = new Filing[4];
-
-        public int count { get; private set; }
-
-        public void Add(Filing filing)
+        foreach (ref readonly var entry in bucket.filed)
         {
-            if (count == entries.Length)
-            {
-                Array.Resize(ref entries, count * 2);
-                Array.Resize(ref owners, count * 2);
-            }
-            filing.slot = count++;
-            owners[filing.slot] = filing;
-            Refresh(filing);
+            if (!Far(entry.position, entry.radius, centre, reach)) Mark(entry.number);
         }
-
-        /// <summary>Takes the character out; the last one fills its slot.</summary>
-        public void Remove(Filing filing)
-        {
-            var last = owners[--count];
-            entries[filing.slot] = entries[count];
-            owners[filing.slot] = last;
-            last.slot = filing.slot;
-            owners[count] = null!;
-            filing.slot = -1;
-        }
-
-        public void Refresh(Filing filing) => entries[filing.slot] = new Entry(filing.position, filing.radius, filing.number);
-
-        /// <summary>Marks in <paramref name="grid"/> the characters that are not certainly out of reach.</summary>
-        public void AddNear(CharacterGrid grid, Vector2 centre, float reach)
-        {
-            foreach (ref readonly var entry in entries.AsSpan(0, count))
-            {
-                if (!Far(entry.position, entry.radius, centre, reach)) grid.Mark(entry.number);
-            }
-        }
-
-        private readonly record struct Entry(Vector2 position, float radius, int number);
     }
+
+    private static FiledBucket<Filing>.Entry EntryOf(Filing filing) => new(filing.position, filing.radius, filing.number);
 }

@@ -37,7 +37,10 @@ public sealed class SimpleObject : IPositionObject, IHeldAim
 
     public Character? owner { get; }
 
-    /// <summary>The states and projectiles aiming at the point that may still read it (see <see cref="IHeldAim"/>).</summary>
+    /// <summary>
+    /// What may still read the point (see <see cref="IHeldAim"/>): the states and projectiles aiming at it, a queued miracle
+    /// command, and the bot's memory of the enemy's command, which holds it for good.
+    /// </summary>
     private int holders;
 
     /// <summary>Something may still read the point: its maker makes a new one rather than move this one.</summary>
