@@ -67,20 +67,35 @@ public sealed class CharacterGrid
     }
 
     /// <summary>
+    /// Files what changed since the last gathering, then gives the square of cells a gathering within
+    /// <paramref name="reach"/> of <paramref name="centre"/> walks and the reach that square covers; false when the list
+    /// is to be gathered whole (or around no finite point).
+    /// </summary>
+    private bool Square(Vector2 centre, float reach, out float outer, out int x0, out int y0, out int x1, out int y1)
+    {
+        Sync();
+        outer = reach + LargeRadius * ShapeReach + Margin;
+        if (gatherWhole || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(outer))
+        {
+            x0 = y0 = x1 = y1 = 0;
+            return false;
+        }
+        (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
+        (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
+        return true;
+    }
+
+    /// <summary>
     /// Appends to <paramref name="into"/>, in the side's list order, every character whose shape may touch the circle of
     /// <paramref name="reach"/> around <paramref name="centre"/>; those certainly beyond it are left out.
     /// </summary>
     public void Gather(Vector2 centre, float reach, List<Unit> into)
     {
-        Sync();
-        var outer = reach + LargeRadius * ShapeReach + Margin;
-        if (gatherWhole || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(outer))
+        if (!Square(centre, reach, out var outer, out var x0, out var y0, out var x1, out var y1))
         {
             for (var i = 0; i < characters.Count; i++) into.Add(characters[i]);
             return;
         }
-        var (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
-        var (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
@@ -99,15 +114,11 @@ public sealed class CharacterGrid
     /// </summary>
     public void GatherWounded(Vector2 centre, float reach, List<Unit> into)
     {
-        Sync();
-        var outer = reach + LargeRadius * ShapeReach + Margin;
-        if (gatherWhole || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(outer))
+        if (!Square(centre, reach, out var outer, out var x0, out var y0, out var x1, out var y1))
         {
             Gather(centre, reach, into);
             return;
         }
-        var (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
-        var (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
         // From the end, so that the last one moved into a dropped one's place has been looked at already.
         for (var i = mayBeWounded.Count - 1; i >= 0; i--)
         {
@@ -159,15 +170,11 @@ public sealed class CharacterGrid
     /// </summary>
     public float GatherRing(Vector2 centre, float reach, int ring, List<Unit> into)
     {
-        Sync();
-        var outer = reach + LargeRadius * ShapeReach + Margin;
-        if (gatherWhole || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(outer))
+        if (!Square(centre, reach, out var outer, out var x0, out var y0, out var x1, out var y1))
         {
             if (ring == 0) Gather(centre, reach, into);
             return float.PositiveInfinity;
         }
-        var (x0, y0) = (CellOf(centre.X - outer), CellOf(centre.Y - outer));
-        var (x1, y1) = (CellOf(centre.X + outer), CellOf(centre.Y + outer));
         var (cx, cy) = (CellOf(centre.X), CellOf(centre.Y));
         var (left, right, bottom, top) = (cx - ring, cx + ring, cy - ring, cy + ring);
         for (var y = Math.Max(bottom, y0); y <= Math.Min(top, y1); y++)
