@@ -7,9 +7,9 @@ namespace LocalBackend.Tests;
 /// <summary>The write-ahead log folded back into the database file beside the writers, over a real database file.</summary>
 public sealed class CheckpointerTests() : ScratchDatabase("checkpointer", "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT NOT NULL)")
 {
-    // The checkpointer's bound: past 8 MiB of pages it looks for a moment to start the log again; past 48 MiB it folds
-    // the last pages inside the writer's slot, and past 64 MiB a commit folds the log back itself. Each page in the log
-    // takes a 24-byte frame header beside it, after the log's 32-byte header.
+    // The checkpointer's bound: past 8 MiB of pages it looks for a moment to start the log again; before it would pass
+    // 48 MiB it folds the last pages inside the writer's slot, and past 64 MiB a commit folds the log back itself. Each
+    // page in the log takes a 24-byte frame header beside it, after the log's 32-byte header.
     private const long PageBytes = 4096;
     private const long BoundPages = 2048;
     private const long CommitFoldPages = 16384;

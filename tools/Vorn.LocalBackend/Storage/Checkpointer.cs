@@ -12,8 +12,9 @@ namespace Vorn.LocalBackend.Storage;
 /// the checkpointer folds after each commit, each fold copying only what came during the one before, until one copied
 /// the whole log with no commit beside it; then, in the writer's slot and while still nothing was committed, it waits
 /// for the readers that began before that fold to leave the log, a wait with nothing to copy and nothing to sync, and
-/// the next commit starts the log anew. Only when writing never paused for a fold's length and the log grew to
-/// <see cref="LastResortPages"/> does a fold inside the slot copy the last pages, syncing while the writers wait.
+/// the next commit starts the log anew. Only when writing never paused for a fold's length and the log would grow to
+/// <see cref="LastResortPages"/> before another fold ended does a fold inside the slot copy the last pages, syncing
+/// while the writers wait.
 /// </summary>
 internal sealed class Checkpointer : IAsyncDisposable
 {
@@ -85,12 +86,17 @@ internal sealed class Checkpointer : IAsyncDisposable
             // would otherwise make every commit's fold hold the writers for a whole wait.
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var nextWaitAt = TimeSpan.Zero;
+            var last = new Pace(TimeSpan.Zero, 0);
             while (await commits.Reader.WaitToReadAsync(cancellationToken))
             {
                 commits.Reader.TryRead(out _);
                 var before = await ReadAsync(version);
+                var started = clock.Elapsed;
                 var fold = await FoldOnceAsync(passive);
+                var took = clock.Elapsed - started;
                 var after = await ReadAsync(version);
+                var reach = last.Reach(started, fold.Logged, took);
+                last = new Pace(started, fold.Logged);
                 if (fold.Logged < RestartPages)
                 {
                     lastResortAt = LastResortPages;
@@ -100,8 +106,11 @@ internal sealed class Checkpointer : IAsyncDisposable
                 {
                     if (await RestartAsync(restart, version, after, cancellationToken) == Restart.ReadersStayed) nextWaitAt = clock.Elapsed + Pause;
                 }
-                // Within that pause too the log's last resort holds.
-                else if (fold.Logged >= lastResortAt)
+                // Within that pause too the log's last resort holds. It is taken at the end of the fold after which
+                // the log would pass it before another fold's end: a commit's own fold cannot run beside one of the
+                // checkpointer's, so a log seen past the last resort only at the next fold's end had by then grown
+                // for two folds at the writers' pace, beyond where a commit folds it.
+                else if (reach >= lastResortAt)
                 {
                     lastResortAt = fold.Logged + CommitFoldPages - LastResortPages;
                     await RestartAsync(restart, version, Unknown, cancellationToken);
@@ -182,6 +191,23 @@ internal sealed class Checkpointer : IAsyncDisposable
         catch (SqliteException)
         {
             return Unknown;
+        }
+    }
+
+    /// <summary>When a fold started and the pages the log held then.</summary>
+    private readonly record struct Pace(TimeSpan Started, long Logged)
+    {
+        /// <summary>
+        /// The pages the log will hold at the end of the fold after the one that started at <paramref name="started"/>
+        /// with <paramref name="logged"/> pages and took <paramref name="took"/>: two such folds' time at the writers'
+        /// pace between this fold's start and that one's. Without a pace (the log started again between the two) it is
+        /// what is logged.
+        /// </summary>
+        public double Reach(TimeSpan started, long logged, TimeSpan took)
+        {
+            var between = (started - Started).TotalMilliseconds;
+            var pace = logged > Logged && between > 0 ? (logged - Logged) / between : 0;
+            return logged + 2 * pace * took.TotalMilliseconds;
         }
     }
 
