@@ -54,14 +54,15 @@ public sealed class CheckpointerTests() : ScratchDatabase("checkpointer", "CREAT
             await began.Task;
         }
 
-        // 20 MiB at once: past the bound, below where a fold inside the writer's slot would copy pages.
+        // 10 MiB at once: past the bound, too little for a burst at its pace to reach where a fold inside the writer's
+        // slot copies pages.
         var body = new string('b', 256 * 1024);
-        for (var n = 0; n < 80; n++) await InsertAsync(n, body);
+        for (var n = 0; n < 40; n++) await InsertAsync(n, body);
         Assert.True(new FileInfo(DatabaseFile + "-wal").Length > BoundPages * FrameBytes);
-        var id = 80;
+        var id = 40;
         if (readerFromBefore)
         {
-            for (; id < 90; id++) await InsertAsync(id, "while read");
+            for (; id < 50; id++) await InsertAsync(id, "while read");
             leave.SetResult();
             await reading;
         }

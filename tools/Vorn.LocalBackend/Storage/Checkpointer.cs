@@ -12,9 +12,9 @@ namespace Vorn.LocalBackend.Storage;
 /// the checkpointer folds after each commit, each fold copying only what came during the one before, until one copied
 /// the whole log with no commit beside it; then, in the writer's slot and while still nothing was committed, it waits
 /// for the readers that began before that fold to leave the log, a wait with nothing to copy and nothing to sync, and
-/// the next commit starts the log anew. Only when writing never paused for a fold's length and the log would grow to
-/// <see cref="LastResortPages"/> before another fold ended does a fold inside the slot copy the last pages, syncing
-/// while the writers wait.
+/// the next commit starts the log anew. Only when writing never paused for a fold's length (or a burst kept up at its
+/// pace would not) and the log would grow to <see cref="LastResortPages"/> before another fold ended does a fold
+/// inside the slot copy the last pages, syncing while the writers wait.
 /// </summary>
 internal sealed class Checkpointer : IAsyncDisposable
 {
@@ -86,7 +86,7 @@ internal sealed class Checkpointer : IAsyncDisposable
             // would otherwise make every commit's fold hold the writers for a whole wait.
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var nextWaitAt = TimeSpan.Zero;
-            var last = new Pace(TimeSpan.Zero, 0);
+            Pace? last = null;
             while (await commits.Reader.WaitToReadAsync(cancellationToken))
             {
                 commits.Reader.TryRead(out _);
@@ -94,8 +94,10 @@ internal sealed class Checkpointer : IAsyncDisposable
                 var started = clock.Elapsed;
                 var fold = await FoldOnceAsync(passive);
                 var took = clock.Elapsed - started;
+                // Another fold held the log (a commit's own): the next commit tries again, with the pace kept.
+                if (!fold.Ran) continue;
                 var after = await ReadAsync(version);
-                var reach = last.Reach(started, fold.Logged, took);
+                var reach = last?.Reach(started, fold.Logged, took) ?? fold.Logged;
                 last = new Pace(started, fold.Logged);
                 if (fold.Logged < RestartPages)
                 {
@@ -106,13 +108,12 @@ internal sealed class Checkpointer : IAsyncDisposable
                 {
                     if (await RestartAsync(restart, version, after, cancellationToken) == Restart.ReadersStayed) nextWaitAt = clock.Elapsed + Pause;
                 }
-                // Within that pause too the log's last resort holds. It is taken at the end of the fold after which
-                // the log would pass it before another fold's end: a commit's own fold cannot run beside one of the
-                // checkpointer's, so a log seen past the last resort only at the next fold's end had by then grown
-                // for two folds at the writers' pace, beyond where a commit folds it.
+                // Within that pause too the log's last resort holds. It is taken when the log would pass it before
+                // the next fold ends: no commit folds beside this connection's fold, so waiting to see it past lets the
+                // log grow for two folds more.
                 else if (reach >= lastResortAt)
                 {
-                    lastResortAt = fold.Logged + CommitFoldPages - LastResortPages;
+                    lastResortAt = Math.Max(fold.Logged, lastResortAt) + CommitFoldPages - LastResortPages;
                     await RestartAsync(restart, version, Unknown, cancellationToken);
                 }
                 // Past the bound the next commit folds again at once: each fold copies only what came during the one
@@ -200,14 +201,14 @@ internal sealed class Checkpointer : IAsyncDisposable
         /// <summary>
         /// The pages the log will hold at the end of the fold after the one that started at <paramref name="started"/>
         /// with <paramref name="logged"/> pages and took <paramref name="took"/>: two such folds' time at the writers'
-        /// pace between this fold's start and that one's. Without a pace (the log started again between the two) it is
-        /// what is logged.
+        /// pace between this fold's start and that one's, each fold growing it by no more than came between the two
+        /// starts (a large commit just after a short fold is not taken for a pace). Without growth (the log started
+        /// again between the two) it is what is logged.
         /// </summary>
         public double Reach(TimeSpan started, long logged, TimeSpan took)
         {
-            var between = (started - Started).TotalMilliseconds;
-            var pace = logged > Logged && between > 0 ? (logged - Logged) / between : 0;
-            return logged + 2 * pace * took.TotalMilliseconds;
+            if (logged <= Logged) return logged;
+            return logged + 2 * (logged - Logged) * Math.Min(1, took / (started - Started));
         }
     }
 
@@ -217,5 +218,8 @@ internal sealed class Checkpointer : IAsyncDisposable
         public static readonly Fold NotRun = new(true, 0, 0);
 
         public bool Whole => Logged > 0 && Folded == Logged;
+
+        /// <summary>Whether the fold ran: one kept from it by another fold reports no pages (SQLite gives -1).</summary>
+        public bool Ran => !Busy || Logged > 0;
     }
 }
