@@ -292,7 +292,7 @@ public sealed class SpareCancelStateTests : IDisposable
         owner.OnAnyRealDamage?.Invoke(enemy, true, 1f);
         owner.OnDirectDamage?.Invoke(enemy, 1f);
         owner.OnPassive?.Invoke(owner, 0);
-        owner.OnPrepareDie?.Invoke();
+        owner.OnPrepareDie.Raise();
         owner.OnDie?.Invoke(false);
         state.Update(out _);
         state.isDisturb = true;
