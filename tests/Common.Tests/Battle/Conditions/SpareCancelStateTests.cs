@@ -280,6 +280,10 @@ public sealed class SpareCancelStateTests : IDisposable
         Assert.Equal(["owner 7", "enemy 9", "owner 8"], reports);
         Assert.Empty(owner.cancelStates);
         Assert.Empty(enemy.cancelStates);
+        // What the passes walked is not left in the lists they gave back.
+        var lent = owner.State.environment!.cancelSpares.RentPass();
+        Assert.Empty(lent.rules);
+        Assert.Empty(lent.fired);
     }
 
     /// <summary>
