@@ -307,12 +307,12 @@ public sealed partial class ServerPlayer
         };
         character.OnSpawnProjectile += projectiles.Add;
         character.OnSummonTrooper += (summonerUid, itemKey, level, position, forward) => spawnQueueSummonTroopers.Enqueue(new SpawnInfo(summonerUid, itemKey, level, position, forward));
-        character.OnPrepareDie += () =>
+        character.OnPrepareDie.Add(() =>
         {
             var packet = session.Packet<PrepareDieCharacterPacket>();
             packet.uid = uid;
             session.SendPacketToAllClients(packet);
-        };
+        });
         character.OnDie += immediately =>
         {
             var packet = session.Packet<KillCharacterPacket>();

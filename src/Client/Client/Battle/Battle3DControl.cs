@@ -342,7 +342,7 @@ public partial class Battle3DControl : BattleControl
 
     private static void KillNormally(ClientCharacter view)
     {
-        view.character!.OnPrepareDie = null;
+        view.character!.OnPrepareDie.Clear();
         view.Kill(false);
     }
 

@@ -141,13 +141,10 @@ public partial class BattleControl
         MappedCharacter(packet.uid)?.State.StopDestination(packet.position);
     }
 
-    /// <summary>Runs the character's prepare-die callback once, if one is set.</summary>
+    /// <summary>Raises the character's prepare-die handlers, once.</summary>
     public virtual void OnPrepareDieCharacter(PrepareDieCharacterPacket packet)
     {
-        if (MappedCharacter(packet.uid) is not { } character) return;
-        var callback = character.OnPrepareDie;
-        character.OnPrepareDie = null;
-        callback?.Invoke();
+        MappedCharacter(packet.uid)?.OnPrepareDie.Raise();
     }
 
     /// <summary>The character dies (at once when the host says so), charged to no one; the other side hears of the kill.</summary>

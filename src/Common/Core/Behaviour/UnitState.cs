@@ -24,8 +24,6 @@ public partial class UnitState
     public readonly Unit obj;
     /// <summary>The running states in start order.</summary>
     [Sync] public readonly List<ExternalState> externalStates;
-    /// <summary>Lists for the new states of actions, reused (see <see cref="RentStateList"/>).</summary>
-    private readonly Stack<List<ExternalState>> spareStateLists = new();
     /// <summary>The spares of a unit outside a battle (a battle keeps those of all its units, see <see cref="Spares"/>).</summary>
     private SpareStates? ownSpares;
     /// <summary>The states ended by the removals at once in progress (see <see cref="RemoveExternalStateImmediately"/>), and their depth.</summary>
@@ -93,17 +91,13 @@ public partial class UnitState
     }
 
     /// <summary>
-    /// A cleared list for an action's new states or a copy of the running ones. Starting or ending a state may apply another
-    /// action to this unit before the first is done with its list, so each depth of that nesting has its own list; they are
-    /// kept for the unit's next uses. Give it back with <see cref="ReturnStateList"/>.
+    /// A cleared list for an action's new states or a copy of the running ones, from the spares of the battle. Starting or
+    /// ending a state may apply another action to this unit or another before the first is done with its list, so each
+    /// rent has its own list until it is given back with <see cref="ReturnStateList"/>.
     /// </summary>
-    protected List<ExternalState> RentStateList() => spareStateLists.Count > 0 ? spareStateLists.Pop() : new List<ExternalState>(2);
+    protected List<ExternalState> RentStateList() => Spares.RentList();
 
-    protected void ReturnStateList(List<ExternalState> states)
-    {
-        states.Clear();
-        spareStateLists.Push(states);
-    }
+    protected void ReturnStateList(List<ExternalState> states) => Spares.ReturnList(states);
 
     /// <summary>
     /// An ended state of exactly that class for this unit to build again in place, taken from the spares of its battle and

@@ -30,8 +30,8 @@ public abstract class Character : Unit, INavCharacter
     public Action<IPositionObject, Projectile>? OnStartChainProjectile;
     /// <summary>Raised by teleport effects with whether the character is visible.</summary>
     public Action<bool>? OnVisible;
-    /// <summary>Raised instead of the death while <see cref="prepareDie"/> is set on the host.</summary>
-    public Action? OnPrepareDie;
+    /// <summary>Raised, once, instead of the death while <see cref="prepareDie"/> is set on the host.</summary>
+    public readonly OnceListeners OnPrepareDie = new();
     /// <summary>Raised on a client when the host reports a passive: the character and the passive's index.</summary>
     public Action<Unit, int>? OnPassive;
     /// <summary>Healed, amount, effect; raised also when nothing was healed.</summary>
@@ -439,9 +439,7 @@ public abstract class Character : Unit, INavCharacter
         if (prepareDie && !clientMode)
         {
             if (!ReferenceEquals(attacker, this)) heldDeathAttacker ??= attacker;
-            var prepare = OnPrepareDie;
-            OnPrepareDie = null;
-            prepare?.Invoke();
+            OnPrepareDie.Raise();
             return false;
         }
         deathCompleted = true;

@@ -12,9 +12,6 @@ public sealed class CancelRules
     /// <summary>The live rules, by skill.</summary>
     public readonly Dictionary<SkillScript, CancelState> rules = [];
 
-    private readonly List<KeyValuePair<SkillScript, CancelState>> pass = [];
-    /// <summary>The pass's fired rules, with the conditions that carry a cancel action.</summary>
-    private readonly List<(SkillScript Skill, List<ConditionScript> Conditions)> fired = [];
     /// <summary>The spares of a character outside a battle (a battle keeps those of all its characters, see <see cref="Spares"/>).</summary>
     private CancelSpares? ownSpares;
     /// <summary>
@@ -51,16 +48,17 @@ public sealed class CancelRules
     /// <summary>The owner's step: skills whose id is reported by the host are left to it on a client.</summary>
     public void Update(Character owner)
     {
+        var pass = rules.Count == 0 ? null : Spares(owner).RentPass();
         try
         {
-            if (rules.Count == 0) return;
-            pass.AddRange(rules);
-            foreach (var (skill, rule) in pass)
+            if (pass is null) return;
+            pass.rules.AddRange(rules);
+            foreach (var (skill, rule) in pass.rules)
             {
                 if (owner.clientMode && skill.id != -1) continue;
-                if (rule.Update(out var conditions)) fired.Add((skill, conditions));
+                if (rule.Update(out var conditions)) pass.fired.Add((skill, conditions));
             }
-            foreach (var (skill, conditions) in fired)
+            foreach (var (skill, conditions) in pass.fired)
             {
                 Drop(skill);
                 if (skill.id != -1) owner.OnSuccessCancelSkill?.Invoke(skill.id, Ids(conditions));
@@ -68,8 +66,7 @@ public sealed class CancelRules
         }
         finally
         {
-            fired.Clear();
-            pass.Clear();
+            if (pass is not null) Spares(owner).ReturnPass(pass);
             SpareDropped(owner);
         }
     }

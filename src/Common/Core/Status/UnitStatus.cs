@@ -1,3 +1,4 @@
+using System.Numerics;
 using Core.Script;
 using Data;
 
@@ -13,7 +14,10 @@ public partial class UnitStatus : BaseStatus
 
     /// <summary>The modifier chains by value type (the type's number), grown at the first modifier of a type.</summary>
     private List<Func<float, float>>?[] valueModifier = [];
-    private readonly Dictionary<StatusResultType, int> resultModifier = new(StatusResultComparer.Instance);
+    /// <summary>The holders of each result flag, by the flag's bit, made with the status: counting a flag makes nothing.</summary>
+    private readonly int[] resultHolders = new int[32];
+    /// <summary>The flags counted at least once: a removal of a flag never counted leaves it alone.</summary>
+    private StatusResultType countedResults;
 
     /// <summary>Raised when a synced HP of exactly 1 arrives while <see cref="StatusResultType.Immortality"/> is set.</summary>
     public Action? OnImmortal;
@@ -175,20 +179,22 @@ public partial class UnitStatus : BaseStatus
         return TargetSearchType.Best;
     }
 
-    /// <summary>Counts one more holder of the flag (by <paramref name="value"/>) and sets it, whatever the count.</summary>
+    /// <summary>Counts one more holder of the flag (by <paramref name="value"/>) and sets it, whatever the count; each flag of a combination is counted on its own.</summary>
     public void AddModifyResult(StatusResultType type, int value)
     {
-        resultModifier[type] = resultModifier.TryGetValue(type, out var count) ? count + value : value;
+        for (var bits = (uint)type; bits != 0; bits &= bits - 1) resultHolders[BitOperations.TrailingZeroCount(bits)] += value;
+        countedResults |= type;
         resultSet |= type;
     }
 
     /// <summary>Counts holders off; the flag clears once its count is 0 or below. A flag never counted is left alone.</summary>
     public void RemoveModifyResult(StatusResultType type, int value)
     {
-        if (!resultModifier.TryGetValue(type, out var count)) return;
-        count -= value;
-        resultModifier[type] = count;
-        if (count <= 0) resultSet &= ~type;
+        for (var bits = (uint)(type & countedResults); bits != 0; bits &= bits - 1)
+        {
+            var bit = BitOperations.TrailingZeroCount(bits);
+            if ((resultHolders[bit] -= value) <= 0) resultSet &= (StatusResultType)~(1u << bit);
+        }
     }
 
     /// <summary>Appends a modifier to the chain of the type; chains run in the order modifiers were added.</summary>

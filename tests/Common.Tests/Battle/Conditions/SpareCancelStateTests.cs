@@ -248,6 +248,45 @@ public sealed class SpareCancelStateTests : IDisposable
     }
 
     /// <summary>
+    /// The lists of a pass are lent by the battle: a report of the owner's pass that steps another character, whose own pass
+    /// fires meanwhile, must leave the owner's pass its lists, so that it still reports every rule that fired.
+    /// </summary>
+    [Fact]
+    public void PassRunWhileAnotherPassReportsHasListsOfItsOwn()
+    {
+        var first = Buff().ID(7);
+        first.EndCondition(new ConditionScript().OnDamage(1));
+        var second = Buff().ID(8);
+        second.EndCondition(new ConditionScript().OnDamage(1));
+        var enemys = Buff().ID(9);
+        enemys.EndCondition(new ConditionScript().OnDamage(1));
+        Use(first);
+        Use(second);
+        enemy.UseSkill(enemys, enemy, false, null, null, null, 0);
+        // A step whose passes fire nothing and give their lists back for the next ones.
+        battle.Step();
+        var reports = new List<string>();
+        owner.OnSuccessCancelSkill += (id, _) =>
+        {
+            reports.Add($"owner {id}");
+            if (id == 7) enemy.Update(TestBattle.Step60);
+        };
+        enemy.OnSuccessCancelSkill += (id, _) => reports.Add($"enemy {id}");
+        enemy.Damaged(owner, AttackType.Cut, 1, false, true);
+
+        Hit();
+        owner.Update(TestBattle.Step60);
+
+        Assert.Equal(["owner 7", "enemy 9", "owner 8"], reports);
+        Assert.Empty(owner.cancelStates);
+        Assert.Empty(enemy.cancelStates);
+        // What the passes walked is not left in the lists they gave back.
+        var lent = owner.State.environment!.cancelSpares.RentPass();
+        Assert.Empty(lent.rules);
+        Assert.Empty(lent.fired);
+    }
+
+    /// <summary>
     /// A listener heard before the rule uses the skill again while the owner's hit is being heard (as a hit that ends a
     /// champion's rest uses its rest-end skill): the event still goes on to the listeners it had when it was raised, the
     /// old rule's among them, so the rule that takes its place must not be that object, or it would hear a hit that came
@@ -292,7 +331,7 @@ public sealed class SpareCancelStateTests : IDisposable
         owner.OnAnyRealDamage?.Invoke(enemy, true, 1f);
         owner.OnDirectDamage?.Invoke(enemy, 1f);
         owner.OnPassive?.Invoke(owner, 0);
-        owner.OnPrepareDie?.Invoke();
+        owner.OnPrepareDie.Raise();
         owner.OnDie?.Invoke(false);
         state.Update(out _);
         state.isDisturb = true;

@@ -359,6 +359,42 @@ public sealed class SpareStateTests : IDisposable
         Assert.Contains(DelayState.For(victim, source, 1f), ended);
     }
 
+    /// <summary>
+    /// The lists units work on states in are the battle's, lent one per use: a removal at once whose end makes another unit
+    /// act and remove at once in turn must walk its own copy to the end, and a list given back comes out again cleared.
+    /// </summary>
+    [Fact]
+    public void ListLentForARemovalIsNeverLentAgainBeforeItIsGivenBack()
+    {
+        var action = new ActionScript().Delay(5f);
+        var skill = Actions.Skill(action);
+        var otherAction = new ActionScript().Delay(5f);
+        var other = Actions.Skill(otherAction);
+        void SourceActsAndRemoves()
+        {
+            source.state.Action(other, otherAction, victim, null, null, 0, false);
+            source.state.Action(other, otherAction, victim, null, null, 0, false);
+            source.state.RemoveExternalStateImmediately(other);
+            source.state.Action(other, otherAction, victim, null, null, 0, false);
+        }
+        victim.state.Action(skill, action, source, null, SourceActsAndRemoves, 0, false);
+        victim.state.Action(skill, action, source, null, null, 0, false);
+        victim.state.Action(skill, action, source, null, null, 0, false);
+
+        victim.state.RemoveExternalStateImmediately(skill);
+
+        Assert.Empty(victim.state.externalStates);
+        Assert.Single(source.state.externalStates);
+        var spares = victim.state.environment!.spareStates;
+        var first = spares.RentList();
+        var second = spares.RentList();
+        Assert.NotSame(first, second);
+        first.Add(source.state.externalStates[0]);
+        spares.ReturnList(first);
+        Assert.Same(first, spares.RentList());
+        Assert.Empty(first);
+    }
+
     /// <summary>A unit that dies cancels its running states; they are built again for another unit's next action of their kind.</summary>
     [Fact]
     public void StateOfADeadUnitIsBuiltAgain()

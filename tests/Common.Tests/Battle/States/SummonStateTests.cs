@@ -160,7 +160,7 @@ public sealed class SummonStateTests : IDisposable
         var release = Actions.Skill(new ActionScript().SummonTrooper(Imp, 0f, 0f), new ActionScript().DestroySelf(3f));
         var dying = new ActionScript().ReadyToDieAnimWait(AnimationType.die, 0.12f, float.PositiveInfinity).Next(release);
         summoner.SetPrepareDie(true);
-        summoner.OnPrepareDie += () => Use(summoner, dying, summoner);
+        summoner.OnPrepareDie.Add(() => Use(summoner, dying, summoner));
         summoner.Damaged(null, AttackType.TrueDamage, 1000f, false, true);
         Assert.True(summoner.status.IsResultType(StatusResultType.Untouchable));
 

@@ -25,7 +25,7 @@ public sealed class DeathTests : IDisposable
         killer.OnEnemiesDie += _ => events.Add("enemies die (killer)");
         bystander.OnEnemiesDie += _ => events.Add("enemies die (bystander)");
         victim.OnDie += immediately => events.Add(immediately ? "die now" : "die");
-        victim.OnPrepareDie += () => events.Add("prepare");
+        victim.OnPrepareDie.Add(() => events.Add("prepare"));
         battle.Away.OnKillObject += (attacker, _) => events.Add("away credit " + (attacker is null ? "none" : "unit"));
         battle.Home.OnKillObject += (attacker, _) => events.Add("home credit");
     }

@@ -28,6 +28,24 @@ public sealed class UnitStatusTests : IDisposable
         Assert.False(status.IsFreezing);
     }
 
+    /// <summary>Steps, space apart: "+F" or "-F" adds or removes one holder of Freezing (F), Chilling (C) or Swim (S).</summary>
+    [Theory]
+    [InlineData("+F +C -F", StatusResultType.Chilling)]
+    [InlineData("+F +C +C -C", StatusResultType.Freezing | StatusResultType.Chilling)]
+    [InlineData("-C +F +S -S -S +S", StatusResultType.Freezing | StatusResultType.Swim)]
+    [InlineData("+S -F -C +F", StatusResultType.Swim | StatusResultType.Freezing)]
+    public void EachFlagCountsItsOwnHolders(string steps, StatusResultType expected)
+    {
+        var status = Status();
+        foreach (var step in steps.Split(' '))
+        {
+            var flag = step[1] switch { 'F' => StatusResultType.Freezing, 'C' => StatusResultType.Chilling, _ => StatusResultType.Swim };
+            if (step[0] == '+') status.AddModifyResult(flag, 1);
+            else status.RemoveModifyResult(flag, 1);
+        }
+        Assert.Equal(expected, status.resultSet);
+    }
+
     [Fact]
     public void RemovingAFlagThatWasNeverAddedChangesNothingAndACountBelowZeroKeepsItOffUntilMadeUp()
     {

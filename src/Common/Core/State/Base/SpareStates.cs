@@ -2,7 +2,8 @@ namespace Core.State;
 
 /// <summary>
 /// The ended states of one battle that nothing can reach any more, by exact class, kept to be built again for any unit of
-/// the battle (see <see cref="UnitState.TakeSpare{T}"/>): a unit's first hit of a kind then builds no new state either.
+/// the battle (see <see cref="UnitState.TakeSpare{T}"/>): a unit's first hit of a kind then builds no new state either. It
+/// lends the lists its units work on states in as well, so that a unit's first action makes none.
 /// </summary>
 internal sealed class SpareStates
 {
@@ -13,6 +14,8 @@ internal sealed class SpareStates
     private const int MaxPerClass = 8192;
 
     private readonly Dictionary<Type, Stack<ExternalState>> byClass = [];
+    /// <summary>The state lists given back, cleared; one list is never in two rents at once.</summary>
+    private readonly Stack<List<ExternalState>> lists = new();
 
     /// <summary>Keeps an ended state; false when its class already has as many spares as are kept.</summary>
     public bool Keep(ExternalState ended)
@@ -27,4 +30,13 @@ internal sealed class SpareStates
     /// <summary>A kept state of exactly that class, taken out; none when there is none.</summary>
     public T? Take<T>() where T : ExternalState
         => byClass.TryGetValue(typeof(T), out var spares) && spares.TryPop(out var spare) ? (T)spare : null;
+
+    /// <summary>A cleared list for a unit's work on states, to give back with <see cref="ReturnList"/> once nothing reads it.</summary>
+    public List<ExternalState> RentList() => lists.TryPop(out var list) ? list : new List<ExternalState>(2);
+
+    public void ReturnList(List<ExternalState> list)
+    {
+        list.Clear();
+        lists.Push(list);
+    }
 }

@@ -22,14 +22,14 @@ public sealed class ConditionComponentOnPrepareDie : ConditionComponent
         base.Begin();
         die = false;
         character.SetPrepareDie(true);
-        character.OnPrepareDie += listener;
+        character.OnPrepareDie.Add(listener);
     }
 
     public override void Reset() => die = false;
 
     public override bool Check() => die;
 
-    public override void Discard() => character.OnPrepareDie -= listener;
+    public override void Discard() => character.OnPrepareDie.Remove(listener);
 
     private void OnPrepareDie() => die = true;
 }
