@@ -162,7 +162,7 @@ public class NavSimulator
             // Only a pair that overlaps can move the mover, so its place is read again after those alone.
             var at = origin;
             var drifted = false;
-            foreach (var rank in moverNear)
+            foreach (var rank in CollectionsMarshal.AsSpan(moverNear))
             {
                 if (!Resolve(mover, at, bodyList[rank], heading, pathDirection, moverRadius)) continue;
                 next = rank + 1;
@@ -204,7 +204,7 @@ public class NavSimulator
             // Only a pair that overlaps can move the body, so its place is read again after those alone.
             var at = origin;
             var drifted = false;
-            foreach (var rank in blockedNear)
+            foreach (var rank in CollectionsMarshal.AsSpan(blockedNear))
             {
                 if (!Unblock(moved, at, radius, bodyList[rank], unitFilter)) continue;
                 next = rank + 1;
@@ -223,12 +223,12 @@ public class NavSimulator
     {
         // The distance rejects nearly every pair, so it comes before the status and the walk grid are asked; the body's
         // filed place and radius are the character's own, as every move and radius change is reported.
-        var other = otherBody.character;
-        if (ReferenceEquals(other, mover)) return false;
         var at = otherBody.position;
         var offset = at - from;
         var reach = moverRadius + otherBody.radius;
         if (PlaneVector.SquaredLength(offset) >= reach * reach) return false;
+        var other = otherBody.character;
+        if (ReferenceEquals(other, mover)) return false;
         if (!other.IsPushableStatus(mover)) return true;
         var map = ground;
         if (map is not null && map.IsUnwalkableAt(at)) return true;
@@ -279,8 +279,6 @@ public class NavSimulator
     /// </summary>
     private bool Unblock(INavCharacter moved, Vector2 from, float radius, Body otherBody, bool unitFilter)
     {
-        var other = otherBody.character;
-        if (ReferenceEquals(other, moved)) return false;
         if (unitFilter && !otherBody.locked) return false;
         var offset = otherBody.position - from;
         // As in a push pair, the squared distance rejects the bodies apart before a root is taken: the root of a
@@ -289,6 +287,8 @@ public class NavSimulator
         if (PlaneVector.SquaredLength(offset) >= reach * reach) return false;
         var overlap = reach - PlaneVector.Length(offset);
         if (!(overlap > 0f)) return false;
+        var other = otherBody.character;
+        if (ReferenceEquals(other, moved)) return false;
         var map = ground;
         if (!moved.IsBlockableTarget(other) && !(map is not null && map.IsUnwalkableAt(otherBody.position))) return false;
         if (map is null || !map.ClipMovableEnd(from, from - PlaneVector.Normalized(offset) * overlap, 0f, out var placed)) return false;
@@ -501,9 +501,10 @@ public class NavSimulator
         for (var i = 0; i < filed.Length; i++)
         {
             ref readonly var entry = ref filed[i];
-            if (entry.number < from || entry.number == self || lockedOnly && !bucket.OwnerAt(i).locked) continue;
+            if (entry.number < from || entry.number == self) continue;
             var reach = radius + entry.radius + slack;
-            if (!(PlaneVector.SquaredLength(entry.position - origin) >= reach * reach)) near.Add(entry.number);
+            if (PlaneVector.SquaredLength(entry.position - origin) >= reach * reach || lockedOnly && !bucket.OwnerAt(i).locked) continue;
+            near.Add(entry.number);
         }
     }
 }
