@@ -70,7 +70,7 @@ public partial class AreaObjectGroup
     {
         if (destroy) return;
         StepZones(fixedDeltaTime);
-        areaObjects.RemoveAll(static zone => zone.destroy);
+        DropDestroyedZones();
         if (areaObjects.Count == 0)
         {
             Finish();
@@ -109,6 +109,19 @@ public partial class AreaObjectGroup
             if (areaObjects[i].Collision(obj)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Drops the destroyed zones. A dropped zone takes no further step, so each first cancels its running states, as a dead
+    /// unit's next step does: they end and become spares instead of staying with the zone for good.
+    /// </summary>
+    private void DropDestroyedZones()
+    {
+        for (var i = 0; i < areaObjects.Count; i++)
+        {
+            if (areaObjects[i].destroy) areaObjects[i].state.CancelAllExternalStates();
+        }
+        areaObjects.RemoveAll(static zone => zone.destroy);
     }
 
     protected void StepZones(float fixedDeltaTime)

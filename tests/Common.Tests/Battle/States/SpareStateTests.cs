@@ -373,6 +373,24 @@ public sealed class SpareStateTests : IDisposable
     }
 
     /// <summary>
+    /// A zone whose life time ran out takes no further step once its group dropped it: the states still running on it end
+    /// then, and are built again for another unit's next action of their kind.
+    /// </summary>
+    [Fact]
+    public void StateOfAZoneWhoseLifeRanOutIsBuiltAgain()
+    {
+        var zone = battle.AddZone(BattleTables.ShortCloud, new Vector2(0f, 8f), 2f, 2f);
+        var action = new ActionScript().Sewage(AttackType.Cut, -10f, 1f, 100f, 0.5f);
+        zone.state.Action(Actions.Skill(action), action, source, null, null, 0, false);
+        var running = Assert.IsType<SewageState>(Assert.Single(zone.state.externalStates));
+        for (var i = 0; i < 600 && battle.Environment.GetAreaGroups().Count > 0; i++) battle.Step(0.25f);
+        Assert.Empty(battle.Environment.GetAreaGroups());
+
+        Assert.Empty(zone.state.externalStates);
+        Assert.Same(running, Assert.Single(new ActionScript().Sewage(AttackType.Magic, -20f, 2f, 1f, 0.2f).GetExternalStates(victim, source, false)));
+    }
+
+    /// <summary>
     /// A death's cancelling that runs inside a removal at once (an end's callback) keeps what it ended only once the removal
     /// is over: an action used meanwhile must get a new state, not one that the removal's copy still reaches.
     /// </summary>
