@@ -51,6 +51,23 @@ public partial class UnitState
 
     public bool clientMode => obj.clientMode;
 
+    /// <summary>
+    /// As a new state is, for its unit's next life: no handlers, no side or battle yet (the lists it rents keep their
+    /// room). Its unit has no running states left.
+    /// </summary>
+    internal void Renew()
+    {
+        OnStartActionScript = null;
+        OnStopActionScript = null;
+        OnStartExternalAction = null;
+        OnStopExternalAction = null;
+        OnOverwriteExternalAction = null;
+        removedAtOnce.Clear();
+        removalDepth = 0;
+        player = null;
+        environment = null;
+    }
+
     /// <summary>The map area under the owner.</summary>
     public virtual int area => MapControl.GetGridArea(obj.position);
 

@@ -18,7 +18,7 @@ public partial class UnitStatus : BaseStatus
     /// <summary>Raised when a synced HP of exactly 1 arrives while <see cref="StatusResultType.Immortality"/> is set.</summary>
     public Action? OnImmortal;
 
-    public readonly IReadOnlyDictionary<WeatherType, ClientUnitData> unitData;
+    public IReadOnlyDictionary<WeatherType, ClientUnitData> unitData { get; private set; }
 
     /// <summary>Body priority when units push and block each other.</summary>
     public float basePriority;
@@ -31,6 +31,26 @@ public partial class UnitStatus : BaseStatus
         this.unitData = unitData;
         this.level = level;
         this.botLevel = botLevel;
+        data = ClientUnitData.Empty;
+        currentScript = ObjectScript.Empty;
+        ChangeEnvironment(phase, weather);
+    }
+
+    /// <summary>
+    /// Sets the status up as its constructor does, over other records, for its unit's next life: no handler, flag or
+    /// modifier of the last life stays (the modifier chains keep their room, empty).
+    /// </summary>
+    protected void Renew(IReadOnlyDictionary<WeatherType, ClientUnitData> newUnitData, int newLevel, int newBotLevel, PhaseType phase, WeatherType weather)
+    {
+        RenewBase();
+        foreach (var chain in valueModifier) chain?.Clear();
+        resultModifier.Clear();
+        OnImmortal = null;
+        resultSet = StatusResultType.None;
+        modifiedPositionType = false;
+        unitData = newUnitData;
+        level = newLevel;
+        botLevel = newBotLevel;
         data = ClientUnitData.Empty;
         currentScript = ObjectScript.Empty;
         ChangeEnvironment(phase, weather);

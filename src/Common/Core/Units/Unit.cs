@@ -71,8 +71,49 @@ public abstract partial class Unit : IPositionObject
         groundHeight = MapControl.GetGridHeight(position);
     }
 
+    /// <summary>
+    /// Sets the unit up as its constructor does, for a new life under another uid: no handler, shield or mark of its last
+    /// life stays. Its status and state are its class's to set up anew.
+    /// </summary>
+    protected void Relive(uint newUid, Vector2 newPosition, Vector2 newForward, Player? newPlayer, float newHeight)
+    {
+        OnAttack = null;
+        OnNormalAttack = null;
+        OnKill = null;
+        OnEnemiesDie = null;
+        OnAbnormalImmune = null;
+        OnImmuneEffect = null;
+        OnCleansing = null;
+        OnAbnormalDamage = null;
+        OnDamage = null;
+        OnAnyDamage = null;
+        OnAnyRealDamage = null;
+        OnDirectDamage = null;
+        OnDie = null;
+        OnSpawnObject = null;
+        OnFreeze = null;
+        OnStartEffect = null;
+        OnStartCameraEffect = null;
+        OnStartSoundEffect = null;
+        OnPreviewStay = null;
+        OnNonBuffStackEffect = null;
+        OnModifyDamageValueStackEffect = null;
+        OnSummonTrooper = null;
+        OnTrackingEffect = null;
+        heightOffset = null;
+        die = false;
+        modifyDamageStateList.Clear();
+        clientMode = false;
+        uid = newUid;
+        position = newPosition;
+        forward = newForward;
+        player = newPlayer;
+        height = newHeight;
+        groundHeight = MapControl.GetGridHeight(newPosition);
+    }
+
     /// <summary>Unique within the match, given by the creator.</summary>
-    [Sync] public uint uid { get; }
+    [Sync] public uint uid { get; private set; }
 
     public bool clientMode { get; private set; }
 
