@@ -185,7 +185,8 @@ public partial class UnitState
 
     /// <summary>
     /// Drops new move states while the unit is frozen, then walks the new states with the unit's immunity rules: a deadly
-    /// state kills the unit and nothing is applied; a refused one is dropped with the immunity events.
+    /// state kills the unit and none is applied (all are dropped, so kept as spares); a refused one is dropped with the
+    /// immunity events.
     /// </summary>
     public virtual void FilteredState(ref List<ExternalState> newStates)
     {
@@ -197,7 +198,7 @@ public partial class UnitState
             var state = newStates[index];
             if (immune.NeedDie(state))
             {
-                newStates.Clear();
+                for (var i = newStates.Count - 1; i >= 0; i--) DropNewcomer(newStates, i);
                 obj.Die(null);
                 return;
             }

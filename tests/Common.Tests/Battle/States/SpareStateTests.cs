@@ -298,12 +298,14 @@ public sealed class SpareStateTests : IDisposable
 
     /// <summary>
     /// A state that a unit drops before its start (a tower refuses displacements, a frozen unit moves, a field area takes only
-    /// abnormal effects) never ran, so the unit builds it again for its next action of that kind.
+    /// abnormal effects, a unit that the state kills applies none) never ran, so the unit builds it again for its next action
+    /// of that kind.
     /// </summary>
     [Theory]
     [InlineData("tower")]
     [InlineData("frozen")]
     [InlineData("field area")]
+    [InlineData("deadly")]
     public void StateDroppedBeforeItsStartIsBuiltAgain(string refuser)
     {
         Unit unit = refuser switch
@@ -313,6 +315,12 @@ public sealed class SpareStateTests : IDisposable
             _ => victim,
         };
         if (refuser == "frozen") Apply(new ActionScript().Freeze(5f));
+        if (refuser == "deadly")
+        {
+            var script = (CharacterScript)new CharacterScript().Build(null);
+            script.immuneScript = new ImmuneScript().DieState<DelayState>();
+            victim.status.currentScript = script;
+        }
         var action = refuser switch
         {
             "tower" => new ActionScript().KnockBack(1f, 0.2f),
