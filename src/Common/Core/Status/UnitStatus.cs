@@ -11,9 +11,16 @@ public partial class UnitStatus : BaseStatus
 {
     private static readonly StatusResultType[] ResultMembers = Enum.GetValues<StatusResultType>().Where(type => type != StatusResultType.None).ToArray();
 
-    /// <summary>The modifier chains by value type (the type's number), grown at the first modifier of a type.</summary>
+    /// <summary>One more than the largest value type's number: room for a chain of every value type.</summary>
+    private static readonly int ValueTypeRoom = (int)Enum.GetValues<StatusValueType>().Max() + 1;
+
+    /// <summary>
+    /// The modifier chains by value type (the type's number), made at the first modifier with room for every value type, so
+    /// that a unit's first modifier of another type later does not grow it again.
+    /// </summary>
     private List<Func<float, float>>?[] valueModifier = [];
-    private readonly Dictionary<StatusResultType, int> resultModifier = new(StatusResultComparer.Instance);
+    /// <summary>The holders of each counted flag, made with room for every flag: a unit's first use of a flag never grows it.</summary>
+    private readonly Dictionary<StatusResultType, int> resultModifier = new(ResultMembers.Length, StatusResultComparer.Instance);
 
     /// <summary>Raised when a synced HP of exactly 1 arrives while <see cref="StatusResultType.Immortality"/> is set.</summary>
     public Action? OnImmortal;
@@ -214,7 +221,7 @@ public partial class UnitStatus : BaseStatus
     /// <summary>Appends a modifier to the chain of the type; chains run in the order modifiers were added.</summary>
     public void AddModifyValue(StatusValueType type, Func<float, float> modifier)
     {
-        if ((uint)type >= (uint)valueModifier.Length) Array.Resize(ref valueModifier, (int)type + 1);
+        if ((uint)type >= (uint)valueModifier.Length) Array.Resize(ref valueModifier, Math.Max((int)type + 1, ValueTypeRoom));
         (valueModifier[(int)type] ??= []).Add(modifier);
     }
 
