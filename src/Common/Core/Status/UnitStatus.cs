@@ -19,8 +19,7 @@ public partial class UnitStatus : BaseStatus
     /// that a unit's first modifier of another type later does not grow it again.
     /// </summary>
     private List<Func<float, float>>?[] valueModifier = [];
-    /// <summary>The holders of each counted flag, made with room for every flag: a unit's first use of a flag never grows it.</summary>
-    private readonly Dictionary<StatusResultType, int> resultModifier = new(ResultMembers.Length, StatusResultComparer.Instance);
+    private readonly Dictionary<StatusResultType, int> resultModifier = new(StatusResultComparer.Instance);
 
     /// <summary>Raised when a synced HP of exactly 1 arrives while <see cref="StatusResultType.Immortality"/> is set.</summary>
     public Action? OnImmortal;
