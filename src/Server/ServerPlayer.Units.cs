@@ -205,10 +205,10 @@ public sealed partial class ServerPlayer
             collidable.OnEnableObstacleGrid += session.RefreshAllNavAgents;
         }
         placed.state.SetGameInfo(this, environment);
-        placed.status.OnDie += placed.Die;
-        placed.status.OnDieFromPlayer += placed.DieFromPlayer;
-        var uid = placed.uid;
-        placed.OnDie += _ => session.SendKillObjectPacket(uid);
+        // A zone is placed again in later lives: its handlers are made once for it.
+        placed.status.OnDie += placed.DieOnStatus;
+        placed.status.OnDieFromPlayer += placed.DieFromPlayerOnStatus;
+        placed.OnDie += placed.deathReport ??= DeathReport(placed);
         placed.ReadyStartSkill();
         if (placed is ObstacleObject obstacle) environment.AddObstacle(obstacle);
         else if (placed is AreaObject zone) zones.Add(zone);
@@ -218,6 +218,9 @@ public sealed partial class ServerPlayer
         made.summonForward = target.GetForward();
         made.summonRadius = target.GetRadius();
     }
+
+    /// <summary>The report of the placed object's death to the clients, with the uid of the life that dies.</summary>
+    private Action<bool> DeathReport(Unit placed) => _ => session.SendKillObjectPacket(placed.uid);
 
     /// <summary>The champion's own events: its kill of the enemy champion may draw an emoticon from the side's bot (the kill's counts are the kill record's).</summary>
     private void SetupHeroHandler(HeroCharacter hero)

@@ -34,6 +34,38 @@ public sealed class MiracleSummonTests
         Assert.Equal(fence.uid, Assert.Single(battle.link.Sent<KillObjectPacket>()).uid);
     }
 
+    /// <summary>
+    /// A zone that died is placed again by the next cast: its death, by its status or its own, is reported once, with the
+    /// uid of its new life.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zone_placed_again_reports_its_death_once_with_its_new_uid(bool byStatus)
+    {
+        using var battle = new HostBattle();
+        GameData.Instance.PutUnitScript("RainbowFence", new FenceMiracle().Build(null));
+        battle.Start();
+        var target = new SimpleObject(battle.home, new Vector2(0f, 5f), Vector2.UnitY, 2f);
+        battle.home.OnStartDivineSummon!(Fence, 1, target);
+        var first = Assert.Single(battle.session.environment.GetAllAreaObjects(), static zone => zone.player is not null);
+        var firstUid = first.uid;
+        first.Die(null);
+        battle.Frame();
+        battle.Frame();
+
+        battle.away.OnStartDivineSummon!(Fence, 1, target);
+        battle.link.Clear();
+        var again = Assert.Single(battle.session.environment.GetAllAreaObjects(), static zone => zone.player is not null && !zone.die);
+        if (byStatus) again.status.OnDie!(null);
+        else again.Die(null);
+
+        Assert.Same(first, again);
+        Assert.Same(battle.away, again.player);
+        Assert.Equal(again.uid, Assert.Single(battle.link.Sent<KillObjectPacket>()).uid);
+        Assert.NotEqual(firstUid, again.uid);
+    }
+
     /// <summary>A fence at the aim point, an entry that makes nothing, then a zone ahead of it.</summary>
     private sealed class FenceMiracle : MiracleScript
     {

@@ -21,6 +21,8 @@ public abstract partial class Environment
     [Sync] private readonly List<AreaObjectGroup> areaGroups = [];
     /// <summary>Finished groups the battle dropped, kept for its next zone groups (see <see cref="AreaObjectGroup.MayBeReused"/>).</summary>
     private readonly Stack<AreaObjectGroup> spareAreaGroups = new();
+    /// <summary>The dead zones that nothing can read any more, kept to be placed again (see <see cref="AreaObject.Create"/>).</summary>
+    private readonly Stack<AreaObject> spareZones = new();
     private readonly List<AreaObject> areaObjects = [];
     private readonly List<ItemAreaObject> itemAreaObjects = [];
     private readonly List<Unit> cachedAllObstacles = new(10);
@@ -208,24 +210,35 @@ public abstract partial class Environment
         list.Add(obstacle);
     }
 
-    public void AddArea(AreaObject area) => areaObjects.Add(area);
+    /// <summary>Files a zone; the list holds it until it is dropped dead (see <see cref="RefreshCachingObstacles"/>).</summary>
+    public void AddArea(AreaObject area)
+    {
+        areaObjects.Add(area);
+        area.Hold();
+    }
 
     /// <summary>Files the zones (those not filed yet) and a new group over them.</summary>
     public AreaObjectGroup AddAreaGroup(List<AreaObject> zones)
     {
         foreach (var zone in zones)
         {
-            if (!areaObjects.Contains(zone)) areaObjects.Add(zone);
+            if (!areaObjects.Contains(zone)) AddArea(zone);
         }
         var group = spareAreaGroups.TryPop(out var spare) ? spare.Renew(zones) : new AreaObjectGroup(zones);
         areaGroups.Add(group);
         return group;
     }
 
+    /// <summary>A dead zone that nothing can read any more, taken out to be placed again; none when there is none.</summary>
+    internal AreaObject? TakeSpareZone() => spareZones.TryPop(out var spare) ? spare : null;
+
+    /// <summary>Keeps a dead zone that nothing can read any more (see <see cref="AreaObject.LetGo"/>).</summary>
+    internal void KeepSpareZone(AreaObject zone) => spareZones.Push(zone);
+
     /// <summary>Files the water zones and a new water body over them.</summary>
     public WaterAreaObjectGroup AddWaterAreaGroup(List<WaterAreaObject> zones)
     {
-        areaObjects.AddRange(zones);
+        foreach (var zone in zones) AddArea(zone);
         var group = new WaterAreaObjectGroup(zones);
         areaGroups.Add(group);
         return group;
@@ -315,6 +328,10 @@ public abstract partial class Environment
     /// <summary>Drops destroyed objects and finished groups, and rebuilds the obstacle and wall caches in place.</summary>
     public void RefreshCachingObstacles()
     {
+        for (var i = 0; i < areaObjects.Count; i++)
+        {
+            if (areaObjects[i].destroy) areaObjects[i].LetGo();
+        }
         areaObjects.RemoveAll(static area => area.destroy);
         neutralObstacles.RemoveAll(static obstacle => obstacle.destroy);
         itemAreaObjects.RemoveAll(static item => item.destroy);

@@ -49,6 +49,23 @@ public partial class UnitState
 
     public bool clientMode => obj.clientMode;
 
+    /// <summary>
+    /// As a new state is, for its unit's next life: no handlers, no side or battle yet (the lists it rents keep their
+    /// room). Its unit has no running states left.
+    /// </summary>
+    internal void Renew()
+    {
+        OnStartActionScript = null;
+        OnStopActionScript = null;
+        OnStartExternalAction = null;
+        OnStopExternalAction = null;
+        OnOverwriteExternalAction = null;
+        removedAtOnce.Clear();
+        removalDepth = 0;
+        player = null;
+        environment = null;
+    }
+
     /// <summary>The map area under the owner.</summary>
     public virtual int area => MapControl.GetGridArea(obj.position);
 
@@ -162,7 +179,8 @@ public partial class UnitState
 
     /// <summary>
     /// Drops new move states while the unit is frozen, then walks the new states with the unit's immunity rules: a deadly
-    /// state kills the unit and nothing is applied; a refused one is dropped with the immunity events.
+    /// state kills the unit and none is applied (all are dropped, so kept as spares); a refused one is dropped with the
+    /// immunity events.
     /// </summary>
     public virtual void FilteredState(ref List<ExternalState> newStates)
     {
@@ -174,7 +192,7 @@ public partial class UnitState
             var state = newStates[index];
             if (immune.NeedDie(state))
             {
-                newStates.Clear();
+                for (var i = newStates.Count - 1; i >= 0; i--) DropNewcomer(newStates, i);
                 obj.Die(null);
                 return;
             }

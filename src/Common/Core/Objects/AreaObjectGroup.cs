@@ -25,6 +25,7 @@ public partial class AreaObjectGroup
     {
         areaObjects = [.. zones];
         if (areaObjects.Count == 0) throw new ArgumentException("A zone group needs at least one zone.", nameof(zones));
+        foreach (var zone in areaObjects) zone.Hold();
         Begin();
         touching = CollisionAreaObjects;
     }
@@ -46,8 +47,10 @@ public partial class AreaObjectGroup
     internal AreaObjectGroup Renew(List<AreaObject> zones)
     {
         if (zones.Count == 0) throw new ArgumentException("A zone group needs at least one zone.", nameof(zones));
+        foreach (var left in areaObjects) left.LetGo();
         areaObjects.Clear();
         areaObjects.AddRange(zones);
+        foreach (var zone in areaObjects) zone.Hold();
         intervalDeltaTime = 0f;
         destroy = false;
         OnDie = null;
@@ -70,7 +73,7 @@ public partial class AreaObjectGroup
     {
         if (destroy) return;
         StepZones(fixedDeltaTime);
-        areaObjects.RemoveAll(static zone => zone.destroy);
+        DropDestroyedZones();
         if (areaObjects.Count == 0)
         {
             Finish();
@@ -109,6 +112,22 @@ public partial class AreaObjectGroup
             if (areaObjects[i].Collision(obj)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Drops the destroyed zones. A dropped zone takes no further step, so each first cancels its running states, as a dead
+    /// unit's next step does: they end and become spares instead of staying with the zone for good; then the group lets go
+    /// of it.
+    /// </summary>
+    private void DropDestroyedZones()
+    {
+        for (var i = 0; i < areaObjects.Count; i++)
+        {
+            if (!areaObjects[i].destroy) continue;
+            areaObjects[i].state.CancelAllExternalStates();
+            areaObjects[i].LetGo();
+        }
+        areaObjects.RemoveAll(static zone => zone.destroy);
     }
 
     protected void StepZones(float fixedDeltaTime)

@@ -10,10 +10,10 @@ namespace Core;
 /// </summary>
 public abstract class EnvObject : Unit
 {
-    public readonly float width;
-    public readonly float depth;
+    public float width { get; private set; }
+    public float depth { get; private set; }
     /// <summary>Seconds between interval actions.</summary>
-    public readonly float interval;
+    public float interval { get; private set; }
     /// <summary>Time since the last interval action.</summary>
     public float intervalDeltaTime;
 
@@ -29,6 +29,20 @@ public abstract class EnvObject : Unit
         this.width = width;
         this.depth = depth;
         this.interval = interval;
+    }
+
+    /// <summary>Sets the object up as its constructor does, for a new life under another uid (see <see cref="Unit.Relive"/>).</summary>
+    protected void Relive(uint newUid, Vector2 newPosition, Vector2 newForward, float newWidth, float newDepth, Player? newPlayer, float newInterval, float newHeight)
+    {
+        Relive(newUid, newPosition, newForward, newPlayer, newHeight);
+        width = newWidth;
+        depth = newDepth;
+        interval = newInterval;
+        intervalDeltaTime = 0f;
+        summonIndex = -1;
+        summonPosition = Vector2.Zero;
+        summonForward = Vector2.Zero;
+        summonRadius = 0f;
     }
 
     /// <summary>The status's current script as an object script; none when it is of another kind.</summary>

@@ -34,6 +34,18 @@ public abstract partial class BaseStatus
 
     public void SetClientMode(bool flag) => clientMode = flag;
 
+    /// <summary>As a new status is, for its unit's next life: no handlers, no sync mark, no filing, no hash owner, on the host.</summary>
+    private protected void RenewBase()
+    {
+        OnDie = null;
+        OnDieFromPlayer = null;
+        isNeedHpSync = false;
+        woundFiling = null;
+        syncOwner = null;
+        clientMode = false;
+        CurrHp = 0;
+    }
+
     private protected void SyncChanged() => syncOwner?.SyncChanged();
 
     /// <summary>The HP or the max HP may have changed: the character may have become wounded.</summary>

@@ -22,6 +22,14 @@ public class ObjectStatus : UnitStatus
         return status;
     }
 
+    /// <summary>The status of a zone's next life over other records, set up as <see cref="Create"/> sets up a new one.</summary>
+    public void Renew(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, float radius, int level, int botLevel, PhaseType phase, WeatherType weather)
+    {
+        Renew(unitData, level, botLevel, phase, weather);
+        ownRadius = radius;
+        SyncHpFromMaxHp();
+    }
+
     /// <summary>A miracle's object takes the object script the miracle script places.</summary>
     public override void RefreshScript()
     {

@@ -12,7 +12,13 @@ public partial class UnitStatus : BaseStatus
 {
     private static readonly StatusResultType[] ResultMembers = Enum.GetValues<StatusResultType>().Where(type => type != StatusResultType.None).ToArray();
 
-    /// <summary>The modifier chains by value type (the type's number), grown at the first modifier of a type.</summary>
+    /// <summary>One more than the largest value type's number: room for a chain of every value type.</summary>
+    private static readonly int ValueTypeRoom = (int)Enum.GetValues<StatusValueType>().Max() + 1;
+
+    /// <summary>
+    /// The modifier chains by value type (the type's number), made at the first modifier with room for every value type, so
+    /// that a unit's first modifier of another type later does not grow it again.
+    /// </summary>
     private List<Func<float, float>>?[] valueModifier = [];
     /// <summary>The holders of each result flag, by the flag's bit, made with the status: counting a flag makes nothing.</summary>
     private readonly int[] resultHolders = new int[32];
@@ -22,7 +28,7 @@ public partial class UnitStatus : BaseStatus
     /// <summary>Raised when a synced HP of exactly 1 arrives while <see cref="StatusResultType.Immortality"/> is set.</summary>
     public Action? OnImmortal;
 
-    public readonly IReadOnlyDictionary<WeatherType, ClientUnitData> unitData;
+    public IReadOnlyDictionary<WeatherType, ClientUnitData> unitData { get; private set; }
 
     /// <summary>Body priority when units push and block each other.</summary>
     public float basePriority;
@@ -35,6 +41,26 @@ public partial class UnitStatus : BaseStatus
         this.unitData = unitData;
         this.level = level;
         this.botLevel = botLevel;
+        data = ClientUnitData.Empty;
+        currentScript = ObjectScript.Empty;
+        ChangeEnvironment(phase, weather);
+    }
+
+    /// <summary>
+    /// Sets the status up as its constructor does, over other records, for its unit's next life: no handler, flag or
+    /// modifier of the last life stays (the modifier chains keep their room, empty).
+    /// </summary>
+    protected void Renew(IReadOnlyDictionary<WeatherType, ClientUnitData> newUnitData, int newLevel, int newBotLevel, PhaseType phase, WeatherType weather)
+    {
+        RenewBase();
+        foreach (var chain in valueModifier) chain?.Clear();
+        resultModifier.Clear();
+        OnImmortal = null;
+        resultSet = StatusResultType.None;
+        modifiedPositionType = false;
+        unitData = newUnitData;
+        level = newLevel;
+        botLevel = newBotLevel;
         data = ClientUnitData.Empty;
         currentScript = ObjectScript.Empty;
         ChangeEnvironment(phase, weather);
@@ -200,7 +226,7 @@ public partial class UnitStatus : BaseStatus
     /// <summary>Appends a modifier to the chain of the type; chains run in the order modifiers were added.</summary>
     public void AddModifyValue(StatusValueType type, Func<float, float> modifier)
     {
-        if ((uint)type >= (uint)valueModifier.Length) Array.Resize(ref valueModifier, (int)type + 1);
+        if ((uint)type >= (uint)valueModifier.Length) Array.Resize(ref valueModifier, Math.Max((int)type + 1, ValueTypeRoom));
         (valueModifier[(int)type] ??= []).Add(modifier);
     }
 

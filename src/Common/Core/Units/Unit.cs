@@ -61,6 +61,23 @@ public abstract partial class Unit : IPositionObject
     /// <summary>The damage functions of the active shields, in the order they see a hit.</summary>
     public readonly List<Func<float, float>> modifyDamageStateList = [];
 
+    /// <summary>
+    /// The host's report of the unit's death to the clients, made by the host that first places the unit and kept across
+    /// its lives (see <see cref="Relive"/>): it reports the uid of the life that dies.
+    /// </summary>
+    public Action<bool>? deathReport;
+
+    /// <summary>
+    /// The unit's deaths as handlers of its status's (see <see cref="BaseStatus.OnDie"/>), made at their first use and kept
+    /// across its lives (see <see cref="Relive"/>): they act on this unit in whatever life it is.
+    /// </summary>
+    public Action<Unit?> DieOnStatus => dieOnStatus ??= Die;
+
+    public Action<Player?> DieFromPlayerOnStatus => dieFromPlayerOnStatus ??= DieFromPlayer;
+
+    private Action<Unit?>? dieOnStatus;
+    private Action<Player?>? dieFromPlayerOnStatus;
+
     protected Unit(uint uid, Vector2 position, Vector2 forward, Player? player, float height)
     {
         this.uid = uid;
@@ -71,8 +88,50 @@ public abstract partial class Unit : IPositionObject
         groundHeight = MapControl.GetGridHeight(position);
     }
 
+    /// <summary>
+    /// Sets the unit up as its constructor does, for a new life under another uid: no handler, shield or mark of its last
+    /// life stays (but the handlers made for the unit object, which act on it in any life). Its status and state are its
+    /// class's to set up anew.
+    /// </summary>
+    protected void Relive(uint newUid, Vector2 newPosition, Vector2 newForward, Player? newPlayer, float newHeight)
+    {
+        OnAttack = null;
+        OnNormalAttack = null;
+        OnKill = null;
+        OnEnemiesDie = null;
+        OnAbnormalImmune = null;
+        OnImmuneEffect = null;
+        OnCleansing = null;
+        OnAbnormalDamage = null;
+        OnDamage = null;
+        OnAnyDamage = null;
+        OnAnyRealDamage = null;
+        OnDirectDamage = null;
+        OnDie = null;
+        OnSpawnObject = null;
+        OnFreeze = null;
+        OnStartEffect = null;
+        OnStartCameraEffect = null;
+        OnStartSoundEffect = null;
+        OnPreviewStay = null;
+        OnNonBuffStackEffect = null;
+        OnModifyDamageValueStackEffect = null;
+        OnSummonTrooper = null;
+        OnTrackingEffect = null;
+        heightOffset = null;
+        die = false;
+        modifyDamageStateList.Clear();
+        clientMode = false;
+        uid = newUid;
+        position = newPosition;
+        forward = newForward;
+        player = newPlayer;
+        height = newHeight;
+        groundHeight = MapControl.GetGridHeight(newPosition);
+    }
+
     /// <summary>Unique within the match, given by the creator.</summary>
-    [Sync] public uint uid { get; }
+    [Sync] public uint uid { get; private set; }
 
     public bool clientMode { get; private set; }
 

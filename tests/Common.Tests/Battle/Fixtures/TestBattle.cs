@@ -183,7 +183,8 @@ public sealed class TestBattle : IDisposable
     /// <summary>
     /// From now on the side's miracles place their objects as the match host places them: each entry of the miracle's
     /// summon list makes one object with the next uid, set up on the side, started, filed with the environment, and the
-    /// areas of one cast grouped. The objects made are kept in <paramref name="placed"/>.
+    /// areas of one cast grouped. The objects made are kept in <paramref name="placed"/>, which holds its zones, as a test
+    /// reads them after their death: a later cast does not place them again.
     /// </summary>
     public void PlacesMiracleObjects(TestPlayer side, List<Unit> placed)
     {
@@ -200,6 +201,7 @@ public sealed class TestBattle : IDisposable
                 made.ReadyStartSkill();
                 if (made is ObstacleObject obstacle) Environment.AddObstacle(obstacle);
                 else if (made is AreaObject zone) zones.Add(zone);
+                (made as IHeldAim)?.Hold();
                 placed.Add(made);
             }
             if (zones.Count > 0) Environment.AddAreaGroup(zones);

@@ -298,12 +298,14 @@ public sealed class SpareStateTests : IDisposable
 
     /// <summary>
     /// A state that a unit drops before its start (a tower refuses displacements, a frozen unit moves, a field area takes only
-    /// abnormal effects) never ran, so the unit builds it again for its next action of that kind.
+    /// abnormal effects, a unit that the state kills applies none) never ran, so the unit builds it again for its next action
+    /// of that kind.
     /// </summary>
     [Theory]
     [InlineData("tower")]
     [InlineData("frozen")]
     [InlineData("field area")]
+    [InlineData("deadly")]
     public void StateDroppedBeforeItsStartIsBuiltAgain(string refuser)
     {
         Unit unit = refuser switch
@@ -313,6 +315,12 @@ public sealed class SpareStateTests : IDisposable
             _ => victim,
         };
         if (refuser == "frozen") Apply(new ActionScript().Freeze(5f));
+        if (refuser == "deadly")
+        {
+            var script = (CharacterScript)new CharacterScript().Build(null);
+            script.immuneScript = new ImmuneScript().DieState<DelayState>();
+            victim.status.currentScript = script;
+        }
         var action = refuser switch
         {
             "tower" => new ActionScript().KnockBack(1f, 0.2f),
@@ -406,6 +414,24 @@ public sealed class SpareStateTests : IDisposable
         var other = battle.AddTrooper(battle.Home, position: new Vector2(-5f, 2f));
 
         Assert.Same(running, Assert.Single(new ActionScript().Delay(1f).GetExternalStates(other, source, false)));
+    }
+
+    /// <summary>
+    /// A zone whose life time ran out takes no further step once its group dropped it: the states still running on it end
+    /// then, and are built again for another unit's next action of their kind.
+    /// </summary>
+    [Fact]
+    public void StateOfAZoneWhoseLifeRanOutIsBuiltAgain()
+    {
+        var zone = battle.AddZone(BattleTables.ShortCloud, new Vector2(0f, 8f), 2f, 2f);
+        var action = new ActionScript().Sewage(AttackType.Cut, -10f, 1f, 100f, 0.5f);
+        zone.state.Action(Actions.Skill(action), action, source, null, null, 0, false);
+        var running = Assert.IsType<SewageState>(Assert.Single(zone.state.externalStates));
+        for (var i = 0; i < 600 && battle.Environment.GetAreaGroups().Count > 0; i++) battle.Step(0.25f);
+        Assert.Empty(battle.Environment.GetAreaGroups());
+
+        Assert.Empty(zone.state.externalStates);
+        Assert.Same(running, Assert.Single(new ActionScript().Sewage(AttackType.Magic, -20f, 2f, 1f, 0.2f).GetExternalStates(victim, source, false)));
     }
 
     /// <summary>

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using Core.State;
+using global::Data;
+
+namespace Common.Tests.Battle.Field;
+
+/// <summary>
+/// The host's battle places a zone that died again for a later cast: it must be exactly what a new zone of that cast would
+/// be, and a zone that something can still read must never be placed again.
+/// </summary>
+[Collection(GameDataCollection.Name)]
+public sealed class SpareZoneTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1);
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>A cloud that lived its life (a state ran on it, handlers were hooked, a flag was set) and died of old age.</summary>
+    private AreaObject CloudThatDied(Action<AreaObject>? hold = null)
+    {
+        var cloud = battle.AddZone(BattleTables.ShortCloud, new Vector2(0f, 8f), 2f, 2f, interval: 0.5f, owner: battle.Away);
+        cloud.OnDie += static _ => { };
+        cloud.status.OnDie += static _ => { };
+        cloud.status.AddModifyResult(StatusResultType.Ghost, 1);
+        cloud.status.AddModifyValue(StatusValueType.ModifyMoveSpeedPercent, static value => value);
+        var action = new ActionScript().Sewage(AttackType.Cut, -10f, 1f, 100f, 0.5f);
+        cloud.state.Action(Actions.Skill(action), action, cloud, null, null, 0, false);
+        hold?.Invoke(cloud);
+        for (var i = 0; i < 600 && battle.Environment.GetAreaGroups().Count > 0; i++) battle.Step(0.25f);
+        Assert.True(cloud.die);
+        Assert.DoesNotContain(cloud, battle.Environment.GetAllAreaObjects());
+        return cloud;
+    }
+
+    [Fact]
+    public void A_zone_placed_again_is_what_a_new_zone_would_be()
+    {
+        var first = CloudThatDied();
+
+        var again = battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 4f, 3f, interval: 2f, owner: battle.Home);
+        var fresh = battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 4f, 3f, interval: 2f, owner: battle.Home);
+
+        Assert.Same(first, again);
+        Assert.NotSame(again, fresh);
+        Assert.Equal(fresh.uid - 1, again.uid);
+        Assert.Equal(Fields(fresh), Fields(again));
+    }
+
+    /// <summary>A state aiming at the zone that runs on past its death, a zone its group still steps, a client's zone.</summary>
+    [Theory]
+    [InlineData("state aiming at it")]
+    [InlineData("still in its group")]
+    [InlineData("client zone")]
+    public void A_zone_something_can_still_read_is_never_placed_again(string holder)
+    {
+        AreaObject first;
+        if (holder == "still in its group")
+        {
+            first = battle.AddZone(BattleTables.Puddle, new Vector2(0f, 8f), 2f, 2f);
+            first.Die(null);
+            battle.Environment.RefreshCachingObstacles();
+            Assert.Contains(first, Assert.Single(battle.Environment.GetAreaGroups()).areaObjects);
+        }
+        else
+        {
+            var victim = battle.AddTrooper(battle.Home, position: new Vector2(-6f, 0f));
+            first = CloudThatDied(cloud =>
+            {
+                if (holder == "client zone") cloud.SetClientMode(true);
+                else victim.state.Action(Actions.Skill(new ActionScript().Delay(1000f)), new ActionScript().Delay(1000f), cloud, null, null, 0, false);
+            });
+        }
+
+        var next = battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f);
+
+        Assert.NotSame(first, next);
+    }
+
+    /// <summary>
+    /// Every field of the zone down to <see cref="Unit"/>, and of its status and state, but its uid: its own functions by
+    /// method, the zone by a mark, its records by item key, collections by what they hold (modifier chains by their
+    /// modifiers, the lists a state rents by none).
+    /// </summary>
+    private static List<(string, object?)> Fields(AreaObject zone)
+        => [.. FieldTable.Of(zone, value => Shown(zone, value)).Where(static field => !field.Item1.Contains("uid"))];
+
+    private static object? Shown(AreaObject zone, object? value) => value switch
+    {
+        null or string or ValueType => value,
+        AreaObject self when ReferenceEquals(self, zone) => "zone",
+        UnitStatus or UnitState => string.Join("; ", FieldTable.Of(value, inner => Shown(zone, inner)).Select(static field => $"{field.Item1}={field.Item2}")),
+        Delegate handler => $"{(ReferenceEquals(handler.Target, zone) ? "own " : "")}{handler.Method.Name}",
+        IReadOnlyDictionary<WeatherType, ClientUnitData> records => string.Join(",", records.Select(static record => $"{record.Key}:{record.Value.itemKey}")),
+        ClientUnitData record => record.itemKey,
+        Stack<List<ExternalState>> => "rented lists",
+        List<Func<float, float>>?[] chains => string.Join(",", chains.Where(static chain => chain is { Count: > 0 }).SelectMany(static chain => chain!).Select(static modifier => modifier.Method.Name)),
+        IEnumerable items => string.Join(",", items.Cast<object?>().Select(item => item is null ? "-" : Shown(zone, item))),
+        _ => $"{value.GetType().Name}#{System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(value)}",
+    };
+}
