@@ -54,7 +54,8 @@ public partial class UnitStatus : BaseStatus
     {
         RenewBase();
         foreach (var chain in valueModifier) chain?.Clear();
-        resultModifier.Clear();
+        Array.Clear(resultHolders);
+        countedResults = StatusResultType.None;
         OnImmortal = null;
         resultSet = StatusResultType.None;
         modifiedPositionType = false;
