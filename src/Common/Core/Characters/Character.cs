@@ -370,9 +370,12 @@ public abstract class Character : Unit, INavCharacter
             return;
         }
 
-        if (!BeginDeath()) return;
-        RaiseDie(immediately: true);
-        NotifyKill(attacker);
+        if (BeginDeath())
+        {
+            RaiseDie(immediately: true);
+            NotifyKill(attacker);
+        }
+        (attacker as IHeldAim)?.LetGo();
     }
 
     /// <summary>Removes a character the host no longer lists (client).</summary>
@@ -438,7 +441,12 @@ public abstract class Character : Unit, INavCharacter
         State.Disable();
         if (prepareDie && !clientMode)
         {
-            if (!ReferenceEquals(attacker, this)) heldDeathAttacker ??= attacker;
+            if (heldDeathAttacker is null && !ReferenceEquals(attacker, this))
+            {
+                // A zone whose blow began the death must not be placed again before the kill is credited to its side.
+                (attacker as IHeldAim)?.Hold();
+                heldDeathAttacker = attacker;
+            }
             OnPrepareDie.Raise();
             return false;
         }

@@ -81,6 +81,41 @@ public sealed class SpareZoneTests : IDisposable
         Assert.NotSame(first, next);
     }
 
+    /// <summary>A character whose death a prepare-die skill holds keeps the zone whose blow began it until the kill is credited.</summary>
+    [Fact]
+    public void A_zone_that_began_a_held_death_is_placed_again_only_once_the_kill_is_credited()
+    {
+        var victim = battle.AddTrooper(battle.Home, position: new Vector2(-6f, 0f));
+        victim.SetPrepareDie(true);
+        var first = CloudThatDied(cloud => victim.Damaged(cloud, AttackType.TrueDamage, 100000, false, true));
+        Assert.False(victim.destroy);
+
+        Assert.NotSame(first, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f, owner: battle.Home));
+        Unit? killed = null;
+        first.OnKill += unit => killed = unit;
+        victim.SetPrepareDie(false);
+        victim.DieByOwnHand();
+
+        Assert.Same(victim, killed);
+        Assert.Same(first, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f, owner: battle.Home));
+    }
+
+    /// <summary>A passive's condition that heard of a zone's blow keeps the zone as its target until another unit takes its place.</summary>
+    [Fact]
+    public void A_zone_a_condition_names_as_its_target_is_placed_again_only_once_another_takes_its_place()
+    {
+        var victim = battle.AddTrooper(battle.Home, position: new Vector2(-6f, 0f));
+        var passive = new ProbeConsumer(victim, new ConditionScript().OnDamage(1));
+        var first = CloudThatDied(cloud => victim.Damaged(cloud, AttackType.TrueDamage, 1, false, true));
+        Assert.Same(first, passive.Only.target);
+
+        Assert.NotSame(first, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f, owner: battle.Home));
+        victim.Damaged(battle.AddTrooper(battle.Away, position: new Vector2(-8f, 0f)), AttackType.TrueDamage, 1, false, true);
+
+        Assert.NotSame(first, passive.Only.target);
+        Assert.Same(first, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f, owner: battle.Home));
+    }
+
     /// <summary>
     /// Every field of the zone down to <see cref="Unit"/>, and of its status and state, but its uid: its own functions by
     /// method, the zone by a mark, its records by item key, collections by what they hold (modifier chains by their

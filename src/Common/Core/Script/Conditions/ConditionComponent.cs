@@ -10,8 +10,20 @@ public abstract class ConditionComponent
 {
     /// <summary>The consumer that made the test.</summary>
     public readonly ConditionState state;
-    /// <summary>The unit last involved in a counted event; none until one is.</summary>
-    public Unit? target;
+    private Unit? heldTarget;
+
+    /// <summary>The unit last involved in a counted event; none until one is. A zone stays held while it is the target, so that it is not placed again while a passive may still read it.</summary>
+    public Unit? target
+    {
+        get => heldTarget;
+        protected set
+        {
+            if (ReferenceEquals(value, heldTarget)) return;
+            (value as IHeldAim)?.Hold();
+            (heldTarget as IHeldAim)?.LetGo();
+            heldTarget = value;
+        }
+    }
     /// <summary>Events counted since the last reset.</summary>
     public int deltaCount;
 
