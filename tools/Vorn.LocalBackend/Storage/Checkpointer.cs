@@ -14,7 +14,8 @@ namespace Vorn.LocalBackend.Storage;
 /// for the readers that began before that fold to leave the log, a wait with nothing to copy and nothing to sync, and
 /// the next commit starts the log anew. Only when writing never paused for a fold's length (or a burst kept up at its
 /// pace would not) and the log would grow to <see cref="LastResortPages"/> before another fold ended does a fold
-/// inside the slot copy the last pages, syncing while the writers wait.
+/// inside the slot copy the last pages, syncing while the writers wait. Past <see cref="HoldPages"/>, should the folds
+/// still fall behind, each writer waits for the fold under way before it writes.
 /// </summary>
 internal sealed class Checkpointer : IAsyncDisposable
 {
@@ -26,6 +27,21 @@ internal sealed class Checkpointer : IAsyncDisposable
 
     /// <summary>Pages past which the log is started again by a fold that copies and syncs inside the writer's slot.</summary>
     private const int LastResortPages = 12288;
+
+    /// <summary>
+    /// Pages past which a writer lets the checkpointer's fold under way end before it writes: beside that fold no commit
+    /// can fold the log itself, so writers faster than folds would carry it past where commits do.
+    /// </summary>
+    private const int HoldPages = 14336;
+
+    /// <summary>The bytes of a page in the log with its frame's header.</summary>
+    private const long FrameBytes = 4096 + 24;
+
+    /// <summary>
+    /// The bytes the log keeps on disk when it starts again (a commit then cuts it to this length), so that its length
+    /// past them is the pages it holds now.
+    /// </summary>
+    public const long KeptLogBytes = RestartPages * FrameBytes;
 
     /// <summary>How long the fold inside the writer's slot waits for readers to leave the log; a longer read leaves it to a later fold.</summary>
     private static readonly TimeSpan RestartWait = TimeSpan.FromMilliseconds(20);
@@ -40,12 +56,16 @@ internal sealed class Checkpointer : IAsyncDisposable
     private readonly string connectionString;
     private readonly Channel<bool> commits = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
     private readonly CancellationTokenSource closing = new();
+    /// <summary>Held while the checkpointer's own fold runs.</summary>
+    private readonly SemaphoreSlim foldUnderWay = new(1, 1);
+    private readonly string logFile;
     private Task folding = Task.CompletedTask;
 
     public Checkpointer(Database database, string connectionString)
     {
         this.database = database;
         this.connectionString = connectionString;
+        logFile = new SqliteConnectionStringBuilder(connectionString).DataSource + "-wal";
     }
 
     public void Start()
@@ -55,6 +75,19 @@ internal sealed class Checkpointer : IAsyncDisposable
 
     /// <summary>A writer committed: the log has pages to fold back.</summary>
     public void OnCommitted() => commits.Writer.TryWrite(true);
+
+    /// <summary>
+    /// A writer in its slot, before it writes: past <see cref="HoldPages"/> it waits for the fold under way, so that no
+    /// commit comes beside one: a commit between two folds folds the log itself past its bound, and a fold with no
+    /// commit beside it lets the log start again.
+    /// </summary>
+    public async ValueTask BeforeWritingAsync(CancellationToken cancellationToken)
+    {
+        var log = new FileInfo(logFile);
+        if (!log.Exists || log.Length < HoldPages * FrameBytes) return;
+        await foldUnderWay.WaitAsync(cancellationToken);
+        foldUnderWay.Release();
+    }
 
     public async ValueTask DisposeAsync()
     {
@@ -92,7 +125,16 @@ internal sealed class Checkpointer : IAsyncDisposable
                 commits.Reader.TryRead(out _);
                 var before = await ReadAsync(version);
                 var started = clock.Elapsed;
-                var fold = await FoldOnceAsync(passive);
+                Fold fold;
+                await foldUnderWay.WaitAsync(cancellationToken);
+                try
+                {
+                    fold = await FoldOnceAsync(passive);
+                }
+                finally
+                {
+                    foldUnderWay.Release();
+                }
                 var took = clock.Elapsed - started;
                 // Another fold held the log (a commit's own): the next commit tries again, with the pace kept.
                 if (!fold.Ran) continue;

@@ -27,7 +27,9 @@ public sealed class Database : IAsyncDisposable
     // on file spilled past 64 KiB to a temporary file on disk, once in nearly every group, so the pages a match-end
     // report changed were written out once more while it held the write lock (the 32 turns of a batch took 7-9 ms on a
     // loaded machine against 5.5-6.5 ms in memory). It holds no more than one group's changed pages, until it commits.
-    private static readonly string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = " + Checkpointer.CommitFoldPages;
+    // When the log starts again, the first commit cuts its file to the checkpointer's kept length, so the file's length
+    // tells the pages it holds.
+    private static readonly string ConnectionSettings = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = " + Checkpointer.CommitFoldPages + "; PRAGMA journal_size_limit = " + Checkpointer.KeptLogBytes;
 
     // The longest wait for a slot, as long as a statement may wait on a lock: a writer that never ends fails the
     // requests behind it instead of holding them for ever.
@@ -120,6 +122,7 @@ public sealed class Database : IAsyncDisposable
                 command.CommandText = ConnectionSettings;
                 await command.ExecuteNonQueryAsync(cancellationToken);
             }
+            if (writing) await checkpointer.BeforeWritingAsync(cancellationToken);
             return (connection, connection.Connection.BeginTransaction(deferred: !writing));
         }
         catch
