@@ -12,8 +12,8 @@ public sealed class FiledCellsTests
     private const int Cells = 4;
 
     /// <summary>
-    /// Cell 0 is filled and emptied (in the order given), cell 1 then fills from its storage while cell 0 fills again and
-    /// cell 3 keeps its first owner throughout; every cell is walked as in a grid that was filed only with what stays.
+    /// Cell 0 is filled past its first size and emptied (in the order given), then the others fill from its storage while
+    /// cell 0 fills again; every cell is walked as in a grid that was filed only with what stays.
     /// </summary>
     [Theory]
     [InlineData(new[] { 0, 1, 2, 3, 4 })]
@@ -35,10 +35,14 @@ public sealed class FiledCellsTests
         Assert.Equal(fresh.Walk(), reused.Walk());
     }
 
-    /// <summary>Cell 3 gains one, cell 1 four and loses two, cell 0 four and loses two, cell 2 gains one.</summary>
+    /// <summary>
+    /// Cell 3 grows past its first size (into the storage cell 0 gave back, if it did) and loses one, cell 1 gains four and
+    /// loses two, cell 0 gains four and loses two, cell 2 gains one.
+    /// </summary>
     private static void FileTheRest(Filer filer)
     {
-        filer.File(3, 91);
+        var grown = Enumerable.Range(91, 5).Select(number => filer.File(3, number)).ToArray();
+        filer.TakeOut(grown[1]);
         var ten = filer.File(1, 10);
         var eleven = filer.File(1, 11);
         filer.File(1, 12);
