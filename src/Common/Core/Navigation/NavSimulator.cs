@@ -41,8 +41,8 @@ public class NavSimulator
     private readonly float slack;
     private readonly float blockedSlack;
     private readonly int cellsPerSide;
-    private readonly FiledBucket<Body>?[] cells;
-    private readonly FiledBucket<Body>?[] lockedCells;
+    private readonly FiledCells<Body> cells;
+    private readonly FiledCells<Body> lockedCells;
 
     /// <summary>How many bodies each cell of either grid holds, so that a gathering passes empty cells without a visit to their buckets.</summary>
     private readonly int[] cellCounts;
@@ -92,10 +92,10 @@ public class NavSimulator
         this.slack = slack;
         this.blockedSlack = blockedSlack;
         cellsPerSide = Math.Max(1, (int)MathF.Ceiling(2f * GridExtent / cellSize));
-        cells = new FiledBucket<Body>?[cellsPerSide * cellsPerSide];
-        lockedCells = new FiledBucket<Body>?[cellsPerSide * cellsPerSide];
-        cellCounts = new int[cells.Length];
-        lockedCounts = new int[cells.Length];
+        cells = new FiledCells<Body>(cellsPerSide * cellsPerSide);
+        lockedCells = new FiledCells<Body>(cellsPerSide * cellsPerSide);
+        cellCounts = new int[cellsPerSide * cellsPerSide];
+        lockedCounts = new int[cellsPerSide * cellsPerSide];
     }
 
     /// <summary>Set when the battle is torn down; path completions are dropped from then on.</summary>
@@ -324,7 +324,6 @@ public class NavSimulator
         {
             for (var x = x0; x <= x1; x++)
             {
-                // Cells stay filed once used, mostly empty as the crowd moves on.
                 var index = y * cellsPerSide + x;
                 if (moving && cellCounts[index] > 0) AddNear(cells[index]!, origin, radius, slack, from, self, near, false);
                 if (halted && lockedCounts[index] > 0) AddNear(lockedCells[index]!, origin, radius, slack, from, self, near, false);
@@ -390,7 +389,6 @@ public class NavSimulator
             return;
         }
         Unplace(body);
-        var bucket = cell < 0 ? everywhere : (locked ? lockedCells : cells)[cell] ??= new FiledBucket<Body>();
         body.cell = cell;
         body.locked = locked;
         if (locked) lockedBodies++;
@@ -399,7 +397,7 @@ public class NavSimulator
             (locked ? lockedCounts : cellCounts)[cell]++;
             if (locked) lockedFiled++;
         }
-        body.slot = bucket.Add(body, EntryOf(body));
+        body.slot = cell < 0 ? everywhere.Add(body, EntryOf(body)) : (locked ? lockedCells : cells).Add(cell, body, EntryOf(body));
     }
 
     private void Unplace(Body body)
@@ -411,7 +409,7 @@ public class NavSimulator
             (body.locked ? lockedCounts : cellCounts)[body.cell]--;
             if (body.locked) lockedFiled--;
         }
-        BucketOf(body).Remove(body.slot).slot = body.slot;
+        (body.cell < 0 ? everywhere.Remove(body.slot) : (body.locked ? lockedCells : cells).Remove(body.cell, body.slot)).slot = body.slot;
         body.slot = -1;
     }
 

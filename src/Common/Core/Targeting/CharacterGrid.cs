@@ -31,7 +31,7 @@ public sealed class CharacterGrid
 
     private readonly List<Character> characters;
     private readonly Dictionary<Character, Filing> filings = new(ReferenceEqualityComparer.Instance);
-    private readonly FiledBucket<Filing>?[] cells = new FiledBucket<Filing>?[CellsPerSide * CellsPerSide];
+    private readonly FiledCells<Filing> cells = new(CellsPerSide * CellsPerSide);
     /// <summary>The large characters, and those at a place that is no finite point: every gathering meets them.</summary>
     private readonly FiledBucket<Filing> everywhere = new();
     /// <summary>
@@ -331,14 +331,13 @@ public sealed class CharacterGrid
         }
         Unplace(filing);
         filing.cell = cell;
-        var bucket = cell < 0 ? everywhere : cells[cell] ??= new FiledBucket<Filing>();
-        filing.slot = bucket.Add(filing, EntryOf(filing));
+        filing.slot = cell < 0 ? everywhere.Add(filing, EntryOf(filing)) : cells.Add(cell, filing, EntryOf(filing));
     }
 
     private void Unplace(Filing filing)
     {
         if (filing.slot < 0) return;
-        BucketOf(filing).Remove(filing.slot).slot = filing.slot;
+        (filing.cell < 0 ? everywhere.Remove(filing.slot) : cells.Remove(filing.cell, filing.slot)).slot = filing.slot;
         filing.slot = -1;
     }
 

@@ -18,6 +18,9 @@ internal sealed class FiledBucket<TOwner>
     /// <summary>The copies, slot by slot.</summary>
     public ReadOnlySpan<Entry> filed => entries.AsSpan(0, count);
 
+    /// <summary>How many owners it holds before it grows.</summary>
+    public int capacity => entries.Length;
+
     public TOwner OwnerAt(int slot) => owners[slot];
 
     /// <summary>Files the owner after the others with its copy; returns its slot.</summary>
@@ -44,6 +47,16 @@ internal sealed class FiledBucket<TOwner>
     }
 
     public void Refresh(int slot, Entry entry) => entries[slot] = entry;
+
+    /// <summary>Moves every owner, slot by slot, into the empty <paramref name="larger"/>, leaving this one empty.</summary>
+    public void MoveTo(FiledBucket<TOwner> larger)
+    {
+        entries.AsSpan(0, count).CopyTo(larger.entries);
+        owners.AsSpan(0, count).CopyTo(larger.owners);
+        Array.Clear(owners, 0, count);
+        larger.count = count;
+        count = 0;
+    }
 
     public readonly record struct Entry(Vector2 position, float radius, int number);
 }
