@@ -19,6 +19,8 @@ public sealed class CancelRules
     /// that tests and reports them, or an event of the owner raised before the drop, which goes on to the listeners it had.
     /// </summary>
     private readonly List<CancelState> dropped = [];
+    /// <summary>The owner's passes under way: a report of one may run another; only the outermost one's end spares the dropped.</summary>
+    private int passes;
 
     /// <summary>A new rule of the owner for the skill, replacing an earlier one, which stops listening.</summary>
     public void Register(Character owner, SkillScript skillScript)
@@ -49,6 +51,7 @@ public sealed class CancelRules
     public void Update(Character owner)
     {
         var pass = rules.Count == 0 ? null : Spares(owner).RentPass();
+        passes++;
         try
         {
             if (pass is null) return;
@@ -67,7 +70,7 @@ public sealed class CancelRules
         finally
         {
             if (pass is not null) Spares(owner).ReturnPass(pass);
-            SpareDropped(owner);
+            if (--passes == 0) SpareDropped(owner);
         }
     }
 
@@ -91,7 +94,7 @@ public sealed class CancelRules
         dropped.Add(rule);
     }
 
-    /// <summary>The dropped rules become their skills' spares: their owner's pass is over.</summary>
+    /// <summary>The dropped rules become their skills' spares: their owner's passes are over.</summary>
     private void SpareDropped(Character owner)
     {
         if (dropped.Count == 0) return;

@@ -287,6 +287,37 @@ public sealed class SpareCancelStateTests : IDisposable
     }
 
     /// <summary>
+    /// A report of the owner's pass runs another pass of the same owner, after the report's listener replaced a rule the
+    /// outer pass has yet to report: the inner pass's end must not make the replaced rule a spare, or the use that follows
+    /// would build it again while the outer pass still reads the conditions it listed.
+    /// </summary>
+    [Fact]
+    public void PassRunFromAReportOfTheSameOwnerLeavesTheOuterPassItsRules()
+    {
+        var first = Buff().ID(7);
+        first.EndCondition(new ConditionScript().OnDamage(1).OnCancelAction(new ActionScript()));
+        var second = Buff().ID(8);
+        second.EndCondition(new ConditionScript().OnDamage(1).OnCancelAction(new ActionScript()));
+        Use(first);
+        Use(second);
+        var reports = new List<string>();
+        owner.OnSuccessCancelSkill += (id, conditions) =>
+        {
+            reports.Add($"{id}: {string.Join(",", conditions)}");
+            if (id != 7) return;
+            Use(second);
+            owner.Update(TestBattle.Step60);
+            Use(second);
+        };
+
+        Hit();
+        owner.Update(TestBattle.Step60);
+
+        Assert.Equal(["7: 0", "8: 0"], reports);
+        Assert.Empty(owner.cancelStates);
+    }
+
+    /// <summary>
     /// A listener heard before the rule uses the skill again while the owner's hit is being heard (as a hit that ends a
     /// champion's rest uses its rest-end skill): the event still goes on to the listeners it had when it was raised, the
     /// old rule's among them, so the rule that takes its place must not be that object, or it would hear a hit that came
