@@ -40,6 +40,9 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan Seen = TimeSpan.FromSeconds(0.5);
+
+    // How long a side's hand stays on the field putting a card down (its "putdown" state), and a few frames more.
+    private static readonly TimeSpan HandDown = TimeSpan.FromSeconds(0.7);
     private const float Scale = ScreenWindow.Width / 1080f;
 
     [WindowFact]
@@ -63,32 +66,46 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         output.WriteLine($"The window's card heard at the other side {heard.TotalMilliseconds:F0} ms after the release.");
         Assert.True(heard < Seen, $"The other side heard the window's card {heard.TotalMilliseconds:F0} ms after the release.");
 
-        // The scripted side's cards in hand order, round again while its mana fills, until one makes a squad (a miracle's
-        // card makes none, and the host refuses a card the mana does not pay for): the window shows the squad in the
-        // enemy's red within half a second of the host's making it (which its own side hears).
+        // The scripted side's first trooper card (a miracle's effects are red too), sent again while its mana fills until
+        // the host takes it: the window shows the squad in the enemy's red within half a second of the host's making it
+        // (which its own side hears). The hand that puts the card down wears the side's red cuff and leaves as the squad
+        // lands, so the window's red is read against the field before the card, once the hand is gone.
+        VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        match.StepUntil(() => away.Match!.Hands.ContainsKey(away.GamerId), "the other side's hand");
+        var cards = away.Match!.Hands[away.GamerId];
+        var slot = Array.FindIndex(cards, static key => Server.ServerPlayer.Record(key).unitType.IsTrooper());
+        Assert.True(slot >= 0, $"The other side's hand holds no trooper card: {string.Join(", ", cards)}.");
         for (var attempt = 0; ; attempt++)
         {
-            Assert.True(attempt < 12, "No card of the other side's hand made a squad in three rounds of its hand.");
-            var slot = attempt % 4;
+            Assert.True(attempt < 8, "The host took none of the other side's trooper cards in eight tries.");
             var before = EnemyRed(await vorn.WaitForAsync("before the other card", static _ => true));
-            var squads = away.Match!.AddedSquads.Count(s => s.gamerId == away.GamerId);
+            var (taken, squads) = (away.Match.TakenTroopers.Count(s => s.gamerId == away.GamerId), away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId));
             var sent = Stopwatch.StartNew();
-            var (seen, made) = (TimeSpan.Zero, TimeSpan.MaxValue);
             away.Match.Send(new ReqUseMiracleSkillPacket { skillIndex = slot, position = new Vector2(5.5f, 12f), forward = -Vector2.UnitY });
+            match.StepUntil(() => away.Match.TakenTroopers.Count(s => s.gamerId == away.GamerId) > taken || sent.Elapsed > TimeSpan.FromSeconds(1), "the host's answer to the other card");
+            if (away.Match.TakenTroopers.Count(s => s.gamerId == away.GamerId) == taken) continue;
+
+            var handGone = sent.Elapsed + HandDown;
+            var (seen, made) = (TimeSpan.Zero, TimeSpan.MaxValue);
             var shown = Task.Run(() => vorn.WaitForAsync("the other card", image =>
             {
                 seen = sent.Elapsed;
-                return EnemyRed(image) > before + 40 || seen > TimeSpan.FromSeconds(3);
+                return (seen > handGone && EnemyRed(image) > before + 40) || seen > TimeSpan.FromSeconds(4);
             }, TimeSpan.FromMilliseconds(20)));
             match.StepUntil(() =>
             {
                 if (made == TimeSpan.MaxValue && away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) > squads) made = sent.Elapsed;
                 return shown.IsCompleted;
-            }, "the other side's card in the window");
+            }, "the other side's squad in the window");
             var image = await shown;
-            if (away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) == squads) continue;
             output.WriteLine($"The other side's squad shown in the window {seen.TotalMilliseconds:F0} ms after its card went out, {(seen - made).TotalMilliseconds:F0} ms after the host made it.");
+            Assert.True(made != TimeSpan.MaxValue, "The host took the other side's card and made no squad of it.");
             Assert.True(EnemyRed(image) > before + 40 && seen - made < Seen, $"The window showed the other side's squad {(seen - made).TotalMilliseconds:F0} ms after the host made it.");
+
+            // A moment on, the squad stands there still: what was read was the squad's, not a hand that stayed.
+            var standing = EnemyRed(await vorn.WaitForAsync("the other squad standing", _ => sent.Elapsed > handGone + TimeSpan.FromSeconds(0.5)));
+            Assert.True(standing > before + 40, $"The enemy's red stood at {standing} after the squad came, {before} before its card.");
             break;
         }
 

@@ -28,6 +28,9 @@ public sealed class ScriptedMatchClient : NetworkManager
     /// <summary>How often the host told of each side's hand: once at the start, then after every card played.</summary>
     public Dictionary<string, int> HandRefreshes { get; } = [];
 
+    /// <summary>Each side's hand as the host last told of it: card item keys in slot order.</summary>
+    public Dictionary<string, int[]> Hands { get; } = [];
+
     /// <summary>Every card the host took, of either side, as it told of it.</summary>
     public List<SpawnTrooperPacket> TakenTroopers { get; } = [];
 
@@ -47,10 +50,17 @@ public sealed class ScriptedMatchClient : NetworkManager
         client.ReplaceHandler<MatchEndMsg>(MatchEnds.Add);
         client.ReplaceHandler<SpawnTrooperPacket>(TakenTroopers.Add);
         client.ReplaceHandler<AddTrooperPacket>(AddedSquads.Add);
-        client.ReplaceHandler<RefreshMiracleDeckPacket>(hand => HandRefreshes[hand.gamerId ?? string.Empty] = HandRefreshes.GetValueOrDefault(hand.gamerId ?? string.Empty) + 1);
+        client.ReplaceHandler<RefreshMiracleDeckPacket>(OnHand);
     }
 
     public override void OnClientConnect() => client.Ready();
+
+    private void OnHand(RefreshMiracleDeckPacket hand)
+    {
+        var gamer = hand.gamerId ?? string.Empty;
+        HandRefreshes[gamer] = HandRefreshes.GetValueOrDefault(gamer) + 1;
+        Hands[gamer] = hand.miracles ?? [];
+    }
 
     public override void OnClientDisconnect()
     {
