@@ -15,10 +15,12 @@ public sealed class CancelRules
     /// <summary>The spares of a character outside a battle (a battle keeps those of all its characters, see <see cref="Spares"/>).</summary>
     private CancelSpares? ownSpares;
     /// <summary>
-    /// Rules dropped since the owner's last pass. Until its next pass is over something may still reach them: the pass
-    /// that tests and reports them, or an event of the owner raised before the drop, which goes on to the listeners it had.
+    /// The first and last of the rules dropped since the owner's last pass, in the order dropped, linked through
+    /// <see cref="CancelState.nextDropped"/> (a list of each owner's would grow anew for every owner that drops more at once
+    /// than before). Until its next pass is over something may still reach them: the pass that tests and reports them, or
+    /// an event of the owner raised before the drop, which goes on to the listeners it had.
     /// </summary>
-    private readonly List<CancelState> dropped = [];
+    private CancelState? firstDropped, lastDropped;
     /// <summary>The owner's passes under way: a report of one may run another; only the outermost one's end spares the dropped.</summary>
     private int passes;
 
@@ -91,16 +93,25 @@ public sealed class CancelRules
     private void Keep(CancelState rule)
     {
         rule.Discard();
-        dropped.Add(rule);
+        if (lastDropped is null) firstDropped = rule;
+        else lastDropped.nextDropped = rule;
+        lastDropped = rule;
     }
 
     /// <summary>The dropped rules become their skills' spares: their owner's passes are over.</summary>
     private void SpareDropped(Character owner)
     {
-        if (dropped.Count == 0) return;
+        if (firstDropped is null) return;
         var spares = Spares(owner);
-        foreach (var rule in dropped) spares.Keep(rule);
-        dropped.Clear();
+        var rule = firstDropped;
+        firstDropped = lastDropped = null;
+        while (rule is not null)
+        {
+            var next = rule.nextDropped;
+            rule.nextDropped = null;
+            spares.Keep(rule);
+            rule = next;
+        }
     }
 
     /// <summary>Where the owner's dropped rules are kept and its new ones looked for: its battle's spares, else its own.</summary>

@@ -13,6 +13,9 @@ public sealed class CancelState : ConditionState
 
     private readonly List<ConditionScript> passedWithCancelAction = [];
 
+    /// <summary>The rule its owner dropped after this one since its last pass; none once the rules are spares (see <see cref="CancelRules"/>).</summary>
+    internal CancelState? nextDropped;
+
     public CancelState(Character character, SkillScript script) : base(character, script.endConditionScripts)
     {
         this.script = script;

@@ -176,6 +176,43 @@ public sealed class SpareCancelStateTests : IDisposable
         Assert.Equal(ownerBefore + owner.cancelStates.Count * perRule, Listeners(owner));
     }
 
+    /// <summary>
+    /// Rules an owner drops together wait for its pass linked one to the next: after it each is a spare of its skill, none
+    /// lost or kept twice, and each built again is what a new rule would be, no link to another rule left in it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void RulesDroppedTogetherAreEachBuiltAgainAsNewRules(int skills)
+    {
+        var used = Enumerable.Range(0, skills).Select(i =>
+        {
+            var skill = Buff().ID(20 + i);
+            skill.EndCondition(new ConditionScript().OnDamage(1_000_000));
+            return skill;
+        }).ToList();
+        used.ForEach(Use);
+        var first = used.Select(skill => owner.cancelStates[skill]).ToList();
+        // Using each again drops every first rule before the owner's pass; after it they are the battle's spares.
+        used.ForEach(Use);
+        battle.Step();
+
+        var spares = owner.State.environment!.cancelSpares;
+        for (var i = 0; i < skills; i++)
+        {
+            var fresh = new CancelState(owner, used[i]);
+            var freshFields = Fields(fresh);
+            fresh.Discard();
+            var again = spares.Take(used[i]);
+
+            Assert.Same(first[i], again);
+            again!.Renew(owner);
+            Assert.Equal(freshFields, Fields(again));
+            again.Discard();
+            Assert.Null(spares.Take(used[i]));
+        }
+    }
+
     private static int Listeners(Character character) => Subscribers.All(character) + Subscribers.Count(character.OnPassive);
 
     [Fact]
