@@ -11,7 +11,7 @@ public abstract partial class Player
     /// The emptied hit lists of finished projectiles that are not fired again yet (a projectile area's while the states its
     /// hits made still aim at it), kept beside the spare projectiles for the side's next shots.
     /// </summary>
-    private Stack<List<Unit>>? spareHitLists;
+    private SpareLists<Unit>? spareHitLists;
 
     /// <summary>
     /// From now on the side keeps its finished projectiles for its next shots. Only for a side whose projectiles nobody
@@ -20,19 +20,19 @@ public abstract partial class Player
     protected void KeepFinishedProjectiles()
     {
         spareProjectiles ??= new Stack<Projectile>();
-        spareHitLists ??= new Stack<List<Unit>>();
+        spareHitLists ??= new SpareLists<Unit>(4);
     }
 
     /// <summary>A finished projectile to fire again, or none.</summary>
     internal Projectile? TakeSpareProjectile() => spareProjectiles is { Count: > 0 } spare ? spare.Pop() : null;
 
     /// <summary>An empty list for a projectile's hits: a finished projectile's when the side keeps them, else a new one.</summary>
-    internal List<Unit> TakeHitList() => spareHitLists is { Count: > 0 } spare ? spare.Pop() : [];
+    internal List<Unit> TakeHitList() => spareHitLists?.Rent() ?? [];
 
     /// <summary>Keeps a finished projectile that nothing holds any more for the side's next shots.</summary>
     internal void KeepSpareProjectile(Projectile projectile) => spareProjectiles?.Push(projectile);
 
-    internal void KeepHitList(List<Unit> hits) => spareHitLists?.Push(hits);
+    internal void KeepHitList(List<Unit> hits) => spareHitLists?.Return(hits);
 
     /// <summary>
     /// Steps every projectile; one that has finished plays its camera cues and is dropped, one whose step failed is dropped

@@ -78,10 +78,11 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
 
     /// <summary>
     /// Nothing can read the finished projectile any more: it lets go of what it aimed and chained at, so that their makers
-    /// may use them again, and its side keeps it for its next shots.
+    /// may use them again, and its side keeps it for its next shots, and its list of later hits for any shot's.
     /// </summary>
     private void BecomeSpare(Player keeper)
     {
+        if (ReleaseHits() is { } hits) keeper.KeepHitList(hits);
         (mainTarget as IHeldAim)?.LetGo();
         (prevTarget as IHeldAim)?.LetGo();
         mainTarget = null!;

@@ -15,7 +15,7 @@ internal sealed class SpareStates
 
     private readonly Dictionary<Type, Stack<ExternalState>> byClass = [];
     /// <summary>The state lists given back, cleared; one list is never in two rents at once.</summary>
-    private readonly Stack<List<ExternalState>> lists = new();
+    private readonly SpareLists<ExternalState> lists = new(2);
 
     /// <summary>Keeps an ended state; false when its class already has as many spares as are kept.</summary>
     public bool Keep(ExternalState ended)
@@ -32,11 +32,7 @@ internal sealed class SpareStates
         => byClass.TryGetValue(typeof(T), out var spares) && spares.TryPop(out var spare) ? (T)spare : null;
 
     /// <summary>A cleared list for a unit's work on states, to give back with <see cref="ReturnList"/> once nothing reads it.</summary>
-    public List<ExternalState> RentList() => lists.TryPop(out var list) ? list : new List<ExternalState>(2);
+    public List<ExternalState> RentList() => lists.Rent();
 
-    public void ReturnList(List<ExternalState> list)
-    {
-        list.Clear();
-        lists.Push(list);
-    }
+    public void ReturnList(List<ExternalState> list) => lists.Return(list);
 }

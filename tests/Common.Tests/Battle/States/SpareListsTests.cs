@@ -1,0 +1,46 @@
+using Core;
+
+namespace Common.Tests.Battle.States;
+
+/// <summary>
+/// The battle lends cleared lists for one piece of work each: a list still held is never lent to another work, and every
+/// list lent, new or given back, is already as long as the longest work any list has had to grow for.
+/// </summary>
+public sealed class SpareListsTests
+{
+    [Fact]
+    public void ListStillHeldIsNeverLentAgain()
+    {
+        var spares = new SpareLists<int>(2);
+        var held = spares.Rent();
+        var given = spares.Rent();
+        given.Add(1);
+        spares.Return(given);
+
+        var lent = Enumerable.Range(0, 3).Select(_ => spares.Rent()).ToList();
+
+        Assert.DoesNotContain(lent, list => ReferenceEquals(list, held));
+        Assert.Single(lent, list => ReferenceEquals(list, given));
+        Assert.Equal(lent.Count, lent.Distinct().Count());
+        Assert.All(lent, Assert.Empty);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(3, 4)]
+    [InlineData(40, 64)]
+    public void EveryListLentIsAsLongAsTheLongestWork(int longestWork, int capacity)
+    {
+        var spares = new SpareLists<int>(2);
+        var small = spares.Rent();
+        var large = spares.Rent();
+        for (var i = 0; i < longestWork; i++) large.Add(i);
+        spares.Return(small);
+        spares.Return(large);
+
+        var lent = new[] { spares.Rent(), spares.Rent(), spares.Rent() };
+
+        Assert.All(lent, list => Assert.Equal(capacity, list.Capacity));
+        Assert.All(lent, Assert.Empty);
+    }
+}
