@@ -216,6 +216,27 @@ public sealed class SpareStateTests : IDisposable
     }
 
     /// <summary>
+    /// States of one kind kept together are each built again once, the last kept first, each exactly what a new one would
+    /// be (nothing left of the spares kept with it); once they are taken the next is new.
+    /// </summary>
+    [Theory]
+    [InlineData("Delay")]
+    [InlineData("KnockBack")]
+    public void StatesKeptTogetherAreEachBuiltAgainOnceAsNewOnes(string verb)
+    {
+        var kept = new[] { Apply(Verb(verb, second: false)), Apply(Verb(verb, second: false)), Apply(Verb(verb, second: false)) };
+        foreach (var state in kept) StepUntilEnded(state);
+        var action = Verb(verb, second: true);
+
+        var again = Enumerable.Range(0, kept.Length).Select(_ => Assert.Single(action.GetExternalStates(source, victim, false))).ToList();
+        var fresh = Assert.Single(action.GetExternalStates(source, victim, false));
+
+        Assert.Equal(kept.Reverse(), again);
+        Assert.DoesNotContain(fresh, kept);
+        Assert.All(again, state => Assert.Equal(Fields(fresh), Fields(state)));
+    }
+
+    /// <summary>
     /// Every kind that a unit builds again is made by a verb of the table above, so that its new life is checked field by
     /// field; a kind made reusable without a row there would go unchecked.
     /// </summary>

@@ -37,6 +37,8 @@ public abstract partial class ExternalState
     private ActionScript? endsAction;
     /// <summary>Whether the state is among its battle's spares (ended, waiting to be built again).</summary>
     internal bool isSpare;
+    /// <summary>The spare of its class kept before this one, while this one is a spare; none otherwise.</summary>
+    internal ExternalState? nextSpare;
 
     /// <summary>This life of the state has ended (finished or cancelled).</summary>
     private bool ended;

@@ -13,7 +13,11 @@ internal sealed class SpareStates
     /// </summary>
     private const int MaxPerClass = 8192;
 
-    private readonly Dictionary<Type, Stack<ExternalState>> byClass = [];
+    /// <summary>
+    /// The spares of each class, the last kept on top, each linked to the one kept before it through
+    /// <see cref="ExternalState.nextSpare"/>: a stack's array would grow anew whenever a class has more spares than ever.
+    /// </summary>
+    private readonly Dictionary<Type, Kept> byClass = [];
     /// <summary>The state lists given back, cleared; one list is never in two rents at once.</summary>
     private readonly SpareLists<ExternalState> lists = new(2);
 
@@ -21,18 +25,33 @@ internal sealed class SpareStates
     public bool Keep(ExternalState ended)
     {
         var type = ended.GetType();
-        if (!byClass.TryGetValue(type, out var spares)) byClass.Add(type, spares = new Stack<ExternalState>());
-        if (spares.Count >= MaxPerClass) return false;
-        spares.Push(ended);
+        if (!byClass.TryGetValue(type, out var spares)) byClass.Add(type, spares = new Kept());
+        if (spares.count >= MaxPerClass) return false;
+        ended.nextSpare = spares.top;
+        spares.top = ended;
+        spares.count++;
         return true;
     }
 
-    /// <summary>A kept state of exactly that class, taken out; none when there is none.</summary>
+    /// <summary>The kept state of exactly that class kept last, taken out; none when there is none.</summary>
     public T? Take<T>() where T : ExternalState
-        => byClass.TryGetValue(typeof(T), out var spares) && spares.TryPop(out var spare) ? (T)spare : null;
+    {
+        if (!byClass.TryGetValue(typeof(T), out var spares) || spares.top is not { } spare) return null;
+        spares.top = spare.nextSpare;
+        spare.nextSpare = null;
+        spares.count--;
+        return (T)spare;
+    }
 
     /// <summary>A cleared list for a unit's work on states, to give back with <see cref="ReturnList"/> once nothing reads it.</summary>
     public List<ExternalState> RentList() => lists.Rent();
 
     public void ReturnList(List<ExternalState> list) => lists.Return(list);
+
+    /// <summary>The spares of one class: the one on top and how many are linked below it.</summary>
+    private sealed class Kept
+    {
+        public ExternalState? top;
+        public int count;
+    }
 }
