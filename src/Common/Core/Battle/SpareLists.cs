@@ -1,7 +1,7 @@
 namespace Core;
 
 /// <summary>
-/// Cleared lists lent for one piece of work each and given back once nothing reads them; one is never lent twice at once.
+/// Cleared lists lent for one task each and given back once nothing reads them; one is never lent twice at once.
 /// A list lent is first made as long as the longest any of them has had to grow, so that after the longest work each list
 /// grows once at most, rather than step by step whenever the list on top meets a longer work than it has held.
 /// </summary>

@@ -3,7 +3,7 @@ using Core;
 namespace Common.Tests.Battle.States;
 
 /// <summary>
-/// The battle lends cleared lists for one piece of work each: a list still held is never lent to another work, and every
+/// The battle lends cleared lists for one task each: a list still held is never lent to another task, and every
 /// list lent, new or given back, is already as long as the longest work any list has had to grow for.
 /// </summary>
 public sealed class SpareListsTests
