@@ -41,8 +41,8 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan Seen = TimeSpan.FromSeconds(0.5);
 
-    // How long a side's hand stays on the field putting a card down (its "putdown" state), and a few frames more.
-    private static readonly TimeSpan HandDown = TimeSpan.FromSeconds(0.7);
+    // How long a side's hand stays on the field putting a card down, and a few frames more.
+    private static readonly TimeSpan HandDown = TimeSpan.FromSeconds(HandTemplates.PutDownSeconds + 0.1);
     private const float Scale = ScreenWindow.Width / 1080f;
 
     [WindowFact]

@@ -17,6 +17,9 @@ public static class HandTemplates
 {
     public const string DefaultHand = "H_cos00";
 
+    /// <summary>How long a hand puts a card down (or a champion back) before it leaves.</summary>
+    public const float PutDownSeconds = 0.6f;
+
     // The states that loop until something plays the next one, and the states that lead into another before "stand".
     private static readonly HashSet<HandAnimationType> Loops = [HandAnimationType.lobby_idle, HandAnimationType.pick_loop, HandAnimationType.stageswitch01_loop];
     private static readonly Dictionary<HandAnimationType, HandAnimationType> Chains = new()
@@ -51,7 +54,7 @@ public static class HandTemplates
             var (length, motion) = type switch
             {
                 HandAnimationType.pick => (0.4f, new StateMotion(MotionKind.Bob, -1.2f)),
-                HandAnimationType.pick_end or HandAnimationType.putdown => (0.6f, new StateMotion(MotionKind.Bob, -1.5f)),
+                HandAnimationType.pick_end or HandAnimationType.putdown => (PutDownSeconds, new StateMotion(MotionKind.Bob, -1.5f)),
                 HandAnimationType.heavenlyfist or HandAnimationType.thunderblow or HandAnimationType.meteorstrike => (0.9f, new StateMotion(MotionKind.Bob, -2f)),
                 _ => (1.2f, new StateMotion(MotionKind.Swing, 25f)),
             };
