@@ -51,6 +51,11 @@ public class BattleHarnessBenchmarks
     private BattleCommand[][] rotationCommands = [];
 
     /// <summary>Units on the field, towers and castles included.</summary>
+    /// <remarks>
+    /// Every count is dropped on the same stretch of both lanes, so more units make a denser crowd: each unit's
+    /// searches (heals, auras, area hits) see and its pushes meet more others, and the rosters whose skills look at
+    /// everyone in reach grow faster than the units from 256 to 1,024.
+    /// </remarks>
     [Params(16, 64, 256, 1024)]
     public int Units { get; set; }
 
