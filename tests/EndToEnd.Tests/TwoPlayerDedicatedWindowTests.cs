@@ -76,15 +76,17 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         var cards = away.Match!.Hands[away.GamerId];
         var slot = Array.FindIndex(cards, static key => Server.ServerPlayer.Record(key).unitType.IsTrooper());
         Assert.True(slot >= 0, $"The other side's hand holds no trooper card: {string.Join(", ", cards)}.");
+        int Taken() => away.Match.TakenTroopers.Count(s => s.gamerId == away.GamerId);
+        int Squads() => away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId);
         for (var attempt = 0; ; attempt++)
         {
             Assert.True(attempt < 8, "The host took none of the other side's trooper cards in eight tries.");
             var before = EnemyRed(await vorn.WaitForAsync("before the other card", static _ => true));
-            var (taken, squads) = (away.Match.TakenTroopers.Count(s => s.gamerId == away.GamerId), away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId));
+            var (taken, squads) = (Taken(), Squads());
             var sent = Stopwatch.StartNew();
             away.Match.Send(new ReqUseMiracleSkillPacket { skillIndex = slot, position = new Vector2(5.5f, 12f), forward = -Vector2.UnitY });
-            match.StepUntil(() => away.Match.TakenTroopers.Count(s => s.gamerId == away.GamerId) > taken || sent.Elapsed > TimeSpan.FromSeconds(1), "the host's answer to the other card");
-            if (away.Match.TakenTroopers.Count(s => s.gamerId == away.GamerId) == taken) continue;
+            match.StepUntil(() => Taken() > taken || sent.Elapsed > TimeSpan.FromSeconds(1), "the host's answer to the other card");
+            if (Taken() == taken) continue;
 
             var handGone = sent.Elapsed + HandDown;
             var (seen, made) = (TimeSpan.Zero, TimeSpan.MaxValue);
@@ -95,7 +97,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             }, TimeSpan.FromMilliseconds(20)));
             match.StepUntil(() =>
             {
-                if (made == TimeSpan.MaxValue && away.Match.AddedSquads.Count(s => s.gamerId == away.GamerId) > squads) made = sent.Elapsed;
+                if (made == TimeSpan.MaxValue && Squads() > squads) made = sent.Elapsed;
                 return shown.IsCompleted;
             }, "the other side's squad in the window");
             var image = await shown;
