@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Data;
 using Engine.Loop;
 using Vorn.MatchLoad;
 
@@ -68,8 +67,7 @@ public sealed class CardFlowDedicatedWindowTests : IDisposable
         var squad = Assert.Single(away.Match.AddedSquads, packet => packet.gamerId == self);
         Assert.Equal(slot0, squad.itemKey);
         var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => uint.Parse(l.Split(' ')[1], CultureInfo.InvariantCulture)).ToList();
-        VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
-        GameData.Instance.Load();
+        BattleRun.BattleDecks.LoadShippedData();
         var size = Server.ServerPlayer.Record(slot0).squadCount;
         Assert.All(own, uid => Assert.InRange(uid, squad.uid, squad.uid + (uint)size - 1));
     }

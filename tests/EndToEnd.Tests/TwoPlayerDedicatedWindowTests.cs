@@ -70,8 +70,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         // the host takes it: the window shows the squad in the enemy's red within half a second of the host's making it
         // (which its own side hears). The hand that puts the card down wears the side's red cuff and leaves as the squad
         // lands, so the window's red is read against the field before the card, once the hand is gone.
-        VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
-        GameData.Instance.Load();
+        BattleRun.BattleDecks.LoadShippedData();
         match.StepUntil(() => away.Match!.Hands.ContainsKey(away.GamerId), "the other side's hand");
         var cards = away.Match!.Hands[away.GamerId];
         var slot = Array.FindIndex(cards, static key => Server.ServerPlayer.Record(key).unitType.IsTrooper());
