@@ -1,3 +1,4 @@
+using Data;
 using Engine;
 using Engine.Loop;
 using Engine.Raylib;
@@ -82,6 +83,9 @@ internal static class ScreenRun
         using (var signals = new StopSignals())
         {
             ClientStart.Register(gameDataRead);
+            // A screen's process plays on the shipped tables its start has read: the preparation and a battle
+            // backdrop's set-up read them no more.
+            GameData.Instance.HoldTables();
             ScreenStage.PrepareData();
             ScreenStage.Create(entry, fixture, throughBackend, stage =>
             {
