@@ -30,11 +30,12 @@ public sealed class QuitDialogWindowTests(XvfbDisplay display) : IClassFixture<X
         using var pointer = new XTestPointer(display.Name);
         using var screen = new XWindowCapture(display.Name);
         using var vorn = VornWindow.Start(display, backend.Folder, Path.Combine(backend.Folder, "vorn.log"), "--backend", backend.Host.BaseUrl);
-        var window = await vorn.FindAsync(screen, Patience);
-        pointer.Move(window.X + VornWindow.Width / 2, window.Y + VornWindow.Height - 40);
         bool Open(PngImage image) => Near(image, cancel, UITemplates.PopupButton1) && Near(image, exit, UITemplates.PopupButton2);
         Assert.True(exit.X < cancel.X, "Exit is the first button.");
         await vorn.WaitFor(screen, backend.Folder, "terms", image => Near(image, new Vector2(VornWindow.Width / 2f, VornWindow.Height / 2f), UITemplates.PopupPanel, 6), Patience);
+        // The keys go to the window under the pointer; its place is read once it has drawn, as it may move before that.
+        var window = await vorn.FindAsync(screen, Patience);
+        pointer.Move(window.X + VornWindow.Width / 2, window.Y + VornWindow.Height - 40);
 
         async Task OpenDialog(string what)
         {

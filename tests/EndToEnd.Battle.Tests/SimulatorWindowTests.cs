@@ -29,9 +29,10 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         using var pointer = new XTestPointer(display.Name);
         using var screen = new XWindowCapture(display.Name);
         using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn.log"), "--simulator", "--frame-log");
+        var field = await vorn.WaitFor(screen, folder, "field", image => Brightness(image, OwnGround) > 60f, Patience);
+        // Read once the window has drawn: before its first frame it may still be at the screen's corner.
         var window = await vorn.FindAsync(screen, Patience);
         pointer.Move(window.X + (int)CardDrop.X, window.Y + (int)CardDrop.Y);
-        var field = await vorn.WaitFor(screen, folder, "field", image => Brightness(image, OwnGround) > 60f, Patience);
         var enemyAtStart = Count(field, IsEnemyRed, 0, 180, VornWindow.Width, VornWindow.Height);
 
         var placed = false;

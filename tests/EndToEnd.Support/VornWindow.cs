@@ -56,7 +56,10 @@ internal sealed class VornWindow : IDisposable
         return new VornWindow(process, logFile);
     }
 
-    /// <summary>The window's place on the screen once it shows at its size.</summary>
+    /// <summary>
+    /// The window's place on the screen once it shows at its size. The window first shows for a moment at the screen's
+    /// corner and then moves to its centred place, before its first frame: a place to aim at is read once it has drawn.
+    /// </summary>
     public async Task<(int X, int Y, int Width, int Height)> FindAsync(XWindowCapture screen, TimeSpan patience)
     {
         var watch = Stopwatch.StartNew();
