@@ -145,7 +145,7 @@ public partial class VornNetworkManager
     public override void OnServerError(NetworkConnectionToClient connection, int errorCode)
     {
         if (_serverErrorsLogged.TryAdd(connection, connection))
-            VornLogger.LogWarning($"Begin(Connection={MatchConnections.ToDebugString(connection)},ErrorCode={errorCode}); later errors of {connection} are not logged");
+            VornLogger.LogWarning($"Begin(Connection={MatchConnections.ToDebugString(connection)},ErrorCode={errorCode})");
     }
 
     /// <summary>Rejects the connection: the error code (1 unless given), then the disconnect a second later. A second rejection of it does nothing.</summary>
