@@ -1,4 +1,7 @@
+using VornNet.Common.External.Networking;
+using VornNet.Common.External.Pvp.Messages;
 using VornNet.Dedicated;
+using VornNet.Networking;
 
 namespace VornNet.Tests.Dedicated;
 
@@ -36,5 +39,30 @@ public sealed class ServerTcpMatchTests : IDisposable
         world.StepUntil(() => a.Disconnected && b.Disconnected, "the teardown");
         Assert.Null(world.Host.ServerActiveMatchContext);
         Assert.Empty(world.Host.server.spawned);
+    }
+
+    public static TheoryData<string, Func<int, NetworkMessage>, string> RepeatedNotes => new()
+    {
+        { "error codes", static i => new NetworkErrorMessage { value = (byte)i }, "ErrorCode=" },
+        { "readiness before an entry", static _ => new MatchReadyMsg(), "Cannot found Gamer for connection" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedNotes))]
+    public void A_connection_that_repeats_a_logged_message_is_logged_once_and_another_connection_still_is(string what, Func<int, NetworkMessage> message, string line)
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var flooder = world.Client();
+        var other = world.Client();
+
+        for (var i = 0; i < 200; i++) flooder.SendRaw(message(i));
+        other.SendRaw(message(0));
+        // Each connection's messages are handled in order, so once its entry is in, what it sent before is handled too.
+        flooder.Enter(ServerMatchWorld.Extra("a"));
+        other.Enter(ServerMatchWorld.Extra("b"));
+        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null && world.PlayerOf("b")?.connectionToClient is not null, "both entries after " + what);
+
+        Assert.Equal(2, world.Log.Lines.Count(l => l.Contains(line, StringComparison.Ordinal)));
+        Assert.False(flooder.Disconnected);
     }
 }

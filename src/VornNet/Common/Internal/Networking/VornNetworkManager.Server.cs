@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
@@ -49,6 +50,10 @@ public partial class VornNetworkManager
     public const int ServerEntryTextLimit = 128;
 
     private readonly HashSet<NetworkConnectionToClient> _serverRejecting = new(ReferenceEqualityComparer.Instance);
+    // Connections whose error codes, or readiness without a player, were logged: once each, since every one of those
+    // messages costs a peer a few bytes and the host a log line, and a flood of them stalled the match loop.
+    private readonly ConditionalWeakTable<NetworkConnectionToClient, object> _serverErrorsLogged = new();
+    private readonly ConditionalWeakTable<NetworkConnectionToClient, object> _serverUnplacedReadyLogged = new();
     private readonly ReEntryGate _serverReEntryGate = new();
     private IServerMatchEventHandler? _serverMatchEventHandler;
 
@@ -136,8 +141,12 @@ public partial class VornNetworkManager
         if (ServerActiveMatchContext is not null && connection.identity is not null) ServerProcessLeaveConnection(connection, destroyPlayer: false);
     }
 
+    /// <summary>A client's error code is logged for its first error only; the later ones of that connection are not.</summary>
     public override void OnServerError(NetworkConnectionToClient connection, int errorCode)
-        => VornLogger.LogWarning($"Begin(Connection={MatchConnections.ToDebugString(connection)},ErrorCode={errorCode})");
+    {
+        if (_serverErrorsLogged.TryAdd(connection, connection))
+            VornLogger.LogWarning($"Begin(Connection={MatchConnections.ToDebugString(connection)},ErrorCode={errorCode})");
+    }
 
     /// <summary>Rejects the connection: the error code (1 unless given), then the disconnect a second later. A second rejection of it does nothing.</summary>
     public void ServerRejectConnection(NetworkConnectionToClient connection, byte errorCode = ServerRejectErrorCode) => StartRoutine(ServerDisconnectWithError(connection, errorCode));
@@ -463,11 +472,15 @@ public partial class VornNetworkManager
 
     /// <summary>
     /// Readies the connection's player. A player already ready changes nothing (the last player to become ready is
-    /// the one that starts loading), so a client repeating the message cannot pile up waiting routines.
+    /// the one that starts loading), so a client repeating the message cannot pile up waiting routines. A connection
+    /// without a player is logged for its first such message only.
     /// </summary>
     private void ServerOnMatchReady(NetworkConnectionToClient connection, MatchReadyMsg message)
     {
-        if (ServerGetPlayerOrNull(connection) is not { } player) VornLogger.LogWarning("Cannot found Gamer for connection: " + connection.connectionId);
+        if (ServerGetPlayerOrNull(connection) is not { } player)
+        {
+            if (_serverUnplacedReadyLogged.TryAdd(connection, connection)) VornLogger.LogWarning("Cannot found Gamer for connection: " + connection.connectionId);
+        }
         else if (!player.MatchReadied) StartRoutine(ServerDoGamerReadyMatchRoutine(player));
     }
 
