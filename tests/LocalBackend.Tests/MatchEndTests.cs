@@ -277,6 +277,39 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_newer_client_hosted_match_ends_its_players_earlier_open_one_as_not_played_and_a_restart_takes_back_only_the_newer()
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        var otherId = (await OtherPlayer.SignInAsync(service, "device-b")).User!.Id!;
+        var others = await RegisterChapterAsync(otherId, 1, 1);
+        var fleetMatch = await RegisterAsync(LeagueType.Normal, userId, otherId);
+        var before = await service.StoredDocumentAsync(userId);
+
+        var abandoned = new List<Vorn.LocalBackend.Lobby.HostedMatch>();
+        for (var i = 0; i < 3; i++) abandoned.Add(await RegisterMissionAsync(userId, 1));
+        var newest = await RegisterChapterAsync(userId, 1, 1);
+
+        foreach (var match in abandoned)
+        {
+            Assert.Equal("NotPlayed", (await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId))!.Outcome);
+            Assert.Null(service.Backend.HostedMatches.Find(match.GameSessionId));
+        }
+        // Another player's client match and a match on a host stay open.
+        Assert.Null(service.Backend.HostedMatches.Find(others.GameSessionId)!.Outcome);
+        Assert.Null(service.Backend.HostedMatches.Find(fleetMatch.GameSessionId)!.Outcome);
+        var late = await ReportAsync(abandoned[0], userId, won: true);
+        Assert.Equal(409, late.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+
+        await service.RestartAsync();
+        Assert.Equal([fleetMatch.GameSessionId, newest.GameSessionId, others.GameSessionId],
+            new[] { fleetMatch, newest, others }.Concat(abandoned).Where(m => service.Backend.HostedMatches.Find(m.GameSessionId) is { Outcome: null }).Select(static m => m.GameSessionId));
+        await service.SignInGuestAsync("device-a");
+        var played = await ReportAsync(newest, userId, won: true);
+        Assert.True(played.IsSuccess, played.Result.GetErrorString());
+    }
+
+    [Fact]
     public async Task The_tutorial_the_client_makes_itself_grants_the_first_chapter_once_and_only_to_the_reporting_player()
     {
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
