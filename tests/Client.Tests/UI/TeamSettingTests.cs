@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Connection;
 using Client.Loader;
 using Client.Tests.Frame;
 using Data;
@@ -9,9 +10,11 @@ using Engine.Scenes;
 using UI.Core;
 using UI.World;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Matchings;
 using VornNet.Common.External.Models;
 using VornNet;
 using VornNet.Environment;
+using VornNet.Util.External;
 using VornNet.Util.Web;
 
 namespace Client.Tests.UI;
@@ -406,6 +409,34 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         editor.modeTab.OnClickOffTab((int)CostumeSettingMode.GodHand);
         Assert.Equal(hand, editor.godHandSlot!.itemKey);
         Assert.True(editor.godHandPortraitObj!.activeSelf);
+    }
+
+    [Fact]
+    public void Matchmaking_from_the_lobby_takes_the_selected_deck_not_deck_number_0()
+    {
+        Open();
+        var selected = user.GetSelectedDeckNo(DeckKind.Normal);
+        var expected = Jsons.Serialize(user.GetLevelDeck(DeckKind.Normal, selected)!.Deck);
+        Assert.NotEqual(Jsons.Serialize(user.GetLevelDeck(DeckKind.Normal, 0)!.Deck), expected);
+        var (previousMatching, previousShow) = (ClientMatchmakingRequest.runMatching, ClientMatchmakingRequest.showFindingMatch);
+        Deck? sent = null;
+        ClientMatchmakingRequest.showFindingMatch = null;
+        ClientMatchmakingRequest.runMatching = context =>
+        {
+            sent = context.Deck;
+            return Task.FromResult<MatchingResult?>(MatchingResult.Failed("NO_HUB"));
+        };
+        try
+        {
+            Do(() => ((UIWorldScene)client.uiControl.uiScene!).MatchmakingRequest(LeagueType.Normal, 0, 0, 0));
+            for (var i = 0; i < 100 && sent is null; i++) StepFrame();
+        }
+        finally
+        {
+            (ClientMatchmakingRequest.runMatching, ClientMatchmakingRequest.showFindingMatch) = (previousMatching, previousShow);
+        }
+
+        Assert.Equal(expected, Jsons.Serialize(sent));
     }
 
     // One frame with the finger at the place in the phase.

@@ -103,7 +103,7 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
     public void RefreshDeckInfo()
     {
         unitDecks?.SetActive(true);
-        if (connection.GetLocalDeck(DeckKind.Normal, 0) is not { } deck || lobbyWindow?.deckUnitCamera is not { } stage) return;
+        if (connection.GetLocalDeck(DeckKind.Normal) is not { } deck || lobbyWindow?.deckUnitCamera is not { } stage) return;
         stage.ShowDeck(deck, connection.item.Makeups);
         if (deckImage is not null) deckImage.texture = stage.stageCamera?.targetTexture;
     }

@@ -200,7 +200,7 @@ public class UIWorldScene : UIScene
     public void MatchmakingRequest(LeagueType leagueType, int missionKey, int actNo, int chapNo)
     {
         if (connection.OpenMaintenancePopupIf(ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false))) return;
-        var deck = connection.GetLocalDeck(leagueType.GetDeckKind(), 0)?.Deck;
+        var deck = connection.GetLocalDeck(leagueType.GetDeckKind())?.Deck;
         new ClientMatchmakingRequest { Deck = deck, LeagueType = leagueType, MissionKey = missionKey, ActNo = actNo, ChapNo = chapNo }.InvokeAsync().Forget();
         GameData.Instance.SetPlayerPrefsInt(LastPlayedLeagueTypeKey(UserDao.Instance.GetUserId()), (int)leagueType);
     }
