@@ -301,12 +301,35 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(409, late.Result.StatusCode);
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
 
+        // Another user learns nothing of it.
+        await service.SignInGuestAsync("device-b");
+        Assert.Equal(404, (await ReportAsync(abandoned[0], otherId, won: true)).Result.StatusCode);
+
         await service.RestartAsync();
         Assert.Equal([fleetMatch.GameSessionId, newest.GameSessionId, others.GameSessionId],
             new[] { fleetMatch, newest, others }.Concat(abandoned).Where(m => service.Backend.HostedMatches.Find(m.GameSessionId) is { Outcome: null }).Select(static m => m.GameSessionId));
         await service.SignInGuestAsync("device-a");
         var played = await ReportAsync(newest, userId, won: true);
         Assert.True(played.IsSuccess, played.Result.GetErrorString());
+
+        // A reported match is let go of at the next one too, and a retried report of it still gets its answer.
+        await RegisterChapterAsync(userId, 1, 2);
+        Assert.Null(service.Backend.HostedMatches.Find(newest.GameSessionId));
+        var retried = await ReportAsync(newest, userId, won: true);
+        Assert.Equal(Jsons.Serialize(played.Players), Jsons.Serialize(retried.Players));
+    }
+
+    [Fact]
+    public async Task Client_hosted_matches_of_one_player_registered_at_once_leave_only_one_open()
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+
+        var matches = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => Task.Run(() => RegisterMissionAsync(userId, 1))));
+
+        var open = matches.Where(m => service.Backend.HostedMatches.Find(m.GameSessionId) is { Outcome: null }).ToList();
+        Assert.Single(open);
+        foreach (var match in matches.Except(open))
+            Assert.Equal("NotPlayed", (await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId))!.Outcome);
     }
 
     [Fact]

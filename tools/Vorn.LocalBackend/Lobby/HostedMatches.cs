@@ -21,38 +21,59 @@ public sealed class HostedMatches(Backend backend)
 {
     private readonly Lock gate = new();
     private readonly Dictionary<string, HostedMatch> matches = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim clientRegistrations = new(1, 1);
 
     /// <summary>
     /// Keeps the match's description for its host, first in the database; a match that holds its players keeps them from
-    /// new tickets. A match the player's client hosts ends that player's earlier ones still open (see <see cref="EndEarlierClientMatchesAsync"/>).
+    /// new tickets. A match the player's client hosts first lets go of that player's earlier ones (see <see cref="EndEarlierClientMatchesAsync"/>).
     /// </summary>
     public async Task<HostedMatch> RegisterAsync(VornMatchInfo matchInfo, bool holdsPlayers)
     {
         var match = new HostedMatch(matchInfo, backend.Now, holdsPlayers);
-        if (match.ClientHosted) await EndEarlierClientMatchesAsync(match);
+        if (!match.ClientHosted)
+        {
+            await AddAsync(match);
+            return match;
+        }
+        // One at a time, so that registrations racing each other for one player still leave only the newest open.
+        await clientRegistrations.WaitAsync();
+        try
+        {
+            await EndEarlierClientMatchesAsync(match);
+            await AddAsync(match);
+        }
+        finally
+        {
+            clientRegistrations.Release();
+        }
+        return match;
+    }
+
+    private async Task AddAsync(HostedMatch match)
+    {
         await backend.Database.InTransactionAsync(async session =>
         {
-            return await backend.HostedMatchRecords.AddAsync(session, matchInfo, holdsPlayers, match.CreatedAt)
+            return await backend.HostedMatchRecords.AddAsync(session, match.MatchInfo, match.HoldsPlayers, match.CreatedAt)
                 ? true
                 : throw new InvalidOperationException("Game session " + match.GameSessionId + " was made twice.");
         });
         lock (gate) matches[match.GameSessionId] = match;
-        return match;
     }
 
     /// <summary>
-    /// A client hosts one battle at a time: the open matches that the players of a new client-hosted match host
-    /// themselves end as not played, and are no longer kept here (their end is in the database, so a late report is
-    /// still refused). Without it, every ticket a client asked for and never reported stayed open for good, and was
-    /// taken back at each start of the service.
+    /// A client hosts one battle at a time: the earlier matches that the players of a new client-hosted match host
+    /// themselves end as not played when still open, and none of them is kept here any more (their end and answer are in
+    /// the database, so a late report is still refused and a retried one answered). Without it, every ticket a client
+    /// asked for and never reported stayed open for good, and was taken back at each start of the service.
     /// </summary>
     private async Task EndEarlierClientMatchesAsync(HostedMatch newer)
     {
-        var users = Users(newer).ToHashSet(StringComparer.Ordinal);
+        var users = Users(newer.MatchInfo).ToHashSet(StringComparer.Ordinal);
         List<HostedMatch> earlier;
-        lock (gate) earlier = matches.Values.Where(m => m is { ClientHosted: true, Outcome: null } && Users(m).Any(users.Contains)).ToList();
+        lock (gate) earlier = matches.Values.Where(m => m.ClientHosted && Users(m.MatchInfo).Any(users.Contains)).ToList();
         foreach (var match in earlier)
         {
+            // A match whose report did not commit is still open: the database decides, as for a host that failed.
             await EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.NotPlayed);
             lock (gate) matches.Remove(match.GameSessionId);
         }
@@ -161,8 +182,9 @@ public sealed class HostedMatches(Backend backend)
             if (report.GameSessionId is { } ended && await backend.HostedMatchRecords.FindAnswerAsync(session, ended) is { } earlier
                 && (reportingUserId is null || Jsons.Deserialize<LobbyMatchEndResponse>(earlier)?.Players?.Any(p => p.UserId == reportingUserId) == true))
                 return new JsonText(earlier);
-            // A client-hosted match that a newer one of its player ended is no longer kept here.
-            if (report.GameSessionId is { } gone && await backend.MatchResults.FindAsync(session, gone) is { Outcome: not nameof(HostedMatchOutcome.Reported) })
+            // A client-hosted match let go of for a newer one of its player: its end is read from the database.
+            if (report.GameSessionId is { } gone && await backend.MatchResults.FindAsync(session, gone) is { Outcome: not nameof(HostedMatchOutcome.Reported) }
+                && (reportingUserId is null || await backend.HostedMatchRecords.FindAsync(session, gone) is { } stored && Users(stored.MatchInfo).Contains(reportingUserId)))
                 throw ApiException.Conflict("The end of this match was already recorded without a result.");
             match = reportingUserId is not null && report.LeagueType == LeagueType.Adventure
                 ? await AdoptTutorialAsync(session, report, reportingUserId)
@@ -254,7 +276,8 @@ public sealed class HostedMatches(Backend backend)
     private static IEnumerable<VornPlayerInfo> Controllers(HostedMatch match) => (match.MatchInfo.Players ?? []).Where(static p => p.Role == PlayerRole.Controller);
 
     /// <summary>The user ids of the match's human controllers.</summary>
-    private static IEnumerable<string> Users(HostedMatch match) => Controllers(match).Where(static p => p is { UserType: UserType.User, UserId: not null }).Select(static p => p.UserId!);
+    private static IEnumerable<string> Users(VornMatchInfo matchInfo)
+        => (matchInfo.Players ?? []).Where(static p => p is { Role: PlayerRole.Controller, UserType: UserType.User, UserId: not null }).Select(static p => p.UserId!);
 
     private static StoredMatchResult Result(HostedMatch match, HostedMatchOutcome outcome, string? report, DateTime now)
     {

@@ -22,9 +22,17 @@ public sealed class HostedMatchStore
         => session.QueryAsync(
             "SELECT h.match_info, h.holds_players, h.created_at FROM hosted_matches h LEFT JOIN match_results r ON r.game_session_id = h.game_session_id "
             + "WHERE r.game_session_id IS NULL ORDER BY h.created_at",
-            reader => new StoredHostedMatch(
-                Jsons.Deserialize<VornMatchInfo>(reader.GetString(0)) ?? throw new InvalidDataException("A hosted match is stored without its description."),
-                reader.GetInt64(1) != 0, UnixTime.ToUtc(reader.GetInt64(2))));
+            Read);
+
+    /// <summary>The match of that game session, ended or not; none when the lobby made no such match.</summary>
+    public async Task<StoredHostedMatch?> FindAsync(DbSession session, string gameSessionId)
+    {
+        var rows = await session.QueryAsync(
+            "SELECT match_info, holds_players, created_at FROM hosted_matches WHERE game_session_id = @id",
+            Read,
+            ("@id", gameSessionId));
+        return rows.Count > 0 ? rows[0] : null;
+    }
 
     /// <summary>Keeps the answer, as the JSON text it was given in.</summary>
     public Task AddAnswerAsync(DbSession session, string gameSessionId, string answer)
@@ -36,4 +44,9 @@ public sealed class HostedMatchStore
         var rows = await session.QueryAsync("SELECT answer FROM match_answers WHERE game_session_id = @id", static reader => reader.GetString(0), ("@id", gameSessionId));
         return rows.Count > 0 ? rows[0] : null;
     }
+
+    /// <summary>A row of match description, holds-players flag and creation time.</summary>
+    private static StoredHostedMatch Read(System.Data.Common.DbDataReader reader) => new(
+        Jsons.Deserialize<VornMatchInfo>(reader.GetString(0)) ?? throw new InvalidDataException("A hosted match is stored without its description."),
+        reader.GetInt64(1) != 0, UnixTime.ToUtc(reader.GetInt64(2)));
 }
