@@ -60,6 +60,26 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public async Task A_deck_tab_without_decks_selects_a_saved_deck_on_both_sides_and_an_unsaved_one_is_refused()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var second = Deck.Build(1001, [3000, 3001], [2001, 2001, 2900]);
+        Assert.True((await new SetDecksRequest { DeckKind = DeckKind.Normal, Decks = new() { [1] = second }, SelectedDeckNo = 1 }.SendAsync()).IsSuccess);
+
+        var back = await new SetDecksRequest { DeckKind = DeckKind.Normal, Decks = [], SelectedDeckNo = 0 }.SendAsync();
+        Assert.True(back.IsSuccess, back.Result.GetErrorString());
+        Assert.Equal(0, (await service.StoredUserAsync(userId)).GetSelectedDeckNo(DeckKind.Normal));
+        Assert.Equal(0, UserDao.Instance.User!.GetSelectedDeckNo(DeckKind.Normal));
+        Assert.True(second.CheckSameDeck((await service.StoredUserAsync(userId)).GetDeck(DeckKind.Normal, 1)));
+
+        var unsaved = await new SetDecksRequest { DeckKind = DeckKind.Normal, Decks = [], SelectedDeckNo = 2 }.SendAsync();
+        Assert.True(unsaved.Result.IsHttpStatus(HttpStatusCode.BadRequest));
+        Assert.Equal(0, (await service.StoredUserAsync(userId)).GetSelectedDeckNo(DeckKind.Normal));
+        Assert.Equal(0, UserDao.Instance.User!.GetSelectedDeckNo(DeckKind.Normal));
+    }
+
+    [Fact]
     public async Task A_unit_goes_up_one_level_for_its_cards_and_gold_and_only_one_level_at_a_time()
     {
         await using var service = await TestService.StartAsync();
