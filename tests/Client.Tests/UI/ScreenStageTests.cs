@@ -1,7 +1,13 @@
+using System.Numerics;
+using Client.Battle;
 using Client.Loader;
 using Client.Tests.Frame;
 using Engine;
 using Engine.Device;
+using Engine.Input;
+using Engine.Logging;
+using Engine.UI;
+using UI.Battle;
 using UI.Core;
 using VornNet.Client.External.Dao;
 
@@ -66,6 +72,43 @@ public sealed class ScreenStageTests : ClientFrame
 
         Assert.Same(stage, Assert.Single(settled));
         Assert.Equal(ThrowingBehaviour.Message, Assert.IsType<InvalidOperationException>(stage.failure).Message);
+    }
+
+    [Fact]
+    public void The_battle_huds_screen_takes_a_tapped_card_into_a_placement_as_a_real_battle_does()
+    {
+        var errors = new List<string>();
+        void Collect(LogType type, string line)
+        {
+            if (type is LogType.Error or LogType.Exception) errors.Add(line);
+        }
+        EngineLog.LineWritten += Collect;
+        try
+        {
+            var stage = Stage(new ScreenEntry("test-hud", "the battle HUD", ScreenBackdrop.Battle, null, static () => UIBattleGlobal.Instantiate()),
+                AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)));
+            for (var i = 0; i < 100 && settled.Count == 0; i++) Run(0.2f);
+            Assert.Same(stage, Assert.Single(settled));
+            Assert.Null(stage.failure);
+
+            var hud = (UIBattleGlobal)client.uiControl.uiScene!.global!;
+            var corners = new Vector3[4];
+            hud.playerSlot!.miracleSlots[0].GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var card = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+            foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
+            {
+                Input.BeginFrame(new InputFrame([new Touch(0, card, default, phase)]));
+                StepFrame();
+            }
+            Input.BeginFrame(InputFrame.Empty);
+
+            Assert.True(Assert.IsType<BattleClient>(client.battleControl!.battleClient).HasSkillRequest, "The tapped card opened no placement.");
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            EngineLog.LineWritten -= Collect;
+        }
     }
 
     private ScreenStage Stage(ScreenEntry entry, AccountFixture? fixture) => ScreenStage.Create(entry, fixture, throughBackend: false, settled.Add);

@@ -49,6 +49,9 @@ public sealed class BattleBackdrop : HostedBattle<Battle3DControl>
 
     protected override Battle3DControl MakeControl() => new();
 
+    // The real battles' behaviour, so that the screen's hand plays its cards as a player's does.
+    protected override Task Load(Battle3DControl control) => control.LoadEnvironmentAsync<BattleClient>(90, null);
+
     protected override void OnLoading(Battle3DControl control)
     {
         CameraControl.Init(GameClient.GetClient().BattleConnection.IsBottomPosition);
