@@ -1,6 +1,7 @@
 using VornNet.Client.External.SignalApi.Lobby.Enums;
 using VornNet.Client.External.SignalApi.Lobby.Event;
 using VornNet.Client.External.SignalApi.Lobby.Requests;
+using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Client.External.Models;
 using Vorn.LocalBackend.Lobby;
@@ -108,6 +109,28 @@ public sealed class MatchmakingTests
         // The client hosts it, yet receives its own session id alone.
         Assert.Equal([true, false], match.Players!.Select(p => p.PlayerSessionId is not null));
         Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Adventure, 0, 1, 1, 0, 0)]
+    [InlineData(LeagueType.Adventure, 0, 1, 1, 2, 2)]
+    [InlineData(LeagueType.Mission, 1, 0, 0, 2, 0)]
+    public async Task An_adventure_match_carries_the_unit_level_ads_the_player_watched_and_a_mission_none(
+        LeagueType league, int mission, int act, int chapter, int adsWatched, int roomAds)
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        for (var i = 0; i < adsWatched; i++) Assert.True((await new AdRewardRequest { AdType = AdType.AdventureUnitLevel }.SendAsync()).IsSuccess);
+        Assert.Equal(adsWatched, (await service.StoredUserAsync(me.Id!)).GetAdventureAdWatchCount());
+        var wait = HubConnectionTests.Wait(hub, "pve");
+
+        await StartMatchmakingRequest.Build("pve", league, mission, act, chapter, me.GetDeck(DeckKind.Normal, 0)).SendAsync();
+        var match = (await wait.Task.WaitAsync(TimeSpan.FromSeconds(30))).GetFullMatchInfo()!;
+
+        Assert.Equal(league, match.Room!.LeagueType);
+        Assert.Equal(roomAds, match.Room.AdventureAdWatch);
     }
 
     [Theory]

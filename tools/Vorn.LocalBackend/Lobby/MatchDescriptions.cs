@@ -15,7 +15,7 @@ public sealed class MatchDescriptions(Backend backend)
     public VornMatchInfo ForPair(MatchmakingTicket first, MatchmakingTicket second)
         => VornMatchInfo.Build(Room(first.LeagueType, DrawMap(), hosted: true), [first.Player, second.Player]);
 
-    /// <summary>An adventure chapter or a mission against a bot with the player's own deck and levels.</summary>
+    /// <summary>An adventure chapter (with the player's unit-level ads) or a mission against a bot with the player's own deck and levels.</summary>
     public VornMatchInfo ForPve(MatchmakingTicket ticket)
     {
         MatchRoomInfo room;
@@ -27,6 +27,8 @@ public sealed class MatchDescriptions(Backend backend)
             room.ScenarioType = chapter.ScenarioType;
             room.ActNo = chapter.ActNo;
             room.ChapNo = chapter.ChapNo;
+            // The player's chapter decks are raised by the unit-level ads watched, as the chapter preview shows them.
+            room.AdventureAdWatch = ticket.AdventureAdWatch;
         }
         else
         {

@@ -3,7 +3,10 @@ using VornNet.Common.External.Pvp.Models;
 
 namespace Vorn.LocalBackend.Lobby;
 
-/// <summary>One waiting player: what the ticket asks for and the player as the match will name it.</summary>
+/// <summary>
+/// One waiting player: what the ticket asks for, the player as the match will name it, and the unit-level ads the
+/// player watched for adventures.
+/// </summary>
 public sealed record MatchmakingTicket(
     string TicketId,
     string UserId,
@@ -15,7 +18,8 @@ public sealed record MatchmakingTicket(
     int ChapNo,
     int PveSequence,
     VornPlayerInfo Player,
-    DateTime QueuedAt)
+    DateTime QueuedAt,
+    int AdventureAdWatch = 0)
 {
     /// <summary>Two tickets can share a match when either names no region or both name a common one.</summary>
     public bool SharesRegionWith(MatchmakingTicket other)
