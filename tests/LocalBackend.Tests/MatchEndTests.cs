@@ -277,6 +277,37 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_double_reward_ad_gives_the_stackable_rewards_of_the_players_last_match_end_of_its_kind_once()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var league = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var ended = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(league), Result(league, (3, Stats(1, 0)), (1, Stats(1, 0))));
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        var chapter = await ReportAsync(await RegisterChapterAsync(userId, 1, 1), userId, won: true);
+        var before = await service.StoredUserAsync(userId);
+
+        var box = await new AdRewardRequest { AdType = AdType.GameEndDoubleReward }.SendAsync();
+        var adventure = await new AdRewardRequest { AdType = AdType.AdventureDoubleReward }.SendAsync();
+        var boxAgain = await new AdRewardRequest { AdType = AdType.GameEndDoubleReward }.SendAsync();
+        var adventureAgain = await new AdRewardRequest { AdType = AdType.AdventureDoubleReward }.SendAsync();
+
+        static string Origins(IEnumerable<ItemStackComponent> components) => Jsons.Serialize(components.Select(static c => (c.Origin.ItemKey, c.Origin.Count)));
+        // The box's contents but the units and cosmetics, which are not given twice.
+        var boxed = ended!.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.RewardResult!.Components!
+            .Where(c => !service.Backend.Tables.Items.GetItem(c.Origin.ItemKey)!.Type.IsNonStackItem()).ToList();
+        Assert.NotEmpty(boxed);
+        Assert.Equal(Origins(boxed), Origins(box.RewardResult!.Components!));
+        Assert.Equal("[[100,100]]", Jsons.Serialize(adventure.RewardResult!.Components!.Select(static c => new[] { c.Origin.ItemKey, c.Origin.Count })));
+        Assert.Equal(chapter.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.RewardResult!.Components!.Count, adventure.RewardResult.Components!.Count);
+        Assert.Empty(boxAgain.RewardResult!.Components!);
+        // The adventure's ad plays once a cycle; the league box's as often as the player likes, doubling only once.
+        Assert.Equal(409, adventureAgain.Result.StatusCode);
+        var after = await service.StoredUserAsync(userId);
+        var gold = box.RewardResult!.GetFinalItemStacks().Where(static s => s.ItemKey == 100).Sum(static s => s.Count) + 100;
+        Assert.Equal(before.GetItemCount(100) + gold, after.GetItemCount(100));
+    }
+
+    [Fact]
     public async Task A_newer_client_hosted_match_ends_its_players_earlier_open_one_as_not_played_and_a_restart_takes_back_only_the_newer()
     {
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;

@@ -57,6 +57,8 @@ public sealed class Backend
 
     public HostedMatchStore HostedMatchRecords { get; } = new();
 
+    public AdDoubleStore AdDoubles { get; } = new();
+
     public MatchEndGrants MatchEndGrants { get; }
 
     public AccountBuilder Accounts { get; }

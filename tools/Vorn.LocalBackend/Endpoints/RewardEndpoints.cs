@@ -104,13 +104,16 @@ public static class RewardEndpoints
             return new TakeIdleRewardResponse { RewardResult = result, IdleRewardUpdateTime = call.Now };
         });
 
-        identity.MapUser<AdRewardRequest, AdRewardResponse>(backend, "/api/Advertisement/TakeReward", (call, request) => TakeAdReward(call, request.AdType));
+        identity.MapUser<AdRewardRequest, AdRewardResponse>(backend, "/api/Advertisement/TakeReward", (call, request) => TakeAdRewardAsync(call, request.AdType));
 
         identity.MapUser<CouponRewardRequest, CouponRewardResponse>(backend, "/api/Coupon/UseCoupon", UseCouponAsync);
     }
 
-    /// <summary>Counts the ad's play, gives its reward and has the effect its type has besides.</summary>
-    private static AdRewardResponse TakeAdReward(UserCall call, AdType adType)
+    /// <summary>
+    /// Counts the ad's play, gives its reward and has the effect its type has besides. A double-reward ad gives the
+    /// stackable rewards of the user's last match end of its kind once more, once.
+    /// </summary>
+    private static async Task<AdRewardResponse> TakeAdRewardAsync(UserCall call, AdType adType)
     {
         var backend = call.Backend;
         var user = call.User;
@@ -120,6 +123,7 @@ public static class RewardEndpoints
         {
             AdType.DailyChampion => offered is null ? [] : [offered],
             AdType.BonusIdleReward => backend.IdleRewards.Rewards(user, backend.Tables.Definition.BonusIdleRewardMinute),
+            AdType.GameEndDoubleReward or AdType.AdventureDoubleReward => await backend.AdDoubles.TakeAsync(call.Session, call.UserId, adType),
             _ => play.Ad.GetRewardItemStacks(play.Before),
         };
         var result = backend.Grants.Grant(call.User, call.Now, reward);

@@ -2,6 +2,7 @@ using Vorn.LocalBackend.Accounts;
 using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Http;
 using Vorn.LocalBackend.Storage;
+using VornNet.Client.External.Models;
 using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
@@ -315,7 +316,7 @@ public sealed class HostedMatches(Backend backend)
                 LeagueType.Mission => grants.Pve(user, room.LeagueType, win, reported.QuestInGameStats, now, MissionRewards(user, room, win, now)),
                 _ => grants.League(user, room.LeagueType, win, reported.QuestInGameStats, now),
             };
-            account = new Settlement.Changed(user, stored.Version);
+            account = new Settlement.Changed(user, stored.Version, DoubleAdOf(room.LeagueType), Stackable(context.RewardResult));
         }
 
         context.GamerId = reported.GamerId;
@@ -335,7 +336,7 @@ public sealed class HostedMatches(Backend backend)
         var settled = new List<Settlement>();
         foreach (var player in players) settled.Add(await SettleAsync(session, match, player, WinOf(match, player, players), now));
         var writes = settled.Select(static settlement => settlement.Account).OfType<Settlement.Changed>()
-            .Select(static account => new Prepared.Write(account.User.Id!, UserStore.Document(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version))
+            .Select(static account => new Prepared.Write(account.User.Id!, UserStore.Document(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version, account.DoubleAd, account.Doubles))
             .ToList();
         var answer = new LobbyMatchEndResponse { Players = [.. settled.Select(static settlement => settlement.Context)] };
         return new Prepared(Jsons.Serialize(answer), Jsons.Serialize(BattleLog(match, report, settled, now)), writes);
@@ -350,6 +351,7 @@ public sealed class HostedMatches(Backend backend)
         {
             if (!await backend.Users.UpdateDocumentAsync(session, write.UserId, write.Document, write.NicknameKey, write.Version, now))
                 throw new InvalidOperationException("The record of " + write.UserId + " changed inside the match end's transaction.");
+            if (write.DoubleAd is { } ad) await backend.AdDoubles.KeepAsync(session, write.UserId, ad, write.Doubles);
         }
         await backend.BattleLogs.AddAsync(session, [.. prepared.Writes.Select(static write => write.UserId)], prepared.BattleLog);
         return true;
@@ -387,14 +389,29 @@ public sealed class HostedMatches(Backend backend)
     /// <summary>The match end as it is to be stored: the answer's text, the battle's log for each changed account, and each changed account's record.</summary>
     private sealed record Prepared(string AnswerJson, string BattleLog, List<Prepared.Write> Writes)
     {
-        public sealed record Write(string UserId, string Document, string? NicknameKey, long Version);
+        public sealed record Write(string UserId, string Document, string? NicknameKey, long Version, AdType? DoubleAd, List<ItemStack> Doubles);
     }
 
-    /// <summary>One player's answer and, when the match changes an account, the changed record with the version it was read at.</summary>
+    /// <summary>
+    /// One player's answer and, when the match changes an account, the changed record with the version it was read at,
+    /// and the rewards its result window's ad may double.
+    /// </summary>
     private sealed record Settlement(LobbyMatchEndPlayerContext Context, Settlement.Changed? Account)
     {
-        public sealed record Changed(User User, long Version);
+        public sealed record Changed(User User, long Version, AdType? DoubleAd, List<ItemStack> Doubles);
     }
+
+    /// <summary>The ad of the result window that offers to double the rewards: the adventure's, or the league box's; none for a mission.</summary>
+    private static AdType? DoubleAdOf(LeagueType leagueType) => leagueType switch
+    {
+        LeagueType.Adventure => AdType.AdventureDoubleReward,
+        LeagueType.Normal or LeagueType.Ranked => AdType.GameEndDoubleReward,
+        _ => null,
+    };
+
+    /// <summary>The granted rewards a result window offers to double: those of a stackable item, as they were listed.</summary>
+    private List<ItemStack> Stackable(AddItemResult? granted)
+        => [.. (granted?.Components ?? []).Where(c => backend.Tables.Items.GetItem(c.Origin.ItemKey) is { } item && !item.Type.IsNonStackItem()).Select(static c => ItemStack.Build(c.Origin.ItemKey, c.Origin.Count))];
 
     /// <summary>
     /// The chapter's table rewards when it was won, and the adventure's progress moved on to it. Only the chapter after

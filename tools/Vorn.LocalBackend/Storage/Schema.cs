@@ -126,5 +126,13 @@ public static class Schema
             answer TEXT NOT NULL
         )
         """,
+        """
+        CREATE TABLE IF NOT EXISTS ad_doubles (
+            user_id TEXT NOT NULL,
+            ad_type INTEGER NOT NULL,
+            rewards TEXT NOT NULL,
+            PRIMARY KEY (user_id, ad_type)
+        )
+        """,
     ];
 }
