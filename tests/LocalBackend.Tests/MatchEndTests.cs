@@ -276,6 +276,19 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(2, (await service.StoredUserAsync(userId)).AdventureSubs!.LastChapNo);
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public async Task A_cleared_chapter_spends_the_unit_levels_watched_for_it_and_a_lost_try_keeps_them(bool won, int left)
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        for (var i = 0; i < 2; i++) Assert.True((await new AdRewardRequest { AdType = AdType.AdventureUnitLevel }.SendAsync()).IsSuccess);
+
+        Assert.True((await ReportAsync(await RegisterChapterAsync(userId, 1, 1), userId, won)).IsSuccess);
+
+        Assert.Equal(left, (await service.StoredUserAsync(userId)).GetAdventureAdWatchCount());
+    }
+
     [Fact]
     public async Task A_double_reward_ad_gives_the_stackable_rewards_of_the_players_last_match_end_of_its_kind_once()
     {

@@ -414,8 +414,8 @@ public sealed class HostedMatches(Backend backend)
         => [.. (granted?.Components ?? []).Where(c => backend.Tables.Items.GetItem(c.Origin.ItemKey) is { } item && !item.Type.IsNonStackItem()).Select(static c => ItemStack.Build(c.Origin.ItemKey, c.Origin.Count))];
 
     /// <summary>
-    /// The chapter's table rewards when it was won, and the adventure's progress moved on to it. Only the chapter after
-    /// the last one cleared may be reported, and only at its level: a cleared chapter or a later one is refused.
+    /// The chapter's table rewards when it was won, and the adventure's progress moved on to it, its ad levels spent. Only
+    /// the chapter after the last one cleared may be reported, and only at its level: a cleared chapter or a later one is refused.
     /// </summary>
     private List<ItemStack> AdventureRewards(User user, MatchRoomInfo room, int win)
     {
@@ -433,6 +433,8 @@ public sealed class HostedMatches(Backend backend)
         if (win <= 0) return [];
         user.AdventureSubs ??= new AdventureSubs();
         (user.AdventureSubs.LastActNo, user.AdventureSubs.LastChapNo) = (chapter.ActNo, chapter.ChapNo);
+        // The unit levels watched for on the chapter's preview are spent by its clear; a lost try keeps them.
+        (user.AdventureSubs.AdWatchCount, user.AdventureSubs.IsValidAdCount) = (0, false);
         return chapter.GetRewardItemStacks();
     }
 
