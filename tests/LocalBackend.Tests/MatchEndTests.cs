@@ -276,6 +276,30 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(2, (await service.StoredUserAsync(userId)).AdventureSubs!.LastChapNo);
     }
 
+    [Fact]
+    public async Task A_league_match_spends_a_battle_key_of_each_player_whose_refill_runs_from_then_and_a_custom_match_none()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var (aId, bId) = (a.User!.Id!, b.User!.Id!);
+        var full = (await service.StoredUserAsync(aId)).GetItemCount(SpecialItemKeys.Fatigue);
+        Assert.Equal(10, full);
+        service.Clock.Advance(TimeSpan.FromHours(3));
+
+        var league = await RegisterAsync(LeagueType.Normal, aId, bId);
+        Assert.True((await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(league), Result(league, (3, Stats(1, 0)), (1, Stats(1, 0)))))!.IsSuccess);
+        var custom = await RegisterAsync(LeagueType.Custom, aId, bId);
+        Assert.True((await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(custom), Result(custom, (3, Stats(1, 0)), (1, Stats(1, 0)))))!.IsSuccess);
+
+        Assert.Equal((full - 1, full - 1), ((await service.StoredUserAsync(aId)).GetItemCount(SpecialItemKeys.Fatigue), (await service.StoredUserAsync(bId)).GetItemCount(SpecialItemKeys.Fatigue)));
+        // The three hours at the maximum before the match refill nothing; the tick counts from the match.
+        await service.SignInGuestAsync("device-a");
+        service.Clock.Advance(TimeSpan.FromMinutes(50));
+        Assert.Equal(0, (await new EnterLobbyRequest().SendAsync()).FatigueAddCount);
+        service.Clock.Advance(TimeSpan.FromMinutes(15));
+        Assert.Equal(1, (await new EnterLobbyRequest().SendAsync()).FatigueAddCount);
+        Assert.Equal(full, (await service.StoredUserAsync(aId)).GetItemCount(SpecialItemKeys.Fatigue));
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 2)]

@@ -4,9 +4,23 @@ using VornNet.Common.External.Models;
 
 namespace Vorn.LocalBackend.Accounts;
 
-/// <summary>Fatigue (battle keys) refills by one every tick while the user holds fewer than the free maximum.</summary>
+/// <summary>
+/// Fatigue (battle keys): a played league match spends one, and they refill by one every tick while the user holds fewer
+/// than the free maximum.
+/// </summary>
 public static class Fatigue
 {
+    /// <summary>
+    /// Spends one key, never below none. The refill is brought up to now first, so that a user who held the free maximum
+    /// refills from this moment on, not from the last time the count was looked at.
+    /// </summary>
+    public static void Spend(CodeDefinition definition, User user, DateTime now)
+    {
+        Refill(definition, user, now);
+        var held = user.GetItemCount(SpecialItemKeys.Fatigue);
+        if (held > 0) user.Items![SpecialItemKeys.Fatigue] = held - 1;
+    }
+
     /// <summary>Adds the ticks passed since the last refill, up to the free maximum; the count added and the new refill time.</summary>
     public static (int Added, DateTime RefillTime) Refill(CodeDefinition definition, User user, DateTime now)
     {

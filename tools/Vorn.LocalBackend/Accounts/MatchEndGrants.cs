@@ -17,10 +17,12 @@ public sealed class MatchEndGrants(GameTables tables, ServiceData data, ItemGran
     /// <summary>
     /// A league match's result (1 win, 0 draw, -1 loss) on the account: experience by the result, never below the floor
     /// of the level held; the level the experience reaches on the level path; the win counter; the result's box of the
-    /// league the account is in (the mega box on every <c>MegaBoxWinCount</c>th win); the quest counts of the match.
+    /// league the account is in (the mega box on every <c>MegaBoxWinCount</c>th win); the quest counts of the match; and
+    /// a battle key spent for the leagues that cost one.
     /// </summary>
     public LobbyMatchEndPlayerContext League(User user, LeagueType leagueType, int win, QuestInGameStats? stats, DateTime now)
     {
+        if (leagueType.IsStaminaSpend()) Fatigue.Spend(tables.Definition, user, now);
         var (oldLevel, oldExp) = (user.LeagueLevel, user.LeagueExp);
         var floor = tables.LevelPaths.GetLevelPath(LeagueType.Normal, oldLevel)?.MinExp ?? 0;
         var newExp = Math.Max(floor, oldExp + data.LeagueExperience.Of(win));
