@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Vorn.MatchLoad;
+using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
@@ -85,6 +86,8 @@ public sealed partial class BackendKillMatchTests
                     var (won, lost) = (await UserInfoAsync(http, origin, winner), await UserInfoAsync(http, origin, loser));
                     Assert.Equal((30L, 1, 1, 1), (won.LeagueExp, won.Subs!.MatchWinCount, won.DailyQuests!.QuestsStats![QuestType.PlayGame], won.DailyQuests.QuestsStats[QuestType.WinGame]));
                     Assert.Equal((0L, 0, 1), (lost.LeagueExp, lost.Subs?.MatchWinCount ?? 0, lost.DailyQuests!.QuestsStats![QuestType.PlayGame]));
+                    // One battle key each, spent once.
+                    Assert.Equal((9, 9), (won.GetItemCount(SpecialItemKeys.Fatigue), lost.GetItemCount(SpecialItemKeys.Fatigue)));
                 }
             }
             finally

@@ -133,6 +133,31 @@ public sealed class MatchmakingTests
         Assert.Equal(roomAds, match.Room.AdventureAdWatch);
     }
 
+    [Fact]
+    public async Task A_league_ticket_needs_a_battle_key_which_the_hourly_refill_gives_back_and_a_chapter_needs_none()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        Assert.True(await service.ChangeStoredUserAsync(me.Id!, user =>
+        {
+            user.Items![SpecialItemKeys.Fatigue] = 0;
+            user.FatigueSubs!.FatigueLastUpdateTime = service.Clock.GetUtcNow().UtcDateTime;
+        }));
+        await hub.ConnectAsync();
+
+        var refused = await StartMatchmakingRequest.Build("no-key", LeagueType.Normal, 0, 0, 0, me.GetDeck(DeckKind.Normal, 0), []).SendAsync();
+        Assert.False(refused.IsSuccess);
+        Assert.Contains("No battle key", (await hub.Handler.NextFailureAsync()).Error.Message);
+        var wait = HubConnectionTests.Wait(hub, "chapter");
+        Assert.True((await StartMatchmakingRequest.Build("chapter", LeagueType.Adventure, 0, 1, 1, me.GetDeck(DeckKind.Normal, 0)).SendAsync()).IsSuccess);
+        await wait.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        service.Clock.Advance(TimeSpan.FromHours(1));
+        Assert.True((await StartMatchmakingRequest.Build("refilled", LeagueType.Normal, 0, 0, 0, me.GetDeck(DeckKind.Normal, 0), []).SendAsync()).IsSuccess);
+        Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+    }
+
     [Theory]
     [InlineData(LeagueType.Simulator, 0, 0, 0, "not matchmade")]
     [InlineData(LeagueType.Adventure, 0, 9, 9, "no adventure")]

@@ -119,6 +119,12 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
         if (!Enum.IsDefined(Required(request).LeagueType)) throw new HubException("Unknown league.");
         if (backend.HostedMatches.Holds(UserId)) throw new HubException("The user is still in a match.");
         var user = await ReadUserAsync();
+        // A league that costs a battle key takes a ticket only from a user who holds one (with the refill up to now).
+        if (request.LeagueType.IsStaminaSpend())
+        {
+            Fatigue.Refill(backend.Tables.Definition, user, backend.Now);
+            if (user.GetItemCount(SpecialItemKeys.Fatigue) < 1) throw new HubException("No battle key is left.");
+        }
         var deck = request.Deck ?? throw new HubException("A deck is needed.");
         DeckRules.Check(backend.Tables, user, deck, "The deck");
         var latencies = (request.Latencies ?? []).Where(entry => entry.Value >= 0).Take(GameliftRegions.RegionalEndpointsGlobal.Count).ToDictionary();
