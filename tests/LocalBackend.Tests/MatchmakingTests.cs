@@ -256,5 +256,5 @@ public sealed class MatchmakingTests
     private static MatchmakingTicket Ticket(TestService service, string ticketId, string userId, string league, string regions) => new(
         ticketId, userId, "connection-" + userId, Enum.Parse<LeagueType>(league),
         regions.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToDictionary(region => region, _ => 30),
-        0, 0, 0, 0, new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = "User:" + userId, UserId = userId }, service.Backend.Now);
+        0, 0, 0, 0, new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = "User:" + userId, UserId = userId }, service.Backend.Now, 0);
 }

@@ -191,10 +191,10 @@ public sealed class HostedMatches(Backend backend)
                 ? await AdoptTutorialAsync(session, report, reportingUserId)
                 : throw ApiException.NotFound("There is no hosted match of that game session.");
         }
-        if (reportingUserId is not null && (!match.ClientHosted || !Controllers(match).Any(p => p.UserType == UserType.User && p.UserId == reportingUserId)))
+        if (reportingUserId is not null && (!match.ClientHosted || !Users(match.MatchInfo).Contains(reportingUserId)))
             throw ApiException.NotFound("There is no match of that game session that this user hosted.");
         var players = report.PlayerContexts ?? [];
-        var known = Controllers(match).Select(static p => p.GamerId).ToHashSet(StringComparer.Ordinal);
+        var known = Controllers(match.MatchInfo).Select(static p => p.GamerId).ToHashSet(StringComparer.Ordinal);
         if (players.Count != known.Count || players.Any(p => !known.Contains(p.GamerId)) || players.DistinctBy(static p => p.GamerId).Count() != players.Count)
             throw ApiException.BadRequest("The report must name each controller of the match once.");
         if (match.Outcome is HostedMatchOutcome.HostFailed or HostedMatchOutcome.NotPlayed)
@@ -274,11 +274,11 @@ public sealed class HostedMatches(Backend backend)
         }
     }
 
-    private static IEnumerable<VornPlayerInfo> Controllers(HostedMatch match) => (match.MatchInfo.Players ?? []).Where(static p => p.Role == PlayerRole.Controller);
+    private static IEnumerable<VornPlayerInfo> Controllers(VornMatchInfo matchInfo) => (matchInfo.Players ?? []).Where(static p => p.Role == PlayerRole.Controller);
 
     /// <summary>The user ids of the match's human controllers.</summary>
     private static IEnumerable<string> Users(VornMatchInfo matchInfo)
-        => (matchInfo.Players ?? []).Where(static p => p is { Role: PlayerRole.Controller, UserType: UserType.User, UserId: not null }).Select(static p => p.UserId!);
+        => Controllers(matchInfo).Where(static p => p is { UserType: UserType.User, UserId: not null }).Select(static p => p.UserId!);
 
     private static StoredMatchResult Result(HostedMatch match, HostedMatchOutcome outcome, string? report, DateTime now)
     {
@@ -316,7 +316,7 @@ public sealed class HostedMatches(Backend backend)
                 LeagueType.Mission => grants.Pve(user, room.LeagueType, win, reported.QuestInGameStats, now, MissionRewards(user, room, win, now)),
                 _ => grants.League(user, room.LeagueType, win, reported.QuestInGameStats, now),
             };
-            account = new Settlement.Changed(user, stored.Version, DoubleAdOf(room.LeagueType), Stackable(context.RewardResult));
+            account = new Settlement.Changed(user, stored.Version, DoubleAdOf(room.LeagueType) is { } ad ? new AdDouble(ad, Stackable(context.RewardResult)) : null);
         }
 
         context.GamerId = reported.GamerId;
@@ -336,7 +336,7 @@ public sealed class HostedMatches(Backend backend)
         var settled = new List<Settlement>();
         foreach (var player in players) settled.Add(await SettleAsync(session, match, player, WinOf(match, player, players), now));
         var writes = settled.Select(static settlement => settlement.Account).OfType<Settlement.Changed>()
-            .Select(static account => new Prepared.Write(account.User.Id!, UserStore.Document(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version, account.DoubleAd, account.Doubles))
+            .Select(static account => new Prepared.Write(account.User.Id!, UserStore.Document(account.User), UserStore.NicknameKey(account.User.Nickname), account.Version, account.Double))
             .ToList();
         var answer = new LobbyMatchEndResponse { Players = [.. settled.Select(static settlement => settlement.Context)] };
         return new Prepared(Jsons.Serialize(answer), Jsons.Serialize(BattleLog(match, report, settled, now)), writes);
@@ -351,7 +351,7 @@ public sealed class HostedMatches(Backend backend)
         {
             if (!await backend.Users.UpdateDocumentAsync(session, write.UserId, write.Document, write.NicknameKey, write.Version, now))
                 throw new InvalidOperationException("The record of " + write.UserId + " changed inside the match end's transaction.");
-            if (write.DoubleAd is { } ad) await backend.AdDoubles.KeepAsync(session, write.UserId, ad, write.Doubles);
+            if (write.Double is { } kept) await backend.AdDoubles.KeepAsync(session, write.UserId, kept.Ad, kept.Rewards);
         }
         await backend.BattleLogs.AddAsync(session, [.. prepared.Writes.Select(static write => write.UserId)], prepared.BattleLog);
         return true;
@@ -389,7 +389,7 @@ public sealed class HostedMatches(Backend backend)
     /// <summary>The match end as it is to be stored: the answer's text, the battle's log for each changed account, and each changed account's record.</summary>
     private sealed record Prepared(string AnswerJson, string BattleLog, List<Prepared.Write> Writes)
     {
-        public sealed record Write(string UserId, string Document, string? NicknameKey, long Version, AdType? DoubleAd, List<ItemStack> Doubles);
+        public sealed record Write(string UserId, string Document, string? NicknameKey, long Version, AdDouble? Double);
     }
 
     /// <summary>
@@ -398,8 +398,11 @@ public sealed class HostedMatches(Backend backend)
     /// </summary>
     private sealed record Settlement(LobbyMatchEndPlayerContext Context, Settlement.Changed? Account)
     {
-        public sealed record Changed(User User, long Version, AdType? DoubleAd, List<ItemStack> Doubles);
+        public sealed record Changed(User User, long Version, AdDouble? Double);
     }
+
+    /// <summary>The rewards of a match end that its result window's ad may give once more.</summary>
+    private sealed record AdDouble(AdType Ad, List<ItemStack> Rewards);
 
     /// <summary>The ad of the result window that offers to double the rewards: the adventure's, or the league box's; none for a mission.</summary>
     private static AdType? DoubleAdOf(LeagueType leagueType) => leagueType switch

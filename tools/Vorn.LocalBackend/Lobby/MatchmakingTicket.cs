@@ -19,7 +19,7 @@ public sealed record MatchmakingTicket(
     int PveSequence,
     VornPlayerInfo Player,
     DateTime QueuedAt,
-    int AdventureAdWatch = 0)
+    int AdventureAdWatch)
 {
     /// <summary>Two tickets can share a match when either names no region or both name a common one.</summary>
     public bool SharesRegionWith(MatchmakingTicket other)

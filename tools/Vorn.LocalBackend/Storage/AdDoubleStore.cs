@@ -20,8 +20,8 @@ public sealed class AdDoubleStore
     /// <summary>The rewards kept for the ad, given up as they are taken; none when there are none.</summary>
     public async Task<List<ItemStack>> TakeAsync(DbSession session, string userId, AdType adType)
     {
-        var rows = await session.QueryAsync(
+        var rewards = await session.QuerySingleAsync(
             "DELETE FROM ad_doubles WHERE user_id = @user AND ad_type = @ad RETURNING rewards", static reader => reader.GetString(0), ("@user", userId), ("@ad", (int)adType));
-        return rows.Count > 0 ? Jsons.Deserialize<List<ItemStack>>(rows[0]) ?? [] : [];
+        return rewards is null ? [] : Jsons.Deserialize<List<ItemStack>>(rewards) ?? [];
     }
 }

@@ -25,14 +25,8 @@ public sealed class HostedMatchStore
             Read);
 
     /// <summary>The match of that game session, ended or not; none when the lobby made no such match.</summary>
-    public async Task<StoredHostedMatch?> FindAsync(DbSession session, string gameSessionId)
-    {
-        var rows = await session.QueryAsync(
-            "SELECT match_info, holds_players, created_at FROM hosted_matches WHERE game_session_id = @id",
-            Read,
-            ("@id", gameSessionId));
-        return rows.Count > 0 ? rows[0] : null;
-    }
+    public Task<StoredHostedMatch?> FindAsync(DbSession session, string gameSessionId)
+        => session.QuerySingleAsync("SELECT match_info, holds_players, created_at FROM hosted_matches WHERE game_session_id = @id", Read, ("@id", gameSessionId));
 
     /// <summary>Keeps the answer, as the JSON text it was given in.</summary>
     public Task AddAnswerAsync(DbSession session, string gameSessionId, string answer)
