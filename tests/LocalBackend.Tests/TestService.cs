@@ -141,6 +141,8 @@ public sealed class TestService : IAsyncDisposable
         await Host.DisposeAsync();
         SqliteConnection.ClearAllPools();
         UserDao.Instance.Update(new User());
+        // Written now: the next test's open would write what is pending into this folder after it is gone.
+        Preferences.Save();
         try
         {
             Directory.Delete(folder, recursive: true);

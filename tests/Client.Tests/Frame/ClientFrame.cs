@@ -62,6 +62,8 @@ public abstract class ClientFrame : IDisposable
         GameClient.ResetForTests();
         JResources.ResourceClear();
         DeviceFolders.PersistentDataPath = previousFolder;
+        // Written now: the next test's open would write what is pending into this folder after it is gone.
+        Preferences.Save();
         Directory.Delete(folder, recursive: true);
         EngineLog.LineWritten -= NoteEscape;
         // Work begun outside the loop (a request sent from the test thread without InLoop) resumed on a pool thread
