@@ -11,17 +11,22 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip is loaded once; each source plays on its own alias of it, so
-/// one clip can sound from many sources at once. Looping clips are started again when they end.
+/// one clip can sound from many sources at once. Looping clips are started again when they end. A clip the bank
+/// forgot has its sound freed once no source plays it.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioClip> forgotten = new(ReferenceEqualityComparer.Instance);
     private bool closed;
 
     private RaylibAudioDevice() { }
 
     public string name => "raylib";
+
+    /// <summary>How many clips have their sound loaded.</summary>
+    internal int loadedClips => clips.Count;
 
     /// <summary>
     /// The speakers, or a silent device with one log line when the machine has none: opening the device never ends
@@ -51,7 +56,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         Stop(source);
         if (closed) return;
         var alias = RL.LoadSoundAlias(SoundOf(clip));
-        voices[source] = new Voice(alias, loop);
+        voices[source] = new Voice(alias, clip, loop);
         Apply(alias, gain, pan);
         // Raylib cannot start a sound part-way, so a source handed over mid-clip starts its clip again.
         RL.PlaySound(alias);
@@ -69,6 +74,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!voices.Remove(source, out var voice)) return;
         RL.StopSound(voice.Alias);
         RL.UnloadSoundAlias(voice.Alias);
+        FreeIfSilent(voice.Clip);
+    }
+
+    public void Forget(AudioClip clip)
+    {
+        if (!clips.ContainsKey(clip)) return;
+        forgotten.Add(clip);
+        FreeIfSilent(clip);
     }
 
     public void Dispose()
@@ -81,6 +94,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         voices.Clear();
         foreach (var sound in clips.Values) RL.UnloadSound(sound);
         clips.Clear();
+        forgotten.Clear();
         if (closed) return;
         closed = true;
         RL.CloseAudioDevice();
@@ -109,6 +123,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         return sound;
     }
 
+    // The aliases that play a clip share its sound's samples: a forgotten clip's sound goes with the last of them.
+    private void FreeIfSilent(AudioClip clip)
+    {
+        if (!forgotten.Contains(clip) || voices.Values.Any(voice => ReferenceEquals(voice.Clip, clip))) return;
+        forgotten.Remove(clip);
+        clips.Remove(clip, out var sound);
+        RL.UnloadSound(sound);
+    }
+
     // ALSA writes its own errors to the console when no sound card exists; the one line above says it all.
     private static void QuietAlsa()
     {
@@ -129,5 +152,5 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     [DllImport("libasound.so.2")]
     private static extern int snd_lib_error_set_handler(IntPtr handler);
 
-    private readonly record struct Voice(Sound Alias, bool Loop);
+    private readonly record struct Voice(Sound Alias, AudioClip Clip, bool Loop);
 }

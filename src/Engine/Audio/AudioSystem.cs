@@ -38,6 +38,12 @@ internal sealed class AudioSystem
         }
     }
 
+    /// <summary>The bank forgets its generated clips, and the device lets go of its copies of them.</summary>
+    public void ForgetGenerated()
+    {
+        foreach (var clip in bank.ForgetGenerated()) device.Forget(clip);
+    }
+
     public void Join(AudioSource source) => sources.Join(source);
 
     public void Leave(AudioSource source) => sources.Leave(source);

@@ -15,4 +15,9 @@ public interface IAudioDevice : IDisposable
     void Mix(AudioSource source, float gain, float pan);
 
     void Stop(AudioSource source);
+
+    /// <summary>The bank no longer holds the clip (its next load makes a new one): a copy the device keeps of it can go once no source plays it.</summary>
+    void Forget(AudioClip clip)
+    {
+    }
 }

@@ -39,10 +39,13 @@ internal sealed class SoundBank
         return null;
     }
 
-    /// <summary>Forgets the clips made from the bank's folders (registered ones stay); the next load makes them again.</summary>
-    public void ForgetGenerated()
+    /// <summary>Forgets the clips made from the bank's folders (registered ones stay) and gives them; the next load makes them again.</summary>
+    public List<AudioClip> ForgetGenerated()
     {
-        foreach (var path in clips.Keys.Where(p => !registered.Contains(p)).ToList()) clips.Remove(path);
+        var forgotten = new List<AudioClip>();
+        foreach (var path in clips.Keys.Where(p => !registered.Contains(p)).ToList())
+            if (clips.Remove(path, out var clip)) forgotten.Add(clip);
+        return forgotten;
     }
 
     public void RegisterClip(string path, AudioClip clip)

@@ -38,7 +38,7 @@ internal sealed class AssetRegistry
     public void UnloadUnused()
     {
         loop.TemplateRegistry.ForgetBuilt();
-        loop.Audio.bank.ForgetGenerated();
+        loop.Audio.ForgetGenerated();
         built.Clear();
     }
 
