@@ -145,10 +145,12 @@ public sealed class LobbyDeckUnitsCamera : Behaviour
         return t;
     }
 
+    /// <summary>The loads still running are dropped and the picture's surface freed: each world scene makes its own stage.</summary>
     protected override void OnDestroy()
     {
         cancellation?.Cancel();
         cancellation?.Dispose();
         cancellation = null;
+        stageCamera?.targetTexture?.Release();
     }
 }

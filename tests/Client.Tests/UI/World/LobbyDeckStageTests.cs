@@ -88,4 +88,24 @@ public sealed class LobbyDeckStageTests : ClientFrame
         Assert.Equal(Vector3.Zero, stage.models[(Footman, 0)].transform.localPosition);
         Assert.False(stage.models.ContainsKey((Scouter, 0)));
     }
+
+    /// <summary>
+    /// Each return to the world makes the lobby's stage anew; the old one, destroyed with its scene, kept its picture
+    /// created (in the engine's render textures and on the GPU) for the process's life.
+    /// </summary>
+    [Fact]
+    public void A_destroyed_stage_releases_the_render_texture_its_camera_filmed_into()
+    {
+        Show(Deck(Kaya, Footman), null);
+        Settle();
+        var picture = stage.stageCamera!.targetTexture!;
+        // As the window's renderer does on the first frame the camera films.
+        picture.Create();
+        Assert.Contains(picture, Engine.Rendering.RenderTexture.GetAll());
+
+        EngineObject.DestroyImmediate(stage.gameObject);
+
+        Assert.False(picture.IsCreated());
+        Assert.DoesNotContain(picture, Engine.Rendering.RenderTexture.GetAll());
+    }
 }
