@@ -219,6 +219,36 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM match_answers"));
     }
 
+    /// <summary>
+    /// The service keeps a match in memory while it runs and a re-entry ticket's lifetime after its end; past that its
+    /// end and answer are read from the database. Every fleet match ever made stayed in memory, and each matchmaking
+    /// ticket looked through all of them.
+    /// </summary>
+    [Fact]
+    public async Task An_ended_match_leaves_memory_a_re_entry_tickets_lifetime_after_its_end_and_its_late_reports_are_answered_as_before()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var reported = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var result = Result(reported, (3, Stats(1, 1)), (1, Stats(1, 1)));
+        var first = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(reported), result);
+        var failed = await RegisterAsync(LeagueType.Normal, a.User.Id!, b.User.Id!);
+        Assert.True(await service.Backend.HostedMatches.EndWithoutReportAsync(failed.GameSessionId, Vorn.LocalBackend.Lobby.HostedMatchOutcome.HostFailed));
+
+        service.Clock.Advance(Vorn.LocalBackend.Lobby.ReEntryTickets.Lifetime - TimeSpan.FromSeconds(1));
+        var next = await RegisterAsync(LeagueType.Normal, a.User.Id!, b.User.Id!);
+        Assert.NotNull(service.Backend.HostedMatches.Find(reported.GameSessionId));
+        service.Clock.Advance(TimeSpan.FromSeconds(2));
+        await RegisterAsync(LeagueType.Normal, a.User.Id!, b.User.Id!);
+
+        Assert.Null(service.Backend.HostedMatches.Find(reported.GameSessionId));
+        Assert.Null(service.Backend.HostedMatches.Find(failed.GameSessionId));
+        Assert.NotNull(service.Backend.HostedMatches.Find(next.GameSessionId));
+        var retried = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(reported), result);
+        Assert.Equal(Jsons.Serialize(first!.Players), Jsons.Serialize(retried!.Players));
+        var late = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(failed), Result(failed, (3, Stats(1, 1)), (1, Stats(1, 1))));
+        Assert.Equal(409, late!.Result.StatusCode);
+    }
+
     [Fact]
     public async Task A_report_whose_transaction_did_not_commit_leaves_the_match_to_end_as_failed_when_its_host_goes()
     {

@@ -13,10 +13,10 @@ namespace Vorn.LocalBackend.Lobby;
 
 /// <summary>
 /// The matches the lobby made for a host (a fleet host, the configured host, or the player's own client): kept in the
-/// database from their creation and in memory while they run, with the match cache a host asks for, the start of play,
-/// the players a running match holds, and its one end. The end is recorded whether the host reported a result or its
-/// process failed; a reported end changes the players' accounts and keeps its answer in the same transaction, so each
-/// change happens once and a retried report gets the same answer.
+/// database from their creation and in memory while they run and a re-entry ticket's lifetime after their end, with the
+/// match cache a host asks for, the start of play, the players a running match holds, and its one end. The end is
+/// recorded whether the host reported a result or its process failed; a reported end changes the players' accounts and
+/// keeps its answer in the same transaction, so each change happens once and a retried report gets the same answer.
 /// </summary>
 public sealed class HostedMatches(Backend backend)
 {
@@ -58,7 +58,13 @@ public sealed class HostedMatches(Backend backend)
                 ? true
                 : throw new InvalidOperationException("Game session " + match.GameSessionId + " was made twice.");
         });
-        lock (gate) matches[match.GameSessionId] = match;
+        var now = backend.Now;
+        lock (gate)
+        {
+            matches[match.GameSessionId] = match;
+            // Past a re-entry ticket's lifetime after its end a match is read from the database alone.
+            foreach (var ended in matches.Values.Where(m => now >= m.EndedAt + ReEntryTickets.Lifetime).ToList()) matches.Remove(ended.GameSessionId);
+        }
     }
 
     /// <summary>
