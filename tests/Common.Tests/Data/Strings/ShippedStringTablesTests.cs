@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Engine.Device;
 using Engine.UI.Fonts;
@@ -73,12 +74,16 @@ public sealed partial class ShippedStringTablesTests : IDisposable
             for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
             {
                 var codepoint = char.ConvertToUtf32(text, i);
-                if (codepoint is '\n' or '\r' or '\t' || font.HasCharacter(codepoint)) continue;
+                if (codepoint is '\n' or '\r' or '\t' || Draws(font, codepoint)) continue;
                 missing.TryAdd(codepoint, where);
             }
         }
         Assert.True(missing.Count == 0, string.Join("\n", missing.Select(pair => $"U+{pair.Key:X4} '{char.ConvertFromUtf32(pair.Key)}' first in {pair.Value}")));
     }
+
+    // The font maps many Hangul syllables it has no outline for (8,693 of 11,172): such a character draws nothing.
+    private static bool Draws(Font font, int codepoint)
+        => font.HasCharacter(codepoint) && (Rune.IsWhiteSpace(new Rune(codepoint)) || font.GetGlyph(codepoint, 32).page is not null);
 
     private string Lookup(string table, uint code, LanguageType language)
     {
