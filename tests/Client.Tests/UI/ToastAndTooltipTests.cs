@@ -175,4 +175,18 @@ public sealed class ToastAndTooltipTests : UIFrame
         Assert.Equal(0, box.randomComponents.Count(r => r.gameObject.activeSelf));
         Assert.True(BoxTooltip.IsShow);
     }
+
+    [Fact]
+    public void A_box_tooltip_row_writes_its_title_beside_its_icon_not_under_it()
+    {
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+        BoxTooltip.Show(anchor, "box", "", [new VornNet.Client.External.Models.PreviewItemPackageComponent { IsFixed = true, Name = "1", Icon = "none" }]);
+        StepFrame();
+        var row = BoxTooltip.Instance.fixedComponents[0];
+        var icon = new Vector3[4];
+        var title = new Vector3[4];
+        row.icon!.rectTransform.GetWorldCorners(icon);
+        row.title!.rectTransform.GetWorldCorners(title);
+        Assert.True(title[0].X >= icon[2].X, $"the title starts at {title[0].X}, inside the icon ({icon[0].X} to {icon[2].X})");
+    }
 }

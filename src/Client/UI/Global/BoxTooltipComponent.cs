@@ -56,6 +56,8 @@ public sealed class BoxTooltipComponent : UIBase
         var component = row.gameObject.AddComponent<BoxTooltipComponent>();
         component.icon = Fill(Box("Icon", row.transform, new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(34f, 0f)), Color.white);
         component.title = Label("Title", row.transform, 28, Color.white, TextAnchor.MiddleLeft);
+        // The title starts past the icon at the row's left.
+        component.title.rectTransform.offsetMin = new Vector2(70f, 0f);
         component.count = Label("Count", row.transform, 28, Color.white, TextAnchor.MiddleRight);
         return row.gameObject;
     }

@@ -109,6 +109,14 @@ public class UIWorldScene : UIScene
         if (GetTopWindow() is UIWorldLobbyWindow lobby) lobby.Refresh(false);
     }
 
+    /// <summary>As every scene, and the lobby's page writes its texts again: the option window that changed the language stands over it.</summary>
+    public override void OnChangeLanguage()
+    {
+        base.OnChangeLanguage();
+        foreach (var window in Windows)
+            if (window is UIWorldLobbyWindow lobby) lobby.Refresh(false);
+    }
+
     /// <summary>
     /// The popups shown once a lobby page has played its after-battle sequence: the daily champion popup when it was not
     /// shown on this server day, its content is open and its ad can still be watched; otherwise nothing.
