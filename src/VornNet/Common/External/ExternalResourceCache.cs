@@ -247,7 +247,8 @@ public sealed class ExternalResourceCache
         return ExternalResourceData.From(name, body.Slice(at, contentLength).ToArray(), time);
     }
 
-    private static void RemoveStaleWrites(string folder)
+    /// <summary>Removes the folder's temporary files that a crash cut off: those last written over an hour ago.</summary>
+    internal static void RemoveStaleWrites(string folder)
     {
         if (!Directory.Exists(folder)) return;
         var before = DateTime.UtcNow - StaleWriteAge;

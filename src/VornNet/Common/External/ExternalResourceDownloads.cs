@@ -41,7 +41,7 @@ internal static class ExternalResourceDownloads
 
     /// <summary>
     /// Requests the archive; a failure is logged with its address and raised. The body is kept in a temporary file
-    /// that is deleted when the returned stream is closed.
+    /// that is deleted when the returned stream is closed; the files of downloads that a kill cut off are removed first.
     /// </summary>
     public static async Task<(Stream Archive, long ContentLength)> DownloadArchiveAsync(string? address)
     {
@@ -62,6 +62,7 @@ internal static class ExternalResourceDownloads
 
         using (response)
         {
+            ExternalResourceCache.RemoveStaleWrites(DeviceFolders.TemporaryCachePath);
             var file = new FileStream(
                 Path.Combine(DeviceFolders.TemporaryCachePath, "archive-" + Guid.NewGuid().ToString("N") + ".zip.tmp"),
                 FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 81920, FileOptions.DeleteOnClose | FileOptions.Asynchronous);

@@ -254,6 +254,23 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
     }
 
     [Fact]
+    public async Task ArchiveDownloadRemovesTheBodyFileOfADownloadCutOffByAKillAndKeepsOneUnderWay()
+    {
+        // A process killed while it held the archive's body never closed it, so its file stayed for good.
+        var killed = Path.Combine(cache.Path, "archive-" + Guid.NewGuid().ToString("N") + ".zip.tmp");
+        var underWay = Path.Combine(cache.Path, "archive-" + Guid.NewGuid().ToString("N") + ".zip.tmp");
+        File.WriteAllBytes(killed, new byte[4096]);
+        File.WriteAllBytes(underWay, new byte[4096]);
+        File.SetLastWriteTimeUtc(killed, DateTime.UtcNow.AddHours(-2));
+        PublishArchive([("A.csv", "a1", T1)]);
+
+        Assert.True(await NewStore().LoadAsync());
+
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(underWay));
+    }
+
+    [Fact]
     public async Task ConcurrentLoadsShareOneLoad()
     {
         PublishSingles(("A.csv", "a1", T1));
