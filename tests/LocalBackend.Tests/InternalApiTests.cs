@@ -233,6 +233,38 @@ public sealed class InternalApiTests : IAsyncLifetime
         await Assert.ThrowsAsync<HubException>(Issue);
     }
 
+    [Fact]
+    public async Task An_ended_match_is_let_go_of_a_ticket_s_lifetime_after_its_end_and_its_report_is_still_answered_from_the_database()
+    {
+        var reported = await RegisterAsync(holdsPlayers: true);
+        var failed = await RegisterAsync(holdsPlayers: true);
+        var result = new ServerMatchResult
+        {
+            Players =
+            [
+                new ServerMatchResultPlayerContext { GamerId = "User:a", UserId = "a", MatchPoint = 3 },
+                new ServerMatchResultPlayerContext { GamerId = "User:b", UserId = "b", MatchPoint = 1 },
+            ],
+        };
+        var first = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(reported.MatchInfo), result);
+        await service.Backend.HostedMatches.EndWithoutReportAsync(failed.GameSessionId, HostedMatchOutcome.HostFailed);
+
+        service.Clock.Advance(ReEntryTickets.Lifetime + TimeSpan.FromSeconds(1));
+        var next = await RegisterAsync(holdsPlayers: true);
+
+        // Kept for good, every match the service ever made stayed in its memory.
+        Assert.Null(service.Backend.HostedMatches.Find(reported.GameSessionId));
+        Assert.Null(service.Backend.HostedMatches.Find(failed.GameSessionId));
+        Assert.Same(next, service.Backend.HostedMatches.Find(next.GameSessionId));
+        var again = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(reported.MatchInfo), result);
+        Assert.True(again!.IsSuccess);
+        Assert.Equal(Jsons.Serialize(first!.Players), Jsons.Serialize(again.Players));
+        var late = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(failed.MatchInfo), result);
+        Assert.False(late?.IsSuccess ?? false);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await service.Backend.HostedMatches.FindResultAsync(failed.GameSessionId))!.Outcome);
+        Assert.Equal(2, await service.CountAsync("SELECT COUNT(*) FROM match_results"));
+    }
+
     private Task<HostedMatch> RegisterAsync(bool holdsPlayers)
         => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:a", "a", "session-of-a"), Player("User:b", "b", "session-of-b")]), holdsPlayers);
 

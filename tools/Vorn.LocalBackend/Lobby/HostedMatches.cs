@@ -58,7 +58,14 @@ public sealed class HostedMatches(Backend backend)
                 ? true
                 : throw new InvalidOperationException("Game session " + match.GameSessionId + " was made twice.");
         });
-        lock (gate) matches[match.GameSessionId] = match;
+        var now = backend.Now;
+        lock (gate)
+        {
+            // An ended match stays a re-entry ticket's lifetime, for a player who dropped just before its end; after that
+            // its end and answer are read from the database, so what is held here does not grow with every match made.
+            foreach (var ended in matches.Values.Where(m => m.EndedAt + ReEntryTickets.Lifetime <= now).ToList()) matches.Remove(ended.GameSessionId);
+            matches[match.GameSessionId] = match;
+        }
     }
 
     /// <summary>
