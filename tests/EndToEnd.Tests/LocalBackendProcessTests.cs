@@ -87,6 +87,40 @@ public sealed partial class LocalBackendProcessTests
     }
 
     [Fact]
+    public async Task A_second_service_on_a_data_folder_in_use_is_refused_in_one_line_and_the_first_goes_on()
+    {
+        // A second service would take the first one's running matches for an earlier run's and record them as failed.
+        var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var first = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+            var origin = await ListeningOriginAsync(first);
+
+            var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+
+            Assert.Equal(1, exitCode);
+            Assert.Equal("", output);
+            Assert.Matches(@"^The local back-end could not start: [^\n]*vorn\.lock[^\n]* used by another process\.\n$", error);
+            using var http = new HttpClient();
+            Assert.True((await http.PostAsync(origin + "/Lobby/api/Misc/Time", new StringContent("{}"))).IsSuccessStatusCode);
+            DotnetProcess.Signal(first, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(first);
+            Assert.Equal(0, first.ExitCode);
+
+            // Stopped, it lets go of the folder.
+            using var again = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+            await ListeningOriginAsync(again);
+            DotnetProcess.Signal(again, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(again);
+            Assert.Equal(0, again.ExitCode);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task The_fleet_logs_each_event_on_one_line_that_starts_with_its_time_and_names_the_game_session()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
