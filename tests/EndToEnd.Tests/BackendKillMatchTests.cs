@@ -172,7 +172,7 @@ public sealed partial class BackendKillMatchTests
         => DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0", "--guest-sign-ups-per-hour", "0", .. more], environment => environment["VORN_SERVICE_CREDENTIAL"] = credential);
 
     /// <summary>Pairs of new guests matchmade through the hub; the first of each pair is to win.</summary>
-    private static async Task<List<(string GameSessionId, ScriptedPlayer Winner, ScriptedPlayer Loser)>> MatchmakeAsync(string origin, int count)
+    internal static async Task<List<(string GameSessionId, ScriptedPlayer Winner, ScriptedPlayer Loser)>> MatchmakeAsync(string origin, int count)
     {
         var matches = new List<(string, ScriptedPlayer, ScriptedPlayer)>();
         for (var n = 0; n < count; n++)

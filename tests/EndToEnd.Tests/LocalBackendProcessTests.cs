@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -78,6 +79,75 @@ public sealed partial class LocalBackendProcessTests
             Assert.Equal(1, exitCode);
             Assert.Equal("", output);
             Assert.Matches(@"^The local back-end could not start: [^\n]*address already in use\.?\n$", error);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_second_service_on_a_data_folder_in_use_is_refused_in_one_line_and_the_first_goes_on()
+    {
+        // A second service would take the first one's running matches for an earlier run's and record them as failed.
+        var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var first = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+            var origin = await ListeningOriginAsync(first);
+
+            var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+
+            Assert.Equal(1, exitCode);
+            Assert.Equal("", output);
+            Assert.Matches(@"^The local back-end could not start: [^\n]*vorn\.lock[^\n]* used by another process\.\n$", error);
+            using var http = new HttpClient();
+            Assert.True((await http.PostAsync(origin + "/Lobby/api/Misc/Time", new StringContent("{}"))).IsSuccessStatusCode);
+            DotnetProcess.Signal(first, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(first);
+            Assert.Equal(0, first.ExitCode);
+
+            // Stopped, it lets go of the folder.
+            using var again = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+            await ListeningOriginAsync(again);
+            DotnetProcess.Signal(again, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(again);
+            Assert.Equal(0, again.ExitCode);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task The_fleet_logs_each_event_on_one_line_that_starts_with_its_time_and_names_the_game_session()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var service = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0", "--guest-sign-ups-per-hour", "0", "--fleet", MatchHostProgram.Path]);
+            var origin = await ListeningOriginAsync(service);
+            var lines = new ConcurrentQueue<string>();
+            var reading = Task.Run(async () =>
+            {
+                while (await service.StandardOutput.ReadLineAsync() is { } line) lines.Enqueue(line);
+            });
+            var (gameSessionId, home, away) = (await BackendKillMatchTests.MatchmakeAsync(origin, 1))[0];
+            for (var wait = System.Diagnostics.Stopwatch.StartNew(); !lines.Any(static line => line.Contains(" listens on port ", StringComparison.Ordinal)) && wait.Elapsed < TimeSpan.FromSeconds(10);)
+                await Task.Delay(50);
+            await home.DisposeAsync();
+            await away.DisposeAsync();
+
+            // The host still waits for its players: the stop ends it, which is two events more.
+            DotnetProcess.Signal(service, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(service);
+            await reading.WaitAsync(DotnetProcess.Timeout);
+
+            var events = lines.ToList();
+            Assert.All(events, static line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (info|warn|fail|crit): [\w.]+\[\d+\] \S", line));
+            foreach (var told in new[] { " started for game session " + gameSessionId, "Match host of game session " + gameSessionId + " listens on port ", "of game session " + gameSessionId + ": the back-end stops", "Match of game session " + gameSessionId + " ended without a result (HostFailed)" })
+                Assert.True(events.Any(line => line.Contains(told, StringComparison.Ordinal)), $"No line tells '{told}':\n" + string.Join('\n', events));
         }
         finally
         {

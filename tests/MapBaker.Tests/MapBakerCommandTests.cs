@@ -75,7 +75,9 @@ public sealed class MapBakerCommandTests : IDisposable
     {
         var file = Path.Combine(folder, "a-file");
         File.WriteAllText(file, "");
-        string[] args = option == "--assets" ? ["--assets", file] : ["--assets", Path.Combine(folder, "assets"), "--preview", file];
+        var assets = Path.Combine(folder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Data", "Map"));
+        string[] args = option == "--assets" ? ["--assets", file] : ["--assets", assets, "--preview", file];
 
         var (code, _, error) = Run(args);
 
@@ -83,6 +85,25 @@ public sealed class MapBakerCommandTests : IDisposable
         var line = Assert.Single(error.Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Vorn.MapBaker: ", line, StringComparison.Ordinal);
         Assert.Contains(file, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("no-such-folder")]
+    [InlineData("no-such-folder", "--check")]
+    [InlineData("")]
+    [InlineData("", "--check")]
+    public void An_assets_folder_without_map_data_is_refused_and_nothing_is_written(string name, params string[] more)
+    {
+        // A typo or the checkout's root in place of its assets folder: not a folder to bake the maps into.
+        var assets = Path.Combine(folder, name);
+
+        var (code, output, error) = Run(["--assets", assets, .. more]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"Vorn.MapBaker: {assets} is no assets folder: it holds no Data/Map.", line);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args)

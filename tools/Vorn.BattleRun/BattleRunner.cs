@@ -128,7 +128,8 @@ public static class BattleRunner
         {
             battle = new BattleHarness(setup);
         }
-        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+        // A shipped map that is missing or damaged is read as the battle is built: the reason names its file.
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or IOException or InvalidDataException)
         {
             error.WriteLine(exception.Message);
             return 2;

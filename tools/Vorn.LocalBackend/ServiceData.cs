@@ -46,7 +46,16 @@ public sealed class ServiceData
 
     public static ServiceData Load(string path)
     {
-        var data = Jsons.Deserialize<ServiceData>(File.ReadAllText(path)) ?? throw new InvalidDataException(path + " holds no service data.");
+        ServiceData? data;
+        try
+        {
+            data = Jsons.Deserialize<ServiceData>(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(path + " is not readable service data: " + e.Message, e);
+        }
+        if (data is null) throw new InvalidDataException(path + " holds no service data.");
         if (data.StarterDeck.Champion == 0) throw new InvalidDataException(path + " gives new accounts no starter deck.");
         if (data.NicknameFirstWords.Count == 0 || data.NicknameSecondWords.Count == 0)
             throw new InvalidDataException(path + " has no words to suggest nicknames from.");

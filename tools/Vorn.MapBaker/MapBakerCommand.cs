@@ -62,6 +62,12 @@ public static class MapBakerCommand
             error.WriteLine("No assets folder found: run inside the checkout or give --assets FOLDER.");
             return 2;
         }
+        // A mistyped folder would otherwise get a map tree of its own, and a check would call every map stale.
+        if (!Directory.Exists(Path.Combine(assets, "Data", "Map")))
+        {
+            error.WriteLine($"Vorn.MapBaker: {assets} is no assets folder: it holds no Data/Map.");
+            return 2;
+        }
 
         try
         {

@@ -18,10 +18,10 @@ public sealed class Database : IAsyncDisposable
     /// <summary>Reading transactions open at once; more wait for one to end.</summary>
     private static readonly int MaxReaders = Math.Max(4, Environment.ProcessorCount);
 
-    // The busy time-out (ms) is how long a statement waits on a lock held by another process: a tool, or a second
-    // service on the same folder. With the write-ahead log, NORMAL syncs the log at checkpoints rather than at every
-    // commit: a commit survives the service being killed at any moment and the file is never corrupted; a power cut
-    // may take back the last commits. The checkpointer folds the log back beside the writers; a commit folds it
+    // The busy time-out (ms) is how long a statement waits on a lock held by another process: a tool (a second service
+    // on the same folder is refused, see folderLock). With the write-ahead log, NORMAL syncs the log at checkpoints
+    // rather than at every commit: a commit survives the service being killed at any moment and the file is never
+    // corrupted; a power cut may take back the last commits. The checkpointer folds the log back beside the writers; a commit folds it
     // itself only when the log grew far past the checkpointer's bound (it could not keep up). Temporary storage is kept
     // in memory: a grouped writer's savepoint keeps the earlier contents of the pages it changes in a sub-journal, which
     // on file spilled past 64 KiB to a temporary file on disk, once in nearly every group, so the pages a match-end
@@ -42,9 +42,18 @@ public sealed class Database : IAsyncDisposable
 
     private readonly Checkpointer checkpointer;
 
-    private Database(string connectionString)
+    // Held for the database's life (the system lets go of it when the process ends, killed too). A second service on
+    // the folder would take the first one's running matches for matches of an earlier run, hear nothing from their
+    // hosts and record them as failed, so that their real reports were refused.
+    private readonly FileStream folderLock;
+
+    /// <summary>The file in the data folder that one service at a time holds locked.</summary>
+    public const string FolderLockName = "vorn.lock";
+
+    private Database(string connectionString, FileStream folderLock)
     {
         this.connectionString = connectionString;
+        this.folderLock = folderLock;
         Groups = new WriteGroups(this);
         checkpointer = new Checkpointer(this, connectionString);
     }
@@ -59,7 +68,9 @@ public sealed class Database : IAsyncDisposable
         // handed out a connection still inside another transaction, and the request failed ("Safety level may not be
         // changed inside a transaction").
         var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = false, DefaultTimeout = (int)SlotTime.TotalSeconds };
-        return new Database(builder.ToString());
+        // A folder another service holds fails here, with a message that names the lock file as used by another process.
+        var folderLock = new FileStream(Path.Combine(folder, FolderLockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        return new Database(builder.ToString(), folderLock);
     }
 
     /// <summary>
@@ -172,6 +183,7 @@ public sealed class Database : IAsyncDisposable
     {
         await checkpointer.DisposeAsync();
         while (idle.TryTake(out var connection)) await connection.DisposeAsync();
+        await folderLock.DisposeAsync();
     }
 
     private static async Task<T> RunAsync<T>(DbSession session, Func<DbSession, Task<T>> work, CancellationToken cancellationToken)
