@@ -115,6 +115,9 @@ public sealed class FacadeTests : ClientFrame
     [InlineData(10, 300, 450.7, 8, 9, 150.0)]
     [InlineData(10, 300, 450.7, 10, 10, 0.0)]
     [InlineData(10, 300, 99999, 8, 10, 300 - 99999 % 300)]
+    // A last refill after this clock's now (a device clock behind the service's) has recharged nothing yet.
+    [InlineData(10, 300, -7200, 8, 8, 300.0)]
+    [InlineData(10, 300, -100, 8, 8, 300.0)]
     public void Fatigue_recharges_by_whole_ticks_up_to_the_maximum_and_counts_down_to_the_next(int max, int tick, double elapsed, int count, int charged, double toNext)
     {
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = max, FatigueRechargeTickSeconds = tick }]);

@@ -155,7 +155,8 @@ public partial class ZarnConnection
 
     /// <summary>
     /// The fatigue count with the recharges since the last update, capped at the maximum, and the seconds to the next
-    /// one. Below the maximum without a last update, or with no recharge tick, it is logged and gives (count, 0).
+    /// one. Below the maximum without a last update, or with no recharge tick, it is logged and gives (count, 0). A last
+    /// update after <paramref name="now"/> (a device clock behind the service's) counts as just now, as the service does.
     /// </summary>
     public (int Count, double SecondsToNext) GetChargeKeyCount(DateTime now)
     {
@@ -168,7 +169,7 @@ public partial class ZarnConnection
             VornLogger.LogError("fatigue update is wrong!!");
             return (count, 0);
         }
-        var elapsed = (now - last).TotalSeconds;
+        var elapsed = Math.Max(0, (now - last).TotalSeconds);
         return (Math.Min(count + (int)(elapsed / tick), max), tick - (int)(elapsed % tick));
     }
 
