@@ -352,6 +352,22 @@ public sealed class LobbyTests : ClientFrame
         Assert.False(scene.IsRootWindowOnLobby(lobby));
     }
 
+    [Theory]
+    [InlineData(90, "Time stored 01:30:00")]
+    [InlineData(-90, "Time stored 00:00:00")]
+    public void The_idle_window_shows_the_time_stored_since_the_last_take_and_none_before_it(int minutesSinceTake, string shown)
+    {
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        // A last take after this device's now: the service's clock runs ahead of it.
+        user.IdleRewardUpdateTime = DateTime.UtcNow.AddMinutes(-minutesSinceTake);
+
+        var window = InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>()!);
+
+        Assert.Equal(shown, window.spendTime!.text);
+    }
+
     [Fact]
     public void A_claim_before_the_first_tick_shows_the_not_enough_toast_and_closes_the_window_sending_nothing()
     {

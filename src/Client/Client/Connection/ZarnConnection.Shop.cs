@@ -72,7 +72,13 @@ public partial class ZarnConnection
         return GetAdData(adType) is { } ad ? CodeAd.GetCycleSpan(now, ad.CycleType, ad.CycleSpan) : TimeSpan.Zero;
     }
 
-    public TimeSpan GetSpendTimeFromIdleRewards() => GetUser()?.IdleRewardUpdateTime is { } since ? serverTime - since : TimeSpan.Zero;
+    /// <summary>The time since the idle reward was last taken; none while that take lies ahead of the clock, as the service counts it.</summary>
+    public TimeSpan GetSpendTimeFromIdleRewards()
+    {
+        if (GetUser()?.IdleRewardUpdateTime is not { } since) return TimeSpan.Zero;
+        var spent = serverTime - since;
+        return spent > TimeSpan.Zero ? spent : TimeSpan.Zero;
+    }
 
     public CodeAd? GetAdData(AdType adType) => CodeAdDao.Instance.FindByAdType(adType);
 
