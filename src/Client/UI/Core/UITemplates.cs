@@ -141,6 +141,14 @@ public static class UITemplates
         return text;
     }
 
+    /// <summary>Gives the label the game string of <paramref name="code"/>: shown now, each time it is enabled and again at a language change.</summary>
+    public static Text Localized(Text label, uint code)
+    {
+        label.gameObject.AddComponent<LocalizedText>().key = code;
+        label.text = Data.GameData.Instance.GetGameString(code);
+        return label;
+    }
+
     public static GameObject Popup<T>() where T : UIGlobalPopup, new()
     {
         var root = Root(typeof(T).Name, PopupSortingOrder);
