@@ -58,11 +58,11 @@ public static class UIBattleResultTemplates
 
     private static string Path(string name) => UIBattleScene.Folder + name;
 
-    private static GameObject Banner(string name, Transform parent, string text, Color color)
+    private static GameObject Banner(string name, Transform parent, uint text, Color color)
     {
         var banner = Box(name, parent, new Vector2(0.5f, 1f), BannerSize, new Vector2(0f, -300f));
         Fill(banner, color);
-        Label("Text", banner.transform, 110, Color.white).text = text;
+        Localized(Label("Text", banner.transform, 110, Color.white), text);
         return banner.gameObject;
     }
 
@@ -72,9 +72,9 @@ public static class UIBattleResultTemplates
         var root = Root(typeof(T).Name, ResultSortingOrder);
         Fill(root, Dim, raycastTarget: true);
         var window = root.gameObject.AddComponent<T>();
-        window.victoryObj = Banner("Victory", root.transform, "VICTORY", OwnSide);
-        window.loseObj = Banner("Lose", root.transform, "DEFEAT", OtherSide);
-        window.drawObj = Banner("Draw", root.transform, "DRAW", Draw);
+        window.victoryObj = Banner("Victory", root.transform, LabelStringCode.VICTORY, OwnSide);
+        window.loseObj = Banner("Lose", root.transform, LabelStringCode.DEFEAT, OtherSide);
+        window.drawObj = Banner("Draw", root.transform, LabelStringCode.DRAW, Draw);
         var reward = Box("Reward", root.transform, new Vector2(0.5f, 0.5f), PanelSize, new Vector2(0f, -40f));
         Fill(reward, Panel);
         // Hidden until the match-end result brings rewards to show in it.
@@ -101,7 +101,7 @@ public static class UIBattleResultTemplates
         window.rewardBox = Fill(box, Color.white);
         var super = Box("SuperBox", reward.transform, new Vector2(0.5f, 0.5f), BoxIconSize * 1.2f, new Vector2(0f, 90f));
         Fill(super, Gold);
-        Label("Text", super.transform, 56, DarkText).text = "MEGA BOX";
+        Localized(Label("Text", super.transform, 56, DarkText), LabelStringCode.MEGA_BOX);
         window.superBoxObj = super.gameObject;
         window.rewardBoxName = BoxLabel("RewardBoxName", reward.transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 90f), new Vector2(0f, -110f), 52, Color.white);
         var pivot = Box("PointPivot", reward.transform, new Vector2(0.5f, 0f), new Vector2(800f, PointSize.Y), new Vector2(0f, 130f));
@@ -136,7 +136,7 @@ public static class UIBattleResultTemplates
         var (root, reward, window) = ResultFrame<UIBattleAdventureResultWindow>();
         window.rewardPivot = RewardPivot(reward, 80f);
         var (ads, label) = ColourButton("Ads", reward.transform, new Vector2(0.5f, 0f), ResultButtonSize, new Vector2(0f, 110f), AdButton);
-        label.text = "x2  Watch an ad";
+        Localized(label, LabelStringCode.WATCH_AD_DOUBLE);
         ads.onClick.AddListener(window.OnClickAds);
         window.adsButtonObj = ads.gameObject;
         return root.gameObject;
@@ -192,7 +192,7 @@ public static class UIBattleResultTemplates
         okLabel.text = GameStringCodeData.OK;
         ok.onClick.AddListener(window.OnClickOK);
         var (ads, adsLabel) = ColourButton("Ads", buttons.transform, new Vector2(0.5f, 0.5f), ResultButtonSize, new Vector2(240f, 0f), AdButton);
-        adsLabel.text = "x2  Watch an ad";
+        Localized(adsLabel, LabelStringCode.WATCH_AD_DOUBLE);
         ads.onClick.AddListener(window.OnClickAds);
         window.adsButtonObj = ads.gameObject;
         window.buttons = buttons.gameObject;
@@ -232,14 +232,14 @@ public static class UIBattleResultTemplates
         var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 900f), Vector2.Zero);
         Fill(panel, Panel);
         var window = root.gameObject.AddComponent<UIBattleContinueScenarioWindow>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 120f), new Vector2(0f, -90f), 70, Color.white).text = "CONTINUE?";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 120f), new Vector2(0f, -90f), 70, Color.white), LabelStringCode.CONTINUE_QUESTION);
         window.remainCount = BoxLabel("RemainCount", panel.transform, new Vector2(0.5f, 1f), new Vector2(600f, 80f), new Vector2(0f, -190f), 50, Gold);
         window.countdownPivot = Box("CountdownPivot", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 30f));
         var (ads, adsLabel) = ColourButton("Continue", panel.transform, new Vector2(0.5f, 0f), ResultButtonSize, new Vector2(0f, 260f), AdButton);
-        adsLabel.text = "Continue (ad)";
+        Localized(adsLabel, LabelStringCode.CONTINUE_AD);
         ads.onClick.AddListener(window.OnClickContinue);
         var (skip, skipLabel) = ColourButton("Skip", panel.transform, new Vector2(0.5f, 0f), new Vector2(300f, 110f), new Vector2(0f, 100f), Draw);
-        skipLabel.text = "Skip";
+        Localized(skipLabel, LabelStringCode.SKIP);
         skip.onClick.AddListener(window.OnClickSkip);
         return root.gameObject;
     }
@@ -259,7 +259,7 @@ public static class UIBattleResultTemplates
     {
         var root = Root(nameof(UIBattleStageClear), ResultSortingOrder - 1);
         Fill(root, Color.FromBytes(235, 240, 250, 230));
-        Label("Text", root.transform, 110, OwnSide).text = "STAGE CLEAR";
+        Localized(Label("Text", root.transform, 110, OwnSide), LabelStringCode.STAGE_CLEAR);
         var clear = root.gameObject.AddComponent<UIBattleStageClear>();
         var animator = root.gameObject.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Battle;
+using Data;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
@@ -111,7 +112,7 @@ public static class UIBattleTemplates
         hud.MissionSurrenderBtn = surrender.gameObject;
 
         var (exit, exitLabel) = ColourButton("ObserverExit", root.transform, new Vector2(1f, 0f), new Vector2(200f, 90f), new Vector2(-120f, 80f), UITemplates.PopupButton2);
-        exitLabel.text = "EXIT";
+        Localized(exitLabel, LabelStringCode.EXIT_MARK);
         exit.onClick.AddListener(hud.OnClickExitObserver);
         hud.observerExit = exit.gameObject;
 
@@ -200,7 +201,7 @@ public static class UIBattleTemplates
 
         var next = Card("NextMiracleSlot", band.transform, new Vector2(80f, 300f), NextCardSize, ButtonType.None);
         var nextLabel = Box("NextLabel", band.transform, Vector2.Zero, new Vector2(130f, 44f), new Vector2(80f, 200f));
-        Label("Text", nextLabel.transform, 30, new Color(0.8f, 0.85f, 1f)).text = "NEXT";
+        Localized(Label("Text", nextLabel.transform, 30, new Color(0.8f, 0.85f, 1f)), LabelStringCode.NEXT_MARK);
         slot.nextMiracleSlot = next;
         var cards = new UIBattleMiracleButtonSlot[4];
         for (var i = 0; i < cards.Length; i++)

@@ -24,7 +24,7 @@ public static class UIGlobalAdPopupTemplates
     private static Button AdButton(Transform panel, Action click)
     {
         var (ads, label) = ColourButton("Ads", panel, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
-        label.text = "Watch an ad";
+        Localized(label, LabelStringCode.WATCH_AD);
         ads.disabledColor = DisabledButton;
         ads.onClick.AddListener(click);
         return ads;
@@ -41,7 +41,7 @@ public static class UIGlobalAdPopupTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalChargeKeyPopup), PopupSortingOrder, new Vector2(900f, 1000f));
         var popup = root.gameObject.AddComponent<UIGlobalChargeKeyPopup>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Charge Keys";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 60, DarkText), LabelStringCode.CHARGE_KEYS);
         popup.currentAmount = BoxLabel("CurrentAmount", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 80f), new Vector2(0f, -210f), 44, DarkText);
         popup.freeRecoveryTime = BoxLabel("FreeRecoveryTime", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 80f), new Vector2(0f, -300f), 40, DarkText);
         var key = Box("Key", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), new Vector2(-80f, 30f));
@@ -59,7 +59,7 @@ public static class UIGlobalAdPopupTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalDailyChampionPopup), PopupSortingOrder, new Vector2(900f, 1100f));
         var popup = root.gameObject.AddComponent<UIGlobalDailyChampionPopup>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Daily Champion";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 60, DarkText), LabelStringCode.DAILY_CHAMPION);
         var slot = UIGlobalRewardTemplates.Slot<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot));
         slot.transform.SetParent(panel.transform, false);
         var rect = slot.GetComponent<RectTransform>()!;

@@ -50,7 +50,7 @@ public class UIGlobalCheckPopup : UIGlobalPopup
         Fill(tick, CheckMark);
         var label = Label("Label", row.transform, 36, DarkText, TextAnchor.MiddleLeft);
         label.rectTransform.offsetMin = new Vector2(100f, 0f);
-        label.text = "Do not show again today";
+        Localized(label, LabelStringCode.NOT_AGAIN_TODAY);
         var button = row.gameObject.AddComponent<Button>();
         button.onClick.AddListener(popup.OnClickCheck);
         popup.checkObj = tick.gameObject;

@@ -35,7 +35,7 @@ public class UIGlobalClipboardPopup : UIPopup
         var popup = root.gameObject.AddComponent<UIGlobalClipboardPopup>();
         popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -80f), 52, DarkText);
         popup.code = Field("Code", panel.transform, new Vector2(0.5f, 0.5f), FieldSize, new Vector2(0f, 20f), string.Empty);
-        ActionAndClose(panel.transform, "Copy", popup.OnClickCopy, popup.OnClickClose);
+        ActionAndClose(panel.transform, LabelStringCode.COPY, popup.OnClickCopy, popup.OnClickClose);
         return root.gameObject;
     }
 }

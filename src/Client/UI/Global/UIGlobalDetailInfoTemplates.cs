@@ -68,18 +68,18 @@ public static class UIGlobalDetailInfoTemplates
         popup.eventTrigger = rect.gameObject.AddComponent<EventTrigger>();
     }
 
-    private static GameObject Marker(string name, Transform parent, string text, Color color)
+    private static GameObject Marker(string name, Transform parent, uint text, Color color)
     {
         var mark = Box(name, parent, new Vector2(0f, 1f), new Vector2(260f, 64f), new Vector2(170f, -70f));
         Fill(mark, color);
-        Label("Text", mark.transform, 36, Color.white).text = text;
+        Localized(Label("Text", mark.transform, 36, Color.white), text);
         return mark.gameObject;
     }
 
-    private static Button SmallButton(string name, Transform panel, float x, string text, Color color, Action click)
+    private static Button SmallButton(string name, Transform panel, float x, uint text, Color color, Action click)
     {
         var (button, label) = ColourButton(name, panel, new Vector2(0.5f, 0f), SmallButtonSize, new Vector2(x, 90f), color);
-        label.text = text;
+        Localized(label, text);
         label.fontSize = 38;
         button.onClick.AddListener(click);
         return button;
@@ -116,14 +116,14 @@ public static class UIGlobalDetailInfoTemplates
         tab.pivot = stats.transform;
         popup.tabStat = tab;
         popup.infoText = BoxLabel("Info", panel.transform, new Vector2(0.5f, 0f), new Vector2(880f, 70f), new Vector2(0f, 200f), 36, DarkText);
-        SmallButton("Story", panel.transform, -360f, "Story", PopupButton2, popup.OnClickStory);
-        var levelUp = SmallButton("LevelUp", panel.transform, -120f, "Level Up", PopupButton1, popup.OnClickLevelUp);
+        SmallButton("Story", panel.transform, -360f, LabelStringCode.STORY, PopupButton2, popup.OnClickStory);
+        var levelUp = SmallButton("LevelUp", panel.transform, -120f, LabelStringCode.LEVEL_UP, PopupButton1, popup.OnClickLevelUp);
         levelUp.disabledColor = DisabledButton;
         popup.levelUpBtn = levelUp;
         var gold = Box("NeedGold", levelUp.transform, new Vector2(0.5f, 1f), new Vector2(200f, 50f), new Vector2(0f, 30f));
         popup.needLevelUp = gold.gameObject;
         popup.needLevelUpGold = Label("Text", gold.transform, 34, DarkText);
-        popup.useBtn = SmallButton("Use", panel.transform, 120f, "Use", PopupButton1, popup.OnClickUse).gameObject;
+        popup.useBtn = SmallButton("Use", panel.transform, 120f, LabelStringCode.USE, PopupButton1, popup.OnClickUse).gameObject;
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
         closeLabel.text = "X";
         close.onClick.AddListener(popup.OnClickClose);
@@ -133,14 +133,14 @@ public static class UIGlobalDetailInfoTemplates
     private static GameObject CharacterDetail()
     {
         var (root, panel, popup, model) = UnitFrame<UIGlobalCharacterDetailInfo>();
-        popup.championObj = Marker("Champion", panel.transform, "CHAMPION", Color.FromBytes(200, 120, 30));
-        popup.trooperObj = Marker("Trooper", panel.transform, "TROOPER", Color.FromBytes(60, 130, 70));
-        popup.towerObj = Marker("Tower", panel.transform, "TOWER", Color.FromBytes(90, 90, 140));
+        popup.championObj = Marker("Champion", panel.transform, LabelStringCode.CHAMPION_MARK, Color.FromBytes(200, 120, 30));
+        popup.trooperObj = Marker("Trooper", panel.transform, LabelStringCode.TROOPER_MARK, Color.FromBytes(60, 130, 70));
+        popup.towerObj = Marker("Tower", panel.transform, LabelStringCode.TOWER_MARK, Color.FromBytes(90, 90, 140));
         ModelImage(popup, model.transform);
-        popup.mana = Stat(model.transform, "Mana", -45f, ManaText);
-        popup.squadCount = Stat(model.transform, "Squad", -120f, Color.white);
-        popup.skinObj = SmallButton("Skin", panel.transform, 360f, "Skin", PopupButton2, popup.OnClickSkin).gameObject;
-        popup.quickLessonObj = SmallButton("QuickLesson", panel.transform, 360f, "Lesson", PopupButton2, popup.OnClickQuickLesson).gameObject;
+        popup.mana = Stat(model.transform, "Mana", LabelStringCode.MANA, -45f, ManaText);
+        popup.squadCount = Stat(model.transform, "Squad", LabelStringCode.SQUAD, -120f, Color.white);
+        popup.skinObj = SmallButton("Skin", panel.transform, 360f, LabelStringCode.SKIN, PopupButton2, popup.OnClickSkin).gameObject;
+        popup.quickLessonObj = SmallButton("QuickLesson", panel.transform, 360f, LabelStringCode.LESSON, PopupButton2, popup.OnClickQuickLesson).gameObject;
         // The lesson button stands above the skin button on the right.
         popup.quickLessonObj.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(360f, 210f);
         var mark = Box("NewCostume", popup.skinObj.transform, new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(-8f, -8f));
@@ -150,10 +150,10 @@ public static class UIGlobalDetailInfoTemplates
     }
 
     /// <summary>A captioned number at the model square's upper right; the caption hangs on the number, so hiding one hides both.</summary>
-    private static UIText Stat(Transform model, string caption, float y, Color color)
+    private static UIText Stat(Transform model, string name, uint caption, float y, Color color)
     {
-        var value = BoxLabel(caption, model, new Vector2(1f, 1f), new Vector2(100f, 70f), new Vector2(-60f, y), 44, color);
-        BoxLabel("Caption", value.transform, new Vector2(0f, 0.5f), new Vector2(150f, 70f), new Vector2(-80f, 0f), 34, color, TextAnchor.MiddleRight).text = caption;
+        var value = BoxLabel(name, model, new Vector2(1f, 1f), new Vector2(100f, 70f), new Vector2(-60f, y), 44, color);
+        Localized(BoxLabel("Caption", value.transform, new Vector2(0f, 0.5f), new Vector2(150f, 70f), new Vector2(-80f, 0f), 34, color, TextAnchor.MiddleRight), caption);
         return value;
     }
 
@@ -162,7 +162,7 @@ public static class UIGlobalDetailInfoTemplates
         var (root, _, popup, model) = UnitFrame<UIGlobalMiracleDetailInfo>();
         var preview = Box("Preview", model.transform, new Vector2(0.5f, 0.5f), ModelRectSize - new Vector2(80f, 80f), Vector2.Zero);
         popup.miraclePreview = Fill(preview, Color.white);
-        popup.mana = Stat(model.transform, "Mana", -45f, ManaText);
+        popup.mana = Stat(model.transform, "Mana", LabelStringCode.MANA, -45f, ManaText);
         return root.gameObject;
     }
 
@@ -176,7 +176,7 @@ public static class UIGlobalDetailInfoTemplates
         setModel(popup, model.transform);
         popup.infoText = BoxLabel("Info", panel.transform, new Vector2(0.5f, 0f), new Vector2(880f, 70f), new Vector2(0f, 230f), 36, DarkText);
         var (use, useLabel) = ColourButton("Use", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 100f), PopupButton1);
-        useLabel.text = "Use";
+        Localized(useLabel, LabelStringCode.USE);
         use.onClick.AddListener(popup.OnClickUse);
         popup.useBtn = use.gameObject;
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
@@ -228,10 +228,10 @@ public static class UIGlobalDetailInfoTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalUnitStoryPopup), PopupSortingOrder, new Vector2(960f, 1000f));
         var popup = root.gameObject.AddComponent<UIGlobalUnitStoryPopup>();
-        popup.championObj = Marker("Champion", panel.transform, "CHAMPION", Color.FromBytes(200, 120, 30));
-        popup.trooperObj = Marker("Trooper", panel.transform, "TROOPER", Color.FromBytes(60, 130, 70));
-        popup.towerObj = Marker("Tower", panel.transform, "TOWER", Color.FromBytes(90, 90, 140));
-        popup.miracleObj = Marker("Miracle", panel.transform, "MIRACLE", Color.FromBytes(120, 70, 170));
+        popup.championObj = Marker("Champion", panel.transform, LabelStringCode.CHAMPION_MARK, Color.FromBytes(200, 120, 30));
+        popup.trooperObj = Marker("Trooper", panel.transform, LabelStringCode.TROOPER_MARK, Color.FromBytes(60, 130, 70));
+        popup.towerObj = Marker("Tower", panel.transform, LabelStringCode.TOWER_MARK, Color.FromBytes(90, 90, 140));
+        popup.miracleObj = Marker("Miracle", panel.transform, LabelStringCode.MIRACLE_MARK, Color.FromBytes(120, 70, 170));
         popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 90f), new Vector2(0f, -170f), 54, DarkText);
         popup.appear = BoxLabel("Appear", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 70f), new Vector2(0f, -260f), 38, DarkText);
         popup.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(880f, 420f), new Vector2(0f, -40f), 38, DarkText, TextAnchor.UpperLeft);
@@ -245,7 +245,7 @@ public static class UIGlobalDetailInfoTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalLevelUpUnitPopup), PopupSortingOrder + 1, new Vector2(960f, 1400f));
         var popup = root.gameObject.AddComponent<UIGlobalLevelUpUnitPopup>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(760f, 100f), new Vector2(0f, -70f), 60, DarkText).text = "LEVEL UP";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(760f, 100f), new Vector2(0f, -70f), 60, DarkText), LabelStringCode.LEVEL_UP_TITLE);
         popup.unitSlot = LevelUpUnitSlot(panel.transform);
         var pivot = Box("Stats", panel.transform, new Vector2(0.5f, 1f), new Vector2(StatSlotSize.X, 640f), new Vector2(0f, -920f));
         var column = pivot.gameObject.AddComponent<VerticalLayoutGroup>();

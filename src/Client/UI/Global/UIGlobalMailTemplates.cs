@@ -93,15 +93,15 @@ public static class UIGlobalMailTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalMailWindow), WindowSortingOrder, MailPanelSize);
         var window = root.gameObject.AddComponent<UIGlobalMailWindow>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Mailbox";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 60, DarkText), LabelStringCode.MAILBOX);
         var (scroll, content) = ScrollList("List", panel.transform, ListSize, new Vector2(0f, -170f - ListSize.Y / 2f), 12f);
         window.scrollRect = scroll;
         window.slotPivot = content;
         var empty = BoxLabel("Empty", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -500f), 44, DarkText);
-        empty.text = "No mail";
+        Localized(empty, LabelStringCode.NO_MAIL);
         window.emptyObj = empty.transform.parent!.gameObject;
         var (all, label) = ColourButton("ClaimAll", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 110f), PopupButton1);
-        label.text = "Claim all";
+        Localized(label, LabelStringCode.CLAIM_ALL);
         all.onClick.AddListener(window.OnClickConfirm);
         CloseButton(panel.transform, window.OnClickClose);
         return root.gameObject;
@@ -133,7 +133,7 @@ public static class UIGlobalMailTemplates
         window.title = Plain(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(760f, 110f), new Vector2(0f, -80f), 52, DarkText));
         window.content = Plain(BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(860f, 760f), new Vector2(0f, -560f), 40, DarkText, TextAnchor.UpperLeft));
         var (more, moreLabel) = ColourButton("More", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
-        moreLabel.text = "More";
+        Localized(moreLabel, LabelStringCode.MORE);
         more.onClick.AddListener(window.OnClickMore);
         window.moreButton = more.gameObject;
         var (ok, okLabel) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);

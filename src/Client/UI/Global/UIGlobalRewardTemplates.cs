@@ -57,7 +57,7 @@ public static class UIGlobalRewardTemplates
         slot.stack = BoxLabel("Stack", root.transform, new Vector2(0.5f, 0f), new Vector2(200f, 64f), new Vector2(0f, 36f), 46, Color.white);
         var mark = Box("New", root.transform, new Vector2(0f, 1f), new Vector2(100f, 50f), new Vector2(50f, -25f));
         Fill(mark, NewMark);
-        Label("Text", mark.transform, 34, Color.white).text = "NEW";
+        Localized(Label("Text", mark.transform, 34, Color.white), LabelStringCode.NEW);
         slot.newObj = mark.gameObject;
         var champion = Box("TargetChampion", root.transform, new Vector2(1f, 0f), new Vector2(60f, 40f), new Vector2(-30f, 20f));
         slot.targetChampion = Fill(champion, Color.white);
@@ -122,7 +122,7 @@ public static class UIGlobalRewardTemplates
         gift.slotPivot = Box("SlotPivot", root.transform, new Vector2(0.5f, 1f), SlotSize, new Vector2(0f, -SlotSize.Y / 2f));
         var mark = Box("New", root.transform, new Vector2(0f, 1f), new Vector2(100f, 50f), new Vector2(50f, -25f));
         Fill(mark, NewMark);
-        Label("Text", mark.transform, 34, Color.white).text = "NEW";
+        Localized(Label("Text", mark.transform, 34, Color.white), LabelStringCode.NEW);
         gift.newObj = mark.gameObject;
         var champion = Box("TargetChampion", root.transform, new Vector2(0.5f, 0f), new Vector2(60f, 40f), new Vector2(0f, 20f));
         gift.targetChampion = Fill(champion, Color.white);
@@ -133,7 +133,7 @@ public static class UIGlobalRewardTemplates
     private static (RectTransform Root, RectTransform Panel, RectTransform Pivot) GiftFrame<T>() where T : UIGlobalGiftRewardWindowBase, new()
     {
         var (root, panel) = DimmedPanel(typeof(T).Name, WindowSortingOrder, RewardPanelSize);
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Rewards";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText), LabelStringCode.REWARDS);
         var pivot = Box("RewardPivot", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(880f, 540f), new Vector2(0f, 20f));
         var window = root.gameObject.AddComponent<T>();
         window.rewardPivot = pivot;
@@ -168,11 +168,11 @@ public static class UIGlobalRewardTemplates
         return root.gameObject;
     }
 
-    private static GameObject KindMark(string name, Transform parent, string text, Color color)
+    private static GameObject KindMark(string name, Transform parent, uint text, Color color)
     {
         var mark = Box(name, parent, new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -230f));
         Fill(mark, color);
-        Label("Text", mark.transform, 40, Color.white).text = text;
+        Localized(Label("Text", mark.transform, 40, Color.white), text);
         return mark.gameObject;
     }
 
@@ -181,11 +181,11 @@ public static class UIGlobalRewardTemplates
         var (root, panel) = DimmedPanel(nameof(UIGlobalNewUnitPopup), PopupSortingOrder, new Vector2(900f, 1100f));
         var popup = root.gameObject.AddComponent<UIGlobalNewUnitPopup>();
         popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 110f), new Vector2(0f, -90f), 60, DarkText);
-        popup.championObj = KindMark("Champion", panel.transform, "CHAMPION", Color.FromBytes(200, 120, 30));
-        popup.trooperObj = KindMark("Trooper", panel.transform, "TROOPER", Color.FromBytes(60, 130, 70));
-        popup.towerObj = KindMark("Tower", panel.transform, "TOWER", Color.FromBytes(90, 90, 140));
-        popup.miracleObj = KindMark("Miracle", panel.transform, "MIRACLE", Color.FromBytes(120, 70, 170));
-        popup.costumeObj = KindMark("Costume", panel.transform, "COSTUME", Color.FromBytes(170, 70, 120));
+        popup.championObj = KindMark("Champion", panel.transform, LabelStringCode.CHAMPION_MARK, Color.FromBytes(200, 120, 30));
+        popup.trooperObj = KindMark("Trooper", panel.transform, LabelStringCode.TROOPER_MARK, Color.FromBytes(60, 130, 70));
+        popup.towerObj = KindMark("Tower", panel.transform, LabelStringCode.TOWER_MARK, Color.FromBytes(90, 90, 140));
+        popup.miracleObj = KindMark("Miracle", panel.transform, LabelStringCode.MIRACLE_MARK, Color.FromBytes(120, 70, 170));
+        popup.costumeObj = KindMark("Costume", panel.transform, LabelStringCode.COSTUME_MARK, Color.FromBytes(170, 70, 120));
         var icon = Box("Icon", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(340f, 340f), new Vector2(0f, 60f));
         popup.icon = Fill(icon, Color.white);
         var inner = Box("Inner", icon.transform, new Vector2(0.5f, 0.5f), new Vector2(260f, 260f), Vector2.Zero);
@@ -240,7 +240,7 @@ public static class UIGlobalRewardTemplates
         var root = Root(nameof(UIGlobalTrainingCompletePopup), PopupSortingOrder);
         var band = Box("Band", root.transform, new Vector2(0.5f, 0.6f), new Vector2(1080f, 260f), Vector2.Zero);
         Fill(band, Color.FromBytes(30, 40, 70, 230));
-        Label("Text", band.transform, 90, BadgeBack).text = "TRAINING COMPLETE";
+        Localized(Label("Text", band.transform, 90, BadgeBack), LabelStringCode.TRAINING_COMPLETE);
         root.gameObject.AddComponent<UIGlobalTrainingCompletePopup>();
         return root.gameObject;
     }
@@ -249,12 +249,12 @@ public static class UIGlobalRewardTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalBonusTimeRewardPopup), PopupSortingOrder, new Vector2(900f, 800f));
         var popup = root.gameObject.AddComponent<UIGlobalBonusTimeRewardPopup>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Bonus Time";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText), LabelStringCode.BONUS_TIME);
         popup.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 200f), new Vector2(0f, -260f), 42, DarkText);
         popup.adsCount = BoxLabel("AdsCount", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 80f), new Vector2(0f, -20f), 42, DarkText);
         popup.adsRefreshTime = BoxLabel("AdsRefreshTime", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 80f), new Vector2(0f, -100f), 38, DarkText);
         var (ads, label) = ColourButton("Ads", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
-        label.text = "Watch an ad";
+        Localized(label, LabelStringCode.WATCH_AD);
         ads.disabledColor = DisabledButton;
         ads.onClick.AddListener(popup.OnClickAds);
         popup.adsButton = ads;
@@ -268,8 +268,9 @@ public static class UIGlobalRewardTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalGiftCodePopup), PopupSortingOrder, new Vector2(900f, 640f));
         var popup = root.gameObject.AddComponent<UIGlobalGiftCodePopup>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText).text = "Gift Code";
-        popup.code = Field("Code", panel.transform, new Vector2(0.5f, 0.5f), FieldSize, new Vector2(0f, 20f), "Enter a code");
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -80f), 60, DarkText), LabelStringCode.GIFT_CODE);
+        popup.code = Field("Code", panel.transform, new Vector2(0.5f, 0.5f), FieldSize, new Vector2(0f, 20f), string.Empty);
+        Localized((Text)popup.code.placeholder!, LabelStringCode.ENTER_CODE);
         popup.code.characterLimit = 32;
         var (confirm, label) = ColourButton("Confirm", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 110f), PopupButton1);
         label.text = GameStringCodeData.CONFIRM;

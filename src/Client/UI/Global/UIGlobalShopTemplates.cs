@@ -1,4 +1,5 @@
 using System.Numerics;
+using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -65,7 +66,7 @@ public static class UIGlobalShopTemplates
         buy.onClick.AddListener(withAd ? line.OnClickPurchaseAds : line.OnClickPurchase);
         line.icon = icon;
         line.price = price;
-        if (withAd) BoxLabel("Ad", rect.transform, new Vector2(1f, 0.5f), new Vector2(280f, 60f), new Vector2(-170f, -50f), 32, AdButton).text = "x2 with an ad";
+        if (withAd) Localized(BoxLabel("Ad", rect.transform, new Vector2(1f, 0.5f), new Vector2(280f, 60f), new Vector2(-170f, -50f), 32, AdButton), LabelStringCode.DOUBLE_WITH_AD);
         return line;
     }
 
@@ -134,10 +135,10 @@ public static class UIGlobalShopTemplates
     private static GameObject RefreshTimePopup()
     {
         var (root, panel) = Frame<UIGlobalRefreshTimePopup>(PopupSize, out var popup);
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(680f, 100f), new Vector2(0f, -90f), 50, DarkText).text = "Unit Shop";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(680f, 100f), new Vector2(0f, -90f), 50, DarkText), LabelStringCode.UNIT_SHOP);
         popup.remainTime = BoxLabel("RemainTime", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 160f), new Vector2(0f, 20f), 44, DarkText);
         var (ad, label) = ColourButton("RefreshAds", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 100f), AdButton);
-        label.text = "AD Refresh";
+        Localized(label, LabelStringCode.AD_REFRESH);
         ad.onClick.AddListener(popup.OnClickRefreshAds);
         return root.gameObject;
     }

@@ -86,7 +86,7 @@ public static class UIGlobalTemplates
     }
 
     /// <summary>A switch: a white box with a green tick while it is on, and its label on the right.</summary>
-    public static Toggle Switch(string name, Transform parent, Vector2 position, string text)
+    public static Toggle Switch(string name, Transform parent, Vector2 position, uint text)
     {
         var row = Box(name, parent, new Vector2(0.5f, 1f), TermsRowSize, position);
         Fill(row, Color.clear, raycastTarget: true);
@@ -95,20 +95,20 @@ public static class UIGlobalTemplates
         var tick = Box("Check", box.transform, new Vector2(0.5f, 0.5f), CheckBoxSize - new Vector2(20f, 20f), Vector2.Zero);
         var label = Label("Label", row.transform, 44, DarkText, TextAnchor.MiddleLeft);
         label.rectTransform.offsetMin = new Vector2(110f, 0f);
-        label.text = text;
+        Localized(label, text);
         var toggle = row.gameObject.AddComponent<Toggle>();
         toggle.graphic = Fill(tick, CheckMark);
         return toggle;
     }
 
     // The popup's own action on the left, CANCEL (its close) on the right.
-    public static void ActionAndClose(Transform panel, string actionText, Action action, Action close)
+    public static void ActionAndClose(Transform panel, uint actionText, Action action, Action close)
     {
         var (first, firstLabel) = ColourButton("Action", panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(-200f, 100f), PopupButton1);
-        firstLabel.text = actionText;
+        Localized(firstLabel, actionText);
         first.onClick.AddListener(action);
         var (second, secondLabel) = ColourButton("Close", panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 100f), PopupButton2);
-        secondLabel.text = GameStringCodeData.CANCEL;
+        Localized(secondLabel, 202004);
         second.onClick.AddListener(close);
     }
 }

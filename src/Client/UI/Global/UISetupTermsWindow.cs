@@ -127,10 +127,10 @@ public class UISetupTermsWindow : UIWindow
         BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -90f), 56, DarkText).text = GameData.Instance.GetGameString(303012);
         BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 120f), new Vector2(0f, -210f), 36, DarkText).text = GameData.Instance.GetGameString(303033);
         var window = root.gameObject.AddComponent<UISetupTermsWindow>();
-        window.allToggle = Switch("All", panel.transform, new Vector2(0f, -350f), "Agree to all");
-        window.termsToggle = Switch("Terms", panel.transform, new Vector2(0f, -500f), GameData.Instance.GetGameString(303012));
-        window.privacyToggle = Switch("Privacy", panel.transform, new Vector2(0f, -630f), GameData.Instance.GetGameString(303013));
-        window.pushToggle = Switch("Push", panel.transform, new Vector2(0f, -760f), "Push notifications");
+        window.allToggle = Switch("All", panel.transform, new Vector2(0f, -350f), LabelStringCode.AGREE_ALL);
+        window.termsToggle = Switch("Terms", panel.transform, new Vector2(0f, -500f), 303012);
+        window.privacyToggle = Switch("Privacy", panel.transform, new Vector2(0f, -630f), 303013);
+        window.pushToggle = Switch("Push", panel.transform, new Vector2(0f, -760f), LabelStringCode.PUSH_NOTIFICATIONS);
         ViewLink(window.termsToggle.transform, window.OnClickLinkTerms);
         ViewLink(window.privacyToggle.transform, window.OnClickLinkPrivacy);
         var (confirm, label) = ColourButton("Confirm", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
@@ -144,6 +144,6 @@ public class UISetupTermsWindow : UIWindow
         var box = Box("View", row, new Vector2(1f, 0.5f), new Vector2(160f, 80f), new Vector2(-90f, 0f));
         Fill(box, Color.clear, raycastTarget: true);
         box.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
-        Label("Text", box.transform, 36, LinkText).text = "View";
+        Localized(Label("Text", box.transform, 36, LinkText), LabelStringCode.VIEW);
     }
 }

@@ -177,28 +177,29 @@ public class UISetupUserNicknameWindow : UIWindow
         var size = new Vector2(900f, 760f);
         var (root, panel) = DimmedPanel(nameof(UISetupUserNicknameWindow), WindowSortingOrder, size);
         var window = root.gameObject.AddComponent<UISetupUserNicknameWindow>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 54, DarkText).text = "Nickname";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -80f), 54, DarkText), LabelStringCode.NICKNAME);
         var (back, backLabel) = ColourButton("Back", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
         backLabel.text = "X";
         back.onClick.AddListener(window.OnClickBackButton);
-        window.userNickname = Field("Nickname", panel.transform, new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(-110f, -250f), "Nickname");
+        window.userNickname = Field("Nickname", panel.transform, new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(-110f, -250f), string.Empty);
+        Localized((Text)window.userNickname.placeholder!, LabelStringCode.NICKNAME);
         window.userNickname.characterLimit = 24;
         var field = window.userNickname.gameObject.AddComponent<Button>();
         field.onClick.AddListener(window.OnClickNickNameField);
         var (random, randomLabel) = ColourButton("Random", panel.transform, new Vector2(0.5f, 1f), new Vector2(200f, 110f), new Vector2(300f, -250f), Color.FromBytes(60, 110, 170));
-        randomLabel.text = "Random";
+        Localized(randomLabel, LabelStringCode.RANDOM);
         random.onClick.AddListener(window.OnClickRandomNickname);
-        window.buttonChangeFirst = ConfirmButton("ChangeFirst", panel.transform, GameStringCodeData.CONFIRM, window);
-        window.buttonChange = ConfirmButton("ChangeAd", panel.transform, "Watch an ad", window);
-        window.buttonChangeTicket = ConfirmButton("ChangeTicket", panel.transform, "Use a ticket", window);
+        window.buttonChangeFirst = ConfirmButton("ChangeFirst", panel.transform, 202003, window);
+        window.buttonChange = ConfirmButton("ChangeAd", panel.transform, LabelStringCode.WATCH_AD, window);
+        window.buttonChangeTicket = ConfirmButton("ChangeTicket", panel.transform, LabelStringCode.USE_TICKET, window);
         window.ticket = BoxLabel("Ticket", window.buttonChangeTicket.transform, new Vector2(1f, 0.5f), new Vector2(100f, 100f), new Vector2(-50f, 0f), 44, Color.white);
         return root.gameObject;
     }
 
-    private static Button ConfirmButton(string name, Transform panel, string text, UISetupUserNicknameWindow window)
+    private static Button ConfirmButton(string name, Transform panel, uint text, UISetupUserNicknameWindow window)
     {
         var (button, label) = ColourButton(name, panel, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 130f), PopupButton1);
-        label.text = text;
+        Localized(label, text);
         button.disabledColor = DisabledButton;
         button.onClick.AddListener(window.OnClickConfirmUserNickName);
         button.gameObject.AddComponent<UISetupUserNickNameButton>();

@@ -281,9 +281,9 @@ public class UIWorldAdventurePreviewWindow : UIWorldWindow
         var icon = Box("ActIcon", panel.transform, new Vector2(0f, 1f), new Vector2(130f, 130f), new Vector2(110f, -100f));
         window.actIcon = Fill(icon, Color.white);
         window.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(560f, 100f), new Vector2(0f, -100f), 56, DarkText);
-        BoxLabel("RecommendedLabel", panel.transform, new Vector2(0.5f, 1f), new Vector2(400f, 56f), new Vector2(-220f, -210f), 34, DarkText).text = "Recommended";
+        Localized(BoxLabel("RecommendedLabel", panel.transform, new Vector2(0.5f, 1f), new Vector2(400f, 56f), new Vector2(-220f, -210f), 34, DarkText), LabelStringCode.RECOMMENDED);
         window.recommendedPowerText = BoxLabel("RecommendedPower", panel.transform, new Vector2(0.5f, 1f), new Vector2(400f, 70f), new Vector2(-220f, -270f), 48, DarkText);
-        BoxLabel("PowerLabel", panel.transform, new Vector2(0.5f, 1f), new Vector2(400f, 56f), new Vector2(220f, -210f), 34, DarkText).text = "My power";
+        Localized(BoxLabel("PowerLabel", panel.transform, new Vector2(0.5f, 1f), new Vector2(400f, 56f), new Vector2(220f, -210f), 34, DarkText), LabelStringCode.MY_POWER);
         var power = Box("MyPower", panel.transform, new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(190f, -270f));
         window.myPowerLerpText = power.gameObject.AddComponent<UIWorldLerpIntegerTarget>();
         window.myPowerLerpText.currentText = Label("Text", power.transform, 48, DarkText);
@@ -306,12 +306,12 @@ public class UIWorldAdventurePreviewWindow : UIWorldWindow
             window.rewardPivots.Add(pivot.transform);
         }
         var (ads, adsLabel) = ColourButton("Ads", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(-200f, 130f), AdButton);
-        adsLabel.text = "AD Lv +1";
+        Localized(adsLabel, LabelStringCode.AD_LEVEL_UP);
         ads.disabledColor = DisabledButton;
         ads.onClick.AddListener(window.OnClickAds);
         window.adsButton = ads;
         var (start, startLabel) = ColourButton("Start", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 130f), UIWorldLobby_Adventure.StartButton);
-        startLabel.text = "Start";
+        Localized(startLabel, LabelStringCode.START);
         start.onClick.AddListener(window.OnClickStartBattle);
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
         closeLabel.text = "X";

@@ -189,7 +189,7 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         slot.checkObj = check.gameObject;
         var lockMark = Box("Lock", reward.transform, new Vector2(1f, 1f), new Vector2(110f, 60f), new Vector2(-20f, -10f));
         Fill(lockMark, Color.FromBytes(40, 40, 50));
-        Label("Text", lockMark.transform, 30, Color.white).text = "Lock";
+        Localized(Label("Text", lockMark.transform, 30, Color.white), LabelStringCode.LOCK);
         slot.lockObj = lockMark.gameObject;
         return slot;
     }

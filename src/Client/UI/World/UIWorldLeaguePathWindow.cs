@@ -1,4 +1,5 @@
 using System.Numerics;
+using Data;
 using Engine;
 using Engine.Input;
 using Engine.Loop;
@@ -223,7 +224,7 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
         var root = Root(nameof(UIWorldLeaguePathWindow), 0);
         Fill(root, Back, raycastTarget: true);
         var window = root.gameObject.AddComponent<UIWorldLeaguePathWindow>();
-        BoxLabel("Title", root.transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -210f), 56, Color.white).text = "League Path";
+        Localized(BoxLabel("Title", root.transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -210f), 56, Color.white), LabelStringCode.LEAGUE_PATH);
         var view = Box("PathListView", root.transform, new Vector2(0.5f, 0.5f), ViewSize, new Vector2(0f, -130f));
         view.gameObject.AddComponent<RectMask2D>();
         Fill(view, new Color(0f, 0f, 0f, 0.2f), raycastTarget: true);
@@ -239,7 +240,7 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
         closeLabel.text = "X";
         close.onClick.AddListener(window.OnClickClose);
         var (me, meLabel) = ColourButton("MyPos", root.transform, new Vector2(0f, 1f), new Vector2(200f, 110f), new Vector2(130f, -210f), PopupButton1);
-        meLabel.text = "Me";
+        Localized(meLabel, LabelStringCode.ME);
         me.onClick.AddListener(window.OnClickMyPos);
         var cover = RectTransform.Create("TouchCover", root.transform);
         cover.Stretch();

@@ -107,12 +107,14 @@ public class UIWorldLobbyMenu : UIWorldBase
         foreach (var kind in kinds)
         {
             var (button, label) = ColourButton(kind.ToString(), rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, MenuButton);
-            label.text = kind switch
+            Localized(label, kind switch
             {
-                LobbyMenuType.DailyChampion => "Daily",
-                LobbyMenuType.Setting => "Option",
-                _ => kind.ToString(),
-            };
+                LobbyMenuType.Mail => LabelStringCode.MAIL,
+                LobbyMenuType.DailyChampion => LabelStringCode.DAILY,
+                LobbyMenuType.Quest => LabelStringCode.QUEST,
+                LobbyMenuType.Setting => LabelStringCode.OPTION,
+                _ => throw new ArgumentOutOfRangeException(nameof(kinds), kind, "The lobby menu has no label for this kind."),
+            });
             label.fontSize = 28;
             button.onClick.AddListener(() => menu.OnClickMenu(kind));
             button.gameObject.AddComponent<global::Core.TutorialTarget>();

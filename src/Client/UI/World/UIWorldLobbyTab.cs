@@ -1,4 +1,5 @@
 using System.Numerics;
+using Data;
 using Engine;
 using Engine.Loop;
 using Engine.Rendering;
@@ -133,7 +134,15 @@ public class UIWorldLobbyTab : UIWorldBase
         foreach (var type in tabTypes)
         {
             var (button, label) = ColourButton(type.ToString(), rect.transform, new Vector2(0f, 0.5f), new Vector2(baseWidth - 8f, Height - 16f), Vector2.Zero, TabOff);
-            label.text = type == LobbyTabType.TeamSetting ? "Team" : type.ToString();
+            Localized(label, type switch
+            {
+                LobbyTabType.Shop => LabelStringCode.SHOP,
+                LobbyTabType.TeamSetting => LabelStringCode.TEAM,
+                LobbyTabType.Battle => LabelStringCode.BATTLE,
+                LobbyTabType.Adventure => LabelStringCode.ADVENTURE,
+                LobbyTabType.Mission => LabelStringCode.MISSION,
+                _ => throw new ArgumentOutOfRangeException(nameof(tabTypes), type, "The lobby bar has no label for this tab."),
+            });
             label.fontSize = 36;
             var tab = button.gameObject.GetComponent<RectTransform>()!;
             button.onClick.AddListener(() => click(type));

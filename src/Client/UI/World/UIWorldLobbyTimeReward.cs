@@ -1,4 +1,5 @@
 using System.Numerics;
+using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -47,7 +48,7 @@ public class UIWorldLobbyTimeReward : UIWorldBase
         }
         indicator.timeRewardObj = levels;
         var label = Box("Label", rect.transform, new Vector2(0.5f, 1f), new Vector2(220f, 50f), new Vector2(0f, 30f));
-        Label("Text", label.transform, 32, Color.white).text = "Idle reward";
+        Localized(Label("Text", label.transform, 32, Color.white), LabelStringCode.IDLE_REWARD);
         return indicator;
     }
 }

@@ -363,7 +363,7 @@ public class UIWorldLobbyWindow : UIWorldWindow
         window.questRedDot = leftDots[LobbyMenuType.Quest];
         window.rightMenu = UIWorldLobbyMenu.Template("RightMenu", root.transform, new Vector2(-80f, -160f), [LobbyMenuType.Setting], out _);
         var (survey, surveyLabel) = ColourButton("Survey", root.transform, new Vector2(1f, 1f), new Vector2(150f, 90f), new Vector2(-250f, -220f), SurveyButton);
-        surveyLabel.text = "Survey";
+        Localized(surveyLabel, LabelStringCode.SURVEY);
         surveyLabel.fontSize = 32;
         survey.onClick.AddListener(window.OnClickSurvey);
         window.surveyObj = survey.gameObject;

@@ -300,7 +300,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         page.deckModelArea.raycastTarget = false;
         page.unitDecks = deck.gameObject;
         var (skin, skinLabel) = ColourButton("HeroSkinSetting", deck.transform, new Vector2(1f, 1f), SkinButtonSize, new Vector2(-SkinButtonSize.X / 2f - 12f, -SkinButtonSize.Y / 2f - 12f), StartButton);
-        skinLabel.text = "Skin";
+        Localized(skinLabel, LabelStringCode.SKIN);
         skin.onClick.AddListener(page.OnClickHeroSkinSetting);
         var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), UIWorldLobby_Battle.StartSize, new Vector2(0f, 330f), StartButton);
         label.fontSize = 56;

@@ -189,13 +189,13 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         page.deckImage.raycastTarget = false;
         page.timeReward = UIWorldLobbyTimeReward.Template(root, page.OnClickTimeReward);
         var (bonus, bonusLabel) = ColourButton("BonusTimeReward", root, new Vector2(0f, 0f), new Vector2(220f, 100f), new Vector2(150f, 760f), BonusButton);
-        bonusLabel.text = "Bonus";
+        Localized(bonusLabel, LabelStringCode.BONUS);
         bonusLabel.fontSize = 36;
         bonus.onClick.AddListener(page.OnClickBonusTimeReward);
         page.bonusTimeRewardObj = bonus.gameObject;
         page.matchEndInfoPivot = Box("MatchEndInfoPivot", root, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), Vector2.Zero);
         var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), StartSize, new Vector2(0f, 330f), StartButton);
-        label.text = "Battle";
+        Localized(label, LabelStringCode.BATTLE);
         label.fontSize = 64;
         start.onClick.AddListener(page.OnClickStartBattle);
         page.elementUnlockPanel = UIWorldLobbyElementUnlockPanel.Template(root);

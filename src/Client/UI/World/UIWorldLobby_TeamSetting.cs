@@ -402,11 +402,11 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         Fill(background, Color.clear, raycastTarget: true);
         background.gameObject.AddComponent<Button>().onClick.AddListener(page.DeactiveToggleButtons);
 
-        page.modeTab = TabRow("ModeTab", content.transform, ["Deck", "Costume"], new Vector2(420f, 110f), Vector2.Zero);
+        page.modeTab = TabRow("ModeTab", content.transform, [LabelStringCode.DECK, LabelStringCode.COSTUME], new Vector2(420f, 110f), Vector2.Zero);
         page.hasNewCostumeObj = UIWorldLobbyTab.RedDotSlot(page.modeTab.transform.GetChild(1)).gameObject;
         var change = Box("ChangeView", content.transform, new Vector2(0.5f, 1f), new Vector2(1040f, ChangeHeight), Vector2.Zero);
         Fill(change, ChangeBack);
-        BoxLabel("Text", change.transform, new Vector2(1f, 0.5f), new Vector2(640f, 200f), new Vector2(-350f, 0f), 44, Color.white).text = "Tap the card to replace";
+        Localized(BoxLabel("Text", change.transform, new Vector2(1f, 0.5f), new Vector2(640f, 200f), new Vector2(-350f, 0f), 44, Color.white), LabelStringCode.TAP_CARD_TO_REPLACE);
         var waiting = UIWorldTeamSettingUnitSlot.Template();
         waiting.transform.SetParent(change.transform, false);
         waiting.transform.localScale = new Vector3(WaitingScale, WaitingScale, 1f);
@@ -419,19 +419,19 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         page.deckView = UIWorldTeamSetting_Deck.Template(content.transform);
         page.costumeView = UIWorldTeamSetting_Costume.Template(content.transform);
 
-        page.championInventory = UIWorldTeamSettingInventory.Template("ChampionInventory", content.transform, "Champions");
-        page.towerInventory = UIWorldTeamSettingInventory.Template("TowerInventory", content.transform, "Towers");
-        page.trooperInventory = UIWorldTeamSettingInventory.Template("TrooperInventory", content.transform, "Troopers");
-        page.miracleInventory = UIWorldTeamSettingInventory.Template("MiracleInventory", content.transform, "Miracles");
-        page.makeupsInventory = UIWorldTeamSettingInventory.Template("MakeupsInventory", content.transform, "Costumes");
-        page.lockUnitsInventory = UIWorldTeamSettingInventory.Template("LockUnitsInventory", content.transform, "Locked");
+        page.championInventory = UIWorldTeamSettingInventory.Template("ChampionInventory", content.transform, LabelStringCode.CHAMPIONS);
+        page.towerInventory = UIWorldTeamSettingInventory.Template("TowerInventory", content.transform, LabelStringCode.TOWERS);
+        page.trooperInventory = UIWorldTeamSettingInventory.Template("TrooperInventory", content.transform, LabelStringCode.TROOPERS);
+        page.miracleInventory = UIWorldTeamSettingInventory.Template("MiracleInventory", content.transform, LabelStringCode.MIRACLES);
+        page.makeupsInventory = UIWorldTeamSettingInventory.Template("MakeupsInventory", content.transform, LabelStringCode.COSTUMES);
+        page.lockUnitsInventory = UIWorldTeamSettingInventory.Template("LockUnitsInventory", content.transform, LabelStringCode.LOCKED);
 
         page.topSpringOffset = Box("TopSpringOffset", root, new Vector2(0.5f, 1f), new Vector2(10f, 10f), new Vector2(0f, -TopMargin - 20f));
         page.bottomSpringOffset = Box("BottomSpringOffset", root, new Vector2(0.5f, 0f), new Vector2(10f, 10f), new Vector2(0f, UIWorldLobbyTab.Height + 20f));
     });
 
     /// <summary>A row of tabs, each a selected and an unselected look under one label, centred on its place.</summary>
-    internal static UITabManager TabRow(string name, Transform parent, string[] labels, Vector2 tabSize, Vector2 position, int fontSize = 40)
+    internal static UITabManager TabRow(string name, Transform parent, uint[] labels, Vector2 tabSize, Vector2 position, int fontSize = 40)
     {
         var width = (tabSize.X + 20f) * labels.Length;
         var row = Box(name, parent, new Vector2(0.5f, 1f), new Vector2(width, tabSize.Y), position);
@@ -441,7 +441,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
             TabLook("On", tab.transform, OnOffType.On, TabOn);
             var off = TabLook("Off", tab.transform, OnOffType.Off, TabOff);
             off.gameObject.AddComponent<Button>().onClick.AddListener(off.OnClickOffTab);
-            Label("Text", tab.transform, fontSize, Color.white).text = labels[i];
+            Localized(Label("Text", tab.transform, fontSize, Color.white), labels[i]);
         }
         return row.gameObject.AddComponent<UITabManager>();
     }

@@ -139,15 +139,15 @@ public class UIWorldMissionSlot : UIWorldBase
             .ToArray();
         var mark = Box("New", rect.transform, new Vector2(0f, 1f), new Vector2(90f, 46f), new Vector2(55f, -30f));
         Fill(mark, NewMark);
-        Label("Text", mark.transform, 30, Color.white).text = "NEW";
+        Localized(Label("Text", mark.transform, 30, Color.white), LabelStringCode.NEW);
         slot.newObj = mark.gameObject;
         var shut = Box("Lock", picture.transform, new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), Vector2.Zero);
         Fill(shut, new Color(0f, 0f, 0f, 0.7f));
-        Label("Text", shut.transform, 30, Color.white).text = "LOCK";
+        Localized(Label("Text", shut.transform, 30, Color.white), LabelStringCode.LOCK_MARK);
         slot.lockObj = shut.gameObject;
         var stamp = Box("Stamp", rect.transform, new Vector2(1f, 0f), new Vector2(220f, 90f), new Vector2(-140f, 70f));
         Fill(stamp, Color.FromBytes(70, 150, 90));
-        Label("Text", stamp.transform, 40, Color.white).text = "CLEAR";
+        Localized(Label("Text", stamp.transform, 40, Color.white), LabelStringCode.CLEAR);
         slot.stampObj = stamp.gameObject;
         return rect.gameObject;
     }

@@ -177,7 +177,7 @@ public class UIWorldMissionStartWindow : UIWorldWindow
         window.rewardPivot = Grid("RewardPivot", panel.transform, SlotSize.Y, -1060f);
         var stamp = Box("Stamp", panel.transform, new Vector2(0.5f, 1f), new Vector2(260f, 100f), new Vector2(0f, -1060f));
         Fill(stamp, Color.FromBytes(70, 150, 90));
-        Label("Text", stamp.transform, 44, Color.white).text = "CLEAR";
+        Localized(Label("Text", stamp.transform, 44, Color.white), LabelStringCode.CLEAR);
         window.stampObj = stamp.gameObject;
         var (start, startLabel) = ColourButton("Start", panel.transform, new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(0f, 130f), PopupButton1);
         start.onClick.AddListener(window.OnClickStart);
@@ -185,7 +185,7 @@ public class UIWorldMissionStartWindow : UIWorldWindow
         window.normalButtonObj = start.gameObject;
         window.normalButtonText = startLabel;
         var (ads, adsLabel) = ColourButton("Ads", panel.transform, new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(0f, 130f), UIWorldAdventurePreviewWindow.AdButton);
-        adsLabel.text = "AD  Tries +";
+        Localized(adsLabel, LabelStringCode.AD_TRIES);
         ads.onClick.AddListener(window.OnClickAds);
         window.adsButtonObj = ads.gameObject;
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);

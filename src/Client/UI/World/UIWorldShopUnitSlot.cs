@@ -174,7 +174,7 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
         slot.activeObj = cost.gameObject;
         var inactive = Box("Deactive", rect.transform, new Vector2(0.5f, 0f), new Vector2(270f, 80f), new Vector2(0f, 70f));
         Fill(inactive, DisabledButton);
-        Label("Text", inactive.transform, 34, Color.white).text = "SOLD OUT";
+        Localized(Label("Text", inactive.transform, 34, Color.white), LabelStringCode.SOLD_OUT);
         slot.deactiveObj = inactive.gameObject;
         slot.desc = BoxLabel("Desc", rect.transform, new Vector2(0.5f, 0f), new Vector2(300f, 80f), new Vector2(0f, 70f), 30, Color.FromBytes(250, 200, 40));
         var ad = Box("AdIcon", rect.transform, new Vector2(1f, 1f), new Vector2(60f, 40f), new Vector2(-40f, -100f));

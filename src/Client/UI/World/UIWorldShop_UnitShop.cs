@@ -75,7 +75,7 @@ public class UIWorldShop_UnitShop : UIWorldShopElement
         var section = SectionTemplate<UIWorldShop_UnitShop>(Columns, UIWorldShopUnitSlot.Size, Header);
         var rect = section.GetComponent<RectTransform>()!;
         rect.sizeDelta = new Vector2(Width, Header + 2 * (UIWorldShopUnitSlot.Size.Y + Spacing));
-        UIGlobalTemplates.BoxLabel("Title", rect.transform, new Vector2(0f, 1f), new Vector2(500f, 80f), new Vector2(260f, -50f), 44, Color.white, TextAnchor.MiddleLeft).text = "Unit Shop";
+        Localized(UIGlobalTemplates.BoxLabel("Title", rect.transform, new Vector2(0f, 1f), new Vector2(500f, 80f), new Vector2(260f, -50f), 44, Color.white, TextAnchor.MiddleLeft), LabelStringCode.UNIT_SHOP);
         var (button, label) = ColourButton("RefreshTime", rect.transform, new Vector2(1f, 1f), new Vector2(300f, 80f), new Vector2(-160f, -50f), Color.FromBytes(60, 110, 170));
         label.fontSize = 38;
         button.onClick.AddListener(section.OnClickRefreshTime);

@@ -146,7 +146,7 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
     {
         var (root, panel) = DimmedPanel(nameof(UIWorldTimeRewardWindow), 0, PanelSize);
         var window = root.gameObject.AddComponent<UIWorldTimeRewardWindow>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -80f), 54, DarkText).text = "Idle Reward";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -80f), 54, DarkText), LabelStringCode.IDLE_REWARD_TITLE);
         window.spendTime = BoxLabel("SpendTime", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 70f), new Vector2(0f, -180f), 44, DarkText);
         window.accumulationTime = BoxLabel("AccumulationTime", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 60f), new Vector2(0f, -250f), 36, DarkText);
         var pivot = Box("RewardPivot", panel.transform, new Vector2(0.5f, 1f), new Vector2(760f, 520f), new Vector2(0f, -580f));
@@ -161,7 +161,7 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
         get.onClick.AddListener(window.OnClickGet);
         window.confirmButton = get;
         var (detail, detailLabel) = ColourButton("Detail", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 110f), Color.FromBytes(60, 110, 170));
-        detailLabel.text = "Detail";
+        Localized(detailLabel, LabelStringCode.DETAIL);
         detail.onClick.AddListener(window.OnClickDetailInfo);
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
         closeLabel.text = "X";

@@ -208,7 +208,7 @@ public class UITitleGlobal : UITitleBase, IGlobalUI
         var version = BoxLabel("Version", background.transform, new Vector2(0.5f, 0f), new Vector2(1000f, 70f), new Vector2(0f, 60f), 32, Color.FromBytes(200, 205, 220));
         version.gameObject.AddComponent<ClientVersionText>();
         var (login, label) = ColourButton("LoginButton", root.transform, new Vector2(0.5f, 0.25f), LoginButtonSize, Vector2.Zero, PopupButton1);
-        label.text = "Sign in";
+        Localized(label, LabelStringCode.SIGN_IN);
         login.onClick.AddListener(global.OnClickLogin);
         global.background = background.gameObject;
         global.loginButton = login.gameObject;

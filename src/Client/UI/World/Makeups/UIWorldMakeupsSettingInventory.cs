@@ -62,7 +62,7 @@ public abstract class UIWorldMakeupsSettingInventory : UIWorldBase
     }
 
     /// <summary>The tab row over a virtualised four-column grid in <paramref name="area"/>; one red dot per tab.</summary>
-    protected static T InventoryTemplate<T>(RectTransform area, string[] tabs) where T : UIWorldMakeupsSettingInventory, new()
+    protected static T InventoryTemplate<T>(RectTransform area, uint[] tabs) where T : UIWorldMakeupsSettingInventory, new()
     {
         var inventory = area.gameObject.AddComponent<T>();
         var tabSize = new Vector2(Math.Min(220f, 960f / tabs.Length - 20f), 90f);

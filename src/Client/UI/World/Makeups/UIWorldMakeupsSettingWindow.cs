@@ -92,26 +92,26 @@ public abstract class UIWorldMakeupsSettingWindow : UIWorldWindow
     public const float PreviewHeight = 620f;
 
     /// <summary>The panel: title, the preview area, the inventory below, Reset and Save at the bottom, X at the top right.</summary>
-    protected static (RectTransform Root, RectTransform Preview, RectTransform InventoryArea, T Window) WindowTemplate<T>(string title) where T : UIWorldMakeupsSettingWindow, new()
+    protected static (RectTransform Root, RectTransform Preview, RectTransform InventoryArea, T Window) WindowTemplate<T>(uint title) where T : UIWorldMakeupsSettingWindow, new()
     {
         var root = Root(typeof(T).Name, WindowSortingOrder);
         Fill(root, UI.Core.UITemplates.PopupDim, raycastTarget: true);
         var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), PanelSize, new Vector2(0f, -40f));
         Fill(panel, PanelBack, raycastTarget: true);
         var window = root.gameObject.AddComponent<T>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -60f), 56, Color.white).text = title;
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -60f), 56, Color.white), title);
         var preview = Box("Preview", panel.transform, new Vector2(0.5f, 1f), new Vector2(980f, PreviewHeight), new Vector2(0f, -130f - PreviewHeight / 2f));
         Fill(preview, PreviewBack, raycastTarget: true);
         var area = Box("InventoryArea", panel.transform, new Vector2(0.5f, 1f), new Vector2(980f, 760f), new Vector2(0f, -770f - 380f));
         var (reset, resetLabel) = ColourButton("Reset", panel.transform, new Vector2(0.5f, 0f), new Vector2(380f, 120f), new Vector2(-220f, 90f), ResetButton);
-        resetLabel.text = "Reset";
+        Localized(resetLabel, LabelStringCode.RESET);
         reset.onClick.AddListener(window.OnClickResetButton);
         // The highlight stands behind the save button, a rim around it.
         var glow = Box("SaveEffect", panel.transform, new Vector2(0.5f, 0f), new Vector2(410f, 150f), new Vector2(220f, 90f));
         Fill(glow, new Color(1f, 0.9f, 0.4f, 0.8f));
         window.saveEffectObj = glow.gameObject;
         var (save, saveLabel) = ColourButton("Save", panel.transform, new Vector2(0.5f, 0f), new Vector2(380f, 120f), new Vector2(220f, 90f), SaveButton);
-        saveLabel.text = "Save";
+        Localized(saveLabel, LabelStringCode.SAVE);
         save.onClick.AddListener(window.OnClickSaveButton);
         window.saveButton = save;
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), UI.Core.UITemplates.PopupButton2);

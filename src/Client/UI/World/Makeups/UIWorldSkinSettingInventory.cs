@@ -62,5 +62,5 @@ public class UIWorldSkinSettingInventory : UIWorldMakeupsSettingInventory
     }
 
     internal static UIWorldSkinSettingInventory Template(Engine.UI.RectTransform area)
-        => InventoryTemplate<UIWorldSkinSettingInventory>(area, ["Skin", "Part A", "Part B", "Part C"]);
+        => InventoryTemplate<UIWorldSkinSettingInventory>(area, [LabelStringCode.SKIN, LabelStringCode.PART_A, LabelStringCode.PART_B, LabelStringCode.PART_C]);
 }

@@ -158,7 +158,7 @@ public class UIWorldSkinSettingWindow : UIWorldMakeupsSettingWindow
 
     internal static GameObject Template()
     {
-        var (root, preview, area, window) = WindowTemplate<UIWorldSkinSettingWindow>("Skins");
+        var (root, preview, area, window) = WindowTemplate<UIWorldSkinSettingWindow>(LabelStringCode.SKINS);
         var model = RectTransform.Create("Character", preview.transform);
         model.Stretch();
         window.characterImage = model.gameObject.AddComponent<RawImage>();

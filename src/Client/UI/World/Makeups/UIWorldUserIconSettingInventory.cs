@@ -43,5 +43,5 @@ public class UIWorldUserIconSettingInventory : UIWorldMakeupsSettingInventory
     }
 
     internal static UIWorldUserIconSettingInventory Template(Engine.UI.RectTransform area)
-        => InventoryTemplate<UIWorldUserIconSettingInventory>(area, ["Hair", "Face", "Cloth", "Eyes", "Brow", "Nose", "Mouth", "Deco"]);
+        => InventoryTemplate<UIWorldUserIconSettingInventory>(area, [LabelStringCode.HAIR, LabelStringCode.FACE, LabelStringCode.CLOTH, LabelStringCode.EYES, LabelStringCode.BROW, LabelStringCode.NOSE, LabelStringCode.MOUTH, LabelStringCode.DECO]);
 }

@@ -88,7 +88,7 @@ public class UIWorldUserIconSettingWindow : UIWorldMakeupsSettingWindow
 
     internal static GameObject Template()
     {
-        var (root, preview, area, window) = WindowTemplate<UIWorldUserIconSettingWindow>("Player icon");
+        var (root, preview, area, window) = WindowTemplate<UIWorldUserIconSettingWindow>(LabelStringCode.PLAYER_ICON);
         var pivot = UI.Core.UITemplates.Box("PlayerIconPivot", preview.transform, new Vector2(0.5f, 0.5f), new Vector2(400f, 400f), Vector2.Zero);
         window.playerIconPivot = pivot;
         window.inventory = UIWorldUserIconSettingInventory.Template(area);

@@ -106,15 +106,15 @@ public class UIWorldQuestSlot : UIWorldBase
         slot.progress = Label("Progress", gauge.transform, 28, Color.white);
         slot.point = BoxLabel("Point", root.transform, new Vector2(1f, 0.5f), new Vector2(100f, 80f), new Vector2(-250f, 0f), 40, Color.white);
         var (button, label) = ColourButton("Reward", root.transform, new Vector2(1f, 0.5f), new Vector2(180f, 110f), new Vector2(-100f, 0f), NotReady);
-        label.text = "Get";
+        Localized(label, LabelStringCode.GET);
         button.onClick.AddListener(slot.OnClickReward);
         var ready = Box("ExistReward", button.transform, new Vector2(0.5f, 0.5f), new Vector2(180f, 110f), Vector2.Zero);
         Fill(ready, RewardReady);
-        Label("Text", ready.transform, 40, Color.white).text = "Get";
+        Localized(Label("Text", ready.transform, 40, Color.white), LabelStringCode.GET);
         slot.existReward = ready.gameObject;
         var done = Box("Complete", button.transform, new Vector2(0.5f, 0.5f), new Vector2(180f, 110f), Vector2.Zero);
         Fill(done, Taken);
-        Label("Text", done.transform, 36, Color.white).text = "Done";
+        Localized(Label("Text", done.transform, 36, Color.white), LabelStringCode.DONE);
         slot.complete = done.gameObject;
         return root.gameObject;
     }

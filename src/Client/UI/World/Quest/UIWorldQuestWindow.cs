@@ -189,7 +189,7 @@ public class UIWorldQuestWindow : UIWorldWindow
         var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), PanelSize, new Vector2(0f, -40f));
         Fill(panel, UIWorldMakeupsSettingWindow.PanelBack, raycastTarget: true);
         var window = root.gameObject.AddComponent<UIWorldQuestWindow>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -60f), 56, Color.white).text = "Daily quests";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -60f), 56, Color.white), LabelStringCode.DAILY_QUESTS);
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
         closeLabel.text = "X";
         close.onClick.AddListener(window.OnClickClose);

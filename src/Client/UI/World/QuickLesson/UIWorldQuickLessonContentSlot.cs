@@ -158,7 +158,7 @@ public class UIWorldQuickLessonContentSlot : UIWorldBase
         var units = Box("Units", body.transform, new Vector2(0.5f, 1f), new Vector2(900f, 170f), new Vector2(0f, -320f));
         slot.unitPivot = units;
         var (copy, label) = ColourButton("DeckCopy", body.transform, new Vector2(0.5f, 0f), new Vector2(360f, 100f), new Vector2(0f, 70f), UIWorldDeckCopySlot.CopyButton);
-        label.text = "Copy deck";
+        Localized(label, LabelStringCode.COPY_DECK);
         copy.onClick.AddListener(slot.OnClickDeckCopy);
         slot.deckCopyButtonEffect = copy.gameObject.AddComponent<UIEffect>();
         slot.deckCopySlot = UIWorldDeckCopySlot.Template(body.transform, new Vector2(0f, -BodyHeight + 200f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -105,7 +106,7 @@ public class UIWorldQuickLessonWindow : UIWorldWindow
         var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), PanelSize, new Vector2(0f, -40f));
         Fill(panel, UIWorldMakeupsSettingWindow.PanelBack, raycastTarget: true);
         var window = root.gameObject.AddComponent<UIWorldQuickLessonWindow>();
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -60f), 56, Color.white).text = "Quick lessons";
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -60f), 56, Color.white), LabelStringCode.QUICK_LESSONS);
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
         closeLabel.text = "X";
         close.onClick.AddListener(window.OnClickClose);
@@ -122,7 +123,7 @@ public class UIWorldQuickLessonWindow : UIWorldWindow
         window.contentScrollRect = contentScroll;
         window.contentSpringOffset = Box("ContentSpringOffset", contentScroll.transform, new Vector2(0.5f, 1f), new Vector2(10f, 10f), Vector2.Zero);
         var empty = BoxLabel("Empty", panel.transform, new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -700f), 44, Color.white);
-        empty.text = "No lesson";
+        Localized(empty, LabelStringCode.NO_LESSON);
         window.emptyObj = empty.transform.parent!.gameObject;
         return root.gameObject;
     }

@@ -77,7 +77,7 @@ public class UIWorldDeckCopySlot : UIWorldBase
         var rect = Box(nameof(UIWorldDeckCopySlot), parent, new Vector2(0.5f, 1f), PanelSize, position);
         Fill(rect, PanelBack, raycastTarget: true);
         var panel = rect.gameObject.AddComponent<UIWorldDeckCopySlot>();
-        UI.Global.UIGlobalTemplates.BoxLabel("Title", rect.transform, new Vector2(0f, 0.5f), new Vector2(280f, 120f), new Vector2(160f, 0f), 38, Color.white).text = "Copy to";
+        Localized(UI.Global.UIGlobalTemplates.BoxLabel("Title", rect.transform, new Vector2(0f, 0.5f), new Vector2(280f, 120f), new Vector2(160f, 0f), 38, Color.white), LabelStringCode.COPY_TO);
         for (var deckNo = 0; deckNo < UIWorldTeamSetting_Deck.DeckCount; deckNo++)
         {
             var number = deckNo;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -15,6 +16,7 @@ public class UIWorldTeamSettingInventory : UIWorldBase
 {
     public const int Columns = 4;
     public const float HeaderHeight = 110f;
+    private const float TitleIndent = 36f;
     public const float RowHeight = 320f;
     public const int BottomPadding = 130;
     public static readonly Color HeaderBack = Color.FromBytes(50, 60, 90);
@@ -114,7 +116,7 @@ public class UIWorldTeamSettingInventory : UIWorldBase
     private int ColumnCount => inventoryGrid is { constraintCount: > 0 } grid ? grid.constraintCount : Columns;
 
     /// <summary>A header button with its title and open/shut marks over a four-column grid.</summary>
-    internal static UIWorldTeamSettingInventory Template(string name, Transform parent, string title)
+    internal static UIWorldTeamSettingInventory Template(string name, Transform parent, uint title)
     {
         var rect = RectTransform.Create(name, parent);
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
@@ -131,7 +133,7 @@ public class UIWorldTeamSettingInventory : UIWorldBase
         grid.padding = new RectOffset(0, 0, (int)HeaderHeight, BottomPadding);
         var header = Box("Header", rect.transform, new Vector2(0.5f, 1f), new Vector2(1000f, HeaderHeight - 16f), new Vector2(0f, -HeaderHeight / 2f));
         Fill(header, HeaderBack, raycastTarget: true);
-        Label("Title", header.transform, 44, Color.white, TextAnchor.MiddleLeft).text = "   " + title;
+        Localized(Label("Title", header.transform, 44, Color.white, TextAnchor.MiddleLeft), title).rectTransform.offsetMin = new Vector2(TitleIndent, 0f);
         var inventory = rect.gameObject.AddComponent<UIWorldTeamSettingInventory>();
         header.gameObject.AddComponent<Button>().onClick.AddListener(inventory.OnClickActivate);
         inventory.activateObj = Mark("Activate", header.transform, "-");

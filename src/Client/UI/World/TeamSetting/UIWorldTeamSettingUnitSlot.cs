@@ -313,11 +313,11 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         slot.buttons = buttons.gameObject;
         slot.nameText = BoxLabel("Name", content.transform, new Vector2(0.5f, 1f), new Vector2(220f, 56f), new Vector2(0f, -36f), 30, Color.white);
         // Info and level up never show together: they share a place.
-        slot.infoButton = SlotButton("Info", buttons.transform, 20f, InfoButton, "Info", slot.OnClickInfo).gameObject;
-        var levelUp = SlotButton("LevelUp", buttons.transform, 20f, LevelUpButton, "Level up", slot.OnClickInfo);
+        slot.infoButton = SlotButton("Info", buttons.transform, 20f, InfoButton, LabelStringCode.INFO, slot.OnClickInfo).gameObject;
+        var levelUp = SlotButton("LevelUp", buttons.transform, 20f, LevelUpButton, LabelStringCode.LEVEL_UP_BUTTON, slot.OnClickInfo);
         slot.levelUpButton = levelUp.gameObject;
         slot.needLevelUpGold = BoxLabel("Gold", levelUp.transform, new Vector2(0.5f, 0f), new Vector2(190f, 30f), new Vector2(0f, 14f), 24, Color.white);
-        slot.useButton = SlotButton("Use", buttons.transform, -80f, UseButton, "Use", slot.OnClickUse).gameObject;
+        slot.useButton = SlotButton("Use", buttons.transform, -80f, UseButton, LabelStringCode.USE, slot.OnClickUse).gameObject;
         buttons.gameObject.SetActive(false);
 
         slot.animator = root.gameObject.AddComponent<Animator>();
@@ -347,10 +347,10 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         return dot.gameObject;
     }
 
-    private static RectTransform SlotButton(string name, Transform parent, float y, Color color, string text, Action onClick)
+    private static RectTransform SlotButton(string name, Transform parent, float y, Color color, uint text, Action onClick)
     {
         var (button, label) = ColourButton(name, parent, new Vector2(0.5f, 0.5f), new Vector2(200f, 76f), new Vector2(0f, y), color);
-        label.text = text;
+        Localized(label, text);
         label.fontSize = 32;
         button.onClick.AddListener(onClick);
         return button.GetComponent<RectTransform>()!;

@@ -244,7 +244,7 @@ public class UIWorldTeamSetting_Costume : UIWorldBase
         Fill(rect, UIWorldTeamSetting_Deck.AreaBack);
         var costume = rect.gameObject.AddComponent<UIWorldTeamSetting_Costume>();
         costume.view = rect.gameObject;
-        costume.modeTab = UIWorldLobby_TeamSetting.TabRow("ModeTab", rect.transform, ["Hand", "Emoticon"], new Vector2(300f, 100f), new Vector2(0f, -70f));
+        costume.modeTab = UIWorldLobby_TeamSetting.TabRow("ModeTab", rect.transform, [LabelStringCode.HAND, LabelStringCode.EMOTICON], new Vector2(300f, 100f), new Vector2(0f, -70f));
         costume.newGodHand = UIWorldLobbyTab.RedDotSlot(costume.modeTab.transform.GetChild(0)).gameObject;
         costume.newEmoticon = UIWorldLobbyTab.RedDotSlot(costume.modeTab.transform.GetChild(1)).gameObject;
 

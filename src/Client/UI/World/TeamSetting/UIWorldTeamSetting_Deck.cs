@@ -203,9 +203,9 @@ public class UIWorldTeamSetting_Deck : UIWorldBase
         Fill(rect, AreaBack);
         var deck = rect.gameObject.AddComponent<UIWorldTeamSetting_Deck>();
         deck.view = rect.gameObject;
-        deck.deckNoTab = UIWorldLobby_TeamSetting.TabRow("DeckNoTab", rect.transform, [.. Enumerable.Range(1, DeckCount).Select(n => "Deck " + n)], new Vector2(220f, 100f), new Vector2(-150f, -70f));
+        deck.deckNoTab = UIWorldLobby_TeamSetting.TabRow("DeckNoTab", rect.transform, [.. Enumerable.Range(0, DeckCount).Select(static n => LabelStringCode.DECK_1 + (uint)n)], new Vector2(220f, 100f), new Vector2(-150f, -70f));
         var (copy, label) = ColourButton("DeckCopy", rect.transform, new Vector2(1f, 1f), new Vector2(200f, 100f), new Vector2(-120f, -70f), UIWorldDeckCopySlot.CopyButton);
-        label.text = "Copy";
+        Localized(label, LabelStringCode.COPY);
         copy.onClick.AddListener(deck.OnClickDeckCopy);
         var slot = UIWorldTeamSettingUnitSlot.Size;
         deck.championPivot = Pivot("ChampionPivot", rect.transform, new Vector2(-375f, -170f - slot.Y / 2f));

@@ -1,0 +1,88 @@
+using System.Reflection;
+using Client.Loader;
+using Client.Tests.Frame;
+using Data;
+using Engine;
+using Engine.Device;
+using UI.Core;
+using UI.Global;
+
+namespace Client.Tests.UI;
+
+/// <summary>
+/// The fixed labels of the screens are read in the player's language: a screen opened in Korean shows none of their
+/// English texts, and a label standing on screen follows a language change at once.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class LocalizedLabelsTests : ClientFrame
+{
+    private static readonly Lock gate = new();
+    private readonly List<ScreenStage> settled = [];
+
+    public LocalizedLabelsTests()
+    {
+        Screen.SetSize(1080, 1920);
+        ShippedFonts.Register();
+        ClientScenes.Register();
+        ScreenStage.PrepareData();
+    }
+
+    public static TheoryData<string> Screens()
+    {
+        lock (gate)
+        {
+            ClientScreens.RegisterAll();
+            // The developer sign-in is a developer's screen and keeps its English.
+            return [.. ScreenCatalogue.Entries.Select(static e => e.Name).Where(static name => name != "title-dev")];
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_screen_opened_in_Korean_shows_no_english_fixed_label(string name)
+    {
+        var english = LabelTexts(LanguageType.English).Except(LabelTexts(LanguageType.Korean)).ToHashSet(StringComparer.Ordinal);
+        GameData.Instance.SetLanguageType(LanguageType.Korean);
+        var entry = ScreenCatalogue.Find(name)!;
+        var stage = ScreenStage.Create(entry, entry.Fixture is { } file ? AccountFixture.Read(AccountFixture.PathOf(file)) : null, throughBackend: false, settled.Add);
+        for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.Null(stage.failure);
+
+        var shown = EngineObject.FindObjectsOfType<UIText>().Where(t => t.isActiveAndEnabled && english.Contains(t.text)).Select(static t => t.gameObject.name + ": " + t.text);
+        Assert.Empty(shown);
+    }
+
+    [Fact]
+    public void The_labels_of_an_open_window_follow_a_language_change_at_once_and_when_enabled_again()
+    {
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        var entry = ScreenCatalogue.Find("option-window") ?? throw new InvalidOperationException("no option window screen");
+        ScreenStage.Create(entry, AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)), throughBackend: false, settled.Add);
+        for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
+        var window = Assert.IsType<UIGlobalOptionWindow>(ClientScreens.Scene.GetTopWindow());
+        var labels = window.GetComponentsInChildren<LocalizedText>(includeInactive: true);
+        Assert.Contains(labels, static l => Text(l) == "Options");
+        var languages = ClientScreens.Scene.OpenCustomPopup<UIGlobalLanguagePopup>();
+
+        languages.OnChangeLanguage(LanguageType.Korean);
+        Assert.Contains(labels, static l => Text(l) == "설정");
+        Assert.All(labels.Where(static l => l.isActiveAndEnabled), static l => Assert.Equal(GameData.Instance.GetGameString(l.key), Text(l)));
+
+        // Labels hidden during a change show the new language when they are shown again.
+        window.gameObject.SetActive(false);
+        languages.OnChangeLanguage(LanguageType.English);
+        window.gameObject.SetActive(true);
+        Assert.Contains(labels, static l => Text(l) == "Options");
+        Assert.All(labels.Where(static l => l.isActiveAndEnabled), static l => Assert.Equal(GameData.Instance.GetGameString(l.key), Text(l)));
+    }
+
+    private static string Text(LocalizedText label) => label.GetComponent<UIText>()!.text;
+
+    private static IEnumerable<string> LabelTexts(LanguageType language)
+    {
+        GameData.Instance.SetLanguageType(language);
+        return typeof(LabelStringCode).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Select(static f => GameData.Instance.GetGameString((uint)f.GetValue(null)!)).ToList();
+    }
+}
