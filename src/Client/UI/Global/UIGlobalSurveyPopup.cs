@@ -24,7 +24,7 @@ public class UIGlobalSurveyPopup : UIPopup
         var (root, panel) = DimmedPanel(nameof(UIGlobalSurveyPopup), PopupSortingOrder, PopupSize);
         var popup = root.gameObject.AddComponent<UIGlobalSurveyPopup>();
         Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -80f), 52, DarkText), LabelStringCode.SURVEY);
-        ActionAndClose(panel.transform, 202001, popup.OnClickSurvey, popup.OnClickClose);
+        ActionAndClose(panel.transform, LabelStringCode.OK, popup.OnClickSurvey, popup.OnClickClose);
         return root.gameObject;
     }
 }

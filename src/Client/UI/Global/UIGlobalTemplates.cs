@@ -108,7 +108,7 @@ public static class UIGlobalTemplates
         Localized(firstLabel, actionText);
         first.onClick.AddListener(action);
         var (second, secondLabel) = ColourButton("Close", panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(200f, 100f), PopupButton2);
-        Localized(secondLabel, 202004);
+        Localized(secondLabel, LabelStringCode.CANCEL);
         second.onClick.AddListener(close);
     }
 }

@@ -128,8 +128,8 @@ public class UISetupTermsWindow : UIWindow
         BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 120f), new Vector2(0f, -210f), 36, DarkText).text = GameData.Instance.GetGameString(303033);
         var window = root.gameObject.AddComponent<UISetupTermsWindow>();
         window.allToggle = Switch("All", panel.transform, new Vector2(0f, -350f), LabelStringCode.AGREE_ALL);
-        window.termsToggle = Switch("Terms", panel.transform, new Vector2(0f, -500f), 303012);
-        window.privacyToggle = Switch("Privacy", panel.transform, new Vector2(0f, -630f), 303013);
+        window.termsToggle = Switch("Terms", panel.transform, new Vector2(0f, -500f), LabelStringCode.TERMS_OF_SERVICE);
+        window.privacyToggle = Switch("Privacy", panel.transform, new Vector2(0f, -630f), LabelStringCode.PRIVACY_POLICY);
         window.pushToggle = Switch("Push", panel.transform, new Vector2(0f, -760f), LabelStringCode.PUSH_NOTIFICATIONS);
         ViewLink(window.termsToggle.transform, window.OnClickLinkTerms);
         ViewLink(window.privacyToggle.transform, window.OnClickLinkPrivacy);

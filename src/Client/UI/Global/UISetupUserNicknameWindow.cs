@@ -189,7 +189,7 @@ public class UISetupUserNicknameWindow : UIWindow
         var (random, randomLabel) = ColourButton("Random", panel.transform, new Vector2(0.5f, 1f), new Vector2(200f, 110f), new Vector2(300f, -250f), Color.FromBytes(60, 110, 170));
         Localized(randomLabel, LabelStringCode.RANDOM);
         random.onClick.AddListener(window.OnClickRandomNickname);
-        window.buttonChangeFirst = ConfirmButton("ChangeFirst", panel.transform, 202003, window);
+        window.buttonChangeFirst = ConfirmButton("ChangeFirst", panel.transform, LabelStringCode.CONFIRM, window);
         window.buttonChange = ConfirmButton("ChangeAd", panel.transform, LabelStringCode.WATCH_AD, window);
         window.buttonChangeTicket = ConfirmButton("ChangeTicket", panel.transform, LabelStringCode.USE_TICKET, window);
         window.ticket = BoxLabel("Ticket", window.buttonChangeTicket.transform, new Vector2(1f, 0.5f), new Vector2(100f, 100f), new Vector2(-50f, 0f), 44, Color.white);

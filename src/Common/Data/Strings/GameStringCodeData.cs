@@ -19,9 +19,9 @@ public static class GameStringCodeData
     private static readonly StringBuilder Builder = new();
 
     public static string ADVENTURE_ACT_CHAPTER => Text(202032);
-    public static string OK => Text(202001);
-    public static string CONFIRM => Text(202003);
-    public static string CANCEL => Text(202004);
+    public static string OK => Text(LabelStringCode.OK);
+    public static string CONFIRM => Text(LabelStringCode.CONFIRM);
+    public static string CANCEL => Text(LabelStringCode.CANCEL);
     public static string GET => Text(308005);
     public static string YES => Text(202011);
     public static string NO => Text(202002);
@@ -45,8 +45,8 @@ public static class GameStringCodeData
     public static string CLIPBOARD_QQ_TOAST => Text(303029);
     public static string URL_ORVEX => Text(303022);
     public static string URL_SURVEY => Text(202020);
-    public static (string, string) QUELT_TERMS => (Text(303012), Text(303033));
-    public static (string, string) QUELT_PRIVACY => (Text(303013), Text(303034));
+    public static (string, string) QUELT_TERMS => (Text(LabelStringCode.TERMS_OF_SERVICE), Text(303033));
+    public static (string, string) QUELT_PRIVACY => (Text(LabelStringCode.PRIVACY_POLICY), Text(303034));
     public static (string, string) QUELT_PRIVACY_PERMISSION_URL => (Text(303035), Text(303036));
     public static (string, string) QUELT_PRIVACY_THIRDPARTY_URL => (Text(303037), Text(303038));
     public static string GAME_CENTER_LOGIN_REQUIRE => Text(1024);

@@ -3,6 +3,13 @@ namespace Data;
 /// <summary>The game-string codes of the fixed labels of the screens: a label keeps its code beside it and shows it in the current language.</summary>
 public static class LabelStringCode
 {
+    // Rows the labels share with other texts.
+    public const uint OK = 202001;
+    public const uint CONFIRM = 202003;
+    public const uint CANCEL = 202004;
+    public const uint TERMS_OF_SERVICE = 303012;
+    public const uint PRIVACY_POLICY = 303013;
+
     public const uint DAILY_QUESTS = 800001;
     public const uint GET = 800002;
     public const uint DONE = 800003;
