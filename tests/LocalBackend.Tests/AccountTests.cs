@@ -31,6 +31,29 @@ public sealed class AccountTests
     }
 
     [Fact]
+    public async Task A_start_refused_by_a_damaged_database_lets_go_of_the_data_folder_so_the_next_start_in_the_process_serves()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorn-backend-damaged-").FullName;
+        try
+        {
+            var database = Path.Combine(folder, Vorn.LocalBackend.Storage.Database.FileName);
+            File.WriteAllText(database, new string('x', 8192));
+            var options = new Vorn.LocalBackend.LocalBackendOptions { DataFolder = folder, Port = 0 };
+            await Assert.ThrowsAsync<Microsoft.Data.Sqlite.SqliteException>(() => Vorn.LocalBackend.LocalBackendHost.StartAsync(options));
+
+            // The damaged file moved away, a program that embeds the service starts it again on the same folder.
+            File.Delete(database);
+            var host = await Vorn.LocalBackend.LocalBackendHost.StartAsync(options);
+
+            await host.DisposeAsync();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task An_account_signed_up_before_a_restart_signs_in_again_afterwards_with_its_items_and_decks()
     {
         await using var service = await TestService.StartAsync();

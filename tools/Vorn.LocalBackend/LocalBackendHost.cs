@@ -56,7 +56,6 @@ public sealed class LocalBackendHost : IAsyncDisposable
     public static async Task<LocalBackendHost> StartAsync(LocalBackendOptions options, CancellationToken cancellationToken = default)
     {
         var backend = new Backend(options);
-        await backend.PrepareAsync(cancellationToken);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -101,10 +100,12 @@ public sealed class LocalBackendHost : IAsyncDisposable
         Map(app, backend);
         try
         {
+            await backend.PrepareAsync(cancellationToken);
             await app.StartAsync(cancellationToken);
         }
         catch
         {
+            // A start that fails lets go of the database, and so of the data folder: a later start may take it.
             await app.DisposeAsync();
             await backend.Database.DisposeAsync();
             throw;
