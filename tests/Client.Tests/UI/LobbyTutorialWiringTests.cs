@@ -75,6 +75,38 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
     }
 
     [Fact]
+    public void The_pointer_on_the_Battle_tab_leaves_the_tab_and_its_label_to_show_through_its_hole()
+    {
+        user.ExperimentValues = new Dictionary<int, int> { [9] = 2 };
+        EnterLobby();
+        DismissTalks();
+        var pointer = WaitFor(() => scene.GetWindow<UIGlobalPopupTalkPoint>());
+        Run(UIGlobalPopupTalkPoint.DELAY + 0.1f);
+        var label = Engine.GameObject.Find("TabsA/Battle")!.GetComponentInChildren<Engine.UI.Text>()!;
+        Assert.Equal("Battle", label.text);
+
+        // Whatever the pointer draws over the label's middle, the hole above all, lets it through.
+        var middle = Middle(label.rectTransform);
+        var over = pointer.GetComponentsInChildren<Engine.UI.Graphic>().Where(g => Contains(g.rectTransform, middle)).ToList();
+        Assert.Contains(pointer.imgHole, over);
+        Assert.All(over, g => Assert.Equal(0f, g.color.a));
+    }
+
+    private static System.Numerics.Vector3 Middle(Engine.UI.RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) * 0.5f;
+    }
+
+    private static bool Contains(Engine.UI.RectTransform rect, System.Numerics.Vector3 point)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return point.X >= corners[0].X && point.X <= corners[2].X && point.Y >= corners[0].Y && point.Y <= corners[2].Y;
+    }
+
+    [Fact]
     public void The_Battle_page_tutorial_plays_once_and_points_at_the_league_bar_which_opens_the_league_path_and_its_own_tutorial()
     {
         var lobby = EnterLobby();

@@ -114,7 +114,7 @@ public sealed class TalkDialogTests : UIFrame
     }
 
     [Fact]
-    public void A_pointer_talk_on_a_plain_button_shows_it_in_its_own_colour_in_its_hole_and_a_later_round_hole_is_plain_again()
+    public void A_pointer_talk_on_a_plain_button_leaves_its_hole_clear_at_the_button_s_size_and_a_later_round_hole_is_plain_again()
     {
         var button = Engine.UI.RectTransform.Create("Target");
         button.sizeDelta = new Vector2(300f, 120f);
@@ -126,7 +126,7 @@ public sealed class TalkDialogTests : UIFrame
 
         point.SetupPosition(button.gameObject, new Vector2(0f, 300f));
         Run(UIGlobalPopupTalkPoint.DELAY + 0.1f);
-        Assert.Equal(look.color, point.imgHole!.color);
+        Assert.Equal(Color.clear, point.imgHole!.color);
         Assert.Equal(new Vector2(300f, 120f), point.rectHole!.sizeDelta);
 
         point.SetupPosition(new Vector2(540f, 960f), new Vector2(0f, 300f));

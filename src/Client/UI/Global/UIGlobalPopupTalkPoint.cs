@@ -202,10 +202,11 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
         {
             if (imgHole is not null)
             {
-                // The hole shows the target as it looks, above the dimming: its picture, or a plain target's own colour.
-                imgHole.sprite = image.sprite;
-                imgHole.type = image.type;
-                imgHole.color = image.sprite is null ? image.color : Color.white;
+                // The dimming leaves the hole open, so the target shows through it as it is, its label and icons with
+                // it; a copy of its picture painted over it would hide them. The clear hole still takes the tap.
+                imgHole.sprite = null;
+                imgHole.type = ImageType.Simple;
+                imgHole.color = Color.clear;
             }
             rectHole.sizeDelta = image.rectTransform.rect.size;
             holeTarget = image.transform;
