@@ -72,6 +72,22 @@ public sealed class AccountFixtureTests
         Assert.All(mails, mail => Assert.InRange(mail.ExpireTime, before.AddDays(AccountFixture.MailDays), after.AddDays(AccountFixture.MailDays)));
     }
 
+    /// <summary>A fixed far date kept the quests standing but showed decades to new quests.</summary>
+    [Theory]
+    [InlineData(ClientScreens.NewGuest)]
+    [InlineData(ClientScreens.MidGame)]
+    [InlineData(ClientScreens.Rich)]
+    [InlineData(ClientScreens.Adventure)]
+    public void A_fixture_s_quest_day_ends_at_the_next_midnight_so_the_time_to_new_quests_reads_as_a_day_s(string fixture)
+    {
+        var before = ServerTimeDao.Instance.GetNextDayMidnight();
+        var quests = AccountFixture.Read(AccountFixture.PathOf(fixture)).User!.DailyQuests!;
+        var after = ServerTimeDao.Instance.GetNextDayMidnight();
+
+        Assert.InRange(quests.InitTime!.Value, before, after);
+        Assert.True(quests.IsValidValue(ServerTimeDao.Instance));
+    }
+
     [Fact]
     public async Task Writing_the_fixture_again_replaces_the_account_and_its_mailbox_whole()
     {

@@ -15,7 +15,8 @@ namespace UI.Core;
 /// An account as a screen opened alone is shown with: the user record (decks, items, unit levels, quests, adventure and
 /// mission progress, league level and experience), the mailbox and the shop with the personal offers drawn for it, as
 /// the identity service sends them. The shipped fixtures lie under "assets/Fixtures/"; any file of the same form may be
-/// given instead.
+/// given instead. A quest day whose end is left out ends at the next midnight of the service's day, as a live one does,
+/// so that its quests stand and the time to new quests reads as a day's whenever the fixture is read.
 /// </summary>
 public sealed class AccountFixture
 {
@@ -83,6 +84,7 @@ public sealed class AccountFixture
         if (fixture?.User is not { Id: { Length: > 0 } }) throw new InvalidDataException($"the fixture '{path}' is not an account: it has no user with an id");
         foreach (var mail in fixture.Mails ?? [])
             if (mail.ExpireTime == default) mail.ExpireTime = ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false).AddDays(MailDays);
+        if (fixture.User.DailyQuests is { InitTime: null } quests) quests.InitTime = ServerTimeDao.Instance.GetNextDayMidnight();
         return fixture;
     }
 
