@@ -27,7 +27,9 @@ public sealed class LocalizedLabelsTests : ClientFrame
         ScreenStage.PrepareData();
     }
 
-    public static TheoryData<string> Screens()
+    public static TheoryData<string> Screens() => [.. ScreenNames()];
+
+    private static List<string> ScreenNames()
     {
         lock (gate)
         {
@@ -48,6 +50,29 @@ public sealed class LocalizedLabelsTests : ClientFrame
         for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
         Assert.Same(stage, Assert.Single(settled));
         Assert.Null(stage.failure);
+
+        var shown = EngineObject.FindObjectsOfType<UIText>().Where(t => t.isActiveAndEnabled && english.Contains(t.text)).Select(static t => t.gameObject.name + ": " + t.text);
+        Assert.Empty(shown);
+    }
+
+    // Texts handed to these screens when they open (a popup's message and buttons, a unit's stat rows) are read then.
+    private static readonly HashSet<string> HandedTexts = ["system-popup", "check-popup", "notice-popup", "game-popup", "exit-popup", "terms-popup", "mail-content-window", "detail-trooper", "detail-miracle"];
+
+    public static TheoryData<string> ScreensOfFixedLabels() => [.. ScreenNames().Where(static name => !HandedTexts.Contains(name))];
+
+    [Theory]
+    [MemberData(nameof(ScreensOfFixedLabels))]
+    public void A_screen_open_at_a_change_to_Korean_shows_no_english_fixed_label(string name)
+    {
+        var english = LabelTexts(LanguageType.English).Except(LabelTexts(LanguageType.Korean)).ToHashSet(StringComparer.Ordinal);
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        var entry = ScreenCatalogue.Find(name)!;
+        var stage = ScreenStage.Create(entry, entry.Fixture is { } file ? AccountFixture.Read(AccountFixture.PathOf(file)) : null, throughBackend: false, settled.Add);
+        for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
+        Assert.Same(stage, Assert.Single(settled));
+
+        GameData.Instance.SetLanguageType(LanguageType.Korean);
+        ClientScreens.Scene.OnChangeLanguage();
 
         var shown = EngineObject.FindObjectsOfType<UIText>().Where(t => t.isActiveAndEnabled && english.Contains(t.text)).Select(static t => t.gameObject.name + ": " + t.text);
         Assert.Empty(shown);

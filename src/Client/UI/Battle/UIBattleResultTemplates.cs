@@ -81,7 +81,7 @@ public static class UIBattleResultTemplates
         reward.gameObject.SetActive(false);
         window.rewardObj = reward.gameObject;
         var (ok, label) = ColourButton("OK", root.transform, new Vector2(0.5f, 0f), ResultButtonSize, new Vector2(0f, 200f), PopupButton1);
-        label.text = GameStringCodeData.OK;
+        Localized(label, LabelStringCode.OK);
         ok.onClick.AddListener(window.OnClickOK);
         window.okObj = ok.gameObject;
         var animator = root.gameObject.AddComponent<Animator>();
@@ -189,7 +189,7 @@ public static class UIBattleResultTemplates
         window.toastMessage = BoxLabel("Toast", root.transform, new Vector2(0.5f, 0f), new Vector2(1000f, 100f), new Vector2(0f, 470f), 44, Color.white);
         var buttons = Box("Buttons", root.transform, new Vector2(0.5f, 0f), new Vector2(1000f, 160f), new Vector2(0f, 220f));
         var (ok, okLabel) = ColourButton("OK", buttons.transform, new Vector2(0.5f, 0.5f), ResultButtonSize, new Vector2(-240f, 0f), PopupButton1);
-        okLabel.text = GameStringCodeData.OK;
+        Localized(okLabel, LabelStringCode.OK);
         ok.onClick.AddListener(window.OnClickOK);
         var (ads, adsLabel) = ColourButton("Ads", buttons.transform, new Vector2(0.5f, 0.5f), ResultButtonSize, new Vector2(240f, 0f), AdButton);
         Localized(adsLabel, LabelStringCode.WATCH_AD_DOUBLE);

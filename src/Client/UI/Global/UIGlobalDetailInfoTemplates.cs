@@ -219,7 +219,7 @@ public static class UIGlobalDetailInfoTemplates
         column.childForceExpandHeight = false;
         popup.pivot = pivot.transform;
         var (ok, label) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 90f), PopupButton1);
-        label.text = GameStringCodeData.OK;
+        Localized(label, LabelStringCode.OK);
         ok.onClick.AddListener(popup.OnClickClose);
         return root.gameObject;
     }
@@ -236,7 +236,7 @@ public static class UIGlobalDetailInfoTemplates
         popup.appear = BoxLabel("Appear", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 70f), new Vector2(0f, -260f), 38, DarkText);
         popup.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(880f, 420f), new Vector2(0f, -40f), 38, DarkText, TextAnchor.UpperLeft);
         var (ok, label) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 90f), PopupButton1);
-        label.text = GameStringCodeData.OK;
+        Localized(label, LabelStringCode.OK);
         ok.onClick.AddListener(popup.OnClickClose);
         return root.gameObject;
     }

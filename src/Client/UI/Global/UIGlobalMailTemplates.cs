@@ -137,7 +137,7 @@ public static class UIGlobalMailTemplates
         more.onClick.AddListener(window.OnClickMore);
         window.moreButton = more.gameObject;
         var (ok, okLabel) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
-        okLabel.text = GameStringCodeData.OK;
+        Localized(okLabel, LabelStringCode.OK);
         ok.onClick.AddListener(window.OnClickClose);
         window.okButton = ok.gameObject;
         CloseButton(panel.transform, window.OnClickClose);

@@ -114,7 +114,7 @@ public static class UIGlobalOptionTemplates
         window.orvexObj = p.Find("Store")!.gameObject;
         window.couponObj = p.Find("GiftCode")!.gameObject;
         var (close, closeLabel) = ColourButton("Close", p, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 80f), PopupButton2);
-        closeLabel.text = GameStringCodeData.OK;
+        Localized(closeLabel, LabelStringCode.OK);
         close.onClick.AddListener(window.OnClickClose);
         return root.gameObject;
     }
@@ -133,7 +133,7 @@ public static class UIGlobalOptionTemplates
         popup.togglePivot = pivot.transform;
         popup.toggleTemplate = JResources.Load<GameObject>(OnOffTabPath);
         var (close, label) = ColourButton("Close", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 90f), PopupButton2);
-        label.text = GameStringCodeData.OK;
+        Localized(label, LabelStringCode.OK);
         close.onClick.AddListener(popup.OnClickClose);
         return root.gameObject;
     }

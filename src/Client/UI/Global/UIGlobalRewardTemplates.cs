@@ -138,7 +138,7 @@ public static class UIGlobalRewardTemplates
         var window = root.gameObject.AddComponent<T>();
         window.rewardPivot = pivot;
         var (ok, label) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 100f), PopupButton1);
-        label.text = GameStringCodeData.OK;
+        Localized(label, LabelStringCode.OK);
         ok.onClick.AddListener(window.OnClickOK);
         return (root, panel, pivot);
     }
@@ -193,7 +193,7 @@ public static class UIGlobalRewardTemplates
         popup.appear = BoxLabel("Appear", panel.transform, new Vector2(0.5f, 0f), new Vector2(820f, 80f), new Vector2(0f, 380f), 40, DarkText);
         popup.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 0f), new Vector2(820f, 110f), new Vector2(0f, 290f), 40, DarkText);
         var (ok, label) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 110f), PopupButton1);
-        label.text = GameStringCodeData.OK;
+        Localized(label, LabelStringCode.OK);
         ok.onClick.AddListener(popup.OnClickClose);
         var animator = root.gameObject.AddComponent<Engine.Animation.Animator>();
         animator.updateMode = Engine.Animation.AnimatorUpdateMode.UnscaledTime;
@@ -273,7 +273,7 @@ public static class UIGlobalRewardTemplates
         Localized((Text)popup.code.placeholder!, LabelStringCode.ENTER_CODE);
         popup.code.characterLimit = 32;
         var (confirm, label) = ColourButton("Confirm", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 110f), PopupButton1);
-        label.text = GameStringCodeData.CONFIRM;
+        Localized(label, LabelStringCode.CONFIRM);
         confirm.onClick.AddListener(popup.OnClickConfirm);
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f), PopupButton2);
         closeLabel.text = "X";

@@ -63,7 +63,7 @@ public class UIGlobalTermsPopup : UIPopup
         popup.url1 = LinkButton("Url1", panel.transform, new Vector2(0f, -40f), popup.OnClickUrl1);
         popup.url2 = LinkButton("Url2", panel.transform, new Vector2(0f, -100f), popup.OnClickUrl2);
         var (close, closeLabel) = ColourButton("Close", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 90f), PopupButton2);
-        closeLabel.text = GameStringCodeData.OK;
+        Localized(closeLabel, LabelStringCode.OK);
         close.onClick.AddListener(popup.OnClickClose);
         return root.gameObject;
     }

@@ -124,8 +124,8 @@ public class UISetupTermsWindow : UIWindow
         Fill(root, PageBackground, raycastTarget: true);
         var panel = Box("Panel", root.transform, new Vector2(0.5f, 0.5f), new Vector2(960f, 1100f), Vector2.Zero);
         Fill(panel, PopupPanel);
-        BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -90f), 56, DarkText).text = GameData.Instance.GetGameString(303012);
-        BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 120f), new Vector2(0f, -210f), 36, DarkText).text = GameData.Instance.GetGameString(303033);
+        Localized(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -90f), 56, DarkText), LabelStringCode.TERMS_OF_SERVICE);
+        Localized(BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 120f), new Vector2(0f, -210f), 36, DarkText), LabelStringCode.TERMS_REQUIRED);
         var window = root.gameObject.AddComponent<UISetupTermsWindow>();
         window.allToggle = Switch("All", panel.transform, new Vector2(0f, -350f), LabelStringCode.AGREE_ALL);
         window.termsToggle = Switch("Terms", panel.transform, new Vector2(0f, -500f), LabelStringCode.TERMS_OF_SERVICE);
@@ -134,7 +134,7 @@ public class UISetupTermsWindow : UIWindow
         ViewLink(window.termsToggle.transform, window.OnClickLinkTerms);
         ViewLink(window.privacyToggle.transform, window.OnClickLinkPrivacy);
         var (confirm, label) = ColourButton("Confirm", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
-        label.text = GameStringCodeData.CONFIRM;
+        Localized(label, LabelStringCode.CONFIRM);
         confirm.onClick.AddListener(window.OnClickConfirm);
         return root.gameObject;
     }

@@ -71,7 +71,7 @@ public static class MatchPageTemplates
         Fill(waiting, WaitingPanel);
         Label("Text", waiting.transform, 56, Color.white).text = Data.GameStringCodeData.GetFindMatchText(VornNet.Common.External.Models.LeagueType.Custom);
         var (cancel, cancelLabel) = ColourButton("Cancel", root.transform, new Vector2(0.5f, 0.4f), PopupButtonSize, Vector2.Zero, PopupButton2);
-        cancelLabel.text = Data.GameStringCodeData.CANCEL;
+        Localized(cancelLabel, Data.LabelStringCode.CANCEL);
         cancel.onClick.AddListener(page.OnClickCancelMatch);
         var tip = Box("LoadingTip", root.transform, new Vector2(0.5f, 0.15f), new Vector2(960f, 200f), Vector2.Zero);
         var tipImage = Fill(tip, TipPanel, raycastTarget: true);

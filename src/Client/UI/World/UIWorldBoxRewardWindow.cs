@@ -45,7 +45,7 @@ public sealed class UIWorldBoxRewardWindow : UIBoxRewardWindowBase
         window.rewardPivot = pivot;
         var buttons = Box("Buttons", root.transform, new Vector2(0.5f, 0f), new Vector2(1000f, 160f), new Vector2(0f, 300f));
         var (ok, okLabel) = ColourButton("OK", buttons.transform, new Vector2(0.5f, 0.5f), PopupButtonSize, Vector2.Zero, PopupButton1);
-        okLabel.text = Data.GameStringCodeData.OK;
+        Localized(okLabel, Data.LabelStringCode.OK);
         ok.onClick.AddListener(window.OnClickOK);
         window.buttons = buttons.gameObject;
         var cover = RectTransform.Create("TouchCover", root.transform);

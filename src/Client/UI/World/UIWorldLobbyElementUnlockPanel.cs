@@ -41,7 +41,7 @@ public class UIWorldLobbyElementUnlockPanel : UIWorldBase
         var text = Box("UnlockCondition", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 200f), new Vector2(0f, 60f));
         panel.unlockCondition = Label("Text", text.transform, 44, Color.white);
         var (off, label) = ColourButton("Off", rect.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 90f), PopupButton2);
-        label.text = GameStringCodeData.OK;
+        Localized(label, LabelStringCode.OK);
         off.onClick.AddListener(panel.OnClickOff);
         panel.offButton = off.gameObject;
         rect.gameObject.SetActive(false);

@@ -156,7 +156,7 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
         Label("Text", empty.transform, 40, DarkText).text = GameStringCodeData.TIME_REWARDS_NOT_ENOUGH_REWARD;
         window.emptyObj = empty.gameObject;
         var (get, getLabel) = ColourButton("Get", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(-200f, 110f), PopupButton1);
-        getLabel.text = GameStringCodeData.OK;
+        Localized(getLabel, LabelStringCode.OK);
         get.disabledColor = DisabledButton;
         get.onClick.AddListener(window.OnClickGet);
         window.confirmButton = get;

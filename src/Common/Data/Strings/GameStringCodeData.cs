@@ -45,7 +45,7 @@ public static class GameStringCodeData
     public static string CLIPBOARD_QQ_TOAST => Text(303029);
     public static string URL_ORVEX => Text(303022);
     public static string URL_SURVEY => Text(202020);
-    public static (string, string) QUELT_TERMS => (Text(LabelStringCode.TERMS_OF_SERVICE), Text(303033));
+    public static (string, string) QUELT_TERMS => (Text(LabelStringCode.TERMS_OF_SERVICE), Text(LabelStringCode.TERMS_REQUIRED));
     public static (string, string) QUELT_PRIVACY => (Text(LabelStringCode.PRIVACY_POLICY), Text(303034));
     public static (string, string) QUELT_PRIVACY_PERMISSION_URL => (Text(303035), Text(303036));
     public static (string, string) QUELT_PRIVACY_THIRDPARTY_URL => (Text(303037), Text(303038));

@@ -9,6 +9,7 @@ public static class LabelStringCode
     public const uint CANCEL = 202004;
     public const uint TERMS_OF_SERVICE = 303012;
     public const uint PRIVACY_POLICY = 303013;
+    public const uint TERMS_REQUIRED = 303033;
 
     public const uint DAILY_QUESTS = 800001;
     public const uint GET = 800002;
