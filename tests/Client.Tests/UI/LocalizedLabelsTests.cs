@@ -43,16 +43,10 @@ public sealed class LocalizedLabelsTests : ClientFrame
     [MemberData(nameof(Screens))]
     public void A_screen_opened_in_Korean_shows_no_english_fixed_label(string name)
     {
-        var english = LabelTexts(LanguageType.English).Except(LabelTexts(LanguageType.Korean)).ToHashSet(StringComparer.Ordinal);
-        GameData.Instance.SetLanguageType(LanguageType.Korean);
-        var entry = ScreenCatalogue.Find(name)!;
-        var stage = ScreenStage.Create(entry, entry.Fixture is { } file ? AccountFixture.Read(AccountFixture.PathOf(file)) : null, throughBackend: false, settled.Add);
-        for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
-        Assert.Same(stage, Assert.Single(settled));
-        Assert.Null(stage.failure);
+        var english = EnglishOnlyLabels();
+        Assert.Null(Open(name, LanguageType.Korean).failure);
 
-        var shown = EngineObject.FindObjectsOfType<UIText>().Where(t => t.isActiveAndEnabled && english.Contains(t.text)).Select(static t => t.gameObject.name + ": " + t.text);
-        Assert.Empty(shown);
+        Assert.Empty(Shown(english));
     }
 
     // Texts handed to these screens when they open (a popup's message and buttons, a unit's stat rows) are read then.
@@ -64,27 +58,37 @@ public sealed class LocalizedLabelsTests : ClientFrame
     [MemberData(nameof(ScreensOfFixedLabels))]
     public void A_screen_open_at_a_change_to_Korean_shows_no_english_fixed_label(string name)
     {
-        var english = LabelTexts(LanguageType.English).Except(LabelTexts(LanguageType.Korean)).ToHashSet(StringComparer.Ordinal);
-        GameData.Instance.SetLanguageType(LanguageType.English);
-        var entry = ScreenCatalogue.Find(name)!;
-        var stage = ScreenStage.Create(entry, entry.Fixture is { } file ? AccountFixture.Read(AccountFixture.PathOf(file)) : null, throughBackend: false, settled.Add);
-        for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
-        Assert.Same(stage, Assert.Single(settled));
+        var english = EnglishOnlyLabels();
+        Open(name, LanguageType.English);
 
         GameData.Instance.SetLanguageType(LanguageType.Korean);
         ClientScreens.Scene.OnChangeLanguage();
 
-        var shown = EngineObject.FindObjectsOfType<UIText>().Where(t => t.isActiveAndEnabled && english.Contains(t.text)).Select(static t => t.gameObject.name + ": " + t.text);
-        Assert.Empty(shown);
+        Assert.Empty(Shown(english));
     }
+
+    /// <summary>The catalogue screen opened in the language, once it has settled.</summary>
+    private ScreenStage Open(string name, LanguageType language)
+    {
+        GameData.Instance.SetLanguageType(language);
+        var entry = ScreenCatalogue.Find(name)!;
+        var stage = ScreenStage.Create(entry, entry.Fixture is { } file ? AccountFixture.Read(AccountFixture.PathOf(file)) : null, throughBackend: false, settled.Add);
+        for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
+        Assert.Same(stage, Assert.Single(settled));
+        return stage;
+    }
+
+    /// <summary>The labels' English texts where their Korean differs (it sets the language: read before a screen opens).</summary>
+    private static HashSet<string> EnglishOnlyLabels() => LabelTexts(LanguageType.English).Except(LabelTexts(LanguageType.Korean)).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The shown texts among <paramref name="texts"/>, each with its object's name.</summary>
+    private static List<string> Shown(HashSet<string> texts)
+        => [.. EngineObject.FindObjectsOfType<UIText>().Where(t => t.isActiveAndEnabled && texts.Contains(t.text)).Select(static t => t.gameObject.name + ": " + t.text)];
 
     [Fact]
     public void The_labels_of_an_open_window_follow_a_language_change_at_once_and_when_enabled_again()
     {
-        GameData.Instance.SetLanguageType(LanguageType.English);
-        var entry = ScreenCatalogue.Find("option-window") ?? throw new InvalidOperationException("no option window screen");
-        ScreenStage.Create(entry, AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)), throughBackend: false, settled.Add);
-        for (var i = 0; i < 300 && settled.Count == 0; i++) Run(0.2f);
+        Open("option-window", LanguageType.English);
         var window = Assert.IsType<UIGlobalOptionWindow>(ClientScreens.Scene.GetTopWindow());
         var labels = window.GetComponentsInChildren<LocalizedText>(includeInactive: true);
         Assert.Contains(labels, static l => Text(l) == "Options");
