@@ -80,7 +80,7 @@ public sealed class Backend
     /// <summary>The waiting matchmaking tickets; kept in memory, so a restart empties them.</summary>
     public MatchmakingQueue Matchmaking { get; }
 
-    /// <summary>The matches sent to match hosts: in the database from their creation, in memory while they run.</summary>
+    /// <summary>The matches sent to match hosts: in the database from their creation, in memory while they run and a re-entry ticket's lifetime after their end.</summary>
     public HostedMatches HostedMatches { get; }
 
     /// <summary>The single-use tickets of players returning to a hosted match; kept in memory.</summary>

@@ -48,7 +48,7 @@ public sealed class Database : IAsyncDisposable
     private readonly FileStream folderLock;
 
     /// <summary>The file in the data folder that one service at a time holds locked.</summary>
-    public const string FolderLockName = "vorn.lock";
+    private const string FolderLockName = "vorn.lock";
 
     private Database(string connectionString, FileStream folderLock)
     {
