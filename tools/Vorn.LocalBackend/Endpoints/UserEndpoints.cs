@@ -143,8 +143,8 @@ public static class UserEndpoints
     /// <summary>
     /// Saves decks of one kind: a deck number from 0 below the kind's deck count, a champion, two to eight distinct
     /// cards and three towers, every unit one the user owns (0 marks an empty card slot). The first save of a kind
-    /// adds its decks to the map every account has. Without decks it only selects a deck number, of a deck the user
-    /// has saved (the team setting's deck tabs send that).
+    /// adds its decks to the map every account has. The deck number selected is of a deck saved before or sent; without
+    /// decks the save only selects it (the team setting's deck tabs send that).
     /// </summary>
     private static void SetDecks(UserCall call, SetDecksRequest request)
     {
@@ -153,7 +153,7 @@ public static class UserEndpoints
         var decks = request.Decks ?? [];
         CheckDeckNo(request.SelectedDeckNo);
         var user = call.User;
-        if (decks.Count == 0 && user.GetDeck(request.DeckKind, request.SelectedDeckNo) is null)
+        if (!decks.ContainsKey(request.SelectedDeckNo) && user.GetDeck(request.DeckKind, request.SelectedDeckNo) is null)
             throw ApiException.BadRequest($"Deck {request.SelectedDeckNo} is not saved: a deck number is selected once its deck is.");
         foreach (var (deckNo, deck) in decks)
         {
