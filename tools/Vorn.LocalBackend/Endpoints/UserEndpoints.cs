@@ -20,6 +20,9 @@ public static class UserEndpoints
 
     public static readonly TimeSpan NicknameVerificationWindow = TimeSpan.FromMinutes(10);
 
+    /// <summary>The kinds of icon part, hair to decoration; an icon holds one of each.</summary>
+    private static readonly int IconPartKinds = Enum.GetValues<ItemType>().Count(type => type.IsIconPartItem());
+
     public static void Map(IEndpointRouteBuilder identity, Backend backend)
     {
         var verifications = new RateWindow(NicknameVerificationsPerWindow, NicknameVerificationWindow);
@@ -174,7 +177,10 @@ public static class UserEndpoints
         if (deckNo is < 0 or >= DeckKey.MaxDeckCountOfKind) throw ApiException.BadRequest($"Deck numbers run from 0 to {DeckKey.MaxDeckCountOfKind - 1}.");
     }
 
-    /// <summary>Replaces the cosmetic parts that were sent with items the user holds, each of the part's kind.</summary>
+    /// <summary>
+    /// Replaces the cosmetic parts that were sent with items the user holds, each of the part's kind: an icon is one part
+    /// of each icon part kind, emoticons are distinct.
+    /// </summary>
     private static void SetMakeups(Backend backend, User user, SetMakeupsRequest request)
     {
         void Check(int key, Func<ItemType, bool> kind, string what)
@@ -186,11 +192,14 @@ public static class UserEndpoints
         if (request.IconParts is { } parts)
         {
             foreach (var part in parts) Check(part, type => type is >= ItemType.IconPartHair and <= ItemType.IconPartDecoration, "Icon part");
+            if (parts.Count != IconPartKinds || parts.Select(part => backend.Tables.Items.GetItem(part)!.Type).Distinct().Count() != IconPartKinds)
+                throw ApiException.BadRequest($"An icon holds one part of each of the {IconPartKinds} kinds.");
         }
         if (request.Emoticons is { } emoticons)
         {
             if (emoticons.Count > GameData.MAX_MAKEUPS_EMOTICON_COUNT) throw ApiException.BadRequest($"At most {GameData.MAX_MAKEUPS_EMOTICON_COUNT} emoticons.");
             foreach (var emoticon in emoticons) Check(emoticon, type => type == ItemType.Emoticon, "Emoticon");
+            if (emoticons.Distinct().Count() != emoticons.Count) throw ApiException.BadRequest("An emoticon is set twice.");
         }
         if (request.Costumes is { } costumes)
         {
