@@ -80,6 +80,22 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public async Task A_deck_save_that_selects_a_deck_neither_saved_nor_sent_is_refused_and_changes_nothing()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var before = await service.StoredDocumentAsync(userId);
+
+        var refused = await new SetDecksRequest { DeckKind = DeckKind.Normal, Decks = new() { [1] = Deck.Build(1001, [3000, 3001], [2001, 2001, 2900]) }, SelectedDeckNo = 2 }.SendAsync();
+
+        Assert.True(refused.Result.IsHttpStatus(HttpStatusCode.BadRequest));
+        Assert.Contains("Deck 2 is not saved", refused.Result.ServerReason);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(0, UserDao.Instance.User!.GetSelectedDeckNo(DeckKind.Normal));
+        Assert.Null(UserDao.Instance.User!.GetDeck(DeckKind.Normal, 1));
+    }
+
+    [Fact]
     public async Task A_unit_goes_up_one_level_for_its_cards_and_gold_and_only_one_level_at_a_time()
     {
         await using var service = await TestService.StartAsync();

@@ -210,7 +210,8 @@ public static class GeneratedAtlases
         ["piece_frame"] = (i, c) => i.StrokeRoundedRect(2, 2, PlayerIconPieceSize - 4, PlayerIconPieceSize - 4, 22, 7, c),
         // The second and third parts of the categories a colour alone would not tell apart.
         ["piece_hair01"] = (i, c) => i.FillPolygon([new(24f, 60f), new(30f, 22f), new(44f, 34f), new(56f, 12f), new(68f, 32f), new(82f, 12f), new(90f, 34f), new(102f, 22f), new(104f, 60f), new(64f, 40f)], c),
-        ["piece_hair02"] = (i, c) => { i.FillCircle(64, 48, 40, c); i.FillRoundedRect(20, 48, 16, 60, 8, c); i.FillRoundedRect(92, 48, 16, 60, 8, c); },
+        // Long hair: a crown above the brows and a lock down each side of the face, leaving the eyes, nose and mouth in sight.
+        ["piece_hair02"] = (i, c) => { i.FillPolygon([.. UpperHalfOfHead(44f)], c); i.FillRoundedRect(20, 48, 16, 60, 8, c); i.FillRoundedRect(92, 48, 16, 60, 8, c); },
         ["piece_eyes01"] = (i, c) => { i.FillCircle(50, 60, 8, c); i.FillCircle(78, 60, 8, c); },
         ["piece_eyes02"] = (i, c) => { i.FillRoundedRect(42, 59, 16, 4, 2, c); i.FillRoundedRect(70, 59, 16, 4, 2, c); },
         ["piece_eyebrow01"] = (i, c) => { i.FillRoundedRect(38, 44, 22, 8, 3, c); i.FillRoundedRect(68, 44, 22, 8, 3, c); },
@@ -239,17 +240,18 @@ public static class GeneratedAtlases
         return image;
     }
 
+    // The hair: the upper half of the head's circle with a fringe of three points over the brow.
     private static Vector2[] Dome()
+        => [.. UpperHalfOfHead(54f), new(104f, 60f), new(92f, 46f), new(80f, 54f), new(64f, 42f), new(48f, 54f), new(36f, 46f), new(24f, 60f)];
+
+    // The upper half of a circle of the head's breadth whose middle is at that height, left to right.
+    private static IEnumerable<Vector2> UpperHalfOfHead(float middle)
     {
-        // The hair: the upper half of the head's circle with a fringe of three points over the brow.
-        var points = new List<Vector2>();
         for (var i = 0; i <= 16; i++)
         {
             var angle = MathF.PI + i * MathF.PI / 16f;
-            points.Add(new Vector2(64f + MathF.Cos(angle) * 40f, 54f + MathF.Sin(angle) * 40f));
+            yield return new Vector2(64f + MathF.Cos(angle) * 40f, middle + MathF.Sin(angle) * 40f);
         }
-        points.AddRange([new(104f, 60f), new(92f, 46f), new(80f, 54f), new(64f, 42f), new(48f, 54f), new(36f, 46f), new(24f, 60f)]);
-        return points.ToArray();
     }
 
     private static SpriteAtlas BuildBattle()

@@ -1,6 +1,7 @@
 using Client;
 using Data;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Client.Tests.UI;
@@ -98,6 +99,29 @@ public sealed class GeneratedAtlasesTests : IDisposable
         Assert.NotNull(font);
         Assert.True(font.HasCharacter(letter));
         Assert.Null(Engine.UI.Fonts.FontLibrary.Load("Font/NoSuchFont"));
+    }
+
+    public static TheoryData<string> HairShapes => new() { "piece_hair", "piece_hair01", "piece_hair02" };
+
+    // Hair is drawn over the eyes, nose and mouth: a hair that covered them would hide the player's other choices.
+    [Theory]
+    [MemberData(nameof(HairShapes))]
+    public void Every_hair_leaves_each_eye_nose_and_mouth_shape_in_sight(string hair)
+    {
+        var covering = GeneratedAtlases.PlayerIconPicture(null, [(hair, Color.white)]);
+        foreach (var feature in new[] { "eyes", "nose", "mouth" }.SelectMany(static part => new[] { "", "01", "02" }.Select(variant => $"piece_{part}{variant}")))
+        {
+            var shape = GeneratedAtlases.PlayerIconPicture(null, [(feature, Color.white)]);
+            int painted = 0, hidden = 0;
+            for (var y = 0; y < shape.height; y++)
+                for (var x = 0; x < shape.width; x++)
+                {
+                    if (shape[x, y].a < 0.5f) continue;
+                    painted++;
+                    if (covering[x, y].a >= 0.5f) hidden++;
+                }
+            Assert.True(painted > 0 && hidden * 10 < painted, $"{hair} hides {hidden} of the {painted} pixels of {feature}.");
+        }
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public static class UserEndpoints
 
     public static readonly TimeSpan NicknameVerificationWindow = TimeSpan.FromMinutes(10);
 
+    /// <summary>The kinds of icon part, hair to decoration; an icon holds one of each.</summary>
+    private static readonly int IconPartKinds = Enum.GetValues<ItemType>().Count(type => type.IsIconPartItem());
+
     public static void Map(IEndpointRouteBuilder identity, Backend backend)
     {
         var verifications = new RateWindow(NicknameVerificationsPerWindow, NicknameVerificationWindow);
@@ -143,8 +146,8 @@ public static class UserEndpoints
     /// <summary>
     /// Saves decks of one kind: a deck number from 0 below the kind's deck count, a champion, two to eight distinct
     /// cards and three towers, every unit one the user owns (0 marks an empty card slot). The first save of a kind
-    /// adds its decks to the map every account has. Without decks it only selects a deck number, of a deck the user
-    /// has saved (the team setting's deck tabs send that).
+    /// adds its decks to the map every account has. The deck number selected is of a deck saved before or sent; without
+    /// decks the save only selects it (the team setting's deck tabs send that).
     /// </summary>
     private static void SetDecks(UserCall call, SetDecksRequest request)
     {
@@ -153,7 +156,7 @@ public static class UserEndpoints
         var decks = request.Decks ?? [];
         CheckDeckNo(request.SelectedDeckNo);
         var user = call.User;
-        if (decks.Count == 0 && user.GetDeck(request.DeckKind, request.SelectedDeckNo) is null)
+        if (!decks.ContainsKey(request.SelectedDeckNo) && user.GetDeck(request.DeckKind, request.SelectedDeckNo) is null)
             throw ApiException.BadRequest($"Deck {request.SelectedDeckNo} is not saved: a deck number is selected once its deck is.");
         foreach (var (deckNo, deck) in decks)
         {
@@ -174,7 +177,10 @@ public static class UserEndpoints
         if (deckNo is < 0 or >= DeckKey.MaxDeckCountOfKind) throw ApiException.BadRequest($"Deck numbers run from 0 to {DeckKey.MaxDeckCountOfKind - 1}.");
     }
 
-    /// <summary>Replaces the cosmetic parts that were sent with items the user holds, each of the part's kind.</summary>
+    /// <summary>
+    /// Replaces the cosmetic parts that were sent with items the user holds, each of the part's kind: an icon is one part
+    /// of each icon part kind, emoticons are distinct.
+    /// </summary>
     private static void SetMakeups(Backend backend, User user, SetMakeupsRequest request)
     {
         void Check(int key, Func<ItemType, bool> kind, string what)
@@ -186,11 +192,14 @@ public static class UserEndpoints
         if (request.IconParts is { } parts)
         {
             foreach (var part in parts) Check(part, type => type is >= ItemType.IconPartHair and <= ItemType.IconPartDecoration, "Icon part");
+            if (parts.Count != IconPartKinds || parts.Select(part => backend.Tables.Items.GetItem(part)!.Type).Distinct().Count() != IconPartKinds)
+                throw ApiException.BadRequest($"An icon holds one part of each of the {IconPartKinds} kinds.");
         }
         if (request.Emoticons is { } emoticons)
         {
             if (emoticons.Count > GameData.MAX_MAKEUPS_EMOTICON_COUNT) throw ApiException.BadRequest($"At most {GameData.MAX_MAKEUPS_EMOTICON_COUNT} emoticons.");
             foreach (var emoticon in emoticons) Check(emoticon, type => type == ItemType.Emoticon, "Emoticon");
+            if (emoticons.Distinct().Count() != emoticons.Count) throw ApiException.BadRequest("An emoticon is set twice.");
         }
         if (request.Costumes is { } costumes)
         {

@@ -1,0 +1,67 @@
+using System.Net;
+using Newtonsoft.Json.Linq;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The cosmetics a user saves, sent to the running service as the editors and anybody else may send them.</summary>
+public sealed class MakeupsTests
+{
+    private const string Path = "/Identity/api/User/SetMakeups";
+
+    /// <summary>A guest holds the eight starter icon parts (7200 to 7207), hand 7000 and emoticon 7100; each case also holds hair 7208 and emoticon 7101.</summary>
+    public static TheoryData<string, string, string> BadBodies() => new()
+    {
+        { "no icon parts", "{\"IconParts\":[]}", "one part of each" },
+        { "no hair", "{\"IconParts\":[7201,7202,7203,7204,7205,7206,7207]}", "one part of each" },
+        { "two hairs", "{\"IconParts\":[7200,7208,7201,7202,7203,7204,7205,7206,7207]}", "one part of each" },
+        { "a part twice", "{\"IconParts\":[7200,7200,7201,7202,7203,7204,7205,7206,7207]}", "one part of each" },
+        { "a part not held", "{\"IconParts\":[7209,7201,7202,7203,7204,7205,7206,7207]}", "Icon part 7209" },
+        { "an emoticon twice", "{\"Emoticons\":[7100,7101,7100]}", "twice" },
+        { "an emoticon not held", "{\"Emoticons\":[7102]}", "Emoticon 7102" },
+        { "a hand not held", "{\"Costumes\":{\"CostumeHand\":7001}}", "Costume 7001" },
+        { "a skin not held", "{\"Skins\":{\"1001\":{\"SkinFull\":8001}}}", "Skin 8001" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBodies))]
+    public async Task Cosmetics_the_user_cannot_wear_are_refused_with_the_reason_and_change_nothing(string why, string body, string reason)
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var userId = access.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![7208] = 1;
+            user.Items![7101] = 1;
+        });
+        var before = await service.StoredDocumentAsync(userId);
+
+        var (status, answer) = await service.PostRawAsync(Path, body, access.AccessToken);
+
+        Assert.True(status == HttpStatusCode.BadRequest, $"{why}: {status} {answer}");
+        Assert.Contains(reason, (string?)JObject.Parse(answer)["Message"]);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
+    public async Task A_new_icon_part_and_emoticons_the_user_holds_are_saved_and_kept_over_a_restart()
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var userId = access.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![7208] = 1;
+            user.Items![7101] = 1;
+        });
+
+        var (status, answer) = await service.PostRawAsync(Path, "{\"IconParts\":[7208,7201,7202,7203,7204,7205,7206,7207],\"Emoticons\":[7101,7100]}", access.AccessToken);
+        await service.RestartAsync();
+
+        Assert.True(status == HttpStatusCode.OK, answer);
+        var makeups = (await service.StoredUserAsync(userId)).Makeups!;
+        Assert.Equal([7208, 7201, 7202, 7203, 7204, 7205, 7206, 7207], makeups.IconParts);
+        Assert.Equal([7101, 7100], makeups.Emoticons);
+        Assert.Equal(7000, makeups.GetCostumeHandItemKey());
+    }
+}
