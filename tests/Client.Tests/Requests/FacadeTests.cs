@@ -2,7 +2,6 @@ using Client.Connection;
 using Client.Tests.Frame;
 using Data;
 using UI.Global;
-using Common.Vorn.VornNet.Common.External.Models;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;

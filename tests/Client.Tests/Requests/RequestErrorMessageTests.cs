@@ -1,6 +1,5 @@
 using Client.Connection;
 using Client.Tests.Frame;
-using Client.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
 using Data;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;

@@ -189,7 +189,7 @@ public sealed class LobbyTests : ClientFrame
     [Fact]
     public void While_league_battles_are_locked_the_battle_page_shows_the_notice_and_still_takes_touches()
     {
-        CodeContentsUnlockDao.Instance.Update([new CodeContentsUnlock { Key = 2, ContentsType = Common.Vorn.VornNet.Common.External.Models.ContentsUnlockType.Pvp, ActNo = 1, ChapNo = 2 }]);
+        CodeContentsUnlockDao.Instance.Update([new CodeContentsUnlock { Key = 2, ContentsType = ContentsUnlockType.Pvp, ActNo = 1, ChapNo = 2 }]);
 
         var page = (UIWorldLobby_Battle)EnterLobby().elements[LobbyTabType.Battle];
 

@@ -1,4 +1,3 @@
-using Common.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
 using Microsoft.AspNetCore.Routing;
 using Vorn.LocalBackend.Accounts;
 using Vorn.LocalBackend.Http;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Common.Vorn.VornNet.Common.External.Models;
-using Client.Vorn.VornNet.Client.External.Models;
 using Data;
 using Engine.Device;
 using VornNet.Client.External.Dao;

@@ -1,6 +1,5 @@
 using Client;
 using Data;
-using Common.Vorn.VornNet.Common.External.Models;
 using Engine;
 using Engine.Device;
 using Engine.Rendering;

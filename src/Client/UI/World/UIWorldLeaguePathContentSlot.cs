@@ -4,7 +4,7 @@ using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Client.Vorn.VornNet.Client.External.Models;
+using VornNet.Client.External.Models;
 using VornNet.Util.External;
 using static UI.Core.UITemplates;
 using static UI.Global.UIGlobalTemplates;

@@ -5,7 +5,7 @@ using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Client.Vorn.VornNet.Client.External.Models;
+using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Util.External;
 using UI.Global;

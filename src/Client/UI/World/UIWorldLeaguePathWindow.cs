@@ -6,7 +6,7 @@ using Engine.Loop;
 using Engine.Rendering;
 using Engine.UI;
 using UI.Global;
-using Client.Vorn.VornNet.Client.External.Models;
+using VornNet.Client.External.Models;
 using static UI.Core.UITemplates;
 using static UI.Global.UIGlobalTemplates;
 

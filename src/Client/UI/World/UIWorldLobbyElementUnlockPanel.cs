@@ -1,9 +1,9 @@
 using System.Numerics;
-using Common.Vorn.VornNet.Common.External.Models;
 using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using VornNet.Common.External.Models;
 using static UI.Core.UITemplates;
 
 namespace UI.World;

@@ -7,7 +7,7 @@ using Engine;
 using Engine.Loop;
 using Engine.Rendering;
 using Engine.UI;
-using Client.Vorn.VornNet.Client.External.Models;
+using VornNet.Client.External.Models;
 using static UI.Core.UITemplates;
 
 namespace UI.World;

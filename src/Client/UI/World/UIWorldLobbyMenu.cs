@@ -4,7 +4,6 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using UI.Global;
-using Common.Vorn.VornNet.Common.External.Models;
 using VornNet.Common.External.Models;
 using static UI.Core.UITemplates;
 

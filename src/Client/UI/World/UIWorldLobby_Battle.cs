@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.Vorn.VornNet.Common.External.Models;
 using Data;
 using Engine;
 using Engine.Rendering;

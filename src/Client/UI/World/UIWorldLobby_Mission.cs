@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Common.Vorn.VornNet.Common.External.Models;
 using Engine;
 using Engine.Loop;
 using Engine.Rendering;
@@ -8,6 +7,7 @@ using Engine.Scenes;
 using Engine.UI;
 using UI.Global;
 using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
 using VornNet.Util.External;
 using static UI.Core.UITemplates;
 

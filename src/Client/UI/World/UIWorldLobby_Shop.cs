@@ -1,6 +1,5 @@
 using Client.Connection;
 using System.Numerics;
-using Common.Vorn.VornNet.Common.External.Models;
 using Data;
 using Engine;
 using Engine.Rendering;
@@ -9,6 +8,7 @@ using UI.Global;
 using VornNet.Client.External.Models.Code;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Common.External.Models;
 using VornNet.Util.External;
 using static UI.Core.UITemplates;
 

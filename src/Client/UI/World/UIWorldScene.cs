@@ -9,7 +9,6 @@ using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
 using Client.Connection;
 using VornNet.Util.External;
-using Common.Vorn.VornNet.Common.External.Models;
 
 namespace UI.World;
 

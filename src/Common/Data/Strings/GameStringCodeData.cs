@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Client.Vorn.VornNet.Client.External.Models;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 

@@ -6,9 +6,9 @@ using UI.Global;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
 using VornNet.Util.Web;
-using CouponRewardResponse = Client.Vorn.VornNet.Client.External.WebApi.Identity.Responses.CouponRewardResponse;
 
 namespace Client.Tests.UI.Rewards;
 

@@ -1,3 +1,4 @@
+using VornNet.Client.External.Models;
 using global::Data;
 using VornNet.Common.External.Models;
 
@@ -257,8 +258,8 @@ public sealed class GameStringsTests : IDisposable
         var league = new VornNet.Client.External.Models.Code.CodeLeague { Key = 1, TitleString = 900001 };
         var path = new VornNet.Client.External.Models.Code.CodeLevelPath { Key = 5 };
 
-        Assert.Equal(expected, GameStringCodeData.GetTitleString(Client.Vorn.VornNet.Client.External.Models.IntegrationPathData.Build(path, step, league, null)));
-        Assert.Throws<ArgumentException>(() => GameStringCodeData.GetTitleString(Client.Vorn.VornNet.Client.External.Models.IntegrationPathData.Build(path, step, null, null)));
+        Assert.Equal(expected, GameStringCodeData.GetTitleString(IntegrationPathData.Build(path, step, league, null)));
+        Assert.Throws<ArgumentException>(() => GameStringCodeData.GetTitleString(IntegrationPathData.Build(path, step, null, null)));
     }
 
     [Theory]

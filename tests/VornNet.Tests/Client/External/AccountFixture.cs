@@ -1,4 +1,3 @@
-using Common.Vorn.VornNet.Common.External.Models;
 using Engine.Device;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;

@@ -5,7 +5,6 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Util.Web;
-using CouponRewardResponse = Client.Vorn.VornNet.Client.External.WebApi.Identity.Responses.CouponRewardResponse;
 
 namespace Client.Connection;
 

@@ -1,5 +1,3 @@
-using Client.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
-using Common.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
 using Engine.Device;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Matchings;

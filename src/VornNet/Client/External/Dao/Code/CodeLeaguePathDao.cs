@@ -1,4 +1,4 @@
-using Client.Vorn.VornNet.Client.External.Models;
+using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 

@@ -1,5 +1,5 @@
-using Common.Vorn.VornNet.Common.External.Models;
 using VornNet.Client.External.Dao.Code;
+using VornNet.Common.External.Models;
 
 namespace VornNet.Client.External.Models.Code;
 

@@ -1,4 +1,3 @@
-using Common.Vorn.VornNet.Common.External.Models;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;

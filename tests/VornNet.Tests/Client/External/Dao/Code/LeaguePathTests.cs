@@ -1,5 +1,6 @@
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
 namespace VornNet.Tests.Client.External.Dao.Code;
@@ -127,7 +128,7 @@ public class LeaguePathTests
     public void Rewards_and_needed_points_come_from_the_step()
     {
         var big = Level(3, exp: 5_000_000_000L);
-        var entry = global::Client.Vorn.VornNet.Client.External.Models.IntegrationPathData.Build(big, 1, null, null);
+        var entry = IntegrationPathData.Build(big, 1, null, null);
 
         Assert.Equal(5_000_000_000L, big.NeedPoint);
         Assert.Equal(5_000_000_000L, entry.NeedPoint);

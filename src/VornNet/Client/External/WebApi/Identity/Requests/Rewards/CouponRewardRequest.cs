@@ -1,4 +1,4 @@
-using Client.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using Newtonsoft.Json;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;

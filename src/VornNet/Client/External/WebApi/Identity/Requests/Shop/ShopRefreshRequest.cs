@@ -1,7 +1,7 @@
-using Common.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
 using Newtonsoft.Json;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models.Shops;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Util.Web;
 
 namespace VornNet.Client.External.WebApi.Identity.Requests;

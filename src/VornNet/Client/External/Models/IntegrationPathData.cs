@@ -1,7 +1,7 @@
 using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
-namespace Client.Vorn.VornNet.Client.External.Models;
+namespace VornNet.Client.External.Models;
 
 /// <summary>One entry of the league path as the league path screen shows it.</summary>
 public sealed class IntegrationPathData

@@ -1,7 +1,7 @@
 using VornNet.Client.External.Models.Shops;
 using VornNet.Util.Web;
 
-namespace Common.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
+namespace VornNet.Client.External.WebApi.Identity.Responses;
 
 public sealed class OpenShopResponse : AbstractVornWebResponse
 {

@@ -1,4 +1,4 @@
-namespace Common.Vorn.VornNet.Common.External.Models;
+namespace VornNet.Common.External.Models;
 
 /// <summary>Lobby contents that stay locked until the player reaches a given adventure chapter.</summary>
 public enum ContentsUnlockType

@@ -2,7 +2,7 @@ using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 using VornNet.Util.Web;
 
-namespace Client.Vorn.VornNet.Client.External.WebApi.Identity.Responses;
+namespace VornNet.Client.External.WebApi.Identity.Responses;
 
 public sealed class CouponRewardResponse : AbstractVornWebResponse
 {
