@@ -4,6 +4,7 @@ using Engine.Loop;
 using Engine.UI;
 using UI.Core;
 using UI.Widgets;
+using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI;
 

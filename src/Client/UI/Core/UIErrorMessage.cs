@@ -1,5 +1,6 @@
 using System.Globalization;
 using Data;
+using VornNet.Common.External.Models;
 
 namespace UI.Core;
 

@@ -1,7 +1,0 @@
-namespace UI.Core;
-
-public enum DeckSettingCheckType
-{
-    NotSelectChampion = 0,
-    NotSelectMiracle = 1,
-}
