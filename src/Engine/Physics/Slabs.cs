@@ -6,7 +6,7 @@ namespace Engine.Physics;
 internal static class Slabs
 {
     /// <summary>
-    /// Where the line origin + t × direction enters and leaves the box [lo, hi]; <paramref name="axis"/> is the
+    /// Where the line origin + t × direction enters and leaves the box [lo, hi]; <paramref name="face"/> is the
     /// axis (0, 1, 2) of the face it enters through, with its sign (+1 for the high face, −1 for the low face).
     /// False when the line misses the box.
     /// </summary>
