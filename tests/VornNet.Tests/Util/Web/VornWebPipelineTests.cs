@@ -300,18 +300,23 @@ public class VornWebPipelineTests(WebServerFixture server)
     public async Task A_caller_whose_context_never_runs_again_still_gives_its_web_slot_back()
     {
         var slots = VornWebs.GetWebSemaphoreCount();
+        // The answer waits behind the gate until the call has reached its await, so the rest of the call must go
+        // through the abandoned context (an answer that came first would let the call finish on this thread).
+        server.CloseGate();
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new AbandonedContext());
         Task<ProbeResponse> call;
         try
         {
-            call = new ProbeGetRequest<ProbeResponse>(server.Url("/json")).SendAsync();
+            call = new ProbeGetRequest<ProbeResponse>(server.Url("/gate"), 30000).SendAsync();
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
 
+        await WaitUntil(() => server.GateArrivals == 1);
+        server.OpenGate();
         await WaitUntil(() => VornWebs.WebSemaphore.CurrentCount == slots);
         // The post-process and the caller's own rest still wait for the context that never comes back.
         Assert.False(call.IsCompleted);
