@@ -42,27 +42,8 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
     /// <summary>Waits for a web slot, performs the exchange, runs <see cref="PostProcessDao"/> and gives the response.</summary>
     public async Task<TResponse> SendAsync(CancellationToken cancellationToken = default)
     {
-        var slots = WebSlots;
-        try
-        {
-            await slots.WaitAsync(cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
-        }
-        catch (OperationCanceledException e)
-        {
-            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") cancelled while waiting for a web slot.");
-            return Failed(e);
-        }
-
-        try
-        {
-            return RunPostProcess(await ExchangeInSlotAsync(slots, cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext));
-        }
-        catch (Exception e)
-        {
-            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") failed before an exchange: " + e.GetType().Name);
-            VornLogger.LogException(e);
-            return Failed(e);
-        }
+        var (response, failure) = await ExchangeInSlotAsync(WebSlots, cancellationToken).ConfigureAwait(VornWebs.ContinueOnCapturedContext);
+        return failure is null ? RunPostProcess(response!) : Failed(failure);
     }
 
     /// <summary>Updates the account stores from a response; sees failed responses too and checks <c>IsSuccess</c> itself.</summary>
@@ -73,13 +54,31 @@ public abstract class AbstractVornWebRequestBase<TRequest, TResponse> : IVornReq
     /// <summary>The exchange of the call, POST or GET; it touches nothing of the caller's, so it may end on any thread.</summary>
     protected abstract Task<TResponse> ExchangeAsync(CancellationToken cancellationToken);
 
-    // The slot goes back the moment the exchange ends, on whatever thread it ends: a caller whose context never runs
-    // the rest of the call (its game loop gone) keeps no slot from the calls after it.
-    private async Task<TResponse> ExchangeInSlotAsync(SemaphoreSlim slots, CancellationToken cancellationToken)
+    // The slot is taken and given back off the caller's context, the moment the exchange ends and on whatever thread:
+    // a caller whose context never runs the rest of the call (its game loop gone) keeps no slot from the calls after
+    // it, even when it had to wait for one. A cancelled wait (no slot taken) or an exchange that threw comes back as its
+    // exception, logged, and is answered without the post-process.
+    private async Task<(TResponse? Response, Exception? Failure)> ExchangeInSlotAsync(SemaphoreSlim slots, CancellationToken cancellationToken)
     {
         try
         {
-            return await ExchangeAsync(cancellationToken).ConfigureAwait(false);
+            await slots.WaitAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException e)
+        {
+            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") cancelled while waiting for a web slot.");
+            return (null, e);
+        }
+
+        try
+        {
+            return (await ExchangeAsync(cancellationToken).ConfigureAwait(false), null);
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogError("WebAPI(" + typeof(TRequest).Name + ") failed before an exchange: " + e.GetType().Name);
+            VornLogger.LogException(e);
+            return (null, e);
         }
         finally
         {

@@ -322,6 +322,33 @@ public class VornWebPipelineTests(WebServerFixture server)
         Assert.False(call.IsCompleted);
     }
 
+    [Fact]
+    public async Task A_caller_whose_context_never_runs_again_while_it_waits_for_a_slot_still_gives_the_slot_back()
+    {
+        var slots = VornWebs.GetWebSemaphoreCount();
+        server.CloseGate();
+        var running = Enumerable.Range(0, slots).Select(_ => new ProbeGetRequest<ProbeResponse>(server.Url("/gate"), 30000).SendAsync()).ToList();
+        await WaitUntil(() => server.GateArrivals == slots);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new AbandonedContext());
+        Task<ProbeResponse> waiting;
+        try
+        {
+            waiting = new ProbeGetRequest<ProbeResponse>(server.Url("/gate"), 30000).SendAsync();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        server.OpenGate();
+        await Task.WhenAll(running);
+        // The waiting call gets a slot once the running ones end, exchanges and gives it back.
+        await WaitUntil(() => server.GateArrivals == slots + 1);
+        await WaitUntil(() => VornWebs.WebSemaphore.CurrentCount == slots);
+        Assert.False(waiting.IsCompleted);
+    }
+
     private static async Task WaitUntil(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
