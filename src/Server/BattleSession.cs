@@ -380,10 +380,11 @@ public sealed partial class BattleSession
         scenarioControl = new ServerScenarioControl(this, type, rows);
     }
 
+    /// <summary>The map with the controllers' sides in the match's order; observers stand on no side.</summary>
     private void CreateMapControl()
     {
         BattleMaps.RegisterTemplates();
-        var gamerIds = matchQuery?.GetMatchInfo().Players?.Select(static player => player.GamerId ?? string.Empty) ?? [];
+        var gamerIds = matchQuery?.GetMatchInfo().GetControllers().Select(static player => player.GamerId ?? string.Empty) ?? [];
         MapControl.Create(matchQuery?.GetMapKey() ?? 1, gamerIds);
     }
 

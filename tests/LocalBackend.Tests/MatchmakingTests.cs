@@ -222,6 +222,68 @@ public sealed class MatchmakingTests
         Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Error);
     }
 
+    // The other controller leaves by the hub or by the web call a quitting client makes, or the manager leaves (which
+    // clears the lobby), while the staying controller's ticket already waits.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public async Task A_controller_leaving_a_started_lobby_ends_the_ticket_already_waiting_there_cancelled_at_once(bool managerLeaves, bool byWeb)
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        var deck = await StartLobbyAsync(me, other);
+        var mine = HubConnectionTests.Wait(hub, "custom-mine");
+        if (managerLeaves) await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("custom-other", LeagueType.Custom, 0, 0, 0, other.Deck, []));
+        else await StartMatchmakingRequest.Build("custom-mine", LeagueType.Custom, 0, 0, 0, deck).SendAsync();
+        Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+
+        var leave = new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" };
+        if (managerLeaves) Assert.True((await leave.SendAsync()).Value);
+        else if (byWeb) Assert.Equal(System.Net.HttpStatusCode.OK, (await service.PostRawAsync("/Lobby/api/CustomMatchLobby/LeaveLobby", "{\"LobbyId\":\"room-1\"}", other.Access.AccessToken)).Status);
+        else Assert.True(await other.InvokeAsync<bool>("LeaveCustomMatchLobby", leave));
+        var ended = managerLeaves ? await other.NextEndAsync() : await mine.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(("CANCELLED", null), (ended.Status, ended.FullMatchInfo));
+        Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+        if (managerLeaves) return;
+        // The lobby the manager stayed in takes players again.
+        await using var third = await OtherPlayer.JoinAsync(service, "device-3");
+        var entered = await third.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = third.Deck, Role = PlayerRole.Controller });
+        Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Error);
+    }
+
+    [Fact]
+    public async Task An_observer_leaving_a_started_lobby_whose_controllers_wait_gives_them_their_match_at_once()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var watcher = await OtherPlayer.JoinAsync(service, "device-3");
+        var deck = me.GetDeck(DeckKind.Normal, 0)!;
+        await new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = deck, Role = PlayerRole.Controller }.SendAsync();
+        await watcher.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = watcher.Deck, Role = PlayerRole.Observer });
+        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
+        var mine = HubConnectionTests.Wait(hub, "custom-mine");
+        await StartMatchmakingRequest.Build("custom-mine", LeagueType.Custom, 0, 0, 0, deck).SendAsync();
+        await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("custom-other", LeagueType.Custom, 0, 0, 0, other.Deck, []));
+        Assert.Equal(2, service.Backend.Matchmaking.WaitingCount);
+
+        Assert.True(await watcher.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" }));
+        var match = (await mine.Task.WaitAsync(TimeSpan.FromSeconds(30))).GetFullMatchInfo()!;
+
+        Assert.Equal(new[] { me.Id, other.UserId }.Order(StringComparer.Ordinal), match.Players!.Select(static p => p.UserId).Order(StringComparer.Ordinal));
+        Assert.Equal(match.Room!.GameSessionId, (await other.NextEndAsync()).GetFullMatchInfo()!.Room!.GameSessionId);
+        Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
     [Fact]
     public async Task A_ticket_left_waiting_past_five_minutes_ends_timed_out_when_the_queue_is_next_used()
     {

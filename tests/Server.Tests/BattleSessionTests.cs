@@ -4,6 +4,8 @@ using Core.Map;
 using Data;
 using Engine.Loop;
 using Engine.Pathfinding;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
 using UnitType = Data.UnitType;
 
 namespace Server.Tests;
@@ -200,6 +202,22 @@ public sealed class BattleSessionTests
         Assert.Same(syncs[0].Packet, syncs[1].Packet);
         Assert.Equal([(towers[0].uid, towers[0].status.MaxHp - 10), (towers[1].uid, towers[1].status.MaxHp - 20)], syncs[0].Records);
         Assert.Equal([(towers[1].uid, towers[1].status.MaxHp - 25)], syncs[1].Records);
+    }
+
+    // A custom match lists its players sorted by gamer id, so an observer may come before either controller.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_side_stands_on_its_own_half_of_the_map_wherever_an_observer_comes_in_the_matchs_players(int observerAt)
+    {
+        List<VornPlayerInfo> players = [HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 15)];
+        players.Insert(observerAt, new VornPlayerInfo { GamerId = "watcher", Role = PlayerRole.Observer });
+        using var battle = new HostBattle(players);
+
+        Assert.All(battle.home.GetTowers(), tower => Assert.True(tower.GetPosition().Y < 0, $"A home tower at {tower.GetPosition()}"));
+        Assert.All(battle.away.GetTowers(), tower => Assert.True(tower.GetPosition().Y > 0, $"An away tower at {tower.GetPosition()}"));
+        Assert.NotNull(battle.away.points);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class HostBattle : IDisposable
     {
     }
 
-    /// <param name="controllers">The two controlling players, home first.</param>
+    /// <param name="controllers">The two controlling players, home first (and any observers among them, in the match's order).</param>
     /// <param name="scenarioType">The scenario the room names, for a scenario battle.</param>
     public HostBattle(IReadOnlyList<VornPlayerInfo> controllers, int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, string? scenarioType = null, params string[] observers)
     {

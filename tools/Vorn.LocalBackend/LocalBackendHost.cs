@@ -153,7 +153,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
         ShopEndpoints.Map(identity, backend);
         MailEndpoints.Map(identity, backend);
         QuestEndpoints.Map(identity, backend);
-        LobbyEndpoints.Map(lobby, backend, app.Services.GetRequiredService<IHubContext<LobbyHub>>());
+        LobbyEndpoints.Map(lobby, backend, app.Services.GetRequiredService<MatchHandOff>());
         InternalEndpoints.Map(identity, lobby, backend);
         lobby.MapHub<LobbyHub>(LobbyHubClient.HubPath);
         CdnEndpoints.Map(cdn, backend);

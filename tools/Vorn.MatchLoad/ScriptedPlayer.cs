@@ -71,6 +71,9 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     public Task<string> StartMatchmakingAsync(string ticketId)
         => hub.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, Access.User!.GetDeck(DeckKind.Normal, 0), []));
 
+    /// <summary>A lobby hub call of this player's connection, as the client makes it (custom lobbies, a ticket of another league).</summary>
+    public Task<T> InvokeAsync<T>(string method, object request) => hub.InvokeAsync<T>(method, request);
+
     /// <summary>How long a player waits for the end of its ticket.</summary>
     public static readonly TimeSpan MatchmakingTimeout = TimeSpan.FromSeconds(60);
 

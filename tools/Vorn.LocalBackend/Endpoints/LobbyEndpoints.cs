@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Routing;
-using Microsoft.AspNetCore.SignalR;
 using Vorn.LocalBackend.Lobby;
 using Vorn.LocalBackend.Http;
 using VornNet.Client.External.WebApi.Lobby.Requests;
@@ -14,7 +13,7 @@ namespace Vorn.LocalBackend.Endpoints;
 /// </summary>
 public static class LobbyEndpoints
 {
-    public static void Map(IEndpointRouteBuilder lobby, Backend backend, IHubContext<LobbyHub> hub)
+    public static void Map(IEndpointRouteBuilder lobby, Backend backend, MatchHandOff handOff)
     {
         lobby.MapAnonymous<NoBody, TimeResponse>(backend, "POST", "/api/Misc/Time", (call, _) => Task.FromResult(new TimeResponse
         {
@@ -40,7 +39,7 @@ public static class LobbyEndpoints
         {
             if (string.IsNullOrWhiteSpace(request.LobbyId)) throw ApiException.BadRequest("LobbyId is required.");
             var (left, changes) = backend.Lobbies.Leave(request.LobbyId, call.UserId);
-            await LobbyHub.SendChangesAsync(hub.Clients, changes);
+            await handOff.SendLobbyChangesAsync(changes);
             return new LeaveCustomMatchLobbyWebResponse { Succeed = left };
         }).ReadsOnly();
 

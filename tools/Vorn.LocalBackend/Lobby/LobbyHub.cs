@@ -40,12 +40,6 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
         return Task.CompletedTask;
     }
 
-    /// <summary>Pushes lobby changes to the users they name.</summary>
-    public static async Task SendChangesAsync(IHubClients<IClientProxy> clients, IEnumerable<LobbyChange> changes)
-    {
-        foreach (var change in changes) await clients.Users(change.Recipients).SendAsync("ChangeCustomMatchLobby", change.Event);
-    }
-
     public string AliveCustomMatchLobby(AliveCustomMatchLobbyRequest request)
         => backend.Lobbies.IsMember(Required(request).LobbyId, UserId) ? "Alive" : "NotInLobby";
 
@@ -72,7 +66,7 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
     {
         var me = await NewParticipantAsync(Required(request).Deck, request.Role);
         var (lobby, changes) = backend.Lobbies.Create(request.LobbyId, me);
-        await SendChangesAsync(Clients, changes);
+        await handOff.SendLobbyChangesAsync(changes);
         return new CreateCustomMatchLobbyResponse { Lobby = lobby };
     }
 
@@ -88,7 +82,7 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
     {
         var me = await NewParticipantAsync(Required(request).Deck, request.Role);
         var (error, lobby, changes) = backend.Lobbies.Enter(request.LobbyId, me);
-        await SendChangesAsync(Clients, changes);
+        await handOff.SendLobbyChangesAsync(changes);
         return new EnterCustomMatchLobbyResponse { Error = error, Lobby = lobby };
     }
 
@@ -141,7 +135,7 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
 
     private async Task<bool> Push((bool Done, List<LobbyChange> Changes) outcome)
     {
-        await SendChangesAsync(Clients, outcome.Changes);
+        await handOff.SendLobbyChangesAsync(outcome.Changes);
         return outcome.Done;
     }
 

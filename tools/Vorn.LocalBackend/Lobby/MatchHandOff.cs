@@ -6,9 +6,10 @@ using VornNet.Common.External.Pvp.Models;
 namespace Vorn.LocalBackend.Lobby;
 
 /// <summary>
-/// Tells the users how their tickets ended. A match made for a match host is first kept as the host's match cache;
-/// with a fleet its host is started and the players hear of the match only once the host listens, with the fleet's
-/// address. Each player's copy of the match carries their own session id and no one else's.
+/// Tells the users how their tickets ended, and pushes the custom lobbies' changes. A match made for a match host is
+/// first kept as the host's match cache; with a fleet its host is started and the players hear of the match only once
+/// the host listens, with the fleet's address. Each player's copy of the match carries their own session id and no one
+/// else's.
 /// </summary>
 public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILogger<MatchHandOff> logger)
 {
@@ -33,6 +34,14 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
             if (backend.Fleet is { } fleet) _ = Task.Run(() => StartHostAndSendAsync(fleet, hosted, group.ToList()));
             else await SendToPlayersAsync(match, group);
         }
+    }
+
+    /// <summary>Pushes lobby changes to the users they name; a member's leaving ends the custom tickets that waited on that lobby.</summary>
+    public async Task SendLobbyChangesAsync(IReadOnlyList<LobbyChange> changes)
+    {
+        foreach (var change in changes) await hub.Clients.Users(change.Recipients).SendAsync("ChangeCustomMatchLobby", change.Event);
+        if (changes.Any(static change => change.Event.Action is CustomMatchLobbyAction.Leaved or CustomMatchLobbyAction.Cleared))
+            await SendAsync(backend.Matchmaking.SettleLobbies());
     }
 
     private async Task StartHostAndSendAsync(Fleet.LocalFleet fleet, HostedMatch hosted, List<(string UserId, EndMatchmakingEventParam Ended)> ends)

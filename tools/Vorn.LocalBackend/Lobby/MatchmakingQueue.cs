@@ -8,7 +8,8 @@ namespace Vorn.LocalBackend.Lobby;
 /// <summary>
 /// The waiting tickets, in memory only. Normal and ranked tickets wait for another user's ticket of the same league
 /// that shares a region; adventure chapters and missions are matched at once against a bot; a custom lobby's tickets
-/// wait until every member of the started lobby has one (and end "CANCELLED" when the lobby lost a controller since).
+/// wait until every member of the started lobby has one (and end "CANCELLED" when the lobby lost a controller since, or
+/// at once when their user leaves it or the manager clears it).
 /// A user has one ticket at a time (a new one ends the old as "CANCELLED"), a ticket ends with its connection, and one
 /// left waiting past the client's own time-out ends as "TIMED_OUT".
 /// </summary>
@@ -63,26 +64,53 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
                     }
                     break;
                 default:
-                    // A lobby's start cannot be undone but by the match made here, so it still stands.
-                    var lobby = lobbies.GetStarted(ticket.UserId)!;
                     waiting.Add(ticket);
-                    var members = (lobby.Participants ?? []).Select(p => p.UserId).ToHashSet(StringComparer.Ordinal);
-                    var tickets = waiting.Where(w => w.LeagueType == LeagueType.Custom && members.Contains(w.UserId)).ToList();
-                    if (tickets.Count == members.Count)
-                    {
-                        // A controller who left after the start leaves one side empty: no match, and the lobby takes players again.
-                        var playable = (lobby.Participants ?? []).Count(p => p.Role == PlayerRole.Controller) == CustomLobbies.ControllerSlotCount;
-                        var lobbyMatch = playable ? descriptions.ForLobby(lobby, tickets) : null;
-                        foreach (var member in tickets)
-                        {
-                            waiting.Remove(member);
-                            ended.Add((member.UserId, lobbyMatch is null ? Status(member, CancelledStatus) : Completed(member, lobbyMatch)));
-                        }
-                        lobbies.Reopen(lobby.LobbyId!);
-                    }
+                    SettleLobbies(ended);
                     break;
             }
             return (id, ended);
+        }
+    }
+
+    /// <summary>A member left a custom lobby: the tickets that waited on it end now, as the lobby stands; gives them, to tell their users.</summary>
+    public List<(string UserId, EndMatchmakingEventParam Ended)> SettleLobbies()
+    {
+        lock (gate)
+        {
+            var ended = new List<(string, EndMatchmakingEventParam)>();
+            SettleLobbies(ended);
+            return ended;
+        }
+    }
+
+    /// <summary>
+    /// Ends the custom tickets whose lobby is settled: once every member of a started lobby has a ticket they get one
+    /// match, or "CANCELLED" when a controller left since (the lobby then takes players again); a ticket whose user is
+    /// in no started lobby any more (it left, or the manager cleared it) ends "CANCELLED".
+    /// </summary>
+    private void SettleLobbies(List<(string, EndMatchmakingEventParam)> ended)
+    {
+        foreach (var ticket in waiting.Where(static w => w.LeagueType == LeagueType.Custom).ToList())
+        {
+            if (!waiting.Contains(ticket)) continue;
+            if (lobbies.GetStarted(ticket.UserId) is not { } lobby)
+            {
+                waiting.Remove(ticket);
+                ended.Add((ticket.UserId, Status(ticket, CancelledStatus)));
+                continue;
+            }
+            var members = (lobby.Participants ?? []).Select(p => p.UserId).ToHashSet(StringComparer.Ordinal);
+            var tickets = waiting.Where(w => w.LeagueType == LeagueType.Custom && members.Contains(w.UserId)).ToList();
+            if (tickets.Count != members.Count) continue;
+            // A controller who left after the start leaves one side empty: no match, and the lobby takes players again.
+            var playable = (lobby.Participants ?? []).Count(p => p.Role == PlayerRole.Controller) == CustomLobbies.ControllerSlotCount;
+            var lobbyMatch = playable ? descriptions.ForLobby(lobby, tickets) : null;
+            foreach (var member in tickets)
+            {
+                waiting.Remove(member);
+                ended.Add((member.UserId, lobbyMatch is null ? Status(member, CancelledStatus) : Completed(member, lobbyMatch)));
+            }
+            lobbies.Reopen(lobby.LobbyId!);
         }
     }
 
