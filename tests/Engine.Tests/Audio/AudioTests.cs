@@ -23,7 +23,7 @@ public sealed class AudioTests : IDisposable
 
         public void Start(AudioSource source, AudioClip clip, bool loop, float startTime, float gain, float pan)
         {
-            Calls.Add($"start {clip.name} loop={loop} at={startTime:0.##}");
+            Calls.Add(FormattableString.Invariant($"start {clip.name} loop={loop} at={startTime:0.##}"));
             LastMix = (gain, pan);
         }
 

@@ -133,7 +133,7 @@ public sealed class SkillCommandTests : IDisposable
             order.Add("action");
             return new ProbeState(u, t, "hit", log);
         }));
-        side.OnStartDivineSummon += (key, level, point) => order.Add($"summon {key} {level} {point.GetPosition()}");
+        side.OnStartDivineSummon += (key, level, point) => order.Add(FormattableString.Invariant($"summon {key} {level} {point.GetPosition()}"));
         side.OnStartDivineEnvironmentAction += _ => order.Add("weather");
         enemy.OnStartAnimation += animation => order.Add(ReferenceEquals(animation, skill.animationScript) ? "animation" : "other animation");
         side.QueueMiracle(7001, 2, skill, new Vector2(0, 1));
