@@ -38,7 +38,9 @@ public sealed partial class DedicatedHostTests
     [Fact]
     public async Task The_host_drops_garbage_and_silence_and_keeps_a_client_that_speaks_the_protocol()
     {
-        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--config", """{"NetworkLimits":{"HandshakeTimeoutSeconds":0.5}}"""]);
+        // On a machine whose numbers take a decimal comma: the log reads the same everywhere.
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--config", """{"NetworkLimits":{"HandshakeTimeoutSeconds":0.5}}"""],
+            environment: static e => e["LC_ALL"] = "de_DE.UTF-8");
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);

@@ -166,7 +166,7 @@ public sealed class NetworkClient : NetworkEndpoint
         }
         else if (active && clock.Elapsed - connectStartedAt >= TimeSpan.FromSeconds(limits.HandshakeTimeoutSeconds))
         {
-            VornLogger.LogWarning($"Connecting to {address} failed: no connection within {limits.HandshakeTimeoutSeconds} s");
+            VornLogger.LogWarning(FormattableString.Invariant($"Connecting to {address} failed: no connection within {limits.HandshakeTimeoutSeconds} s"));
             Stop();
         }
     }

@@ -170,13 +170,13 @@ public abstract class NetworkEndpoint
         if (!connection.isAuthenticated)
         {
             if (now - connection.openedAt >= TimeSpan.FromSeconds(limits.HandshakeTimeoutSeconds))
-                connection.Fault($"no handshake within {limits.HandshakeTimeoutSeconds} s");
+                connection.Fault(FormattableString.Invariant($"no handshake within {limits.HandshakeTimeoutSeconds} s"));
             return;
         }
 
         if (now - connection.lastAnsweredAt >= TimeSpan.FromSeconds(limits.PingTimeoutSeconds))
         {
-            connection.Fault($"no answer to a ping within {limits.PingTimeoutSeconds} s");
+            connection.Fault(FormattableString.Invariant($"no answer to a ping within {limits.PingTimeoutSeconds} s"));
             return;
         }
 
