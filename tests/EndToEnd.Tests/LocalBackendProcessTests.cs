@@ -126,7 +126,10 @@ public sealed partial class LocalBackendProcessTests
         var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var service = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0", "--guest-sign-ups-per-hour", "0", "--fleet", MatchHostProgram.Path]);
+            // On a machine of another calendar (the Thai year is 543 ahead): the times are still the hosts' UTC times.
+            var started = DateTimeOffset.UtcNow;
+            using var service = DotnetProcess.Start("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0", "--guest-sign-ups-per-hour", "0", "--fleet", MatchHostProgram.Path],
+                static e => e["LC_ALL"] = "th_TH.UTF-8");
             var origin = await ListeningOriginAsync(service);
             var lines = new ConcurrentQueue<string>();
             var reading = Task.Run(async () =>
@@ -146,6 +149,7 @@ public sealed partial class LocalBackendProcessTests
 
             var events = lines.ToList();
             Assert.All(events, static line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (info|warn|fail|crit): [\w.]+\[\d+\] \S", line));
+            Assert.All(events, line => Assert.InRange(DateTimeOffset.Parse(line[..24], CultureInfo.InvariantCulture), started.AddSeconds(-1), DateTimeOffset.UtcNow));
             foreach (var told in new[] { " started for game session " + gameSessionId, "Match host of game session " + gameSessionId + " listens on port ", "of game session " + gameSessionId + ": the back-end stops", "Match of game session " + gameSessionId + " ended without a result (HostFailed)" })
                 Assert.True(events.Any(line => line.Contains(told, StringComparison.Ordinal)), $"No line tells '{told}':\n" + string.Join('\n', events));
         }

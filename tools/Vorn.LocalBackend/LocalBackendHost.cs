@@ -10,6 +10,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Vorn.LocalBackend.Endpoints;
 using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Http;
@@ -60,12 +61,9 @@ public sealed class LocalBackendHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         // One event a line with its time, as the match hosts' logs, so that a line can be found and matched with theirs.
-        builder.Logging.AddSimpleConsole(console =>
-        {
-            console.SingleLine = true;
-            console.UseUtcTimestamp = true;
-            console.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
-        }).SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddConsole(console => console.FormatterName = BackendLogFormatter.FormatterName)
+            .AddConsoleFormatter<BackendLogFormatter, ConsoleFormatterOptions>()
+            .SetMinimumLevel(LogLevel.Warning);
         // A failed start reaches the caller, which tells it in one line; the host's own report of it is a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
