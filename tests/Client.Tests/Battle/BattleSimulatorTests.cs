@@ -57,6 +57,23 @@ public sealed class BattleSimulatorTests : ClientFrame
         }
     }
 
+    public static TheoryData<string> Simulators => [nameof(BattleSimulatorClient), nameof(AdventureSimulatorClient)];
+
+    // Either simulator opens without the title's start, in a process that has read no strings yet.
+    [Theory]
+    [MemberData(nameof(Simulators))]
+    public void A_simulator_opened_first_reads_the_game_strings_its_battle_labels_show(string simulator)
+    {
+        GameData.ResetForTests();
+        var gameObject = new GameObject("Simulator");
+        if (simulator == nameof(BattleSimulatorClient)) gameObject.AddComponent<BattleSimulatorClient>();
+        else gameObject.AddComponent<AdventureSimulatorClient>();
+
+        var gameData = GameData.Instance;
+        gameData.SetLanguageType(LanguageType.English);
+        Assert.Equal("NEXT", gameData.GetGameString(LabelStringCode.NEXT_MARK));
+    }
+
     [Fact]
     public async Task The_sandbox_hosts_two_sides_and_a_second_tower_change_within_half_a_second_does_nothing()
     {

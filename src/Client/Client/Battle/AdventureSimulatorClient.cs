@@ -27,6 +27,8 @@ public sealed class AdventureSimulatorClient : Behaviour
     protected override void Awake()
     {
         VornLogger.Enable();
+        // Opened without the title's start, so the HUD's labels need the game strings read here.
+        GameData.Instance.LoadGameString();
         GameData.Instance.Load();
     }
 

@@ -92,6 +92,8 @@ public sealed class BattleSimulatorClient : Behaviour
     {
         Instance = this;
         VornLogger.Enable();
+        // Opened without the title's start, so the HUD's labels need the game strings read here.
+        GameData.Instance.LoadGameString();
         GameData.Instance.Load();
     }
 
