@@ -32,6 +32,7 @@ internal sealed class ScreenWindow : IDisposable
     private readonly Task reading;
     private readonly TaskCompletionSource settled = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private (int X, int Y, int Width, int Height)? window;
+    private (int Width, int Height) size = (Width, Height);
 
     private readonly string logName;
 
@@ -132,7 +133,7 @@ internal sealed class ScreenWindow : IDisposable
         {
             if (process.HasExited) break;
             // The window may still be moving to its place when it first shows: its place is read each time.
-            if (screen.Find("Vorn") is { Width: Width, Height: Height } found) window = found;
+            if (screen.Find("Vorn") is { } found && (found.Width, found.Height) == size) window = found;
             if (window is { } at)
             {
                 image = screen.Capture(at);
@@ -148,6 +149,14 @@ internal sealed class ScreenWindow : IDisposable
         throw new TimeoutException(process.HasExited
             ? $"vorn ended (exit {process.ExitCode}) before the window showed the {what}: {Log}"
             : $"The window never showed the {what}; its last image is {path}. Log: {Log}");
+    }
+
+    /// <summary>Resizes the window as a person dragging its corner does; the images after it are read at the new size.</summary>
+    public void Resize(int width, int height)
+    {
+        if (!screen.Resize("Vorn", width, height)) throw new InvalidOperationException("The window has not shown yet.");
+        size = (width, height);
+        window = null;
     }
 
     /// <summary>Presses the middle of a rectangle the same template laid out headless (see <see cref="ClientLayout"/>), as a hand does.</summary>

@@ -21,6 +21,24 @@ internal sealed class XWindowCapture : IDisposable
     /// <summary>The window's upper-left corner on the screen and its size, or null while no window has the title.</summary>
     public (int X, int Y, int Width, int Height)? Find(string title)
     {
+        if (Shown(title) is not { } window) return null;
+        XGetWindowAttributes(display, window, out var attributes);
+        XTranslateCoordinates(display, window, XDefaultRootWindow(display), 0, 0, out var x, out var y, out _);
+        return (x, y, attributes.width, attributes.height);
+    }
+
+    /// <summary>Resizes the shown window of the title as a person dragging its corner does; false while none shows.</summary>
+    public bool Resize(string title, int width, int height)
+    {
+        if (Shown(title) is not { } window) return false;
+        XResizeWindow(display, window, (uint)width, (uint)height);
+        XSync(display, false);
+        return true;
+    }
+
+    // The mapped top-level window of the title.
+    private IntPtr? Shown(string title)
+    {
         var root = XDefaultRootWindow(display);
         if (XQueryTree(display, root, out _, out _, out var children, out var count) == 0) return null;
         try
@@ -33,9 +51,7 @@ internal sealed class XWindowCapture : IDisposable
                 XFree(text);
                 if (name != title) continue;
                 XGetWindowAttributes(display, window, out var attributes);
-                if (attributes.map_state != 2) continue;
-                XTranslateCoordinates(display, window, root, 0, 0, out var x, out var y, out _);
-                return (x, y, attributes.width, attributes.height);
+                if (attributes.map_state == 2) return window;
             }
             return null;
         }
@@ -118,6 +134,12 @@ internal sealed class XWindowCapture : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern bool XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, bool discard);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);

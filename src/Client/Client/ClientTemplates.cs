@@ -60,7 +60,9 @@ public static class ClientTemplates
         var canvas = root.gameObject.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.referenceResolution = ReferenceResolution;
-        canvas.matchWidthOrHeight = 0f;
+        // A phone's portrait screen scales by its width; a wider window (a desktop one turned landscape) by its
+        // height, so every window stays whole on the screen.
+        canvas.screenMatchMode = CanvasScreenMatchMode.Expand;
         canvas.sortingOrder = sortingOrder;
         return root.gameObject;
     }

@@ -79,6 +79,31 @@ public sealed class CameraControlTests : ClientFrame
     }
 
     [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(540, 960, 540, 1170)]
+    [InlineData(540, 1170, 540, 960)]
+    public void A_window_resized_in_battle_gets_a_texture_and_field_of_view_of_its_new_shape_by_the_next_frame(
+        int startWidth, int startHeight, int width, int height)
+    {
+        var rig = MakeRig(startWidth, startHeight);
+        CameraControl.RefreshRenderTexture();
+
+        Screen.SetSize(width, height);
+        StepFrame();
+
+        var texture = CameraControl.renderTexture!;
+        Assert.Equal(CameraControl.RenderTextureSize(width, height), (texture.width, texture.height));
+        Assert.Same(texture, rig.battleScreen!.image!.texture);
+        var wide = (float)width / height >= CameraControl.WideScreenAspect;
+        foreach (var camera in new[] { rig.mainCamera!, rig.uiCamera! })
+            Assert.Equal(wide ? CameraGateFit.Vertical : CameraGateFit.Horizontal, camera.gateFit);
+        // The own castle shows at the middle of the new screen, low on it, where a finger finds it.
+        var castle = CameraControl.WorldToScreenPoint(new Vector3(0f, 0f, -20f));
+        Assert.InRange(castle.X, width * 0.49f, width * 0.51f);
+        Assert.InRange(castle.Y, height * 0.7f, height);
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, -1)]
     public void The_pivot_turns_the_field_so_the_own_castle_is_at_the_bottom_of_the_screen_on_either_side(bool isBottomStartPoint, int multiplier)

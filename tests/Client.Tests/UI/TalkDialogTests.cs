@@ -113,6 +113,36 @@ public sealed class TalkDialogTests : UIFrame
         Assert.Equal(1, taps);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    public void A_pointer_talk_in_a_resized_window_keeps_its_hole_on_the_screen_and_a_tap_on_the_hole_dismisses_it(int width, int height)
+    {
+        var point = scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        var taps = 0;
+        point.SetMainCamera(null);
+        var at = new Vector2(540f, 1344f);
+        point.SetupPosition(at, new Vector2(0f, 300f));
+        point.SetTouchEventPosition(at);
+        point.SetOwnerAction(() => taps++);
+        StepFrame();
+
+        Engine.Device.Screen.SetSize(width, height);
+        StepFrame();
+        StepFrame();
+
+        var corners = new Vector3[4];
+        point.rectHole!.GetWorldCorners(corners);
+        var hole = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+        Assert.InRange(hole.X, 0f, width);
+        Assert.InRange(hole.Y, 0f, height);
+        // A window of the same shape keeps the hole over the point it was shown at.
+        if (width * 1920 == height * 1080) Assert.True(Vector2.Distance(at * (width / 1080f), hole) < 1f, $"The hole shows at {hole}.");
+        point.OnPointerClick(new PointerEventData { position = hole });
+        Assert.Equal(1, taps);
+    }
+
     [Fact]
     public void A_pointer_talk_on_a_plain_button_leaves_its_hole_clear_at_the_button_s_size_and_a_later_round_hole_is_plain_again()
     {

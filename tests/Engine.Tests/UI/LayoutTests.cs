@@ -81,6 +81,20 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(height / scale, scene.Root.rect.height, 2);
     }
 
+    [Theory]
+    [InlineData(1600, 1200, 2f)]
+    [InlineData(800, 1200, 1f)]
+    [InlineData(1600, 600, 1f)]
+    public void Expand_scales_the_canvas_by_the_smaller_ratio_so_the_reference_rectangle_stays_whole(int width, int height, float scale)
+    {
+        Engine.Device.Screen.SetSize(width, height);
+        scene.Canvas.referenceResolution = new Vector2(800, 600);
+        scene.Canvas.screenMatchMode = CanvasScreenMatchMode.Expand;
+        scene.Step();
+        Assert.Equal(scale, scene.Canvas.scaleFactor, 4);
+        Assert.True(scene.Root.rect.width >= 800f - 0.01f && scene.Root.rect.height >= 600f - 0.01f, $"{scene.Root.rect}");
+    }
+
     [Fact]
     public void Safe_area_anchors_a_rectangle_to_a_band_of_the_screen()
     {

@@ -149,7 +149,8 @@ public sealed class CameraControl : Behaviour
 
     /// <summary>
     /// Makes the render texture for the current screen size (at most <see cref="MaxRenderTextureWidth"/> wide, same aspect)
-    /// when the size changed since the last call, points both cameras at it and shows it on the battle screen.
+    /// when the size changed since the last call, points both cameras at it with a field of view for its shape and shows it
+    /// on the battle screen.
     /// </summary>
     public static void RefreshRenderTexture()
     {
@@ -167,6 +168,7 @@ public sealed class CameraControl : Behaviour
         if (rig.mainCamera is not null) rig.mainCamera.targetTexture = made;
         if (rig.uiCamera is not null) rig.uiCamera.targetTexture = made;
         rig.screenScaleRatio = (float)textureWidth / width;
+        rig.FitFieldOfView(width, height);
         if (rig.battleScreen is null && JResources.Instantiate(UI_BATTLE_SCREEN) is { } screen)
         {
             GameClient.GetClient().uiControl.AttachRootUI(screen.transform);
@@ -313,15 +315,7 @@ public sealed class CameraControl : Behaviour
     protected override void Start()
     {
         mainCameraTr = mainCamera?.transform;
-        if ((float)Screen.width / Screen.height >= WideScreenAspect)
-        {
-            foreach (var camera in new[] { mainCamera, uiCamera })
-            {
-                if (camera is null) continue;
-                camera.fieldOfView = WideFieldOfView;
-                camera.gateFit = CameraGateFit.Vertical;
-            }
-        }
+        FitFieldOfView(Screen.width, Screen.height);
         cursorAreaMask = LayerMask.GetMask(RayControl.MapCursor2Layer);
         mapCursorMask = LayerMask.GetMask(RayControl.MapCursorLayer);
         selectObjMask = LayerMask.GetMask(RayControl.MapColliderLayer, RayControl.SelectObjectLayer);
@@ -333,6 +327,8 @@ public sealed class CameraControl : Behaviour
 
     protected override void Update()
     {
+        // A window resized in battle: the picture and the screen rays follow its new size from this frame on.
+        if (texture is not null) RefreshRenderTexture();
         if (GameClient.instanceOrNull?.battleControl is { gameStart: true } control) StepFrame(control, Time.deltaTime);
     }
 
@@ -402,6 +398,18 @@ public sealed class CameraControl : Behaviour
     {
         yield return new WaitForSeconds(delay);
         SoundControl.PlaySoundEffect(effect.name, position, effect.output, false);
+    }
+
+    // Screens at least as wide as 9:16 keep the field's height in view, taller ones its width.
+    private void FitFieldOfView(int width, int height)
+    {
+        var wide = (float)width / height >= WideScreenAspect;
+        foreach (var camera in new[] { mainCamera, uiCamera })
+        {
+            if (camera is null) continue;
+            camera.fieldOfView = wide ? WideFieldOfView : BattleCameraRig.TallScreenFieldOfView;
+            camera.gateFit = wide ? CameraGateFit.Vertical : CameraGateFit.Horizontal;
+        }
     }
 
     private Ray? ScreenRay(Vector3 screenPos) => mainCamera?.ScreenPointToRay(screenPos * screenScaleRatio);

@@ -58,6 +58,7 @@ public sealed class RewardAdOverlay : Behaviour
             var canvas = rootRect.gameObject.AddComponent<Canvas>();
             canvas.sortingOrder = SortingOrder;
             canvas.referenceResolution = ReferenceResolution;
+            canvas.screenMatchMode = CanvasScreenMatchMode.Expand;
         }
         else
         {

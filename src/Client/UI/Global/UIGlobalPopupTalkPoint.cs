@@ -55,7 +55,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     public Camera? mainCamera { get; set; }
 
     /// <summary>The screen point a tap must come near; none when only the hole's button counts.</summary>
-    public Vector2? touchAnchor { get; private set; }
+    public Vector2? touchAnchor => touchShare * ScreenSize;
 
     public override bool isLockEscape => true;
 
@@ -66,7 +66,10 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     private Action? ownerAction;
     private bool dimVisible = true;
     // What the hole sits on: a canvas position, or a target's image (followed as it moves); placed after each layout.
-    private Vector3? holeCanvasPosition;
+    // The canvas position and the tap's point are kept as shares of the screen's size, so that a resized window keeps
+    // them together on the screen, over the point they were given for while its shape stays.
+    private Vector2? holeShare;
+    private Vector2? touchShare;
     private Transform? holeTarget;
 
     protected override void Awake()
@@ -153,7 +156,8 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
             imgHole.color = Color.white;
         }
         rectHole.sizeDelta = new Vector2(radian * 2f, radian * 2f);
-        holeCanvasPosition = ToCanvas(screenPoint);
+        var canvas = ToCanvas(screenPoint);
+        holeShare = new Vector2(canvas.X, canvas.Y) / ScreenSize;
         holeTarget = null;
         ShowHole();
     }
@@ -162,7 +166,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     public void SetupPosition(GameObject target, Vector2 talkBoxPosition) => StartRoutine(SetupPositionLater(target, talkBoxPosition));
 
     /// <summary>Taps within <see cref="radian"/> of this screen point count.</summary>
-    public void SetTouchEventPosition(Vector2 screenPoint) => touchAnchor = screenPoint;
+    public void SetTouchEventPosition(Vector2 screenPoint) => touchShare = screenPoint / ScreenSize;
 
     /// <summary>The hole's own button takes taps and runs the action.</summary>
     public void SetButtonEventPosition(Action<PointerEventData?> action)
@@ -212,7 +216,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
             holeTarget = image.transform;
         }
         else holeTarget = target.transform;
-        holeCanvasPosition = null;
+        holeShare = null;
         ShowHole();
     }
 
@@ -238,7 +242,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     {
         Vector3 place;
         if (holeTarget) place = holeTarget!.position;
-        else if (holeCanvasPosition is { } at) place = at;
+        else if (holeShare is { } share) place = new Vector3(share * ScreenSize, 0f);
         else return;
         rectHole!.anchoredPosition = LocalOf(place);
         LayoutDim();
@@ -267,6 +271,8 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
         panel.sizeDelta = new Vector2(Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
         panel.anchoredPosition = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f);
     }
+
+    private static Vector2 ScreenSize => new(Engine.Device.Screen.width, Engine.Device.Screen.height);
 
     // A screen point's canvas position; a missing camera is logged and the engine's main camera taken.
     private Vector3 ToCanvas(Vector2 screenPoint)

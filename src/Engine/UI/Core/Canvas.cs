@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// <remarks>
 /// A root screen canvas fills the screen: its rectangle is the screen's size divided by <see cref="scaleFactor"/>,
 /// which follows <see cref="referenceResolution"/> when one is set (blending the width and height ratios by
-/// <see cref="matchWidthOrHeight"/> in log space, so 0 keeps the reference width and 1 the reference height).
+/// <see cref="matchWidthOrHeight"/> in log space, so 0 keeps the reference width and 1 the reference height, or taking the
+/// smaller ratio under <see cref="CanvasScreenMatchMode.Expand"/>).
 /// Canvases with a higher sorting order draw later (on top) and are hit first; screen canvases lie above world ones.
 /// </remarks>
 public sealed class Canvas : UIBehaviour
@@ -32,6 +33,8 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>0 scales by width, 1 by height, in between a blend.</summary>
     public float matchWidthOrHeight { get; set; }
+
+    public CanvasScreenMatchMode screenMatchMode { get; set; }
 
     /// <summary>UI units to screen pixels of a root screen canvas.</summary>
     public float scaleFactor
@@ -72,7 +75,9 @@ public sealed class Canvas : UIBehaviour
             var logWidth = MathF.Log2(screenWidth / referenceResolution.X);
             var logHeight = MathF.Log2(screenHeight / referenceResolution.Y);
             var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-            scaleFactorValue = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            scaleFactorValue = MathF.Pow(2f, screenMatchMode == CanvasScreenMatchMode.Expand
+                ? Math.Min(logWidth, logHeight)
+                : logWidth + (logHeight - logWidth) * match);
         }
         var rt = rectTransform;
         rt.anchorMin = Vector2.Zero;

@@ -42,6 +42,30 @@ public sealed class OptionWindowTests : UIFrame
         Assert.StartsWith("Version : 0.0.9.0.0", window.gameVersion!.text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1200)]
+    public void Every_button_of_the_window_lies_on_a_screen_of_any_shape(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var window = Open();
+        StepFrame();
+
+        var corners = new System.Numerics.Vector3[4];
+        var buttons = window.GetComponentsInChildren<Engine.UI.Button>();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            button.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+            var low = Engine.UI.RectTransformUtility.CanvasToScreen(corners[0]);
+            var high = Engine.UI.RectTransformUtility.CanvasToScreen(corners[2]);
+            Assert.True(low.X >= -0.5f && high.X <= width + 0.5f && high.Y >= -0.5f && low.Y <= height + 0.5f,
+                $"{button.name} spans {low} to {high} on a {width} x {height} screen.");
+        }
+    }
+
     [Fact]
     public void Volumes_apply_while_the_slider_moves_and_are_saved_when_the_window_is_disabled()
     {

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A window resized by its player while a screen stands in it: the first battle's pointer talk, drawn over the field
+/// with its round hole, goes on a tap in the hole wherever the resize left it.
+/// </summary>
+public sealed class ResizedWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
+{
+    [WindowTheory]
+    [InlineData(360, 640)]
+    [InlineData(540, 1170)]
+    public async Task A_pointer_talk_in_a_resized_window_goes_on_a_tap_in_its_hole(int width, int height)
+    {
+        using var screen = ScreenWindow.Open(display, "talk-point");
+        // The dim veils the whole field but the hole while the talk stands.
+        var veiled = Brightness(await screen.SettledAsync("talk"));
+        screen.Resize(width, height);
+        await screen.WaitForAsync("resized", image => image.Width == width && image.Height == height);
+        await Task.Delay(500);
+
+        // The screen's hole lies at the middle of the width, 70 % down.
+        screen.Press(new Vector2(width * 0.5f, height * 0.7f));
+        await screen.WaitForAsync("dismissed", image => Brightness(image) > veiled * 1.5f);
+    }
+
+    // The mean of the picture's pixels, 0 to 255.
+    private static float Brightness(PngImage image)
+    {
+        var sum = 0L;
+        for (var y = 0; y < image.Height; y += 4)
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b) = image[x, y];
+                sum += r + g + b;
+            }
+        return sum / (3f * ((image.Height + 3) / 4) * ((image.Width + 3) / 4));
+    }
+}
