@@ -22,6 +22,7 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
     private const ulong KeyF3 = 0xffc0;
 
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-simulator-").FullName;
+    private bool passed;
 
     [WindowFact]
     public async Task A_card_dropped_by_key_and_pointer_and_the_champion_by_key_5_stand_on_the_field_and_the_bot_plays_the_other_side()
@@ -70,9 +71,14 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) < 10, TimeSpan.FromSeconds(5), "test camera off"),
             $"A second F3 left the overlay on; see {folder}.");
         Assert.Contains("Frames: ", vorn.Errors);
+        passed = true;
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    // A failed run keeps its pictures, which its message points to.
+    public void Dispose()
+    {
+        if (passed) Directory.Delete(folder, recursive: true);
+    }
 
     /// <summary>Presses the key with the pointer over the field; true once the own half changes its shade (a placement is open).</summary>
     private async Task<bool> Open(XTestPointer pointer, XWindowCapture screen, (int X, int Y, int Width, int Height) window, ulong key, PngImage before)
