@@ -40,6 +40,42 @@ public sealed class Battle3DControlTests : BattleViewFrame
     }
 
     [Fact]
+    public void Every_object_a_miracle_of_the_tables_places_gets_its_view_on_its_footprint_and_logs_nothing()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var gameData = GameData.Instance;
+        var placing = gameData.GetUnitItemValues().Select(static kind => kind.Values.First())
+            .Where(data => data.unitType == UnitType.Miracle && gameData.GetMiracleSummonScript(data.itemKey, 1) is { summonList.Count: > 0 })
+            .ToList();
+        Assert.NotEmpty(placing);
+        using var log = new Client.Tests.Requests.LogRecorder();
+        var uid = 9500u;
+        foreach (var data in placing)
+        {
+            var summon = gameData.GetMiracleSummonScript(data.itemKey, 1)!.summonList[0];
+            var placed = (EnvObject)battle.clientUser.StartDivineSummon(data.itemKey, uid, 1, summon, new SimpleObject(battle.clientUser, Spot, Vector2.UnitY, 0f))!;
+            Assert.True(control.clientEnvObjects.TryGetValue(uid++, out var view), $"{data.resource} gets no view.");
+            Assert.True(view!.GetComponentsInChildren<Renderer>().Length > 0, $"{data.resource} is drawn with nothing.");
+            Assert.Equal(new Vector3(placed.width, 1f, placed.depth), view.transform.localScale);
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_tracking_effect_flies_from_the_source_units_view_to_the_target_units_view()
+    {
+        const string Tracking = "FX_murrakah_passive";
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var target = battle.clientUser.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var source = battle.clientBot.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+
+        new Core.State.ClientTrackingEffectToTargetState(target, source, Tracking, "FX_BodyPoint03").Start(null, null);
+
+        Assert.Single(EngineObject.FindObjectsOfType<TrackingTarget>(), t => t.name.StartsWith(Tracking + "(", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_tower_killed_not_immediately_collapses_and_one_killed_immediately_goes_at_once()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());

@@ -208,6 +208,31 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Fact]
+    public void A_knocked_down_tower_stays_in_idle_and_logs_no_missing_state()
+    {
+        var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));
+        Run(0.2f);
+        var warnings = new List<string>();
+        void OnLine(Engine.Logging.LogType level, string line)
+        {
+            if (level != Engine.Logging.LogType.Log) warnings.Add(line);
+        }
+        Engine.Logging.EngineLog.LineWritten += OnLine;
+        try
+        {
+            new Core.State.ClientKnockDownState(tower, null, 2f, 5f, 1f).Start(null, null);
+            Run(0.5f);
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.LineWritten -= OnLine;
+        }
+
+        Assert.Empty(warnings);
+        Assert.Equal(AnimationType.idle, view.animator!.currentType);
+    }
+
+    [Fact]
     public void A_tower_turns_its_top_toward_a_target_in_sight_and_keeps_its_body()
     {
         var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));

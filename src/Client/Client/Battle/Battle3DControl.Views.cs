@@ -47,6 +47,8 @@ public partial class Battle3DControl
             new Vector3(place.X, RayControl.GetClientHeight(place), place.Y), Transform.LookRotation(new Vector3(forward.X, 0f, forward.Y)));
         if (made?.GetComponent<ClientEnvObject>() is { } view && envObject is EnvObject placed)
         {
+            // The placed objects' models stand on a footprint of 1 x 1.
+            made.transform.localScale = new Vector3(placed.width, 1f, placed.depth);
             view.SetObject(placed);
             KeepField(envObject.uid, view);
         }

@@ -1,4 +1,5 @@
 using Core.Map;
+using Core.Script;
 using Data;
 using Engine;
 using Engine.Physics;
@@ -7,10 +8,10 @@ using Engine.Scenes;
 namespace Client;
 
 /// <summary>
-/// The view templates of the map's field objects and pick-up items: one per kind of the game data that names a
-/// resource, under "Environment/" + that resource, holding the kind's view component, its generated model and its
-/// collision shape. The kind picks the view: water groups, stairs, trees and moles (by name), items, and plain
-/// obstacles.
+/// The view templates of the map's field objects, pick-up items and the objects miracles place: one per kind of the
+/// game data that names a resource, under "Environment/" + that resource, holding the kind's view component, its
+/// generated model and its collision shape. The kind picks the view: water groups, stairs (also a miracle's ramp), trees
+/// and moles (by name), items, a miracle's other placed objects, and plain obstacles.
 /// </summary>
 public static class EnvironmentTemplates
 {
@@ -21,18 +22,21 @@ public static class EnvironmentTemplates
         foreach (var kind in gameData.GetUnitItemValues())
         {
             var data = kind.Values.First();
-            if (data.unitType is not (UnitType.Environment or UnitType.Item) || string.IsNullOrEmpty(data.resource)) continue;
+            if (string.IsNullOrEmpty(data.resource)) continue;
+            // A miracle's row is also the row of the object it places, whose view the battle asks for by the same resource.
+            var placed = data.unitType == UnitType.Miracle ? gameData.GetMiracleScript(data.script ?? string.Empty, 1).miracleSkill : null;
+            if (data.unitType is not (UnitType.Environment or UnitType.Item) && placed?.summonScript is not { summonList.Count: > 0 }) continue;
             var path = MapControlExtensions.TemplateFolder + data.resource;
-            if (!Templates.IsRegistered(path)) Templates.Register(path, () => Build(data));
+            if (!Templates.IsRegistered(path)) Templates.Register(path, () => Build(data, placed?.skillType));
         }
     }
 
-    private static GameObject Build(ClientUnitData data)
+    private static GameObject Build(ClientUnitData data, MiracleSkillType? placedBy)
     {
         var resource = data.resource!;
         var go = new GameObject(resource);
         if (data.objectType == ObjectType.WaterAreaGroup) go.AddComponent<ClientWaterAreaGroupObject>();
-        else if (data.objectType == ObjectType.Stairs)
+        else if (data.objectType == ObjectType.Stairs || placedBy == MiracleSkillType.Stairs)
         {
             EnvironmentModels.Stairs(go);
             go.AddComponent<ClientStairsObject>();
@@ -44,6 +48,11 @@ public static class EnvironmentTemplates
             item.iconName = ResourceControl.EffectFolder + EnvironmentModels.ItemIconEffect;
             item.effectTemplateName = ResourceControl.EffectFolder + EnvironmentModels.ItemTrackingEffect;
             item.effectType = EffectType.TRACKING;
+        }
+        else if (placedBy is not null)
+        {
+            EnvironmentModels.Placed(go, resource);
+            go.AddComponent<ClientEnvObject>();
         }
         else if (resource.Contains("Mole", StringComparison.OrdinalIgnoreCase))
         {

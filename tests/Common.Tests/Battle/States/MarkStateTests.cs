@@ -50,7 +50,7 @@ public sealed class MarkStateTests : IDisposable
         ally.Die(null);
         near.Die(null);
 
-        Assert.Equal([(near.uid, "effect/FX_Soul", "Bip_Spine")], shown);
+        Assert.Equal([(near.uid, "Effect/FX_Soul", "Bip_Spine")], shown);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class MarkStateTests : IDisposable
         var action = new ActionScript().TrackingEffectToTarget("FX_Drain", "Bip_Hand");
         Use(action, foe);
         Use(action, new SimpleObject(battle.Away, new Vector2(5, 5), Vector2.UnitY, 0f));
-        Assert.Equal([(foe.uid, "effect/FX_Drain", "Bip_Hand"), (0u, "effect/FX_Drain", "Bip_Hand")], shown);
+        Assert.Equal([(foe.uid, "Effect/FX_Drain", "Bip_Hand"), (0u, "Effect/FX_Drain", "Bip_Hand")], shown);
     }
 
     [Fact]

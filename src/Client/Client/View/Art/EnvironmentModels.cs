@@ -46,12 +46,12 @@ public static class EnvironmentModels
         FieldModel.Animate(go, TreeController(go.name, mole: true));
     }
 
-    /// <summary>Stairs: three wooden steps that sink on "FX_Stair_End".</summary>
+    /// <summary>Stairs: three wooden steps on a footprint of 1 x 1 that sink on "FX_Stair_End".</summary>
     public static void Stairs(GameObject go)
     {
         var t = go.transform;
         for (var i = 0; i < 3; i++)
-            FieldModel.Part(t, "Step" + i, PrimitiveType.Box, new Vector3(0f, 0.15f + i * 0.3f, -0.5f + i * 0.4f), new Vector3(1.6f, 0.3f + i * 0.6f, 0.4f), Bark);
+            FieldModel.Part(t, "Step" + i, PrimitiveType.Box, new Vector3(0f, 0.15f + i * 0.3f, (i - 1) / 3f), new Vector3(1f, 0.3f + i * 0.6f, 1f / 3f), Bark);
         var controller = new AnimatorControllerBuilder(go.name)
             .State("idle", 1f, loop: true)
             .State(ClientStairsObject.EndStateName, 1f, motion: new StateMotion(MotionKind.Squash, 0.6f, 0.5f))
@@ -91,6 +91,40 @@ public static class EnvironmentModels
             .State(ClientItem.WAIT_STATE_NAME, 1.6f, loop: true, motion: new StateMotion(MotionKind.Bob, 0.15f))
             .Build();
         FieldModel.Animate(go, controller);
+    }
+
+    /// <summary>
+    /// An object a miracle places, on a footprint of 1 x 1 that the battle stretches to the object's width and depth; its
+    /// look follows the name: a fence ring, a scarecrow, a burning patch, else a patch of murky water.
+    /// </summary>
+    public static void Placed(GameObject go, string resource)
+    {
+        var t = go.transform;
+        if (resource.Contains("Fence", StringComparison.OrdinalIgnoreCase))
+        {
+            Color[] rainbow = [new(0.9f, 0.25f, 0.2f), new(0.95f, 0.75f, 0.2f), new(0.3f, 0.75f, 0.35f), new(0.3f, 0.45f, 0.9f)];
+            for (var i = 0; i < 4; i++)
+            {
+                var turn = FieldModel.Yaw(i * 90f);
+                FieldModel.Part(t, "Rail" + i, PrimitiveType.Box, Vector3.Transform(new Vector3(0f, 0.4f, 0.45f), turn), new Vector3(1f, 0.8f, 0.1f), rainbow[i], rotation: turn);
+            }
+        }
+        else if (resource.Contains("Prise", StringComparison.OrdinalIgnoreCase))
+        {
+            FieldModel.Part(t, "Pole", PrimitiveType.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.06f, 1.6f, 0.06f), Bark);
+            FieldModel.Part(t, "Arms", PrimitiveType.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 0.08f, 0.08f), Bark);
+            FieldModel.Part(t, "Coat", PrimitiveType.Box, new Vector3(0f, 1.05f, 0f), new Vector3(0.3f, 0.45f, 0.12f), new Color(0.35f, 0.4f, 0.75f));
+            FieldModel.Part(t, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.25f, 0.35f, 0.25f), new Color(0.9f, 0.75f, 0.4f));
+        }
+        else if (resource.Contains("Flaming", StringComparison.OrdinalIgnoreCase))
+        {
+            FieldModel.Part(t, "Embers", PrimitiveType.Box, new Vector3(0f, 0.02f, 0f), new Vector3(0.95f, 0.04f, 0.95f), new Color(0.55f, 0.15f, 0.05f));
+            FieldModel.Part(t, "Flame", PrimitiveType.Sphere, new Vector3(0f, 0.3f, 0f), new Vector3(0.7f, 0.6f, 0.7f), new Color(1f, 0.5f, 0.1f), FieldModel.Glow);
+        }
+        else
+        {
+            FieldModel.Part(t, "Pool", PrimitiveType.Box, new Vector3(0f, 0.02f, 0f), new Vector3(1f, 0.04f, 1f), new Color(0.45f, 0.5f, 0.2f, 0.75f), FieldModel.Transparent);
+        }
     }
 
     /// <summary>A rock: two grey lumps.</summary>

@@ -25,7 +25,11 @@ public sealed class ClientDownDrawing
         gspeed = arcHeight * 4.5f;
     }
 
-    public static void PlayStart(DownState state) => state.character.OnPlayAnimation?.Invoke(AnimationType.down_start, true);
+    // A building is not moved and has no down motions: it keeps its own, as for the end, the stand-up and the fly-up.
+    public static void PlayStart(DownState state)
+    {
+        if (!state.character.GetUnitType().IsBuilding()) state.character.OnPlayAnimation?.Invoke(AnimationType.down_start, true);
+    }
 
     /// <summary>One step of the twin: the same path as on the host, with the drawn height.</summary>
     public bool Update(DownState state, float fixedDeltaTime)

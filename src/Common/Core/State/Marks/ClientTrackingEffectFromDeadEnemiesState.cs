@@ -16,7 +16,7 @@ public sealed class ClientTrackingEffectFromDeadEnemiesState : TrackingEffectFro
     {
         if (ObjectExtension.AndBelowDistance(deadCharacter.position, character.position, distance))
         {
-            character.OnTrackingEffect?.Invoke(deadCharacter.uid, "effect/" + effect, targetRootBone);
+            character.OnTrackingEffect?.Invoke(deadCharacter.uid, "Effect/" + effect, targetRootBone);
         }
     }
 }

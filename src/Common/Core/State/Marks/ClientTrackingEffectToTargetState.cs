@@ -11,6 +11,6 @@ public sealed class ClientTrackingEffectToTargetState : TrackingEffectToTargetSt
     public override void Start(Action? finish, Action? finishAll)
     {
         base.Start(finish, finishAll);
-        targetCharacter.OnTrackingEffect?.Invoke((positionTarget as Unit)?.uid ?? 0, "effect/" + effect, targetRootBone);
+        targetCharacter.OnTrackingEffect?.Invoke((positionTarget as Unit)?.uid ?? 0, "Effect/" + effect, targetRootBone);
     }
 }
