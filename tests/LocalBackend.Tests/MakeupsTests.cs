@@ -1,5 +1,6 @@
 using System.Net;
 using Newtonsoft.Json.Linq;
+using VornNet.Client.External.Models;
 
 namespace LocalBackend.Tests;
 
@@ -27,13 +28,8 @@ public sealed class MakeupsTests
     public async Task Cosmetics_the_user_cannot_wear_are_refused_with_the_reason_and_change_nothing(string why, string body, string reason)
     {
         await using var service = await TestService.StartAsync();
-        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var access = await GuestHoldingAHairAndAnEmoticonAsync(service);
         var userId = access.User!.Id!;
-        await service.ChangeStoredUserAsync(userId, user =>
-        {
-            user.Items![7208] = 1;
-            user.Items![7101] = 1;
-        });
         var before = await service.StoredDocumentAsync(userId);
 
         var (status, answer) = await service.PostRawAsync(Path, body, access.AccessToken);
@@ -47,13 +43,8 @@ public sealed class MakeupsTests
     public async Task A_new_icon_part_and_emoticons_the_user_holds_are_saved_and_kept_over_a_restart()
     {
         await using var service = await TestService.StartAsync();
-        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var access = await GuestHoldingAHairAndAnEmoticonAsync(service);
         var userId = access.User!.Id!;
-        await service.ChangeStoredUserAsync(userId, user =>
-        {
-            user.Items![7208] = 1;
-            user.Items![7101] = 1;
-        });
 
         var (status, answer) = await service.PostRawAsync(Path, "{\"IconParts\":[7208,7201,7202,7203,7204,7205,7206,7207],\"Emoticons\":[7101,7100]}", access.AccessToken);
         await service.RestartAsync();
@@ -63,5 +54,17 @@ public sealed class MakeupsTests
         Assert.Equal([7208, 7201, 7202, 7203, 7204, 7205, 7206, 7207], makeups.IconParts);
         Assert.Equal([7101, 7100], makeups.Emoticons);
         Assert.Equal(7000, makeups.GetCostumeHandItemKey());
+    }
+
+    // A new guest who also holds a second hair (7208) and a second emoticon (7101).
+    private static async Task<UserAccess> GuestHoldingAHairAndAnEmoticonAsync(TestService service)
+    {
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        await service.ChangeStoredUserAsync(access.User!.Id!, user =>
+        {
+            user.Items![7208] = 1;
+            user.Items![7101] = 1;
+        });
+        return access;
     }
 }
