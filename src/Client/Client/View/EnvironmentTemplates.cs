@@ -15,25 +15,25 @@ namespace Client;
 /// </summary>
 public static class EnvironmentTemplates
 {
-    /// <summary>Registers the template of every environment and item kind of <paramref name="gameData"/> not registered yet.</summary>
+    /// <summary>Registers the template of every environment, item and miracle kind of <paramref name="gameData"/> not registered yet.</summary>
     public static void RegisterTemplates(GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(gameData);
         foreach (var kind in gameData.GetUnitItemValues())
         {
             var data = kind.Values.First();
-            if (string.IsNullOrEmpty(data.resource)) continue;
-            // A miracle's row is also the row of the object it places, whose view the battle asks for by the same resource.
-            var placed = data.unitType == UnitType.Miracle ? gameData.GetMiracleScript(data.script ?? string.Empty, 1).miracleSkill : null;
-            if (data.unitType is not (UnitType.Environment or UnitType.Item) && placed?.summonScript is not { summonList.Count: > 0 }) continue;
+            // A miracle's row is also the row of the object it may place, whose view the battle asks for by the same
+            // resource; its script is read only when that view is first built.
+            if (data.unitType is not (UnitType.Environment or UnitType.Item or UnitType.Miracle) || string.IsNullOrEmpty(data.resource)) continue;
             var path = MapControlExtensions.TemplateFolder + data.resource;
-            if (!Templates.IsRegistered(path)) Templates.Register(path, () => Build(data, placed?.skillType));
+            if (!Templates.IsRegistered(path)) Templates.Register(path, () => Build(gameData, data));
         }
     }
 
-    private static GameObject Build(ClientUnitData data, MiracleSkillType? placedBy)
+    private static GameObject Build(GameData gameData, ClientUnitData data)
     {
         var resource = data.resource!;
+        var placedBy = data.unitType == UnitType.Miracle ? gameData.GetMiracleScript(data.script ?? string.Empty, 1).miracleSkill?.skillType : null;
         var go = new GameObject(resource);
         if (data.objectType == ObjectType.WaterAreaGroup) go.AddComponent<ClientWaterAreaGroupObject>();
         else if (data.objectType == ObjectType.Stairs || placedBy == MiracleSkillType.Stairs)
