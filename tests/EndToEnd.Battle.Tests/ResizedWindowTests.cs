@@ -17,8 +17,8 @@ public sealed class ResizedWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         // The dim veils the whole field but the hole while the talk stands.
         var veiled = Brightness(await screen.SettledAsync("talk"));
         screen.Resize(width, height);
+        // The program hears of the resize before the press: the X server delivers the two to it in their order.
         await screen.WaitForAsync("resized", image => image.Width == width && image.Height == height);
-        await Task.Delay(500);
 
         // The screen's hole lies at the middle of the width, 70 % down.
         screen.Press(new Vector2(width * 0.5f, height * 0.7f));
