@@ -24,6 +24,15 @@ public static class PlaneVector
     /// <summary>As <see cref="Normalized(Vector2)"/> for a vector whose length is known already.</summary>
     public static Vector2 Normalized(Vector2 v, float length) => length > 0.00001f ? v / length : Vector2.Zero;
 
+    /// <summary>The point a share <paramref name="t"/> of the way from a to b, each axis as <see cref="Lerp(float, float, float)"/>.</summary>
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t));
+
+    /// <summary>
+    /// a × (1 - t) + b × t in one fused multiply-add, the same bits on every processor: the library's Lerp fuses only where
+    /// the processor has the instruction, so a battle would take another course on one without it.
+    /// </summary>
+    public static float Lerp(float a, float b, float t) => MathF.FusedMultiplyAdd(a, 1f - t, b * t);
+
     /// <summary>(x, y) turned a quarter to the left: (-y, x).</summary>
     public static Vector2 Perpendicular(Vector2 v) => new(-v.Y, v.X);
 

@@ -43,7 +43,7 @@ public class PathInterpolator2D
         {
             if (points is null) throw new InvalidOperationException("The interpolator has no path.");
             var t = currentSegmentLength > 0.0001f ? (currentDistance - distanceToSegmentStart) / currentSegmentLength : 0f;
-            return Vector2.Lerp(segmentStart, segmentEnd, Math.Clamp(t, 0f, 1f));
+            return PlaneVector.Lerp(segmentStart, segmentEnd, Math.Clamp(t, 0f, 1f));
         }
     }
 
@@ -120,7 +120,7 @@ public class PathInterpolator2D
             var a = To2D(points[k]);
             var b = To2D(points[k + 1]);
             var t = ClosestPointFactor(a, b, p);
-            var d = PlaneVector.SquaredLength(Vector2.Lerp(a, b, Math.Clamp(t, 0f, 1f)) - p);
+            var d = PlaneVector.SquaredLength(PlaneVector.Lerp(a, b, Math.Clamp(t, 0f, 1f)) - p);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -229,7 +229,7 @@ public class PathInterpolator2D
         var a = To2D(points![segment]);
         var b = To2D(points[segment + 1]);
         var t = Math.Clamp(ClosestPointFactor(a, b, p), 0f, 1f);
-        return (t, PlaneVector.SquaredLength(Vector2.Lerp(a, b, t) - p));
+        return (t, PlaneVector.SquaredLength(PlaneVector.Lerp(a, b, t) - p));
     }
 
     private float DistanceSquaredTo(int point, Vector2 p) => PlaneVector.SquaredLength(To2D(points![point]) - p);

@@ -289,7 +289,7 @@ public sealed partial class Projectile : IPositionObject, IHeldAim
             deltaTime += fixedDeltaTime;
             if (deltaTime < script.duration)
             {
-                position = Vector2.Lerp(origin, destination, Math.Clamp(deltaTime / script.duration, 0f, 1f));
+                position = PlaneVector.Lerp(origin, destination, Math.Clamp(deltaTime / script.duration, 0f, 1f));
                 return false;
             }
         }

@@ -83,7 +83,7 @@ public abstract class DownState : MoveState
     public override bool ExitCondition(ExternalState nextExternalState) => base.ExitCondition(nextExternalState) || nextExternalState is GrabRootsState;
 
     /// <summary>The point of the flight reached now.</summary>
-    public Vector2 GroundPoint() => Vector2.Lerp(origin, modifiedTargetPosition, Progress(deltaTime, moveDuration));
+    public Vector2 GroundPoint() => PlaneVector.Lerp(origin, modifiedTargetPosition, Progress(deltaTime, moveDuration));
 
     /// <summary>
     /// Sets the flight to <see cref="MoveState.targetPosition"/> at <paramref name="speed"/>: a building stays; a flight the

@@ -38,7 +38,7 @@ public sealed class ClientJumpState : JumpState
     {
         deltaTime += fixedDeltaTime;
         var t = duration > 0f ? deltaTime / duration : 1f;
-        var ground = Vector2.Lerp(origin, targetPosition, Math.Clamp(t, 0f, 1f));
+        var ground = PlaneVector.Lerp(origin, targetPosition, Math.Clamp(t, 0f, 1f));
         var length = Vector2.Distance(targetPosition, origin);
         var p = length > 0f ? Vector2.Distance(ground, origin) / length : t;
         currentHeight = startHeight + GetModifiedHeight(p);

@@ -46,7 +46,7 @@ public class JumpState : MoveState
             Land();
             return deltaTime >= duration + wait;
         }
-        character.SetPosition(Vector2.Lerp(origin, targetPosition, Progress(deltaTime, duration)));
+        character.SetPosition(PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, duration)));
         character.SetForward(forward);
         character.SetHeightOffset(maxHeight);
         return false;

@@ -103,7 +103,7 @@ public class MoveState : ExternalState
     /// <summary>Puts the character on the path and faces it the way it goes, unless it is playing its normal attack.</summary>
     protected virtual void MoveOnPath(float fixedDeltaTime, float pathDuration)
     {
-        character.SetPosition(Vector2.Lerp(origin, targetPosition, Progress(deltaTime, pathDuration)));
+        character.SetPosition(PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, pathDuration)));
         if (!character.State.isPlayingNormalSkill) character.SetForward(forward);
     }
 
@@ -117,7 +117,7 @@ public class MoveState : ExternalState
     protected void WriteClientHeight(float startHeight, float targetHeight, float pathDuration)
     {
         if (deltaTime >= pathDuration) character.SetHeightOffset(null);
-        else character.SetHeightOffset(float.Lerp(startHeight, targetHeight, Progress(deltaTime, pathDuration)));
+        else character.SetHeightOffset(PlaneVector.Lerp(startHeight, targetHeight, Progress(deltaTime, pathDuration)));
     }
 
     /// <summary>Writes the blocked position where the character stands, once per state.</summary>

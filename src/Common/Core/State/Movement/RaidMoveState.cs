@@ -96,7 +96,7 @@ public class RaidMoveState : MoveState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        var ground = Vector2.Lerp(origin, targetPosition, Progress(deltaTime, moveDuration));
+        var ground = PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, moveDuration));
         UpdateTargetMove(ground, TargetHeight(ground));
         UpdateIntervalAttack(fixedDeltaTime);
         if (deltaTime < modifyDuration)
