@@ -431,6 +431,21 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void Home_is_the_characters_own_start_and_the_enemy_home_the_other_sides()
+    {
+        battle.LoadMap(1f, ["...", "...", "..."], root =>
+        {
+            Common.Tests.Map.TestMap.Child(root, "P1_StartingPoint", new Vector3(0, 0, -10)).transform.forward = Vector3.UnitZ;
+            Common.Tests.Map.TestMap.Child(root, "P2_StartingPoint", new Vector3(0, 0, 10)).transform.forward = -Vector3.UnitZ;
+        });
+        var home = battle.AddTrooper(battle.Home);
+        var away = battle.AddTrooper(battle.Away);
+
+        Assert.Equal((new Vector2(0, -10), new Vector2(0, 10)), (home.homePos.GetPosition(), home.enemyHomePos.GetPosition()));
+        Assert.Equal((new Vector2(0, 10), new Vector2(0, -10)), (away.homePos.GetPosition(), away.enemyHomePos.GetPosition()));
+    }
+
+    [Fact]
     public void A_unit_whose_step_fails_leaves_the_battle_logged_once_per_kind_and_the_others_step_on()
     {
         var first = battle.AddTrooper(battle.Home);

@@ -51,6 +51,7 @@ public sealed class CollisionShapeTests
     [InlineData(0f, 5.4f, 0.5f, true)]
     [InlineData(0f, 5.6f, 0.5f, false)]
     [InlineData(0f, -1f, 2f, true)]
+    [InlineData(0f, -1f, 6.5f, true)] // swallows the whole sector, its centre behind the apex: no edge crosses its rim
     [InlineData(0f, 0f, 0.01f, true)]
     public void CircleAgainstANinetyDegreeSector(float x, float y, float radius, bool expected)
     {
