@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Audio;
+using Engine.Loop;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// What the speakers' device sends out while a looping clip plays: the sound library writes to a pipe this test
+/// drains at the pace of a sound card, and every mixed frame is recorded on its way there.
+/// </summary>
+[Collection(EngineWorldCollection.Name)]
+public sealed unsafe class LoopingMusicTests : IDisposable
+{
+    private const int OutputRate = 48000;
+    private const float Quiet = 0.02f;
+
+    private static readonly float[] Heard = new float[OutputRate * 2 * 4];
+    private static int heardCount;
+
+    private readonly GameLoop loop = new(new ManualClock());
+    private readonly string folder = Directory.CreateTempSubdirectory("vorn-alsa-").FullName;
+    private readonly RaylibAudioDevice device;
+
+    public LoopingMusicTests()
+    {
+        var pipe = Path.Combine(folder, "speakers.raw");
+        Assert.Equal(0, mkfifo(pipe, 0x180));
+        var config = Path.Combine(folder, "pipe.conf");
+        File.WriteAllText(config, $"pcm.!default {{ type file slave.pcm \"silence\" file \"{pipe}\" format \"raw\" }}\npcm.silence {{ type null }}\nctl.!default {{ type null }}\n");
+        new Thread(() => Drain(pipe)) { IsBackground = true }.Start();
+        // Read by the sound library's own configuration, which sees the process's native environment only.
+        _ = setenv("ALSA_CONFIG_PATH", config, 1);
+        device = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open());
+        loop.UseAudioDevice(device);
+    }
+
+    public void Dispose()
+    {
+        loop.Dispose();
+        device.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>
+    /// A steady tone whose clip ends where it starts: any quiet stretch heard is a pause at the loop's seam, or one
+    /// where the game's frames did not keep the sound fed (one frame here takes as long as a scene's loading frame).
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void A_looping_clip_sounds_on_across_its_seams_without_a_pause(int longFrameMilliseconds)
+    {
+        var tone = new float[5500];
+        for (var i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 441f * i / 22050f);
+        AudioClips.Register("Sound/BGM/Tone", new AudioClip("Tone", tone, 22050));
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.clip = AudioClips.Load("Sound/BGM/Tone");
+        music.loop = true;
+
+        heardCount = 0;
+        RL.AttachAudioMixedProcessor(&Record);
+        music.Play();
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        for (var frame = 0; clock.Elapsed < TimeSpan.FromSeconds(1.5); frame++)
+        {
+            Thread.Sleep(frame == 30 ? longFrameMilliseconds : 16);
+            var now = clock.Elapsed;
+            loop.Step((float)(now - last).TotalSeconds);
+            last = now;
+        }
+        RL.DetachAudioMixedProcessor(&Record);
+
+        var left = Enumerable.Range(0, Volatile.Read(ref heardCount) / 2).Select(static i => Heard[i * 2]).ToArray();
+        var first = Array.FindIndex(left, static s => Math.Abs(s) >= Quiet);
+        var end = Array.FindLastIndex(left, static s => Math.Abs(s) >= Quiet);
+        Assert.True(end - first > tone.Length * 4, $"The tone sounded {end - first} frames, not over four seams.");
+        var pauses = new List<int>();
+        var run = 0;
+        for (var i = first; i <= end; i++)
+        {
+            if (Math.Abs(left[i]) < Quiet) run++;
+            else
+            {
+                if (run > 8) pauses.Add(run);
+                run = 0;
+            }
+        }
+        Assert.True(pauses.Count == 0, $"Pauses of {string.Join(", ", pauses)} frames.");
+    }
+
+    // Takes the device's output as fast as a sound card of 48 kHz stereo floats would.
+    private static void Drain(string pipe)
+    {
+        using var output = new FileStream(pipe, FileMode.Open, FileAccess.Read);
+        var chunk = new byte[1920];
+        var clock = Stopwatch.StartNew();
+        long total = 0;
+        int got;
+        while ((got = output.Read(chunk)) > 0)
+        {
+            total += got;
+            while (clock.Elapsed.TotalSeconds * OutputRate * 2 * sizeof(float) < total) Thread.Sleep(1);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Record(void* buffer, uint frames)
+    {
+        var at = heardCount;
+        var count = (int)frames * 2;
+        if (at + count > Heard.Length) return;
+        new ReadOnlySpan<float>(buffer, count).CopyTo(Heard.AsSpan(at));
+        Volatile.Write(ref heardCount, at + count);
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int mkfifo(string path, int mode);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+}
