@@ -41,6 +41,9 @@ public sealed unsafe class LoopingMusicTests : IDisposable
     {
         loop.Dispose();
         device.Dispose();
+        // Later devices of this process open the sound library's own configuration again, not the deleted pipe.
+        var before = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
+        _ = before is null ? unsetenv("ALSA_CONFIG_PATH") : setenv("ALSA_CONFIG_PATH", before, 1);
         Directory.Delete(folder, recursive: true);
     }
 
@@ -122,4 +125,7 @@ public sealed unsafe class LoopingMusicTests : IDisposable
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int unsetenv(string name);
 }
