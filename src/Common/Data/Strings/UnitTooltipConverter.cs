@@ -118,20 +118,13 @@ public static class UnitTooltipConverter
         return value.ToString(format, CultureInfo.InvariantCulture);
     }
 
+    // Rounded up as the battle rounds its values, so float noise does not lift a shown number above the one in use;
+    // adding 0 turns the −0 that rounding 0 gives into 0, which prints without a sign.
     private static float Ceil(float value, List<string> options)
     {
-        if (options.Contains("Ceil01")) value = CeilTo(value, 1);
-        if (options.Contains("Ceil1")) value = CeilTo(value, 0);
-        return value;
-    }
-
-    // Rounds up to the digit: 0 to an integer, 1 to tenths.
-    private static float CeilTo(float value, int digit)
-    {
-        if (float.IsInfinity(value)) return value;
-        if (digit == 0) return MathF.Ceiling(value);
-        var scale = digit * 10f;
-        return MathF.Ceiling(value * scale) / scale;
+        if (options.Contains("Ceil01")) value = Core.ObjectExtension.CeilTo(value, 1);
+        if (options.Contains("Ceil1")) value = Core.ObjectExtension.CeilTo(value, 0);
+        return value + 0f;
     }
 
     /// <summary>

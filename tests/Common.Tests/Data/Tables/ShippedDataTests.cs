@@ -376,6 +376,73 @@ public sealed class ShippedDataTests : IDisposable
         Assert.Empty(scope.Errors);
     }
 
+    /// <summary>
+    /// The one number of a miracle's description is the value the miracle uses at that level, named for what it is;
+    /// these miracles build it from a level-scaled part and a fixed base.
+    /// </summary>
+    [Theory]
+    [InlineData(4100, "duration (s)")]
+    [InlineData(4103, "duration (s)")]
+    [InlineData(4104, "effect (%)")]
+    [InlineData(4113, "duration (s)")]
+    [InlineData(4114, "extra max mana")]
+    [InlineData(4115, "effect (%)")]
+    [InlineData(4116, "duration (s)")]
+    [InlineData(4117, "duration (s)")]
+    [InlineData(4203, "effect")]
+    public void MiracleDescriptionsShowTheValueTheMiracleUses(int itemKey, string named)
+    {
+        var script = Data.GetUnitData(itemKey, WeatherType.All).script!;
+        var code = (uint)Data.GetCardDataByItemKey(itemKey).GetLocalizeDescKey();
+        foreach (var language in new[] { LanguageType.English, LanguageType.Korean })
+        {
+            Data.SetLanguageType(language);
+            foreach (var level in new[] { 1, Data.UnitMaxLevel })
+            {
+                var used = Data.GetMiracleScript(script, level) switch
+                {
+                    Core.Script.Freeze freeze => freeze.freezeDuration,
+                    Core.Script.Phobia phobia => phobia.fearDuration,
+                    Core.Script.PainSoup soup => soup.curseAmount,
+                    Core.Script.MassDisguise disguise => disguise.camouflageDuration,
+                    Core.Script.Meditation meditation => meditation.extraMaxMana,
+                    Core.Script.SafetyZone zone => zone.reductionAmount,
+                    Core.Script.SmoothWalk walk => walk.ghostDuration,
+                    Core.Script.Stimulant stimulant => stimulant.attackSpeedDuration,
+                    { objectScript: Core.Script.Sewage.SewageSkill sewage } => sewage.sewageAmount,
+                    var other => throw new Xunit.Sdk.XunitException("No value read for " + other.GetType().Name),
+                };
+                var (_, body) = UnitTooltipConverter.Convert(code, itemKey, level, level, out _);
+                var shown = System.Text.RegularExpressions.Regex.Matches(body, @"-?\d+(\.\d+)?").Select(match => match.Value).ToList();
+                Assert.True(shown.Count == 1 && shown[0] == used.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    $"{script} at level {level} uses {used}; its {language} description shows: {body}");
+                if (language == LanguageType.English) Assert.Contains(named + ":", body, StringComparison.Ordinal);
+            }
+        }
+    }
+
+    /// <summary>The HP and attack status lines of every unit show, at every level, the numbers its unit has on the field.</summary>
+    [Fact]
+    public void EveryHpAndAttackLineShowsTheUnitsOwnNumbersAtEveryLevel()
+    {
+        Data.SetLanguageType(LanguageType.English);
+        var wrong = new List<string>();
+        foreach (var key in Data.GetUnitItemKeys())
+        {
+            var unit = Data.GetUnitData(key, WeatherType.All);
+            for (var level = 1; level <= Data.UnitMaxLevel; level++)
+            {
+                var coefficient = Data.GetUnitLevelCoefficient(level);
+                foreach (var (code, used) in new[] { (290001u, unit.GetHpByCoefficient(coefficient)), (290002u, unit.GetAttackByCoefficient(coefficient)) })
+                {
+                    var (title, shown) = UnitTooltipConverter.Convert(code, key, level, level, out _);
+                    if (shown != used.ToString(System.Globalization.CultureInfo.InvariantCulture)) wrong.Add($"{unit.name} ({key}) level {level} {title}: {shown}, on the field {used}");
+                }
+            }
+        }
+        Assert.True(wrong.Count == 0, wrong.Count + " lines: " + string.Join("; ", wrong.Take(10)));
+    }
+
     [Fact]
     public void EveryLoadingTipAndFixedTextHasItsText()
     {
