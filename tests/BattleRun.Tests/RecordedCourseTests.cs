@@ -13,8 +13,8 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x01cfd2a48d045e54UL)]
-    [InlineData(3, 1, 15, 0, 0xfcce587005bdcd94UL)]
+    [InlineData(7, 2, 15, 0, 0x7da56ceb3ba02ce4UL)]
+    [InlineData(3, 1, 15, 0, 0x29367b65b5c742eeUL)]
     [InlineData(11, 2, 2, 0, 0x4c26f4874d4952eeUL)]
     [InlineData(5, 1, 16, 24, 0x4bd8aadb2290c69aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
@@ -38,7 +38,7 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// </summary>
     [Theory]
     [InlineData(1, 2, 8, "default", false, 0x88eb3ad85609844aUL)]
-    [InlineData(2, 3, 15, "None", false, 0x3c644ff227fccaf1UL)]
+    [InlineData(2, 3, 15, "None", false, 0x7689b276b9f9eb79UL)]
     [InlineData(4, 5, 13, "default", true, 0x57c6235ba2835f9bUL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {

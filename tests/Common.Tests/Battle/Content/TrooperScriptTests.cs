@@ -111,18 +111,27 @@ public sealed class TrooperScriptTests : IDisposable
         Assert.Equal(hp - 105, target.status.CurrHp);
     }
 
-    [Fact]
-    public void A_javelineer_steps_back_from_a_close_enemy_at_once_and_then_three_seconds_after_each_step_back()
+    /// <summary>The javelineer a hut releases is a javelineer too: it steps back as far and as often.</summary>
+    [Theory]
+    [InlineData(ShippedUnits.Javelineer)]
+    [InlineData(ShippedUnits.HutJavelineer)]
+    public void A_javelineer_steps_back_from_a_close_enemy_at_once_and_then_three_seconds_after_each_step_back(int kind)
     {
-        var javelineer = battle.AddTrooper(battle.Home, ShippedUnits.Javelineer, Vector2.Zero);
+        var javelineer = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
         battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 2.5f));
         var retreats = new List<float>();
+        var steps = new List<(float Duration, float Speed, float Wait)>();
         javelineer.state.OnStartExternalAction += state =>
         {
-            if (state is RetreatState) retreats.Add(battle.Time);
+            if (state is not RetreatState retreat) return;
+            retreats.Add(battle.Time);
+            steps.Add((retreat.duration, retreat.speed, retreat.wait));
         };
 
         battle.Run(9.5f);
+
+        // Each a second of running away at 30 % more than its own speed, then 0.3 s of waiting.
+        Assert.All(steps, step => Assert.Equal((1f, 30f, 0.3f), step));
 
         // Each step back lasts its duration and wait (1.3 s); the 3 s count starts once it has ended.
         Assert.Equal(3, retreats.Count);
