@@ -9,7 +9,7 @@ namespace Client;
 /// <summary>
 /// Builds a unit model of primitives from its recipe: the parts of its silhouette under the direct child "Root", the
 /// body parts in the side colour ("_PlayerColor"), the bones "Hit", "Projectile" and "FX_HeadPoint01", a champion's
-/// hand chain and skin bones, and a tower's turning top on "Root/Root_360".
+/// hand chain and skin bones, a tower's turning top on "Root/Root_360", and the recipe's plume over the top.
 /// </summary>
 public static class UnitModelBuilder
 {
@@ -50,6 +50,7 @@ public static class UnitModelBuilder
             UnitSilhouette.Flier => Flier(root, recipe),
             _ => Trooper(root, recipe),
         };
+        if (recipe.plume) Part(root, "Plume", PrimitiveType.Sphere, new Vector3(0f, top, 0f), new Vector3(0.24f), recipe.accent);
         Empty(root, "FX_HeadPoint01", new Vector3(0f, top + 0.3f, 0f));
         FieldModel.Animate(go, controller);
         go.AddComponent<TView>();

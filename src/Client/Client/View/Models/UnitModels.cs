@@ -19,13 +19,18 @@ public static class UnitModels
         ArgumentNullException.ThrowIfNull(gameData);
         var championSkins = gameData.GetCardDataListByCardType(CardDataType.Skin)
             .Select(static card => card.resource).OfType<string>().Where(static s => s.Length > 0).Distinct().ToList();
+        var looks = new HashSet<(UnitSilhouette, AttackType, float, Color, int, bool)>();
         foreach (var kind in gameData.GetUnitItemValues())
         {
             var data = kind.Values.First();
             if (!IsModelled(data.unitType) || string.IsNullOrEmpty(data.resource)) continue;
-            Register(data, null);
+            // A kind is told apart from every kind before it: one whose look is taken goes on to the next free look.
+            var first = UnitModelRecipe.Of(data);
+            var recipe = first;
+            for (var steps = 1; !looks.Add(recipe.look) && steps < UnitModelRecipe.LookCount; steps++) recipe = first.Shifted(steps);
+            Register(data, null, recipe);
             if (data.unitType == UnitType.Hero)
-                foreach (var skin in championSkins) Register(data, skin);
+                foreach (var skin in championSkins) Register(data, skin, recipe);
         }
         foreach (var type in PartCards)
         foreach (var card in gameData.GetCardDataListByCardType(type))
@@ -47,17 +52,16 @@ public static class UnitModels
     private static bool IsModelled(UnitType type) => type is UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper
         or UnitType.Tower or UnitType.Castle or UnitType.Building;
 
-    private static void Register(ClientUnitData data, string? skin)
+    private static void Register(ClientUnitData data, string? skin, UnitModelRecipe recipe)
     {
         var path = PathOf(data, skin);
         if (Templates.IsRegistered(path)) return;
-        Templates.Register(path, () => Build(data, skin));
+        Templates.Register(path, () => Build(data, skin, recipe));
     }
 
-    private static GameObject Build(ClientUnitData data, string? skin)
+    private static GameObject Build(ClientUnitData data, string? skin, UnitModelRecipe recipe)
     {
         var name = data.GetSkinnedResourceName(skin);
-        var recipe = UnitModelRecipe.Of(data);
         var skinName = string.IsNullOrEmpty(skin) ? "01" : skin;
         var controller = UnitAnimatorControllers.For(UnitAnimatorControllers.ControllerName(data.unitType, data.resource!, skinName), recipe.silhouette);
         // A skin other than the first shows the champion with its accent and details shifted.
