@@ -17,6 +17,9 @@ public sealed class JImageText : UIBase
 
     private readonly List<Image> _imageArray = [];
 
+    // The digits' colour, kept for the digit images a longer number adds later.
+    private Color _color = Color.white;
+
     public AtlasType _eAtlas { get; set; }
 
     public HorizontalOrVerticalLayoutGroup? _layoutGroup { get; set; }
@@ -51,6 +54,7 @@ public sealed class JImageText : UIBase
 
     public void SetColor(Color color)
     {
+        _color = color;
         foreach (var image in _imageArray) image.color = color;
     }
 
@@ -89,6 +93,7 @@ public sealed class JImageText : UIBase
             rect.transform.SetSiblingIndex(0);
             var image = rect.gameObject.AddComponent<Image>();
             image.raycastTarget = false;
+            image.color = _color;
             _imageArray.Add(image);
         }
     }

@@ -34,10 +34,28 @@ public sealed class HpBarTests : ClientFrame
 
     private UIBattleScene scene => (UIBattleScene)client.uiControl.uiScene!;
 
-    private (ClientCharacter View, HpBar Bar) Own(UnitType type)
+    private (ClientCharacter View, HpBar Bar) Own(UnitType type) => Side(own: true, type);
+
+    private (ClientCharacter View, HpBar Bar) Side(bool own, UnitType type)
     {
-        var view = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.self.gamerId && v.character.status.unitType == type);
+        var view = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.self.gamerId == own && v.character.status.unitType == type);
         return (view, HpBar.GetHpBarByUid(view.character!.uid)!);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bars_level_digits_show_in_its_sides_colour(bool own)
+    {
+        var (_, bar) = Side(own, UnitType.Tower);
+        bar.ManualUpdate();
+
+        var colour = own ? HpBar.COLOR_LV_PLAYER : HpBar.COLOR_LV_ENEMY;
+        foreach (var digits in new[] { bar.level!, bar.simpleLevel! })
+        {
+            Assert.NotEmpty(digits.images);
+            Assert.All(digits.images, image => Assert.Equal(colour, image.color));
+        }
     }
 
     [Fact]
