@@ -132,7 +132,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
             if (actIcon is not null) actIcon.sprite = uiControl.GetTutorialSprite(first.ActIcon);
             if (actTitle is not null) actTitle.text = gameData.GetGameString(uint.Parse(first.ActName ?? "0", NumberStyles.None, CultureInfo.InvariantCulture));
             RefreshChapterSlots(currentActNo, clearedChapNo);
-            var next = connection.FindNextAdventureChapter();
+            var next = PlayableChapter();
             if (battleButton is not null) battleButton.interactable = next is not null;
             if (battleText is not null) battleText.text = next is not null ? GameStringCodeData.ADVENTURE_READY : GameStringCodeData.ADVENTURE_NOT_AVAILABLE;
         }
@@ -238,9 +238,13 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         sequenceCover?.SetActive(false);
     }
 
+    /// <summary>The next chapter once the player's level reaches it: the service takes no chapter played below its level.</summary>
+    private CodeAdventure? PlayableChapter()
+        => connection.FindNextAdventureChapter() is { } next && connection.level >= next.RequireLevel ? next : null;
+
     public void OnClickStartBattle()
     {
-        if (connection.FindNextAdventureChapter() is not { } next)
+        if (PlayableChapter() is not { } next)
         {
             VornLogger.LogError(NoChapterLeftError);
             return;

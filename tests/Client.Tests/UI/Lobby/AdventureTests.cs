@@ -20,11 +20,12 @@ namespace Client.Tests.UI.Lobby;
 [Collection(ClientFrameCollection.Name)]
 public sealed class AdventureTests : ShippedLobbyFrame
 {
-    private UIWorldLobby_Adventure EnterAdventure(int act, int chapter, LobbyMatchEndPlayerContext? matchEnd = null)
+    private UIWorldLobby_Adventure EnterAdventure(int act, int chapter, LobbyMatchEndPlayerContext? matchEnd = null, int level = 1)
     {
         var user = new User
         {
             Id = "u-adventure",
+            LeagueLevel = level,
             ExperimentValues = new() { [2] = 1 },
             AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter },
             Items = new() { [SpecialItemKeys.Fatigue] = 5 },
@@ -61,6 +62,22 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.All(Slots(page), slot => Assert.Equal((true, false), (slot.Cleared, slot.Current)));
         Assert.False(page.battleButton!.interactable);
         Assert.Equal(GameStringCodeData.ADVENTURE_NOT_AVAILABLE, page.battleText!.text);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_next_chapter_can_be_started_only_from_its_level(int level, bool ready)
+    {
+        // Act 2 opens at level 4; the service refuses a chapter played below its level.
+        var page = EnterAdventure(1, 5, level: level);
+
+        Assert.Equal((2, 0), (page.currentActNo, page.clearedChapNo));
+        Assert.Equal(ready, page.battleButton!.interactable);
+        Assert.Equal(ready ? GameStringCodeData.ADVENTURE_READY : GameStringCodeData.ADVENTURE_NOT_AVAILABLE, page.battleText!.text);
+        page.OnClickStartBattle();
+        StepFrame();
+        Assert.Equal(ready, client.uiControl.uiScene!.GetTopWindow() is UIWorldAdventurePreviewWindow);
     }
 
     [Fact]
