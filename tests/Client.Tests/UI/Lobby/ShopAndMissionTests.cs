@@ -22,13 +22,13 @@ namespace Client.Tests.UI.Lobby;
 [Collection(ClientFrameCollection.Name)]
 public sealed class ShopAndMissionTests : ShippedLobbyFrame
 {
-    private UIWorldLobbyElement Enter(LobbyTabType tab, int level = 5, MissionSubs? missions = null)
+    private UIWorldLobbyElement Enter(LobbyTabType tab, int level = 5, MissionSubs? missions = null, int pveSequence = 1)
     {
         var user = new User
         {
             Id = "u-shop-" + Guid.NewGuid().ToString("N"),
             LeagueLevel = level,
-            ExperimentValues = new() { [2] = 1 },
+            ExperimentValues = new() { [2] = pveSequence },
             AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 },
             MissionSubs = missions,
             Items = new() { [SpecialItemKeys.Fatigue] = 5, [SpecialItemKeys.GetItemKey(MoneyType.Gold)] = 5000, [SpecialItemKeys.GetItemKey(MoneyType.Ether)] = 300 },
@@ -169,6 +169,22 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalRefreshTimePopup>();
         popup.Setup(section.shopCategory, null);
         Assert.Contains("01:01:40", popup.remainTime!.text, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The lobby without the Adventure page plays chapters from the Battle page only until league battles open (1-2);
+    /// what that road's last chapter has not opened stayed locked for good.
+    /// </summary>
+    [Theory]
+    [InlineData(LobbyTabType.Shop)]
+    [InlineData(LobbyTabType.Mission)]
+    public void A_page_of_the_lobby_without_the_adventure_page_is_open_once_league_battles_are(LobbyTabType tab)
+    {
+        var page = Enter(tab, level: 13, pveSequence: 0);
+
+        Assert.True(client.connection.IsUnlockContents(ContentsUnlockType.Pvp));
+        var panel = tab == LobbyTabType.Shop ? ((UIWorldLobby_Shop)page).elementUnlockPanel : ((UIWorldLobby_Mission)page).elementUnlockPanel;
+        Assert.False(panel!.gameObject.activeSelf);
     }
 
     // ---- missions ----
