@@ -460,24 +460,27 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_client_hosted_mission_spends_a_try_and_grants_its_rewards_once_when_won()
+    public async Task A_client_hosted_mission_spends_a_try_on_every_battle_and_grants_its_rewards_only_on_its_first_win()
     {
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
         await service.ChangeStoredUserAsync(userId, user => user.SetLevelExp(2, 100));
 
         var lost = await ReportAsync(await RegisterMissionAsync(userId, 1), userId, won: false);
         var won = await ReportAsync(await RegisterMissionAsync(userId, 1), userId, won: true);
-        var afterWin = await service.StoredDocumentAsync(userId);
+        var afterWin = Jsons.Deserialize<User>(await service.StoredDocumentAsync(userId))!;
+        // A cleared mission played again, as its start window offers it while tries are left.
         var again = await ReportAsync(await RegisterMissionAsync(userId, 1), userId, won: true);
 
-        Assert.True(lost.IsSuccess && won.IsSuccess, lost.Result.GetErrorString() + won.Result.GetErrorString());
+        Assert.True(lost.IsSuccess && won.IsSuccess && again.IsSuccess, lost.Result.GetErrorString() + won.Result.GetErrorString() + again.Result.GetErrorString());
         Assert.Empty(lost.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.GetRewardComponents());
         Assert.Equal(300, Assert.Single(won.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.GetRewardComponents()).Origin!.Count);
-        Assert.Equal(409, again.Result.StatusCode);
-        var user = Jsons.Deserialize<User>(afterWin)!;
+        Assert.Empty(again.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.GetRewardComponents());
+        Assert.Equal([1], afterWin.GetClearMissions());
+        Assert.Equal(2, afterWin.MissionSubs!.TryCount);
+        var user = await service.StoredUserAsync(userId);
         Assert.Equal([1], user.GetClearMissions());
-        Assert.Equal(2, user.MissionSubs!.TryCount);
-        Assert.Equal(afterWin, await service.StoredDocumentAsync(userId));
+        Assert.Equal(3, user.MissionSubs!.TryCount);
+        Assert.Equal(Jsons.Serialize(afterWin.Items), Jsons.Serialize(user.Items));
     }
 
     [Fact]

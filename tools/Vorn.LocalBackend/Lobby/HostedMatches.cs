@@ -448,20 +448,20 @@ public sealed class HostedMatches(Backend backend)
     }
 
     /// <summary>
-    /// The mission's table rewards when it was won, and the mission marked cleared; every report spends one of today's
-    /// tries. A cleared mission, one above the account's level or one without a try left is refused.
+    /// The mission's table rewards when it was first won, and the mission marked cleared; every report spends one of
+    /// today's tries. A cleared mission may be played again for no reward, as its start window offers it. One above the
+    /// account's level or one without a try left is refused.
     /// </summary>
     private List<ItemStack> MissionRewards(User user, MatchRoomInfo room, int win, DateTime now)
     {
         var mission = backend.Tables.Missions.GetMission(room.MissionKey) ?? throw ApiException.BadRequest($"There is no mission {room.MissionKey}.");
-        if (user.GetClearMissions().Contains(mission.Key)) throw ApiException.Conflict($"Mission {mission.Key} was cleared before.");
         if (user.LeagueLevel < mission.RequireLevel) throw ApiException.Conflict($"Mission {mission.Key} opens at level {mission.RequireLevel}.");
         var tries = user.GetMissionTryCount(new ServerTimeDao(new FixedClock(now)));
         if (tries >= backend.Tables.Definition.MissionMaxTryCount) throw ApiException.Conflict("No mission try is left today.");
         var subs = user.MissionSubs ??= new MissionSubs();
         if (tries == 0) subs.InitTime = ServiceDays.NextMidnight(now);
         subs.TryCount = tries + 1;
-        if (win <= 0) return [];
+        if (win <= 0 || user.GetClearMissions().Contains(mission.Key)) return [];
         user.AddRewardMission(mission.Key);
         return mission.GetRewardItemStacks();
     }
