@@ -59,4 +59,19 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Equal(new BalanceBattle(4, 5, 2, "away", 9120, "a castle fell"), battle);
         Assert.Throws<InvalidOperationException>(() => BalanceBattle.Read(4, 5, 2, ["weather=Day"]));
     }
+
+    [Fact]
+    public void A_report_folder_that_cannot_be_made_is_refused_before_any_battle_is_played()
+    {
+        var taken = Path.Combine(folder, "a-file");
+        File.WriteAllText(taken, "");
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = BalanceRun.Run(["--balance", "--seeds", "1", "--out", Path.Combine(taken, "report")], output, error);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output.ToString());
+        Assert.StartsWith($"The report folder '{Path.Combine(taken, "report")}' cannot be made: ", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("balance:", error.ToString(), StringComparison.Ordinal);
+    }
 }

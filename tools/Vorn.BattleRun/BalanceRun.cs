@@ -21,7 +21,7 @@ public static class BalanceRun
         "  --out DIR        folder of the report: balance.md, balance.csv, balance.png (default balance)",
         "  --level L        unit level of every card and tower, from 1 (default 1)",
         "  --parallel P     battles played at once (default: the processor count)",
-        "Exit codes: 0 the report was written, 1 a battle failed, 2 bad arguments.");
+        "Exit codes: 0 the report was written, 1 a battle failed, 2 bad arguments or a report folder that cannot be made.");
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -53,6 +53,16 @@ public static class BalanceRun
         {
             error.WriteLine(exception.Message);
             error.WriteLine(Usage);
+            return 2;
+        }
+        // The report's folder is made before the battles, so a folder that cannot be written costs no run.
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The report folder '{folder}' cannot be made: {exception.Message}");
             return 2;
         }
 
