@@ -91,7 +91,9 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     /// <summary>One more match client to the room this player was handed, beside this player's match.</summary>
     public ScriptedMatchClient OpenConnection()
     {
-        var (host, port) = Handed!.Room!.GetEndpoint();
+        // A failed hand-off (no match host could be started) ends matchmaking without a room.
+        var room = Handed?.Room ?? throw new InvalidOperationException("matchmaking ended without a match room");
+        var (host, port) = room.GetEndpoint();
         var clientObject = new GameObject("Client " + GamerId);
         clientObject.AddComponent<TcpTransport>().port = port;
         var match = clientObject.AddComponent<ScriptedMatchClient>();
