@@ -40,4 +40,35 @@ public sealed class BackendLoadProcessTests
 
         HelpConvention.Check(exitCode, output, error, LoadArguments.Usage, "--scenario time|signup|cdn", "--clients 1,8,32", "--seconds S", "--requests N", "--url ORIGIN");
     }
+
+    [Theory]
+    [InlineData(DotnetProcess.SIGTERM)]
+    [InlineData(DotnetProcess.SIGINT)]
+    public async Task A_stop_signal_mid_level_leaves_no_back_end_running_and_no_database_behind(int signal)
+    {
+        var temp = Directory.CreateTempSubdirectory("vorn-load-stop-");
+        using var load = DotnetProcess.Start("Vorn.BackendLoad.dll", ["--clients", "1", "--seconds", "60"], env => env["TMPDIR"] = temp.FullName);
+        try
+        {
+            // The table's first line comes once the back-end answers and the level runs.
+            while (await load.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("Back-end http://127.0.0.1:", StringComparison.Ordinal))
+            {
+            }
+            var children = Directory.GetDirectories($"/proc/{load.Id}/task")
+                .SelectMany(static task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+            Assert.NotEmpty(children);
+            Assert.NotEmpty(temp.GetDirectories());
+
+            DotnetProcess.Signal(load, signal);
+            await DotnetProcess.WaitAsync(load);
+
+            Assert.All(children, static pid => Assert.False(Directory.Exists("/proc/" + pid), $"The back-end {pid} outlived the load tool."));
+            Assert.Empty(temp.GetDirectories());
+        }
+        finally
+        {
+            if (!load.HasExited) load.Kill(entireProcessTree: true);
+            temp.Delete(recursive: true);
+        }
+    }
 }

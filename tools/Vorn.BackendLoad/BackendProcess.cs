@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Vorn.BackendLoad;
 
 /// <summary>
 /// A local back-end of its own for one run: started from the build beside this tool with a fresh database in a
-/// temporary folder on a free loopback port, killed and removed at the end.
+/// temporary folder on a free loopback port, killed and removed at the end, and on SIGINT or SIGTERM before the
+/// runtime ends this process, so a stopped run leaves no back-end running.
 /// </summary>
 public sealed partial class BackendProcess : IDisposable
 {
@@ -13,12 +15,14 @@ public sealed partial class BackendProcess : IDisposable
 
     private readonly Process process;
     private readonly string folder;
+    private readonly PosixSignalRegistration[] stopSignals;
 
     private BackendProcess(Process process, string folder, Uri origin)
     {
         this.process = process;
         this.folder = folder;
         Origin = origin;
+        stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Stopped), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stopped)];
     }
 
     public Uri Origin { get; }
@@ -56,7 +60,14 @@ public sealed partial class BackendProcess : IDisposable
         }
     }
 
-    public void Dispose() => Stop(process, folder);
+    public void Dispose()
+    {
+        foreach (var registration in stopSignals) registration.Dispose();
+        Stop(process, folder);
+    }
+
+    // The runtime's own handling (ending this process) follows.
+    private void Stopped(PosixSignalContext context) => Stop(process, folder);
 
     private static void Stop(Process process, string folder)
     {
