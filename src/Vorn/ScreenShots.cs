@@ -18,7 +18,16 @@ internal static class ScreenShots
 
     public static int DrawAll(string shots, IReadOnlyList<string> args)
     {
-        var folder = Directory.CreateDirectory(Path.GetFullPath(shots)).FullName;
+        string folder;
+        try
+        {
+            folder = Directory.CreateDirectory(Path.GetFullPath(shots)).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"vorn: the shots folder '{shots}' cannot be made: {e.Message}");
+            return 1;
+        }
         var passed = PassedOn(args);
         var outcomes = new string?[ScreenCatalogue.Entries.Count];
         Parallel.For(0, outcomes.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },

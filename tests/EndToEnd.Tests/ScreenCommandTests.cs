@@ -56,6 +56,26 @@ public sealed class ScreenCommandTests
     }
 
     [Fact]
+    public async Task Drawing_every_screen_into_a_folder_that_cannot_be_made_fails_with_one_line_and_exit_1()
+    {
+        var taken = Path.Combine(Path.GetTempPath(), "vorn-screen-shots-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(taken, "");
+        try
+        {
+            var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--screen", "all", "--shots", Path.Combine(taken, "shots")]);
+
+            Assert.True(exit == 1, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+            Assert.StartsWith($"vorn: the shots folder '{Path.Combine(taken, "shots")}' cannot be made: ", error, StringComparison.Ordinal);
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal("", output);
+        }
+        finally
+        {
+            File.Delete(taken);
+        }
+    }
+
+    [Fact]
     public async Task The_window_test_program_takes_its_scenes_from_the_catalogue_and_lists_them_in_its_help()
     {
         var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", ["--help"]);
