@@ -30,8 +30,18 @@ internal static class ScreenShots
         }
         var passed = PassedOn(args);
         var outcomes = new string?[ScreenCatalogue.Entries.Count];
-        Parallel.For(0, outcomes.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
-            i => outcomes[i] = Draw(ScreenCatalogue.Entries[i].Name, folder, passed));
+        // A stop ends the screens' programs with this one, and no screen after them is started.
+        using var signals = new StopSignals();
+        try
+        {
+            Parallel.For(0, outcomes.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4), CancellationToken = signals.Token },
+                i => outcomes[i] = Draw(ScreenCatalogue.Entries[i].Name, folder, passed, signals.Token));
+        }
+        catch (OperationCanceledException)
+        {
+            Console.Error.WriteLine("vorn: stopped before every screen was drawn");
+            return 1;
+        }
         File.WriteAllText(Path.Combine(folder, "index.html"), ContactSheet(outcomes));
         var failed = ScreenCatalogue.Entries.Select((e, i) => outcomes[i] is { } why ? $"{e.Name} ({why})" : null).OfType<string>().ToList();
         Console.WriteLine($"{outcomes.Length - failed.Count} of {outcomes.Length} screens drawn to {folder}");
@@ -57,18 +67,24 @@ internal static class ScreenShots
     }
 
     /// <summary>Why the screen failed, or none.</summary>
-    private static string? Draw(string name, string folder, IReadOnlyList<string> passed)
+    private static string? Draw(string name, string folder, IReadOnlyList<string> passed, CancellationToken stop)
     {
         var start = SelfStart();
         foreach (var a in (string[])["--screen", name, "--shots", folder, .. passed]) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("vorn did not start itself.");
         _ = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        patience.CancelAfter(Patience);
+        try
+        {
+            process.WaitForExitAsync(patience.Token).GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return $"did not settle within {Patience.TotalSeconds} s";
+            return stop.IsCancellationRequested ? "stopped" : $"did not settle within {Patience.TotalSeconds} s";
         }
         if (process.ExitCode == 0) return null;
         // The run's own reason is its last "vorn: " line.

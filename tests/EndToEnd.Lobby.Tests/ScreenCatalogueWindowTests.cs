@@ -69,6 +69,60 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
     }
 
     [WindowFact]
+    public async Task A_stop_signal_ends_the_screens_programs_with_the_run_and_draws_no_contact_sheet()
+    {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-stopped-").FullName;
+        using var run = ScreenWindow.StartVorn(["--screen", "all", "--shots", shots], env =>
+        {
+            env["DISPLAY"] = display.Name;
+            env["HOME"] = shots;
+        });
+        var errors = run.StandardError.ReadToEndAsync();
+        _ = run.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var drawing = System.Diagnostics.Stopwatch.StartNew();
+            while (ProgramsDrawingInto(shots).Count < 2 && drawing.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(50);
+            Assert.True(ProgramsDrawingInto(shots).Count >= 2, "No screen's program started.");
+
+            DotnetProcess.Signal(run, DotnetProcess.SIGTERM);
+            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "vorn --screen all did not end on SIGTERM.");
+
+            var error = await errors;
+            Assert.True(run.ExitCode == 1, $"Exit code {run.ExitCode}. {error}");
+            Assert.Contains("vorn: stopped before every screen was drawn", error, StringComparison.Ordinal);
+            Assert.Empty(ProgramsDrawingInto(shots));
+            Assert.False(File.Exists(Path.Combine(shots, "index.html")), "A stopped run wrote its contact sheet.");
+        }
+        finally
+        {
+            if (!run.HasExited) run.Kill(entireProcessTree: true);
+            foreach (var pid in ProgramsDrawingInto(shots)) DotnetProcess.Signal(System.Diagnostics.Process.GetProcessById(pid), DotnetProcess.SIGKILL);
+            Directory.Delete(shots, recursive: true);
+        }
+    }
+
+    // The screens' own programs drawing into the folder (the run's program, of screen "all", left out).
+    private static List<int> ProgramsDrawingInto(string shots)
+    {
+        var found = new List<int>();
+        foreach (var folder in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid)) continue;
+            try
+            {
+                var words = File.ReadAllText(Path.Combine(folder, "cmdline")).Split('\0');
+                if (words.Contains("--screen") && !words.Contains("all") && words.Contains(shots)) found.Add(pid);
+            }
+            catch (IOException)
+            {
+                // The process ended meanwhile.
+            }
+        }
+        return found;
+    }
+
+    [WindowFact]
     public async Task The_nickname_window_opens_alone_over_a_new_guests_world_and_a_typed_name_turns_its_confirm_on()
     {
         var window = Layout();
