@@ -41,6 +41,27 @@ public sealed class BackendLoadProcessTests
         HelpConvention.Check(exitCode, output, error, LoadArguments.Usage, "--scenario time|signup|cdn", "--clients 1,8,32", "--seconds S", "--requests N", "--url ORIGIN");
     }
 
+    [Fact]
+    public async Task A_back_end_that_cannot_start_fails_the_run_with_its_reason_and_exit_1_and_no_trace()
+    {
+        // A temporary folder that is a file: the back-end cannot make its database folder in it.
+        var notAFolder = Path.Combine(Path.GetTempPath(), "vorn-load-tmp-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(notAFolder, "");
+        try
+        {
+            var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.BackendLoad.dll", ["--seconds", "1", "--clients", "1"], env => env["TMPDIR"] = notAFolder);
+
+            Assert.True(exitCode == 1, $"Exit code {exitCode}. {DotnetProcess.Describe(output, error)}");
+            Assert.Contains("back-end: The local back-end could not start: ", error, StringComparison.Ordinal);
+            Assert.Contains("The local back-end did not say where it listens", error, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled exception", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
+
     [Theory]
     [InlineData(DotnetProcess.SIGTERM)]
     [InlineData(DotnetProcess.SIGINT)]

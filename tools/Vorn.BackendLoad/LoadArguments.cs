@@ -17,7 +17,7 @@ public sealed class LoadArguments
         "  --requests N                most requests of one level, 1 to 10000000 (default 1000000)",
         "  --url ORIGIN                a local back-end already running on a loopback address; without it the tool starts its own with a fresh database in a temporary folder and removes both at the end",
         "  -h, --help                  print this help and exit",
-        "Exit codes: 0 every request answered, 1 a request failed, 2 bad arguments (the reason and the usage are printed).");
+        "Exit codes: 0 every request answered, 1 a request failed or the back-end it starts did not start, 2 bad arguments (the reason and the usage are printed).");
 
     public LoadScenario Scenario { get; init; } = LoadScenario.Time;
 

@@ -4,7 +4,8 @@ namespace Vorn.BackendLoad;
 
 /// <summary>
 /// Measures the local back-end under concurrent clients on this machine: one level per client count, each bounded by
-/// time and by count, then a table of the figures. Exits with 0 when no request failed, 1 otherwise, 2 on bad arguments.
+/// time and by count, then a table of the figures. Exits with 0 when no request failed, 1 otherwise (or when its own back-end
+/// did not start), 2 on bad arguments.
 /// </summary>
 public static class Program
 {
@@ -29,7 +30,18 @@ public static class Program
             return 2;
         }
 
-        using var started = arguments.Url is null ? await BackendProcess.StartAsync() : null;
+        BackendProcess? started;
+        try
+        {
+            started = arguments.Url is null ? await BackendProcess.StartAsync() : null;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The back-end's own reason is on standard error already, under "back-end: ".
+            await Console.Error.WriteLineAsync(e.Message);
+            return 1;
+        }
+        using var running = started;
         var origin = arguments.Url ?? started!.Origin;
         using var http = new HttpClient(new SocketsHttpHandler { UseCookies = false, AutomaticDecompression = DecompressionMethods.None })
         {
