@@ -60,6 +60,18 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => BalanceBattle.Read(4, 5, 2, ["weather=Day"]));
     }
 
+    [Theory]
+    [InlineData(new[] { "--balance", "--speed" }, "Unknown option '--speed'.")]
+    [InlineData(new[] { "--balance", "--seeds", "2", "3" }, "Unknown option '3'.")]
+    [InlineData(new[] { "--balance", "--seeds" }, "The option '--seeds' needs a value.")]
+    public void A_wrong_balance_command_line_is_refused_with_its_reason(string[] args, string message)
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        Assert.Equal(2, BalanceRun.Run(args, output, error));
+        Assert.Equal([message, BalanceRun.Usage], error.ToString().Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void A_report_folder_that_cannot_be_made_is_refused_before_any_battle_is_played()
     {

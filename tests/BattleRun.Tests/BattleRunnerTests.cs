@@ -101,6 +101,8 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
 
     [Theory]
     [InlineData(new[] { "--speed", "2" }, "Unknown option '--speed'.")]
+    [InlineData(new[] { "--speed" }, "Unknown option '--speed'.")]
+    [InlineData(new[] { "--seed", "1", "2" }, "Unknown option '2'.")]
     [InlineData(new[] { "--seed" }, "The option '--seed' needs a value.")]
     [InlineData(new[] { "--level", "0" }, "The option '--level' takes a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--level", "16" }, "There is no unit level 16 in the game data; its levels run from 1 to 15.")]

@@ -37,14 +37,14 @@ public static class BalanceRun
             {
                 var name = args[k];
                 if (name == "--balance") continue;
-                if (k + 1 >= args.Count) throw new ArgumentException($"The option '{name}' needs a value.");
-                var value = args[++k];
+                // Read once the name is known, so that an unknown word is told as unknown, not as lacking a value.
+                string Value() => ++k < args.Count ? args[k] : throw new ArgumentException($"The option '{name}' needs a value.");
                 switch (name)
                 {
-                    case "--seeds": seeds = Whole(name, value); break;
-                    case "--out": folder = value; break;
-                    case "--level": level = Whole(name, value); break;
-                    case "--parallel": parallel = Whole(name, value); break;
+                    case "--seeds": seeds = Whole(name, Value()); break;
+                    case "--out": folder = Value(); break;
+                    case "--level": level = Whole(name, Value()); break;
+                    case "--parallel": parallel = Whole(name, Value()); break;
                     default: throw new ArgumentException($"Unknown option '{name}'.");
                 }
             }

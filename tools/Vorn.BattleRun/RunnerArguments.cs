@@ -37,23 +37,23 @@ public sealed record RunnerArguments(int seed, string? commandsFile, int home, i
         for (var k = 0; k < args.Count; k++)
         {
             var name = args[k];
-            if (k + 1 >= args.Count) throw new ArgumentException($"The option '{name}' needs a value.");
-            var value = args[++k];
+            // Read once the name is known, so that an unknown word is told as unknown, not as lacking a value.
+            string Value() => ++k < args.Count ? args[k] : throw new ArgumentException($"The option '{name}' needs a value.");
             arguments = name switch
             {
-                "--seed" => arguments with { seed = Whole(name, value, int.MinValue) },
-                "--commands" => arguments with { commandsFile = value },
-                "--home" => arguments with { home = Whole(name, value, 1) },
-                "--away" => arguments with { away = Whole(name, value, 1) },
-                "--level" => arguments with { level = Whole(name, value, 1) },
-                "--map" => arguments with { map = Whole(name, value, 1) },
-                "--seconds" => arguments with { seconds = Seconds(name, value) },
-                "--bot" => arguments with { botSides = BotSides(name, value) },
-                "--bot-type" => arguments with { botType = value },
-                "--bot-skill" => arguments with { botSkill = Percent(name, value) },
-                "--scenario" => arguments with { scenario = value },
-                "--runs" => arguments with { runs = Whole(name, value, 1) },
-                "--parallel" => arguments with { parallel = Whole(name, value, 1) },
+                "--seed" => arguments with { seed = Whole(name, Value(), int.MinValue) },
+                "--commands" => arguments with { commandsFile = Value() },
+                "--home" => arguments with { home = Whole(name, Value(), 1) },
+                "--away" => arguments with { away = Whole(name, Value(), 1) },
+                "--level" => arguments with { level = Whole(name, Value(), 1) },
+                "--map" => arguments with { map = Whole(name, Value(), 1) },
+                "--seconds" => arguments with { seconds = Seconds(name, Value()) },
+                "--bot" => arguments with { botSides = BotSides(name, Value()) },
+                "--bot-type" => arguments with { botType = Value() },
+                "--bot-skill" => arguments with { botSkill = Percent(name, Value()) },
+                "--scenario" => arguments with { scenario = Value() },
+                "--runs" => arguments with { runs = Whole(name, Value(), 1) },
+                "--parallel" => arguments with { parallel = Whole(name, Value(), 1) },
                 _ => throw new ArgumentException($"Unknown option '{name}'."),
             };
         }
