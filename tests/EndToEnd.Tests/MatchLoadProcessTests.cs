@@ -1,7 +1,9 @@
+using System.Text.RegularExpressions;
+
 namespace EndToEnd.Tests;
 
 /// <summary>The match load tool's command line, run as a separate process.</summary>
-public sealed class MatchLoadProcessTests
+public sealed partial class MatchLoadProcessTests
 {
     [Theory]
     [InlineData("--help")]
@@ -35,4 +37,40 @@ public sealed class MatchLoadProcessTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(DotnetProcess.SIGTERM)]
+    [InlineData(DotnetProcess.SIGINT)]
+    public async Task A_stop_signal_mid_match_ends_the_run_with_exit_1_its_hosts_stopped_and_no_later_level(int signal)
+    {
+        using var load = DotnetProcess.Start("Vorn.MatchLoad.dll", ["--matches", "1,1", "--seconds", "60"]);
+        var error = load.StandardError.ReadToEndAsync();
+        var hosts = new List<int>();
+        try
+        {
+            // The fleet logs each host it starts, beside the table; the match plays once its host listens.
+            while (await load.StandardOutput.ReadLineAsync() is { } line)
+            {
+                if (HostStarted().Match(line) is { Success: true } started) hosts.Add(int.Parse(started.Groups["pid"].Value, System.Globalization.CultureInfo.InvariantCulture));
+                if (line.Contains(" listens on port ", StringComparison.Ordinal)) break;
+            }
+            Assert.Single(hosts);
+            var output = load.StandardOutput.ReadToEndAsync();
+
+            DotnetProcess.Signal(load, signal);
+            await DotnetProcess.WaitAsync(load);
+
+            Assert.True(load.ExitCode == 1, $"Exit code {load.ExitCode}. {DotnetProcess.Describe(await output, await error)}");
+            Assert.Contains("Stopped before every level was played.", await error, StringComparison.Ordinal);
+            Assert.Single(Regex.Matches(await output, @"^\| 1 \| 0 \|", RegexOptions.Multiline));
+            Assert.False(Directory.Exists("/proc/" + hosts[0]), $"The match host {hosts[0]} outlived the run.");
+        }
+        finally
+        {
+            if (!load.HasExited) load.Kill(entireProcessTree: true);
+        }
+    }
+
+    [GeneratedRegex(@"Match host (?<pid>\d+) started for game session ")]
+    private static partial Regex HostStarted();
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Engine.Loop;
 using Microsoft.Data.Sqlite;
@@ -14,7 +15,7 @@ namespace Vorn.MatchLoad;
 /// this process, with two scripted players per match; one level per N, then a table: matches per core, how soon a
 /// host was ready, the peak memory of a host, the hosts' frame times (over their lives and from their matches' loading on), the back-end's latencies and the processor
 /// seconds a host spent from its start to its match's end. Not a test: run it
-/// by hand. Exits with 0 when every match reached its end, 1 otherwise, 2 on bad arguments.
+/// by hand. Exits with 0 when every match reached its end, 1 otherwise (a stop by SIGINT or SIGTERM too), 2 on bad arguments.
 /// </summary>
 public static partial class Program
 {
@@ -27,7 +28,7 @@ public static partial class Program
         "  --seconds S       seconds of play per match before one side gives up, at most 300 (default 20)",
         "  --host PROGRAM    the match host the fleet starts: vorn.dll or a native vorn (default: vorn.dll beside this tool)",
         "  -h, --help        print this help and exit",
-        "Exit codes: 0 every match ended, 1 a match did not end, 2 bad arguments (the reason and the usage are printed).");
+        "Exit codes: 0 every match ended, 1 a match did not end or the run was stopped (SIGINT, SIGTERM), 2 bad arguments (the reason and the usage are printed).");
 
     public static async Task<int> Main(string[] args)
     {
@@ -72,12 +73,24 @@ public static partial class Program
         Console.WriteLine($"{Environment.ProcessorCount} cores; {playing.TotalSeconds} s of play per match");
         Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Match frame p99/max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms | Host CPU p50/max s |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        // Ctrl-C and SIGTERM end the run once the level has cleaned up (its hosts stopped, its folder removed): the
+        // in-process back-end takes them for itself otherwise, stopping only its web host while the levels go on.
+        using var stop = new CancellationTokenSource();
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var allEnded = true;
-        foreach (var matches in levels) allEnded &= await RunLevelAsync(matches, playing, hostProgram);
-        return allEnded ? 0 : 1;
+        foreach (var matches in levels.TakeWhile(_ => !stop.IsCancellationRequested)) allEnded &= await RunLevelAsync(matches, playing, hostProgram, stop.Token);
+        if (!stop.IsCancellationRequested) return allEnded ? 0 : 1;
+        await Console.Error.WriteLineAsync("Stopped before every level was played.");
+        return 1;
     }
 
-    private static async Task<bool> RunLevelAsync(int matches, TimeSpan playing, string hostProgram)
+    private static async Task<bool> RunLevelAsync(int matches, TimeSpan playing, string hostProgram, CancellationToken stop)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-match-load-" + Guid.NewGuid().ToString("N"));
         var host = await LocalBackendHost.StartAsync(new LocalBackendOptions
@@ -120,19 +133,19 @@ public static partial class Program
                 await Timed(() => away.StartMatchmakingAsync("ticket-" + away.UserId), tickets);
                 _ = Task.WhenAll(home.NextEndAsync(), away.NextEndAsync()).ContinueWith(_ => handOffs.Add(watch.Elapsed.TotalMilliseconds), TaskScheduler.Default);
             }
-            while (handOffs.Count < matches) await Task.Delay(20);
+            while (handOffs.Count < matches && !stop.IsCancellationRequested) await Task.Delay(20);
 
             using var loop = new GameLoop();
             // The loop disposes its default world after its objects' last calls, which may still read it.
             _ = new WorldContext(defaultOf: loop);
             var scripts = pairs.Select(pair => new MatchScript(pair.home, pair.away, playing)).ToList();
-            while (!scripts.All(static s => s.IsDone))
+            while (!scripts.All(static s => s.IsDone) && !stop.IsCancellationRequested)
             {
                 foreach (var script in scripts) script.Tick();
                 loop.Step(1f / 60);
                 Thread.Sleep(5);
             }
-            ended = scripts.Count(static s => s.Failure is null);
+            ended = scripts.Count(static s => s.IsDone && s.Failure is null);
             // Before the teardown: what a host spent on starting, the entries and the match itself.
             foreach (var process in fleet.Processes)
             {
@@ -150,7 +163,7 @@ public static partial class Program
 
             // The hosts tear down 20 s after the end and exit; their last lines hold their frame times.
             var deadline = Stopwatch.StartNew();
-            while (fleet.RunningCount > 0 && deadline.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(100);
+            while (fleet.RunningCount > 0 && deadline.Elapsed < TimeSpan.FromSeconds(60) && !stop.IsCancellationRequested) await Task.Delay(100);
         }
         finally
         {
@@ -160,7 +173,9 @@ public static partial class Program
             await host.DisposeAsync();
         }
 
-        var logs = Directory.GetFiles(Path.Combine(folder, "matches"), "*.log");
+        // A level stopped before its first host started has no host logs.
+        var hostLogs = Path.Combine(folder, "matches");
+        var logs = Directory.Exists(hostLogs) ? Directory.GetFiles(hostLogs, "*.log") : [];
         var frames = logs.Select(static log => FrameLine(log, "Host")).OfType<(double P99, double Max)>().ToList();
         var matchFrames = logs.Select(static log => FrameLine(log, "Match")).OfType<(double P99, double Max)>().ToList();
         SqliteConnection.ClearAllPools();
