@@ -2,10 +2,8 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Vorn.LocalBackend.Storage;
-using VornNet.Common.External.Models;
 using Vorn.LocalBackend.Accounts;
 using Vorn.LocalBackend.Fleet;
-using VornNet.Util.External;
 
 namespace Vorn.LocalBackend.Http;
 
@@ -105,7 +103,7 @@ public static class Routes
             ?? throw ApiException.Unauthorized("The access token's user no longer exists.");
         if (stored.Banned) throw ApiException.Game(VornNet.Util.Web.VornStatusCode.UserBanned, "The user is banned.");
 
-        var user = Jsons.Deserialize<User>(stored.Document) ?? throw new InvalidDataException("The stored record of " + userId + " is empty.");
+        var user = UserStore.Record(userId, stored.Document);
         // A writing request also brings a record stored in another layout (an older service, a tool) to today's; a
         // reading one leaves it as it is, so it compares with the record as read.
         var before = session.Writing ? stored.Document : UserStore.Document(user);

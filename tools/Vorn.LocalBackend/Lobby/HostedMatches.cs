@@ -314,7 +314,7 @@ public sealed class HostedMatches(Backend backend)
         if (player is { UserType: UserType.User, UserId: { } userId } && room.LeagueType is not (LeagueType.Custom or LeagueType.Simulator)
             && await backend.Users.FindAsync(session, userId) is { } stored)
         {
-            var user = Jsons.Deserialize<User>(stored.Document) ?? throw new InvalidDataException("The stored record of " + userId + " is empty.");
+            var user = UserStore.Record(userId, stored.Document);
             var grants = backend.MatchEndGrants;
             context = room.LeagueType switch
             {

@@ -1,6 +1,3 @@
-using VornNet.Common.External.Models;
-using VornNet.Util.External;
-
 namespace Vorn.LocalBackend.Storage;
 
 /// <summary>
@@ -28,7 +25,7 @@ public static class SchemaUpgrades
         var logs = new BattleLogStore();
         foreach (var (id, document) in rows)
         {
-            var user = Jsons.Deserialize<User>(document) ?? throw new InvalidDataException("The stored record of " + id + " is empty.");
+            var user = UserStore.Record(id, document);
             await logs.ReplaceAsync(session, id, user.BattleLogs);
             await session.ExecuteAsync("UPDATE users SET document = @doc, version = version + 1 WHERE id = @id", ("@doc", UserStore.Document(user)), ("@id", id));
         }

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Text;
+using Newtonsoft.Json;
 using Vorn.LocalBackend.Accounts;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
@@ -29,6 +30,22 @@ public sealed class UserStore
     }
 
     /// <summary>
+    /// The account record from its stored form; one that is empty or does not read (a damaged file) fails naming its
+    /// user, as an unreadable data file does, so that a start meeting it says which record rather than crashing.
+    /// </summary>
+    public static User Record(string userId, string document)
+    {
+        try
+        {
+            return Jsons.Deserialize<User>(document) ?? throw new InvalidDataException("The stored record of " + userId + " is empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException("The stored record of " + userId + " is unreadable: " + e.Message, e);
+        }
+    }
+
+    /// <summary>
     /// The form in which nicknames are compared: trimmed, in compatibility composition (so a precomposed letter and
     /// its combining form, or full-width and plain letters, are one text), then its confusable skeleton in capitals
     /// (<see cref="NicknameConfusables"/>: a Cyrillic or Greek look-alike is the Latin letter it passes for).
@@ -48,7 +65,7 @@ public sealed class UserStore
         var changed = 0;
         foreach (var (id, key, document) in rows)
         {
-            var current = NicknameKey(Jsons.Deserialize<User>(document)?.Nickname);
+            var current = NicknameKey(Record(id, document).Nickname);
             if (current is null || current == key) continue;
             changed += await session.ExecuteAsync(
                 "UPDATE users SET nickname_key = @nick WHERE id = @id AND NOT EXISTS (SELECT 1 FROM users WHERE nickname_key = @nick)", ("@nick", current), ("@id", id));
