@@ -53,30 +53,30 @@ public sealed class AccountTests
         }
     }
 
-    // Records the start reads to bring them forward: one under an older nickname key, and one of a database without a
-    // shape version whose record still holds its battle logs. Each is cut off halfway, as a damaged file leaves it.
+    private const string DamagedAccount = "INSERT INTO users (id, nickname_key, banned, session_id, version, document, created_at, last_seen_at) "
+        + "VALUES ('damaged-user', NULL, 0, NULL, 1, '{\"Id\":\"damaged-user\",\"Nickname\":\"Кая\",\"BattleLogs\":[{\"GameSessionId\":\"ea', 0, 0); ";
+
+    // Records the start reads: an account under an older nickname key, an account of a database without a shape version
+    // whose record still holds its battle logs, a match still running when the service stopped. Each is cut off halfway,
+    // as a damaged file leaves it.
     [Theory]
-    [InlineData("a nickname key of an older form", "UPDATE users SET nickname_key = 'КАЯ'")]
-    [InlineData("battle logs in a database of the first shape", "DROP TABLE schema_version; DROP TABLE battle_logs")]
-    public async Task A_start_that_meets_an_unreadable_account_record_names_the_record_instead_of_crashing(string _, string olderShape)
+    [InlineData(DamagedAccount + "UPDATE users SET nickname_key = 'КАЯ'", "damaged-user")]
+    [InlineData(DamagedAccount + "DROP TABLE schema_version; DROP TABLE battle_logs", "damaged-user")]
+    [InlineData("INSERT INTO hosted_matches (game_session_id, match_info, holds_players, created_at) VALUES ('damaged-match', '{\"Room\":{\"GameSessionId\":\"dam', 0, 0)", "damaged-match")]
+    public async Task A_start_that_meets_an_unreadable_stored_record_names_the_record_instead_of_crashing(string damage, string named)
     {
         var folder = Directory.CreateTempSubdirectory("vorn-backend-record-").FullName;
         try
         {
             var options = new Vorn.LocalBackend.LocalBackendOptions { DataFolder = folder, Port = 0 };
             var host = await Vorn.LocalBackend.LocalBackendHost.StartAsync(options);
-            await host.Backend.Database.InTransactionAsync(async session =>
-            {
-                await session.ExecuteAsync("INSERT INTO users (id, nickname_key, banned, session_id, version, document, created_at, last_seen_at) "
-                    + "VALUES ('damaged-user', NULL, 0, NULL, 1, '{\"Id\":\"damaged-user\",\"Nickname\":\"Кая\",\"BattleLogs\":[{\"GameSessionId\":\"ea', 0, 0)");
-                return await session.ExecuteAsync(olderShape);
-            });
+            await host.Backend.Database.InTransactionAsync(session => session.ExecuteAsync(damage));
             await host.DisposeAsync();
 
             // The service's program answers this kind with its one line and exit code 1; any other kind was a crash.
             var refused = await Assert.ThrowsAsync<InvalidDataException>(() => Vorn.LocalBackend.LocalBackendHost.StartAsync(options));
 
-            Assert.Contains("damaged-user", refused.Message);
+            Assert.Contains(named, refused.Message);
         }
         finally
         {

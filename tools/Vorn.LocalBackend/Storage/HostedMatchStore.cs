@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
@@ -20,13 +21,13 @@ public sealed class HostedMatchStore
     /// <summary>The matches whose end is not recorded, oldest first.</summary>
     public Task<List<StoredHostedMatch>> ListRunningAsync(DbSession session)
         => session.QueryAsync(
-            "SELECT h.match_info, h.holds_players, h.created_at FROM hosted_matches h LEFT JOIN match_results r ON r.game_session_id = h.game_session_id "
+            "SELECT h.match_info, h.holds_players, h.created_at, h.game_session_id FROM hosted_matches h LEFT JOIN match_results r ON r.game_session_id = h.game_session_id "
             + "WHERE r.game_session_id IS NULL ORDER BY h.created_at",
             Read);
 
     /// <summary>The match of that game session, ended or not; none when the lobby made no such match.</summary>
     public Task<StoredHostedMatch?> FindAsync(DbSession session, string gameSessionId)
-        => session.QuerySingleAsync("SELECT match_info, holds_players, created_at FROM hosted_matches WHERE game_session_id = @id", Read, ("@id", gameSessionId));
+        => session.QuerySingleAsync("SELECT match_info, holds_players, created_at, game_session_id FROM hosted_matches WHERE game_session_id = @id", Read, ("@id", gameSessionId));
 
     /// <summary>Keeps the answer, as the JSON text it was given in.</summary>
     public Task AddAnswerAsync(DbSession session, string gameSessionId, string answer)
@@ -39,8 +40,21 @@ public sealed class HostedMatchStore
         return rows.Count > 0 ? rows[0] : null;
     }
 
-    /// <summary>A row of match description, holds-players flag and creation time.</summary>
-    private static StoredHostedMatch Read(System.Data.Common.DbDataReader reader) => new(
-        Jsons.Deserialize<VornMatchInfo>(reader.GetString(0)) ?? throw new InvalidDataException("A hosted match is stored without its description."),
-        reader.GetInt64(1) != 0, UnixTime.ToUtc(reader.GetInt64(2)));
+    /// <summary>
+    /// A row of match description, holds-players flag, creation time and game session; a description that does not read
+    /// (a damaged file) fails naming its game session, as an unreadable data file does.
+    /// </summary>
+    private static StoredHostedMatch Read(System.Data.Common.DbDataReader reader)
+    {
+        VornMatchInfo? matchInfo;
+        try
+        {
+            matchInfo = Jsons.Deserialize<VornMatchInfo>(reader.GetString(0));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException("The stored description of hosted match " + reader.GetString(3) + " is unreadable: " + e.Message, e);
+        }
+        return new(matchInfo ?? throw new InvalidDataException("A hosted match is stored without its description."), reader.GetInt64(1) != 0, UnixTime.ToUtc(reader.GetInt64(2)));
+    }
 }
