@@ -34,7 +34,16 @@ public sealed class ProcessorIndependenceTests : IDisposable
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await process.WaitForExitAsync(patience.Token);
+        try
+        {
+            await process.WaitForExitAsync(patience.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // A runner that never ends is not left behind the test.
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
         Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}: {await error}");
         return (await output).Split('\n').Single(static line => line.Contains("hash=", StringComparison.Ordinal));
     }
