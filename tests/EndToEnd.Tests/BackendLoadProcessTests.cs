@@ -63,22 +63,32 @@ public sealed class BackendLoadProcessTests
     }
 
     [Theory]
-    [InlineData(DotnetProcess.SIGTERM)]
-    [InlineData(DotnetProcess.SIGINT)]
-    public async Task A_stop_signal_mid_level_leaves_no_back_end_running_and_no_database_behind(int signal)
+    [InlineData(DotnetProcess.SIGTERM, false)]
+    [InlineData(DotnetProcess.SIGINT, false)]
+    [InlineData(DotnetProcess.SIGTERM, true)]
+    [InlineData(DotnetProcess.SIGINT, true)]
+    public async Task A_stop_signal_leaves_no_back_end_running_and_no_database_behind(int signal, bool whileTheBackEndStarts)
     {
         var temp = Directory.CreateTempSubdirectory("vorn-load-stop-");
         using var load = DotnetProcess.Start("Vorn.BackendLoad.dll", ["--clients", "1", "--seconds", "60"], env => env["TMPDIR"] = temp.FullName);
+        List<string> children = [];
         try
         {
-            // The table's first line comes once the back-end answers and the level runs.
-            while (await load.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("Back-end http://127.0.0.1:", StringComparison.Ordinal))
+            if (whileTheBackEndStarts)
             {
+                // As soon as the back-end's process exists, long before it says where it listens.
+                while ((children = ChildrenOf(load)).Count == 0 && !load.HasExited) await Task.Delay(5);
             }
-            var children = Directory.GetDirectories($"/proc/{load.Id}/task")
-                .SelectMany(static task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+            else
+            {
+                // The table's first line comes once the back-end answers and the level runs.
+                while (await load.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("Back-end http://127.0.0.1:", StringComparison.Ordinal))
+                {
+                }
+                children = ChildrenOf(load);
+            }
             Assert.NotEmpty(children);
-            Assert.NotEmpty(temp.GetDirectories());
+            if (!whileTheBackEndStarts) Assert.NotEmpty(temp.GetDirectories());
 
             DotnetProcess.Signal(load, signal);
             await DotnetProcess.WaitAsync(load);
@@ -89,7 +99,13 @@ public sealed class BackendLoadProcessTests
         finally
         {
             if (!load.HasExited) load.Kill(entireProcessTree: true);
+            // A back-end that outlived the tool is not left running after the test either.
+            foreach (var pid in children.Where(static pid => Directory.Exists("/proc/" + pid))) System.Diagnostics.Process.GetProcessById(int.Parse(pid, System.Globalization.CultureInfo.InvariantCulture)).Kill();
             temp.Delete(recursive: true);
         }
     }
+
+    private static List<string> ChildrenOf(System.Diagnostics.Process process)
+        => Directory.GetDirectories($"/proc/{process.Id}/task")
+            .SelectMany(static task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
 }
