@@ -72,18 +72,21 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Equal([message, BalanceRun.Usage], error.ToString().Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
-    public void A_report_folder_that_cannot_be_made_is_refused_before_any_battle_is_played()
+    [Theory]
+    [InlineData("a-file/report")]
+    [InlineData("")]
+    public void A_report_folder_that_cannot_be_made_is_refused_before_any_battle_is_played(string name)
     {
-        var taken = Path.Combine(folder, "a-file");
-        File.WriteAllText(taken, "");
+        // Below a file of the test's folder, or no name at all.
+        File.WriteAllText(Path.Combine(folder, "a-file"), "");
+        var report = name.Length == 0 ? name : Path.Combine(folder, name);
         var (output, error) = (new StringWriter(), new StringWriter());
 
-        var code = BalanceRun.Run(["--balance", "--seeds", "1", "--out", Path.Combine(taken, "report")], output, error);
+        var code = BalanceRun.Run(["--balance", "--seeds", "1", "--out", report], output, error);
 
         Assert.Equal(2, code);
         Assert.Equal("", output.ToString());
-        Assert.StartsWith($"The report folder '{Path.Combine(taken, "report")}' cannot be made: ", error.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"The report folder '{report}' cannot be made: ", error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("balance:", error.ToString(), StringComparison.Ordinal);
     }
 }

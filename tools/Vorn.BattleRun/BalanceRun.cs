@@ -60,7 +60,7 @@ public static class BalanceRun
         {
             Directory.CreateDirectory(folder);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
             error.WriteLine($"The report folder '{folder}' cannot be made: {exception.Message}");
             return 2;
