@@ -239,6 +239,7 @@ internal sealed class StartupArguments
             return screenValues.Keys.FirstOrDefault() is { } key ? $"'{key}' needs {ScreenKey}" : null;
         if (server) return $"{ScreenKey} opens the window: not with --server";
         if (clientFlags.FirstOrDefault(static flag => flag != FrameLogKey) is { } flag) return $"{ScreenKey} opens one screen alone: not with {flag}";
+        if (screenValues.GetValueOrDefault(ShotsKey) is "") return $"'{ShotsKey}' takes a folder, not an empty name";
         return null;
     }
 

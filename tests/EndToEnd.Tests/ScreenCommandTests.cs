@@ -55,6 +55,18 @@ public sealed class ScreenCommandTests
         Assert.False(Directory.Exists(shots), "A refused screen wrote its folder.");
     }
 
+    [Theory]
+    [InlineData("world")]
+    [InlineData("all")]
+    public async Task A_shots_folder_with_no_name_is_refused_as_a_bad_argument(string screen)
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--screen", screen, "--shots", ""]);
+
+        Assert.True(exit == 2, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        Assert.StartsWith("vorn: '--shots' takes a folder, not an empty name", error, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
     [Fact]
     public async Task Drawing_every_screen_into_a_folder_that_cannot_be_made_fails_with_one_line_and_exit_1()
     {
