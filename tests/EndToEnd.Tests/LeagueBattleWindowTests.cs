@@ -60,7 +60,9 @@ public sealed class LeagueBattleWindowTests
         // This device has shown the player the lobby's league tutorials already: the Battle page is not covered by them.
         SeenOnThisDevice(userId, "menu_pvp", "menu_leaguepath");
         using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn-2.log"), "--backend", origin);
-        await vorn.WaitFor(screen, folder, "lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton), Patience);
+        // The day's daily champion popup, open from the chapter that opens league battles, comes first and is closed.
+        var closeDaily = parts.Daily.Closer(r => Press(pointer, screen, r));
+        await vorn.WaitFor(screen, folder, "lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton) || closeDaily(image), Patience);
         var before = await StoredUser(backend, userId);
 
         using var loop = new GameLoop();
@@ -109,7 +111,7 @@ public sealed class LeagueBattleWindowTests
         (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
         (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
         (float Left, float Top, float Right, float Bottom) Experience, (float Left, float Top, float Right, float Bottom) Ok,
-        (float Left, float Top, float Right, float Bottom) BoxOk, Color ExperienceColour);
+        (float Left, float Top, float Right, float Bottom) BoxOk, Color ExperienceColour, DailyChampionPopupParts Daily);
 
     // The title's windows, the lobby and the result windows laid out headless at the window's size, each read as it stands.
     private static Parts Layout()
@@ -137,7 +139,9 @@ public sealed class LeagueBattleWindowTests
         var ok = At(result, "OK");
         var box = layout.Scene.OpenWindow<UIBattleBoxRewardWindow>()!;
         layout.Step();
-        return new Parts(allBox, confirm, skip, guest, start, victory, experience, ok, At(box, "Buttons/OK"), result.exp.color);
+        var boxOk = At(box, "Buttons/OK");
+        var colour = result.exp.color;
+        return new Parts(allBox, confirm, skip, guest, start, victory, experience, ok, boxOk, colour, DailyChampionPopupParts.Layout());
     }
 
     private static async Task<User> StoredUser(FleetBackend backend, string id)

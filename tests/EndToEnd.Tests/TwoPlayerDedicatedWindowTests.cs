@@ -323,7 +323,8 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
     private sealed record Parts(TermsAgreement Terms, (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
         (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
-        (float Left, float Top, float Right, float Bottom) Lost, (float Left, float Top, float Right, float Bottom) Leave, (float Left, float Top, float Right, float Bottom) Stay);
+        (float Left, float Top, float Right, float Bottom) Lost, (float Left, float Top, float Right, float Bottom) Leave, (float Left, float Top, float Right, float Bottom) Stay,
+        DailyChampionPopupParts Daily);
 
     /// <summary>
     /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
@@ -387,15 +388,18 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             }
 
             // Past its first chapters the Battle page greets the player with its tutorial, which marks itself played
-            // at once: seen once, the next start shows the page alone.
+            // at once: seen once, the next start shows the page alone. The day's daily champion popup comes first and
+            // is closed, as a player closes it.
             var userId = await backend.ClearFirstChaptersAsync();
             using (var greeted = ScreenWindow.Play(display, home, at, "greeted.log", "--backend", origin))
             {
-                await greeted.WaitForAsync("battle page talk", image => Near(image, Corner(parts.TalkBox), TalkTemplates.TalkBox));
+                var closeDaily = parts.Daily.Closer(r => greeted.Press(Centre(r)));
+                await greeted.WaitForAsync("battle page talk", image => Near(image, Corner(parts.TalkBox), TalkTemplates.TalkBox) || closeDaily(image));
                 Assert.Equal(0, await greeted.EndAsync());
             }
             var window = ScreenWindow.Play(display, home, at, "vorn.log", "--backend", origin);
-            await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
+            var closeDailyAgain = parts.Daily.Closer(r => window.Press(Centre(r)));
+            await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton) || closeDailyAgain(image));
             var loop = new GameLoop();
             _ = new WorldContext(defaultOf: loop);
             var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-two-players-" + name);
@@ -506,7 +510,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             var question = layout.Scene.OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE, null, null);
             layout.Step();
             var (leave, stay) = (OnScreen(question.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height), OnScreen(question.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height));
-            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost, leave, stay);
+            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost, leave, stay, DailyChampionPopupParts.Layout());
         }
     }
 }
