@@ -22,28 +22,21 @@ public sealed unsafe class LoopingMusicTests : IDisposable
 
     private readonly GameLoop loop = new(new ManualClock());
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-alsa-").FullName;
-    private readonly RaylibAudioDevice device;
+    private readonly AlsaAudioDevice audio;
 
     public LoopingMusicTests()
     {
         var pipe = Path.Combine(folder, "speakers.raw");
         Assert.Equal(0, mkfifo(pipe, 0x180));
-        var config = Path.Combine(folder, "pipe.conf");
-        File.WriteAllText(config, $"pcm.!default {{ type file slave.pcm \"silence\" file \"{pipe}\" format \"raw\" }}\npcm.silence {{ type null }}\nctl.!default {{ type null }}\n");
         new Thread(() => Drain(pipe)) { IsBackground = true }.Start();
-        // Read by the sound library's own configuration, which sees the process's native environment only.
-        _ = setenv("ALSA_CONFIG_PATH", config, 1);
-        device = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open());
-        loop.UseAudioDevice(device);
+        audio = new AlsaAudioDevice(folder, $"pcm.!default {{ type file slave.pcm \"silence\" file \"{pipe}\" format \"raw\" }}\npcm.silence {{ type null }}\nctl.!default {{ type null }}\n");
+        loop.UseAudioDevice(audio.Device);
     }
 
     public void Dispose()
     {
         loop.Dispose();
-        device.Dispose();
-        // Later devices of this process open the sound library's own configuration again, not the deleted pipe.
-        var before = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
-        _ = before is null ? unsetenv("ALSA_CONFIG_PATH") : setenv("ALSA_CONFIG_PATH", before, 1);
+        audio.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -122,10 +115,4 @@ public sealed unsafe class LoopingMusicTests : IDisposable
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int mkfifo(string path, int mode);
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int unsetenv(string name);
 }

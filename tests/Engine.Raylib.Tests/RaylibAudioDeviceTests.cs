@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Loop;
 using Engine.Scenes;
@@ -16,22 +15,18 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 
     private readonly GameLoop loop = new(new ManualClock());
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-alsa-").FullName;
-    private readonly RaylibAudioDevice device;
+    private readonly AlsaAudioDevice audio;
 
     public RaylibAudioDeviceTests()
     {
-        var config = Path.Combine(folder, "null.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type null }\n");
-        // Read by the sound library's own configuration, which sees the process's native environment only.
-        _ = setenv("ALSA_CONFIG_PATH", config, 1);
-        device = Assert.IsType<RaylibAudioDevice>(RaylibAudioDevice.Open());
-        loop.UseAudioDevice(device);
+        audio = new AlsaAudioDevice(folder, "pcm.!default { type null }\nctl.!default { type null }\n");
+        loop.UseAudioDevice(audio.Device);
     }
 
     public void Dispose()
     {
         loop.Dispose();
-        device.Dispose();
+        audio.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -43,10 +38,10 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         {
             var sources = Hits.Select(Play).ToList();
             loop.Step(0.02f);
-            Assert.Equal(Hits.Length, device.loadedClips);
+            Assert.Equal(Hits.Length, audio.Device.loadedClips);
             foreach (var source in sources) source.Stop();
             Resources.UnloadUnusedAssets();
-            Assert.Equal(0, device.loadedClips);
+            Assert.Equal(0, audio.Device.loadedClips);
         }
     }
 
@@ -61,10 +56,10 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         Resources.UnloadUnusedAssets();
         loop.Step(0.02f);
         Assert.True(music.isPlaying);
-        Assert.Equal(1, device.loadedClips);
+        Assert.Equal(1, audio.Device.loadedClips);
 
         music.Stop();
-        Assert.Equal(0, device.loadedClips);
+        Assert.Equal(0, audio.Device.loadedClips);
     }
 
     private static AudioSource Play(string path)
@@ -75,6 +70,4 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         return source;
     }
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
 }
