@@ -17,7 +17,7 @@ public sealed class BattleLogStore
     public async Task AttachToAsync(DbSession session, User user)
     {
         var logs = await session.QueryAsync("SELECT document FROM battle_logs WHERE user_id = @id ORDER BY position DESC",
-            static reader => Jsons.Deserialize<BattleContext>(reader.GetString(0)) ?? throw new InvalidDataException("A stored battle log is empty."), ("@id", user.Id));
+            reader => StoredJson.Read<BattleContext>(reader.GetString(0), "battle log of " + user.Id), ("@id", user.Id));
         user.BattleLogs = logs.Count > 0 ? logs : null;
     }
 

@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
@@ -41,20 +40,10 @@ public sealed class HostedMatchStore
     }
 
     /// <summary>
-    /// A row of match description, holds-players flag, creation time and game session; a description that does not read
-    /// (a damaged file) fails naming its game session, as an unreadable data file does.
+    /// A row of match description, holds-players flag, creation time and game session; an empty or unreadable description
+    /// fails naming its game session.
     /// </summary>
-    private static StoredHostedMatch Read(System.Data.Common.DbDataReader reader)
-    {
-        VornMatchInfo? matchInfo;
-        try
-        {
-            matchInfo = Jsons.Deserialize<VornMatchInfo>(reader.GetString(0));
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("The stored description of hosted match " + reader.GetString(3) + " is unreadable: " + e.Message, e);
-        }
-        return new(matchInfo ?? throw new InvalidDataException("A hosted match is stored without its description."), reader.GetInt64(1) != 0, UnixTime.ToUtc(reader.GetInt64(2)));
-    }
+    private static StoredHostedMatch Read(System.Data.Common.DbDataReader reader) => new(
+        StoredJson.Read<VornMatchInfo>(reader.GetString(0), "description of hosted match " + reader.GetString(3)),
+        reader.GetInt64(1) != 0, UnixTime.ToUtc(reader.GetInt64(2)));
 }

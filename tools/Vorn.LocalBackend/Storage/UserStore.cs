@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Text;
-using Newtonsoft.Json;
 using Vorn.LocalBackend.Accounts;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
@@ -29,21 +28,8 @@ public sealed class UserStore
         }
     }
 
-    /// <summary>
-    /// The account record from its stored form; one that is empty or does not read (a damaged file) fails naming its
-    /// user, as an unreadable data file does, so that a start meeting it says which record rather than crashing.
-    /// </summary>
-    public static User Record(string userId, string document)
-    {
-        try
-        {
-            return Jsons.Deserialize<User>(document) ?? throw new InvalidDataException("The stored record of " + userId + " is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("The stored record of " + userId + " is unreadable: " + e.Message, e);
-        }
-    }
+    /// <summary>The account record from its stored form; an empty or unreadable one fails naming its user.</summary>
+    public static User Record(string userId, string document) => StoredJson.Read<User>(document, "record of " + userId);
 
     /// <summary>
     /// The form in which nicknames are compared: trimmed, in compatibility composition (so a precomposed letter and
