@@ -8,7 +8,7 @@ namespace EndToEnd.Tests;
 /// The unit views in a real window under Xvfb, in a match the client hosts: one unit of each role per side put at set
 /// points by the host shows on its generated model in its side's colour where the camera projects its body; tower bands
 /// and wings are where the recipe puts them; a walking unit moves between two shots 0.25 s apart; and a felled tower's
-/// place shows the ground once its collapse is over.
+/// place shows the ground once its collapse is over; and a damage-modifier stack shows its count over its unit.
 /// </summary>
 public sealed class UnitViewsWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -47,6 +47,30 @@ public sealed class UnitViewsWindowTests(XvfbDisplay display) : IClassFixture<Xv
         var ground = BattleSpineScene.GroundColor;
         Assert.False(IsNear(walkB, fallen, ground, 0), $"The tower at {fallen} did not stand before it was felled.");
         ScreenshotAssert.AssertArea(last, fallen, ground, "ground where the tower stood", radius: 1);
+
+        // A tower's stack count, drawn in its effect's colour inside the box its digits' rectangle projects to.
+        var count = Assert.Single(Lines(lines, "count"));
+        var box = (Left: At(count, 1).X, Top: At(count, 1).Y, Right: At(count, 3).X, Bottom: At(count, 3).Y);
+        Assert.True(box.Right - box.Left > 8f && box.Bottom - box.Top > 4f && box.Left > 0f && box.Right < UnitViewsScene.Width, $"The count's box {box} is not on the screen.");
+        var colour = Client.EffectArt.ColourOf(UnitViewsScene.CountEffect);
+        var before = Tinted(last, box, colour);
+        var after = Tinted(PngImage.Load(UnitViewsScene.ShotPath(shots, 5)), box, colour);
+        Assert.True(after >= before + 20, $"The stack count {UnitViewsScene.CountShown} shows {after} pixels of its colour in {box}, {before} before it was set.");
+    }
+
+    // Pixels of the box in the colour, down to 70 % of it where a glyph's edge blends with what lies behind.
+    private static int Tinted(PngImage image, (float Left, float Top, float Right, float Bottom) box, Color colour)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        static bool Near(int pixel, int channel) => pixel >= channel * 0.7f - 8f && pixel <= channel + 8;
+        var count = 0;
+        for (var y = (int)box.Top; y < (int)MathF.Ceiling(box.Bottom); y++)
+        for (var x = (int)box.Left; x < (int)MathF.Ceiling(box.Right); x++)
+        {
+            var (pr, pg, pb) = image[x, y];
+            if (Near(pr, r) && Near(pg, g) && Near(pb, b)) count++;
+        }
+        return count;
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -84,9 +84,10 @@ internal static class HostScenes
             driver.matchInfo = BattleSpineScene.MatchInfo();
             HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
         });
-        Add("unit-views", "a hosted match whose host places one unit of each role per side, their views shot; 0 once the fourth shot is taken", UnitViewsScene.Width, UnitViewsScene.Height, static () =>
+        Add("unit-views", "a hosted match whose host places one unit of each role per side, their views shot, a stack count on a tower; 0 once the fifth shot is taken", UnitViewsScene.Width, UnitViewsScene.Height, static () =>
         {
             Client.ClientTemplates.Register();
+            Client.GeneratedAtlases.Register(Data.GameData.Instance);
             var camera = UnitViewsScene.BuildCamera();
             BattleSpineScene.BuildGround();
             var driver = Capture<UnitViewsScene>();

@@ -8,6 +8,7 @@ using Engine;
 using Engine.Loop;
 using Engine.Raylib;
 using Engine.Rendering;
+using Engine.UI;
 using Server;
 
 namespace EndToEnd.WindowHost;
@@ -18,7 +19,9 @@ namespace EndToEnd.WindowHost;
 /// generated model in its side's colour. No light is set, so every part is drawn flat in its own colour. The driver prints where the camera projects each body ("body side px py"), each tower's
 /// band ("tower side px py") and each flier's wing ("wing r g b px py"), takes a shot, a second one 0.25 s later with the
 /// first walking unit's pixel ("walker px py"), then has the host fell an enemy tower and, once its view has collapsed and
-/// gone, a third shot with the tower's pixel ("fallen px py"). Shots are "{path}-1.png", "-2.png" and "-3.png".
+/// gone, a fourth shot with the tower's pixel ("fallen px py"). Then the enemy's standing tower's view is told of a damage
+/// modifier's stack, whose effect carries its count, and a fifth shot is taken with the count's on-screen box
+/// ("count left top right bottom"). Shots are "{path}-1.png" to "-5.png".
 /// </summary>
 public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsControl>
 {
@@ -43,7 +46,13 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
     private const float WalkSeconds = 1.2f;
     private const float ApartSeconds = 0.25f;
 
+    /// <summary>The stack count put on the enemy's standing tower after the fourth shot, and the effect that carries it.</summary>
+    public const int CountShown = 8;
+    // Green: a colour that nothing else near the tower has.
+    public const string CountEffect = "FX_DamagePlus_Poison";
+
     private ClientTowerCharacter? fallen;
+    private ClientCharacter? counted;
 
     public Camera? camera { get; set; }
 
@@ -124,8 +133,29 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
                 break;
             case 7:
                 if (Time.time - stepTime < ApartSeconds) return;
-                path = ShotPath(path, 4);
-                Finish();
+                window?.TakeScreenshot(ShotPath(path, 4));
+                Next();
+                break;
+            case 8:
+                // A frame after shot 4, so that shot shows the tower without the count's effect.
+                // The client's own view of a damage modifier's stack: its effect carries the count. It is put on the
+                // enemy's standing tower, away from the fight, so nothing else is drawn where the count stands.
+                counted = control.clientCharacters.Values.OfType<ClientTowerCharacter>()
+                    .First(v => v != fallen && v.gameObject.activeSelf && v.character!.gamerId == BattleSpineScene.Bot && v.character.status.unitType == UnitType.Tower);
+                counted.character!.OnModifyDamageValueStackEffect!(StatusValueType.IncreaseDamageValue, CountShown, CountEffect);
+                Next();
+                break;
+            case 9:
+                if (Time.time - stepTime < ApartSeconds) return;
+                StartRoutine(AtEndOfFrame(() =>
+                {
+                    var digits = counted!.stackEffects[StatusValueType.IncreaseDamageValue].Digit!.imageText!;
+                    var (left, top, right, bottom) = ScreenRect(digits.GetComponent<RectTransform>()!);
+                    Console.WriteLine($"count {left:R} {top:R} {right:R} {bottom:R}");
+                    path = ShotPath(path, 5);
+                    Finish();
+                }));
+                Next();
                 break;
         }
     }
@@ -137,6 +167,20 @@ public sealed class UnitViewsScene : HostedBattleCapture<UnitViewsScene.ViewsCon
     {
         yield return new WaitForEndOfFrame();
         printAndShoot();
+    }
+
+    // The on-screen box of a world-space rectangle: the bounds of its four corners as the camera projects them.
+    private (float Left, float Top, float Right, float Bottom) ScreenRect(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var (left, top, right, bottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = camera!.WorldToScreenPoint(corner);
+            (left, top, right, bottom) = (MathF.Min(left, p.X), MathF.Min(top, p.Y), MathF.Max(right, p.X), MathF.Max(bottom, p.Y));
+        }
+        return (left, top, right, bottom);
     }
 
     private void PrintWalkerAndShoot(ViewsControl control)

@@ -15,8 +15,12 @@ public sealed class ClientCharacterTests : ClientFrame
 {
     private readonly ViewStage stage;
 
-    // Made after the frame's loop, whose templates the stage registers.
-    public ClientCharacterTests() => stage = new ViewStage();
+    // Made after the frame's loop, whose templates the stage registers; the stack counts' digits take the game's sprites.
+    public ClientCharacterTests()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        stage = new ViewStage();
+    }
 
     [Fact]
     public void The_first_late_update_only_clears_the_skip_then_the_view_closes_its_height_by_thirty_times_the_frame()
@@ -86,22 +90,64 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Fact]
-    public void A_damage_modifier_stack_attaches_its_effect_once_and_removes_it_at_zero()
+    public void A_damage_modifier_stack_attaches_its_effect_once_shows_its_count_and_removes_both_at_zero()
+    {
+        const string effect = "FX_DamagePlus_Nia";
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        var raise = character.OnModifyDamageValueStackEffect!;
+
+        raise(StatusValueType.IncreaseDamageValue, 1, effect);
+        raise(StatusValueType.IncreaseDamageValue, 3, effect);
+        Run(2f);
+        Assert.Equal(1, ViewStage.Count(effect, view.transform));
+        Assert.Equal(1, view.refEffector.CountOf(effect));
+        var digit = view.stackEffects[StatusValueType.IncreaseDamageValue].Digit;
+        Assert.NotNull(digit);
+        Assert.True(digit.transform.IsChildOf(view.transform));
+        Assert.Equal(3, digit.imageText!.currentNumber);
+        Assert.Single(digit.imageText.images, i => i.gameObject.activeSelf);
+        Assert.NotNull(digit.imageText.images[0].sprite);
+
+        raise(StatusValueType.IncreaseDamageValue, 0, effect);
+        Run(Frame);
+        Assert.Equal(0, ViewStage.Count(effect, view.transform));
+        Assert.Empty(view.stackEffects);
+
+        raise(StatusValueType.IncreaseDamageValue, 12, effect);
+        Run(Frame);
+        Assert.Equal(1, ViewStage.Count(effect, view.transform));
+        Assert.Equal(12, view.stackEffects[StatusValueType.IncreaseDamageValue].Digit!.imageText!.currentNumber);
+    }
+
+    [Fact]
+    public void A_stack_effect_without_a_count_is_attached_once_and_removed_at_zero()
     {
         var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
         var raise = character.OnModifyDamageValueStackEffect!;
 
         raise(StatusValueType.ModifyAttackPercent, 3, "FX_StackTest");
         raise(StatusValueType.ModifyAttackPercent, 3, "FX_StackTest");
-        Assert.Equal(1, ViewStage.Count("FX_StackTest", view.transform));
         Assert.Equal(1, view.refEffector.CountOf("FX_StackTest"));
+        Assert.Null(view.stackEffects[StatusValueType.ModifyAttackPercent].Digit);
 
         raise(StatusValueType.ModifyAttackPercent, 0, "FX_StackTest");
         Run(Frame);
-        Assert.Equal(0, ViewStage.Count("FX_StackTest", view.transform));
+        Assert.Equal(0, view.refEffector.CountOf("FX_StackTest"));
+    }
 
-        raise(StatusValueType.ModifyAttackPercent, 2, "FX_StackTest");
-        Assert.Equal(1, ViewStage.Count("FX_StackTest", view.transform));
+    [Fact]
+    public void An_effect_borne_count_keeps_its_world_scale_inside_a_scaled_effect()
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        view.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
+        character.OnModifyDamageValueStackEffect!(StatusValueType.IncreaseDamageValue, 2, "FX_DamagePlus");
+        Run(Frame);
+
+        var digit = view.stackEffects[StatusValueType.IncreaseDamageValue].Digit!;
+        var world = digit.imageText!.transform.lossyScale;
+        Assert.Equal(digit.scale, world.X, 5);
+        Assert.Equal(digit.scale, world.Y, 5);
+        Assert.Equal(digit.scale, world.Z, 5);
     }
 
     [Theory]

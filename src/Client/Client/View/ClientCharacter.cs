@@ -10,6 +10,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Loop;
 using Engine.Rendering;
+using UI.Battle;
 
 namespace Client;
 
@@ -45,7 +46,7 @@ public class ClientCharacter : ClientObject, IAnimateObject
     /// <summary>Raised with 0 when the view starts its destruction (the tower feeds its HP display through it).</summary>
     public Action<float>? OnUpdateHp;
 
-    private readonly Dictionary<StatusValueType, string> fx_billboardDigits = [];
+    private readonly Dictionary<StatusValueType, (string Resource, FX_BillboardDigit? Digit)> fx_billboardDigits = [];
     private Routine? victoryMotionRoutine;
     private Routine? loseMotionRoutine;
 
@@ -78,8 +79,8 @@ public class ClientCharacter : ClientObject, IAnimateObject
     /// <summary>The weather of the character's status.</summary>
     public WeatherType currentWeather => character?.status.currentWeather ?? WeatherType.Day;
 
-    /// <summary>How many effects of a damage-modifier stack are attached, by status type (for tests and the HUD).</summary>
-    public IReadOnlyDictionary<StatusValueType, string> stackEffects => fx_billboardDigits;
+    /// <summary>The attached effect of each damage-modifier stack, with the count it carries, by status type.</summary>
+    public IReadOnlyDictionary<StatusValueType, (string Resource, FX_BillboardDigit? Digit)> stackEffects => fx_billboardDigits;
 
     public override Unit? GetObject() => character;
 
@@ -573,12 +574,14 @@ public class ClientCharacter : ClientObject, IAnimateObject
     {
         if (stack > 0)
         {
-            if (string.IsNullOrEmpty(resource) || fx_billboardDigits.ContainsKey(statusType)) return;
-            if (PlayActionEffect(resource) is not null) fx_billboardDigits[statusType] = resource;
+            // An effect without a count is kept too, so a later stack does not attach it again.
+            if (!string.IsNullOrEmpty(resource) && !fx_billboardDigits.ContainsKey(statusType) && PlayActionEffect(resource) is { } effect)
+                fx_billboardDigits[statusType] = (resource, effect.GetComponentInChildren<FX_BillboardDigit>(true));
+            if (fx_billboardDigits.TryGetValue(statusType, out var shown)) shown.Digit?.SetNumber(stack);
             return;
         }
         if (!fx_billboardDigits.Remove(statusType, out var attached)) return;
-        RemoveActionEffect(attached);
+        RemoveActionEffect(attached.Resource);
     }
 
     private void OnFreezeAnimation(bool isFreeze)

@@ -566,6 +566,27 @@ public static class UIBattleTemplates
         return rect.gameObject;
     }
 
+    /// <summary>
+    /// The stack count an effect carries: its own world canvas over the unit, facing the camera, in the
+    /// effect's colour; its digits are about the size of an HP bar's.
+    /// </summary>
+    public static FX_BillboardDigit EffectDigit(Transform effect, Color color)
+    {
+        var rect = RectTransform.Create("FX_BillboardDigit", effect);
+        rect.sizeDelta = new Vector2(80f, 40f);
+        rect.transform.localPosition = new Vector3(0f, EffectDigitHeight, 0f);
+        rect.gameObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        var digit = rect.gameObject.AddComponent<FX_BillboardDigit>();
+        digit.scale = EffectDigitScale;
+        digit.imageText = Digits(rect, AtlasType.HPBAR, 1f);
+        digit.imageText.SetColor(color);
+        return digit;
+    }
+
+    // Above the effect's aura and a champion's head; about three times an HP bar's digit, so the count reads in a crowd.
+    private const float EffectDigitHeight = 3f;
+    private const float EffectDigitScale = 0.035f;
+
     // ---- HP bars (world space) ----
 
     /// <summary>A bar in world space: 100 reference units are 1.2 metres; the level badge stands left of the bar, the HP number above.</summary>

@@ -32,7 +32,10 @@ public static class EffectArt
         ("area", EffectFamily.Ring), ("field", EffectFamily.Ring), ("zone", EffectFamily.Ring), ("heal", EffectFamily.Ring), ("callup", EffectFamily.Ring), ("roots", EffectFamily.Ring),
     ];
 
-    private static readonly string[] AttachedWords = ["loop", "aura", "shield", "bubble", "fury", "ice", "freeze"];
+    private static readonly string[] AttachedWords = ["loop", "aura", "shield", "bubble", "fury", "ice", "freeze", CountWord];
+
+    // A damage modifier's stack effect: it stays on its unit while the stack lasts and carries the stack count.
+    private const string CountWord = "DamagePlus";
 
     private static readonly (string Word, Color Colour)[] ColourWords =
     [
@@ -66,6 +69,9 @@ public static class EffectArt
     /// <summary>Whether the effect stays on its owner until removed (loops, auras, shields, pillars) instead of ending by itself.</summary>
     public static bool IsAttached(string name) => Array.Exists(AttachedWords, w => name.Contains(w, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Whether the effect carries a stack count (an <see cref="UI.Battle.FX_BillboardDigit"/>) over its owner.</summary>
+    public static bool CarriesCount(string name) => name.Contains(CountWord, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The colour of an effect name: its first colour word, else one of the palette by a stable hash.</summary>
     public static Color ColourOf(string name)
     {
@@ -90,6 +96,7 @@ public static class EffectArt
             case EffectFamily.Beam: Bolt(go.transform, colour); break;
             default: Aura(go.transform, colour); break;
         }
+        if (CarriesCount(name)) UI.Battle.UIBattleTemplates.EffectDigit(go.transform, colour);
         if (IsAttached(name)) go.AddComponent<AdvancedEffect>();
         else go.AddComponent<FxDestroy>().time = Lifetimes[family];
         return go;
