@@ -1,4 +1,6 @@
 using Engine.Loop;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Models;
 using Engine.Rendering;
 using UI.Page;
 
@@ -97,26 +99,32 @@ public sealed class PageTests : UIFrame
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void The_cover_from_a_battle_shows_a_tip_only_when_one_exists_for_the_level(int level, bool tip)
+    [InlineData(0, new uint[0])]
+    [InlineData(1, new uint[] { 510001, 510002 })]
+    [InlineData(5, new uint[] { 510001, 510002, 510004, 510007, 510008 })]
+    public void The_cover_from_a_battle_shows_a_tip_of_the_signed_in_players_level(int level, uint[] tips)
     {
         Data.GameData.Instance.Load();
-        var previous = CoverPage.userLevel;
-        CoverPage.userLevel = () => level;
+        UserDao.Instance.Update(new User { Id = "u-tip", LeagueLevel = level });
         try
         {
-            var work = new TaskCompletionSource<bool>();
-            InLoop(() => CoverPage.ShowOnce(() => work.Task, false));
-            Run(0.2f);
-            Assert.Equal(tip, CoverPage.Instance.loadingTip!.activeSelf);
-            if (tip) Assert.NotEqual("", CoverPage.Instance.loadingTipText!.text);
-            work.SetResult(false);
-            Run(0.3f);
+            // The tip is drawn at random: enough showings see every tip the level reaches and none above it.
+            var seen = new HashSet<string>();
+            for (var i = 0; i < 120; i++)
+            {
+                var work = new TaskCompletionSource<bool>();
+                InLoop(() => CoverPage.ShowOnce(() => work.Task, false));
+                Run(0.2f);
+                Assert.Equal(tips.Length > 0, CoverPage.Instance.loadingTip!.activeSelf);
+                if (tips.Length > 0) seen.Add(CoverPage.Instance.loadingTipText!.text);
+                work.SetResult(false);
+                Run(0.3f);
+            }
+            Assert.Equal(tips.Select(key => Data.GameData.Instance.GetGameString(key)).ToHashSet(), seen);
         }
         finally
         {
-            CoverPage.userLevel = previous;
+            UserDao.Instance.Update(new User());
         }
     }
 

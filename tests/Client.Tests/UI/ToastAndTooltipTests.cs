@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Loop;
 using Engine.UI;
 using UI.Global;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
 
 namespace Client.Tests.UI;
 
@@ -174,6 +176,34 @@ public sealed class ToastAndTooltipTests : UIFrame
         BoxTooltip.Show(anchor, "box", "", []);
         Assert.Equal(0, box.randomComponents.Count(r => r.gameObject.activeSelf));
         Assert.True(BoxTooltip.IsShow);
+    }
+
+    [Fact]
+    public void An_item_box_tooltip_lists_the_contents_of_the_box_preview_package()
+    {
+        Data.GameData.Instance.Load();
+        var box = Data.GameData.Instance.GetCardDataList().First(c => c.type == Data.CardDataType.ItemBox);
+        ItemPackagePreviewDao.Instance.Update(new PreviewItemPackageSet
+        {
+            Packages = [new PreviewItemPackage { BoxItemKey = box.itemKey, Components = [
+                new PreviewItemPackageComponent { IsFixed = true, Name = "1", Icon = "none" },
+                new PreviewItemPackageComponent { IsFixed = false, Name = "1", Icon = "none" },
+                new PreviewItemPackageComponent { IsFixed = false, Name = "1", Icon = "none" }] }],
+        });
+        try
+        {
+            var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+            scene.ShowTooltip(anchor, box.itemKey);
+
+            Assert.True(BoxTooltip.IsShow);
+            Assert.Equal(Data.GameData.Instance.GetUnitString(box.name), BoxTooltip.Instance.title!.text);
+            Assert.Equal(1, BoxTooltip.Instance.fixedComponents.Count(r => r.gameObject.activeSelf));
+            Assert.Equal(2, BoxTooltip.Instance.randomComponents.Count(r => r.gameObject.activeSelf));
+        }
+        finally
+        {
+            ItemPackagePreviewDao.Instance.Update(null);
+        }
     }
 
     [Fact]

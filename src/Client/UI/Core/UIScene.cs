@@ -421,7 +421,7 @@ public abstract class UIScene
     }
 
     /// <summary>The item tooltip: item boxes list their preview package, any other card shows its title and description.</summary>
-    public void ShowTooltip(RectTransform rectTransform, int itemKey, IReadOnlyList<PreviewItemPackageComponent>? boxComponents = null)
+    public void ShowTooltip(RectTransform rectTransform, int itemKey)
     {
         var data = GameData.Instance;
         var card = data.GetCardDataByItemKey(itemKey);
@@ -430,7 +430,7 @@ public abstract class UIScene
         // Descriptions are tooltip templates (a title before "##", stat segments in brackets): the player reads the
         // finished body at the unit's own level.
         var description = descriptionKey == 0 ? "" : UnitTooltipConverter.Convert(descriptionKey, itemKey, TooltipLevel(itemKey), TooltipLevel(itemKey), out _).Body;
-        if (card.type == CardDataType.ItemBox) BoxTooltip.Show(rectTransform, title, description, boxComponents ?? []);
+        if (card.type == CardDataType.ItemBox) BoxTooltip.Show(rectTransform, title, description, connection.item.GetBoxItemPackage(itemKey)?.Components ?? []);
         else Tooltip.Show(rectTransform, title, description);
     }
 

@@ -28,9 +28,6 @@ public sealed class CoverPage : UIPage<CoverPage>
 
     public UIText? loadingTipText { get; set; }
 
-    /// <summary>The player's level for the loading tips; the account facade sets it once it knows the player.</summary>
-    public static Func<int> userLevel { get; set; } = () => 1;
-
     /// <summary>
     /// Shows the cover, awaits the task and gives its result. The cover is hidden in every case, also when the task
     /// faults; the fault then ends the call.
@@ -75,7 +72,7 @@ public sealed class CoverPage : UIPage<CoverPage>
 
     private void SetupLoadingTip()
     {
-        var keys = GameData.Instance.GetLoadingTips(userLevel(), BattleTipCategory).Select(t => t.StringKey).OrderBy(_ => Guid.NewGuid());
+        var keys = GameData.Instance.GetLoadingTips(gameClient.connection.level, BattleTipCategory).Select(t => t.StringKey).OrderBy(_ => Guid.NewGuid());
         var key = keys.FirstOrDefault();
         loadingTip?.SetActive(key != 0);
         if (loadingTipText is not null) loadingTipText.text = key == 0 ? "" : GameData.Instance.GetGameString((uint)key);
