@@ -85,6 +85,23 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.All(path.slots.OfType<UIWorldLeaguePathLeagueSlot>(), slot => Assert.Equal(UIWorldLeaguePathLeagueSlot.BaseHeight + UIWorldLeaguePathLeagueSlot.UnlockHeight(slot.pathData!.UnlockUnitKeys.Count), slot.Height));
     }
 
+    // The experience has no ceiling: past seven digits its raw number ran out of the marker and lost its last digit.
+    [Theory]
+    [InlineData(247_000, "247.0K")]
+    [InlineData(99_999_999, "100.0M")]
+    [InlineData(int.MaxValue, "2.1B")]
+    public void The_marker_shows_a_top_league_players_experience_in_the_money_form_within_its_box(long exp, string shown)
+    {
+        var user = UserDao.Instance.User!;
+        user.SetLevelExp(20, exp);
+        var path = Open();
+        StepFrame();
+
+        var marker = Assert.Single(path.slots, static slot => slot.currentPointObj is { activeSelf: true }).currentPoint!;
+        Assert.Equal(shown, marker.text);
+        Assert.True(marker.preferredWidth <= marker.rectTransform.rect.width, $"'{marker.text}' is {marker.preferredWidth} wide in a box of {marker.rectTransform.rect.width}.");
+    }
+
     private UIWorldLeaguePathWindow Open()
     {
         // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.

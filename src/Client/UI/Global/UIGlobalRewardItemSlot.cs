@@ -42,7 +42,7 @@ public class UIGlobalRewardItemSlot : UIBase, IPointerClickHandler
         gameObject.name = "$" + key.ToString(CultureInfo.InvariantCulture);
         itemKey = key;
         ApplyFrame(uiControl, icon, inner, gameData.GetCardDataByItemKey(key));
-        SetStack(count > hideStackCount ? count.ToString(CultureInfo.InvariantCulture) : "");
+        SetStack(count > hideStackCount ? GameStringCodeData.ToMoneyString(count, true) : "");
         onClickSlot = onClick;
         altItemSlot?.SetActive(false);
     }

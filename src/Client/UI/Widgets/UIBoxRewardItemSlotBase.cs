@@ -1,4 +1,3 @@
-using System.Globalization;
 using Data;
 using Engine;
 using Engine.Animation;
@@ -52,7 +51,7 @@ public abstract class UIBoxRewardItemSlotBase : UIBase
         }
         itemKey = component.Origin.ItemKey;
         count = component.Origin.Count;
-        SetStackText(count < 2 ? "" : count.ToString(CultureInfo.InvariantCulture));
+        SetStackText(count < 2 ? "" : GameStringCodeData.ToMoneyString(count, true));
         itemSlot ??= uiControl.uiScene!.LoadGlobalUIObject<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot), slotPivot ? slotPivot!.transform : transform);
         itemSlot.SetActive(true);
         itemSlot.Setup(itemKey, 0, OnClickUnit, 0);

@@ -102,7 +102,7 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         else fill = next is null || pathData.Key < next.Key ? 1f : 0f;
         currentBar.sizeDelta = new Vector2(currentBar.sizeDelta.X, height * fill);
         currentPointObj?.SetActive(showPoint);
-        if (currentPoint is not null) currentPoint.text = connection.exp.ToString(CultureInfo.InvariantCulture);
+        if (currentPoint is not null) currentPoint.text = GameStringCodeData.ToMoneyString(connection.exp, true);
     }
 
     public void RefreshGrayEffect(bool force) => SetGrayEffect(force || pathData is null || !pathData.IsPossibleReward(connection.GetUser()!));

@@ -147,7 +147,7 @@ public static class GameStringCodeData
     /// The amount with thousands grouping; simple amounts from 100000 up are shortened to one decimal and a unit
     /// (K, M, B, T), dividing while the value is at least 1000, so one million reads 1.0M.
     /// </summary>
-    public static string ToMoneyString(int amount, bool simple)
+    public static string ToMoneyString(long amount, bool simple)
     {
         if (simple)
         {

@@ -50,6 +50,26 @@ public sealed class RewardSlotTests : RewardFrame
         Assert.Equal(shown, slot.stack!.text);
     }
 
+    // A mail's or a gift's count reaches the account's largest; raw digits past seven run out of the slot and lose one.
+    [Theory]
+    [InlineData(5_700, "5,700")]
+    [InlineData(99_999_999, "100.0M")]
+    [InlineData(int.MaxValue, "2.1B")]
+    public void A_large_count_shows_in_the_money_form_within_its_slot(int count, string shown)
+    {
+        var slot = NewSlot();
+        slot.Setup(Gold, count, null, 1);
+        scene.OpenRewardWindow("test", [Reward(champion), Reward(Gold, count)], null, false, null);
+        var gift = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow()).rewardSlots[1].itemSlot!;
+        StepFrame();
+
+        foreach (var stack in new[] { slot.stack!, gift.stack! })
+        {
+            Assert.Equal(shown, stack.text);
+            Assert.True(stack.preferredWidth <= stack.rectTransform.rect.width, $"'{stack.text}' is {stack.preferredWidth} wide in a box of {stack.rectTransform.rect.width}.");
+        }
+    }
+
     [Fact]
     public void The_alternative_badge_carries_the_count_and_follows_each_setup()
     {
