@@ -187,6 +187,19 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void A_page_the_lobby_does_not_have_is_not_focused_and_the_lobby_goes_on()
+    {
+        var lobby = EnterLobby();
+        Assert.DoesNotContain(LobbyTabType.Adventure, lobby.elements.Keys);
+
+        Assert.False(InLoop(() => lobby.FocusElement(LobbyTabType.Adventure, false)));
+        Run(0.1f);
+
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
+        Assert.Same(lobby.elements[LobbyTabType.Battle], lobby.currentElement);
+    }
+
+    [Fact]
     public void While_league_battles_are_locked_the_battle_page_shows_the_notice_and_still_takes_touches()
     {
         CodeContentsUnlockDao.Instance.Update([new CodeContentsUnlock { Key = 2, ContentsType = ContentsUnlockType.Pvp, ActNo = 1, ChapNo = 2 }]);

@@ -157,7 +157,8 @@ public class UIWorldLobbyWindow : UIWorldWindow
     /// <summary>Moves to <paramref name="tab"/>; false and nothing when it is the current one. A tap starts from the resting place, a drop from where the strip is.</summary>
     public bool FocusElement(LobbyTabType tab, bool stayPosition)
     {
-        if (tab == lobbyTabType) return false;
+        // A page this lobby does not have (the adventure lobby's pages in the other one) is not focused.
+        if (tab == lobbyTabType || !elements.ContainsKey(tab)) return false;
         currentElement.OnHide();
         if (!stayPosition) currPositionX = -currentElement.positionX;
         lobbyTabType = tab;

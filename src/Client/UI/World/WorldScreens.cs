@@ -67,6 +67,7 @@ public static class WorldScreens
     private static void Add(string name, string description, LobbyTabType? tab, string fixture = ClientScreens.MidGame)
         => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, fixture, () =>
         {
-            if (tab is { } page) Scene.lobbyWindow?.FocusElement(page, false);
+            if (tab is { } page && Scene.lobbyWindow is { } lobby && !lobby.FocusElement(page, false) && lobby.lobbyTabType != page)
+                throw new InvalidOperationException($"The account's lobby has no {page} page: it is shown in the adventure lobby only.");
         }));
 }
