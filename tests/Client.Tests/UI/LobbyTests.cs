@@ -198,6 +198,24 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_battle_pages_skin_button_opens_the_skin_setting_of_the_selected_decks_champion()
+    {
+        user.Decks = new UserDecks();
+        user.SetDeck(DeckKind.Normal, 0, Deck.Build(1002, [3000, 3001], [2001, 2001, 2900]));
+        var page = (UIWorldLobby_Battle)EnterLobby().elements[LobbyTabType.Battle];
+
+        // The window's model is made inside the game loop, as a tap makes it.
+        var window = InLoop(() =>
+        {
+            page.transform.Find("UnitDecks/HeroSkinSetting")!.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            return client.uiControl.uiScene!.GetTopWindow();
+        });
+        StepFrame();
+
+        Assert.Equal(1002, Assert.IsType<UIWorldSkinSettingWindow>(window).championKey);
+    }
+
+    [Fact]
     public void A_window_over_the_pager_stops_the_swipe()
     {
         var lobby = EnterLobby();
