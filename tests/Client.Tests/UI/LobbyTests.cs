@@ -289,6 +289,19 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_daily_champion_button_shows_the_hours_and_minutes_until_its_ad_resets()
+    {
+        UserDao.Instance.UpdateDailyChampion(ItemStack.Build(1001, 1), DateTime.UtcNow.AddHours(5).AddMinutes(30).AddSeconds(20));
+
+        var lobby = EnterLobby();
+        lobby.leftMenu!.OnClickArrow();
+
+        var button = lobby.leftMenu.buttons.Single(static b => b.name == nameof(LobbyMenuType.DailyChampion));
+        Assert.True(button.activeSelf);
+        Assert.Equal("05:30", button.GetComponent<UIWorldLobbyMenu_DailyChampion>()!.time!.text);
+    }
+
+    [Fact]
     public void The_header_icon_opens_the_player_icon_editor_over_the_lobby()
     {
         var lobby = EnterLobby();

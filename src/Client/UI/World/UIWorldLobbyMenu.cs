@@ -96,7 +96,7 @@ public class UIWorldLobbyMenu : UIWorldBase
     public const float ArrowHeight = 60f;
     public static readonly Color MenuButton = Color.FromBytes(40, 60, 110);
 
-    /// <summary>A column of buttons from <paramref name="position"/> down (right-anchored), each labelled by its kind; mail and quest carry red dots.</summary>
+    /// <summary>A column of buttons from <paramref name="position"/> down (right-anchored), each labelled by its kind; mail and quest carry red dots, the daily champion its timer.</summary>
     internal static UIWorldLobbyMenu Template(string name, Transform parent, Vector2 position, IReadOnlyList<LobbyMenuType> kinds, out Dictionary<LobbyMenuType, UIGlobalRedDot> redDots)
     {
         var rect = Box(name, parent, new Vector2(1f, 1f), new Vector2(ButtonSize, 600f), position);
@@ -119,6 +119,7 @@ public class UIWorldLobbyMenu : UIWorldBase
             button.gameObject.AddComponent<global::Core.TutorialTarget>();
             menu.buttons.Add(button.gameObject);
             if (kind is LobbyMenuType.Mail or LobbyMenuType.Quest) redDots[kind] = UIWorldLobbyTab.RedDotSlot(button.transform);
+            if (kind == LobbyMenuType.DailyChampion) UIWorldLobbyMenu_DailyChampion.Template(button.transform);
         }
         var (arrow, arrowLabel) = ColourButton("Arrow", rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ArrowHeight), Vector2.Zero, MenuButton);
         arrowLabel.text = string.Empty;
