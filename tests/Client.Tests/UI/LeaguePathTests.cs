@@ -77,6 +77,23 @@ public sealed class LeaguePathTests : ClientFrame
     }
 
     [Fact]
+    public void The_back_key_keeps_the_path_open_during_the_unlock_sequence_and_closes_it_after()
+    {
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
+        var path = Open();
+        var scene = client.uiControl.uiScene!;
+        path.PlayUnlockSequence();
+
+        scene.EscapeTopWindow();
+        Assert.Same(path, scene.GetTopWindow());
+
+        Run(2.5f);
+        Assert.False(path.isPlayingExpUpSequence);
+        scene.EscapeTopWindow();
+        Assert.IsType<UIWorldLobbyWindow>(scene.GetTopWindow());
+    }
+
+    [Fact]
     public void Step_entries_after_the_first_stand_400_high_the_first_step_700()
     {
         var path = Open();
