@@ -302,6 +302,23 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_header_menu_has_a_quick_lesson_button_that_opens_the_lessons()
+    {
+        var lobby = EnterLobby();
+        lobby.leftMenu!.OnClickArrow();
+
+        var button = Assert.Single(lobby.leftMenu.buttons, static b => b.name == UIWorldLobbyMenu.QuickLessonButton);
+        Assert.True(button.activeSelf);
+        InLoop(() =>
+        {
+            button.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            return 0;
+        });
+
+        Assert.IsType<UIWorldQuickLessonWindow>(client.uiControl.uiScene!.GetTopWindow());
+    }
+
+    [Fact]
     public void The_header_icon_opens_the_player_icon_editor_over_the_lobby()
     {
         var lobby = EnterLobby();
