@@ -6,8 +6,8 @@ using Engine.Rendering;
 using Engine.UI;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
-using static UI.Core.UITemplates;
 using UI.Global;
+using static UI.Core.UITemplates;
 using static UI.Global.UIGlobalTemplates;
 
 namespace UI.World;
