@@ -318,6 +318,28 @@ public sealed class LobbyTests : ClientFrame
         Assert.IsType<UIWorldQuickLessonWindow>(client.uiControl.uiScene!.GetTopWindow());
     }
 
+    [Theory]
+    [InlineData(ItemType.ItemBoxImmediate, 2, typeof(UIWorldBoxRewardWindow))]
+    [InlineData(ItemType.Gold, 2, typeof(UIGlobalGiftRewardWindow))]
+    [InlineData(ItemType.ItemBoxImmediate, 0, null)]
+    public void A_reward_of_a_box_opens_the_box_window_any_other_the_reward_window_and_none_nothing(ItemType targetType, int rewards, Type? opened)
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        CodeItemDao.Instance.Update([new CodeItem { Key = 9011, Type = targetType }, new CodeItem { Key = gold, Type = ItemType.Gold }]);
+        var closed = 0;
+
+        InLoop(() =>
+        {
+            scene.OpenRewardWindow("Quest Reward", 9011, [.. Enumerable.Range(1, rewards).Select(i => ItemStackComponent.Build(ItemStack.Build(gold, 10 * i)))], Vector3.Zero, false, () => closed++);
+            return 0;
+        });
+
+        Assert.Equal(opened, scene.Windows.Count > 1 ? scene.GetTopWindow()!.GetType() : null);
+        Assert.Equal(rewards == 0 ? 1 : 0, closed);
+    }
+
     [Fact]
     public void The_header_icon_opens_the_player_icon_editor_over_the_lobby()
     {
