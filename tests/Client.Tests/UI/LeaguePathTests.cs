@@ -77,6 +77,37 @@ public sealed class LeaguePathTests : ClientFrame
     }
 
     [Fact]
+    public void The_back_key_keeps_the_path_open_during_the_unlock_sequence_and_closes_it_after()
+    {
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
+        var path = Open();
+        var scene = client.uiControl.uiScene!;
+        path.PlayUnlockSequence();
+
+        scene.EscapeTopWindow();
+        Assert.Same(path, scene.GetTopWindow());
+
+        Run(2.5f);
+        Assert.False(path.isPlayingExpUpSequence);
+        scene.EscapeTopWindow();
+        Assert.IsType<UIWorldLobbyWindow>(scene.GetTopWindow());
+    }
+
+    [Fact]
+    public void A_league_entry_shows_each_unit_it_unlocks_in_a_slot_whose_tap_opens_the_units_detail()
+    {
+        var path = Open();
+        var slot = path.slots.OfType<UIWorldLeaguePathLeagueSlot>().First(static s => s.pathData!.UnlockUnitKeys.Count > 0);
+        var units = client.connection.item.SortUnitItemsByLevel(slot.pathData!.UnlockUnitKeys);
+
+        var shown = slot.unitSlots.Where(static u => u.gameObject.activeSelf).ToList();
+        Assert.Equal(units, shown.Select(static u => u.itemKey));
+
+        shown[0].OnPointerClick(new Engine.UI.PointerEventData());
+        Assert.Equal(units[0], Assert.IsAssignableFrom<global::UI.Global.UIGlobalDetailInfo>(client.uiControl.uiScene!.GetTopPopup()).itemKey);
+    }
+
+    [Fact]
     public void Step_entries_after_the_first_stand_400_high_the_first_step_700()
     {
         var path = Open();

@@ -211,6 +211,24 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_battle_pages_skin_button_opens_the_skin_setting_of_the_selected_decks_champion()
+    {
+        user.Decks = new UserDecks();
+        user.SetDeck(DeckKind.Normal, 0, Deck.Build(1002, [3000, 3001], [2001, 2001, 2900]));
+        var page = (UIWorldLobby_Battle)EnterLobby().elements[LobbyTabType.Battle];
+
+        // The window's model is made inside the game loop, as a tap makes it.
+        var window = InLoop(() =>
+        {
+            page.transform.Find("UnitDecks/HeroSkinSetting")!.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            return client.uiControl.uiScene!.GetTopWindow();
+        });
+        StepFrame();
+
+        Assert.Equal(1002, Assert.IsType<UIWorldSkinSettingWindow>(window).championKey);
+    }
+
+    [Fact]
     public void A_window_over_the_pager_stops_the_swipe()
     {
         var lobby = EnterLobby();
@@ -281,6 +299,58 @@ public sealed class LobbyTests : ClientFrame
 
         Assert.Single(right.buttons, static b => b.activeSelf);
         Assert.False(right.arrowObj!.activeSelf);
+    }
+
+    [Fact]
+    public void The_daily_champion_button_shows_the_hours_and_minutes_until_its_ad_resets()
+    {
+        UserDao.Instance.UpdateDailyChampion(ItemStack.Build(1001, 1), DateTime.UtcNow.AddHours(5).AddMinutes(30).AddSeconds(20));
+
+        var lobby = EnterLobby();
+        lobby.leftMenu!.OnClickArrow();
+
+        var button = lobby.leftMenu.buttons.Single(static b => b.name == nameof(LobbyMenuType.DailyChampion));
+        Assert.True(button.activeSelf);
+        Assert.Equal("05:30", button.GetComponent<UIWorldLobbyMenu_DailyChampion>()!.time!.text);
+    }
+
+    [Fact]
+    public void The_header_menu_has_a_quick_lesson_button_that_opens_the_lessons()
+    {
+        var lobby = EnterLobby();
+        lobby.leftMenu!.OnClickArrow();
+
+        var button = Assert.Single(lobby.leftMenu.buttons, static b => b.name == UIWorldLobbyMenu.QuickLessonButton);
+        Assert.True(button.activeSelf);
+        InLoop(() =>
+        {
+            button.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            return 0;
+        });
+
+        Assert.IsType<UIWorldQuickLessonWindow>(client.uiControl.uiScene!.GetTopWindow());
+    }
+
+    [Theory]
+    [InlineData(ItemType.ItemBoxImmediate, 2, typeof(UIWorldBoxRewardWindow))]
+    [InlineData(ItemType.Gold, 2, typeof(UIGlobalGiftRewardWindow))]
+    [InlineData(ItemType.ItemBoxImmediate, 0, null)]
+    public void A_reward_of_a_box_opens_the_box_window_any_other_the_reward_window_and_none_nothing(ItemType targetType, int rewards, Type? opened)
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        CodeItemDao.Instance.Update([new CodeItem { Key = 9011, Type = targetType }, new CodeItem { Key = gold, Type = ItemType.Gold }]);
+        var closed = 0;
+
+        InLoop(() =>
+        {
+            scene.OpenRewardWindow("Quest Reward", 9011, [.. Enumerable.Range(1, rewards).Select(i => ItemStackComponent.Build(ItemStack.Build(gold, 10 * i)))], Vector3.Zero, false, () => closed++);
+            return 0;
+        });
+
+        Assert.Equal(opened, scene.Windows.Count > 1 ? scene.GetTopWindow()!.GetType() : null);
+        Assert.Equal(rewards == 0 ? 1 : 0, closed);
     }
 
     [Fact]

@@ -34,6 +34,8 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         Screen.SetSize(540, 960);
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
+        // The labels' texts, whichever test ran before this one.
+        GameData.Instance.LoadGameString();
         ClientScenes.Register();
         UserDao.Instance.Update(user);
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.UI;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
+using UI.Global;
 using static UI.Core.UITemplates;
 using static UI.Global.UIGlobalTemplates;
 
@@ -27,7 +28,8 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
 
     public RectTransform? unlock { get; set; }
 
-    public Text? unlockText { get; set; }
+    /// <summary>One slot per unlocked unit under <see cref="unlock"/>, made when first needed and reused; extra ones hidden.</summary>
+    public List<UIGlobalRewardItemSlot> unitSlots { get; } = [];
 
     public GameObject? beginPointObj { get; set; }
 
@@ -43,12 +45,48 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
         if (point1 is not null) point1.text = entry.NeedPoint.ToString(CultureInfo.InvariantCulture);
         if (title is not null) title.text = GameStringCodeData.GetTitleString(entry);
         beginPointObj?.SetActive(entry.Key == 1);
-        var units = entry.UnlockUnitKeys;
-        unlock?.gameObject.SetActive(units.Count > 0);
-        if (unlockText is not null) unlockText.text = string.Join("  ", units.Select(key => gameData.GetUnitString(gameData.GetCardDataByItemKey(key).name)));
-        if (unlock is not null) unlock.sizeDelta = new Vector2(unlock.sizeDelta.X, UnlockHeight(units.Count));
+        SetupUnlockSlot(connection.item.SortUnitItemsByLevel(entry.UnlockUnitKeys));
         rectTransform.sizeDelta = new Vector2(rectTransform.sizeDelta.X, Height);
     }
+
+    /// <summary>The unlocked units four to a row, each tapped for its detail; the area only when there are units.</summary>
+    public void SetupUnlockSlot(List<int> units)
+    {
+        unlock?.gameObject.SetActive(units.Count > 0);
+        if (unlock is null) return;
+        unlock.sizeDelta = new Vector2(unlock.sizeDelta.X, UnlockHeight(units.Count));
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (i == unitSlots.Count) unitSlots.Add(UnitSlot(i));
+            unitSlots[i].gameObject.SetActive(true);
+            unitSlots[i].Setup(units[i], 0, OnClickUnit, 1);
+        }
+        for (var i = units.Count; i < unitSlots.Count; i++) unitSlots[i].gameObject.SetActive(false);
+    }
+
+    public bool OnClickUnit(int itemKey) => UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);
+
+    /// <summary>The common grey, and a unit not owned yet greys with it.</summary>
+    public override void SetGrayEffect(bool activate)
+    {
+        base.SetGrayEffect(activate);
+        var user = connection.GetUser();
+        foreach (var unit in unitSlots) unit.SetGrayEffect(activate && (user?.GetUnitLevel(unit.itemKey) ?? 0) < 1);
+    }
+
+    private UIGlobalRewardItemSlot UnitSlot(int index)
+    {
+        var slot = ui!.LoadGlobalUIObject<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot), unlock!.transform);
+        var rect = slot.GetComponent<RectTransform>()!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2(UnitGridShift + (index % UnitsPerRow - (UnitsPerRow - 1) / 2f) * UnitColumnWidth, -UnlockPadding / 2f - UnitRowHeight / 2f - index / (int)UnitsPerRow * UnitRowHeight);
+        return slot;
+    }
+
+    public const float UnitColumnWidth = 212f;
+
+    // Right of the progress track along the slot's left edge.
+    public const float UnitGridShift = 35f;
 
     public override void PlayEffect()
     {
@@ -68,7 +106,6 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
         var unlock = Box("Unlock", rect.transform, new Vector2(0.5f, 0f), new Vector2(900f, 0f), new Vector2(0f, 0f));
         unlock.pivot = new Vector2(0.5f, 0f);
         Fill(unlock, new Color(0f, 0f, 0f, 0.25f));
-        slot.unlockText = Label("Text", unlock.transform, 34, Color.white);
         slot.unlock = unlock;
         var begin = Box("BeginPoint", rect.transform, new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(80f, -30f));
         Fill(begin, Color.white);

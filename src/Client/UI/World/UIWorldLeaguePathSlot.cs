@@ -135,7 +135,7 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
             {
                 Client.QueltSDK.SendEvent_Activity(connection.logLevel, Client.QueltActivityType.Reward_Path);
                 if (response.RewardResult?.Components is { } components && rewardSlot is not null)
-                    ui?.OpenRewardWindow("Reward Path", components, rewardSlot.transform.position, true, null);
+                    ui?.OpenRewardWindow("Reward Path", itemKey, components, rewardSlot.transform.position, true, null);
                 RefreshCheckStatus(entry);
                 Client.SoundControl.PlayUISound("S_UI_Gain03");
             }

@@ -182,6 +182,9 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
             if (index >= 0 && index < slots.Count) slots[index].SetGrayEffect(true);
     }
 
+    /// <summary>The back key waits out the unlock sequence.</summary>
+    public override bool PostClose() => !isPlayingExpUpSequence && base.PostClose();
+
     public void OnClickMyPos()
     {
         focusSlotOrders.Clear();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client;
 using Core;
+using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -97,6 +98,22 @@ public abstract class UIWorldLobbyElement : UIWorldBase
         if (shown == activate) return;
         activate = shown;
         if (canvasGroup is not null) canvasGroup.alpha = shown ? 1f : 0f;
+    }
+
+    /// <summary>The skin setting window for the champion of the selected Normal deck (the Battle and Adventure pages' deck button).</summary>
+    public void OnClickHeroSkinSetting()
+    {
+        if (connection.GetLocalDeck(VornNet.Common.External.Models.DeckKind.Normal) is { } deck) ui?.OpenWindow<UIWorldSkinSettingWindow>()?.Setup(deck.Champion);
+    }
+
+    public static readonly Vector2 SkinButtonSize = new(150f, 80f);
+
+    /// <summary>The skin button in the top right corner of a page's deck area.</summary>
+    internal static void HeroSkinSettingButton(UIWorldLobbyElement page, Transform deckArea)
+    {
+        var (skin, label) = ColourButton("HeroSkinSetting", deckArea, new Vector2(1f, 1f), SkinButtonSize, new Vector2(-SkinButtonSize.X / 2f - 12f, -SkinButtonSize.Y / 2f - 12f), UIWorldLobby_Battle.StartButton);
+        Localized(label, LabelStringCode.SKIN);
+        skin.onClick.AddListener(page.OnClickHeroSkinSetting);
     }
 
     /// <summary>A full page: its background, its name (when given), its content, and over them the cover it wears while hidden.</summary>

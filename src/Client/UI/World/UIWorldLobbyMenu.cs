@@ -58,6 +58,9 @@ public class UIWorldLobbyMenu : UIWorldBase
 
     public void OnClickArrow() => RefreshMenu(!expand);
 
+    /// <summary>The quick lessons, on the first champion of the lesson list (0 without any).</summary>
+    public void OnClickQuickLesson() => ui?.OpenWindow<UIWorldQuickLessonWindow>()?.Setup(connection.item.GetQuickLessonChampionItems().FirstOrDefault());
+
     /// <summary>Opens the button's window: the mailbox, the daily champion, the daily quests, the options.</summary>
     public void OnClickMenu(LobbyMenuType kind)
     {
@@ -91,13 +94,20 @@ public class UIWorldLobbyMenu : UIWorldBase
         if (arrowObj?.GetComponent<RectTransform>() is { } arrow) arrow.anchoredPosition = new Vector2(0f, -y - ArrowHeight / 2f);
     }
 
-    public const float ButtonSize = 120f;
-    public const float Gap = 16f;
+    // Sized so that the left menu's four buttons and arrow, expanded, end above the Battle page's bonus button.
+    public const float ButtonSize = 110f;
+    public const float Gap = 12f;
     public const float ArrowHeight = 60f;
     public static readonly Color MenuButton = Color.FromBytes(40, 60, 110);
 
-    /// <summary>A column of buttons from <paramref name="position"/> down (right-anchored), each labelled by its kind; mail and quest carry red dots.</summary>
-    internal static UIWorldLobbyMenu Template(string name, Transform parent, Vector2 position, IReadOnlyList<LobbyMenuType> kinds, out Dictionary<LobbyMenuType, UIGlobalRedDot> redDots)
+    /// <summary>The name of the quick lesson button: no content gates it, so it is always needed.</summary>
+    public const string QuickLessonButton = "QuickLesson";
+
+    /// <summary>
+    /// A column of buttons from <paramref name="position"/> down (right-anchored), each labelled by its kind, then the
+    /// quick lesson button when asked for; mail and quest carry red dots, the daily champion its timer.
+    /// </summary>
+    internal static UIWorldLobbyMenu Template(string name, Transform parent, Vector2 position, IReadOnlyList<LobbyMenuType> kinds, bool withQuickLesson, out Dictionary<LobbyMenuType, UIGlobalRedDot> redDots)
     {
         var rect = Box(name, parent, new Vector2(1f, 1f), new Vector2(ButtonSize, 600f), position);
         rect.pivot = new Vector2(0.5f, 1f);
@@ -119,6 +129,16 @@ public class UIWorldLobbyMenu : UIWorldBase
             button.gameObject.AddComponent<global::Core.TutorialTarget>();
             menu.buttons.Add(button.gameObject);
             if (kind is LobbyMenuType.Mail or LobbyMenuType.Quest) redDots[kind] = UIWorldLobbyTab.RedDotSlot(button.transform);
+            if (kind == LobbyMenuType.DailyChampion) UIWorldLobbyMenu_DailyChampion.Template(button.transform);
+        }
+        if (withQuickLesson)
+        {
+            var (lesson, lessonLabel) = ColourButton(QuickLessonButton, rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, MenuButton);
+            Localized(lessonLabel, LabelStringCode.LESSON);
+            lessonLabel.fontSize = 28;
+            lesson.onClick.AddListener(menu.OnClickQuickLesson);
+            lesson.gameObject.AddComponent<global::Core.TutorialTarget>();
+            menu.buttons.Add(lesson.gameObject);
         }
         var (arrow, arrowLabel) = ColourButton("Arrow", rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ArrowHeight), Vector2.Zero, MenuButton);
         arrowLabel.text = string.Empty;

@@ -359,10 +359,10 @@ public class UIWorldLobbyWindow : UIWorldWindow
         window.elementPivot = strip;
         window.playerInfoSlot = UIWorldPlayerInfoSlot.Template(root.transform);
         window.userIconRedDot = UIWorldLobbyTab.RedDotSlot(window.playerInfoSlot.playerIconPivot!);
-        window.leftMenu = UIWorldLobbyMenu.Template("LeftMenu", root.transform, new Vector2(-1000f, -560f), [LobbyMenuType.Mail, LobbyMenuType.DailyChampion, LobbyMenuType.Quest], out var leftDots);
+        window.leftMenu = UIWorldLobbyMenu.Template("LeftMenu", root.transform, new Vector2(-1000f, -560f), [LobbyMenuType.Mail, LobbyMenuType.DailyChampion, LobbyMenuType.Quest], withQuickLesson: true, out var leftDots);
         window.mailRedDot = leftDots[LobbyMenuType.Mail];
         window.questRedDot = leftDots[LobbyMenuType.Quest];
-        window.rightMenu = UIWorldLobbyMenu.Template("RightMenu", root.transform, new Vector2(-80f, -160f), [LobbyMenuType.Setting], out _);
+        window.rightMenu = UIWorldLobbyMenu.Template("RightMenu", root.transform, new Vector2(-80f, -160f), [LobbyMenuType.Setting], withQuickLesson: false, out _);
         var (survey, surveyLabel) = ColourButton("Survey", root.transform, new Vector2(1f, 1f), new Vector2(150f, 90f), new Vector2(-250f, -220f), SurveyButton);
         Localized(surveyLabel, LabelStringCode.SURVEY);
         surveyLabel.fontSize = 32;

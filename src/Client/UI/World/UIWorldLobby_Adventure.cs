@@ -29,7 +29,6 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
     public static readonly Color StartButton = Color.FromBytes(230, 120, 40);
     public static readonly Vector2 ActSize = new(800f, 360f);
     /// <summary>The deck stage's picture at its own proportions.</summary>
-    public static readonly Vector2 SkinButtonSize = new(150f, 80f);
 
     public static readonly Vector2 DeckSize = new(500f, 500f * LobbyDeckUnitsCamera.TextureHeight / LobbyDeckUnitsCamera.TextureWidth);
 
@@ -252,12 +251,6 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         ui?.OpenWindow<UIWorldAdventurePreviewWindow>()?.Setup(next.ActNo, next.ChapNo);
     }
 
-    /// <summary>The skin setting window for the champion of the selected Normal deck.</summary>
-    public void OnClickHeroSkinSetting()
-    {
-        if (connection.GetLocalDeck(DeckKind.Normal) is { } deck) ui?.OpenWindow<UIWorldSkinSettingWindow>()?.Setup(deck.Champion);
-    }
-
     /// <summary>The first slot, the last slot, then the middle ones, showing that chapter.</summary>
     public UIWorldAdventureChapterSlot? SlotOf(int chapter)
         => firstSlot?.chapter == chapter ? firstSlot
@@ -303,9 +296,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         page.deckModelArea = models.gameObject.AddComponent<RawImage>();
         page.deckModelArea.raycastTarget = false;
         page.unitDecks = deck.gameObject;
-        var (skin, skinLabel) = ColourButton("HeroSkinSetting", deck.transform, new Vector2(1f, 1f), SkinButtonSize, new Vector2(-SkinButtonSize.X / 2f - 12f, -SkinButtonSize.Y / 2f - 12f), StartButton);
-        Localized(skinLabel, LabelStringCode.SKIN);
-        skin.onClick.AddListener(page.OnClickHeroSkinSetting);
+        HeroSkinSettingButton(page, deck.transform);
         var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), UIWorldLobby_Battle.StartSize, new Vector2(0f, 330f), StartButton);
         label.fontSize = 56;
         start.disabledColor = UIGlobalTemplates.DisabledButton;

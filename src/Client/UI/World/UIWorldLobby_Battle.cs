@@ -12,7 +12,7 @@ using static UI.Core.UITemplates;
 namespace UI.World;
 
 /// <summary>
-/// The Battle page: the league bar (opening the league path), the selected deck, the idle reward chest (opening its
+/// The Battle page: the league bar (opening the league path), the selected deck (its skin button opening the skin editor), the idle reward chest (opening its
 /// window) and Start, which matchmakes a Normal battle. After a league battle the rewards fly into the money bar,
 /// experience flies into the league bar and the bar fills from the old experience; a league-up then opens the league
 /// path on its unlock sequence.
@@ -186,6 +186,7 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         picture.Stretch();
         page.deckImage = picture.gameObject.AddComponent<RawImage>();
         page.deckImage.raycastTarget = false;
+        HeroSkinSettingButton(page, deck.transform);
         page.timeReward = UIWorldLobbyTimeReward.Template(root, page.OnClickTimeReward);
         var (bonus, bonusLabel) = ColourButton("BonusTimeReward", root, new Vector2(0f, 0f), new Vector2(220f, 100f), new Vector2(150f, 760f), BonusButton);
         Localized(bonusLabel, LabelStringCode.BONUS);

@@ -177,6 +177,25 @@ public class UIWorldScene : UIScene
         }
     }
 
+    /// <summary>
+    /// The rewards of opening <paramref name="targetItemKey"/>: nothing without rewards (the close runs), the box window's
+    /// reveal when it is a box, else the reward window.
+    /// </summary>
+    public void OpenRewardWindow(string method, int targetItemKey, IReadOnlyList<ItemStackComponent> itemStackComponents, Vector3? pos, bool skipSingleReward, Action? onClose)
+    {
+        if (itemStackComponents.Count == 0)
+        {
+            onClose?.Invoke();
+            return;
+        }
+        if (connection.item.GetCodeItem(targetItemKey)?.Type == ItemType.ItemBoxImmediate && OpenWindow<UIWorldBoxRewardWindow>() is { } box)
+        {
+            box.Setup(method, targetItemKey, itemStackComponents, onClose);
+            return;
+        }
+        OpenRewardWindow(method, itemStackComponents, pos, skipSingleReward, onClose);
+    }
+
     /// <summary>A whole-pixel offset of -30 to 29 on x and y, so groups started together do not stack.</summary>
     public static Vector3 RandomOffset() => new(Random.Shared.Next(-30, 30), Random.Shared.Next(-30, 30), 0f);
 

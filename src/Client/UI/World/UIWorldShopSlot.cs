@@ -134,10 +134,7 @@ public abstract class UIWorldShopSlot : UIWorldBase
         var stack = item;
         var (moneyType, price) = data is null ? (MoneyType.Gold, 0) : connection.GetShopSlotPrice(slotId);
         var code = stack is null ? null : connection.item.GetCodeItem(stack.ItemKey);
-        if (code?.Type == ItemType.ItemBoxImmediate && components.Count > 0 && ui?.OpenWindow<UIWorldBoxRewardWindow>() is { } box)
-            box.Setup(BuyMethod, stack!.ItemKey, components, () => onRefresh?.Invoke(false));
-        else
-            ui?.OpenRewardWindow(BuyMethod, components, GetRewardPosition(), moneyType == MoneyType.Gold, () => onRefresh?.Invoke(false));
+        ui?.OpenRewardWindow(BuyMethod, stack?.ItemKey ?? 0, components, GetRewardPosition(), moneyType == MoneyType.Gold, () => onRefresh?.Invoke(false));
         if (code is not null && stack is not null)
             QueltSDK.SendEvent_ShopTrade(connection.logLevel, data!.SlotType.ToString(), code.Type.ToString(), stack.ItemKey.ToString(CultureInfo.InvariantCulture), stack.Count, moneyType.ToString(), price);
     }

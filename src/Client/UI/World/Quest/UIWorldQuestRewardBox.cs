@@ -101,7 +101,7 @@ public class UIWorldQuestRewardBox : UIWorldBase
         {
             if (response is not { IsSuccess: true }) return;
             if (response.RewardResult?.Components is { } components && activeIcon is not null)
-                ui?.OpenRewardWindow("Quest Reward", components, activeIcon.transform.position, false, null);
+                ui?.OpenRewardWindow("Quest Reward", record.RewardBoxKey, components, activeIcon.transform.position, false, null);
             onComplete?.Invoke();
             QueltSDK.SendEvent_MissionReward(connection.logLevel, "Quest Progress", record.Key, "Quest Progress");
         }).Forget();
