@@ -3,6 +3,7 @@ using Client;
 using Client.Loader;
 using Engine.Rendering;
 using Engine.UI;
+using UI.Core;
 using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Common.External.Models;
@@ -97,6 +98,44 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         var gold = VornNet.Client.External.Models.SpecialItemKeys.GetItemKey(MoneyType.Gold);
         Assert.True(after.Items![gold] > before.Items![gold], $"Gold {before.Items[gold]} before the claim, {after.Items[gold]} after.");
         Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The lobby is the world's bottom window: the back key on it asks whether to quit, over the lobby, and a second one
+    // closes the question with the lobby still there (it used to close the lobby itself, leaving the money bar on black).
+    [WindowFact]
+    public async Task The_back_key_on_the_lobby_asks_to_quit_over_it_and_a_second_back_key_closes_the_question()
+    {
+        var parts = Layout();
+        layout!.Scene.OpenExitPopup();
+        layout.Step();
+        var popup = (UI.Global.UIGlobalPopup)layout.Scene.GetTopPopup()!;
+        var cancel = OnScreen(popup.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var exit = OnScreen(popup.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var start = OnScreen(parts.Start, ScreenWindow.Height);
+        var startPlate = new Vector2(start.Left + 10f, start.Top + 10f);
+        using var screen = ScreenWindow.Open(display, "world");
+        await screen.SettledAsync("lobby");
+        bool Asked(PngImage image) => HasArea(image, new Vector2(cancel.Left + 8f, cancel.Top + 8f), UITemplates.PopupButton1)
+            && HasArea(image, new Vector2(exit.Left + 8f, exit.Top + 8f), UITemplates.PopupButton2);
+
+        BackKey(screen);
+        await screen.WaitForAsync("quit question", Asked);
+        // The lobby's fade would have darkened the screen within its close; the lobby still stands under the question.
+        await Task.Delay(1000);
+        var asked = await screen.WaitForAsync("quit question over the lobby", Asked);
+        var dimmed = asked[(int)startPlate.X, (int)startPlate.Y];
+        Assert.True(dimmed.R > 60, $"Start under the question is {dimmed}: the lobby is gone.");
+
+        BackKey(screen);
+        var closed = await screen.WaitForAsync("question closed", image => !Asked(image) && HasArea(image, startPlate, UIWorldLobby_Battle.StartButton));
+        AssertArea(closed, startPlate, UIWorldLobby_Battle.StartButton, "Start, undimmed");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    private static void BackKey(ScreenWindow screen)
+    {
+        screen.Pointer.PressKey(EndToEnd.WindowHost.XTestPointer.Escape);
+        screen.Pointer.ReleaseKey(EndToEnd.WindowHost.XTestPointer.Escape);
     }
 
     private static async Task<User> StoredUser(LocalBackendRun backend)

@@ -65,6 +65,38 @@ public sealed class NicknameWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         Assert.Equal(NicknameScene.Nickname, await StoredNickname(userId));
     }
 
+    // On a phone the back key first puts the keyboard away: Escape while the field has the keyboard ends the edit with
+    // the text it had before and leaves the window open; the next Escape closes the window.
+    [WindowFact]
+    public async Task Escape_while_typing_ends_the_edit_only_and_a_second_Escape_closes_the_window()
+    {
+        var window = Layout();
+        var panel = OnScreen(window.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var panelCorner = new Vector2(panel.Left + 8f, panel.Top + 8f);
+        var field = OnScreen(window.userNickname!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        using var screen = ScreenWindow.Open(display, "user-nickname");
+        var opened = await screen.SettledAsync("opened");
+        AssertArea(opened, panelCorner, UITemplates.PopupPanel, "window panel");
+
+        screen.Press(Centre(field));
+        screen.Pointer.Type("wxyz");
+        await screen.WaitForAsync("typed", image => !image.SamePixels(opened));
+        BackKey(screen);
+        await Task.Delay(1000);
+        var edited = await screen.WaitForAsync("edit ended", static _ => true);
+        AssertArea(edited, panelCorner, UITemplates.PopupPanel, "window panel after the first Escape");
+
+        BackKey(screen);
+        await screen.WaitForAsync("closed", image => !HasArea(image, panelCorner, UITemplates.PopupPanel));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    private static void BackKey(ScreenWindow screen)
+    {
+        screen.Pointer.PressKey(XTestPointer.Escape);
+        screen.Pointer.ReleaseKey(XTestPointer.Escape);
+    }
+
     private async Task<string?> StoredNickname(string userId)
         => await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", userId)) is string document
             ? VornNet.Util.External.Jsons.Deserialize<VornNet.Common.External.Models.User>(document)?.Nickname

@@ -165,6 +165,10 @@ public sealed class TextTests : IDisposable
         scene.Step();
         Assert.Equal("12", field.text);
         Assert.False(field.isFocused);
+        // The field took that Escape: in its frame the event system still tells of typing, so it is no back key too.
+        Assert.True(EventSystem.current.isTyping);
+        scene.Step();
+        Assert.False(EventSystem.current.isTyping);
     }
 
     private void Type(string characters)

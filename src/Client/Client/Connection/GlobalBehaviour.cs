@@ -1,13 +1,14 @@
 using Engine;
 using Engine.Input;
 using Engine.Loop;
+using Engine.UI;
 
 namespace Client.Connection;
 
 /// <summary>
 /// The client's persistent host object, kept across scene loads: it runs the routines the client starts, turns the
-/// back key into the closing of the top window, passes the application's pause and quit on to the client, and keeps
-/// the requests that are being waited for.
+/// back key into the closing of the top window (not while an input field has the keyboard), passes the application's
+/// pause and quit on to the client, and keeps the requests that are being waited for.
 /// </summary>
 public sealed class GlobalBehaviour : Behaviour
 {
@@ -41,7 +42,8 @@ public sealed class GlobalBehaviour : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) gameClient.uiControl.EscapeTopWindow();
+        // Escape while an input field has the keyboard ends its edit only, as a phone's back key first puts the keyboard away.
+        if (Input.GetKeyDown(KeyCode.Escape) && !EventSystem.current.isTyping) gameClient.uiControl.EscapeTopWindow();
     }
 
     protected override void OnApplicationPause(bool paused) => gameClient.HandleApplicationPause(paused);

@@ -189,7 +189,10 @@ public abstract class UIScene
         windows.Remove(window);
     }
 
-    /// <summary>One step of closing what is on top: the top popup, else the top window (through a fade when it asks), else the exit popup.</summary>
+    /// <summary>
+    /// One step of closing what is on top: the top popup, else the top window (through a fade when it asks), else, with
+    /// no window left to close (the scene's bottom window stays), the exit popup.
+    /// </summary>
     public void CloseTopWindow(bool ignoreFade = false, bool ignorePostClose = false)
     {
         if (!ignoreFade && FadePage.IsShow) return;
@@ -200,7 +203,7 @@ public abstract class UIScene
         }
         var top = GetTopWindow();
         if (top && !ignorePostClose && !top!.PostClose()) return;
-        if (!top)
+        if (!top || IsEmptyWindows())
         {
             OpenExitPopup();
             return;

@@ -32,6 +32,12 @@ public sealed class EventSystem
 
     public GameObject? currentSelectedGameObject { get; private set; }
 
+    /// <summary>
+    /// True when an input field had the keyboard as this frame began: the keys it reads are its own in this frame, so
+    /// Escape that ends its edit is not the back key as well.
+    /// </summary>
+    public bool isTyping { get; private set; }
+
     /// <summary>The state of the first touch, as of this frame's routing.</summary>
     public PointerEventData pointerEventData => pointer;
 
@@ -74,6 +80,7 @@ public sealed class EventSystem
     internal void Process()
     {
         if (currentSelectedGameObject is { } selected && !selected) currentSelectedGameObject = null;
+        isTyping = currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
         var input = Engine.Input.Input.touchCount > 0 ? Engine.Input.Input.GetTouch(0) : (Touch?)null;
         if (input is not { } touch)
         {
