@@ -59,6 +59,11 @@ public sealed class CanvasDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
         Assert.Equal(5, rows.shownItemCount);
         AssertArea(image, new Vector2((list.Left + list.Right) / 2, list.Bottom + 10), Color.black, "space below the list");
         AssertArea(image, new Vector2(5, 5), Color.black, "background corner");
+
+        // The grey effect turns a sprite's own colours to their luminance, not only the colour it is tinted with.
+        var (r, g, b, _) = UiProbeScene.BadgeColor.ToBytes();
+        var luminance = (byte)MathF.Round(0.299f * r + 0.587f * g + 0.114f * b);
+        AssertArea(image, Centre(OnScreen(scene.GreyBadge.rectTransform)), Color.FromBytes(luminance, luminance, luminance), "grey badge");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

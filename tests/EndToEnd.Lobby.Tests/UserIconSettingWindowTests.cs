@@ -36,7 +36,7 @@ public sealed class UserIconSettingWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
-    private sealed record Slot((float Left, float Top, float Right, float Bottom) Icon, SpriteImage Picture, Color Tint, int ItemKey);
+    private sealed record Slot((float Left, float Top, float Right, float Bottom) Icon, SpriteImage Picture, Color Tint, bool Grey, int ItemKey);
 
     private static void AssertPictures(PngImage image, List<Slot> slots, string tab)
     {
@@ -44,7 +44,8 @@ public sealed class UserIconSettingWindowTests(XvfbDisplay display) : IClassFixt
         foreach (var slot in slots) Assert.True(Shows(image, slot), $"The {tab} slot of part {slot.ItemKey} at {slot.Icon} does not show its part's picture.");
     }
 
-    // Every point of the picture inside a patch of one colour shows that colour, tinted as the slot tints it.
+    // Every point of the picture inside a patch of one colour shows that colour, tinted as the slot tints it and, for a
+    // part not owned, turned to its luminance.
     private static bool Shows(PngImage image, Slot slot)
     {
         var (left, top, right, bottom) = slot.Icon;
@@ -54,13 +55,21 @@ public sealed class UserIconSettingWindowTests(XvfbDisplay display) : IClassFixt
             for (var px = 4; px < size - 4; px += 6)
             {
                 if (!Uniform(slot.Picture, px, py)) continue;
-                var colour = slot.Picture[px, py];
-                var expected = new Color(colour.r * slot.Tint.r, colour.g * slot.Tint.g, colour.b * slot.Tint.b).ToBytes();
+                var colour = Greyed(slot.Picture[px, py], slot.Grey);
+                var tint = Greyed(slot.Tint, slot.Grey);
+                var expected = new Color(colour.r * tint.r, colour.g * tint.g, colour.b * tint.b).ToBytes();
                 var (r, g, b) = image[(int)(left + (px + 0.5f) / size * (right - left)), (int)(top + (py + 0.5f) / size * (bottom - top))];
                 if (Math.Abs(r - expected.R) > 12 || Math.Abs(g - expected.G) > 12 || Math.Abs(b - expected.B) > 12) return false;
                 checkedPoints++;
             }
         return checkedPoints > 100;
+    }
+
+    private static Color Greyed(Color c, bool grey)
+    {
+        if (!grey) return c;
+        var luminance = c.r * 0.299f + c.g * 0.587f + c.b * 0.114f;
+        return new Color(luminance, luminance, luminance, c.a);
     }
 
     // Opaque and alike over the 9 x 9 pixels around: the window's smaller drawing of it keeps the colour there.
@@ -104,6 +113,6 @@ public sealed class UserIconSettingWindowTests(XvfbDisplay display) : IClassFixt
         return Enumerable.Range(0, grid.shownItemCount).Select(i => grid.GetShownItemByIndex(i).GetComponent<UIWorldUserItemSlot>()!).Select(slot => new Slot(
             OnScreen(slot.itemIcon!.rectTransform, ScreenWindow.Height),
             GeneratedAtlases.PlayerIconPicture(PlayerIconTemplates.Backdrop, PlayerIconTemplates.Pieces(slot.PartData!)),
-            slot.itemIcon.color, slot.PartData!.itemKey)).ToList();
+            slot.itemIcon.color, slot.itemIcon.GetComponent<UIEffect>() is { grey: true }, slot.PartData!.itemKey)).ToList();
     }
 }

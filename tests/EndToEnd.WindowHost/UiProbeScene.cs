@@ -8,7 +8,8 @@ namespace EndToEnd.WindowHost;
 
 /// <summary>
 /// The canvas the UI window test draws, on black: a blue rounded panel on the left, an orange button with a Korean
-/// and an English label in the upper middle, and on the right a list of green and magenta rows clipped to its viewport.
+/// and an English label in the upper middle, on the right a list of green and magenta rows clipped to its viewport,
+/// and at the bottom middle a red sprite under the grey effect.
 /// </summary>
 public static class UiProbeScene
 {
@@ -23,9 +24,11 @@ public static class UiProbeScene
     public static readonly Color ButtonColor = Color.FromBytes(255, 128, 0);
     public static readonly Color EvenRow = Color.FromBytes(0, 200, 0);
     public static readonly Color OddRow = Color.FromBytes(200, 0, 200);
+    /// <summary>The colour of the badge's own texture, which the grey effect turns to its luminance.</summary>
+    public static readonly Color BadgeColor = Color.FromBytes(200, 40, 40);
 
     /// <summary>The scene's parts, for the test to read the rectangles the layout gave them.</summary>
-    public sealed record Parts(RectTransform Panel, Button Button, Text KoreanLabel, Text EnglishLabel, ScrollRect List, ListView Rows);
+    public sealed record Parts(RectTransform Panel, Button Button, Text KoreanLabel, Text EnglishLabel, ScrollRect List, ListView Rows, Image GreyBadge);
 
     /// <summary>Builds the canvas in the current loop (the screen must be <see cref="Width"/> by <see cref="Height"/>).</summary>
     public static Parts Build()
@@ -66,15 +69,22 @@ public static class UiProbeScene
             item.GetComponent<Image>()!.color = index % 2 == 0 ? EvenRow : OddRow;
             return item;
         });
-        return new Parts(panel, clickable, korean, english, scroll, rows);
+
+        var badge = Box("GreyBadge", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(60, 60), new Vector2(0.5f, 0f));
+        var badgeImage = badge.gameObject.AddComponent<Image>();
+        badgeImage.sprite = SpriteAtlases.Load("UI/Atlas/Probe")?.GetSprite("badge");
+        badge.gameObject.AddComponent<UIEffect>().grey = true;
+        return new Parts(panel, clickable, korean, english, scroll, rows, badgeImage);
     }
 
-    /// <summary>Registers the generated sprites the scene uses (a rounded panel, sliced by its corners).</summary>
+    /// <summary>Registers the generated sprites the scene uses (a rounded panel, sliced by its corners, and a plain red badge).</summary>
     public static void RegisterSprites() => SpriteAtlases.Register("UI/Atlas/Probe", () =>
     {
         var panel = new SpriteImage(32, 32);
         panel.FillRoundedRect(0, 0, 32, 32, 10, Color.white);
-        return new SpriteAtlasBuilder().Add("panel", panel, new Vector4(12, 12, 12, 12)).Build("Probe");
+        var badge = new SpriteImage(16, 16);
+        badge.Clear(BadgeColor);
+        return new SpriteAtlasBuilder().Add("panel", panel, new Vector4(12, 12, 12, 12)).Add("badge", badge).Build("Probe");
     });
 
     private static GameObject BuildRow()

@@ -27,10 +27,12 @@ internal sealed class UIRenderer : IDisposable
 
     public void Dispose() => shader.Dispose();
 
-    // Render textures are stored upside down: their v runs from the bottom. A plain corner's u is moved to the mark.
+    // Render textures are stored upside down: their v runs from the bottom. A plain corner's u is moved to the mark;
+    // a corner's texture grey goes in its normal's x, which the shader reads.
     private static void Vertex(in UIVertex v, bool flippedY, float markU)
     {
         Rlgl.Color4ub(v.r, v.g, v.b, v.a);
+        Rlgl.Normal3f(v.grey / 255f, 0f, 0f);
         Rlgl.TexCoord2f(v.uv.X + markU, flippedY ? 1f - v.uv.Y : v.uv.Y);
         Rlgl.Vertex2f(v.position.X, v.position.Y);
     }
@@ -69,6 +71,8 @@ internal sealed class UIRenderer : IDisposable
             if (commands[index].target is null) Draw(list, commands[index]);
         EndScissor();
         RL.EndShaderMode();
+        // rlgl's own normal again for what is drawn after the canvases.
+        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.EnableBackfaceCulling();
     }
 

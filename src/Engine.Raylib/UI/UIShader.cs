@@ -5,7 +5,8 @@ namespace Engine.Raylib.UI;
 
 /// <summary>
 /// The canvases' shader: raylib's own (texture times vertex colour), except that a corner whose u is moved by
-/// <see cref="PlainMark"/> is plain colour, whatever texture is bound, so that plain and textured commands share a call.
+/// <see cref="PlainMark"/> is plain colour, whatever texture is bound, so that plain and textured commands share a call,
+/// and that the texel turns toward its luminance by the grey in the corner's normal's x (the grey effect on an image).
 /// </summary>
 internal sealed class UIShader : IDisposable
 {
@@ -16,14 +17,17 @@ internal sealed class UIShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out float fragGrey;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragGrey = vertexNormal.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,12 +36,14 @@ internal sealed class UIShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in float fragGrey;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = fragTexCoord.x >= 32768.0 /* half the mark */ ? vec4(1.0) : texture(texture0, fragTexCoord);
+            texel.rgb = mix(texel.rgb, vec3(dot(texel.rgb, vec3(0.299, 0.587, 0.114))), fragGrey);
             finalColor = texel * colDiffuse * fragColor;
         }
         """;

@@ -20,6 +20,8 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
     public const string ShotState = "Shot";
     public const float NOTIFY_TIME_MANA_FULL = 3f;
     public const string ManaFullVoice = "ManaFull_01";
+    /// <summary>The light over the mana bar when a timed mana recovery starts.</summary>
+    public const string ManaRecoveryEffect = "UIBattleManaBar_FX";
     public const string BattleControlNull = "BattleControl is null.";
 
     private readonly Dictionary<int, MiracleCard> cachedMiracleData = [];
@@ -112,7 +114,11 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         miracleButtonState = new bool[count];
         hasMiracleButtonEffect = new bool[count];
         focusedSlots = new bool[count];
-        if (player is { } self) self.OnCountdownPick = OnCountdownPick;
+        if (player is { } self)
+        {
+            self.OnRecoveryMana += OnRecoveryMana;
+            self.OnCountdownPick = OnCountdownPick;
+        }
         if (battleControl is { } control)
         {
             control.OnResetMiracleCards += RefreshSlot;
@@ -374,6 +380,19 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
     }
 
     public void SetBeginnerManaGuide(bool on) => needBeginnerManaGuide = on;
+
+    /// <summary>A timed mana recovery started (the cards wait it out): the mana bar lights up; a failure shows nothing.</summary>
+    private void OnRecoveryMana(ClientPlayer _)
+    {
+        try
+        {
+            if (manaBar is not null) ui?.LoadUIObjectByObjPool<UIBattleFadeEffect>(ManaRecoveryEffect, manaBar.transform, true)?.Play();
+        }
+        catch (Exception)
+        {
+            // Only a sign: the recovery goes on without it.
+        }
+    }
 
     /// <summary>The last three whole seconds of a champion pick, each shown once.</summary>
     public void OnCountdownPick(float seconds)

@@ -60,9 +60,10 @@ public static class UIBattleTemplates
         Templates.Register(UIBattleScene.Folder + PointEffect, PointStar);
         Templates.Register(BlankBar.RESOURCE_PATH_MANA, () => LossPiece("BlankBar_manabar", new Color(1f, 0.95f, 0.85f, 0.95f), ManaBarSize.Y));
         Templates.Register(BlankBar.RESOURCE_PATH_CHAMPION, () => LossPiece("BlankBar_championHP", new Color(1f, 0.35f, 0.3f, 0.95f), 20f));
-        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_1, () => ScoreBurst(UIBattlePlayerInfo.SCORE_FX_1, new Color(1f, 1f, 1f, 0.8f), 150f));
-        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_2, () => ScoreBurst(UIBattlePlayerInfo.SCORE_FX_2, new Color(1f, 0.75f, 0.25f, 0.85f), 190f));
-        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_3, () => ScoreBurst(UIBattlePlayerInfo.SCORE_FX_3, new Color(1f, 0.9f, 0.2f, 0.9f), 240f));
+        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_1, () => FadeBurst(UIBattlePlayerInfo.SCORE_FX_1, new Color(1f, 1f, 1f, 0.8f), new Vector2(150f)));
+        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_2, () => FadeBurst(UIBattlePlayerInfo.SCORE_FX_2, new Color(1f, 0.75f, 0.25f, 0.85f), new Vector2(190f)));
+        Templates.Register(UIBattleScene.Folder + UIBattlePlayerInfo.SCORE_FX_3, () => FadeBurst(UIBattlePlayerInfo.SCORE_FX_3, new Color(1f, 0.9f, 0.2f, 0.9f), new Vector2(240f)));
+        Templates.Register(UIBattleScene.Folder + UIBattlePlayerSlot.ManaRecoveryEffect, () => FadeBurst(UIBattlePlayerSlot.ManaRecoveryEffect, new Color(0.55f, 0.85f, 1f, 0.7f), ManaBarSize + new Vector2(24f, 24f)));
         Templates.Register(UIBattleScene.Folder + "UnitBillboardDigit_fainuke", () => BillboardDigit("UnitBillboardDigit_fainuke", new Color(1f, 0.6f, 0.2f)));
         Templates.Register(UIBattleScene.Folder + HpBar.NORMAL_HP_BAR_NAME, () => Bar(HpBar.NORMAL_HP_BAR_NAME, new Vector2(100f, 12f), false));
         Templates.Register(UIBattleScene.Folder + HpBar.HERO_HP_BAR_NAME, () => Bar(HpBar.HERO_HP_BAR_NAME, new Vector2(130f, 16f), true));
@@ -487,11 +488,11 @@ public static class UIBattleTemplates
     }
 
     /// <summary>A burst behind a score that just rose, larger for the bigger totals; it fades in half a second.</summary>
-    private static GameObject ScoreBurst(string name, Color color, float size)
+    private static GameObject FadeBurst(string name, Color color, Vector2 size)
     {
         var rect = RectTransform.Create(name);
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
-        rect.sizeDelta = new Vector2(size, size);
+        rect.sizeDelta = size;
         var effect = rect.gameObject.AddComponent<UIBattleFadeEffect>();
         effect.image = Fill(rect, color);
         return rect.gameObject;

@@ -170,11 +170,15 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
             => slot?.Setup(record, clearedChapterNo >= record.ChapNo, current is not null && current.ActNo == record.ActNo && current.ChapNo == record.ChapNo);
     }
 
-    /// <summary>A won adventure chapter's summary plays the clear; any other summary is dropped.</summary>
+    /// <summary>Without a battle's summary the lobby's popups; a won adventure chapter's summary plays the clear; any other summary is dropped.</summary>
     public void PlayClearSequenceAfterBattle()
     {
         sequenceCover?.SetActive(false);
-        if (connection.matchEndItemInfo is not { } info) return;
+        if (connection.matchEndItemInfo is not { } info)
+        {
+            ui?.PlayLobbyPopupSequence();
+            return;
+        }
         if (info.leagueType != LeagueType.Adventure || connection.GetAdventureChapter(info.actNo, info.chapterNo) is not { } ended || ended != LastClearedChapter())
         {
             connection.ClearMatchEndContext();
@@ -205,7 +209,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         ui!.PlayLobbyMatchEndBezierEffect(info, from.transform, () =>
         {
             if (next is not null && next.ActNo > info.actNo) PlayNextActSequence();
-            else OnFinishClearSequence();
+            else FinishWithLobbyPopups();
         });
     }
 
@@ -221,7 +225,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
             currentActNo = next?.ActNo ?? currentActNo + 1;
             clearedChapNo = 0;
             OnRefresh();
-        }, OnFinishClearSequence);
+        }, FinishWithLobbyPopups);
     }
 
     public void OnStartClearSequence()
@@ -235,6 +239,13 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         connection.ClearMatchEndContext();
         isPlayingClearSequence = false;
         sequenceCover?.SetActive(false);
+    }
+
+    /// <summary>A replay that ran to its end hands over to the lobby's popups.</summary>
+    private void FinishWithLobbyPopups()
+    {
+        OnFinishClearSequence();
+        ui?.PlayLobbyPopupSequence();
     }
 
     /// <summary>The next chapter once the player's level reaches it: the service takes no chapter played below its level.</summary>

@@ -105,6 +105,8 @@ public sealed class UIMesh
         if (clipped && (right <= clip.xMin || left >= clip.xMax || bottom <= clip.yMin || top >= clip.yMax)) return;
 
         var (r, g, b, a) = Shade(color).ToBytes();
+        // Greying the colour greys a plain fill; a texture's own colours are greyed as it is drawn.
+        var textureGrey = texture is null ? (byte)0 : (byte)MathF.Round(grey * 255f);
         var first = list.ReserveVertices(points.Length, out var vertices);
         for (var i = 0; i < points.Length; i++)
         {
@@ -115,6 +117,7 @@ public sealed class UIMesh
             v.g = g;
             v.b = b;
             v.a = a;
+            v.grey = textureGrey;
         }
         list.AddIndices(triangles, first, texture, clipped, clip, sortKey, projection.target);
     }

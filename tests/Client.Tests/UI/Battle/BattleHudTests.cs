@@ -505,6 +505,20 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void A_timed_mana_recovery_lights_the_mana_bar_and_the_light_goes_back_to_its_pool()
+    {
+        var bar = hud.playerSlot!.manaBar!;
+        List<UIBattleFadeEffect> Lit() => bar.GetComponentsInChildren<UIBattleFadeEffect>().Where(static e => e.gameObject.activeInHierarchy).ToList();
+        Assert.Empty(Lit());
+
+        b.self.RecoveryMana(50f, 3f);
+
+        Assert.Equal(UIBattlePlayerSlot.ManaRecoveryEffect, Assert.Single(Lit()).name);
+        for (var i = 0; i < 60; i++) b.battle.Frame();
+        Assert.Empty(Lit());
+    }
+
+    [Fact]
     public void The_full_mana_glow_loops_while_the_mana_is_full()
     {
         var bar = hud.playerSlot!.manaBar!;

@@ -20,7 +20,7 @@ namespace Client.Tests.UI.Lobby;
 [Collection(ClientFrameCollection.Name)]
 public sealed class AdventureTests : ShippedLobbyFrame
 {
-    private UIWorldLobby_Adventure EnterAdventure(int act, int chapter, LobbyMatchEndPlayerContext? matchEnd = null, int level = 1)
+    private UIWorldLobby_Adventure EnterAdventure(int act, int chapter, LobbyMatchEndPlayerContext? matchEnd = null, int level = 1, Dictionary<AdType, LimitedAdInfo>? dailyChampion = null)
     {
         var user = new User
         {
@@ -29,6 +29,7 @@ public sealed class AdventureTests : ShippedLobbyFrame
             ExperimentValues = new() { [2] = 1 },
             AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter },
             Items = new() { [SpecialItemKeys.Fatigue] = 5 },
+            LimitedAdInfos = dailyChampion,
         };
         // The summary is read at the page's first show, so it is kept before the world is entered.
         UserDao.Instance.Update(user);
@@ -127,6 +128,26 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.Null(client.connection.matchEndItemInfo);
         Assert.Equal((1, 2), (page.currentActNo, page.clearedChapNo));
         Assert.True(page.SlotOf(3)!.currentMark!.activeSelf);
+    }
+
+    [Theory]
+    // Act 2 chapter 1 opens the daily champion in the adventure lobby. Shown without a summary, or once a won chapter's
+    // replay ended, the page runs the lobby's popups; a lost chapter's dropped summary plays nothing.
+    [InlineData(2, 1, 0, true)]
+    [InlineData(2, 3, 3, true)]
+    [InlineData(2, 2, 3, false)]
+    public void The_page_opens_the_lobby_popups_once_it_shows_with_nothing_left_to_replay(int act, int cleared, int endedChapter, bool opens)
+    {
+        PlayerPrefsName.SavePopupCheckDateTime("u-adventure", PopupCheckDateTime.DailyChampion);
+        UserDao.Instance.Update(new User { Id = "u-adventure" });
+        UserDao.Instance.UpdateDailyChampion(ItemStack.Build(1001, 1), client.connection.serverTime.AddHours(6));
+        var daily = UserDao.Instance.User!.LimitedAdInfos;
+
+        var page = EnterAdventure(act, cleared, endedChapter == 0 ? null : Ended(LeagueType.Adventure, act, endedChapter), dailyChampion: daily);
+        Run(3f);
+
+        Assert.False(page.isPlayingClearSequence);
+        Assert.Equal(opens, client.uiControl.uiScene!.GetTopPopup() is UIGlobalDailyChampionPopup);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class UIWorldUserItemSlot : UIWorldBase, IPointerClickHandler
         if (itemIcon is not null)
         {
             itemIcon.sprite = GetPartIconSprite(partInfo);
-            // The grey effect greys drawn colours, not a sprite's own: a part not owned is also tinted down.
+            // A part not owned is tinted down as well as greyed.
             itemIcon.color = isOwned ? Color.white : UIWorldTeamSettingUnitSlot.NotOwnedTint;
         }
         if (uiEffects.Length == 0) uiEffects = GetComponentsInChildren<UIEffect>(true);

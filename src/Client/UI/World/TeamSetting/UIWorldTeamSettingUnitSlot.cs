@@ -240,10 +240,7 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         content.transform.localScale = new Vector3(scale, scale, 1f);
     }
 
-    /// <summary>
-    /// The grey effect greys the drawn colours, not a sprite's own: the picture is also tinted down, so that an item
-    /// not owned reads as grey whatever its icon.
-    /// </summary>
+    /// <summary>An item not owned: its picture greyed and tinted down, so that it reads as dark grey whatever its icon.</summary>
     private void SetGrey(bool grey)
     {
         foreach (var effect in GetComponentsInChildren<UIEffect>(true)) effect.grey = grey;
