@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using VornNet.Client.External.Dao;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
 
 namespace Client.Tests.PlatformServices;
 
@@ -75,6 +76,21 @@ public sealed class GameAnalyticsTests : IDisposable
         Assert.Equal(("L", "u-9", "TAG9", "Rook", "2"), (data["environment"], data["userId"], data["playerTag"], data["nickName"], data["segment1"]));
         Assert.Equal(("0", "0", "0", ""), (data["actNo"], data["chapNo"], data["missionKey"], data["scenarioType"]));
         Assert.Equal("MetaData", (string)Lines()[0]["kind"]!);
+    }
+
+    [Fact]
+    public void Metadata_while_a_match_loads_names_its_act_chapter_mission_and_scenario_and_forgets_them_with_the_handlers()
+    {
+        var battle = GameClient.GetClient().BattleConnection;
+        battle.matchInfo = VornMatchInfo.Build(MatchRoomInfo.BuildForFakeHostMode(LeagueType.Adventure, 7, 1, 3, 0, "Adv_3"), []);
+        battle.onGameStartLoading = _ => { };
+        GameAnalytics.ResetMetaData();
+        var data = GameAnalytics.crashReportMetaData;
+        Assert.Equal(("1", "3", "7", "Adv_3"), (data["actNo"], data["chapNo"], data["missionKey"], data["scenarioType"]));
+
+        battle.DeleteAllHandler();
+        GameAnalytics.ResetMetaData();
+        Assert.Equal(("0", "0", "0", ""), (data["actNo"], data["chapNo"], data["missionKey"], data["scenarioType"]));
     }
 
     [Fact]

@@ -109,7 +109,10 @@ public class BattleConnection : AbstractClientMatchEventHandler, IVornMatchClien
     }
 
     /// <summary>The match whose start is loading, while the game-start-loading handler waits for it; none otherwise.</summary>
-    public virtual AnalyticsMatch? GetLoadingMatch() => null;
+    public virtual AnalyticsMatch? GetLoadingMatch()
+        => onGameStartLoading is not null && matchInfo?.Room is { } room
+            ? new AnalyticsMatch(room.ActNo, room.ChapNo, room.MissionKey, room.ScenarioType ?? string.Empty)
+            : null;
 
     /// <summary>Forgets every callback but the host start and the connect callback.</summary>
     public virtual void DeleteAllHandler()
