@@ -54,6 +54,21 @@ public sealed class ItemAndAttachTests : ClientFrame
     }
 
     [Fact]
+    public void The_icon_of_a_taken_item_stands_on_the_champion_that_took_it_not_on_the_middle_of_the_field()
+    {
+        var (_, champion) = stage.Champion(ViewStage.Kaya, new Vector2(5f, 0f));
+        var item = Item();
+        item.SetObject(field.Rock());
+
+        item.OnUseItemToHero(champion);
+        Run(0.6f);
+
+        var icon = champion.GetTransform().Find(EnvironmentModels.ItemIconEffect + "(Clone)")!;
+        Assert.Equal(Vector3.Zero, icon.localPosition);
+        Assert.Equal(champion.GetTransform().position, icon.position);
+    }
+
+    [Fact]
     public void An_item_that_dies_while_its_pick_up_waits_goes_only_when_the_presentation_is_done()
     {
         var (_, champion) = stage.Champion(ViewStage.Kaya, new Vector2(5f, 0f));

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Core;
 using Data;
 using Engine;
@@ -74,7 +73,8 @@ public class ClientItem : ClientEnvObject
         var icon = iconName;
         void Show()
         {
-            if (champion) JResources.Instantiate(icon, Vector3.Zero, Quaternion.Identity, champion);
+            // At the champion's own origin, so the icon rides on the champion wherever it stands.
+            if (champion) JResources.Instantiate(icon, champion, false);
         }
         if (player is null) Show();
         else player.AddDelayAction(GameData.DELAY_ROOT_ITEM, Show);
