@@ -107,6 +107,27 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.Equal(units[0], Assert.IsAssignableFrom<global::UI.Global.UIGlobalDetailInfo>(client.uiControl.uiScene!.GetTopPopup()).itemKey);
     }
 
+    // The plate stands in the entry's head beside the emblem; in the middle of a tall entry the units covered it and took its taps.
+    [Fact]
+    public void A_league_entrys_reward_plate_stands_clear_of_the_units_it_unlocks()
+    {
+        var path = Open();
+        StepFrame();
+
+        var slots = path.slots.OfType<UIWorldLeaguePathLeagueSlot>().Where(static s => s.pathData!.UnlockUnitKeys.Count > 0 && s.rewardPlate!.gameObject.activeSelf).ToList();
+        Assert.NotEmpty(slots);
+        Assert.All(slots, slot => Assert.All(slot.unitSlots.Where(static u => u.gameObject.activeSelf), unit =>
+            Assert.False(Overlap(slot.rewardPlate!.rectTransform, unit.GetComponent<Engine.UI.RectTransform>()!), $"Entry {slot.pathData!.Key}: its reward plate lies under unit {unit.itemKey}.")));
+    }
+
+    private static bool Overlap(Engine.UI.RectTransform a, Engine.UI.RectTransform b)
+    {
+        var (p, q) = (new System.Numerics.Vector3[4], new System.Numerics.Vector3[4]);
+        a.GetWorldCorners(p);
+        b.GetWorldCorners(q);
+        return p[0].X < q[2].X && q[0].X < p[2].X && p[0].Y < q[2].Y && q[0].Y < p[2].Y;
+    }
+
     [Fact]
     public void Step_entries_after_the_first_stand_400_high_the_first_step_700()
     {

@@ -100,6 +100,10 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
     {
         var slot = SlotTemplate<UIWorldLeaguePathLeagueSlot>(nameof(UIWorldLeaguePathLeagueSlot), Back, BaseHeight);
         var rect = slot.rectTransform;
+        // The reward stands in the entry's head beside the emblem, not halfway down over the unlocked units.
+        var plate = slot.rewardPlate!.rectTransform;
+        plate.anchorMin = plate.anchorMax = new Vector2(1f, 1f);
+        plate.anchoredPosition = new Vector2(plate.anchoredPosition.X, -BaseHeight / 2f);
         slot.leagueEmblemSlot = UIWorldLeagueEmblemSlot.Template(rect.transform, new Vector2(0f, 1f), 170f, new Vector2(300f, -130f), withTitle: false);
         slot.title = BoxLabel("Title", rect.transform, new Vector2(0f, 1f), new Vector2(420f, 70f), new Vector2(300f, -260f), 40, Color.white);
         slot.point1 = BoxLabel("Point1", rect.transform, new Vector2(0f, 1f), new Vector2(420f, 60f), new Vector2(300f, -320f), 34, Color.FromBytes(200, 210, 230));
