@@ -71,6 +71,25 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         }
     }
 
+    [Fact]
+    public void A_match_that_starts_loading_is_played_as_the_test_battle_and_the_launcher_window_steps_aside()
+    {
+        // The program's own scenes, as the window registers them at its start.
+        ClientScenes.Register();
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.AddHandler();
+        var room = VornNet.Common.External.Pvp.Models.MatchRoomInfo.BuildForFakeHostMode(LeagueType.Normal, 0, 0, 0, 1, null);
+
+        InLoop(() => client.BattleConnection.onGameStartLoading!(VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(room, [])));
+        for (var i = 0; i < 60 && launcher.uiWindow!.activeSelf; i++) StepFrame();
+
+        Assert.Equal(BattleLoader.TestBattleSceneName, Engine.Scenes.SceneManager.GetActiveScene().name);
+        Assert.IsType<Client.Battle.BattleTestClient>(client.battleControl!.battleClient);
+        Assert.False(launcher.uiWindow!.activeSelf);
+    }
+
     [Theory]
     [InlineData("ranked", LeagueType.Ranked)]
     [InlineData("normal", LeagueType.Normal)]

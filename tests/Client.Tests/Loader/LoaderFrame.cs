@@ -21,6 +21,7 @@ public abstract class LoaderFrame : ClientFrame
     /// <summary>Made in the client frame's world, once the frame has made it.</summary>
     protected readonly FakeBattleControl battle;
     private readonly Func<string, Action<int>, Task<bool>> previousStages = TitleLoader.tryLoadingStage;
+    private readonly Func<string, IReadOnlyList<LevelDeck>> previousScenarioDecks = BattleLoader.scenarioPreloadDecks;
 
     protected LoaderFrame()
     {
@@ -44,7 +45,7 @@ public abstract class LoaderFrame : ClientFrame
         LoadingProgressPage.progressChanged -= OnPage;
         TitleLoader.tryLoadingStage = previousStages;
         BattleLoader.ignoreSceneLoad = false;
-        BattleLoader.scenarioPreloadDecks = static _ => [];
+        BattleLoader.scenarioPreloadDecks = previousScenarioDecks;
         base.Dispose();
     }
 

@@ -115,6 +115,19 @@ public sealed class LoaderProgressTests : LoaderFrame
     }
 
     [Fact]
+    public void A_scenario_battle_preloads_the_decks_its_scenario_sets_after_the_players_decks()
+    {
+        // "Adv_2" sets a player deck and an enemy deck: four decks with the two players', a share of 17 each.
+        var match = Match(LeagueType.Adventure, 1, 5, 2, "Adv_2");
+        _ = RegisterBattleScene(BattleLoader.GetSceneName(match.Room!));
+        WatchPage();
+
+        _ = Drive(InLoop(() => BattleLoader.EnterBattle(match)));
+
+        AssertPasses([1, 10, 20, 37, 54, 71, 88, 100], page);
+    }
+
+    [Fact]
     public void With_its_own_scene_set_up_a_battle_loads_no_scene_and_no_deck_and_the_environment_runs_from_10()
     {
         BattleLoader.ignoreSceneLoad = true;

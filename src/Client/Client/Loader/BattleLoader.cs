@@ -20,8 +20,8 @@ public static class BattleLoader
     /// <summary>Set by a caller that has set up its own scene: the entry then loads no map scene and preloads no deck.</summary>
     public static bool ignoreSceneLoad { get; set; }
 
-    /// <summary>The scripted decks a scenario preloads, in order; the host's scenario control answers once it exists (none until then).</summary>
-    public static Func<string, IReadOnlyList<LevelDeck>> scenarioPreloadDecks { get; set; } = static _ => [];
+    /// <summary>The scripted decks a scenario preloads, in order: every deck its scenario rows set (the scenario control's).</summary>
+    public static Func<string, IReadOnlyList<LevelDeck>> scenarioPreloadDecks { get; set; } = static type => Core.ScenarioControl.GetPreloadDeckInfo(type);
 
     /// <summary>Normal, simulator and scenario battles enter with the battle client; any other type is logged and faults the task.</summary>
     public static Task EnterBattle(VornMatchInfo matchInfo) => EnterBattle(matchInfo, matchInfo.Room!.BattleType);

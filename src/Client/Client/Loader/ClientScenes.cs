@@ -7,8 +7,9 @@ using UI.World;
 namespace Client.Loader;
 
 /// <summary>
-/// The client's scenes: the empty scene between any two, the title ("0.Title") and the world ("1.World": the
-/// money bar over the lobby pager), with the colours of the world's global
+/// The client's scenes: the empty scene between any two, the title ("0.Title"), the world ("1.World": the
+/// money bar over the lobby pager) and the development launcher's test battle ("3.BattleTest": nothing of its own,
+/// its battle makes the map control and shows no field), with the colours of the world's global
 /// layer and the registration of its template (built beside <see cref="UIWorldGlobal"/>).
 /// </summary>
 public static class ClientScenes
@@ -28,6 +29,7 @@ public static class ClientScenes
         SceneManager.Register(GameLoader.EmptySceneName, static _ => { });
         SceneManager.Register(TitleSceneName, static _ => UIScene.Make<UITitleGlobal>(UITitleScene.Folder + nameof(UITitleGlobal), null));
         SceneManager.Register(TitleLoader.WorldSceneName, static _ => UIScene.Make<UIWorldGlobal>(WorldGlobalPath, null));
+        SceneManager.Register(BattleLoader.TestBattleSceneName, static _ => { });
         Templates.Register(WorldGlobalPath, UIWorldGlobal.Template);
         UIWorldTemplates.Register();
     }
