@@ -60,10 +60,14 @@ public sealed class CanvasDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
         AssertArea(image, new Vector2((list.Left + list.Right) / 2, list.Bottom + 10), Color.black, "space below the list");
         AssertArea(image, new Vector2(5, 5), Color.black, "background corner");
 
-        // The grey effect turns a sprite's own colours to their luminance, not only the colour it is tinted with.
+        // The grey effect turns a sprite's own colours to their luminance, not only the colour it is tinted with, and
+        // as far as the effect goes: half of it goes half way.
         var (r, g, b, _) = UiProbeScene.BadgeColor.ToBytes();
-        var luminance = (byte)MathF.Round(0.299f * r + 0.587f * g + 0.114f * b);
-        AssertArea(image, Centre(OnScreen(scene.GreyBadge.rectTransform)), Color.FromBytes(luminance, luminance, luminance), "grey badge");
+        var luminance = 0.299f * r + 0.587f * g + 0.114f * b;
+        byte Toward(byte channel, float grey) => (byte)MathF.Round(channel + (luminance - channel) * grey);
+        AssertArea(image, Centre(OnScreen(scene.GreyBadge.rectTransform)), Color.FromBytes(Toward(r, 1f), Toward(g, 1f), Toward(b, 1f)), "grey badge");
+        var half = UiProbeScene.HalfGrey;
+        AssertArea(image, Centre(OnScreen(scene.HalfGreyBadge.rectTransform)), Color.FromBytes(Toward(r, half), Toward(g, half), Toward(b, half)), "half grey badge");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -9,7 +9,7 @@ namespace EndToEnd.WindowHost;
 /// <summary>
 /// The canvas the UI window test draws, on black: a blue rounded panel on the left, an orange button with a Korean
 /// and an English label in the upper middle, on the right a list of green and magenta rows clipped to its viewport,
-/// and at the bottom middle a red sprite under the grey effect.
+/// and at the bottom middle a red sprite under the grey effect, with a second one to its right under half of it.
 /// </summary>
 public static class UiProbeScene
 {
@@ -26,9 +26,11 @@ public static class UiProbeScene
     public static readonly Color OddRow = Color.FromBytes(200, 0, 200);
     /// <summary>The colour of the badge's own texture, which the grey effect turns to its luminance.</summary>
     public static readonly Color BadgeColor = Color.FromBytes(200, 40, 40);
+    /// <summary>How far the grey effect goes on the second badge.</summary>
+    public const float HalfGrey = 0.5f;
 
     /// <summary>The scene's parts, for the test to read the rectangles the layout gave them.</summary>
-    public sealed record Parts(RectTransform Panel, Button Button, Text KoreanLabel, Text EnglishLabel, ScrollRect List, ListView Rows, Image GreyBadge);
+    public sealed record Parts(RectTransform Panel, Button Button, Text KoreanLabel, Text EnglishLabel, ScrollRect List, ListView Rows, Image GreyBadge, Image HalfGreyBadge);
 
     /// <summary>Builds the canvas in the current loop (the screen must be <see cref="Width"/> by <see cref="Height"/>).</summary>
     public static Parts Build()
@@ -70,11 +72,18 @@ public static class UiProbeScene
             return item;
         });
 
-        var badge = Box("GreyBadge", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(60, 60), new Vector2(0.5f, 0f));
-        var badgeImage = badge.gameObject.AddComponent<Image>();
-        badgeImage.sprite = SpriteAtlases.Load("UI/Atlas/Probe")?.GetSprite("badge");
-        badge.gameObject.AddComponent<UIEffect>().grey = true;
-        return new Parts(panel, clickable, korean, english, scroll, rows, badgeImage);
+        return new Parts(panel, clickable, korean, english, scroll, rows, Badge("GreyBadge", root, 0f, 1f), Badge("HalfGreyBadge", root, 80f, HalfGrey));
+    }
+
+    private static Image Badge(string name, RectTransform root, float x, float grey)
+    {
+        var badge = Box(name, root, new Vector2(0.5f, 0f), new Vector2(x, 30), new Vector2(60, 60), new Vector2(0.5f, 0f));
+        var image = badge.gameObject.AddComponent<Image>();
+        image.sprite = SpriteAtlases.Load("UI/Atlas/Probe")?.GetSprite("badge");
+        var effect = badge.gameObject.AddComponent<UIEffect>();
+        effect.grey = true;
+        effect.effectFactor = grey;
+        return image;
     }
 
     /// <summary>Registers the generated sprites the scene uses (a rounded panel, sliced by its corners, and a plain red badge).</summary>

@@ -28,11 +28,11 @@ internal sealed class UIRenderer : IDisposable
     public void Dispose() => shader.Dispose();
 
     // Render textures are stored upside down: their v runs from the bottom. A plain corner's u is moved to the mark;
-    // a corner's texture grey goes in its normal's x, which the shader reads.
+    // a corner's texture grey goes in its normal as x over z (rlgl scales a normal to unit length), which the shader reads.
     private static void Vertex(in UIVertex v, bool flippedY, float markU)
     {
         Rlgl.Color4ub(v.r, v.g, v.b, v.a);
-        Rlgl.Normal3f(v.grey / 255f, 0f, 0f);
+        Rlgl.Normal3f(v.grey / 255f, 0f, 1f);
         Rlgl.TexCoord2f(v.uv.X + markU, flippedY ? 1f - v.uv.Y : v.uv.Y);
         Rlgl.Vertex2f(v.position.X, v.position.Y);
     }

@@ -6,7 +6,7 @@ namespace Engine.Raylib.UI;
 /// <summary>
 /// The canvases' shader: raylib's own (texture times vertex colour), except that a corner whose u is moved by
 /// <see cref="PlainMark"/> is plain colour, whatever texture is bound, so that plain and textured commands share a call,
-/// and that the texel turns toward its luminance by the grey in the corner's normal's x (the grey effect on an image).
+/// and that the texel turns toward its luminance by the grey in the corner's normal, x over z (the grey effect on an image).
 /// </summary>
 internal sealed class UIShader : IDisposable
 {
@@ -27,7 +27,7 @@ internal sealed class UIShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragGrey = vertexNormal.x;
+            fragGrey = vertexNormal.x / vertexNormal.z;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
