@@ -96,8 +96,11 @@ public class ClientScenarioControl : ScenarioControl
     public void SetupStageNo()
     {
         stageNo = 1;
-        hud?.ShowStageNumber(stageNo, GetLastStageNumber());
+        ShowStageNumber();
     }
+
+    /// <summary>The current stage of the scenario's stages on the HUD's stage panel.</summary>
+    public void ShowStageNumber() => hud?.ShowStageNumber(stageNo, GetLastStageNumber());
 
     /// <summary>The number of stages: the types X, X_2, X_3 … up to the first without rows.</summary>
     public int GetLastStageNumber()

@@ -74,6 +74,24 @@ public sealed class BattleClientTests : ClientFrame
     }
 
     [Fact]
+    public void The_counter_of_a_card_short_of_mana_stands_over_its_preview_where_the_finger_drags_it()
+    {
+        var slot = Enumerable.Range(0, 4).First(index => Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(index)).unitType == UnitType.Trooper);
+        b.self.currMana = Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(slot)).cost - 2f;
+        b.Key(KeyCode.Alpha1 + slot);
+        var request = Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest);
+
+        b.Touch(b.Screen(new Vector2(0f, -4f)), TouchPhase.Began);
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Moved);
+
+        var counter = request.counter!;
+        Assert.True(counter.gameObject.activeInHierarchy);
+        Assert.Equal((1, 2), (counter.icon, counter.number));
+        var (shown, at) = (request.preview!.transform.position, counter.transform.position);
+        Assert.True(Vector2.Distance(new Vector2(shown.X, shown.Z), new Vector2(at.X, at.Z)) < 0.05f, $"The counter stands at {at}, its preview at {shown}.");
+    }
+
+    [Fact]
     public void A_release_in_the_cancel_band_sends_nothing_and_ends_the_request()
     {
         b.Key(KeyCode.Alpha1);

@@ -75,6 +75,28 @@ public sealed class Client3DPlayerTests : BattleViewFrame
     }
 
     [Fact]
+    public void The_held_champion_shows_its_put_down_reach_on_the_ground_around_it_until_it_is_put_down()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var own = (Client3DPlayer)battle.clientUser;
+        battle.AddChampion(own, 9000, Spot);
+        battle.StartClientOnly();
+
+        battle.control.OnPickStartHero(own, new PickStartHeroPacket { gamerId = own.gamerId, uid = 9000, pos = Spot });
+
+        Assert.True(own.IsHeroPicking);
+        var reach = own.pickDecalObject;
+        Assert.NotNull(reach);
+        Assert.True(reach!.activeInHierarchy);
+        Assert.True(Vector3.Distance(new Vector3(Spot.X, RayControl.GetClientHeight(Spot), Spot.Y), reach.transform.position) < 1e-3f);
+        Assert.Equal(new Vector3(GameData.MAX_PICK_END_DISTANCE), reach.transform.localScale);
+
+        battle.control.OnPickEndHero(own, new PickEndHeroPacket { gamerId = own.gamerId, uid = 9000, dest = Spot + new Vector2(0f, 4f) });
+        Assert.Null(own.pickDecalObject);
+        Assert.False(reach.activeInHierarchy);
+    }
+
+    [Fact]
     public void Game_points_reach_the_hud_as_added_or_set()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());

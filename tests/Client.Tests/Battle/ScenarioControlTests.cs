@@ -175,6 +175,25 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.Equal([.. GameData.Instance.GetScenarioDataList("Preset_Adv")!, .. GameData.Instance.GetScenarioDataList("Adv_3_2")!], scenario.scenarioDataList);
     }
 
+    [Fact]
+    public void The_stage_panel_reads_the_next_stage_once_the_host_has_restarted_for_it()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_3");
+        battle.Start();
+        var control = battle.control;
+        var hud = new RecordingTutorialHud();
+        control.tutorialHud = hud;
+
+        // The host won stage one of two: the client's change runs and asks the host for the restart, which it answers.
+        using (LocalMatchHost.EnterHost()) battle.session.MatchStopForNextStage(2);
+        for (var i = 0; i < 30 && !control.playingNextScenario; i++) battle.Frame();
+        Assert.True(control.playingNextScenario);
+        for (var i = 0; i < 1200 && control.playingNextScenario; i++) battle.Frame();
+        Assert.True(control.gameStart);
+
+        Assert.Equal("stage 2/2", hud.calls.LastOrDefault(static call => call.StartsWith("stage ", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(true, 3f, 5f)]
     [InlineData(false, -3f, -5f)]

@@ -67,8 +67,8 @@ public partial class Battle3DControl
     /// <summary>
     /// The change to the next stage, its waits in real time: the own side celebrates; the own hand sweeps over the field;
     /// with effects muted the new stage's decks are preloaded; every unit and timed object leaves and the host is asked to
-    /// restart; once it has, effects come back and the hand sweeps off. An error in the sweep is reported and the change
-    /// goes on; an error while clearing the field is reported and ends it.
+    /// restart; once it has, effects come back, the hand sweeps off and the stage panel reads the new stage. An error in
+    /// the sweep is reported and the change goes on; an error while clearing the field is reported and ends it.
     /// </summary>
     public IEnumerator StartNextScenario(string scenarioType, int stageNo)
     {
@@ -112,6 +112,7 @@ public partial class Battle3DControl
         SoundControl.PlayUISound(StageCloudEndSound);
         BattleScene?.SetActiveHpRoot(true);
         if (stageClear) stageClear!.PlayEndAnimation();
+        scenarioControl?.ShowStageNumber();
         var stageTitle = CreateOnUIRoot<UI.Battle.UIBattleStage>();
         if (stageTitle is null)
         {

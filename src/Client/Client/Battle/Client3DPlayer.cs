@@ -22,7 +22,6 @@ public sealed class Client3DPlayer : ClientPlayer
     public const string ChampKillVoice = "ChampKill_01";
     public const string FirstTowerDestroyVoice = "Tower01Destroy_01";
     public const string TowerDestroyVoice = "Tower02Destroy_01";
-    public const string PickRadiusPreviewPath = "Environment/RadiusPreview_Pick";
     /// <summary>Seconds of game time before a voice that answers a kill or a change of weather.</summary>
     public const float VoiceDelay = 1.5f;
 
@@ -129,7 +128,7 @@ public sealed class Client3DPlayer : ClientPlayer
         var point = GroundPoint(hero);
         var rotation = CameraControl.GetHandRotation(own);
         pickEffect = battle3DControl.PlayDivineAnimationEffect(deckControl.GetHandResourceName(), HandAnimationType.pick, point, rotation, own);
-        pickDecalObject = JObjectPoolManager.Spawn(PickRadiusPreviewPath, null, point, rotation);
+        pickDecalObject = JObjectPoolManager.Spawn(PreviewTemplates.EnsureReach(), null, point, rotation);
         if (pickDecalObject is not null) pickDecalObject.transform.localScale = Vector3.One * GameData.MAX_PICK_END_DISTANCE;
     }
 

@@ -158,6 +158,8 @@ public abstract class BattleSkillRequest
         if (previewObject is null) return;
         indicateCounter = JObjectPoolManager.Spawn<UIBattleSkillIndicateCounter>(INDICATE_COUNTER_PATH, previewObject.transform);
         if (indicateCounter is null) return;
+        // On the preview itself: the pool puts it at the world's origin, away from a preview parked off the field.
+        indicateCounter.transform.localPosition = Vector3.Zero;
         indicateCounter.enabled = true;
         indicateCounter.SetScale(new Vector3(scale, scale, scale));
         indicateCounter.SetNumber(0);

@@ -8,13 +8,17 @@ namespace Client.Battle;
 
 /// <summary>
 /// The placement previews, built in code: a flat ring of radius 1 on the ground (scaled by the preview's radius) with
-/// the squad drawing of a unit card, registered under "Environment/" + the preview's name the first time it is asked for.
+/// the squad drawing of a unit card, registered under "Environment/" + the preview's name the first time it is asked for;
+/// and the held champion's put-down reach, an open ring of radius 1 (scaled by the reach).
 /// </summary>
 public static class PreviewTemplates
 {
     public static readonly Color PreviewColor = new(0.55f, 1f, 0.6f, 0.55f);
     public static readonly Color SquadColor = new(1f, 1f, 1f, 0.9f);
+    /// <summary>The name of the held champion's put-down reach.</summary>
+    public const string ReachName = "RadiusPreview_Pick";
     private const int SquadImages = 8;
+    private const int ReachSegments = 48;
 
     /// <summary>The template path of the preview; registered when no template is there yet.</summary>
     public static string Ensure(string name)
@@ -22,6 +26,34 @@ public static class PreviewTemplates
         var path = MapControlExtensions.TemplateFolder + name;
         if (!Templates.IsRegistered(path)) Templates.Register(path, () => Build(name));
         return path;
+    }
+
+    /// <summary>The template path of the put-down reach; registered when no template is there yet.</summary>
+    public static string EnsureReach()
+    {
+        var path = MapControlExtensions.TemplateFolder + ReachName;
+        if (!Templates.IsRegistered(path)) Templates.Register(path, BuildReach);
+        return path;
+    }
+
+    // Only the edge is drawn, so that the field inside the reach stays readable.
+    private static GameObject BuildReach()
+    {
+        var root = new GameObject(ReachName);
+        var length = MathF.Tau / ReachSegments * 1.05f;
+        for (var i = 0; i < ReachSegments; i++)
+        {
+            var angle = MathF.Tau * i / ReachSegments;
+            var arc = new GameObject("Arc " + i);
+            arc.transform.SetParent(root.transform, false);
+            arc.transform.localPosition = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            arc.transform.localRotation = Transform.LookRotation(new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle)));
+            arc.transform.localScale = new Vector3(0.03f, 0.01f, length);
+            var edge = arc.AddComponent<PrimitiveRenderer>();
+            edge.primitiveType = PrimitiveType.Box;
+            edge.color = PreviewColor;
+        }
+        return root;
     }
 
     private static GameObject Build(string name)
