@@ -166,6 +166,44 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         Assert.False(flyingBomber.IsAlive());
     }
 
+    /// <summary>The moving time is counted by hand: a field without a map has no walking.</summary>
+    [Fact]
+    public void A_bacon_blitz_charges_after_its_moving_time_strikes_what_its_body_touches_and_stops_at_its_first_attack()
+    {
+        var blitz = battle.AddTrooper(battle.Home, ShippedUnits.BaconBlitz, Vector2.Zero);
+        var onMove = blitz.Script.data!.c["passiveOnMove"];
+        var ends = new List<AnimationType>();
+        blitz.state.OnStartExternalAction += state =>
+        {
+            if (state is AnimWaitState wait) ends.Add(wait.GetAnimationType());
+        };
+        for (var step = 0; step < (int)MathF.Round((onMove - 0.1f) / TestBattle.Step60); step++)
+        {
+            blitz.State.movingDeltaTime += TestBattle.Step60;
+            battle.Step();
+        }
+        Assert.False(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
+        for (var step = 0; step < 12; step++)
+        {
+            blitz.State.movingDeltaTime += TestBattle.Step60;
+            battle.Step();
+        }
+        Assert.True(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
+
+        // One within its reach of 0.7; one beyond it but touching its body of radius 2; a flier inside the body too (not posted:
+        // the hold of a posted unit brings a flier down).
+        var target = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 1.2f));
+        var touched = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(1.9f, 0f));
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(-1.5f, 0f));
+        var hits = battle.WatchHits(blitz, target, touched, flier);
+        battle.Run(3f);
+
+        Assert.Contains(hits, static hit => hit.Index == 1);
+        Assert.DoesNotContain(hits, static hit => hit.Index == 2);
+        Assert.False(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
+        Assert.Equal([AnimationType.passive_end], ends);
+    }
+
     [Fact]
     public void A_troglodyte_releases_its_boom_a_little_into_its_death_and_goes_three_seconds_later()
     {

@@ -91,6 +91,62 @@ public sealed class SupportTrooperScriptTests : IDisposable
         Assert.Equal(10, hp - centurion.status.CurrHp);
     }
 
+    /// <summary>A count of 0 hits is reached without any hit; the cancelled shield never starts the speed change that follows it.</summary>
+    [Fact]
+    public void A_landing_shield_without_a_hit_count_ends_at_once_and_its_speed_change_never_starts()
+    {
+        ScriptRows.Use("CenturionSkill", new CenturionSkill(), new() { ["startTrooperReduceDamagePercentAmount"] = 50f, ["startModifyMoveSpeedPercentAmount"] = 30f });
+        var centurion = Land(ShippedUnits.Centurion);
+        battle.Run(2f);
+        var hp = centurion.status.CurrHp;
+
+        centurion.Damaged(null, AttackType.Special, 100f, false, true);
+
+        Assert.Equal(100, hp - centurion.status.CurrHp);
+        Assert.Empty(centurion.state.FindExternalStates<NonBuffModifyStatusValueState>());
+    }
+
+    [Fact]
+    public void A_chaser_runs_faster_as_soon_as_its_untouchable_fall_ends()
+    {
+        var chaser = Land(ShippedUnits.Chaser);
+        var starts = new List<float>();
+        chaser.state.OnStartExternalAction += state =>
+        {
+            if (state is ModifyStatusValueState { type: StatusValueType.ModifyMoveSpeedPercent }) starts.Add(battle.Time);
+        };
+
+        battle.Run(2f);
+
+        // The fall of 0.5 s, and no fall-end motion after it.
+        var start = Assert.Single(starts);
+        Assert.InRange(start, 0.5f - TestBattle.Step60, 0.5f + TestBattle.Step60);
+    }
+
+    [Fact]
+    public void A_frozen_paladin_stops_healing_and_its_aura_starts_again_once_the_freeze_is_gone()
+    {
+        var paladin = Land(ShippedUnits.Paladin);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(2f, 0f));
+        battle.Run(2f);
+        ally.Damaged(null, AttackType.Special, 400f, false, true);
+        var heals = new List<float>();
+        var hp = ally.status.CurrHp;
+        for (var step = 0; step < 10 * 60; step++)
+        {
+            if (step == 3 * 60) Actions.Put(paladin, new FreezeState(paladin, null, 3f));
+            battle.Step();
+            if (ally.status.CurrHp > hp) heals.Add(battle.Time);
+            hp = ally.status.CurrHp;
+        }
+
+        // Frozen from 5 s to 8 s: no pulse in between; the aura starts anew at once and pulses a second later, then every second.
+        Assert.DoesNotContain(heals, time => time > 5f && time < 8.9f);
+        Assert.Equal(3, heals.Count(time => time < 5f));
+        Assert.Equal(3, heals.Count(time => time >= 8.9f && time < 11.5f));
+        Assert.InRange(heals.First(time => time >= 8.9f), 9f - 2 * TestBattle.Step60, 9f + 2 * TestBattle.Step60);
+    }
+
     [Fact]
     public void A_totemist_throws_its_totem_to_the_ally_with_the_lowest_hp_fraction_never_itself_or_a_building()
     {
