@@ -11,13 +11,16 @@ public static class ClientSetting
 
     /// <summary>
     /// True with the file's settings (fresh defaults when it holds nothing); false with fresh defaults when the file
-    /// is missing, unreadable or malformed. The object returned is never <see cref="ClientSettingData.Default"/>.
+    /// is missing, unreadable or malformed, a language that is none of the game's counting as malformed (every text
+    /// would read as its fallback). The object returned is never <see cref="ClientSettingData.Default"/>.
     /// </summary>
     public static bool Load(out ClientSettingData settings)
     {
         try
         {
             settings = Jsons.Deserialize<ClientSettingData>(File.ReadAllText(FilePath)) ?? new ClientSettingData();
+            if (settings.languageType is < LanguageType.Korean or >= LanguageType.End)
+                throw new InvalidDataException("languageType " + (int)settings.languageType + " is not a language of the game.");
             return true;
         }
         catch (FileNotFoundException)

@@ -54,6 +54,9 @@ public sealed class ClientSettingTests : IDisposable
     [InlineData("{\"languageType\":")]
     [InlineData("[1,2]")]
     [InlineData("{\"shadow\":\"maybe\"}")]
+    [InlineData("{\"languageType\":9}")]
+    [InlineData("{\"languageType\":4}")]
+    [InlineData("{\"languageType\":-1}")]
     public void AMalformedFileGivesDefaultsAndIsLogged(string text)
     {
         File.WriteAllText(SettingsFile, text);
