@@ -34,6 +34,19 @@ public sealed class MatchPageTests : UIFrame
         if (finding) Assert.Equal(cancel, FindingMatchPage.Instance.cancelButtonObj!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(LeagueType.Ranked, "Finding a ranked match...")]
+    [InlineData(LeagueType.Normal, "Finding a normal match...")]
+    public void The_searching_display_names_the_league_being_matched(LeagueType league, string text)
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        FindingMatchPage.Instance.HideObject();
+
+        UIMatchPage.ShowFindingMatch(league);
+
+        Assert.Equal(text, FindingMatchPage.Instance.findingMatchText!.text);
+    }
+
     [Fact]
     public void The_finding_pages_cancel_goes_once_loading_starts()
     {

@@ -31,6 +31,9 @@ public sealed class FindingMatchPage : UIMatchPage
 
     public GameObject? findingMatch { get; set; }
 
+    /// <summary>The searching display's line: the waiting text of the league being matched.</summary>
+    public UIText? findingMatchText { get; set; }
+
     public GameObject? cancelButtonObj { get; set; }
 
     public UIText? loadingTip { get; set; }
@@ -46,6 +49,7 @@ public sealed class FindingMatchPage : UIMatchPage
         base.Setup(type);
         SetReady(type is LeagueType.Normal or LeagueType.Ranked);
         SetupLoadingTip(type);
+        if (findingMatchText is not null) findingMatchText.text = GameStringCodeData.GetFindMatchText(type);
         findingMatch?.SetActive(true);
         SoundControl.PlayUISound(ReadyForBattleSound);
         animator?.Play(ReadyState, 0, 0f);

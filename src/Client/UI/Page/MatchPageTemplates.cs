@@ -66,7 +66,7 @@ public static class MatchPageTemplates
         Fill(root, MatchBackground, raycastTarget: true);
         var finding = Box("FindingMatch", root.transform, new Vector2(0.5f, 0.6f), BannerSize, Vector2.Zero);
         Fill(finding, BannerPanel);
-        Label("Text", finding.transform, 64, Color.white).text = Data.GameStringCodeData.GetFindMatchText(VornNet.Common.External.Models.LeagueType.Normal);
+        page.findingMatchText = Label("Text", finding.transform, 64, Color.white);
         var waiting = Box("WaitingOpponent", root.transform, new Vector2(0.5f, 0.6f), BannerSize, Vector2.Zero);
         Fill(waiting, WaitingPanel);
         Label("Text", waiting.transform, 56, Color.white).text = Data.GameStringCodeData.GetFindMatchText(VornNet.Common.External.Models.LeagueType.Custom);
