@@ -157,6 +157,10 @@ public static class GeneratedAtlases
             if (data.GetMoneyIconName(money) is { } name) sprites.Add((name, Badge(colour, money.ToString()[..1])));
         foreach (var name in CodeShopDao.Instance.Records.Select(static shop => shop.Resource).OfType<string>().Where(static name => name.Length > 0).Distinct())
             sprites.Add((name, Tile(Initials(name.Replace("shop_", string.Empty, StringComparison.Ordinal)), Colour(CardDataType.ItemBox))));
+        // The item categories a box preview lists: the category's initial in its kind's colour.
+        foreach (var category in CodeItemCategoryResourceDao.Instance.Records)
+            if (!string.IsNullOrEmpty(category.Icon) && !string.IsNullOrEmpty(category.ItemCategory))
+                sprites.Add((category.Icon!, Badge(CategoryColour(category.ItemCategory!), category.ItemCategory![..1])));
         return Build(GoodsIcon, sprites);
     }
 
@@ -316,6 +320,14 @@ public static class GeneratedAtlases
     }
 
     /// <summary>The colour of a card type's generated pictures.</summary>
+    // A money category takes the money bar's colour of its kind, a card category its card kind's.
+    private static Color CategoryColour(string category) => category switch
+    {
+        nameof(MoneyType.Gold) => Loader.ClientScenes.GoldIcon,
+        nameof(MoneyType.Ether) => Loader.ClientScenes.EtherIcon,
+        _ => Colour(Enum.TryParse<CardDataType>(category, out var type) ? type : CardDataType.None),
+    };
+
     public static Color Colour(CardDataType type) => type switch
     {
         CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),

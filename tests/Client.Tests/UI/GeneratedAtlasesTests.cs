@@ -52,6 +52,20 @@ public sealed class GeneratedAtlasesTests : IDisposable
     }
 
     [Fact]
+    public async Task Every_item_category_a_box_preview_lists_has_its_icon()
+    {
+        await VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync();
+        var categories = VornNet.Client.External.Dao.Code.CodeItemCategoryResourceDao.Instance.Records;
+        Assert.NotEmpty(categories);
+        var goods = SpriteAtlases.Load(GeneratedAtlases.GoodsIcon)!;
+        foreach (var category in categories)
+        {
+            var sprite = goods.GetSprite(category.Icon!);
+            Assert.True(sprite is not null && Painted(sprite) > 0.05f, $"The icon '{category.Icon}' of {category.ItemCategory} is missing or nearly empty.");
+        }
+    }
+
+    [Fact]
     public async Task Every_shipped_league_has_its_frame_emblem_and_grade_sprites_each_league_its_own_colour()
     {
         await VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync();

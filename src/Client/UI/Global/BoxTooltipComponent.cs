@@ -59,6 +59,8 @@ public sealed class BoxTooltipComponent : UIBase
         // The title starts past the icon at the row's left.
         component.title.rectTransform.offsetMin = new Vector2(70f, 0f);
         component.count = Label("Count", row.transform, 28, Color.white, TextAnchor.MiddleRight);
+        // The count ends a little short of the row's right edge, as the icon starts short of its left.
+        component.count.rectTransform.offsetMax = new Vector2(-10f, 0f);
         return row.gameObject;
     }
 }
