@@ -94,6 +94,33 @@ public sealed class LeaguePathTests : ClientFrame
     }
 
     [Fact]
+    public void Scrolling_the_path_from_top_to_bottom_ticks_once_per_percent_of_its_range()
+    {
+        var device = new RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        var path = Open();
+        Run(2.5f);
+        var range = path.ScrollRange();
+        Assert.True(range > 0f);
+        ScrollTo(path, 0f);
+        device.started.Clear();
+
+        // Half a percent a frame, as a slow drag moves it.
+        for (var i = 1; i <= 200; i++) ScrollTo(path, i == 200 ? range : range * i / 200f);
+
+        Assert.Equal(100, device.started.Count(static clip => clip.EndsWith(UIWorldLeaguePathWindow.ScrollTickSound, StringComparison.Ordinal)));
+        StepFrame();
+        Assert.Equal(100, device.started.Count(static clip => clip.EndsWith(UIWorldLeaguePathWindow.ScrollTickSound, StringComparison.Ordinal)));
+    }
+
+    private void ScrollTo(UIWorldLeaguePathWindow path, float scroll)
+    {
+        path.content!.anchoredPosition = new System.Numerics.Vector2(path.content.anchoredPosition.X, scroll);
+        StepFrame();
+    }
+
+    [Fact]
     public void A_league_entry_shows_each_unit_it_unlocks_in_a_slot_whose_tap_opens_the_units_detail()
     {
         var path = Open();

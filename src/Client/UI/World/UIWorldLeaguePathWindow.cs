@@ -15,11 +15,14 @@ namespace UI.World;
 /// <summary>
 /// The league path: every entry from the first, top down, each with its reward. It opens at the league entry of the
 /// player's league and scrolls in one second to the entry reached; after a league-up its unlock sequence walks to the
-/// new entry with the touch held off and plays its effect there. A touch stops a normal focus.
+/// new entry with the touch held off and plays its effect there. A touch stops a normal focus. Each percent of
+/// the path scrolled ticks once.
 /// </summary>
 public class UIWorldLeaguePathWindow : UIWorldWindow
 {
     public const float FocusSeconds = 1f;
+
+    public const string ScrollTickSound = "S_UI_ScrollPage01";
 
     public ScrollRect? pathListView { get; set; }
 
@@ -45,6 +48,7 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
     private readonly Queue<(int Index, bool Force)> focusSlotOrders = new();
     private float focusBegin;
     private float focusDeltaTime;
+    private int scrollPercent;
 
     public IReadOnlyCollection<(int Index, bool Force)> FocusOrders => focusSlotOrders;
 
@@ -101,6 +105,7 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
 
     protected override void LateUpdate()
     {
+        TickScroll();
         var held = Input.touchCount > 0 && Input.GetTouch(0).phase != TouchPhase.Ended && Input.GetTouch(0).phase != TouchPhase.Canceled;
         if (focusScrollValue is { } target)
         {
@@ -124,6 +129,16 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
         }
         if (focusScrollValue is null && focusSlotOrders.TryDequeue(out var order)) SetFocus(order.Index, order.Force);
         if (held && !isPlayingExpUpSequence) StopFocus();
+    }
+
+    /// <summary>A tick whenever the scroll reaches another whole percent of its range, at most one a frame.</summary>
+    private void TickScroll()
+    {
+        var range = ScrollRange();
+        var percent = range > 0f ? (int)(Scroll() / range * 100f) : 0;
+        if (percent == scrollPercent) return;
+        scrollPercent = percent;
+        Client.SoundControl.PlayUISound(ScrollTickSound);
     }
 
     /// <summary>Forced: the entry jumps to the top. Else the list eases in one second to centre it. Without a scroll range nothing moves.</summary>
