@@ -48,7 +48,7 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
     private readonly Queue<(int Index, bool Force)> focusSlotOrders = new();
     private float focusBegin;
     private float focusDeltaTime;
-    private int scrollPercent;
+    private int prevCenterIndex;
 
     public IReadOnlyCollection<(int Index, bool Force)> FocusOrders => focusSlotOrders;
 
@@ -136,8 +136,8 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
     {
         var range = ScrollRange();
         var percent = range > 0f ? (int)(Scroll() / range * 100f) : 0;
-        if (percent == scrollPercent) return;
-        scrollPercent = percent;
+        if (percent == prevCenterIndex) return;
+        prevCenterIndex = percent;
         Client.SoundControl.PlayUISound(ScrollTickSound);
     }
 
