@@ -46,9 +46,7 @@ public sealed class GeneratedAtlasesTests : IDisposable
     [MemberData(nameof(FixedNames))]
     public void The_names_the_screens_ask_for_have_painted_sprites(string atlas, string sprite)
     {
-        var found = SpriteAtlases.Load(atlas)!.GetSprite(sprite);
-        Assert.NotNull(found);
-        Assert.True(Painted(found) > 0.05f, $"'{sprite}' is nearly empty.");
+        AssertPainted(SpriteAtlases.Load(atlas)!.GetSprite(sprite), $"'{sprite}'");
     }
 
     [Fact]
@@ -58,11 +56,7 @@ public sealed class GeneratedAtlasesTests : IDisposable
         var categories = VornNet.Client.External.Dao.Code.CodeItemCategoryResourceDao.Instance.Records;
         Assert.NotEmpty(categories);
         var goods = SpriteAtlases.Load(GeneratedAtlases.GoodsIcon)!;
-        foreach (var category in categories)
-        {
-            var sprite = goods.GetSprite(category.Icon!);
-            Assert.True(sprite is not null && Painted(sprite) > 0.05f, $"The icon '{category.Icon}' of {category.ItemCategory} is missing or nearly empty.");
-        }
+        foreach (var category in categories) AssertPainted(goods.GetSprite(category.Icon!), $"The icon '{category.Icon}' of {category.ItemCategory}");
     }
 
     [Fact]
@@ -75,10 +69,7 @@ public sealed class GeneratedAtlasesTests : IDisposable
         foreach (var league in leagues)
         {
             foreach (var name in new[] { "emblem_frame_" + league.Image, "emblem_" + league.Image, $"emblem_{league.Image}_grade_{league.LeagueGrade:D2}" })
-            {
-                var sprite = emblems.GetSprite(name);
-                Assert.True(sprite is not null && Painted(sprite) > 0.05f, $"'{name}' is missing or nearly empty.");
-            }
+                AssertPainted(emblems.GetSprite(name), $"'{name}'");
         }
         Assert.Equal(leagues.Count, leagues.Select(static l => GeneratedAtlases.LeagueMetal(l.Image!)).Distinct().Count());
     }
@@ -141,6 +132,10 @@ public sealed class GeneratedAtlasesTests : IDisposable
     [Fact]
     public void Each_atlas_is_painted_once_and_kept()
         => Assert.Same(SpriteAtlases.Load(GeneratedAtlases.Battle), SpriteAtlases.Load(GeneratedAtlases.Battle));
+
+    // The sprite exists and paints more than a twentieth of its rectangle.
+    private static void AssertPainted(Sprite? sprite, string what)
+        => Assert.True(sprite is not null && Painted(sprite) > 0.05f, $"{what} is missing or nearly empty.");
 
     private static float Painted(Sprite sprite)
     {
