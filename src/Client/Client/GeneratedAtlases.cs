@@ -319,7 +319,6 @@ public static class GeneratedAtlases
         return kind.Length == 0 ? "?" : char.ToUpperInvariant(kind[0]) + string.Concat(kind.Where(char.IsAsciiDigit));
     }
 
-    /// <summary>The colour of a card type's generated pictures.</summary>
     // A money category takes the money bar's colour of its kind, a card category its card kind's.
     private static Color CategoryColour(string category) => category switch
     {
@@ -328,6 +327,7 @@ public static class GeneratedAtlases
         _ => Colour(Enum.TryParse<CardDataType>(category, out var type) ? type : CardDataType.None),
     };
 
+    /// <summary>The colour of a card type's generated pictures.</summary>
     public static Color Colour(CardDataType type) => type switch
     {
         CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),

@@ -45,6 +45,7 @@ public sealed class MatchPageTests : UIFrame
         UIMatchPage.ShowFindingMatch(league);
 
         Assert.Equal(text, FindingMatchPage.Instance.findingMatchText!.text);
+        Assert.Equal("Finding an opponent...", FindingMatchPage.Instance.waitingOpponentText!.text);
     }
 
     [Fact]

@@ -40,6 +40,9 @@ public sealed class FindingMatchPage : UIMatchPage
 
     public GameObject? waitingOpponent { get; set; }
 
+    /// <summary>The waiting display's line, written at each setup in the player's language.</summary>
+    public UIText? waitingOpponentText { get; set; }
+
     public Queue<int> loadingTipStringKeys { get; } = new();
 
     public bool isEnableCancel { get; private set; }
@@ -50,6 +53,7 @@ public sealed class FindingMatchPage : UIMatchPage
         SetReady(type is LeagueType.Normal or LeagueType.Ranked);
         SetupLoadingTip(type);
         if (findingMatchText is not null) findingMatchText.text = GameStringCodeData.GetFindMatchText(type);
+        if (waitingOpponentText is not null) waitingOpponentText.text = GameStringCodeData.GetFindMatchText(LeagueType.Custom);
         findingMatch?.SetActive(true);
         SoundControl.PlayUISound(ReadyForBattleSound);
         animator?.Play(ReadyState, 0, 0f);

@@ -69,7 +69,7 @@ public static class MatchPageTemplates
         page.findingMatchText = Label("Text", finding.transform, 64, Color.white);
         var waiting = Box("WaitingOpponent", root.transform, new Vector2(0.5f, 0.6f), BannerSize, Vector2.Zero);
         Fill(waiting, WaitingPanel);
-        Label("Text", waiting.transform, 56, Color.white).text = Data.GameStringCodeData.GetFindMatchText(VornNet.Common.External.Models.LeagueType.Custom);
+        page.waitingOpponentText = Label("Text", waiting.transform, 56, Color.white);
         var (cancel, cancelLabel) = ColourButton("Cancel", root.transform, new Vector2(0.5f, 0.4f), PopupButtonSize, Vector2.Zero, PopupButton2);
         Localized(cancelLabel, Data.LabelStringCode.CANCEL);
         cancel.onClick.AddListener(page.OnClickCancelMatch);
