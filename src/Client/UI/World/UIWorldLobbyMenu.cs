@@ -103,6 +103,18 @@ public class UIWorldLobbyMenu : UIWorldBase
     /// <summary>The name of the quick lesson button: no content gates it, so it is always needed.</summary>
     public const string QuickLessonButton = "QuickLesson";
 
+    // One button of the column, named for its need, labelled and tapped as given, a tutorial target; added in order.
+    private static Button MenuButtonOf(UIWorldLobbyMenu menu, RectTransform column, string name, uint label, Action onClick)
+    {
+        var (button, text) = ColourButton(name, column.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, MenuButton);
+        Localized(text, label);
+        text.fontSize = 28;
+        button.onClick.AddListener(onClick);
+        button.gameObject.AddComponent<global::Core.TutorialTarget>();
+        menu.buttons.Add(button.gameObject);
+        return button;
+    }
+
     /// <summary>
     /// A column of buttons from <paramref name="position"/> down (right-anchored), each labelled by its kind, then the
     /// quick lesson button when asked for; mail and quest carry red dots, the daily champion its timer.
@@ -115,31 +127,18 @@ public class UIWorldLobbyMenu : UIWorldBase
         redDots = [];
         foreach (var kind in kinds)
         {
-            var (button, label) = ColourButton(kind.ToString(), rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, MenuButton);
-            Localized(label, kind switch
+            var button = MenuButtonOf(menu, rect, kind.ToString(), kind switch
             {
                 LobbyMenuType.Mail => LabelStringCode.MAIL,
                 LobbyMenuType.DailyChampion => LabelStringCode.DAILY,
                 LobbyMenuType.Quest => LabelStringCode.QUEST,
                 LobbyMenuType.Setting => LabelStringCode.OPTION,
                 _ => throw new ArgumentOutOfRangeException(nameof(kinds), kind, "The lobby menu has no label for this kind."),
-            });
-            label.fontSize = 28;
-            button.onClick.AddListener(() => menu.OnClickMenu(kind));
-            button.gameObject.AddComponent<global::Core.TutorialTarget>();
-            menu.buttons.Add(button.gameObject);
+            }, () => menu.OnClickMenu(kind));
             if (kind is LobbyMenuType.Mail or LobbyMenuType.Quest) redDots[kind] = UIWorldLobbyTab.RedDotSlot(button.transform);
             if (kind == LobbyMenuType.DailyChampion) UIWorldLobbyMenu_DailyChampion.Template(button.transform);
         }
-        if (withQuickLesson)
-        {
-            var (lesson, lessonLabel) = ColourButton(QuickLessonButton, rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, MenuButton);
-            Localized(lessonLabel, LabelStringCode.LESSON);
-            lessonLabel.fontSize = 28;
-            lesson.onClick.AddListener(menu.OnClickQuickLesson);
-            lesson.gameObject.AddComponent<global::Core.TutorialTarget>();
-            menu.buttons.Add(lesson.gameObject);
-        }
+        if (withQuickLesson) MenuButtonOf(menu, rect, QuickLessonButton, LabelStringCode.LESSON, menu.OnClickQuickLesson);
         var (arrow, arrowLabel) = ColourButton("Arrow", rect.transform, new Vector2(0.5f, 1f), new Vector2(ButtonSize, ArrowHeight), Vector2.Zero, MenuButton);
         arrowLabel.text = string.Empty;
         arrow.onClick.AddListener(menu.OnClickArrow);

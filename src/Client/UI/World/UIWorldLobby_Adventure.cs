@@ -29,7 +29,6 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
     public static readonly Color StartButton = Color.FromBytes(230, 120, 40);
     public static readonly Vector2 ActSize = new(800f, 360f);
     /// <summary>The deck stage's picture at its own proportions.</summary>
-
     public static readonly Vector2 DeckSize = new(500f, 500f * LobbyDeckUnitsCamera.TextureHeight / LobbyDeckUnitsCamera.TextureWidth);
 
     public GameObject? unitDecks { get; set; }
