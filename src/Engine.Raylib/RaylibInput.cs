@@ -38,17 +38,18 @@ internal sealed class RaylibInput
 
     private readonly System.Text.StringBuilder typed = new();
 
-    private readonly HashSet<KeyboardKey> pressed = [];
+    private readonly List<KeyCode> pressed = [];
+
+    private readonly KeyboardKeys keyboard = new();
 
     private readonly MouseTouch mouse = new();
 
     public InputFrame Read()
     {
-        // A key pressed and released between two frames is not down at either; the queue of presses still has it, so
-        // it counts as held for this frame (and goes up in the next).
         pressed.Clear();
-        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed()) pressed.Add((KeyboardKey)key);
-        var keys = Keys.Where(k => RL.IsKeyDown(k.RaylibKey) || pressed.Contains(k.RaylibKey)).Select(k => k.Key).ToList();
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+            pressed.AddRange(Keys.Where(k => k.RaylibKey == (KeyboardKey)key).Select(k => k.Key));
+        var keys = keyboard.Next(Keys.Where(k => RL.IsKeyDown(k.RaylibKey)).Select(k => k.Key), pressed);
         var touch = mouse.Next(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonPressed(MouseButton.Left));
         typed.Clear();
         for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())

@@ -8,7 +8,7 @@ namespace EndToEnd.Tests;
 /// battle takes input, key 1 shades the own half (the spawn area of the card taken), a press, drag and release on the
 /// field places it and the own side's unit shows there; a card that is a miracle shows no unit, so the next key is
 /// tried. Key 5 brings the champion onto the field the same way, and the bot plays the other side: its units walk
-/// onto the field. F3 shows the test camera's circles over the field and F3 again hides them. The frame log writes its lines.
+/// onto the field. F3 shows the test camera's circles over the field, two presses within a frame switch them twice, and F3 again hides them. The frame log writes its lines.
 /// </summary>
 public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -67,6 +67,14 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         Press(pointer, screen, window, KeyF3);
         Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) >= 100, TimeSpan.FromSeconds(5), "test camera on"),
             $"F3 showed no overlay; see {folder}.");
+        // Two presses quicker than a frame (the first let go and the second down before the window reads the keys): two switches.
+        Press(pointer, screen, window, KeyF3);
+        pointer.PressKey(KeyF3);
+        AfterFrames(screen, window, 2);
+        pointer.ReleaseKey(KeyF3);
+        AfterFrames(screen, window, 3);
+        Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) >= 100, TimeSpan.FromSeconds(5), "test camera on after two quick presses"),
+            $"Two quick F3 presses were taken as one; see {folder}.");
         Press(pointer, screen, window, KeyF3);
         Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) < 10, TimeSpan.FromSeconds(5), "test camera off"),
             $"A second F3 left the overlay on; see {folder}.");
