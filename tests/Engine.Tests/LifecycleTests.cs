@@ -212,6 +212,17 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Disposing_the_loop_also_destroys_what_its_destroy_callbacks_make()
+    {
+        var made = new List<GameObject>();
+        new GameObject("A").AddComponent<MoveOnDestroy>().Move = () => made.Add(new GameObject("Made during the teardown"));
+
+        loop.Dispose();
+
+        Assert.True(IsNull(Assert.Single(made)));
+    }
+
     // Compares through the engine's equality, as game code writes it.
     private static bool IsNull(EngineObject? value) => value == null;
 

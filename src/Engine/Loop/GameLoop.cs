@@ -296,9 +296,11 @@ public sealed class GameLoop : IDisposable
         try
         {
             NotifyQuit();
-            foreach (var scene in SceneState.searchScenes.ToList())
-            foreach (var root in scene.RootList.ToList())
-                DestroyNow(root);
+            // A destroy callback may make an object (a singleton asked for after its own object went): each pass
+            // destroys what the last one left.
+            for (var roots = LiveRoots(); roots.Count > 0; roots = LiveRoots())
+                foreach (var root in roots)
+                    DestroyNow(root);
         }
         finally
         {
@@ -307,6 +309,8 @@ public sealed class GameLoop : IDisposable
         }
         defaultWorld?.Dispose();
     }
+
+    private List<GameObject> LiveRoots() => SceneState.searchScenes.SelectMany(static scene => scene.RootList).Where(static root => !root.isDestroyed).ToList();
 
     private void RunFrame(float frameSeconds)
     {

@@ -75,6 +75,26 @@ public sealed class ClientSideTests : ClientFrame
         Assert.Equal(30f, battle.control.environment.gameTime, 0.01f);
     }
 
+    [Fact]
+    public void A_resync_ends_the_swing_of_a_character_it_brings_in_line_so_that_it_walks_again()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var user = battle.clientUser;
+        var trooperKey = HostedBattle<Battle3DControl>.CardOf(user, UnitType.Trooper);
+        user.AddTrooper(10007, trooperKey, 1, Spot, Vector2.UnitY);
+        var trooper = user.GetUnit(10007)!;
+        // The host's stop of this swing was lost with the connection: only the resync can end it.
+        trooper.State.StartNormalSkill(battle.clientBot.characters[0], false, 0);
+        var sync = new PlayerSyncObject(battle.hostUser);
+        sync.characterSyncObjects = [.. sync.characterSyncObjects!, new CharacterSyncObject { uid = 10007, itemKey = trooperKey, level = 1, type = UnitType.Trooper, position = Spot, forward = Vector2.UnitY, currHpForSync = 10 }];
+
+        user.SetSyncData(sync);
+
+        Assert.False(trooper.State.isPlayingNormalSkill);
+        Assert.Equal(0f, trooper.State.attackDeltaTime);
+        Assert.False(trooper.State.UpdateNormalSkill(HostedBattle<Battle3DControl>.Step));
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 0f)]

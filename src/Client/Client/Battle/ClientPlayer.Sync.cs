@@ -90,12 +90,16 @@ public partial class ClientPlayer
         return placed;
     }
 
-    /// <summary>The unit takes the host's place, facing and HP.</summary>
+    /// <summary>
+    /// The unit takes the host's place, facing and HP; a character's swing ends, since the host's stop of it may have been
+    /// lost with the connection (the host starts the next one).
+    /// </summary>
     private static void AssignObject(Unit unit, System.Numerics.Vector2 position, System.Numerics.Vector2 forward, int hp)
     {
         unit.SetPosition(position);
         unit.SetForward(forward);
         unit.status.SyncHp(hp);
+        (unit as Character)?.State.StopNormalSkill();
     }
 
     private static T? FindByUid<T>(IReadOnlyList<T> units, uint uid) where T : Unit
