@@ -62,6 +62,18 @@ public sealed class CharacterScriptHookTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_with_the_shared_empty_script_finds_the_nearest_enemy_and_marches_on_the_enemy_tower()
+    {
+        var unit = battle.AddTrooper(battle.Home);
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0f, 2f));
+        var tower = battle.AddTower(battle.Away, position: new Vector2(0f, 20f));
+        unit.status.currentScript = CharacterScript.Empty;
+
+        Assert.Same(enemy, unit.State.GetBestTarget(null, out _));
+        Assert.Same(tower, unit.State.GetBaseTarget());
+    }
+
+    [Fact]
     public void A_plain_champion_script_has_the_empty_active_skill_and_its_preview_objects()
     {
         var script = (HeroScript)new HeroScript().Build(Row(("spawnPreviewRadius", 1.5f)));

@@ -71,6 +71,23 @@ public sealed class DefaultSkillTests : IDisposable
     }
 
     [Fact]
+    public void APlainChampionsLandingKnocksDownNobodyWhenEveryEnemyThatIsNotABuildingIsUntouchableOrHeld()
+    {
+        var champion = battle.AddHero(battle.Home, position: Vector2.Zero);
+        var landing = battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
+        landing.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        var held = battle.AddHero(battle.Away, position: new Vector2(2, 2));
+        held.PickStart(null);
+        var heldStates = held.state.externalStates.Count;
+        battle.AddTower(battle.Away, position: new Vector2(0, 6));
+
+        champion.UseSkill(champion.Script.GetSkill(SkillType.Falldown)!, champion, false, null, null, null, 0);
+
+        Assert.Empty(landing.state.externalStates);
+        Assert.Equal(heldStates, held.state.externalStates.Count);
+    }
+
+    [Fact]
     public void AChampionPickedUpWaitsThenPlaysItsPickUpMotionAndDroppedSuperMovesToThePoint()
     {
         var champion = battle.AddHero(battle.Home, position: Vector2.Zero);

@@ -9,14 +9,15 @@ namespace Core.Script;
 /// </summary>
 public class CharacterScript : UnitScript
 {
-    public static readonly CharacterScript Empty = (CharacterScript)new CharacterScript().Build(null);
-
     /// <summary>The nearest enemy ready for battle in sight, units behind walls last.</summary>
     protected static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestInSight = ObjectExtension.NearestInSightFirst(static (list, owner) => list.ReadyForBattleInSight(owner).NearestWithoutWall(owner));
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NearestReady = static (list, owner) => list.ReadyForBattle().NearestWithoutWall(owner);
 
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> OnlyCastle = ObjectExtension.TowersOnly(static (list, _) => list.Castle());
+
+    /// <summary>The shared script of a character without one; declared after the filters above, which its build reads.</summary>
+    public static readonly CharacterScript Empty = (CharacterScript)new CharacterScript().Build(null);
 
     /// <summary>All five queries, present after the build.</summary>
     public readonly Dictionary<TargetSearchType, TargetScript> targetScripts = [];

@@ -9,8 +9,7 @@ namespace Core.Script;
 public class HeroScript : FalldownCharacterScript
 {
     private static readonly Func<List<Unit>, IPositionObject, List<Unit>> OpenChampion = static (list, owner) => list.UnitType(UnitType.Hero).BetweenWithoutWall(owner);
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> NotBuildings = static (list, _) => list.ExceptBuildings();
-    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ValidUnits = static (list, _) => list.Valid();
+    private static readonly Func<List<Unit>, IPositionObject, List<Unit>> ValidNotBuildings = static (list, _) => list.ExceptBuildings().Valid();
 
     /// <summary>The point effect shown where a picked-up champion would land.</summary>
     public virtual string pickDownPointEffect => "RadiusPreview_Pickdown_Point";
@@ -28,7 +27,7 @@ public class HeroScript : FalldownCharacterScript
         => Skill.CameraEffect("Camera_Front_2", 0f)
             .Action(Action.FallEndAnimWait(0f, 0f))
             .Action(Action.Target(Target.TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Obstacle(TargetFilterType.Normal)
-                    .OptimizingOrder(NotBuildings, ValidUnits))
+                    .OptimizingOrder(ValidNotBuildings))
                 .KnockDownDirection(0.3f, 0.6f, 2.8f, true));
 
     /// <summary>Picked up: held in a super wait for half a second, then the pick-up motion.</summary>
