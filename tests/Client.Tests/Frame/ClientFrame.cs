@@ -56,6 +56,15 @@ public abstract class ClientFrame : IDisposable
         loop.Step(frame);
     }
 
+    /// <summary>Whether two laid-out rectangles share any area on the screen (touching edges do not).</summary>
+    protected static bool Overlap(Engine.UI.RectTransform a, Engine.UI.RectTransform b)
+    {
+        var (p, q) = (new System.Numerics.Vector3[4], new System.Numerics.Vector3[4]);
+        a.GetWorldCorners(p);
+        b.GetWorldCorners(q);
+        return p[0].X < q[2].X && q[0].X < p[2].X && p[0].Y < q[2].Y && q[0].Y < p[2].Y;
+    }
+
     public virtual void Dispose()
     {
         loop.Dispose();

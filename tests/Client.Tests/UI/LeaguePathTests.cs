@@ -147,14 +147,6 @@ public sealed class LeaguePathTests : ClientFrame
             Assert.False(Overlap(slot.rewardPlate!.rectTransform, unit.GetComponent<Engine.UI.RectTransform>()!), $"Entry {slot.pathData!.Key}: its reward plate lies under unit {unit.itemKey}.")));
     }
 
-    private static bool Overlap(Engine.UI.RectTransform a, Engine.UI.RectTransform b)
-    {
-        var (p, q) = (new System.Numerics.Vector3[4], new System.Numerics.Vector3[4]);
-        a.GetWorldCorners(p);
-        b.GetWorldCorners(q);
-        return p[0].X < q[2].X && q[0].X < p[2].X && p[0].Y < q[2].Y && q[0].Y < p[2].Y;
-    }
-
     [Fact]
     public void Step_entries_after_the_first_stand_400_high_the_first_step_700()
     {

@@ -294,12 +294,12 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         var icon = Box("ActIcon", act.transform, new Vector2(0f, 0.5f), new Vector2(220f, 220f), new Vector2(150f, 20f));
         page.actIcon = Fill(icon, Color.white);
         page.actTitle = UIGlobalTemplates.BoxLabel("ActTitle", act.transform, new Vector2(0.5f, 0.5f), new Vector2(500f, 120f), new Vector2(130f, 20f), 60, Color.white);
-        var row = Box("ChapterSlots", root, new Vector2(0.5f, 0.5f), new Vector2(980f, 200f), new Vector2(0f, 180f));
+        var row = Box("ChapterSlots", root, new Vector2(0.5f, 0.5f), new Vector2(980f, 200f), new Vector2(0f, 124f));
         Row(row, 24f, TextAnchor.MiddleCenter);
         page.chapterSlotPivot = row.transform;
         page.firstSlot = UIWorldAdventureChapterSlot.Template("FirstSlot", row.transform);
         page.lastSlot = UIWorldAdventureChapterSlot.Template("LastSlot", row.transform);
-        var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), DeckSize, new Vector2(0f, -235f));
+        var deck = Box("UnitDecks", root, new Vector2(0.5f, 0.5f), DeckSize, new Vector2(0f, -275f));
         Fill(deck, UIWorldLobby_Battle.DeckPanel);
         var models = RectTransform.Create("DeckModelArea", deck.transform);
         models.Stretch();
@@ -307,7 +307,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
         page.deckModelArea.raycastTarget = false;
         page.unitDecks = deck.gameObject;
         HeroSkinSettingButton(page, deck.transform);
-        var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), UIWorldLobby_Battle.StartSize, new Vector2(0f, 330f), StartButton);
+        var (start, label) = ColourButton("Start", root, new Vector2(0.5f, 0f), UIWorldLobby_Battle.StartSize, new Vector2(0f, 300f), StartButton);
         label.fontSize = 56;
         start.disabledColor = UIGlobalTemplates.DisabledButton;
         start.onClick.AddListener(page.OnClickStartBattle);

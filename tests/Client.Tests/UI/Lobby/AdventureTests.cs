@@ -347,4 +347,26 @@ public sealed class AdventureTests : ShippedLobbyFrame
 
         Assert.Equal(champion, Assert.IsType<UIWorldSkinSettingWindow>(window).championKey);
     }
+
+    // The chapter row stood over the act's panel and under the lobby's side menu by a few pixels each.
+    [Fact]
+    public void The_pages_act_chapters_deck_and_start_stand_clear_of_each_other_and_of_the_lobbys_side_menu()
+    {
+        var page = EnterAdventure(1, 2);
+        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+
+        var parts = new List<(string Name, Engine.UI.RectTransform Rect)> { ("act", Rect(page.actContent!)), ("deck", Rect(page.unitDecks!.transform)), ("start", Rect(page.battleButton!.transform)) };
+        parts.AddRange(Enumerable.Range(1, 5).Select(chapter => ($"chapter {chapter}", Rect(page.SlotOf(chapter)!.transform))));
+        parts.Add(("current mark", Rect(page.SlotOf(3)!.currentMark!.transform)));
+        var menu = lobby.leftMenu!.buttons.Append(lobby.leftMenu.arrowObj!).Where(static b => b.activeInHierarchy).Select(static b => Rect(b.transform)).ToList();
+        Assert.NotEmpty(menu);
+
+        foreach (var (i, a) in parts.Index())
+        {
+            Assert.All(parts.Skip(i + 1), b => Assert.False(Overlap(a.Rect, b.Rect), $"The {a.Name} overlaps the {b.Name}."));
+            Assert.All(menu, m => Assert.False(Overlap(a.Rect, m), $"The {a.Name} lies under the side menu's {m.name}."));
+        }
+    }
+
+    private static Engine.UI.RectTransform Rect(Engine.Component part) => part.GetComponent<Engine.UI.RectTransform>()!;
 }
