@@ -65,6 +65,15 @@ public abstract class ClientFrame : IDisposable
         return p[0].X < q[2].X && q[0].X < p[2].X && p[0].Y < q[2].Y && q[0].Y < p[2].Y;
     }
 
+    /// <summary>Whether the laid-out rectangle <paramref name="inner"/> lies wholly inside <paramref name="outer"/> on the screen.</summary>
+    protected static bool Within(Engine.UI.RectTransform inner, Engine.UI.RectTransform outer)
+    {
+        var (p, q) = (new System.Numerics.Vector3[4], new System.Numerics.Vector3[4]);
+        inner.GetWorldCorners(p);
+        outer.GetWorldCorners(q);
+        return q[0].X <= p[0].X && p[2].X <= q[2].X && q[0].Y <= p[0].Y && p[2].Y <= q[2].Y;
+    }
+
     public virtual void Dispose()
     {
         loop.Dispose();

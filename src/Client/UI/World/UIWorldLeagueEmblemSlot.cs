@@ -75,7 +75,7 @@ public class UIWorldLeagueEmblemSlot : UIWorldBase
         slot.rankIcon = Fill(rank, Color.white);
         if (withTitle)
         {
-            var title = Box("Title", rect.transform, new Vector2(0.5f, 0f), new Vector2(size + 160f, 56f), new Vector2(0f, -34f));
+            var title = Box("Title", rect.transform, new Vector2(0.5f, 0f), new Vector2(size + 120f, 40f), new Vector2(0f, -20f));
             slot.title = Label("Text", title.transform, 34, Color.white);
         }
         return slot;

@@ -84,15 +84,15 @@ public class UIWorldLobbyLeaguePathSlot : UIWorldBase
         button.onClick.AddListener(onClick);
         rect.gameObject.AddComponent<global::Core.TutorialTarget>();
         var slot = rect.gameObject.AddComponent<UIWorldLobbyLeaguePathSlot>();
-        slot.leagueEmblemSlot = UIWorldLeagueEmblemSlot.Template(rect.transform, new Vector2(0f, 0.5f), 150f, new Vector2(110f, 14f), withTitle: true);
-        var bar = Box("ExpBar", rect.transform, new Vector2(0f, 0.5f), new Vector2(700f, 56f), new Vector2(580f, -30f));
+        slot.leagueEmblemSlot = UIWorldLeagueEmblemSlot.Template(rect.transform, new Vector2(0f, 0.5f), 150f, new Vector2(140f, 17f), withTitle: true);
+        var bar = Box("ExpBar", rect.transform, new Vector2(0f, 0.5f), new Vector2(650f, 56f), new Vector2(610f, -30f));
         Fill(bar, BarBack);
         var fill = RectTransform.Create("Fill", bar.transform);
         fill.Stretch();
         slot.expBar = Fill(fill, BarFill);
         slot.expBar.type = ImageType.Filled;
         slot.expBar.fillMethod = FillMethod.Horizontal;
-        var text = Box("Exp", rect.transform, new Vector2(0f, 0.5f), new Vector2(700f, 60f), new Vector2(580f, 45f));
+        var text = Box("Exp", rect.transform, new Vector2(0f, 0.5f), new Vector2(650f, 60f), new Vector2(610f, 45f));
         slot.exp = Label("Text", text.transform, 40, Color.white, TextAnchor.MiddleLeft);
         var training = Box("TrainingEmblemSlot", rect.transform, new Vector2(1f, 0.5f), new Vector2(10f, 10f), Vector2.Zero);
         slot.trainingEmblemSlot = training.gameObject;
