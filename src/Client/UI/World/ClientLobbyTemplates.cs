@@ -55,7 +55,7 @@ public static class ClientLobbyTemplates
         return null;
     }
 
-    /// <summary>The squad's stand points side by side, the first in the middle, and the camera mount in front framing them all.</summary>
+    /// <summary>The squad's stand points side by side, the first in the middle, and the camera mount in front of the row's middle framing them all.</summary>
     private static GameObject CharacterShell(string name, ClientUnitData unit)
     {
         var go = new GameObject(name);
@@ -72,7 +72,9 @@ public static class ClientLobbyTemplates
         }
         character.unitTran = points;
         var height = 2.1f * size;
-        character.cameraTran = Mount(go.transform, new Vector3(0f, 0.5f * height, 0f), height, (count - 1) * spacing + 2f * size, 10f);
+        // An even count leans one way (a pair stands at 0 and +1): the mount aims at the middle of the row, not at the first.
+        var middle = (points.Max(static p => p.localPosition.X) + points.Min(static p => p.localPosition.X)) / 2f;
+        character.cameraTran = Mount(go.transform, new Vector3(middle, 0.5f * height, 0f), height, (count - 1) * spacing + 2f * size, 10f);
         return go;
     }
 

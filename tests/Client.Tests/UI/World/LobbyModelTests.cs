@@ -153,6 +153,32 @@ public sealed class LobbyModelTests : ClientFrame
         Assert.Same(JObjectPoolManager.Spawn(CameraPath), camera.transform.parent.gameObject);
     }
 
+    // A tower's pair was framed around its first tower, so the second stood half outside the picture.
+    [Fact]
+    public void Every_member_a_shell_stands_is_whole_in_its_rigs_picture()
+    {
+        var units = GameData.Instance.GetUnitItemValues()
+            .Select(static kind => kind.GetValueOrDefault(WeatherType.All))
+            .Where(static unit => unit is not null && ClientLobbyCharacter.Instantiate(unit.itemKey) is not null)
+            .Select(static unit => unit!)
+            .ToList();
+        Assert.Contains(units, static unit => unit.unitType == UnitType.Tower);
+
+        foreach (var unit in units)
+        {
+            var character = Character(unit.itemKey, ClientLobbyTemplates.StandPointCount(unit));
+            var half = UnitModelRecipe.Of(unit).size / 2f;
+            foreach (var point in character.unitTran)
+                foreach (var side in new[] { -half, half })
+                {
+                    var seen = character.characterCamera!.WorldToViewportPoint(point.position + new Vector3(side, half, 0f));
+                    Assert.True(seen.X is >= 0f and <= 1f, $"{unit.itemKey} ({unit.unitType}): the side of {point.name} is at {seen.X} across the picture.");
+                }
+            EngineObject.Destroy(character.gameObject);
+            StepFrame();
+        }
+    }
+
     [Fact]
     public void A_squad_stands_a_model_per_member_out_of_step_and_is_named_after_the_first()
     {
