@@ -395,8 +395,9 @@ public static class UIBattleTemplates
         slot.hpNumParent = hpNumbers.gameObject;
         slot.hpCurrent = Digits(hpNumbers, AtlasType.BATTLE, 0.9f);
         slot.hpMax = null;
-        slot.activeSlot = Skill(spawned.transform, "Active", local + new Vector2(-55f, -80f), new Vector2(104f, 104f), ButtonType.ChampionActive);
-        slot.pickSlot = Skill(spawned.transform, "Pick", local + new Vector2(55f, -80f), new Vector2(104f, 104f), ButtonType.ChampionPick);
+        // The pair leans right of the slot's middle: the active skill and the badge on its corner keep clear of the fourth card.
+        slot.activeSlot = Skill(spawned.transform, "Active", local + new Vector2(-38f, -80f), new Vector2(96f, 96f), ButtonType.ChampionActive);
+        slot.pickSlot = Skill(spawned.transform, "Pick", local + new Vector2(64f, -80f), new Vector2(96f, 96f), ButtonType.ChampionPick);
         slot.provokeSlot = Skill(spawned.transform, "Rest", local + new Vector2(0f, -180f), new Vector2(90f, 60f), ButtonType.ChampionRest);
         spawned.gameObject.SetActive(false);
         return slot;

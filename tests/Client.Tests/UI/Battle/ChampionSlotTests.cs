@@ -106,4 +106,23 @@ public sealed class ChampionSlotTests : ClientFrame
         }
         Assert.Equal([3, 2, 1], shown);
     }
+
+    // The active skill's button and its mana badge stood over the right edge of the fourth card in the hand.
+    [Fact]
+    public void The_champions_skill_buttons_and_their_badges_stand_clear_of_the_hand_and_inside_the_band()
+    {
+        b.ChampionOnField();
+        b.battle.Frame();
+        Assert.True(slot.spawnObject!.activeSelf);
+        var band = hud.playerSlot!.GetComponent<Engine.UI.RectTransform>()!;
+        var skills = new[] { slot.activeSlot!, slot.pickSlot!, slot.provokeSlot! };
+        var parts = skills.SelectMany(static skill => new[] { (skill.name, skill.GetComponent<Engine.UI.RectTransform>()!), (skill.name + "'s badge", skill.costObj!.GetComponent<Engine.UI.RectTransform>()!) }).ToList();
+
+        foreach (var (name, part) in parts)
+        {
+            Assert.True(Within(part, band), $"The {name} runs out of the band.");
+            foreach (var card in hud.playerSlot.miracleSlots)
+                Assert.False(Overlap(part, card.GetComponent<Engine.UI.RectTransform>()!), $"The {name} lies over {card.name}.");
+        }
+    }
 }
