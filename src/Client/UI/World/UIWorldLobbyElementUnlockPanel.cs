@@ -35,7 +35,7 @@ public class UIWorldLobbyElementUnlockPanel : UIWorldBase
 
     internal static UIWorldLobbyElementUnlockPanel Template(Transform parent)
     {
-        var rect = Box(nameof(UIWorldLobbyElementUnlockPanel), parent, new Vector2(0.5f, 0.5f), new Vector2(900f, 420f), new Vector2(0f, 80f));
+        var rect = Box(nameof(UIWorldLobbyElementUnlockPanel), parent, new Vector2(0.5f, 0.5f), new Vector2(900f, 420f), new Vector2(0f, 60f));
         Fill(rect, new Color(0f, 0f, 0f, 0.8f), raycastTarget: true);
         var panel = rect.gameObject.AddComponent<UIWorldLobbyElementUnlockPanel>();
         var text = Box("UnlockCondition", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(820f, 200f), new Vector2(0f, 60f));

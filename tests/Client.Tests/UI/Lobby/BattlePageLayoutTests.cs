@@ -4,7 +4,7 @@ using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Lobby;
 
-/// <summary>The Battle page's league bar at the window's size over the shipped league path.</summary>
+/// <summary>The Battle page at the window's size over the shipped data: its league bar over the shipped league path, its locked notice.</summary>
 [Collection(ClientFrameCollection.Name)]
 public sealed class BattlePageLayoutTests : ShippedLobbyFrame
 {
@@ -28,5 +28,22 @@ public sealed class BattlePageLayoutTests : ShippedLobbyFrame
             Assert.False(Overlap(title.rectTransform, bar.expBar!.rectTransform), $"The title \"{title.text}\" lies under the experience bar.");
             Assert.False(Overlap(title.rectTransform, bar.exp!.rectTransform), $"The title \"{title.text}\" lies under the experience still needed.");
         }
+    }
+
+    // A new player's locked page: the notice's top edge lay over the skin button's foot and met the side menu's Lesson.
+    [Fact]
+    public void The_locked_pages_notice_stands_clear_of_the_skin_button_and_the_side_menu()
+    {
+        var page = Assert.IsType<UIWorldLobby_Battle>(EnterLobby(new User { Id = "u-locked", LeagueLevel = 1 }, LobbyTabType.Battle));
+        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+        var notice = page.elementUnlockPanel!;
+        Assert.True(notice.gameObject.activeInHierarchy, "A new player's Battle page shows no locked notice.");
+
+        var skin = page.transform.Find("UnitDecks/HeroSkinSetting")!.GetComponent<Engine.UI.RectTransform>()!;
+        var menu = lobby.leftMenu!.buttons.Append(lobby.leftMenu.arrowObj!).Where(static b => b.activeInHierarchy).Select(static b => b.GetComponent<Engine.UI.RectTransform>()!).ToList();
+        Assert.NotEmpty(menu);
+        var panel = notice.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.False(Overlap(panel, skin), "The locked notice lies over the skin button.");
+        Assert.All(menu, m => Assert.False(Overlap(panel, m), $"The locked notice lies over the side menu's {m.name}."));
     }
 }
