@@ -21,18 +21,15 @@ public static class PreviewTemplates
     private const int ReachSegments = 48;
 
     /// <summary>The template path of the preview; registered when no template is there yet.</summary>
-    public static string Ensure(string name)
-    {
-        var path = MapControlExtensions.TemplateFolder + name;
-        if (!Templates.IsRegistered(path)) Templates.Register(path, () => Build(name));
-        return path;
-    }
+    public static string Ensure(string name) => Registered(name, () => Build(name));
 
     /// <summary>The template path of the put-down reach; registered when no template is there yet.</summary>
-    public static string EnsureReach()
+    public static string EnsureReach() => Registered(ReachName, BuildReach);
+
+    private static string Registered(string name, Func<GameObject> build)
     {
-        var path = MapControlExtensions.TemplateFolder + ReachName;
-        if (!Templates.IsRegistered(path)) Templates.Register(path, BuildReach);
+        var path = MapControlExtensions.TemplateFolder + name;
+        if (!Templates.IsRegistered(path)) Templates.Register(path, build);
         return path;
     }
 
