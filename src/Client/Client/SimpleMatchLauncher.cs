@@ -255,9 +255,10 @@ public class SimpleMatchLauncher : Behaviour
     }
 
     // The window: id, masked password, the three mode buttons (each starts); the log window below, toggled by Tab.
+    // It stands under the popups, so a popup opened meanwhile (the loader's retry question, an error) is read over it.
     private static GameObject Template()
     {
-        var root = UITemplates.Root(nameof(SimpleMatchLauncher), UITemplates.LoadingSortingOrder - 1);
+        var root = UITemplates.Root(nameof(SimpleMatchLauncher), UITemplates.PopupSortingOrder - 1);
         var launcher = root.gameObject.AddComponent<SimpleMatchLauncher>();
         var window = UITemplates.Box("Window", root.transform, new Vector2(0.5f, 0.7f), new Vector2(960f, 760f), Vector2.Zero);
         UITemplates.Fill(window, UITemplates.PopupPanel, raycastTarget: true);

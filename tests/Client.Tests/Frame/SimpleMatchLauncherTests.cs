@@ -111,6 +111,27 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     }
 
     [Fact]
+    public void A_popup_opened_while_the_launcher_stands_is_drawn_over_its_window()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        // The loader's question when the back-end does not answer; its title lies where the launcher window stands.
+        var popup = client.uiControl.uiScene!.OpenSystemPopup("Error", "The server is not answering.", "Retry", "Exit", null, null);
+        Run(1f);
+        var window = launcher.uiWindow!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.True(Overlap(popup.title!.rectTransform, window));
+
+        var corners = new System.Numerics.Vector3[4];
+        popup.title.rectTransform.GetWorldCorners(corners);
+        var hits = new List<Engine.UI.RaycastResult>();
+        Engine.UI.EventSystem.current.RaycastAll(Engine.UI.RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) / 2f), hits);
+
+        Assert.NotEmpty(hits);
+        Assert.True(hits[0].gameObject!.transform.IsChildOf(popup.transform), "Topmost over the popup's title: " + hits[0].gameObject!.name);
+    }
+
+    [Fact]
     public void A_log_of_7990_characters_and_a_new_line_of_20_keeps_the_last_8000()
     {
         var text = new string('a', 7990);
