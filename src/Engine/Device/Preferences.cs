@@ -23,8 +23,6 @@ public static class Preferences
 
     private static readonly object Gate = new();
 
-    // The file holds secrets such as the guest account's id: on Unix only its owner may read or write it.
-    private static readonly FileStreamOptions OwnerOnly = CreateOwnerOnly();
     private static Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private static string? folder;
     private static bool dirty;
@@ -152,9 +150,10 @@ public static class Preferences
         try
         {
             Directory.CreateDirectory(folder);
-            // A left-over temporary file is removed, so the new one is created with the owner-only mode.
+            // The file holds secrets such as the guest account's id, so it is the owner's alone; a left-over temporary
+            // file is removed first.
             File.Delete(temporary);
-            using (var stream = new FileStream(temporary, OwnerOnly))
+            using (var stream = OwnerOnlyFile.Create(temporary))
             {
                 Write(stream, entries);
                 stream.Flush(flushToDisk: true);
@@ -166,13 +165,6 @@ public static class Preferences
         {
             EngineLog.Write(LogType.Error, $"Preferences could not be saved to {path}: {e.Message}");
         }
-    }
-
-    private static FileStreamOptions CreateOwnerOnly()
-    {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        return options;
     }
 
     private static void Write(Stream stream, Dictionary<string, object> values)

@@ -67,8 +67,7 @@ public sealed class ResourceCacheKeys
             Directory.CreateDirectory(folder);
             var created = new StoredPair { Key = RandomText(KeyLength), Vector = RandomText(VectorLength) };
             var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            File.WriteAllText(temporary, Jsons.Serialize(created));
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            using (var stream = OwnerOnlyFile.Create(temporary)) stream.Write(Encoding.UTF8.GetBytes(Jsons.Serialize(created)));
             try
             {
                 File.Move(temporary, path, overwrite: false);

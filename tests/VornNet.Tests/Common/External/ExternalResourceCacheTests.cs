@@ -210,6 +210,8 @@ public sealed class ExternalResourceCacheTests : IDisposable
         Assert.Equal(first.Vector, second.Vector);
         Assert.NotEqual(first.Key, ResourceCacheKeys.ForInstallation(temp.Combine("other")).Key);
         Assert.Equal([ResourceCacheKeys.InstallationFileName], Directory.EnumerateFiles(folder).Select(Path.GetFileName));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, ResourceCacheKeys.InstallationFileName)));
     }
 
     [Theory]
