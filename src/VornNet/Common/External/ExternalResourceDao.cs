@@ -256,6 +256,7 @@ public sealed class ExternalResourceDao
 
         long current = 0;
         var last = -1;
+        var budget = new LoadBudget();
         foreach (var entry in zip.Entries)
         {
             // Entry names are only matched against the package's names, never used as paths.
@@ -263,6 +264,8 @@ public sealed class ExternalResourceDao
             {
                 try
                 {
+                    // An entry is read at exactly its declared size, so the declaration is what it costs.
+                    budget.Take(description.Name!, entry.Length);
                     var record = ExternalResourceData.From(description.Name!, ExternalResourceDownloads.ReadEntry(entry), description.RevisionTime);
                     PutResources([record]);
                     fresh.Add(record);
@@ -288,11 +291,12 @@ public sealed class ExternalResourceDao
     private async Task<List<ExternalResourceData>> LoadSinglesAsync(List<ExternalResourceDescription> resources, IReadOnlyCollection<string>? names)
     {
         var downloads = new List<(string Name, Task<ExternalResourceData?> Download)>();
+        var budget = new LoadBudget();
         foreach (var description in resources)
         {
             if (names is not null && !names.Contains(description.Name!)) continue;
             if (IsCurrent(description)) continue;
-            downloads.Add((description.Name!, ExternalResourceDownloads.DownloadSingleAsync(description)));
+            downloads.Add((description.Name!, budget.TakeAsync(ExternalResourceDownloads.DownloadSingleAsync(description))));
         }
         var fresh = new List<ExternalResourceData>();
         if (downloads.Count == 0) return fresh;
@@ -334,4 +338,34 @@ public sealed class ExternalResourceDao
     }
 
     private bool UsesDownloadedTables() => useWebStorage && useWebStorageClientData;
+
+    /// <summary>What one load has taken in so far; a resource that would pass <see cref="ExternalResourceLimits.MaxLoadBytes"/> is refused.</summary>
+    private sealed class LoadBudget
+    {
+        private long taken;
+
+        /// <summary>Counts the resource's bytes, or fails with an invalid-data error when they do not fit.</summary>
+        public void Take(string name, long bytes)
+        {
+            if (Interlocked.Add(ref taken, bytes) <= ExternalResourceLimits.MaxLoadBytes) return;
+            Interlocked.Add(ref taken, -bytes);
+            throw new InvalidDataException($"'{name}' ({bytes} bytes) would pass the cap of what one load takes in, {ExternalResourceLimits.MaxLoadBytes} bytes.");
+        }
+
+        /// <summary>The downloaded record when it fits, else null (logged), so that its bytes are let go at once.</summary>
+        public async Task<ExternalResourceData?> TakeAsync(Task<ExternalResourceData?> download)
+        {
+            if (await download.ConfigureAwait(false) is not { } record) return null;
+            try
+            {
+                Take(record.Name, record.Content.Length);
+                return record;
+            }
+            catch (InvalidDataException e)
+            {
+                VornLogger.LogError("Failed to take external resource '" + record.Name + "': " + e.Message);
+                return null;
+            }
+        }
+    }
 }

@@ -254,6 +254,51 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
     }
 
     [Fact]
+    public async Task ArchiveResourcesAreTakenOnlyUpToTheLoadCapTogether()
+    {
+        // Five resources of the largest size, 64 MiB of zeros each, in an archive of well under a megabyte.
+        const int count = 5;
+        var archive = ZerosArchive(count);
+        Assert.True(new FileInfo(archive).Length < 1024 * 1024);
+        var store = NewStore();
+        using var log = new LogCapture();
+
+        Assert.True(await store.LoadAsync());
+
+        await AssertTakenWithinTheLoadCap(store, log);
+    }
+
+    [Fact]
+    public async Task SingleDownloadsAreTakenOnlyUpToTheLoadCapTogether()
+    {
+        // Compressed answers: each is a few kilobytes on the wire and 64 MiB once the client has inflated it.
+        const int count = 5;
+        var inflated = new byte[(int)ExternalResourceLimits.MaxResourceBytes];
+        byte[] gzipped;
+        using (var buffer = new MemoryStream())
+        {
+            using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(inflated);
+            gzipped = buffer.ToArray();
+        }
+        PublishSingles(Enumerable.Range(0, count).Select(i => ($"Z{i}.csv", "", (DateTimeOffset?)T1)).ToArray());
+        for (var i = 0; i < count; i++)
+        {
+            cdn.Overrides[prefix + $"/res/Z{i}.csv"] = async context =>
+            {
+                context.Response.Headers.ContentEncoding = "gzip";
+                context.Response.ContentLength = gzipped.Length;
+                await context.Response.Body.WriteAsync(gzipped);
+            };
+        }
+        var store = NewStore();
+        using var log = new LogCapture();
+
+        Assert.True(await store.LoadAsync());
+
+        await AssertTakenWithinTheLoadCap(store, log);
+    }
+
+    [Fact]
     public async Task ArchiveDownloadRemovesTheBodyFileOfADownloadCutOffByAKillAndKeepsOneUnderWay()
     {
         // A process killed while it held the archive's body never closed it, so its file stayed for good.
@@ -358,6 +403,37 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
             Resources = resources.Select(r => new ExternalResourceDescription { Name = r.Name, RevisionTime = r.Time, Url = "unused" }).ToList(),
             Archive = new ExternalResourceArchiveDescription { Url = cdn.BaseUrl + prefix + "/all.zip" },
         });
+    }
+
+    private static async Task AssertTakenWithinTheLoadCap(ExternalResourceDao store, LogCapture log)
+    {
+        var names = store.GetResourceNames();
+        Assert.Equal(ExternalResourceLimits.MaxLoadBytes, names.Sum(name => (long)store.GetResource(name)!.Length));
+        Assert.True(log.Has("would pass the cap of what one load takes in"));
+        // What was taken is cached, and nothing more.
+        await WaitUntil(() => Directory.Exists(store.GetCacheDirectory()) && Directory.GetFiles(store.GetCacheDirectory()).Length == names.Count);
+    }
+
+    /// <summary>An archive of resources "Z0.csv"... of the largest size, all zeros, published as the package; its path.</summary>
+    private string ZerosArchive(int count)
+    {
+        Directory.CreateDirectory(Site());
+        var zeros = new byte[1024 * 1024];
+        using (var file = File.Create(Site("all.zip")))
+        using (var zip = new ZipArchive(file, ZipArchiveMode.Create))
+        {
+            for (var i = 0; i < count; i++)
+            {
+                using var entry = zip.CreateEntry($"Z{i}.csv", CompressionLevel.SmallestSize).Open();
+                for (var written = 0L; written < ExternalResourceLimits.MaxResourceBytes; written += zeros.Length) entry.Write(zeros);
+            }
+        }
+        WritePackage(new ExternalResourcePack
+        {
+            Resources = Enumerable.Range(0, count).Select(i => new ExternalResourceDescription { Name = $"Z{i}.csv", RevisionTime = T1, Url = "unused" }).ToList(),
+            Archive = new ExternalResourceArchiveDescription { Url = cdn.BaseUrl + prefix + "/all.zip" },
+        });
+        return Site("all.zip");
     }
 
     private void WritePackage(ExternalResourcePack pack)
