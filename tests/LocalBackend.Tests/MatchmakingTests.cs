@@ -6,6 +6,7 @@ using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Client.External.Models;
 using Vorn.LocalBackend.Lobby;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
 
 namespace LocalBackend.Tests;
 
@@ -302,6 +303,41 @@ public sealed class MatchmakingTests
         Assert.Equal("TIMED_OUT", ended.Status);
         Assert.False(ended.IsSucceed);
         Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
+    public async Task A_pairing_on_the_configured_host_that_no_host_takes_up_ends_not_played_and_is_let_go_of()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+        var matches = service.Backend.HostedMatches;
+        var idle = await PairAsync(first, second, "idle");
+        var playing = await PairAsync(first, second, "playing");
+        matches.MarkPlaying(playing);
+        var fleets = (await matches.RegisterAsync(VornMatchInfo.Build(
+            new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 },
+            [new VornPlayerInfo { GamerId = "User:third", UserId = "third", Role = PlayerRole.Controller, UserType = UserType.User }]), holdsPlayers: true)).GameSessionId;
+
+        service.Clock.Advance(VornNet.Dedicated.Internal.DedicatedConstants.MatchStartPlayingCountDown);
+        await PairAsync(first, second, "later");
+
+        Assert.Equal(nameof(HostedMatchOutcome.NotPlayed), (await matches.FindResultAsync(idle))?.Outcome);
+        Assert.Null(await matches.FindResultAsync(playing));
+        Assert.Null(await matches.FindResultAsync(fleets));
+        service.Clock.Advance(ReEntryTickets.Lifetime);
+        await PairAsync(first, second, "last");
+        Assert.Null(matches.Find(idle));
+        Assert.NotNull(matches.Find(playing));
+    }
+
+    /// <summary>The two players matchmake a normal match with each other; gives its game session id.</summary>
+    private static async Task<string> PairAsync(OtherPlayer first, OtherPlayer second, string ticketId)
+    {
+        await first.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId + "-1", LeagueType.Normal, 0, 0, 0, first.Deck, []));
+        await second.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId + "-2", LeagueType.Normal, 0, 0, 0, second.Deck, []));
+        await second.NextEndAsync();
+        return (await first.NextEndAsync()).GetFullMatchInfo()!.Room!.GameSessionId!;
     }
 
     /// <summary>This client opens "room-1" with its first deck, the other player enters as the second controller and is ready, and this client starts it.</summary>

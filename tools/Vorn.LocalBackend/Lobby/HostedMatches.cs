@@ -6,6 +6,7 @@ using VornNet.Client.External.Models;
 using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated.Internal;
 using VornNet.Dedicated.Requests;
 using VornNet.Util.External;
 
@@ -59,12 +60,19 @@ public sealed class HostedMatches(Backend backend)
                 : throw new InvalidOperationException("Game session " + match.GameSessionId + " was made twice.");
         });
         var now = backend.Now;
+        List<HostedMatch> unplayed;
         lock (gate)
         {
             matches[match.GameSessionId] = match;
             // Past a re-entry ticket's lifetime after its end a match is read from the database alone.
             foreach (var ended in matches.Values.Where(m => now >= m.EndedAt + ReEntryTickets.Lifetime).ToList()) matches.Remove(ended.GameSessionId);
+            // A match on the configured host that no host took up to play within a host's own bound never will: nothing
+            // else ends it (no fleet watches it, no newer match of its players lets go of it), and two players who
+            // matchmake again and again would keep a match here for each pairing for good.
+            unplayed = [.. matches.Values.Where(m => m is { Outcome: null, HoldsPlayers: false, ClientHosted: false, PlayingSince: null }
+                && now >= m.CreatedAt + DedicatedConstants.MatchStartPlayingCountDown)];
         }
+        foreach (var stale in unplayed) await EndWithoutReportAsync(stale.GameSessionId, HostedMatchOutcome.NotPlayed);
     }
 
     /// <summary>
