@@ -122,6 +122,28 @@ public sealed class SecurityTests
     }
 
     [Fact]
+    public async Task An_account_links_one_credential_of_each_provider_so_its_record_cannot_be_grown_without_end()
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var userId = access.User!.Id!;
+        string Link(string platform, string name) => "{\"Signature\":{\"Platform\":\"" + platform + "\",\"Username\":\"" + name + "\",\"Secrets\":\"" + TestService.Password + "\"}}";
+
+        var inhouse = await service.PostRawAsync("/Identity/api/User/LinkCredential", Link("Inhouse", "kaya"), access.AccessToken);
+        var again = await service.PostRawAsync("/Identity/api/User/LinkCredential", Link("Inhouse", "kaya"), access.AccessToken);
+        var secondInhouse = await service.PostRawAsync("/Identity/api/User/LinkCredential", Link("Inhouse", "kaya-2"), access.AccessToken);
+        var secondGuest = await service.PostRawAsync("/Identity/api/User/LinkCredential", Link("Guest", "device-2"), access.AccessToken);
+
+        Assert.Equal(HttpStatusCode.OK, inhouse.Status);
+        Assert.Equal(HttpStatusCode.OK, again.Status);
+        Assert.Equal(HttpStatusCode.Conflict, secondInhouse.Status);
+        Assert.Equal(HttpStatusCode.Conflict, secondGuest.Status);
+        Assert.Equal(["Guest:device-1", "Inhouse:kaya"], (await service.StoredUserAsync(userId)).Credentials!.Select(held => held.Platform + ":" + held.Username).Order());
+        Assert.Equal(2, await service.CountAsync("SELECT COUNT(*) FROM credentials WHERE user_id = '" + userId + "'"));
+        Assert.True((await service.SignInInhouseAsync("kaya")).IsSuccess);
+    }
+
+    [Fact]
     public async Task Two_requests_of_one_user_at_once_both_count()
     {
         await using var service = await TestService.StartAsync();

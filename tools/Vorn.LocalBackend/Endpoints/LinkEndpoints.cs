@@ -36,6 +36,9 @@ public static class LinkEndpoints
             var (platform, username) = Proof(backend, request.Signature);
             var existing = await backend.Credentials.FindAsync(call.Session, platform, username);
             if (existing is not null && existing.UserId != call.UserId) throw ApiException.Conflict("The credential belongs to another account.");
+            // One credential of each provider, as the default link keeps it: else every call grew the record by one.
+            if (existing is null && call.User.Credentials?.Any(held => held?.Platform == platform) == true)
+                throw ApiException.Conflict("The account holds a credential of that provider already.");
             if (existing is null) await AddAsync(call, platform, username, request.Signature!.Secrets);
             return new LinkCredentialResponse { UserAccess = await backend.SignIns.IssueAccessAsync(call.Session, call.User, call.Now) };
         });
