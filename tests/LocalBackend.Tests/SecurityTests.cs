@@ -1,7 +1,9 @@
 using System.Net;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
+using VornNet.Util.External;
 using VornNet.Util.Web;
 
 namespace LocalBackend.Tests;
@@ -141,6 +143,27 @@ public sealed class SecurityTests
         Assert.Equal(["Guest:device-1", "Inhouse:kaya"], (await service.StoredUserAsync(userId)).Credentials!.Select(held => held.Platform + ":" + held.Username).Order());
         Assert.Equal(2, await service.CountAsync("SELECT COUNT(*) FROM credentials WHERE user_id = '" + userId + "'"));
         Assert.True((await service.SignInInhouseAsync("kaya")).IsSuccess);
+    }
+
+    [Fact]
+    public async Task A_credential_taken_from_another_account_goes_only_to_an_account_without_one_of_its_provider()
+    {
+        await using var service = await TestService.StartAsync();
+        var mule = (await service.SignInInhouseAsync("mule")).UserAccess!.User!.Id!;
+        var holder = (await service.SignInInhouseAsync("holder")).UserAccess!;
+        var guest = (await service.SignInGuestAsync()).UserAccess!;
+        var take = "{\"Signature\":{\"Platform\":\"Inhouse\",\"Username\":\"mule\",\"Secrets\":\"" + TestService.Password + "\"}}";
+
+        var byHolder = await service.PostRawAsync("/Identity/api/User/AccountLinkDefaultOverride", take, holder.AccessToken);
+        var muleAfterRefusal = await service.StoredUserAsync(mule);
+        var byGuest = await service.PostRawAsync("/Identity/api/User/AccountLinkDefaultOverride", take, guest.AccessToken);
+
+        Assert.Equal((HttpStatusCode.OK, "AlreadyExistPlatform"), (byHolder.Status, Jsons.Deserialize<AccountLinkResponse>(byHolder.Body)!.AccountLinkResult.ToString()));
+        Assert.Equal(["Inhouse:holder"], (await service.StoredUserAsync(holder.User!.Id!)).Credentials!.Select(held => held.Platform + ":" + held.Username));
+        Assert.Equal(["Inhouse:mule"], muleAfterRefusal.Credentials!.Select(held => held.Platform + ":" + held.Username));
+        Assert.Equal((HttpStatusCode.OK, "Success"), (byGuest.Status, Jsons.Deserialize<AccountLinkResponse>(byGuest.Body)!.AccountLinkResult.ToString()));
+        Assert.Equal(["Guest:device-1", "Inhouse:mule"], (await service.StoredUserAsync(guest.User!.Id!)).Credentials!.Select(held => held.Platform + ":" + held.Username).Order());
+        Assert.Equal(guest.User.Id, (await service.SignInInhouseAsync("mule")).UserAccess!.User!.Id);
     }
 
     [Fact]

@@ -36,9 +36,7 @@ public static class LinkEndpoints
             var (platform, username) = Proof(backend, request.Signature);
             var existing = await backend.Credentials.FindAsync(call.Session, platform, username);
             if (existing is not null && existing.UserId != call.UserId) throw ApiException.Conflict("The credential belongs to another account.");
-            // One credential of each provider, as the default link keeps it: else every call grew the record by one.
-            if (existing is null && call.User.Credentials?.Any(held => held?.Platform == platform) == true)
-                throw ApiException.Conflict("The account holds a credential of that provider already.");
+            if (existing is null && HoldsProvider(call, platform)) throw ApiException.Conflict("The account holds a credential of that provider already.");
             if (existing is null) await AddAsync(call, platform, username, request.Signature!.Secrets);
             return new LinkCredentialResponse { UserAccess = await backend.SignIns.IssueAccessAsync(call.Session, call.User, call.Now) };
         });
@@ -50,8 +48,7 @@ public static class LinkEndpoints
         var (platform, username) = backend.SignIns.CheckProof(signature);
         var existing = await backend.Credentials.FindAsync(call.Session, platform, username);
         if (existing?.UserId == call.UserId) return new AccountLinkResponse { AccountLinkResult = AccountLinkResult.Success };
-        if (existing is null && call.User.Credentials?.Any(held => held?.Platform == platform) == true)
-            return new AccountLinkResponse { AccountLinkResult = AccountLinkResult.AlreadyExistPlatform };
+        if (HoldsProvider(call, platform)) return new AccountLinkResponse { AccountLinkResult = AccountLinkResult.AlreadyExistPlatform };
         if (existing is not null)
         {
             if (!takeFromOther) return new AccountLinkResponse { AccountLinkResult = AccountLinkResult.AlreadyExistPlatform };
@@ -69,6 +66,12 @@ public static class LinkEndpoints
             call.User.Credentials.Add(new Credential { Platform = platform, Username = username });
         return new AccountLinkResponse { AccountLinkResult = AccountLinkResult.Success };
     }
+
+    /// <summary>
+    /// Whether the account holds a credential of the provider already: an account links one of each, taken from
+    /// another account or new, so that no caller can grow its record (and the credentials it lists) without end.
+    /// </summary>
+    private static bool HoldsProvider(UserCall call, Platform platform) => call.User.Credentials?.Any(held => held?.Platform == platform) == true;
 
     /// <summary>A proof that does not hold is unauthorised here (the link endpoint's own test).</summary>
     private static (Platform, string) Proof(Backend backend, Signature? signature)
