@@ -111,7 +111,6 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
     public async Task<string> StartMatchmaking(StartMatchmakingRequest request)
     {
         if (!Enum.IsDefined(Required(request).LeagueType)) throw new HubException("Unknown league.");
-        if (backend.HostedMatches.Holds(UserId)) throw new HubException("The user is still in a match.");
         var user = await ReadUserAsync();
         // A league that costs a battle key takes a ticket only from a user who holds one (with the refill up to now).
         if (request.LeagueType.IsStaminaSpend())

@@ -18,21 +18,32 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
     /// <summary>Sends the ends; a fleet's match is sent once its host is up, without holding up the caller.</summary>
     public async Task SendAsync(IReadOnlyList<(string UserId, EndMatchmakingEventParam Ended)> ended)
     {
-        foreach (var group in ended.GroupBy(static end => end.Ended.FullMatchInfo))
+        try
         {
-            if (group.Key is not { Room: { } room } match || room.IsHostMode() || !group.All(static end => end.Ended.IsSucceed))
+            foreach (var group in ended.GroupBy(static end => end.Ended.FullMatchInfo))
             {
-                // A match the client hosts is kept too: its player reports its end with their own token.
-                if (group.Key is { Room: { } own } hostedHere && own.IsHostMode() && group.All(static end => end.Ended.IsSucceed))
-                    await backend.HostedMatches.RegisterAsync(hostedHere, holdsPlayers: false);
-                // A match the client hosts itself, or a group that did not all succeed: still each player's own copy.
-                foreach (var (userId, end) in group) await hub.Clients.User(userId).SendAsync("EndMatchmaking", end.FullMatchInfo is { } full ? ForPlayer(end, full, userId) : end);
-                continue;
-            }
+                if (group.Key is not { Room: { } room } match || room.IsHostMode() || !group.All(static end => end.Ended.IsSucceed))
+                {
+                    // A match the client hosts is kept too: its player reports its end with their own token.
+                    if (group.Key is { Room: { } own } hostedHere && own.IsHostMode() && group.All(static end => end.Ended.IsSucceed))
+                        await backend.HostedMatches.RegisterAsync(hostedHere, holdsPlayers: false);
+                    // A match the client hosts itself, or a group that did not all succeed: still each player's own copy.
+                    foreach (var (userId, end) in group) await hub.Clients.User(userId).SendAsync("EndMatchmaking", end.FullMatchInfo is { } full ? ForPlayer(end, full, userId) : end);
+                    continue;
+                }
 
-            var hosted = await backend.HostedMatches.RegisterAsync(match, holdsPlayers: backend.Fleet is not null);
-            if (backend.Fleet is { } fleet) _ = Task.Run(() => StartHostAndSendAsync(fleet, hosted, group.ToList()));
-            else await SendToPlayersAsync(match, group);
+                var hosted = await backend.HostedMatches.RegisterAsync(match, holdsPlayers: backend.Fleet is not null);
+                // Registered: the match holds its players from here on (a fleet's), before any of them hears of it.
+                backend.Matchmaking.HandedOver(group);
+                if (backend.Fleet is { } fleet) _ = Task.Run(() => StartHostAndSendAsync(fleet, hosted, group.ToList()));
+                else await SendToPlayersAsync(match, group);
+            }
+        }
+        catch
+        {
+            // A hand-off cut short lets the users of the matches it did not register go too.
+            backend.Matchmaking.HandedOver(ended);
+            throw;
         }
     }
 

@@ -11,7 +11,8 @@ namespace Vorn.LocalBackend.Lobby;
 /// wait until every member of the started lobby has one (and end "CANCELLED" when the lobby lost a controller since, or
 /// at once when their user leaves it or the manager clears it).
 /// A user has one ticket at a time (a new one ends the old as "CANCELLED"), a ticket ends with its connection, and one
-/// left waiting past the client's own time-out ends as "TIMED_OUT".
+/// left waiting past the client's own time-out ends as "TIMED_OUT". A user whose match is running, or made here and still
+/// being handed to its host, gets no ticket.
 /// </summary>
 public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, MatchDescriptions descriptions)
 {
@@ -23,6 +24,10 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
     private readonly Lock gate = new();
     private readonly List<MatchmakingTicket> waiting = [];
 
+    // The users of the matches made here whose hand-off to their host has not ended (see HandedOver): until their match
+    // is registered it holds nobody, and a ticket of theirs would make them a second match beside it.
+    private readonly HashSet<string> handingOver = new(StringComparer.Ordinal);
+
     /// <summary>Registers the ticket; gives the id it was registered under and the tickets that ended, to tell their users.</summary>
     public (string TicketId, List<(string UserId, EndMatchmakingEventParam Ended)> Ended) Start(MatchmakingTicket ticket)
     {
@@ -33,6 +38,7 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
             throw new HubException(ticket.LeagueType + " matches are not matchmade.");
         lock (gate)
         {
+            if (handingOver.Contains(ticket.UserId) || backend.HostedMatches.Holds(ticket.UserId)) throw new HubException("The user is still in a match.");
             var ended = new List<(string, EndMatchmakingEventParam)>();
             Expire(ended);
             foreach (var old in waiting.Where(w => w.UserId == ticket.UserId).ToList())
@@ -54,7 +60,7 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
                     if (waiting.FirstOrDefault(w => w.LeagueType == ticket.LeagueType && w.SharesRegionWith(ticket)) is { } partner)
                     {
                         waiting.Remove(partner);
-                        var match = descriptions.ForPair(partner, ticket);
+                        var match = HandOver(descriptions.ForPair(partner, ticket));
                         ended.Add((partner.UserId, Completed(partner, match)));
                         ended.Add((ticket.UserId, Completed(ticket, match)));
                     }
@@ -104,7 +110,7 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
             if (tickets.Count != members.Count) continue;
             // A controller who left after the start leaves one side empty: no match, and the lobby takes players again.
             var playable = (lobby.Participants ?? []).Count(p => p.Role == PlayerRole.Controller) == CustomLobbies.ControllerSlotCount;
-            var lobbyMatch = playable ? descriptions.ForLobby(lobby, tickets) : null;
+            var lobbyMatch = playable ? HandOver(descriptions.ForLobby(lobby, tickets)) : null;
             foreach (var member in tickets)
             {
                 waiting.Remove(member);
@@ -112,6 +118,12 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
             }
             lobbies.Reopen(lobby.LobbyId!);
         }
+    }
+
+    /// <summary>The matches of these ends are kept by their hosts' matches now (or their hand-off failed): their users may have tickets as those matches allow.</summary>
+    public void HandedOver(IEnumerable<(string UserId, EndMatchmakingEventParam Ended)> ended)
+    {
+        lock (gate) handingOver.ExceptWith(ended.Where(static end => end.Ended.FullMatchInfo is not null).Select(static end => end.UserId));
     }
 
     /// <summary>Withdraws the user's ticket of that id; false when there is none.</summary>
@@ -142,6 +154,12 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
             waiting.Remove(stale);
             ended.Add((stale.UserId, Status(stale, TimedOutStatus)));
         }
+    }
+
+    private VornMatchInfo HandOver(VornMatchInfo match)
+    {
+        handingOver.UnionWith((match.Players ?? []).Where(static p => p.UserId is not null).Select(static p => p.UserId!));
+        return match;
     }
 
     private bool UsableId(string? ticketId)
