@@ -346,46 +346,36 @@ public sealed class MatchmakingTests
     {
         if (OperatingSystem.IsWindows()) return;
         // A fleet whose hosts never say they listen: the match made stays with the fleet, holding its players.
-        var folder = Directory.CreateTempSubdirectory("vorn-silent-host").FullName;
-        try
-        {
-            var host = Path.Combine(folder, "host.sh");
-            File.WriteAllText(host, "#!/bin/sh\nexec sleep 60\n");
-            File.SetUnixFileMode(host, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            await using var service = await TestService.StartAsync(fleetProgram: host);
-            await using var first = await OtherPlayer.JoinAsync(service, "device-1");
-            await using var second = await OtherPlayer.JoinAsync(service, "device-2");
-            await using var third = await OtherPlayer.JoinAsync(service, "device-3");
-            await first.InvokeAsync<string>("StartMatchmaking", Normal("first-1", first));
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var third = await OtherPlayer.JoinAsync(service, "device-3");
+        await first.InvokeAsync<string>("StartMatchmaking", Normal("first-1", first));
 
-            // Other writers keep the database busy, so the pair's match waits to be registered, as under load.
-            var release = new TaskCompletionSource();
-            var writing = new TaskCompletionSource();
-            var writer = service.Backend.Database.InTransactionAsync(async session =>
-            {
-                await session.ExecuteAsync("UPDATE users SET last_seen_at = last_seen_at");
-                writing.SetResult();
-                await release.Task;
-                return true;
-            });
-            await writing.Task;
-            var pairing = second.InvokeAsync<string>("StartMatchmaking", Normal("second-1", second));
-            while (service.Backend.Matchmaking.WaitingCount != 0) await Task.Delay(5);
-            var again = await Assert.ThrowsAsync<HubException>(() => first.InvokeAsync<string>("StartMatchmaking", Normal("first-2", first)));
-            release.SetResult();
-            await writer;
-            await pairing;
-            await third.InvokeAsync<string>("StartMatchmaking", Normal("third-1", third));
-
-            Assert.Contains("still in a match", again.Message, StringComparison.Ordinal);
-            Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
-            Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM hosted_matches"));
-            Assert.True(service.Backend.HostedMatches.Holds(first.UserId));
-        }
-        finally
+        // Other writers keep the database busy, so the pair's match waits to be registered, as under load.
+        var release = new TaskCompletionSource();
+        var writing = new TaskCompletionSource();
+        var writer = service.Backend.Database.InTransactionAsync(async session =>
         {
-            Directory.Delete(folder, recursive: true);
-        }
+            await session.ExecuteAsync("UPDATE users SET last_seen_at = last_seen_at");
+            writing.SetResult();
+            await release.Task;
+            return true;
+        });
+        await writing.Task;
+        var pairing = second.InvokeAsync<string>("StartMatchmaking", Normal("second-1", second));
+        while (service.Backend.Matchmaking.WaitingCount != 0) await Task.Delay(5);
+        var again = await Assert.ThrowsAsync<HubException>(() => first.InvokeAsync<string>("StartMatchmaking", Normal("first-2", first)));
+        release.SetResult();
+        await writer;
+        await pairing;
+        await third.InvokeAsync<string>("StartMatchmaking", Normal("third-1", third));
+
+        Assert.Contains("still in a match", again.Message, StringComparison.Ordinal);
+        Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM hosted_matches"));
+        Assert.True(service.Backend.HostedMatches.Holds(first.UserId));
 
         static StartMatchmakingRequest Normal(string ticketId, OtherPlayer player) => StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, player.Deck, []);
     }

@@ -37,6 +37,10 @@ public sealed class LocalFleet : IAsyncDisposable
     private readonly Task monitor;
     private readonly SemaphoreSlim room;
 
+    // Held while a process is started and taken in, while one is stopped and while an exited one is let go of: a stop
+    // never meets a process whose start has not returned, and no process starts once the fleet stops.
+    private readonly Lock starts = new();
+
     public LocalFleet(Backend backend, string baseUrl, ILogger logger)
     {
         this.backend = backend;
@@ -79,15 +83,18 @@ public sealed class LocalFleet : IAsyncDisposable
 
         var now = backend.Now;
         var entry = new FleetProcess(match.GameSessionId, process, now, now + ReadyTimeout);
-        processes[match.GameSessionId] = entry;
         process.Exited += (_, _) => exits.Add(OnExitedAsync(entry, log));
         try
         {
-            process.Start();
+            lock (starts)
+            {
+                stopping.Token.ThrowIfCancellationRequested();
+                process.Start();
+                processes[match.GameSessionId] = entry;
+            }
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or OperationCanceledException)
         {
-            processes.TryRemove(match.GameSessionId, out _);
             room.Release();
             await log.DisposeAsync();
             logger.LogError("The match host could not be started ({Program}): {Message}", options.FleetProgram, e.Message);
@@ -155,7 +162,10 @@ public sealed class LocalFleet : IAsyncDisposable
         {
         }
 
-        foreach (var entry in processes.Values) Stop(entry, "the back-end stops");
+        lock (starts)
+        {
+            foreach (var entry in processes.Values) Stop(entry, "the back-end stops");
+        }
         foreach (var entry in processes.Values.ToList())
         {
             using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(5));
@@ -237,22 +247,25 @@ public sealed class LocalFleet : IAsyncDisposable
 
     private void Stop(FleetProcess entry, string reason)
     {
-        if (entry.StopReason is not null) return;
-        entry.StopReason = reason;
-        logger.LogWarning("Stopping match host {Pid} of game session {GameSessionId}: {Reason}", entry.Process.Id, entry.GameSessionId, reason);
-        try
+        lock (starts)
         {
-            entry.Process.Kill(entireProcessTree: true);
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            // It has exited already; the exit handler ends its match.
+            if (entry.StopReason is not null) return;
+            entry.StopReason = reason;
+            logger.LogWarning("Stopping match host {Pid} of game session {GameSessionId}: {Reason}", entry.Process.Id, entry.GameSessionId, reason);
+            try
+            {
+                entry.Process.Kill(entireProcessTree: true);
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                // It has exited already; the exit handler ends its match.
+            }
         }
     }
 
     private async Task OnExitedAsync(FleetProcess entry, StreamWriter log)
     {
-        processes.TryRemove(entry.GameSessionId, out _);
+        lock (starts) processes.TryRemove(entry.GameSessionId, out _);
         room.Release();
         entry.Ready.TrySetCanceled();
         // The output is read to its end before the log closes.
