@@ -145,6 +145,27 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_match_the_configured_host_plays_on_across_a_restart_takes_its_report_after_later_pairings()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(LeagueType.Normal), [Player(a.User!.Id!), Player(b.User!.Id!)]), holdsPlayers: false);
+        Assert.True(service.Backend.HostedMatches.MarkPlaying(match.GameSessionId));
+        await service.RestartAsync();
+
+        // The host plays on; the service, started again, pairs two other players on the host a host's bound later.
+        service.Clock.Advance(DedicatedConstants.MatchStartPlayingCountDown);
+        await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(LeagueType.Normal), [Player("c"), Player("d")]), holdsPlayers: false);
+        var report = Jsons.Serialize(new LobbyMatchEndRequest
+        {
+            Context = DedicatedWebLobby.BuildContext(Context(match), Result(match, (3, Stats(1, 1)), (1, Stats(1, 1))), DateTime.UtcNow),
+        });
+        var reported = await service.PostRawAsync("/Lobby/internal-api/DedicatedRoom/EndGameNotification", report, service.Credential.Secret);
+
+        Assert.Equal(HttpStatusCode.OK, reported.Status);
+        Assert.Equal("Reported", (await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId))?.Outcome);
+    }
+
+    [Fact]
     public async Task Reports_of_one_match_racing_each_other_change_the_accounts_once_and_all_get_one_answer()
     {
         var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));

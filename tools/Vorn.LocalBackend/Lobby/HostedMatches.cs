@@ -68,8 +68,9 @@ public sealed class HostedMatches(Backend backend)
             foreach (var ended in matches.Values.Where(m => now >= m.EndedAt + ReEntryTickets.Lifetime).ToList()) matches.Remove(ended.GameSessionId);
             // A match on the configured host that no host took up to play within a host's own bound never will: nothing
             // else ends it (no fleet watches it, no newer match of its players lets go of it), and two players who
-            // matchmake again and again would keep a match here for each pairing for good.
-            unplayed = [.. matches.Values.Where(m => m is { Outcome: null, HoldsPlayers: false, ClientHosted: false, PlayingSince: null }
+            // matchmake again and again would keep a match here for each pairing for good. A recovered match is left
+            // alone: whether its host took it up was not kept across the restart.
+            unplayed = [.. matches.Values.Where(m => m is { Outcome: null, HoldsPlayers: false, ClientHosted: false, Recovered: false, PlayingSince: null }
                 && now >= m.CreatedAt + DedicatedConstants.MatchStartPlayingCountDown)];
         }
         foreach (var stale in unplayed) await EndWithoutReportAsync(stale.GameSessionId, HostedMatchOutcome.NotPlayed);
