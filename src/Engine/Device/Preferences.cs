@@ -146,13 +146,13 @@ public static class Preferences
     {
         if (!dirty || folder is null) return;
         var path = Path.Combine(folder, FileName);
-        var temporary = path + ".tmp";
+        // A temporary file of this save's own: two windows saving at once each move a whole file into place, never
+        // one's half-written file moved by the other (a window starting then would read no guest id).
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            // The file holds secrets such as the guest account's id, so it is the owner's alone; a left-over temporary
-            // file is removed first.
-            File.Delete(temporary);
+            // The file holds secrets such as the guest account's id, so it is the owner's alone.
             using (var stream = OwnerOnlyFile.Create(temporary))
             {
                 Write(stream, entries);
@@ -164,6 +164,19 @@ public static class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Write(LogType.Error, $"Preferences could not be saved to {path}: {e.Message}");
+            TryDelete(temporary);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; it is never read.
         }
     }
 

@@ -49,14 +49,26 @@ public sealed class PreferencesTests : IDisposable
     public void TheFileIsReadableAndWritableByItsOwnerOnly()
     {
         if (OperatingSystem.IsWindows()) return;
-        // A file left by an older build, open to everyone, and a stale temporary file: both are replaced.
+        // A file left by an older build, open to everyone, is replaced.
         File.WriteAllText(FilePath, "{}");
         File.SetUnixFileMode(FilePath, (UnixFileMode)0b110_100_100);
-        File.WriteAllText(FilePath + ".tmp", "");
-        File.SetUnixFileMode(FilePath + ".tmp", (UnixFileMode)0b110_110_110);
         Preferences.SetString("guestUUID", "3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a");
         Preferences.Save();
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+    }
+
+    [Fact]
+    public void ASaveLeavesAnotherWindowsSaveUnderWayAlone()
+    {
+        // Another window of the game, saving into the same folder, has half written its temporary file.
+        var theirs = FilePath + ".tmp";
+        File.WriteAllText(theirs, "{\"guestUUID\":");
+        Preferences.SetString("guestUUID", "3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a");
+
+        Preferences.Save();
+
+        Assert.Equal("{\"guestUUID\":", File.ReadAllText(theirs));
+        Assert.Equal([Preferences.FileName, Preferences.FileName + ".tmp"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]
