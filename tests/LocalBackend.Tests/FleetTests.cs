@@ -1,3 +1,5 @@
+using Vorn.LocalBackend.Lobby;
+using VornNet.Client.External.SignalApi.Lobby.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 
@@ -29,5 +31,25 @@ public sealed class FleetTests
             Assert.Null(start.Port);
             Assert.Null(fleet.Find(match.GameSessionId));
         }
+    }
+
+    [Fact]
+    public async Task A_match_whose_host_log_cannot_be_made_ends_failed_and_lets_its_players_go()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        // The fleet keeps each host's log in the data folder's "matches" folder; a file stands in its place.
+        File.WriteAllText(Path.Combine(service.DataFolder, "matches"), "not a folder");
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+
+        await first.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("first-1", LeagueType.Normal, 0, 0, 0, first.Deck, []));
+        await second.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("second-1", LeagueType.Normal, 0, 0, 0, second.Deck, []));
+
+        Assert.Equal(MatchHandOff.FailedStatus, (await first.NextEndAsync()).Status);
+        Assert.Equal(MatchHandOff.FailedStatus, (await second.NextEndAsync()).Status);
+        Assert.False(service.Backend.HostedMatches.Holds(first.UserId));
+        Assert.Empty(service.Backend.Fleet!.Processes);
     }
 }

@@ -73,11 +73,20 @@ public sealed class LocalFleet : IAsyncDisposable
         }
 
         var options = backend.Options;
-        var logFolder = Path.Combine(options.DataFolder, "matches");
-        Directory.CreateDirectory(logFolder);
+        StreamWriter log;
+        try
+        {
+            var logFolder = Path.Combine(options.DataFolder, "matches");
+            Directory.CreateDirectory(logFolder);
+            log = new StreamWriter(Path.Combine(logFolder, match.GameSessionId + ".log")) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a data folder not writable fails the start as the program's own failure does.
+            return await FailStartAsync(match, e);
+        }
         var start = StartInfo(options.FleetProgram!, match.GameSessionId);
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
-        var log = new StreamWriter(Path.Combine(logFolder, match.GameSessionId + ".log")) { AutoFlush = true };
         process.OutputDataReceived += (_, line) => WriteLine(log, line.Data);
         process.ErrorDataReceived += (_, line) => WriteLine(log, line.Data);
 
@@ -95,11 +104,8 @@ public sealed class LocalFleet : IAsyncDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or OperationCanceledException)
         {
-            room.Release();
             await log.DisposeAsync();
-            logger.LogError("The match host could not be started ({Program}): {Message}", options.FleetProgram, e.Message);
-            await backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.HostFailed);
-            return new FleetStart(null, Full: false);
+            return await FailStartAsync(match, e);
         }
 
         process.BeginOutputReadLine();
@@ -113,6 +119,15 @@ public sealed class LocalFleet : IAsyncDisposable
         {
             return new FleetStart(null, Full: false);
         }
+    }
+
+    /// <summary>A host that could not be started gives its room back and ends its match, so that its players are let go.</summary>
+    private async Task<FleetStart> FailStartAsync(HostedMatch match, Exception error)
+    {
+        room.Release();
+        logger.LogError("The match host could not be started ({Program}): {Message}", backend.Options.FleetProgram, error.Message);
+        await backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.HostFailed);
+        return new FleetStart(null, Full: false);
     }
 
     /// <summary>The host of the game session listens on the port; false for a process the fleet did not start.</summary>
