@@ -354,21 +354,11 @@ public sealed class MatchmakingTests
         await first.InvokeAsync<string>("StartMatchmaking", Normal("first-1", first));
 
         // Other writers keep the database busy, so the pair's match waits to be registered, as under load.
-        var release = new TaskCompletionSource();
-        var writing = new TaskCompletionSource();
-        var writer = service.Backend.Database.InTransactionAsync(async session =>
-        {
-            await session.ExecuteAsync("UPDATE users SET last_seen_at = last_seen_at");
-            writing.SetResult();
-            await release.Task;
-            return true;
-        });
-        await writing.Task;
+        var release = await service.HoldWritesAsync();
         var pairing = second.InvokeAsync<string>("StartMatchmaking", Normal("second-1", second));
         while (service.Backend.Matchmaking.WaitingCount != 0) await Task.Delay(5);
         var again = await Assert.ThrowsAsync<HubException>(() => first.InvokeAsync<string>("StartMatchmaking", Normal("first-2", first)));
-        release.SetResult();
-        await writer;
+        await release();
         await pairing;
         await third.InvokeAsync<string>("StartMatchmaking", Normal("third-1", third));
 

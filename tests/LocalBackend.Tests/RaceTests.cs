@@ -82,16 +82,7 @@ public sealed class RaceTests
     {
         await using var service = await TestService.StartAsync();
         var access = (await service.SignInGuestAsync()).UserAccess!;
-        var release = new TaskCompletionSource();
-        var writing = new TaskCompletionSource();
-        var writer = service.Backend.Database.InTransactionAsync(async session =>
-        {
-            await session.ExecuteAsync("UPDATE users SET last_seen_at = last_seen_at");
-            writing.SetResult();
-            await release.Task;
-            return true;
-        });
-        await writing.Task;
+        var release = await service.HoldWritesAsync();
 
         // Were reads queued behind the writer, these would wait for a release that only comes after them.
         var reads = Task.WhenAll(
@@ -99,8 +90,7 @@ public sealed class RaceTests
             service.PostRawAsync("/Lobby/api/Misc/Time", "{}", null),
             service.GetRawAsync("/Identity/api/rest/Code/Data"));
         var answers = await reads.WaitAsync(TimeSpan.FromSeconds(30));
-        release.SetResult();
-        await writer;
+        await release();
 
         Assert.All(answers, answer => Assert.Equal(HttpStatusCode.OK, answer.Status));
         Assert.Contains(access.User!.Id!, answers[0].Body, StringComparison.Ordinal);
