@@ -20,24 +20,7 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
     {
         try
         {
-            foreach (var group in ended.GroupBy(static end => end.Ended.FullMatchInfo))
-            {
-                if (group.Key is not { Room: { } room } match || room.IsHostMode() || !group.All(static end => end.Ended.IsSucceed))
-                {
-                    // A match the client hosts is kept too: its player reports its end with their own token.
-                    if (group.Key is { Room: { } own } hostedHere && own.IsHostMode() && group.All(static end => end.Ended.IsSucceed))
-                        await backend.HostedMatches.RegisterAsync(hostedHere, holdsPlayers: false);
-                    // A match the client hosts itself, or a group that did not all succeed: still each player's own copy.
-                    foreach (var (userId, end) in group) await hub.Clients.User(userId).SendAsync("EndMatchmaking", end.FullMatchInfo is { } full ? ForPlayer(end, full, userId) : end);
-                    continue;
-                }
-
-                var hosted = await backend.HostedMatches.RegisterAsync(match, holdsPlayers: backend.Fleet is not null);
-                // Registered: the match holds its players from here on (a fleet's), before any of them hears of it.
-                backend.Matchmaking.HandedOver(group);
-                if (backend.Fleet is { } fleet) _ = Task.Run(() => StartHostAndSendAsync(fleet, hosted, group.ToList()));
-                else await SendToPlayersAsync(match, group);
-            }
+            foreach (var group in ended.GroupBy(static end => end.Ended.FullMatchInfo)) await SendGroupAsync(group);
         }
         catch
         {
@@ -45,6 +28,26 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
             backend.Matchmaking.HandedOver(ended);
             throw;
         }
+    }
+
+    /// <summary>The ends of one match (or of none): a match for a match host is registered before its players hear of it.</summary>
+    private async Task SendGroupAsync(IGrouping<VornMatchInfo?, (string UserId, EndMatchmakingEventParam Ended)> group)
+    {
+        if (group.Key is not { Room: { } room } match || room.IsHostMode() || !group.All(static end => end.Ended.IsSucceed))
+        {
+            // A match the client hosts is kept too: its player reports its end with their own token.
+            if (group.Key is { Room: { } own } hostedHere && own.IsHostMode() && group.All(static end => end.Ended.IsSucceed))
+                await backend.HostedMatches.RegisterAsync(hostedHere, holdsPlayers: false);
+            // A match the client hosts itself, or a group that did not all succeed: still each player's own copy.
+            foreach (var (userId, end) in group) await hub.Clients.User(userId).SendAsync("EndMatchmaking", end.FullMatchInfo is { } full ? ForPlayer(end, full, userId) : end);
+            return;
+        }
+
+        var hosted = await backend.HostedMatches.RegisterAsync(match, holdsPlayers: backend.Fleet is not null);
+        // Registered: the match holds its players from here on (a fleet's), before any of them hears of it.
+        backend.Matchmaking.HandedOver(group);
+        if (backend.Fleet is { } fleet) _ = Task.Run(() => StartHostAndSendAsync(fleet, hosted, group.ToList()));
+        else await SendToPlayersAsync(match, group);
     }
 
     /// <summary>Pushes lobby changes to the users they name; a member's leaving ends the custom tickets that waited on that lobby.</summary>
