@@ -1,5 +1,4 @@
 using Vorn.LocalBackend.Lobby;
-using VornNet.Client.External.SignalApi.Lobby.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 
@@ -44,8 +43,8 @@ public sealed class FleetTests
         await using var first = await OtherPlayer.JoinAsync(service, "device-1");
         await using var second = await OtherPlayer.JoinAsync(service, "device-2");
 
-        await first.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("first-1", LeagueType.Normal, 0, 0, 0, first.Deck, []));
-        await second.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("second-1", LeagueType.Normal, 0, 0, 0, second.Deck, []));
+        await first.StartNormalAsync("first-1");
+        await second.StartNormalAsync("second-1");
 
         Assert.Equal(MatchHandOff.FailedStatus, (await first.NextEndAsync()).Status);
         Assert.Equal(MatchHandOff.FailedStatus, (await second.NextEndAsync()).Status);

@@ -298,7 +298,7 @@ public sealed class MatchmakingTests
         await StartMatchmakingRequest.Build("old", LeagueType.Normal, 0, 0, 0, me.GetDeck(DeckKind.Normal, 0), []).SendAsync();
 
         service.Clock.Advance(TimeSpan.FromMinutes(5));
-        await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("new", LeagueType.Normal, 0, 0, 0, other.Deck, []));
+        await other.StartNormalAsync("new");
         var ended = await wait.Task.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal("TIMED_OUT", ended.Status);
@@ -335,8 +335,8 @@ public sealed class MatchmakingTests
     /// <summary>The two players matchmake a normal match with each other; gives its game session id.</summary>
     private static async Task<string> PairAsync(OtherPlayer first, OtherPlayer second, string ticketId)
     {
-        await first.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId + "-1", LeagueType.Normal, 0, 0, 0, first.Deck, []));
-        await second.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId + "-2", LeagueType.Normal, 0, 0, 0, second.Deck, []));
+        await first.StartNormalAsync(ticketId + "-1");
+        await second.StartNormalAsync(ticketId + "-2");
         await second.NextEndAsync();
         return (await first.NextEndAsync()).GetFullMatchInfo()!.Room!.GameSessionId!;
     }
@@ -351,23 +351,21 @@ public sealed class MatchmakingTests
         await using var first = await OtherPlayer.JoinAsync(service, "device-1");
         await using var second = await OtherPlayer.JoinAsync(service, "device-2");
         await using var third = await OtherPlayer.JoinAsync(service, "device-3");
-        await first.InvokeAsync<string>("StartMatchmaking", Normal("first-1", first));
+        await first.StartNormalAsync("first-1");
 
         // Other writers keep the database busy, so the pair's match waits to be registered, as under load.
         var release = await service.HoldWritesAsync();
-        var pairing = second.InvokeAsync<string>("StartMatchmaking", Normal("second-1", second));
+        var pairing = second.StartNormalAsync("second-1");
         while (service.Backend.Matchmaking.WaitingCount != 0) await Task.Delay(5);
-        var again = await Assert.ThrowsAsync<HubException>(() => first.InvokeAsync<string>("StartMatchmaking", Normal("first-2", first)));
+        var again = await Assert.ThrowsAsync<HubException>(() => first.StartNormalAsync("first-2"));
         await release();
         await pairing;
-        await third.InvokeAsync<string>("StartMatchmaking", Normal("third-1", third));
+        await third.StartNormalAsync("third-1");
 
         Assert.Contains("still in a match", again.Message, StringComparison.Ordinal);
         Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
         Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM hosted_matches"));
         Assert.True(service.Backend.HostedMatches.Holds(first.UserId));
-
-        static StartMatchmakingRequest Normal(string ticketId, OtherPlayer player) => StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, player.Deck, []);
     }
 
     /// <summary>This client opens "room-1" with its first deck, the other player enters as the second controller and is ready, and this client starts it.</summary>

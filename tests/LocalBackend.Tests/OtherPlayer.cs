@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.SignalApi.Lobby.Event;
+using VornNet.Client.External.SignalApi.Lobby.Requests;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Client.Internal;
@@ -65,6 +66,10 @@ public sealed class OtherPlayer : IAsyncDisposable
         .Build();
 
     public Task<T> InvokeAsync<T>(string method, object request) => Connection.InvokeAsync<T>(method, request);
+
+    /// <summary>Asks for a normal match's ticket with the first deck, sharing every region; gives the ticket's id.</summary>
+    public Task<string> StartNormalAsync(string ticketId)
+        => InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, Deck, []));
 
     public Task<ChangeCustomMatchLobbyEventParam> NextChangeAsync() => Next(changes);
 

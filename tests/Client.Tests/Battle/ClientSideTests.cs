@@ -62,7 +62,7 @@ public sealed class ClientSideTests : ClientFrame
         var sync = new PlayerSyncObject(battle.hostUser);
         sync.environmentSyncObject!.gameTime = 30f;
         sync.currMana = 4f;
-        sync.characterSyncObjects = [.. sync.characterSyncObjects!, new CharacterSyncObject { uid = 10020, itemKey = trooperKey, level = 1, type = UnitType.Trooper, position = Spot, forward = Vector2.UnitY, currHpForSync = 10 }];
+        sync.characterSyncObjects = [.. sync.characterSyncObjects!, TrooperAtSpot(10020, trooperKey)];
 
         user.SetSyncData(sync);
 
@@ -86,7 +86,7 @@ public sealed class ClientSideTests : ClientFrame
         // The host's stop of this swing was lost with the connection: only the resync can end it.
         trooper.State.StartNormalSkill(battle.clientBot.characters[0], false, 0);
         var sync = new PlayerSyncObject(battle.hostUser);
-        sync.characterSyncObjects = [.. sync.characterSyncObjects!, new CharacterSyncObject { uid = 10007, itemKey = trooperKey, level = 1, type = UnitType.Trooper, position = Spot, forward = Vector2.UnitY, currHpForSync = 10 }];
+        sync.characterSyncObjects = [.. sync.characterSyncObjects!, TrooperAtSpot(10007, trooperKey)];
 
         user.SetSyncData(sync);
 
@@ -94,6 +94,10 @@ public sealed class ClientSideTests : ClientFrame
         Assert.Equal(0f, trooper.State.attackDeltaTime);
         Assert.False(trooper.State.UpdateNormalSkill(HostedBattle<Battle3DControl>.Step));
     }
+
+    /// <summary>The host's record of a trooper of the card at the test spot, facing up, with 10 HP.</summary>
+    private static CharacterSyncObject TrooperAtSpot(uint uid, int trooperKey)
+        => new() { uid = uid, itemKey = trooperKey, level = 1, type = UnitType.Trooper, position = Spot, forward = Vector2.UnitY, currHpForSync = 10 };
 
     [Theory]
     [InlineData(0f, 1f)]
