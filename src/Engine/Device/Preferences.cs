@@ -10,7 +10,9 @@ namespace Engine.Device;
 /// persistent data folder. Every key and text is allowed: JSON escaping carries quotes, controls and the
 /// like, and "%" escapes carry what UTF-8 cannot (unpaired surrogates), so each comes back exactly. Changes live in
 /// memory until <see cref="Save"/> (also run when the process exits); the file is replaced atomically,
-/// so a crash leaves either the old or the new file, never half of one. A key holds one kind of value:
+/// so a crash leaves either the old or the new file, never half of one. A file that exists but cannot be read when
+/// opened (another program holds it) is never replaced: its entries, the guest account's id among them, would be lost.
+/// A key holds one kind of value:
 /// reading it as another kind gives the default. Callable from any thread.
 /// </summary>
 public static class Preferences
@@ -26,6 +28,7 @@ public static class Preferences
     private static Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private static string? folder;
     private static bool dirty;
+    private static bool fileUnread;
 
     static Preferences()
     {
@@ -104,7 +107,7 @@ public static class Preferences
 
     public static void SetFloat(string key, float value) => Set(key, value);
 
-    /// <summary>Writes pending changes to the file. A failure is logged and the changes stay pending.</summary>
+    /// <summary>Writes pending changes to the file. A failure, or a file that could not be read when opened, is logged and the changes stay pending.</summary>
     public static void Save()
     {
         lock (Gate)
@@ -146,6 +149,11 @@ public static class Preferences
     {
         if (!dirty || folder is null) return;
         var path = Path.Combine(folder, FileName);
+        if (fileUnread)
+        {
+            EngineLog.Write(LogType.Error, $"Preferences not saved to {path}: it could not be read when opened and is kept as it is");
+            return;
+        }
         // A temporary file of this save's own: two windows saving at once each move a whole file into place, never
         // one's half-written file moved by the other (a window starting then would read no guest id).
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -213,6 +221,7 @@ public static class Preferences
     {
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
         var path = Path.Combine(directory, FileName);
+        fileUnread = false;
         byte[] bytes;
         try
         {
@@ -222,6 +231,7 @@ public static class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Write(LogType.Error, $"Preferences could not be read from {path}: {e.Message}");
+            fileUnread = true;
             return result;
         }
 

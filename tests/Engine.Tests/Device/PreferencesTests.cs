@@ -228,6 +228,31 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatCannotBeReadAtOpenIsNotReplacedByLaterSaves()
+    {
+        Preferences.SetString("guestUUID", "3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a");
+        Preferences.Save();
+        var saved = File.ReadAllBytes(FilePath);
+
+        // Another program (a backup, a virus scanner, a file sync) holds the file for itself while the game starts.
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (var log = new LogRecorder())
+        {
+            Preferences.Open(folder.Path);
+            Assert.Contains(log.Lines, entry => entry.Level == LogType.Error && entry.Line.Contains(FilePath, StringComparison.Ordinal));
+        }
+        Assert.False(Preferences.HasKey("guestUUID"));
+
+        // The start goes on as a new installation would: a new guest id, saved at once.
+        Preferences.SetString("guestUUID", "00000000-0000-0000-0000-000000000001");
+        Preferences.Save();
+
+        Assert.Equal(saved, File.ReadAllBytes(FilePath));
+        Preferences.Open(folder.Path);
+        Assert.Equal("3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a", Preferences.GetString("guestUUID"));
+    }
+
+    [Fact]
     public void ConcurrentWritersLoseNothing()
     {
         Parallel.For(0, 8, thread =>
