@@ -51,4 +51,26 @@ public sealed class FleetTests
         Assert.False(service.Backend.HostedMatches.Holds(first.UserId));
         Assert.Empty(service.Backend.Fleet!.Processes);
     }
+
+    [Fact]
+    public async Task A_host_whose_log_fills_the_disk_ends_failed_and_the_service_goes_on()
+    {
+        // A host that writes three times what the log's disk holds, then exits without saying it listens.
+        using var host = new SilentHost("head -c 3000000 /dev/zero | tr '\\0' x | fold -w 100");
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        using var disk = FullDisk.Mount(Path.Combine(service.DataFolder, "matches"), kibibytes: 1024);
+        if (disk is null) return;
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+
+        await first.StartNormalAsync("first-1");
+        await second.StartNormalAsync("second-1");
+
+        Assert.Equal(MatchHandOff.FailedStatus, (await first.NextEndAsync()).Status);
+        Assert.Equal(MatchHandOff.FailedStatus, (await second.NextEndAsync()).Status);
+        Assert.False(service.Backend.HostedMatches.Holds(first.UserId));
+        // The service still answers, and takes a new ticket of the same player.
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await service.GetRawAsync("/Identity/api/rest/Code/Data")).Status);
+        await first.StartNormalAsync("first-2");
+    }
 }

@@ -73,12 +73,12 @@ public sealed class LocalFleet : IAsyncDisposable
         }
 
         var options = backend.Options;
-        StreamWriter log;
+        HostLog log;
         try
         {
             var logFolder = Path.Combine(options.DataFolder, "matches");
             Directory.CreateDirectory(logFolder);
-            log = new StreamWriter(Path.Combine(logFolder, match.GameSessionId + ".log")) { AutoFlush = true };
+            log = new HostLog(new StreamWriter(Path.Combine(logFolder, match.GameSessionId + ".log")) { AutoFlush = true }, match.GameSessionId, logger);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,8 +87,8 @@ public sealed class LocalFleet : IAsyncDisposable
         }
         var start = StartInfo(options.FleetProgram!, match.GameSessionId);
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
-        process.OutputDataReceived += (_, line) => WriteLine(log, line.Data);
-        process.ErrorDataReceived += (_, line) => WriteLine(log, line.Data);
+        process.OutputDataReceived += (_, line) => log.WriteLine(line.Data);
+        process.ErrorDataReceived += (_, line) => log.WriteLine(line.Data);
 
         var now = backend.Now;
         var entry = new FleetProcess(match.GameSessionId, process, now, now + ReadyTimeout);
@@ -104,7 +104,7 @@ public sealed class LocalFleet : IAsyncDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or OperationCanceledException)
         {
-            await log.DisposeAsync();
+            log.Dispose();
             return await FailStartAsync(match, e);
         }
 
@@ -278,14 +278,14 @@ public sealed class LocalFleet : IAsyncDisposable
         }
     }
 
-    private async Task OnExitedAsync(FleetProcess entry, StreamWriter log)
+    private async Task OnExitedAsync(FleetProcess entry, HostLog log)
     {
         lock (starts) processes.TryRemove(entry.GameSessionId, out _);
         room.Release();
         entry.Ready.TrySetCanceled();
         // The output is read to its end before the log closes.
         await entry.Process.WaitForExitAsync();
-        lock (log) log.Dispose();
+        log.Dispose();
 
         // A host that ended its session normally without a report had no match to play; anything else is a failed host.
         var outcome = entry.Terminated && entry.StopReason is null ? HostedMatchOutcome.NotPlayed : HostedMatchOutcome.HostFailed;
@@ -295,12 +295,6 @@ public sealed class LocalFleet : IAsyncDisposable
                 entry.GameSessionId, outcome, entry.Process.ExitCode, entry.StopReason is null ? string.Empty : " after the fleet stopped it because " + entry.StopReason);
         }
         entry.Process.Dispose();
-    }
-
-    private static void WriteLine(StreamWriter log, string? line)
-    {
-        if (line is null) return;
-        lock (log) log.WriteLine(line);
     }
 
     private static DateTime Earliest(DateTime? current, DateTime candidate) => current is { } value && value < candidate ? value : candidate;
