@@ -106,6 +106,24 @@ public sealed class MapBakerCommandTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
+    [Fact]
+    public void A_map_file_that_cannot_be_written_whole_is_left_as_it_was()
+    {
+        var maps = Path.Combine(folder, "assets", "Data", "Map");
+        // A disk with room for half of the first map's bake.
+        using var disk = LocalBackend.Tests.FullDisk.Mount(maps, kibibytes: 256);
+        if (disk is null) return;
+        var first = Path.Combine(folder, "assets", Core.Map.BattleMaps.All[0].dataPath);
+        File.WriteAllText(first, "before");
+
+        var (code, _, error) = Run("--assets", Path.Combine(folder, "assets"));
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("Vorn.MapBaker: ", error, StringComparison.Ordinal);
+        Assert.Equal("before", File.ReadAllText(first));
+        Assert.Equal([first], Directory.GetFiles(maps));
+    }
+
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
         using var output = new StringWriter();

@@ -98,7 +98,7 @@ public static class MapBakerCommand
             else if (preview is null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, json);
+                Replace(path, json);
                 output.WriteLine($"{layout.dataPath}: written ({json.Length} characters)");
             }
             if (preview is not null)
@@ -110,6 +110,25 @@ public static class MapBakerCommand
             }
         }
         return differing;
+    }
+
+    /// <summary>
+    /// Writes the map file whole or not at all: the bake goes to a file beside it that then takes its place, so a disk
+    /// that fills up on the way leaves the map as it was rather than cut short.
+    /// </summary>
+    private static void Replace(string path, string json)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temporary, json);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     private static string? FindAssets()
