@@ -368,6 +368,27 @@ public sealed class MatchmakingTests
         Assert.True(service.Backend.HostedMatches.Holds(first.UserId));
     }
 
+    [Fact]
+    public async Task A_match_that_cannot_be_kept_fails_the_ticket_of_the_player_who_waited_for_it()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+        await first.StartNormalAsync("first-1");
+
+        // A writer holds the database past a request's wait for it: the pair's match cannot be registered.
+        var release = await service.HoldWritesAsync();
+        await Assert.ThrowsAsync<HubException>(() => second.StartNormalAsync("second-1"));
+        await release();
+
+        var end = await first.NextEndAsync();
+        Assert.Equal(("first-1", MatchHandOff.FailedStatus), (end.TicketId, end.Status));
+        // Both may ask again, and are paired.
+        await first.StartNormalAsync("first-2");
+        await second.StartNormalAsync("second-2");
+        Assert.Equal(("first-2", EndMatchmakingEventParam.CompletedStatus), ((end = await first.NextEndAsync()).TicketId, end.Status));
+    }
+
     /// <summary>This client opens "room-1" with its first deck, the other player enters as the second controller and is ready, and this client starts it.</summary>
     private static async Task<Deck> StartLobbyAsync(User me, OtherPlayer other)
     {

@@ -18,14 +18,21 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
     /// <summary>Sends the ends; a fleet's match is sent once its host is up, without holding up the caller.</summary>
     public async Task SendAsync(IReadOnlyList<(string UserId, EndMatchmakingEventParam Ended)> ended)
     {
+        var groups = ended.GroupBy(static end => end.Ended.FullMatchInfo).ToList();
+        var sent = 0;
         try
         {
-            foreach (var group in ended.GroupBy(static end => end.Ended.FullMatchInfo)) await SendGroupAsync(group);
+            for (; sent < groups.Count; sent++) await SendGroupAsync(groups[sent]);
         }
         catch
         {
-            // A hand-off cut short lets the users of the matches it did not register go too.
+            // A hand-off cut short lets the users of the matches it did not register go too, and tells them that their
+            // tickets failed: their tickets are gone, and they would wait for a match that never comes.
             backend.Matchmaking.HandedOver(ended);
+            foreach (var (userId, end) in groups.Skip(sent).SelectMany(static group => group))
+            {
+                await hub.Clients.User(userId).SendAsync("EndMatchmaking", end.IsSucceed ? Ended(end, userId, FailedStatus) : end);
+            }
             throw;
         }
     }
@@ -74,10 +81,7 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
             // A full fleet already ended the match as not played; the players' tickets time out and they may ask again.
             if (!start.Full) await backend.HostedMatches.EndWithoutReportAsync(hosted.GameSessionId, HostedMatchOutcome.HostFailed);
             var status = start.Full ? MatchmakingQueue.TimedOutStatus : FailedStatus;
-            foreach (var (userId, end) in ends)
-            {
-                await hub.Clients.User(userId).SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = end.TicketId, UserId = userId, Status = status });
-            }
+            foreach (var (userId, end) in ends) await hub.Clients.User(userId).SendAsync("EndMatchmaking", Ended(end, userId, status));
         }
         catch (Exception e)
         {
@@ -89,6 +93,10 @@ public sealed class MatchHandOff(Backend backend, IHubContext<LobbyHub> hub, ILo
     {
         foreach (var (userId, end) in ends) await hub.Clients.User(userId).SendAsync("EndMatchmaking", ForPlayer(end, match, userId));
     }
+
+    /// <summary>The ticket's end without a match, with that status.</summary>
+    private static EndMatchmakingEventParam Ended(EndMatchmakingEventParam end, string userId, string status)
+        => new() { TicketId = end.TicketId, UserId = userId, Status = status };
 
     /// <summary>The end as one player receives it: both match records carry that player's session id alone.</summary>
     private static EndMatchmakingEventParam ForPlayer(EndMatchmakingEventParam end, VornMatchInfo match, string userId)
