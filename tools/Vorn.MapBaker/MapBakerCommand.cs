@@ -114,7 +114,7 @@ public static class MapBakerCommand
 
     /// <summary>
     /// Writes the map file whole or not at all: the bake goes to a file beside it that then takes its place, so a disk
-    /// that fills up on the way leaves the map as it was rather than cut short.
+    /// that fills up on the way leaves the map as it was rather than cut short or removed.
     /// </summary>
     private static void Replace(string path, string json)
     {
