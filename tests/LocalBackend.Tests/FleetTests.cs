@@ -59,7 +59,6 @@ public sealed class FleetTests
         using var host = new SilentHost("head -c 3000000 /dev/zero | tr '\\0' x | fold -w 100");
         await using var service = await TestService.StartAsync(fleetProgram: host.Program);
         using var disk = FullDisk.Mount(Path.Combine(service.DataFolder, "matches"), kibibytes: 1024);
-        if (disk is null) return;
         await using var first = await OtherPlayer.JoinAsync(service, "device-1");
         await using var second = await OtherPlayer.JoinAsync(service, "device-2");
 

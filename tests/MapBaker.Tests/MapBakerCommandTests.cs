@@ -112,7 +112,6 @@ public sealed class MapBakerCommandTests : IDisposable
         var maps = Path.Combine(folder, "assets", "Data", "Map");
         // A disk with room for half of the first map's bake.
         using var disk = LocalBackend.Tests.FullDisk.Mount(maps, kibibytes: 256);
-        if (disk is null) return;
         var first = Path.Combine(folder, "assets", Core.Map.BattleMaps.All[0].dataPath);
         File.WriteAllText(first, "before");
 
