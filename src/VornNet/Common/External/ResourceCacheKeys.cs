@@ -54,7 +54,9 @@ public sealed class ResourceCacheKeys
     /// <summary>
     /// This installation's pair, kept in the given folder. Created with a strong random generator on first use and
     /// written atomically, so concurrent first uses agree on one pair. An unreadable file is replaced by a new pair
-    /// (the cache it protected then fails to read and is downloaded again).
+    /// (the cache it protected then fails to read and is downloaded again). A pair that cannot be kept (a read-only or
+    /// full folder) serves this process alone: the cache it writes fails to read at the next start, which costs a
+    /// download, not the start.
     /// </summary>
     public static ResourceCacheKeys ForInstallation(string folder)
     {
@@ -64,10 +66,28 @@ public sealed class ResourceCacheKeys
             var existing = TryRead(path);
             if (existing is not null) return existing;
 
-            Directory.CreateDirectory(folder);
-            var created = new StoredPair { Key = RandomText(KeyLength), Vector = RandomText(VectorLength) };
-            var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            using (var stream = OwnerOnlyFile.Create(temporary)) stream.Write(Encoding.UTF8.GetBytes(Jsons.Serialize(created)));
+            var key = RandomText(KeyLength);
+            var vector = RandomText(VectorLength);
+            try
+            {
+                return Keep(folder, path, key, vector);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                VornLogger.LogError("The resource cache key file cannot be kept, so this process's pair is used for it alone: " + e.Message);
+                return FromText(key, vector);
+            }
+        }
+    }
+
+    // Writes the new pair atomically; a pair another process kept first wins.
+    private static ResourceCacheKeys Keep(string folder, string path, string key, string vector)
+    {
+        Directory.CreateDirectory(folder);
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            using (var stream = OwnerOnlyFile.Create(temporary)) stream.Write(Encoding.UTF8.GetBytes(Jsons.Serialize(new StoredPair { Key = key, Vector = vector })));
             try
             {
                 File.Move(temporary, path, overwrite: false);
@@ -78,12 +98,12 @@ public sealed class ResourceCacheKeys
                 if (TryRead(path) is { } raced) return raced;
                 File.Move(temporary, path, overwrite: true);
             }
-            finally
-            {
-                if (File.Exists(temporary)) File.Delete(temporary);
-            }
-            return FromText(created.Key, created.Vector);
         }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+        }
+        return FromText(key, vector);
     }
 
     private static ResourceCacheKeys? TryRead(string path)

@@ -214,6 +214,27 @@ public sealed class ExternalResourceCacheTests : IDisposable
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, ResourceCacheKeys.InstallationFileName)));
     }
 
+    [Fact]
+    public async Task InstallationKeysThatCannotBeKeptServeThisProcessAndTheCacheStillWorks()
+    {
+        // A data folder that cannot be written: a file stands where the folder would be made.
+        var blocked = temp.Combine("persistent");
+        await File.WriteAllTextAsync(blocked, "not a folder");
+        using var log = new LogCapture();
+
+        var keys = ResourceCacheKeys.ForInstallation(blocked);
+        var store = new ExternalResourceDao(keys);
+        await store.FileCache.StoreToFileCacheAll(Resource("ClientUnitData.csv", "Key\n1\n", null));
+        var restarted = new ExternalResourceDao(keys);
+        restarted.FileCache.LoadFromFileCacheAll(restarted);
+
+        Assert.Equal(32, keys.Key.Length);
+        Assert.Equal(16, keys.Vector.Length);
+        Assert.Equal("Key\n1\n", restarted.GetResourceAsText("ClientUnitData.csv"));
+        Assert.Equal("not a folder", await File.ReadAllTextAsync(blocked));
+        Assert.True(log.Has("cannot be kept"));
+    }
+
     [Theory]
     [InlineData("short", "fedcba9876543210")]
     [InlineData("0123456789abcdef0123456789ABCDEF", "short")]
