@@ -169,7 +169,10 @@ public sealed class LobbyHubClient
     {
         try
         {
-            await opening.StartAsync().ConfigureAwait(false);
+            // A connection the lobby takes but never answers on (its network gone after the connect) would wait for good
+            // and hold the upkeep's next opening off; the whole opening gets the time the package gives its handshake.
+            using var bound = new CancellationTokenSource(opening.HandshakeTimeout, time);
+            await opening.StartAsync(bound.Token).ConfigureAwait(false);
         }
         catch (Exception e)
         {
