@@ -1,3 +1,4 @@
+using Engine.Device;
 using System.Net;
 using System.Text;
 using Vorn.LocalBackend.Endpoints;
@@ -108,6 +109,32 @@ public sealed class CdnAndLoaderTests
         }
         finally
         {
+            store.UseWebStorage = false;
+        }
+    }
+
+    [Fact]
+    public async Task A_package_download_that_fails_fails_the_pre_login_stage_so_the_player_is_asked_to_retry()
+    {
+        await using var service = await TestService.StartAsync();
+        var store = ExternalResourceDao.Instance;
+        store.SetupUseWebStorage(BuildEnv.Local);
+        var shipped = await File.ReadAllBytesAsync(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code", "CodeShop.json"));
+        // The player's copy of one table is older than the package's, so the package's archive is downloaded; the folder it
+        // is downloaded into cannot hold it (a file stands where the folder would be made, as a full disk fails it).
+        store.PutResources([ExternalResourceData.From("CodeShop.json", shipped, new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero))]);
+        var cache = DeviceFolders.TemporaryCachePath;
+        var unusable = Path.Combine(service.DataFolder, "cache");
+        DeviceFolders.TemporaryCachePath = unusable;
+        Directory.Delete(unusable);
+        await File.WriteAllTextAsync(unusable, "not a folder");
+        try
+        {
+            Assert.False(await NewLoader([], []).LoadOnPreLogin(null));
+        }
+        finally
+        {
+            DeviceFolders.TemporaryCachePath = cache;
             store.UseWebStorage = false;
         }
     }

@@ -94,14 +94,25 @@ public sealed class ServerDataLoader
         }
     }
 
-    /// <summary>The resource package with its code tables and the code data at once; both must succeed, the code data with exactly 200.</summary>
+    /// <summary>
+    /// The resource package with its code tables and the code data at once; both must succeed, the code data with exactly
+    /// 200. Any error (the package's archive not downloaded, the cache folder full) is logged and fails the pass.
+    /// </summary>
     public async Task<bool> LoadOnPreLogin(Action<int>? progress)
     {
-        var resources = LoadExternalResourceAsync(progress);
-        var data = new DataRequest().SendAsync();
-        await Task.WhenAll(resources, data);
-        var answer = await data;
-        return await resources && answer.IsSuccess && answer.Result.StatusCode == 200;
+        try
+        {
+            var resources = LoadExternalResourceAsync(progress);
+            var data = new DataRequest().SendAsync();
+            await Task.WhenAll(resources, data);
+            var answer = await data;
+            return await resources && answer.IsSuccess && answer.Result.StatusCode == 200;
+        }
+        catch (Exception e)
+        {
+            VornLogger.LogException(e);
+            return false;
+        }
     }
 
     /// <summary>
