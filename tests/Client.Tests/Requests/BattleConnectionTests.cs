@@ -83,6 +83,31 @@ public sealed class BattleConnectionTests : ClientFrame
     }
 
     [Fact]
+    public void The_match_object_tells_the_end_to_the_current_client_after_an_earlier_client_was_collected()
+    {
+        MakeClientsAndDropThem(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var ends = 0;
+        battle.OnMatchEndAction = _ => ends++;
+
+        new Engine.GameObject("VornMatch").AddComponent<VornNet.Common.External.Pvp.Entities.VornMatch>().OnMatchEnd();
+
+        Assert.Equal(1, ends);
+    }
+
+    // Clients made and let go, as each start of a test makes one anew; the last one made stays current.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void MakeClientsAndDropThem(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            GameClient.ResetForTests();
+            _ = GameClient.GetClient().BattleConnection;
+        }
+    }
+
+    [Fact]
     public void Forgetting_the_handlers_keeps_the_host_start_and_the_connect_callback_and_a_throwing_connect_is_logged()
     {
         using var log = new LogRecorder();

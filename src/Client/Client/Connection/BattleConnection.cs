@@ -22,14 +22,11 @@ public class BattleConnection : AbstractClientMatchEventHandler, IVornMatchClien
 {
     public const string NoMatchObjectErrorCode = "1111";
 
+    // The match object tells its end to the connection made last; no finalizer takes it back, since one runs only once
+    // a later connection holds the place, and would clear that one's.
     public BattleConnection()
     {
         VornMatch.SetClientHandler(this);
-    }
-
-    ~BattleConnection()
-    {
-        VornMatch.UnsetClientHandler();
     }
 
     public VornMatchInfo? matchInfo { get; set; }
