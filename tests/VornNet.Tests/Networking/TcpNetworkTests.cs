@@ -238,6 +238,80 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_connection_whose_entry_and_end_come_in_one_poll_gives_its_pending_place_back_once_so_the_bound_on_strangers_holds()
+    {
+        var transport = new Engine.GameObject("Host").AddComponent<TcpTransport>();
+        transport.port = 0;
+        transport.listenAddress = IPAddress.Loopback;
+        transport.ServerStart(new NetworkLimits { MaxPendingConnections = 1 }, new Engine.Loop.ManualClock());
+        var events = new EnteringEvents(transport);
+        try
+        {
+            using (var leaving = Connect(transport))
+            {
+                PollUntil(transport, events, () => events.Connected.Count == 1, "the first connection to be polled in");
+                // Its entry, then its end: both are read before the main thread's next poll, which hands over the entry.
+                leaving.Send([0, 0, 0, 1, 0]);
+            }
+            var ended = (System.Collections.ICollection)typeof(TcpTransport).GetField("ended", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(transport)!;
+            Assert.True(SpinWait.SpinUntil(() => ended.Count == 1, TimeSpan.FromSeconds(10)), "the reader to see the end");
+            transport.ServerPoll(events);
+            Assert.Equal(1, events.Entered);
+            Assert.Single(events.Disconnected);
+
+            using var first = Connect(transport);
+            PollUntil(transport, events, () => events.Connected.Count == 2, "the next stranger to take the one pending place");
+            using var second = Connect(transport);
+            var closed = second.ReceiveAsync(new byte[16], SocketFlags.None);
+            PollUntil(transport, events, () => closed.IsCompleted || events.Connected.Count == 3, "the stranger beyond the bound to be closed");
+            Assert.True(closed.IsCompleted);
+            Assert.Equal(2, events.Connected.Count);
+        }
+        finally
+        {
+            transport.ServerStop();
+        }
+    }
+
+    private static Socket Connect(TcpTransport transport)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Connect(new IPEndPoint(IPAddress.Loopback, transport.listeningPort));
+        return socket;
+    }
+
+    private static void PollUntil(TcpTransport transport, ITransportEvents events, Func<bool> condition, string what)
+    {
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (patience.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("Waited in vain for " + what + ".");
+            transport.ServerPoll(events);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Enters each connection at its first message, inside the poll that hands it over, as the match network does.</summary>
+    private sealed class EnteringEvents(TcpTransport transport) : ITransportEvents
+    {
+        public List<int> Connected { get; } = [];
+
+        public List<int> Disconnected { get; } = [];
+
+        public int Entered { get; private set; }
+
+        public void OnConnected(int connectionId, string address) => Connected.Add(connectionId);
+
+        public void OnData(int connectionId, ReadOnlyMemory<byte> message)
+        {
+            Entered++;
+            transport.ServerMarkEntered(connectionId);
+        }
+
+        public void OnDisconnected(int connectionId, string? fault) => Disconnected.Add(connectionId);
+    }
+
+    [Fact]
     public void A_client_whose_host_falls_silent_after_the_handshake_counts_its_ping_unanswered_and_stops_at_the_ping_time_out()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

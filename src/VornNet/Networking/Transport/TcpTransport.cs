@@ -278,8 +278,9 @@ public sealed class TcpTransport : Transport
     {
         lock (gate)
         {
-            // A connection whose end its reader has seen already gave its pending place back; it never enters.
-            if (!peers.TryGetValue(connectionId, out var peer) || ended.Contains(peer) || !enteredPeers.Add(connectionId)) return;
+            // A connection whose end its reader has seen already gave its pending place back; it never enters. Its end
+            // may wait for the next poll, or for this one's end when its entry is handed over in the poll that took it.
+            if (!peers.TryGetValue(connectionId, out var peer) || ended.Contains(peer) || endedSwap.Contains(peer) || !enteredPeers.Add(connectionId)) return;
             LeavePending(peer.Address);
         }
     }
