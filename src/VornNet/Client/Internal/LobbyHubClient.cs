@@ -188,10 +188,11 @@ public sealed class LobbyHubClient
         });
     }
 
+    // A loss heard only after the upkeep began the next connection (it saw this one down first) leaves that one alone.
     private void OnClosed(HubConnection closed)
     {
-        connection = null;
-        connectingConnection = null;
+        if (ReferenceEquals(connection, closed)) connection = null;
+        if (ReferenceEquals(connectingConnection, closed)) connectingConnection = null;
         OccursMatchmakingCompletionsToDisconnected();
         closed.DisposeAsync().AsTask().Forget();
         ConnectionChanged();
