@@ -32,14 +32,20 @@ public sealed class FleetTests
         }
     }
 
-    [Fact]
-    public async Task A_match_whose_host_log_cannot_be_made_ends_failed_and_lets_its_players_go()
+    [Theory]
+    [InlineData("cannot be made")]
+    [InlineData("fills the disk")]
+    public async Task A_match_whose_host_log_fails_ends_failed_lets_its_players_go_and_the_service_goes_on(string failure)
     {
         if (OperatingSystem.IsWindows()) return;
-        using var host = new SilentHost();
+        var fills = failure == "fills the disk";
+        // A host that never says it listens: it sleeps, or writes three times what the log's disk holds and exits.
+        using var host = fills ? new SilentHost("head -c 3000000 /dev/zero | tr '\\0' x | fold -w 100") : new SilentHost();
         await using var service = await TestService.StartAsync(fleetProgram: host.Program);
-        // The fleet keeps each host's log in the data folder's "matches" folder; a file stands in its place.
-        File.WriteAllText(Path.Combine(service.DataFolder, "matches"), "not a folder");
+        // The fleet keeps each host's log in the data folder's "matches" folder: a small disk, or a file in its place.
+        var matches = Path.Combine(service.DataFolder, "matches");
+        using var disk = fills ? FullDisk.Mount(matches, kibibytes: 1024) : null;
+        if (!fills) File.WriteAllText(matches, "not a folder");
         await using var first = await OtherPlayer.JoinAsync(service, "device-1");
         await using var second = await OtherPlayer.JoinAsync(service, "device-2");
 
@@ -50,24 +56,6 @@ public sealed class FleetTests
         Assert.Equal(MatchHandOff.FailedStatus, (await second.NextEndAsync()).Status);
         Assert.False(service.Backend.HostedMatches.Holds(first.UserId));
         Assert.Empty(service.Backend.Fleet!.Processes);
-    }
-
-    [Fact]
-    public async Task A_host_whose_log_fills_the_disk_ends_failed_and_the_service_goes_on()
-    {
-        // A host that writes three times what the log's disk holds, then exits without saying it listens.
-        using var host = new SilentHost("head -c 3000000 /dev/zero | tr '\\0' x | fold -w 100");
-        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
-        using var disk = FullDisk.Mount(Path.Combine(service.DataFolder, "matches"), kibibytes: 1024);
-        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
-        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
-
-        await first.StartNormalAsync("first-1");
-        await second.StartNormalAsync("second-1");
-
-        Assert.Equal(MatchHandOff.FailedStatus, (await first.NextEndAsync()).Status);
-        Assert.Equal(MatchHandOff.FailedStatus, (await second.NextEndAsync()).Status);
-        Assert.False(service.Backend.HostedMatches.Holds(first.UserId));
         // The service still answers, and takes a new ticket of the same player.
         Assert.Equal(System.Net.HttpStatusCode.OK, (await service.GetRawAsync("/Identity/api/rest/Code/Data")).Status);
         await first.StartNormalAsync("first-2");
