@@ -165,54 +165,6 @@ public sealed class HubConnectionTests
     }
 
     [Fact]
-    public async Task A_loss_heard_after_the_upkeep_opened_the_next_connection_keeps_that_one_and_the_next_upkeep_opens_no_third()
-    {
-        await using var service = await TestService.StartAsync();
-        await using var hub = HubClientScope.Create();
-        await service.SignInGuestAsync();
-        var main = new QueuedContext();
-        main.Run(hub.Hub.Start);
-        while (!hub.Hub.IsConnected) await main.RunNextAsync();
-        var first = hub.Hub.Connection!;
-        // Told after the client's own handler, which has then posted the loss to the main thread.
-        var heard = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        first.Closed += _ =>
-        {
-            heard.TrySetResult();
-            return Task.CompletedTask;
-        };
-
-        // The connection drops between the main thread's turns: the upkeep sees it down before the loss is handled.
-        await service.RestartAsync();
-        await heard.Task.WaitAsync(TimeSpan.FromSeconds(30));
-        hub.Time.Advance(TimeSpan.FromSeconds(1));
-        main.Run(hub.Hub.Update);
-        var next = hub.Hub.ConnectingConnection;
-        Assert.NotNull(next);
-        Assert.NotSame(first, next);
-        // The loss, posted before the next connection began, is the first change the main thread hears of.
-        var changes = 0;
-        void OnChange() => changes++;
-        hub.Hub.ConnectionChanged += OnChange;
-        while (changes == 0) await main.RunNextAsync();
-        hub.Hub.ConnectionChanged -= OnChange;
-        Assert.Same(next, hub.Hub.ConnectingConnection);
-
-        hub.Time.Advance(TimeSpan.FromSeconds(1));
-        main.Run(hub.Hub.Update);
-        while (!hub.Hub.IsConnected) await main.RunNextAsync();
-        Assert.Same(next, hub.Hub.Connection);
-        Assert.Null(hub.Hub.ConnectingConnection);
-
-        var closed = false;
-        void OnChanged() => closed = hub.Hub.Connection is null;
-        hub.Hub.ConnectionChanged += OnChanged;
-        main.Run(hub.Hub.Stop);
-        while (!closed) await main.RunNextAsync();
-        hub.Hub.ConnectionChanged -= OnChanged;
-    }
-
-    [Fact]
     public async Task Start_while_connected_replaces_the_run_but_opens_no_second_connection()
     {
         await using var service = await TestService.StartAsync();

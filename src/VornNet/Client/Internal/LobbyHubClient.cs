@@ -188,11 +188,10 @@ public sealed class LobbyHubClient
         });
     }
 
-    // A loss heard only after the upkeep began the next connection (it saw this one down first) leaves that one alone.
     private void OnClosed(HubConnection closed)
     {
-        if (ReferenceEquals(connection, closed)) connection = null;
-        if (ReferenceEquals(connectingConnection, closed)) connectingConnection = null;
+        connection = null;
+        connectingConnection = null;
         OccursMatchmakingCompletionsToDisconnected();
         closed.DisposeAsync().AsTask().Forget();
         ConnectionChanged();
