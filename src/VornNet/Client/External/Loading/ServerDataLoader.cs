@@ -96,7 +96,8 @@ public sealed class ServerDataLoader
 
     /// <summary>
     /// The resource package with its code tables and the code data at once; both must succeed, the code data with exactly
-    /// 200. Any error (the package's archive not downloaded, the cache folder full) is logged and fails the pass.
+    /// 200. A failure of the network or the disk on the way (the package's archive not downloaded, the cache folder
+    /// full) is logged and fails the stage, so that it is tried again; any other error ends the stage with that error.
     /// </summary>
     public async Task<bool> LoadOnPreLogin(Action<int>? progress)
     {
@@ -108,7 +109,7 @@ public sealed class ServerDataLoader
             var answer = await data;
             return await resources && answer.IsSuccess && answer.Result.StatusCode == 200;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             VornLogger.LogException(e);
             return false;
