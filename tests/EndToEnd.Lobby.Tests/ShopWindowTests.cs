@@ -19,7 +19,8 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The Shop page signed in to the local back-end: a tap on a unit card of the personal shop (sold for gold) opens the
 /// item confirm popup; its purchase sends the buy, the card flies to the money bar and the gold digits roll down by
-/// the price, as the back-end records. Drawn alone from its fixture, every card of the unit shop in view shows its
+/// the price, as the back-end records; when the purchase's answer is lost on its way back, the bar shows the gold the
+/// back-end kept once the error is read. Drawn alone from its fixture, every card of the unit shop in view shows its
 /// picture, the skin its champion's mark and each price its money's icon.
 /// </summary>
 public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
@@ -53,6 +54,35 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var after = await StoredUser(backend);
         var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task A_purchase_whose_answer_is_lost_leaves_the_money_bar_at_the_gold_the_back_end_holds()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-shop-", acceptFixtures: true);
+        await using var relay = new AnswerLosingRelay(new Uri(backend.Host.BaseUrl).Port, "/Identity/api/Shop/Buy");
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-shop", null, "--backend", relay.Origin);
+        var shown = await screen.SettledAsync("shop");
+        var before = await StoredUser(backend);
+        var gold = OnScreen(parts.Gold, ScreenWindow.Height);
+
+        screen.Press(parts.UnitSlot);
+        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
+        await screen.WaitForAsync("item confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
+        screen.Press(parts.Buy);
+        var ok = OnScreen(parts.ErrorOk, ScreenWindow.Height);
+        await screen.WaitForAsync("error popup", image => relay.AnswerLost && Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1));
+        var after = await StoredUser(backend);
+        var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
+
+        // The purchase was made: once the error is read, the bar shows the gold left, not the gold before it.
+        screen.Press(parts.ErrorOk);
+        var read = await screen.WaitForAsync("gold read again", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1)
+            && !SameArea(image, shown, gold));
+        AssertText(read, gold, "gold digits", 50, above: 200);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -117,7 +147,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         return VornNet.Util.External.Jsons.Deserialize<User>(document!)!;
     }
 
-    private sealed record Parts(RectTransform Gold, RectTransform UnitSlot, RectTransform Buy);
+    private sealed record Parts(RectTransform Gold, RectTransform UnitSlot, RectTransform Buy, RectTransform ErrorOk);
 
     // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards in the window from the back-end), and the item confirm popup over it.
     private Parts Layout()
@@ -137,9 +167,10 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var page = (UIWorldLobby_Shop)lobby.elements[LobbyTabType.Shop];
         var unit = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots[0];
         var popup = layout.Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+        var error = layout.Scene.OpenSystemPopup("Error", "ResponseEnded", "OK", false, null);
         layout.Step();
         return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, unit.GetComponent<RectTransform>()!,
-            popup.rewardSlot!.transform.Find("Purchase")!.gameObject.GetComponent<RectTransform>()!);
+            popup.rewardSlot!.transform.Find("Purchase")!.gameObject.GetComponent<RectTransform>()!, error.button1!.GetComponent<RectTransform>()!);
     }
 
     private static bool Is(PngImage image, Vector2 at, Color color)
