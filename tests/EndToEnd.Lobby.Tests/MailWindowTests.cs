@@ -11,7 +11,7 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The mailbox in the real window, signed in to the local back-end as the mid-game account with two gifts of Gold:
 /// a mail opened and claimed is recorded as received by the back-end and its slot turns to the claimed look; claim all
-/// takes the other; the account's Gold holds both.
+/// takes the other; the account's Gold holds both. Claim all with every mail claimed tells so in a toast.
 /// </summary>
 public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IAsyncLifetime
 {
@@ -68,14 +68,38 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task Claim_all_with_every_mail_claimed_already_says_there_is_nothing_to_claim()
+    {
+        var fixture = Fixture(claimed: true);
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        UIToastMessage.Show("toast", 2f, false);
+        layout.Step();
+        var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
+        var toast = OnScreen(UIToastMessage.Instance.message!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+
+        using var screen = ScreenWindow.Open(display, "mail-window", fixture, "--backend", backend.Host.BaseUrl);
+        var opened = await screen.SettledAsync("mailbox");
+        var gold = await GoldAsync();
+
+        screen.Press(Centre(claimAll));
+        var told = await screen.WaitForAsync("nothing-to-claim toast", image => !SameArea(image, opened, toast));
+        AssertText(told, toast, "toast text", 100, 200);
+        Assert.Equal(gold, await GoldAsync());
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     // The mid-game account with two gifts of Gold newer than its own mails, less its box (whose contents would add Gold).
-    private string Fixture()
+    // With claimed, every mail's attachments were taken already.
+    private string Fixture(bool claimed = false)
     {
         var account = JObject.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("mid-game.json")));
         var mails = (JArray)account["Mails"]!;
         mails.Where(static m => (string?)m["Id"] == "mid-game-box").ToList().ForEach(static m => m.Remove());
         mails.Insert(0, Gift("gift-a", "2026-12-05T09:00:00Z", 300));
         mails.Insert(0, Gift("gift-b", "2026-12-06T09:00:00Z", 200));
+        if (claimed) foreach (var mail in mails) mail["ReceivedAttachments"] = true;
         var path = Path.Combine(backend.Folder, "mail-fixture.json");
         File.WriteAllText(path, account.ToString());
         return path;

@@ -178,12 +178,4 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var bytes = color.ToBytes();
         return image[(int)at.X, (int)at.Y] == (bytes.R, bytes.G, bytes.B);
     }
-
-    private static bool SameArea(PngImage a, PngImage b, (float Left, float Top, float Right, float Bottom) r)
-    {
-        for (var y = (int)r.Top; y < (int)r.Bottom; y += 2)
-            for (var x = (int)r.Left; x < (int)r.Right; x += 2)
-                if (a[x, y] != b[x, y]) return false;
-        return true;
-    }
 }

@@ -28,6 +28,15 @@ internal static class ScreenshotAssert
         return true;
     }
 
+    /// <summary>Whether two pictures match in every other pixel of the rectangle.</summary>
+    public static bool SameArea(PngImage a, PngImage b, (float Left, float Top, float Right, float Bottom) r)
+    {
+        for (var y = (int)r.Top; y < (int)r.Bottom; y += 2)
+            for (var x = (int)r.Left; x < (int)r.Right; x += 2)
+                if (a[x, y] != b[x, y]) return false;
+        return true;
+    }
+
     /// <summary>Every pixel of the square around the centre has exactly the colour.</summary>
     public static void AssertArea(PngImage image, Vector2 centre, Color color, string what, int radius = 2)
     {

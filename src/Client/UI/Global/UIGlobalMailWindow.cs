@@ -57,7 +57,7 @@ public sealed class UIGlobalMailWindow : UIWindow
         scrollRect?.onValueChanged.AddListener(OnValueChanged);
     }
 
-    /// <summary>Claims every mail; no reward at all gives a toast and keeps the list, a failed request only clears busy.</summary>
+    /// <summary>Claims every mail; no reward at all (none in the answer) gives a toast and keeps the list, a failed request only clears busy.</summary>
     public void OnClickConfirm()
     {
         progressWebRequest = true;
@@ -66,15 +66,15 @@ public sealed class UIGlobalMailWindow : UIWindow
         {
             if (!this) return;
             progressWebRequest = false;
-            // A failed request carries no reward result: busy is cleared and nothing else changes.
-            if (response?.RewardResult is not { } result) return;
-            if (result.Components is not { Count: > 0 } components)
+            // A failed request only clears busy; a claim with nothing left to take answers without a reward result.
+            if (response is not { IsSuccess: true }) return;
+            if (response.RewardResult?.Components is not { Count: > 0 } components)
             {
                 uiControl.uiScene?.ShowToast(GameStringCodeData.NOT_EXIST_REWARDS);
                 return;
             }
             RefreshSlot(connection.GetMails());
-            if (response.IsSuccess) uiControl.uiScene?.OpenRewardWindow(OpenMailMethod, components, position, false, null);
+            uiControl.uiScene?.OpenRewardWindow(OpenMailMethod, components, position, false, null);
         });
     }
 
