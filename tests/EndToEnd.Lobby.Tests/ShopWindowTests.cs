@@ -20,7 +20,8 @@ namespace EndToEnd.Tests;
 /// The Shop page signed in to the local back-end: a tap on a unit card of the personal shop (sold for gold) opens the
 /// item confirm popup; its purchase sends the buy, the card flies to the money bar and the gold digits roll down by
 /// the price, as the back-end records; when the purchase's answer is lost on its way back, the bar shows the gold the
-/// back-end kept once the error is read. Drawn alone from its fixture, every card of the unit shop in view shows its
+/// back-end kept once the error is read; when an ad refresh's answer is lost, the unit shop sells the cards the
+/// back-end drew instead of offers it refuses. Drawn alone from its fixture, every card of the unit shop in view shows its
 /// picture, the skin its champion's mark and each price its money's icon.
 /// </summary>
 public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
@@ -87,6 +88,37 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     [WindowFact]
+    public async Task After_an_ad_refresh_whose_answer_is_lost_the_unit_shop_sells_the_cards_the_back_end_drew()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-shop-", acceptFixtures: true);
+        await using var relay = new AnswerLosingRelay(new Uri(backend.Host.BaseUrl).Port, "/Identity/api/Shop/Refresh");
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-shop", null, "--backend", relay.Origin);
+        await screen.SettledAsync("shop");
+        var before = await StoredUser(backend);
+
+        screen.Press(parts.RefreshTime);
+        var ad = OnScreen(parts.RefreshAd, ScreenWindow.Height);
+        await screen.WaitForAsync("refresh popup", image => Is(image, new Vector2(ad.Left + 6f, ad.Top + 6f), UIGlobalShopTemplates.AdButton));
+        screen.Press(parts.RefreshAd);
+        await screen.WaitForAsync("refresh popup closed", image => relay.AnswerLost && !Is(image, new Vector2(ad.Left + 6f, ad.Top + 6f), UIGlobalShopTemplates.AdButton));
+
+        // The back-end drew new cards; the shop shows them, so the first one bought is the back-end's offer.
+        screen.Press(parts.UnitSlot);
+        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
+        await screen.WaitForAsync("item confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
+        screen.Press(parts.Buy);
+        var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while ((await StoredUser(backend)).Items![goldKey] == before.Items![goldKey])
+        {
+            Assert.True(watch.Elapsed < ScreenWindow.Patience, "The back-end never sold the card: " + screen.Log);
+            await Task.Delay(100);
+        }
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
     public async Task Drawn_alone_the_unit_shops_cards_show_their_pictures_the_skin_its_champions_mark_and_the_prices_their_money()
     {
         var parts = CardLayout();
@@ -147,7 +179,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         return VornNet.Util.External.Jsons.Deserialize<User>(document!)!;
     }
 
-    private sealed record Parts(RectTransform Gold, RectTransform UnitSlot, RectTransform Buy, RectTransform ErrorOk);
+    private sealed record Parts(RectTransform Gold, RectTransform UnitSlot, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd);
 
     // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards in the window from the back-end), and the item confirm popup over it.
     private Parts Layout()
@@ -165,13 +197,19 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         lobby.FocusElement(LobbyTabType.Shop, false);
         for (var i = 0; i < 60; i++) layout.Step();
         var page = (UIWorldLobby_Shop)lobby.elements[LobbyTabType.Shop];
-        var unit = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots[0];
+        var unitShop = page.shopElements.OfType<UIWorldShop_UnitShop>().Single();
+        var unit = unitShop.slots[0];
         var popup = layout.Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
         var error = layout.Scene.OpenSystemPopup("Error", "ResponseEnded", "OK", false, null);
+        var refresh = layout.Scene.OpenCustomPopup<UIGlobalRefreshTimePopup>();
         layout.Step();
         return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, unit.GetComponent<RectTransform>()!,
-            popup.rewardSlot!.transform.Find("Purchase")!.gameObject.GetComponent<RectTransform>()!, error.button1!.GetComponent<RectTransform>()!);
+            popup.rewardSlot!.transform.Find("Purchase")!.gameObject.GetComponent<RectTransform>()!, error.button1!.GetComponent<RectTransform>()!,
+            Named(unitShop, "RefreshTime"), Named(refresh, "RefreshAds"));
     }
+
+    private static RectTransform Named(Engine.Component parent, string name)
+        => parent.GetComponentsInChildren<Button>(true).First(b => b.name == name).GetComponent<RectTransform>()!;
 
     private static bool Is(PngImage image, Vector2 at, Color color)
     {

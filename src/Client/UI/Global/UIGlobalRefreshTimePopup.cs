@@ -51,7 +51,7 @@ public sealed class UIGlobalRefreshTimePopup : UIPopup
                 GameStringCodeData.ToDigitalTimeString3(gameClient.connection.GetShopSlotRemainTime(shopCategory).TotalSeconds));
     }
 
-    /// <summary>A watched ad renews the shop; the popup closes and the page refreshes with the new cards only when the service did it.</summary>
+    /// <summary>A watched ad renews the shop; the popup closes and the page refreshes with the new cards when the service did it, or may have (no answer came).</summary>
     public void OnClickRefreshAds()
         => gameClient.connection.RequestRewardAds(shopCategory.ToString(), result =>
         {
@@ -64,6 +64,7 @@ public sealed class UIGlobalRefreshTimePopup : UIPopup
             {
                 Close();
                 if (response is { IsSuccess: true }) onRefresh?.Invoke();
+                else if (response is { Result.StatusCode: null } && uiControl.uiScene is UI.World.UIWorldScene world) world.ReadAccountAgain(() => onRefresh?.Invoke());
             }).Forget();
         });
 }

@@ -9,6 +9,7 @@ using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
 using Client.Connection;
 using VornNet.Util.External;
+using VornNet.Client.External.WebApi.Identity.Requests;
 
 namespace UI.World;
 
@@ -107,6 +108,20 @@ public class UIWorldScene : UIScene
     {
         if (GetTopWindow() is UIWorldLobbyWindow lobby) lobby.Refresh(false);
     }
+
+    /// <summary>
+    /// After a shop request whose answer never came (the connection ended, the wait ran out): the service may have
+    /// done it all the same, so the account and the shop are read again, the money bar shows the money held and
+    /// <paramref name="onRead"/> redraws the shop. Without it the shop kept offers the service had replaced, which
+    /// it then refused to sell, and the gold from before a purchase, which a second tap spent a second time.
+    /// </summary>
+    public void ReadAccountAgain(Action onRead)
+        => new UserInfoRequest().InvokeWithWaitingCallback(user =>
+        {
+            if (user is not { IsSuccess: true }) return;
+            (global as UIWorldGlobal)?.UpdateMoneyInfo();
+            new OpenShopRequest().InvokeWithWaitingCallback(_ => onRead()).Forget();
+        }).Forget();
 
     /// <summary>As every scene, and the lobby's page writes its texts again: the option window that changed the language stands over it.</summary>
     public override void OnChangeLanguage()

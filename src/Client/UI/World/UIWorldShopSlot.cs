@@ -104,7 +104,7 @@ public abstract class UIWorldShopSlot : UIWorldBase
         BuyRequest.Build(data!.Category, moneyType, data.SlotNo, stack, adDoubleReward).InvokeWithWaitingCallback(OnBuyResponse).Forget();
     }
 
-    /// <summary>Spent money lowers the money bar, the goods open the reward window; an expired personal shop is renewed.</summary>
+    /// <summary>Spent money lowers the money bar, the goods open the reward window; an expired personal shop is renewed; an answer that never came reads the account again.</summary>
     public void OnBuyResponse(BuyResponse? response)
     {
         if (response is null) return;
@@ -124,21 +124,10 @@ public abstract class UIWorldShopSlot : UIWorldBase
             }).Forget();
             return;
         }
-        if (response.Result.StatusCode is null) ReadAccountAgain();
+        if (response.Result.StatusCode is null) ui?.ReadAccountAgain(() => onRefresh?.Invoke(false));
         var (title, text) = Client.Connection.RequestErrorMessage.GetErrorPopupMessage(response.Result.GetErrorString());
         ui?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, null, Core.PopupIconType.Normal);
     }
-
-    // No answer came (the connection ended, the wait ran out), so the service may have sold it all the same: the account
-    // and the shop are read again, and the money bar and the slots show what it holds instead of the gold before, which
-    // a second tap would spend a second time.
-    private void ReadAccountAgain()
-        => new UserInfoRequest().InvokeWithWaitingCallback(user =>
-        {
-            if (user is not { IsSuccess: true }) return;
-            global?.UpdateMoneyInfo();
-            new OpenShopRequest().InvokeWithWaitingCallback(_ => onRefresh?.Invoke(false)).Forget();
-        }).Forget();
 
     /// <summary>The reward window (the box window for a box); a gold purchase of one reward flies it straight to the money bar.</summary>
     public void ShowRewards(IReadOnlyList<ItemStackComponent> components)
