@@ -246,6 +246,23 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         await vorn.WaitForAsync("lobby", image => Near(image, Corner(match.Start), UIWorldLobby_Battle.StartButton) && !match.ShowsConnectionLost(image));
     }
 
+    [WindowFact]
+    public async Task A_window_whose_host_dies_before_the_battle_starts_leaves_the_waiting_match_page_for_the_lobby_by_its_back_key()
+    {
+        await using var match = await LeagueMatch.StartAsync("gone-loading", untilLoading: true);
+        var vorn = match.Window;
+
+        // The host dies while the window loads or waits for the other side to load: its match page stays up over the
+        // battle, the connection lost beside it.
+        DotnetProcess.Signal(match.Backend.Fleet.Find(match.Hosted.GameSessionId)!.Process, DotnetProcess.SIGKILL);
+        await vorn.WaitForAsync("connection lost while waiting", match.ShowsConnectionLost);
+
+        // The back key asks whether to leave, over the match page; Exit leads to the lobby, the page gone with the battle.
+        await match.BackKeyAsync("the question to leave the waiting", shown: true);
+        vorn.Press(Centre(match.Leave));
+        await vorn.WaitForAsync("lobby after the waiting", image => Near(image, Corner(match.Start), UIWorldLobby_Battle.StartButton) && !match.ShowsConnectionLost(image));
+    }
+
     // The window's cards in turn (a miracle makes no squad) until the host makes one of its squads; the drags it took.
     private static async Task<int> PlayCardsUntilASquadAsync(LeagueMatch match)
     {
@@ -365,7 +382,8 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         /// namespace's one link (both carried to this machine's loopback, the host's port chosen here), so that cutting
         /// the link cuts the window's match connection alone.
         /// </param>
-        public static async Task<LeagueMatch> StartAsync(string name, bool overLink = false)
+        /// <param name="untilLoading">Hands the match over once its sides are told to load, before the battle can start.</param>
+        public static async Task<LeagueMatch> StartAsync(string name, bool overLink = false, bool untilLoading = false)
         {
             var parts = Layout();
             var display = new XvfbDisplay();
@@ -411,6 +429,12 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             if (overLink) away.Handed!.Room!.IpAddress = "127.0.0.1";
             var hosted = backend.Backend.HostedMatches.Find(end.GetFullMatchInfo()!.Room!.GameSessionId!)!;
             var match = new LeagueMatch(display, backend, network, loop, window, away, MatchScript.Beside(away), hosted, GamerUtils.MakeGamerId(userId), parts);
+
+            if (untilLoading)
+            {
+                match.StepUntil(() => match.script.IsLoading, "the match's loading");
+                return match;
+            }
 
             // Both sides in the running battle, the window's HUD shown and its mana enough for a card.
             match.StepUntil(() => match.script.IsPlaying, "the battle's start");

@@ -60,6 +60,9 @@ public sealed class MatchScript
     /// <summary>The battle runs and the host took a card of each side (of the one side, for a script beside a real client: no card needed).</summary>
     public bool IsPlaying => step == Step.Playing && (!PlaysCards || players.All(CardTaken));
 
+    /// <summary>The host told the sides to load and the script has not yet said that they loaded: the battle cannot start.</summary>
+    public bool IsLoading => step == Step.Loading;
+
     /// <summary>Why the match did not reach its end; none while it runs or after it ended.</summary>
     public string? Failure { get; private set; }
 

@@ -249,6 +249,8 @@ public sealed class GameClient
     public void ReturnToWorld()
     {
         VornMediator.InstanceOrNull?.StopClient();
+        // A battle left before its start leaves its match page behind, which would cover the world.
+        UIMatchPage.Hide();
         if (returnToWorldRoutine is { } routine) StartRoutine(routine());
     }
 

@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Core;
 using UI.Core;
+using UI.Page;
 using VornNet.Util.External;
 using UnitType = Data.UnitType;
 
@@ -62,17 +63,26 @@ public partial class UIBattleScene : UIScene
         PreloadResultWindow();
     }
 
+    /// <summary>
+    /// A match page holds the back key only while its host answers: a battle whose host is lost before the start (the
+    /// page still waits for the opponent) can be left as a running one can.
+    /// </summary>
+    public override bool IsWaiting() => FadePage.IsShow || IntroPage.IsShow || (UIMatchPage.IsShow && !ConnectionPage.IsShowingRemoteMatchLost);
+
     public override void EscapeTopWindow()
     {
-        if (!UI.Page.ConnectionPage.IsShowingRemoteMatchLost) return;
+        if (!ConnectionPage.IsShowingRemoteMatchLost) return;
         if (IsWaiting() || !IsEmptyPopups())
         {
             base.EscapeTopWindow();
             return;
         }
         // Exit in the red of leaving, as the quit question's.
-        OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE,
-            static () => Client.GameClient.GetClient().ReturnToWorld(), null).SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
+        var question = OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE,
+            static () => Client.GameClient.GetClient().ReturnToWorld(), null);
+        question.SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
+        // Before the start the question stands over the match page that still waits, which stays for a host that comes back.
+        if (UIMatchPage.IsShow && question.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = MatchPageTemplates.MatchPageSortingOrder + 1;
     }
 
 
