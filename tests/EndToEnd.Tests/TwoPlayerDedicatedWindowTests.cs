@@ -33,7 +33,9 @@ namespace EndToEnd.Tests;
 /// stops carrying what the host sends it, which it notices only by its ping time-out; its connection-lost sign shows long
 /// before that, and one dropped while the match ends comes back after the end to its victory. A window killed mid-battle
 /// leaves its side standing unplayed: the host plays the match out and the side that kept playing wins. A window whose
-/// host died shows its connection lost, and its back key then asks whether to leave for the lobby, where Exit leads.
+/// host died shows its connection lost, and its back key then asks whether to leave for the lobby, where Exit leads; so
+/// does one whose host died before the battle started, over its waiting match page. A window whose back-end stopped
+/// before it left the result asks to retry over the loading page of its way back.
 /// </summary>
 [Collection(EngineLoopCollection.Name)]
 public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -277,6 +279,34 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         return tries;
     }
 
+    private const string FailedReturn = "Loading stage LoadOnWorld failed";
+
+    [WindowFact]
+    public async Task A_window_whose_back_end_stops_before_it_leaves_the_result_asks_to_retry_over_the_loading_page_and_each_retry_tries_again()
+    {
+        await using var match = await LeagueMatch.StartAsync("return-down");
+        var vorn = match.Window;
+        await SurrenderAndSeeTheOneResultAsync(match);
+
+        // The back-end stops (the match's end recorded) and OK leaves the result: the way back to the world cannot load
+        // its data, and its question to retry shows over the loading page instead of under it (the page stood at 0 % for good).
+        await match.Backend.Host.DisposeAsync();
+        await vorn.WaitForAsync("OK of the result", image => Near(image, Corner(match.Ok), UITemplates.PopupButton1));
+        vorn.Press(Centre(match.Ok));
+        await vorn.WaitForAsync("the retry question", image =>
+        {
+            if (match.ShowsRetry(image)) return true;
+            if (Near(image, Corner(match.BoxOk), UITemplates.PopupButton1)) vorn.Press(Centre(match.BoxOk));
+            return false;
+        });
+        Assert.Equal(1, Count(vorn.Log, FailedReturn));
+        vorn.Press(Centre(match.Leave));
+        var watch = Stopwatch.StartNew();
+        while (Count(vorn.Log, FailedReturn) < 2 && watch.Elapsed < Patience) await Task.Delay(100);
+        Assert.Equal(2, Count(vorn.Log, FailedReturn));
+        await vorn.WaitForAsync("the retry question again", match.ShowsRetry);
+    }
+
     // The other side gives up: the window shows its victory and the back-end recorded the one end.
     private static async Task SurrenderAndSeeTheOneResultAsync(LeagueMatch match)
     {
@@ -341,7 +371,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     private sealed record Parts(TermsAgreement Terms, (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
         (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
         (float Left, float Top, float Right, float Bottom) Lost, (float Left, float Top, float Right, float Bottom) Leave, (float Left, float Top, float Right, float Bottom) Stay,
-        DailyChampionPopupParts Daily);
+        (float Left, float Top, float Right, float Bottom) Ok, (float Left, float Top, float Right, float Bottom) BoxOk, DailyChampionPopupParts Daily);
 
     /// <summary>
     /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
@@ -471,6 +501,14 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         /// <summary>The Exit button of the question the back key asks in a battle whose connection is lost.</summary>
         public (float Left, float Top, float Right, float Bottom) Leave => parts.Leave;
 
+        /// <summary>The result window's OK, and the box window's that may follow it.</summary>
+        public (float Left, float Top, float Right, float Bottom) Ok => parts.Ok;
+
+        public (float Left, float Top, float Right, float Bottom) BoxOk => parts.BoxOk;
+
+        /// <summary>The popup of a data stage that failed, over whatever page shows: Retry in green where the question's Exit is, Exit in red.</summary>
+        public bool ShowsRetry(PngImage image) => Near(image, Corner(parts.Leave), UITemplates.PopupButton1) && Near(image, Corner(parts.Stay), UITemplates.PopupButton2);
+
         /// <summary>The lobby's Start button.</summary>
         public (float Left, float Top, float Right, float Bottom) Start => parts.Start;
 
@@ -525,6 +563,13 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             var start = At(lobby.elements[LobbyTabType.Battle], "Start");
             GameClient.GetClient().uiControl.LoadUIBattle();
             var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
+            // OK as it shows once the window has opened with its result (hidden, it is not laid out).
+            result.okObj!.SetActive(true);
+            layout.Step();
+            var ok = At(result, "OK");
+            var box = layout.Scene.OpenWindow<UIBattleBoxRewardWindow>()!;
+            layout.Step();
+            var boxOk = At(box, "Buttons/OK");
             UI.Page.ConnectionPage.Create();
             var lostSign = UI.Page.ConnectionPage.Instance.connectionLostObj!;
             lostSign.SetActive(true);
@@ -534,7 +579,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             var question = layout.Scene.OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE, null, null);
             layout.Step();
             var (leave, stay) = (OnScreen(question.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height), OnScreen(question.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height));
-            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost, leave, stay, DailyChampionPopupParts.Layout());
+            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost, leave, stay, ok, boxOk, DailyChampionPopupParts.Layout());
         }
     }
 }

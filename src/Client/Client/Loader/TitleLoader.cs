@@ -86,8 +86,10 @@ public static class TitleLoader
         var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var popup = scene.OpenSystemPopup(GameStringCodeData.ERROR, GameStringCodeData.SERVER_NOT_ANSWERING, GameStringCodeData.RETRY, GameStringCodeData.EXIT,
             () => answer.TrySetResult(true), () => answer.TrySetResult(false));
-        // The back key does not close it: the start waits for one of the two answers.
+        // The back key does not close it: the start waits for one of the two answers. It stands over the loading page
+        // of a world entry or of the way back from a battle, which would hide it and leave the page standing for good.
         popup.enableCancel = false;
+        popup.StandOver(UITemplates.LoadingSortingOrder);
         return await answer.Task;
     }
 

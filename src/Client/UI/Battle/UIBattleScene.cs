@@ -82,7 +82,7 @@ public partial class UIBattleScene : UIScene
             static () => Client.GameClient.GetClient().ReturnToWorld(), null);
         question.SetButtonColors(UITemplates.PopupButton2, UITemplates.PopupButton1);
         // Before the start the question stands over the match page that still waits, which stays for a host that comes back.
-        if (UIMatchPage.IsShow && question.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = MatchPageTemplates.MatchPageSortingOrder + 1;
+        if (UIMatchPage.IsShow) question.StandOver(MatchPageTemplates.MatchPageSortingOrder);
     }
 
 

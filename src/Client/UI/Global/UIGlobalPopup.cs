@@ -106,6 +106,12 @@ public class UIGlobalPopup : UIPopup
         if (button2?.targetGraphic is { } two) two.color = second;
     }
 
+    /// <summary>Draws the popup over the overlay pages up to that sorting order (a match page, the loading page), which would hide it.</summary>
+    public void StandOver(int sortingOrder)
+    {
+        if (GetComponent<Canvas>() is { } canvas && canvas.sortingOrder <= sortingOrder) canvas.sortingOrder = sortingOrder + 1;
+    }
+
     public void OnClickButton1() => Run(button1Action);
 
     public void OnClickButton2() => Run(button2Action);
