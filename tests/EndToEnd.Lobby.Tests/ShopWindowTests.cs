@@ -79,10 +79,11 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
 
-        // The purchase was made: once the error is read, the bar shows the gold left, not the gold before it.
+        // The purchase was made: once the error is read, the bar shows the gold left, not the gold before it. The digits
+        // are awaited in full light: a frame of the closing popup's shade over them differs from before too.
         screen.Press(parts.ErrorOk);
         var read = await screen.WaitForAsync("gold read again", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1)
-            && !SameArea(image, shown, gold));
+            && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= 50);
         AssertText(read, gold, "gold digits", 50, above: 200);
         Assert.Equal(0, await screen.EndAsync());
     }

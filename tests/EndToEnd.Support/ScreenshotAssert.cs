@@ -53,6 +53,13 @@ internal static class ScreenshotAssert
     /// <summary>Light glyphs: at least <paramref name="least"/> pixels inside the rectangle with every channel above <paramref name="above"/>.</summary>
     public static void AssertText(PngImage image, (float Left, float Top, float Right, float Bottom) r, string what, int least, int above)
     {
+        var light = LightPixels(image, r, above);
+        Assert.True(light >= least, $"The {what} has {light} light pixels in {r}.");
+    }
+
+    /// <summary>The pixels inside the rectangle with every channel above <paramref name="above"/>: a wait's condition that <see cref="AssertText"/> will hold.</summary>
+    public static int LightPixels(PngImage image, (float Left, float Top, float Right, float Bottom) r, int above)
+    {
         var light = 0;
         for (var y = (int)r.Top; y < (int)r.Bottom; y++)
         for (var x = (int)r.Left; x < (int)r.Right; x++)
@@ -60,7 +67,7 @@ internal static class ScreenshotAssert
             var (red, green, blue) = image[x, y];
             if (red > above && green > above && blue > above) light++;
         }
-        Assert.True(light >= least, $"The {what} has {light} light pixels in {r}.");
+        return light;
     }
 
     /// <summary>The image with every channel inverted: dark glyphs on a light panel become light ones for <see cref="AssertText"/>.</summary>
