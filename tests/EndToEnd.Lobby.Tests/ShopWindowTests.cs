@@ -50,7 +50,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         screen.Press(parts.Buy);
         var bought = await screen.WaitForAsync("gold rolled down", image => !Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton)
             && !SameArea(image, shown, gold));
-        AssertText(bought, gold, "gold digits", 50, above: 200);
+        AssertText(bought, gold, "gold digits", GoldDigitsLight, above: 200);
 
         var after = await StoredUser(backend);
         var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
@@ -83,8 +83,8 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         // are awaited in full light: a frame of the closing popup's shade over them differs from before too.
         screen.Press(parts.ErrorOk);
         var read = await screen.WaitForAsync("gold read again", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1)
-            && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= 50);
-        AssertText(read, gold, "gold digits", 50, above: 200);
+            && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
+        AssertText(read, gold, "gold digits", GoldDigitsLight, above: 200);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -179,6 +179,9 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var document = (string?)await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", "fixture-adventure"));
         return VornNet.Util.External.Jsons.Deserialize<User>(document!)!;
     }
+
+    /// <summary>The light pixels of the gold left drawn whole: three digits at the least (400 after a card of 5,000 from 5,400), which light about 43.</summary>
+    private const int GoldDigitsLight = 30;
 
     private sealed record Parts(RectTransform Gold, RectTransform UnitSlot, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd);
 
