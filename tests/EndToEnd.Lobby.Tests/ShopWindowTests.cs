@@ -44,17 +44,12 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var before = await StoredUser(backend);
         var gold = OnScreen(parts.Gold, ScreenWindow.Height);
 
-        screen.Press(parts.UnitSlot);
-        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
-        await screen.WaitForAsync("item confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
-        screen.Press(parts.Buy);
+        var buy = await BuyTheFirstCardAsync(screen, parts);
         var bought = await screen.WaitForAsync("gold rolled down", image => !Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton)
             && !SameArea(image, shown, gold));
         AssertText(bought, gold, "gold digits", GoldDigitsLight, above: 200);
 
-        var after = await StoredUser(backend);
-        var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
-        Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
+        await AssertGoldSpentAsync(backend, before);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -69,15 +64,10 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var before = await StoredUser(backend);
         var gold = OnScreen(parts.Gold, ScreenWindow.Height);
 
-        screen.Press(parts.UnitSlot);
-        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
-        await screen.WaitForAsync("item confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
-        screen.Press(parts.Buy);
+        await BuyTheFirstCardAsync(screen, parts);
         var ok = OnScreen(parts.ErrorOk, ScreenWindow.Height);
         await screen.WaitForAsync("error popup", image => relay.AnswerLost && Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1));
-        var after = await StoredUser(backend);
-        var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
-        Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
+        await AssertGoldSpentAsync(backend, before);
 
         // The purchase was made: once the error is read, the bar shows the gold left, not the gold before it. The digits
         // are awaited in full light: a frame of the closing popup's shade over them differs from before too.
@@ -104,11 +94,9 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         screen.Press(parts.RefreshAd);
         await screen.WaitForAsync("refresh popup closed", image => relay.AnswerLost && !Is(image, new Vector2(ad.Left + 6f, ad.Top + 6f), UIGlobalShopTemplates.AdButton));
 
-        // The back-end drew new cards; the shop shows them, so the first one bought is the back-end's offer.
-        screen.Press(parts.UnitSlot);
-        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
-        await screen.WaitForAsync("item confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
-        screen.Press(parts.Buy);
+        // The back-end drew new cards; the shop shows them, so the first one bought is the back-end's offer. (The draw is
+        // random: a first card drawn the same again sells either way, and that run cannot tell.)
+        await BuyTheFirstCardAsync(screen, parts);
         var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while ((await StoredUser(backend)).Items![goldKey] == before.Items![goldKey])
@@ -172,6 +160,23 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         }
         UserDao.Instance.Update(new User());
         return parts;
+    }
+
+    /// <summary>Taps the first card of the unit shop and its purchase in the item confirm popup; gives the purchase's place.</summary>
+    private static async Task<(float Left, float Top, float Right, float Bottom)> BuyTheFirstCardAsync(ScreenWindow screen, Parts parts)
+    {
+        screen.Press(parts.UnitSlot);
+        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
+        await screen.WaitForAsync("item confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
+        screen.Press(parts.Buy);
+        return buy;
+    }
+
+    private static async Task AssertGoldSpentAsync(LocalBackendRun backend, User before)
+    {
+        var after = await StoredUser(backend);
+        var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
     }
 
     private static async Task<User> StoredUser(LocalBackendRun backend)
