@@ -162,11 +162,13 @@ public abstract class NetworkEndpoint
         $"the handler of {what} failed with {exception.GetType().FullName}{System.Environment.NewLine}{exception.StackTrace}";
 
     /// <summary>
-    /// Drops a connection that has not authenticated in time or has stopped answering pings; pings the others once a second.
+    /// Drops a connection that has not authenticated in time or has stopped answering pings; pings the others once a
+    /// second; takes the round trip of the pump's newest answer.
     /// </summary>
     private protected void Tend(NetworkConnection connection, TimeSpan now)
     {
         if (!connection.isOpen || connection.isLocal) return;
+        connection.FoldRoundTrip();
         if (!connection.isAuthenticated)
         {
             if (now - connection.openedAt >= TimeSpan.FromSeconds(limits.HandshakeTimeoutSeconds))

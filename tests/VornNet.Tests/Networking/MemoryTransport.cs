@@ -23,6 +23,9 @@ public sealed class MemoryTransport : Transport
     /// <summary>The name the host listens under.</summary>
     public string address { get; set; } = "memory";
 
+    /// <summary>Host side: while set, the host hears nothing, as over a stalled link; what came meanwhile is handed over at its first poll after.</summary>
+    public bool holding { get; set; }
+
     public override bool ServerActive => Listeners.TryGetValue(address, out var listener) && ReferenceEquals(listener, this);
 
     public override void ServerStart(NetworkLimits limits, IClock clock)
@@ -52,6 +55,7 @@ public sealed class MemoryTransport : Transport
 
     public override void ServerPoll(ITransportEvents events)
     {
+        if (holding) return;
         foreach (var pipe in newPipes) events.OnConnected(pipe.Id, $"memory:{pipe.Id}");
         newPipes.Clear();
         foreach (var pipe in pipes.Values.ToList())

@@ -192,6 +192,36 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_answers_a_stalled_link_delivers_at_once_count_as_one_round_trip_so_the_client_reads_the_link_s_own_at_once()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        // A ping goes out each second; its answer comes the round trip later.
+        void Second(double roundTrip)
+        {
+            world.Clock.Advance(1.0);
+            world.Step();
+            world.Clock.Advance(roundTrip);
+            world.Step(2);
+        }
+
+        for (var second = 0; second < 3; second++) Second(0.040);
+        var before = client.client.rtt;
+
+        // The link carries nothing to the host for 12 s, then everything at once: the host answers the twelve pings
+        // that waited together, 12 s to 1 s late. The link's own round trip is the 40 ms of the next ping.
+        ((MemoryTransport)host.transport!).holding = true;
+        for (var second = 0; second < 12; second++) Second(0);
+        Assert.Equal(11, client.client.unansweredPingSeconds, 6);
+        ((MemoryTransport)host.transport!).holding = false;
+        Second(0.040);
+
+        Assert.Equal(0, client.client.unansweredPingSeconds);
+        Assert.True(client.client.rtt < 1, $"The client reads a round trip of {client.client.rtt:F2} s a second after the link carries again ({before:F3} s before the stall).");
+    }
+
+    [Fact]
     public void A_connection_that_answers_its_pings_outlives_the_ping_time_out_on_both_sides()
     {
         var limits = new NetworkLimits { PingTimeoutSeconds = 3 };

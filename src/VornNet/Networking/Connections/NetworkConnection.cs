@@ -13,6 +13,7 @@ public abstract class NetworkConnection
 
     private readonly IConnectionLink link;
     private bool measured;
+    private TimeSpan? newestRoundTrip;
     private readonly NetworkEndpoint endpoint;
 
     private protected NetworkConnection(NetworkEndpoint endpoint, int connectionId, string address, IConnectionLink link, TimeSpan openedAt)
@@ -112,9 +113,21 @@ public abstract class NetworkConnection
         while (pingsSent.TryPeek(out var sent) && sent <= sentAt) pingsSent.Dequeue();
     }
 
+    /// <summary>A ping's round trip; the newest one of a pump counts, at <see cref="FoldRoundTrip"/>.</summary>
     internal void RecordRoundTrip(TimeSpan sample)
     {
-        if (sample < TimeSpan.Zero) return;
+        if (sample >= TimeSpan.Zero) newestRoundTrip = sample;
+    }
+
+    /// <summary>
+    /// Once a pump: the newest answer's round trip goes into the smoothed one. Answers that come together (what a
+    /// stalled link delivers when it carries again, seconds late each) are one sample, so the stall, which the wait of
+    /// the unanswered ping already told while it lasted, is not counted again for seconds after it.
+    /// </summary>
+    internal void FoldRoundTrip()
+    {
+        if (newestRoundTrip is not { } sample) return;
+        newestRoundTrip = null;
         rtt = measured ? rtt + RttSmoothing * (sample.TotalSeconds - rtt) : sample.TotalSeconds;
         measured = true;
     }
