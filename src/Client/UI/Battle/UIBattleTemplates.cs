@@ -108,7 +108,7 @@ public static class UIBattleTemplates
         mission.gameObject.AddComponent<Button>().onClick.AddListener(hud.OnClickMissionProgress);
 
         var (surrender, surrenderLabel) = ColourButton("MissionSurrenderBtn", root.transform, new Vector2(1f, 1f), new Vector2(200f, 90f), new Vector2(-120f, -230f), UITemplates.PopupButton2);
-        surrenderLabel.text = "✕";
+        surrenderLabel.text = "X";
         surrender.onClick.AddListener(hud.OnClickMissionSurrender);
         hud.MissionSurrenderBtn = surrender.gameObject;
 
