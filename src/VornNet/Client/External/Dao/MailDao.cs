@@ -41,12 +41,12 @@ public sealed class MailDao(GameDefinitionDao definitions, ServerTimeDao serverT
     /// <summary>The mail is read and its attachments taken.</summary>
     public void ConfirmMail(string? mailId)
     {
-        if (mailInfos.FirstOrDefault(mail => mail.Id == mailId) is { } mail) Confirm(mail);
+        if (mailInfos.FirstOrDefault(mail => mail.Id == mailId) is { } mail) Confirm([mail]);
     }
 
     public void ConfirmAll()
     {
-        foreach (var mail in mailInfos) Confirm(mail);
+        Confirm(mailInfos);
         readMailIds.Clear();
     }
 
@@ -107,9 +107,19 @@ public sealed class MailDao(GameDefinitionDao definitions, ServerTimeDao serverT
 
     public void UnSubscriptRedDotUpdateHandler() => redDotUpdateHandler = null;
 
-    private static void Confirm(MailInfo mail)
+    // Read with their attachments taken: each that was unread takes its red dot (never below 0), and a changed count
+    // is told to the subscriber, as opening a mail does.
+    private void Confirm(IEnumerable<MailInfo> mails)
     {
-        mail.Read = true;
-        mail.ReceivedAttachments = true;
+        var unread = 0;
+        foreach (var mail in mails)
+        {
+            if (!mail.Read) unread++;
+            mail.Read = true;
+            mail.ReceivedAttachments = true;
+        }
+        if (unread == 0) return;
+        redDotCount = Math.Max(0, redDotCount - unread);
+        redDotUpdateHandler?.Invoke(redDotCount);
     }
 }

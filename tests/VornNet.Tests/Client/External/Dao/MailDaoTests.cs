@@ -107,6 +107,24 @@ public sealed class MailDaoTests : IDisposable
     }
 
     [Fact]
+    public void Claiming_unread_mails_takes_their_red_dots_once_each_and_tells_the_count()
+    {
+        account.Mails.Update([Mail("a"), Mail("b"), Mail("c"), Mail("d", read: true)]);
+        account.Mails.UpdateRedDotCount(3);
+        account.Mails.ReadMail("b");
+        told.Clear();
+
+        account.Mails.ConfirmMail("b");
+        Assert.Equal(2, account.Mails.GetRedDotCount());
+        account.Mails.ConfirmMail("a");
+        Assert.Equal(1, account.Mails.GetRedDotCount());
+        account.Mails.ConfirmAll();
+
+        Assert.Equal(0, account.Mails.GetRedDotCount());
+        Assert.Equal([1, 0], told);
+    }
+
+    [Fact]
     public void Removing_a_mail_forgets_it_and_its_read_id()
     {
         account.Mails.Update([Mail("a"), Mail("b"), Mail("a")]);
