@@ -491,9 +491,12 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         await WaitUntil(() => names.All(name => File.Exists(Path.Combine(folder, name))));
     }
 
+    // The cache is written in the background; the load-cap tests write 256 MiB enciphered, which takes several
+    // seconds on a busy machine.
     private static async Task WaitUntil(Func<bool> condition)
     {
-        for (var i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition() && DateTime.UtcNow < deadline) await Task.Delay(25);
         Assert.True(condition());
     }
 
