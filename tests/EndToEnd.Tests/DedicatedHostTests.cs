@@ -17,7 +17,9 @@ public sealed partial class DedicatedHostTests
     [InlineData(DotnetProcess.SIGINT)]
     public async Task The_host_logs_where_it_listens_in_the_log_format_and_stops_cleanly_on_a_signal(int signal)
     {
-        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0"]);
+        // Started with the interrupt's default action: a runner started in the background of a script ignores it, and
+        // so would the host it starts, which the runtime keeps ignoring as a shell's background job should.
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0"], launcher: ["env", "--default-signal=INT"]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
         var rest = host.StandardError.ReadToEndAsync();
