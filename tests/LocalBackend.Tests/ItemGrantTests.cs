@@ -1,6 +1,7 @@
 using Vorn.LocalBackend;
 using Vorn.LocalBackend.Accounts;
 using Vorn.LocalBackend.Http;
+using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
 namespace LocalBackend.Tests;
@@ -75,6 +76,36 @@ public sealed class ItemGrantTests
         var gold = result.GetFinalItemStacks().Where(stack => stack.ItemKey == 100).Sum(stack => stack.Count);
         Assert.InRange(gold, 2 * 60, 2 * 120);
         Assert.Equal(10 + gold, user.GetItemCount(100));
+    }
+
+    /// <summary>Box 9002 holds a common trooper card; common troopers unlock at levels 1, 4, 8, 12 and 16.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void A_box_draws_only_cards_its_owners_level_has_unlocked_those_of_that_very_level_too(int level)
+    {
+        var user = NewUser();
+        user.LeagueLevel = level;
+
+        var cards = Enumerable.Range(0, 300).SelectMany(_ => grants.Draw(user, 9002, null)).Where(stack => stack.ItemKey != 100);
+
+        Assert.Equal(level, cards.Max(stack => Tables.RequireItem(stack.ItemKey).GetLogicalMinLevel()));
+    }
+
+    /// <summary>Box 9001 holds 40 to 80 Gold, 3 to 6 trooper cards and, one time in two, 0 to 2 rare miracles.</summary>
+    [Fact]
+    public void A_boxs_parts_are_drawn_across_their_whole_published_count_range()
+    {
+        var user = NewUser();
+        var parts = Tables.Previews.GetPackage(9001)!.Components!;
+
+        var drawn = Enumerable.Range(0, 2000).SelectMany(_ => grants.Draw(user, 9001, null)).ToList();
+
+        var gold = drawn.Where(stack => stack.ItemKey == 100).Select(stack => stack.Count).ToList();
+        Assert.Equal((parts[0].ItemCountMin, parts[0].ItemCountMax), (gold.Min(), gold.Max()));
+        var rare = drawn.Where(stack => Tables.RequireItem(stack.ItemKey).Grade == ItemGrade.Rare).Select(stack => stack.Count).ToList();
+        Assert.Equal((1, parts[2].ItemCountMax), (rare.Min(), rare.Max()));
     }
 
     [Theory]

@@ -80,6 +80,31 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.All(context.RewardResult!.GetFinalItemStacks(), stack => Assert.True(user.GetItemCount(stack.ItemKey) >= stack.Count));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(-1, 0)]
+    public void A_battle_counts_as_played_and_only_a_win_counts_as_won(int win, int won)
+    {
+        var counts = service.Backend.MatchEndGrants.QuestCounts(win, null);
+
+        Assert.Equal((1, won), (counts.GetValueOrDefault(QuestType.PlayGame), counts.GetValueOrDefault(QuestType.WinGame)));
+    }
+
+    /// <summary>A player may end several league matches found while a key was left; the keys never go below none.</summary>
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(0, 0)]
+    public void A_league_match_spends_a_held_battle_key_and_never_goes_below_none(int held, int left)
+    {
+        var now = service.Backend.Now;
+        var user = new User { Id = "u", Items = new() { [SpecialItemKeys.Fatigue] = held }, FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = now } };
+
+        service.Backend.MatchEndGrants.League(user, LeagueType.Normal, 1, null, now);
+
+        Assert.Equal(left, user.GetItemCount(SpecialItemKeys.Fatigue));
+    }
+
     [Fact]
     public async Task A_league_report_changes_both_accounts_once_and_a_retried_report_gets_the_same_answer()
     {

@@ -102,6 +102,7 @@ public sealed class ProgressTests
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
         await service.ChangeStoredUserAsync(userId, user => user.Items![3000] = 10);
         await new UserInfoRequest().SendAsync();
+        var goldBefore = UserDao.Instance.User!.GetItemCount(100);
 
         var skipping = await new UpgradeUnitRequest { UnitItemKey = 3000, NewUnitLevel = 3 }.SendAsync();
         var upgraded = await new UpgradeUnitRequest { UnitItemKey = 3000, NewUnitLevel = 2 }.SendAsync();
@@ -116,7 +117,8 @@ public sealed class ProgressTests
         Assert.Equal(2, client.UnitLevels![3000]);
         Assert.Equal(stored.GetItemCount(3000), client.GetItemCount(3000));
         Assert.Equal(stored.GetItemCount(100), client.GetItemCount(100));
-        Assert.True(stored.GetItemCount(3000) < 10);
+        // A trooper's level 2 costs 2 of its cards and 5 Gold.
+        Assert.Equal((8, goldBefore - 5), (stored.GetItemCount(3000), stored.GetItemCount(100)));
         Assert.Equal(1, stored.DailyQuests!.QuestsStats![QuestType.UnitLevelUp]);
     }
 
@@ -141,6 +143,54 @@ public sealed class ProgressTests
         Assert.Equal(409, firstBox.Result.StatusCode);
         Assert.Equal(10, UserDao.Instance.User!.DailyQuests!.QuestPoint);
         Assert.Equal([1], UserDao.Instance.User!.DailyQuests!.TakeRewardKeys);
+    }
+
+    /// <summary>Quest 2 counts 3 battles played and pays 20 points; the first progress box needs 20 points.</summary>
+    [Theory]
+    [InlineData(2, 409)]
+    [InlineData(3, 200)]
+    public async Task A_quest_pays_its_points_only_once_its_count_is_reached(int played, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.DailyQuests!.QuestsStats![QuestType.PlayGame] = played);
+
+        var taken = await new TakeQuestRewardRequest { QuestKey = 2 }.SendAsync();
+
+        Assert.Equal(status, taken.Result.StatusCode);
+        Assert.Equal(status == 200 ? 20 : 0, (await service.StoredUserAsync(userId)).DailyQuests!.QuestPoint);
+    }
+
+    [Theory]
+    [InlineData(19, 409)]
+    [InlineData(20, 200)]
+    public async Task A_progress_box_opens_only_once_its_quest_points_are_reached(int points, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.DailyQuests!.QuestPoint = points);
+
+        var taken = await new TakeQuestProgressRewardRequest { ProgressStep = 1 }.SendAsync();
+
+        Assert.Equal(status, taken.Result.StatusCode);
+        Assert.Equal(status == 200 ? 1 : 0, (await service.StoredUserAsync(userId)).DailyQuests!.ProgressStep);
+    }
+
+    /// <summary>Mission 1 opens at level 2 and pays 300 Gold.</summary>
+    [Theory]
+    [InlineData(1, 409)]
+    [InlineData(2, 200)]
+    public async Task A_mission_reward_is_taken_only_from_the_missions_level_on(int level, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.SetLevelExp(level, level == 1 ? 0 : 100));
+        var goldBefore = (await service.StoredUserAsync(userId)).GetItemCount(100);
+
+        var taken = await new TakeMissionRewardRequest { MissionKey = 1 }.SendAsync();
+
+        Assert.Equal(status, taken.Result.StatusCode);
+        Assert.Equal(goldBefore + (status == 200 ? 300 : 0), (await service.StoredUserAsync(userId)).GetItemCount(100));
     }
 
     [Fact]
@@ -193,6 +243,28 @@ public sealed class ProgressTests
         Assert.Equal(stored.GetItemCount(1001), UserDao.Instance.User!.GetItemCount(1001));
     }
 
+    /// <summary>A unit is amplified at most 5 times (the definition's limit).</summary>
+    [Theory]
+    [InlineData(4, 200)]
+    [InlineData(5, 409)]
+    public async Task A_unit_is_amplified_up_to_the_limit_and_an_amplify_past_it_spends_nothing(int applied, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![1001] = 2;
+            user.AmplifyUnits = new() { [1001] = applied };
+        });
+        await new UserInfoRequest().SendAsync();
+
+        var amplified = await new ApplyAmplifyRequest { AmplifyItemKey = 1001 }.SendAsync();
+
+        Assert.Equal(status, amplified.Result.StatusCode);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal((Math.Min(applied + 1, 5), status == 200 ? 1 : 2), (stored.AmplifyUnits![1001], stored.GetItemCount(1001)));
+    }
+
     [Fact]
     public async Task The_league_path_gives_each_reached_level_once_in_order()
     {
@@ -213,9 +285,27 @@ public sealed class ProgressTests
         Assert.Equal(400, ranked.Result.StatusCode);
     }
 
+    [Fact]
+    public async Task A_league_path_step_waits_for_the_steps_before_it_even_once_its_level_is_reached()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.SetLevelExp(3, 500));
+        await new UserInfoRequest().SendAsync();
+
+        var skipping = await new TakeLeaguePathRewardRequest { LeagueType = LeagueType.Normal, Key = 2 }.SendAsync();
+        var first = await new TakeLeaguePathRewardRequest { LeagueType = LeagueType.Normal, Key = 1 }.SendAsync();
+        var second = await new TakeLeaguePathRewardRequest { LeagueType = LeagueType.Normal, Key = 2 }.SendAsync();
+
+        Assert.Equal(409, skipping.Result.StatusCode);
+        Assert.True(first.IsSuccess && second.IsSuccess);
+        Assert.Equal(2, (await service.StoredUserAsync(userId)).LevelPath!.RewardedKey);
+    }
+
     /// <summary>Level 3 is reached at 500 experience, counted from 0 as a match end counts it.</summary>
     [Theory]
     [InlineData(400, 2, 400)]
+    [InlineData(500, 3, 500)]
     [InlineData(520, 3, 520)]
     public async Task Clearing_a_level_needs_the_next_levels_experience_and_keeps_the_experience(long exp, int level, long keptExp)
     {
@@ -270,6 +360,24 @@ public sealed class ProgressTests
         var stored = await service.StoredUserAsync(userId);
         Assert.Equal(stored.IdleRewardUpdateTime, UserDao.Instance.User!.IdleRewardUpdateTime);
         Assert.Equal(stored.GetItemCount(100), UserDao.Instance.User!.GetItemCount(100));
+    }
+
+    /// <summary>The idle reward counts at most 480 minutes away.</summary>
+    [Fact]
+    public async Task An_absence_past_the_longest_counted_one_is_paid_as_the_longest()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        await new IdleOpenRequest().SendAsync();
+
+        service.Clock.Advance(TimeSpan.FromMinutes(480));
+        var longest = await new IdleOpenRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromHours(4));
+        var longer = await new IdleOpenRequest().SendAsync();
+
+        Assert.True(longer.IsSuccess, longer.Result.GetErrorString());
+        Assert.NotEmpty(longest.RewardItems!);
+        Assert.Equal(longest.RewardItems, longer.RewardItems);
     }
 
     [Fact]

@@ -35,6 +35,25 @@ public sealed class ShopTests
         Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
     }
 
+    /// <summary>The middle Gold pack (5,500 Gold for 250 Ether) is also sold twice over for a watched ad.</summary>
+    [Fact]
+    public async Task A_purchase_with_the_doubling_ad_gives_twice_the_goods_for_one_price()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![Ether] = 300);
+        await new UserInfoRequest().SendAsync();
+        await new OpenShopRequest().SendAsync();
+
+        var bought = await BuyRequest.Build(ShopCategory.Coin, MoneyType.Ether, 2, ItemStack.Build(Gold, 5500), true).SendAsync();
+
+        Assert.True(bought.IsSuccess, bought.Result.GetDebugError());
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal((1000 + 2 * 5500, 300 - 250), (stored.GetItemCount(Gold), stored.GetItemCount(Ether)));
+        Assert.Equal(stored.GetItemCount(Gold), UserDao.Instance.User!.GetItemCount(Gold));
+        Assert.Equal(stored.GetItemCount(Ether), UserDao.Instance.User!.GetItemCount(Ether));
+    }
+
     [Fact]
     public async Task A_purchase_without_the_money_is_refused_and_changes_nothing()
     {

@@ -99,6 +99,19 @@ public sealed class HealStateTests : IDisposable
         Assert.Equal([(0.25f, 15f)], heals);
     }
 
+    [Theory]
+    [InlineData(StatusValueType.EnvironmentModifyHealPercent)]
+    [InlineData(StatusValueType.MiracleModifyHealPercent)]
+    [InlineData(StatusValueType.HeroModifyHealPercent)]
+    [InlineData(StatusValueType.TrooperModifyHealPercent)]
+    public void EachHealModifierRaisesTheHealByItsPercent(StatusValueType type)
+    {
+        champion.status.AddModifyValue(type, value => value + 50f);
+        Apply(new ActionScript().Heal(100f, false, 0f, 1f, 0f));
+        StepQuarters(1);
+        Assert.Equal([(0.25f, 150f)], heals);
+    }
+
     [Fact]
     public void DeadCarrierIsNotHealed()
     {
