@@ -290,6 +290,25 @@ public sealed class ServerCommandTests
         Assert.Equal(taken ? 1 : 0, battle.link.Sent<ActiveSkillHeroPacket>().Count());
     }
 
+    /// <summary>A pick-up or rest order that the champion refuses (a plain wait holds it) gives its mana back.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pick_up_or_rest_order_refused_by_a_held_champion_gives_its_mana_back(bool pick)
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
+        battle.Frames(Math.Max(GameData.HERO_PICK_COOLDOWN, GameData.HERO_REST_COOLDOWN) + 4f);
+        var hero = battle.home.GetHero()!;
+        hero.UseSkill(new Core.Script.SkillScript().Action(new Core.Script.ActionScript().Wait(30f)), hero, false, null, null, null, 0);
+        battle.home.currMana = 100f;
+
+        Assert.False(pick ? battle.home.PickStartHero() : battle.home.UseRestHero());
+        Assert.Equal(100f, battle.home.currMana);
+    }
+
     [Fact]
     public void A_trooper_killed_by_the_champion_is_counted_once_for_each_count()
     {
