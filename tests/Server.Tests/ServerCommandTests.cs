@@ -51,6 +51,17 @@ public sealed class ServerCommandTests
         Assert.Single(battle.link.Sent<RefreshMiracleDeckPacket>());
     }
 
+    /// <summary>A cast miracle (4000, Meteor Strike) spends its card's plain cost, as a unit card does.</summary>
+    [Fact]
+    public void A_cast_miracle_spends_its_cards_plain_cost()
+    {
+        using var battle = Started();
+        battle.home.currMana = CostOf(4000) + 1f;
+
+        Assert.True(battle.home.UseMiracleSkillInSimulator(4000, 1, HomeLane, Vector2.UnitY));
+        Assert.Equal(1f, battle.home.currMana, 0.001f);
+    }
+
     [Fact]
     public void A_card_without_the_mana_is_refused_and_sends_nothing()
     {
