@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Client;
+using Client.Connection;
 using Client.Loader;
 using Engine.Rendering;
 using Engine.UI;
@@ -11,6 +12,7 @@ using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Common.External.Models;
+using VornNet.Util.Web;
 using static EndToEnd.Tests.ScreenshotAssert;
 
 namespace EndToEnd.Tests;
@@ -20,7 +22,8 @@ namespace EndToEnd.Tests;
 /// 1-2 cleared, signed in to the local back-end: the act banner, chapters 1 and 2 filled and chapter 3 marked where the
 /// layout puts them; Start opens the preview of chapter 3, its Start matchmakes the chapter, whose match page takes the
 /// screen, the chapter battle this client hosts loads and is won, and OK back on the page fills chapter 3 and moves the
-/// mark to chapter 4.
+/// mark to chapter 4. A doubling ad watched when its one play of the cycle is spent is refused by the back-end: the
+/// error popup says so over the result, and OK still leads back to the page.
 /// </summary>
 public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -76,12 +79,62 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         Assert.Equal(0, await screen.EndAsync());
     }
 
-    // The adventure fixture's account moved to the test adventure, whose chapter 1-3 ends won at once.
-    private static string QuickWinFixture(string folder)
+    [WindowFact]
+    public async Task A_doubling_ad_the_back_end_refuses_shows_the_error_over_the_result_and_OK_still_returns_to_the_lobby()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-adventure-", acceptFixtures: true);
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-adventure", QuickWinFixture(backend.Folder, doublingAdSpent: true), "--backend", backend.Host.BaseUrl);
+        await screen.SettledAsync("adventure");
+
+        screen.Press(parts.Start);
+        var previewStart = OnScreen(parts.PreviewStart, ScreenWindow.Height);
+        await screen.WaitForAsync("preview", image => Is(image, new Vector2(previewStart.Left + 10f, previewStart.Top + 10f), UIWorldLobby_Adventure.StartButton));
+        screen.Press(parts.PreviewStart);
+        var bannerAt = Inside(parts.Victory);
+        var adsAt = Inside(parts.ResultAds);
+        var okAt = Inside(parts.ResultOk);
+        await screen.WaitForAsync("won", image => Is(image, bannerAt, UIBattleResultTemplates.OwnSide) && Is(image, adsAt, UIBattleResultTemplates.AdButton)
+            && Is(image, okAt, UI.Core.UITemplates.PopupButton1));
+
+        // The ad is watched to its end; the back-end has counted this cycle's one play already and refuses the reward.
+        screen.Press(parts.ResultAds);
+        var errorOkAt = Inside(parts.ErrorOk);
+        var errorPanelAt = Inside(parts.ErrorPanel);
+        var error = await screen.WaitForAsync("error popup", image => Is(image, errorOkAt, UI.Core.UITemplates.PopupButton1) && Is(image, errorPanelAt, UI.Core.UITemplates.PopupPanel));
+        AssertText(Inverted(error), OnScreen(parts.ErrorText, ScreenWindow.Height), "error text", 60, above: 180);
+        Assert.Contains("Conflict(409)", parts.ErrorMessage, StringComparison.Ordinal);
+
+        screen.Press(parts.ErrorOk);
+        var closed = await screen.WaitForAsync("error closed", image => !Is(image, errorPanelAt, UI.Core.UITemplates.PopupPanel) && Is(image, okAt, UI.Core.UITemplates.PopupButton1));
+        AssertArea(closed, adsAt, UIBattleResultTemplates.AdButton, "ad button left after the refusal");
+        screen.Press(parts.ResultOk);
+        var third = OnScreen(parts.Chapters[2], ScreenWindow.Height);
+        await screen.WaitForAsync("lobby", image => Is(image, new Vector2(third.Left + 8f, third.Bottom - 8f), UIWorldAdventureChapterSlot.GaugeFill));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // A point just inside the rectangle's top-left corner on the screen.
+    private static Vector2 Inside(RectTransform rect)
+    {
+        var at = OnScreen(rect, ScreenWindow.Height);
+        return new Vector2(at.Left + 8f, at.Top + 8f);
+    }
+
+    // The adventure fixture's account moved to the test adventure, whose chapter 1-3 ends won at once; with
+    // <paramref name="doublingAdSpent"/>, the doubling ad's one play of its cycle was played a moment ago.
+    private static string QuickWinFixture(string folder, bool doublingAdSpent = false)
     {
         var fixture = JsonNode.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("adventure.json")))!;
         fixture["User"]!["ExperimentValues"] = new JsonObject { [QuickWinExperiment.ToString(CultureInfo.InvariantCulture)] = 1 };
-        var path = Path.Combine(folder, "adventure-quick-win.json");
+        if (doublingAdSpent)
+        {
+            fixture["User"]!["LimitedAdInfos"] = new JsonObject
+            {
+                [nameof(AdType.AdventureDoubleReward)] = new JsonObject { ["AdPlayCount"] = 1, ["AdInitTime"] = DateTime.UtcNow.AddMinutes(30).ToString("O", CultureInfo.InvariantCulture) },
+            };
+        }
+        var path = Path.Combine(folder, doublingAdSpent ? "adventure-quick-win-ad-spent.json" : "adventure-quick-win.json");
         File.WriteAllText(path, fixture.ToJsonString());
         return path;
     }
@@ -89,7 +142,8 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
     // The test experiment whose adventure's chapter 1-3 is won at its start.
     private const int QuickWinExperiment = 3;
 
-    private sealed record Parts(RectTransform Act, RectTransform[] Chapters, RectTransform Mark, RectTransform Start, RectTransform PreviewStart, RectTransform Victory, RectTransform ResultAds, RectTransform ResultOk);
+    private sealed record Parts(RectTransform Act, RectTransform[] Chapters, RectTransform Mark, RectTransform Start, RectTransform PreviewStart, RectTransform Victory, RectTransform ResultAds, RectTransform ResultOk,
+        RectTransform ErrorPanel, RectTransform ErrorText, RectTransform ErrorOk, string ErrorMessage);
 
     // The world laid out headless at the window's size for the fixture's account, on its Adventure page, with the preview of chapter 3 over it.
     private Parts Layout()
@@ -109,10 +163,14 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         var result = layout.Scene.OpenWindow<UIBattleAdventureResultWindow>()!;
         // OK as it shows once the window has opened with its result (hidden, it is not laid out).
         result.okObj!.SetActive(true);
+        // The error popup of the back-end's refusal of a spent ad, over the result.
+        var (title, text) = RequestErrorMessage.GetErrorPopupMessage(VornWebResult.GetHttpStatusReason(409));
+        var error = layout.Scene.OpenSystemPopup(title, text, Data.GameStringCodeData.OK, false, null);
         layout.Step();
         return new Parts(page.actContent!.GetComponent<RectTransform>()!, chapters, page.SlotOf(3)!.currentMark!.GetComponent<RectTransform>()!,
             page.battleButton!.GetComponent<RectTransform>()!, preview.transform.Find("Panel/Start")!.gameObject.GetComponent<RectTransform>()!,
-            result.victoryObj!.GetComponent<RectTransform>()!, result.adsButtonObj!.GetComponent<RectTransform>()!, result.transform.Find("OK")!.GetComponent<RectTransform>()!);
+            result.victoryObj!.GetComponent<RectTransform>()!, result.adsButtonObj!.GetComponent<RectTransform>()!, result.transform.Find("OK")!.GetComponent<RectTransform>()!,
+            error.transform.Find("Panel")!.GetComponent<RectTransform>()!, error.content!.rectTransform, error.button1!.GetComponent<RectTransform>()!, text);
     }
 
     private static bool Is(PngImage image, Vector2 at, Color color) => image[(int)at.X, (int)at.Y] == ToTuple(color);

@@ -129,9 +129,10 @@ public partial class ZarnConnection
 
     /// <summary>
     /// The road of every rewarded ad: a finished video sends the reward request of the ad type and a successful answer
-    /// goes to <paramref name="onReward"/>; any other video result is shown as a toast. An unfinished video or a failed
-    /// answer runs <paramref name="onNoReward"/>, and so does a video that cannot start offline (the connection popup
-    /// says why), so a screen waiting for the ad never waits for nothing.
+    /// goes to <paramref name="onReward"/>; any other video result is shown as a toast. A failed answer (a play past
+    /// the ad's limit, say) shows the error popup with its code. An unfinished video or a failed answer runs
+    /// <paramref name="onNoReward"/>, and so does a video that cannot start offline (the connection popup says why), so
+    /// a screen waiting for the ad never waits for nothing.
     /// </summary>
     public void RequestAdReward(string adPosition, AdType adType, Action<AdRewardResponse> onReward, Action? onNoReward = null)
     {
@@ -145,8 +146,17 @@ public partial class ZarnConnection
             }
             new AdRewardRequest { AdType = adType }.InvokeWithWaitingCallback(response =>
             {
-                if (response is { IsSuccess: true }) onReward(response);
-                else onNoReward?.Invoke();
+                if (response is { IsSuccess: true })
+                {
+                    onReward(response);
+                    return;
+                }
+                if (response is not null)
+                {
+                    var (title, text) = RequestErrorMessage.GetErrorPopupMessage(response.Result.GetErrorString());
+                    gameClient.uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, enableCancel: false, null, PopupIconType.Normal);
+                }
+                onNoReward?.Invoke();
             });
         })) onNoReward?.Invoke();
     }

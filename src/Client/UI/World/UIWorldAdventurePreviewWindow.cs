@@ -223,7 +223,7 @@ public class UIWorldAdventurePreviewWindow : UIWorldWindow
             adsButton.interactable = false;
     }
 
-    /// <summary>A watched ad whose reward the service grants plays the level-up; a refused or failed one only toasts.</summary>
+    /// <summary>A watched ad whose reward the service grants plays the level-up; an unfinished one toasts, a refused one shows the error popup.</summary>
     public void OnClickAds()
         => connection.RequestAdReward(gameObject.name, AdType.AdventureUnitLevel, _ =>
         {
