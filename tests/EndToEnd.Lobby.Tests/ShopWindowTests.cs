@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Client;
 using Client.Loader;
 using Data;
@@ -21,7 +23,8 @@ namespace EndToEnd.Tests;
 /// item confirm popup; its purchase sends the buy, the card flies to the money bar and the gold digits roll down by
 /// the price, as the back-end records; when the purchase's answer is lost on its way back, the bar shows the gold the
 /// back-end kept once the error is read; when an ad refresh's answer is lost, the unit shop sells the cards the
-/// back-end drew instead of offers it refuses. Drawn alone from its fixture, every card of the unit shop in view shows its
+/// back-end drew instead of offers it refuses; an ad refresh the back-end refuses (its plays of the cycle spent) shows
+/// the error popup. Drawn alone from its fixture, every card of the unit shop in view shows its
 /// picture, the skin its champion's mark and each price its money's icon.
 /// </summary>
 public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
@@ -105,6 +108,40 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
             await Task.Delay(100);
         }
         Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task An_ad_refresh_the_back_end_refuses_shows_the_error_popup()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-shop-", acceptFixtures: true);
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-shop", RefreshAdsSpentFixture(backend.Folder), "--backend", backend.Host.BaseUrl);
+        await screen.SettledAsync("shop");
+
+        screen.Press(parts.RefreshTime);
+        var ad = OnScreen(parts.RefreshAd, ScreenWindow.Height);
+        await screen.WaitForAsync("refresh popup", image => Is(image, new Vector2(ad.Left + 6f, ad.Top + 6f), UIGlobalShopTemplates.AdButton));
+        // The ad is watched to its end; its plays of this cycle are spent and the back-end draws nothing.
+        screen.Press(parts.RefreshAd);
+        var ok = OnScreen(parts.ErrorOk, ScreenWindow.Height);
+        await screen.WaitForAsync("error popup", image => !Is(image, new Vector2(ad.Left + 6f, ad.Top + 6f), UIGlobalShopTemplates.AdButton)
+            && Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1));
+        screen.Press(parts.ErrorOk);
+        await screen.WaitForAsync("error read", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The shop page's fixture account with the unit shop's ad refresh played as often as its cycle allows, a moment ago.
+    private static string RefreshAdsSpentFixture(string folder)
+    {
+        var fixture = JsonNode.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("adventure.json")))!;
+        fixture["User"]!["LimitedAdInfos"] = new JsonObject
+        {
+            [nameof(AdType.ShopRefresh)] = new JsonObject { ["AdPlayCount"] = CodeAdDao.Instance.FindByAdType(AdType.ShopRefresh)!.AdLimitCount, ["AdInitTime"] = DateTime.UtcNow.AddHours(1).ToString("O", CultureInfo.InvariantCulture) },
+        };
+        var path = Path.Combine(folder, "shop-refresh-ads-spent.json");
+        File.WriteAllText(path, fixture.ToJsonString());
+        return path;
     }
 
     [WindowFact]

@@ -51,7 +51,10 @@ public sealed class UIGlobalRefreshTimePopup : UIPopup
                 GameStringCodeData.ToDigitalTimeString3(gameClient.connection.GetShopSlotRemainTime(shopCategory).TotalSeconds));
     }
 
-    /// <summary>A watched ad renews the shop; the popup closes and the page refreshes with the new cards when the service did it, or may have (no answer came).</summary>
+    /// <summary>
+    /// A watched ad renews the shop; the popup closes and the page refreshes with the new cards when the service did it,
+    /// or may have (no answer came). A refusal (the ad's plays of its cycle spent, say) shows the error popup with its code.
+    /// </summary>
     public void OnClickRefreshAds()
         => gameClient.connection.RequestRewardAds(shopCategory.ToString(), result =>
         {
@@ -65,6 +68,11 @@ public sealed class UIGlobalRefreshTimePopup : UIPopup
                 Close();
                 if (response is { IsSuccess: true }) onRefresh?.Invoke();
                 else if (response is { Result.StatusCode: null } && uiControl.uiScene is UI.World.UIWorldScene world) world.ReadAccountAgain(() => onRefresh?.Invoke());
+                else if (response is not null)
+                {
+                    var (title, text) = RequestErrorMessage.GetErrorPopupMessage(response.Result.GetErrorString());
+                    uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, null, PopupIconType.Normal);
+                }
             }).Forget();
         });
 }
