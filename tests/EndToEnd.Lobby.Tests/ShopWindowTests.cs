@@ -14,6 +14,7 @@ using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Common.External.Models;
+using Vorn.LocalBackend;
 using static EndToEnd.Tests.ScreenshotAssert;
 
 namespace EndToEnd.Tests;
@@ -84,12 +85,14 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     [WindowFact]
     public async Task After_an_ad_refresh_whose_answer_is_lost_the_unit_shop_sells_the_cards_the_back_end_drew()
     {
-        await using var backend = await LocalBackendRun.StartAsync("vorn-shop-", acceptFixtures: true);
+        // A seeded draw, so the refresh replaces the same offers every run.
+        await using var backend = await LocalBackendRun.StartAsync("vorn-shop-", acceptFixtures: true, RandomSource.Seeded(7));
         await using var relay = new AnswerLosingRelay(new Uri(backend.Host.BaseUrl).Port, "/Identity/api/Shop/Refresh");
         var parts = Layout();
         using var screen = ScreenWindow.Open(display, "lobby-shop", null, "--backend", relay.Origin);
         await screen.SettledAsync("shop");
         var before = await StoredUser(backend);
+        var shown = await StoredOffers(backend);
 
         screen.Press(parts.RefreshTime);
         var ad = OnScreen(parts.RefreshAd, ScreenWindow.Height);
@@ -97,14 +100,16 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         screen.Press(parts.RefreshAd);
         await screen.WaitForAsync("refresh popup closed", image => relay.AnswerLost && !Is(image, new Vector2(ad.Left + 6f, ad.Top + 6f), UIGlobalShopTemplates.AdButton));
 
-        // The back-end drew new cards; the shop shows them, so the first one bought is the back-end's offer. (The draw is
-        // random: a first card drawn the same again sells either way, and that run cannot tell.)
-        await BuyTheFirstCardAsync(screen, parts);
+        // The card bought is one the back-end replaced: the old offer of its slot is refused, only the new one sells.
+        var drawn = await StoredOffers(backend);
+        var replaced = parts.UnitSlots.FirstOrDefault(slot => drawn[slot.SlotNo] != shown[slot.SlotNo]);
+        Assert.True(replaced.Slot is not null, $"The refresh drew the same offers again: {string.Join(", ", drawn.Values.Select(static offer => offer?.ItemKey))}.");
+        await BuyCardAsync(screen, parts, replaced.Slot);
         var goldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while ((await StoredUser(backend)).Items![goldKey] == before.Items![goldKey])
         {
-            Assert.True(watch.Elapsed < ScreenWindow.Patience, "The back-end never sold the card: " + screen.Log);
+            Assert.True(watch.Elapsed < ScreenWindow.Patience, $"The back-end never sold the card of slot {replaced.SlotNo} ({shown[replaced.SlotNo]?.ItemKey} shown before the refresh, {drawn[replaced.SlotNo]?.ItemKey} drawn): " + screen.Log);
             await Task.Delay(100);
         }
         Assert.Equal(0, await screen.EndAsync());
@@ -200,9 +205,13 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     /// <summary>Taps the first card of the unit shop and its purchase in the item confirm popup; gives the purchase's place.</summary>
-    private static async Task<(float Left, float Top, float Right, float Bottom)> BuyTheFirstCardAsync(ScreenWindow screen, Parts parts)
+    private static Task<(float Left, float Top, float Right, float Bottom)> BuyTheFirstCardAsync(ScreenWindow screen, Parts parts)
+        => BuyCardAsync(screen, parts, parts.UnitSlots[0].Slot);
+
+    /// <summary>Taps a card of the unit shop and its purchase in the item confirm popup; gives the purchase's place.</summary>
+    private static async Task<(float Left, float Top, float Right, float Bottom)> BuyCardAsync(ScreenWindow screen, Parts parts, RectTransform card)
     {
-        screen.Press(parts.UnitSlot);
+        screen.Press(card);
         var buy = OnScreen(parts.Buy, ScreenWindow.Height);
         await screen.WaitForAsync("item confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
         screen.Press(parts.Buy);
@@ -216,6 +225,14 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.True(after.Items![goldKey] < before.Items![goldKey], $"Gold {before.Items[goldKey]} before the purchase, {after.Items[goldKey]} after.");
     }
 
+    /// <summary>The unit shop's offers the back-end holds, by slot number.</summary>
+    private static async Task<Dictionary<int, ItemStack?>> StoredOffers(LocalBackendRun backend)
+    {
+        var document = (string?)await backend.QueryAsync("SELECT document FROM shops WHERE user_id = $id", ("$id", "fixture-adventure"));
+        var shop = VornNet.Util.External.Jsons.Deserialize<UserShop>(document!)!;
+        return shop.ShopCategories![ShopCategory.UnitCardShop].ShopSlots!.ToDictionary(static slot => slot.Key, static slot => slot.Value.SlotItem);
+    }
+
     private static async Task<User> StoredUser(LocalBackendRun backend)
     {
         var document = (string?)await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", "fixture-adventure"));
@@ -225,16 +242,19 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     /// <summary>The light pixels of the gold left drawn whole: three digits at the least (400 after a card of 5,000 from 5,400), which light about 43.</summary>
     private const int GoldDigitsLight = 30;
 
-    private sealed record Parts(RectTransform Gold, RectTransform UnitSlot, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd);
+    private sealed record Parts(RectTransform Gold, IReadOnlyList<(int SlotNo, RectTransform Slot)> UnitSlots, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd);
 
-    // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards in the window from the back-end), and the item confirm popup over it.
+    // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards in the window
+    // from the back-end), and the item confirm popup over it. Every unit slot holds an offer, as every one does in the
+    // window: the grid places only the cards it shows.
     private Parts Layout()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
         CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
         UserDao.Instance.Update(new User { Id = "layout", ExperimentValues = new() { [2] = 1 }, AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 } });
         // A drawn personal shop, so the page asks nothing of a service: its sections stand from the table at once.
-        var shop = new UserShop { ShopCategories = [] };
+        ScreenStage.PrepareData();
+        var shop = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Adventure)).Shop!;
         foreach (var category in CodeShopDao.Instance.Records.Select(static r => r.Category).Distinct()) shop.UpdateInitTime(category, DateTime.UtcNow.AddDays(1));
         ShopDao.Instance.Update(shop);
         var world = JResources.Instantiate(ClientScenes.WorldGlobalPath)!.GetComponent<UIWorldGlobal>()!;
@@ -244,12 +264,11 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         for (var i = 0; i < 60; i++) layout.Step();
         var page = (UIWorldLobby_Shop)lobby.elements[LobbyTabType.Shop];
         var unitShop = page.shopElements.OfType<UIWorldShop_UnitShop>().Single();
-        var unit = unitShop.slots[0];
         var popup = layout.Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
         var error = layout.Scene.OpenSystemPopup("Error", "ResponseEnded", "OK", false, null);
         var refresh = layout.Scene.OpenCustomPopup<UIGlobalRefreshTimePopup>();
         layout.Step();
-        return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, unit.GetComponent<RectTransform>()!,
+        return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, [.. unitShop.slots.Select(static slot => (slot.data!.SlotNo, slot.GetComponent<RectTransform>()!))],
             popup.rewardSlot!.transform.Find("Purchase")!.gameObject.GetComponent<RectTransform>()!, error.button1!.GetComponent<RectTransform>()!,
             Named(unitShop, "RefreshTime"), Named(refresh, "RefreshAds"));
     }

@@ -17,12 +17,15 @@ internal sealed class LocalBackendRun : IAsyncDisposable
 
     public LocalBackendHost Host { get; }
 
-    /// <summary>Starts it in a new temporary folder; <paramref name="acceptFixtures"/> lets a client write an account fixture and sign in as it.</summary>
-    public static async Task<LocalBackendRun> StartAsync(string prefix, bool acceptFixtures = false)
+    /// <summary>
+    /// Starts it in a new temporary folder; <paramref name="acceptFixtures"/> lets a client write an account fixture and
+    /// sign in as it; <paramref name="random"/> takes the place of the shared draws (a seeded one repeats them).
+    /// </summary>
+    public static async Task<LocalBackendRun> StartAsync(string prefix, bool acceptFixtures = false, RandomSource? random = null)
     {
         var folder = Directory.CreateTempSubdirectory(prefix).FullName;
         Directory.CreateDirectory(Path.Combine(folder, "data"));
-        return new LocalBackendRun(folder, await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0, AcceptFixtures = acceptFixtures }));
+        return new LocalBackendRun(folder, await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0, AcceptFixtures = acceptFixtures, Random = random ?? RandomSource.Shared }));
     }
 
     /// <summary>The first column of the first row of a query, read beside the running service.</summary>
