@@ -56,8 +56,11 @@ public sealed class DetailInfoWindowTests(XvfbDisplay display) : IClassFixture<X
         screen.Press(Centre(slot));
         await Task.Delay(TimeSpan.FromSeconds(3));
         screen.Press(Centre(slot));
-        var back = await screen.WaitForAsync("detail again", image => image[(int)slotCorner.X, (int)slotCorner.Y] != Bytes(UIGlobalRewardTemplates.SlotBack));
-        AssertArea(back, new Vector2(model.Left + 10f, model.Bottom - 10f), UIGlobalDetailInfoTemplates.ModelBack, "model square after");
+        // The detail is back once the model square shows where the popup stood: the popup's slot leaves its own colour
+        // for the level-up look while the popup is still open, and a frame of the press, before the close, shows it too.
+        var modelCorner = new Vector2(model.Left + 10f, model.Bottom - 10f);
+        var back = await screen.WaitForAsync("detail again", image => image[(int)modelCorner.X, (int)modelCorner.Y] == Bytes(UIGlobalDetailInfoTemplates.ModelBack));
+        AssertArea(back, modelCorner, UIGlobalDetailInfoTemplates.ModelBack, "model square after");
         Assert.True(ModelPixels(back, picture) > 200, "The champion's lobby model is gone after the level-up.");
         // The detail set itself up again: its level label reads another level than before.
         Assert.True(Differs(opened, back, level), "The level label did not change after the level-up.");
