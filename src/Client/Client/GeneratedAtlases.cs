@@ -12,8 +12,8 @@ namespace Client;
 /// <summary>
 /// The client's sprite atlases, painted in code because the game ships no art: every sprite the screens ask for by
 /// name exists, as a readable stand-in. Unit, skin, icon and emoticon sprites take their names from the card table
-/// (each a rounded tile in its kind's colour with the unit's initials); the digits, count-down numbers, battle marks,
-/// slot frames and tutorial portraits carry the fixed names the screens use.
+/// (each a rounded tile in its kind's colour with the unit's initials over a deep band, where a slot's count stands);
+/// the digits, count-down numbers, battle marks, slot frames and tutorial portraits carry the fixed names the screens use.
 /// </summary>
 public static class GeneratedAtlases
 {
@@ -343,14 +343,23 @@ public static class GeneratedAtlases
         _ => new Color(0.4f, 0.45f, 0.55f),
     };
 
-    private static Color Darker(Color c) => new(c.r * 0.55f, c.g * 0.55f, c.b * 0.55f, c.a);
+    private static Color Darker(Color c, float factor = 0.55f) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
+
+    // A slot's count stands over a tile's lower part, in white or the double-reward colour: a deep shade of the kind's
+    // colour there keeps either readable over every kind, however light.
+    private const int CountBandTop = 40;
 
     private static SpriteImage Tile(string label, Color colour)
     {
         var image = new SpriteImage(IconSize, IconSize);
         image.FillRoundedRect(0, 0, IconSize, IconSize, 12, Darker(colour));
         image.FillRoundedRect(3, 3, IconSize - 6, IconSize - 6, 10, colour);
-        image.DrawText(FontLibrary.defaultFont, label, 26, IconSize / 2f, IconSize / 2f - 15, Color.white);
+        // The band's square top and its corners rounded as the tile's own.
+        var band = Darker(colour, 0.4f);
+        image.FillRoundedRect(0, CountBandTop, IconSize, 12, 0, band);
+        image.FillRoundedRect(0, CountBandTop, IconSize, IconSize - CountBandTop, 12, band);
+        // The label stands in the middle of the body above the band.
+        image.DrawText(FontLibrary.defaultFont, label, 26, IconSize / 2f, CountBandTop / 2f - 10, Color.white);
         return image;
     }
 

@@ -22,6 +22,8 @@ public static class UIGlobalRewardTemplates
     public static readonly Vector2 RewardPanelSize = new(960f, 900f);
     public static readonly Color SlotBack = Color.FromBytes(60, 70, 100);
     public static readonly Color BadgeBack = Color.FromBytes(250, 200, 40);
+    // Dark under a white count and the double-reward colour alike.
+    public static readonly Color AltBadgeBack = Color.FromBytes(45, 35, 25);
     public static readonly Color NewMark = Color.FromBytes(230, 40, 40);
     public static readonly Color EffectGlow = new(1f, 0.9f, 0.4f, 0.45f);
 
@@ -91,8 +93,8 @@ public static class UIGlobalRewardTemplates
         root.sizeDelta = BadgeSize;
         root.anchoredPosition = new Vector2(-BadgeSize.X / 2f, -BadgeSize.Y / 2f);
         var badge = root.gameObject.AddComponent<T>();
-        badge.icon = Fill(root, BadgeBack);
-        badge.stack = Label("Stack", root.transform, 40, DarkText);
+        badge.icon = Fill(root, AltBadgeBack);
+        badge.stack = Label("Stack", root.transform, 40, Color.white);
         return badge;
     }
 

@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using UI.Battle;
 using UI.Core;
@@ -88,6 +89,87 @@ public sealed class RewardSlotTests : RewardFrame
         Assert.Same(badge, slot.altItemSlot);
         Assert.True(badge.IsActive);
         Assert.Equal("12", badge.stack.text);
+    }
+
+    // A count stands at the slot's lower right over the item's own tile, in white or, once an ad doubled it, in the
+    // double-reward colour: each keeps 3:1 against every pixel of each tile of the kind under the count's box.
+    [Theory]
+    [InlineData(CardDataType.Money)]
+    [InlineData(CardDataType.ItemBox)]
+    [InlineData(CardDataType.Champion)]
+    [InlineData(CardDataType.Trooper)]
+    [InlineData(CardDataType.Miracle)]
+    [InlineData(CardDataType.Tower)]
+    public void A_count_stands_out_from_the_tile_under_it_white_or_doubled(CardDataType type)
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        var slot = NewSlot();
+        var back = slot.GetComponent<Image>()!.color;
+        foreach (var card in GameData.Instance.GetCardDataList().Where(c => c.type == type && !string.IsNullOrEmpty(c.icon)))
+        {
+            slot.Setup(card.itemKey, 400, null, 1);
+            var under = BrightestUnder(slot.icon!, slot.stack!.rectTransform, back);
+            foreach (var count in new[] { Color.white, DoubledCount })
+                Assert.True(Contrast(count, under) >= 3f, $"A count in {count.ToBytes()} over {card.icon} ({under.ToBytes()}) has {Contrast(count, under):0.00}:1.");
+        }
+    }
+
+    [Fact]
+    public void The_alternative_badges_count_stands_out_from_the_badge_white_or_doubled()
+    {
+        var slot = NewSlot();
+        slot.Setup(Replaced(champion, Gold, 30), null, 1);
+        var badge = slot.altItemSlot!;
+        var back = badge.icon!.color;
+        foreach (var count in new[] { badge.stack!.color, DoubledCount })
+            Assert.True(Contrast(count, back) >= 3f, $"A badge count in {count.ToBytes()} over {back.ToBytes()} has {Contrast(count, back):0.00}:1.");
+    }
+
+    /// <summary>The double-reward colour, as its rich-text tag names it.</summary>
+    private static Color DoubledCount
+    {
+        get
+        {
+            var tag = GameStringColorData.GetX2RewardColor("");
+            var hex = Convert.FromHexString(tag.AsSpan(tag.IndexOf('#') + 1, 6));
+            return Color.FromBytes(hex[0], hex[1], hex[2]);
+        }
+    }
+
+    /// <summary>The lightest pixel of the image's sprite inside the label's rectangle, laid over the slot's back.</summary>
+    private static Color BrightestUnder(Image image, RectTransform label, Color back)
+    {
+        var sprite = image.sprite!;
+        var texture = (Texture2D)sprite.texture;
+        var r = sprite.rect;
+        var (icon, box) = (new System.Numerics.Vector3[4], new System.Numerics.Vector3[4]);
+        image.rectTransform.GetWorldCorners(icon);
+        label.GetWorldCorners(box);
+        var brightest = Color.black;
+        for (var y = 0; y < (int)r.height; y++)
+        for (var x = 0; x < (int)r.width; x++)
+        {
+            // The pixel's centre in the world: rows run from the icon's upper edge down.
+            var wx = icon[0].X + (x + 0.5f) / r.width * (icon[3].X - icon[0].X);
+            var wy = icon[1].Y + (y + 0.5f) / r.height * (icon[0].Y - icon[1].Y);
+            if (wx < Math.Min(box[0].X, box[3].X) || wx > Math.Max(box[0].X, box[3].X) || wy < Math.Min(box[0].Y, box[1].Y) || wy > Math.Max(box[0].Y, box[1].Y)) continue;
+            var p = texture.GetPixel((int)r.x + x, (int)r.y + y);
+            var shown = new Color(p.r * p.a + back.r * (1f - p.a), p.g * p.a + back.g * (1f - p.a), p.b * p.a + back.b * (1f - p.a));
+            if (Luminance(shown) > Luminance(brightest)) brightest = shown;
+        }
+        return brightest;
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05f) / (Math.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
     }
 
     [Fact]
