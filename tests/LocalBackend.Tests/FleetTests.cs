@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Lobby;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
@@ -30,6 +32,30 @@ public sealed class FleetTests
             Assert.Null(start.Port);
             Assert.Null(fleet.Find(match.GameSessionId));
         }
+    }
+
+    [Fact]
+    public async Task A_fleet_that_stops_while_its_hosts_exit_lets_go_of_each_host_once()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        // A stop kills the host and waits for it while the host's exit is taken in on another thread, which disposes of
+        // the process. A wait on the process as it was disposed raised its exit a second time, about once in 400 stops:
+        // the host's room came back twice and the stop failed. Many fleets with a host each stop at once here.
+        await Parallel.ForAsync(0, 1000, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, async (_, _) =>
+        {
+            var fleet = new LocalFleet(service.Backend, service.Host.BaseUrl, NullLogger.Instance);
+            var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+            var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
+            var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+            var starting = fleet.StartAsync(match);
+            Assert.NotNull(fleet.Find(match.GameSessionId));
+
+            await fleet.DisposeAsync();
+            Assert.Equal(new FleetStart(null, Full: false), await starting);
+            Assert.NotNull(await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId));
+        });
     }
 
     [Theory]

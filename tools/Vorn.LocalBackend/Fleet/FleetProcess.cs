@@ -16,6 +16,9 @@ public sealed class FleetProcess(string gameSessionId, Process process, DateTime
 
     public DateTime ReadyDeadline { get; } = readyDeadline;
 
+    /// <summary>Completed once the process exited and the fleet took its exit in.</summary>
+    public TaskCompletionSource Exited { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     public DateTime LastHealth { get; set; } = startedAt;
 
     /// <summary>From the start of the process to its word that it listens; none before.</summary>

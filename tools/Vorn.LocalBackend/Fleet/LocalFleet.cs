@@ -92,7 +92,11 @@ public sealed class LocalFleet : IAsyncDisposable
 
         var now = backend.Now;
         var entry = new FleetProcess(match.GameSessionId, process, now, now + ReadyTimeout);
-        process.Exited += (_, _) => exits.Add(OnExitedAsync(entry, log));
+        process.Exited += (_, _) =>
+        {
+            exits.Add(OnExitedAsync(entry, log));
+            entry.Exited.TrySetResult();
+        };
         try
         {
             lock (starts)
@@ -181,24 +185,17 @@ public sealed class LocalFleet : IAsyncDisposable
         {
             foreach (var entry in processes.Values) Stop(entry, "the back-end stops");
         }
+        // The wait is for the fleet's own word of each exit, never on the process: its exit handler disposes of it,
+        // and a wait on a process being disposed can raise its exit a second time.
         foreach (var entry in processes.Values.ToList())
         {
-            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(5));
             try
             {
-                var pid = entry.Process.Id;
-                try
-                {
-                    await entry.Process.WaitForExitAsync(wait.Token);
-                }
-                catch (OperationCanceledException)
-                {
-                    logger.LogWarning("Match host {Pid} did not exit", pid);
-                }
+                await entry.Exited.Task.WaitAsync(TimeSpan.FromSeconds(5));
             }
-            catch (InvalidOperationException)
+            catch (TimeoutException)
             {
-                // It exited meanwhile and its exit handler let go of the process: there is nothing left to wait for.
+                logger.LogWarning("Match host of game session {GameSessionId} did not exit", entry.GameSessionId);
             }
         }
 
