@@ -151,11 +151,7 @@ public partial class ZarnConnection
                     onReward(response);
                     return;
                 }
-                if (response is not null)
-                {
-                    var (title, text) = RequestErrorMessage.GetErrorPopupMessage(response.Result.GetErrorString());
-                    gameClient.uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, enableCancel: false, null, PopupIconType.Normal);
-                }
+                if (response is not null) gameClient.uiControl.uiScene?.OpenRequestErrorPopup(response.Result);
                 onNoReward?.Invoke();
             });
         })) onNoReward?.Invoke();

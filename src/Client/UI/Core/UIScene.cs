@@ -277,6 +277,13 @@ public abstract class UIScene
     public UIGlobalSystemPopup OpenSystemPopup(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType = PopupIconType.Normal)
         => OpenOneButton<UIGlobalSystemPopup>(title, content, ok, enableCancel, okAction, iconType);
 
+    /// <summary>The error popup of a refused or failed request: its code in the error text, one OK, no action.</summary>
+    public UIGlobalSystemPopup OpenRequestErrorPopup(VornNet.Util.Web.VornWebResult result)
+    {
+        var (title, text) = RequestErrorMessage.GetErrorPopupMessage(result.GetErrorString());
+        return OpenSystemPopup(title, text, GameStringCodeData.OK, false, null);
+    }
+
     public UIGlobalGamePopup OpenGamePopup(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType = PopupIconType.Normal)
         => OpenOneButton<UIGlobalGamePopup>(title, content, ok, enableCancel, okAction, iconType);
 

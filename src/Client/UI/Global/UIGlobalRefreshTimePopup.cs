@@ -68,11 +68,7 @@ public sealed class UIGlobalRefreshTimePopup : UIPopup
                 Close();
                 if (response is { IsSuccess: true }) onRefresh?.Invoke();
                 else if (response is { Result.StatusCode: null } && uiControl.uiScene is UI.World.UIWorldScene world) world.ReadAccountAgain(() => onRefresh?.Invoke());
-                else if (response is not null)
-                {
-                    var (title, text) = RequestErrorMessage.GetErrorPopupMessage(response.Result.GetErrorString());
-                    uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, null, PopupIconType.Normal);
-                }
+                else if (response is not null) uiControl.uiScene?.OpenRequestErrorPopup(response.Result);
             }).Forget();
         });
 }

@@ -125,8 +125,7 @@ public abstract class UIWorldShopSlot : UIWorldBase
             return;
         }
         if (response.Result.StatusCode is null) ui?.ReadAccountAgain(() => onRefresh?.Invoke(false));
-        var (title, text) = Client.Connection.RequestErrorMessage.GetErrorPopupMessage(response.Result.GetErrorString());
-        ui?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, null, Core.PopupIconType.Normal);
+        ui?.OpenRequestErrorPopup(response.Result);
     }
 
     /// <summary>The reward window (the box window for a box); a gold purchase of one reward flies it straight to the money bar.</summary>
