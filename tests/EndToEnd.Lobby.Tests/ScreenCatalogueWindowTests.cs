@@ -145,6 +145,33 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowTheory]
+    [InlineData("game-popup", 1)]
+    [InlineData("system-popup", 2)]
+    public async Task A_popups_buttons_stand_centred_on_its_panel_a_lone_ok_in_the_middle(string name, int buttons)
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var popup = buttons == 1
+            ? (UIGlobalPopup)layout.Scene.OpenGamePopup(Data.GameStringCodeData.NOTICE, Data.GameStringCodeData.NOT_ENOUGH_ADS_COUNT, Data.GameStringCodeData.OK, true, null)
+            : layout.Scene.OpenSystemPopup("T", "C", Data.GameStringCodeData.OK, Data.GameStringCodeData.CANCEL, null, null);
+        layout.Step();
+        var panel = OnScreen(popup.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var first = OnScreen(popup.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        // The panel's middle lies in the lone OK, or midway between the two buttons' inner edges.
+        var middle = (panel.Left + panel.Right) / 2f;
+        if (buttons == 1) Assert.Equal(middle, (first.Left + first.Right) / 2f, 1);
+        else Assert.Equal(middle, (first.Right + OnScreen(popup.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height).Left) / 2f, 1);
+
+        using var screen = ScreenWindow.Open(display, name);
+        var opened = await screen.SettledAsync("opened");
+        var row = (first.Top + first.Bottom) / 2f;
+        AssertArea(opened, new Vector2(first.Left + 8f, row), UITemplates.PopupButton1, "first button's left end");
+        AssertArea(opened, new Vector2(first.Right - 8f, row), UITemplates.PopupButton1, "first button's right end");
+        // Above the label, at the panel's middle.
+        if (buttons == 1) AssertArea(opened, new Vector2(middle, first.Top + 8f), UITemplates.PopupButton1, "lone OK at the panel's middle");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     private UISetupUserNicknameWindow Layout()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);

@@ -27,6 +27,7 @@ public static class UITemplates
 
     public static readonly Vector2 PopupSize = new(860f, 560f);
     public static readonly Vector2 PopupButtonSize = new(340f, 120f);
+    private const float PopupButtonSpacing = 60f;
     public const float PopupIconSize = 110f;
     public static readonly Vector2 LoadingBarSize = new(800f, 48f);
     public static readonly Vector2 TooltipSize = new(520f, 240f);
@@ -159,8 +160,11 @@ public static class UITemplates
         // The icon sits on the panel's upper edge, above the title.
         var icon = Box("Icon", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupIconSize, PopupIconSize), Vector2.Zero);
         var content = Box("Content", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(PopupSize.X - 80f, 220f), new Vector2(0f, 20f));
-        var (button1, label1) = PopupButton("Button1", panel.transform, -200f, PopupButton1);
-        var (button2, label2) = PopupButton("Button2", panel.transform, 200f, PopupButton2);
+        // The buttons stand in a row centred on the panel: two side by side, a lone OK in the middle.
+        var buttons = Box("Buttons", panel.transform, new Vector2(0.5f, 0f), new Vector2(PopupSize.X, PopupButtonSize.Y), new Vector2(0f, 100f));
+        Row(buttons, PopupButtonSpacing, TextAnchor.MiddleCenter);
+        var (button1, label1) = PopupButton("Button1", buttons.transform, PopupButton1);
+        var (button2, label2) = PopupButton("Button2", buttons.transform, PopupButton2);
         var popup = root.gameObject.AddComponent<T>();
         popup.icon = Fill(icon, Color.white, raycastTarget: true);
         popup.iconButton = icon.gameObject.AddComponent<Button>();
@@ -174,7 +178,7 @@ public static class UITemplates
         return root.gameObject;
     }
 
-    private static (Button, Text) PopupButton(string name, Transform panel, float x, Color color) => ColourButton(name, panel, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(x, 100f), color);
+    private static (Button, Text) PopupButton(string name, Transform row, Color color) => ColourButton(name, row, new Vector2(0.5f, 0.5f), PopupButtonSize, Vector2.Zero, color);
 
     /// <summary>A button of a toggle group: its on and off looks over each other, its label, subscribed to the group.</summary>
     public static void ToggleButton(string name, JToggleGroup group, float x, string text, Action onClick)
