@@ -85,12 +85,13 @@ public sealed class ExternalResourceCache
     /// Writes the resources to the cache folder one after another. A resource whose name is not a plain file name is
     /// skipped and logged; a failed file write is logged and the next resource is written.
     /// </summary>
-    public async Task StoreToFileCacheAll(params ExternalResourceData[] resources)
+    public Task StoreToFileCacheAll(params ExternalResourceData[] resources) => StoreToFolder(GetCacheDirectory(), resources);
+
+    /// <summary>Writes the resources to the given cache folder, as <see cref="StoreToFileCacheAll"/> does.</summary>
+    internal async Task StoreToFolder(string folder, ExternalResourceData[] resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         if (resources.Length == 0) return;
-
-        var folder = GetCacheDirectory();
         Directory.CreateDirectory(folder);
         foreach (var resource in resources)
         {

@@ -311,12 +311,16 @@ public sealed class ExternalResourceDao
         return fresh;
     }
 
-    /// <summary>Writes the new resources to the local cache in the background; a failure is only logged.</summary>
+    /// <summary>
+    /// Writes the new resources in the background to the cache folder as it stands when the load ends, not when the
+    /// write gets its turn; a failure is only logged.
+    /// </summary>
     private void StartCacheWrite(List<ExternalResourceData> fresh)
     {
         if (fresh.Count == 0) return;
         var records = fresh.ToArray();
-        Task.Run(() => FileCache.StoreToFileCacheAll(records)).Forget();
+        var folder = FileCache.GetCacheDirectory();
+        Task.Run(() => FileCache.StoreToFolder(folder, records)).Forget();
     }
 
     private void Finish(TaskCompletionSource<bool> load, bool result, Exception? error)
