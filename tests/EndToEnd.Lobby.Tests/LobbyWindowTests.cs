@@ -163,12 +163,13 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     }
 
 
-    // A point of the first run of <paramref name="least"/> pixels of the colour along a row, searched every 5 rows, 1 to 6
-    // rows below the area's top edge (a square of radius 1 round it stays inside a plate's plain top band); none when absent.
+    // A point of the first run of <paramref name="least"/> pixels of the colour along a row, 2 rows below the area's top
+    // edge, so that a square of radius 1 round it stays inside a plate's plain top band (7 rows above the reward's icon)
+    // wherever the path's scroll leaves the plate; none when absent.
     private static Vector2? FindArea(PngImage image, Color color, int least)
     {
         var expected = color.ToBytes();
-        for (var y = 0; y < image.Height; y += 5)
+        for (var y = 0; y < image.Height; y++)
         {
             var run = 0;
             for (var x = 0; x < image.Width; x++)
