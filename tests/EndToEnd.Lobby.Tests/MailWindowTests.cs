@@ -11,7 +11,8 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The mailbox in the real window, signed in to the local back-end as the mid-game account with two gifts of Gold:
 /// a mail opened and claimed is recorded as received by the back-end and its slot turns to the claimed look; claim all
-/// takes the other; the account's Gold holds both. Claim all with every mail claimed tells so in a toast.
+/// takes the other; the account's Gold holds both. Claim all with every mail claimed tells so in a toast. A long mail
+/// title wraps short of the close button.
 /// </summary>
 public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IAsyncLifetime
 {
@@ -90,9 +91,32 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task A_long_mail_title_wraps_short_of_the_close_button_and_shows_whole()
+    {
+        const string title = "Season 12 reward for the top players of the Grandmaster league";
+        var fixture = Fixture(title: title);
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var content = layout.Scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
+        layout.Step();
+        var close = OnScreen(Named(content, "Close"), ScreenWindow.Height);
+        // Lines past the title's box are dropped.
+        content.title!.text = title;
+        Assert.True(content.title.preferredHeight <= content.title.rectTransform.rect.height,
+            $"The title takes {content.title.preferredHeight} of its box's {content.title.rectTransform.rect.height}: its last line is cut.");
+
+        using var screen = ScreenWindow.Open(display, "mail-content-window", fixture);
+        var opened = await screen.SettledAsync("mail content");
+        // The title's lines end short of the close button: the strip just left of it shows the bare panel.
+        for (var y = close.Top + 2f; y < close.Bottom - 2f; y += 2f)
+        for (var x = close.Left - 9f; x < close.Left - 2f; x += 2f)
+            AssertArea(opened, new Vector2(x, y), UITemplates.PopupPanel, "panel beside the close button", radius: 1);
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     // The mid-game account with two gifts of Gold newer than its own mails, less its box (whose contents would add Gold).
-    // With claimed, every mail's attachments were taken already.
-    private string Fixture(bool claimed = false)
+    // With claimed, every mail's attachments were taken already; with a title, the newest gift bears it.
+    private string Fixture(bool claimed = false, string? title = null)
     {
         var account = JObject.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("mid-game.json")));
         var mails = (JArray)account["Mails"]!;
@@ -100,6 +124,7 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         mails.Insert(0, Gift("gift-a", "2026-12-05T09:00:00Z", 300));
         mails.Insert(0, Gift("gift-b", "2026-12-06T09:00:00Z", 200));
         if (claimed) foreach (var mail in mails) mail["ReceivedAttachments"] = true;
+        if (title is not null) mails[0]["TitleGlobal"]!["LocaleTexts"]![0]!["Text"] = title;
         var path = Path.Combine(backend.Folder, "mail-fixture.json");
         File.WriteAllText(path, account.ToString());
         return path;

@@ -25,6 +25,11 @@ public static class UIGlobalMailTemplates
     public static readonly Color ReadCover = new(0.2f, 0.2f, 0.25f, 0.35f);
     public static readonly Color ListBack = Color.FromBytes(215, 205, 180);
 
+    // A content window's title stays clear of the close button in the panel's top-right corner on either side, and
+    // has room for the third line that width may take; the text below starts under it.
+    private static readonly Vector2 ContentTitleSize = new(680f, 170f);
+    private static readonly Vector2 ContentTitlePosition = new(0f, -100f);
+
     public static void Register()
     {
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalMailWindow), MailWindow);
@@ -111,8 +116,8 @@ public static class UIGlobalMailTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalMailContentWindow), WindowSortingOrder, new Vector2(960f, 1300f));
         var window = root.gameObject.AddComponent<UIGlobalMailContentWindow>();
-        window.title = Plain(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(760f, 110f), new Vector2(0f, -80f), 52, DarkText));
-        window.content = Plain(BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(860f, 460f), new Vector2(0f, -400f), 40, DarkText, TextAnchor.UpperLeft));
+        window.title = Plain(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), ContentTitleSize, ContentTitlePosition, 52, DarkText));
+        window.content = Plain(BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(860f, 460f), new Vector2(0f, -420f), 40, DarkText, TextAnchor.UpperLeft));
         var rewards = Box("Rewards", panel.transform, new Vector2(0.5f, 0f), new Vector2(880f, 260f), new Vector2(0f, 400f));
         Fill(rewards, ListBack, raycastTarget: true);
         var scroll = SidewaysScroll(rewards, 20f);
@@ -130,8 +135,8 @@ public static class UIGlobalMailTemplates
     {
         var (root, panel) = DimmedPanel(nameof(UIGlobalNewsContentWindow), WindowSortingOrder, new Vector2(960f, 1300f));
         var window = root.gameObject.AddComponent<UIGlobalNewsContentWindow>();
-        window.title = Plain(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(760f, 110f), new Vector2(0f, -80f), 52, DarkText));
-        window.content = Plain(BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(860f, 760f), new Vector2(0f, -560f), 40, DarkText, TextAnchor.UpperLeft));
+        window.title = Plain(BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), ContentTitleSize, ContentTitlePosition, 52, DarkText));
+        window.content = Plain(BoxLabel("Content", panel.transform, new Vector2(0.5f, 1f), new Vector2(860f, 760f), new Vector2(0f, -580f), 40, DarkText, TextAnchor.UpperLeft));
         var (more, moreLabel) = ColourButton("More", panel.transform, new Vector2(0.5f, 0f), WideButtonSize, new Vector2(0f, 120f), PopupButton1);
         Localized(moreLabel, LabelStringCode.MORE);
         more.onClick.AddListener(window.OnClickMore);
