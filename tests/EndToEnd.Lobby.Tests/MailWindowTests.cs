@@ -70,6 +70,47 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     [WindowFact]
+    public async Task GET_pressed_again_while_its_claim_is_out_takes_the_gold_once_and_leaves_the_mailbox_open()
+    {
+        var fixture = Fixture();
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        layout.Step();
+        var list = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
+        var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
+        var content = layout.Scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
+        layout.Step();
+        var get = OnScreen(Named(content, "Get"), ScreenWindow.Height);
+        var scale = (float)ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X;
+        var newest = new Vector2(list.Left + 12f, list.Top + 1.5f * UIGlobalMailTemplates.MailSlotSize.Y * scale + mailbox.slotPivot!.GetComponent<VerticalLayoutGroup>()!.spacing * scale);
+        var claimAllCorner = new Vector2(claimAll.Left + 8f, claimAll.Top + 8f);
+
+        using var screen = ScreenWindow.Open(display, "mail-window", fixture, "--backend", backend.Host.BaseUrl);
+        await screen.SettledAsync("mailbox");
+        var gold = await GoldAsync();
+        screen.Press(newest);
+        await screen.WaitForAsync("mail content", image => HasArea(image, new Vector2(get.Left + 8f, get.Top + 8f), UITemplates.PopupButton1));
+
+        // The claim waits in the back-end while GET is pressed a second time, as on a slow network.
+        var release = await backend.HoldWritesAsync();
+        screen.Press(Centre(get));
+        await Task.Delay(500);
+        screen.Press(Centre(get));
+        await Task.Delay(1000);
+        await release();
+
+        await UntilAsync("the newest gift received", async () => await ReceivedAsync("gift-b"));
+        await screen.WaitForAsync("mailbox again", image => HasArea(image, claimAllCorner, UITemplates.PopupButton1));
+        // Any later answer has come well within this time; the mailbox is still the window on top.
+        await Task.Delay(2000);
+        var after = await screen.SettledAsync("after the answers");
+        Assert.True(HasArea(after, claimAllCorner, UITemplates.PopupButton1), "The mailbox closed after the claim: " + screen.Log);
+        Assert.Equal(gold + 200, await GoldAsync());
+        Assert.False(await ReceivedAsync("gift-a"));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
     public async Task Claim_all_with_every_mail_claimed_already_says_there_is_nothing_to_claim()
     {
         var fixture = Fixture(claimed: true);

@@ -35,6 +35,9 @@ public sealed class UIGlobalMailContentWindow : UIWindow
 
     public List<UIGlobalRewardItemSlot> rewardSlots { get; } = [];
 
+    /// <summary>A claim is out: GET waits for its answer, which closes the window, so that a second press sends nothing.</summary>
+    public bool isClaiming { get; private set; }
+
     public void Setup(MailInfo mail, Action? refresh)
     {
         mailInfo = mail;
@@ -59,9 +62,13 @@ public sealed class UIGlobalMailContentWindow : UIWindow
     private static VornNet.Client.External.Models.ItemStackComponent ItemStackComponentOf(ItemStack stack)
         => VornNet.Client.External.Models.ItemStackComponent.Build(stack);
 
-    /// <summary>Nothing to claim: closes. Else claims the mail; the window closes on the answer, and a success shows the rewards.</summary>
+    /// <summary>
+    /// Nothing to claim: closes. Else claims the mail; the window closes on the answer, and a success shows the rewards.
+    /// Presses while the claim is out are ignored: each answer closes the top window, a second one the window under this.
+    /// </summary>
     public void OnClickGet()
     {
+        if (isClaiming) return;
         if (mailInfo is null || !existRewards || mailInfo.ReceivedAttachments)
         {
             OnClickClose();
@@ -69,8 +76,10 @@ public sealed class UIGlobalMailContentWindow : UIWindow
         }
         var scene = uiControl.uiScene;
         var position = transform.position;
+        isClaiming = true;
         _ = new MailConfirmRequest { MailId = mailInfo.Id }.InvokeWithWaitingCallback(response =>
         {
+            isClaiming = false;
             OnClickClose();
             if (response is { IsSuccess: true }) scene?.OpenRewardWindow(OpenMailMethod, response.RewardResult?.Components ?? [], position, true, null);
         });
