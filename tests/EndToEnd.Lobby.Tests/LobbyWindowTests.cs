@@ -51,6 +51,38 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     }
 
     [WindowFact]
+    public async Task On_a_tall_phone_the_money_bar_stands_in_the_safe_band_and_its_charge_button_opens_the_charge_key_popup()
+    {
+        const int height = 1170;
+        layout = new ClientLayout(ScreenWindow.Width, height);
+        UserDao.Instance.Update(new User { Id = "layout" });
+        var world = JResources.Instantiate(ClientScenes.WorldGlobalPath)!.GetComponent<UIWorldGlobal>()!;
+        for (var i = 0; i < 60; i++) layout.Step();
+        var panel = layout.Scene.OpenCustomPopup<UI.Global.UIGlobalChargeKeyPopup>().transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!;
+        layout.Step();
+        // The 1:2 band in window pixels from the top: 45 px margins above and below it.
+        var band = UIControl.GetSafeArea(layout.Scene.recommendUIRatio);
+        var (bandTop, bandBottom) = (height - band.yMax, height - band.y);
+        var bar = OnScreen(world.moneyInfoBar!.GetComponent<RectTransform>()!, height);
+        Assert.True(bar.Top >= bandTop, $"The money bar's top stands at {bar.Top} px, above the safe band's top at {bandTop} px.");
+        var charge = Centre(OnScreen(world.moneyInfoBar!.transform.Find("ChargeKey")!.gameObject.GetComponent<RectTransform>()!, height));
+        var popup = OnScreen(panel, height);
+
+        using var screen = ScreenWindow.Open(display, "world-tall", (ScreenWindow.Width, height));
+        var shown = await screen.SettledAsync("tall lobby");
+        // Nothing of the interface is drawn in the margins.
+        var margin = shown[0, 0];
+        for (var y = 0; y < height; y += 2)
+        {
+            if (y >= bandTop && y < bandBottom) continue;
+            for (var x = 0; x < shown.Width; x += 2) Assert.True(shown[x, y] == margin, $"({x}, {y}) in the margin outside the safe band shows {shown[x, y]}, not the margin's {margin}.");
+        }
+        screen.Press(charge);
+        await screen.WaitForAsync("charge-key popup", image => HasArea(image, new Vector2(popup.Left + 10f, popup.Top + 10f), UITemplates.PopupPanel));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
     public async Task The_league_bar_opens_the_league_path_and_a_claimed_reward_is_recorded_and_checked()
     {
         await using var backend = await LocalBackendRun.StartAsync("vorn-lobby-", acceptFixtures: true);

@@ -36,10 +36,12 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}; the pictures are in {shots}. {DotnetProcess.Describe(await output, await errors)}");
 
         var sheet = File.ReadAllText(Path.Combine(shots, "index.html"));
+        ClientScreens.RegisterAll();
         Assert.All(names, name =>
         {
             var image = PngImage.Load(Path.Combine(shots, name + ".png"));
-            Assert.Equal((ScreenWindow.Width, ScreenWindow.Height), (image.Width, image.Height));
+            var entry = ScreenCatalogue.Find(name)!;
+            Assert.Equal((entry.Width, entry.Height), (image.Width, image.Height));
             Assert.True(CommonestShare(image) <= 0.99, $"The screen '{name}' drew a blank frame.");
             Assert.Contains($"src=\"{name}.png\"", sheet, StringComparison.Ordinal);
         });

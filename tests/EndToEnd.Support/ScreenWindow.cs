@@ -32,12 +32,14 @@ internal sealed class ScreenWindow : IDisposable
     private readonly Task reading;
     private readonly TaskCompletionSource settled = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private (int X, int Y, int Width, int Height)? window;
-    private (int Width, int Height) size = (Width, Height);
+    private (int Width, int Height) size;
 
     private readonly string logName;
 
-    private ScreenWindow(XvfbDisplay display, IEnumerable<string> arguments, string? home = null, LoopbackNamespace? network = null, string logName = "vorn.log")
+    private ScreenWindow(XvfbDisplay display, IEnumerable<string> arguments, string? home = null, LoopbackNamespace? network = null, string logName = "vorn.log",
+        (int Width, int Height)? size = null)
     {
+        this.size = size ?? (Width, Height);
         Folder = home ?? Directory.CreateTempSubdirectory("vorn-screen-").FullName;
         Directory.CreateDirectory(Folder);
         this.logName = logName;
@@ -79,6 +81,9 @@ internal sealed class ScreenWindow : IDisposable
     /// <summary>Starts the screen; <paramref name="fixture"/> is a file (a shipped one by its path or a test's own) in place of the screen's own.</summary>
     public static ScreenWindow Open(XvfbDisplay display, string name, string? fixture = null, params string[] extra)
         => new(display, ["--screen", name, .. fixture is null ? Array.Empty<string>() : ["--fixture", fixture], .. extra]);
+
+    /// <summary>Starts a screen the catalogue lays out for a window of another size than the usual one.</summary>
+    public static ScreenWindow Open(XvfbDisplay display, string name, (int Width, int Height) size) => new(display, ["--screen", name], size: size);
 
     /// <summary>
     /// The game as a player starts it, `vorn` with <paramref name="arguments"/>, with <paramref name="home"/> as its home

@@ -66,7 +66,11 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
     {
         var root = Root(nameof(UIWorldGlobal), MoneyBarSortingOrder);
         var global = root.gameObject.AddComponent<UIWorldGlobal>();
-        global.moneyInfoBar = MoneyBar(root.transform);
+        // The bar stands at the top of the safe band, over the windows fitted to it, not in a tall screen's margin.
+        var band = RectTransform.Create("SafeArea", root.transform);
+        band.Stretch();
+        band.gameObject.AddComponent<UICanvasSafeArea>();
+        global.moneyInfoBar = MoneyBar(band.transform);
         return root.gameObject;
     }
 

@@ -10,6 +10,8 @@ public static class WorldScreens
     public static void Register()
     {
         Add("world", "the lobby of a mid-game account on its Battle page: money bar, header, league bar, deck, idle chest, Start, tabs", null);
+        ScreenCatalogue.Register(new ScreenEntry("world-tall", "the lobby of 'world' on a 9:19.5 phone (540 x 1170): the interface and its money bar in the centred 1:2 band, the margins empty",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => { }) { Height = 1170 });
         Add("lobby-team-setting", "the Team Setting page in Deck mode: the selected deck (champion, tower, castle, eight cards) over the six inventories", LobbyTabType.TeamSetting);
         ScreenCatalogue.Register(new ScreenEntry("team-setting-costume", "the Team Setting page in Costume mode: the equipped hand beside its model area over the owned and locked hands",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => TeamSetting().modeTab!.OnClickOffTab((int)TeamSettingMode.Costume)));
