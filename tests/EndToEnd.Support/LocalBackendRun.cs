@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using LocalBackend.Tests;
 using Vorn.LocalBackend;
 
 namespace EndToEnd.Tests;
@@ -42,28 +43,8 @@ internal sealed class LocalBackendRun : IAsyncDisposable
         return await command.ExecuteScalarAsync();
     }
 
-    /// <summary>
-    /// Takes the database's one write slot and keeps it, so that every writing request waits in the back-end, as over a
-    /// slow network; the answer gives the slot back and the waiting requests run in their order.
-    /// </summary>
-    public async Task<Func<Task>> HoldWritesAsync()
-    {
-        var release = new TaskCompletionSource();
-        var writing = new TaskCompletionSource();
-        var writer = Host.Backend.Database.InTransactionAsync(async session =>
-        {
-            await session.ExecuteAsync("UPDATE users SET last_seen_at = last_seen_at");
-            writing.SetResult();
-            await release.Task;
-            return true;
-        });
-        await writing.Task;
-        return async () =>
-        {
-            release.SetResult();
-            await writer;
-        };
-    }
+    /// <summary>Takes the database's one write slot and keeps it, so that every writing request waits in the back-end, as over a slow network.</summary>
+    public Task<Func<Task>> HoldWritesAsync() => Host.Backend.Database.HoldWritesAsync();
 
     public async ValueTask DisposeAsync()
     {

@@ -119,24 +119,7 @@ public sealed class TestService : IAsyncDisposable
     public Task<long> CountAsync(string sql) => Backend.Database.InTransactionAsync(session => session.CountAsync(sql));
 
     /// <summary>Takes the database's one write slot and keeps it, as a long writer does under load; the answer gives it back.</summary>
-    public async Task<Func<Task>> HoldWritesAsync()
-    {
-        var release = new TaskCompletionSource();
-        var writing = new TaskCompletionSource();
-        var writer = Backend.Database.InTransactionAsync(async session =>
-        {
-            await session.ExecuteAsync("UPDATE users SET last_seen_at = last_seen_at");
-            writing.SetResult();
-            await release.Task;
-            return true;
-        });
-        await writing.Task;
-        return async () =>
-        {
-            release.SetResult();
-            await writer;
-        };
-    }
+    public Task<Func<Task>> HoldWritesAsync() => Backend.Database.HoldWritesAsync();
 
     /// <summary>Runs a statement on the database as an operator's tool would.</summary>
     public Task<int> ExecuteAsync(string sql) => Backend.Database.InTransactionAsync(session => session.ExecuteAsync(sql));
