@@ -31,8 +31,11 @@ public sealed class LeaguePathTests : ClientFrame
         base.Dispose();
     }
 
-    [Fact]
-    public void The_path_jumps_to_the_league_entry_then_scrolls_in_one_second_to_the_players_entry()
+    // The last frame of the scroll may end past its second (a slow frame): the path still ends on the entry, not short of it.
+    [Theory]
+    [InlineData(Frame)]
+    [InlineData(0.3f)]
+    public void The_path_jumps_to_the_league_entry_then_scrolls_in_one_second_to_the_players_entry(float frame)
     {
         var path = Open();
         var current = path.CurrentIndex();
@@ -43,7 +46,7 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.Equal(current, path.focusIndex);
         Assert.NotNull(path.focusScrollValue);
         var target = path.focusScrollValue!.Value;
-        Run(1.1f);
+        Run(1.1f, frame);
 
         Assert.Null(path.focusScrollValue);
         Assert.Equal(target, path.Scroll(), 0.5f);

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 using UI.Global;
 using VornNet.Client.External.Models;
@@ -110,7 +111,9 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
         if (focusScrollValue is { } target)
         {
             focusDeltaTime += Time.deltaTime;
-            SetScroll(float.Lerp(focusBegin, target, Math.Clamp(MathF.Sin(focusDeltaTime * MathF.PI / 2f), 0f, 1f)));
+            // The ease holds at 1 from the second's end on, so a last frame past it lands on the target rather than
+            // short of it, by as much as that frame ran over.
+            SetScroll(float.Lerp(focusBegin, target, Easing.Evaluate(Ease.OutSine, focusDeltaTime / FocusSeconds)));
             if (focusDeltaTime >= FocusSeconds)
             {
                 focusScrollValue = null;
