@@ -69,8 +69,12 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.Equal(0, await screen.EndAsync());
     }
 
-    [WindowFact]
-    public async Task GET_pressed_again_while_its_claim_is_out_takes_the_gold_once_and_leaves_the_mailbox_open()
+    // The claim's answer closes the mail: after a second GET, or after the close button already took the mail away, the
+    // mailbox under it must stay.
+    [WindowTheory]
+    [InlineData("Get")]
+    [InlineData("Close")]
+    public async Task GET_then_a_press_while_its_claim_is_out_takes_the_gold_once_and_leaves_the_mailbox_open(string then)
     {
         var fixture = Fixture();
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
@@ -81,6 +85,7 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var content = layout.Scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
         layout.Step();
         var get = OnScreen(Named(content, "Get"), ScreenWindow.Height);
+        var second = OnScreen(Named(content, then), ScreenWindow.Height);
         var scale = (float)ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X;
         var newest = new Vector2(list.Left + 12f, list.Top + 1.5f * UIGlobalMailTemplates.MailSlotSize.Y * scale + mailbox.slotPivot!.GetComponent<VerticalLayoutGroup>()!.spacing * scale);
         var claimAllCorner = new Vector2(claimAll.Left + 8f, claimAll.Top + 8f);
@@ -91,11 +96,11 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         screen.Press(newest);
         await screen.WaitForAsync("mail content", image => HasArea(image, new Vector2(get.Left + 8f, get.Top + 8f), UITemplates.PopupButton1));
 
-        // The claim waits in the back-end while GET is pressed a second time, as on a slow network.
+        // The claim waits in the back-end while the second button is pressed, as on a slow network.
         var release = await backend.HoldWritesAsync();
         screen.Press(Centre(get));
         await Task.Delay(500);
-        screen.Press(Centre(get));
+        screen.Press(Centre(second));
         await Task.Delay(1000);
         await release();
 

@@ -65,6 +65,7 @@ public sealed class UIGlobalMailContentWindow : UIWindow
     /// <summary>
     /// Nothing to claim: closes. Else claims the mail; the window closes on the answer, and a success shows the rewards.
     /// Presses while the claim is out are ignored: each answer closes the top window, a second one the window under this.
+    /// A window the player closed while its claim was out is not closed again: the top window is then the one under it.
     /// </summary>
     public void OnClickGet()
     {
@@ -80,7 +81,7 @@ public sealed class UIGlobalMailContentWindow : UIWindow
         _ = new MailConfirmRequest { MailId = mailInfo.Id }.InvokeWithWaitingCallback(response =>
         {
             isClaiming = false;
-            OnClickClose();
+            if (this) OnClickClose();
             if (response is { IsSuccess: true }) scene?.OpenRewardWindow(OpenMailMethod, response.RewardResult?.Components ?? [], position, true, null);
         });
     }
