@@ -194,7 +194,6 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
             battle.leaguePathSlot!.GetComponent<RectTransform>()!);
     }
 
-
     // A point of the first run of <paramref name="least"/> pixels of the colour along a row, 2 rows below the area's top
     // edge, so that a square of radius 1 round it stays inside a plate's plain top band (7 rows above the reward's icon)
     // wherever the path's scroll leaves the plate; none when absent.

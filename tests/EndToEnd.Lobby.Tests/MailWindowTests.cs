@@ -191,7 +191,6 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     private static RectTransform Named(UIWindow window, string name)
         => window.GetComponentsInChildren<Button>(true).First(b => b.name == name).GetComponent<RectTransform>()!;
 
-
     private async Task<bool> ReceivedAsync(string mailId)
         => Convert.ToInt64(await backend.QueryAsync("SELECT received FROM mails WHERE id = $id", ("$id", mailId)), CultureInfo.InvariantCulture) == 1;
 
