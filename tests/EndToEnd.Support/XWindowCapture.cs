@@ -64,6 +64,11 @@ internal sealed class XWindowCapture : IDisposable
     /// <summary>The screen's pixels inside the rectangle, as an RGB image.</summary>
     public PngImage Capture((int X, int Y, int Width, int Height) area)
     {
+        // The server refuses an area past its screen with an error whose default handler ends the whole test process.
+        XGetWindowAttributes(display, XDefaultRootWindow(display), out var screen);
+        if (area.X < 0 || area.Y < 0 || area.X + area.Width > screen.width || area.Y + area.Height > screen.height)
+            throw new InvalidOperationException($"The area {area.Width}x{area.Height} at ({area.X}, {area.Y}) reaches past the display's {screen.width}x{screen.height} screen: "
+                + "run the window tests with DISPLAY unset, so that they start a display of their own, or on a larger screen.");
         var image = XGetImage(display, XDefaultRootWindow(display), area.X, area.Y, (uint)area.Width, (uint)area.Height, ulong.MaxValue, ZPixmap);
         if (image == IntPtr.Zero) throw new InvalidOperationException("The X server gave no image.");
         try
