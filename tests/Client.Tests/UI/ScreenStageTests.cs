@@ -9,6 +9,7 @@ using Engine.Logging;
 using Engine.UI;
 using UI.Battle;
 using UI.Core;
+using UI.World;
 using VornNet.Client.External.Dao;
 
 namespace Client.Tests.UI;
@@ -47,6 +48,23 @@ public sealed class ScreenStageTests : ClientFrame
         Assert.Same(stage, Assert.Single(settled));
         Assert.Null(stage.failure);
         Assert.Equal(fixture.Mails!.Count(static m => !m.Read), MailDao.Instance.GetRedDotCount());
+    }
+
+    // A loaded machine (the contact sheet draws a few screens at a time) gives each frame 0.75 s: the team page, which
+    // builds one inventory slot a frame, has its champion row full when the screen has settled.
+    [Fact]
+    public void A_screen_on_slow_frames_settles_once_its_frame_built_inventories_show_their_first_row()
+    {
+        var stage = Stage(new ScreenEntry("test-team", "the team page", ScreenBackdrop.World, null,
+            static () => ((UIWorldScene)ClientScreens.Scene).lobbyWindow!.FocusElement(LobbyTabType.TeamSetting, false)), AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Rich)));
+
+        for (var i = 0; i < 100 && settled.Count == 0; i++) StepFrame(0.75f);
+
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.Null(stage.failure);
+        var champions = EngineObject.FindObjectOfType<UIWorldLobby_TeamSetting>()!.championInventory!;
+        Assert.True(champions.itemKeyList.Count >= UIWorldTeamSettingInventory.Columns, "The rich account owns too few champions to fill a row.");
+        Assert.InRange(champions.inventorySlots.Count(static s => s.gameObject.activeInHierarchy), UIWorldTeamSettingInventory.Columns, champions.itemKeyList.Count);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ namespace UI.Core;
 /// Opens one screen of the catalogue alone: the stores hold the account fixture (read from its file, or as the local
 /// back-end returns it once it was written there), the backdrop is raised (nothing, the
 /// world, or a sandbox battle this client hosts) and, once it stands, the screen is opened. After it has stood for
-/// <see cref="SettleSeconds"/> of real time the stage is settled and tells <see cref="onSettled"/>. The first
+/// <see cref="SettleSeconds"/> of frame time the stage is settled and tells <see cref="onSettled"/>. The first
 /// exception of the screen (thrown by its opener or logged by the loop meanwhile) is kept as its failure.
 /// </summary>
 public sealed class ScreenStage : Behaviour
@@ -29,7 +29,10 @@ public sealed class ScreenStage : Behaviour
     private BattleBackdrop? battle;
     private Task? writing;
     private bool raised;
-    private float openedAt;
+    // Seconds the open screen has stood, each frame counted for at most the loop's longest frame as the game's own time
+    // counts it: on a loaded machine a few long frames do not pass for a settled screen, whose fades and per-frame
+    // builds have had only those few frames.
+    private float stood;
     private float startedAt;
 
     public ScreenEntry? entry { get; set; }
@@ -123,7 +126,6 @@ public sealed class ScreenStage : Behaviour
                 return;
             }
             isOpened = true;
-            openedAt = now;
             try
             {
                 entry!.Open();
@@ -134,7 +136,8 @@ public sealed class ScreenStage : Behaviour
             }
             return;
         }
-        if (failure is not null || now - openedAt >= SettleSeconds) Settle(failure);
+        stood += Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime);
+        if (failure is not null || stood >= SettleSeconds) Settle(failure);
     }
 
     private void RaiseBackdrop()
