@@ -72,7 +72,93 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         }
     }
 
+    /// <summary>
+    /// Each digit of a tower's or castle's HP number and of its bar's level badge, day and night, at the box the layout
+    /// gave it: its strokes (the pixels of the box at least 80% as light as its lightest) stand out at least 4.5:1 from
+    /// what borders them along three quarters of their edge, over the grass or the tower, and are tall enough to read;
+    /// the number's strokes stay above its bar.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("battle-view")]
+    [InlineData("battle-view-night")]
+    public async Task The_towers_HP_numbers_and_level_digits_stand_out_from_what_borders_them_and_are_tall_enough_to_read(string scene)
+    {
+        var shot = Path.Combine(folder, scene + ".png");
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)}");
+
+        var image = PngImage.Load(shot);
+        var bars = Boxes(lines, "bar ").ToDictionary(static b => b.Uid, static b => b.Box);
+        foreach (var (kind, least) in new[] { ("hp", 7), ("level", 4) })
+        {
+            var digits = Boxes(lines, kind + " ");
+            Assert.NotEmpty(digits);
+            foreach (var (uid, box) in digits)
+            {
+                // The enemy castle's number stands at the window's upper edge, under the HUD in a battle.
+                if (box.Left < 0f || box.Top < 0f || box.Right > image.Width || box.Bottom > image.Height) continue;
+                var what = $"{kind} digit of {uid} at {box}";
+                var stroke = Stroke(image, box);
+                var contrast = EdgeContrast(image, stroke);
+                Assert.True(contrast >= 4.5f, $"Along a quarter of its edge, the {what} has {contrast:0.00}:1 or less against what borders it.");
+                var (top, bottom) = (stroke.Min(static p => p.Y), stroke.Max(static p => p.Y));
+                Assert.True(bottom - top + 1 >= least, $"The {what} is {bottom - top + 1} px tall.");
+                if (kind == "hp") Assert.True(bottom < bars[uid].Top, $"The {what} reaches its bar at {bars[uid].Top}.");
+            }
+        }
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private readonly record struct ScreenBox(float Left, float Top, float Right, float Bottom);
+
+    // The digits' boxes printed as "what uid left top right bottom" in screen pixels from the top-left corner.
+    private static List<(uint Uid, ScreenBox Box)> Boxes(IEnumerable<string> lines, string prefix)
+        => [.. lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(static l =>
+        {
+            var parts = l.Split(' ');
+            float At(int i) => float.Parse(parts[i], CultureInfo.InvariantCulture);
+            return (uint.Parse(parts[1], CultureInfo.InvariantCulture), new ScreenBox(At(2), At(3), At(4), At(5)));
+        })];
+
+    // The pixels of the box at least 80% as light as its lightest.
+    private static List<(int X, int Y)> Stroke(PngImage image, ScreenBox box)
+    {
+        var pixels = new List<(int X, int Y)>();
+        for (var y = (int)MathF.Floor(box.Top); y < (int)MathF.Ceiling(box.Bottom); y++)
+        for (var x = (int)MathF.Floor(box.Left); x < (int)MathF.Ceiling(box.Right); x++)
+            pixels.Add((x, y));
+        var lightest = pixels.Max(p => Luminance(image[p.X, p.Y]));
+        return [.. pixels.Where(p => Luminance(image[p.X, p.Y]) >= 0.8f * lightest)];
+    }
+
+    // Each edge pixel of the stroke (one beside a pixel not of it) against the darkest pixel not of the stroke within two
+    // pixels, past the smoothed edge: the contrast that three quarters of the edge reach.
+    private static float EdgeContrast(PngImage image, List<(int X, int Y)> stroke)
+    {
+        var inStroke = stroke.ToHashSet();
+        bool Outside((int X, int Y) p) => !inStroke.Contains(p) && p.X >= 0 && p.Y >= 0 && p.X < image.Width && p.Y < image.Height;
+        var contrasts = new List<float>();
+        foreach (var p in stroke)
+        {
+            if (!new[] { (p.X - 1, p.Y), (p.X + 1, p.Y), (p.X, p.Y - 1), (p.X, p.Y + 1) }.Any(Outside)) continue;
+            var darkest = 1f;
+            for (var y = p.Y - 2; y <= p.Y + 2; y++)
+            for (var x = p.X - 2; x <= p.X + 2; x++)
+                if (Outside((x, y))) darkest = Math.Min(darkest, Luminance(image[x, y]));
+            contrasts.Add((Luminance(image[p.X, p.Y]) + 0.05f) / (darkest + 0.05f));
+        }
+        contrasts.Sort();
+        return contrasts[contrasts.Count / 4];
+    }
+
+    private static float Luminance((byte R, byte G, byte B) c)
+    {
+        static float Linear(byte v) => v / 255f <= 0.04045f ? v / 255f / 12.92f : MathF.Pow((v / 255f + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+    }
 
     // The side colours (own 0.20, 0.42, 0.86; enemy 0.84, 0.21, 0.15) lit and shaded keep their dominant channel.
     private static bool IsOwnBlue((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.B > c.G + 20;

@@ -52,7 +52,7 @@ public static class GeneratedAtlases
             .Select(static name => (name, Tile(name[^2..], Color.FromBytes(150, 90, 60))))));
         SpriteAtlases.Register(Emoticon, () => Build(Emoticon, Cards(data, CardDataType.Emoticon).Select(c => (c.icon!, Face(Colour(c.type), c.icon!.Length % 5)))));
         SpriteAtlases.Register(Emblem, () => Build(Emblem, Emblems(CodeLeagueDao.Instance.Records)));
-        SpriteAtlases.Register(HpBar, () => Build(HpBar, Digits(Color.white).Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
+        SpriteAtlases.Register(HpBar, () => Build(HpBar, RimmedDigits().Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
         SpriteAtlases.Register(Battle, BuildBattle);
         SpriteAtlases.Register(PlayerIconPieces, BuildPlayerIconPieces);
         SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))
@@ -470,6 +470,31 @@ public static class GeneratedAtlases
     private static IEnumerable<(string, SpriteImage)> Digits(Color colour)
     {
         for (var d = 0; d <= 9; d++) yield return ($"{d:00}", Digit(d, colour, 24, 32));
+    }
+
+    // The HP bars' digits stand over the field, grass or stone, day or night, and are shown at well under half their
+    // size: white strokes thickened by two pixels on each side inside a dark rim, which the bar's tint leaves dark.
+    private const int DigitBold = 2;
+    private const int DigitRim = 5;
+
+    private static IEnumerable<(string, SpriteImage)> RimmedDigits()
+    {
+        for (var d = 0; d <= 9; d++)
+        {
+            var image = new SpriteImage(24, 32);
+            var text = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Spread(image, text, DigitRim, Color.black);
+            Spread(image, text, DigitBold, Color.white);
+            yield return ($"{d:00}", image);
+        }
+    }
+
+    // The digit drawn at every whole offset within the radius: its strokes grown by that much.
+    private static void Spread(SpriteImage image, string digit, int radius, Color colour)
+    {
+        for (var y = -radius; y <= radius; y++)
+        for (var x = -radius; x <= radius; x++)
+            if (x * x + y * y <= radius * radius) image.DrawText(FontLibrary.defaultFont, digit, 22, 12f + x, 1f + y, colour);
     }
 
     private static SpriteImage Digit(int digit, Color colour, int width, int height)

@@ -612,19 +612,24 @@ public static class UIBattleTemplates
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         bar.bar = fill;
-        var levelBox = Box("Level", main.transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 1.6f, size.Y * 1.6f), new Vector2(-size.Y * 0.9f, 0f));
+        // The level digit's sprite is as tall as its box.
+        var levelBox = Box("Level", main.transform, new Vector2(0f, 0.5f), new Vector2(size.Y * LevelBadge, size.Y * LevelBadge), new Vector2(-size.Y * (LevelBadge / 2f + 0.1f), 0f));
         Fill(levelBox, new Color(0f, 0f, 0f, 0.8f));
-        bar.level = Digits(levelBox, AtlasType.HPBAR, size.Y / 24f);
-        var simple = Box("SimpleLevel", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(size.Y * 1.6f, size.Y * 1.6f), Vector2.Zero);
+        bar.level = Digits(levelBox, AtlasType.HPBAR, size.Y * LevelBadge / 32f);
+        var simple = Box("SimpleLevel", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(size.Y * LevelBadge, size.Y * LevelBadge), Vector2.Zero);
         Fill(simple, new Color(0f, 0f, 0f, 0.75f));
         bar.simpleLevelObj = simple.gameObject;
-        bar.simpleLevel = Digits(simple, AtlasType.HPBAR, size.Y / 24f);
+        bar.simpleLevel = Digits(simple, AtlasType.HPBAR, size.Y * LevelBadge / 32f);
         simple.gameObject.SetActive(false);
         if (withHp)
         {
             var hp = Box("Hp", main.transform, new Vector2(0.5f, 1f), new Vector2(size.X, size.Y * 2f), new Vector2(0f, size.Y * 1.3f));
-            bar.hpText = Digits(hp, AtlasType.HPBAR, size.Y / 16f);
+            // Its digits' sprites nearly three bar heights tall, their strokes clear of the bar below.
+            bar.hpText = Digits(hp, AtlasType.HPBAR, size.Y / 11f);
         }
         return rect.gameObject;
     }
+
+    // The level badge's side in bar heights; it stands a tenth of the height left of the bar.
+    private const float LevelBadge = 2f;
 }
