@@ -33,27 +33,16 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     public async Task A_mail_opened_and_claimed_and_then_claim_all_are_recorded_by_the_back_end()
     {
         var fixture = Fixture();
-        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
-        layout.Step();
-        var list = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
-        var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
-        var spacing = mailbox.slotPivot!.GetComponent<VerticalLayoutGroup>()!.spacing;
-        var content = layout.Scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
-        layout.Step();
-        var get = OnScreen(Named(content, "Get"), ScreenWindow.Height);
-        // A point of each slot left of its title, down the list: the news item first, then the mails newest first.
-        var scale = (float)ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X;
-        Vector2 Slot(int index) => new(list.Left + 12f, list.Top + (index + 0.5f) * UIGlobalMailTemplates.MailSlotSize.Y * scale + index * spacing * scale);
+        var (slot, claimAll, get, _) = LayOutMailbox();
 
         using var screen = ScreenWindow.Open(display, "mail-window", fixture, "--backend", backend.Host.BaseUrl);
         var opened = await screen.SettledAsync("mailbox");
         // Newest first: the two gifts, then the guide and the claimed welcome.
-        var claimedLook = opened[(int)Slot(4).X, (int)Slot(4).Y];
-        Assert.NotEqual(claimedLook, opened[(int)Slot(1).X, (int)Slot(1).Y]);
+        var claimedLook = opened[(int)slot(4).X, (int)slot(4).Y];
+        Assert.NotEqual(claimedLook, opened[(int)slot(1).X, (int)slot(1).Y]);
         var gold = await GoldAsync();
 
-        screen.Press(Slot(1));
+        screen.Press(slot(1));
         // A button's corner, clear of its label.
         await screen.WaitForAsync("mail content", image => HasArea(image, new Vector2(get.Left + 8f, get.Top + 8f), UITemplates.PopupButton1));
         screen.Press(Centre(get));
@@ -61,7 +50,7 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.False(await ReceivedAsync("gift-a"));
         Assert.Equal(gold + 200, await GoldAsync());
         await screen.WaitForAsync("mailbox with the claimed mail", image => HasArea(image, new Vector2(claimAll.Left + 8f, claimAll.Top + 8f), UITemplates.PopupButton1)
-            && image[(int)Slot(1).X, (int)Slot(1).Y] == claimedLook);
+            && image[(int)slot(1).X, (int)slot(1).Y] == claimedLook);
 
         screen.Press(Centre(claimAll));
         await UntilAsync("every gift received", async () => await ReceivedAsync("gift-a"));
@@ -77,17 +66,9 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     public async Task GET_then_a_press_while_its_claim_is_out_takes_the_gold_once_and_leaves_the_mailbox_open(string then)
     {
         var fixture = Fixture();
-        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
-        layout.Step();
-        var list = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
-        var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
-        var content = layout.Scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
-        layout.Step();
-        var get = OnScreen(Named(content, "Get"), ScreenWindow.Height);
-        var second = OnScreen(Named(content, then), ScreenWindow.Height);
-        var scale = (float)ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X;
-        var newest = new Vector2(list.Left + 12f, list.Top + 1.5f * UIGlobalMailTemplates.MailSlotSize.Y * scale + mailbox.slotPivot!.GetComponent<VerticalLayoutGroup>()!.spacing * scale);
+        var (slot, claimAll, get, close) = LayOutMailbox();
+        var second = then == "Get" ? get : close;
+        var newest = slot(1);
         var claimAllCorner = new Vector2(claimAll.Left + 8f, claimAll.Top + 8f);
 
         using var screen = ScreenWindow.Open(display, "mail-window", fixture, "--backend", backend.Host.BaseUrl);
@@ -187,6 +168,24 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         ["Read"] = false,
         ["ReceivedAttachments"] = false,
     };
+
+    // Where the mailbox and a mail's window draw their parts: a point of each slot left of its title, down the list (the
+    // news item first, then the mails newest first), claim all, and the mail's GET and close buttons.
+    private (Func<int, Vector2> Slot, (float Left, float Top, float Right, float Bottom) ClaimAll, (float Left, float Top, float Right, float Bottom) Get,
+        (float Left, float Top, float Right, float Bottom) Close) LayOutMailbox()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        layout.Step();
+        var list = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
+        var spacing = mailbox.slotPivot!.GetComponent<VerticalLayoutGroup>()!.spacing;
+        var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
+        var content = layout.Scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
+        layout.Step();
+        var scale = (float)ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X;
+        return (index => new Vector2(list.Left + 12f, list.Top + (index + 0.5f) * UIGlobalMailTemplates.MailSlotSize.Y * scale + index * spacing * scale),
+            claimAll, OnScreen(Named(content, "Get"), ScreenWindow.Height), OnScreen(Named(content, "Close"), ScreenWindow.Height));
+    }
 
     private static RectTransform Named(UIWindow window, string name)
         => window.GetComponentsInChildren<Button>(true).First(b => b.name == name).GetComponent<RectTransform>()!;
