@@ -174,6 +174,27 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowTheory]
+    [InlineData("detail-emoticon")]
+    [InlineData("shop-emoticon-confirm")]
+    public async Task An_emoticons_detail_and_shop_confirm_show_its_face_in_the_middle_of_the_models_place(string name)
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var place = name == "detail-emoticon"
+            ? layout.Scene.OpenCustomPopup<UIGlobalCostumeEmoticonDetailInfo>()!.pivot!
+            : layout.Scene.OpenCustomPopup<UIGlobalShopCostumeEmoticonConfirmPopup>()!.pivot!;
+        layout.Step();
+        var middle = Centre(OnScreen(place.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height));
+        var face = Client.GeneratedAtlases.Colour(Data.CardDataType.Emoticon);
+
+        using var screen = ScreenWindow.Open(display, name);
+        var opened = await screen.SettledAsync("opened");
+        // The face's skin between its eyes and its mouth.
+        foreach (var at in new[] { middle, middle + new Vector2(-6f, 0f), middle + new Vector2(6f, 0f) })
+            Assert.True(Near(opened, at, face), $"At {at} the preview shows {opened[(int)at.X, (int)at.Y]}, not the emoticon's face.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     private UISetupUserNicknameWindow Layout()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);

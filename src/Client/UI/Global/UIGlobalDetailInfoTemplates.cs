@@ -29,6 +29,9 @@ public static class UIGlobalDetailInfoTemplates
     public static readonly Color ManaText = Color.FromBytes(120, 190, 255);
     public static readonly Color LevelUpGlow = new(0.7f, 1f, 0.2f, 0.35f);
 
+    /// <summary>The side of an emoticon's model in the detail and shop previews.</summary>
+    public static readonly Vector2 EmoticonModelSize = new(360f, 360f);
+
     public static void Register()
     {
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCharacterDetailInfo), CharacterDetail);
@@ -37,6 +40,7 @@ public static class UIGlobalDetailInfoTemplates
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeHandDetailInfo), () => CostumeDetail<UIGlobalCostumeHandDetailInfo>(ModelImage));
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalCostumeEmoticonDetailInfo),
             () => CostumeDetail<UIGlobalCostumeEmoticonDetailInfo>((p, model) => p.pivot = Box("ModelPivot", model, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).transform));
+        Templates.RegisterFolder(UIGlobalCostumeEmoticonDetailInfo.EmoticonFolder, EmoticonModel);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalUnitInfoStatSlot), StatSlot);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalUnitStatPopup), StatPopup);
         Templates.Register(UIScene.GlobalFolder + nameof(UIGlobalUnitStoryPopup), StoryPopup);
@@ -315,5 +319,19 @@ public static class UIGlobalDetailInfoTemplates
         Fill(effect, LevelUpGlow);
         slot.effectObj = effect.gameObject;
         return root.gameObject;
+    }
+
+    // The model of the emoticon card whose resource is the name: its face, centred on the parent it is copied under.
+    private static Func<GameObject>? EmoticonModel(string resource)
+    {
+        var card = GameData.Instance.GetCardDataList().FirstOrDefault(c => c.type == CardDataType.Emoticon && c.resource == resource);
+        if (card is null) return null;
+        return () =>
+        {
+            var model = RectTransform.Create(resource);
+            model.sizeDelta = EmoticonModelSize;
+            model.gameObject.AddComponent<Image>().sprite = Client.GameClient.GetClient().uiControl.GetEmoticonSprite(card.icon);
+            return model.gameObject;
+        };
     }
 }
