@@ -70,6 +70,33 @@ internal static class ScreenshotAssert
         return light;
     }
 
+    /// <summary>
+    /// A text a player reads keeps at least <paramref name="least"/>:1 (relative luminance) against its ground: its
+    /// strongest pixel inside the rectangle, where only the ground and the text's strokes are drawn, against the ground.
+    /// </summary>
+    public static void AssertStandsOut(PngImage image, (float Left, float Top, float Right, float Bottom) r, Color ground, string what, double least = 3)
+    {
+        var expected = ground.ToBytes();
+        var strongest = 1.0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+            strongest = Math.Max(strongest, Contrast(image[x, y], (expected.R, expected.G, expected.B)));
+        Assert.True(strongest >= least, $"The {what} in {r} has {strongest:0.00}:1 against its ground {(expected.R, expected.G, expected.B)}, below {least}:1.");
+    }
+
+    /// <summary>The contrast ratio of two colours, from 1 (alike) to 21 (black and white).</summary>
+    public static double Contrast((byte R, byte G, byte B) a, (byte R, byte G, byte B) b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance((byte R, byte G, byte B) c)
+    {
+        static double Linear(byte v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
     /// <summary>The image with every channel inverted: dark glyphs on a light panel become light ones for <see cref="AssertText"/>.</summary>
     public static PngImage Inverted(PngImage image)
     {

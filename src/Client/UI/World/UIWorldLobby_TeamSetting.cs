@@ -430,7 +430,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         page.bottomSpringOffset = Box("BottomSpringOffset", root, new Vector2(0.5f, 0f), new Vector2(10f, 10f), new Vector2(0f, UIWorldLobbyTab.Height + 20f));
     });
 
-    /// <summary>A row of tabs, each a selected and an unselected look under one label, centred on its place.</summary>
+    /// <summary>A row of tabs, each a selected and an unselected look with its own label, centred on its place.</summary>
     internal static UITabManager TabRow(string name, Transform parent, uint[] labels, Vector2 tabSize, Vector2 position, int fontSize = 40)
     {
         var width = (tabSize.X + 20f) * labels.Length;
@@ -438,19 +438,20 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         for (var i = 0; i < labels.Length; i++)
         {
             var tab = Box("Tab" + i, row.transform, new Vector2(0f, 0.5f), tabSize, new Vector2((tabSize.X + 20f) * (i + 0.5f), 0f));
-            TabLook("On", tab.transform, OnOffType.On, TabOn);
-            var off = TabLook("Off", tab.transform, OnOffType.Off, TabOff);
+            // Dark on the light selected look, white on the dark unselected one: white read 1.5:1 on the selected look.
+            TabLook("On", tab.transform, OnOffType.On, TabOn, DarkText, labels[i], fontSize);
+            var off = TabLook("Off", tab.transform, OnOffType.Off, TabOff, Color.white, labels[i], fontSize);
             off.gameObject.AddComponent<Button>().onClick.AddListener(off.OnClickOffTab);
-            Localized(Label("Text", tab.transform, fontSize, Color.white), labels[i]);
         }
         return row.gameObject.AddComponent<UITabManager>();
     }
 
-    private static UITab TabLook(string name, Transform tab, OnOffType type, Color color)
+    private static UITab TabLook(string name, Transform tab, OnOffType type, Color color, Color textColor, uint label, int fontSize)
     {
         var look = RectTransform.Create(name, tab);
         look.Stretch();
         Fill(look, color, raycastTarget: true);
+        Localized(Label("Text", look.transform, fontSize, textColor), label);
         var component = look.gameObject.AddComponent<UITab>();
         component.tabType = type;
         return component;

@@ -1,0 +1,87 @@
+using Client;
+using Client.Loader;
+using Engine.UI;
+using UI.Core;
+using UI.Global;
+using UI.Widgets;
+using UI.World;
+using VornNet.Client.External.Dao;
+using VornNet.Common.External.Models;
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Labels over a coloured ground in the window, on the rich account where every card is at its highest level: the
+/// selected tab's label against the selected look, and a card's count bar ("MAX" over a full gauge) against the gauge,
+/// on the Team Setting page and in a champion's detail, each measured at the rectangle the layout computed.
+/// </summary>
+public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private ClientLayout? layout;
+
+    public void Dispose() => layout?.Dispose();
+
+    [WindowFact]
+    public async Task The_team_setting_pages_selected_tabs_and_its_cards_count_bars_read_against_their_ground()
+    {
+        var page = TeamSettingPage();
+        var deck = page.deckView!;
+        var tabs = new[] { ("Deck mode tab", SelectedTab(page.modeTab!)), ("deck number tab", SelectedTab(deck.deckNoTab!)) };
+        var bars = deck.unitSlots.Where(static s => s!.expObj!.activeSelf).Select(static s => Inner(OnScreen(s!.expObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), 2f)).ToList();
+        Assert.NotEmpty(bars);
+
+        using var screen = ScreenWindow.Open(display, "lobby-team-setting", ScreenWindow.ShippedFixture(ClientScreens.Rich));
+        var shown = await screen.SettledAsync("team setting");
+        foreach (var (what, tab) in tabs)
+        {
+            AssertArea(shown, new(tab.Left + 4f, tab.Top + 4f), UIGlobalTemplates.TabOn, what);
+            AssertStandsOut(shown, tab, UIGlobalTemplates.TabOn, what + "'s label");
+        }
+        foreach (var bar in bars)
+        {
+            AssertArea(shown, new(bar.Left + 3f, bar.Top + 3f), UIWorldTeamSettingUnitSlot.GaugeFill, "full count bar", radius: 1);
+            AssertStandsOut(shown, bar, UIWorldTeamSettingUnitSlot.GaugeFill, "count bar's MAX");
+        }
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task A_champions_detail_shows_max_readable_on_its_full_gauge()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var detail = layout.Scene.OpenCustomPopup<UIGlobalCharacterDetailInfo>();
+        layout.Step();
+        var gauge = Inner(OnScreen(detail.expObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), 2f);
+
+        using var screen = ScreenWindow.Open(display, "detail-champion", ScreenWindow.ShippedFixture(ClientScreens.Rich));
+        var shown = await screen.SettledAsync("detail");
+        AssertArea(shown, new(gauge.Left + 3f, gauge.Top + 3f), UIGlobalDetailInfoTemplates.GaugeFill, "full gauge", radius: 1);
+        AssertStandsOut(shown, gauge, UIGlobalDetailInfoTemplates.GaugeFill, "gauge's MAX");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The Team Setting page laid out headless at the window's size on the rich account, in Deck mode.
+    private UIWorldLobby_TeamSetting TeamSettingPage()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Rich)).FillStores();
+        GameClient.GetClient().connection.item.RefreshInventoryItems();
+        JResources.Instantiate(ClientScenes.WorldGlobalPath);
+        for (var i = 0; i < 30; i++) layout.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        lobby.OnClickTab(LobbyTabType.TeamSetting);
+        for (var i = 0; i < 60; i++) layout.Step();
+        var page = (UIWorldLobby_TeamSetting)lobby.elements[LobbyTabType.TeamSetting];
+        UserDao.Instance.Update(new User());
+        return page;
+    }
+
+    // The selected look of the row's selected tab, a little inside its edges: its own colour and its label only.
+    private static (float Left, float Top, float Right, float Bottom) SelectedTab(UITabManager row)
+        => Inner(OnScreen(row.onTabs[row.TabIndex].GetComponent<RectTransform>()!, ScreenWindow.Height), 2f);
+
+    private static (float Left, float Top, float Right, float Bottom) Inner((float Left, float Top, float Right, float Bottom) r, float by)
+        => (r.Left + by, r.Top + by, r.Right - by, r.Bottom - by);
+}
