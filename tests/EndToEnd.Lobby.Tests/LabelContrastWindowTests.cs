@@ -61,6 +61,21 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // The story shows the next level's gain beside each value in the level-up colour, a light green.
+    [WindowFact]
+    public async Task A_champions_story_shows_the_next_levels_gain_readable_on_its_ground()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var story = layout.Scene.OpenCustomPopup<UIGlobalUnitStoryPopup>();
+        layout.Step();
+        var desc = OnScreen(story.desc!.rectTransform, ScreenWindow.Height);
+
+        using var screen = ScreenWindow.Open(display, "unit-story-popup");
+        var shown = await screen.SettledAsync("story");
+        AssertStandsOut(shown, desc, Commonest(shown, desc), static p => p.G > p.R + 20 && p.G > p.B + 60, "level-up gain");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     // The Team Setting page laid out headless at the window's size on the rich account, in Deck mode.
     private UIWorldLobby_TeamSetting TeamSettingPage()
     {

@@ -77,11 +77,27 @@ internal static class ScreenshotAssert
     public static void AssertStandsOut(PngImage image, (float Left, float Top, float Right, float Bottom) r, Color ground, string what, double least = 3)
     {
         var expected = ground.ToBytes();
-        var strongest = 1.0;
+        AssertStandsOut(image, r, (expected.R, expected.G, expected.B), static _ => true, what, least);
+    }
+
+    /// <summary>As above, over the rectangle's commonest colour and among the pixels of one text's colour only (the strokes of a coloured word among others).</summary>
+    public static void AssertStandsOut(PngImage image, (float Left, float Top, float Right, float Bottom) r, (byte R, byte G, byte B) ground, Func<(byte R, byte G, byte B), bool> strokes, string what, double least = 3)
+    {
+        var strongest = 0.0;
         for (var y = (int)r.Top; y < (int)r.Bottom; y++)
         for (var x = (int)r.Left; x < (int)r.Right; x++)
-            strongest = Math.Max(strongest, Contrast(image[x, y], (expected.R, expected.G, expected.B)));
-        Assert.True(strongest >= least, $"The {what} in {r} has {strongest:0.00}:1 against its ground {(expected.R, expected.G, expected.B)}, below {least}:1.");
+            if (strokes(image[x, y])) strongest = Math.Max(strongest, Contrast(image[x, y], ground));
+        Assert.True(strongest >= least, $"The {what} in {r} has {strongest:0.00}:1 against its ground {ground}, below {least}:1.");
+    }
+
+    /// <summary>The commonest colour inside the rectangle: the ground a text is drawn on.</summary>
+    public static (byte R, byte G, byte B) Commonest(PngImage image, (float Left, float Top, float Right, float Bottom) r)
+    {
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+            counts[image[x, y]] = counts.GetValueOrDefault(image[x, y]) + 1;
+        return counts.MaxBy(static c => c.Value).Key;
     }
 
     /// <summary>The contrast ratio of two colours, from 1 (alike) to 21 (black and white).</summary>

@@ -239,7 +239,13 @@ public static class UIGlobalDetailInfoTemplates
         popup.miracleObj = Marker("Miracle", panel.transform, LabelStringCode.MIRACLE_MARK, Color.FromBytes(120, 70, 170));
         popup.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 90f), new Vector2(0f, -170f), 54, DarkText);
         popup.appear = BoxLabel("Appear", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 70f), new Vector2(0f, -260f), 38, DarkText);
-        popup.desc = BoxLabel("Desc", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(880f, 420f), new Vector2(0f, -40f), 38, DarkText, TextAnchor.UpperLeft);
+        // The description stands on a dark plate in light text, as the statistic lines do: the level-up gain's light
+        // green in it had 1.0:1 on the light panel.
+        var desc = Box("Desc", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(880f, 420f), new Vector2(0f, -40f));
+        Fill(desc, StatBack);
+        popup.desc = Label("Text", desc.transform, 38, StatText, TextAnchor.UpperLeft);
+        popup.desc.rectTransform.offsetMin = new Vector2(20f, 20f);
+        popup.desc.rectTransform.offsetMax = new Vector2(-20f, -20f);
         var (ok, label) = ColourButton("OK", panel.transform, new Vector2(0.5f, 0f), PopupButtonSize, new Vector2(0f, 90f), PopupButton1);
         Localized(label, LabelStringCode.OK);
         ok.onClick.AddListener(popup.OnClickClose);
