@@ -76,6 +76,37 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task A_missions_league_reads_on_its_start_windows_panel()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        GameClient.GetClient().uiControl.LoadUIWorld();
+        var window = layout.Scene.OpenWindow<UIWorldMissionStartWindow>()!;
+        layout.Step();
+        var grade = OnScreen(window.grade!.rectTransform, ScreenWindow.Height);
+
+        using var screen = ScreenWindow.Open(display, "mission-start-window");
+        var shown = await screen.SettledAsync("mission start");
+        AssertArea(shown, new(grade.Left + 4f, grade.Top + 4f), UITemplates.PopupPanel, "panel around the league");
+        AssertStandsOut(shown, grade, UITemplates.PopupPanel, "mission's league");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task The_shops_ad_line_reads_its_twice_for_an_ad_note_on_the_lines_back()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var popup = layout.Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+        layout.Step();
+        var note = OnScreen(popup.doubleRewardSlot!.transform.Find("Ad")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+
+        using var screen = ScreenWindow.Open(display, "shop-item-confirm");
+        var shown = await screen.SettledAsync("item confirm");
+        AssertArea(shown, new(note.Left + 4f, note.Top + 4f), UIGlobalShopTemplates.LineBack, "ad line's back");
+        AssertStandsOut(shown, note, UIGlobalShopTemplates.LineBack, "ad line's note");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     // The Team Setting page laid out headless at the window's size on the rich account, in Deck mode.
     private UIWorldLobby_TeamSetting TeamSettingPage()
     {

@@ -72,7 +72,8 @@ internal static class ScreenshotAssert
 
     /// <summary>
     /// A text a player reads keeps at least <paramref name="least"/>:1 (relative luminance) against its ground: its
-    /// strongest pixel inside the rectangle, where only the ground and the text's strokes are drawn, against the ground.
+    /// strongest pixels inside the rectangle, where only the ground and the text's strokes are drawn, against the ground
+    /// (the third strongest, so that a lone pixel where two strokes meet does not speak for the text).
     /// </summary>
     public static void AssertStandsOut(PngImage image, (float Left, float Top, float Right, float Bottom) r, Color ground, string what, double least = 3)
     {
@@ -83,10 +84,12 @@ internal static class ScreenshotAssert
     /// <summary>As above, over the rectangle's commonest colour and among the pixels of one text's colour only (the strokes of a coloured word among others).</summary>
     public static void AssertStandsOut(PngImage image, (float Left, float Top, float Right, float Bottom) r, (byte R, byte G, byte B) ground, Func<(byte R, byte G, byte B), bool> strokes, string what, double least = 3)
     {
-        var strongest = 0.0;
+        var contrasts = new List<double>();
         for (var y = (int)r.Top; y < (int)r.Bottom; y++)
         for (var x = (int)r.Left; x < (int)r.Right; x++)
-            if (strokes(image[x, y])) strongest = Math.Max(strongest, Contrast(image[x, y], ground));
+            if (strokes(image[x, y])) contrasts.Add(Contrast(image[x, y], ground));
+        contrasts.Sort();
+        var strongest = contrasts.Count >= 3 ? contrasts[^3] : 0.0;
         Assert.True(strongest >= least, $"The {what} in {r} has {strongest:0.00}:1 against its ground {ground}, below {least}:1.");
     }
 

@@ -22,6 +22,8 @@ public class UIWorldMissionStartWindow : UIWorldWindow
 {
     public static readonly Vector2 PanelSize = new(960f, 1560f);
     public static readonly Vector2 SlotSize = new(160f, 160f);
+    /// <summary>A deep amber: the mission's league, small on the light panel, keeps 4.5:1 there (a lighter one read 2.8:1).</summary>
+    public static readonly Color GradeText = Color.FromBytes(140, 85, 10);
 
     public Text? grade { get; set; }
 
@@ -150,7 +152,7 @@ public class UIWorldMissionStartWindow : UIWorldWindow
     {
         var (root, panel) = DimmedPanel(nameof(UIWorldMissionStartWindow), 0, PanelSize);
         var window = root.gameObject.AddComponent<UIWorldMissionStartWindow>();
-        window.grade = BoxLabel("Grade", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 50f), new Vector2(0f, -60f), 32, Color.FromBytes(170, 110, 20));
+        window.grade = BoxLabel("Grade", panel.transform, new Vector2(0.5f, 1f), new Vector2(700f, 50f), new Vector2(0f, -60f), 32, GradeText);
         window.title = BoxLabel("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(720f, 90f), new Vector2(0f, -120f), 52, DarkText);
         var tabs = Box("DifficultyTab", panel.transform, new Vector2(0.5f, 1f), new Vector2(880f, 100f), new Vector2(0f, -230f));
         window.difficultyTab = tabs.gameObject.AddComponent<UITabManager>();
