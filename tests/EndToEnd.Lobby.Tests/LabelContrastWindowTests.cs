@@ -107,6 +107,30 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // The new guest cannot pay the 250 Ether, so the price shows in the not-enough red; the rich account can.
+    [WindowTheory]
+    [InlineData(ClientScreens.NewGuest)]
+    [InlineData(ClientScreens.Rich)]
+    public async Task The_shops_price_reads_on_its_button_whether_the_account_can_pay_or_not(string fixture)
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        var popup = layout.Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+        var price = popup.rewardSlot!.price!;
+        price.text = "250";
+        layout.Step();
+        var box = OnScreen(price.rectTransform, ScreenWindow.Height);
+        // The digits' own box: the label's width is the button's, its middle holds the text.
+        var scale = (box.Right - box.Left) / price.rectTransform.rect.width;
+        var (middle, row) = ((box.Left + box.Right) / 2f, (box.Top + box.Bottom) / 2f);
+        var (halfWidth, halfHeight) = (price.preferredWidth * scale / 2f, price.fontSize * scale / 2f);
+        var digits = (middle - halfWidth, row - halfHeight, middle + halfWidth, row + halfHeight);
+
+        using var screen = ScreenWindow.Open(display, "shop-item-confirm", ScreenWindow.ShippedFixture(fixture));
+        var shown = await screen.SettledAsync("item confirm");
+        AssertStandsOut(shown, digits, Commonest(shown, digits), static _ => true, "price");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     // The Team Setting page laid out headless at the window's size on the rich account, in Deck mode.
     private UIWorldLobby_TeamSetting TeamSettingPage()
     {

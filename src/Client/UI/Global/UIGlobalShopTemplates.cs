@@ -16,6 +16,7 @@ public static class UIGlobalShopTemplates
     public static readonly Color BuyButton = Color.FromBytes(70, 150, 90);
     public static readonly Color AdButton = Color.FromBytes(150, 90, 200);
     public static readonly Color LineBack = Color.FromBytes(225, 215, 190);
+    public static readonly Color PricePlate = Color.white;
     /// <summary>The ad line's note, a deeper shade of the ad button's purple: small on the line's light back it keeps 4.5:1 (the button's own read 2.6:1).</summary>
     public static readonly Color AdNote = Color.FromBytes(110, 50, 160);
     public static readonly Vector2 ItemPanelSize = new(900f, 1000f);
@@ -48,6 +49,14 @@ public static class UIGlobalShopTemplates
     {
         var (button, label) = ColourButton("Purchase", parent, anchor, new Vector2(280f, 110f), position, BuyButton);
         label.rectTransform.offsetMin = new Vector2(70f, 0f);
+        // The price stands dark on a light plate, where the not-enough red reads too (white on the green had 2.8:1, the red 1.5:1).
+        var plate = RectTransform.Create("PricePlate", button.transform);
+        plate.Stretch();
+        plate.offsetMin = new Vector2(100f, 14f);
+        plate.offsetMax = new Vector2(-14f, -14f);
+        plate.transform.SetSiblingIndex(0);
+        Fill(plate, PricePlate);
+        label.color = DarkText;
         var icon = Box("Icon", button.transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(50f, 0f));
         return (button, Fill(icon, Color.white), label);
     }
