@@ -25,7 +25,7 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
     [WindowFact]
     public async Task The_team_setting_pages_selected_tabs_and_its_cards_count_bars_read_against_their_ground()
     {
-        var page = TeamSettingPage();
+        var page = TeamSettingPage(ClientScreens.Rich);
         var deck = page.deckView!;
         var tabs = new[] { ("Deck mode tab", SelectedTab(page.modeTab!)), ("deck number tab", SelectedTab(deck.deckNoTab!)) };
         var bars = deck.unitSlots.Where(static s => s!.expObj!.activeSelf).Select(static s => Inner(OnScreen(s!.expObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), 2f)).ToList();
@@ -58,6 +58,20 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         var shown = await screen.SettledAsync("detail");
         AssertArea(shown, new(gauge.Left + 3f, gauge.Top + 3f), UIGlobalDetailInfoTemplates.GaugeFill, "full gauge", radius: 1);
         AssertStandsOut(shown, gauge, UIGlobalDetailInfoTemplates.GaugeFill, "gauge's MAX");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // On the mid-game account the deck's champion has the copies for its next level: it shows the UP mark.
+    [WindowFact]
+    public async Task A_cards_up_mark_reads_on_its_orange()
+    {
+        var page = TeamSettingPage(ClientScreens.MidGame);
+        var mark = Inner(OnScreen(page.deckView!.championSlot!.needLevelUp!.GetComponent<RectTransform>()!, ScreenWindow.Height), 1f);
+
+        using var screen = ScreenWindow.Open(display, "lobby-team-setting");
+        var shown = await screen.SettledAsync("team setting");
+        AssertArea(shown, new(mark.Left + 2f, mark.Top + 2f), UIWorldTeamSettingUnitSlot.LevelUpButton, "UP mark", radius: 1);
+        AssertStandsOut(shown, mark, UIWorldTeamSettingUnitSlot.LevelUpButton, "UP mark's label");
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -131,12 +145,12 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         Assert.Equal(0, await screen.EndAsync());
     }
 
-    // The Team Setting page laid out headless at the window's size on the rich account, in Deck mode.
-    private UIWorldLobby_TeamSetting TeamSettingPage()
+    // The Team Setting page laid out headless at the window's size on the fixture's account, in Deck mode.
+    private UIWorldLobby_TeamSetting TeamSettingPage(string fixture)
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
         ScreenStage.PrepareData();
-        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.Rich)).FillStores();
+        AccountFixture.Read(AccountFixture.PathOf(fixture)).FillStores();
         GameClient.GetClient().connection.item.RefreshInventoryItems();
         JResources.Instantiate(ClientScenes.WorldGlobalPath);
         for (var i = 0; i < 30; i++) layout.Step();

@@ -37,7 +37,8 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
     public static readonly Color CostBack = Color.FromBytes(60, 120, 230);
     public static readonly Color ButtonsBack = new(0f, 0f, 0f, 0.7f);
     public static readonly Color InfoButton = Color.FromBytes(70, 110, 170);
-    public static readonly Color LevelUpButton = Color.FromBytes(230, 150, 40);
+    /// <summary>A deep orange, where the white "UP" mark and the level-up button's labels keep 4:1 (a light one left them at 2.2:1).</summary>
+    public static readonly Color LevelUpButton = Color.FromBytes(190, 100, 20);
     public static readonly Color UseButton = Color.FromBytes(70, 150, 90);
     public static readonly Color RedDot = Color.FromBytes(230, 40, 40);
     public static readonly Color NotOwnedTint = new(0.45f, 0.45f, 0.45f);
