@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Client;
 using Client.Loader;
 using Engine.UI;
@@ -73,6 +74,31 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         AssertArea(shown, new(mark.Left + 2f, mark.Top + 2f), UIWorldTeamSettingUnitSlot.LevelUpButton, "UP mark", radius: 1);
         AssertStandsOut(shown, mark, UIWorldTeamSettingUnitSlot.LevelUpButton, "UP mark's label");
         Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The mid-game account short of gold: the champion's opened level-up button shows its gold in the not-enough red.
+    [WindowFact]
+    public async Task A_cards_level_up_gold_reads_on_its_button_when_the_account_cannot_pay()
+    {
+        var slot = TeamSettingPage(ClientScreens.MidGame).deckView!.championSlot!;
+        var press = Centre(OnScreen(slot.GetComponent<RectTransform>()!, ScreenWindow.Height));
+        slot.ShowAdditionalButton(true);
+        layout!.Step();
+        var button = OnScreen(slot.levelUpButton!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var gold = OnScreen(slot.needLevelUpGold!.rectTransform, ScreenWindow.Height);
+        var account = JsonNode.Parse(File.ReadAllText(ScreenWindow.ShippedFixture(ClientScreens.MidGame)))!;
+        account["User"]!["Items"]!["100"] = 10;
+        var folder = Directory.CreateTempSubdirectory("vorn-short-of-gold-");
+        var fixture = Path.Combine(folder.FullName, "short-of-gold.json");
+        File.WriteAllText(fixture, account.ToJsonString());
+
+        using var screen = ScreenWindow.Open(display, "lobby-team-setting", fixture);
+        await screen.SettledAsync("team setting");
+        screen.Press(press);
+        var shown = await screen.WaitForAsync("level-up button", image => TermsAgreement.Near(image, new(button.Left + 2f, button.Top + 2f), UIWorldTeamSettingUnitSlot.LevelUpButton));
+        AssertStandsOut(shown, gold, Commonest(shown, gold), static p => p.R > p.G + 60 && p.R > p.B + 60, "level-up gold");
+        Assert.Equal(0, await screen.EndAsync());
+        folder.Delete(recursive: true);
     }
 
     // The story shows the next level's gain beside each value in the level-up colour, a light green.

@@ -315,7 +315,12 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         slot.infoButton = SlotButton("Info", buttons.transform, 20f, InfoButton, LabelStringCode.INFO, slot.OnClickInfo).gameObject;
         var levelUp = SlotButton("LevelUp", buttons.transform, 20f, LevelUpButton, LabelStringCode.LEVEL_UP_BUTTON, slot.OnClickInfo);
         slot.levelUpButton = levelUp.gameObject;
-        slot.needLevelUpGold = BoxLabel("Gold", levelUp.transform, new Vector2(0.5f, 0f), new Vector2(190f, 30f), new Vector2(0f, 14f), 24, Color.white);
+        // The gold stands dark on a light strip under the button's label, where the not-enough red reads too (on the
+        // orange it had 1.1:1).
+        levelUp.transform.Find("Text")!.gameObject.GetComponent<RectTransform>()!.offsetMin = new Vector2(0f, 30f);
+        var gold = Box("Gold", levelUp.transform, new Vector2(0.5f, 0f), new Vector2(190f, 30f), new Vector2(0f, 18f));
+        Fill(gold, Color.white);
+        slot.needLevelUpGold = Label("Text", gold.transform, 24, DarkText);
         slot.useButton = SlotButton("Use", buttons.transform, -80f, UseButton, LabelStringCode.USE, slot.OnClickUse).gameObject;
         buttons.gameObject.SetActive(false);
 
