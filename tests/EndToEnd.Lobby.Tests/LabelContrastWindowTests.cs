@@ -41,8 +41,8 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         }
         foreach (var bar in bars)
         {
-            AssertArea(shown, new(bar.Left + 3f, bar.Top + 3f), UIWorldTeamSettingUnitSlot.GaugeFill, "full count bar", radius: 1);
-            AssertStandsOut(shown, bar, UIWorldTeamSettingUnitSlot.GaugeFill, "count bar's MAX");
+            AssertArea(shown, new(bar.Left + 3f, bar.Top + 3f), UITemplates.GaugeFill, "full count bar", radius: 1);
+            AssertStandsOut(shown, bar, UITemplates.GaugeFill, "count bar's MAX");
         }
         Assert.Equal(0, await screen.EndAsync());
     }
@@ -57,8 +57,8 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
 
         using var screen = ScreenWindow.Open(display, "detail-champion", ScreenWindow.ShippedFixture(ClientScreens.Rich));
         var shown = await screen.SettledAsync("detail");
-        AssertArea(shown, new(gauge.Left + 3f, gauge.Top + 3f), UIGlobalDetailInfoTemplates.GaugeFill, "full gauge", radius: 1);
-        AssertStandsOut(shown, gauge, UIGlobalDetailInfoTemplates.GaugeFill, "gauge's MAX");
+        AssertArea(shown, new(gauge.Left + 3f, gauge.Top + 3f), UITemplates.GaugeFill, "full gauge", radius: 1);
+        AssertStandsOut(shown, gauge, UITemplates.GaugeFill, "gauge's MAX");
         Assert.Equal(0, await screen.EndAsync());
     }
 

@@ -81,7 +81,7 @@ internal static class ScreenshotAssert
         AssertStandsOut(image, r, (expected.R, expected.G, expected.B), static _ => true, what, least);
     }
 
-    /// <summary>As above, over the rectangle's commonest colour and among the pixels of one text's colour only (the strokes of a coloured word among others).</summary>
+    /// <summary>As above, against the ground given as a pixel (e.g. the rectangle's <see cref="Commonest"/>) and among the pixels the filter takes only (the strokes of a coloured word among others).</summary>
     public static void AssertStandsOut(PngImage image, (float Left, float Top, float Right, float Bottom) r, (byte R, byte G, byte B) ground, Func<(byte R, byte G, byte B), bool> strokes, string what, double least = 3)
     {
         var contrasts = new List<double>();

@@ -39,6 +39,8 @@ public static class UITemplates
     public static readonly Color PageBackground = Color.FromBytes(16, 20, 34);
     public static readonly Color LoadingBarBack = Color.FromBytes(50, 50, 60);
     public static readonly Color LoadingBarFill = Color.FromBytes(250, 200, 40);
+    /// <summary>A filled count gauge: deep enough for the white count or "MAX" over it to keep 4.5:1.</summary>
+    public static readonly Color GaugeFill = Color.FromBytes(36, 135, 66);
     public static readonly Color TooltipPanel = Color.FromBytes(20, 30, 60, 235);
     public static readonly Color ToastPanel = new(0f, 0f, 0f, 0.75f);
     public static readonly Color DarkText = Color.FromBytes(40, 30, 20);

@@ -22,8 +22,6 @@ public static class UIGlobalDetailInfoTemplates
     public static readonly Vector2 SmallButtonSize = new(200f, 110f);
     public static readonly Color ModelBack = Color.FromBytes(52, 60, 84);
     public static readonly Color GaugeBack = Color.FromBytes(70, 70, 80);
-    /// <summary>Deep enough for the gauge's white count or "MAX" to keep 4.5:1 over it (it had 2.9:1).</summary>
-    public static readonly Color GaugeFill = Color.FromBytes(36, 135, 66);
     /// <summary>A statistic line is dark with light text, so that the level-up gain's light green reads on it.</summary>
     public static readonly Color StatBack = Color.FromBytes(58, 64, 90);
     public static readonly Color StatText = Color.FromBytes(240, 236, 225);

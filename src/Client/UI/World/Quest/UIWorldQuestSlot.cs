@@ -100,7 +100,7 @@ public class UIWorldQuestSlot : UIWorldBase
         Fill(gauge, UIWorldTeamSettingUnitSlot.GaugeBack);
         var fill = RectTransform.Create("Fill", gauge.transform);
         fill.Stretch();
-        slot.progressBar = Fill(fill, UIWorldTeamSettingUnitSlot.GaugeFill);
+        slot.progressBar = Fill(fill, GaugeFill);
         slot.progressBar.type = ImageType.Filled;
         slot.progressBar.fillMethod = FillMethod.Horizontal;
         slot.progress = Label("Progress", gauge.transform, 28, Color.white);

@@ -198,7 +198,7 @@ public class UIWorldQuestWindow : UIWorldWindow
         Fill(bar, UIWorldTeamSettingUnitSlot.GaugeBack);
         var fill = RectTransform.Create("Fill", bar.transform);
         fill.Stretch();
-        window.progressBar = Fill(fill, UIWorldTeamSettingUnitSlot.GaugeFill);
+        window.progressBar = Fill(fill, GaugeFill);
         window.progressBar.type = ImageType.Filled;
         window.progressBar.fillMethod = FillMethod.Horizontal;
         var boxes = Box("RewardBoxPivot", bar.transform, new Vector2(0f, 0.5f), new Vector2(BarWidth, 10f), new Vector2(BarWidth / 2f, -20f));

@@ -32,8 +32,6 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
     public static readonly Vector2 PictureSize = new(210f, 210f);
     public static readonly Color SlotBack = Color.FromBytes(40, 48, 72);
     public static readonly Color GaugeBack = Color.FromBytes(20, 24, 36);
-    /// <summary>Deep enough for the gauge's white count to keep 4.5:1 over it (a light green left it at 2.1:1).</summary>
-    public static readonly Color GaugeFill = Color.FromBytes(36, 135, 66);
     public static readonly Color CostBack = Color.FromBytes(60, 120, 230);
     public static readonly Color ButtonsBack = new(0f, 0f, 0f, 0.7f);
     public static readonly Color InfoButton = Color.FromBytes(70, 110, 170);
