@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using EndToEnd.WindowHost;
+using static EndToEnd.Tests.ScreenshotAssert;
 
 namespace EndToEnd.Tests;
 
@@ -131,33 +132,27 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         for (var x = (int)MathF.Floor(box.Left); x < (int)MathF.Ceiling(box.Right); x++)
             pixels.Add((x, y));
         var lightest = pixels.Max(p => Luminance(image[p.X, p.Y]));
-        return [.. pixels.Where(p => Luminance(image[p.X, p.Y]) >= 0.8f * lightest)];
+        return [.. pixels.Where(p => Luminance(image[p.X, p.Y]) >= 0.8 * lightest)];
     }
 
     // Each edge pixel of the stroke (one beside a pixel not of it) against the darkest pixel not of the stroke within two
     // pixels, past the smoothed edge: the contrast that three quarters of the edge reach.
-    private static float EdgeContrast(PngImage image, List<(int X, int Y)> stroke)
+    private static double EdgeContrast(PngImage image, List<(int X, int Y)> stroke)
     {
         var inStroke = stroke.ToHashSet();
         bool Outside((int X, int Y) p) => !inStroke.Contains(p) && p.X >= 0 && p.Y >= 0 && p.X < image.Width && p.Y < image.Height;
-        var contrasts = new List<float>();
+        var contrasts = new List<double>();
         foreach (var p in stroke)
         {
             if (!new[] { (p.X - 1, p.Y), (p.X + 1, p.Y), (p.X, p.Y - 1), (p.X, p.Y + 1) }.Any(Outside)) continue;
-            var darkest = 1f;
+            var darkest = image[p.X, p.Y];
             for (var y = p.Y - 2; y <= p.Y + 2; y++)
             for (var x = p.X - 2; x <= p.X + 2; x++)
-                if (Outside((x, y))) darkest = Math.Min(darkest, Luminance(image[x, y]));
-            contrasts.Add((Luminance(image[p.X, p.Y]) + 0.05f) / (darkest + 0.05f));
+                if (Outside((x, y)) && Luminance(image[x, y]) < Luminance(darkest)) darkest = image[x, y];
+            contrasts.Add(Contrast(image[p.X, p.Y], darkest));
         }
         contrasts.Sort();
         return contrasts[contrasts.Count / 4];
-    }
-
-    private static float Luminance((byte R, byte G, byte B) c)
-    {
-        static float Linear(byte v) => v / 255f <= 0.04045f ? v / 255f / 12.92f : MathF.Pow((v / 255f + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     }
 
     // The side colours (own 0.20, 0.42, 0.86; enemy 0.84, 0.21, 0.15) lit and shaded keep their dominant channel.

@@ -110,7 +110,8 @@ internal static class ScreenshotAssert
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
-    private static double Luminance((byte R, byte G, byte B) c)
+    /// <summary>The relative luminance of a colour, from 0 (black) to 1 (white).</summary>
+    public static double Luminance((byte R, byte G, byte B) c)
     {
         static double Linear(byte v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
         return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
