@@ -35,8 +35,8 @@ public sealed class UIGlobalMailContentWindow : UIWindow
 
     public List<UIGlobalRewardItemSlot> rewardSlots { get; } = [];
 
-    /// <summary>A claim is out: GET waits for its answer, which closes the window, so that a second press sends nothing.</summary>
-    public bool isClaiming { get; private set; }
+    // A claim is out: GET waits for its answer, which closes the window, so that a second press sends nothing.
+    private bool claiming;
 
     public void Setup(MailInfo mail, Action? refresh)
     {
@@ -69,7 +69,7 @@ public sealed class UIGlobalMailContentWindow : UIWindow
     /// </summary>
     public void OnClickGet()
     {
-        if (isClaiming) return;
+        if (claiming) return;
         if (mailInfo is null || !existRewards || mailInfo.ReceivedAttachments)
         {
             OnClickClose();
@@ -77,10 +77,10 @@ public sealed class UIGlobalMailContentWindow : UIWindow
         }
         var scene = uiControl.uiScene;
         var position = transform.position;
-        isClaiming = true;
+        claiming = true;
         _ = new MailConfirmRequest { MailId = mailInfo.Id }.InvokeWithWaitingCallback(response =>
         {
-            isClaiming = false;
+            claiming = false;
             if (this) OnClickClose();
             if (response is { IsSuccess: true }) scene?.OpenRewardWindow(OpenMailMethod, response.RewardResult?.Components ?? [], position, true, null);
         });

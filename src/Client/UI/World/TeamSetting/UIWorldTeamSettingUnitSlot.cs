@@ -310,16 +310,16 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         slot.buttons = buttons.gameObject;
         slot.nameText = BoxLabel("Name", content.transform, new Vector2(0.5f, 1f), new Vector2(220f, 56f), new Vector2(0f, -36f), 30, Color.white);
         // Info and level up never show together: they share a place.
-        slot.infoButton = SlotButton("Info", buttons.transform, 20f, InfoButton, LabelStringCode.INFO, slot.OnClickInfo).gameObject;
-        var levelUp = SlotButton("LevelUp", buttons.transform, 20f, LevelUpButton, LabelStringCode.LEVEL_UP_BUTTON, slot.OnClickInfo);
+        slot.infoButton = SlotButton("Info", buttons.transform, 20f, InfoButton, LabelStringCode.INFO, slot.OnClickInfo).Button.gameObject;
+        var (levelUp, levelUpLabel) = SlotButton("LevelUp", buttons.transform, 20f, LevelUpButton, LabelStringCode.LEVEL_UP_BUTTON, slot.OnClickInfo);
         slot.levelUpButton = levelUp.gameObject;
         // The gold stands dark on a light strip under the button's label, where the not-enough red reads too (on the
         // orange it had 1.1:1).
-        levelUp.transform.Find("Text")!.gameObject.GetComponent<RectTransform>()!.offsetMin = new Vector2(0f, 30f);
+        levelUpLabel.rectTransform.offsetMin = new Vector2(0f, 30f);
         var gold = Box("Gold", levelUp.transform, new Vector2(0.5f, 0f), new Vector2(190f, 30f), new Vector2(0f, 18f));
         Fill(gold, Color.white);
         slot.needLevelUpGold = Label("Text", gold.transform, 24, DarkText);
-        slot.useButton = SlotButton("Use", buttons.transform, -80f, UseButton, LabelStringCode.USE, slot.OnClickUse).gameObject;
+        slot.useButton = SlotButton("Use", buttons.transform, -80f, UseButton, LabelStringCode.USE, slot.OnClickUse).Button.gameObject;
         buttons.gameObject.SetActive(false);
 
         slot.animator = root.gameObject.AddComponent<Animator>();
@@ -349,12 +349,12 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         return dot.gameObject;
     }
 
-    private static RectTransform SlotButton(string name, Transform parent, float y, Color color, uint text, Action onClick)
+    private static (Button Button, Text Label) SlotButton(string name, Transform parent, float y, Color color, uint text, Action onClick)
     {
         var (button, label) = ColourButton(name, parent, new Vector2(0.5f, 0.5f), new Vector2(200f, 76f), new Vector2(0f, y), color);
         Localized(label, text);
         label.fontSize = 32;
         button.onClick.AddListener(onClick);
-        return button.GetComponent<RectTransform>()!;
+        return (button, label);
     }
 }
