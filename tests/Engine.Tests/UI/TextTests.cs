@@ -171,6 +171,43 @@ public sealed class TextTests : IDisposable
         Assert.False(EventSystem.current.isTyping);
     }
 
+    // Characters outside the basic plane (an emoji, a rare Han character) are two UTF-16 units each.
+    [Theory]
+    [InlineData("ab\U0001F600", new[] { Engine.Input.KeyCode.Backspace }, "ab")]
+    [InlineData("ab\U0001F600", new[] { Engine.Input.KeyCode.LeftArrow, Engine.Input.KeyCode.Delete }, "ab")]
+    [InlineData("\U0001F600b", new[] { Engine.Input.KeyCode.LeftArrow, Engine.Input.KeyCode.LeftArrow, Engine.Input.KeyCode.RightArrow, Engine.Input.KeyCode.Backspace }, "b")]
+    [InlineData("abc\U0001F600", new Engine.Input.KeyCode[0], "abc")]
+    [InlineData("ab\U00020000", new[] { Engine.Input.KeyCode.LeftArrow, Engine.Input.KeyCode.Backspace }, "a\U00020000")]
+    public void Typing_and_editing_never_leave_half_of_a_character_outside_the_basic_plane(string typed, Engine.Input.KeyCode[] keys, string expected)
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        field.characterLimit = 4;
+        scene.Step();
+        field.ActivateInputField();
+        Type(typed);
+        foreach (var key in keys)
+        {
+            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [key]));
+            scene.Step();
+            // A key held over two frames counts once: let it go.
+            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame());
+            scene.Step();
+        }
+        Assert.Equal(expected, field.text);
+    }
+
+    [Fact]
+    public void A_text_set_past_the_limit_is_cut_before_a_character_rather_than_inside_one()
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        var field = UIScene.Add<InputField>(rt);
+        field.characterLimit = 4;
+        field.text = "abc\U0001F600d";
+        Assert.Equal("abc", field.text);
+    }
+
     private void Type(string characters)
     {
         Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(inputString: characters));

@@ -112,7 +112,9 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
                 DeactivateInputField();
                 return;
             }
-            if (!char.IsControl(c)) Insert(c);
+            var units = char.IsSurrogatePair(typed, i) ? 2 : 1;
+            if (!char.IsControl(c) && (units == 2 || !char.IsSurrogate(c))) Insert(typed.Substring(i, units));
+            i += units - 1;
         }
         if (Engine.Input.Input.GetKeyDown(KeyCode.Escape))
         {
@@ -125,10 +127,10 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
             DeactivateInputField();
             return;
         }
-        if (Engine.Input.Input.GetKeyDown(KeyCode.Backspace) && caret > 0) Remove(caret - 1);
-        if (Engine.Input.Input.GetKeyDown(KeyCode.Delete) && caret < textValue.Length) Remove(caret);
-        if (Engine.Input.Input.GetKeyDown(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
-        if (Engine.Input.Input.GetKeyDown(KeyCode.RightArrow)) caret = Math.Min(textValue.Length, caret + 1);
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Backspace) && caret > 0) Remove(Previous(caret), caret);
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Delete) && caret < textValue.Length) Remove(caret, Next(caret));
+        if (Engine.Input.Input.GetKeyDown(KeyCode.LeftArrow) && caret > 0) caret = Previous(caret);
+        if (Engine.Input.Input.GetKeyDown(KeyCode.RightArrow) && caret < textValue.Length) caret = Next(caret);
         if (Engine.Input.Input.GetKeyDown(KeyCode.Home)) caret = 0;
         if (Engine.Input.Input.GetKeyDown(KeyCode.End)) caret = textValue.Length;
         if (caret != before) caretResetTime = Time.unscaledTime;
@@ -158,22 +160,28 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         caretResetTime = Time.unscaledTime;
     }
 
-    private void Insert(char c)
+    // A character is one UTF-16 unit, or two for one outside the basic plane (an emoji): the caret, the edits and the
+    // limit step over both units at once, so the text never holds half of one.
+    private void Insert(string character)
     {
-        var next = textValue.Insert(caret, c.ToString());
+        var next = textValue.Insert(caret, character);
         var accepted = Accept(next);
         if (accepted.Length != next.Length) return;
         textValue = accepted;
-        caret++;
+        caret += character.Length;
         onValueChanged.Invoke(textValue);
     }
 
-    private void Remove(int index)
+    private void Remove(int from, int to)
     {
-        textValue = textValue.Remove(index, 1);
-        caret = Math.Min(caret, index);
+        textValue = textValue.Remove(from, to - from);
+        caret = Math.Min(caret, from);
         onValueChanged.Invoke(textValue);
     }
+
+    private int Previous(int index) => index >= 2 && char.IsSurrogatePair(textValue[index - 2], textValue[index - 1]) ? index - 2 : index - 1;
+
+    private int Next(int index) => char.IsSurrogatePair(textValue, index) ? index + 2 : index + 1;
 
     private string Accept(string value)
     {
@@ -184,7 +192,8 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
                 if (char.IsAsciiDigit(value[i]) || (value[i] == '-' && digits.Length == 0)) digits.Append(value[i]);
             value = digits.ToString();
         }
-        return characterLimit > 0 && value.Length > characterLimit ? value[..characterLimit] : value;
+        if (characterLimit <= 0 || value.Length <= characterLimit) return value;
+        return value[..(char.IsSurrogatePair(value, characterLimit - 1) ? characterLimit - 1 : characterLimit)];
     }
 
     // The caret is a thin image on the text, blinking while the field has the keyboard.
