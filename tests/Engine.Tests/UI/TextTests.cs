@@ -208,6 +208,28 @@ public sealed class TextTests : IDisposable
         Assert.Equal("abc", field.text);
     }
 
+    // Some keyboards send an accent or a Hangul syllable as its parts, and the font has no accented Latin letters.
+    [Theory]
+    [InlineData("Zoe\u0308", false, "Zoe")]
+    [InlineData("Zo\u00eb", false, "Zoe")]
+    [InlineData("Jos\u00e9 Nu\u00f1ez", false, "Jose Nunez")]
+    [InlineData("q\u0308x", false, "qx")]
+    [InlineData("\u1112\u1161\u11ab\u1100\u1173\u11af", false, "한글")]
+    [InlineData("<color=#ff0000>Ame\u0301lie</color>", true, "Amelie")]
+    [InlineData("a\ud83d b", false, "a\ud83d b")]
+    public void A_character_the_font_lacks_is_drawn_as_its_whole_character_or_its_letter(string source, bool richText, string looksLike)
+    {
+        Assert.Equal(Quads(looksLike, false), Quads(source, richText));
+    }
+
+    private static List<(Rect Place, Rect Uv)> Quads(string text, bool richText)
+    {
+        var layout = new TextLayout();
+        layout.SetSource(text, richText);
+        layout.Build(FontLibrary.defaultFont, 32f, 1f, new Rect(0f, 0f, 400f, 100f), TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, 32);
+        return [.. layout.glyphQuads.ToArray().Select(quad => (quad.area, quad.uv))];
+    }
+
     private void Type(string characters)
     {
         Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(inputString: characters));

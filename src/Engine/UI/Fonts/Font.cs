@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine.Rendering;
 
 namespace Engine.UI.Fonts;
@@ -13,9 +15,11 @@ public sealed class Font
     public const int PageSize = 1024;
     private const int Padding = 1;
     private const int LargestPixelSize = 160;
+    private const int NoGlyph = -1;
 
     private readonly FontFace face;
-    private readonly Dictionary<(int Codepoint, int Size), GlyphInfo> glyphs = new();
+    private readonly Dictionary<(int Glyph, int Size), GlyphInfo> glyphs = new();
+    private readonly Dictionary<int, int> standIns = new();
     private readonly List<Texture2D> pageList = new();
     private readonly GlyphRasterizer rasterizer = new();
     private readonly List<Vector2> outline = new();
@@ -42,7 +46,7 @@ public sealed class Font
     /// <summary>The pages the glyphs are drawn on, in the order they were opened.</summary>
     public IReadOnlyList<Texture2D> pages => pageList;
 
-    /// <summary>How many glyphs (per character and pixel size) have been rasterized so far.</summary>
+    /// <summary>How many glyphs (per glyph of the font and pixel size) have been rasterized so far.</summary>
     public int rasterizedGlyphCount => glyphs.Count;
 
     public bool HasCharacter(int codepoint) => face.HasCharacter(codepoint);
@@ -54,7 +58,8 @@ public sealed class Font
     public float Ascent(float size) => face.ascender * face.Scale(size);
 
     /// <summary>How far the pen moves after <paramref name="codepoint"/> at <paramref name="size"/>.</summary>
-    public float Advance(int codepoint, float size) => face.AdvanceWidth(face.GlyphIndex(codepoint)) * face.Scale(size);
+    public float Advance(int codepoint, float size)
+        => ShownGlyph(codepoint) is var glyph and not NoGlyph ? face.AdvanceWidth(glyph) * face.Scale(size) : 0f;
 
     /// <summary>The size glyphs are rasterized at for text shown <paramref name="pixels"/> high: exact when small, in steps when large.</summary>
     internal static int PixelSize(float pixels)
@@ -66,10 +71,26 @@ public sealed class Font
     /// <summary>The glyph of a character at a pixel size, rasterized and placed on a page on first use.</summary>
     internal GlyphInfo GetGlyph(int codepoint, int pixelSize)
     {
-        if (glyphs.TryGetValue((codepoint, pixelSize), out var known)) return known;
-        var info = Rasterize(face.GlyphIndex(codepoint), pixelSize);
-        glyphs[(codepoint, pixelSize)] = info;
+        var glyph = ShownGlyph(codepoint);
+        if (glyphs.TryGetValue((glyph, pixelSize), out var known)) return known;
+        var info = glyph == NoGlyph ? new GlyphInfo(null, default, 0, 0, 0, 0) : Rasterize(glyph, pixelSize);
+        glyphs[(glyph, pixelSize)] = info;
         return info;
+    }
+
+    // The glyph a character is drawn with. One the font lacks is drawn as the letter it is made on when the font has
+    // that letter (an é as e, a Vietnamese ố as o), an accent that the font has no mark for as nothing, and anything
+    // else as the font's missing-glyph box.
+    private int ShownGlyph(int codepoint)
+    {
+        var glyph = face.GlyphIndex(codepoint);
+        if (glyph != 0 || !Rune.IsValid(codepoint)) return glyph;
+        if (standIns.TryGetValue(codepoint, out var known)) return known;
+        var parts = char.ConvertFromUtf32(codepoint).Normalize(NormalizationForm.FormD);
+        known = face.GlyphIndex(char.ConvertToUtf32(parts, 0)) is var letter and not 0 ? letter
+            : CharUnicodeInfo.GetUnicodeCategory(codepoint) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark ? NoGlyph : 0;
+        standIns[codepoint] = known;
+        return known;
     }
 
     private GlyphInfo Rasterize(int glyph, int pixelSize)

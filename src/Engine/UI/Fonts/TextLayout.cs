@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Rendering;
 
 namespace Engine.UI.Fonts;
@@ -45,13 +46,28 @@ internal sealed class TextLayout
         parsedSource = text;
         parsedRich = richText;
         runs.Clear();
-        if (richText) shown = RichText.Parse(text, runs);
+        var composed = Composed(text);
+        if (richText) shown = RichText.Parse(composed, runs);
         else
         {
-            shown = text;
-            if (text.Length > 0) runs.Add(new TextRun(0, text.Length, null));
+            shown = composed;
+            if (composed.Length > 0) runs.Add(new TextRun(0, composed.Length, null));
         }
         shownVersion++;
+    }
+
+    // Shown composed: an accent or a Hangul syllable typed as its parts draws as the font's whole character, not as a
+    // missing-glyph box for each part. A text holding half of a surrogate pair cannot be composed and stays as it is.
+    private static string Composed(string text)
+    {
+        try
+        {
+            return text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            return text;
+        }
     }
 
     /// <summary>The widest line and the number of lines when broken at <paramref name="maxWidth"/> (infinite: no wrapping).</summary>
