@@ -208,6 +208,36 @@ public sealed class TextTests : IDisposable
         Assert.Equal("abc", field.text);
     }
 
+    // The caret stands after what the text shows before it: an emoji is one glyph, a syllable sent as its parts one syllable.
+    [Theory]
+    [InlineData("a\U0001F600", 0, "a\U0001F600")]
+    [InlineData("a\U0001F600b", 1, "a\U0001F600")]
+    [InlineData("\u1112\u1161\u11ab\u1100\u1173\u11af", 0, "한글")]
+    [InlineData("\u1112\u1161\u11ab\u1100\u1173\u11af", 3, "한")]
+    public void The_caret_stands_at_the_end_of_the_shown_characters_before_it(string typed, int lefts, string before)
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        var shown = UIScene.Add<Text>(UIScene.Box("Text", rt, Vector2.Zero, Vector2.Zero, Vector2.One));
+        shown.fontSize = 32;
+        field.textComponent = shown;
+        scene.Step();
+        field.ActivateInputField();
+        Type(typed);
+        for (var i = 0; i < lefts; i++)
+        {
+            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.LeftArrow]));
+            scene.Step();
+            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame());
+            scene.Step();
+        }
+        var layout = new TextLayout();
+        layout.SetSource(before, richText: false);
+        var caret = shown.transform.Find("Caret")!.gameObject.GetComponent<RectTransform>()!;
+        Assert.Equal(layout.Measure(FontLibrary.defaultFont, 32f, 1f, float.PositiveInfinity).Width, caret.anchoredPosition.X, 3);
+    }
+
     // Some keyboards send an accent or a Hangul syllable as its parts, and the font has no accented Latin letters.
     [Theory]
     [InlineData("Zoe\u0308", false, "Zoe")]

@@ -110,7 +110,7 @@ internal sealed class TextLayout
             var baseline = top - l * lineHeight - ascent;
             for (var i = start; i < end; i++)
             {
-                var codepoint = CodepointAt(i, out var units);
+                var codepoint = CodepointAt(shown, i, out var units);
                 var advance = font.Advance(codepoint, size);
                 if (!IsBlank(codepoint) && (visibleCharacters < 0 || i < visibleCharacters))
                 {
@@ -148,7 +148,7 @@ internal sealed class TextLayout
         var widthAtBreak = 0f;
         for (var i = 0; i < shown.Length; i++)
         {
-            var codepoint = CodepointAt(i, out var units);
+            var codepoint = CodepointAt(shown, i, out var units);
             if (codepoint == '\n')
             {
                 AddLine(lineStart, i, width);
@@ -175,7 +175,7 @@ internal sealed class TextLayout
                 {
                     AddLine(lineStart, breakAt, widthAtBreak);
                     lineStart = breakAt + 1;
-                    width = Width(font, size, lineStart, i);
+                    width = Width(font, size, shown, lineStart, i);
                 }
                 else
                 {
@@ -191,12 +191,19 @@ internal sealed class TextLayout
         AddLine(lineStart, shown.Length, width);
     }
 
-    private float Width(Font font, float size, int from, int to)
+    /// <summary>How far the pen moves over <paramref name="text"/> shown on one line: composed, a character outside the basic plane as one.</summary>
+    internal static float Width(Font font, float size, string text)
+    {
+        var composed = Composed(text);
+        return Width(font, size, composed, 0, composed.Length);
+    }
+
+    private static float Width(Font font, float size, string text, int from, int to)
     {
         var width = 0f;
         for (var i = from; i < to; i++)
         {
-            width += font.Advance(CodepointAt(i, out var units), size);
+            width += font.Advance(CodepointAt(text, i, out var units), size);
             i += units - 1;
         }
         return width;
@@ -213,13 +220,13 @@ internal sealed class TextLayout
 
     private float TrimmedWidth(float width, int from, int to) => Math.Max(0f, width - (to - from) * spaceWidth);
 
-    private int CodepointAt(int i, out int units)
+    private static int CodepointAt(string text, int i, out int units)
     {
-        var c = shown[i];
-        if (char.IsHighSurrogate(c) && i + 1 < shown.Length && char.IsLowSurrogate(shown[i + 1]))
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
         {
             units = 2;
-            return char.ConvertToUtf32(c, shown[i + 1]);
+            return char.ConvertToUtf32(c, text[i + 1]);
         }
         units = 1;
         return c;

@@ -214,11 +214,10 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         if (!visible) return;
         caretImage.color = shown.color;
         var font = shown.font ?? FontLibrary.defaultFont;
-        var prefix = shownText.AsSpan(0, Math.Min(caret, shownText.Length));
-        var width = 0f;
-        foreach (var c in prefix) width += font.Advance(c, shown.fontSize);
-        var whole = width;
-        for (var i = prefix.Length; i < shownText.Length; i++) whole += font.Advance(shownText[i], shown.fontSize);
+        // Measured as the text shows it, so the caret stands after the glyphs before it.
+        var all = shownText;
+        var width = TextLayout.Width(font, shown.fontSize, all[..Math.Min(caret, all.Length)]);
+        var whole = TextLayout.Width(font, shown.fontSize, all);
         var area = shown.rectTransform.rect;
         var (alignX, _) = TextLayout.Alignment(shown.alignment);
         var rtCaret = caretImage.rectTransform;
