@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Engine.Device;
@@ -18,6 +19,8 @@ namespace Vorn;
 internal sealed class EmbeddedBackend : IAsyncDisposable
 {
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(1);
+    // How long a service that another window is starting on the same data folder or address may take to listen.
+    private static readonly TimeSpan OtherStartPatience = TimeSpan.FromSeconds(10);
     private readonly Task<LocalBackendHost?> start;
 
     private EmbeddedBackend(Task<LocalBackendHost?> start)
@@ -63,10 +66,23 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException or InvalidDataException or InvalidOperationException)
         {
-            // Another window may have started one in the same moment: that one serves both. Else the title's popup tells it.
-            if (!await AnswersAsync(origin.Port)) VornLogger.LogError("The local back-end could not start: " + e.Message);
+            // Another window may be starting one in the same moment (it holds the data folder or the address, an IOException
+            // here): that one serves both once it listens. Else the title's popup tells it.
+            if (!await AnswersWithinAsync(origin.Port, e is IOException ? OtherStartPatience : TimeSpan.Zero))
+                VornLogger.LogError("The local back-end could not start: " + e.Message);
             return null;
         }
+    }
+
+    private static async Task<bool> AnswersWithinAsync(int port, TimeSpan patience)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!await AnswersAsync(port))
+        {
+            if (waited.Elapsed >= patience) return false;
+            await Task.Delay(100);
+        }
+        return true;
     }
 
     // The program this process runs, as the fleet starts it: the apphost, else the assembly under the dotnet host.

@@ -110,7 +110,12 @@ internal static class ScreenRun
             Console.Error.WriteLine($"vorn: screen '{entry.Name}' wrote no picture to {shot}");
             return 1;
         }
-        var share = ShotCheck.CommonestShare(shot);
+        // A full disk leaves a picture cut short (the writer reports no failure): it says nothing of the screen.
+        if (ShotCheck.CommonestShare(shot) is not { } share)
+        {
+            Console.Error.WriteLine($"vorn: screen '{entry.Name}' wrote no readable picture to {shot}");
+            return 1;
+        }
         if (share <= ShotCheck.BlankShare) return 0;
         Console.Error.WriteLine($"vorn: screen '{entry.Name}' drew a blank frame: one colour over {share:P1} of it");
         return 1;

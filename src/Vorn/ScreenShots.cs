@@ -42,12 +42,20 @@ internal static class ScreenShots
             Console.Error.WriteLine("vorn: stopped before every screen was drawn");
             return 1;
         }
-        File.WriteAllText(Path.Combine(folder, "index.html"), ContactSheet(outcomes));
         var failed = ScreenCatalogue.Entries.Select((e, i) => outcomes[i] is { } why ? $"{e.Name} ({why})" : null).OfType<string>().ToList();
         Console.WriteLine($"{outcomes.Length - failed.Count} of {outcomes.Length} screens drawn to {folder}");
-        if (failed.Count == 0) return 0;
-        Console.Error.WriteLine($"vorn: {failed.Count} screens failed: {string.Join(", ", failed)}");
-        return 1;
+        if (failed.Count > 0) Console.Error.WriteLine($"vorn: {failed.Count} screens failed: {string.Join(", ", failed)}");
+        var sheet = Path.Combine(folder, "index.html");
+        try
+        {
+            File.WriteAllText(sheet, ContactSheet(outcomes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"vorn: the contact sheet cannot be written to '{sheet}': {e.Message}");
+            return 1;
+        }
+        return failed.Count == 0 ? 0 : 1;
     }
 
     // The options that hold for every screen: all but the screen and the shots folder, which each run gets its own.

@@ -8,13 +8,13 @@ internal static class ShotCheck
     /// <summary>A frame whose commonest colour covers more than this share of its pixels is blank.</summary>
     public const double BlankShare = 0.99;
 
-    /// <summary>The share of the picture's pixels that have its commonest colour; 1 for a picture that cannot be read.</summary>
-    public static double CommonestShare(string path)
+    /// <summary>The share of the picture's pixels that have its commonest colour; null for a picture that cannot be read.</summary>
+    public static double? CommonestShare(string path)
     {
         var image = RL.LoadImage(path);
         try
         {
-            if (image.Width <= 0 || image.Height <= 0) return 1d;
+            if (image.Width <= 0 || image.Height <= 0) return null;
             var counts = new Dictionary<int, int>();
             for (var y = 0; y < image.Height; y++)
             for (var x = 0; x < image.Width; x++)

@@ -52,6 +52,22 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Fact]
+    public void A_report_that_cannot_be_written_after_the_battles_is_told_in_one_line()
+    {
+        // A disk that filled up while the battles were played: it has room for the first file alone.
+        var report = Path.Combine(folder, "report");
+        using var disk = LocalBackend.Tests.FullDisk.Mount(report, kibibytes: 4);
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = BalanceRun.Report(new BalanceReport(Battles, 3), report, "test", output, error);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output.ToString());
+        var line = Assert.Single(error.ToString().Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"The report cannot be written to '{report}': ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_runner_line_pair_reads_as_a_battle_and_a_run_without_an_outcome_is_refused()
     {
         var battle = BalanceBattle.Read(4, 5, 2, ["weather=Day", "ended: a castle fell", "winner=away steps=9120 hash=0123456789abcdef", "home castle=0/6000"]);

@@ -55,6 +55,27 @@ public sealed class EmbeddedBackendWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await again.EndAsync());
     }
 
+    [WindowFact]
+    public async Task Two_windows_started_at_once_on_one_data_folder_both_play_on_the_service_one_of_them_starts()
+    {
+        const string Answered = "Web request GET /Cdn/shared/maintenance.json answered NotFound(404)";
+        const string Failed = "Loading stage Bootstrap failed";
+        using var network = new LoopbackNamespace();
+        var home = Path.Combine(folder, "both");
+
+        // The one that loses the data folder to the other tries while the other's service is not listening yet.
+        using var first = ScreenWindow.Play(display, home, network, "first.log");
+        using var second = ScreenWindow.Play(display, home, network, "second.log");
+        bool Settled(ScreenWindow vorn) => Count(vorn.Log, Answered) + Count(vorn.Log, Failed) > 0;
+        await WaitUntil(() => Task.FromResult(Settled(first)), "the first window's first answer", first);
+        await WaitUntil(() => Task.FromResult(Settled(second)), "the second window's first answer", second);
+
+        var logs = first.Log + second.Log;
+        Assert.True((Count(logs, StartedLine), Count(logs, Answered), Count(logs, Failed), Count(logs, "could not start")) == (1, 2, 0, 0), logs);
+        Assert.Equal(0, await second.EndAsync());
+        Assert.Equal(0, await first.EndAsync());
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static string BackendFolder(string home) => Path.Combine(home, "xdg", "Vorn", "backend");

@@ -71,6 +71,56 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
     }
 
     [WindowFact]
+    public async Task A_full_disk_fails_each_screen_for_its_unreadable_picture_and_the_contact_sheet_with_a_line()
+    {
+        var shots = Directory.CreateTempSubdirectory("vorn-screens-full-").FullName;
+        // The programs' own data and caches stay off the full disk.
+        var home = Directory.CreateTempSubdirectory("vorn-screens-full-home-").FullName;
+        try
+        {
+            using (LocalBackend.Tests.FullDisk.Mount(shots, kibibytes: 64))
+            {
+                FillUp(Path.Combine(shots, "filler"));
+                using var run = ScreenWindow.StartVorn(["--screen", "all", "--shots", shots], env =>
+                {
+                    env["DISPLAY"] = display.Name;
+                    env["HOME"] = home;
+                });
+                var errors = run.StandardError.ReadToEndAsync();
+                _ = run.StandardOutput.ReadToEndAsync();
+                Assert.True(run.WaitForExit(AllPatience), "vorn --screen all did not end.");
+
+                var error = await errors;
+                Assert.True(run.ExitCode == 1, $"Exit code {run.ExitCode}. {error}");
+                // The picture's writer leaves an empty file and reports no failure: that is no blank frame of the screen's.
+                Assert.Contains($"logo (wrote no readable picture to {Path.Combine(shots, "logo.png")})", error, StringComparison.Ordinal);
+                Assert.DoesNotContain("blank frame", error, StringComparison.Ordinal);
+                Assert.StartsWith($"vorn: the contact sheet cannot be written to '{Path.Combine(shots, "index.html")}': ", error.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(shots, recursive: true);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static void FillUp(string path)
+    {
+        // Unbuffered, so the write that finds the disk full is the last one and closing writes nothing more.
+        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true) filler.Write(block);
+        }
+        catch (IOException)
+        {
+            // The disk is full.
+        }
+    }
+
+    [WindowFact]
     public async Task A_stop_signal_ends_the_screens_programs_with_the_run_and_draws_no_contact_sheet()
     {
         var shots = Directory.CreateTempSubdirectory("vorn-screens-stopped-").FullName;

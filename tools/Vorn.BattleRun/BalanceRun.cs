@@ -21,7 +21,7 @@ public static class BalanceRun
         "  --out DIR        folder of the report: balance.md, balance.csv, balance.png (default balance)",
         "  --level L        unit level of every card and tower, from 1 (default 1)",
         "  --parallel P     battles played at once (default: the processor count)",
-        "Exit codes: 0 the report was written, 1 a battle failed, 2 bad arguments or a report folder that cannot be made.");
+        "Exit codes: 0 the report was written, 1 a battle failed or the report cannot be written, 2 bad arguments or a report folder that cannot be made.");
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -90,9 +90,25 @@ public static class BalanceRun
         var battles = played.OrderBy(static b => b.seed).ThenBy(static b => b.home).ThenBy(static b => b.away).ToList();
         var heading = string.Create(CultureInfo.InvariantCulture,
             $"{Lessons} x {Lessons} quick lessons, seeds 1 to {seeds}, level {level}, both sides played by the default bot; {battles.Count} battles in {clock.Elapsed.TotalSeconds:0} s ({battles.Count / clock.Elapsed.TotalSeconds:0.0} a second, {parallel} at a time).");
-        var path = new BalanceReport(battles, Lessons).Write(folder, heading);
-        output.WriteLine(Path.GetFullPath(path));
-        return 0;
+        return Report(new BalanceReport(battles, Lessons), folder, heading, output, error);
+    }
+
+    /// <summary>
+    /// Writes the report into its folder and prints the Markdown file's path (0); a report that cannot be written after
+    /// the battles (a disk that filled up meanwhile) is told in one line (1).
+    /// </summary>
+    public static int Report(BalanceReport report, string folder, string heading, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            output.WriteLine(Path.GetFullPath(report.Write(folder, heading)));
+            return 0;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The report cannot be written to '{folder}': {exception.Message}");
+            return 1;
+        }
     }
 
     /// <summary>Plays one battle as the runner plays it and reads its outcome from the runner's own lines.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -10,7 +11,9 @@ namespace Engine.Device;
 /// persistent data folder. Every key and text is allowed: JSON escaping carries quotes, controls and the
 /// like, and "%" escapes carry what UTF-8 cannot (unpaired surrogates), so each comes back exactly. Changes live in
 /// memory until <see cref="Save"/> (also run when the process exits); the file is replaced atomically,
-/// so a crash leaves either the old or the new file, never half of one. A file that exists but cannot be read when
+/// so a crash leaves either the old or the new file, never half of one. A save writes this process's changes over the
+/// file as it then is, taking turns with other processes on the folder, so two windows of the game keep each other's
+/// saved entries. A file that exists but cannot be read when
 /// opened (another program holds it) is never replaced: its entries, the guest account's id among them, would be lost.
 /// A key holds one kind of value:
 /// reading it as another kind gives the default. Callable from any thread.
@@ -19,15 +22,21 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>The file beside the preferences that processes on the folder lock while one saves.</summary>
+    public const string LockFileName = FileName + ".lock";
+
     private const string StringTag = "string";
     private const string IntTag = "int";
     private const string FloatTag = "float";
 
     private static readonly object Gate = new();
+    private static readonly TimeSpan TurnPatience = TimeSpan.FromSeconds(2);
 
     private static Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private static string? folder;
-    private static bool dirty;
+    // The changes since the last save: a value set, or null for a key deleted; and whether every key was deleted first.
+    private static readonly Dictionary<string, object?> changes = new(StringComparer.Ordinal);
+    private static bool cleared;
     private static bool fileUnread;
 
     static Preferences()
@@ -57,7 +66,7 @@ public static class Preferences
             if (folder is not null) SaveLocked();
             folder = Path.GetFullPath(path);
             entries = Load(folder);
-            dirty = false;
+            ForgetChanges();
         }
     }
 
@@ -77,7 +86,7 @@ public static class Preferences
         lock (Gate)
         {
             EnsureOpen();
-            dirty |= entries.Remove(key);
+            if (entries.Remove(key)) changes[key] = null;
         }
     }
 
@@ -86,7 +95,8 @@ public static class Preferences
         lock (Gate)
         {
             EnsureOpen();
-            dirty |= entries.Count > 0;
+            cleared |= entries.Count > 0 || changes.Count > 0;
+            changes.Clear();
             entries.Clear();
         }
     }
@@ -133,7 +143,7 @@ public static class Preferences
         {
             EnsureOpen();
             entries[key] = value;
-            dirty = true;
+            changes[key] = value;
         }
     }
 
@@ -142,12 +152,18 @@ public static class Preferences
         if (folder is not null) return;
         folder = DeviceFolders.PersistentDataPath;
         entries = Load(folder);
-        dirty = false;
+        ForgetChanges();
+    }
+
+    private static void ForgetChanges()
+    {
+        changes.Clear();
+        cleared = false;
     }
 
     private static void SaveLocked()
     {
-        if (!dirty || folder is null) return;
+        if ((changes.Count == 0 && !cleared) || folder is null) return;
         var path = Path.Combine(folder, FileName);
         if (fileUnread)
         {
@@ -160,20 +176,68 @@ public static class Preferences
         try
         {
             Directory.CreateDirectory(folder);
-            // The file holds secrets such as the guest account's id, so it is the owner's alone.
-            using (var stream = OwnerOnlyFile.Create(temporary))
+            using (TakeTurn(folder))
             {
-                Write(stream, entries);
-                stream.Flush(flushToDisk: true);
+                var merged = WithChanges(ReadSaved(path) ?? entries);
+                // The file holds secrets such as the guest account's id, so it is the owner's alone.
+                using (var stream = OwnerOnlyFile.Create(temporary))
+                {
+                    Write(stream, merged);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temporary, path, overwrite: true);
+                entries = merged;
             }
-            File.Move(temporary, path, overwrite: true);
-            dirty = false;
+            ForgetChanges();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Write(LogType.Error, $"Preferences could not be saved to {path}: {e.Message}");
             TryDelete(temporary);
         }
+    }
+
+    // Another process's save between this one's read and its move would be lost: the processes take turns, holding the
+    // lock file beside the preferences for themselves (the system lets go of it when a process ends, killed too).
+    private static FileStream TakeTurn(string directory)
+    {
+        var lockPath = Path.Combine(directory, LockFileName);
+        var patience = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (patience.Elapsed < TurnPatience && File.Exists(lockPath))
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    // The entries the file holds now, another process's saves among them; null when it holds none that can be read.
+    private static Dictionary<string, object>? ReadSaved(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? Parse(File.ReadAllBytes(path)) : null;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static Dictionary<string, object> WithChanges(Dictionary<string, object> saved)
+    {
+        var merged = cleared ? new Dictionary<string, object>(StringComparer.Ordinal) : new Dictionary<string, object>(saved, StringComparer.Ordinal);
+        foreach (var (key, value) in changes)
+        {
+            if (value is null) merged.Remove(key);
+            else merged[key] = value;
+        }
+        return merged;
     }
 
     private static void TryDelete(string path)
@@ -237,13 +301,7 @@ public static class Preferences
 
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                result[Unescape(property.Name)] = ReadValue(property.Value);
-            }
-            return result;
+            return Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
@@ -260,6 +318,18 @@ public static class Preferences
             EngineLog.Write(LogType.Error, $"Preferences file {path} is unreadable and was read as empty ({e.Message}); its content was kept as {kept}");
             return new Dictionary<string, object>(StringComparer.Ordinal);
         }
+    }
+
+    private static Dictionary<string, object> Parse(byte[] bytes)
+    {
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        using var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            result[Unescape(property.Name)] = ReadValue(property.Value);
+        }
+        return result;
     }
 
     private static object ReadValue(JsonElement element)

@@ -68,7 +68,51 @@ public sealed class PreferencesTests : IDisposable
         Preferences.Save();
 
         Assert.Equal("{\"guestUUID\":", File.ReadAllText(theirs));
-        Assert.Equal([Preferences.FileName, Preferences.FileName + ".tmp"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+        Assert.Equal([Preferences.FileName, Preferences.LockFileName, Preferences.FileName + ".tmp"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void ASaveKeepsWhatAnotherWindowSavedSinceThisOneOpened()
+    {
+        Preferences.SetString("guestUUID", "3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a");
+        Preferences.SetInt("gone", 1);
+        Preferences.Save();
+        // Another window of the game on the same folder, started with these entries, saves one more and changes one.
+        File.WriteAllText(FilePath, "{\"guestUUID\":{\"string\":\"3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a\"},\"gone\":{\"int\":2},\"theirs\":{\"int\":7}}");
+
+        Preferences.SetInt("ours", 5);
+        Preferences.DeleteKey("gone");
+        Preferences.Save();
+
+        Assert.Equal(7, Preferences.GetInt("theirs"));
+        Preferences.Open(folder.Path);
+        Assert.Equal((7, 5, false), (Preferences.GetInt("theirs"), Preferences.GetInt("ours"), Preferences.HasKey("gone")));
+        Assert.Equal("3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a", Preferences.GetString("guestUUID"));
+
+        // Deleting every key deletes the other window's too.
+        Preferences.DeleteAll();
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Assert.False(Preferences.HasKey("theirs"));
+    }
+
+    [Fact]
+    public async Task ASaveWaitsForAnotherWindowsSaveUnderWay()
+    {
+        Preferences.SetInt("ours", 5);
+
+        Task save;
+        // Another window holds its turn while it saves: this save starts meanwhile and must read the file it leaves.
+        using (new FileStream(Path.Combine(folder.Path, Preferences.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            save = Task.Run(Preferences.Save);
+            await Task.Delay(200);
+            File.WriteAllText(FilePath, "{\"theirs\":{\"int\":7}}");
+        }
+        await save;
+
+        Preferences.Open(folder.Path);
+        Assert.Equal((7, 5), (Preferences.GetInt("theirs"), Preferences.GetInt("ours")));
     }
 
     [Fact]
@@ -171,7 +215,7 @@ public sealed class PreferencesTests : IDisposable
         Preferences.SetString("k", "short");
         Preferences.Save();
 
-        Assert.Equal([Preferences.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal([Preferences.FileName, Preferences.LockFileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
         Preferences.Open(folder.Path);
         Assert.Equal("short", Preferences.GetString("k"));
     }

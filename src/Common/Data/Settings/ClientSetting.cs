@@ -40,7 +40,8 @@ public static class ClientSetting
     public static bool Save(ClientSettingData settings)
     {
         var path = FilePath;
-        var temporary = path + ".tmp";
+        // A temporary file of this save's own: two windows saving at once each move a whole file into place.
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             File.WriteAllText(temporary, Jsons.Serialize(settings));
@@ -51,7 +52,20 @@ public static class ClientSetting
         {
             VornLogger.LogError("The settings file '" + path + "' could not be written: " + exception.Message);
             VornLogger.LogException(exception);
+            TryDelete(temporary);
             return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; it is never read.
         }
     }
 }

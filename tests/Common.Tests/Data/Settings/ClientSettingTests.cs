@@ -96,6 +96,33 @@ public sealed class ClientSettingTests : IDisposable
 
         Assert.False(ClientSetting.Save(new ClientSettingData()));
         Assert.NotEmpty(scope.Errors);
+        Assert.Equal([ClientSetting.fileDataPath], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Where(name => name!.StartsWith(ClientSetting.fileDataPath, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task TwoWindowsSavingAtOnceEachSaveAWholeFile()
+    {
+        // Two windows of the game on one data folder change their options while a third one starts and reads them.
+        Assert.True(ClientSetting.Save(new ClientSettingData()));
+        var failedSaves = 0;
+        var savers = Enumerable.Range(0, 2).Select(window => Task.Run(() =>
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                if (!ClientSetting.Save(new ClientSettingData().BGMVolume(window * 0.5f))) Interlocked.Increment(ref failedSaves);
+            }
+        })).ToArray();
+        var unreadable = 0;
+        var reads = 0;
+        while (!savers.All(saver => saver.IsCompleted) || reads == 0)
+        {
+            if (ClientSetting.Load(out _)) reads++;
+            else unreadable++;
+        }
+        await Task.WhenAll(savers);
+
+        Assert.Equal((0, 0), (failedSaves, unreadable));
+        Assert.Empty(scope.Errors);
     }
 
     [Fact]
