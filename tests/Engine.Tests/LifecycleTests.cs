@@ -223,6 +223,60 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(IsNull(Assert.Single(made)));
     }
 
+    /// <summary>
+    /// A battle hosted beside the client's own world: its behaviours are called inside it (also the one after a
+    /// behaviour that throws), the default world's ones outside it, and its many behaviours' frames allocate next to
+    /// nothing (entering a world allocates, so it is entered once per run of its behaviours, not once per call).
+    /// </summary>
+    [Fact]
+    public void Behaviours_of_an_entered_world_are_called_inside_it_without_allocating_per_behaviour()
+    {
+        var home = new WorldContext(defaultOf: loop);
+        using var battle = new WorldContext();
+        var before = new GameObject("Before").AddComponent<WorldReader>();
+        var inside = new List<WorldReader>();
+        Throwing thrower;
+        using (battle.Enter())
+        {
+            for (var i = 0; i < 60; i++) inside.Add(new GameObject($"Unit {i}").AddComponent<WorldReader>());
+            thrower = new GameObject("Thrower").AddComponent<Throwing>();
+            inside.Add(new GameObject("After the thrower").AddComponent<WorldReader>());
+        }
+        var after = new GameObject("After").AddComponent<WorldReader>();
+        Time.fixedDeltaTime = 0.02f;
+        using var log = new LogRecorder();
+        loop.Step(0.02f);
+        loop.Step(0.02f);
+
+        Assert.All(inside, r => Assert.Equal([battle, battle], r.seen));
+        Assert.Equal([home, home], before.seen);
+        Assert.Equal([home, home], after.seen);
+        Assert.Equal(2, log.Exceptions.Count);
+        Assert.Null(WorldContext.EnteredOrNull);
+
+        thrower.enabled = false;
+        loop.Step(0.02f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 30; frame++) loop.Step(0.02f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.True(allocated < 30 * 1024, $"30 frames of 61 behaviours in the battle's world allocated {allocated} bytes.");
+    }
+
+    private sealed class WorldReader : Behaviour
+    {
+        public List<WorldContext> seen { get; } = [];
+
+        protected override void FixedUpdate() => Read();
+
+        protected override void Update() => Read();
+
+        private void Read()
+        {
+            if (seen.Count == 2) seen.Clear();
+            seen.Add(WorldContext.CurrentFor("the test"));
+        }
+    }
+
     // Compares through the engine's equality, as game code writes it.
     private static bool IsNull(EngineObject? value) => value == null;
 

@@ -392,20 +392,41 @@ public sealed class GameLoop : IDisposable
         }
     }
 
+    // The behaviours of a world follow each other in the list (a battle's are made together): its world is entered once
+    // for a run of them, not once for each, because entering sets the flow's async-local world, which allocates.
     private void ForEachStarted(Action<Behaviour> callback)
     {
-        for (int i = 0, n = live.Count; i < n; i++)
+        WorldContext? runWorld = null;
+        var run = default(WorldContext.Scope);
+        try
         {
-            var b = live[i];
-            if (!b.running || !b.started || b.isDestroyed) continue;
-            try
+            for (int i = 0, n = live.Count; i < n; i++)
             {
-                WorldContext.CallIn(b.world, callback, b);
+                var b = live[i];
+                if (!b.running || !b.started || b.isDestroyed) continue;
+                if (!ReferenceEquals(b.world, runWorld))
+                {
+                    run.Dispose();
+                    runWorld = b.world;
+                    run = runWorld is { disposed: false } ? runWorld.Enter() : default;
+                }
+                try
+                {
+                    WorldContext.CallIn(b.world, callback, b);
+                }
+                catch (Exception e)
+                {
+                    // Reported outside the run's world, as from outside every behaviour.
+                    run.Dispose();
+                    run = default;
+                    runWorld = null;
+                    EngineLog.LogException(e);
+                }
             }
-            catch (Exception e)
-            {
-                EngineLog.LogException(e);
-            }
+        }
+        finally
+        {
+            run.Dispose();
         }
     }
 

@@ -287,6 +287,27 @@ public sealed class TextTests : IDisposable
         Assert.Equal(whole.glyphQuads[..quads].ToArray(), typing.glyphQuads.ToArray());
     }
 
+    [Theory]
+    [InlineData(HorizontalWrapMode.Wrap)]
+    [InlineData(HorizontalWrapMode.Overflow)]
+    public void A_text_that_stays_as_it_is_is_laid_out_no_more_while_frames_go_by(HorizontalWrapMode wrap)
+    {
+        // Every frame the layout asks for the text's width and its height at its own width, then it is drawn.
+        var text = MakeText("one two three four five six seven", 20);
+        text.horizontalOverflow = wrap;
+        text.rectTransform.sizeDelta = new Vector2(120, 200);
+        scene.Step(2);
+        var settled = text.lineBreakings;
+
+        scene.Step(30);
+
+        Assert.Equal(settled, text.lineBreakings);
+        Assert.NotEmpty(scene.Loop.UI.DrawList.commands.ToArray());
+        text.text = "one two";
+        scene.Step();
+        Assert.True(text.lineBreakings > settled, "A changed text is laid out again.");
+    }
+
     [Fact]
     public async Task A_shipped_font_that_cannot_be_read_aside_fails_quietly_there_and_is_reported_at_its_first_use()
     {

@@ -21,12 +21,16 @@ internal sealed class TextLayout
     private string shown = "";
     private int shownVersion;
 
-    private (int Version, Font? Font, float Size, float Spacing, float Width) measuredKey;
-    private (float Width, int Lines) measured;
+    // The layout asks every frame for both the unwrapped width and the height at the text's own width: one result is
+    // kept for each, and neither is lost to the other or to a build.
+    private readonly Measurement[] measured = new Measurement[2];
 
     private (int Version, Font? Font, float Size, float Spacing, Rect Area, TextAnchor Anchor, HorizontalWrapMode H, VerticalWrapMode V, int Pixels, int Visible) builtKey;
 
     public int quadCount { get; private set; }
+
+    /// <summary>How many times the text has been broken into lines: a text that stays as it is is broken no more.</summary>
+    public int lineBreakings { get; private set; }
 
     public ReadOnlySpan<GlyphQuad> glyphQuads => quads.AsSpan(0, quadCount);
 
@@ -74,14 +78,13 @@ internal sealed class TextLayout
     public (float Width, int Lines) Measure(Font font, float size, float lineSpacing, float maxWidth)
     {
         var key = (shownVersion, font, size, lineSpacing, maxWidth);
-        if (measuredKey == key) return measured;
+        ref var slot = ref measured[float.IsPositiveInfinity(maxWidth) ? 0 : 1];
+        if (slot.Key == key) return slot.Result;
         BreakLines(font, size, maxWidth);
         var widest = 0f;
         for (var i = 0; i < lineCount; i++) widest = Math.Max(widest, lines[i].Width);
-        measuredKey = key;
-        measured = (widest, lineCount);
-        builtKey = default;
-        return measured;
+        slot = new Measurement(key, (widest, lineCount));
+        return slot.Result;
     }
 
     /// <summary>Places the glyphs of the shown text in <paramref name="area"/> for drawing at <paramref name="pixelSize"/> pixels.</summary>
@@ -91,7 +94,6 @@ internal sealed class TextLayout
         var key = (shownVersion, font, size, lineSpacing, area, anchor, horizontal, vertical, pixelSize, visibleCharacters);
         if (builtKey == key) return;
         BreakLines(font, size, horizontal == HorizontalWrapMode.Wrap ? area.width : float.PositiveInfinity);
-        measuredKey = default;
         quadCount = 0;
 
         var lineHeight = font.LineHeight(size) * lineSpacing;
@@ -131,6 +133,8 @@ internal sealed class TextLayout
         builtKey = key;
     }
 
+    private readonly record struct Measurement((int Version, Font? Font, float Size, float Spacing, float Width) Key, (float Width, int Lines) Result);
+
     private void Add(GlyphQuad quad)
     {
         if (quadCount == quads.Length) Array.Resize(ref quads, quads.Length * 2);
@@ -140,6 +144,7 @@ internal sealed class TextLayout
     // Greedy breaking: at line feeds, after spaces, and inside a word only when the word alone is too wide.
     private void BreakLines(Font font, float size, float maxWidth)
     {
+        lineBreakings++;
         spaceWidth = font.Advance(' ', size);
         lineCount = 0;
         var lineStart = 0;

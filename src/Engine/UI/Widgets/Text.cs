@@ -94,6 +94,9 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>How many times this text has been broken into lines since it was made.</summary>
+    internal int lineBreakings => layout.lineBreakings;
+
     private Font ActiveFont => font ?? FontLibrary.defaultFont;
 
     protected internal override void OnPopulateMesh(UIMesh mesh)
