@@ -375,10 +375,12 @@ public sealed class CaptureCardFlow : Behaviour
         return seen;
     }
 
-    /// <summary>The battle behaviour, printing each card request it hands to the host.</summary>
+    /// <summary>The battle behaviour, printing each card request it hands to the host and counting its active skills.</summary>
     public sealed class RecordingBattleClient : BattleClient
     {
         public int requests { get; private set; }
+
+        public int activeSkills { get; private set; }
 
         public override bool SendPacketToServer(ServerMessageBase message)
         {
@@ -387,6 +389,7 @@ public sealed class CaptureCardFlow : Behaviour
                 requests++;
                 Console.WriteLine($"request {card.skillIndex} {card.position.X:R} {card.position.Y:R}");
             }
+            if (message is ReqUseActiveSkillPacket) activeSkills++;
             return base.SendPacketToServer(message);
         }
     }

@@ -121,6 +121,9 @@ internal static class HostScenes
                 driver.matchInfo = matchInfo;
                 HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
             }, BackendUse.Optional);
+        foreach (var release in new[] { "band", "off", "field" })
+            Add("aimed-skill-" + release, $"Nia's aimed active skill {(release == "field" ? "tapped, a finger on the field slid" : "pressed, slid onto the field and")} back to let go {(release == "off" ? "past the window's top" : "in the bottom band")}, then a tap on the field; 0 once the sent skills are printed",
+                BattleSpineScene.Width, BattleSpineScene.Height, () => DriveHostedBattle<CaptureAimedSkill>().release = release);
         Add("field", "map 1's view with its field objects, projectiles, a hand and effects at night, then by day; 0 once both shots are taken", FieldScene.Width, FieldScene.Height, static () =>
         {
             VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
@@ -176,7 +179,7 @@ internal static class HostScenes
     private static T Capture<T>() where T : Behaviour, new() => new GameObject("Capture").AddComponent<T>();
 
     /// <summary>A match hosted against the bot, driven by a <typeparamref name="T"/> until it is done.</summary>
-    private static void DriveHostedBattle<T>() where T : HostedBattleCapture<Client.Battle.Battle3DControl>, new()
+    private static T DriveHostedBattle<T>() where T : HostedBattleCapture<Client.Battle.Battle3DControl>, new()
     {
         // The battle scene's load comes first: it would take the driver with the scene before it.
         var matchInfo = LoadBattleScene();
@@ -185,6 +188,7 @@ internal static class HostScenes
         driver.path = HostRun.path;
         driver.matchInfo = matchInfo;
         HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
+        return driver;
     }
 
     private static void Shoot()

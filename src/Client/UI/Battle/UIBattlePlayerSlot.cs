@@ -195,13 +195,16 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
     /// <summary>
     /// A drag still held once no finger touches the screen returns to ready, which cancels its request: a release that
     /// neither the card (a locked card keeps still) nor the field (it hears only releases off the HUD) took up would
-    /// leave the card held, its request open and the other buttons deaf to touches.
+    /// leave the card held, its request open and the other buttons deaf to touches. So is a request whose finger was
+    /// last in the cancel area: an aimed champion skill let go in the bottom band (which takes that release) would
+    /// otherwise stay aimed, and the next tap on the field fire it.
     /// </summary>
-    private static void EndDragWithoutFinger()
+    private void EndDragWithoutFinger()
     {
+        if (Engine.Input.Input.touchCount != 0) return;
         var machine = UIBattleButtonState.instance;
-        if (Engine.Input.Input.touchCount == 0 && machine.currentState is ButtonState.DragInCancelArea or ButtonState.DragInActiveArea)
-            machine.SetState(ButtonState.Ready, machine.currentIndex);
+        if (machine.currentState is ButtonState.DragInCancelArea or ButtonState.DragInActiveArea) machine.SetState(ButtonState.Ready, machine.currentIndex);
+        else if (battleControl?.battleClient is BattleClient { skillRequest.isCancelState: true } client) client.OnCancelSkill();
     }
 
     /// <summary>The full-mana notice: every 3 s of full mana the champion's voice (once per stretch) and, for beginners, the guide effect.</summary>
