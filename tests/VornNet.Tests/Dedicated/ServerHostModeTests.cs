@@ -7,8 +7,8 @@ using VornNet.Dedicated.Internal;
 namespace VornNet.Tests.Dedicated;
 
 /// <summary>
-/// A match hosted inside a client: the host's own client enters like any other, and only the loading bound of a
-/// dedicated match guards it (its entry and its length are the player's own).
+/// A match hosted inside a client: the host's own client enters like any other, and only the bound on the start of a
+/// dedicated match's loading guards it (its entry, the wait before its play and its length are the player's own).
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
 public sealed class ServerHostModeTests : IDisposable
@@ -30,18 +30,18 @@ public sealed class ServerHostModeTests : IDisposable
     }
 
     [Fact]
-    public void In_host_mode_a_match_whose_loading_never_ends_is_destroyed_at_the_dedicated_bound_with_the_match_error()
+    public void In_host_mode_a_match_whose_loading_never_starts_is_destroyed_at_the_dedicated_bound_with_the_match_error()
     {
         var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");
         info.Room!.IpAddress = null;
         var client = new VornNet.Tests.Common.Internal.Networking.RecordingMatchEventHandler();
         world.Host.SetClientMatchEventHandler(client);
 
+        // The host's own client never enters, so the loading never starts.
         world.Host.StartHost(info);
         world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
-        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
-        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
-        world.Advance(DedicatedConstants.MatchStartPlayingCountDown.TotalSeconds - 5);
+        world.Advance(DedicatedConstants.MatchStartLoadingCountDown.TotalSeconds - 5);
+        Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
         Assert.Equal(0, world.Handler.Destroys);
 
         world.Advance(10);
@@ -49,6 +49,30 @@ public sealed class ServerHostModeTests : IDisposable
         Assert.Equal(1, world.Handler.Destroys);
         Assert.Single(client.Calls, static call => call.StartsWith("OnMatchError", StringComparison.Ordinal));
         Assert.Empty(world.Hosting.Calls);
+    }
+
+    [Fact]
+    public void In_host_mode_a_match_whose_player_holds_its_ready_past_the_dedicated_playing_bound_stays_and_then_plays()
+    {
+        var info = ServerMatchWorld.Match(LeagueType.Adventure, "a bot*");
+        info.Room!.IpAddress = null;
+        var client = new VornNet.Tests.Common.Internal.Networking.RecordingMatchEventHandler();
+        world.Host.SetClientMatchEventHandler(client);
+        world.Host.StartHost(info);
+        world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
+        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
+        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
+        world.Advance(0.75);
+        Assert.Single(world.Handler.Loadings);
+
+        // The first battle's client readies only when its player has read the introduction, which takes what it takes.
+        world.Advance(DedicatedConstants.MatchStartPlayingCountDown.TotalSeconds + 90);
+
+        Assert.Equal(0, world.Handler.Destroys);
+        Assert.DoesNotContain(client.Calls, static call => call.StartsWith("OnMatchError", StringComparison.Ordinal));
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+        world.Host.ServerSetPhasePlayingWithClientNotification("{}");
+        Assert.Equal(MatchPhase.Playing, world.Host.ServerActiveMatchContext!.Phase);
     }
 
     [Fact]

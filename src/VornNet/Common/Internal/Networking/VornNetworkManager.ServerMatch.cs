@@ -254,13 +254,14 @@ public partial class VornNetworkManager
     private IEnumerator ContinuousServerCreateMatchRoutine()
     {
         if (ServerActiveMatchContext is not { } context) yield break;
-        // A match hosted inside its client gets the same bound on its loading as a dedicated one, so a load that
-        // never ends gives up with the error popup; its entry and its length are the player's own.
+        // A match hosted inside its client gets the same bound on the start of its loading as a dedicated one, so a
+        // load that never starts gives up with the error popup. Its entry, its length and the wait before its play are
+        // the player's own: the client holds its ready while the player reads the first battle's introduction.
         StartRoutine(ServerLazyDestroyMatchIfNotStartedLoadingAfterCreateMatch(context));
-        StartRoutine(ServerLazyDestroyMatchIfNotStartedPlayingAfterCreateMatch(context));
         if (!ServerIsHostMatch())
         {
             StartRoutine(ServerLazyDestroyMatchIfNotEnteredAfterCreateMatch(context));
+            StartRoutine(ServerLazyDestroyMatchIfNotStartedPlayingAfterCreateMatch(context));
             StartRoutine(ServerLazyForceDestroyMatchAfterCreateMatch(context));
             StartRoutine(ServerLazyForceOccursUnhealthyAfterCreateMatch(context));
         }
