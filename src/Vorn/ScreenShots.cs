@@ -9,7 +9,7 @@ namespace Vorn;
 /// <c>vorn --screen all --shots DIR</c>: every screen of the catalogue in its own <c>vorn --screen NAME --shots DIR</c>
 /// (raylib has one window per process, and a screen that breaks takes no other with it), a few at a time; then
 /// DIR/index.html, the contact sheet of names, descriptions and pictures. Exit 1 names the screens that failed to open,
-/// threw, drew a blank frame or did not settle in time.
+/// threw, drew a blank frame, did not settle in time or wrote no readable picture, or says the sheet cannot be written.
 /// </summary>
 internal static class ScreenShots
 {

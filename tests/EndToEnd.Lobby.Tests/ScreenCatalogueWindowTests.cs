@@ -71,7 +71,27 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
     }
 
     [WindowFact]
-    public async Task A_full_disk_fails_each_screen_for_its_unreadable_picture_and_the_contact_sheet_with_a_line()
+    public async Task A_screens_picture_on_a_full_disk_is_told_unreadable_not_a_blank_frame()
+    {
+        var (exitCode, error) = await RunOnFullDiskAsync("logo", display.Name);
+
+        Assert.True(exitCode == 1, $"Exit code {exitCode}. {error}");
+        // The picture's writer leaves an empty file and reports no failure: that is no blank frame of the screen's.
+        Assert.Contains("vorn: screen 'logo' wrote no readable picture to ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("blank frame", error, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public async Task A_contact_sheet_that_cannot_be_written_on_a_full_disk_is_told_in_one_line()
+    {
+        // No display at that name: every screen fails at once, which keeps the run short; the sheet is written all the same.
+        var (exitCode, error) = await RunOnFullDiskAsync("all", ":97");
+
+        Assert.True(exitCode == 1, $"Exit code {exitCode}. {error}");
+        Assert.Matches("^vorn: the contact sheet cannot be written to '.*index\\.html': ", error.TrimEnd().Split('\n')[^1]);
+    }
+
+    private static async Task<(int ExitCode, string Error)> RunOnFullDiskAsync(string screen, string displayName)
     {
         var shots = Directory.CreateTempSubdirectory("vorn-screens-full-").FullName;
         // The programs' own data and caches stay off the full disk.
@@ -81,21 +101,15 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
             using (LocalBackend.Tests.FullDisk.Mount(shots, kibibytes: 64))
             {
                 FillUp(Path.Combine(shots, "filler"));
-                using var run = ScreenWindow.StartVorn(["--screen", "all", "--shots", shots], env =>
+                using var run = ScreenWindow.StartVorn(["--screen", screen, "--shots", shots], env =>
                 {
-                    env["DISPLAY"] = display.Name;
+                    env["DISPLAY"] = displayName;
                     env["HOME"] = home;
                 });
                 var errors = run.StandardError.ReadToEndAsync();
                 _ = run.StandardOutput.ReadToEndAsync();
-                Assert.True(run.WaitForExit(AllPatience), "vorn --screen all did not end.");
-
-                var error = await errors;
-                Assert.True(run.ExitCode == 1, $"Exit code {run.ExitCode}. {error}");
-                // The picture's writer leaves an empty file and reports no failure: that is no blank frame of the screen's.
-                Assert.Contains($"logo (wrote no readable picture to {Path.Combine(shots, "logo.png")})", error, StringComparison.Ordinal);
-                Assert.DoesNotContain("blank frame", error, StringComparison.Ordinal);
-                Assert.StartsWith($"vorn: the contact sheet cannot be written to '{Path.Combine(shots, "index.html")}': ", error.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
+                Assert.True(run.WaitForExit(AllPatience), $"vorn --screen {screen} did not end.");
+                return (run.ExitCode, await errors);
             }
         }
         finally
