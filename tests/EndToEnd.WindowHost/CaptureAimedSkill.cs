@@ -109,7 +109,7 @@ public sealed class CaptureAimedSkill : HostedBattleCapture<Battle3DControl>
             case 4:
                 // On the field: the aim shows there.
                 if (!Slide() || !Settled() || behaviour.skillRequest is not ActiveSkillRequest) return;
-                (from, to, slide) = (to, release == "off" ? new Vector2(to.X, -40f) : BandPixel(hud), 0);
+                (from, to, slide) = (to, release == "off" ? new Vector2(to.X, -40f) : CaptureCardFlow.BandPixel(hud), 0);
                 Next();
                 break;
             case 5:
@@ -156,22 +156,14 @@ public sealed class CaptureAimedSkill : HostedBattleCapture<Battle3DControl>
 
     private static Vector2 Centre(RectTransform rect)
     {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return (RectTransformUtility.CanvasToScreen(corners[1]) + RectTransformUtility.CanvasToScreen(corners[3])) * 0.5f;
+        var (x, y, w, h) = CaptureCardFlow.ScreenRect(rect);
+        return new Vector2(x + w * 0.5f, y + h * 0.5f);
     }
-
-    // A point of the HUD's bottom band between the cards and the band's top.
-    private static Vector2 BandPixel(UIBattleGlobal hud)
-        => new(BattleSpineScene.Width * 0.45f, RectTransformUtility.CanvasToScreen(hud.trnsSkillCancel!.position).Y + 12f);
 
     /// <summary>Moves the pressed pointer to a window pixel; true once this frame's input has it there, and the step's settling counts from then.</summary>
     private bool PointAt(Vector2 pixel)
     {
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        var (x, y) = ((int)(origin.X + pixel.X), (int)(origin.Y + pixel.Y));
-        pointer.Move(x, y);
-        var seen = Input.touchCount > 0 && Vector2.Distance(Input.GetTouch(0).position, new Vector2(x - origin.X, y - origin.Y)) < 0.5f;
+        var seen = CaptureCardFlow.MovePointer(pointer, pixel);
         if (!seen) seenFrom = Time.time;
         return seen;
     }

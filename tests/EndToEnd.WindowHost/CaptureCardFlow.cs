@@ -312,7 +312,7 @@ public sealed class CaptureCardFlow : Behaviour
     private static UIBattleGlobal? Hud() => GameClient.GetClient().uiControl.uiScene?.global as UIBattleGlobal;
 
     /// <summary>A screen rectangle (left, top, width, height; pixels from the top-left corner) of a rectangle on a screen canvas.</summary>
-    private static (float X, float Y, float W, float H) ScreenRect(RectTransform rect)
+    internal static (float X, float Y, float W, float H) ScreenRect(RectTransform rect)
     {
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);
@@ -346,7 +346,7 @@ public sealed class CaptureCardFlow : Behaviour
     }
 
     /// <summary>A point of the HUD's bottom band between the cards and the band's top.</summary>
-    private static Vector2 BandPixel(UIBattleGlobal hud)
+    internal static Vector2 BandPixel(UIBattleGlobal hud)
     {
         var top = RectTransformUtility.CanvasToScreen(hud.trnsSkillCancel!.position);
         return new Vector2(BattleSpineScene.Width * 0.45f, top.Y + 12f);
@@ -367,12 +367,18 @@ public sealed class CaptureCardFlow : Behaviour
     /// </summary>
     private bool PointAt(Vector2 pixel)
     {
+        var seen = MovePointer(pointer, pixel);
+        if (!seen) stepTime = Time.time;
+        return seen;
+    }
+
+    /// <summary>Moves the pressed pointer to a window pixel; true once this frame's input has it there.</summary>
+    internal static bool MovePointer(XTestPointer pointer, Vector2 pixel)
+    {
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         var (x, y) = ((int)(origin.X + pixel.X), (int)(origin.Y + pixel.Y));
         pointer.Move(x, y);
-        var seen = Input.touchCount > 0 && Vector2.Distance(Input.GetTouch(0).position, new Vector2(x - origin.X, y - origin.Y)) < 0.5f;
-        if (!seen) stepTime = Time.time;
-        return seen;
+        return Input.touchCount > 0 && Vector2.Distance(Input.GetTouch(0).position, new Vector2(x - origin.X, y - origin.Y)) < 0.5f;
     }
 
     /// <summary>The battle behaviour, printing each card request it hands to the host and counting its active skills.</summary>

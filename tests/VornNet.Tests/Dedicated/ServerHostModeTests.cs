@@ -76,7 +76,7 @@ public sealed class ServerHostModeTests : IDisposable
     }
 
     [Fact]
-    public void In_host_mode_a_match_that_plays_within_the_bound_stays_past_its_end_and_the_hosting_service_is_never_called()
+    public void In_host_mode_a_match_that_plays_stays_past_its_end_and_the_hosting_service_is_never_called()
     {
         var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");
         info.Room!.IpAddress = null;
