@@ -62,13 +62,24 @@ public static class GeneratedAtlases
 
     private static SpriteAtlas BuildUnitIcons(GameData data)
     {
+        // A unit's three portraits show one tile, and the champions' skills one star per shape: each picture is painted
+        // once and written under all its names.
+        var tiles = new Dictionary<(string Label, Color Colour), SpriteImage>();
+        var skills = new Dictionary<(Color Colour, int Spikes), SpriteImage>();
         var sprites = new List<(string, SpriteImage)>();
         foreach (var card in Units(data))
         {
             var colour = Colour(card.type);
-            foreach (var type in UnitNames) sprites.Add((card.GetIconName(type), Tile(Initials(card.icon!), colour)));
+            var label = Initials(card.icon!);
+            if (!tiles.TryGetValue((label, colour), out var tile)) tiles[(label, colour)] = tile = Tile(label, colour);
+            foreach (var type in UnitNames) sprites.Add((card.GetIconName(type), tile));
             if (card.type != CardDataType.Champion) continue;
-            foreach (var type in SkillNames) sprites.Add((card.GetIconName(type), Skill(colour, type)));
+            foreach (var type in SkillNames)
+            {
+                var spikes = SkillSpikes(type);
+                if (!skills.TryGetValue((colour, spikes), out var skill)) skills[(colour, spikes)] = skill = Skill(colour, spikes);
+                sprites.Add((card.GetIconName(type), skill));
+            }
         }
         foreach (var type in new[] { UnitIconType.PickUp, UnitIconType.Rest, UnitIconType.BattlePickUp, UnitIconType.BattleRest })
             sprites.Add((ClientCardData.GetIconName(null, type), Tile(type is UnitIconType.PickUp or UnitIconType.BattlePickUp ? "↑" : "Z", Color.gray)));
@@ -371,11 +382,14 @@ public static class GeneratedAtlases
         return image;
     }
 
-    private static SpriteImage Skill(Color colour, UnitIconType type)
+    // A passive skill's star has four points, an active one's five.
+    private static int SkillSpikes(UnitIconType type) => type is UnitIconType.Passive1 or UnitIconType.Passive2 ? 4 : 5;
+
+    private static SpriteImage Skill(Color colour, int spikes)
     {
         var image = new SpriteImage(IconSize, IconSize);
         image.FillCircle(IconSize / 2f, IconSize / 2f, IconSize / 2f - 1, Darker(colour));
-        var points = Star(IconSize / 2f, IconSize / 2f, IconSize / 2.6f, IconSize / 5.5f, type is UnitIconType.Passive1 or UnitIconType.Passive2 ? 4 : 5);
+        var points = Star(IconSize / 2f, IconSize / 2f, IconSize / 2.6f, IconSize / 5.5f, spikes);
         image.FillPolygon(points, colour);
         return image;
     }

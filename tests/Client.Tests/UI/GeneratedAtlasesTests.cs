@@ -94,6 +94,23 @@ public sealed class GeneratedAtlasesTests : IDisposable
         Assert.Null(units.GetSprite("no_such_icon"));
     }
 
+    [Fact]
+    public void The_unit_icons_paint_each_picture_once_however_many_names_show_it()
+    {
+        // Another atlas is painted first, so that the font's first glyph pages do not count.
+        _ = SpriteAtlases.Load(GeneratedAtlases.Battle);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var units = SpriteAtlases.Load(GeneratedAtlases.UnitIcon)!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var sprites = units.spriteNames.Select(units.GetSprite).ToList();
+        var pages = sprites.Select(static s => s!.texture).Distinct().Sum(static t => (long)((Texture2D)t).pixels.Length);
+        // A picture is painted in floating-point colours, 16 bytes a pixel: one for every sprite would take this much.
+        var everySpritePainted = sprites.Sum(static s => (long)(s!.rect.width * s.rect.height) * 16);
+        Assert.True(allocated - pages < everySpritePainted / 2,
+            $"Painting {sprites.Count} unit icons took {(allocated - pages) / 1024} KiB besides the pages, near a picture of its own for every name ({everySpritePainted / 1024} KiB).");
+    }
+
     [Theory]
     [InlineData(LanguageType.Korean, '한')]
     [InlineData(LanguageType.English, 'A')]
