@@ -50,7 +50,7 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(Info, () => BuildInfo(data));
         SpriteAtlases.Register(Mission, () => Build(Mission, CodeMissionDao.Instance.Records.Select(static m => m.Resource).OfType<string>().Distinct()
             .Select(static name => (name, Tile(name[^2..], Color.FromBytes(150, 90, 60))))));
-        SpriteAtlases.Register(Emoticon, () => Build(Emoticon, Cards(data, CardDataType.Emoticon).Select(c => (c.icon!, Face(Colour(c.type), c.icon!.Length % 5)))));
+        SpriteAtlases.Register(Emoticon, () => Build(Emoticon, Cards(data, CardDataType.Emoticon).Select((c, i) => (c.icon!, Face(Colour(c.type), i)))));
         SpriteAtlases.Register(Emblem, () => Build(Emblem, Emblems(CodeLeagueDao.Instance.Records)));
         SpriteAtlases.Register(HpBar, () => Build(HpBar, RimmedDigits().Append(("hp_bar_fill", Bar(Color.white))).Append(("hp_bar_bg", Bar(new Color(0f, 0f, 0f, 0.6f))))));
         SpriteAtlases.Register(Battle, BuildBattle);
@@ -453,15 +453,20 @@ public static class GeneratedAtlases
         return image;
     }
 
-    // A face for portraits and emoticons; the mood picks the mouth.
+    // A face for portraits and emoticons; the mood picks the mouth, the sixth a wink and a smile.
     private static SpriteImage Face(Color skin, int mood)
     {
         var image = new SpriteImage(IconSize, IconSize);
         image.FillCircle(32, 32, 30, skin);
         image.FillCircle(22, 26, 4, Color.black);
         image.FillCircle(42, 26, 4, Color.black);
-        switch (mood % 5)
+        switch (mood % 6)
         {
+            case 5:
+                image.FillCircle(42, 26, 4, skin);
+                image.FillRoundedRect(37, 25, 11, 3, 1, Color.black);
+                image.FillPolygon([new(18, 40), new(46, 40), new(32, 52)], Color.black);
+                break;
             case 1:
                 image.FillPolygon([new(18, 40), new(46, 40), new(32, 52)], Color.black);
                 break;

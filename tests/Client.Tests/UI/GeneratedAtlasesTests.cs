@@ -150,6 +150,32 @@ public sealed class GeneratedAtlasesTests : IDisposable
     public void Each_atlas_is_painted_once_and_kept()
         => Assert.Same(SpriteAtlases.Load(GeneratedAtlases.Battle), SpriteAtlases.Load(GeneratedAtlases.Battle));
 
+    [Fact]
+    public void Every_emoticon_shows_a_face_of_its_own()
+    {
+        var emoticons = GameData.Instance.GetCardDataList().Where(static c => c.type == CardDataType.Emoticon).Select(static c => c.icon!).ToList();
+        Assert.True(emoticons.Count > 1);
+        var atlas = SpriteAtlases.Load(GeneratedAtlases.Emoticon)!;
+        var faces = emoticons.Select(name => Picture(atlas.GetSprite(name)!)).ToList();
+
+        Assert.Equal(emoticons.Count, faces.Distinct().Count());
+    }
+
+    // The sprite's pixels, row by row, as one text to compare pictures by.
+    private static string Picture(Sprite sprite)
+    {
+        var texture = (Engine.Rendering.Texture2D)sprite.texture;
+        var r = sprite.rect;
+        var pixels = new System.Text.StringBuilder();
+        for (var y = (int)r.y; y < (int)r.yMax; y++)
+        for (var x = (int)r.x; x < (int)r.xMax; x++)
+        {
+            var c = texture.GetPixel(x, y);
+            pixels.Append(System.FormattableString.Invariant($"{c.r},{c.g},{c.b},{c.a};"));
+        }
+        return pixels.ToString();
+    }
+
     // The sprite exists and paints more than a twentieth of its rectangle.
     private static void AssertPainted(Sprite? sprite, string what)
         => Assert.True(sprite is not null && Painted(sprite) > 0.05f, $"{what} is missing or nearly empty.");
