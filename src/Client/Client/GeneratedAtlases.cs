@@ -463,7 +463,7 @@ public static class GeneratedAtlases
         switch (mood % 6)
         {
             case 5:
-                image.FillCircle(42, 26, 4, skin);
+                image.FillCircle(42, 26, 5, skin);
                 image.FillRoundedRect(37, 25, 11, 3, 1, Color.black);
                 image.FillPolygon([new(18, 40), new(46, 40), new(32, 52)], Color.black);
                 break;

@@ -163,31 +163,20 @@ public sealed class GeneratedAtlasesTests : IDisposable
 
     // The sprite's pixels, row by row, as one text to compare pictures by.
     private static string Picture(Sprite sprite)
-    {
-        var texture = (Engine.Rendering.Texture2D)sprite.texture;
-        var r = sprite.rect;
-        var pixels = new System.Text.StringBuilder();
-        for (var y = (int)r.y; y < (int)r.yMax; y++)
-        for (var x = (int)r.x; x < (int)r.xMax; x++)
-        {
-            var c = texture.GetPixel(x, y);
-            pixels.Append(System.FormattableString.Invariant($"{c.r},{c.g},{c.b},{c.a};"));
-        }
-        return pixels.ToString();
-    }
+        => string.Concat(Pixels(sprite).Select(static c => System.FormattableString.Invariant($"{c.r},{c.g},{c.b},{c.a};")));
 
     // The sprite exists and paints more than a twentieth of its rectangle.
     private static void AssertPainted(Sprite? sprite, string what)
         => Assert.True(sprite is not null && Painted(sprite) > 0.05f, $"{what} is missing or nearly empty.");
 
-    private static float Painted(Sprite sprite)
+    private static float Painted(Sprite sprite) => Pixels(sprite).Count(static c => c.a > 0.5f) / (sprite.rect.width * sprite.rect.height);
+
+    private static IEnumerable<Color> Pixels(Sprite sprite)
     {
         var texture = (Engine.Rendering.Texture2D)sprite.texture;
         var r = sprite.rect;
-        var painted = 0;
         for (var y = (int)r.y; y < (int)r.yMax; y++)
         for (var x = (int)r.x; x < (int)r.xMax; x++)
-            if (texture.GetPixel(x, y).a > 0.5f) painted++;
-        return painted / (r.width * r.height);
+            yield return texture.GetPixel(x, y);
     }
 }
