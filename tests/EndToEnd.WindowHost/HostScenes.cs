@@ -153,6 +153,14 @@ internal static class HostScenes
             nickname.folder = HostRun.path;
             HostRun.exitCode = static () => 0;
         }, BackendUse.Required);
+        Add("entry-fault", "a custom match hosted against the bot from the title, its battle entry throwing; 0 once the error popup's shot is taken", EntryFaultScene.Width, EntryFaultScene.Height, static () =>
+        {
+            var driver = Capture<EntryFaultScene>();
+            driver.window = HostRun.window;
+            driver.path = HostRun.path;
+            driver.Prepare();
+            HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
+        });
     }
 
     private static void AddRewardAd(string name, string description, bool clickClose)

@@ -201,13 +201,13 @@ public abstract class UIMatchPage : UIPage
         SetupLoadingSequence(matchInfo);
     }
 
-    private void OpenErrorPopup(string title, string text)
-        => uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, null, PopupIconType.Normal);
+    private void OpenErrorPopup(string title, string text, Action? okAction = null)
+        => uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, okAction, PopupIconType.Normal);
 
     private UIControl uiControl => gameClient.uiControl;
 
-    /// <summary>Enters the battle of the match and waits for it; a fault is logged and ends the sequence.</summary>
-    protected static async Task<bool> EnterBattle(VornMatchInfo matchInfo)
+    /// <summary>Enters the battle of the match and waits for it; a fault is logged and ends the match (false).</summary>
+    protected async Task<bool> EnterBattle(VornMatchInfo matchInfo)
     {
         try
         {
@@ -217,8 +217,20 @@ public abstract class UIMatchPage : UIPage
         catch (Exception exception)
         {
             VornLogger.LogException(exception);
+            OnEnterBattleError();
             return false;
         }
+    }
+
+    // No battle will start: the match ends now (a host inside this client with it, as no watchdog ends a hosted match),
+    // the loading bar goes so the popup shows, and the popup's OK leaves whatever the entry had loaded for the world.
+    private void OnEnterBattleError()
+    {
+        VornNetworkManager.Instance?.ClientInitialize();
+        _ = LoadingProgressPage.Hide();
+        HideOnError();
+        var (title, text) = RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.UnexpectedError);
+        OpenErrorPopup(title, text, static () => GameClient.GetClient().ReturnToWorld());
     }
 
     protected void ReadyToPlay() => gameClient.battleControl?.ReadyToPlay();
