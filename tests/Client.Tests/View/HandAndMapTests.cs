@@ -51,6 +51,22 @@ public sealed class HandAndMapTests : ClientFrame
         Assert.False(hand);
     }
 
+    // A hand comes for every card played: its copies share their name's controller, so a copy costs its parts alone
+    // (about 11 KB; the controller by itself is about 39 KB).
+    [Fact]
+    public void The_hands_of_one_name_share_one_controller_and_a_copy_allocates_little()
+    {
+        var first = Hand().GetComponent<Animator>()!.runtimeAnimatorController;
+        const int copies = 5;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var hands = Enumerable.Range(0, copies).Select(_ => Hand()).ToList();
+        var perCopy = (GC.GetAllocatedBytesForCurrentThread() - before) / copies;
+
+        Assert.All(hands, hand => Assert.Same(first, hand.GetComponent<Animator>()!.runtimeAnimatorController));
+        Assert.NotSame(first, HandTemplates.Build("H_cos01").GetComponent<Animator>()!.runtimeAnimatorController);
+        Assert.InRange(perCopy, 0, 24 * 1024);
+    }
+
     [Fact]
     public void The_hand_takes_its_sides_colour_on_its_outline_only()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Data;
 using Engine;
@@ -38,8 +39,17 @@ public static class HandTemplates
         Templates.RegisterFolder(ResourceControl.HandFolder, static name => () => Build(name));
     }
 
-    /// <summary>The controller of a hand: a state per value, each action state chained into "stand".</summary>
+    // Controllers are immutable: one per hand name serves every copy of that hand (a hand is made for each card played).
+    private static readonly ConcurrentDictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
+
+    /// <summary>The controller of a hand, built once per name: a state per value, each action state chained into "stand".</summary>
     public static AnimatorController Controller(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return controllers.GetOrAdd(name, BuildController);
+    }
+
+    private static AnimatorController BuildController(string name)
     {
         var builder = new AnimatorControllerBuilder(name);
         foreach (var type in Enum.GetValues<HandAnimationType>())
