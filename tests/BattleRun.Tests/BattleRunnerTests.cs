@@ -118,7 +118,8 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
 
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.StartsWith(message, error, StringComparison.Ordinal);
+        // The reason is the whole first line: the usage may follow it, nothing else.
+        Assert.Equal(message, error.Split('\n')[0].TrimEnd('\r'));
         // Nothing of a refused battle stays behind: the next one builds.
         Assert.Equal(0, Run("--seconds", "1").Code);
     }

@@ -52,6 +52,8 @@ public sealed class CommandLineTests
 
         var lines = HelpConvention.Check(exit, output, error, Usage, "--server", "--port N", "--config JSON", "--backend ORIGIN", "--dev-login", "--match-launcher", "--simulator", "--idle-opponent", "--adventure-simulator", "--frame-log");
         Assert.Contains(lines, line => line.Contains("default 9999", StringComparison.Ordinal));
+        // The figures of the window's frame line ("Frames: N, p50 A ms, p99 B ms, max C ms").
+        Assert.Contains(lines, line => line.Contains("--frame-log", StringComparison.Ordinal) && line.Contains("(count, p50, p99, slowest)", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -15,6 +15,22 @@ public sealed partial class MatchLoadProcessTests
         HelpConvention.Check(exitCode, output, error, Vorn.MatchLoad.Program.Usage, "--matches 1,8,32", "--seconds S");
     }
 
+    [Theory]
+    [InlineData("--matches 1,a", "--matches takes counts from 1 to 64.")]
+    [InlineData("--matches 99999999999", "--matches takes counts from 1 to 64.")]
+    [InlineData("--seconds x", "--seconds takes whole seconds from 0 to 300.")]
+    [InlineData("--seconds 99999999999", "--seconds takes whole seconds from 0 to 300.")]
+    [InlineData("--seconds 301", "--seconds takes whole seconds from 0 to 300.")]
+    [InlineData("--seconds", "Unknown or incomplete argument --seconds.")]
+    public async Task A_wrong_command_line_is_refused_with_its_reason_the_usage_and_exit_2(string arguments, string reason)
+    {
+        var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.MatchLoad.dll", arguments.Split(' '));
+
+        Assert.True(exitCode == 2, $"Exit code {exitCode}. {DotnetProcess.Describe(output, error)}");
+        Assert.Equal([reason, Vorn.MatchLoad.Program.Usage], error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("", output);
+    }
+
     [Fact]
     public async Task A_host_program_that_cannot_be_started_fails_the_level_with_exit_1_and_no_trace()
     {

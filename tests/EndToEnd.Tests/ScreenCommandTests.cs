@@ -24,11 +24,13 @@ public sealed class ScreenCommandTests
         File.WriteAllText(notJson, "{ \"User\": ");
         var noUser = Path.Combine(Path.GetTempPath(), "vorn-screen-no-user.json");
         File.WriteAllText(noUser, "{ \"Mails\": [] }");
+        var folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "vorn-screen-fixture-folder")).FullName;
         return new()
         {
             { ["--screen", "no-such-screen"], "vorn: unknown screen 'no-such-screen' ('vorn --screen list' names them)" },
             { ["--screen", "world", "--fixture", "/nonexistent/fixture.json"], "vorn: the fixture '/nonexistent/fixture.json' cannot be read:" },
             { ["--screen", "world", "--fixture", "/dev/zero"], "vorn: the fixture '/dev/zero' is larger than 16777216 bytes" },
+            { ["--screen", "world", "--fixture", folder], $"vorn: the fixture '{folder}' is a folder, not a file" },
             { ["--screen", "world", "--fixture", notJson], $"vorn: the fixture '{notJson}' is not an account:" },
             { ["--screen", "world", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },
             { ["--screen", "all", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },

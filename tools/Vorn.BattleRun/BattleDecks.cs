@@ -40,9 +40,9 @@ public static class BattleDecks
     {
         var maxLevel = GameData.Instance.UnitMaxLevel;
         if (level < 1 || level > maxLevel)
-            throw new ArgumentException($"There is no unit level {level} in the game data; its levels run from 1 to {maxLevel}.", nameof(level));
+            throw new ArgumentException($"There is no unit level {level} in the game data; its levels run from 1 to {maxLevel}.");
         var lesson = CodeQuickLessonDao.Instance.RecordMap?.GetValueOrDefault(key)
-            ?? throw new ArgumentException($"There is no quick lesson {key} in the code tables.", nameof(key));
+            ?? throw new ArgumentException($"There is no quick lesson {key} in the code tables.");
         return LevelDeck.BuildClone(CodeQuickLessonDao.Instance.GetDeck(lesson), level);
     }
 

@@ -47,12 +47,10 @@ public static partial class Program
                 switch (args[i])
                 {
                     case "--matches" when i + 1 < args.Length:
-                        levels = args[++i].Split(',').Select(static n => int.Parse(n, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray();
-                        if (levels.Any(static n => n is < 1 or > 64)) throw new FormatException("--matches takes counts from 1 to 64.");
+                        levels = args[++i].Split(',').Select(static n => WholeNumber(n, 1, 64, "--matches takes counts from 1 to 64.")).ToArray();
                         break;
                     case "--seconds" when i + 1 < args.Length:
-                        playing = TimeSpan.FromSeconds(int.Parse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture));
-                        if (playing > TimeSpan.FromMinutes(5)) throw new FormatException("--seconds takes at most 300.");
+                        playing = TimeSpan.FromSeconds(WholeNumber(args[++i], 0, 300, "--seconds takes whole seconds from 0 to 300."));
                         break;
                     case "--host" when i + 1 < args.Length:
                         hostProgram = Path.GetFullPath(args[++i]);
@@ -184,6 +182,10 @@ public static partial class Program
             $"| {matches} | {ended} | {(double)matches / Environment.ProcessorCount:0.00} | {Percentile(readyAfter.Values.Select(static t => t.TotalMilliseconds), 0.5):0} | {readyAfter.Values.Select(static t => t.TotalMilliseconds).DefaultIfEmpty().Max():0} | {peakKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {privateKb.Values.DefaultIfEmpty().Max() / 1024.0:0.0} | {frames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0} | {frames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {matchFrames.Select(static f => f.P99).DefaultIfEmpty().Max():0.0}/{matchFrames.Select(static f => f.Max).DefaultIfEmpty().Max():0.0} | {Percentile(signUps, 0.5):0}/{Percentile(signUps, 0.99):0} | {Percentile(tickets, 0.5):0}/{Percentile(tickets, 0.99):0} | {Percentile(handOffs, 0.5):0}/{handOffs.DefaultIfEmpty().Max():0} | {Percentile(hostCpu, 0.5):0.00}/{hostCpu.DefaultIfEmpty().Max():0.00} |"));
         return ended == matches;
     }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else, too large for a number too, fails with the fault.</summary>
+    private static int WholeNumber(string text, int min, int max, string fault)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max ? number : throw new FormatException(fault);
 
     private static async Task<T> Timed<T>(Func<Task<T>> call, ConcurrentBag<double> milliseconds)
     {

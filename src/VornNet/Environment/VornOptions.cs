@@ -98,7 +98,11 @@ public sealed class VornOptions
         if (arguments.TryGetValue(PortKey, out var port))
         {
             if (port is null) throw new FormatException("The option \"port\" has no value.");
-            options.ServerPort = int.Parse(port, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            if (!int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            {
+                throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The port '{0}' is not a whole number in 0..65535.", port));
+            }
+            options.ServerPort = number;
         }
 
         // One origin for every service (the local back-end serves them all); it wins over the hosts of "config".

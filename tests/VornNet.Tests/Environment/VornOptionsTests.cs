@@ -100,6 +100,15 @@ public class VornOptionsTests
         Assert.Contains(name, error.Message);
     }
 
+    [Theory]
+    [InlineData("12ab")]
+    [InlineData("99999999999")]
+    public void A_port_that_is_no_whole_number_is_refused_naming_the_port(string port)
+    {
+        var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--port", port)));
+        Assert.Equal($"The port '{port}' is not a whole number in 0..65535.", error.Message);
+    }
+
     [Fact]
     public void Hosts_from_the_config_json_replace_the_built_in_ones()
     {

@@ -49,6 +49,8 @@ public sealed class AccountFixture
     /// <exception cref="InvalidDataException">The file does not read as an account.</exception>
     public static AccountFixture Read(string path)
     {
+        // Opening a folder fails as "access denied", which would send the person after permissions.
+        if (Directory.Exists(path)) throw new InvalidDataException($"the fixture '{path}' is a folder, not a file");
         string text;
         try
         {
