@@ -36,13 +36,11 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         var shown = await screen.SettledAsync("team setting");
         foreach (var (what, tab) in tabs)
         {
-            AssertArea(shown, new(tab.Left + 4f, tab.Top + 4f), UIGlobalTemplates.TabOn, what);
-            AssertStandsOut(shown, tab, UIGlobalTemplates.TabOn, what + "'s label");
+            AssertReadsOn(shown, tab, UIGlobalTemplates.TabOn, what + "'s label", inset: 4f);
         }
         foreach (var bar in bars)
         {
-            AssertArea(shown, new(bar.Left + 3f, bar.Top + 3f), UITemplates.GaugeFill, "full count bar", radius: 1);
-            AssertStandsOut(shown, bar, UITemplates.GaugeFill, "count bar's MAX");
+            AssertReadsOn(shown, bar, UITemplates.GaugeFill, "count bar's MAX", inset: 3f, radius: 1);
         }
         Assert.Equal(0, await screen.EndAsync());
     }
@@ -57,8 +55,7 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
 
         using var screen = ScreenWindow.Open(display, "detail-champion", ScreenWindow.ShippedFixture(ClientScreens.Rich));
         var shown = await screen.SettledAsync("detail");
-        AssertArea(shown, new(gauge.Left + 3f, gauge.Top + 3f), UITemplates.GaugeFill, "full gauge", radius: 1);
-        AssertStandsOut(shown, gauge, UITemplates.GaugeFill, "gauge's MAX");
+        AssertReadsOn(shown, gauge, UITemplates.GaugeFill, "gauge's MAX", inset: 3f, radius: 1);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -71,8 +68,7 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
 
         using var screen = ScreenWindow.Open(display, "lobby-team-setting");
         var shown = await screen.SettledAsync("team setting");
-        AssertArea(shown, new(mark.Left + 2f, mark.Top + 2f), UIWorldTeamSettingUnitSlot.LevelUpButton, "UP mark", radius: 1);
-        AssertStandsOut(shown, mark, UIWorldTeamSettingUnitSlot.LevelUpButton, "UP mark's label");
+        AssertReadsOn(shown, mark, UIWorldTeamSettingUnitSlot.LevelUpButton, "UP mark's label", inset: 2f, radius: 1);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -127,8 +123,7 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
 
         using var screen = ScreenWindow.Open(display, "mission-start-window");
         var shown = await screen.SettledAsync("mission start");
-        AssertArea(shown, new(grade.Left + 4f, grade.Top + 4f), UITemplates.PopupPanel, "panel around the league");
-        AssertStandsOut(shown, grade, UITemplates.PopupPanel, "mission's league");
+        AssertReadsOn(shown, grade, UITemplates.PopupPanel, "mission's league", inset: 4f);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -142,8 +137,7 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
 
         using var screen = ScreenWindow.Open(display, "shop-item-confirm");
         var shown = await screen.SettledAsync("item confirm");
-        AssertArea(shown, new(note.Left + 4f, note.Top + 4f), UIGlobalShopTemplates.LineBack, "ad line's back");
-        AssertStandsOut(shown, note, UIGlobalShopTemplates.LineBack, "ad line's note");
+        AssertReadsOn(shown, note, UIGlobalShopTemplates.LineBack, "ad line's note", inset: 4f);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -186,6 +180,13 @@ public sealed class LabelContrastWindowTests(XvfbDisplay display) : IClassFixtur
         var page = (UIWorldLobby_TeamSetting)lobby.elements[LobbyTabType.TeamSetting];
         UserDao.Instance.Update(new User());
         return page;
+    }
+
+    // The text's ground is the colour it is drawn on (seen a little inside the rectangle's corner), and the text stands out from it.
+    private static void AssertReadsOn(PngImage shown, (float Left, float Top, float Right, float Bottom) r, Engine.Rendering.Color ground, string what, float inset, int radius = 2)
+    {
+        AssertArea(shown, new(r.Left + inset, r.Top + inset), ground, what + "'s ground", radius);
+        AssertStandsOut(shown, r, ground, what);
     }
 
     // The selected look of the row's selected tab, a little inside its edges: its own colour and its label only.
