@@ -16,7 +16,7 @@ namespace Vorn;
 /// The headless match host: the match network's server on the "port" option, stepped by the engine loop at 60 frames
 /// per second. Started by the fleet for one game session ("--game-session"), it tells the fleet it listens, takes that
 /// session's match from the back-end's internal API, accepts and verifies the players, plays, reports the result once
-/// and exits after the teardown. Without a game session it only listens. SIGINT and SIGTERM end it at any time. With
+/// and exits after the teardown (with 1 when the fleet refused it). Without a game session it only listens. SIGINT and SIGTERM end it at any time. With
 /// "--state-hashes" it writes every battle step's state hash to that file.
 /// </summary>
 internal static class DedicatedHost
@@ -96,6 +96,11 @@ internal static class DedicatedHost
         foreach (var summary in new[] { frames.Summary(), matchFrames.Summary() }.OfType<string>()) VornLogger.Log(summary);
         mediator.StopServer();
         mediator.ServerDeInitialize();
+        if (fleet?.Refusal is { } refusal)
+        {
+            VornLogger.LogError("Dedicated host ends with exit code 1: " + refusal);
+            return 1;
+        }
         return 0;
     }
 }

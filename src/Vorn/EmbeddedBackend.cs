@@ -58,9 +58,10 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         if (options.BuildEnv != BuildEnv.Local || options.IdentityHost is not null || options.LobbyHost is not null) return null;
         var origin = new Uri(WebUrls.Build(BuildEnv.Local).Identity);
         if (await AnswersAsync(origin.Port)) return null;
+        var backendOptions = new LocalBackendOptions { DataFolder = DataFolder, Port = origin.Port, FleetProgram = RunningProgram() };
         try
         {
-            var host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = DataFolder, Port = origin.Port, FleetProgram = RunningProgram() });
+            var host = await LocalBackendHost.StartAsync(backendOptions);
             VornLogger.Log("Started in this process: " + host.ListeningLine);
             return host;
         }
@@ -69,7 +70,7 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
             // Another window may be starting one in the same moment (it holds the data folder or the address, an IOException
             // here): that one serves both once it listens. Else the title's popup tells it.
             if (!await AnswersWithinAsync(origin.Port, e is IOException ? OtherStartPatience : TimeSpan.Zero))
-                VornLogger.LogError("The local back-end could not start: " + e.Message);
+                VornLogger.LogError(LocalBackendHost.StartFailureLine(backendOptions, e));
             return null;
         }
     }

@@ -127,6 +127,23 @@ public sealed partial class DedicatedHostTests
         Assert.Contains($"Dedicated host cannot listen on port {taken}", error);
     }
 
+    // A host started by hand for a game session that the back-end turns away: without the service credential, or with
+    // another one (a credential of the shell's environment is replaced or removed).
+    [Theory]
+    [InlineData("not-the-service-credential")]
+    [InlineData(null)]
+    public async Task A_host_whose_back_end_refuses_it_ends_with_exit_code_1_and_a_line_that_says_why(string? credential)
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-host-refused-");
+        var config = $"{{\"IdentityHost\":\"{backend.Host.BaseUrl}\",\"LobbyHost\":\"{backend.Host.BaseUrl}\"}}";
+
+        var (exitCode, output, error) = await DotnetProcess.RunAsync(MatchHostProgram.Path, ["--server", "--port", "0", "--game-session", "refused-session", "--config", config],
+            environment => environment[VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable] = credential);
+
+        Assert.True(exitCode == 1, $"Exit code {exitCode}. {DotnetProcess.Describe(output, error)}");
+        Assert.Contains("Dedicated host ends with exit code 1: the fleet did not take the word that the process of GameSessionId=refused-session listens: Unauthorized(401)", error);
+    }
+
     private static int PortOf(string message)
     {
         var match = ListeningLine().Match(message);

@@ -86,6 +86,39 @@ public sealed partial class LocalBackendProcessTests
         }
     }
 
+    // What an operator may find in place of the data: the database a folder or not a database, the data folder a file.
+    [Theory]
+    [InlineData("database-folder")]
+    [InlineData("database-garbage")]
+    [InlineData("data-folder-file")]
+    public async Task A_start_refused_by_what_stands_in_the_data_path_names_that_path_in_its_one_line(string damage)
+    {
+        var root = Directory.CreateTempSubdirectory("vorn-backend-damaged-").FullName;
+        try
+        {
+            var folder = Path.Combine(root, "data");
+            var database = Path.Combine(folder, "vorn.db");
+            var named = damage == "data-folder-file" ? folder : database;
+            if (damage == "data-folder-file") await File.WriteAllTextAsync(folder, "not a folder");
+            else if (damage == "database-folder") Directory.CreateDirectory(database);
+            else
+            {
+                Directory.CreateDirectory(folder);
+                await File.WriteAllTextAsync(database, new string('x', 8192));
+            }
+
+            var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", ["--data", folder, "--port", "0"]);
+
+            Assert.Equal(1, exitCode);
+            Assert.Equal("", output);
+            Assert.Matches(@"^The local back-end could not start: [^\n]*" + Regex.Escape(named) + @"\b[^\n]*\n$", error);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public async Task A_second_service_on_a_data_folder_in_use_is_refused_in_one_line_and_the_first_goes_on()
     {

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Net;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Builder;
@@ -15,6 +16,7 @@ using Vorn.LocalBackend.Endpoints;
 using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Http;
 using Vorn.LocalBackend.Lobby;
+using Vorn.LocalBackend.Storage;
 using VornNet.Client.Internal;
 using VornNet.Util.External;
 
@@ -52,6 +54,13 @@ public sealed class LocalBackendHost : IAsyncDisposable
         + (Backend.Options.AcceptFixtures ? "; account fixtures are accepted (development only)" : string.Empty)
         + (Backend.Options.FleetProgram is { } fleet ? "; each match runs on its own host started from " + fleet : "; matches go to " + Backend.Options.MatchHost + ":" + Backend.Options.MatchPort)
         + (Backend.Options.ServiceCredential.Generated ? "; the match hosts' service credential was made for this run" : string.Empty);
+
+    /// <summary>
+    /// The one line that tells an operator why a start failed. The database's own errors do not say which file they are
+    /// about (a folder or another file in its place), so theirs names the database file.
+    /// </summary>
+    public static string StartFailureLine(LocalBackendOptions options, Exception failure)
+        => "The local back-end could not start: " + (failure is DbException ? Path.Combine(options.DataFolder, Database.FileName) + ": " : string.Empty) + failure.Message;
 
     /// <summary>Prepares the database, then listens; the schema is created on the first start.</summary>
     public static async Task<LocalBackendHost> StartAsync(LocalBackendOptions options, CancellationToken cancellationToken = default)

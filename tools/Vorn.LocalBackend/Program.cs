@@ -37,7 +37,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException or InvalidDataException or InvalidOperationException)
         {
             // A port in use, a folder that cannot be written, an unreadable database or data file: a plain message, not a crash.
-            await Console.Error.WriteLineAsync("The local back-end could not start: " + e.Message);
+            await Console.Error.WriteLineAsync(LocalBackendHost.StartFailureLine(options, e));
             return 1;
         }
 

@@ -48,6 +48,9 @@ public sealed class LocalFleetHosting : IHostingService
     /// <summary>Completed once the fleet has answered the word that this process listens, whatever it answered.</summary>
     public Task Announced => announced.Task;
 
+    /// <summary>Why the fleet did not take the word that this process listens (the process then ends); null while it has not.</summary>
+    public string? Refusal { get; private set; }
+
     public void InitializeListener()
     {
         onStartGameSession(GameSessionId);
@@ -104,8 +107,8 @@ public sealed class LocalFleetHosting : IHostingService
         var response = await sending;
         if (!response.IsSuccess)
         {
-            // The fleet does not know this process: there is nothing to host, so it ends.
-            VornLogger.LogError("The fleet refused the process of GameSessionId=" + GameSessionId + ": " + response.Result.GetErrorString());
+            // The fleet does not know this process: there is nothing to host, so it ends, and says so as a failure.
+            Refusal = "the fleet did not take the word that the process of GameSessionId=" + GameSessionId + " listens: " + response.Result.GetErrorString();
             terminated.Cancel();
         }
     }
