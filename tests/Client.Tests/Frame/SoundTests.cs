@@ -96,6 +96,25 @@ public sealed class SoundTests : ClientFrame
         Assert.All(sources.Where(s => s.clip!.name != "01_Lobby"), s => Assert.Equal(0f, s.volume));
     }
 
+    // A hand-edited or damaged settings file: a volume that is no number is no volume, and every sound played at it failed.
+    [Theory]
+    [InlineData("{\"effectVolume\":NaN}")]
+    [InlineData("{\"effectVolume\":\"-Infinity\"}")]
+    [InlineData("{\"bgmVolume\":\"NaN\"}")]
+    public void A_settings_file_whose_volume_is_no_number_plays_every_sound_at_the_default_volume(string file)
+    {
+        File.WriteAllText(Path.Combine(folder, Data.ClientSetting.fileDataPath), file);
+        _ = client.clientSetting;
+
+        SoundControl.PlayUISound("S_UI_Click01");
+        SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", false);
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        Run(1.5f, 0.05f);
+
+        Assert.Equal(["S_UI_Click01", "S_FX_Explosion", "01_Lobby"], device.started);
+        Assert.All(EngineObject.FindObjectsOfType<AudioSource>(), source => Assert.Equal(1f, source.volume));
+    }
+
     [Fact]
     public void A_champion_voice_waits_for_the_character_unless_it_may_interrupt()
     {

@@ -12,7 +12,8 @@ public static class ClientSetting
     /// <summary>
     /// True with the file's settings (fresh defaults when it holds nothing); false with fresh defaults when the file
     /// is missing, unreadable or malformed, a language that is none of the game's counting as malformed (every text
-    /// would read as its fallback). The object returned is never <see cref="ClientSettingData.Default"/>.
+    /// would read as its fallback), and so does a volume that is no number (no sound could play at it). The object
+    /// returned is never <see cref="ClientSettingData.Default"/>.
     /// </summary>
     public static bool Load(out ClientSettingData settings)
     {
@@ -21,6 +22,8 @@ public static class ClientSetting
             settings = Jsons.Deserialize<ClientSettingData>(File.ReadAllText(FilePath)) ?? new ClientSettingData();
             if (settings.languageType is < LanguageType.Korean or >= LanguageType.End)
                 throw new InvalidDataException("languageType " + (int)settings.languageType + " is not a language of the game.");
+            if (!float.IsFinite(settings.effectVolume) || !float.IsFinite(settings.bgmVolume))
+                throw new InvalidDataException("effectVolume " + settings.effectVolume + " or bgmVolume " + settings.bgmVolume + " is no volume.");
             return true;
         }
         catch (FileNotFoundException)

@@ -57,6 +57,8 @@ public sealed class ClientSettingTests : IDisposable
     [InlineData("{\"languageType\":9}")]
     [InlineData("{\"languageType\":4}")]
     [InlineData("{\"languageType\":-1}")]
+    [InlineData("{\"effectVolume\":NaN}")]
+    [InlineData("{\"bgmVolume\":\"Infinity\"}")]
     public void AMalformedFileGivesDefaultsAndIsLogged(string text)
     {
         File.WriteAllText(SettingsFile, text);
