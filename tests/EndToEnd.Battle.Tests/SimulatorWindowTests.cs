@@ -82,6 +82,22 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         passed = true;
     }
 
+    // Both simulators open straight from the command line, with no title before them: the match page takes the match
+    // before the host starts, and the battle connection must find the device's side in it then.
+    [WindowTheory]
+    [InlineData("--simulator")]
+    [InlineData("--adventure-simulator")]
+    public async Task A_simulator_opened_from_the_command_line_starts_its_battle_without_an_error(string simulator)
+    {
+        using var screen = new XWindowCapture(display.Name);
+        using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn.log"), simulator);
+        await vorn.WaitFor(screen, folder, "field", image => Brightness(image, OwnGround) > 60f, Patience);
+
+        var errors = vorn.Errors.Split('\n').Where(static line => line.Contains("[E]", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "The start logged errors: " + string.Join(" | ", errors));
+        passed = true;
+    }
+
     // A failed run keeps its pictures, which its message points to.
     public void Dispose()
     {
