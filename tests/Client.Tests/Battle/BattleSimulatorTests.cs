@@ -127,6 +127,24 @@ public sealed class BattleSimulatorTests : ClientFrame
     }
 
     [Fact]
+    public async Task Choosing_the_top_side_redraws_the_huds_next_card_as_that_sides()
+    {
+        var simulator = await StartSandbox();
+        var owner = client.battleControl!.GetPlayer1()!;
+        var top = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        // A next card the device's own rotation does not show.
+        var next = simulator.GetTrooperList().Select(static d => d.Values.First().itemKey).First(k => k != owner.deckControl.nextMiracle && !owner.deckControl.miracles.Contains(k));
+        using (LocalMatchHost.EnterHost()) top.deckControl.SetMiracles([.. top.deckControl.miracles], next);
+        var slot = Assert.IsType<global::UI.Battle.UIBattleGlobal>(client.uiControl.uiScene!.global).playerSlot!;
+
+        simulator.SetPlayer(simulator.topGamerId);
+        StepFrame();
+
+        Assert.Equal(next, slot.nextMiracleSlot!.itemKey);
+        Assert.Equal(top.deckControl.miracles, slot.miracleSlots.Select(static s => s.itemKey));
+    }
+
+    [Fact]
     public async Task The_buildings_level_reaches_the_chosen_sides_towers_and_castle_on_the_host_and_the_client()
     {
         var simulator = await StartSandbox();
