@@ -194,6 +194,29 @@ public sealed class BattleSimulatorTests : ClientFrame
         Assert.Null(simulator.selectionCircle.transform.parent);
     }
 
+    // The views as the game builds them, with no shape added: a release over one picks it, over open field nothing.
+    [Theory]
+    [InlineData(UnitType.Tower)]
+    [InlineData(UnitType.Castle)]
+    public async Task A_release_over_a_unit_view_selects_it_and_over_open_field_ends_the_selection(UnitType unitType)
+    {
+        var simulator = await StartSandbox();
+        var control = (Battle3DControl)client.battleControl!;
+        var view = control.clientCharacters.Values.First(v => v.character?.status.unitType == unitType);
+        var unit = view.character!;
+
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(view.GetPosition() + new Vector3(0f, 0.5f, 0f)));
+
+        Assert.Same(view, simulator.selectObject);
+        Assert.True(simulator.selectionCircle!.activeSelf);
+        Assert.Same(view.transform, simulator.selectionCircle.transform.parent);
+        Assert.Equal(unit.GetRadius() * 2f, simulator.selectionCircle.transform.localScale.X, 3);
+
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(new Vector3(0f, 0f, 0f)));
+        Assert.Null(simulator.selectObject);
+        Assert.False(simulator.selectionCircle.activeSelf);
+    }
+
     /// <summary>The simulator's scene hosting its sandbox, run until the battle plays.</summary>
     private async Task<BattleSimulatorClient> StartSandbox()
     {
