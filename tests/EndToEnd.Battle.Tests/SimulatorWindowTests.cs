@@ -17,6 +17,10 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
     private static readonly Vector2[] OwnGround = [new(230f, 680f), new(330f, 660f), new(440f, 600f)];
     private static readonly Vector2 CardDrop = new(310f, 580f);
     private static readonly Vector2 ChampionDrop = new(200f, 640f);
+    // The other side's left tower as the own side sees it, the area around it, and open field between the lanes.
+    private static readonly Vector2 EnemyLeftTower = new(150f, 140f);
+    private static readonly (int Left, int Top, int Right, int Bottom) AroundEnemyLeftTower = (90, 90, 210, 190);
+    private static readonly Vector2 OpenField = new(270f, 300f);
     private const ulong KeyOne = 0x31;
     private const ulong KeyFive = 0x35;
     private const ulong KeyF3 = 0xffc0;
@@ -79,6 +83,42 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         Assert.True(await Shows(screen, window, image => Count(image, IsOverlayCyan, 0, 0, VornWindow.Width, VornWindow.Height) < 10, TimeSpan.FromSeconds(5), "test camera off"),
             $"A second F3 left the overlay on; see {folder}.");
         Assert.Contains("Frames: ", vorn.Errors);
+        passed = true;
+    }
+
+    // Both simulators open straight from the command line, with no title before them: the match page takes the match
+    // before the host starts, and the battle connection must find the device's side in it then.
+    [WindowTheory]
+    [InlineData("--simulator")]
+    [InlineData("--adventure-simulator")]
+    public async Task A_simulator_opened_from_the_command_line_starts_its_battle_without_an_error(string simulator)
+    {
+        using var screen = new XWindowCapture(display.Name);
+        using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn.log"), simulator);
+        await vorn.WaitFor(screen, folder, "field", image => Brightness(image, OwnGround) > 60f, Patience);
+
+        var errors = vorn.Errors.Split('\n').Where(static line => line.Contains("[E]", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "The start logged errors: " + string.Join(" | ", errors));
+        passed = true;
+    }
+
+    // A click on the other side's left tower puts the selection circle under it; a click on open field takes it away.
+    [WindowFact]
+    public async Task A_click_on_a_tower_selects_it_with_the_circle_and_a_click_on_open_field_ends_the_selection()
+    {
+        using var pointer = new XTestPointer(display.Name);
+        using var screen = new XWindowCapture(display.Name);
+        using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn.log"), "--simulator", "--idle-opponent");
+        var field = await vorn.WaitFor(screen, folder, "field", image => Brightness(image, OwnGround) > 60f, Patience);
+        var window = await vorn.FindAsync(screen, Patience);
+        Assert.True(CountCircle(field) < 20, $"A selection circle showed before any click; see {folder}.");
+
+        Click(pointer, screen, window, EnemyLeftTower);
+        Assert.True(await Shows(screen, window, image => CountCircle(image) >= 200, TimeSpan.FromSeconds(5), "tower selected"),
+            $"A click on the tower showed no selection circle; see {folder}.");
+        Click(pointer, screen, window, OpenField);
+        Assert.True(await Shows(screen, window, image => CountCircle(image) < 20, TimeSpan.FromSeconds(5), "selection ended"),
+            $"A click on open field left the selection circle; see {folder}.");
         passed = true;
     }
 
@@ -161,6 +201,22 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         image.Save(Path.Combine(folder, what + "-not.png"));
         return false;
     }
+
+    private static void Click(XTestPointer pointer, XWindowCapture screen, (int X, int Y, int Width, int Height) window, Vector2 at)
+    {
+        pointer.Press(window.X + (int)at.X, window.Y + (int)at.Y);
+        AfterFrames(screen, window, 2);
+        pointer.Release();
+    }
+
+    private static int CountCircle(PngImage image)
+    {
+        var (left, top, right, bottom) = AroundEnemyLeftTower;
+        return Count(image, IsCircleYellow, left, top, right, bottom);
+    }
+
+    // The selection circle's yellow (1, 0.9, 0.2) at its alpha over the field.
+    private static bool IsCircleYellow((byte R, byte G, byte B) c) => c.R > 200 && c.G > 170 && c.B < 90;
 
     private static float Brightness(PngImage image, Vector2[] points)
         => points.Average(p =>

@@ -127,6 +127,24 @@ public sealed class BattleSimulatorTests : ClientFrame
     }
 
     [Fact]
+    public async Task Choosing_the_top_side_redraws_the_huds_next_card_as_that_sides()
+    {
+        var simulator = await StartSandbox();
+        var owner = client.battleControl!.GetPlayer1()!;
+        var top = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        // A next card the device's own rotation does not show.
+        var next = simulator.GetTrooperList().Select(static d => d.Values.First().itemKey).First(k => k != owner.deckControl.nextMiracle && !owner.deckControl.miracles.Contains(k));
+        using (LocalMatchHost.EnterHost()) top.deckControl.SetMiracles([.. top.deckControl.miracles], next);
+        var slot = Assert.IsType<global::UI.Battle.UIBattleGlobal>(client.uiControl.uiScene!.global).playerSlot!;
+
+        simulator.SetPlayer(simulator.topGamerId);
+        StepFrame();
+
+        Assert.Equal(next, slot.nextMiracleSlot!.itemKey);
+        Assert.Equal(top.deckControl.miracles, slot.miracleSlots.Select(static s => s.itemKey));
+    }
+
+    [Fact]
     public async Task The_buildings_level_reaches_the_chosen_sides_towers_and_castle_on_the_host_and_the_client()
     {
         var simulator = await StartSandbox();
@@ -174,6 +192,29 @@ public sealed class BattleSimulatorTests : ClientFrame
         Assert.Null(simulator.selectObject);
         Assert.False(simulator.selectionCircle.activeSelf);
         Assert.Null(simulator.selectionCircle.transform.parent);
+    }
+
+    // The views as the game builds them, with no shape added: a release over one picks it, over open field nothing.
+    [Theory]
+    [InlineData(UnitType.Tower)]
+    [InlineData(UnitType.Castle)]
+    public async Task A_release_over_a_unit_view_selects_it_and_over_open_field_ends_the_selection(UnitType unitType)
+    {
+        var simulator = await StartSandbox();
+        var control = (Battle3DControl)client.battleControl!;
+        var view = control.clientCharacters.Values.First(v => v.character?.status.unitType == unitType);
+        var unit = view.character!;
+
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(view.GetPosition() + new Vector3(0f, 0.5f, 0f)));
+
+        Assert.Same(view, simulator.selectObject);
+        Assert.True(simulator.selectionCircle!.activeSelf);
+        Assert.Same(view.transform, simulator.selectionCircle.transform.parent);
+        Assert.Equal(unit.GetRadius() * 2f, simulator.selectionCircle.transform.localScale.X, 3);
+
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(new Vector3(0f, 0f, 0f)));
+        Assert.Null(simulator.selectObject);
+        Assert.False(simulator.selectionCircle.activeSelf);
     }
 
     /// <summary>The simulator's scene hosting its sandbox, run until the battle plays.</summary>

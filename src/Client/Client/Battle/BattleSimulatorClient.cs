@@ -227,6 +227,8 @@ public sealed class BattleSimulatorClient : Behaviour
             view.RaiseDestroyTowerIndexList(ClientSide());
             foreach (var character in view.clientCharacters.Values) character.RefreshObjectLayer();
         }
+        // The HUD redraws the next card and the champion slot only when told: the chosen side's rotation shows now.
+        (GameClient.GetClient().uiControl.uiScene?.global as UI.Battle.UIBattleGlobal)?.playerSlot?.RefreshSlot();
     }
 
     public void SetWeather(WeatherType newWeather)

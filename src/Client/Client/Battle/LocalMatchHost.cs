@@ -29,19 +29,29 @@ public static class LocalMatchHost
     /// <summary>Makes the host's world current until the scope is disposed: for client code that reaches into the host's battle.</summary>
     public static WorldContext.Scope EnterHost() => world.Enter();
 
+    /// <summary>
+    /// The mediator of a hosted match (made once a process) with its network manager's object, whose entering sides get
+    /// the game's networked player objects, and the battle connection hearing the match's events.
+    /// </summary>
+    public static VornMediator PrepareMediator()
+    {
+        var mediator = VornMediator.Instance ?? VornMediator.CreateInstance();
+        VornNetworkManager.CreateManagerObject();
+        Core.PlayerConnection.RegisterTemplate();
+        mediator.ServerSetupPlayerTemplateByDefault();
+        mediator.SetClientMatchEventHandler(GameClient.GetClient().BattleConnection);
+        return mediator;
+    }
+
     /// <summary>Hosts the match of <paramref name="matchInfo"/> (a room without an address); the client acts for <paramref name="selfGamerId"/>.</summary>
     public static void Start(VornMatchInfo matchInfo, string selfGamerId)
     {
         if (matchInfo.Room?.IsHostMode() != true) throw new ArgumentException("A hosted match has a room without an address.", nameof(matchInfo));
         // The host lets a side enter only with its player session; a match made on this client gets one per side here.
         foreach (var player in matchInfo.Players ?? []) player.PlayerSessionId ??= "Local:" + Guid.NewGuid().ToString("D");
-        var mediator = VornMediator.Instance ?? VornMediator.CreateInstance();
+        var mediator = PrepareMediator();
         var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
-        // The entering sides get the game's networked player objects.
-        Core.PlayerConnection.RegisterTemplate();
-        mediator.ServerSetupPlayerTemplateByDefault();
         VornPacketDispatcher.SetHostControlPlayerGamerId(selfGamerId);
-        mediator.SetClientMatchEventHandler(GameClient.GetClient().BattleConnection);
         server.UseNetworkManager(manager);
         // The match end goes to the lobby with the player's token, which answers the account's gains.
         manager.ServerLobby = HostedMatchLobby.Instance;

@@ -9,13 +9,16 @@ namespace Client.Battle;
 
 /// <summary>
 /// The hosted match of a simulator scene: the options (the program's, or the command line's with the Local build
-/// environment), player 0 acting for the device, and the match page's host road into the battle.
+/// environment) and the match mediator, player 0 acting for the device, and the match page's host road into the battle.
 /// </summary>
 internal static class SimulatorMatch
 {
     public static void Start(MatchRoomInfo room, List<VornPlayerInfo> players)
     {
         if (VornOptions.GetOrNull() is null) VornOptions.CreateInstanceByCommandLine(BuildEnv.Local);
+        // Opened without the title, no mediator exists yet: the page gives the match to the battle connection before
+        // the host starts, and the connection finds the device's side through the mediator.
+        LocalMatchHost.PrepareMediator();
         VornPacketDispatcher.SetHostControlPlayerGamerId(players[0].GamerId);
         UIMatchPage.ShowFindingMatchAsHost(VornMatchInfo.Build(room, players));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Data;
 using Engine;
 using Engine.Animation;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Client;
@@ -52,6 +53,7 @@ public static class UnitModelBuilder
         };
         if (recipe.plume) Part(root, "Plume", PrimitiveType.Sphere, new Vector3(0f, top, 0f), new Vector3(0.24f), recipe.accent);
         Empty(root, "FX_HeadPoint01", new Vector3(0f, top + 0.3f, 0f));
+        SelectShape(go.transform, top * recipe.size);
         FieldModel.Animate(go, controller);
         go.AddComponent<TView>();
         go.AddComponent<ActionFrameEvent>();
@@ -274,6 +276,15 @@ public static class UnitModelBuilder
     }
 
     private static Quaternion Tilt(float degrees) => FieldModel.Pitch(degrees);
+
+    // The shape a ray on the select-object layer finds the unit by (the simulator's selection): a sphere over the
+    // model's height, centred half-way up, on a child of the view's root.
+    private static void SelectShape(Transform model, float height)
+    {
+        var shape = Empty(model, "Select", new Vector3(0f, height * 0.5f, 0f));
+        shape.gameObject.layer = LayerMask.NameToLayer(Core.Map.RayControl.SelectObjectLayer);
+        shape.gameObject.AddComponent<SphereCollider>().radius = height * 0.5f;
+    }
 
     private static Transform Empty(Transform parent, string name, Vector3 localPosition) => FieldModel.Group(parent, name, localPosition);
 
