@@ -87,8 +87,10 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     [InlineData("world-tall", 1170)]
     public async Task The_mail_buttons_red_dot_leaves_the_word_Mail_uncovered(string name, int height)
     {
+        // The screen's own account, so that the side menu shows the buttons the window shows whatever earlier tests left in the stores.
         layout = new ClientLayout(ScreenWindow.Width, height);
-        UserDao.Instance.Update(new User { Id = "layout" });
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
         JResources.Instantiate(ClientScenes.WorldGlobalPath);
         for (var i = 0; i < 60; i++) layout.Step();
         var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
