@@ -82,6 +82,38 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowTheory]
+    [InlineData("world", ScreenWindow.Height)]
+    [InlineData("world-tall", 1170)]
+    public async Task The_mail_buttons_red_dot_leaves_the_word_Mail_uncovered(string name, int height)
+    {
+        // The screen's own account, so that the side menu shows the buttons the window shows whatever earlier tests left in the stores.
+        layout = new ClientLayout(ScreenWindow.Width, height);
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
+        JResources.Instantiate(ClientScenes.WorldGlobalPath);
+        for (var i = 0; i < 60; i++) layout.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        var mail = lobby.leftMenu!.buttons[0].transform.Find("Text")!.gameObject.GetComponent<Engine.UI.Text>()!;
+        // The word's ink: its measured width and line height round the label's centre.
+        var label = OnScreen(mail.rectTransform, height);
+        var centre = Centre(label);
+        var scale = (label.Right - label.Left) / mail.rectTransform.rect.width;
+        var (halfWidth, halfHeight) = (mail.preferredWidth * scale / 2f, mail.preferredHeight * scale / 2f);
+        var word = (Left: centre.X - halfWidth, Top: centre.Y - halfHeight, Right: centre.X + halfWidth, Bottom: centre.Y + halfHeight);
+        var dot = OnScreen(lobby.mailRedDot!.GetComponent<RectTransform>()!, height);
+        Assert.True(dot.Left >= word.Right || dot.Bottom <= word.Top, $"The mail red dot {dot} lies over the word Mail {word}.");
+
+        using var screen = ScreenWindow.Open(display, name, (ScreenWindow.Width, height));
+        var shown = await screen.SettledAsync(name);
+        AssertArea(shown, Centre(dot) + new Vector2(0f, (dot.Bottom - dot.Top) / 2f - 4f), UI.Global.UIGlobalTemplates.RedDot, "mail red dot");
+        var red = UI.Global.UIGlobalTemplates.RedDot.ToBytes();
+        for (var y = (int)word.Top; y < (int)word.Bottom; y++)
+            for (var x = (int)word.Left; x < (int)word.Right; x++)
+                Assert.False(shown[x, y] == (red.R, red.G, red.B), $"({x}, {y}) in the word Mail shows the red dot.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     [WindowFact]
     public async Task The_league_bar_opens_the_league_path_and_a_claimed_reward_is_recorded_and_checked()
     {

@@ -560,7 +560,7 @@ public static class UIBattleTemplates
     {
         var rect = RectTransform.Create(name);
         rect.sizeDelta = new Vector2(80f, 40f);
-        rect.transform.localScale = new Vector3(0.012f, 0.012f, 0.012f);
+        rect.transform.localScale = new Vector3(BarScale, BarScale, BarScale);
         var digit = rect.gameObject.AddComponent<UnitBillboardDigit>();
         var row = Box("Row", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 40f), new Vector2(0f, 36f));
         digit.imageText = Digits(row, AtlasType.HPBAR, 1.2f);
@@ -591,12 +591,16 @@ public static class UIBattleTemplates
 
     // ---- HP bars (world space) ----
 
-    /// <summary>A bar in world space: 100 reference units are 1.2 metres; the level badge stands left of the bar, the HP number above.</summary>
+    // Metres per reference unit of the bars and the stack counts over them: sized for the battle camera's distance, so
+    // that a far tower's HP digits stay tall enough to read.
+    private const float BarScale = 0.0144f;
+
+    /// <summary>A bar in world space: 100 reference units are 1.44 metres; the level badge stands left of the bar, the HP number above.</summary>
     private static GameObject Bar(string name, Vector2 size, bool withHp)
     {
         var rect = RectTransform.Create(name);
         rect.sizeDelta = size;
-        rect.transform.localScale = new Vector3(0.012f, 0.012f, 0.012f);
+        rect.transform.localScale = new Vector3(BarScale, BarScale, BarScale);
         var bar = rect.gameObject.AddComponent<HpBar>();
         var main = RectTransform.Create("Main", rect.transform);
         main.Stretch();

@@ -177,6 +177,31 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void Hp_numbers_of_towers_and_castles_stand_below_the_top_panels_and_the_towers_above_the_card_band()
+    {
+        for (var i = 0; i < 5; i++) b.battle.Frame();
+        var corners = new Vector3[4];
+        float CanvasBottom(Component widget)
+        {
+            widget.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            return RectTransformUtility.CanvasToScreen(corners[0]).Y;
+        }
+        var panels = new Component[] { hud.environmentInfo!, hud.player1Info!, hud.player2Info! }.Max(CanvasBottom);
+        var band = RequestBattle.Height - UIBattleTemplates.BandHeight;
+        var numbers = ((UIBattleScene)GameClient.GetClient().uiControl.uiScene!).HpBars.Where(static bar => bar.hpText is { } text && text.gameObject.activeInHierarchy && bar._unit is Character { status.unitType: var type } && type.IsTower()).ToList();
+        Assert.Equal(6, numbers.Count);
+        foreach (var bar in numbers)
+        {
+            bar.hpText!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var ys = corners.Select(static corner => CameraControl.WorldToScreenPoint(corner).Y).ToArray();
+            var (unit, top, bottom) = (bar._unit!, ys.Min(), ys.Max());
+            Assert.True(top >= panels, $"The HP number of {unit.status.unitType} {unit.uid} starts at {top} px, under the top panels ending at {panels} px.");
+            // The own castle stands behind the band, at the player's end of the field; every tower is in view.
+            if (unit.status.unitType == UnitType.Tower) Assert.True(bottom <= band, $"The HP number of {unit.status.unitType} {unit.uid} ends at {bottom} px, under the card band from {band} px.");
+        }
+    }
+
+    [Fact]
     public void An_immediate_card_acts_on_the_press_and_the_machine_is_back_at_ready_before_the_release()
     {
         var miracle = RequestBattle.MiracleOf(MiracleSkillType.Immediately);
