@@ -215,8 +215,10 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         return Count(image, IsCircleYellow, left, top, right, bottom);
     }
 
-    // The selection circle's yellow (1, 0.9, 0.2) at its alpha over the field.
-    private static bool IsCircleYellow((byte R, byte G, byte B) c) => c.R > 200 && c.G > 170 && c.B < 90;
+    // The selection circle's yellow (1, 0.9, 0.2) at its alpha over the field, by its hue: the sandbox's weather is day or
+    // night at random, and the night's light darkens it to about (177, 146, 42). Grass is greener, stone bluer, the
+    // towers' red and wood have too little green.
+    private static bool IsCircleYellow((byte R, byte G, byte B) c) => c.R > 150 && c.G > c.R * 0.7f && c.G < c.R && c.B < c.R * 0.4f;
 
     private static float Brightness(PngImage image, Vector2[] points)
         => points.Average(p =>
