@@ -18,8 +18,8 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
     private static readonly Vector2 CardDrop = new(310f, 580f);
     private static readonly Vector2 ChampionDrop = new(200f, 640f);
     // The other side's left tower as the own side sees it, the area around it, and open field between the lanes.
-    private static readonly Vector2 EnemyLeftTower = new(150f, 140f);
-    private static readonly (int Left, int Top, int Right, int Bottom) AroundEnemyLeftTower = (90, 90, 210, 190);
+    private static readonly Vector2 EnemyLeftTower = new(168f, 215f);
+    private static readonly (int Left, int Top, int Right, int Bottom) AroundEnemyLeftTower = (108, 165, 228, 265);
     private static readonly Vector2 OpenField = new(270f, 300f);
     private const ulong KeyOne = 0x31;
     private const ulong KeyFive = 0x35;
