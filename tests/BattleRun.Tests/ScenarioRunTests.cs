@@ -43,6 +43,32 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
         Assert.Equal(stages, battle.scriptedPlayer!.restarts);
     }
 
+    /// <summary>
+    /// The tuning the data README promises, over seeds 1 to 12: the newcomer's tutorial is won every time, without a
+    /// continue and within a minute; every adventure at least 11 times with at most 4 continues in all; every mission at
+    /// least 10 times.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedScenarios))]
+    public void The_scripted_player_wins_a_shipped_scenario_clearly_over_twelve_seeds(string type)
+    {
+        var scenario = ScenarioBattle.Find(type);
+        var runs = new (bool Won, int Continues, float Seconds)[12];
+        Parallel.For(0, runs.Length, k =>
+        {
+            var home = BattleDecks.QuickLesson(RunnerArguments.DefaultHome, 1);
+            var away = BattleDecks.QuickLesson(RunnerArguments.DefaultAway, 1);
+            using var battle = new BattleHarness(new BattleSetup(k + 1, scenario.mapKey, home, away, [], scenario: scenario));
+            var outcome = battle.Run(Limit);
+            runs[k] = (outcome.winner == BattleHarness.HomeId, battle.scriptedPlayer!.continues, battle.time);
+        });
+        var (wins, continues, longest) = (runs.Count(static run => run.Won), runs.Sum(static run => run.Continues), runs.Max(static run => run.Seconds));
+        var figures = $"{type}: {wins} of 12 won, {continues} continues, longest {longest:0} s";
+        if (type.StartsWith("Tutorial_", StringComparison.Ordinal)) Assert.True(wins == 12 && continues == 0 && longest <= 60f, figures);
+        else if (type.StartsWith("Adv_", StringComparison.Ordinal)) Assert.True(wins >= 11 && continues <= 4, figures);
+        else Assert.True(wins >= 10, figures);
+    }
+
     /// <summary>Every stage of the shipped scenarios (later stages included) whose rows give the enemy a bot.</summary>
     public static TheoryData<string> ShippedStagesWithEnemyBot()
     {
