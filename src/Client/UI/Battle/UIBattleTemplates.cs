@@ -585,7 +585,7 @@ public static class UIBattleTemplates
         return digit;
     }
 
-    // Above the effect's aura and a champion's head; about three times an HP bar's digit, so the count reads in a crowd.
+    // Above the effect's aura and a champion's head; about two and a half times an HP bar's digit, so the count reads in a crowd.
     private const float EffectDigitHeight = 3f;
     private const float EffectDigitScale = 0.035f;
 
