@@ -102,8 +102,10 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     public async Task Claim_all_from_a_box_longer_than_a_page_leaves_the_lobby_no_mail_red_dot()
     {
         var fixture = Fixture(gifts: 25);
+        // The window's own account, so that the side menu shows the buttons the window shows whatever earlier tests left in the stores.
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "layout" });
+        ScreenStage.PrepareData();
+        AccountFixture.Read(fixture).FillStores();
         Client.JResources.Instantiate(Client.Loader.ClientScenes.WorldGlobalPath);
         for (var i = 0; i < 60; i++) layout.Step();
         var lobby = (UI.World.UIWorldLobbyWindow)layout.Scene.Windows[0];
