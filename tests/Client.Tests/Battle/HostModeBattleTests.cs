@@ -75,7 +75,7 @@ public sealed class HostModeBattleTests : ClientFrame
     }
 
     /// <summary>The battle runner's plain player wins this chapter by its castle in about this much battle time.</summary>
-    private const float RunnerWinSeconds = 90f;
+    private const float RunnerWinSeconds = 70f;
 
     /// <summary>The champion when it may enter, else the first unit card of the hand the side's mana pays for, on the left lane.</summary>
     private static void PlayUpTheLeftLane(HostedBattle<Battle3DControl> battle, Server.ServerPlayer side)
