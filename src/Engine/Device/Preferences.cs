@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -30,7 +29,6 @@ public static class Preferences
     private const string FloatTag = "float";
 
     private static readonly object Gate = new();
-    private static readonly TimeSpan TurnPatience = TimeSpan.FromSeconds(2);
 
     private static Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private static string? folder;
@@ -170,85 +168,34 @@ public static class Preferences
             EngineLog.Write(LogType.Error, $"Preferences not saved to {path}: it could not be read when opened and is kept as it is");
             return;
         }
-        // A temporary file of this save's own: two windows saving at once each move a whole file into place, never
-        // one's half-written file moved by the other (a window starting then would read no guest id).
-        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (TakeTurn(folder))
+            entries = SharedSave.Save(path, saved => SharedSave.WithChanges(ReadSaved(saved) ?? entries, changes, cleared), static (temporary, merged) =>
             {
-                var merged = WithChanges(ReadSaved(path) ?? entries);
                 // The file holds secrets such as the guest account's id, so it is the owner's alone.
-                using (var stream = OwnerOnlyFile.Create(temporary))
-                {
-                    Write(stream, merged);
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temporary, path, overwrite: true);
-                entries = merged;
-            }
+                using var stream = OwnerOnlyFile.Create(temporary);
+                Write(stream, merged);
+                stream.Flush(flushToDisk: true);
+            });
             ForgetChanges();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Write(LogType.Error, $"Preferences could not be saved to {path}: {e.Message}");
-            TryDelete(temporary);
-        }
-    }
-
-    // Another process's save between this one's read and its move would be lost: the processes take turns, holding the
-    // lock file beside the preferences for themselves (the system lets go of it when a process ends, killed too).
-    private static FileStream TakeTurn(string directory)
-    {
-        var lockPath = Path.Combine(directory, LockFileName);
-        var patience = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (patience.Elapsed < TurnPatience && File.Exists(lockPath))
-            {
-                Thread.Sleep(1);
-            }
         }
     }
 
     // The entries the file holds now, another process's saves among them; null when it holds none that can be read.
-    private static Dictionary<string, object>? ReadSaved(string path)
+    private static Dictionary<string, object>? ReadSaved(byte[]? bytes)
     {
         try
         {
-            return File.Exists(path) ? Parse(File.ReadAllBytes(path)) : null;
+            return bytes is null ? null : Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             return null;
-        }
-    }
-
-    private static Dictionary<string, object> WithChanges(Dictionary<string, object> saved)
-    {
-        var merged = cleared ? new Dictionary<string, object>(StringComparer.Ordinal) : new Dictionary<string, object>(saved, StringComparer.Ordinal);
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) merged.Remove(key);
-            else merged[key] = value;
-        }
-        return merged;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; it is never read.
         }
     }
 
