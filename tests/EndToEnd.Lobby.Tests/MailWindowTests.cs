@@ -102,15 +102,12 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     public async Task Claim_all_from_a_box_longer_than_a_page_leaves_the_lobby_no_mail_red_dot()
     {
         var fixture = Fixture(gifts: 25);
-        // The window's own account, so that the side menu shows the buttons the window shows whatever earlier tests left in the stores.
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-        ScreenStage.PrepareData();
-        AccountFixture.Read(fixture).FillStores();
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "layout" });
         Client.JResources.Instantiate(Client.Loader.ClientScenes.WorldGlobalPath);
         for (var i = 0; i < 60; i++) layout.Step();
         var lobby = (UI.World.UIWorldLobbyWindow)layout.Scene.Windows[0];
         var mailButton = OnScreen(lobby.leftMenu!.buttons.First(static b => b.name == "Mail").GetComponent<RectTransform>()!, ScreenWindow.Height);
-        var redDot = OnScreen(lobby.mailRedDot!.GetComponent<RectTransform>()!, ScreenWindow.Height);
         var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
         layout.Step();
         var news = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
@@ -146,10 +143,11 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         await Task.Delay(1000);
         back = await screen.SettledAsync("lobby settled");
 
-        // A corner of the dot, clear of its count.
-        var dotCorner = new Vector2(redDot.Left + 6f, redDot.Bottom - 6f);
-        AssertArea(lobbyShown, dotCorner, UIGlobalTemplates.RedDot, "the Mail button's red dot before the claim");
-        Assert.False(HasArea(back, dotCorner, UIGlobalTemplates.RedDot), "The Mail button still shows a red dot after every mail was claimed: " + screen.Log);
+        // The dot's colour around the Mail button: this layout's account, with no league or mail, stands the side menu a
+        // little higher than the window's, so the button's surroundings are searched rather than one point.
+        var aroundMail = (mailButton.Left - 40f, mailButton.Top - 40f, mailButton.Right + 40f, mailButton.Bottom + 40f);
+        Assert.True(DotPixels(lobbyShown, aroundMail) >= 150, $"The lobby showed no red dot by the Mail button before the claim ({DotPixels(lobbyShown, aroundMail)} pixels).");
+        Assert.True(DotPixels(back, aroundMail) < 10, "The Mail button still shows a red dot after every mail was claimed: " + screen.Log);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -201,6 +199,16 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     // The mid-game account with two gifts of Gold newer than its own mails, less its box (whose contents would add Gold).
     // With claimed, every mail's attachments were taken already; with a title, the newest gift bears it; with gifts, that
     // many gifts of 1 Gold newer still.
+    private static int DotPixels(PngImage image, (float Left, float Top, float Right, float Bottom) r)
+    {
+        var dot = UIGlobalTemplates.RedDot.ToBytes();
+        var count = 0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+            if (image[x, y] == (dot.R, dot.G, dot.B)) count++;
+        return count;
+    }
+
     private string Fixture(bool claimed = false, string? title = null, int gifts = 0)
     {
         var account = JObject.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("mid-game.json")));
