@@ -115,6 +115,33 @@ public static class Preferences
 
     public static void SetFloat(string key, float value) => Set(key, value);
 
+    /// <summary>
+    /// The text kept under the key; when none (or an empty one) is kept, <paramref name="make"/>'s, saved at once. Looked
+    /// up again in the file in the save's turn, so that two windows of the game on one folder keep one value, the first
+    /// saved. When the file cannot be written the made value is kept in memory like any change.
+    /// </summary>
+    public static string GetOrAddString(string key, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(make);
+        lock (Gate)
+        {
+            EnsureOpen();
+            if (entries.TryGetValue(key, out var kept) && kept is string { Length: > 0 } known) return known;
+            string? made = null;
+            SaveLocked(merged =>
+            {
+                if (merged.TryGetValue(key, out var saved) && saved is string { Length: > 0 }) return;
+                merged[key] = made ??= make();
+            });
+            if (entries.TryGetValue(key, out kept) && kept is string { Length: > 0 } found) return found;
+            made ??= make();
+            entries[key] = made;
+            changes[key] = made;
+            return made;
+        }
+    }
+
     /// <summary>Writes pending changes to the file. A failure, or a file that could not be read when opened, is logged and the changes stay pending.</summary>
     public static void Save()
     {
@@ -159,9 +186,10 @@ public static class Preferences
         cleared = false;
     }
 
-    private static void SaveLocked()
+    // The pending changes over the file as it is in this save's turn, then <paramref name="amend"/>'s over those.
+    private static void SaveLocked(Action<Dictionary<string, object>>? amend = null)
     {
-        if ((changes.Count == 0 && !cleared) || folder is null) return;
+        if ((changes.Count == 0 && !cleared && amend is null) || folder is null) return;
         var path = Path.Combine(folder, FileName);
         if (fileUnread)
         {
@@ -171,7 +199,12 @@ public static class Preferences
         try
         {
             Directory.CreateDirectory(folder);
-            entries = SharedSave.Save(path, saved => SharedSave.WithChanges(ReadSaved(saved) ?? entries, changes, cleared), static (temporary, merged) =>
+            entries = SharedSave.Save(path, saved =>
+            {
+                var merged = SharedSave.WithChanges(ReadSaved(saved) ?? entries, changes, cleared);
+                amend?.Invoke(merged);
+                return merged;
+            }, static (temporary, merged) =>
             {
                 // The file holds secrets such as the guest account's id, so it is the owner's alone.
                 using var stream = OwnerOnlyFile.Create(temporary);
