@@ -238,6 +238,30 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task The_maintenance_popup_shows_the_operators_whole_reason_with_its_last_line_above_the_buttons()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        layout.Scene.OpenMaintenancePopup(GlobalScreens.LongMaintenance, DateTime.UtcNow);
+        layout.Step();
+        var popup = Assert.IsAssignableFrom<UIGlobalPopup>(layout.Scene.GetTopPopup());
+        var content = popup.content!;
+        var area = OnScreen(content.rectTransform, ScreenWindow.Height);
+        var scale = (area.Bottom - area.Top) / content.rectTransform.rect.height;
+        // The text stands centred in its area: its last line ends half its height below the middle.
+        var middle = (area.Top + area.Bottom) / 2f;
+        var lastLine = (area.Left, Top: middle + content.preferredHeight * scale / 2f - content.fontSize * scale, area.Right, Bottom: middle + content.preferredHeight * scale / 2f);
+        var buttons = OnScreen(popup.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var panel = OnScreen(popup.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        Assert.True(lastLine.Bottom <= buttons.Top, $"The reason's last line ends at {lastLine.Bottom}, under the buttons' top {buttons.Top}.");
+        Assert.True(panel.Top >= 0f && panel.Bottom <= ScreenWindow.Height, $"The panel {panel} leaves the window.");
+
+        using var screen = ScreenWindow.Open(display, "maintenance-popup");
+        var opened = await screen.SettledAsync("opened");
+        AssertText(Inverted(opened), lastLine, "reason's last line", 40, above: 160);
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     [WindowTheory]
     [InlineData("detail-emoticon")]
     [InlineData("shop-emoticon-confirm")]

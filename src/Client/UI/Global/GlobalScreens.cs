@@ -1,6 +1,7 @@
 using Client.Connection;
 using Data;
 using UI.Core;
+using VornNet.Client.External.Models;
 
 namespace UI.Global;
 
@@ -24,6 +25,8 @@ public static class GlobalScreens
             static () => ClientScreens.Scene.OpenGamePopup(GameStringCodeData.NOTICE, GameStringCodeData.NOT_ENOUGH_ADS_COUNT, GameStringCodeData.OK, true, null));
         Add("notice-popup", "the notice popup: the notice icon, a text and two buttons", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenNoticePopup(GameStringCodeData.NOTICE, GameStringCodeData.CONTENT_IS_NOT_READY, GameStringCodeData.OK, GameStringCodeData.CANCEL, null, null));
+        Add("maintenance-popup", "the maintenance popup of an emergency without an end time: its type, '?' minutes, the operators' reason of six lines, OK and DETAIL", ScreenBackdrop.World, ClientScreens.MidGame,
+            static () => ClientScreens.Scene.OpenMaintenancePopup(LongMaintenance, DateTime.UtcNow));
         Add("check-popup", "the check popup: a question with the do-not-show-again-today box", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenSystemCheckPopup(nameof(UIGlobalCheckPopup), PopupCheckDateTime.Recommend_ChargeKey, GameStringCodeData.INFORMATION,
                 GameStringCodeData.SAVE_CONFIRM_POPUP_DESC, GameStringCodeData.OK, GameStringCodeData.CANCEL, null, null));
@@ -39,6 +42,16 @@ public static class GlobalScreens
         Add("toast", "a toast line over the world", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.ShowToast(Format(GameStringCodeData.ADS_LIMIT_COUNT_PER_DAY, 5)));
     }
+
+    /// <summary>The maintenance of the maintenance popup's screen: an emergency with a reason as long as operators write.</summary>
+    public static readonly MaintenancePart LongMaintenance = new()
+    {
+        Type = MaintenanceType.Emergency,
+        LinkUrl = "https://example.com/notice",
+        Reason = GlobalText.BuildSingleLocaleText(
+            "We are moving the game to new servers. Battles, the shop and the mailbox are closed until the move is done. "
+            + "Rewards of unfinished battles are kept and sent by mail afterwards. Thank you for waiting!", GlobalText.DefaultLang),
+    };
 
     private static string Format(string text, int value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, value);
 
