@@ -231,6 +231,25 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
     }
 
+    // A tap's click comes in the frame its finger lifts, and what it starts (the ease to opened buttons) plays on.
+    [Theory]
+    [InlineData(TouchPhase.Began, true)]
+    [InlineData(TouchPhase.Moved, true)]
+    [InlineData(TouchPhase.Stationary, true)]
+    [InlineData(TouchPhase.Ended, false)]
+    [InlineData(TouchPhase.Canceled, false)]
+    public void Only_a_finger_still_down_stops_the_pages_ease(TouchPhase phase, bool stops)
+    {
+        var page = Open();
+        Run(0.6f);
+        Do(() => page.autoFocus!.SetAutoFocusY(-600f, false));
+
+        Hold(new Vector2(270f, 800f), phase);
+        Input.BeginFrame(InputFrame.Empty);
+
+        Assert.Equal(stops, page.autoFocus!.targetY is null);
+    }
+
     [Fact]
     public void Tapping_an_inventory_slot_opens_its_buttons_and_closes_those_of_the_equipped_slots()
     {

@@ -50,7 +50,7 @@ public sealed class ScrollRectAutoFocus(ScrollRect scrollRect)
         else targetX = target;
     }
 
-    /// <summary>One frame of the animation; unless <paramref name="ignoreTouch"/>, a held pointer drops both targets.</summary>
+    /// <summary>One frame of the animation; unless <paramref name="ignoreTouch"/>, a held primary pointer drops both targets.</summary>
     public void UpdateAutoFocus(int index, bool ignoreTouch)
     {
         var step = Time.deltaTime * autoScrollSpeed;
@@ -77,8 +77,11 @@ public sealed class ScrollRectAutoFocus(ScrollRect scrollRect)
             scrollRect.horizontalNormalizedPosition = normalizeX;
         }
         autoScrollDeltaTime += step;
-        if (!ignoreTouch && Input.touchCount > 0) Stop();
+        if (!ignoreTouch && IsPointerHeld()) Stop();
     }
+
+    // A touch in its released frame is no longer held: a tap whose click starts an animation does not stop it.
+    private static bool IsPointerHeld() => Input.touchCount > 0 && Input.GetTouch(0).phase is not (TouchPhase.Ended or TouchPhase.Canceled);
 
     /// <summary>Drops both targets: the view stays where it is and <see cref="onFinish"/> does not run.</summary>
     public void Stop()
