@@ -25,8 +25,9 @@ namespace EndToEnd.Tests;
 /// the price, as the back-end records; when the purchase's answer is lost on its way back, the bar shows the gold the
 /// back-end kept once the error is read; when an ad refresh's answer is lost, the unit shop sells the cards the
 /// back-end drew instead of offers it refuses; an ad refresh the back-end refuses (its plays of the cycle spent) shows
-/// the error popup. Drawn alone from its fixture, every card of the unit shop in view shows its
-/// picture, the skin its champion's mark and each price its money's icon.
+/// the error popup; gold bought for ether reaches the money bar also when the back key closes its reward window.
+/// Drawn alone from its fixture, every card of the unit shop in view shows its picture, the skin its champion's mark
+/// and each price its money's icon.
 /// </summary>
 public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -136,6 +137,41 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task Gold_bought_for_ether_reaches_the_money_bar_when_the_back_key_closes_its_reward_window()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-shop-", acceptFixtures: true);
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-shop", null, "--backend", backend.Host.BaseUrl);
+        var shown = await screen.SettledAsync("shop");
+        var gold = OnScreen(parts.Gold, ScreenWindow.Height);
+
+        // Flicked to its end, where the layout places every slot; then a resting finger pulls the gold packs into view.
+        for (var i = 0; i < 3; i++) screen.Drag(new Vector2(270f, 780f), new Vector2(270f, 160f), 6, 16);
+        await screen.SettledAsync("shop at its end");
+        screen.Drag(new Vector2(270f, 300f), new Vector2(270f, 300f + GoldPackPull), 35, 33, holdMilliseconds: 600);
+        await screen.SettledAsync("gold packs in view");
+        screen.Press(Centre(parts.GoldPouchAtEnd) + new Vector2(0f, GoldPackPull));
+        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
+        await screen.WaitForAsync("gold pouch confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
+        screen.Press(parts.Buy);
+        var ok = OnScreen(parts.GiftOk, ScreenWindow.Height);
+        await screen.WaitForAsync("reward window", image => Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1));
+
+        screen.Pointer.PressKey(EndToEnd.WindowHost.XTestPointer.Escape);
+        screen.Pointer.ReleaseKey(EndToEnd.WindowHost.XTestPointer.Escape);
+        var closed = await screen.WaitForAsync("gold flown to the bar", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1)
+            && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
+        AssertText(closed, gold, "gold digits", GoldDigitsLight, above: 200);
+
+        var stored = await StoredUser(backend);
+        Assert.Equal((5400 + 1000, 320 - 50), (stored.Items![SpecialItemKeys.GetItemKey(MoneyType.Gold)], stored.Items![SpecialItemKeys.GetItemKey(MoneyType.Ether)]));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    /// <summary>How far the resting finger pulls the page down from its end: the gold packs' row to the middle of the view.</summary>
+    private const float GoldPackPull = 380f;
+
     // The shop page's fixture account with the unit shop's ad refresh played as often as its cycle allows, a moment ago.
     private static string RefreshAdsSpentFixture(string folder)
     {
@@ -242,7 +278,8 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     /// <summary>The light pixels of the gold left drawn whole: three digits at the least (400 after a card of 5,000 from 5,400), which light about 43.</summary>
     private const int GoldDigitsLight = 30;
 
-    private sealed record Parts(RectTransform Gold, IReadOnlyList<(int SlotNo, RectTransform Slot)> UnitSlots, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd);
+    private sealed record Parts(RectTransform Gold, IReadOnlyList<(int SlotNo, RectTransform Slot)> UnitSlots, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd,
+        (float Left, float Top, float Right, float Bottom) GoldPouchAtEnd, RectTransform GiftOk);
 
     // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards in the window
     // from the back-end), and the item confirm popup over it. Every unit slot holds an offer, as every one does in the
@@ -264,13 +301,22 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         for (var i = 0; i < 60; i++) layout.Step();
         var page = (UIWorldLobby_Shop)lobby.elements[LobbyTabType.Shop];
         var unitShop = page.shopElements.OfType<UIWorldShop_UnitShop>().Single();
+        // The smallest gold pack where the page scrolled to its end shows it; the page then back at its top, as it opens.
+        var goldPouch = page.shopElements.OfType<UIWorldShop_ProductShop>().SelectMany(static section => section.slots)
+            .Single(static slot => slot.data!.Category == ShopCategory.Coin && slot.data.SlotNo == 1).GetComponent<RectTransform>()!;
+        page.scrollRect!.verticalNormalizedPosition = 0f;
+        layout.Step();
+        var goldPouchAtEnd = OnScreen(goldPouch, ScreenWindow.Height);
+        page.scrollRect.verticalNormalizedPosition = 1f;
+        layout.Step();
+        var gift = layout.Scene.OpenWindow<UIGlobalGiftSingleRewardWindow>(true)!;
         var popup = layout.Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
         var error = layout.Scene.OpenSystemPopup("Error", "ResponseEnded", "OK", false, null);
         var refresh = layout.Scene.OpenCustomPopup<UIGlobalRefreshTimePopup>();
         layout.Step();
         return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, [.. unitShop.slots.Select(static slot => (slot.data!.SlotNo, slot.GetComponent<RectTransform>()!))],
             popup.rewardSlot!.transform.Find("Purchase")!.gameObject.GetComponent<RectTransform>()!, error.button1!.GetComponent<RectTransform>()!,
-            Named(unitShop, "RefreshTime"), Named(refresh, "RefreshAds"));
+            Named(unitShop, "RefreshTime"), Named(refresh, "RefreshAds"), goldPouchAtEnd, Named(gift, "OK"));
     }
 
     private static RectTransform Named(Engine.Component parent, string name)
