@@ -238,11 +238,15 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
-    [WindowFact]
-    public async Task The_maintenance_popup_shows_the_operators_whole_reason_with_its_last_line_above_the_buttons()
+    // Popups of a text the operators wrote, longer than the popup's text area.
+    [WindowTheory]
+    [InlineData("maintenance-popup")]
+    [InlineData("ban-popup")]
+    public async Task A_popup_shows_the_operators_whole_reason_with_its_last_line_above_the_buttons(string name)
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-        layout.Scene.OpenMaintenancePopup(GlobalScreens.LongMaintenance, DateTime.UtcNow);
+        ClientScreens.RegisterAll();
+        ScreenCatalogue.Find(name)!.Open();
         layout.Step();
         var popup = Assert.IsAssignableFrom<UIGlobalPopup>(layout.Scene.GetTopPopup());
         var content = popup.content!;
@@ -256,7 +260,7 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.True(lastLine.Bottom <= buttons.Top, $"The reason's last line ends at {lastLine.Bottom}, under the buttons' top {buttons.Top}.");
         Assert.True(panel.Top >= 0f && panel.Bottom <= ScreenWindow.Height, $"The panel {panel} leaves the window.");
 
-        using var screen = ScreenWindow.Open(display, "maintenance-popup");
+        using var screen = ScreenWindow.Open(display, name);
         var opened = await screen.SettledAsync("opened");
         AssertText(Inverted(opened), lastLine, "reason's last line", 40, above: 160);
         Assert.Equal(0, await screen.EndAsync());

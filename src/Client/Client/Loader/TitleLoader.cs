@@ -113,7 +113,7 @@ public static class TitleLoader
     }
 
     private static void OpenQuitPopup((string Title, string Text) message)
-        => gameClient.uiControl.uiScene?.OpenSystemPopup(message.Title, message.Text, GameStringCodeData.EXIT, false, ApplicationExtensions.QuitApplication, PopupIconType.Normal);
+        => gameClient.uiControl.uiScene?.OpenQuitPopup(message.Title, message.Text);
 
     /// <summary>
     /// Once <see cref="backendReady"/>: bootstrap 0..20, the maintenance gate, pre-login 20..50; false when the gate

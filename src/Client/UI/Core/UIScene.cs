@@ -13,6 +13,7 @@ using System.Numerics;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Extensions;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
@@ -276,6 +277,17 @@ public abstract class UIScene
 
     public UIGlobalSystemPopup OpenSystemPopup(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType = PopupIconType.Normal)
         => OpenOneButton<UIGlobalSystemPopup>(title, content, ok, enableCancel, okAction, iconType);
+
+    /// <summary>
+    /// The popup of a session the servers ended (a ban, a sign-in on another device): EXIT quits, the back key does
+    /// nothing. A ban's reason is the operators' text, shown plain and whole.
+    /// </summary>
+    public UIGlobalSystemPopup OpenQuitPopup(string title, string text)
+    {
+        var popup = OpenSystemPopup(title, "", GameStringCodeData.EXIT, false, ApplicationExtensions.QuitApplication, PopupIconType.Normal);
+        popup.SetPlainContent(text);
+        return popup;
+    }
 
     /// <summary>The error popup of a refused or failed request: its code in the error text, one OK, no action.</summary>
     public UIGlobalSystemPopup OpenRequestErrorPopup(VornNet.Util.Web.VornWebResult result)

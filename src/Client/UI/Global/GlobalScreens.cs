@@ -27,6 +27,11 @@ public static class GlobalScreens
             static () => ClientScreens.Scene.OpenNoticePopup(GameStringCodeData.NOTICE, GameStringCodeData.CONTENT_IS_NOT_READY, GameStringCodeData.OK, GameStringCodeData.CANCEL, null, null));
         Add("maintenance-popup", "the maintenance popup of an emergency without an end time: its type, '?' minutes, the operators' reason of six lines, OK and DETAIL", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenMaintenancePopup(LongMaintenance, DateTime.UtcNow));
+        Add("ban-popup", "the quit popup of a banned account: the operators' reason of eight lines and EXIT", ScreenBackdrop.World, ClientScreens.MidGame, static () =>
+        {
+            var (title, text) = RequestErrorMessage.BannedUserKickMessage(LongBanReason);
+            ClientScreens.Scene.OpenQuitPopup(title, text);
+        });
         Add("check-popup", "the check popup: a question with the do-not-show-again-today box", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.OpenSystemCheckPopup(nameof(UIGlobalCheckPopup), PopupCheckDateTime.Recommend_ChargeKey, GameStringCodeData.INFORMATION,
                 GameStringCodeData.SAVE_CONFIRM_POPUP_DESC, GameStringCodeData.OK, GameStringCodeData.CANCEL, null, null));
@@ -52,6 +57,11 @@ public static class GlobalScreens
             "We are moving the game to new servers. Battles, the shop and the mailbox are closed until the move is done. "
             + "Rewards of unfinished battles are kept and sent by mail afterwards. Thank you for waiting!", GlobalText.DefaultLang),
     };
+
+    /// <summary>The reason of the ban popup's screen, as long as operators write one.</summary>
+    public const string LongBanReason = "This account has been suspended for 30 days because a modified client was used in ranked battles, "
+        + "which gave it an unfair advantage over other players. The rating and rewards won with it have been removed. "
+        + "If you believe this is a mistake, write to support with your player name and the time of your last battle.";
 
     private static string Format(string text, int value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, value);
 
