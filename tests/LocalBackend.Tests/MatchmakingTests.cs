@@ -259,11 +259,13 @@ public sealed class MatchmakingTests
     }
 
     // Both controllers' tickets wait in the started lobby for the observer's; the manager's ticket ends without a match:
-    // withdrawn by the client, past its lifetime (as the other's), or with the manager's hub connection.
+    // withdrawn by the client, past its lifetime (as the other's), with the manager's hub connection, or replaced by a
+    // ticket of another league.
     [Theory]
     [InlineData("stopped", MatchmakingQueue.CancelledStatus)]
     [InlineData("timed out", MatchmakingQueue.TimedOutStatus)]
     [InlineData("dropped", MatchmakingQueue.CancelledStatus)]
+    [InlineData("replaced", MatchmakingQueue.CancelledStatus)]
     public async Task A_started_lobby_whose_ticket_ends_without_a_match_opens_again_and_the_other_tickets_waiting_there_end(string end, string otherStatus)
     {
         await using var service = await TestService.StartAsync();
@@ -287,6 +289,11 @@ public sealed class MatchmakingTests
                 service.Clock.Advance(MatchmakingQueue.TicketLifetime);
                 await watcher.StartNormalAsync("normal-watcher");
                 Assert.Equal(MatchmakingQueue.TimedOutStatus, (await manager.NextEndAsync()).Status);
+                break;
+            case "replaced":
+                await manager.StartNormalAsync("normal-manager");
+                var replaced = await manager.NextEndAsync();
+                Assert.Equal(("custom-manager", MatchmakingQueue.CancelledStatus), (replaced.TicketId, replaced.Status));
                 break;
             default:
                 await manager.Connection.StopAsync();

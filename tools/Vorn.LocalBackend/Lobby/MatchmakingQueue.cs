@@ -42,11 +42,14 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
             if (handingOver.Contains(ticket.UserId) || backend.HostedMatches.Holds(ticket.UserId)) throw new HubException("The user is still in a match.");
             var ended = new List<(string, EndMatchmakingEventParam)>();
             Expire(ended);
-            foreach (var old in waiting.Where(w => w.UserId == ticket.UserId).ToList())
+            var replaced = waiting.FindAll(w => w.UserId == ticket.UserId);
+            foreach (var old in replaced)
             {
                 waiting.Remove(old);
                 ended.Add((old.UserId, Status(old, CancelledStatus)));
             }
+            // A new custom ticket takes the old one's place in the lobby's start; one of another league gives it up.
+            if (ticket.LeagueType != LeagueType.Custom) EndStarts(replaced, ended);
             var id = UsableId(ticket.TicketId) ? ticket.TicketId : Guid.NewGuid().ToString("D");
             ticket = ticket with { TicketId = id };
 
