@@ -166,6 +166,24 @@ public sealed class LobbyTests : ClientFrame
         Assert.Equal(0f, lobby.currPositionX);
     }
 
+    // A tall phone's 1:2 band leaves a 45 px margin under the bar, which stands 85 px high: its top is 130 px over the edge.
+    [Theory]
+    [InlineData(960, 885f)]
+    [InlineData(1170, 1050f)]
+    public void A_tap_just_under_the_bottom_bars_top_edge_opens_the_tabs_page(int height, float y)
+    {
+        Screen.SetSize(540, height);
+        var lobby = EnterLobby();
+        var onTeamTab = new Vector2(172f, y);
+
+        Touch(onTeamTab, TouchPhase.Began);
+        Touch(onTeamTab, TouchPhase.Ended);
+        Run(0.6f);
+
+        Assert.Equal(LobbyTabType.TeamSetting, lobby.lobbyTabType);
+        Assert.Equal(Width, lobby.currPositionX, 0.01f);
+    }
+
     [Fact]
     public void A_tab_tap_eases_the_strip_there_in_half_a_second_and_a_tap_on_the_current_tab_changes_nothing()
     {

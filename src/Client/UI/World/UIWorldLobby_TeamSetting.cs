@@ -390,8 +390,12 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
 
     internal static GameObject Template() => PageTemplate<UIWorldLobby_TeamSetting>(PageBack, string.Empty, static (page, root) =>
     {
-        var height = Client.ClientTemplates.ReferenceResolution.Y - TopMargin - UIWorldLobbyTab.Height;
-        var (scroll, content) = UIGlobalMailTemplates.ScrollList("Scroll", root, new Vector2(Client.ClientTemplates.ReferenceResolution.X, height), new Vector2(0f, -TopMargin - height / 2f), 10f);
+        var (scroll, content) = UIGlobalMailTemplates.ScrollList("Scroll", root, new Vector2(Client.ClientTemplates.ReferenceResolution.X, 0f), Vector2.Zero, 10f);
+        // From under the header down to the bar whatever the band's height (a tall phone's 1:2 is higher than 9:16).
+        var view = scroll.GetComponent<RectTransform>()!;
+        view.anchorMin = new Vector2(0.5f, 0f);
+        view.offsetMin = new Vector2(view.offsetMin.X, UIWorldLobbyTab.Height);
+        view.offsetMax = new Vector2(view.offsetMax.X, -TopMargin);
         scroll.GetComponent<Image>()!.color = Color.clear;
         scroll.onValueChanged.AddListener(page.OnScrollValueChanged);
         scroll.vertical = false;
