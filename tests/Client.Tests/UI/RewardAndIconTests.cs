@@ -121,6 +121,27 @@ public sealed class RewardAndIconTests : UIFrame
         Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
     }
 
+    /// <summary>Both gift windows, of one reward and of many: a second back key grants nothing more.</summary>
+    [Theory]
+    [InlineData(new[] { 1 })]
+    [InlineData(new[] { 1, 2 })]
+    public void The_back_key_closes_a_gift_reward_window_as_ok_does_once(int[] itemKeys)
+    {
+        var gains = new List<string>();
+        var recording = new GainScene(gains);
+        client.uiControl.LoadUIScene(recording);
+        var closes = 0;
+        recording.OpenRewardWindow("gift", itemKeys.Select(key => Reward(key)).ToList(), null, false, () => closes++);
+        Assert.IsAssignableFrom<UIGlobalRewardWindow>(recording.GetTopWindow());
+
+        recording.EscapeTopWindow();
+        recording.EscapeTopWindow();
+
+        Assert.Equal([$"gift:{string.Join(',', itemKeys)}"], gains);
+        Assert.Equal(1, closes);
+        Assert.Empty(recording.Windows);
+    }
+
     // ---- player icon ----
 
     private static ClientCardData Part(UserIconCategory category, string resource) => new() { attachbone = category.ToString(), resource = resource };

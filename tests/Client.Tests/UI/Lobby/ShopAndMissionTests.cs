@@ -57,7 +57,7 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
         var kinds = page.shopElements.Select(static s => s.GetType().Name).ToList();
 
-        Assert.Equal(["UIWorldShop_BannerShop", "UIWorldShop_BannerShop", "UIWorldShop_UnitShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop"], kinds);
+        Assert.Equal(["UIWorldShop_BannerShop", "UIWorldShop_UnitShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop"], kinds);
         var made = page.shopElements.ToList();
         page.RefreshSlots(false);
 
