@@ -40,7 +40,8 @@ public sealed class MailTests
         var reopened = await new OpenMailRequest().SendAsync();
 
         Assert.True(all.IsSuccess);
-        Assert.Contains(all.RewardResult!.Components!, component => component.Origin.ItemKey == 9021);
+        // The box among the attachments is listed as what it held, as the reward windows show it.
+        Assert.DoesNotContain(all.RewardResult!.Components!, component => component.Origin.ItemKey == 9021);
         Assert.True(nothingLeft.IsSuccess);
         Assert.Null(nothingLeft.RewardResult);
         Assert.Equal(0, reopened.UnReadMailCount);

@@ -75,8 +75,9 @@ public sealed class MatchEndTests : IAsyncLifetime
         var context = service.Backend.MatchEndGrants.League(user, LeagueType.Normal, win, null, service.Backend.Now);
 
         Assert.Equal((box, winsAfter, winsAfter), (context.MatchRewardBoxKey, context.MatchWinCount, user.Subs.MatchWinCount));
-        var opened = Assert.Single(context.GetRewardComponents());
-        Assert.Equal(box, opened.Origin!.ItemKey);
+        // The box is listed as what it held, as the box reward window reveals it.
+        Assert.NotEmpty(context.GetRewardComponents());
+        Assert.DoesNotContain(context.GetRewardComponents(), component => component.Origin.ItemKey == box);
         Assert.All(context.RewardResult!.GetFinalItemStacks(), stack => Assert.True(user.GetItemCount(stack.ItemKey) >= stack.Count));
     }
 
