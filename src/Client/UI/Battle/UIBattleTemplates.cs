@@ -28,12 +28,17 @@ public static class UIBattleTemplates
     public const float ManaBarY = 52f;
     public static readonly Vector2 ManaBarSize = new(700f, 44f);
     public const float ManaBarX = 510f;
+    public const float EmoticonButtonSize = 96f;
+    public const float EmoticonButtonY = BandHeight + 64f;
+    /// <summary>How high the band and the emoticon button over it reach.</summary>
+    public const float ControlsHeight = EmoticonButtonY + EmoticonButtonSize / 2f;
 
     public const string PointFlightLeft = "UIBattlePointFlightLeft";
     public const string PointFlightRight = "UIBattlePointFlightRight";
     public const string PointEffect = "UIBattlePointEffect";
 
     public static readonly Color Band = new(0.06f, 0.07f, 0.11f, 0.88f);
+    public static readonly Color EmoticonButton = new(0.95f, 0.8f, 0.3f);
     public static readonly Color OwnSide = Battle3DControl.playerColor;
     public static readonly Color EnemySide = Battle3DControl.enemyPlayerColor;
     public static readonly Color ReadyRing = new(0.35f, 1f, 0.45f);
@@ -237,7 +242,7 @@ public static class UIBattleTemplates
     /// <summary>The emoticon button above the band's right end and the box it opens: six emoticons and the mute switch.</summary>
     private static void Emoticons(UIBattlePlayerSlot slot, RectTransform band)
     {
-        var (open, openLabel) = ColourButton("EmoticonBtn", band.transform, new Vector2(1f, 0f), new Vector2(96f, 96f), new Vector2(-64f, BandHeight + 64f), new Color(0.95f, 0.8f, 0.3f));
+        var (open, openLabel) = ColourButton("EmoticonBtn", band.transform, new Vector2(1f, 0f), new Vector2(EmoticonButtonSize, EmoticonButtonSize), new Vector2(-64f, EmoticonButtonY), EmoticonButton);
         openLabel.text = ":)";
         open.onClick.AddListener(slot.OnClickEmoticonBox);
         slot.emoticonBtn = open.gameObject;

@@ -59,6 +59,9 @@ public abstract class UIScene
     /// <summary>The tallest width-to-height ratio the interface is laid out for; taller screens get bars above and below.</summary>
     public float recommendUIRatio => 0.5f;
 
+    /// <summary>How high the scene's bottom controls reach above the safe band's bottom, in canvas units; a toast stands above them. The lobby's tab bar here.</summary>
+    public virtual float bottomControlsHeight => UI.World.UIWorldLobbyTab.Height;
+
     /// <summary>The stack, bottom first.</summary>
     public IReadOnlyList<UIWindow> Windows => windows;
 

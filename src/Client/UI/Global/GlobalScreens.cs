@@ -2,6 +2,7 @@ using Client.Connection;
 using Data;
 using UI.Core;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.SignalApi.Lobby.Event;
 
 namespace UI.Global;
 
@@ -46,6 +47,11 @@ public static class GlobalScreens
             static () => ClientScreens.Scene.OpenCustomPopup<UIGlobalSurveyPopup>());
         Add("toast", "a toast line over the world", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => ClientScreens.Scene.ShowToast(Format(GameStringCodeData.ADS_LIMIT_COUNT_PER_DAY, 5)));
+        ScreenCatalogue.Register(new ScreenEntry("toast-notification", "a lobby-hub notification of four lines as a toast over the lobby on a 9:19.5 phone (540 x 1170), above the tabs",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => new WorldEventHandler().OnNotification(new NotificationEventParam
+            {
+                Content = GlobalText.BuildSingleLocaleText(NotificationText, GlobalText.DefaultLang),
+            })) { Height = 1170 });
     }
 
     /// <summary>The maintenance of the maintenance popup's screen: an emergency with a reason as long as operators write.</summary>
@@ -62,6 +68,9 @@ public static class GlobalScreens
     public const string LongBanReason = "This account has been suspended for 30 days because a modified client was used in ranked battles, "
         + "which gave it an unfair advantage over other players. The rating and rewards won with it have been removed. "
         + "If you believe this is a mistake, write to support with your player name and the time of your last battle.";
+
+    /// <summary>A notification as long as the service sends them: four lines in the toast.</summary>
+    private const string NotificationText = "The spring event ends in one hour. Collect your event rewards from the mailbox before the servers restart at 04:00 UTC. Thank you for playing Vorn!";
 
     private static string Format(string text, int value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, value);
 
