@@ -411,6 +411,8 @@ public sealed class MatchEndTests : IAsyncLifetime
             .Where(c => !service.Backend.Tables.Items.GetItem(c.Origin.ItemKey)!.Type.IsNonStackItem()).ToList();
         Assert.NotEmpty(boxed);
         Assert.Equal(Origins(boxed), Origins(box.RewardResult!.Components!));
+        // The ad doubles what the box gave, never the box itself drawn afresh.
+        Assert.DoesNotContain(box.RewardResult.Components!, c => service.Backend.Tables.Items.GetItem(c.Origin.ItemKey)!.Type == ItemType.ItemBoxImmediate);
         Assert.Equal("[[100,100]]", Jsons.Serialize(adventure.RewardResult!.Components!.Select(static c => new[] { c.Origin.ItemKey, c.Origin.Count })));
         Assert.Equal(chapter.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.RewardResult!.Components!.Count, adventure.RewardResult.Components!.Count);
         Assert.Empty(boxAgain.RewardResult!.Components!);
