@@ -15,15 +15,12 @@ public partial class Battle3DControl
     public const float ViewSpawnHeight = 1000f;
 
     /// <summary>
-    /// The character's view from its kind's template (skin, else its base model, and current weather) above its place,
-    /// set up with it, in its side's colour, kept under its uid until it goes; then the character readies itself as in
-    /// the plain controller.
+    /// The character's view from its kind's template (skin and current weather) above its place, set up with it, in its
+    /// side's colour, kept under its uid until it goes; then the character readies itself as in the plain controller.
     /// </summary>
     public override void AddCharacter(Character character, int itemKey, int modelSkinItemKey)
     {
-        // A skin key that names no model of this kind (a damaged record) leaves the unit in its base model.
-        var template = gameClient.resourceControl.PreloadUnitObject(itemKey, modelSkinItemKey, environment.weather)
-            ?? (modelSkinItemKey != 0 ? gameClient.resourceControl.PreloadUnitObject(itemKey, 0, environment.weather) : null);
+        var template = gameClient.resourceControl.PreloadUnitObject(itemKey, modelSkinItemKey, environment.weather);
         var position = character.position;
         var forward = character.forward;
         var made = template is null ? null : EngineObject.Instantiate(template, new Vector3(position.X, ViewSpawnHeight, position.Y), Transform.FromEuler(new Vector3(forward.X, 0f, forward.Y)));

@@ -80,10 +80,7 @@ public sealed class LobbyDeckUnitsCamera : Behaviour
         if (!spawnedCharacters.TryGetValue((itemKey, skinKey), out var model) || !model)
         {
             UnitModels.RegisterTemplates(data);
-            var resources = GameClient.GetClient().resourceControl;
-            // A skin key that names no model of the unit (a damaged record) leaves it in its base model.
-            var template = await resources.PreloadUnitAsync(itemKey, skinKey, 1, 0f, static _ => { })
-                ?? (skinKey != 0 ? await resources.PreloadUnitAsync(itemKey, 0, 1, 0f, static _ => { }) : null);
+            var template = await GameClient.GetClient().resourceControl.PreloadUnitAsync(itemKey, skinKey, 1, 0f, static _ => { });
             if (token.IsCancellationRequested || this == null) return;
             if (template is null) throw new InvalidOperationException($"No model for item {itemKey} (skin {skinKey}).");
             model = Instantiate(template, pivot);
