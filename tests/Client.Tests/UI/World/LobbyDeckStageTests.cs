@@ -89,6 +89,23 @@ public sealed class LobbyDeckStageTests : ClientFrame
         Assert.False(stage.models.ContainsKey((Scouter, 0)));
     }
 
+    /// <summary>A damaged record's full-skin key that names no model of the champion (a skin part, an emoticon) leaves it in its base model.</summary>
+    [Theory]
+    [InlineData(8101)]
+    [InlineData(7100)]
+    public void A_champion_whose_full_skin_key_names_no_model_of_it_stands_in_its_base_model(int skin)
+    {
+        var makeups = new Makeups { Skins = new() { [Kaya] = new() { [ItemType.SkinFull] = skin } } };
+
+        Show(Deck(Kaya, Footman), makeups);
+        Settle();
+
+        var kaya = stage.models[(Kaya, skin)];
+        Assert.True(kaya.activeSelf);
+        Assert.Same(stage.championPivot, kaya.transform.parent);
+        Assert.StartsWith(UnitModels.PathOf(GameData.Instance.GetUnitData(Kaya, WeatherType.All), null).Split('/')[^1], kaya.name, StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// Each return to the world makes the lobby's stage anew; the old one, destroyed with its scene, kept its picture
     /// created (in the engine's render textures and on the GPU) for the process's life.
