@@ -391,11 +391,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
     internal static GameObject Template() => PageTemplate<UIWorldLobby_TeamSetting>(PageBack, string.Empty, static (page, root) =>
     {
         var (scroll, content) = UIGlobalMailTemplates.ScrollList("Scroll", root, new Vector2(Client.ClientTemplates.ReferenceResolution.X, 0f), Vector2.Zero, 10f);
-        // From under the header down to the bar whatever the band's height (a tall phone's 1:2 is higher than 9:16).
-        var view = scroll.GetComponent<RectTransform>()!;
-        view.anchorMin = new Vector2(0.5f, 0f);
-        view.offsetMin = new Vector2(view.offsetMin.X, UIWorldLobbyTab.Height);
-        view.offsetMax = new Vector2(view.offsetMax.X, -TopMargin);
+        StretchToBar(scroll.GetComponent<RectTransform>()!, TopMargin, 0f);
         scroll.GetComponent<Image>()!.color = Color.clear;
         scroll.onValueChanged.AddListener(page.OnScrollValueChanged);
         scroll.vertical = false;
