@@ -42,6 +42,35 @@ public sealed class ChampionSkinBattleTests : BattleViewFrame
     }
 
     /// <summary>
+    /// A champion's normal attack in battle, in its base look and in its skin: the swing's frame event spawns the slash at
+    /// the hand bone and plays the look's own attack sound.
+    /// </summary>
+    [Theory]
+    [InlineData(1004, 0, "Hellakin", "C_CH_Hellakin01")]
+    [InlineData(1004, 8004, "Hellakin", "C_CH_Hellakin02")]
+    [InlineData(1001, 8001, "Kaya", "C_CH_Kaya02")]
+    public void A_champion_s_attack_spawns_its_hit_effect_and_plays_its_sound_in_base_and_skin(int champion, int skin, string body, string look)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var own = battle.clientUser;
+        if (skin != 0) ((own.deckControl.makeups ??= new Makeups()).Skins ??= [])[champion] = new Dictionary<ItemType, int> { [ItemType.SkinFull] = skin };
+        battle.control.OnAddHero(own, new AddHeroPacket { gamerId = own.gamerId, uid = 9000, itemKey = champion, level = 1, position = Spot, forward = Vector2.UnitY });
+        var view = battle.control.GetClientCharacter(9000)!;
+        StepFrame();
+        device.started.Clear();
+
+        view.animator!.PlayBaseNormalAttackAnimation(NormalAttackAnimType.Normal, PositionType.Ground, null, WeatherType.Day, 1f);
+        Run(0.5f);
+
+        var effect = $"FX_{body}_Attack01(";
+        var slash = Engine.EngineObject.FindObjectsOfType<Engine.Transform>().SingleOrDefault(t => t.name.StartsWith(effect, StringComparison.Ordinal) && t.gameObject.activeInHierarchy);
+        Assert.True(slash is not null, $"{look}: the attack spawned no {effect}.");
+        var hand = view.transform.Find(Client.UnitModelBuilder.HandPath)!;
+        Assert.InRange(Vector3.Distance(hand.position, slash.position), 0f, 0.6f);
+        Assert.Contains($"S_{look}_attack01", device.started);
+    }
+
+    /// <summary>
     /// Full-skin keys of a damaged record and the model drawn: no card at all, a skin part, an emoticon and a hand give
     /// the base model; another champion's skin names a look this champion has too.
     /// </summary>

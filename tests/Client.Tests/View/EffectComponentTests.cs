@@ -117,6 +117,44 @@ public sealed class EffectComponentTests : ClientFrame
         Assert.False(events.IsEnableEvent(nameof(AnimationType.active)));
     }
 
+    /// <summary>
+    /// Every champion and trooper model the game draws, base looks and skins alike: its swing calls a hit effect and a
+    /// sound whose records come from its own controller's document.
+    /// </summary>
+    [Fact]
+    public void Every_drawn_champion_and_trooper_look_has_its_own_frame_events_for_its_swing()
+    {
+        var gameData = GameData.Instance;
+        var skins = gameData.GetCardDataListByCardType(CardDataType.Skin).Select(static card => card.resource).Prepend(null).Distinct().ToList();
+        var collection = client.animationParamCollection;
+        collection.Load();
+        var missing = new List<string>();
+        var looks = 0;
+        foreach (var kind in gameData.GetUnitItemValues())
+        {
+            var data = kind.Values.First();
+            if (string.IsNullOrEmpty(data.resource) || data.unitType is not (UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper)) continue;
+            foreach (var skin in skins)
+            {
+                var path = UnitModels.PathOf(data, skin);
+                if (!Templates.IsRegistered(path)) continue;
+                looks++;
+                var model = EngineObject.Instantiate(Templates.Load(path)!);
+                var controller = model.GetComponent<Animator>()!.runtimeAnimatorController!;
+                var records = (controller.FindState(nameof(AnimationType.attack_a))?.events ?? [])
+                    .Select(e => (e.functionName, param: collection.GetAnimationParam(e.intParameter, controller.name)))
+                    .Where(e => e.param?.animatorName == controller.name + "_binary")
+                    .ToList();
+                if (!records.Any(e => e.functionName == nameof(ActionFrameEvent.PlayEffect) && e.param!.param is AttachObjectInfo)
+                    || !records.Any(e => e.functionName == nameof(ActionFrameEvent.PlaySoundEffectInMixer) && e.param!.param is StringPairInfo))
+                    missing.Add($"{path} ({controller.name})");
+                EngineObject.DestroyImmediate(model);
+            }
+        }
+        Assert.True(looks > skins.Count, $"Only {looks} looks found.");
+        Assert.True(missing.Count == 0, $"{missing.Count} of {looks} looks swing without their own hit effect and sound: {string.Join(", ", missing)}");
+    }
+
     [Fact]
     public void A_child_effect_without_duplicates_is_attached_once_and_with_them_twice()
     {

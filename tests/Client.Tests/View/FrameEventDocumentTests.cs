@@ -53,17 +53,24 @@ public sealed class FrameEventDocumentTests
         }
     }
 
-    // One document per champion (skin 01) and per trooper kind, with the shipped ones left out.
+    // One document per look: every champion and trooper kind in skin 01, and champions and the units they summon in
+    // each champion skin too (their models take it, with the base look's animations); the shipped ones left out.
     private static IEnumerable<(string Controller, string Text)> Recipe()
     {
+        var championSkins = GameData.Instance.GetCardDataListByCardType(CardDataType.Skin)
+            .Select(static card => card.resource).OfType<string>().Where(static s => s.Length > 0).Distinct().ToList();
         foreach (var kind in GameData.Instance.GetUnitItemValues())
         {
             var unit = kind.Values.First();
             if (string.IsNullOrEmpty(unit.resource) || unit.unitType is not (UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper)) continue;
-            var controller = UnitAnimatorControllers.ControllerName(unit.unitType, unit.resource, "01");
-            if (HandWritten.Contains(controller)) continue;
             var body = unit.resource.StartsWith("M_", StringComparison.Ordinal) ? unit.resource[2..].TrimEnd('_') : unit.resource.TrimEnd('_');
-            yield return (controller, unit.unitType == UnitType.Hero ? Champion(controller, body) : Trooper(controller, body, unit.rangeUnit));
+            var skins = unit.unitType is UnitType.Hero or UnitType.SummonTrooper ? championSkins.Prepend("01").Distinct() : ["01"];
+            foreach (var skin in skins)
+            {
+                var controller = UnitAnimatorControllers.ControllerName(unit.unitType, unit.resource, skin);
+                if (HandWritten.Contains(controller)) continue;
+                yield return (controller, unit.unitType == UnitType.Hero ? Champion(controller, body) : Trooper(controller, body, unit.rangeUnit));
+            }
         }
     }
 
