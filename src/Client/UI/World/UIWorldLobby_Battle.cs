@@ -113,9 +113,14 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         lobbyWindow?.deckUnitCamera?.Hide();
     }
 
-    /// <summary>Without a battle's summary the lobby's popups; a Normal or Ranked battle's summary plays the experience sequence; any other is dropped.</summary>
+    /// <summary>
+    /// Without a battle's summary the lobby's popups; a Normal or Ranked battle's summary plays the experience sequence;
+    /// any other is dropped. A show while the sequence plays (a popup closed over the page) leaves it to run to its end:
+    /// its summary is still kept, and starting again would fly the battle's rewards a second time.
+    /// </summary>
     public void PlayLevelUpSequenceAfterBattle()
     {
+        if (isPlayingExpUpSequence) return;
         sequenceCover?.SetActive(false);
         if (connection.matchEndItemInfo is not { } info)
         {
