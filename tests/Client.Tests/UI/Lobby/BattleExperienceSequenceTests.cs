@@ -59,4 +59,30 @@ public sealed class BattleExperienceSequenceTests : ShippedLobbyFrame
         Assert.Null(client.connection.matchEndItemInfo);
         Assert.Equal(held, bar.coinLerp.Current);
     }
+
+    // A window over the lobby hides the page and stops its routines: the bar's fill (or the start of it, when the
+    // experience landed meanwhile) was lost and, a show leaving the running sequence alone, the page stayed covered with
+    // the summary kept for good.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_opened_and_closed_during_the_sequence_lets_it_end_with_the_rewards_flown_once(bool landed)
+    {
+        var (page, scene, held) = BackFromABattle();
+        var bar = scene.worldGlobal!.moneyInfoBar!;
+        for (var i = 0; landed && i < 200 && Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>().Length > 0; i++) StepFrame();
+        Assert.Equal(landed, Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>().Length == 0);
+        Assert.True(page.isPlayingExpUpSequence);
+
+        InLoop(() => scene.OpenWindow<UIWorldUserIconSettingWindow>());
+        Run(4f);
+        Assert.True(page.isPlayingExpUpSequence);
+        InLoop(() => scene.CloseWindow(scene.GetTopWindow()!));
+        Run(4f);
+
+        Assert.False(page.isPlayingExpUpSequence);
+        Assert.False(page.sequenceCover!.activeSelf);
+        Assert.Null(client.connection.matchEndItemInfo);
+        Assert.Equal(held, bar.coinLerp!.Current);
+    }
 }
