@@ -4,6 +4,7 @@ using Client.Tests.Frame;
 using Engine;
 using Engine.Device;
 using Engine.Input;
+using Engine.UI;
 using Engine.Scenes;
 using UI.Core;
 using UI.World;
@@ -27,6 +28,8 @@ public sealed class LeaguePathTests : ClientFrame
     public override void Dispose()
     {
         Input.BeginFrame(InputFrame.Empty);
+        global::UI.Global.Tooltip.Hide();
+        global::UI.Global.BoxTooltip.Hide();
         UserDao.Instance.Update(new User());
         base.Dispose();
     }
@@ -174,6 +177,35 @@ public sealed class LeaguePathTests : ClientFrame
         var marker = Assert.Single(path.slots, static slot => slot.currentPointObj is { activeSelf: true }).currentPoint!;
         Assert.Equal(shown, marker.text);
         Assert.True(marker.preferredWidth <= marker.rectTransform.rect.width, $"'{marker.text}' is {marker.preferredWidth} wide in a box of {marker.rectTransform.rect.width}.");
+    }
+
+    // The reward's item slot on the plate took the press as the plate's button and its own click as the slot: a tap on
+    // the icon reached neither. The rest of the plate called the claim without the slot, so a locked reward with no
+    // detail popup (a box, gold) showed no tooltip either.
+    [Theory]
+    [InlineData("icon")]
+    [InlineData("plate")]
+    public void A_tap_on_a_locked_rewards_icon_or_plate_shows_the_items_tooltip(string part)
+    {
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
+        var path = Open();
+        Run(1.1f);
+        RectTransform Target(UIWorldLeaguePathSlot s) => part == "icon" ? s.rewardSlot!.icon!.rectTransform : s.rewardPlate!.transform.Find("Name")!.GetComponent<RectTransform>()!;
+        var slot = path.slots.First(s => s.lockObj!.activeSelf && s.rewardSlot!.gameObject.activeInHierarchy && Within(Target(s), path.pathListView!.viewport!));
+        Assert.False(global::UI.Global.UIGlobalDetailInfo.OpenInfo(slot.rewardSlot!.itemKey), "The reward opens a detail popup: the test wants one that shows its tooltip.");
+        var corners = new Vector3[4];
+        Target(slot).GetWorldCorners(corners);
+        var at = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) / 2f);
+
+        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
+        {
+            Input.BeginFrame(new InputFrame([new Touch(0, at, Vector2.Zero, phase)]));
+            StepFrame();
+        }
+        Input.BeginFrame(InputFrame.Empty);
+
+        Assert.True(global::UI.Global.Tooltip.IsShow || global::UI.Global.BoxTooltip.IsShow, $"A tap on the {part} of the locked reward {slot.rewardSlot.itemKey} showed no tooltip.");
+        Assert.Empty(client.uiControl.uiScene!.Popups);
     }
 
     private UIWorldLeaguePathWindow Open()

@@ -170,10 +170,13 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         slot.currentPoint = Label("Text", point.transform, 34, Color.white);
         slot.currentPointObj = point.gameObject;
         var plate = Box("Reward", rect.transform, new Vector2(1f, 0.5f), new Vector2(380f, 180f), new Vector2(-220f, 0f));
-        // The whole plate takes the tap, as the reward on it does.
+        // The whole plate is the reward's button: a tap anywhere on it, the icon too, is the reward slot's own click (the
+        // claim, else the detail or the tooltip). The slot on it takes no tap of its own, which would leave a press on
+        // the plate without its click.
         slot.rewardPlate = Fill(plate, RewardShut, raycastTarget: true);
-        plate.gameObject.AddComponent<Button>().onClick.AddListener(() => slot.OnClickReward(slot.rewardSlot?.itemKey ?? 0));
+        plate.gameObject.AddComponent<Button>().onClick.AddListener(() => slot.rewardSlot?.OnPointerClick(new PointerEventData()));
         var item = UIGlobalRewardTemplates.Slot<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot));
+        item.GetComponent<Image>()!.raycastTarget = false;
         var itemRect = item.GetComponent<RectTransform>()!;
         item.transform.SetParent(plate.transform, false);
         itemRect.anchorMin = itemRect.anchorMax = new Vector2(0f, 0.5f);
