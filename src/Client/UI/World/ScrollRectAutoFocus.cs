@@ -77,11 +77,9 @@ public sealed class ScrollRectAutoFocus(ScrollRect scrollRect)
             scrollRect.horizontalNormalizedPosition = normalizeX;
         }
         autoScrollDeltaTime += step;
-        if (!ignoreTouch && IsPointerHeld()) Stop();
+        // A tap whose click starts an animation, released in this frame, does not stop it.
+        if (!ignoreTouch && Input.primaryTouchHeld) Stop();
     }
-
-    // A touch in its released frame is no longer held: a tap whose click starts an animation does not stop it.
-    private static bool IsPointerHeld() => Input.touchCount > 0 && Input.GetTouch(0).phase is not (TouchPhase.Ended or TouchPhase.Canceled);
 
     /// <summary>Drops both targets: the view stays where it is and <see cref="onFinish"/> does not run.</summary>
     public void Stop()
