@@ -530,6 +530,55 @@ public sealed class LobbyTests : ClientFrame
         Assert.IsType<UIGlobalChargeKeyPopup>(scene.GetTopPopup());
     }
 
+    public static TheoryData<string, Type> AdPopupOpeners => new()
+    {
+        { "money bar key", typeof(UIGlobalChargeKeyPopup) },
+        { "start without a key", typeof(UIGlobalChargeKeyPopup) },
+        { "lobby menu", typeof(UIGlobalDailyChampionPopup) },
+        { "lobby popup sequence", typeof(UIGlobalDailyChampionPopup) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdPopupOpeners))]
+    public void Each_opening_of_an_ad_popup_sends_one_ad_button_shown_event(string opener, Type popupType)
+    {
+        var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
+        var shippedSdk = PlatformBridges.createMirtSdk;
+        var shippedAds = CodeAdDao.Instance.Records;
+        PlatformBridges.createMirtSdk = () => sdk;
+        try
+        {
+            CodeAdDao.Instance.Update([
+                new CodeAd { Key = 1, AdType = AdType.Fatigue, CycleType = AdCycleType.Daily, AdLimitCount = 3 },
+                new CodeAd { Key = 2, AdType = AdType.DailyChampion, CycleType = AdCycleType.Daily, AdLimitCount = 1 },
+            ]);
+            user.Items![SpecialItemKeys.Fatigue] = 0;
+            user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow };
+            UserDao.Instance.UpdateDailyChampion(ItemStack.Build(1001, 1), DateTime.UtcNow.AddHours(6));
+            // Only the sequence case lets the lobby's own entry show the day's champion.
+            var sequence = opener == "lobby popup sequence";
+            PlayerPrefsName.SavePopupCheckDateTime(user.Id!, PopupCheckDateTime.DailyChampion, sequence ? null : client.connection.serverTime);
+            var lobby = EnterLobby();
+            var scene = (UIWorldScene)client.uiControl.uiScene!;
+
+            switch (opener)
+            {
+                case "money bar key": scene.worldGlobal!.moneyInfoBar!.OnClickChargingKey(); break;
+                case "start without a key": ((UIWorldLobby_Battle)lobby.currentElement).OnClickStartBattle(); break;
+                case "lobby menu": lobby.leftMenu!.OnClickMenu(LobbyMenuType.DailyChampion); break;
+                default: scene.PlayLobbyPopupSequence(); break;
+            }
+
+            Assert.IsType(popupType, Assert.Single(scene.Popups));
+            Assert.Single(sdk.eventNames, static n => n == "gt_ad_button_show");
+        }
+        finally
+        {
+            PlatformBridges.createMirtSdk = shippedSdk;
+            CodeAdDao.Instance.Update(shippedAds);
+        }
+    }
+
     private UIWorldLobbyWindow EnterLobby()
     {
         // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.

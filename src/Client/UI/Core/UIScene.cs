@@ -269,12 +269,15 @@ public abstract class UIScene
         if (GetTopPopup() is { enableCancel: true } popup) popup.Close();
     }
 
-    /// <summary>Makes the global popup template named after T (or <paramref name="typeName"/>), sets it up and lists it.</summary>
+    /// <summary>
+    /// Makes the global popup template named after T (or <paramref name="typeName"/>), lists it and sets it up once; the
+    /// opener does not set it up again. Listed first, so that a popup closing itself in its setup leaves the list.
+    /// </summary>
     public T OpenCustomPopup<T>(string? typeName = null) where T : UIPopup
     {
         var popup = LoadGlobalUIObjectAttachRoot<T>(typeName ?? typeof(T).Name);
-        popup.Setup();
         popups.Add(popup);
+        popup.Setup();
         return popup;
     }
 

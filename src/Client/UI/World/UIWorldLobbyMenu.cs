@@ -70,7 +70,7 @@ public class UIWorldLobbyMenu : UIWorldBase
                 ui?.OpenWindow<UIGlobalMailWindow>(isGlobal: true);
                 break;
             case LobbyMenuType.DailyChampion:
-                ui?.OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
+                ui?.OpenCustomPopup<UIGlobalDailyChampionPopup>();
                 break;
             case LobbyMenuType.Quest:
                 ui?.OpenWindow<UIWorldQuestWindow>();
