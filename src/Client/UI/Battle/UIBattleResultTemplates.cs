@@ -251,6 +251,12 @@ public static class UIBattleResultTemplates
         Fill(band, new Color(0f, 0f, 0f, 0.6f));
         var stage = root.gameObject.AddComponent<UIBattleStage>();
         stage.stageNo = Label("Text", band.transform, 90, Gold);
+        // Its show part starts each time the banner is shown and removes it at its end, in game time as the battle runs.
+        var animator = root.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = new AnimatorControllerBuilder(nameof(UIBattleStage))
+            .State(UIBattleStage.ShowState, UIBattleStage.ShowSeconds)
+            .Event(UIBattleStage.ShowState, 1f, UIBattleStage.ShowFinishedEvent)
+            .Build();
         return root.gameObject;
     }
 
