@@ -153,6 +153,22 @@ public sealed class LeaguePathTests : ClientFrame
             Assert.False(Overlap(slot.rewardPlate!.rectTransform, unit.GetComponent<Engine.UI.RectTransform>()!), $"Entry {slot.pathData!.Key}: its reward plate lies under unit {unit.itemKey}.")));
     }
 
+    // The first grade of a league type opens its part of the path with the match kind's name and line; they were left out.
+    [Fact]
+    public void The_Normal_leagues_first_grade_heads_its_entry_with_the_match_kinds_name_and_line_beside_the_reward()
+    {
+        var path = Open();
+        StepFrame();
+        var leagues = path.slots.OfType<UIWorldLeaguePathLeagueSlot>().ToList();
+
+        Assert.All(leagues, slot => Assert.Equal(slot.pathData!.CodeLeague!.LeagueGrade == 1, slot.category!.activeSelf));
+        var first = Assert.Single(leagues, static slot => slot.category!.activeSelf);
+        var (title, description) = Data.GameStringCodeData.GetTitleString(LeagueType.Normal);
+        Assert.Equal(("Normal match", "A relaxed match"), (first.categoryTitle!.text, first.categoryDesc!.text));
+        Assert.Equal((title, description), (first.categoryTitle.text, first.categoryDesc.text));
+        Assert.False(Overlap(first.category!.GetComponent<RectTransform>()!, first.rewardPlate!.rectTransform), "The match kind's name lies over the entry's reward.");
+    }
+
     [Fact]
     public void Step_entries_after_the_first_stand_400_high_the_first_step_700()
     {

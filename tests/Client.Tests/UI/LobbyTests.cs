@@ -408,6 +408,30 @@ public sealed class LobbyTests : ClientFrame
         Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
     }
 
+    // Back from a battle the lobby starts its reward flights while the cover page still hides the world: they flew and
+    // landed under it, so the player never saw the gains arrive.
+    [Fact]
+    public void A_gain_that_starts_under_the_cover_page_flies_once_the_cover_has_gone()
+    {
+        EnterLobby();
+        var bar = ((UIWorldScene)client.uiControl.uiScene!).worldGlobal!.moneyInfoBar!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        CodeItemDao.Instance.Update([new CodeItem { Key = gold, Type = ItemType.Gold }]);
+        var loading = new TaskCompletionSource<bool>();
+        InLoop(() => global::UI.Page.CoverPage.ShowOnce(() => loading.Task, fromTitle: false));
+        Run(0.2f);
+        var landed = 0;
+
+        InLoop(() => UIWorldMoneyBezierSingleBase.Build(gold, 100, Vector3.Zero, null, () => landed++));
+        Run(3f);
+        Assert.Equal((0, 12_345), (landed, bar.coinLerp!.Current));
+
+        loading.SetResult(true);
+        Run(3f);
+        Assert.False(global::UI.Page.CoverPage.IsShow);
+        Assert.Equal((1, 12_345 + 100), (landed, bar.coinLerp.Current));
+    }
+
     [Fact]
     public void A_gain_of_an_unknown_item_flies_nothing_and_finishes_at_once()
     {
