@@ -107,6 +107,8 @@ public static class UIBattleTemplates
         hud.missionProgressGroup = mission.gameObject;
         var missionIcon = Box("Icon", mission.transform, new Vector2(0f, 1f), new Vector2(56f, 56f), new Vector2(36f, -36f));
         hud.missionProgressIcon = Fill(missionIcon, Color.white);
+        // The panel opens with its text showing, so its icon is the one that folds it.
+        hud.missionProgressIcon.sprite = Client.GameClient.GetClient().uiControl.GetBattleSprite(UIBattleGlobal.MissionUnfoldedIcon);
         var missionText = Label("Text", mission.transform, 34, Color.white, TextAnchor.UpperLeft);
         missionText.GetComponent<RectTransform>()!.offsetMin = new Vector2(72f, 10f);
         hud.missionProgressText = missionText;
