@@ -690,4 +690,20 @@ public sealed class BattleHudTests : ClientFrame
         hud.OnClickMissionProgress();
         Assert.Same(client.uiControl.GetBattleSprite("battle_icon_quest_minus"), Icon());
     }
+
+    [Theory]
+    [InlineData(2, 19, 180, true, "02:41")]
+    [InlineData(3, 3, 8, false, "3/8")]
+    [InlineData(4, 1, 3, false, "1/3")]
+    [InlineData(6, 20, 150, true, "02:10")]
+    public void A_mission_condition_that_reports_its_progress_shows_it_on_the_panel(int missionKey, int progress, int goal, bool isTime, string shown)
+    {
+        // The shipped conditions' texts, which the panel formats with the progress.
+        GameData.Instance.LoadGameString();
+        ShowMissionPanel(missionKey, progress, goal, isTime);
+        // Read as the player reads it: without the colour of a count that just changed.
+        var text = System.Text.RegularExpressions.Regex.Replace(hud.missionProgressText!.text, "<[^>]*>", string.Empty);
+        Assert.Contains(shown, text);
+        Assert.DoesNotContain("{", text);
+    }
 }
