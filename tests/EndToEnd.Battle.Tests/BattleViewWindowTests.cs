@@ -111,6 +111,32 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         }
     }
 
+    /// <summary>
+    /// The box the HUD's layout gives the mission panel, at the window's scale (reference 1080 wide), leaves every digit
+    /// and bar of the towers' and the castle's HP where the battle camera draws them: a mission battle shows both.
+    /// </summary>
+    [WindowFact]
+    public async Task The_mission_panel_s_box_leaves_the_towers_and_the_castle_s_HP_numbers_and_bars_clear()
+    {
+        var shot = Path.Combine(folder, "mission-panel.png");
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "battle-view"], env => env["DISPLAY"] = display.Name);
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)}");
+
+        var scale = BattleSpineScene.Width / 1080f;
+        var (centre, size) = (UI.Battle.UIBattleTemplates.MissionPanelCentre, UI.Battle.UIBattleTemplates.MissionPanelSize);
+        var panel = new ScreenBox((centre.X - size.X / 2f) * scale, (-centre.Y - size.Y / 2f) * scale,
+            (centre.X + size.X / 2f) * scale, (-centre.Y + size.Y / 2f) * scale);
+        var boxes = Boxes(lines, "hp ").Concat(Boxes(lines, "level ")).Concat(Boxes(lines, "bar ")).ToList();
+        Assert.NotEmpty(boxes);
+        foreach (var (uid, box) in boxes)
+        {
+            var apart = box.Right <= panel.Left || box.Left >= panel.Right || box.Bottom <= panel.Top || box.Top >= panel.Bottom;
+            Assert.True(apart, $"The mission panel {panel} covers {box} of the HP bar of {uid}.");
+        }
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private readonly record struct ScreenBox(float Left, float Top, float Right, float Bottom);

@@ -32,6 +32,12 @@ public static class UIBattleTemplates
     public const float EmoticonButtonY = BandHeight + 64f;
     /// <summary>How high the band and the emoticon button over it reach.</summary>
     public const float ControlsHeight = EmoticonButtonY + EmoticonButtonSize / 2f;
+    /// <summary>
+    /// The mission panel, from the screen's top-left corner (y up): under the own panel, left of the enemy castle's HP bar
+    /// and above the enemy left tower's, so its text never runs over their numbers.
+    /// </summary>
+    public static readonly Vector2 MissionPanelSize = new(440f, 140f);
+    public static readonly Vector2 MissionPanelCentre = new(240f, -260f);
 
     public const string PointFlightLeft = "UIBattlePointFlightLeft";
     public const string PointFlightRight = "UIBattlePointFlightRight";
@@ -102,11 +108,13 @@ public static class UIBattleTemplates
         hud.battlePhaseText2 = Label("Text2", banner.transform, 60, new Color(1f, 0.6f, 0.2f));
         hud.battlePhaseTextSD = Label("TextSD", banner.transform, 64, new Color(1f, 0.3f, 0.25f));
 
-        var mission = Box("MissionProgress", root.transform, new Vector2(0f, 1f), new Vector2(560f, 220f), new Vector2(300f, -300f));
+        var mission = Box("MissionProgress", root.transform, new Vector2(0f, 1f), MissionPanelSize, MissionPanelCentre);
         Fill(mission, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         hud.missionProgressGroup = mission.gameObject;
         var missionIcon = Box("Icon", mission.transform, new Vector2(0f, 1f), new Vector2(56f, 56f), new Vector2(36f, -36f));
         hud.missionProgressIcon = Fill(missionIcon, Color.white);
+        // The panel opens with its text showing, so its icon is the one that folds it.
+        hud.missionProgressIcon.sprite = Client.GameClient.GetClient().uiControl.GetBattleSprite(UIBattleGlobal.MissionUnfoldedIcon);
         var missionText = Label("Text", mission.transform, 34, Color.white, TextAnchor.UpperLeft);
         missionText.GetComponent<RectTransform>()!.offsetMin = new Vector2(72f, 10f);
         hud.missionProgressText = missionText;

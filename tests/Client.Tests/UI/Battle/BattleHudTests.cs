@@ -666,4 +666,44 @@ public sealed class BattleHudTests : ClientFrame
             Assert.Equal(!kind.IsTower(), scene.SortedHpBars.Contains(bar.transform));
         }
     }
+
+    /// <summary>A mission battle's panel, shown by a report of its condition's progress.</summary>
+    private void ShowMissionPanel(int missionKey, int progress, int goal, bool isTime)
+    {
+        client.BattleConnection.matchInfo!.Room!.MissionKey = missionKey;
+        var report = new MissionScenarioProgress();
+        report.SetMissionProgressMessage(1, progress, goal, isTime);
+        hud.OnMissionProgressHandler(report, false);
+    }
+
+    [Fact]
+    public void The_mission_panel_s_fold_icon_shows_minus_while_its_text_shows_and_plus_once_folded()
+    {
+        ShowMissionPanel(3, 3, 8, false);
+        Sprite? Icon() => hud.missionProgressIcon!.sprite;
+        Assert.True(hud.missionProgressText!.gameObject.activeSelf);
+        Assert.Same(client.uiControl.GetBattleSprite("battle_icon_quest_minus"), Icon());
+
+        hud.OnClickMissionProgress();
+        Assert.False(hud.missionProgressText.gameObject.activeSelf);
+        Assert.Same(client.uiControl.GetBattleSprite("battle_icon_quest_plus"), Icon());
+        hud.OnClickMissionProgress();
+        Assert.Same(client.uiControl.GetBattleSprite("battle_icon_quest_minus"), Icon());
+    }
+
+    [Theory]
+    [InlineData(2, 19, 180, true, "02:41")]
+    [InlineData(3, 3, 8, false, "3/8")]
+    [InlineData(4, 1, 3, false, "1/3")]
+    [InlineData(6, 20, 150, true, "02:10")]
+    public void A_mission_condition_that_reports_its_progress_shows_it_on_the_panel(int missionKey, int progress, int goal, bool isTime, string shown)
+    {
+        // The shipped conditions' texts, which the panel formats with the progress.
+        GameData.Instance.LoadGameString();
+        ShowMissionPanel(missionKey, progress, goal, isTime);
+        // Read as the player reads it: without the colour of a count that just changed.
+        var text = System.Text.RegularExpressions.Regex.Replace(hud.missionProgressText!.text, "<[^>]*>", string.Empty);
+        Assert.Contains(shown, text);
+        Assert.DoesNotContain("{", text);
+    }
 }
