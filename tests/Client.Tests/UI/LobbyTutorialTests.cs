@@ -218,6 +218,33 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.True(control.isWaitScenario);
     }
 
+    [Fact]
+    public void A_talk_pointer_tapped_is_gone_for_the_next_step_in_the_same_frame()
+    {
+        var rect = RectTransform.Create("Target");
+        rect.gameObject.AddComponent<Image>();
+        rect.gameObject.AddComponent<Button>();
+        rect.gameObject.AddComponent<TutorialTarget>();
+        screens.target = rect.gameObject;
+        var control = Control(
+            Row(0, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100101]"),
+            Row(1, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100102]"));
+        control.UpdateScenario(0.1f);
+        var first = Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+
+        // The loop takes the tap before the frame's updates, so the next step runs in the frame of the tap.
+        first.OnClickEvent();
+        control.UpdateScenario(0.1f);
+        StepFrame();
+
+        // The next step's own pointer stands on the target, and its tap lets the scenario go.
+        var second = Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+        Assert.NotSame(first, second);
+        Assert.True(control.isWaitScenario);
+        second.OnClickEvent();
+        Assert.False(control.isWaitScenario);
+    }
+
     private sealed class Screens : ILobbyTutorialScreens
     {
         public string? topPopupName { get; set; }
