@@ -219,4 +219,34 @@ public sealed class ToastAndTooltipTests : UIFrame
         row.title!.rectTransform.GetWorldCorners(title);
         Assert.True(title[0].X >= icon[2].X, $"the title starts at {title[0].X}, inside the icon ({icon[0].X} to {icon[2].X})");
     }
+
+    // A box of two certain and three possible contents, as the shipped boxes have: five rows, one under the other, on the panel.
+    [Fact]
+    public void A_box_tooltip_stands_each_row_under_the_one_before_on_its_panel()
+    {
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+        PreviewItemPackageComponent Row(bool isFixed) => new() { IsFixed = isFixed, Name = "1", Icon = "none" };
+        BoxTooltip.Show(anchor, "box", "desc", [Row(true), Row(true), Row(false), Row(false), Row(false)]);
+        StepFrame();
+        var box = BoxTooltip.Instance;
+        var panel = Corners(box.rect!);
+        var rows = box.fixedComponents.Concat(box.randomComponents).Select(r => Corners(r.GetComponent<RectTransform>()!)).ToList();
+        Assert.Equal(5, rows.Count);
+        Assert.True(Corners(box.descPivot!).Bottom >= rows[0].Top - 0.5f, $"The first row {rows[0]} runs over the description.");
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            Assert.True(row.Left >= panel.Left - 0.5f && row.Right <= panel.Right + 0.5f && row.Bottom >= panel.Bottom - 0.5f && row.Top <= panel.Top + 0.5f,
+                $"Row {i + 1} at {row} stands outside the panel {panel}.");
+            if (i > 0) Assert.True(row.Top <= rows[i - 1].Bottom + 0.5f, $"Row {i + 1} at {row} runs over row {i} at {rows[i - 1]}.");
+        }
+    }
+
+    // World corners, y up.
+    private static (float Left, float Bottom, float Right, float Top) Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
 }
