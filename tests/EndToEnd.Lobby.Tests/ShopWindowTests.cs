@@ -26,8 +26,8 @@ namespace EndToEnd.Tests;
 /// back-end kept once the error is read; when an ad refresh's answer is lost, the unit shop sells the cards the
 /// back-end drew instead of offers it refuses; an ad refresh the back-end refuses (its plays of the cycle spent) shows
 /// the error popup; gold bought for ether reaches the money bar also when the back key closes its reward window.
-/// Drawn alone from its fixture, every card of the unit shop in view shows its picture, the skin its champion's mark
-/// and each price its money's icon.
+/// Drawn alone from its fixture, every card of the unit shop in view shows its picture, the skin its champion's mark,
+/// each price its money's icon and each card bar its cards held, filled from its left end.
 /// </summary>
 public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -186,7 +186,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     [WindowFact]
-    public async Task Drawn_alone_the_unit_shops_cards_show_their_pictures_the_skin_its_champions_mark_and_the_prices_their_money()
+    public async Task Drawn_alone_the_unit_shops_cards_show_their_pictures_the_skin_its_champions_mark_the_prices_their_money_and_the_bars_their_cards_held()
     {
         var parts = CardLayout();
         using var screen = ScreenWindow.Open(display, "lobby-shop");
@@ -194,6 +194,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
 
         Assert.Contains(parts, static part => part.What.StartsWith("mark", StringComparison.Ordinal));
         Assert.Contains(parts, static part => part.What.StartsWith("price", StringComparison.Ordinal));
+        Assert.Contains(parts, static part => part.What.StartsWith("bar", StringComparison.Ordinal));
         foreach (var (what, at, colour) in parts)
         {
             var (r, g, b) = shown[(int)at.X, (int)at.Y];
@@ -205,7 +206,8 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     // The Shop page of the adventure fixture (its drawn unit shop included) laid out headless: for each card picture,
-    // champion mark and price icon in the page's view, a point of its picture and the colour the atlas paints there.
+    // champion mark and price icon in the page's view, a point of its picture and the colour the atlas paints there;
+    // for each card bar, a point either side of its fill's end.
     private List<(string What, Vector2 At, Color Colour)> CardLayout()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
@@ -235,6 +237,16 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
             Add($"mark of {stack.ItemKey}", slot.targetChampion!, 0.5f, GeneratedAtlases.Colour(CardDataType.Champion));
             var money = GameClient.GetClient().connection.GetShopSlotPrice(slot.slotId).MoneyType;
             Add($"price of {stack.ItemKey}", slot.icon!, 0.25f, money == MoneyType.Gold ? ClientScenes.GoldIcon : ClientScenes.EtherIcon);
+            // A part-way card bar filled from its left end: along its top edge (clear of its count) the bar's colour a
+            // little before the fill's end, the bar's back a little after it.
+            var bar = slot.rewardExpBar!;
+            if (!bar.gameObject.activeInHierarchy || bar.fillAmount is < 0.2f or > 0.8f) continue;
+            var edge = OnScreen(bar.rectTransform, ScreenWindow.Height);
+            foreach (var (past, colour) in new[] { (-0.08f, bar.color), (0.08f, UIWorldShopUnitSlot.ExpBack) })
+            {
+                var at = new Vector2(edge.Left + (bar.fillAmount + past) * (edge.Right - edge.Left), edge.Top + 2f);
+                if (at.Y > view.Top && at.Y < view.Bottom) parts.Add(($"bar of {stack.ItemKey} at {bar.fillAmount + past:0.00}", at, colour));
+            }
         }
         UserDao.Instance.Update(new User());
         return parts;

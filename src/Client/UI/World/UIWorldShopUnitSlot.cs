@@ -24,6 +24,7 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
     public const string refreshEffectName = "UIWorldShopUnitSlot_FX_Refresh";
     public const float RefreshEffectSeconds = 0.8f;
     public static readonly Vector2 Size = new(310f, 460f);
+    public static readonly Color ExpBack = Color.FromBytes(30, 30, 40);
 
     public Text? title { get; set; }
 
@@ -159,11 +160,12 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
         slot.targetChampion = Fill(mark, Color.white);
         mark.gameObject.AddComponent<UIEffect>();
         var exp = Box("Exp", rect.transform, new Vector2(0.5f, 0f), new Vector2(270f, 40f), new Vector2(0f, 160f));
-        Fill(exp, Color.FromBytes(30, 30, 40));
+        Fill(exp, ExpBack);
         var bar = RectTransform.Create("Bar", exp.transform);
         bar.Stretch();
         slot.rewardExpBar = Fill(bar, Color.FromBytes(70, 150, 220));
         slot.rewardExpBar.type = ImageType.Filled;
+        slot.rewardExpBar.fillMethod = FillMethod.Horizontal;
         slot.rewardExp = Label("Text", exp.transform, 28, Color.white);
         slot.expObj = exp.gameObject;
         var cost = Box("Cost", rect.transform, new Vector2(0.5f, 0f), new Vector2(270f, 80f), new Vector2(0f, 70f));
