@@ -89,6 +89,32 @@ public sealed class LobbyDeckStageTests : ClientFrame
         Assert.False(stage.models.ContainsKey((Scouter, 0)));
     }
 
+    /// <summary>
+    /// Every unit the stage stands, up to its last trooper pivot, is inside the picture the page shows: a deck of six
+    /// ground troopers had its fifth and sixth placed beyond the sides of the camera's view.
+    /// </summary>
+    [Fact]
+    public void Every_unit_of_a_full_deck_stands_inside_the_stage_picture()
+    {
+        int[] cards = [Footman, Barbarian, Hoodlum, Archeress, Rifleman, Javelineer];
+        Show(Deck(Kaya, cards), null);
+        Settle();
+
+        Assert.Equal(1 + stage.trooperPivot.Length, stage.models.Count);
+        var data = GameData.Instance;
+        foreach (var ((itemKey, _), model) in stage.models)
+        {
+            // The unit's sides at its radius, across the picture, and its feet and head.
+            var radius = data.GetUnitData(itemKey, WeatherType.All).radius;
+            var root = model.transform.position;
+            foreach (var point in new[] { root - radius * Vector3.UnitX, root + radius * Vector3.UnitX, root + 1.2f * Vector3.UnitY })
+            {
+                var v = stage.stageCamera!.WorldToViewportPoint(point);
+                Assert.True(v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f, $"Unit {itemKey} reaches {v} of the stage picture at {point}.");
+            }
+        }
+    }
+
     /// <summary>A damaged record's full-skin key that names no model of the champion (a skin part, an emoticon) leaves it in its base model.</summary>
     [Theory]
     [InlineData(8101)]
