@@ -105,7 +105,7 @@ public sealed class LobbyDeckUnitsCamera : Behaviour
         characterSkin.SetSkin(skinPartKeys);
     }
 
-    /// <summary>The stage template: high above the lobby scene, the champion in front, six trooper pivots in a row behind, the camera before them.</summary>
+    /// <summary>The stage template: high above the lobby scene, the champion in front, six trooper pivots in two rows behind, the camera before them.</summary>
     internal static GameObject Template()
     {
         var go = new GameObject(nameof(LobbyDeckUnitsCamera));
@@ -119,7 +119,9 @@ public sealed class LobbyDeckUnitsCamera : Behaviour
             .ToArray();
         var eye = new Vector3(0f, 6f, 10.5f);
         var camera = Pivot(go.transform, "Camera", eye);
-        camera.localRotation = Transform.LookRotation(new Vector3(0f, 0.6f, -0.4f) - eye);
+        // Aimed high enough that an air trooper of the back row, at the air height, keeps its top in the picture while
+        // the champion's feet stay above its bottom.
+        camera.localRotation = Transform.LookRotation(new Vector3(0f, 2.1f, -0.4f) - eye);
         stage.stageCamera = camera.gameObject.AddComponent<Camera>();
         stage.stageCamera.fieldOfView = 30f;
         stage.stageCamera.farClipPlane = 60f;
