@@ -538,6 +538,26 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_idle_detail_in_Korean_carries_no_english_word()
+    {
+        EnterLobby();
+        var detail = InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!).timeRewardDetailSlot!;
+        GameData.Instance.SetLanguageType(LanguageType.Korean);
+        try
+        {
+            detail.Setup(new CodeLeague { Key = 1, IdleGoldCoefficient = 10, IdleItemCoefficient = 10 });
+
+            // Only the per-hour ending's hour mark is Latin; a missing name would read "Korean:code".
+            Assert.All(new[] { detail.champion, detail.trooper, detail.tower, detail.miracle, detail.gold, detail.ether },
+                static line => Assert.DoesNotMatch("[A-Za-z]{2,}", line!.text));
+        }
+        finally
+        {
+            GameData.Instance.SetLanguageType(LanguageType.English);
+        }
+    }
+
+    [Fact]
     public void A_tap_on_a_money_counter_shows_its_items_tooltip_and_the_charge_button_opens_the_charge_key_popup()
     {
         EnterLobby();
