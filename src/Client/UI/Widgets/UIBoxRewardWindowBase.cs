@@ -20,6 +20,9 @@ public abstract class UIBoxRewardWindowBase : UIWindow
     public const float EffectSeconds = 0.7f;
     public const float ButtonsSeconds = 0.5f;
 
+    /// <summary>The reveal's waits besides the slots' intervals: from the box to the buttons.</summary>
+    public const float FixedSeconds = BoxSeconds + EffectSeconds + ButtonsSeconds;
+
     public RectTransform? rewardPivot { get; set; }
 
     public UIText? boxName { get; set; }
