@@ -326,7 +326,7 @@ public static class GeneratedAtlases
     }
 
     /// <summary>A box's kind by its name's last word ("item_box_quest2" is "Q2"): every box icon shares "item_box".</summary>
-    private static string BoxLabel(string icon)
+    public static string BoxLabel(string icon)
     {
         var kind = icon[(icon.LastIndexOf('_') + 1)..];
         return kind.Length == 0 ? "?" : char.ToUpperInvariant(kind[0]) + string.Concat(kind.Where(char.IsAsciiDigit));
@@ -356,7 +356,7 @@ public static class GeneratedAtlases
         _ => new Color(0.4f, 0.45f, 0.55f),
     };
 
-    private static Color Darker(Color c, float factor = 0.55f) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
+    public static Color Darker(Color c, float factor = 0.55f) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
 
     // A slot's count stands over a tile's lower part, in white or the double-reward colour: a deep shade of the kind's
     // colour there keeps either readable over every kind, however light.

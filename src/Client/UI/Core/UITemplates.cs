@@ -64,6 +64,7 @@ public static class UITemplates
         Templates.Register(UIToastMessage.TemplatePath, UIToastMessage.Template);
         UIGlobalTemplates.Register();
         UIGlobalRewardTemplates.Register();
+        UIGlobalBoxTemplates.Register();
         UIGlobalDetailInfoTemplates.Register();
         UIGlobalAdPopupTemplates.Register();
         UIGlobalMailTemplates.Register();

@@ -20,6 +20,9 @@ public abstract class UIBoxRewardWindowBase : UIWindow
     public const float EffectSeconds = 0.7f;
     public const float ButtonsSeconds = 0.5f;
 
+    /// <summary>The reveal's waits besides the slots' intervals: from the box to the buttons.</summary>
+    public const float FixedSeconds = BoxSeconds + EffectSeconds + ButtonsSeconds;
+
     public RectTransform? rewardPivot { get; set; }
 
     public UIText? boxName { get; set; }
@@ -116,7 +119,13 @@ public abstract class UIBoxRewardWindowBase : UIWindow
         uiControl.uiScene?.OnAppearNewUnits(method, null);
     }
 
-    private GameObject Create(string name) => uiControl.uiScene!.CreateGlobalUIObject(name, transform);
+    // The box and its effect stand behind the window's own parts: nothing covers the name, the slots or the buttons.
+    private GameObject Create(string name)
+    {
+        var made = uiControl.uiScene!.CreateGlobalUIObject(name, transform);
+        made.transform.SetSiblingIndex(0);
+        return made;
+    }
 
     // A missing box template, name or effect does not stop the sequence.
     private static GameObject? TryCreate(Func<GameObject> create)
