@@ -238,6 +238,30 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task The_first_battles_hub_wait_popup_stands_over_its_loading_page_and_its_OK_closes_it()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        ClientScreens.RegisterAll();
+        ScreenCatalogue.Find("hub-wait")!.Open();
+        layout.Step();
+        var popup = Assert.IsType<UIGlobalSystemPopup>(layout.Scene.GetTopPopup());
+        var panel = OnScreen(popup.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var ok = popup.button1!.GetComponent<RectTransform>()!;
+        var okArea = OnScreen(ok, ScreenWindow.Height);
+        var corner = new Vector2(panel.Left + 8f, panel.Top + 8f);
+
+        using var screen = ScreenWindow.Open(display, "hub-wait");
+        var opened = await screen.SettledAsync("opened");
+        AssertArea(opened, corner, UITemplates.PopupPanel, "popup panel over the loading page");
+        AssertArea(opened, new Vector2(okArea.Left + 8f, (okArea.Top + okArea.Bottom) / 2f), UITemplates.PopupButton1, "OK button");
+
+        screen.Press(ok);
+        var closed = await screen.WaitForAsync("closed", image => Near(image, corner, UITemplates.PageBackground));
+        AssertArea(closed, corner, UITemplates.PageBackground, "loading page where the popup stood");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     // Popups of a text the operators wrote, longer than the popup's text area.
     [WindowTheory]
     [InlineData("maintenance-popup")]

@@ -50,7 +50,7 @@ public sealed class LocalizedLabelsTests : ClientFrame
     }
 
     // Texts handed to these screens when they open (a popup's message and buttons, a unit's stat rows) are read then.
-    private static readonly HashSet<string> HandedTexts = ["system-popup", "check-popup", "notice-popup", "maintenance-popup", "ban-popup", "game-popup", "exit-popup", "terms-popup", "mail-content-window", "detail-trooper", "detail-miracle"];
+    private static readonly HashSet<string> HandedTexts = ["system-popup", "hub-wait", "check-popup", "notice-popup", "maintenance-popup", "ban-popup", "game-popup", "exit-popup", "terms-popup", "mail-content-window", "detail-trooper", "detail-miracle"];
 
     public static TheoryData<string> ScreensOfFixedLabels() => [.. ScreenNames().Where(static name => !HandedTexts.Contains(name))];
 

@@ -259,8 +259,7 @@ public static class TitleLoader
             if (!asking && Time.realtimeSinceStartup - since >= HubWaitSeconds && gameClient.uiControl.uiScene is { } scene)
             {
                 asking = true;
-                var (title, text) = RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.DisconnectedNormally);
-                scene.OpenSystemPopup(title, text, GameStringCodeData.OK, false, () =>
+                AskHubWait(scene, () =>
                 {
                     asking = false;
                     since = Time.realtimeSinceStartup;
@@ -268,6 +267,16 @@ public static class TitleLoader
             }
             await Task.Yield();
         }
+    }
+
+    /// <summary>
+    /// The disconnection popup of the wait for the lobby hub, with one OK. It stands over the loading page the first
+    /// battle waits on, which would hide it.
+    /// </summary>
+    public static void AskHubWait(UIScene scene, Action onOk)
+    {
+        var (title, text) = RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.DisconnectedNormally);
+        scene.OpenSystemPopup(title, text, GameStringCodeData.OK, false, onOk).StandOver(UITemplates.LoadingSortingOrder);
     }
 
     /// <summary>Up to 11 first-chapter matchmakings in a row; the first successful response ends them; after the last failure the application quits.</summary>
