@@ -75,20 +75,8 @@ public partial class ClientPlayer
         }
     }
 
-    private Unit? Resummon(SummonObjectSyncObject record)
-    {
-        if (gameData.GetMiracleSummonScript(record.itemKey, record.level) is not { } summon || record.summonIndex < 0 || record.summonIndex >= summon.summonList.Count) return null;
-        var target = new SimpleObject(this, record.summonPosition, record.summonForward, record.summonRadius);
-        var placed = StartDivineSummon(record.itemKey, record.uid, record.level, summon.summonList[record.summonIndex], target);
-        if (placed is EnvObject made)
-        {
-            made.summonIndex = record.summonIndex;
-            made.summonPosition = record.summonPosition;
-            made.summonForward = record.summonForward;
-            made.summonRadius = record.summonRadius;
-        }
-        return placed;
-    }
+    // The host's record makes the object again as its miracle placed it; it is filed as one placed in battle.
+    private Unit? Resummon(SummonObjectSyncObject record) => record.Resummon(this, environment, gameData) is { } placed ? FileSummoned(placed) : null;
 
     /// <summary>
     /// The unit takes the host's place, facing and HP; a character's swing ends, since the host's stop of it may have been
