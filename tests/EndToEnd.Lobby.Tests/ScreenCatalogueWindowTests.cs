@@ -290,6 +290,42 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // The survey popup tells what its OK does: the invitation's lines stand on its panel under the title and above the buttons, in either language.
+    [WindowTheory]
+    [InlineData(Data.LanguageType.English)]
+    [InlineData(Data.LanguageType.Korean)]
+    public async Task The_survey_popup_invites_to_the_survey_in_lines_on_its_panel_above_its_buttons(Data.LanguageType language)
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        Data.GameData.Instance.SetLanguageType(language);
+        var popup = layout.Scene.OpenCustomPopup<UIGlobalSurveyPopup>();
+        layout.Step();
+        var body = popup.transform.Find("Panel/Content/Text")?.GetComponent<UIText>();
+        Assert.True(body is not null, "The survey popup has no body under its title.");
+        Assert.NotEqual("", body.text);
+        var area = OnScreen(body.rectTransform, ScreenWindow.Height);
+        var scale = (area.Bottom - area.Top) / body.rectTransform.rect.height;
+        // The lines stand centred in their area.
+        var middle = (area.Top + area.Bottom) / 2f;
+        var lines = (area.Left, Top: middle - body.preferredHeight * scale / 2f, area.Right, Bottom: middle + body.preferredHeight * scale / 2f);
+        var panel = OnScreen(popup.transform.Find("Panel")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var title = OnScreen(popup.transform.Find("Panel/Title")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var buttons = OnScreen(popup.transform.Find("Panel/Action")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        Assert.True(lines.Top >= title.Bottom && lines.Bottom <= buttons.Top, $"The invitation's lines {lines} leave the band between the title {title} and the buttons {buttons}.");
+        Assert.True(lines.Left >= panel.Left && lines.Right <= panel.Right, $"The invitation's lines {lines} leave the panel {panel}.");
+        var home = Directory.CreateTempSubdirectory("vorn-survey-").FullName;
+        Directory.CreateDirectory(Path.Combine(home, "xdg", "Vorn"));
+        File.WriteAllText(Path.Combine(home, "xdg", "Vorn", Data.ClientSetting.fileDataPath), $"{{\"languageType\":{(int)language}}}");
+
+        using (var screen = ScreenWindow.Play(display, home, null, "vorn.log", "--screen", "survey-popup"))
+        {
+            var opened = await screen.SettledAsync("opened");
+            AssertText(Inverted(opened), lines, "survey invitation", 300, above: 160);
+            Assert.Equal(0, await screen.EndAsync());
+        }
+        Directory.Delete(home, recursive: true);
+    }
+
     [WindowTheory]
     [InlineData("detail-emoticon")]
     [InlineData("shop-emoticon-confirm")]
