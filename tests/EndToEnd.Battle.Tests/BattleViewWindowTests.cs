@@ -113,13 +113,16 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
 
     /// <summary>
     /// The box the HUD's layout gives the mission panel, at the window's scale (reference 1080 wide), leaves every digit
-    /// and bar of the towers' and the castle's HP where the battle camera draws them: a mission battle shows both.
+    /// and bar of the towers' and the castle's HP where the battle camera draws them: a mission battle shows both, on a
+    /// 9:16 phone and on a taller one, where the field stands lower.
     /// </summary>
-    [WindowFact]
-    public async Task The_mission_panel_s_box_leaves_the_towers_and_the_castle_s_HP_numbers_and_bars_clear()
+    [WindowTheory]
+    [InlineData("battle-view")]
+    [InlineData("battle-view-tall")]
+    public async Task The_mission_panel_s_box_leaves_the_towers_and_the_castle_s_HP_numbers_and_bars_clear(string scene)
     {
-        var shot = Path.Combine(folder, "mission-panel.png");
-        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "battle-view"], env => env["DISPLAY"] = display.Name);
+        var shot = Path.Combine(folder, scene + "-mission-panel.png");
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
         var lines = await DotnetProcess.ReadAllLines(host, Patience);
         await DotnetProcess.WaitAsync(host);
         Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)}");

@@ -242,6 +242,29 @@ public sealed class ToastAndTooltipTests : UIFrame
         }
     }
 
+    // A phone's 540 x 960 screen, the canvas at half scale; the page root is made by the first tooltip, in the frame it is shown.
+    [Fact]
+    public void A_box_tooltip_shown_in_the_frame_its_page_root_is_made_stands_where_its_next_showing_puts_it()
+    {
+        Engine.Device.Screen.SetSize(540, 960);
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+        anchor.sizeDelta = new Vector2(150f, 190f);
+        anchor.anchoredPosition = new Vector2(380f, 700f);
+        StepFrame();
+        PreviewItemPackageComponent[] rows = [new() { IsFixed = true, Name = "1", Icon = "none" }, new() { IsFixed = false, Name = "2", Icon = "none" }];
+
+        BoxTooltip.Show(anchor, "box", "desc", rows);
+        StepFrame();
+        var first = Corners(BoxTooltip.Instance.rect!);
+        BoxTooltip.Hide();
+        BoxTooltip.Show(anchor, "box", "desc", rows);
+        StepFrame();
+
+        var next = Corners(BoxTooltip.Instance.rect!);
+        Assert.True(Vector4.Distance(new Vector4(first.Left, first.Bottom, first.Right, first.Top), new Vector4(next.Left, next.Bottom, next.Right, next.Top)) < 0.5f,
+            $"The first showing stands at {first}, the next at {next}.");
+    }
+
     // World corners, y up.
     private static (float Left, float Bottom, float Right, float Top) Corners(RectTransform rect)
     {
