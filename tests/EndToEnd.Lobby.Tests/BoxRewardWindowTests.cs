@@ -4,6 +4,7 @@ using Data;
 using Engine.UI;
 using UI.Core;
 using UI.Global;
+using UI.Widgets;
 using UI.World;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
@@ -59,6 +60,43 @@ public sealed class BoxRewardWindowTests(XvfbDisplay display) : IClassFixture<Xv
             AssertArea(shown, new Vector2(slots[i].Left + (slots[i].Right - slots[i].Left) * 0.15f, (slots[i].Top + slots[i].Bottom) / 2f), GeneratedAtlases.Colour(kind), $"slot {i}");
         }
         AssertArea(shown, new Vector2(ok.Left + 8f, ok.Top + 8f), UITemplates.PopupButton1, "OK button");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The lobby's window lays three slots a row, the battle's four places; more rewards raise the top row towards the name.
+    [WindowTheory]
+    [InlineData("box-reward-window", 3)]
+    [InlineData("box-reward-legendary", 6)]
+    [InlineData("box-reward-nine", 9)]
+    [InlineData("battle-box-reward", 4)]
+    [InlineData("battle-box-reward-mega", 5)]
+    [InlineData("battle-box-reward-nine", 9)]
+    public async Task The_box_stands_whole_below_its_name_and_above_the_top_slot_row(string name, int places)
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        GameData.Instance.Load();
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u-1", Items = [] });
+        ClientScreens.RegisterAll();
+        var entry = ScreenCatalogue.Find(name)!;
+        if (entry.Backdrop == ScreenBackdrop.Battle) GameClient.GetClient().uiControl.LoadUIBattle();
+        else GameClient.GetClient().uiControl.LoadUIWorld();
+        entry.Open();
+        for (var i = 0; i < entry.SettleSeconds * 60f; i++) layout.Step();
+        var window = Assert.IsAssignableFrom<UIBoxRewardWindowBase>(layout.Scene.GetTopWindow());
+        var chest = OnScreen(window.box!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var body = OnScreen(window.box.transform.Find("Frame/" + UIGlobalBoxTemplates.BodyName)!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var boxName = OnScreen(window.boxName!.rectTransform, ScreenWindow.Height);
+        var slots = window.rewardSlots.Select(s => OnScreen(s.GetComponent<RectTransform>()!, ScreenWindow.Height)).ToList();
+        Assert.Equal(places, slots.Count);
+        var rowTop = slots.Min(static s => s.Top);
+        Assert.True(chest.Top >= boxName.Bottom && chest.Bottom <= rowTop, $"The box {chest} does not stand between the name's bottom {boxName.Bottom} and the top row's top {rowTop}.");
+        Assert.DoesNotContain(slots, s => s.Left < chest.Right && s.Right > chest.Left && s.Top < chest.Bottom && s.Bottom > chest.Top);
+
+        using var screen = ScreenWindow.Open(display, name);
+        var shown = await screen.SettledAsync("box reward");
+        var look = UIGlobalBoxTemplates.Looks[window.box.name[UIBoxRewardWindowBase.BoxFolder.Length..]];
+        // The body's lower left quarter, clear of the straps and the lock: the part the top row covered.
+        AssertArea(shown, new Vector2(body.Left + (body.Right - body.Left) * 0.25f, body.Bottom - (body.Bottom - body.Top) * 0.25f), look.Body, "box body");
         Assert.Equal(0, await screen.EndAsync());
     }
 }

@@ -32,6 +32,12 @@ public static class BattleResultScreens
         Add("battle-box-reward", "the box of a won league battle: two rewards revealed on covered places, two empty places", static () =>
             Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, VictoryBox, [Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)], null),
             ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 4 * 0.4f);
+        Add("battle-box-reward-mega", "the mega box: five rewards on two rows of places without covers, the box above them", static () =>
+            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, MegaBox, Kinds(5), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 5 * 0.4f);
+        Add("battle-box-reward-nine", "the mega box with nine rewards: three rows of places, the box above them", static () =>
+            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, MegaBox, Kinds(9), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 9 * 0.4f);
         Add("battle-continue", "a lost stage's continue offer: (2/3), the countdown, continue for an ad, skip", static () =>
             Scene.OpenWindow<UIBattleContinueScenarioWindow>()!.Setup(2, null));
         Add("battle-stage", "the next stage's banner of a scripted battle: stage 2", static () =>
@@ -52,6 +58,9 @@ public static class BattleResultScreens
 
     // The box every league gives for a win.
     private const int VictoryBox = 9001;
+
+    // The box of many wins.
+    private const int MegaBox = 9004;
 
     private static LobbyMatchEndPlayerContext Context(string? gamerId, int win, int matchWinCount, params ItemStackComponent[] rewards) => new()
     {

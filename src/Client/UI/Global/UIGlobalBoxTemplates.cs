@@ -22,7 +22,8 @@ public static class UIGlobalBoxTemplates
 {
     public const string BodyName = "Body";
     public static readonly Vector2 ChestSize = new(460f, 400f);
-    // Above the window's centre, where the slot rows (centred on it) and the name (near the top) leave room.
+    // Above the window's centre, where a row or two of slots (centred on it) and the name (near the top) leave room;
+    // the window fits the box lower and smaller when more rows rise into it.
     public static readonly Vector2 ChestPosition = new(0f, 360f);
     public const float EffectSeconds = 1.2f;
 

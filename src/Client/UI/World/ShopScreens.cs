@@ -36,7 +36,15 @@ public static class ShopScreens
             Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, 9021,
                 [ItemStackComponent.Build(ItemStack.Build(100, 300)), ItemStackComponent.Build(ItemStack.Build(3001, 10)), ItemStackComponent.Build(ItemStack.Build(3002, 5))], null),
             ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 3 * 0.4f);
+        Add("box-reward-legendary", "the legendary box revealed: six kinds in two rows, the box above them, then OK", static () =>
+            Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, LegendaryBox, RewardFixtures.Kinds(6), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 6 * 0.4f);
+        Add("box-reward-nine", "a box of nine rewards revealed: three rows, the box above them, then OK", static () =>
+            Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, LegendaryBox, RewardFixtures.Kinds(9), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 9 * 0.4f);
     }
+
+    private const int LegendaryBox = 9023;
 
     private static UIWorldScene Scene => (UIWorldScene)ClientScreens.Scene;
 
