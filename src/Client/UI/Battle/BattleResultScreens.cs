@@ -24,7 +24,7 @@ public static class BattleResultScreens
         Add("battle-result-mission", "a won mission: the mission's progress text and three reward items", static () =>
         {
             var window = (UIBattleMissionResultWindow)OpenResult(LeagueType.Mission, won: true, matchWinCount: 0, Reward(Gold, 300), Reward(Ether, 20), Reward(Card(CardDataType.Champion)));
-            window.SetMissionText("Destroy 2 towers (2/2)");
+            window.SetMissionText(new UIBattleGlobal.ProgressTooltip { content = GameData.Instance.GetGameString(MiracleCardsCondition), currCount = "8", maxCount = "8", isMissionComplete = true }.Content());
         });
         Add("battle-result-adventure", "a won adventure chapter: four reward items and the ad that doubles them", static () =>
             OpenResult(LeagueType.Adventure, won: true, matchWinCount: 0, Reward(Gold, 10), Reward(Ether, 5), Reward(Card(CardDataType.Trooper), 2), Reward(Card(CardDataType.Emoticon))));
@@ -55,6 +55,9 @@ public static class BattleResultScreens
     private static string? Self => GameClient.GetClient().BattleConnection is { playerIndex: >= 0 } battle ? battle.gamerId : null;
 
     private const string Other = "User:other";
+
+    // A mission condition's progress text, counting miracle cards played.
+    private const uint MiracleCardsCondition = 54003;
 
     // The box every league gives for a win.
     private const int VictoryBox = 9001;

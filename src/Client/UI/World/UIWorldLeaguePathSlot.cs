@@ -70,8 +70,12 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         }
     }
 
+    /// <summary>The reward's card name in the player's language (its key when it has none) over its count.</summary>
     public string RewardName(int itemKey, int count)
-        => (connection.item.GetCodeItem(itemKey)?.Name ?? itemKey.ToString(CultureInfo.InvariantCulture)) + "\nx" + count.ToString(CultureInfo.InvariantCulture);
+    {
+        var name = gameData.GetCardDataByItemKey(itemKey).name;
+        return (name == 0 ? itemKey.ToString(CultureInfo.InvariantCulture) : gameData.GetUnitString(name)) + "\nx" + count.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Rewarded: checked. Reached and not rewarded: claimable. Not reached: locked.</summary>
     public void RefreshCheckStatus(IntegrationPathData entry)

@@ -181,7 +181,7 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
         slot.desc = BoxLabel("Desc", rect.transform, new Vector2(0.5f, 0f), new Vector2(300f, 80f), new Vector2(0f, 70f), 30, Color.FromBytes(250, 200, 40));
         var ad = Box("AdIcon", rect.transform, new Vector2(1f, 1f), new Vector2(60f, 40f), new Vector2(-40f, -100f));
         Fill(ad, UIWorldShopProductSlot.AdBack);
-        Label("Text", ad.transform, 26, Color.white).text = "AD";
+        Localized(Label("Text", ad.transform, 26, Color.white), LabelStringCode.AD);
         slot.adIcon = ad.gameObject;
         var pivot = RectTransform.Create("RefreshEffectPivot", rect.transform);
         pivot.Stretch();

@@ -26,6 +26,9 @@ public sealed class ScreenStage : Behaviour
     /// <summary>A backdrop that has not stood after this long fails the screen.</summary>
     public const float BackdropPatienceSeconds = 60f;
 
+    /// <summary>The name of the battle's bot, as the back-end names its bots.</summary>
+    public const string BotNickname = "Bot";
+
     private BattleBackdrop? battle;
     private Task? writing;
     private bool raised;
@@ -172,7 +175,7 @@ public sealed class ScreenStage : Behaviour
             own.Tag = user.Tag;
             own.Makeups = user.Makeups?.Clone();
         }
-        if (match.GetPlayerByGamerId(BattleBackdrop.Bot) is { } bot) bot.Nickname = "Bot";
+        if (match.GetPlayerByGamerId(BattleBackdrop.Bot) is { } bot) bot.Nickname = BotNickname;
         return match;
     }
 
