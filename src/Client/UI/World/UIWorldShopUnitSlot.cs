@@ -75,7 +75,7 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
             var (held, growth, isMax) = connection.item.GetUnitExpData(stack.ItemKey, connection.item.GetUnitLevel(stack.ItemKey));
             var required = growth?.Required ?? 0;
             if (rewardExpBar is not null) rewardExpBar.fillAmount = required > 0 ? Math.Min(1f, (float)held / required) : 1f;
-            if (rewardExp is not null) rewardExp.text = isMax ? "MAX" : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", held, required);
+            if (rewardExp is not null) rewardExp.text = UI.Global.UIGlobalUnitDetailInfo.CopiesText(isMax, held, required);
         }
         targetChampion?.gameObject.SetActive(champion != 0);
         if (champion != 0 && targetChampion is not null)

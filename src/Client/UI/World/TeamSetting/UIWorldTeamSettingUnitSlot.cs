@@ -165,7 +165,7 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
             SetText(cost, unitCost.ToString(CultureInfo.InvariantCulture));
             SetText(needLevelUpGold, GameStringColorData.GetEnoughMoneyColor(growth?.UpgradeGold ?? 0, item.GetMoney(MoneyType.Gold)));
             if (expGauge is not null) expGauge.fillAmount = required <= 0 ? 1f : (float)copies / required;
-            SetText(expValue, atMax ? UI.Global.UIGlobalUnitDetailInfo.MaxText : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", copies, required));
+            SetText(expValue, UI.Global.UIGlobalUnitDetailInfo.CopiesText(atMax, copies, required));
             needLevelUp?.SetActive(owned && !atMax && copies >= required);
             SetText(info, !owned && copies <= 0 ? UnlockText(code?.Level ?? 0) : string.Empty);
             hasNewCostumeObj?.SetActive(owned && card.type == CardDataType.Champion && item.IsExistNewSkinPart(itemKey));
