@@ -55,6 +55,35 @@ public sealed class GlobalPopupTests : UIFrame
         Assert.False(popup.enableCancel);
     }
 
+    // A held popup meets a scene switch (the interface torn down, the next scene's loaded) with no answer, with its
+    // button pressed before, or coming in between; how many times it was opened, and whether the new scene shows it.
+    [Theory]
+    [InlineData("unanswered", 2, true)]
+    [InlineData("answered", 1, false)]
+    [InlineData("between", 1, true)]
+    public void A_held_popup_stands_over_the_loading_page_and_a_scene_switch_opens_it_again_until_it_is_answered(string when, int opened, bool shows)
+    {
+        var ui = client.uiControl;
+        var popups = new List<UIGlobalSystemPopup>();
+        void Hold() => ui.OpenHeldPopup(on =>
+        {
+            var popup = on.OpenSystemPopup("T", "C", "OK", false, null);
+            popups.Add(popup);
+            return popup;
+        });
+
+        if (when != "between") Hold();
+        if (when == "answered") popups[0].OnClickButton1();
+        ui.DestroyUI();
+        if (when == "between") Hold();
+        Assert.Equal(when == "between" ? 0 : 1, popups.Count);
+        ui.LoadUITitle();
+
+        Assert.Equal(opened, popups.Count);
+        Assert.Equal(shows, scene.GetTopPopup() is { } top && ReferenceEquals(top, popups[^1]));
+        if (shows) Assert.True(popups[^1].GetComponent<Engine.UI.Canvas>()!.sortingOrder > UITemplates.LoadingSortingOrder);
+    }
+
     [Fact]
     public void A_button_runs_its_action_before_the_popup_closes()
     {

@@ -112,8 +112,9 @@ public static class TitleLoader
             OpenQuitPopup(RequestErrorMessage.BannedUserKickMessage(param.GetReason(GameData.Instance.currentLanguageType.ToLanguageCode()))));
     }
 
+    // It may come while a load shows its pages and switches scenes: it is held until the player answers it.
     private static void OpenQuitPopup((string Title, string Text) message)
-        => gameClient.uiControl.uiScene?.OpenQuitPopup(message.Title, message.Text);
+        => gameClient.uiControl.OpenHeldPopup(scene => scene.OpenQuitPopup(message.Title, message.Text));
 
     /// <summary>
     /// Once <see cref="backendReady"/>: bootstrap 0..20, the maintenance gate, pre-login 20..50; false when the gate
