@@ -76,8 +76,7 @@ public sealed class UIControl
         uiScene = scene;
         uiTornDown = false;
         scene.Setup();
-        foreach (var held in heldPopups)
-            if (!held.isShown) held.Show(scene);
+        ShowHeldPopups(scene);
     }
 
     /// <summary>
@@ -90,6 +89,25 @@ public sealed class UIControl
         var held = new HeldPopup(open);
         heldPopups.Add(held);
         if (!uiTornDown && uiScene is { } scene) held.Show(scene);
+    }
+
+    /// <summary>
+    /// Before a scene's popups are destroyed (its teardown, a battle's end): the held popups the player answered there are
+    /// done with, the others wait to be shown again.
+    /// </summary>
+    public void LoseHeldPopups(UIScene scene)
+    {
+        heldPopups.RemoveAll(held => held.scene == scene && held.isAnswered);
+        foreach (var held in heldPopups)
+            if (held.scene == scene) held.Lose();
+    }
+
+    /// <summary>Shows the held popups that no longer show, when the scene is the standing one.</summary>
+    public void ShowHeldPopups(UIScene scene)
+    {
+        if (uiTornDown || scene != uiScene) return;
+        foreach (var held in heldPopups)
+            if (!held.isShown) held.Show(scene);
     }
 
     public void AttachGlobal(IGlobalUI globalUI)
@@ -250,8 +268,7 @@ public sealed class UIControl
     /// <summary>Destroys the canvas root, tears the scene down, empties the sprite caches and hides the quest progress.</summary>
     public void DestroyUI()
     {
-        heldPopups.RemoveAll(static held => held.isAnswered);
-        foreach (var held in heldPopups) held.Lose();
+        // The scene's teardown below loses its held popups; the next scene shows them.
         uiTornDown = true;
         if (_uiRoot)
         {
@@ -275,8 +292,9 @@ public sealed class UIControl
     // A held popup and where it shows now: a popup the player closed is off its scene's list.
     private sealed class HeldPopup(Func<UIScene, UIGlobalPopup> open)
     {
-        private UIScene? scene;
         private UIGlobalPopup? popup;
+
+        public UIScene? scene { get; private set; }
 
         public bool isShown => scene is not null;
 

@@ -65,12 +65,7 @@ public sealed class GlobalPopupTests : UIFrame
     {
         var ui = client.uiControl;
         var popups = new List<UIGlobalSystemPopup>();
-        void Hold() => ui.OpenHeldPopup(on =>
-        {
-            var popup = on.OpenSystemPopup("T", "C", "OK", false, null);
-            popups.Add(popup);
-            return popup;
-        });
+        void Hold() => HoldPopup(popups);
 
         if (when != "between") Hold();
         if (when == "answered") popups[0].OnClickButton1();
@@ -83,6 +78,32 @@ public sealed class GlobalPopupTests : UIFrame
         Assert.Equal(shows, scene.GetTopPopup() is { } top && ReferenceEquals(top, popups[^1]));
         if (shows) Assert.True(popups[^1].GetComponent<Engine.UI.Canvas>()!.sortingOrder > UITemplates.LoadingSortingOrder);
     }
+
+    // A battle's end destroys the standing scene's popups: an unanswered held one opens again at once over what the
+    // end opens, and again in the next scene.
+    [Fact]
+    public void A_held_popup_destroyed_with_the_scenes_popups_opens_again_at_once_and_after_the_next_scene_switch()
+    {
+        var popups = new List<UIGlobalSystemPopup>();
+        HoldPopup(popups);
+
+        scene.DestroyAllWindow();
+        Assert.Equal(2, popups.Count);
+        Assert.Same(popups[1], scene.GetTopPopup());
+
+        client.uiControl.DestroyUI();
+        client.uiControl.LoadUITitle();
+        Assert.Equal(3, popups.Count);
+        Assert.Same(popups[2], scene.GetTopPopup());
+    }
+
+    // A held one-button popup; each popup it opens is added to the list.
+    private void HoldPopup(List<UIGlobalSystemPopup> popups) => client.uiControl.OpenHeldPopup(on =>
+    {
+        var popup = on.OpenSystemPopup("T", "C", "OK", false, null);
+        popups.Add(popup);
+        return popup;
+    });
 
     [Fact]
     public void A_button_runs_its_action_before_the_popup_closes()

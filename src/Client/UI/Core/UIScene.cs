@@ -239,14 +239,17 @@ public abstract class UIScene
         CloseTopWindow(false, false);
     }
 
+    /// <summary>Destroys every popup and window; a popup the player must still answer opens again over what comes next.</summary>
     public void DestroyAllWindow()
     {
+        uiControl.LoseHeldPopups(this);
         foreach (var popup in popups)
             if (popup) EngineObject.Destroy(popup.gameObject);
         popups.Clear();
         foreach (var window in windows)
             if (window) EngineObject.Destroy(window.gameObject);
         windows.Clear();
+        uiControl.ShowHeldPopups(this);
     }
 
     private void CloseFadingWindow()
