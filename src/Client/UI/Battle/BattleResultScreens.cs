@@ -28,16 +28,16 @@ public static class BattleResultScreens
         });
         Add("battle-result-adventure", "a won adventure chapter: four reward items and the ad that doubles them", static () =>
             OpenResult(LeagueType.Adventure, won: true, matchWinCount: 0, Reward(Gold, 10), Reward(Ether, 5), Reward(Card(CardDataType.Trooper), 2), Reward(Card(CardDataType.Emoticon))));
-        // Shown once the reveal has played (its waits, then four places at 0.4 s each) and OK stands.
+        // Shown once the reveal has played (its waits and four places) and OK stands.
         Add("battle-box-reward", "the box of a won league battle: two rewards revealed on covered places, two empty places", static () =>
             Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, VictoryBox, [Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)], null),
-            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 4 * 0.4f);
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(4));
         Add("battle-box-reward-mega", "the mega box: five rewards on two rows of places without covers, the box above them", static () =>
             Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, MegaBox, Kinds(5), null),
-            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 5 * 0.4f);
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(5));
         Add("battle-box-reward-nine", "the mega box with nine rewards: three rows of places, the box above them", static () =>
             Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, MegaBox, Kinds(9), null),
-            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 9 * 0.4f);
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(9));
         Add("battle-continue", "a lost stage's continue offer: (2/3), the countdown, continue for an ad, skip", static () =>
             Scene.OpenWindow<UIBattleContinueScenarioWindow>()!.Setup(2, null));
         Add("battle-stage", "the next stage's banner of a scripted battle: stage 2", static () =>

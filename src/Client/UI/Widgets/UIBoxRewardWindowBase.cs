@@ -23,8 +23,11 @@ public abstract class UIBoxRewardWindowBase : UIWindow
     /// <summary>The clear gap the box keeps to the name above it and to the top slot row below it.</summary>
     public const float BoxMargin = 10f;
 
-    /// <summary>The reveal's waits besides the slots' intervals: from the box to the buttons.</summary>
-    public const float FixedSeconds = BoxSeconds + EffectSeconds + ButtonsSeconds;
+    /// <summary>The reveal interval of a slot at the fewest rewards, the longest a template's default gives.</summary>
+    public const float LongestSlotInterval = 0.4f;
+
+    /// <summary>The longest the reveal of <paramref name="slots"/> slots lasts with the default intervals, from the box to the buttons.</summary>
+    public static float LongestRevealSeconds(int slots) => BoxSeconds + EffectSeconds + ButtonsSeconds + slots * LongestSlotInterval;
 
     public RectTransform? rewardPivot { get; set; }
 
@@ -38,7 +41,7 @@ public abstract class UIBoxRewardWindowBase : UIWindow
 
     public int maxSlotCount { get; set; } = 9;
 
-    public float minSlotInterval { get; set; } = 0.4f;
+    public float minSlotInterval { get; set; } = LongestSlotInterval;
 
     public float maxSlotInterval { get; set; } = 0.3f;
 

@@ -31,17 +31,17 @@ public static class ShopScreens
             static () => Scene.OpenCustomPopup<UIGlobalShopBoxConfirmPopup>().Setup(Record(ShopCategory.Limited, 1), null));
         Add("refresh-time-popup", "the unit shop's refresh popup: the time to the next draw (the back-end's shop) and the ad that draws at once",
             static () => new OpenShopRequest().InvokeWithWaitingCallback(_ => Scene.OpenCustomPopup<UIGlobalRefreshTimePopup>().Setup(ShopCategory.UnitCardShop, null)).Forget());
-        // Shown once the reveal has played (its waits, then three slots at 0.4 s each) and OK stands.
+        // Shown once the reveal has played (its waits and three slots) and OK stands.
         Add("box-reward-window", "a bought box revealed: three rewards, the reveal played, then OK", static () =>
             Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, 9021,
                 [ItemStackComponent.Build(ItemStack.Build(100, 300)), ItemStackComponent.Build(ItemStack.Build(3001, 10)), ItemStackComponent.Build(ItemStack.Build(3002, 5))], null),
-            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 3 * 0.4f);
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(3));
         Add("box-reward-legendary", "the legendary box revealed: six kinds in two rows, the box above them, then OK", static () =>
             Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, LegendaryBox, RewardFixtures.Kinds(6), null),
-            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 6 * 0.4f);
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(6));
         Add("box-reward-nine", "a box of nine rewards revealed: three rows, the box above them, then OK", static () =>
             Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, LegendaryBox, RewardFixtures.Kinds(9), null),
-            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.FixedSeconds + 9 * 0.4f);
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(9));
     }
 
     private const int LegendaryBox = 9023;
