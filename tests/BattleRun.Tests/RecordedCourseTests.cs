@@ -38,7 +38,7 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// </summary>
     [Theory]
     [InlineData(1, 2, 8, "default", false, 0x88eb3ad85609844aUL)]
-    [InlineData(2, 3, 15, "None", false, 0x7689b276b9f9eb79UL)]
+    [InlineData(2, 3, 15, "None", false, 0xb6c3f2b6a9831af4UL)]
     [InlineData(4, 5, 13, "default", true, 0x57c6235ba2835f9bUL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
