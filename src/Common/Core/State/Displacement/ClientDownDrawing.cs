@@ -37,7 +37,7 @@ public sealed class ClientDownDrawing
         var character = state.character;
         state.deltaTime += fixedDeltaTime;
         var t = state.moveDuration > 0f ? state.deltaTime / state.moveDuration : 1f;
-        var ground = state.GroundPoint();
+        var ground = state.GroundPoint(fixedDeltaTime);
         float height;
         if (state.deltaTime < state.moveDuration)
         {

@@ -67,9 +67,9 @@ public sealed class ClientRaidMoveState : RaidMoveState
 
     public override bool IsBreakableFrom(SkillType skillType) => true;
 
-    protected override void UpdateTargetMove(Vector2 position, float finalHeight)
+    protected override void UpdateTargetMove(Vector2 position, float finalHeight, float fixedDeltaTime)
     {
-        if (deltaTime < targetMoveDelay || targetCharacter is not { } target || !target.IsAliveHoldOn()) return;
+        if (!StepTime.Reached(deltaTime, targetMoveDelay, fixedDeltaTime) || targetCharacter is not { } target || !target.IsAliveHoldOn()) return;
         if (airTarget && !beginTargetFalldownAnim)
         {
             beginTargetFalldownAnim = true;
