@@ -97,13 +97,13 @@ public class RaidMoveState : MoveState
     {
         deltaTime += fixedDeltaTime;
         var ground = PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, moveDuration, fixedDeltaTime));
-        UpdateTargetMove(ground, TargetHeight(ground), fixedDeltaTime);
+        UpdateTargetMove(ground, TargetHeight(ground, fixedDeltaTime), fixedDeltaTime);
         UpdateIntervalAttack(fixedDeltaTime);
         if (!Reached(modifyDuration, fixedDeltaTime))
         {
             character.SetPosition(ground);
             character.SetForward(forward);
-            character.SetHeightOffset(OwnHeight(ground));
+            character.SetHeightOffset(OwnHeight(ground, fixedDeltaTime));
         }
         if (deltaTime > moveDuration) targetCharacter?.status.ModifyPositionType(PositionType.Ground);
         return UpdateDuration(fixedDeltaTime);
@@ -147,11 +147,11 @@ public class RaidMoveState : MoveState
         target.SetHeightOffset(finalHeight);
     }
 
-    /// <summary>The height offset of the carried target at a point of the swoop.</summary>
-    protected virtual float TargetHeight(Vector2 position) => maxHeight;
+    /// <summary>The height offset of the carried target at a point of the swoop, in a step of <paramref name="fixedDeltaTime"/>.</summary>
+    protected virtual float TargetHeight(Vector2 position, float fixedDeltaTime) => maxHeight;
 
-    /// <summary>The raider's own height offset at a point of the swoop.</summary>
-    protected virtual float OwnHeight(Vector2 position) => maxHeight;
+    /// <summary>The raider's own height offset at a point of the swoop, in a step of <paramref name="fixedDeltaTime"/>.</summary>
+    protected virtual float OwnHeight(Vector2 position, float fixedDeltaTime) => maxHeight;
 
     /// <summary>From the end of the swoop, one strike every interval on the target while it is held.</summary>
     private void UpdateIntervalAttack(float fixedDeltaTime)
