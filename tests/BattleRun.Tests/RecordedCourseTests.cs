@@ -13,9 +13,9 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x7da56ceb3ba02ce4UL)]
-    [InlineData(3, 1, 15, 0, 0x29367b65b5c742eeUL)]
-    [InlineData(11, 2, 2, 0, 0x4c26f4874d4952eeUL)]
+    [InlineData(7, 2, 15, 0, 0x5e156b6b78092d68UL)]
+    [InlineData(3, 1, 15, 0, 0x80beaa93d2399d2dUL)]
+    [InlineData(11, 2, 2, 0, 0x1df84803eb789b44UL)]
     [InlineData(5, 1, 16, 24, 0x4bd8aadb2290c69aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
@@ -37,9 +37,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0x88eb3ad85609844aUL)]
-    [InlineData(2, 3, 15, "None", false, 0x7689b276b9f9eb79UL)]
-    [InlineData(4, 5, 13, "default", true, 0x57c6235ba2835f9bUL)]
+    [InlineData(1, 2, 8, "default", false, 0x12c80e2e5de3e277UL)]
+    [InlineData(2, 3, 15, "None", false, 0xec4fe1aab0c2cc16UL)]
+    [InlineData(4, 5, 13, "default", true, 0x8f773126cdd8f94fUL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);

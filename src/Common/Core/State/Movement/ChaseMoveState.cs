@@ -57,7 +57,7 @@ public class ChaseMoveState : MoveState
             moveDeltaTime += fixedDeltaTime;
             return false;
         }
-        if (targetCharacter is not null && deltaTime < duration)
+        if (targetCharacter is not null && !StepTime.Reached(deltaTime, duration, fixedDeltaTime))
         {
             var targetCenter = targetCharacter.position;
             forward = PlaneVector.Normalized(targetCenter - character.position);

@@ -31,7 +31,7 @@ public sealed class ClientChaseMoveState : ChaseMoveState
         var finished = base.Update(fixedDeltaTime);
         if (held) return finished;
         targetHeight = RayControl.GetClientHeight(targetPosition);
-        WriteClientHeight(startHeight, targetHeight, duration);
+        WriteClientHeight(startHeight, targetHeight, duration, fixedDeltaTime);
         return finished;
     }
 }
