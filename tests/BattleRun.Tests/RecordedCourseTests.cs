@@ -13,9 +13,9 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x5e156b6b78092d68UL)]
-    [InlineData(3, 1, 15, 0, 0x80beaa93d2399d2dUL)]
-    [InlineData(11, 2, 2, 0, 0x1df84803eb789b44UL)]
+    [InlineData(7, 2, 15, 0, 0xe7639a836c01e4e8UL)]
+    [InlineData(3, 1, 15, 0, 0x7b3df216dd7f4e9bUL)]
+    [InlineData(11, 2, 2, 0, 0x3732a3896013ccd3UL)]
     [InlineData(5, 1, 16, 24, 0x4bd8aadb2290c69aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
@@ -37,9 +37,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0x12c80e2e5de3e277UL)]
-    [InlineData(2, 3, 15, "None", false, 0xec4fe1aab0c2cc16UL)]
-    [InlineData(4, 5, 13, "default", true, 0x8f773126cdd8f94fUL)]
+    [InlineData(1, 2, 8, "default", false, 0x555a4054005997c3UL)]
+    [InlineData(2, 3, 15, "None", false, 0xdc6ca9db0e64e965UL)]
+    [InlineData(4, 5, 13, "default", true, 0xfe755136c31b39b6UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);

@@ -201,4 +201,23 @@ public sealed class StepEndTests : IDisposable
         Assert.Equal(healed, heals);
         Assert.Equal(Steps(delay + duration), steps);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_chase_holds_the_unit_still_until_the_step_its_hold_is_reached_then_runs_for_its_time(float hold)
+    {
+        const float run = 0.5f;
+        var target = battle.AddTrooper(battle.Home, position: new Vector2(0, 4));
+        var chase = Put(new ChaseMoveState(unit, target, hold, run, 0f));
+        var (moved, steps) = (-1, 0);
+        while (unit.state.externalStates.Contains(chase) && steps < 10 * StepsPerSecond)
+        {
+            battle.Step();
+            steps++;
+            if (moved < 0 && unit.position != Vector2.Zero) moved = steps;
+        }
+        Assert.Equal((Steps(hold) + 1, Steps(hold + run)), (moved, steps));
+    }
 }

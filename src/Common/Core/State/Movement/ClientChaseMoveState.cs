@@ -27,7 +27,7 @@ public sealed class ClientChaseMoveState : ChaseMoveState
 
     public override bool Update(float fixedDeltaTime)
     {
-        var held = holding;
+        var held = Holding(fixedDeltaTime);
         var finished = base.Update(fixedDeltaTime);
         if (held) return finished;
         targetHeight = RayControl.GetClientHeight(targetPosition);
