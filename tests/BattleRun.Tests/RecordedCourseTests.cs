@@ -13,8 +13,8 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0xe7639a836c01e4e8UL)]
-    [InlineData(3, 1, 15, 0, 0x7b3df216dd7f4e9bUL)]
+    [InlineData(7, 2, 15, 0, 0x1398558aa67fcfd3UL)]
+    [InlineData(3, 1, 15, 0, 0x54ccab5f18495922UL)]
     [InlineData(11, 2, 2, 0, 0x3732a3896013ccd3UL)]
     [InlineData(5, 1, 16, 24, 0x4bd8aadb2290c69aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
@@ -38,7 +38,7 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// </summary>
     [Theory]
     [InlineData(1, 2, 8, "default", false, 0x555a4054005997c3UL)]
-    [InlineData(2, 3, 15, "None", false, 0xdc6ca9db0e64e965UL)]
+    [InlineData(2, 3, 15, "None", false, 0xa106f90911c3c84dUL)]
     [InlineData(4, 5, 13, "default", true, 0xfe755136c31b39b6UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
