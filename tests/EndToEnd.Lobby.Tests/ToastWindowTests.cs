@@ -40,7 +40,9 @@ public sealed class ToastWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         using var screen = ScreenWindow.Open(display, name, (ScreenWindow.Width, height));
         // The bar's own colour just under the toast, where a dimming panel would darken it.
         var under = new Vector2(box.Left + 20f, bar.Top + 2f);
-        var shown = await screen.WaitForAsync(name, image => Showing(image, box, lines) && HasArea(image, under, UIWorldLobbyWindow.BottomBack, radius: 1));
+        // Across its left edge, where the lobby's own background stands beside it.
+        var edge = ((int)box.Left + 4, (int)box.Bottom - 4, (int)box.Left - 4, (int)box.Bottom - 4);
+        var shown = await screen.WaitForAsync(name, image => Showing(image, edge, lines) && HasArea(image, under, UIWorldLobbyWindow.BottomBack, radius: 1));
         AssertArea(shown, under, UIWorldLobbyWindow.BottomBack, "tab bar under the toast", radius: 1);
         AssertLines(shown, lines);
         Assert.Equal(0, await screen.EndAsync());
@@ -61,7 +63,11 @@ public sealed class ToastWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         var emoticon = new Vector2(button.Left + 2f, button.Top + 3f);
 
         using var screen = ScreenWindow.Open(display, "toast-battle");
-        var shown = await screen.WaitForAsync("toast over the hud", image => Showing(image, box, lines));
+        // Across its top edge in the middle, over the field's lane: beside the toast the window may show the black
+        // beyond the field.
+        var middle = (int)((box.Left + box.Right) / 2f);
+        var edge = (middle, (int)box.Top + 4, middle, (int)box.Top - 4);
+        var shown = await screen.WaitForAsync("toast over the hud", image => Showing(image, edge, lines));
         AssertArea(shown, emoticon, UIBattleTemplates.EmoticonButton, "emoticon button under the toast", radius: 1);
         AssertLines(shown, lines);
         Assert.Equal(0, await screen.EndAsync());
@@ -89,10 +95,11 @@ public sealed class ToastWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     }
 
     // The toast lasts a few seconds: it is on screen when its panel dims what lies under its lower left corner and its first line is drawn.
-    private static bool Showing(PngImage image, Box box, Box[] lines)
+    // The toast's dark panel shows (a pixel just inside one of its edges is less than half as bright as its neighbour
+    // just outside) and its first line's light text.
+    private static bool Showing(PngImage image, (int InX, int InY, int OutX, int OutY) edge, Box[] lines)
     {
-        var y = (int)box.Bottom - 4;
-        var (inside, outside) = (image[(int)box.Left + 4, y], image[(int)box.Left - 4, y]);
+        var (inside, outside) = (image[edge.InX, edge.InY], image[edge.OutX, edge.OutY]);
         return 2 * (inside.R + inside.G + inside.B) < outside.R + outside.G + outside.B && LightPixels(image, lines[0], LightAbove) >= LeastLight;
     }
 
