@@ -43,6 +43,9 @@ internal static class HostScenes
             DepthOfFieldScene.Build();
             Shoot();
         });
+        AddCastShadow("cast-shadow", "a box on a ground plane under a directional light casting hard shadows at full strength, shot", ShadowQuality.HardOnly, 1f);
+        AddCastShadow("cast-shadow-off", "the cast-shadow scene with shadows turned off in the quality settings, shot", ShadowQuality.Disable, 1f);
+        AddCastShadow("cast-shadow-none", "the cast-shadow scene with the light's shadow strength 0, shot", ShadowQuality.HardOnly, 0f);
         Add("canvas", "the UI probe scene, shot, then its button clicked; 0 only when the click raised the button's event", ProbeScene.Width, ProbeScene.Height, static () =>
         {
             UiProbeScene.RegisterSprites();
@@ -162,6 +165,13 @@ internal static class HostScenes
             HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
         });
     }
+
+    private static void AddCastShadow(string name, string description, ShadowQuality shadows, float strength)
+        => Add(name, description, CastShadowScene.Width, CastShadowScene.Height, () =>
+        {
+            CastShadowScene.Build(shadows, strength);
+            Shoot();
+        });
 
     private static void AddRewardAd(string name, string description, bool clickClose)
         => Add(name, description, RewardAdScene.Width, RewardAdScene.Height, () =>

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raymath = Raylib_cs.Raymath;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The depth of the solid shapes seen from the main directional light, for hard cast shadows: the light's orthographic
+/// view is fitted each pass round the shapes that cast (in a battle, the field and what stands on it), and their depth
+/// is drawn into a square depth texture the lighting shader compares against.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    /// <summary>The depth texture's side in texels.</summary>
+    public const int Size = 1024;
+
+    private uint framebuffer, depth;
+    private bool unusable;
+    private Matrix4x4 view;
+    private Vector3 low, high;
+
+    /// <summary>The GPU's depth texture (0 before the first pass).</summary>
+    public uint Depth => depth;
+
+    /// <summary>The light's view and projection of the last <see cref="Begin"/>, in raylib's form.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>How far the light's view reaches in depth, in world units: it turns a distance into a depth difference.</summary>
+    public float DepthRange { get; private set; }
+
+    /// <summary>
+    /// Starts gathering the casters' bounds for a light shining along <paramref name="direction"/> (raylib's space);
+    /// false when the GPU cannot draw into a depth texture, so that no shadows are cast.
+    /// </summary>
+    public bool Reset(Vector3 direction)
+    {
+        if (unusable || framebuffer == 0 && !Make()) return false;
+        var forward = Vector3.Normalize(direction);
+        var up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        view = Raymath.MatrixLookAt(Vector3.Zero, forward, up);
+        low = new Vector3(float.PositiveInfinity);
+        high = new Vector3(float.NegativeInfinity);
+        return true;
+    }
+
+    /// <summary>Takes a caster's bounding sphere (raylib's space) into the light's view.</summary>
+    public void Include(Vector3 centre, float radius)
+    {
+        var seen = Raymath.Vector3Transform(centre, view);
+        low = Vector3.Min(low, seen - new Vector3(radius));
+        high = Vector3.Max(high, seen + new Vector3(radius));
+    }
+
+    /// <summary>
+    /// Fits the light's view round the casters gathered and starts drawing their depth; false (nothing started) when none
+    /// were gathered.
+    /// </summary>
+    public bool Begin()
+    {
+        if (!(low.X <= high.X)) return false;
+        // The view looks down its -z: the nearest caster has the largest z.
+        var projection = Raymath.MatrixOrtho(low.X, high.X, low.Y, high.Y, -high.Z, -low.Z);
+        ViewProjection = Raymath.MatrixMultiply(view, projection);
+        DepthRange = high.Z - low.Z;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        return true;
+    }
+
+    /// <summary>Ends the depth drawing and draws into <paramref name="outerFramebuffer"/> again, over its whole size.</summary>
+    public static void End(uint outerFramebuffer)
+    {
+        Rlgl.EnableFramebuffer(outerFramebuffer);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    public void Dispose()
+    {
+        if (framebuffer == 0) return;
+        Rlgl.UnloadTexture(depth);
+        Rlgl.UnloadFramebuffer(framebuffer);
+        framebuffer = 0;
+    }
+
+    // A framebuffer of a depth texture alone (raylib's render textures keep their depth unreadable); raylib leaves the
+    // screen's bound after making it, so the one drawn into is bound again.
+    private bool Make()
+    {
+        var outer = Rlgl.GetActiveFramebuffer();
+        framebuffer = Rlgl.LoadFramebuffer();
+        depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(framebuffer, depth, Raylib_cs.FramebufferAttachType.Depth, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.EnableFramebuffer(outer);
+        if (complete) return true;
+        Logging.EngineLog.Write(Logging.LogType.Warning, "The shadow map's framebuffer is incomplete; no shadows are cast.");
+        Dispose();
+        unusable = true;
+        return false;
+    }
+}

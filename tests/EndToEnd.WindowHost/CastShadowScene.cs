@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Engine.Device;
+using Engine.Rendering;
+
+namespace EndToEnd.WindowHost;
+
+/// <summary>
+/// The cast shadow scene: a grey ground plane, a box standing on it and a white directional light shining down at 45
+/// degrees along +x, seen from above and in front. The box's top casts its shadow on the ground at
+/// <see cref="ShadowSpot"/>; <see cref="LitSpot"/>, as far from the box on its lit side, stays in the light.
+/// </summary>
+public static class CastShadowScene
+{
+    public const int Width = 320;
+    public const int Height = 240;
+    public const float FieldOfView = 60f;
+    public static readonly Vector3 CameraPosition = new(0f, 6f, -6f);
+    public static readonly Vector3 CameraTarget = Vector3.Zero;
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+    public static readonly Color Ground = new(0.8f, 0.8f, 0.8f);
+    public static readonly Vector3 BoxTop = new(0f, 1f, 0f);
+
+    /// <summary>Where the light's ray past the middle of the box's top meets the ground.</summary>
+    public static Vector3 ShadowSpot => BoxTop + LightDirection * (BoxTop.Y / -LightDirection.Y);
+
+    /// <summary>The shadow spot's mirror image across the box, on its lit side.</summary>
+    public static Vector3 LitSpot => ShadowSpot * new Vector3(-1f, 1f, 1f);
+
+    /// <summary>Builds the scene under the <paramref name="shadows"/> setting, its light casting at <paramref name="strength"/>.</summary>
+    public static void Build(ShadowQuality shadows, float strength)
+    {
+        QualitySettings.shadows = shadows;
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.fieldOfView = FieldOfView;
+        camera.backgroundColor = Color.black;
+        camera.transform.position = CameraPosition;
+        camera.transform.LookAt(CameraTarget);
+
+        var light = new GameObject("Sun").AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.shadowStrength = strength;
+        light.transform.rotation = Transform.LookRotation(LightDirection);
+
+        var ground = new GameObject("Ground").AddComponent<PrimitiveRenderer>();
+        ground.primitiveType = PrimitiveType.Plane;
+        ground.color = Ground;
+        ground.transform.localScale = new Vector3(8f, 1f, 8f);
+
+        var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
+        box.primitiveType = PrimitiveType.Box;
+        box.color = Color.red;
+        box.transform.position = BoxTop with { Y = BoxTop.Y / 2f };
+        box.transform.localScale = new Vector3(1f, BoxTop.Y, 1f);
+    }
+}
