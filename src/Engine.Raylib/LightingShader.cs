@@ -117,6 +117,8 @@ internal sealed class LightingShader : IDisposable
         shadowMapLocation = RL.GetShaderLocation(shader, "shadowMap");
         shadowStrengthLocation = RL.GetShaderLocation(shader, "shadowStrength");
         shadowBiasLocation = RL.GetShaderLocation(shader, "shadowBias");
+        // No shadow until one is begun (a fresh uniform would name the first light).
+        RL.SetShaderValue(shader, shadowLightLocation, -1, ShaderUniformDataType.Int);
         PositionLocation = Attribute(shader, "vertexPosition");
         NormalLocation = Attribute(shader, "vertexNormal");
         ModelLocation = Attribute(shader, "instanceModel");
@@ -196,13 +198,11 @@ internal sealed class LightingShader : IDisposable
 
     /// <summary>
     /// Shades the following draws with the main light's shadow from <paramref name="map"/>'s last pass, at
-    /// <paramref name="strength"/> (0 to 1), or (null) casts no shadow. The map's depth texture stays bound until
-    /// <see cref="EndShadow"/>.
+    /// <paramref name="strength"/> (0 to 1), until <see cref="EndShadow"/>; the map's depth texture stays bound till then.
     /// </summary>
-    public void BeginShadow(ShadowMap? map, float strength)
+    public void BeginShadow(ShadowMap map, float strength)
     {
-        RL.SetShaderValue(Shader, shadowLightLocation, map is null ? -1 : mainIndex, ShaderUniformDataType.Int);
-        if (map is null) return;
+        RL.SetShaderValue(Shader, shadowLightLocation, mainIndex, ShaderUniformDataType.Int);
         Raylib_cs.Rlgl.SetUniformMatrix(shadowViewProjectionLocation, map.ViewProjection);
         RL.SetShaderValue(Shader, shadowStrengthLocation, Math.Clamp(strength, 0f, 1f), ShaderUniformDataType.Float);
         // The depth texture holds the view's depth from 0 to 1 over its range.
@@ -213,9 +213,10 @@ internal sealed class LightingShader : IDisposable
         Raylib_cs.Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Unbinds the shadow's depth texture, so that a later pass may draw into it.</summary>
-    public static void EndShadow()
+    /// <summary>Shades the following draws without shadow and unbinds the depth texture, so that a later pass may draw into it.</summary>
+    public void EndShadow()
     {
+        RL.SetShaderValue(Shader, shadowLightLocation, -1, ShaderUniformDataType.Int);
         Raylib_cs.Rlgl.ActiveTextureSlot(ShadowMapSlot);
         Raylib_cs.Rlgl.DisableTexture();
         Raylib_cs.Rlgl.ActiveTextureSlot(0);

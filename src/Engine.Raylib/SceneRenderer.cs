@@ -186,7 +186,8 @@ internal sealed class SceneRenderer : IDisposable
     // reach into it), each at its kind's coarsest level. Then the solid shapes, then each kind's outlines (its back faces, grown a
     // little, behind the shape): the depth test leaves only the rim round each shape, and the pixels behind a shape are
     // never shaded; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
-    // one mesh and one look. Shapes out of view are left out. The depth mask is left off for what follows.
+    // one mesh and one look, without cast shadows. Shapes out of view are left out. The depth mask is left off for what
+    // follows.
     private void DrawPrimitives(IReadOnlyList<PrimitiveRenderer> shapes, LayerMask mask, ViewBounds bounds, Matrix4x4 viewProjection)
     {
         Rlgl.DrawRenderBatchActive();
@@ -221,11 +222,13 @@ internal sealed class SceneRenderer : IDisposable
         }
         casting = casting && DrawCasters();
         lighting.Begin(viewProjection);
-        lighting.BeginShadow(casting ? shadowMap : null, sun?.shadowStrength ?? 0f);
+        if (casting) lighting.BeginShadow(shadowMap, sun!.shadowStrength);
         drawCalls += DrawAll(static level => level.Shapes);
         Rlgl.SetCullFace(CullFront);
         drawCalls += DrawAll(static level => level.Outlines);
         Rlgl.SetCullFace(CullBack);
+        // Blended shapes (glows, markers, the units' blob shadows) take no cast shadow, as see-through surfaces need no depth of their own.
+        if (casting) lighting.EndShadow();
 
         Rlgl.DisableDepthMask();
         for (var start = 0; start < blended.Count;)
@@ -246,7 +249,6 @@ internal sealed class SceneRenderer : IDisposable
             start = end;
         }
         lighting.SetUnlit(false);
-        if (casting) LightingShader.EndShadow();
         Rlgl.DisableShader();
     }
 
