@@ -14,7 +14,8 @@ namespace Engine.Raylib;
 /// the frame's real length (fixed steps, update, late update), then draws the main camera's view, the overlay and
 /// the canvases.
 /// Closing the window quits the application; a quit requested by the game closes the window. Minimising the
-/// window pauses the application (OnApplicationPause(true)) and restoring it resumes it.
+/// window pauses the application (OnApplicationPause(true)) and restoring it resumes it; the window gaining or
+/// losing the input focus raises OnApplicationFocus.
 /// </summary>
 /// <remarks>Raylib has one window per process; use it from one thread only.</remarks>
 public sealed class RaylibWindow : IDisposable
@@ -27,8 +28,8 @@ public sealed class RaylibWindow : IDisposable
     private SceneRenderer? renderer;
     private Audio.IAudioDevice? audio;
     private UI.UIRenderer? uiRenderer;
+    private readonly WindowStates states = new();
     private int appliedFrameRate = -1;
-    private bool paused;
 
     /// <summary>Opens a resizable window of the given client size.</summary>
     /// <exception cref="DisplayUnavailableException">No display can be reached.</exception>
@@ -85,7 +86,7 @@ public sealed class RaylibWindow : IDisposable
                 break;
             }
             ApplyFrameRate();
-            NotifyMinimized(loop);
+            states.Read(loop, RL.IsWindowMinimized(), RL.IsWindowFocused());
             Engine.Input.Input.BeginFrame(input.Read());
             Device.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
             var now = loop.Clock.Elapsed;
@@ -147,15 +148,6 @@ public sealed class RaylibWindow : IDisposable
     }
 
     private static double Milliseconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
-
-    // A minimised window is the desktop's "sent to the background": behaviours hear a pause, and a resume on restore.
-    private void NotifyMinimized(GameLoop loop)
-    {
-        var minimized = RL.IsWindowMinimized();
-        if (minimized == paused) return;
-        paused = minimized;
-        loop.NotifyPause(paused);
-    }
 
     private void ApplyFrameRate()
     {

@@ -78,6 +78,9 @@ public abstract class Behaviour : Component
 
     protected virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>The application gained (true) or lost (false) the input focus.</summary>
+    protected virtual void OnApplicationFocus(bool focused) { }
+
     protected virtual void OnApplicationQuit() { }
 
     internal void InvokeAwake() => Awake();
@@ -89,5 +92,6 @@ public abstract class Behaviour : Component
     internal void InvokeOnDisable() => OnDisable();
     internal void InvokeOnDestroy() => OnDestroy();
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
 }

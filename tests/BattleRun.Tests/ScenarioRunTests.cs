@@ -1,5 +1,7 @@
+using Core;
 using Data;
 using Server;
+using Server.AutoBot;
 using VornNet.Common.External;
 
 namespace BattleRun.Tests;
@@ -39,6 +41,58 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
         Assert.True(battle.home.scenarioComplete);
         var stages = Enumerable.Range(2, 8).TakeWhile(stage => GameData.Instance.GetScenarioDataList(type + "_" + stage) is not null).Count();
         Assert.Equal(stages, battle.scriptedPlayer!.restarts);
+    }
+
+    /// <summary>
+    /// The tuning the data README promises, over seeds 1 to 12: the newcomer's tutorial is won every time, without a
+    /// continue and within a minute; every adventure at least 11 times with at most 4 continues in all; every mission at
+    /// least 10 times.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedScenarios))]
+    public void The_scripted_player_wins_a_shipped_scenario_clearly_over_twelve_seeds(string type)
+    {
+        var scenario = ScenarioBattle.Find(type);
+        var runs = new (bool Won, int Continues, float Seconds)[12];
+        Parallel.For(0, runs.Length, k =>
+        {
+            var home = BattleDecks.QuickLesson(RunnerArguments.DefaultHome, 1);
+            var away = BattleDecks.QuickLesson(RunnerArguments.DefaultAway, 1);
+            using var battle = new BattleHarness(new BattleSetup(k + 1, scenario.mapKey, home, away, [], scenario: scenario));
+            var outcome = battle.Run(Limit);
+            runs[k] = (outcome.winner == BattleHarness.HomeId, battle.scriptedPlayer!.continues, battle.time);
+        });
+        var (wins, continues, longest) = (runs.Count(static run => run.Won), runs.Sum(static run => run.Continues), runs.Max(static run => run.Seconds));
+        var figures = $"{type}: {wins} of 12 won, {continues} continues, longest {longest:0} s";
+        if (type.StartsWith("Tutorial_", StringComparison.Ordinal)) Assert.True(wins == 12 && continues == 0 && longest <= 60f, figures);
+        else if (type.StartsWith("Adv_", StringComparison.Ordinal)) Assert.True(wins >= 11 && continues <= 4, figures);
+        else Assert.True(wins >= 10, figures);
+    }
+
+    /// <summary>Every stage of the shipped scenarios (later stages included) whose rows give the enemy a bot.</summary>
+    public static TheoryData<string> ShippedStagesWithEnemyBot()
+    {
+        BattleDecks.LoadShippedData();
+        return [.. ScenarioBattle.Shipped()
+            .SelectMany(static battle => Enumerable.Range(1, 9).Select(stage => ScenarioControl.GetScenarioType(battle.type, stage)))
+            .Where(static type => GameData.Instance.GetScenarioDataList(type)?.Any(static row => row.Action == "SetEnemyAutoBotAction") == true)];
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedStagesWithEnemyBot))]
+    public void The_enemy_bot_of_a_shipped_stage_can_afford_every_card_of_its_deck_under_the_stages_mana_cap(string type)
+    {
+        var rows = ScenarioControl.GetFullScenarioList(type, GameData.Instance.GetScenarioDataList(type)!);
+        var cap = rows.Where(static row => row.Action == "SetEnemyMaxManaAction").Select(static row => row.GetActionParam<int>(0))
+            .DefaultIfEmpty(GameData.MAX_MANA_AMOUNT).Max();
+        // The stage's bot action makes its bot without a skill coefficient, so the bot needs the default brain's share of spare mana.
+        var coefficient = new AutoBotBrain(new BattleRandom(1), null, 0, null).requireManaCoefficient;
+        var deck = ScenarioControl.GetFirstLevelDeck(rows, isBot: true);
+        Assert.NotNull(deck);
+        var unaffordable = deck.Deck.GetUnitKeysExceptTower()
+            .Where(key => !ServerPlayer.HasManaFor(cap, ServerPlayer.Record(key).cost, coefficient))
+            .Select(static key => $"{key} (cost {ServerPlayer.Record(key).cost})").ToList();
+        Assert.True(unaffordable.Count == 0, $"{type}: under a mana cap of {cap} a bot needing {coefficient:0.00} x the cost never plays {string.Join(", ", unaffordable)}.");
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The battle's result screens in the real window over a battle this client hosts: the victory banner and the reward
 /// box at the rectangles the layout computed, OK on to the battle box with its four places, and a tap on an empty place
-/// showing what fills it; the won adventure with its reward items and the doubling ad.
+/// showing what fills it; the box's empty places locked; the won adventure with its reward items and the doubling ad.
 /// </summary>
 public sealed class BattleResultWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -65,6 +65,30 @@ public sealed class BattleResultWindowTests(XvfbDisplay display) : IClassFixture
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // A box of two rewards: places 2 and 3 stand empty under their covers, each with a lock in its middle; the filled places show none.
+    [WindowFact]
+    public async Task The_battle_boxs_empty_places_carry_a_lock_readable_on_their_covers_and_the_filled_places_none()
+    {
+        var headless = Layout();
+        var box = headless.Scene.OpenWindow<UIBattleBoxRewardWindow>()!;
+        box.Setup(UIBattleResultWindow.OpenBattleBoxMethod, 0, [ItemStackComponent.Build(ItemStack.Build(100, 3)), ItemStackComponent.Build(ItemStack.Build(100, 120))], null);
+        for (var i = 0; i < 120; i++) headless.Step();
+        var places = box.rewardSlots.Select(s => OnScreen(s.GetComponent<RectTransform>()!, ScreenWindow.Height)).ToList();
+        var locks = box.rewardSlots.Select(s => OnScreen(((UIBattleBoxRewardItemSlot)s).lockMark!.GetComponent<RectTransform>()!, ScreenWindow.Height)).ToList();
+        Assert.Equal(4, places.Count);
+
+        using var screen = ScreenWindow.Open(display, "battle-box-reward");
+        var shown = await screen.SettledAsync("box");
+        foreach (var i in (int[])[2, 3])
+        {
+            AssertArea(shown, Centre(places[i]), UIBattleResultTemplates.LockMark, $"lock in the middle of empty place {i}");
+            AssertStandsOut(shown, locks[i], UIBattleResultTemplates.Covers[i], $"lock on the cover of empty place {i}");
+        }
+        foreach (var i in (int[])[0, 1])
+            Assert.Equal(0, Count(shown, places[i], Bytes(UIBattleResultTemplates.LockMark)));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     [WindowFact]
     public async Task A_won_adventure_shows_its_rewards_and_the_doubling_ad()
     {
@@ -85,6 +109,15 @@ public sealed class BattleResultWindowTests(XvfbDisplay display) : IClassFixture
     {
         var bytes = color.ToBytes();
         return (bytes.R, bytes.G, bytes.B);
+    }
+
+    private static int Count(PngImage image, (float Left, float Top, float Right, float Bottom) r, (byte, byte, byte) colour)
+    {
+        var count = 0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+            if (image[x, y] == colour) count++;
+        return count;
     }
 
     private static int Light(PngImage image, (float Left, float Top, float Right, float Bottom) r)

@@ -19,12 +19,7 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
     public async Task Through_the_battle_camera_each_own_squad_view_and_enemy_tower_view_shows_its_side_colour_at_the_projection_of_its_host_place()
     {
         var shot = Path.Combine(folder, "battle-view.png");
-        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "battle-view"], env => env["DISPLAY"] = display.Name);
-        var errors = host.StandardError.ReadToEndAsync();
-        var lines = await DotnetProcess.ReadAllLines(host, Patience);
-        await DotnetProcess.WaitAsync(host);
-        var stderr = await errors;
-        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
+        var lines = await RunScene("battle-view", shot);
 
         var image = PngImage.Load(shot);
         var own = Pixels(lines, "own ");
@@ -49,10 +44,7 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
     public async Task The_level_badges_of_the_field_objects_bars_show_their_dark_plate_not_a_blank_white_quad()
     {
         var shot = Path.Combine(folder, "badges.png");
-        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, "battle-view"], env => env["DISPLAY"] = display.Name);
-        var lines = await DotnetProcess.ReadAllLines(host, Patience);
-        await DotnetProcess.WaitAsync(host);
-        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)}");
+        var lines = await RunScene("battle-view", shot);
 
         var image = PngImage.Load(shot);
         var badges = Pixels(lines, "badge ");
@@ -85,10 +77,7 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
     public async Task The_towers_HP_numbers_and_level_digits_stand_out_from_what_borders_them_and_are_tall_enough_to_read(string scene)
     {
         var shot = Path.Combine(folder, scene + ".png");
-        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
-        var lines = await DotnetProcess.ReadAllLines(host, Patience);
-        await DotnetProcess.WaitAsync(host);
-        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)}");
+        var lines = await RunScene(scene, shot);
 
         var image = PngImage.Load(shot);
         var bars = Boxes(lines, "bar ").ToDictionary(static b => b.Uid, static b => b.Box);
@@ -111,7 +100,45 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         }
     }
 
+    /// <summary>
+    /// The box the HUD's layout gives the mission panel, at the window's scale (reference 1080 wide), leaves every digit
+    /// and bar of the towers' and the castle's HP where the battle camera draws them: a mission battle shows both, on a
+    /// 9:16 phone and on a taller one, where the field stands lower.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("battle-view")]
+    [InlineData("battle-view-tall")]
+    public async Task The_mission_panel_s_box_leaves_the_towers_and_the_castle_s_HP_numbers_and_bars_clear(string scene)
+    {
+        var shot = Path.Combine(folder, scene + "-mission-panel.png");
+        var lines = await RunScene(scene, shot);
+
+        var scale = BattleSpineScene.Width / 1080f;
+        var (centre, size) = (UI.Battle.UIBattleTemplates.MissionPanelCentre, UI.Battle.UIBattleTemplates.MissionPanelSize);
+        var panel = new ScreenBox((centre.X - size.X / 2f) * scale, (-centre.Y - size.Y / 2f) * scale,
+            (centre.X + size.X / 2f) * scale, (-centre.Y + size.Y / 2f) * scale);
+        var boxes = Boxes(lines, "hp ").Concat(Boxes(lines, "level ")).Concat(Boxes(lines, "bar ")).ToList();
+        Assert.NotEmpty(boxes);
+        foreach (var (uid, box) in boxes)
+        {
+            var apart = box.Right <= panel.Left || box.Left >= panel.Right || box.Bottom <= panel.Top || box.Top >= panel.Bottom;
+            Assert.True(apart, $"The mission panel {panel} covers {box} of the HP bar of {uid}.");
+        }
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // The window host draws the scene into the shot and prints what it placed where; its errors go with a failure.
+    private async Task<List<string>> RunScene(string scene, string shot)
+    {
+        using var host = DotnetProcess.Start("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
+        var errors = host.StandardError.ReadToEndAsync();
+        var lines = await DotnetProcess.ReadAllLines(host, Patience);
+        await DotnetProcess.WaitAsync(host);
+        var stderr = await errors;
+        Assert.True(host.ExitCode == 0, $"The window host ended with {host.ExitCode}. stdout: {string.Join(" | ", lines)} stderr: {stderr}");
+        return lines;
+    }
 
     private readonly record struct ScreenBox(float Left, float Top, float Right, float Bottom);
 

@@ -18,8 +18,8 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
     private static readonly Vector2 CardDrop = new(310f, 580f);
     private static readonly Vector2 ChampionDrop = new(200f, 640f);
     // The other side's left tower as the own side sees it, the area around it, and open field between the lanes.
-    private static readonly Vector2 EnemyLeftTower = new(150f, 140f);
-    private static readonly (int Left, int Top, int Right, int Bottom) AroundEnemyLeftTower = (90, 90, 210, 190);
+    private static readonly Vector2 EnemyLeftTower = new(168f, 215f);
+    private static readonly (int Left, int Top, int Right, int Bottom) AroundEnemyLeftTower = (108, 165, 228, 265);
     private static readonly Vector2 OpenField = new(270f, 300f);
     private const ulong KeyOne = 0x31;
     private const ulong KeyFive = 0x35;
@@ -215,8 +215,10 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         return Count(image, IsCircleYellow, left, top, right, bottom);
     }
 
-    // The selection circle's yellow (1, 0.9, 0.2) at its alpha over the field.
-    private static bool IsCircleYellow((byte R, byte G, byte B) c) => c.R > 200 && c.G > 170 && c.B < 90;
+    // The selection circle's yellow (1, 0.9, 0.2) at its alpha over the field, by its hue: the sandbox's weather is day or
+    // night at random, and the night's light darkens it to about (177, 146, 42). Grass is greener, stone bluer, the
+    // towers' red and wood have too little green.
+    private static bool IsCircleYellow((byte R, byte G, byte B) c) => c.R > 150 && c.G > c.R * 0.7f && c.G < c.R && c.B < c.R * 0.4f;
 
     private static float Brightness(PngImage image, Vector2[] points)
         => points.Average(p =>

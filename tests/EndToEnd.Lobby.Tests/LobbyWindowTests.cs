@@ -82,11 +82,52 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         Assert.Equal(0, await screen.EndAsync());
     }
 
-    [WindowFact]
-    public async Task The_league_bar_opens_the_league_path_and_a_claimed_reward_is_recorded_and_checked()
+    [WindowTheory]
+    [InlineData("world", ScreenWindow.Height)]
+    [InlineData("world-tall", 1170)]
+    public async Task The_mail_buttons_red_dot_leaves_the_word_Mail_uncovered(string name, int height)
+    {
+        // The screen's own account, so that the side menu shows the buttons the window shows whatever earlier tests left in the stores.
+        layout = new ClientLayout(ScreenWindow.Width, height);
+        ScreenStage.PrepareData();
+        AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).FillStores();
+        JResources.Instantiate(ClientScenes.WorldGlobalPath);
+        for (var i = 0; i < 60; i++) layout.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        var mail = lobby.leftMenu!.buttons[0].transform.Find("Text")!.gameObject.GetComponent<Engine.UI.Text>()!;
+        // The word's ink: its measured width and line height round the label's centre.
+        var label = OnScreen(mail.rectTransform, height);
+        var centre = Centre(label);
+        var scale = (label.Right - label.Left) / mail.rectTransform.rect.width;
+        var (halfWidth, halfHeight) = (mail.preferredWidth * scale / 2f, mail.preferredHeight * scale / 2f);
+        var word = (Left: centre.X - halfWidth, Top: centre.Y - halfHeight, Right: centre.X + halfWidth, Bottom: centre.Y + halfHeight);
+        var dot = OnScreen(lobby.mailRedDot!.GetComponent<RectTransform>()!, height);
+        Assert.True(dot.Left >= word.Right || dot.Bottom <= word.Top, $"The mail red dot {dot} lies over the word Mail {word}.");
+
+        using var screen = ScreenWindow.Open(display, name, (ScreenWindow.Width, height));
+        var shown = await screen.SettledAsync(name);
+        AssertArea(shown, Centre(dot) + new Vector2(0f, (dot.Bottom - dot.Top) / 2f - 4f), UI.Global.UIGlobalTemplates.RedDot, "mail red dot");
+        var red = UI.Global.UIGlobalTemplates.RedDot.ToBytes();
+        for (var y = (int)word.Top; y < (int)word.Bottom; y++)
+            for (var x = (int)word.Left; x < (int)word.Right; x++)
+                Assert.False(shown[x, y] == (red.R, red.G, red.B), $"({x}, {y}) in the word Mail shows the red dot.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // A tap on the reward's icon used to do nothing: the item slot on the plate took the press as the plate's button
+    // and its own click as the slot, so neither ran; the rest of the plate claimed it.
+    [WindowTheory]
+    [InlineData("plate")]
+    [InlineData("icon")]
+    public async Task The_league_bar_opens_the_league_path_and_a_reward_claimed_by_its_plate_or_icon_is_recorded_and_checked(string part)
     {
         await using var backend = await LocalBackendRun.StartAsync("vorn-lobby-", acceptFixtures: true);
         var parts = Layout();
+        // The icon's centre from the plate's top left corner, as an entry lays them out (the same on every entry).
+        var entry = layout!.Scene.LoadUIObject<UIWorldLeaguePathContentSlot>(nameof(UIWorldLeaguePathContentSlot), layout.Scene.Windows[0].transform);
+        layout.Step();
+        var plate = OnScreen(entry.rewardPlate!.rectTransform, ScreenWindow.Height);
+        var iconFromPlate = Centre(OnScreen(entry.rewardSlot!.icon!.rectTransform, ScreenWindow.Height)) - new Vector2(plate.Left, plate.Top);
         using var screen = ScreenWindow.Open(display, "world", null, "--backend", backend.Host.BaseUrl);
         await screen.SettledAsync("lobby");
 
@@ -96,7 +137,17 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         await Task.Delay(1500);
         path = await screen.SettledAsync("league path settled");
         var reward = FindArea(path, UIWorldLeaguePathSlot.RewardOpen, 40)!.Value;
-        screen.Press(reward);
+        if (part == "icon")
+        {
+            // The lit plate's top left corner: its top band's row, 2 rows under the edge, run to its left end.
+            var open = UIWorldLeaguePathSlot.RewardOpen.ToBytes();
+            var left = (int)reward.X;
+            while (left > 0 && path[left - 1, (int)reward.Y] == (open.R, open.G, open.B)) left--;
+            var icon = new Vector2(left, reward.Y - 2f) + iconFromPlate;
+            Assert.False(HasArea(path, icon, UIWorldLeaguePathSlot.RewardOpen, radius: 1), $"{icon} shows the plate, not the reward's icon.");
+            screen.Press(icon);
+        }
+        else screen.Press(reward);
         var claimed = await screen.WaitForAsync("claimed", image => HasArea(image, reward, UIWorldLeaguePathSlot.RewardShut, radius: 1)
             && FindArea(image, UI.Global.UIGlobalTemplates.CheckMark, 25) is not null);
         AssertArea(claimed, reward, UIWorldLeaguePathSlot.RewardShut, "claimed reward", radius: 1);

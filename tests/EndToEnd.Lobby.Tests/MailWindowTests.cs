@@ -11,8 +11,8 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The mailbox in the real window, signed in to the local back-end as the mid-game account with two gifts of Gold:
 /// a mail opened and claimed is recorded as received by the back-end and its slot turns to the claimed look; claim all
-/// takes the other; the account's Gold holds both. Claim all with every mail claimed tells so in a toast. A long mail
-/// title wraps short of the close button.
+/// takes the other; the account's Gold holds both. Claim all from a box longer than a page leaves the lobby's Mail button
+/// no red dot. Claim all with every mail claimed tells so in a toast. A long mail title wraps short of the close button.
 /// </summary>
 public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IAsyncLifetime
 {
@@ -96,6 +96,61 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // More gifts than the mailbox's first page: claim all takes the unloaded ones too, so with the news read the lobby's
+    // Mail button shows no red dot.
+    [WindowFact]
+    public async Task Claim_all_from_a_box_longer_than_a_page_leaves_the_lobby_no_mail_red_dot()
+    {
+        var fixture = Fixture(gifts: 25);
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "layout" });
+        Client.JResources.Instantiate(Client.Loader.ClientScenes.WorldGlobalPath);
+        for (var i = 0; i < 60; i++) layout.Step();
+        var lobby = (UI.World.UIWorldLobbyWindow)layout.Scene.Windows[0];
+        var mailButton = OnScreen(lobby.leftMenu!.buttons.First(static b => b.name == "Mail").GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        layout.Step();
+        var news = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
+        var newsSlot = new Vector2(news.Left + 12f, news.Top + UIGlobalMailTemplates.MailSlotSize.Y * ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X / 2f);
+        var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
+        var closeMailbox = OnScreen(Named(mailbox, "Close"), ScreenWindow.Height);
+        var newsWindow = layout.Scene.OpenWindow<UIGlobalNewsContentWindow>(isGlobal: true)!;
+        layout.Step();
+        var newsOk = OnScreen(Named(newsWindow, "OK"), ScreenWindow.Height);
+        var reward = layout.Scene.OpenWindow<UIGlobalGiftSingleRewardWindow>(isGlobal: true)!;
+        layout.Step();
+        var rewardOk = OnScreen(Named(reward, "OK"), ScreenWindow.Height);
+
+        using var screen = ScreenWindow.Open(display, "world", fixture, "--backend", backend.Host.BaseUrl);
+        var lobbyShown = await screen.SettledAsync("lobby");
+        screen.Press(Centre(mailButton));
+        await screen.WaitForAsync("mailbox", image => HasArea(image, new Vector2(claimAll.Left + 8f, claimAll.Top + 8f), UITemplates.PopupButton1));
+        // The list is rebuilt from the open-mail answer.
+        await Task.Delay(1500);
+        screen.Press(newsSlot);
+        await screen.WaitForAsync("news", image => HasArea(image, new Vector2(newsOk.Left + 8f, newsOk.Top + 8f), UITemplates.PopupButton1));
+        screen.Press(Centre(newsOk));
+        await screen.WaitForAsync("mailbox again", image => HasArea(image, new Vector2(claimAll.Left + 8f, claimAll.Top + 8f), UITemplates.PopupButton1)
+            && !HasArea(image, new Vector2(newsOk.Left + 8f, newsOk.Top + 8f), UITemplates.PopupButton1));
+        await Task.Delay(1500);
+        screen.Press(Centre(claimAll));
+        await UntilAsync("every gift received", async () => await ReceivedAsync("gift-0") && await ReceivedAsync("gift-24"));
+        await screen.WaitForAsync("reward", image => HasArea(image, new Vector2(rewardOk.Left + 8f, rewardOk.Top + 8f), UITemplates.PopupButton1));
+        screen.Press(Centre(rewardOk));
+        await Task.Delay(1000);
+        screen.Press(Centre(closeMailbox));
+        var back = await screen.WaitForAsync("lobby again", image => !HasArea(image, new Vector2(claimAll.Left + 8f, claimAll.Top + 8f), UITemplates.PopupButton1));
+        await Task.Delay(1000);
+        back = await screen.SettledAsync("lobby settled");
+
+        // The dot's colour around the Mail button: this layout's account, with no league or mail, stands the side menu a
+        // little higher than the window's, so the button's surroundings are searched rather than one point.
+        var aroundMail = (mailButton.Left - 40f, mailButton.Top - 40f, mailButton.Right + 40f, mailButton.Bottom + 40f);
+        Assert.True(DotPixels(lobbyShown, aroundMail) >= 150, $"The lobby showed no red dot by the Mail button before the claim ({DotPixels(lobbyShown, aroundMail)} pixels).");
+        Assert.True(DotPixels(back, aroundMail) < 10, "The Mail button still shows a red dot after every mail was claimed: " + screen.Log);
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     [WindowFact]
     public async Task Claim_all_with_every_mail_claimed_already_says_there_is_nothing_to_claim()
     {
@@ -142,14 +197,26 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     // The mid-game account with two gifts of Gold newer than its own mails, less its box (whose contents would add Gold).
-    // With claimed, every mail's attachments were taken already; with a title, the newest gift bears it.
-    private string Fixture(bool claimed = false, string? title = null)
+    // With claimed, every mail's attachments were taken already; with a title, the newest gift bears it; with gifts, that
+    // many gifts of 1 Gold newer still.
+    private static int DotPixels(PngImage image, (float Left, float Top, float Right, float Bottom) r)
+    {
+        var dot = UIGlobalTemplates.RedDot.ToBytes();
+        var count = 0;
+        for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+        for (var x = (int)r.Left; x < (int)r.Right; x++)
+            if (image[x, y] == (dot.R, dot.G, dot.B)) count++;
+        return count;
+    }
+
+    private string Fixture(bool claimed = false, string? title = null, int gifts = 0)
     {
         var account = JObject.Parse(File.ReadAllText(ScreenWindow.ShippedFixture("mid-game.json")));
         var mails = (JArray)account["Mails"]!;
         mails.Where(static m => (string?)m["Id"] == "mid-game-box").ToList().ForEach(static m => m.Remove());
         mails.Insert(0, Gift("gift-a", "2026-12-05T09:00:00Z", 300));
         mails.Insert(0, Gift("gift-b", "2026-12-06T09:00:00Z", 200));
+        for (var i = 0; i < gifts; i++) mails.Insert(0, Gift("gift-" + i, new DateTime(2026, 12, 7, 9, i, 0, DateTimeKind.Utc).ToString("o", CultureInfo.InvariantCulture), 1));
         if (claimed) foreach (var mail in mails) mail["ReceivedAttachments"] = true;
         if (title is not null) mails[0]["TitleGlobal"]!["LocaleTexts"]![0]!["Text"] = title;
         var path = Path.Combine(backend.Folder, "mail-fixture.json");

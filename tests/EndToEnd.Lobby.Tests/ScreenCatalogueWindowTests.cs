@@ -238,6 +238,94 @@ public sealed class ScreenCatalogueWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task The_first_battles_hub_wait_popup_stands_over_its_loading_page_and_its_OK_closes_it()
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        ClientScreens.RegisterAll();
+        ScreenCatalogue.Find("hub-wait")!.Open();
+        layout.Step();
+        var popup = Assert.IsType<UIGlobalSystemPopup>(layout.Scene.GetTopPopup());
+        var panel = OnScreen(popup.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var ok = popup.button1!.GetComponent<RectTransform>()!;
+        var okArea = OnScreen(ok, ScreenWindow.Height);
+        var corner = new Vector2(panel.Left + 8f, panel.Top + 8f);
+
+        using var screen = ScreenWindow.Open(display, "hub-wait");
+        var opened = await screen.SettledAsync("opened");
+        AssertArea(opened, corner, UITemplates.PopupPanel, "popup panel over the loading page");
+        AssertArea(opened, new Vector2(okArea.Left + 8f, (okArea.Top + okArea.Bottom) / 2f), UITemplates.PopupButton1, "OK button");
+
+        screen.Press(ok);
+        var closed = await screen.WaitForAsync("closed", image => Near(image, corner, UITemplates.PageBackground));
+        AssertArea(closed, corner, UITemplates.PageBackground, "loading page where the popup stood");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // Popups of a text the operators wrote, longer than the popup's text area.
+    [WindowTheory]
+    [InlineData("maintenance-popup")]
+    [InlineData("ban-popup")]
+    public async Task A_popup_shows_the_operators_whole_reason_with_its_last_line_above_the_buttons(string name)
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        ClientScreens.RegisterAll();
+        ScreenCatalogue.Find(name)!.Open();
+        layout.Step();
+        var popup = Assert.IsAssignableFrom<UIGlobalPopup>(layout.Scene.GetTopPopup());
+        var content = popup.content!;
+        var area = OnScreen(content.rectTransform, ScreenWindow.Height);
+        var scale = (area.Bottom - area.Top) / content.rectTransform.rect.height;
+        // The text stands centred in its area: its last line ends half its height below the middle.
+        var middle = (area.Top + area.Bottom) / 2f;
+        var lastLine = (area.Left, Top: middle + content.preferredHeight * scale / 2f - content.fontSize * scale, area.Right, Bottom: middle + content.preferredHeight * scale / 2f);
+        var buttons = OnScreen(popup.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var panel = OnScreen(popup.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        Assert.True(lastLine.Bottom <= buttons.Top, $"The reason's last line ends at {lastLine.Bottom}, under the buttons' top {buttons.Top}.");
+        Assert.True(panel.Top >= 0f && panel.Bottom <= ScreenWindow.Height, $"The panel {panel} leaves the window.");
+
+        using var screen = ScreenWindow.Open(display, name);
+        var opened = await screen.SettledAsync("opened");
+        AssertText(Inverted(opened), lastLine, "reason's last line", 40, above: 160);
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The survey popup tells what its OK does: the invitation's lines stand on its panel under the title and above the buttons, in either language.
+    [WindowTheory]
+    [InlineData(Data.LanguageType.English)]
+    [InlineData(Data.LanguageType.Korean)]
+    public async Task The_survey_popup_invites_to_the_survey_in_lines_on_its_panel_above_its_buttons(Data.LanguageType language)
+    {
+        layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
+        Data.GameData.Instance.SetLanguageType(language);
+        var popup = layout.Scene.OpenCustomPopup<UIGlobalSurveyPopup>();
+        layout.Step();
+        var body = popup.transform.Find("Panel/Content/Text")?.GetComponent<UIText>();
+        Assert.True(body is not null, "The survey popup has no body under its title.");
+        Assert.NotEqual("", body.text);
+        var area = OnScreen(body.rectTransform, ScreenWindow.Height);
+        var scale = (area.Bottom - area.Top) / body.rectTransform.rect.height;
+        // The lines stand centred in their area.
+        var middle = (area.Top + area.Bottom) / 2f;
+        var lines = (area.Left, Top: middle - body.preferredHeight * scale / 2f, area.Right, Bottom: middle + body.preferredHeight * scale / 2f);
+        var panel = OnScreen(popup.transform.Find("Panel")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var title = OnScreen(popup.transform.Find("Panel/Title")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var buttons = OnScreen(popup.transform.Find("Panel/Action")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        Assert.True(lines.Top >= title.Bottom && lines.Bottom <= buttons.Top, $"The invitation's lines {lines} leave the band between the title {title} and the buttons {buttons}.");
+        Assert.True(lines.Left >= panel.Left && lines.Right <= panel.Right, $"The invitation's lines {lines} leave the panel {panel}.");
+        var home = Directory.CreateTempSubdirectory("vorn-survey-").FullName;
+        Directory.CreateDirectory(Path.Combine(home, "xdg", "Vorn"));
+        File.WriteAllText(Path.Combine(home, "xdg", "Vorn", Data.ClientSetting.fileDataPath), $"{{\"languageType\":{(int)language}}}");
+
+        using (var screen = ScreenWindow.Play(display, home, null, "vorn.log", "--screen", "survey-popup"))
+        {
+            var opened = await screen.SettledAsync("opened");
+            AssertText(Inverted(opened), lines, "survey invitation", 300, above: 160);
+            Assert.Equal(0, await screen.EndAsync());
+        }
+        Directory.Delete(home, recursive: true);
+    }
+
     [WindowTheory]
     [InlineData("detail-emoticon")]
     [InlineData("shop-emoticon-confirm")]

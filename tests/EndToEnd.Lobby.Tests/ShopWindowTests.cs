@@ -25,8 +25,9 @@ namespace EndToEnd.Tests;
 /// the price, as the back-end records; when the purchase's answer is lost on its way back, the bar shows the gold the
 /// back-end kept once the error is read; when an ad refresh's answer is lost, the unit shop sells the cards the
 /// back-end drew instead of offers it refuses; an ad refresh the back-end refuses (its plays of the cycle spent) shows
-/// the error popup. Drawn alone from its fixture, every card of the unit shop in view shows its
-/// picture, the skin its champion's mark and each price its money's icon.
+/// the error popup; gold bought for ether reaches the money bar also when the back key closes its reward window.
+/// Drawn alone from its fixture, every card of the unit shop in view shows its picture, the skin its champion's mark,
+/// each price its money's icon and each card bar its cards held, filled from its left end.
 /// </summary>
 public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -136,6 +137,41 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task Gold_bought_for_ether_reaches_the_money_bar_when_the_back_key_closes_its_reward_window()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-shop-", acceptFixtures: true);
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-shop", null, "--backend", backend.Host.BaseUrl);
+        var shown = await screen.SettledAsync("shop");
+        var gold = OnScreen(parts.Gold, ScreenWindow.Height);
+
+        // Flicked to its end, where the layout places every slot; then a resting finger pulls the gold packs into view.
+        for (var i = 0; i < 3; i++) screen.Drag(new Vector2(270f, 780f), new Vector2(270f, 160f), 6, 16);
+        await screen.SettledAsync("shop at its end");
+        screen.Drag(new Vector2(270f, 300f), new Vector2(270f, 300f + GoldPackPull), 35, 33, holdMilliseconds: 600);
+        await screen.SettledAsync("gold packs in view");
+        screen.Press(Centre(parts.GoldPouchAtEnd) + new Vector2(0f, GoldPackPull));
+        var buy = OnScreen(parts.Buy, ScreenWindow.Height);
+        await screen.WaitForAsync("gold pouch confirm", image => Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton));
+        screen.Press(parts.Buy);
+        var ok = OnScreen(parts.GiftOk, ScreenWindow.Height);
+        await screen.WaitForAsync("reward window", image => Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1));
+
+        screen.Pointer.PressKey(EndToEnd.WindowHost.XTestPointer.Escape);
+        screen.Pointer.ReleaseKey(EndToEnd.WindowHost.XTestPointer.Escape);
+        var closed = await screen.WaitForAsync("gold flown to the bar", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1)
+            && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
+        AssertText(closed, gold, "gold digits", GoldDigitsLight, above: 200);
+
+        var stored = await StoredUser(backend);
+        Assert.Equal((5400 + 1000, 320 - 50), (stored.Items![SpecialItemKeys.GetItemKey(MoneyType.Gold)], stored.Items![SpecialItemKeys.GetItemKey(MoneyType.Ether)]));
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    /// <summary>How far the resting finger pulls the page down from its end: the gold packs' row to the middle of the view.</summary>
+    private const float GoldPackPull = 380f;
+
     // The shop page's fixture account with the unit shop's ad refresh played as often as its cycle allows, a moment ago.
     private static string RefreshAdsSpentFixture(string folder)
     {
@@ -150,7 +186,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     [WindowFact]
-    public async Task Drawn_alone_the_unit_shops_cards_show_their_pictures_the_skin_its_champions_mark_and_the_prices_their_money()
+    public async Task Drawn_alone_the_unit_shops_cards_show_their_pictures_the_skin_its_champions_mark_the_prices_their_money_and_the_bars_their_cards_held()
     {
         var parts = CardLayout();
         using var screen = ScreenWindow.Open(display, "lobby-shop");
@@ -158,6 +194,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
 
         Assert.Contains(parts, static part => part.What.StartsWith("mark", StringComparison.Ordinal));
         Assert.Contains(parts, static part => part.What.StartsWith("price", StringComparison.Ordinal));
+        Assert.Contains(parts, static part => part.What.StartsWith("bar", StringComparison.Ordinal));
         foreach (var (what, at, colour) in parts)
         {
             var (r, g, b) = shown[(int)at.X, (int)at.Y];
@@ -169,7 +206,8 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     }
 
     // The Shop page of the adventure fixture (its drawn unit shop included) laid out headless: for each card picture,
-    // champion mark and price icon in the page's view, a point of its picture and the colour the atlas paints there.
+    // champion mark and price icon in the page's view, a point of its picture and the colour the atlas paints there;
+    // for each card bar, a point either side of its fill's end.
     private List<(string What, Vector2 At, Color Colour)> CardLayout()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
@@ -199,6 +237,16 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
             Add($"mark of {stack.ItemKey}", slot.targetChampion!, 0.5f, GeneratedAtlases.Colour(CardDataType.Champion));
             var money = GameClient.GetClient().connection.GetShopSlotPrice(slot.slotId).MoneyType;
             Add($"price of {stack.ItemKey}", slot.icon!, 0.25f, money == MoneyType.Gold ? ClientScenes.GoldIcon : ClientScenes.EtherIcon);
+            // A part-way card bar filled from its left end: along its top edge (clear of its count) the bar's colour a
+            // little before the fill's end, the bar's back a little after it.
+            var bar = slot.rewardExpBar!;
+            if (!bar.gameObject.activeInHierarchy || bar.fillAmount is < 0.2f or > 0.8f) continue;
+            var edge = OnScreen(bar.rectTransform, ScreenWindow.Height);
+            foreach (var (past, colour) in new[] { (-0.08f, bar.color), (0.08f, UIWorldShopUnitSlot.ExpBack) })
+            {
+                var at = new Vector2(edge.Left + (bar.fillAmount + past) * (edge.Right - edge.Left), edge.Top + 2f);
+                if (at.Y > view.Top && at.Y < view.Bottom) parts.Add(($"bar of {stack.ItemKey} at {bar.fillAmount + past:0.00}", at, colour));
+            }
         }
         UserDao.Instance.Update(new User());
         return parts;
@@ -242,7 +290,8 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     /// <summary>The light pixels of the gold left drawn whole: three digits at the least (400 after a card of 5,000 from 5,400), which light about 43.</summary>
     private const int GoldDigitsLight = 30;
 
-    private sealed record Parts(RectTransform Gold, IReadOnlyList<(int SlotNo, RectTransform Slot)> UnitSlots, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd);
+    private sealed record Parts(RectTransform Gold, IReadOnlyList<(int SlotNo, RectTransform Slot)> UnitSlots, RectTransform Buy, RectTransform ErrorOk, RectTransform RefreshTime, RectTransform RefreshAd,
+        (float Left, float Top, float Right, float Bottom) GoldPouchAtEnd, RectTransform GiftOk);
 
     // The Shop page laid out headless for the fixture's account (its sections come from the table, the cards in the window
     // from the back-end), and the item confirm popup over it. Every unit slot holds an offer, as every one does in the
@@ -264,13 +313,22 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         for (var i = 0; i < 60; i++) layout.Step();
         var page = (UIWorldLobby_Shop)lobby.elements[LobbyTabType.Shop];
         var unitShop = page.shopElements.OfType<UIWorldShop_UnitShop>().Single();
+        // The smallest gold pack where the page scrolled to its end shows it; the page then back at its top, as it opens.
+        var goldPouch = page.shopElements.OfType<UIWorldShop_ProductShop>().SelectMany(static section => section.slots)
+            .Single(static slot => slot.data!.Category == ShopCategory.Coin && slot.data.SlotNo == 1).GetComponent<RectTransform>()!;
+        page.scrollRect!.verticalNormalizedPosition = 0f;
+        layout.Step();
+        var goldPouchAtEnd = OnScreen(goldPouch, ScreenWindow.Height);
+        page.scrollRect.verticalNormalizedPosition = 1f;
+        layout.Step();
+        var gift = layout.Scene.OpenWindow<UIGlobalGiftSingleRewardWindow>(true)!;
         var popup = layout.Scene.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
         var error = layout.Scene.OpenSystemPopup("Error", "ResponseEnded", "OK", false, null);
         var refresh = layout.Scene.OpenCustomPopup<UIGlobalRefreshTimePopup>();
         layout.Step();
         return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, [.. unitShop.slots.Select(static slot => (slot.data!.SlotNo, slot.GetComponent<RectTransform>()!))],
             popup.rewardSlot!.transform.Find("Purchase")!.gameObject.GetComponent<RectTransform>()!, error.button1!.GetComponent<RectTransform>()!,
-            Named(unitShop, "RefreshTime"), Named(refresh, "RefreshAds"));
+            Named(unitShop, "RefreshTime"), Named(refresh, "RefreshAds"), goldPouchAtEnd, Named(gift, "OK"));
     }
 
     private static RectTransform Named(Engine.Component parent, string name)

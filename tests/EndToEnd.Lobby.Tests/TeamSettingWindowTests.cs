@@ -16,7 +16,8 @@ namespace EndToEnd.Tests;
 /// The Team Setting page of the mid-game account in its window, signed in to the local back-end: each equipped card's
 /// picture in the slot the layout computed; a trooper chosen from its inventory while the deck is full waits in change
 /// mode, and the tapped slot 3 takes it in the deck the back-end stores; the back key in change mode leaves it without
-/// a save and keeps the lobby.
+/// a save and keeps the lobby; a champion tapped in the first inventory row brings its buttons above the bottom bar, and
+/// its use button equips it in the stored deck.
 /// </summary>
 public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -74,6 +75,26 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    [WindowFact]
+    public async Task The_buttons_of_a_champion_tapped_in_the_first_inventory_row_scroll_above_the_bottom_bar_and_its_use_equips_it()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-team-", acceptFixtures: true);
+        var (slot, use, bar, champion) = FirstChampionButtons();
+        Assert.True(use.Bottom <= bar, $"The use button ends at {use.Bottom}, under the bottom bar from {bar}.");
+        using var screen = ScreenWindow.Open(display, "lobby-team-setting", null, "--backend", backend.Host.BaseUrl);
+        await screen.SettledAsync("team setting");
+        var selected = (await StoredUser(backend)).GetSelectedDeckNo(DeckKind.Normal);
+
+        screen.Press(Centre(slot));
+        var opened = await screen.WaitForAsync("buttons in view", image => Near(image, Corner(use), UIWorldTeamSettingUnitSlot.UseButton));
+        AssertNear(opened, Corner(use), UIWorldTeamSettingUnitSlot.UseButton, "use button");
+        screen.Press(Centre(use));
+
+        var stored = await StoredDeckAsync(backend, selected, deck => deck.Champion == champion);
+        Assert.Equal(champion, stored.Champion);
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     /// <summary>Once the page stands still, scrolls it up to its inventories, taps the first owned trooper there and its Use button; gives the change mode's image.</summary>
     private static async Task<PngImage> ChooseInventoryTrooper(ScreenWindow screen, string what)
     {
@@ -109,8 +130,23 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<
     private sealed record Parts(List<((float Left, float Top, float Right, float Bottom) Picture, CardDataType Type)> Cards, (float Left, float Top, float Right, float Bottom) Slot3,
         (float Left, float Top, float Right, float Bottom) ChangeView, (float Left, float Top, float Right, float Bottom) TeamTab);
 
-    // The page laid out headless at the window's size on the mid-game account: the deck's pictures, then its change mode.
+    // The deck's pictures, then its change mode.
     private Parts Layout()
+    {
+        var (lobby, page) = LayOutPage();
+        var deck = page.deckView!;
+        var cards = deck.unitSlots.Select(slot => (OnScreen(slot!.unitImage!.rectTransform, ScreenWindow.Height), GameData.Instance.GetCardDataByItemKey(slot.itemKey).type)).ToList();
+        var teamTab = OnScreen(lobby.tabsB!.tabs[1], ScreenWindow.Height);
+        deck.UseItemKey(page.trooperInventory!.itemKeyList[0]);
+        for (var i = 0; i < 3; i++) layout!.Step();
+        var change = OnScreen(page.changeView!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var slot3 = OnScreen(deck.unitSlots[3]!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        UserDao.Instance.Update(new User());
+        return new Parts(cards, slot3, change, teamTab);
+    }
+
+    // The lobby laid out headless at the window's size on the mid-game account, showing the Team Setting page.
+    private (UIWorldLobbyWindow Lobby, UIWorldLobby_TeamSetting Page) LayOutPage()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
         ScreenStage.PrepareData();
@@ -121,16 +157,23 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<
         var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
         lobby.OnClickTab(LobbyTabType.TeamSetting);
         for (var i = 0; i < 60; i++) layout.Step();
-        var page = (UIWorldLobby_TeamSetting)lobby.elements[LobbyTabType.TeamSetting];
-        var deck = page.deckView!;
-        var cards = deck.unitSlots.Select(slot => (OnScreen(slot!.unitImage!.rectTransform, ScreenWindow.Height), GameData.Instance.GetCardDataByItemKey(slot.itemKey).type)).ToList();
-        var teamTab = OnScreen(lobby.tabsB!.tabs[1], ScreenWindow.Height);
-        deck.UseItemKey(page.trooperInventory!.itemKeyList[0]);
-        for (var i = 0; i < 3; i++) layout.Step();
-        var change = OnScreen(page.changeView!.GetComponent<RectTransform>()!, ScreenWindow.Height);
-        var slot3 = OnScreen(deck.unitSlots[3]!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        return (lobby, (UIWorldLobby_TeamSetting)lobby.elements[LobbyTabType.TeamSetting]);
+    }
+
+    // The first champion of the page's inventory, then its use button
+    // once a tap opened its buttons and the page's scroll came to rest.
+    private ((float Left, float Top, float Right, float Bottom) Slot, (float Left, float Top, float Right, float Bottom) Use, float Bar, int Champion) FirstChampionButtons()
+    {
+        var (lobby, page) = LayOutPage();
+        var first = page.championInventory!.inventorySlots[0];
+        var slot = OnScreen(first.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        page.OnClickSlot(first);
+        for (var i = 0; i < 90; i++) layout!.Step();
+        var use = OnScreen(first.useButton!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var bar = OnScreen(lobby.tabsB!.tabs[1], ScreenWindow.Height).Top;
+        var champion = first.itemKey;
         UserDao.Instance.Update(new User());
-        return new Parts(cards, slot3, change, teamTab);
+        return (slot, use, bar, champion);
     }
 
     // Clear of the waiting card and of the text.

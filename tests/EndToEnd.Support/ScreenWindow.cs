@@ -176,9 +176,10 @@ internal sealed class ScreenWindow : IDisposable
 
     /// <summary>
     /// Drags from one point of the window to another in <paramref name="steps"/> moves <paramref name="stepMilliseconds"/>
-    /// apart (a thirtieth of a second, as a flick does, unless given), letting go with the last.
+    /// apart (a thirtieth of a second, as a flick does, unless given), letting go with the last; a finger that rests
+    /// <paramref name="holdMilliseconds"/> on the last point before it lets go leaves a scroll view no speed to glide on.
     /// </summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12, int stepMilliseconds = 33)
+    public void Drag(Vector2 from, Vector2 to, int steps = 12, int stepMilliseconds = 33, int holdMilliseconds = 0)
     {
         var at = window ?? throw new InvalidOperationException("The window has not shown yet.");
         var (x, y) = (at.X + (int)from.X, at.Y + (int)from.Y);
@@ -191,6 +192,11 @@ internal sealed class ScreenWindow : IDisposable
             var point = Vector2.Lerp(from, to, i / (float)steps);
             Pointer.Move(at.X + (int)point.X, at.Y + (int)point.Y);
             Thread.Sleep(stepMilliseconds);
+        }
+        if (holdMilliseconds > 0)
+        {
+            Pointer.Move(at.X + (int)to.X, at.Y + (int)to.Y);
+            Thread.Sleep(holdMilliseconds);
         }
         Pointer.MoveAndRelease(at.X + (int)to.X, at.Y + (int)to.Y);
     }

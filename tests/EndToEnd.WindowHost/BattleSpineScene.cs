@@ -24,6 +24,8 @@ public static class BattleSpineScene
 {
     public const int Width = 540;
     public const int Height = 960;
+    /// <summary>A 9:19.5 phone's height at the same width.</summary>
+    public const int TallHeight = 1170;
     public const string User = BattleBackdrop.User;
     public const string Bot = BattleBackdrop.Bot;
     public static readonly Vector3 CameraPosition = new(0f, 42f, 0f);

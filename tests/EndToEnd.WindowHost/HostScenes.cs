@@ -111,6 +111,7 @@ internal static class HostScenes
             Shoot();
         });
         Add("battle-view", "a match hosted against the bot through the battle camera with the units' views; 0 once the squad's shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () => DriveHostedBattle<CaptureBattleView>());
+        Add("battle-view-tall", "the battle-view match on a 9:19.5 phone (540 x 1170); 0 once the squad's shot is taken", BattleSpineScene.Width, BattleSpineScene.TallHeight, static () => DriveHostedBattle<CaptureBattleView>());
         Add("battle-view-night", "the battle-view match with the map lit by night; 0 once the squad's shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () => DriveHostedBattle<CaptureBattleViewAtNight>());
         Add("busy-battle", "a match hosted against the bot where both sides drop squads until about 64 units march, its frames measured uncapped and at 60 fps; 0 once the shot is taken", BattleSpineScene.Width, BattleSpineScene.Height, static () => DriveHostedBattle<BusyBattleScene>());
         Add("card-flow", "a card played by key, then press, drag and release on the field, a second dragged into the bottom band; with a back-end address the match is the fleet's on a vorn --server process after a guest sign-in and matchmaking",

@@ -213,6 +213,24 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Focus_changes_reach_running_behaviours_only_once_each_and_in_order()
+    {
+        var log = new List<string>();
+        Add(new GameObject("A"), log);
+        Add(new GameObject("B"), log).enabled = false;
+        var inactive = new GameObject("C");
+        inactive.SetActive(false);
+        Add(inactive, log);
+        Add(new GameObject("D"), log);
+        log.Clear();
+
+        loop.NotifyFocus(false);
+        loop.NotifyFocus(true);
+
+        Assert.Equal(new[] { "A:Focus False", "D:Focus False", "A:Focus True", "D:Focus True" }, log);
+    }
+
+    [Fact]
     public void Disposing_the_loop_also_destroys_what_its_destroy_callbacks_make()
     {
         var made = new List<GameObject>();

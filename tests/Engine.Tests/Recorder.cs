@@ -18,5 +18,6 @@ public class Recorder : Behaviour
     protected override void OnDisable() => Add("OnDisable");
     protected override void OnDestroy() => Add("OnDestroy");
     protected override void OnApplicationPause(bool paused) => Add("Pause " + paused);
+    protected override void OnApplicationFocus(bool focused) => Add("Focus " + focused);
     protected override void OnApplicationQuit() => Add("Quit");
 }

@@ -1,3 +1,4 @@
+using Engine.Device;
 using UI.Core;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
@@ -58,6 +59,20 @@ public sealed class AccountFixtureTests
         var table = Fields.Select(f => (f.Field, FromFile: f.Read(users.User!, mails), FromService: f.Read(UserDao.Instance.User!, MailDao.Instance))).ToList();
         Assert.All(table, row => Assert.True(row.FromFile == row.FromService, $"{fixture} {row.Field}: read {row.FromFile}, the service returned {row.FromService}"));
         Assert.Equal(Jsons.Serialize(read.User), Jsons.Serialize(stored));
+    }
+
+    public static TheoryData<string> ShippedFixtures()
+        => [.. Directory.GetFiles(Path.Combine(DeviceFolders.ShippedFilesPath, AccountFixture.Folder), "*.json").Select(static f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
+
+    /// <summary>A level below its experience's band showed an empty league bar and the player's marker under their own entry.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedFixtures))]
+    public async Task A_shipped_fixture_s_league_level_is_the_one_its_experience_reaches_on_the_level_path(string fixture)
+    {
+        await using var service = await TestService.StartAsync();
+        var user = AccountFixture.Read(AccountFixture.PathOf(fixture)).User!;
+
+        Assert.Equal(user.LeagueLevel, service.Backend.MatchEndGrants.LevelOf(user.LeagueExp, held: 1));
     }
 
     [Fact]

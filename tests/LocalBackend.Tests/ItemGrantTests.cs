@@ -70,8 +70,9 @@ public sealed class ItemGrantTests
 
         var result = grants.Grant(user, Now, [ItemStack.Build(9021, 2)]);
 
-        Assert.Equal(2, result.Components!.Count);
-        Assert.All(result.Components, component => Assert.Equal(ItemStack.Build(9021, 1), component.Origin));
+        // Each stack drawn is a reward of its own, as the reward windows show them: none is the box itself.
+        Assert.NotEmpty(result.Components!);
+        Assert.DoesNotContain(result.Components!, component => component.Origin.ItemKey == 9021);
         Assert.Equal(0, user.GetItemCount(9021));
         var gold = result.GetFinalItemStacks().Where(stack => stack.ItemKey == 100).Sum(stack => stack.Count);
         Assert.InRange(gold, 2 * 60, 2 * 120);

@@ -1,4 +1,6 @@
+using Vorn.LocalBackend.Endpoints;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 
@@ -38,7 +40,8 @@ public sealed class MailTests
         var reopened = await new OpenMailRequest().SendAsync();
 
         Assert.True(all.IsSuccess);
-        Assert.Contains(all.RewardResult!.Components!, component => component.Origin.ItemKey == 9021);
+        // The box among the attachments is listed as what it held, as the reward windows show it.
+        Assert.DoesNotContain(all.RewardResult!.Components!, component => component.Origin.ItemKey == 9021);
         Assert.True(nothingLeft.IsSuccess);
         Assert.Null(nothingLeft.RewardResult);
         Assert.Equal(0, reopened.UnReadMailCount);
@@ -46,6 +49,29 @@ public sealed class MailTests
         var stored = await service.StoredUserAsync(userId);
         Assert.Equal(stored.GetItemCount(100), UserDao.Instance.User!.GetItemCount(100));
         Assert.Equal(stored.GetItemCount(102), UserDao.Instance.User!.GetItemCount(102));
+    }
+
+    // Claim all takes and reads every mail of the box, also those on pages the mailbox has not loaded yet.
+    [Fact]
+    public async Task Claiming_all_from_a_box_longer_than_a_page_leaves_no_red_dot()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var now = service.Clock.GetUtcNow().UtcDateTime;
+        await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            for (var i = 0; i < MailEndpoints.PageSize + 5; i++)
+                await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "gift-" + i, CreateTime = now.AddMinutes(-i - 1), ExpireTime = now.AddDays(7), Attachments = [ItemStack.Build(100, 1)] });
+            return 0;
+        });
+        var opened = await new OpenMailRequest().SendAsync();
+
+        var all = await new MailConfirmRequest { IsAllConfirm = true }.SendAsync();
+
+        Assert.True(all.IsSuccess);
+        Assert.True(opened.UnReadMailCount > opened.MailInfos!.Count);
+        Assert.Equal(0, MailDao.Instance.GetRedDotCount());
+        Assert.Equal(0, (await new OpenMailRequest().SendAsync()).UnReadMailCount);
     }
 
     [Fact]

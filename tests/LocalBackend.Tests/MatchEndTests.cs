@@ -75,8 +75,9 @@ public sealed class MatchEndTests : IAsyncLifetime
         var context = service.Backend.MatchEndGrants.League(user, LeagueType.Normal, win, null, service.Backend.Now);
 
         Assert.Equal((box, winsAfter, winsAfter), (context.MatchRewardBoxKey, context.MatchWinCount, user.Subs.MatchWinCount));
-        var opened = Assert.Single(context.GetRewardComponents());
-        Assert.Equal(box, opened.Origin!.ItemKey);
+        // The box is listed as what it held, as the box reward window reveals it.
+        Assert.NotEmpty(context.GetRewardComponents());
+        Assert.DoesNotContain(context.GetRewardComponents(), component => component.Origin.ItemKey == box);
         Assert.All(context.RewardResult!.GetFinalItemStacks(), stack => Assert.True(user.GetItemCount(stack.ItemKey) >= stack.Count));
     }
 
@@ -410,6 +411,8 @@ public sealed class MatchEndTests : IAsyncLifetime
             .Where(c => !service.Backend.Tables.Items.GetItem(c.Origin.ItemKey)!.Type.IsNonStackItem()).ToList();
         Assert.NotEmpty(boxed);
         Assert.Equal(Origins(boxed), Origins(box.RewardResult!.Components!));
+        // The ad doubles what the box gave, never the box itself drawn afresh.
+        Assert.DoesNotContain(box.RewardResult.Components!, c => service.Backend.Tables.Items.GetItem(c.Origin.ItemKey)!.Type == ItemType.ItemBoxImmediate);
         Assert.Equal("[[100,100]]", Jsons.Serialize(adventure.RewardResult!.Components!.Select(static c => new[] { c.Origin.ItemKey, c.Origin.Count })));
         Assert.Equal(chapter.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.RewardResult!.Components!.Count, adventure.RewardResult.Components!.Count);
         Assert.Empty(boxAgain.RewardResult!.Components!);

@@ -258,6 +258,57 @@ public sealed class MatchmakingTests
         Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Error);
     }
 
+    // Both controllers' tickets wait in the started lobby for the observer's; the manager's ticket ends without a match:
+    // withdrawn by the client, past its lifetime (as the other's), with the manager's hub connection, or replaced by a
+    // ticket of another league.
+    [Theory]
+    [InlineData("stopped", MatchmakingQueue.CancelledStatus)]
+    [InlineData("timed out", MatchmakingQueue.TimedOutStatus)]
+    [InlineData("dropped", MatchmakingQueue.CancelledStatus)]
+    [InlineData("replaced", MatchmakingQueue.CancelledStatus)]
+    public async Task A_started_lobby_whose_ticket_ends_without_a_match_opens_again_and_the_other_tickets_waiting_there_end(string end, string otherStatus)
+    {
+        await using var service = await TestService.StartAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var watcher = await OtherPlayer.JoinAsync(service, "device-3");
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        await other.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = other.Deck, Role = PlayerRole.Controller });
+        await watcher.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = watcher.Deck, Role = PlayerRole.Observer });
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        Assert.True(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }));
+        await manager.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("custom-manager", LeagueType.Custom, 0, 0, 0, manager.Deck, []));
+        await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("custom-other", LeagueType.Custom, 0, 0, 0, other.Deck, []));
+
+        switch (end)
+        {
+            case "stopped":
+                Assert.Equal(System.Net.HttpStatusCode.OK, (await service.PostRawAsync("/Lobby/api/Matchmaking/StopMatchmaking", "{\"TicketId\":\"custom-manager\"}", manager.Access.AccessToken)).Status);
+                break;
+            case "timed out":
+                service.Clock.Advance(MatchmakingQueue.TicketLifetime);
+                await watcher.StartNormalAsync("normal-watcher");
+                Assert.Equal(MatchmakingQueue.TimedOutStatus, (await manager.NextEndAsync()).Status);
+                break;
+            case "replaced":
+                await manager.StartNormalAsync("normal-manager");
+                var replaced = await manager.NextEndAsync();
+                Assert.Equal(("custom-manager", MatchmakingQueue.CancelledStatus), (replaced.TicketId, replaced.Status));
+                break;
+            default:
+                await manager.Connection.StopAsync();
+                await manager.Connection.StartAsync();
+                break;
+        }
+        var ended = await other.NextEndAsync();
+
+        Assert.Equal(("custom-other", otherStatus, null), (ended.TicketId, ended.Status, ended.FullMatchInfo));
+        // The lobby takes changes again, as before the start, and the manager can start it once more.
+        Assert.True(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyMap", new ChangeCustomMatchLobbyMapRequest { LobbyId = "room-1", MapKey = 2 }));
+        await other.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready });
+        Assert.True(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }));
+    }
+
     [Fact]
     public async Task An_observer_leaving_a_started_lobby_whose_controllers_wait_gives_them_their_match_at_once()
     {

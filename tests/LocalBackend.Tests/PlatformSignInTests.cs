@@ -1,5 +1,7 @@
 using Client;
 using Data;
+using Engine.Device;
+using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
 namespace LocalBackend.Tests;
@@ -22,6 +24,28 @@ public sealed class PlatformSignInTests
         Assert.Equal(Platform.Guest, credential.Platform);
         adaptor.PostLoginProcess();
         Assert.Equal("Guest", GameData.Instance.GetPlayerPrefsString(PlayerPrefsName.LAST_LOGIN_PLATFORM));
+    }
+
+    // Two windows of the game started on one data folder: the second read the preferences before the first made the
+    // guest's UUID, signed up with it and saved it. The second must sign in to that account, not make a second one
+    // and leave the device holding only its own.
+    [Fact]
+    public async Task A_second_window_on_the_folder_signs_in_to_the_guest_the_first_window_made_meanwhile()
+    {
+        await using var service = await TestService.StartAsync();
+        Assert.Empty(Preferences.GetString(GuestPlatformConnector.GuestUUIDKey));
+        const string theirs = "5d0f3c8e-2a7b-4c19-9e64-0b1a2c3d4e5f";
+        var made = await service.SignInAsync(Signature.ForGuest(theirs));
+        Directory.CreateDirectory(Preferences.Folder);
+        File.WriteAllText(Path.Combine(Preferences.Folder, Preferences.FileName), "{\"guestUUID\":{\"string\":\"" + theirs + "\"}}");
+
+        var signature = await new PlatformAdaptor(new DesktopPlatformSupporter()).AuthToDefaultPlatform();
+        var again = await service.SignInAsync(signature!);
+
+        Assert.Equal(theirs, signature!.Username);
+        Assert.Equal(made.UserAccess!.User!.Id, again.UserAccess!.User!.Id);
+        Preferences.Open(Preferences.Folder);
+        Assert.Equal(theirs, Preferences.GetString(GuestPlatformConnector.GuestUUIDKey));
     }
 
     [Fact]

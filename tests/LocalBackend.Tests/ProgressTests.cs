@@ -1,5 +1,7 @@
 using System.Net;
+using Client.Connection;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
@@ -401,5 +403,41 @@ public sealed class ProgressTests
         Assert.Equal(1, later.FatigueAddCount);
         Assert.Equal(10, UserDao.Instance.User!.GetItemCount(101));
         Assert.Equal(10, (await service.StoredUserAsync(userId)).GetItemCount(101));
+    }
+
+    /// <summary>
+    /// Keys held, hours away since the last refill, and the keys the account holds after one fatigue ad (5 keys): the
+    /// refill is counted before the ad's keys, so the ad never pushes refilled keys past the free maximum. The client
+    /// shows that count at once, and the next lobby entry leaves both sides at it. Both the ad reward endpoint and the
+    /// older fatigue ad endpoint are asked.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 5, 13, false)]
+    [InlineData(3, 5, 13, true)]
+    [InlineData(3, 4, 12, false)]
+    [InlineData(0, 1, 6, false)]
+    [InlineData(0, 1, 6, true)]
+    [InlineData(10, 5, 15, false)]
+    public async Task A_fatigue_ad_adds_its_keys_to_those_refilled_while_away(int held, int hoursAway, int after, bool olderEndpoint)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        Assert.True(await service.ChangeStoredUserAsync(userId, user => user.Items![SpecialItemKeys.Fatigue] = held));
+        await new UserInfoRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromHours(hoursAway));
+        var connection = new ZarnConnection();
+        DateTime Now() => service.Clock.GetUtcNow().UtcDateTime;
+        Assert.Equal(Math.Max(held, Math.Min(held + hoursAway, 10)), connection.GetChargeKeyCount(Now()).Count);
+
+        var watched = olderEndpoint
+            ? (await new FatigueAdRewardRequest().SendAsync()).IsSuccess
+            : (await new AdRewardRequest { AdType = AdType.Fatigue }.SendAsync()).IsSuccess;
+
+        Assert.True(watched);
+        Assert.Equal(after, connection.GetChargeKeyCount(Now()).Count);
+        await new EnterLobbyRequest().SendAsync();
+        Assert.Equal(after, connection.GetChargeKeyCount(Now()).Count);
+        Assert.Equal(after, UserDao.Instance.User!.GetItemCount(SpecialItemKeys.Fatigue));
+        Assert.Equal(after, (await service.StoredUserAsync(userId)).GetItemCount(SpecialItemKeys.Fatigue));
     }
 }

@@ -126,13 +126,14 @@ public sealed class ShopTests
 
         var bought = await BuyRequest.Build(ShopCategory.Limited, MoneyType.Ether, 1, ItemStack.Build(9021, 1), false).SendAsync();
 
-        var box = bought.AddItemResult!.Components![0];
-        Assert.Equal(ItemStack.Build(9021, 1), box.Origin);
-        Assert.NotEmpty(box.Alt!);
+        // The box is listed as what it held, as the box reward window reveals it; the ether paid is the negative part.
+        var contents = bought.AddItemResult!.Components!.Where(static component => component.Origin.Count > 0).ToList();
+        Assert.NotEmpty(contents);
+        Assert.DoesNotContain(contents, static component => component.Origin.ItemKey == 9021);
         var stored = await service.StoredUserAsync(userId);
         Assert.Equal(0, stored.GetItemCount(9021));
         Assert.Equal(0, stored.GetItemCount(Ether));
-        Assert.Equal(1000 + box.Alt!.Where(stack => stack.ItemKey == Gold).Sum(stack => stack.Count), stored.GetItemCount(Gold));
+        Assert.Equal(1000 + ItemStackComponent.GetFinalItemStacks(contents).Where(stack => stack.ItemKey == Gold).Sum(stack => stack.Count), stored.GetItemCount(Gold));
         Assert.Equal(stored.GetItemCount(Gold), UserDao.Instance.User!.GetItemCount(Gold));
     }
 

@@ -64,6 +64,8 @@ public static class ClientTemplates
         // height, so every window stays whole on the screen.
         canvas.screenMatchMode = CanvasScreenMatchMode.Expand;
         canvas.sortingOrder = sortingOrder;
+        // A root is made on first use, often in the frame a tooltip is placed on it by world position.
+        canvas.FitScreen();
         return root.gameObject;
     }
 }

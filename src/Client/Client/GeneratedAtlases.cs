@@ -31,6 +31,7 @@ public static class GeneratedAtlases
     public const string Tutorial = "UI/Atlas/Tutorial";
     public const string PlayerIconPieces = "UI/Atlas/PlayerIconPieces";
     public const string TutorialRoundHole = "img_tutorial_round_hole";
+    public const string TutorialArrow = "img_tutorial_arrow";
 
     private const int IconSize = 64;
     private static readonly string[] TutorialFaces = ["img_npc_face", "img_npc_smile", "img_npc_question", "img_npc_danger", "img_npc_best"];
@@ -57,6 +58,7 @@ public static class GeneratedAtlases
         SpriteAtlases.Register(PlayerIconPieces, BuildPlayerIconPieces);
         SpriteAtlases.Register(Tutorial, () => Build(Tutorial, TutorialFaces.Select((name, i) => (name, Face(new Color(0.98f, 0.8f, 0.6f), i)))
             .Append((TutorialRoundHole, RoundHole()))
+            .Append((TutorialArrow, DownArrow()))
             .Concat(CodeAdventureDao.Instance.Records.Select(static a => a.ActIcon).OfType<string>().Distinct().Select(static name => (name, Badge(Color.FromBytes(60, 140, 80), name.Split('_')[^1][..1]))))));
     }
 
@@ -324,7 +326,7 @@ public static class GeneratedAtlases
     }
 
     /// <summary>A box's kind by its name's last word ("item_box_quest2" is "Q2"): every box icon shares "item_box".</summary>
-    private static string BoxLabel(string icon)
+    public static string BoxLabel(string icon)
     {
         var kind = icon[(icon.LastIndexOf('_') + 1)..];
         return kind.Length == 0 ? "?" : char.ToUpperInvariant(kind[0]) + string.Concat(kind.Where(char.IsAsciiDigit));
@@ -354,7 +356,7 @@ public static class GeneratedAtlases
         _ => new Color(0.4f, 0.45f, 0.55f),
     };
 
-    private static Color Darker(Color c, float factor = 0.55f) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
+    public static Color Darker(Color c, float factor = 0.55f) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
 
     // A slot's count stands over a tile's lower part, in white or the double-reward colour: a deep shade of the kind's
     // colour there keeps either readable over every kind, however light.
@@ -421,6 +423,15 @@ public static class GeneratedAtlases
     {
         var image = new SpriteImage(128, 128);
         image.FillOutsideCircle(64, 64, 63, TutorialDim);
+        return image;
+    }
+
+    // White, for the image to tint: a shaft over a head whose tip touches the bottom edge, so it points down at what stands below.
+    private static SpriteImage DownArrow()
+    {
+        var image = new SpriteImage(64, 64);
+        image.FillRoundedRect(22, 2, 20, 32, 3, Color.white);
+        image.FillPolygon([new Vector2(4, 30), new Vector2(60, 30), new Vector2(32, 62)], Color.white);
         return image;
     }
 

@@ -15,8 +15,8 @@ namespace Client;
 
 /// <summary>
 /// The anchor of the current scene's user interface: its scene object, the canvas root and the page root, the
-/// sprites of the twelve atlases (each loaded once, each sprite cached by name), and the fitting of rectangles to
-/// the screen's safe band.
+/// popups held across scene switches, the sprites of the twelve atlases (each loaded once, each sprite cached by
+/// name), and the fitting of rectangles to the screen's safe band.
 /// </summary>
 public sealed class UIControl
 {
@@ -53,6 +53,12 @@ public sealed class UIControl
 
     public UIScene? uiScene { get; private set; }
 
+    // The popups that must be answered whatever loads meanwhile, in the order they came.
+    private readonly List<HeldPopup> heldPopups = [];
+
+    // From the interface's teardown to the next scene's load: a popup opened meanwhile waits for that scene.
+    private bool uiTornDown;
+
     /// <summary>Set while the scene preloads a window; interface sounds stay silent meanwhile.</summary>
     public bool isPreloading { get; set; }
 
@@ -68,7 +74,40 @@ public sealed class UIControl
     public void LoadUIScene(UIScene scene)
     {
         uiScene = scene;
+        uiTornDown = false;
         scene.Setup();
+        ShowHeldPopups(scene);
+    }
+
+    /// <summary>
+    /// Opens a popup that the player must answer whatever loads meanwhile (a session the servers ended): it stands over
+    /// the cover and loading pages of a load, and a scene switch that destroys it unanswered opens it again in the next
+    /// scene.
+    /// </summary>
+    public void OpenHeldPopup(Func<UIScene, UIGlobalPopup> open)
+    {
+        var held = new HeldPopup(open);
+        heldPopups.Add(held);
+        if (!uiTornDown && uiScene is { } scene) held.Show(scene);
+    }
+
+    /// <summary>
+    /// Before a scene's popups are destroyed (its teardown, a battle's end): the held popups the player answered there are
+    /// done with, the others wait to be shown again.
+    /// </summary>
+    public void LoseHeldPopups(UIScene scene)
+    {
+        heldPopups.RemoveAll(held => held.scene == scene && held.isAnswered);
+        foreach (var held in heldPopups)
+            if (held.scene == scene) held.Lose();
+    }
+
+    /// <summary>Shows the held popups that no longer show, when the scene is the standing one.</summary>
+    public void ShowHeldPopups(UIScene scene)
+    {
+        if (uiTornDown || scene != uiScene) return;
+        foreach (var held in heldPopups)
+            if (!held.isShown) held.Show(scene);
     }
 
     public void AttachGlobal(IGlobalUI globalUI)
@@ -229,6 +268,8 @@ public sealed class UIControl
     /// <summary>Destroys the canvas root, tears the scene down, empties the sprite caches and hides the quest progress.</summary>
     public void DestroyUI()
     {
+        // The scene's teardown below loses its held popups; the next scene shows them.
+        uiTornDown = true;
         if (_uiRoot)
         {
             EngineObject.Destroy(_uiRoot!.gameObject);
@@ -246,6 +287,31 @@ public sealed class UIControl
         battleSprites.Clear();
         tutorialSprites.Clear();
         QuestProgressPage.Hide();
+    }
+
+    // A held popup and where it shows now: a popup the player closed is off its scene's list.
+    private sealed class HeldPopup(Func<UIScene, UIGlobalPopup> open)
+    {
+        private UIGlobalPopup? popup;
+
+        public UIScene? scene { get; private set; }
+
+        public bool isShown => scene is not null;
+
+        public bool isAnswered => scene is not null && !scene.Popups.Contains(popup!);
+
+        public void Show(UIScene on)
+        {
+            scene = on;
+            popup = open(on);
+            popup.StandOver(UITemplates.LoadingSortingOrder);
+        }
+
+        public void Lose()
+        {
+            scene = null;
+            popup = null;
+        }
     }
 
     private static void Attach(Transform target, RectTransform? root)

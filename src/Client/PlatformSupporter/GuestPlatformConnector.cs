@@ -1,5 +1,5 @@
 using System.Globalization;
-using Data;
+using Engine.Device;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
@@ -18,12 +18,8 @@ public sealed class GuestPlatformConnector : PlatformConnector
     public override Task<Signature?> AuthPlatform(CancellationToken cancellationToken, bool reLogin)
     {
         signature = null;
-        var uuid = GameData.Instance.GetPlayerPrefsString(GuestUUIDKey);
-        if (string.IsNullOrEmpty(uuid))
-        {
-            uuid = Guid.NewGuid().ToString("D", CultureInfo.InvariantCulture);
-            GameData.Instance.SetPlayerPrefsString(GuestUUIDKey, uuid);
-        }
+        // Made and saved in one turn with the other windows of the game on this folder, so the device keeps one guest.
+        var uuid = Preferences.GetOrAddString(GuestUUIDKey, static () => Guid.NewGuid().ToString("D", CultureInfo.InvariantCulture));
         var made = Signature.ForGuest(uuid);
         signature = made;
         made.ClientRevision = PlatformSupporter.GetRevision();

@@ -11,7 +11,6 @@ public static class DeviceInfo
 
     private const string ProductNameFile = "/sys/class/dmi/id/product_name";
     private const string CpuInfoFile = "/proc/cpuinfo";
-    private static readonly object Gate = new();
     private static string? deviceModel;
     private static int? processorMhz;
 
@@ -19,21 +18,7 @@ public static class DeviceInfo
     public static string DeviceModel => deviceModel ??= ReadDeviceModel();
 
     /// <summary>A random id created on first use and kept in the preferences, so it stays the same for this installation.</summary>
-    public static string DeviceUniqueIdentifier
-    {
-        get
-        {
-            lock (Gate)
-            {
-                var id = Preferences.GetString(UniqueIdentifierKey);
-                if (id.Length > 0) return id;
-                id = Guid.NewGuid().ToString("N");
-                Preferences.SetString(UniqueIdentifierKey, id);
-                Preferences.Save();
-                return id;
-            }
-        }
-    }
+    public static string DeviceUniqueIdentifier => Preferences.GetOrAddString(UniqueIdentifierKey, static () => Guid.NewGuid().ToString("N"));
 
     /// <summary>The processor's clock in MHz where the platform tells it (on Linux from /proc/cpuinfo); 0 when it does not.</summary>
     public static int processorFrequency => processorMhz ??= ReadProcessorFrequency();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -30,7 +29,6 @@ public static class Preferences
     private const string FloatTag = "float";
 
     private static readonly object Gate = new();
-    private static readonly TimeSpan TurnPatience = TimeSpan.FromSeconds(2);
 
     private static Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private static string? folder;
@@ -117,6 +115,33 @@ public static class Preferences
 
     public static void SetFloat(string key, float value) => Set(key, value);
 
+    /// <summary>
+    /// The text kept under the key; when none (or an empty one) is kept, <paramref name="make"/>'s, saved at once. Looked
+    /// up again in the file in the save's turn, so that two windows of the game on one folder keep one value, the first
+    /// saved. When the file cannot be written the made value is kept in memory like any change.
+    /// </summary>
+    public static string GetOrAddString(string key, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(make);
+        lock (Gate)
+        {
+            EnsureOpen();
+            if (entries.TryGetValue(key, out var kept) && kept is string { Length: > 0 } known) return known;
+            string? made = null;
+            SaveLocked(merged =>
+            {
+                if (merged.TryGetValue(key, out var saved) && saved is string { Length: > 0 }) return;
+                merged[key] = made ??= make();
+            });
+            if (entries.TryGetValue(key, out kept) && kept is string { Length: > 0 } found) return found;
+            made ??= make();
+            entries[key] = made;
+            changes[key] = made;
+            return made;
+        }
+    }
+
     /// <summary>Writes pending changes to the file. A failure, or a file that could not be read when opened, is logged and the changes stay pending.</summary>
     public static void Save()
     {
@@ -161,94 +186,49 @@ public static class Preferences
         cleared = false;
     }
 
-    private static void SaveLocked()
+    // The pending changes over the file as it is in this save's turn, then <paramref name="amend"/>'s over those.
+    private static void SaveLocked(Action<Dictionary<string, object>>? amend = null)
     {
-        if ((changes.Count == 0 && !cleared) || folder is null) return;
+        if ((changes.Count == 0 && !cleared && amend is null) || folder is null) return;
         var path = Path.Combine(folder, FileName);
         if (fileUnread)
         {
             EngineLog.Write(LogType.Error, $"Preferences not saved to {path}: it could not be read when opened and is kept as it is");
             return;
         }
-        // A temporary file of this save's own: two windows saving at once each move a whole file into place, never
-        // one's half-written file moved by the other (a window starting then would read no guest id).
-        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (TakeTurn(folder))
+            entries = SharedSave.Save(path, saved =>
             {
-                var merged = WithChanges(ReadSaved(path) ?? entries);
+                var merged = SharedSave.WithChanges(ReadSaved(saved) ?? entries, changes, cleared);
+                amend?.Invoke(merged);
+                return merged;
+            }, static (temporary, merged) =>
+            {
                 // The file holds secrets such as the guest account's id, so it is the owner's alone.
-                using (var stream = OwnerOnlyFile.Create(temporary))
-                {
-                    Write(stream, merged);
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temporary, path, overwrite: true);
-                entries = merged;
-            }
+                using var stream = OwnerOnlyFile.Create(temporary);
+                Write(stream, merged);
+                stream.Flush(flushToDisk: true);
+            });
             ForgetChanges();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Write(LogType.Error, $"Preferences could not be saved to {path}: {e.Message}");
-            TryDelete(temporary);
-        }
-    }
-
-    // Another process's save between this one's read and its move would be lost: the processes take turns, holding the
-    // lock file beside the preferences for themselves (the system lets go of it when a process ends, killed too).
-    private static FileStream TakeTurn(string directory)
-    {
-        var lockPath = Path.Combine(directory, LockFileName);
-        var patience = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (patience.Elapsed < TurnPatience && File.Exists(lockPath))
-            {
-                Thread.Sleep(1);
-            }
         }
     }
 
     // The entries the file holds now, another process's saves among them; null when it holds none that can be read.
-    private static Dictionary<string, object>? ReadSaved(string path)
+    private static Dictionary<string, object>? ReadSaved(byte[]? bytes)
     {
         try
         {
-            return File.Exists(path) ? Parse(File.ReadAllBytes(path)) : null;
+            return bytes is null ? null : Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             return null;
-        }
-    }
-
-    private static Dictionary<string, object> WithChanges(Dictionary<string, object> saved)
-    {
-        var merged = cleared ? new Dictionary<string, object>(StringComparer.Ordinal) : new Dictionary<string, object>(saved, StringComparer.Ordinal);
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) merged.Remove(key);
-            else merged[key] = value;
-        }
-        return merged;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; it is never read.
         }
     }
 

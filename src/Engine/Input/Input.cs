@@ -17,6 +17,9 @@ public static class Input
 
     public static Touch GetTouch(int index) => State.frame.touches[index];
 
+    /// <summary>The first touch is down and not let go in this frame: a tap released now is no longer held.</summary>
+    public static bool primaryTouchHeld => touchCount > 0 && GetTouch(0).phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+
     /// <summary>The characters typed during this frame; a frame stepped without a report has none.</summary>
     public static string inputString => State.frame.inputString;
 

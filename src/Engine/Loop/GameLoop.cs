@@ -267,11 +267,10 @@ public sealed class GameLoop : IDisposable
     internal void RequestQuit() => QuitRequested = true;
 
     /// <summary>Tells behaviours that the application was paused or resumed.</summary>
-    public void NotifyPause(bool paused)
-    {
-        foreach (var b in LiveSnapshot())
-            if (b.running) Call(() => b.InvokeOnApplicationPause(paused));
-    }
+    public void NotifyPause(bool paused) => NotifyRunning(b => b.InvokeOnApplicationPause(paused));
+
+    /// <summary>Tells behaviours that the application gained or lost the focus.</summary>
+    public void NotifyFocus(bool focused) => NotifyRunning(b => b.InvokeOnApplicationFocus(focused));
 
     /// <summary>Raises <see cref="Application.lowMemory"/>.</summary>
     public void NotifyLowMemory() => Application.RaiseLowMemory();
@@ -431,6 +430,13 @@ public sealed class GameLoop : IDisposable
     }
 
     private List<Behaviour> LiveSnapshot() => live.Where(static b => !b.isDestroyed).ToList();
+
+    // News about the whole application, for the behaviours running when it comes.
+    private void NotifyRunning(Action<Behaviour> callback)
+    {
+        foreach (var b in LiveSnapshot())
+            if (b.running) Call(() => callback(b));
+    }
 
     // Callbacks held in static fields: a behaviour that is shown and hidden every frame costs no delegate each time.
     private static readonly Action<Behaviour> Start = static b => b.InvokeStart();

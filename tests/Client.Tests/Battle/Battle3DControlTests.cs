@@ -291,6 +291,9 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.True(title.gameObject.activeSelf);
         Assert.Contains("2", title.stageNo!.text, StringComparison.Ordinal);
         Assert.False(control.playingNextScenario);
+        // Shown a while, the title goes, so it neither covers the field for the rest of the stage nor lies under the next stage's.
+        Run(global::UI.Battle.UIBattleStage.ShowSeconds + 0.1f);
+        Assert.Empty(Engine.EngineObject.FindObjectsOfType<global::UI.Battle.UIBattleStage>(true));
     }
 
     [Theory]

@@ -144,6 +144,32 @@ public sealed class BattleSimulatorTests : ClientFrame
         Assert.Equal(top.deckControl.miracles, slot.miracleSlots.Select(static s => s.itemKey));
     }
 
+    // The redraw of the player slot on a side change keeps the champion on the field as it was: its hit points show.
+    [Fact]
+    public async Task Choosing_a_side_while_the_devices_champion_stands_keeps_its_hit_points_shown()
+    {
+        var simulator = await StartSandbox();
+        var owner = client.battleControl!.GetPlayer1()!;
+        var champion = owner.deckControl.GetChampionData()!.itemKey;
+        var host = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.bottomGamerId)!;
+        for (var i = 0; i < 600 && host.deckControl.heroGate.IsWorking; i++) StepFrame();
+        using (LocalMatchHost.EnterHost())
+        {
+            host.currMana = 50f;
+            Assert.True(host.SpawnHeroInSimulator(champion, BattleSimulatorClient.STARTING_UNIT_LEVEL, new Vector2(0f, -4f)));
+        }
+        for (var i = 0; i < 300 && owner.GetHero() is null; i++) StepFrame();
+        StepFrame();
+        var slot = Assert.IsType<global::UI.Battle.UIBattleGlobal>(client.uiControl.uiScene!.global).playerSlot!.championSlot!;
+        Assert.True(slot.hpNumParent!.activeInHierarchy, "The champion's hit points did not show once it stood on the field.");
+
+        simulator.SetPlayer(simulator.topGamerId);
+        StepFrame();
+        StepFrame();
+
+        Assert.True(slot.hpNumParent.activeInHierarchy, "Choosing the top side hid the standing champion's hit points.");
+    }
+
     [Fact]
     public async Task The_buildings_level_reaches_the_chosen_sides_towers_and_castle_on_the_host_and_the_client()
     {

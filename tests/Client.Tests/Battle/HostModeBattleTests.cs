@@ -64,6 +64,8 @@ public sealed class HostModeBattleTests : ClientFrame
             if (battle.session.environment.gameTime >= nextPlay)
             {
                 nextPlay += 0.5f;
+                // The units' path is under test, not the chapter's balance: the enemy's mana is held below every card's cost.
+                battle.hostBot.maxMana = 0f;
                 PlayUpTheLeftLane(battle, side);
             }
             battle.Frame();

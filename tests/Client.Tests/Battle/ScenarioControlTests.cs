@@ -194,6 +194,29 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.Equal("stage 2/2", hud.calls.LastOrDefault(static call => call.StartsWith("stage ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_card_still_held_when_the_stage_ends_leaves_the_next_stage_with_its_surrender_button_shown()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_3");
+        // A later chapter's adventure, whose battles offer the surrender button.
+        (client.BattleConnection.matchInfo!.Room!.ChapNo, client.BattleConnection.matchInfo.Room.ActNo) = (2, 1);
+        var hud = UIBattleGlobal.Instantiate();
+        battle.Start();
+        var control = battle.control;
+        Assert.True(hud.MissionSurrenderBtn!.activeSelf);
+        // A card picked up hides the button until it is put back.
+        hud.SetButtonSelect(ButtonType.Slot1, true);
+        Assert.Equal(ButtonState.Click, UIBattleButtonState.instance.currentState);
+        Assert.False(hud.MissionSurrenderBtn.activeSelf);
+
+        using (LocalMatchHost.EnterHost()) battle.session.MatchStopForNextStage(2);
+        for (var i = 0; i < 30 && !control.playingNextScenario; i++) battle.Frame();
+        for (var i = 0; i < 1200 && control.playingNextScenario; i++) battle.Frame();
+        Assert.True(control.gameStart);
+
+        Assert.True(hud.MissionSurrenderBtn.activeSelf);
+    }
+
     [Theory]
     [InlineData(true, 3f, 5f)]
     [InlineData(false, -3f, -5f)]

@@ -50,6 +50,25 @@ public sealed class GeneratedAtlasesTests : IDisposable
     }
 
     [Fact]
+    public void The_pointer_talks_arrow_is_a_shaft_over_a_head_narrowing_to_a_tip()
+    {
+        global::UI.Global.TalkTemplates.Register();
+        var point = JResources.Instantiate(global::UI.Core.UIScene.GlobalFolder + nameof(global::UI.Global.UIGlobalPopupTalkPoint))!.GetComponent<global::UI.Global.UIGlobalPopupTalkPoint>()!;
+        var sprite = point.imgOnClickArrow!.GetComponent<Engine.UI.Image>()!.sprite;
+        Assert.Equal(GeneratedAtlases.TutorialArrow, sprite?.name);
+
+        // The painted width of each row, from the shaft's end to the tip.
+        var (width, height) = ((int)sprite!.rect.width, (int)sprite.rect.height);
+        var pixels = Pixels(sprite).ToArray();
+        var rows = Enumerable.Range(0, height).Select(y => Enumerable.Range(0, width).Count(x => pixels[y * width + x].a > 0.5f)).Where(static w => w > 0).ToList();
+        if (rows[0] < rows[^1]) rows.Reverse();
+        var head = rows.IndexOf(rows.Max());
+        Assert.True(rows.Take(head).All(w => w <= rows[head] / 2), $"The shaft is not narrower than half the head: {string.Join(",", rows)}.");
+        Assert.True(rows[^1] <= rows[head] / 8, $"The head does not narrow to a tip: {string.Join(",", rows)}.");
+        Assert.True(head > rows.Count / 3 && head < rows.Count * 2 / 3, $"The head's widest row {head} is not near the middle: {string.Join(",", rows)}.");
+    }
+
+    [Fact]
     public async Task Every_item_category_a_box_preview_lists_has_its_icon()
     {
         await VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync();

@@ -55,6 +55,56 @@ public sealed class GlobalPopupTests : UIFrame
         Assert.False(popup.enableCancel);
     }
 
+    // A held popup meets a scene switch (the interface torn down, the next scene's loaded) with no answer, with its
+    // button pressed before, or coming in between; how many times it was opened, and whether the new scene shows it.
+    [Theory]
+    [InlineData("unanswered", 2, true)]
+    [InlineData("answered", 1, false)]
+    [InlineData("between", 1, true)]
+    public void A_held_popup_stands_over_the_loading_page_and_a_scene_switch_opens_it_again_until_it_is_answered(string when, int opened, bool shows)
+    {
+        var ui = client.uiControl;
+        var popups = new List<UIGlobalSystemPopup>();
+        void Hold() => HoldPopup(popups);
+
+        if (when != "between") Hold();
+        if (when == "answered") popups[0].OnClickButton1();
+        ui.DestroyUI();
+        if (when == "between") Hold();
+        Assert.Equal(when == "between" ? 0 : 1, popups.Count);
+        ui.LoadUITitle();
+
+        Assert.Equal(opened, popups.Count);
+        Assert.Equal(shows, scene.GetTopPopup() is { } top && ReferenceEquals(top, popups[^1]));
+        if (shows) Assert.True(popups[^1].GetComponent<Engine.UI.Canvas>()!.sortingOrder > UITemplates.LoadingSortingOrder);
+    }
+
+    // A battle's end destroys the standing scene's popups: an unanswered held one opens again at once over what the
+    // end opens, and again in the next scene.
+    [Fact]
+    public void A_held_popup_destroyed_with_the_scenes_popups_opens_again_at_once_and_after_the_next_scene_switch()
+    {
+        var popups = new List<UIGlobalSystemPopup>();
+        HoldPopup(popups);
+
+        scene.DestroyAllWindow();
+        Assert.Equal(2, popups.Count);
+        Assert.Same(popups[1], scene.GetTopPopup());
+
+        client.uiControl.DestroyUI();
+        client.uiControl.LoadUITitle();
+        Assert.Equal(3, popups.Count);
+        Assert.Same(popups[2], scene.GetTopPopup());
+    }
+
+    // A held one-button popup; each popup it opens is added to the list.
+    private void HoldPopup(List<UIGlobalSystemPopup> popups) => client.uiControl.OpenHeldPopup(on =>
+    {
+        var popup = on.OpenSystemPopup("T", "C", "OK", false, null);
+        popups.Add(popup);
+        return popup;
+    });
+
     [Fact]
     public void A_button_runs_its_action_before_the_popup_closes()
     {

@@ -4,6 +4,7 @@ using Client.Tests.Frame;
 using Engine;
 using Engine.Device;
 using Engine.Input;
+using Engine.UI;
 using Engine.Scenes;
 using UI.Core;
 using UI.World;
@@ -27,6 +28,8 @@ public sealed class LeaguePathTests : ClientFrame
     public override void Dispose()
     {
         Input.BeginFrame(InputFrame.Empty);
+        global::UI.Global.Tooltip.Hide();
+        global::UI.Global.BoxTooltip.Hide();
         UserDao.Instance.Update(new User());
         base.Dispose();
     }
@@ -150,6 +153,22 @@ public sealed class LeaguePathTests : ClientFrame
             Assert.False(Overlap(slot.rewardPlate!.rectTransform, unit.GetComponent<Engine.UI.RectTransform>()!), $"Entry {slot.pathData!.Key}: its reward plate lies under unit {unit.itemKey}.")));
     }
 
+    // The first grade of a league type opens its part of the path with the match kind's name and line; they were left out.
+    [Fact]
+    public void The_Normal_leagues_first_grade_heads_its_entry_with_the_match_kinds_name_and_line_beside_the_reward()
+    {
+        var path = Open();
+        StepFrame();
+        var leagues = path.slots.OfType<UIWorldLeaguePathLeagueSlot>().ToList();
+
+        Assert.All(leagues, slot => Assert.Equal(slot.pathData!.CodeLeague!.LeagueGrade == 1, slot.category!.activeSelf));
+        var first = Assert.Single(leagues, static slot => slot.category!.activeSelf);
+        var (title, description) = Data.GameStringCodeData.GetTitleString(LeagueType.Normal);
+        Assert.Equal(("Normal match", "A relaxed match"), (first.categoryTitle!.text, first.categoryDesc!.text));
+        Assert.Equal((title, description), (first.categoryTitle.text, first.categoryDesc.text));
+        Assert.False(Overlap(first.category!.GetComponent<RectTransform>()!, first.rewardPlate!.rectTransform), "The match kind's name lies over the entry's reward.");
+    }
+
     [Fact]
     public void Step_entries_after_the_first_stand_400_high_the_first_step_700()
     {
@@ -174,6 +193,35 @@ public sealed class LeaguePathTests : ClientFrame
         var marker = Assert.Single(path.slots, static slot => slot.currentPointObj is { activeSelf: true }).currentPoint!;
         Assert.Equal(shown, marker.text);
         Assert.True(marker.preferredWidth <= marker.rectTransform.rect.width, $"'{marker.text}' is {marker.preferredWidth} wide in a box of {marker.rectTransform.rect.width}.");
+    }
+
+    // The reward's item slot on the plate took the press as the plate's button and its own click as the slot: a tap on
+    // the icon reached neither. The rest of the plate called the claim without the slot, so a locked reward with no
+    // detail popup (a box, gold) showed no tooltip either.
+    [Theory]
+    [InlineData("icon")]
+    [InlineData("plate")]
+    public void A_tap_on_a_locked_rewards_icon_or_plate_shows_the_items_tooltip(string part)
+    {
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
+        var path = Open();
+        Run(1.1f);
+        RectTransform Target(UIWorldLeaguePathSlot s) => part == "icon" ? s.rewardSlot!.icon!.rectTransform : s.rewardPlate!.transform.Find("Name")!.GetComponent<RectTransform>()!;
+        var slot = path.slots.First(s => s.lockObj!.activeSelf && s.rewardSlot!.gameObject.activeInHierarchy && Within(Target(s), path.pathListView!.viewport!));
+        Assert.False(global::UI.Global.UIGlobalDetailInfo.OpenInfo(slot.rewardSlot!.itemKey), "The reward opens a detail popup: the test wants one that shows its tooltip.");
+        var corners = new Vector3[4];
+        Target(slot).GetWorldCorners(corners);
+        var at = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) / 2f);
+
+        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
+        {
+            Input.BeginFrame(new InputFrame([new Touch(0, at, Vector2.Zero, phase)]));
+            StepFrame();
+        }
+        Input.BeginFrame(InputFrame.Empty);
+
+        Assert.True(global::UI.Global.Tooltip.IsShow || global::UI.Global.BoxTooltip.IsShow, $"A tap on the {part} of the locked reward {slot.rewardSlot.itemKey} showed no tooltip.");
+        Assert.Empty(client.uiControl.uiScene!.Popups);
     }
 
     private UIWorldLeaguePathWindow Open()

@@ -166,6 +166,24 @@ public sealed class LobbyTests : ClientFrame
         Assert.Equal(0f, lobby.currPositionX);
     }
 
+    // A tall phone's 1:2 band leaves a 45 px margin under the bar, which stands 85 px high: its top is 130 px over the edge.
+    [Theory]
+    [InlineData(960, 885f)]
+    [InlineData(1170, 1050f)]
+    public void A_tap_just_under_the_bottom_bars_top_edge_opens_the_tabs_page(int height, float y)
+    {
+        Screen.SetSize(540, height);
+        var lobby = EnterLobby();
+        var onTeamTab = new Vector2(172f, y);
+
+        Touch(onTeamTab, TouchPhase.Began);
+        Touch(onTeamTab, TouchPhase.Ended);
+        Run(0.6f);
+
+        Assert.Equal(LobbyTabType.TeamSetting, lobby.lobbyTabType);
+        Assert.Equal(Width, lobby.currPositionX, 0.01f);
+    }
+
     [Fact]
     public void A_tab_tap_eases_the_strip_there_in_half_a_second_and_a_tap_on_the_current_tab_changes_nothing()
     {
@@ -390,6 +408,30 @@ public sealed class LobbyTests : ClientFrame
         Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
     }
 
+    // Back from a battle the lobby starts its reward flights while the cover page still hides the world: they flew and
+    // landed under it, so the player never saw the gains arrive.
+    [Fact]
+    public void A_gain_that_starts_under_the_cover_page_flies_once_the_cover_has_gone()
+    {
+        EnterLobby();
+        var bar = ((UIWorldScene)client.uiControl.uiScene!).worldGlobal!.moneyInfoBar!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        CodeItemDao.Instance.Update([new CodeItem { Key = gold, Type = ItemType.Gold }]);
+        var loading = new TaskCompletionSource<bool>();
+        InLoop(() => global::UI.Page.CoverPage.ShowOnce(() => loading.Task, fromTitle: false));
+        Run(0.2f);
+        var landed = 0;
+
+        InLoop(() => UIWorldMoneyBezierSingleBase.Build(gold, 100, Vector3.Zero, null, () => landed++));
+        Run(3f);
+        Assert.Equal((0, 12_345), (landed, bar.coinLerp!.Current));
+
+        loading.SetResult(true);
+        Run(3f);
+        Assert.False(global::UI.Page.CoverPage.IsShow);
+        Assert.Equal((1, 12_345 + 100), (landed, bar.coinLerp.Current));
+    }
+
     [Fact]
     public void A_gain_of_an_unknown_item_flies_nothing_and_finishes_at_once()
     {
@@ -496,6 +538,26 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_idle_detail_in_Korean_carries_no_english_word()
+    {
+        EnterLobby();
+        var detail = InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!).timeRewardDetailSlot!;
+        GameData.Instance.SetLanguageType(LanguageType.Korean);
+        try
+        {
+            detail.Setup(new CodeLeague { Key = 1, IdleGoldCoefficient = 10, IdleItemCoefficient = 10 });
+
+            // Only the per-hour ending's hour mark is Latin; a missing name would read "Korean:code".
+            Assert.All(new[] { detail.champion, detail.trooper, detail.tower, detail.miracle, detail.gold, detail.ether },
+                static line => Assert.DoesNotMatch("[A-Za-z]{2,}", line!.text));
+        }
+        finally
+        {
+            GameData.Instance.SetLanguageType(LanguageType.English);
+        }
+    }
+
+    [Fact]
     public void A_tap_on_a_money_counter_shows_its_items_tooltip_and_the_charge_button_opens_the_charge_key_popup()
     {
         EnterLobby();
@@ -510,6 +572,55 @@ public sealed class LobbyTests : ClientFrame
 
         bar.OnClickChargingKey();
         Assert.IsType<UIGlobalChargeKeyPopup>(scene.GetTopPopup());
+    }
+
+    public static TheoryData<string, Type> AdPopupOpeners => new()
+    {
+        { "money bar key", typeof(UIGlobalChargeKeyPopup) },
+        { "start without a key", typeof(UIGlobalChargeKeyPopup) },
+        { "lobby menu", typeof(UIGlobalDailyChampionPopup) },
+        { "lobby popup sequence", typeof(UIGlobalDailyChampionPopup) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdPopupOpeners))]
+    public void Each_opening_of_an_ad_popup_sends_one_ad_button_shown_event(string opener, Type popupType)
+    {
+        var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
+        var shippedSdk = PlatformBridges.createMirtSdk;
+        var shippedAds = CodeAdDao.Instance.Records;
+        PlatformBridges.createMirtSdk = () => sdk;
+        try
+        {
+            CodeAdDao.Instance.Update([
+                new CodeAd { Key = 1, AdType = AdType.Fatigue, CycleType = AdCycleType.Daily, AdLimitCount = 3 },
+                new CodeAd { Key = 2, AdType = AdType.DailyChampion, CycleType = AdCycleType.Daily, AdLimitCount = 1 },
+            ]);
+            user.Items![SpecialItemKeys.Fatigue] = 0;
+            user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow };
+            UserDao.Instance.UpdateDailyChampion(ItemStack.Build(1001, 1), DateTime.UtcNow.AddHours(6));
+            // Only the sequence case lets the lobby's own entry show the day's champion.
+            var sequence = opener == "lobby popup sequence";
+            PlayerPrefsName.SavePopupCheckDateTime(user.Id!, PopupCheckDateTime.DailyChampion, sequence ? null : client.connection.serverTime);
+            var lobby = EnterLobby();
+            var scene = (UIWorldScene)client.uiControl.uiScene!;
+
+            switch (opener)
+            {
+                case "money bar key": scene.worldGlobal!.moneyInfoBar!.OnClickChargingKey(); break;
+                case "start without a key": ((UIWorldLobby_Battle)lobby.currentElement).OnClickStartBattle(); break;
+                case "lobby menu": lobby.leftMenu!.OnClickMenu(LobbyMenuType.DailyChampion); break;
+                default: scene.PlayLobbyPopupSequence(); break;
+            }
+
+            Assert.IsType(popupType, Assert.Single(scene.Popups));
+            Assert.Single(sdk.eventNames, static n => n == "gt_ad_button_show");
+        }
+        finally
+        {
+            PlatformBridges.createMirtSdk = shippedSdk;
+            CodeAdDao.Instance.Update(shippedAds);
+        }
     }
 
     private UIWorldLobbyWindow EnterLobby()

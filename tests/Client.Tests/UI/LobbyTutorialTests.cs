@@ -131,6 +131,32 @@ public sealed class LobbyTutorialTests : UIFrame
     }
 
     [Fact]
+    public void A_sequence_loaded_by_the_level_up_popups_custom_event_runs_its_first_step_whole_and_then_advances()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        var control = Control(Row(0, "UnplayEventCondition", "never", "SavePlayEventAction", "[\"waiting\"]"));
+        ClientLobbyScenarioManager.instance.SetCustomEvent(ClientLobbyScenarioControl.CUSTOM_KEY_UIGlobalLevelUpUnitPopup, () => control.SequenceLoadAction("menu_quicklesson"));
+
+        // The popup closes between two frames, outside the stepping.
+        ClientLobbyScenarioManager.instance.ExecuteCustomEvent(ClientLobbyScenarioControl.CUSTOM_KEY_UIGlobalLevelUpUnitPopup);
+        screens.topWindowName = "UIWorldQuickLessonWindow";
+        control.UpdateScenario(0.1f);
+
+        // Both rows of the first step ran: the mark, and the talk that holds the scenario.
+        Assert.True(ClientLobbyScenarioManager.IsPlayedEvent("menu_quicklesson"));
+        Assert.True(control.isWaitScenario);
+        Assert.NotNull(control.talkPopup);
+        Assert.Empty(control.currentScenarioDataList);
+
+        // A menu tutorial played afterwards starts at its own first step.
+        control.SetWaitScenario(false);
+        control.SetupScenarioQueue("lobby_test", [Row(0, null, null, "SavePlayEventAction", "[\"played\"]")]);
+        control.GetNextScenario();
+        Assert.Equal("lobby_test", Assert.Single(control.currentScenarioDataList).ScenarioType);
+    }
+
+    [Fact]
     public void A_tap_is_passed_on_only_to_a_marked_target()
     {
         var taps = 0;
@@ -190,6 +216,33 @@ public sealed class LobbyTutorialTests : UIFrame
         control.ExecutionActionListSync([Row(2, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100101]")]);
         Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
         Assert.True(control.isWaitScenario);
+    }
+
+    [Fact]
+    public void A_talk_pointer_tapped_is_gone_for_the_next_step_in_the_same_frame()
+    {
+        var rect = RectTransform.Create("Target");
+        rect.gameObject.AddComponent<Image>();
+        rect.gameObject.AddComponent<Button>();
+        rect.gameObject.AddComponent<TutorialTarget>();
+        screens.target = rect.gameObject;
+        var control = Control(
+            Row(0, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100101]"),
+            Row(1, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100102]"));
+        control.UpdateScenario(0.1f);
+        var first = Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+
+        // The loop takes the tap before the frame's updates, so the next step runs in the frame of the tap.
+        first.OnClickEvent();
+        control.UpdateScenario(0.1f);
+        StepFrame();
+
+        // The next step's own pointer stands on the target, and its tap lets the scenario go.
+        var second = Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+        Assert.NotSame(first, second);
+        Assert.True(control.isWaitScenario);
+        second.OnClickEvent();
+        Assert.False(control.isWaitScenario);
     }
 
     private sealed class Screens : ILobbyTutorialScreens

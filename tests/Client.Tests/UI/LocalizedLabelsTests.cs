@@ -49,8 +49,23 @@ public sealed class LocalizedLabelsTests : ClientFrame
         Assert.Empty(Shown(english));
     }
 
+    // Operators' texts (a maintenance or ban reason, a notice) are the server's, in the language it sent them.
+    private static readonly HashSet<string> OperatorTexts = ["maintenance-popup", "ban-popup", "toast-notification"];
+
+    public static TheoryData<string> ScreensOfClientTexts() => [.. ScreenNames().Where(static name => !OperatorTexts.Contains(name))];
+
+    [Theory]
+    [MemberData(nameof(ScreensOfClientTexts))]
+    public void A_screen_opened_in_Korean_shows_no_english_word_of_the_clients_own(string name)
+    {
+        var allowed = ClientEnglish.AllowedFor(ScreenCatalogue.Find(name)!);
+        Assert.Null(Open(name, LanguageType.Korean).failure);
+
+        Assert.Empty(allowed.Shown());
+    }
+
     // Texts handed to these screens when they open (a popup's message and buttons, a unit's stat rows) are read then.
-    private static readonly HashSet<string> HandedTexts = ["system-popup", "check-popup", "notice-popup", "game-popup", "exit-popup", "terms-popup", "mail-content-window", "detail-trooper", "detail-miracle"];
+    private static readonly HashSet<string> HandedTexts = ["system-popup", "hub-wait", "check-popup", "notice-popup", "maintenance-popup", "ban-popup", "game-popup", "exit-popup", "terms-popup", "mail-content-window", "detail-trooper", "detail-miracle"];
 
     public static TheoryData<string> ScreensOfFixedLabels() => [.. ScreenNames().Where(static name => !HandedTexts.Contains(name))];
 

@@ -112,6 +112,52 @@ public sealed class RewardAndIconTests : UIFrame
     }
 
     [Fact]
+    public void Every_shipped_box_card_names_a_box_template_with_its_own_colour_and_its_icons_mark()
+    {
+        Data.GameData.Instance.Load();
+        var boxes = GameData.Instance.GetCardDataList().Where(static c => c.type == CardDataType.ItemBox).ToList();
+        Assert.NotEmpty(boxes);
+        Assert.All(boxes, card =>
+        {
+            Assert.False(string.IsNullOrEmpty(card.resource), $"The box {card.itemKey} names no template.");
+            var box = scene.CreateGlobalUIObject(UIBoxRewardWindowBase.BoxFolder + card.resource, null);
+            Assert.Equal(UIGlobalBoxTemplates.Looks[card.resource!].Body, box.transform.Find("Frame/" + UIGlobalBoxTemplates.BodyName)!.GetComponent<Image>()!.color);
+            Assert.Equal(Client.GeneratedAtlases.BoxLabel(card.icon!), box.transform.GetComponentsInChildren<Text>().Single().text);
+        });
+        // The boxes are told apart: no two look alike.
+        Assert.Equal(boxes.Count, boxes.Select(c => (UIGlobalBoxTemplates.Looks[c.resource!], c.icon)).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_generic_box_effects_grow_with_the_count_and_go_after_their_lifetime()
+    {
+        var effects = new[] { "box_FX_1X", "box_FX_2X", "box_FX_3X" }.Select(name => scene.CreateGlobalUIObject(UIBoxRewardWindowBase.BoxFolder + name, null)).ToList();
+        var rays = effects.Select(static e => e.transform.childCount).ToList();
+        Assert.True(rays[0] > 0 && rays[0] < rays[1] && rays[1] < rays[2], $"Rays by count: {string.Join(", ", rays)}.");
+        Run(UIGlobalBoxTemplates.EffectSeconds / 2f);
+        Assert.All(effects, static e => Assert.True(e && e.GetComponent<CanvasGroup>()!.alpha is > 0f and < 1f));
+        Run(UIGlobalBoxTemplates.EffectSeconds / 2f + Frame);
+        Assert.All(effects, static e => Assert.False(e));
+    }
+
+    [Fact]
+    public void The_box_and_its_effect_stand_behind_the_windows_own_parts()
+    {
+        Data.GameData.Instance.Load();
+        Templates.Register(UITitleScene.Folder + nameof(TestBoxWindow), () => RectTransform.Create(nameof(TestBoxWindow)).gameObject.AddComponent<TestBoxWindow>().gameObject);
+        var window = scene.OpenWindow<TestBoxWindow>()!;
+        window.boxName = UITemplates.Label("BoxName", window.transform, 40, Color.white);
+        var victory = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.ItemBox && c.icon == "item_box_victory");
+        window.Setup("box", victory.itemKey, [Reward(100)], null);
+
+        Run(UIBoxRewardWindowBase.BoxSeconds + Frame);
+        var order = Enumerable.Range(0, window.transform.childCount).Select(i => window.transform.GetChild(i).name).ToList();
+        Assert.Equal(["Box/box_FX_1X", "Box/" + victory.resource], order[..2]);
+        Assert.Contains("BoxName", order);
+        Assert.Contains("Slot", order);
+    }
+
+    [Fact]
     public void The_back_key_never_closes_a_box_reward_window()
     {
         Templates.Register(UITitleScene.Folder + nameof(TestBoxWindow), () => RectTransform.Create(nameof(TestBoxWindow)).gameObject.AddComponent<TestBoxWindow>().gameObject);
@@ -119,6 +165,27 @@ public sealed class RewardAndIconTests : UIFrame
         scene.EscapeTopWindow();
         Assert.True(window);
         Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+    }
+
+    /// <summary>Both gift windows, of one reward and of many: a second back key grants nothing more.</summary>
+    [Theory]
+    [InlineData(new[] { 1 })]
+    [InlineData(new[] { 1, 2 })]
+    public void The_back_key_closes_a_gift_reward_window_as_ok_does_once(int[] itemKeys)
+    {
+        var gains = new List<string>();
+        var recording = new GainScene(gains);
+        client.uiControl.LoadUIScene(recording);
+        var closes = 0;
+        recording.OpenRewardWindow("gift", itemKeys.Select(key => Reward(key)).ToList(), null, false, () => closes++);
+        Assert.IsAssignableFrom<UIGlobalRewardWindow>(recording.GetTopWindow());
+
+        recording.EscapeTopWindow();
+        recording.EscapeTopWindow();
+
+        Assert.Equal([$"gift:{string.Join(',', itemKeys)}"], gains);
+        Assert.Equal(1, closes);
+        Assert.Empty(recording.Windows);
     }
 
     // ---- player icon ----

@@ -231,6 +231,48 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
     }
 
+    // A tap's click comes in the frame its finger lifts, and what it starts (the ease to opened buttons) plays on.
+    [Theory]
+    [InlineData(TouchPhase.Began, true)]
+    [InlineData(TouchPhase.Moved, true)]
+    [InlineData(TouchPhase.Stationary, true)]
+    [InlineData(TouchPhase.Ended, false)]
+    [InlineData(TouchPhase.Canceled, false)]
+    public void Only_a_finger_still_down_stops_the_pages_ease(TouchPhase phase, bool stops)
+    {
+        var page = Open();
+        Run(0.6f);
+        Do(() => page.autoFocus!.SetAutoFocusY(-600f, false));
+
+        Hold(new Vector2(270f, 800f), phase);
+        Input.BeginFrame(InputFrame.Empty);
+
+        Assert.Equal(stops, page.autoFocus!.targetY is null);
+    }
+
+    // A tall phone's 1:2 band is higher than the 9:16 the page was drawn for: the list reaches down to the bar all the same.
+    [Theory]
+    [InlineData(960)]
+    [InlineData(1170)]
+    public void The_page_shows_down_to_the_bottom_bar_and_a_tapped_first_champions_use_button_eases_into_it(int height)
+    {
+        Screen.SetSize(540, height);
+        var page = Open();
+        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+        var view = page.scrollRect!.viewport!;
+        var (viewCorners, barCorners) = (new Vector3[4], new Vector3[4]);
+        view.GetWorldCorners(viewCorners);
+        lobby.bottomRect!.GetWorldCorners(barCorners);
+        Assert.Equal(barCorners[1].Y, viewCorners[0].Y, 0.5f);
+
+        var first = page.championInventory!.inventorySlots[0];
+        Do(() => page.OnClickSlot(first));
+        Run(2.1f);
+
+        Assert.True(first.buttons!.activeSelf);
+        Assert.True(Within(first.useButton!.GetComponent<Engine.UI.RectTransform>()!, view), "The use button is cut by the list's lower edge.");
+    }
+
     [Fact]
     public void Tapping_an_inventory_slot_opens_its_buttons_and_closes_those_of_the_equipped_slots()
     {

@@ -219,4 +219,57 @@ public sealed class ToastAndTooltipTests : UIFrame
         row.title!.rectTransform.GetWorldCorners(title);
         Assert.True(title[0].X >= icon[2].X, $"the title starts at {title[0].X}, inside the icon ({icon[0].X} to {icon[2].X})");
     }
+
+    // A box of two certain and three possible contents, as the shipped boxes have: five rows, one under the other, on the panel.
+    [Fact]
+    public void A_box_tooltip_stands_each_row_under_the_one_before_on_its_panel()
+    {
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+        PreviewItemPackageComponent Row(bool isFixed) => new() { IsFixed = isFixed, Name = "1", Icon = "none" };
+        BoxTooltip.Show(anchor, "box", "desc", [Row(true), Row(true), Row(false), Row(false), Row(false)]);
+        StepFrame();
+        var box = BoxTooltip.Instance;
+        var panel = Corners(box.rect!);
+        var rows = box.fixedComponents.Concat(box.randomComponents).Select(r => Corners(r.GetComponent<RectTransform>()!)).ToList();
+        Assert.Equal(5, rows.Count);
+        Assert.True(Corners(box.descPivot!).Bottom >= rows[0].Top - 0.5f, $"The first row {rows[0]} runs over the description.");
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            Assert.True(row.Left >= panel.Left - 0.5f && row.Right <= panel.Right + 0.5f && row.Bottom >= panel.Bottom - 0.5f && row.Top <= panel.Top + 0.5f,
+                $"Row {i + 1} at {row} stands outside the panel {panel}.");
+            if (i > 0) Assert.True(row.Top <= rows[i - 1].Bottom + 0.5f, $"Row {i + 1} at {row} runs over row {i} at {rows[i - 1]}.");
+        }
+    }
+
+    // A phone's 540 x 960 screen, the canvas at half scale; the page root is made by the first tooltip, in the frame it is shown.
+    [Fact]
+    public void A_box_tooltip_shown_in_the_frame_its_page_root_is_made_stands_where_its_next_showing_puts_it()
+    {
+        Engine.Device.Screen.SetSize(540, 960);
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+        anchor.sizeDelta = new Vector2(150f, 190f);
+        anchor.anchoredPosition = new Vector2(380f, 700f);
+        StepFrame();
+        PreviewItemPackageComponent[] rows = [new() { IsFixed = true, Name = "1", Icon = "none" }, new() { IsFixed = false, Name = "2", Icon = "none" }];
+
+        BoxTooltip.Show(anchor, "box", "desc", rows);
+        StepFrame();
+        var first = Corners(BoxTooltip.Instance.rect!);
+        BoxTooltip.Hide();
+        BoxTooltip.Show(anchor, "box", "desc", rows);
+        StepFrame();
+
+        var next = Corners(BoxTooltip.Instance.rect!);
+        Assert.True(Vector4.Distance(new Vector4(first.Left, first.Bottom, first.Right, first.Top), new Vector4(next.Left, next.Bottom, next.Right, next.Top)) < 0.5f,
+            $"The first showing stands at {first}, the next at {next}.");
+    }
+
+    // World corners, y up.
+    private static (float Left, float Bottom, float Right, float Top) Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
 }

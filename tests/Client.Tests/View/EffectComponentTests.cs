@@ -117,6 +117,100 @@ public sealed class EffectComponentTests : ClientFrame
         Assert.False(events.IsEnableEvent(nameof(AnimationType.active)));
     }
 
+    /// <summary>
+    /// Every champion and trooper model the game draws, base looks and skins alike: its swing calls a hit effect and a
+    /// sound whose records come from its own controller's document.
+    /// </summary>
+    [Fact]
+    public void Every_drawn_champion_and_trooper_look_has_its_own_frame_events_for_its_swing()
+    {
+        var gameData = GameData.Instance;
+        var skins = gameData.GetCardDataListByCardType(CardDataType.Skin).Select(static card => card.resource).Prepend(null).Distinct().ToList();
+        var collection = client.animationParamCollection;
+        collection.Load();
+        var missing = new List<string>();
+        var looks = 0;
+        foreach (var kind in gameData.GetUnitItemValues())
+        {
+            var data = kind.Values.First();
+            if (string.IsNullOrEmpty(data.resource) || data.unitType is not (UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper)) continue;
+            foreach (var skin in skins)
+            {
+                var path = UnitModels.PathOf(data, skin);
+                if (!Templates.IsRegistered(path)) continue;
+                looks++;
+                var model = EngineObject.Instantiate(Templates.Load(path)!);
+                var controller = model.GetComponent<Animator>()!.runtimeAnimatorController!;
+                var records = (controller.FindState(nameof(AnimationType.attack_a))?.events ?? [])
+                    .Select(e => (e.functionName, param: collection.GetAnimationParam(e.intParameter, controller.name)))
+                    .Where(e => e.param?.animatorName == controller.name + "_binary")
+                    .ToList();
+                if (!records.Any(e => e.functionName == nameof(ActionFrameEvent.PlayEffect) && e.param!.param is AttachObjectInfo)
+                    || !records.Any(e => e.functionName == nameof(ActionFrameEvent.PlaySoundEffectInMixer) && e.param!.param is StringPairInfo))
+                    missing.Add($"{path} ({controller.name})");
+                EngineObject.DestroyImmediate(model);
+            }
+        }
+        Assert.True(looks > skins.Count, $"Only {looks} looks found.");
+        Assert.True(missing.Count == 0, $"{missing.Count} of {looks} looks swing without their own hit effect and sound: {string.Join(", ", missing)}");
+    }
+
+    /// <summary>
+    /// Every skinned champion and summoned unit look plays what its base look plays: the same events at the same times in
+    /// each state, the same effects on the same bones and the same custom (weapon) events, with only its sounds named after
+    /// its own controller.
+    /// </summary>
+    [Fact]
+    public void Every_skinned_look_has_its_base_look_s_clip_events_but_for_its_sound_names()
+    {
+        var gameData = GameData.Instance;
+        var skins = gameData.GetCardDataListByCardType(CardDataType.Skin).Select(static card => card.resource).OfType<string>().Where(static s => s.Length > 0).Distinct().ToList();
+        var collection = client.animationParamCollection;
+        collection.Load();
+        var differing = new List<string>();
+        var looks = 0;
+        foreach (var kind in gameData.GetUnitItemValues())
+        {
+            var data = kind.Values.First();
+            if (string.IsNullOrEmpty(data.resource) || data.unitType is not (UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper)) continue;
+            var basePath = UnitModels.PathOf(data, null);
+            foreach (var skin in skins)
+            {
+                var path = UnitModels.PathOf(data, skin);
+                if (path == basePath || !Templates.IsRegistered(path)) continue;
+                looks++;
+                var expected = ClipEventsOf(basePath, collection);
+                var actual = ClipEventsOf(path, collection);
+                if (!expected.SequenceEqual(actual))
+                    differing.Add($"{path}: expected [{string.Join("; ", expected)}] but was [{string.Join("; ", actual)}]");
+            }
+        }
+        Assert.True(looks > skins.Count, $"Only {looks} skinned looks found.");
+        Assert.True(differing.Count == 0, $"{differing.Count} of {looks} skinned looks differ from their base look:\n{string.Join("\n", differing)}");
+    }
+
+    // What a look's controller plays (state, time, method and record of each clip event) and its custom events, with the
+    // controller's own name in sound names written as "{look}".
+    private static List<string> ClipEventsOf(string path, AnimationParamCollection collection)
+    {
+        var model = EngineObject.Instantiate(Templates.Load(path)!);
+        var controller = model.GetComponent<Animator>()!.runtimeAnimatorController!;
+        EngineObject.DestroyImmediate(model);
+        string Record(int key)
+        {
+            var record = AnimationParam.Clone(collection.GetAnimationParam(key, controller.name)?.param) as BaseParam;
+            switch (record)
+            {
+                case StringPairInfo pair: pair.value1 = pair.value1.Replace(controller.name, "{look}", StringComparison.Ordinal); break;
+                case StringInfo sound: sound.resourceName = sound.resourceName.Replace(controller.name, "{look}", StringComparison.Ordinal); break;
+            }
+            return record is null ? "none" : $"{record.GetType().Name} {TextDataUnidirectionalDocumentSerializerStorage.SerializeBase64FromNetSerializer(record)}";
+        }
+        var events = controller.states.SelectMany(state => state.events.Select(e => $"{state.name}@{e.time} {e.functionName} {Record(e.intParameter)}"));
+        var custom = collection.GetCustomEvents(controller.name).SelectMany(body => body.Value.Select(e => $"{body.Key} {e.functionName} {Record(e.intParameter)}"));
+        return events.Concat(custom).ToList();
+    }
+
     [Fact]
     public void A_child_effect_without_duplicates_is_attached_once_and_with_them_twice()
     {

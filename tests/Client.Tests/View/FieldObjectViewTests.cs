@@ -7,6 +7,7 @@ using Data;
 using Engine;
 using Engine.Animation;
 using Engine.Scenes;
+using UI.Battle;
 using VornNet.Util.External;
 
 namespace Client.Tests.View;
@@ -49,6 +50,26 @@ public sealed class FieldObjectViewTests : ClientFrame
         Assert.True(view.transform.Find("Crown")!.gameObject.activeSelf);
         Run(1f);
         Assert.Equal(ClientTreeObject.IdleStateName, State(view));
+    }
+
+    [Fact]
+    public void A_tree_that_grows_back_carries_a_fresh_hp_bar_with_its_blank_share()
+    {
+        client.uiControl.LoadUIBattle();
+        var tree = field.Tree();
+        var view = View<ClientTreeObject>("Environment/M_Tree_");
+        view.displayBlankHpRate = 0.25f;
+        view.SetObject(tree);
+        HpBar? Bound() => ((UIBattleScene)client.uiControl.uiScene!).HpBars.FirstOrDefault(bar => !bar.destroy && bar._unit == tree);
+        Assert.NotNull(Bound());
+
+        view.Kill();
+        Assert.Null(Bound());
+
+        tree.OnRespawn!.Invoke(tree);
+        var bar = Bound();
+        Assert.NotNull(bar);
+        Assert.Equal(0.25f, bar._displayBlankHpRate);
     }
 
     [Fact]

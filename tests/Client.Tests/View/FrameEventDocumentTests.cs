@@ -13,12 +13,9 @@ namespace Client.Tests.View;
 /// </summary>
 public sealed class FrameEventDocumentTests
 {
-    private const string Attach = "Client.FrameEvent.AttachObjectInfo";
-    private const string Point = "Client.FrameEvent.AttachPointInfo";
-    private const string Pair = "Client.FrameEvent.StringPairInfo";
     private const string TrooperBone = "Root/Projectile";
 
-    // Documents shipped by hand, kept as they are.
+    // Documents shipped by hand, kept as they are; their skins' documents are written from them.
     private static readonly HashSet<string> HandWritten = new(StringComparer.Ordinal) { "C_CH_Kaya01" };
 
     [Fact]
@@ -53,21 +50,53 @@ public sealed class FrameEventDocumentTests
         }
     }
 
-    // One document per champion (skin 01) and per trooper kind, with the shipped ones left out.
+    // One document per look: every champion and trooper kind in skin 01, and champions and the units they summon in
+    // each champion skin too (their models take it, with the base look's animations); the shipped ones left out. A skin's
+    // document is its base look's, written again for the skin's controller.
     private static IEnumerable<(string Controller, string Text)> Recipe()
     {
+        var championSkins = GameData.Instance.GetCardDataListByCardType(CardDataType.Skin)
+            .Select(static card => card.resource).OfType<string>().Where(static s => s.Length > 0 && s != "01").Distinct().ToList();
         foreach (var kind in GameData.Instance.GetUnitItemValues())
         {
             var unit = kind.Values.First();
             if (string.IsNullOrEmpty(unit.resource) || unit.unitType is not (UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper)) continue;
-            var controller = UnitAnimatorControllers.ControllerName(unit.unitType, unit.resource, "01");
-            if (HandWritten.Contains(controller)) continue;
             var body = unit.resource.StartsWith("M_", StringComparison.Ordinal) ? unit.resource[2..].TrimEnd('_') : unit.resource.TrimEnd('_');
-            yield return (controller, unit.unitType == UnitType.Hero ? Champion(controller, body) : Trooper(controller, body, unit.rangeUnit));
+            var baseController = UnitAnimatorControllers.ControllerName(unit.unitType, unit.resource, "01");
+            Document baseDocument;
+            if (HandWritten.Contains(baseController)) baseDocument = Shipped(baseController);
+            else
+            {
+                baseDocument = unit.unitType == UnitType.Hero ? Champion(baseController, body) : Trooper(baseController, body, unit.rangeUnit);
+                yield return (baseController, baseDocument.Text());
+            }
+            if (unit.unitType is not (UnitType.Hero or UnitType.SummonTrooper)) continue;
+            foreach (var skin in championSkins)
+            {
+                var controller = UnitAnimatorControllers.ControllerName(unit.unitType, unit.resource, skin);
+                yield return (controller, baseDocument.For(controller).Text());
+            }
         }
     }
 
-    private static string Champion(string controller, string body)
+    // A shipped document read back: its clips, events and records in order.
+    private static Document Shipped(string controller)
+    {
+        var document = new Document(controller);
+        var path = Path.Combine(DeviceFolders.ShippedFilesPath, AnimationParamCollection.clientDataPath, controller + "_binary.xml");
+        foreach (var clip in XDocument.Load(path).Root!.Elements())
+        {
+            document.Clip((string)clip.Attribute("name")!, custom: string.IsNullOrEmpty((string?)clip.Attribute("clipname")));
+            foreach (var e in clip.Elements())
+            {
+                var type = FrameEventRecordTypes.Find((string)e.Attribute("type")!)!.Value.Type;
+                document.Add((string)e.Attribute("eventname")!, (BaseParam)TextDataUnidirectionalDocumentSerializerStorage.DeserializeBase64FromNetSerializer(e.Value, type));
+            }
+        }
+        return document;
+    }
+
+    private static Document Champion(string controller, string body)
     {
         var document = new Document(controller);
         document.Clip(nameof(AnimationType.attack_a))
@@ -83,10 +112,10 @@ public sealed class FrameEventDocumentTests
         document.Clip(nameof(AnimationType.passive))
             .Add(nameof(ActionFrameEvent.PlayEffectChild), new AttachObjectInfo { childObjectPath = "Bip001", resourceName = $"FX_{body}_PassiveBurst", isApplyingDuplicate = false })
             .Add(nameof(ActionFrameEvent.PlayVoiceInMixer), new StringPairInfo { value1 = $"S_{controller}_passive_Voice01", value2 = "Voice_01" });
-        return document.Text();
+        return document;
     }
 
-    private static string Trooper(string controller, string body, bool ranged)
+    private static Document Trooper(string controller, string body, bool ranged)
     {
         var document = new Document(controller);
         var effect = ranged ? $"FX_{body}_MuzzleSpark01" : $"FX_{body}_Attack01";
@@ -94,7 +123,7 @@ public sealed class FrameEventDocumentTests
             document.Clip(state)
                 .Add(nameof(ActionFrameEvent.PlayEffect), new AttachObjectInfo { childObjectPath = TrooperBone, resourceName = effect })
                 .Add(nameof(ActionFrameEvent.PlaySoundEffectInMixer), new StringPairInfo { value1 = $"S_{controller}_attack01", value2 = "Trooper_sfx_01" });
-        return document.Text();
+        return document;
     }
 
     private static void Write(IEnumerable<(string Controller, string Text)> documents)
@@ -109,11 +138,12 @@ public sealed class FrameEventDocumentTests
     // A document being written: its clips in order, each event keyed as the data tools key it.
     private sealed class Document(string controller)
     {
-        private readonly List<(string State, List<(string Method, BaseParam Record)> Events)> clips = [];
+        private readonly List<(string State, bool Custom, List<(string Method, BaseParam Record)> Events)> clips = [];
 
-        public Document Clip(string state)
+        // A clip of the state; a custom one (a weapon body's) has no clip name.
+        public Document Clip(string state, bool custom = false)
         {
-            clips.Add((state, []));
+            clips.Add((state, custom, []));
             return this;
         }
 
@@ -123,19 +153,40 @@ public sealed class FrameEventDocumentTests
             return this;
         }
 
+        // The same clips and events for another controller (a skin of this look): its sounds named after that controller.
+        public Document For(string other)
+        {
+            var copy = new Document(other);
+            foreach (var (state, custom, events) in clips)
+            {
+                copy.Clip(state, custom);
+                foreach (var (method, record) in events) copy.Add(method, Renamed((BaseParam)record.Clone(), other));
+            }
+            return copy;
+        }
+
+        private BaseParam Renamed(BaseParam record, string other)
+        {
+            switch (record)
+            {
+                case StringPairInfo pair: pair.value1 = pair.value1.Replace(controller, other, StringComparison.Ordinal); break;
+                case StringInfo sound: sound.resourceName = sound.resourceName.Replace(controller, other, StringComparison.Ordinal); break;
+            }
+            return record;
+        }
+
         public string Text()
         {
             var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<AnimationEvents>\n");
-            foreach (var (state, events) in clips)
+            foreach (var (state, custom, events) in clips)
             {
-                text.Append($"  <Clip name=\"{state}\" clipname=\"{controller}_{state}\">\n");
+                text.Append(custom ? $"  <Clip name=\"{state}\">\n" : $"  <Clip name=\"{state}\" clipname=\"{controller}_{state}\">\n");
                 for (var i = 0; i < events.Count; i++)
                 {
                     var (method, record) = events[i];
                     var key = new AnimationParam(i, state, record, controller + "_binary").GetHashCode();
-                    var type = record switch { AttachObjectInfo => Attach, AttachPointInfo => Point, _ => Pair };
                     var content = TextDataUnidirectionalDocumentSerializerStorage.SerializeBase64FromNetSerializer(record);
-                    text.Append($"    <Event key=\"{key}\" eventIndex=\"{i}\" type=\"{type}\" eventname=\"{method}\">{new XText(content)}</Event>\n");
+                    text.Append($"    <Event key=\"{key}\" eventIndex=\"{i}\" type=\"{record.GetType().FullName}\" eventname=\"{method}\">{new XText(content)}</Event>\n");
                 }
                 text.Append("  </Clip>\n");
             }

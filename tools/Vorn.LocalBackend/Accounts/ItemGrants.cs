@@ -34,8 +34,10 @@ public sealed class ItemGrants(GameTables tables, RandomSource random)
 
     /// <summary>
     /// Gives the stacks; the result lists what each became and, when new units filled deck slots, the whole deck map.
-    /// An answer that carries only the final stacks cannot tell the client of filled slots, so its grant leaves the
-    /// decks alone (<paramref name="fillDecks"/> false) and both records keep the same decks.
+    /// A box that opens at once is listed as the stacks drawn from it, each with its own replacement: the client's
+    /// reward windows show a component's origin and read its alternatives as replacements, so a box listed as itself
+    /// showed the box in place of its contents. An answer that carries only the final stacks cannot tell the client of
+    /// filled slots, so its grant leaves the decks alone (<paramref name="fillDecks"/> false) and both records keep the same decks.
     /// </summary>
     public AddItemResult Grant(User user, DateTime now, IEnumerable<ItemStack> stacks, bool fillDecks = true)
     {
@@ -44,20 +46,15 @@ public sealed class ItemGrants(GameTables tables, RandomSource random)
         foreach (var stack in stacks)
         {
             if (stack.Count <= 0) throw new InvalidOperationException($"A grant of {stack.Count} of item {stack.ItemKey} is no gain.");
-            var item = tables.RequireItem(stack.ItemKey);
-            if (item.Type == ItemType.ItemBoxImmediate)
+            var opened = tables.RequireItem(stack.ItemKey).Type == ItemType.ItemBoxImmediate
+                ? Enumerable.Range(0, stack.Count).SelectMany(_ => Draw(user, stack.ItemKey, null)).ToList()
+                : [stack];
+            foreach (var origin in opened)
             {
-                for (var box = 0; box < stack.Count; box++)
-                {
-                    var contents = Draw(user, stack.ItemKey, null).SelectMany(drawn => Convert(user, drawn)).ToList();
-                    foreach (var given in contents) Give(user, now, given, newCards);
-                    components.Add(ItemStackComponent.Build(ItemStack.Build(stack.ItemKey, 1), contents));
-                }
-                continue;
+                var final = Convert(user, origin);
+                foreach (var given in final) Give(user, now, given, newCards);
+                components.Add(final.Count == 1 && final[0] == origin ? ItemStackComponent.Build(origin) : ItemStackComponent.Build(origin, final));
             }
-            var final = Convert(user, stack);
-            foreach (var given in final) Give(user, now, given, newCards);
-            components.Add(final.Count == 1 && final[0] == stack ? ItemStackComponent.Build(stack) : ItemStackComponent.Build(stack, final));
         }
         return AddItemResult.Build(components, fillDecks ? FillDecks(user, newCards) : null);
     }

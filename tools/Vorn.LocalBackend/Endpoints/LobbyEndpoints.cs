@@ -28,10 +28,10 @@ public static class LobbyEndpoints
             => Task.FromResult(new GetExpectedWaitingTimeResponse { ExpectedWaitingSeconds = backend.Data.ExpectedWaitingSeconds })).ReadsOnly();
 
         // A ticket already ended or never known is no error: the client may stop the same ticket twice.
-        lobby.MapUser<StopMatchmakingRequest, StopMatchmakingResponse>(backend, "/api/Matchmaking/StopMatchmaking", (call, request) =>
+        lobby.MapUser<StopMatchmakingRequest, StopMatchmakingResponse>(backend, "/api/Matchmaking/StopMatchmaking", async (call, request) =>
         {
             if (string.IsNullOrWhiteSpace(request.TicketId)) throw ApiException.BadRequest("TicketId is required.");
-            backend.Matchmaking.Stop(call.UserId, request.TicketId);
+            await handOff.SendAsync(backend.Matchmaking.Stop(call.UserId, request.TicketId));
             return new StopMatchmakingResponse();
         }).ReadsOnly();
 

@@ -68,7 +68,7 @@ public static class RewardEndpoints
         identity.MapUser<NoBody, FatigueAdRewardResponse>(backend, "/api/User/FatigueAdRewardRequest", (call, _) =>
         {
             var play = AdPlays.Play(call, AdType.Fatigue);
-            backend.Grants.Grant(call.User, call.Now, play.Ad.GetRewardItemStacks(play.Before));
+            GrantAfterRefill(call, play.Ad.GetRewardItemStacks(play.Before));
             ServiceDays.CountQuest(call.User, QuestType.GainKey, 1, call.Now);
             return new FatigueAdRewardResponse
             {
@@ -125,7 +125,7 @@ public static class RewardEndpoints
             AdType.GameEndDoubleReward or AdType.AdventureDoubleReward => await backend.AdDoubles.TakeAsync(call.Session, call.UserId, adType),
             _ => play.Ad.GetRewardItemStacks(play.Before),
         };
-        var result = backend.Grants.Grant(call.User, call.Now, reward);
+        var result = GrantAfterRefill(call, reward);
         switch (adType)
         {
             case AdType.Fatigue:
@@ -147,6 +147,19 @@ public static class RewardEndpoints
                 break;
         }
         return new AdRewardResponse { NextInitTime = play.CycleEnd, RewardResult = result, AdPlayCount = play.After };
+    }
+
+    /// <summary>
+    /// Gives an ad's reward. Keys in it come on top of those refilled while away: the refill they would cut short at the
+    /// free maximum is counted first and given in the answer too, ahead of the reward, so the client holds what is stored.
+    /// </summary>
+    private static AddItemResult GrantAfterRefill(UserCall call, List<ItemStack> reward)
+    {
+        var keys = reward.Where(stack => stack.ItemKey == SpecialItemKeys.Fatigue).Sum(stack => stack.Count);
+        var refilled = Fatigue.RefillBeforeGrant(call.Backend.Tables.Definition, call.User, call.Now, keys);
+        var result = call.Backend.Grants.Grant(call.User, call.Now, reward);
+        if (refilled > 0) result.Components!.Insert(0, ItemStackComponent.Build(ItemStack.Build(SpecialItemKeys.Fatigue, refilled)));
+        return result;
     }
 
     /// <summary>A gift code gives its rewards once per user, before it expires, and never a cosmetic the user holds already.</summary>

@@ -17,7 +17,7 @@ public sealed class CustomLobby(string lobbyId, int mapKey, string managerUserId
     /// <summary>Users the manager sent out; they cannot enter again.</summary>
     public HashSet<string> Kicked { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>From the manager's start until the match for it is made.</summary>
+    /// <summary>From the manager's start until the match for it is made, or a ticket for it ends without one.</summary>
     public bool Started { get; set; }
 
     public CustomMatchLobbyParticipantInfo? Find(string userId) => Participants.FirstOrDefault(p => p.UserId == userId);

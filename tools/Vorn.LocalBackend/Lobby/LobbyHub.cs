@@ -35,10 +35,7 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)
-    {
-        backend.Matchmaking.DropConnection(Context.ConnectionId);
-        return Task.CompletedTask;
-    }
+        => handOff.SendAsync(backend.Matchmaking.DropConnection(Context.ConnectionId));
 
     public string AliveCustomMatchLobby(AliveCustomMatchLobbyRequest request)
         => backend.Lobbies.IsMember(Required(request).LobbyId, UserId) ? "Alive" : "NotInLobby";

@@ -9,7 +9,8 @@ namespace Vorn.LocalBackend.Lobby;
 /// The waiting tickets, in memory only. Normal and ranked tickets wait for another user's ticket of the same league
 /// that shares a region; adventure chapters and missions are matched at once against a bot; a custom lobby's tickets
 /// wait until every member of the started lobby has one (and end "CANCELLED" when the lobby lost a controller since, or
-/// at once when their user leaves it or the manager clears it).
+/// at once when their user leaves it, the manager clears it, or another ticket of the lobby ends without a match, which
+/// opens the lobby again).
 /// A user has one ticket at a time (a new one ends the old as "CANCELLED"), a ticket ends with its connection, and one
 /// left waiting past the client's own time-out ends as "TIMED_OUT". A user whose match is running, or made here and still
 /// being handed to its host, gets no ticket.
@@ -41,11 +42,14 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
             if (handingOver.Contains(ticket.UserId) || backend.HostedMatches.Holds(ticket.UserId)) throw new HubException("The user is still in a match.");
             var ended = new List<(string, EndMatchmakingEventParam)>();
             Expire(ended);
-            foreach (var old in waiting.Where(w => w.UserId == ticket.UserId).ToList())
+            var replaced = waiting.FindAll(w => w.UserId == ticket.UserId);
+            foreach (var old in replaced)
             {
                 waiting.Remove(old);
                 ended.Add((old.UserId, Status(old, CancelledStatus)));
             }
+            // A new custom ticket takes the old one's place in the lobby's start; one of another league gives it up.
+            if (ticket.LeagueType != LeagueType.Custom) EndStarts(replaced, ended);
             var id = UsableId(ticket.TicketId) ? ticket.TicketId : Guid.NewGuid().ToString("D");
             ticket = ticket with { TicketId = id };
 
@@ -126,16 +130,41 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
         lock (gate) handingOver.ExceptWith(ended.Where(static end => end.Ended.FullMatchInfo is not null).Select(static end => end.UserId));
     }
 
-    /// <summary>Withdraws the user's ticket of that id; false when there is none.</summary>
-    public bool Stop(string userId, string? ticketId)
+    /// <summary>Withdraws the user's ticket of that id; gives the tickets that ended with it, to tell their users.</summary>
+    public List<(string UserId, EndMatchmakingEventParam Ended)> Stop(string userId, string? ticketId)
     {
-        lock (gate) return waiting.RemoveAll(w => w.UserId == userId && w.TicketId == ticketId) > 0;
+        lock (gate) return Withdraw(w => w.UserId == userId && w.TicketId == ticketId);
     }
 
-    /// <summary>The connection is gone, and with it every wait its tickets had on the client.</summary>
-    public void DropConnection(string connectionId)
+    /// <summary>The connection is gone, and with it every wait its tickets had on the client; gives the tickets that ended with them.</summary>
+    public List<(string UserId, EndMatchmakingEventParam Ended)> DropConnection(string connectionId)
     {
-        lock (gate) waiting.RemoveAll(w => w.ConnectionId == connectionId);
+        lock (gate) return Withdraw(w => w.ConnectionId == connectionId);
+    }
+
+    private List<(string UserId, EndMatchmakingEventParam Ended)> Withdraw(Predicate<MatchmakingTicket> which)
+    {
+        var ended = new List<(string, EndMatchmakingEventParam)>();
+        var gone = waiting.FindAll(which);
+        waiting.RemoveAll(which);
+        EndStarts(gone, ended);
+        return ended;
+    }
+
+    /// <summary>
+    /// A custom ticket gone without its match leaves its started lobby without the match it waits for: the lobby opens
+    /// again for changes and another start, and the tickets that waited on it end.
+    /// </summary>
+    private void EndStarts(List<MatchmakingTicket> gone, List<(string, EndMatchmakingEventParam)> ended)
+    {
+        var reopened = false;
+        foreach (var ticket in gone.Where(static w => w.LeagueType == LeagueType.Custom))
+        {
+            if (lobbies.GetStarted(ticket.UserId) is not { } lobby) continue;
+            lobbies.Reopen(lobby.LobbyId!);
+            reopened = true;
+        }
+        if (reopened) SettleLobbies(ended);
     }
 
     public int WaitingCount
@@ -149,11 +178,13 @@ public sealed class MatchmakingQueue(Backend backend, CustomLobbies lobbies, Mat
     private void Expire(List<(string, EndMatchmakingEventParam)> ended)
     {
         var now = backend.Now;
-        foreach (var stale in waiting.Where(w => now - w.QueuedAt >= TicketLifetime).ToList())
+        var stale = waiting.Where(w => now - w.QueuedAt >= TicketLifetime).ToList();
+        foreach (var ticket in stale)
         {
-            waiting.Remove(stale);
-            ended.Add((stale.UserId, Status(stale, TimedOutStatus)));
+            waiting.Remove(ticket);
+            ended.Add((ticket.UserId, Status(ticket, TimedOutStatus)));
         }
+        EndStarts(stale, ended);
     }
 
     private VornMatchInfo HandOver(VornMatchInfo match)

@@ -112,6 +112,8 @@ public partial class Battle3DControl
         SoundControl.PlayUISound(StageCloudEndSound);
         BattleScene?.SetActiveHpRoot(true);
         if (stageClear) stageClear!.PlayEndAnimation();
+        // A card still held when the stage ended hid the surrender button; the new stage offers it again.
+        (BattleScene?.global as UI.Battle.UIBattleGlobal)?.SetSurrenderButton(true);
         scenarioControl?.ShowStageNumber();
         var stageTitle = CreateOnUIRoot<UI.Battle.UIBattleStage>();
         if (stageTitle is null)

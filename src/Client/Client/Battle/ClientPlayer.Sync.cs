@@ -10,6 +10,7 @@ public partial class ClientPlayer
 {
     private readonly HashSet<uint> syncedUids = [];
     private readonly List<Character> unsyncedCharacters = [];
+    private readonly List<AreaObject> resummonedZones = [];
 
     /// <summary>
     /// Applies the host's snapshot of this side, in order: dead field objects go, characters are brought in line (the
@@ -59,36 +60,50 @@ public partial class ClientPlayer
 
     /// <summary>
     /// Each record takes the unit of its uid among <paramref name="present"/>; a record the client lacks is made again from
-    /// its miracle's summon entry, and one that still cannot be placed is skipped with a log line.
+    /// its miracle's summon entry, and one that still cannot be placed is skipped with a log line. The zones made again
+    /// form one group per cast, as the summon packet's zones do: only a group steps its zones and applies their interval
+    /// skills.
     /// </summary>
     private void SyncSummons<T>(SummonObjectSyncObject[] records, IReadOnlyList<T> present) where T : Unit
     {
+        SummonObjectSyncObject? cast = null;
         foreach (var record in records)
         {
-            var unit = FindByUid(present, record.uid) ?? Resummon(record);
+            var found = FindByUid(present, record.uid);
+            var unit = found ?? Resummon(record);
             if (unit is null)
             {
                 VornLogger.LogWarning($"The summoned object {record.uid} of kind {record.itemKey} cannot be made again on this client; it is skipped.");
                 continue;
             }
+            if (found is null && unit is AreaObject zone)
+            {
+                if (cast is not null && !OfOneCast(cast, record)) GroupResummonedZones();
+                resummonedZones.Add(zone);
+                cast = record;
+            }
             AssignObject(unit, record.position, record.forward, record.currHpForSync);
         }
+        GroupResummonedZones();
     }
 
-    private Unit? Resummon(SummonObjectSyncObject record)
+    private void GroupResummonedZones()
     {
-        if (gameData.GetMiracleSummonScript(record.itemKey, record.level) is not { } summon || record.summonIndex < 0 || record.summonIndex >= summon.summonList.Count) return null;
-        var target = new SimpleObject(this, record.summonPosition, record.summonForward, record.summonRadius);
-        var placed = StartDivineSummon(record.itemKey, record.uid, record.level, summon.summonList[record.summonIndex], target);
-        if (placed is EnvObject made)
-        {
-            made.summonIndex = record.summonIndex;
-            made.summonPosition = record.summonPosition;
-            made.summonForward = record.summonForward;
-            made.summonRadius = record.summonRadius;
-        }
-        return placed;
+        if (resummonedZones.Count == 0) return;
+        environment.AddAreaGroup(resummonedZones);
+        resummonedZones.Clear();
     }
+
+    /// <summary>
+    /// Whether <paramref name="next"/> follows <paramref name="previous"/> in one cast: the host lists a side's zones in the
+    /// order it filed them, so a cast's zones come together, of one miracle and aim, with rising summon entries.
+    /// </summary>
+    private static bool OfOneCast(SummonObjectSyncObject previous, SummonObjectSyncObject next)
+        => next.itemKey == previous.itemKey && next.level == previous.level && next.summonIndex > previous.summonIndex
+            && next.summonPosition == previous.summonPosition && next.summonForward == previous.summonForward && next.summonRadius == previous.summonRadius;
+
+    // The host's record makes the object again as its miracle placed it; it is filed as one placed in battle.
+    private Unit? Resummon(SummonObjectSyncObject record) => record.Resummon(this, environment, gameData) is { } placed ? FileSummoned(placed) : null;
 
     /// <summary>
     /// The unit takes the host's place, facing and HP; a character's swing ends, since the host's stop of it may have been

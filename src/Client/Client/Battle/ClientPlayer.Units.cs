@@ -142,8 +142,10 @@ public partial class ClientPlayer
     /// announced to the controller; none when the entry makes nothing.
     /// </summary>
     public virtual Unit? StartDivineSummon(int itemKey, uint uid, int level, Func<Player?, Core.Environment, int, uint, int, GameData, IPositionObject?, Unit> summon, IPositionObject target)
+        => summon(this, environment, itemKey, uid, level, gameData, target) is { } placed ? FileSummoned(placed) : null;
+
+    private Unit FileSummoned(Unit placed)
     {
-        if (summon(this, environment, itemKey, uid, level, gameData, target) is not { } placed) return null;
         placed.state.SetGameInfo(this, environment);
         if (placed is ObstacleObject obstacle) environment.AddObstacle(obstacle);
         else if (placed is AreaObject area) environment.AddArea(area);

@@ -22,10 +22,6 @@ namespace Client.Connection;
 /// </summary>
 public partial class ZarnConnection
 {
-    public const string NewsReadKeysKey = "newsReadKeys_{0}";
-
-    public const string MissionReadKeysKey = "newMissionKeys_{0}";
-
     private readonly WorldEventHandler eventHandler = new();
 
     public ZarnItemConnection item { get; } = new();
@@ -162,7 +158,7 @@ public partial class ZarnConnection
         {
             var keys = ReadNewsKeys();
             keys.Add(newsKey);
-            Preferences.SetString(UserKey(NewsReadKeysKey), Jsons.Serialize(keys));
+            Preferences.SetString(UserKey(PlayerPrefsName.NEWS_READ_KEYS), Jsons.Serialize(keys));
         }
         catch (Exception)
         {
@@ -234,13 +230,13 @@ public partial class ZarnConnection
         return (Math.Max(0, max - GetUser()!.GetMissionTryCount(ServerTimeDao.Instance)), max);
     }
 
-    public List<int> GetReadMissionKeys() => ReadKeys(MissionReadKeysKey);
+    public List<int> GetReadMissionKeys() => ReadKeys(PlayerPrefsName.NEW_MISSION_KEYS);
 
     public void ReadMission(int missionKey)
     {
         var keys = GetReadMissionKeys();
         keys.Add(missionKey);
-        Preferences.SetString(UserKey(MissionReadKeysKey), Jsons.Serialize(keys));
+        Preferences.SetString(UserKey(PlayerPrefsName.NEW_MISSION_KEYS), Jsons.Serialize(keys));
     }
 
     /// <summary>
@@ -333,9 +329,9 @@ public partial class ZarnConnection
     private static int? DefinitionLevel(string key)
         => int.TryParse(GameData.Instance.GetClientGameDefinitionOrNull(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
 
-    private string UserKey(string keyFormat) => string.Format(CultureInfo.InvariantCulture, keyFormat, userId);
+    private string UserKey(string keyFormat) => PlayerPrefsName.UserIdFormat(keyFormat, userId ?? string.Empty);
 
-    private List<int> ReadNewsKeys() => ReadKeys(NewsReadKeysKey);
+    private List<int> ReadNewsKeys() => ReadKeys(PlayerPrefsName.NEWS_READ_KEYS);
 
     /// <summary>The JSON key list kept under the user's preference key; a missing entry is an empty list.</summary>
     private List<int> ReadKeys(string keyFormat)

@@ -112,8 +112,9 @@ public static class TitleLoader
             OpenQuitPopup(RequestErrorMessage.BannedUserKickMessage(param.GetReason(GameData.Instance.currentLanguageType.ToLanguageCode()))));
     }
 
+    // It may come while a load shows its pages and switches scenes: it is held until the player answers it.
     private static void OpenQuitPopup((string Title, string Text) message)
-        => gameClient.uiControl.uiScene?.OpenSystemPopup(message.Title, message.Text, GameStringCodeData.EXIT, false, ApplicationExtensions.QuitApplication, PopupIconType.Normal);
+        => gameClient.uiControl.OpenHeldPopup(scene => scene.OpenQuitPopup(message.Title, message.Text));
 
     /// <summary>
     /// Once <see cref="backendReady"/>: bootstrap 0..20, the maintenance gate, pre-login 20..50; false when the gate
@@ -259,8 +260,7 @@ public static class TitleLoader
             if (!asking && Time.realtimeSinceStartup - since >= HubWaitSeconds && gameClient.uiControl.uiScene is { } scene)
             {
                 asking = true;
-                var (title, text) = RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.DisconnectedNormally);
-                scene.OpenSystemPopup(title, text, GameStringCodeData.OK, false, () =>
+                AskHubWait(scene, () =>
                 {
                     asking = false;
                     since = Time.realtimeSinceStartup;
@@ -268,6 +268,16 @@ public static class TitleLoader
             }
             await Task.Yield();
         }
+    }
+
+    /// <summary>
+    /// The disconnection popup of the wait for the lobby hub, with one OK. It stands over the loading page the first
+    /// battle waits on, which would hide it.
+    /// </summary>
+    public static void AskHubWait(UIScene scene, Action onOk)
+    {
+        var (title, text) = RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.DisconnectedNormally);
+        scene.OpenSystemPopup(title, text, GameStringCodeData.OK, false, onOk).StandOver(UITemplates.LoadingSortingOrder);
     }
 
     /// <summary>Up to 11 first-chapter matchmakings in a row; the first successful response ends them; after the last failure the application quits.</summary>

@@ -169,7 +169,7 @@ public sealed class ResourceControl
                 updateLoadingValue?.Invoke(loadingTotalValue);
                 return null;
             }
-            await PreloadFrameEffectAsync(unit.GetSkinnedResourceName(SkinName(modelSkinItemKey)));
+            await PreloadFrameEffectAsync(UnitResourceName(unit, modelSkinItemKey));
             if (source.GetCharacterPreloads(unit.script, WeatherType.Day, level) is not { } preloads)
             {
                 updateLoadingValue?.Invoke(loadingTotalValue);
@@ -349,10 +349,21 @@ public sealed class ResourceControl
         _isLowMemoryClearWait = false;
     }
 
+    /// <summary>
+    /// The resource name of the unit's model in the look of the model skin card; that of its base model when the unit
+    /// has no model in that look (a card that is no full skin, as a damaged record may hold).
+    /// </summary>
+    public string UnitResourceName(ClientUnitData unit, int modelSkinItemKey)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        var skinned = unit.GetSkinnedResourceName(SkinName(modelSkinItemKey));
+        return Templates.IsRegistered(string.Format(CharacterPathFormat, unit.unitType, skinned)) ? skinned : unit.GetSkinnedResourceName(null);
+    }
+
     private string SkinName(int modelSkinItemKey) => modelSkinItemKey == 0 ? string.Empty : source.GetCardDataByItemKey(modelSkinItemKey).resource ?? string.Empty;
 
     private string UnitPath(ClientUnitData unit, int modelSkinItemKey)
-        => string.Format(CharacterPathFormat, unit.unitType, unit.GetSkinnedResourceName(SkinName(modelSkinItemKey)));
+        => string.Format(CharacterPathFormat, unit.unitType, UnitResourceName(unit, modelSkinItemKey));
 
     private static GameObject KeptCopy(GameObject template, bool activateChildren)
     {

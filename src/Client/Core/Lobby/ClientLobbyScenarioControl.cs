@@ -39,8 +39,10 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
     /// <summary>The open pointer talk, or none.</summary>
     public UIGlobalPopupTalkPoint? pointTalk { get; private set; }
 
-    // Set by a sequence switch: the rest of the running step and its own advance are passed over.
+    // Set by a sequence switch in the current step's rows: the rest of that step and its own advance are passed over.
+    // A switch from outside the stepping (a custom event) sets nothing, so it cuts no later step short.
     private bool sequenceSwitched;
+    private bool runningStep;
 
     public override string playerGamerId => string.Empty;
 
@@ -56,6 +58,19 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
         if (isWaitScenario) return;
         UpdateGlobal(deltaTime);
         UpdateSequence();
+    }
+
+    public override void UpdateSequence()
+    {
+        runningStep = true;
+        try
+        {
+            base.UpdateSequence();
+        }
+        finally
+        {
+            runningStep = false;
+        }
     }
 
     public override void ExecutionActionListSync(List<ClientScenarioData> rows)
@@ -82,7 +97,7 @@ public sealed class ClientLobbyScenarioControl : ScenarioControl
     {
         SetupScenarioQueue(type, GameData.Instance.GetScenarioDataList(type));
         base.GetNextScenario();
-        sequenceSwitched = true;
+        sequenceSwitched = runningStep;
     }
 
     public override void ReadyToActionDictionary()

@@ -1,6 +1,7 @@
 using Client;
 using Data;
 using UI.Core;
+using UI.Widgets;
 using static UI.Global.RewardFixtures;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
@@ -23,12 +24,20 @@ public static class BattleResultScreens
         Add("battle-result-mission", "a won mission: the mission's progress text and three reward items", static () =>
         {
             var window = (UIBattleMissionResultWindow)OpenResult(LeagueType.Mission, won: true, matchWinCount: 0, Reward(Gold, 300), Reward(Ether, 20), Reward(Card(CardDataType.Champion)));
-            window.SetMissionText("Destroy 2 towers (2/2)");
+            window.SetMissionText(new UIBattleGlobal.ProgressTooltip { content = GameData.Instance.GetGameString(MiracleCardsCondition), currCount = "8", maxCount = "8", isMissionComplete = true }.Content());
         });
         Add("battle-result-adventure", "a won adventure chapter: four reward items and the ad that doubles them", static () =>
             OpenResult(LeagueType.Adventure, won: true, matchWinCount: 0, Reward(Gold, 10), Reward(Ether, 5), Reward(Card(CardDataType.Trooper), 2), Reward(Card(CardDataType.Emoticon))));
+        // Shown once the reveal has played (its waits and four places) and OK stands.
         Add("battle-box-reward", "the box of a won league battle: two rewards revealed on covered places, two empty places", static () =>
-            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, Card(CardDataType.Money), [Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)], null));
+            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, VictoryBox, [Reward(Card(CardDataType.Trooper), 3), Reward(Gold, 120)], null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(4));
+        Add("battle-box-reward-mega", "the mega box: five rewards on two rows of places without covers, the box above them", static () =>
+            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, MegaBox, Kinds(5), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(5));
+        Add("battle-box-reward-nine", "the mega box with nine rewards: three rows of places, the box above them", static () =>
+            Scene.OpenWindow<UIBattleBoxRewardWindow>()!.Setup(UIBattleResultWindow.OpenBattleBoxMethod, MegaBox, Kinds(9), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(9));
         Add("battle-continue", "a lost stage's continue offer: (2/3), the countdown, continue for an ad, skip", static () =>
             Scene.OpenWindow<UIBattleContinueScenarioWindow>()!.Setup(2, null));
         Add("battle-stage", "the next stage's banner of a scripted battle: stage 2", static () =>
@@ -47,6 +56,15 @@ public static class BattleResultScreens
 
     private const string Other = "User:other";
 
+    // A mission condition's progress text, counting miracle cards played.
+    private const uint MiracleCardsCondition = 54003;
+
+    // The box every league gives for a win.
+    private const int VictoryBox = 9001;
+
+    // The box of many wins.
+    private const int MegaBox = 9004;
+
     private static LobbyMatchEndPlayerContext Context(string? gamerId, int win, int matchWinCount, params ItemStackComponent[] rewards) => new()
     {
         GamerId = gamerId,
@@ -56,7 +74,7 @@ public static class BattleResultScreens
         OldExp = 100,
         NewExp = 100 + 25 * Math.Max(0, win),
         MatchWinCount = matchWinCount,
-        MatchRewardBoxKey = rewards.Length > 0 ? Card(CardDataType.Money) : 0,
+        MatchRewardBoxKey = rewards.Length > 0 ? VictoryBox : 0,
         RewardResult = new AddItemResult([.. rewards], null),
     };
 
@@ -69,6 +87,6 @@ public static class BattleResultScreens
         return window;
     }
 
-    private static void Add(string name, string description, Action open)
-        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.Battle, ClientScreens.MidGame, open));
+    private static void Add(string name, string description, Action open, float settleSeconds = ScreenStage.SettleSeconds)
+        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.Battle, ClientScreens.MidGame, open) { SettleSeconds = settleSeconds });
 }

@@ -4,12 +4,15 @@ using VornNet.Client.External.Models;
 
 namespace UI.Battle;
 
-/// <summary>One place of the battle box: a reward or an empty place, with the cover of its place and the doubling mark.</summary>
+/// <summary>One place of the battle box: a reward or an empty place, with the cover of its place, the lock of an empty place and the doubling mark.</summary>
 public sealed class UIBattleBoxRewardItemSlot : UIBoxRewardItemSlotBase
 {
     public GameObject? multiplyObj { get; set; }
 
     public GameObject[] coverImages { get; set; } = [];
+
+    /// <summary>Marks an empty place as locked, so a player sees there is something to tap for.</summary>
+    public GameObject? lockMark { get; set; }
 
     public Action? onClickCover { get; private set; }
 
@@ -17,6 +20,7 @@ public sealed class UIBattleBoxRewardItemSlot : UIBoxRewardItemSlotBase
     {
         base.Setup(component);
         multiplyObj?.SetActive(false);
+        lockMark?.SetActive(component is null);
     }
 
     /// <summary>Shows the cover of the place; -1 hides every cover.</summary>

@@ -92,7 +92,9 @@ public sealed class UIBattleChampionSlot : UIBattleBase
             provokeSlot?.SetSlot(ClientCardData.GetIconName(null, UnitIconType.BattleRest), levelValue, GameData.HERO_REST_SPEND_MANA, 0);
             level?.SetNumber(levelValue);
             if (hpBar is not null) hpBar.fillAmount = 1f;
+            // Hidden until the next reading of the champion's hit points, also when the slot is set up again while it stands.
             hpNumParent?.SetActive(false);
+            prevHp = -1;
         }
         else readySlot?.SetEmpty();
         if (battleClient is { } client)

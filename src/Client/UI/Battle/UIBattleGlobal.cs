@@ -34,6 +34,9 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
     public const string InvalidFlow = "Invalid Flow: OnPreEndGame method is not invoked.";
     public const string UnknownGamerId = "UIBattleGlobal.OnUseEmoticon() : Unknown gamer id ";
     public const string BattleMusic = "03_Creaea_Battle";
+    /// <summary>The mission panel's fold icon while its text is folded away, and while it shows.</summary>
+    public const string MissionFoldedIcon = "battle_icon_quest_plus";
+    public const string MissionUnfoldedIcon = "battle_icon_quest_minus";
 
     private readonly StringBuilder missionProgressBuilder = new();
     private readonly List<ProgressTooltip> missionProgressTooltips = [];
@@ -373,7 +376,7 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
         if (missionProgressText is null) return;
         var wasVisible = missionProgressText.gameObject.activeSelf;
         missionProgressText.gameObject.SetActive(!wasVisible);
-        if (missionProgressIcon is not null) missionProgressIcon.sprite = uiControl.GetBattleSprite(wasVisible ? "battle_icon_quest_plus" : "battle_icon_quest_minus");
+        if (missionProgressIcon is not null) missionProgressIcon.sprite = uiControl.GetBattleSprite(wasVisible ? MissionFoldedIcon : MissionUnfoldedIcon);
     }
 
     private void UpdateMissionProgressColours(float deltaTime)

@@ -36,6 +36,9 @@ public static class UIBattleResultTemplates
     public static readonly Color PointBack = Color.FromBytes(70, 75, 90);
     public static readonly Color AdButton = Color.FromBytes(140, 80, 200);
     public static readonly Color[] Covers = [Color.FromBytes(70, 120, 200), Color.FromBytes(70, 160, 110), Color.FromBytes(160, 120, 60), Color.FromBytes(150, 70, 90)];
+    /// <summary>A warm white: at least 3:1 against every cover, and no colour of an item's icon.</summary>
+    public static readonly Color LockMark = Color.FromBytes(255, 250, 240);
+    public static readonly Vector2 LockSize = new(110f, 130f);
 
     /// <summary>Registers them in the current loop, once.</summary>
     public static void Register()
@@ -221,8 +224,22 @@ public static class UIBattleResultTemplates
             return cover.gameObject;
         }).ToArray();
         UIGlobalRewardTemplates.BoxSlotParts(root, slot);
+        slot.lockMark = Lock(root.transform);
         slot.multiplyObj = MultiplyMark(root.transform);
         return root.gameObject;
+    }
+
+    // A padlock in the middle of a place: the shackle's two legs and its bar over the body, with a keyhole of the place's own grey.
+    private static GameObject Lock(Transform parent)
+    {
+        var mark = Box("Lock", parent, new Vector2(0.5f, 0.5f), LockSize, Vector2.Zero);
+        Fill(Box("Body", mark.transform, new Vector2(0.5f, 0f), new Vector2(LockSize.X, 76f), new Vector2(0f, 38f)), LockMark);
+        Fill(Box("Keyhole", mark.transform, new Vector2(0.5f, 0f), new Vector2(18f, 34f), new Vector2(0f, 32f)), PointBack);
+        Fill(Box("ShackleLeft", mark.transform, new Vector2(0.5f, 1f), new Vector2(18f, 64f), new Vector2(-32f, -32f)), LockMark);
+        Fill(Box("ShackleRight", mark.transform, new Vector2(0.5f, 1f), new Vector2(18f, 64f), new Vector2(32f, -32f)), LockMark);
+        Fill(Box("ShackleTop", mark.transform, new Vector2(0.5f, 1f), new Vector2(82f, 18f), new Vector2(0f, -9f)), LockMark);
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
     }
 
     private static GameObject ContinueWindow()
@@ -251,6 +268,12 @@ public static class UIBattleResultTemplates
         Fill(band, new Color(0f, 0f, 0f, 0.6f));
         var stage = root.gameObject.AddComponent<UIBattleStage>();
         stage.stageNo = Label("Text", band.transform, 90, Gold);
+        // Its show part starts each time the banner is shown and removes it at its end, in game time as the battle runs.
+        var animator = root.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = new AnimatorControllerBuilder(nameof(UIBattleStage))
+            .State(UIBattleStage.ShowState, UIBattleStage.ShowSeconds)
+            .Event(UIBattleStage.ShowState, 1f, UIBattleStage.ShowFinishedEvent)
+            .Build();
         return root.gameObject;
     }
 

@@ -54,6 +54,9 @@ public partial class UIBattleScene : UIScene
     /// <summary>The transforms of the bars the distance sort orders (every bar not under the tower root).</summary>
     public IReadOnlyList<Transform> SortedHpBars => sortHpBarList;
 
+    /// <summary>The HUD's control band with the emoticon button over its right end.</summary>
+    public override float bottomControlsHeight => UIBattleTemplates.ControlsHeight;
+
     public override T LoadUIObject<T>(string name, Transform? parent) => Make<T>(Folder + name, parent);
 
     /// <summary>Makes the twenty plain bars (the first one makes the HP roots) and the result window ahead.</summary>

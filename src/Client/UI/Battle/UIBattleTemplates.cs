@@ -28,12 +28,23 @@ public static class UIBattleTemplates
     public const float ManaBarY = 52f;
     public static readonly Vector2 ManaBarSize = new(700f, 44f);
     public const float ManaBarX = 510f;
+    public const float EmoticonButtonSize = 96f;
+    public const float EmoticonButtonY = BandHeight + 64f;
+    /// <summary>How high the band and the emoticon button over it reach.</summary>
+    public const float ControlsHeight = EmoticonButtonY + EmoticonButtonSize / 2f;
+    /// <summary>
+    /// The mission panel, from the screen's top-left corner (y up): under the own panel, left of the enemy castle's HP bar
+    /// and above the enemy left tower's, so its text never runs over their numbers.
+    /// </summary>
+    public static readonly Vector2 MissionPanelSize = new(440f, 140f);
+    public static readonly Vector2 MissionPanelCentre = new(240f, -260f);
 
     public const string PointFlightLeft = "UIBattlePointFlightLeft";
     public const string PointFlightRight = "UIBattlePointFlightRight";
     public const string PointEffect = "UIBattlePointEffect";
 
     public static readonly Color Band = new(0.06f, 0.07f, 0.11f, 0.88f);
+    public static readonly Color EmoticonButton = new(0.95f, 0.8f, 0.3f);
     public static readonly Color OwnSide = Battle3DControl.playerColor;
     public static readonly Color EnemySide = Battle3DControl.enemyPlayerColor;
     public static readonly Color ReadyRing = new(0.35f, 1f, 0.45f);
@@ -97,11 +108,13 @@ public static class UIBattleTemplates
         hud.battlePhaseText2 = Label("Text2", banner.transform, 60, new Color(1f, 0.6f, 0.2f));
         hud.battlePhaseTextSD = Label("TextSD", banner.transform, 64, new Color(1f, 0.3f, 0.25f));
 
-        var mission = Box("MissionProgress", root.transform, new Vector2(0f, 1f), new Vector2(560f, 220f), new Vector2(300f, -300f));
+        var mission = Box("MissionProgress", root.transform, new Vector2(0f, 1f), MissionPanelSize, MissionPanelCentre);
         Fill(mission, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         hud.missionProgressGroup = mission.gameObject;
         var missionIcon = Box("Icon", mission.transform, new Vector2(0f, 1f), new Vector2(56f, 56f), new Vector2(36f, -36f));
         hud.missionProgressIcon = Fill(missionIcon, Color.white);
+        // The panel opens with its text showing, so its icon is the one that folds it.
+        hud.missionProgressIcon.sprite = Client.GameClient.GetClient().uiControl.GetBattleSprite(UIBattleGlobal.MissionUnfoldedIcon);
         var missionText = Label("Text", mission.transform, 34, Color.white, TextAnchor.UpperLeft);
         missionText.GetComponent<RectTransform>()!.offsetMin = new Vector2(72f, 10f);
         hud.missionProgressText = missionText;
@@ -237,7 +250,7 @@ public static class UIBattleTemplates
     /// <summary>The emoticon button above the band's right end and the box it opens: six emoticons and the mute switch.</summary>
     private static void Emoticons(UIBattlePlayerSlot slot, RectTransform band)
     {
-        var (open, openLabel) = ColourButton("EmoticonBtn", band.transform, new Vector2(1f, 0f), new Vector2(96f, 96f), new Vector2(-64f, BandHeight + 64f), new Color(0.95f, 0.8f, 0.3f));
+        var (open, openLabel) = ColourButton("EmoticonBtn", band.transform, new Vector2(1f, 0f), new Vector2(EmoticonButtonSize, EmoticonButtonSize), new Vector2(-64f, EmoticonButtonY), EmoticonButton);
         openLabel.text = ":)";
         open.onClick.AddListener(slot.OnClickEmoticonBox);
         slot.emoticonBtn = open.gameObject;
@@ -560,7 +573,7 @@ public static class UIBattleTemplates
     {
         var rect = RectTransform.Create(name);
         rect.sizeDelta = new Vector2(80f, 40f);
-        rect.transform.localScale = new Vector3(0.012f, 0.012f, 0.012f);
+        rect.transform.localScale = new Vector3(BarScale, BarScale, BarScale);
         var digit = rect.gameObject.AddComponent<UnitBillboardDigit>();
         var row = Box("Row", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 40f), new Vector2(0f, 36f));
         digit.imageText = Digits(row, AtlasType.HPBAR, 1.2f);
@@ -585,18 +598,22 @@ public static class UIBattleTemplates
         return digit;
     }
 
-    // Above the effect's aura and a champion's head; about three times an HP bar's digit, so the count reads in a crowd.
+    // Above the effect's aura and a champion's head; about two and a half times an HP bar's digit, so the count reads in a crowd.
     private const float EffectDigitHeight = 3f;
     private const float EffectDigitScale = 0.035f;
 
     // ---- HP bars (world space) ----
 
-    /// <summary>A bar in world space: 100 reference units are 1.2 metres; the level badge stands left of the bar, the HP number above.</summary>
+    // Metres per reference unit of the bars and the stack counts over them: sized for the battle camera's distance, so
+    // that a far tower's HP digits stay tall enough to read.
+    private const float BarScale = 0.0144f;
+
+    /// <summary>A bar in world space: 100 reference units are 1.44 metres; the level badge stands left of the bar, the HP number above.</summary>
     private static GameObject Bar(string name, Vector2 size, bool withHp)
     {
         var rect = RectTransform.Create(name);
         rect.sizeDelta = size;
-        rect.transform.localScale = new Vector3(0.012f, 0.012f, 0.012f);
+        rect.transform.localScale = new Vector3(BarScale, BarScale, BarScale);
         var bar = rect.gameObject.AddComponent<HpBar>();
         var main = RectTransform.Create("Main", rect.transform);
         main.Stretch();

@@ -13,6 +13,7 @@ using System.Numerics;
 using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Extensions;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
@@ -57,6 +58,9 @@ public abstract class UIScene
 
     /// <summary>The tallest width-to-height ratio the interface is laid out for; taller screens get bars above and below.</summary>
     public float recommendUIRatio => 0.5f;
+
+    /// <summary>How high the scene's bottom controls reach above the safe band's bottom, in canvas units; a toast stands above them. The lobby's tab bar here.</summary>
+    public virtual float bottomControlsHeight => UI.World.UIWorldLobbyTab.Height;
 
     /// <summary>The stack, bottom first.</summary>
     public IReadOnlyList<UIWindow> Windows => windows;
@@ -235,14 +239,17 @@ public abstract class UIScene
         CloseTopWindow(false, false);
     }
 
+    /// <summary>Destroys every popup and window; a popup the player must still answer opens again over what comes next.</summary>
     public void DestroyAllWindow()
     {
+        uiControl.LoseHeldPopups(this);
         foreach (var popup in popups)
             if (popup) EngineObject.Destroy(popup.gameObject);
         popups.Clear();
         foreach (var window in windows)
             if (window) EngineObject.Destroy(window.gameObject);
         windows.Clear();
+        uiControl.ShowHeldPopups(this);
     }
 
     private void CloseFadingWindow()
@@ -265,17 +272,31 @@ public abstract class UIScene
         if (GetTopPopup() is { enableCancel: true } popup) popup.Close();
     }
 
-    /// <summary>Makes the global popup template named after T (or <paramref name="typeName"/>), sets it up and lists it.</summary>
+    /// <summary>
+    /// Makes the global popup template named after T (or <paramref name="typeName"/>), lists it and sets it up once; the
+    /// opener does not set it up again. Listed first, so that a popup closing itself in its setup leaves the list.
+    /// </summary>
     public T OpenCustomPopup<T>(string? typeName = null) where T : UIPopup
     {
         var popup = LoadGlobalUIObjectAttachRoot<T>(typeName ?? typeof(T).Name);
-        popup.Setup();
         popups.Add(popup);
+        popup.Setup();
         return popup;
     }
 
     public UIGlobalSystemPopup OpenSystemPopup(string title, string content, string ok, bool enableCancel, Action? okAction, PopupIconType iconType = PopupIconType.Normal)
         => OpenOneButton<UIGlobalSystemPopup>(title, content, ok, enableCancel, okAction, iconType);
+
+    /// <summary>
+    /// The popup of a session the servers ended (a ban, a sign-in on another device): EXIT quits, the back key does
+    /// nothing. A ban's reason is the operators' text, shown plain and whole.
+    /// </summary>
+    public UIGlobalSystemPopup OpenQuitPopup(string title, string text)
+    {
+        var popup = OpenSystemPopup(title, "", GameStringCodeData.EXIT, false, ApplicationExtensions.QuitApplication, PopupIconType.Normal);
+        popup.SetPlainContent(text);
+        return popup;
+    }
 
     /// <summary>The error popup of a refused or failed request: its code in the error text, one OK, no action.</summary>
     public UIGlobalSystemPopup OpenRequestErrorPopup(VornNet.Util.Web.VornWebResult result)

@@ -26,6 +26,7 @@ public static class UITemplates
     public const int ToastSortingOrder = 30000;
 
     public static readonly Vector2 PopupSize = new(860f, 560f);
+    public const float PopupContentHeight = 220f;
     public static readonly Vector2 PopupButtonSize = new(340f, 120f);
     private const float PopupButtonSpacing = 60f;
     public const float PopupIconSize = 110f;
@@ -63,6 +64,7 @@ public static class UITemplates
         Templates.Register(UIToastMessage.TemplatePath, UIToastMessage.Template);
         UIGlobalTemplates.Register();
         UIGlobalRewardTemplates.Register();
+        UIGlobalBoxTemplates.Register();
         UIGlobalDetailInfoTemplates.Register();
         UIGlobalAdPopupTemplates.Register();
         UIGlobalMailTemplates.Register();
@@ -161,7 +163,7 @@ public static class UITemplates
         var title = Box("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupSize.X - 60f, 100f), new Vector2(0f, -100f));
         // The icon sits on the panel's upper edge, above the title.
         var icon = Box("Icon", panel.transform, new Vector2(0.5f, 1f), new Vector2(PopupIconSize, PopupIconSize), Vector2.Zero);
-        var content = Box("Content", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(PopupSize.X - 80f, 220f), new Vector2(0f, 20f));
+        var content = Box("Content", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(PopupSize.X - 80f, PopupContentHeight), new Vector2(0f, 20f));
         // The buttons stand in a row centred on the panel: two side by side, a lone OK in the middle.
         var buttons = Box("Buttons", panel.transform, new Vector2(0.5f, 0f), new Vector2(PopupSize.X, PopupButtonSize.Y), new Vector2(0f, 100f));
         Row(buttons, PopupButtonSpacing, TextAnchor.MiddleCenter);

@@ -12,14 +12,14 @@ public static class AdPopupScreens
     public static void Register()
     {
         Add("charge-key-popup", "the charge-key popup: keys held against the maximum, the next free key, the keys an ad gives and the ads left today",
-            static () => ClientScreens.Scene.OpenCustomPopup<UIGlobalChargeKeyPopup>().Setup());
+            static () => ClientScreens.Scene.OpenCustomPopup<UIGlobalChargeKeyPopup>());
         Add("daily-champion-popup", "the daily champion popup: today's champion for one ad and the time to the next one", static () =>
         {
             var connection = GameClient.GetClient().connection;
             // The fixture stores no daily champion: the account is given the first one it owns, as the sign-in would.
             if (UserDao.Instance.User?.GetLimitedAdInfo(AdType.DailyChampion)?.AdRewardItem is null)
                 UserDao.Instance.UpdateDailyChampion(ItemStack.Build(DetailInfoScreens.Owned(CardDataType.Champion), 1), connection.serverTime.AddHours(12));
-            ClientScreens.Scene.OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
+            ClientScreens.Scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
         });
     }
 

@@ -79,8 +79,16 @@ public sealed class BoxTooltip : TooltipBase
     {
         var root = TooltipRoot<BoxTooltip>(out var tooltip);
         var rect = tooltip.rect!;
-        tooltip.fixedPivot = Box("FixedPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -30f));
-        tooltip.randomPivot = Box("RandomPivot", rect.transform, new Vector2(0.5f, 0f), new Vector2(TooltipSize.X, 60f), new Vector2(0f, -90f));
+        // The panel stacks the title, the description and the two lists, and grows to hold every row: the rows stand
+        // one under the other on the panel, however many the box has.
+        var column = Column(rect, controlHeight: true);
+        column.padding = new RectOffset(PanelPadding, PanelPadding, PanelPadding, PanelPadding);
+        column.spacing = PanelSpacing;
+        rect.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        Height(tooltip.title!.transform.parent!, TitleHeight);
+        Height(tooltip.desc!.transform.parent!, DescHeight);
+        tooltip.fixedPivot = Column(RectTransform.Create("FixedPivot", rect.transform), controlHeight: false).rectTransform;
+        tooltip.randomPivot = Column(RectTransform.Create("RandomPivot", rect.transform), controlHeight: false).rectTransform;
         tooltip.descPivot = tooltip.desc!.transform.parent!.gameObject.GetComponent<RectTransform>();
         // Rows are copies of their own template, so the tooltip can copy its dummy row.
         var row = EngineObject.Instantiate(Templates.Load(BoxTooltipComponentPath)!, rect.transform);
@@ -88,4 +96,21 @@ public sealed class BoxTooltip : TooltipBase
         tooltip.componentDummy = row;
         return root.gameObject;
     }
+
+    private const int PanelPadding = 20;
+    private const float PanelSpacing = 10f;
+    private const float TitleHeight = 70f;
+    private const float DescHeight = 130f;
+
+    // A column as wide as its rectangle: each child takes the width; its height is its preferred one, or its own.
+    private static VerticalLayoutGroup Column(RectTransform rect, bool controlHeight)
+    {
+        var column = rect.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.childControlWidth = true;
+        column.childControlHeight = controlHeight;
+        column.childForceExpandHeight = false;
+        return column;
+    }
+
+    private static void Height(Engine.Transform box, float height) => box.gameObject.AddComponent<LayoutElement>().preferredHeight = height;
 }

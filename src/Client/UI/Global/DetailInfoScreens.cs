@@ -30,7 +30,9 @@ public static class DetailInfoScreens
             var data = GameData.Instance;
             var lines = data.GetUnitStatusString(data.GetCardDataByItemKey(key).name);
             var line = lines.FirstOrDefault(l => data.GetUnitStatusString(l.key).Count > 0) ?? lines.FirstOrDefault() ?? new StatusString();
-            Scene.OpenCustomPopup<UIGlobalUnitStatPopup>().Setup("Statistic", data.GetUnitStatusString(line.key) is { Count: > 0 } group ? group : lines, key, 3, true);
+            // Titled as its statistic line's button titles it: the line's own name.
+            var title = UnitTooltipConverter.Convert(line.key, key, 3, 4, out _).Title ?? string.Empty;
+            Scene.OpenCustomPopup<UIGlobalUnitStatPopup>().Setup(title, data.GetUnitStatusString(line.key) is { Count: > 0 } group ? group : lines, key, 3, true);
         });
         Add("unit-story-popup", "a champion's story: name, where it appears and its description",
             static () => Scene.OpenCustomPopup<UIGlobalUnitStoryPopup>().Setup(Owned(CardDataType.Champion), 3, true));

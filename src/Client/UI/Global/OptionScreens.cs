@@ -10,7 +10,7 @@ public static class OptionScreens
         Add("option-window", "the option window: battle FPS, shadows, camera, volumes, language, push switches, user tag, version and links",
             static () => ClientScreens.Scene.OpenWindow<UIGlobalOptionWindow>(isGlobal: true));
         Add("language-popup", "the language popup: one tab per supported language, the current one on",
-            static () => ClientScreens.Scene.OpenCustomPopup<UIGlobalLanguagePopup>().Setup());
+            static () => ClientScreens.Scene.OpenCustomPopup<UIGlobalLanguagePopup>());
     }
 
     private static void Add(string name, string description, Action open)

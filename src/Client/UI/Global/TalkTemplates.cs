@@ -65,7 +65,13 @@ public static class TalkTemplates
         return root.gameObject;
     }
 
-    private static GameObject PointerArrow(Transform target) => Fill(Box("Arrow", target, new Vector2(0.5f, 1f), new Vector2(80f, 80f), new Vector2(0f, 60f)), Arrow).gameObject;
+    // Above the target, pointing down at it.
+    private static GameObject PointerArrow(Transform target)
+    {
+        var arrow = Fill(Box("Arrow", target, new Vector2(0.5f, 1f), new Vector2(80f, 80f), new Vector2(0f, 60f)), Arrow);
+        arrow.sprite = JResources.Load<SpriteAtlas>(Client.GeneratedAtlases.Tutorial)?.GetSprite(Client.GeneratedAtlases.TutorialArrow);
+        return arrow.gameObject;
+    }
 
     /// <summary>The pointer talks' box: the edge, the paper, the prompt and the portrait at its left.</summary>
     private static (RectTransform Box, UIText Prompt, Image Portrait) PointTalkBox(Transform parent)

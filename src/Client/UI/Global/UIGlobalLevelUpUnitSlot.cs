@@ -42,7 +42,7 @@ public sealed class UIGlobalLevelUpUnitSlot : UIBase
         var (_, growth, isMax) = gameClient.connection.item.GetUnitExpData(itemKey, itemLevel);
         requireLevelUpCount = growth?.Required ?? 0;
         if (expGauge is not null) expGauge.fillAmount = growth is null || requireLevelUpCount <= 0 ? 1f : Math.Min(1f, (float)consumeCount / requireLevelUpCount);
-        if (expValue is not null) expValue.text = isMax ? UIGlobalUnitDetailInfo.MaxText : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", consumeCount, requireLevelUpCount);
+        if (expValue is not null) expValue.text = UIGlobalUnitDetailInfo.CopiesText(isMax, consumeCount, requireLevelUpCount);
         expEffectObj?.SetActive(false);
     }
 

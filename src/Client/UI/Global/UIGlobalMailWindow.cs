@@ -184,7 +184,7 @@ public sealed class UIGlobalMailWindow : UIWindow
         if (progressWebRequest || scrollRequestWarmUpDeltaTime > 0f || scrollRect is null) return;
         scrollRect.inertia = true;
         var touch = Input.touchCount > 0 ? Input.GetTouch(0) : (Touch?)null;
-        var held = touch is { phase: TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary };
+        var held = Input.primaryTouchHeld;
         if (held && IsNeedAddMailsPosition(AddMailsPull)) requestAddMails = true;
         if (requestAddMails && touch is { phase: TouchPhase.Ended })
         {

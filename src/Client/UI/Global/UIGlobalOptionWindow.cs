@@ -123,9 +123,7 @@ public sealed class UIGlobalOptionWindow : UIWindow
     public void OnClickLanguage()
     {
         var popup = uiControl.uiScene?.OpenCustomPopup<UIGlobalLanguagePopup>();
-        if (popup is null) return;
-        popup.Setup();
-        popup.OnRefresh += RefreshLanguage;
+        if (popup is not null) popup.OnRefresh += RefreshLanguage;
     }
 
     public void OnClickPushOn() => SetPush(() => Platform.ActivateNotification(true));

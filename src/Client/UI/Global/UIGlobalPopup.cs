@@ -13,6 +13,9 @@ public class UIGlobalPopup : UIPopup
 {
     public const int MaxContentLength = 500;
 
+    /// <summary>The tallest a panel grows for its text: the canvas's height less room for the icon above it.</summary>
+    public const float MaxPanelHeight = 1680f;
+
     public Text? title { get; set; }
 
     public Text? content { get; set; }
@@ -74,12 +77,26 @@ public class UIGlobalPopup : UIPopup
         Setup();
     }
 
-    /// <summary>Shows a text that came from a server: colour tags are not read and the text is cut to its limit.</summary>
+    /// <summary>
+    /// Shows a text that came from a server: colour tags are not read, the text is cut to its limit, and the panel
+    /// grows to hold all of its lines (a maintenance reason runs longer than the template's text area).
+    /// </summary>
     public void SetPlainContent(string text)
     {
         if (content is null) return;
         content.supportRichText = false;
         content.text = text.Length > MaxContentLength ? text[..MaxContentLength] : text;
+        FitContent(content);
+    }
+
+    // The text area and the panel grow by the same height, evenly up and down, so the title above and the buttons
+    // below keep their distances; the panel no taller than the canvas holds.
+    private static void FitContent(Text text)
+    {
+        if (text.rectTransform.parentRectTransform is not { } area || area.parentRectTransform is not { } panel) return;
+        var extra = Math.Clamp(text.preferredHeight - UITemplates.PopupContentHeight, 0f, MaxPanelHeight - UITemplates.PopupSize.Y);
+        area.sizeDelta = area.sizeDelta with { Y = UITemplates.PopupContentHeight + extra };
+        panel.sizeDelta = panel.sizeDelta with { Y = UITemplates.PopupSize.Y + extra };
     }
 
     /// <summary>The sprite of the icon type (Question shows the Normal sprite), or none for a value outside the types.</summary>

@@ -31,6 +31,16 @@ public abstract class UIGlobalRewardWindow : UIWindow
         onClose?.Invoke();
     }
 
+    /// <summary>
+    /// The back key closes the window as OK does: closed without it, the money gained never reached the money bar (it
+    /// showed the count from before until the next lobby entry) and the close action never ran.
+    /// </summary>
+    public override bool PostClose()
+    {
+        OnClickOK();
+        return false;
+    }
+
     /// <summary>The detail popup of a tapped reward; false lets the slot show the tooltip.</summary>
     public static bool OnClickUnit(int itemKey) => UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);
 }

@@ -20,6 +20,10 @@ public abstract class UIGlobalUnitDetailInfo : UIGlobalItemDetailInfo
     public const string LevelUpMethod = "Level Up";
     public const string MaxText = "MAX";
 
+    /// <summary>A unit's copies against the next level's need, or "MAX" at its highest level: every card gauge reads so.</summary>
+    public static string CopiesText(bool atMax, int copies, int required)
+        => atMax ? MaxText : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", copies, required);
+
     public Button? levelUpBtn { get; set; }
 
     public GameObject? useBtn { get; set; }
@@ -72,7 +76,7 @@ public abstract class UIGlobalUnitDetailInfo : UIGlobalItemDetailInfo
         needLevelUpGoldCount = growth?.UpgradeGold ?? 0;
         if (needLevelUpGold is not null) needLevelUpGold.text = GameStringColorData.GetEnoughMoneyColor(needLevelUpGoldCount, item.GetMoney(MoneyType.Gold));
         if (expGauge is not null) expGauge.fillAmount = required <= 0 ? 1f : Math.Min(1f, (float)count / required);
-        if (expValue is not null) expValue.text = isMax ? MaxText : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, required);
+        if (expValue is not null) expValue.text = CopiesText(isMax, count, required);
         if (infoText is not null) infoText.text = GetUnlockText(key);
     }
 

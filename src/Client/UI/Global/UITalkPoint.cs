@@ -81,6 +81,9 @@ public sealed class UITalkPoint : UIBase
         var callbacks = onClick;
         onClick = null;
         callbacks?.Invoke(null);
+        // Off its target at once: the destruction waits for the frame's end, and a talk of the next step on the same
+        // target, run in this frame, must not take this one for its own.
+        transform.SetParent(null);
         Destroy(gameObject);
     }
 }

@@ -11,11 +11,15 @@ namespace UI.Global;
 /// <summary>
 /// Short messages shown one after another for a few seconds, above every page. One per process, made on first use
 /// from "UI/UIToastMessage" under the page root; it counts down in scaled time, so a slowed game shows a toast longer.
+/// Each toast stands in the safe band on the scene's bottom controls, its box as tall as its wrapped text.
 /// </summary>
 public sealed class UIToastMessage : UIBase
 {
     public const string TemplatePath = "UI/UIToastMessage";
     public static readonly float defaultSeconds = 3f;
+    private const float MinHeight = 120f;
+    private const int Padding = 20;
+    private const int FontSize = 40;
 
     private static UIToastMessage? instance;
 
@@ -75,8 +79,16 @@ public sealed class UIToastMessage : UIBase
         var (text, seconds) = textQueue[0];
         textQueue.RemoveAt(0);
         message?.SetActive(true);
+        Place();
         if (content is not null) content.text = text;
         deltaTime = seconds;
+    }
+
+    // The scene may have changed, or the screen's size, since the last toast.
+    private void Place()
+    {
+        UpdateSafeArea();
+        if (message?.GetComponent<RectTransform>() is { } box) box.anchoredPosition = new Vector2(0f, uiControl.uiScene?.bottomControlsHeight ?? 0f);
     }
 
     private static float Normalize(float seconds) => seconds is >= 1f and <= 99f ? seconds : defaultSeconds;
@@ -85,11 +97,19 @@ public sealed class UIToastMessage : UIBase
     {
         var root = Root(nameof(UIToastMessage), ToastSortingOrder);
         var message = RectTransform.Create("Message", root.transform);
-        message.anchorMin = new Vector2(0.1f, 0.12f);
-        message.anchorMax = new Vector2(0.9f, 0.12f);
-        message.sizeDelta = new Vector2(0, 120);
+        message.anchorMin = new Vector2(0.1f, 0f);
+        message.anchorMax = new Vector2(0.9f, 0f);
+        // The lower edge stays put; a longer text makes the box grow upwards.
+        message.pivot = new Vector2(0.5f, 0f);
+        message.sizeDelta = new Vector2(0, MinHeight);
         Fill(message, ToastPanel);
-        var text = Label("Content", message.transform, 40, Color.white);
+        var column = message.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.padding = new RectOffset(Padding, Padding, Padding, Padding);
+        column.childControlWidth = true;
+        column.childControlHeight = true;
+        message.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        var text = Label("Content", message.transform, FontSize, Color.white);
+        text.gameObject.AddComponent<LayoutElement>().minHeight = MinHeight - 2 * Padding;
         message.gameObject.SetActive(false);
         var toast = root.gameObject.AddComponent<UIToastMessage>();
         toast.message = message.gameObject;

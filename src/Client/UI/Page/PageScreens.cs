@@ -16,6 +16,12 @@ public static class PageScreens
             LoadingProgressPage.Instance.gameObject.SetActive(true);
             LoadingProgressPage.Progress(60);
         }));
+        ScreenCatalogue.Register(new ScreenEntry("hub-wait", "the first battle's loading page after 30 s without the lobby hub: the disconnection popup over it", ScreenBackdrop.Blank, null, static () =>
+        {
+            LoadingProgressPage.Instance.gameObject.SetActive(true);
+            LoadingProgressPage.Progress(0);
+            Client.Loader.TitleLoader.AskHubWait(ClientScreens.Scene, static () => { });
+        }));
         ScreenCatalogue.Register(new ScreenEntry("match-page", "the finding-match page of a ranked match: searching, a loading tip and the cancel button", ScreenBackdrop.World, ClientScreens.MidGame,
             static () => UIMatchPage.ShowFindingMatch(LeagueType.Ranked)));
         ScreenCatalogue.Register(new ScreenEntry("match-page-pve", "the scenario match page of an adventure while its battle loads", ScreenBackdrop.World, ClientScreens.MidGame,

@@ -50,7 +50,8 @@ public sealed class ClientLobbyCharacter : ClientLobbyModel<ClientLobbyCharacter
 
     /// <summary>
     /// Stands <paramref name="squadCount"/> copies of the unit's battle model (in the skin of the skin card, none for
-    /// 0 or an unknown card) on the stand points, each with the unit's main attached effect, idling out of step.
+    /// 0, an unknown card or a card that names no model of the unit) on the stand points, each with the unit's main
+    /// attached effect, idling out of step.
     /// </summary>
     public void SetupCharacter(int unitItemKey, int skinItemKey, int squadCount)
     {
@@ -61,8 +62,7 @@ public sealed class ClientLobbyCharacter : ClientLobbyModel<ClientLobbyCharacter
         }
         var data = GameData.Instance;
         if (!data.GetUnitDataList(unitItemKey).TryGetValue(WeatherType.All, out var unit)) return;
-        var skinName = skinItemKey != 0 && data.IsExistCardDataByItemKey(skinItemKey) ? data.GetCardDataByItemKey(skinItemKey).resource : null;
-        var path = Format(CharacterPath, unit.unitType, unit.GetSkinnedResourceName(skinName));
+        var path = Format(CharacterPath, unit.unitType, GameClient.GetClient().resourceControl.UnitResourceName(unit, skinItemKey));
         if (!ViewResources.Known(path)) return;
         var model = JResources.Load<GameObject>(path)!;
         var effect = data.GetCharacterScript(unit.script ?? string.Empty, unit.weather, 1).mainAttachEffect;

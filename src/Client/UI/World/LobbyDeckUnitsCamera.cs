@@ -105,20 +105,23 @@ public sealed class LobbyDeckUnitsCamera : Behaviour
         characterSkin.SetSkin(skinPartKeys);
     }
 
-    /// <summary>The stage template: high above the lobby scene, the champion in front, six trooper pivots in a row behind, the camera before them.</summary>
+    /// <summary>The stage template: high above the lobby scene, the champion in front, six trooper pivots in two rows behind, the camera before them.</summary>
     internal static GameObject Template()
     {
         var go = new GameObject(nameof(LobbyDeckUnitsCamera));
         go.transform.position = new Vector3(0f, StageHeight, 0f);
         var stage = go.AddComponent<LobbyDeckUnitsCamera>();
         stage.championPivot = Pivot(go.transform, "ChampionPivot", new Vector3(0f, 0f, 1.2f));
-        // The first troopers stand nearest the middle, alternately left and right of the champion.
+        // The first troopers stand nearest the middle, alternately left and right of the champion, four to a row (as
+        // many as the camera sees across); a row further back stands in the gaps of the one before it.
         stage.trooperPivot = Enumerable.Range(0, TrooperPivots)
-            .Select(i => Pivot(go.transform, "TrooperPivot" + i, new Vector3((i % 2 == 0 ? -1f : 1f) * (i / 2 + 0.5f) * TrooperSpacing, 0f, -2.2f)))
+            .Select(i => Pivot(go.transform, "TrooperPivot" + i, TrooperPlace(i)))
             .ToArray();
         var eye = new Vector3(0f, 6f, 10.5f);
         var camera = Pivot(go.transform, "Camera", eye);
-        camera.localRotation = Transform.LookRotation(new Vector3(0f, 0.6f, -0.4f) - eye);
+        // Aimed high enough that an air trooper of the back row, at the air height, keeps its top in the picture while
+        // the champion's feet stay above its bottom.
+        camera.localRotation = Transform.LookRotation(new Vector3(0f, 2.1f, -0.4f) - eye);
         stage.stageCamera = camera.gameObject.AddComponent<Camera>();
         stage.stageCamera.fieldOfView = 30f;
         stage.stageCamera.farClipPlane = 60f;
@@ -136,6 +139,15 @@ public sealed class LobbyDeckUnitsCamera : Behaviour
 
     private const int TrooperPivots = 6;
     private const float TrooperSpacing = 1.6f;
+    private const int TroopersPerRow = 4;
+    private const float TrooperRowDepth = 1.4f;
+
+    private static Vector3 TrooperPlace(int i)
+    {
+        var (row, place) = Math.DivRem(i, TroopersPerRow);
+        var side = place % 2 == 0 ? -1f : 1f;
+        return new Vector3(side * (place / 2 + 0.5f + row * 0.5f) * TrooperSpacing, 0f, -2.2f - row * TrooperRowDepth);
+    }
 
     private static Transform Pivot(Transform parent, string name, Vector3 localPosition)
     {

@@ -50,7 +50,7 @@ public sealed class ScrollRectAutoFocus(ScrollRect scrollRect)
         else targetX = target;
     }
 
-    /// <summary>One frame of the animation; unless <paramref name="ignoreTouch"/>, a held pointer drops both targets.</summary>
+    /// <summary>One frame of the animation; unless <paramref name="ignoreTouch"/>, a held primary pointer drops both targets.</summary>
     public void UpdateAutoFocus(int index, bool ignoreTouch)
     {
         var step = Time.deltaTime * autoScrollSpeed;
@@ -77,7 +77,8 @@ public sealed class ScrollRectAutoFocus(ScrollRect scrollRect)
             scrollRect.horizontalNormalizedPosition = normalizeX;
         }
         autoScrollDeltaTime += step;
-        if (!ignoreTouch && Input.touchCount > 0) Stop();
+        // A tap whose click starts an animation, released in this frame, does not stop it.
+        if (!ignoreTouch && Input.primaryTouchHeld) Stop();
     }
 
     /// <summary>Drops both targets: the view stays where it is and <see cref="onFinish"/> does not run.</summary>

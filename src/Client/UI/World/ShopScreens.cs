@@ -2,6 +2,7 @@ using Client;
 using Client.Connection;
 using UI.Core;
 using UI.Global;
+using UI.Widgets;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Shops;
@@ -30,16 +31,26 @@ public static class ShopScreens
             static () => Scene.OpenCustomPopup<UIGlobalShopBoxConfirmPopup>().Setup(Record(ShopCategory.Limited, 1), null));
         Add("refresh-time-popup", "the unit shop's refresh popup: the time to the next draw (the back-end's shop) and the ad that draws at once",
             static () => new OpenShopRequest().InvokeWithWaitingCallback(_ => Scene.OpenCustomPopup<UIGlobalRefreshTimePopup>().Setup(ShopCategory.UnitCardShop, null)).Forget());
+        // Shown once the reveal has played (its waits and three slots) and OK stands.
         Add("box-reward-window", "a bought box revealed: three rewards, the reveal played, then OK", static () =>
             Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, 9021,
-                [ItemStackComponent.Build(ItemStack.Build(100, 300)), ItemStackComponent.Build(ItemStack.Build(3001, 10)), ItemStackComponent.Build(ItemStack.Build(3002, 5))], null));
+                [ItemStackComponent.Build(ItemStack.Build(100, 300)), ItemStackComponent.Build(ItemStack.Build(3001, 10)), ItemStackComponent.Build(ItemStack.Build(3002, 5))], null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(3));
+        Add("box-reward-legendary", "the legendary box revealed: six kinds in two rows, the box above them, then OK", static () =>
+            Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, LegendaryBox, RewardFixtures.Kinds(6), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(6));
+        Add("box-reward-nine", "a box of nine rewards revealed: three rows, the box above them, then OK", static () =>
+            Scene.OpenWindow<UIWorldBoxRewardWindow>()?.Setup(UIWorldShopSlot.BuyMethod, LegendaryBox, RewardFixtures.Kinds(9), null),
+            ScreenStage.SettleSeconds + UIBoxRewardWindowBase.LongestRevealSeconds(9));
     }
+
+    private const int LegendaryBox = 9023;
 
     private static UIWorldScene Scene => (UIWorldScene)ClientScreens.Scene;
 
     private static VornNet.Client.External.Models.Code.CodeShop Record(ShopCategory category, int slotNo)
         => CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(category, slotNo)) ?? throw new InvalidOperationException($"The shop table has no slot {category} {slotNo}.");
 
-    private static void Add(string name, string description, Action open)
-        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, ClientScreens.Adventure, open) { ReadsService = true });
+    private static void Add(string name, string description, Action open, float settleSeconds = ScreenStage.SettleSeconds)
+        => ScreenCatalogue.Register(new ScreenEntry(name, description, ScreenBackdrop.World, ClientScreens.Adventure, open) { ReadsService = true, SettleSeconds = settleSeconds });
 }

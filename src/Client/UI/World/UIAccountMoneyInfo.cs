@@ -51,7 +51,7 @@ public class UIAccountMoneyInfo : UIWorldBase
         keyTooltip?.Setup(SpecialItemKeys.Fatigue);
     }
 
-    public void OnClickChargingKey() => ui?.OpenCustomPopup<UI.Global.UIGlobalChargeKeyPopup>().Setup();
+    public void OnClickChargingKey() => ui?.OpenCustomPopup<UI.Global.UIGlobalChargeKeyPopup>();
 
     protected override void Update()
     {

@@ -33,6 +33,13 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
 
     public GameObject? beginPointObj { get; set; }
 
+    /// <summary>The head of a league type's part of the path, on its first grade: the match kind's name and line.</summary>
+    public GameObject? category { get; set; }
+
+    public Text? categoryTitle { get; set; }
+
+    public Text? categoryDesc { get; set; }
+
     public override float Height => BaseHeight + UnlockHeight(pathData?.UnlockUnitKeys.Count ?? 0);
 
     /// <summary>Rows of four unit slots, 250 each, and the layout's padding; nothing without units.</summary>
@@ -46,6 +53,7 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
         if (title is not null) title.text = GameStringCodeData.GetTitleString(entry);
         beginPointObj?.SetActive(entry.Key == 1);
         SetupUnlockSlot(connection.item.SortUnitItemsByLevel(entry.UnlockUnitKeys));
+        if (entry.CodeLeague is { } league) SetupStartSlot(league.LeagueType, league.LeagueGrade);
         rectTransform.sizeDelta = new Vector2(rectTransform.sizeDelta.X, Height);
     }
 
@@ -62,6 +70,15 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
             unitSlots[i].Setup(units[i], 0, OnClickUnit, 1);
         }
         for (var i = units.Count; i < unitSlots.Count; i++) unitSlots[i].gameObject.SetActive(false);
+    }
+
+    /// <summary>The first grade of a league type heads its part of the path with the match kind's name and line.</summary>
+    public void SetupStartSlot(LeagueType leagueType, int leagueGrade)
+    {
+        category?.SetActive(leagueGrade == 1);
+        var (name, line) = GameStringCodeData.GetTitleString(leagueType);
+        if (categoryTitle is not null) categoryTitle.text = name;
+        if (categoryDesc is not null) categoryDesc.text = line ?? string.Empty;
     }
 
     public bool OnClickUnit(int itemKey) => UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);
@@ -114,6 +131,11 @@ public class UIWorldLeaguePathLeagueSlot : UIWorldLeaguePathSlot
         var begin = Box("BeginPoint", rect.transform, new Vector2(0f, 1f), new Vector2(60f, 60f), new Vector2(80f, -30f));
         Fill(begin, Color.white);
         slot.beginPointObj = begin.gameObject;
+        // In the entry's head over the reward plate.
+        var category = Box("Category", rect.transform, new Vector2(1f, 1f), new Vector2(380f, 90f), new Vector2(-220f, -55f));
+        slot.categoryTitle = BoxLabel("Title", category.transform, new Vector2(0.5f, 1f), new Vector2(380f, 50f), new Vector2(0f, -25f), 36, Color.white);
+        slot.categoryDesc = BoxLabel("Desc", category.transform, new Vector2(0.5f, 0f), new Vector2(380f, 40f), new Vector2(0f, 20f), 28, Color.FromBytes(200, 210, 230));
+        slot.category = category.gameObject;
         return slot.gameObject;
     }
 }

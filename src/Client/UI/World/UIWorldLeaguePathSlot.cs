@@ -70,8 +70,12 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         }
     }
 
+    /// <summary>The reward's card name in the player's language (its key when it has none) over its count.</summary>
     public string RewardName(int itemKey, int count)
-        => (connection.item.GetCodeItem(itemKey)?.Name ?? itemKey.ToString(CultureInfo.InvariantCulture)) + "\nx" + count.ToString(CultureInfo.InvariantCulture);
+    {
+        var name = gameData.GetCardDataByItemKey(itemKey).name;
+        return (name == 0 ? itemKey.ToString(CultureInfo.InvariantCulture) : gameData.GetUnitString(name)) + "\nx" + count.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Rewarded: checked. Reached and not rewarded: claimable. Not reached: locked.</summary>
     public void RefreshCheckStatus(IntegrationPathData entry)
@@ -170,10 +174,13 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
         slot.currentPoint = Label("Text", point.transform, 34, Color.white);
         slot.currentPointObj = point.gameObject;
         var plate = Box("Reward", rect.transform, new Vector2(1f, 0.5f), new Vector2(380f, 180f), new Vector2(-220f, 0f));
-        // The whole plate takes the tap, as the reward on it does.
+        // The whole plate is the reward's button: a tap anywhere on it, the icon too, is the reward slot's own click (the
+        // claim, else the detail or the tooltip). The slot on it takes no tap of its own, which would leave a press on
+        // the plate without its click.
         slot.rewardPlate = Fill(plate, RewardShut, raycastTarget: true);
-        plate.gameObject.AddComponent<Button>().onClick.AddListener(() => slot.OnClickReward(slot.rewardSlot?.itemKey ?? 0));
+        plate.gameObject.AddComponent<Button>().onClick.AddListener(() => slot.rewardSlot?.OnPointerClick(new PointerEventData()));
         var item = UIGlobalRewardTemplates.Slot<UIGlobalRewardItemSlot>(nameof(UIGlobalRewardItemSlot));
+        item.GetComponent<Image>()!.raycastTarget = false;
         var itemRect = item.GetComponent<RectTransform>()!;
         item.transform.SetParent(plate.transform, false);
         itemRect.anchorMin = itemRect.anchorMax = new Vector2(0f, 0.5f);

@@ -107,7 +107,7 @@ public class UIWorldLeaguePathWindow : UIWorldWindow
     protected override void LateUpdate()
     {
         TickScroll();
-        var held = Input.touchCount > 0 && Input.GetTouch(0).phase != TouchPhase.Ended && Input.GetTouch(0).phase != TouchPhase.Canceled;
+        var held = Input.primaryTouchHeld;
         if (focusScrollValue is { } target)
         {
             focusDeltaTime += Time.deltaTime;

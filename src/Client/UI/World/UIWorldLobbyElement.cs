@@ -116,6 +116,22 @@ public abstract class UIWorldLobbyElement : UIWorldBase
         skin.onClick.AddListener(page.OnClickHeroSkinSetting);
     }
 
+    // The Shop and Mission pages' list: this wide, this far under the page's top, its lower edge this far above the bar.
+    public const float ListWidth = 1040f;
+    public const float ListTop = 250f;
+    public const float ListGap = 120f;
+
+    /// <summary>
+    /// Stretches a page's list from <paramref name="top"/> under the page's top down to <paramref name="gap"/> above
+    /// the bottom bar, whatever the band's height (a tall phone's 1:2 is higher than 9:16).
+    /// </summary>
+    internal static void StretchToBar(RectTransform view, float top, float gap)
+    {
+        view.anchorMin = new Vector2(0.5f, 0f);
+        view.offsetMin = new Vector2(view.offsetMin.X, UIWorldLobbyTab.Height + gap);
+        view.offsetMax = new Vector2(view.offsetMax.X, -top);
+    }
+
     /// <summary>A full page: its background, its name (when given), its content, and over them the cover it wears while hidden.</summary>
     internal static GameObject PageTemplate<T>(Color backgroundColor, string title, Action<T, Transform>? content = null) where T : UIWorldLobbyElement, new()
     {

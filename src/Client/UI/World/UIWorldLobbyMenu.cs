@@ -70,7 +70,7 @@ public class UIWorldLobbyMenu : UIWorldBase
                 ui?.OpenWindow<UIGlobalMailWindow>(isGlobal: true);
                 break;
             case LobbyMenuType.DailyChampion:
-                ui?.OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
+                ui?.OpenCustomPopup<UIGlobalDailyChampionPopup>();
                 break;
             case LobbyMenuType.Quest:
                 ui?.OpenWindow<UIWorldQuestWindow>();
@@ -99,6 +99,10 @@ public class UIWorldLobbyMenu : UIWorldBase
     public const float Gap = 12f;
     public const float ArrowHeight = 60f;
     public static readonly Color MenuButton = Color.FromBytes(40, 60, 110);
+
+    // A menu button is too narrow for a dot beside its label: the dot straddles the button's top edge, its centre a
+    // little right of the corner, so it covers neither the label nor the daily champion's timer above a quest button.
+    private static readonly Vector2 RedDotOffset = new(14f, 0f);
 
     /// <summary>The name of the quick lesson button: no content gates it, so it is always needed.</summary>
     public const string QuickLessonButton = "QuickLesson";
@@ -135,7 +139,7 @@ public class UIWorldLobbyMenu : UIWorldBase
                 LobbyMenuType.Setting => LabelStringCode.OPTION,
                 _ => throw new ArgumentOutOfRangeException(nameof(kinds), kind, "The lobby menu has no label for this kind."),
             }, () => menu.OnClickMenu(kind));
-            if (kind is LobbyMenuType.Mail or LobbyMenuType.Quest) redDots[kind] = UIWorldLobbyTab.RedDotSlot(button.transform);
+            if (kind is LobbyMenuType.Mail or LobbyMenuType.Quest) redDots[kind] = UIWorldLobbyTab.RedDotSlot(button.transform, RedDotOffset);
             if (kind == LobbyMenuType.DailyChampion) UIWorldLobbyMenu_DailyChampion.Template(button.transform);
         }
         if (withQuickLesson) MenuButtonOf(menu, rect, QuickLessonButton, LabelStringCode.LESSON, menu.OnClickQuickLesson);

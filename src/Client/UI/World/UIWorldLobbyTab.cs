@@ -154,15 +154,18 @@ public class UIWorldLobbyTab : UIWorldBase
         return bar;
     }
 
-    /// <summary>A red dot at the upper right corner of a button.</summary>
-    internal static UIGlobalRedDot RedDotSlot(Transform parent)
+    /// <summary>Where a red dot stands by default: just inside a button's upper right corner.</summary>
+    internal static readonly Vector2 InsideCorner = new(-20f, -20f);
+
+    /// <summary>A red dot at the upper right corner of a button, its centre <paramref name="offset"/> from the corner (<see cref="InsideCorner"/> when none).</summary>
+    internal static UIGlobalRedDot RedDotSlot(Transform parent, Vector2? offset = null)
     {
         var made = UIGlobalRedDot.Template();
         made.transform.SetParent(parent, false);
         var dot = made.GetComponent<UIGlobalRedDot>()!;
         var rect = dot.GetComponent<RectTransform>()!;
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 1f);
-        rect.anchoredPosition = new Vector2(-20f, -20f);
+        rect.anchoredPosition = offset ?? InsideCorner;
         dot.SetActive(false);
         return dot;
     }

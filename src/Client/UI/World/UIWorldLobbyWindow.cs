@@ -329,8 +329,11 @@ public class UIWorldLobbyWindow : UIWorldWindow
         return canvas.Y < GetBottomHeight();
     }
 
-    /// <summary>The bottom bar's top edge, in screen pixels from the bottom.</summary>
-    public float GetBottomHeight() => bottomRect is { } bottom ? (bottom.rect.height) * uiControl.resolutionScale : 0f;
+    /// <summary>
+    /// The bottom bar's top edge, in screen pixels from the bottom: its lower edge's world y (the margin under a tall
+    /// phone's band) plus its height.
+    /// </summary>
+    public float GetBottomHeight() => bottomRect is { } bottom ? bottom.transform.position.Y + bottom.rect.height * uiControl.resolutionScale : 0f;
 
     private float RootWidth() => uiControl.uiRoot is { } root && root.rect.width > 0f ? root.rect.width : Client.ClientTemplates.ReferenceResolution.X;
 

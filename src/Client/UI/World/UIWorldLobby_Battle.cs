@@ -1,6 +1,7 @@
 using System.Numerics;
 using Data;
 using Engine;
+using Engine.Loop;
 using Engine.Rendering;
 using Engine.UI;
 using UI.Page;
@@ -44,6 +45,12 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
     public UIWorldLobbyElementUnlockPanel? elementUnlockPanel { get; set; }
 
     public bool isPlayingExpUpSequence { get; private set; }
+
+    /// <summary>The bar's fill of the running experience sequence, once its experience has landed; stopped when the page was hidden.</summary>
+    private Routine? expFill;
+
+    /// <summary>Starts the bar's fill of the running experience sequence, which ends it.</summary>
+    private Action? startExpFill;
 
     public override bool disableLobbyTouchDrag => base.disableLobbyTouchDrag || UIMatchPage.IsShow || isPlayingExpUpSequence;
 
@@ -113,9 +120,19 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
         lobbyWindow?.deckUnitCamera?.Hide();
     }
 
-    /// <summary>Without a battle's summary the lobby's popups; a Normal or Ranked battle's summary plays the experience sequence; any other is dropped.</summary>
+    /// <summary>
+    /// Without a battle's summary the lobby's popups; a Normal or Ranked battle's summary plays the experience sequence;
+    /// any other is dropped. A show while the sequence plays (a popup or window closed over the page) leaves it to run
+    /// to its end: its summary is still kept, and starting again would fly the battle's rewards a second time. Only the
+    /// bar's fill, lost when a window over the lobby hid the page after the experience landed, starts again.
+    /// </summary>
     public void PlayLevelUpSequenceAfterBattle()
     {
+        if (isPlayingExpUpSequence)
+        {
+            if (expFill is { isDone: true }) startExpFill?.Invoke();
+            return;
+        }
         sequenceCover?.SetActive(false);
         if (connection.matchEndItemInfo is not { } info)
         {
@@ -138,14 +155,16 @@ public class UIWorldLobby_Battle : UIWorldLobbyElement
             var levelUp = info.isLevelUp;
             leaguePathSlot!.Setup(info.oldExp, pathData);
             var bar = leaguePathSlot.expBar!.transform.position;
-            UIWorldMoneyBezierSingleBase.Build(MoneyBezierType.Exp, (int)Math.Min(info.increase, int.MaxValue), pivot.position, bar, () => StartRoutine(leaguePathSlot.PlayExpSequence(info, pathData, () =>
+            expFill = null;
+            startExpFill = () => expFill = StartRoutine(leaguePathSlot.PlayExpSequence(info, pathData, () =>
             {
                 isPlayingExpUpSequence = false;
                 if (levelUp) ui?.OpenWindow<UIWorldLeaguePathWindow>()?.PlayUnlockSequence();
                 connection.ClearMatchEndContext();
                 sequenceCover?.SetActive(false);
                 if (!levelUp) ui?.PlayLobbyPopupSequence();
-            })));
+            }));
+            UIWorldMoneyBezierSingleBase.Build(MoneyBezierType.Exp, (int)Math.Min(info.increase, int.MaxValue), pivot.position, bar, startExpFill);
         }
         catch (Exception e)
         {

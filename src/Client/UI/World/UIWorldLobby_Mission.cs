@@ -20,7 +20,6 @@ namespace UI.World;
 public class UIWorldLobby_Mission : UIWorldLobbyScrollElement
 {
     public static readonly Color PageBack = Color.FromBytes(60, 35, 60);
-    public static readonly Vector2 ViewSize = new(1040f, 1380f);
 
     public UIWorldLobbyElementUnlockPanel? elementUnlockPanel { get; set; }
 
@@ -101,13 +100,14 @@ public class UIWorldLobby_Mission : UIWorldLobbyScrollElement
 
     internal static GameObject Template() => PageTemplate<UIWorldLobby_Mission>(PageBack, string.Empty, static (page, root) =>
     {
-        var view = Box("ScrollRect", root, new Vector2(0.5f, 1f), ViewSize, new Vector2(0f, -250f - ViewSize.Y / 2f));
+        var view = Box("ScrollRect", root, new Vector2(0.5f, 1f), new Vector2(ListWidth, 0f), Vector2.Zero);
+        StretchToBar(view, ListTop, ListGap);
         Fill(view, new Color(0f, 0f, 0f, 0.15f), raycastTarget: true);
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.viewport = view;
-        var content = Box("Content", view.transform, new Vector2(0.5f, 1f), new Vector2(ViewSize.X, 0f), Vector2.Zero);
+        var content = Box("Content", view.transform, new Vector2(0.5f, 1f), new Vector2(ListWidth, 0f), Vector2.Zero);
         content.pivot = new Vector2(0.5f, 1f);
         scroll.content = content;
         page.scrollRect = scroll;

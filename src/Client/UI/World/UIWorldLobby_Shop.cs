@@ -87,11 +87,10 @@ public class UIWorldLobby_Shop : UIWorldLobbyScrollElement
         return made;
     }
 
-    public static readonly Vector2 ViewSize = new(1040f, 1380f);
-
     internal static GameObject Template() => PageTemplate<UIWorldLobby_Shop>(PageBack, string.Empty, static (page, root) =>
     {
-        var (scroll, content) = UIGlobalMailTemplates.ScrollList("ScrollRect", root, ViewSize, new Vector2(0f, -250f - ViewSize.Y / 2f), UIWorldShopElement.Spacing);
+        var (scroll, content) = UIGlobalMailTemplates.ScrollList("ScrollRect", root, new Vector2(ListWidth, 0f), Vector2.Zero, UIWorldShopElement.Spacing);
+        StretchToBar(scroll.viewport!, ListTop, ListGap);
         scroll.viewport!.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0.15f);
         page.scrollRect = scroll;
         page.contentPivot = content;

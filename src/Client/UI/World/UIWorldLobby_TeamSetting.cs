@@ -390,8 +390,8 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
 
     internal static GameObject Template() => PageTemplate<UIWorldLobby_TeamSetting>(PageBack, string.Empty, static (page, root) =>
     {
-        var height = Client.ClientTemplates.ReferenceResolution.Y - TopMargin - UIWorldLobbyTab.Height;
-        var (scroll, content) = UIGlobalMailTemplates.ScrollList("Scroll", root, new Vector2(Client.ClientTemplates.ReferenceResolution.X, height), new Vector2(0f, -TopMargin - height / 2f), 10f);
+        var (scroll, content) = UIGlobalMailTemplates.ScrollList("Scroll", root, new Vector2(Client.ClientTemplates.ReferenceResolution.X, 0f), Vector2.Zero, 10f);
+        StretchToBar(scroll.GetComponent<RectTransform>()!, TopMargin, 0f);
         scroll.GetComponent<Image>()!.color = Color.clear;
         scroll.onValueChanged.AddListener(page.OnScrollValueChanged);
         scroll.vertical = false;
@@ -427,7 +427,10 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         page.lockUnitsInventory = UIWorldTeamSettingInventory.Template("LockUnitsInventory", content.transform, LabelStringCode.LOCKED);
 
         page.topSpringOffset = Box("TopSpringOffset", root, new Vector2(0.5f, 1f), new Vector2(10f, 10f), new Vector2(0f, -TopMargin - 20f));
-        page.bottomSpringOffset = Box("BottomSpringOffset", root, new Vector2(0.5f, 0f), new Vector2(10f, 10f), new Vector2(0f, UIWorldLobbyTab.Height + 20f));
+        // A slot is scrolled until its middle reaches this mark: half a slot above the bottom bar, so that the buttons
+        // it opens, down to its lower edge, stand clear of the bar.
+        page.bottomSpringOffset = Box("BottomSpringOffset", root, new Vector2(0.5f, 0f), new Vector2(10f, 10f),
+            new Vector2(0f, UIWorldLobbyTab.Height + UIWorldTeamSettingUnitSlot.Size.Y / 2f + 20f));
     });
 
     /// <summary>A row of tabs, each a selected and an unselected look with its own label, centred on its place.</summary>

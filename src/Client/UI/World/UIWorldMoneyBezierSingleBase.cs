@@ -6,6 +6,7 @@ using Engine;
 using Engine.Loop;
 using Engine.Rendering;
 using Engine.UI;
+using UI.Page;
 using UI.Widgets;
 using VornNet.Common.External.Models;
 using static UI.Core.UITemplates;
@@ -106,6 +107,8 @@ public class UIWorldMoneyBezierSingleBase : UIWorldBase
         var mover = new GameObject(nameof(UIBezierMover)).AddComponent<UIBezierMover>();
         mover.Setup(transform, articleResource!.transform, transform.position, destPos, AccelerationPower, destroyDelay, Land, clientMoneyBezierData?.MidPointId ?? 0);
         mover.transform.localScale = Vector3.One;
+        // Back from a battle the gains start while the cover page still hides the world: they fly once it has gone.
+        while (CoverPage.IsShow) yield return null;
         yield return new WaitForSecondsRealtime(waitTime);
         mover.Play();
         if (bezierCount <= 0) yield break;

@@ -140,7 +140,7 @@ public class UIWorldScene : UIScene
         if (PlayerPrefsName.NeedPopupCheck(UserDao.Instance.GetUserId() ?? string.Empty, PopupCheckDateTime.DailyChampion, connection.serverTime)
             && connection.IsUnlockContents(ContentsUnlockType.DailyChampion)
             && connection.IsEnableGetAdRewards(AdType.DailyChampion))
-            OpenCustomPopup<UIGlobalDailyChampionPopup>().Setup();
+            OpenCustomPopup<UIGlobalDailyChampionPopup>();
     }
 
     /// <summary>Opens the skin setting window (a world window) on the champion; a deck champion's detail popup asks for it.</summary>
@@ -221,7 +221,7 @@ public class UIWorldScene : UIScene
     {
         if (!connection.IsEnoughFatigueToEnterBattle())
         {
-            OpenCustomPopup<UIGlobalChargeKeyPopup>().Setup();
+            OpenCustomPopup<UIGlobalChargeKeyPopup>();
             return;
         }
         action?.Invoke();

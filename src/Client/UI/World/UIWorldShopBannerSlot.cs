@@ -78,14 +78,14 @@ public class UIWorldShopBannerSlot : UIWorldShopSlot
         slot.rewardStack = BoxLabel("RewardStack", rect.transform, new Vector2(0f, 0.5f), new Vector2(480f, 60f), new Vector2(470f, -5f), 40, Color.FromBytes(250, 200, 40), TextAnchor.MiddleLeft);
         slot.remainTime = BoxLabel("RemainTime", rect.transform, new Vector2(0f, 0f), new Vector2(480f, 50f), new Vector2(470f, 40f), 28, Color.white, TextAnchor.MiddleLeft);
         var (button, label) = ColourButton("ButtonPurchase", rect.transform, new Vector2(1f, 0.5f), new Vector2(220f, 110f), new Vector2(-140f, 0f), UIWorldShopProductSlot.AdBack);
-        label.text = "AD";
+        Localized(label, LabelStringCode.AD);
         button.onClick.AddListener(slot.OnClickPurchase);
         slot.buttonPurchase = button;
         slot.activeObj = button.gameObject;
         var inactive = Box("Deactive", rect.transform, new Vector2(1f, 0.5f), new Vector2(220f, 110f), new Vector2(-140f, 0f));
         Fill(inactive, DisabledButton, raycastTarget: true);
         inactive.gameObject.AddComponent<Button>().onClick.AddListener(slot.OnClickPurchase);
-        Label("Text", inactive.transform, 44, Color.white).text = "AD";
+        Localized(Label("Text", inactive.transform, 44, Color.white), LabelStringCode.AD);
         slot.deactiveObj = inactive.gameObject;
         return rect.gameObject;
     }

@@ -24,6 +24,7 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
     public const string refreshEffectName = "UIWorldShopUnitSlot_FX_Refresh";
     public const float RefreshEffectSeconds = 0.8f;
     public static readonly Vector2 Size = new(310f, 460f);
+    public static readonly Color ExpBack = Color.FromBytes(30, 30, 40);
 
     public Text? title { get; set; }
 
@@ -74,7 +75,7 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
             var (held, growth, isMax) = connection.item.GetUnitExpData(stack.ItemKey, connection.item.GetUnitLevel(stack.ItemKey));
             var required = growth?.Required ?? 0;
             if (rewardExpBar is not null) rewardExpBar.fillAmount = required > 0 ? Math.Min(1f, (float)held / required) : 1f;
-            if (rewardExp is not null) rewardExp.text = isMax ? "MAX" : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", held, required);
+            if (rewardExp is not null) rewardExp.text = UI.Global.UIGlobalUnitDetailInfo.CopiesText(isMax, held, required);
         }
         targetChampion?.gameObject.SetActive(champion != 0);
         if (champion != 0 && targetChampion is not null)
@@ -159,11 +160,12 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
         slot.targetChampion = Fill(mark, Color.white);
         mark.gameObject.AddComponent<UIEffect>();
         var exp = Box("Exp", rect.transform, new Vector2(0.5f, 0f), new Vector2(270f, 40f), new Vector2(0f, 160f));
-        Fill(exp, Color.FromBytes(30, 30, 40));
+        Fill(exp, ExpBack);
         var bar = RectTransform.Create("Bar", exp.transform);
         bar.Stretch();
         slot.rewardExpBar = Fill(bar, Color.FromBytes(70, 150, 220));
         slot.rewardExpBar.type = ImageType.Filled;
+        slot.rewardExpBar.fillMethod = FillMethod.Horizontal;
         slot.rewardExp = Label("Text", exp.transform, 28, Color.white);
         slot.expObj = exp.gameObject;
         var cost = Box("Cost", rect.transform, new Vector2(0.5f, 0f), new Vector2(270f, 80f), new Vector2(0f, 70f));
@@ -179,7 +181,7 @@ public class UIWorldShopUnitSlot : UIWorldShopSlot, IPointerClickHandler
         slot.desc = BoxLabel("Desc", rect.transform, new Vector2(0.5f, 0f), new Vector2(300f, 80f), new Vector2(0f, 70f), 30, Color.FromBytes(250, 200, 40));
         var ad = Box("AdIcon", rect.transform, new Vector2(1f, 1f), new Vector2(60f, 40f), new Vector2(-40f, -100f));
         Fill(ad, UIWorldShopProductSlot.AdBack);
-        Label("Text", ad.transform, 26, Color.white).text = "AD";
+        Localized(Label("Text", ad.transform, 26, Color.white), LabelStringCode.AD);
         slot.adIcon = ad.gameObject;
         var pivot = RectTransform.Create("RefreshEffectPivot", rect.transform);
         pivot.Stretch();

@@ -34,17 +34,25 @@ public class UIWorldTimeRewardDetailSlot : UIWorldBase
         if (title is not null) title.text = string.Format(CultureInfo.InvariantCulture, GameStringCodeData.TIME_REWARDS_TITLE, GameStringCodeData.ToTimeString(cap, true));
         if (league is null) return;
         var hours = cap / 60;
-        Write(champion, "Champion", league.GetIdleChampionPerMaximumMinutes(), hours);
-        Write(trooper, "Trooper", league.GetIdleTrooperPerMaximumMinutes(), hours);
-        Write(tower, "Tower", league.GetIdleTowerPerMaximumMinutes(), hours);
-        Write(miracle, "Miracle", league.GetIdleMiraclePerMaximumMinutes(), hours);
-        Write(gold, "Gold", league.GetIdleGoldPerMaximumMinutes(), hours);
-        Write(ether, "Ether", league.GetIdleEtherPerMaximumMinutes(), hours);
+        Write(champion, ChampionCardName, league.GetIdleChampionPerMaximumMinutes(), hours);
+        Write(trooper, TrooperCardName, league.GetIdleTrooperPerMaximumMinutes(), hours);
+        Write(tower, TowerCardName, league.GetIdleTowerPerMaximumMinutes(), hours);
+        Write(miracle, MiracleCardName, league.GetIdleMiraclePerMaximumMinutes(), hours);
+        Write(gold, GoldName, league.GetIdleGoldPerMaximumMinutes(), hours);
+        Write(ether, EtherName, league.GetIdleEtherPerMaximumMinutes(), hours);
     }
 
-    private static void Write(Text? text, string what, int amount, int hours)
+    // The unit-string names the shop gives these item kinds in a box's contents, read in the current language.
+    private const uint ChampionCardName = 57001;
+    private const uint TrooperCardName = 57002;
+    private const uint MiracleCardName = 57003;
+    private const uint TowerCardName = 57004;
+    private const uint GoldName = 57005;
+    private const uint EtherName = 57006;
+
+    private void Write(Text? text, uint name, int amount, int hours)
     {
-        if (text is not null) text.text = what + "  " + GameStringCodeData.PerHourString(amount, hours);
+        if (text is not null) text.text = gameData.GetUnitString(name) + "  " + GameStringCodeData.PerHourString(amount, hours);
     }
 
     internal static UIWorldTimeRewardDetailSlot Template(Transform parent, Action close)

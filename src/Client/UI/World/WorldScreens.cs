@@ -12,6 +12,8 @@ public static class WorldScreens
         Add("world", "the lobby of a mid-game account on its Battle page: money bar, header, league bar, deck, idle chest, Start, tabs", null);
         ScreenCatalogue.Register(new ScreenEntry("world-tall", "the lobby of 'world' on a 9:19.5 phone (540 x 1170): the interface and its money bar in the centred 1:2 band, the margins empty",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => { }) { Height = 1170 });
+        ScreenCatalogue.Register(new ScreenEntry("world-menu-open", "the lobby of 'world' with its left menu expanded by its arrow: the mail, quest and lesson buttons in a column, the arrow turned up under them",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.lobbyWindow?.leftMenu?.OnClickArrow()));
         Add("lobby-team-setting", "the Team Setting page in Deck mode: the selected deck (champion, tower, castle, eight cards) over the six inventories", LobbyTabType.TeamSetting);
         ScreenCatalogue.Register(new ScreenEntry("team-setting-costume", "the Team Setting page in Costume mode: the equipped hand beside its model area over the owned and locked hands",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => TeamSetting().modeTab!.OnClickOffTab((int)TeamSettingMode.Costume)));
@@ -51,10 +53,14 @@ public static class WorldScreens
             }));
         ScreenCatalogue.Register(new ScreenEntry("quests", "the daily quests of a mid-game account: points on the bar of reward boxes, the countdown, quests done, ready and going",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldQuestWindow>()));
+        ScreenCatalogue.Register(new ScreenEntry("quests-box-tooltip", "the daily quests with the last reward box tapped before its points: the tooltip of its three contents over it, held under the screen's top",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldQuestWindow>()?.rewardBoxes[^1].OnClickReward()));
         ScreenCatalogue.Register(new ScreenEntry("league-path", "the league path of a mid-game account scrolled to its entry, rewards checked, claimable or locked",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldLeaguePathWindow>()));
         ScreenCatalogue.Register(new ScreenEntry("time-reward", "the idle reward window: time stored, the cap, the rewards gathered (from the back-end) and the claim",
             ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldTimeRewardWindow>()) { ReadsService = true });
+        ScreenCatalogue.Register(new ScreenEntry("time-reward-detail", "the idle reward window with its detail open: what the league yields over the cap, per kind and per the cap's hours",
+            ScreenBackdrop.World, ClientScreens.MidGame, static () => Scene.OpenWindow<UIWorldTimeRewardWindow>()?.OnClickDetailInfo()) { ReadsService = true });
     }
 
     private static UIWorldScene Scene => (UIWorldScene)ClientScreens.Scene;

@@ -141,4 +141,8 @@ public static class LabelStringCode
     public const uint DECK_1 = 800127;
     public const uint DECK_2 = 800128;
     public const uint DECK_3 = 800129;
+
+    public const uint SURVEY_INVITE = 800130;
+    public const uint AD = 800131;
+    public const uint LEVEL_UP_MARK = 800132;
 }

@@ -67,6 +67,12 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
+    /// <summary>
+    /// Fits a root screen canvas to the current screen now, as each frame's drawing does: for one made mid-frame, whose
+    /// children are placed by their world positions before its first frame is drawn.
+    /// </summary>
+    public void FitScreen() => FitScreen(Device.Screen.width, Device.Screen.height);
+
     /// <summary>Applies the screen's size to a root screen canvas: scale factor, size and place.</summary>
     internal void FitScreen(int screenWidth, int screenHeight)
     {

@@ -177,6 +177,31 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
+    public void Hp_numbers_of_towers_and_castles_stand_below_the_top_panels_and_the_towers_above_the_card_band()
+    {
+        for (var i = 0; i < 5; i++) b.battle.Frame();
+        var corners = new Vector3[4];
+        float CanvasBottom(Component widget)
+        {
+            widget.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            return RectTransformUtility.CanvasToScreen(corners[0]).Y;
+        }
+        var panels = new Component[] { hud.environmentInfo!, hud.player1Info!, hud.player2Info! }.Max(CanvasBottom);
+        var band = RequestBattle.Height - UIBattleTemplates.BandHeight;
+        var numbers = ((UIBattleScene)GameClient.GetClient().uiControl.uiScene!).HpBars.Where(static bar => bar.hpText is { } text && text.gameObject.activeInHierarchy && bar._unit is Character { status.unitType: var type } && type.IsTower()).ToList();
+        Assert.Equal(6, numbers.Count);
+        foreach (var bar in numbers)
+        {
+            bar.hpText!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var ys = corners.Select(static corner => CameraControl.WorldToScreenPoint(corner).Y).ToArray();
+            var (unit, top, bottom) = (bar._unit!, ys.Min(), ys.Max());
+            Assert.True(top >= panels, $"The HP number of {unit.status.unitType} {unit.uid} starts at {top} px, under the top panels ending at {panels} px.");
+            // The own castle stands behind the band, at the player's end of the field; every tower is in view.
+            if (unit.status.unitType == UnitType.Tower) Assert.True(bottom <= band, $"The HP number of {unit.status.unitType} {unit.uid} ends at {bottom} px, under the card band from {band} px.");
+        }
+    }
+
+    [Fact]
     public void An_immediate_card_acts_on_the_press_and_the_machine_is_back_at_ready_before_the_release()
     {
         var miracle = RequestBattle.MiracleOf(MiracleSkillType.Immediately);
@@ -640,5 +665,45 @@ public sealed class BattleHudTests : ClientFrame
             Assert.Equal(kind.IsTower() ? HpBar.TOWER_HP_BAR_NAME : kind == Data.UnitType.Hero ? HpBar.HERO_HP_BAR_NAME : HpBar.NORMAL_HP_BAR_NAME, bar!.templateName);
             Assert.Equal(!kind.IsTower(), scene.SortedHpBars.Contains(bar.transform));
         }
+    }
+
+    /// <summary>A mission battle's panel, shown by a report of its condition's progress.</summary>
+    private void ShowMissionPanel(int missionKey, int progress, int goal, bool isTime)
+    {
+        client.BattleConnection.matchInfo!.Room!.MissionKey = missionKey;
+        var report = new MissionScenarioProgress();
+        report.SetMissionProgressMessage(1, progress, goal, isTime);
+        hud.OnMissionProgressHandler(report, false);
+    }
+
+    [Fact]
+    public void The_mission_panel_s_fold_icon_shows_minus_while_its_text_shows_and_plus_once_folded()
+    {
+        ShowMissionPanel(3, 3, 8, false);
+        Sprite? Icon() => hud.missionProgressIcon!.sprite;
+        Assert.True(hud.missionProgressText!.gameObject.activeSelf);
+        Assert.Same(client.uiControl.GetBattleSprite("battle_icon_quest_minus"), Icon());
+
+        hud.OnClickMissionProgress();
+        Assert.False(hud.missionProgressText.gameObject.activeSelf);
+        Assert.Same(client.uiControl.GetBattleSprite("battle_icon_quest_plus"), Icon());
+        hud.OnClickMissionProgress();
+        Assert.Same(client.uiControl.GetBattleSprite("battle_icon_quest_minus"), Icon());
+    }
+
+    [Theory]
+    [InlineData(2, 19, 180, true, "02:41")]
+    [InlineData(3, 3, 8, false, "3/8")]
+    [InlineData(4, 1, 3, false, "1/3")]
+    [InlineData(6, 20, 150, true, "02:10")]
+    public void A_mission_condition_that_reports_its_progress_shows_it_on_the_panel(int missionKey, int progress, int goal, bool isTime, string shown)
+    {
+        // The shipped conditions' texts, which the panel formats with the progress.
+        GameData.Instance.LoadGameString();
+        ShowMissionPanel(missionKey, progress, goal, isTime);
+        // Read as the player reads it: without the colour of a count that just changed.
+        var text = System.Text.RegularExpressions.Regex.Replace(hud.missionProgressText!.text, "<[^>]*>", string.Empty);
+        Assert.Contains(shown, text);
+        Assert.DoesNotContain("{", text);
     }
 }

@@ -43,12 +43,7 @@ public sealed class AdPopupTests : RewardFrame
         user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = client.connection.serverTime.AddSeconds(-secondsSinceUpdate) };
     }
 
-    private UIGlobalChargeKeyPopup OpenChargeKey()
-    {
-        var popup = scene.OpenCustomPopup<UIGlobalChargeKeyPopup>();
-        popup.Setup();
-        return popup;
-    }
+    private UIGlobalChargeKeyPopup OpenChargeKey() => scene.OpenCustomPopup<UIGlobalChargeKeyPopup>();
 
     [Fact]
     public void Every_ad_played_reads_none_left_turns_the_button_off_sends_no_show_event_and_a_tap_toasts()
@@ -98,7 +93,6 @@ public sealed class AdPopupTests : RewardFrame
         UserDao.Instance.UpdateDailyChampion(ItemStack.Build(champion, 1), now.AddHours(6));
         Assert.True(PlayerPrefsName.NeedPopupCheck(user.Id!, PopupCheckDateTime.DailyChampion, now));
         var popup = scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
-        popup.Setup();
         Assert.Same(popup, scene.GetTopPopup());
         Assert.Equal("x1", popup.stack!.text);
         Assert.Equal(champion, popup.rewardSlot!.itemKey);
@@ -110,9 +104,9 @@ public sealed class AdPopupTests : RewardFrame
     public void Without_a_stored_champion_the_daily_popup_closes_at_once_yet_records_the_day()
     {
         var now = client.connection.serverTime;
-        var popup = scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
-        popup.Setup();
+        scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
         Assert.Empty(scene.Popups);
         Assert.False(PlayerPrefsName.NeedPopupCheck(user.Id!, PopupCheckDateTime.DailyChampion, now));
+        Assert.Single(sdk.eventNames, static n => n == "gt_ad_button_show");
     }
 }

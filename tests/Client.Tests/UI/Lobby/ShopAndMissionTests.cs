@@ -1,8 +1,10 @@
+using System.Numerics;
 using Client.Loader;
 using Client.Tests.Frame;
 using Data;
 using Engine.Device;
 using Engine.Scenes;
+using Engine.UI;
 using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao;
@@ -57,7 +59,7 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
         var kinds = page.shopElements.Select(static s => s.GetType().Name).ToList();
 
-        Assert.Equal(["UIWorldShop_BannerShop", "UIWorldShop_BannerShop", "UIWorldShop_UnitShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop"], kinds);
+        Assert.Equal(["UIWorldShop_BannerShop", "UIWorldShop_UnitShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop", "UIWorldShop_ProductShop"], kinds);
         var made = page.shopElements.ToList();
         page.RefreshSlots(false);
 
@@ -185,6 +187,27 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.True(client.connection.IsUnlockContents(ContentsUnlockType.Pvp));
         var panel = tab == LobbyTabType.Shop ? ((UIWorldLobby_Shop)page).elementUnlockPanel : ((UIWorldLobby_Mission)page).elementUnlockPanel;
         Assert.False(panel!.gameObject.activeSelf);
+    }
+
+    // A tall phone's 1:2 band is higher than the 9:16 the pages were drawn for: the list keeps its top and reaches down as near the bar.
+    [Theory]
+    [InlineData(LobbyTabType.Shop, 960)]
+    [InlineData(LobbyTabType.Shop, 1170)]
+    [InlineData(LobbyTabType.Mission, 960)]
+    [InlineData(LobbyTabType.Mission, 1170)]
+    public void The_pages_list_stands_250_under_its_top_and_ends_120_above_the_bottom_bar_at_any_band_height(LobbyTabType tab, int height)
+    {
+        Screen.SetSize(540, height);
+        var page = Assert.IsAssignableFrom<UIWorldLobbyScrollElement>(Enter(tab));
+        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+        var (pageCorners, viewCorners, barCorners) = (new Vector3[4], new Vector3[4], new Vector3[4]);
+        page.GetComponent<RectTransform>()!.GetWorldCorners(pageCorners);
+        page.scrollRect!.viewport!.GetWorldCorners(viewCorners);
+        lobby.bottomRect!.GetWorldCorners(barCorners);
+        var scale = client.uiControl.resolutionScale;
+
+        Assert.Equal(250f, (pageCorners[1].Y - viewCorners[1].Y) / scale, 0.5f);
+        Assert.Equal(120f, (viewCorners[0].Y - barCorners[1].Y) / scale, 0.5f);
     }
 
     // ---- missions ----

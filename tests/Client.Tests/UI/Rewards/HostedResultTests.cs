@@ -83,12 +83,17 @@ public sealed class HostedResultTests : BattleViewFrame
         client.BattleConnection.OnMatchEndAction = _ => lost++;
 
         battle.control.SendPacketToServer(new ReqGameSurrenderPacket());
-        for (var i = 0; i < 600 && lost == 0; i++) battle.Frame();
-        Assert.Equal(1, lost);
+        for (var i = 0; i < 600 && hud.resultWindow is null; i++) battle.Frame();
         var window = Assert.IsType<UIBattleResultWindow>(hud.resultWindow);
         Assert.True(window.loseObj!.activeSelf);
+        // The wait runs from the end packet, which opened the window. The end message follows only once the host's
+        // report to the lobby has failed, a web call on the wall clock: how many stepped frames it spans depends on how
+        // fast frames run, so those frames count towards the wait too.
         var frames = (int)(window.resultWaitSeconds / HostedBattle.Step);
-        for (var i = 0; i < frames - 60; i++) battle.Frame();
+        var ran = 0;
+        for (; ran < frames - 60 && lost == 0; ran++) battle.Frame();
+        Assert.Equal(1, lost);
+        for (; ran < frames - 60; ran++) battle.Frame();
         Assert.False(window.isOkLive);
 
         for (var i = 0; i < 120 && !window.isOkLive; i++) battle.Frame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Tests.Frame;
 using Data;
 using Engine;
+using Engine.Physics;
 using Engine.Scenes;
 using UI.World;
 using VornNet.Common.External.Models;
@@ -21,7 +22,12 @@ public sealed class LobbyDeckStageTests : ClientFrame
     private const int Rifleman = 3004;
     private const int Javelineer = 3005;
     private const int Scouter = 3006;
+    private const int Skywarrior = 3007;
     private const int Glider = 3008;
+    private const int Helitrooper = 3009;
+    private const int Catapult = 3101;
+    private const int Giantwing = 3306;
+    private const int FlyingBomber = 3401;
 
     private readonly LobbyDeckUnitsCamera stage;
 
@@ -87,6 +93,52 @@ public sealed class LobbyDeckStageTests : ClientFrame
         Assert.Same(stage.trooperPivot[1], stage.models[(Footman, 0)].transform.parent);
         Assert.Equal(Vector3.Zero, stage.models[(Footman, 0)].transform.localPosition);
         Assert.False(stage.models.ContainsKey((Scouter, 0)));
+    }
+
+    /// <summary>
+    /// Every unit the stage stands, up to its last trooper pivot, is inside the picture the page shows: a deck of six
+    /// ground troopers had its fifth and sixth placed beyond the sides of the camera's view, and air troopers, at the
+    /// air height, stood with their heads above its top.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { Footman, Barbarian, Hoodlum, Archeress, Rifleman, Javelineer })]
+    [InlineData(new[] { Glider, Skywarrior, Helitrooper, FlyingBomber, Giantwing, Catapult })]
+    public void Every_unit_of_a_full_deck_stands_inside_the_stage_picture(int[] cards)
+    {
+        Show(Deck(Kaya, cards), null);
+        Settle();
+
+        Assert.Equal(1 + stage.trooperPivot.Length, stage.models.Count);
+        var data = GameData.Instance;
+        foreach (var ((itemKey, _), model) in stage.models)
+        {
+            // The unit's sides at its radius, across the picture, its feet and the top of its model.
+            var radius = data.GetUnitData(itemKey, WeatherType.All).radius;
+            var root = model.transform.position;
+            var top = model.transform.Find("Select")!.GetComponent<SphereCollider>()!.bounds.max.Y;
+            foreach (var point in new[] { root - radius * Vector3.UnitX, root + radius * Vector3.UnitX, root with { Y = top } })
+            {
+                var v = stage.stageCamera!.WorldToViewportPoint(point);
+                Assert.True(v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f, $"Unit {itemKey} reaches {v} of the stage picture at {point}.");
+            }
+        }
+    }
+
+    /// <summary>A damaged record's full-skin key that names no model of the champion (a skin part, an emoticon) leaves it in its base model.</summary>
+    [Theory]
+    [InlineData(8101)]
+    [InlineData(7100)]
+    public void A_champion_whose_full_skin_key_names_no_model_of_it_stands_in_its_base_model(int skin)
+    {
+        var makeups = new Makeups { Skins = new() { [Kaya] = new() { [ItemType.SkinFull] = skin } } };
+
+        Show(Deck(Kaya, Footman), makeups);
+        Settle();
+
+        var kaya = stage.models[(Kaya, skin)];
+        Assert.True(kaya.activeSelf);
+        Assert.Same(stage.championPivot, kaya.transform.parent);
+        Assert.StartsWith(UnitModels.PathOf(GameData.Instance.GetUnitData(Kaya, WeatherType.All), null).Split('/')[^1], kaya.name, StringComparison.Ordinal);
     }
 
     /// <summary>

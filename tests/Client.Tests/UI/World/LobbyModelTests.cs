@@ -202,9 +202,12 @@ public sealed class LobbyModelTests : ClientFrame
         Assert.Equal(string.Empty, character.GetAnimatorName());
     }
 
+    /// <summary>None, no card, and a damaged record's keys of cards that are no full skin (a skin part, an emoticon).</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(999999)]
+    [InlineData(8101)]
+    [InlineData(7100)]
     public void A_skin_key_of_none_or_of_no_card_shows_the_plain_model(int skin)
     {
         var character = Character(Kaya, 1, skin);

@@ -1,6 +1,7 @@
 using Engine.Device;
 using global::Data;
 using Newtonsoft.Json.Linq;
+using VornNet.Util.External;
 
 namespace Common.Tests.Data;
 
@@ -125,6 +126,48 @@ public sealed class ClientSettingTests : IDisposable
 
         Assert.Equal((0, 0), (failedSaves, unreadable));
         Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void ASaveKeepsTheChoicesAnotherWindowSavedSinceThisOneRead()
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData().Shadow(true)));
+        // Two windows of the game on one data folder read the file at their start.
+        Assert.True(ClientSetting.Load(out var first));
+        Assert.True(ClientSetting.Load(out var second));
+
+        Assert.True(ClientSetting.Save(first.Shadow(false)));
+        // The second only opens and closes its option window, then changes its music volume.
+        Assert.True(ClientSetting.Save(second));
+        Assert.True(ClientSetting.Save(second.BGMVolume(0.5f)));
+        Assert.True(ClientSetting.Save(first.DynamicCamera(true)));
+
+        Assert.True(ClientSetting.Load(out var saved));
+        Assert.Equal((false, 0.5f, true), (saved.shadow, saved.bgmVolume, saved.dynamicCamera));
+        // Switching back is a change of its own again.
+        Assert.True(ClientSetting.Save(first.Shadow(true)));
+        Assert.True(ClientSetting.Load(out saved));
+        Assert.Equal((true, 0.5f, true), (saved.shadow, saved.bgmVolume, saved.dynamicCamera));
+    }
+
+    [Fact]
+    public async Task ASaveWaitsForAnotherWindowsSaveUnderWay()
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData()));
+        Assert.True(ClientSetting.Load(out var settings));
+
+        Task<bool> save;
+        // Another window holds its turn while it saves: this save starts meanwhile and must read the file it leaves.
+        using (new FileStream(Path.Combine(folder, Preferences.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            save = Task.Run(() => ClientSetting.Save(settings.Shadow(false)));
+            await Task.Delay(200);
+            File.WriteAllText(SettingsFile, Jsons.Serialize(new ClientSettingData().DynamicCamera(true)));
+        }
+        Assert.True(await save);
+
+        Assert.True(ClientSetting.Load(out var saved));
+        Assert.Equal((false, true), (saved.shadow, saved.dynamicCamera));
     }
 
     [Fact]

@@ -72,8 +72,13 @@ public class ClientEnvObject : ClientObject, IAnimateObject
             obj.state.OnStopActionScript -= onStop;
         });
         renderer = new ObjectRenderer(obj.gamerId, isIgnoreMaterialControl ? [] : MaterialRenderers());
-        // A field object with HP carries the plain bar, with its share drawn blank.
-        if (obj.status.MaxHp > 0) UI.Battle.HpBar.Create(UI.Battle.HpBar.NORMAL_HP_BAR_NAME, this)?.SetDisplayBlankHpRate(displayBlankHpRate);
+        CreateHpBar();
+    }
+
+    /// <summary>A field object with HP carries the plain bar, with its share drawn blank.</summary>
+    protected void CreateHpBar()
+    {
+        if (envObject is { } obj && obj.status.MaxHp > 0) UI.Battle.HpBar.Create(UI.Battle.HpBar.NORMAL_HP_BAR_NAME, this)?.SetDisplayBlankHpRate(displayBlankHpRate);
     }
 
     /// <summary>Area groups have their own views; the plain view takes none.</summary>

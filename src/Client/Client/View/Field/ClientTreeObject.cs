@@ -27,8 +27,12 @@ public class ClientTreeObject : ClientEnvObject
         Listen(() => respawning.OnRespawn -= onRespawn);
     }
 
-    /// <summary>The tree grows again.</summary>
-    public virtual void Respawn(RespawnObstacleObject respawned) => animator?.PlayInFixedTime(SummonStateName, 0, 0f);
+    /// <summary>The tree grows again, with a fresh HP bar (its old one left it when it fell).</summary>
+    public virtual void Respawn(RespawnObstacleObject respawned)
+    {
+        animator?.PlayInFixedTime(SummonStateName, 0, 0f);
+        CreateHpBar();
+    }
 
     /// <summary>
     /// A respawning tree falls and keeps its object for its respawn, staying in the battle; a tree that does not grow

@@ -7,7 +7,8 @@ namespace Client;
 
 /// <summary>
 /// Registers the generated unit models: "Character/{UnitType}/{resource}{skin}" for every character kind of the game
-/// data (skin "01", and each champion skin card's), and the skin parts "Character/Add/{resource}" of the part cards.
+/// data (skin "01", and each champion skin card's for champions and the units they summon, which take their
+/// summoner's skin), and the skin parts "Character/Add/{resource}" of the part cards.
 /// </summary>
 public static class UnitModels
 {
@@ -29,7 +30,7 @@ public static class UnitModels
             var recipe = first;
             for (var steps = 1; !looks.Add(recipe.look) && steps < UnitModelRecipe.LookCount; steps++) recipe = first.Shifted(steps);
             Register(data, null, recipe);
-            if (data.unitType == UnitType.Hero)
+            if (data.unitType is UnitType.Hero or UnitType.SummonTrooper)
                 foreach (var skin in championSkins) Register(data, skin, recipe);
         }
         foreach (var type in PartCards)

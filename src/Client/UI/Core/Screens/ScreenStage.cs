@@ -15,16 +15,19 @@ namespace UI.Core;
 /// Opens one screen of the catalogue alone: the stores hold the account fixture (read from its file, or as the local
 /// back-end returns it once it was written there), the backdrop is raised (nothing, the
 /// world, or a sandbox battle this client hosts) and, once it stands, the screen is opened. After it has stood for
-/// <see cref="SettleSeconds"/> of frame time the stage is settled and tells <see cref="onSettled"/>. The first
+/// its entry's <see cref="ScreenEntry.SettleSeconds"/> of frame time the stage is settled and tells <see cref="onSettled"/>. The first
 /// exception of the screen (thrown by its opener or logged by the loop meanwhile) is kept as its failure.
 /// </summary>
 public sealed class ScreenStage : Behaviour
 {
-    /// <summary>Enough for the windows' and popups' fade-ins and the world's counters to come to rest.</summary>
+    /// <summary>Enough for the windows' and popups' fade-ins and the world's counters to come to rest: a screen's default.</summary>
     public const float SettleSeconds = 1.5f;
 
     /// <summary>A backdrop that has not stood after this long fails the screen.</summary>
     public const float BackdropPatienceSeconds = 60f;
+
+    /// <summary>The name of the battle's bot, as the back-end names its bots.</summary>
+    public const string BotNickname = "Bot";
 
     private BattleBackdrop? battle;
     private Task? writing;
@@ -137,7 +140,7 @@ public sealed class ScreenStage : Behaviour
             return;
         }
         stood += Math.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime);
-        if (failure is not null || stood >= SettleSeconds) Settle(failure);
+        if (failure is not null || stood >= entry!.SettleSeconds) Settle(failure);
     }
 
     private void RaiseBackdrop()
@@ -172,7 +175,7 @@ public sealed class ScreenStage : Behaviour
             own.Tag = user.Tag;
             own.Makeups = user.Makeups?.Clone();
         }
-        if (match.GetPlayerByGamerId(BattleBackdrop.Bot) is { } bot) bot.Nickname = "Bot";
+        if (match.GetPlayerByGamerId(BattleBackdrop.Bot) is { } bot) bot.Nickname = BotNickname;
         return match;
     }
 

@@ -35,7 +35,7 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
     public static readonly Color CostBack = Color.FromBytes(60, 120, 230);
     public static readonly Color ButtonsBack = new(0f, 0f, 0f, 0.7f);
     public static readonly Color InfoButton = Color.FromBytes(70, 110, 170);
-    /// <summary>A deep orange, where the white "UP" mark and the level-up button's labels keep 4:1 (a light one left them at 2.2:1).</summary>
+    /// <summary>A deep orange, where the white level-up mark and the level-up button's labels keep 4:1 (a light one left them at 2.2:1).</summary>
     public static readonly Color LevelUpButton = Color.FromBytes(190, 100, 20);
     public static readonly Color UseButton = Color.FromBytes(70, 150, 90);
     public static readonly Color RedDot = Color.FromBytes(230, 40, 40);
@@ -165,7 +165,7 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
             SetText(cost, unitCost.ToString(CultureInfo.InvariantCulture));
             SetText(needLevelUpGold, GameStringColorData.GetEnoughMoneyColor(growth?.UpgradeGold ?? 0, item.GetMoney(MoneyType.Gold)));
             if (expGauge is not null) expGauge.fillAmount = required <= 0 ? 1f : (float)copies / required;
-            SetText(expValue, atMax ? UI.Global.UIGlobalUnitDetailInfo.MaxText : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", copies, required));
+            SetText(expValue, UI.Global.UIGlobalUnitDetailInfo.CopiesText(atMax, copies, required));
             needLevelUp?.SetActive(owned && !atMax && copies >= required);
             SetText(info, !owned && copies <= 0 ? UnlockText(code?.Level ?? 0) : string.Empty);
             hasNewCostumeObj?.SetActive(owned && card.type == CardDataType.Champion && item.IsExistNewSkinPart(itemKey));
@@ -284,7 +284,7 @@ public class UIWorldTeamSettingUnitSlot : UIWorldBase, IPointerClickHandler
         slot.costObj = costBox.gameObject;
         var up = Box("NeedLevelUp", content.transform, new Vector2(1f, 1f), new Vector2(70f, 44f), new Vector2(-45f, -32f));
         Fill(up, LevelUpButton);
-        Label("Text", up.transform, 28, Color.white).text = "UP";
+        Localized(Label("Text", up.transform, 28, Color.white), LabelStringCode.LEVEL_UP_MARK);
         slot.needLevelUp = up.gameObject;
         slot.newObj = Dot("New", content.transform, new Vector2(-12f, -12f));
         slot.hasNewCostumeObj = Dot("HasNewCostume", content.transform, new Vector2(-12f, -80f));

@@ -41,13 +41,20 @@ public sealed class MailDao(GameDefinitionDao definitions, ServerTimeDao serverT
     /// <summary>The mail is read and its attachments taken.</summary>
     public void ConfirmMail(string? mailId)
     {
-        if (mailInfos.FirstOrDefault(mail => mail.Id == mailId) is { } mail) Confirm([mail]);
+        if (mailInfos.FirstOrDefault(mail => mail.Id == mailId) is not { } mail) return;
+        var wasUnread = !mail.Read;
+        Confirm([mail]);
+        if (wasUnread) TakeRedDots(redDotCount - 1);
     }
 
+    /// <summary>
+    /// Every mail of the box is read with its attachments taken, also those on pages not loaded yet: no red dot is left.
+    /// </summary>
     public void ConfirmAll()
     {
         Confirm(mailInfos);
         readMailIds.Clear();
+        TakeRedDots(0);
     }
 
     public void RemoveAll()
@@ -107,19 +114,21 @@ public sealed class MailDao(GameDefinitionDao definitions, ServerTimeDao serverT
 
     public void UnSubscriptRedDotUpdateHandler() => redDotUpdateHandler = null;
 
-    // Read with their attachments taken: each that was unread takes its red dot (never below 0), and a changed count
-    // is told to the subscriber, as opening a mail does.
-    private void Confirm(IEnumerable<MailInfo> mails)
+    private static void Confirm(IEnumerable<MailInfo> mails)
     {
-        var unread = 0;
         foreach (var mail in mails)
         {
-            if (!mail.Read) unread++;
             mail.Read = true;
             mail.ReceivedAttachments = true;
         }
-        if (unread == 0) return;
-        redDotCount = Math.Max(0, redDotCount - unread);
+    }
+
+    // A claim takes red dots as opening a mail does: never below 0, and a changed count is told to the subscriber.
+    private void TakeRedDots(int left)
+    {
+        left = Math.Max(0, left);
+        if (left == redDotCount) return;
+        redDotCount = left;
         redDotUpdateHandler?.Invoke(redDotCount);
     }
 }

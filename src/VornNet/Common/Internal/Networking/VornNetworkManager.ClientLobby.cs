@@ -12,8 +12,8 @@ using VornNet.Util.External;
 namespace VornNet.Common.Internal.Networking;
 
 // The client half's dealings with the lobby around the match connection: the region ping refresh, the custom lobby's
-// alive reports, and the clean-up when the application quits. Web and hub calls here are not awaited; their failures
-// are logged where they are sent.
+// alive reports on focus changes, pauses and resumes, and the clean-up when the application quits. Web and hub calls
+// here are not awaited; their failures are logged where they are sent.
 public partial class VornNetworkManager
 {
     /// <summary>How often the hosting regions and their pings are refreshed, in real time.</summary>
@@ -42,6 +42,12 @@ public partial class VornNetworkManager
 
     /// <summary>A pause or a resume tells the custom lobby the user is still there.</summary>
     protected override void OnApplicationPause(bool paused)
+    {
+        if (HaveClient) ClientReportLobbyAlive();
+    }
+
+    /// <summary>Gaining or losing the focus tells the custom lobby the user is still there.</summary>
+    protected override void OnApplicationFocus(bool focused)
     {
         if (HaveClient) ClientReportLobbyAlive();
     }

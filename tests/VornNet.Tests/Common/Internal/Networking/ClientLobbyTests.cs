@@ -59,18 +59,27 @@ public sealed class ClientLobbyTests
         Assert.True(MatchingWorld.Hub.IsConnected);
     }
 
-    [Fact]
-    public async Task A_pause_and_a_resume_each_send_one_alive_report_while_a_custom_lobby_is_held()
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus")]
+    public async Task Each_change_of_pause_or_focus_sends_one_alive_report_while_a_custom_lobby_is_held(string change)
     {
         await using var world = await MatchingWorld.StartAsync();
         var loop = world.Client.Network.Loop;
+        void Notify(bool value) => world.OnMainThread(() =>
+        {
+            if (change == "pause") loop.NotifyPause(value);
+            else loop.NotifyFocus(value);
+        });
         try
         {
-            world.OnMainThread(() => loop.NotifyPause(true));
+            Notify(true);
+            CustomMatchLobbyDao.Instance.UpdateLobby(new CustomMatchLobbyInfo { ManagerUserId = "a" });
+            Notify(false);
             CustomMatchLobbyDao.Instance.UpdateLobby(new CustomMatchLobbyInfo { LobbyId = "lobby-1", ManagerUserId = "a" });
 
-            world.OnMainThread(() => loop.NotifyPause(true));
-            world.OnMainThread(() => loop.NotifyPause(false));
+            Notify(true);
+            Notify(false);
             world.StepUntil(() => world.Lobby.AliveReports.Count >= 2, "two alive reports");
 
             Assert.Equal([("lobby-1", true), ("lobby-1", true)], world.Lobby.AliveReports.Select(static r => ((string)r["LobbyId"]!, (bool)r["IsManager"]!)));

@@ -1,6 +1,7 @@
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.Models.Shops;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
 
@@ -233,5 +234,15 @@ public class ShippedCodeTablesTests : IAsyncLifetime
             Assert.True(package.GoldCountMin <= package.GoldCountMax && package.GoldCountMax <= gold,
                 $"Box {box.Key} shows {package.GoldCountMin}-{package.GoldCountMax} Gold; its components give at most {gold}.");
         }
+    }
+
+    /// <summary>A banner pays only for a watched ad: one shown without an ad placement offers goods that can never be had.</summary>
+    [Fact]
+    public void Every_shown_banner_is_paid_by_an_ad_placement()
+    {
+        var unpaid = CodeShopDao.Instance.Records
+            .Where(slot => slot.SlotType == SlotType.Banner && (slot.AdType is not { } adType || CodeAdDao.Instance.FindByAdType(adType) is null))
+            .Select(slot => slot.Key);
+        Assert.Empty(unpaid);
     }
 }
