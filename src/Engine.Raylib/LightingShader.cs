@@ -63,11 +63,12 @@ internal sealed class LightingShader : IDisposable
         uniform float shadowStrength;
         uniform float shadowBias;
         out vec4 finalColor;
-        // 1 where a caster is nearer the shadow's light than this point, 0 where nothing is or the map does not reach.
+        // 1 where a caster is nearer the shadow's light than this point, 0 where nothing is or the map does not reach. The
+        // map spans the casters' depth alone: a point beyond it (the ground under them) is behind any caster it has.
         float Shadowed()
         {
-            if (any(lessThan(fragShadow, vec3(0.0))) || any(greaterThan(fragShadow, vec3(1.0)))) return 0.0;
-            return fragShadow.z - shadowBias > texture(shadowMap, fragShadow.xy).r ? 1.0 : 0.0;
+            if (any(lessThan(fragShadow.xy, vec2(0.0))) || any(greaterThan(fragShadow.xy, vec2(1.0)))) return 0.0;
+            return min(fragShadow.z, 1.0) - shadowBias > texture(shadowMap, fragShadow.xy).r ? 1.0 : 0.0;
         }
         void main()
         {

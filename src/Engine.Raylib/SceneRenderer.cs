@@ -21,7 +21,8 @@ namespace Engine.Raylib;
 /// Draws the loop's cameras in increasing depth: first those with a target texture into their textures, then the
 /// others onto the screen, each showing the primitives, particles and 3D texts of the layers in its culling mask
 /// (solid shapes first, blended ones after, each kind of shape drawn as instances, those out of the camera's view left
-/// out; the solid shapes cast the main directional light's hard shadows unless the quality settings turn shadows off);
+/// out; the solid shapes cast the main directional light's hard shadows, unless their renderer casts none or the quality
+/// settings turn shadows off);
 /// then the overlay texts. Without a screen camera the
 /// screen is black under the overlay. Every kind is read from the loop's <see cref="RenderRegistry"/>.
 /// </summary>
@@ -182,8 +183,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    // With shadows on, the solid shapes' depth from the main light first (those out of view too, whose shadows may
-    // reach into it), each at its kind's coarsest level. Then the solid shapes, then each kind's outlines (its back faces, grown a
+    // With shadows on, the depth from the main light of the solid shapes that cast first (those out of view too, whose
+    // shadows may reach into it), each at its kind's coarsest level. Then the solid shapes, then each kind's outlines (its back faces, grown a
     // little, behind the shape): the depth test leaves only the rim round each shape, and the pixels behind a shape are
     // never shaded; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
     // one mesh and one look, without cast shadows. Shapes out of view are left out. The depth mask is left off for what
@@ -205,7 +206,7 @@ internal sealed class SceneRenderer : IDisposable
             var reach = kind.BoundingRadius * grow * stretch;
             var seen = bounds.Sees(localToWorld.Translation, reach, out var pixels);
             var level = seen ? kind.For(pixels / (kind.BoundingRadius * grow)) : null;
-            if (casting && !look.IsBlended)
+            if (casting && !look.IsBlended && shape.shadowCastingMode == ShadowCastingMode.On)
             {
                 shadowMap.Include(WorldSpace.ToRaylib(localToWorld.Translation), kind.BoundingRadius * stretch);
                 kind.Casters.Add(WorldSpace.ToRaylibModel(kind.Casters.MeshToLocal, localToWorld), look.Color);

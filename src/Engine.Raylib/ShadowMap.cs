@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 internal sealed class ShadowMap : IDisposable
 {
     /// <summary>The depth texture's side in texels.</summary>
-    public const int Size = 1024;
+    public const int Size = 512;
 
     private uint framebuffer, depth;
     private bool unusable;

@@ -8,7 +8,8 @@ namespace EndToEnd.WindowHost;
 /// <summary>
 /// The cast shadow scene: a grey ground plane, a box standing on it and a white directional light shining down at 45
 /// degrees along +x, seen from above and in front. The box's top casts its shadow on the ground at
-/// <see cref="ShadowSpot"/>; <see cref="LitSpot"/>, as far from the box on its lit side, stays in the light.
+/// <see cref="ShadowSpot"/>; <see cref="LitSpot"/>, as far from the box on its lit side, stays in the light. The ground
+/// casts no shadow of its own, as a battle's does not: it lies beyond the depth the box alone spans from the light.
 /// </summary>
 public static class CastShadowScene
 {
@@ -46,6 +47,7 @@ public static class CastShadowScene
         ground.primitiveType = PrimitiveType.Plane;
         ground.color = Ground;
         ground.transform.localScale = new Vector3(8f, 1f, 8f);
+        ground.shadowCastingMode = ShadowCastingMode.Off;
 
         var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
         box.primitiveType = PrimitiveType.Box;
